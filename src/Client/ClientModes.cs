@@ -1,0 +1,19 @@
+using Engine;
+
+namespace Client;
+
+/// <summary>What the client runs: the game, or one of the development screens.</summary>
+public static class ClientModes
+{
+    public static void Start(string mode, IPlatformHost host)
+    {
+        switch (mode)
+        {
+            case "game":
+                Game.App.ClientBoot.Start();
+                break;
+            default:
+                throw new ArgumentException($"unknown mode '{mode}'");
+        }
+    }
+}

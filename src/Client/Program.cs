@@ -1,0 +1,112 @@
+using Engine;
+using Engine.RaylibBackend;
+
+namespace Client;
+
+public static class Program
+{
+    private const string Usage = """
+        usage: Client [options]
+          --headless            run without a window (virtual clock)
+          --frames N            stop after N frames
+          --screenshot FILE     save the window as a PNG after the last frame (needs --frames)
+          --screenshot-at N=FILE  also save the window after frame N (repeatable)
+          --gallery             show the interface widget gallery instead of the game
+          --showcase            show the 3D showcase scene instead of the game
+          --data DIR            keep settings and logs in DIR
+          --quiet               print warnings and errors only
+          --help                this text
+        """;
+
+    public static int Main(string[] args)
+    {
+        ClientOptions o;
+        try { o = ClientOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (o.Help) { Console.WriteLine(Usage); return 0; }
+        return Run(o);
+    }
+
+    public static int Run(ClientOptions o)
+    {
+        if (o.DataDir != null) EnginePaths.DataRoot = o.DataDir;
+        EngineLog.AddSink(new ConsoleLogSink(verbose: !o.Quiet));
+        try { EngineLog.AddSink(new RollingFileLogSink(Path.Combine(EnginePaths.DataRoot, "logs"))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: no log file under {EnginePaths.DataRoot}: {e.Message}");
+        }
+
+        IPlatformHost host;
+        try { host = o.Headless ? new HeadlessHost() : new RaylibHost(title: "Client"); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("error: the window could not be opened: " + e.Message);
+            return 4;
+        }
+        using (host)
+        {
+            var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
+            foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
+            if (host is RaylibHost rh) rh.OverlayCaption = o.Mode;
+            EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
+            ClientModes.Start(o.Mode, host);
+            int code = GameLoop.Run(host, options);
+            EngineLog.Info($"client stopped with code {code}");
+            EngineLog.ClearSinks();
+            return code;
+        }
+    }
+}
+
+public sealed class ClientOptions
+{
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public List<(int frame, string file)> ScreenshotsAt { get; } = new();
+    public string Mode { get; private set; } = "game";
+    public string? DataDir { get; private set; }
+    public bool Quiet { get; private set; }
+    public bool Help { get; private set; }
+
+    public static ClientOptions Parse(string[] args)
+    {
+        var o = new ClientOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), out var n) || n <= 0) throw new ArgumentException("--frames takes a whole number above 0");
+                    o.Frames = n;
+                    break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--screenshot-at":
+                    var v = Next();
+                    var eq = v.IndexOf('=');
+                    if (eq <= 0 || !int.TryParse(v[..eq], out var f) || f <= 0 || eq == v.Length - 1)
+                        throw new ArgumentException("--screenshot-at takes N=FILE");
+                    o.ScreenshotsAt.Add((f, v[(eq + 1)..]));
+                    break;
+                case "--gallery": o.Mode = "gallery"; break;
+                case "--showcase": o.Mode = "showcase"; break;
+                case "--data": o.DataDir = Next(); break;
+                case "--quiet": o.Quiet = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        if (o.Screenshot != null && o.Frames == 0) throw new ArgumentException("--screenshot needs --frames N");
+        if (o.Headless && (o.Screenshot != null || o.ScreenshotsAt.Count > 0)) throw new ArgumentException("screenshots need a window; leave out --headless");
+        return o;
+    }
+}

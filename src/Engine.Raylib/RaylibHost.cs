@@ -1,0 +1,193 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>A real window through Raylib: resizable, 1280x720 by default, drawing the frame's draw list.</summary>
+public sealed class RaylibHost : IPlatformHost
+{
+    private readonly RaylibInput _input = new();
+    private readonly RaylibRenderer _renderer = new();
+
+    public RaylibHost(int width = 1280, int height = 720, string title = "Client", int targetFps = 60)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
+        if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
+        World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public string Name => "window";
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public IInputSource Input => _input;
+    public IRenderBackend? Renderer => _renderer;
+    /// <summary>Drawn last, over everything: a short line of text (frame rate and a caption).</summary>
+    public bool ShowOverlay { get; set; } = true;
+    public string OverlayCaption { get => _renderer.Caption; set => _renderer.Caption = value; }
+
+    public float BeginFrame()
+    {
+        if (Raylib.IsWindowResized()) World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer.ShowOverlay = ShowOverlay;
+        var dt = Raylib.GetFrameTime();
+        return dt <= 0 ? 1f / 60f : dt;
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    public void Poll(InputFrame frame)
+    {
+        frame.HeldKeys.Clear();
+        foreach (var k in AllKeys)
+        {
+            if (Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.HeldKeys.Add(k);
+            if (Raylib.IsKeyPressed((KeyboardKey)(int)k)) frame.TappedKeys.Add(k);
+        }
+        var m = Raylib.GetMousePosition();
+        int h = Raylib.GetScreenHeight();
+        var pos = new Vector2(m.X, h - m.Y); // the game's pointer origin is bottom-left
+        var previous = frame.MousePosition;
+        bool wasDown = frame.MouseButtons[0];
+        frame.MousePosition = pos;
+        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.Scroll += Raylib.GetMouseWheelMove();
+        frame.Pointers.Clear();
+        bool down = frame.MouseButtons[0];
+        if (down || wasDown)
+        {
+            var phase = !down ? PointerPhase.Ended : !wasDown ? PointerPhase.Began : pos != previous ? PointerPhase.Moved : PointerPhase.Stationary;
+            frame.Pointers.Add(new Pointer { Id = 0, Position = pos, Delta = wasDown ? pos - previous : Vector2.Zero, Phase = phase });
+        }
+        var sb = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) sb.Append(char.ConvertFromUtf32(c));
+        if (sb.Length > 0) frame.TypedText += sb.ToString();
+    }
+}
+
+/// <summary>Draws the basic 2D commands; modules add their own for <see cref="DrawKind.Extension"/>.</summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly Stack<RectF> _clips = new();
+    /// <summary>Handlers for extension commands, by payload type (the 3D world registers its own).</summary>
+    public static readonly Dictionary<Type, Action<DrawCommand>> ExtensionHandlers = new();
+    /// <summary>Text drawing for commands with a font id; the interface toolkit registers a font-aware one.</summary>
+    public static Action<DrawCommand>? TextHandler { get; set; }
+
+    internal bool ShowOverlay = true;
+    internal string Caption = string.Empty;
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public void Render(DrawList list)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(C(list.ClearColor));
+        _clips.Clear();
+        for (int i = 0; i < list.Count; i++) Execute(list[i]);
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        if (ShowOverlay)
+        {
+            var text = $"{Raylib.GetFPS()} fps {Caption}";
+            Raylib.DrawRectangle(4, 4, Raylib.MeasureText(text, 16) + 12, 24, new RColor(0, 0, 0, 140));
+            Raylib.DrawText(text, 10, 8, 16, new RColor(245, 247, 255, 255));
+        }
+        if (_capturePath != null)
+        {
+            Rlgl.DrawRenderBatchActive(); // flush batched shapes and text before reading the pixels back
+            var img = Raylib.LoadImageFromScreen();
+            try { LastCaptureWritten = Raylib.ExportImage(img, _capturePath) && File.Exists(_capturePath); }
+            finally { Raylib.UnloadImage(img); }
+            _capturePath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private string? _capturePath;
+    public bool? LastCaptureWritten { get; private set; }
+
+    public void CaptureNextFrame(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _capturePath = full;
+        LastCaptureWritten = null;
+    }
+
+    private void Execute(in DrawCommand d)
+    {
+        switch (d.Kind)
+        {
+            case DrawKind.FillRect:
+                Raylib.DrawRectangleRec(R(d.Rect), C(d.Color));
+                break;
+            case DrawKind.RoundedRect:
+                Raylib.DrawRectangleRounded(R(d.Rect), Roundness(d.Rect, d.Radius), 8, C(d.Color));
+                break;
+            case DrawKind.RectOutline:
+                Raylib.DrawRectangleLinesEx(R(d.Rect), d.Thickness, C(d.Color));
+                break;
+            case DrawKind.RoundedOutline:
+                Raylib.DrawRectangleRoundedLinesEx(R(d.Rect), Roundness(d.Rect, d.Radius), 8, d.Thickness, C(d.Color));
+                break;
+            case DrawKind.GradientRect:
+                Raylib.DrawRectangleGradientV((int)d.Rect.X, (int)d.Rect.Y, (int)d.Rect.Width, (int)d.Rect.Height, C(d.Color), C(d.Color2));
+                break;
+            case DrawKind.Line:
+                Raylib.DrawLineEx(d.From, d.To, Math.Max(1, d.Thickness), C(d.Color));
+                break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(d.From, d.Radius, C(d.Color));
+                break;
+            case DrawKind.Text:
+                if (TextHandler != null) TextHandler(d);
+                else if (d.Text != null) Raylib.DrawText(d.Text, (int)d.From.X, (int)d.From.Y, (int)d.FontSize, C(d.Color));
+                break;
+            case DrawKind.PushClip:
+                var r = _clips.Count > 0 ? _clips.Peek().Intersect(d.Rect) : d.Rect;
+                _clips.Push(r);
+                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)Math.Max(0, r.Width), (int)Math.Max(0, r.Height));
+                break;
+            case DrawKind.PopClip:
+                if (_clips.Count == 0) break;
+                _clips.Pop();
+                Raylib.EndScissorMode();
+                if (_clips.Count > 0)
+                {
+                    var top = _clips.Peek();
+                    Raylib.BeginScissorMode((int)top.X, (int)top.Y, (int)top.Width, (int)top.Height);
+                }
+                break;
+            case DrawKind.Extension:
+                if (d.Payload != null && ExtensionHandlers.TryGetValue(d.Payload.GetType(), out var h)) h(d);
+                break;
+        }
+    }
+
+    private static float Roundness(RectF r, float radius)
+    {
+        float m = Math.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(2 * radius / m, 0, 1);
+    }
+
+    public static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+    public static RColor C(Engine.Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose() { }
+}

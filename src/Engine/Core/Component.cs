@@ -1,0 +1,220 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The world calls, in the frame order of ARCHITECTURE.md:
+/// <see cref="OnCreate"/> once when the component first comes to life (at once when added to an active
+/// object, else when the object is first activated), <see cref="OnEnable"/>/<see cref="OnDisable"/> as it
+/// becomes active and enabled or stops being so, <see cref="OnStart"/> once before its first frame (an
+/// iterator override runs as a task whose first step is synchronous), then <see cref="OnUpdate"/>,
+/// <see cref="OnLateUpdate"/> and <see cref="OnPhysicsStep"/>, and <see cref="OnDestroyed"/> at the end.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _object;
+    private bool _enabled = true;
+    internal bool Created;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledCalled;
+    internal bool PendingDestroy;
+    internal readonly List<TaskHandle> Tasks = new();
+    internal ComponentHooks Hooks = null!;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException("component is not attached");
+    public Placement Placement => Object.Placement;
+    public string Name => Object.Name;
+    public bool IsDestroyed { get; private set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || _object == null || !Created) return;
+            if (value && _object.ActiveInHierarchy) BecomeLive();
+            else if (!value && EnabledCalled) BecomeDormant();
+        }
+    }
+
+    /// <summary>Enabled, created and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && Created && !IsDestroyed && _object != null && _object.ActiveInHierarchy;
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual IEnumerator? OnStart() => null;
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnDestroyed() { }
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void Bind(SceneObject o)
+    {
+        _object = o;
+        Hooks = ComponentHooks.For(GetType());
+    }
+
+    internal void Attached()
+    {
+        if (_object!.ActiveInHierarchy) Wake();
+    }
+
+    internal void ObjectActivated()
+    {
+        if (IsDestroyed) return;
+        if (!Created) { Wake(); return; }
+        if (_enabled && !EnabledCalled) BecomeLive();
+    }
+
+    internal void ObjectDeactivated()
+    {
+        if (IsDestroyed || !Created) return;
+        // deactivating the host object stops its tasks; only switching the component off does not
+        StopAllTasks();
+        if (EnabledCalled) BecomeDormant();
+    }
+
+    private void Wake()
+    {
+        Created = true;
+        Guard(OnCreate);
+        if (IsDestroyed || !_object!.ActiveInHierarchy) return;
+        if (_enabled) BecomeLive();
+    }
+
+    private void BecomeLive()
+    {
+        EnabledCalled = true;
+        Guard(OnEnable);
+        if (IsDestroyed || !EnabledCalled) return;
+        World.Register(this);
+    }
+
+    private void BecomeDormant()
+    {
+        EnabledCalled = false;
+        World.Unregister(this);
+        Guard(OnDisable);
+    }
+
+    internal void RunStart()
+    {
+        Started = true;
+        IEnumerator? routine = null;
+        try { routine = OnStart(); }
+        catch (Exception e) { EngineLog.Exception(e); }
+        if (routine != null && !IsDestroyed) StartTask(routine);
+    }
+
+    internal void RunUpdate() => Guard(OnUpdate);
+    internal void RunLateUpdate() => Guard(OnLateUpdate);
+    internal void RunPhysicsStep() => Guard(OnPhysicsStep);
+    internal void RunPause(bool paused) { try { OnApplicationPause(paused); } catch (Exception e) { EngineLog.Exception(e); } }
+    internal void RunQuit() => Guard(OnApplicationQuit);
+
+    private static void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { EngineLog.Exception(e); }
+    }
+
+    // ---- tasks ----
+
+    /// <summary>
+    /// Starts a resumable task hosted on this component; its first step runs inside this call.
+    /// A task cannot start on an object that is not active in the hierarchy (logged; the handle ends at once).
+    /// </summary>
+    public TaskHandle StartTask(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || _object == null || !_object.ActiveInHierarchy)
+        {
+            EngineLog.Error($"task cannot start: '{_object?.Name}' is inactive or destroyed");
+            return TaskHandle.Ended(this);
+        }
+        var h = new TaskHandle(this, routine);
+        Tasks.Add(h);
+        TaskScheduler.Begin(h);
+        return h;
+    }
+
+    public void StopTask(TaskHandle? handle)
+    {
+        if (handle == null || handle.Host != this) return;
+        handle.Stop();
+    }
+
+    public void StopAllTasks()
+    {
+        if (Tasks.Count == 0) return;
+        foreach (var t in Tasks.ToArray()) t.Stop();
+        Tasks.Clear();
+    }
+
+    // ---- destruction ----
+
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed || c.PendingDestroy) return;
+        c.PendingDestroy = true;
+        World.QueueDestroy(c);
+    }
+
+    public static void DestroyNow(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        c.DestroyFromObject(c._object?.ActiveInHierarchy ?? false);
+        c._object?.Detach(c);
+    }
+
+    internal void DestroyFromObject(bool objectWasActive)
+    {
+        if (IsDestroyed) return;
+        StopAllTasks();
+        if (EnabledCalled) BecomeDormant();
+        World.Unregister(this);
+        if (Created) Guard(OnDestroyed);
+        IsDestroyed = true;
+    }
+
+    public override string ToString() => $"{GetType().Name} on {_object?.Name}";
+}
+
+/// <summary>Which per-frame hooks a component type overrides, found once per type so the loop skips the rest.</summary>
+internal sealed class ComponentHooks
+{
+    public bool Update, LateUpdate, PhysicsStep, Pause, Quit;
+    private static readonly Dictionary<Type, ComponentHooks> Cache = new();
+
+    public static ComponentHooks For(Type t)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(t, out var h)) return h;
+            h = new ComponentHooks
+            {
+                Update = Overrides(t, "OnUpdate"),
+                LateUpdate = Overrides(t, "OnLateUpdate"),
+                PhysicsStep = Overrides(t, "OnPhysicsStep"),
+                Pause = Overrides(t, "OnApplicationPause"),
+                Quit = Overrides(t, "OnApplicationQuit"),
+            };
+            Cache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

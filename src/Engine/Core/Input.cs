@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Key codes. Escape is the device back key.</summary>
+public enum Key
+{
+    None = 0,
+    Space = 32, Apostrophe = 39, Comma = 44, Minus = 45, Period = 46, Slash = 47,
+    Alpha0 = 48, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Semicolon = 59, Equals = 61,
+    A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    LeftBracket = 91, Backslash = 92, RightBracket = 93, BackQuote = 96,
+    Escape = 256, Return = 257, Tab = 258, Backspace = 259, Insert = 260, Delete = 261,
+    RightArrow = 262, LeftArrow = 263, DownArrow = 264, UpArrow = 265,
+    PageUp = 266, PageDown = 267, Home = 268, End = 269,
+    F1 = 290, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift = 340, LeftControl = 341, LeftAlt = 342, RightShift = 344, RightControl = 345, RightAlt = 346,
+}
+
+public enum PointerPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger (or the mouse as finger 0). Positions are pixels with the origin at the bottom left.</summary>
+public struct Pointer
+{
+    public int Id;
+    public Vector2 Position;
+    public Vector2 Delta;
+    public PointerPhase Phase;
+}
+
+/// <summary>What an input source reports for one frame.</summary>
+public sealed class InputFrame
+{
+    public readonly HashSet<Key> HeldKeys = new();
+    /// <summary>Keys that went down and up again within the frame still count as pressed.</summary>
+    public readonly HashSet<Key> TappedKeys = new();
+    public readonly List<Pointer> Pointers = new();
+    public Vector2 MousePosition;
+    public bool[] MouseButtons = new bool[3];
+    public float Scroll;
+    public string TypedText = string.Empty;
+
+    internal void CopyTo(InputFrame o)
+    {
+        o.HeldKeys.Clear(); o.HeldKeys.UnionWith(HeldKeys);
+        o.TappedKeys.Clear(); o.TappedKeys.UnionWith(TappedKeys);
+        o.Pointers.Clear(); o.Pointers.AddRange(Pointers);
+        o.MousePosition = MousePosition;
+        Array.Copy(MouseButtons, o.MouseButtons, 3);
+        o.Scroll = Scroll;
+        o.TypedText = TypedText;
+    }
+}
+
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="frame"/> (cleared of last frame's taps and text) with this frame's state.</summary>
+    void Poll(InputFrame frame);
+}
+
+/// <summary>The input of the current frame, read by game code.</summary>
+public static class Input
+{
+    private static readonly InputFrame Current = new();
+    private static readonly InputFrame Previous = new();
+
+    internal static void Reset()
+    {
+        var empty = new InputFrame();
+        empty.CopyTo(Current);
+        empty.CopyTo(Previous);
+    }
+
+    internal static void BeginFrame(IInputSource? source)
+    {
+        Current.CopyTo(Previous);
+        Current.TappedKeys.Clear();
+        Current.TypedText = string.Empty;
+        Current.Scroll = 0;
+        source?.Poll(Current);
+    }
+
+    internal static void EndFrame() { }
+
+    public static bool GetKey(Key k) => Current.HeldKeys.Contains(k);
+    public static bool GetKeyDown(Key k) => Current.TappedKeys.Contains(k) || Current.HeldKeys.Contains(k) && !Previous.HeldKeys.Contains(k);
+    public static bool GetKeyUp(Key k) => !Current.HeldKeys.Contains(k) && (Previous.HeldKeys.Contains(k) || Current.TappedKeys.Contains(k));
+    public static bool AnyKeyDown
+    {
+        get
+        {
+            if (Current.TappedKeys.Count > 0) return true;
+            foreach (var k in Current.HeldKeys) if (!Previous.HeldKeys.Contains(k)) return true;
+            return false;
+        }
+    }
+
+    public static Vector2 MousePosition => Current.MousePosition;
+    public static bool GetMouseButton(int b) => b is >= 0 and < 3 && Current.MouseButtons[b];
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && Current.MouseButtons[b] && !Previous.MouseButtons[b];
+    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !Current.MouseButtons[b] && Previous.MouseButtons[b];
+    public static float ScrollDelta => Current.Scroll;
+    /// <summary>Characters typed this frame, in order.</summary>
+    public static string TypedText => Current.TypedText;
+
+    public static int PointerCount => Current.Pointers.Count;
+    public static Pointer GetPointer(int index) => Current.Pointers[index];
+    public static IReadOnlyList<Pointer> Pointers => Current.Pointers;
+}
+
+/// <summary>
+/// A scripted input source for the headless host and tests: queue what happens at which frame and it
+/// reports it then. Pointer 0 is also the mouse.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<(int frame, Action<InputFrame> act)> _script = new();
+    private readonly HashSet<Key> _held = new();
+    private Vector2 _mouse;
+    private bool _down;
+    private Vector2 _lastPointer;
+    private bool _pointerEnded;
+
+    /// <summary>Frame on which relative calls (<see cref="Next"/>) act; defaults to the next frame.</summary>
+    public int At(int framesFromNow) => Time.FrameCount + framesFromNow;
+
+    public ScriptedInput PressKey(Key k, int frame = -1) { Add(frame, f => f.TappedKeys.Add(k)); return this; }
+    public ScriptedInput HoldKey(Key k, int frame = -1) { Add(frame, _ => _held.Add(k)); return this; }
+    public ScriptedInput ReleaseKey(Key k, int frame = -1) { Add(frame, _ => _held.Remove(k)); return this; }
+    public ScriptedInput Type(string text, int frame = -1) { Add(frame, f => f.TypedText += text); return this; }
+    public ScriptedInput MoveMouse(Vector2 p, int frame = -1) { Add(frame, _ => _mouse = p); return this; }
+    public ScriptedInput PointerDown(Vector2 p, int frame = -1) { Add(frame, _ => { _mouse = p; _down = true; _pointerEnded = false; }); return this; }
+    public ScriptedInput PointerUp(int frame = -1) { Add(frame, _ => { _down = false; _pointerEnded = true; }); return this; }
+    public ScriptedInput Scroll(float amount, int frame = -1) { Add(frame, f => f.Scroll += amount); return this; }
+
+    /// <summary>A tap: down on one frame, up on the next.</summary>
+    public ScriptedInput Click(Vector2 p, int frame = -1)
+    {
+        int f = frame < 0 ? Time.FrameCount + 1 : frame;
+        PointerDown(p, f);
+        PointerUp(f + 1);
+        return this;
+    }
+
+    private void Add(int frame, Action<InputFrame> act) => _script.Add((frame < 0 ? Time.FrameCount + 1 : frame, act));
+
+    public void Poll(InputFrame frame)
+    {
+        bool wasDown = frame.MouseButtons[0];
+        for (int i = 0; i < _script.Count; i++)
+        {
+            if (_script[i].frame > Time.FrameCount) continue;
+            _script[i].act(frame);
+            _script.RemoveAt(i--);
+        }
+        frame.HeldKeys.Clear();
+        frame.HeldKeys.UnionWith(_held);
+        frame.MousePosition = _mouse;
+        frame.MouseButtons[0] = _down;
+        frame.Pointers.Clear();
+        if (_down || _pointerEnded)
+        {
+            var phase = _pointerEnded ? PointerPhase.Ended : !wasDown ? PointerPhase.Began : _mouse != _lastPointer ? PointerPhase.Moved : PointerPhase.Stationary;
+            frame.Pointers.Add(new Pointer { Id = 0, Position = _mouse, Delta = wasDown ? _mouse - _lastPointer : Vector2.Zero, Phase = phase });
+            _pointerEnded = false;
+        }
+        _lastPointer = _mouse;
+    }
+}
+
+/// <summary>The render size in pixels (the window's, or the headless host's virtual size).</summary>
+public static class Screen
+{
+    public static int Width { get; private set; } = 1280;
+    public static int Height { get; private set; } = 720;
+    public static float Dpi { get; set; } = 96f;
+
+    internal static void Reset() { Width = 1280; Height = 720; }
+
+    internal static void SetSize(int w, int h)
+    {
+        if (w > 0) Width = w;
+        if (h > 0) Height = h;
+    }
+}

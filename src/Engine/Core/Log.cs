@@ -1,0 +1,207 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Engine;
+
+/// <summary>What kind of notice the platform raised; mirrors the kinds the game's log handler filters on.</summary>
+public enum LogKind
+{
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}
+
+/// <summary>One log notice as the platform hands it to listeners.</summary>
+public readonly record struct LogNotice(string Text, string StackTrace, LogKind Kind);
+
+/// <summary>
+/// The platform's log notices. Listeners on <see cref="AnyThread"/> run on the raising thread, at once;
+/// listeners on <see cref="MainThreadReceived"/> get the notice on the main thread at the next drain of the
+/// main-thread queue (or at once when raised on the main thread).
+/// </summary>
+public static class EngineLog
+{
+    public static event Action<LogNotice>? AnyThread;
+    public static event Action<LogNotice>? MainThreadReceived;
+
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object SinkLock = new();
+
+    public static void AddSink(ILogSink sink) { lock (SinkLock) Sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (SinkLock) Sinks.Remove(sink); }
+    public static void ClearSinks()
+    {
+        lock (SinkLock)
+        {
+            foreach (var s in Sinks) s.Dispose();
+            Sinks.Clear();
+        }
+    }
+
+    public static void Info(string text) => Raise(text, LogKind.Log, captureStack: false);
+    public static void Warning(string text) => Raise(text, LogKind.Warning, captureStack: false);
+    public static void Error(string text) => Raise(text, LogKind.Error, captureStack: true);
+    public static void Exception(Exception e) => Raise(e.ToString(), LogKind.Exception, stack: e.StackTrace ?? string.Empty);
+
+    public static void Raise(string text, LogKind kind, bool captureStack = true)
+        => Raise(text, kind, captureStack ? new StackTrace(2, false).ToString() : string.Empty);
+
+    public static void Raise(string text, LogKind kind, string stack)
+    {
+        var notice = new LogNotice(text ?? string.Empty, stack ?? string.Empty, kind);
+        WriteSinks(notice);
+        try { AnyThread?.Invoke(notice); }
+        catch (System.Exception e) { WriteSinks(new LogNotice("log listener failed: " + e.Message, string.Empty, LogKind.Error)); }
+        if (MainThreadReceived == null) return;
+        if (MainThread.IsMainThread) MainThreadReceived.Invoke(notice);
+        else MainThread.Post(() => MainThreadReceived?.Invoke(notice));
+    }
+
+    private static void WriteSinks(LogNotice notice)
+    {
+        lock (SinkLock)
+        {
+            foreach (var s in Sinks)
+            {
+                try { s.Write(notice); } catch { /* a broken sink must not take the game down */ }
+            }
+        }
+    }
+}
+
+public interface ILogSink : IDisposable
+{
+    void Write(LogNotice notice);
+}
+
+/// <summary>Removes things that must never reach a console or a file: session ids, keys, tokens.</summary>
+public static class SecretScrubber
+{
+    private static readonly Regex[] Patterns =
+    {
+        new(@"(?i)(session(id|key|token)?|token|password|passwd|secret|authorization|apiauth|aes[-_ ]?key|private[-_ ]?key|iv)\s*[:=]\s*[^\s;,]+", RegexOptions.Compiled),
+        new(@"(?i)APIAuth\s+[^\s]+", RegexOptions.Compiled),
+    };
+
+    public static string Scrub(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
+        foreach (var p in Patterns)
+        {
+            if (p.IsMatch(text)) text = p.Replace(text, m => RedactValue(m.Value));
+        }
+        return text;
+    }
+
+    private static string RedactValue(string match)
+    {
+        int i = match.IndexOfAny(new[] { ':', '=', ' ' });
+        return i < 0 ? "[redacted]" : match[..(i + 1)] + "[redacted]";
+    }
+}
+
+/// <summary>Console sink: one line a notice, errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    private readonly LogKind _minimum;
+    public ConsoleLogSink(bool verbose = true) { _minimum = verbose ? LogKind.Log : LogKind.Warning; }
+
+    public void Write(LogNotice n)
+    {
+        if (!Passes(n.Kind)) return;
+        var line = Format(n);
+        if (n.Kind is LogKind.Error or LogKind.Exception or LogKind.Assert) Console.Error.WriteLine(line);
+        else Console.Out.WriteLine(line);
+    }
+
+    private bool Passes(LogKind k) => _minimum == LogKind.Log || k != LogKind.Log;
+
+    internal static string Format(LogNotice n)
+        => $"{DateTime.Now:HH:mm:ss.fff} {KindWord(n.Kind)} {SecretScrubber.Scrub(n.Text)}";
+
+    internal static string KindWord(LogKind k) => k switch
+    {
+        LogKind.Error => "ERR ",
+        LogKind.Exception => "EXC ",
+        LogKind.Assert => "ASRT",
+        LogKind.Warning => "WARN",
+        _ => "INFO",
+    };
+
+    public void Dispose() { }
+}
+
+/// <summary>
+/// Rolling file sink under the data folder: "client.log", rolled to "client.1.log" … when it grows past
+/// its limit, so a long session cannot fill the disk.
+/// </summary>
+public sealed class RollingFileLogSink : ILogSink
+{
+    private readonly string _path;
+    private readonly long _maxBytes;
+    private readonly int _keep;
+    private StreamWriter? _writer;
+    private readonly object _lock = new();
+
+    public RollingFileLogSink(string directory, string baseName = "client", long maxBytes = 2 * 1024 * 1024, int keep = 3)
+    {
+        Directory.CreateDirectory(directory);
+        _path = Path.Combine(directory, baseName + ".log");
+        _maxBytes = maxBytes;
+        _keep = keep;
+        Open();
+    }
+
+    public string FilePath => _path;
+
+    private void Open()
+    {
+        _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    public void Write(LogNotice n)
+    {
+        lock (_lock)
+        {
+            if (_writer == null) return;
+            var sb = new StringBuilder(ConsoleLogSink.Format(n));
+            if (n.Kind is LogKind.Error or LogKind.Exception && !string.IsNullOrEmpty(n.StackTrace))
+                sb.Append('\n').Append(SecretScrubber.Scrub(n.StackTrace.TrimEnd()));
+            _writer.WriteLine(sb.ToString());
+            if (_writer.BaseStream.Length > _maxBytes) Roll();
+        }
+    }
+
+    private void Roll()
+    {
+        _writer!.Dispose();
+        for (int i = _keep - 1; i >= 1; i--)
+        {
+            var from = i == 1 ? _path : RolledName(i - 1);
+            var to = RolledName(i);
+            if (File.Exists(from)) File.Move(from, to, overwrite: true);
+        }
+        Open();
+    }
+
+    private string RolledName(int i) => Path.Combine(Path.GetDirectoryName(_path)!, Path.GetFileNameWithoutExtension(_path) + "." + i + ".log");
+
+    public void Dispose()
+    {
+        lock (_lock) { _writer?.Dispose(); _writer = null; }
+    }
+}
+
+/// <summary>Keeps notices in memory; tests and the developer overlay read it.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly ConcurrentQueue<LogNotice> _items = new();
+    public IReadOnlyCollection<LogNotice> Items => _items;
+    public void Write(LogNotice notice) => _items.Enqueue(notice);
+    public void Clear() => _items.Clear();
+    public void Dispose() { }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Where a scene object is: local position, rotation and scale under its parent, and the world values
+/// derived from them. Conventions: left-handed, Y up, Z forward, X right; Euler angles in degrees applied
+/// Z first, then X, then Y. World matrices use System.Numerics' row-vector form (v * M).
+/// </summary>
+public sealed class Placement
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Placement? _parent;
+    private readonly List<Placement> _children = new();
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private bool _dirty = true;
+    private int _version;
+
+    internal Placement(SceneObject owner) { Object = owner; }
+
+    public SceneObject Object { get; }
+    public Placement? Parent => _parent;
+    public IReadOnlyList<Placement> Children => _children;
+    public int ChildCount => _children.Count;
+    public Placement GetChild(int index) => _children[index];
+    /// <summary>Increments whenever this placement or one above it moves; renderers cache on it.</summary>
+    public int Version { get { Refresh(); return _version; } }
+
+    public Placement Root { get { var p = this; while (p._parent != null) p = p._parent; return p; } }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 LocalEulerAngles { get => MathConventions.ToEuler(_localRotation); set => LocalRotation = MathConventions.FromEuler(value); }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _world.Translation; }
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles { get => MathConventions.ToEuler(Rotation); set => Rotation = MathConventions.FromEuler(value); }
+
+    /// <summary>The world scale as the product of the scales above, ignoring skew from rotated parents.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) { Matrix4x4.Invert(WorldMatrix, out var inv); return Vector3.Transform(world, inv); }
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget, Vector3 up)
+    {
+        var dir = worldTarget - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathConventions.LookRotation(dir, up);
+    }
+
+    public void Translate(Vector3 delta, bool worldSpace = false)
+    {
+        if (worldSpace) Position += delta; else LocalPosition += Vector3.Transform(delta, _localRotation);
+    }
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathConventions.FromEuler(eulerDegrees);
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? Object.Scene?.IndexOfRoot(Object) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    /// <summary>Re-parents; with <paramref name="keepWorld"/> the world placement stays where it was.</summary>
+    public void SetParent(Placement? parent, bool keepWorld = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("a placement cannot become a child of itself");
+        var worldPos = Position; var worldRot = Rotation; var lossy = LossyScale;
+        bool wasActive = Object.ActiveInHierarchy;
+        if (_parent != null) _parent._children.Remove(this);
+        else Object.Scene?.RemoveRoot(Object);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            Object.MoveToScene(parent.Object.Scene);
+        }
+        else Object.Scene?.AddRoot(Object);
+        if (keepWorld)
+        {
+            Position = worldPos; Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(lossy.X, ps.X), SafeDiv(lossy.Y, ps.Y), SafeDiv(lossy.Z, ps.Z));
+        }
+        MarkDirty();
+        Object.OnHierarchyChanged(wasActive);
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    public bool IsChildOf(Placement other)
+    {
+        for (var p = this; p != null; p = p._parent) if (p == other) return true;
+        return false;
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty) { _version++; foreach (var c in _children) c.MarkDirty(); return; }
+        _dirty = true;
+        _version++;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+        _dirty = false;
+    }
+}
+
+/// <summary>Angle and rotation helpers shared by the platform (one handedness, one Euler order).</summary>
+public static class MathConventions
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>Rotation from Euler degrees: Z applied first, then X, then Y.</summary>
+    public static Quaternion FromEuler(Vector3 deg)
+    {
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg.X * Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg.Y * Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg.Z * Deg2Rad);
+        return Quaternion.Normalize(qy * qx * qz);
+    }
+
+    public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
+
+    /// <summary>Euler degrees in [0, 360) for the order of <see cref="FromEuler(Vector3)"/>.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        float m00 = 1 - 2 * (y * y + z * z);
+        float m02 = 2 * (x * z + w * y);
+        float m10 = 2 * (x * y + w * z);
+        float m11 = 1 - 2 * (x * x + z * z);
+        float m12 = 2 * (y * z - w * x);
+        float m20 = 2 * (x * z - w * y);
+        float m22 = 1 - 2 * (x * x + y * y);
+        float sx = Math.Clamp(-m12, -1f, 1f);
+        float ex = MathF.Asin(sx);
+        float ey, ez;
+        if (MathF.Abs(sx) < 0.99999f)
+        {
+            ey = MathF.Atan2(m02, m22);
+            ez = MathF.Atan2(m10, m11);
+        }
+        else
+        {
+            ez = 0;
+            ey = MathF.Atan2(-m20, m00);
+        }
+        return new Vector3(Wrap360(ex * Rad2Deg), Wrap360(ey * Rad2Deg), Wrap360(ez * Rad2Deg));
+    }
+
+    public static float Wrap360(float deg)
+    {
+        deg %= 360f;
+        if (deg < 0) deg += 360f;
+        if (deg >= 359.9995f) deg = 0;
+        return deg;
+    }
+
+    /// <summary>The rotation whose forward (+Z) points along <paramref name="forward"/> and whose up is as near <paramref name="up"/> as it can be.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f)
+        {
+            // forward parallel to up: any right vector perpendicular to forward will do
+            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Vector3.Cross(f, r);
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        // rows of the row-vector matrix are the images of X, Y, Z
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+}

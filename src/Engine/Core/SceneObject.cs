@@ -1,0 +1,384 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// A named object in a scene hierarchy. It carries a placement and components; it is active by itself
+/// (<see cref="ActiveSelf"/>) and active in the hierarchy when every parent is active as well.
+/// A destroyed object stays a valid reference but tests as missing (<see cref="IsAlive"/>).
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private int _layer;
+    internal bool PendingDestroy;
+
+    public SceneObject(string name = "Object") : this(name, World.ActiveScene, true) { }
+
+    /// <summary>Creates an object that starts inactive; its components wake when it is first activated.</summary>
+    public static SceneObject CreateInactive(string name = "Object") => new(name, World.ActiveScene, false);
+
+    internal SceneObject(string name, Scene? scene, bool active)
+    {
+        Name = name ?? "Object";
+        Placement = new Placement(this);
+        _activeSelf = active;
+        Scene = scene ?? World.ActiveScene;
+        Scene.AddRoot(this);
+        _activeInHierarchy = active;
+        InstanceId = World.NextInstanceId();
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int InstanceId { get; }
+    public Placement Placement { get; }
+    public Scene Scene { get; private set; }
+    public bool IsDestroyed { get; private set; }
+    public bool IsAlive => !IsDestroyed;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
+            _layer = value;
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
+    public IReadOnlyList<Component> Components => _components;
+
+    public SceneObject? Parent => Placement.Parent?.Object;
+
+    public void SetActive(bool value)
+    {
+        if (IsDestroyed || _activeSelf == value) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = value;
+        RecomputeActive(was);
+    }
+
+    internal void OnHierarchyChanged(bool wasActive) => RecomputeActive(wasActive);
+
+    private void RecomputeActive(bool wasActive)
+    {
+        bool now = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+        if (now == wasActive && now == _activeInHierarchy) return;
+        if (now) Activate(); else Deactivate();
+    }
+
+    private void Activate()
+    {
+        _activeInHierarchy = true;
+        for (int i = 0; i < _components.Count; i++) _components[i].ObjectActivated();
+        foreach (var c in Placement.Children.ToArray())
+            if (c.Object._activeSelf && !c.Object.IsDestroyed) c.Object.Activate();
+    }
+
+    private void Deactivate()
+    {
+        _activeInHierarchy = false;
+        for (int i = 0; i < _components.Count; i++) _components[i].ObjectDeactivated();
+        foreach (var c in Placement.Children.ToArray())
+            if (c.Object._activeInHierarchy) c.Object.Deactivate();
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        foreach (var c in Placement.Children) c.Object.MoveToScene(scene);
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException(type + " is not a component");
+        var c = (Component)Activator.CreateInstance(type)!;
+        Attach(c);
+        return c;
+    }
+
+    private void Attach(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
+        c.Bind(this);
+        _components.Add(c);
+        c.Attached();
+    }
+
+    internal void Detach(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components) if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    /// <summary>Depth-first from this object; inactive objects are searched only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Placement.Children)
+        {
+            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var child in Placement.Children) child.Object.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first descendant with exactly this name, depth-first, inactive ones included.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var child in Placement.Children)
+        {
+            if (child.Object.Name == name) return child.Object;
+            var deeper = child.Object.FindChild(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>A path of child names separated by '/', direct children at each step.</summary>
+    public SceneObject? FindPath(string path)
+    {
+        var cur = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            SceneObject? next = null;
+            foreach (var c in cur.Placement.Children) if (c.Object.Name == part) { next = c.Object; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    public IEnumerable<SceneObject> Descendants(bool includeSelf = false)
+    {
+        if (includeSelf) yield return this;
+        foreach (var c in Placement.Children.ToArray())
+            foreach (var d in c.Object.Descendants(true)) yield return d;
+    }
+
+    // ---- messages by name ----
+
+    private static readonly Dictionary<(Type, string), MethodInfo?[]> MethodCache = new();
+
+    /// <summary>
+    /// Calls the method of that name on every live component of this object (enabled or not), with the
+    /// argument when the method takes one parameter. Returns whether any component had the method.
+    /// </summary>
+    public bool SendMessage(string method, object? argument = null)
+    {
+        bool any = false;
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            var m = FindMethod(c.GetType(), method, argument);
+            if (m == null) continue;
+            any = true;
+            try { m.Invoke(c, m.GetParameters().Length == 0 ? null : new[] { argument }); }
+            catch (TargetInvocationException e) { EngineLog.Exception(e.InnerException ?? e); }
+        }
+        return any;
+    }
+
+    private static MethodInfo? FindMethod(Type t, string name, object? arg)
+    {
+        MethodInfo?[] pair;
+        lock (MethodCache)
+        {
+            if (!MethodCache.TryGetValue((t, name), out pair!))
+            {
+                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                MethodInfo? none = null, one = null;
+                for (var tt = t; tt != null; tt = tt.BaseType)
+                {
+                    foreach (var m in tt.GetMethods(flags))
+                    {
+                        if (m.Name != name) continue;
+                        int n = m.GetParameters().Length;
+                        if (n == 0) none ??= m; else if (n == 1) one ??= m;
+                    }
+                }
+                pair = new[] { none, one };
+                MethodCache[(t, name)] = pair;
+            }
+        }
+        var withArg = pair[1];
+        if (withArg != null)
+        {
+            var pt = withArg.GetParameters()[0].ParameterType;
+            if (arg != null ? pt.IsInstanceOfType(arg) : (!pt.IsValueType || Nullable.GetUnderlyingType(pt) != null) && pair[0] == null)
+                return withArg;
+        }
+        return pair[0];
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its subtree at the end of the current frame.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        World.QueueDestroy(obj);
+    }
+
+    /// <summary>Destroys the object and its subtree at once.</summary>
+    public static void DestroyNow(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.DestroySubtree(detach: true);
+    }
+
+    private void DestroySubtree(bool detach)
+    {
+        if (IsDestroyed) return;
+        // disable and destroy the deepest objects first so a child never outlives its parent's destroy notice
+        foreach (var child in Placement.Children.ToArray()) child.Object.DestroySubtree(detach: false);
+        bool wasActive = ActiveInHierarchy;
+        foreach (var c in _components.ToArray()) c.DestroyFromObject(wasActive);
+        _components.Clear();
+        IsDestroyed = true;
+        _activeInHierarchy = false;
+        if (detach)
+        {
+            if (Placement.Parent != null) Placement.DetachForDestroy();
+            else Scene.RemoveRoot(this);
+        }
+        World.ForgetObject(this);
+    }
+
+    /// <summary>Keeps the object (a root; a child is moved to the root first) when scenes are replaced.</summary>
+    public static void KeepAcrossScenes(SceneObject obj)
+    {
+        if (obj.Parent != null) obj.Placement.SetParent(null);
+        obj.Scene.RemoveRoot(obj);
+        obj.MoveToScene(World.KeptScene);
+        World.KeptScene.AddRoot(obj);
+    }
+
+    // ---- searches over the loaded scenes ----
+
+    public static SceneObject? Find(string name)
+    {
+        foreach (var s in World.LoadedScenesAndKept())
+            foreach (var root in s.Roots)
+                foreach (var o in root.Descendants(true))
+                    if (o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    public static SceneObject? FindWithTag(string tag)
+    {
+        foreach (var s in World.LoadedScenesAndKept())
+            foreach (var root in s.Roots)
+                foreach (var o in root.Descendants(true))
+                    if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public static List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var s in World.LoadedScenesAndKept())
+            foreach (var root in s.Roots)
+                foreach (var o in root.Descendants(true))
+                    if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    /// <summary>Every live component of the type on active objects (or on all objects when asked).</summary>
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in World.LoadedScenesAndKept())
+            foreach (var root in s.Roots.ToArray())
+                root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var s in World.LoadedScenesAndKept())
+            foreach (var root in s.Roots.ToArray())
+            {
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
+}
+
+public static class SceneObjectExtensions
+{
+    /// <summary>True for a reference that is set and not destroyed.</summary>
+    public static bool IsAlive(this SceneObject? o) => o != null && !o.IsDestroyed;
+    public static bool IsAlive(this Component? c) => c != null && !c.IsDestroyed;
+}

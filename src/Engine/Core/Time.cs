@@ -1,0 +1,44 @@
+namespace Engine;
+
+/// <summary>
+/// The clocks of the running world. Game time follows <see cref="Scale"/>; real time does not.
+/// In the headless host both advance by the virtual frame delta, so tests are exact and fast.
+/// </summary>
+public static class Time
+{
+    /// <summary>Scaled seconds since start-up.</summary>
+    public static float Now { get; internal set; }
+    /// <summary>Scaled seconds of the current frame (0 while the scale is 0); inside a physics step, the fixed step.</summary>
+    public static float Delta { get; internal set; }
+    public static float UnscaledDelta { get; internal set; }
+    /// <summary>Seconds since start-up, not scaled.</summary>
+    public static double RealSinceStartup { get; internal set; }
+    public static float FixedStep { get; set; } = 0.02f;
+    /// <summary>Scaled seconds of physics simulated so far.</summary>
+    public static float FixedNow { get; internal set; }
+    /// <summary>The largest scaled delta one frame may simulate, so a long stall does not run hundreds of physics steps.</summary>
+    public static float MaximumDelta { get; set; } = 1f / 3f;
+    public static int FrameCount { get; internal set; }
+    public static bool InPhysicsStep { get; internal set; }
+
+    private static float _scale = 1f;
+    public static float Scale
+    {
+        get => _scale;
+        set => _scale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>Milliseconds since start-up (real time), like the platform tick count.</summary>
+    public static long TickCount => (long)(RealSinceStartup * 1000.0);
+
+    internal static void Reset()
+    {
+        Now = Delta = UnscaledDelta = FixedNow = 0;
+        RealSinceStartup = 0;
+        FrameCount = 0;
+        _scale = 1f;
+        FixedStep = 0.02f;
+        MaximumDelta = 1f / 3f;
+        InPhysicsStep = false;
+    }
+}

@@ -1,0 +1,374 @@
+namespace Engine;
+
+/// <summary>Something the frame draws in its interface-and-drawing phase (the 3D world, then the interface).</summary>
+public interface IFrameRenderer
+{
+    /// <summary>Lower orders draw first.</summary>
+    int Order { get; }
+    /// <summary>Per-frame layout work before drawing (runs headless too).</summary>
+    void Update();
+    /// <summary>Fills the frame's draw list; not called when no renderer backend exists.</summary>
+    void Draw(DrawList list);
+}
+
+/// <summary>
+/// The running world: loaded scenes, the live components and the frame. One frame runs, in order:
+/// platform notices and input; the main-thread queue; physics steps, each followed by its waits;
+/// start calls; per-frame calls; task resumption; late calls; interface update and drawing;
+/// end-of-frame waits; end-of-frame destroys.
+/// </summary>
+public static class World
+{
+    private static readonly UpdateList UpdateCalls = new();
+    private static readonly UpdateList LateCalls = new();
+    private static readonly UpdateList PhysicsCalls = new();
+    private static readonly UpdateList PauseListeners = new();
+    private static readonly UpdateList QuitListeners = new();
+    private static readonly List<Component> StartQueue = new();
+    private static readonly List<object> DestroyQueue = new();
+    private static readonly List<IFrameRenderer> Renderers = new();
+    private static readonly List<Scene> Loaded = new();
+    private static readonly Queue<PlatformNotice> Notices = new();
+    private static int _nextInstanceId;
+    private static double _physicsAccumulator;
+    private static DrawList _drawList = new();
+
+    internal static double GameTime;
+    internal static double RealTime;
+
+    static World() { Reset(); }
+
+    public static Scene ActiveScene { get; private set; } = null!;
+    /// <summary>The pseudo-scene of objects kept across scene changes.</summary>
+    public static Scene KeptScene { get; private set; } = null!;
+    public static IReadOnlyList<Scene> LoadedScenes => Loaded;
+    public static IRenderBackend? Renderer { get; set; }
+    public static IInputSource? InputSource { get; set; }
+    public static bool QuitRequested { get; private set; }
+    /// <summary>The frame's draw list of the last frame drawn (tests read the order from it).</summary>
+    public static DrawList LastDrawList => _drawList;
+
+    public static event Action<bool>? ApplicationPaused;
+    public static event Action? ApplicationQuitting;
+    public static event Action? LowMemory;
+    /// <summary>Raised when the window's render size changes.</summary>
+    public static event Action<int, int>? ScreenResized;
+
+    /// <summary>Destroys everything and starts an empty world with a fresh clock (tests and tools).</summary>
+    public static void Reset()
+    {
+        if (Loaded != null)
+        {
+            foreach (var s in Loaded.ToArray()) s.DestroyAll();
+            KeptScene?.DestroyAll();
+        }
+        UpdateCalls.Clear(); LateCalls.Clear(); PhysicsCalls.Clear(); PauseListeners.Clear(); QuitListeners.Clear();
+        StartQueue.Clear(); DestroyQueue.Clear(); Renderers.Clear(); Loaded!.Clear(); Notices.Clear();
+        TaskScheduler.Reset();
+        MainThread.Clear();
+        MainThread.Claim();
+        Time.Reset();
+        GameTime = RealTime = 0;
+        _physicsAccumulator = 0;
+        QuitRequested = false;
+        ApplicationPaused = null; ApplicationQuitting = null; LowMemory = null; ScreenResized = null;
+        Input.Reset();
+        Screen.Reset();
+        KeptScene = new Scene("DontDestroyOnLoad", kept: true);
+        ActiveScene = new Scene("Untitled");
+        Loaded.Add(ActiveScene);
+        SceneLoader.Reset();
+        _drawList = new DrawList();
+    }
+
+    internal static int NextInstanceId() => ++_nextInstanceId;
+
+    internal static IEnumerable<Scene> LoadedScenesAndKept()
+    {
+        foreach (var s in Loaded) yield return s;
+        yield return KeptScene;
+    }
+
+    internal static void AddLoadedScene(Scene s, bool makeActive)
+    {
+        Loaded.Add(s);
+        if (makeActive) ActiveScene = s;
+    }
+
+    internal static List<Scene> ReplaceLoadedScenes(Scene s)
+    {
+        var old = new List<Scene>(Loaded);
+        Loaded.Clear();
+        Loaded.Add(s);
+        ActiveScene = s;
+        return old;
+    }
+
+    internal static void RemoveLoadedScene(Scene s)
+    {
+        Loaded.Remove(s);
+        if (ActiveScene == s)
+        {
+            if (Loaded.Count == 0) Loaded.Add(new Scene("Untitled"));
+            ActiveScene = Loaded[0];
+        }
+    }
+
+    /// <summary>Sets the render size (hosts call it when the window changes) and tells listeners.</summary>
+    public static void SetScreenSize(int width, int height)
+    {
+        if (width == Screen.Width && height == Screen.Height) return;
+        Screen.SetSize(width, height);
+        ScreenResized?.Invoke(Screen.Width, Screen.Height);
+    }
+
+    public static void SetActiveScene(Scene s)
+    {
+        if (!Loaded.Contains(s)) throw new InvalidOperationException($"scene '{s.Name}' is not loaded");
+        ActiveScene = s;
+    }
+
+    public static void AddRenderer(IFrameRenderer r)
+    {
+        if (Renderers.Contains(r)) return;
+        Renderers.Add(r);
+        Renderers.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public static void RemoveRenderer(IFrameRenderer r) => Renderers.Remove(r);
+
+    // ---- component registration ----
+
+    internal static void Register(Component c)
+    {
+        var h = c.Hooks;
+        if (h.Update) UpdateCalls.Add(c);
+        if (h.LateUpdate) LateCalls.Add(c);
+        if (h.PhysicsStep) PhysicsCalls.Add(c);
+        if (h.Pause) PauseListeners.Add(c);
+        if (h.Quit) QuitListeners.Add(c);
+        if (!c.Started && !c.StartQueued) { c.StartQueued = true; StartQueue.Add(c); }
+    }
+
+    internal static void Unregister(Component c)
+    {
+        UpdateCalls.Remove(c); LateCalls.Remove(c); PhysicsCalls.Remove(c); PauseListeners.Remove(c); QuitListeners.Remove(c);
+    }
+
+    internal static void QueueDestroy(object o) => DestroyQueue.Add(o);
+    internal static void ForgetObject(SceneObject o) { }
+
+    // ---- platform notices ----
+
+    /// <summary>Hosts and tests post notices; the next frame delivers them first.</summary>
+    public static void PostNotice(PlatformNotice n) { lock (Notices) Notices.Enqueue(n); }
+
+    public static void RequestQuit() => QuitRequested = true;
+
+    private static void DeliverNotices()
+    {
+        while (true)
+        {
+            PlatformNotice n;
+            lock (Notices)
+            {
+                if (Notices.Count == 0) return;
+                n = Notices.Dequeue();
+            }
+            switch (n.Kind)
+            {
+                case PlatformNoticeKind.Pause:
+                case PlatformNoticeKind.Resume:
+                    bool paused = n.Kind == PlatformNoticeKind.Pause;
+                    PauseListeners.ForEach(c => c.RunPause(paused));
+                    ApplicationPaused?.Invoke(paused);
+                    break;
+                case PlatformNoticeKind.LowMemory:
+                    LowMemory?.Invoke();
+                    break;
+                case PlatformNoticeKind.Resize:
+                    SetScreenSize(n.Width, n.Height);
+                    break;
+                case PlatformNoticeKind.Quit:
+                    QuitRequested = true;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Tells every listener that the application quits. The loop calls it once, after the last frame.</summary>
+    public static void Shutdown()
+    {
+        QuitListeners.ForEach(c => c.RunQuit());
+        try { ApplicationQuitting?.Invoke(); } catch (Exception e) { EngineLog.Exception(e); }
+        KeyValueStore.Default.Flush();
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public static void Frame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
+        Time.FrameCount++;
+        RealTime += unscaledDelta;
+        Time.RealSinceStartup = RealTime;
+        Time.UnscaledDelta = unscaledDelta;
+        float scaled = Math.Min(unscaledDelta, Time.MaximumDelta) * Time.Scale;
+
+        // 1. platform notices and input
+        DeliverNotices();
+        Input.BeginFrame(InputSource);
+
+        // 2. main-thread queue
+        MainThread.Drain();
+
+        // 3. physics steps, each followed by its waits
+        _physicsAccumulator += scaled;
+        float step = Time.FixedStep > 0 ? Time.FixedStep : 0.02f;
+        int guard = 0;
+        while (_physicsAccumulator >= step - 1e-7 && Time.Scale > 0 && guard++ < 64)
+        {
+            _physicsAccumulator -= step;
+            Time.InPhysicsStep = true;
+            Time.Delta = step;
+            Time.Now = (float)GameTime;
+            PhysicsCalls.ForEachStarted(c => c.RunPhysicsStep());
+            Time.FixedNow += step;
+            TaskScheduler.RunAfterPhysicsStep();
+            Time.InPhysicsStep = false;
+        }
+        if (_physicsAccumulator < 0) _physicsAccumulator = 0;
+
+        GameTime += scaled;
+        Time.Now = (float)GameTime;
+        Time.Delta = scaled;
+
+        // 4. start calls
+        RunStarts();
+
+        // 5. per-frame calls
+        UpdateCalls.ForEachStarted(c => c.RunUpdate());
+
+        // 6. task resumption
+        TaskScheduler.RunPolled();
+
+        // 7. late calls
+        LateCalls.ForEachStarted(c => c.RunLateUpdate());
+
+        // 8. interface update and drawing
+        foreach (var r in Renderers.ToArray())
+        {
+            try { r.Update(); } catch (Exception e) { EngineLog.Exception(e); }
+        }
+        var backend = Renderer;
+        if (backend != null)
+        {
+            _drawList.Clear();
+            foreach (var r in Renderers.ToArray())
+            {
+                try { r.Draw(_drawList); } catch (Exception e) { EngineLog.Exception(e); }
+            }
+            backend.Render(_drawList);
+        }
+
+        // 9. end-of-frame waits
+        TaskScheduler.RunEndOfFrame();
+
+        // 10. end-of-frame destroys
+        RunDestroys();
+        Input.EndFrame();
+    }
+
+    private static void RunStarts()
+    {
+        // components woken by a start call are started in this same pass
+        for (int i = 0; i < StartQueue.Count; i++)
+        {
+            var c = StartQueue[i];
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled) { c.StartQueued = false; continue; }
+            c.StartQueued = false;
+            c.RunStart();
+        }
+        StartQueue.RemoveAll(c => c.Started || c.IsDestroyed || !c.StartQueued);
+    }
+
+    private static void RunDestroys()
+    {
+        for (int i = 0; i < DestroyQueue.Count; i++)
+        {
+            switch (DestroyQueue[i])
+            {
+                case SceneObject o: SceneObject.DestroyNow(o); break;
+                case Component c: Component.DestroyNow(c); break;
+            }
+        }
+        DestroyQueue.Clear();
+    }
+
+    /// <summary>Live components in registration order; removal during iteration is safe.</summary>
+    private sealed class UpdateList
+    {
+        private readonly List<Component?> _items = new();
+        private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
+        private int _holes;
+        private int _iterating;
+
+        public void Add(Component c)
+        {
+            if (_index.ContainsKey(c)) return;
+            _index[c] = _items.Count;
+            _items.Add(c);
+        }
+
+        public void Remove(Component c)
+        {
+            if (!_index.Remove(c, out int i)) return;
+            _items[i] = null;
+            _holes++;
+        }
+
+        public void Clear() { _items.Clear(); _index.Clear(); _holes = 0; }
+
+        public void ForEachStarted(Action<Component> call)
+        {
+            _iterating++;
+            int n = _items.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c == null || !c.Started) continue;
+                call(c);
+            }
+            _iterating--;
+            Compact();
+        }
+
+        public void ForEach(Action<Component> call)
+        {
+            _iterating++;
+            int n = _items.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c != null) call(c);
+            }
+            _iterating--;
+            Compact();
+        }
+
+        private void Compact()
+        {
+            if (_iterating > 0 || _holes < 16 && _holes * 4 < _items.Count) return;
+            _items.RemoveAll(x => x == null);
+            _index.Clear();
+            for (int i = 0; i < _items.Count; i++) _index[_items[i]!] = i;
+            _holes = 0;
+        }
+    }
+}
+
+public enum PlatformNoticeKind { Pause, Resume, LowMemory, Resize, Quit }
+
+public readonly record struct PlatformNotice(PlatformNoticeKind Kind, int Width = 0, int Height = 0);
