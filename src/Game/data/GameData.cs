@@ -56,6 +56,11 @@ public sealed partial class GameData
     /// <summary>The one registry, created on first use with empty maps and state READY.</summary>
     public static GameData instance => _instance ??= new GameData();
 
+    private GameData() { }
+
+    /// <summary>Drops the registry so the next use starts from nothing (a fresh world in tests and tools).</summary>
+    internal static GameData Renew() => _instance = new GameData();
+
     private readonly Dictionary<DataType, IRecord> _recordDic = new();
     // Kinds in the order they were first registered: the order the all-loaded notices go out in.
     private readonly List<DataType> _registrationOrder = new();
