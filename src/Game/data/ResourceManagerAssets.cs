@@ -5,33 +5,6 @@ using Game.App;
 
 namespace Game.Data;
 
-/// <summary>Who frees an asset found or instantiated through the resource manager.</summary>
-public enum ResourceManagementType
-{
-    /// <summary>Never cached; the caller owns the asset.</summary>
-    UNMANAGED = 0,
-    INSTANTLY = 1,
-    UNTIL_SCENE_END = 2,
-    DONT_DESTROY = 3,
-}
-
-/// <summary>One entry of the resource cache.</summary>
-public sealed class ResourceRef
-{
-    public string path { get; private set; } = string.Empty;
-    public object? asset { get; private set; }
-    public ResourceManagementType releaseType { get; private set; }
-
-    public void Set(string path, object? asset, ResourceManagementType releaseType)
-    {
-        this.path = path;
-        this.asset = asset;
-        this.releaseType = releaseType;
-    }
-
-    internal void Clear() => Set(string.Empty, null, ResourceManagementType.UNMANAGED);
-}
-
 /// <summary>Typed lookups of assets by project path or resource id, with the resource cache.</summary>
 public sealed partial class ResourceManager
 {
@@ -179,7 +152,7 @@ public sealed partial class ResourceManager
 
     private void ReturnRef(ResourceRef r)
     {
-        r.Clear();
+        r.OnEnterPool();
         _refPool.Push(r);
     }
 }
