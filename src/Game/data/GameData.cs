@@ -280,15 +280,10 @@ public sealed partial class GameData
         skillExperienceInfo = exp.GetExpTable(ExperienceRecord.ID.SKILL_EXP_RECORD_ID);
         skinSkillExperienceInfo = exp.GetExpTable(ExperienceRecord.ID.SKIN_SKILL_EXP_RECORD_ID);
         accountSkillExperienceInfo = exp.GetExpTable(ExperienceRecord.ID.ACCOUNT_SKILL_EXP_RECORD_ID);
-        delegateOnLoadCompleteAllRecords?.Invoke();
+        // The battle asset preloader takes its notice here too once it exists.
+        ItemHintManager.instance.HandleOnLoadCompleteAllRecords();
         return true;
     }
-
-    /// <summary>
-    /// Told once the tables are loaded and indexed, after the experience tables are taken: the asset preloader
-    /// and the item hint manager hang their own post-load steps here.
-    /// </summary>
-    public static Action? delegateOnLoadCompleteAllRecords;
 
     private static readonly HashSet<DataType> NotCachedKinds = new()
     {
@@ -339,7 +334,10 @@ public sealed partial class GameData
         delegateOnLocalization?.Invoke();
     }
 
-    /// <summary>Told after the strings of a language are loaded, so that notification and label texts follow.</summary>
+    /// <summary>
+    /// Told after the strings of a language are loaded: the local notifications re-localise their texts and the
+    /// localised labels on screen re-read theirs.
+    /// </summary>
     public static Action? delegateOnLocalization;
 
     /// <summary>Switches the strings and the held dialogue scripts to a language.</summary>

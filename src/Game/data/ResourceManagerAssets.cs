@@ -91,20 +91,6 @@ public sealed partial class ResourceManager
         return found == null ? null : instantiateAsset(found) as T;
     }
 
-    /// <summary>Forgets the cache entries of one management type (and the INSTANTLY ones).</summary>
-    internal void ReleaseCached(ResourceManagementType releaseType)
-    {
-        List<string>? drop = null;
-        foreach (var (key, r) in _resourceCacherDic)
-            if (r.releaseType == releaseType || r.releaseType == ResourceManagementType.INSTANTLY) (drop ??= new()).Add(key);
-        if (drop == null) return;
-        foreach (var key in drop)
-        {
-            ReturnRef(_resourceCacherDic[key]);
-            _resourceCacherDic.Remove(key);
-        }
-    }
-
     private static string PathOfResourceID(int id)
     {
         var table = GameData.instance.resourceRecord;
