@@ -760,6 +760,32 @@ public static partial class Game
         public int PrevMaxRank;
         public int PrevRank;
         public int SeasonRewardSeasonNo;
+
+        /// <summary>
+        /// A best-rank value after a new rank: ranks count from 1 as the best and 0 means none yet,
+        /// so the first rank replaces 0 and later ones only replace a larger number.
+        /// </summary>
+        public static int LowerBestRank(int held, int rank)
+        {
+            if (rank <= 0)
+                return held;
+            return held == 0 || rank < held ? rank : held;
+        }
+
+        /// <summary>Applies the answer of a battle: a won battle takes the new rank and lowers <see cref="MaxRank"/>; every rewarded milestone lowers <see cref="RewardMaxRank"/>.</summary>
+        public void ApplyGameEnd(SA_AIPvpGameEnd answer, bool won)
+        {
+            if (won)
+            {
+                Rank = answer.Rank;
+                MaxRank = LowerBestRank(MaxRank, answer.Rank);
+            }
+            if (answer.RewardMaxRanks != null)
+            {
+                foreach (int milestone in answer.RewardMaxRanks)
+                    RewardMaxRank = LowerBestRank(RewardMaxRank, milestone);
+            }
+        }
     }
 
     public class AIPVPHistory

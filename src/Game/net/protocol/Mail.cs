@@ -24,6 +24,10 @@ public static partial class Mail
         public int ItemAmount;
         public string? MsgArgs;
         public string? Msg;
+
+        /// <summary>The arguments of the mail text: <see cref="MsgArgs"/> split at '|', empty entries dropped.</summary>
+        public static string[] SplitMsgArgs(string? msgArgs) =>
+            string.IsNullOrEmpty(msgArgs) ? [] : msgArgs.Split('|', StringSplitOptions.RemoveEmptyEntries);
     }
 
     public class CQ_ReceiveMailRewardInfo : Request

@@ -51,6 +51,34 @@ public static partial class Quest
         public int QuestValue;
         public string? CompleteType;
         public DateTime UptTime;
+
+        public const string CompleteTypeCompleted = "C";
+        public const string CompleteTypeInProgress = "N";
+
+        /// <summary>
+        /// Reads the state of one event quest: "C" is completed, "N" in progress with a count that never goes below 0.
+        /// Any other state is refused and logged, and the row must not be applied.
+        /// </summary>
+        public static bool TryGetProgress(EventProgressInfoRead info, out bool completed, out int progress)
+        {
+            completed = false;
+            progress = 0;
+            switch (info.CompleteType)
+            {
+                case CompleteTypeCompleted:
+                    completed = true;
+                    progress = Math.Max(0, info.QuestValue);
+                    return true;
+                case CompleteTypeInProgress:
+                    progress = Math.Max(0, info.QuestValue);
+                    return true;
+                default:
+                    Engine.EngineLog.Error(string.Format(global::System.Globalization.CultureInfo.InvariantCulture,
+                        "QuestData::ResetFromServer eventProgressInfoRead_.CompleteType is invalid. eventProgressInfoRead_.CompleteType : {0}",
+                        info.CompleteType));
+                    return false;
+            }
+        }
     }
 
     public class EventProgressInfoWrite

@@ -853,4 +853,64 @@ public static partial class ServiceOperation
         QUEST_POINT_COUNT = 253,
         ALL_CLEAR = 254,
     }
+
+    /// <summary>How the rows of a quest event repeat and depend on each other.</summary>
+    public static class QuestEventRules
+    {
+        /// <summary>The repeat period that counts for a row: the event's for a reward event, the row's own for a point event; null when it does not repeat.</summary>
+        public static byte? GetResetDay(QuestEventContext questEvent, QuestEventTableInfo row)
+        {
+            byte? days = questEvent.QuestRewardType == EventQuestRewardType.Point ? row.ResetDay : questEvent.ResetDay;
+            return days is null or 0 ? null : days;
+        }
+
+        /// <summary>
+        /// End of the repeat period in which <paramref name="lastUpdate"/> fell; periods are laid end to end from the event's start.
+        /// Null when the quest does not repeat or the event has no start.
+        /// </summary>
+        public static DateTime? GetPeriodEnd(DateTime? limitStartTime, byte? resetDay, DateTime lastUpdate)
+        {
+            if (limitStartTime is not DateTime start || resetDay is not byte period || period == 0)
+                return null;
+            int days = (lastUpdate - start).Days;
+            int n = days / period;
+            return start.AddDays((double)(n + 1) * period);
+        }
+
+        /// <summary>Whether a finished quest is open again: the server time has passed the end of the period of its last update.</summary>
+        public static bool IsOpenAgain(DateTime? limitStartTime, byte? resetDay, DateTime lastUpdate, DateTime serverNow) =>
+            GetPeriodEnd(limitStartTime, resetDay, lastUpdate) is DateTime end && serverNow > end;
+
+        /// <summary>Rows that stand outside the steps.</summary>
+        public static bool IsOutsideSteps(QuestEventTableInfo row) =>
+            row.QuestType is EventQuestType.QUEST_POINT_COUNT or EventQuestType.ALL_CLEAR;
+
+        /// <summary>
+        /// The rows a row requires: every row of the largest step below its own, among the rows of the same event;
+        /// none for the lowest step and for rows outside the steps.
+        /// </summary>
+        public static List<QuestEventTableInfo> GetRequiredRows(IEnumerable<QuestEventTableInfo> eventRows, QuestEventTableInfo row)
+        {
+            var required = new List<QuestEventTableInfo>();
+            if (IsOutsideSteps(row))
+                return required;
+            int? previousStep = null;
+            foreach (QuestEventTableInfo other in eventRows)
+            {
+                if (IsOutsideSteps(other) || other.OrderNo >= row.OrderNo)
+                    continue;
+                if (previousStep is null || other.OrderNo > previousStep)
+                    previousStep = other.OrderNo;
+            }
+            if (previousStep is null)
+                return required;
+            foreach (QuestEventTableInfo other in eventRows)
+            {
+                if (!IsOutsideSteps(other) && other.OrderNo == previousStep)
+                    required.Add(other);
+            }
+            required.Sort((a, b) => a.EventNo.CompareTo(b.EventNo));
+            return required;
+        }
+    }
 }
