@@ -381,7 +381,7 @@ public sealed class WebService
         HttpTransfer.Post(BaseUrl + "UserLog/ErrorReport", ContentType, null, ProtocolJson.Serialize(report));
     }
 
-    private static string ClientVersionText() => "";
+    private static string ClientVersionText() => ApplicationManager.instance.infoData?.ToDetailWithMarketString() ?? "";
 
     /// <summary>The error report record as the server reads it (member order matters).</summary>
     private sealed class ErrorReportRecord
