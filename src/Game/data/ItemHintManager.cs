@@ -1,0 +1,9 @@
+using Game.App;
+
+namespace Game.Data;
+
+/// <summary>Item acquisition hints.</summary>
+public sealed class ItemHintManager : Singleton<ItemHintManager>
+{
+    public void UnInitialize() { }
+}
