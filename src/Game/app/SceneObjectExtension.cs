@@ -114,7 +114,7 @@ public static class SceneObjectExtensions
     /// <summary>Nodes on this layer keep it when their subtree is moved to another layer.</summary>
     public const int KEEP_LAYER = 18;
 
-    public static void SetLayerRecursive(SceneObject? obj, int layer)
+    public static void SetLayerRecursive(this SceneObject? obj, int layer)
     {
         if (obj == null) return;
         SetLayerInternal(obj.Placement, layer);
