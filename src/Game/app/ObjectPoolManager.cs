@@ -20,11 +20,18 @@ public interface IObjectPool
     void Clear();
 }
 
+/// <summary>What a pool has made and holds, for reports and tests.</summary>
+internal interface IPoolCounts
+{
+    int warmedUpSize { get; }
+    int storedCount { get; }
+}
+
 /// <summary>
 /// Objects of one exact type, made in advance and handed out last-in first-out. An empty pool grows by a
 /// fixed step; the pool never shrinks and keeps every object it made referenced for its own life.
 /// </summary>
-public sealed class ObjectPool<T> : IObjectPool where T : class, IPoolObject, new()
+public sealed class ObjectPool<T> : IObjectPool, IPoolCounts where T : class, IPoolObject, new()
 {
     private readonly List<T> _warmedAllObjectList;
     private readonly List<T> _storedObjectList;
@@ -117,19 +124,6 @@ public static class ObjectPoolManager
         _poolDic[typeof(T)] = new ObjectPool<T>(capacity, autoWarmUp, autoWarmUpSizeAtOnce);
     }
 
-    /// <summary>
-    /// Registers a pool for a type known only at run time (the start-up table names its types); the type must
-    /// be a class with a parameterless constructor that implements <see cref="IPoolObject"/>.
-    /// </summary>
-    public static void RegistObjectPool(Type type, int capacity)
-    {
-        ArgumentNullException.ThrowIfNull(type);
-        if (!type.IsClass || type.IsAbstract || !typeof(IPoolObject).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
-            throw new ArgumentException($"{type.Name} cannot be pooled: it must be a concrete class with a parameterless constructor implementing IPoolObject", nameof(type));
-        if (_poolDic.ContainsKey(type)) return;
-        _poolDic[type] = Activator.CreateInstance(typeof(ObjectPool<>).MakeGenericType(type), capacity, true, 10)!;
-    }
-
     public static T? Get<T>() where T : class, IPoolObject, new()
     {
         if (_poolDic.TryGetValue(typeof(T), out var pool)) return ((ObjectPool<T>)pool).Claim();
@@ -156,4 +150,8 @@ public static class ObjectPoolManager
         => _poolDic.TryGetValue(typeof(T), out var pool) ? (ObjectPool<T>)pool : null;
 
     public static bool IsRegistered(Type type) => _poolDic.ContainsKey(type);
+
+    /// <summary>How many objects the pool of a type has made; -1 without a pool.</summary>
+    public static int WarmedUpSize(Type type)
+        => _poolDic.TryGetValue(type, out var pool) ? ((IPoolCounts)pool).warmedUpSize : -1;
 }

@@ -141,29 +141,30 @@ public sealed class PoolTests
         }
     }
 
-    [Fact]
-    public void The_start_up_table_registers_every_pooled_class_with_its_capacity()
+    public static IEnumerable<object[]> StartUpPools() => new[]
     {
-        ObjectPoolManager.UnRegistObjectPools();
-        try
-        {
-            var missing = ObjectPoolStartup.RegisterAll();
-            Assert.Empty(missing);
-            var formulaItem = typeof(Game.Battle.Skill.FormulaItem);
-            Assert.True(ObjectPoolManager.IsRegistered(formulaItem));
-            Assert.Equal(7600, ObjectPoolManager.GetPool<Game.Battle.Skill.FormulaItem>()!.warmedUpSize);
-            Assert.Equal(700, ObjectPoolManager.GetPool<Game.Data.ResourceRef>()!.warmedUpSize);
-            Assert.Equal(601, ObjectPoolManager.GetPool<Game.Features.Chat.ChatMessageData>()!.warmedUpSize);
-            Assert.Equal(17, ObjectPoolStartup.Table.Count);
-        }
-        finally
-        {
-            ObjectPoolManager.UnRegistObjectPools();
-        }
-    }
+        new object[] { typeof(Game.Data.ResourceRef), 700 },
+        new object[] { typeof(Game.Realtime.InGameDataPacket), 30 },
+        new object[] { typeof(Game.Battle.Avatar.AvatarFormula), 30 },
+        new object[] { typeof(Game.Battle.Skill.CharacterStatus), 40 },
+        new object[] { typeof(Game.Battle.Skill.FormulaItemCategory), 120 },
+        new object[] { typeof(Game.Battle.Skill.FormulaItem), 7600 },
+        new object[] { typeof(Game.Battle.Skill.CharacterSkill), 800 },
+        new object[] { typeof(Game.Battle.Skill.ImpactBase), 500 },
+        new object[] { typeof(Game.Battle.Skill.ImpactStatusEffect), 100 },
+        new object[] { typeof(Game.Battle.Skill.ImpactWallShock), 100 },
+        new object[] { typeof(Game.Battle.Skill.ImpactCreateData), 10 },
+        new object[] { typeof(Game.Battle.Skill.ProjectileCreateData), 10 },
+        new object[] { typeof(Game.Battle.Skill.StatusEffectCreateData), 10 },
+        new object[] { typeof(Game.Battle.AI.AIVarInt), 100 },
+        new object[] { typeof(Game.Battle.AI.AIVarFloat), 100 },
+        new object[] { typeof(Game.Battle.AI.AIVarObject), 100 },
+        new object[] { typeof(Game.Features.Chat.ChatMessageData), 601 },
+    };
 
-    [Fact]
-    public void The_root_object_registers_the_same_pools()
+    [Theory]
+    [MemberData(nameof(StartUpPools))]
+    public void The_root_object_registers_each_start_up_pool_with_its_capacity(Type pooled, int capacity)
     {
         ObjectPoolManager.UnRegistObjectPools();
         try
@@ -171,12 +172,7 @@ public sealed class PoolTests
             World.Reset();
             var app = new SceneObject("pool-host").AddComponent<ApplicationManager>();
             app.ObjectPoolInitialize();
-            foreach (var (name, capacity) in ObjectPoolStartup.Table)
-            {
-                var type = typeof(ObjectPoolManager).Assembly.GetTypes().Single(t => t.Name == name && typeof(IPoolObject).IsAssignableFrom(t));
-                Assert.True(ObjectPoolManager.IsRegistered(type), name);
-            }
-            Assert.Equal(800, ObjectPoolManager.GetPool<Game.Battle.Skill.CharacterSkill>()!.warmedUpSize);
+            Assert.Equal(capacity, ObjectPoolManager.WarmedUpSize(pooled));
         }
         finally
         {
