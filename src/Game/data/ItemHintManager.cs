@@ -6,4 +6,7 @@ namespace Game.Data;
 public sealed class ItemHintManager : Singleton<ItemHintManager>
 {
     public void UnInitialize() { }
+
+    /// <summary>Told by the table registry once every table is loaded.</summary>
+    public void HandleOnLoadCompleteAllRecords() { }
 }

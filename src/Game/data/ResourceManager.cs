@@ -6,7 +6,7 @@ namespace Game.Data;
 /// Finds and caches assets. Until the resource work lands it holds no asset and only keeps the state the
 /// start-up waits for.
 /// </summary>
-public sealed class ResourceManager : Singleton<ResourceManager>
+public sealed partial class ResourceManager : Singleton<ResourceManager>
 {
     public enum StateType
     {
