@@ -209,5 +209,13 @@ public sealed class PlayerPrefsClanInfoData
         if (_applicationInfoList.RemoveAll(e => !keep.Contains(e.applicationFormServerID)) > 0) Save(this);
     }
 
+    /// <summary>The server's clan member list as it arrives.</summary>
+    public void RemoveByClannerInfos(List<Ulmo.Shared.Protocol.Clan.ClannerInfo?>? clannerInfoFromServer)
+        => RemoveByClannerInfos(clannerInfoFromServer?.Where(c => c != null).Select(c => c!.UserNo));
+
+    /// <summary>The server's application list as it arrives.</summary>
+    public void RemoveByApplicationInfos(List<Ulmo.Shared.Protocol.Clan.ApplicationInfo?>? applicationInfoFromServer)
+        => RemoveByApplicationInfos(applicationInfoFromServer?.Where(a => a != null).Select(a => a!.ApplicationNo));
+
     internal int clannerCount => _clannerInfoList.Count;
 }

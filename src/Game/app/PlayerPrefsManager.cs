@@ -60,6 +60,9 @@ public sealed class PlayerPrefsManager
     /// <summary>The server's application list, given by the application numbers.</summary>
     public void RemoveByApplicationInfos(IEnumerable<long>? applicationNosFromServer) => clanInfoData?.RemoveByApplicationInfos(applicationNosFromServer);
 
+    public void RemoveByClannerInfos(List<Ulmo.Shared.Protocol.Clan.ClannerInfo?>? clannerInfoFromServer) => clanInfoData?.RemoveByClannerInfos(clannerInfoFromServer);
+    public void RemoveByApplicationInfos(List<Ulmo.Shared.Protocol.Clan.ApplicationInfo?>? applicationInfoFromServer) => clanInfoData?.RemoveByApplicationInfos(applicationInfoFromServer);
+
     public byte GetTodayChatReportCount() => reportData?.GetTodayChatReportCount() ?? 0;
     public void SetTodayChatReport(byte count, DateTime reportTimeUtc, string nick) => reportData?.SetReportInfo(count, reportTimeUtc, nick);
     public bool CanReport(string nick) => reportData?.CanReport(nick) ?? false;

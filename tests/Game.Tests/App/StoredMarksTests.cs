@@ -132,12 +132,30 @@ public sealed class StoredMarksTests : IDisposable
     }
 
     [Fact]
+    public void The_protocol_lists_are_matched_by_user_and_application_number()
+    {
+        Login(1);
+        Front.AddClannerInfo(5);
+        Front.AddClannerInfo(6);
+        Front.AddApplication(50);
+        Front.AddApplication(60);
+        Front.RemoveByClannerInfos(new List<Ulmo.Shared.Protocol.Clan.ClannerInfo?> { new() { UserNo = 6 }, null });
+        Front.RemoveByApplicationInfos(new List<Ulmo.Shared.Protocol.Clan.ApplicationInfo?> { new() { ApplicationNo = 50, UserNo = 60 } });
+        Assert.False(Front.ContainsClannerInfo(5));
+        Assert.True(Front.ContainsClannerInfo(6));
+        Assert.True(Front.ContainsApplication(50));
+        Assert.False(Front.ContainsApplication(60));
+        Front.RemoveByClannerInfos((List<Ulmo.Shared.Protocol.Clan.ClannerInfo?>?)null);
+        Assert.True(Front.ContainsClannerInfo(6));
+    }
+
+    [Fact]
     public void No_server_list_changes_nothing()
     {
         Login(1);
         Front.AddApplication(5);
         _env.Store.SetString("ClanInfo1", "marker");
-        Front.RemoveByApplicationInfos(null);
+        Front.RemoveByApplicationInfos((IEnumerable<long>?)null);
         Assert.True(Front.ContainsApplication(5));
         Assert.Equal("marker", _env.Store.GetString("ClanInfo1"));
     }
