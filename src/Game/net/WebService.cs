@@ -60,6 +60,9 @@ public sealed class WebService
     private int _pendingIndex;
     private bool _dropped;
 
+    /// <summary>The last frame number issued.</summary>
+    internal int QueueIndex { get => _queueIndex; set => _queueIndex = value; }
+
     public bool HasPubKey => _PubKey.Length > 0 && _rsaCrypto is not null;
 
     /// <summary>One call: built once by <see cref="EncryptCall{TOutput,TInput}"/> and resent unchanged on every attempt.</summary>
@@ -381,7 +384,10 @@ public sealed class WebService
         HttpTransfer.Post(BaseUrl + "UserLog/ErrorReport", ContentType, null, ProtocolJson.Serialize(report));
     }
 
-    private static string ClientVersionText() => ApplicationManager.instance.infoData?.ToDetailWithMarketString() ?? "";
+    // The version data is fixed for the build; reading it here keeps the reporter from waking the root object.
+    private static readonly Lazy<string> ClientVersion = new(() => ApplicationInfoData.InstantiateVersionData()?.ToDetailWithMarketString() ?? "");
+
+    private static string ClientVersionText() => ClientVersion.Value;
 
     /// <summary>The error report record as the server reads it (member order matters).</summary>
     private sealed class ErrorReportRecord
