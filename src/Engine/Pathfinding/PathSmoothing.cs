@@ -46,7 +46,7 @@ public sealed class SimpleSmoothModifier : Component, IPathModifier
     public float strength = 0.5f;
     public int Order => 50;
 
-    public void Apply(Path path)
+    public void Apply(NavPath path)
     {
         if (path.VectorPath.Count < 3) return;
         path.VectorPath = PathSmoothing.SimpleSmooth(path.VectorPath, divisions, iterations, strength);

@@ -9,7 +9,7 @@ public sealed class Pathfinder : Component
 {
     private readonly List<LayerGridGraph> _graphs = new();
     private readonly Dictionary<LayerGridGraph, PathSearch> _searches = new();
-    private readonly List<Path> _queue = new();
+    private readonly List<NavPath> _queue = new();
 
     public static Pathfinder? Active { get; private set; }
 
@@ -78,7 +78,7 @@ public sealed class Pathfinder : Component
     }
 
     /// <summary>Queues a request; its callback runs on a later frame.</summary>
-    public void StartPath(Path path)
+    public void StartPath(NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.IsDone) throw new InvalidOperationException("a path can be requested once");
@@ -87,7 +87,7 @@ public sealed class Pathfinder : Component
     }
 
     /// <summary>Answers a request at once (it leaves the queue if it was in it); the callback runs inside this call.</summary>
-    public void BlockUntilCalculated(Path path)
+    public void BlockUntilCalculated(NavPath path)
     {
         if (path.IsDone) return;
         _queue.Remove(path);
@@ -99,7 +99,7 @@ public sealed class Pathfinder : Component
     {
         if (_queue.Count == 0 || IsScanning) return;
         int frame = Time.FrameCount;
-        var ready = new List<Path>();
+        var ready = new List<NavPath>();
         _queue.RemoveAll(p =>
         {
             if (p.Cancelled) return true;
@@ -115,7 +115,7 @@ public sealed class Pathfinder : Component
         }
     }
 
-    private void Calculate(Path path)
+    private void Calculate(NavPath path)
     {
         var graph = FirstGraph;
         if (graph == null) { path.Fail("the path finder has no graph"); return; }
@@ -128,7 +128,7 @@ public sealed class Pathfinder : Component
         }
     }
 
-    private static void Deliver(Path path)
+    private static void Deliver(NavPath path)
     {
         if (path.Cancelled) return;
         try { path.Callback?.Invoke(path); }

@@ -5,14 +5,14 @@ namespace Engine.Pathfinding;
 public enum PathCompleteState { NotCalculated, Complete, Error }
 
 /// <summary>A path request; the path finder fills it and then calls <see cref="Callback"/> on the main thread.</summary>
-public abstract class Path
+public abstract class NavPath
 {
     private static int _nextId;
 
-    protected Path() { PathId = Interlocked.Increment(ref _nextId); }
+    protected NavPath() { PathId = Interlocked.Increment(ref _nextId); }
 
     public int PathId { get; }
-    public Action<Path>? Callback { get; set; }
+    public Action<NavPath>? Callback { get; set; }
     public PathCompleteState CompleteState { get; internal set; }
     public bool IsDone => CompleteState != PathCompleteState.NotCalculated;
     public bool Error => CompleteState == PathCompleteState.Error;
@@ -47,11 +47,11 @@ public abstract class Path
 }
 
 /// <summary>A path from one point to another.</summary>
-public sealed class ABPath : Path
+public sealed class ABPath : NavPath
 {
     private ABPath(Vector3 start, Vector3 end) { StartPoint = start; EndPoint = end; }
 
-    public static ABPath Construct(Vector3 start, Vector3 end, Action<Path>? callback = null) => new(start, end) { Callback = callback };
+    public static ABPath Construct(Vector3 start, Vector3 end, Action<NavPath>? callback = null) => new(start, end) { Callback = callback };
 
     public Vector3 StartPoint { get; }
     public Vector3 EndPoint { get; }
@@ -64,11 +64,11 @@ public sealed class ABPath : Path
 }
 
 /// <summary>Every node reachable from a point within a cost (1000 cost units per world unit).</summary>
-public sealed class ConstantPath : Path
+public sealed class ConstantPath : NavPath
 {
     private ConstantPath(Vector3 start, int maxCost) { StartPoint = start; MaxGScore = maxCost; }
 
-    public static ConstantPath Construct(Vector3 start, int maxGScore, Action<Path>? callback = null) => new(start, maxGScore) { Callback = callback };
+    public static ConstantPath Construct(Vector3 start, int maxGScore, Action<NavPath>? callback = null) => new(start, maxGScore) { Callback = callback };
 
     public Vector3 StartPoint { get; }
     public int MaxGScore { get; }
@@ -83,5 +83,5 @@ public sealed class ConstantPath : Path
 public interface IPathModifier
 {
     int Order { get; }
-    void Apply(Path path);
+    void Apply(NavPath path);
 }

@@ -9,8 +9,8 @@ namespace Engine.Pathfinding;
 /// </summary>
 public sealed class Seeker : Component
 {
-    private Path? _current;
-    private Action<Path>? _callback;
+    private NavPath? _current;
+    private Action<NavPath>? _callback;
 
     /// <summary>Bit mask of the tags paths of this seeker may cross.</summary>
     public int TraversableTags = -1;
@@ -18,20 +18,20 @@ public sealed class Seeker : Component
     public int[] TagPenalties = new int[32];
 
     /// <summary>Every finished path of this seeker, before its own callback.</summary>
-    public event Action<Path>? PathCompleted;
+    public event Action<NavPath>? PathCompleted;
 
-    public Path? CurrentPath => _current;
+    public NavPath? CurrentPath => _current;
     public bool IsDone() => _current == null || _current.IsDone;
 
     /// <summary>A start-to-end path; null when no path finder is active.</summary>
-    public ABPath? StartPath(Vector3 start, Vector3 end, Action<Path>? callback = null)
+    public ABPath? StartPath(Vector3 start, Vector3 end, Action<NavPath>? callback = null)
     {
         var p = ABPath.Construct(start, end);
         return StartPath(p, callback) ? p : null;
     }
 
     /// <summary>Requests any path; false when no path finder is active.</summary>
-    public bool StartPath(Path path, Action<Path>? callback = null)
+    public bool StartPath(NavPath path, Action<NavPath>? callback = null)
     {
         var finder = Pathfinder.Active;
         if (finder == null) return false;
@@ -52,7 +52,7 @@ public sealed class Seeker : Component
         _callback = null;
     }
 
-    private void OnPathDone(Path p)
+    private void OnPathDone(NavPath p)
     {
         if (p != _current || IsDestroyed) return;
         var cb = _callback;
