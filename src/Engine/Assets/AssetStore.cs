@@ -128,7 +128,10 @@ public sealed class AssetStore
         RegisterLoader(typeof(SceneDataAsset), r => SceneDataAsset.Parse(r.Text, r.Path));
     }
 
-    /// <summary>The store the game uses; at first use it reads the shipped content folder.</summary>
+    /// <summary>Names a bundle root (a folder holding "ResourceBundleManifest.json") whose bundles the default store reads.</summary>
+    public const string PackedRootVariable = "RPGCLIENT_BUNDLE_ROOT";
+
+    /// <summary>The store the game uses; at first use it reads the shipped content folder, then the bundles of <see cref="PackedRootVariable"/>.</summary>
     public static AssetStore Default
     {
         get
@@ -136,6 +139,14 @@ public sealed class AssetStore
             if (_default != null) return _default;
             _default = new AssetStore();
             _default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
+            // packed content (the content builder's output) comes after the loose content folder
+            var packed = Environment.GetEnvironmentVariable(PackedRootVariable);
+            if (!string.IsNullOrWhiteSpace(packed))
+            {
+                var bundles = BundleAssetSource.MountFolder(packed);
+                if (bundles != null) _default.AddSource(bundles);
+                else EngineLog.Error($"no bundle manifest under {packed}");
+            }
             return _default;
         }
         set => _default = value;

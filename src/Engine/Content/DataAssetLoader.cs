@@ -15,7 +15,8 @@ public static class DataAssetLoader
         return Read(doc.RootElement, r.RequestedType, r.Path, new StoreResolver(r.Store));
     }
 
-    public static DataAsset Read(JsonElement root, Type requested, string path, IContentResolver? resolver = null)
+    /// <summary>The asset read as <paramref name="requested"/>; null when "$type" names a class that is not one.</summary>
+    public static DataAsset? Read(JsonElement root, Type requested, string path, IContentResolver? resolver = null)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new ContentFormatException($"{path}: a data asset is a JSON object");
         var type = requested;
@@ -24,7 +25,8 @@ public static class DataAssetLoader
             var name = tn.ValueKind == JsonValueKind.String ? tn.GetString()! : "";
             var named = ContentTypes.Resolve(name, typeof(DataAsset))
                         ?? throw new ContentFormatException($"{path}: unknown data asset type '{name}'");
-            if (!requested.IsAssignableFrom(named)) throw new ContentFormatException($"{path}: holds a {named.Name}, not a {requested.Name}");
+            // asked for as another class: not there, as with any typed lookup
+            if (!requested.IsAssignableFrom(named)) return null;
             type = named;
         }
         if (type.IsAbstract) throw new ContentFormatException($"{path}: says no data asset type (\"$type\")");

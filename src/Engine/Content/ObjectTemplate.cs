@@ -54,11 +54,23 @@ public sealed class ObjectTemplate
         return root;
     }
 
-    /// <summary>Checks the template the way instantiation would, without waking anything; returns the problems found.</summary>
+    /// <summary>
+    /// Checks the template the way instantiation would (types, nesting, field values, references) without
+    /// waking any component; returns the problems found.
+    /// </summary>
     public List<string> Validate()
     {
         var problems = new List<string>();
         TreeBuilder.ValidateNode(_root, AssetPath, Store, problems, 0, new HashSet<string> { AssetPath });
+        if (problems.Count > 0) return problems;
+        var builder = new TreeBuilder(Store);
+        try
+        {
+            builder.BuildRoot(_root, AssetPath, null);
+            builder.DryRun();
+        }
+        catch (ContentFormatException e) { problems.Add(e.Message); }
+        finally { builder.Abandon(); }
         return problems;
     }
 
@@ -98,6 +110,16 @@ public sealed class ObjectTemplate
             // children were recorded before their parents, so each root wakes last, with its whole tree ready
             foreach (var (obj, active) in _activation)
                 if (active) obj.SetActive(true);
+        }
+
+        /// <summary>Builds and fills without waking anything, then takes it all down: a check of the content.</summary>
+        public void DryRun()
+        {
+            try
+            {
+                foreach (var set in _fieldSetters) set();
+            }
+            finally { Abandon(); }
         }
 
         public void Abandon()

@@ -71,6 +71,19 @@ public sealed class SceneDataAsset
             foreach (var node in objects.EnumerateArray())
                 ObjectTemplate.TreeBuilder.ValidateNode(node, $"{AssetPath}: object {i++}", store, problems, 0, new HashSet<string> { AssetPath });
         }
+        if (problems.Count > 0) return problems;
+        var builder = new ObjectTemplate.TreeBuilder(store);
+        try
+        {
+            if (_root.TryGetProperty("objects", out var all))
+            {
+                int i = 0;
+                foreach (var node in all.EnumerateArray()) builder.BuildRoot(node, $"{AssetPath}: object {i++}", null);
+            }
+            builder.DryRun();
+        }
+        catch (ContentFormatException e) { problems.Add(e.Message); }
+        finally { builder.Abandon(); }
         return problems;
     }
 }
