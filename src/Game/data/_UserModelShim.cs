@@ -34,4 +34,9 @@ namespace Game.User
         PASSIVE_SKILL_1 = 5, PASSIVE_SKILL_2, PASSIVE_SKILL_3, PASSIVE_SKILL_4, PASSIVE_SKILL_5,
         LEADER_SKILL = 10, SKIN_DURATION_TIME = 11, SKIN_SKILL_LINK = 12, SKIN_BURST_MODE = 13, MAX = 14, NONE = 14,
     }
+
+    public enum UserEquipmentUniqueType
+    {
+        GEAR = 0, COVER = 1, MAX = 2, NONE = 2,
+    }
 }
