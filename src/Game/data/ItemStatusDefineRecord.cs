@@ -45,19 +45,8 @@ public sealed class ItemStatusDefineRecord : IRecord
     public IEnumerable<KeyValuePair<FormulaItemType, Info>> GetItemStatusDefineInfoDicEnumerator() => _datasDic;
 }
 
-/// <summary>
-/// The name of a stat kind for messages. Several kinds share a number with a range marker (the first additive
-/// kind is also the start of the additive range); the stat's own name is the one wanted.
-/// </summary>
+/// <summary>The name of a stat kind for messages; "no stat" shares its number with the end marker and reads as MAX.</summary>
 internal static class FormulaItemTypeName
 {
-    public static string Of(FormulaItemType type) => type switch
-    {
-        FormulaItemType.MAX_HP_ADD => nameof(FormulaItemType.MAX_HP_ADD),
-        FormulaItemType.TAG_RESOURCE_ADD => nameof(FormulaItemType.TAG_RESOURCE_ADD),
-        FormulaItemType.MAX_HP_RATE => nameof(FormulaItemType.MAX_HP_RATE),
-        FormulaItemType.TAG_RESOURCE_RATE => nameof(FormulaItemType.TAG_RESOURCE_RATE),
-        FormulaItemType.MAX => nameof(FormulaItemType.MAX),
-        _ => type.ToString(),
-    };
+    public static string Of(FormulaItemType type) => type == FormulaItemType.MAX ? nameof(FormulaItemType.MAX) : type.ToString();
 }
