@@ -213,8 +213,9 @@ public static class Raylib3D
                     Raylib.DrawMesh(Upload(it.Mesh), _material, Matrix4x4.Transpose(it.World));
                     break;
                 case DrawItemKind.Triangles:
-                    Rlgl.SetTexture(it.Shader == ShaderKind.Unlit ? Rlgl.GetTextureIdDefault() : _soft.Id);
+                    // after Begin: a change of primitive mode starts a new draw with the default texture
                     Rlgl.Begin(GlTriangles);
+                    Rlgl.SetTexture(it.Shader == ShaderKind.Unlit ? Rlgl.GetTextureIdDefault() : _soft.Id);
                     for (int i = it.First; i < it.First + it.Count; i++)
                     {
                         var v = b.Vertices[i];

@@ -138,7 +138,7 @@ public sealed class BlobShadow : Renderer
     /// <summary>Depth of the ellipse relative to its width.</summary>
     public float Aspect { get; set; } = 0.8f;
     public float GroundHeight { get; set; }
-    public float Darkness { get; set; } = 0.45f;
+    public float Darkness { get; set; } = 0.6f;
 
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
