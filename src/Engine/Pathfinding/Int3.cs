@@ -22,8 +22,8 @@ public readonly record struct Int3(int X, int Y, int Z)
     {
         get
         {
-            double x = X, y = Y, z = Z;
-            return (int)Math.Round(Math.Sqrt(x * x + y * y + z * z));
+            float x = X, y = Y, z = Z;
+            return (int)MathF.Round(MathF.Sqrt(x * x + y * y + z * z));
         }
     }
 

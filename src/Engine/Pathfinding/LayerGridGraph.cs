@@ -11,6 +11,8 @@ public sealed class LevelGridNode
     public const int NoConnection = 0xFF;
     public const int MaxTag = 31;
     private readonly byte[] _connections = { NoConnection, NoConnection, NoConnection, NoConnection };
+    // the linked nodes themselves, kept beside their layer numbers so searches need no grid lookups
+    private readonly LevelGridNode?[] _neighbours = new LevelGridNode?[4];
     private uint _tag;
 
     internal LevelGridNode(LayerGridGraph graph, int x, int z, int layer, int nodeIndex)
@@ -59,22 +61,27 @@ public sealed class LevelGridNode
 
     public bool HasConnectionInDirection(int dir) => _connections[dir & 3] != NoConnection;
 
-    public void SetConnectionValue(int dir, int layer) =>
-        _connections[dir & 3] = layer < 0 || layer >= NoConnection ? (byte)NoConnection : (byte)layer;
+    /// <summary>Links this node to the node of layer <paramref name="layer"/> in the neighbour cell of axis direction <paramref name="dir"/>; -1 unlinks.</summary>
+    public void SetConnectionValue(int dir, int layer)
+    {
+        dir &= 3;
+        var n = layer < 0 || layer >= NoConnection ? null
+            : Graph.GetNode(XCoordinateInGrid + LayerGridGraph.NeighbourXOffsets[dir], ZCoordinateInGrid + LayerGridGraph.NeighbourZOffsets[dir], layer);
+        _connections[dir] = n == null ? (byte)NoConnection : (byte)layer;
+        _neighbours[dir] = n;
+    }
 
     public void ResetConnections()
     {
-        for (int i = 0; i < 4; i++) _connections[i] = NoConnection;
+        for (int i = 0; i < 4; i++)
+        {
+            _connections[i] = NoConnection;
+            _neighbours[i] = null;
+        }
     }
 
     /// <summary>The neighbour along axis direction 0 to 3 through this node's connection, or null.</summary>
-    public LevelGridNode? GetNeighbourAlongDirection(int dir)
-    {
-        if (dir < 0 || dir > 3) return null;
-        int layer = GetConnectionValue(dir);
-        if (layer < 0) return null;
-        return Graph.GetNode(XCoordinateInGrid + LayerGridGraph.NeighbourXOffsets[dir], ZCoordinateInGrid + LayerGridGraph.NeighbourZOffsets[dir], layer);
-    }
+    public LevelGridNode? GetNeighbourAlongDirection(int dir) => (uint)dir < 4 ? _neighbours[dir] : null;
 
     /// <summary>
     /// The neighbour in any of the eight directions: an axis direction through its connection; a diagonal

@@ -11,7 +11,7 @@ internal sealed class PathSearch
     private ushort[] _stamp = Array.Empty<ushort>();
     private bool[] _closed = Array.Empty<bool>();
     private ushort _search;
-    private readonly PriorityQueue<int, uint> _open = new();
+    private readonly PriorityQueue<int, ulong> _open = new();
 
     public PathSearch(LayerGridGraph graph) { _graph = graph; }
 
@@ -44,7 +44,16 @@ internal sealed class PathSearch
         _closed[i] = false;
     }
 
-    private static uint Heuristic(LevelGridNode n, Int3 target) => (uint)(n.Position - target).CostMagnitude;
+    // every step of a four-way grid crosses one cell and costs at least the cell size, so the cell
+    // distance times the cell size never overestimates: it keeps the search short and the path shortest
+    private uint _cellCost;
+    private int _tx, _tz;
+
+    // lowest estimate first; among equal estimates the node nearest the end, so ties run towards it
+    private static ulong Key(uint g, uint h) => ((ulong)(g + h) << 32) | h;
+
+    private uint Heuristic(LevelGridNode n, Int3 target) =>
+        (uint)(Math.Abs(n.XCoordinateInGrid - _tx) + Math.Abs(n.ZCoordinateInGrid - _tz)) * _cellCost;
 
     public void SearchAB(ABPath p)
     {
@@ -55,13 +64,15 @@ internal sealed class PathSearch
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         if (end == null) { p.Fail("no walkable node near the end point"); return; }
         var target = end.Position;
+        _tx = end.XCoordinateInGrid;
+        _tz = end.ZCoordinateInGrid;
+        _cellCost = (uint)Math.Max(0, (int)MathF.Floor(_graph.NodeSize * Int3.Precision) - 1);
         Begin();
         Touch(start.NodeIndex, 0, -1);
-        _open.Enqueue(start.NodeIndex, Heuristic(start, target));
+        _open.Enqueue(start.NodeIndex, Key(0, Heuristic(start, target)));
         int best = start.NodeIndex;
         uint bestH = Heuristic(start, target);
         bool found = false;
-        var neighbours = new LevelGridNode?[4];
         while (_open.TryDequeue(out int i, out _))
         {
             if (_closed[i]) continue;
@@ -70,15 +81,15 @@ internal sealed class PathSearch
             var node = _graph.NodeByIndex(i)!;
             uint h0 = Heuristic(node, target);
             if (h0 < bestH) { bestH = h0; best = i; }
-            for (int d = 0; d < 4; d++) neighbours[d] = node.GetNeighbourAlongDirection(d);
-            foreach (var m in neighbours)
+            for (int d = 0; d < 4; d++)
             {
+                var m = node.GetNeighbourAlongDirection(d);
                 if (m == null || !p.CanTraverse(m)) continue;
                 uint g = _g[i] + (uint)(m.Position - node.Position).CostMagnitude + p.EnterCost(m);
                 int j = m.NodeIndex;
                 if (Seen(j) && (_closed[j] || _g[j] <= g)) continue;
                 Touch(j, g, i);
-                _open.Enqueue(j, g + Heuristic(m, target));
+                _open.Enqueue(j, Key(g, Heuristic(m, target)));
             }
         }
         if (!found)
@@ -105,7 +116,7 @@ internal sealed class PathSearch
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         Begin();
         Touch(start.NodeIndex, 0, -1);
-        _open.Enqueue(start.NodeIndex, 0);
+        _open.Enqueue(start.NodeIndex, 0UL);
         while (_open.TryDequeue(out int i, out _))
         {
             if (_closed[i]) continue;

@@ -231,3 +231,33 @@ public class PathfinderTests
         Assert.True(s[4].X < 2 && s[4].Z > 0);
     }
 }
+
+public class ColliderScanTests
+{
+    [Fact]
+    public void A_graph_scanned_from_ground_colliders_has_a_layer_per_surface_and_blocks_under_obstacles()
+    {
+        World.Reset();
+        var ground = new SceneObject("Ground") { Layer = 9 };
+        ground.AddComponent<Engine.Physics.TriangleCollider>().SetQuad(4, 4);
+        var deck = new SceneObject("Deck") { Layer = 9 };
+        deck.Placement.Position = new Vector3(0, 2, -1.5f);
+        deck.AddComponent<Engine.Physics.TriangleCollider>().SetQuad(4, 1);
+        var crate = new SceneObject("Crate") { Layer = 12 };
+        crate.Placement.Position = new Vector3(1.5f, 0.5f, 1.5f);
+        crate.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.8f, 1, 0.8f);
+
+        var g = new LayerGridGraph(4, 4) { CellSource = LayerGridGraph.FromColliders(1 << 9, obstacleMask: 1 << 12) };
+        g.Scan();
+        Assert.Equal(2, g.LayerCount);
+        var under = g.GetNode(0, 0, 0)!;
+        var over = g.GetNode(0, 0, 1)!;
+        Assert.Equal(0, under.Position.Y);
+        Assert.Equal(2000, over.Position.Y);
+        Assert.Null(g.GetNode(0, 3, 1));
+        Assert.False(g.GetNode(3, 3, 0)!.Walkable);
+        Assert.True(g.GetNode(2, 3, 0)!.Walkable);
+        // the deck is too high to step onto from the ground
+        Assert.NotEqual(under.Area, over.Area);
+    }
+}

@@ -1,8 +1,8 @@
+using MarketType = Game.App.MarketType;
 using Engine.Assets;
 using Game.App;
 using LocData = Game.App.ApplicationLocalizationData.Data;
 using StringData = Game.App.ApplicationLocalizationData.StringData;
-using MarketType = Game.App.MarketType;
 
 namespace Game.Tests.App;
 
