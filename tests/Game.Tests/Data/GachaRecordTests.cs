@@ -84,3 +84,32 @@ public class GachaRecordTests
         Assert.Equal(new[] { 8, 9 }, table.GetstaticPackageGachaInfoDicEnumerator().Select(p => p.Key));
     }
 }
+
+public class StaticPackageNameTests
+{
+    [Theory]
+    [InlineData("[]", "Starter {0}", "Bundle of {0}", "Starter {0}", "Bundle of {0}")]
+    [InlineData("[501]", "Starter {0}", "Bundle of {0}", "Starter Aria", "Bundle of Aria")]
+    [InlineData("[501, 131]", "{0} Pack", "With {0}.", "Aria Pack", "With Aria, Bram.")]
+    [InlineData("[501, 777]", "{0} Pack", "With {0}.", "Aria Pack", "With Aria, .")] // a hero the table lacks has no name
+    [InlineData("[131]", "Broken {", "Also {1}", "Broken {", "Also {1}")]          // a bad format shows as written
+    public void A_package_names_its_heroes_default_skins_in_its_texts(string heroes, string name, string description, string shownName, string shownDescription)
+    {
+        using var fx = new TableFixture();
+        var data = GameData.instance;
+        var first = RecordJson.Read<HeroRecord>("""{ "ID": 501, "DefaultSkinID": 50101, "HeroSkinIDs": [ 50101 ] }""");
+        first.HandleOnLoadComplete(null);
+        RecordJson.Read<HeroRecord>("""{ "ID": 131, "DefaultSkinID": 13101, "HeroSkinIDs": [ 13101 ] }""").HandleOnLoadComplete(first);
+        data.heroRecord = first;
+        data.heroSkinRecord = RecordJson.Indexed<HeroSkinRecord>("""{ "infos": [ { "ID": 50101, "NameID": 1 }, { "ID": 13101, "NameID": 2 } ] }""");
+        data.stringRecord = RecordJson.Indexed<StringRecord>($$"""
+            { "Strings": [ { "ID": 1, "Value": "Aria" }, { "ID": 2, "Value": "Bram" },
+                           { "ID": 10, "Value": "{{name}}" }, { "ID": 11, "Value": "{{description}}" } ] }
+            """);
+        var package = RecordJson.Indexed<StaticPackageGachaRecord>(
+            "{\"Infos\":[{\"ID\":1,\"StringTableID\":10,\"DescriptionID\":11,\"CharacterIDs\":" + heroes + "}]}").Find(1)!;
+
+        Assert.Equal(shownName, package.GetNameText());
+        Assert.Equal(shownDescription, package.GetDescriptionText());
+    }
+}
