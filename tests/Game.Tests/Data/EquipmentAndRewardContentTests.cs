@@ -16,8 +16,8 @@ public class EquipmentAndRewardContentTests : IDisposable
     private readonly GameData _data;
     private readonly List<string> _dangling = new();
 
-    // The playable heroes of the shipped world that own covers and gear.
-    private static readonly int[] ShippedHeroes = { 501, 131, 162 };
+    // Heroes that own gear in the shipped world; every playable hero owns a cover.
+    private static readonly int[] GearHeroes = { 501, 131, 162 };
 
     public EquipmentAndRewardContentTests()
     {
@@ -39,7 +39,23 @@ public class EquipmentAndRewardContentTests : IDisposable
         Expect(StringRecord.Get(id).Length > 0, $"{where}: string {id}");
     }
 
-    private void Hero(int id, string where) => Expect(ShippedHeroes.Contains(id), $"{where}: hero {id}");
+    private void Hero(int id, string where) => Expect(_data.heroRecord!.GetHeroData(id) != null, $"{where}: hero {id}");
+
+    private IEnumerable<HeroRecord> PlayableHeroes()
+        => _data.heroRecord!.GetHeroDicEnumerator().Select(p => p.Value).Where(h => h.formationType != HeroFormationType.ENEMY);
+
+    private bool HeroHasSkill(int heroID, int skillID)
+    {
+        var hero = _data.heroRecord!.GetHeroData(heroID);
+        if (hero == null) return false;
+        for (int i = 0; i < hero.GetHeroSkinIDsLength(); i++)
+        {
+            var skin = _data.heroSkinRecord!.FindSkinInfo(hero.GetHeroSkinIDByIndex(i));
+            for (int s = 0; s < (skin?.GetSkillSlotRecordsLength() ?? 0); s++)
+                if (skin!.GetSkillSlotRecordByIndex(s)!.IsFindSkillRecordIDBySkillRecordID(skillID)) return true;
+        }
+        return false;
+    }
 
     private void Item(UserItemType type, int id, string where)
     {
@@ -104,7 +120,11 @@ public class EquipmentAndRewardContentTests : IDisposable
             Text(gear.effectNameStringID, $"gear {id}");
             Text(gear.descriptionStringID, $"gear {id}");
             Text(gear.summaryDescriptionID, $"gear {id}");
+            for (int i = 0; i < gear.GetSkillLength(); i++)
+                Expect(HeroHasSkill(gear.heroID, gear.FindSkillByIndex(i)!.baseSkillID), $"gear {id}: skill {gear.FindSkillByIndex(i)!.baseSkillID} of hero {gear.heroID}");
         }
+        foreach (var hero in PlayableHeroes())
+            Expect(_data.coverItemRecord!.FindCoverListByHeroID(hero.id) != null, $"hero {hero.id}: a cover");
         foreach (var (id, cover) in _data.coverItemRecord!.GetInfoDicEnumerator())
         {
             Text(cover.nameStringID, $"cover {id}");
@@ -180,6 +200,10 @@ public class EquipmentAndRewardContentTests : IDisposable
                 Text(skill.FindEffectInfoByLevel(l)?.skillDescriptionID ?? -1, $"account skill {id}");
             }
         }
+        foreach (var (id, spawn) in _data.spawnRecord!.GetSpawnInfoEnumerator())
+            for (int i = 0; i < spawn.GetSkinIDLength(); i++)
+                Expect(_data.heroSkinRecord!.FindSkinInfo(spawn.FindSkinIDByIndex(i)) != null, $"spawn {id}: skin {spawn.FindSkinIDByIndex(i)}");
+        foreach (var (id, summon) in _data.spawnConditionRecord!.GetSpawnConditionInfoDicEnumerator()) Hero(summon.heroRecordID, $"summon condition {id}");
         foreach (var (id, table) in _data.eliteSpawnRecord!.GetEliteSpawInfoDicEnumerator())
         {
             for (int i = 0; i < table.GetAssignedLength(); i++) Expect(_data.eliteSpawnRecord.FindAbility(table.FindAssignedByIndex(i)) != null, $"elite set {id}: ability {table.FindAssignedByIndex(i)}");
@@ -208,7 +232,7 @@ public class EquipmentAndRewardContentTests : IDisposable
         Assert.False(valorium.FindSlotInfo(3)!.IsLevelLock());
         Assert.Equal(5, _data.commonItemLevelRecord!.GetItemLevelInfo(1)!.GetMaxLevel());
 
-        foreach (var hero in ShippedHeroes)
+        foreach (var hero in GearHeroes)
         {
             var covers = _data.coverItemRecord!.FindCoverListByHeroID(hero)!;
             Assert.True(_data.coverItemRecord.IsCanEquipCover(hero, covers[0].id));
