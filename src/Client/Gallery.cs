@@ -194,7 +194,7 @@ public static class Gallery
             float x = 456 + i * 124;
             var bg = AddSprite(a, "Tab" + i, "button2", x, 418, 116, 40, 3);
             var fillTab = AddSprite(bg.Placement, "On", "button", x, 418, 116, 40, 4);
-            var line = AddSprite(fillTab.Placement, "Underline", "white", x + 8, 458, 100, 3, 5, Gold, SpriteType.Simple);
+            var line = AddSprite(fillTab.Placement, "Underline", "white", x + 8, 462, 100, 3, 5, Gold, SpriteType.Simple);
             _ = line;
             var label = AddLabel(bg.Placement, "Text", tabs[i], 18, Text, x, 418, 116, 40, bold: true, depth: 6, pivot: Pivot.Center);
             label.Alignment = TextAlignment.Center;
