@@ -156,8 +156,12 @@ public abstract class Component
     public void StopAllTasks()
     {
         if (Tasks.Count == 0) return;
-        foreach (var t in Tasks.ToArray()) t.Stop();
+        // halt them all before waking anyone: a task of this host that waited for another of its
+        // tasks must not be resumed while its host is being deactivated or destroyed
+        var tasks = Tasks.ToArray();
         Tasks.Clear();
+        foreach (var t in tasks) if (t.IsRunning) t.Halt();
+        foreach (var t in tasks) t.ReleaseAwaiters();
     }
 
     // ---- destruction ----

@@ -61,6 +61,13 @@ public static class EngineLog
         else MainThread.Post(() => MainThreadReceived?.Invoke(notice));
     }
 
+    /// <summary>
+    /// Writes a notice to the sinks only, without telling listeners: for callers that deliver the notice to
+    /// their own handler and must not see it a second time through <see cref="AnyThread"/>.
+    /// </summary>
+    public static void Record(string text, LogKind kind, string stack)
+        => WriteSinks(new LogNotice(text ?? string.Empty, stack ?? string.Empty, kind));
+
     private static void WriteSinks(LogNotice notice)
     {
         lock (SinkLock)

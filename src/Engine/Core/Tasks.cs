@@ -55,9 +55,21 @@ public sealed class TaskHandle
 
     private void End()
     {
+        Halt();
+        ReleaseAwaiters();
+    }
+
+    /// <summary>Ends the routine without waking the tasks that wait for it yet.</summary>
+    internal void Halt()
+    {
         IsRunning = false;
         Waiting = null;
         Host.Tasks.Remove(this);
+    }
+
+    /// <summary>Resumes the tasks that waited for this one and are still running.</summary>
+    internal void ReleaseAwaiters()
+    {
         if (Awaiters == null) return;
         var list = Awaiters;
         Awaiters = null;

@@ -1,0 +1,44 @@
+namespace Engine;
+
+/// <summary>What the platform tells about the device.</summary>
+public static class DeviceInfo
+{
+    private static string? _uniqueIdentifier;
+    private static readonly object Lock = new();
+
+    /// <summary>
+    /// An identifier of this installation: random, made on first use and kept in the data folder, so it
+    /// stays the same across runs without exposing anything about the machine.
+    /// </summary>
+    public static string UniqueIdentifier
+    {
+        get
+        {
+            lock (Lock)
+            {
+                if (_uniqueIdentifier != null) return _uniqueIdentifier;
+                var path = Path.Combine(EnginePaths.DataRoot, "device-id");
+                try
+                {
+                    if (File.Exists(path))
+                    {
+                        var s = File.ReadAllText(path).Trim();
+                        if (s.Length == 32 && s.All(Uri.IsHexDigit)) return _uniqueIdentifier = s;
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                var id = Guid.NewGuid().ToString("N");
+                try
+                {
+                    Directory.CreateDirectory(EnginePaths.DataRoot);
+                    File.WriteAllText(path, id);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    EngineLog.Warning($"device id could not be kept under {EnginePaths.DataRoot}: {e.Message}");
+                }
+                return _uniqueIdentifier = id;
+            }
+        }
+    }
+}

@@ -1,0 +1,321 @@
+using System.Collections;
+using Engine;
+using Game.Battle.AI;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Features.Base;
+using Game.Features.Buff;
+using Game.Features.Chat;
+using Game.Features.Clan;
+using Game.Features.Friends;
+using Game.Features.LiveOps;
+using Game.Features.Mail;
+using Game.Features.NewItem;
+using Game.Features.Notice;
+using Game.Features.Online;
+using Game.Features.Pvp;
+using Game.Features.Quest;
+using Game.Features.Shop;
+using Game.Features.Team;
+using Game.Features.Tutorial;
+using Game.Features.Velmora;
+using Game.Net;
+using Game.Realtime;
+using Game.Services;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.App;
+
+/// <summary>
+/// The root object: one kept component that brings every manager up in a fixed order, drives their
+/// per-frame updates once <see cref="initialized"/> is set, forwards pause, quit and low-memory notices,
+/// answers the back key at application level, and hosts tasks of code without a component of its own.
+/// </summary>
+public sealed class ApplicationManager : Component
+{
+    private static ApplicationManager? _instance;
+    // made on first use and kept, so repeated back-key presses do not allocate
+    private static Action? _quitAction;
+
+    private bool _isQuitPopup;
+    private bool _lowMemorySubscribed;
+
+    /// <summary>What the program exits with when the shipped version data is missing or unreadable.</summary>
+    public const int ExitCodeMissingVersionData = 5;
+
+    /// <summary>The market the build is made for; copied from the version data in the first start-up step.</summary>
+    public static MarketType currentMarketType { get; private set; } = MarketType.DEV;
+
+    /// <summary>Raised at the beginning of each start-up step (1, 2, 3).</summary>
+    public static event Action<int>? delegateOnStartUpStep;
+    /// <summary>Raised once the start-up has set <see cref="initialized"/>.</summary>
+    public static event Action? delegateOnInitialized;
+
+    public static ApplicationManager instance
+    {
+        get
+        {
+            if (_instance.IsAlive() && _instance!.Object.IsAlive) return _instance;
+            var o = new SceneObject("ApplicationManager");
+            _instance = o.AddComponent<ApplicationManager>();
+            return _instance;
+        }
+    }
+
+    public bool initialized { get; set; }
+    public ApplicationInfoData? infoData { get; private set; }
+    public ApplicationLocalizationData? localizationData { get; private set; }
+    public bool showIntroEvent { get; set; }
+
+    internal bool isQuitPopup => _isQuitPopup;
+    internal static Action quitAction => _quitAction ??= World.RequestQuit;
+
+    protected override void OnCreate()
+    {
+        initialized = false;
+        _isQuitPopup = false;
+        SceneObject.KeepAcrossScenes(Object);
+        showIntroEvent = true;
+    }
+
+    public void Initialize() { }
+
+    // ---- start-up ----
+
+    protected override IEnumerator OnStart()
+    {
+        delegateOnStartUpStep?.Invoke(1);
+        AnalysisLogManager.instance.Initialzie();
+        infoData = ApplicationInfoData.InstantiateVersionData();
+        if (infoData == null)
+        {
+            // without the version data there is no market type and no server choice: stop here, loudly
+            LogManager.LogCriticalError("ApplicationManager::OnStart version data is null ({0})", ApplicationInfoData.lastLoadError ?? "unknown reason");
+            Engine.EngineLog.Raise("the client cannot start without its version data; stopping", Engine.LogKind.Error, string.Empty);
+            Engine.World.RequestQuit(ExitCodeMissingVersionData);
+            yield break;
+        }
+        localizationData = ApplicationLocalizationData.InstantiateLocalizationData();
+        PlayerPrefsManager.Instance.PreLoad();
+        NaverGlobalCafeManager.instance.Initialize();
+        currentMarketType = infoData.marketType;
+        PlatformManager.instance.Initialize();
+        NotificationManager.instance.Initialzie();
+        ResolutionManager.instance.Initialize();
+        NetworkManager.instance.Initialize();
+        ServerTime.SetLocalTimeOffset();
+        ObjectPoolInitialize();
+
+        delegateOnStartUpStep?.Invoke(2);
+        while (true)
+        {
+            if (ResourceManager.instance.stateType == ResourceManager.StateType.COMPLETE)
+            {
+                yield return StartTask(GameData.instance.CoroutineLoadAllRecords(null));
+                break;
+            }
+            yield return StaticTask.waitFixedUpdate;
+        }
+
+        delegateOnStartUpStep?.Invoke(3);
+        AnalysisLogManager.instance.InitialzieOnLoadTableCompleted();
+        AudioFacade.instance.Initialize();
+        UIManager.Instance.Initialize();
+        ZephraNetworkManager.instance.Initialize();
+        UserManager.Instance.Initialize();
+        ClanManager.instance.Initialize();
+        QuestManager.instance.Initialize();
+        MailBoxManager.instance.Initialize();
+        WebSocketNetworkManager.instance.Initialize();
+        ShopManager.instance.Initialize();
+        BaseManagement.instance.Initialize();
+        GameBuffManager.instance.Initialize();
+        ServiceOperationManager.instance.Initialize();
+        PvpManager.instance.Initialize();
+        VelmoraManager.instance.Initialize();
+        FriendsManager.instance.Initialize();
+        RecommendMenuManager.instance.Initialize();
+        ChatManager.instance.Initialize();
+        NoticeManager.Instance.Initialize();
+        NewItemManager.Instance.Initialize();
+        UserCharacterGrowUpManager.Instance.Initialize();
+        RealPvpMatchingManager.instance.Initialize();
+        UITeamController.Instance.Initialize();
+        TutorialManager.instance.Initialize();
+        LevelUpGuideManager.instance.Initialize();
+        initialized = true;
+        NaverGlobalCafeManager.instance.ShowNaverGlobalCafeWidget(false);
+        if (!_lowMemorySubscribed)
+        {
+            _lowMemorySubscribed = true;
+            World.LowMemory += HandleOnLowMemory;
+        }
+        delegateOnInitialized?.Invoke();
+    }
+
+    /// <summary>Registers the pools of the battle and chat objects, each filled to its capacity at once.</summary>
+    public void ObjectPoolInitialize()
+    {
+        ObjectPoolManager.RegistObjectPool<ResourceRef>(700);
+        ObjectPoolManager.RegistObjectPool<InGameDataPacket>(30);
+        ObjectPoolManager.RegistObjectPool<AvatarFormula>(30);
+        ObjectPoolManager.RegistObjectPool<CharacterStatus>(40);
+        ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(120);
+        ObjectPoolManager.RegistObjectPool<FormulaItem>(7600);
+        ObjectPoolManager.RegistObjectPool<CharacterSkill>(800);
+        ObjectPoolManager.RegistObjectPool<ImpactBase>(500);
+        ObjectPoolManager.RegistObjectPool<ImpactStatusEffect>(100);
+        ObjectPoolManager.RegistObjectPool<ImpactWallShock>(100);
+        ObjectPoolManager.RegistObjectPool<ImpactCreateData>(10);
+        ObjectPoolManager.RegistObjectPool<ProjectileCreateData>(10);
+        ObjectPoolManager.RegistObjectPool<StatusEffectCreateData>(10);
+        ObjectPoolManager.RegistObjectPool<AIVarInt>(100);
+        ObjectPoolManager.RegistObjectPool<AIVarFloat>(100);
+        ObjectPoolManager.RegistObjectPool<AIVarObject>(100);
+        ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
+    }
+
+    // ---- main loop ----
+
+    protected override void OnUpdate()
+    {
+        if (!initialized) return;
+        ZephraNetworkManager.instance.Update();
+        UserManager.Instance.Update();
+        UIManager.Instance.UpdateCustom();
+        QuestManager.instance.Update();
+        PvpManager.instance.Update();
+        MailBoxManager.instance.Update();
+        FriendsManager.instance.Update();
+        ShopManager.instance.Update();
+        BaseManagement.instance.Update();
+        GameBuffManager.instance.Update();
+        _CheckBackKey();
+        WebSocketNetworkManager.instance.Update();
+        VelmoraManager.instance.Update();
+        NoticeManager.Instance.Update();
+        ClanManager.instance.Update();
+        ServiceOperationManager.instance.Update();
+        AnalysisLogManager.instance.analysisKQ?.Update();
+        RealPvpMatchingManager.instance.Update();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        NaverGlobalCafeManager.instance.FixedUpdateCustom();
+    }
+
+    private void _CheckBackKey()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!UIManager.HasInstance) return;
+
+        if (SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE && initialized
+            && !UIManager.Instance.IsUILayerActive(UILayerType.KVN_SERVICE)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME))
+        {
+            if (_isQuitPopup)
+            {
+                PopupMessageManager.HideAll();
+                _isQuitPopup = false;
+            }
+            else
+            {
+                _isQuitPopup = true;
+                PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(8100020), string.Empty, quitAction, null);
+            }
+        }
+
+        if (!TutorialManager.instance.isPlaying) UIManager.Instance.OnClickBackSpace(true);
+    }
+
+    // ---- platform notices ----
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        KVNServiceManager.instance.HandleOnPause(paused);
+        NotificationManager.instance.OnApplicationPause(paused);
+        ZephraNetworkManager.instance.HandleOnApplicationPause(paused);
+        PlatformManager.instance.OnApplicationPause(paused);
+        AnalysisLogManager.instance.HandleOnPause(paused);
+        ServiceOperationManager.instance.OnApplicationPause(paused);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        NotificationManager.instance.OnApplicationQuit();
+        LevelManager.instance.HandleOnApplicationQuit();
+        WebSocketNetworkManager.instance.UnInitialize();
+        QuestManager.instance.UnInitialize();
+        MailBoxManager.instance.UnInitialize();
+        UserManager.Instance.UnInitialize();
+        FriendsManager.instance.UnInitialize();
+        ZephraNetworkManager.instance.UnInitialize();
+        NetworkManager.instance.UnInitialize();
+        UIManager.Instance.UnInitialize();
+        ClanManager.instance.UnInitialize();
+        ShopManager.instance.UnInitialize();
+        GameBuffManager.instance.Uninitialize();
+        ItemHintManager.instance.UnInitialize();
+        ServiceOperationManager.instance.UnInitialize();
+        PvpManager.instance.UnInitialize();
+        VelmoraManager.instance.UnInitialize();
+        RecommendMenuManager.instance.UnInitialize();
+        ChatManager.instance.UnInitialize();
+        NoticeManager.Instance.UnInitialize();
+        BaseManagement.instance.Uninitialize();
+        OptionManager.instance.UnInitialize();
+        NewItemManager.Instance.UnInitialize();
+        UserCharacterGrowUpManager.Instance.UnInitialize();
+        RealPvpMatchingManager.instance.UnInitialize();
+        AnalysisLogManager.instance.UnInitialize();
+        UITeamController.Instance.UnInitialize();
+        NaverGlobalCafeManager.instance.UnInitialize();
+    }
+
+    private void HandleOnLowMemory()
+    {
+        ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, true, null);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_lowMemorySubscribed) World.LowMemory -= HandleOnLowMemory;
+        _lowMemorySubscribed = false;
+    }
+
+    // ---- tasks for code without a component ----
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time (never at once).</summary>
+    public void DelayCall(float delay, Action? action) => StartTask(_DelayCall(delay, action));
+
+    private static IEnumerator _DelayCall(float delay, Action? action)
+    {
+        yield return new WaitSeconds(delay);
+        action?.Invoke();
+    }
+
+    /// <summary>Calls <paramref name="action"/> at the end of the current frame, after drawing.</summary>
+    public void CallToNextFrame(Action? action) => StartTask(_CallToNextFrame(action));
+
+    private static IEnumerator _CallToNextFrame(Action? action)
+    {
+        yield return StaticTask.waitForEndOfFrame;
+        action?.Invoke();
+    }
+
+    // ---- device ----
+
+    public string GetDeviceUID()
+    {
+        var id = PlatformManager.instance.advertisingID;
+        return !string.IsNullOrEmpty(id) ? id : DeviceInfo.UniqueIdentifier;
+    }
+
+    public string GetDeviceCountryCode() => NativeProxy.GetDeviceCountryCode();
+    public string GetDeviceLanguageCode() => NativeProxy.GetDeviceLanguageCode();
+    public string GetDeviceTimeZoneID() => NativeProxy.GetDeviceTimeZoneID();
+}

@@ -1,0 +1,144 @@
+using System.Text;
+using Engine;
+using Engine.Assets;
+using Game.App;
+
+namespace Game.Data;
+
+/// <summary>Typed lookups of assets by project path or resource id, with the resource cache.</summary>
+public sealed partial class ResourceManager
+{
+    public const string RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/Resources";
+    public const string GAME_RESOURCES_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT = "Assets/GameResources";
+    public const string GAME_RESOURCES_DIRECTORY_PATH_OF_RESOURCES_RELATIVE_TO_THE_PROJECT = "Assets/Resources/GameResources";
+
+    /// <summary>The switch of the resource cache; on by default.</summary>
+    public static bool userCach = true;
+
+    private readonly Dictionary<string, ResourceRef> _resourceCacherDic = new(1000);
+    private readonly Stack<ResourceRef> _refPool = new();
+
+    private static readonly Dictionary<Type, Func<string, byte[], object?>> AssetReaders = new();
+
+    /// <summary>
+    /// Teaches the lookup how to make an asset of <paramref name="assetType"/> (or a class derived from it) from
+    /// the bytes a source holds. Tables, text and raw bytes are known already.
+    /// </summary>
+    public static void RegisterAssetReader(Type assetType, Func<string, byte[], object?> reader) => AssetReaders[assetType] = reader;
+
+    /// <summary>Makes a copy of an asset for <see cref="Instantiate{T}(string, ResourceManagementType)"/>; null when it cannot be copied.</summary>
+    public static Func<object, object?> instantiateAsset = DefaultInstantiate;
+
+    public bool IsCachedResource(string fullPathRelativeToTheProject)
+        => !string.IsNullOrEmpty(fullPathRelativeToTheProject) && _resourceCacherDic.ContainsKey(fullPathRelativeToTheProject);
+
+    public bool IsCachedResource(int resourceRecordID) => IsCachedResource(PathOfResourceID(resourceRecordID));
+
+    /// <summary>The cache entries, for the release points.</summary>
+    internal Dictionary<string, ResourceRef> resourceCache => _resourceCacherDic;
+
+    public T? FindAsset<T>(string fullPathRelativeToTheProject, ResourceManagementType releaseType) where T : class
+        => FindAsset(fullPathRelativeToTheProject, typeof(T), releaseType) as T;
+
+    public T? FindAsset<T>(int resourceRecordID, ResourceManagementType releaseType) where T : class
+        => FindAsset<T>(PathOfResourceID(resourceRecordID), releaseType);
+
+    /// <summary>The asset at the path as an object of <paramref name="assetType"/>, or null.</summary>
+    public object? FindAsset(string fullPathRelativeToTheProject, Type assetType, ResourceManagementType releaseType)
+    {
+        if (string.IsNullOrEmpty(fullPathRelativeToTheProject)) return null;
+        var path = fullPathRelativeToTheProject;
+
+        if (userCach && _resourceCacherDic.TryGetValue(path, out var cached))
+        {
+            if (IsAlive(cached.asset)) return As(cached.asset, assetType);
+            _resourceCacherDic.Remove(path);
+            ReturnRef(cached);
+        }
+
+        object? asset = null;
+        var bytes = AssetStore.Default.LoadBytes(path);
+        if (bytes != null) asset = Read(path, bytes, assetType);
+        if (asset == null)
+        {
+            LogManager.LogError("resource is null : {0}", path);
+            return null;
+        }
+
+        if (releaseType != ResourceManagementType.UNMANAGED && userCach)
+        {
+            var r = TakeRef();
+            r.Set(path, asset, releaseType);
+            if (_resourceCacherDic.TryGetValue(path, out var old)) ReturnRef(old);
+            _resourceCacherDic[path] = r;
+        }
+        return As(asset, assetType);
+    }
+
+    /// <summary>The cached asset at the path, without loading.</summary>
+    public T? FindCachedAsset<T>(string path) where T : class
+    {
+        if (string.IsNullOrEmpty(path) || !_resourceCacherDic.TryGetValue(path, out var r) || !IsAlive(r.asset)) return null;
+        return r.asset as T;
+    }
+
+    public T? Instantiate<T>(int resourceRecordID, ResourceManagementType releaseType) where T : class
+        => Instantiate<T>(PathOfResourceID(resourceRecordID), releaseType);
+
+    public T? Instantiate<T>(string fullPathRelativeToTheProject, ResourceManagementType releaseType) where T : class
+    {
+        var found = FindAsset<T>(fullPathRelativeToTheProject, releaseType);
+        return found == null ? null : instantiateAsset(found) as T;
+    }
+
+    private static string PathOfResourceID(int id)
+    {
+        var table = GameData.instance.resourceRecord;
+        if (table == null)
+        {
+            LogManager.LogError("invalid resource id. {0}", id);
+            return string.Empty;
+        }
+        return table.GetFullPathRelativeToTherProject(id);
+    }
+
+    private static object? As(object? asset, Type assetType) => asset != null && assetType.IsInstanceOfType(asset) ? asset : null;
+
+    private static bool IsAlive(object? asset) => asset switch
+    {
+        null => false,
+        SceneObject o => !o.IsDestroyed,
+        Component c => !c.IsDestroyed,
+        _ => true,
+    };
+
+    private static object? Read(string path, byte[] bytes, Type assetType)
+    {
+        if (typeof(IRecord).IsAssignableFrom(assetType) && !assetType.IsInterface && !assetType.IsAbstract)
+            return JsonRecordLoader.instance.LoadFromJSON(bytes, assetType, TableName(path));
+        if (assetType == typeof(string)) return Encoding.UTF8.GetString(bytes);
+        if (assetType == typeof(byte[])) return bytes;
+        for (var t = assetType; t != null; t = t.BaseType)
+            if (AssetReaders.TryGetValue(t, out var reader)) return reader(path, bytes);
+        return null;
+    }
+
+    /// <summary>The name a table is reported by: its path below the table root, without the extension.</summary>
+    internal static string TableName(string path)
+    {
+        var root = GameData.BINARY_TABLE_ROOT_DIRECTORY_PATH_RELATIVE_TO_THE_PROJECT + "/";
+        var name = path.StartsWith(root, StringComparison.Ordinal) ? path[root.Length..] : path;
+        var ext = "." + GameData.BINARY_EXTENSION;
+        return name.EndsWith(ext, StringComparison.Ordinal) ? name[..^ext.Length] : name;
+    }
+
+    private static object? DefaultInstantiate(object asset) => asset is ICloneable c ? c.Clone() : null;
+
+    private ResourceRef TakeRef() => _refPool.Count > 0 ? _refPool.Pop() : new ResourceRef();
+
+    private void ReturnRef(ResourceRef r)
+    {
+        r.OnEnterPool();
+        _refPool.Push(r);
+    }
+}

@@ -1,0 +1,13 @@
+using Game.App;
+
+namespace Game.Features.Pvp;
+
+/// <summary>Ranking PvP.</summary>
+public sealed class PvpManager : Singleton<PvpManager>
+{
+    public void Initialize() { }
+
+    public void Update() { }
+
+    public void UnInitialize() { }
+}

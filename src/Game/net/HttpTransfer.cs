@@ -1,0 +1,109 @@
+using System.Net;
+using Engine;
+
+namespace Game.Net;
+
+/// <summary>
+/// One HTTP exchange. The transfer runs off the main thread; its result is handed to the main thread's queue,
+/// so a task that yields the transfer resumes in a frame after it ended, with every field already filled.
+/// </summary>
+public sealed class HttpTransfer : IAsyncOperation
+{
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
+
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        ConnectTimeout = ConnectTimeout,
+        UseCookies = false,
+        UseProxy = false,
+        AutomaticDecompression = DecompressionMethods.None,
+    })
+    {
+        Timeout = RequestTimeout,
+    };
+
+    private static int _inFlight;
+
+    /// <summary>Transfers started and not yet handed back to the main thread.</summary>
+    public static int InFlight => Volatile.Read(ref _inFlight);
+
+    public bool IsDone { get; private set; }
+    public float Progress => IsDone ? 1f : 0f;
+
+    /// <summary>The HTTP status; 0 when no answer arrived.</summary>
+    public int StatusCode { get; private set; }
+    public byte[] Body { get; private set; } = [];
+    /// <summary>Set when the transfer ended in error, was aborted or timed out.</summary>
+    public string? Error { get; private set; }
+    private HashSet<string> _headers = new(StringComparer.OrdinalIgnoreCase);
+
+    public bool Failed => Error is not null;
+    public bool IsSuccessStatus => StatusCode is (>= 200 and <= 299) or 304;
+    public bool HasHeader(string name) => _headers.Contains(name);
+
+    public static HttpTransfer Get(string url, string? contentType) => Send(HttpMethod.Get, url, contentType, null, null);
+
+    public static HttpTransfer Post(string url, string contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body) =>
+        Send(HttpMethod.Post, url, contentType, headers, body);
+
+    private static HttpTransfer Send(HttpMethod method, string url, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[]? body)
+    {
+        var transfer = new HttpTransfer();
+        HttpRequestMessage request;
+        try
+        {
+            request = new HttpRequestMessage(method, url);
+            if (body is not null || contentType is not null)
+            {
+                request.Content = new ByteArrayContent(body ?? []);
+                if (contentType is not null) request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            }
+            request.Headers.CacheControl = new System.Net.Http.Headers.CacheControlHeaderValue { NoCache = true, NoStore = true };
+            if (headers is not null)
+                foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+        }
+        catch (Exception e)
+        {
+            transfer.Error = e.Message;
+            transfer.IsDone = true;
+            return transfer;
+        }
+        Interlocked.Increment(ref _inFlight);
+        _ = Run(transfer, request);
+        return transfer;
+    }
+
+    private static async Task Run(HttpTransfer transfer, HttpRequestMessage request)
+    {
+        int status = 0;
+        byte[] body = [];
+        string? error = null;
+        var headers = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        try
+        {
+            using (request)
+            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
+            {
+                status = (int)response.StatusCode;
+                body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                foreach (var h in response.Headers) headers.Add(h.Key);
+                foreach (var h in response.Content.Headers) headers.Add(h.Key);
+            }
+        }
+        catch (Exception e)
+        {
+            error = e is TaskCanceledException ? "timed out" : e.Message;
+            status = 0;
+        }
+        MainThread.Post(() =>
+        {
+            transfer.StatusCode = status;
+            transfer.Body = body;
+            transfer.Error = error;
+            transfer._headers = headers;
+            transfer.IsDone = true;
+        });
+        Interlocked.Decrement(ref _inFlight);
+    }
+}

@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Realtime;
+using Game.UI.Framework;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net;
+
+/// <summary>
+/// The one owner of the connection to the game server: the server address and the network mode, the key
+/// exchange of the channel, the generic request task every request class sends through, and the routines
+/// that ask the player whether to go on retrying and that send a rejected session back to the login.
+/// </summary>
+public sealed class NetworkManager : Singleton<NetworkManager>
+{
+    public const long INVALID_SERVER_ID = 0;
+    public const int INVALID_SERVER_ERROR_CODE = -1;
+
+    /// <summary>The environment variable that holds the game server's base address; unset means offline.</summary>
+    public const string ServerAddressVariable = "RPGCLIENT_SERVER";
+
+    /// <summary>
+    /// The address used when nothing else set one: the operator's setting, empty by default. There is no
+    /// built-in address, so a run without the setting never reaches a real service.
+    /// </summary>
+    public static string SERVER_URI => Environment.GetEnvironmentVariable(ServerAddressVariable)?.Trim() ?? "";
+
+    public static class ServerUID
+    {
+        public const int SVX = 1;
+        public const int WEB = 2;
+        public const int CDN = 3;
+    }
+
+    public const int StringTitle = 9400814;
+    public const int StringRetryConfirm = 9400921;
+    public const int StringQuitQuestion = 8100020;
+    public const int StringSessionInitialized = 9400918;
+    public const int StringSessionKeyChanged = 9400914;
+    public const int StringMaintenance = 9400946;
+    public const int StringLoginRetryOther = 9400913;
+    private const UILayerType PopupMessageLayer0 = (UILayerType)202;
+
+    private bool _isNetworkMode;
+
+    public NetworkManager()
+    {
+        // Dates are always written and read as UTC by the protocol reader and writer; the transfer time-outs
+        // are those of the HTTP client (15 s to connect, 20 s overall).
+        LogHandler.SubscribeEngineLog();
+        serverURI = "";
+    }
+
+    /// <summary>Requests go to the server. It cannot be switched on while no server address is known.</summary>
+    public bool isNetworkMode
+    {
+        get => _isNetworkMode;
+        set
+        {
+            if (value && string.IsNullOrEmpty(serverURI))
+            {
+                LogManager.LogError("NetworkManager::isNetworkMode no server address is set; the client stays offline");
+                return;
+            }
+            _isNetworkMode = value;
+        }
+    }
+
+    public bool authorizeCryptoComplete { get; set; }
+    public bool _reconnectConfirming { get; set; }
+    public bool _reconnectConfirmValue { get; set; }
+    public string serverURI { get; private set; }
+    public event Action<string>? delegateOnChangeServerURI;
+
+    public void Initialize()
+    {
+        var service = WebService.Install();
+        service.SetConfirmCallback(confirmYesNo);
+        service.SetLoginRetryCallback(HandleOnLoginRetry);
+        _isNetworkMode = false;
+        authorizeCryptoComplete = false;
+        _reconnectConfirming = false;
+        _reconnectConfirmValue = false;
+        if (string.IsNullOrEmpty(serverURI) && SERVER_URI.Length > 0) SetServerURI(SERVER_URI);
+        // error reports can be sent as soon as an address is known, before any key exchange
+        if (!string.IsNullOrEmpty(serverURI)) service.InitializeBaseUrl(serverURI);
+        LogHandler.EnsureFlusherStarted();
+    }
+
+    public void UnInitialize() => WebService.UnInstall();
+
+    public void SetServerURI(string address)
+    {
+        serverURI = address ?? "";
+        delegateOnChangeServerURI?.Invoke(serverURI);
+    }
+
+    /// <summary>The key exchange of the current channel; the login scene runs it on the root object and waits.</summary>
+    public IEnumerator CoroutineAuthorizeCrypto()
+    {
+        if (authorizeCryptoComplete) yield break;
+        var service = WebService.instance ?? WebService.Install();
+        if (string.IsNullOrEmpty(serverURI))
+        {
+            LogManager.LogError("NetworkManager::CoroutineAuthorizeCrypto no server address is set");
+            yield break;
+        }
+        service.InitializeBaseUrl(serverURI);
+        yield return RootScript.StartRootTask(service.InitializePubKey());
+        // also when the key request was given up: requests then report a failure instead of waiting for ever
+        authorizeCryptoComplete = true;
+    }
+
+    public void AuthorizeSession(string sessionId, long userNo) => WebService.instance?.InitializeSession(sessionId, userNo);
+
+    /// <summary>
+    /// The request task of every request class: waits for the key exchange, sends the request through the
+    /// web service and hands the answer to <paramref name="delegateResponse_"/> (null after a rejected session;
+    /// an answer with the give-up code after the last attempt or when the channel has no key). Failures are
+    /// logged here and never reach the caller as exceptions.
+    /// </summary>
+    public IEnumerator Request<ResponeType, RequestType>(string url_, RequestType requestProtocol_, Action<ResponeType?>? delegateResponse_)
+        where ResponeType : class, new()
+    {
+        while (!authorizeCryptoComplete) yield return new WaitRealSeconds(WebService.WireBusyPause);
+        var service = WebService.instance ?? WebService.Install();
+
+        TaskExtension.ResumableTask<ResponeType>? call = null;
+        ResponeType? answer = null;
+        bool haveAnswer = false;
+        try
+        {
+            if (!service.HasPubKey)
+            {
+                LogManager.LogError("NetworkManager::Request {0} cannot be sent: the key exchange did not complete", url_);
+                answer = WebService.createOutputInstance<ResponeType>(WebService.GiveUpErrorCode);
+                haveAnswer = true;
+            }
+            else
+            {
+                call = service.EncryptCall<ResponeType, RequestType>(url_, requestProtocol_);
+            }
+        }
+        catch (Exception e)
+        {
+            LogManager.LogException(e);
+            yield break;
+        }
+
+        if (!haveAnswer)
+        {
+            yield return call!.task;
+            try
+            {
+                answer = call.Value;
+            }
+            catch (WebService.DroppedException)
+            {
+                // its channel was dropped after a rejected session; the login retry has taken over
+                yield break;
+            }
+            catch (Exception e)
+            {
+                LogManager.LogException(e);
+                yield break;
+            }
+        }
+
+        try
+        {
+            delegateResponse_?.Invoke(answer);
+        }
+        catch (Exception e)
+        {
+            LogManager.LogException(e);
+        }
+    }
+
+    /// <summary>Asks the player whether to go on retrying; yields one boolean.</summary>
+    public IEnumerator confirmYesNo()
+    {
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(StringTitle), StringRecord.Get(StringRetryConfirm),
+            ErrorCodeText(2), _HandleOnReconnectConfirmOk, _HandleOnReconnectConfirmCancle);
+        _reconnectConfirming = true;
+        while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
+        yield return _reconnectConfirmValue;
+    }
+
+    /// <summary>The code line of the error popups: at least seven digits with an x after the first.</summary>
+    public static string ErrorCodeText(int code) => code.ToString("0x000000", CultureInfo.InvariantCulture);
+
+    public void _HandleOnReconnectConfirmOk()
+    {
+        _reconnectConfirming = false;
+        _reconnectConfirmValue = true;
+    }
+
+    public void _HandleOnReconnectConfirmCancle() => RootScript.StartRootTask(_CoroutineShowApplicationQuitPopup());
+
+    private IEnumerator _CoroutineShowApplicationQuitPopup()
+    {
+        while (UIManager.Instance.IsUILayerActive(PopupMessageLayer0)) yield return null;
+        PopupMessageManager.ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
+    }
+
+    public void _HandleOnClickQuitPopupOK() => World.RequestQuit();
+
+    public void _HandleOnClickQuitPopupCancel()
+    {
+        _reconnectConfirming = false;
+        _reconnectConfirmValue = true;
+    }
+
+    public static int LoginRetryTextId(int type) => (ProtocolGame.LoginRetryType)type switch
+    {
+        ProtocolGame.LoginRetryType.SESSION_INITIALIZED => StringSessionInitialized,
+        ProtocolGame.LoginRetryType.SESSION_KEY_CHANGED => StringSessionKeyChanged,
+        ProtocolGame.LoginRetryType.MAINTENANCE_NOTIFY => StringMaintenance,
+        _ => StringLoginRetryOther,
+    };
+
+    /// <summary>
+    /// A rejected session: maintenance ends the application once the player has read the notice; every other
+    /// case resets the channel and the real-time network after the player's confirmation.
+    /// </summary>
+    public IEnumerator HandleOnLoginRetry(int type)
+    {
+        var text = new System.Text.StringBuilder(64).Append(StringRecord.Get(LoginRetryTextId(type))).ToString();
+        if (type == (int)ProtocolGame.LoginRetryType.MAINTENANCE_NOTIFY)
+        {
+            // The message popup offers only its two-button form so far; both buttons take the one action.
+            PopupMessageManager.ShowTwoButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupOK);
+            yield break;
+        }
+        _reconnectConfirming = true;
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, _HandleOnReconnectConfirmOk);
+        while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
+
+        _isNetworkMode = false;
+        UnInitialize();
+        Initialize();
+        ZephraNetworkManager.instance.UnInitialize();
+        ZephraNetworkManager.instance.Initialize();
+        yield return _reconnectConfirmValue;
+    }
+}

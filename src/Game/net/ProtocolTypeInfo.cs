@@ -1,0 +1,631 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Game.Net;
+
+/// <summary>Reads and writes one declared type; built once per type and kept for the run.</summary>
+internal abstract class ProtocolConverter
+{
+    public abstract void WriteBoxed(Utf8JsonWriter writer, object? value);
+
+    /// <summary>The reader stands on the first token of the value and is left on its last token.</summary>
+    public abstract object? ReadBoxed(ref Utf8JsonReader reader);
+}
+
+internal abstract class ProtocolConverter<T> : ProtocolConverter
+{
+    public abstract void Write(Utf8JsonWriter writer, T value);
+    public abstract T Read(ref Utf8JsonReader reader);
+
+    public sealed override void WriteBoxed(Utf8JsonWriter writer, object? value) => Write(writer, (T)value!);
+    public sealed override object? ReadBoxed(ref Utf8JsonReader reader) => Read(ref reader);
+}
+
+internal static class ProtocolTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ProtocolConverter> Converters = new();
+
+    public static ProtocolConverter GetConverter(Type type)
+    {
+        if (Converters.TryGetValue(type, out var found)) return found;
+        lock (Converters)
+        {
+            if (Converters.TryGetValue(type, out found)) return found;
+            var made = Create(type);
+            Converters[type] = made;
+            return made;
+        }
+    }
+
+    public static ProtocolConverter<T> GetConverter<T>() => (ProtocolConverter<T>)GetConverter(typeof(T));
+
+    private static ProtocolConverter Create(Type type)
+    {
+        if (type == typeof(int)) return new ScalarConverter<int>(static (w, v) => w.WriteNumberValue(v), FastInt32);
+        if (type == typeof(long)) return new ScalarConverter<long>(static (w, v) => w.WriteNumberValue(v), FastInt64);
+        if (type == typeof(short)) return new ScalarConverter<short>(static (w, v) => w.WriteNumberValue((int)v), null);
+        if (type == typeof(ushort)) return new ScalarConverter<ushort>(static (w, v) => w.WriteNumberValue((int)v), null);
+        if (type == typeof(byte)) return new ScalarConverter<byte>(static (w, v) => w.WriteNumberValue((int)v), FastByte);
+        if (type == typeof(sbyte)) return new ScalarConverter<sbyte>(static (w, v) => w.WriteNumberValue((int)v), null);
+        if (type == typeof(uint)) return new ScalarConverter<uint>(static (w, v) => w.WriteNumberValue((ulong)v), null);
+        if (type == typeof(ulong)) return new ScalarConverter<ulong>(static (w, v) => w.WriteNumberValue(v), null);
+        if (type == typeof(bool)) return new ScalarConverter<bool>(static (w, v) => w.WriteBooleanValue(v), FastBool);
+        if (type == typeof(double)) return new ScalarConverter<double>(WriteDouble, FastDouble);
+        if (type == typeof(float)) return new ScalarConverter<float>(WriteSingle, null);
+        if (type == typeof(decimal)) return new ScalarConverter<decimal>(WriteDecimal, null);
+        if (type == typeof(string)) return new ScalarConverter<string?>(static (w, v) => { if (v is null) w.WriteNullValue(); else w.WriteStringValue(v); }, FastString);
+        if (type == typeof(char)) return new ScalarConverter<char>(static (w, v) => w.WriteStringValue(v.ToString()), null);
+        if (type == typeof(DateTime)) return new ScalarConverter<DateTime>(WriteDate, FastDate);
+        if (type == typeof(object)) return new RuntimeTypeConverter();
+
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+            return Make(typeof(NullableConverter<>), underlying);
+        if (type.IsEnum)
+            return Make(typeof(EnumConverter<>), type);
+        if (type.IsArray)
+        {
+            if (type.GetArrayRank() != 1) throw new ProtocolJsonException($"{type} is not supported");
+            return Make(typeof(ArrayConverter<>), type.GetElementType()!);
+        }
+        if (type.IsGenericType)
+        {
+            var def = type.GetGenericTypeDefinition();
+            var args = type.GetGenericArguments();
+            if (def == typeof(List<>) || def == typeof(IList<>) || def == typeof(ICollection<>) || def == typeof(IEnumerable<>)
+                || def == typeof(IReadOnlyList<>) || def == typeof(IReadOnlyCollection<>))
+                return Make(typeof(ListConverter<,>), type, args[0]);
+            if (def == typeof(Dictionary<,>) || def == typeof(IDictionary<,>) || def == typeof(IReadOnlyDictionary<,>))
+                return Make(typeof(DictionaryConverter<,,>), type, args[0], args[1]);
+        }
+        if (type.IsPrimitive || type.IsPointer || typeof(Delegate).IsAssignableFrom(type))
+            throw new ProtocolJsonException($"{type} is not supported");
+        return Make(typeof(RecordConverter<>), type);
+    }
+
+    private static ProtocolConverter Make(Type generic, params Type[] args) =>
+        (ProtocolConverter)Activator.CreateInstance(generic.MakeGenericType(args))!;
+
+    // ---- writing scalars ----
+
+    private static void WriteDouble(Utf8JsonWriter w, double v)
+    {
+        // The server's reader would not accept what its own writer makes of these.
+        if (!double.IsFinite(v)) throw new ProtocolJsonException($"cannot write the number {v}");
+        Span<char> text = stackalloc char[40];
+        v.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        WriteNumberText(w, text, n);
+    }
+
+    private static void WriteSingle(Utf8JsonWriter w, float v)
+    {
+        if (!float.IsFinite(v)) throw new ProtocolJsonException($"cannot write the number {v}");
+        Span<char> text = stackalloc char[40];
+        v.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        WriteNumberText(w, text, n);
+    }
+
+    private static void WriteNumberText(Utf8JsonWriter w, Span<char> text, int n)
+    {
+        if (text[..n].IndexOfAny('.', 'E', 'e') < 0)
+        {
+            text[n++] = '.';
+            text[n++] = '0';
+        }
+        w.WriteRawValue(text[..n], skipInputValidation: true);
+    }
+
+    private static void WriteDecimal(Utf8JsonWriter w, decimal v)
+    {
+        Span<char> text = stackalloc char[40];
+        v.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        w.WriteRawValue(text[..n], skipInputValidation: true);
+    }
+
+    internal const string DateFormat = "yyyy'-'MM'-'dd'T'HH':'mm':'ss'.'fff'Z'";
+
+    private static void WriteDate(Utf8JsonWriter w, DateTime v)
+    {
+        // A value of unspecified kind is taken as device-local time, as the server's peer does.
+        var utc = v.Kind == DateTimeKind.Utc ? v : v.ToUniversalTime();
+        Span<char> text = stackalloc char[32];
+        utc.TryFormat(text, out int n, DateFormat, CultureInfo.InvariantCulture);
+        w.WriteStringValue(text[..n]);
+    }
+
+    // ---- reading scalars: fast paths for the common exact matches, the general rules otherwise ----
+
+    private static bool FastInt32(ref Utf8JsonReader r, out int v)
+    {
+        v = 0;
+        return r.TokenType == JsonTokenType.Number && r.TryGetInt32(out v);
+    }
+
+    private static bool FastInt64(ref Utf8JsonReader r, out long v)
+    {
+        v = 0;
+        return r.TokenType == JsonTokenType.Number && r.TryGetInt64(out v);
+    }
+
+    private static bool FastByte(ref Utf8JsonReader r, out byte v)
+    {
+        v = 0;
+        return r.TokenType == JsonTokenType.Number && r.TryGetByte(out v);
+    }
+
+    private static bool FastBool(ref Utf8JsonReader r, out bool v)
+    {
+        v = r.TokenType == JsonTokenType.True;
+        return r.TokenType is JsonTokenType.True or JsonTokenType.False;
+    }
+
+    private static bool FastDouble(ref Utf8JsonReader r, out double v)
+    {
+        v = 0;
+        return r.TokenType == JsonTokenType.Number && r.ValueSpan.IndexOfAny(".eE"u8) >= 0 && r.TryGetDouble(out v);
+    }
+
+    private static bool FastString(ref Utf8JsonReader r, out string? v)
+    {
+        v = null;
+        if (r.TokenType != JsonTokenType.String) return false;
+        v = r.GetString();
+        return true;
+    }
+
+    private static bool FastDate(ref Utf8JsonReader r, out DateTime v)
+    {
+        v = default;
+        if (r.TokenType != JsonTokenType.String) return false;
+        v = JsonScalars.ParseDate(r.GetString()!);
+        return true;
+    }
+}
+
+internal delegate bool FastRead<T>(ref Utf8JsonReader reader, out T value);
+
+/// <summary>The value rules for scalars: what a JSON token is read as, and how it is turned into a member's type.</summary>
+internal static class JsonScalars
+{
+    /// <summary>A JSON scalar as the server's reader sees it: int, long, ulong, double, string or bool.</summary>
+    public static object Read(ref Utf8JsonReader r)
+    {
+        switch (r.TokenType)
+        {
+            case JsonTokenType.String: return r.GetString()!;
+            case JsonTokenType.True: return true;
+            case JsonTokenType.False: return false;
+            case JsonTokenType.Number:
+                if (r.ValueSpan.IndexOfAny(".eE"u8) >= 0)
+                {
+                    if (r.TryGetDouble(out double d) && double.IsFinite(d)) return d;
+                    throw new ProtocolJsonException("number out of range");
+                }
+                if (r.TryGetInt32(out int i)) return i;
+                if (r.TryGetInt64(out long l)) return l;
+                if (r.TryGetUInt64(out ulong u)) return u;
+                throw new ProtocolJsonException("integer out of range");
+            default:
+                throw new ProtocolJsonException($"unexpected {r.TokenType}");
+        }
+    }
+
+    /// <summary>Turns a scalar into <paramref name="target"/> (not nullable) by the ordered rules; fails when it does not fit.</summary>
+    public static object Convert(object json, Type target)
+    {
+        if (target.IsInstanceOfType(json)) return json;
+        var inv = CultureInfo.InvariantCulture;
+        switch (json)
+        {
+            case int i:
+                if (target == typeof(byte)) return System.Convert.ToByte(i);
+                if (target == typeof(ulong)) return System.Convert.ToUInt64(i);
+                if (target == typeof(sbyte)) return System.Convert.ToSByte(i);
+                if (target == typeof(short)) return System.Convert.ToInt16(i);
+                if (target == typeof(ushort)) return System.Convert.ToUInt16(i);
+                if (target == typeof(uint)) return System.Convert.ToUInt32(i);
+                if (target == typeof(float)) return System.Convert.ToSingle(i);
+                if (target == typeof(double)) return System.Convert.ToDouble(i);
+                break;
+            case double d:
+                if (target == typeof(decimal)) return System.Convert.ToDecimal(d);
+                break;
+            case long l:
+                if (target == typeof(uint)) return System.Convert.ToUInt32(l);
+                break;
+            case string s:
+                if (target == typeof(char)) return System.Convert.ToChar(s, inv);
+                if (target == typeof(DateTime)) return ParseDate(s);
+                break;
+        }
+        if (target.IsEnum)
+        {
+            if (json is not (int or long or ulong)) throw new ProtocolJsonException($"{json} is not a number of {target.Name}");
+            // The number need not name a value, but it must fit the enumeration's own type.
+            var raw = System.Convert.ChangeType(json, Enum.GetUnderlyingType(target), inv);
+            return Enum.ToObject(target, raw);
+        }
+        if (json is IConvertible && typeof(IConvertible).IsAssignableFrom(target) && target != typeof(DBNull))
+            return System.Convert.ChangeType(json, target, inv);
+        throw new ProtocolJsonException($"cannot turn {json.GetType().Name} into {target.Name}");
+    }
+
+    public static DateTime ParseDate(string s) =>
+        // Text with a zone denotes exactly that instant; text without one is device-local time.
+        DateTime.Parse(s, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal | DateTimeStyles.AdjustToUniversal);
+}
+
+internal sealed class ScalarConverter<T> : ProtocolConverter<T>
+{
+    private readonly Action<Utf8JsonWriter, T> _write;
+    private readonly FastRead<T>? _fast;
+
+    public ScalarConverter(Action<Utf8JsonWriter, T> write, FastRead<T>? fast)
+    {
+        _write = write;
+        _fast = fast;
+    }
+
+    public override void Write(Utf8JsonWriter writer, T value) => _write(writer, value);
+
+    public override T Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            if (default(T) is null) return default!;
+            throw new ProtocolJsonException($"null for a member of type {typeof(T).Name}");
+        }
+        if (_fast is not null && _fast(ref reader, out var v)) return v;
+        return (T)JsonScalars.Convert(JsonScalars.Read(ref reader), typeof(T));
+    }
+}
+
+internal sealed class NullableConverter<T> : ProtocolConverter<T?> where T : struct
+{
+    private readonly ProtocolConverter<T> _inner = ProtocolTypeInfo.GetConverter<T>();
+
+    public override void Write(Utf8JsonWriter writer, T? value)
+    {
+        if (value.HasValue) _inner.Write(writer, value.GetValueOrDefault());
+        else writer.WriteNullValue();
+    }
+
+    public override T? Read(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Null ? null : _inner.Read(ref reader);
+}
+
+internal sealed class EnumConverter<T> : ProtocolConverter<T> where T : struct, Enum
+{
+    private static readonly TypeCode Code = Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T)));
+
+    public override void Write(Utf8JsonWriter writer, T value)
+    {
+        switch (Code)
+        {
+            case TypeCode.Int32: writer.WriteNumberValue(Unsafe.As<T, int>(ref value)); break;
+            case TypeCode.Byte: writer.WriteNumberValue((int)Unsafe.As<T, byte>(ref value)); break;
+            case TypeCode.SByte: writer.WriteNumberValue((int)Unsafe.As<T, sbyte>(ref value)); break;
+            case TypeCode.Int16: writer.WriteNumberValue((int)Unsafe.As<T, short>(ref value)); break;
+            case TypeCode.UInt16: writer.WriteNumberValue((int)Unsafe.As<T, ushort>(ref value)); break;
+            case TypeCode.UInt32: writer.WriteNumberValue((ulong)Unsafe.As<T, uint>(ref value)); break;
+            case TypeCode.Int64: writer.WriteNumberValue(unchecked((ulong)Unsafe.As<T, long>(ref value))); break;
+            default: writer.WriteNumberValue(Unsafe.As<T, ulong>(ref value)); break;
+        }
+    }
+
+    public override T Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+            throw new ProtocolJsonException($"null for a member of type {typeof(T).Name}");
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            if (Code == TypeCode.Int32 && reader.TryGetInt32(out int i)) return Unsafe.As<int, T>(ref i);
+            if (Code == TypeCode.Byte && reader.TryGetByte(out byte b)) return Unsafe.As<byte, T>(ref b);
+        }
+        return (T)JsonScalars.Convert(JsonScalars.Read(ref reader), typeof(T));
+    }
+}
+
+internal sealed class ArrayConverter<T> : ProtocolConverter<T[]?>
+{
+    private readonly ProtocolConverter<T> _element = ProtocolTypeInfo.GetConverter<T>();
+
+    public override void Write(Utf8JsonWriter writer, T[]? value)
+    {
+        if (value is null) { writer.WriteNullValue(); return; }
+        writer.WriteStartArray();
+        foreach (var item in value) _element.Write(writer, item);
+        writer.WriteEndArray();
+    }
+
+    public override T[]? Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new ProtocolJsonException($"{reader.TokenType} for an array of {typeof(T).Name}");
+        var items = new List<T>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            items.Add(_element.Read(ref reader));
+        return items.ToArray();
+    }
+}
+
+internal sealed class ListConverter<TList, T> : ProtocolConverter<TList?> where TList : class, IEnumerable<T>
+{
+    private readonly ProtocolConverter<T> _element = ProtocolTypeInfo.GetConverter<T>();
+
+    public override void Write(Utf8JsonWriter writer, TList? value)
+    {
+        if (value is null) { writer.WriteNullValue(); return; }
+        writer.WriteStartArray();
+        if (value is List<T> list)
+            foreach (var item in list) _element.Write(writer, item);
+        else
+            foreach (var item in value) _element.Write(writer, item);
+        writer.WriteEndArray();
+    }
+
+    public override TList? Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new ProtocolJsonException($"{reader.TokenType} for a list of {typeof(T).Name}");
+        var items = new List<T>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            items.Add(_element.Read(ref reader));
+        return (TList)(object)items;
+    }
+}
+
+internal sealed class DictionaryConverter<TDict, TKey, TValue> : ProtocolConverter<TDict?>
+    where TDict : class, IEnumerable<KeyValuePair<TKey, TValue>> where TKey : notnull
+{
+    private readonly ProtocolConverter<TValue> _value = ProtocolTypeInfo.GetConverter<TValue>();
+
+    public override void Write(Utf8JsonWriter writer, TDict? value)
+    {
+        if (value is null) { writer.WriteNullValue(); return; }
+        writer.WriteStartObject();
+        foreach (var (key, item) in value)
+        {
+            writer.WritePropertyName(System.Convert.ToString(key, CultureInfo.InvariantCulture) ?? "");
+            _value.Write(writer, item);
+        }
+        writer.WriteEndObject();
+    }
+
+    public override TDict? Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject)
+            throw new ProtocolJsonException($"{reader.TokenType} for a map of {typeof(TValue).Name}");
+        var map = new Dictionary<TKey, TValue>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            string name = reader.GetString()!;
+            var key = typeof(TKey) == typeof(string) ? (TKey)(object)name : (TKey)JsonScalars.Convert(name, typeof(TKey));
+            reader.Read();
+            map[key] = _value.Read(ref reader);
+        }
+        return (TDict)(object)map;
+    }
+}
+
+/// <summary>A member declared as <see cref="object"/>: written by the run-time type of its value.</summary>
+internal sealed class RuntimeTypeConverter : ProtocolConverter<object?>
+{
+    public override void Write(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null) writer.WriteNullValue();
+        else if (value.GetType() == typeof(object)) { writer.WriteStartObject(); writer.WriteEndObject(); }
+        else ProtocolTypeInfo.GetConverter(value.GetType()).WriteBoxed(writer, value);
+    }
+
+    public override object? Read(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Null ? null : JsonScalars.Read(ref reader);
+}
+
+internal abstract class ProtocolMember
+{
+    public required string Name { get; init; }
+    public JsonEncodedText EncodedName { get; init; }
+    public bool Writes { get; init; }
+    public abstract void Write(Utf8JsonWriter writer, object owner);
+    public abstract void Read(ref Utf8JsonReader reader, object owner);
+}
+
+internal sealed class ProtocolMember<TValue> : ProtocolMember
+{
+    public required Func<object, TValue>? Getter { get; init; }
+    public required Action<object, TValue>? Setter { get; init; }
+    public required ProtocolConverter<TValue> Converter { get; init; }
+
+    public override void Write(Utf8JsonWriter writer, object owner) => Converter.Write(writer, Getter!(owner));
+
+    public override void Read(ref Utf8JsonReader reader, object owner)
+    {
+        // A member without a setter is still converted, so a value that does not fit fails the message.
+        var value = Converter.Read(ref reader);
+        Setter?.Invoke(owner, value);
+    }
+}
+
+/// <summary>A message or record: an object of named members.</summary>
+internal sealed class RecordConverter<T> : ProtocolConverter<T>
+{
+    private ProtocolMember[]? _written;
+    private Dictionary<string, ProtocolMember>.AlternateLookup<ReadOnlySpan<char>> _byName;
+    private Func<object>? _create;
+    private readonly object _gate = new();
+
+    private void EnsureBuilt()
+    {
+        if (Volatile.Read(ref _written) is not null) return;
+        lock (_gate)
+        {
+            if (_written is not null) return;
+            var members = RecordMembers.Build(typeof(T));
+            var byName = new Dictionary<string, ProtocolMember>(StringComparer.Ordinal);
+            foreach (var m in members) byName[m.Name] = m;
+            _byName = byName.GetAlternateLookup<ReadOnlySpan<char>>();
+            _create = RecordMembers.Constructor(typeof(T));
+            Volatile.Write(ref _written, members.Where(m => m.Writes).ToArray());
+        }
+    }
+
+    public override void Write(Utf8JsonWriter writer, T value)
+    {
+        if (value is null) { writer.WriteNullValue(); return; }
+        if (value.GetType() != typeof(T))
+        {
+            ProtocolTypeInfo.GetConverter(value.GetType()).WriteBoxed(writer, value);
+            return;
+        }
+        EnsureBuilt();
+        object owner = value;
+        writer.WriteStartObject();
+        foreach (var m in _written!)
+        {
+            writer.WritePropertyName(m.EncodedName);
+            m.Write(writer, owner);
+        }
+        writer.WriteEndObject();
+    }
+
+    public override T Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            if (default(T) is null) return default!;
+            throw new ProtocolJsonException($"null for a member of type {typeof(T).Name}");
+        }
+        if (reader.TokenType != JsonTokenType.StartObject)
+            throw new ProtocolJsonException($"{reader.TokenType} for an object of type {typeof(T).Name}");
+        EnsureBuilt();
+        if (_create is null) throw new ProtocolJsonException($"{typeof(T).FullName} has no constructor without arguments");
+        object owner = _create();
+        Span<char> nameBuffer = stackalloc char[128];
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            ProtocolMember? member;
+            if (reader.ValueSpan.Length <= nameBuffer.Length && !reader.HasValueSequence)
+            {
+                int n = reader.CopyString(nameBuffer);
+                _byName.TryGetValue(nameBuffer[..n], out member);
+            }
+            else
+            {
+                _byName.TryGetValue(reader.GetString()!, out member);
+            }
+            reader.Read();
+            if (member is null) reader.Skip();
+            else member.Read(ref reader, owner);
+        }
+        return (T)owner;
+    }
+}
+
+internal static class RecordMembers
+{
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+
+    /// <summary>Properties first, then fields; within each, the base class before the derived one, in declaration order.</summary>
+    public static ProtocolMember[] Build(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Insert(0, t);
+
+        var properties = new List<PropertyInfo>();
+        foreach (var t in chain)
+            foreach (var p in t.GetProperties(Declared).OrderBy(p => p.MetadataToken))
+            {
+                if (p.GetIndexParameters().Length != 0) continue;
+                int at = properties.FindIndex(q => q.Name == p.Name);
+                if (at >= 0) properties[at] = p; // an override or a hiding member keeps the base position
+                else properties.Add(p);
+            }
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+            foreach (var f in t.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            {
+                int at = fields.FindIndex(q => q.Name == f.Name);
+                if (at >= 0) fields[at] = f;
+                else fields.Add(f);
+            }
+
+        var result = new List<ProtocolMember>();
+        var factory = typeof(RecordMembers).GetMethod(nameof(MakeMember), BindingFlags.NonPublic | BindingFlags.Static)!;
+        foreach (var p in properties)
+            result.Add((ProtocolMember)factory.MakeGenericMethod(p.PropertyType).Invoke(null, [type, p])!);
+        foreach (var f in fields)
+            result.Add((ProtocolMember)factory.MakeGenericMethod(f.FieldType).Invoke(null, [type, f])!);
+        return result.ToArray();
+    }
+
+    private static ProtocolMember MakeMember<TValue>(Type owner, MemberInfo info)
+    {
+        Func<object, TValue>? getter = null;
+        Action<object, TValue>? setter = null;
+        bool writes;
+        var objParam = Expression.Parameter(typeof(object), "o");
+        var valueParam = Expression.Parameter(typeof(TValue), "v");
+        if (info is PropertyInfo p)
+        {
+            var get = p.GetGetMethod(nonPublic: false);
+            var set = p.GetSetMethod(nonPublic: true);
+            writes = get is not null;
+            if (owner.IsValueType)
+            {
+                if (get is not null) getter = o => (TValue)p.GetValue(o)!;
+                if (set is not null) setter = (o, v) => p.SetValue(o, v);
+            }
+            else
+            {
+                var typed = Expression.Convert(objParam, owner);
+                if (get is not null)
+                    getter = Expression.Lambda<Func<object, TValue>>(Expression.Property(typed, p), objParam).Compile();
+                if (set is not null)
+                    setter = Expression.Lambda<Action<object, TValue>>(
+                        Expression.Call(typed, set, valueParam), objParam, valueParam).Compile();
+            }
+        }
+        else
+        {
+            var f = (FieldInfo)info;
+            writes = true;
+            if (owner.IsValueType || f.IsInitOnly)
+            {
+                getter = o => (TValue)f.GetValue(o)!;
+                setter = (o, v) => f.SetValue(o, v);
+            }
+            else
+            {
+                var typed = Expression.Convert(objParam, owner);
+                getter = Expression.Lambda<Func<object, TValue>>(Expression.Field(typed, f), objParam).Compile();
+                setter = Expression.Lambda<Action<object, TValue>>(
+                    Expression.Assign(Expression.Field(typed, f), valueParam), objParam, valueParam).Compile();
+            }
+        }
+        return new ProtocolMember<TValue>
+        {
+            Name = info.Name,
+            EncodedName = JsonEncodedText.Encode(info.Name, PeerJsonEncoder.Instance),
+            Writes = writes,
+            Getter = getter,
+            Setter = setter,
+            Converter = ProtocolTypeInfo.GetConverter<TValue>(),
+        };
+    }
+
+    public static Func<object>? Constructor(Type type)
+    {
+        if (type.IsValueType) return () => Activator.CreateInstance(type)!;
+        if (type.IsAbstract || type.IsInterface) return null;
+        var ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
+        if (ctor is null) return null;
+        return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
+    }
+}

@@ -1,0 +1,400 @@
+using System.Buffers.Binary;
+using System.Collections;
+using System.IO.Compression;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Game.App;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net;
+
+/// <summary>
+/// The encrypted transport to the game server. Each instance makes its own AES session key and IV, wraps them
+/// in the server's RSA key once the key exchange has run, and from then on posts every request as
+/// AES(GZip(JSON)) with an authorisation header that carries the wrapped secrets, the wrapped identity and a
+/// wrapped frame counter. One call is on the wire at a time; failed attempts are repeated with pauses.
+/// </summary>
+public sealed class WebService
+{
+    public const string ContentType = "application/json; charset=utf-8";
+    public const string AuthorizationFormat = "APIAuth {0};{1};{2};{3};{4}";
+    public const string AnonymousSessionId = "NotInitailize";
+    public const string AnonymousUserNo = "0";
+    public const string TerminateText = "Terminate request forcibly.";
+
+    public const float WireBusyPause = 0.1f;
+    public const float RetryPause = 3f;
+    public const float AfterConfirmPause = 0.3f;
+    public const int ConfirmEvery = 5;
+    public const int MaxAttempts = 100;
+    public const int GiveUpErrorCode = -999998;
+    /// <summary>The key request's pause when nobody can be asked whether to go on, so it never spins.</summary>
+    public const float KeyRetryPause = RetryPause;
+
+    public static WebService? instance { get; private set; }
+
+    public static WebService Install() => instance = new WebService();
+
+    public static void UnInstall()
+    {
+        if (instance is not null) instance._dropped = true;
+        instance = null;
+    }
+
+    private string _PubKey = "";
+    public string BaseUrl { get; private set; } = "";
+    private readonly SymmetricCryptography<Aes> cryptoProvider = new();
+    private RSA? _rsaCrypto;
+    private byte[]? arrEncryptKey;
+    private byte[]? arrEncryptIV;
+    private string encryptSId = "";
+    private string encryptUserNo = "";
+    public string SessionID { get; private set; } = "";
+    public long UserNo { get; private set; }
+    private Func<IEnumerator>? _confirmCallback;
+    private Func<int, IEnumerator>? _loginRetryCallback;
+    private int _processNo = 1;
+    private int _queueIndex;
+    private int _pendingIndex;
+    private bool _dropped;
+
+    /// <summary>The last frame number issued.</summary>
+    internal int QueueIndex { get => _queueIndex; set => _queueIndex = value; }
+
+    public bool HasPubKey => _PubKey.Length > 0 && _rsaCrypto is not null;
+
+    /// <summary>One call: built once by <see cref="EncryptCall{TOutput,TInput}"/> and resent unchanged on every attempt.</summary>
+    public sealed class RequestContext<TOutput>
+    {
+        public int frame;
+        public int processNo;
+        public HttpMethod methodType = HttpMethod.Post;
+        public string url = "";
+        public string APIAuth = "";
+        public byte[] encryptedRequest = [];
+        public byte[]? decryptedResponse;
+        public int retryCount;
+
+        public override string ToString() => "";
+    }
+
+    /// <summary>Raised into the waiting caller when its call belonged to an instance dropped after a rejected session.</summary>
+    public sealed class DroppedException : Exception
+    {
+        public DroppedException() : base("the request channel was dropped") { }
+    }
+
+    public void SetConfirmCallback(Func<IEnumerator>? func) => _confirmCallback = func;
+    public void SetLoginRetryCallback(Func<int, IEnumerator>? func) => _loginRetryCallback = func;
+
+    public void InitializeBaseUrl(string url)
+    {
+        url ??= "";
+        BaseUrl = url.EndsWith('/') ? url : url + "/";
+    }
+
+    // ---- key exchange ----
+
+    /// <summary>Fetches the server's public key until one arrives, or until the player declines to go on.</summary>
+    public IEnumerator InitializePubKey()
+    {
+        var confirm = _confirmCallback;
+        while (_PubKey.Length == 0)
+        {
+            var transfer = HttpTransfer.Get(BaseUrl + "PubKey/Get", ContentType);
+            yield return transfer;
+            if (!transfer.Failed && transfer.IsSuccessStatus && transfer.Body.Length > 0)
+            {
+                string key = Encoding.UTF8.GetString(transfer.Body);
+                if (key.Length > 0)
+                {
+                    _PubKey = key;
+                    try
+                    {
+                        initializeCrypto(_PubKey);
+                        break;
+                    }
+                    catch (Exception e)
+                    {
+                        // A body that is no usable key is one more failed attempt, not a channel without secrets.
+                        LogManager.LogError("WebService::InitializePubKey the server key cannot be used: {0}", e.Message);
+                        _PubKey = "";
+                        _rsaCrypto = null;
+                    }
+                }
+            }
+            if (confirm is null)
+            {
+                yield return new WaitRealSeconds(KeyRetryPause);
+                continue;
+            }
+            var asked = RootScript.StartRootTask<bool>(confirm());
+            yield return asked.task;
+            bool goOn;
+            try { goOn = asked.Value; }
+            catch (Exception e) { LogManager.LogException(e); goOn = false; }
+            if (!goOn) yield break;
+            yield return new WaitRealSeconds(0.1f);
+        }
+    }
+
+    /// <summary>Loads the server's key (XML RSAKeyValue) and wraps the session key, IV and the anonymous identity.</summary>
+    public void initializeCrypto(string serverRSAPubKey)
+    {
+        var rsa = RSA.Create();
+        rsa.FromXmlString(serverRSAPubKey);
+        // The server decrypts with PKCS #1 v1.5; OAEP would not be understood.
+        arrEncryptKey = rsa.Encrypt(cryptoProvider.Key, RSAEncryptionPadding.Pkcs1);
+        arrEncryptIV = rsa.Encrypt(cryptoProvider.IV, RSAEncryptionPadding.Pkcs1);
+        encryptSId = Wrap(rsa, AnonymousSessionId);
+        encryptUserNo = Wrap(rsa, AnonymousUserNo);
+        _rsaCrypto = rsa;
+    }
+
+    private static string Wrap(RSA rsa, string text) =>
+        Convert.ToBase64String(rsa.Encrypt(Encoding.UTF8.GetBytes(text), RSAEncryptionPadding.Pkcs1));
+
+    /// <summary>After login: later requests carry the session's identity instead of the anonymous one.</summary>
+    public bool InitializeSession(string? sessionId, long userNo)
+    {
+        if (string.IsNullOrEmpty(sessionId) || userNo == 0) return false;
+        var rsa = _rsaCrypto ?? throw new InvalidOperationException("the key exchange has not completed");
+        encryptSId = Wrap(rsa, sessionId);
+        encryptUserNo = Wrap(rsa, userNo.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SessionID = sessionId;
+        UserNo = userNo;
+        return true;
+    }
+
+    // ---- building a call ----
+
+    /// <summary>Builds one call and starts it on the root object; the task's value is the decoded answer.</summary>
+    public TaskExtension.ResumableTask<TOutput> EncryptCall<TOutput, TInput>(string path, TInput input) where TOutput : class, new()
+    {
+        var context = BuildCall<TOutput, TInput>(path, input);
+        return RootScript.StartWebServiceCall(context);
+    }
+
+    internal RequestContext<TOutput> BuildCall<TOutput, TInput>(string path, TInput input)
+    {
+        path = (path ?? "").TrimStart('/');
+        byte[] body = cryptoProvider.Encrypt(Compress(ProtocolJson.Serialize(input)));
+
+        int frame = _queueIndex + 1;
+        _queueIndex = frame == int.MaxValue ? 1 : frame;
+
+        var rsa = _rsaCrypto;
+        if (rsa is null || arrEncryptKey is null || arrEncryptIV is null)
+            throw new InvalidOperationException("the key exchange has not completed");
+        Span<byte> counter = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(counter, frame);
+        string wrappedCounter = Convert.ToBase64String(rsa.Encrypt(counter.ToArray(), RSAEncryptionPadding.Pkcs1));
+        string auth = string.Format(AuthorizationFormat, Convert.ToBase64String(arrEncryptKey), Convert.ToBase64String(arrEncryptIV),
+            encryptUserNo, encryptSId, wrappedCounter);
+
+        return new RequestContext<TOutput>
+        {
+            frame = frame,
+            processNo = _processNo,
+            methodType = HttpMethod.Post,
+            url = BaseUrl + path,
+            APIAuth = auth,
+            encryptedRequest = body,
+            decryptedResponse = null,
+            retryCount = 0,
+        };
+    }
+
+    internal static byte[] Compress(byte[] data)
+    {
+        using var output = new MemoryStream(data.Length / 2 + 64);
+        using (var gzip = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+            gzip.Write(data, 0, data.Length);
+        return output.ToArray();
+    }
+
+    internal static byte[] Inflate(byte[] data)
+    {
+        using var input = new MemoryStream(data, writable: false);
+        using var gzip = new GZipStream(input, CompressionMode.Decompress);
+        using var output = new MemoryStream(data.Length * 4);
+        gzip.CopyTo(output, 512);
+        return output.ToArray();
+    }
+
+    // ---- carrying out a call ----
+
+    /// <summary>
+    /// Sends one call, one at a time per instance: repeats failed attempts after 3 s, asks the player before
+    /// every fifth, gives up after 100 with a made-up answer, and hands a rejected session to the login retry.
+    /// </summary>
+    public IEnumerator RetryLastRequest<TOutput>(RequestContext<TOutput> context)
+    {
+        var confirm = _confirmCallback;
+        var loginRetry = _loginRetryCallback;
+
+        while (_pendingIndex != 0 || context.processNo != _processNo)
+        {
+            if (_dropped) throw new DroppedException();
+            if (context.processNo != _processNo) throw new InvalidOperationException(TerminateText);
+            yield return new WaitRealSeconds(WireBusyPause);
+        }
+        if (_dropped) throw new DroppedException();
+        _pendingIndex = context.frame;
+
+        var headers = new[]
+        {
+            new KeyValuePair<string, string>("Authorization", context.APIAuth),
+            new KeyValuePair<string, string>("QC", "1"),
+        };
+        bool failed = false;
+        do
+        {
+            context.retryCount++;
+            if (failed)
+            {
+                if (context.retryCount % ConfirmEvery != 0)
+                {
+                    yield return new WaitRealSeconds(RetryPause);
+                }
+                else if (confirm is not null)
+                {
+                    var asked = RootScript.StartRootTask<bool>(confirm());
+                    yield return asked.task;
+                    bool goOn;
+                    try { goOn = asked.Value; }
+                    catch (Exception e) { LogManager.LogException(e); goOn = false; }
+                    if (goOn)
+                    {
+                        yield return new WaitRealSeconds(AfterConfirmPause);
+                    }
+                    else
+                    {
+                        _pendingIndex = 0;
+                        _processNo++;
+                        throw new InvalidOperationException(TerminateText);
+                    }
+                }
+            }
+            failed = false;
+
+            var transfer = HttpTransfer.Post(context.url, ContentType, headers, context.encryptedRequest);
+            yield return transfer;
+
+            if (transfer.Failed)
+            {
+                failed = true;
+            }
+            else if (transfer.StatusCode is 401 or 503)
+            {
+                var type = LoginRetryTypeOf(Encoding.UTF8.GetString(transfer.Body));
+                if (ReferenceEquals(instance, this)) UnInstall();
+                else _dropped = true;
+                if (loginRetry is not null)
+                    yield return RootScript.StartRootTask(loginRetry((int)type));
+                yield break;
+            }
+            else if (!transfer.IsSuccessStatus)
+            {
+                failed = true;
+            }
+            else if (TryDecode(context, transfer, out var answer))
+            {
+                _pendingIndex = 0;
+                yield return answer;
+                yield break;
+            }
+            else
+            {
+                failed = true;
+            }
+        } while (context.retryCount < MaxAttempts);
+
+        _pendingIndex = 0;
+        yield return createOutputInstance<TOutput>(GiveUpErrorCode);
+    }
+
+    private bool TryDecode<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer)
+    {
+        answer = default!;
+        if (transfer.Body.Length == 0) return false;
+        try
+        {
+            var plain = cryptoProvider.Decrypt(transfer.Body);
+            if (transfer.HasHeader("QuillCompress")) plain = Inflate(plain);
+            context.decryptedResponse = plain;
+            var result = ProtocolJson.Deserialize<TOutput>(plain);
+            if (result is null) return false; // "deserializedOutput is null"
+            answer = result;
+            return true;
+        }
+        catch (Exception)
+        {
+            // The failure texts of single attempts are neither shown nor logged; the call is repeated.
+            return false;
+        }
+    }
+
+    public static ProtocolGame.LoginRetryType LoginRetryTypeOf(string body)
+    {
+        if (body.Contains("RedisSessionNotExists", StringComparison.Ordinal) || body.Contains("RedisSessionTokenNotExists", StringComparison.Ordinal))
+            return ProtocolGame.LoginRetryType.SESSION_INITIALIZED;
+        if (body.Contains("RedisSessionTokenNotMatched", StringComparison.Ordinal)) return ProtocolGame.LoginRetryType.SESSION_KEY_CHANGED;
+        if (body.Contains("RedisServerMaintenance", StringComparison.Ordinal)) return ProtocolGame.LoginRetryType.MAINTENANCE_NOTIFY;
+        return ProtocolGame.LoginRetryType.ETC;
+    }
+
+    /// <summary>A new answer with every member at its default and its error code set.</summary>
+    public static TOutput createOutputInstance<TOutput>(int error)
+    {
+        var output = Activator.CreateInstance<TOutput>();
+        if (output is null) return output;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        var type = output.GetType();
+        // Answers carry the code as a property of their base; a plain field is accepted as well.
+        if (type.GetField("ErrorCode", flags) is { } field) field.SetValue(output, ToMemberType(field.FieldType, error));
+        else if (type.GetProperty("ErrorCode", flags) is { CanWrite: true } property) property.SetValue(output, ToMemberType(property.PropertyType, error));
+        return output;
+    }
+
+    private static object ToMemberType(Type type, int value) =>
+        type.IsEnum ? Enum.ToObject(type, value) : Convert.ChangeType(value, type, System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string getReqestLogInfo<TOutput>(RequestContext<TOutput> reqContext) =>
+        string.Format("{0}:[{1}] [{2}]", reqContext.url, typeof(TOutput).FullName, reqContext.retryCount);
+
+    // ---- error reports ----
+
+    /// <summary>
+    /// Posts one error report. The server takes these as plain JSON, without the session cipher; the text is
+    /// expected to be scrubbed of secrets by the reporter. Nothing waits for the answer and nothing is repeated.
+    /// </summary>
+    public void ErrorReport(long userNo, string text, string stackTrace)
+    {
+        if (BaseUrl.Length == 0) return;
+        var report = new ErrorReportRecord
+        {
+            UserNo = userNo,
+            Text = text,
+            StackTrace = stackTrace,
+            ClientVersion = ClientVersionText(),
+        };
+        HttpTransfer.Post(BaseUrl + "UserLog/ErrorReport", ContentType, null, ProtocolJson.Serialize(report));
+    }
+
+    // The version data is fixed for the build; reading it here keeps the reporter from waking the root object.
+    private static readonly Lazy<string> ClientVersion = new(() => ApplicationInfoData.InstantiateVersionData()?.ToDetailWithMarketString() ?? "");
+
+    private static string ClientVersionText() => ClientVersion.Value;
+
+    /// <summary>The error report record as the server reads it (member order matters).</summary>
+    private sealed class ErrorReportRecord
+    {
+        public long UserNo;
+        public string? Text;
+        public string? StackTrace;
+        public string? ClientVersion;
+    }
+}

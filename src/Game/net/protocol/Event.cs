@@ -1,0 +1,5 @@
+namespace Ulmo.Shared.Protocol;
+
+public static partial class Event
+{
+}

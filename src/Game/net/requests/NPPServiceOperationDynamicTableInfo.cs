@@ -1,0 +1,101 @@
+using Engine;
+using Ulmo.Shared.Protocol;
+
+namespace Game.Net.Requests;
+
+/// <summary>
+/// The dynamic table info request: the pieces that do not depend on the request channel. The channel's send and the
+/// conversion of a refusal to the client's failure kind plug in around <see cref="BuildRequest"/> and <see cref="HandleAnswer"/>.
+/// </summary>
+public static class NPPServiceOperationDynamicTableInfo
+{
+    public const string Path = "ServiceOperation/DynamicTableInfo";
+
+    /// <summary>How long the sectors of the offline answer stay open.</summary>
+    public static readonly TimeSpan OfflineSectorPeriod = TimeSpan.FromDays(10);
+
+    public const int OfflineCardGroupIndex = 1;
+
+    public static ServiceOperation.CQ_DynamicTableInfo BuildRequest(string language, Login.Market loginMarket, DynamicTableRefreshStamps stamps)
+    {
+        var request = new ServiceOperation.CQ_DynamicTableInfo
+        {
+            Language = language,
+            LoginMarket = loginMarket,
+        };
+        stamps.FillRequest(request);
+        return request;
+    }
+
+    /// <summary>
+    /// The answer given without a server: one defense battle and one vision quest sector open from now for ten days,
+    /// one hero group listing the given heroes, and that group available for the whole time.
+    /// </summary>
+    public static ServiceOperation.SA_DynamicTableInfo BuildOfflineAnswer(
+        DateTime utcNow,
+        DateTime serverNow,
+        int defenseBattleSectorIndex,
+        int visionQuestSectorIndex,
+        int[] heroIndexes,
+        DateTime? heldServiceOperationStamp)
+    {
+        return new ServiceOperation.SA_DynamicTableInfo
+        {
+            ErrorCode = ServiceOperation.ErrorCode.Success,
+            ServerTime = utcNow,
+            DefenseBattleOperationContexts =
+            [
+                new ServiceOperation.DefenseBattleOperationContext
+                {
+                    SectorIndex = defenseBattleSectorIndex,
+                    LimitStartTime = serverNow,
+                    LimitEndTime = serverNow + OfflineSectorPeriod,
+                },
+            ],
+            VisionQuestOperationContexts =
+            [
+                new ServiceOperation.VisionQuestOperationContext
+                {
+                    SectorIndex = visionQuestSectorIndex,
+                    LimitStartTime = serverNow,
+                    LimitEndTime = serverNow + OfflineSectorPeriod,
+                },
+            ],
+            CardGroupInfoV2Infos =
+            [
+                new Shop.CardGroupInfoV2
+                {
+                    GroupIndex = OfflineCardGroupIndex,
+                    CharIndexes = heroIndexes,
+                },
+            ],
+            IllustratedBookCardContext =
+            [
+                new ServiceOperation.IllustratedBookCardContext
+                {
+                    CardGroupInfoGroupIndex = OfflineCardGroupIndex,
+                    LimitType = Shop.LimitType.PERIOD,
+                },
+            ],
+            ServiceOperationTableRefreshTime = heldServiceOperationStamp ?? utcNow,
+        };
+    }
+
+    /// <summary>
+    /// Routes an answer: success goes whole to <paramref name="onSuccess"/>, a refusal with its raw code to
+    /// <paramref name="onFailure"/>; a missing answer is logged and dropped.
+    /// </summary>
+    public static void HandleAnswer(ServiceOperation.SA_DynamicTableInfo? answer, Action<ServiceOperation.SA_DynamicTableInfo>? onSuccess, Action<int>? onFailure)
+    {
+        if (answer == null)
+        {
+            EngineLog.Error("NPPServiceOperationDynamicTableInfo: no answer");
+            return;
+        }
+        int code = answer.GetError();
+        if (code != 0)
+            onFailure?.Invoke(code);
+        else
+            onSuccess?.Invoke(answer);
+    }
+}

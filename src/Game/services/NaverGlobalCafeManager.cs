@@ -1,0 +1,15 @@
+using Game.App;
+
+namespace Game.Services;
+
+/// <summary>The community widget service; it is shown only on phones, so here it stays hidden.</summary>
+public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
+{
+    public void Initialize() { }
+
+    public void FixedUpdateCustom() { }
+
+    public void UnInitialize() { }
+
+    public void ShowNaverGlobalCafeWidget(bool show) { }
+}

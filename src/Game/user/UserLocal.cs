@@ -1,0 +1,6 @@
+namespace Game.User;
+
+/// <summary>The local player.</summary>
+public sealed class UserLocal : UserBase
+{
+}

@@ -1,0 +1,69 @@
+using System.Reflection;
+using Engine;
+using Game.App;
+using Game.User;
+
+namespace Game.Tests.App;
+
+/// <summary>
+/// A settings store of its own in a temporary data folder, a memory log, and control over the local user,
+/// for tests of the stored options and marks. Disposing it puts the data folder back.
+/// </summary>
+internal sealed class AppStoreFixture : IDisposable
+{
+    private readonly string _previousRoot;
+    public string DataRoot { get; }
+    public MemoryLogSink Log { get; } = new();
+
+    public AppStoreFixture()
+    {
+        _previousRoot = EnginePaths.DataRoot;
+        DataRoot = Path.Combine(Path.GetTempPath(), "appcore-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataRoot);
+        EnginePaths.DataRoot = DataRoot;
+        KeyValueStore.ResetDefault();
+        StoredValues.ResetReports();
+        PlayerPrefsManager.ResetForTests();
+        EngineLog.AddSink(Log);
+        SetNoUser();
+    }
+
+    public KeyValueStore Store => KeyValueStore.Default;
+
+    public string StoreFile => Path.Combine(DataRoot, "prefs.json");
+
+    /// <summary>Drops the in-memory store so the next use reads the file again, as after a restart.</summary>
+    public void Restart()
+    {
+        KeyValueStore.ResetDefault();
+        StoredValues.ResetReports();
+        PlayerPrefsManager.ResetForTests();
+    }
+
+    /// <summary>No local user object at all (before the user model starts).</summary>
+    public static void SetNoUser()
+    {
+        var field = typeof(UserManager).GetField("<localUser>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic)
+                    ?? throw new InvalidOperationException("the user model's local user field was not found");
+        field.SetValue(UserManager.Instance, null);
+    }
+
+    /// <summary>A local user object with the given id (0: made but not yet filled by a login answer).</summary>
+    public static void SetUser(long id)
+    {
+        if (UserManager.Instance.localUser == null) UserManager.Instance.Initialize();
+        UserManager.Instance.localUser!.userID = id;
+    }
+
+    public int ErrorsContaining(string text)
+        => Log.Items.Count(n => (n.Kind == LogKind.Error || n.Kind == LogKind.Exception) && n.Text.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        EngineLog.RemoveSink(Log);
+        SetNoUser();
+        KeyValueStore.ResetDefault();
+        EnginePaths.DataRoot = _previousRoot;
+        try { Directory.Delete(DataRoot, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,196 @@
+using Engine;
+using Game.App;
+using Game.Data;
+
+namespace Game.Tests.App;
+
+public sealed class ApplicationManagerTests : IDisposable
+{
+    private readonly List<string> _steps = new();
+    private readonly HeadlessHost _host = new();
+
+    public ApplicationManagerTests()
+    {
+        World.Reset();
+        World.InputSource = _host.Input;
+        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
+        SceneManager.instance.currentScene = null;
+        ApplicationManager.delegateOnStartUpStep += OnStep;
+        ApplicationManager.delegateOnInitialized += OnInitialized;
+    }
+
+    public void Dispose()
+    {
+        ApplicationManager.delegateOnStartUpStep -= OnStep;
+        ApplicationManager.delegateOnInitialized -= OnInitialized;
+        SceneManager.instance.currentScene = null;
+        World.Reset();
+    }
+
+    private void OnStep(int step) => _steps.Add("step " + step);
+    private void OnInitialized() => _steps.Add("initialized");
+
+    private static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) World.Frame(1f / 60f);
+    }
+
+    private sealed class FixedScene : IScene
+    {
+        public FixedScene(SceneType t) { sceneType = t; }
+        public SceneType sceneType { get; }
+    }
+
+    [Fact]
+    public void The_instance_is_one_kept_object_until_destroyed_and_a_new_one_starts_from_step_1()
+    {
+        var first = ApplicationManager.instance;
+        Assert.Same(first, ApplicationManager.instance);
+        Assert.Equal("ApplicationManager", first.Object.Name);
+        Assert.True(first.Object.Scene.IsKeptScene);
+        Assert.False(first.initialized);
+        Assert.True(first.showIntroEvent);
+
+        Frames(3);
+        Assert.True(first.initialized);
+        Assert.Equal("step 1, step 2, step 3, initialized", string.Join(", ", _steps));
+
+        _steps.Clear();
+        SceneObject.DestroyNow(first.Object);
+        var second = ApplicationManager.instance;
+        Assert.NotSame(first, second);
+        Assert.Equal("ApplicationManager", second.Object.Name);
+        Assert.False(second.initialized);
+        Frames(3);
+        Assert.Equal("step 1, step 2, step 3, initialized", string.Join(", ", _steps));
+    }
+
+    [Fact]
+    public void Step_2_waits_physics_step_by_physics_step_for_the_resources()
+    {
+        ResourceManager.instance.stateType = ResourceManager.StateType.LOADING;
+        var app = ApplicationManager.instance;
+        Frames(120);
+        Assert.False(app.initialized);
+        Assert.Equal("step 1, step 2", string.Join(", ", _steps));
+
+        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
+        // the next physics step falls in one of the next two frames (0.02 s steps, 1/60 s frames)
+        Frames(2);
+        Assert.True(app.initialized);
+    }
+
+    public static TheoryData<string, SceneType, bool, string> BackKeyCases => new()
+    {
+        // one letter per frame: P = back key pressed, . = nothing, C = the player closes the popup with its
+        // close button (nothing reaches the root object); the expected quit-popup flag after each frame
+        { "login: question, close, question", SceneType.LOGIN_SCENE, true, "P:1 P:0 P:1" },
+        { "login: closed with its button, then back twice", SceneType.LOGIN_SCENE, true, "P:1 C:1 P:0 P:1" },
+        { "login: a frame without the key changes nothing", SceneType.LOGIN_SCENE, true, "P:1 .:1 .:1 P:0" },
+        { "lobby: straight to the interface", SceneType.LOBBY_SCENE, true, "P:0 P:0" },
+        { "battle: straight to the interface", SceneType.GAME_SCENE, true, "P:0" },
+        { "login before the start-up has ended", SceneType.LOGIN_SCENE, false, "P:0 P:0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackKeyCases))]
+    public void The_back_key_asks_the_quit_question_only_in_the_login_scene(string name, SceneType scene, bool started, string script)
+    {
+        if (!started) ResourceManager.instance.stateType = ResourceManager.StateType.READY;
+        var app = ApplicationManager.instance;
+        Frames(3);
+        Assert.Equal(started, app.initialized);
+        SceneManager.instance.currentScene = new FixedScene(scene);
+
+        var seen = new List<string>();
+        foreach (var part in script.Split(' '))
+        {
+            if (part[0] == 'P') _host.Script.PressKey(Key.Escape);
+            Frames(1);
+            seen.Add(part[0] + ":" + (app.isQuitPopup ? "1" : "0"));
+        }
+        Assert.True(script == string.Join(" ", seen), $"{name}: {string.Join(" ", seen)}");
+    }
+
+    [Fact]
+    public void The_first_button_of_the_quit_question_quits()
+    {
+        Assert.False(World.QuitRequested);
+        ApplicationManager.quitAction();
+        Assert.True(World.QuitRequested);
+        Assert.Same(ApplicationManager.quitAction, ApplicationManager.quitAction);
+    }
+
+    [Fact]
+    public void DelayCall_0_runs_on_the_next_resumption_not_at_once()
+    {
+        var app = ApplicationManager.instance;
+        var calls = new List<int>();
+        app.DelayCall(0, () => calls.Add(Time.FrameCount));
+        Assert.Empty(calls);
+        Frames(2);
+        Assert.Equal(new[] { 1 }, calls);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 30)]
+    [InlineData(2f, 0.5f, 15)]
+    [InlineData(0f, 0.5f, -1)]
+    public void DelayCall_follows_the_time_scale(float scale, float delay, int expectedFrame)
+    {
+        var app = ApplicationManager.instance;
+        Time.Scale = scale;
+        int calledAt = -1;
+        app.DelayCall(delay, () => calledAt = Time.FrameCount);
+        Frames(60);
+        Assert.Equal(expectedFrame, calledAt);
+    }
+
+    [Fact]
+    public void DelayCall_and_CallToNextFrame_without_an_action_only_wait()
+    {
+        var app = ApplicationManager.instance;
+        int exceptions = 0;
+        void Count(LogNotice n) { if (n.Kind == LogKind.Exception) exceptions++; }
+        EngineLog.AnyThread += Count;
+        try
+        {
+            app.DelayCall(0, null);
+            app.CallToNextFrame(null);
+            Frames(2);
+        }
+        finally { EngineLog.AnyThread -= Count; }
+        Assert.Equal(0, exceptions);
+    }
+
+    private sealed class LateProbe : Component
+    {
+        public readonly List<string> Log = new();
+        protected override void OnLateUpdate() => Log.Add("late " + Time.FrameCount);
+    }
+
+    [Fact]
+    public void CallToNextFrame_runs_at_the_end_of_the_current_frame()
+    {
+        var app = ApplicationManager.instance;
+        var probe = new SceneObject("probe").AddComponent<LateProbe>();
+        Frames(1);
+        app.CallToNextFrame(() => probe.Log.Add("called " + Time.FrameCount));
+        Frames(2);
+        Assert.Equal(new[] { "late 1", "late 2", "called 2", "late 3" }, probe.Log);
+    }
+
+    [Fact]
+    public void The_market_type_comes_from_the_version_data_and_the_device_answers_have_defaults()
+    {
+        var saved = EnginePaths.DataRoot;
+        EnginePaths.DataRoot = Path.Combine(Path.GetTempPath(), "app-tests-" + Guid.NewGuid().ToString("N"));
+        var app = ApplicationManager.instance;
+        Frames(1);
+        try { Assert.False(string.IsNullOrEmpty(app.GetDeviceUID())); }
+        finally { EnginePaths.DataRoot = saved; }
+        Assert.Equal(app.infoData!.marketType, ApplicationManager.currentMarketType);
+        Assert.Equal(app.GetDeviceUID(), app.GetDeviceUID());
+        Assert.Equal("ZZ", app.GetDeviceCountryCode());
+    }
+}

@@ -1,0 +1,208 @@
+using Game.Data;
+using K = Game.Data.GameData.DataType;
+
+namespace Game.Tests.Data;
+
+public class GameDataLoadTests
+{
+    private static TableFixture WithBasics()
+    {
+        var fx = new TableFixture();
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("String_en", "{\"Strings\":[{\"ID\":8100030,\"Value\":\"OK\"}]}");
+        return fx;
+    }
+
+    [Fact]
+    public void A_table_with_a_wrong_field_type_fails_the_load_naming_the_table_and_the_field()
+    {
+        using var fx = WithBasics();
+        fx.Table("Config/GameConfig", "{\"Root\":{\"PartyDefault\":2,\"PartyMax\":\"many\"}}");
+        fx.TableList((K.EXPERIENCE, "Experience"), (K.GAME_CONFIG, "Config/GameConfig"));
+
+        fx.Data.LoadAllRecords();
+
+        Assert.Equal(GameData.StateType.READY, fx.Data.stateType);
+        Assert.Equal(new[] { "Config/GameConfig" }, fx.Data.malformedTables);
+        var report = Assert.Single(fx.Messages, m => m.Contains("Exception : "));
+        Assert.Contains("Assets/GameResources/GameDatasBinary/Config/GameConfig.asset", report);
+        Assert.Contains("'Config/GameConfig'", report);
+        Assert.Contains("'Root.PartyMax'", report);
+        Assert.Contains(fx.Messages, m => m.Contains("Game data load failed") && m.Contains("Config/GameConfig"));
+        Assert.Null(fx.Data.gameConfigRecord);
+    }
+
+    [Fact]
+    public void A_missing_table_is_reported_with_its_full_path_and_the_other_tables_still_load()
+    {
+        using var fx = WithBasics();
+        fx.Table("Resource", "{\"ResourcesAssetInfos\":[{\"ID\":54001,\"Path\":\"Assets/Cam.prefab\"}]}");
+        fx.TableList((K.GLOBAL_VALUE, "Missing"), (K.RESOURCE, "Resource"), (K.EXPERIENCE, "Experience"));
+
+        fx.Data.LoadAllRecords();
+
+        Assert.Contains(fx.Messages, m => m.EndsWith("loadedRecord is null : Assets/GameResources/GameDatasBinary/Missing.asset"));
+        Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
+        Assert.Null(fx.Data.globalValueRecord);
+        Assert.Equal("Assets/Cam.prefab", fx.Data.resourceRecord!.GetFullPathRelativeToTherProject(54001));
+    }
+
+    [Fact]
+    public void Without_the_experience_table_the_load_stops_short_of_complete()
+    {
+        using var fx = WithBasics();
+        fx.TableList();
+
+        fx.Data.LoadAllRecords();
+
+        Assert.Equal(GameData.StateType.READY, fx.Data.stateType);
+        Assert.Null(fx.Data.heroExperienceInfo);
+    }
+
+    [Fact]
+    public void Two_assets_of_one_kind_act_as_one_table_and_the_first_answers()
+    {
+        using var fx = WithBasics();
+        fx.Table("ResA", "{\"ResourcesAssetInfos\":[{\"ID\":1,\"Path\":\"a1\"},{\"ID\":2,\"Path\":\"a2\"}]}");
+        fx.Table("ResB", "{\"ResourcesAssetInfos\":[{\"ID\":2,\"Path\":\"b2\"},{\"ID\":3,\"Path\":\"b3\"}]}");
+        fx.TableList((K.RESOURCE, "ResA"), (K.RESOURCE, "ResB"), (K.EXPERIENCE, "Experience"));
+
+        fx.Data.LoadAllRecords();
+
+        var table = fx.Data.resourceRecord!;
+        Assert.Same(table, fx.Data.GetRecord(K.RESOURCE));
+        Assert.Equal(2, table.GetResourcesAssetInfosLength()); // the first asset's own rows
+        Assert.Equal("a1", table.GetFullPathRelativeToTherProject(1));
+        Assert.Equal("a2", table.GetFullPathRelativeToTherProject(2));
+        Assert.Equal("b3", table.GetFullPathRelativeToTherProject(3));
+        Assert.Single(fx.Messages, m => m.Contains("already resource record id - 2"));
+    }
+
+    [Fact]
+    public void A_second_complete_load_loads_nothing()
+    {
+        using var fx = WithBasics();
+        fx.TableList((K.EXPERIENCE, "Experience"));
+        fx.Data.LoadAllRecords();
+        var table = fx.Data.experienceRecord;
+        fx.Log.Clear();
+
+        fx.Data.LoadAllRecords();
+
+        Assert.Same(table, fx.Data.experienceRecord);
+        Assert.DoesNotContain(fx.Messages, m => m.Contains("loaded"));
+        Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
+    }
+
+    [Fact]
+    public void Progress_counts_a_skill_table_as_five_and_pauses_every_fifty_units()
+    {
+        using var fx = WithBasics();
+        fx.Table("Empty", "{}");
+        var rows = new List<(K, string)> { (K.SKILL, "Empty"), (K.EXPERIENCE, "Experience") };
+        for (int i = 0; i < 119; i++) rows.Add((K.AI, "Empty"));
+        fx.TableList(rows.ToArray());
+        var reports = new List<float>();
+
+        var task = fx.Data.CoroutineLoadAllRecords(reports.Add);
+        int pauses = 0;
+        while (task.MoveNext()) pauses++;
+
+        // 121 rows: 5 + 120 units; pauses after the 46th row (50 units) and the 96th (100 units)
+        Assert.Equal(2, pauses);
+        Assert.Equal(121, reports.Count);
+        Assert.Equal(5f / 125f, reports[0]);
+        Assert.Equal(1f, reports[^1]);
+        Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
+    }
+
+    [Fact]
+    public void A_table_list_without_rows_never_reports_progress()
+    {
+        using var fx = WithBasics();
+        fx.TableList();
+        var reports = new List<float>();
+
+        var task = fx.Data.CoroutineLoadAllRecords(reports.Add);
+        Assert.False(task.MoveNext());
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void A_language_the_list_lacks_falls_back_to_english_and_stores_it()
+    {
+        using var fx = WithBasics();
+        fx.Language = "fr";
+        fx.TableList((K.EXPERIENCE, "Experience"));
+
+        fx.Data.LoadAllRecords();
+
+        Assert.Equal(new[] { "en" }, fx.SavedLanguages);
+        Assert.Equal("OK", fx.Data.stringRecord!.GetString(8100030));
+    }
+
+    [Fact]
+    public void After_unloading_the_accessors_keep_the_old_tables_until_the_next_load()
+    {
+        using var fx = WithBasics();
+        fx.Table("Resource", "{\"ResourcesAssetInfos\":[{\"ID\":7,\"Path\":\"p\"}]}");
+        fx.TableList((K.RESOURCE, "Resource"), (K.EXPERIENCE, "Experience"));
+        fx.Data.LoadAllRecords();
+        var before = fx.Data.resourceRecord!;
+
+        fx.Data.UnLoadAllRecords();
+
+        Assert.Equal(GameData.StateType.READY, fx.Data.stateType);
+        Assert.Null(fx.Data.tableRecord);
+        Assert.Same(before, fx.Data.resourceRecord);
+        Assert.False(before.IsContainID(7));
+
+        fx.Data.LoadAllRecords();
+        Assert.NotSame(before, fx.Data.resourceRecord);
+        Assert.True(fx.Data.resourceRecord!.IsContainID(7));
+    }
+
+    [Fact]
+    public void Dynamic_tables_load_by_id_and_an_unknown_id_is_reported()
+    {
+        using var fx = WithBasics();
+        fx.Table("Dyn", "{\"Strings\":[{\"ID\":1,\"Value\":\"x\"}]}");
+        fx.Table("Table", "{\"TableInfos\":[{\"GameDataType\":28,\"Path\":\"Experience\"}],"
+                          + "\"DynamicTables\":[{\"ID\":5,\"GameDataType\":\"STRING\",\"Path\":\"Dyn\"}]}");
+        fx.Data.LoadAllRecords();
+
+        var dyn = Assert.IsType<StringRecord>(fx.Data.LoadDynamicRecord(5));
+        Assert.Equal("x", dyn.GetString(1));
+        Assert.Same(dyn, fx.Data.FindDynamicRecord(5));
+        Assert.Null(fx.Data.LoadDynamicRecord(6));
+        Assert.Contains("[ERROR] Invalid dynamic record id : 6", fx.Messages);
+
+        fx.Data.UnloadDynamicRecord(5);
+        Assert.Null(fx.Data.FindDynamicRecord(5));
+        Assert.Equal("", dyn.GetString(1));
+    }
+
+    [Theory]
+    [InlineData(K.CLAN_CONFIG, "ClanConfigRecord")]
+    [InlineData(K.SKIN_LIST, "SkinListRecord")]
+    [InlineData(K.FX, "FxRecord")]
+    [InlineData(K.AI_PVP_CONFIG, "AIPVPConfigRecord")]
+    [InlineData(K.CHARACTER_PREVIE_IMAGE, "CharactecPreviewImageRecord")]
+    [InlineData(K.RANKING_GRADE, "PVPRankRecord")]
+    [InlineData(K.GAME_CONFIG, "GameConfigRecord")]
+    public void Record_class_names_follow_the_naming_rule_and_its_exceptions(K kind, string className)
+    {
+        Assert.Equal(className, GameData.RecordClassName(kind));
+    }
+
+    [Fact]
+    public void Kinds_map_to_their_written_classes_and_out_of_range_kinds_to_nothing()
+    {
+        using var fx = new TableFixture();
+        Assert.Equal(typeof(ExperienceRecord), GameData.RecordTypeToRecordTypeName(K.EXPERIENCE));
+        Assert.Equal(typeof(TableRecord), GameData.RecordTypeToRecordTypeName(K.TABLE));
+        Assert.IsType<GlobalValueRecord>(GameData.CreateInstance(K.GLOBAL_VALUE));
+        Assert.Null(GameData.RecordTypeToRecordTypeName(K.MAX));
+        Assert.Contains(fx.Messages, m => m.Contains("_RecordTypeToRecordTypeName invalie type"));
+    }
+}

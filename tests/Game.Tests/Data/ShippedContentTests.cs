@@ -1,0 +1,86 @@
+using Engine;
+using Game.Data;
+
+namespace Game.Tests.Data;
+
+public class ShippedContentTests
+{
+    [Fact]
+    public void Every_listed_table_loads_and_the_common_lookups_answer()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        var data = fx.Data;
+
+        data.LoadAllRecords();
+
+        Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, data.stateType);
+        Assert.Empty(data.malformedTables);
+        Assert.DoesNotContain(fx.Log.Items, n => n.Kind is LogKind.Error or LogKind.Exception);
+        foreach (var row in data.tableRecord!.GetTableInfoListEnumerator())
+        {
+            Assert.NotNull(data.GetRecord(row.gameDataType));
+            Assert.Contains(fx.Messages, m => m.Contains($"loaded {row.gameDataType} {row.path}"));
+        }
+        Assert.Contains(fx.Messages, m => m.Contains("tables loaded in"));
+
+        // strings the start-up, login and popups show
+        Assert.Equal("OK", StringRecord.Get(StringRecord.StringID.OK));
+        Assert.False(string.IsNullOrEmpty(StringRecord.Get(StringRecord.StringID.APPLICATION_QUIT)));
+        Assert.False(string.IsNullOrEmpty(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE)));
+
+        // shared objects by resource id
+        var resources = data.resourceRecord!;
+        foreach (var id in new[]
+                 {
+                     ResourceRecord.ResourceID.MAIN_CAMARA, ResourceRecord.ResourceID.SUB_CAMARA, ResourceRecord.ResourceID.POST_PROCESS,
+                     ResourceRecord.ResourceID.TOUCH_GESTURE_ROOT, ResourceRecord.ResourceID.CURVE_VALUES, ResourceRecord.ResourceID.UI_ROOT,
+                     ResourceRecord.ResourceID.UI_LAYER_WAITING, ResourceRecord.ResourceID.UI_LAYER_SCREEN_FADER,
+                 })
+            Assert.StartsWith("Assets/GameResources/", resources.GetFullPathRelativeToTherProject(id));
+
+        // every experience table with a row for every level
+        var exp = data.experienceRecord!;
+        foreach (var id in new[] { 1, 1000, 90000, 90001, 90002 })
+        {
+            var table = exp.GetExpTable(id)!;
+            Assert.True(table.maxLevel > 1);
+            for (int level = 1; level <= table.maxLevel; level++) Assert.NotNull(table.GetLevelInfoByLevel(level));
+        }
+        Assert.Same(exp.GetExpTable(1000), data.heroExperienceInfo);
+        Assert.NotNull(data.skillExperienceInfo);
+        Assert.NotNull(data.skinSkillExperienceInfo);
+        Assert.NotNull(data.accountSkillExperienceInfo);
+        Assert.True(data.heroExperienceInfo!.GetMaxExp(1) > 0);
+
+        Assert.Equal(30, data.globalValueRecord!.tagExCost);
+        Assert.True(data.gameConfigRecord!.root.partyDefault > 0);
+        Assert.Equal(2, data.gameConfigRecord.root.GetNickNameLengthInfoLength());
+    }
+
+    [Fact]
+    public void The_resumable_load_runs_on_a_scene_object_over_frames_and_ends_at_one()
+    {
+        using var fx = new TableFixture(shippedContent: true);
+        World.Reset();
+        var host = new HeadlessHost();
+        World.InputSource = host.Input;
+        var runner = new SceneObject("loader").AddComponent<Runner>();
+        var reports = new List<float>();
+        var task = runner.StartTask(fx.Data.CoroutineLoadAllRecords(reports.Add));
+
+        for (int frame = 0; frame < 10 && task.IsRunning; frame++) World.Frame(1 / 60f);
+
+        Assert.False(task.IsRunning);
+        Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
+        Assert.Equal(1f, reports[^1]);
+        Assert.Equal(reports.OrderBy(r => r), reports);
+
+        // a second run, as the root object makes after the login scene, ends in its first step
+        reports.Clear();
+        var again = fx.Data.CoroutineLoadAllRecords(reports.Add);
+        Assert.False(again.MoveNext());
+        Assert.Empty(reports);
+    }
+
+    private sealed class Runner : Component { }
+}

@@ -1,0 +1,159 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.IO.Compression;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Game.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Game.Tests.Net;
+
+/// <summary>One call as the server decoded it from the wire.</summary>
+public sealed record ReceivedCall(
+    string Path, int Frame, string UserNo, string SessionId, byte[] Key, byte[] IV, string Json, string QC, string ContentType, double ClientTime);
+
+/// <summary>What the server does with one call: a status, and either a JSON answer (encrypted) or a raw body.</summary>
+public sealed record ServerAnswer(int Status, string? Json = null, bool Compress = false, byte[]? RawBody = null, string? PlainText = null);
+
+/// <summary>
+/// A game server on 127.0.0.1 with a port of its own: holds an RSA key pair, hands out its public key on
+/// "PubKey/Get", unwraps the session key, IV, identity and frame counter of every call, decrypts and inflates
+/// the body, and answers through <see cref="Answer"/>.
+/// </summary>
+public sealed class LoopbackGameServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly RSA _rsa = RSA.Create(2048);
+
+    public ConcurrentQueue<ReceivedCall> Calls { get; } = new();
+    public int KeyRequests;
+    /// <summary>Status and body of the key request; by default 200 and the public key.</summary>
+    public Func<int, (int Status, string Body)> KeyAnswer;
+    public Func<ReceivedCall, ServerAnswer> Answer = call => new ServerAnswer(200, "{\"ErrorCode\":0}");
+    public string BaseUrl { get; }
+
+    public LoopbackGameServer()
+    {
+        KeyAnswer = _ => (200, _rsa.ToXmlString(false));
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        _app = builder.Build();
+        _app.MapGet("/PubKey/Get", (HttpContext http) =>
+        {
+            int n = Interlocked.Increment(ref KeyRequests);
+            var (status, body) = KeyAnswer(n);
+            http.Response.StatusCode = status;
+            return http.Response.WriteAsync(body);
+        });
+        _app.MapPost("/{**path}", Handle);
+        _app.StartAsync().GetAwaiter().GetResult();
+        BaseUrl = _app.Urls.Single() + "/";
+    }
+
+    private async Task Handle(HttpContext http)
+    {
+        var auth = http.Request.Headers.Authorization.ToString();
+        if (!auth.StartsWith("APIAuth ", StringComparison.Ordinal)) { http.Response.StatusCode = 400; return; }
+        var parts = auth["APIAuth ".Length..].Split(';');
+        byte[] key = Unwrap(parts[0]);
+        byte[] iv = Unwrap(parts[1]);
+        string userNo = Encoding.UTF8.GetString(Unwrap(parts[2]));
+        string sessionId = Encoding.UTF8.GetString(Unwrap(parts[3]));
+        int frame = BinaryPrimitives.ReadInt32LittleEndian(Unwrap(parts[4]));
+
+        using var body = new MemoryStream();
+        await http.Request.Body.CopyToAsync(body);
+        using var aes = Aes.Create();
+        aes.Key = key;
+        var gz = aes.DecryptCbc(body.ToArray(), iv);
+        string json = Encoding.UTF8.GetString(Inflate(gz));
+
+        var call = new ReceivedCall(http.Request.Path, frame, userNo, sessionId, key, iv, json,
+            http.Request.Headers["QC"].ToString(), http.Request.ContentType ?? "", Time.RealSinceStartup);
+        Calls.Enqueue(call);
+
+        var answer = Answer(call);
+        http.Response.StatusCode = answer.Status;
+        byte[] outBody;
+        if (answer.RawBody is not null) outBody = answer.RawBody;
+        else if (answer.PlainText is not null) outBody = Encoding.UTF8.GetBytes(answer.PlainText);
+        else if (answer.Json is not null)
+        {
+            byte[] plain = Encoding.UTF8.GetBytes(answer.Json);
+            if (answer.Compress)
+            {
+                plain = Deflate(plain);
+                http.Response.Headers["QuillCompress"] = "1";
+            }
+            outBody = aes.EncryptCbc(plain, iv);
+        }
+        else outBody = [];
+        await http.Response.Body.WriteAsync(outBody);
+    }
+
+    /// <summary>Encrypts with the session secrets of <paramref name="call"/>, as an answer body.</summary>
+    public static byte[] Encrypt(ReceivedCall call, byte[] plain)
+    {
+        using var aes = Aes.Create();
+        aes.Key = call.Key;
+        return aes.EncryptCbc(plain, call.IV);
+    }
+
+    private byte[] Unwrap(string base64) => _rsa.Decrypt(Convert.FromBase64String(base64), RSAEncryptionPadding.Pkcs1);
+
+    private static byte[] Inflate(byte[] data)
+    {
+        using var gzip = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        gzip.CopyTo(output);
+        return output.ToArray();
+    }
+
+    private static byte[] Deflate(byte[] data)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionLevel.Fastest, leaveOpen: true)) gzip.Write(data);
+        return output.ToArray();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _rsa.Dispose();
+    }
+}
+
+/// <summary>Runs headless frames on the virtual clock; real time passes only while a transfer is on the wire.</summary>
+public static class VirtualFrames
+{
+    public const float Delta = 1f / 60f;
+
+    public static void RunUntil(Func<bool> done, double maxVirtualSeconds = 1000)
+    {
+        double limit = Time.RealSinceStartup + maxVirtualSeconds;
+        while (!done())
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (HttpTransfer.InFlight > 0)
+            {
+                if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer did not end");
+                Thread.Sleep(1);
+            }
+            World.Frame(Delta);
+            if (Time.RealSinceStartup > limit) throw new TimeoutException("the condition did not come true on the virtual clock");
+        }
+    }
+
+    public static void RunFor(double virtualSeconds)
+    {
+        double end = Time.RealSinceStartup + virtualSeconds;
+        RunUntil(() => Time.RealSinceStartup >= end, virtualSeconds + 1);
+    }
+}

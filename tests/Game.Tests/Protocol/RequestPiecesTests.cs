@@ -1,0 +1,77 @@
+using Game.Net.Requests;
+using P = Ulmo.Shared.Protocol;
+using SO = Ulmo.Shared.Protocol.ServiceOperation;
+
+namespace Game.Tests.Protocol;
+
+public class RequestPiecesTests
+{
+    private static readonly DateTime Now = new(2024, 4, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void Dynamic_table_request_carries_language_market_and_held_stamps()
+    {
+        var stamps = new DynamicTableRefreshStamps { ShopTable = Now, AttendReward = DateTime.MinValue };
+        var request = NPPServiceOperationDynamicTableInfo.BuildRequest("ko", (P.Login.Market)1, stamps);
+        Assert.Equal("ko", request.Language);
+        Assert.Equal((P.Login.Market)1, request.LoginMarket);
+        Assert.Equal(Now, request.ShopTableRefreshTime);
+        Assert.Null(request.AttendRewardTableRefreshTime);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Offline_answer_opens_the_sectors_for_ten_days_and_makes_every_hero_available(bool heldStamp)
+    {
+        DateTime? held = heldStamp ? Now.AddDays(-3) : null;
+        var answer = NPPServiceOperationDynamicTableInfo.BuildOfflineAnswer(Now, Now, 20101, 30101, [1001, 1002], held);
+
+        Assert.Equal(SO.ErrorCode.Success, answer.ErrorCode);
+        Assert.Equal(Now, answer.ServerTime);
+        var defense = Assert.Single(answer.DefenseBattleOperationContexts!);
+        var vision = Assert.Single(answer.VisionQuestOperationContexts!);
+        Assert.Equal((20101, Now, Now.AddDays(10)), (defense.SectorIndex, defense.LimitStartTime!.Value, defense.LimitEndTime!.Value));
+        Assert.Equal((30101, Now, Now.AddDays(10)), (vision.SectorIndex, vision.LimitStartTime!.Value, vision.LimitEndTime!.Value));
+        var group = Assert.Single(answer.CardGroupInfoV2Infos!);
+        Assert.Equal(1, group.GroupIndex);
+        Assert.Equal([1001, 1002], group.CharIndexes!);
+        var book = Assert.Single(answer.IllustratedBookCardContext!);
+        Assert.Equal(1, book.CardGroupInfoGroupIndex);
+        Assert.Equal(P.Shop.LimitType.PERIOD, book.LimitType);
+        Assert.Null(book.LimitStartTime);
+        Assert.Null(book.LimitEndTime);
+        Assert.Equal(held ?? Now, answer.ServiceOperationTableRefreshTime);
+    }
+
+    [Theory]
+    [InlineData(0, true, -1)]
+    [InlineData(118000002, false, 118000002)]
+    [InlineData(118000777, false, 118000777)]   // a number the enumeration does not name reaches the caller as it is
+    public void Answer_goes_to_success_or_to_failure_with_its_raw_code(int code, bool success, int expectedFailure)
+    {
+        SO.SA_DynamicTableInfo? succeeded = null;
+        int failed = -1;
+        var answer = new SO.SA_DynamicTableInfo { ErrorCode = (SO.ErrorCode)code };
+        NPPServiceOperationDynamicTableInfo.HandleAnswer(answer, a => succeeded = a, c => failed = c);
+        Assert.Equal(success, ReferenceEquals(answer, succeeded));
+        Assert.Equal(expectedFailure, failed);
+    }
+
+    [Fact]
+    public void Missing_answer_calls_neither_callback()
+    {
+        bool called = false;
+        NPPServiceOperationDynamicTableInfo.HandleAnswer(null, _ => called = true, _ => called = true);
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void Client_data_request_keeps_the_full_flag_word()
+    {
+        var request = NPPGameChangeClientData.BuildRequest(long.MinValue | 5, 2, -3);
+        Assert.Equal(long.MinValue | 5, request.ClientData1);
+        Assert.Equal((2, -3), (request.ClientData2, request.ClientData3));
+        Assert.Equal(0, NPPGameChangeClientData.BuildOfflineAnswer().GetError());
+    }
+}

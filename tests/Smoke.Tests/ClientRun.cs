@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Smoke.Tests;
+
+/// <summary>Runs the built client as its own process and collects what it prints.</summary>
+internal static class ClientRun
+{
+    public sealed record Result(int ExitCode, string Output, bool TimedOut);
+
+    /// <summary>The client's own build output, next to this test's in the same configuration.</summary>
+    public static string ClientDll()
+    {
+        var testDir = new DirectoryInfo(AppContext.BaseDirectory);
+        // tests/Smoke.Tests/bin/<Configuration>/<tfm>/
+        string tfm = testDir.Name;
+        string configuration = testDir.Parent!.Name;
+        for (var d = testDir; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Client.slnx"))) continue;
+            var dll = Path.Combine(d.FullName, "src", "Client", "bin", configuration, tfm, "Client.dll");
+            if (File.Exists(dll)) return dll;
+            break;
+        }
+        throw new FileNotFoundException("the client has not been built: no Client.dll beside this test's configuration");
+    }
+
+    public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(ClientDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
+
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        bool exited = p.WaitForExit(timeoutMs);
+        if (!exited)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+        }
+        p.WaitForExit(); // drains the output readers
+        lock (output) return new Result(exited ? p.ExitCode : -1, output.ToString(), !exited);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace Smoke.Tests;
+
+/// <summary>A fact that needs a display: skipped, with the reason, only when there is none and no Xvfb to make one.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public const string XvfbPath = "/usr/bin/Xvfb";
+
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !File.Exists(XvfbPath))
+            Skip = $"no DISPLAY is set and Xvfb is not installed ({XvfbPath} is missing): the window smoke test cannot run";
+    }
+}
+
+/// <summary>The display to draw on: the one set in DISPLAY, or a private Xvfb server started on a free number.</summary>
+public sealed class Display : IDisposable
+{
+    private readonly Process? _server;
+
+    private Display(string name, Process? server)
+    {
+        Name = name;
+        _server = server;
+    }
+
+    public string Name { get; }
+
+    public static Display Acquire()
+    {
+        var set = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(set)) return new Display(set, null);
+
+        for (int n = 91; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(DisplayFactAttribute.XvfbPath)
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var server = Process.Start(psi)!;
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !server.HasExited && !File.Exists(socket)) Thread.Sleep(50);
+            if (!server.HasExited && File.Exists(socket)) return new Display(":" + n, server);
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        throw new InvalidOperationException("Xvfb could not be started on any display from :91 to :139");
+    }
+
+    public void Dispose()
+    {
+        if (_server == null) return;
+        try { if (!_server.HasExited) { _server.Kill(); _server.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        _server.Dispose();
+    }
+}
