@@ -195,15 +195,14 @@ public static class Gallery
             var bg = AddSprite(a, "Tab" + i, "button2", x, 418, 116, 40, 3);
             var fillTab = AddSprite(bg.Placement, "On", "button", x, 418, 116, 40, 4);
             var line = AddSprite(fillTab.Placement, "Underline", "white", x + 8, 462, 100, 3, 5, Gold, SpriteType.Simple);
-            _ = line;
             var label = AddLabel(bg.Placement, "Text", tabs[i], 18, Text, x, 418, 116, 40, bold: true, depth: 6, pivot: Pivot.Center);
             label.Alignment = TextAlignment.Center;
             var t = bg.Object.AddComponent<Toggle>();
             t.Group = 1; t.Checkmark = fillTab; t.FadeDuration = 0.12f;
             int index = i;
-            t.OnChange.Add(on => { label.Color = on ? Dark : Text; if (on) chosen.Text = "Tab: " + tabs[index]; });
+            t.OnChange.Add(on => { label.Color = on ? Dark : Text; line.Alpha = on ? 1 : 0; if (on) chosen.Text = "Tab: " + tabs[index]; });
             t.Value = i == 0;
-            if (i != 0) fillTab.Alpha = 0;
+            if (i != 0) { fillTab.Alpha = 0; line.Alpha = 0; }
         }
         // a check box
         var box = AddSprite(a, "Check", "checkbox", 660, 468, 24, 24, 3);
