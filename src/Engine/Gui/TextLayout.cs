@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Gui;
 
-/// <summary>A piece of one printed line in one style, placed relative to the top-left of the text block.</summary>
+/// <summary>A stretch of one printed line in one style, placed relative to the top-left of the text block.</summary>
 public readonly record struct TextSegment(string Text, float X, float Y, int FontId, Color? Color, bool IgnoreTint, int Line);
 
 /// <summary>
@@ -130,8 +130,8 @@ public sealed class TextLayout
     {
         if (to <= from) return;
         _segmentsOnLine++;
-        string piece = from == 0 && to == t.Length ? t : t.Substring(from, to - from);
-        _segments.Add(new TextSegment(piece, x, line * lineStep, fid, run.Color, run.IgnoreTint, line));
+        string part = from == 0 && to == t.Length ? t : t.Substring(from, to - from);
+        _segments.Add(new TextSegment(part, x, line * lineStep, fid, run.Color, run.IgnoreTint, line));
     }
 
     private float TrimmedWidth(int line, float x)

@@ -39,7 +39,6 @@ public class PanelTests
 
         // changing depths reorders from the next frame on
         bottom.Depth = 10;
-        top.Placement.Children.Count.ToString();
         scene.Frames();
         Assert.Equal(new[] { "11@3000", "12@3000", "1@3001", "2@3001" }, Order(scene));
     }
