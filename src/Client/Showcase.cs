@@ -34,7 +34,7 @@ public static class Showcase
         if (bankJson != null) SoundBankJson.Instantiate(bankJson);
         SoundSystem.PlayMusic("ambience", volume: 0.5f, delay: 0.5f);
 
-        var knightDef = WorldJson.ReadModel(store.LoadText(ModelPath) ?? throw new InvalidOperationException($"{ModelPath} is missing"), store);
+        var knightDef = store.Load<ModelDefinition>(ModelPath) ?? throw new InvalidOperationException($"{ModelPath} is missing");
         var clips = knightDef.Clips;
         var mageDef = HumanoidFigure.Create(new FigureStyle { Name = "Mage", Body = Color.FromHex("B06CFF"), Weapon = FigureWeapon.Staff, Skin = Color.FromHex("E8B890") });
         mageDef.Clips.AddRange(clips); // clips are shared: every model that plays one sees the same events

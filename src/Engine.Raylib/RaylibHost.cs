@@ -91,6 +91,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public static readonly Dictionary<Type, Action<DrawCommand>> ExtensionHandlers = new();
     /// <summary>Text drawing for commands with a font id; the interface toolkit registers a font-aware one.</summary>
     public static Action<DrawCommand>? TextHandler { get; set; }
+    /// <summary>Image drawing for <see cref="DrawKind.Texture"/> commands; the interface toolkit registers one.</summary>
+    public static Action<DrawCommand>? TextureHandler { get; set; }
+
+    public RaylibRenderer() => RaylibGui.Install();
 
     internal bool ShowOverlay = true;
     internal string Caption = string.Empty;
@@ -108,8 +112,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (ShowOverlay)
         {
             var text = $"{Raylib.GetFPS()} fps {Caption}";
-            Raylib.DrawRectangle(4, 4, Raylib.MeasureText(text, 16) + 12, 24, new RColor(0, 0, 0, 140));
-            Raylib.DrawText(text, 10, 8, 16, new RColor(245, 247, 255, 255));
+            // bottom-right, small and translucent, where screens keep nothing important
+            int w = Raylib.MeasureText(text, 10) + 10, h = 16;
+            int x = Raylib.GetScreenWidth() - w - 4, y = Raylib.GetScreenHeight() - h - 4;
+            Raylib.DrawRectangle(x, y, w, h, new RColor(0, 0, 0, 110));
+            Raylib.DrawText(text, x + 5, y + 3, 10, new RColor(170, 180, 208, 255));
         }
         if (_capturePath != null)
         {
@@ -163,6 +170,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 if (TextHandler != null) TextHandler(d);
                 else if (d.Text != null) Raylib.DrawText(d.Text, (int)d.From.X, (int)d.From.Y, (int)d.FontSize, C(d.Color));
                 break;
+            case DrawKind.Texture:
+                TextureHandler?.Invoke(d);
+                break;
             case DrawKind.PushClip:
                 var r = _clips.Count > 0 ? _clips.Peek().Intersect(d.Rect) : d.Rect;
                 _clips.Push(r);
@@ -193,5 +203,5 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
     public static RColor C(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() { }
+    public void Dispose() => RaylibGui.Unload();
 }

@@ -126,6 +126,8 @@ public sealed class AssetStore
         RegisterLoader(typeof(DataAsset), DataAssetLoader.Load);
         RegisterLoader(typeof(ObjectTemplate), r => ObjectTemplate.Parse(r.Text, r.Path, r.Store));
         RegisterLoader(typeof(SceneDataAsset), r => SceneDataAsset.Parse(r.Text, r.Path));
+        RegisterLoader(typeof(World3D.ModelDefinition), r => World3D.WorldJson.ReadModel(r.Text, r.Store));
+        RegisterLoader(typeof(List<World3D.AnimationClip>), r => World3D.WorldJson.ReadClips(r.Text));
     }
 
     /// <summary>Names a bundle root (a folder holding "ResourceBundleManifest.json") whose bundles the default store reads.</summary>

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+
+namespace Engine.Tests.Gui;
+
+public class SpriteTests
+{
+    private const string Json = """
+        {
+          "sprites": {
+            "box":  { "shape": "rounded", "radius": 8, "fill": "#FF0000", "outline": "#00FF00", "width": 40, "height": 20 },
+            "coin": { "shape": "circle", "fill": "#F2C14E", "glyph": "G" },
+            "art":  { "x": 0, "y": 0, "w": 32, "h": 32, "border": [4, 4, 4, 4] }
+          }
+        }
+        """;
+
+    [Fact]
+    public void Atlas_json_describes_regions_and_generated_shapes()
+    {
+        var a = Atlas.Parse(Json, "t");
+        var box = a.GetSprite("box")!;
+        Assert.Equal((SpriteShape.Rounded, 8f, 40, 20), (box.Shape, box.Radius, box.Width, box.Height));
+        Assert.Equal(new Color(0, 255, 0), box.Outline);
+        Assert.Equal(new RectF(0, 0, 32, 32), a.GetSprite("art")!.Region);
+        Assert.Equal(new Vector4(4, 4, 4, 4), a.GetSprite("art")!.Border);
+        Assert.Null(a.GetSprite("nope"));
+        Assert.Throws<FormatException>(() => Atlas.Parse("""{ "sprites": { "x": { "shape": "star" } } }""", "bad"));
+        // the texture must lie beside the atlas
+        Assert.Throws<FormatException>(() => Atlas.Parse("""{ "texture": "../../etc/passwd" }""", "bad", Path.GetTempPath()));
+    }
+
+    [Fact]
+    public void The_shipped_atlas_loads()
+    {
+        var a = Atlas.Get("ui");
+        Assert.True(a.TextureId > 0);
+        Assert.Equal(new Vector2(128, 64), a.TextureSize);
+        Assert.NotNull(a.GetSprite("panel"));
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Fill_amount_is_clamped(float set, float expected)
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, Vector2.Zero, 100, 20);
+        s.FillAmount = set;
+        Assert.Equal(expected, s.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(FillDirection.Horizontal, false, 590, 350, 25, 20)]
+    [InlineData(FillDirection.Horizontal, true, 665, 350, 25, 20)]
+    [InlineData(FillDirection.Vertical, false, 590, 365, 100, 5)]
+    public void A_filled_shape_is_clipped_to_its_share(FillDirection dir, bool invert, float x, float y, float w, float h)
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, Vector2.Zero, 100, 20);
+        s.Atlas = Atlas.Parse(Json, "t"); s.SpriteName = "box";
+        s.Type = SpriteType.Filled; s.FillDirection = dir; s.InvertFill = invert; s.FillAmount = 0.25f;
+        scene.Frames();
+        var clip = scene.Backend.Last.First(c => c.Kind == DrawKind.PushClip);
+        Assert.Equal(new RectF(x, y, w, h), clip.Rect);
+    }
+
+    [Fact]
+    public void Sliced_regions_keep_their_borders_and_missing_sprites_show_a_tile()
+    {
+        var scene = new GuiScene();
+        var p = scene.Panel("P", 0);
+        var atlas = Atlas.Get("ui");
+        var s = GuiScene.Add<Sprite>(p.Placement, "S", 0, Vector2.Zero, 200, 100);
+        s.Atlas = atlas; s.SpriteName = "frame_art";
+        var missing = GuiScene.Add<Sprite>(p.Placement, "M", 1, Vector2.Zero, 40, 40);
+        missing.Atlas = atlas; missing.SpriteName = "no_such";
+        scene.Frames();
+        var tex = scene.Backend.Last.Where(c => c.Kind == DrawKind.Texture).ToList();
+        Assert.Equal(9, tex.Count);
+        Assert.Equal(new RectF(540, 310, 16, 16), tex[0].Rect);      // corner keeps 16 units
+        Assert.Equal(new RectF(0, 0, 16, 16), tex[0].Source);
+        var text = scene.Backend.Last.Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal("NO", text.Text);
+    }
+}
