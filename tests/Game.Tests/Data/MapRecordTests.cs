@@ -283,4 +283,27 @@ public class MapRecordTests
         Assert.False(map.IsCanMakeDefenseBattleType(LevelModeType.PVP));
         Assert.False(Indexed<MapRecord>("{}").IsCanMakeDefenseBattleType(LevelModeType.SCENARIO));
     }
+
+    [Fact]
+    public void Prepared_heroes_of_an_area_list_the_first_skin_met_for_each_hero()
+    {
+        using var fx = new TableFixture();
+        fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (GameData.DataType.HERO, "Hero/H1"), (GameData.DataType.HERO, "Hero/H2"),
+            (GameData.DataType.HERO_SKIN, "HeroSkin"), (GameData.DataType.MAP, "Map"));
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("String_en", "{}");
+        fx.Table("Hero/H1", """{ "ID": 1, "HeroSkinIDs": [ 11, 12 ] }""");
+        fx.Table("Hero/H2", """{ "ID": 2, "HeroSkinIDs": [ 21 ] }""");
+        fx.Table("HeroSkin", """{ "infos": [ { "ID": 11 }, { "ID": 12 }, { "ID": 21 }, { "ID": 99 } ] }""");
+        fx.Table("Map", """
+        { "Areas": [ { "ID": 1, "Stages": [
+            { "ID": 10, "PreparedCharacter": [ { "SkinID": 12 }, null, { "SkinID": 99 }, { "SkinID": 55 } ] },
+            { "ID": 11 },
+            { "ID": 12, "PreparedCharacter": [ { "SkinID": 11 }, { "SkinID": 21 }, { "SkinID": 12 } ] } ] } ] }
+        """);
+        fx.Data.LoadAllRecords();
+
+        // 99 has a row but no hero, 55 has neither; 11 is a second skin of hero 1
+        Assert.Equal(new[] { 12, 21 }, fx.Data.mapRecord!.FindAreaInfo(1)!.GetPrepardCharacterSkinList());
+    }
 }
