@@ -31,4 +31,12 @@ internal static class RecordJson
         first!.HandleOnLoadCompleteAllRecords();
         return first;
     }
+
+    /// <summary>Read and indexed as a later asset of its kind would be, into <paramref name="existing"/>.</summary>
+    public static T Indexed<T>(string json, IRecord? existing) where T : IRecord
+    {
+        var r = Read<T>(json);
+        r.HandleOnLoadComplete(existing);
+        return r;
+    }
 }
