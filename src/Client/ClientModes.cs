@@ -12,6 +12,9 @@ public static class ClientModes
             case "game":
                 Game.App.ClientBoot.Start();
                 break;
+            case "showcase":
+                Showcase.Start();
+                break;
             default:
                 throw new ArgumentException($"unknown mode '{mode}'");
         }

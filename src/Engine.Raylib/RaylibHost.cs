@@ -19,6 +19,8 @@ public sealed class RaylibHost : IPlatformHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib3D.Install();
+        RaylibAudio.TryInstall();
     }
 
     public string Name => "window";
@@ -40,6 +42,8 @@ public sealed class RaylibHost : IPlatformHost
     public void Dispose()
     {
         _renderer.Dispose();
+        Engine.Audio.SoundSystem.Backend = new Engine.Audio.SilentAudioBackend();
+        Raylib3D.Unload();
         Raylib.CloseWindow();
     }
 }

@@ -36,6 +36,20 @@ public sealed class ClientSmokeTests : IDisposable
         Assert.True(step1 < step2 && step2 < step3 && step3 < done, "the start-up steps are out of order");
     }
 
+    [Fact]
+    public void Without_its_version_data_the_client_says_so_and_stops_with_a_failure_code()
+    {
+        var empty = Path.Combine(_dir, "no-content");
+        Directory.CreateDirectory(empty);
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "600", "--data", Path.Combine(_dir, "data") },
+            new Dictionary<string, string?> { ["RPGCLIENT_CONTENT"] = empty });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client hung without its version data");
+        Assert.Equal(5, r.ExitCode);
+        Assert.Contains("version data", r.Output);
+        Assert.DoesNotContain("initialized", r.Output);
+    }
+
     [DisplayFact]
     public void The_window_draws_a_picture_that_is_not_one_colour()
     {

@@ -106,6 +106,7 @@ public static class GameLoop
         {
             EngineLog.AnyThread -= Count;
         }
+        if (code == 0 && World.ExitCode != 0) code = World.ExitCode;
         if (code == 0 && exceptions > 0) code = 1;
         return code;
     }

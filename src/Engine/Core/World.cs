@@ -71,6 +71,7 @@ public static class World
         GameTime = RealTime = 0;
         _physicsAccumulator = 0;
         QuitRequested = false;
+        ExitCode = 0;
         ApplicationPaused = null; ApplicationQuitting = null; LowMemory = null; ScreenResized = null;
         Input.Reset();
         Screen.Reset();
@@ -164,6 +165,16 @@ public static class World
     public static void PostNotice(PlatformNotice n) { lock (Notices) Notices.Enqueue(n); }
 
     public static void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Ends the run after this frame with a failure code the program exits with.</summary>
+    public static void RequestQuit(int exitCode)
+    {
+        QuitRequested = true;
+        if (exitCode != 0) ExitCode = exitCode;
+    }
+
+    /// <summary>The failure code asked for by <see cref="RequestQuit(int)"/>; 0 when none was.</summary>
+    public static int ExitCode { get; private set; }
 
     private static void DeliverNotices()
     {

@@ -43,6 +43,9 @@ public sealed class ApplicationManager : Component
     private bool _isQuitPopup;
     private bool _lowMemorySubscribed;
 
+    /// <summary>What the program exits with when the shipped version data is missing or unreadable.</summary>
+    public const int ExitCodeMissingVersionData = 5;
+
     /// <summary>The market the build is made for; copied from the version data in the first start-up step.</summary>
     public static MarketType currentMarketType { get; private set; } = MarketType.DEV;
 
@@ -90,7 +93,9 @@ public sealed class ApplicationManager : Component
         if (infoData == null)
         {
             // without the version data there is no market type and no server choice: stop here, loudly
-            LogManager.LogCriticalError("ApplicationManager::OnStart version data is null");
+            LogManager.LogCriticalError("ApplicationManager::OnStart version data is null ({0})", ApplicationInfoData.lastLoadError ?? "unknown reason");
+            Engine.EngineLog.Raise("the client cannot start without its version data; stopping", Engine.LogKind.Error, string.Empty);
+            Engine.World.RequestQuit(ExitCodeMissingVersionData);
             yield break;
         }
         localizationData = ApplicationLocalizationData.InstantiateLocalizationData();

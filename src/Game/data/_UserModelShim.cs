@@ -34,4 +34,26 @@ namespace Game.User
         PASSIVE_SKILL_1 = 5, PASSIVE_SKILL_2, PASSIVE_SKILL_3, PASSIVE_SKILL_4, PASSIVE_SKILL_5,
         LEADER_SKILL = 10, SKIN_DURATION_TIME = 11, SKIN_SKILL_LINK = 12, SKIN_BURST_MODE = 13, MAX = 14, NONE = 14,
     }
+
+    public enum UserPartyType
+    {
+        NONE = -1, HERO = 0, VILLAIN = 1, NEUTRAL = 2, AI_DEFENSE = 4,
+        TOTAL_START = 0, MAIN_PARTY_START = 0, MAIN_PARTY_END = 2, MAIN_PARTY_MAX = 3, TOTAL_MAX = 5,
+    }
+
+    /// <summary>The content manager's kinds that the map table's unlock rules store.</summary>
+    public partial class UserGameContentMgr
+    {
+        public enum ContentType
+        {
+            BASE = 0, START = 0, SCENARIO = 1, DEFENSE_BATTLE = 2, SIMULATION_COMBAT = 3, TEAM_TRAINNING = 4,
+            TIME_ATTACK = 5, PVP = 6, RAID = 7, COOPERATION = 8, REAL_PVP = 9, VISION_QUEST = 10, IF_SCENARIO = 11,
+            REAL_PVP_PRACTICE = 12, END = 12, IF_SCENARIO_NORMAL = 13, IF_SCENARIO_HARD = 14, IF_SCENARIO_EXTREME = 15,
+            WAVE_BATTLE = 16, DAILY_DUNGEON = 17, MAX = 18, NONE = 18,
+        }
+
+        public enum ReleaseContentType { ENTER = 0, AREA = 1, NONE = 2 }
+
+        public enum OpenEventViewType { SHOW = 0, HIDE = 1, NONE = 2 }
+    }
 }

@@ -1,3 +1,4 @@
+using MarketType = Game.App.MarketType;
 using Engine.Assets;
 using Game.App;
 using LocData = Game.App.ApplicationLocalizationData.Data;

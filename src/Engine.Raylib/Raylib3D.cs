@@ -1,0 +1,273 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.World3D;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using WMesh = Engine.World3D.Mesh;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the world's scene batches. The world is left-handed (Z forward) with row-vector matrices; GL is
+/// column-vector and right-handed in clip space. Instead of mirroring the scene, the projection loaded here maps
+/// the left-handed view space straight to GL clip space (depth -1 to 1), and every matrix is transposed on the
+/// way in, so meshes, lines and particles keep their own coordinates. Back-face culling stays off, because
+/// that mapping flips the winding GL sees.
+/// </summary>
+public static class Raylib3D
+{
+    private const int GlLines = 0x0001, GlTriangles = 0x0004;
+    private static readonly Dictionary<int, Raylib_cs.Mesh> Meshes = new();
+    private static readonly Dictionary<int, RenderTexture2D> Targets = new();
+    private static Shader _shader;
+    private static Raylib_cs.Material _material;
+    private static Texture2D _soft;
+    private static bool _ready, _failed;
+    private static int _locMode, _locRim, _locRimPower, _locExternal, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
+
+    /// <summary>Registers the world's extension handlers with the renderer (once).</summary>
+    public static void Install()
+    {
+        RaylibRenderer.ExtensionHandlers[typeof(SceneBatch)] = d => DrawBatch((SceneBatch)d.Payload!);
+        RaylibRenderer.ExtensionHandlers[typeof(RenderTextureBlit)] = d => Blit((RenderTextureBlit)d.Payload!);
+    }
+
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        void main() {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragUv = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        uniform vec4 colDiffuse;
+        uniform int mode;
+        uniform vec4 rimColor;
+        uniform float rimPower;
+        uniform vec4 externalColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = colDiffuse;
+            if (mode == 3) {
+                float r = length(fragUv * 2.0 - 1.0);
+                finalColor = vec4(base.rgb, base.a * (1.0 - smoothstep(0.2, 1.0, r)));
+                return;
+            }
+            if (mode != 1) {
+                finalColor = vec4(mix(base.rgb, externalColor.rgb, externalColor.a), base.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            float diff = max(dot(n, -lightDir), 0.0);
+            float wrap = 0.5 + 0.5 * dot(n, -lightDir);
+            vec3 v = normalize(viewPos - fragPos);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), max(rimPower, 0.5));
+            vec3 c = base.rgb * (ambient + lightColor * (diff * 0.75 + wrap * 0.2)) + rimColor.rgb * rim * rimColor.a;
+            c = mix(c, externalColor.rgb, externalColor.a);
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    private static bool Ready()
+    {
+        if (_ready) return true;
+        if (_failed) return false;
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _failed = true;
+            EngineLog.Error("Raylib3D: the world shader did not compile; the 3D world is not drawn");
+            return false;
+        }
+        _locMode = Raylib.GetShaderLocation(_shader, "mode");
+        _locRim = Raylib.GetShaderLocation(_shader, "rimColor");
+        _locRimPower = Raylib.GetShaderLocation(_shader, "rimPower");
+        _locExternal = Raylib.GetShaderLocation(_shader, "externalColor");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        _ready = true;
+        return true;
+    }
+
+    private static unsafe Raylib_cs.Mesh Upload(WMesh m)
+    {
+        if (Meshes.TryGetValue(m.Id, out var rm)) return rm;
+        rm = new Raylib_cs.Mesh(m.Positions.Length, m.TriangleCount);
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocTexCoords(); rm.AllocIndices();
+        var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var t = rm.TexCoordsAs<Vector2>(); var idx = rm.IndicesAs<ushort>();
+        for (int i = 0; i < m.Positions.Length; i++) { v[i] = m.Positions[i]; n[i] = m.Normals[i]; t[i] = m.Uvs[i]; }
+        for (int i = 0; i < m.Indices.Length; i++) idx[i] = m.Indices[i];
+        Raylib.UploadMesh(ref rm, false);
+        Meshes[m.Id] = rm;
+        return rm;
+    }
+
+    /// <summary>Left-handed view space to GL clip space, in the row-vector form (transposed before loading).</summary>
+    internal static Matrix4x4 GlProjection(in CameraView c)
+    {
+        float n = c.Near, f = c.Far;
+        if (c.Projection == ProjectionKind.Perspective)
+        {
+            float s = 1f / MathF.Tan(Math.Clamp(c.FieldOfView, 0.01f, 179f) * 0.5f * MathConventions.Deg2Rad);
+            return new Matrix4x4(s / c.Aspect, 0, 0, 0, 0, s, 0, 0, 0, 0, (f + n) / (f - n), 1, 0, 0, -2 * f * n / (f - n), 0);
+        }
+        float h = c.OrthographicSize;
+        return new Matrix4x4(1f / (h * c.Aspect), 0, 0, 0, 0, 1f / h, 0, 0, 0, 0, 2f / (f - n), 0, 0, 0, -(f + n) / (f - n), 1);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+    private static bool _noDepthClear;
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_noDepthClear) return;
+        try { GlClear(0x100); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noDepthClear = true; }
+    }
+
+    private static void DrawBatch(SceneBatch b)
+    {
+        if (!Ready()) return;
+        var cam = b.Camera;
+        Rlgl.DrawRenderBatchActive();
+        bool toTexture = cam.Target != null;
+        int fbW, fbH;
+        if (toTexture)
+        {
+            var t = cam.Target!;
+            if (!Targets.TryGetValue(t.Id, out var rt)) Targets[t.Id] = rt = Raylib.LoadRenderTexture(t.Width, t.Height);
+            Raylib.BeginTextureMode(rt);
+            fbW = t.Width; fbH = t.Height;
+        }
+        else { fbW = Raylib.GetRenderWidth(); fbH = Raylib.GetRenderHeight(); }
+        var r = cam.PixelRect;
+        if (b.Clear is CameraClear clear)
+        {
+            if (b.FirstOfFrame || toTexture) { Rlgl.ClearColor(b.ClearColor.R, b.ClearColor.G, b.ClearColor.B, 255); Rlgl.ClearScreenBuffers(); }
+            else ClearDepth();
+            int top = (int)(fbH - r.Y - r.Height);
+            if (clear == CameraClear.SkyGradient)
+                Raylib.DrawRectangleGradientV((int)r.X, top, (int)r.Width, (int)r.Height, RaylibRenderer.C(b.SkyTop), RaylibRenderer.C(b.SkyBottom));
+            else if (clear == CameraClear.SolidColor)
+                Raylib.DrawRectangle((int)r.X, top, (int)r.Width, (int)r.Height, RaylibRenderer.C(b.ClearColor));
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlProjection(cam)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        SetVec3(_locLightDir, Vector3.Normalize(Lighting.Direction));
+        SetVec3(_locLightColor, Rgb(Lighting.LightColor));
+        SetVec3(_locAmbient, Rgb(Lighting.Ambient));
+        SetVec3(_locViewPos, cam.Position);
+
+        foreach (var it in b.Items)
+        {
+            bool transparent = it.Shader is ShaderKind.Additive or ShaderKind.SoftBlob || it.Color.A < 255;
+            Raylib.BeginBlendMode(it.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            if (transparent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+            switch (it.Kind)
+            {
+                case DrawItemKind.Mesh when it.Mesh != null:
+                    int mode = it.Shader switch { ShaderKind.LitRim => 1, ShaderKind.Additive => 2, ShaderKind.SoftBlob => 3, _ => 0 };
+                    Raylib.SetShaderValue(_shader, _locMode, mode, ShaderUniformDataType.Int);
+                    SetVec4(_locRim, it.Rim.ToVector4());
+                    Raylib.SetShaderValue(_shader, _locRimPower, it.RimPower, ShaderUniformDataType.Float);
+                    SetVec4(_locExternal, it.External.ToVector4());
+                    unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibRenderer.C(it.Color); }
+                    Raylib.DrawMesh(Upload(it.Mesh), _material, Matrix4x4.Transpose(it.World));
+                    break;
+                case DrawItemKind.Triangles:
+                    // after Begin: a change of primitive mode starts a new draw with the default texture
+                    Rlgl.Begin(GlTriangles);
+                    Rlgl.SetTexture(it.Shader == ShaderKind.Unlit ? Rlgl.GetTextureIdDefault() : _soft.Id);
+                    for (int i = it.First; i < it.First + it.Count; i++)
+                    {
+                        var v = b.Vertices[i];
+                        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                        Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+                    }
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    Rlgl.DrawRenderBatchActive();
+                    break;
+                case DrawItemKind.Lines:
+                    Rlgl.Begin(GlLines);
+                    for (int i = it.First; i < it.First + it.Count; i++)
+                    {
+                        var v = b.Vertices[i];
+                        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                        Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+                    }
+                    Rlgl.End();
+                    Rlgl.DrawRenderBatchActive();
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, fbW, fbH);
+        if (toTexture) Raylib.EndTextureMode();
+    }
+
+    private static void Blit(RenderTextureBlit b)
+    {
+        if (!Targets.TryGetValue(b.Texture.Id, out var rt)) return;
+        var src = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height); // GL textures are stored bottom-up
+        Raylib.DrawTexturePro(rt.Texture, src, RaylibRenderer.R(b.Destination), Vector2.Zero, 0, RaylibRenderer.C(b.Tint));
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    private static void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private static void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec4);
+
+    public static void Unload()
+    {
+        foreach (var m in Meshes.Values) Raylib.UnloadMesh(m);
+        Meshes.Clear();
+        foreach (var t in Targets.Values) Raylib.UnloadRenderTexture(t);
+        Targets.Clear();
+        if (_ready) { Raylib.UnloadShader(_shader); Raylib.UnloadTexture(_soft); }
+        _ready = false;
+    }
+}

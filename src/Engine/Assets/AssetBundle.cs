@@ -1,0 +1,223 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// A packed set of assets: a zip archive whose entries are named by project path. A bundle whose entries
+/// are all scenes is a scene bundle. Bundles are read from memory; the archive is read under a lock so
+/// background loads may share it.
+/// </summary>
+public sealed class AssetBundle : IDisposable
+{
+    private readonly ZipArchive _zip;
+    private readonly Dictionary<string, ZipArchiveEntry> _entries;
+    private readonly object _lock = new();
+
+    private AssetBundle(string name, ZipArchive zip)
+    {
+        Name = name;
+        _zip = zip;
+        _entries = zip.Entries.Where(e => !e.FullName.EndsWith('/')).ToDictionary(e => e.FullName, StringComparer.Ordinal);
+        IsStreamedSceneAssetBundle = _entries.Count > 0 && _entries.Keys.All(k => k.EndsWith(Content.SceneDataAsset.Extension, StringComparison.Ordinal));
+    }
+
+    public string Name { get; }
+    public bool IsStreamedSceneAssetBundle { get; }
+    public bool IsUnloaded { get; private set; }
+    public IReadOnlyCollection<string> AllAssetNames => _entries.Keys;
+
+    /// <summary>
+    /// Opens a bundle from its file bytes. With a non-zero <paramref name="expectedCrc"/> the bytes must
+    /// carry that CRC-32; a mismatch or bytes that are no bundle give null (logged).
+    /// </summary>
+    public static AssetBundle? LoadFromMemory(byte[] bytes, string name, uint expectedCrc = 0)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (expectedCrc != 0)
+        {
+            uint crc = Crc32.Compute(bytes);
+            if (crc != expectedCrc)
+            {
+                EngineLog.Error($"bundle '{name}' fails its checksum: expected {expectedCrc}, found {crc}");
+                return null;
+            }
+        }
+        try
+        {
+            var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            return new AssetBundle(name, zip);
+        }
+        catch (InvalidDataException e)
+        {
+            EngineLog.Error($"bundle '{name}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public bool Contains(string assetName) => !IsUnloaded && _entries.ContainsKey(assetName);
+
+    public byte[]? LoadBytes(string assetName)
+    {
+        lock (_lock)
+        {
+            if (IsUnloaded || !_entries.TryGetValue(assetName, out var e)) return null;
+            using var s = e.Open();
+            using var ms = new MemoryStream((int)Math.Max(0, e.Length));
+            s.CopyTo(ms);
+            return ms.ToArray();
+        }
+    }
+
+    public void Unload()
+    {
+        lock (_lock)
+        {
+            if (IsUnloaded) return;
+            IsUnloaded = true;
+            _zip.Dispose();
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    /// <summary>
+    /// Packs assets into bundle bytes. The same assets always give the same bytes (entries sorted, fixed
+    /// times), so a bundle's hash changes only when its content does.
+    /// </summary>
+    public static byte[] Pack(IEnumerable<KeyValuePair<string, byte[]>> assets)
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (name, bytes) in assets.OrderBy(a => a.Key, StringComparer.Ordinal))
+            {
+                var e = zip.CreateEntry(name, CompressionLevel.Optimal);
+                e.LastWriteTime = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+                using var s = e.Open();
+                s.Write(bytes);
+            }
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>The 128-bit content hash of bundle bytes, in hexadecimal (the first half of their SHA-256).</summary>
+    public static string ContentHash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes), 0, 16).ToLowerInvariant();
+}
+
+/// <summary>The CRC-32 of IEEE 802.3 (the zip checksum).</summary>
+public static class Crc32
+{
+    private static readonly uint[] Table = MakeTable();
+
+    private static uint[] MakeTable()
+    {
+        var t = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint c = i;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[i] = c;
+        }
+        return t;
+    }
+
+    public static uint Compute(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+}
+
+/// <summary>
+/// The cipher of enciphered bundles: AES-128 in CBC mode with PKCS#7 padding, key and initialisation
+/// vector the first 32 bytes of PBKDF2 (HMAC-SHA1, 100 rounds) over the pass phrase, salted with the
+/// pass phrase's own ASCII bytes. The format is fixed by the tools that produce bundles; the pass phrase
+/// comes from <see cref="BundleSettings"/>.
+/// </summary>
+public static class BundleCipher
+{
+    private const int Rounds = 100;
+
+    private static (byte[] key, byte[] iv) Derive(string passPhrase)
+    {
+        if (string.IsNullOrEmpty(passPhrase)) throw new InvalidOperationException("no bundle pass phrase is set");
+        var salt = System.Text.Encoding.ASCII.GetBytes(passPhrase);
+        var stream = Rfc2898DeriveBytes.Pbkdf2(passPhrase, salt, Rounds, HashAlgorithmName.SHA1, 32);
+        return (stream[..16], stream[16..32]);
+    }
+
+    /// <summary>The deciphered bytes, or null (the exception logged) when they do not decipher.</summary>
+    public static byte[]? Decrypt(byte[] src, string passPhrase)
+    {
+        try
+        {
+            var (key, iv) = Derive(passPhrase);
+            using var aes = Aes.Create();
+            aes.Key = key;
+            return aes.DecryptCbc(src, iv, PaddingMode.PKCS7);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            return null;
+        }
+    }
+
+    /// <summary>The enciphered bytes (padded to the next multiple of 16), or null (logged) on failure.</summary>
+    public static byte[]? Encrypt(byte[] src, string passPhrase)
+    {
+        try
+        {
+            var (key, iv) = Derive(passPhrase);
+            using var aes = Aes.Create();
+            aes.Key = key;
+            return aes.EncryptCbc(src, iv, PaddingMode.PKCS7);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            return null;
+        }
+    }
+}
+
+/// <summary>
+/// Settings of the bundle system. The pass phrase of enciphered bundles is not built into the code: it
+/// is read from the environment variable RPGCLIENT_BUNDLE_PASS_PHRASE, else from "Settings/bundles.json"
+/// of the content folder ({"passPhrase": "…"}), unless code sets it.
+/// </summary>
+public static class BundleSettings
+{
+    private static string? _passPhrase;
+    public const string EnvironmentVariable = "RPGCLIENT_BUNDLE_PASS_PHRASE";
+    public const string SettingsFile = "Settings/bundles.json";
+
+    public static string PassPhrase
+    {
+        get => _passPhrase ??= ReadPassPhrase(EnginePaths.ContentRoot);
+        set => _passPhrase = value;
+    }
+
+    /// <summary>Forgets a pass phrase set or read earlier so the next use reads the settings again.</summary>
+    public static void Reset() => _passPhrase = null;
+
+    public static string ReadPassPhrase(string contentRoot)
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(env)) return env;
+        var file = System.IO.Path.Combine(contentRoot, SettingsFile);
+        if (!File.Exists(file)) return "";
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            return doc.RootElement.TryGetProperty("passPhrase", out var p) && p.ValueKind == System.Text.Json.JsonValueKind.String ? p.GetString() ?? "" : "";
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            EngineLog.Error($"{SettingsFile} cannot be read: {e.Message}");
+            return "";
+        }
+    }
+}

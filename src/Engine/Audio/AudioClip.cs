@@ -1,0 +1,70 @@
+namespace Engine.Audio;
+
+public enum ToneWave { Sine, Square, Saw, Noise }
+
+/// <summary>
+/// A sound: mono samples in memory (generated tones) or a file the backend reads. Its length decides how long a
+/// handle that plays it stays alive, on every backend.
+/// </summary>
+public sealed class AudioClip
+{
+    private static int _nextId;
+
+    public AudioClip(string name, float length, float[]? samples = null, int sampleRate = 22050, string? filePath = null)
+    {
+        if (length < 0 || float.IsNaN(length)) throw new ArgumentOutOfRangeException(nameof(length), "a clip's length cannot be negative");
+        Name = name; Length = length; Samples = samples; SampleRate = sampleRate; FilePath = filePath;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    /// <summary>Seconds.</summary>
+    public float Length { get; }
+    /// <summary>Mono samples from -1 to 1, or null for a file clip.</summary>
+    public float[]? Samples { get; private set; }
+    public int SampleRate { get; }
+    public string? FilePath { get; }
+    public bool Unloaded { get; private set; }
+
+    /// <summary>Frees the samples (banks that unload their clips on destroy call it).</summary>
+    public void Unload() { Samples = null; Unloaded = true; }
+
+    /// <summary>A short generated tone with a quick attack and a decaying tail.</summary>
+    public static AudioClip Tone(string name, float frequency, float seconds, ToneWave wave = ToneWave.Sine, float volume = 0.6f, int sampleRate = 22050, int seed = 7)
+    {
+        seconds = Math.Clamp(seconds, 0.01f, 30f);
+        int n = (int)(seconds * sampleRate);
+        var s = new float[n];
+        var rnd = new Random(seed);
+        float attack = Math.Min(0.005f * sampleRate, n / 4f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / sampleRate;
+            float ph = t * frequency;
+            float v = wave switch
+            {
+                ToneWave.Square => MathF.Sin(MathF.Tau * ph) >= 0 ? 0.6f : -0.6f,
+                ToneWave.Saw => 2f * (ph - MathF.Floor(ph + 0.5f)) * 0.7f,
+                ToneWave.Noise => (float)(rnd.NextDouble() * 2 - 1),
+                _ => MathF.Sin(MathF.Tau * ph),
+            };
+            float env = i < attack ? i / attack : MathF.Exp(-4f * (i - attack) / Math.Max(1, n - attack));
+            // fade the last few milliseconds so the end does not click
+            float tail = Math.Min(1f, (n - i) / (0.004f * sampleRate));
+            s[i] = v * env * tail * volume;
+        }
+        return new AudioClip(name, (float)n / sampleRate, s, sampleRate);
+    }
+
+    /// <summary>A tone whose pitch comes from the name, for sounds whose file is missing.</summary>
+    public static AudioClip Placeholder(string name, float seconds = 0.25f)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        float freq = 220f * MathF.Pow(2f, (h % 24) / 12f);
+        return Tone(name, freq, seconds, (h & 1) == 0 ? ToneWave.Sine : ToneWave.Saw);
+    }
+
+    public override string ToString() => $"{Name} ({Length:0.###} s)";
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Engine.Pathfinding;
+
+/// <summary>A position in integer thousandths of a world unit; path costs use the same unit (1000 per world unit).</summary>
+public readonly record struct Int3(int X, int Y, int Z)
+{
+    public const int Precision = 1000;
+    public const float PrecisionFactor = 0.001f;
+
+    public static Int3 FromWorld(Vector3 v) =>
+        new((int)MathF.Round(v.X * Precision), (int)MathF.Round(v.Y * Precision), (int)MathF.Round(v.Z * Precision));
+
+    public Vector3 ToWorld() => new(X * PrecisionFactor, Y * PrecisionFactor, Z * PrecisionFactor);
+
+    public static explicit operator Vector3(Int3 p) => p.ToWorld();
+    public static Int3 operator -(Int3 a, Int3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+    public static Int3 operator +(Int3 a, Int3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
+
+    /// <summary>The length in thousandths, rounded.</summary>
+    public int CostMagnitude
+    {
+        get
+        {
+            float x = X, y = Y, z = Z;
+            return (int)MathF.Round(MathF.Sqrt(x * x + y * y + z * z));
+        }
+    }
+
+    public long SqrMagnitudeLong => (long)X * X + (long)Y * Y + (long)Z * Z;
+}
+
+/// <summary>Reusable lists so per-frame node queries do not allocate; give a list back when done with it.</summary>
+public static class ListPool<T>
+{
+    private static readonly Stack<List<T>> Free = new();
+
+    public static List<T> Claim()
+    {
+        lock (Free) return Free.Count > 0 ? Free.Pop() : new List<T>(16);
+    }
+
+    public static void Release(List<T>? list)
+    {
+        if (list == null) return;
+        list.Clear();
+        lock (Free) if (Free.Count < 64) Free.Push(list);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Engine.World3D;
+
+/// <summary>What a clip does when its time passes its length.</summary>
+public enum ClipWrap
+{
+    /// <summary>Use the clip's own wrap (on a state), or play once (on a clip).</summary>
+    Default,
+    /// <summary>Plays to the end, then stops.</summary>
+    Once,
+    /// <summary>Starts again from the beginning.</summary>
+    Loop,
+    /// <summary>Holds the last pose and keeps playing.</summary>
+    ClampForever,
+}
+
+/// <summary>A timed call a clip makes, by method name, into the components of the model that plays it.</summary>
+public sealed class AnimationEvent
+{
+    public string FunctionName { get; set; } = string.Empty;
+    /// <summary>Seconds from the start of the clip.</summary>
+    public float Time { get; set; }
+    public float FloatParameter { get; set; }
+    public int IntParameter { get; set; }
+    public string StringParameter { get; set; } = string.Empty;
+
+    public AnimationEvent Clone() => (AnimationEvent)MemberwiseClone();
+    public override string ToString() => $"{FunctionName}@{Time:0.###}";
+}
+
+/// <summary>Which value of a child placement (or its renderer) a curve drives.</summary>
+public enum CurveProperty { Position, Rotation, Scale, Color, Active }
+
+/// <summary>A key: time in seconds and a value (position/scale xyz, Euler degrees xyz, colour rgba 0-1, active x &gt; 0.5).</summary>
+public readonly record struct CurveKey(float Time, Vector4 Value);
+
+/// <summary>
+/// Keys on one property of one node. The path names the node below the model's root: a name alone is searched
+/// depth-first, "a/b" walks direct children, empty is the root itself. Values between keys are linear
+/// (rotations spherical); active switches at each key.
+/// </summary>
+public sealed class ClipCurve
+{
+    private Quaternion[]? _rotations;
+
+    public ClipCurve(string path, CurveProperty property, IEnumerable<CurveKey> keys)
+    {
+        Path = path ?? string.Empty;
+        Property = property;
+        Keys = keys.OrderBy(k => k.Time).ToArray();
+        if (Keys.Length == 0) throw new ArgumentException("a curve needs at least one key");
+    }
+
+    public string Path { get; }
+    public CurveProperty Property { get; }
+    public CurveKey[] Keys { get; }
+
+    /// <summary>The value at a time, clamped to the first and last keys.</summary>
+    public Vector4 Evaluate(float t)
+    {
+        var k = Keys;
+        if (t <= k[0].Time || k.Length == 1) return k[0].Value;
+        if (t >= k[^1].Time) return k[^1].Value;
+        int i = FindSegment(t);
+        if (Property == CurveProperty.Active) return k[i].Value;
+        float f = (t - k[i].Time) / Math.Max(1e-6f, k[i + 1].Time - k[i].Time);
+        return Vector4.Lerp(k[i].Value, k[i + 1].Value, f);
+    }
+
+    public Quaternion EvaluateRotation(float t)
+    {
+        _rotations ??= Keys.Select(x => MathConventions.FromEuler(new Vector3(x.Value.X, x.Value.Y, x.Value.Z))).ToArray();
+        var k = Keys;
+        if (t <= k[0].Time || k.Length == 1) return _rotations[0];
+        if (t >= k[^1].Time) return _rotations[^1];
+        int i = FindSegment(t);
+        float f = (t - k[i].Time) / Math.Max(1e-6f, k[i + 1].Time - k[i].Time);
+        return Quaternion.Slerp(_rotations[i], _rotations[i + 1], f);
+    }
+
+    private int FindSegment(float t)
+    {
+        int lo = 0, hi = Keys.Length - 2;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (Keys[mid].Time <= t) lo = mid; else hi = mid - 1;
+        }
+        return lo;
+    }
+}
+
+/// <summary>A named animation: length, frame rate, wrap, events and optional curves. Shared by every model that plays it.</summary>
+public sealed class AnimationClip
+{
+    private readonly List<AnimationEvent> _events = new();
+    private readonly List<ClipCurve> _curves = new();
+
+    public AnimationClip(string name, float length, float frameRate = 30f, ClipWrap wrap = ClipWrap.Once)
+    {
+        if (length < 0 || float.IsNaN(length)) throw new ArgumentOutOfRangeException(nameof(length), "a clip's length cannot be negative");
+        Name = name;
+        Length = length;
+        FrameRate = frameRate > 0 ? frameRate : 30f;
+        Wrap = wrap == ClipWrap.Default ? ClipWrap.Once : wrap;
+    }
+
+    public string Name { get; set; }
+    public float Length { get; }
+    public float FrameRate { get; }
+    public ClipWrap Wrap { get; set; }
+    /// <summary>Events in time order (equal times keep the order they were added in).</summary>
+    public IReadOnlyList<AnimationEvent> Events => _events;
+    public IReadOnlyList<ClipCurve> Curves => _curves;
+    /// <summary>Increments when events or curves change, so players rebind.</summary>
+    public int Version { get; private set; }
+
+    public void AddEvent(AnimationEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        int i = _events.Count;
+        while (i > 0 && _events[i - 1].Time > e.Time) i--;
+        _events.Insert(i, e);
+        Version++;
+    }
+
+    /// <summary>Replaces every event with the given ones, in their order.</summary>
+    public void SetEvents(IEnumerable<AnimationEvent> events)
+    {
+        _events.Clear();
+        Version++;
+        foreach (var e in events) if (e != null) AddEvent(e);
+    }
+
+    public void ClearEvents() { _events.Clear(); Version++; }
+
+    public void AddCurve(ClipCurve c) { _curves.Add(c); Version++; }
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Wrap})";
+}

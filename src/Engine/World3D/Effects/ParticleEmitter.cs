@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Engine.World3D;
+
+/// <summary>A number of particles emitted at once, <see cref="Time"/> seconds after the emitter starts.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
+
+/// <summary>
+/// A small CPU particle system: particles start at the emitter (inside a sphere), fly out at a start speed, fall
+/// with gravity, shrink or grow and fade from the start colour to the end colour over their lifetime. Emission
+/// runs for <see cref="Duration"/> seconds (again and again when looping) at <see cref="Rate"/> per second plus
+/// the bursts. Particles live in world space, so a moving emitter leaves them behind.
+/// </summary>
+public sealed class ParticleEmitter : Renderer
+{
+    private struct Particle
+    {
+        public Vector3 Position, Velocity;
+        public float Age, Life, Size0, Size1;
+    }
+
+    private Particle[] _particles = new Particle[64];
+    private int _count;
+    private float _time;
+    private float _emitDebt;
+    private int _nextBurst;
+    private Random _random = new(1);
+
+    public Color StartColor { get; set; } = new(255, 220, 140);
+    public Color EndColor { get; set; } = new(255, 120, 40, 0);
+    public float StartSize { get; set; } = 0.25f;
+    public float EndSize { get; set; } = 0.05f;
+    public float StartLifetime { get; set; } = 0.8f;
+    /// <summary>Each particle's lifetime is the start lifetime times a random factor in [1 - spread, 1].</summary>
+    public float LifetimeSpread { get; set; } = 0.3f;
+    public float StartSpeed { get; set; } = 3f;
+    public Vector3 Gravity { get; set; } = new(0, -4f, 0);
+    /// <summary>Particles per second while emitting.</summary>
+    public float Rate { get; set; }
+    public List<ParticleBurst> Bursts { get; } = new();
+    /// <summary>Seconds of emission per pass.</summary>
+    public float Duration { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public float ShapeRadius { get; set; } = 0.1f;
+    public int MaxParticles { get; set; } = 500;
+    public bool PlayOnStart { get; set; } = true;
+    /// <summary>Advance with real time, so the effect keeps moving while game time is slowed or stopped.</summary>
+    public bool UseRealTime { get; set; }
+    /// <summary>Seed of the emitter's own random numbers; the same seed gives the same particles.</summary>
+    public int Seed { get => _seed; set { _seed = value; _random = new Random(value); } }
+    private int _seed = 1;
+    public bool Additive { get; set; } = true;
+
+    public bool IsPlaying { get; private set; }
+    /// <summary>Emitting or with particles still alive.</summary>
+    public bool IsAlive => IsPlaying || _count > 0;
+    public int ParticleCount => _count;
+    public float PlaybackTime => _time;
+
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        if (PlayOnStart && !IsPlaying && _time == 0) Play();
+        return null;
+    }
+
+    public void Play()
+    {
+        if (IsPlaying) return;
+        Bursts.Sort((a, b) => a.Time.CompareTo(b.Time));
+        if (!Loop && _time >= Duration) Restart();
+        IsPlaying = true;
+    }
+
+    /// <summary>Stops emitting; living particles finish unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        if (clear) Clear();
+        Restart();
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits particles now, whatever the emission settings.</summary>
+    public void Emit(int count)
+    {
+        var origin = Placement.Position;
+        for (int i = 0; i < count; i++) Spawn(origin);
+    }
+
+    /// <summary>Runs the system forward by <paramref name="seconds"/> at once (from the start when <paramref name="restart"/>).</summary>
+    public void Simulate(float seconds, bool restart = true)
+    {
+        if (restart) { Clear(); Restart(); IsPlaying = true; }
+        const float step = 1f / 60f;
+        while (seconds > 1e-6f)
+        {
+            float dt = Math.Min(step, seconds);
+            Advance(dt);
+            seconds -= dt;
+        }
+    }
+
+    private void Restart() { _time = 0; _emitDebt = 0; _nextBurst = 0; }
+
+    protected override void OnUpdate() => Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+
+    private void Advance(float dt)
+    {
+        if (dt <= 0) return;
+        for (int i = 0; i < _count;)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) { _particles[i] = _particles[--_count]; continue; }
+            p.Velocity += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+        if (!IsPlaying) return;
+        var origin = Placement.Position;
+        float end = _time + dt;
+        var bursts = Bursts;
+        while (_nextBurst < bursts.Count && bursts[_nextBurst].Time < end)
+        {
+            for (int i = 0; i < bursts[_nextBurst].Count; i++) Spawn(origin);
+            _nextBurst++;
+        }
+        if (Rate > 0)
+        {
+            _emitDebt += Rate * dt;
+            while (_emitDebt >= 1) { Spawn(origin); _emitDebt -= 1; }
+        }
+        _time = end;
+        if (_time >= Duration)
+        {
+            if (Loop) { _time -= Duration; _nextBurst = 0; }
+            else IsPlaying = false;
+        }
+    }
+
+    private void Spawn(Vector3 origin)
+    {
+        if (_count >= MaxParticles) return;
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+        var dir = RandomDirection();
+        _particles[_count++] = new Particle
+        {
+            Position = origin + dir * ShapeRadius * (float)_random.NextDouble(),
+            Velocity = dir * StartSpeed * (0.5f + 0.5f * (float)_random.NextDouble()),
+            Life = Math.Max(0.01f, StartLifetime * (1 - LifetimeSpread * (float)_random.NextDouble())),
+            Size0 = StartSize, Size1 = EndSize,
+        };
+    }
+
+    private Vector3 RandomDirection()
+    {
+        while (true)
+        {
+            var v = new Vector3((float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1);
+            float l = v.LengthSquared();
+            if (l > 1e-4f && l <= 1) return v / MathF.Sqrt(l);
+        }
+    }
+
+    internal override void Collect(FrameBuilder frame, Camera camera)
+    {
+        if (_count == 0) return;
+        var right = frame.View.Right; var up = frame.View.Up;
+        int first = frame.Vertices.Count;
+        var tint = Tint;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            float t = p.Age / p.Life;
+            float s = (p.Size0 + (p.Size1 - p.Size0) * t) * 0.5f;
+            var c = Color.Lerp(StartColor, EndColor, t) * tint;
+            var r = right * s; var u = up * s;
+            var a = p.Position - r - u; var b = p.Position + r - u; var cc = p.Position + r + u; var d = p.Position - r + u;
+            var v = frame.Vertices;
+            v.Add(new(a, new(0, 1), c)); v.Add(new(b, new(1, 1), c)); v.Add(new(cc, new(1, 0), c));
+            v.Add(new(a, new(0, 1), c)); v.Add(new(cc, new(1, 0), c)); v.Add(new(d, new(0, 0), c));
+        }
+        var shader = Additive ? ShaderKind.Additive : ShaderKind.SoftBlob;
+        frame.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Triangles, Shader = shader, Color = Color.White,
+            Queue = SharedMaterial?.RenderQueueValue ?? ShaderLibrary.DefaultQueue(shader),
+            Depth = frame.DepthOf(Placement.Position), First = first, Count = frame.Vertices.Count - first,
+        });
+    }
+
+    /// <summary>A one-shot burst effect object at a point: it plays at once and destroys itself after <paramref name="lifetime"/> seconds.</summary>
+    public static ParticleEmitter SpawnBurst(Vector3 at, int count, Color start, Color end, float lifetime = SelfDestroy.DefaultSeconds, int seed = 1)
+    {
+        var o = new SceneObject("Burst");
+        o.Placement.Position = at;
+        var e = o.AddComponent<ParticleEmitter>();
+        e.Seed = seed;
+        e.StartColor = start; e.EndColor = end;
+        e.Duration = 0.1f;
+        e.Bursts.Add(new ParticleBurst(0, count));
+        e.Play();
+        var d = o.AddComponent<SelfDestroy>();
+        d.Seconds = lifetime;
+        return e;
+    }
+}
+
+/// <summary>Destroys its object a number of seconds after it starts; played effects carry one.</summary>
+public sealed class SelfDestroy : Component
+{
+    /// <summary>The effects' usual lifetime, within the 8 to 10 seconds effects are given by default.</summary>
+    public const float DefaultSeconds = 9f;
+    private float _elapsed;
+    public float Seconds { get; set; } = DefaultSeconds;
+    public bool UseRealTime { get; set; }
+    public float Elapsed => _elapsed;
+
+    protected override void OnUpdate()
+    {
+        _elapsed += UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta;
+        if (_elapsed >= Seconds) SceneObject.Destroy(Object);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Engine.World3D;
+
+/// <summary>
+/// Something the world cameras draw. A renderer draws while it is enabled and its object is active; the cameras
+/// draw it when they see its object's layer.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal static readonly List<Renderer> Active = new();
+    private Material[] _shared = Array.Empty<Material>();
+    private bool[] _owned = Array.Empty<bool>();
+
+    /// <summary>Multiplies the material colour; colour curves of clips animate it.</summary>
+    public Color Tint { get; set; } = Color.White;
+    /// <summary>Added on top of the lit colour, as hits flash a figure (alpha is the strength).</summary>
+    public Color Flash { get; set; } = Color.Clear;
+    /// <summary>Renderers hidden this way are skipped without being disabled.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>The materials as assigned, shared with whoever else uses them.</summary>
+    public Material[] SharedMaterials
+    {
+        get => _shared;
+        set { _shared = value ?? Array.Empty<Material>(); _owned = new bool[_shared.Length]; }
+    }
+
+    public Material? SharedMaterial
+    {
+        get => _shared.Length > 0 ? _shared[0] : null;
+        set
+        {
+            if (value == null) { SharedMaterials = Array.Empty<Material>(); return; }
+            if (_shared.Length == 0) SharedMaterials = new[] { value };
+            else { _shared[0] = value; _owned[0] = false; }
+        }
+    }
+
+    /// <summary>This renderer's own copy of its first material, made on first use so changes stay local.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (_shared.Length == 0) return null;
+            if (!_owned[0]) { _shared[0] = _shared[0].Clone(_shared[0].Name + " (Instance)"); _owned[0] = true; }
+            return _shared[0];
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>Own copies of every material (see <see cref="Material"/>).</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            for (int i = 0; i < _shared.Length; i++)
+                if (!_owned[i]) { _shared[i] = _shared[i].Clone(_shared[i].Name + " (Instance)"); _owned[i] = true; }
+            return (Material[])_shared.Clone();
+        }
+        set => SharedMaterials = value == null ? Array.Empty<Material>() : (Material[])value.Clone();
+    }
+
+    protected override void OnEnable()
+    {
+        Active.Add(this);
+        WorldRenderer.EnsureInstalled();
+    }
+
+    protected override void OnDisable() => Active.Remove(this);
+
+    /// <summary>Adds this renderer's drawing for a camera.</summary>
+    internal abstract void Collect(FrameBuilder frame, Camera camera);
+
+    protected static DrawItem Shade(Material? m, Color tint, Color flash)
+    {
+        var mat = m ?? DefaultMaterial;
+        var color = mat.Color * tint;
+        float alpha = mat.GetFloat("_AlphaFactor", 1f);
+        var ext = mat.GetColor("_ExternalColor", Color.Clear);
+        if (flash.A > ext.A) ext = flash;
+        return new DrawItem
+        {
+            Shader = mat.Shader,
+            Color = color.WithAlpha(color.Alpha * Math.Clamp(alpha, 0, 1)),
+            Rim = mat.GetColor("_RimColor", new Color(255, 255, 255, 90)),
+            RimPower = mat.GetFloat("_RimPower", 2.5f),
+            External = ext,
+            Queue = mat.RenderQueueValue,
+        };
+    }
+
+    internal static readonly Material DefaultMaterial = new("Default", "Lit");
+}
+
+/// <summary>Draws a mesh (usually a primitive) at its object's placement.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? Mesh { get; set; }
+    /// <summary>Stretch of the mesh before the object's placement (a primitive's size).</summary>
+    public Vector3 MeshScale { get; set; } = Vector3.One;
+    public bool CastsShadow { get; set; } = true;
+
+    /// <summary>Uses a primitive of the given size (see <see cref="Primitives.For"/>).</summary>
+    public void SetPrimitive(PrimitiveShape shape, Vector3 size)
+    {
+        var (m, s) = Primitives.For(shape, size);
+        Mesh = m;
+        MeshScale = s;
+    }
+
+    public Bounds WorldBounds => (Mesh?.Bounds ?? default).Transform(Matrix4x4.CreateScale(MeshScale) * Placement.WorldMatrix);
+
+    internal override void Collect(FrameBuilder frame, Camera camera)
+    {
+        if (Mesh == null) return;
+        var world = Matrix4x4.CreateScale(MeshScale) * Placement.WorldMatrix;
+        var b = Mesh.Bounds.Transform(world);
+        if (!frame.InFrustum(b)) return;
+        var mats = SharedMaterials;
+        int n = Math.Max(1, mats.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var item = Shade(mats.Length > 0 ? mats[i] : null, Tint, Flash);
+            item.Kind = DrawItemKind.Mesh;
+            item.Mesh = Mesh;
+            item.World = world;
+            item.Depth = frame.DepthOf(b.Center);
+            frame.Add(item);
+        }
+    }
+}
+
+/// <summary>A soft dark ellipse on the ground under its object, standing in for a real shadow.</summary>
+public sealed class BlobShadow : Renderer
+{
+    public float Radius { get; set; } = 0.5f;
+    /// <summary>Depth of the ellipse relative to its width.</summary>
+    public float Aspect { get; set; } = 0.8f;
+    public float GroundHeight { get; set; }
+    public float Darkness { get; set; } = 0.6f;
+
+    internal override void Collect(FrameBuilder frame, Camera camera)
+    {
+        var p = Placement.Position;
+        var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
+        var world = Matrix4x4.CreateScale(Radius * 2, 1, Radius * 2 * Aspect)
+                    * Matrix4x4.CreateRotationY(MathConventions.ToEuler(Placement.Rotation).Y * MathConventions.Deg2Rad)
+                    * Matrix4x4.CreateTranslation(p.X, GroundHeight + 0.01f, p.Z);
+        frame.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Mesh, Mesh = mesh, World = world, Shader = ShaderKind.SoftBlob,
+            Color = new Color(0, 0, 0).WithAlpha(Darkness * Tint.Alpha), Queue = ShaderLibrary.DefaultQueue(ShaderKind.SoftBlob),
+            Depth = frame.DepthOf(p),
+        });
+    }
+}
+
+/// <summary>A square ground plane with a faint line every world unit.</summary>
+public sealed class GroundGrid : Renderer
+{
+    public float Size { get; set; } = 40f;
+    public Color GroundColor { get; set; } = new(0x2E, 0x4A, 0x32);
+    public Color LineColor { get; set; } = new(255, 255, 255, 28);
+    public float Spacing { get; set; } = 1f;
+
+    internal override void Collect(FrameBuilder frame, Camera camera)
+    {
+        var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
+        var origin = Placement.Position;
+        frame.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Mesh, Mesh = mesh, World = Matrix4x4.CreateScale(Size, 1, Size) * Matrix4x4.CreateTranslation(origin),
+            Shader = ShaderKind.LitRim, Color = GroundColor, Rim = Color.Clear, Queue = RenderQueue.Geometry - 10, Depth = 0,
+        });
+        if (Spacing <= 0 || LineColor.A == 0) return;
+        int first = frame.Vertices.Count;
+        float h = Size * 0.5f, y = origin.Y + 0.005f;
+        int lines = (int)(Size / Spacing);
+        for (int i = 0; i <= lines; i++)
+        {
+            float o = -h + i * Spacing;
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(o, y - origin.Y, -h), default, LineColor));
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(o, y - origin.Y, h), default, LineColor));
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(-h, y - origin.Y, o), default, LineColor));
+            frame.Vertices.Add(new StripVertex(origin + new Vector3(h, y - origin.Y, o), default, LineColor));
+        }
+        frame.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Lines, Shader = ShaderKind.Unlit, Color = Color.White, Queue = RenderQueue.Geometry - 9,
+            First = first, Count = frame.Vertices.Count - first,
+        });
+    }
+}

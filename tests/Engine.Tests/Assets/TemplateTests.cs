@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Content;
+
+namespace Engine.Tests.Assets;
+
+public sealed class LinkHolder : Component
+{
+    public SceneObject? target;
+    public LinkHolder? partner;
+    public int count;
+    public Vector3 offset;
+    public List<string> labels = new();
+    public int[] sizes = Array.Empty<int>();
+    public int countSeenAtCreate = -1;
+    public SceneObject? targetSeenAtCreate;
+
+    protected override void OnCreate()
+    {
+        countSeenAtCreate = count;
+        targetSeenAtCreate = target;
+    }
+}
+
+public class TemplateTests
+{
+    private const string HeroPath = "Assets/GameResources/Prefabs/Hero.prefab";
+    private const string WeaponPath = "Assets/GameResources/Prefabs/Sword.prefab";
+
+    private static AssetStore MakeStore()
+    {
+        World.Reset();
+        var mem = new MemoryAssetSource();
+        mem.Add(WeaponPath, """{ "name": "Sword", "position": [0, 0, 0.5], "components": [ { "type": "LinkHolder", "fields": { "count": 7 } } ] }""");
+        mem.Add(HeroPath, """
+        {
+          "name": "Hero", "tag": "Player", "layer": 8,
+          "components": [
+            { "type": "LinkHolder", "fields": { "target": { "ref": "Body/Head" }, "partner": { "ref": "Body/Hand/Weapon" }, "count": 3, "offset": [1, 2, 3], "labels": ["a", "b"], "sizes": [4, 5] } }
+          ],
+          "children": [
+            { "name": "Body", "children": [
+                { "name": "Head", "position": [0, 1.6, 0] },
+                { "name": "Hand", "position": [0.4, 1, 0], "children": [ { "template": "Assets/GameResources/Prefabs/Sword.prefab", "name": "Weapon" } ] },
+                { "name": "Shield", "active": false }
+            ] }
+          ]
+        }
+        """);
+        var store = new AssetStore();
+        store.AddSource(mem);
+        return store;
+    }
+
+    [Fact]
+    public void Each_copy_of_a_template_points_its_references_into_itself()
+    {
+        var store = MakeStore();
+        var template = store.Load<ObjectTemplate>(HeroPath)!;
+        var a = template.Instantiate();
+        var b = template.Instantiate(new Vector3(5, 0, 0), Quaternion.Identity);
+        var ha = a.GetComponent<LinkHolder>()!;
+        var hb = b.GetComponent<LinkHolder>()!;
+        Assert.Same(a.FindPath("Body/Head"), ha.target);
+        Assert.Same(b.FindPath("Body/Head"), hb.target);
+        Assert.NotSame(ha.target, hb.target);
+        Assert.Same(a.FindPath("Body/Hand/Weapon")!.GetComponent<LinkHolder>(), ha.partner);
+        Assert.Equal(7, ha.partner!.count);
+        Assert.Equal(new Vector3(1, 2, 3), ha.offset);
+        Assert.Equal(new[] { "a", "b" }, ha.labels);
+        Assert.Equal(new Vector3(5, 0, 0), b.Placement.Position);
+        Assert.Equal(("Player", 8), (a.Tag, a.Layer));
+        Assert.Equal(new Vector3(0, 0, 0.5f), a.FindPath("Body/Hand/Weapon")!.Placement.LocalPosition);
+    }
+
+    [Fact]
+    public void Components_wake_after_their_fields_and_references_are_set_and_inactive_children_stay_asleep()
+    {
+        var store = MakeStore();
+        var hero = store.Instantiate(HeroPath)!;
+        var h = hero.GetComponent<LinkHolder>()!;
+        Assert.Equal(3, h.countSeenAtCreate);
+        Assert.Same(hero.FindPath("Body/Head"), h.targetSeenAtCreate);
+        Assert.True(hero.FindPath("Body/Head")!.ActiveInHierarchy);
+        Assert.False(hero.FindPath("Body/Shield")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_tree_remaps_inner_references_and_shares_outer_ones()
+    {
+        var store = MakeStore();
+        var outsider = new SceneObject("Outsider");
+        var hero = store.Instantiate(HeroPath)!;
+        var h = hero.GetComponent<LinkHolder>()!;
+        h.count = 42;
+        var weaponHolder = hero.FindPath("Body/Hand/Weapon")!.GetComponent<LinkHolder>()!;
+        weaponHolder.target = outsider;
+        var copy = ObjectCloner.Clone(hero);
+        var hc = copy.GetComponent<LinkHolder>()!;
+        Assert.Equal(42, hc.count);
+        Assert.Same(copy.FindPath("Body/Head"), hc.target);
+        Assert.Same(copy.FindPath("Body/Hand/Weapon")!.GetComponent<LinkHolder>(), hc.partner);
+        Assert.Same(outsider, hc.partner!.target);
+        Assert.NotSame(h.labels, hc.labels);
+        Assert.NotSame(h.sizes, hc.sizes);
+        Assert.Equal(h.sizes, hc.sizes);
+        Assert.False(copy.FindPath("Body/Shield")!.ActiveSelf);
+        Assert.Equal(42, hc.countSeenAtCreate);
+    }
+
+    public static TheoryData<string, string> BadTemplates => new()
+    {
+        { """{ "components": [ { "type": "LinkHolder", "fields": { "count": "three" } } ] }""", "field 'count': expected a number" },
+        { """{ "components": [ { "type": "NoSuchComponent" } ] }""", "unknown component type 'NoSuchComponent'" },
+        { """{ "components": [ { "type": "LinkHolder", "fields": { "target": { "ref": "Missing/Child" } } } ] }""", "no object at 'Missing/Child'" },
+        { """{ "children": [ { "template": "Assets/GameResources/Prefabs/Bad.prefab" } ] }""", "includes itself" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTemplates))]
+    public void Bad_templates_are_reported_by_path_and_field_and_leave_nothing_behind(string json, string expected)
+    {
+        var store = MakeStore();
+        const string path = "Assets/GameResources/Prefabs/Bad.prefab";
+        ((MemoryAssetSource)store.Sources[0]).Add(path, json);
+        var problems = store.Load<ObjectTemplate>(path)!.Validate();
+        Assert.Contains(problems, p => p.Contains(expected) && p.Contains("Bad.prefab"));
+        int before = World.ActiveScene.Roots.Count;
+        if (!expected.Contains("itself"))
+        {
+            var e = Assert.Throws<ContentFormatException>(() => store.Instantiate(path));
+            Assert.Contains(expected, e.Message);
+        }
+        Assert.Equal(before, World.ActiveScene.Roots.Count);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Engine;
+using Engine.World3D;
+
+namespace Engine.Tests.World3D;
+
+/// <summary>Records the clip events it receives with the real and game time they came at.</summary>
+public sealed class EventRecorder : Component
+{
+    public readonly List<(string name, object? arg, double real, float game)> Got = new();
+    private void Note(string n, object? a) => Got.Add((n, a, Time.RealSinceStartup, Time.Now));
+    public void Hit(int id) => Note(nameof(Hit), id);
+    public void Rate(float r) => Note(nameof(Rate), r);
+    public void Say(string s) => Note(nameof(Say), s);
+    public void Ping() => Note(nameof(Ping), null);
+    public void Whole(AnimationEvent e) => Note(nameof(Whole), e.FunctionName);
+    public ClipPlayer? SwitchTo;
+    public void Switch() { Note(nameof(Switch), null); SwitchTo?.Play("other"); }
+}
+
+public class ClipPlayerTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    public ClipPlayerTests() { World.Reset(); World.InputSource = new HeadlessHost().Input; }
+    public void Dispose() => World.Reset();
+
+    private static void Run(float seconds) { for (int i = 0, n = (int)MathF.Round(seconds / Dt); i < n; i++) World.Frame(Dt); }
+
+    private static (ClipPlayer player, EventRecorder rec) Make(params AnimationClip[] clips)
+    {
+        var o = new SceneObject("model");
+        var rec = o.AddComponent<EventRecorder>();
+        var p = o.AddComponent<ClipPlayer>();
+        foreach (var c in clips) p.AddClip(c);
+        return (p, rec);
+    }
+
+    private static AnimationClip Timed(ClipWrap wrap = ClipWrap.Once)
+    {
+        var c = new AnimationClip("attack", 1f, 30, wrap);
+        c.AddEvent(new AnimationEvent { FunctionName = "Hit", Time = 0f, IntParameter = 0 });
+        c.AddEvent(new AnimationEvent { FunctionName = "Hit", Time = 0.25f, IntParameter = 1 });
+        c.AddEvent(new AnimationEvent { FunctionName = "Hit", Time = 0.5f, IntParameter = 2 });
+        c.AddEvent(new AnimationEvent { FunctionName = "Hit", Time = 1.0f, IntParameter = 3 });
+        return c;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Events_fire_once_at_their_clip_times_under_the_time_scale(float scale)
+    {
+        var (p, rec) = Make(Timed());
+        Time.Scale = scale;
+        World.Frame(Dt); // start call
+        Assert.True(p.Play("attack"));
+        double started = Time.RealSinceStartup;
+        Run(1.2f / scale);
+        Assert.Equal(new object?[] { 0, 1, 2, 3 }, rec.Got.Select(g => g.arg).ToArray());
+        var expected = new[] { 0f, 0.25f, 0.5f, 1f };
+        for (int i = 0; i < 4; i++)
+        {
+            // real seconds after the start: the clip time over the scale, late by less than one frame
+            double late = rec.Got[i].real - started - expected[i] / scale;
+            Assert.InRange(late, -1e-4, Dt + 1e-4);
+        }
+        Assert.False(p.IsPlaying("attack"), "a clip played once stops at its end");
+    }
+
+    [Fact]
+    public void No_event_fires_and_no_time_passes_at_a_time_scale_of_zero()
+    {
+        var (p, rec) = Make(Timed());
+        World.Frame(Dt);
+        Time.Scale = 0;
+        p.Play("attack");
+        Run(2f);
+        Assert.Empty(rec.Got);
+        Assert.Equal(0, p.GetState("attack")!.Time);
+        Assert.True(p.IsPlaying("attack"));
+        Time.Scale = 1;
+        World.Frame(Dt);
+        Assert.Single(rec.Got); // the event at 0 comes with the first real advance
+    }
+
+    [Fact]
+    public void A_looping_clip_fires_its_events_on_every_pass_and_counts_passes_in_normalised_time()
+    {
+        var (p, rec) = Make(Timed(ClipWrap.Loop));
+        World.Frame(Dt);
+        p.Play("attack");
+        Run(2.5f);
+        // two full passes of four events each, then the third pass has reached 0 and 0.25
+        var ids = rec.Got.Select(g => (int)g.arg!).ToArray();
+        Assert.Equal(new[] { 0, 1, 2, 3, 0, 1, 2, 3, 0, 1 }, ids.Take(10).ToArray());
+        Assert.InRange(p.GetState("attack")!.NormalizedTime, 2.45f, 2.55f);
+        Assert.True(p.IsPlaying("attack"));
+    }
+
+    [Fact]
+    public void Clamp_forever_holds_the_last_pose_and_keeps_playing()
+    {
+        var clip = new AnimationClip("c", 0.5f, wrap: ClipWrap.ClampForever);
+        clip.AddCurve(new ClipCurve("", CurveProperty.Position, new[] { new CurveKey(0, Vector4.Zero), new CurveKey(0.5f, new Vector4(2, 0, 0, 0)) }));
+        var (p, _) = Make(clip);
+        World.Frame(Dt);
+        p.Play("c");
+        Run(1f);
+        Assert.True(p.IsPlaying("c"));
+        Assert.True(p.GetState("c")!.NormalizedTime > 1.9f);
+        Assert.Equal(2, p.Placement.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void Event_arguments_follow_the_parameter_type_of_the_receiving_method()
+    {
+        var clip = new AnimationClip("a", 0.2f);
+        clip.AddEvent(new AnimationEvent { FunctionName = "Rate", Time = 0.01f, FloatParameter = 1.5f, IntParameter = 9 });
+        clip.AddEvent(new AnimationEvent { FunctionName = "Say", Time = 0.02f, StringParameter = "hello" });
+        clip.AddEvent(new AnimationEvent { FunctionName = "Hit", Time = 0.03f, IntParameter = 42, FloatParameter = 7 });
+        clip.AddEvent(new AnimationEvent { FunctionName = "Ping", Time = 0.04f });
+        clip.AddEvent(new AnimationEvent { FunctionName = "Whole", Time = 0.05f });
+        clip.AddEvent(new AnimationEvent { FunctionName = "NobodyHasThis", Time = 0.06f });
+        var (p, rec) = Make(clip);
+        World.Frame(Dt);
+        p.Play("a");
+        Run(0.3f);
+        Assert.Equal(new object?[] { 1.5f, "hello", 42, null, "Whole" }, rec.Got.Select(g => g.arg).ToArray());
+    }
+
+    [Fact]
+    public void A_handler_that_switches_clips_drops_the_rest_of_the_old_clips_step()
+    {
+        var clip = new AnimationClip("a", 1f);
+        clip.AddEvent(new AnimationEvent { FunctionName = "Switch", Time = 0.1f });
+        clip.AddEvent(new AnimationEvent { FunctionName = "Ping", Time = 0.11f });
+        var other = new AnimationClip("other", 1f, wrap: ClipWrap.Loop);
+        var (p, rec) = Make(clip, other);
+        rec.SwitchTo = p;
+        World.Frame(Dt);
+        p.Play("a");
+        p.Step(0.5f); // one big step crosses both events
+        Assert.Equal(new[] { "Switch" }, rec.Got.Select(g => g.name).ToArray());
+        Assert.True(p.IsPlaying("other"));
+        Assert.False(p.IsPlaying("a"));
+    }
+
+    [Fact]
+    public void Cross_fade_blends_then_ends_on_the_new_clip_alone()
+    {
+        var a = new AnimationClip("a", 1f, wrap: ClipWrap.Loop);
+        a.AddCurve(new ClipCurve("arm", CurveProperty.Position, new[] { new CurveKey(0, new Vector4(0, 0, 0, 0)) }));
+        var b = new AnimationClip("b", 1f, wrap: ClipWrap.Loop);
+        b.AddCurve(new ClipCurve("arm", CurveProperty.Position, new[] { new CurveKey(0, new Vector4(4, 0, 0, 0)) }));
+        var (p, _) = Make(a, b);
+        var arm = new SceneObject("arm");
+        arm.Placement.SetParent(p.Placement, keepWorld: false);
+        World.Frame(Dt);
+        p.Play("a");
+        Run(0.1f);
+        Assert.True(p.CrossFade("b", 0.4f));
+        Run(0.2f);
+        Assert.True(p.IsPlaying("a") && p.IsPlaying("b"), "both play while fading");
+        float mid = arm.Placement.LocalPosition.X;
+        Assert.InRange(mid, 1.5f, 2.5f);
+        Run(0.35f);
+        Assert.False(p.IsPlaying("a"));
+        Assert.True(p.IsPlaying("b"));
+        Assert.Equal(1, p.GetState("b")!.Weight);
+        Assert.Equal(4, arm.Placement.LocalPosition.X, 4);
+        Assert.False(p.CrossFade("missing", 0.2f));
+    }
+
+    [Fact]
+    public void Curves_move_rotate_scale_tint_and_switch_named_nodes_and_sample_shows_a_set_time()
+    {
+        var clip = new AnimationClip("pose", 1f, wrap: ClipWrap.ClampForever);
+        clip.AddCurve(new ClipCurve("Bip001 R UpperArm", CurveProperty.Rotation, new[] { new CurveKey(0, Vector4.Zero), new CurveKey(1, new Vector4(-90, 0, 0, 0)) }));
+        clip.AddCurve(new ClipCurve("body/glow", CurveProperty.Active, new[] { new CurveKey(0, Vector4.One), new CurveKey(0.5f, Vector4.Zero) }));
+        clip.AddCurve(new ClipCurve("body", CurveProperty.Color, new[] { new CurveKey(0, Vector4.One), new CurveKey(1, new Vector4(1, 0, 0, 1)) }));
+        clip.AddCurve(new ClipCurve("body", CurveProperty.Scale, new[] { new CurveKey(0, Vector4.One), new CurveKey(1, new Vector4(2, 2, 2, 0)) }));
+        var (p, _) = Make(clip);
+        var body = new SceneObject("body"); body.Placement.SetParent(p.Placement, false);
+        var r = body.AddComponent<MeshRenderer>();
+        var glow = new SceneObject("glow"); glow.Placement.SetParent(body.Placement, false);
+        var arm = new SceneObject("Bip001 R UpperArm"); arm.Placement.SetParent(body.Placement, false);
+        World.Frame(Dt);
+        p.Play("pose");
+        p.GetState("pose")!.NormalizedTime = 0.25f;
+        p.Sample();
+        Assert.True(glow.ActiveSelf);
+        Assert.Equal(1.25f, body.Placement.LocalScale.X, 3);
+        p.GetState("pose")!.NormalizedTime = 1f;
+        p.Sample();
+        Assert.False(glow.ActiveSelf);
+        Assert.Equal(new Color(255, 0, 0), r.Tint);
+        // -90 about X turns the hanging arm (-Y) to point forward (+Z)
+        var down = Vector3.Transform(-Vector3.UnitY, arm.Placement.LocalRotation);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, down) < 1e-3f, down.ToString());
+    }
+
+    [Fact]
+    public void Speed_scales_the_clip_and_replacing_events_does_not_double_them()
+    {
+        var clip = Timed();
+        var (p, rec) = Make(clip);
+        World.Frame(Dt);
+        clip.SetEvents(clip.Events.Select(e => e.Clone()).ToList());
+        clip.SetEvents(clip.Events.Select(e => e.Clone()).ToList());
+        Assert.Equal(4, clip.Events.Count);
+        p.Play("attack");
+        p.GetState("attack")!.Speed = 2f;
+        Run(0.3f);
+        Assert.Equal(new object?[] { 0, 1, 2 }, rec.Got.Select(g => g.arg).ToArray());
+        Assert.InRange(p.GetState("attack")!.Time, 0.59f, 0.61f);
+    }
+}

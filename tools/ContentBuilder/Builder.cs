@@ -1,0 +1,200 @@
+using System.Text.Json;
+using Engine;
+using Engine.Assets;
+using Engine.Content;
+
+namespace ContentBuilder;
+
+/// <summary>How the builder groups assets into bundles ("Settings/bundles.json" of the content folder).</summary>
+public sealed class BundleRules
+{
+    public string passPhrase = "";
+    public uint version;
+    public bool enableBackgroundDownload;
+    /// <summary>Bundles go into the application's own bundle folder unless a rule says otherwise.</summary>
+    public bool includedStreamingAssets = true;
+    public BundleRule[] bundles = Array.Empty<BundleRule>();
+}
+
+public sealed class BundleRule
+{
+    /// <summary>The bundle path below the bundle root, e.g. "tables.bundle".</summary>
+    public string name = "";
+    /// <summary>Project path prefixes whose assets go into this bundle; the first matching rule wins.</summary>
+    public string[] include = Array.Empty<string>();
+    public bool encrypted;
+    public bool canBackgroundDownload;
+    public bool needFromLevel;
+    public bool? includedStreamingAssets;
+}
+
+/// <summary>A problem found in content: the asset and what is wrong with it.</summary>
+public readonly record struct ContentProblem(string Path, string Message)
+{
+    public override string ToString() => Message.StartsWith(Path, StringComparison.Ordinal) ? Message : $"{Path}: {Message}";
+}
+
+public sealed class PackResult
+{
+    public required string BundleRoot { get; init; }
+    public required ResourceBundleManifestData Manifest { get; init; }
+    public List<ContentProblem> Problems { get; } = new();
+}
+
+/// <summary>Validates the content folder and packs it into bundles with their manifest and resource list.</summary>
+public static class Builder
+{
+    public const string ResourceListBundle = "resourcelist.bundle";
+    public const string SceneBundle = "scenes.bundle";
+    public const string MarketDirectory = "Dev";
+    private static readonly string[] JsonKinds = { ".prefab", ".scene", ".asset", ".json" };
+
+    public static BundleRules ReadRules(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, BundleSettings.SettingsFile);
+        if (!File.Exists(file)) return new BundleRules();
+        return ContentSerializer.Deserialize<BundleRules>(File.ReadAllText(file), BundleSettings.SettingsFile);
+    }
+
+    /// <summary>Every problem of the content: JSON that does not parse, unknown types, bad field values, broken references and templates.</summary>
+    public static List<ContentProblem> Validate(string contentRoot)
+    {
+        var problems = new List<ContentProblem>();
+        var source = new FolderAssetSource(contentRoot, "content");
+        var store = new AssetStore();
+        store.AddSource(source);
+        World.Reset();
+        foreach (var path in source.ProjectPaths)
+        {
+            var ext = Path.GetExtension(path);
+            if (!JsonKinds.Contains(ext) && !IsJsonFile(contentRoot, path)) continue;
+            try
+            {
+                var text = store.LoadText(path)!;
+                switch (ext)
+                {
+                    case ".prefab":
+                        foreach (var p in ObjectTemplate.Parse(text, path, store).Validate()) problems.Add(new(path, p));
+                        break;
+                    case SceneDataAsset.Extension:
+                        foreach (var p in SceneDataAsset.Parse(text, path).Validate(store)) problems.Add(new(path, p));
+                        break;
+                    default:
+                        using (var doc = ContentSerializer.Parse(text, path))
+                        {
+                            // a data asset that names its class is read in full; others are read by their owners
+                            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("$type", out _))
+                                DataAssetLoader.Read(doc.RootElement, typeof(DataAsset), path, new StoreResolver(store));
+                        }
+                        break;
+                }
+            }
+            catch (ContentFormatException e) { problems.Add(new(path, e.Message)); }
+        }
+        World.Reset();
+        return problems;
+    }
+
+    private static bool IsJsonFile(string contentRoot, string path) => File.Exists(Path.Combine(contentRoot, path + ".json"));
+
+    /// <summary>
+    /// Packs the content into "{outRoot}/Bundles/Dev": the bundles, the resource list bundle and
+    /// "ResourceBundleManifest.json". Nothing is written when the content has problems.
+    /// </summary>
+    public static PackResult Pack(string contentRoot, string outRoot, string? passPhrase = null, uint? version = null)
+    {
+        var rules = ReadRules(contentRoot);
+        var bundleRoot = Path.Combine(outRoot, "Bundles", MarketDirectory);
+        var manifest = new ResourceBundleManifestData
+        {
+            _marketType = MarketType.DEV,
+            _version = version ?? rules.version,
+            _enableBackgroundDownload = rules.enableBackgroundDownload,
+            _resourceListManifestBundleName = ResourceListBundle,
+        };
+        var result = new PackResult { BundleRoot = bundleRoot, Manifest = manifest };
+        result.Problems.AddRange(Validate(contentRoot));
+        if (result.Problems.Count > 0) return result;
+
+        var source = new FolderAssetSource(contentRoot, "content");
+        var groups = new SortedDictionary<string, SortedDictionary<string, byte[]>>(StringComparer.Ordinal);
+        foreach (var path in source.ProjectPaths)
+        {
+            var bundle = BundleOf(path, rules);
+            if (!groups.TryGetValue(bundle, out var g)) groups[bundle] = g = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+            g[path] = source.TryRead(path)!;
+        }
+
+        var list = new ResourceListManifestData
+        {
+            _pathListDataArray = groups.Select(g => new ResourceListManifestData.PathListData
+            {
+                _fullPathRelativeToTheBundleRoot = g.Key,
+                _resourcesPathArray = g.Value.Keys.ToArray(),
+            }).ToArray(),
+        };
+        groups[ResourceListBundle] = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
+        {
+            [ResourceListManifestData.FILE_FULL_PATH_RTT_PROJECT] = System.Text.Encoding.UTF8.GetBytes(list.ToJson()),
+        };
+
+        if (Directory.Exists(bundleRoot)) Directory.Delete(bundleRoot, recursive: true);
+        Directory.CreateDirectory(bundleRoot);
+        var headers = new List<ResourceBundleManifestData.ResourceBundleHeader>();
+        foreach (var (name, assets) in groups)
+        {
+            var rule = rules.bundles.FirstOrDefault(r => r.name == name);
+            var bytes = AssetBundle.Pack(assets);
+            var header = new ResourceBundleManifestData.ResourceBundleHeader
+            {
+                _fullPathRelativeToTheBundleRoot = name,
+                _includedStreamingAssets = rule?.includedStreamingAssets ?? rules.includedStreamingAssets,
+                _canBackgroundDownload = rule?.canBackgroundDownload ?? false,
+                _needFromLevel = rule?.needFromLevel ?? false,
+                _isEncrypted = rule?.encrypted ?? false,
+                _dependenciesResourceBundlePathArray = Array.Empty<string>(),
+                _directDependenciesResourceBundlePathArray = Array.Empty<string>(),
+            };
+            if (header._isEncrypted)
+            {
+                var key = passPhrase ?? BundleSettings.ReadPassPhrase(contentRoot);
+                var cipher = BundleCipher.Encrypt(bytes, key)
+                             ?? throw new InvalidOperationException($"bundle '{name}' cannot be enciphered (is a pass phrase set?)");
+                bytes = AssetBundle.Pack(new[] { KeyValuePair.Create(header.GetEncryptedAssetName(), cipher) });
+            }
+            header._hash128String = AssetBundle.ContentHash(bytes);
+            header._crc = Crc32.Compute(bytes);
+            header._fileSize = bytes.Length;
+            var file = Path.Combine(bundleRoot, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, bytes);
+            headers.Add(header);
+        }
+        manifest._bundleHeaderArray = headers.ToArray();
+        File.WriteAllText(Path.Combine(bundleRoot, ResourceBundleManifestData.FILE_FULL_NAME), manifest.ToJson());
+        return result;
+    }
+
+    /// <summary>The first rule whose prefix matches; scenes by themselves; otherwise the first folder below "Assets/GameResources".</summary>
+    public static string BundleOf(string projectPath, BundleRules rules)
+    {
+        bool scene = projectPath.EndsWith(SceneDataAsset.Extension, StringComparison.Ordinal);
+        foreach (var r in rules.bundles)
+            if (r.include.Any(p => projectPath.StartsWith(p, StringComparison.Ordinal)) && (scene == r.name.Contains("scene", StringComparison.OrdinalIgnoreCase)))
+                return r.name;
+        if (scene) return SceneBundle;
+        var parts = projectPath.Split('/');
+        // Assets/GameResources/<Folder>/…
+        if (parts.Length > 3 && parts[0] == "Assets" && parts[1] == "GameResources") return parts[2].ToLowerInvariant() + ".bundle";
+        if (parts.Length > 2) return parts[1].ToLowerInvariant() + ".bundle";
+        return "common.bundle";
+    }
+
+    private sealed class StoreResolver : IContentResolver
+    {
+        private readonly AssetStore _store;
+        public StoreResolver(AssetStore store) { _store = store; }
+        public SceneObject? ResolveObject(string path) => null;
+        public object? ResolveAsset(string projectPath, Type type) => _store.Load(projectPath, type);
+    }
+}

@@ -1,0 +1,52 @@
+using ContentBuilder;
+using Engine;
+
+// content builder: "validate" checks the content folder; "pack" checks it and writes the bundles
+var command = args.Length > 0 ? args[0] : "help";
+string content = EnginePaths.ContentRoot, output = Path.Combine("artifacts", "StreamingAssets");
+string? passPhrase = null;
+uint? version = null;
+for (int i = 1; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--content" when i + 1 < args.Length: content = args[++i]; break;
+        case "--out" when i + 1 < args.Length: output = args[++i]; break;
+        case "--version" when i + 1 < args.Length && uint.TryParse(args[i + 1], out var v): version = v; i++; break;
+        // the pass phrase normally comes from the settings file or the environment; this is for build machines
+        case "--pass-phrase-env" when i + 1 < args.Length: passPhrase = Environment.GetEnvironmentVariable(args[++i]); break;
+        default:
+            Console.Error.WriteLine($"unknown option '{args[i]}'");
+            return 2;
+    }
+}
+// the game's content types must be loaded before names are resolved
+_ = typeof(Game.App.ClientBoot).Assembly;
+
+switch (command)
+{
+    case "validate":
+    {
+        var problems = Builder.Validate(content);
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? $"content at {content}: no problems" : $"content at {content}: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
+    }
+    case "pack":
+    {
+        var result = Builder.Pack(content, output, passPhrase, version);
+        foreach (var p in result.Problems) Console.Error.WriteLine(p);
+        if (result.Problems.Count > 0)
+        {
+            Console.Error.WriteLine($"not packed: {result.Problems.Count} problem(s)");
+            return 1;
+        }
+        foreach (var h in result.Manifest._bundleHeaderArray!)
+            Console.WriteLine($"{h._fullPathRelativeToTheBundleRoot,-28} {h._fileSize,9} bytes  crc {h._crc,10}  {h._hash128String}{(h._isEncrypted ? "  enciphered" : "")}");
+        Console.WriteLine($"packed into {Path.GetFullPath(result.BundleRoot)}");
+        return 0;
+    }
+    default:
+        Console.WriteLine("usage: ContentBuilder validate|pack [--content DIR] [--out DIR] [--version N] [--pass-phrase-env VAR]");
+        return command == "help" ? 0 : 2;
+}
