@@ -173,7 +173,14 @@ public static partial class NPPLogin
     /// <summary>The heroes a player can own, in table order, with their default skins.</summary>
     private static IEnumerable<(int heroID, int defaultSkinID)> _PlayableHeroes()
     {
-        yield break;
+        var heroes = GameData.instance.heroRecord;
+        if (heroes == null) yield break;
+        foreach (var pair in heroes.GetHeroDicEnumerator())
+        {
+            var hero = pair.Value;
+            if (hero == null || hero.formationType == HeroFormationType.ENEMY) continue;
+            yield return (hero.id, hero.defaultSkinID);
+        }
     }
 
     private static void _FirstLoginCheck(Login.SA_Login answer)
