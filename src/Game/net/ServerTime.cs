@@ -119,7 +119,7 @@ public sealed class ServerTime : Singleton<ServerTime>
     public static TimeSpan RemainNextDay(DateTime utcTime)
     {
         double e = (utcTime - instance._utcBaseTime).TotalDays;
-        return utcTime.AddDays(1d - e % 1d) - utcTime;
+        return _Days(1d - e % 1d);
     }
 
     public static TimeSpan RemainOtherDay(DateTime utcTime, int extraDays)
@@ -128,19 +128,22 @@ public sealed class ServerTime : Singleton<ServerTime>
     public static TimeSpan RemainNextWave(DateTime utcTime, int refreshHours)
     {
         double e = (utcTime - instance._utcWaveBaseTime).TotalHours;
-        return utcTime.AddHours(refreshHours - e % refreshHours) - utcTime;
+        return _Days((refreshHours - e % refreshHours) / 24d);
     }
 
     public static TimeSpan RemainNextSimulationCombatReward(DateTime utcTime, int refreshDays)
     {
         double e = (utcTime - instance._utcSimulationCombatBaseTime).TotalDays;
-        return utcTime.AddDays(refreshDays - e % refreshDays) - utcTime;
+        return _Days(refreshDays - e % refreshDays);
     }
+
+    // Fractional days are added at millisecond precision, so a boundary lands on the millisecond it names.
+    private static TimeSpan _Days(double days) => TimeSpan.FromMilliseconds(Math.Round(days * DAY_SECOND * 1000d));
 
     /// <summary>Time left on a grid of <paramref name="refreshDays"/> days anchored at <paramref name="startTime"/>.</summary>
     public static TimeSpan RemainTime(DateTime startTime, DateTime utcTime, int refreshDays)
     {
         double e = (utcTime - startTime).TotalDays;
-        return utcTime.AddDays(refreshDays - e % refreshDays) - utcTime;
+        return _Days(refreshDays - e % refreshDays);
     }
 }
