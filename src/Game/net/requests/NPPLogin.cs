@@ -178,7 +178,7 @@ public static partial class NPPLogin
         foreach (var pair in heroes.GetHeroDicEnumerator())
         {
             var hero = pair.Value;
-            if (hero == null || hero.formationType == HeroFormationType.ENEMY) continue;
+            if (hero == null || hero.id == GameData.INVALID_RECORD_ID || hero.formationType == HeroFormationType.ENEMY) continue;
             yield return (hero.id, hero.defaultSkinID);
         }
     }
