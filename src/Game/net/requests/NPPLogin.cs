@@ -162,12 +162,13 @@ public static partial class NPPLogin
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         _FirstLoginCheck(answer);
 
-        EngineLog.Info(DescribeLogin(answer));
+        EngineLog.Info(DescribeLogin(answer, localUser));
     }
 
     private static void _ResetLocalUser(UserLocal localUser, Login.SA_Login answer)
     {
-        localUser.userID = answer.UserNo;
+        localUser.ResetFromServer(answer);
+        UserManager.Instance.AddUser(localUser);
     }
 
     /// <summary>The heroes a player can own, in table order, with their default skins.</summary>
@@ -189,13 +190,13 @@ public static partial class NPPLogin
     }
 
     /// <summary>One line that tells who logged in, with how many heroes and which parties.</summary>
-    public static string DescribeLogin(Login.SA_Login answer)
+    public static string DescribeLogin(Login.SA_Login answer, UserLocal localUser)
     {
         var text = new System.Text.StringBuilder(128);
-        text.Append("login: user ").Append(answer.UserNo.ToString(CultureInfo.InvariantCulture))
-            .Append(" \"").Append(answer.NickName ?? string.Empty).Append("\" level ")
+        text.Append("login: user ").Append(localUser.userID.ToString(CultureInfo.InvariantCulture))
+            .Append(" \"").Append(localUser.nickName).Append("\" level ")
             .Append(answer.UserLevel.ToString(CultureInfo.InvariantCulture))
-            .Append(", ").Append((answer.Characters?.Length ?? 0).ToString(CultureInfo.InvariantCulture)).Append(" heroes");
+            .Append(", ").Append((localUser.characterIDToCharacterDic?.Count ?? 0).ToString(CultureInfo.InvariantCulture)).Append(" heroes");
         if (answer.Parties != null)
         {
             foreach (var group in answer.Parties.Where(p => p != null).GroupBy(p => p.PartyIndex).OrderBy(g => g.Key))
