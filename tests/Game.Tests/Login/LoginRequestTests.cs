@@ -90,7 +90,11 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.True(NPPLogin.RequestDev(() => successes++));
         Assert.Equal(1, successes);
         Assert.False(NetworkManager.instance.isNetworkMode);
-        Assert.Equal(NPPLogin.DEV_USER_NO, UserManager.Instance.localUser!.userID);
+        var local = UserManager.Instance.localUser!;
+        Assert.Equal(NPPLogin.DEV_USER_NO, local.userID);
+        Assert.Equal(NPPLogin.DEV_NICKNAME, local.nickName);
+        Assert.Equal(playable.Select(h => h.id).OrderBy(i => i), local.characterIDToCharacterDic!.Values.Select(c => c.heroRecordID).OrderBy(i => i));
+        Assert.Same(local, UserManager.Instance.FindUser(NPPLogin.DEV_USER_NO));
         Assert.True(ClientDataWithServerManager.Instance.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE | ClientDataWithServerManager.DataFlags.FIRST_IAP));
         Assert.Null(NPPLogin.delegateOnSuccess);
         Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3], party 10 [4,5]", StringComparison.Ordinal));
