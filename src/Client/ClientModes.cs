@@ -15,6 +15,9 @@ public static class ClientModes
             case "showcase":
                 Showcase.Start();
                 break;
+            case "gallery":
+                Gallery.Build();
+                break;
             default:
                 throw new ArgumentException($"unknown mode '{mode}'");
         }

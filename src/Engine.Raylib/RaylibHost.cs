@@ -91,6 +91,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public static readonly Dictionary<Type, Action<DrawCommand>> ExtensionHandlers = new();
     /// <summary>Text drawing for commands with a font id; the interface toolkit registers a font-aware one.</summary>
     public static Action<DrawCommand>? TextHandler { get; set; }
+    /// <summary>Image drawing for <see cref="DrawKind.Texture"/> commands; the interface toolkit registers one.</summary>
+    public static Action<DrawCommand>? TextureHandler { get; set; }
+
+    public RaylibRenderer() => RaylibGui.Install();
 
     internal bool ShowOverlay = true;
     internal string Caption = string.Empty;
@@ -163,6 +167,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 if (TextHandler != null) TextHandler(d);
                 else if (d.Text != null) Raylib.DrawText(d.Text, (int)d.From.X, (int)d.From.Y, (int)d.FontSize, C(d.Color));
                 break;
+            case DrawKind.Texture:
+                TextureHandler?.Invoke(d);
+                break;
             case DrawKind.PushClip:
                 var r = _clips.Count > 0 ? _clips.Peek().Intersect(d.Rect) : d.Rect;
                 _clips.Push(r);
@@ -193,5 +200,5 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
     public static RColor C(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() { }
+    public void Dispose() => RaylibGui.Unload();
 }

@@ -114,9 +114,10 @@ public abstract class Component
         if (routine != null && !IsDestroyed) StartTask(routine);
     }
 
-    internal void RunUpdate() => Guard(OnUpdate);
-    internal void RunLateUpdate() => Guard(OnLateUpdate);
-    internal void RunPhysicsStep() => Guard(OnPhysicsStep);
+    // called every frame for every live component: no delegate per call
+    internal void RunUpdate() { try { OnUpdate(); } catch (Exception e) { EngineLog.Exception(e); } }
+    internal void RunLateUpdate() { try { OnLateUpdate(); } catch (Exception e) { EngineLog.Exception(e); } }
+    internal void RunPhysicsStep() { try { OnPhysicsStep(); } catch (Exception e) { EngineLog.Exception(e); } }
     internal void RunPause(bool paused) { try { OnApplicationPause(paused); } catch (Exception e) { EngineLog.Exception(e); } }
     internal void RunQuit() => Guard(OnApplicationQuit);
 

@@ -32,6 +32,7 @@ public static class World
     private static int _nextInstanceId;
     private static double _physicsAccumulator;
     private static DrawList _drawList = new();
+    private static IFrameRenderer[] _rendererCopy = Array.Empty<IFrameRenderer>();
 
     internal static double GameTime;
     internal static double RealTime;
@@ -267,8 +268,10 @@ public static class World
         // 7. late calls
         LateCalls.ForEachStarted(c => c.RunLateUpdate());
 
-        // 8. interface update and drawing
-        foreach (var r in Renderers.ToArray())
+        // 8. interface update and drawing (over a copy kept between frames: renderers may come and go meanwhile)
+        if (_rendererCopy.Length != Renderers.Count) _rendererCopy = new IFrameRenderer[Renderers.Count];
+        Renderers.CopyTo(_rendererCopy);
+        foreach (var r in _rendererCopy)
         {
             try { r.Update(); } catch (Exception e) { EngineLog.Exception(e); }
         }
@@ -276,7 +279,7 @@ public static class World
         if (backend != null)
         {
             _drawList.Clear();
-            foreach (var r in Renderers.ToArray())
+            foreach (var r in _rendererCopy)
             {
                 try { r.Draw(_drawList); } catch (Exception e) { EngineLog.Exception(e); }
             }

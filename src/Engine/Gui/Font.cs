@@ -1,0 +1,301 @@
+using System.Buffers.Binary;
+
+namespace Engine.Gui;
+
+/// <summary>
+/// Horizontal metrics read straight from a TrueType file (cmap, hmtx, hhea, head, maxp and a format-0 kern
+/// table). Layout runs on these numbers with or without a window, and the window places every glyph at the
+/// same pen positions, so what a test measures is what the player sees.
+/// </summary>
+public sealed class TrueTypeFont
+{
+    private readonly ushort[] _bmp = new ushort[65536];
+    private readonly Dictionary<int, ushort> _astral = new();
+    private ushort[] _advance = Array.Empty<ushort>();
+    private readonly Dictionary<uint, short> _kern = new();
+
+    public string Name { get; }
+    public int UnitsPerEm { get; private set; } = 1000;
+    public int Ascender { get; private set; } = 800;
+    public int Descender { get; private set; } = -200;
+    public int LineGap { get; private set; }
+    public int GlyphCount { get; private set; }
+    /// <summary>Where the file came from; null for the built-in fallback.</summary>
+    public string? Path { get; }
+    public bool HasKerning => _kern.Count > 0;
+
+    private TrueTypeFont(string name, string? path) { Name = name; Path = path; }
+
+    public static TrueTypeFont Load(string path) => Parse(File.ReadAllBytes(path), System.IO.Path.GetFileNameWithoutExtension(path), path);
+
+    /// <summary>Reads the metrics of a TrueType file; a malformed file is a <see cref="FormatException"/>.</summary>
+    public static TrueTypeFont Parse(byte[] data, string name = "font", string? path = null)
+    {
+        var f = new TrueTypeFont(name, path);
+        try { f.Read(data); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or ArgumentException)
+        {
+            throw new FormatException($"'{name}' is not a readable TrueType font", e);
+        }
+        return f;
+    }
+
+    /// <summary>
+    /// Metrics without a file (every glyph missing, half-em advances): used when the shipped font cannot be
+    /// read, so text still lays out and shows placeholders instead of stopping the program.
+    /// </summary>
+    public static TrueTypeFont CreateFallback()
+    {
+        var f = new TrueTypeFont("fallback", null) { UnitsPerEm = 1000, Ascender = 800, Descender = -200, GlyphCount = 1 };
+        f._advance = new ushort[] { 600 };
+        return f;
+    }
+
+    private void Read(byte[] d)
+    {
+        var span = d.AsSpan();
+        int numTables = U16(span, 4);
+        var tables = new Dictionary<string, (int off, int len)>();
+        for (int i = 0; i < numTables; i++)
+        {
+            int rec = 12 + 16 * i;
+            string tag = System.Text.Encoding.ASCII.GetString(d, rec, 4);
+            tables[tag] = ((int)U32(span, rec + 8), (int)U32(span, rec + 12));
+        }
+        foreach (var need in new[] { "head", "hhea", "hmtx", "cmap", "maxp" })
+            if (!tables.ContainsKey(need)) throw new FormatException($"font '{Name}' has no {need} table");
+
+        var head = tables["head"].off;
+        UnitsPerEm = U16(span, head + 18);
+        if (UnitsPerEm == 0) throw new FormatException($"font '{Name}' has zero units per em");
+        var hhea = tables["hhea"].off;
+        Ascender = S16(span, hhea + 4);
+        Descender = S16(span, hhea + 6);
+        LineGap = S16(span, hhea + 8);
+        int hMetrics = U16(span, hhea + 34);
+        GlyphCount = U16(span, tables["maxp"].off + 4);
+
+        var hmtx = tables["hmtx"].off;
+        _advance = new ushort[Math.Max(GlyphCount, hMetrics)];
+        ushort last = 0;
+        for (int g = 0; g < _advance.Length; g++)
+        {
+            if (g < hMetrics) last = (ushort)U16(span, hmtx + 4 * g);
+            _advance[g] = last; // glyphs past the metric count share the last advance
+        }
+
+        ReadCmap(span, tables["cmap"].off);
+        if (tables.TryGetValue("kern", out var kern)) ReadKern(span, kern.off);
+    }
+
+    private void ReadCmap(ReadOnlySpan<byte> d, int cmap)
+    {
+        int n = U16(d, cmap + 2);
+        int best4 = -1, best12 = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int rec = cmap + 4 + 8 * i;
+            int platform = U16(d, rec), encoding = U16(d, rec + 2);
+            int off = cmap + (int)U32(d, rec + 4);
+            int format = U16(d, off);
+            bool unicode = platform == 0 || platform == 3 && (encoding == 1 || encoding == 10);
+            if (!unicode) continue;
+            if (format == 12 && best12 < 0) best12 = off;
+            if (format == 4 && best4 < 0) best4 = off;
+        }
+        if (best4 >= 0) ReadFormat4(d, best4);
+        if (best12 >= 0) ReadFormat12(d, best12);
+        if (best4 < 0 && best12 < 0) throw new FormatException($"font '{Name}' has no Unicode character map");
+    }
+
+    private void ReadFormat4(ReadOnlySpan<byte> d, int t)
+    {
+        int segs = U16(d, t + 6) / 2;
+        int ends = t + 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, ranges = deltas + 2 * segs;
+        for (int s = 0; s < segs; s++)
+        {
+            int end = U16(d, ends + 2 * s), start = U16(d, starts + 2 * s);
+            int delta = S16(d, deltas + 2 * s);
+            int rangeAt = ranges + 2 * s, range = U16(d, rangeAt);
+            for (int c = start; c <= end && c < 0xFFFF; c++)
+            {
+                int g;
+                if (range == 0) g = (c + delta) & 0xFFFF;
+                else
+                {
+                    int at = rangeAt + range + 2 * (c - start);
+                    g = U16(d, at);
+                    if (g != 0) g = (g + delta) & 0xFFFF;
+                }
+                if (g != 0 && g < GlyphCount) _bmp[c] = (ushort)g;
+            }
+        }
+    }
+
+    private void ReadFormat12(ReadOnlySpan<byte> d, int t)
+    {
+        long groups = U32(d, t + 12);
+        for (long i = 0; i < groups; i++)
+        {
+            int at = t + 16 + (int)(12 * i);
+            long start = U32(d, at), end = U32(d, at + 4), glyph = U32(d, at + 8);
+            for (long c = start; c <= end && c <= 0x10FFFF; c++)
+            {
+                long g = glyph + (c - start);
+                if (g <= 0 || g >= GlyphCount) continue;
+                if (c < 65536) _bmp[c] = (ushort)g; else _astral[(int)c] = (ushort)g;
+            }
+        }
+    }
+
+    private void ReadKern(ReadOnlySpan<byte> d, int k)
+    {
+        if (U16(d, k) != 0) return; // only the common version-0 layout
+        int n = U16(d, k + 2), at = k + 4;
+        for (int i = 0; i < n; i++)
+        {
+            int length = U16(d, at + 2), coverage = U16(d, at + 4);
+            bool horizontal = (coverage & 1) != 0, format0 = coverage >> 8 == 0, minimum = (coverage & 2) != 0, cross = (coverage & 4) != 0;
+            if (horizontal && format0 && !minimum && !cross)
+            {
+                int pairs = U16(d, at + 6);
+                for (int p = 0; p < pairs; p++)
+                {
+                    int r = at + 14 + 6 * p;
+                    _kern[(uint)(U16(d, r) << 16 | U16(d, r + 2))] = (short)S16(d, r + 4);
+                }
+            }
+            at += length;
+        }
+    }
+
+    /// <summary>The glyph index of a code point; 0 (the placeholder glyph) when the font lacks it.</summary>
+    public int GlyphOf(int codepoint)
+    {
+        if (codepoint is >= 0 and < 65536) return _bmp[codepoint];
+        return _astral.TryGetValue(codepoint, out var g) ? g : 0;
+    }
+
+    public bool HasGlyph(int codepoint) => GlyphOf(codepoint) != 0;
+
+    /// <summary>Advance width in font units.</summary>
+    public int AdvanceOf(int glyph) => glyph >= 0 && glyph < _advance.Length ? _advance[glyph] : (_advance.Length > 0 ? _advance[0] : UnitsPerEm / 2);
+
+    public int KerningOf(int leftGlyph, int rightGlyph) =>
+        _kern.Count == 0 ? 0 : _kern.TryGetValue((uint)(leftGlyph << 16 | rightGlyph), out var v) ? v : 0;
+
+    private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at, 2));
+    private static int S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.Slice(at, 2));
+    private static long U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.Slice(at, 4));
+}
+
+/// <summary>A font the interface draws with: metrics at a given size in interface units.</summary>
+public sealed class GuiFont
+{
+    public GuiFont(int id, TrueTypeFont metrics) { Id = id; Metrics = metrics; }
+
+    public int Id { get; }
+    public TrueTypeFont Metrics { get; }
+
+    private float Scale(float size) => size / Metrics.UnitsPerEm;
+    public float Ascent(float size) => Metrics.Ascender * Scale(size);
+    public float Descent(float size) => -Metrics.Descender * Scale(size);
+    /// <summary>Distance from one baseline to the next.</summary>
+    public float LineHeight(float size) => (Metrics.Ascender - Metrics.Descender + Metrics.LineGap) * Scale(size);
+
+    /// <summary>
+    /// Pen position before each UTF-16 unit of <paramref name="text"/> (surrogate pairs share one), and the
+    /// total advance. The drawing backend calls this too, which is what keeps drawn and measured text equal.
+    /// </summary>
+    public float Layout(ReadOnlySpan<char> text, float size, Span<float> penX)
+    {
+        float s = Scale(size), x = 0;
+        int prev = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            int units = 1;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                units = 2;
+            }
+            int g = Metrics.GlyphOf(cp);
+            if (prev > 0 && g > 0) x += Metrics.KerningOf(prev, g) * s;
+            if (i < penX.Length) penX[i] = x;
+            if (units == 2 && i + 1 < penX.Length) penX[i + 1] = x;
+            x += Advance(cp, g) * s;
+            prev = g;
+            i += units - 1;
+        }
+        return x;
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float size) => Layout(text, size, Span<float>.Empty);
+
+    /// <summary>Advance of one code point in font units; control characters take no room.</summary>
+    public int Advance(int codepoint, int glyph)
+    {
+        if (codepoint < 32 && codepoint != '\t') return 0;
+        if (codepoint == '\t') return Metrics.AdvanceOf(Metrics.GlyphOf(' ')) * 4;
+        return Metrics.AdvanceOf(glyph);
+    }
+}
+
+/// <summary>
+/// The fonts of the interface by id. Id 0 is the regular face, 1 the bold one; both load from the content
+/// folder on first use. A font that cannot be read is replaced by fallback metrics and logged once.
+/// </summary>
+public static class GuiFonts
+{
+    public const int Regular = 0;
+    public const int Bold = 1;
+    private static readonly Dictionary<int, string> Paths = new()
+    {
+        [Regular] = "fonts/DejaVuSans.ttf",
+        [Bold] = "fonts/DejaVuSans-Bold.ttf",
+    };
+    private static readonly Dictionary<int, GuiFont> Loaded = new();
+
+    /// <summary>Registers a font file, relative to the content folder or absolute.</summary>
+    public static void Register(int id, string path)
+    {
+        lock (Loaded) { Paths[id] = path; Loaded.Remove(id); }
+    }
+
+    /// <summary>The bold face that goes with a font (itself when it has none).</summary>
+    public static int BoldOf(int id) => id == Regular ? Bold : id;
+
+    public static GuiFont Get(int id)
+    {
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(id, out var f)) return f;
+            TrueTypeFont metrics;
+            string? path = FullPath(id);
+            try
+            {
+                if (path == null) throw new FileNotFoundException($"no font registered as {id}");
+                metrics = TrueTypeFont.Load(path);
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                EngineLog.Error($"GuiFonts::Get font {id} unreadable, using placeholder metrics: {e.Message}");
+                metrics = TrueTypeFont.CreateFallback();
+            }
+            f = new GuiFont(id, metrics);
+            Loaded[id] = f;
+            return f;
+        }
+    }
+
+    /// <summary>The file behind a font id, or null.</summary>
+    public static string? FullPath(int id)
+    {
+        lock (Loaded)
+        {
+            if (!Paths.TryGetValue(id, out var p)) return null;
+            return System.IO.Path.IsPathRooted(p) ? p : System.IO.Path.Combine(EnginePaths.ContentRoot, p);
+        }
+    }
+}

@@ -1,0 +1,335 @@
+using System.Numerics;
+
+namespace Engine.Gui;
+
+public enum Pivot { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+public enum AnchorUpdate
+{
+    /// <summary>When the widget is enabled and whenever the window size changes.</summary>
+    OnEnable,
+    /// <summary>Every frame (follows a moving target).</summary>
+    OnUpdate,
+}
+
+/// <summary>One edge of a widget tied to a target: the point <see cref="Relative"/> of the way across the target's rectangle, plus <see cref="Absolute"/> units.</summary>
+public sealed class WidgetAnchor
+{
+    public Placement? Target { get; set; }
+    public float Relative { get; set; }
+    public float Absolute { get; set; }
+    public bool IsSet => Target != null;
+
+    public void Set(Placement? target, float relative, float absolute) { Target = target; Relative = relative; Absolute = absolute; }
+    public void Clear() => Target = null;
+}
+
+/// <summary>An axis-aligned box in some space (interface units).</summary>
+public readonly record struct GuiBounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+    public bool IsEmpty => Max.X <= Min.X && Max.Y <= Min.Y;
+    public static readonly GuiBounds Empty = new(Vector3.Zero, Vector3.Zero);
+    public GuiBounds Encapsulate(Vector3 p) => new(Vector3.Min(Min, p), Vector3.Max(Max, p));
+}
+
+/// <summary>What a widget draws from, handed to <see cref="Widget.OnFill"/>.</summary>
+public readonly struct WidgetFrame
+{
+    public WidgetFrame(RectF rect, float pixelsPerUnit, Color color) { Rect = rect; PixelsPerUnit = pixelsPerUnit; Color = color; }
+    /// <summary>The widget's rectangle in screen pixels (top-left origin).</summary>
+    public RectF Rect { get; }
+    public float PixelsPerUnit { get; }
+    /// <summary>The widget's colour with its own alpha (the panel's alpha is applied later).</summary>
+    public Color Color { get; }
+}
+
+/// <summary>
+/// A rectangle of the interface: size, pivot, depth and colour, placed by its object's placement (interface
+/// units, Y up) and drawn by the nearest panel above it. A plain widget draws nothing and serves as an
+/// area that takes the pointer; labels, sprites and textures derive from it.
+/// </summary>
+public class Widget : Component
+{
+    private int _depth;
+    private Color _color = Color.White;
+    private Pivot _pivot = Pivot.Center;
+    private int _width = 100, _height = 100;
+    private bool _dirty = true;
+    private int _placementVersion = -1, _rootVersion = -1;
+    private RectF _pixelRect;
+    private float _ppu = 1;
+    private readonly Vector3[] _localCorners = new Vector3[4];
+    private readonly Vector3[] _worldCorners = new Vector3[4];
+    private bool _anchorsPending = true;
+    private int _anchorRootVersion = -1;
+    internal Placement? CachedParent;
+    internal int Sequence;
+    private static int _sequence;
+
+    protected GuiGeometry Geometry { get; } = new();
+
+    public Panel? Panel { get; internal set; }
+    public GuiRoot? Root => Panel?.Root;
+
+    public int Depth
+    {
+        get => _depth;
+        set { if (_depth == value) return; _depth = value; Panel?.MarkWidgetOrderDirty(); }
+    }
+
+    public Color Color { get => _color; set { if (_color == value) return; _color = value; Invalidate(); } }
+    public float Alpha { get => _color.A / 255f; set => Color = _color.WithAlpha(Math.Clamp(value, 0, 1)); }
+
+    public Pivot Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; Invalidate(); } }
+    /// <summary>Where the pivot sits inside the rectangle: (0, 0) bottom-left to (1, 1) top-right.</summary>
+    public Vector2 PivotOffset => PivotToOffset(_pivot);
+
+    public int Width { get => _width; set => SetDimensions(value, _height); }
+    public int Height { get => _height; set => SetDimensions(_width, value); }
+
+    public virtual void SetDimensions(int width, int height)
+    {
+        width = Math.Max(MinWidth, width); height = Math.Max(MinHeight, height);
+        if (width == _width && height == _height) return;
+        _width = width; _height = height;
+        Invalidate();
+        OnDimensionsChanged();
+    }
+
+    protected virtual int MinWidth => 2;
+    protected virtual int MinHeight => 2;
+    protected virtual void OnDimensionsChanged() { }
+
+    /// <summary>Whether the dispatcher may pick this widget (buttons, toggles, drag areas, inputs).</summary>
+    public bool AcceptsPointer { get; set; }
+
+    public WidgetAnchor LeftAnchor { get; } = new();
+    public WidgetAnchor RightAnchor { get; } = new();
+    public WidgetAnchor BottomAnchor { get; } = new();
+    public WidgetAnchor TopAnchor { get; } = new();
+    public AnchorUpdate AnchorUpdate { get; set; } = AnchorUpdate.OnEnable;
+    public bool IsAnchored => LeftAnchor.IsSet || RightAnchor.IsSet || BottomAnchor.IsSet || TopAnchor.IsSet;
+
+    /// <summary>Ties all four edges to a target's rectangle with offsets in units (left and bottom usually positive, right and top negative to inset).</summary>
+    public void SetAnchor(Placement? target, float left, float bottom, float right, float top)
+    {
+        LeftAnchor.Set(target, 0, left); BottomAnchor.Set(target, 0, bottom);
+        RightAnchor.Set(target, 1, right); TopAnchor.Set(target, 1, top);
+        ResetAnchors();
+    }
+
+    /// <summary>Asks for the anchors to be evaluated again at the next update.</summary>
+    public void ResetAnchors() => _anchorsPending = true;
+
+    /// <summary>Called every frame by the panel before the widget's own update (anchors, pixels).</summary>
+    protected virtual void OnWidgetUpdate() { }
+
+    /// <summary>Marks the drawing as out of date; it is rebuilt at the next update.</summary>
+    public void Invalidate() => _dirty = true;
+
+    public void Invalidate(bool includeChildren)
+    {
+        Invalidate();
+        if (!includeChildren) return;
+        foreach (var w in Object.GetComponentsInChildren<Widget>(true)) w.Invalidate();
+    }
+
+    /// <summary>Local corners: bottom-left, top-left, top-right, bottom-right. The array is reused.</summary>
+    public Vector3[] LocalCorners
+    {
+        get
+        {
+            var o = PivotOffset;
+            float x0 = -o.X * _width, y0 = -o.Y * _height, x1 = x0 + _width, y1 = y0 + _height;
+            _localCorners[0] = new Vector3(x0, y0, 0); _localCorners[1] = new Vector3(x0, y1, 0);
+            _localCorners[2] = new Vector3(x1, y1, 0); _localCorners[3] = new Vector3(x1, y0, 0);
+            return _localCorners;
+        }
+    }
+
+    /// <summary>World corners in the same order. The array is reused.</summary>
+    public Vector3[] WorldCorners
+    {
+        get
+        {
+            var l = LocalCorners;
+            var m = Placement.WorldMatrix;
+            for (int i = 0; i < 4; i++) _worldCorners[i] = Vector3.Transform(l[i], m);
+            return _worldCorners;
+        }
+    }
+
+    public float FinalAlpha => Alpha * (Panel?.FinalAlpha ?? 1f);
+
+    /// <summary>Shown: active, not fully transparent and, on a clipping panel, inside its clip.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || Panel == null || !Panel.IsActiveAndEnabled || FinalAlpha < 0.001f) return false;
+            if (Panel.Clipping == PanelClipping.None) return true;
+            var r = PixelRect;
+            var c = Panel.PixelClip;
+            return r.X < c.Right && r.Right > c.X && r.Y < c.Bottom && r.Bottom > c.Y;
+        }
+    }
+
+    /// <summary>The widget's rectangle in screen pixels, top-left origin.</summary>
+    public RectF PixelRect { get { EnsurePixels(); return _pixelRect; } }
+
+    // ---- life ----
+
+    protected override void OnEnable()
+    {
+        Sequence = ++_sequence;
+        Engine.Gui.Panel.Attach(this);
+        _dirty = true;
+        _anchorsPending = true;
+    }
+
+    protected override void OnDisable() => Panel?.Detach(this);
+
+    protected override void OnDestroyed() => Panel?.Detach(this);
+
+    /// <summary>Anchors, the per-frame hook and rebuilding when something changed.</summary>
+    internal void FrameUpdate(GuiRoot root)
+    {
+        OnWidgetUpdate();
+        if (IsAnchored && (_anchorsPending || AnchorUpdate == AnchorUpdate.OnUpdate || _anchorRootVersion != root.Version))
+        {
+            _anchorsPending = false;
+            _anchorRootVersion = root.Version;
+            UpdateAnchors();
+        }
+        if (EnsurePixels() || _dirty)
+        {
+            _dirty = false;
+            Geometry.Clear();
+            OnFill(Geometry, new WidgetFrame(_pixelRect, _ppu, _color));
+        }
+    }
+
+    /// <summary>Recomputes the pixel rectangle if the placement or the window changed; true if it did.</summary>
+    private bool EnsurePixels()
+    {
+        var root = Root;
+        if (root == null) return false;
+        int pv = Placement.Version;
+        if (pv == _placementVersion && root.Version == _rootVersion && !_dirty) return false;
+        _placementVersion = pv; _rootVersion = root.Version;
+        var c = WorldCorners;
+        _pixelRect = root.ToPixelRect(c[0], c[2]);
+        _ppu = _width > 0 ? _pixelRect.Width / _width : root.PixelScale;
+        if (_ppu <= 0) _ppu = root.PixelScale;
+        return true;
+    }
+
+    /// <summary>Fills the widget's drawing steps in pixels. Called only after a change.</summary>
+    protected internal virtual void OnFill(GuiGeometry g, in WidgetFrame f) { }
+
+    internal void CopyTo(DrawList list, float panelAlpha, int queue)
+    {
+        for (int i = 0; i < Geometry.Count; i++)
+        {
+            ref var src = ref Geometry[i];
+            ref var d = ref list.Add(src.Kind);
+            d = src;
+            d.Queue = queue;
+            if (panelAlpha < 0.999f)
+            {
+                d.Color = GuiColor.Fade(d.Color, panelAlpha);
+                d.Color2 = GuiColor.Fade(d.Color2, panelAlpha);
+            }
+        }
+    }
+
+    internal int GeometryCount => Geometry.Count;
+
+    // ---- anchors ----
+
+    /// <summary>Evaluates the anchors now and moves and sizes the widget in its parent's space.</summary>
+    public void UpdateAnchors()
+    {
+        if (!IsAnchored) return;
+        var parent = Placement.Parent;
+        Matrix4x4 toParent = Matrix4x4.Identity;
+        if (parent != null) Matrix4x4.Invert(parent.WorldMatrix, out toParent);
+        // current edges in the parent's space
+        var lc = LocalCorners;
+        var local = Placement.LocalMatrix;
+        var bl = Vector3.Transform(lc[0], local); var tr = Vector3.Transform(lc[2], local);
+        float l = bl.X, b = bl.Y, r = tr.X, t = tr.Y;
+        if (LeftAnchor.IsSet) l = Edge(LeftAnchor, true, toParent);
+        if (RightAnchor.IsSet) r = Edge(RightAnchor, true, toParent);
+        if (BottomAnchor.IsSet) b = Edge(BottomAnchor, false, toParent);
+        if (TopAnchor.IsSet) t = Edge(TopAnchor, false, toParent);
+        int w = (int)MathF.Round(r - l), h = (int)MathF.Round(t - b);
+        SetDimensions(w, h);
+        var o = PivotOffset;
+        var z = Placement.LocalPosition.Z;
+        var pos = new Vector3(l + o.X * Width, b + o.Y * Height, z);
+        if (pos != Placement.LocalPosition) Placement.LocalPosition = pos;
+    }
+
+    private static float Edge(WidgetAnchor a, bool horizontal, Matrix4x4 toParent)
+    {
+        WorldRect(a.Target!, out var min, out var max);
+        var p = Vector3.Lerp(min, max, a.Relative);
+        var local = Vector3.Transform(p, toParent);
+        return (horizontal ? local.X : local.Y) + a.Absolute;
+    }
+
+    /// <summary>The rectangle a target offers to anchors, in world space: a widget's corners, a panel's clip, a root's screen.</summary>
+    public static void WorldRect(Placement target, out Vector3 min, out Vector3 max)
+    {
+        var o = target.Object;
+        if (o.GetComponent<Widget>() is { } w)
+        {
+            var c = w.WorldCorners; min = c[0]; max = c[2]; return;
+        }
+        if (o.GetComponent<Panel>() is { } p)
+        {
+            var c = p.WorldCorners; min = c[0]; max = c[2]; return;
+        }
+        if (o.GetComponent<GuiRoot>() is { } root)
+        {
+            var half = new Vector3(root.ActiveSize / 2, 0);
+            var at = target.Position;
+            min = at - half; max = at + half; return;
+        }
+        min = max = target.Position;
+    }
+
+    // ---- bounds ----
+
+    /// <summary>Bounds of every widget at or below <paramref name="content"/>, in the space of <paramref name="relativeTo"/>.</summary>
+    public static GuiBounds CalculateRelativeBounds(Placement relativeTo, Placement content, bool includeInactive = false)
+    {
+        Matrix4x4.Invert(relativeTo.WorldMatrix, out var inv);
+        bool any = false;
+        Vector3 min = default, max = default;
+        foreach (var w in content.Object.GetComponentsInChildren<Widget>(includeInactive))
+        {
+            if (!includeInactive && !w.IsActiveAndEnabled) continue;
+            var c = w.WorldCorners;
+            for (int i = 0; i < 4; i++)
+            {
+                var p = Vector3.Transform(c[i], inv);
+                if (!any) { min = max = p; any = true; }
+                else { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            }
+        }
+        return any ? new GuiBounds(min, max) : GuiBounds.Empty;
+    }
+
+    public static GuiBounds CalculateBounds(Placement root, bool includeInactive = false) => CalculateRelativeBounds(root, root, includeInactive);
+
+    public static Vector2 PivotToOffset(Pivot p) => p switch
+    {
+        Pivot.TopLeft => new(0, 1), Pivot.Top => new(0.5f, 1), Pivot.TopRight => new(1, 1),
+        Pivot.Left => new(0, 0.5f), Pivot.Center => new(0.5f, 0.5f), Pivot.Right => new(1, 0.5f),
+        Pivot.BottomLeft => new(0, 0), Pivot.Bottom => new(0.5f, 0), _ => new(1, 0),
+    };
+}
