@@ -91,7 +91,9 @@ public sealed class TextLayout
                 start = nl + 1;
             }
         }
-        _lineWidths.Add(TrimmedWidth(line, x));
+        bool anyText = false;
+        foreach (var r in runs) if (r.Text.Length > 0) anyText = true;
+        if (anyText) _lineWidths.Add(TrimmedWidth(line, x)); // no text prints nothing, not one empty line
         Finish(lineStep, spacingY);
     }
 

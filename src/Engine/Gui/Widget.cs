@@ -261,10 +261,12 @@ public class Widget : Component
         var local = Placement.LocalMatrix;
         var bl = Vector3.Transform(lc[0], local); var tr = Vector3.Transform(lc[2], local);
         float l = bl.X, b = bl.Y, r = tr.X, t = tr.Y;
-        if (LeftAnchor.IsSet) l = Edge(LeftAnchor, true, toParent);
-        if (RightAnchor.IsSet) r = Edge(RightAnchor, true, toParent);
-        if (BottomAnchor.IsSet) b = Edge(BottomAnchor, false, toParent);
-        if (TopAnchor.IsSet) t = Edge(TopAnchor, false, toParent);
+        // both edges of an axis anchored: stretch; only one: keep the size and follow that edge
+        float w0 = r - l, h0 = t - b;
+        if (LeftAnchor.IsSet) { l = Edge(LeftAnchor, true, toParent); if (!RightAnchor.IsSet) r = l + w0; }
+        if (RightAnchor.IsSet) { r = Edge(RightAnchor, true, toParent); if (!LeftAnchor.IsSet) l = r - w0; }
+        if (BottomAnchor.IsSet) { b = Edge(BottomAnchor, false, toParent); if (!TopAnchor.IsSet) t = b + h0; }
+        if (TopAnchor.IsSet) { t = Edge(TopAnchor, false, toParent); if (!BottomAnchor.IsSet) b = t - h0; }
         int w = (int)MathF.Round(r - l), h = (int)MathF.Round(t - b);
         SetDimensions(w, h);
         var o = PivotOffset;
