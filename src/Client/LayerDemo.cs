@@ -51,21 +51,7 @@ public sealed class DemoLayer : UILayerAbstract
     public DemoLayer(UILayerType type) { _type = type; _usingActiveGroup = true; }
     public override UILayerType uiLayerType => _type;
 
-    protected override void _OnActivate(UILayerDataBase layerData) => _FindLayoutComponent<LayerDemoLayout>()?.Activate();
-}
-
-/// <summary>The demo screens' layout: a badge counting how often its layer opened.</summary>
-public sealed class LayerDemoLayout : UILayoutAbstract
-{
-    public Label? caption;
-    public Sprite? badge;
-    private int _opened;
-
-    protected override void _OnActivate()
-    {
-        _opened++;
-        if (caption != null) caption.Text = _opened == 1 ? "opened once" : $"opened {_opened} times";
-    }
+    protected override void _OnActivate(UILayerDataBase layerData) => _FindLayoutComponent<UIDevDemoLayout>()?.Activate();
 }
 
 /// <summary>The key, the script and the status line.</summary>
