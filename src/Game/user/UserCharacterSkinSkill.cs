@@ -1,6 +1,5 @@
 using Game.Battle.Skill;
 using Game.App;
-using Game.Battle.Skill;
 using Game.Data;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
