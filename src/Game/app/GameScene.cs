@@ -34,7 +34,7 @@ public sealed class GameScene : Component, IScene
     // authored in the scene
     public Material?[]? environmentMaterials;
     public bool isBeach;
-    public Placement? dialogueCharacterBaseTM;
+    public SceneObject? dialogueCharacterBaseTM;
     [Engine.Content.ContentField] private SceneObject?[]? _environmentFX;
     [Engine.Content.ContentField] private SceneObject? _roughColliders;
 
@@ -58,7 +58,7 @@ public sealed class GameScene : Component, IScene
     public bool eecProcess { get; private set; }
     public bool isFadeIn { get; private set; }
 
-    public Vector3 dialogueCharacterBasePosition => dialogueCharacterBaseTM?.Position ?? Vector3.Zero;
+    public Vector3 dialogueCharacterBasePosition => dialogueCharacterBaseTM.IsAlive() ? dialogueCharacterBaseTM!.Placement.Position : Vector3.Zero;
 
     /// <summary>Test and tool access to the authored fields that are private in the scene data.</summary>
     internal SceneObject?[]? environmentFX { get => _environmentFX; set => _environmentFX = value; }
