@@ -104,6 +104,8 @@ public class BundleTests : IDisposable
     [Fact]
     public void The_shipped_content_validates()
     {
+        // the shipped scenes name the game's own components, which live in the game assembly
+        _ = System.Reflection.Assembly.Load("Game");
         Assert.Empty(ContentBuilder.Builder.Validate(EnginePaths.ContentRoot));
     }
 
