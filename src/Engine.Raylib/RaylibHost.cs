@@ -112,8 +112,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (ShowOverlay)
         {
             var text = $"{Raylib.GetFPS()} fps {Caption}";
-            Raylib.DrawRectangle(4, 4, Raylib.MeasureText(text, 16) + 12, 24, new RColor(0, 0, 0, 140));
-            Raylib.DrawText(text, 10, 8, 16, new RColor(245, 247, 255, 255));
+            // bottom-right, small and translucent, where screens keep nothing important
+            int w = Raylib.MeasureText(text, 10) + 10, h = 16;
+            int x = Raylib.GetScreenWidth() - w - 4, y = Raylib.GetScreenHeight() - h - 4;
+            Raylib.DrawRectangle(x, y, w, h, new RColor(0, 0, 0, 110));
+            Raylib.DrawText(text, x + 5, y + 3, 10, new RColor(170, 180, 208, 255));
         }
         if (_capturePath != null)
         {
