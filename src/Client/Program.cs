@@ -13,6 +13,7 @@ public static class Program
           --screenshot-at N=FILE  also save the window after frame N (repeatable)
           --gallery             show the interface widget gallery instead of the game
           --showcase            show the 3D showcase scene instead of the game
+          --demo-popups         open the message, waiting, fader and loading layers on fixed frames
           --data DIR            keep settings and logs in DIR
           --quiet               print warnings and errors only
           --help                this text
@@ -99,6 +100,7 @@ public sealed class ClientOptions
                     break;
                 case "--gallery": o.Mode = "gallery"; break;
                 case "--showcase": o.Mode = "showcase"; break;
+                case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -219,6 +219,8 @@ public sealed class UILayoutLoading : UILayoutAbstract
             }
             if (texture_shadow != null)
             {
+                // the template keeps the shadow hidden until there is a picture to cast it
+                texture_shadow.Object.SetActive(true);
                 texture_shadow.MakePixelPerfect();
                 _PlaceTexture(texture_shadow, main, main.Position[0] + 3, main.Position[1] - 10);
             }

@@ -166,3 +166,15 @@ public sealed class UILWaitingLayoutScreenFade : UILayoutAbstract
         if (_endHide) UILayerScreenFader.Hide();
     }
 }
+
+/// <summary>Turns its object steadily on real time: the busy indicator of the waiting layer's template.</summary>
+public sealed class UIWaitingIndicator : Component
+{
+    public float degreesPerSecond = -270f;
+
+    protected override void OnUpdate()
+    {
+        var e = Placement.LocalEulerAngles;
+        Placement.LocalEulerAngles = new System.Numerics.Vector3(e.X, e.Y, e.Z + degreesPerSecond * Time.UnscaledDelta);
+    }
+}
