@@ -37,17 +37,17 @@ public class LoadingScreenTests
     [Fact]
     public void A_tip_never_repeats_the_last_list_position_when_the_list_has_a_choice()
     {
-        UILoadingTips.pickLoadingTipIndex = 0;
+        Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex = 0;
         UILoadingTips.random = new Random(7);
-        int last = UILoadingTips.pickLoadingTipIndex;
+        int last = Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex;
         for (int i = 0; i < 50; i++)
         {
             int next = UILoadingTips.PickIndex(3);
             Assert.NotEqual(last, next);
             last = next;
         }
-        UILoadingTips.pickLoadingTipIndex = 2;
+        Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex = 2;
         Assert.Equal(0, UILoadingTips.PickIndex(1));
-        Assert.Equal(2, UILoadingTips.pickLoadingTipIndex);
+        Assert.Equal(2, Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex);
     }
 }

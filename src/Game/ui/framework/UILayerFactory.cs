@@ -188,16 +188,16 @@ public static class UILayerFactory
             LogManager.LogError("UILayerFactory::Instantiate Fail Instantiate " + layerType_);
             return null;
         }
+        var root = uiRoot_!.Placement;
         var obj = row.templatePath != null
-            ? UITemplates.InstantiatePath(row.templatePath)
-            : UITemplates.Instantiate(row.templateResourceID, ResourceManagementType.UNMANAGED);
+            ? UITemplates.InstantiatePath(row.templatePath, root)
+            : UITemplates.Instantiate(row.templateResourceID, ResourceManagementType.UNMANAGED, root);
         if (obj == null)
         {
             LogManager.LogError("UILayerFactory::Instantiate Fail Instantiate " + layerType_);
             return null;
         }
         var layer = row.create();
-        var root = uiRoot_!.Placement;
         obj.Placement.Position = root.Position;
         obj.Placement.SetParent(root, keepWorld: true);
         obj.Placement.LocalScale = Vector3.One;
@@ -213,24 +213,30 @@ public static class UITemplates
     /// A new copy of the template of a resource record: through the resource layer when it has installed its
     /// template source, otherwise straight from the asset store by the record's path.
     /// </summary>
-    public static SceneObject? Instantiate(int resourceID, ResourceManagementType managementType)
+    public static SceneObject? Instantiate(int resourceID, ResourceManagementType managementType, Placement? parent = null)
     {
         var source = SceneObjectExtension.templates;
-        if (source != null) return source.Instantiate(resourceID, (int)managementType);
+        if (source != null)
+        {
+            var copy = source.Instantiate(resourceID, (int)managementType);
+            if (copy != null && parent != null) _MoveUnder(copy, parent);
+            return copy;
+        }
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(resourceID);
         if (string.IsNullOrEmpty(path))
         {
             LogManager.LogError("UITemplates::Instantiate no resource path " + resourceID);
             return null;
         }
-        return InstantiatePath(path);
+        return InstantiatePath(path!, parent);
     }
 
-    public static SceneObject? InstantiatePath(string path)
+    /// <summary>A new copy of the template at a project path, made under <paramref name="parent"/> when given.</summary>
+    public static SceneObject? InstantiatePath(string path, Placement? parent = null)
     {
         try
         {
-            var obj = AssetStore.Default.Instantiate(path);
+            var obj = AssetStore.Default.Instantiate(path, parent);
             if (obj == null) LogManager.LogError("UITemplates::Instantiate template is null " + path);
             return obj;
         }
@@ -239,5 +245,15 @@ public static class UITemplates
             LogManager.LogException(e);
             return null;
         }
+    }
+
+    // panels and widgets find their interface root when they wake; a copy made elsewhere wakes them again
+    // once it sits under its parent
+    private static void _MoveUnder(SceneObject copy, Placement parent)
+    {
+        copy.Placement.SetParent(parent, keepWorld: true);
+        if (!copy.ActiveSelf) return;
+        copy.SetActive(false);
+        copy.SetActive(true);
     }
 }

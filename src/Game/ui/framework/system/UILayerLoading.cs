@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Level;
 using Game.Data;
 
 namespace Game.UI.Framework;
@@ -86,20 +87,15 @@ public sealed class UILayerLoading : UILayerAbstract
 /// <summary>Picks loading tips: a tip for the mode being entered when the draw allows, else a common one.</summary>
 public static class UILoadingTips
 {
-    /// <summary>The loading type of the mode being entered; MAX while no mode is selected (the level manager's to set).</summary>
-    public static Func<LoadingModeType> delegateGetLoadingModeType = () => LoadingModeType.MAX;
-
-    /// <summary>The list position of the last tip shown, shared by every list and both screens.</summary>
-    public static int pickLoadingTipIndex;
-
     /// <summary>The uniform source the picks draw from (seeded in tests).</summary>
     public static Random random = new();
 
     public static string PickTip(string owner)
     {
-        var mode = delegateGetLoadingModeType();
-        if (mode == LoadingModeType.MAX || mode == LoadingModeType.COMMON) return _Common(owner);
-        return _Exclusive(owner, mode);
+        var levelMode = LevelManager.instance.lastSelectedLevelModeType;
+        if (levelMode == LevelModeType.MAX) return _Common(owner);
+        var mode = LoadingModeTypeUtil.Convert(levelMode);
+        return mode == LoadingModeType.COMMON ? _Common(owner) : _Exclusive(owner, mode);
     }
 
     private static string _Common(string owner)
@@ -140,9 +136,11 @@ public static class UILoadingTips
     public static int PickIndex(int n)
     {
         if (n <= 1) return 0;
+        // one remembered position serves every list and both screens
+        var level = LevelManager.instance;
         int index;
-        do index = random.Next(n); while (index == pickLoadingTipIndex);
-        pickLoadingTipIndex = index;
+        do index = random.Next(n); while (index == level.pickLoadingTipIndex);
+        level.pickLoadingTipIndex = index;
         return index;
     }
 }
@@ -214,7 +212,7 @@ public sealed class UILayoutLoading : UILayoutAbstract
         {
             if (texture_Main != null)
             {
-                _PlaceTexture(texture_Main, main, main.Position[0], main.Position[1]);
+                _PlaceTexture(texture_Main, main, main.position.X, main.position.Y);
                 _Tint(texture_Main, main.ColorTint);
             }
             if (texture_shadow != null)
@@ -222,13 +220,13 @@ public sealed class UILayoutLoading : UILayoutAbstract
                 // the template keeps the shadow hidden until there is a picture to cast it
                 texture_shadow.Object.SetActive(true);
                 texture_shadow.MakePixelPerfect();
-                _PlaceTexture(texture_shadow, main, main.Position[0] + 3, main.Position[1] - 10);
+                _PlaceTexture(texture_shadow, main, main.position.X + 3, main.position.Y - 10);
             }
         }
         if (info.GetTextureInfo(LoadingTextureType.BACK) is { } back && texture_Back != null)
         {
             texture_Back.MakePixelPerfect();
-            _PlaceTexture(texture_Back, back, back.Position[0], back.Position[1]);
+            _PlaceTexture(texture_Back, back, back.position.X, back.position.Y);
             _Tint(texture_Back, back.ColorTint);
         }
 
@@ -239,13 +237,14 @@ public sealed class UILayoutLoading : UILayoutAbstract
         SetTipLabel();
     }
 
-    private static void _PlaceTexture(UITextureExtension t, LoadingImageRecord.TextureInfo info, float x, float y)
+    private static void _PlaceTexture(UITextureExtension t, LoadingImageRecord.ImageInfo.TextureInfo info, float x, float y)
     {
         t.textureRecordID = info.ID;
-        if (info.UVRect is { Length: 4 } uv) t.UvRect = new RectF(uv[0], uv[1], uv[2], uv[3]);
-        if (info.WidgetSize is { Length: 2 } size) t.SetDimensions(size[0], size[1]);
+        t.UvRect = info.uvRect;
+        var (w, h) = info.widgetSize;
+        t.SetDimensions(w, h);
         t.Placement.LocalPosition = new Vector3(x, y, 0);
-        if (info.Scale is { Length: 2 } s) t.Placement.LocalScale = new Vector3(s[0], s[1], 0);
+        t.Placement.LocalScale = info.scale;
     }
 
     public void SetTipLabel()
