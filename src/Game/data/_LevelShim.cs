@@ -9,6 +9,12 @@ namespace Game.Battle.Level
         LOOK_AROUND = 10000, DEVELOPMENT = 10001, PREVIEW_CHARACTER = 10002, BUFF_ALLMODE = 10003,
     }
 
+    /// <summary>How a battle ended for the player.</summary>
+    public enum LevelLogicResultType
+    {
+        LOSE = 0, FAIL = 0, WIN = 1, SUCCESS = 1, DRAW = 2, INVALID = 3, NONE = 4,
+    }
+
     public enum ClearConditionType
     {
         NONE = 0, MAX = 0, CLEAR = 1, PLAY_TIME = 2, NOT_USE_ACTIVE_SKILL = 3, NOT_USE_FAMILY_EFFECT = 4,
