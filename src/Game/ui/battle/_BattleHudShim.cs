@@ -1,7 +1,7 @@
 // The battle screen's kind that the enumeration texts name; a stand-in until the battle screen is written, then removed.
-namespace Game.UI.Battle;
+namespace Game.UI.Framework;
 
-public partial class UILayerGame
+public sealed partial class UILayerGame
 {
     /// <summary>The automatic-play notice of the battle screen.</summary>
     public enum NoticeType
