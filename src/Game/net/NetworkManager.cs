@@ -27,9 +27,17 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     /// <summary>
     /// The address used when nothing else set one: the operator's setting, empty by default. There is no
-    /// built-in address, so a run without the setting never reaches a real service.
+    /// built-in address, so a run without the setting never reaches a real service. Every path is joined to it
+    /// directly ("…/Login/MemberLogin", "…/hubs/"), so it always ends in "/".
     /// </summary>
-    public static string SERVER_URI => Environment.GetEnvironmentVariable(ServerAddressVariable)?.Trim() ?? "";
+    public static string SERVER_URI
+    {
+        get
+        {
+            var v = Environment.GetEnvironmentVariable(ServerAddressVariable)?.Trim() ?? "";
+            return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
+        }
+    }
 
     public static class ServerUID
     {
