@@ -35,6 +35,9 @@ public sealed class ResourceBundleDirectDownloadHelper
     private TaskHandle? _downloadWorker;
     private Action<ResourceDownloadRequest>? _onLoadCallback;
     private bool _pauseProcess;
+    private readonly ResourceManager? _owner;
+
+    public ResourceBundleDirectDownloadHelper(ResourceManager? owner = null) { _owner = owner; }
 
     /// <summary>The folder the versions' folders lie in; the application data folder by default.</summary>
     public static Func<string> rootProvider = () => Path.Combine(EnginePaths.DataRoot, DirectoryName);
@@ -81,7 +84,7 @@ public sealed class ResourceBundleDirectDownloadHelper
             var file = LocalCopyPath(request.url, request.version);
             var displayName = Path.GetFileNameWithoutExtension(SafeFileName.LastSegment(request.url));
 
-            var cached = ResourceManager.instance.FindCachedAsset<Texture2D>(request.url);
+            var cached = (_owner ?? ResourceManager.instance).FindCachedAsset<Texture2D>(request.url);
             if (cached != null)
             {
                 request.isDone = true;

@@ -59,7 +59,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         _resourcesFolderBundle = new ResourceBundleFromResourcesFolder();
         // there is no authoring host around a desktop build: the content folder is the built-in resources
         _editorBundle = null;
-        _downloadResources = new ResourceBundleDirectDownloadHelper();
+        _downloadResources = new ResourceBundleDirectDownloadHelper(this);
         _downloadResources.Initialize(_HandleOnDirectDownloadComplete);
         // the patch runs whenever there is something to patch from: a download root, or the packed local copy;
         // a plain source checkout without packed content reads the loose content folder and skips it

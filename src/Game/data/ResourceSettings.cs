@@ -22,6 +22,7 @@ public static class ResourceSettings
     /// The folder of the local bundle copy: RPGCLIENT_STREAMING_ASSETS when set, else "StreamingAssets"
     /// beside the program, else "artifacts/StreamingAssets" of a source checkout (the content builder's default output).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string streamingAssetsPath
     {
         get
