@@ -13,6 +13,8 @@ public static class Program
           --screenshot-at N=FILE  also save the window after frame N (repeatable)
           --gallery             show the interface widget gallery instead of the game
           --showcase            show the 3D showcase scene instead of the game
+          --dev                 development keys in the game (F9: two demo layers); on in debug builds
+          --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
           --quiet               print warnings and errors only
           --help                this text
@@ -56,6 +58,7 @@ public static class Program
             if (host is RaylibHost rh) rh.OverlayCaption = o.Mode;
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
+            if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             int code = GameLoop.Run(host, options);
             EngineLog.Info($"client stopped with code {code}");
             EngineLog.ClearSinks();
@@ -74,6 +77,12 @@ public sealed class ClientOptions
     public string? DataDir { get; private set; }
     public bool Quiet { get; private set; }
     public bool Help { get; private set; }
+#if DEBUG
+    public bool Dev { get; private set; } = true;
+#else
+    public bool Dev { get; private set; }
+#endif
+    public int DemoLayersFrame { get; private set; }
 
     public static ClientOptions Parse(string[] args)
     {
@@ -101,6 +110,11 @@ public sealed class ClientOptions
                 case "--showcase": o.Mode = "showcase"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--demo-layers":
+                    if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
+                    o.DemoLayersFrame = d;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

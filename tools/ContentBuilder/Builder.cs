@@ -107,7 +107,7 @@ public static class Builder
         var bundleRoot = Path.Combine(outRoot, "Bundles", MarketDirectory);
         var manifest = new ResourceBundleManifestData
         {
-            _marketType = MarketType.DEV,
+            _marketType = BundleMarketType.DEV,
             _version = version ?? rules.version,
             _enableBackgroundDownload = rules.enableBackgroundDownload,
             _resourceListManifestBundleName = ResourceListBundle,

@@ -4,7 +4,7 @@ using Engine.Content;
 
 namespace Engine.Assets;
 
-public enum MarketType { APP_STORE = 0, GOOGLE_PLAY_STORE = 1, DEV = 2 }
+public enum BundleMarketType { APP_STORE = 0, GOOGLE_PLAY_STORE = 1, DEV = 2 }
 
 /// <summary>
 /// The bundle manifest document ("ResourceBundleManifest.json"): every bundle with its path below the
@@ -17,7 +17,7 @@ public sealed class ResourceBundleManifestData
     /// <summary>The pass phrase of enciphered bundles, from <see cref="BundleSettings"/>.</summary>
     public static string KEY => BundleSettings.PassPhrase;
 
-    public MarketType _marketType = MarketType.DEV;
+    public BundleMarketType _marketType = BundleMarketType.DEV;
     public uint _version;
     public bool _enableBackgroundDownload;
     public string _resourceListManifestBundleName = "";

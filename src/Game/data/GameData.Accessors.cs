@@ -9,4 +9,32 @@ public sealed partial class GameData
     public GameConfigRecord? gameConfigRecord { get => Cached<GameConfigRecord>(DataType.GAME_CONFIG); set => SetCached(DataType.GAME_CONFIG, value); }
     public GlobalValueRecord? globalValueRecord { get => Cached<GlobalValueRecord>(DataType.GLOBAL_VALUE); set => SetCached(DataType.GLOBAL_VALUE, value); }
     public ResourceRecord? resourceRecord { get => Cached<ResourceRecord>(DataType.RESOURCE); set => SetCached(DataType.RESOURCE, value); }
+    public AccountSkillRecord? accountSkillRecord { get => Cached<AccountSkillRecord>(DataType.ACCOUNT_SKILL); set => SetCached(DataType.ACCOUNT_SKILL, value); }
+    public CommonGachaRecord? commonGachaRecord { get => Cached<CommonGachaRecord>(DataType.COMMON_GACHA); set => SetCached(DataType.COMMON_GACHA, value); }
+    public CommonItemLevelRecord? commonItemLevelRecord { get => Cached<CommonItemLevelRecord>(DataType.COMMON_ITEM_LEVEL); set => SetCached(DataType.COMMON_ITEM_LEVEL, value); }
+    public CoverItemRecord? coverItemRecord { get => Cached<CoverItemRecord>(DataType.COVER_ITEM); set => SetCached(DataType.COVER_ITEM, value); }
+    public CoverGachaRecord? coverGachaRecord { get => Cached<CoverGachaRecord>(DataType.COVER_GACHA); set => SetCached(DataType.COVER_GACHA, value); }
+    public EliteSpawnRecord? eliteSpawnRecord { get => Cached<EliteSpawnRecord>(DataType.ELITE_SPAWN); set => SetCached(DataType.ELITE_SPAWN, value); }
+    public EquipmentCommonItemRecord? equipmentCommonItemRecrod { get => Cached<EquipmentCommonItemRecord>(DataType.EQUIPMENT_COMMON_ITEM); set => SetCached(DataType.EQUIPMENT_COMMON_ITEM, value); }
+    public EquipmentCommonSlotRecord? equipmentCommonSlotRecord { get => Cached<EquipmentCommonSlotRecord>(DataType.EQUIPMENT_COMMON_SLOT); set => SetCached(DataType.EQUIPMENT_COMMON_SLOT, value); }
+    public EquipmentGearItemRecord? equipmentGearItemRecord { get => Cached<EquipmentGearItemRecord>(DataType.EQUIPMENT_GEAR_ITEM); set => SetCached(DataType.EQUIPMENT_GEAR_ITEM, value); }
+    public ExpectedRewardRecord? expectedRewardRecord { get => Cached<ExpectedRewardRecord>(DataType.EXPECTED_REWARD); set => SetCached(DataType.EXPECTED_REWARD, value); }
+    public FamilyCardGachaRecord? familyCardGachaRecord { get => Cached<FamilyCardGachaRecord>(DataType.FAMILY_CARD_GACHA); set => SetCached(DataType.FAMILY_CARD_GACHA, value); }
+    public ItemStatusDefineRecord? itemStatusDefineRecord { get => Cached<ItemStatusDefineRecord>(DataType.ITEM_STATUS_DEFINE); set => SetCached(DataType.ITEM_STATUS_DEFINE, value); }
+    public ItemStatusDetailInfoRecord? ItemStatusDetailInfoRecord { get => Cached<ItemStatusDetailInfoRecord>(DataType.ITEM_STATUS_DETAIL_INFO); set => SetCached(DataType.ITEM_STATUS_DETAIL_INFO, value); }
+    public RankingMetaRecord? rankingMetaRecord { get => Cached<RankingMetaRecord>(DataType.RANKING_META); set => SetCached(DataType.RANKING_META, value); }
+    public SpawnRecord? spawnRecord { get => Cached<SpawnRecord>(DataType.SPAWN); set => SetCached(DataType.SPAWN, value); }
+    public SpawnConditionRecord? spawnConditionRecord { get => Cached<SpawnConditionRecord>(DataType.SPAWN_CONDITION); set => SetCached(DataType.SPAWN_CONDITION, value); }
+    public StaticPackageGachaRecord? staticPackageGachaRecord { get => Cached<StaticPackageGachaRecord>(DataType.STATIC_PACKAGE_GACHA); set => SetCached(DataType.STATIC_PACKAGE_GACHA, value); }
+    public TierRecord? tierRecord { get => Cached<TierRecord>(DataType.TIER); set => SetCached(DataType.TIER, value); }
+    public TrophyCollectionRewardRecord? trophyRewardRecord { get => Cached<TrophyCollectionRewardRecord>(DataType.TROPHY_COLLECTION_REWARD); set => SetCached(DataType.TROPHY_COLLECTION_REWARD, value); }
+    public BuffItemRecord? buffItemRecord { get => Cached<BuffItemRecord>(DataType.BUFF_ITEM); set => SetCached(DataType.BUFF_ITEM, value); }
+    public FormulaBaseRecord? formulaBaseRecord { get => Cached<FormulaBaseRecord>(DataType.FORMULA_BASE); set => SetCached(DataType.FORMULA_BASE, value); }
+    public FormulaRatePerLevelRecord? formulaRPLRecord { get => Cached<FormulaRatePerLevelRecord>(DataType.FORMULA_RATE_PER_LEVEL); set => SetCached(DataType.FORMULA_RATE_PER_LEVEL, value); }
+    public HeroRecord? heroRecord { get => Cached<HeroRecord>(DataType.HERO); set => SetCached(DataType.HERO, value); }
+    public HeroSkinRecord? heroSkinRecord { get => Cached<HeroSkinRecord>(DataType.HERO_SKIN); set => SetCached(DataType.HERO_SKIN, value); }
+    public ItemAcquireInfoRecord? itemAcquireInfoRecord { get => Cached<ItemAcquireInfoRecord>(DataType.ITEM_ACQUIRE_INFO); set => SetCached(DataType.ITEM_ACQUIRE_INFO, value); }
+    public ItemDynamicOptionRecord? itemDynamickOptionRecord { get => Cached<ItemDynamicOptionRecord>(DataType.ITEM_DYNAMIC_OPTION); set => SetCached(DataType.ITEM_DYNAMIC_OPTION, value); }
+    public ItemProbabilityRecord? itemProbabilityRecord { get => Cached<ItemProbabilityRecord>(DataType.ITEM_PROBABILITY); set => SetCached(DataType.ITEM_PROBABILITY, value); }
+    public MapRecord? mapRecord { get => Cached<MapRecord>(DataType.MAP); set => SetCached(DataType.MAP, value); }
 }

@@ -228,9 +228,10 @@ public sealed partial class GameData
                 loaded = ResourceManager.instance.FindAsset(assetPath, type, ResourceManagementType.UNMANAGED) as IRecord;
             if (loaded != null)
             {
-                result = loaded;
-                loaded.HandleOnLoadComplete(existingRecord);
+                // A later asset whose indexing fails must not take the place of the table that holds the rows
+                // of the assets before it; the first asset of a kind is kept even when its own indexing fails.
                 result = existingRecord ?? loaded;
+                loaded.HandleOnLoadComplete(existingRecord);
             }
         }
         catch (Exception e)

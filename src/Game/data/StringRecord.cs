@@ -21,20 +21,6 @@ public sealed partial class StringRecord : IRecord
         public void SetValue(string str) => Value = str;
     }
 
-    /// <summary>Named string ids the client's code shows directly.</summary>
-    public static partial class StringID
-    {
-        public const int READY = 8100010;
-        public const int APPLICATION_QUIT = 8100020;
-        public const int OK = 8100030;
-        public const int CANCEL = 8110020;
-        public const int NOTICE_POPUP_COMMON_TITLE = 9210121;
-        public const int NOTICE = 9400814;
-        public const int VALORIUM_RED = 3110000;
-        public const int VALORIUM_BLUE = 3120000;
-        public const int VALORIUM_GREEN = 3130000;
-    }
-
     public StringInfo[]? Strings;
 
     [NonSerialized] private readonly Dictionary<int, StringInfo> _datasDic = new();

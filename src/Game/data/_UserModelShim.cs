@@ -13,25 +13,32 @@ namespace Game.User
         REAL_PVP_RANK_POINT = 49, TEAM_EXP = 50, USER_STAMINER = 51,
     }
 
-    public enum UserItemPointType
-    {
-        GOLD = 1, START = 1, FREE_GEM = 2, REAL_GEM = 3, REFINE_STONE = 4, VALORIUM_UNLOCK_ITEM = 5, MILEAGE = 6,
-        LEAGUE_POINT = 7, FATIGUE_ITEM = 8, BUILDING_ITEM = 9, SKIN_ITEM = 16, CLAN_COIN = 17,
-        CHARACTER_UNLOCK_ITEM = 18, WAVE_TOKEN = 19, VALORIUM_UNLOCK_ITEM_PIECE = 20, EXCHANGE_POINT = 21,
-        SKIP_MISSION_TICKET = 22, SUPER_SKIN_COIN = 23, MAX = 24, NONE = 24, CHARACTER_EXP = 25, CASH = 26,
-        CLAN_CONTRIBUTION = 27, SPECIAL_EVENT_POINT = 28,
-    }
-
     public enum UserGameCoinType
     {
         DEFENSE_BATTLE = 1, IFSCENARIO_COOP = 4, IFSCENARIO_COOP_SUB = 6, FATIGUE = 7, DAILY_DUNGEON = 8, AI_PVP = 9,
         IFSCENARIO_DAILY_REWARD = 10, MAX = 11, NONE = 11,
     }
 
-    public enum UserCharacterSkinSkillSlotType
+
+    public enum UserEquipmentUniqueType
     {
-        ACTIVE_SKILL_1 = 0, ACTIVE_SKILL_2, ACTIVE_SKILL_3, ACTIVE_SKILL_4, ACTIVE_SKILL_5,
-        PASSIVE_SKILL_1 = 5, PASSIVE_SKILL_2, PASSIVE_SKILL_3, PASSIVE_SKILL_4, PASSIVE_SKILL_5,
-        LEADER_SKILL = 10, SKIN_DURATION_TIME = 11, SKIN_SKILL_LINK = 12, SKIN_BURST_MODE = 13, MAX = 14, NONE = 14,
+        GEAR = 0, COVER = 1, MAX = 2, NONE = 2,
+    }
+
+
+    /// <summary>The content manager's kinds that the map table's unlock rules store.</summary>
+    public partial class UserGameContentMgr
+    {
+        public enum ContentType
+        {
+            BASE = 0, START = 0, SCENARIO = 1, DEFENSE_BATTLE = 2, SIMULATION_COMBAT = 3, TEAM_TRAINNING = 4,
+            TIME_ATTACK = 5, PVP = 6, RAID = 7, COOPERATION = 8, REAL_PVP = 9, VISION_QUEST = 10, IF_SCENARIO = 11,
+            REAL_PVP_PRACTICE = 12, END = 12, IF_SCENARIO_NORMAL = 13, IF_SCENARIO_HARD = 14, IF_SCENARIO_EXTREME = 15,
+            WAVE_BATTLE = 16, DAILY_DUNGEON = 17, MAX = 18, NONE = 18,
+        }
+
+        public enum ReleaseContentType { ENTER = 0, AREA = 1, NONE = 2 }
+
+        public enum OpenEventViewType { SHOW = 0, HIDE = 1, NONE = 2 }
     }
 }

@@ -1,28 +1,149 @@
+using Engine;
+using Game.App;
 using Game.Services;
 
 namespace Game.Net;
 
-/// <summary>The server clock as the client sees it.</summary>
-public static class ServerTime
+/// <summary>
+/// The server clock as the client keeps it: the server's UTC time of the last reset plus the real time that
+/// passed since, so "now" does not follow the device clock. Also the service-day, wave and simulation-combat
+/// grids, which are anchored at fixed dates of the service time zone.
+/// </summary>
+public sealed class ServerTime : Singleton<ServerTime>
 {
-    private static long _localTimeOffset;
-    private static readonly DateTime ServiceDayOrigin = new(2015, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    public const int DAY_SECOND = 86400;
 
-    /// <summary>The device's local-time offset from UTC in seconds, taken once at start-up.</summary>
-    public static long localTimeOffset => _localTimeOffset;
+    private DateTime _serverUtcTime;
+    private double _setupTime;
+    private sbyte _serverUtcOffset;
+    private long _localTimeOffset;
+    private bool _hasServerTime;
+    private readonly DateTime _serviceBaseTime = new(2015, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private DateTime _utcBaseTime;
+    private readonly DateTime _serviceWaveBaseTime = new(2018, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private DateTime _utcWaveBaseTime;
+    private readonly DateTime _serviceSimulationCombatBaseTime = new(2018, 4, 23, 0, 0, 0, DateTimeKind.Utc);
+    private DateTime _utcSimulationCombatBaseTime;
 
-    public static void SetLocalTimeOffset() => _localTimeOffset = NativeProxy.GetTimeOffset();
+    /// <summary>Raised after every full reset (server time and offset).</summary>
+    public static event Action? onSetServerTime;
 
-    /// <summary>The game server's UTC offset in hours, as it comes with the server time; 0 before that.</summary>
-    public static int serverUtcOffsetHours { get; private set; }
+    public ServerTime()
+    {
+        _utcBaseTime = _serviceBaseTime;
+        _utcWaveBaseTime = _serviceWaveBaseTime;
+        _utcSimulationCombatBaseTime = _serviceSimulationCombatBaseTime;
+    }
 
-    /// <summary>The client's estimate of the server's current UTC time; the device's UTC clock until a server time arrives.</summary>
-    public static DateTime utcNow => DateTime.UtcNow;
+    // ---- setting the clock ----
 
-    /// <summary>The device's UTC clock plus its local-time offset.</summary>
-    public static DateTime localNow => DateTime.UtcNow.AddSeconds(_localTimeOffset);
+    /// <summary>Takes the server's UTC time and the service time zone's offset in hours (the login answer).</summary>
+    public static void ResetServerTime(DateTime serverUtcTime, sbyte serverUtcOffset)
+    {
+        var s = instance;
+        s._serverUtcTime = DateTime.SpecifyKind(serverUtcTime, DateTimeKind.Utc);
+        s._serverUtcOffset = serverUtcOffset;
+        s._utcBaseTime = s._serviceBaseTime.AddHours(-serverUtcOffset);
+        s._utcWaveBaseTime = s._serviceWaveBaseTime.AddHours(-serverUtcOffset);
+        s._utcSimulationCombatBaseTime = s._serviceSimulationCombatBaseTime.AddHours(-serverUtcOffset);
+        s._setupTime = Time.RealSinceStartup;
+        s._hasServerTime = true;
+        onSetServerTime?.Invoke();
+    }
 
-    /// <summary>Whole days, rounded down, from midnight of 1 January 2015 in the server's time zone to the given UTC time.</summary>
+    /// <summary>Takes a newer server time only; the offset, the grids and the event stay as they are.</summary>
+    public static void ResetServerTime(DateTime serverUtcTime)
+    {
+        var s = instance;
+        s._serverUtcTime = DateTime.SpecifyKind(serverUtcTime, DateTimeKind.Utc);
+        s._setupTime = Time.RealSinceStartup;
+        s._hasServerTime = true;
+    }
+
+    /// <summary>Reads the device's local offset from UTC once, at start-up.</summary>
+    public static void SetLocalTimeOffset() => instance._localTimeOffset = NativeProxy.GetTimeOffset();
+
+    /// <summary>The device's local offset from UTC in seconds, as read at start-up.</summary>
+    public static void SetLocalTimeOffset(long seconds) => instance._localTimeOffset = seconds;
+
+    // ---- reading the clock ----
+
+    public static sbyte serverUtcOffset => instance._serverUtcOffset;
+
+    public static long localTimeOffset => instance._localTimeOffset;
+
+    /// <summary>
+    /// The server's UTC time now. Before the first login there is no server time yet; the device's UTC clock
+    /// stands in so that early readers get a plausible date.
+    /// </summary>
+    public static DateTime utcNow
+    {
+        get
+        {
+            var s = instance;
+            if (!s._hasServerTime) return DateTime.UtcNow;
+            return s._serverUtcTime.AddSeconds(Time.RealSinceStartup - s._setupTime);
+        }
+    }
+
+    public static DateTime serviceNow => utcNow.AddHours(instance._serverUtcOffset);
+
+    /// <summary>The device's own clock in its local time; this one follows changes of the device clock.</summary>
+    public static DateTime localNow => DateTime.UtcNow.AddSeconds(instance._localTimeOffset);
+
+    // ---- conversions ----
+
+    public static DateTime UtcToServiceTime(DateTime utcTime) => utcTime.AddHours(instance._serverUtcOffset);
+
+    public static DateTime ServiceToUtcTime(DateTime serviceTime) => serviceTime.AddHours(-instance._serverUtcOffset);
+
+    public static DateTime UtcToLocalTime(DateTime utcTime) => utcTime.AddSeconds(instance._localTimeOffset);
+
+    /// <summary>The UTC instant at which the service day holding <paramref name="utcTime"/> began.</summary>
+    public static DateTime UtcTimeToDayStartServiceTime(DateTime utcTime)
+        => DateTime.SpecifyKind(ServiceToUtcTime(UtcToServiceTime(utcTime).Date), DateTimeKind.Utc);
+
+    // ---- period numbers ----
+
     public static int UtcToDayNumServiceTime(DateTime utcTime)
-        => (int)Math.Floor((utcTime - ServiceDayOrigin.AddHours(-serverUtcOffsetHours)).TotalDays);
+        => (int)Math.Floor((utcTime - instance._utcBaseTime).TotalDays);
+
+    public static int UtcToWaveNumServiceTime(DateTime utcTime, int refreshHours)
+        => (int)Math.Floor((utcTime - instance._utcWaveBaseTime).TotalHours / refreshHours);
+
+    public static int UtcToSimulationCombatRewardNumServiceTime(DateTime utcTime, int refreshDays)
+        => (int)Math.Floor((utcTime - instance._utcSimulationCombatBaseTime).TotalDays / refreshDays);
+
+    // ---- time left ----
+
+    public static TimeSpan RemainNextDay(DateTime utcTime)
+    {
+        double e = (utcTime - instance._utcBaseTime).TotalDays;
+        return _Days(1d - e % 1d);
+    }
+
+    public static TimeSpan RemainOtherDay(DateTime utcTime, int extraDays)
+        => RemainNextDay(utcTime) + TimeSpan.FromDays(extraDays);
+
+    public static TimeSpan RemainNextWave(DateTime utcTime, int refreshHours)
+    {
+        double e = (utcTime - instance._utcWaveBaseTime).TotalHours;
+        return _Days((refreshHours - e % refreshHours) / 24d);
+    }
+
+    public static TimeSpan RemainNextSimulationCombatReward(DateTime utcTime, int refreshDays)
+    {
+        double e = (utcTime - instance._utcSimulationCombatBaseTime).TotalDays;
+        return _Days(refreshDays - e % refreshDays);
+    }
+
+    // Fractional days are added at millisecond precision, so a boundary lands on the millisecond it names.
+    private static TimeSpan _Days(double days) => TimeSpan.FromMilliseconds(Math.Round(days * DAY_SECOND * 1000d));
+
+    /// <summary>Time left on a grid of <paramref name="refreshDays"/> days anchored at <paramref name="startTime"/>.</summary>
+    public static TimeSpan RemainTime(DateTime startTime, DateTime utcTime, int refreshDays)
+    {
+        double e = (utcTime - startTime).TotalDays;
+        return _Days(refreshDays - e % refreshDays);
+    }
 }

@@ -1,8 +1,438 @@
+using Game.App;
+using Game.Data;
+using Game.Net;
+using Zephra.Infra.Network.Packet;
+using Ulmo.Shared.Protocol;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
 namespace Game.User;
 
-/// <summary>A user as the client knows it.</summary>
+/// <summary>
+/// One user as the client knows it: identity, level, owned heroes indexed two ways, money, parties and PvP
+/// standing, filled from server answers and exchanged with the real-time servers.
+/// </summary>
 public class UserBase
 {
-    /// <summary>The user id; 0 until a login answer sets it.</summary>
-    public long userID { get; set; }
+    private int _userLevel;
+    private int _userExp;
+    private int _titleSkinRecordID = -1;
+
+    public long userID { get; set; } = NetworkManager.INVALID_SERVER_ID;
+    public string nickName { get; set; } = string.Empty;
+    public int userLevel => _userLevel;
+    public int titleSkinRecordID => _titleSkinRecordID;
+    public int titleSkinTier { get; private set; }
+    public int userExp => _userExp;
+    public int totalUniqueCharacterSkinCount { get; set; }
+    public int areaIDOfClearedScenarioStage { get; set; } = -1;
+    public int clearedScenarioStageID { get; set; } = -1;
+    public int totalCharacterCount { get; set; }
+    public float charactersTotalOverall { get; set; }
+    public int displayCharactersTotalOverall => (int)MathF.Round(charactersTotalOverall, MidpointRounding.ToEven);
+    public int maxCharacterTotalOverall { get; set; }
+    public int lastSendCharacterTotalOverall { get; set; }
+    public int preUserLevel { get; set; } = -1;
+
+    public UserMoney? money { get; private set; }
+    public UserPartyMgr? partyMgr { get; private set; }
+    public UserPVPRankInfo? pvpRankInfo { get; private set; }
+    public Dictionary<int, UserCharacter>? heroRecordIDToCharacterDic { get; private set; }
+    public Dictionary<long, UserCharacter>? characterIDToCharacterDic { get; private set; }
+    public List<int>? newCharacterList { get; private set; }
+
+    /// <summary>One-shot: called with the record id of the next hero added, then cleared.</summary>
+    public Action<int>? delegateNewCharacter;
+    /// <summary>(old level, new level), on every <see cref="SetUserLevel"/>.</summary>
+    public Action<int, int>? delegateOnChangeUserLevel;
+
+    public bool isLocalUser
+    {
+        get
+        {
+            var local = UserManager.Instance.localUser;
+            return local != null && local.userID == userID;
+        }
+    }
+
+    protected virtual void _OnInitialize() { }
+
+    protected virtual void _OnUnInitialize() { }
+
+    public void Initialize()
+    {
+        pvpRankInfo = new UserPVPRankInfo();
+        pvpRankInfo.Initialize(this);
+        heroRecordIDToCharacterDic = new Dictionary<int, UserCharacter>();
+        characterIDToCharacterDic = new Dictionary<long, UserCharacter>();
+        newCharacterList = new List<int>();
+        partyMgr = new UserPartyMgr();
+        partyMgr.Initialize(this);
+        money = new UserMoney();
+        money.Initialize();
+        preUserLevel = -1;
+        _OnInitialize();
+    }
+
+    /// <summary>Releases the sub-models and clears the identity; a second call is harmless.</summary>
+    public void UnInitialize()
+    {
+        _OnUnInitialize();
+        money?.UnInitialize();
+        money = null;
+        partyMgr?.UnInitialize();
+        partyMgr = null;
+        characterIDToCharacterDic?.Clear();
+        characterIDToCharacterDic = null;
+        heroRecordIDToCharacterDic?.Clear();
+        heroRecordIDToCharacterDic = null;
+        pvpRankInfo = null;
+        userID = NetworkManager.INVALID_SERVER_ID;
+        nickName = string.Empty;
+        preUserLevel = -1;
+        _userLevel = 0;
+        _titleSkinRecordID = -1;
+    }
+
+    // ---- fills ----
+
+    public void ResetFromServer(Friends.UserInfoDetail? detail)
+    {
+        if (detail == null) return;
+        userID = detail.UserNo;
+        nickName = detail.NickName ?? string.Empty;
+        _userLevel = detail.UserLevel;
+        _titleSkinRecordID = detail.TitleCharIndex;
+        titleSkinTier = detail.TitleCharTier;
+        charactersTotalOverall = detail.TotalOverall;
+        lastSendCharacterTotalOverall = detail.TotalOverall;
+        clearedScenarioStageID = detail.LastClearMissionIndex;
+        totalCharacterCount = detail.CharacterCount;
+        totalUniqueCharacterSkinCount = detail.SkinCnt;
+        ResetFromServer(detail.Characters, false);
+        partyMgr?.ResetFromServer(detail.CurPartyIndex, detail.Parties);
+        _ResetSkinInfosFromServer(detail.Skins);
+    }
+
+    public void ResetFromServer(IEnumerable<Character.Info?>? heroes, bool fromRewardInfo)
+    {
+        if (heroes == null) return;
+        newCharacterList?.Clear();
+        foreach (var info in heroes) _ResetFromServer(info, fromRewardInfo);
+        if (fromRewardInfo && isLocalUser) CalculateAllCharactersOverall();
+    }
+
+    protected void _ResetFromServer(Character.Info? info, bool fromRewardInfo)
+    {
+        if (info == null) return;
+        var hero = FindUserCharacterByHeroRecordID(info.CharIndex);
+        if (hero == null)
+        {
+            hero = new UserCharacter();
+            hero.Initialize(this, info.CharIndex);
+            newCharacterList?.Add(info.CharIndex);
+            if (fromRewardInfo) hero.equipmentMgr?.SetUpForNewCharacter();
+        }
+        hero.ResetFromServer(info);
+        InsertCharacter(info.CharIndex, hero);
+    }
+
+    public void ResetFromServer(ProtocolGame.PvpUserInfo? info, IList<Party.Info?>? parties)
+    {
+        if (info == null) return;
+        userID = info.UserNo;
+        nickName = info.NickName ?? string.Empty;
+        SetUserLevel(info.UserLevel);
+        _titleSkinRecordID = info.TitleCharIndex;
+        titleSkinTier = info.TitleCharTierUnlock;
+        ResetFromServer(info.Characters, false);
+        ResetCharacterSkillsFromServer(info.Skills);
+        ResetEquipsInfosFromServer(info.CharacterEquipInfos);
+        _ResetSkinInfosFromServer(info.Skins);
+        RefreshAllCharactersSkillLinkInfo();
+        CalculateAllCharactersStatus(true);
+        if (parties != null && parties.Count > 0)
+            partyMgr?.ResetFromServer(parties[0]?.PartyIndex ?? -1, parties);
+    }
+
+    public void ResetFromServer(long userID, ProtocolGame.BattleSupporterInfo? info)
+    {
+        this.userID = userID;
+        if (info == null) return;
+        _ResetFromServer(info.SupporterInfo, false);
+        ResetCharacterSkillsFromServer(info.Skills);
+        ResetEquipsInfosFromServer(info.CharacterEquipInfos);
+        if (info.SupporterInfo != null && FindUserCharacterByServerID(info.SupporterInfo.CharNo) is { } hero)
+            _titleSkinRecordID = hero.showSkinID;
+        RefreshAllCharactersSkillLinkInfo();
+    }
+
+    public void ResetFromServer(long userID, int userLevel, string? nickName)
+    {
+        this.userID = userID;
+        this.nickName = nickName ?? string.Empty;
+        SetUserLevel(userLevel);
+    }
+
+    public void ResetEquipsInfosFromServer(IEnumerable<Character.EquipInfo?>? equipInfos)
+    {
+        if (equipInfos == null) return;
+        UserCharacter? hero = null;
+        foreach (var info in equipInfos)
+        {
+            if (info == null) continue;
+            if (hero == null || hero.heroServerID != info.CharNo) hero = FindUserCharacterByServerID(info.CharNo);
+            if (hero == null) continue;
+            switch (info.EquipType)
+            {
+                case Character.EquipType.Common:
+                case Character.EquipType.AI:
+                    hero.equipmentMgr?.ResetFromServer(info);
+                    break;
+                case Character.EquipType.Skill:
+                case Character.EquipType.SkillPassive:
+                    hero.GetDefaultCharacterSkin()?.skillMgr?.ResetFromServer(info);
+                    break;
+            }
+        }
+        if (characterIDToCharacterDic == null) return;
+        foreach (var h in characterIDToCharacterDic.Values) h.GetDefaultCharacterSkin()?.skillMgr?.RefreshEquipSkillSlot();
+    }
+
+    public void ResetCharacterSkillsFromServer(IEnumerable<Skill.Info?>? skills)
+    {
+        if (skills == null) return;
+        foreach (var info in skills)
+        {
+            if (info == null) continue;
+            var heroRecordID = _SkillRecordIDToHeroRecordID(info.SkillIndex);
+            FindUserCharacterByHeroRecordID(heroRecordID)?.ResetFromServer(info);
+        }
+    }
+
+    /// <summary>The hero whose skins list the skill; found through the owned heroes' skill slots.</summary>
+    private int _SkillRecordIDToHeroRecordID(int skillID)
+    {
+        if (heroRecordIDToCharacterDic == null) return -1;
+        foreach (var (id, hero) in heroRecordIDToCharacterDic)
+            foreach (var skin in hero.skinDic.Values)
+                if (skin.skillMgr?.FindUserSkillByBaseSkillRecordID(skillID) != null) return id;
+        return -1;
+    }
+
+    protected void _ResetSkinInfosFromServer(IEnumerable<Skin.Info?>? skins)
+    {
+        if (skins == null) return;
+        totalUniqueCharacterSkinCount = 0;
+        foreach (var info in skins)
+        {
+            if (info == null) continue;
+            var record = UserData.HeroFromSkin(info.Index);
+            if (record == null)
+            {
+                LogManager.LogAssert(true, "UserBase::ResetFromServer Skin index does not exist in record information. skinIndex : " + info.Index);
+                continue;
+            }
+            var hero = FindUserCharacterByHeroRecordID(record.id);
+            if (hero == null)
+            {
+                LogManager.LogAssert(true, "UserBase::ResetFromServer failed to find 'UserCharacter' information. skinIndex : " + info.Index);
+                continue;
+            }
+            hero.ResetFromServer(info);
+            if (info.Index != record.defaultSkinID)
+            {
+                totalUniqueCharacterSkinCount++;
+                hero.FindCharacterSkin(info.Index)?.SetTier(info.TierUnlock);
+            }
+        }
+    }
+
+    public void ResetCharactersExpInfosFromServer(IEnumerable<ProtocolGame.CharExpInfo?>? infos)
+    {
+        if (infos == null) return;
+        foreach (var info in infos) ResetCharacterExpInfoFromServer(info);
+    }
+
+    public void ResetCharacterExpInfoFromServer(ProtocolGame.CharExpInfo? info)
+    {
+        if (info == null) return;
+        FindUserCharacterByHeroRecordID(info.CharIndex)?.ResetFromServer(info);
+    }
+
+    public void ResetCharactersWaveInfosFromServer(IEnumerable<ProtocolGame.CharWaveInfo?>? infos)
+    {
+        if (infos == null) return;
+        foreach (var info in infos) ResetCharactersWaveInfoFromServer(info);
+    }
+
+    public void ResetCharactersWaveInfoFromServer(ProtocolGame.CharWaveInfo? info)
+    {
+        if (info == null) return;
+        FindUserCharacterByHeroRecordID(info.CharIndex)?.ResetFromServer(info);
+    }
+
+    protected void _ResetSkinCoinFromServer(IEnumerable<Skin.SkinCoin?>? coins) => money?.ResetFromServer(coins);
+
+    protected void _SetTitleSkin(int skinRecordID) => _titleSkinRecordID = skinRecordID;
+
+    public void SetNickName(string nickName) => this.nickName = nickName;
+
+    public void SetUserExp(int exp) => _userExp = exp;
+
+    public void SetUserLevel(int level)
+    {
+        int old = _userLevel;
+        _userLevel = level;
+        delegateOnChangeUserLevel?.Invoke(old, level);
+    }
+
+    public void SetSkinChange(int skinIndex) => _titleSkinRecordID = skinIndex;
+
+    // ---- heroes ----
+
+    public void InsertCharacter(int heroRecordID, UserCharacter? hero)
+    {
+        if (hero == null || heroRecordIDToCharacterDic == null || characterIDToCharacterDic == null) return;
+        if (heroRecordIDToCharacterDic.TryAdd(heroRecordID, hero))
+        {
+            var callback = delegateNewCharacter;
+            if (callback != null)
+            {
+                delegateNewCharacter = null;
+                callback(heroRecordID);
+            }
+        }
+        characterIDToCharacterDic.TryAdd(hero.heroServerID, hero);
+    }
+
+    public UserCharacter? FindUserCharacterByHeroRecordID(int heroRecordID)
+        => heroRecordIDToCharacterDic != null && heroRecordIDToCharacterDic.TryGetValue(heroRecordID, out var h) ? h : null;
+
+    public UserCharacter? FindUserCharacterByServerID(long heroServerID)
+        => characterIDToCharacterDic != null && characterIDToCharacterDic.TryGetValue(heroServerID, out var h) ? h : null;
+
+    public List<UserCharacter>? GetUserCharacterList() => characterIDToCharacterDic?.Values.Where(h => h != null).ToList();
+
+    protected void _ClearCharacters()
+    {
+        characterIDToCharacterDic?.Clear();
+        heroRecordIDToCharacterDic?.Clear();
+    }
+
+    public void RefreshAllCharactersSkillLinkInfo()
+    {
+        if (heroRecordIDToCharacterDic == null) return;
+        foreach (var hero in heroRecordIDToCharacterDic.Values) hero.RefreshSkinSkillsLinkInfo();
+    }
+
+    // ---- overall totals: only the local user's heroes are summed ----
+
+    public void CalculateAllCharactersOverall()
+    {
+        float total = 0f;
+        bool local = isLocalUser;
+        if (heroRecordIDToCharacterDic != null)
+            foreach (var hero in heroRecordIDToCharacterDic.Values)
+            {
+                hero.CalculateAllSkinsOverall();
+                if (local) total += hero.skinsTotalOverall;
+            }
+        charactersTotalOverall = total;
+        UpdateMaxCharacterTotalOverall();
+    }
+
+    public void UpdateAllCharacterOverall()
+    {
+        float total = 0f;
+        bool local = isLocalUser;
+        if (heroRecordIDToCharacterDic != null && local)
+            foreach (var hero in heroRecordIDToCharacterDic.Values) total += hero.skinsTotalOverall;
+        charactersTotalOverall = total;
+        UpdateMaxCharacterTotalOverall();
+    }
+
+    public void CalculateAllCharactersStatus(bool recalculateOverall)
+    {
+        if (heroRecordIDToCharacterDic != null)
+            foreach (var hero in heroRecordIDToCharacterDic.Values)
+                hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(recalculateOverall);
+        if (recalculateOverall)
+        {
+            float total = 0f;
+            if (heroRecordIDToCharacterDic != null && isLocalUser)
+                foreach (var hero in heroRecordIDToCharacterDic.Values) total += hero.skinsTotalOverall;
+            charactersTotalOverall = total;
+        }
+        UpdateMaxCharacterTotalOverall();
+    }
+
+    public void UpdateMaxCharacterTotalOverall()
+    {
+        if (!isLocalUser) return;
+        if (maxCharacterTotalOverall < displayCharactersTotalOverall) maxCharacterTotalOverall = displayCharactersTotalOverall;
+    }
+
+    // ---- title hero ----
+
+    public UserCharacter? GetTitleUserCharacter()
+    {
+        var record = UserData.HeroFromSkin(_titleSkinRecordID);
+        return record == null ? null : FindUserCharacterByHeroRecordID(record.id);
+    }
+
+    public int GetTitleCharacterTier()
+    {
+        var hero = GetTitleUserCharacter();
+        if (hero == null) return 1;
+        return hero.FindCharacterSkin(hero.showSkinID)?.GetTier() ?? hero.tier;
+    }
+
+    public int GetTitleCharacterLevel() => GetTitleUserCharacter()?.level ?? 0;
+
+    public bool HaveAllCharacters()
+    {
+        var heroes = UserData.data.heroRecord;
+        if (heroes == null) return true;
+        foreach (var (id, record) in heroes.GetHeroDicEnumerator())
+        {
+            if (record == null || record.formationType == HeroFormationType.ENEMY) continue;
+            if (FindUserCharacterByHeroRecordID(id) == null) return false;
+        }
+        return true;
+    }
+
+    // ---- real-time block ----
+
+    public void WriteToZephraServer(Writer writer, ZephraUserSyncDetailType syncType)
+    {
+        writer.Write(nickName ?? string.Empty);
+        writer.Write(_userLevel);
+        writer.Write(_titleSkinRecordID);
+        titleSkinTier = GetTitleCharacterTier();
+        writer.Write(titleSkinTier);
+        (pvpRankInfo ?? new UserPVPRankInfo()).WriteToZephraServerByRealPVP(writer, syncType);
+        (partyMgr ?? new UserPartyMgr()).WriteToZephraServer(writer, syncType);
+    }
+
+    /// <summary>
+    /// Reads another player's user block. Blocks from other players are untrusted: a short or malformed
+    /// block answers false, keeping what was read before the fault.
+    /// </summary>
+    public bool ReadFromZephraServer(Reader reader, ZephraUserSyncDetailType syncType)
+    {
+        string nick = string.Empty;
+        int level = 0, title = 0, tier = 0;
+        bool ok = reader.Read(ref nick);
+        if (ok) nickName = nick;
+        ok = ok && reader.Read(ref level);
+        if (ok) _userLevel = level;
+        ok = ok && reader.Read(ref title);
+        if (ok) _titleSkinRecordID = title;
+        ok = ok && reader.Read(ref tier);
+        if (ok) titleSkinTier = tier;
+        ok = ok && pvpRankInfo != null && pvpRankInfo.ReadFromZephraServerByRealPVP(reader, syncType);
+        ok = ok && partyMgr != null && partyMgr.ReadFromZephraServer(reader, syncType);
+        CalculateAllCharactersStatus(false);
+        return ok;
+    }
 }

@@ -104,6 +104,8 @@ public class BundleTests : IDisposable
     [Fact]
     public void The_shipped_content_validates()
     {
+        // the game's component types must be known, as they are to the content tool itself
+        _ = typeof(Game.App.ClientBoot).Assembly;
         Assert.Empty(ContentBuilder.Builder.Validate(EnginePaths.ContentRoot));
     }
 

@@ -34,6 +34,8 @@ public sealed class LoopbackGameServer : IAsyncDisposable
     public int KeyRequests;
     /// <summary>Status and body of the key request; by default 200 and the public key.</summary>
     public Func<int, (int Status, string Body)> KeyAnswer;
+    /// <summary>Status and text of the plain version request "Login/GetServerVersion"; by default 200 and "7".</summary>
+    public Func<(int Status, string Body)> VersionAnswer = () => (200, "7");
     public Func<ReceivedCall, ServerAnswer> Answer = call => new ServerAnswer(200, "{\"ErrorCode\":0}");
     public string BaseUrl { get; }
 
@@ -48,6 +50,12 @@ public sealed class LoopbackGameServer : IAsyncDisposable
         {
             int n = Interlocked.Increment(ref KeyRequests);
             var (status, body) = KeyAnswer(n);
+            http.Response.StatusCode = status;
+            return http.Response.WriteAsync(body);
+        });
+        _app.MapGet("/Login/GetServerVersion", (HttpContext http) =>
+        {
+            var (status, body) = VersionAnswer();
             http.Response.StatusCode = status;
             return http.Response.WriteAsync(body);
         });

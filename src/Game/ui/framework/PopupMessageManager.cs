@@ -10,6 +10,16 @@ public static class PopupMessageManager
         LogManager.LogError("UILayerPopupMessage::ShowOkCanel UILayerPopupMessage is null");
     }
 
+    public static void ShowOneButton(string title, string description, string subDescription, Action? delegateOnClose, bool warning)
+    {
+        LogManager.LogError("UILayerPopupMessage::ShowOk UILayerPopupMessage is null");
+    }
+
+    public static void ShowFadeText(string str_, string subStr_, float duration_)
+    {
+        LogManager.LogError("UILayerPopupMessage::ShowFadeText UILayerPopupMessage is null");
+    }
+
     /// <summary>Deactivates every active popup-message layer.</summary>
     public static void HideAll() { }
 }

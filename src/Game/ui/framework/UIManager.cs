@@ -1,25 +1,459 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Features.Tutorial;
+
 namespace Game.UI.Framework;
 
-/// <summary>Opens and closes the interface layers; no layer exists until the interface framework does.</summary>
+/// <summary>
+/// Opens and closes every screen and popup by its type. One slot per type holds the layer once it was made
+/// and keeps it for reuse; main layers replace one another, added layers stack on top; every opened layer is
+/// drawn above everything opened before it; the back key goes to the topmost entry of the back-key stack.
+/// </summary>
 public sealed class UIManager
 {
+    public const int LAYER_SLOT_COUNT = (int)UILayerType.MAX;
+    /// <summary>The name the interface root object is looked up and made under.</summary>
+    public const string UI_ROOT_NAME = ResourceRecord.ResourceName.UI_ROOT;
+
     private static UIManager? _instance;
 
-    /// <summary>The single interface manager, made on first read.</summary>
-    public static UIManager Instance => _instance ??= new UIManager();
+    private GuiRoot? _rootComponent;
+    private SceneObject? _uiCutSceneCamera;
+    private UILayerAbstract?[]? _layerArray;
+    private List<UILayerAbstract>? _activeMainLayerList;
+    private List<UILayerAbstract>? _transitionOutLayerTempList;
+    private UILayerTransitionMgr? _transitionMgr;
+    private List<IUIActiveGroup>? _activeGroupList;
+    private SceneObject? _uiSkinGachaCameraGO;
+    private GuiCamera? _uiSkinGachaCamera;
 
-    /// <summary>Whether the interface manager has been made.</summary>
+    public UILayerType currentActiveMainLayerType { get; private set; } = UILayerType.MAX;
+    public int biggestDepth { get; private set; }
+    public Action? allFinishCharacterGetEffect;
+    /// <summary>
+    /// Asked instead of closing the card-list layer when every back-key group is closed: the lobby hides its
+    /// character and valorium lists and leaves the layer open.
+    /// </summary>
+    public static Action? delegateOnHideCardListLayerLists;
+
+    /// <summary>
+    /// Where layers run their closing tasks: the application root object. Tests that do not start the whole
+    /// application give a host of their own.
+    /// </summary>
+    public static Func<Component?> applicationTaskHost = () => ApplicationManager.instance;
+
+    public static UIManager Instance => _instance ??= new UIManager();
     public static bool HasInstance => _instance != null;
 
-    public void Initialize() { }
+    public GuiCamera? uiSkinGachaCamera => _uiSkinGachaCamera;
+    public UILayerTransitionMgr? transitionMgr => _transitionMgr;
+    /// <summary>The back-key stack, bottom first (read-only view for tools and tests).</summary>
+    public IReadOnlyList<IUIActiveGroup> activeGroups => (IReadOnlyList<IUIActiveGroup>?)_activeGroupList ?? Array.Empty<IUIActiveGroup>();
 
-    public void UpdateCustom() { }
+    // ---- life ----
 
-    public void UnInitialize() { }
+    public void Initialize()
+    {
+        currentActiveMainLayerType = UILayerType.MAX;
+        _transitionMgr = new UILayerTransitionMgr();
+        _layerArray = new UILayerAbstract?[LAYER_SLOT_COUNT];
+        _activeMainLayerList = new List<UILayerAbstract>(4);
+        _transitionOutLayerTempList = new List<UILayerAbstract>(4);
+        _activeGroupList = new List<IUIActiveGroup>();
+        biggestDepth = 0;
+    }
 
-    /// <summary>True when the layer of that type exists and is active.</summary>
-    public bool IsUILayerActive(UILayerType type) => false;
+    public void UpdateCustom()
+    {
+        _transitionMgr?.UpdateCustom();
+        if (_layerArray == null) return;
+        for (int i = 0; i < _layerArray.Length; i++) _layerArray[i]?.UpdateCustom();
+    }
 
-    /// <summary>Gives the back key to the top of the back-key stack (empty here).</summary>
-    public void OnClickBackSpace(bool checkTouchBlock) { }
+    public void UnInitialize()
+    {
+        _layerArray = null;
+        _activeMainLayerList?.Clear();
+        _activeMainLayerList = null;
+        _transitionOutLayerTempList?.Clear();
+        _transitionOutLayerTempList = null;
+        _activeGroupList?.Clear();
+        _activeGroupList = null;
+        _transitionMgr = null;
+    }
+
+    public GuiRoot? GetUIRootInstance()
+    {
+        if (_rootComponent.IsAlive() && _rootComponent!.Object.IsAlive) return _rootComponent;
+        _rootComponent = null;
+        var obj = SceneObject.Find(UI_ROOT_NAME);
+        if (obj == null)
+        {
+            obj = SceneObjectExtension.templates != null
+                ? SceneObjectExtension.CheckNInstantiate(UI_ROOT_NAME, ResourceRecord.ResourceID.UI_ROOT, null, null)
+                : UITemplates.Instantiate(ResourceRecord.ResourceID.UI_ROOT, ResourceManagementType.DONT_DESTROY);
+            if (obj != null) obj.Name = UI_ROOT_NAME;
+        }
+        if (obj != null)
+        {
+            SceneObject.KeepAcrossScenes(obj);
+            _rootComponent = obj.GetComponent<GuiRoot>();
+            var curves = obj.GetComponent<UICCurvesList>();
+            if (curves != null && _transitionMgr != null && _rootComponent != null)
+            {
+                _transitionMgr.Initialize(curves.scrollCurve, _rootComponent.ManualWidth, _rootComponent.ManualHeight, obj.Placement);
+                _transitionMgr.delegateOnDeActivateUILayer = _HandleOnDeActivateUILayerInTransitionMgr;
+            }
+        }
+        return _rootComponent;
+    }
+
+    /// <summary>Forgets every layer and destroys the interface root at once (the way back to the login scene).</summary>
+    public void DestroyUIRoot()
+    {
+        if (!_rootComponent.IsAlive()) return;
+        if (_layerArray != null) Array.Clear(_layerArray);
+        _activeMainLayerList?.Clear();
+        _transitionOutLayerTempList?.Clear();
+        _activeGroupList?.Clear();
+        _transitionMgr?.UnInitialize();
+        SceneObject.DestroyNow(_rootComponent!.Object);
+        _rootComponent = null;
+    }
+
+    private void _HandleOnDeActivateUILayerInTransitionMgr(UILayerAbstract layer) => _activeMainLayerList?.Remove(layer);
+
+    /// <summary>Every created layer in slot order.</summary>
+    internal void ForEachLayer(Action<UILayerAbstract> action)
+    {
+        var slots = _layerArray;
+        if (slots == null) return;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i] is { } layer) action(layer);
+    }
+
+    private void _ForEachOtherLayer(UILayerAbstract subject, Action<UILayerAbstract> action)
+        => ForEachLayer(l => { if (l != subject) action(l); });
+
+    private static bool _IsSlotType(UILayerType type) => (int)type >= 0 && (int)type < LAYER_SLOT_COUNT;
+
+    // ---- opening ----
+
+    public void ActivateUILayer(UILayerType uiLayerType) => ActivateUILayer(new UILayerDataBase(uiLayerType));
+
+    public void ActivateUILayer(UILayerDataBase uiLayerData)
+    {
+        _transitionOutLayerTempList?.Clear();
+        var type = uiLayerData.requestLayerType;
+        if (!_IsSlotType(type) || _layerArray == null || _activeMainLayerList == null || _transitionOutLayerTempList == null) return;
+        var layer = _layerArray[(int)type] ?? _InstantiateUILayer(type);
+        if (layer == null) return;
+        if (!layer.CanActivate()) return;
+
+        if (!uiLayerData.forceAdditionLayer)
+        {
+            if (uiLayerData.transitionOutType == UILayerTransitionOutType.ALL_MAIN && _activeMainLayerList.Count > 0)
+                _transitionOutLayerTempList.AddRange(_activeMainLayerList);
+            currentActiveMainLayerType = layer.uiLayerType;
+            _activeMainLayerList.Add(layer);
+        }
+
+        layer.RefreshDepth(biggestDepth + 1);
+        biggestDepth = Math.Max(biggestDepth, layer.biggestDepth);
+
+        _transitionMgr?.StartTransition(uiLayerData, layer, _transitionOutLayerTempList);
+    }
+
+    private UILayerAbstract? _InstantiateUILayer(UILayerType type)
+    {
+        var layer = UILayerFactory.Instantiate(type, GetUIRootInstance());
+        if (layer != null && _layerArray != null) _layerArray[(int)type] = layer;
+        return layer;
+    }
+
+    public void ActivatePrevLayer()
+    {
+        if (_activeMainLayerList is { Count: > 0 }) _activeMainLayerList[^1].ActivatePrevLayer();
+    }
+
+    /// <summary>Makes layers ahead of use, one per 0.1 s of game time, without opening them.</summary>
+    public void RequestCachingUILayer(UILayerType[]? layerTypeArray)
+    {
+        var root = GetUIRootInstance();
+        if (root == null) return;
+        root.StartTask(_CachingTask(layerTypeArray));
+    }
+
+    private IEnumerator _CachingTask(UILayerType[]? types)
+    {
+        if (types == null) yield break;
+        foreach (var type in types)
+        {
+            if (!_IsSlotType(type) || _layerArray == null || _layerArray[(int)type] != null) continue;
+            var layer = _InstantiateUILayer(type);
+            layer?.panel?.Object.SetActive(false);
+            yield return new WaitSeconds(0.1f);
+        }
+    }
+
+    // ---- closing ----
+
+    public void DeactivateUILayer(UILayerType uiLayrType, bool immediately)
+    {
+        var layer = GetUILayer(uiLayrType);
+        if (layer == null || !layer.IsActive()) return;
+        var list = _activeMainLayerList;
+        if (list != null)
+        {
+            int at = list.LastIndexOf(layer);
+            if (at >= 0)
+            {
+                list.RemoveAt(at);
+                if (list.Count == 0) currentActiveMainLayerType = UILayerType.MAX;
+                else
+                {
+                    currentActiveMainLayerType = list[^1].uiLayerType;
+                    RefreshUILayer(currentActiveMainLayerType);
+                }
+            }
+        }
+        layer.DeActivate();
+        _ForEachOtherLayer(layer, l => l.HandleOnDeActivateOtherLayer(uiLayrType));
+        layer.DeActive(immediately);
+        _ForEachOtherLayer(layer, l => l.HandleOnDeActiveOtherLayer(uiLayrType));
+    }
+
+    public void DelayDeactivateUILayer(UILayerType uiLayrType, float delay, bool isRealTime)
+    {
+        var root = _rootComponent.IsAlive() ? _rootComponent : null;
+        if (root == null)
+        {
+            DeactivateUILayer(uiLayrType, false);
+            return;
+        }
+        root.StartTask(_DelayDeactivate(uiLayrType, delay, isRealTime));
+    }
+
+    private IEnumerator _DelayDeactivate(UILayerType type, float delay, bool isRealTime)
+    {
+        yield return isRealTime ? new WaitRealSeconds(delay) : new WaitSeconds(delay);
+        DeactivateUILayer(type, false);
+    }
+
+    public void DeactivateAllUILayer()
+    {
+        for (int i = 0; i < LAYER_SLOT_COUNT; i++) DeactivateUILayer((UILayerType)i, false);
+        _activeMainLayerList?.Clear();
+    }
+
+    public void DeactivateMainPopupUILayer(bool immediately)
+    {
+        for (int i = 0; i < LAYER_SLOT_COUNT; i++)
+        {
+            var layer = GetUILayer((UILayerType)i);
+            if (layer != null && layer.IsMainPopupMenu() && layer.IsActive()) DeactivateUILayer((UILayerType)i, immediately);
+        }
+    }
+
+    /// <summary>Closes what the back-key stack holds, bottom first (the lobby's way home).</summary>
+    public void DeActiveAllActiveGroup()
+    {
+        if (_activeGroupList == null) return;
+        var types = _activeGroupList.Select(g => g.GetMasterLayerType()).ToArray();
+        foreach (var type in types)
+        {
+            if (type == UILayerType.LOBBY_CARDLIST) delegateOnHideCardListLayerLists?.Invoke();
+            else if (type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying) continue;
+            else DeactivateUILayer(type, false);
+        }
+    }
+
+    public void DestroyUILayer(UILayerType uiLayerType)
+    {
+        if (!_IsSlotType(uiLayerType) || _layerArray == null) return;
+        DeactivateUILayer(uiLayerType, true);
+        var layer = _layerArray[(int)uiLayerType];
+        _layerArray[(int)uiLayerType] = null;
+        if (layer?.panel is { } p)
+        {
+            layer.UnInitialize();
+            SceneObject.Destroy(p.Object);
+        }
+        CheckDestroyLayerActiveGroupStack(uiLayerType);
+    }
+
+    private static readonly UILayerType[] EctLayers =
+    {
+        UILayerType.CHARACTER_LVUP, UILayerType.USER_LEVEL_UP_POPUP, UILayerType.SPECIAL_MISSION_UNLOCK_POPUP,
+        UILayerType.CONTENTS_UNLOCK_POPUP, UILayerType.NEW_CHARACTER, UILayerType.OPEN_NOTICE,
+    };
+
+    /// <summary>The six shared popups torn down with the lobby or battle layers.</summary>
+    public void DestroyUILayer_ECT()
+    {
+        foreach (var type in EctLayers) DestroyUILayer(type);
+    }
+
+    // ---- queries ----
+
+    public UILayerAbstract? GetUILayer(UILayerType layerType) =>
+        _IsSlotType(layerType) && _layerArray != null ? _layerArray[(int)layerType] : null;
+
+    public bool IsUILayerActive(UILayerType type) => GetUILayer(type)?.IsActive() ?? false;
+
+    public bool IsUILayerTweening(UILayerType type) => GetUILayer(type)?.IsTweening() ?? false;
+
+    public bool IsActiveMainTopLayer(UILayerType type) => _activeMainLayerList is { Count: > 0 } l && l[^1].uiLayerType == type;
+
+    public int GetActiveMainLayerListCount() => _activeMainLayerList?.Count ?? 0;
+
+    public UILayerAbstract? GetActiveMainLayerByIndex(int index) =>
+        _activeMainLayerList != null && index >= 0 && index < _activeMainLayerList.Count ? _activeMainLayerList[index] : null;
+
+    public bool IsActivePopupLayer() => _activeMainLayerList?.Exists(l => l.IsMainPopupMenu()) ?? false;
+
+    /// <summary>The helper tutorial of the last main layer with a depth; <see cref="UILayerAbstract.TutorialTypeNone"/> when none.</summary>
+    public int GetTopLayerHelperTutorialType()
+    {
+        UILayerAbstract? found = null;
+        if (_activeMainLayerList != null)
+            foreach (var l in _activeMainLayerList)
+                if (l.biggestDepth >= 0) found = l;
+        return found?.GetHelperTutorialType() ?? UILayerAbstract.TutorialTypeNone;
+    }
+
+    public void RefreshUILayer(UILayerType type) => GetUILayer(type)?.Refresh();
+
+    public void RefreshUILayerActive()
+    {
+        if (_activeMainLayerList == null) return;
+        foreach (var l in _activeMainLayerList.ToArray()) l.Refresh();
+    }
+
+    // ---- depth ----
+
+    public void RefreshDepth(UILayerType layerType, int depth)
+    {
+        var layer = GetUILayer(layerType);
+        if (layer == null || !layer.IsActive()) return;
+        layer.RefreshDepth(depth);
+        if (layer.biggestDepth > biggestDepth) biggestDepth = layer.biggestDepth;
+    }
+
+    public void RefreshBiggestDepth(UILayerType layerType, int depth)
+    {
+        var layer = GetUILayer(layerType);
+        if (layer == null || !layer.IsActive()) return;
+        layer.SetBiggestDepth(depth);
+        if (depth > biggestDepth) biggestDepth = depth;
+    }
+
+    // ---- back-key stack ----
+
+    public void AddActiveGroup(IUIActiveGroup activeGroup)
+    {
+        if (_activeGroupList == null)
+        {
+            LogManager.LogError("UIManager::_ActiveGroupPush activeGroupList is null");
+            return;
+        }
+        if (!_activeGroupList.Contains(activeGroup)) _activeGroupList.Add(activeGroup);
+        RearrangeActiveGroup();
+    }
+
+    public void RearrangeActiveGroup() => _activeGroupList?.Sort(ActiveGroupComparison);
+
+    public static int ActiveGroupComparison(IUIActiveGroup lhs, IUIActiveGroup rhs) => lhs.GetDepth().CompareTo(rhs.GetDepth());
+
+    private IUIActiveGroup? _ActiveGroupPop()
+    {
+        if (_activeGroupList == null)
+        {
+            LogManager.LogError("UIManager::_ActiveGroupPop activeGroupList is null");
+            return null;
+        }
+        if (_activeGroupList.Count == 0) return null;
+        var top = _activeGroupList[^1];
+        _activeGroupList.RemoveAt(_activeGroupList.Count - 1);
+        return top;
+    }
+
+    public void CheckDeactiveActiveGroupStack(IUIActiveGroup activeGroup, bool isLayer)
+    {
+        if (_activeGroupList == null) return;
+        var master = activeGroup.GetMasterLayerType();
+        for (int i = _activeGroupList.Count - 1; i >= 0; i--)
+        {
+            var entry = _activeGroupList[i];
+            if (isLayer ? entry.GetMasterLayerType() == master : ReferenceEquals(entry, activeGroup)) _activeGroupList.RemoveAt(i);
+        }
+    }
+
+    public void CheckDestroyLayerActiveGroupStack(UILayerType layerType)
+    {
+        if (_activeGroupList == null) return;
+        for (int i = _activeGroupList.Count - 1; i >= 0; i--)
+            if (_activeGroupList[i].GetMasterLayerType() == layerType) _activeGroupList.RemoveAt(i);
+    }
+
+    public void OnClickBackSpace(bool checkTouchBlock)
+    {
+        if (checkTouchBlock && !UITouchBlocker.TryLock(0.4f)) return;
+        if (IsUILayerActive(UILayerType.WAITING) || IsUILayerActive(UILayerType.SCREEN_FADER)) return;
+        if (_activeGroupList == null || _activeGroupList.Count == 0) return;
+        var top = _activeGroupList[^1];
+        if (!top.IsRemoveStack())
+        {
+            top.HandleOnBackSpace();
+            return;
+        }
+        _ActiveGroupPop()?.HandleOnBackSpace();
+    }
+
+    // ---- special cameras ----
+
+    public SceneObject? CreateUICameraCutScene()
+    {
+        if (_uiCutSceneCamera.IsAlive()) return _uiCutSceneCamera;
+        _uiCutSceneCamera = _CreateUnderRoot(ResourceRecord.ResourceID.UI_CAMERA_CUTSCENE);
+        return _uiCutSceneCamera;
+    }
+
+    public void DestroyUICameraCutScene()
+    {
+        if (_uiCutSceneCamera.IsAlive()) SceneObject.Destroy(_uiCutSceneCamera);
+        _uiCutSceneCamera = null;
+    }
+
+    public SceneObject? CreateUISkinGachaCameraObject()
+    {
+        if (_uiSkinGachaCameraGO.IsAlive()) return _uiSkinGachaCameraGO;
+        _uiSkinGachaCameraGO = _CreateUnderRoot(ResourceRecord.ResourceID.UI_SKIN_GACHA_CAMERA);
+        _uiSkinGachaCamera = _uiSkinGachaCameraGO?.GetComponentInChildren<GuiCamera>(true);
+        return _uiSkinGachaCameraGO;
+    }
+
+    public void DestroyUISkinGachaCameraObject()
+    {
+        if (_uiSkinGachaCameraGO.IsAlive()) SceneObject.Destroy(_uiSkinGachaCameraGO);
+        _uiSkinGachaCameraGO = null;
+        _uiSkinGachaCamera = null;
+    }
+
+    private SceneObject? _CreateUnderRoot(int resourceID)
+    {
+        var root = _rootComponent.IsAlive() ? _rootComponent : null;
+        if (root == null) return null;
+        var obj = UITemplates.Instantiate(resourceID, ResourceManagementType.INSTANTLY);
+        if (obj == null) return null;
+        obj.Placement.SetParent(root.Placement, keepWorld: false);
+        obj.Placement.LocalPosition = Vector3.Zero;
+        obj.Placement.LocalRotation = Quaternion.Identity;
+        obj.Placement.LocalScale = Vector3.One;
+        return obj;
+    }
 }

@@ -1,0 +1,80 @@
+using Game.App;
+using Game.Battle.Skill;
+
+namespace Game.Data;
+
+/// <summary>Per stat kind, the texts and the standard values per hero tier of the stat detail popup.</summary>
+public sealed class ItemStatusDetailInfoRecord : IRecord
+{
+    /// <summary>The standard values of one hero tier.</summary>
+    public sealed class StandardValueInfo
+    {
+        public int Tier = 1;
+        public int[]? StandardValues;
+
+        public int tier => Tier;
+
+        public int GetStandardValueLength() => StandardValues?.Length ?? 0;
+
+        /// <summary>The value at a place; -1 (no value) outside the list.</summary>
+        public int FindStandardValueByIndex(int index)
+            => StandardValues != null && index >= 0 && index < StandardValues.Length ? StandardValues[index] : -1;
+    }
+
+    public sealed class Info
+    {
+        public FormulaItemType Type = FormulaItemType.MAX;
+        public int DescriptionID = -1;
+        public int StandardValueTitleID = -1;
+        public int[]? DetailValueTitleIDs;
+        public StandardValueInfo[]? StandardValueInfos;
+
+        public FormulaItemType type => Type;
+        public int descriptionID => DescriptionID;
+        public int standardValueTitleID => StandardValueTitleID;
+
+        public int GetDetailValueTitleIDLength() => DetailValueTitleIDs?.Length ?? 0;
+
+        /// <summary>The title's string id; -1 (no text) outside the list.</summary>
+        public int FindDetailValueTitleIDByIndex(int index)
+            => DetailValueTitleIDs != null && index >= 0 && index < DetailValueTitleIDs.Length ? DetailValueTitleIDs[index] : -1;
+
+        public int GetStandardValueInfoLength() => StandardValueInfos?.Length ?? 0;
+
+        public StandardValueInfo? FindStandardValueInfoByTier(int tier)
+        {
+            if (StandardValueInfos == null) return null;
+            foreach (var entry in StandardValueInfos)
+                if (entry != null && entry.Tier == tier) return entry;
+            return null;
+        }
+    }
+
+    public Info[]? Infos;
+
+    [NonSerialized] private readonly Dictionary<FormulaItemType, Info> _datasDic = new();
+
+    public bool HandleOnLoadComplete(IRecord? existingRecord)
+    {
+        var target = existingRecord as ItemStatusDetailInfoRecord ?? this;
+        if (Infos == null) return true;
+        foreach (var row in Infos) if (row != null) target._datasDic.Add(row.Type, row);
+        return true;
+    }
+
+    public bool HandleOnLoadCompleteAllRecords() => true;
+
+    public void UnInitialize() => _datasDic.Clear();
+
+    public Info? Find(FormulaItemType type)
+    {
+        if (_datasDic.TryGetValue(type, out var row)) return row;
+        LogManager.LogError("Can't find ItemStatusDetailInfoRecord.Info!!  FormulaItemType : " + FormulaItemTypeName.Of(type));
+        return null;
+    }
+
+    /// <summary>Whether the stat kind has a detail row; for callers that only ask, so nothing is logged.</summary>
+    public bool HasDetailInfo(FormulaItemType type) => _datasDic.ContainsKey(type);
+
+    public IEnumerable<KeyValuePair<FormulaItemType, Info>> GetDetailInfoEnumerator() => _datasDic;
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Game.App;
+
+namespace Game.Net;
+
+/// <summary>
+/// Asks the game server for its protocol version with a plain GET, before any key exchange; the number goes
+/// back with the login request. A failed check leaves the state <see cref="StateType.NONE"/> so the next caller
+/// can try again.
+/// </summary>
+public sealed class NetworkVersionManager
+{
+    public const string REQUEST_VERSION_URL = "Login/GetServerVersion";
+
+    public enum StateType
+    {
+        REQUESTING_VERSION = 0,
+        COMPLETED = 1,
+        NONE = 2,
+    }
+
+    private static NetworkVersionManager? _instance;
+
+    public static NetworkVersionManager instance => _instance ??= new NetworkVersionManager();
+
+    public StateType stateType { get; private set; } = StateType.NONE;
+
+    /// <summary>The server's version number; 0 until a check succeeds.</summary>
+    public byte version { get; private set; }
+
+    /// <summary>Forgets the run's instance; a fresh world starts with no version.</summary>
+    internal static void Renew() => _instance = new NetworkVersionManager();
+
+    public IEnumerator CoroutineRequestVersion()
+    {
+        stateType = StateType.REQUESTING_VERSION;
+        string serverURI = NetworkManager.instance.serverURI;
+        if (string.IsNullOrEmpty(serverURI))
+        {
+            LogManager.LogError("NetworkVersionManager::CoroutineRequestVersion serverURI:{0} svxState:{1}", serverURI, "NONE");
+            stateType = StateType.NONE;
+            yield break;
+        }
+        string url = (serverURI.EndsWith('/') ? serverURI : serverURI + "/") + REQUEST_VERSION_URL;
+
+        var transfer = HttpTransfer.Get(url, null);
+        yield return transfer;
+
+        string text = transfer.Body.Length > 0 ? Encoding.UTF8.GetString(transfer.Body) : string.Empty;
+        string? error = transfer.Error ?? (transfer.IsSuccessStatus ? null : "HTTP " + transfer.StatusCode.ToString(CultureInfo.InvariantCulture));
+        if (error != null || string.IsNullOrEmpty(text))
+        {
+            LogManager.LogError("NetworkVersionManager::CoroutineRequestVersion URL:{0} ERROR:{1} TEXT:{2}", url, error, text);
+            stateType = StateType.NONE;
+            yield break;
+        }
+
+        if (byte.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out byte parsed))
+        {
+            version = parsed;
+            stateType = StateType.COMPLETED;
+        }
+        else
+        {
+            LogManager.LogError("NetworkVersionManage::CoroutineRequestVersion URL:{0} parse fail TEXT:{1}", url, text);
+            stateType = StateType.NONE;
+        }
+    }
+}

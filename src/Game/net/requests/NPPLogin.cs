@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.User;
+using Ulmo.Shared.Protocol;
+
+namespace Game.Net.Requests;
+
+/// <summary>
+/// The member login. Turns a platform identity into a game-server session; its answer fills the session,
+/// the server clock, the local player and the managers. Two device-side entries build the answer without a
+/// server: the development answer (offline play) and the tutorial answer.
+/// </summary>
+public static partial class NPPLogin
+{
+    public sealed class RequestData
+    {
+        public string countryString = string.Empty;
+        public string languageString = string.Empty;
+        public string timezoneString = string.Empty;
+        public Login.Market marketType = Login.Market.ETC;
+        public Login.PlatformType platformType = Login.PlatformType.DEV;
+        public long userID;
+        public string platformUSerID = string.Empty;
+        public string platformToken = string.Empty;
+        public string pushToken = string.Empty;
+    }
+
+    public const string URL = "Login/MemberLogin";
+    public const int BEN_USER_ERROR_CODE = (int)Login.ErrorCode.BenUserFail;
+    public const int UNREG_USER_ERROR_CODE = (int)Login.ErrorCode.UnregUserFail;
+
+    public static Login.PlatformType lastRequestedPlatformType { get; private set; } = Login.PlatformType.DEV;
+    public static Login.UserStatus UserStatus { get; private set; }
+    public static Login.BanType UserBanType { get; private set; }
+    public static DateTime? UserBanTime { get; private set; }
+    public static long unreguserID { get; private set; }
+
+    public static Action? delegateOnSuccess { get; private set; }
+    public static Action<ClientErrorType, int>? delegateOnFail { get; private set; }
+
+    /// <summary>Logs in at the game server; always goes to the server.</summary>
+    public static void Request(RequestData requestData, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        lastRequestedPlatformType = requestData.platformType;
+        NetworkManager.instance.isNetworkMode = true;
+        delegateOnSuccess = onSuccess;
+        delegateOnFail = onFail;
+        var osType = NetworkTypeConverter.ClientToServerOSType();
+        RootScript.StartRootTask(_RequestLogin(requestData, osType));
+    }
+
+    private static IEnumerator _RequestLogin(RequestData requestData, Login.OSType osType)
+    {
+        var versionManager = NetworkVersionManager.instance;
+        if (versionManager.stateType == NetworkVersionManager.StateType.NONE)
+        {
+            yield return RootScript.StartRootTask(versionManager.CoroutineRequestVersion());
+            if (versionManager.stateType != NetworkVersionManager.StateType.COMPLETED)
+            {
+                delegateOnFail?.Invoke(ClientErrorType.LOGIN_ERROR_MAINTENANCE_FAIL, NetworkManager.INVALID_SERVER_ERROR_CODE);
+                yield break;
+            }
+        }
+
+        var request = new Login.CQ_Login
+        {
+            Country = requestData.countryString,
+            LoginMarket = requestData.marketType,
+            OS = osType,
+            PlatformType = requestData.platformType,
+            PlatformUserID = requestData.platformUSerID,
+            UserNo = requestData.userID,
+            Language = requestData.languageString,
+            TimeZone = requestData.timezoneString,
+            PlatformToken = requestData.platformToken,
+            PushToken = requestData.pushToken,
+            ServerVersion = versionManager.version,
+            // the advertising id goes out from phones only; desktop builds have none
+            AdID = (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()) ? ApplicationManager.instance.GetDeviceUID() : null,
+        };
+        yield return RootScript.StartRootTask(NetworkManager.instance.Request<Login.SA_Login, Login.CQ_Login>(URL, request, _HandleOnResponse));
+    }
+
+    /// <summary>
+    /// Logs in on the device with the development answer: every hero, huge balances. Only for a client that has
+    /// no game server: with a server address set this is refused, so it can never replace a real account's state.
+    /// </summary>
+    public static bool RequestDev(Action? onSuccess)
+    {
+        var network = NetworkManager.instance;
+        if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
+        {
+            LogManager.LogError("NPPLogin::RequestDev refused: a game server is set, so only the server can log in");
+            return false;
+        }
+        network.isNetworkMode = false;
+        delegateOnSuccess = onSuccess;
+        _HandleOnResponse(BuildDevAnswer());
+        return true;
+    }
+
+    /// <summary>Logs in on the device with the tutorial answer: three starting heroes.</summary>
+    public static void RequestTutorial(Action? onSuccess)
+    {
+        NetworkManager.instance.isNetworkMode = false;
+        delegateOnSuccess = onSuccess;
+        _HandleOnResponse(BuildTutorialAnswer());
+    }
+
+    internal static void _HandleOnResponse(Login.SA_Login? answer)
+    {
+        if (answer == null)
+        {
+            LogManager.LogError("NPPLogin::HandleOnResponse responseProtocol_ is NULL");
+            return;
+        }
+
+        int code = answer.GetError();
+        if (code == BEN_USER_ERROR_CODE)
+        {
+            UserStatus = answer.UserStatus;
+            UserBanType = (Login.BanType)answer.BanType;
+            UserBanTime = answer.BanExpireTime ?? DateTime.MaxValue;
+        }
+
+        if (code == 0)
+        {
+            _Apply(answer);
+            // the slots are emptied before the callback runs, so a callback that logs in again keeps its own
+            var onSuccess = delegateOnSuccess;
+            delegateOnSuccess = null;
+            delegateOnFail = null;
+            onSuccess?.Invoke();
+            return;
+        }
+
+        if (code == UNREG_USER_ERROR_CODE) unreguserID = answer.UserNo;
+        var onFail = delegateOnFail;
+        delegateOnSuccess = null;
+        delegateOnFail = null;
+        onFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), code);
+    }
+
+    private static void _Apply(Login.SA_Login answer)
+    {
+        NetworkManager.instance.AuthorizeSession(answer.SessionId ?? string.Empty, answer.UserNo);
+        ServerTime.ResetServerTime(answer.Now, answer.utcOffset);
+
+        var userManager = UserManager.Instance;
+        if (userManager.localUser == null) userManager.Initialize();
+        var localUser = userManager.localUser!;
+        _ResetLocalUser(localUser, answer);
+
+        OptionManager.instance.UserOptionLoad();
+        PlayerPrefsManager.Instance.LoadByUserID();
+        // Chat, base buildings and dispatch, game buffs, clans, tutorial, quests, event quests and the shop take
+        // their parts of the answer here once those managers read answers.
+        OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
+        ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
+        _FirstLoginCheck(answer);
+
+        EngineLog.Info(DescribeLogin(answer, localUser));
+    }
+
+    private static void _ResetLocalUser(UserLocal localUser, Login.SA_Login answer)
+    {
+        localUser.ResetFromServer(answer);
+        UserManager.Instance.AddUser(localUser);
+    }
+
+    /// <summary>The heroes a player can own, in table order, with their default skins.</summary>
+    private static IEnumerable<(int heroID, int defaultSkinID)> _PlayableHeroes()
+    {
+        var heroes = GameData.instance.heroRecord;
+        if (heroes == null) yield break;
+        foreach (var pair in heroes.GetHeroDicEnumerator())
+        {
+            var hero = pair.Value;
+            if (hero == null || hero.id == GameData.INVALID_RECORD_ID || hero.formationType == HeroFormationType.ENEMY) continue;
+            yield return (hero.id, hero.defaultSkinID);
+        }
+    }
+
+    private static void _FirstLoginCheck(Login.SA_Login answer)
+    {
+        if (answer.IsNewUser) OptionManager.instance.SaveIsNewUser(true, true);
+    }
+
+    /// <summary>One line that tells who logged in, with how many heroes and which parties.</summary>
+    public static string DescribeLogin(Login.SA_Login answer, UserLocal localUser)
+    {
+        var text = new System.Text.StringBuilder(128);
+        text.Append("login: user ").Append(localUser.userID.ToString(CultureInfo.InvariantCulture))
+            .Append(" \"").Append(localUser.nickName).Append("\" level ")
+            .Append(answer.UserLevel.ToString(CultureInfo.InvariantCulture))
+            .Append(", ").Append((localUser.characterIDToCharacterDic?.Count ?? 0).ToString(CultureInfo.InvariantCulture)).Append(" heroes");
+        if (answer.Parties != null)
+        {
+            foreach (var group in answer.Parties.Where(p => p != null).GroupBy(p => p.PartyIndex).OrderBy(g => g.Key))
+            {
+                text.Append(", party ").Append(group.Key.ToString(CultureInfo.InvariantCulture)).Append(" [")
+                    .Append(string.Join(",", group.OrderBy(p => p.SlotIndex).Select(p => p.CharNo.ToString(CultureInfo.InvariantCulture))))
+                    .Append(']');
+            }
+        }
+        return text.Append(NetworkManager.instance.isNetworkMode ? " (server)" : " (offline)").ToString();
+    }
+}

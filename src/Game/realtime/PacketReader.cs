@@ -1,0 +1,259 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Zephra.Infra.Network.Packet;
+
+namespace Zephra.Infra.IO
+{
+    /// <summary>
+    /// Base of packet body readers. Each typed read consumes its bytes and answers whether all of them were
+    /// there; a short read stores 0, false or the empty text, and since the body is then used up every later
+    /// read fails too. Reads never throw for a short body.
+    /// </summary>
+    public abstract class AReader
+    {
+        public abstract uint read(byte[] bytes);
+
+        /// <summary>Fills the span as far as bytes remain; the default goes through the array form.</summary>
+        protected virtual int read(Span<byte> bytes)
+        {
+            var tmp = new byte[bytes.Length];
+            int n = (int)read(tmp);
+            tmp.AsSpan(0, n).CopyTo(bytes);
+            return n;
+        }
+
+        public bool Read(ref bool value)
+        {
+            byte b = 0;
+            bool ok = Read(ref b);
+            value = b != 0;
+            return ok;
+        }
+
+        public bool Read(ref byte value)
+        {
+            Span<byte> b = stackalloc byte[1];
+            bool ok = read(b) == 1;
+            value = ok ? b[0] : (byte)0;
+            return ok;
+        }
+
+        public bool Read(ref sbyte value)
+        {
+            byte b = 0;
+            bool ok = Read(ref b);
+            value = unchecked((sbyte)b);
+            return ok;
+        }
+
+        public bool Read(ref short value)
+        {
+            Span<byte> b = stackalloc byte[2];
+            bool ok = read(b) == 2;
+            value = ok ? BinaryPrimitives.ReadInt16LittleEndian(b) : (short)0;
+            return ok;
+        }
+
+        public bool Read(ref ushort value)
+        {
+            Span<byte> b = stackalloc byte[2];
+            bool ok = read(b) == 2;
+            value = ok ? BinaryPrimitives.ReadUInt16LittleEndian(b) : (ushort)0;
+            return ok;
+        }
+
+        public bool Read(ref int value)
+        {
+            Span<byte> b = stackalloc byte[4];
+            bool ok = read(b) == 4;
+            value = ok ? BinaryPrimitives.ReadInt32LittleEndian(b) : 0;
+            return ok;
+        }
+
+        public bool Read(ref uint value)
+        {
+            Span<byte> b = stackalloc byte[4];
+            bool ok = read(b) == 4;
+            value = ok ? BinaryPrimitives.ReadUInt32LittleEndian(b) : 0u;
+            return ok;
+        }
+
+        public bool Read(ref long value)
+        {
+            Span<byte> b = stackalloc byte[8];
+            bool ok = read(b) == 8;
+            value = ok ? BinaryPrimitives.ReadInt64LittleEndian(b) : 0L;
+            return ok;
+        }
+
+        public bool Read(ref ulong value)
+        {
+            Span<byte> b = stackalloc byte[8];
+            bool ok = read(b) == 8;
+            value = ok ? BinaryPrimitives.ReadUInt64LittleEndian(b) : 0UL;
+            return ok;
+        }
+
+        public bool Read(ref float value)
+        {
+            Span<byte> b = stackalloc byte[4];
+            bool ok = read(b) == 4;
+            value = ok ? BinaryPrimitives.ReadSingleLittleEndian(b) : 0f;
+            return ok;
+        }
+
+        /// <summary>
+        /// Bytes up to a zero byte, at most <see cref="Header.PACKET_SIZE"/> including it, decoded as UTF-8. No
+        /// zero byte in time (or the body ends first) gives the empty text and false.
+        /// </summary>
+        public bool Read(ref string value)
+        {
+            Span<byte> buffer = stackalloc byte[Header.PACKET_SIZE];
+            Span<byte> one = stackalloc byte[1];
+            for (int i = 0; i < Header.PACKET_SIZE; i++)
+            {
+                if (read(one) != 1) break;
+                if (one[0] == 0)
+                {
+                    value = Text.Encoding.GetString(buffer[..i]);
+                    return true;
+                }
+                buffer[i] = one[0];
+            }
+            value = string.Empty;
+            return false;
+        }
+
+        public bool Read(ref Vector3 value)
+        {
+            float x = 0, y = 0, z = 0;
+            bool ok = Read(ref x) & Read(ref y) & Read(ref z);
+            value = new Vector3(x, y, z);
+            return ok;
+        }
+
+        public bool Read(ref Vector2 value)
+        {
+            float x = 0, y = 0;
+            bool ok = Read(ref x) & Read(ref y);
+            value = new Vector2(x, y);
+            return ok;
+        }
+
+        public bool Read(ref Quaternion value)
+        {
+            float x = 0, y = 0, z = 0, w = 0;
+            bool ok = Read(ref x) & Read(ref y) & Read(ref z) & Read(ref w);
+            value = new Quaternion(x, y, z, w);
+            return ok;
+        }
+
+        /// <summary>Year (16-bit), then month, day, hour, minute, second; an impossible date reads as the zero date.</summary>
+        public bool Read(ref DateTime value)
+        {
+            ushort year = 0;
+            byte month = 0, day = 0, hour = 0, minute = 0, second = 0;
+            bool ok = Read(ref year) & Read(ref month) & Read(ref day) & Read(ref hour) & Read(ref minute) & Read(ref second);
+            value = default;
+            if (!ok) return false;
+            try { value = new DateTime(year, month, day, hour, minute, second); }
+            catch (ArgumentOutOfRangeException) { value = default; }
+            return true;
+        }
+
+        /// <summary>Reads <paramref name="size"/> bytes into the array from <paramref name="start"/>.</summary>
+        public bool Read(byte[] bytes, uint start, uint size)
+        {
+            ArgumentNullException.ThrowIfNull(bytes);
+            int s = checked((int)start);
+            int n = checked((int)size);
+            if ((long)s + n > bytes.Length) throw new ArgumentOutOfRangeException(nameof(size));
+            return read(bytes.AsSpan(s, n)) == n;
+        }
+
+        /// <summary>
+        /// Appends <paramref name="length"/> bytes to the stream; once the body is used up each further byte
+        /// repeats the last byte read (0 when none was). Answers how many came from the body.
+        /// </summary>
+        public uint Read(MemoryStream stream, int length)
+        {
+            ArgumentNullException.ThrowIfNull(stream);
+            Span<byte> one = stackalloc byte[1];
+            byte last = 0;
+            uint got = 0;
+            for (int i = 0; i < length; i++)
+            {
+                if (read(one) == 1)
+                {
+                    last = one[0];
+                    got++;
+                }
+                stream.WriteByte(last);
+            }
+            return got;
+        }
+    }
+}
+
+namespace Zephra.Infra.Network.Packet
+{
+    /// <summary>
+    /// Reads a body, which may span several packets read as one stream. A packet's body buffer is read to its
+    /// end: for a received packet that is exactly the body.
+    /// </summary>
+    public sealed class Reader : Zephra.Infra.IO.AReader
+    {
+        private Header? packet;
+        private int offset;
+        private readonly Queue<Header> binary = new();
+        private readonly uint code;
+
+        public Reader(Header packet)
+        {
+            ArgumentNullException.ThrowIfNull(packet);
+            this.packet = packet;
+            code = packet.Code;
+        }
+
+        /// <summary>Reads the queued packets one after the other; takes every packet out of the queue.</summary>
+        public Reader(Queue<Header> packets, uint code)
+        {
+            ArgumentNullException.ThrowIfNull(packets);
+            this.code = code;
+            while (packets.Count > 0) binary.Enqueue(packets.Dequeue());
+            packet = binary.Count > 0 ? binary.Dequeue() : null;
+        }
+
+        public uint Code => code;
+
+        /// <summary>Total size, header included, of the packet being read.</summary>
+        public int Size => packet?.Size ?? Header.HEADER_SIZE;
+
+        public override uint read(byte[] bytes)
+        {
+            ArgumentNullException.ThrowIfNull(bytes);
+            return (uint)read(bytes.AsSpan());
+        }
+
+        protected override int read(Span<byte> bytes)
+        {
+            int copied = 0;
+            while (copied < bytes.Length && packet != null)
+            {
+                int left = packet.Buffer.Length - offset;
+                if (left <= 0)
+                {
+                    if (binary.Count == 0) break;
+                    packet = binary.Dequeue();
+                    offset = 0;
+                    continue;
+                }
+                int take = Math.Min(left, bytes.Length - copied);
+                packet.Buffer.AsSpan(offset, take).CopyTo(bytes[copied..]);
+                offset += take;
+                copied += take;
+            }
+            return copied;
+        }
+    }
+}

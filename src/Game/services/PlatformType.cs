@@ -1,0 +1,12 @@
+namespace Game.Services;
+
+/// <summary>The login platforms the client signs in with.</summary>
+public enum PlatformType
+{
+    GOOGLE_PLAY_GAME_SERVICE = 0,
+    GAME_CENTER = 1,
+    FACEBOOK = 2,
+    GUEST = 3,
+    DEV = 4,
+    MAX = 5,
+}

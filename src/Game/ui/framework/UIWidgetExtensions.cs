@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+using Game.Data;
+
+namespace Game.UI.Framework;
+
+/// <summary>A label whose text comes from the string table and follows the language.</summary>
+public class UILabelExtension : Label
+{
+    [ContentField] private int _stringRecordID = -1;
+    public UIWidgetTemplate widget;
+    /// <summary>Template text, shown until a string id gives another.</summary>
+    public string text = string.Empty;
+    public int fontSize = 18;
+    public bool bold;
+    public TextAlignment alignment = TextAlignment.Automatic;
+
+    public int stringRecordID
+    {
+        get => _stringRecordID;
+        set { _stringRecordID = value; Refresh(); }
+    }
+
+    protected override void OnCreate()
+    {
+        widget.ApplyTo(this);
+        FontSize = fontSize;
+        if (bold) Font = GuiFonts.Bold;
+        Alignment = alignment;
+        if (!string.IsNullOrEmpty(text)) Text = text;
+    }
+
+    public void Refresh()
+    {
+        var strings = GameData.instance.stringRecord;
+        if (strings == null || _stringRecordID == -1) return;
+        var s = strings.GetString(_stringRecordID);
+        if (!string.IsNullOrEmpty(s)) SetText(s, true);
+    }
+
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        Refresh();
+        return null;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Refresh();
+    }
+
+    /// <summary>The printed size of a label's text without wrapping.</summary>
+    public static Vector2 CalculateTextBound(Label label)
+    {
+        label.ProcessText();
+        return Label.Measure(label.Text, label.Font, label.FontSize, label.SupportMarkup);
+    }
+}
+
+/// <summary>A texture widget whose image comes from a texture record of the resource table.</summary>
+public class UITextureExtension : TextureWidget
+{
+    [ContentField] private int _textureRecordID = -1;
+    [ContentField] private Vector4 _mRect = new(0, 0, 1, 1);
+    public UIWidgetTemplate widget;
+
+    public int textureRecordID
+    {
+        get => _textureRecordID;
+        set { _textureRecordID = value; Refresh(); }
+    }
+
+    protected override void OnCreate() => widget.ApplyTo(this);
+
+    public void Refresh()
+    {
+        var table = GameData.instance.resourceRecord;
+        if (table == null || _textureRecordID == -1 || !table.IsContainID(_textureRecordID)) return;
+        var path = table.GetFullPathRelativeToTherProject(_textureRecordID);
+        if (string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path)) return;
+        TexturePath = path;
+        UvRect = new RectF(_mRect.X, _mRect.Y, _mRect.Z, _mRect.W);
+    }
+
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        Refresh();
+        return null;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Refresh();
+    }
+}
+
+/// <summary>A widget that scales itself on screens wider than 16:9.</summary>
+public class UIWidgetExtension : Widget
+{
+    public const float DEFAULT_RESOLUTION_RATIO = 16f / 9f;
+    [ContentField] private bool _applyToLager = false;
+    public UIWidgetTemplate widget;
+
+    public bool applyToLager { get => _applyToLager; set => _applyToLager = value; }
+
+    protected override void OnCreate() => widget.ApplyTo(this);
+
+    protected override void OnWidgetUpdate() => Placement.LocalScale = ScaleFor(Screen.Width, Screen.Height, _applyToLager);
+
+    public static Vector3 ScaleFor(int screenWidth, int screenHeight, bool applyToLager)
+    {
+        float r = screenWidth / (float)screenHeight;
+        if (r < DEFAULT_RESOLUTION_RATIO + 0.01f) return Vector3.One;
+        float s = applyToLager ? r / DEFAULT_RESOLUTION_RATIO : DEFAULT_RESOLUTION_RATIO / r;
+        return new Vector3(s, s, s);
+    }
+}
+
+/// <summary>Rescales its object to keep a design aspect on any screen.</summary>
+public class UIStretcher : Component
+{
+    public float Width = 1280f;
+    public float Height = 720f;
+    [NonContent] public float ratio = 16f / 9f;
+    [NonContent] public float lastWidth;
+    [NonContent] public float lastHeight;
+
+    protected override void OnUpdate() => Apply(Screen.Width, Screen.Height);
+
+    public void Apply(int screenWidth, int screenHeight)
+    {
+        float w = screenWidth, h = screenHeight;
+        if (w == lastWidth && h == lastHeight) return;
+        lastWidth = w;
+        lastHeight = h;
+        ratio = Width / Height;
+        float q = w / h;
+        Placement.LocalScale = q > ratio
+            ? new Vector3(1f, 1f / ((w * Height / h) / Width), 1f)
+            : new Vector3(1f / ((h * Width / w) / Height), 1f, 1f);
+    }
+}

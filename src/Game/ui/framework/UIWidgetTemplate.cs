@@ -1,0 +1,44 @@
+using Engine;
+using Engine.Gui;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// What an object template sets on a toolkit widget (the toolkit's own settings are properties, out of the
+/// templates' reach): each value that is given is applied when the widget is created.
+/// </summary>
+public struct UIWidgetTemplate
+{
+    public int? width;
+    public int? height;
+    public int? depth;
+    public Pivot? pivot;
+    public Color? color;
+    public bool? acceptsPointer;
+
+    public readonly void ApplyTo(Widget w)
+    {
+        if (pivot is { } p) w.Pivot = p;
+        if (width != null || height != null) w.SetDimensions(width ?? w.Width, height ?? w.Height);
+        if (depth is { } d) w.Depth = d;
+        if (color is { } c) w.Color = c;
+        if (acceptsPointer is { } a) w.AcceptsPointer = a;
+    }
+}
+
+/// <summary>A toolkit sprite that object templates can describe: atlas and sprite by name, kind, size, depth, colour.</summary>
+public class UISpriteExtension : Sprite
+{
+    public UIWidgetTemplate widget;
+    public string atlasName = "ui";
+    public string spriteName = string.Empty;
+    public SpriteType spriteType = SpriteType.Sliced;
+
+    protected override void OnCreate()
+    {
+        widget.ApplyTo(this);
+        if (!string.IsNullOrEmpty(atlasName)) Atlas = Atlas.Get(atlasName);
+        if (!string.IsNullOrEmpty(spriteName)) SpriteName = spriteName;
+        Type = spriteType;
+    }
+}

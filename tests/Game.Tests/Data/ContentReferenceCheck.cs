@@ -1,0 +1,219 @@
+using Game.Battle.Level;
+using Game.Data;
+using Game.User;
+
+namespace Game.Tests.Data;
+
+/// <summary>
+/// Walks the loaded tables and lists every id a row points at that its table does not hold. Ids of tables whose
+/// record classes are not written yet (skills, AI, status effects, expected rewards, resources) are not checked.
+/// </summary>
+internal sealed class ContentReferenceCheck
+{
+    private readonly GameData _data;
+    private readonly List<string> _problems = new();
+
+    private ContentReferenceCheck(GameData data) => _data = data;
+
+    public static IReadOnlyList<string> Run(GameData data)
+    {
+        var check = new ContentReferenceCheck(data);
+        check.Map();
+        check.Heroes();
+        check.Skins();
+        check.Items();
+        return check._problems;
+    }
+
+    private void Problem(string where, string what) => _problems.Add($"{where}: {what}");
+
+    private void Text(string where, int stringID)
+    {
+        if (stringID == -1) return;
+        if (string.IsNullOrEmpty(_data.stringRecord?.GetString(stringID))) Problem(where, $"string {stringID} missing");
+    }
+
+    private void Skin(string where, int skinID)
+    {
+        if (_data.heroSkinRecord?.FindSkinInfo(skinID) == null) Problem(where, $"skin {skinID} missing");
+    }
+
+    private void Hero(string where, int heroID)
+    {
+        if (_data.heroRecord?.GetHeroData(heroID) == null) Problem(where, $"hero {heroID} missing");
+    }
+
+    private void ProbabilitySet(string where, int setID)
+    {
+        if (_data.itemProbabilityRecord?.Find(setID) == null) Problem(where, $"item probability set {setID} missing");
+    }
+
+    private void Stage(string where, int areaID, int stageID)
+    {
+        if (_data.mapRecord?.FindAreaInfo(areaID)?.FindStageInfoByID(stageID) == null) Problem(where, $"stage {stageID} of area {areaID} missing");
+    }
+
+    private void Item(string where, UserItemType type, int id)
+    {
+        switch (type)
+        {
+            case UserItemType.POINT:
+                if (!Enum.IsDefined((UserItemPointType)id) || (UserItemPointType)id == UserItemPointType.NONE) Problem(where, $"currency {id} unknown");
+                break;
+            case UserItemType.EXPERIENCE_BOOK:
+                if (_data.expBookItemRecord?.GetExperienceBookItemInfo(id) == null) Problem(where, $"experience book {id} missing");
+                break;
+            case UserItemType.BUFF_ITEM:
+                if (_data.buffItemRecord?.FindInfo(id) == null) Problem(where, $"buff item {id} missing");
+                break;
+            case UserItemType.MAX:
+                Problem(where, "reward without an item kind");
+                break;
+        }
+    }
+
+    private void Rewards(string where, MapAreaInfo.RewardsInfo[]? rewards)
+    {
+        if (rewards == null) return;
+        foreach (var r in rewards) Item(where, r.ItemType, r.ItemID);
+    }
+
+    private void StagePairs(string where, int[]? pairs)
+    {
+        if (pairs == null) return;
+        if (pairs.Length % 2 != 0) Problem(where, "an area id without its stage id");
+        for (int i = 0; i + 1 < pairs.Length; i += 2) Stage(where, pairs[i], pairs[i + 1]);
+    }
+
+    private void Map()
+    {
+        var map = _data.mapRecord;
+        if (map == null) { Problem("Map", "table missing"); return; }
+        foreach (var area in map.Areas ?? Array.Empty<MapAreaInfo>())
+        {
+            var a = $"Map area {area.ID}";
+            Text(a, area.NameStringID);
+            Text(a, area.DescriptionStringID);
+            if (area.MapEffect != null) { Text(a, area.MapEffect.EffectNameID); Text(a, area.MapEffect.DescriptionID); }
+            Rewards(a, area.MainRewards);
+            foreach (var band in area.DailyFirstRewards ?? Array.Empty<MapAreaInfo.DailyFirstRewardInfo>()) Rewards(a, band.Rewards);
+            foreach (var first in area.FirstClearItemProbabilityIDs ?? Array.Empty<MapAreaInfo.FirstClearItemProbabilityInfo>())
+                foreach (var id in first.ProbabilityID ?? Array.Empty<int>()) ProbabilitySet(a, id);
+            foreach (var stage in area.Stages ?? Array.Empty<MapStageInfo>())
+            {
+                var s = $"Map stage {stage.ID}";
+                Text(s, stage.OverrideNameStringID);
+                Text(s, stage.SubtitleStringID);
+                if (stage.NextScene != null) Stage(s, stage.GetNextSceneAreaID(), stage.GetNextSceneStageID());
+                foreach (var id in stage.FirstClearItemProbabilityID ?? Array.Empty<int>()) ProbabilitySet(s, id);
+                foreach (var reward in stage.ConditionRewards ?? Array.Empty<MapStageInfo.RewardInfo>())
+                    foreach (var p in reward.ClearItemProbabilityID ?? Array.Empty<MapStageInfo.ItemProbabilityInfo>()) ProbabilitySet(s, p.ProbabilityID);
+                Rewards(s, stage.DailyRewards);
+                foreach (var prepared in stage.PreparedCharacter ?? Array.Empty<MapStageInfo.PreparedCharacterInfo>()) Skin(s, prepared.SkinID);
+                foreach (var skin in stage.AppearCharacterSkin ?? Array.Empty<int>()) Skin(s, skin);
+                if (stage.EventCutSceneID != -1 && map.FindEventCutScenePath(stage.EventCutSceneID) == "")
+                    Problem(s, $"event cut-scene {stage.EventCutSceneID} missing");
+                if (area.LevelType == LevelModeType.WAVE_BATTLE && map.FindWaveBattleModeByID(stage.ID) == null)
+                    Problem(s, $"wave-battle mode {stage.GetMapWaveBattleModeID()} missing");
+            }
+        }
+        foreach (var rule in map.LevelModeUnlockInfo ?? Array.Empty<MapContentUnlockInfo>())
+        {
+            var r = $"Map unlock rule {rule.ContentType}";
+            Text(r, rule.DescriptionID);
+            foreach (var c in rule.UnlockInfos ?? Array.Empty<MapContentUnlockInfo.UnlockInfo>())
+            {
+                switch (c.LevelUnlockType)
+                {
+                    case ContentUnlockType.CLEARED_SCENARIO:
+                        StagePairs(r, c.IntValues);
+                        break;
+                    case ContentUnlockType.CHARACTER_SKIN:
+                        foreach (var skin in c.IntValues ?? Array.Empty<int>()) Skin(r, skin);
+                        break;
+                    case ContentUnlockType.CLEARED_IF_SCENARIO:
+                        for (int i = 0; c.IntValues != null && i < c.IntValues.Length; i += 2)
+                            if (map.FindAreaInfo(c.IntValues[i]) == null) Problem(r, $"area {c.IntValues[i]} missing");
+                        break;
+                }
+            }
+        }
+        var b = map.baseInfo;
+        if (b != null)
+        {
+            foreach (var (name, list) in new[]
+                     {
+                         ("base management", b.BaseManagementContentsUnlockCondition), ("team effect", b.TeamEffectContentsUnlockCondition),
+                         ("valorium", b.ValoriumContentsUnlocckCondition), ("AI", b.AIContentsUnlockCondition), ("gear", b.GearContentsUnlockCondition),
+                         ("cover", b.CoverContentsUnlockCondition), ("auto button guide", b.AutoButtonGuideUnlockCondition),
+                         ("graphic option guide", b.GraphicOptionGuideUnlockCondition),
+                     })
+                StagePairs($"Map base settings {name}", list);
+        }
+        foreach (var mode in map.WaveBattleModes ?? Array.Empty<MapWaveBattleMode>())
+            foreach (var grade in (mode.GradeInfos ?? Array.Empty<MapWaveBattleMode.GradeInfo>()).Concat(mode.GradeInfosOfCoop ?? Array.Empty<MapWaveBattleMode.GradeInfo>()))
+                foreach (var buff in grade.BuffInfos ?? Array.Empty<MapWaveBattleMode.BuffInfo>())
+                {
+                    Text($"Map wave-battle mode {mode.ID}", buff.NameID);
+                    Text($"Map wave-battle mode {mode.ID}", buff.DescriptionID);
+                }
+        foreach (var set in map.dailyDungeonInfo?.DailyDungeonBonusPointCharacterInfos ?? Array.Empty<MapRecord.DailyDungeonBonusPointCharacterInfo>())
+            foreach (var hero in set.CharacterIDs ?? Array.Empty<int>()) Hero($"Map daily-dungeon bonus week {set.StartWeekNum}", hero);
+    }
+
+    private void Heroes()
+    {
+        var heroes = _data.heroRecord;
+        if (heroes == null) { Problem("Hero", "table missing"); return; }
+        foreach (var (id, hero) in heroes.GetHeroDicEnumerator())
+        {
+            var h = $"Hero {id}";
+            Skin(h, hero.DefaultSkinID);
+            if (hero.HeroSkinIDs == null || Array.IndexOf(hero.HeroSkinIDs, hero.DefaultSkinID) < 0) Problem(h, "default skin not among its skins");
+            foreach (var skin in hero.HeroSkinIDs ?? Array.Empty<int>()) Skin(h, skin);
+            foreach (var r in hero.RecommendHeroIDs ?? Array.Empty<HeroRecord.RecommendCharacterInfo>())
+            {
+                Hero(h, r.ID);
+                Text(h, r.DescriptionID);
+            }
+        }
+    }
+
+    private void Skins()
+    {
+        var skins = _data.heroSkinRecord;
+        if (skins == null) { Problem("HeroSkin", "table missing"); return; }
+        foreach (var (id, skin) in skins.GetSkinInfoDicEnuerator())
+        {
+            var s = $"HeroSkin {id}";
+            if (_data.heroRecord?.FindHeroRecordFromSkinID(id) == null) Problem(s, "no hero owns it");
+            foreach (var text in new[] { skin.NameID, skin.BioText, skin.AlterEgo, skin.Base }) Text(s, text);
+            if (skin.FormulaBaseReferenceRecords is not { Length: > 0 } || skin.FormulaRPLReferenceRecords is not { Length: > 0 }) Problem(s, "no formula rows");
+            foreach (var r in skin.FormulaBaseReferenceRecords ?? Array.Empty<HeroSkinFormulaReferenceInfo>())
+                if (_data.formulaBaseRecord?.GetInfo(r.RecordIndex) == null) Problem(s, $"formula base row {r.RecordIndex} missing");
+            foreach (var r in skin.FormulaRPLReferenceRecords ?? Array.Empty<HeroSkinFormulaReferenceInfo>())
+                if (_data.formulaRPLRecord?.FindInfo(r.RecordIndex) == null) Problem(s, $"growth row {r.RecordIndex} missing");
+            foreach (var t in (skin.SpecialTagInSkills ?? Array.Empty<HeroSkinSpecialTagSkillInfo>()).Concat(skin.SpecialTagOutSkills ?? Array.Empty<HeroSkinSpecialTagSkillInfo>()))
+                Hero(s, t.TargetID);
+            if (skin.LobbyCharacter == null) Problem(s, "no lobby staging");
+        }
+    }
+
+    private void Items()
+    {
+        foreach (var set in _data.itemProbabilityRecord?.Infos ?? Array.Empty<ItemProbabilityRecord.Info>())
+            foreach (var p in set.ProbabilityInfos ?? Array.Empty<ItemProbabilityRecord.Info.ProbabilityInfo>())
+                Item($"ItemProbability {set.ID}", p.ItemType, p.ItemID);
+        foreach (var buff in _data.buffItemRecord?.Infos ?? Array.Empty<BuffItemRecord.BuffItemInfo>())
+            Text($"BuffItem {buff.ID}", buff.ToolExplainID);
+        var heroItems = _data.GetRecord(GameData.DataType.HERO_ITEM) as HeroItemRecord;
+        foreach (var item in heroItems?.Infos ?? Array.Empty<HeroItemRecord.Info>())
+        {
+            var i = $"HeroItem {item.ID}";
+            Hero(i, item.HeroID);
+            if (_data.heroRecord?.FindHeroRecordFromSkinID(item.HeroSkinID)?.ID != item.HeroID) Problem(i, $"skin {item.HeroSkinID} is not of hero {item.HeroID}");
+            Text(i, item.nameStringID);
+            Text(i, item.descriptionStringID);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Game.Data;
+
+namespace Game.Tests.Data;
+
+public class ContentReferenceCheckTests
+{
+    [Fact]
+    public void Ids_that_point_nowhere_are_each_reported()
+    {
+        using var fx = new TableFixture();
+        fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (GameData.DataType.FORMULA_BASE, "FormulaBase"),
+            (GameData.DataType.FORMULA_RATE_PER_LEVEL, "FormulaRatePerLevel"), (GameData.DataType.HERO, "Hero/H1"),
+            (GameData.DataType.HERO_SKIN, "HeroSkin"), (GameData.DataType.ITEM_PROBABILITY, "ItemProbability"), (GameData.DataType.MAP, "Map"));
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("String_en", """{ "Strings": [ { "ID": 1, "Value": "Area" } ] }""");
+        fx.Table("FormulaBase", """{ "Infos": [ { "ID": 1 } ] }""");
+        fx.Table("FormulaRatePerLevel", """{ "Infos": [ { "ID": 1, "DefaultInfo": {} } ] }""");
+        fx.Table("Hero/H1", """{ "ID": 1, "DefaultSkinID": 11, "HeroSkinIDs": [ 11, 12 ], "RecommendHeroIDs": [ { "ID": 2 } ] }""");
+        fx.Table("HeroSkin", """
+        { "infos": [ { "ID": 11, "LobbyCharacter": {}, "FormulaBaseReferenceRecords": [ { "Level": 1, "RecordIndex": 1 }, { "Level": 5, "RecordIndex": 2 } ],
+                       "FormulaRPLReferenceRecords": [ { "Level": 1, "RecordIndex": 1 } ] },
+                     { "ID": 13, "NameID": 77 } ] }
+        """);
+        fx.Table("ItemProbability", """{ "Infos": [ { "ID": 1, "ProbabilityInfos": [ { "ItemType": "EXPERIENCE_BOOK", "ItemID": 5 } ] } ] }""");
+        fx.Table("Map", """
+        { "Areas": [ { "ID": 1, "NameStringID": 1, "LevelType": "WAVE_BATTLE", "Stages": [
+            { "ID": 10, "NextScene": [ 1, 11 ], "FirstClearItemProbabilityID": [ 1, 2 ], "AppearCharacterSkin": [ 11, 14 ], "EventCutSceneID": 3 } ] } ],
+          "LevelModeUnlockInfo": [ { "ContentType": "PVP", "ReleaseContentType": "ENTER", "UnlockInfos": [ { "LevelUnlockType": "CLEARED_SCENARIO", "IntValues": [ 1, 10, 2, 20 ] } ] } ] }
+        """);
+        fx.Data.LoadAllRecords();
+
+        var problems = ContentReferenceCheck.Run(fx.Data);
+
+        Assert.Equal(new[]
+        {
+            "Map stage 10: stage 11 of area 1 missing",
+            "Map stage 10: item probability set 2 missing",
+            "Map stage 10: skin 14 missing",
+            "Map stage 10: event cut-scene 3 missing",
+            "Map stage 10: wave-battle mode -1 missing",
+            "Map unlock rule PVP: stage 20 of area 2 missing",
+            "Hero 1: skin 12 missing",
+            "Hero 1: hero 2 missing",
+            "HeroSkin 11: formula base row 2 missing",
+            "HeroSkin 13: no hero owns it",
+            "HeroSkin 13: string 77 missing",
+            "HeroSkin 13: no formula rows",
+            "HeroSkin 13: no lobby staging",
+            "ItemProbability 1: experience book 5 missing",
+        }, problems);
+    }
+}

@@ -1,0 +1,285 @@
+using System.Text;
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Data;
+using Game.Tests.Net;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using E = Game.Net.ClientErrorType;
+
+namespace Game.Tests.LoginFlow;
+
+/// <summary>The member login offline (the development answer) and against a game server on loopback.</summary>
+public sealed class LoginRequestTests : IAsyncLifetime
+{
+    private LoopbackGameServer? _server;
+    private TableFixture _fx = null!;
+
+    public Task InitializeAsync()
+    {
+        World.Reset();
+        _fx = new TableFixture();
+        // four heroes, one of them an enemy, each an asset of its own
+        var heroes = new (int id, int type, int skin)[] { (501, 0, 50101), (131, 1, 13101), (162, 2, 16201), (900, 3, 90001), (170, 0, 17001) };
+        _fx.TableList(heroes.Select(h => (GameData.DataType.HERO, "Hero/" + h.id)).ToArray());
+        foreach (var h in heroes) _fx.Table("Hero/" + h.id, $"{{\"ID\":{h.id},\"Type\":{h.type},\"DefaultSkinID\":{h.skin}}}");
+        _fx.Table("String_en", "{\"Strings\":[]}");
+        _ResetNetwork();
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        _ResetNetwork();
+        if (_server != null) await _server.DisposeAsync();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private static void _ResetNetwork()
+    {
+        var network = NetworkManager.instance;
+        network.isNetworkMode = false;
+        network.SetServerURI("");
+        network.authorizeCryptoComplete = false;
+        WebService.UnInstall();
+        NetworkVersionManager.Renew();
+        ClientDataWithServerManager.Renew();
+        UserManager.Instance.Initialize();
+    }
+
+    private LoopbackGameServer _Connect()
+    {
+        _server = new LoopbackGameServer();
+        var network = NetworkManager.instance;
+        network.SetServerURI(_server.BaseUrl.TrimEnd('/'));
+        WebService.Install();
+        var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
+        VirtualFrames.RunUntil(() => exchange.IsDone);
+        return _server;
+    }
+
+    private static string LoginAnswer(int errorCode, string extra = "")
+        => "{\"ErrorCode\":" + errorCode + ",\"UserNo\":424242,\"SessionId\":\"session-abc\",\"NickName\":\"Remote\",\"UserLevel\":7," +
+           "\"utcOffset\":9,\"Now\":\"2024-05-01T03:00:00Z\",\"ClientData1\":-9223372036854775808,\"ClientData2\":0,\"ClientData3\":12" + extra + "}";
+
+    [Fact]
+    public void Offline_the_development_answer_logs_in_with_every_playable_hero()
+    {
+        _fx.Data.LoadAllRecords();
+        var heroes = GameData.instance.heroRecord!.GetHeroDicEnumerator().Select(p => p.Value).ToList();
+        var playable = heroes.Where(h => h.formationType != HeroFormationType.ENEMY).ToList();
+        Assert.NotEmpty(playable);
+        Assert.True(playable.Count < heroes.Count, "the shipped heroes include enemies, which are left out");
+
+        var answer = NPPLogin.BuildDevAnswer();
+        Assert.Equal(playable.Select(h => h.id), answer.Characters!.Select(c => c.CharIndex));
+        Assert.Equal(playable.Select(h => h.defaultSkinID), answer.Characters!.Select(c => c.SkinIndex));
+        Assert.Equal(Enumerable.Range(1, playable.Count).Select(i => (long)i), answer.Characters!.Select(c => c.CharNo));
+        Assert.All(answer.Characters!, c => { Assert.Equal(30, c.Level); Assert.Equal(5, c.TierUnlock); });
+        Assert.Equal(long.MaxValue, answer.Money!.Gold);
+        Assert.Equal(int.MaxValue, answer.Money.FatigueItem);
+        Assert.Null(answer.Money.FreeGem);
+        Assert.Equal(new[] { 1, 4, 6, 7, 8, 9, 10 }, answer.GamePlayBoards!.Select(b => (int)b.CoinType));
+        Assert.Equal(answer.Characters![0].SkinIndex, answer.TitleCharIndex);
+
+        int successes = 0;
+        Assert.True(NPPLogin.RequestDev(() => successes++));
+        Assert.Equal(1, successes);
+        Assert.False(NetworkManager.instance.isNetworkMode);
+        var local = UserManager.Instance.localUser!;
+        Assert.Equal(NPPLogin.DEV_USER_NO, local.userID);
+        Assert.Equal(NPPLogin.DEV_NICKNAME, local.nickName);
+        Assert.Equal(playable.Select(h => h.id).OrderBy(i => i), local.characterIDToCharacterDic!.Values.Select(c => c.heroRecordID).OrderBy(i => i));
+        Assert.Same(local, UserManager.Instance.FindUser(NPPLogin.DEV_USER_NO));
+        Assert.True(ClientDataWithServerManager.Instance.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE | ClientDataWithServerManager.DataFlags.FIRST_IAP));
+        Assert.Null(NPPLogin.delegateOnSuccess);
+        Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3], party 10 [4,5]", StringComparison.Ordinal));
+
+        // without a callback the answer is still applied
+        UserManager.Instance.Initialize();
+        Assert.True(NPPLogin.RequestDev(null));
+        Assert.Equal(NPPLogin.DEV_USER_NO, UserManager.Instance.localUser!.userID);
+    }
+
+    [Fact]
+    public void The_tutorial_answer_starts_with_three_heroes()
+    {
+        _fx.Data.LoadAllRecords();
+        var answer = NPPLogin.BuildTutorialAnswer();
+        Assert.Equal(new[] { 501, 131, 162 }, answer.Characters!.Select(c => c.CharIndex));
+        Assert.All(answer.Characters!, c => Assert.Equal(GameData.instance.heroRecord!.GetHeroData(c.CharIndex)!.defaultSkinID, c.SkinIndex));
+        Assert.Equal(0, answer.Tutorial);
+        Assert.Equal(0, answer.ClientData1);
+    }
+
+    [Fact]
+    public void The_development_answer_is_refused_once_a_game_server_is_set()
+    {
+        _fx.Data.LoadAllRecords();
+        var server = _Connect();
+        int successes = 0;
+        Assert.False(NPPLogin.RequestDev(() => successes++));
+        Assert.Equal(0, successes);
+        Assert.Equal(0, UserManager.Instance.localUser!.userID);
+        Assert.Contains(_fx.Messages, m => m.Contains("NPPLogin::RequestDev refused", StringComparison.Ordinal));
+
+        // nor after a real login has switched the network mode on
+        server.Answer = _ => new ServerAnswer(200, LoginAnswer(0));
+        bool done = false;
+        NPPLogin.Request(new NPPLogin.RequestData(), () => done = true, null);
+        VirtualFrames.RunUntil(() => done);
+        Assert.False(NPPLogin.RequestDev(null));
+        Assert.True(NetworkManager.instance.isNetworkMode);
+        Assert.Equal(424242, UserManager.Instance.localUser!.userID);
+    }
+
+    [Fact]
+    public void A_server_login_sets_the_session_the_clock_and_the_next_requests_identity()
+    {
+        var server = _Connect();
+        server.Answer = call => call.Path == "/Login/MemberLogin"
+            ? new ServerAnswer(200, LoginAnswer(0))
+            : new ServerAnswer(200, "{\"ErrorCode\":0}");
+
+        bool done = false;
+        var data = new NPPLogin.RequestData { platformType = Login.PlatformType.GUEST, platformUSerID = "device-1", languageString = "en", userID = 0 };
+        NPPLogin.Request(data, () => done = true, (k, c) => throw new Xunit.Sdk.XunitException($"login failed {k} {c}"));
+        VirtualFrames.RunUntil(() => done);
+
+        var login = server.Calls.Single(c => c.Path == "/Login/MemberLogin");
+        var sent = ProtocolJson.Deserialize<Login.CQ_Login>(Encoding.UTF8.GetBytes(login.Json));
+        Assert.Equal(7, sent.ServerVersion);
+        Assert.Equal("device-1", sent.PlatformUserID);
+        Assert.Equal(Login.PlatformType.GUEST, sent.PlatformType);
+        Assert.Null(sent.AdID);
+        Assert.Equal("NotInitailize", login.SessionId);
+        Assert.Equal(Login.PlatformType.GUEST, NPPLogin.lastRequestedPlatformType);
+
+        Assert.Equal("session-abc", WebService.instance!.SessionID);
+        Assert.Equal(424242, UserManager.Instance.localUser!.userID);
+        Assert.Equal(9, ServerTime.serverUtcOffset);
+        Assert.InRange((ServerTime.utcNow - new DateTime(2024, 5, 1, 3, 0, 0, DateTimeKind.Utc)).TotalSeconds, 0, 60);
+        // the flag word arrives as one signed number: the top bit alone
+        Assert.True(ClientDataWithServerManager.Instance.IsOn((ClientDataWithServerManager.DataFlags)(1UL << 63)));
+        Assert.False(ClientDataWithServerManager.Instance.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE));
+        Assert.Equal(-1, ClientDataWithServerManager.Instance.GetClientData2());
+        Assert.Equal(12, ClientDataWithServerManager.Instance.GetClientData3());
+
+        // the next request carries the wrapped session id and user number
+        bool attended = false;
+        NPPLoginMemberAttend.Request(() => attended = true, null);
+        VirtualFrames.RunUntil(() => attended);
+        var next = server.Calls.Last();
+        Assert.Equal("/Login/MemberAttend", next.Path);
+        Assert.Equal("session-abc", next.SessionId);
+        Assert.Equal("424242", next.UserNo);
+
+        // saving the client data sends the flag word as a signed number
+        ClientDataWithServerManager.Instance.SaveToServer();
+        VirtualFrames.RunUntil(() => server.Calls.Any(c => c.Path == "/Game/ChangeClientData"));
+        VirtualFrames.RunUntil(() => HttpTransfer.InFlight == 0 && WebService.instance!.SessionID.Length > 0);
+        Assert.Contains("\"ClientData1\":-9223372036854775808", server.Calls.Last(c => c.Path == "/Game/ChangeClientData").Json);
+    }
+
+    public static IEnumerable<object[]> Refusals()
+    {
+        yield return new object[] { 101000004, E.LOGIN_ERROR_MAINTENANCE_FAIL, "" };
+        yield return new object[] { 101000099, E.UNKNOWN_ERROR, "" };
+        yield return new object[] { 101000009, E.LOGIN_ERROR_UNREG_USER_FAIL, "" };
+        yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":3,\"BanType\":6" };
+        yield return new object[] { 101000018, E.LOGIN_ERROR_BEN_USER_FAIL, ",\"UserStatus\":2,\"BanType\":1,\"BanExpireTime\":\"2030-01-02T03:04:05Z\"" };
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Server_refusals_reach_the_failure_callback_and_apply_nothing(int code, E expected, string extra)
+    {
+        var server = _Connect();
+        server.Answer = _ => new ServerAnswer(200, LoginAnswer(code, extra));
+        (E kind, int raw)? failure = null;
+        NPPLogin.Request(new NPPLogin.RequestData(), () => throw new Xunit.Sdk.XunitException("no success expected"), (k, c) => failure = (k, c));
+        VirtualFrames.RunUntil(() => failure != null);
+
+        Assert.Equal((expected, code), failure!.Value);
+        Assert.Equal(0, UserManager.Instance.localUser!.userID);
+        Assert.Equal("", WebService.instance!.SessionID);
+        Assert.Null(NPPLogin.delegateOnFail);
+        if (code == 101000009) Assert.Equal(424242, NPPLogin.unreguserID);
+        if (code == 101000018 && extra.Contains("BanExpireTime", StringComparison.Ordinal))
+        {
+            Assert.Equal(Login.UserStatus.E, NPPLogin.UserStatus);
+            Assert.Equal(Login.BanType.OperationalRuleViolation, NPPLogin.UserBanType);
+            Assert.Equal(new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), NPPLogin.UserBanTime);
+        }
+        else if (code == 101000018)
+        {
+            Assert.Equal(Login.UserStatus.P, NPPLogin.UserStatus);
+            Assert.Equal(Login.BanType.UseBug, NPPLogin.UserBanType);
+            Assert.Equal(DateTime.MaxValue, NPPLogin.UserBanTime);
+        }
+    }
+
+    [Theory]
+    [InlineData(200, "7", NetworkVersionManager.StateType.COMPLETED, 7, null)]
+    [InlineData(200, "255", NetworkVersionManager.StateType.COMPLETED, 255, null)]
+    [InlineData(200, "256", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:256")]
+    [InlineData(200, "-1", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:-1")]
+    [InlineData(200, "abc", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:abc")]
+    [InlineData(200, "", NetworkVersionManager.StateType.NONE, 0, "ERROR:")]
+    [InlineData(500, "7", NetworkVersionManager.StateType.NONE, 0, "ERROR:HTTP 500")]
+    public void The_version_check_takes_one_byte_or_stays_open(int status, string body, NetworkVersionManager.StateType state, int version, string? log)
+    {
+        var server = _Connect();
+        server.VersionAnswer = () => (status, body);
+        var check = RootScript.StartRootTask(NetworkVersionManager.instance.CoroutineRequestVersion());
+        VirtualFrames.RunUntil(() => check.IsDone);
+        Assert.Equal(state, NetworkVersionManager.instance.stateType);
+        Assert.Equal(version, NetworkVersionManager.instance.version);
+        if (log != null) Assert.Contains(_fx.Messages, m => m.Contains(log, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_version_check_fails_the_login_without_sending_it()
+    {
+        var server = _Connect();
+        server.VersionAnswer = () => (200, "abc");
+        (E kind, int raw)? failure = null;
+        NPPLogin.Request(new NPPLogin.RequestData(), null, (k, c) => failure = (k, c));
+        VirtualFrames.RunUntil(() => failure != null);
+        Assert.Equal((E.LOGIN_ERROR_MAINTENANCE_FAIL, -1), failure!.Value);
+        Assert.DoesNotContain(server.Calls, c => c.Path == "/Login/MemberLogin");
+    }
+
+    [Fact]
+    public void The_other_login_requests_offline_and_their_failures()
+    {
+        string? nick = null;
+        NPPLoginCreateNickName.Request("Hero", n => nick = n, null);
+        Assert.Equal("Hero", nick);
+
+        var server = _Connect();
+        NetworkManager.instance.isNetworkMode = true;
+        server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":101000008}");
+        (E, int)? restoreFail = null, nickFail = null;
+        NPPLoginRestore.Request(5, null, (k, c) => restoreFail = (k, c));
+        VirtualFrames.RunUntil(() => restoreFail != null);
+        Assert.Equal((E.FAIL, -1), restoreFail);
+        NPPLoginCreateNickName.Request("Taken", _ => { }, (k, c) => nickFail = (k, c));
+        VirtualFrames.RunUntil(() => nickFail != null);
+        Assert.Equal((E.LOGIN_ERROR_NICKNAME_DUPLICATE, 101000008), nickFail);
+        var sent = ProtocolJson.Deserialize<Login.CQ_Restore>(Encoding.UTF8.GetBytes(server.Calls.First(c => c.Path == "/Login/Restore").Json));
+        Assert.Equal(5, sent.UserNo);
+
+        server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":101000014,\"UserInfo\":{\"UserNo\":9,\"UserLevel\":3,\"UserNickName\":\"Other\"}}");
+        Login.RegistPlatformUserInfo? other = null;
+        E? registKind = null;
+        NPPLoginRegistPlatform.Request(Login.PlatformType.FACEBOOK, "fb", "token", null, (k, c, info) => { registKind = k; other = info; });
+        VirtualFrames.RunUntil(() => registKind != null);
+        Assert.Equal(E.LOGIN_ERROR_DUPLICATION_REGIST_FAIL, registKind);
+        Assert.Equal("Other", other!.UserNickName);
+    }
+}

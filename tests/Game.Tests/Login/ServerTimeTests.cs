@@ -1,0 +1,99 @@
+using Game.Net;
+
+namespace Game.Tests.LoginFlow;
+
+public sealed class ServerTimeTests : IDisposable
+{
+    private static DateTime U(int y, int mo, int d, int h = 0, int mi = 0) => new(y, mo, d, h, mi, 0, DateTimeKind.Utc);
+
+    public ServerTimeTests()
+    {
+        ServerTime.ResetServerTime(U(2020, 5, 1, 12), 9);
+        ServerTime.SetLocalTimeOffset(-5 * 3600);
+    }
+
+    public void Dispose() => ServerTime.ResetServerTime(DateTime.UtcNow, 0);
+
+    // (utc, service offset, local offset in hours) → day start, day number, time left in the day, local time
+    public static IEnumerable<object[]> Days()
+    {
+        // service offset +9: the service day begins at 15:00 UTC
+        yield return new object[] { U(2020, 5, 1, 14, 59), (sbyte)9, U(2020, 4, 30, 15), 1947, TimeSpan.FromMinutes(1) };
+        yield return new object[] { U(2020, 5, 1, 15, 0), (sbyte)9, U(2020, 5, 1, 15), 1948, TimeSpan.FromDays(1) };
+        yield return new object[] { U(2020, 5, 1, 15, 1), (sbyte)9, U(2020, 5, 1, 15), 1948, TimeSpan.FromMinutes(23 * 60 + 59) };
+        // offset 0: the day boundary is midnight UTC
+        yield return new object[] { U(2020, 5, 1, 23, 30), (sbyte)0, U(2020, 5, 1), 1947, TimeSpan.FromMinutes(30) };
+        yield return new object[] { U(2020, 5, 2, 0, 0), (sbyte)0, U(2020, 5, 2), 1948, TimeSpan.FromDays(1) };
+        // negative offset -5: the day begins at 05:00 UTC
+        yield return new object[] { U(2020, 5, 1, 4, 0), (sbyte)-5, U(2020, 4, 30, 5), 1946, TimeSpan.FromHours(1) };
+        // before the origin: the number is floored and the time left exceeds one day
+        yield return new object[] { U(2014, 12, 31, 12), (sbyte)0, U(2014, 12, 31), -1, TimeSpan.FromDays(1.5) };
+    }
+
+    [Theory]
+    [MemberData(nameof(Days))]
+    public void Service_days_follow_the_service_offset(DateTime utc, sbyte offset, DateTime dayStart, int dayNum, TimeSpan remain)
+    {
+        ServerTime.ResetServerTime(U(2020, 5, 1), offset);
+        Assert.Equal(dayStart, ServerTime.UtcTimeToDayStartServiceTime(utc));
+        Assert.Equal(dayNum, ServerTime.UtcToDayNumServiceTime(utc));
+        Assert.Equal(remain, ServerTime.RemainNextDay(utc));
+        Assert.Equal(remain + TimeSpan.FromDays(2), ServerTime.RemainOtherDay(utc, 2));
+        Assert.Equal(utc.AddHours(offset), ServerTime.UtcToServiceTime(utc));
+        Assert.Equal(utc, ServerTime.ServiceToUtcTime(ServerTime.UtcToServiceTime(utc)));
+        // the device's local offset moves local times only, never the service grid
+        Assert.Equal(utc.AddHours(-5), ServerTime.UtcToLocalTime(utc));
+    }
+
+    [Theory]
+    [InlineData(4, 1.5, 2.5)]   // 1.5 h after a boundary of a 4-hour grid
+    [InlineData(4, 0.0, 4.0)]   // exactly on a boundary: a full period
+    [InlineData(6, 5.75, 0.25)]
+    public void Wave_periods_run_on_their_own_grid(int refreshHours, double hoursAfter, double expectedHours)
+    {
+        ServerTime.ResetServerTime(U(2020, 5, 1), 9);
+        // wave origin: 2018-01-01 00:00 service time = 2017-12-31 15:00 UTC
+        var t = U(2017, 12, 31, 15).AddHours(refreshHours * 100 + hoursAfter);
+        Assert.Equal(TimeSpan.FromHours(expectedHours), ServerTime.RemainNextWave(t, refreshHours));
+        Assert.Equal(100, ServerTime.UtcToWaveNumServiceTime(t, refreshHours));
+    }
+
+    [Fact]
+    public void Simulation_rewards_and_anchored_grids()
+    {
+        ServerTime.ResetServerTime(U(2020, 5, 1), 9);
+        // origin 2018-04-23 00:00 service time = 2018-04-22 15:00 UTC; one week and one day later
+        var t = U(2018, 4, 22, 15).AddDays(8);
+        Assert.Equal(1, ServerTime.UtcToSimulationCombatRewardNumServiceTime(t, 7));
+        Assert.Equal(TimeSpan.FromDays(6), ServerTime.RemainNextSimulationCombatReward(t, 7));
+        Assert.Equal(-1, ServerTime.UtcToSimulationCombatRewardNumServiceTime(U(2018, 4, 22, 14), 7));
+        Assert.Equal(TimeSpan.FromDays(2.5), ServerTime.RemainTime(U(2020, 1, 1), U(2020, 1, 2, 12), 4));
+    }
+
+    [Fact]
+    public void The_server_clock_runs_on_real_time_and_a_short_reset_keeps_the_offset()
+    {
+        Engine.World.Reset();
+        var host = new Engine.HeadlessHost();
+        Engine.World.InputSource = host.Input;
+        int raised = 0;
+        ServerTime.onSetServerTime += () => raised++;
+        try
+        {
+            ServerTime.ResetServerTime(U(2020, 5, 1, 12), 9);
+            for (int i = 0; i < 60; i++) Engine.World.Frame(0.5f);
+            var now = ServerTime.utcNow;
+            Assert.InRange((now - U(2020, 5, 1, 12)).TotalSeconds, 29.9, 30.1);
+            Assert.Equal(now.AddHours(9), ServerTime.serviceNow, TimeSpan.FromMilliseconds(1));
+
+            ServerTime.ResetServerTime(U(2021, 1, 1));
+            Assert.Equal(9, ServerTime.serverUtcOffset);
+            Assert.Equal(1, raised);
+            Assert.Equal(U(2020, 12, 31, 15), ServerTime.UtcTimeToDayStartServiceTime(ServerTime.utcNow));
+        }
+        finally
+        {
+            Engine.World.Reset();
+        }
+    }
+}

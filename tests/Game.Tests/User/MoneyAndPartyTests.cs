@@ -1,0 +1,80 @@
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Tests.User;
+
+public class MoneyAndPartyTests
+{
+    private static UserMoney NewMoney()
+    {
+        var m = new UserMoney();
+        m.Initialize();
+        return m;
+    }
+
+    [Fact]
+    public void Cards_and_skin_coins_announce_old_and_new_counts()
+    {
+        using var fx = new UserFixture();
+        var m = NewMoney();
+        var seen = new List<(int, int, int)>();
+        m.delegateOnChangeFamilySilverCard += (f, o, n) => seen.Add((f, o, n));
+        m.delegateOnChangeSkinCoin += (h, o, n) => seen.Add((h, o, n));
+        m.SetFamilySilverCard(3, 5);
+        m.AddFamilySilverCard(3, 3);
+        m.SetFamilySilverCard(3, 6);
+        m.SetSkinCoin(501, 10);
+        m.AddSkinCoin(501, 4);
+        Assert.Equal(new[] { (3, 0, 5), (3, 5, 8), (3, 8, 6), (501, 0, 10), (501, 10, 14) }, seen);
+
+        m.SetFamilyGoldCard(-1, 9);
+        Assert.Contains("[ERROR] UserMoney::SetFamilyGoldCard FamilyID is Ivalid id", fx.Messages);
+        Assert.Equal(0, m.GetFamilyGoldCard(-1));
+        Assert.Equal(0, m.GetFamilySilverCard(99));
+        Assert.Equal(-1, m.GetCard(UserItemType.SKIN_COIN, 3));
+    }
+
+    [Fact]
+    public void Amounts_are_looked_up_by_kind_and_index()
+    {
+        using var fx = new UserFixture();
+        var m = NewMoney();
+        m.ResetFromServer(new ProtocolGame.Money { RealGem = 30, FreeGem = 12, WaveToken = 4 }, false);
+        Assert.Equal(42, m.GetItemAmount(UserItemType.POINT, 3));
+        Assert.Equal(4, m.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.WAVE_TOKEN));
+        Assert.Equal(0, m.GetItemAmount(UserItemType.POINT, 10));
+        Assert.Contains("[ERROR] UserMoney::GetMoney item is not fount. itemType : POINT, itemIndex : 10", fx.Messages);
+        Assert.True(m.IsSufficiency(UserItemPointType.FREE_GEM, 42));
+        Assert.False(m.IsSufficiency(UserItemPointType.CASH, 0));
+        Assert.True(m.IsSufficiency(1000, ShopPriceType.CASH, 0));
+        Assert.False(m.IsSufficiency(0, ShopPriceType.NONE, 0));
+    }
+
+    [Theory]
+    [InlineData(0, UserPartyType.HERO)]
+    [InlineData(19, UserPartyType.VILLAIN)]
+    [InlineData(35, (UserPartyType)3)]
+    [InlineData(40, UserPartyType.AI_DEFENSE)]
+    [InlineData(50, UserPartyType.NONE)]
+    [InlineData(-1, UserPartyType.NONE)]
+    public void Party_indexes_name_their_type(int index, UserPartyType type)
+    {
+        using var fx = new UserFixture();
+        Assert.Equal(type, UserPartyMgr.PartyIndexToUserPartyType(index));
+    }
+
+    [Fact]
+    public void Parties_are_made_on_lookup_within_the_maximum()
+    {
+        using var fx = new UserFixture();
+        var parties = UserManager.Instance.localUser!.partyMgr!;
+        Assert.NotNull(parties.GetPartyInstance(5));
+        Assert.Null(parties.GetPartyInstance(7));
+        Assert.Contains("[ERROR] Can't find partyData in _partyDic(Dictionary) Key : 7", fx.Messages);
+        Assert.Equal((7, 12, 1), (UserPartyMgr.PartyIndexToOrderIndexInParty(47), UserPartyMgr.OrderIndexToPartyIndex(2, UserPartyType.VILLAIN),
+            UserPartyMgr.UserPartyTypeToPartyIndex(UserPartyType.VILLAIN)));
+
+        parties.ResetFromServer(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.AddVillainParty, Val1 = 2 });
+        Assert.Equal(5, parties.GetPartyTypeData(UserPartyType.VILLAIN)!.openPartyCount);
+    }
+}
