@@ -18,6 +18,7 @@ public sealed class RaylibHost : IPlatformHost
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
+        _defaultFps = _appliedFps = Math.Max(0, targetFps);
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib3D.Install();
         RaylibAudio.TryInstall();
@@ -31,9 +32,14 @@ public sealed class RaylibHost : IPlatformHost
     public bool ShowOverlay { get; set; } = true;
     public string OverlayCaption { get => _renderer.Caption; set => _renderer.Caption = value; }
 
+    private readonly int _defaultFps;
+    private int _appliedFps;
+
     public float BeginFrame()
     {
         if (Raylib.IsWindowResized()) World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int fps = GraphicsSettings.TargetFrameRate > 0 ? GraphicsSettings.TargetFrameRate : _defaultFps;
+        if (fps != _appliedFps) { Raylib.SetTargetFPS(fps); _appliedFps = fps; }
         _renderer.ShowOverlay = ShowOverlay;
         var dt = Raylib.GetFrameTime();
         return dt <= 0 ? 1f / 60f : dt;

@@ -76,6 +76,7 @@ public static class World
         ApplicationPaused = null; ApplicationQuitting = null; LowMemory = null; ScreenResized = null;
         Input.Reset();
         Screen.Reset();
+        GraphicsSettings.Reset();
         KeptScene = new Scene("DontDestroyOnLoad", kept: true);
         ActiveScene = new Scene("Untitled");
         Loaded.Add(ActiveScene);

@@ -142,6 +142,7 @@ public sealed class BlobShadow : Renderer
 
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
+        if (GraphicsSettings.Shadows == ShadowQuality.Disable) return;
         var p = Placement.Position;
         var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
         var world = Matrix4x4.CreateScale(Radius * 2, 1, Radius * 2 * Aspect)

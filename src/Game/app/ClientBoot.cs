@@ -13,11 +13,16 @@ public static class ClientBoot
         ApplicationManager.delegateOnInitialized -= _LogInitialized;
         ApplicationManager.delegateOnInitialized += _LogInitialized;
 
-        // No scene patches resources or loads tables yet, so nothing else would report the resource
-        // manager ready; the start-up waits for exactly this state before it loads the tables.
-        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
-
         EngineLog.Info("game boot");
+        // The splash scene brings the root object to life; the login scene loads the tables and reports the
+        // resources ready. Without the splash scene the root object starts here and reports them itself.
+        var splash = SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.SPLASH_SCENE);
+        if (ResourceManager.instance.HasScene(splash))
+        {
+            SceneManager.instance.LoadScene(splash, "Fastest");
+            return;
+        }
+        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
         _ = ApplicationManager.instance;
     }
 
@@ -26,7 +31,5 @@ public static class ClientBoot
     private static void _LogInitialized()
     {
         EngineLog.Info("initialized");
-        // Until the login scene exists, an offline boot (no game server set) signs in with the development answer.
-        if (string.IsNullOrEmpty(Net.NetworkManager.instance.serverURI)) Net.Requests.NPPLogin.RequestDev(null);
     }
 }

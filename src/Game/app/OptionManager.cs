@@ -11,7 +11,7 @@ namespace Game.App;
 /// local user exists (see <see cref="PlayerPrefsKey.OptionKey"/>). Values change only through the Save and
 /// Set operations, which write at once; "caller" saves reach the file when the caller asks for a flush.
 /// </summary>
-public sealed class OptionManager : Singleton<OptionManager>
+public sealed partial class OptionManager : Singleton<OptionManager>
 {
     public enum PlayerPrefsDataType { INT = 0, FLOAT = 1, STRING = 2, MAX = 3 }
 
@@ -300,18 +300,35 @@ public sealed class OptionManager : Singleton<OptionManager>
     }
 
     public void LoadResolutionQuality()
-        => resolutionQualityType = (OptionResolutionQualityType)LoadInt(OPTION_RESOLUTION_QUALITY, (int)OptionResolutionQualityType.HIGH, false);
+    {
+        resolutionQualityType = (OptionResolutionQualityType)LoadInt(OPTION_RESOLUTION_QUALITY, (int)OptionResolutionQualityType.HIGH, false);
+        ResolutionManager.instance.ChangeResolution((ResolutionManager.ResolutionsType)(int)resolutionQualityType);
+    }
 
     public void LoadGraphicQuality()
-        => graphicQualityType = (OptionGraphicQualityType)LoadInt(OPTION_GRAPHIC_QUALITY, (int)OptionGraphicQualityType.HIGH, false);
+    {
+        graphicQualityType = (OptionGraphicQualityType)LoadInt(OPTION_GRAPHIC_QUALITY, (int)OptionGraphicQualityType.HIGH, false);
+        ApplyGraphicDetailOption();
+    }
 
     public void LoadAutoScreenOff()
-        => autoScreenOffType = (OptionAutoScreenOffType)LoadInt(OPTION_AUTO_SCREEN_OFF, (int)OptionAutoScreenOffType.OFF, false);
+    {
+        autoScreenOffType = (OptionAutoScreenOffType)LoadInt(OPTION_AUTO_SCREEN_OFF, (int)OptionAutoScreenOffType.OFF, false);
+        ActivateAutoScreenOff();
+    }
 
     /// <summary>Reads the music volume; <paramref name="apply"/> is for the sound front, which takes the value from here.</summary>
-    public void LoadMusicVolume(bool apply) => musicVolume = LoadFloat(OPTION_MUSIC_VOLUME, 1.0f, false);
+    public void LoadMusicVolume(bool apply)
+    {
+        musicVolume = LoadFloat(OPTION_MUSIC_VOLUME, 1.0f, false);
+        if (apply) AudioFacade.instance.SetBGMVolume(musicVolume);
+    }
 
-    public void LoadSfxVolume() => sfxVolume = LoadFloat(OPTION_SFX_VOLUME, 1.0f, false);
+    public void LoadSfxVolume()
+    {
+        sfxVolume = LoadFloat(OPTION_SFX_VOLUME, 1.0f, false);
+        AudioFacade.instance.SetSfxVolume(sfxVolume);
+    }
 
     /// <summary>Reads the language; a first start takes the device's language and stores it at once.</summary>
     public void LoadLanguageCode()
@@ -397,12 +414,14 @@ public sealed class OptionManager : Singleton<OptionManager>
     {
         resolutionQualityType = type;
         SaveInt(OPTION_RESOLUTION_QUALITY, (int)type, playerPrefsSaveBool, false);
+        ResolutionManager.instance.ChangeResolution((ResolutionManager.ResolutionsType)(int)type);
     }
 
     public void SaveFrameLimitQuality(OptionFrameLimitType type, bool playerPrefsSaveBool)
     {
         frameLimitQualityType = type;
         SaveInt(OPTION_FRAME_LIMIT_QUALITY, (int)type, playerPrefsSaveBool, false);
+        if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE) SetFrameLimitQuality(type);
     }
 
     public void SaveShadowQuality(OptionShadowQualityType type)
@@ -426,18 +445,21 @@ public sealed class OptionManager : Singleton<OptionManager>
     {
         autoScreenOffType = type;
         SaveInt(OPTION_AUTO_SCREEN_OFF, (int)type, playerPrefsSaveBool, false);
+        ActivateAutoScreenOff();
     }
 
     public void SaveMusicVolume(float normalizedVolume, bool playerPrefsSaveBool)
     {
         musicVolume = normalizedVolume;
         SaveFloat(OPTION_MUSIC_VOLUME, normalizedVolume, playerPrefsSaveBool, false);
+        AudioFacade.instance.SetBGMVolume(normalizedVolume);
     }
 
     public void SaveSfxVolume(float normalizedVolume, bool playerPrefsSaveBool)
     {
         sfxVolume = normalizedVolume;
         SaveFloat(OPTION_SFX_VOLUME, normalizedVolume, playerPrefsSaveBool, false);
+        AudioFacade.instance.SetSfxVolume(normalizedVolume);
     }
 
     public void SaveLanguageCode(string languageCode, bool playerPrefsSaveBool)

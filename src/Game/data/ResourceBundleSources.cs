@@ -37,7 +37,12 @@ public abstract class ResourceBundleAbstract
     {
         EnsureSceneResolver(SceneNameOf(path));
         var op = SceneLoader.LoadAsync(SceneNameOf(path), mode);
-        yield return op;
+        while (!op.IsDone)
+        {
+            ResourceManager.instance.delegateOnChangeFileProgressValue?.Invoke(op.Progress);
+            yield return null;
+        }
+        ResourceManager.instance.delegateOnChangeFileProgressValue?.Invoke(1f);
     }
 
     /// <summary>Lets the scene loader find content scenes (loose or in held bundles) by name.</summary>

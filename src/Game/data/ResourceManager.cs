@@ -61,13 +61,34 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         _editorBundle = null;
         _downloadResources = new ResourceBundleDirectDownloadHelper(this);
         _downloadResources.Initialize(_HandleOnDirectDownloadComplete);
-        // the patch runs whenever there is something to patch from: a download root, or the packed local copy;
-        // a plain source checkout without packed content reads the loose content folder and skips it
-        enablePatchProcess = true;
+        // texture downloads wait while a scene change is under way
+        SceneManager.instance.RegistSceneChangedEvent(HandleOnSceneChangeBegin);
+        SceneManager.instance.RegistSceneChangeCompleteEvent(HandleOnSceneChangeComplete);
     }
 
-    /// <summary>The patch step runs; false when there is neither a download root nor a packed local copy.</summary>
-    public bool enablePatchProcess { get; set; }
+    private bool? _enablePatchProcess;
+
+    /// <summary>
+    /// Whether the scenes run the patch step. Unless set, it runs whenever there is something to patch from: a
+    /// download root, or the packed local copy; a source checkout without packed content reads the loose
+    /// content folder and skips the step.
+    /// </summary>
+    public bool enablePatchProcess
+    {
+        get => _enablePatchProcess ??= HasPatchSource();
+        set => _enablePatchProcess = value;
+    }
+
+    /// <summary>The number of manifest passes started.</summary>
+    public int manifestLoadCount { get; private set; }
+
+    /// <summary>Whether a scene exists at the path (or by that name).</summary>
+    public bool HasScene(string fullPathRelativeToTheProject)
+    {
+        if (string.IsNullOrEmpty(fullPathRelativeToTheProject)) return false;
+        ResourceBundleAbstract.EnsureSceneResolver(fullPathRelativeToTheProject);
+        return SceneLoader.Exists(fullPathRelativeToTheProject) || FindResourceBundleData(fullPathRelativeToTheProject) != null;
+    }
 
     public ResourceBundleLevelLoadHelper levelLoadAdapter => _levelLoadAdapter;
     public ResourceBundleMgr? resourceBundleMgr => _resourceBundleMgr;
@@ -82,6 +103,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     public IEnumerator CoroutineDownloadAndLoadResourceBundleManifest()
     {
         stateType = StateType.CHECK_UPDATE;
+        manifestLoadCount++;
         if (_resourceBundleMgr == null) yield break;
         yield return RootScript.StartRootTask(_resourceBundleMgr.CoroutineDownloadAndLoadResourceBundleManifest());
     }

@@ -1,14 +1,6 @@
 // The level framework's kinds that the tables here name; stand-ins until the level framework is written, then removed.
 namespace Game.Battle.Level
 {
-    public enum LevelModeType
-    {
-        SCENARIO = 0, START = 0, DEFENSE_BATTLE = 1, SIMULATION_COMBAT = 2, TEAM_TRAINNING = 3, PVP = 5, RAID = 6,
-        COOPERATION = 7, REAL_PVP = 8, TUTORIAL = 9, VISION_QUEST = 10, IF_SCENARIO = 11, REAL_PVP_PRACTICE = 12,
-        WAVE_BATTLE = 13, DAILY_DUNGEON = 14, MAX = 15, NONE = 15,
-        LOOK_AROUND = 10000, DEVELOPMENT = 10001, PREVIEW_CHARACTER = 10002, BUFF_ALLMODE = 10003,
-    }
-
     public enum ClearConditionType
     {
         NONE = 0, MAX = 0, CLEAR = 1, PLAY_TIME = 2, NOT_USE_ACTIVE_SKILL = 3, NOT_USE_FAMILY_EFFECT = 4,

@@ -123,12 +123,13 @@ public sealed class ParticleEmitter : Renderer
         var bursts = Bursts;
         while (_nextBurst < bursts.Count && bursts[_nextBurst].Time < end)
         {
-            for (int i = 0; i < bursts[_nextBurst].Count; i++) Spawn(origin);
+            int n = GraphicsSettings.ScaleEffectCount(bursts[_nextBurst].Count);
+            for (int i = 0; i < n; i++) Spawn(origin);
             _nextBurst++;
         }
         if (Rate > 0)
         {
-            _emitDebt += Rate * dt;
+            _emitDebt += Rate * GraphicsSettings.EffectDensity * dt;
             while (_emitDebt >= 1) { Spawn(origin); _emitDebt -= 1; }
         }
         _time = end;

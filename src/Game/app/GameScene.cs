@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Pathfinding;
+using Engine.World3D;
+using Game.Battle.AI;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Presentation;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.UI.Battle;
+
+namespace Game.App;
+
+/// <summary>
+/// The root of every battle scene: it registers the scene as a battle, brings up the battle's shared objects,
+/// waits for the root object, hands over to the level manager, and then drives the level and avatar managers
+/// every frame and physics step. It also runs the darkening of the environment during a tag-in, and takes
+/// the battle's managers down when the scene goes.
+/// </summary>
+public sealed class GameScene : Component, IScene
+{
+    public const string MAIN_CAMERA_NAME = "Main Camera";
+    public const string SUB_CAMERA_NAME = "Sub Camera";
+    public const string POST_PROCESS_NAME = "PostProcess";
+    public const string TOUCH_GESTURE_NAME = "TouchGestureRoot";
+    public const int MAIN_CAMERA_RESOURCE_ID = 54001;
+    public const int SUB_CAMERA_RESOURCE_ID = 54002;
+    public const int POST_PROCESS_RESOURCE_ID = 54004;
+    public const int TOUCH_GESTURE_RESOURCE_ID = 54008;
+    public const string EXTERNAL_COLOR_PROPERTY = "_ExternalColor";
+
+    // authored in the scene
+    public Material?[]? environmentMaterials;
+    public bool isBeach;
+    public SceneObject? dialogueCharacterBaseTM;
+    [Engine.Content.ContentField] private SceneObject?[]? _environmentFX;
+    [Engine.Content.ContentField] private SceneObject? _roughColliders;
+
+    private static GameScene? _instance;
+    private PlayerInputEventProcessor? _inputProcessor;
+    private SceneObject? _subCamera;
+    private Pathfinder? _scanSource;
+
+    public static GameScene? instance => _instance.IsAlive() ? _instance : null;
+
+    public SceneType sceneType => SceneType.GAME_SCENE;
+    public CameraController? cameraController { get; private set; }
+    public CameraController? cameraControllerSub { get; private set; }
+    public SceneObject? postProcess { get; private set; }
+    public bool initialized { get; private set; }
+    public SceneObject? subCamera => _subCamera;
+    public PlayerInputEventProcessor? inputProcessor => _inputProcessor;
+
+    public float eecFactor { get; private set; }
+    public float currentFactor { get; private set; }
+    public bool eecProcess { get; private set; }
+    public bool isFadeIn { get; private set; }
+
+    public Vector3 dialogueCharacterBasePosition => dialogueCharacterBaseTM.IsAlive() ? dialogueCharacterBaseTM!.Placement.Position : Vector3.Zero;
+
+    /// <summary>Test and tool access to the authored fields that are private in the scene data.</summary>
+    internal SceneObject?[]? environmentFX { get => _environmentFX; set => _environmentFX = value; }
+    internal SceneObject? roughColliders { get => _roughColliders; set => _roughColliders = value; }
+
+    protected override void OnCreate()
+    {
+        if (_instance.IsAlive() && _instance != this)
+        {
+            DestroyNow(this);
+            return;
+        }
+        _instance = this;
+        SceneManager.instance.currentScene = this;
+        initialized = false;
+        _scanSource = Pathfinder.Active;
+        if (_scanSource != null)
+        {
+            _scanSource.PreScan += _HandleOnPreScan;
+            _scanSource.PostScan += _HandleOnPostScan;
+        }
+    }
+
+    private void _HandleOnPreScan(Pathfinder _) { if (_roughColliders.IsAlive()) _roughColliders!.SetActive(false); }
+
+    private void _HandleOnPostScan(Pathfinder _) { if (_roughColliders.IsAlive()) _roughColliders!.SetActive(true); }
+
+    protected override IEnumerator OnStart()
+    {
+        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
+        while (!ApplicationManager.instance.initialized) yield return StaticTask.waitFixedUpdate;
+
+        PrerequsiteObjectSetting();
+        yield return StaticTask.waitForEndOfFrame;
+
+        GameData.instance.LoadAllRecords();
+
+        _inputProcessor = new PlayerInputEventProcessor();
+        _inputProcessor.Initialize();
+        ResetEEC();
+        HUDManager.instance.Initialize();
+        HUDManager.instance.SetDisplayHUDUI(false);
+
+        LevelManager.instance.HandleOnGameSceneAwake();
+
+        bool released = false;
+        ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, true, () => released = true);
+        // the release reports back only once the engine has dropped unused assets; without a cache there is nothing to wait for
+        int waits = 0;
+        while (!released && waits++ < 2) yield return StaticTask.waitForEndOfFrame;
+
+        var options = OptionManager.instance;
+        options.SetFrameLimitQuality(options.frameLimitQualityType);
+        options.ApplyGraphicDetailOption();
+
+        if (cameraController != null)
+        {
+            if (isBeach && cameraController.depthTextureMode == DepthTextureMode.None) cameraController.depthTextureMode = DepthTextureMode.Depth;
+            else if (!isBeach) cameraController.depthTextureMode = DepthTextureMode.None;
+        }
+
+        initialized = true;
+        EngineLog.Info($"GameScene: battle ready ({LevelManager.instance.levelLogic?.modeType})");
+    }
+
+    /// <summary>Finds or makes the battle's cameras, post-processing and touch input, and loads the in-battle bank.</summary>
+    public void PrerequsiteObjectSetting()
+    {
+        ResourceTemplates.EnsureInstalled();
+        var main = SceneObjectExtension.CheckNInstantiate(MAIN_CAMERA_NAME, MAIN_CAMERA_RESOURCE_ID, null, null);
+        cameraController = Camera.Main?.Object.GetComponent<CameraController>() ?? main?.GetComponent<CameraController>();
+
+        if (LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType))
+        {
+            _subCamera = SceneObjectExtension.CheckNInstantiate(SUB_CAMERA_NAME, SUB_CAMERA_RESOURCE_ID, null, null);
+            cameraControllerSub = _subCamera?.GetComponent<CameraController>();
+        }
+
+        postProcess = SceneObjectExtension.CheckNInstantiate(POST_PROCESS_NAME, POST_PROCESS_RESOURCE_ID, null, null);
+        AudioFacade.instance.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false);
+        SceneObjectExtension.CheckNInstantiate(TOUCH_GESTURE_NAME, TOUCH_GESTURE_RESOURCE_ID, null, null);
+        ProjectileFacade.Initalize();
+        CameraScaler.ApplyAllCameras(1280, 720);
+    }
+
+    protected override void OnUpdate()
+    {
+        _inputProcessor?.UpdateCustom();
+        AvatarManager.instance.UpdateCustom();
+        LevelManager.instance.UpdateCustom();
+        _UpdateEEC();
+    }
+
+    protected override void OnPhysicsStep() => LevelManager.instance.FixedUpdateCustom();
+
+    protected override void OnLateUpdate() => LevelManager.instance.LateUpdateCustom();
+
+    public void UsePlayerInput(bool flag) => _inputProcessor?.SetEnable(flag);
+
+    public void UseEnvrionmentFx(bool show)
+    {
+        if (_environmentFX == null) return;
+        foreach (var o in _environmentFX) if (o.IsAlive()) o!.SetActive(show);
+    }
+
+    public void UsePostProcess(bool flag)
+    {
+        if (postProcess.IsAlive()) postProcess!.SetActive(flag);
+        ScreenDistortion.use = flag;
+    }
+
+    public void StartEECProcess(bool fadeIn)
+    {
+        eecProcess = true;
+        isFadeIn = fadeIn;
+    }
+
+    public void ResetEEC()
+    {
+        eecFactor = 0;
+        currentFactor = 0;
+        eecProcess = false;
+        isFadeIn = false;
+        _SetEnvironmentColor(Color.White);
+    }
+
+    public void DestroySubCamera()
+    {
+        if (!_subCamera.IsAlive()) return;
+        cameraControllerSub = null;
+        SceneObject.DestroyNow(_subCamera);
+        _subCamera = null;
+    }
+
+    private void _UpdateEEC()
+    {
+        if (environmentMaterials == null || !eecProcess) return;
+        var values = GameData.instance.globalValueRecord;
+        float limit = values?.tagEnvrionmentColorFadingLimit ?? 0f;
+        float speed = values?.tagEnvironmentColorFadingSpeed ?? 0f;
+        float step = speed * Time.Delta;
+        currentFactor = Math.Clamp(isFadeIn ? currentFactor + step : currentFactor - step, 0f, 1f);
+        float curved = currentFactor;
+        bool arrived = isFadeIn ? currentFactor >= 1f : currentFactor <= 0f;
+        eecFactor = limit * Math.Clamp(curved, 0f, 1f);
+        float c = 1f - eecFactor;
+        _SetEnvironmentColor(Color.FromVector4(new Vector4(c, c, c, 1f)));
+        if (arrived) eecProcess = false;
+    }
+
+    private void _SetEnvironmentColor(Color color)
+    {
+        if (environmentMaterials == null) return;
+        foreach (var m in environmentMaterials) m?.SetColor(EXTERNAL_COLOR_PROPERTY, color);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        var logic = LevelManager.instance.levelLogic;
+        if (logic != null && logic.modeType == LevelModeType.TUTORIAL)
+        {
+            if (paused) TimeScale.Pause();
+            else TimeScale.Restore();
+            return;
+        }
+        if (!paused) return;
+        if (ShouldOpenPauseMenu(logic)) pauseMenuRequests++;
+    }
+
+    /// <summary>Times a pause asked for the pause menu; the game layer opens it once the battle interface exists.</summary>
+    public int pauseMenuRequests { get; private set; }
+
+    /// <summary>Whether an application pause opens the pause menu: before any level logic, or in play outside a real-time game.</summary>
+    internal static bool ShouldOpenPauseMenu(LevelLogicAbstract? logic) =>
+        logic == null || (logic.currentStateType == LevelLogicStateType.IN_GAME && !logic.IsZephraMultiplay());
+
+    protected override void OnDestroyed()
+    {
+        if (_scanSource != null)
+        {
+            _scanSource.PreScan -= _HandleOnPreScan;
+            _scanSource.PostScan -= _HandleOnPostScan;
+            _scanSource = null;
+        }
+        if (_instance != this) return;
+        AvatarManager.instance.UnInitialize();
+        LevelManager.instance.HandleOnGameSceneDestory();
+        HUDManager.instance.UnInitialize();
+        _inputProcessor?.Terminate();
+        _inputProcessor = null;
+        DestroySubCamera();
+        _instance = null;
+        EngineLog.Info("GameScene: battle scene closed");
+    }
+}

@@ -1,0 +1,18 @@
+using Game.App;
+
+namespace Game.Battle.Avatar;
+
+/// <summary>The avatars of the battle. No avatar exists before the avatar units do; the battle scene still drives it.</summary>
+public sealed class AvatarManager : Singleton<AvatarManager>
+{
+    public int updateCount { get; private set; }
+
+    /// <summary>Removes the avatars queued for destruction.</summary>
+    public void UpdateCustom() => updateCount++;
+
+    /// <summary>Shuts every avatar down and empties the tables.</summary>
+    public void UnInitialize() => updateCount = 0;
+
+    /// <summary>The battle's boss avatar, or none.</summary>
+    public object? GetBossAvatar() => null;
+}

@@ -1,0 +1,54 @@
+using Engine;
+using Game.App;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>The mesh-hiding groups of the battle.</summary>
+public static class HideMeshManager
+{
+    public static void CleanUp() { }
+}
+
+/// <summary>The global switch of the screen distortion effect.</summary>
+public static class ScreenDistortion
+{
+    public static bool use { get; set; } = true;
+}
+
+public static class GraphicUtility
+{
+    public static class QXGraphic
+    {
+        /// <summary>The position of the quality level with exactly that name; 0 (logged) for an empty or unknown name.</summary>
+        public static int GetQualityLevel(string? qualityName)
+        {
+            int i = GraphicsSettings.IndexOf(qualityName);
+            if (i >= 0) return i;
+            LogManager.LogError("Invalid GetQualityLevel : quality name is {0}", qualityName ?? string.Empty);
+            return 0;
+        }
+    }
+}
+
+/// <summary>The player's battle input; it listens to touches while enabled.</summary>
+public sealed class PlayerInputEventProcessor
+{
+    public bool enabled { get; private set; }
+    public bool initialized { get; private set; }
+
+    public void Initialize() { initialized = true; enabled = true; }
+    public void SetEnable(bool flag) => enabled = flag && initialized;
+    public void Terminate() { initialized = false; enabled = false; }
+    public void UpdateCustom() { }
+}
+
+public enum DepthTextureMode { None = 0, Depth = 1 }
+
+/// <summary>The controller of a battle camera.</summary>
+public sealed class CameraController : Component
+{
+    public Engine.World3D.Camera? camera => Object.GetComponent<Engine.World3D.Camera>();
+
+    /// <summary>Whether the scene needs the camera's depth picture (water edges).</summary>
+    public DepthTextureMode depthTextureMode { get; set; }
+}

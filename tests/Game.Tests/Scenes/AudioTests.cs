@@ -1,0 +1,119 @@
+using Engine.Audio;
+using Game.App;
+using Game.Data;
+
+namespace Game.Tests.Scenes;
+
+public sealed class AudioTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    private AudioFacade Front()
+    {
+        GameData.instance.LoadAllRecords();
+        var audio = AudioFacade.instance;
+        audio.Initialize();
+        Assert.True(audio.initialized);
+        return audio;
+    }
+
+    [Fact]
+    public void A_sound_and_music_play_by_audio_id_with_the_lengths_of_their_tones()
+    {
+        var audio = Front();
+        var click = audio.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK)!;
+        Assert.Equal("ui_click", click.Item.Name);
+        Assert.InRange(click.EndTime - click.StartTime, 0.05, 0.07);
+        Assert.False(click.IsMusic);
+
+        Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true));
+        var music = audio.PlayMusic(1000010)!;
+        Assert.True(music.IsMusic);
+        Assert.True(music.IsPlaying);
+        Assert.Null(audio.PlayMusic(1000010)); // the same piece is not restarted
+        _f.Frames(60);
+        Assert.False(click.IsPlaying);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(999, false)] // not in the table
+    [InlineData(AudioRecord.ID.UI_COMMON_BUTTON_CLICK, true)]
+    public void Play_answers_none_for_no_id_an_unknown_id_or_while_muted(int id, bool plays)
+    {
+        var audio = Front();
+        Assert.Equal(plays, audio.Play(id) != null);
+        Assert.Null(audio.PlayMusic(-1));
+        audio.muteSound = true;
+        Assert.Null(audio.Play(id));
+        Assert.Null(audio.Play("ui_click"));
+        Assert.Null(audio.PlayMusic(AudioRecord.BGMID.BGM));
+    }
+
+    [Fact]
+    public void The_volume_options_change_the_banks_of_their_group_and_the_master_bank_takes_the_effect_volume()
+    {
+        var audio = Front();
+        audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true);
+        audio.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false);
+        var music = audio.bgmControllers.Single();
+        var effects = audio.sfxControllers.Single();
+
+        OptionManager.instance.SaveMusicVolume(0.4f, false);
+        Assert.Equal(0.4f, music.volume);
+        Assert.Equal(1f, effects.volume);
+        Assert.Equal(1f, audio.masterAudioController!.volume);
+
+        OptionManager.instance.SaveSfxVolume(0.5f, false);
+        Assert.Equal(0.5f, effects.volume);
+        Assert.Equal(0.5f, audio.masterAudioController.volume);
+        Assert.Equal(0.4f, music.volume);
+
+        var click = audio.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK)!;
+        Assert.Equal(0.5f, click.EffectiveVolume, 3);
+        OptionManager.instance.SaveMusicVolume(1f, false);
+        OptionManager.instance.SaveSfxVolume(1f, false);
+    }
+
+    [Fact]
+    public void A_scene_switch_drops_every_on_demand_bank_keeps_the_master_and_lets_the_same_music_start_again()
+    {
+        var audio = Front();
+        audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true);
+        Assert.NotNull(audio.PlayMusic(1000010));
+        SceneManager.instance.GoToLobbyScene();
+        Assert.False(audio.IsLoadedAudioController(AudioRecord.ControllerID.TITLE));
+        Assert.DoesNotContain(SoundSystem.Playing, h => h.Item.Name == "bgm_title");
+        Assert.NotNull(audio.masterAudioController);
+        Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true));
+        Assert.NotNull(audio.PlayMusic(1000010));
+    }
+
+    [Fact]
+    public void A_second_scene_music_bank_stops_the_music_and_replaces_the_first()
+    {
+        var audio = Front();
+        audio.LoadAudioController(AudioRecord.ControllerID.TITLE, true);
+        var first = audio.bgmControllers.Single();
+        var music = audio.PlayMusic(1000010)!;
+        Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.LOBBY, true));
+        Assert.True(first.IsDestroyed);
+        Assert.False(music.IsPlaying);
+        Assert.Single(audio.bgmControllers);
+        Assert.True(audio.LoadAudioController(AudioRecord.ControllerID.LOBBY, true)); // already in: no second object
+        Assert.Single(audio.bgmControllers);
+        Assert.False(audio.LoadAudioController(-1, false));
+        Assert.False(audio.LoadAudioController(42, false));
+    }
+
+    [Fact]
+    public void Without_the_master_entry_the_front_stays_uninitialised_and_says_why()
+    {
+        var audio = AudioFacade.instance; // no tables loaded
+        audio.Initialize();
+        Assert.False(audio.initialized);
+        Assert.Equal(1, _f.Errors("Not found Master AudioController audioControllerID"));
+    }
+}

@@ -1,0 +1,158 @@
+using Engine;
+using Engine.World3D;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+
+namespace Game.Tests.Scenes;
+
+public sealed class GameSceneTests : IDisposable
+{
+    private const string BattleScene = "Assets/Scenes/Battle/BattleStage01.scene";
+    private readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    private sealed class TutorialLogic : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.TUTORIAL;
+    }
+
+    private GameScene LoadBattle(LevelLogicAbstract? logic = null)
+    {
+        _f.StartRootObject();
+        if (logic != null) LevelManager.instance.PrepareLevelLogic(logic);
+        LevelManager.instance.lastSelectedStageScenePath = BattleScene;
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        var scene = GameScene.instance!;
+        Assert.NotNull(scene);
+        Assert.True(_f.RunUntil(() => scene.initialized, 30), "the battle scene did not finish its start");
+        return scene;
+    }
+
+    [Fact]
+    public void The_battle_scene_hands_over_to_the_level_manager_runs_frames_and_physics_steps_and_tears_down()
+    {
+        var scene = LoadBattle();
+        Assert.Equal(SceneType.GAME_SCENE, SceneManager.instance.GetCurrentSceneType());
+        Assert.NotNull(scene.cameraController);
+        Assert.Null(scene.cameraControllerSub);
+        scene.DestroySubCamera();
+        Assert.NotNull(SceneObject.Find(GameScene.POST_PROCESS_NAME));
+        Assert.NotNull(SceneObject.Find(LevelManager.DEFAULT_LEVEL_LOGIC_NAME));
+        Assert.True(AudioFacade.instance.IsLoadedAudioController(AudioRecord.ControllerID.INGAME_SOUND));
+        Assert.Equal(ResourceManager.StateType.COMPLETE, ResourceManager.instance.stateType);
+
+        var logic = Assert.IsType<LevelLogicDevelopment>(LevelManager.instance.levelLogic);
+        Assert.True(logic.inGameScene);
+        int frames = logic.frameCount, steps = logic.physicsStepCount, late = logic.lateFrameCount;
+        _f.Frames(60);
+        Assert.Equal(frames + 60, logic.frameCount);
+        Assert.Equal(late + 60, logic.lateFrameCount);
+        Assert.InRange(logic.physicsStepCount - steps, 49, 51); // one second of 0.02 s steps
+        Assert.Equal(LevelLogicStateType.IN_GAME, logic.currentStateType);
+
+        SceneManager.instance.GoToLobbyScene();
+        Assert.Null(GameScene.instance);
+        Assert.Null(LevelManager.instance.levelLogic);
+        Assert.True(logic.uninitialized);
+        Assert.False(logic.inGameScene);
+        Assert.False(AudioFacade.instance.IsLoadedAudioController(AudioRecord.ControllerID.INGAME_SOUND));
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_the_physics_steps_of_the_level_but_not_its_frames()
+    {
+        LoadBattle();
+        var logic = (LevelLogicDevelopment)LevelManager.instance.levelLogic!;
+        Time.Scale = 0f;
+        int steps = logic.physicsStepCount, frames = logic.frameCount;
+        _f.Frames(30);
+        Assert.Equal(steps, logic.physicsStepCount);
+        Assert.Equal(frames + 30, logic.frameCount);
+        Time.Scale = 2f;
+        _f.Frames(30);
+        Assert.InRange(logic.physicsStepCount - steps, 49, 51);
+    }
+
+    [Fact]
+    public void Pausing_a_tutorial_battle_stops_game_time_and_resuming_restores_it()
+    {
+        var scene = LoadBattle(new TutorialLogic());
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.Pause));
+        _f.Frames(1);
+        Assert.Equal(0f, Time.Scale);
+        Assert.Equal(0, scene.pauseMenuRequests);
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.Resume));
+        _f.Frames(1);
+        Assert.Equal(1f, Time.Scale);
+    }
+
+    [Fact]
+    public void Pausing_a_running_battle_asks_for_the_pause_menu_and_resuming_does_nothing()
+    {
+        var scene = LoadBattle();
+        _f.Frames(2);
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.Pause));
+        _f.Frames(1);
+        World.PostNotice(new PlatformNotice(PlatformNoticeKind.Resume));
+        _f.Frames(1);
+        Assert.Equal(1, scene.pauseMenuRequests);
+        Assert.Equal(1f, Time.Scale);
+    }
+
+    [Theory]
+    [InlineData(null, false, true)]
+    [InlineData(LevelLogicStateType.IN_GAME, false, true)]
+    [InlineData(LevelLogicStateType.IN_GAME, true, false)]
+    [InlineData(LevelLogicStateType.PREPARE, false, false)]
+    [InlineData(LevelLogicStateType.RESULT, false, false)]
+    public void The_pause_menu_opens_before_any_logic_or_in_play_outside_real_time_games(LevelLogicStateType? state, bool multiplay, bool opens)
+    {
+        LevelLogicAbstract? logic = null;
+        if (state is { } s)
+        {
+            var l = new RealTimeLogic(multiplay);
+            l.ChangeState(s, true);
+            logic = l;
+        }
+        Assert.Equal(opens, GameScene.ShouldOpenPauseMenu(logic));
+    }
+
+    private sealed class RealTimeLogic : LevelLogicAbstract
+    {
+        private readonly bool _multiplay;
+        public RealTimeLogic(bool multiplay) { _multiplay = multiplay; }
+        public override LevelModeType modeType => LevelModeType.REAL_PVP;
+        public override bool IsZephraMultiplay() => _multiplay;
+    }
+
+    [Fact]
+    public void A_second_battle_root_destroys_itself_and_the_first_stays_in_charge()
+    {
+        var first = LoadBattle();
+        var second = new SceneObject("Another").AddComponent<GameScene>();
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, GameScene.instance);
+    }
+
+    [Fact]
+    public void The_tag_in_darkening_fades_to_the_limit_and_back_to_white()
+    {
+        var scene = LoadBattle();
+        var values = GameData.instance.globalValueRecord!;
+        var material = new Material("Ground");
+        scene.environmentMaterials = new[] { material };
+        scene.StartEECProcess(true);
+        float seconds = 0;
+        while (scene.eecProcess && seconds < 5) { _f.Frames(1); seconds += _f.Host.FrameDelta; }
+        Assert.False(scene.eecProcess);
+        Assert.InRange(seconds, 1f / values.tagEnvironmentColorFadingSpeed - 0.05f, 1f / values.tagEnvironmentColorFadingSpeed + 0.05f);
+        var dark = material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.White).ToVector4();
+        Assert.Equal(1f - values.tagEnvrionmentColorFadingLimit, dark.X, 2);
+        Assert.Equal(1f, dark.W, 3);
+
+        scene.StartEECProcess(false);
+        Assert.True(_f.RunUntil(() => !scene.eecProcess, 300));
+        Assert.Equal(Color.White, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.Black));
+    }
+}

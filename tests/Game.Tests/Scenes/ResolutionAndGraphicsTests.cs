@@ -1,0 +1,180 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Presentation;
+using Engine.World3D;
+
+namespace Game.Tests.Scenes;
+
+public sealed class ResolutionAndGraphicsTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(2400, 1080, 1920, 864, 1280, 576, 960, 432)]
+    [InlineData(1080, 2400, 1920, 4266, 1280, 2844, 960, 2133)]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720, 960, 540)]
+    public void The_resolution_table_keeps_the_screens_proportions_and_fixes_the_width(int w, int h, int hw, int hh, int mw, int mh, int lw, int lh)
+    {
+        World.SetScreenSize(w, h);
+        var r = ResolutionManager.instance;
+        r.Initialize();
+        Assert.Equal((w, h), (r.GetResolution(ResolutionManager.ResolutionsType.FULL).width, r.GetResolution(ResolutionManager.ResolutionsType.FULL).height));
+        Assert.Equal((hw, hh), (r.GetResolution(ResolutionManager.ResolutionsType.HIGH).width, r.GetResolution(ResolutionManager.ResolutionsType.HIGH).height));
+        Assert.Equal((mw, mh), (r.GetResolution(ResolutionManager.ResolutionsType.MIDDLE).width, r.GetResolution(ResolutionManager.ResolutionsType.MIDDLE).height));
+        Assert.Equal((lw, lh), (r.GetResolution(ResolutionManager.ResolutionsType.LOW).width, r.GetResolution(ResolutionManager.ResolutionsType.LOW).height));
+    }
+
+    [Fact]
+    public void A_change_pauses_the_cameras_for_two_frames_then_sets_the_render_size_inside_the_window()
+    {
+        var r = ResolutionManager.instance;
+        r.Initialize();
+        _f.Frames(3);
+        var camera = new SceneObject("Cam").AddComponent<Camera>();
+        r.ChangeResolution(ResolutionManager.ResolutionsType.MAX); // nothing: not a size
+        r.ChangeResolution(ResolutionManager.ResolutionsType.LOW);
+        r.ChangeResolution(ResolutionManager.ResolutionsType.LOW); // still the old type: a second task runs
+        _f.Frames(1);
+        Assert.False(camera.Enabled);
+        Assert.Equal((960, 540), (GraphicsSettings.RenderWidth, GraphicsSettings.RenderHeight));
+        _f.Frames(1);
+        Assert.True(camera.Enabled);
+        Assert.Equal(ResolutionManager.ResolutionsType.LOW, r.currentResolutionType);
+        Assert.Equal(2, _f.Messages.Count(m => m.Contains("render size 960 x 540 (LOW)")));
+        Assert.Equal((1280, 720), (Screen.Width, Screen.Height)); // the window keeps its size
+    }
+
+    public static TheoryData<OptionGraphicQualityType, bool, int, ShadowQuality, bool, bool, ResolutionManager.ResolutionsType> Presets => new()
+    {
+        { OptionGraphicQualityType.HIGH, true, 25, ShadowQuality.Disable, false, false, ResolutionManager.ResolutionsType.LOW },
+        { OptionGraphicQualityType.LOW, false, 30, ShadowQuality.Disable, false, false, ResolutionManager.ResolutionsType.LOW },
+        { OptionGraphicQualityType.MEDIUM, false, 30, ShadowQuality.HardOnly, true, false, ResolutionManager.ResolutionsType.MIDDLE },
+        { OptionGraphicQualityType.HIGH, false, 45, ShadowQuality.All, true, true, ResolutionManager.ResolutionsType.HIGH },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presets))]
+    public void Graphic_presets_set_frame_rate_resolution_shadows_fog_and_distortion(OptionGraphicQualityType quality, bool lowPower,
+        int fps, ShadowQuality shadows, bool fog, bool distortion, ResolutionManager.ResolutionsType resolution)
+    {
+        var o = OptionManager.instance;
+        ResolutionManager.instance.Initialize();
+        _f.Frames(3);
+        bool lowBefore = o.lowPowerConsumption;
+        var qualityBefore = o.graphicQualityType;
+        try
+        {
+            o.SaveLowPowerConsumption(lowPower);
+            o.SaveGraphicQuality(quality, false);
+            o.ApplyGraphicDetailOption();
+            _f.Frames(3);
+            Assert.Equal(fps, GraphicsSettings.TargetFrameRate);
+            Assert.Equal(shadows, GraphicsSettings.Shadows);
+            Assert.Equal(fog, GraphicsSettings.Fog);
+            Assert.Equal(distortion, ScreenDistortion.use);
+            Assert.Equal(resolution, ResolutionManager.instance.currentResolutionType);
+        }
+        finally
+        {
+            o.SaveLowPowerConsumption(lowBefore);
+            o.SaveGraphicQuality(qualityBefore, false);
+        }
+    }
+
+    [Fact]
+    public void Custom_with_no_shadows_disables_them_and_keeps_the_shadow_map_resolution()
+    {
+        var o = OptionManager.instance;
+        var before = (o.graphicQualityType, o.shadowQualityType);
+        try
+        {
+            GraphicsSettings.ShadowMapResolution = ShadowResolution.High;
+            o.SaveShadowQuality(OptionShadowQualityType.NONE);
+            o.SaveGraphicQuality(OptionGraphicQualityType.CUSTOM, false);
+            o.ApplyGraphicDetailOption();
+            Assert.Equal(ShadowQuality.Disable, GraphicsSettings.Shadows);
+            Assert.Equal(ShadowResolution.High, GraphicsSettings.ShadowMapResolution);
+        }
+        finally
+        {
+            o.SaveShadowQuality(before.shadowQualityType);
+            o.SaveGraphicQuality(before.graphicQualityType, false);
+        }
+    }
+
+    [Fact]
+    public void A_stored_frame_limit_applies_at_once_only_in_a_battle_scene()
+    {
+        var o = OptionManager.instance;
+        var before = o.frameLimitQualityType;
+        try
+        {
+            GraphicsSettings.TargetFrameRate = 30;
+            o.SaveFrameLimitQuality(OptionFrameLimitType.HIGH, true);
+            Assert.Equal(30, GraphicsSettings.TargetFrameRate);
+            SceneManager.instance.currentScene = new FixedScene(SceneType.GAME_SCENE);
+            o.SaveFrameLimitQuality(OptionFrameLimitType.HIGH, true);
+            Assert.Equal(45, GraphicsSettings.TargetFrameRate);
+            o.SetFrameLimitQuality(OptionFrameLimitType.MAX);
+            Assert.Equal(45, GraphicsSettings.TargetFrameRate);
+        }
+        finally { o.SaveFrameLimitQuality(before, true); }
+    }
+
+    private sealed class FixedScene : IScene
+    {
+        public FixedScene(SceneType t) { sceneType = t; }
+        public SceneType sceneType { get; }
+    }
+
+    [Fact]
+    public void Quality_levels_by_name_switch_shadows_effect_density_and_frame_rate_and_effects_emit_less()
+    {
+        GraphicsSettings.SetQualityLevel(GraphicUtility.QXGraphic.GetQualityLevel("Fastest"));
+        Assert.Equal(ShadowQuality.Disable, GraphicsSettings.Shadows);
+        Assert.Equal(0.5f, GraphicsSettings.EffectDensity);
+        Assert.Equal(30, GraphicsSettings.TargetFrameRate);
+        Assert.Equal(5, GraphicsSettings.ScaleEffectCount(10));
+
+        var emitter = new SceneObject("Sparks").AddComponent<Engine.World3D.ParticleEmitter>();
+        emitter.PlayOnStart = false;
+        emitter.Rate = 100;
+        emitter.Duration = 1;
+        emitter.Simulate(0.1f);
+        Assert.InRange(emitter.ParticleCount, 4, 6);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "50%")]
+    [InlineData(0.999f, "99%")]
+    [InlineData(0f, "0%")]
+    [InlineData(1f, "100%")]
+    public void The_progress_text_drops_the_fraction(float value, string text)
+    {
+        var root = GuiRoot.Create();
+        var o = new SceneObject("Bar");
+        o.Placement.SetParent(root.Placement, false);
+        var bar = o.AddComponent<ProgressBar>();
+        var label = new SceneObject("Text").AddComponent<Label>();
+        var load = SceneObject.CreateInactive("Load").AddComponent<LoadScene>();
+        load.loadProgress = bar;
+        load.progressPercentText = label;
+        load.Object.SetActive(true);
+        load.SetProgress(value);
+        Assert.Equal(text, label.Text);
+        Assert.Equal(value, bar.Value);
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 1.3333f)]
+    [InlineData(2100, 900, 1.3125f)]
+    [InlineData(1280, 720, 1f)]
+    public void A_background_grows_on_screens_wider_or_narrower_than_16_9(int w, int h, float factor)
+    {
+        World.SetScreenSize(w, h);
+        var c = new SceneObject("Back").AddComponent<ResizeWithScreenRatio>();
+        Assert.Equal(factor, c.Placement.LocalScale.X, 3);
+    }
+}

@@ -1,0 +1,90 @@
+using Engine;
+using Engine.Audio;
+using Game.App;
+using Game.Battle.AI;
+using Game.Battle.Level;
+using Game.Data;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// A fresh world on the headless host with the shipped content, a settings store in a temporary folder, a new
+/// game data registry and the scene-side singletons put back to their first state; a memory log.
+/// </summary>
+internal sealed class SceneFixture : IDisposable
+{
+    private readonly string _previousRoot;
+    public HeadlessHost Host { get; } = new();
+    public MemoryLogSink Log { get; } = new();
+    public string DataRoot { get; }
+
+    public SceneFixture()
+    {
+        _previousRoot = EnginePaths.DataRoot;
+        DataRoot = Path.Combine(Path.GetTempPath(), "scenes-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataRoot);
+        EnginePaths.DataRoot = DataRoot;
+        KeyValueStore.ResetDefault();
+        World.Reset();
+        World.InputSource = Host.Input;
+        EngineLog.AddSink(Log);
+        GameData.Renew();
+        ResetSingletons();
+    }
+
+    private static void ResetSingletons()
+    {
+        SceneManager.instance.currentScene = null;
+        AudioFacade.instance.ResetForTests();
+        ResolutionManager.ResetForTests();
+        TimeScale.ResetForTests();
+        LevelManager.instance.HandleOnGameSceneDestory();
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
+        LevelManager.instance.lastSelectedStageScenePath = null;
+        LevelManager.instance.pickLoadingTipIndex = -1;
+        ResourceManager.instance.stateType = ResourceManager.StateType.READY;
+        ResourceManager.instance.enablePatchProcess = false;
+        SoundSystem.StopAll();
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) World.Frame(Host.FrameDelta);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="max"/> frames.</summary>
+    public bool RunUntil(Func<bool> condition, int max = 2000)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return true;
+            World.Frame(Host.FrameDelta);
+        }
+        return condition();
+    }
+
+    /// <summary>The shipped tables loaded and the root object started, as after the login scene's loading.</summary>
+    public ApplicationManager StartRootObject()
+    {
+        GameData.instance.LoadAllRecords();
+        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
+        var app = ApplicationManager.instance;
+        if (!RunUntil(() => app.initialized, 50)) throw new InvalidOperationException("the root object did not start");
+        return app;
+    }
+
+    public IEnumerable<string> Messages => Log.Items.Select(n => n.Text);
+
+    public int Errors(string text) =>
+        Log.Items.Count(n => (n.Kind == LogKind.Error || n.Kind == LogKind.Exception) && n.Text.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        ResetSingletons();
+        World.Reset();
+        EngineLog.RemoveSink(Log);
+        KeyValueStore.ResetDefault();
+        EnginePaths.DataRoot = _previousRoot;
+        try { Directory.Delete(DataRoot, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,132 @@
+using Engine;
+using Game.App;
+using Game.Data;
+
+namespace Game.Tests.Scenes;
+
+public sealed class SceneFlowTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_client_goes_from_the_splash_through_the_loading_screen_to_the_login_scene_and_logs_each_change()
+    {
+        ClientBoot.Start();
+        Assert.Equal(SceneType.UNKNOWN, SceneManager.instance.GetCurrentSceneType());
+
+        Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.SPLASH_SCENE, 30));
+        var splash = SceneObject.FindFirst<SplashScene>()!;
+        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        Assert.Equal(SplashScene.shaderNames.Count, splash.warmedShaders.Count);
+        Assert.Equal(SceneType.SPLASH_SCENE, SceneManager.instance.GetCurrentSceneType()); // the logo is still playing
+
+        Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE, 400));
+        Assert.Equal(1, KeyValueStore.Default.GetInt(SplashScene.PLATFORM_FIRST_SHOW_SPLASH));
+
+        var loading = SceneObject.FindFirst<LoadingScreen>()!;
+        var title = SceneObject.FindFirst<TitleScreen>(includeInactive: true)!;
+        Assert.False(title.Object.ActiveSelf);
+        _f.Frames(10);
+        float early = loading.shownProgress;
+        Assert.InRange(early, 0.01f, 0.99f);
+        _f.Frames(10);
+        Assert.True(loading.shownProgress > early, "the progress bar does not move");
+        Assert.NotEqual(string.Empty, loading.tipText);
+
+        Assert.True(_f.RunUntil(() => loading.closed, 300));
+        Assert.True(title.Object.ActiveSelf);
+        Assert.Equal(ResourceManager.StateType.COMPLETE, ResourceManager.instance.stateType);
+        Assert.True(_f.RunUntil(() => ApplicationManager.instance.initialized, 60));
+
+        var log = _f.Messages.ToList();
+        int Line(string text) => log.FindIndex(m => m.Contains(text, StringComparison.Ordinal));
+        int splashLoaded = Line("SpashScene.scene loaded"), splashCurrent = Line("current scene SPLASH_SCENE");
+        int loginLoading = Line("loading scene Assets/Scenes/Application/LoginScene.scene"), loginCurrent = Line("current scene LOGIN_SCENE");
+        Assert.True(splashLoaded >= 0 && splashCurrent > splashLoaded && loginLoading > splashCurrent && loginCurrent > loginLoading,
+            string.Join("\n", log));
+    }
+
+    [Fact]
+    public void A_button_press_and_the_title_music_play_by_audio_id_once_the_login_scene_is_up()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LoadingScreen>()?.closed == true, 800));
+        var music = Engine.Audio.SoundSystem.Playing.FirstOrDefault(h => h.IsMusic);
+        Assert.NotNull(music);
+        Assert.Equal("bgm_title", music!.Item.Name);
+        Assert.True(double.IsPositiveInfinity(music.EndTime)); // a loop
+
+        var title = SceneObject.FindFirst<TitleScreen>()!;
+        title.Press();
+        var click = Engine.Audio.SoundSystem.Playing.Single(h => h.Item.Name == "ui_click");
+        Assert.InRange(click.EndTime - click.StartTime, 0.05, 0.07);
+    }
+
+    [Theory]
+    [InlineData(SceneType.SPLASH_SCENE, "Assets/Scenes/Application/SpashScene.scene")]
+    [InlineData(SceneType.LOGIN_SCENE, "Assets/Scenes/Application/LoginScene.scene")]
+    [InlineData(SceneType.LOBBY_SCENE, "Assets/Scenes/Application/LobbyScene.scene")]
+    [InlineData(SceneType.COMIC_CUT_SCENE, "Assets/Scenes/Application/ComicCutScene.scene")]
+    [InlineData(SceneType.GAME_SCENE, "")]
+    [InlineData(SceneType.UNKNOWN, "")]
+    public void Scene_paths_by_type(SceneType type, string path)
+    {
+        Assert.Equal(path, SceneManager.GetSceneFullPathRelativeToTheProject(type));
+        Assert.Equal(type == SceneType.UNKNOWN ? 1 : 0, _f.Errors("SceneManager : undefined scene type."));
+    }
+
+    [Fact]
+    public void Before_any_scene_registers_the_type_is_unknown_and_neither_lobby_nor_battle()
+    {
+        Assert.Equal(SceneType.UNKNOWN, SceneManager.instance.GetCurrentSceneType());
+        Assert.False(SceneManager.instance.IsLobbyScene());
+        Assert.False(SceneManager.instance.IsGameScene());
+    }
+
+    [Fact]
+    public void A_switch_tells_the_listeners_first_then_loads_then_reports_the_scene_loaded_and_sets_the_quality()
+    {
+        var order = new List<string>();
+        Action before = () => order.Add($"before {SceneObject.FindFirst<SceneRoot>()?.sceneType}");
+        Action after = () => order.Add($"after {SceneObject.FindFirst<SceneRoot>()?.sceneType}");
+        SceneManager.instance.RegistSceneChangedEvent(before);
+        SceneManager.instance.RegistSceneChangeCompleteEvent(after);
+        try
+        {
+            GameData.instance.LoadAllRecords();
+            SceneManager.instance.GoToLobbyScene();
+            Assert.Equal(new[] { "before ", "after LOBBY_SCENE" }, order);
+            Assert.Equal(SceneType.LOBBY_SCENE, SceneManager.instance.GetCurrentSceneType());
+            Assert.True(SceneManager.instance.IsLobbyScene());
+            Assert.Equal("Lobby", GraphicsSettings.CurrentLevel.Name);
+
+            SceneManager.instance.LoadScene(SceneManager.LOGIN_SCENE_PATH + SceneManager.SCENE_EXTENSION, "no such level");
+            Assert.Equal(1, _f.Errors("Invalid GetQualityLevel : quality name is no such level"));
+            Assert.Equal(0, GraphicsSettings.QualityLevelIndex);
+        }
+        finally
+        {
+            SceneManager.instance.UnRegistSceneChangedEvent(before);
+            SceneManager.instance.UnRegistSceneChangeCompleteEvent(after);
+        }
+    }
+
+    [Fact]
+    public void A_switch_over_frames_reports_0_first_and_1_last_also_for_an_unknown_path()
+    {
+        var app = _f.StartRootObject();
+        var seen = new List<float>();
+        var task = app.StartTask(SceneManager.instance.LoadSceneWithCoroutine(SceneManager.LOBBY_SCENE_PATH + SceneManager.SCENE_EXTENSION, "Lobby", seen.Add));
+        Assert.True(_f.RunUntil(() => !task.IsRunning, 30));
+        Assert.Equal(0f, seen[0]);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Contains(seen, v => v > 0 && v < 1);
+        Assert.Equal(SceneType.LOBBY_SCENE, SceneManager.instance.GetCurrentSceneType());
+
+        seen.Clear();
+        task = app.StartTask(SceneManager.instance.LoadSceneWithCoroutine("Assets/Scenes/Nowhere.scene", "Fastest", seen.Add));
+        Assert.True(_f.RunUntil(() => !task.IsRunning, 10));
+        Assert.Equal(new[] { 0f, 1f }, seen);
+    }
+}

@@ -1,0 +1,103 @@
+using Engine;
+using Game.App;
+using Game.Data;
+
+namespace Game.Tests.Scenes;
+
+public sealed class SplashTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    private sealed class ManualStep : SplashComponentBase
+    {
+        public int goes, ends;
+        public override void Go() { goes++; Object.SetActive(true); }
+        public override void End() { ends++; Object.SetActive(false); }
+    }
+
+    private (SplashScene splash, ManualStep[] steps) Build(int stepCount)
+    {
+        SceneLoader.Register("TestSplash", _ =>
+        {
+            var steps = Enumerable.Range(0, stepCount).Select(i => new SceneObject("Step" + i).AddComponent<ManualStep>()).ToArray();
+            var root = SceneObject.CreateInactive("Splash");
+            root.AddComponent<SplashScene>().splashSequnce = steps;
+            root.SetActive(true);
+        });
+        SceneLoader.Load("TestSplash");
+        return (SceneObject.FindFirst<SplashScene>()!, SceneObject.FindAll<ManualStep>(includeInactive: true).OrderBy(s => s.Object.Name).ToArray());
+    }
+
+    [Fact]
+    public void Of_three_steps_only_the_first_plays_and_the_splash_waits_for_it_after_the_warm_up()
+    {
+        var (splash, steps) = Build(3);
+        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        _f.Frames(5);
+        Assert.Equal(SceneType.SPLASH_SCENE, SceneManager.instance.GetCurrentSceneType());
+        Assert.Single(splash.playList!);
+        Assert.Equal(new[] { 1, 0, 0 }, steps.Select(s => s.goes));
+
+        steps[0].done = true;
+        _f.Frames(1);
+        Assert.True(splash.done);
+        Assert.Equal(1, steps[0].ends);
+        Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
+        Assert.Equal(1, KeyValueStore.Default.GetInt(SplashScene.PLATFORM_FIRST_SHOW_SPLASH));
+    }
+
+    [Fact]
+    public void The_warm_up_looks_up_one_name_in_the_first_frame_and_two_in_every_later_one()
+    {
+        var (splash, _) = Build(1);
+        Assert.True(_f.RunUntil(() => splash.warmedShaders.Count > 0, 20));
+        Assert.Single(splash.warmedShaders);
+        _f.Frames(1);
+        Assert.Equal(3, splash.warmedShaders.Count);
+        _f.Frames(1);
+        Assert.Equal(5, splash.warmedShaders.Count);
+    }
+
+    [Fact]
+    public void With_a_movie_step_the_splash_hands_over_in_the_first_frame_after_the_warm_up()
+    {
+        SceneLoader.Register("MovieSplash", _ =>
+        {
+            var movie = new SceneObject("Movie").AddComponent<MovieSplashComponent>();
+            var root = SceneObject.CreateInactive("Splash");
+            root.AddComponent<SplashScene>().splashSequnce = new SplashComponentBase[] { movie };
+            root.SetActive(true);
+        });
+        SceneLoader.Load("MovieSplash");
+        var splash = SceneObject.FindFirst<SplashScene>()!;
+        Assert.True(_f.RunUntil(() => splash.shaderLoadDone, 40));
+        _f.Frames(1);
+        Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
+    }
+
+    [Fact]
+    public void Without_steps_it_goes_to_login_after_a_tenth_of_a_second_without_warming_or_starting_the_root_object()
+    {
+        var (splash, _) = Build(0);
+        _f.Frames(8);
+        Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
+        Assert.Empty(splash.warmedShaders);
+        Assert.Null(splash.patchProcess);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 1, 1)]
+    public void The_patch_process_asks_the_service_info_then_the_manifest_only_when_patching_is_on(bool enabled, int requests, int manifests)
+    {
+        ResourceManager.instance.enablePatchProcess = enabled;
+        int requestsBefore = Game.Services.KVNServiceManager.instance.svx.requestCount;
+        int manifestsBefore = ResourceManager.instance.manifestLoadCount;
+        var (splash, _) = Build(1);
+        Assert.True(_f.RunUntil(() => splash.patchProcess != null, 40));
+        Assert.True(_f.RunUntil(() => !splash.patchProcess!.IsRunning, 10));
+        Assert.Equal(requests, Game.Services.KVNServiceManager.instance.svx.requestCount - requestsBefore);
+        Assert.Equal(manifests, ResourceManager.instance.manifestLoadCount - manifestsBefore);
+    }
+}
