@@ -16,6 +16,7 @@ public sealed class LoginScript : Component
     private ScriptedInput? _input;
     private int _stage;
     private int _waitUntil;
+    private bool _acceptedDownload, _pendingOk;
 
     public static void Install(string nickname)
     {
@@ -45,6 +46,21 @@ public sealed class LoginScript : Component
         if (_input == null || World.InputSource != _input) World.InputSource = _input ??= new ScriptedInput();
         if (Time.FrameCount < _waitUntil) return;
         var scene = SceneObject.FindFirst<LoginScene>();
+        // the download question: accept it
+        if (scene?.ui is { activePopup: true } ui && !_acceptedDownload && ui.popupCancelButton != null)
+        {
+            _acceptedDownload = true;
+            EngineLog.Info("LoginScript: accepting the download");
+            _waitUntil = Time.FrameCount + 30;
+            _pendingOk = true;
+            return;
+        }
+        if (_pendingOk)
+        {
+            _pendingOk = false;
+            Tap(510, 446);
+            return;
+        }
         switch (_stage)
         {
             case 0 when scene?.ui is { loginButtonsShown: true }:

@@ -16,7 +16,8 @@ public sealed class ResourceBundleMgr
     public const string BUNDLE_DIRECTORY_PATH_RELATIVE_TO_THE_STREAMING_ASSET = "Bundles";
     public const float AUTO_RECONNECT_DURATION = 10.0f;
 
-    private static string _cdnRootURL = string.Empty;
+    // the download root is a setting; the publisher's service answer may replace it (SetCDNRootURL)
+    private static string _cdnRootURL = ResourceSettings.configuredBundleURL.TrimEnd('/');
     private static string _streamingAssetRootURL = string.Empty;
 
     private readonly ResourceManager _owner;

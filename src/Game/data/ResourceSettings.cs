@@ -20,7 +20,8 @@ public static class ResourceSettings
 
     /// <summary>
     /// The folder of the local bundle copy: RPGCLIENT_STREAMING_ASSETS when set, else "StreamingAssets"
-    /// beside the program, else "artifacts/StreamingAssets" of a source checkout (the content builder's default output).
+    /// beside the program, else "artifacts/StreamingAssets" of the source checkout the program runs in (the content
+    /// builder's default output).
     /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string streamingAssetsPath
@@ -32,11 +33,12 @@ public static class ResourceSettings
             if (!string.IsNullOrWhiteSpace(env)) return _streamingAssetsPath = Path.GetFullPath(env);
             var beside = Path.Combine(AppContext.BaseDirectory, StreamingAssetsDirectoryName);
             if (Directory.Exists(beside)) return _streamingAssetsPath = beside;
-            var checkout = Path.GetDirectoryName(EnginePaths.ContentRoot.TrimEnd(Path.DirectorySeparatorChar, '/'));
-            if (checkout != null)
+            for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
             {
-                var packed = Path.Combine(checkout, "artifacts", StreamingAssetsDirectoryName);
+                if (!File.Exists(Path.Combine(d.FullName, "Client.slnx"))) continue;
+                var packed = Path.Combine(d.FullName, "artifacts", StreamingAssetsDirectoryName);
                 if (Directory.Exists(packed)) return _streamingAssetsPath = packed;
+                break;
             }
             return _streamingAssetsPath = beside;
         }

@@ -74,7 +74,7 @@ public sealed class LoginScene : Component, IScene
     private void _Step(string name)
     {
         step = name;
-        EngineLog.Info($"LoginScene: {name}");
+        EngineLog.Info($"LoginScene: {name} (frame {Time.FrameCount})");
     }
 
     protected override IEnumerator OnStart()
