@@ -36,6 +36,11 @@ public abstract class ResourceBundleAbstract
     internal static IEnumerator LoadSceneByName(string path, SceneLoadMode mode)
     {
         EnsureSceneResolver(SceneNameOf(path));
+        if (!SceneLoader.Exists(SceneNameOf(path)))
+        {
+            EngineLog.Error($"scene '{path}' cannot be loaded: no such scene");
+            yield break;
+        }
         var op = SceneLoader.LoadAsync(SceneNameOf(path), mode);
         while (!op.IsDone)
         {

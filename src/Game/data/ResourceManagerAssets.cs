@@ -58,7 +58,8 @@ public sealed partial class ResourceManager
 
         object? asset;
         var bundle = FindResourceBundleData(path);
-        if (bundle != null)
+        // a bundle the passes have not loaded yet is not held: the content shipped with the application answers meanwhile
+        if (bundle is { loadedAssetBundle: not null })
         {
             asset = bundle.FindAssetObjectInstance(path, assetType);
             if (asset == null) LogManager.LogError("load fail from bundle resource:{0}", path);
