@@ -69,6 +69,8 @@ public static class Builder
     /// <summary>Every problem of the content: JSON that does not parse, unknown types, bad field values, broken references and templates.</summary>
     public static List<ContentProblem> Validate(string contentRoot)
     {
+        // the game's component types must be loaded before template names are resolved, whoever calls
+        _ = typeof(Game.App.ClientBoot).Assembly;
         var problems = new List<ContentProblem>();
         var source = new FolderAssetSource(contentRoot, "content");
         var store = new AssetStore();

@@ -15,4 +15,7 @@ public sealed class AnalysisLogManager : Singleton<AnalysisLogManager>
     public void UnInitialize() { }
 
     public void HandleOnPause(bool pause) { }
+
+    /// <summary>Records that the player ran out of a currency; nothing is sent while no sender exists.</summary>
+    public void ExhaustPointItem(Game.User.UserItemPointType itemPointType_) { }
 }

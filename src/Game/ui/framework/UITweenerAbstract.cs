@@ -21,9 +21,3 @@ public abstract class UITweenerAbstract : Component
     public abstract bool IsWorking();
     public abstract void ForcedUnlock();
 }
-
-/// <summary>The moving tweeners a closing layer hides and waits for (the concrete motion is its own class's).</summary>
-public abstract class UIMoveTweener : UITweenerAbstract { }
-
-/// <summary>The scaling tweeners a closing layer hides and waits for.</summary>
-public abstract class UIScaleTweener : UITweenerAbstract { }

@@ -1,0 +1,161 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// A layer whose screen is not built yet. Opening it shows, in a development build, one line that says so and
+/// names the class and type; it does nothing else. The class that builds the screen replaces its line below.
+/// </summary>
+public abstract class UILayerPendingScreen : UILayerAbstract
+{
+    public const string NOTICE_OBJECT_NAME = "Notice";
+    private readonly UILayerType _layerType;
+
+    protected UILayerPendingScreen(UILayerType layerType_) => _layerType = layerType_;
+
+    public override UILayerType uiLayerType => _layerType;
+
+    /// <summary>The line shown on the screen.</summary>
+    public string noticeText => GetType().Name + " (" + _layerType + "): this screen is not built yet";
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        var label = panel?.Object.FindChild(NOTICE_OBJECT_NAME)?.GetComponent<Label>();
+        if (label == null) return;
+        label.Text = noticeText;
+        label.Object.SetActive(ApplicationManager.currentMarketType == MarketType.DEV);
+    }
+}
+
+public sealed class UILayerCreateNickName() : UILayerPendingScreen(UILayerType.CREATE_NICKNAME);
+public sealed class UILayerKVNService() : UILayerPendingScreen(UILayerType.KVN_SERVICE);
+public sealed class UILayerLobbyAchievement() : UILayerPendingScreen(UILayerType.LOBBY_ACHIEVEMENT);
+public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
+public sealed class UILayerLobbyAssignment() : UILayerPendingScreen(UILayerType.LOBBY_ASSIGNMENT);
+public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
+public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
+public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
+public sealed class UILayerLobbyBattle() : UILayerPendingScreen(UILayerType.LOBBY_BATTLE);
+public sealed class UILayerLobbyCardList() : UILayerPendingScreen(UILayerType.LOBBY_CARDLIST);
+public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
+public sealed class UILayerLobbyCharacterGear() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_GEAR);
+public sealed class UILayerLobbyCharacterInfo() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO);
+public sealed class UILayerLobbyCharacterInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+public sealed class UILayerLobbyCharacterSkin() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_SKIN);
+public sealed class UILayerLobbyClan() : UILayerPendingScreen(UILayerType.LOBBY_CLAN);
+public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.LOBBY_CLAN_POPUP);
+public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_COLLECTION);
+public sealed class UILayerLobbyCompanion() : UILayerPendingScreen(UILayerType.LOBBY_COMPANION);
+public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
+public sealed class UILayerLobbyDefenseBattle() : UILayerPendingScreen(UILayerType.LOBBY_DEFENSE_BATTLE);
+public sealed class UILayerLobbyExchange() : UILayerPendingScreen(UILayerType.LOBBY_EXCHANGE);
+public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
+public sealed class UILayerLobbyFatigue() : UILayerPendingScreen(UILayerType.LOBBY_FATIGUE);
+public sealed class UILayerLobbyFloatingPanel() : UILayerPendingScreen(UILayerType.LOBBY_FLOATING_PANEL);
+public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
+public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
+public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
+public sealed class UILayerLobbyHome() : UILayerPendingScreen(UILayerType.LOBBY_HOME);
+public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
+public sealed class UILayerLobbyQuickBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_QUICK_BUY_POPUP);
+public sealed class UILayerLobbyHintPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_HINT_POPUP);
+public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
+public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
+public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
+public sealed class UILayerLobbyMailBox() : UILayerPendingScreen(UILayerType.LOBBY_MAIL_BOX);
+public sealed class UILayerLobbyMain() : UILayerPendingScreen(UILayerType.LOBBY_MAIN);
+public sealed class UILayerLobbyMissionContents() : UILayerPendingScreen(UILayerType.LOBBY_MISSION_CONTENTS);
+public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
+public sealed class UILayerLobbyOption() : UILayerPendingScreen(UILayerType.LOBBY_OPTION);
+public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
+public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
+public sealed class UILayerLobbyRealPvp() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP);
+public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
+public sealed class UILayerLobbyRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_REWARD_POPUP);
+public sealed class UILayerLobbyScenario() : UILayerPendingScreen(UILayerType.LOBBY_SCENARIO);
+public sealed class UILayerLobbyScenarioPopup() : UILayerPendingScreen(UILayerType.LOBBY_SCENARIO_POPUP);
+public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_SHOP);
+public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
+public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
+public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
+public sealed class UILayerLobbyToolTip() : UILayerPendingScreen(UILayerType.LOBBY_TOOL_TIP);
+public sealed class UILayerLobbyTeam() : UILayerPendingScreen(UILayerType.LOBBY_TEAM);
+public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
+public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
+public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
+public sealed class UILayerLobbyWaveBattle() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE);
+public sealed class UILayerLobbyTierUnlockResult() : UILayerPendingScreen(UILayerType.LOBBY_TIER_UNLOCK_RESULT);
+public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
+public sealed class UILayerLobbyValorium() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM);
+public sealed class UILayerLobbyValoriumPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_POPUP);
+public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
+public sealed class UILayerLobbyPremiumService() : UILayerPendingScreen(UILayerType.LOBBY_PREMIUM_SERVICE);
+public sealed class UILayerLobbyPopupETC() : UILayerPendingScreen(UILayerType.LOBBY_POP_UP_ETC);
+public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
+public sealed class UILayerLobbyExpBook() : UILayerPendingScreen(UILayerType.LOBBY_EXP_BOOK);
+public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
+public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
+public sealed class UILayerLobbyMainPopupMenu() : UILayerPendingScreen(UILayerType.LOBBY_MAIN_POPUP_MENU);
+public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
+public sealed class UILayerLobbyPvpPopup() : UILayerPendingScreen(UILayerType.LOBBY_PVP_POPUP);
+public sealed class UILayerLobbyAiSettingPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING_POPUP);
+public sealed class UILayerLobbyValoriumMultiBreakPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP);
+public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
+public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
+public sealed class UILayerLobbyShopPopup() : UILayerPendingScreen(UILayerType.LOBBY_SHOP_POPUP);
+public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
+public sealed class UILayerInventory() : UILayerPendingScreen(UILayerType.LOBBY_INVENTORY);
+public sealed class UILayerLobbyCharacterBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_BUY_POPUP);
+public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
+public sealed class UILayerLobbyDailyReward() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_REWARD);
+public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
+public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_TICKET_CHARGE);
+public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
+public sealed class UILayerLobbyUserLevelUpPopup() : UILayerPendingScreen(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
+public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
+public sealed class UILayerLobbyDailyDungeon() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_DUNGEON);
+public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
+public sealed class UILayerLobbyDailyDungeonPopup() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_DUNGEON_POPUP);
+public sealed class UILayerLobbySkinTierUpPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIN_TIER_UP_POPUP);
+public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP);
+public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
+public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
+public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
+public sealed partial class UILayerGame() : UILayerPendingScreen(UILayerType.GAME);
+public sealed class UILayerGameResult() : UILayerPendingScreen(UILayerType.GAME_RESULT);
+public sealed class UILayerGamePVPReady() : UILayerPendingScreen(UILayerType.GAME_PVP_READY);
+public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.GAME_PVP_OPENING);
+public sealed class UILayerGameWaveBattle() : UILayerPendingScreen(UILayerType.GAME_WAVE_BATTLE);
+public sealed class UILayerGamePreviewCharacter() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER);
+public sealed class UILayerGamePreviewCharacterSelect() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER_SELECT);
+public sealed class UILayerGamePauseMenu() : UILayerPendingScreen(UILayerType.GAME_PAUSE_MENU);
+public sealed class UILayerGameStatusEffectInfo() : UILayerPendingScreen(UILayerType.GAME_STATUS_INFO);
+public sealed class UILayerGameReadyCount() : UILayerPendingScreen(UILayerType.GAME_READY_COUNT);
+public sealed class UILayerGamePVPJudgment() : UILayerPendingScreen(UILayerType.GAME_PVP_JUDGMENT);
+public sealed class UILayerGameLevelUpGuide() : UILayerPendingScreen(UILayerType.GAME_LEVEL_UP_GUIDE);
+public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
+public sealed class UILayerToastPopup() : UILayerPendingScreen(UILayerType.TOAST_POPUP);
+public sealed class UILayerNotice() : UILayerPendingScreen(UILayerType.NOTICE);
+public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
+public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MATCHING_POPUP);
+public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
+public sealed class UILayerContentsUnLockPopup() : UILayerPendingScreen(UILayerType.CONTENTS_UNLOCK_POPUP);
+public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
+public sealed class UILayerOpenNoticePopup() : UILayerPendingScreen(UILayerType.OPEN_NOTICE);
+public sealed class UILayerUserLevelUpPopup() : UILayerPendingScreen(UILayerType.USER_LEVEL_UP_POPUP);
+public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
+public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
+public sealed class UILayerPopupMoneyNotice() : UILayerPendingScreen(UILayerType.POPUP_MONEY_NOTICE)
+{
+    /// <summary>Opens the currency-shortage notice; what it lists is the notice's own screen, not built yet.</summary>
+    public static void OpenMoneyNoticePopup(Game.User.UserItemType itemType_, int itemIndex_, Game.User.UserItemType secondItemType_, int secondItemIndex_)
+        => UIManager.Instance.ActivateUILayer(UILayerType.POPUP_MONEY_NOTICE);
+}
+public sealed class UILayerDialogue() : UILayerPendingScreen(UILayerType.DIALOGUE);
+public sealed class UILayerCutScene() : UILayerPendingScreen(UILayerType.CUT_SCENE);
+public sealed class UILayerCutSceneSkip() : UILayerPendingScreen(UILayerType.CUT_SCENE_SKIP);
+public sealed class UILayerTutorial() : UILayerPendingScreen(UILayerType.TUTORIAL);

@@ -1,0 +1,276 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+using Game.App;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// What the move, scale and panel tweeners share: the show and hide requests, the two timed tasks (delay, then
+/// motion, one factor per frame), the handlers and the forced tap locks. A derived class supplies its target and
+/// what a pose is (position, scale, rotation, alpha).
+/// </summary>
+public abstract class UIPoseTweenerBase : UITweenerAbstract
+{
+    public enum ShowState
+    {
+        Initial = 0,
+        Showing = 1,
+        Hiding = 2,
+    }
+
+    [NonContent] public Placement? cachedTransform;
+    [NonContent] public onEventHandler? onShowBegin;
+    [NonContent] public onEventHandler? onHideBegin;
+    [NonContent] public onEventHandler? onShowFinished;
+    [NonContent] public onEventHandler? onHideFinished;
+    [NonContent] public onCoroutineEventHandler? onCoroutineShowBegin;
+    [NonContent] public onCoroutineEventHandler? onCoroutineShowFinished;
+
+    public bool doNotCancelShowHide = true;
+    public bool doNotForcedtLock;
+    public string soundShow = string.Empty;
+    public float delayShow;
+    public float durationShow = 0.3f;
+    public string soundHide = string.Empty;
+    public float delayHide;
+    public float durationHide = 0.3f;
+    public bool ignoreTimeScale = true;
+
+    /// <summary>Keys of the curves as (time, value, in tangent, out tangent); none keeps the straight line.</summary>
+    public Vector4[]? curveShowKeys;
+    public Vector4[]? curveHideKeys;
+    [NonContent] public Curve curveShow = Curve.Linear();
+    [NonContent] public Curve curveHide = Curve.Linear();
+
+    [NonContent] public bool working;
+    [NonContent] public bool updateBegin;
+    [NonContent] public ShowState showState = ShowState.Initial;
+    [NonContent] public int thisTouchLock;
+
+    public ShowState state => showState;
+    public float DurationHide { get => durationHide; set => durationHide = value; }
+
+    // ---- what the derived class decides ----
+
+    /// <summary>Finds the target and caches its placement node; false (after logging) when there is none.</summary>
+    protected abstract bool _FindTarget();
+
+    /// <summary>Sets the show's begin pose; answers whether the show waits for the first frame step.</summary>
+    protected abstract bool _ApplyShowBeginPose();
+
+    /// <summary>Prepares the hide (the target is not moved yet).</summary>
+    protected virtual void _PrepareHide() { }
+
+    /// <summary>Called just before the motion's first factor.</summary>
+    protected virtual void _BeginMotion(bool show) { }
+
+    /// <summary>One motion step: <paramref name="f"/> the straight factor, <paramref name="c"/> the curve's value.</summary>
+    protected abstract void _ApplyStep(bool show, float f, float c);
+
+    protected abstract void _ApplyEndPose(bool show);
+
+    /// <summary>A hide request is refused on an inactive object before anything is stopped.</summary>
+    protected virtual bool _HideNeedsActiveObject => true;
+
+    /// <summary>A show request is refused first of all on an inactive object.</summary>
+    protected virtual bool _ShowNeedsActiveObject => false;
+
+    /// <summary><see cref="onHideBegin"/> fires after the hide delay instead of before it.</summary>
+    protected virtual bool _HideBeginAfterDelay => false;
+
+    /// <summary>The show waits for <see cref="onCoroutineShowFinished"/> before giving back its lock.</summary>
+    protected virtual bool _AwaitsShowFinishedTask => false;
+
+    // ---- engine call-backs ----
+
+    protected override void OnCreate()
+    {
+        if (curveShowKeys is { Length: > 0 }) curveShow = _BuildCurve(curveShowKeys);
+        if (curveHideKeys is { Length: > 0 }) curveHide = _BuildCurve(curveHideKeys);
+        Initialize();
+    }
+
+    protected override void OnUpdate() => updateBegin = true;
+
+    protected override void OnDisable() => _ReleaseLocks();
+
+    protected override void OnDestroyed() => _ReleaseLocks();
+
+    private static Curve _BuildCurve(Vector4[] keys)
+    {
+        var c = new Curve();
+        foreach (var k in keys) c.Add(new Keyframe(k.X, k.Y, k.Z, k.W));
+        return c;
+    }
+
+    // ---- the five operations ----
+
+    public bool Initialize()
+    {
+        if (!_FindTarget()) return false;
+        _ApplyPresets();
+        return true;
+    }
+
+    protected virtual void _ApplyPresets() { }
+
+    public override void Refresh() => showState = ShowState.Initial;
+
+    public override bool IsWorking() => working;
+
+    public override void ForcedUnlock()
+    {
+        if (doNotForcedtLock) return;
+        UITouchBlocker.ForcedUnlock();
+        thisTouchLock--;
+    }
+
+    public override void Show()
+    {
+        if (_ShowNeedsActiveObject && !Object.ActiveInHierarchy) return;
+        if (showState == ShowState.Showing) return;
+        if (doNotCancelShowHide && working) return;
+        if (!Initialize()) return;
+        _ReleaseLocks();
+        StopAllTasks();
+        if (Object.ActiveInHierarchy) StartTask(_ShowTask());
+    }
+
+    public void Show(onEventHandler? onShowBegin_, onEventHandler? onShowFinished_)
+    {
+        onShowBegin = onShowBegin_;
+        onShowFinished = onShowFinished_;
+        Show();
+    }
+
+    public override void Hide()
+    {
+        if (showState == ShowState.Hiding) return;
+        if (!Initialize()) return;
+        _ReleaseLocks();
+        // a task cannot run on an inactive object: nothing more happens there, no handler fires
+        if (!Object.ActiveInHierarchy) return;
+        StopAllTasks();
+        StartTask(_HideTask());
+    }
+
+    public void Hide(onEventHandler? onHideBegin_, onEventHandler? onHideFinished_)
+    {
+        onHideBegin = onHideBegin_;
+        onHideFinished = onHideFinished_;
+        Hide();
+    }
+
+    // ---- tasks ----
+
+    private IEnumerator _ShowTask()
+    {
+        _TakeLock();
+        working = true;
+        showState = ShowState.Showing;
+        if (_ApplyShowBeginPose())
+            while (!updateBegin) yield return Wait.EndOfFrame;
+
+        foreach (var _ in _Factor(delayShow)) yield return Wait.EndOfFrame;
+
+        onShowBegin?.Invoke();
+        if (onCoroutineShowBegin != null)
+        {
+            var routine = onCoroutineShowBegin();
+            if (routine != null) yield return StartTask(routine);
+        }
+
+        _PlaySound(soundShow);
+        yield return Wait.EndOfFrame;
+
+        _BeginMotion(true);
+        double begin = Time.RealSinceStartup;
+        foreach (var f in _Factor(durationShow))
+        {
+            float t = ignoreTimeScale ? (float)((Time.RealSinceStartup - begin) / durationShow) : f;
+            _ApplyStep(true, f, curveShow.Evaluate(t));
+            yield return Wait.EndOfFrame;
+        }
+
+        _ApplyEndPose(true);
+        onShowFinished?.Invoke();
+        if (_AwaitsShowFinishedTask && onCoroutineShowFinished != null)
+        {
+            var routine = onCoroutineShowFinished();
+            if (routine != null) yield return StartTask(routine);
+        }
+        _GiveBackLock();
+        working = false;
+    }
+
+    private IEnumerator _HideTask()
+    {
+        _TakeLock();
+        if (!_HideBeginAfterDelay) onHideBegin?.Invoke();
+        working = true;
+        showState = ShowState.Hiding;
+        _PrepareHide();
+
+        foreach (var _ in _Factor(delayHide)) yield return Wait.EndOfFrame;
+
+        if (_HideBeginAfterDelay) onHideBegin?.Invoke();
+        _PlaySound(soundHide);
+
+        _BeginMotion(false);
+        double begin = Time.RealSinceStartup;
+        foreach (var f in _Factor(durationHide))
+        {
+            float t = ignoreTimeScale ? (float)((Time.RealSinceStartup - begin) / durationHide) : f;
+            _ApplyStep(false, f, curveHide.Evaluate(t));
+            yield return Wait.EndOfFrame;
+        }
+
+        _ApplyEndPose(false);
+        onHideFinished?.Invoke();
+        _GiveBackLock();
+        working = false;
+    }
+
+    private IEnumerable<float> _Factor(float duration)
+        => ignoreTimeScale ? RealTimeLoops.LinearFactor(duration, 1f) : Loops.LinearFactor(duration, 1f);
+
+    private static void _PlaySound(string name)
+    {
+        if (!string.IsNullOrEmpty(name)) AudioFacade.instance.Play(name);
+    }
+
+    // ---- tap locks ----
+
+    private void _TakeLock()
+    {
+        if (doNotForcedtLock) return;
+        UITouchBlocker.ForcedtLock();
+        thisTouchLock++;
+    }
+
+    private void _GiveBackLock()
+    {
+        if (doNotForcedtLock) return;
+        UITouchBlocker.ForcedUnlock();
+        thisTouchLock--;
+    }
+
+    private void _ReleaseLocks()
+    {
+        for (int i = 0; i < thisTouchLock; i++) UITouchBlocker.ForcedUnlock();
+        thisTouchLock = 0;
+    }
+
+    // ---- helpers for the derived classes ----
+
+    /// <summary>The clamped blend: x is first clamped to 0..1.</summary>
+    protected static float _Clamped(float a, float b, float x) => a + (b - a) * Math.Clamp(x, 0f, 1f);
+
+    protected static Vector3 _Lerp(Vector3 from, Vector3 to, float c) => MathTA.LerpEx(from, to, c);
+
+    protected void _SetRotation(Vector3 begin, Vector3 end, float c)
+        => cachedTransform!.LocalEulerAngles = new Vector3(MathTA.LerpEx(begin.X, end.X, c), MathTA.LerpEx(begin.Y, end.Y, c), MathTA.LerpEx(begin.Z, end.Z, c));
+}

@@ -1,0 +1,53 @@
+using Game.UI.Framework;
+
+namespace Game.Tests.UI;
+
+public class LoadingScreenTests
+{
+    [Fact]
+    public void Each_progress_report_glides_from_the_previous_target_in_half_a_second_and_the_end_is_at_once()
+    {
+        using var fx = new OverlayFixture();
+        UILayerLoading.OpenLoadingPopup(true);
+        var layer = (UILayerLoading)UIManager.Instance.GetUILayer(UILayerType.LOADING)!;
+        Assert.Equal(0f, layer.progress);
+
+        UILayerLoading.SetLoadingProgress(0f);
+        UILayerLoading.SetLoadingProgress(0.45f);
+        UILayerLoading.SetLoadingProgress(0.9f);
+        fx.Frame();
+        // the glide restarts from the previous target (0.45), not from what is shown
+        Assert.InRange(layer.progress, 0.45f, 0.5f);
+        fx.Seconds(0.55f);
+        Assert.Equal(0.9f, layer.progress, 3);
+
+        UILayerLoading.SetLoadingProgress(0.95f);
+        UILayerLoading.EndLoadingProgress();
+        Assert.Equal(1f, layer.progress);
+        fx.Frame();
+        Assert.Equal(1f, layer.loadingLayout!.progressBar!.Value);
+
+        UILayerLoading.CloseLoadingPopup();
+        fx.Frame(5);
+        Assert.False(layer.IsActive());
+        Assert.Equal(0f, layer.progress);
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void A_tip_never_repeats_the_last_list_position_when_the_list_has_a_choice()
+    {
+        Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex = 0;
+        UILoadingTips.random = new Random(7);
+        int last = Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex;
+        for (int i = 0; i < 50; i++)
+        {
+            int next = UILoadingTips.PickIndex(3);
+            Assert.NotEqual(last, next);
+            last = next;
+        }
+        Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex = 2;
+        Assert.Equal(0, UILoadingTips.PickIndex(1));
+        Assert.Equal(2, Game.Battle.Level.LevelManager.instance.pickLoadingTipIndex);
+    }
+}
