@@ -88,6 +88,17 @@ public sealed class LoginScript : Component
                 EngineLog.Info("LoginScript: pressing create");
                 Tap(640, 448);
                 _stage = 5;
+                _waitUntil = Time.FrameCount + 30;
+                break;
+            case 5:
+                // the confirm question of the message popup
+                foreach (var type in PopupMessageManager.popupMessageTypes)
+                    if (UIManager.Instance.IsUILayerActive(type) && UIManager.Instance.GetUILayer(type) is UILayerPopupMessage popup)
+                    {
+                        EngineLog.Info("LoginScript: confirming the nickname");
+                        popup.messageBoxLayout?.ClickFirst();
+                        _stage = 6;
+                    }
                 break;
         }
     }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Game.App;
 using Game.Net.LoginScene;
+using Game.UI.Framework;
 
 namespace Game.Data;
 
@@ -123,8 +124,10 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         _CloseDownloadingLayer();
     }
 
-    // the download indicator (layer type 221) arrives with the interface framework's layers
-    private static void _CloseDownloadingLayer() { }
+    private static void _CloseDownloadingLayer()
+    {
+        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.DOWNLOADING, false);
+    }
 
     public IEnumerator CoroutineDownloadIntroAssetBundlesFromCacheOrDownload()
     {

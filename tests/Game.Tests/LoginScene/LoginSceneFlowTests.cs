@@ -70,6 +70,11 @@ public sealed class LoginSceneFlowTests : IDisposable
         layout.SetNickNameText("Ranger7");
         Assert.Equal("", layout.errorText);
         layout._HandleOnClickCreateNicKName();
+        // the framework's confirm question: the first button sends the name
+        var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Contains("Ranger7", popup.description);
+        popup.messageBoxLayout!.ClickFirst();
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 120));
         Assert.Equal("Ranger7", UserManager.Instance.localUser!.nickName);
     }

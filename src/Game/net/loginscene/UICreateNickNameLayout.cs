@@ -13,17 +13,12 @@ namespace Game.Net.LoginScene;
 /// <summary>The nickname layer: shows its one layout, with the waiting indicator hidden.</summary>
 public sealed class UILayerCreateNickName : UILayerAbstract
 {
-    public const string TEMPLATE_PATH = "Assets/GameResources/UI/Login/CreateNickName.prefab";
-
     public override UILayerType uiLayerType => UILayerType.CREATE_NICKNAME;
 
-    protected override void _OnActivate(UILayerDataBase layerData) => _FindLayoutComponent<UICreateNickNameLayout>()?.Activate();
-
-    /// <summary>Registers the layer's template and class unless a screen for the type exists already.</summary>
-    public static void Register()
+    protected override void _OnActivate(UILayerDataBase layerData)
     {
-        if (!UILayerFactory.IsRegistered(UILayerType.CREATE_NICKNAME))
-            UILayerFactory.Register(UILayerType.CREATE_NICKNAME, TEMPLATE_PATH, () => new UILayerCreateNickName());
+        UILayerWaiting.Hide();
+        _FindLayoutComponent<UICreateNickNameLayout>()?.Activate();
     }
 }
 
@@ -192,6 +187,7 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
 
     public void _RequestNickName()
     {
+        UILayerWaiting.Show();
         EngineLog.Info($"UICreateNickNameLayout: sending \"{_nickNameInput?.Value}\"");
         NPPLoginCreateNickName.Request(_nickNameInput?.Value ?? string.Empty, _HandleOnCreateNickNameSuccess, _HandleOnCreateNickNameFail);
     }
@@ -207,6 +203,7 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
 
     private void _HandleOnCreateNickNameFail(ClientErrorType errorType, int errorCode)
     {
+        UILayerWaiting.Hide();
         if (_errorLabel != null) _errorLabel.Text = GameData.instance.stringRecord?.ClientErrorTypeToString(errorType) ?? string.Empty;
         _isClickButton = false;
     }
