@@ -63,13 +63,15 @@ public sealed class LayerDemoKey : Component
     private MergedInput? _script;
     private int _lastStackCount;
     private string _lastEscape = "none yet";
+    // the status strip is for whoever is trying the demo; the game screens stay clean until F9 is pressed
+    private bool _used;
 
     protected override void OnUpdate()
     {
         if (!UIManager.HasInstance || !ApplicationManager.instance.initialized) return;
         if (scriptFrame > 0 && _script == null) _InstallScript();
-        if (Input.GetKeyDown(Key.F9)) LayerDemo.Open();
-        _UpdateStatus();
+        if (Input.GetKeyDown(Key.F9)) { LayerDemo.Open(); _used = true; }
+        if (_used) _UpdateStatus();
     }
 
     // after every update of the frame: did the root object's back-key check act on this frame's Escape?
