@@ -57,7 +57,7 @@ public static class Program
         {
             var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
             foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
-            if (host is RaylibHost rh) rh.OverlayCaption = o.Mode;
+            if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
