@@ -66,9 +66,9 @@ internal sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.HeldKeys.Add(k);
             if (Raylib.IsKeyPressed((KeyboardKey)(int)k)) frame.TappedKeys.Add(k);
         }
-        var m = Raylib.GetMousePosition();
-        int h = Raylib.GetScreenHeight();
-        var pos = new Vector2(m.X, h - m.Y); // the game's pointer origin is bottom-left
+        // the frame may be drawn at another size than the window and scaled into it: pointers are in frame pixels
+        var shown = new Letterbox(Screen.Width, Screen.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pos = shown.WindowToPointer(Raylib.GetMousePosition()); // the game's pointer origin is bottom-left
         var previous = frame.MousePosition;
         bool wasDown = frame.MouseButtons[0];
         frame.MousePosition = pos;
@@ -105,16 +105,50 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal bool ShowOverlay = true;
     internal string Caption = string.Empty;
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    /// <summary>The size the frame is drawn at (the render size; the window may differ).</summary>
+    public int Width => Screen.Width;
+    public int Height => Screen.Height;
+
+    private static RenderTexture2D? _frameTarget;
+    private static bool _drawingToFrameTarget;
+
+    /// <summary>The pixel size of what the frame draws into now: the off-screen frame, or the window's framebuffer.</summary>
+    public static int SurfaceWidth => _drawingToFrameTarget && _frameTarget is { } t ? t.Texture.Width : Raylib.GetRenderWidth();
+    public static int SurfaceHeight => _drawingToFrameTarget && _frameTarget is { } t ? t.Texture.Height : Raylib.GetRenderHeight();
+
+    /// <summary>
+    /// Goes back to drawing the frame after a module drew into a texture of its own (Raylib ends every texture
+    /// mode on the window's framebuffer).
+    /// </summary>
+    public static void ResumeFrameSurface()
+    {
+        if (_drawingToFrameTarget && _frameTarget is { } t) Raylib.BeginTextureMode(t);
+    }
 
     public void Render(DrawList list)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(C(list.ClearColor));
-        _clips.Clear();
-        for (int i = 0; i < list.Count; i++) Execute(list[i]);
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        var shown = new Letterbox(Screen.Width, Screen.Height, ww, wh);
+        bool offscreen = !(Screen.Width == ww && Screen.Height == wh);
+        if (offscreen)
+        {
+            var target = FrameTarget(Screen.Width, Screen.Height);
+            _drawingToFrameTarget = true;
+            Raylib.BeginTextureMode(target);
+            DrawFrame(list);
+            Raylib.EndTextureMode();
+            _drawingToFrameTarget = false;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255)); // the bars
+            // GL keeps textures bottom-up: the source is flipped
+            var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            Raylib.DrawTexturePro(target.Texture, src, R(shown.Destination), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            DrawFrame(list);
+        }
         if (ShowOverlay)
         {
             var text = $"{Raylib.GetFPS()} fps {Caption}";
@@ -133,6 +167,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _capturePath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private void DrawFrame(DrawList list)
+    {
+        Raylib.ClearBackground(C(list.ClearColor));
+        _clips.Clear();
+        for (int i = 0; i < list.Count; i++) Execute(list[i]);
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+    }
+
+    private static RenderTexture2D FrameTarget(int width, int height)
+    {
+        if (_frameTarget is { } t && t.Texture.Width == width && t.Texture.Height == height) return t;
+        if (_frameTarget is { } old) Raylib.UnloadRenderTexture(old);
+        var made = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear); // scaled smoothly, up or down
+        _frameTarget = made;
+        return made;
     }
 
     private string? _capturePath;
@@ -209,5 +261,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
     public static RColor C(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() => RaylibGui.Unload();
+    public void Dispose()
+    {
+        if (_frameTarget is { } t) Raylib.UnloadRenderTexture(t);
+        _frameTarget = null;
+        RaylibGui.Unload();
+    }
 }

@@ -43,7 +43,8 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         Assert.True(camera.Enabled);
         Assert.Equal(ResolutionManager.ResolutionsType.LOW, r.currentResolutionType);
         Assert.Equal(2, _f.Messages.Count(m => m.Contains("render size 960 x 540 (LOW)")));
-        Assert.Equal((1280, 720), (Screen.Width, Screen.Height)); // the window keeps its size
+        Assert.Equal((960, 540), (Screen.Width, Screen.Height)); // the frame is drawn at the render size...
+        Assert.Equal((1280, 720), (Screen.WindowWidth, Screen.WindowHeight)); // ...while the window keeps its size
     }
 
     public static TheoryData<OptionGraphicQualityType, bool, int, ShadowQuality, bool, bool, ResolutionManager.ResolutionsType> Presets => new()
