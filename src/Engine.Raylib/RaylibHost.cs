@@ -22,6 +22,7 @@ public sealed class RaylibHost : IPlatformHost
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib3D.Install();
         RaylibAudio.TryInstall();
+        Cursor.Backend = new RaylibCursor();
     }
 
     public string Name => "window";
@@ -48,9 +49,29 @@ public sealed class RaylibHost : IPlatformHost
     public void Dispose()
     {
         _renderer.Dispose();
+        Cursor.Backend = null;
         Engine.Audio.SoundSystem.Backend = new Engine.Audio.SilentAudioBackend();
         Raylib3D.Unload();
         Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The window's cursor. Raylib's lock also hides the cursor and its release shows it, so the two are applied together.</summary>
+internal sealed class RaylibCursor : ICursorBackend
+{
+    // a window opens unlocked; releasing a lock moves the pointer to the centre, so it is done only after a lock
+    private bool _locked;
+
+    public void Apply(bool visible, CursorLockMode lockState)
+    {
+        bool locked = lockState == CursorLockMode.Locked;
+        if (locked != _locked)
+        {
+            if (locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            _locked = locked;
+        }
+        if (locked) return;
+        if (visible) Raylib.ShowCursor(); else Raylib.HideCursor();
     }
 }
 

@@ -77,6 +77,7 @@ public static class World
         Input.Reset();
         Screen.Reset();
         GraphicsSettings.Reset();
+        Cursor.Reset();
         KeptScene = new Scene("DontDestroyOnLoad", kept: true);
         ActiveScene = new Scene("Untitled");
         Loaded.Add(ActiveScene);

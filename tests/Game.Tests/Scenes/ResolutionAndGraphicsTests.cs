@@ -178,4 +178,22 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         var c = new SceneObject("Back").AddComponent<ResizeWithScreenRatio>();
         Assert.Equal(factor, c.Placement.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void The_screen_lock_shows_the_cursor_at_start_and_again_when_the_player_clicks_while_it_is_hidden()
+    {
+        Cursor.Visible = false;
+        new SceneObject("Lock").AddComponent<ScreenLock>();
+        _f.Frames(1);
+        Assert.True(Cursor.Visible);
+
+        Cursor.Visible = false;
+        _f.Host.Script.PointerDown(new System.Numerics.Vector2(10, 10));
+        _f.Frames(1);
+        Assert.True(Cursor.Visible);
+
+        Cursor.Visible = false; // held down, not pressed again: it stays hidden
+        _f.Frames(1);
+        Assert.False(Cursor.Visible);
+    }
 }
