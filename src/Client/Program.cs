@@ -20,6 +20,7 @@ public static class Program
           --render-size WxH     draw every frame at W x H pixels whatever the graphics options say, scaled
                                 into the window with its shape kept (a development override)
           --quiet               print warnings and errors only
+          --script-login        press the login button (and type a nickname) by script
           --help                this text
         """;
 
@@ -63,6 +64,7 @@ public static class Program
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
+            if (o.Mode == "game" && o.ScriptLogin != null) LoginScript.Install(o.ScriptLogin);
             int code = GameLoop.Run(host, options);
             EngineLog.Info($"client stopped with code {code}");
             EngineLog.ClearSinks();
@@ -88,6 +90,8 @@ public sealed class ClientOptions
 #endif
     public int DemoLayersFrame { get; private set; }
     public (int width, int height)? RenderSize { get; private set; }
+    /// <summary>The nickname the scripted login types; null when the login is not scripted.</summary>
+    public string? ScriptLogin { get; private set; }
 
     public static ClientOptions Parse(string[] args)
     {
@@ -117,6 +121,7 @@ public sealed class ClientOptions
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--script-login": o.ScriptLogin = "Ranger7"; break;
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
                     o.DemoLayersFrame = d;

@@ -21,7 +21,8 @@ public sealed class ClientSmokeTests : IDisposable
     [Fact]
     public void A_headless_run_starts_the_game_and_exits_cleanly()
     {
-        var r = ClientRun.Run(new[] { "--headless", "--frames", "300", "--data", Path.Combine(_dir, "data") });
+        // the login scene plays its three-second intro before the tables load
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "900", "--data", Path.Combine(_dir, "data") });
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the headless client did not stop");
         Assert.Equal(0, r.ExitCode);

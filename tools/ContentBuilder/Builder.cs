@@ -14,6 +14,16 @@ public sealed class BundleRules
     /// <summary>Bundles go into the application's own bundle folder unless a rule says otherwise.</summary>
     public bool includedStreamingAssets = true;
     public BundleRule[] bundles = Array.Empty<BundleRule>();
+    /// <summary>The login intro's own bundles, written below "intro/" with their manifest; their assets stay out of the main bundles.</summary>
+    public BundleRule[] introBundles = Array.Empty<BundleRule>();
+    /// <summary>The intro scenes the login picks from, with their weights.</summary>
+    public IntroSceneRule[] introScenes = Array.Empty<IntroSceneRule>();
+}
+
+public sealed class IntroSceneRule
+{
+    public string scenePath = "";
+    public int playRate = 100;
 }
 
 public sealed class BundleRule
@@ -120,8 +130,16 @@ public static class Builder
 
         var source = new FolderAssetSource(contentRoot, "content");
         var groups = new SortedDictionary<string, SortedDictionary<string, byte[]>>(StringComparer.Ordinal);
+        var introGroups = new SortedDictionary<string, SortedDictionary<string, byte[]>>(StringComparer.Ordinal);
         foreach (var path in source.ProjectPaths)
         {
+            var intro = rules.introBundles.FirstOrDefault(r => r.include.Any(p => path.StartsWith(p, StringComparison.Ordinal)));
+            if (intro != null)
+            {
+                if (!introGroups.TryGetValue(intro.name, out var ig)) introGroups[intro.name] = ig = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+                ig[path] = source.TryRead(path)!;
+                continue;
+            }
             var bundle = BundleOf(path, rules);
             if (!groups.TryGetValue(bundle, out var g)) groups[bundle] = g = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
             g[path] = source.TryRead(path)!;
@@ -174,7 +192,31 @@ public static class Builder
         }
         manifest._bundleHeaderArray = headers.ToArray();
         File.WriteAllText(Path.Combine(bundleRoot, ResourceBundleManifestData.FILE_FULL_NAME), manifest.ToJson());
+        if (introGroups.Count > 0 || rules.introScenes.Length > 0) WriteIntro(bundleRoot, introGroups, rules.introScenes);
         return result;
+    }
+
+    public const string IntroDirectory = "intro";
+    public const string IntroManifestName = "IntroEventDataManifest.json";
+
+    /// <summary>The intro bundles and "intro/IntroEventDataManifest.json" (scene weights; each bundle's name, hash, CRC-32 and size).</summary>
+    private static void WriteIntro(string bundleRoot, SortedDictionary<string, SortedDictionary<string, byte[]>> groups, IntroSceneRule[] scenes)
+    {
+        var dir = Path.Combine(bundleRoot, IntroDirectory);
+        Directory.CreateDirectory(dir);
+        var infos = new List<object>();
+        foreach (var (name, assets) in groups)
+        {
+            var bytes = AssetBundle.Pack(assets);
+            File.WriteAllBytes(Path.Combine(dir, name), bytes);
+            infos.Add(new { _bundleName = name, _hash128String = AssetBundle.ContentHash(bytes), _crc = Crc32.Compute(bytes), _fileSize = (long)bytes.Length });
+        }
+        var doc = new
+        {
+            _sceneInfos = scenes.Select(s => new { _scenePath = s.scenePath, _playRate = s.playRate }).ToArray(),
+            _bundleInfos = infos.ToArray(),
+        };
+        File.WriteAllText(Path.Combine(dir, IntroManifestName), JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
     }
 
     /// <summary>The first rule whose prefix matches; scenes by themselves; otherwise the first folder below "Assets/GameResources".</summary>

@@ -103,13 +103,15 @@ public struct DrawCommand
     public object? Payload;
 }
 
-/// <summary>The frame's ordered drawing steps. Reused every frame; adding does not allocate once warmed up.</summary>
-public sealed class DrawList
+/// <summary>A growable run of drawing steps that is cleared and refilled without allocating once warmed up.</summary>
+public abstract class DrawCommandBuffer
 {
-    private DrawCommand[] _items = new DrawCommand[256];
+    private DrawCommand[] _items;
+
+    protected DrawCommandBuffer(int capacity) { _items = new DrawCommand[Math.Max(1, capacity)]; }
+
     public int Count { get; private set; }
     public ref DrawCommand this[int i] => ref _items[i];
-    public Color ClearColor { get; set; } = new(0x10, 0x16, 0x2A);
 
     public void Clear() { Array.Clear(_items, 0, Count); Count = 0; }
 
@@ -121,6 +123,14 @@ public sealed class DrawList
         c.Kind = kind;
         return ref c;
     }
+}
+
+/// <summary>The frame's ordered drawing steps. Reused every frame; adding does not allocate once warmed up.</summary>
+public sealed class DrawList : DrawCommandBuffer
+{
+    public DrawList() : base(256) { }
+
+    public Color ClearColor { get; set; } = new(0x10, 0x16, 0x2A);
 
     public void FillRect(RectF r, Color c) { ref var d = ref Add(DrawKind.FillRect); d.Rect = r; d.Color = c; }
     public void RoundedRect(RectF r, float radius, Color c) { ref var d = ref Add(DrawKind.RoundedRect); d.Rect = r; d.Radius = radius; d.Color = c; }
@@ -137,7 +147,7 @@ public sealed class DrawList
     public void PushClip(RectF r) { ref var d = ref Add(DrawKind.PushClip); d.Rect = r; }
     public void PopClip() => Add(DrawKind.PopClip);
 
-    public IEnumerable<DrawCommand> Enumerate() { for (int i = 0; i < Count; i++) yield return _items[i]; }
+    public IEnumerable<DrawCommand> Enumerate() { for (int i = 0; i < Count; i++) yield return this[i]; }
 }
 
 /// <summary>Turns a frame's draw list into pixels. Only the window host has one.</summary>

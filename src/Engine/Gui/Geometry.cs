@@ -6,22 +6,9 @@ namespace Engine.Gui;
 /// A widget's drawing steps in screen pixels, rebuilt only when the widget changes and copied into the
 /// frame's draw list every frame.
 /// </summary>
-public sealed class GuiGeometry
+public sealed class GuiGeometry : DrawCommandBuffer
 {
-    private DrawCommand[] _items = new DrawCommand[4];
-    public int Count { get; private set; }
-    public ref DrawCommand this[int i] => ref _items[i];
-
-    public void Clear() { Array.Clear(_items, 0, Count); Count = 0; }
-
-    public ref DrawCommand Add(DrawKind kind)
-    {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        ref var c = ref _items[Count++];
-        c = default;
-        c.Kind = kind;
-        return ref c;
-    }
+    public GuiGeometry() : base(4) { }
 
     public void Fill(RectF r, Color c) { ref var d = ref Add(DrawKind.FillRect); d.Rect = r; d.Color = c; }
     public void Rounded(RectF r, float radius, Color c)

@@ -31,7 +31,5 @@ public static class ClientBoot
     private static void _LogInitialized()
     {
         EngineLog.Info("initialized");
-        // Until the login scene exists, an offline boot (no game server set) signs in with the development answer.
-        if (string.IsNullOrEmpty(Net.NetworkManager.instance.serverURI)) Net.Requests.NPPLogin.RequestDev(null);
     }
 }

@@ -1,9 +1,7 @@
-using Game.App;
-
 namespace Game.Data;
 
 /// <summary>Cover boxes: each box's texts and the covers it may give with their weights.</summary>
-public sealed class CoverGachaRecord : IRecord
+public sealed class CoverGachaRecord : KeyedRecord<CoverGachaRecord, CoverGachaRecord.Info>
 {
     public sealed class ItemGroup
     {
@@ -16,7 +14,7 @@ public sealed class CoverGachaRecord : IRecord
         public int rate => Rate;
     }
 
-    public sealed class Info
+    public sealed class Info : IKeyedRow
     {
         public int ID = -1;
         public int ToolExplainID = -1;
@@ -47,31 +45,6 @@ public sealed class CoverGachaRecord : IRecord
             => ProbabilityInfos != null && index >= 0 && index < ProbabilityInfos.Length ? ProbabilityInfos[index] : null;
     }
 
-    public Info[]? Infos;
-
-    [NonSerialized] private readonly Dictionary<int, Info>? _datasDic = new();
-
-    public bool HandleOnLoadComplete(IRecord? existingRecord)
-    {
-        var target = existingRecord as CoverGachaRecord ?? this;
-        if (Infos == null || target._datasDic == null) return true;
-        foreach (var row in Infos) if (row != null) target._datasDic.Add(row.ID, row);
-        return true;
-    }
-
-    public bool HandleOnLoadCompleteAllRecords() => true;
-
-    public void UnInitialize() => _datasDic?.Clear();
-
-    public Info? Find(int id)
-    {
-        if (_datasDic == null)
-        {
-            LogManager.LogError("_datasDic is null");
-            return null;
-        }
-        return _datasDic.TryGetValue(id, out var r) ? r : null;
-    }
 
     /// <summary>
     /// The first box, in the registered asset's own order, that may give the cover; -1 when none. Boxes that a

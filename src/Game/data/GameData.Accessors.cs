@@ -26,6 +26,7 @@ public sealed partial class GameData
     public SpawnRecord? spawnRecord { get => Cached<SpawnRecord>(DataType.SPAWN); set => SetCached(DataType.SPAWN, value); }
     public SpawnConditionRecord? spawnConditionRecord { get => Cached<SpawnConditionRecord>(DataType.SPAWN_CONDITION); set => SetCached(DataType.SPAWN_CONDITION, value); }
     public StaticPackageGachaRecord? staticPackageGachaRecord { get => Cached<StaticPackageGachaRecord>(DataType.STATIC_PACKAGE_GACHA); set => SetCached(DataType.STATIC_PACKAGE_GACHA, value); }
+    public TeamEffectRecord? teamEffectRecord { get => Cached<TeamEffectRecord>(DataType.TEAM_EFFECT); set => SetCached(DataType.TEAM_EFFECT, value); }
     public TierRecord? tierRecord { get => Cached<TierRecord>(DataType.TIER); set => SetCached(DataType.TIER, value); }
     public TrophyCollectionRewardRecord? trophyRewardRecord { get => Cached<TrophyCollectionRewardRecord>(DataType.TROPHY_COLLECTION_REWARD); set => SetCached(DataType.TROPHY_COLLECTION_REWARD, value); }
     public BuffItemRecord? buffItemRecord { get => Cached<BuffItemRecord>(DataType.BUFF_ITEM); set => SetCached(DataType.BUFF_ITEM, value); }

@@ -57,9 +57,16 @@ public sealed partial class ResourceManager
             ReturnRef(cached);
         }
 
-        object? asset = null;
-        var bytes = AssetStore.Default.LoadBytes(path);
-        if (bytes != null) asset = Read(path, bytes, assetType);
+        object? asset;
+        var bundle = FindResourceBundleData(path);
+        // a bundle the passes have not loaded yet is not held: the content shipped with the application answers meanwhile
+        if (bundle is { loadedAssetBundle: not null })
+        {
+            asset = bundle.FindAssetObjectInstance(path, assetType);
+            if (asset == null) LogManager.LogError("load fail from bundle resource:{0}", path);
+        }
+        else if (_editorBundle != null) asset = _editorBundle.FindAssetObjectInstance(path, assetType);
+        else asset = _resourcesFolderBundle?.FindAssetObjectInstance(path, assetType);
         if (asset == null)
         {
             LogManager.LogError("resource is null : {0}", path);
@@ -142,7 +149,8 @@ public sealed partial class ResourceManager
         _ => true,
     };
 
-    private static object? Read(string path, byte[] bytes, Type assetType)
+    /// <summary>Makes the asset of <paramref name="assetType"/> from the bytes a source holds; null when no reader serves the type.</summary>
+    internal static object? ReadAsset(string path, byte[] bytes, Type assetType)
     {
         if (typeof(IRecord).IsAssignableFrom(assetType) && !assetType.IsInterface && !assetType.IsAbstract)
             return JsonRecordLoader.instance.LoadFromJSON(bytes, assetType, TableName(path));

@@ -4,7 +4,7 @@ using Game.User;
 namespace Game.Data;
 
 /// <summary>Packages with fixed contents: names, icon, the heroes a package is about, its contents and presentation.</summary>
-public sealed class StaticPackageGachaRecord : IRecord
+public sealed class StaticPackageGachaRecord : KeyedRecord<StaticPackageGachaRecord, StaticPackageGachaRecord.Info>
 {
     public sealed class ProbabilityInfo
     {
@@ -17,7 +17,7 @@ public sealed class StaticPackageGachaRecord : IRecord
         public int amount => Amount;
     }
 
-    public sealed class Info
+    public sealed class Info : IKeyedRow
     {
         public int ID = -1;
         public bool IsSkinCoinPackageGacha;
@@ -76,32 +76,7 @@ public sealed class StaticPackageGachaRecord : IRecord
             => CharacterIDs != null && index >= 0 && index < CharacterIDs.Length ? CharacterIDs[index] : -1;
     }
 
-    public Info[]? Infos;
-
-    [NonSerialized] private readonly Dictionary<int, Info>? _datasDic = new();
-
-    public bool HandleOnLoadComplete(IRecord? existingRecord)
-    {
-        var target = existingRecord as StaticPackageGachaRecord ?? this;
-        if (Infos == null || target._datasDic == null) return true;
-        foreach (var row in Infos) if (row != null) target._datasDic.Add(row.ID, row);
-        return true;
-    }
-
-    public bool HandleOnLoadCompleteAllRecords() => true;
-
-    public void UnInitialize() => _datasDic?.Clear();
-
-    public Info? Find(int id)
-    {
-        if (_datasDic == null)
-        {
-            LogManager.LogError("_datasDic is null");
-            return null;
-        }
-        return _datasDic.TryGetValue(id, out var r) ? r : null;
-    }
 
     public IEnumerable<KeyValuePair<int, Info>> GetstaticPackageGachaInfoDicEnumerator()
-        => (IEnumerable<KeyValuePair<int, Info>>?)_datasDic ?? Array.Empty<KeyValuePair<int, Info>>();
+        => Rows;
 }

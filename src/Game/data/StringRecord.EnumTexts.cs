@@ -1,6 +1,11 @@
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Features.Chat;
 using Game.Net;
+using Game.UI.Framework;
 using Game.User;
 using Ulmo.Shared.Protocol;
+using ID = Game.Data.StringRecord.StringID;
 
 namespace Game.Data;
 
@@ -293,4 +298,306 @@ public sealed partial class StringRecord
         };
         return GetString(id);
     }
+
+    // ---- stat kinds ----
+
+    /// <summary>The plain kind of a stat kind: its additive and rate variants share the plain kind's texts.</summary>
+    private static FormulaItemType _PlainFormulaItemType(FormulaItemType type)
+        => type >= FormulaItemType.MAX_HP && type < FormulaItemType.MAX ? (FormulaItemType)((int)type % 32) : type;
+
+    public string FormulaItemTypeToDescriptionString(FormulaItemType formulaItemtType) => GetString(_PlainFormulaItemType(formulaItemtType) switch
+    {
+        FormulaItemType.MAX_HP => ID.Formula.MAX_HP_UP,
+        FormulaItemType.MAX_SP => ID.Formula.MAX_SP_UP,
+        FormulaItemType.ATTACK_POWER => ID.Formula.ATTACK_POWER_UP,
+        FormulaItemType.PHYSICAL_TOUGHNESS => ID.Formula.PHYSICAL_TOUGHNESS_UP,
+        FormulaItemType.MENTAL_TOUGHNESS => ID.Formula.MENTAL_TOUGHNESS_UP,
+        FormulaItemType.TECHNIQUE => ID.Formula.TECHNIQUE_UP,
+        FormulaItemType.AGILITY => ID.Formula.AGILITY_UP,
+        FormulaItemType.DAMAGE => ID.Formula.DAMAGE_UP,
+        FormulaItemType.PHYSICAL_DEFENSE => ID.Formula.PHYSICAL_DEFENSE_UP,
+        FormulaItemType.MAGICAL_DEFENSE => ID.Formula.MAGICAL_DEFENSE_UP,
+        FormulaItemType.ACCURACY => ID.Formula.ACCURACY_UP,
+        FormulaItemType.EVASION => ID.Formula.EVASION_UP,
+        FormulaItemType.CRITICAL => ID.Formula.CRITICAL_UP,
+        FormulaItemType.CRITICAL_AVOIDANCE => ID.Formula.CRITICAL_AVOIDANCE_UP,
+        FormulaItemType.CRITICAL_DAMAGE => ID.Formula.CRITICAL_DAMAGE_UP,
+        FormulaItemType.HP_RECOVERY => ID.Formula.HP_RECOVERY,
+        FormulaItemType.USE_SP_EFFICEINCY => ID.Formula.USE_SP_EFFICEINCY_UP,
+        FormulaItemType.SUPPORTER_CALL_TIME => ID.Formula.SUPPORTER_CALL_TIME,
+        FormulaItemType.SKILL_COOLTIME => ID.Formula.SKILL_COOLTIME_DOWN,
+        FormulaItemType.TAG_COOLTIME => ID.Formula.TAG_COOL_TIME,
+        FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP => ID.Formula.KILL_HP_RECOVERY_PER_MAX_HP,
+        FormulaItemType.TAG_RESOURCE => ID.Formula.TAG_RESOURCE_DOWN,
+        FormulaItemType.MAX_HP_RATE_PER_DEFENSE => ID.Formula.MAX_HP_RATE_PER_DEFENSE,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    /// <summary>The wording used where stats are combined; the current values HP, SP and EX read as their stats.</summary>
+    public string FormulaItemTypeToDescriptionStringForCombine(FormulaItemType formulaItemtType) => GetString(_PlainFormulaItemType(formulaItemtType) switch
+    {
+        FormulaItemType.MAX_HP => ID.MAX_HP_UP_DESCRIPTION,
+        FormulaItemType.MAX_SP => ID.MAX_SP_UP_DESCRIPTION,
+        FormulaItemType.ATTACK_POWER => ID.Formula.ATTACK_POWER_UP,
+        FormulaItemType.PHYSICAL_TOUGHNESS => ID.Formula.PHYSICAL_TOUGHNESS_UP,
+        FormulaItemType.MENTAL_TOUGHNESS => ID.Formula.MENTAL_TOUGHNESS_UP,
+        FormulaItemType.TECHNIQUE => ID.Formula.TECHNIQUE_UP,
+        FormulaItemType.AGILITY => ID.Formula.AGILITY_UP,
+        FormulaItemType.DAMAGE => ID.Formula.DAMAGE_UP,
+        FormulaItemType.PHYSICAL_DEFENSE => ID.PHYSICAL_DEFENSE_UP_DESCRIPTION,
+        FormulaItemType.MAGICAL_DEFENSE => ID.MAGICAL_DEFENSE_UP_DESCRIPTION,
+        FormulaItemType.ACCURACY => ID.Formula.ACCURACY_UP,
+        FormulaItemType.EVASION => ID.Formula.EVASION_UP,
+        FormulaItemType.CRITICAL => ID.Formula.CRITICAL_UP,
+        FormulaItemType.CRITICAL_AVOIDANCE => ID.Formula.CRITICAL_AVOIDANCE_UP,
+        FormulaItemType.CRITICAL_DAMAGE => ID.Formula.CRITICAL_DAMAGE_UP,
+        FormulaItemType.PHYSICAL_RESISTANCE => ID.PHYSICAL_RESISTANCE_DESCRIPTION,
+        FormulaItemType.MENTAL_RESISTANCE => ID.MENTAL_RESISTANCE_DESCRIPTION,
+        FormulaItemType.HP_RECOVERY or FormulaItemType.HP => ID.Formula.MAX_HP_UP,
+        FormulaItemType.SP_RECOVERY or FormulaItemType.SP => ID.Formula.MAX_SP_UP,
+        FormulaItemType.EX_RECOVERY or FormulaItemType.EX => ID.SKILL_EX,
+        FormulaItemType.USE_SP_EFFICEINCY => ID.Formula.USE_SP_EFFICEINCY_UP,
+        FormulaItemType.MOVE_SPEED => ID.MOVE_SPEED_DESCRIPTION,
+        FormulaItemType.ATTACK_SPEED => ID.ATTACK_SPEED_DESCRIPTION,
+        FormulaItemType.FRIEND_CALL_TIME => ID.FRIEND_CALL_TIME_DESCRIPTION,
+        FormulaItemType.SUPPORTER_CALL_TIME => ID.SUPPORTER_CALL_TIME_DESCRIPTION,
+        FormulaItemType.SKILL_COOLTIME => ID.SKILL_COOLTIME_DESCRIPTION,
+        FormulaItemType.TAG_COOLTIME => ID.Formula.TAG_COOL_TIME,
+        FormulaItemType.COMBINATION_RETENTION_TIME => ID.COMBINATION_RETENTION_TIME_DESCRIPTION,
+        FormulaItemType.COMBINATION_DAMAGE => ID.COMBINATION_DAMAGE_DESCRIPTION,
+        FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP => ID.KILL_HP_RECOVERY_PER_MAX_HP_DESCRIPTION,
+        FormulaItemType.TAG_RESOURCE => ID.TAG_RESOURCE_DESCRIPTION,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    /// <summary>The guide text of a stat; only the plain basic stats have one.</summary>
+    public string FormulaItemTypeToGuideString(FormulaItemType formulaItemtType) => GetString(formulaItemtType switch
+    {
+        FormulaItemType.MAX_HP => ID.MAX_HP_GUIDE_STRING,
+        FormulaItemType.ATTACK_POWER => ID.ATTACK_POWER_GUIDE_STRING,
+        FormulaItemType.PHYSICAL_TOUGHNESS => ID.PHYSICAL_TOUGHNESS_GUIDE_STRING,
+        FormulaItemType.MENTAL_TOUGHNESS => ID.MENTAL_TOUGHNESS_GUIDE_STRING,
+        FormulaItemType.TECHNIQUE => ID.TECHNIQUE_GUIDE_STRING,
+        FormulaItemType.AGILITY => ID.AGILITY_GUIDE_STRING,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    // ---- modes, colours, chat, battle notices ----
+
+    public string LevelModeTypeToString(LevelModeType levelModeType) => GetString(levelModeType switch
+    {
+        LevelModeType.SCENARIO => ID.SCENARIO,
+        LevelModeType.DEFENSE_BATTLE => ID.DEFENSE_BATTLE,
+        LevelModeType.SIMULATION_COMBAT => ID.SIMULATION_BATTLE,
+        LevelModeType.TEAM_TRAINNING => ID.TEAM_TRAINNING,
+        LevelModeType.PVP => ID.AI_RANKING_PVP,
+        LevelModeType.RAID => ID.RAID,
+        LevelModeType.REAL_PVP => ID.REAL_PVP,
+        LevelModeType.TUTORIAL => ID.TUTORIAL,
+        LevelModeType.VISION_QUEST => ID.VISION_QUEST,
+        LevelModeType.IF_SCENARIO => ID.VELMORA,
+        LevelModeType.REAL_PVP_PRACTICE => ID.REAL_PVP_PRACTICE,
+        LevelModeType.WAVE_BATTLE => ID.WAVE_MODE,
+        LevelModeType.DAILY_DUNGEON => ID.DAILY_DUNGEON,
+        LevelModeType.BUFF_ALLMODE => ID.MISSION,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    public string ColorTypeToString(CommonItemColorType colorType) => GetString(colorType switch
+    {
+        CommonItemColorType.RED => ID.VALORIUM_RED,
+        CommonItemColorType.BLUE => ID.VALORIUM_BLUE,
+        CommonItemColorType.GREEN => ID.VALORIUM_GREEN,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    public string GetChatTypeString(ChatMessageType messageType) => GetString(messageType switch
+    {
+        ChatMessageType.SYSTEM => ID.CHAT_SYSTEM_UI_NOTICE,
+        ChatMessageType.CHANNEL => ID.CHAT_CHANNEL_UI_NOTICE,
+        ChatMessageType.WHISPER => ID.CHAT_WHISPER_UI_NOTICE,
+        ChatMessageType.CLAN or ChatMessageType.CLAN_SUPPORT => ID.CHAT_GUILD_UI_NOTICE,
+        ChatMessageType.PARTY => ID.CHAT_PARTY_UI_NOTICE,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    public string GetIngameNoticeString(UILayerGame.NoticeType noticeType) => GetString(noticeType switch
+    {
+        UILayerGame.NoticeType.AUTO => ID.INGAME_AUTO_MESSAGE,
+        UILayerGame.NoticeType.SEMI_AUTO => ID.INGAME_SEMI_AUTO_MESSAGE,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    // ---- map types, skill elements, genders, hero factions ----
+
+    public string GetMapTypeString(LevelElementType levelElementType) => GetString(levelElementType switch
+    {
+        LevelElementType.BASE => ID.MAP_TYPE_BASE,
+        LevelElementType.DOWNTOWN => ID.MAP_TYPE_DOWNTOWN,
+        LevelElementType.INDUSTRY => ID.MAP_TYPE_INDUSTRY,
+        LevelElementType.NATURAL => ID.MAP_TYPE_NATURAL,
+        LevelElementType.OUTER_WORLD => ID.MAP_TYPE_OUTER_WORLD,
+        LevelElementType.RELIGION => ID.MAP_TYPE_RELIGION,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    public string GetSkillElementTypeString(ImpactDamageType skillElementType) => GetString(skillElementType switch
+    {
+        ImpactDamageType.PHYSICAL => ID.PHYSICAL_SKILL_ELEMENT_TYPE,
+        ImpactDamageType.SPIRIT => ID.SPIRIT_SKILL_ELEMENT_TYPE,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    public string GetGenderString(HeroSkinGenderType genderType) => GetString(genderType switch
+    {
+        HeroSkinGenderType.FEMALE => ID.FEMALE,
+        HeroSkinGenderType.MALE => ID.MALE,
+        HeroSkinGenderType.UNKNOWN => ID.UNKNOWN,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    public static string GetHeroFormationTypeMissionString(HeroFormationType type) => Get(type switch
+    {
+        HeroFormationType.HERO => ID.PARTY_HERO,
+        HeroFormationType.VILLAIN => ID.VILLAIN,
+        HeroFormationType.NEUTRAL => ID.NEUTRAL,
+        _ => GameData.INVALID_RECORD_ID,
+    });
+
+    // ---- clear conditions ----
+
+    /// <summary>
+    /// The text of a stage's clear condition with its numbers filled in. A condition short of the numbers it reads,
+    /// or naming families or team effects the tables lack, gives the empty text; extra numbers are ignored.
+    /// </summary>
+    public string GetClearConditionTypeString(ClearConditionType conditionType, int[]? clearValues)
+    {
+        int count = clearValues?.Length ?? 0;
+        int x = count > 0 ? clearValues![0] : 0;
+        int y = count > 1 ? clearValues![1] : 0;
+        switch (conditionType)
+        {
+            case ClearConditionType.CLEAR: return GetString(ID.CLEAR_CONDITION_CLEAR);
+            case ClearConditionType.NOT_USE_FAMILY_EFFECT: return GetString(ID.CLEAR_CONDITION_NOT_USE_FAMILY_EFFECT);
+            case ClearConditionType.NOT_USE_SUPPORTER: return GetString(ID.CLEAR_CONDITION_NOT_USE_SUPPORTER);
+            case ClearConditionType.NOT_USE_COMPANION: return GetString(ID.CLEAR_CONDITION_NOT_USE_COMPANION);
+            case ClearConditionType.NOT_USE_TAG: return GetString(ID.CLEAR_CONDITION_NOT_USE_TAG);
+            case ClearConditionType.NOT_USE_HP_RECOVERY: return GetString(ID.CLEAR_CONDITION_NOT_USE_HP_RECOVERY);
+            case ClearConditionType.NOT_USE_AVOID_SKILL: return GetString(ID.CLEAR_CONDITION_NOT_USE_AVOID_SKILL);
+            case ClearConditionType.ONLY_USE_MALE_CHARACTER: return GetString(ID.CLEAR_CONDITION_ONLY_USE_MALE_CHARACTER);
+            case ClearConditionType.ONLY_USE_FEMALE_CHARACTER: return GetString(ID.CLEAR_CONDITION_ONLY_USE_FEMALE_CHARACTER);
+            case ClearConditionType.FAMILY: return _FamilyConditionString(clearValues);
+            case ClearConditionType.TEAM: return _TeamConditionString(clearValues);
+        }
+
+        if (count == 0) return string.Empty;
+        switch (conditionType)
+        {
+            case ClearConditionType.PLAY_TIME: return _Format(ID.CLEAR_CONDITION_PLAY_TIME, x);
+            case ClearConditionType.NOT_USE_ACTIVE_SKILL:
+                return GetString(x switch
+                {
+                    1 => ID.CLEAR_CONDITION_NOT_USE_ACTIVE_SKILL_1,
+                    2 => ID.CLEAR_CONDITION_NOT_USE_ACTIVE_SKILL_2,
+                    3 => ID.CLEAR_CONDITION_NOT_USE_ACTIVE_SKILL_1_2,
+                    4 => ID.CLEAR_CONDITION_NOT_USE_ACTIVE_SKILL_3,
+                    5 => ID.CLEAR_CONDITION_NOT_USE_ACTIVE_SKILL_1_3,
+                    6 => ID.CLEAR_CONDITION_NOT_USE_ACTIVE_SKILL_2_3,
+                    7 => ID.CLEAR_CONDITION_NOT_USE_ACTIVE_SKILL_ALL,
+                    _ => GameData.INVALID_RECORD_ID,
+                });
+            case ClearConditionType.PARTY_TYPE:
+                return GetString(x switch
+                {
+                    1 => ID.CLEAR_CONDITION_POWER_PARTY_TYPE,
+                    2 => ID.CLEAR_CONDITION_SPEED_PARTY_TYPE,
+                    3 => ID.CLEAR_CONDITION_ENERGE_PARTY_TYPE,
+                    4 => ID.CLEAR_CONDITION_ALL_PARTY_TYPE,
+                    _ => GameData.INVALID_RECORD_ID,
+                });
+            case ClearConditionType.KILL_ENEMY: return _Format(ID.CLEAR_CONDITION_KILL_ENEMY, x);
+            case ClearConditionType.DESTROY_OBJECT: return _Format(ID.CLEAR_CONDITION_DESTROY_OBJECT, x);
+            case ClearConditionType.COMBO: return _Format(ID.CLEAR_CONDITION_COMBO, x);
+            case ClearConditionType.CRITICAL_HIT: return _Format(ID.CLEAR_CONDITION_CRITICAL_HIT, x);
+            case ClearConditionType.MISS: return _Format(ID.CLEAR_CONDITION_MISS, x);
+            case ClearConditionType.COMBO_VALID_DAMAGE: return _Format(ID.CLEAR_CONDITION_COMBO_VALID_DAMAGE, x);
+            case ClearConditionType.STAGE_TOTAL_VALID_DAMAGE: return _Format(ID.CLEAR_CONDITION_STAGE_TOTAL_VALID_DAMAGE, x);
+            case ClearConditionType.USE_HP_RECOVERY: return _Format(ID.CLEAR_CONDITION_USE_HP_RECOVERY, x);
+            case ClearConditionType.USE_TAG:
+                return x == 0 ? GetString(ID.CLEAR_CONDITION_USE_TAG_0) : _Format(ID.CLEAR_CONDITION_USE_TAG, x);
+            case ClearConditionType.USE_AVOID_SKILL: return _Format(ID.CLEAR_CONDITION_USE_AVOID_SKILL, x);
+            case ClearConditionType.MORE_USE_TAG: return _Format(ID.CLEAR_CONDITION_MORE_USE_TAG, x);
+            case ClearConditionType.USE_SUPPORTER: return _Format(ID.CLEAR_CONDITION_USE_SUPPORTER, x);
+            case ClearConditionType.MAINTAIN_SP: return count < 2 ? string.Empty : _Format(ID.CLEAR_CONDITION_USE_MAINTAIN_SP, x, y);
+            case ClearConditionType.MAINTAIN_EX: return count < 2 ? string.Empty : _Format(ID.CLEAR_CONDITION_USE_MAINTAIN_EX, x, y);
+            case ClearConditionType.MAINTAIN_HP: return _Format(ID.CLEAR_CONDITION_USE_MAINTAIN_HP, x);
+            case ClearConditionType.HERO_TYPE:
+                return GetString(x switch
+                {
+                    1 => ID.CLEAR_CONDITION_HERO_TYPE_HERO,
+                    2 => ID.CLEAR_CONDITION_HERO_TYPE_VILLAIN,
+                    3 => ID.CLEAR_CONDITION_HERO_TYPE_HERO_VILLAIN,
+                    4 => ID.CLEAR_CONDITION_HERO_TYPE_NEUTRAL,
+                    5 => ID.CLEAR_CONDITION_HERO_TYPE_HERO_NEUTRAL,
+                    6 => ID.CLEAR_CONDITION_HERO_TYPE_VILLAIN_NEUTRAL,
+                    _ => GameData.INVALID_RECORD_ID,
+                });
+            case ClearConditionType.USE_UPPER_TIER_CHARACTER:
+                return _FormatText(ID.CLEAR_CONDITION_USE_UPPER_TIER_CHARACTER, UIData.GetTierGradeString(x));
+            case ClearConditionType.USE_UPPER_LEVEL_CHARACTER: return _Format(ID.CLEAR_CONDITION_USE_UPPER_LEVEL_CHARACTER, x);
+            case ClearConditionType.USE_UPPER_OVERALL_CHARACTER: return _Format(ID.CLEAR_CONDITION_USE_UPPER_OVERALL_CHARACTER, x);
+            case ClearConditionType.USE_SKIN: return _Format(ID.CLEAR_CONDITION_USE_SKIN, x);
+            case ClearConditionType.USE_HP_RECOVERY_BELOW_COUNT: return _Format(ID.CLEAR_CONDITION_USE_HP_RECOVERY_BELOW_COUNT, x);
+            default: return string.Empty;
+        }
+    }
+
+    private string _FamilyConditionString(int[]? familyIDs)
+    {
+        var families = GameData.instance.familyRecord;
+        if (families == null || familyIDs == null) return string.Empty;
+        switch (familyIDs.Length)
+        {
+            case 1:
+                {
+                    var one = families.GetFamilyRecordInfoByFamilyID(familyIDs[0]);
+                    return one == null ? string.Empty : _FormatText(ID.CLEAR_CONDITION_FAMILY_ONE, GetString(one.nameRecordID));
+                }
+            case 2:
+                {
+                    var first = families.GetFamilyRecordInfoByFamilyID(familyIDs[0]);
+                    var second = families.GetFamilyRecordInfoByFamilyID(familyIDs[1]);
+                    return first == null || second == null
+                        ? string.Empty
+                        : _FormatText(ID.CLEAR_CONDITION_FAMILY_TWO, GetString(first.nameRecordID), GetString(second.nameRecordID));
+                }
+            default: return string.Empty;
+        }
+    }
+
+    private string _TeamConditionString(int[]? teamEffectIDs)
+    {
+        var teams = GameData.instance.teamEffectRecord;
+        if (teams == null || teamEffectIDs == null || teamEffectIDs.Length is < 1 or > 3) return string.Empty;
+        var names = new object?[teamEffectIDs.Length];
+        for (int i = 0; i < teamEffectIDs.Length; i++)
+        {
+            var team = teams.GetTeamEffectInfo(teamEffectIDs[i]);
+            if (team == null) return string.Empty;
+            names[i] = GetString(team.nameID);
+        }
+        int id = names.Length switch
+        {
+            1 => ID.CLEAR_CONDITION_TEAM_ONE,
+            2 => ID.CLEAR_CONDITION_TEAM_TWO,
+            _ => ID.CLEAR_CONDITION_TEAM_THREE,
+        };
+        return _FormatText(id, names);
+    }
+
+    private string _Format(int stringID, int x) => _FormatText(stringID, x);
+
+    private string _Format(int stringID, int x, int y) => _FormatText(stringID, x, y);
+
+    private string _FormatText(int stringID, params object?[] args) => StringFormat.FormatText(GetString(stringID), stringID, args);
 }

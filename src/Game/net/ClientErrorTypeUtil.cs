@@ -35,8 +35,12 @@ public static class ClientErrorTypeUtil
         ShowPopup(popup.message, popup.subDescription, popup.popupType, onOk, onCancel, warning, GameData.INVALID_RECORD_ID);
     }
 
+    /// <summary>The popup of a failed request: the request's waiting indicator goes with it.</summary>
     public static void ShowErrorPopUp(E kind, int errorCode)
-        => OpenPupup(kind, null, null, null, errorCode, null, true);
+    {
+        OpenPupup(kind, null, null, null, errorCode, null, true);
+        UILayerWaiting.Hide();
+    }
 
     public static void ShowPopup(string message, string subDescription, UILayerPopupMessageType popupType, Action? onOk, Action? onCancel,
         bool warning, int titleStringID)

@@ -3,8 +3,11 @@ using System.Globalization;
 using Engine;
 using Game.App;
 using Game.Data;
+using Game.Features.Online;
 using Game.Realtime;
+using Game.Services;
 using Game.UI.Framework;
+using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Net;
@@ -24,9 +27,17 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     /// <summary>
     /// The address used when nothing else set one: the operator's setting, empty by default. There is no
-    /// built-in address, so a run without the setting never reaches a real service.
+    /// built-in address, so a run without the setting never reaches a real service. Every path is joined to it
+    /// directly ("…/Login/MemberLogin", "…/hubs/"), so it always ends in "/".
     /// </summary>
-    public static string SERVER_URI => Environment.GetEnvironmentVariable(ServerAddressVariable)?.Trim() ?? "";
+    public static string SERVER_URI
+    {
+        get
+        {
+            var v = Environment.GetEnvironmentVariable(ServerAddressVariable)?.Trim() ?? "";
+            return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
+        }
+    }
 
     public static class ServerUID
     {
@@ -95,6 +106,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public void SetServerURI(string address)
     {
         serverURI = address ?? "";
+        WebSocketNetworkManager.instance.SetWebServerServerURI(serverURI);
         delegateOnChangeServerURI?.Invoke(serverURI);
     }
 
@@ -202,7 +214,8 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     private IEnumerator _CoroutineShowApplicationQuitPopup()
     {
-        while (UIManager.Instance.IsUILayerActive(PopupMessageLayer0)) yield return null;
+        var ui = UIManager.Instance;
+        while (ui.IsUILayerActive(PopupMessageLayer0) || ui.IsUILayerTweening(PopupMessageLayer0)) yield return null;
         PopupMessageManager.ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
     }
 
@@ -224,26 +237,32 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     /// <summary>
     /// A rejected session: maintenance ends the application once the player has read the notice; every other
-    /// case resets the channel and the real-time network after the player's confirmation.
+    /// case logs the player out, resets the channel and the real-time network after the player's confirmation
+    /// and returns to the login scene.
     /// </summary>
     public IEnumerator HandleOnLoginRetry(int type)
     {
         var text = new System.Text.StringBuilder(64).Append(StringRecord.Get(LoginRetryTextId(type))).ToString();
         if (type == (int)ProtocolGame.LoginRetryType.MAINTENANCE_NOTIFY)
         {
-            // The message popup offers only its two-button form so far; both buttons take the one action.
-            PopupMessageManager.ShowTwoButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupOK);
+            PopupMessageManager.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, false);
             yield break;
         }
         _reconnectConfirming = true;
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, _HandleOnReconnectConfirmOk);
+        WebSocketNetworkManager.instance.DisConnect();
+        PopupMessageManager.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
+        KVNServiceManager.instance.svx.HandleOnLoginRetry();
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
 
-        _isNetworkMode = false;
+        UILayerWaiting.Show();
+        UIManager.Instance.DeactivateAllUILayer();
+        UserManager.Instance.localUser?.LogOut();
         UnInitialize();
         Initialize();
         ZephraNetworkManager.instance.UnInitialize();
         ZephraNetworkManager.instance.Initialize();
+        SceneManager.instance.GoToLoginScene();
+        UILayerWaiting.Hide();
         yield return _reconnectConfirmValue;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.App;
 
 namespace Game.Services;
 
@@ -16,5 +17,15 @@ public sealed class KVNServiceSVX
         stateType = StateType.CHECKING_UPDATE;
         yield return null;
         stateType = StateType.COMPLETED;
+    }
+
+    /// <summary>The request channel sends the player back to the login scene: ask the service again once it is up.</summary>
+    public void HandleOnLoginRetry() => RootScript.StartRootTask(_CoroutineRequestOnLoginRetry());
+
+    private IEnumerator _CoroutineRequestOnLoginRetry()
+    {
+        while (SceneManager.instance.GetCurrentSceneType() != SceneType.LOGIN_SCENE) yield return null;
+        yield return RootScript.StartRootTask(CoroutineRequest());
+        // Without a publisher the answer never reports maintenance or a needed update, so nothing is shown.
     }
 }

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Features.Online;
 using Game.Net;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -141,6 +142,7 @@ public sealed class UserLocal : UserBase
     {
         UserManager.Instance.ClearUser();
         NetworkManager.instance.isNetworkMode = false;
+        WebSocketNetworkManager.instance.DisConnect();
         if (ApplicationManager.instance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

@@ -44,6 +44,8 @@ internal sealed class SceneFixture : IDisposable
         LevelManager.instance.pickLoadingTipIndex = -1;
         ResourceManager.instance.stateType = ResourceManager.StateType.READY;
         ResourceManager.instance.enablePatchProcess = false;
+        // the login scene patches once per run of the program; every test is a run of its own
+        Game.Net.LoginScene.LoginScene.ResetRun();
         SoundSystem.StopAll();
     }
 

@@ -24,24 +24,17 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE, 400));
         Assert.Equal(1, KeyValueStore.Default.GetInt(SplashScene.PLATFORM_FIRST_SHOW_SPLASH));
 
-        var loading = SceneObject.FindFirst<LoadingScreen>()!;
-        var title = SceneObject.FindFirst<TitleScreen>(includeInactive: true)!;
-        Assert.False(title.Object.ActiveSelf);
-        _f.Frames(10);
-        float early = loading.shownProgress;
-        Assert.InRange(early, 0.01f, 0.99f);
-        _f.Frames(10);
-        Assert.True(loading.shownProgress > early, "the progress bar does not move");
-        Assert.NotEqual(string.Empty, loading.tipText);
-
-        Assert.True(_f.RunUntil(() => loading.closed, 300));
-        Assert.True(title.Object.ActiveSelf);
+        // the login scene loads the tables behind its own progress bar and then offers the login
+        var login = SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!;
+        Assert.True(_f.RunUntil(() => login.step == "login screen", 600), login.step);
+        Assert.Equal(1f, login.ui!.fileProgress);
+        Assert.True(login.ui.loginButtonsShown);
         Assert.Equal(ResourceManager.StateType.COMPLETE, ResourceManager.instance.stateType);
-        Assert.True(_f.RunUntil(() => ApplicationManager.instance.initialized, 60));
+        Assert.True(ApplicationManager.instance.initialized);
 
         var log = _f.Messages.ToList();
         int Line(string text) => log.FindIndex(m => m.Contains(text, StringComparison.Ordinal));
-        int splashLoaded = Line("SpashScene.scene loaded"), splashCurrent = Line("current scene SPLASH_SCENE");
+        int splashLoaded = Line("scene SpashScene loaded"), splashCurrent = Line("current scene SPLASH_SCENE");
         int loginLoading = Line("loading scene Assets/Scenes/Application/LoginScene.scene"), loginCurrent = Line("current scene LOGIN_SCENE");
         Assert.True(splashLoaded >= 0 && splashCurrent > splashLoaded && loginLoading > splashCurrent && loginCurrent > loginLoading,
             string.Join("\n", log));
@@ -51,14 +44,13 @@ public sealed class SceneFlowTests : IDisposable
     public void A_button_press_and_the_title_music_play_by_audio_id_once_the_login_scene_is_up()
     {
         ClientBoot.Start();
-        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LoadingScreen>()?.closed == true, 800));
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 800));
         var music = Engine.Audio.SoundSystem.Playing.FirstOrDefault(h => h.IsMusic);
         Assert.NotNull(music);
         Assert.Equal("bgm_title", music!.Item.Name);
         Assert.True(double.IsPositiveInfinity(music.EndTime)); // a loop
 
-        var title = SceneObject.FindFirst<TitleScreen>()!;
-        title.Press();
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         var click = Engine.Audio.SoundSystem.Playing.Single(h => h.Item.Name == "ui_click");
         Assert.InRange(click.EndTime - click.StartTime, 0.05, 0.07);
     }

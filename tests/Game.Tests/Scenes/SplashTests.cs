@@ -96,7 +96,8 @@ public sealed class SplashTests : IDisposable
         int manifestsBefore = ResourceManager.instance.manifestLoadCount;
         var (splash, _) = Build(1);
         Assert.True(_f.RunUntil(() => splash.patchProcess != null, 40));
-        Assert.True(_f.RunUntil(() => !splash.patchProcess!.IsRunning, 10));
+        // the manifest pass reads real files (or waits out its retry window when there are none)
+        Assert.True(_f.RunUntil(() => !splash.patchProcess!.IsRunning, 1500));
         Assert.Equal(requests, Game.Services.KVNServiceManager.instance.svx.requestCount - requestsBefore);
         Assert.Equal(manifests, ResourceManager.instance.manifestLoadCount - manifestsBefore);
     }

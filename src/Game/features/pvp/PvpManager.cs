@@ -3,7 +3,7 @@ using Game.App;
 namespace Game.Features.Pvp;
 
 /// <summary>Ranking PvP.</summary>
-public sealed class PvpManager : Singleton<PvpManager>
+public sealed partial class PvpManager : Singleton<PvpManager>
 {
     public void Initialize() { }
 

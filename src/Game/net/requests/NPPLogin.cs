@@ -156,10 +156,13 @@ public static partial class NPPLogin
 
         OptionManager.instance.UserOptionLoad();
         PlayerPrefsManager.Instance.LoadByUserID();
-        // Chat, base buildings and dispatch, game buffs, clans, tutorial, quests, event quests and the shop take
-        // their parts of the answer here once those managers read answers.
+        // The answer's parts for chat (clan lines, whispers), base buildings and dispatch, game buffs (building,
+        // normal, extra infos), clans (clan number, kick flag), the tutorial (cleared step, extra infos), quests,
+        // event quests and the shop go to those managers here, in that order, once they read answers.
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
+        // The device-kept new-item marks, hero growth marks and daily-dungeon stage choices load here once their
+        // managers keep them.
         _FirstLoginCheck(answer);
 
         EngineLog.Info(DescribeLogin(answer, localUser));

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Net;
 
 namespace Game.UI.Framework;
 
@@ -175,4 +176,11 @@ public abstract class UIMenuLayoutAbstract : UILayoutAbstract, IUIMenu
     public virtual void ShowMenu() => Object.SetActive(true);
 
     public virtual void BeginAction(int action) { }
+
+    /// <summary>The failure handler of party-change requests: the request's waiting indicator goes, the error shows.</summary>
+    protected void OnFailPartyChange(ClientErrorType error)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, NetworkManager.INVALID_SERVER_ERROR_CODE, null, true);
+    }
 }

@@ -30,7 +30,6 @@ public abstract class UILayerPendingScreen : UILayerAbstract
     }
 }
 
-public sealed class UILayerCreateNickName() : UILayerPendingScreen(UILayerType.CREATE_NICKNAME);
 public sealed class UILayerKVNService() : UILayerPendingScreen(UILayerType.KVN_SERVICE);
 public sealed class UILayerLobbyAchievement() : UILayerPendingScreen(UILayerType.LOBBY_ACHIEVEMENT);
 public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
@@ -125,7 +124,7 @@ public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
-public sealed class UILayerGame() : UILayerPendingScreen(UILayerType.GAME);
+public sealed partial class UILayerGame() : UILayerPendingScreen(UILayerType.GAME);
 public sealed class UILayerGameResult() : UILayerPendingScreen(UILayerType.GAME_RESULT);
 public sealed class UILayerGamePVPReady() : UILayerPendingScreen(UILayerType.GAME_PVP_READY);
 public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.GAME_PVP_OPENING);

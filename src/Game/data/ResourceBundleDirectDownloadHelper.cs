@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Assets;
+using Game.App;
+
+namespace Game.Data;
+
+/// <summary>One picture asked for by web address.</summary>
+public sealed class ResourceDownloadRequest
+{
+    public Type type = typeof(Texture2D);
+    public string url = "";
+    public int version;
+    public ResourceManagementType releaseType = ResourceManagementType.UNTIL_SCENE_END;
+    public bool isDone;
+    public bool isError;
+    public Texture2D? texture;
+    public Action<Texture2D?>? loadCompleteCallback;
+    /// <summary>The picture came from the device's copy, without a transfer.</summary>
+    public bool fromLocalCopy;
+}
+
+/// <summary>
+/// Fetches pictures by web address one at a time, keeps each file on the device per version so it is
+/// fetched once, and scales pictures whose sides are not powers of two. Local copies are named from the
+/// whole address (a hash of it beside the cleaned last segment), so no address picks where its file goes
+/// and two addresses never share a copy.
+/// </summary>
+public sealed class ResourceBundleDirectDownloadHelper
+{
+    public const string DirectoryName = "DirectDownload";
+
+    private readonly Queue<ResourceDownloadRequest> _loadQueue = new();
+    private TaskHandle? _downloadWorker;
+    private Action<ResourceDownloadRequest>? _onLoadCallback;
+    private bool _pauseProcess;
+    private readonly ResourceManager? _owner;
+
+    public ResourceBundleDirectDownloadHelper(ResourceManager? owner = null) { _owner = owner; }
+
+    /// <summary>The folder the versions' folders lie in; the application data folder by default.</summary>
+    public static Func<string> rootProvider = () => Path.Combine(EnginePaths.DataRoot, DirectoryName);
+
+    public bool isPaused => _pauseProcess;
+    public int queuedCount => _loadQueue.Count;
+    public bool isWorking => _downloadWorker is { IsRunning: true };
+
+    public void Initialize(Action<ResourceDownloadRequest> onLoadCallback)
+    {
+        _pauseProcess = false;
+        _onLoadCallback = onLoadCallback;
+    }
+
+    public void LoadTexture(string url, int version, Action<Texture2D?>? delegateOnLoad, ResourceManagementType releaseType)
+    {
+        _loadQueue.Enqueue(new ResourceDownloadRequest
+        {
+            type = typeof(Texture2D),
+            url = url,
+            version = version,
+            loadCompleteCallback = delegateOnLoad,
+            releaseType = releaseType,
+        });
+        if (!isWorking) _downloadWorker = RootScript.StartRootTask(_CoroutineLoadCacheOrDownload());
+    }
+
+    public void Pause() => _pauseProcess = true;
+    public void Resume() => _pauseProcess = false;
+
+    public static string GetFileURL(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
+
+    /// <summary>The device copy of a picture: the version's folder and a file name made from the whole address.</summary>
+    public static string LocalCopyPath(string url, int version) =>
+        Path.Combine(rootProvider(), version.ToString(CultureInfo.InvariantCulture), SafeFileName.For(url));
+
+    private IEnumerator _CoroutineLoadCacheOrDownload()
+    {
+        while (_loadQueue.Count > 0)
+        {
+            if (_pauseProcess) yield return Wait.Seconds(1f);
+            var request = _loadQueue.Dequeue();
+            if (request.type != typeof(Texture2D)) continue;
+            var file = LocalCopyPath(request.url, request.version);
+            var displayName = Path.GetFileNameWithoutExtension(SafeFileName.LastSegment(request.url));
+
+            var cached = (_owner ?? ResourceManager.instance).FindCachedAsset<Texture2D>(request.url);
+            if (cached != null)
+            {
+                request.isDone = true;
+                request.loadCompleteCallback?.Invoke(cached);
+                request.loadCompleteCallback = null;
+                continue;
+            }
+
+            bool requeued = false;
+            if (File.Exists(file))
+            {
+                var t = ResourceTransfer.Get(GetFileURL(file));
+                while (!t.IsDone)
+                {
+                    yield return Wait.EndOfFrame;
+                    if (_pauseProcess && !t.IsDone)
+                    {
+                        t.Abort();
+                        _loadQueue.Enqueue(request);
+                        requeued = true;
+                        break;
+                    }
+                }
+                if (requeued) continue;
+                if (!t.isError)
+                {
+                    try
+                    {
+                        request.texture = _PowerOfTwo(Texture2D.FromBytes(t.bytes, file));
+                        if (request.texture != null)
+                        {
+                            request.texture.name = displayName;
+                            request.fromLocalCopy = true;
+                        }
+                    }
+                    catch (Exception e)
+                    {
+                        request.texture = null;
+                        request.isError = true;
+                        LogManager.LogError("LoadTexture : failed to read cached texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), e.Message);
+                    }
+                }
+            }
+
+            if (request.texture == null)
+            {
+                var t = ResourceTransfer.Get(request.url);
+                while (!t.IsDone)
+                {
+                    yield return Wait.EndOfFrame;
+                    if (_pauseProcess && !t.IsDone)
+                    {
+                        t.Abort();
+                        _loadQueue.Enqueue(request);
+                        requeued = true;
+                        break;
+                    }
+                }
+                if (requeued) continue;
+                if (t.isError) request.isError = true;
+                else
+                {
+                    request.texture = _PowerOfTwo(Texture2D.FromBytes(t.bytes));
+                    if (request.texture == null) request.isError = true;
+                    else
+                    {
+                        request.texture.name = displayName;
+                        try
+                        {
+                            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                            var tmp = file + ".part";
+                            File.WriteAllBytes(tmp, t.bytes);
+                            File.Move(tmp, file, overwrite: true);
+                        }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                        {
+                            request.texture = null;
+                            request.isError = true;
+                            LogManager.LogError("LoadTexture : failed to write downloaded texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), e.Message);
+                        }
+                    }
+                }
+            }
+
+            request.isDone = true;
+            _onLoadCallback?.Invoke(request);
+        }
+        _downloadWorker = null;
+    }
+
+    /// <summary>The power of two nearest to <paramref name="n"/> (the larger one halfway between two).</summary>
+    public static int ClosestPowerOfTwo(int n)
+    {
+        if (n <= 1) return 1;
+        int lower = 1;
+        while (lower * 2 <= n && lower < (1 << 30)) lower *= 2;
+        int upper = lower * 2;
+        return n - lower < upper - n ? lower : upper;
+    }
+
+    private static Texture2D? _PowerOfTwo(Texture2D? texture)
+    {
+        if (texture == null) return null;
+        int w = ClosestPowerOfTwo(texture.width), h = ClosestPowerOfTwo(texture.height);
+        if (w == texture.width && h == texture.height) return texture;
+        var result = _RescaleTexture(texture, w, h);
+        texture.Destroy();
+        return result;
+    }
+
+    public static Texture2D _RescaleTexture(Texture2D source, int targetWidth, int targetHeight)
+    {
+        var rgba = new byte[targetWidth * targetHeight * 4];
+        for (int i = 0; i < targetWidth * targetHeight; i++)
+        {
+            int x = i % targetWidth, y = i / targetWidth;
+            source.SampleBilinear((float)x / targetWidth, (float)y / targetHeight, rgba.AsSpan(i * 4, 4));
+        }
+        return new Texture2D(new PngImage(targetWidth, targetHeight, rgba)) { name = source.name };
+    }
+}

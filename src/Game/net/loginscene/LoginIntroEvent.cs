@@ -1,0 +1,82 @@
+using Engine;
+using Engine.Content;
+using Engine.Randomness;
+
+namespace Game.Net.LoginScene;
+
+/// <summary>One candidate intro scene and its weight.</summary>
+public sealed class LoginIntroEventData
+{
+    /// <summary>Project path of the intro scene.</summary>
+    [ContentField] internal string _introEventScene = "";
+    [ContentField] internal int _playRate = 100;
+
+    public LoginIntroEventData() { }
+    public LoginIntroEventData(string scene, int playRate)
+    {
+        _introEventScene = scene;
+        _playRate = playRate;
+    }
+
+    public string introEventScene => _introEventScene;
+    public int playRate => _playRate;
+}
+
+/// <summary>The login scene's weighted list of intro scenes, shipped as an object template.</summary>
+public sealed class LoginIntroEvent : Component
+{
+    public const string PREFAB_FULL_PATH = "Assets/Scenes/QX_Promotion/Title_scene/LoginIntroEventPath.prefab";
+
+    [ContentField] internal LoginIntroEventData[]? _introEventDatas;
+
+    /// <summary>Draws the pick; tests set a seeded source.</summary>
+    public static LocalRandom random = LocalRandom.Shared;
+
+    public LoginIntroEventData? this[int index] => _introEventDatas == null || index < 0 || index >= _introEventDatas.Length ? null : _introEventDatas[index];
+    public int length => _introEventDatas?.Length ?? 0;
+    public bool isEmpty => _introEventDatas == null || _introEventDatas.Length < 1;
+
+    public void SetEntries(LoginIntroEventData[]? entries) => _introEventDatas = entries;
+
+    /// <summary>A scene path drawn by weight; "" when nothing can be picked.</summary>
+    public string PickRandomScenePath()
+    {
+        if (_introEventDatas == null) return string.Empty;
+        int total = 0;
+        foreach (var e in _introEventDatas) total += e?._playRate ?? 0;
+        int r = total > 0 ? random.Range(0, total) : 0;
+        foreach (var e in _introEventDatas)
+        {
+            if (e == null) continue;
+            if (r > e._playRate)
+            {
+                r -= e._playRate;
+                continue;
+            }
+            return e._introEventScene;
+        }
+        return string.Empty;
+    }
+}
+
+/// <summary>
+/// Says where the login has led while the lobby itself is not built: a caption over the lobby scene with
+/// the player's nickname.
+/// </summary>
+public sealed class LobbyPlaceholderCaption : Component
+{
+    private App.ScreenBuilder? _view;
+    public string caption { get; private set; } = string.Empty;
+
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        var user = User.UserManager.Instance.localUser;
+        caption = $"Lobby scene — logged in as {(string.IsNullOrEmpty(user?.nickName) ? "(no nickname)" : user!.nickName)}";
+        _view = new App.ScreenBuilder(Object, "LobbyCaptionRoot", 900);
+        var p = _view.Screen.Placement;
+        _view.Sprite(p, "Band", "white", 0, 40, 1280, 64, 1, new Color(0x10, 0x16, 0x2A, 220), Engine.Gui.SpriteType.Simple);
+        _view.Label(p, "Caption", caption, 24, App.ScreenBuilder.Gold, 40, 50, 1200, 44, bold: true, depth: 3);
+        EngineLog.Info($"LobbyScene: {caption}");
+        return null;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Net.LoginScene;
+
+/// <summary>The nickname layer: shows its one layout, with the waiting indicator hidden.</summary>
+public sealed class UILayerCreateNickName : UILayerAbstract
+{
+    public override UILayerType uiLayerType => UILayerType.CREATE_NICKNAME;
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        UILayerWaiting.Hide();
+        _FindLayoutComponent<UICreateNickNameLayout>()?.Activate();
+    }
+}
+
+/// <summary>
+/// The first nickname: checks the name on the device (length limits from the game configuration, letters
+/// and digits only, the slang filter), asks for confirmation, sends it and keeps the accepted name.
+/// </summary>
+public sealed class UICreateNickNameLayout : UILayoutAbstract
+{
+    public const int TITLE = 9100290;
+    public const int PLACEHOLDER = 9100291;
+    public const int CONFIRM_TEXT = 9100292;
+    public const int CONFIRM_TITLE = 9100294;
+    public const int EMPTY_NAME = 9400903;
+    public const int LENGTH = 9400907;
+    public const int SLANG = 9400915;
+    public const int LETTERS_ONLY = 9400916;
+
+    /// <summary>The slang table's checks: forbidden letters and forbidden words (nickname mode). None until the slang table is loaded.</summary>
+    public static Func<char, bool> isForbiddenLetter = _ => false;
+    public static Func<string, bool> containsSlang = _ => false;
+
+    private readonly StringBuilderBinder errorSBB = new(128);
+    private TextInput? _nickNameInput;
+    private Button? _createNickNameButton;
+    private Label? _titleLabel, _errorLabel;
+    private bool _isClickButton;
+    [ContentField] private int _minLimit = 2;
+    [ContentField] private int _maxLimit = 12;
+
+    public int minLimit => _minLimit;
+    public int maxLimit => _maxLimit;
+    public string errorText => _errorLabel?.Text ?? string.Empty;
+    public bool isClickButton => _isClickButton;
+    public TextInput? nickNameInput => _nickNameInput;
+
+    /// <summary>Sets the field's text as if typed (development runs and tests).</summary>
+    public void SetNickNameText(string text)
+    {
+        if (_nickNameInput == null) return;
+        _nickNameInput.Value = text;
+        SetInit();
+    }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        _Build();
+    }
+
+    private void _Build()
+    {
+        var atlas = Atlas.Get("ui");
+        var p = Object.Placement;
+        Sprite S(string name, string sprite, float x, float y, int w, int h, int depth, Color? c = null, SpriteType t = SpriteType.Sliced)
+        {
+            var s = ScreenBuilder.Child(p, name).AddComponent<Sprite>();
+            s.Atlas = atlas; s.SpriteName = sprite; s.Type = t; s.Depth = depth;
+            if (c is { } cc) s.Color = cc;
+            return ScreenBuilder.Place(s, p, x, y, w, h);
+        }
+        Label L(Placement parent, string name, string text, int size, Color color, float x, float y, int w, int h, bool bold = false, int depth = 5)
+        {
+            var l = ScreenBuilder.Child(parent, name).AddComponent<Label>();
+            l.FontSize = size; l.Color = color; l.Depth = depth; l.Font = bold ? GuiFonts.Bold : GuiFonts.Regular;
+            l.Text = text; l.Overflow = LabelOverflow.ClampContent; l.Pivot = Pivot.Center; l.Alignment = TextAlignment.Center;
+            return ScreenBuilder.Place(l, parent, x, y, w, h);
+        }
+        S("Dim", "white", -320, -180, 1920, 1080, 0, new Color(0, 0, 0, 170), SpriteType.Simple);
+        S("Window", "panel", 340, 190, 600, 340, 1);
+        _titleLabel = L(p, "Title", string.Empty, 22, ScreenBuilder.Gold, 370, 215, 540, 40, bold: true);
+        var field = S("Field", "white", 420, 290, 440, 52, 2, ScreenBuilder.Track, SpriteType.Simple);
+        var fieldLabel = L(field.Placement, "Text", string.Empty, 22, ScreenBuilder.Text, 420, 290, 440, 52);
+        _nickNameInput = field.Object.AddComponent<TextInput>();
+        _nickNameInput.Label = fieldLabel;
+        _errorLabel = L(p, "Error", string.Empty, 16, Color.FromHex("FF7B7B"), 370, 352, 540, 28);
+        var button = S("CreateButton", "button", 520, 420, 240, 56, 3);
+        _createNickNameButton = button.Object.AddComponent<Button>();
+        L(button.Placement, "Text", "Create", 22, ScreenBuilder.Dark, 520, 420, 240, 56, bold: true, depth: 4);
+    }
+
+    protected override void _OnActivate()
+    {
+        var config = GameData.instance.gameConfigRecord?.root;
+        if (config != null && !config.IsNullNicknameLength())
+        {
+            _minLimit = config.FindNickNameLengthInfoByIndex(0);
+            _maxLimit = config.FindNickNameLengthInfoByIndex(1);
+        }
+        if (_nickNameInput != null)
+        {
+            _nickNameInput.CharacterLimit = _maxLimit;
+            _nickNameInput.Value = string.Empty;
+            _nickNameInput.Placeholder = StringRecord.Get(PLACEHOLDER);
+            _nickNameInput.OnChange.Remove(_OnFieldChange);
+            _nickNameInput.OnChange.Add(_OnFieldChange);
+        }
+        if (_createNickNameButton != null)
+        {
+            _createNickNameButton.OnClick.Remove(_HandleOnClickCreateNicKName);
+            _createNickNameButton.OnClick.Add(_HandleOnClickCreateNicKName);
+        }
+        if (_titleLabel != null) _titleLabel.Text = _Format(StringRecord.Get(TITLE), _minLimit, _maxLimit);
+        if (_errorLabel != null) _errorLabel.Text = string.Empty;
+        _isClickButton = false;
+    }
+
+    private void _OnFieldChange(string _) => SetInit();
+
+    public void SetInit()
+    {
+        if (_errorLabel != null) _errorLabel.Text = string.Empty;
+        _isClickButton = false;
+    }
+
+    /// <summary>The device-side check of a name; the first failing rule wins.</summary>
+    public static ClientErrorType CheckString(string name, int minLimit, int maxLimit)
+    {
+        if (string.IsNullOrEmpty(name)) return ClientErrorType.LOGIN_ERROR_NICKNAME_FILTER;
+        if (name.Length < minLimit || name.Length > maxLimit) return ClientErrorType.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME;
+        foreach (var c in name)
+            if (!char.IsLetterOrDigit(c)) return ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED;
+        foreach (var c in name)
+            if (isForbiddenLetter(c)) return ClientErrorType.STRING_ERROR_CONTAINS_SLANG;
+        if (containsSlang(name)) return ClientErrorType.STRING_ERROR_CONTAINS_SLANG;
+        return ClientErrorType.STRING_USABLE_NAME;
+    }
+
+    public ClientErrorType _CheckString() => CheckString(_nickNameInput?.Value ?? string.Empty, _minLimit, _maxLimit);
+
+    public void _HandleOnClickCreateNicKName()
+    {
+        if (_isClickButton) return;
+        if (_nickNameInput == null)
+        {
+            LogManager.LogError("Null Reference Ecxeption at 'UICreateNickNameLayout'");
+            return;
+        }
+        AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
+        _isClickButton = true;
+        string error = string.Empty;
+        switch (_CheckString())
+        {
+            case ClientErrorType.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME:
+                var config = GameData.instance.gameConfigRecord?.root;
+                if (config != null && !config.IsNullNicknameLength())
+                    error = _Format(StringRecord.Get(LENGTH), config.FindNickNameLengthInfoByIndex(0), config.FindNickNameLengthInfoByIndex(1));
+                break;
+            case ClientErrorType.LOGIN_ERROR_NICKNAME_FILTER: error = StringRecord.Get(EMPTY_NAME); break;
+            case ClientErrorType.STRING_ERROR_CONTAINS_SLANG: error = StringRecord.Get(SLANG); break;
+            case ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED: error = StringRecord.Get(LETTERS_ONLY); break;
+            case ClientErrorType.STRING_USABLE_NAME:
+                EngineLog.Info($"UICreateNickNameLayout: asking to confirm \"{_nickNameInput.Value}\"");
+                if (!UILayerFactory.IsRegistered(UILayerType.POPUP_MESSAGE_0))
+                {
+                    // no message popup can be shown before its layer is built: the press itself is the confirmation
+                    _RequestNickName();
+                    return;
+                }
+                PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), _Format(StringRecord.Get(CONFIRM_TEXT), _nickNameInput.Value),
+                    string.Empty, _RequestNickName, _SetClickButton);
+                return;
+        }
+        if (_errorLabel != null) _errorLabel.Text = error;
+    }
+
+    public void _RequestNickName()
+    {
+        UILayerWaiting.Show();
+        EngineLog.Info($"UICreateNickNameLayout: sending \"{_nickNameInput?.Value}\"");
+        NPPLoginCreateNickName.Request(_nickNameInput?.Value ?? string.Empty, _HandleOnCreateNickNameSuccess, _HandleOnCreateNickNameFail);
+    }
+
+    public void _SetClickButton() => _isClickButton = false;
+
+    private void _HandleOnCreateNickNameSuccess(string obj)
+    {
+        if (string.IsNullOrEmpty(obj)) return;
+        UserManager.Instance.localUser?.SetNickName(obj);
+        EngineLog.Info($"UICreateNickNameLayout: nickname \"{obj}\" accepted");
+    }
+
+    private void _HandleOnCreateNickNameFail(ClientErrorType errorType, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        if (_errorLabel != null) _errorLabel.Text = GameData.instance.stringRecord?.ClientErrorTypeToString(errorType) ?? string.Empty;
+        _isClickButton = false;
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (_isClickButton) return;
+        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(LoginSceneTexts.QUIT_QUESTION), string.Empty, World.RequestQuit,
+            () => UIManager.Instance.AddActiveGroup(this));
+    }
+
+    private string _Format(string format, params object[] args)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args); }
+        catch (FormatException) { return format; }
+    }
+}

@@ -1,0 +1,195 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Net;
+using Game.Net.LoginScene;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+using Scene = Game.Net.LoginScene.LoginScene;
+
+namespace Game.Tests.LoginScene;
+
+public sealed class LoginSceneFlowTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, null);
+        _f.Dispose();
+    }
+
+    private Scene ReachLoginScreen()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 900));
+        var login = SceneObject.FindFirst<Scene>()!;
+        Assert.True(login.ui!.loginButtonsShown);
+        Assert.False(UserManager.Instance.localUser?.loginCompleted ?? false);
+        return login;
+    }
+
+    [Fact]
+    public void The_login_button_logs_in_offline_and_the_client_goes_to_the_lobby()
+    {
+        var login = ReachLoginScreen();
+        // nothing happens until the player presses the button
+        _f.Frames(120);
+        Assert.Equal("login screen", login.step);
+
+        login.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 300));
+        Assert.False(NetworkManager.instance.isNetworkMode);
+        var caption = SceneObject.FindFirst<LobbyPlaceholderCaption>();
+        Assert.True(_f.RunUntil(() => caption?.caption.Length > 0, 10));
+        Assert.Contains(UserManager.Instance.localUser!.nickName, caption!.caption);
+        Assert.Contains(_f.Messages, m => m.StartsWith("LobbyScene: Lobby scene", StringComparison.Ordinal));
+        Assert.Equal(0, _f.Errors(""));
+    }
+
+    [Fact]
+    public void An_account_without_a_nickname_chooses_one_before_the_lobby()
+    {
+        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, "tutorial");
+        var login = ReachLoginScreen();
+        login.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 120));
+        Assert.Equal("nickname", login.step);
+        var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
+
+        layout.SetNickNameText("no spaces");
+        layout._HandleOnClickCreateNicKName();
+        _f.Frames(30);
+        Assert.Equal(SceneType.LOGIN_SCENE, SceneManager.instance.GetCurrentSceneType());
+        Assert.Equal("Only letters and digits are allowed.", layout.errorText);
+        // blocked until the name changes
+        layout._HandleOnClickCreateNicKName();
+        Assert.True(layout.isClickButton);
+
+        layout.SetNickNameText("Ranger7");
+        Assert.Equal("", layout.errorText);
+        layout._HandleOnClickCreateNicKName();
+        // the framework's confirm question: the first button sends the name
+        var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+        Assert.Contains("Ranger7", popup.description);
+        popup.messageBoxLayout!.ClickFirst();
+        Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 120));
+        Assert.Equal("Ranger7", UserManager.Instance.localUser!.nickName);
+    }
+
+    [Fact]
+    public void The_back_key_before_the_start_up_ends_toggles_the_quit_popup()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>() != null, 400));
+        var login = SceneObject.FindFirst<Scene>()!;
+        Assert.False(ApplicationManager.instance.initialized);
+        _f.Host.Script.PressKey(Key.Escape, _f.Host.Script.At(1));
+        _f.Frames(3);
+        Assert.True(login.ui!.activeQuitPopup);
+        _f.Host.Script.PressKey(Key.Escape, _f.Host.Script.At(1));
+        _f.Frames(3);
+        Assert.False(login.ui.activeQuitPopup);
+
+        // once the root object is up, an open quit popup of the scene closes by itself
+        _f.Host.Script.PressKey(Key.Escape, _f.Host.Script.At(1));
+        _f.Frames(3);
+        Assert.True(login.ui.activeQuitPopup);
+        Assert.True(_f.RunUntil(() => ApplicationManager.instance.initialized, 900));
+        _f.Frames(2);
+        Assert.False(login.ui.activeQuitPopup);
+    }
+
+    [Fact]
+    public void A_second_visit_of_the_login_scene_skips_the_patch()
+    {
+        var login = ReachLoginScreen();
+        Assert.True(Scene.patchProcessComplete);
+        int tableLoads = _f.Messages.Count(m => m.Contains("patch: loading tables", StringComparison.Ordinal));
+        SceneManager.instance.GoToLoginScene();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 300));
+        Assert.Equal(tableLoads, _f.Messages.Count(m => m.Contains("patch: loading tables", StringComparison.Ordinal)));
+    }
+}
+
+public sealed class LoginSceneRuleTests
+{
+    [Theory]
+    [InlineData("", 2, 12, ClientErrorType.LOGIN_ERROR_NICKNAME_FILTER)]
+    [InlineData("a", 2, 12, ClientErrorType.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME)]
+    [InlineData("ab", 2, 12, ClientErrorType.STRING_USABLE_NAME)]
+    [InlineData("abcdefghijkl", 2, 12, ClientErrorType.STRING_USABLE_NAME)]
+    [InlineData("abcdefghijklm", 2, 12, ClientErrorType.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME)]
+    [InlineData("two words", 2, 12, ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED)]
+    [InlineData("hey!", 2, 12, ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED)]
+    [InlineData("영웅123", 2, 12, ClientErrorType.STRING_USABLE_NAME)]
+    [InlineData("x!", 3, 12, ClientErrorType.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME)]
+    public void Nickname_checks_in_order(string name, int min, int max, ClientErrorType expected) =>
+        Assert.Equal(expected, UICreateNickNameLayout.CheckString(name, min, max));
+
+    [Fact]
+    public void Forbidden_letters_and_slang_words_give_the_slang_kind()
+    {
+        var letter = UICreateNickNameLayout.isForbiddenLetter;
+        var slang = UICreateNickNameLayout.containsSlang;
+        try
+        {
+            UICreateNickNameLayout.isForbiddenLetter = c => c == 'q';
+            UICreateNickNameLayout.containsSlang = n => n.Contains("bad", StringComparison.OrdinalIgnoreCase);
+            Assert.Equal(ClientErrorType.STRING_ERROR_CONTAINS_SLANG, UICreateNickNameLayout.CheckString("aqua", 2, 12));
+            Assert.Equal(ClientErrorType.STRING_ERROR_CONTAINS_SLANG, UICreateNickNameLayout.CheckString("BadGuy", 2, 12));
+            // letters-and-digits comes first
+            Assert.Equal(ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED, UICreateNickNameLayout.CheckString("bad guy", 2, 12));
+        }
+        finally
+        {
+            UICreateNickNameLayout.isForbiddenLetter = letter;
+            UICreateNickNameLayout.containsSlang = slang;
+        }
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("not a date", true)]
+    [InlineData("today", false)]
+    [InlineData("yesterday", true)]
+    public void The_daily_notice_shows_once_per_local_day(string? stored, bool expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "daily-" + Guid.NewGuid().ToString("N"));
+        var previous = EnginePaths.DataRoot;
+        EnginePaths.DataRoot = dir;
+        KeyValueStore.ResetDefault();
+        try
+        {
+            var now = ServerTime.localNow;
+            string? text = stored switch
+            {
+                "today" => now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+                "yesterday" => now.AddDays(-1).ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+                _ => stored,
+            };
+            if (text != null) KeyValueStore.Default.SetString(Scene.DAILY_NOTICE_LAST_SHOW_TIME_KEY, text);
+            Assert.Equal(expected, Scene._CheckDailyNoticeShow());
+        }
+        finally
+        {
+            KeyValueStore.ResetDefault();
+            EnginePaths.DataRoot = previous;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "\n0x000001")]
+    [InlineData(3, "\n0x000003")]
+    public void Connection_failures_end_in_their_code(int code, string ending) =>
+        Assert.EndsWith(ending, LoginSceneTexts.ConnectFailed(code));
+
+    [Theory]
+    [InlineData(0L, "0.0")]
+    [InlineData(1048576L, "1.0")]
+    [InlineData(1572864L, "1.5")]
+    public void Sizes_are_megabytes_with_one_decimal(long bytes, string text) => Assert.Equal(text, LoginSceneTexts.Megabytes(bytes));
+}

@@ -1,0 +1,191 @@
+using System.Text.Json;
+using Engine;
+using Engine.Assets;
+using Engine.Randomness;
+using Game.App;
+using Game.Data;
+
+namespace Game.Tests.Resources;
+
+public class IntroAndPlannerTests
+{
+    private sealed class LoginSceneRoot : IScene
+    {
+        public SceneType sceneType => SceneType.LOGIN_SCENE;
+    }
+
+    private static void WriteIntro(string root, params (string scene, int rate)[] scenes)
+    {
+        var dir = Path.Combine(root, "intro");
+        Directory.CreateDirectory(dir);
+        var bundle = AssetBundle.Pack(scenes.Select(s => KeyValuePair.Create(s.scene, System.Text.Encoding.UTF8.GetBytes("""{ "objects": [ { "name": "Intro Camera" } ] }"""))));
+        File.WriteAllBytes(Path.Combine(dir, "intro_a.bundle"), bundle);
+        var manifest = new
+        {
+            _sceneInfos = scenes.Select(s => new { _scenePath = s.scene, _playRate = s.rate }).ToArray(),
+            _bundleInfos = new[] { new { _bundleName = "intro_a.bundle", _hash128String = AssetBundle.ContentHash(bundle), _crc = Crc32.Compute(bundle), _fileSize = (long)bundle.Length } },
+        };
+        File.WriteAllText(Path.Combine(dir, ResourceBundleIntroManifest.FILE_FULL_NAME), JsonSerializer.Serialize(manifest));
+    }
+
+    [Fact]
+    public async Task The_intro_bundles_are_counted_downloaded_and_their_scene_plays_beside_the_login_scene()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        WriteIntro(fx.CdnDir, ("Assets/Intro/IntroA.scene", 100));
+        var server = fx.StartServer();
+        SceneManager.instance.currentScene = new LoginSceneRoot();
+
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        int mainBundles = fx.Manager.resourceBundleMgr!.bundles.Count(b => b.needDownload);
+        Assert.Equal(mainBundles + 1, fx.Manager.GetDownloadFileCount());
+        Assert.Equal(server.BaseUrl + "/intro", fx.Manager.resourceBundleMgr.resourceBudnleIntro!.downloadRootURL);
+
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadIntroAssetBundlesFromCacheOrDownload());
+        Assert.Equal(1, server.Hits("intro/intro_a.bundle"));
+        bool succeeded = false;
+        ResourceFixture.Run(fx.Manager.LoadIntroSceneAsync(() => succeeded = true));
+
+        Assert.True(succeeded);
+        Assert.NotNull(SceneLoader.GetLoaded("IntroA"));
+        Assert.Empty(fx.Manager.resourceBundleMgr.resourceBudnleIntro.loadedBundles);
+
+        // the next run finds the intro bundle on the device
+        var rm = fx.Restart();
+        ResourceFixture.Run(rm.CoroutineDownloadAndLoadResourceBundleManifest());
+        Assert.Equal(0, rm.resourceBundleMgr!.resourceBudnleIntro!.downloadFileCount);
+    }
+
+    [Fact]
+    public async Task Without_a_download_root_the_intro_comes_from_the_local_copy_and_only_in_the_login_scene()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack(local: true, cdn: false);
+        WriteIntro(Path.Combine(fx.LocalDir, "Bundles", "Dev"), ("Assets/Intro/IntroB.scene", 1));
+
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        var intro = fx.Manager.resourceBundleMgr!.resourceBudnleIntro!;
+        Assert.StartsWith("file://", intro.downloadRootURL);
+        Assert.Equal(0, intro.downloadFileCount);
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadIntroAssetBundlesFromCacheOrDownload());
+
+        bool succeeded = false;
+        ResourceFixture.Run(fx.Manager.LoadIntroSceneAsync(() => succeeded = true));
+        Assert.False(succeeded);
+        Assert.Null(SceneLoader.GetLoaded("IntroB"));
+
+        SceneManager.instance.currentScene = new LoginSceneRoot();
+        ResourceFixture.Run(fx.Manager.LoadIntroSceneAsync(() => succeeded = true));
+        Assert.True(succeeded);
+        Assert.NotNull(SceneLoader.GetLoaded("IntroB"));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 5 }, 0.2)]
+    [InlineData(new[] { 0, 0 }, 1.0)]
+    [InlineData(new[] { 3 }, 1.0)]
+    [InlineData(new[] { 100, 100 }, 0.505)]
+    public void The_weighted_pick_takes_a_scene_when_its_weight_is_at_least_the_rest_of_the_draw(int[] rates, double firstShare)
+    {
+        var manifest = new ResourceBundleIntroManifest
+        {
+            _sceneInfos = rates.Select((r, i) => new ResourceBundleIntroManifest.IntroEventSceneInfo { _scenePath = "S" + i, _playRate = r }).ToArray(),
+        };
+        ResourceBundleIntroManifest.random = new LocalRandom(1234);
+        try
+        {
+            const int draws = 20000;
+            int first = Enumerable.Range(0, draws).Count(_ => manifest.PickRandomScene() == "S0");
+            Assert.InRange((double)first / draws, firstShare - 0.02, firstShare + 0.02);
+        }
+        finally { ResourceBundleIntroManifest.random = LocalRandom.Shared; }
+    }
+
+    [Fact]
+    public void No_scene_infos_pick_nothing() => Assert.Equal("", new ResourceBundleIntroManifest().PickRandomScene());
+
+    private const string Stage = "Assets/GameResources/Scenes/Stage01.scene";
+
+    private static LevelLoadArea Area(int id, int levelType, params string[] scenes) =>
+        new() { id = id, levelType = levelType, stages = scenes.Select(s => (LevelLoadStage?)new LevelLoadStage { scenePath = s }).ToList() };
+
+    [Fact]
+    public async Task Mode_lists_hold_the_bundles_of_their_stages_and_the_level_bundles_still_missing()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent();
+        fx.Pack();
+        fx.StartServer();
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        var mgr = fx.Manager.resourceBundleMgr!;
+        var areas = new[]
+        {
+            Area(1, ResourceBundleLevelLoadHelper.SCENARIO, Stage),
+            Area(2, ResourceBundleLevelLoadHelper.SCENARIO, ""),
+            Area(3, ResourceBundleLevelLoadHelper.DEFENSE_BATTLE, Stage, Stage),
+            Area(4, ResourceBundleLevelLoadHelper.PVP),
+        };
+        var planner = fx.Manager.levelLoadAdapter;
+
+        planner.Initialize(mgr, areas);
+
+        Assert.Equal(new[] { "secret.bundle", "scenes.bundle" }, planner.ListOf(ResourceBundleLevelLoadHelper.DEFENSE_BATTLE).Select(b => b.bundleHeader._fullPathRelativeToTheBundleRoot));
+        // a mode without stages still waits for the bundles every battle needs
+        Assert.Equal(new[] { "secret.bundle" }, planner.ListOf(ResourceBundleLevelLoadHelper.WAVE_BATTLE).Select(b => b.bundleHeader._fullPathRelativeToTheBundleRoot));
+        Assert.False(planner.CompleteCheckProcessByLevelModeType(ResourceBundleLevelLoadHelper.DEFENSE_BATTLE, out bool need, out float progress));
+        Assert.True(need);
+        Assert.Equal(0f, progress);
+        Assert.False(planner.CompleteCheckProcessOfAreaID(1, out _, out _));
+        Assert.True(planner.CompleteCheckProcessOfAreaID(2, out need, out progress));
+        Assert.Equal((false, 1f), (need, progress));
+        Assert.False(planner.CompleteCheckProcessOfBattle(out _, out _));
+        Assert.True(planner.CompleteCheckProcessByLevelModeType(ResourceBundleLevelLoadHelper.SCENARIO));
+        Assert.True(planner.CompleteCheckProcessByLevelModeType(ResourceBundleLevelLoadHelper.PVP));
+
+        // one bundle loaded, the other half way: three quarters
+        var list = planner.ListOf(ResourceBundleLevelLoadHelper.DEFENSE_BATTLE);
+        list[0].needDownload = list[0].needLoad = false;
+        list[0].progressValue = 1f;
+        list[1].progressValue = 0.5f;
+        Assert.False(planner.CompleteCheckProcessByLevelModeType(ResourceBundleLevelLoadHelper.DEFENSE_BATTLE, out need, out progress));
+        Assert.True(need);
+        Assert.Equal(0.75f, progress);
+
+        // built after the passes, a loaded level bundle is listed only where a stage uses it
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAssetBundlesFromCacheOrDownload());
+        planner.Initialize(mgr, areas);
+        Assert.Empty(planner.ListOf(ResourceBundleLevelLoadHelper.WAVE_BATTLE));
+        Assert.True(planner.CompleteCheckProcessByLevelModeType(ResourceBundleLevelLoadHelper.DEFENSE_BATTLE, out need, out progress));
+        Assert.Equal((false, 1f), (need, progress));
+    }
+
+    [Theory]
+    [InlineData(ResourceManagementType.INSTANTLY, "UNTIL_SCENE_END DONT_DESTROY")]
+    [InlineData(ResourceManagementType.UNTIL_SCENE_END, "DONT_DESTROY")]
+    [InlineData(ResourceManagementType.DONT_DESTROY, "UNTIL_SCENE_END")]
+    public async Task Unloading_drops_its_release_type_and_every_instant_entry(ResourceManagementType release, string kept)
+    {
+        await using var fx = new ResourceFixture();
+        var loose = new MemoryAssetSource();
+        AssetStore.Default.AddSource(loose);
+        foreach (var t in new[] { ResourceManagementType.INSTANTLY, ResourceManagementType.UNTIL_SCENE_END, ResourceManagementType.DONT_DESTROY })
+        {
+            loose.Add("Assets/" + t, t.ToString());
+            Assert.NotNull(fx.Manager.FindAsset<string>("Assets/" + t, t));
+        }
+        bool done = false;
+        fx.Manager.UnloadAssets(release, false, () => done = true);
+
+        var left = new[] { ResourceManagementType.INSTANTLY, ResourceManagementType.UNTIL_SCENE_END, ResourceManagementType.DONT_DESTROY }
+            .Where(t => fx.Manager.IsCachedResource("Assets/" + t)).Select(t => t.ToString());
+        Assert.Equal(kept, string.Join(" ", left));
+        ResourceFixture.RunUntil(() => Time.RealSinceStartup > 1, 5);
+        Assert.False(done);
+
+        fx.Manager.UnloadAssets(release, true, () => done = true);
+        ResourceFixture.RunUntil(() => done, 5);
+    }
+}

@@ -1,0 +1,148 @@
+using Engine.Assets;
+using Game.Data;
+
+namespace Game.Tests.Resources;
+
+public class TextureDownloadTests
+{
+    private static byte[] Png(int w, int h)
+    {
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++) { px[i * 4] = (byte)(i % 251); px[i * 4 + 1] = 80; px[i * 4 + 2] = 160; px[i * 4 + 3] = 255; }
+        return new PngImage(w, h, px).Encode();
+    }
+
+    private static async Task<(ResourceFixture fx, BundleServer server)> Start(params (string path, byte[] body)[] files)
+    {
+        var fx = new ResourceFixture();
+        foreach (var (path, body) in files)
+        {
+            var f = Path.Combine(fx.CdnDir, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(f)!);
+            await File.WriteAllBytesAsync(f, body);
+        }
+        ResourceBundleDirectDownloadHelper.rootProvider = () => Path.Combine(fx.Dir, "data", ResourceBundleDirectDownloadHelper.DirectoryName);
+        return (fx, fx.StartServer());
+    }
+
+    private static Texture2D? Load(ResourceFixture fx, string url, int version, ResourceManagementType type)
+    {
+        bool called = false;
+        Texture2D? got = null;
+        fx.Manager.LoadTextureFromDirectDownload(url, version, t => { called = true; got = t; }, type);
+        ResourceFixture.RunUntil(() => called);
+        return got;
+    }
+
+    [Theory]
+    [InlineData(300, 200, 256, 256)]
+    [InlineData(512, 256, 512, 256)]
+    [InlineData(100, 1000, 128, 1024)]
+    public async Task Pictures_arrive_with_power_of_two_sides(int w, int h, int ew, int eh)
+    {
+        var (fx, server) = await Start(("banner.png", Png(w, h)));
+        await using var _ = fx;
+        var tex = Load(fx, server.BaseUrl + "/banner.png", 1, ResourceManagementType.UNMANAGED);
+        Assert.NotNull(tex);
+        Assert.Equal((ew, eh), (tex!.width, tex.height));
+        Assert.Equal("banner", tex.name);
+    }
+
+    [Fact]
+    public async Task A_picture_downloaded_twice_is_read_from_its_local_copy_the_second_time()
+    {
+        var (fx, server) = await Start(("shop/banner.png", Png(64, 32)));
+        await using var _ = fx;
+        var url = server.BaseUrl + "/shop/banner.png?v=7";
+
+        var first = Load(fx, url, 3, ResourceManagementType.UNMANAGED);
+        var second = Load(fx, url, 3, ResourceManagementType.UNMANAGED);
+
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.Equal(1, server.Hits("shop/banner.png"));
+        Assert.Equal(first!.image.Rgba, second!.image.Rgba);
+        var copy = ResourceBundleDirectDownloadHelper.LocalCopyPath(url, 3);
+        Assert.True(File.Exists(copy));
+        Assert.Equal(Path.Combine(fx.Dir, "data", "DirectDownload", "3"), Path.GetDirectoryName(copy));
+
+        // another version is another folder and another transfer
+        Assert.NotNull(Load(fx, url, 4, ResourceManagementType.UNMANAGED));
+        Assert.Equal(2, server.Hits("shop/banner.png"));
+    }
+
+    [Fact]
+    public async Task A_cached_picture_is_answered_without_the_queue_until_its_release()
+    {
+        var (fx, server) = await Start(("icon.png", Png(16, 16)));
+        await using var _ = fx;
+        var url = server.BaseUrl + "/icon.png";
+        var first = Load(fx, url, 1, ResourceManagementType.UNTIL_SCENE_END);
+
+        Texture2D? again = null;
+        bool called = false;
+        fx.Manager.LoadTextureFromDirectDownload(url, 1, t => { called = true; again = t; }, ResourceManagementType.UNTIL_SCENE_END);
+        Assert.True(called);
+        Assert.Same(first, again);
+
+        fx.Manager.UnloadAssets(ResourceManagementType.UNTIL_SCENE_END, false, null);
+        Assert.False(fx.Manager.IsCachedResource(url));
+        Assert.NotNull(Load(fx, url, 1, ResourceManagementType.UNTIL_SCENE_END));
+        Assert.Equal(1, server.Hits("icon.png"));
+    }
+
+    [Fact]
+    public async Task Two_addresses_with_one_last_segment_keep_separate_copies()
+    {
+        var (fx, server) = await Start(("a/pic.png", Png(8, 8)), ("b/pic.png", Png(16, 16)));
+        await using var _ = fx;
+
+        var a = Load(fx, server.BaseUrl + "/a/pic.png", 1, ResourceManagementType.UNMANAGED);
+        var b = Load(fx, server.BaseUrl + "/b/pic.png", 1, ResourceManagementType.UNMANAGED);
+
+        Assert.Equal(8, a!.width);
+        Assert.Equal(16, b!.width);
+        Assert.NotEqual(ResourceBundleDirectDownloadHelper.LocalCopyPath(server.BaseUrl + "/a/pic.png", 1),
+                        ResourceBundleDirectDownloadHelper.LocalCopyPath(server.BaseUrl + "/b/pic.png", 1));
+    }
+
+    [Theory]
+    [InlineData("missing.png")]
+    [InlineData("notapicture.png")]
+    public async Task A_failed_picture_calls_back_without_a_texture_and_is_tried_again(string path)
+    {
+        var (fx, server) = await Start(("notapicture.png", "<html>no</html>"u8.ToArray()));
+        await using var _ = fx;
+        var url = server.BaseUrl + "/" + path;
+
+        Assert.Null(Load(fx, url, 1, ResourceManagementType.UNTIL_SCENE_END));
+        Assert.False(fx.Manager.IsCachedResource(url));
+        Assert.False(File.Exists(ResourceBundleDirectDownloadHelper.LocalCopyPath(url, 1)));
+        Assert.Null(Load(fx, url, 1, ResourceManagementType.UNTIL_SCENE_END));
+        Assert.Equal(2, server.Hits(path));
+    }
+
+    [Fact]
+    public async Task An_empty_address_calls_back_at_once_with_nothing()
+    {
+        await using var fx = new ResourceFixture();
+        bool called = false;
+        fx.Manager.LoadTextureFromDirectDownload("", 1, t => { called = true; Assert.Null(t); }, ResourceManagementType.UNTIL_SCENE_END);
+        Assert.True(called);
+    }
+
+    [Fact]
+    public async Task A_request_during_a_scene_change_waits_for_its_end()
+    {
+        var (fx, server) = await Start(("late.png", Png(4, 4)));
+        await using var _ = fx;
+        fx.Manager.HandleOnSceneChangeBegin();
+        bool called = false;
+        fx.Manager.LoadTextureFromDirectDownload(server.BaseUrl + "/late.png", 1, _ => called = true, ResourceManagementType.UNMANAGED);
+        ResourceFixture.RunUntil(() => Engine.Time.RealSinceStartup > 3, 10);
+        Assert.False(called);
+        fx.Manager.HandleOnSceneChangeComplete();
+        ResourceFixture.RunUntil(() => called);
+    }
+}
