@@ -17,6 +17,8 @@ public static class Program
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
+          --render-size WxH     draw every frame at W x H pixels whatever the graphics options say, scaled
+                                into the window with its shape kept (a development override)
           --quiet               print warnings and errors only
           --script-login        press the login button (and type a nickname) by script
           --help                this text
@@ -58,6 +60,7 @@ public static class Program
             var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
             foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
             if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
+            if (o.RenderSize is var (rw, rhh)) GraphicsSettings.PinRenderSize(rw, rhh);
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
@@ -86,6 +89,7 @@ public sealed class ClientOptions
     public bool Dev { get; private set; }
 #endif
     public int DemoLayersFrame { get; private set; }
+    public (int width, int height)? RenderSize { get; private set; }
     /// <summary>The nickname the scripted login types; null when the login is not scripted.</summary>
     public string? ScriptLogin { get; private set; }
 
@@ -121,6 +125,12 @@ public sealed class ClientOptions
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
                     o.DemoLayersFrame = d;
+                    break;
+                case "--render-size":
+                    var size = Next().Split('x', 'X');
+                    if (size.Length != 2 || !int.TryParse(size[0], out var rw) || !int.TryParse(size[1], out var rh) || rw <= 0 || rh <= 0 || rw > 8192 || rh > 8192)
+                        throw new ArgumentException("--render-size takes WxH, each from 1 to 8192");
+                    o.RenderSize = (rw, rh);
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

@@ -169,7 +169,7 @@ public static class Raylib3D
             Raylib.BeginTextureMode(rt);
             fbW = t.Width; fbH = t.Height;
         }
-        else { fbW = Raylib.GetRenderWidth(); fbH = Raylib.GetRenderHeight(); }
+        else { fbW = RaylibRenderer.SurfaceWidth; fbH = RaylibRenderer.SurfaceHeight; }
         var r = cam.PixelRect;
         if (b.Clear is CameraClear clear)
         {
@@ -247,7 +247,11 @@ public static class Raylib3D
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, fbW, fbH);
-        if (toTexture) Raylib.EndTextureMode();
+        if (toTexture)
+        {
+            Raylib.EndTextureMode();
+            RaylibRenderer.ResumeFrameSurface();
+        }
     }
 
     private static void Blit(RenderTextureBlit b)

@@ -22,6 +22,7 @@ public sealed class RaylibHost : IPlatformHost
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib3D.Install();
         RaylibAudio.TryInstall();
+        Cursor.Backend = new RaylibCursor();
     }
 
     public string Name => "window";
@@ -48,9 +49,29 @@ public sealed class RaylibHost : IPlatformHost
     public void Dispose()
     {
         _renderer.Dispose();
+        Cursor.Backend = null;
         Engine.Audio.SoundSystem.Backend = new Engine.Audio.SilentAudioBackend();
         Raylib3D.Unload();
         Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The window's cursor. Raylib's lock also hides the cursor and its release shows it, so the two are applied together.</summary>
+internal sealed class RaylibCursor : ICursorBackend
+{
+    // a window opens unlocked; releasing a lock moves the pointer to the centre, so it is done only after a lock
+    private bool _locked;
+
+    public void Apply(bool visible, CursorLockMode lockState)
+    {
+        bool locked = lockState == CursorLockMode.Locked;
+        if (locked != _locked)
+        {
+            if (locked) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            _locked = locked;
+        }
+        if (locked) return;
+        if (visible) Raylib.ShowCursor(); else Raylib.HideCursor();
     }
 }
 
@@ -66,9 +87,9 @@ internal sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.HeldKeys.Add(k);
             if (Raylib.IsKeyPressed((KeyboardKey)(int)k)) frame.TappedKeys.Add(k);
         }
-        var m = Raylib.GetMousePosition();
-        int h = Raylib.GetScreenHeight();
-        var pos = new Vector2(m.X, h - m.Y); // the game's pointer origin is bottom-left
+        // the frame may be drawn at another size than the window and scaled into it: pointers are in frame pixels
+        var shown = new Letterbox(Screen.Width, Screen.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pos = shown.WindowToPointer(Raylib.GetMousePosition()); // the game's pointer origin is bottom-left
         var previous = frame.MousePosition;
         bool wasDown = frame.MouseButtons[0];
         frame.MousePosition = pos;
@@ -105,16 +126,50 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     internal bool ShowOverlay = true;
     internal string Caption = string.Empty;
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    /// <summary>The size the frame is drawn at (the render size; the window may differ).</summary>
+    public int Width => Screen.Width;
+    public int Height => Screen.Height;
+
+    private static RenderTexture2D? _frameTarget;
+    private static bool _drawingToFrameTarget;
+
+    /// <summary>The pixel size of what the frame draws into now: the off-screen frame, or the window's framebuffer.</summary>
+    public static int SurfaceWidth => _drawingToFrameTarget && _frameTarget is { } t ? t.Texture.Width : Raylib.GetRenderWidth();
+    public static int SurfaceHeight => _drawingToFrameTarget && _frameTarget is { } t ? t.Texture.Height : Raylib.GetRenderHeight();
+
+    /// <summary>
+    /// Goes back to drawing the frame after a module drew into a texture of its own (Raylib ends every texture
+    /// mode on the window's framebuffer).
+    /// </summary>
+    public static void ResumeFrameSurface()
+    {
+        if (_drawingToFrameTarget && _frameTarget is { } t) Raylib.BeginTextureMode(t);
+    }
 
     public void Render(DrawList list)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(C(list.ClearColor));
-        _clips.Clear();
-        for (int i = 0; i < list.Count; i++) Execute(list[i]);
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        var shown = new Letterbox(Screen.Width, Screen.Height, ww, wh);
+        bool offscreen = !(Screen.Width == ww && Screen.Height == wh);
+        if (offscreen)
+        {
+            var target = FrameTarget(Screen.Width, Screen.Height);
+            _drawingToFrameTarget = true;
+            Raylib.BeginTextureMode(target);
+            DrawFrame(list);
+            Raylib.EndTextureMode();
+            _drawingToFrameTarget = false;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255)); // the bars
+            // GL keeps textures bottom-up: the source is flipped
+            var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            Raylib.DrawTexturePro(target.Texture, src, R(shown.Destination), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            DrawFrame(list);
+        }
         if (ShowOverlay)
         {
             var text = $"{Raylib.GetFPS()} fps {Caption}";
@@ -133,6 +188,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _capturePath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private void DrawFrame(DrawList list)
+    {
+        Raylib.ClearBackground(C(list.ClearColor));
+        _clips.Clear();
+        for (int i = 0; i < list.Count; i++) Execute(list[i]);
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+    }
+
+    private static RenderTexture2D FrameTarget(int width, int height)
+    {
+        if (_frameTarget is { } t && t.Texture.Width == width && t.Texture.Height == height) return t;
+        if (_frameTarget is { } old) Raylib.UnloadRenderTexture(old);
+        var made = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear); // scaled smoothly, up or down
+        _frameTarget = made;
+        return made;
     }
 
     private string? _capturePath;
@@ -209,5 +282,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public static Rectangle R(RectF r) => new(r.X, r.Y, r.Width, r.Height);
     public static RColor C(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() => RaylibGui.Unload();
+    public void Dispose()
+    {
+        if (_frameTarget is { } t) Raylib.UnloadRenderTexture(t);
+        _frameTarget = null;
+        RaylibGui.Unload();
+    }
 }

@@ -227,7 +227,11 @@ public sealed class AssetStore
         return bytes == null ? null : Decode(projectPath, bytes, type);
     }
 
-    private object? Decode(string projectPath, byte[] bytes, Type type)
+    /// <summary>
+    /// Makes the asset of <paramref name="type"/> from bytes already read (by an owner that reads them itself),
+    /// through the same loaders as <see cref="Load(string, Type)"/>; null when no loader serves the type.
+    /// </summary>
+    public object? Decode(string projectPath, byte[] bytes, Type type)
     {
         var loader = FindLoader(type);
         if (loader == null) return null;

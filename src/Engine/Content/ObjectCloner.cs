@@ -29,6 +29,21 @@ public static class ObjectCloner
         return root;
     }
 
+    /// <summary>
+    /// A copy of a data asset: its content fields copied the way a tree copy copies them (arrays, lists and plain
+    /// classes deep, other assets shared); what it keeps outside its content fields starts anew.
+    /// </summary>
+    public static T CloneAsset<T>(T original) where T : DataAsset
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var t = original.GetType();
+        var copy = (DataAsset)Activator.CreateInstance(t, nonPublic: true)!;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance) { [original] = copy };
+        foreach (var f in ContentSerializer.ContentFields(t).Values) f.SetValue(copy, CopyValue(f.GetValue(original), map, 0));
+        copy.AssetPath = original.AssetPath;
+        return (T)copy;
+    }
+
     private static SceneObject CopyTree(SceneObject o, Placement? parent, Dictionary<object, object> map, List<(SceneObject, bool)> order, List<(Component, Component)> pairs)
     {
         var copy = SceneObject.CreateInactive(o.Name);

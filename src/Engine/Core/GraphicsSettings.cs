@@ -48,8 +48,11 @@ public static class GraphicsSettings
     public static int ScreenSleepTimeout { get; set; } = SleepSystemSetting;
 
     /// <summary>The size the frame is rendered at inside the window; 0 × 0 means the window's own size.</summary>
-    public static int RenderWidth { get; private set; }
-    public static int RenderHeight { get; private set; }
+    public static int RenderWidth => _pinnedWidth > 0 && _pinnedHeight > 0 ? _pinnedWidth : _requestedWidth;
+    public static int RenderHeight => _pinnedWidth > 0 && _pinnedHeight > 0 ? _pinnedHeight : _requestedHeight;
+    /// <summary>Whether a developer override holds the render size (see <see cref="PinRenderSize"/>).</summary>
+    public static bool RenderSizePinned => _pinnedWidth > 0 && _pinnedHeight > 0;
+    private static int _requestedWidth, _requestedHeight, _pinnedWidth, _pinnedHeight;
 
     /// <summary>Raised after the render size changed.</summary>
     public static event Action? RenderSizeChanged;
@@ -83,11 +86,31 @@ public static class GraphicsSettings
 
     public static void SetRenderSize(int width, int height)
     {
-        width = Math.Max(0, width);
-        height = Math.Max(0, height);
-        if (width == RenderWidth && height == RenderHeight) return;
-        RenderWidth = width;
-        RenderHeight = height;
+        World.EnsureStarted(); // the world's first start resets these settings; it must not undo this change
+        int w = RenderWidth, h = RenderHeight;
+        _requestedWidth = Math.Max(0, width);
+        _requestedHeight = Math.Max(0, height);
+        Changed(w, h);
+    }
+
+    /// <summary>
+    /// Holds the render size at <paramref name="width"/> × <paramref name="height"/> whatever the game asks for
+    /// (a development override, to see a frame smaller or of another shape than the window); 0 × 0 lets go.
+    /// What <see cref="SetRenderSize"/> asked for meanwhile takes effect again then.
+    /// </summary>
+    public static void PinRenderSize(int width, int height)
+    {
+        World.EnsureStarted();
+        int w = RenderWidth, h = RenderHeight;
+        _pinnedWidth = Math.Max(0, width);
+        _pinnedHeight = Math.Max(0, height);
+        Changed(w, h);
+    }
+
+    private static void Changed(int oldWidth, int oldHeight)
+    {
+        if (oldWidth == RenderWidth && oldHeight == RenderHeight) return;
+        World.RefreshScreenSize();
         RenderSizeChanged?.Invoke();
     }
 
@@ -105,7 +128,7 @@ public static class GraphicsSettings
         TargetFrameRate = PlatformDefaultFrameRate;
         VSyncCount = 1;
         ScreenSleepTimeout = SleepSystemSetting;
-        RenderWidth = RenderHeight = 0;
+        _requestedWidth = _requestedHeight = _pinnedWidth = _pinnedHeight = 0;
         RenderSizeChanged = null;
     }
 }

@@ -169,18 +169,33 @@ public sealed class ScriptedInput : IInputSource
     }
 }
 
-/// <summary>The render size in pixels (the window's, or the headless host's virtual size).</summary>
+/// <summary>
+/// The size the frame is drawn at, in pixels: the render size of <see cref="GraphicsSettings"/> when one is set,
+/// else the window's (headless, the host's virtual size). The window may differ; the host then scales the
+/// frame into it.
+/// </summary>
 public static class Screen
 {
     public static int Width { get; private set; } = 1280;
     public static int Height { get; private set; } = 720;
+    /// <summary>The surface the frame is shown on: the window, or the headless host's virtual size.</summary>
+    public static int WindowWidth { get; private set; } = 1280;
+    public static int WindowHeight { get; private set; } = 720;
     public static float Dpi { get; set; } = 96f;
 
-    internal static void Reset() { Width = 1280; Height = 720; }
+    internal static void Reset() { Width = WindowWidth = 1280; Height = WindowHeight = 720; }
 
-    internal static void SetSize(int w, int h)
+    internal static void SetWindowSize(int w, int h)
     {
-        if (w > 0) Width = w;
-        if (h > 0) Height = h;
+        if (w > 0) WindowWidth = w;
+        if (h > 0) WindowHeight = h;
+        Refresh();
+    }
+
+    internal static void Refresh()
+    {
+        bool own = GraphicsSettings.RenderWidth > 0 && GraphicsSettings.RenderHeight > 0;
+        Width = own ? GraphicsSettings.RenderWidth : WindowWidth;
+        Height = own ? GraphicsSettings.RenderHeight : WindowHeight;
     }
 }

@@ -52,7 +52,7 @@ public static class World
     public static event Action<bool>? ApplicationPaused;
     public static event Action? ApplicationQuitting;
     public static event Action? LowMemory;
-    /// <summary>Raised when the window's render size changes.</summary>
+    /// <summary>Raised when the size the frame is drawn at changes (the window's, or the render size set inside it).</summary>
     public static event Action<int, int>? ScreenResized;
 
     /// <summary>Destroys everything and starts an empty world with a fresh clock (tests and tools).</summary>
@@ -77,6 +77,7 @@ public static class World
         Input.Reset();
         Screen.Reset();
         GraphicsSettings.Reset();
+        Cursor.Reset();
         KeptScene = new Scene("DontDestroyOnLoad", kept: true);
         ActiveScene = new Scene("Untitled");
         Loaded.Add(ActiveScene);
@@ -117,12 +118,27 @@ public static class World
         }
     }
 
-    /// <summary>Sets the render size (hosts call it when the window changes) and tells listeners.</summary>
+    /// <summary>
+    /// Sets the window's size (hosts call it when the window changes); listeners hear of it when the size the
+    /// frame is drawn at changes with it.
+    /// </summary>
     public static void SetScreenSize(int width, int height)
     {
-        if (width == Screen.Width && height == Screen.Height) return;
-        Screen.SetSize(width, height);
-        ScreenResized?.Invoke(Screen.Width, Screen.Height);
+        if (width == Screen.WindowWidth && height == Screen.WindowHeight) return;
+        int w = Screen.Width, h = Screen.Height;
+        Screen.SetWindowSize(width, height);
+        if (w != Screen.Width || h != Screen.Height) ScreenResized?.Invoke(Screen.Width, Screen.Height);
+    }
+
+    /// <summary>Runs the world's first reset if it has not run yet.</summary>
+    internal static void EnsureStarted() { }
+
+    /// <summary>The render size changed: the screen follows it.</summary>
+    internal static void RefreshScreenSize()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        Screen.Refresh();
+        if (w != Screen.Width || h != Screen.Height) ScreenResized?.Invoke(Screen.Width, Screen.Height);
     }
 
     public static void SetActiveScene(Scene s)

@@ -129,3 +129,18 @@ public sealed class DeleteInLobby : Component
         return null;
     }
 }
+
+/// <summary>Brings the mouse cursor back: shown when the scene starts, and again whenever the player clicks while it is hidden.</summary>
+public sealed class ScreenLock : Component
+{
+    protected override IEnumerator? OnStart()
+    {
+        Cursor.Visible = true;
+        return null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Cursor.Visible && Input.GetMouseButtonDown(0)) Cursor.Visible = true;
+    }
+}

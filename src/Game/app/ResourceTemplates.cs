@@ -31,26 +31,13 @@ public sealed class ResourceTemplates : ISceneTemplateSource
     public static SceneObject? Instantiate(string fullPathRelativeToTheProject, ResourceManagementType releaseType)
     {
         EnsureInstalled();
-        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(fullPathRelativeToTheProject, releaseType);
-        if (template == null) return null;
-        try { return template.Instantiate(); }
-        catch (ContentFormatException e)
-        {
-            LogManager.LogException(e);
-            return null;
-        }
+        return ResourceManager.instance.Instantiate<SceneObject>(fullPathRelativeToTheProject, releaseType);
     }
 
     public static SceneObject? Instantiate(int resourceID, ResourceManagementType releaseType)
     {
-        var table = GameData.instance.resourceRecord;
-        if (table == null)
-        {
-            LogManager.LogError("invalid resource id. {0}", resourceID);
-            return null;
-        }
-        var path = table.GetFullPathRelativeToTherProject(resourceID);
-        return string.IsNullOrEmpty(path) ? null : Instantiate(path, releaseType);
+        EnsureInstalled();
+        return ResourceManager.instance.Instantiate<SceneObject>(resourceID, releaseType);
     }
 
     // Templates are data, not live objects here: every load builds a fresh copy, so Copy hands that copy on.

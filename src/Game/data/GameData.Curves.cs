@@ -8,11 +8,28 @@ using Game.App;
 namespace Game.Data;
 
 /// <summary>
-/// The shared curve object's component: the animation curves that fades and screens name by id, and the presets
-/// of the interface's scale tweeners.
+/// The shared curve object's component: the curves that fades, cameras and screens name by a one-byte id, and the
+/// presets of the interface's scale tweeners. The object is a store, not something that runs: it switches itself
+/// off when it is made.
 /// </summary>
 public sealed class CurveValues : Component
 {
+    /// <summary>Ids of the shared curves.</summary>
+    public static class CurveValuesID
+    {
+        public const byte DEFAULT_CURVE = 0;
+        public const byte DAMAGE_EFFECT_RIM_VALUE = 50;
+        public const byte LOBBY_HERO_CAMERA_MOVE = 60;
+        public const byte POPUP_MESSAGE_FLYING_TEXT_POS = 61;
+        public const byte POPUP_MESSAGE_FLYING_TEXT_ALPHA = 62;
+        public const byte POPUP_MESSAGE_FLYING_TEXT_SCALE = 63;
+        public const byte POPUP_MESSAGE_STICK_OUT_OPEN_SCALE = 64;
+        public const byte POPUP_MESSAGE_STICK_OUT_CLOSE_SCALE = 65;
+        public const byte POPUP_MESSAGE_STICK_OUT_ALPHA = 66;
+        public const byte LOBBY_BACKGROUND_FADE = 200;
+        public const byte INVALID = 255;
+    }
+
     /// <summary>Ids of the interface tween presets.</summary>
     public static class UITweenCurveValuesID
     {
@@ -23,10 +40,39 @@ public sealed class CurveValues : Component
         public const byte INVALID = 255;
     }
 
-    /// <summary>One preset: what a scale tweener takes over for one direction.</summary>
-    public sealed class UITweenAnimationCurveInfo
+    /// <summary>One curve, evaluated on 0..1.</summary>
+    public class AnimationCurveInfo
     {
-        public byte id = UITweenCurveValuesID.INVALID;
+        public byte curveID = CurveValuesID.INVALID;
+        public string curveDescription = string.Empty;
+        /// <summary>Keys as (time, value, in tangent, out tangent); none is the straight line.</summary>
+        public Vector4[]? curveKeys;
+        public float curveMinValue;
+        public float curveMaxValue;
+        [NonContent] private Curve? _curve;
+
+        public AnimationCurveInfo() { }
+
+        public AnimationCurveInfo(byte id, string description, Curve curve)
+        {
+            curveID = id;
+            curveDescription = description ?? string.Empty;
+            _curve = curve;
+            curveKeys = curve.Keys.Select(k => new Vector4(k.Time, k.Value, k.InTangent, k.OutTangent)).ToArray();
+            // both start from 0: the minimum is never above it, the maximum never below
+            foreach (var k in curve.Keys)
+            {
+                curveMinValue = MathF.Min(curveMinValue, k.Value);
+                curveMaxValue = MathF.Max(curveMaxValue, k.Value);
+            }
+        }
+
+        public Curve curve => _curve ??= BuildCurve(curveKeys);
+    }
+
+    /// <summary>One preset: what a scale tweener takes over for one direction.</summary>
+    public sealed class UITweenAnimationCurveInfo : AnimationCurveInfo
+    {
         public string tweenSound = string.Empty;
         public float tweenDuration = 0.3f;
         public float tweenAlphaBegin = 1f;
@@ -35,26 +81,45 @@ public sealed class CurveValues : Component
         public Vector3 tweenEnd = Vector3.One;
         public Vector3 tweenRotationBegin;
         public Vector3 tweenRotationEnd;
-        /// <summary>Keys as (time, value, in tangent, out tangent); none is the straight line.</summary>
-        public Vector4[]? curveKeys;
-        [NonContent] private Curve? _curve;
-        public Curve curve => _curve ??= BuildCurve(curveKeys);
+
+        public UITweenAnimationCurveInfo() { }
+
+        public UITweenAnimationCurveInfo(byte id, string description, Curve curve, Vector3 begin, Vector3 end, Vector3 rotationBegin,
+            Vector3 rotationEnd, float alphaBegin, float alphaEnd, float duration, string sound) : base(id, description, curve)
+        {
+            tweenBegin = begin;
+            tweenEnd = end;
+            tweenRotationBegin = rotationBegin;
+            tweenRotationEnd = rotationEnd;
+            tweenAlphaBegin = alphaBegin;
+            tweenAlphaEnd = alphaEnd;
+            tweenDuration = duration;
+            tweenSound = sound ?? string.Empty;
+        }
     }
 
-    /// <summary>One animation curve of the curve table.</summary>
-    public sealed class CurveData
+    public AnimationCurveInfo[] curves = Array.Empty<AnimationCurveInfo>();
+    public UITweenAnimationCurveInfo[] uiTweenCurves = Array.Empty<UITweenAnimationCurveInfo>();
+    [NonContent] private readonly Dictionary<byte, AnimationCurveInfo> curveSearchBind = new();
+    [NonContent] private readonly Dictionary<byte, UITweenAnimationCurveInfo> uiTweenCurveSearchBind = new();
+
+    protected override void OnCreate()
     {
-        public byte id = UITweenCurveValuesID.INVALID;
-        public Vector4[]? curveKeys;
-        [NonContent] private Curve? _curve;
-        public Curve curve => _curve ??= BuildCurve(curveKeys);
+        Object.SetActive(false);
+        Bind(curves, curveSearchBind);
+        Bind(uiTweenCurves, uiTweenCurveSearchBind);
     }
 
-    public UITweenAnimationCurveInfo[] uiTweenCurveInfos = Array.Empty<UITweenAnimationCurveInfo>();
-    public CurveData[] curveDatas = Array.Empty<CurveData>();
+    private static void Bind<T>(T[]? infos, Dictionary<byte, T> bind) where T : AnimationCurveInfo
+    {
+        bind.Clear();
+        if (infos == null) return;
+        foreach (var info in infos)
+            if (info != null && info.curveID != CurveValuesID.INVALID) bind.TryAdd(info.curveID, info); // the first of an id wins
+    }
 
-    public UITweenAnimationCurveInfo? FindUITween(byte id) => Array.Find(uiTweenCurveInfos, i => i.id == id);
-    public CurveData? FindCurve(byte id) => Array.Find(curveDatas, i => i.id == id);
+    public AnimationCurveInfo? GetCurve(byte id) => curveSearchBind.GetValueOrDefault(id);
+    public UITweenAnimationCurveInfo? GetUITweenCurve(byte id) => uiTweenCurveSearchBind.GetValueOrDefault(id);
 
     internal static Curve BuildCurve(Vector4[]? keys)
     {
@@ -70,10 +135,10 @@ public sealed partial class GameData
     private CurveValues? _curveValues;
 
     /// <summary>The interface tween preset whose id is the low byte of <paramref name="id"/>, or none.</summary>
-    public CurveValues.UITweenAnimationCurveInfo? GetUITweenCurveData(int id) => _GetCurveValues()?.FindUITween((byte)(id & 0xFF));
+    public CurveValues.UITweenAnimationCurveInfo? GetUITweenCurveData(int id) => _GetCurveValues()?.GetUITweenCurve((byte)(id & 0xFF));
 
-    /// <summary>The curve of the curve table for the low byte of <paramref name="curveID"/>, or none.</summary>
-    public CurveValues.CurveData? GetCurveData(int curveID) => _GetCurveValues()?.FindCurve((byte)(curveID & 0xFF));
+    /// <summary>The shared curve whose id is the low byte of <paramref name="curveID"/>, or none.</summary>
+    public CurveValues.AnimationCurveInfo? GetCurveData(int curveID) => _GetCurveValues()?.GetCurve((byte)(curveID & 0xFF));
 
     /// <summary>Puts a curve holder in place of the shared curve object (tools and tests).</summary>
     public void SetCurveValues(CurveValues? values) => _curveValues = values;
@@ -82,19 +147,10 @@ public sealed partial class GameData
     {
         if (_curveValues.IsAlive()) return _curveValues;
         _curveValues = null;
-        var path = resourceRecord?.GetFullPathRelativeToTherProject(ResourceRecord.ResourceID.CURVE_VALUES);
-        if (string.IsNullOrEmpty(path) || !AssetStore.Default.Exists(path)) return null;
-        try
-        {
-            var obj = AssetStore.Default.Instantiate(path);
-            if (obj == null) return null;
-            SceneObject.KeepAcrossScenes(obj);
-            _curveValues = obj.GetComponent<CurveValues>();
-        }
-        catch (Exception e)
-        {
-            LogManager.LogException(e);
-        }
+        var obj = ResourceManager.instance.Instantiate<SceneObject>(ResourceRecord.ResourceID.CURVE_VALUES, ResourceManagementType.DONT_DESTROY);
+        if (obj == null) return null; // the next call tries again
+        SceneObject.KeepAcrossScenes(obj);
+        _curveValues = obj.GetComponent<CurveValues>();
         return _curveValues;
     }
 }

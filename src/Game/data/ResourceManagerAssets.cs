@@ -1,6 +1,7 @@
 using System.Text;
 using Engine;
 using Engine.Assets;
+using Engine.Content;
 using Game.App;
 
 namespace Game.Data;
@@ -92,10 +93,39 @@ public sealed partial class ResourceManager
     public T? Instantiate<T>(int resourceRecordID, ResourceManagementType releaseType) where T : class
         => Instantiate<T>(PathOfResourceID(resourceRecordID), releaseType);
 
+    /// <summary>
+    /// A new copy of what the path holds: for a scene object (or a component of one) a copy built from the object
+    /// template at the path (the template is what the cache keeps), woken in the active scene; for any other
+    /// class a copy of the asset <see cref="FindAsset{T}(string, ResourceManagementType)"/> finds. Null when nothing
+    /// of that class is there; nothing is built then.
+    /// </summary>
     public T? Instantiate<T>(string fullPathRelativeToTheProject, ResourceManagementType releaseType) where T : class
     {
+        if (typeof(T) == typeof(SceneObject) || typeof(Component).IsAssignableFrom(typeof(T)))
+            return InstantiateTemplate(fullPathRelativeToTheProject, releaseType, typeof(T)) as T;
         var found = FindAsset<T>(fullPathRelativeToTheProject, releaseType);
         return found == null ? null : instantiateAsset(found) as T;
+    }
+
+    private object? InstantiateTemplate(string path, ResourceManagementType releaseType, Type wanted)
+    {
+        SceneObject copy;
+        try
+        {
+            var template = FindAsset<ObjectTemplate>(path, releaseType);
+            if (template == null) return null;
+            copy = template.Instantiate();
+        }
+        catch (ContentFormatException e)
+        {
+            LogManager.LogException(e);
+            return null;
+        }
+        if (wanted == typeof(SceneObject)) return copy;
+        var component = copy.GetComponent(wanted);
+        // a template without a component of the class is not one of that class: the copy goes again
+        if (component == null) SceneObject.DestroyNow(copy);
+        return component;
     }
 
     private static string PathOfResourceID(int id)
@@ -128,17 +158,8 @@ public sealed partial class ResourceManager
         if (assetType == typeof(byte[])) return bytes;
         for (var t = assetType; t != null; t = t.BaseType)
             if (AssetReaders.TryGetValue(t, out var reader)) return reader(path, bytes);
-        if (AssetStore.HasLoaderFor(assetType))
-        {
-            var store = new AssetStore();
-            var one = new MemoryAssetSource("asset");
-            one.Add(path, bytes);
-            store.AddSource(one);
-            // whatever the asset refers to (nested templates) comes from the usual sources
-            foreach (var source in AssetStore.Default.Sources) store.AddSource(source);
-            return store.Load(path, assetType);
-        }
-        return null;
+        // everything else the asset store can read (data assets, object templates, clips, ...)
+        return AssetStore.HasLoaderFor(assetType) ? AssetStore.Default.Decode(path, bytes, assetType) : null;
     }
 
     /// <summary>The name a table is reported by: its path below the table root, without the extension.</summary>
@@ -150,7 +171,13 @@ public sealed partial class ResourceManager
         return name.EndsWith(ext, StringComparison.Ordinal) ? name[..^ext.Length] : name;
     }
 
-    private static object? DefaultInstantiate(object asset) => asset is ICloneable c ? c.Clone() : null;
+    private static object? DefaultInstantiate(object asset) => asset switch
+    {
+        SceneObject o => ObjectCloner.Clone(o),
+        DataAsset d => ObjectCloner.CloneAsset(d),
+        ICloneable c => c.Clone(),
+        _ => null,
+    };
 
     private ResourceRef TakeRef() => _refPool.Count > 0 ? _refPool.Pop() : new ResourceRef();
 

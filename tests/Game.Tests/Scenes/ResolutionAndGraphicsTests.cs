@@ -43,7 +43,8 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         Assert.True(camera.Enabled);
         Assert.Equal(ResolutionManager.ResolutionsType.LOW, r.currentResolutionType);
         Assert.Equal(2, _f.Messages.Count(m => m.Contains("render size 960 x 540 (LOW)")));
-        Assert.Equal((1280, 720), (Screen.Width, Screen.Height)); // the window keeps its size
+        Assert.Equal((960, 540), (Screen.Width, Screen.Height)); // the frame is drawn at the render size...
+        Assert.Equal((1280, 720), (Screen.WindowWidth, Screen.WindowHeight)); // ...while the window keeps its size
     }
 
     public static TheoryData<OptionGraphicQualityType, bool, int, ShadowQuality, bool, bool, ResolutionManager.ResolutionsType> Presets => new()
@@ -176,5 +177,23 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
         World.SetScreenSize(w, h);
         var c = new SceneObject("Back").AddComponent<ResizeWithScreenRatio>();
         Assert.Equal(factor, c.Placement.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_screen_lock_shows_the_cursor_at_start_and_again_when_the_player_clicks_while_it_is_hidden()
+    {
+        Cursor.Visible = false;
+        new SceneObject("Lock").AddComponent<ScreenLock>();
+        _f.Frames(1);
+        Assert.True(Cursor.Visible);
+
+        Cursor.Visible = false;
+        _f.Host.Script.PointerDown(new System.Numerics.Vector2(10, 10));
+        _f.Frames(1);
+        Assert.True(Cursor.Visible);
+
+        Cursor.Visible = false; // held down, not pressed again: it stays hidden
+        _f.Frames(1);
+        Assert.False(Cursor.Visible);
     }
 }
