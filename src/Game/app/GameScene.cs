@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Gestures;
+using Engine.Gui;
 using Engine.Pathfinding;
 using Engine.World3D;
 using Game.Battle.AI;
@@ -9,7 +11,9 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
+using Game.Services;
 using Game.UI.Battle;
+using Game.UI.Framework;
 
 namespace Game.App;
 
@@ -30,6 +34,11 @@ public sealed class GameScene : Component, IScene
     public const int POST_PROCESS_RESOURCE_ID = 54004;
     public const int TOUCH_GESTURE_RESOURCE_ID = 54008;
     public const string EXTERNAL_COLOR_PROPERTY = "_ExternalColor";
+    /// <summary>The tag the interface toolkit gives its camera.</summary>
+    public const string UI_CAMERA_TAG = "GuiCamera";
+    // the interface's design size, for a battle run without an interface root
+    private const int DEFAULT_UI_WIDTH = 1280;
+    private const int DEFAULT_UI_HEIGHT = 720;
 
     // authored in the scene
     public Material?[]? environmentMaterials;
@@ -121,6 +130,7 @@ public sealed class GameScene : Component, IScene
         }
 
         initialized = true;
+        AnalysisLogManager.instance.InGameEndLoad();
         EngineLog.Info($"GameScene: battle ready ({LevelManager.instance.levelLogic?.modeType})");
     }
 
@@ -141,7 +151,16 @@ public sealed class GameScene : Component, IScene
         AudioFacade.instance.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false);
         SceneObjectExtension.CheckNInstantiate(TOUCH_GESTURE_NAME, TOUCH_GESTURE_RESOURCE_ID, null, null);
         ProjectileFacade.Initalize();
-        CameraScaler.ApplyAllCameras(1280, 720);
+
+        // touches on the interface above the battle reach the recogniser only through a camera it lists
+        var uiRoot = UIManager.Instance.GetUIRootInstance();
+        if (uiRoot != null)
+        {
+            var uiCamera = SceneObject.FindWithTag(UI_CAMERA_TAG)?.GetComponent<GuiCamera>();
+            var gestures = TouchGestures.Instance;
+            if (uiCamera != null && TouchGestures.IsRunning && !gestures!.HasCamera(uiCamera)) gestures.AddCamera(uiCamera);
+        }
+        CameraScaler.ApplyAllCameras(uiRoot?.ManualWidth ?? DEFAULT_UI_WIDTH, uiRoot?.ManualHeight ?? DEFAULT_UI_HEIGHT);
     }
 
     protected override void OnUpdate()
@@ -201,7 +220,7 @@ public sealed class GameScene : Component, IScene
         float speed = values?.tagEnvironmentColorFadingSpeed ?? 0f;
         float step = speed * Time.Delta;
         currentFactor = Math.Clamp(isFadeIn ? currentFactor + step : currentFactor - step, 0f, 1f);
-        float curved = currentFactor;
+        float curved = GameData.instance.GetCurveData(CurveValues.CurveValuesID.DEFAULT_CURVE)?.curve.Evaluate(currentFactor) ?? currentFactor;
         bool arrived = isFadeIn ? currentFactor >= 1f : currentFactor <= 0f;
         eecFactor = limit * Math.Clamp(curved, 0f, 1f);
         float c = 1f - eecFactor;
@@ -225,11 +244,8 @@ public sealed class GameScene : Component, IScene
             return;
         }
         if (!paused) return;
-        if (ShouldOpenPauseMenu(logic)) pauseMenuRequests++;
+        if (ShouldOpenPauseMenu(logic) && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.OpenPauseMenu();
     }
-
-    /// <summary>Times a pause asked for the pause menu; the game layer opens it once the battle interface exists.</summary>
-    public int pauseMenuRequests { get; private set; }
 
     /// <summary>Whether an application pause opens the pause menu: before any level logic, or in play outside a real-time game.</summary>
     internal static bool ShouldOpenPauseMenu(LevelLogicAbstract? logic) =>
@@ -249,6 +265,9 @@ public sealed class GameScene : Component, IScene
         HUDManager.instance.UnInitialize();
         _inputProcessor?.Terminate();
         _inputProcessor = null;
+        var ui = UIManager.Instance;
+        for (int type = (int)UILayerType.GAME_START; type <= (int)UILayerType.GAME_END; type++) ui.DestroyUILayer((UILayerType)type);
+        ui.DestroyUILayer_ECT();
         DestroySubCamera();
         _instance = null;
         EngineLog.Info("GameScene: battle scene closed");

@@ -4,6 +4,7 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
+using Game.UI.Framework;
 
 namespace Game.App;
 
@@ -127,6 +128,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     public void GoToLoginScene()
     {
         ProjectileFacade.AllRestore();
+        UIManager.Instance.DestroyUIRoot();
         LoadScene(LOGIN_SCENE_PATH + SCENE_EXTENSION, "Fastest");
     }
 

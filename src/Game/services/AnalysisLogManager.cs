@@ -16,6 +16,9 @@ public sealed class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     public void HandleOnPause(bool pause) { }
 
+    /// <summary>Ends the timed funnel of a battle's loading as a success; nothing is sent while no sender exists.</summary>
+    public void InGameEndLoad() { }
+
     /// <summary>Records that the player ran out of a currency; nothing is sent while no sender exists.</summary>
     public void ExhaustPointItem(Game.User.UserItemPointType itemPointType_) { }
 }

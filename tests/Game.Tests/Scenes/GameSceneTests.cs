@@ -3,6 +3,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
+using Game.UI.Framework;
 
 namespace Game.Tests.Scenes;
 
@@ -74,30 +75,51 @@ public sealed class GameSceneTests : IDisposable
         Assert.InRange(logic.physicsStepCount - steps, 49, 51);
     }
 
+    private static bool PauseMenuOpen => UIManager.Instance.IsUILayerActive(UILayerType.GAME_PAUSE_MENU);
+
     [Fact]
     public void Pausing_a_tutorial_battle_stops_game_time_and_resuming_restores_it()
     {
-        var scene = LoadBattle(new TutorialLogic());
+        LoadBattle(new TutorialLogic());
+        UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         World.PostNotice(new PlatformNotice(PlatformNoticeKind.Pause));
         _f.Frames(1);
         Assert.Equal(0f, Time.Scale);
-        Assert.Equal(0, scene.pauseMenuRequests);
+        Assert.False(PauseMenuOpen);
         World.PostNotice(new PlatformNotice(PlatformNoticeKind.Resume));
         _f.Frames(1);
         Assert.Equal(1f, Time.Scale);
     }
 
-    [Fact]
-    public void Pausing_a_running_battle_asks_for_the_pause_menu_and_resuming_does_nothing()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Pausing_a_running_battle_opens_the_pause_menu_of_its_game_layer_and_resuming_leaves_it_open(bool gameLayer, bool opens)
     {
-        var scene = LoadBattle();
+        LoadBattle();
+        if (gameLayer) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         _f.Frames(2);
         World.PostNotice(new PlatformNotice(PlatformNoticeKind.Pause));
         _f.Frames(1);
+        Assert.Equal(opens, PauseMenuOpen);
         World.PostNotice(new PlatformNotice(PlatformNoticeKind.Resume));
         _f.Frames(1);
-        Assert.Equal(1, scene.pauseMenuRequests);
+        Assert.Equal(opens, PauseMenuOpen);
         Assert.Equal(1f, Time.Scale);
+    }
+
+    [Theory]
+    [InlineData(LevelLogicStateType.PREPARE, true)]
+    [InlineData(LevelLogicStateType.IN_GAME, true)]
+    [InlineData(LevelLogicStateType.RESULT, false)]
+    [InlineData(LevelLogicStateType.END, false)]
+    public void The_game_layer_opens_the_pause_menu_except_at_the_result_and_end(LevelLogicStateType state, bool opens)
+    {
+        LoadBattle();
+        UIManager.Instance.ActivateUILayer(UILayerType.GAME);
+        LevelManager.instance.levelLogic!.ChangeState(state, true);
+        ((UILayerGame)UIManager.Instance.GetUILayer(UILayerType.GAME)!).OpenPauseMenu();
+        Assert.Equal(opens, PauseMenuOpen);
     }
 
     [Theory]
@@ -154,5 +176,34 @@ public sealed class GameSceneTests : IDisposable
         scene.StartEECProcess(false);
         Assert.True(_f.RunUntil(() => !scene.eecProcess, 300));
         Assert.Equal(Color.White, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.Black));
+    }
+
+    [Fact]
+    public void The_tag_in_darkening_follows_the_shared_default_curve()
+    {
+        var scene = LoadBattle();
+        var holderObject = new SceneObject("Curves");
+        holderObject.SetActive(false);
+        var holder = holderObject.AddComponent<CurveValues>();
+        holder.curves = new[]
+        {
+            new CurveValues.AnimationCurveInfo
+            {
+                curveID = CurveValues.CurveValuesID.DEFAULT_CURVE,
+                curveKeys = new[] { new System.Numerics.Vector4(0, 0, 0, 0), new System.Numerics.Vector4(1, 0.5f, 0, 0) },
+            },
+        };
+        holderObject.SetActive(true);
+        GameData.instance.SetCurveValues(holder);
+
+        var material = new Material("Ground");
+        scene.environmentMaterials = new[] { material };
+        scene.StartEECProcess(true);
+        Assert.True(_f.RunUntil(() => !scene.eecProcess, 300));
+        // the curve ends at half, so the fade stops halfway to the limit
+        float limit = GameData.instance.globalValueRecord!.tagEnvrionmentColorFadingLimit;
+        Assert.Equal(limit * 0.5f, scene.eecFactor, 3);
+        Assert.Equal(1f - limit * 0.5f, material.GetColor(GameScene.EXTERNAL_COLOR_PROPERTY, Color.White).ToVector4().X, 2);
+        GameData.instance.SetCurveValues(null);
     }
 }
