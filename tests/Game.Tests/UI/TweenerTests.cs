@@ -250,15 +250,18 @@ public class TweenerTests
         World.Reset();
         try
         {
-            var holder = new SceneObject("Curves").AddComponent<Game.Data.CurveValues>();
-            holder.uiTweenCurveInfos = new[]
+            // built inactive so the holder indexes the presets set here when it wakes
+            var holderObject = SceneObject.CreateInactive("Curves");
+            var holder = holderObject.AddComponent<Game.Data.CurveValues>();
+            holder.uiTweenCurves = new[]
             {
                 new Game.Data.CurveValues.UITweenAnimationCurveInfo
                 {
-                    id = 10, tweenSound = "pop", tweenDuration = 0.25f, tweenAlphaBegin = 0.2f, tweenAlphaEnd = 0.9f,
+                    curveID = 10, tweenSound = "pop", tweenDuration = 0.25f, tweenAlphaBegin = 0.2f, tweenAlphaEnd = 0.9f,
                     tweenBegin = new Vector3(0.8f), tweenEnd = new Vector3(1.1f), tweenRotationBegin = new Vector3(0, 0, 5), tweenRotationEnd = new Vector3(0, 0, 1),
                 },
             };
+            holderObject.SetActive(true);
             Game.Data.GameData.instance.SetCurveValues(holder);
 
             var o = new SceneObject("Scaled");
