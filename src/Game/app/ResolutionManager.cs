@@ -72,9 +72,8 @@ public sealed class ResolutionManager
         yield return StaticTask.waitForEndOfFrame;
 
         foreach (var c in cameras) if (c.IsAlive()) c.Enabled = true;
-        // quick repeated requests of one type each run a task (start-up asks three times); say it once
-        if (_currentResolutionType != type) EngineLog.Info($"ResolutionManager: render size {entry} ({type})");
         _currentResolutionType = type;
+        EngineLog.Info($"ResolutionManager: render size {entry} ({type})");
     }
 
     internal static void ResetForTests() => _instance = null;
