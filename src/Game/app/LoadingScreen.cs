@@ -75,8 +75,8 @@ public sealed class LoadingScreen : Component
     {
         if (showWhenDone != null)
             foreach (var o in showWhenDone) if (o.IsAlive()) o!.SetActive(false);
+        EngineLog.Info("LoadingScreen: shown");
         _Build();
-        EngineLog.Info($"LoadingScreen: shown, tip \"{tipText}\"");
         if (loadTables) StartTask(_LoadResources());
     }
 
@@ -142,7 +142,12 @@ public sealed class LoadingScreen : Component
         v.Sprite(p, "Frame2b", "white", 0, 656, 1280, 8, 1, ScreenBuilder.ParseColor(info?.frameColorTint2, Color.FromHex("21212E78")), SpriteType.Simple);
         v.Label(p, "Caption", info?.name ?? string.Empty, 28, ScreenBuilder.Text, 64, 200, 1152, 48, bold: true, depth: 3);
 
-        if (GameData.instance.loadingMessageRecord is { } tips) (tipStringID, tipText) = PickTip(tips, LevelManager.instance, _random);
+        // before the first table load there is no tip table: the screen is built again once the tables are in
+        if (GameData.instance.loadingMessageRecord is { } tips)
+        {
+            (tipStringID, tipText) = PickTip(tips, LevelManager.instance, _random);
+            EngineLog.Info($"LoadingScreen: tip \"{tipText}\"");
+        }
         var tipColor = ScreenBuilder.ParseColor(info?.tipColorTint, Color.FromHex("713FB0FF"));
         v.Sprite(p, "TipBox", "white", 64, 500, 1152, 64, 2, tipColor.WithAlpha(0.85f), SpriteType.Simple);
         v.Label(p, "Tip", tipText, 18, ScreenBuilder.ParseColor(info?.tipFontColor, Color.FromHex("DAA6FBFF")), 88, 500, 1104, 64, depth: 3);

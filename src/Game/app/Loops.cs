@@ -12,60 +12,61 @@ public static class Loops
 {
     internal const float PI = 3.1415927f;
 
-    public static IEnumerable<float> LinearFactor(float Duration, float multiply = 1f)
-        => TimedLoop.Run(Duration, static () => Time.Delta, t => t * multiply / Duration, 1f);
+    private static readonly Func<float> GameStep = static () => Time.Delta;
+
+    public static IEnumerable<float> LinearFactor(float Duration, float multiply = 1f) => TimedLoop.Linear(Duration, multiply, GameStep);
 
     public static IEnumerable<float> LinearFactor_Unscaled(float Duration, float multiply = 1f)
-        => TimedLoop.Run(Duration, static () => Time.UnscaledDelta, t => t * multiply / Duration, 1f);
+        => TimedLoop.Linear(Duration, multiply, static () => Time.UnscaledDelta);
 
-    public static IEnumerable<float> PowFactor(float Duration, float power, float multiply = 1f)
-        => TimedLoop.Run(Duration, static () => Time.Delta, t => MathF.Pow(t * multiply / Duration, power), 1f);
+    public static IEnumerable<float> PowFactor(float Duration, float power, float multiply = 1f) => TimedLoop.Pow(Duration, power, multiply, GameStep);
 
-    public static IEnumerable<float> SqrtFactor(float Duration, float multiply = 1f)
-        => TimedLoop.Run(Duration, static () => Time.Delta, t => MathF.Sqrt(t * multiply / Duration), 1f);
+    public static IEnumerable<float> SqrtFactor(float Duration, float multiply = 1f) => TimedLoop.Sqrt(Duration, multiply, GameStep);
 
-    public static IEnumerable<float> SinFactor(float Duration, float multiply = 1f)
-        => TimedLoop.RunAngle(Duration, multiply, static () => Time.Delta, MathF.Sin, 1f);
+    public static IEnumerable<float> SinFactor(float Duration, float multiply = 1f) => TimedLoop.Angle(Duration, multiply, GameStep, MathF.Sin, 1f);
 
-    public static IEnumerable<float> CosFactor(float Duration, float multiply = 1f)
-        => TimedLoop.RunAngle(Duration, multiply, static () => Time.Delta, MathF.Cos, 0f);
+    public static IEnumerable<float> CosFactor(float Duration, float multiply = 1f) => TimedLoop.Angle(Duration, multiply, GameStep, MathF.Cos, 0f);
 }
 
 /// <summary>The same loops on the physics step: the caller asks for one value per physics step.</summary>
 public static class FixedLoops
 {
-    public static IEnumerable<float> LinearFactor(float Duration, float multiply = 1f)
-        => TimedLoop.Run(Duration, static () => Time.FixedStep, t => t * multiply / Duration, 1f);
+    private static readonly Func<float> PhysicsStep = static () => Time.FixedStep;
+    private static readonly DoubleCurveFactor DoubleCurve = new();
 
-    public static IEnumerable<float> PowFactor(float Duration, float power, float multiply = 1f)
-        => TimedLoop.Run(Duration, static () => Time.FixedStep, t => MathF.Pow(t * multiply / Duration, power), 1f);
+    public static IEnumerable<float> LinearFactor(float Duration, float multiply = 1f) => TimedLoop.Linear(Duration, multiply, PhysicsStep);
 
-    public static IEnumerable<float> SqrtFactor(float Duration, float multiply = 1f)
-        => TimedLoop.Run(Duration, static () => Time.FixedStep, t => MathF.Sqrt(t * multiply / Duration), 1f);
+    public static IEnumerable<float> PowFactor(float Duration, float power, float multiply = 1f) => TimedLoop.Pow(Duration, power, multiply, PhysicsStep);
 
-    public static IEnumerable<float> SinFactor(float Duration, float multiply = 1f)
-        => TimedLoop.RunAngle(Duration, multiply, static () => Time.FixedStep, MathF.Sin, 1f);
+    public static IEnumerable<float> SqrtFactor(float Duration, float multiply = 1f) => TimedLoop.Sqrt(Duration, multiply, PhysicsStep);
 
-    public static IEnumerable<float> CosFactor(float Duration, float multiply = 1f)
-        => TimedLoop.RunAngle(Duration, multiply, static () => Time.FixedStep, MathF.Cos, 0f);
+    public static IEnumerable<float> SinFactor(float Duration, float multiply = 1f) => TimedLoop.Angle(Duration, multiply, PhysicsStep, MathF.Sin, 1f);
+
+    public static IEnumerable<float> CosFactor(float Duration, float multiply = 1f) => TimedLoop.Angle(Duration, multiply, PhysicsStep, MathF.Cos, 0f);
 
     public static IEnumerable<float> DoubleCurveFactor(float Duration, float multiply = 1f)
-    {
-        if (Duration == 0) yield break;
-        float time = 0f;
-        float angleStep = multiply * Loops.PI * 0.5f;
-        var curve = new DoubleCurveFactor();
-        while (true)
-        {
-            if (time < Duration) yield return curve.GetValue(time * angleStep / Duration);
-            else { yield return 0f; yield break; }
-            time += Time.FixedStep;
-        }
-    }
+        => TimedLoop.Angle(Duration, multiply, PhysicsStep, DoubleCurve.GetValue, 0f);
 }
 
+/// <summary>The loops' one walk, whatever the clock it steps on.</summary>
 internal static class TimedLoop
 {
+    public static IEnumerable<float> Linear(float duration, float multiply, Func<float> step)
+        => Run(duration, step, t => t * multiply / duration, 1f);
+
+    public static IEnumerable<float> Pow(float duration, float power, float multiply, Func<float> step)
+        => Run(duration, step, t => MathF.Pow(t * multiply / duration, power), 1f);
+
+    public static IEnumerable<float> Sqrt(float duration, float multiply, Func<float> step)
+        => Run(duration, step, t => MathF.Sqrt(t * multiply / duration), 1f);
+
+    /// <summary>A quarter turn per unit of <paramref name="multiply"/> over the duration, through <paramref name="wave"/>.</summary>
+    public static IEnumerable<float> Angle(float duration, float multiply, Func<float> step, Func<float, float> wave, float endValue)
+    {
+        float angleStep = multiply * Loops.PI * 0.5f;
+        return Run(duration, step, t => wave(t * angleStep / duration), endValue);
+    }
+
     /// <summary>One run: the value at time 0, then at each accumulated step while below the duration, then the end value once.</summary>
     public static IEnumerable<float> Run(float duration, Func<float> step, Func<float, float> value, float endValue)
     {
@@ -74,19 +75,6 @@ internal static class TimedLoop
         while (true)
         {
             if (time < duration) yield return value(time);
-            else { yield return endValue; yield break; }
-            time += step();
-        }
-    }
-
-    public static IEnumerable<float> RunAngle(float duration, float multiply, Func<float> step, Func<float, float> wave, float endValue)
-    {
-        if (duration == 0) yield break;
-        float time = 0f;
-        float angleStep = multiply * Loops.PI * 0.5f;
-        while (true)
-        {
-            if (time < duration) yield return wave(time * angleStep / duration);
             else { yield return endValue; yield break; }
             time += step();
         }

@@ -9,8 +9,39 @@ public interface ITuple
     string ToString(StringBuilder sb);
 }
 
-/// <summary>Two items, fixed at construction; equal to another tuple of exactly the same class with equal items.</summary>
-public class Tuple<T1, T2> : ITuple
+/// <summary>
+/// What the tuples share: the text "(a, b, …)" and equality with another tuple of exactly the same class whose
+/// items are equal in order.
+/// </summary>
+public abstract class TupleBase : ITuple
+{
+    public override string ToString() => ((ITuple)this).ToString(new StringBuilder().Append('('));
+
+    string ITuple.ToString(StringBuilder sb)
+    {
+        AppendItems(sb);
+        sb.Append(')');
+        return sb.ToString();
+    }
+
+    public override bool Equals(object? obj) => obj != null && obj.GetType() == GetType() && ItemsEqual((TupleBase)obj);
+
+    public override int GetHashCode() => ItemsHash();
+
+    protected abstract void AppendItems(StringBuilder sb);
+
+    /// <summary>Called only with a tuple of this very class.</summary>
+    protected abstract bool ItemsEqual(TupleBase other);
+
+    protected abstract int ItemsHash();
+
+    protected static bool Same<T>(T a, T b) => EqualityComparer<T>.Default.Equals(a, b);
+
+    protected static int Hash<T>(T item) => item?.GetHashCode() ?? 0;
+}
+
+/// <summary>Two items, fixed at construction.</summary>
+public class Tuple<T1, T2> : TupleBase
 {
     public T1 item1 { get; private set; }
     public T2 item2 { get; private set; }
@@ -21,35 +52,19 @@ public class Tuple<T1, T2> : ITuple
         this.item2 = item2;
     }
 
-    public override string ToString()
+    protected override void AppendItems(StringBuilder sb) => sb.Append(item1).Append(", ").Append(item2);
+
+    protected override bool ItemsEqual(TupleBase other)
     {
-        var sb = new StringBuilder();
-        sb.Append('(');
-        return ((ITuple)this).ToString(sb);
+        var o = (Tuple<T1, T2>)other;
+        return Same(item1, o.item1) && Same(item2, o.item2);
     }
 
-    string ITuple.ToString(StringBuilder sb)
-    {
-        sb.Append(item1);
-        sb.Append(", ");
-        sb.Append(item2);
-        sb.Append(')');
-        return sb.ToString();
-    }
-
-    public override int GetHashCode() => (item1?.GetHashCode() ?? 0) ^ (item2?.GetHashCode() ?? 0);
-
-    public override bool Equals(object? obj)
-    {
-        if (obj == null || obj.GetType() != GetType()) return false;
-        var other = (Tuple<T1, T2>)obj;
-        return EqualityComparer<T1>.Default.Equals(item1, other.item1)
-            && EqualityComparer<T2>.Default.Equals(item2, other.item2);
-    }
+    protected override int ItemsHash() => Hash(item1) ^ Hash(item2);
 }
 
 /// <summary>Three items, fixed at construction.</summary>
-public class Tuple<T1, T2, T3> : ITuple
+public class Tuple<T1, T2, T3> : TupleBase
 {
     public T1 item1 { get; private set; }
     public T2 item2 { get; private set; }
@@ -62,33 +77,13 @@ public class Tuple<T1, T2, T3> : ITuple
         this.item3 = item3;
     }
 
-    public override string ToString()
+    protected override void AppendItems(StringBuilder sb) => sb.Append(item1).Append(", ").Append(item2).Append(", ").Append(item3);
+
+    protected override bool ItemsEqual(TupleBase other)
     {
-        var sb = new StringBuilder();
-        sb.Append('(');
-        return ((ITuple)this).ToString(sb);
+        var o = (Tuple<T1, T2, T3>)other;
+        return Same(item1, o.item1) && Same(item2, o.item2) && Same(item3, o.item3);
     }
 
-    string ITuple.ToString(StringBuilder sb)
-    {
-        sb.Append(item1);
-        sb.Append(", ");
-        sb.Append(item2);
-        sb.Append(", ");
-        sb.Append(item3);
-        sb.Append(')');
-        return sb.ToString();
-    }
-
-    public override int GetHashCode()
-        => (item1?.GetHashCode() ?? 0) ^ (item2?.GetHashCode() ?? 0) ^ (item3?.GetHashCode() ?? 0);
-
-    public override bool Equals(object? obj)
-    {
-        if (obj == null || obj.GetType() != GetType()) return false;
-        var other = (Tuple<T1, T2, T3>)obj;
-        return EqualityComparer<T1>.Default.Equals(item1, other.item1)
-            && EqualityComparer<T2>.Default.Equals(item2, other.item2)
-            && EqualityComparer<T3>.Default.Equals(item3, other.item3);
-    }
+    protected override int ItemsHash() => Hash(item1) ^ Hash(item2) ^ Hash(item3);
 }

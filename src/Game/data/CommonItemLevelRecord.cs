@@ -4,11 +4,11 @@ namespace Game.Data;
 /// One level table per valorium grade: enhancement experience, gold and time per level, the yields and price of
 /// breaking a valorium, and the grade's tier-up rule.
 /// </summary>
-public sealed class CommonItemLevelRecord : IRecord
+public sealed class CommonItemLevelRecord : KeyedRecord<CommonItemLevelRecord, CommonItemLevelRecord.Info>
 {
-    public sealed class Info
+    public sealed class Info : IKeyedRow
     {
-        public sealed class LevelInfo
+        public sealed class LevelInfo : ILevelRow
         {
             public int Level;
             public long RequireExp;
@@ -53,13 +53,7 @@ public sealed class CommonItemLevelRecord : IRecord
         public TierUpInfo? itemUpgradeInfo => ItemUpgradeInfo;
         public IReadOnlyList<LevelInfo> sortedLevelInfoList => (IReadOnlyList<LevelInfo>?)_sortedLevelInfoList ?? Array.Empty<LevelInfo>();
 
-        internal void Initialize()
-        {
-            _sortedLevelInfoList = new List<LevelInfo>();
-            if (LevelInfos != null)
-                foreach (var row in LevelInfos) if (row != null) _sortedLevelInfoList.Add(row);
-            _sortedLevelInfoList.Sort(_ComparisonRequireExpInfo);
-        }
+        internal void Initialize() => _sortedLevelInfoList = LevelRows.Sorted(LevelInfos);
 
         internal void UnInitialize()
         {
@@ -67,17 +61,7 @@ public sealed class CommonItemLevelRecord : IRecord
             _sortedLevelInfoList = null;
         }
 
-        // Orders by level, whatever the name says.
-        private static int _ComparisonRequireExpInfo(LevelInfo a, LevelInfo b) => a.Level.CompareTo(b.Level);
-
-        /// <summary>The first row at or above the level, else the last row; null when there are no rows.</summary>
-        private LevelInfo? RowFor(int level)
-        {
-            var list = _sortedLevelInfoList;
-            if (list == null || list.Count == 0) return null;
-            foreach (var row in list) if (row.Level >= level) return row;
-            return list[^1];
-        }
+        private LevelInfo? RowFor(int level) => LevelRows.AtOrAbove(_sortedLevelInfoList, level);
 
         public long GetMaxExp(int level) => RowFor(level)?.RequireExp ?? 0;
         public long GetRequirePrice(int level) => RowFor(level)?.RequirePrice ?? 0;
@@ -85,17 +69,7 @@ public sealed class CommonItemLevelRecord : IRecord
         public long GetDissolutionRefineStonePrice(int level) => RowFor(level)?.DissolutionRefineStonePrice ?? 0;
         public long GetDissolutionExchangePoint(int level) => RowFor(level)?.DissolutionExchangePoint ?? 0;
 
-        public long GetTotalExp(int level)
-        {
-            long sum = 0;
-            if (_sortedLevelInfoList == null) return 0;
-            foreach (var row in _sortedLevelInfoList)
-            {
-                if (row.Level > level) break;
-                sum += row.RequireExp;
-            }
-            return sum;
-        }
+        public long GetTotalExp(int level) => LevelRows.TotalExp(_sortedLevelInfoList, level);
 
         public LevelInfo? GetInfo(int level)
         {
@@ -108,29 +82,17 @@ public sealed class CommonItemLevelRecord : IRecord
         public int GetMaxLevel() => _sortedLevelInfoList?.Count ?? 0;
     }
 
-    public Info[]? Infos;
-
-    [NonSerialized] private readonly Dictionary<int, Info> _datasDic = new();
-
-    public bool HandleOnLoadComplete(IRecord? existingRecord)
+    public override bool HandleOnLoadCompleteAllRecords()
     {
-        var target = existingRecord as CommonItemLevelRecord ?? this;
-        if (Infos == null) return true;
-        foreach (var row in Infos) if (row != null) target._datasDic.Add(row.ID, row);
+        foreach (var row in Rows) row.Value.Initialize();
         return true;
     }
 
-    public bool HandleOnLoadCompleteAllRecords()
+    public override void UnInitialize()
     {
-        foreach (var info in _datasDic.Values) info.Initialize();
-        return true;
+        foreach (var row in Rows) row.Value.UnInitialize();
+        base.UnInitialize();
     }
 
-    public void UnInitialize()
-    {
-        foreach (var info in _datasDic.Values) info.UnInitialize();
-        _datasDic.Clear();
-    }
-
-    public Info? GetItemLevelInfo(int grade) => _datasDic.TryGetValue(grade, out var r) ? r : null;
+    public Info? GetItemLevelInfo(int grade) => Find(grade);
 }

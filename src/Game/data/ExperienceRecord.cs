@@ -4,7 +4,7 @@ using Game.User;
 namespace Game.Data;
 
 /// <summary>The level tables by id (account, heroes, hero skills, skin skills, account skills) and the level caps.</summary>
-public sealed class ExperienceRecord : IRecord
+public sealed class ExperienceRecord : KeyedRecord<ExperienceRecord, ExperienceRecord.Info>
 {
     public static class ID
     {
@@ -21,7 +21,7 @@ public sealed class ExperienceRecord : IRecord
     }
 
     /// <summary>One level table.</summary>
-    public sealed class Info
+    public sealed class Info : IKeyedRow
     {
         public sealed class RequireInfo
         {
@@ -42,7 +42,7 @@ public sealed class ExperienceRecord : IRecord
         }
 
         /// <summary>One level row: the step from its level to the next.</summary>
-        public sealed class LevelInfo
+        public sealed class LevelInfo : ILevelRow
         {
             public int Level;
             public long RequireExp;
@@ -108,17 +108,12 @@ public sealed class ExperienceRecord : IRecord
 
         internal void Initialize()
         {
-            _sortedLevelInfoList = new List<LevelInfo>();
-            if (LevelInfos != null)
-                foreach (var row in LevelInfos) if (row != null) _sortedLevelInfoList.Add(row);
-            _sortedLevelInfoList.Sort(_ComparisonByLevel);
+            _sortedLevelInfoList = LevelRows.Sorted(LevelInfos);
             _maxLevel = 0;
             foreach (var row in _sortedLevelInfoList) if (row.Level > _maxLevel) _maxLevel = row.Level;
         }
 
         internal void UnInitialize() => _sortedLevelInfoList = null;
-
-        private static int _ComparisonByLevel(LevelInfo a, LevelInfo b) => a.Level.CompareTo(b.Level);
 
         public bool IsMaxLevel(int level) => level >= _maxLevel;
 
@@ -147,26 +142,9 @@ public sealed class ExperienceRecord : IRecord
 
         public int GetLevelInfosCount() => LevelInfos?.Length ?? 0;
 
-        public long GetMaxExp(int level)
-        {
-            var list = _sortedLevelInfoList;
-            if (list == null || list.Count == 0) return 0;
-            foreach (var row in list)
-                if (row.Level >= level) return row.RequireExp;
-            return list[^1].RequireExp;
-        }
+        public long GetMaxExp(int level) => LevelRows.AtOrAbove(_sortedLevelInfoList, level)?.RequireExp ?? 0;
 
-        public long GetTotalExp(int level)
-        {
-            long sum = 0;
-            if (_sortedLevelInfoList == null) return 0;
-            foreach (var row in _sortedLevelInfoList)
-            {
-                if (row.Level > level) break;
-                sum += row.RequireExp;
-            }
-            return sum;
-        }
+        public long GetTotalExp(int level) => LevelRows.TotalExp(_sortedLevelInfoList, level);
 
         public int GetFriendCount(int level) => LatestPositive(level, static r => r.FriendMaxUpAdd);
 
@@ -201,36 +179,24 @@ public sealed class ExperienceRecord : IRecord
     public int UserLevelMax;
     public int CharacterLevelMax;
     public int SkillLevelMax;
-    public Info[]? Infos;
-
-    [NonSerialized] private readonly Dictionary<int, Info> _datasDic = new();
 
     public int userLevelMax => UserLevelMax;
     public int characterLevelMax => CharacterLevelMax;
     public int skillLevelMax => SkillLevelMax;
 
-    public bool HandleOnLoadComplete(IRecord? existingRecord)
+    public override bool HandleOnLoadCompleteAllRecords()
     {
-        var target = existingRecord as ExperienceRecord ?? this;
-        if (Infos == null) return true;
-        // Dictionary.Add throws on a repeated table id: the loader reports it; the tables before it stay.
-        foreach (var info in Infos) if (info != null) target._datasDic.Add(info.ID, info);
+        foreach (var row in Rows) row.Value.Initialize();
         return true;
     }
 
-    public bool HandleOnLoadCompleteAllRecords()
+    public override void UnInitialize()
     {
-        foreach (var info in _datasDic.Values) info.Initialize();
-        return true;
+        foreach (var row in Rows) row.Value.UnInitialize();
+        base.UnInitialize();
     }
 
-    public void UnInitialize()
-    {
-        foreach (var info in _datasDic.Values) info.UnInitialize();
-        _datasDic.Clear();
-    }
-
-    public Info? GetExpTable(int recordID) => _datasDic.TryGetValue(recordID, out var info) ? info : null;
+    public Info? GetExpTable(int recordID) => Find(recordID);
 
     public static UserItemType ConvertItemType(RequireItemType requireItemType)
     {

@@ -1,10 +1,9 @@
-using Game.App;
 using Game.Battle.Skill;
 
 namespace Game.Data;
 
 /// <summary>Per stat kind, the texts and the standard values per hero tier of the stat detail popup.</summary>
-public sealed class ItemStatusDetailInfoRecord : IRecord
+public sealed class ItemStatusDetailInfoRecord : StatKindRecord<ItemStatusDetailInfoRecord, ItemStatusDetailInfoRecord.Info>
 {
     /// <summary>The standard values of one hero tier.</summary>
     public sealed class StandardValueInfo
@@ -21,7 +20,7 @@ public sealed class ItemStatusDetailInfoRecord : IRecord
             => StandardValues != null && index >= 0 && index < StandardValues.Length ? StandardValues[index] : -1;
     }
 
-    public sealed class Info
+    public sealed class Info : IStatKindRow
     {
         public FormulaItemType Type = FormulaItemType.MAX;
         public int DescriptionID = -1;
@@ -50,31 +49,8 @@ public sealed class ItemStatusDetailInfoRecord : IRecord
         }
     }
 
-    public Info[]? Infos;
-
-    [NonSerialized] private readonly Dictionary<FormulaItemType, Info> _datasDic = new();
-
-    public bool HandleOnLoadComplete(IRecord? existingRecord)
-    {
-        var target = existingRecord as ItemStatusDetailInfoRecord ?? this;
-        if (Infos == null) return true;
-        foreach (var row in Infos) if (row != null) target._datasDic.Add(row.Type, row);
-        return true;
-    }
-
-    public bool HandleOnLoadCompleteAllRecords() => true;
-
-    public void UnInitialize() => _datasDic.Clear();
-
-    public Info? Find(FormulaItemType type)
-    {
-        if (_datasDic.TryGetValue(type, out var row)) return row;
-        LogManager.LogError("Can't find ItemStatusDetailInfoRecord.Info!!  FormulaItemType : " + FormulaItemTypeName.Of(type));
-        return null;
-    }
-
     /// <summary>Whether the stat kind has a detail row; for callers that only ask, so nothing is logged.</summary>
-    public bool HasDetailInfo(FormulaItemType type) => _datasDic.ContainsKey(type);
+    public bool HasDetailInfo(FormulaItemType type) => Contains(type);
 
-    public IEnumerable<KeyValuePair<FormulaItemType, Info>> GetDetailInfoEnumerator() => _datasDic;
+    public IEnumerable<KeyValuePair<FormulaItemType, Info>> GetDetailInfoEnumerator() => Rows;
 }

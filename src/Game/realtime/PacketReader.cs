@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Zephra.Infra.Network.Packet;
 
@@ -30,13 +29,7 @@ namespace Zephra.Infra.IO
             return ok;
         }
 
-        public bool Read(ref byte value)
-        {
-            Span<byte> b = stackalloc byte[1];
-            bool ok = read(b) == 1;
-            value = ok ? b[0] : (byte)0;
-            return ok;
-        }
+        public bool Read(ref byte value) => _ReadInteger(ref value, isUnsigned: true);
 
         public bool Read(ref sbyte value)
         {
@@ -46,59 +39,33 @@ namespace Zephra.Infra.IO
             return ok;
         }
 
-        public bool Read(ref short value)
-        {
-            Span<byte> b = stackalloc byte[2];
-            bool ok = read(b) == 2;
-            value = ok ? BinaryPrimitives.ReadInt16LittleEndian(b) : (short)0;
-            return ok;
-        }
+        public bool Read(ref short value) => _ReadInteger(ref value, isUnsigned: false);
 
-        public bool Read(ref ushort value)
-        {
-            Span<byte> b = stackalloc byte[2];
-            bool ok = read(b) == 2;
-            value = ok ? BinaryPrimitives.ReadUInt16LittleEndian(b) : (ushort)0;
-            return ok;
-        }
+        public bool Read(ref ushort value) => _ReadInteger(ref value, isUnsigned: true);
 
-        public bool Read(ref int value)
-        {
-            Span<byte> b = stackalloc byte[4];
-            bool ok = read(b) == 4;
-            value = ok ? BinaryPrimitives.ReadInt32LittleEndian(b) : 0;
-            return ok;
-        }
+        public bool Read(ref int value) => _ReadInteger(ref value, isUnsigned: false);
 
-        public bool Read(ref uint value)
-        {
-            Span<byte> b = stackalloc byte[4];
-            bool ok = read(b) == 4;
-            value = ok ? BinaryPrimitives.ReadUInt32LittleEndian(b) : 0u;
-            return ok;
-        }
+        public bool Read(ref uint value) => _ReadInteger(ref value, isUnsigned: true);
 
-        public bool Read(ref long value)
-        {
-            Span<byte> b = stackalloc byte[8];
-            bool ok = read(b) == 8;
-            value = ok ? BinaryPrimitives.ReadInt64LittleEndian(b) : 0L;
-            return ok;
-        }
+        public bool Read(ref long value) => _ReadInteger(ref value, isUnsigned: false);
 
-        public bool Read(ref ulong value)
-        {
-            Span<byte> b = stackalloc byte[8];
-            bool ok = read(b) == 8;
-            value = ok ? BinaryPrimitives.ReadUInt64LittleEndian(b) : 0UL;
-            return ok;
-        }
+        public bool Read(ref ulong value) => _ReadInteger(ref value, isUnsigned: true);
 
         public bool Read(ref float value)
         {
-            Span<byte> b = stackalloc byte[4];
-            bool ok = read(b) == 4;
-            value = ok ? BinaryPrimitives.ReadSingleLittleEndian(b) : 0f;
+            int bits = 0;
+            bool ok = Read(ref bits);
+            value = BitConverter.Int32BitsToSingle(bits);
+            return ok;
+        }
+
+        /// <summary>A whole little-endian integer of the type's size, or zero when the body ends first.</summary>
+        private bool _ReadInteger<T>(ref T value, bool isUnsigned) where T : IBinaryInteger<T>
+        {
+            Span<byte> b = stackalloc byte[sizeof(ulong)];
+            b = b[..T.Zero.GetByteCount()];
+            bool ok = read(b) == b.Length;
+            value = ok ? T.ReadLittleEndian(b, isUnsigned) : T.Zero;
             return ok;
         }
 

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Zephra.Infra.Network.Packet;
 
@@ -19,62 +18,29 @@ namespace Zephra.Infra.IO
 
         public int Write(bool value) => Write(value ? (byte)1 : (byte)0);
 
-        public int Write(byte value)
-        {
-            Span<byte> b = stackalloc byte[1];
-            b[0] = value;
-            return (int)write(b);
-        }
+        public int Write(byte value) => _WriteInteger(value);
 
         public int Write(sbyte value) => Write(unchecked((byte)value));
 
-        public int Write(short value)
-        {
-            Span<byte> b = stackalloc byte[2];
-            BinaryPrimitives.WriteInt16LittleEndian(b, value);
-            return (int)write(b);
-        }
+        public int Write(short value) => _WriteInteger(value);
 
-        public int Write(ushort value)
-        {
-            Span<byte> b = stackalloc byte[2];
-            BinaryPrimitives.WriteUInt16LittleEndian(b, value);
-            return (int)write(b);
-        }
+        public int Write(ushort value) => _WriteInteger(value);
 
-        public int Write(int value)
-        {
-            Span<byte> b = stackalloc byte[4];
-            BinaryPrimitives.WriteInt32LittleEndian(b, value);
-            return (int)write(b);
-        }
+        public int Write(int value) => _WriteInteger(value);
 
-        public int Write(uint value)
-        {
-            Span<byte> b = stackalloc byte[4];
-            BinaryPrimitives.WriteUInt32LittleEndian(b, value);
-            return (int)write(b);
-        }
+        public int Write(uint value) => _WriteInteger(value);
 
-        public int Write(long value)
-        {
-            Span<byte> b = stackalloc byte[8];
-            BinaryPrimitives.WriteInt64LittleEndian(b, value);
-            return (int)write(b);
-        }
+        public int Write(long value) => _WriteInteger(value);
 
-        public int Write(ulong value)
-        {
-            Span<byte> b = stackalloc byte[8];
-            BinaryPrimitives.WriteUInt64LittleEndian(b, value);
-            return (int)write(b);
-        }
+        public int Write(ulong value) => _WriteInteger(value);
 
-        public int Write(float value)
+        public int Write(float value) => Write(BitConverter.SingleToInt32Bits(value));
+
+        private int _WriteInteger<T>(T value) where T : IBinaryInteger<T>
         {
-            Span<byte> b = stackalloc byte[4];
-            BinaryPrimitives.WriteSingleLittleEndian(b, value);
-            return (int)write(b);
+            Span<byte> b = stackalloc byte[sizeof(ulong)];
+            int n = value.WriteLittleEndian(b);
+            return (int)write(b[..n]);
         }
 
         /// <summary>The text's UTF-8 bytes, then one zero byte; no length prefix. A missing text is an error.</summary>

@@ -240,4 +240,66 @@ public class TweenerTests
         }
         finally { UITouchBlocker.Reset(); World.Reset(); }
     }
+
+    public static TheoryData<string> ScaleTweenerKinds => new() { nameof(UIScaleTweener), nameof(UIPanelScaleTweener) };
+
+    [Theory]
+    [MemberData(nameof(ScaleTweenerKinds))]
+    public void A_scale_tweeners_table_presets_replace_each_directions_values_and_an_unknown_id_keeps_them(string kind)
+    {
+        World.Reset();
+        try
+        {
+            // built inactive so the holder indexes the presets set here when it wakes
+            var holderObject = SceneObject.CreateInactive("Curves");
+            var holder = holderObject.AddComponent<Game.Data.CurveValues>();
+            holder.uiTweenCurves = new[]
+            {
+                new Game.Data.CurveValues.UITweenAnimationCurveInfo
+                {
+                    curveID = 10, tweenSound = "pop", tweenDuration = 0.25f, tweenAlphaBegin = 0.2f, tweenAlphaEnd = 0.9f,
+                    tweenBegin = new Vector3(0.8f), tweenEnd = new Vector3(1.1f), tweenRotationBegin = new Vector3(0, 0, 5), tweenRotationEnd = new Vector3(0, 0, 1),
+                },
+            };
+            holderObject.SetActive(true);
+            Game.Data.GameData.instance.SetCurveValues(holder);
+
+            var o = new SceneObject("Scaled");
+            o.SetActive(false);
+            UIPoseTweenerBase t;
+            Func<(float, float, Vector3, Vector3, float, float, Vector3, Vector3)> values;
+            if (kind == nameof(UIScaleTweener))
+            {
+                var s = o.AddComponent<UIScaleTweener>();
+                s.OnEnableShow = false;
+                s.tweenCurveInfoShowID = 10;
+                s.tweenCurveInfoHideID = 99;
+                values = () => (s.alphaShowBegin, s.alphaShowEnd, s.scaleShowBegin, s.scaleShowEnd, s.alphaHideBegin, s.alphaHideEnd, s.scaleHideBegin, s.scaleHideEnd);
+                t = s;
+            }
+            else
+            {
+                o.AddComponent<Engine.Gui.Panel>();
+                var s = o.AddComponent<UIPanelScaleTweener>();
+                s.tweenCurveInfoShowID = 10;
+                s.tweenCurveInfoHideID = 99;
+                values = () => (s.alphaShowBegin, s.alphaShowEnd, s.scaleShowBegin, s.scaleShowEnd, s.alphaHideBegin, s.alphaHideEnd, s.scaleHideBegin, s.scaleHideEnd);
+                t = s;
+            }
+            var hideBefore = values();
+            float hideDuration = t.durationHide;
+            Assert.True(t.Initialize());
+
+            var v = values();
+            Assert.Equal((0.2f, 0.9f, new Vector3(0.8f), new Vector3(1.1f)), (v.Item1, v.Item2, v.Item3, v.Item4));
+            Assert.Equal(("pop", 0.25f, new Vector3(0, 0, 5), new Vector3(0, 0, 1)), (t.soundShow, t.durationShow, t.rotationShowBegin, t.rotationShowEnd));
+            Assert.Equal((hideBefore.Item5, hideBefore.Item6, hideBefore.Item7, hideBefore.Item8), (v.Item5, v.Item6, v.Item7, v.Item8));
+            Assert.Equal((string.Empty, hideDuration, Vector3.Zero), (t.soundHide, t.durationHide, t.rotationHideBegin));
+        }
+        finally
+        {
+            Game.Data.GameData.instance.SetCurveValues(null);
+            World.Reset();
+        }
+    }
 }

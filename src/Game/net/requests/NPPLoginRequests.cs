@@ -3,6 +3,41 @@ using Ulmo.Shared.Protocol;
 
 namespace Game.Net.Requests;
 
+/// <summary>What the small login-area requests share: how a query goes out and how its answer is judged.</summary>
+internal static class LoginRequestFlow
+{
+    /// <summary>On the network the query goes to the server; offline a successful answer is made on the device.</summary>
+    public static void Send<TAnswer, TQuery>(string url, Func<TQuery> query, Action<TAnswer?> handle)
+        where TAnswer : Response<Login.ErrorCode>, new()
+    {
+        if (NetworkManager.instance.isNetworkMode) SendToServer(url, query(), handle);
+        else handle(new TAnswer { ErrorCode = Login.ErrorCode.Success });
+    }
+
+    public static void SendToServer<TAnswer, TQuery>(string url, TQuery query, Action<TAnswer?> handle)
+        where TAnswer : Response<Login.ErrorCode>, new()
+        => RootScript.StartRootTask(NetworkManager.instance.Request(url, query, handle));
+
+    /// <summary>
+    /// True for a successful answer. A missing answer is logged and dropped; a failing one reaches
+    /// <paramref name="onFail"/> with the client's failure kind and the server's code.
+    /// </summary>
+    public static bool Succeeded(string owner, Response<Login.ErrorCode>? answer, Action<ClientErrorType, int>? onFail)
+    {
+        if (answer == null)
+        {
+            LogManager.LogError(owner + "::HandleOnResponse responseProtocol_ is NULL");
+            return false;
+        }
+        if (answer.ErrorCode != Login.ErrorCode.Success)
+        {
+            onFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
+            return false;
+        }
+        return true;
+    }
+}
+
 /// <summary>Account withdrawal. Offline it succeeds at once.</summary>
 public static class NPPLoginBackOut
 {
@@ -14,28 +49,12 @@ public static class NPPLoginBackOut
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        if (NetworkManager.instance.isNetworkMode) _Request();
-        else _RequestTest();
+        LoginRequestFlow.Send<Login.SA_BackOut, Login.CQ_BackOut>(URL, () => new Login.CQ_BackOut(), _HandleOnResponse);
     }
-
-    private static void _Request() => RootScript.StartRootTask(
-        NetworkManager.instance.Request<Login.SA_BackOut, Login.CQ_BackOut>(URL, new Login.CQ_BackOut(), _HandleOnResponse));
-
-    private static void _RequestTest() => _HandleOnResponse(new Login.SA_BackOut { ErrorCode = Login.ErrorCode.Success });
 
     internal static void _HandleOnResponse(Login.SA_BackOut? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPLoginBackOut::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (answer.ErrorCode != Login.ErrorCode.Success)
-        {
-            _delegateOnFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
-            return;
-        }
-        _delegateOnSuccess?.Invoke();
+        if (LoginRequestFlow.Succeeded(nameof(NPPLoginBackOut), answer, _delegateOnFail)) _delegateOnSuccess?.Invoke();
     }
 }
 
@@ -50,29 +69,16 @@ public static class NPPLoginRestore
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        if (NetworkManager.instance.isNetworkMode) _Request(userNo);
-        else _RequestTest();
+        LoginRequestFlow.Send<Login.SA_Restore, Login.CQ_Restore>(URL, () => new Login.CQ_Restore { UserNo = userNo }, _HandleOnResponse);
     }
-
-    private static void _Request(long userNo) => RootScript.StartRootTask(
-        NetworkManager.instance.Request<Login.SA_Restore, Login.CQ_Restore>(URL, new Login.CQ_Restore { UserNo = userNo }, _HandleOnResponse));
-
-    private static void _RequestTest() => _HandleOnResponse(new Login.SA_Restore { ErrorCode = Login.ErrorCode.Success });
 
     internal static void _HandleOnResponse(Login.SA_Restore? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPLoginRestore::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (answer.ErrorCode != Login.ErrorCode.Success)
-        {
-            _delegateOnFail?.Invoke(ClientErrorType.FAIL, NetworkManager.INVALID_SERVER_ERROR_CODE);
-            return;
-        }
-        _delegateOnSuccess?.Invoke();
+        if (LoginRequestFlow.Succeeded(nameof(NPPLoginRestore), answer, _HandleOnFail)) _delegateOnSuccess?.Invoke();
     }
+
+    private static void _HandleOnFail(ClientErrorType kind, int code)
+        => _delegateOnFail?.Invoke(ClientErrorType.FAIL, NetworkManager.INVALID_SERVER_ERROR_CODE);
 }
 
 /// <summary>The first nickname of a new account; the success callback gets the nickname that was sent.</summary>
@@ -88,28 +94,13 @@ public static class NPPLoginCreateNickName
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
         nickName_ = nickName ?? string.Empty;
-        if (NetworkManager.instance.isNetworkMode) _Request(nickName_);
-        else _RequestTest();
+        LoginRequestFlow.Send<Login.SA_CreateNickName, Login.CQ_CreateNickName>(
+            URL, () => new Login.CQ_CreateNickName { NickName = nickName_ }, _HandleOnResponse);
     }
-
-    private static void _Request(string nickName) => RootScript.StartRootTask(
-        NetworkManager.instance.Request<Login.SA_CreateNickName, Login.CQ_CreateNickName>(URL, new Login.CQ_CreateNickName { NickName = nickName }, _HandleOnResponse));
-
-    private static void _RequestTest() => _HandleOnResponse(new Login.SA_CreateNickName { ErrorCode = Login.ErrorCode.Success });
 
     internal static void _HandleOnResponse(Login.SA_CreateNickName? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPLoginCreateNickName::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (answer.ErrorCode != Login.ErrorCode.Success)
-        {
-            _delegateOnFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
-            return;
-        }
-        _delegateOnSuccess?.Invoke(nickName_);
+        if (LoginRequestFlow.Succeeded(nameof(NPPLoginCreateNickName), answer, _delegateOnFail)) _delegateOnSuccess?.Invoke(nickName_);
     }
 }
 
@@ -124,27 +115,12 @@ public static class NPPLoginMemberAttend
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        if (NetworkManager.instance.isNetworkMode) _Request();
-        else _RequestTest();
+        LoginRequestFlow.Send<Login.SA_MemberAttend, Login.CQ_MemberAttend>(URL, () => new Login.CQ_MemberAttend(), _HandleOnResponse);
     }
-
-    private static void _Request() => RootScript.StartRootTask(
-        NetworkManager.instance.Request<Login.SA_MemberAttend, Login.CQ_MemberAttend>(URL, new Login.CQ_MemberAttend(), _HandleOnResponse));
-
-    private static void _RequestTest() => _HandleOnResponse(new Login.SA_MemberAttend { ErrorCode = Login.ErrorCode.Success });
 
     internal static void _HandleOnResponse(Login.SA_MemberAttend? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPLoginMemberAttend::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (answer.ErrorCode != Login.ErrorCode.Success)
-        {
-            _delegateOnFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
-            return;
-        }
+        if (!LoginRequestFlow.Succeeded(nameof(NPPLoginMemberAttend), answer, _delegateOnFail)) return;
         // The attendance quests, the local player's extra infos and the mail notice follow here once the quest
         // progress, the user model's extra infos and the mail box read them.
         _delegateOnSuccess?.Invoke();
@@ -164,27 +140,15 @@ public static class NPPLoginRegistPlatform
         NetworkManager.instance.isNetworkMode = true;
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        _Request(platformType, platformUserID, platformToken);
-    }
-
-    private static void _Request(Login.PlatformType platformType, string platformUserID, string platformToken)
-    {
         var request = new Login.CQ_RegistPlatform { PlatformType = platformType, PlatformUserID = platformUserID, PlatformToken = platformToken };
-        RootScript.StartRootTask(NetworkManager.instance.Request<Login.SA_RegistPlatform, Login.CQ_RegistPlatform>(URL, request, _HandleOnResponse));
+        LoginRequestFlow.SendToServer<Login.SA_RegistPlatform, Login.CQ_RegistPlatform>(URL, request, _HandleOnResponse);
     }
 
     internal static void _HandleOnResponse(Login.SA_RegistPlatform? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPLoginRegistPlatform::HandleOnResponse responseProtocol_ is NULL");
-            return;
-        }
-        if (answer.ErrorCode != Login.ErrorCode.Success)
-        {
-            _delegateOnFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError(), answer.UserInfo);
-            return;
-        }
-        _delegateOnSuccess?.Invoke();
+        // the failure callback also gets the account the platform is already linked to, if the server names one
+        if (LoginRequestFlow.Succeeded(nameof(NPPLoginRegistPlatform), answer,
+                (kind, code) => _delegateOnFail?.Invoke(kind, code, answer!.UserInfo)))
+            _delegateOnSuccess?.Invoke();
     }
 }

@@ -16,10 +16,6 @@ public abstract class UIPanelTweenerBase : UIPoseTweenerBase
     public float alphaShowEnd = 1f;
     public float alphaHideBegin = 1f;
     public float alphaHideEnd;
-    public Vector3 rotationShowBegin;
-    public Vector3 rotationShowEnd;
-    public Vector3 rotationHideBegin;
-    public Vector3 rotationHideEnd;
 
     [NonContent] protected Panel? _panel;
 
@@ -54,40 +50,32 @@ public class UIPanelMoveTweener : UIPanelTweenerBase
     public Vector3 positionHideEnd;
     public bool keepPanelZ = true;
 
-    [NonContent] private Vector3 _from, _to;
-
-    private Vector3 _P(Vector3 p) => keepPanelZ ? new Vector3(p.X, p.Y, cachedTransform!.LocalPosition.Z) : p;
+    [NonContent] private UIPositionMotion _motion;
 
     protected override bool _ApplyShowBeginPose()
     {
-        _from = _P(positionShowBegin);
-        _to = _P(positionShowEnd);
+        _motion.Set(cachedTransform!, positionShowBegin, positionShowEnd, keepPanelZ);
         if (durationShow <= 0) return false;
-        _panel!.Alpha = Math.Max(0.0015f, alphaShowBegin);
-        cachedTransform!.LocalEulerAngles = rotationShowBegin;
-        cachedTransform.LocalPosition = _from;
+        _panel!.Alpha = _ShowBeginAlpha(alphaShowBegin);
+        _SetShowBeginRotation();
+        cachedTransform!.LocalPosition = _motion.From;
         return true;
     }
 
-    protected override void _PrepareHide()
-    {
-        _from = _P(positionHideBegin);
-        _to = _P(positionHideEnd);
-    }
+    protected override void _PrepareHide() => _motion.Set(cachedTransform!, positionHideBegin, positionHideEnd, keepPanelZ);
 
     protected override void _ApplyStep(bool show, float f, float c)
     {
         _SetAlpha(show, f, c);
-        if (show) _SetRotation(rotationShowBegin, rotationShowEnd, c);
-        else _SetRotation(rotationHideBegin, rotationHideEnd, c);
-        cachedTransform!.LocalPosition = _Lerp(_from, _to, c);
+        _StepRotation(show, c);
+        _motion.Step(cachedTransform!, c);
     }
 
     protected override void _ApplyEndPose(bool show)
     {
         _panel!.Alpha = show ? alphaShowEnd : alphaHideEnd;
-        cachedTransform!.LocalEulerAngles = show ? rotationShowEnd : rotationHideEnd;
-        cachedTransform.LocalPosition = _to;
+        _SetEndRotation(show);
+        _motion.End(cachedTransform!);
     }
 }
 
@@ -117,30 +105,16 @@ public class UIPanelScaleTweener : UIPanelTweenerBase
 
     protected override void _ApplyPresets()
     {
-        if (tweenCurveInfoShowID != CurveValues.UITweenCurveValuesID.INVALID && GameData.instance.GetUITweenCurveData(tweenCurveInfoShowID) is { } s)
-        {
-            soundShow = s.tweenSound; durationShow = s.tweenDuration;
-            alphaShowBegin = s.tweenAlphaBegin; alphaShowEnd = s.tweenAlphaEnd;
-            scaleShowBegin = s.tweenBegin; scaleShowEnd = s.tweenEnd;
-            rotationShowBegin = s.tweenRotationBegin; rotationShowEnd = s.tweenRotationEnd;
-            curveShow = s.curve;
-        }
-        if (tweenCurveInfoHideID != CurveValues.UITweenCurveValuesID.INVALID && GameData.instance.GetUITweenCurveData(tweenCurveInfoHideID) is { } h)
-        {
-            soundHide = h.tweenSound; durationHide = h.tweenDuration;
-            alphaHideBegin = h.tweenAlphaBegin; alphaHideEnd = h.tweenAlphaEnd;
-            scaleHideBegin = h.tweenBegin; scaleHideEnd = h.tweenEnd;
-            rotationHideBegin = h.tweenRotationBegin; rotationHideEnd = h.tweenRotationEnd;
-            curveHide = h.curve;
-        }
+        _TakeScalePreset(true, tweenCurveInfoShowID, ref alphaShowBegin, ref alphaShowEnd, ref scaleShowBegin, ref scaleShowEnd);
+        _TakeScalePreset(false, tweenCurveInfoHideID, ref alphaHideBegin, ref alphaHideEnd, ref scaleHideBegin, ref scaleHideEnd);
     }
 
     protected override bool _ApplyShowBeginPose()
     {
         if (durationShow <= 0) return false;
-        _panel!.Alpha = Math.Max(0.0015f, alphaShowBegin);
-        cachedTransform!.LocalEulerAngles = rotationShowBegin;
-        cachedTransform.LocalScale = scaleShowBegin;
+        _panel!.Alpha = _ShowBeginAlpha(alphaShowBegin);
+        _SetShowBeginRotation();
+        cachedTransform!.LocalScale = scaleShowBegin;
         return true;
     }
 
@@ -153,15 +127,14 @@ public class UIPanelScaleTweener : UIPanelTweenerBase
     protected override void _ApplyStep(bool show, float f, float c)
     {
         _SetAlpha(show, f, c);
-        if (show) _SetRotation(rotationShowBegin, rotationShowEnd, c);
-        else _SetRotation(rotationHideBegin, rotationHideEnd, c);
+        _StepRotation(show, c);
         cachedTransform!.LocalScale = _Lerp(_s0, _s1, c);
     }
 
     protected override void _ApplyEndPose(bool show)
     {
         _panel!.Alpha = show ? alphaShowEnd : alphaHideEnd;
-        cachedTransform!.LocalEulerAngles = show ? rotationShowEnd : rotationHideEnd;
-        cachedTransform.LocalScale = _s1;
+        _SetEndRotation(show);
+        cachedTransform!.LocalScale = _s1;
     }
 }

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Data;
 
 namespace Game.UI.Framework;
 
@@ -38,6 +39,10 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
     public float delayHide;
     public float durationHide = 0.3f;
     public bool ignoreTimeScale = true;
+    public Vector3 rotationShowBegin;
+    public Vector3 rotationShowEnd;
+    public Vector3 rotationHideBegin;
+    public Vector3 rotationHideEnd;
 
     /// <summary>Keys of the curves as (time, value, in tangent, out tangent); none keeps the straight line.</summary>
     public Vector4[]? curveShowKeys;
@@ -88,8 +93,8 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
 
     protected override void OnCreate()
     {
-        if (curveShowKeys is { Length: > 0 }) curveShow = _BuildCurve(curveShowKeys);
-        if (curveHideKeys is { Length: > 0 }) curveHide = _BuildCurve(curveHideKeys);
+        if (curveShowKeys is { Length: > 0 }) curveShow = CurveValues.BuildCurve(curveShowKeys);
+        if (curveHideKeys is { Length: > 0 }) curveHide = CurveValues.BuildCurve(curveHideKeys);
         Initialize();
     }
 
@@ -98,13 +103,6 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
     protected override void OnDisable() => _ReleaseLocks();
 
     protected override void OnDestroyed() => _ReleaseLocks();
-
-    private static Curve _BuildCurve(Vector4[] keys)
-    {
-        var c = new Curve();
-        foreach (var k in keys) c.Add(new Keyframe(k.X, k.Y, k.Z, k.W));
-        return c;
-    }
 
     // ---- the five operations ----
 
@@ -273,4 +271,85 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
 
     protected void _SetRotation(Vector3 begin, Vector3 end, float c)
         => cachedTransform!.LocalEulerAngles = new Vector3(MathTA.LerpEx(begin.X, end.X, c), MathTA.LerpEx(begin.Y, end.Y, c), MathTA.LerpEx(begin.Z, end.Z, c));
+
+    protected void _StepRotation(bool show, float c)
+    {
+        if (show) _SetRotation(rotationShowBegin, rotationShowEnd, c);
+        else _SetRotation(rotationHideBegin, rotationHideEnd, c);
+    }
+
+    protected void _SetShowBeginRotation() => cachedTransform!.LocalEulerAngles = rotationShowBegin;
+
+    protected void _SetEndRotation(bool show) => cachedTransform!.LocalEulerAngles = show ? rotationShowEnd : rotationHideEnd;
+
+    /// <summary>A fading show starts just above full transparency, never at it.</summary>
+    protected static float _ShowBeginAlpha(float alpha) => Math.Max(0.0015f, alpha);
+
+    /// <summary>
+    /// The shared preset a scale tweener names for one direction, if the tween table has it: it replaces the
+    /// direction's sound, duration, rotation and curve, and the alpha and scale pairs passed in.
+    /// </summary>
+    protected void _TakeScalePreset(bool show, byte id, ref float alphaBegin, ref float alphaEnd, ref Vector3 scaleBegin, ref Vector3 scaleEnd)
+    {
+        if (id == CurveValues.UITweenCurveValuesID.INVALID || GameData.instance.GetUITweenCurveData(id) is not { } p) return;
+        alphaBegin = p.tweenAlphaBegin;
+        alphaEnd = p.tweenAlphaEnd;
+        scaleBegin = p.tweenBegin;
+        scaleEnd = p.tweenEnd;
+        if (show)
+        {
+            soundShow = p.tweenSound; durationShow = p.tweenDuration;
+            rotationShowBegin = p.tweenRotationBegin; rotationShowEnd = p.tweenRotationEnd;
+            curveShow = p.curve;
+        }
+        else
+        {
+            soundHide = p.tweenSound; durationHide = p.tweenDuration;
+            rotationHideBegin = p.tweenRotationBegin; rotationHideEnd = p.tweenRotationEnd;
+            curveHide = p.curve;
+        }
+    }
+}
+
+/// <summary>What the move and scale tweeners of plain scene objects share: the target object, itself by default.</summary>
+public abstract class UIObjectTweenerBase : UIPoseTweenerBase
+{
+    public SceneObject? target;
+    public bool OnEnableShow = true;
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        if (OnEnableShow) Show();
+    }
+
+    protected override bool _FindTarget()
+    {
+        var t = target.IsAlive() ? target : (IsDestroyed ? null : Object);
+        if (t == null)
+        {
+            LogManager.LogError("CANNOT FIND TARGET for " + Name);
+            return false;
+        }
+        cachedTransform = t.Placement;
+        return true;
+    }
+}
+
+/// <summary>A straight move between two local positions; the target may keep its own depth.</summary>
+internal struct UIPositionMotion
+{
+    private Vector3 _from, _to;
+
+    public void Set(Placement placement, Vector3 begin, Vector3 end, bool keepZ)
+    {
+        _from = keepZ ? new Vector3(begin.X, begin.Y, placement.LocalPosition.Z) : begin;
+        _to = keepZ ? new Vector3(end.X, end.Y, placement.LocalPosition.Z) : end;
+    }
+
+    public readonly Vector3 From => _from;
+
+    public readonly void Step(Placement placement, float c) => placement.LocalPosition = MathTA.LerpEx(_from, _to, c);
+
+    public readonly void End(Placement placement) => placement.LocalPosition = _to;
 }
