@@ -215,9 +215,19 @@ public sealed class KVNServiceSVX
         };
     }
 
+    private bool _paused;
+
+    /// <summary>Asks again when the application comes back from the background outside the splash and login scenes.</summary>
     public void HandleOnPause(bool pause)
     {
-        if (pause) return;
+        if (pause)
+        {
+            _paused = true;
+            return;
+        }
+        // the start-up's own "not paused" notice is no return from the background
+        if (!_paused) return;
+        _paused = false;
         var scene = SceneManager.instance.GetCurrentSceneType();
         if (scene == SceneType.SPLASH_SCENE || scene == SceneType.LOGIN_SCENE) return;
         RootScript.StartRootTask(_CoroutineRequestOnResume());

@@ -75,3 +75,10 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         otherPlatformAccountUserID = 0;
     }
 }
+
+/// <summary>The Facebook sign-in's shared state.</summary>
+public static class PlatformFacebook
+{
+    /// <summary>Set by the login screen after a token verification failure of a Facebook login.</summary>
+    public static bool isNeedRefreshToken { get; set; }
+}
