@@ -154,6 +154,7 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
             var check = S(row.Placement, "Check", "white", x + 24, 544, 16, 16, 4, ScreenBuilder.Dark, SpriteType.Simple);
             var label = L(row.Placement, "Label", string.Empty, 18, ScreenBuilder.Text, x + 64, 530, 380, 44, depth: 4, alignment: TextAlignment.Left);
             var t = row.Object.AddComponent<Engine.Gui.Toggle>();
+            check.Alpha = 0;
             t.Checkmark = check;
             t.FadeDuration = 0;
             var view = row.Object.AddComponent<UIToggleColorChangeView>();
