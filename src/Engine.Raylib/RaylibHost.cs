@@ -23,6 +23,7 @@ public sealed class RaylibHost : IPlatformHost
         Raylib3D.Install();
         RaylibAudio.TryInstall();
         Cursor.Backend = new RaylibCursor();
+        ExternalUrl.Backend = new DesktopUrlOpener();
     }
 
     public string Name => "window";
@@ -50,6 +51,7 @@ public sealed class RaylibHost : IPlatformHost
     {
         _renderer.Dispose();
         Cursor.Backend = null;
+        if (ExternalUrl.Backend is DesktopUrlOpener) ExternalUrl.Backend = null;
         Engine.Audio.SoundSystem.Backend = new Engine.Audio.SilentAudioBackend();
         Raylib3D.Unload();
         Raylib.CloseWindow();

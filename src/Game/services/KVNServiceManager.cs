@@ -6,7 +6,13 @@ namespace Game.Services;
 public sealed class KVNServiceManager : Singleton<KVNServiceManager>
 {
     /// <summary>The service-info service.</summary>
-    public KVNServiceSVX svx { get; } = new();
+    public KVNServiceSVX svxService { get; set; } = new();
 
-    public void HandleOnPause(bool pause) { }
+    /// <summary>Older name of <see cref="svxService"/>.</summary>
+    public KVNServiceSVX svx => svxService;
+
+    /// <summary>The terms agreement.</summary>
+    public KVNServiceAgreement agreementService { get; set; } = new();
+
+    public void HandleOnPause(bool pause) => svxService.HandleOnPause(pause);
 }

@@ -9,4 +9,14 @@ public enum PlatformType
     GUEST = 3,
     DEV = 4,
     MAX = 5,
+    NONE = MAX,
+}
+
+/// <summary>Where a platform sign-in stands.</summary>
+public enum PlatformConnectStateType
+{
+    CONNECTED = 0,
+    CONNECTING = 1,
+    DISCONNECTED = 2,
+    DISCONNECTING = 3,
 }

@@ -47,6 +47,8 @@ public sealed class RetryWiringTests : IAsyncLifetime
         EnginePaths.DataRoot = _dataRoot;
         KeyValueStore.ResetDefault();
         World.Reset();
+        // a request cut off by the last test's reset must not look like one still running
+        KVNServiceManager.instance.svxService = new KVNServiceSVX();
         World.InputSource = _host.Input;
         EngineLog.AddSink(_log);
         GameData.Renew();

@@ -46,6 +46,8 @@ internal sealed class SceneFixture : IDisposable
         ResourceManager.instance.enablePatchProcess = false;
         // the login scene patches once per run of the program; every test is a run of its own
         Game.Net.LoginScene.LoginScene.ResetRun();
+        // a request cut off by the last test's reset must not look like one still running
+        Game.Services.KVNServiceManager.instance.svxService = new Game.Services.KVNServiceSVX();
         SoundSystem.StopAll();
     }
 

@@ -108,6 +108,16 @@ public sealed class LoginScene : Component, IScene
         while (!ApplicationManager.instance.initialized) yield return null;
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
 
+        PlatformManager.instance.Authenticate();
+        if (!PlatformManager.instance.isAuthenticate) yield return _CoroutineWaitForPlatformManagerInit();
+
+        var agreement = KVNServiceManager.instance.agreementService;
+        if (agreement.CanShowAgreement())
+        {
+            _Step("terms agreement");
+            yield return agreement.CoroutineAgreementConfirmProcessWithKorea();
+        }
+
         if (hasServer)
         {
             if (!NetworkManager.instance.authorizeCryptoComplete)
@@ -154,6 +164,16 @@ public sealed class LoginScene : Component, IScene
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }
+
+    private static IEnumerator _CoroutineWaitForPlatformManagerInit()
+    {
+        while (!PlatformManager.instance.isAuthenticate) yield return null;
+    }
+
+    /// <summary>Shows the scene's one-button popup (the service-info client's maintenance notice on a login retry).</summary>
+    public void ShowPopup(string message, Action? delegateOK) => _uiComponent?.ShowPopup(message, delegateOK);
+
+    public void HideLoginEventButtons() => _uiComponent?.ShowLoginEventButtons(false);
 
     private IEnumerator _CoroutineWaitForManager(string name, Action<Action, Action<ClientErrorType, int>> request)
     {
@@ -367,17 +387,29 @@ public sealed class LoginScene : Component, IScene
 
     private IEnumerator _CoroutinSVXProcess()
     {
-        var svx = KVNServiceManager.instance.svx;
+        var svx = KVNServiceManager.instance.svxService;
         if (svx.stateType == KVNServiceSVX.StateType.READY) yield return svx.CoroutineRequest();
         while (svx.stateType == KVNServiceSVX.StateType.CHECKING_UPDATE) yield return null;
         if (svx.stateType == KVNServiceSVX.StateType.CONNECT_FAILED)
         {
             yield return _PopupDelay();
-            svx.stateType = KVNServiceSVX.StateType.READY;
+            svx.Reset();
             _uiComponent!.ShowPopup(LoginSceneTexts.ConnectFailed(1), _HandleOnClickRetryConnectOK, _HandleOnClickRetryConnectCancel);
             yield break;
         }
-        // the service-info answer's codes (update needed, maintenance) come with the publisher's service
+        switch (svx.codeType)
+        {
+            case KVNServiceSVX.CodeType.NEED_UPDATE:
+                yield return _PopupDelay();
+                _Step("patch: the service asks for an update");
+                _uiComponent!.ShowPopup(svx.msg, _HandleOnClickUpdateFromMarket);
+                yield break;
+            case KVNServiceSVX.CodeType.DURING_MAINTENANCE:
+                yield return _PopupDelay();
+                _Step("patch: the service is under maintenance");
+                _uiComponent!.ShowPopup(svx.msg, _HandleOnClickApplicationQuitOK);
+                yield break;
+        }
         _isPlayableResultOfSVX = true;
     }
 
@@ -422,6 +454,13 @@ public sealed class LoginScene : Component, IScene
     {
         _uiComponent?.HidePopup();
         StartTask(_CoroutinePatchProcess());
+    }
+
+    /// <summary>Opens the store address of the service-info answer outside the game (https only), then quits.</summary>
+    public void _HandleOnClickUpdateFromMarket()
+    {
+        _uiComponent?.HidePopup();
+        KVNServiceManager.instance.svxService.OpenUpdateAndQuit();
     }
 
     public void _HandleOnClickRetryConnectCancel()

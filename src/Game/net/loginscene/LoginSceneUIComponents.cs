@@ -4,6 +4,8 @@ using Engine.Gui;
 using Game.App;
 using Game.Data;
 using Game.Net.Requests;
+using Game.Services;
+using Game.UI.Framework;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Net.LoginScene;
@@ -32,7 +34,8 @@ public sealed class LoginSceneUIComponents : Component
     public bool activeQuitPopup { get; private set; }
     public float popupDelay { get; set; } = DEFAULT_POPUP_DELAY;
     public bool startBackgroundDownload { get; private set; }
-    public Login.PlatformType? platformType { get; private set; }
+    /// <summary>The client platform of the login in flight; NONE when none is (and after a failed login).</summary>
+    public PlatformType platformType { get; private set; } = PlatformType.NONE;
 
     /// <summary>What the popup shows now, for the log and for tests.</summary>
     public string popupText => _popupDescription?.Text ?? string.Empty;
@@ -272,7 +275,11 @@ public sealed class LoginSceneUIComponents : Component
 
     public void ShowLoginEventButtons(bool show) => _loginEventButtonsRoot?.SetActive(show);
 
-    /// <summary>What the login button does. Offline it logs in on the device with the development (or tutorial) answer.</summary>
+    /// <summary>
+    /// What the login button does. Offline it logs in on the device with the development (or tutorial) answer;
+    /// with a game server the device id logs in as a guest. The phone platforms' sign-in buttons do not exist
+    /// on a desktop (<see cref="LoginSceneButtons.Choose"/> decides them where they do).
+    /// </summary>
     private void _HandleOnClickLoginButton()
     {
         ShowLoginEventButtons(false);
@@ -280,15 +287,15 @@ public sealed class LoginSceneUIComponents : Component
         if (string.IsNullOrEmpty(NetworkManager.instance.serverURI))
         {
             bool tutorial = string.Equals(Environment.GetEnvironmentVariable(DevLoginAnswerVariable), "tutorial", StringComparison.OrdinalIgnoreCase);
-            platformType = Login.PlatformType.DEV;
+            platformType = PlatformType.DEV;
             EngineLog.Info($"LoginScene: login pressed, offline {(tutorial ? "tutorial" : "development")} answer");
             if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);
             else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess)) _HandleOnLoginFail(ClientErrorType.FAIL, -1);
             return;
         }
-        // with a game server the device id logs in as a guest; platform sign-ins need a phone
-        platformType = Login.PlatformType.GUEST;
+        platformType = PlatformType.GUEST;
         EngineLog.Info("LoginScene: login pressed, guest login");
+        UILayerWaiting.Show();
         NPPLogin.Request(new NPPLogin.RequestData
         {
             platformUSerID = ApplicationManager.instance.GetDeviceUID(),
@@ -296,13 +303,78 @@ public sealed class LoginSceneUIComponents : Component
         }, _HandleOnLoginSuccess, _HandleOnLoginFail);
     }
 
-    private void _HandleOnLoginSuccess() => EngineLog.Info("LoginScene: login answered");
-
-    private void _HandleOnLoginFail(ClientErrorType error, int errorCode)
+    private void _HandleOnLoginSuccess()
     {
-        platformType = null;
+        PlatformManager.instance.SaveLoginCompletePlatformInfo(NetworkTypeConverter.ServerToClientPlatformType(NPPLogin.lastRequestedPlatformType));
+        EngineLog.Info("LoginScene: login answered");
+    }
+
+    /// <summary>The popup of the failure as the rules give it; then the platform is signed out and the buttons come back.</summary>
+    public void _HandleOnLoginFail(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        var platform = PlatformManager.instance;
+        platform.HandleOnLogOut();
         EngineLog.Warning($"LoginScene: login failed: {error} ({errorCode})");
-        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+        var popup = LoginSceneButtons.ForLoginFail(error, platformType, NPPLogin.UserStatus, NPPLogin.UserBanType, NPPLogin.UserBanTime);
+        lastLoginFailPopup = popup;
+        string title = LoginSceneButtons.Text(popup.titleID);
+        string text = LoginSceneButtons.Text(popup.textID, popup.textArgs);
+        string sub = LoginSceneButtons.Text(popup.subTextID);
+        switch (popup.kind)
+        {
+            case LoginFailPopupKind.NONE:
+                if (popup.refreshFacebookToken) PlatformFacebook.isNeedRefreshToken = true;
+                break;
+            case LoginFailPopupKind.ONE_BUTTON:
+                PopupMessageManager.ShowOneButton(title, text, sub, popup.closeQuits ? _HandleOnClickMaintenanceClose : null);
+                break;
+            case LoginFailPopupKind.RESTORE_QUESTION:
+                PopupMessageManager.ShowTwoButton(title, text, sub, _HandleOnClickRestoreUnregUser, null, popup.firstButtonID);
+                break;
+            default:
+                ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+                break;
+        }
+        platform.SignOut(platformType);
+        platformType = PlatformType.NONE;
+        platform.autoSigning = false;
         ShowLoginEventButtons(true);
+    }
+
+    /// <summary>The popup the last login failure chose, for the log and tests.</summary>
+    public LoginFailPopup? lastLoginFailPopup { get; private set; }
+
+    /// <summary>Closing the maintenance notice quits; a desktop has no authoring tool to stay in.</summary>
+    private void _HandleOnClickMaintenanceClose() => World.RequestQuit();
+
+    public void _HandleOnClickRestoreUnregUser()
+    {
+        UILayerWaiting.Show();
+        ShowLoginEventButtons(false);
+        NPPLoginRestore.Request(NPPLogin.unreguserID, _HandleOnSuccessRestoreUnregUser);
+    }
+
+    private void _HandleOnSuccessRestoreUnregUser()
+    {
+        UILayerWaiting.Hide();
+        PopupMessageManager.ShowOneButton(StringRecord.Get(LoginSceneButtons.TITLE), StringRecord.Get(LoginSceneButtons.RESTORE_DONE), string.Empty,
+            _HandleOnClickRestoreSuccess);
+    }
+
+    private void _HandleOnClickRestoreSuccess()
+        => _LoadToOtherPlatformAccount(NetworkTypeConverter.ServerToClientPlatformType(NPPLogin.lastRequestedPlatformType), NPPLogin.unreguserID);
+
+    private void _LoadToOtherPlatformAccount(PlatformType platform, long userID)
+    {
+        UILayerWaiting.Show();
+        ShowLoginEventButtons(false);
+        platformType = platform;
+        NPPLogin.Request(new NPPLogin.RequestData
+        {
+            userID = userID,
+            platformUSerID = PlatformManager.instance.GetUseID(platform),
+            platformType = NetworkTypeConverter.ClientToServerPlatformType(platform),
+        }, _HandleOnLoginSuccess, _HandleOnLoginFail);
     }
 }

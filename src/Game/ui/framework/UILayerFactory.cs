@@ -21,7 +21,7 @@ public static class UILayerFactory
     private static readonly IReadOnlyDictionary<UILayerType, Row> Table = new Dictionary<UILayerType, Row>
     {
         [UILayerType.CREATE_NICKNAME] = new(55168, static () => new Game.Net.LoginScene.UILayerCreateNickName()),
-        [UILayerType.KVN_SERVICE] = new(55158, static () => new UILayerKVNService()),
+        [UILayerType.KVN_SERVICE] = new(55158, static () => new Game.Net.LoginScene.UILayerKVNService()),
         [UILayerType.LOBBY_ACHIEVEMENT] = new(55142, static () => new UILayerLobbyAchievement()),
         [UILayerType.LOBBY_AI_SETTING] = new(7002300, static () => new UILayerLobbyAISetting()),
         [UILayerType.LOBBY_ASSIGNMENT] = new(55164, static () => new UILayerLobbyAssignment()),

@@ -30,7 +30,6 @@ public abstract class UILayerPendingScreen : UILayerAbstract
     }
 }
 
-public sealed class UILayerKVNService() : UILayerPendingScreen(UILayerType.KVN_SERVICE);
 public sealed class UILayerLobbyAchievement() : UILayerPendingScreen(UILayerType.LOBBY_ACHIEVEMENT);
 public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
 public sealed class UILayerLobbyAssignment() : UILayerPendingScreen(UILayerType.LOBBY_ASSIGNMENT);
