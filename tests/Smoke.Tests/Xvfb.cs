@@ -34,7 +34,7 @@ public sealed class Display : IDisposable
 
         for (int n = 91; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!IsFree(n)) continue;
             var psi = new ProcessStartInfo(DisplayFactAttribute.XvfbPath)
             {
                 UseShellExecute = false,
@@ -55,10 +55,46 @@ public sealed class Display : IDisposable
         throw new InvalidOperationException("Xvfb could not be started on any display from :91 to :139");
     }
 
+    /// <summary>
+    /// A display number is free when no live server holds its lock. A lock left by a server that was killed
+    /// (it had no chance to remove it) is stale: it and its socket are cleared so the number can be used again.
+    /// </summary>
+    private static bool IsFree(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && IsAlive(pid)) return false;
+            File.Delete(lockFile);
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
     public void Dispose()
     {
         if (_server == null) return;
-        try { if (!_server.HasExited) { _server.Kill(); _server.WaitForExit(5000); } }
+        try
+        {
+            if (!_server.HasExited)
+            {
+                // a terminate signal lets the server remove its lock and socket; a kill would leave them behind
+                try { kill(_server.Id, 15); } catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+                if (!_server.WaitForExit(5000)) { _server.Kill(); _server.WaitForExit(5000); }
+            }
+        }
         catch (InvalidOperationException) { }
         _server.Dispose();
     }
