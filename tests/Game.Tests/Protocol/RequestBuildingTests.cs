@@ -4,7 +4,7 @@ using SO = Ulmo.Shared.Protocol.ServiceOperation;
 
 namespace Game.Tests.Protocol;
 
-public class RequestPiecesTests
+public class RequestBuildingTests
 {
     private static readonly DateTime Now = new(2024, 4, 1, 12, 0, 0, DateTimeKind.Utc);
 
