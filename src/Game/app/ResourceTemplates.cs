@@ -46,4 +46,10 @@ public sealed class ResourceTemplates : ISceneTemplateSource
     public SceneObject Copy(SceneObject template) => template;
 
     public SceneObject? Instantiate(int resourceID, int managementType) => Instantiate(resourceID, (ResourceManagementType)managementType);
+
+    public SceneObject? Instantiate(int resourceID, int managementType, Placement? parent)
+    {
+        EnsureInstalled();
+        return ResourceManager.instance.Instantiate<SceneObject>(resourceID, (ResourceManagementType)managementType, parent);
+    }
 }

@@ -16,6 +16,14 @@ public interface ISceneTemplateSource
 
     /// <summary>The resource manager's own instantiate: a copy of the resource's template, or none.</summary>
     SceneObject? Instantiate(int resourceID, int managementType);
+
+    /// <summary>The same, built under <paramref name="parent"/>, so what wakes in the copy already sees its parents.</summary>
+    SceneObject? Instantiate(int resourceID, int managementType, Placement? parent)
+    {
+        var copy = Instantiate(resourceID, managementType);
+        if (copy != null && parent != null) copy.Placement.SetParent(parent, keepWorld: false);
+        return copy;
+    }
 }
 
 /// <summary>Operations on scene objects shared by scene set-up code, the interface and battle components.</summary>

@@ -93,6 +93,15 @@ public sealed partial class ResourceManager
     public T? Instantiate<T>(int resourceRecordID, ResourceManagementType releaseType) where T : class
         => Instantiate<T>(PathOfResourceID(resourceRecordID), releaseType);
 
+    /// <summary>A copy of a scene-object template built under <paramref name="parent"/> (a root when none).</summary>
+    public T? Instantiate<T>(int resourceRecordID, ResourceManagementType releaseType, Placement? parent) where T : class
+    {
+        var path = PathOfResourceID(resourceRecordID);
+        if (typeof(T) == typeof(SceneObject) || typeof(Component).IsAssignableFrom(typeof(T)))
+            return InstantiateTemplate(path, releaseType, typeof(T), parent) as T;
+        return Instantiate<T>(path, releaseType);
+    }
+
     /// <summary>
     /// A new copy of what the path holds: for a scene object (or a component of one) a copy built from the object
     /// template at the path (the template is what the cache keeps), woken in the active scene; for any other
@@ -102,19 +111,19 @@ public sealed partial class ResourceManager
     public T? Instantiate<T>(string fullPathRelativeToTheProject, ResourceManagementType releaseType) where T : class
     {
         if (typeof(T) == typeof(SceneObject) || typeof(Component).IsAssignableFrom(typeof(T)))
-            return InstantiateTemplate(fullPathRelativeToTheProject, releaseType, typeof(T)) as T;
+            return InstantiateTemplate(fullPathRelativeToTheProject, releaseType, typeof(T), null) as T;
         var found = FindAsset<T>(fullPathRelativeToTheProject, releaseType);
         return found == null ? null : instantiateAsset(found) as T;
     }
 
-    private object? InstantiateTemplate(string path, ResourceManagementType releaseType, Type wanted)
+    private object? InstantiateTemplate(string path, ResourceManagementType releaseType, Type wanted, Placement? parent)
     {
         SceneObject copy;
         try
         {
             var template = FindAsset<ObjectTemplate>(path, releaseType);
             if (template == null) return null;
-            copy = template.Instantiate();
+            copy = template.Instantiate(parent);
         }
         catch (ContentFormatException e)
         {

@@ -57,11 +57,18 @@ internal sealed class SceneFixture : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="max"/> frames.</summary>
+    /// <summary>
+    /// Runs virtual frames until the condition holds. While a transfer (a bundle or manifest read, an HTTP call)
+    /// is on its worker thread the frames wait for it, so the virtual clock cannot outrun real work.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, int max = 2000)
     {
         for (int i = 0; i < max; i++)
         {
             if (condition()) return true;
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while ((Game.Data.ResourceTransfer.InFlight > 0 || Game.Net.HttpTransfer.InFlight > 0) && DateTime.UtcNow < deadline)
+                Thread.Sleep(1);
             World.Frame(Host.FrameDelta);
         }
         return condition();

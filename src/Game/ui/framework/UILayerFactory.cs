@@ -218,9 +218,7 @@ public static class UITemplates
         var source = SceneObjectExtension.templates;
         if (source != null)
         {
-            var copy = source.Instantiate(resourceID, (int)managementType);
-            if (copy != null && parent != null) _MoveUnder(copy, parent);
-            return copy;
+            return source.Instantiate(resourceID, (int)managementType, parent);
         }
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(resourceID);
         if (string.IsNullOrEmpty(path))
@@ -245,15 +243,5 @@ public static class UITemplates
             LogManager.LogException(e);
             return null;
         }
-    }
-
-    // panels and widgets find their interface root when they wake; a copy made elsewhere wakes them again
-    // once it sits under its parent
-    private static void _MoveUnder(SceneObject copy, Placement parent)
-    {
-        copy.Placement.SetParent(parent, keepWorld: true);
-        if (!copy.ActiveSelf) return;
-        copy.SetActive(false);
-        copy.SetActive(true);
     }
 }
