@@ -41,7 +41,7 @@ public readonly struct WidgetFrame
     /// <summary>The widget's rectangle in screen pixels (top-left origin).</summary>
     public RectF Rect { get; }
     public float PixelsPerUnit { get; }
-    /// <summary>The widget's colour with its own alpha (the panel's alpha is applied later).</summary>
+    /// <summary>The widget's colour with its own alpha (inherited and panel alphas are applied when copied out).</summary>
     public Color Color { get; }
 }
 
@@ -65,6 +65,12 @@ public class Widget : Component
     private bool _anchorsPending = true;
     private int _anchorRootVersion = -1;
     internal Placement? CachedParent;
+    // Any widget's alpha changing may change what every widget below it inherits; a global count keeps the
+    // check per widget to two integer compares while nothing changes.
+    private static int _alphaEpoch;
+    private int _alphaEpochSeen = -1, _alphaPlacementVersion = -1;
+    private Panel? _alphaPanel;
+    private float _parentAlpha = 1;
     internal int Sequence;
     private static int _sequence;
 
@@ -79,7 +85,17 @@ public class Widget : Component
         set { if (_depth == value) return; _depth = value; Panel?.MarkWidgetOrderDirty(); }
     }
 
-    public Color Color { get => _color; set { if (_color == value) return; _color = value; Invalidate(); } }
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            if (_color.A != value.A) _alphaEpoch++;
+            _color = value;
+            Invalidate();
+        }
+    }
     public float Alpha { get => _color.A / 255f; set => Color = _color.WithAlpha(Math.Clamp(value, 0, 1)); }
 
     public Pivot Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; Invalidate(); } }
@@ -161,7 +177,28 @@ public class Widget : Component
         }
     }
 
-    public float FinalAlpha => Alpha * (Panel?.FinalAlpha ?? 1f);
+    /// <summary>Own alpha times the alphas of the widgets above it up to its panel, times the panel's.</summary>
+    public float FinalAlpha => Alpha * ParentAlpha * (Panel?.FinalAlpha ?? 1f);
+
+    /// <summary>The product of the alphas of the widgets above this one, up to and including its panel's object.</summary>
+    public float ParentAlpha
+    {
+        get
+        {
+            // the placement version also moves when an ancestor is reparented
+            int pv = Placement.Version;
+            if (_alphaEpochSeen == _alphaEpoch && _alphaPlacementVersion == pv && ReferenceEquals(_alphaPanel, Panel)) return _parentAlpha;
+            _alphaEpochSeen = _alphaEpoch; _alphaPlacementVersion = pv; _alphaPanel = Panel;
+            float a = 1;
+            var stop = Panel?.Placement;
+            for (var t = Placement.Parent; t != null; t = t.Parent)
+            {
+                if (t.Object.GetComponent<Widget>() is { } w) a *= w.Alpha;
+                if (t == stop) break;
+            }
+            return _parentAlpha = a;
+        }
+    }
 
     /// <summary>Shown: active, not fully transparent and, on a clipping panel, inside its clip.</summary>
     public bool IsVisible
@@ -229,7 +266,8 @@ public class Widget : Component
     /// <summary>Fills the widget's drawing steps in pixels. Called only after a change.</summary>
     protected internal virtual void OnFill(GuiGeometry g, in WidgetFrame f) { }
 
-    internal void CopyTo(DrawList list, float panelAlpha, int queue)
+    /// <param name="alpha">The panel's alpha times the alphas inherited from the widgets above.</param>
+    internal void CopyTo(DrawList list, float alpha, int queue)
     {
         for (int i = 0; i < Geometry.Count; i++)
         {
@@ -237,10 +275,10 @@ public class Widget : Component
             ref var d = ref list.Add(src.Kind);
             d = src;
             d.Queue = queue;
-            if (panelAlpha < 0.999f)
+            if (alpha < 0.999f)
             {
-                d.Color = GuiColor.Fade(d.Color, panelAlpha);
-                d.Color2 = GuiColor.Fade(d.Color2, panelAlpha);
+                d.Color = GuiColor.Fade(d.Color, alpha);
+                d.Color2 = GuiColor.Fade(d.Color2, alpha);
             }
         }
     }
