@@ -143,11 +143,46 @@ public static class RaylibGui
             if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Textures[d.TextureId] = tex;
         }
+        if (tex.Id == 0 && d.Kind == DrawKind.Triangle)
+        {
+            RaylibRenderer.TriangleCorners(d, out var a, out var b, out var c);
+            Raylib.DrawTriangle(a, b, c, RaylibRenderer.C(d.Color));
+            return;
+        }
         if (tex.Id == 0)
         {
             Raylib.DrawRectangleLinesEx(RaylibRenderer.R(d.Rect), 2, RaylibRenderer.C(d.Color));
             return;
         }
+        if (d.Kind == DrawKind.Triangle) { DrawTexturedTriangle(tex, d); return; }
+        if (d.Rotation != 0)
+        {
+            // Raylib turns about the destination's origin point: place that at the centre, offset the rest
+            var dest = new Rectangle(d.RotationCentre.X, d.RotationCentre.Y, d.Rect.Width, d.Rect.Height);
+            var origin = d.RotationCentre - new Vector2(d.Rect.X, d.Rect.Y);
+            Raylib.DrawTexturePro(tex, RaylibRenderer.R(d.Source), dest, origin, d.Rotation, RaylibRenderer.C(d.Color));
+            return;
+        }
         Raylib.DrawTexturePro(tex, RaylibRenderer.R(d.Source), RaylibRenderer.R(d.Rect), Vector2.Zero, 0, RaylibRenderer.C(d.Color));
+    }
+
+    private static void DrawTexturedTriangle(Texture2D tex, DrawCommand d)
+    {
+        // texture coordinates come from the unturned corners; the turn only moves them on screen
+        RaylibRenderer.TriangleCorners(d with { Rotation = 0 }, out var a, out var b, out var c);
+        Vector2 Uv(Vector2 p) => new(
+            (d.Source.X + (p.X - d.Rect.X) / d.Rect.Width * d.Source.Width) / tex.Width,
+            (d.Source.Y + (p.Y - d.Rect.Y) / d.Rect.Height * d.Source.Height) / tex.Height);
+        Vector2 ua = Uv(a), ub = Uv(b), uc = Uv(c);
+        a = RaylibRenderer.Turn(a, d); b = RaylibRenderer.Turn(b, d); c = RaylibRenderer.Turn(c, d);
+        var col = d.Color;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 }

@@ -86,4 +86,38 @@ public class SpriteTests
         var text = scene.Backend.Last.Single(c => c.Kind == DrawKind.Text);
         Assert.Equal("NO", text.Text);
     }
+
+    private static float Area(DrawCommand t) =>
+        MathF.Abs((t.To.X - t.From.X) * (t.Third.Y - t.From.Y) - (t.To.Y - t.From.Y) * (t.Third.X - t.From.X)) / 2;
+
+    [Theory]
+    // sprite, fill, invert, share of the full area (the sweep is by angle, so only whole eighths give an exact
+    // share of a rectangle); the quarter lies in the top-right (or top-left inverted) quadrant
+    [InlineData("box", 0f, false, 0f)]
+    [InlineData("box", 1f, false, 1f)]
+    [InlineData("box", 0.25f, false, 0.25f)]
+    [InlineData("box", 0.25f, true, 0.25f)]
+    [InlineData("box", 0.5f, false, 0.5f)]
+    [InlineData("coin", 0.25f, false, 0.25f)]
+    [InlineData("coin", 1f, false, 1f)]
+    public void A_radial_fill_is_a_fan_covering_its_share(string sprite, float fill, bool invert, float share)
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, Vector2.Zero, 100, 40);
+        s.Atlas = Atlas.Parse(Json, "t"); s.SpriteName = sprite;
+        s.Type = SpriteType.Filled; s.FillDirection = FillDirection.Radial360; s.InvertFill = invert; s.FillAmount = fill;
+        scene.Frames();
+        var tris = scene.Backend.Last.Where(c => c.Kind == DrawKind.Triangle).ToList();
+        Assert.DoesNotContain(scene.Backend.Last, c => c.Kind is DrawKind.RoundedRect or DrawKind.Circle or DrawKind.PushClip);
+        if (share == 0) { Assert.Empty(tris); return; }
+        float full = sprite == "coin" ? MathF.PI * 20 * 20 : 100 * 40;
+        // the circle's rim is a polygon of many sides: a little short of the true circle
+        Assert.Equal(share * full, tris.Sum(Area), share * full * (sprite == "coin" ? 0.01f : 0.0001f));
+        Assert.All(tris, t => Assert.Equal(new Vector2(640, 360), t.From));
+        if (share == 0.25f)
+        {
+            var pts = tris.SelectMany(t => new[] { t.To, t.Third }).ToList();
+            Assert.All(pts, p => Assert.True(p.Y <= 360.001f && (invert ? p.X <= 640.001f : p.X >= 639.999f), $"{p} outside the quadrant"));
+        }
+    }
 }
