@@ -40,6 +40,7 @@ public class Sprite : Widget
     /// <summary>Fill from the right (horizontal), the top (vertical) or counter-clockwise (radial) instead.</summary>
     public bool InvertFill { get => _invert; set { _invert = value; Invalidate(); } }
     public SpriteFlip Flip { get => _flip; set { _flip = value; Invalidate(); } }
+    protected override bool DrawsRotated => true;
 
     /// <summary>Sizes the widget to the sprite's own size.</summary>
     public void MakePixelPerfect()
@@ -205,6 +206,7 @@ public class TextureWidget : Widget
     public Vector2 TextureSize => GuiTextures.SizeOf(_textureId);
     public RectF UvRect { get => _uv; set { _uv = value; Invalidate(); } }
     public SpriteFlip Flip { get; set; }
+    protected override bool DrawsRotated => true;
 
     public void MakePixelPerfect()
     {

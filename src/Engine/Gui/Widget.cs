@@ -244,8 +244,42 @@ public class Widget : Component
         {
             _dirty = false;
             Geometry.Clear();
-            OnFill(Geometry, new WidgetFrame(_pixelRect, _ppu, _color));
+            if (DrawsRotated && ScreenTurn(root, out float turn, out var centre, out var upright, out float ppu))
+            {
+                OnFill(Geometry, new WidgetFrame(upright, ppu, _color));
+                for (int i = 0; i < Geometry.Count; i++)
+                {
+                    ref var d = ref Geometry[i];
+                    if (d.Kind is not (DrawKind.Texture or DrawKind.Triangle)) continue;
+                    d.Rotation = turn; d.RotationCentre = centre;
+                }
+            }
+            else OnFill(Geometry, new WidgetFrame(_pixelRect, _ppu, _color));
         }
+    }
+
+    /// <summary>
+    /// Whether pictures of this widget are drawn turned with it. Its frame is then the unturned rectangle about
+    /// the pivot, and its texture and triangle steps turn about the pivot; other steps stay upright in that
+    /// rectangle. Hit testing keeps the upright bounds either way.
+    /// </summary>
+    protected virtual bool DrawsRotated => false;
+
+    /// <summary>The widget's turn on screen (degrees clockwise), its pivot in pixels and its unturned pixel rectangle; false when it is not turned.</summary>
+    private bool ScreenTurn(GuiRoot root, out float degrees, out Vector2 centre, out RectF upright, out float ppu)
+    {
+        var m = Placement.WorldMatrix;
+        // interface Y is up and screen Y down: a counter-clockwise turn in units is clockwise on screen
+        float ccw = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        degrees = -ccw; centre = default; upright = default; ppu = _ppu;
+        if (MathF.Abs(ccw) < 0.01f) return false;
+        centre = root.ToPixels(m.Translation);
+        float w = _width * new Vector2(m.M11, m.M12).Length() * root.PixelScale;
+        float h = _height * new Vector2(m.M21, m.M22).Length() * root.PixelScale;
+        var o = PivotOffset;
+        upright = new RectF(centre.X - o.X * w, centre.Y - (1 - o.Y) * h, w, h);
+        ppu = _width > 0 ? w / _width : root.PixelScale;
+        return true;
     }
 
     /// <summary>Recomputes the pixel rectangle if the placement or the window changed; true if it did.</summary>

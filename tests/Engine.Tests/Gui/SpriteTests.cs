@@ -120,4 +120,49 @@ public class SpriteTests
             Assert.All(pts, p => Assert.True(p.Y <= 360.001f && (invert ? p.X <= 640.001f : p.X >= 639.999f), $"{p} outside the quadrant"));
         }
     }
+
+    [Theory]
+    [InlineData(30f, Pivot.BottomLeft)]
+    [InlineData(-90f, Pivot.Center)]
+    [InlineData(135f, Pivot.TopRight)]
+    public void A_turned_picture_is_drawn_turned_about_its_pivot(float degrees, Pivot pivot)
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, new Vector2(50, -20), 120, 60);
+        s.Atlas = Atlas.Get("ui"); s.SpriteName = "frame_art"; s.Type = SpriteType.Simple; s.Pivot = pivot;
+        s.Placement.LocalEulerAngles = new Vector3(0, 0, degrees);
+        scene.Frames();
+        var d = scene.Backend.Last.Single(c => c.Kind == DrawKind.Texture);
+        Assert.Equal(new Vector2(690, 380), d.RotationCentre);
+        Assert.Equal((120f, 60f), (d.Rect.Width, d.Rect.Height), new Tolerance());
+        // the unturned rectangle turned clockwise on screen lands on the widget's corners
+        float rad = d.Rotation * MathF.PI / 180, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        Vector2 Turn(Vector2 p) { var v = p - d.RotationCentre; return d.RotationCentre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos); }
+        var drawn = new[] { new Vector2(d.Rect.X, d.Rect.Bottom), new Vector2(d.Rect.X, d.Rect.Y), new Vector2(d.Rect.Right, d.Rect.Y), new Vector2(d.Rect.Right, d.Rect.Bottom) };
+        var corners = s.WorldCorners.Select(c => scene.Root.ToPixels(c)).ToArray();
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Turn(drawn[i]);
+            Assert.True(Vector2.Distance(p, corners[i]) < 0.01f, $"corner {i}: drawn {p}, expected {corners[i]}");
+        }
+        // hit testing keeps the upright rectangle of two opposite corners
+        Assert.Equal(scene.Root.ToPixelRect(s.WorldCorners[0], s.WorldCorners[2]), s.PixelRect);
+    }
+
+    private sealed class Tolerance : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f;
+        public int GetHashCode((float, float) v) => 0;
+    }
+
+    [Fact]
+    public void An_unturned_picture_has_no_rotation()
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, Vector2.Zero, 120, 60);
+        s.Atlas = Atlas.Get("ui"); s.SpriteName = "frame_art"; s.Type = SpriteType.Simple;
+        scene.Frames();
+        var d = scene.Backend.Last.Single(c => c.Kind == DrawKind.Texture);
+        Assert.Equal((0f, new RectF(580, 330, 120, 60)), (d.Rotation, d.Rect));
+    }
 }
