@@ -126,15 +126,16 @@ public static class Gallery
         var a = p.Placement;
         AddLabel(a, "SlicedCaption", "sliced", 14, Secondary, 40, 464, 120, 20);
         AddSprite(a, "Sliced", "frame_art", 40, 488, 150, 64, 3);
-        AddLabel(a, "SimpleCaption", "simple · flipped", 14, Secondary, 208, 464, 150, 20);
+        AddLabel(a, "SimpleCaption", "simple · flipped · turned", 14, Secondary, 208, 464, 200, 20);
         AddSprite(a, "Simple", "portrait_art", 208, 488, 64, 64, 3, type: SpriteType.Simple);
         var flipped = AddSprite(a, "Flipped", "portrait_art", 280, 488, 64, 64, 3, type: SpriteType.Simple);
         flipped.Flip = SpriteFlip.Vertically;
+        flipped.Placement.LocalEulerAngles = new Vector3(0, 0, -8);
         var tex = Child(a, "Texture").AddComponent<TextureWidget>();
         tex.TexturePath = "atlases/banner.png"; tex.UvRect = new RectF(0.25f, 0, 0.5f, 1); tex.Depth = 3;
         Place(tex, a, 352, 488, 56, 64);
 
-        AddLabel(a, "CardsCaption", "cards by grade · filled", 14, Secondary, 40, 564, 200, 20);
+        AddLabel(a, "CardsCaption", "cards by grade · radial fill", 14, Secondary, 40, 564, 200, 20);
         for (int g = 0; g < 4; g++)
         {
             float x = 40 + g * 72;
@@ -144,9 +145,9 @@ public static class Gallery
             AddLabel(a, "Count" + g, "x" + (g + 1) * 5, 14, Text, x + 20, 632, 40, 18, bold: true, depth: 6, pivot: Pivot.Right).Alignment = TextAlignment.Right;
         }
         AddSprite(a, "NewDot", "dot", 36 + 3 * 72 + 60, 582, 12, 12, 7, type: SpriteType.Simple);
-        var radial = AddSprite(a, "FillBack", "round", 336, 588, 64, 64, 3, Color.FromHex("0C1122"));
-        var fill = AddSprite(a, "Fill", "round", 336, 588, 64, 64, 4, Cyan);
-        fill.Type = SpriteType.Filled; fill.FillDirection = FillDirection.Vertical; fill.FillAmount = 0.62f;
+        var radial = AddSprite(a, "FillBack", "disc", 336, 588, 64, 64, 3, Color.FromHex("0C1122"));
+        var fill = AddSprite(a, "Fill", "disc", 336, 588, 64, 64, 4, Cyan);
+        fill.Type = SpriteType.Filled; fill.FillDirection = FillDirection.Radial360; fill.FillAmount = 0.62f;
         AddLabel(a, "FillValue", "62%", 18, Dark, 336, 608, 64, 24, bold: true, depth: 5, pivot: Pivot.Center).Alignment = TextAlignment.Center;
         _ = radial;
         AddLabel(a, "MissingCaption", "missing sprite:", 14, Secondary, 40, 666, 120, 20);

@@ -55,8 +55,9 @@ public static class RaylibGui
         // Raylib sizes a font by ascent-to-descent height; the toolkit by the em
         float rlSize = d.FontSize * (m.Ascender - m.Descender) / m.UnitsPerEm;
         var sized = FontFor(d.FontId, rlSize, text, m);
-        var color = d.Color2.A > 0 ? Engine.Color.Lerp(d.Color, d.Color2, 0.5f) : d.Color;
-        var tint = RaylibRenderer.C(color);
+        bool gradient = d.Color2.A > 0;
+        // placeholder boxes have no glyph quad to shade, so they take the mid colour
+        var tint = RaylibRenderer.C(gradient ? Engine.Color.Lerp(d.Color, d.Color2, 0.5f) : d.Color);
         float ascent = gf.Ascent(d.FontSize);
         for (int i = 0; i < text.Length; i++)
         {
@@ -71,8 +72,34 @@ public static class RaylibGui
                 Raylib.DrawRectangleLinesEx(new Rectangle(x + 1, d.From.Y + ascent * 0.2f, w - 2, ascent * 0.8f), Math.Max(1, d.FontSize / 14), tint);
                 continue;
             }
-            Raylib.DrawTextCodepoint(sized.Font, cp, new Vector2(x, d.From.Y), rlSize, tint);
+            if (gradient) DrawGlyphGradient(sized.Font, cp, new Vector2(x, d.From.Y), rlSize, d.Color, d.Color2);
+            else Raylib.DrawTextCodepoint(sized.Font, cp, new Vector2(x, d.From.Y), rlSize, tint);
         }
+    }
+
+    /// <summary>
+    /// One glyph placed exactly as <see cref="Raylib.DrawTextCodepoint"/> places it, but as a quad whose top
+    /// vertices take <paramref name="top"/> and bottom vertices <paramref name="bottom"/>.
+    /// </summary>
+    private static void DrawGlyphGradient(Font font, int cp, Vector2 at, float size, Engine.Color top, Engine.Color bottom)
+    {
+        var info = Raylib.GetGlyphInfo(font, cp);
+        var rec = Raylib.GetGlyphAtlasRec(font, cp);
+        float scale = size / font.BaseSize, pad = font.GlyphPadding;
+        float x0 = at.X + info.OffsetX * scale - pad * scale, y0 = at.Y + info.OffsetY * scale - pad * scale;
+        float x1 = x0 + (rec.Width + 2 * pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        // counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static SizedFont? FontFor(int fontId, float rlSize, string text, TrueTypeFont m)
@@ -116,11 +143,46 @@ public static class RaylibGui
             if (tex.Id != 0) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Textures[d.TextureId] = tex;
         }
+        if (tex.Id == 0 && d.Kind == DrawKind.Triangle)
+        {
+            RaylibRenderer.TriangleCorners(d, out var a, out var b, out var c);
+            Raylib.DrawTriangle(a, b, c, RaylibRenderer.C(d.Color));
+            return;
+        }
         if (tex.Id == 0)
         {
             Raylib.DrawRectangleLinesEx(RaylibRenderer.R(d.Rect), 2, RaylibRenderer.C(d.Color));
             return;
         }
+        if (d.Kind == DrawKind.Triangle) { DrawTexturedTriangle(tex, d); return; }
+        if (d.Rotation != 0)
+        {
+            // Raylib turns about the destination's origin point: place that at the centre, offset the rest
+            var dest = new Rectangle(d.RotationCentre.X, d.RotationCentre.Y, d.Rect.Width, d.Rect.Height);
+            var origin = d.RotationCentre - new Vector2(d.Rect.X, d.Rect.Y);
+            Raylib.DrawTexturePro(tex, RaylibRenderer.R(d.Source), dest, origin, d.Rotation, RaylibRenderer.C(d.Color));
+            return;
+        }
         Raylib.DrawTexturePro(tex, RaylibRenderer.R(d.Source), RaylibRenderer.R(d.Rect), Vector2.Zero, 0, RaylibRenderer.C(d.Color));
+    }
+
+    private static void DrawTexturedTriangle(Texture2D tex, DrawCommand d)
+    {
+        // texture coordinates come from the unturned corners; the turn only moves them on screen
+        RaylibRenderer.TriangleCorners(d with { Rotation = 0 }, out var a, out var b, out var c);
+        Vector2 Uv(Vector2 p) => new(
+            (d.Source.X + (p.X - d.Rect.X) / d.Rect.Width * d.Source.Width) / tex.Width,
+            (d.Source.Y + (p.Y - d.Rect.Y) / d.Rect.Height * d.Source.Height) / tex.Height);
+        Vector2 ua = Uv(a), ub = Uv(b), uc = Uv(c);
+        a = RaylibRenderer.Turn(a, d); b = RaylibRenderer.Turn(b, d); c = RaylibRenderer.Turn(c, d);
+        var col = d.Color;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 }

@@ -254,6 +254,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             case DrawKind.Texture:
                 TextureHandler?.Invoke(d);
                 break;
+            case DrawKind.Triangle:
+                if (d.TextureId > 0) TextureHandler?.Invoke(d);
+                else
+                {
+                    TriangleCorners(d, out var a, out var b, out var c);
+                    Raylib.DrawTriangle(a, b, c, C(d.Color));
+                }
+                break;
             case DrawKind.PushClip:
                 var r = _clips.Count > 0 ? _clips.Peek().Intersect(d.Rect) : d.Rect;
                 _clips.Push(r);
@@ -273,6 +281,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 if (d.Payload != null && ExtensionHandlers.TryGetValue(d.Payload.GetType(), out var h)) h(d);
                 break;
         }
+    }
+
+    /// <summary>A triangle command's corners turned by its rotation and ordered as Raylib wants them (counter-clockwise on screen).</summary>
+    public static void TriangleCorners(in DrawCommand d, out Vector2 a, out Vector2 b, out Vector2 c)
+    {
+        a = Turn(d.From, d); b = Turn(d.To, d); c = Turn(d.Third, d);
+        var e1 = b - a; var e2 = c - a;
+        if (e1.X * e2.Y - e1.Y * e2.X > 0) (b, c) = (c, b);
+    }
+
+    /// <summary>A point of a command turned clockwise on screen about its rotation centre.</summary>
+    public static Vector2 Turn(Vector2 p, in DrawCommand d)
+    {
+        if (d.Rotation == 0) return p;
+        float rad = d.Rotation * MathF.PI / 180f, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var v = p - d.RotationCentre;
+        return d.RotationCentre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 
     private static float Roundness(RectF r, float radius)

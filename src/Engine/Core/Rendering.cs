@@ -78,6 +78,12 @@ public enum DrawKind : byte
     PopClip,
     /// <summary>A command whose meaning belongs to a module (the 3D world, effects); <see cref="DrawCommand.Payload"/> carries it.</summary>
     Extension,
+    /// <summary>
+    /// A triangle <see cref="DrawCommand.From"/>, <see cref="DrawCommand.To"/>, <see cref="DrawCommand.Third"/>: plain colour, or
+    /// textured when <see cref="DrawCommand.TextureId"/> is set, its texture coordinates taken from where each corner lies
+    /// in <see cref="DrawCommand.Rect"/> mapped onto <see cref="DrawCommand.Source"/>.
+    /// </summary>
+    Triangle,
 }
 
 /// <summary>
@@ -93,6 +99,11 @@ public struct DrawCommand
     public float Radius;
     public float Thickness;
     public Vector2 From, To;
+    /// <summary>Third corner of a triangle.</summary>
+    public Vector2 Third;
+    /// <summary>Degrees clockwise on screen that a texture or triangle is turned about <see cref="RotationCentre"/>.</summary>
+    public float Rotation;
+    public Vector2 RotationCentre;
     public string? Text;
     public int FontId;
     public float FontSize;

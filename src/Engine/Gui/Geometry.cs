@@ -40,6 +40,19 @@ public sealed class GuiGeometry : DrawCommandBuffer
         d.TextureId = textureId; d.Rect = dest; d.Source = source; d.Color = tint;
     }
 
+    /// <summary>A triangle in one colour.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        ref var d = ref Add(DrawKind.Triangle); d.From = a; d.To = b; d.Third = c; d.Color = color;
+    }
+
+    /// <summary>A textured triangle: its corners sample the texture where they lie in <paramref name="dest"/> mapped onto <paramref name="source"/>.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color tint, int textureId, RectF dest, RectF source)
+    {
+        ref var d = ref Add(DrawKind.Triangle); d.From = a; d.To = b; d.Third = c; d.Color = tint;
+        d.TextureId = textureId; d.Rect = dest; d.Source = source;
+    }
+
     /// <summary>A step only a module understands (a 3D model shown in the interface, an effect).</summary>
     public void Extension(RectF r, object payload) { ref var d = ref Add(DrawKind.Extension); d.Rect = r; d.Payload = payload; }
 }

@@ -250,7 +250,9 @@ public class Panel : Component
                 var r = w.PixelRect;
                 if (r.X >= pc.Right || r.Right <= pc.X || r.Y >= pc.Bottom || r.Bottom <= pc.Y) continue;
             }
-            w.CopyTo(list, alpha, RenderQueue);
+            float inherited = alpha * w.ParentAlpha;
+            if (inherited < 0.001f) continue;
+            w.CopyTo(list, inherited, RenderQueue);
         }
         if (clip) { ref var c = ref list.Add(DrawKind.PopClip); c.Queue = RenderQueue; }
     }

@@ -3,7 +3,13 @@ using System.Numerics;
 namespace Engine.Gui;
 
 public enum SpriteType { Simple, Sliced, Filled }
-public enum FillDirection { Horizontal, Vertical }
+public enum FillDirection
+{
+    Horizontal,
+    Vertical,
+    /// <summary>A sweep about the centre, clockwise from twelve o'clock (counter-clockwise when inverted).</summary>
+    Radial360,
+}
 public enum SpriteFlip { Nothing, Horizontally, Vertically, Both }
 
 /// <summary>
@@ -31,9 +37,10 @@ public class Sprite : Widget
         get => _fillAmount;
         set { var v = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1); if (v == _fillAmount) return; _fillAmount = v; Invalidate(); }
     }
-    /// <summary>Fill from the right (horizontal) or the top (vertical) instead.</summary>
+    /// <summary>Fill from the right (horizontal), the top (vertical) or counter-clockwise (radial) instead.</summary>
     public bool InvertFill { get => _invert; set { _invert = value; Invalidate(); } }
     public SpriteFlip Flip { get => _flip; set { _flip = value; Invalidate(); } }
+    protected override bool DrawsRotated => true;
 
     /// <summary>Sizes the widget to the sprite's own size.</summary>
     public void MakePixelPerfect()
@@ -49,6 +56,7 @@ public class Sprite : Widget
         var rect = f.Rect;
         bool filled = _type == SpriteType.Filled;
         if (filled && _fillAmount <= 0) return;
+        if (filled && _fillDirection == FillDirection.Radial360) { RadialFilled(g, s, rect, f.Color); return; }
         var shown = filled ? FillRect(rect) : rect;
         if (s.Region is { } region && _atlas!.TextureId > 0)
         {
@@ -61,6 +69,22 @@ public class Sprite : Widget
         if (filled && shown != rect) g.Clip(shown);
         ShapePainter.Paint(g, s, rect, scale, f.Color, _flip);
         if (filled && shown != rect) g.Unclip();
+    }
+
+    private void RadialFilled(GuiGeometry g, AtlasSprite s, RectF rect, Color tint)
+    {
+        // a circle sweeps along its rim; everything else along its rectangle (rounded corners are not kept)
+        bool circle = s.Region == null && s.Shape == SpriteShape.Circle;
+        Span<Vector2> rim = stackalloc Vector2[RadialFill.MaxPoints];
+        int n = circle ? RadialFill.CircleRim(rect, _fillAmount, _invert, rim) : RadialFill.RectRim(rect, _fillAmount, _invert, rim);
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        bool textured = s.Region is { } && _atlas!.TextureId > 0;
+        var colour = textured ? tint : s.Fill * tint;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            if (textured) g.Triangle(centre, rim[i], rim[i + 1], colour, _atlas!.TextureId, rect, Flipped(s.Region!.Value));
+            else g.Triangle(centre, rim[i], rim[i + 1], colour);
+        }
     }
 
     private RectF FillRect(RectF r)
@@ -107,6 +131,63 @@ public class Sprite : Widget
     }
 }
 
+/// <summary>
+/// The rim of a radial fill: points a fan of triangles from the rectangle's centre passes through, from twelve
+/// o'clock clockwise on screen (counter-clockwise when inverted) over the share <c>amount</c> of a turn.
+/// Consecutive points with the centre make the triangles; fewer than two points means nothing is shown.
+/// </summary>
+public static class RadialFill
+{
+    public const int MaxPoints = CircleSteps + 2;
+    private const int CircleSteps = 48;
+
+    // the rectangle's rim in centre-relative halves (pixel Y down) at each eighth of a turn from the top
+    private static readonly Vector2[] Octants =
+    {
+        new(0, -1), new(1, -1), new(1, 0), new(1, 1), new(0, 1), new(-1, 1), new(-1, 0), new(-1, -1), new(0, -1),
+    };
+
+    public static int RectRim(RectF r, float amount, bool counterClockwise, Span<Vector2> rim)
+    {
+        amount = Math.Clamp(amount, 0, 1);
+        if (amount <= 0) return 0;
+        int n = 0;
+        rim[n++] = ToRect(r, Octants[0], counterClockwise);
+        float eighths = amount * 8;
+        int whole = (int)MathF.Floor(eighths);
+        for (int k = 1; k <= whole; k++) rim[n++] = ToRect(r, Octants[k], counterClockwise);
+        if (eighths > whole)
+        {
+            // the direction of the end angle, pushed out to the square's edge; angles are those of the
+            // square the rectangle is stretched from, so a quarter turn covers exactly a quarter of it
+            float a = amount * MathF.Tau;
+            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            dir /= Math.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+            rim[n++] = ToRect(r, dir, counterClockwise);
+        }
+        return n;
+    }
+
+    public static int CircleRim(RectF r, float amount, bool counterClockwise, Span<Vector2> rim)
+    {
+        amount = Math.Clamp(amount, 0, 1);
+        if (amount <= 0) return 0;
+        int steps = Math.Max(1, (int)MathF.Ceiling(amount * CircleSteps));
+        float radius = Math.Min(r.Width, r.Height) / 2;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = amount * MathF.Tau * i / steps;
+            float x = MathF.Sin(a);
+            rim[i] = centre + new Vector2(counterClockwise ? -x : x, -MathF.Cos(a)) * radius;
+        }
+        return steps + 1;
+    }
+
+    private static Vector2 ToRect(RectF r, Vector2 half, bool mirror) =>
+        new(r.X + r.Width / 2 + (mirror ? -half.X : half.X) * r.Width / 2, r.Y + r.Height / 2 + half.Y * r.Height / 2);
+}
+
 /// <summary>An image file drawn whole or by a UV rectangle (origin bottom-left, in 0..1 of the image).</summary>
 public class TextureWidget : Widget
 {
@@ -125,6 +206,7 @@ public class TextureWidget : Widget
     public Vector2 TextureSize => GuiTextures.SizeOf(_textureId);
     public RectF UvRect { get => _uv; set { _uv = value; Invalidate(); } }
     public SpriteFlip Flip { get; set; }
+    protected override bool DrawsRotated => true;
 
     public void MakePixelPerfect()
     {

@@ -41,7 +41,7 @@ public readonly struct WidgetFrame
     /// <summary>The widget's rectangle in screen pixels (top-left origin).</summary>
     public RectF Rect { get; }
     public float PixelsPerUnit { get; }
-    /// <summary>The widget's colour with its own alpha (the panel's alpha is applied later).</summary>
+    /// <summary>The widget's colour with its own alpha (inherited and panel alphas are applied when copied out).</summary>
     public Color Color { get; }
 }
 
@@ -65,6 +65,12 @@ public class Widget : Component
     private bool _anchorsPending = true;
     private int _anchorRootVersion = -1;
     internal Placement? CachedParent;
+    // Any widget's alpha changing may change what every widget below it inherits; a global count keeps the
+    // check per widget to two integer compares while nothing changes.
+    private static int _alphaEpoch;
+    private int _alphaEpochSeen = -1, _alphaPlacementVersion = -1;
+    private Panel? _alphaPanel;
+    private float _parentAlpha = 1;
     internal int Sequence;
     private static int _sequence;
 
@@ -79,7 +85,17 @@ public class Widget : Component
         set { if (_depth == value) return; _depth = value; Panel?.MarkWidgetOrderDirty(); }
     }
 
-    public Color Color { get => _color; set { if (_color == value) return; _color = value; Invalidate(); } }
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            if (_color.A != value.A) _alphaEpoch++;
+            _color = value;
+            Invalidate();
+        }
+    }
     public float Alpha { get => _color.A / 255f; set => Color = _color.WithAlpha(Math.Clamp(value, 0, 1)); }
 
     public Pivot Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; Invalidate(); } }
@@ -161,7 +177,28 @@ public class Widget : Component
         }
     }
 
-    public float FinalAlpha => Alpha * (Panel?.FinalAlpha ?? 1f);
+    /// <summary>Own alpha times the alphas of the widgets above it up to its panel, times the panel's.</summary>
+    public float FinalAlpha => Alpha * ParentAlpha * (Panel?.FinalAlpha ?? 1f);
+
+    /// <summary>The product of the alphas of the widgets above this one, up to and including its panel's object.</summary>
+    public float ParentAlpha
+    {
+        get
+        {
+            // the placement version also moves when an ancestor is reparented
+            int pv = Placement.Version;
+            if (_alphaEpochSeen == _alphaEpoch && _alphaPlacementVersion == pv && ReferenceEquals(_alphaPanel, Panel)) return _parentAlpha;
+            _alphaEpochSeen = _alphaEpoch; _alphaPlacementVersion = pv; _alphaPanel = Panel;
+            float a = 1;
+            var stop = Panel?.Placement;
+            for (var t = Placement.Parent; t != null; t = t.Parent)
+            {
+                if (t.Object.GetComponent<Widget>() is { } w) a *= w.Alpha;
+                if (t == stop) break;
+            }
+            return _parentAlpha = a;
+        }
+    }
 
     /// <summary>Shown: active, not fully transparent and, on a clipping panel, inside its clip.</summary>
     public bool IsVisible
@@ -207,8 +244,42 @@ public class Widget : Component
         {
             _dirty = false;
             Geometry.Clear();
-            OnFill(Geometry, new WidgetFrame(_pixelRect, _ppu, _color));
+            if (DrawsRotated && ScreenTurn(root, out float turn, out var centre, out var upright, out float ppu))
+            {
+                OnFill(Geometry, new WidgetFrame(upright, ppu, _color));
+                for (int i = 0; i < Geometry.Count; i++)
+                {
+                    ref var d = ref Geometry[i];
+                    if (d.Kind is not (DrawKind.Texture or DrawKind.Triangle)) continue;
+                    d.Rotation = turn; d.RotationCentre = centre;
+                }
+            }
+            else OnFill(Geometry, new WidgetFrame(_pixelRect, _ppu, _color));
         }
+    }
+
+    /// <summary>
+    /// Whether pictures of this widget are drawn turned with it. Its frame is then the unturned rectangle about
+    /// the pivot, and its texture and triangle steps turn about the pivot; other steps stay upright in that
+    /// rectangle. Hit testing keeps the upright bounds either way.
+    /// </summary>
+    protected virtual bool DrawsRotated => false;
+
+    /// <summary>The widget's turn on screen (degrees clockwise), its pivot in pixels and its unturned pixel rectangle; false when it is not turned.</summary>
+    private bool ScreenTurn(GuiRoot root, out float degrees, out Vector2 centre, out RectF upright, out float ppu)
+    {
+        var m = Placement.WorldMatrix;
+        // interface Y is up and screen Y down: a counter-clockwise turn in units is clockwise on screen
+        float ccw = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        degrees = -ccw; centre = default; upright = default; ppu = _ppu;
+        if (MathF.Abs(ccw) < 0.01f) return false;
+        centre = root.ToPixels(m.Translation);
+        float w = _width * new Vector2(m.M11, m.M12).Length() * root.PixelScale;
+        float h = _height * new Vector2(m.M21, m.M22).Length() * root.PixelScale;
+        var o = PivotOffset;
+        upright = new RectF(centre.X - o.X * w, centre.Y - (1 - o.Y) * h, w, h);
+        ppu = _width > 0 ? w / _width : root.PixelScale;
+        return true;
     }
 
     /// <summary>Recomputes the pixel rectangle if the placement or the window changed; true if it did.</summary>
@@ -229,7 +300,8 @@ public class Widget : Component
     /// <summary>Fills the widget's drawing steps in pixels. Called only after a change.</summary>
     protected internal virtual void OnFill(GuiGeometry g, in WidgetFrame f) { }
 
-    internal void CopyTo(DrawList list, float panelAlpha, int queue)
+    /// <param name="alpha">The panel's alpha times the alphas inherited from the widgets above.</param>
+    internal void CopyTo(DrawList list, float alpha, int queue)
     {
         for (int i = 0; i < Geometry.Count; i++)
         {
@@ -237,10 +309,10 @@ public class Widget : Component
             ref var d = ref list.Add(src.Kind);
             d = src;
             d.Queue = queue;
-            if (panelAlpha < 0.999f)
+            if (alpha < 0.999f)
             {
-                d.Color = GuiColor.Fade(d.Color, panelAlpha);
-                d.Color2 = GuiColor.Fade(d.Color2, panelAlpha);
+                d.Color = GuiColor.Fade(d.Color, alpha);
+                d.Color2 = GuiColor.Fade(d.Color2, alpha);
             }
         }
     }

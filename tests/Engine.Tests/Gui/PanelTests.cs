@@ -185,4 +185,50 @@ public class PanelTests
         Assert.Equal(first, scene.Backend.Last);
         Assert.Same(layout, label.Layout.Segments[0].Text);
     }
+
+    [Theory]
+    // panel, outer widget, plain object between, inner widget -> alpha byte of the innermost box
+    [InlineData(1f, 0.5f, 1f, 128)]
+    [InlineData(1f, 0.5f, 0.5f, 64)]
+    [InlineData(0.5f, 0.5f, 1f, 64)]
+    [InlineData(1f, 0f, 1f, -1)]   // a hidden parent hides its children: nothing is drawn
+    public void A_widget_alpha_passes_to_the_widgets_below_it(float panelAlpha, float outerAlpha, float innerAlpha, int expected)
+    {
+        var scene = new GuiScene();
+        var p = scene.Panel("P", 0);
+        p.Alpha = panelAlpha;
+        var outer = GuiScene.Add<Box>(p.Placement, "Outer", 0, Vector2.Zero, 100, 100);
+        var between = new SceneObject("Between");
+        between.Placement.SetParent(outer.Placement, false);
+        var inner = GuiScene.Add<Box>(between.Placement, "Inner", 1, Vector2.Zero, 50, 50);
+        var innermost = GuiScene.Add<Box>(inner.Placement, "Innermost", 2, Vector2.Zero, 20, 20);
+        outer.Alpha = outerAlpha; inner.Alpha = innerAlpha;
+        scene.Frames();
+        var cmds = scene.Backend.Last.Where(c => c.Kind == DrawKind.FillRect && c.Rect.Width == 20).ToList();
+        if (expected < 0) { Assert.Empty(cmds); Assert.False(innermost.IsVisible); return; }
+        Assert.Equal(expected, cmds.Single().Color.A);
+        Assert.Equal(expected / 255f, innermost.FinalAlpha, 0.01f);
+        // outer alpha halves the outer box only once (its own alpha is not applied twice)
+        Assert.Equal(Math.Round(255 * outerAlpha * panelAlpha), scene.Backend.Last.Single(c => c.Kind == DrawKind.FillRect && c.Rect.Width == 100).Color.A, 1.0);
+    }
+
+    [Fact]
+    public void The_inherited_alpha_follows_a_change_above_and_a_move_to_another_parent()
+    {
+        var scene = new GuiScene();
+        var p = scene.Panel("P", 0);
+        var a = GuiScene.Add<Box>(p.Placement, "A", 0, Vector2.Zero, 100, 100);
+        var b = GuiScene.Add<Box>(p.Placement, "B", 0, Vector2.Zero, 90, 90);
+        var child = GuiScene.Add<Box>(a.Placement, "Child", 1, Vector2.Zero, 20, 20);
+        a.Alpha = 0.5f; b.Alpha = 0.25f;
+        scene.Frames();
+        byte Child() => scene.Backend.Last.Single(c => c.Kind == DrawKind.FillRect && c.Rect.Width == 20).Color.A;
+        Assert.Equal(128, Child());
+        a.Alpha = 1;
+        scene.Frames();
+        Assert.Equal(255, Child());
+        child.Placement.SetParent(b.Placement, false);
+        scene.Frames();
+        Assert.Equal(64, Child());
+    }
 }

@@ -86,4 +86,83 @@ public class SpriteTests
         var text = scene.Backend.Last.Single(c => c.Kind == DrawKind.Text);
         Assert.Equal("NO", text.Text);
     }
+
+    private static float Area(DrawCommand t) =>
+        MathF.Abs((t.To.X - t.From.X) * (t.Third.Y - t.From.Y) - (t.To.Y - t.From.Y) * (t.Third.X - t.From.X)) / 2;
+
+    [Theory]
+    // sprite, fill, invert, share of the full area (the sweep is by angle, so only whole eighths give an exact
+    // share of a rectangle); the quarter lies in the top-right (or top-left inverted) quadrant
+    [InlineData("box", 0f, false, 0f)]
+    [InlineData("box", 1f, false, 1f)]
+    [InlineData("box", 0.25f, false, 0.25f)]
+    [InlineData("box", 0.25f, true, 0.25f)]
+    [InlineData("box", 0.5f, false, 0.5f)]
+    [InlineData("coin", 0.25f, false, 0.25f)]
+    [InlineData("coin", 1f, false, 1f)]
+    public void A_radial_fill_is_a_fan_covering_its_share(string sprite, float fill, bool invert, float share)
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, Vector2.Zero, 100, 40);
+        s.Atlas = Atlas.Parse(Json, "t"); s.SpriteName = sprite;
+        s.Type = SpriteType.Filled; s.FillDirection = FillDirection.Radial360; s.InvertFill = invert; s.FillAmount = fill;
+        scene.Frames();
+        var tris = scene.Backend.Last.Where(c => c.Kind == DrawKind.Triangle).ToList();
+        Assert.DoesNotContain(scene.Backend.Last, c => c.Kind is DrawKind.RoundedRect or DrawKind.Circle or DrawKind.PushClip);
+        if (share == 0) { Assert.Empty(tris); return; }
+        float full = sprite == "coin" ? MathF.PI * 20 * 20 : 100 * 40;
+        // the circle's rim is a polygon of many sides: a little short of the true circle
+        Assert.Equal(share * full, tris.Sum(Area), share * full * (sprite == "coin" ? 0.01f : 0.0001f));
+        Assert.All(tris, t => Assert.Equal(new Vector2(640, 360), t.From));
+        if (share == 0.25f)
+        {
+            var pts = tris.SelectMany(t => new[] { t.To, t.Third }).ToList();
+            Assert.All(pts, p => Assert.True(p.Y <= 360.001f && (invert ? p.X <= 640.001f : p.X >= 639.999f), $"{p} outside the quadrant"));
+        }
+    }
+
+    [Theory]
+    [InlineData(30f, Pivot.BottomLeft)]
+    [InlineData(-90f, Pivot.Center)]
+    [InlineData(135f, Pivot.TopRight)]
+    public void A_turned_picture_is_drawn_turned_about_its_pivot(float degrees, Pivot pivot)
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, new Vector2(50, -20), 120, 60);
+        s.Atlas = Atlas.Get("ui"); s.SpriteName = "frame_art"; s.Type = SpriteType.Simple; s.Pivot = pivot;
+        s.Placement.LocalEulerAngles = new Vector3(0, 0, degrees);
+        scene.Frames();
+        var d = scene.Backend.Last.Single(c => c.Kind == DrawKind.Texture);
+        Assert.Equal(new Vector2(690, 380), d.RotationCentre);
+        Assert.Equal((120f, 60f), (d.Rect.Width, d.Rect.Height), new Tolerance());
+        // the unturned rectangle turned clockwise on screen lands on the widget's corners
+        float rad = d.Rotation * MathF.PI / 180, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        Vector2 Turn(Vector2 p) { var v = p - d.RotationCentre; return d.RotationCentre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos); }
+        var drawn = new[] { new Vector2(d.Rect.X, d.Rect.Bottom), new Vector2(d.Rect.X, d.Rect.Y), new Vector2(d.Rect.Right, d.Rect.Y), new Vector2(d.Rect.Right, d.Rect.Bottom) };
+        var corners = s.WorldCorners.Select(c => scene.Root.ToPixels(c)).ToArray();
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Turn(drawn[i]);
+            Assert.True(Vector2.Distance(p, corners[i]) < 0.01f, $"corner {i}: drawn {p}, expected {corners[i]}");
+        }
+        // hit testing keeps the upright rectangle of two opposite corners
+        Assert.Equal(scene.Root.ToPixelRect(s.WorldCorners[0], s.WorldCorners[2]), s.PixelRect);
+    }
+
+    private sealed class Tolerance : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f;
+        public int GetHashCode((float, float) v) => 0;
+    }
+
+    [Fact]
+    public void An_unturned_picture_has_no_rotation()
+    {
+        var scene = new GuiScene();
+        var s = GuiScene.Add<Sprite>(scene.Panel("P", 0).Placement, "S", 0, Vector2.Zero, 120, 60);
+        s.Atlas = Atlas.Get("ui"); s.SpriteName = "frame_art"; s.Type = SpriteType.Simple;
+        scene.Frames();
+        var d = scene.Backend.Last.Single(c => c.Kind == DrawKind.Texture);
+        Assert.Equal((0f, new RectF(580, 330, 120, 60)), (d.Rotation, d.Rect));
+    }
 }
