@@ -146,9 +146,10 @@ public static class Gallery
         }
         AddSprite(a, "NewDot", "dot", 36 + 3 * 72 + 60, 582, 12, 12, 7, type: SpriteType.Simple);
         var radial = AddSprite(a, "FillBack", "disc", 336, 588, 64, 64, 3, Color.FromHex("0C1122"));
+        AddSprite(a, "FillTrack", "disc", 336, 588, 64, 64, 3, Color.FromHex("0C1122"));
         var fill = AddSprite(a, "Fill", "disc", 336, 588, 64, 64, 4, Cyan);
         fill.Type = SpriteType.Filled; fill.FillDirection = FillDirection.Radial360; fill.FillAmount = 0.62f;
-        AddLabel(a, "FillValue", "62%", 18, Dark, 336, 608, 64, 24, bold: true, depth: 5, pivot: Pivot.Center).Alignment = TextAlignment.Center;
+        AddLabel(a, "FillValue", "62%", 18, Text, 336, 608, 64, 24, bold: true, depth: 5, pivot: Pivot.Center).Alignment = TextAlignment.Center;
         _ = radial;
         AddLabel(a, "MissingCaption", "missing sprite:", 14, Secondary, 40, 666, 120, 20);
         AddSprite(a, "MissingSprite", "no_such_sprite", 150, 660, 32, 32, 3, type: SpriteType.Simple);
