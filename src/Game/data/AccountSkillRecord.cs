@@ -29,12 +29,12 @@ public sealed class AccountSkillRecord : IRecord
         public int skillDescriptionID => SkillDescriptionID;
 
         public int GetIntValue(int index)
-            => IntValue != null && index >= 0 && index < IntValue.Length ? IntValue[index] : EFFECT_INFO_INT_VALUE_DEFAULT;
+            => RowList.At(IntValue, index, EFFECT_INFO_INT_VALUE_DEFAULT);
 
         public int GetIntValueLength() => IntValue?.Length ?? 0;
 
         public float GetFloatValue(int index)
-            => FloatValue != null && index >= 0 && index < FloatValue.Length ? FloatValue[index] : -1.0f;
+            => RowList.At(FloatValue, index, -1.0f);
 
         public int GetFloatValueLength() => FloatValue?.Length ?? 0;
     }

@@ -38,7 +38,7 @@ public sealed class CommonItemLevelRecord : KeyedRecord<CommonItemLevelRecord, C
             public int GetReturnRateLength() => ReturnRate?.Length ?? 0;
 
             public int FindeReturnRateByIndex(int index)
-                => ReturnRate != null && index >= 0 && index < ReturnRate.Length ? ReturnRate[index] : 0;
+                => RowList.At(ReturnRate, index, 0);
         }
 
         public int ID = -1;

@@ -42,7 +42,7 @@ public sealed class CoverGachaRecord : KeyedRecord<CoverGachaRecord, CoverGachaR
         public int GetItemGroupLength() => ProbabilityInfos?.Length ?? 0;
 
         public ItemGroup? GetItemGroupByIndex(int index)
-            => ProbabilityInfos != null && index >= 0 && index < ProbabilityInfos.Length ? ProbabilityInfos[index] : null;
+            => RowList.At(ProbabilityInfos, index, null);
     }
 
 

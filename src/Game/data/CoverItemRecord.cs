@@ -94,13 +94,13 @@ public sealed class CoverItemRecord : IRecord
         public int GetExclusiveHeroIDsLength() => ExclusiveHeroID?.Length ?? 0;
 
         public int FindExclusiveHeroIDByIndex(int index)
-            => ExclusiveHeroID != null && index >= 0 && index < ExclusiveHeroID.Length ? ExclusiveHeroID[index] : -1;
+            => RowList.At(ExclusiveHeroID, index, -1);
 
         public bool IsNullOptions() => Options == null;
         public int GetOptionCount() => Options?.Length ?? 0;
 
         public OptionInfo? FindOptionsByIndex(int index)
-            => Options != null && index >= 0 && index < Options.Length ? Options[index] : null;
+            => RowList.At(Options, index, null);
 
         public FormulaItemType GetOptionFormulaItemTypeByIndex(int index) => FindOptionsByIndex(index)?.ValueType ?? FormulaItemType.NONE;
 

@@ -47,13 +47,13 @@ public sealed class EliteSpawnRecord : IRecord
         public int GetAssignedLength() => Assigned?.Length ?? 0;
 
         public int FindAssignedByIndex(int index)
-            => Assigned != null && index >= 0 && index < Assigned.Length ? Assigned[index] : -1;
+            => RowList.At(Assigned, index, -1);
 
         public bool IsNullPick() => Pick == null;
         public int GetPickLength() => Pick?.Length ?? 0;
 
         public PickInfo? FindPickByIndex(int index)
-            => Pick != null && index >= 0 && index < Pick.Length ? Pick[index] : null;
+            => RowList.At(Pick, index, null);
     }
 
     public AbilityInfo[]? Abilities;

@@ -49,7 +49,7 @@ public sealed class EquipmentCommonItemRecord : IRecord
         public int GetValueInfosLength() => ValueInfos?.Length ?? 0;
 
         public ValueInfo? FindValueInfoByIndex(int index)
-            => ValueInfos != null && index >= 0 && index < ValueInfos.Length ? ValueInfos[index] : null;
+            => RowList.At(ValueInfos, index, null);
     }
 
     /// <summary>A choice group: the valorium a choice box lets the player pick from.</summary>
@@ -69,7 +69,7 @@ public sealed class EquipmentCommonItemRecord : IRecord
         public int GetEquipmentCommonIDCount() => EquipmentCommonIDs?.Length ?? 0;
 
         public int FindEquipmentCommonIDByIndex(int index)
-            => EquipmentCommonIDs != null && index >= 0 && index < EquipmentCommonIDs.Length ? EquipmentCommonIDs[index] : -1;
+            => RowList.At(EquipmentCommonIDs, index, -1);
     }
 
     public sealed class CommonslotsPriceInfo
@@ -100,7 +100,7 @@ public sealed class EquipmentCommonItemRecord : IRecord
         public int GetRequirePriceLength() => RequirePrice?.Length ?? 0;
 
         public CommonslotsPriceInfo? FindeRequirePriceByIndex(int index)
-            => RequirePrice != null && index >= 0 && index < RequirePrice.Length ? RequirePrice[index] : null;
+            => RowList.At(RequirePrice, index, null);
     }
 
     /// <summary>Id range of the red valorium, both bounds excluded.</summary>

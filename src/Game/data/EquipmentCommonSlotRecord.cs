@@ -32,7 +32,7 @@ public sealed class EquipmentCommonSlotRecord : IRecord
         public int GetSocketLength() => Sockets?.Length ?? 0;
 
         public SocketInfo? FindSocketByIndex(int index)
-            => Sockets != null && index >= 0 && index < Sockets.Length ? Sockets[index] : null;
+            => RowList.At(Sockets, index, null);
     }
 
     public EquipmentSlotInfo[]? Infos;

@@ -151,7 +151,7 @@ public sealed class EquipmentGearItemRecord : IRecord
     public BaseInfo? baseinfo => Base;
 
     private static T? At<T>(T[]? array, int index) where T : class
-        => array != null && index >= 0 && index < array.Length ? array[index] : null;
+        => RowList.At(array, index, null);
 
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {

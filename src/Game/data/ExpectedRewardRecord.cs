@@ -54,7 +54,7 @@ public sealed class ExpectedRewardRecord : IRecord
         public int GetProbabilityInfosLength() => RewardInfos?.Length ?? 0;
 
         public RewardInfo? FindProbabilityInfoByIndex(int index)
-            => RewardInfos != null && index >= 0 && index < RewardInfos.Length ? RewardInfos[index] : null;
+            => RowList.At(RewardInfos, index, null);
     }
 
     public Info[]? Infos;

@@ -81,19 +81,19 @@ public sealed class ExperienceRecord : KeyedRecord<ExperienceRecord, ExperienceR
             public int GetRequreLevelLength() => RequireLevels?.Length ?? 0;
 
             public int FindRequreLevelByIndex(int index)
-                => RequireLevels != null && index >= 0 && index < RequireLevels.Length ? RequireLevels[index] : 0;
+                => RowList.At(RequireLevels, index, 0);
 
             public int GetRequireItemInfoLength() => ItemInfos?.Length ?? 0;
 
             public RequireItemInfo? FindRequireItemInfoByIndex(int index)
-                => ItemInfos != null && index >= 0 && index < ItemInfos.Length ? ItemInfos[index] : null;
+                => RowList.At(ItemInfos, index, null);
 
             public bool IsNullRequireItemInfos() => ItemInfos == null;
 
             public int GetRequireInfoLength() => RequireInfos?.Length ?? 0;
 
             public RequireInfo? FindRequireInfoByIndex(int index)
-                => RequireInfos != null && index >= 0 && index < RequireInfos.Length ? RequireInfos[index] : null;
+                => RowList.At(RequireInfos, index, null);
         }
 
         public int ID = -1;

@@ -57,7 +57,7 @@ public sealed class GameConfigRecord : IRecord
         public int GetNickNameLengthInfoLength() => NickNameLength?.Length ?? 0;
 
         public int FindNickNameLengthInfoByIndex(int index)
-            => NickNameLength != null && index >= 0 && index < NickNameLength.Length ? NickNameLength[index] : 0;
+            => RowList.At(NickNameLength, index, 0);
 
         public bool IsNullNicknameLength() => NickNameLength == null;
     }
@@ -77,7 +77,7 @@ public sealed class GameConfigRecord : IRecord
         public int GetDispatchSocketOverallLength() => DispatchSocketOverall?.Length ?? 0;
 
         public int FindDispatchSocketOverallByIndex(int index)
-            => DispatchSocketOverall != null && index >= 0 && index < DispatchSocketOverall.Length ? DispatchSocketOverall[index] : 0;
+            => RowList.At(DispatchSocketOverall, index, 0);
 
         public bool IsNullDispatchSocketOverallLength() => DispatchSocketOverall == null;
     }

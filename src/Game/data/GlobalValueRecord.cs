@@ -105,17 +105,17 @@ public sealed class GlobalValueRecord : IRecord
         public float GetSkinTransformingTime(int index) => Clamped(SkinTransformingTime, index);
         public float GetSkinTransformCoolTime(int index) => Clamped(SkinTransformCoolTime, index);
         public int GetSkillLinkDivideValue(int index) => At(SkillLinkDivideValue, index, 0);
-        public float GetSkillLinkAddValue(int index) => SkillLinkAddValue != null && index >= 0 && index < SkillLinkAddValue.Length ? SkillLinkAddValue[index] : 0f;
+        public float GetSkillLinkAddValue(int index) => RowList.At(SkillLinkAddValue, index, 0f);
         public int GetEquipSkinRankCapLength() => SkinRankCap?.Length ?? 0;
 
         public SkinRankCapInfo? FindEquipSkinRankCapInfoByIndex(int index)
-            => SkinRankCap != null && index >= 0 && index < SkinRankCap.Length ? SkinRankCap[index] : null;
+            => RowList.At(SkinRankCap, index, null);
 
         public Vector3 GetSubModelPos(int index) => SubModel(index)?.GetSubModelPos() ?? Vector3.Zero;
         public Quaternion GetSubModelRotate(int index) => SubModel(index)?.GetSubModelRotate() ?? Quaternion.Identity;
 
         private UISkinSubModelInfo? SubModel(int index)
-            => UISkinSubModelInfos != null && index >= 0 && index < UISkinSubModelInfos.Length ? UISkinSubModelInfos[index] : null;
+            => RowList.At(UISkinSubModelInfos, index, null);
 
         // Negative index: 0; past the end: the last value (the longest durations repeat).
         private static float Clamped(float[]? list, int index)
@@ -318,7 +318,7 @@ public sealed class GlobalValueRecord : IRecord
     public int FindPartyResurrectionProgressFxID(int index) => Resurrection(index)?.ProgressFxID ?? -1;
 
     private PartyResurrectionInfo? Resurrection(int index)
-        => PartyResurrection != null && index >= 0 && index < PartyResurrection.Length ? PartyResurrection[index] : null;
+        => RowList.At(PartyResurrection, index, null);
 
     public string FindGlobalCafeChannelCode(string languageISOCode)
         => languageISOCode != null && _globalCafeChannelInfoDic.TryGetValue(languageISOCode, out var code) ? code : "en";
@@ -344,5 +344,5 @@ public sealed class GlobalValueRecord : IRecord
     }
 
     private static int At(int[]? list, int index, int fallback)
-        => list != null && index >= 0 && index < list.Length ? list[index] : fallback;
+        => RowList.At(list, index, fallback);
 }

@@ -39,7 +39,7 @@ public sealed class HeroRecord : IRecord
     public int GetHeroSkinIDsLength() => HeroSkinIDs?.Length ?? 0;
 
     public int GetHeroSkinIDByIndex(int index)
-        => HeroSkinIDs != null && index >= 0 && index < HeroSkinIDs.Length ? HeroSkinIDs[index] : -1;
+        => RowList.At(HeroSkinIDs, index, -1);
 
     public int GetRecommendHeroIDsLength() => RecommendHeroIDs?.Length ?? 0;
 

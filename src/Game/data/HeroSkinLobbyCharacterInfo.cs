@@ -106,7 +106,7 @@ public sealed class UISkinSkillLevelUpEffectInfo
     public float resumStartTime => ResumStartTime;
     public float pauseStartTime => PauseStartTime;
 
-    private static float At(float[]? list, int index) => list != null && index >= 0 && index < list.Length ? list[index] : 0f;
+    private static float At(float[]? list, int index) => RowList.At(list, index, 0f);
 
     /// <summary>Camera offset X: index 0 in the hero information screen, 1 in the skin screen.</summary>
     public float GetAddCamPosX(int index) => At(AddCamPosX, index);

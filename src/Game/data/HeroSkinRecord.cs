@@ -47,7 +47,7 @@ public sealed class HeroSkinSkillSlotInfo
 
     public int GetSkillRecordID() => IDs is { Length: > 0 } ? IDs[0] : -1;
 
-    public int GetSkillRecordIDByIndex(int index) => IDs != null && index >= 0 && index < IDs.Length ? IDs[index] : -1;
+    public int GetSkillRecordIDByIndex(int index) => RowList.At(IDs, index, -1);
 
     public int GetSkillSlotLength() => IDs?.Length ?? 0;
 

@@ -44,7 +44,7 @@ public sealed class ItemAcquireInfoRecord : IRecord
         public int GetAquireInfosLength() => AquireInfos?.Length ?? 0;
 
         public ItemAcquireInfoType FindAquireInfoByIndex(int index)
-            => AquireInfos != null && index >= 0 && index < AquireInfos.Length ? AquireInfos[index] : ItemAcquireInfoType.NONE;
+            => RowList.At(AquireInfos, index, ItemAcquireInfoType.NONE);
     }
 
     public Info[]? Infos;

@@ -17,7 +17,7 @@ public sealed class ItemStatusDetailInfoRecord : StatKindRecord<ItemStatusDetail
 
         /// <summary>The value at a place; -1 (no value) outside the list.</summary>
         public int FindStandardValueByIndex(int index)
-            => StandardValues != null && index >= 0 && index < StandardValues.Length ? StandardValues[index] : -1;
+            => RowList.At(StandardValues, index, -1);
     }
 
     public sealed class Info : IStatKindRow
@@ -36,7 +36,7 @@ public sealed class ItemStatusDetailInfoRecord : StatKindRecord<ItemStatusDetail
 
         /// <summary>The title's string id; -1 (no text) outside the list.</summary>
         public int FindDetailValueTitleIDByIndex(int index)
-            => DetailValueTitleIDs != null && index >= 0 && index < DetailValueTitleIDs.Length ? DetailValueTitleIDs[index] : -1;
+            => RowList.At(DetailValueTitleIDs, index, -1);
 
         public int GetStandardValueInfoLength() => StandardValueInfos?.Length ?? 0;
 

@@ -109,7 +109,7 @@ public sealed class LoadingImageRecord : IRecord
         }
 
         public TextureInfo? FindTextureInfoByIndex(int index) =>
-            TextureInfos != null && index >= 0 && index < TextureInfos.Length ? TextureInfos[index] : null;
+            RowList.At(TextureInfos, index, null);
     }
 
     public ImageInfo?[]? ImageInfos;
@@ -168,7 +168,7 @@ public sealed class LoadingMessageRecord : IRecord
         public LoadingModeType loadingType => LoadingType;
         public float exclusivePossibility => ExclusiveMessagePossibility;
         public int GetMessageIDsLength() => MessageIDs?.Length ?? 0;
-        public int FindMessageIDByIndex(int index) => MessageIDs != null && index >= 0 && index < MessageIDs.Length ? MessageIDs[index] : -1;
+        public int FindMessageIDByIndex(int index) => RowList.At(MessageIDs, index, -1);
     }
 
     public MessageInfo?[]? MessageInfos;

@@ -48,7 +48,7 @@ public sealed class MapAreaInfo
         public int GetProbabilityIDLength() => ProbabilityID?.Length ?? 0;
 
         public int FindProbabilityIDByIndex(int index)
-            => ProbabilityID != null && index >= 0 && index < ProbabilityID.Length ? ProbabilityID[index] : -1;
+            => RowList.At(ProbabilityID, index, -1);
     }
 
     public sealed class MapEffectInfo
@@ -105,7 +105,7 @@ public sealed class MapAreaInfo
     public int GetDedicatedSkillIDsLength() => DedicatedSkillIDs?.Length ?? 0;
 
     public int FindDedicatedSkillIDsByIndex(int index)
-        => DedicatedSkillIDs != null && index >= 0 && index < DedicatedSkillIDs.Length ? DedicatedSkillIDs[index] : -1;
+        => RowList.At(DedicatedSkillIDs, index, -1);
 
     public int GetDailyFirstRewardsLength() => DailyFirstRewards?.Length ?? 0;
     public DailyFirstRewardInfo? FindDailyFirstRewardsByIndex(int index) => MapStageInfo.At(DailyFirstRewards, index);

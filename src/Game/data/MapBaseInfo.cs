@@ -35,7 +35,7 @@ public sealed class MapBaseInfo
         public int GetGetItemPointLevelTypeLength() => GetItemPointLevelType?.Length ?? 0;
 
         public LevelModeType FindGetItemPointLevelTypeByIndex(int index)
-            => GetItemPointLevelType != null && index >= 0 && index < GetItemPointLevelType.Length ? GetItemPointLevelType[index] : LevelModeType.MAX;
+            => RowList.At(GetItemPointLevelType, index, LevelModeType.MAX);
 
         public bool IsAddPointLevelType(LevelModeType type)
             => type != LevelModeType.MAX && GetItemPointLevelType != null && Array.IndexOf(GetItemPointLevelType, type) >= 0;
@@ -124,13 +124,13 @@ public sealed class MapBaseInfo
     public int simulationCombatFirstClearResetPeriodDays => SimulationCombatFirstClearResetPeriodDays;
     public int simulationCombatRandomClearConditionApplyRewardNum => SimulationCombatRandomClearConditionApplyRewardNum;
 
-    private static float FloatAt(float[]? list, int index) => list != null && index >= 0 && index < list.Length ? list[index] : 0f;
-    private static int IdAt(int[]? list, int index) => list != null && index >= 0 && index < list.Length ? list[index] : -1;
+    private static float FloatAt(float[]? list, int index) => RowList.At(list, index, 0f);
+    private static int IdAt(int[]? list, int index) => RowList.At(list, index, -1);
 
     public int GetDefenseOpenLevelTypeLength() => DefenseOpenLevelType?.Length ?? 0;
 
     public LevelModeType FindDefenseOpenLevelTypeByIndex(int index)
-        => DefenseOpenLevelType != null && index >= 0 && index < DefenseOpenLevelType.Length ? DefenseOpenLevelType[index] : LevelModeType.MAX;
+        => RowList.At(DefenseOpenLevelType, index, LevelModeType.MAX);
 
     public int GetCoopLeaguePointRateGradeLength() => CoopLeaguePointRateGrade?.Length ?? 0;
     public float FindCoopLeaguePointRateGradeByIndex(int index) => FloatAt(CoopLeaguePointRateGrade, index);

@@ -21,7 +21,7 @@ public sealed class MapContentUnlockInfo
         public ContentUnlockType levelUnlockType => LevelUnlockType;
 
         private int Value(int index, int fallback)
-            => IntValues != null && index >= 0 && index < IntValues.Length ? IntValues[index] : fallback;
+            => RowList.At(IntValues, index, fallback);
 
         public int requireUserLevel => Value(0, 0);
         public int requireClearedAreaID => Value(0, -1);
@@ -57,5 +57,5 @@ public sealed class MapContentUnlockInfo
     public int GetReleaseIntValueLength() => ReleaseIntValue?.Length ?? 0;
 
     public int FindReleaseIntValueByIndex(int index)
-        => ReleaseIntValue != null && index >= 0 && index < ReleaseIntValue.Length ? ReleaseIntValue[index] : -1;
+        => RowList.At(ReleaseIntValue, index, -1);
 }

@@ -45,7 +45,7 @@ public sealed class MapRecord : IRecord
         public int GetCharacterIDLength() => CharacterIDs?.Length ?? 0;
 
         public int FindCharacterIDByIndex(int index)
-            => CharacterIDs != null && index >= 0 && index < CharacterIDs.Length ? CharacterIDs[index] : -1;
+            => RowList.At(CharacterIDs, index, -1);
     }
 
     /// <summary>The daily dungeon's point formula, bonus characters by week and the gem price of a play.</summary>

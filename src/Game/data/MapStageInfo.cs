@@ -183,10 +183,10 @@ public sealed class MapStageInfo
     public int clearGoldMax => ClearGoldMax;
 
     internal static T? At<T>(T[]? list, int index) where T : class
-        => list != null && index >= 0 && index < list.Length ? list[index] : null;
+        => RowList.At(list, index, null);
 
     private static int IntAt(int[]? list, int index)
-        => list != null && index >= 0 && index < list.Length ? list[index] : -1;
+        => RowList.At(list, index, -1);
 
     public int GetVisionRewardsLength() => VisionRewards?.Length ?? 0;
     public VisionRewardInfo? FindVisionRewardsByIndex(int index) => At(VisionRewards, index);

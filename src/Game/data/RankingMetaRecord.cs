@@ -120,7 +120,7 @@ public sealed class RankingMetaRecord : IRecord
         public int GetRewardItemIDLength() => RewardItemIDs?.Length ?? 0;
 
         public int FindRewardItemIDByIndex(int index)
-            => RewardItemIDs != null && index >= 0 && index < RewardItemIDs.Length ? RewardItemIDs[index] : -1;
+            => RowList.At(RewardItemIDs, index, -1);
 
         public int GetRankLength() => Rank?.Length ?? 0;
         public int GetRankPercentLength() => RankPercent?.Length ?? 0;
@@ -199,7 +199,7 @@ public sealed class RankingMetaRecord : IRecord
     [NonSerialized] private readonly Dictionary<LevelModeType, RankInfos> rankInfoDic = new();
 
     private static T? At<T>(T[]? array, int index) where T : class
-        => array != null && index >= 0 && index < array.Length ? array[index] : null;
+        => RowList.At(array, index, null);
 
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {

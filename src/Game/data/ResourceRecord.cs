@@ -369,5 +369,5 @@ public sealed class ResourceRecord : IRecord
     public int GetResourcesAssetInfosLength() => ResourcesAssetInfos?.Length ?? 0;
 
     public ResourceInfo? GetResourceAssetInfosValue(int index)
-        => ResourcesAssetInfos != null && index >= 0 && index < ResourcesAssetInfos.Length ? ResourcesAssetInfos[index] : null;
+        => RowList.At(ResourcesAssetInfos, index, null);
 }

@@ -18,7 +18,7 @@ public sealed class SpawnRecord : IRecord
 
         /// <summary>The skin id at a place below <see cref="GetSkinIDLength"/>; -1 outside the list.</summary>
         public int FindSkinIDByIndex(int index)
-            => SkinID != null && index >= 0 && index < SkinID.Length ? SkinID[index] : GameData.INVALID_RECORD_ID;
+            => RowList.At(SkinID, index, GameData.INVALID_RECORD_ID);
 
         public bool IsNullSkinID() => SkinID == null;
     }

@@ -37,7 +37,7 @@ public sealed class StaticPackageGachaRecord : KeyedRecord<StaticPackageGachaRec
         public int GetProbabilityInfoLength() => ProbabilityInfos?.Length ?? 0;
 
         public ProbabilityInfo? FindProbabilityInfoByIndex(int index)
-            => ProbabilityInfos != null && index >= 0 && index < ProbabilityInfos.Length ? ProbabilityInfos[index] : null;
+            => RowList.At(ProbabilityInfos, index, null);
 
         public int GetCharacterIDLength() => CharacterIDs?.Length ?? 0;
 
@@ -73,7 +73,7 @@ public sealed class StaticPackageGachaRecord : KeyedRecord<StaticPackageGachaRec
         }
 
         public int FindCharacterIDByIndex(int index)
-            => CharacterIDs != null && index >= 0 && index < CharacterIDs.Length ? CharacterIDs[index] : -1;
+            => RowList.At(CharacterIDs, index, -1);
     }
 
 

@@ -58,7 +58,7 @@ public sealed class TableRecord : IRecord
         public int GetStringTablesCount() => stringTableCount;
 
         public StringTableInfo? GetTableInfo(int index)
-            => StringTables != null && index >= 0 && index < StringTables.Length ? StringTables[index] : null;
+            => RowList.At(StringTables, index, null);
 
         public StringTableInfo? FindStringTableInfo(int index) => GetTableInfo(index);
 

@@ -45,7 +45,7 @@ public sealed class TierRecord : IRecord
         public int GetRequireItemInfoLength() => ItemInfos?.Length ?? 0;
 
         public RequireItemInfo? FindRequireItemInfoByIndex(int index)
-            => ItemInfos != null && index >= 0 && index < ItemInfos.Length ? ItemInfos[index] : null;
+            => RowList.At(ItemInfos, index, null);
 
         public float FindLimitValue(FormulaItemType itemType)
         {

@@ -27,7 +27,7 @@ public sealed class TrophyCollectionRewardRecord : IRecord
         public int GetItemRewardLength() => ItemReward?.Length ?? 0;
 
         public RewardInfo? GetItemRewardByIndex(int index)
-            => ItemReward != null && index >= 0 && index < ItemReward.Length ? ItemReward[index] : null;
+            => RowList.At(ItemReward, index, null);
     }
 
     /// <summary>The goals of the seasons from <c>SeasonNum</c> on.</summary>
@@ -41,7 +41,7 @@ public sealed class TrophyCollectionRewardRecord : IRecord
         public int GetRewardInfosLength() => RewardInfos?.Length ?? 0;
 
         public TrophyGoalInfo? GetRewardInfoByIndex(int index)
-            => RewardInfos != null && index >= 0 && index < RewardInfos.Length ? RewardInfos[index] : null;
+            => RowList.At(RewardInfos, index, null);
     }
 
     public TrophyCollectionSeasonInfo[]? TrophyCollectionRewardInfos;

@@ -15,5 +15,5 @@ public sealed class VisionRewardInfo
     public int GetRewardsLength() => Rewards?.Length ?? 0;
 
     public MapAreaInfo.RewardsInfo? FindRewardsByIndex(int index)
-        => Rewards != null && index >= 0 && index < Rewards.Length ? Rewards[index] : null;
+        => RowList.At(Rewards, index, null);
 }
