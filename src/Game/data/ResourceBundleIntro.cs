@@ -155,27 +155,18 @@ public sealed class ResourceBundleIntro
 
     private IEnumerator _Fetch(string url, bool isCDN)
     {
-        int failed = 0;
-        while (true)
+        ResourceTransfer t = null!;
+        var fetch = ResourceTransfer.GetWithRetries(url, MaxAttempts, p => _owner.delegateOnChangeFileProgressValue?.Invoke(p), r => t = r);
+        while (fetch.MoveNext()) yield return fetch.Current;
+        if (!t.hasBody)
         {
-            var t = ResourceTransfer.Get(url);
-            while (!t.IsDone)
-            {
-                _owner.delegateOnChangeFileProgressValue?.Invoke(Math.Clamp(t.Progress, 0f, 1f));
-                yield return null;
-            }
-            if (!t.isError && t.bytes.Length > 0)
-            {
-                var parsed = ResourceBundleIntroManifest.FromJson(t.text);
-                if (parsed == null) LogManager.LogError("load fail AssetBundleIntroManifest URL:{0}", url);
-                else if (isCDN) _bundleManifest = parsed;
-                else _streamingAssetBundleManifest = parsed;
-                yield break;
-            }
-            if (++failed < MaxAttempts) continue;
             if (isCDN) LogManager.LogError("download fail AssetBundleIntroManifest URL:{0} ERROR:{1} TEXT:{2}", url, t.error ?? "", t.text);
             yield break;
         }
+        var parsed = ResourceBundleIntroManifest.FromJson(t.text);
+        if (parsed == null) LogManager.LogError("load fail AssetBundleIntroManifest URL:{0}", url);
+        else if (isCDN) _bundleManifest = parsed;
+        else _streamingAssetBundleManifest = parsed;
     }
 
     public IEnumerator CoroutineLoadAssetBundlesFromCacheOrDownload()

@@ -45,6 +45,31 @@ public sealed class ResourceTransfer : AsyncOperation
     public bool isError => error != null;
     public string text => System.Text.Encoding.UTF8.GetString(bytes);
 
+    /// <summary>
+    /// GETs <paramref name="url"/> again until a non-empty body arrives or <paramref name="maxAttempts"/> are
+    /// spent, reporting each attempt's progress once a frame; the last transfer is handed to <paramref name="done"/>.
+    /// </summary>
+    public static System.Collections.IEnumerator GetWithRetries(string url, int maxAttempts, Action<float>? progress, Action<ResourceTransfer> done)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var t = Get(url);
+            while (!t.IsDone)
+            {
+                progress?.Invoke(Math.Clamp(t.Progress, 0f, 1f));
+                yield return null;
+            }
+            if (t.hasBody || attempt >= maxAttempts)
+            {
+                done(t);
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>The transfer ended well and brought something.</summary>
+    public bool hasBody => !isError && bytes.Length > 0;
+
     /// <summary>Starts a GET of <paramref name="url"/>.</summary>
     public static ResourceTransfer Get(string url)
     {
