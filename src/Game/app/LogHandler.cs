@@ -14,6 +14,8 @@ namespace Game.App;
 /// </summary>
 public static class LogHandler
 {
+    static LogHandler() => ResetRegistry.Join(nameof(LogHandler), Reset);
+
     public sealed class MessageData
     {
         public string text = string.Empty;

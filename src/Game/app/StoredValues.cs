@@ -9,6 +9,8 @@ namespace Game.App;
 /// </summary>
 public static class StoredValues
 {
+    static StoredValues() => ResetRegistry.Join(nameof(StoredValues), ResetReports);
+
     internal static readonly JsonSerializerOptions RecordJson = new()
     {
         IncludeFields = true,

@@ -14,6 +14,12 @@ namespace Game.Data;
 /// </summary>
 public sealed partial class ResourceManager : Singleton<ResourceManager>
 {
+    static ResourceManager() => ResetRegistry.Join(nameof(ResourceManager), static () =>
+    {
+        instance.stateType = StateType.READY;
+        instance._enablePatchProcess = null;
+    });
+
     public enum StateType
     {
         READY = 0,

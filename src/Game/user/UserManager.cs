@@ -1,3 +1,4 @@
+using Game.App;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -10,6 +11,8 @@ public sealed class UserManager
 
     private static UserManager? _instance;
 
+    static UserManager() => ResetRegistry.Join(nameof(UserManager), static () => _instance?.DropLocalUser());
+
     private readonly Dictionary<long, UserBase> _usersDic = new();
     private readonly Dictionary<long, UserBase> _virtualUsersDic = new();
 
@@ -18,6 +21,9 @@ public sealed class UserManager
 
     /// <summary>The local player; absent until <see cref="Initialize"/>.</summary>
     public UserLocal? localUser { get; private set; }
+
+    /// <summary>Back to the state before <see cref="Initialize"/>: no local user object at all.</summary>
+    internal void DropLocalUser() => localUser = null;
 
     public void Initialize()
     {

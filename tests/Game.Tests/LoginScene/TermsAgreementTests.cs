@@ -17,9 +17,8 @@ public sealed class TermsAgreementTests : IDisposable
     public TermsAgreementTests()
     {
         ExternalUrl.ResetForTests();
-        WebViewManager.instance.ResetForTests();
+        // the fixture has reset the web views and platform logins with every other manager
         KVNServiceManager.instance.agreementService = new KVNServiceAgreement();
-        PlatformManager.instance.ResetForTests();
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Gui;
+using Game.App;
 using Game.Data;
 using Game.UI.Framework;
 
@@ -36,8 +37,7 @@ internal sealed class OverlayFixture : IDisposable
         Stepper = new SceneObject("App").AddComponent<ManagerStepper>();
         UIManager.applicationTaskHost = () => Stepper;
         UIManager.Instance.Initialize();
-        PopupMessageManager.ResetRotation();
-        UITouchBlocker.Reset();
+        ResetRegistry.ResetAll();
     }
 
     public void Frame(int count = 1)
@@ -54,7 +54,7 @@ internal sealed class OverlayFixture : IDisposable
         EngineLog.RemoveSink(Log);
         UIManager.Instance.UnInitialize();
         UIManager.applicationTaskHost = _previousTaskHost;
-        UITouchBlocker.Reset();
+        ResetRegistry.ResetAll();
         World.Reset();
         AssetStore.Default = _previousStore;
         GameData.Renew();

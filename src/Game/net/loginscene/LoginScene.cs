@@ -59,6 +59,9 @@ public sealed class LoginScene : Component, IScene
     /// <summary>Forgets that the patch ran in this run of the program (a fresh world in tests).</summary>
     internal static void ResetRun() => _patchProcessComplete = false;
 
+    // the scene patches once per run of the program
+    static LoginScene() => ResetRegistry.Join(nameof(LoginScene), ResetRun);
+
     protected override void OnCreate()
     {
         SceneManager.instance.currentScene = this;
