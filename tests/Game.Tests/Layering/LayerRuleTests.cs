@@ -13,7 +13,7 @@ public class LayerRuleTests
     private static readonly string[] Moving =
     {
         "data/ResourceBundleMgr.cs", "data/ResourceManager.cs", "net/ClientErrorTypeUtil.cs", "net/NetworkManager.cs",
-        "ui/framework/UILayerFactory.cs", "ui/framework/UIManager.cs", "ui/framework/system/UILayerLoading.cs",
+        "ui/framework/UIManager.cs", "ui/framework/system/UILayerLoading.cs",
     };
 
     // A small tree that keeps every rule; each case adds one line to one file of it.
