@@ -66,7 +66,7 @@ public sealed class WebService
     public bool HasPubKey => _PubKey.Length > 0 && _rsaCrypto is not null;
 
     /// <summary>One call: built once by <see cref="EncryptCall{TOutput,TInput}"/> and resent unchanged on every attempt.</summary>
-    public sealed class RequestContext<TOutput>
+    public sealed class RequestContext<TOutput> : IWebServiceCall<TOutput>
     {
         public int frame;
         public int processNo;
@@ -76,6 +76,8 @@ public sealed class WebService
         public byte[] encryptedRequest = [];
         public byte[]? decryptedResponse;
         public int retryCount;
+
+        IEnumerator IWebServiceCall<TOutput>.CreateTransfer() => instance!.RetryLastRequest(this);
 
         public override string ToString() => "";
     }

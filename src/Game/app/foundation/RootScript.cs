@@ -1,8 +1,17 @@
 using System.Collections;
 using Engine;
-using Game.Net;
 
 namespace Game.App;
+
+/// <summary>
+/// A prepared call of the web service whose answer is a <typeparamref name="T"/>: the request layer hands it to
+/// <see cref="RootScript.StartWebServiceCall{T}"/> and makes the transfer task itself.
+/// </summary>
+public interface IWebServiceCall<T>
+{
+    /// <summary>The transfer with its retries; its last yielded value is the decoded answer.</summary>
+    IEnumerator CreateTransfer();
+}
 
 /// <summary>
 /// The persistent host of tasks that must outlive scenes (web-service calls among them), on a kept object
@@ -29,8 +38,8 @@ public sealed class RootScript : Component
     public static TaskExtension.ResumableTask<T> StartRootTask<T>(IEnumerator task) => INSTANCE.StartTask<T>(task);
 
     /// <summary>Runs the web service's transfer for <paramref name="context"/>; the decoded answer becomes the value.</summary>
-    public static TaskExtension.ResumableTask<T> StartWebServiceCall<T>(WebService.RequestContext<T> context)
-        => INSTANCE.StartTask<T>(WebService.instance!.RetryLastRequest(context));
+    public static TaskExtension.ResumableTask<T> StartWebServiceCall<T>(IWebServiceCall<T> context)
+        => INSTANCE.StartTask<T>(context.CreateTransfer());
 
     /// <summary>Older name of <see cref="StartRootTask(IEnumerator)"/>.</summary>
     public static TaskHandle StartRootCoroutine(IEnumerator task) => StartRootTask(task);

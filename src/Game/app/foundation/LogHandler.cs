@@ -1,7 +1,5 @@
 using System.Collections;
 using Engine;
-using Game.Net;
-using Game.User;
 
 namespace Game.App;
 
@@ -51,8 +49,20 @@ public static class LogHandler
     /// <summary>The clock of the 30-second rule (tests drive it).</summary>
     internal static Func<DateTime> clock = () => DateTime.Now;
 
-    /// <summary>Where a report goes: (user number, text, stack trace). Defaults to the web service.</summary>
-    internal static Action<long, string, string> sender = _SendToWebService;
+    /// <summary>
+    /// Where a report goes: (user number, text, stack trace). The request layer installs the web service's error
+    /// report at start-up; until then reports are dropped.
+    /// </summary>
+    public static Action<long, string, string>? reportSender;
+
+    /// <summary>The local player's user number for a report, 0 when there is none; the user model installs it.</summary>
+    public static Func<long>? localUserNo;
+
+    /// <summary>The kept object the flusher runs on; the root object installs itself, the root script stands in.</summary>
+    public static Func<Component>? flusherHost;
+
+    /// <summary>Replaces <see cref="reportSender"/> while set (tests).</summary>
+    internal static Action<long, string, string>? sender;
 
     internal static DateTime LastUpdateTime { get { lock (_lock) return lastUpdateTime; } }
     internal static int QueueCount { get { lock (_lock) return messageQueue.Count; } }
@@ -147,7 +157,7 @@ public static class LogHandler
     public static void EnsureFlusherStarted()
     {
         if (_flusher != null && _flusher.IsRunning) return;
-        _flusher = ApplicationManager.instance.StartTask(TaskFlushMessageQueue());
+        _flusher = (flusherHost?.Invoke() ?? RootScript.INSTANCE).StartTask(TaskFlushMessageQueue());
     }
 
     /// <summary>
@@ -167,8 +177,8 @@ public static class LogHandler
     {
         try
         {
-            long userNo = UserManager.Instance.localUser?.userID ?? 0;
-            sender(userNo, text, stackTrace);
+            long userNo = localUserNo?.Invoke() ?? 0;
+            (sender ?? reportSender)?.Invoke(userNo, text, stackTrace);
         }
         catch (Exception e)
         {
@@ -176,9 +186,6 @@ public static class LogHandler
             EngineLog.Record("error report could not be sent: " + e.Message, LogKind.Warning, string.Empty);
         }
     }
-
-    private static void _SendToWebService(long userNo, string text, string stackTrace)
-        => WebService.instance?.ErrorReport(userNo, text, stackTrace);
 
     /// <summary>Forgets everything (tests).</summary>
     internal static void Reset()
@@ -191,7 +198,7 @@ public static class LogHandler
             lastUpdateTime = DateTime.MinValue;
         }
         clock = () => DateTime.Now;
-        sender = _SendToWebService;
+        sender = null;
         _flusher = null;
     }
 }

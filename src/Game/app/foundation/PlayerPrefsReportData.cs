@@ -1,4 +1,3 @@
-using Game.Net;
 
 namespace Game.App;
 
@@ -18,10 +17,15 @@ public sealed class PlayerPrefsReportData
 
     public ChatReportInfo? chatReportInfo = new();
 
-    /// <summary>The server's current UTC time as the client estimates it; replaced only by tests.</summary>
-    internal static Func<DateTime> utcNow = () => ServerTime.utcNow;
+    /// <summary>The server's current UTC time as the client estimates it; the request layer installs it (tests replace it).</summary>
+    public static Func<DateTime> utcNow = () => DateTime.UtcNow;
 
-    private static int TodayDayNum() => ServerTime.UtcToDayNumServiceTime(utcNow());
+    /// <summary>The service day of a UTC time, by which reports are counted; the request layer installs it.</summary>
+    public static Func<DateTime, int> serviceDayNum = utc => (int)Math.Floor((utc - DateTime.UnixEpoch).TotalDays);
+
+    private static int DayNum(DateTime utc) => serviceDayNum(utc);
+
+    private static int TodayDayNum() => DayNum(utcNow());
 
     public static PlayerPrefsReportData? Load()
     {
@@ -69,7 +73,7 @@ public sealed class PlayerPrefsReportData
         info.kickNickList ??= new List<string?>();
         if (info.dayNum != TodayDayNum()) info.kickNickList.Clear();
         info.reportCount = count;
-        info.dayNum = ServerTime.UtcToDayNumServiceTime(kickDate);
+        info.dayNum = DayNum(kickDate);
         info.kickNickList.Add(nick);
         Save(this);
     }

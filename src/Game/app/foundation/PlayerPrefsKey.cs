@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Game.User;
 
 namespace Game.App;
 
@@ -38,10 +37,12 @@ public static class PlayerPrefsKey
     /// </summary>
     public static long? LocalUserID()
     {
-        var user = UserManager.Instance.localUser;
-        if (user == null || user.userID == 0) return null;
-        return user.userID;
+        long id = localUserIDSource?.Invoke() ?? 0;
+        return id == 0 ? null : id;
     }
+
+    /// <summary>The local user object's id, 0 when there is none; the user model installs it at start-up.</summary>
+    public static Func<long>? localUserIDSource;
 
     /// <summary>"{0}_{1}" with the user id while a logged-in local user exists; the base name otherwise.</summary>
     public static string OptionKey(string baseName)
