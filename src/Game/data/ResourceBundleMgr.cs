@@ -202,7 +202,7 @@ public sealed class ResourceBundleMgr
             double start = Time.RealSinceStartup;
             while (true)
             {
-                while (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE) yield return null;
+                while (ResourceManager.currentSceneType == SceneType.GAME_SCENE) yield return null;
                 while (data.needDownload && DeviceNetwork.current == NetworkReachability.ReachableViaCarrierDataNetwork && !confirmedDownloadViaCarrierDataNetwork)
                     yield return null;
                 float from = _Share(_loadedByteSize, _totalByteSize);
@@ -221,7 +221,7 @@ public sealed class ResourceBundleMgr
                     yield return Wait.RealSeconds(1f);
                     continue;
                 }
-                if (SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE)
+                if (ResourceManager.currentSceneType == SceneType.LOGIN_SCENE)
                 {
                     _owner.backgroundDownloadStateType = ResourceManager.BackGroundDownloadStateType.LOAD_FAILED;
                     yield break;

@@ -6,7 +6,6 @@ using Game.Data;
 using Game.Features.Online;
 using Game.Realtime;
 using Game.Services;
-using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -53,7 +52,6 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public const int StringSessionKeyChanged = 9400914;
     public const int StringMaintenance = 9400946;
     public const int StringLoginRetryOther = 9400913;
-    private const UILayerType PopupMessageLayer0 = (UILayerType)202;
 
     private bool _isNetworkMode;
 
@@ -194,7 +192,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     /// <summary>Asks the player whether to go on retrying; yields one boolean.</summary>
     public IEnumerator confirmYesNo()
     {
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(StringTitle), StringRecord.Get(StringRetryConfirm),
+        NetworkDialogs.current?.ShowTwoButton(StringRecord.Get(StringTitle), StringRecord.Get(StringRetryConfirm),
             ErrorCodeText(2), _HandleOnReconnectConfirmOk, _HandleOnReconnectConfirmCancle);
         _reconnectConfirming = true;
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
@@ -214,9 +212,8 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     private IEnumerator _CoroutineShowApplicationQuitPopup()
     {
-        var ui = UIManager.Instance;
-        while (ui.IsUILayerActive(PopupMessageLayer0) || ui.IsUILayerTweening(PopupMessageLayer0)) yield return null;
-        PopupMessageManager.ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
+        while (NetworkDialogs.current?.IsFirstPopupShowing() == true) yield return null;
+        NetworkDialogs.current?.ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
     }
 
     public void _HandleOnClickQuitPopupOK() => World.RequestQuit();
@@ -245,24 +242,24 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         var text = new System.Text.StringBuilder(64).Append(StringRecord.Get(LoginRetryTextId(type))).ToString();
         if (type == (int)ProtocolGame.LoginRetryType.MAINTENANCE_NOTIFY)
         {
-            PopupMessageManager.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, false);
+            NetworkDialogs.current?.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, false);
             yield break;
         }
         _reconnectConfirming = true;
         WebSocketNetworkManager.instance.DisConnect();
-        PopupMessageManager.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
+        NetworkDialogs.current?.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
         KVNServiceManager.instance.svx.HandleOnLoginRetry();
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
 
-        UILayerWaiting.Show();
-        UIManager.Instance.DeactivateAllUILayer();
+        NetworkDialogs.current?.ShowWaiting();
+        NetworkDialogs.current?.CloseAllLayers();
         UserManager.Instance.localUser?.LogOut();
         UnInitialize();
         Initialize();
         ZephraNetworkManager.instance.UnInitialize();
         ZephraNetworkManager.instance.Initialize();
-        SceneManager.instance.GoToLoginScene();
-        UILayerWaiting.Hide();
+        NetworkDialogs.goToLoginScene?.Invoke();
+        NetworkDialogs.current?.HideWaiting();
         yield return _reconnectConfirmValue;
     }
 }

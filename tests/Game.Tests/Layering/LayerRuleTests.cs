@@ -5,16 +5,9 @@ public class LayerRuleTests
     [Fact]
     public void The_game_sources_keep_the_layer_rules()
     {
-        var breaches = LayerRules.Check(LayerRules.ReadGameSources()).Where(b => !Moving.Contains(b.file)).ToList();
+        var breaches = LayerRules.Check(LayerRules.ReadGameSources());
         Assert.True(breaches.Count == 0, "layer rule breaches:\n" + string.Join("\n", breaches));
     }
-
-    // Files whose upward ties are being turned into hooks; the list empties as they move.
-    private static readonly string[] Moving =
-    {
-        "data/ResourceBundleMgr.cs", "data/ResourceManager.cs", "net/ClientErrorTypeUtil.cs", "net/NetworkManager.cs",
-        "ui/framework/UIManager.cs", "ui/framework/system/UILayerLoading.cs",
-    };
 
     // A small tree that keeps every rule; each case adds one line to one file of it.
     private static readonly (string path, string text)[] Tree =

@@ -5,7 +5,7 @@ using Game.Tests.Data;
 using Game.UI.Framework;
 using Ulmo.Shared.Protocol;
 using E = Game.Net.ClientErrorType;
-using P = Game.UI.Framework.UILayerPopupMessageType;
+using P = Game.Net.UILayerPopupMessageType;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Tests.LoginFlow;

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
-using Game.Features.Tutorial;
 
 namespace Game.UI.Framework;
 
@@ -259,6 +258,12 @@ public sealed class UIManager
         }
     }
 
+    /// <summary>
+    /// Whether the way home leaves a layer of the back-key stack open; the tutorial installs it (its layer stays
+    /// while a tutorial plays).
+    /// </summary>
+    public static Func<UILayerType, bool>? keepOnGoingHome;
+
     /// <summary>Closes what the back-key stack holds, bottom first (the lobby's way home).</summary>
     public void DeActiveAllActiveGroup()
     {
@@ -267,7 +272,7 @@ public sealed class UIManager
         foreach (var type in types)
         {
             if (type == UILayerType.LOBBY_CARDLIST) delegateOnHideCardListLayerLists?.Invoke();
-            else if (type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying) continue;
+            else if (keepOnGoingHome?.Invoke(type) == true) continue;
             else DeactivateUILayer(type, false);
         }
     }
