@@ -1,5 +1,5 @@
-// The base buildings' kinds that the server conversions name; stand-ins until the base buildings are written, then removed.
-namespace Game.Features.Base;
+// The client's building and dispatch kinds that the server conversions give and take; the base uses them from here.
+namespace Game.Net;
 
 /// <summary>The building components of the base; the server numbers them in tens per facility, the client runs on.</summary>
 public enum FacilityComponentType

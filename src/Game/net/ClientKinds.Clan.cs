@@ -1,5 +1,5 @@
-// The clan feature's kinds that the server conversions name; stand-ins until the clan feature is written, then removed.
-namespace Game.Features.Clan;
+// The client's clan kinds that the server conversions give and take; the clan feature uses them from here.
+namespace Game.Net;
 
 public enum ClannerGrade
 {

@@ -1,5 +1,5 @@
-// The shop's kinds that the server conversions name; stand-ins until the shop is written, then removed.
-namespace Game.Features.Shop;
+// The client's shop kinds that the server conversions give and take; the shop uses them from here.
+namespace Game.Net;
 
 /// <summary>The shop categories; the numbers are the server's.</summary>
 public enum ShopCategoryType

@@ -1,5 +1,5 @@
-// The mail box's kind that the server conversions name; a stand-in until the mail box is written, then removed.
-namespace Game.Features.Mail;
+// The client's mail kind that the server conversions give and take; the mail box uses it from here.
+namespace Game.Net;
 
 /// <summary>The kinds of mail; the numbers are the server's, except the client's own daily attendance reward.</summary>
 public enum MailBoxMailType
