@@ -21,21 +21,28 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public const long INVALID_SERVER_ID = 0;
     public const int INVALID_SERVER_ERROR_CODE = -1;
 
-    /// <summary>The environment variable that holds the game server's base address; unset means offline.</summary>
-    public const string ServerAddressVariable = "RPGCLIENT_SERVER";
+    private static string _configuredServerURI = "";
 
     /// <summary>
-    /// The address used when nothing else set one: the operator's setting, empty by default. There is no
-    /// built-in address, so a run without the setting never reaches a real service. Every path is joined to it
-    /// directly ("…/Login/MemberLogin", "…/hubs/"), so it always ends in "/".
+    /// The address used when nothing else set one: the operator's setting (the program's settings hand it
+    /// over), empty by default and then offline. There is no built-in address, so a run without the setting never
+    /// reaches a real service.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string SERVER_URI
     {
-        get
-        {
-            var v = Environment.GetEnvironmentVariable(ServerAddressVariable)?.Trim() ?? "";
-            return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
-        }
+        get => _configuredServerURI;
+        set => _configuredServerURI = NormalizeServerURI(value);
+    }
+
+    /// <summary>
+    /// A server address as paths are joined to it ("…/Login/MemberLogin", "…/hubs/"): trimmed and ending in "/";
+    /// empty stays empty. The one place the trailing "/" is added.
+    /// </summary>
+    public static string NormalizeServerURI(string? address)
+    {
+        var v = address?.Trim() ?? "";
+        return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
     }
 
     public static class ServerUID

@@ -43,7 +43,7 @@ public sealed class NetworkVersionManager
             stateType = StateType.NONE;
             yield break;
         }
-        string url = (serverURI.EndsWith('/') ? serverURI : serverURI + "/") + REQUEST_VERSION_URL;
+        string url = NetworkManager.NormalizeServerURI(serverURI) + REQUEST_VERSION_URL;
 
         var transfer = HttpTransfer.Get(url, null);
         yield return transfer;

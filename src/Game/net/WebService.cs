@@ -93,8 +93,7 @@ public sealed class WebService
 
     public void InitializeBaseUrl(string url)
     {
-        url ??= "";
-        BaseUrl = url.EndsWith('/') ? url : url + "/";
+        BaseUrl = NetworkManager.NormalizeServerURI(url);
     }
 
     // ---- key exchange ----

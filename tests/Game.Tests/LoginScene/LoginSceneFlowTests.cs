@@ -16,7 +16,7 @@ public sealed class LoginSceneFlowTests : IDisposable
     private readonly SceneFixture _f = new();
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, null);
+        LoginSceneUIComponents.devLoginAnswer = null;
         _f.Dispose();
     }
 
@@ -51,7 +51,7 @@ public sealed class LoginSceneFlowTests : IDisposable
     [Fact]
     public void An_account_without_a_nickname_chooses_one_before_the_lobby()
     {
-        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, "tutorial");
+        LoginSceneUIComponents.devLoginAnswer = "tutorial";
         var login = ReachLoginScreen();
         login.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 120));

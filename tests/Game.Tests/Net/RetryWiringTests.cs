@@ -217,6 +217,8 @@ public sealed class RetryWiringTests : IAsyncLifetime
     [Theory]
     [InlineData("http://127.0.0.1:5000/", "http://127.0.0.1:5000/hubs/")]
     [InlineData("", "hubs/")]
+    // a service-info answer may give the address without its closing "/"
+    [InlineData("http://127.0.0.1:5000/api", "http://127.0.0.1:5000/api/hubs/")]
     public void Setting_the_server_address_hands_the_hub_address_to_the_online_service(string address, string hub)
     {
         var manager = new NetworkManager();
