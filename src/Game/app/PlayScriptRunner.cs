@@ -35,7 +35,8 @@ public sealed class PlayScriptRunner : Component
     private bool _begun;
     private double _clock, _stepStart, _downAt;
     private int _stage, _untilFrame;
-    private Vector2 _point, _moveTo;
+    private Vector2 _point, _moveTo, _lastCentre;
+    private Widget? _lastTarget;
 
     /// <summary>Set once the script ended, well or not.</summary>
     public bool finished { get; private set; }
@@ -181,12 +182,19 @@ public sealed class PlayScriptRunner : Component
             case 0:
             {
                 var w = WidgetPath.Find(s.Text, forPointer: true, out var seen);
-                if (w == null)
+                // a widget still moving (a layer sliding in) is pressed once it has come to rest
+                var centre = w == null ? default : WidgetPath.ScreenCentre(w);
+                bool still = w != null && _lastTarget == w && _lastCentre == centre;
+                _lastTarget = w;
+                _lastCentre = centre;
+                if (w == null || !still)
                 {
+                    if (w != null) seen = $"'{WidgetPath.PathOf(w.Object)}' is still moving";
                     if (TimedOut(s)) _Fail(s, $"timed out after {s.Within:0.##} s; {seen}");
                     return Poll.Pending;
                 }
-                _point = WidgetPath.ScreenCentre(w);
+                _lastTarget = null;
+                _point = centre;
                 _input.PointerDown(_point, Next);
                 if (s.Kind == PlayStepKind.Tap)
                 {
@@ -366,19 +374,24 @@ public static class WidgetPath
         var names = path.Split('/');
         var matches = new List<SceneObject>();
         int deepest = 0;
-        SceneObject? deepestObject = null;
+        var deepestObjects = new List<SceneObject>();
         foreach (var root in GuiRoot.All)
         {
             if (!Matches(names[0], root.Object.Name)) continue;
-            if (deepest == 0) { deepest = 1; deepestObject = root.Object; }
-            Collect(root.Object, names, 1, matches, ref deepest, ref deepestObject);
+            if (deepest == 0) deepest = 1;
+            if (deepest == 1) deepestObjects.Add(root.Object);
+            Collect(root.Object, names, 1, matches, ref deepest, deepestObjects);
         }
         if (matches.Count == 0)
         {
-            if (deepestObject == null)
+            if (deepestObjects.Count == 0)
+            {
                 seen = $"no interface root '{names[0]}' (roots: {NameList(GuiRoot.All.Select(r => r.Object))})";
-            else
-                seen = $"no '{names[deepest]}' under '{PathOf(deepestObject)}' (it holds: {NameList(deepestObject.Placement.Children.Select(c => c.Object))})";
+                return null;
+            }
+            // with a "*" several objects reach the same depth: name the one that holds something
+            var at = deepestObjects.FirstOrDefault(o => o.Placement.Children.Count > 0) ?? deepestObjects[0];
+            seen = $"no '{names[deepest]}' under '{PathOf(at)}' (it holds: {NameList(at.Placement.Children.Select(c => c.Object))})";
             return null;
         }
         string? why = null;
@@ -424,14 +437,15 @@ public static class WidgetPath
 
     private static bool Matches(string pattern, string name) => pattern == "*" || pattern == name;
 
-    private static void Collect(SceneObject at, string[] names, int depth, List<SceneObject> matches, ref int deepest, ref SceneObject? deepestObject)
+    private static void Collect(SceneObject at, string[] names, int depth, List<SceneObject> matches, ref int deepest, List<SceneObject> deepestObjects)
     {
         if (depth == names.Length) { matches.Add(at); return; }
         foreach (var child in at.Placement.Children)
         {
             if (!Matches(names[depth], child.Object.Name)) continue;
-            if (depth + 1 > deepest) { deepest = depth + 1; deepestObject = child.Object; }
-            Collect(child.Object, names, depth + 1, matches, ref deepest, ref deepestObject);
+            if (depth + 1 > deepest) { deepest = depth + 1; deepestObjects.Clear(); }
+            if (depth + 1 == deepest) deepestObjects.Add(child.Object);
+            Collect(child.Object, names, depth + 1, matches, ref deepest, deepestObjects);
         }
     }
 
