@@ -160,12 +160,11 @@ public sealed class PlayScript
             if (v < min || v > max) throw Fail($"{what} '{value}' must lie from {min} to {max}");
             return v;
         }
-        // the rest of the line as one text: one quoted token, or the words as written
+        // the rest of the line as one text: inside its quotes when all of it is quoted, else as written
         string Rest(string what)
         {
             if (args.Count == 0) throw Fail($"'{word}' needs {what}");
             if (args.Count == 1) return args[0].Text.Length > 0 ? args[0].Text : throw Fail($"'{word}' needs {what}, not an empty text");
-            if (args.Exists(a => a.Quoted)) throw Fail($"'{word}' takes one text; quote all of it or none");
             var from = args[0].Start;
             var last = args[^1];
             return source[from..(last.Start + last.Length)];
