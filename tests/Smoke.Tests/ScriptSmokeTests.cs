@@ -65,6 +65,17 @@ public sealed partial class ScriptSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_nickname_script_chooses_a_name_for_the_tutorial_account()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script",
+            Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "login-nickname.txt")],
+            new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "tutorial" });
+        _out.WriteLine(r.Output);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("nickname \"Ranger7\" accepted", r.Output);
+    }
+
+    [Fact]
     public void A_wrong_widget_path_stops_the_run_with_code_3_naming_the_line_and_what_is_there()
     {
         var r = Headless("data", "--script", TestScript("wrong-widget.txt"));

@@ -88,10 +88,11 @@ public sealed class PlayScriptRunner : Component
     protected override void OnUpdate()
     {
         if (finished) return;
-        if (!_inputTaken || World.InputSource != _input)
+        if (!_inputTaken)
         {
             // the game loop installs the host's input when it starts; the script takes over on its first frame
-            if (!_inputTaken) _previousInput = World.InputSource;
+            // (a development tool that wraps the input source later wraps the script's)
+            _previousInput = World.InputSource;
             _inputTaken = true;
             World.InputSource = _input;
         }
