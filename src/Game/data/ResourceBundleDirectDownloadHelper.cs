@@ -42,6 +42,11 @@ public sealed class ResourceBundleDirectDownloadHelper
     /// <summary>The folder the versions' folders lie in; the application data folder by default.</summary>
     public static Func<string> rootProvider = () => Path.Combine(EnginePaths.DataRoot, DirectoryName);
 
+    private static int _decodesInFlight;
+
+    /// <summary>Pictures being decoded off the main thread, for tests that step frames until work ends.</summary>
+    public static int DecodesInFlight => Volatile.Read(ref _decodesInFlight);
+
     public bool isPaused => _pauseProcess;
     public int queuedCount => _loadQueue.Count;
     public bool isWorking => _downloadWorker is { IsRunning: true };
@@ -111,7 +116,7 @@ public sealed class ResourceBundleDirectDownloadHelper
                 if (requeued) continue;
                 if (!t.isError)
                 {
-                    var decode = Task.Run(() => _Decode(t.bytes, file, request.url));
+                    var decode = _DecodeOffMainThread(t.bytes, file, request.url);
                     yield return Wait.Until(() => decode.IsCompleted);
                     var (texture, error) = decode.Result;
                     request.texture = texture;
@@ -142,7 +147,7 @@ public sealed class ResourceBundleDirectDownloadHelper
                 if (t.isError) request.isError = true;
                 else
                 {
-                    var decode = Task.Run(() => _Decode(t.bytes, null, request.url));
+                    var decode = _DecodeOffMainThread(t.bytes, null, request.url);
                     yield return Wait.Until(() => decode.IsCompleted);
                     var (texture, error) = decode.Result;
                     request.texture = texture;
@@ -187,11 +192,19 @@ public sealed class ResourceBundleDirectDownloadHelper
         return n - lower < upper - n ? lower : upper;
     }
 
-    /// <summary>Decodes and scales a picture; run off the main thread, as the transfer was.</summary>
-    private static (Texture2D? texture, string? error) _Decode(byte[] bytes, string? sourceFile, string url)
+    /// <summary>Decodes and scales a picture off the main thread, as the transfer ran.</summary>
+    private static Task<(Texture2D? texture, string? error)> _DecodeOffMainThread(byte[] bytes, string? sourceFile, string url)
     {
-        var texture = Texture2D.FromBytes(bytes, sourceFile, url, out var error);
-        return (texture == null ? null : _PowerOfTwo(texture), error);
+        Interlocked.Increment(ref _decodesInFlight);
+        return Task.Run(() =>
+        {
+            try
+            {
+                var texture = Texture2D.FromBytes(bytes, sourceFile, url, out var error);
+                return (texture == null ? null : _PowerOfTwo(texture), error);
+            }
+            finally { Interlocked.Decrement(ref _decodesInFlight); }
+        });
     }
 
     private static Texture2D _PowerOfTwo(Texture2D texture)

@@ -1,5 +1,5 @@
 #!/bin/sh
-# Remakes the picture fixtures of PictureDecodeTests: real files written by ImageMagick, and damaged
+# Remakes the picture fixtures of PictureDecodeTests (Game.Tests links some of them): real files written by ImageMagick, and damaged
 # copies of them (python3, standard library only). Run it from this folder; the files are committed.
 set -e
 cd "$(dirname "$0")"
@@ -34,6 +34,7 @@ convert "$tmp/colour.png" -strip -transparent white -define png:bit-depth=16 -de
 convert "$tmp/colour.png" -scale 200% "$tmp/colour32.png"
 convert "$tmp/colour32.png" -strip -quality 95 -sampling-factor 1x1 baseline.jpg
 convert "$tmp/colour32.png" -strip -quality 95 -sampling-factor 2x2 -interlace JPEG progressive.jpg
+convert "$tmp/colour.png" -scale 400% -strip -quality 90 banner.jpg
 convert "$tmp/colour.png" -strip BMP3:rgb.bmp
 convert "$tmp/colour.png" -strip -compress RLE "$tmp/rgb.tga"
 convert "$tmp/colour.png" -strip -flip -type TrueColor -compress None rgb-bottom-up.tga
