@@ -129,6 +129,7 @@ public sealed class PngImage
         else if (b.Length >= 2 && b[0] == 'B' && b[1] == 'M') format = Format.BMP;
         else if (LooksLikeTga(b)) format = Format.TGA;
         else throw new PictureFormatException(origin, "it is no PNG, JPEG, GIF, BMP or TGA file");
+        if (format == Format.JPEG) CheckJpegSegments(bytes, origin);
 
         ImageInfo? info;
         try
@@ -141,6 +142,29 @@ public sealed class PngImage
         }
         if (info is not { } i) throw new PictureFormatException(origin, $"its {format} header is damaged");
         return new Header(format, i.Width, i.Height, bytes.Length);
+    }
+
+    /// <summary>
+    /// Walks a JPEG's marker segments, over the coded data between them: none may run past the end of the
+    /// file. The decoder skips a segment it does not read by its stated length and, once past the end,
+    /// never sees the end of the file again and loops for ever.
+    /// </summary>
+    private static void CheckJpegSegments(byte[] b, string origin)
+    {
+        int p = 2;
+        while (p + 1 < b.Length)
+        {
+            if (b[p] != 0xFF) { p++; continue; }
+            byte m = b[p + 1];
+            // stuffed byte, fill byte, restart marker and temporary marker carry no length
+            if (m is 0x00 or 0xFF or 0x01 or (>= 0xD0 and <= 0xD7)) { p++; continue; }
+            if (m is 0xD8 or 0xD9) { p += 2; continue; }
+            if (b.Length - p < 4) throw new PictureFormatException(origin, "the JPEG file is cut short in a segment header");
+            int length = (b[p + 2] << 8) | b[p + 3];
+            if (length < 2 || length > b.Length - p - 2)
+                throw new PictureFormatException(origin, $"its JPEG segment {m:X2} states {length} bytes, more than the file holds");
+            p += 2 + length;
+        }
     }
 
     // A TGA file has no signature: its header's colour map and image type fields are the test.
@@ -162,7 +186,7 @@ public sealed class PngImage
             uint length = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos));
             var type = bytes.AsSpan(pos + 4, 4);
             if (length > (uint)(bytes.Length - pos - 12))
-                throw new PictureFormatException(origin, $"its '{System.Text.Encoding.ASCII.GetString(type)}' chunk states {length} bytes, more than the file holds");
+                throw new PictureFormatException(origin, $"its '{ChunkName(type)}' chunk states {length} bytes, more than the file holds");
             var data = bytes.AsSpan(pos + 8, (int)length);
             if (!header)
             {
@@ -182,6 +206,13 @@ public sealed class PngImage
         }
         if (idat == 0) throw new PictureFormatException(origin, "the PNG file holds no pixel data");
         return new Header(Format.PNG, width, height, idat, bitsPerPixel);
+    }
+
+    private static string ChunkName(ReadOnlySpan<byte> type)
+    {
+        Span<char> name = stackalloc char[4];
+        for (int i = 0; i < 4; i++) name[i] = type[i] is >= 0x20 and < 0x7F ? (char)type[i] : '?';
+        return new string(name);
     }
 
     private static bool CanHold(in Header h)

@@ -82,6 +82,7 @@ public class PictureDecodeTests
         { "fault-idat-length-7fffffff.png", "'IDAT' chunk states 2147483647 bytes, more than the file holds" },
         { "fault-idat-length-80000001.png", "'IDAT' chunk states 2147483649 bytes, more than the file holds" },
         { "fault-zlib.png", "PNG data is damaged" },
+        { "fault-jpeg-segment-past-end.jpg", "JPEG segment E0 states 16 bytes, more than the file holds" },
     };
 
     [Theory]

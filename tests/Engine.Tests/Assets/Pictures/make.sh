@@ -94,6 +94,8 @@ p = 2
 while j[p + 1] != 0xC0: p += 2 + struct.unpack('>H', j[p + 2:p + 4])[0]
 j[p + 5:p + 9] = struct.pack('>HH', 4096, 4096)
 save('fault-4096x4096-jpeg.jpg', bytes(j))
+# A JPEG cut inside its first segment, which the decoder skips by its stated length.
+save('fault-jpeg-segment-past-end.jpg', open('baseline.jpg', 'rb').read()[:12])
 
 # ImageMagick writes TGA rows from the top but its origin bit says from the bottom: rgb.tga gets the bit
 # its rows have; rgb-bottom-up.tga holds the picture turned over, so its rows do run from the bottom.
