@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.App;
 using Game.Battle.AI.Contact;
+using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Data;
 using Game.Realtime;

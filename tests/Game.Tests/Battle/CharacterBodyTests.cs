@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.World3D;
 using Game.App;
+using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Data;
 using Game.Realtime;
