@@ -164,6 +164,22 @@ public sealed class LegacyAnimationControllerTests : IDisposable
         if (unscaled && timeScale == 0f) Assert.Equal(1f, c.GetCurrentAnimationNormalizeTime());
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Unscaled_playing_keeps_real_time_speed_at_any_time_scale(float timeScale)
+    {
+        var (_, c) = Make();
+        Time.Scale = timeScale;
+        c.PlayAnimation("ATTACK001", 1f, false, 0f, null, 1f, useUnscaledTime: true);
+        _f.Frames(1); // the play takes effect with the first frame
+        float start = c.GetCurrentAnimationNormalizeTime();
+        _f.Frames(20);
+        Assert.Equal(20 * BodyFixture.Dt, c.GetCurrentAnimationNormalizeTime() - start, 3);
+    }
+
     [Fact]
     public void At_full_game_speed_the_real_time_advance_adds_nothing()
     {

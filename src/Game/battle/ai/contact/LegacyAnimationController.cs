@@ -158,7 +158,11 @@ public sealed class LegacyAnimationController
     {
         var state = GetCurrentAnimationState();
         if (state == null) return;
-        float step = state.Length > 0f ? Time.UnscaledDelta * state.Speed / state.Length : 0f;
+        // the clip player has already moved the clip by the scaled frame time; only the rest up to real time is
+        // added here, so a clip keeps real-time speed at any scale (adding the whole real frame time would play it
+        // faster than real time whenever the game is slowed rather than stopped)
+        float missing = Time.UnscaledDelta - Time.Delta;
+        float step = state.Length > 0f ? missing * state.Speed / state.Length : 0f;
         float t = Math.Clamp(state.NormalizedTime + step, 0f, 1f);
         state.NormalizedTime = t;
         _animation!.Sample();
