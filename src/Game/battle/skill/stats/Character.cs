@@ -279,11 +279,7 @@ public sealed class Character : HidingComponent, IClipEventReceiver
 
     private void _ReportUnknown(AnimationEvent clipEvent, ClipState state)
     {
-        var names = ReportedUnknown.GetOrCreateValue(state.Clip);
-        lock (names)
-        {
-            if (!names.Add(clipEvent.FunctionName)) return;
-        }
+        if (!ReportedUnknown.GetOrCreateValue(state.Clip).Add(clipEvent.FunctionName)) return;
         EngineLog.Warning($"Character {skinID}: {state.Name} has an unknown event '{clipEvent.FunctionName}'; it is ignored");
     }
 
@@ -427,17 +423,16 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public void StopFxImpact(int impactFxID) => _CurrentState()?.StopPlayedFxImpact(impactFxID);
     public void StopAllFxAndFxImpact() => _CurrentState()?.StopAllPlayedFxAndFxImpacts();
 
-    private bool _IsLocalUnit() => _masterAvatarUnit is { isLocalPlayer: true };
-
-    // The battle camera's shakes, zooms and moves arrive with the battle presentation; until then the events are
-    // accepted (so clips carrying them are not reported as unknown) and their conditions kept.
-    public void CameraShake() { if (!_IsLocalUnit() || GameScene.instance?.cameraController == null) return; }
-    public void CameraShake2(int drivingRecordID) { if (!_IsLocalUnit() || GameScene.instance?.cameraController == null) return; }
-    public void CameraActionZoom(int referenceID) { if (!_IsLocalUnit() || GameScene.instance?.cameraController == null) return; }
-    public void CameraActionMove(int drivingRecordID) { if (!_IsLocalUnit() || GameScene.instance?.cameraController == null) return; }
-    public void CameraActionMoveRestore(int restoreTimeMS) { if (!_IsLocalUnit() || GameScene.instance?.cameraController == null) return; }
-    public void ChangeCameraCharacterBase() { if (!_IsLocalUnit() || !ReferenceEquals(_masterAvatarUnit!.currentCharacter, this)) return; }
-    public void ChangeCameraAvatarBase() { if (!_IsLocalUnit() || !ReferenceEquals(_masterAvatarUnit!.currentCharacter, this)) return; }
+    // The battle camera's shakes, zooms, moves and follow targets arrive with the battle presentation (they act
+    // only for the local player's unit). Until then the events are accepted, so clips that carry them are not
+    // reported as unknown, and do nothing.
+    public void CameraShake() { }
+    public void CameraShake2(int drivingRecordID) { }
+    public void CameraActionZoom(int referenceID) { }
+    public void CameraActionMove(int drivingRecordID) { }
+    public void CameraActionMoveRestore(int restoreTimeMS) { }
+    public void ChangeCameraCharacterBase() { }
+    public void ChangeCameraAvatarBase() { }
 
     public void AnimationCancel()
     {
