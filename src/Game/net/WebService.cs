@@ -37,6 +37,9 @@ public sealed class WebService
 
     public static WebService Install() => instance = new WebService();
 
+    // a fresh run has no channel until the network manager installs one
+    static WebService() => ResetRegistry.Join(nameof(WebService), UnInstall);
+
     public static void UnInstall()
     {
         if (instance is not null) instance._dropped = true;
