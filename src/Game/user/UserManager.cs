@@ -11,8 +11,6 @@ public sealed class UserManager
 
     private static UserManager? _instance;
 
-    static UserManager() => ResetRegistry.Join(nameof(UserManager), static () => _instance?.DropLocalUser());
-
     private readonly Dictionary<long, UserBase> _usersDic = new();
     private readonly Dictionary<long, UserBase> _virtualUsersDic = new();
 
@@ -24,6 +22,8 @@ public sealed class UserManager
 
     /// <summary>Back to the state before <see cref="Initialize"/>: no local user object at all.</summary>
     internal void DropLocalUser() => localUser = null;
+
+    static UserManager() => ResetRegistry.Join(nameof(UserManager), static () => _instance?.DropLocalUser());
 
     public void Initialize()
     {

@@ -17,8 +17,9 @@ public sealed class TermsAgreementTests : IDisposable
     public TermsAgreementTests()
     {
         ExternalUrl.ResetForTests();
-        // the fixture has reset the web views and platform logins with every other manager
+        WebViewManager.instance.ResetForTests();
         KVNServiceManager.instance.agreementService = new KVNServiceAgreement();
+        PlatformManager.instance.ResetForTests();
     }
 
     public void Dispose()

@@ -9,15 +9,6 @@ namespace Game.Battle.Level;
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
-    static LevelManager() => ResetRegistry.Join(nameof(LevelManager), static () =>
-    {
-        var level = instance;
-        level.HandleOnGameSceneDestory();
-        level.lastSelectedLevelModeType = LevelModeType.MAX;
-        level.lastSelectedStageScenePath = null;
-        level.pickLoadingTipIndex = -1;
-    });
-
     /// <summary>Resource id of the fallback level logic object.</summary>
     public const int DEFAULT_LEVEL_LOGIC_RESOURCE_ID = 90000000;
     public const string DEFAULT_LEVEL_LOGIC_NAME = "LevelLogic";
