@@ -1,4 +1,3 @@
-using Game.App;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -23,7 +22,7 @@ public sealed class UserManager
     /// <summary>Back to the state before <see cref="Initialize"/>: no local user object at all.</summary>
     internal void DropLocalUser() => localUser = null;
 
-    static UserManager() => ResetRegistry.Join(nameof(UserManager), static () => _instance?.DropLocalUser());
+    static UserManager() => Game.App.ResetRegistry.Join(nameof(UserManager), static () => _instance?.DropLocalUser());
 
     public void Initialize()
     {
