@@ -240,6 +240,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(state, NetworkVersionManager.instance.stateType);
         Assert.Equal(version, NetworkVersionManager.instance.version);
         if (log != null) Assert.Contains(_fx.Messages, m => m.Contains(log, StringComparison.Ordinal));
+        // a plain GET: nothing but the host the HTTP client must name
+        Assert.Equal(new[] { "Host" }, server.VersionRequestHeaders.Single());
     }
 
     [Fact]
