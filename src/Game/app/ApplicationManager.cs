@@ -45,6 +45,8 @@ public sealed class ApplicationManager : Component
 
     /// <summary>What the program exits with when the shipped version data is missing or unreadable.</summary>
     public const int ExitCodeMissingVersionData = 5;
+    /// <summary>What the program exits with when the game data tables did not load.</summary>
+    public const int ExitCodeGameDataLoadFailed = 6;
 
     /// <summary>The market the build is made for; copied from the version data in the first start-up step.</summary>
     public static MarketType currentMarketType { get; private set; } = MarketType.DEV;
