@@ -49,7 +49,7 @@ public sealed class ApplicationManager : Component
     public const int ExitCodeGameDataLoadFailed = 6;
 
     /// <summary>The market the build is made for; copied from the version data in the first start-up step.</summary>
-    public static MarketType currentMarketType { get; private set; } = MarketType.DEV;
+    public static MarketType currentMarketType { get; internal set; } = MarketType.DEV;
 
     /// <summary>Raised at the beginning of each start-up step (1, 2, 3).</summary>
     public static event Action<int>? delegateOnStartUpStep;

@@ -296,11 +296,27 @@ public sealed class LoginSceneUIComponents : Component
         platformType = PlatformType.GUEST;
         EngineLog.Info("LoginScene: login pressed, guest login");
         UILayerWaiting.Show();
-        NPPLogin.Request(new NPPLogin.RequestData
+        var data = CommonRequestData();
+        data.platformUSerID = ApplicationManager.instance.GetDeviceUID();
+        data.platformType = Login.PlatformType.GUEST;
+        NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
+    }
+
+    /// <summary>
+    /// The members every login request of this scene carries: the device's country and time zone, the option
+    /// language, the push token and the server form of the build's market.
+    /// </summary>
+    public static NPPLogin.RequestData CommonRequestData()
+    {
+        var app = ApplicationManager.instance;
+        return new NPPLogin.RequestData
         {
-            platformUSerID = ApplicationManager.instance.GetDeviceUID(),
-            platformType = Login.PlatformType.GUEST,
-        }, _HandleOnLoginSuccess, _HandleOnLoginFail);
+            countryString = app.GetDeviceCountryCode(),
+            marketType = NetworkTypeConverter.ClientToServerMarketType(ApplicationManager.currentMarketType),
+            languageString = OptionManager.instance.languageISOCode,
+            timezoneString = app.GetDeviceTimeZoneID(),
+            pushToken = NotificationManager.instance.pushToken,
+        };
     }
 
     private void _HandleOnLoginSuccess()
@@ -370,11 +386,10 @@ public sealed class LoginSceneUIComponents : Component
         UILayerWaiting.Show();
         ShowLoginEventButtons(false);
         platformType = platform;
-        NPPLogin.Request(new NPPLogin.RequestData
-        {
-            userID = userID,
-            platformUSerID = PlatformManager.instance.GetUseID(platform),
-            platformType = NetworkTypeConverter.ClientToServerPlatformType(platform),
-        }, _HandleOnLoginSuccess, _HandleOnLoginFail);
+        var data = CommonRequestData();
+        data.userID = userID;
+        data.platformUSerID = PlatformManager.instance.GetUseID(platform);
+        data.platformType = NetworkTypeConverter.ClientToServerPlatformType(platform);
+        NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
     }
 }
