@@ -67,6 +67,9 @@ public sealed class ApplicationManager : Component
         }
     }
 
+    /// <summary>The root object when it lives; null otherwise. Unlike <see cref="instance"/> it never makes one.</summary>
+    public static ApplicationManager? existingInstance => _instance.IsAlive() && _instance!.Object.IsAlive ? _instance : null;
+
     public bool initialized { get; set; }
     public ApplicationInfoData? infoData { get; private set; }
     public ApplicationLocalizationData? localizationData { get; private set; }
