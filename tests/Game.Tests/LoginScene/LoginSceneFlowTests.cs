@@ -49,6 +49,31 @@ public sealed class LoginSceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_version_label_follows_the_game_server_address()
+    {
+        var login = ReachLoginScreen();
+        var view = login.ui!.versionView!;
+        string bundle = ResourceManager.instance.GetBundleVersion().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle, view.text);
+
+        var known = Game.Features.Options.UIApplicationVersionView.knownServers;
+        try
+        {
+            Game.Features.Options.UIApplicationVersionView.knownServers = new[] { ("qa.example.test", "LQ1") };
+            NetworkManager.instance.SetServerURI("https://qa.example.test/");
+            Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle + "(LQ1)", view.text);
+            // an address of no known server keeps the last tag
+            NetworkManager.instance.SetServerURI("https://elsewhere.test/");
+            Assert.EndsWith("(LQ1)", view.text);
+        }
+        finally
+        {
+            Game.Features.Options.UIApplicationVersionView.knownServers = known;
+            NetworkManager.instance.SetServerURI("");
+        }
+    }
+
+    [Fact]
     public void An_account_without_a_nickname_chooses_one_before_the_lobby()
     {
         Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, "tutorial");

@@ -101,6 +101,8 @@ public sealed class LoginSceneUIComponents : Component
         _versionRoot = ScreenBuilder.Child(p, "Version");
         var info = ApplicationManager.instance.infoData;
         _versionLabel = v.Label(_versionRoot.Placement, "VersionText", info == null ? string.Empty : info.ToString(), 14, ScreenBuilder.Secondary, 1000, 690, 260, 20, depth: 3, alignment: TextAlignment.Right);
+        versionView = _versionRoot.AddComponent<Game.Features.Options.UIApplicationVersionView>();
+        versionView._versionLabel = _versionLabel;
 
         _patchInfoRoot = ScreenBuilder.Child(p, "PatchInfo");
         var pp = _patchInfoRoot.Placement;
@@ -173,6 +175,9 @@ public sealed class LoginSceneUIComponents : Component
     public void ShowPatchInfo(bool show) => _patchInfoRoot?.SetActive(show);
     public void ShowCI(bool show) => _ciRoot?.SetActive(show);
     public void ShowTitle(bool show) => _titleRoot?.SetActive(show);
+    /// <summary>The version label's writer; it follows the game server address.</summary>
+    public Game.Features.Options.UIApplicationVersionView? versionView { get; private set; }
+
     public void ShowVersionInfo(bool show) => _versionRoot?.SetActive(show);
 
     /// <summary>Hides the button and the playable marker whatever <paramref name="show"/> says, and sets their texts.</summary>
