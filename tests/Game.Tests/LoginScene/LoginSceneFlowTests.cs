@@ -38,6 +38,8 @@ public sealed class LoginSceneFlowTests : IDisposable
         _f.Frames(120);
         Assert.Equal("login screen", login.step);
 
+        // the widgets come from the scene's interface template, under the names a script looks for
+        Assert.Same(login.ui!.loginButton, SceneObject.Find("LoginButton")?.GetComponent<Engine.Gui.Button>());
         login.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 300));
         Assert.False(NetworkManager.instance.isNetworkMode);
@@ -82,6 +84,8 @@ public sealed class LoginSceneFlowTests : IDisposable
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 120));
         Assert.Equal("nickname", login.step);
         var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
+        Assert.Same(layout.nickNameInput, SceneObject.Find("Field")?.GetComponent<Engine.Gui.TextInput>());
+        Assert.NotNull(SceneObject.Find("CreateButton")?.GetComponent<Engine.Gui.Button>());
 
         layout.SetNickNameText("no spaces");
         layout._HandleOnClickCreateNicKName();
