@@ -97,7 +97,13 @@ public sealed class LoginSceneUIComponents : Component
             LogManager.LogError("LoginSceneUIComponents::_Build " + MAIN_TEMPLATE_PATH + " is null");
             return;
         }
-        _main = template.Instantiate(v.Screen.Placement);
+        // the template's parts go straight under the screen panel, so their paths are those of the scene's
+        // interface root ("LoginSceneUIRoot/Screen/LoginButtons/LoginButton"), not of the template
+        var copy = template.Instantiate(v.Screen.Placement);
+        var parts = new List<Placement>(copy.Placement.Children);
+        foreach (var part in parts) part.SetParent(v.Screen.Placement, false);
+        SceneObject.DestroyNow(copy);
+        _main = v.Screen.Object;
 
         _ciRoot = _Find("CI");
         _titleRoot = _Find("Title");
@@ -140,7 +146,7 @@ public sealed class LoginSceneUIComponents : Component
         if (_Get<Label>("QuitPopup/OkButton/Text") is { } qOk) qOk.Text = LoginSceneTexts.Get(LoginSceneTexts.OK);
     }
 
-    /// <summary>The object at a '/'-separated path of names below the interface's template root; null when absent.</summary>
+    /// <summary>The object at a '/'-separated path of names below the screen panel; null when absent.</summary>
     private SceneObject? _Find(string path)
     {
         var at = _main?.Placement;
