@@ -30,6 +30,7 @@ internal sealed class OverlayFixture : IDisposable
         store.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
         AssetStore.Default = store;
         World.Reset();
+        ResetRegistry.ResetAll();
         World.InputSource = Host.Input;
         GameData.Renew().LoadAllRecords();
         EngineLog.AddSink(Log);
@@ -37,7 +38,6 @@ internal sealed class OverlayFixture : IDisposable
         Stepper = new SceneObject("App").AddComponent<ManagerStepper>();
         UIManager.applicationTaskHost = () => Stepper;
         UIManager.Instance.Initialize();
-        ResetRegistry.ResetAll();
     }
 
     public void Frame(int count = 1)

@@ -28,7 +28,7 @@ public static class UILayerFactory
         [UILayerType.LOBBY_ACHIEVEMENT] = new(55142, "UILayerLobbyAchievement"),
         [UILayerType.LOBBY_AI_SETTING] = new(7002300, "UILayerLobbyAISetting"),
         [UILayerType.LOBBY_ASSIGNMENT] = new(55164, "UILayerLobbyAssignment"),
-        [UILayerType.LOBBY_SPECIAL_ASSIGNMENT] = new(55166, "UILayerLobbyExtraAssignment"),
+        [UILayerType.LOBBY_SPECIAL_ASSIGNMENT] = new(55166, "UILayerLobbySpecialAssignment"),
         [UILayerType.LOBBY_BASE_MANAGEMENT] = new(55150, "UILayerLobbyBaseManagement"),
         [UILayerType.LOBBY_BASE_MANAGEMENT_POPUP] = new(56008, "UILayerLobbyBaseManagementPopup"),
         [UILayerType.LOBBY_BATTLE] = new(55135, "UILayerLobbyBattle"),

@@ -48,6 +48,9 @@ public sealed partial class UIManager
     public static UIManager Instance => _instance ??= new UIManager();
     public static bool HasInstance => _instance != null;
 
+    // a fresh run has no layers until the root object brings the interface up
+    static UIManager() => ResetRegistry.Join(nameof(UIManager), static () => _instance?.UnInitialize());
+
     public GuiCamera? uiSkinGachaCamera => _uiSkinGachaCamera;
     public UILayerTransitionMgr? transitionMgr => _transitionMgr;
     /// <summary>The back-key stack, bottom first (read-only view for tools and tests).</summary>
@@ -65,6 +68,9 @@ public sealed partial class UIManager
         _activeGroupList = new List<IUIActiveGroup>();
         biggestDepth = 0;
     }
+
+    /// <summary>True between <see cref="Initialize"/> and <see cref="UnInitialize"/>.</summary>
+    public bool isInitialized => _layerArray != null;
 
     public void UpdateCustom()
     {
