@@ -164,7 +164,7 @@ public static partial class UIData
                     1 => RED_VALORIUM_IMAGE_NAME,
                     2 => BLUE_VALORIUM_IMAGE_NAME,
                     3 => GREEN_VALORIUM_IMAGE_NAME,
-                    _ => TOTAL_VALORIUM_IMAGE_NAME,
+                    _ => _ValoriumIcon(itemType_, itemIndex_),
                 };
             case UserItemType.EQUIP_COMMON_GACHA: return EQUIP_COMMON_GACHA_IMAGE_NAME;
             case UserItemType.EQUIP_UNIQUE: return string.Empty;
@@ -205,6 +205,35 @@ public static partial class UIData
     }
 
     private static readonly Dictionary<int, string> _SkinCoinIconNames = new();
+
+    public static readonly string[] RED_VALORIUM_GEM_IMAGE_NAME_LIST = _GemNames("red");
+    public static readonly string[] GREEN_VALORIUM_GEM_IMAGE_NAME_LIST = _GemNames("green");
+    public static readonly string[] BLUE_VALORIUM_GEM_IMAGE_NAME_LIST = _GemNames("blue");
+    private static string[] _GemNames(string colour) => Enumerable.Range(1, 5).Select(g => $"resource_icon_valorium_{colour}_0{g}").ToArray();
+
+    /// <summary>The gem of a valorium of a colour and grade (1 to 5).</summary>
+    public static string GetValoriumGemIconSpriteName(CommonItemColorType colorType_, int grade_)
+    {
+        var list = colorType_ switch
+        {
+            CommonItemColorType.RED => RED_VALORIUM_GEM_IMAGE_NAME_LIST,
+            CommonItemColorType.BLUE => BLUE_VALORIUM_GEM_IMAGE_NAME_LIST,
+            _ => GREEN_VALORIUM_GEM_IMAGE_NAME_LIST,
+        };
+        return grade_ >= 1 && grade_ <= list.Length ? list[grade_ - 1] : string.Empty;
+    }
+
+    private static string _ValoriumIcon(UserItemType type, int index)
+    {
+        var table = GameData.instance.equipmentCommonItemRecrod;
+        var row = table?.Find(index);
+        if (row == null)
+        {
+            LogManager.LogError("UIData::GetItemIconImageName equipmentCommonItemInfo Invaild value. itemType : {0}, itemIndex : {1}", type, index);
+            return string.Empty;
+        }
+        return GetValoriumGemIconSpriteName(table!.GetItemColorType(row.id), row.commonItemGrade);
+    }
 
     private static string _PointIcon(UserItemPointType point) => point switch
     {
@@ -257,9 +286,12 @@ public static partial class UIData
         if (skin == null) return null;
         var path = data.resourceRecord?.GetFullPathRelativeToTherProject(skin.heroTextureID);
         if (!string.IsNullOrEmpty(path) && Engine.Gui.GuiTextures.IdOf(path) > 0) return path;
-        var portrait = "atlases/portraits/skin_" + (skinId % 8) + ".png";
-        return Engine.Gui.GuiTextures.IdOf(portrait) > 0 ? portrait : null;
+        if (_portraits.TryGetValue(skinId, out var known)) return known;
+        var portrait = "atlases/portraits/skin_" + skinId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        return _portraits[skinId] = Engine.Gui.GuiTextures.IdOf(portrait) > 0 ? portrait : null;
     }
+
+    private static readonly Dictionary<int, string?> _portraits = new();
 
     /// <summary>The family card picture; none until the family pictures exist in content.</summary>
     public static string? GetFamilyCardIconTexture(UserItemType itemType, int familyRecord) => null;
