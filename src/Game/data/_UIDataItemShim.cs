@@ -284,7 +284,7 @@ public static partial class UIData
         var data = GameData.instance;
         var skin = data.heroSkinRecord?.FindSkinInfo(skinId);
         if (skin == null) return null;
-        var path = data.resourceRecord?.GetFullPathRelativeToTherProject(skin.heroTextureID);
+        var path = skin.heroTextureID >= 0 ? data.resourceRecord?.GetFullPathRelativeToTherProject(skin.heroTextureID) : null;
         if (!string.IsNullOrEmpty(path) && Engine.Gui.GuiTextures.IdOf(path) > 0) return path;
         if (_portraits.TryGetValue(skinId, out var known)) return known;
         var portrait = "atlases/portraits/skin_" + skinId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";

@@ -46,6 +46,11 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
     public Vector2 itemPaddingDistance;
     public Vector2 customAddBoundSize;
     public ScrollBar? scrollBar;
+    /// <summary>
+    /// Makes one pool entry under the content object. By default an entry is a copy of the item template; screens
+    /// that build their entries in code (and so have no template to copy) give their own maker.
+    /// </summary>
+    [NonContent] public Func<Placement, SceneObject>? itemFactory;
     [NonContent] public List<UIViewinfo>? viewInfos = new();
     [NonContent] public Vector2 itemTotalSize;
     [NonContent] public Vector2 initPos;
@@ -109,7 +114,7 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         viewInfos ??= new List<UIViewinfo>();
         for (int i = 0; i < MAX_SHOW_COUNT; i++)
         {
-            var o = ObjectCloner.Clone(itemTemplate, Placement);
+            var o = itemFactory != null ? itemFactory(Placement) : ObjectCloner.Clone(itemTemplate, Placement);
             o.SetActive(true);
             var info = new UIViewinfo { dataIndex = i, viewObject = o, viewTrans = o.Placement, viewBase = o.GetComponent<UIViewBase>() };
             if (info.viewBase != null) info.viewBase.viewID = i;

@@ -465,10 +465,11 @@ public class UIUserItemView : UIViewBase
         _Background(gold ? UIData.GOLD_CARD_BG : UIData.SLIVER_CARD_BG);
         if (itemTexture != null)
         {
-            itemTexture.TexturePath = UIData.GetFamilyCardIconTexture(type, familyID);
+            var picture = UIData.GetFamilyCardIconTexture(type, familyID);
+            itemTexture.TexturePath = picture;
             itemTexture.UvRect = new RectF(0, 0, 1, 1);
             if (itemSubSprite != null) { int s = _Even((itemSprite?.Height ?? _defaultHeight) * 0.66f); itemTexture.SetDimensions(s, s); }
-            _Show(itemTexture, true);
+            _Show(itemTexture, picture != null); // a family without its picture shows frame and background only
         }
     }
 
