@@ -39,6 +39,7 @@ public static class Gallery
         ButtonsCard(screen.Placement);
         ControlsCard(screen.Placement);
         ListCard(root);
+        GalleryItems.PageButton(screen.Placement, "Item cards ▸", root, () => GalleryItems.Open(root));
         return root;
     }
 

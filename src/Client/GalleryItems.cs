@@ -64,6 +64,7 @@ public static class GalleryItems
         if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED) GameData.instance.LoadAllRecords();
         _rows = MakeRows();
         var root = GuiRoot.Create("GalleryItemsRoot");
+        _items = root;
         var screen = Child(root.Placement, "Screen").AddComponent<Panel>();
         screen.Depth = 0;
         AddLabel(screen.Placement, "Title", "Item cards", 28, Text, 24, 28, 700, 36, bold: true);
@@ -71,6 +72,7 @@ public static class GalleryItems
 
         ListCard(screen.Placement);
         KindsCard(screen.Placement);
+        PageButton(screen.Placement, "◂ Widgets", root, static () => _widgets ??= Gallery.Build());
 
         var bloom = root.Object.AddComponent<MobileBloomImageEffect>();
         bloom.threshold = 0.5f;
@@ -79,6 +81,27 @@ public static class GalleryItems
         bloom.RenderQueue = 3999; // after every panel of the page
         root.AddContent(bloom);
         return root;
+    }
+
+    private static GuiRoot? _widgets, _items;
+
+    /// <summary>The button that leaves a page for the other one (built on first use, kept afterwards).</summary>
+    internal static void PageButton(Placement screen, string text, GuiRoot from, Func<GuiRoot> to)
+    {
+        var button = AddButton(screen, "PageButton", text, false, 1096, 70, 160, 30, 40);
+        button.OnClick.Add(() =>
+        {
+            var target = to();
+            from.Object.SetActive(false);
+            target.Object.SetActive(true);
+        });
+    }
+
+    /// <summary>The items page as the widget page's button opens it.</summary>
+    internal static GuiRoot Open(GuiRoot widgets)
+    {
+        _widgets = widgets;
+        return _items ??= Build();
     }
 
     private static Row[] MakeRows()

@@ -31,10 +31,10 @@ public sealed class StringBuilderBinder
     public string bindedString => _text ??= _stringBuilder.Length == 0 ? string.Empty : _stringBuilder.ToString();
 
     /// <summary>
-    /// The text as one shared string per distinct text (<see cref="TextCache"/>): a label rebound to a text it
+    /// The text as one shared string per distinct text (<see cref="Engine.Gui.TextPool"/>): a label rebound to a text it
     /// showed before gets it without a new string.
     /// </summary>
-    public string sharedString => _text ??= TextCache.Of(_stringBuilder);
+    public string sharedString => _text ??= Engine.Gui.TextPool.Of(_stringBuilder);
 
     /// <summary>The current length of the text, read without making a string.</summary>
     public int Length => _stringBuilder.Length;

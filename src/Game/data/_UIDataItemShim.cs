@@ -66,6 +66,7 @@ public static partial class UIData
     public const string CHARACTER_UNLOCK_BG = "itemcard_bg3";
 
     private static string T(int id) => StringRecord.Get(id);
+    private static readonly StringBuilderBinder _combinedName = new(64);
 
     /// <summary>The display name of an item or currency; the generic name where the kind has one.</summary>
     public static string GetItemName(UserItemType itemType_, int itemIndex_ = -1, int detailIndex_ = -1)
@@ -104,7 +105,9 @@ public static partial class UIData
                 if (itemIndex_ == -1) return T(8130307);
                 var hero = data.heroRecord?.GetHeroData(itemIndex_);
                 var def = hero != null ? data.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID) : null;
-                return def != null ? T(def.nameID) + " " + T(8130307) : string.Empty;
+                if (def == null) return string.Empty;
+                // one shared string per name: cards rebind these names as their lists scroll
+                return _combinedName.Clear().Append(T(def.nameID)).Append(" ").Append(T(8130307)).sharedString;
             case UserItemType.SKIN_COIN_GACHA: return T(8138013);
             case UserItemType.BUILDING_STACK_BUFF_ITEM: return T(8130309);
             case UserItemType.CHARACTER_EXP: return T(8130284);

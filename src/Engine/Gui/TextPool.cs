@@ -1,11 +1,12 @@
-namespace Game.Data;
+namespace Engine.Gui;
 
 /// <summary>
-/// Hands out one string per distinct text built in a reusable builder, so a list that rebinds the same rows
-/// again and again sets its labels without making new strings. The cache is bounded; past the bound a text is
-/// made afresh each time.
+/// One string per distinct text: the pieces labels cut their text into, and the texts screens build in reusable
+/// builders, are looked up by their characters, so a list that rebinds the same rows again and again lays out
+/// and sets its labels without making new strings. Bounded; past the bound a text is made afresh each time.
+/// Main thread only, like the rest of the interface.
 /// </summary>
-public static class TextCache
+public static class TextPool
 {
     public const int MaxEntries = 65536;
     private static readonly HashSet<string> Texts = new(StringComparer.Ordinal);
