@@ -21,6 +21,9 @@ public static class ClientModes
             case "showcase":
                 Showcase.Start();
                 break;
+            case "characters":
+                CharacterRow.Start();
+                break;
             case "demo-popups":
                 PopupDemo.Start();
                 break;

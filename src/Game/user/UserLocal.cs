@@ -151,7 +151,7 @@ public sealed class UserLocal : UserBase
         UserManager.Instance.ClearUser();
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
-        if (ApplicationManager.instance is { } app) app.showIntroEvent = true;
+        if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();
     }
