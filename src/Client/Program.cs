@@ -21,6 +21,9 @@ public static class Program
                                 into the window with its shape kept (a development override)
           --quiet               print warnings and errors only
           --script-login        press the login button (and type a nickname) by script
+          --battle AREA-STAGE   log in offline and play a stage (record ids 101-101001, or the map's numbers 1-1)
+          --hold-battle         with --battle: the battle is not judged won
+          --battle-seconds N    with --battle: leave the battle N game seconds into play
           --help                this text
         """;
 
@@ -64,7 +67,9 @@ public static class Program
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
-            if (o.Mode == "game" && o.ScriptLogin != null) LoginScript.Install(o.ScriptLogin);
+            Game.App.DevOptions.enabled = o.Dev;
+            if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
+            else if (o.Mode == "game" && o.ScriptLogin != null) LoginScript.Install(o.ScriptLogin);
             int code = GameLoop.Run(host, options);
             EngineLog.Info($"client stopped with code {code}");
             EngineLog.ClearSinks();
@@ -92,6 +97,10 @@ public sealed class ClientOptions
     public (int width, int height)? RenderSize { get; private set; }
     /// <summary>The nickname the scripted login types; null when the login is not scripted.</summary>
     public string? ScriptLogin { get; private set; }
+    /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
+    public string? Battle { get; private set; }
+    public bool HoldBattle { get; private set; }
+    public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
     {
@@ -122,6 +131,13 @@ public sealed class ClientOptions
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--script-login": o.ScriptLogin = "Ranger7"; break;
+                case "--battle": o.Battle = Next(); break;
+                case "--hold-battle": o.HoldBattle = true; break;
+                case "--battle-seconds":
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
+                        throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");
+                    o.BattleSeconds = bs;
+                    break;
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
                     o.DemoLayersFrame = d;

@@ -48,6 +48,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     public DateTime loadLevelUtcTime { get; private set; }
     public DateTime loadingCompleteUtcTime { get; private set; }
     private bool _waitForLevelCompomnet = true;
+    // the scene's root drives the manager from its first frame, before its start task has handed the scene over
+    private bool _sceneAwake;
     private Action<ClientErrorType, int>? _delegateOnResponse;
     private readonly Dictionary<int, int> _firstPlayStageIDs = new();
     private readonly Dictionary<int, int> _firstPlayHeroScenarioStageIDs = new();
@@ -380,6 +382,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             levelLogicObject = SceneObjectExtension.CheckNInstantiate(DEFAULT_LEVEL_LOGIC_NAME, DEFAULT_LEVEL_LOGIC_RESOURCE_ID, null, null);
         }
         _waitForLevelCompomnet = true;
+        _sceneAwake = true;
         levelLogic.HandleOnEnterGameScene(lastSelectedStageInfo, lastSelectedAreaInfo, lastSelectedCampType);
     }
 
@@ -388,6 +391,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public void UpdateCustom()
     {
+        if (!_sceneAwake) return;
         if (_waitForLevelCompomnet)
         {
             if (!level.IsAlive()) return;
@@ -405,9 +409,15 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogic.HandleOnLoadingComplete(levelComponent);
     }
 
-    public void FixedUpdateCustom() => levelLogic?.FixedUpdateCustom();
+    public void FixedUpdateCustom()
+    {
+        if (_sceneAwake) levelLogic?.FixedUpdateCustom();
+    }
 
-    public void LateUpdateCustom() => levelLogic?.LateUpdateCustom();
+    public void LateUpdateCustom()
+    {
+        if (_sceneAwake) levelLogic?.LateUpdateCustom();
+    }
 
     public void HandleOnGameSceneDestory()
     {
@@ -416,6 +426,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogicObject = null;
         level = null;
         _waitForLevelCompomnet = true;
+        _sceneAwake = false;
         if (logic == null) return;
         logic.HandleOnExitGameScene();
         logic.UnInitialzie();
