@@ -127,3 +127,26 @@ public enum FormulaItemType
     SPECIFIC_TYPE_END = 99,
     MAX_HP_RATE_PER_DEFENSE = 100,
 }
+
+/// <summary>The name of a stat kind for messages: its own name, not one of the range markers that share its number.</summary>
+public static class FormulaItemTypeName
+{
+    private static readonly HashSet<string> _markers = new(StringComparer.Ordinal)
+    {
+        "START", "BASE_TYPE_BEGIN", "FIRST_TYPE_BEGIN", "FIRST_TYPE_END", "SECOND_TYPE_BEGIN", "UCAS", "BASE_TYPE_END",
+        "SECOND_TYPE_END", "MAX_ITEM_KIND", "ADD_TYPE_BEGIN", "UCAS_ADD", "ADD_TYPE_END", "RATE_TYPE_BEGIN", "UCAS_RATE",
+        "RATE_TYPE_END", "NONE", "SPECIFIC_TYPE_BEGIN", "SPECIFIC_TYPE_END",
+    };
+
+    private static readonly Dictionary<int, string> _names = _Build();
+
+    private static Dictionary<int, string> _Build()
+    {
+        var map = new Dictionary<int, string>();
+        foreach (var name in Enum.GetNames<FormulaItemType>())
+            if (!_markers.Contains(name)) map.TryAdd((int)Enum.Parse<FormulaItemType>(name), name);
+        return map;
+    }
+
+    public static string Of(FormulaItemType type) => _names.TryGetValue((int)type, out var n) ? n : ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
