@@ -176,7 +176,9 @@ public sealed class LevelManager : Singleton<LevelManager>
                 if (!_HasFatigue(user, area, stage)) return ClientErrorType.NOT_ENOUGH_FATIGUE;
                 break;
         }
-        // item holding limits: nothing is held against a limit before the inventory limits exist
+        int eventServerID = areaMode == LevelModeType.VISION_QUEST ? visionQuestServerID : -1;
+        if (UserItemLimitMgr.instance.IsLimitByGameStart(user?.partyMgr?.currentParty, area, stage, false, eventServerID))
+            return ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY;
         return ClientErrorType.NONE;
     }
 
@@ -500,4 +502,18 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     public void RegisterFirstClearStage() => firstPlayStageIDs.Remove(lastSelectedAreaRecordID);
+
+    /// <summary>Forgets everything of the run, as a fresh start of the program would.</summary>
+    internal void ResetForTests()
+    {
+        HandleOnGameSceneDestory();
+        SetSelectionForTest(null, null, LevelModeType.MAX, null);
+        lastSelectedStageScenePath = null;
+        lastSelectedCampType = MapAreaInfo.CampType.MAX;
+        repeatMission = false;
+        _delegateOnResponse = null;
+        _firstPlayStageIDs.Clear();
+        _firstPlayHeroScenarioStageIDs.Clear();
+        _firstPlayVillainScenarioStageIDs.Clear();
+    }
 }
