@@ -18,6 +18,10 @@ public static class NPPGameMissionEnd
     private static bool _cleared;
     private static int _clearConditionCount;
 
+    /// <summary>What the last request carried: clear, play time, game number and clear-condition count.</summary>
+    internal static (bool clear, int playTimeSec, long gameNo, int clearConditionCount) lastRequest { get; private set; }
+    internal static int requestCount { get; private set; }
+
     public static void Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTimeSec_, long gameNo_, int clearConditionCount_,
         Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
@@ -25,6 +29,8 @@ public static class NPPGameMissionEnd
         _delegateOnFail = delegateOnFail_;
         _cleared = clear_;
         _clearConditionCount = clearConditionCount_;
+        lastRequest = (clear_, playTimeSec_, gameNo_, clearConditionCount_);
+        requestCount++;
         if (!NetworkManager.instance.isNetworkMode)
         {
             _HandleOnResponse(new ProtocolGame.SA_MissionEnd { ErrorCode = ProtocolGame.ErrorCode.Success });
