@@ -38,15 +38,24 @@ public sealed class Level : Component
     protected override void OnCreate()
     {
         LevelManager.instance.SetLevel(this);
-        // The scene wakes from the root down, so the level objects below have not initialised (and switched
-        // themselves off) yet: every object the scene marks active is still on here.
-        RegisterLevelObjects(Object.GetComponentsInChildren<LevelObjectAbstract>(false));
+        // The scene wakes from the root down: the level objects below have not woken (nor switched themselves
+        // off) yet, so the objects the scene data marks active are those whose own switch and parents' are on.
+        var found = new List<LevelObjectAbstract>();
+        _CollectMarkedActive(Object, found);
+        _levelObjectDic = new Dictionary<ushort, LevelObjectAbstract>(found.Count);
+        RegisterLevelObjects(found);
+    }
+
+    private static void _CollectMarkedActive(SceneObject node, List<LevelObjectAbstract> into)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        node.GetComponents(into);
+        foreach (var child in node.Placement.Children) _CollectMarkedActive(child.Object, into);
     }
 
     /// <summary>Registers the objects in order; an id taken by an earlier object keeps that object.</summary>
     internal void RegisterLevelObjects(List<LevelObjectAbstract> objects)
     {
-        _levelObjectDic = new Dictionary<ushort, LevelObjectAbstract>(objects.Count);
         foreach (var o in objects)
         {
             if (!_levelObjectDic.TryAdd(o.zephraSyncUID, o)) continue;
