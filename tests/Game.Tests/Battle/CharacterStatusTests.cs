@@ -260,3 +260,26 @@ public sealed class CharacterStatusTests : IDisposable
         Assert.Equal(0, s.GetHP());
     }
 }
+
+public sealed class HeroOverallTests : IDisposable
+{
+    private readonly BattleFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void Hero_overalls_come_from_the_basic_stats_at_the_heros_level()
+    {
+        var user = _fx.User;
+        Assert.All(user.GetUserCharacterList()!, h => Assert.True(h.skinsTotalOverall > 0f, $"hero {h.heroRecordID} has no overall"));
+        Assert.True(user.charactersTotalOverall > 0f);
+
+        var hero = user.FindUserCharacterByHeroRecordID(501)!;
+        hero.SetLevel(1);
+        hero.CalculateAllSkinsOverall();
+        float low = hero.skinsTotalOverall;
+        hero.SetLevel(20);
+        hero.CalculateAllSkinsOverall();
+        Assert.True(hero.skinsTotalOverall > low);
+    }
+}

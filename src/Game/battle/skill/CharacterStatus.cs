@@ -113,7 +113,7 @@ public sealed class CharacterStatus : IPoolObject
         delegateOnChangeShield = null;
         delegateOnChangeSP = null;
 
-        hpFormulaItem = ObjectPoolManager.Get<FormulaItem>() ?? new FormulaItem();
+        hpFormulaItem = StatPool.Take<FormulaItem>();
         hpFormulaItem.Initialize(FormulaItemType.HP, 0f);
         _additionShieldHP = 0;
         _additionShieldMaxHP = 0;
@@ -134,7 +134,7 @@ public sealed class CharacterStatus : IPoolObject
     {
         for (int t = 0; t < BASE_COUNT; t++)
         {
-            var item = ObjectPoolManager.Get<FormulaItem>() ?? new FormulaItem();
+            var item = StatPool.Take<FormulaItem>();
             item.Initialize((FormulaItemType)t, 0f);
             _itemsArrayOfTotalValue[t] = item;
         }
@@ -191,7 +191,7 @@ public sealed class CharacterStatus : IPoolObject
         equipment.AddItemValue(type, value);
     }
 
-    private static FormulaItemCategory _TakeCategory() => ObjectPoolManager.Get<FormulaItemCategory>() ?? new FormulaItemCategory();
+    private static FormulaItemCategory _TakeCategory() => StatPool.Take<FormulaItemCategory>();
 
     public void UnInitialize()
     {
@@ -202,7 +202,7 @@ public sealed class CharacterStatus : IPoolObject
         if (hpFormulaItem != null)
         {
             hpFormulaItem.UnInitialize();
-            ObjectPoolManager.Restore(hpFormulaItem);
+            StatPool.Give(hpFormulaItem);
             hpFormulaItem = null;
         }
         equipmentStatusesDic.Clear();
@@ -211,7 +211,7 @@ public sealed class CharacterStatus : IPoolObject
             var item = _itemsArrayOfTotalValue[t];
             if (item == null) continue;
             item.UnInitialize();
-            ObjectPoolManager.Restore(item);
+            StatPool.Give(item);
             _itemsArrayOfTotalValue[t] = null;
         }
         for (int c = 0; c < _categoriesArray.Length; c++)
@@ -219,7 +219,7 @@ public sealed class CharacterStatus : IPoolObject
             var category = _categoriesArray[c];
             if (category == null) continue;
             category.UnInitialize();
-            ObjectPoolManager.Restore(category);
+            StatPool.Give(category);
             _categoriesArray[c] = null;
         }
         masterAvatarformula = null;

@@ -39,7 +39,7 @@ public sealed class FormulaItemCategory : IPoolObject
         for (int t = (int)startItemType; t <= (int)endItemType && t < SLOT_COUNT; t++)
         {
             if (t < 0) continue;
-            var item = ObjectPoolManager.Get<FormulaItem>() ?? new FormulaItem();
+            var item = StatPool.Take<FormulaItem>();
             item.Initialize((FormulaItemType)t);
             _formulaItemArray[t] = item;
         }
@@ -53,7 +53,7 @@ public sealed class FormulaItemCategory : IPoolObject
             var item = _formulaItemArray[t];
             if (item == null) continue;
             item.UnInitialize();
-            ObjectPoolManager.Restore(item);
+            StatPool.Give(item);
             _formulaItemArray[t] = null;
         }
         _startItemType = FormulaItemType.NONE;
