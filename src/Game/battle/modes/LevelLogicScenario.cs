@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Net;
+using Game.UI.Framework;
 
 namespace Game.Battle.Modes;
 
@@ -19,7 +20,16 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     protected override void _OnEnterPrepareState() => _ChangeStateOnNextFrame(LevelLogicStateType.START);
 
-    protected override void _OnEnterStartState() => _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
+    protected override void _OnEnterStartState()
+    {
+        // the loading screen's last stretch belongs to the battle's start; without an opening sequence it ends here
+        if (UIManager.HasInstance)
+        {
+            UILayerLoading.EndLoadingProgress();
+            UILayerLoading.CloseLoadingPopup();
+        }
+        _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
+    }
 
     protected override void _OnUpdateInGameState()
     {
