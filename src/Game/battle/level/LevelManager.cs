@@ -106,6 +106,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogic = logic;
         logic.Initialize();
         this.repeatMission = repeatMission;
+        UILayerGame.ResetShowFlags();
         EngineLog.Info($"LevelManager: prepared area {areaRecordID} stage {stageRecordID} {LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType)}");
         return true;
     }
