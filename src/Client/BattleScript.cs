@@ -8,7 +8,7 @@ using Game.Net;
 namespace Client;
 
 /// <summary>
-/// Development only (--battle AREA-STAGE): logs in offline, then from the lobby prepares the stage, asks for
+/// Development only (--battle AREA-STAGE): once the login script has reached the lobby, prepares the stage, asks for
 /// its start and loads it, as the stage screen will. --hold-battle keeps the battle from being judged won;
 /// --battle-seconds N leaves it N game seconds into play the way the pause menu's quit does.
 /// </summary>
@@ -22,16 +22,12 @@ public sealed class BattleScript : Component
     public static void Install(string stage, bool holdBattle, float battleSeconds)
     {
         LevelLogicScenario.holdBattle = holdBattle;
-        _LogIn();
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();
         script.stage = stage;
         script.battleSeconds = battleSeconds;
     }
-
-    /// <summary>The login part: the scripted offline login of the login screen.</summary>
-    private static void _LogIn() => LoginScript.Install("Ranger7");
 
     /// <summary>The area and stage record ids of "101-101001" or of the map's numbers "1-1" (scenario area 1, stage 1).</summary>
     public static (int area, int stage)? ResolveStage(MapRecord? map, string text)

@@ -6,7 +6,8 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Walks the loaded tables and lists every id a row points at that its table does not hold. Ids of tables whose
-/// record classes are not written yet (AI, status effects, target searches, expected rewards, resources) are not checked.
+/// record classes are not written yet (AI, status effects, target searches, expected rewards) are not checked; of the
+/// resources only the skins' bodies are.
 /// </summary>
 internal sealed class ContentReferenceCheck
 {
@@ -205,6 +206,7 @@ internal sealed class ContentReferenceCheck
                     else for (int a = 0; a < skill.GetActionsLength(); a++)
                         if (string.IsNullOrEmpty(skill.FindActionByIndex(a)?.animationName)) Problem(s, $"skill {skillID} action {a} names no clip");
                 }
+            if (_data.resourceRecord?.IsContainID(skin.ModelResource) != true) Problem(s, $"body resource {skin.ModelResource} missing");
         }
     }
 
