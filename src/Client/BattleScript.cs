@@ -61,7 +61,7 @@ public sealed class BattleScript : Component
         if (logic.currentStateType != LevelLogicStateType.IN_GAME) return;
         if (logic.GetGameTime() < battleSeconds) return;
         _quitSent = true;
-        EngineLog.Info($"BattleScript: leaving the battle after {battleSeconds:0.#} s");
+        EngineLog.Info($"BattleScript: leaving the battle after {logic.GetGameTime():0.##} s of play (frame {Time.FrameCount})");
         logic.ForceExitGame(false);
     }
 
