@@ -65,6 +65,8 @@ public sealed class ClientSmokeTests : IDisposable
             Assert.True(i >= 0, $"after the lobby the output lacks \"{line}\" in its place");
             at = i;
         }
+        // the level is handed over once: its states run once each
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "LevelLogic: PREPARE"));
         bool held = battle.Contains("--hold-battle");
         Assert.Equal(held, !r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
     }
