@@ -44,6 +44,7 @@ public sealed class SkillRecord : IRecord
         public float CastDistanceInAI = 0.5f;
         public bool DestroyAllFxOnExit = true;
         public SkillAction?[]? Actions;
+        public SkillDescriptionInfo? DescriptionInfo;
 
         public int id => ID;
         public int requireLevel => RequireLevel;
@@ -72,6 +73,11 @@ public sealed class SkillRecord : IRecord
         public float acquireExOnKill => AcquireExOnKill;
         public float castDistanceInAI => CastDistanceInAI;
         public bool destroyAllFxOnExit => DestroyAllFxOnExit;
+        public SkillDescriptionInfo? descriptionInfo => DescriptionInfo;
+
+        /// <summary>The description of a level with its placeholders filled; the empty text without one.</summary>
+        public string GetSkillDescriptionStringByLevel(int skillLevel, int skillLinkLevel)
+            => SkillDescriptionInfo.GetNormalDescriptionString(DescriptionInfo, skillLevel, skillLinkLevel);
 
         /// <summary>Numbers each action by its place and indexes it.</summary>
         public void Deserialize()
