@@ -455,12 +455,14 @@ namespace Zephra.Infra.Network
         /// <summary>An identification the server refused: one notice, and the connection is gone.</summary>
         private void _Refuse(int reason)
         {
-            OnError(reason);
-            Volatile.Write(ref begin, 0);
-            _CloseSocket();
-            _StopWatchdog();
+            // Out of the registries before the logic can see the notice, so the connect time-out cannot add a
+            // second one.
             lock (Static.ConnectingList) Static.ConnectingList.Remove(this);
             lock (Static.ConnectedList) Static.ConnectedList.Remove(this);
+            Volatile.Write(ref begin, 0);
+            _StopWatchdog();
+            OnError(reason);
+            _CloseSocket();
         }
 
         // ---- notices ----
