@@ -323,7 +323,9 @@ public sealed class ZephraNetworkProfileManager : Singleton<ZephraNetworkProfile
         public void Clear()
         {
             sizePerSecond = maxSizePerSecond = everageSize = totalSecond = totalSize = 0;
-            _pivotTime = 0;
+            // Back to "new": a pivot of 0 would make traffic in the first second after a clear count no second
+            // and divide by zero.
+            _pivotTime = -1;
         }
 
         public override string ToString()
