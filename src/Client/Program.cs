@@ -14,6 +14,7 @@ public static class Program
           --screenshot-at N=FILE  also save the window after frame N (repeatable)
           --gallery             show the interface widget gallery instead of the game
           --showcase            show the 3D showcase scene instead of the game
+          --characters          show every skin's body in a row, playing its clips in turn
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
@@ -133,6 +134,7 @@ public sealed class ClientOptions
                     break;
                 case "--gallery": o.Mode = "gallery"; break;
                 case "--showcase": o.Mode = "showcase"; break;
+                case "--characters": o.Mode = "characters"; break;
                 case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
