@@ -12,7 +12,8 @@ namespace Benchmarks;
 /// <summary>
 /// The real-time channel's costs: one full packet enciphered and deciphered (budget under 4 µs each way, the
 /// decode allocating only body, Header and Message), and a frame of 60 packets posted, flushed, echoed by a
-/// loopback server and read back.
+/// loopback server and read back. The server echoes raw bytes, so what is allocated is the client's: per
+/// packet the decode's body, Header and Message, and the Reader that Read hands out.
 /// </summary>
 [MemoryDiagnoser]
 public class RealtimeBench
@@ -101,12 +102,20 @@ public class RealtimeBench
                 stream.Write(outbuf, 0, n);
             }
         }
+        bool echo = false;
         while (!_stop)
         {
             int got;
             try { got = stream.Read(inbuf, 0, inbuf.Length); }
             catch (IOException) { return; }
             if (got == 0) return;
+            if (echo)
+            {
+                // Both directions use one key and the keystream depends only on the offset, so the client's
+                // own packets are valid packets for it: echo the bytes as they came, allocating nothing here.
+                stream.Write(inbuf, 0, got);
+                continue;
+            }
             var q = fromClient.Decrypt(inbuf, got);
             if (q == null) continue;
             bool switchKey = false;
@@ -134,13 +143,7 @@ public class RealtimeBench
                         answer.Write(0u);
                         answer.Write(0u);
                         Send(answer);
-                        break;
-                    }
-                    case 0xA0004:
-                    {
-                        var echo = new Header(m.Code, m.Data.Buffer);
-                        int n = toClient.Encrypt(echo, outbuf, 1024);
-                        stream.Write(outbuf, 0, n);
+                        echo = true;
                         break;
                     }
                 }
