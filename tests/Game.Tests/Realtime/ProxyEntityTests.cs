@@ -125,6 +125,33 @@ public sealed class ProxyEntityTests : IDisposable
         Assert.Equal(new[] { "open True", "pause", "resume" }, _state.Events);
     }
 
+    [Theory]
+    [InlineData("tampered")]
+    [InlineData("size 1025")]
+    public void A_framing_fault_closes_the_channel_and_the_entity_reconnects(string fault)
+    {
+        using var peer = new RealtimeTestPeer(IPAddress.Loopback);
+        _entity.Connect("127.0.0.1", (ushort)peer.Port, 9, 0xA0001, _state);
+        using var conn = peer.Accept();
+        conn.Handshake();
+        Frames(() => _state.Events.Count == 1, "open");
+        var bad = conn.Frame(0xA0004, new byte[] { 1, 2, 3, 4 });
+        if (fault == "tampered") bad[14] ^= 0x20;
+        else
+        {
+            bad[10] ^= 0x04;
+            bad[11] ^= 0x10 ^ 0x01;
+        }
+        conn.SendRaw(bad);
+        Frames(() => _state.Events.Contains("pause"), "pause after the fault");
+        Assert.Empty(_state.Packets);
+        _clock.Advance(1000);
+        _entity.Update();
+        using var again = peer.Accept();
+        Assert.Equal(1, again.Handshake().Identify.Body[12]);
+        Frames(() => _state.Events.Contains("resume"), "resume");
+    }
+
     [Fact]
     public void Every_tenth_received_packet_is_acknowledged_once_with_its_count()
     {
