@@ -157,7 +157,7 @@ namespace Zephra.Infra.Network.Cipher
                 buffer.cursor = buffer.size;
                 return null;
             }
-            while (decoded < total && buffer.cursor < buffer.size) _TakeByte(data[buffer.cursor++], key);
+            _TakeBody(buffer, total, key);
             if (decoded < total) return null;
             uint expected = _GetBigEndian32(temp, 0);
             if (~crcvalue != expected)
@@ -172,6 +172,28 @@ namespace Zephra.Infra.Network.Cipher
             System.Buffer.BlockCopy(temp, Header.HEADER_SIZE, body, 0, body.Length);
             resetDecrypt();
             return new Message(MessageType.Packet, new Header(packetCode, body));
+        }
+
+        /// <summary>The body bytes of this read, with the register and the position kept in locals.</summary>
+        private void _TakeBody(Buffer buffer, int total, byte key)
+        {
+            int count = Math.Min(total - decoded, buffer.size - buffer.cursor);
+            if (count <= 0) return;
+            var table = crctable;
+            var plain = temp;
+            var input = buffer.data.AsSpan(buffer.cursor, count);
+            uint crc = crcvalue;
+            int at = decoded;
+            for (int k = 0; k < input.Length; k++)
+            {
+                byte c = input[k];
+                crc = table[(byte)(crc ^ c)] ^ (crc >> 8);
+                plain[at] = (byte)(c ^ key ^ (byte)table[at & 0xFF]);
+                at++;
+            }
+            crcvalue = crc;
+            decoded = at;
+            buffer.cursor += count;
         }
 
         private void _TakeByte(byte c, byte key)
