@@ -31,6 +31,8 @@ public sealed record ClientSettings
     public string bundleUrl { get; init; } = "";
     /// <summary>The local bundle copy (RPGCLIENT_STREAMING_ASSETS); unset: beside the program or the checkout's packed output.</summary>
     public string? streamingAssets { get; init; }
+    /// <summary>The real-time channel's initial key (RPGCLIENT_REALTIME_KEY), decimal or 0x hex; unset: the built-in one.</summary>
+    public string? realtimeKey { get; init; }
     /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account.</summary>
     public string? devLoginAnswer { get; init; }
 
@@ -52,6 +54,7 @@ public sealed record ClientSettings
             serverAddress = NetworkManager.NormalizeServerURI(Get("SERVER")),
             bundleUrl = Get("BUNDLE_URL") ?? "",
             streamingAssets = Get("STREAMING_ASSETS"),
+            realtimeKey = Get("REALTIME_KEY"),
             devLoginAnswer = Get("DEV_LOGIN_ANSWER"),
         };
     }
@@ -65,6 +68,7 @@ public sealed record ClientSettings
         AssetStore.PackedRoot = bundleRoot;
         BundleSettings.ConfiguredPassPhrase = bundlePassPhrase;
         NetworkManager.SERVER_URI = serverAddress;
+        NetworkManager.configuredRealtimeKey = realtimeKey;
         ResourceSettings.configuredBundleURL = bundleUrl;
         if (streamingAssets != null) ResourceSettings.streamingAssetsPath = streamingAssets;
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;

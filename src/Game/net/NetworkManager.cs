@@ -45,6 +45,38 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
     }
 
+    private static uint? _realtimeInitialKey;
+    private static string? _configuredRealtimeKey;
+
+    /// <summary>The operator's override of the real-time channel's initial key (decimal or 0x hex); the program's settings hand it over.</summary>
+    public static string? configuredRealtimeKey
+    {
+        get => _configuredRealtimeKey;
+        set
+        {
+            _configuredRealtimeKey = value;
+            _realtimeInitialKey = null;
+        }
+    }
+
+    /// <summary>
+    /// The key the real-time channel starts each connection with; the setting when it holds a 32-bit number,
+    /// else the built-in value the server peer shares. Read once per run.
+    /// </summary>
+    public static uint REALTIME_INITIAL_KEY => _realtimeInitialKey ??= ParseRealtimeKey(_configuredRealtimeKey);
+
+    public static uint ParseRealtimeKey(string? text)
+    {
+        var v = text?.Trim() ?? "";
+        if (v.Length == 0) return Zephra.Infra.Network.Cipher.Default.INITIAL_KEY;
+        bool ok = v.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+            ? uint.TryParse(v.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var key)
+            : uint.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out key);
+        if (ok) return key;
+        LogManager.LogError("NetworkManager::REALTIME_INITIAL_KEY the real-time key setting is not a 32-bit number; the built-in key is used");
+        return Zephra.Infra.Network.Cipher.Default.INITIAL_KEY;
+    }
+
     public static class ServerUID
     {
         public const int SVX = 1;
