@@ -89,6 +89,9 @@ internal sealed class SceneFixture : IDisposable
     public int Errors(string text) =>
         Log.Items.Count(n => (n.Kind == LogKind.Error || n.Kind == LogKind.Exception) && n.Text.Contains(text, StringComparison.Ordinal));
 
+    public IEnumerable<string> ErrorTexts() =>
+        Log.Items.Where(n => n.Kind == LogKind.Error || n.Kind == LogKind.Exception).Select(n => n.Text);
+
     public void Dispose()
     {
         ResetSingletons();
