@@ -125,7 +125,7 @@ public sealed partial class ScriptSmokeTests : IDisposable
     {
         var r = Headless("data", "--script", LobbyScript);
         Assert.Equal(0, r.ExitCode);
-        var steps = r.Output.Split('\n').Select(l => Regex.Match(l, @"LobbyScene: step (\d+) ")).Where(m => m.Success)
+        var steps = r.Output.Split('\n').Select(l => Regex.Match(l, @"INFO LobbyScene: step (\d+) ")).Where(m => m.Success)
             .Select(m => int.Parse(m.Groups[1].Value)).ToArray();
         Assert.Equal(Enumerable.Range(1, 32), steps);
         Assert.Contains("LobbyScene: lobby ready", r.Output);

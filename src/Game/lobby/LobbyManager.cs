@@ -89,6 +89,19 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
         isEndStartProc = false;
     }
 
+    /// <summary>Forgets everything, as a fresh run of the program starts (a fresh world in tests).</summary>
+    internal void ResetForTests()
+    {
+        _lobbyActiveLayerType = UILayerType.MAX;
+        _intLobbyActiveParameter.Clear();
+        _mainLayer = null;
+        _cardListLayer = null;
+        mainLayerSetDic = null;
+        _currentActiveLayer = UILayerType.MAX;
+        isEndStartProc = isShowDailyNotice = isShowGuestPopup = isLoginEnterClan = isStartLobbyOK = false;
+        tierUpSpecialGuideForNewbie = aiIsShowCardList = false;
+    }
+
     // ---- return layer ----
 
     public void SetActiveLayer(UILayerType layerType_)
@@ -118,7 +131,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
     public void SetActiveLayerManagementPopup(bool isDispatchMove_)
         => _SetReturn(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, isDispatchMove_ ? 1 : 0);
 
-    private void _SetReturn(UILayerType layerType_, params int[] parameters_)
+    internal void _SetReturn(UILayerType layerType_, params int[] parameters_)
     {
         _lobbyActiveLayerType = layerType_;
         _intLobbyActiveParameter.Clear();

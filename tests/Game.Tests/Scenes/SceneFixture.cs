@@ -49,6 +49,8 @@ internal sealed class SceneFixture : IDisposable
         // a request cut off by the last test's reset must not look like one still running
         Game.Services.KVNServiceManager.instance.svxService = new Game.Services.KVNServiceSVX();
         SoundSystem.StopAll();
+        Game.Lobby.LobbyManager.instance.ResetForTests();
+        Game.Lobby.Lobby3DCharacterManager.instance.UnInitialize();
     }
 
     public void Frames(int n)

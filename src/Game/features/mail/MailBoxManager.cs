@@ -12,7 +12,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     public void UnInitialize() { }
 
     /// <summary>Set when a mail-list answer has arrived, success or failure.</summary>
-    public bool requestMail { get; private set; } = true;
+    public bool requestMail { get; internal set; } = true;
 
     /// <summary>
     /// Asks for the mail list. Offline there is no mail service, so the answer is "no mail" at once; the mail
