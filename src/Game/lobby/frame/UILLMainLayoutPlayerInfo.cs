@@ -99,9 +99,13 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         var pp = profile.Placement;
         LobbyWidgets.Sprite(pp, "Plate", "panel", -468, TOP_Y, 332, 60, 2);
         var portrait = LobbyWidgets.Sprite(pp, "Portrait", "portrait", -596, TOP_Y, 52, 52, 3, null, SpriteType.Simple);
-        portraitLetter = LobbyWidgets.Label(portrait.Placement, "Letter", string.Empty, 18, LobbyWidgets.Dark, 0, -12, 40, 20, 5, bold: true);
-        var badge = LobbyWidgets.Sprite(pp, "LevelBadge", "levelbadge", -574, TOP_Y - 18, 40, 20, 6, null, SpriteType.Sliced);
-        labelUserLevel = LobbyWidgets.Label(badge.Placement, "Level", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 40, 20, 7, bold: true);
+        // the player's portrait: a simple face over the shoulders with the first letter of the nickname beside it
+        LobbyWidgets.Sprite(portrait.Placement, "Shoulders", "disc", 0, -17, 36, 20, 4, LobbyWidgets.Text.WithAlpha(0.85f), SpriteType.Simple);
+        LobbyWidgets.Sprite(portrait.Placement, "Head", "disc", 0, 6, 20, 20, 4, LobbyWidgets.Text, SpriteType.Simple);
+        LobbyWidgets.Sprite(portrait.Placement, "Frame", "portraitframe", 0, 0, 52, 52, 6, null, SpriteType.Simple);
+        portraitLetter = LobbyWidgets.Label(portrait.Placement, "Letter", string.Empty, 14, LobbyWidgets.Gold, -16, 16, 18, 18, 5, bold: true);
+        var badge = LobbyWidgets.Sprite(pp, "LevelBadge", "levelbadge", -580, TOP_Y - 20, 40, 20, 7, null, SpriteType.Sliced);
+        labelUserLevel = LobbyWidgets.Label(badge.Placement, "Level", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 40, 20, 8, bold: true);
         labelPlayerName = LobbyWidgets.Label(pp, "Nickname", string.Empty, 18, LobbyWidgets.Text, -454, TOP_Y + 10, 220, 24, 4, bold: true, alignment: TextAlignment.Left);
         var track = LobbyWidgets.Sprite(pp, "ExpTrack", "track", -454, TOP_Y - 14, 220, 10, 4);
         var fill = LobbyWidgets.Sprite(track.Placement, "ExpFill", "bar", 0, 0, 220, 10, 5, LobbyWidgets.Cyan);
