@@ -131,6 +131,37 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
     public void SetActiveLayerManagementPopup(bool isDispatchMove_)
         => _SetReturn(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, isDispatchMove_ ? 1 : 0);
 
+    /// <summary>The area and stage of the battle that just ended; the level logic reports them when the battle modes land.</summary>
+    public static Func<(int areaID, int stageID, int campType)> lastSelectedStage = static () => (-1, -1, 0);
+    /// <summary>Whether real-time PvP is unlocked only in its open time for the local user (then the battle stores no return).</summary>
+    public static Func<bool> isRealPvpOpenTimeUnlock = static () => false;
+
+    /// <summary>After a battle, before the level logic ends: stores the lobby screen the finished mode returns to.</summary>
+    public void SetEndGameLobbyMode() => SetEndGameLobbyMode(Battle.Level.LevelManager.instance.levelLogic?.modeType ?? Battle.Level.LevelModeType.NONE);
+
+    public void SetEndGameLobbyMode(Battle.Level.LevelModeType modeType_)
+    {
+        var (area, stage, camp) = lastSelectedStage();
+        switch (modeType_)
+        {
+            case Battle.Level.LevelModeType.SCENARIO: SetActiveLayerScenario(STEP_STAGE, area, stage, camp, false); break;
+            case Battle.Level.LevelModeType.DEFENSE_BATTLE: SetActiveLayer(UILayerType.LOBBY_MISSION_CONTENTS); break;
+            case Battle.Level.LevelModeType.SIMULATION_COMBAT: SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
+            case Battle.Level.LevelModeType.PVP: SetActiveLayer(UILayerType.LOBBY_AI_RANKING_PVP); break;
+            case Battle.Level.LevelModeType.REAL_PVP:
+                if (!isRealPvpOpenTimeUnlock()) SetActiveLayer(UILayerType.LOBBY_REAL_PVP);
+                break;
+            case Battle.Level.LevelModeType.IF_SCENARIO:
+                if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY))
+                    ZephraNetworkManager.instance.DisConnect(ZephraNetworkManager.ServerType.COOP_PLAY);
+                SetActiveLayer(UILayerType.LOBBY_VELMORA);
+                break;
+            case Battle.Level.LevelModeType.REAL_PVP_PRACTICE: SetActiveLayer(UILayerType.LOBBY_REAL_PVP_PRACTICE); break;
+            case Battle.Level.LevelModeType.WAVE_BATTLE: SetActiveLayer(UILayerType.LOBBY_WAVE_BATTLE); break;
+            case Battle.Level.LevelModeType.DAILY_DUNGEON: SetActiveLayerDailyDungeon(STEP_PARTY_MAP_INFO, area, stage); break;
+        }
+    }
+
     internal void _SetReturn(UILayerType layerType_, params int[] parameters_)
     {
         _lobbyActiveLayerType = layerType_;

@@ -18,4 +18,7 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
 
     /// <summary>Whether the connection to a kind of server is open; none is until the channel lands.</summary>
     public bool IsConnected(ServerType serverType_) => false;
+
+    /// <summary>Closes the connection to a kind of server.</summary>
+    public void DisConnect(ServerType serverType_) { }
 }

@@ -55,6 +55,41 @@ public sealed class LobbyManagerTests : IDisposable
     }
 }
 
+public sealed class LobbyEndGameTests : IDisposable
+{
+    public void Dispose()
+    {
+        LobbyManager.lastSelectedStage = static () => (-1, -1, 0);
+        LobbyManager.instance.LobbySceneActive();
+    }
+
+    public static TheoryData<Game.Battle.Level.LevelModeType, UILayerType, int[]> Modes => new()
+    {
+        { Game.Battle.Level.LevelModeType.SCENARIO, UILayerType.LOBBY_SCENARIO, new[] { 0, 101, 5, 1, 0, 0 } },
+        { Game.Battle.Level.LevelModeType.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.SIMULATION_COMBAT, UILayerType.LOBBY_SIMULATION_BATTLE, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.PVP, UILayerType.LOBBY_AI_RANKING_PVP, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.REAL_PVP, UILayerType.LOBBY_REAL_PVP, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.IF_SCENARIO, UILayerType.LOBBY_VELMORA, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.DAILY_DUNGEON, UILayerType.LOBBY_DAILY_DUNGEON, new[] { 1, 101, 5, 0 } },
+        // these keep whatever was stored before
+        { Game.Battle.Level.LevelModeType.TEAM_TRAINNING, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.VISION_QUEST, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_finished_battle_stores_the_screen_its_mode_returns_to(Game.Battle.Level.LevelModeType mode, UILayerType stored, int[] parameters)
+    {
+        LobbyManager.lastSelectedStage = static () => (101, 5, 1);
+        LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_TEAM);
+        LobbyManager.instance.SetEndGameLobbyMode(mode);
+        Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
+        Assert.Equal(parameters, LobbyManager.instance.intLobbyActiveParameter);
+    }
+}
+
 public sealed class LobbyFrameSettingsTests
 {
     [Fact]

@@ -76,6 +76,29 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Equal(ui.GetUILayer(UILayerType.LOBBY_SCENARIO)!.biggestDepth + 1, lobby.mainLayer.GetDepth());
     }
 
+    public static TheoryData<UILayerType, int[], bool> ReturnArrays => new()
+    {
+        { UILayerType.LOBBY_ACHIEVEMENT, new[] { 2 }, true },
+        { UILayerType.LOBBY_ACHIEVEMENT, Array.Empty<int>(), false },
+        { UILayerType.LOBBY_DAILY_DUNGEON, new[] { 0, 7, 8, 0 }, true },
+        { UILayerType.LOBBY_DAILY_DUNGEON, new[] { 0, 7, 8 }, false },
+        { UILayerType.LOBBY_CHARACTER_INFO, new[] { 1, 2, 3 }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReturnArrays))]
+    public void A_return_layer_with_a_wrong_length_array_opens_nothing_and_is_forgotten(UILayerType type, int[] parameters, bool opens)
+    {
+        ReachLobby();
+        var lobby = LobbyManager.instance;
+        lobby._SetReturn(type, parameters);
+        lobby.LobbySceneActive();
+        _f.Frames(2);
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(type));
+        Assert.Equal(UILayerType.MAX, lobby.lobbyActiveLayerType);
+        Assert.Empty(lobby.intLobbyActiveParameter);
+    }
+
     public static TheoryData<string, Action, string> Limits => new()
     {
         { "clan event entry", () => LobbyScene.clanEventEntryRunning = static () => true, "the clan event entry (step 20)" },

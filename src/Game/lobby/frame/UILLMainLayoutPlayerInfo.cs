@@ -77,6 +77,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
 
     private readonly StringBuilderBinder _userLevelSBB = new(10);
     private int _shownLevel = int.MinValue;
+    private string? _shownNickName;
     public SceneObject? profile { get; private set; }
     public SceneObject? goods { get; private set; }
     public Label? labelUserLevel { get; private set; }
@@ -176,8 +177,12 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
             _shownLevel = user.userLevel;
             labelUserLevel.Text = _userLevelSBB.Clear().Append("Lv.").Append(user.userLevel).bindedString;
         }
-        if (labelPlayerName != null) labelPlayerName.SetPlainText(user.nickName);
-        if (portraitLetter != null) portraitLetter.SetPlainText(user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?");
+        if (!ReferenceEquals(_shownNickName, user.nickName))
+        {
+            _shownNickName = user.nickName;
+            labelPlayerName?.SetPlainText(user.nickName);
+            portraitLetter?.SetPlainText(user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?");
+        }
         var money = user.money;
         goldItemView.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, money?.gold ?? 0);
         gemItemView.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, money?.totalGem ?? 0);
