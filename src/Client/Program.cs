@@ -13,6 +13,7 @@ public static class Program
           --screenshot FILE     save the window as a PNG after the last frame (needs --frames)
           --screenshot-at N=FILE  also save the window after frame N (repeatable)
           --gallery             show the interface widget gallery instead of the game
+          --gallery-items       show the gallery's items page (item cards, stat lines, bloom)
           --showcase            show the 3D showcase scene instead of the game
           --characters          show every skin's body in a row, playing its clips in turn
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
@@ -133,6 +134,7 @@ public sealed class ClientOptions
                     o.ScreenshotsAt.Add((f, v[(eq + 1)..]));
                     break;
                 case "--gallery": o.Mode = "gallery"; break;
+                case "--gallery-items": o.Mode = "gallery-items"; break;
                 case "--showcase": o.Mode = "showcase"; break;
                 case "--characters": o.Mode = "characters"; break;
                 case "--demo-popups": o.Mode = "demo-popups"; break;

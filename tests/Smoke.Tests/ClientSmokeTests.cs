@@ -67,6 +67,39 @@ public sealed class ClientSmokeTests : IDisposable
         Assert.DoesNotContain("initialized", r.Output);
     }
 
+    [Fact]
+    public void A_table_that_does_not_fit_its_class_stops_the_start_with_a_failure_code_naming_it()
+    {
+        // a copy of the shipped content with one field of the global values given text where a number belongs
+        var content = Path.Combine(_dir, "content");
+        _CopyTree(Path.Combine(ClientRun.RepositoryRoot(), "content"), content);
+        var table = Path.Combine(content, "Assets", "GameResources", "GameDatasBinary", "GlobalValue.asset.json");
+        var text = File.ReadAllText(table);
+        Assert.Contains("\"SkinTransformingUseCount\": 1,", text);
+        File.WriteAllText(table, text.Replace("\"SkinTransformingUseCount\": 1,", "\"SkinTransformingUseCount\": \"one\","));
+        var packed = Path.Combine(_dir, "streaming");
+        var pack = ClientRun.RunDll(ClientRun.ContentBuilderDll(), new[] { "pack", "--content", content, "--out", packed });
+        Assert.True(pack.ExitCode == 0, "the content builder refused the copy:\n" + pack.Output);
+
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "900", "--data", Path.Combine(_dir, "data") },
+            new Dictionary<string, string?> { ["RPGCLIENT_CONTENT"] = content, ["RPGCLIENT_STREAMING_ASSETS"] = packed });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client hung on a malformed table");
+        Assert.Equal(6, r.ExitCode);
+        Assert.Contains("malformed table(s): GlobalValue", r.Output);
+        Assert.DoesNotContain("start-up step 3", r.Output);
+        Assert.DoesNotContain("initialized", r.Output);
+    }
+
+    private static void _CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     [DisplayFact]
     public void The_window_draws_a_picture_that_is_not_one_colour()
     {

@@ -115,6 +115,9 @@ public sealed class ResourceBundleMgr
         if (manifest != null)
         {
             enableBackgroundDownload = manifest._enableBackgroundDownload;
+            // the table is this manifest's: a repeated pass must not keep the headers (and skip the sizes) of the last one
+            _assetBundlePathToAssetBundleData.Clear();
+            _tableOrder.Clear();
             foreach (var h in manifest._bundleHeaderArray ?? Array.Empty<ResourceBundleManifestData.ResourceBundleHeader>())
             {
                 if (h == null || string.IsNullOrEmpty(h._fullPathRelativeToTheBundleRoot)) continue;

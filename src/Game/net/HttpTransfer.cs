@@ -44,10 +44,14 @@ public sealed class HttpTransfer : IAsyncOperation
 
     public static HttpTransfer Get(string url, string? contentType) => Send(HttpMethod.Get, url, contentType, null, null);
 
+    /// <summary>A GET with no headers of ours at all (no content type, no cache control).</summary>
+    public static HttpTransfer GetPlain(string url) => Send(HttpMethod.Get, url, null, null, null, cacheControl: false);
+
     public static HttpTransfer Post(string url, string contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body) =>
         Send(HttpMethod.Post, url, contentType, headers, body);
 
-    private static HttpTransfer Send(HttpMethod method, string url, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[]? body)
+    private static HttpTransfer Send(HttpMethod method, string url, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[]? body,
+        bool cacheControl = true)
     {
         var transfer = new HttpTransfer();
         HttpRequestMessage request;
@@ -59,7 +63,7 @@ public sealed class HttpTransfer : IAsyncOperation
                 request.Content = new ByteArrayContent(body ?? []);
                 if (contentType is not null) request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
             }
-            request.Headers.CacheControl = new System.Net.Http.Headers.CacheControlHeaderValue { NoCache = true, NoStore = true };
+            if (cacheControl) request.Headers.CacheControl = new System.Net.Http.Headers.CacheControlHeaderValue { NoCache = true, NoStore = true };
             if (headers is not null)
                 foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
         }

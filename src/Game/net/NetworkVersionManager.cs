@@ -45,7 +45,7 @@ public sealed class NetworkVersionManager
         }
         string url = (serverURI.EndsWith('/') ? serverURI : serverURI + "/") + REQUEST_VERSION_URL;
 
-        var transfer = HttpTransfer.Get(url, null);
+        var transfer = HttpTransfer.GetPlain(url);
         yield return transfer;
 
         string text = transfer.Body.Length > 0 ? Encoding.UTF8.GetString(transfer.Body) : string.Empty;

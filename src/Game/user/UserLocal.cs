@@ -18,6 +18,7 @@ public sealed class UserLocal : UserBase
     }
 
     public UserPrevPVPRankInfo? prevPVPRankInfo { get; private set; }
+    public Progress.UserDailyDungeonRankInfo? dailyDungeonRankInfo { get; private set; }
     public UserBase? friendSupporterUser { get; set; }
     public bool loginCompleted { get; private set; }
     public CampType lastScenarioCampType { get; set; } = CampType.HERO;
@@ -27,6 +28,8 @@ public sealed class UserLocal : UserBase
     protected override void _OnInitialize()
     {
         prevPVPRankInfo = new UserPrevPVPRankInfo(this, 0);
+        dailyDungeonRankInfo = new Progress.UserDailyDungeonRankInfo();
+        dailyDungeonRankInfo.Initialize();
         friendSupporterUser = null;
         loginCompleted = false;
         lastScenarioCampType = CampType.HERO;
@@ -38,6 +41,8 @@ public sealed class UserLocal : UserBase
     {
         friendSupporterUser = null;
         prevPVPRankInfo = null;
+        dailyDungeonRankInfo?.UnInitialize();
+        dailyDungeonRankInfo = null;
         loginCompleted = false;
     }
 
@@ -93,6 +98,9 @@ public sealed class UserLocal : UserBase
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
 
+        dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
+        dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
+
         creationTime = answer.CreationTime;
         loginCompleted = true;
     }
@@ -143,7 +151,7 @@ public sealed class UserLocal : UserBase
         UserManager.Instance.ClearUser();
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
-        if (ApplicationManager.instance is { } app) app.showIntroEvent = true;
+        if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();
     }

@@ -36,6 +36,7 @@ public sealed class LoginScene : Component, IScene
     public const float INTRO_EVENT_TIME_LIMIT = 10f;
 
     private static bool _patchProcessComplete;
+    private bool _gameDataLoadFailed;
 
     private LoginSceneUIComponents? _uiComponent;
     private bool _confirmDownloadOK;
@@ -89,6 +90,7 @@ public sealed class LoginScene : Component, IScene
         ui.HideApplicationQuitPopup();
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();
+        if (_gameDataLoadFailed) yield break;
         if (LoginSceneHooks.isTutorialCompleteAll() && ApplicationManager.instance.showIntroEvent)
             yield return _CoroutineDownloadAndPlayIntroEventScene();
 
@@ -240,7 +242,7 @@ public sealed class LoginScene : Component, IScene
         _uiComponent!.HidePopup();
         _uiComponent.popupDelay = 0f;
         yield return _CoroutinePatchProcess();
-        _patchProcessComplete = true;
+        if (!_gameDataLoadFailed) _patchProcessComplete = true;
     }
 
     private IEnumerator _PopupDelay()
@@ -374,8 +376,43 @@ public sealed class LoginScene : Component, IScene
         while (!_introEventComplete) yield return Wait.Seconds(0.3f);
         _Step("patch: loading tables");
         yield return GameData.instance.CoroutineLoadAllRecords(ui.HandleOnChangeFileProgressValue);
+        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED)
+        {
+            // the resources stay short of COMPLETE, so the root object never starts the managers on broken tables
+            _gameDataLoadFailed = true;
+            _ShowGameDataLoadFailure();
+            yield break;
+        }
         resources.stateType = ResourceManager.StateType.COMPLETE;
         _Step("patch: complete");
+    }
+
+    /// <summary>The popup kind and code shown when the game data tables did not load.</summary>
+    public const ClientErrorType GameDataLoadFailedError = ClientErrorType.GAME_ERROR_TABLE_NOT_EXISTS;
+
+    private void _ShowGameDataLoadFailure()
+    {
+        var data = GameData.instance;
+        string what = data.malformedTables.Count > 0
+            ? "malformed table(s): " + string.Join(", ", data.malformedTables)
+            : "the table list or the experience table is missing";
+        LogManager.LogCriticalError("LoginScene::_CoroutinePatchProcess the game data did not load ({0}); the start stops here", what);
+        _Step("patch: the game data did not load");
+        void Quit() => World.RequestQuit(ApplicationManager.ExitCodeGameDataLoadFailed);
+        // headless nobody can read or close the popup: stop at once with the failure code
+        if (World.Renderer == null)
+        {
+            Quit();
+            return;
+        }
+        // the managers are not started, so the layer manager is brought up for the one popup
+        if (!UIManager.Instance.isInitialized) UIManager.Instance.Initialize();
+        if (!ClientErrorTypeUtil.TryBuildPopup(GameDataLoadFailedError, null, (int)GameDataLoadFailedError, null, out _))
+        {
+            Quit(); // no strings to say it with
+            return;
+        }
+        ClientErrorTypeUtil.OpenPupup(GameDataLoadFailedError, null, Quit, null, (int)GameDataLoadFailedError, null, true);
     }
 
     private static string _FormatSafe(string format, params object[] args)

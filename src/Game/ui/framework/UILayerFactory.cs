@@ -25,7 +25,7 @@ public static class UILayerFactory
         [UILayerType.LOBBY_ACHIEVEMENT] = new(55142, static () => new UILayerLobbyAchievement()),
         [UILayerType.LOBBY_AI_SETTING] = new(7002300, static () => new UILayerLobbyAISetting()),
         [UILayerType.LOBBY_ASSIGNMENT] = new(55164, static () => new UILayerLobbyAssignment()),
-        [UILayerType.LOBBY_SPECIAL_ASSIGNMENT] = new(55166, static () => new UILayerLobbyExtraAssignment()),
+        [UILayerType.LOBBY_SPECIAL_ASSIGNMENT] = new(55166, static () => new UILayerLobbySpecialAssignment()),
         [UILayerType.LOBBY_BASE_MANAGEMENT] = new(55150, static () => new UILayerLobbyBaseManagement()),
         [UILayerType.LOBBY_BASE_MANAGEMENT_POPUP] = new(56008, static () => new UILayerLobbyBaseManagementPopup()),
         [UILayerType.LOBBY_BATTLE] = new(55135, static () => new UILayerLobbyBattle()),

@@ -67,6 +67,9 @@ public sealed class UIManager
         biggestDepth = 0;
     }
 
+    /// <summary>True between <see cref="Initialize"/> and <see cref="UnInitialize"/>.</summary>
+    public bool isInitialized => _layerArray != null;
+
     public void UpdateCustom()
     {
         _transitionMgr?.UpdateCustom();

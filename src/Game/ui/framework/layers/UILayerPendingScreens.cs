@@ -36,7 +36,7 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 public sealed class UILayerLobbyAchievement() : UILayerPendingScreen(UILayerType.LOBBY_ACHIEVEMENT);
 public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
 public sealed class UILayerLobbyAssignment() : UILayerPendingScreen(UILayerType.LOBBY_ASSIGNMENT);
-public sealed class UILayerLobbyExtraAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
+public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyBattle() : UILayerPendingScreen(UILayerType.LOBBY_BATTLE);
