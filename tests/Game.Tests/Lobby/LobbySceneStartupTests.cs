@@ -187,6 +187,8 @@ public sealed class LobbyFrameTests : IDisposable
     {
         var main = ReachLobby();
         Assert.True(main.menuLayout!._shopLockIcon!.Object.ActiveSelf);
+        // a guest login may have left the platform sign-in popup open
+        PopupMessageManager.HideAll();
         UITouchBlocker.Reset();
         _f.Frames(6);
         var button = way switch

@@ -50,6 +50,8 @@ internal sealed class SceneFixture : IDisposable
         Game.Services.KVNServiceManager.instance.svxService = new Game.Services.KVNServiceSVX();
         SoundSystem.StopAll();
         Game.Lobby.LobbyManager.instance.ResetForTests();
+        // the tap guard runs on real time: a lock the last test took must not refuse this test's first tap
+        Game.UI.Framework.UITouchBlocker.Reset();
         Game.Lobby.Lobby3DCharacterManager.instance.UnInitialize();
     }
 
