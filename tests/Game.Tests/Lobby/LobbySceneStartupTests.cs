@@ -268,3 +268,44 @@ public sealed class LobbyFrameTests : IDisposable
         Assert.False(LobbyManager.instance.isEndStartProc);
     }
 }
+
+/// <summary>Moves refused in the real lobby: what the player is told, and that nothing opens.</summary>
+public sealed class LobbyFeatureRefusalTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+
+    public void Dispose()
+    {
+        LobbyManager.levelResourceState = static (_, _) => (true, false);
+        _f.Dispose();
+    }
+
+    public static TheoryData<string, Func<LobbyManager, bool>, (bool, bool), int, UILayerType> Refusals => new()
+    {
+        { "resources still loading", l => l.RealPVPMove(false), (false, false), 9100004, UILayerType.LOBBY_REAL_PVP },
+        { "resources to download", l => l.SimulationCombatMove(), (false, true), 9100006, UILayerType.LOBBY_SIMULATION_BATTLE },
+        { "wave battle closed", l => l.WaveBattleMove(false), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_WAVE_BATTLE },
+        { "vision quest closed", l => l.VisionQuestMove(), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_VISION_QUEST },
+        { "defense battle without event", l => l.WaveDefenseMove(), (true, false), -1, UILayerType.LOBBY_DEFENSE_BATTLE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_move_says_why_opens_nothing_and_answers_false(string name, Func<LobbyManager, bool> move, (bool complete, bool needDownload) resources, int stringID, UILayerType layer)
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        PopupMessageManager.HideAll();
+        LobbyManager.levelResourceState = (_, _) => resources;
+
+        Assert.False(move(LobbyManager.instance), name);
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(layer), name);
+        var shown = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Where(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).Select(l => l.description).ToArray();
+        if (stringID < 0) Assert.Empty(shown);
+        else Assert.Equal(new[] { Game.Data.StringRecord.Get(stringID) }, shown);
+    }
+}
