@@ -240,7 +240,12 @@ public sealed class LobbyScene : Component, IScene
         UILayerLobbyHome.RefreshRecommendMenu();
 
         _Step(28);
-        // the level-up popup shows the previous level once; the user model keeps no previous level yet
+        var user = UserManager.Instance.localUser;
+        if (user != null)
+        {
+            if (!tutorial.isPlaying && !lobby.tierUpSpecialGuideForNewbie) _CheckLevelUp(user);
+            user.preUserLevel = user.userLevel;
+        }
 
         _Step(29);
         // the new-hero popup shows newly obtained heroes; none are listed until the gacha lands
@@ -254,6 +259,15 @@ public sealed class LobbyScene : Component, IScene
         _Step(32);
         yield return _LayerShowing();
         startupFinished = true;
+    }
+
+    /// <summary>A level gained in the last battle shows the level-up popup once, with the level before it.</summary>
+    private static void _CheckLevelUp(UserLocal user)
+    {
+        if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
+        if (user.preUserLevel >= user.userLevel) return;
+        EngineLog.Info("LobbyScene: level up from " + user.preUserLevel + " to " + user.userLevel);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) { prevLayerType = UIManager.Instance.currentActiveMainLayerType });
     }
 
     private IEnumerator _LayerShowing()

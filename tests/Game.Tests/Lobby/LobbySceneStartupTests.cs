@@ -76,6 +76,27 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Equal(ui.GetUILayer(UILayerType.LOBBY_SCENARIO)!.biggestDepth + 1, lobby.mainLayer.GetDepth());
     }
 
+    [Fact]
+    public void A_level_gained_in_battle_shows_the_level_up_popup_once()
+    {
+        ReachLobby();
+        var user = UserManager.Instance.localUser!;
+        Assert.Equal(user.userLevel, user.preUserLevel);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+
+        user.preUserLevel = user.userLevel - 1;
+        SceneManager.instance.GoToLobbyScene();
+        Assert.True(_f.RunUntil(() => Steps().Length == 64 && SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+        Assert.Single(_f.Messages, m => m.StartsWith("LobbyScene: level up from", StringComparison.Ordinal));
+        Assert.Equal(user.userLevel, user.preUserLevel);
+
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, true);
+        SceneManager.instance.GoToLobbyScene();
+        Assert.True(_f.RunUntil(() => Steps().Length == 96 && SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.Single(_f.Messages, m => m.StartsWith("LobbyScene: level up from", StringComparison.Ordinal));
+    }
+
     public static TheoryData<UILayerType, int[], bool> ReturnArrays => new()
     {
         { UILayerType.LOBBY_ACHIEVEMENT, new[] { 2 }, true },
