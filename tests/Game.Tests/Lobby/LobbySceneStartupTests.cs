@@ -261,12 +261,15 @@ public sealed class LobbyFrameTests : IDisposable
     }
 
     [Fact]
-    public void The_gem_counter_shows_free_and_paid_gems_together()
+    public void The_panel_shows_level_nickname_gold_and_free_and_paid_gems_together()
     {
         var panel = ReachLobby().playerInfoLayout!;
         var money = UserManager.Instance.localUser!.money!;
         Assert.Equal((money.freeGem + money.realGem).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.gemItemView.text);
         Assert.Equal(money.gold.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.goldItemView.text);
+        var user = UserManager.Instance.localUser!;
+        Assert.Equal("Lv." + user.userLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.labelUserLevel!.Text);
+        Assert.Equal(user.nickName, panel.labelPlayerName!.Text);
     }
 
     [Fact]

@@ -175,7 +175,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         if (_shownLevel != user.userLevel && labelUserLevel != null)
         {
             _shownLevel = user.userLevel;
-            labelUserLevel.Text = _userLevelSBB.Clear().Append("Lv.").Append(user.userLevel).bindedString;
+            labelUserLevel.Text = _userLevelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(user.userLevel).bindedString;
         }
         if (!ReferenceEquals(_shownNickName, user.nickName))
         {
