@@ -39,6 +39,29 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         }
     }
 
+    /// <summary>The environment variable that overrides the real-time channel's initial key (decimal or 0x hex).</summary>
+    public const string RealtimeKeyVariable = "RPGCLIENT_REALTIME_KEY";
+
+    private static uint? _realtimeInitialKey;
+
+    /// <summary>
+    /// The key the real-time channel starts each connection with; the setting when it holds a 32-bit number,
+    /// else the built-in value the server peer shares. Read once per run.
+    /// </summary>
+    public static uint REALTIME_INITIAL_KEY => _realtimeInitialKey ??= ParseRealtimeKey(Environment.GetEnvironmentVariable(RealtimeKeyVariable));
+
+    public static uint ParseRealtimeKey(string? text)
+    {
+        var v = text?.Trim() ?? "";
+        if (v.Length == 0) return Zephra.Infra.Network.Cipher.Default.INITIAL_KEY;
+        bool ok = v.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+            ? uint.TryParse(v.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var key)
+            : uint.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out key);
+        if (ok) return key;
+        LogManager.LogError("NetworkManager::REALTIME_INITIAL_KEY {0} is not a 32-bit number; the built-in key is used", RealtimeKeyVariable);
+        return Zephra.Infra.Network.Cipher.Default.INITIAL_KEY;
+    }
+
     public static class ServerUID
     {
         public const int SVX = 1;

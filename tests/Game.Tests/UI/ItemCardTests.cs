@@ -201,8 +201,7 @@ public sealed class ItemCardTests : IDisposable
         UIUserItemView.openItemTooltip = (t, i, _, _) => opened.Add((t, i));
         _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 7, 0);
         _card.SetUseTooltip(true);
-        UITouchBlocker.Reset(); // a lock another test took in real time must not refuse the first tap
-        for (int i = 0; i < 10; i++) World.Frame(1f / 60); // past any earlier lock
+        UITouchBlocker.Reset(); // the guard runs on real time: an earlier test's lock may still hold
         _card.OnClick();
         World.Frame(1f / 60);
         _card.OnClick();
