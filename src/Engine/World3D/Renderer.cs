@@ -109,6 +109,7 @@ public sealed class MeshRenderer : Renderer
         MeshScale = s;
     }
 
+    public const string FinalColorFactor = "_FinalColorFactor";
     public Bounds WorldBounds => (Mesh?.Bounds ?? default).Transform(Matrix4x4.CreateScale(MeshScale) * Placement.WorldMatrix);
 
     internal override void Collect(FrameBuilder frame, Camera camera)
@@ -126,6 +127,14 @@ public sealed class MeshRenderer : Renderer
             item.Mesh = Mesh;
             item.World = world;
             item.Depth = frame.DepthOf(b.Center);
+            // a material's final colour factor dims the whole surface (the lobby's unselected skins)
+            if (mats.Length > 0 && mats[i].HasProperty(FinalColorFactor))
+            {
+                float f = Math.Clamp(mats[i].GetFloat(FinalColorFactor, 1f), 0f, 1f);
+                item.Color = new Color((byte)(item.Color.R * f), (byte)(item.Color.G * f), (byte)(item.Color.B * f), item.Color.A);
+                item.Rim = new Color((byte)(item.Rim.R * f), (byte)(item.Rim.G * f), (byte)(item.Rim.B * f), item.Rim.A);
+            }
+            item.Color = RenderSettings.ApplyFog(item.Color, item.Depth);
             frame.Add(item);
         }
     }
@@ -144,6 +153,7 @@ public sealed class BlobShadow : Renderer
     {
         if (GraphicsSettings.Shadows == ShadowQuality.Disable) return;
         var p = Placement.Position;
+        if (frame.DepthOf(p) > RenderSettings.shadowDistance) return;
         var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
         var world = Matrix4x4.CreateScale(Radius * 2, 1, Radius * 2 * Aspect)
                     * Matrix4x4.CreateRotationY(MathConventions.ToEuler(Placement.Rotation).Y * MathConventions.Deg2Rad)
