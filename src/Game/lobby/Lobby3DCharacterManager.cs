@@ -1,4 +1,5 @@
 using Engine;
+using Engine.World3D;
 using Game.App;
 using Game.Lobby.Stage;
 using Game.UI.Framework;
@@ -27,6 +28,8 @@ public interface ILobby3DStage
 /// </summary>
 public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
 {
+    static Lobby3DCharacterManager() => ResetRegistry.Join(nameof(Lobby3DCharacterManager), static () => instance?.UnInitialize());
+
     private readonly List<ILobby3DStage> _stages = new();
     public bool initialized { get; private set; }
     public IReadOnlyList<ILobby3DStage> stages => _stages;
@@ -156,6 +159,9 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         _stages.Clear();
         _CleanUpBackGround();
         _currentLobbySet = LobbySetType.None;
+        Array.Clear(_partyBackGrounds);
+        _lobbyCameraController = null;
+        RenderSettings.Reset();
         initialized = false;
     }
 
