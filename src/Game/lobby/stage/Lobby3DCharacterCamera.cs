@@ -272,8 +272,11 @@ public sealed class Lobby3DCharacterCamera : Component
     {
         var hero = _focusingCharacter!;
         var h = hero.position;
-        var near = h - _cameraPathDirection * hero.minDistanceFromTarget;
-        var far = h - _cameraPathDirection * hero.maxDistanceFromTarget;
+        float nearDistance = hero.minDistanceFromTarget, farDistance = hero.maxDistanceFromTarget;
+        // an empty position has no track; the default one keeps the camera from standing on the hero's head
+        if (farDistance <= 0f) { nearDistance = 1f; farDistance = 3f; }
+        var near = h - _cameraPathDirection * nearDistance;
+        var far = h - _cameraPathDirection * farDistance;
         float r = Math.Clamp(point.type != LobbyCameraPointType.CHARACTER_INFO ? point.ratioOfCameraPath : ratio, 0f, 1f);
         var p = Vector3.Lerp(near, far, r);
         return new Vector3(p.X, point.LookAtHeight(h) + point.adjustCameraPositionY, p.Z) + _cameraPathBinormal * point.adjustCameraPositionX;
