@@ -30,6 +30,8 @@ public static class Program
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
           --battle-seconds N    with --battle: leave the battle N game seconds into play
+          --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
+                                by a quarter turn, as a drag on the hero would
           --help                this text
         """;
 
@@ -86,6 +88,7 @@ public static class Program
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             Game.App.DevOptions.enabled = o.Dev;
+            Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null);
             if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
@@ -122,6 +125,8 @@ public sealed class ClientOptions
     /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
     public string? Battle { get; private set; }
     public bool HoldBattle { get; private set; }
+    /// <summary>The skin the lobby's team display focuses (development runs); -1 none.</summary>
+    public int LobbyFocusSkin { get; private set; } = -1;
     public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
@@ -157,6 +162,10 @@ public sealed class ClientOptions
                 case "--script-login": o.ScriptLogin = true; break;
                 case "--script": o.ScriptFile = Next(); break;
                 case "--battle": o.Battle = Next(); break;
+                case "--lobby-focus":
+                    if (!int.TryParse(Next(), out var skin) || skin <= 0) throw new ArgumentException("--lobby-focus takes a skin id");
+                    o.LobbyFocusSkin = skin;
+                    break;
                 case "--hold-battle": o.HoldBattle = true; break;
                 case "--battle-seconds":
                     if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)

@@ -16,4 +16,13 @@ public static class DevOptions
         get => enabled && _coopEnemyLevel;
         set => _coopEnemyLevel = value;
     }
+
+    private static int _lobbyFocusSkin = -1;
+
+    /// <summary>A skin the lobby's team display focuses once the camera has slid in, then turns by a quarter turn; -1 none.</summary>
+    public static int LobbyFocusSkin
+    {
+        get => enabled ? _lobbyFocusSkin : -1;
+        set => _lobbyFocusSkin = value;
+    }
 }

@@ -189,8 +189,22 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
                 bg.ApplyCharacterAdjustment(false, t_ == UILayerTransitionType.IMMEDIATELY);
             }
             cam?.MoveInTowardTransition(t_, distance);
+            if (cam != null && DevOptions.LobbyFocusSkin != -1) cam.StartTask<object>(_DevFocus(cam, DevOptions.LobbyFocusSkin));
         }
         foreach (var s in _stages) s.Enter3DLobby(t_);
+    }
+
+    // development runs: focus a hero once the slide is over and turn it as a quarter-screen drag would
+    private System.Collections.IEnumerator _DevFocus(Lobby3DCharacterCamera cam, int skin)
+    {
+        while (cam.IsWork()) yield return null;
+        yield return new WaitSeconds(1.5f);
+        SelectCharacter(skin);
+        while (cam.IsWork()) yield return null;
+        RotateSelectedTarget(Engine.Screen.Width * 0.25f, 0f);
+        while (cam.IsWork() || (_Shown?.GetSelectLobby3DCharacter()?.IsRotating() ?? false)) yield return null;
+        var hero = _Shown?.GetSelectLobby3DCharacter();
+        if (hero != null) EngineLog.Info("Lobby3DCharacterManager: turned " + skin + " to " + hero.targetAngle.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void Exit3DLobby(UILayerTransitionType t_)
