@@ -171,4 +171,18 @@ public sealed class Lobby3DCharacterTests : IDisposable
         Assert.Equal(-1, c.modelResourceID);
         Assert.Null(c.GetCurrentCharacter());
     }
+
+    public static TheoryData<int> Skins => new() { 50101, 50102, 13101, 16201, 21401, 23301, 30501, 900101, 900201 };
+
+    [Theory, MemberData(nameof(Skins))]
+    public void Every_skin_stands_in_the_lobby_as_its_battle_body_under_its_own_id(int skin)
+    {
+        var info = GameData.instance.heroSkinRecord!.FindSkinInfo(skin)!;
+        var rows = GameData.instance.resourceRecord!;
+        Assert.Equal(rows.GetFullPathRelativeToTherProject(info.modelResource), rows.GetFullPathRelativeToTherProject(skin));
+        var c = _f.Single;
+        c.SetUp(skin);
+        Assert.Equal(skin, c.GetCurrentCharacter()!.skinID);
+        Assert.NotNull(c.GetDefaultCameraPoint());
+    }
 }
