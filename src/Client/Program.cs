@@ -32,6 +32,8 @@ public static class Program
           --battle-seconds N    with --battle: leave the battle N game seconds into play
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
                                 by a quarter turn, as a drag on the hero would
+          --lobby-presentation NAME  with --dev: play a lobby 3D presentation once the lobby is ready
+                                (skin-zoom, gacha, base, family, all; only gacha is built yet)
           --help                this text
         """;
 
@@ -89,6 +91,7 @@ public static class Program
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             Game.App.DevOptions.enabled = o.Dev;
             Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
+            Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null);
             if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
@@ -127,6 +130,8 @@ public sealed class ClientOptions
     public bool HoldBattle { get; private set; }
     /// <summary>The skin the lobby's team display focuses (development runs); -1 none.</summary>
     public int LobbyFocusSkin { get; private set; } = -1;
+    /// <summary>The lobby 3D presentation a development run plays once the lobby is ready; null none.</summary>
+    public string? LobbyPresentation { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
@@ -162,6 +167,11 @@ public sealed class ClientOptions
                 case "--script-login": o.ScriptLogin = true; break;
                 case "--script": o.ScriptFile = Next(); break;
                 case "--battle": o.Battle = Next(); break;
+                case "--lobby-presentation":
+                    o.LobbyPresentation = Next();
+                    if (Array.IndexOf(Game.Lobby.Stage.Lobby3DPresentations.Names, o.LobbyPresentation) < 0)
+                        throw new ArgumentException("--lobby-presentation takes " + string.Join(", ", Game.Lobby.Stage.Lobby3DPresentations.Names));
+                    break;
                 case "--lobby-focus":
                     if (!int.TryParse(Next(), out var skin) || skin <= 0) throw new ArgumentException("--lobby-focus takes a skin id");
                     o.LobbyFocusSkin = skin;

@@ -25,4 +25,13 @@ public static class DevOptions
         get => enabled ? _lobbyFocusSkin : -1;
         set => _lobbyFocusSkin = value;
     }
+
+    private static string? _lobbyPresentation;
+
+    /// <summary>The lobby 3D presentation a development run plays once the lobby is ready (skin-zoom, gacha, base, family, all); none by default.</summary>
+    public static string? LobbyPresentation
+    {
+        get => enabled ? _lobbyPresentation : null;
+        set => _lobbyPresentation = value;
+    }
 }

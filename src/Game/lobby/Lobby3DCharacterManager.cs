@@ -93,6 +93,13 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         if (camera.camera != null) camera.camera.Enabled = true;
     }
 
+    private Lobby3DGacha? _lobby3dGachaController;
+    public Lobby3DGacha? lobby3dGachaController => _lobby3dGachaController.IsAlive() ? _lobby3dGachaController : null;
+    public void Register3DGacha(Lobby3DGacha gacha) => _lobby3dGachaController = gacha;
+    public void Unregister3DGacha(Lobby3DGacha gacha) { if (ReferenceEquals(_lobby3dGachaController, gacha)) _lobby3dGachaController = null; }
+    public void Enter3DGacha(UILayerTransitionType t_) => lobby3dGachaController?.Show(true);
+    public void Exit3DGacha(UILayerTransitionType t_) => lobby3dGachaController?.Show(false);
+
     public void UnregisterLobbyCamera(Lobby3DCharacterCamera camera)
     {
         if (ReferenceEquals(_lobbyCameraController, camera)) _lobbyCameraController = null;
@@ -161,6 +168,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         _currentLobbySet = LobbySetType.None;
         Array.Clear(_partyBackGrounds);
         _lobbyCameraController = null;
+        _lobby3dGachaController = null;
         RenderSettings.Reset();
         initialized = false;
     }
