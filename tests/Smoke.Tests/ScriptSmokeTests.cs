@@ -164,6 +164,33 @@ public sealed partial class ScriptSmokeTests : IDisposable
         Assert.Contains("PlayScript: done", r.Output);
     }
 
+    [Fact]
+    public void A_development_run_plays_the_gacha_presentation_once_the_lobby_is_ready_and_names_those_not_built()
+    {
+        var r = Headless("data", "--dev", "--lobby-presentation", "all", "--script", Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "lobby-3d.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Lobby3DGacha: shown with 3 meteors", r.Output);
+        Assert.Contains("Lobby3DGacha: done", r.Output);
+        Assert.Contains("Lobby3DPresentations: skin-zoom is not built yet", r.Output);
+        Assert.Contains("Lobby3DCharacterCamera: slide out SCROLL_RIGHT", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_gacha_presentation_takes_a_picture_of_the_meteors()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "lobby-gacha-screenshots.txt");
+        File.Copy(TestScript("lobby-gacha-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--dev", "--lobby-presentation", "gacha", "--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        var shot = Path.Combine(_dir, "shots", "lobby-gacha.png");
+        Assert.True(File.Exists(shot), "no lobby-gacha.png was written");
+        Assert.True(Png.Read(shot).DistinctPixels() >= 2, "lobby-gacha.png is a single colour");
+    }
+
     [DisplayFact]
     public void In_a_window_the_lobby_3d_script_takes_pictures_of_the_party_and_of_a_focused_turned_hero()
     {
