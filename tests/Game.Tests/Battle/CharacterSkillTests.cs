@@ -136,8 +136,8 @@ public sealed class CharacterSkillTests : IDisposable
         if (effects != null)
         {
             var mgr = avatar.formula!.statusEffectMgr;
-            mgr.holderFactory = () => effects;
             mgr.UnInitialize();
+            mgr.holderFactory = () => effects;
             mgr.Initialize(avatar.formula);
         }
         return avatar.formula!.currentStatus!;

@@ -38,8 +38,14 @@ public sealed class AvatarStatusEffectMgr
 
     public AvatarFormula? masterAvatarFormula { get; private set; }
 
-    /// <summary>Makes each character's holder; the empty holder until the status effects exist.</summary>
-    public Func<CharacterStatusEffects> holderFactory { get; set; } = static () => new CharacterStatusEffects();
+    private static readonly Func<CharacterStatusEffects> DefaultHolder = static () => new CharacterStatusEffects();
+
+    /// <summary>
+    /// Makes each character's holder for the next <see cref="Initialize"/>; the empty holder until the status
+    /// effects exist. It lasts one life of the front: <see cref="UnInitialize"/> goes back to the default, so a
+    /// pooled formula never hands a replaced holder to its next avatar.
+    /// </summary>
+    public Func<CharacterStatusEffects> holderFactory { get; set; } = DefaultHolder;
 
     public IStatusEffectSync sync { get; set; } = BridgeSync.instance;
 
@@ -66,6 +72,7 @@ public sealed class AvatarStatusEffectMgr
         foreach (var h in _characterStatusEffectsList) h.UnInitialize();
         _characterStatusEffectsList.Clear();
         masterAvatarFormula = null;
+        holderFactory = DefaultHolder;
     }
 
     public void FixedUpdate()
