@@ -7,8 +7,20 @@ using Game.Data;
 namespace Game.Tests.Battle;
 
 /// <summary>An avatar with no behaviour of its own: a unit or not, the local player or not, dying as a unit does.</summary>
-internal sealed class TestAvatar : AvatarAbstract
+internal sealed class TestAvatar : AvatarAbstract, ICharacterUnit
 {
+    bool ICharacterUnit.isLocalPlayer => localPlayer;
+    bool ICharacterUnit.isAlive => !IsDead();
+    Character? ICharacterUnit.currentCharacter => null;
+    bool ICharacterUnit.canCurrentCharacterUnHiding => true;
+    bool ICharacterUnit.hasPilot => false;
+    ICharacterUnitState? ICharacterUnit.currentState => null;
+    void ICharacterUnit.AnimationEvent(Character character, Game.Realtime.InGameDataPacket packet) { }
+    void ICharacterUnit.AnimationCancel() { }
+    void ICharacterUnit.ExcludingTargetSearch(bool on, int sourceFlag) => ExcludingTargetSearch(on, (ExcludingSourceFlags)sourceFlag);
+    void ICharacterUnit.Hiding(bool hide) => Hiding(hide);
+    void ICharacterUnit.KillAllSummonedAvatar() { }
+
     public bool unit = true;
     public bool localPlayer;
     public int dieCalls;
@@ -46,10 +58,10 @@ internal static class AvatarKit
     }
 
     /// <summary>A body of a character status, as a caster's hits name it.</summary>
-    public static Character Body(CharacterStatus status)
+    public static Character Body(CharacterStatus status, ICharacterUnit? unit = null)
     {
         var body = new SceneObject("body").AddComponent<Character>();
-        body.SetData(null, status, status.slotType);
+        body.SetData(unit, status, status.slotType);
         return body;
     }
 }
