@@ -1,7 +1,10 @@
 namespace Fuzz;
 
-/// <summary>A valid input a mutation pass starts from, with what the reader needs besides the bytes (a type, a path).</summary>
-public sealed record FuzzSeed(string Label, byte[] Bytes, object? Context = null);
+/// <summary>
+/// An input a mutation pass starts from, with what the reader needs besides the bytes (a type, a path). Seeds
+/// are valid inputs, except those marked <paramref name="Hostile"/>, which the reader must refuse.
+/// </summary>
+public sealed record FuzzSeed(string Label, byte[] Bytes, object? Context = null, bool Hostile = false);
 
 /// <summary>
 /// One reader of outside bytes as the mutation pass drives it. <see cref="Read"/> hands one input to the reader

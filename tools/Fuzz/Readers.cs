@@ -97,7 +97,7 @@ public static class Readers
     {
         var seeds = AnswerJsons().Select((j, i) => new FuzzSeed($"answer {i}", Gzip(j))).ToList();
         // a stream that inflates far: the ratio bound is what refuses it
-        seeds.Add(new FuzzSeed("zeros", Gzip(new byte[4 * 1024 * 1024])));
+        seeds.Add(new FuzzSeed("zeros", Gzip(new byte[4 * 1024 * 1024]), Hostile: true));
         return seeds;
     }
 
@@ -126,14 +126,14 @@ public static class Readers
         var w = new Writer(0x20001);
         w.Write(true); w.Write((byte)7); w.Write((short)-2); w.Write(123456); w.Write(-5L); w.Write(1.5f); w.Write("hello");
         w.Write(3); w.write(new byte[] { 1, 2, 3 }); w.Write(new Vector3(1, 2, 3)); w.Write(Quaternion.Identity);
-        seeds.Add(Script(new byte[] { 0, 1, 3, 5, 7, 9, 10, 5, 15, 11, 13 }, w));
+        seeds.Add(Script(new byte[] { 0, 1, 3, 5, 7, 9, 10, 15, 11, 13 }, w));
         var big = new Writer(0x20002);
         for (int i = 0; i < 400; i++) { big.Write(i); big.Write("row" + i); }
         seeds.Add(Script(Enumerable.Range(0, 200).Select(i => (byte)(i % 2 == 0 ? 5 : 10)).ToArray(), big));
-        // a length taken from the body, then that many bytes
+        // a length taken from the body, then that many bytes; the second length is far past the body's end
         var len = new Writer(0x20003);
         len.Write(8); len.write(new byte[] { 9, 8, 7, 6, 5, 4, 3, 2 }); len.Write(int.MaxValue);
-        seeds.Add(Script(new byte[] { 16, 15, 16 }, len));
+        seeds.Add(Script(new byte[] { 16, 16 }, len) with { Hostile = true });
         return seeds;
     }
 
@@ -357,8 +357,12 @@ public static class Readers
             var path = ProjectPathOf(f);
             if (path.Contains("/GameDatasBinary/", StringComparison.Ordinal)) continue;
             var name = Path.GetFileName(path)[..^".asset".Length];
-            var type = typeof(JsonRecordLoader).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && typeof(DataAsset).IsAssignableFrom(t)) ?? typeof(DataAsset);
-            seeds.Add(new FuzzSeed(path, File.ReadAllBytes(f), (path, type)));
+            var bytes = File.ReadAllBytes(f);
+            // an asset names its class with "$type" or is read as the class of its name; others are not data assets
+            var type = typeof(JsonRecordLoader).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && typeof(DataAsset).IsAssignableFrom(t));
+            if (type == null && !Text(bytes).Contains("\"$type\"", StringComparison.Ordinal)) continue;
+            type ??= typeof(DataAsset);
+            seeds.Add(new FuzzSeed(path, bytes, (path, type)));
         }
         return seeds;
     }
