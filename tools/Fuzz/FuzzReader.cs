@@ -13,8 +13,13 @@ public sealed record FuzzSeed(string Label, byte[] Bytes, object? Context = null
 /// </summary>
 public sealed class FuzzReader
 {
-    public FuzzReader(string name, string refusal, Func<IReadOnlyList<FuzzSeed>> seeds, Func<byte[], object?, bool> read, bool text = true)
+    /// <summary>What one input may allocate unless a reader says otherwise.</summary>
+    public const long DefaultMemoryBound = 256L * 1024 * 1024;
+
+    public FuzzReader(string name, string refusal, Func<IReadOnlyList<FuzzSeed>> seeds, Func<byte[], object?, bool> read, bool text = true,
+        long memoryBound = DefaultMemoryBound)
     {
+        MemoryBound = memoryBound;
         Name = name;
         Refusal = refusal;
         _seeds = seeds;
@@ -32,6 +37,8 @@ public sealed class FuzzReader
     /// <summary>Whether the inputs are text, so text mutations (nesting, escapes, numbers, keys) apply.</summary>
     public bool IsText { get; }
     public IReadOnlyList<FuzzSeed> Seeds => _made ??= _seeds();
+    /// <summary>The most one input may allocate, in bytes, all of the reader's work counted.</summary>
+    public long MemoryBound { get; }
 
     public override string ToString() => Name;
 }

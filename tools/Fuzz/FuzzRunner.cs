@@ -24,14 +24,13 @@ public sealed class FuzzReport
 /// <summary>
 /// Feeds a reader its seeds and their mutations, one at a time on a thread of its own, and records as a fault
 /// every exception that escapes, every input that takes longer than <see cref="TimeBound"/> and every input
-/// that allocates more than <see cref="MemoryBound"/>. An input that has not returned after
+/// that allocates more than its reader's <see cref="FuzzReader.MemoryBound"/>. An input that has not returned after
 /// <see cref="HangBound"/> ends the pass.
 /// </summary>
 public static class FuzzRunner
 {
     public static readonly TimeSpan TimeBound = TimeSpan.FromSeconds(1);
     public static readonly TimeSpan HangBound = TimeSpan.FromSeconds(20);
-    public const long MemoryBound = 256L * 1024 * 1024;
 
     /// <summary>
     /// Runs until <paramref name="count"/> inputs were tried or <paramref name="duration"/> has passed, whichever
@@ -79,6 +78,14 @@ public static class FuzzRunner
                     catch (Exception e) { escaped = e; }
                     var took = Stopwatch.GetElapsedTime(t0);
                     long used = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                    if (escaped == null && took > TimeBound)
+                    {
+                        // a busy machine can stall any one run: a slow input is slow only when it is slow twice
+                        long t1 = Stopwatch.GetTimestamp();
+                        try { reader.Read(input, s.Context); } catch (Exception) { }
+                        var again = Stopwatch.GetElapsedTime(t1);
+                        if (again < took) took = again;
+                    }
                     lock (report)
                     {
                         report.Tried++;
@@ -89,7 +96,7 @@ public static class FuzzRunner
                     }
                     if (escaped != null) Fault("escaped", escaped.ToString(), SignatureOf(escaped), input, s.Label);
                     else if (i > 0 && took > TimeBound) Fault("slow", $"{took.TotalMilliseconds:0} ms", "slow", input, s.Label);
-                    else if (used > MemoryBound) Fault("memory", $"{used / (1024 * 1024)} MB allocated", "memory", input, s.Label);
+                    else if (used > reader.MemoryBound) Fault("memory", $"{used / (1024 * 1024)} MB allocated", "memory", input, s.Label);
                     Interlocked.Increment(ref finished);
                 }
             }

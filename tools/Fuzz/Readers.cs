@@ -22,8 +22,9 @@ public static class Readers
 {
     public static readonly IReadOnlyList<FuzzReader> All = new[]
     {
-        new FuzzReader("answer", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerSeeds, ReadAnswer, text: false),
-        new FuzzReader("answer-json", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerJsonSeeds, ReadAnswerJson),
+        // an answer may inflate to 64 MB, and reading that much JSON takes several times as much
+        new FuzzReader("answer", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerSeeds, ReadAnswer, text: false, memoryBound: 1L << 30),
+        new FuzzReader("answer-json", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerJsonSeeds, ReadAnswerJson, memoryBound: 1L << 30),
         new FuzzReader("packet", "false from the typed reads of a packet body", PacketSeeds, ReadPacket, text: false),
         new FuzzReader("picture", "null from Texture2D.FromBytes", PictureSeeds, ReadPicture, text: false),
         new FuzzReader("bundle", "null from AssetBundle.LoadFromMemory or AssetBundle.LoadBytes (logged)", BundleSeeds, ReadBundle, text: false),

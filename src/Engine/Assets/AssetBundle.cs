@@ -91,7 +91,7 @@ public sealed class AssetBundle : IDisposable
 
     public bool Contains(string assetName) => !IsUnloaded && _entries.ContainsKey(assetName);
 
-    /// <summary>The entry's bytes; null when the bundle lacks it or it does not inflate to its stated size (logged).</summary>
+    /// <summary>The entry's bytes; null when the bundle lacks it or it does not inflate to its stated size and checksum (logged).</summary>
     public byte[]? LoadBytes(string assetName)
     {
         lock (_lock)
@@ -116,7 +116,14 @@ public sealed class AssetBundle : IDisposable
                     EngineLog.Error($"bundle '{Name}' entry '{assetName}' does not inflate to its stated {stated} bytes");
                     return null;
                 }
-                return ms.ToArray();
+                var bytes = ms.ToArray();
+                // the archive may end the data at the stated size; the checksum tells whether that was all of it
+                if (Crc32.Compute(bytes) != e.Crc32)
+                {
+                    EngineLog.Error($"bundle '{Name}' entry '{assetName}' fails its checksum");
+                    return null;
+                }
+                return bytes;
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or NotSupportedException)
             {
