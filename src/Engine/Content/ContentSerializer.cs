@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Engine.Assets;
 
@@ -122,8 +123,9 @@ public static class ContentSerializer
         {
             switch (e.ValueKind)
             {
+                // the text came in as UTF-16, so only an escape can make a text that does not decode
                 case JsonValueKind.String:
-                    e.GetString();
+                    if (JsonMarshal.GetRawUtf8Value(e).IndexOf((byte)'\\') >= 0) e.GetString();
                     break;
                 case JsonValueKind.Array:
                     foreach (var item in e.EnumerateArray()) CheckTexts(item, where);
@@ -131,7 +133,7 @@ public static class ContentSerializer
                 case JsonValueKind.Object:
                     foreach (var m in e.EnumerateObject())
                     {
-                        _ = m.Name;
+                        if (JsonMarshal.GetRawUtf8PropertyName(m).IndexOf((byte)'\\') >= 0) _ = m.Name;
                         CheckTexts(m.Value, where);
                     }
                     break;

@@ -8,7 +8,8 @@ namespace Engine.Content;
 /// An object tree as content: names, placements, components with their field values, children, and
 /// references between objects of the tree written as paths from the template's root
 /// ({"ref": "Body/Weapon"}). Each <see cref="Instantiate"/> builds a fresh copy whose references point
-/// into that copy.
+/// into that copy. Text that is no template (when parsed) or content that does not fit (when built) raises
+/// <see cref="ContentFormatException"/>, and nothing else for any text.
 /// </summary>
 public sealed class ObjectTemplate
 {
