@@ -18,6 +18,9 @@ public static class ClientModes
             case "showcase":
                 Showcase.Start();
                 break;
+            case "characters":
+                CharacterRow.Start();
+                break;
             case "demo-popups":
                 PopupDemo.Start();
                 break;

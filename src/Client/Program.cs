@@ -1,5 +1,6 @@
 using Engine;
 using Engine.RaylibBackend;
+using Game.App;
 
 namespace Client;
 
@@ -13,6 +14,7 @@ public static class Program
           --screenshot-at N=FILE  also save the window after frame N (repeatable)
           --gallery             show the interface widget gallery instead of the game
           --showcase            show the 3D showcase scene instead of the game
+          --characters          show every skin's body in a row, playing its clips in turn
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
@@ -20,7 +22,9 @@ public static class Program
           --render-size WxH     draw every frame at W x H pixels whatever the graphics options say, scaled
                                 into the window with its shape kept (a development override)
           --quiet               print warnings and errors only
-          --script-login        press the login button (and type a nickname) by script
+          --script FILE         play the steps of a script file as a player (docs/scripts.md); exit code 3
+                                when a step fails
+          --script-login        play the shipped login script (content/Scripts/login.txt) first
           --help                this text
         """;
 
@@ -48,6 +52,15 @@ public static class Program
             Console.Error.WriteLine($"warning: no log file under {EnginePaths.DataRoot}: {e.Message}");
         }
 
+        PlayScript? script;
+        try { script = ScriptedPlay.Compose(o.ScriptLogin, o.ScriptFile); }
+        catch (PlayScriptFormatException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            EngineLog.ClearSinks();
+            return 2;
+        }
+
         IPlatformHost host;
         try { host = o.Headless ? new HeadlessHost() : new RaylibHost(title: "Client"); }
         catch (Exception e)
@@ -58,14 +71,16 @@ public static class Program
         using (host)
         {
             var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
+            if (o.Headless) options.AfterFrame = HeadlessPacing.AfterFrame;
             foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
             if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
             if (o.RenderSize is var (rw, rhh)) GraphicsSettings.PinRenderSize(rw, rhh);
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
-            if (o.Mode == "game" && o.ScriptLogin != null) LoginScript.Install(o.ScriptLogin);
+            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless);
             int code = GameLoop.Run(host, options);
+            code = ScriptedPlay.Finish(runner, code);
             EngineLog.Info($"client stopped with code {code}");
             EngineLog.ClearSinks();
             return code;
@@ -90,8 +105,10 @@ public sealed class ClientOptions
 #endif
     public int DemoLayersFrame { get; private set; }
     public (int width, int height)? RenderSize { get; private set; }
-    /// <summary>The nickname the scripted login types; null when the login is not scripted.</summary>
-    public string? ScriptLogin { get; private set; }
+    /// <summary>Play the shipped login script first.</summary>
+    public bool ScriptLogin { get; private set; }
+    /// <summary>A play script to run (after the login script when both are asked for).</summary>
+    public string? ScriptFile { get; private set; }
 
     public static ClientOptions Parse(string[] args)
     {
@@ -117,11 +134,13 @@ public sealed class ClientOptions
                     break;
                 case "--gallery": o.Mode = "gallery"; break;
                 case "--showcase": o.Mode = "showcase"; break;
+                case "--characters": o.Mode = "characters"; break;
                 case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;
-                case "--script-login": o.ScriptLogin = "Ranger7"; break;
+                case "--script-login": o.ScriptLogin = true; break;
+                case "--script": o.ScriptFile = Next(); break;
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
                     o.DemoLayersFrame = d;

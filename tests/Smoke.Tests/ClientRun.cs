@@ -25,6 +25,14 @@ internal static class ClientRun
         throw new FileNotFoundException("the client has not been built: no Client.dll beside this test's configuration");
     }
 
+    /// <summary>The checkout this test was built from (the folder of Client.slnx).</summary>
+    public static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Client.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("no Client.slnx above the test's folder");
+    }
+
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
     {
         var psi = new ProcessStartInfo("dotnet")

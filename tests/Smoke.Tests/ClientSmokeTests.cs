@@ -38,6 +38,22 @@ public sealed class ClientSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_body_row_plays_every_bodys_hits_and_clip_ends_headless()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--characters", "--frames", "1200", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the body row did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var skin in new[] { 50101, 50102, 13101, 16201, 21401, 23301, 30501, 900101, 900201 })
+        {
+            Assert.Matches($@"Character {skin}: ATTACK00\d PlayImpact", r.Output);
+            Assert.Matches($@"LegacyAnimationController {skin}: (ATTACK|SKILL)00\d complete", r.Output);
+        }
+        Assert.DoesNotContain("[ERROR]", r.Output);
+        Assert.DoesNotContain("unknown event", r.Output);
+    }
+
+    [Fact]
     public void Without_its_version_data_the_client_says_so_and_stops_with_a_failure_code()
     {
         var empty = Path.Combine(_dir, "no-content");

@@ -77,6 +77,18 @@ public static class ModelBuilder
         if (parent != null) root.Placement.SetParent(parent, keepWorld: false);
         root.Placement.LocalPosition = position;
         root.Placement.LocalRotation = rotation ?? Quaternion.Identity;
+        BuildInto(root, def, position.Y);
+        return root;
+    }
+
+    /// <summary>
+    /// Builds the model under an object that already exists (a template's root), with the same components
+    /// <see cref="Instantiate"/> gives its own root. The object keeps its name and placement.
+    /// </summary>
+    public static Model BuildInto(SceneObject root, ModelDefinition def, float groundHeight = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(def);
         var model = root.AddComponent<Model>();
         model.Definition = def;
         // the root node's own shape, if any, sits on the root object
@@ -92,7 +104,7 @@ public static class ModelBuilder
         {
             var shadow = root.AddComponent<BlobShadow>();
             shadow.Radius = def.ShadowRadius;
-            shadow.GroundHeight = position.Y;
+            shadow.GroundHeight = groundHeight;
         }
         if (def.Clips.Count > 0)
         {
@@ -100,7 +112,7 @@ public static class ModelBuilder
             foreach (var c in def.Clips) player.AddClip(c);
             player.DefaultClip = def.DefaultClip;
         }
-        return root;
+        return model;
     }
 
     private static void Build(ModelNode node, Placement parent, ModelDefinition def, Model model)

@@ -216,3 +216,73 @@ public class ClipPlayerTests : IDisposable
         Assert.InRange(p.GetState("attack")!.Time, 0.59f, 0.61f);
     }
 }
+
+public class ClipEventReceiverTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    public ClipEventReceiverTests() { World.Reset(); World.InputSource = new HeadlessHost().Input; }
+    public void Dispose() => World.Reset();
+
+    private sealed class Receiver : IClipEventReceiver
+    {
+        public readonly List<string> Got = new();
+        public string? ThrowOn;
+        public void OnClipEvent(AnimationEvent clipEvent, ClipState state)
+        {
+            Got.Add($"{state.Name}:{clipEvent.FunctionName}:{clipEvent.IntParameter}");
+            if (clipEvent.FunctionName == ThrowOn) throw new InvalidOperationException("receiver broke");
+        }
+    }
+
+    [Fact]
+    public void With_a_receiver_events_reach_it_alone_and_a_failure_does_not_stop_the_rest()
+    {
+        var o = new SceneObject("model");
+        var byName = o.AddComponent<EventRecorder>();
+        var p = o.AddComponent<ClipPlayer>();
+        var c = new AnimationClip("attack", 0.5f);
+        c.AddEvent(new AnimationEvent { FunctionName = "Hit", Time = 0.1f, IntParameter = 1 });
+        c.AddEvent(new AnimationEvent { FunctionName = "Ping", Time = 0.2f });
+        c.AddEvent(new AnimationEvent { FunctionName = "Hit", Time = 0.3f, IntParameter = 2 });
+        p.AddClip(c);
+        var r = new Receiver { ThrowOn = "Ping" };
+        p.EventReceiver = r;
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            World.Frame(Dt);
+            p.Play("attack");
+            for (int i = 0; i < 40; i++) World.Frame(Dt);
+        }
+        finally { EngineLog.RemoveSink(log); }
+        Assert.Equal(new[] { "attack:Hit:1", "attack:Ping:0", "attack:Hit:2" }, r.Got);
+        Assert.Empty(byName.Got);
+        Assert.Single(log.Items, n => n.Text.Contains("receiver broke"));
+    }
+
+    [Fact]
+    public void A_handler_that_adds_a_clip_while_clips_step_does_not_break_the_step()
+    {
+        var o = new SceneObject("model");
+        var p = o.AddComponent<ClipPlayer>();
+        var c = new AnimationClip("attack", 0.5f, 30, ClipWrap.Loop);
+        c.AddEvent(new AnimationEvent { FunctionName = "Grow", Time = 0.1f });
+        p.AddClip(c);
+        int added = 0;
+        p.EventReceiver = new GrowingReceiver(() => p.AddClip(new AnimationClip("extra" + added++, 1f)));
+        World.Frame(Dt);
+        p.Play("attack");
+        for (int i = 0; i < 70; i++) World.Frame(Dt);
+        Assert.Equal(3, added); // three passes of a looping clip, one event each
+        Assert.Equal(4, p.ClipCount);
+    }
+
+    private sealed class GrowingReceiver : IClipEventReceiver
+    {
+        private readonly Action _grow;
+        public GrowingReceiver(Action grow) => _grow = grow;
+        public void OnClipEvent(AnimationEvent clipEvent, ClipState state) => _grow();
+    }
+}

@@ -6,7 +6,8 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Walks the loaded tables and lists every id a row points at that its table does not hold. Ids of tables whose
-/// record classes are not written yet (skills, AI, status effects, expected rewards, resources) are not checked.
+/// record classes are not written yet (skills, AI, status effects, expected rewards) are not checked; of the resources
+/// only the skins' bodies are.
 /// </summary>
 internal sealed class ContentReferenceCheck
 {
@@ -196,6 +197,7 @@ internal sealed class ContentReferenceCheck
             foreach (var t in (skin.SpecialTagInSkills ?? Array.Empty<HeroSkinSpecialTagSkillInfo>()).Concat(skin.SpecialTagOutSkills ?? Array.Empty<HeroSkinSpecialTagSkillInfo>()))
                 Hero(s, t.TargetID);
             if (skin.LobbyCharacter == null) Problem(s, "no lobby staging");
+            if (_data.resourceRecord?.IsContainID(skin.ModelResource) != true) Problem(s, $"body resource {skin.ModelResource} missing");
         }
     }
 

@@ -42,10 +42,12 @@ public class ContentReferenceCheckTests
             "Hero 1: skin 12 missing",
             "Hero 1: hero 2 missing",
             "HeroSkin 11: formula base row 2 missing",
+            "HeroSkin 11: body resource -1 missing",
             "HeroSkin 13: no hero owns it",
             "HeroSkin 13: string 77 missing",
             "HeroSkin 13: no formula rows",
             "HeroSkin 13: no lobby staging",
+            "HeroSkin 13: body resource -1 missing",
             "ItemProbability 1: experience book 5 missing",
         }, problems);
     }

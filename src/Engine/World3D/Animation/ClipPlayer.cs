@@ -51,13 +51,25 @@ public sealed class ClipState
 }
 
 /// <summary>
+/// Takes a model's clip events in place of the by-name delivery: the receiver decides by the event's name what
+/// (if anything) it means, so content cannot reach any other method.
+/// </summary>
+public interface IClipEventReceiver
+{
+    void OnClipEvent(AnimationEvent clipEvent, ClipState state);
+}
+
+/// <summary>
 /// Plays named clips on a model: play, cross-fade, stop, speed, normalised time and sampling. Each frame (after the
-/// per-frame calls) the playing clips advance by scaled game time, their events are sent by method name to the
-/// components of this object (<see cref="SceneObject.SendMessage"/>), and their curves move the model's nodes.
+/// per-frame calls) the playing clips advance by scaled game time, their events go to the <see cref="EventReceiver"/>
+/// when one is set, else by method name to the components of this object (<see cref="SceneObject.SendMessage"/>),
+/// and their curves move the model's nodes.
 /// An event fires once when a clip's time passes it; an event at 0 fires with the first advance after a start.
 /// </summary>
 public sealed class ClipPlayer : Component
 {
+    private ClipState[] _stepScratch = new ClipState[8];
+    private bool _stepping;
     private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
     private readonly List<ClipState> _order = new();
     private readonly List<Channel> _channels = new();
@@ -74,6 +86,12 @@ public sealed class ClipPlayer : Component
 
     public IReadOnlyList<ClipState> States => _order;
     public int ClipCount => _order.Count;
+
+    /// <summary>
+    /// When set, every clip event goes to this receiver only, and nothing is looked up by reflection or boxed on
+    /// the way (the by-name delivery allocates per event).
+    /// </summary>
+    public IClipEventReceiver? EventReceiver { get; set; }
 
     /// <summary>Adds a clip under a name (its own by default); a name already present is replaced.</summary>
     public ClipState AddClip(AnimationClip clip, string? name = null)
@@ -98,7 +116,14 @@ public sealed class ClipPlayer : Component
     public bool HasClip(string name) => GetState(name) != null;
 
     public bool IsPlaying(string name) => GetState(name)?.Enabled == true;
-    public bool IsPlayingAny => _order.Any(s => s.Enabled);
+    public bool IsPlayingAny
+    {
+        get
+        {
+            for (int i = 0; i < _order.Count; i++) if (_order[i].Enabled) return true;
+            return false;
+        }
+    }
 
     /// <summary>Plays a clip at full weight and stops every other one. A clip already playing keeps its time.</summary>
     public bool Play(string name)
@@ -127,7 +152,9 @@ public sealed class ClipPlayer : Component
         }
         if (!s.Enabled) { s.Time = 0; s.Enabled = true; s.Weight = 0; }
         s.TargetWeight = 1; s.FadeRate = rate;
-        if (!_order.Any(o => o != s && o.Enabled)) s.Weight = 1; // nothing to fade from
+        bool fadingFrom = false;
+        for (int i = 0; i < _order.Count && !fadingFrom; i++) fadingFrom = _order[i] != s && _order[i].Enabled;
+        if (!fadingFrom) s.Weight = 1; // nothing to fade from
         _playSerial++;
         return true;
     }
@@ -164,8 +191,35 @@ public sealed class ClipPlayer : Component
     public void Step(float dt)
     {
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
-        foreach (var s in _order.ToArray())
+        // handlers may add or remove clips while this runs, so walk a copy; a nested step gets a copy of its own
+        int count = _order.Count;
+        ClipState[] states;
+        if (_stepping) states = _order.ToArray();
+        else
         {
+            if (_stepScratch.Length < count) _stepScratch = new ClipState[Math.Max(count, _stepScratch.Length * 2)];
+            states = _stepScratch;
+            _order.CopyTo(states);
+        }
+        bool outer = !_stepping;
+        _stepping = true;
+        try { StepStates(states, count, dt); }
+        finally
+        {
+            if (outer)
+            {
+                _stepping = false;
+                Array.Clear(states, 0, count);
+            }
+        }
+        if (!IsDestroyed) ApplyPose();
+    }
+
+    private void StepStates(ClipState[] states, int count, float dt)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var s = states[i];
             if (!s.Enabled) continue;
             if (s.Weight != s.TargetWeight && s.FadeRate > 0)
             {
@@ -187,34 +241,38 @@ public sealed class ClipPlayer : Component
                 StopState(s);
             }
         }
-        if (!IsDestroyed) ApplyPose();
     }
 
     private void FireEvents(ClipState s, float from, float to, int serial)
     {
-        var ev = s.Clip.Events;
+        var clip = s.Clip;
+        var ev = clip.Events;
         if (ev.Count == 0) return;
+        // a handler that replaces the clip's events ends this step's events of that clip
+        int version = clip.Version;
         float len = s.Length;
         if (s.Wrap != ClipWrap.Loop || len <= 0)
         {
             if (from >= len && !(len <= 0 && from <= 0)) return; // already past the end
             bool reachesEnd = to >= len;
-            foreach (var e in ev.ToArray())
+            for (int i = 0; i < ev.Count; i++)
             {
+                var e = ev[i];
                 bool hit = e.Time >= from && (e.Time < to || reachesEnd && e.Time <= len);
                 if (!hit) continue;
-                if (!Deliver(e, s, serial)) return;
+                if (!Deliver(e, s, serial) || clip.Version != version) return;
             }
             return;
         }
         int k0 = (int)MathF.Floor(from / len), k1 = (int)MathF.Floor(to / len);
         if (k1 - k0 > 8) k0 = k1 - 8; // a huge step fires the last passes only
         for (int k = k0; k <= k1; k++)
-            foreach (var e in ev.ToArray())
+            for (int i = 0; i < ev.Count; i++)
             {
+                var e = ev[i];
                 float at = k * len + e.Time;
                 if (at < from || at >= to) continue;
-                if (!Deliver(e, s, serial)) return;
+                if (!Deliver(e, s, serial) || clip.Version != version) return;
             }
     }
 
@@ -222,7 +280,13 @@ public sealed class ClipPlayer : Component
     private bool Deliver(AnimationEvent e, ClipState s, int serial)
     {
         if (string.IsNullOrEmpty(e.FunctionName)) return true;
-        Object.SendMessage(e.FunctionName, ArgumentFor(Object, e));
+        var receiver = EventReceiver;
+        if (receiver != null)
+        {
+            try { receiver.OnClipEvent(e, s); }
+            catch (Exception x) { EngineLog.Exception(x); }
+        }
+        else Object.SendMessage(e.FunctionName, ArgumentFor(Object, e));
         return !IsDestroyed && s.Enabled && serial == _playSerial;
     }
 

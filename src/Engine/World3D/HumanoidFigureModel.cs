@@ -1,0 +1,62 @@
+using Engine.Assets;
+
+namespace Engine.World3D;
+
+/// <summary>
+/// A template's way to get a primitive humanoid: the figure's look as fields, built under this object when the
+/// component wakes, with the clips of the listed clip files. List it before the components that look for the
+/// figure's bones or clip player, so they find them when they wake.
+/// </summary>
+public sealed class HumanoidFigureModel : Component
+{
+    // clip files are shared by every figure that names them, as clips are meant to be
+    private static readonly Dictionary<string, List<AnimationClip>> ClipFiles = new(StringComparer.Ordinal);
+
+    public Color body = Color.FromHex("4F8CFF");
+    public Color skin = Color.FromHex("F0C8A0");
+    public Color metal = Color.FromHex("C8CED8");
+    public FigureWeapon weapon = FigureWeapon.Sword;
+    /// <summary>Uniform size: 1 for a hero.</summary>
+    public float scale = 1f;
+    public bool helmet;
+    /// <summary>Project paths of clip files (<c>*.clips.json</c>).</summary>
+    public string[]? clips;
+    public string? defaultClip;
+
+    public Model? Model { get; private set; }
+
+    protected override void OnCreate()
+    {
+        var def = HumanoidFigure.Create(new FigureStyle
+        {
+            Name = Object.Name, Body = body, Skin = skin, Metal = metal, Weapon = weapon,
+            Scale = scale > 0 ? scale : 1f, Helmet = helmet,
+        });
+        if (clips != null)
+            foreach (var path in clips)
+            {
+                var list = LoadClips(path);
+                if (list != null) def.Clips.AddRange(list);
+            }
+        def.DefaultClip = defaultClip;
+        // the figure's own root node is this object; its children go below it
+        Model = ModelBuilder.BuildInto(Object, def);
+    }
+
+    private static List<AnimationClip>? LoadClips(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        lock (ClipFiles)
+        {
+            if (ClipFiles.TryGetValue(path, out var cached)) return cached;
+            var loaded = AssetStore.Default.Load<List<AnimationClip>>(path);
+            if (loaded == null)
+            {
+                EngineLog.Warning($"HumanoidFigureModel: no clip file '{path}'");
+                return null;
+            }
+            ClipFiles[path] = loaded;
+            return loaded;
+        }
+    }
+}

@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game.App;
+
+public enum PlayStepKind
+{
+    WaitScene,
+    WaitWidget,
+    Tap,
+    Hold,
+    Drag,
+    Key,
+    Type,
+    Pad,
+    Wait,
+    WaitLog,
+    Screenshot,
+    ExpectLog,
+    Quit,
+}
+
+/// <summary>
+/// One step of a play script. <see cref="Text"/> is the step's word argument (scene, widget path, key, text or
+/// file); <see cref="Seconds"/>, <see cref="X"/> and <see cref="Y"/> its numbers; <see cref="Within"/> the time
+/// limit of a step that waits.
+/// </summary>
+public sealed record PlayStep(string Origin, int Line, string Source, PlayStepKind Kind, string Text = "",
+    float Seconds = 0, float X = 0, float Y = 0, float Within = PlayScript.DefaultWithin)
+{
+    public SceneType Scene { get; init; }
+    public Key Key { get; init; }
+
+    /// <summary>Where the step came from, for messages: "login.txt:4".</summary>
+    public string Where => $"{Origin}:{Line}";
+}
+
+/// <summary>A malformed script: the message names the file, the line and what is wrong.</summary>
+public sealed class PlayScriptFormatException(string message) : FormatException(message);
+
+/// <summary>
+/// A script of player actions, one step a line (docs/scripts.md). Parsing checks every line before anything
+/// runs, so a typing mistake on the last line does not cost a whole run to find.
+/// </summary>
+public sealed class PlayScript
+{
+    public const float DefaultWithin = 30f;
+    /// <summary>Longest wait or time limit a script may ask for, in seconds.</summary>
+    public const float MaxSeconds = 3600f;
+    /// <summary>Longest script file read; a play script is a few dozen lines.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+    public const string LoginScriptName = "login.txt";
+
+    private static readonly Dictionary<string, PlayStepKind> Words = new(StringComparer.Ordinal)
+    {
+        ["wait-scene"] = PlayStepKind.WaitScene,
+        ["wait-widget"] = PlayStepKind.WaitWidget,
+        ["tap"] = PlayStepKind.Tap,
+        ["hold"] = PlayStepKind.Hold,
+        ["drag"] = PlayStepKind.Drag,
+        ["key"] = PlayStepKind.Key,
+        ["type"] = PlayStepKind.Type,
+        ["pad"] = PlayStepKind.Pad,
+        ["wait"] = PlayStepKind.Wait,
+        ["wait-log"] = PlayStepKind.WaitLog,
+        ["screenshot"] = PlayStepKind.Screenshot,
+        ["expect-log"] = PlayStepKind.ExpectLog,
+        ["quit"] = PlayStepKind.Quit,
+    };
+
+    public IReadOnlyList<PlayStep> Steps { get; }
+
+    private PlayScript(IReadOnlyList<PlayStep> steps) => Steps = steps;
+
+    /// <summary>The shipped login script under the content folder.</summary>
+    public static string LoginScriptPath => Path.Combine(EnginePaths.ContentRoot, "Scripts", LoginScriptName);
+
+    /// <summary>Reads and checks a script file; its screenshots go under the file's folder.</summary>
+    public static PlayScript Load(string path)
+    {
+        var full = Path.GetFullPath(path);
+        string text;
+        try
+        {
+            var info = new FileInfo(full);
+            if (!info.Exists) throw new PlayScriptFormatException($"{path}: no such script file");
+            if (info.Length > MaxFileBytes) throw new PlayScriptFormatException($"{path}: longer than {MaxFileBytes / 1024} KiB, not a play script");
+            text = File.ReadAllText(full, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PlayScriptFormatException($"{path}: cannot be read: {e.Message}");
+        }
+        return Parse(text, Path.GetFileName(full), Path.GetDirectoryName(full)!);
+    }
+
+    /// <summary>
+    /// Checks every line of <paramref name="text"/>; the first malformed one throws. Screenshots are written
+    /// under <paramref name="outputFolder"/>.
+    /// </summary>
+    public static PlayScript Parse(string text, string origin, string outputFolder)
+    {
+        var folder = Path.GetFullPath(outputFolder);
+        var steps = new List<PlayStep>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var source = lines[i].Trim();
+            if (source.Length == 0 || source[0] == '#') continue;
+            steps.Add(ParseLine(source, origin, i + 1, folder));
+        }
+        return new PlayScript(steps);
+    }
+
+    /// <summary>This script's steps followed by <paramref name="next"/>'s, each keeping its own file and line.</summary>
+    public PlayScript Then(PlayScript next)
+    {
+        var steps = new List<PlayStep>(Steps.Count + next.Steps.Count);
+        foreach (var s in Steps) if (s.Kind != PlayStepKind.Quit) steps.Add(s);
+        steps.AddRange(next.Steps);
+        return new PlayScript(steps);
+    }
+
+    private static PlayStep ParseLine(string source, string origin, int line, string folder)
+    {
+        Exception Fail(string message) => new PlayScriptFormatException($"{origin}:{line}: {message}: {source}");
+
+        var tokens = Tokenize(source, out var quoteError);
+        if (quoteError) throw Fail("a quoted text has no closing quote");
+        var word = tokens[0].Text;
+        if (!Words.TryGetValue(word, out var kind))
+            throw Fail($"unknown step '{word}' (steps: {string.Join(", ", Words.Keys)})");
+
+        // "within N" closes the line of a step that waits
+        float within = DefaultWithin;
+        bool waits = kind is PlayStepKind.WaitScene or PlayStepKind.WaitWidget or PlayStepKind.Tap or PlayStepKind.Hold
+            or PlayStepKind.Drag or PlayStepKind.WaitLog;
+        int end = tokens.Count;
+        if (end >= 3 && tokens[end - 2] is { Quoted: false, Text: "within" })
+        {
+            if (!waits) throw Fail($"'{word}' does not wait, so it takes no 'within'");
+            within = Number(tokens[end - 1].Text, "the time limit", positive: true);
+            end -= 2;
+        }
+        else if (end >= 2 && tokens[end - 1] is { Quoted: false, Text: "within" })
+            throw Fail("'within' needs a number of seconds");
+
+        var args = tokens.GetRange(1, end - 1);
+        string Arg(int index, string what) => index < args.Count ? args[index].Text : throw Fail($"'{word}' needs {what}");
+        void NoMore(int count)
+        {
+            if (args.Count > count) throw Fail($"'{word}' takes {(count == 0 ? "nothing" : count + " argument" + (count > 1 ? "s" : ""))}, found more: '{args[count].Text}'");
+        }
+        float Number(string value, string what, bool positive = false, float min = float.NegativeInfinity, float max = float.PositiveInfinity)
+        {
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                throw Fail($"{what} '{value}' is not a number");
+            if (positive && (v <= 0 || v > MaxSeconds)) throw Fail($"{what} '{value}' must be above 0 and at most {MaxSeconds:0} seconds");
+            if (v < min || v > max) throw Fail($"{what} '{value}' must lie from {min} to {max}");
+            return v;
+        }
+        // the rest of the line as one text: inside its quotes when all of it is quoted, else as written
+        string Rest(string what)
+        {
+            if (args.Count == 0) throw Fail($"'{word}' needs {what}");
+            if (args.Count == 1) return args[0].Text.Length > 0 ? args[0].Text : throw Fail($"'{word}' needs {what}, not an empty text");
+            var from = args[0].Start;
+            var last = args[^1];
+            return source[from..(last.Start + last.Length)];
+        }
+
+        var step = new PlayStep(origin, line, source, kind, Within: within);
+        switch (kind)
+        {
+            case PlayStepKind.WaitScene:
+            {
+                var name = Arg(0, "a scene type");
+                NoMore(1);
+                if (!Enum.TryParse<SceneType>(name, false, out var scene) || !Enum.IsDefined(scene) || char.IsDigit(name[0]) || scene == SceneType.UNKNOWN)
+                    throw Fail($"unknown scene type '{name}' (types: {string.Join(", ", Enum.GetNames<SceneType>().Where(n => n != nameof(SceneType.UNKNOWN)))})");
+                return step with { Text = name, Scene = scene };
+            }
+            case PlayStepKind.WaitWidget or PlayStepKind.Tap:
+                NoMore(1);
+                return step with { Text = WidgetPath(Arg(0, "a widget path")) };
+            case PlayStepKind.Hold:
+            {
+                var path = WidgetPath(Arg(0, "a widget path"));
+                var seconds = Number(Arg(1, "a number of seconds"), "the hold", positive: true);
+                NoMore(2);
+                return step with { Text = path, Seconds = seconds };
+            }
+            case PlayStepKind.Drag:
+            {
+                var path = WidgetPath(Arg(0, "a widget path"));
+                var dx = Number(Arg(1, "DX and DY"), "DX", min: -10000, max: 10000);
+                var dy = Number(Arg(2, "DX and DY"), "DY", min: -10000, max: 10000);
+                NoMore(3);
+                return step with { Text = path, X = dx, Y = dy };
+            }
+            case PlayStepKind.Key:
+            {
+                var name = Arg(0, "a key name");
+                NoMore(1);
+                if (!Enum.TryParse<Key>(name, true, out var key) || !Enum.IsDefined(key) || key == Key.None || char.IsDigit(name[0]))
+                    throw Fail($"unknown key '{name}' (keys are named as Escape, Return, Tab, Space, A … Z, Alpha0 … Alpha9, F1 … F12, UpArrow …)");
+                return step with { Text = key.ToString(), Key = key };
+            }
+            case PlayStepKind.Type:
+                return step with { Text = Rest("the text to type") };
+            case PlayStepKind.Pad:
+            {
+                var dx = Number(Arg(0, "DX, DY and seconds"), "DX", min: -1, max: 1);
+                var dy = Number(Arg(1, "DX, DY and seconds"), "DY", min: -1, max: 1);
+                var seconds = Number(Arg(2, "DX, DY and seconds"), "the time", positive: true);
+                NoMore(3);
+                return step with { X = dx, Y = dy, Seconds = seconds };
+            }
+            case PlayStepKind.Wait:
+            {
+                var seconds = Number(Arg(0, "a number of seconds"), "the wait", positive: true);
+                NoMore(1);
+                return step with { Seconds = seconds };
+            }
+            case PlayStepKind.WaitLog or PlayStepKind.ExpectLog:
+                return step with { Text = Rest("the text of a log line") };
+            case PlayStepKind.Screenshot:
+            {
+                var file = Arg(0, "a file name");
+                NoMore(1);
+                return step with { Text = ScreenshotFile(file, folder, Fail) };
+            }
+            case PlayStepKind.Quit:
+                NoMore(0);
+                return step;
+        }
+        throw Fail($"'{word}' is not handled");
+
+        string WidgetPath(string path)
+        {
+            var segments = path.Split('/');
+            if (segments.Any(s => s.Length == 0)) throw Fail($"widget path '{path}' has an empty name");
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// The full path of a screenshot: a relative PNG file name under the script's folder. Names that leave the
+    /// folder (rooted, "..") are refused, so a script given to the client cannot overwrite other files.
+    /// </summary>
+    private static string ScreenshotFile(string file, string folder, Func<string, Exception> fail)
+    {
+        if (Path.IsPathRooted(file) || file.Contains('\\') || file.Split('/').Any(s => s is ".." or "."))
+            throw fail($"screenshot '{file}' must be a plain relative name under the script's folder");
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw fail($"screenshot '{file}' must end in .png");
+        var full = Path.GetFullPath(Path.Combine(folder, file));
+        var root = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal)) throw fail($"screenshot '{file}' leaves the script's folder");
+        return full;
+    }
+
+    private readonly record struct Token(string Text, int Start, int Length, bool Quoted);
+
+    private static List<Token> Tokenize(string line, out bool quoteError)
+    {
+        var tokens = new List<Token>();
+        quoteError = false;
+        int i = 0;
+        while (i < line.Length)
+        {
+            if (char.IsWhiteSpace(line[i])) { i++; continue; }
+            int start = i;
+            if (line[i] == '"')
+            {
+                int close = line.IndexOf('"', i + 1);
+                if (close < 0) { quoteError = true; return tokens.Count == 0 ? [new Token(line, 0, line.Length, false)] : tokens; }
+                tokens.Add(new Token(line[(i + 1)..close], start, close + 1 - start, true));
+                i = close + 1;
+                continue;
+            }
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+            tokens.Add(new Token(line[start..i], start, i - start, false));
+        }
+        return tokens;
+    }
+}

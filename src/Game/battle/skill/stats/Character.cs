@@ -1,0 +1,464 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Content;
+using Engine.World3D;
+using Game.App;
+using Game.Battle.AI.Contact;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Realtime;
+
+namespace Game.Battle.Skill.Stats;
+
+/// <summary>The first value of the packet by which a clip event reaches the unit's state.</summary>
+public enum CharacterAnimationEventType
+{
+    IMPACT = 0,
+    ALL_IMPACTS = 1,
+    PROJECTILE = 2,
+    ALL_PROJECTILES = 3,
+    FX_IMPACT = 4,
+    SOUND_FX_IMPACT = 5,
+    GRAB_IMPACT = 6,
+    CAMERA_CULLING_IMPACT = 7,
+    CHANGE_MATERIAL_IMPACT = 8,
+    APPLY_ANIMATION_SPEED_RATE = 9,
+}
+
+/// <summary>
+/// The visible body of one battle character (or of a lobby hero): its bones, sockets, animation controller and
+/// the clip events of its model. Clip events arrive through the clip player's typed hook and a fixed table of
+/// names, so a clip from a downloaded bundle can reach these handlers and nothing else, and a hit goes to the unit
+/// as a pooled packet without allocating.
+/// </summary>
+public sealed class Character : HidingComponent, IClipEventReceiver
+{
+    public const int HIDING_LAYER = 15;
+    public const int SHOWN_LAYER = 8;
+    /// <summary>The target-search exclusion source of a hidden body.</summary>
+    public const int HIDING_CHARACTER_FLAG = 2;
+    public const string NECK_BONE = "Bip001 Neck";
+    public const string HEAD_BONE = "Bip001 Head";
+    public const string CHEST_BONE = "Bip001 Spine1";
+    public const float MARK_HEIGHT_OFFSET = 0.2f;
+
+    /// <summary>Groups of attachment points by index.</summary>
+    public sealed class MultipleSocket
+    {
+        public SceneObject?[]? sockets;
+    }
+
+    private enum EventName
+    {
+        PlayImpact, PlayAllImpacts, PlayProjectile, PlayAllProjectiles, PlaySoundFxImpact, PlayFxImpact, PlayGrabImpact,
+        PlayCameraCullingImpact, PlayChangeMaterialImpact, ApplyAnimationSpeedRate, PlaySoundFx, PlayFx, StopFx, StopFxImpact,
+        StopAllFxAndFxImpact, CameraShake, CameraShake2, CameraActionZoom, CameraActionMove, CameraActionMoveRestore,
+        ChangeCameraCharacterBase, ChangeCameraAvatarBase, AnimationCancel, HidingUnit, UnHidingUnit, KillAllSummonedAvatar,
+    }
+
+    // the only names a clip can call; built once from the enumeration so the two cannot drift apart
+    private static readonly Dictionary<string, EventName> EventTable = BuildEventTable();
+    // unknown names already reported, per clip (a clip shared by many bodies reports once)
+    private static readonly ConditionalWeakTable<AnimationClip, HashSet<string>> ReportedUnknown = new();
+
+    /// <summary>Plays effects on bodies; none until the battle's effect manager exists.</summary>
+    public static ICharacterFxPlayer? fxPlayer { get; set; }
+
+    // set on the model
+    public SceneObject?[]? sockets;
+    [ContentField] private MeshRenderer? _characterMeshRenderer;
+    [ContentField] private SceneObject? _heightBaseTransform;
+    [ContentField] private SceneObject? _null2Transform;
+    public SceneObject? movementTransform;
+    [ContentField] private MultipleSocket?[]? _multipleSockets = null; // set by the template
+    public SceneObject? characterGuideEffectObjectTR;
+    public SceneObject? tagOutGuideEffectObjectTR;
+    /// <summary>The skin this body shows; the status's skin once the battle gives it one.</summary>
+    public int skinID = -1;
+
+    private Material[]? _originalMaterialArray;
+    private bool _changedMaterials;
+    private ICharacterUnit? _masterAvatarUnit;
+    private CharacterStatus? _status;
+    private CharacterSlotType _slotType = CharacterSlotType.NONE;
+    private LegacyAnimationController? _legacyAnimationController;
+    private RimLightEffectController? _damageEffector;
+    private readonly List<ICharacterTarget> _targetList = new(32);
+    private readonly List<ICharacterTarget> _tempTargetList = new(32);
+    private ICharacterTarget? _currentTarget;
+    private Quaternion _neckOriginalRotation = Quaternion.Identity;
+    private Quaternion _headOriginalLocalRotation = Quaternion.Identity;
+    private SceneObject? _headTransform;
+    private SceneObject? _chestTransform;
+    private ClipPlayer? _clipPlayer;
+    private string _eventClipName = string.Empty;
+
+    /// <summary>Told of each effect object played while the body has no unit (the lobby).</summary>
+    public Action<SceneObject>? delegateOnPlayFX;
+
+    public ICharacterUnit? masterAvatarUnit => _masterAvatarUnit;
+    public CharacterStatus? status => _status;
+    public CharacterSlotType slotType => _slotType;
+    public LegacyAnimationController? legacyAnimationController => _legacyAnimationController;
+    public RimLightEffectController? damageEffector => _damageEffector;
+    public List<ICharacterTarget> targetList => _targetList;
+    public List<ICharacterTarget> tempTargetList => _tempTargetList;
+    public ICharacterTarget? currentTarget => _currentTarget;
+    public Quaternion neckOriginalRotation => _neckOriginalRotation;
+    public Quaternion headOriginalLocalRotation => _headOriginalLocalRotation;
+    public SceneObject? headTransform => _headTransform;
+    public SceneObject? chestTransform => _chestTransform;
+    public SceneObject? null2Transform => _null2Transform;
+    public SceneObject? heightBaseTransform => _heightBaseTransform;
+    public MeshRenderer? characterMeshRenderer => _characterMeshRenderer;
+    public bool changedMaterials => _changedMaterials;
+
+    public ClipPlayer? GetClipPlayer() => _clipPlayer ??= GetSceneObject()?.GetComponent<ClipPlayer>();
+
+    protected override void _OnAwake()
+    {
+        var self = GetSceneObject()!;
+        _characterMeshRenderer ??= self.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        // primitive meshes carry exact bounds and nothing is culled, so the fixed culling box has nothing to widen
+        _heightBaseTransform ??= self;
+        // a body built from primitives when its template wakes cannot name its generated nodes in the template,
+        // so the model's own root node and sockets stand in for the fields left empty
+        _null2Transform ??= self.FindChild(HumanoidFigure.RootNode) ?? _heightBaseTransform;
+        if (sockets == null && self.GetComponent<Model>() is { } model && model.Sockets.Count > 0)
+        {
+            sockets = new SceneObject?[model.Sockets.Count];
+            for (int i = 0; i < sockets.Length; i++) sockets[i] = model.Sockets[i];
+        }
+        _clipPlayer = self.GetComponent<ClipPlayer>();
+        if (_clipPlayer != null) _clipPlayer.EventReceiver = this;
+        _legacyAnimationController = new LegacyAnimationController(this);
+        _damageEffector = new RimLightEffectController(_characterMeshRenderer);
+        var neck = _FindBone(NECK_BONE);
+        if (neck != null) _neckOriginalRotation = neck.Placement.Rotation;
+        _headTransform = _FindBone(HEAD_BONE);
+        _headOriginalLocalRotation = _headTransform?.Placement.LocalRotation ?? Quaternion.Identity;
+        _chestTransform = _FindBone(CHEST_BONE);
+    }
+
+    private SceneObject? _FindBone(string name)
+    {
+        var root = _null2Transform;
+        if (root == null || !root.IsAlive) return null;
+        return root.Name == name ? root : root.FindChild(name);
+    }
+
+    protected override void _OnStart()
+    {
+        var parent = GetSceneObject()?.Parent;
+        if (parent != null)
+        {
+            foreach (var c in parent.Components)
+                if (c is ICharacterUnit unit) { _masterAvatarUnit = unit; break; }
+        }
+        var player = GetClipPlayer();
+        if (player != null) player.AnimateOffScreen = true;
+        _originalMaterialArray = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        _legacyAnimationController?.OnUpdate();
+        _damageEffector?.OnUpdate();
+    }
+
+    public void SetData(ICharacterUnit? masterAvatarUnit, CharacterStatus? characterStatus, CharacterSlotType partySlotType)
+    {
+        _masterAvatarUnit = masterAvatarUnit;
+        _status = characterStatus;
+        _slotType = partySlotType;
+    }
+
+    public SceneObject? GetSocket(int index) => sockets != null && index >= 0 && index < sockets.Length ? sockets[index] : null;
+
+    public MultipleSocket? GetMultipleSockets(int index) =>
+        _multipleSockets != null && index >= 0 && index < _multipleSockets.Length ? _multipleSockets[index] : null;
+
+    private float _SkinHeight() => GameData.instance.heroSkinRecord?.FindSkinInfo(skinID)?.Height ?? 0f;
+
+    public float markHeight => _SkinHeight() + MARK_HEIGHT_OFFSET;
+
+    public Vector3 GetCenterPosition() => GetPosition() + new Vector3(0, _SkinHeight() * 0.5f, 0);
+
+    /// <summary>The entry after <paramref name="targetIndex"/>, wrapping to the first; none for an empty list.</summary>
+    public ICharacterTarget? GetNextTarget(ref int targetIndex)
+    {
+        if (_targetList.Count == 0) return null;
+        targetIndex++;
+        if (targetIndex < 0 || targetIndex >= _targetList.Count) targetIndex = 0;
+        return _targetList[targetIndex];
+    }
+
+    public void SetCurrentTarget(ICharacterTarget? targetAvatar)
+        => _currentTarget = targetAvatar != null && ReferenceEquals(targetAvatar, _masterAvatarUnit) ? null : targetAvatar;
+
+    public void LookAt(Vector3 targetPosition)
+    {
+        var d = targetPosition - GetPosition();
+        d.Y = 0;
+        if (d.LengthSquared() < 1e-5f) return;
+        var t = GetTransform();
+        if (t != null && t.Object.IsAlive) t.Rotation = MathConventions.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
+    }
+
+    public void ChangeCharacterMaterials(IReadOnlyList<Material>? materialList)
+    {
+        var mesh = _characterMeshRenderer;
+        if (materialList == null || materialList.Count == 0 || mesh == null || !mesh.IsAlive() || mesh.SharedMaterials.Length == 0) return;
+        _originalMaterialArray ??= (Material[])mesh.SharedMaterials.Clone();
+        var swapped = new Material[materialList.Count];
+        for (int i = 0; i < swapped.Length; i++) swapped[i] = materialList[i];
+        mesh.SharedMaterials = swapped;
+        _changedMaterials = true;
+    }
+
+    public void ResetCharacterMaterials()
+    {
+        if (!_changedMaterials || _originalMaterialArray == null) return;
+        var mesh = _characterMeshRenderer;
+        if (mesh != null && mesh.IsAlive()) mesh.SharedMaterials = _originalMaterialArray;
+        _changedMaterials = false;
+    }
+
+    public void ImportAnimation(int resourceID) => _legacyAnimationController?.ImportAnimation(resourceID);
+
+    // ---- hiding ----
+
+    public bool IsHiding() => GetSceneObject() is { IsAlive: true } o && o.Layer == HIDING_LAYER;
+
+    public void Hiding()
+    {
+        var unit = _masterAvatarUnit;
+        if (unit != null && ReferenceEquals(unit.currentCharacter, this)) unit.ExcludingTargetSearch(true, HIDING_CHARACTER_FLAG);
+        var o = GetSceneObject();
+        if (o != null && o.IsAlive) HidingCharacter(o, true);
+    }
+
+    public void UnHiding()
+    {
+        var unit = _masterAvatarUnit;
+        if (unit != null && !unit.canCurrentCharacterUnHiding) return;
+        unit?.ExcludingTargetSearch(false, HIDING_CHARACTER_FLAG);
+        if (IsHiding()) HidingCharacter(GetSceneObject()!, false);
+    }
+
+    public static void HidingCharacter(SceneObject tr, bool flag)
+    {
+        tr.Layer = flag ? HIDING_LAYER : SHOWN_LAYER;
+        foreach (var child in tr.Placement.Children) HidingCharacter(child.Object, flag);
+    }
+
+    // ---- clip events ----
+
+    private static Dictionary<string, EventName> BuildEventTable()
+    {
+        var table = new Dictionary<string, EventName>(StringComparer.Ordinal);
+        foreach (EventName e in Enum.GetValues<EventName>()) table[e.ToString()] = e;
+        return table;
+    }
+
+    /// <summary>Whether a clip event of this name reaches a handler.</summary>
+    public static bool IsKnownEvent(string functionName) => functionName != null && EventTable.ContainsKey(functionName);
+
+    public void OnClipEvent(AnimationEvent clipEvent, ClipState state)
+    {
+        if (!EventTable.TryGetValue(clipEvent.FunctionName, out var name))
+        {
+            _ReportUnknown(clipEvent, state);
+            return;
+        }
+        _eventClipName = state.Name;
+        try { _Dispatch(name, clipEvent); }
+        finally { _eventClipName = string.Empty; }
+    }
+
+    private void _ReportUnknown(AnimationEvent clipEvent, ClipState state)
+    {
+        if (!ReportedUnknown.GetOrCreateValue(state.Clip).Add(clipEvent.FunctionName)) return;
+        EngineLog.Warning($"Character {skinID}: {state.Name} has an unknown event '{clipEvent.FunctionName}'; it is ignored");
+    }
+
+    private void _Dispatch(EventName name, AnimationEvent e)
+    {
+        int i = e.IntParameter;
+        switch (name)
+        {
+            case EventName.PlayImpact: PlayImpact(i); break;
+            case EventName.PlayAllImpacts: PlayAllImpacts(); break;
+            case EventName.PlayProjectile: PlayProjectile(i); break;
+            case EventName.PlayAllProjectiles: PlayAllProjectiles(); break;
+            case EventName.PlaySoundFxImpact: PlaySoundFxImpact(i); break;
+            case EventName.PlayFxImpact: PlayFxImpact(i); break;
+            case EventName.PlayGrabImpact: PlayGrabImpact(i); break;
+            case EventName.PlayCameraCullingImpact: PlayCameraCullingImpact(i); break;
+            case EventName.PlayChangeMaterialImpact: PlayChangeMaterialImpact(i); break;
+            case EventName.ApplyAnimationSpeedRate: ApplyAnimationSpeedRate(e.FloatParameter); break;
+            case EventName.PlaySoundFx: PlaySoundFx(i); break;
+            case EventName.PlayFx: PlayFx(i); break;
+            case EventName.StopFx: StopFx(i); break;
+            case EventName.StopFxImpact: StopFxImpact(i); break;
+            case EventName.StopAllFxAndFxImpact: StopAllFxAndFxImpact(); break;
+            case EventName.CameraShake: CameraShake(); break;
+            case EventName.CameraShake2: CameraShake2(i); break;
+            case EventName.CameraActionZoom: CameraActionZoom(i); break;
+            case EventName.CameraActionMove: CameraActionMove(i); break;
+            case EventName.CameraActionMoveRestore: CameraActionMoveRestore(i); break;
+            case EventName.ChangeCameraCharacterBase: ChangeCameraCharacterBase(); break;
+            case EventName.ChangeCameraAvatarBase: ChangeCameraAvatarBase(); break;
+            case EventName.AnimationCancel: AnimationCancel(); break;
+            case EventName.HidingUnit: HidingUnit(); break;
+            case EventName.UnHidingUnit: UnHidingUnit(); break;
+            case EventName.KillAllSummonedAvatar: KillAllSummonedAvatar(); break;
+        }
+    }
+
+    private void _LogImpactEvent(string eventName)
+    {
+        // development trace only: off in play, so a hit formats nothing
+        if (LogManager._IsFlagOn(LogFlags.IMPACT)) EngineLog.Info($"Character {skinID}: {_eventClipName} {eventName}");
+    }
+
+    private void _SendToUnit(CharacterAnimationEventType type, int intPayload, bool hasInt, bool catchFailure, bool localOnly = false)
+    {
+        var unit = _masterAvatarUnit;
+        if (unit == null || (localOnly && !unit.isLocalPlayer)) return;
+        var packet = ObjectPoolManager.Get<InGameDataPacket>();
+        if (packet == null) return;
+        try
+        {
+            packet.Write((byte)type);
+            if (hasInt) packet.Write(intPayload);
+            if (type == CharacterAnimationEventType.FX_IMPACT) packet.Write((object)this);
+            packet.Commit();
+            unit.AnimationEvent(this, packet);
+        }
+        catch (Exception x) when (catchFailure)
+        {
+            LogManager.LogException(x, GetSceneObject());
+        }
+        finally
+        {
+            ObjectPoolManager.Restore(packet);
+        }
+    }
+
+    public void PlayImpact(int id)
+    {
+        _LogImpactEvent(nameof(PlayImpact));
+        _SendToUnit(CharacterAnimationEventType.IMPACT, id, true, catchFailure: true);
+    }
+
+    public void PlayAllImpacts()
+    {
+        _LogImpactEvent(nameof(PlayAllImpacts));
+        _SendToUnit(CharacterAnimationEventType.ALL_IMPACTS, 0, false, catchFailure: false);
+    }
+
+    public void PlayProjectile(int id) => _SendToUnit(CharacterAnimationEventType.PROJECTILE, id, true, catchFailure: false);
+    public void PlayAllProjectiles() => _SendToUnit(CharacterAnimationEventType.ALL_PROJECTILES, 0, false, catchFailure: false);
+    public void PlaySoundFxImpact(int id) => _SendToUnit(CharacterAnimationEventType.SOUND_FX_IMPACT, id, true, catchFailure: true);
+    public void PlayFxImpact(int id) => _SendToUnit(CharacterAnimationEventType.FX_IMPACT, id, true, catchFailure: true);
+    public void PlayGrabImpact(int id) => _SendToUnit(CharacterAnimationEventType.GRAB_IMPACT, id, true, catchFailure: true);
+    public void PlayCameraCullingImpact(int id) => _SendToUnit(CharacterAnimationEventType.CAMERA_CULLING_IMPACT, id, true, catchFailure: true);
+    public void PlayChangeMaterialImpact(int id) => _SendToUnit(CharacterAnimationEventType.CHANGE_MATERIAL_IMPACT, id, true, catchFailure: true, localOnly: true);
+
+    public void ApplyAnimationSpeedRate(float rate)
+    {
+        var unit = _masterAvatarUnit;
+        if (unit == null || !unit.isLocalPlayer) return;
+        var packet = ObjectPoolManager.Get<InGameDataPacket>();
+        if (packet == null) return;
+        try
+        {
+            packet.Write((byte)CharacterAnimationEventType.APPLY_ANIMATION_SPEED_RATE);
+            packet.Write(rate);
+            packet.Commit();
+            unit.AnimationEvent(this, packet);
+        }
+        catch (Exception x)
+        {
+            LogManager.LogException(x, GetSceneObject());
+        }
+        finally
+        {
+            ObjectPoolManager.Restore(packet);
+        }
+    }
+
+    public void PlaySoundFx(int referenceID)
+    {
+        AudioFacade.instance.Play(referenceID);
+    }
+
+    public void PlayFx(int referenceiD)
+    {
+        var player = fxPlayer;
+        if (player == null) return;
+        var played = player.PlayFx(this, referenceiD, true);
+        var unit = _masterAvatarUnit;
+        if (unit != null && unit.hasPilot)
+        {
+            var state = unit.currentState;
+            if (state == null) return;
+            for (int i = 0; i < played.Count; i++) state.AddPlayedFxID(referenceiD, played[i]);
+            return;
+        }
+        var report = delegateOnPlayFX;
+        if (report == null) return;
+        for (int i = 0; i < played.Count; i++) report(played[i]);
+    }
+
+    private ICharacterUnitState? _CurrentState()
+    {
+        var unit = _masterAvatarUnit;
+        return unit != null && unit.hasPilot ? unit.currentState : null;
+    }
+
+    public void StopFx(int referenceiD) => _CurrentState()?.StopPlayedFx(referenceiD);
+    public void StopFxImpact(int impactFxID) => _CurrentState()?.StopPlayedFxImpact(impactFxID);
+    public void StopAllFxAndFxImpact() => _CurrentState()?.StopAllPlayedFxAndFxImpacts();
+
+    // The battle camera's shakes, zooms, moves and follow targets arrive with the battle presentation (they act
+    // only for the local player's unit). Until then the events are accepted, so clips that carry them are not
+    // reported as unknown, and do nothing.
+    public void CameraShake() { }
+    public void CameraShake2(int drivingRecordID) { }
+    public void CameraActionZoom(int referenceID) { }
+    public void CameraActionMove(int drivingRecordID) { }
+    public void CameraActionMoveRestore(int restoreTimeMS) { }
+    public void ChangeCameraCharacterBase() { }
+    public void ChangeCameraAvatarBase() { }
+
+    public void AnimationCancel()
+    {
+        var unit = _masterAvatarUnit;
+        if (unit != null && ReferenceEquals(unit.currentCharacter, this)) unit.AnimationCancel();
+    }
+
+    public void HidingUnit()
+    {
+        var unit = _masterAvatarUnit;
+        if (unit == null || !unit.isAlive) return;
+        unit.Hiding(true);
+        unit.currentState?.AddRestoreCommand(0); // UNHIDING: the state shows the unit again when it ends
+    }
+
+    public void UnHidingUnit() => _masterAvatarUnit?.Hiding(false);
+
+    public void KillAllSummonedAvatar() => _masterAvatarUnit?.KillAllSummonedAvatar();
+}
+
+/// <summary>The glow of a body's mesh when it is hit. The battle presentation gives it its look; until then it keeps its mesh only.</summary>
+public sealed class RimLightEffectController
+{
+    public RimLightEffectController(MeshRenderer? renderer) => this.renderer = renderer;
+
+    public MeshRenderer? renderer { get; }
+
+    public void OnUpdate() { }
+}

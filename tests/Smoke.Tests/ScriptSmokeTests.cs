@@ -1,0 +1,120 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>The real client playing scripts: the login road headless and in a window, and scripts that fail.</summary>
+public sealed partial class ScriptSmokeTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "client-scripts-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptSmokeTests(ITestOutputHelper output)
+    {
+        _out = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static string LoginScript => Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "login.txt");
+    private static string TestScript(string name) => Path.Combine(ClientRun.RepoRoot(), "tests", "scripts", name);
+
+    private ClientRun.Result Headless(string data, params string[] args)
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, data), .. args]);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        return r;
+    }
+
+    // a line's time of day, and the lines that measure real time or name the run's own data folder
+    [GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d\d\d ")]
+    private static partial Regex Clock();
+    [GeneratedRegex(@"\d ms\b|client starting")]
+    private static partial Regex RealTimeOrFolder();
+
+    private static string[] Comparable(string output) => output.Split('\n')
+        .Select(l => Clock().Replace(l.TrimEnd('\r'), ""))
+        .Where(l => l.Length > 0 && !RealTimeOrFolder().IsMatch(l))
+        .ToArray();
+
+    [Fact]
+    public void The_login_script_reaches_the_lobby_headless_and_logs_the_same_lines_every_time()
+    {
+        var first = Headless("one", "--script", LoginScript);
+        var second = Headless("two", "--script", LoginScript);
+        Assert.Equal(0, first.ExitCode);
+        Assert.Contains("SceneManager: current scene LOBBY_SCENE", first.Output);
+        Assert.Contains("PlayScript: done", first.Output);
+        var a = Comparable(first.Output);
+        Assert.Contains(a, l => l.Contains("(frame "));
+        Assert.Equal(a, Comparable(second.Output));
+    }
+
+    [Fact]
+    public void The_short_form_plays_the_shipped_login_script()
+    {
+        var r = Headless("data", "--script-login");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("PlayScript: login.txt:", r.Output);
+        Assert.Contains("SceneManager: current scene LOBBY_SCENE", r.Output);
+    }
+
+    [Fact]
+    public void The_nickname_script_chooses_a_name_for_the_tutorial_account()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script",
+            Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "login-nickname.txt")],
+            new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "tutorial" });
+        _out.WriteLine(r.Output);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("nickname \"Ranger7\" accepted", r.Output);
+    }
+
+    [Fact]
+    public void A_wrong_widget_path_stops_the_run_with_code_3_naming_the_line_and_what_is_there()
+    {
+        var r = Headless("data", "--script", TestScript("wrong-widget.txt"));
+        Assert.Equal(3, r.ExitCode);
+        var failure = Assert.Single(r.Output.Split('\n'), l => l.Contains("ERR "));
+        Assert.Contains("script wrong-widget.txt:5: tap LoginSceneUIRoot/Screen/LoginButtons/NoSuchButton within 5: timed out after 5 s; " +
+            "no 'NoSuchButton' under 'LoginSceneUIRoot/Screen/LoginButtons' (it holds: LoginButton)", failure);
+        Assert.DoesNotContain("current scene LOBBY_SCENE", r.Output);
+    }
+
+    [Fact]
+    public void A_malformed_script_is_refused_before_the_game_starts()
+    {
+        var bad = Path.Combine(_dir, "bad.txt");
+        File.WriteAllText(bad, "wait-scene LOGIN_SCENE\ntapp LoginSceneUIRoot/Screen\n");
+        var r = Headless("data", "--script", bad);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("error: bad.txt:2: unknown step 'tapp'", r.Output);
+        Assert.DoesNotContain("game boot", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_login_script_takes_pictures_of_the_login_screen_and_the_lobby()
+    {
+        using var display = Display.Acquire();
+        // screenshots land beside the script, so the script is played from a folder of the test's own
+        var script = Path.Combine(_dir, "login-screenshots.txt");
+        File.Copy(TestScript("login-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine($"display {display.Name}");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var name in new[] { "login.png", "lobby.png" })
+        {
+            var shot = Path.Combine(_dir, name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
+    }
+}
