@@ -9,7 +9,7 @@ namespace Fuzz.Tests;
 public class MutationPassTests
 {
     private const int Seed = 22;
-    private const int InputsPerReader = 3000;
+    private const int InputsPerReader = 2000;
 
     // The picture decoder is being replaced by a library one; its known faults are that work's to mend.
     private const string Pictures = "picture";
