@@ -185,11 +185,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             Rlgl.DrawRenderBatchActive(); // flush batched shapes and text before reading the pixels back
             var img = Raylib.LoadImageFromScreen();
-            try { LastCaptureWritten = Raylib.ExportImage(img, _capturePath) && File.Exists(_capturePath); }
+            try
+            {
+                if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                LastCaptureWritten = WriteCapture(img, _capturePath);
+            }
             finally { Raylib.UnloadImage(img); }
             _capturePath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private static unsafe bool WriteCapture(Image img, string path)
+    {
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0) return false;
+        var rgba = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
+        try
+        {
+            File.WriteAllBytes(path, new Engine.Assets.PngImage(img.Width, img.Height, rgba).Encode());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"screenshot '{path}': {e.Message}");
+            return false;
+        }
     }
 
     private void DrawFrame(DrawList list)

@@ -169,29 +169,13 @@ public sealed class AssetBundle : IDisposable
     public static string ContentHash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes), 0, 16).ToLowerInvariant();
 }
 
-/// <summary>The CRC-32 of IEEE 802.3 (the zip checksum).</summary>
+/// <summary>
+/// The CRC-32 of IEEE 802.3, the zip checksum, that bundle headers and manifests carry; computed by the
+/// platform's hashing library, whose values are the same, so stored caches stay valid.
+/// </summary>
 public static class Crc32
 {
-    private static readonly uint[] Table = MakeTable();
-
-    private static uint[] MakeTable()
-    {
-        var t = new uint[256];
-        for (uint i = 0; i < 256; i++)
-        {
-            uint c = i;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[i] = c;
-        }
-        return t;
-    }
-
-    public static uint Compute(ReadOnlySpan<byte> data)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (var b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
+    public static uint Compute(ReadOnlySpan<byte> data) => System.IO.Hashing.Crc32.HashToUInt32(data);
 }
 
 /// <summary>

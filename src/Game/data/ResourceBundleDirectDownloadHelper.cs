@@ -42,6 +42,11 @@ public sealed class ResourceBundleDirectDownloadHelper
     /// <summary>The folder the versions' folders lie in; the application data folder by default.</summary>
     public static Func<string> rootProvider = () => Path.Combine(EnginePaths.DataRoot, DirectoryName);
 
+    private static int _decodesInFlight;
+
+    /// <summary>Pictures being decoded off the main thread, for tests that step frames until work ends.</summary>
+    public static int DecodesInFlight => Volatile.Read(ref _decodesInFlight);
+
     public bool isPaused => _pauseProcess;
     public int queuedCount => _loadQueue.Count;
     public bool isWorking => _downloadWorker is { IsRunning: true };
@@ -111,21 +116,16 @@ public sealed class ResourceBundleDirectDownloadHelper
                 if (requeued) continue;
                 if (!t.isError)
                 {
-                    try
+                    var decode = _DecodeOffMainThread(t.bytes, file, request.url);
+                    yield return Wait.Until(() => decode.IsCompleted);
+                    var (texture, error) = decode.Result;
+                    request.texture = texture;
+                    if (texture != null)
                     {
-                        request.texture = _PowerOfTwo(Texture2D.FromBytes(t.bytes, file));
-                        if (request.texture != null)
-                        {
-                            request.texture.name = displayName;
-                            request.fromLocalCopy = true;
-                        }
+                        texture.name = displayName;
+                        request.fromLocalCopy = true;
                     }
-                    catch (Exception e)
-                    {
-                        request.texture = null;
-                        request.isError = true;
-                        LogManager.LogError("LoadTexture : failed to read cached texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), e.Message);
-                    }
+                    else LogManager.LogError("LoadTexture : the local copy {0} is refused, downloading again - {1}", Path.GetFileName(file), error);
                 }
             }
 
@@ -147,11 +147,18 @@ public sealed class ResourceBundleDirectDownloadHelper
                 if (t.isError) request.isError = true;
                 else
                 {
-                    request.texture = _PowerOfTwo(Texture2D.FromBytes(t.bytes));
-                    if (request.texture == null) request.isError = true;
+                    var decode = _DecodeOffMainThread(t.bytes, null, request.url);
+                    yield return Wait.Until(() => decode.IsCompleted);
+                    var (texture, error) = decode.Result;
+                    request.texture = texture;
+                    if (texture == null)
+                    {
+                        request.isError = true;
+                        LogManager.LogError("LoadTexture : {0}", error);
+                    }
                     else
                     {
-                        request.texture.name = displayName;
+                        texture.name = displayName;
                         try
                         {
                             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -185,9 +192,23 @@ public sealed class ResourceBundleDirectDownloadHelper
         return n - lower < upper - n ? lower : upper;
     }
 
-    private static Texture2D? _PowerOfTwo(Texture2D? texture)
+    /// <summary>Decodes and scales a picture off the main thread, as the transfer ran.</summary>
+    private static Task<(Texture2D? texture, string? error)> _DecodeOffMainThread(byte[] bytes, string? sourceFile, string url)
     {
-        if (texture == null) return null;
+        Interlocked.Increment(ref _decodesInFlight);
+        return Task.Run(() =>
+        {
+            try
+            {
+                var texture = Texture2D.FromBytes(bytes, sourceFile, url, out var error);
+                return (texture == null ? null : _PowerOfTwo(texture), error);
+            }
+            finally { Interlocked.Decrement(ref _decodesInFlight); }
+        });
+    }
+
+    private static Texture2D _PowerOfTwo(Texture2D texture)
+    {
         int w = ClosestPowerOfTwo(texture.width), h = ClosestPowerOfTwo(texture.height);
         if (w == texture.width && h == texture.height) return texture;
         var result = _RescaleTexture(texture, w, h);

@@ -5,8 +5,9 @@ using Engine.Gui;
 namespace Game.Data;
 
 /// <summary>
-/// A picture loaded from bytes (PNG), with its pixels for resampling and a file the interface can draw.
-/// A picture read from a file draws that file; a resampled one is written once to a file of its own.
+/// A picture loaded from bytes (PNG, JPEG, BMP, TGA or GIF), with its pixels for resampling and a file the
+/// interface can draw. A picture read from a PNG file draws that file; any other (resampled, or read from
+/// another format) is written once to a PNG file of its own.
 /// </summary>
 public sealed class Texture2D
 {
@@ -26,12 +27,18 @@ public sealed class Texture2D
     public string? sourceFile { get; private set; }
     public bool isDestroyed { get; private set; }
 
-    /// <summary>A picture from file bytes; null when the bytes are no picture this client reads.</summary>
-    public static Texture2D? FromBytes(byte[] bytes, string? sourceFile = null)
+    /// <summary>A picture from file bytes; null when <see cref="PngImage.Decode"/> refuses them.</summary>
+    public static Texture2D? FromBytes(byte[] bytes, string? sourceFile = null) => FromBytes(bytes, sourceFile, sourceFile, out _);
+
+    /// <summary>
+    /// A picture from file bytes; null when <see cref="PngImage.Decode"/> refuses them, with its message,
+    /// which names <paramref name="origin"/>, in <paramref name="error"/>.
+    /// </summary>
+    public static Texture2D? FromBytes(byte[] bytes, string? sourceFile, string? origin, out string? error)
     {
-        if (!PngImage.IsPng(bytes)) return null;
-        try { return new Texture2D(PngImage.Decode(bytes), sourceFile); }
-        catch (InvalidDataException) { return null; }
+        if (!PngImage.TryDecode(bytes, out var image, out error, origin)) return null;
+        // the interface draws PNG files; a picture of another format is drawn from one written for it
+        return new Texture2D(image, PngImage.IsPng(bytes) ? sourceFile : null);
     }
 
     /// <summary>Bilinear sample at normalised (u, v), texel centres at (i + 0.5) / size, edges clamped; v runs down the rows.</summary>

@@ -123,9 +123,9 @@ internal sealed class ResourceFixture : IAsyncDisposable
         while (!done())
         {
             var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (ResourceTransfer.InFlight > 0)
+            while (ResourceTransfer.InFlight > 0 || ResourceBundleDirectDownloadHelper.DecodesInFlight > 0)
             {
-                if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer did not end");
+                if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer or a picture decode did not end");
                 Thread.Sleep(1);
             }
             World.Frame(1f / 60f);

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Gui;
 using Game.Data;
 
 namespace Game.Tests.Resources;
@@ -11,6 +12,8 @@ public class TextureDownloadTests
         for (int i = 0; i < w * h; i++) { px[i * 4] = (byte)(i % 251); px[i * 4 + 1] = 80; px[i * 4 + 2] = 160; px[i * 4 + 3] = 255; }
         return new PngImage(w, h, px).Encode();
     }
+
+    private static byte[] Picture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Pictures", name));
 
     private static async Task<(ResourceFixture fx, BundleServer server)> Start(params (string path, byte[] body)[] files)
     {
@@ -105,6 +108,57 @@ public class TextureDownloadTests
         Assert.Equal(16, b!.width);
         Assert.NotEqual(ResourceBundleDirectDownloadHelper.LocalCopyPath(server.BaseUrl + "/a/pic.png", 1),
                         ResourceBundleDirectDownloadHelper.LocalCopyPath(server.BaseUrl + "/b/pic.png", 1));
+    }
+
+    /// <summary>The texture's pixels as the interface draws them: the PNG file behind its texture id.</summary>
+    private static PngImage Shown(Texture2D tex)
+    {
+        int id = tex.GetTextureId();
+        Assert.NotEqual(0, id);
+        Assert.Equal(new System.Numerics.Vector2(tex.width, tex.height), GuiTextures.SizeOf(id));
+        return PngImage.Decode(File.ReadAllBytes(GuiTextures.PathOf(id)!));
+    }
+
+    [Fact]
+    public async Task A_jpeg_banner_is_downloaded_and_shown_and_shown_again_from_its_local_copy()
+    {
+        var (fx, server) = await Start(("event/banner.jpg", Picture("banner.jpg")));
+        await using var _ = fx;
+        var url = server.BaseUrl + "/event/banner.jpg";
+
+        foreach (var fromCopy in new[] { false, true })
+        {
+            var tex = Load(fx, url, 1, ResourceManagementType.UNMANAGED);
+            Assert.NotNull(tex);
+            Assert.Equal((64, 32, "banner"), (tex!.width, tex.height, tex.name));
+            var shown = Shown(tex);
+            Assert.Equal(tex.image.Rgba, shown.Rgba);
+            // red top left, green top right, blue bottom left, white bottom right
+            foreach (var (x, y, r, g, b) in new[] { (4, 4, 255, 0, 0), (40, 4, 0, 255, 0), (4, 24, 0, 0, 255), (56, 24, 255, 255, 255) })
+            {
+                var px = shown.Rgba.AsSpan((y * 64 + x) * 4, 4);
+                Assert.True(Math.Abs(px[0] - r) < 16 && Math.Abs(px[1] - g) < 16 && Math.Abs(px[2] - b) < 16 && px[3] == 255,
+                    $"({x}, {y}) is {Convert.ToHexString(px)}{(fromCopy ? " from the local copy" : "")}");
+            }
+        }
+        Assert.Equal(1, server.Hits("event/banner.jpg"));
+    }
+
+    [Theory]
+    [InlineData("fault-truncated.png", "more than the file holds")]
+    [InlineData("fault-signature.png", "no PNG, JPEG, GIF, BMP or TGA file")]
+    [InlineData("fault-100000x100000.png", "100000 × 100000 pixels, more than the largest read, 4096 × 4096")]
+    public async Task A_refused_picture_is_logged_with_its_address_and_nothing_is_kept(string file, string reason)
+    {
+        var (fx, server) = await Start((file, Picture(file)));
+        await using var _ = fx;
+        var url = server.BaseUrl + "/" + file;
+
+        Assert.Null(Load(fx, url, 1, ResourceManagementType.UNTIL_SCENE_END));
+        Assert.Contains(fx.Log.Items, n => n.Kind == Engine.LogKind.Error && n.Text.Contains(url) && n.Text.Contains(reason));
+        Assert.False(fx.Manager.IsCachedResource(url));
+        Assert.False(File.Exists(ResourceBundleDirectDownloadHelper.LocalCopyPath(url, 1)));
+        Assert.False(Directory.Exists(Path.Combine(fx.Dir, "data", "TextureRender")));
     }
 
     [Theory]
