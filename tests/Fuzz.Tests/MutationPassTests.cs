@@ -11,25 +11,16 @@ public class MutationPassTests
     private const int Seed = 22;
     private const int InputsPerReader = 2000;
 
-    // The picture decoder is being replaced by a library one; its known faults are that work's to mend.
-    private const string Pictures = "picture";
-
     public static TheoryData<string> ReaderNames()
     {
         var data = new TheoryData<string>();
-        foreach (var r in Readers.All)
-            if (r.Name != Pictures) data.Add(r.Name);
+        foreach (var r in Readers.All) data.Add(r.Name);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(ReaderNames))]
-    public void A_reader_refuses_every_mutation_cleanly(string name) => Pass(name);
-
-    [Fact(Skip = "the picture decoder still lets its own exceptions out; enable with the library decoder")]
-    public void The_picture_reader_refuses_every_mutation_cleanly() => Pass(Pictures);
-
-    private static void Pass(string name)
+    public void A_reader_refuses_every_mutation_cleanly(string name)
     {
         var reader = Readers.Find(name)!;
         var report = FuzzRunner.Run(reader, Seed, count: InputsPerReader);
@@ -44,7 +35,7 @@ public class MutationPassTests
     [Fact]
     public void Every_reader_has_seeds_that_it_takes()
     {
-        foreach (var reader in Readers.All.Where(r => r.Name != Pictures))
+        foreach (var reader in Readers.All)
         {
             Assert.NotEmpty(reader.Seeds);
             foreach (var seed in reader.Seeds)
