@@ -100,6 +100,19 @@ public class PictureDecodeTests
     }
 
     [Fact]
+    public void A_JPEG_of_far_more_scans_than_its_size_needs_is_refused_before_decoding()
+    {
+        // the 4096 × 4096 header of a fixture, then a thousand empty scans: enough bytes for the size, and
+        // each scan would be read over the whole picture
+        var header = Fixture("fault-4096x4096-jpeg.jpg");
+        int sos = header.AsSpan().IndexOf(new byte[] { 0xFF, 0xDA });
+        var scan = header.AsSpan(sos, 14).ToArray().Concat(new byte[40]).ToArray();
+        var bytes = header[..sos].Concat(Enumerable.Repeat(scan, 1000).SelectMany(x => x)).Concat(new byte[] { 0xFF, 0xD9 }).ToArray();
+        var e = Assert.Throws<PictureFormatException>(() => PngImage.Decode(bytes, "many scans"));
+        Assert.Contains("its 1000 JPEG scans of 4096 × 4096 pixels are more than a picture of that size needs", e.Message);
+    }
+
+    [Fact]
     public void Empty_bytes_are_refused()
     {
         Assert.Throws<PictureFormatException>(() => PngImage.Decode([]));
