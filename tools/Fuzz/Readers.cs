@@ -206,11 +206,17 @@ public static class Readers
     private static IReadOnlyList<FuzzSeed> PictureSeeds()
     {
         var seeds = ContentFiles("*.png").Select(f => new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
-        // the picture fixtures of the tests: the other formats the decoder reads, and the faults it refuses
+        // the picture fixtures of the tests: the formats the decoder reads, and the faults it refuses (named
+        // "fault-", and a legal picture larger than the largest read)
         var fixtures = Path.Combine(ContentRoot, "..", "tests", "Engine.Tests", "Assets", "Pictures");
         if (Directory.Exists(fixtures))
+        {
             foreach (var f in Directory.EnumerateFiles(fixtures).Where(f => !f.EndsWith(".sh", StringComparison.Ordinal)).OrderBy(f => f, StringComparer.Ordinal))
-                seeds.Add(new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f), Hostile: Path.GetFileName(f).StartsWith("fault-", StringComparison.Ordinal)));
+            {
+                var name = Path.GetFileName(f);
+                seeds.Add(new FuzzSeed(name, File.ReadAllBytes(f), Hostile: name.StartsWith("fault-", StringComparison.Ordinal) || name == "black-8192.png"));
+            }
+        }
         var rgba = new byte[8 * 4 * 4];
         for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37);
         seeds.Add(new FuzzSeed("8x4", new PngImage(8, 4, rgba).Encode()));
