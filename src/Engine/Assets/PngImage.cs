@@ -48,6 +48,8 @@ public sealed class PngImage
     // picture: at most the 8 × 8 blocks of sixteen scans of the largest picture are read (a progressive file
     // from a usual encoder has about ten scans, a sequential one one scan per component at most).
     private const long MaxJpegScanBlocks = 16L * (MaxSide / 8) * (MaxSide / 8);
+    // Each scan also costs the decoder a start of its own, however small the picture.
+    private const long MaxJpegScans = 256;
 
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -86,7 +88,7 @@ public sealed class PngImage
             throw new PictureFormatException(origin, $"it states {width} × {height} pixels, more than the largest read, {maxSide} × {maxSide}");
         if (!CanHold(header))
             throw new PictureFormatException(origin, $"its {bytes.Length} bytes cannot hold the {width} × {height} pixels it states");
-        if (format == Format.JPEG && header.Scans * JpegBlocks(width, height) > MaxJpegScanBlocks)
+        if (format == Format.JPEG && (header.Scans > MaxJpegScans || header.Scans * JpegBlocks(width, height) > MaxJpegScanBlocks))
             throw new PictureFormatException(origin, $"its {header.Scans} JPEG scans of {width} × {height} pixels are more than a picture of that size needs");
 
         ImageResult result;
