@@ -95,8 +95,9 @@ public static class FuzzRunner
                         if (used > report.MostAllocated) report.MostAllocated = used;
                     }
                     if (escaped != null) Fault("escaped", escaped.ToString(), SignatureOf(escaped), input, s.Label);
-                    else if (i > 0 && took > TimeBound) Fault("slow", $"{took.TotalMilliseconds:0} ms", "slow", input, s.Label);
-                    else if (used > reader.MemoryBound) Fault("memory", $"{used / (1024 * 1024)} MB allocated", "memory", input, s.Label);
+                    // slow and greedy inputs are kept once per seed, as there is no stack to tell them apart
+                    else if (i > 0 && took > TimeBound) Fault("slow", $"{took.TotalMilliseconds:0} ms", "slow from " + s.Label, input, s.Label);
+                    else if (used > reader.MemoryBound) Fault("memory", $"{used / (1024 * 1024)} MB allocated", "memory from " + s.Label, input, s.Label);
                     Interlocked.Increment(ref finished);
                 }
             }
