@@ -15,6 +15,9 @@ public static class ClientModes
             case "gallery":
                 Gallery.Build();
                 break;
+            case "gallery-items":
+                GalleryItems.Build();
+                break;
             case "showcase":
                 Showcase.Start();
                 break;

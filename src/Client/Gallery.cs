@@ -19,7 +19,8 @@ public static class Gallery
     private static readonly Color[] Grades = { Color.FromHex("9AA3B5"), Color.FromHex("5AD17A"), Color.FromHex("4F8CFF"), Color.FromHex("B06CFF"), Color.FromHex("FF9F43") };
     public const int RowCount = 1000;
 
-    private static Atlas _atlas = null!;
+    private static Atlas? _atlas;
+    internal static Atlas UiAtlas => _atlas ??= Atlas.Get("ui");
 
     /// <summary>Builds the gallery under a new root and returns it.</summary>
     public static GuiRoot Build()
@@ -38,12 +39,13 @@ public static class Gallery
         ButtonsCard(screen.Placement);
         ControlsCard(screen.Placement);
         ListCard(root);
+        GalleryItems.PageButton(screen.Placement, "Item cards ▸", root, () => GalleryItems.Open(root));
         return root;
     }
 
     // ---- builders (positions are design pixels from the top-left, like a layout sketch) ----
 
-    private static SceneObject Child(Placement parent, string name)
+    internal static SceneObject Child(Placement parent, string name)
     {
         var o = new SceneObject(name);
         o.Placement.SetParent(parent, false);
@@ -51,7 +53,7 @@ public static class Gallery
     }
 
     /// <summary>Puts a widget with its top-left at (x, y) design pixels of the screen, w by h.</summary>
-    private static T Place<T>(T w, Placement parent, float x, float y, int width, int height) where T : Widget
+    internal static T Place<T>(T w, Placement parent, float x, float y, int width, int height) where T : Widget
     {
         w.SetDimensions(width, height);
         var o = w.PivotOffset;
@@ -60,15 +62,15 @@ public static class Gallery
         return w;
     }
 
-    private static Sprite AddSprite(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth, Color? tint = null, SpriteType type = SpriteType.Sliced)
+    internal static Sprite AddSprite(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth, Color? tint = null, SpriteType type = SpriteType.Sliced)
     {
         var s = Child(parent, name).AddComponent<Sprite>();
-        s.Atlas = _atlas; s.SpriteName = sprite; s.Type = type; s.Depth = depth;
+        s.Atlas = UiAtlas; s.SpriteName = sprite; s.Type = type; s.Depth = depth;
         if (tint is { } t) s.Color = t;
         return Place(s, parent, x, y, w, h);
     }
 
-    private static Label AddLabel(Placement parent, string name, string text, int size, Color color, float x, float y, int w, int h, bool bold = false, int depth = 10, Pivot pivot = Pivot.Left)
+    internal static Label AddLabel(Placement parent, string name, string text, int size, Color color, float x, float y, int w, int h, bool bold = false, int depth = 10, Pivot pivot = Pivot.Left)
     {
         var l = Child(parent, name).AddComponent<Label>();
         l.Pivot = pivot; l.FontSize = size; l.Color = color; l.Depth = depth;
@@ -78,7 +80,7 @@ public static class Gallery
         return Place(l, parent, x, y, w, h);
     }
 
-    private static Panel Card(Placement parent, string name, string title, float x, float y, int w, int h, int depth)
+    internal static Panel Card(Placement parent, string name, string title, float x, float y, int w, int h, int depth)
     {
         var p = Child(parent, name).AddComponent<Panel>();
         p.Depth = depth;
@@ -155,7 +157,7 @@ public static class Gallery
         AddSprite(a, "MissingSprite", "no_such_sprite", 150, 660, 32, 32, 3, type: SpriteType.Simple);
     }
 
-    private static Button AddButton(Placement parent, string name, string text, bool primary, float x, float y, int w, int h, int depth)
+    internal static Button AddButton(Placement parent, string name, string text, bool primary, float x, float y, int w, int h, int depth)
     {
         var s = AddSprite(parent, name, primary ? "button" : "button2", x, y, w, h, depth);
         var b = s.Object.AddComponent<Button>();
@@ -252,6 +254,7 @@ public static class Gallery
         panel.Depth = 15;
         panel.Clipping = PanelClipping.Hard;
         var clipCentre = new Vector3(856 + 200 - 640 - 8, 360 - (152 + 536 / 2f), 0);
+        // the list's rows are placed from the panel's origin, which is the centre of its clip
         listObj.Placement.LocalPosition = clipCentre;
         panel.BaseClipRegion = new Vector4(0, 0, 360, 536);
         var view = listObj.AddComponent<ScrollView>();
@@ -266,28 +269,14 @@ public static class Gallery
         area.Object.AddComponent<DragScrollView>();
 
         var content = Child(listObj.Placement, "Content");
-        content.Placement.LocalPosition = new Vector3(0, 536 / 2f - 32, 0);
-        const int rowH = 60, pool = 11;
-        for (int i = 0; i < pool; i++)
-        {
-            var row = Child(content.Placement, "Row" + i);
-            var bg = row.AddComponent<Sprite>();
-            bg.Atlas = _atlas; bg.SpriteName = "round"; bg.Color = Color.FromHex("27345A"); bg.Depth = 1;
-            bg.SetDimensions(352, rowH - 8);
-            bg.AcceptsPointer = true;
-            row.AddComponent<DragScrollView>();
-            var button = row.AddComponent<Button>();
-            button.PressedDrop = 0;
-            MakeRowPart<Label>(row, "Rank", -158, l => { l.Pivot = Pivot.Left; l.FontSize = 18; l.Font = GuiFonts.Bold; l.Color = Secondary; l.SetDimensions(44, 28); });
-            MakeRowPart<Sprite>(row, "Badge", -96, s => { s.Atlas = _atlas; s.SpriteName = "round"; s.Type = SpriteType.Simple; s.SetDimensions(36, 36); });
-            MakeRowPart<Label>(row, "Initial", -96, l => { l.Pivot = Pivot.Center; l.FontSize = 18; l.Font = GuiFonts.Bold; l.Color = Dark; l.SetDimensions(36, 36); l.Alignment = TextAlignment.Center; l.Depth = 4; });
-            MakeRowPart<Label>(row, "Name", -68, l => { l.Pivot = Pivot.Left; l.FontSize = 18; l.Color = Text; l.SetDimensions(140, 28); l.Overflow = LabelOverflow.ClampContent; });
-            MakeRowPart<Label>(row, "Score", 160, l => { l.Pivot = Pivot.Right; l.FontSize = 18; l.Font = GuiFonts.Bold; l.Color = Gold; l.SetDimensions(90, 28); l.Alignment = TextAlignment.Right; });
-        }
-        var wrap = content.AddComponent<WrapContent>();
-        wrap.ItemSize = rowH;
-        wrap.MinIndex = 0; wrap.MaxIndex = RowCount - 1;
-        wrap.OnInitializeItem = BindRow;
+        var row = MakeRow();
+        var list = content.AddComponent<Game.UI.Framework.UIReuseScrollView>();
+        list.panel = panel;
+        list.scrollView = view;
+        list.itemPaddingDistance = new Vector2(0, 8);
+        list.itemFactory = static parent => MakeRow(parent);
+        list.Init(row, static () => RowCount, static (index, v) => BindRow(v.Object, index));
+        SceneObject.Destroy(row);
 
         // scroll bar along the right edge of the card
         var barBack = AddSprite(a, "ScrollTrack", "track", 1236, 152, 8, 536, 3);
@@ -296,6 +285,30 @@ public static class Gallery
         sb.Foreground = thumb; sb.Direction = BarDirection.TopToBottom; sb.ScrollView = view;
         sb.BarSize = 0.1f; sb.Value = 0;
         view.VerticalScrollBar = sb;
+    }
+
+    private const int RowHeight = 60;
+
+    /// <summary>One ranking row: a plate with rank, badge, initial, name and score.</summary>
+    private static SceneObject MakeRow(Placement? parent = null)
+    {
+        var row = SceneObject.CreateInactive("Row");
+        if (parent != null) row.Placement.SetParent(parent, false);
+        var bg = row.AddComponent<Sprite>();
+        bg.Atlas = UiAtlas; bg.SpriteName = "round"; bg.Color = Color.FromHex("27345A"); bg.Depth = 1;
+        bg.SetDimensions(352, RowHeight - 8);
+        bg.AcceptsPointer = true;
+        row.AddComponent<DragScrollView>();
+        row.AddComponent<Game.UI.Framework.UIViewBase>();
+        var button = row.AddComponent<Button>();
+        button.PressedDrop = 0;
+        MakeRowPart<Label>(row, "Rank", -158, l => { l.Pivot = Pivot.Left; l.FontSize = 18; l.Font = GuiFonts.Bold; l.Color = Secondary; l.SetDimensions(44, 28); });
+        MakeRowPart<Sprite>(row, "Badge", -96, s => { s.Atlas = UiAtlas; s.SpriteName = "round"; s.Type = SpriteType.Simple; s.SetDimensions(36, 36); });
+        MakeRowPart<Label>(row, "Initial", -96, l => { l.Pivot = Pivot.Center; l.FontSize = 18; l.Font = GuiFonts.Bold; l.Color = Dark; l.SetDimensions(36, 36); l.Alignment = TextAlignment.Center; l.Depth = 4; });
+        MakeRowPart<Label>(row, "Name", -68, l => { l.Pivot = Pivot.Left; l.FontSize = 18; l.Color = Text; l.SetDimensions(140, 28); l.Overflow = LabelOverflow.ClampContent; });
+        MakeRowPart<Label>(row, "Score", 160, l => { l.Pivot = Pivot.Right; l.FontSize = 18; l.Font = GuiFonts.Bold; l.Color = Gold; l.SetDimensions(90, 28); l.Alignment = TextAlignment.Right; });
+        row.SetActive(true);
+        return row;
     }
 
     private static void MakeRowPart<T>(SceneObject row, string name, float x, Action<T> setup) where T : Widget, new()
@@ -309,7 +322,7 @@ public static class Gallery
 
     private static readonly string[] Names = { "Aria", "Borin", "Cass", "Dario", "Elin", "Faye", "Goran", "Hana", "Ivo", "Juno", "Kato", "Lumi" };
 
-    private static void BindRow(SceneObject row, int wrapIndex, int realIndex)
+    private static void BindRow(SceneObject row, int realIndex)
     {
         if (realIndex < 0 || realIndex >= RowCount) return;
         var grade = Grades[realIndex < 3 ? 4 : realIndex < 20 ? 3 : realIndex < 100 ? 2 : realIndex < 400 ? 1 : 0];

@@ -13,6 +13,7 @@ public static class Program
           --screenshot FILE     save the window as a PNG after the last frame (needs --frames)
           --screenshot-at N=FILE  also save the window after frame N (repeatable)
           --gallery             show the interface widget gallery instead of the game
+          --gallery-items       show the gallery's items page (item cards, stat lines, bloom)
           --showcase            show the 3D showcase scene instead of the game
           --characters          show every skin's body in a row, playing its clips in turn
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
@@ -25,6 +26,10 @@ public static class Program
           --script FILE         play the steps of a script file as a player (docs/scripts.md); exit code 3
                                 when a step fails
           --script-login        play the shipped login script (content/Scripts/login.txt) first
+          --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
+                                101-101001, or the map's numbers 1-1)
+          --hold-battle         with --battle: the battle is not judged won
+          --battle-seconds N    with --battle: leave the battle N game seconds into play
           --help                this text
         """;
 
@@ -44,6 +49,7 @@ public static class Program
 
     public static int Run(ClientOptions o)
     {
+        ClientSettings.Read().Apply();
         if (o.DataDir != null) EnginePaths.DataRoot = o.DataDir;
         EngineLog.AddSink(new ConsoleLogSink(verbose: !o.Quiet));
         try { EngineLog.AddSink(new RollingFileLogSink(Path.Combine(EnginePaths.DataRoot, "logs"))); }
@@ -53,7 +59,8 @@ public static class Program
         }
 
         PlayScript? script;
-        try { script = ScriptedPlay.Compose(o.ScriptLogin, o.ScriptFile); }
+        // a development battle logs in first, by the login script
+        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -78,7 +85,10 @@ public static class Program
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
-            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless);
+            Game.App.DevOptions.enabled = o.Dev;
+            // the battle goes on after the login script, so the run does not end with it
+            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null);
+            if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);
             EngineLog.Info($"client stopped with code {code}");
@@ -109,6 +119,10 @@ public sealed class ClientOptions
     public bool ScriptLogin { get; private set; }
     /// <summary>A play script to run (after the login script when both are asked for).</summary>
     public string? ScriptFile { get; private set; }
+    /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
+    public string? Battle { get; private set; }
+    public bool HoldBattle { get; private set; }
+    public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
     {
@@ -133,6 +147,7 @@ public sealed class ClientOptions
                     o.ScreenshotsAt.Add((f, v[(eq + 1)..]));
                     break;
                 case "--gallery": o.Mode = "gallery"; break;
+                case "--gallery-items": o.Mode = "gallery-items"; break;
                 case "--showcase": o.Mode = "showcase"; break;
                 case "--characters": o.Mode = "characters"; break;
                 case "--demo-popups": o.Mode = "demo-popups"; break;
@@ -141,6 +156,13 @@ public sealed class ClientOptions
                 case "--dev": o.Dev = true; break;
                 case "--script-login": o.ScriptLogin = true; break;
                 case "--script": o.ScriptFile = Next(); break;
+                case "--battle": o.Battle = Next(); break;
+                case "--hold-battle": o.HoldBattle = true; break;
+                case "--battle-seconds":
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
+                        throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");
+                    o.BattleSeconds = bs;
+                    break;
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
                     o.DemoLayersFrame = d;

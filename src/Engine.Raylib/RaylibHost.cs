@@ -123,7 +123,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Image drawing for <see cref="DrawKind.Texture"/> commands; the interface toolkit registers one.</summary>
     public static Action<DrawCommand>? TextureHandler { get; set; }
 
-    public RaylibRenderer() => RaylibGui.Install();
+    public RaylibRenderer()
+    {
+        RaylibGui.Install();
+        RaylibBloom.Install();
+        ImageEffects.Supported = true;
+    }
+
+    /// <summary>The off-screen frame while the frame is drawn into it (image effects read it), else none.</summary>
+    internal static RenderTexture2D? CurrentFrameTarget => _drawingToFrameTarget ? _frameTarget : null;
+
+    /// <summary>Whether the frame holds a step that reads what was drawn before it (a bloom).</summary>
+    private static bool NeedsFrameTarget(DrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Kind == DrawKind.Extension && list[i].Payload is BloomPass) return true;
+        return false;
+    }
 
     internal bool ShowOverlay = true;
     internal string Caption = string.Empty;
@@ -152,7 +168,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         var shown = new Letterbox(Screen.Width, Screen.Height, ww, wh);
-        bool offscreen = !(Screen.Width == ww && Screen.Height == wh);
+        bool offscreen = !(Screen.Width == ww && Screen.Height == wh) || NeedsFrameTarget(list);
         if (offscreen)
         {
             var target = FrameTarget(Screen.Width, Screen.Height);
@@ -333,6 +349,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (_frameTarget is { } t) Raylib.UnloadRenderTexture(t);
         _frameTarget = null;
+        RaylibBloom.Unload();
         RaylibGui.Unload();
+        ImageEffects.Supported = false;
     }
 }

@@ -9,7 +9,20 @@ internal static class ClientRun
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 
     /// <summary>The client's own build output, next to this test's in the same configuration.</summary>
-    public static string ClientDll()
+    public static string ClientDll() => BuiltDll(Path.Combine("src", "Client"), "Client.dll");
+
+    /// <summary>The content builder's build output, in this test's configuration.</summary>
+    public static string ContentBuilderDll() => BuiltDll(Path.Combine("tools", "ContentBuilder"), "ContentBuilder.dll");
+
+    /// <summary>The source checkout's folder that holds the solution.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Client.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("no Client.slnx above the test's folder");
+    }
+
+    private static string BuiltDll(string project, string file)
     {
         var testDir = new DirectoryInfo(AppContext.BaseDirectory);
         // tests/Smoke.Tests/bin/<Configuration>/<tfm>/
@@ -18,11 +31,11 @@ internal static class ClientRun
         for (var d = testDir; d != null; d = d.Parent)
         {
             if (!File.Exists(Path.Combine(d.FullName, "Client.slnx"))) continue;
-            var dll = Path.Combine(d.FullName, "src", "Client", "bin", configuration, tfm, "Client.dll");
+            var dll = Path.Combine(d.FullName, project, "bin", configuration, tfm, file);
             if (File.Exists(dll)) return dll;
             break;
         }
-        throw new FileNotFoundException("the client has not been built: no Client.dll beside this test's configuration");
+        throw new FileNotFoundException($"{project} has not been built: no {file} beside this test's configuration");
     }
 
     /// <summary>The checkout this test was built from (the folder of Client.slnx).</summary>
@@ -34,6 +47,9 @@ internal static class ClientRun
     }
 
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
+        => RunDll(ClientDll(), args, environment, timeoutMs);
+
+    public static Result RunDll(string dll, IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -42,7 +58,7 @@ internal static class ClientRun
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(ClientDll());
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;

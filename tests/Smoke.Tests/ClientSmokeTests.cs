@@ -35,6 +35,49 @@ public sealed class ClientSmokeTests : IDisposable
         }
         int step1 = Line("start-up step 1"), step2 = Line("start-up step 2"), step3 = Line("start-up step 3"), done = Line("initialized");
         Assert.True(step1 < step2 && step2 < step3 && step3 < done, "the start-up steps are out of order");
+        Assert.DoesNotContain("Realtime: connecting", r.Output, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string[], string[]> BattleRuns => new()
+    {
+        {
+            new[] { "--battle", "1-1" },
+            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS", "current scene GAME_SCENE",
+                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelLogic: IN_GAME", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY",
+                    "current scene LOBBY_SCENE" }
+        },
+        {
+            new[] { "--battle", "101-101001", "--hold-battle", "--battle-seconds", "5" },
+            new[] { "LevelLogic: IN_GAME", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
+        },
+    };
+
+    [Theory, MemberData(nameof(BattleRuns))]
+    public void A_development_battle_runs_through_its_states_and_back_to_the_lobby(string[] battle, string[] lines)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--data", Path.Combine(_dir, "data") }.Concat(battle).ToArray());
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the headless client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = r.Output.IndexOf("current scene LOBBY_SCENE", StringComparison.Ordinal);
+        foreach (var line in lines)
+        {
+            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"after the lobby the output lacks \"{line}\" in its place");
+            at = i;
+        }
+        // the level is handed over once: its states run once each
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "LevelLogic: PREPARE"));
+        bool held = battle.Contains("--hold-battle");
+        Assert.Equal(held, !r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unknown_battle_stage_is_named_and_stops_the_run_with_code_2()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--battle", "9-9", "--data", Path.Combine(_dir, "data") });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("unknown stage 9-9", r.Output);
     }
 
     [Fact]
@@ -65,6 +108,39 @@ public sealed class ClientSmokeTests : IDisposable
         Assert.Equal(5, r.ExitCode);
         Assert.Contains("version data", r.Output);
         Assert.DoesNotContain("initialized", r.Output);
+    }
+
+    [Fact]
+    public void A_table_that_does_not_fit_its_class_stops_the_start_with_a_failure_code_naming_it()
+    {
+        // a copy of the shipped content with one field of the global values given text where a number belongs
+        var content = Path.Combine(_dir, "content");
+        _CopyTree(Path.Combine(ClientRun.RepositoryRoot(), "content"), content);
+        var table = Path.Combine(content, "Assets", "GameResources", "GameDatasBinary", "GlobalValue.asset.json");
+        var text = File.ReadAllText(table);
+        Assert.Contains("\"SkinTransformingUseCount\": 1,", text);
+        File.WriteAllText(table, text.Replace("\"SkinTransformingUseCount\": 1,", "\"SkinTransformingUseCount\": \"one\","));
+        var packed = Path.Combine(_dir, "streaming");
+        var pack = ClientRun.RunDll(ClientRun.ContentBuilderDll(), new[] { "pack", "--content", content, "--out", packed });
+        Assert.True(pack.ExitCode == 0, "the content builder refused the copy:\n" + pack.Output);
+
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "900", "--data", Path.Combine(_dir, "data") },
+            new Dictionary<string, string?> { ["RPGCLIENT_CONTENT"] = content, ["RPGCLIENT_STREAMING_ASSETS"] = packed });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client hung on a malformed table");
+        Assert.Equal(6, r.ExitCode);
+        Assert.Contains("malformed table(s): GlobalValue", r.Output);
+        Assert.DoesNotContain("start-up step 3", r.Output);
+        Assert.DoesNotContain("initialized", r.Output);
+    }
+
+    private static void _CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     [DisplayFact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -343,54 +344,60 @@ public static class ContentSerializer
 /// </summary>
 public static class ContentTypes
 {
-    private static readonly Dictionary<Type, Dictionary<string, Type?>> Cache = new();
-    private static readonly HashSet<Type> Explicit = new();
+    // A map per base type, stamped with the generation it was built in. Building one calls GetTypes(), which
+    // can load assemblies, and an assembly may load on any thread at any time (a pool thread opening a socket),
+    // so no lock is held while a map is built and the load handler only bumps the generation: a map built
+    // while an assembly arrived carries the old stamp and is rebuilt on the next call.
+    private sealed record Map(int Generation, Dictionary<string, Type?> Types);
+
+    private static readonly ConcurrentDictionary<Type, Map> Cache = new();
+    private static readonly ConcurrentDictionary<Type, byte> Explicit = new();
+    private static int _generation;
 
     static ContentTypes()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Cache) Cache.Clear(); };
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref _generation);
     }
 
     /// <summary>Makes a type known even before its assembly is scanned.</summary>
     public static void Register(Type t)
     {
-        lock (Cache) { Explicit.Add(t); Cache.Clear(); }
+        Explicit.TryAdd(t, 0);
+        Interlocked.Increment(ref _generation);
     }
 
     public static Type? Resolve(string name, Type baseType)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(baseType, out var map))
-            {
-                map = new Dictionary<string, Type?>(StringComparer.Ordinal);
-                var all = new List<Type>(Explicit.Where(baseType.IsAssignableFrom));
-                foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-                {
-                    if (asm.IsDynamic) continue;
-                    Type[] types;
-                    try { types = asm.GetTypes(); }
-                    catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
-                    foreach (var t in types)
-                        if (!t.IsAbstract && !t.IsGenericTypeDefinition && baseType.IsAssignableFrom(t)) all.Add(t);
-                }
-                foreach (var t in all.Distinct())
-                {
-                    map[t.FullName!] = t;
-                    var shortName = t.FullName!.Replace('+', '.');
-                    map.TryAdd(shortName, t);
-                    if (map.TryGetValue(t.Name, out var existing) && existing != t) map[t.Name] = null; // ambiguous
-                    else map[t.Name] = t;
-                }
-                Cache[baseType] = map;
-            }
-            return map.TryGetValue(name, out var found) ? found : null;
-        }
-    }
+        => _MapFor(baseType).TryGetValue(name, out var found) ? found : null;
 
     public static bool IsAmbiguous(string name, Type baseType)
+        => _MapFor(baseType).TryGetValue(name, out var t) && t == null;
+
+    private static Dictionary<string, Type?> _MapFor(Type baseType)
     {
-        Resolve(name, baseType);
-        lock (Cache) return Cache[baseType].TryGetValue(name, out var t) && t == null;
+        int generation = Volatile.Read(ref _generation);
+        if (Cache.TryGetValue(baseType, out var cached) && cached.Generation == generation) return cached.Types;
+
+        var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var all = new List<Type>(Explicit.Keys.Where(baseType.IsAssignableFrom));
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
+            foreach (var t in types)
+                if (!t.IsAbstract && !t.IsGenericTypeDefinition && baseType.IsAssignableFrom(t)) all.Add(t);
+        }
+        foreach (var t in all.Distinct())
+        {
+            map[t.FullName!] = t;
+            var shortName = t.FullName!.Replace('+', '.');
+            map.TryAdd(shortName, t);
+            if (map.TryGetValue(t.Name, out var existing) && existing != t) map[t.Name] = null; // ambiguous
+            else map[t.Name] = t;
+        }
+        // readers only ever see a finished map; two threads building at once store equal ones
+        Cache[baseType] = new Map(generation, map);
+        return map;
     }
 }

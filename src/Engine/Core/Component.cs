@@ -93,7 +93,10 @@ public abstract class Component
     private void BecomeLive()
     {
         EnabledCalled = true;
-        Guard(OnEnable);
+        // called directly, not through Guard: a method group made into a delegate is a new object each time,
+        // and lists switch their entries on and off as they scroll
+        try { OnEnable(); }
+        catch (Exception e) { EngineLog.Exception(e); }
         if (IsDestroyed || !EnabledCalled) return;
         World.Register(this);
     }
@@ -102,7 +105,8 @@ public abstract class Component
     {
         EnabledCalled = false;
         World.Unregister(this);
-        Guard(OnDisable);
+        try { OnDisable(); }
+        catch (Exception e) { EngineLog.Exception(e); }
     }
 
     internal void RunStart()

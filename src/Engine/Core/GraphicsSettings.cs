@@ -39,6 +39,8 @@ public static class GraphicsSettings
     public static ShadowQuality Shadows { get; set; } = ShadowQuality.All;
     public static ShadowResolution ShadowMapResolution { get; set; } = ShadowResolution.Medium;
     public static bool Fog { get; set; } = true;
+    /// <summary>Full-screen image effects (bloom); the graphics options switch them with post-processing.</summary>
+    public static bool ImageEffects { get; set; } = true;
     /// <summary>Share of particles the effects emit, 0 to 1.</summary>
     public static float EffectDensity { get => _density; set => _density = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); }
     private static float _density = 1f;
@@ -124,6 +126,7 @@ public static class GraphicsSettings
         Shadows = ShadowQuality.All;
         ShadowMapResolution = ShadowResolution.Medium;
         Fog = true;
+        ImageEffects = true;
         _density = 1f;
         TargetFrameRate = PlatformDefaultFrameRate;
         VSyncCount = 1;

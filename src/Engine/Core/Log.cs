@@ -85,29 +85,87 @@ public interface ILogSink : IDisposable
     void Write(LogNotice notice);
 }
 
-/// <summary>Removes things that must never reach a console or a file: session ids, keys, tokens.</summary>
+/// <summary>
+/// Removes things that must never reach a console, a file or a report: the value of every JSON member or
+/// name=value / name: value pair whose name is a session id, a key, an IV, a token, a password or a pass
+/// phrase; the whole value of the request header "APIAuth …"; and Base64 runs as long as a 128- or 256-bit key.
+/// Everything else passes unchanged, so ordinary words that merely contain such letters ("div: 12") stay.
+/// </summary>
 public static class SecretScrubber
 {
-    private static readonly Regex[] Patterns =
-    {
-        new(@"(?i)(session(id|key|token)?|token|password|passwd|secret|authorization|apiauth|aes[-_ ]?key|private[-_ ]?key|iv)\s*[:=]\s*[^\s;,]+", RegexOptions.Compiled),
-        new(@"(?i)APIAuth\s+[^\s]+", RegexOptions.Compiled),
-    };
+    public const string Redacted = "[redacted]";
+
+    // The header value is five Base64 parts joined by ';', which a name=value rule would cut at the first one.
+    private static readonly Regex ApiAuth = new(@"APIAuth\s+[^\s""]+", RegexOptions.Compiled);
+
+    // A name, bare or in double quotes, then ':' or '=', then a quoted or bare value.
+    private static readonly Regex NamedValue = new(
+        @"(?<![A-Za-z0-9_])(?<q>""?)(?<name>[A-Za-z_][A-Za-z0-9_.\-]*)\k<q>(?<sep>\s*[:=]\s*)(?<value>""(?:[^""\\]|\\.)*""|'[^']*'|[^\s;,&""'}\])]+)",
+        RegexOptions.Compiled);
+
+    // 16 bytes are 22 characters and "=="; 32 bytes are 43 and "=".
+    private static readonly Regex KeyLengthBase64 = new(
+        @"(?<![A-Za-z0-9+/=])(?:[A-Za-z0-9+/]{22}==|[A-Za-z0-9+/]{43}=)(?![A-Za-z0-9+/=])", RegexOptions.Compiled);
+
+    private static readonly string[] SecretEndings = { "sessionid", "password", "passwd", "passphrase", "token", "secret" };
+    private static readonly string[] SecretLastWords = { "key", "iv", "session" };
 
     public static string Scrub(string text)
     {
         if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
-        foreach (var p in Patterns)
-        {
-            if (p.IsMatch(text)) text = p.Replace(text, m => RedactValue(m.Value));
-        }
+        if (text.Contains("APIAuth", StringComparison.Ordinal)) text = ApiAuth.Replace(text, Redacted);
+        if (text.IndexOfAny(Separators) >= 0) text = NamedValue.Replace(text, _RedactNamed);
+        if (text.Contains('=')) text = KeyLengthBase64.Replace(text, Redacted);
         return text;
     }
 
-    private static string RedactValue(string match)
+    private static readonly char[] Separators = { ':', '=' };
+
+    private static string _RedactNamed(Match m)
     {
-        int i = match.IndexOfAny(new[] { ':', '=', ' ' });
-        return i < 0 ? "[redacted]" : match[..(i + 1)] + "[redacted]";
+        var value = m.Groups["value"].Value;
+        if (!IsSecretName(m.Groups["name"].Value) || value.Contains(Redacted, StringComparison.Ordinal)) return m.Value;
+        var q = m.Groups["q"].Value;
+        var redacted = value.StartsWith('"') ? "\"" + Redacted + "\"" : value.StartsWith('\'') ? "'" + Redacted + "'" : Redacted;
+        return q + m.Groups["name"].Value + q + m.Groups["sep"].Value + redacted;
+    }
+
+    /// <summary>
+    /// True for names that carry secrets here: ending in session id, password, pass phrase, token or secret
+    /// (any case, any '_', '-' or '.' between the words), or whose last word is key, IV or session.
+    /// </summary>
+    public static bool IsSecretName(string name)
+    {
+        Span<char> flat = stackalloc char[Math.Min(name.Length, 128)];
+        int n = 0;
+        foreach (var c in name)
+        {
+            if (c is '_' or '-' or '.') continue;
+            if (n == flat.Length) break;
+            flat[n++] = char.ToLowerInvariant(c);
+        }
+        var f = flat[..n];
+        foreach (var ending in SecretEndings)
+            if (f.EndsWith(ending, StringComparison.Ordinal)) return true;
+
+        var last = _LastWord(name);
+        foreach (var word in SecretLastWords)
+            if (last.Equals(word, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    // The last word of a name in snake, kebab, dotted or camel case ("AesIV" -> "IV", "session_key" -> "key").
+    private static ReadOnlySpan<char> _LastWord(string name)
+    {
+        int end = name.Length;
+        int start = name.LastIndexOfAny(new[] { '_', '-', '.' }) + 1;
+        for (int i = end - 1; i > start; i--)
+        {
+            char c = name[i], prev = name[i - 1];
+            bool next = i + 1 < end && char.IsLower(name[i + 1]);
+            if (char.IsUpper(c) && (char.IsLower(prev) || char.IsDigit(prev) || (char.IsUpper(prev) && next))) { start = i; break; }
+        }
+        return name.AsSpan(start, end - start);
     }
 }
 

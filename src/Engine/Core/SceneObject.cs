@@ -173,11 +173,16 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The same, added to <paramref name="into"/> (a caller's list kept between calls, so nothing is made).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+        => CollectInChildren(into, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(list);
-        foreach (var child in Placement.Children) child.Object.CollectInChildren(list, includeInactive);
+        var children = Placement.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

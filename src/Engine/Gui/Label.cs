@@ -161,8 +161,12 @@ public class Label : Widget
         float px = FinalFontSize * s;
         for (int pass = _effect == LabelEffect.None ? 1 : 0; pass < 2; pass++)
         {
-            foreach (var seg in _layout.Segments)
+            // by index: a foreach over the read-only list would allocate an enumerator on every refill, and a
+            // scrolled list refills every label it moves
+            var segments = _layout.Segments;
+            for (int si = 0; si < segments.Count; si++)
             {
+                var seg = segments[si];
                 float lineW = _layout.LineWidths[seg.Line];
                 float x = f.Rect.X + (f.Rect.Width - lineW * s) * align + seg.X * s;
                 float y = top + seg.Y * s;

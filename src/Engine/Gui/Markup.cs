@@ -41,18 +41,24 @@ public static class Markup
         return runs;
     }
 
+    // reused by every parse: laying out a label's new text makes no garbage once its pieces are known
+    [ThreadStatic] private static List<Color>? _colours;
+    [ThreadStatic] private static StringBuilder? _piece;
+
     public static void Parse(string? text, List<TextRun> into)
     {
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
-        var colours = new List<Color>();
+        var colours = _colours ??= new List<Color>();
+        var sb = _piece ??= new StringBuilder();
+        colours.Clear();
+        sb.Clear();
         int bold = 0, keep = 0;
-        var sb = new StringBuilder();
 
         void Flush()
         {
             if (sb.Length == 0) return;
-            into.Add(new TextRun(sb.ToString(), colours.Count > 0 ? colours[^1] : null, bold > 0, keep > 0));
+            into.Add(new TextRun(sb.Length == text.Length ? text : TextPool.Of(sb), colours.Count > 0 ? colours[^1] : null, bold > 0, keep > 0));
             sb.Clear();
         }
 

@@ -199,7 +199,16 @@ public class TextureWidget : Widget
     public string? TexturePath
     {
         get => _path;
-        set { _path = value; _textureId = string.IsNullOrEmpty(value) ? 0 : GuiTextures.IdOf(value); Invalidate(); }
+        set { _path = value; _textureId = string.IsNullOrEmpty(value) ? 0 : IdOfPath(value); Invalidate(); }
+    }
+
+    // by the path as given: a list that rebinds pictures asks again and again, and the full path is made only once
+    private static readonly Dictionary<string, int> IdsByGivenPath = new(StringComparer.Ordinal);
+
+    private static int IdOfPath(string path)
+    {
+        if (!IdsByGivenPath.TryGetValue(path, out var id)) IdsByGivenPath[path] = id = GuiTextures.IdOf(path);
+        return id;
     }
 
     public int TextureId { get => _textureId; set { _textureId = value; Invalidate(); } }

@@ -50,8 +50,10 @@ public sealed class TextLayout
             return !over;
         }
 
-        foreach (var run in runs)
+        // by index: a foreach over the read-only list would allocate an enumerator on every new text
+        for (int ri = 0; ri < runs.Count; ri++)
         {
+            var run = runs[ri];
             int fid = run.Bold ? GuiFonts.BoldOf(fontId) : fontId;
             var font = GuiFonts.Get(fid);
             string t = run.Text;
@@ -92,7 +94,7 @@ public sealed class TextLayout
             }
         }
         bool anyText = false;
-        foreach (var r in runs) if (r.Text.Length > 0) anyText = true;
+        for (int ri = 0; ri < runs.Count; ri++) if (runs[ri].Text.Length > 0) anyText = true;
         if (anyText) _lineWidths.Add(TrimmedWidth(line, x)); // no text prints nothing, not one empty line
         Finish(lineStep, spacingY);
     }
@@ -130,7 +132,7 @@ public sealed class TextLayout
     {
         if (to <= from) return;
         _segmentsOnLine++;
-        string part = from == 0 && to == t.Length ? t : t.Substring(from, to - from);
+        string part = from == 0 && to == t.Length ? t : TextPool.Of(t.AsSpan(from, to - from));
         _segments.Add(new TextSegment(part, x, line * lineStep, fid, run.Color, run.IgnoreTint, line));
     }
 

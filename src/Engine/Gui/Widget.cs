@@ -384,7 +384,11 @@ public class Widget : Component
         Matrix4x4.Invert(relativeTo.WorldMatrix, out var inv);
         bool any = false;
         Vector3 min = default, max = default;
-        foreach (var w in content.Object.GetComponentsInChildren<Widget>(includeInactive))
+        // a scrolled list asks for its bounds after every wrap: the widget list is kept, not made each time
+        var widgets = _boundsWidgets ??= new List<Widget>();
+        widgets.Clear();
+        content.Object.GetComponentsInChildren(widgets, includeInactive);
+        foreach (var w in widgets)
         {
             if (!includeInactive && !w.IsActiveAndEnabled) continue;
             var c = w.WorldCorners;
@@ -395,8 +399,11 @@ public class Widget : Component
                 else { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
             }
         }
+        widgets.Clear();
         return any ? new GuiBounds(min, max) : GuiBounds.Empty;
     }
+
+    [ThreadStatic] private static List<Widget>? _boundsWidgets;
 
     public static GuiBounds CalculateBounds(Placement root, bool includeInactive = false) => CalculateRelativeBounds(root, root, includeInactive);
 

@@ -123,6 +123,7 @@ public sealed class WorldRenderer : IFrameRenderer
     private readonly List<SceneBatch> _pool = new();
     private int _used;
     private readonly List<Camera> _cameras = new();
+    private readonly List<(Camera camera, int end, int queue)> _cameraRuns = new();
 
     public static WorldRenderer Instance => _instance ??= new WorldRenderer();
 
@@ -141,6 +142,7 @@ public sealed class WorldRenderer : IFrameRenderer
         _used = 0;
         _builder.Vertices.Clear();
         _cameras.Clear();
+        _cameraRuns.Clear();
         foreach (var c in Camera.AllEnabled) if (c.TargetTexture != null) _cameras.Add(c);
         foreach (var c in Camera.AllEnabled) if (c.TargetTexture == null) _cameras.Add(c);
         bool first = true;
@@ -188,12 +190,20 @@ public sealed class WorldRenderer : IFrameRenderer
                 batch!.Items.Add(it);
             }
             if (batch == null) Open(RenderQueue.Background); // still clear an empty view
+            _cameraRuns.Add((cam, _used, batch!.Queue));
         }
+        int run = 0;
         for (int i = 0; i < _used; i++)
         {
             ref var d = ref list.Add(DrawKind.Extension);
             d.Queue = _pool[i].Queue;
             d.Payload = _pool[i];
+            // a camera's image effects work on its finished picture: right after its last run
+            while (run < _cameraRuns.Count && _cameraRuns[run].end == i + 1)
+            {
+                var (cam, _, queue) = _cameraRuns[run++];
+                try { ImageEffects.Run(cam.Object, list, cam.PixelRect, queue); } catch (Exception e) { EngineLog.Exception(e); }
+            }
         }
     }
 

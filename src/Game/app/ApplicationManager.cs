@@ -45,9 +45,11 @@ public sealed class ApplicationManager : Component
 
     /// <summary>What the program exits with when the shipped version data is missing or unreadable.</summary>
     public const int ExitCodeMissingVersionData = 5;
+    /// <summary>What the program exits with when the game data tables did not load.</summary>
+    public const int ExitCodeGameDataLoadFailed = 6;
 
     /// <summary>The market the build is made for; copied from the version data in the first start-up step.</summary>
-    public static MarketType currentMarketType { get; private set; } = MarketType.DEV;
+    public static MarketType currentMarketType { get; internal set; } = MarketType.DEV;
 
     /// <summary>Raised at the beginning of each start-up step (1, 2, 3).</summary>
     public static event Action<int>? delegateOnStartUpStep;
@@ -64,6 +66,9 @@ public sealed class ApplicationManager : Component
             return _instance;
         }
     }
+
+    /// <summary>The root object when it lives; null otherwise. Unlike <see cref="instance"/> it never makes one.</summary>
+    public static ApplicationManager? existingInstance => _instance.IsAlive() && _instance!.Object.IsAlive ? _instance : null;
 
     public bool initialized { get; set; }
     public ApplicationInfoData? infoData { get; private set; }

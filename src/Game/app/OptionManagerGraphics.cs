@@ -61,6 +61,7 @@ public sealed partial class OptionManager
         if (shadowResolution is { } r) GraphicsSettings.ShadowMapResolution = r;
         GraphicsSettings.Fog = fog;
         ScreenDistortion.use = distortion;
+        GraphicsSettings.ImageEffects = post;
         var scene = GameScene.instance;
         if (scene != null)
         {

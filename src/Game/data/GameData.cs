@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Engine;
 using Game.App;
+using Game.Services;
 
 namespace Game.Data;
 
@@ -71,16 +72,22 @@ public sealed partial class GameData
     private StateType _stateType = StateType.READY;
 
     /// <summary>
-    /// Where the option language comes from and how a fallback language is stored. The options code sets these;
-    /// until it does, the language is read from and written to the settings store under the options' key.
+    /// Where the option language comes from and how a fallback language is stored: the options, so the option
+    /// and the settings store never disagree. Tests of the tables alone put their own in.
     /// </summary>
-    public static Func<string> optionLanguageCode = () => KeyValueStore.Default.GetString(OptionLanguageKey, string.Empty);
-    public static Action<string> saveOptionLanguageCode = code =>
+    public static Func<string> optionLanguageCode = OptionLanguageFromOptions;
+    public static Action<string> saveOptionLanguageCode = SaveOptionLanguageThroughOptions;
+
+    /// <summary>The option language; read from the store (device language on a first start) when the options have none yet.</summary>
+    public static string OptionLanguageFromOptions()
     {
-        KeyValueStore.Default.SetString(OptionLanguageKey, code);
-        KeyValueStore.Default.Flush();
-    };
-    private const string OptionLanguageKey = "Localization";
+        var options = OptionManager.instance;
+        if (string.IsNullOrEmpty(options.languageISOCode)) options.LoadLanguageCode();
+        return options.languageISOCode;
+    }
+
+    /// <summary>Stores a language as the option language at once.</summary>
+    public static void SaveOptionLanguageThroughOptions(string code) => OptionManager.instance.SaveLanguageCode(code, true);
 
     public StateType stateType => _stateType;
 
@@ -334,20 +341,25 @@ public sealed partial class GameData
             foreach (var path in entry.pathArray) LoadRecord(DataType.STRING, path);
         }
         stringRecord = _GetRecord(DataType.STRING) as StringRecord;
+        NotificationManager.instance.Localization();
         delegateOnLocalization?.Invoke();
     }
 
-    /// <summary>
-    /// Told after the strings of a language are loaded: the local notifications re-localise their texts and the
-    /// localised labels on screen re-read theirs.
-    /// </summary>
+    /// <summary>Told after the strings of a language are loaded (after the notification texts were re-localised).</summary>
     public static Action? delegateOnLocalization;
 
-    /// <summary>Switches the strings and the held dialogue scripts to a language.</summary>
+    /// <summary>Told when <see cref="ChangeLocalization"/> has switched the language; the interface re-reads its localised labels.</summary>
+    public static Action? delegateOnChangeLocalization;
+
+    /// <summary>
+    /// Switches the strings and the held dialogue scripts to a language; every active localised label re-reads
+    /// its text.
+    /// </summary>
     public void ChangeLocalization(string localizationCode)
     {
         _LoadLocalizationRecords(localizationCode);
         if (_dialogueScriptDic.Count > 0) _ReloadDialogueScript();
+        delegateOnChangeLocalization?.Invoke();
     }
 
     private void _ReloadDialogueScript()

@@ -30,6 +30,12 @@ public sealed class StringBuilderBinder
     /// <summary>The characters appended since the last <see cref="Clear"/>.</summary>
     public string bindedString => _text ??= _stringBuilder.Length == 0 ? string.Empty : _stringBuilder.ToString();
 
+    /// <summary>
+    /// The text as one shared string per distinct text (<see cref="Engine.Gui.TextPool"/>): a label rebound to a text it
+    /// showed before gets it without a new string.
+    /// </summary>
+    public string sharedString => _text ??= Engine.Gui.TextPool.Of(_stringBuilder);
+
     /// <summary>The current length of the text, read without making a string.</summary>
     public int Length => _stringBuilder.Length;
 

@@ -1,5 +1,5 @@
-using System.Net;
 using Engine;
+using Engine.Net;
 
 namespace Game.Net;
 
@@ -12,16 +12,8 @@ public sealed class HttpTransfer : IAsyncOperation
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        ConnectTimeout = ConnectTimeout,
-        UseCookies = false,
-        UseProxy = false,
-        AutomaticDecompression = DecompressionMethods.None,
-    })
-    {
-        Timeout = RequestTimeout,
-    };
+    // game requests go straight to the server, never through a proxy
+    private static readonly HttpUse Use = new() { connectTimeout = ConnectTimeout, overallTimeout = RequestTimeout, useProxy = false };
 
     private static int _inFlight;
 
@@ -44,10 +36,14 @@ public sealed class HttpTransfer : IAsyncOperation
 
     public static HttpTransfer Get(string url, string? contentType) => Send(HttpMethod.Get, url, contentType, null, null);
 
+    /// <summary>A GET with no headers of ours at all (no content type, no cache control).</summary>
+    public static HttpTransfer GetPlain(string url) => Send(HttpMethod.Get, url, null, null, null, cacheControl: false);
+
     public static HttpTransfer Post(string url, string contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body) =>
         Send(HttpMethod.Post, url, contentType, headers, body);
 
-    private static HttpTransfer Send(HttpMethod method, string url, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[]? body)
+    private static HttpTransfer Send(HttpMethod method, string url, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[]? body,
+        bool cacheControl = true)
     {
         var transfer = new HttpTransfer();
         HttpRequestMessage request;
@@ -59,7 +55,7 @@ public sealed class HttpTransfer : IAsyncOperation
                 request.Content = new ByteArrayContent(body ?? []);
                 if (contentType is not null) request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
             }
-            request.Headers.CacheControl = new System.Net.Http.Headers.CacheControlHeaderValue { NoCache = true, NoStore = true };
+            if (cacheControl) request.Headers.CacheControl = new System.Net.Http.Headers.CacheControlHeaderValue { NoCache = true, NoStore = true };
             if (headers is not null)
                 foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
         }
@@ -83,7 +79,7 @@ public sealed class HttpTransfer : IAsyncOperation
         try
         {
             using (request)
-            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
+            using (var response = await HttpTransport.SendAsync(request, Use, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
             {
                 status = (int)response.StatusCode;
                 body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
@@ -93,7 +89,7 @@ public sealed class HttpTransfer : IAsyncOperation
         }
         catch (Exception e)
         {
-            error = e is TaskCanceledException ? "timed out" : e.Message;
+            error = e is TimeoutException or TaskCanceledException ? "timed out" : e.Message;
             status = 0;
         }
         MainThread.Post(() =>

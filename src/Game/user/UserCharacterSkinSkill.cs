@@ -1,6 +1,9 @@
 using Game.Battle.Skill;
 using Game.App;
 using Game.Data;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
 
@@ -231,6 +234,69 @@ public sealed class UserCharacterSkinSkill
     }
 
     public int GetTeamSkillRecordID() => _skillSlotInfo?.GetSkillRecordIDByIndex(1) ?? -1;
+
+    // ---- texts and records ----
+
+    private bool _onDefaultSkin => masterSkin?.IsDefaultSkinInMasterCharacter() ?? false;
+
+    public SkillRecord.SkillInfo? GetSkillInfo() => UserData.Skill(currentSkillRecordID);
+
+    /// <summary>
+    /// The description of a level: the base skill's on the default skin; on another skin the current skill's
+    /// for -1, else that of the row's skill at the level.
+    /// </summary>
+    public SkillDescriptionInfo? GetDescriptionInfo(int level)
+    {
+        int id = _onDefaultSkin ? _baseSkillRecordID : level == -1 ? currentSkillRecordID : GetSkillIDByLevel(level);
+        return UserData.Skill(id)?.descriptionInfo;
+    }
+
+    public string GetSkillDescriptionStringByLevel(int level)
+    {
+        var info = _onDefaultSkin ? GetSkillInfo() : UserData.Skill(GetSkillIDByLevel(level));
+        return info?.GetSkillDescriptionStringByLevel(level, _addSkinLinkLevel) ?? string.Empty;
+    }
+
+    /// <summary>The skill the leader slot gives the other members.</summary>
+    public SkillRecord.SkillInfo? GetTeamSkillInfo() => UserData.Skill(GetTeamSkillRecordID());
+
+    // ---- level-up ----
+
+    private Action? _delegateOnSuccessAddLevel;
+    private Action<ClientErrorType, int>? _delegateOnFailAddLevel;
+
+    /// <summary>Raises the skill by some levels through the server; refused with FAIL when the result leaves 1 to the maximum.</summary>
+    public void RequestAddLevel(int addLevel, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        int target = _level + addLevel;
+        if (target < 1 || target > maxLevel)
+        {
+            delegateOnFail?.Invoke(ClientErrorType.FAIL, NetworkManager.INVALID_SERVER_ERROR_CODE);
+            return;
+        }
+        _delegateOnSuccessAddLevel = delegateOnSuccess;
+        _delegateOnFailAddLevel = delegateOnFail;
+        UILayerWaiting.Show();
+        NPPSkillAddLevel.Request(_baseSkillRecordID, _level, addLevel, _HandleOnSuccessAddSkillLevel, _HandleOnFailAddSkillLevel);
+    }
+
+    private void _HandleOnSuccessAddSkillLevel(int currentLevel)
+    {
+        _level = currentLevel;
+        RefreshSkillLinkInfo();
+        SkillLinkOtherSlotRefreshSkillLinkInfo();
+        // the analytics level-up notice and the quest manager's upgrade count come with those managers
+        UILayerWaiting.Hide();
+        if (_onDefaultSkin) _hero?.AllSkinsOverallUpdate(true);
+        else masterSkin?.OverallUpdate();
+        _delegateOnSuccessAddLevel?.Invoke();
+    }
+
+    private void _HandleOnFailAddSkillLevel(ClientErrorType errorType, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        _delegateOnFailAddLevel?.Invoke(errorType, errorCode);
+    }
 
     public int GetSkillIDByLevel(int level) => _skillSlotInfo?.GetSkillRecordIDByIndex(level - 1) ?? -1;
 

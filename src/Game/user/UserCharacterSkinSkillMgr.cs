@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Data;
+using Game.Net;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
 using EquipSlot = Game.User.UserCharacterSkinSkillEquipSlotType;
@@ -176,6 +177,52 @@ public sealed class UserCharacterSkinSkillMgr
             ? hero.level >= skill.GetUnlockRequireCharacterLevel()
             : hero.tier >= skill.GetUnlockRequireCharacterTier();
     }
+
+    private Action? _delegateOnSuccessUpdateSlot;
+    private Action<ClientErrorType, int>? _delegateOnFailUpdateSlot;
+
+    /// <summary>
+    /// The player's new active arrangement through the server: refused with FAIL when the slot at
+    /// <paramref name="changeIndex"/> (when not negative) may not take its skill.
+    /// </summary>
+    public void RequestUpdateSkillSlot(SlotType[] slotTypeArray, int changeIndex, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        if (changeIndex >= 0 && (changeIndex >= slotTypeArray.Length || !IsAbleToEquip(slotTypeArray[changeIndex], changeIndex)))
+        {
+            delegateOnFail?.Invoke(ClientErrorType.FAIL, Game.Net.NetworkManager.INVALID_SERVER_ERROR_CODE);
+            return;
+        }
+        _delegateOnSuccessUpdateSlot = delegateOnSuccess;
+        _delegateOnFailUpdateSlot = delegateOnFail;
+        Game.Net.Requests.NPPSkillApplyToCharacter.Request(_hero?.heroServerID ?? Game.Net.NetworkManager.INVALID_SERVER_ID, slotTypeArray,
+            _HandleOnSuccessUpdateSkillSlot, _HandleOnFailUpdateSlot);
+    }
+
+    /// <summary>The player's new passive arrangement through the server; no check.</summary>
+    public void RequestUpdatePassiveSkillSlot(SlotType[] slots, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        _delegateOnSuccessUpdateSlot = delegateOnSuccess;
+        _delegateOnFailUpdateSlot = delegateOnFail;
+        Game.Net.Requests.NPPSKillApplyToCharacterPassive.Request(_hero?.heroServerID ?? Game.Net.NetworkManager.INVALID_SERVER_ID, slots,
+            _HandleOnSuccessUpdatePassiveSkillSlot, _HandleOnFailUpdateSlot);
+    }
+
+    private void _HandleOnSuccessUpdateSkillSlot(SlotType[] slots)
+    {
+        for (int i = 0; i < slots.Length && EquipSlot.ACTIVE_1 + i <= EquipSlot.ACTIVE_END; i++) _equipSlotTypeToSlotTypeDic[EquipSlot.ACTIVE_1 + i] = slots[i];
+        _delegateOnSuccessUpdateSlot?.Invoke();
+        _hero?.RefreshEquipSkinSkillLinkInfo();
+        masterSkin?.OverallUpdate();
+    }
+
+    private void _HandleOnSuccessUpdatePassiveSkillSlot(SlotType[] slots)
+    {
+        for (int i = 0; i < slots.Length && EquipSlot.PASSIVE_1 + i <= EquipSlot.PASSIVE_END; i++) _equipSlotTypeToSlotTypeDic[EquipSlot.PASSIVE_1 + i] = slots[i];
+        _delegateOnSuccessUpdateSlot?.Invoke();
+        masterSkin?.OverallUpdate();
+    }
+
+    private void _HandleOnFailUpdateSlot(ClientErrorType errorType, int errorCode) => _delegateOnFailUpdateSlot?.Invoke(errorType, errorCode);
 
     public void RefreshSkillLinkInfo()
     {

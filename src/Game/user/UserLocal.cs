@@ -18,15 +18,19 @@ public sealed class UserLocal : UserBase
     }
 
     public UserPrevPVPRankInfo? prevPVPRankInfo { get; private set; }
+    public Progress.UserDailyDungeonRankInfo? dailyDungeonRankInfo { get; private set; }
     public UserBase? friendSupporterUser { get; set; }
     public bool loginCompleted { get; private set; }
     public CampType lastScenarioCampType { get; set; } = CampType.HERO;
     public int lastGetMileageAmount { get; private set; }
     public DateTime creationTime { get; private set; }
+    public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
 
     protected override void _OnInitialize()
     {
         prevPVPRankInfo = new UserPrevPVPRankInfo(this, 0);
+        dailyDungeonRankInfo = new Progress.UserDailyDungeonRankInfo();
+        dailyDungeonRankInfo.Initialize();
         friendSupporterUser = null;
         loginCompleted = false;
         lastScenarioCampType = CampType.HERO;
@@ -38,6 +42,8 @@ public sealed class UserLocal : UserBase
     {
         friendSupporterUser = null;
         prevPVPRankInfo = null;
+        dailyDungeonRankInfo?.UnInitialize();
+        dailyDungeonRankInfo = null;
         loginCompleted = false;
     }
 
@@ -65,6 +71,8 @@ public sealed class UserLocal : UserBase
         SetUserExp(answer.UserExp);
 
         money?.ResetFromServer(answer);
+        gamePlayBoardMgr.Clear();
+        gamePlayBoardMgr.ResetFromServer(answer.GamePlayBoards);
         lastScenarioCampType = ServerPartyTypeToCampType(answer.CurScenarioPartyType);
 
         _ClearCharacters();
@@ -92,6 +100,9 @@ public sealed class UserLocal : UserBase
 
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
+
+        dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
+        dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
 
         creationTime = answer.CreationTime;
         loginCompleted = true;
@@ -143,7 +154,7 @@ public sealed class UserLocal : UserBase
         UserManager.Instance.ClearUser();
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
-        if (ApplicationManager.instance is { } app) app.showIntroEvent = true;
+        if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();
     }

@@ -45,9 +45,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         network.isNetworkMode = false;
         network.SetServerURI("");
         network.authorizeCryptoComplete = false;
-        WebService.UnInstall();
-        NetworkVersionManager.Renew();
-        ClientDataWithServerManager.Renew();
+        ResetRegistry.ResetAll();
         UserManager.Instance.Initialize();
     }
 
@@ -103,6 +101,65 @@ public sealed class LoginRequestTests : IAsyncLifetime
         UserManager.Instance.Initialize();
         Assert.True(NPPLogin.RequestDev(null));
         Assert.Equal(NPPLogin.DEV_USER_NO, UserManager.Instance.localUser!.userID);
+    }
+
+    [Fact]
+    public void The_development_answer_fills_progress_covers_valorium_and_families_from_their_tables()
+    {
+        var heroes = new (int id, int type, int skin)[] { (501, 0, 50101), (131, 1, 13101), (162, 2, 16201) };
+        _fx.TableList(heroes.Select(h => (GameData.DataType.HERO, "Hero/" + h.id))
+            .Concat(new[] { (GameData.DataType.MAP, "Map"), (GameData.DataType.COVER_ITEM, "Cover"),
+                (GameData.DataType.EQUIPMENT_COMMON_ITEM, "Valorium"), (GameData.DataType.FAMILY, "Family") }).ToArray());
+        _fx.Table("Map", """
+            {"Areas":[
+              {"ID":101,"LevelType":"SCENARIO","Stages":[{"ID":10101},{"ID":10103},{"ID":10102}]},
+              {"ID":201,"LevelType":"DEFENSE_BATTLE","Stages":[{"ID":20101}]},
+              {"ID":301,"LevelType":"TEAM_TRAINNING","ScenarioCampType":"COMMON","Stages":[{"ID":30101,"RequireExp":50},{"ID":30102,"RequireExp":80}]},
+              {"ID":302,"LevelType":"TEAM_TRAINNING","ScenarioCampType":"HERO","Stages":[{"ID":30201,"RequireExp":70}]},
+              {"ID":401,"LevelType":"DAILY_DUNGEON"}
+            ]}
+            """);
+        _fx.Table("Cover", "{\"Infos\":[{\"ID\":7001},{\"ID\":7002}]}");
+        _fx.Table("Valorium", "{\"Infos\":[{\"ID\":8001},{\"ID\":8002},{\"ID\":8003}]}");
+        _fx.Table("Family", "{\"Infos\":[{\"ID\":11,\"Visible\":true},{\"ID\":12,\"Visible\":true}]}");
+        _fx.Data.LoadAllRecords();
+
+        var before = DateTime.Now;
+        var answer = NPPLogin.BuildDevAnswer();
+        Assert.Equal(new[] { (101, 10103), (301, 30102), (302, 30201), (401, 0) }, answer.Missions!.Select(m => (m.SectorIndex, m.MissionIndex)));
+        // each scenario stage is cleared with the highest stage met so far and the lowest grades
+        Assert.Equal(new[] { (101, 10101), (101, 10103), (101, 10103) }, answer.ClearGameInfo!.Select(c => (c.SectorIndex, c.MissionIndex)));
+        Assert.All(answer.ClearGameInfo!, c => { Assert.Equal(1, c.HeroPartyGrade); Assert.Equal(1, c.VillainPartyGrade); });
+        var open = Assert.Single(answer.ExtraInfo!);
+        Assert.Equal((Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen, 201L), (open.InfoType, open.Val1));
+        Assert.InRange(open.UptTime, before, DateTime.Now);
+        Assert.Equal(open.UptTime.AddMonths(1), open.TimeVal1);
+        Assert.Equal(new[] { (301, 30101, 50), (301, 30102, 80) }, answer.TeamTrainningExps!.Select(t => (t.SectorIndex, t.MissionIndex, t.Exp)));
+
+        Assert.Equal(new[] { (7001, 9, 100), (7002, 9, 100) }, answer.CoverInfo!.Select(c => (c.CoverIndex, (int)c.Level, (int)c.CoverCount)));
+        Assert.Equal(new[] { (100L, 8001, 1), (101L, 8002, 1), (102L, 8003, 1) }, answer.EquipmentCommons!.Select(e => (e.EquipNo, e.EquipIndex, e.Level)));
+        Assert.Equal(new[] { (11, 1000), (12, 1000) }, answer.FamilyCoins!.Select(f => (f.FamilyID, f.SilverCardAmount)));
+
+        var tutorial = NPPLogin.BuildTutorialAnswer();
+        Assert.Empty(tutorial.Missions!);
+        Assert.Null(tutorial.ClearGameInfo);
+        Assert.Null(tutorial.CoverInfo);
+
+        // the answer applies as a server's would
+        Assert.True(NPPLogin.RequestDev(null));
+        Assert.Equal(NPPLogin.DEV_USER_NO, UserManager.Instance.localUser!.userID);
+    }
+
+    [Fact]
+    public void Without_areas_the_development_answer_has_no_progress_rows()
+    {
+        _fx.Data.LoadAllRecords();
+        var answer = NPPLogin.BuildDevAnswer();
+        Assert.Null(answer.Missions);
+        Assert.Null(answer.ClearGameInfo);
+        Assert.Null(answer.ExtraInfo);
+        Assert.Null(answer.TeamTrainningExps);
+        Assert.Null(NPPLogin.BuildTutorialAnswer().Missions);
     }
 
     [Fact]
@@ -240,6 +297,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(state, NetworkVersionManager.instance.stateType);
         Assert.Equal(version, NetworkVersionManager.instance.version);
         if (log != null) Assert.Contains(_fx.Messages, m => m.Contains(log, StringComparison.Ordinal));
+        // a plain GET: nothing but the host the HTTP client must name
+        Assert.Equal(new[] { "Host" }, server.VersionRequestHeaders.Single());
     }
 
     [Fact]

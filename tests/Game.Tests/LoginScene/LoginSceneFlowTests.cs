@@ -16,7 +16,7 @@ public sealed class LoginSceneFlowTests : IDisposable
     private readonly SceneFixture _f = new();
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, null);
+        LoginSceneUIComponents.devLoginAnswer = null;
         _f.Dispose();
     }
 
@@ -38,6 +38,8 @@ public sealed class LoginSceneFlowTests : IDisposable
         _f.Frames(120);
         Assert.Equal("login screen", login.step);
 
+        // the widgets come from the scene's interface template, under the names a script looks for
+        Assert.Same(login.ui!.loginButton, SceneObject.Find("LoginButton")?.GetComponent<Engine.Gui.Button>());
         login.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 300));
         Assert.False(NetworkManager.instance.isNetworkMode);
@@ -49,14 +51,41 @@ public sealed class LoginSceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_version_label_follows_the_game_server_address()
+    {
+        var login = ReachLoginScreen();
+        var view = login.ui!.versionView!;
+        string bundle = ResourceManager.instance.GetBundleVersion().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle, view.text);
+
+        var known = Game.Features.Options.UIApplicationVersionView.knownServers;
+        try
+        {
+            Game.Features.Options.UIApplicationVersionView.knownServers = new[] { ("qa.example.test", "LQ1") };
+            NetworkManager.instance.SetServerURI("https://qa.example.test/");
+            Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle + "(LQ1)", view.text);
+            // an address of no known server keeps the last tag
+            NetworkManager.instance.SetServerURI("https://elsewhere.test/");
+            Assert.EndsWith("(LQ1)", view.text);
+        }
+        finally
+        {
+            Game.Features.Options.UIApplicationVersionView.knownServers = known;
+            NetworkManager.instance.SetServerURI("");
+        }
+    }
+
+    [Fact]
     public void An_account_without_a_nickname_chooses_one_before_the_lobby()
     {
-        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, "tutorial");
+        LoginSceneUIComponents.devLoginAnswer = "tutorial";
         var login = ReachLoginScreen();
         login.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 120));
         Assert.Equal("nickname", login.step);
         var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
+        Assert.Same(layout.nickNameInput, SceneObject.Find("Field")?.GetComponent<Engine.Gui.TextInput>());
+        Assert.NotNull(SceneObject.Find("CreateButton")?.GetComponent<Engine.Gui.Button>());
 
         layout.SetNickNameText("no spaces");
         layout._HandleOnClickCreateNicKName();

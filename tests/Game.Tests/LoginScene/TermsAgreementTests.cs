@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Game.App;
 using Game.Data;
 using Game.Net.LoginScene;
@@ -13,6 +14,9 @@ namespace Game.Tests.LoginScene;
 public sealed class TermsAgreementTests : IDisposable
 {
     private readonly SceneFixture _f = new();
+    // the shipped table list offers English only, and a language without strings falls back to English; this
+    // one also offers Korean (with the English texts), so the option language stays Korean
+    private readonly MemoryAssetSource _korean = new("korean table list");
 
     public TermsAgreementTests()
     {
@@ -20,6 +24,13 @@ public sealed class TermsAgreementTests : IDisposable
         WebViewManager.instance.ResetForTests();
         KVNServiceManager.instance.agreementService = new KVNServiceAgreement();
         PlatformManager.instance.ResetForTests();
+        const string list = "Assets/GameResources/GameDatasBinary/Table.asset";
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(System.Text.Encoding.UTF8.GetString(AssetStore.Default.LoadBytes(list)!))!;
+        var korean = shipped["StringTables"]![0]!.DeepClone();
+        korean["ISOLanguageCode"] = "ko";
+        shipped["StringTables"]!.AsArray().Add(korean);
+        _korean.Add(list, shipped.ToJsonString());
+        AssetStore.Default.AddSource(_korean, first: true);
     }
 
     public void Dispose()
@@ -27,6 +38,7 @@ public sealed class TermsAgreementTests : IDisposable
         // the option language outlives the fixture: later tests must not see Korean
         OptionManager.instance.SaveLanguageCode("en", false);
         ExternalUrl.ResetForTests();
+        AssetStore.Default.RemoveSource(_korean);
         _f.Dispose();
     }
 

@@ -36,6 +36,8 @@ public sealed class LoopbackGameServer : IAsyncDisposable
     public Func<int, (int Status, string Body)> KeyAnswer;
     /// <summary>Status and text of the plain version request "Login/GetServerVersion"; by default 200 and "7".</summary>
     public Func<(int Status, string Body)> VersionAnswer = () => (200, "7");
+    /// <summary>The header names of each version request, in arrival order.</summary>
+    public ConcurrentQueue<string[]> VersionRequestHeaders { get; } = new();
     public Func<ReceivedCall, ServerAnswer> Answer = call => new ServerAnswer(200, "{\"ErrorCode\":0}");
     public string BaseUrl { get; }
 
@@ -55,6 +57,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable
         });
         _app.MapGet("/Login/GetServerVersion", (HttpContext http) =>
         {
+            VersionRequestHeaders.Enqueue(http.Request.Headers.Keys.ToArray());
             var (status, body) = VersionAnswer();
             http.Response.StatusCode = status;
             return http.Response.WriteAsync(body);

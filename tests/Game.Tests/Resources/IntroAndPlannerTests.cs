@@ -29,6 +29,33 @@ public class IntroAndPlannerTests
     }
 
     [Fact]
+    public async Task A_second_manifest_pass_replaces_the_table_of_the_first()
+    {
+        await using var fx = new ResourceFixture();
+        fx.WriteSampleContent("hello");
+        var first = fx.Pack(local: true, cdn: false);
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        var mgr = fx.Manager.resourceBundleMgr!;
+        long total = mgr.totalByteSize;
+        int count = mgr.bundles.Count;
+        Assert.True(total > 0 && count > 0);
+
+        // the same manifest again: the same table and sizes, not an empty count of skipped paths
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        Assert.Equal((total, count), (mgr.totalByteSize, mgr.bundles.Count));
+
+        // changed content: the new headers take the old ones' places
+        fx.WriteSampleContent("hello again, with more text");
+        var second = fx.Pack(local: true, cdn: false);
+        ResourceFixture.Run(fx.Manager.CoroutineDownloadAndLoadResourceBundleManifest());
+        first.Deserialize();
+        second.Deserialize();
+        Assert.Equal(second._bundleHeaderArray!.Select(h => (h._fullPathRelativeToTheBundleRoot, h.hash128)),
+            mgr.bundles.Select(b => (b.bundleHeader._fullPathRelativeToTheBundleRoot, b.bundleHeader.hash128)));
+        Assert.NotEqual(first._bundleHeaderArray!.Select(h => h.hash128), mgr.bundles.Select(b => b.bundleHeader.hash128));
+    }
+
+    [Fact]
     public async Task The_intro_bundles_are_counted_downloaded_and_their_scene_plays_beside_the_login_scene()
     {
         await using var fx = new ResourceFixture();

@@ -3,6 +3,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
+using Game.UI.Battle;
 using Game.UI.Framework;
 
 namespace Game.Tests.Scenes;
@@ -44,7 +45,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(ResourceManager.StateType.COMPLETE, ResourceManager.instance.stateType);
 
         var logic = Assert.IsType<LevelLogicDevelopment>(LevelManager.instance.levelLogic);
-        Assert.True(logic.inGameScene);
+        Assert.NotNull(logic.masterLevel);
         int frames = logic.frameCount, steps = logic.physicsStepCount, late = logic.lateFrameCount;
         _f.Frames(60);
         Assert.Equal(frames + 60, logic.frameCount);
@@ -56,7 +57,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Null(GameScene.instance);
         Assert.Null(LevelManager.instance.levelLogic);
         Assert.True(logic.uninitialized);
-        Assert.False(logic.inGameScene);
+        Assert.Equal(LevelLogicStateType.MAX, logic.currentStateType);
         Assert.False(AudioFacade.instance.IsLoadedAudioController(AudioRecord.ControllerID.INGAME_SOUND));
     }
 

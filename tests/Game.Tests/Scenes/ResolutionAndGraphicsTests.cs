@@ -75,6 +75,7 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
             Assert.Equal(shadows, GraphicsSettings.Shadows);
             Assert.Equal(fog, GraphicsSettings.Fog);
             Assert.Equal(distortion, ScreenDistortion.use);
+            Assert.Equal(distortion, GraphicsSettings.ImageEffects); // image effects follow post-processing, which agrees with distortion
             Assert.Equal(resolution, ResolutionManager.instance.currentResolutionType);
         }
         finally

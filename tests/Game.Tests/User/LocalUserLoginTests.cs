@@ -92,9 +92,12 @@ public class LocalUserLoginTests
         using var fx = new UserFixture();
         var local = Login(UserFixture.DevelopmentAnswer());
         var firstParties = local.partyMgr;
+        Engine.World.Reset();
 
         local.LogOut();
 
+        // logging out makes no root object of its own
+        Assert.Null(Engine.SceneObject.FindFirst<Game.App.ApplicationManager>(includeInactive: true));
         Assert.Same(local, UserManager.Instance.localUser);
         Assert.Null(UserManager.Instance.FindUser(1010));
         Assert.Equal((0L, "", 0, -1, false), (local.userID, local.nickName, local.userLevel, local.titleSkinRecordID, local.loginCompleted));

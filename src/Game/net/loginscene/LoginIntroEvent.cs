@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Content;
 using Engine.Randomness;
+using Game.Data;
 
 namespace Game.Net.LoginScene;
 
@@ -23,9 +24,9 @@ public sealed class LoginIntroEventData
 }
 
 /// <summary>The login scene's weighted list of intro scenes, shipped as an object template.</summary>
-public sealed class LoginIntroEvent : Component
+public sealed class LoginIntroEvent : Component, IIntroScenePicker
 {
-    public const string PREFAB_FULL_PATH = "Assets/Scenes/QX_Promotion/Title_scene/LoginIntroEventPath.prefab";
+    public const string PREFAB_FULL_PATH = ResourceManager.LOGIN_INTRO_EVENT_PATH;
 
     [ContentField] internal LoginIntroEventData[]? _introEventDatas;
 

@@ -30,7 +30,7 @@ public static class LoginSceneHooks
 /// The login scene's root: one start task carries the client from the scene's first frame to the lobby —
 /// patch step, intro event, version check, sign-in, key exchange, login, first nickname, lobby.
 /// </summary>
-public sealed class LoginScene : Component, IScene
+public sealed partial class LoginScene : Component, IScene
 {
     public const int TUTORIAL_STAGE_START = 0;
     public const int TUTORIAL_CREATE_NICKNAME = 3;
@@ -38,6 +38,7 @@ public sealed class LoginScene : Component, IScene
     public const float INTRO_EVENT_TIME_LIMIT = 10f;
 
     private static bool _patchProcessComplete;
+    private bool _gameDataLoadFailed;
 
     private LoginSceneUIComponents? _uiComponent;
     private bool _confirmDownloadOK;
@@ -58,6 +59,9 @@ public sealed class LoginScene : Component, IScene
 
     /// <summary>Forgets that the patch ran in this run of the program (a fresh world in tests).</summary>
     internal static void ResetRun() => _patchProcessComplete = false;
+
+    // the scene patches once per run of the program
+    static LoginScene() => ResetRegistry.Join(nameof(LoginScene), ResetRun);
 
     protected override void OnCreate()
     {
@@ -81,6 +85,31 @@ public sealed class LoginScene : Component, IScene
     {
         var ui = _uiComponent!;
         _Step("start");
+        _HideEverything(ui);
+
+        if (!_patchProcessComplete) yield return _CoroutinePatchStart();
+        if (_gameDataLoadFailed) yield break;
+        if (LoginSceneHooks.isTutorialCompleteAll() && ApplicationManager.instance.showIntroEvent)
+            yield return _CoroutineDownloadAndPlayIntroEventScene();
+
+        bool hasServer = _ShowTitleAndAskForTheVersion(ui);
+        var step = _CoroutineConnect(hasServer);
+        while (step.MoveNext()) yield return step.Current;
+        step = _CoroutineLogIn(ui, hasServer);
+        while (step.MoveNext()) yield return step.Current;
+        if (LoginSceneHooks.playTutorial(TUTORIAL_STAGE_START))
+        {
+            _Step("the tutorial takes over");
+            ui.Object.SetActive(false);
+            yield break;
+        }
+        step = _CoroutineNicknameAndManagers();
+        while (step.MoveNext()) yield return step.Current;
+        _GoToLobby();
+    }
+
+    private static void _HideEverything(LoginSceneUIComponents ui)
+    {
         ui.ShowPatchInfo(false);
         ui.ShowCI(false);
         ui.ShowTitle(false);
@@ -89,11 +118,11 @@ public sealed class LoginScene : Component, IScene
         ui.ShowLoginEventButtons(false);
         ui.HidePopup();
         ui.HideApplicationQuitPopup();
+    }
 
-        if (!_patchProcessComplete) yield return _CoroutinePatchStart();
-        if (LoginSceneHooks.isTutorialCompleteAll() && ApplicationManager.instance.showIntroEvent)
-            yield return _CoroutineDownloadAndPlayIntroEventScene();
-
+    /// <summary>The title comes back; with a game server its version is asked for. True when there is a game server.</summary>
+    private bool _ShowTitleAndAskForTheVersion(LoginSceneUIComponents ui)
+    {
         ui.ShowPatchInfo(true);
         ui.ShowCI(true);
         ui.ShowTitle(true);
@@ -103,7 +132,15 @@ public sealed class LoginScene : Component, IScene
         if (hasServer && NetworkVersionManager.instance.stateType == NetworkVersionManager.StateType.NONE)
             StartTask(NetworkVersionManager.instance.CoroutineRequestVersion());
         ui.ShowPatchInfo(false);
+        return hasServer;
+    }
 
+    /// <summary>
+    /// Waits for the root object's managers, signs in to the platform, shows the terms when they are due, and with a
+    /// game server exchanges the keys and waits for the version.
+    /// </summary>
+    private IEnumerator _CoroutineConnect(bool hasServer)
+    {
         _Step("waiting for the root object");
         while (!ApplicationManager.instance.initialized) yield return null;
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
@@ -126,21 +163,22 @@ public sealed class LoginScene : Component, IScene
                 StartTask(NetworkVersionManager.instance.CoroutineRequestVersion());
             while (NetworkVersionManager.instance.stateType == NetworkVersionManager.StateType.REQUESTING_VERSION) yield return null;
         }
+    }
 
+    /// <summary>Shows the login buttons and waits until the player has logged in.</summary>
+    private IEnumerator _CoroutineLogIn(LoginSceneUIComponents ui, bool hasServer)
+    {
         _Step("login screen");
         ui.ShowLoginEventButtons(true);
         if (hasServer) NetworkManager.instance.isNetworkMode = true;
         while (!(UserManager.Instance.localUser?.loginCompleted ?? false)) yield return null;
         _Step("logged in");
-
         ui.ShowLoginEventButtons(false);
-        if (LoginSceneHooks.playTutorial(TUTORIAL_STAGE_START))
-        {
-            _Step("the tutorial takes over");
-            ui.Object.SetActive(false);
-            yield break;
-        }
+    }
 
+    /// <summary>A new player chooses a nickname; online, the managers that need the server fill themselves.</summary>
+    private IEnumerator _CoroutineNicknameAndManagers()
+    {
         var user = UserManager.Instance.localUser!;
         if (string.IsNullOrEmpty(user.nickName))
         {
@@ -156,7 +194,10 @@ public sealed class LoginScene : Component, IScene
         if (NetworkManager.instance.isNetworkMode)
             foreach (var (name, request) in LoginSceneHooks.managerRequests)
                 yield return _CoroutineWaitForManager(name, request);
+    }
 
+    private void _GoToLobby()
+    {
         ResourceManager.instance.HandleOnExitLoginScene();
         bool dailyNotice = _CheckDailyNoticeShow();
         bool guestPopup = _CheckGuesetLoginShow();
@@ -231,281 +272,6 @@ public sealed class LoginScene : Component, IScene
             if (ui.activeQuitPopup) ui.HideApplicationQuitPopup();
             else ui.ShowApplicationQuitPopup();
         }
-    }
-
-    // ---- the patch step ----
-
-    private IEnumerator _CoroutinePatchStart()
-    {
-        if (_patchProcessComplete) yield break;
-        _uiComponent!.HidePopup();
-        _uiComponent.popupDelay = 0f;
-        yield return _CoroutinePatchProcess();
-        _patchProcessComplete = true;
-    }
-
-    private IEnumerator _PopupDelay()
-    {
-        var ui = _uiComponent!;
-        if (ui.popupDelay > 0) yield return Wait.RealSeconds(ui.popupDelay);
-        ui.popupDelay = 0f;
-    }
-
-    public IEnumerator _CoroutinePatchProcess()
-    {
-        var ui = _uiComponent!;
-        var resources = ResourceManager.instance;
-        _isPlayableResultOfSVX = false;
-        _patchStartTime = 0f;
-        while (ApplicationManager.instance.localizationData == null) yield return null;
-
-        if (!resources.enablePatchProcess)
-        {
-            _Step("patch skipped: no bundles to patch from");
-            yield return _CoroutineDownloadAndPlayIntroEventScene();
-            ui.ShowPatchInfo(true);
-            ui.ShowTitle(true);
-            ui.ShowVersionInfo(true);
-        }
-        else
-        {
-            _Step("patch: checking");
-            ui.ShowPatchInfo(true);
-            ui.ShowCI(false);
-            ui.ShowTitle(true);
-            ui.ShowVersionInfo(true);
-            ui.ShowStartBackgroundDownload(false);
-            ui.SetNormalizedValueOfPlayable(1f);
-            ui.EnableStartBackgroundDownload(false);
-            ui.HandleOnChangePatchDescriptionMessage(LoginSceneTexts.Get(LoginSceneTexts.CHECKING_UPDATE));
-            ui.HandleOnChangeFileProgressValue(0f);
-            ui.HandleOnChangeTotalProgressValue(0f);
-            ui.HandleOnChangeTotalProgressMessage("0%");
-
-            yield return _CoroutinSVXProcess();
-            if (!_isPlayableResultOfSVX) yield break;
-
-            while (true)
-            {
-                if (resources.stateType == ResourceManager.StateType.READY)
-                    yield return resources.CoroutineDownloadAndLoadResourceBundleManifest();
-                var state = resources.stateType;
-                if (state == ResourceManager.StateType.CHECK_UPDATE)
-                {
-                    yield return null;
-                    continue;
-                }
-                if (state == ResourceManager.StateType.CHECK_UPDATE_FAILED)
-                {
-                    yield return _CoroutineWaitForInternetReachabilityOfResourcePatch();
-                    resources.stateType = ResourceManager.StateType.READY;
-                    continue;
-                }
-                if (state == ResourceManager.StateType.CHECK_UDPATE_NOT_ENOUGH_DISK_SPACE)
-                {
-                    yield return _PopupDelay();
-                    ui.ShowPopup(string.Format(CultureInfo.InvariantCulture, LoginSceneTexts.Get(LoginSceneTexts.NOT_ENOUGH_DISK_SPACE),
-                        LoginSceneTexts.Megabytes(resources.GetNeedDiskSize())), _HandleOnClickApplicationQuitOK);
-                    yield break;
-                }
-                if (state == ResourceManager.StateType.CHECK_UPDATE_COMPLETED && resources.NeedDownloadOfPathProcess())
-                {
-                    ui.HandleOnChangeFileProgressValue(0f);
-                    ui.HandleOnChangeTotalProgressValue(0f);
-                    ui.HandleOnChangeTotalProgressMessage("0%");
-                    if (!_confirmDownloadOK)
-                    {
-                        var text = _FormatSafe(LoginSceneTexts.Get(LoginSceneTexts.DOWNLOAD_QUESTION),
-                            resources.GetDownloadFileCount().ToString(CultureInfo.InvariantCulture), LoginSceneTexts.Megabytes(resources.GetDownloadTotalByteSize()));
-                        yield return _PopupDelay();
-                        ui.ShowPopup(text, _HandleOnClickDownloadOK, _HandleOnClickDownloadCancel);
-                    }
-                    while (ui.activePopup) yield return null;
-                    if (!_confirmDownloadOK)
-                    {
-                        yield return _PopupDelay();
-                        ui.ShowPopup(LoginSceneTexts.Get(LoginSceneTexts.QUIT_QUESTION), _HandleOnClickApplicationQuitOK, _HandleOnClickApplicationQuitCancel);
-                        yield break;
-                    }
-                    _patchStartTime = (float)Time.RealSinceStartup;
-                }
-                break;
-            }
-
-            _Step("patch: loading bundles");
-            ui.HandleOnChangePatchDescriptionMessage(LoginSceneTexts.Get(resources.GetDownloadFileCount() < 1 ? LoginSceneTexts.LOADING : LoginSceneTexts.DOWNLOADING));
-            if (resources.IsBackgroundDownloadEnable() && !resources.IsCachedAllAssetBundles())
-            {
-                ui.ShowStartBackgroundDownload(false);
-                ui.EnableStartBackgroundDownload(false);
-                ui.SetNormalizedValueOfPlayable(resources.GetPlayableNormalizedValue());
-            }
-            ui.ShowPatchInfo(false);
-            ui.ShowCI(false);
-            ui.ShowTitle(false);
-            ui.ShowVersionInfo(false);
-            yield return _CoroutineDownloadAndPlayIntroEventScene();
-
-            ui.ShowPatchInfo(true);
-            ui.ShowTitle(true);
-            ui.ShowVersionInfo(true);
-            while (true)
-            {
-                yield return resources.CoroutineDownloadAssetBundlesFromCacheOrDownload();
-                if (resources.stateType != ResourceManager.StateType.LOAD_FAILED) break;
-                yield return _CoroutineWaitForInternetReachabilityOfResourcePatch();
-            }
-            EngineLog.Info($"LoginScene: bundles loaded ({resources.resourceBundleMgr?.bundles.Count ?? 0}), total {ui.totalProgressText}");
-        }
-
-        // hand over to the background download
-        ui.ShowStartBackgroundDownload(false);
-        resources.delegateOnChangeFileProgressValue = null;
-        resources.delegateOnChangeTotalProgressValue = null;
-        resources.delegateOnChangeTotalProgressMessage = null;
-        if (resources.enablePatchProcess) RootScript.StartRootTask(resources.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
-        if (resources.IsCachedAllAssetBundles())
-        {
-            ui.HandleOnChangeTotalProgressValue(1f);
-            ui.HandleOnChangeTotalProgressMessage("100%");
-        }
-        resources.UnloadAssets(ResourceManagementType.INSTANTLY, false, null);
-        ui.HandleOnChangePatchDescriptionMessage(LoginSceneTexts.Get(LoginSceneTexts.LOADING_TABLES));
-
-        while (!_introEventComplete) yield return Wait.Seconds(0.3f);
-        _Step("patch: loading tables");
-        yield return GameData.instance.CoroutineLoadAllRecords(ui.HandleOnChangeFileProgressValue);
-        resources.stateType = ResourceManager.StateType.COMPLETE;
-        _Step("patch: complete");
-    }
-
-    private static string _FormatSafe(string format, params object[] args)
-    {
-        try { return string.Format(CultureInfo.InvariantCulture, format, args); }
-        catch (FormatException) { return format; }
-    }
-
-    private IEnumerator _CoroutinSVXProcess()
-    {
-        var svx = KVNServiceManager.instance.svxService;
-        if (svx.stateType == KVNServiceSVX.StateType.READY) yield return svx.CoroutineRequest();
-        while (svx.stateType == KVNServiceSVX.StateType.CHECKING_UPDATE) yield return null;
-        if (svx.stateType == KVNServiceSVX.StateType.CONNECT_FAILED)
-        {
-            yield return _PopupDelay();
-            svx.Reset();
-            _uiComponent!.ShowPopup(LoginSceneTexts.ConnectFailed(1), _HandleOnClickRetryConnectOK, _HandleOnClickRetryConnectCancel);
-            yield break;
-        }
-        switch (svx.codeType)
-        {
-            case KVNServiceSVX.CodeType.NEED_UPDATE:
-                yield return _PopupDelay();
-                _Step("patch: the service asks for an update");
-                _uiComponent!.ShowPopup(svx.msg, _HandleOnClickUpdateFromMarket);
-                yield break;
-            case KVNServiceSVX.CodeType.DURING_MAINTENANCE:
-                yield return _PopupDelay();
-                _Step("patch: the service is under maintenance");
-                _uiComponent!.ShowPopup(svx.msg, _HandleOnClickApplicationQuitOK);
-                yield break;
-        }
-        _isPlayableResultOfSVX = true;
-    }
-
-    private IEnumerator _CoroutineWaitForInternetReachabilityOfResourcePatch()
-    {
-        if (DeviceNetwork.current != NetworkReachability.NotReachable) yield break;
-        yield return _PopupDelay();
-        _retryReachability = false;
-        _uiComponent!.ShowPopup(LoginSceneTexts.ConnectFailed(3), () =>
-        {
-            _uiComponent.HidePopup();
-            _retryReachability = true;
-        }, _HandleOnClickRetryConnectCancel);
-        while (!_retryReachability) yield return null;
-    }
-
-    public void _HandleOnClickDownloadOK()
-    {
-        _uiComponent?.HidePopup();
-        _confirmDownloadOK = true;
-    }
-
-    public void _HandleOnClickDownloadCancel()
-    {
-        _uiComponent?.HidePopup();
-        _confirmDownloadOK = false;
-    }
-
-    public void _HandleOnClickApplicationQuitOK()
-    {
-        _uiComponent?.HidePopup();
-        World.RequestQuit();
-    }
-
-    public void _HandleOnClickApplicationQuitCancel()
-    {
-        _uiComponent?.HidePopup();
-        StartTask(_CoroutinePatchProcess());
-    }
-
-    public void _HandleOnClickRetryConnectOK()
-    {
-        _uiComponent?.HidePopup();
-        StartTask(_CoroutinePatchProcess());
-    }
-
-    /// <summary>Opens the store address of the service-info answer outside the game (https only), then quits.</summary>
-    public void _HandleOnClickUpdateFromMarket()
-    {
-        _uiComponent?.HidePopup();
-        KVNServiceManager.instance.svxService.OpenUpdateAndQuit();
-    }
-
-    public void _HandleOnClickRetryConnectCancel()
-    {
-        _uiComponent?.HidePopup();
-        World.RequestQuit();
-    }
-
-    // ---- the intro event ----
-
-    private IEnumerator _CoroutineDownloadAndPlayIntroEventScene()
-    {
-        if (_isPlayIntroEventScene) yield break;
-        _isPlayIntroEventScene = true;
-        var resources = ResourceManager.instance;
-        var ui = _uiComponent!;
-        if (resources.enablePatchProcess)
-        {
-            _Step("intro: loading its bundles");
-            ui.ShowPatchInfo(true);
-            ui.ShowTitle(true);
-            ui.SetTitleMoveToCenter();
-            ui.HandleOnChangeFileProgressValue(0f);
-            yield return RootScript.StartRootTask(resources.CoroutineDownloadIntroAssetBundlesFromCacheOrDownload());
-            ui.HandleOnChangeFileProgressValue(1f);
-            yield return Wait.EndOfFrame;
-            ui.RestoreTitleMove();
-            ui.ShowTitle(false);
-        }
-        _introEventComplete = true;
-        yield return RootScript.StartRootTask(resources.LoadIntroSceneAsync(_HandleOnSuccessIntroSceneLoad));
-        ui.ShowPatchInfo(false);
-        double deadline = Time.RealSinceStartup + INTRO_EVENT_TIME_LIMIT;
-        while (!_introEventComplete && Time.RealSinceStartup < deadline) yield return Wait.EndOfFrame;
-        LoginIntroEventPlayer.delegateOnFinishCutScene = null;
-        _introEventComplete = true;
-        ApplicationManager.instance.showIntroEvent = false;
-    }
-
-    private void _HandleOnSuccessIntroSceneLoad()
-    {
-        _introEventComplete = false;
-        _uiComponent?.HideBackGroundTexture();
-        _Step("intro: playing");
-        LoginIntroEventPlayer.delegateOnFinishCutScene = () => _introEventComplete = true;
     }
 }
 

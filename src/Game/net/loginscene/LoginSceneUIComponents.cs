@@ -19,7 +19,8 @@ public sealed class LoginSceneUIComponents : Component
 {
     public const float DEFAULT_POPUP_DELAY = 1.0f;
     /// <summary>Development setting: "tutorial" makes the offline login button answer with the tutorial account (no nickname yet).</summary>
-    public const string DevLoginAnswerVariable = "RPGCLIENT_DEV_LOGIN_ANSWER";
+    /// <summary>Which offline answer the login button gets: "tutorial" for the tutorial account, else the development one (a setting of the program).</summary>
+    public static string? devLoginAnswer;
 
     private ScreenBuilder? _view;
     private SceneObject? _patchInfoRoot, _ciRoot, _titleRoot, _versionRoot, _popupRoot, _quitPopupRoot, _loginEventButtonsRoot, _startBackgroundDownloadButton;
@@ -83,89 +84,99 @@ public sealed class LoginSceneUIComponents : Component
 
     // ---- building ----
 
+    /// <summary>The template of the scene's interface; it must be readable before the bundles and tables are loaded.</summary>
+    public const string MAIN_TEMPLATE_PATH = "Assets/GameResources/UI/Login/LoginSceneMain.prefab";
+
+    private SceneObject? _main;
+
     private void _Build()
     {
         var v = _view = new ScreenBuilder(Object, "LoginSceneUIRoot", 1000);
-        var p = v.Screen.Placement;
-        v.Fill(p, "Background", ScreenBuilder.Background, 0);
+        var template = ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(MAIN_TEMPLATE_PATH, ResourceManagementType.UNMANAGED);
+        if (template == null)
+        {
+            LogManager.LogError("LoginSceneUIComponents::_Build " + MAIN_TEMPLATE_PATH + " is null");
+            return;
+        }
+        // the template's parts go straight under the screen panel, so their paths are those of the scene's
+        // interface root ("LoginSceneUIRoot/Screen/LoginButtons/LoginButton"), not of the template
+        var copy = template.Instantiate(v.Screen.Placement);
+        var parts = new List<Placement>(copy.Placement.Children);
+        foreach (var part in parts) part.SetParent(v.Screen.Placement, false);
+        SceneObject.DestroyNow(copy);
+        _main = v.Screen.Object;
 
-        _ciRoot = ScreenBuilder.Child(p, "CI");
-        v.Label(_ciRoot.Placement, "Company", "RPG CLIENT STUDIO", 16, ScreenBuilder.Secondary, 40, 30, 400, 24, depth: 3);
-
-        _titleRoot = ScreenBuilder.Child(p, "Title");
-        v.Sprite(_titleRoot.Placement, "Band", "white", 0, 180, 1280, 180, 1, Color.FromHex("1C2540"), SpriteType.Simple);
-        v.Sprite(_titleRoot.Placement, "BandLine", "white", 0, 360, 1280, 3, 2, ScreenBuilder.Gold, SpriteType.Simple);
-        v.Label(_titleRoot.Placement, "TitleText", "RPG CLIENT", 40, ScreenBuilder.Gold, 140, 230, 1000, 64, bold: true, depth: 3, pivot: Pivot.Center, alignment: TextAlignment.Center);
-        v.Label(_titleRoot.Placement, "Subtitle", "Heroes, battles and a lobby to come back to", 18, ScreenBuilder.Secondary, 140, 300, 1000, 30, depth: 3, pivot: Pivot.Center, alignment: TextAlignment.Center);
-
-        _versionRoot = ScreenBuilder.Child(p, "Version");
+        _ciRoot = _Find("CI");
+        _titleRoot = _Find("Title");
+        _versionRoot = _Find("Version");
+        _versionLabel = _Get<Label>("Version/VersionText");
+        versionView = _versionRoot?.GetComponent<Game.Features.Options.UIApplicationVersionView>();
         var info = ApplicationManager.instance.infoData;
-        _versionLabel = v.Label(_versionRoot.Placement, "VersionText", info == null ? string.Empty : info.ToString(), 14, ScreenBuilder.Secondary, 1000, 690, 260, 20, depth: 3, alignment: TextAlignment.Right);
+        if (_versionLabel != null) _versionLabel.Text = info == null ? string.Empty : info.ToString();
 
-        _patchInfoRoot = ScreenBuilder.Child(p, "PatchInfo");
-        var pp = _patchInfoRoot.Placement;
-        _downloadDescriptionLabel = v.Label(pp, "Description", string.Empty, 18, ScreenBuilder.Text, 140, 560, 1000, 28, depth: 3);
-        _downloadProgressLabel = v.Label(pp, "TotalText", "0%", 18, ScreenBuilder.Gold, 1060, 596, 80, 24, bold: true, depth: 3, alignment: TextAlignment.Right);
-        _downloadTotalProgress = _Bar(v, pp, "Total", 140, 600, 900, 16, Color.FromHex("5F94C6"));
-        _downloadFileProgress = _Bar(v, pp, "File", 140, 628, 900, 8, Color.FromHex("5AD17A"));
-        var marker = v.Sprite(pp, "Playable", "white", 140, 592, 3, 32, 6, ScreenBuilder.Gold, SpriteType.Simple);
-        _playableWidget = marker;
-        _playableLabel = v.Label(pp, "PlayableText", string.Empty, 14, ScreenBuilder.Gold, 140, 572, 160, 18, depth: 6);
+        _patchInfoRoot = _Find("PatchInfo");
+        _downloadDescriptionLabel = _Get<Label>("PatchInfo/Description");
+        _downloadProgressLabel = _Get<Label>("PatchInfo/TotalText");
+        _downloadTotalProgress = _Bar("PatchInfo/Total");
+        _downloadFileProgress = _Bar("PatchInfo/File");
+        _playableWidget = _Get<Widget>("PatchInfo/Playable");
+        _playableLabel = _Get<Label>("PatchInfo/PlayableText");
 
-        _startBackgroundDownloadButton = ScreenBuilder.Child(p, "StartBackgroundDownload");
-        _startBackgroundDownloadButton.SetActive(false);
+        _startBackgroundDownloadButton = _Find("StartBackgroundDownload");
+        _startBackgroundDownloadButton?.SetActive(false);
 
-        _loginEventButtonsRoot = ScreenBuilder.Child(p, "LoginButtons");
-        _loginButton = _Button(v, _loginEventButtonsRoot.Placement, "LoginButton", "Login", 520, 440, 240, 60, _HandleOnClickLoginButton);
+        _loginEventButtonsRoot = _Find("LoginButtons");
+        _loginButton = _Get<Button>("LoginButtons/LoginButton");
+        _loginButton?.OnClick.Add(_HandleOnClickLoginButton);
 
-        _popupRoot = ScreenBuilder.Child(p, "Popup");
-        _BuildPopup(v, _popupRoot.Placement, out _popupTitle, out _popupDescription, out _popupOkButton, out _popupOkLabel, out _popupCancelButton, out _popupCancelRoot,
-            () => _popupOk?.Invoke(), () => _popupCancel?.Invoke());
+        _popupRoot = _Find("Popup");
+        _popupTitle = _Get<Label>("Popup/Title");
+        _popupDescription = _Get<Label>("Popup/Description");
+        _popupOkButton = _Get<Button>("Popup/OkButton");
+        _popupOkLabel = _Get<Label>("Popup/OkButton/Text");
+        _popupCancelButton = _Get<Button>("Popup/CancelButton");
+        _popupCancelRoot = _Find("Popup/CancelButton");
+        _popupOkButton?.OnClick.Add(() => _popupOk?.Invoke());
+        _popupCancelButton?.OnClick.Add(() => _popupCancel?.Invoke());
 
-        _quitPopupRoot = ScreenBuilder.Child(p, "QuitPopup");
-        _BuildPopup(v, _quitPopupRoot.Placement, out var qTitle, out var qText, out _, out var qOkLabel, out _, out _,
-            _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
-        qTitle.Text = LoginSceneTexts.Get(LoginSceneTexts.NOTICE_TITLE);
-        qText.Text = LoginSceneTexts.Get(LoginSceneTexts.QUIT_QUESTION);
-        qOkLabel.Text = LoginSceneTexts.Get(LoginSceneTexts.OK);
+        _quitPopupRoot = _Find("QuitPopup");
+        _Get<Button>("QuitPopup/OkButton")?.OnClick.Add(_HandleOnClickQuitPopupOK);
+        _Get<Button>("QuitPopup/CancelButton")?.OnClick.Add(_HandleOnClickQuitPopupCancel);
+        if (_Get<Label>("QuitPopup/Title") is { } qTitle) qTitle.Text = LoginSceneTexts.Get(LoginSceneTexts.NOTICE_TITLE);
+        if (_Get<Label>("QuitPopup/Description") is { } qText) qText.Text = LoginSceneTexts.Get(LoginSceneTexts.QUIT_QUESTION);
+        if (_Get<Label>("QuitPopup/OkButton/Text") is { } qOk) qOk.Text = LoginSceneTexts.Get(LoginSceneTexts.OK);
     }
 
-    private static ProgressBar _Bar(ScreenBuilder v, Placement parent, string name, float x, float y, int w, int h, Color color)
+    /// <summary>The object at a '/'-separated path of names below the screen panel; null when absent.</summary>
+    private SceneObject? _Find(string path)
     {
-        var track = v.Sprite(parent, name + "Track", "white", x, y, w, h, 4, ScreenBuilder.Track, SpriteType.Simple);
-        var fill = v.Sprite(parent, name + "Fill", "white", x, y, w, h, 5, color, SpriteType.Filled);
-        var bar = track.Object.AddComponent<ProgressBar>();
-        bar.Background = track;
-        bar.Foreground = fill;
+        var at = _main?.Placement;
+        foreach (var name in path.Split('/'))
+        {
+            Placement? next = null;
+            if (at != null)
+                foreach (var child in at.Children)
+                    if (child.Object.Name == name) { next = child; break; }
+            at = next;
+            if (at == null)
+            {
+                LogManager.LogError("LoginSceneUIComponents::_Find " + path + " is null");
+                return null;
+            }
+        }
+        return at?.Object;
+    }
+
+    private T? _Get<T>(string path) where T : class => _Find(path)?.GetComponent<T>();
+
+    private ProgressBar? _Bar(string path)
+    {
+        var bar = _Get<ProgressBar>(path + "Track");
+        if (bar == null) return null;
+        bar.Background = _Get<Widget>(path + "Track");
+        bar.Foreground = _Get<Widget>(path + "Fill");
         bar.Value = 0;
         return bar;
-    }
-
-    private static Button _Button(ScreenBuilder v, Placement parent, string name, string text, float x, float y, int w, int h, Action onClick)
-    {
-        var s = v.Sprite(parent, name, "button", x, y, w, h, 21);
-        var b = s.Object.AddComponent<Button>();
-        v.Label(s.Placement, "Text", text, 22, ScreenBuilder.Dark, x, y, w, h, bold: true, depth: 22, pivot: Pivot.Center, alignment: TextAlignment.Center);
-        b.OnClick.Add(onClick);
-        return b;
-    }
-
-    private static void _BuildPopup(ScreenBuilder v, Placement parent, out Label title, out Label text, out Button ok, out Label okLabel,
-        out Button cancel, out SceneObject cancelRoot, Action onOk, Action onCancel)
-    {
-        v.Sprite(parent, "Dim", "white", -320, -180, 1920, 1080, 18, new Color(0, 0, 0, 150), SpriteType.Simple);
-        v.Sprite(parent, "Window", "panel", 340, 220, 600, 280, 19);
-        title = v.Label(parent, "Title", string.Empty, 22, ScreenBuilder.Gold, 370, 240, 540, 32, bold: true, depth: 20);
-        text = v.Label(parent, "Description", string.Empty, 18, ScreenBuilder.Text, 370, 290, 540, 110, depth: 20);
-        var okSprite = v.Sprite(parent, "OkButton", "button", 400, 420, 220, 52, 21);
-        ok = okSprite.Object.AddComponent<Button>();
-        okLabel = v.Label(okSprite.Placement, "Text", "OK", 20, ScreenBuilder.Dark, 400, 420, 220, 52, bold: true, depth: 22, pivot: Pivot.Center, alignment: TextAlignment.Center);
-        ok.OnClick.Add(onOk);
-        var cancelSprite = v.Sprite(parent, "CancelButton", "button", 660, 420, 220, 52, 21, Color.FromHex("AAB4D0"));
-        cancel = cancelSprite.Object.AddComponent<Button>();
-        v.Label(cancelSprite.Placement, "Text", "Cancel", 20, ScreenBuilder.Dark, 660, 420, 220, 52, bold: true, depth: 22, pivot: Pivot.Center, alignment: TextAlignment.Center);
-        cancel.OnClick.Add(onCancel);
-        cancelRoot = cancelSprite.Object;
     }
 
     // ---- display ----
@@ -173,6 +184,9 @@ public sealed class LoginSceneUIComponents : Component
     public void ShowPatchInfo(bool show) => _patchInfoRoot?.SetActive(show);
     public void ShowCI(bool show) => _ciRoot?.SetActive(show);
     public void ShowTitle(bool show) => _titleRoot?.SetActive(show);
+    /// <summary>The version label's writer; it follows the game server address.</summary>
+    public Game.Features.Options.UIApplicationVersionView? versionView { get; private set; }
+
     public void ShowVersionInfo(bool show) => _versionRoot?.SetActive(show);
 
     /// <summary>Hides the button and the playable marker whatever <paramref name="show"/> says, and sets their texts.</summary>
@@ -286,7 +300,7 @@ public sealed class LoginSceneUIComponents : Component
         AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
         if (string.IsNullOrEmpty(NetworkManager.instance.serverURI))
         {
-            bool tutorial = string.Equals(Environment.GetEnvironmentVariable(DevLoginAnswerVariable), "tutorial", StringComparison.OrdinalIgnoreCase);
+            bool tutorial = string.Equals(devLoginAnswer, "tutorial", StringComparison.OrdinalIgnoreCase);
             platformType = PlatformType.DEV;
             EngineLog.Info($"LoginScene: login pressed, offline {(tutorial ? "tutorial" : "development")} answer");
             if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);
@@ -296,11 +310,27 @@ public sealed class LoginSceneUIComponents : Component
         platformType = PlatformType.GUEST;
         EngineLog.Info("LoginScene: login pressed, guest login");
         UILayerWaiting.Show();
-        NPPLogin.Request(new NPPLogin.RequestData
+        var data = CommonRequestData();
+        data.platformUSerID = ApplicationManager.instance.GetDeviceUID();
+        data.platformType = Login.PlatformType.GUEST;
+        NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
+    }
+
+    /// <summary>
+    /// The members every login request of this scene carries: the device's country and time zone, the option
+    /// language, the push token and the server form of the build's market.
+    /// </summary>
+    public static NPPLogin.RequestData CommonRequestData()
+    {
+        var app = ApplicationManager.instance;
+        return new NPPLogin.RequestData
         {
-            platformUSerID = ApplicationManager.instance.GetDeviceUID(),
-            platformType = Login.PlatformType.GUEST,
-        }, _HandleOnLoginSuccess, _HandleOnLoginFail);
+            countryString = app.GetDeviceCountryCode(),
+            marketType = NetworkTypeConverter.ClientToServerMarketType(ApplicationManager.currentMarketType),
+            languageString = OptionManager.instance.languageISOCode,
+            timezoneString = app.GetDeviceTimeZoneID(),
+            pushToken = NotificationManager.instance.pushToken,
+        };
     }
 
     private void _HandleOnLoginSuccess()
@@ -370,11 +400,10 @@ public sealed class LoginSceneUIComponents : Component
         UILayerWaiting.Show();
         ShowLoginEventButtons(false);
         platformType = platform;
-        NPPLogin.Request(new NPPLogin.RequestData
-        {
-            userID = userID,
-            platformUSerID = PlatformManager.instance.GetUseID(platform),
-            platformType = NetworkTypeConverter.ClientToServerPlatformType(platform),
-        }, _HandleOnLoginSuccess, _HandleOnLoginFail);
+        var data = CommonRequestData();
+        data.userID = userID;
+        data.platformUSerID = PlatformManager.instance.GetUseID(platform);
+        data.platformType = NetworkTypeConverter.ClientToServerPlatformType(platform);
+        NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
     }
 }

@@ -42,9 +42,11 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     public static Func<string, bool> containsSlang = _ => false;
 
     private readonly StringBuilderBinder errorSBB = new(128);
-    private TextInput? _nickNameInput;
-    private Button? _createNickNameButton;
-    private Label? _titleLabel, _errorLabel;
+    [ContentField] private TextInput? _nickNameInput = null;
+    [ContentField] private Button? _createNickNameButton = null;
+    [ContentField] private Label? _titleLabel = null;
+    [ContentField] private Label? _errorLabel = null;
+    [ContentField] private Label? _fieldLabel = null;
     private bool _isClickButton;
     [ContentField] private int _minLimit = 2;
     [ContentField] private int _maxLimit = 12;
@@ -66,38 +68,10 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _usingActiveGroup = true;
-        _Build();
-    }
-
-    private void _Build()
-    {
-        var atlas = Atlas.Get("ui");
-        var p = Object.Placement;
-        Sprite S(string name, string sprite, float x, float y, int w, int h, int depth, Color? c = null, SpriteType t = SpriteType.Sliced)
-        {
-            var s = ScreenBuilder.Child(p, name).AddComponent<Sprite>();
-            s.Atlas = atlas; s.SpriteName = sprite; s.Type = t; s.Depth = depth;
-            if (c is { } cc) s.Color = cc;
-            return ScreenBuilder.Place(s, p, x, y, w, h);
-        }
-        Label L(Placement parent, string name, string text, int size, Color color, float x, float y, int w, int h, bool bold = false, int depth = 5)
-        {
-            var l = ScreenBuilder.Child(parent, name).AddComponent<Label>();
-            l.FontSize = size; l.Color = color; l.Depth = depth; l.Font = bold ? GuiFonts.Bold : GuiFonts.Regular;
-            l.Text = text; l.Overflow = LabelOverflow.ClampContent; l.Pivot = Pivot.Center; l.Alignment = TextAlignment.Center;
-            return ScreenBuilder.Place(l, parent, x, y, w, h);
-        }
-        S("Dim", "white", -320, -180, 1920, 1080, 0, new Color(0, 0, 0, 170), SpriteType.Simple);
-        S("Window", "panel", 340, 190, 600, 340, 1);
-        _titleLabel = L(p, "Title", string.Empty, 22, ScreenBuilder.Gold, 370, 215, 540, 40, bold: true);
-        var field = S("Field", "white", 420, 290, 440, 52, 2, ScreenBuilder.Track, SpriteType.Simple);
-        var fieldLabel = L(field.Placement, "Text", string.Empty, 22, ScreenBuilder.Text, 420, 290, 440, 52);
-        _nickNameInput = field.Object.AddComponent<TextInput>();
-        _nickNameInput.Label = fieldLabel;
-        _errorLabel = L(p, "Error", string.Empty, 16, Color.FromHex("FF7B7B"), 370, 352, 540, 28);
-        var button = S("CreateButton", "button", 520, 420, 240, 56, 3);
-        _createNickNameButton = button.Object.AddComponent<Button>();
-        L(button.Placement, "Text", "Create", 22, ScreenBuilder.Dark, 520, 420, 240, 56, bold: true, depth: 4);
+        // the widgets come from the layer's template; the field shows its text in the label below it
+        if (_nickNameInput != null) _nickNameInput.Label = _fieldLabel;
+        if (_nickNameInput == null || _createNickNameButton == null || _titleLabel == null || _errorLabel == null)
+            LogManager.LogError("UICreateNickNameLayout::_OnInitialize a widget of the template is null");
     }
 
     protected override void _OnActivate()

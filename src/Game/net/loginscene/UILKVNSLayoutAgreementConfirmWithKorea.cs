@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
@@ -42,6 +43,8 @@ public sealed class UIToggleColorChangeView : Component
 {
     public Toggle? toggle;
     public Sprite? box;
+    /// <summary>The mark shown while the toggle is on.</summary>
+    public Sprite? check;
     public Label? mainLabel;
     public Color onColor = ScreenBuilder.Gold;
     public Color offColor = ScreenBuilder.Track;
@@ -82,12 +85,17 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
     public const int QUIT_QUESTION_TEXT = 8100020;
     public const string TOAST_DATE_PATTERN = "yyyy. MM. dd";
 
-    private Widget? _agreementInfoWidget, _agreementPrivacyWidget;
-    private UIToggleColorChangeView? _confirmTermsOfUseToggle, _confirmPrivacyPolicyToggle;
+    [ContentField] private Widget? _agreementInfoWidget = null;
+    [ContentField] private Widget? _agreementPrivacyWidget = null;
+    [ContentField] private UIToggleColorChangeView? _confirmTermsOfUseToggle = null;
+    [ContentField] private UIToggleColorChangeView? _confirmPrivacyPolicyToggle = null;
+    [ContentField] private Sprite? _firstWaitingDot = null;
+    [ContentField] private Sprite? _secondWaitingDot = null;
+    [ContentField] private Sprite? _backSprite = null;
+    [ContentField] private Label? _agreementInfoAddress = null;
+    [ContentField] private Label? _agreementPrivacyAddress = null;
     private SceneObject? _firstWattingObject, _secondWattingObject;
     private TweenColor? _firstTweenColor, _secondTweenColor;
-    private Sprite? _backSprite;
-    private Label? _agreementInfoAddress, _agreementPrivacyAddress;
     private bool _quitValue;
     private bool _pushTermsOfUseValue, _pushPrivacyPolicyValue;
     private int _agreementWebViewID = -1, _privacyWebViewID = -1;
@@ -107,65 +115,38 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
     /// <summary>The last confirmation notice text, for the log and tests (a desktop has no toast).</summary>
     public static string lastToastText { get; private set; } = string.Empty;
 
-    protected override void _OnInitialize(UILayerAbstract masterLayer) => _Build();
-
-    private void _Build()
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        var atlas = Atlas.Get("ui");
-        var p = Object.Placement;
-        Sprite S(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth, Color? c = null, SpriteType t = SpriteType.Sliced)
+        // the widgets come from the layer's template; what the template cannot say is set here
+        _firstWattingObject = _firstWaitingDot?.Object;
+        _secondWattingObject = _secondWaitingDot?.Object;
+        _firstTweenColor = _WaitingTween(_firstWaitingDot);
+        _secondTweenColor = _WaitingTween(_secondWaitingDot);
+        foreach (var address in new[] { _agreementInfoAddress, _agreementPrivacyAddress })
+            if (address != null) address.Overflow = LabelOverflow.ClampContent;
+        foreach (var view in new[] { _confirmTermsOfUseToggle, _confirmPrivacyPolicyToggle })
         {
-            var s = ScreenBuilder.Child(parent, name).AddComponent<Sprite>();
-            s.Atlas = atlas; s.SpriteName = sprite; s.Type = t; s.Depth = depth;
-            if (c is { } cc) s.Color = cc;
-            return ScreenBuilder.Place(s, parent, x, y, w, h);
+            if (view?.toggle == null) continue;
+            var check = view.check;
+            if (check != null) check.Alpha = 0;
+            view.toggle.Checkmark = check;
+            view.toggle.FadeDuration = 0;
         }
-        Label L(Placement parent, string name, string text, int size, Color color, float x, float y, int w, int h, bool bold = false, int depth = 5,
-            TextAlignment alignment = TextAlignment.Center)
-        {
-            var l = ScreenBuilder.Child(parent, name).AddComponent<Label>();
-            l.FontSize = size; l.Color = color; l.Depth = depth; l.Font = bold ? GuiFonts.Bold : GuiFonts.Regular;
-            l.Text = text; l.Overflow = LabelOverflow.ClampContent; l.Pivot = Pivot.Center; l.Alignment = alignment;
-            return ScreenBuilder.Place(l, parent, x, y, w, h);
-        }
-        S(p, "Dim", "white", -320, -180, 1920, 1080, 0, new Color(0, 0, 0, 190), SpriteType.Simple);
-        S(p, "Window", "panel", 120, 70, 1040, 580, 1);
+        if (_agreementInfoWidget == null || _agreementPrivacyWidget == null || _confirmTermsOfUseToggle == null || _confirmPrivacyPolicyToggle == null || _backSprite == null)
+            LogManager.LogError("UILKVNSLayoutAgreementConfirmWithKorea::_OnInitialize a widget of the template is null");
+        _backSprite?.Object.SetActive(false);
+    }
 
-        (Widget area, Label address, SceneObject waiting, TweenColor tween) Page(string name, float x)
-        {
-            var area = S(p, name, "white", x, 110, 460, 380, 2, ScreenBuilder.Track, SpriteType.Simple);
-            var address = L(p, name + "Address", string.Empty, 16, ScreenBuilder.Secondary, x + 20, 270, 420, 60, depth: 3);
-            var dot = S(p, name + "Waiting", "white", x + 200, 280, 60, 8, 4, ScreenBuilder.Gold, SpriteType.Simple);
-            var tween = dot.Object.AddComponent<TweenColor>();
-            tween.From = ScreenBuilder.Gold;
-            tween.To = ScreenBuilder.Track;
-            tween.Duration = 0.8f;
-            tween.Style = TweenStyle.PingPong;
-            tween.Enabled = false;
-            return (area, address, dot.Object, tween);
-        }
-        (_agreementInfoWidget, _agreementInfoAddress, _firstWattingObject, _firstTweenColor) = Page("AgreementInfo", 160);
-        (_agreementPrivacyWidget, _agreementPrivacyAddress, _secondWattingObject, _secondTweenColor) = Page("AgreementPrivacy", 660);
-
-        UIToggleColorChangeView Toggle(string name, float x)
-        {
-            var row = S(p, name, "white", x, 520, 460, 64, 2, new Color(255, 255, 255, 16), SpriteType.Simple);
-            var box = S(row.Placement, "Box", "white", x + 16, 536, 32, 32, 3, ScreenBuilder.Track, SpriteType.Simple);
-            var check = S(row.Placement, "Check", "white", x + 24, 544, 16, 16, 4, ScreenBuilder.Dark, SpriteType.Simple);
-            var label = L(row.Placement, "Label", string.Empty, 18, ScreenBuilder.Text, x + 64, 530, 380, 44, depth: 4, alignment: TextAlignment.Left);
-            var t = row.Object.AddComponent<Engine.Gui.Toggle>();
-            check.Alpha = 0;
-            t.Checkmark = check;
-            t.FadeDuration = 0;
-            var view = row.Object.AddComponent<UIToggleColorChangeView>();
-            view.toggle = t; view.box = box; view.mainLabel = label;
-            return view;
-        }
-        _confirmTermsOfUseToggle = Toggle("TermsOfUseToggle", 160);
-        _confirmPrivacyPolicyToggle = Toggle("PrivacyPolicyToggle", 660);
-
-        _backSprite = S(p, "Backdrop", "white", -320, -180, 1920, 1080, 10, new Color(0, 0, 0, 150), SpriteType.Simple);
-        _backSprite.Object.SetActive(false);
+    private static TweenColor? _WaitingTween(Sprite? dot)
+    {
+        if (dot == null) return null;
+        var tween = dot.Object.AddComponent<TweenColor>();
+        tween.From = ScreenBuilder.Gold;
+        tween.To = ScreenBuilder.Track;
+        tween.Duration = 0.8f;
+        tween.Style = TweenStyle.PingPong;
+        tween.Enabled = false;
+        return tween;
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)

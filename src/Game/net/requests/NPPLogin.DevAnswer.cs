@@ -1,3 +1,4 @@
+using Game.Battle.Level;
 using Game.Data;
 using Game.User;
 using Ulmo.Shared.Protocol;
@@ -50,6 +51,9 @@ public static partial class NPPLogin
             CurUPartyIndex = -1,
             TitleCharIndex = characters.Count > 0 ? characters[0].SkinIndex : 0,
             ExperienceBooks = _DevExperienceBooks(),
+            FamilyCoins = _DevFamilyCoins(),
+            CoverInfo = _DevCovers(),
+            EquipmentCommons = _DevEquipmentCommons(),
             GamePlayBoards = _GamePlayBoards(),
             QuestCompleteInfo = Array.Empty<Quest.CompleteInfoRead>(),
             QuestProgressInfo = Array.Empty<Quest.ProgressInfoRead>(),
@@ -58,6 +62,7 @@ public static partial class NPPLogin
             Now = DateTime.UtcNow,
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
+        _FillDevMapProgress(answer);
         return answer;
     }
 
@@ -77,6 +82,7 @@ public static partial class NPPLogin
             };
         }
 
+        bool hasAreas = GameData.instance.mapRecord?.Areas is { Length: > 0 };
         return new Login.SA_Login
         {
             ErrorCode = Login.ErrorCode.Success,
@@ -98,6 +104,7 @@ public static partial class NPPLogin
             CurVPartyIndex = 10,
             CurUPartyIndex = -1,
             TitleCharIndex = 0,
+            Missions = hasAreas ? Array.Empty<ProtocolGame.Mission>() : null,
             GamePlayBoards = _GamePlayBoards(),
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             Now = DateTime.UtcNow,
@@ -124,6 +131,72 @@ public static partial class NPPLogin
             boards.Add(new ProtocolGame.GamePlayBoard { CoinType = (ProtocolGame.CoinType)value, Coin = 1000, PassedSec = 0 });
         }
         return boards.ToArray();
+    }
+
+    /// <summary>
+    /// Progress on every area of the map table: defense battles open for a month, every other area cleared to
+    /// its highest stage, scenario stages cleared with the lowest grades, team training at each stage's
+    /// experience. Nothing without areas.
+    /// </summary>
+    private static void _FillDevMapProgress(Login.SA_Login answer)
+    {
+        var areas = GameData.instance.mapRecord?.Areas;
+        if (areas is not { Length: > 0 }) return;
+        var missions = new List<ProtocolGame.Mission>();
+        var clears = new List<ProtocolGame.ClearGameInfo>();
+        var extras = new List<ProtocolGame.ExtraInfo>();
+        var trainings = new List<ProtocolGame.TeamTrainningExp>();
+        var now = DateTime.Now;
+        foreach (var area in areas)
+        {
+            if (area == null) continue;
+            if (area.levelType == LevelModeType.DEFENSE_BATTLE)
+            {
+                extras.Add(new ProtocolGame.ExtraInfo
+                {
+                    InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = area.id, UptTime = now, TimeVal1 = now.AddMonths(1),
+                });
+                continue;
+            }
+            int highest = 0;
+            for (int i = 0; i < area.GetStagesLength(); i++)
+            {
+                var stage = area.GetStageByIndex(i);
+                if (stage == null) continue;
+                if (stage.id > highest) highest = stage.id;
+                if (area.levelType == LevelModeType.SCENARIO)
+                    clears.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = highest, HeroPartyGrade = 1, VillainPartyGrade = 1 });
+                if (area.levelType == LevelModeType.TEAM_TRAINNING && area.scenarioCampType == MapAreaInfo.CampType.COMMON)
+                    trainings.Add(new ProtocolGame.TeamTrainningExp { SectorIndex = area.id, MissionIndex = stage.id, Exp = stage.requireExp });
+            }
+            missions.Add(new ProtocolGame.Mission { SectorIndex = area.id, MissionIndex = highest });
+        }
+        answer.Missions = missions.ToArray();
+        answer.ClearGameInfo = clears.ToArray();
+        answer.ExtraInfo = extras.ToArray();
+        answer.TeamTrainningExps = trainings.ToArray();
+    }
+
+    private static Family.FamilyCoin[]? _DevFamilyCoins()
+    {
+        var families = GameData.instance.familyRecord;
+        if (families == null) return null;
+        return families.GetFamilyInfoDicEnumerator().Select(pair => new Family.FamilyCoin { FamilyID = pair.Key, SilverCardAmount = 1000 }).ToArray();
+    }
+
+    private static Cover.CoverInfo[]? _DevCovers()
+    {
+        var covers = GameData.instance.coverItemRecord;
+        if (covers == null) return null;
+        return covers.GetInfoDicEnumerator().Select(pair => new Cover.CoverInfo { CoverIndex = pair.Key, Level = 9, CoverCount = 100 }).ToArray();
+    }
+
+    private static EquipmentCommon.Info[]? _DevEquipmentCommons()
+    {
+        var items = GameData.instance.equipmentCommonItemRecrod;
+        if (items == null) return null;
+        long equipNo = 100;
+        return items.GetItemInfoDicEnumerator().Select(pair => new EquipmentCommon.Info { EquipNo = equipNo++, EquipIndex = pair.Key, Level = 1 }).ToArray();
     }
 
     private static ExperienceBook.Info[]? _DevExperienceBooks()

@@ -32,6 +32,12 @@ public class UILabelExtension : Label
         if (!string.IsNullOrEmpty(text)) Text = text;
     }
 
+    /// <summary>Every active localised label of the loaded scenes re-reads its text (after a language change).</summary>
+    public static void RefreshAll()
+    {
+        foreach (var label in SceneObject.FindAll<UILabelExtension>()) label.Refresh();
+    }
+
     public void Refresh()
     {
         var strings = GameData.instance.stringRecord;

@@ -33,7 +33,7 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 public sealed class UILayerLobbyAchievement() : UILayerPendingScreen(UILayerType.LOBBY_ACHIEVEMENT);
 public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
 public sealed class UILayerLobbyAssignment() : UILayerPendingScreen(UILayerType.LOBBY_ASSIGNMENT);
-public sealed class UILayerLobbyExtraAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
+public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyBattle() : UILayerPendingScreen(UILayerType.LOBBY_BATTLE);
@@ -123,7 +123,6 @@ public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
-public sealed partial class UILayerGame() : UILayerPendingScreen(UILayerType.GAME);
 public sealed class UILayerGameResult() : UILayerPendingScreen(UILayerType.GAME_RESULT);
 public sealed class UILayerGamePVPReady() : UILayerPendingScreen(UILayerType.GAME_PVP_READY);
 public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.GAME_PVP_OPENING);

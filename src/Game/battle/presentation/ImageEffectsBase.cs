@@ -1,0 +1,48 @@
+using Engine;
+using Game.App;
+using Material = Engine.World3D.Material;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>
+/// Base of the full-screen image effects: it asks before its first frame whether the effect can run, and
+/// switches itself off where the renderer has no image effects (the headless host) or its shader is missing.
+/// </summary>
+public abstract class ImageEffectsBase : HidingComponent
+{
+    public bool isSupported { get; protected set; } = true;
+
+    protected override void _OnStart() => CheckSupported();
+
+    public virtual bool CheckSupported() => isSupported;
+
+    /// <summary>True where the renderer runs image effects and no depth picture is needed.</summary>
+    public bool CheckSupport(bool needDepth, bool needHdr)
+    {
+        isSupported = true;
+        if (ImageEffects.Supported && !needDepth) return true;
+        Enabled = false;
+        isSupported = false;
+        return false;
+    }
+
+    /// <summary>The material that runs <paramref name="shaderName"/>: the given one when it already does, else a new one.</summary>
+    public Material? CheckShaderAndCreateMaterial(string? shaderName, Material? material)
+    {
+        if (string.IsNullOrEmpty(shaderName))
+        {
+            Enabled = false;
+            return null;
+        }
+        if (!ImageEffects.Supported)
+        {
+            Enabled = false;
+            isSupported = false;
+            return null;
+        }
+        if (material != null && material.ShaderName == shaderName) return material;
+        return new Material(shaderName + " (effect)", shaderName);
+    }
+
+    public virtual void ReportAutoDisable() { }
+}

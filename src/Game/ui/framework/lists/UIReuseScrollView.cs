@@ -1,0 +1,511 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+using Game.App;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// The base every layout holds its recycling list through: the owner keeps the data, the list asks for the
+/// count and binds pooled views to data rows.
+/// </summary>
+public abstract class UIReUseScrollViewAbstract : Component
+{
+    public delegate int GetDataCountCallBack();
+    public delegate void UpdateViewCallBack(int dataIndex, UIViewBase view);
+
+    public Panel? panel;
+    public ScrollView? scrollView;
+    [NonContent] public int MAX_SHOW_COUNT;
+    [NonContent] public Vector2 itemSize;
+    [NonContent] public UpdateViewCallBack? delegateUpdateView;
+
+    public ScrollView? scroll => scrollView;
+
+    public virtual void Init(SceneObject? itemTemplate, GetDataCountCallBack? getDataCount, UpdateViewCallBack? updateView) { }
+    public virtual void UnInit() { }
+    public virtual void Reset() { }
+    public virtual void Refresh() { }
+    public virtual UIViewinfo[]? GetViewInfoArray => null;
+    public virtual int GetDataCount() => 0;
+}
+
+/// <summary>
+/// A list or grid of any number of rows shown by a fixed pool of views laid on a regular grid inside a clipping
+/// panel. As the panel scrolls, whole rows (vertical) or columns (horizontal) that drift more than half the
+/// pool's length from the window's centre move to the other end and are bound to the rows that belong there.
+/// Scrolling never creates or destroys objects.
+/// </summary>
+public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
+{
+    public delegate void OnMoveItemPosCallBack();
+
+    public OnMoveItemPosCallBack? moveItemPosCallback;
+    public int addColumn = 2;
+    public Vector2 itemPaddingDistance;
+    public Vector2 customAddBoundSize;
+    public ScrollBar? scrollBar;
+    /// <summary>
+    /// Makes one pool entry under the content object. By default an entry is a copy of the item template; screens
+    /// that build their entries in code (and so have no template to copy) give their own maker.
+    /// </summary>
+    [NonContent] public Func<Placement, SceneObject>? itemFactory;
+    [NonContent] public List<UIViewinfo>? viewInfos = new();
+    [NonContent] public Vector2 itemTotalSize;
+    [NonContent] public Vector2 initPos;
+    [NonContent] public float initBound;
+    [NonContent] public int virticalShowCount;
+    [NonContent] public int horizontalShowCount;
+    [NonContent] public Vector2 extent;
+    [NonContent] public Vector2 extent2;
+    [NonContent] public ScrollMovement currentMovement = ScrollMovement.Horizontal;
+    [NonContent] public bool isDragScrollBar;
+    private GetDataCountCallBack? _delegateGetDataCount;
+    [NonContent] public bool init;
+
+    public ScrollMovement movement => currentMovement;
+
+    public override void Init(SceneObject? itemTemplate, GetDataCountCallBack? getDataCount, UpdateViewCallBack? updateView)
+    {
+        init = false;
+        if (itemTemplate == null) { LogManager.LogError("UIReuseScrollView::Init item template of the recycling scroll view is null"); return; }
+        if (getDataCount == null) { LogManager.LogError("UIReuseScrollView::Init GetDataCount is null (delegate int GetDataCountCallBack())"); return; }
+        if (updateView == null) { LogManager.LogError("UIReuseScrollView::Init delegateUpdateView is null (delegate void UpdateViewCallBack(int, UIViewBase))"); return; }
+        _delegateGetDataCount = getDataCount;
+        delegateUpdateView = updateView;
+        if (panel == null) { LogManager.LogError("UIReuseScrollView::Init panel is null"); return; }
+        panel.OnClipMove = OnMove_ScrollView;
+        if (scrollView == null) { LogManager.LogError("UIReuseScrollView::Init scrollView is null"); return; }
+        if (customAddBoundSize != Vector2.Zero)
+        {
+            scrollView.UseCustomBounds = true;
+            scrollView.AddedBoundSize = new Vector3(customAddBoundSize.X, customAddBoundSize.Y, 0);
+        }
+        panel.Refresh();
+        var clip = panel.FinalClipRegion;
+        float w = clip.Z, h = clip.W;
+        var b = Widget.CalculateRelativeBounds(itemTemplate.Placement, itemTemplate.Placement, true);
+        itemSize = new Vector2(b.Size.X, b.Size.Y);
+        itemTotalSize = itemSize + itemPaddingDistance;
+        horizontalShowCount = (int)Math.Round(w / itemTotalSize.X, MidpointRounding.ToEven);
+        virticalShowCount = (int)Math.Round(h / itemTotalSize.Y, MidpointRounding.ToEven);
+        currentMovement = scrollView.Movement;
+        var t = itemTotalSize;
+        switch (currentMovement)
+        {
+            case ScrollMovement.Vertical:
+                virticalShowCount += addColumn;
+                initPos = new Vector2(-t.X * (horizontalShowCount - 1) / 2f, h / 2 - t.Y / 2);
+                initBound = (h - itemPaddingDistance.Y) / 2;
+                break;
+            case ScrollMovement.Horizontal:
+                horizontalShowCount += addColumn;
+                initPos = new Vector2(t.X / 2 - w / 2, t.Y * (virticalShowCount - 1) / 2f);
+                initBound = -(w + itemPaddingDistance.X) / 2;
+                break;
+            default:
+                LogManager.LogError("UIReuseScrollView::Init the scroll direction is wrong : {0}", currentMovement);
+                return;
+        }
+        MAX_SHOW_COUNT = virticalShowCount * horizontalShowCount;
+        extent2 = new Vector2(t.X * horizontalShowCount, t.Y * virticalShowCount);
+        extent = extent2 / 2;
+        viewInfos ??= new List<UIViewinfo>();
+        for (int i = 0; i < MAX_SHOW_COUNT; i++)
+        {
+            var o = itemFactory != null ? itemFactory(Placement) : ObjectCloner.Clone(itemTemplate, Placement);
+            o.SetActive(true);
+            var info = new UIViewinfo { dataIndex = i, viewObject = o, viewTrans = o.Placement, viewBase = o.GetComponent<UIViewBase>() };
+            if (info.viewBase != null) info.viewBase.viewID = i;
+            viewInfos.Add(info);
+        }
+        init = true;
+        Reset();
+    }
+
+    public override void UnInit()
+    {
+        if (viewInfos != null)
+        {
+            foreach (var v in viewInfos)
+            {
+                v.viewBase?.UnInit();
+                v.viewBase = null;
+                v.viewObject = null;
+                v.viewTrans = null;
+            }
+            viewInfos.Clear();
+        }
+        viewInfos = null;
+    }
+
+    public override UIViewinfo[]? GetViewInfoArray => viewInfos?.ToArray();
+
+    public override int GetDataCount() => _delegateGetDataCount?.Invoke() ?? 0;
+
+    public int LAST_INDEX => _HasPool("LAST_INDEX") ? viewInfos!.Count - 1 : -1;
+    public int FIRST_INDEX => _HasPool("FIRST_INDEX") ? 0 : -1;
+
+    private bool _HasPool(string what)
+    {
+        if (viewInfos is { Count: > 0 }) return true;
+        LogManager.LogError("Wrong viewInfos In ReuseScrollview");
+        return false;
+    }
+
+    /// <summary>The content length along the scroll axis.</summary>
+    public float Get_ItemMaxSize()
+    {
+        float count = GetDataCount();
+        return currentMovement == ScrollMovement.Vertical
+            ? MathF.Ceiling(count / Math.Max(1, horizontalShowCount)) * itemTotalSize.Y + customAddBoundSize.Y / 2
+            : MathF.Ceiling(count / Math.Max(1, virticalShowCount)) * itemTotalSize.X + customAddBoundSize.X / 2;
+    }
+
+    private bool Vertical => currentMovement == ScrollMovement.Vertical;
+
+    private Vector3 _Slot(int k)
+    {
+        int row, col;
+        if (Vertical) { row = k / horizontalShowCount; col = k % horizontalShowCount; }
+        else { row = k % virticalShowCount; col = k / virticalShowCount; }
+        return new Vector3(initPos.X + col * itemTotalSize.X, initPos.Y - row * itemTotalSize.Y, 0);
+    }
+
+    private void _Bind(UIViewinfo info, int n, int count)
+    {
+        if (info.viewObject == null) return;
+        info.dataIndex = n;
+        info.viewObject.Name = IndexNames.Of(n);
+        if (n >= 0 && n < count)
+        {
+            if (!info.viewObject.ActiveSelf) info.viewObject.SetActive(true);
+            if (info.viewBase != null) { info.viewBase.dataIndex = n; delegateUpdateView?.Invoke(n, info.viewBase); }
+        }
+        else if (info.viewObject.ActiveSelf) info.viewObject.SetActive(false);
+    }
+
+    public override void Reset()
+    {
+        if (!init || viewInfos is not { Count: > 0 }) return;
+        int count = GetDataCount();
+        for (int k = 0; k < viewInfos.Count; k++)
+        {
+            var v = viewInfos[k];
+            if (v.viewBase != null) v.viewBase.viewID = k;
+            _Bind(v, k, count);
+            if (v.viewTrans != null) v.viewTrans.LocalPosition = _Slot(k);
+        }
+        if (panel == null || scrollView == null) return;
+        panel.Refresh();
+        var clip = panel.FinalClipRegion;
+        if (!scrollView.Enabled) scrollView.Enabled = true;
+        scrollView.InvalidateBounds();
+        scrollView.ResetPosition();
+        float size = Vertical ? clip.W : clip.Z;
+        if (size > Get_ItemMaxSize())
+        {
+            if (Vertical) scrollView.SetDragAmount(0, itemPaddingDistance.Y / clip.W, false);
+            else scrollView.SetDragAmount(itemPaddingDistance.X / clip.Z, 0, false);
+            scrollView.Enabled = false;
+        }
+        OnMove_ScrollView(panel);
+    }
+
+    public override void Refresh()
+    {
+        if (!init || viewInfos is not { Count: > 0 } || panel == null) return;
+        int count = GetDataCount();
+        foreach (var v in viewInfos)
+        {
+            if (v.viewObject == null) continue;
+            if (v.dataIndex < count)
+            {
+                if (v.viewBase != null) delegateUpdateView?.Invoke(v.dataIndex, v.viewBase);
+                if (!v.viewObject.ActiveSelf) v.viewObject.SetActive(true);
+            }
+            else if (v.viewObject.ActiveSelf) v.viewObject.SetActive(false);
+        }
+        // entries were shown or hidden: the content's extent changed
+        scrollView?.InvalidateBounds();
+        panel.Refresh();
+        var clip = panel.FinalClipRegion;
+        var p = panel.Placement.LocalPosition;
+        float l = Get_ItemMaxSize();
+        float cx = clip.X, cy = clip.Y, cw = clip.Z, ch = clip.W;
+        if (Vertical)
+        {
+            if (l > ch && initBound - l > cy - ch / 2) _Spring(p + new Vector3(0, cy - ch / 2 - (initBound - l), 0), null);
+            else if (l < ch && initBound > cy + ch / 2) _Spring(p + new Vector3(0, cy + ch / 2 - initBound, 0), null);
+        }
+        else
+        {
+            if (l > cw && cx + cw / 2 > initBound + l) _Spring(p + new Vector3(cx + cw / 2 - (initBound + l), 0, 0), null);
+            else if (l < cw && initBound < cx - cw / 2) _Spring(p + new Vector3(cx - cw / 2 - initBound, 0, 0), null);
+        }
+        if (scrollView != null) scrollView.Enabled = (Vertical ? ch : cw) <= l;
+        OnMove_ScrollView(panel);
+    }
+
+    private void _Spring(Vector3 target, Action? finished)
+    {
+        if (panel == null) return;
+        var sp = SpringPanel.Begin(panel.Object, target, 8f);
+        sp.OnFinished.Clear();
+        if (finished != null) sp.OnFinished.Add(finished);
+    }
+
+    private void OnMove_ScrollView(Panel p)
+    {
+        Calculate_Pos();
+        if (scrollBar != null && !isDragScrollBar) UpdateScrollBar();
+    }
+
+    /// <summary>Moves rows (or columns) that left the window to the other end and rebinds them.</summary>
+    private void Calculate_Pos()
+    {
+        if (viewInfos is not { Count: > 0 } || panel == null) return;
+        var clip = panel.FinalClipRegion;
+        int count = GetDataCount();
+        bool moved = false;
+        if (Vertical)
+        {
+            float a = clip.Y;
+            while (_Pos(viewInfos[0]).Y - a > extent.Y)
+            {
+                bool stop = false;
+                for (int i = 0; i < horizontalShowCount; i++)
+                {
+                    var v = viewInfos[0];
+                    int n = v.dataIndex + MAX_SHOW_COUNT;
+                    if (i == 0 && n >= count) { stop = true; break; }
+                    var y = _Pos(v).Y;
+                    _Bind(v, n, count);
+                    v.viewTrans!.LocalPosition = new Vector3(initPos.X + i * itemTotalSize.X, y - extent2.Y, 0);
+                    RemoveFirstAndAddLast();
+                    moved = true;
+                }
+                if (stop) break;
+            }
+            while (_Pos(viewInfos[^1]).Y - a < -extent.Y)
+            {
+                bool end = false;
+                for (int i = horizontalShowCount - 1; i >= 0; i--)
+                {
+                    var v = viewInfos[^1];
+                    int n = v.dataIndex - MAX_SHOW_COUNT;
+                    if (n < 0) { end = true; break; }
+                    var y = _Pos(v).Y;
+                    _Bind(v, n, count);
+                    v.viewTrans!.LocalPosition = new Vector3(initPos.X + i * itemTotalSize.X, y + extent2.Y, 0);
+                    RemoveLastAndAddFirst();
+                    moved = true;
+                }
+                if (end) break;
+            }
+        }
+        else
+        {
+            float a = clip.X;
+            while (_Pos(viewInfos[0]).X - a < -extent.X)
+            {
+                bool stop = false;
+                for (int i = 0; i < virticalShowCount; i++)
+                {
+                    var v = viewInfos[0];
+                    int n = v.dataIndex + MAX_SHOW_COUNT;
+                    if (i == 0 && n >= count) { stop = true; break; }
+                    var pos = _Pos(v);
+                    _Bind(v, n, count);
+                    v.viewTrans!.LocalPosition = pos with { X = pos.X + extent2.X };
+                    RemoveFirstAndAddLast();
+                    moved = true;
+                }
+                if (stop) break;
+            }
+            while (_Pos(viewInfos[^1]).X - a > extent.X)
+            {
+                bool end = false;
+                for (int i = 0; i < virticalShowCount; i++)
+                {
+                    var v = viewInfos[^1];
+                    int n = v.dataIndex - MAX_SHOW_COUNT;
+                    if (n < 0) { end = true; break; }
+                    var pos = _Pos(v);
+                    _Bind(v, n, count);
+                    v.viewTrans!.LocalPosition = pos with { X = pos.X - extent2.X };
+                    RemoveLastAndAddFirst();
+                    moved = true;
+                }
+                if (end) break;
+            }
+        }
+        if (moved)
+        {
+            ReSortViewID();
+            scrollView?.InvalidateBounds();
+        }
+    }
+
+    private static Vector3 _Pos(UIViewinfo v) => v.viewTrans?.LocalPosition ?? Vector3.Zero;
+
+    public bool RemoveFirstAndAddLast()
+    {
+        if (viewInfos is not { Count: > 0 }) return false;
+        var first = viewInfos[0];
+        viewInfos.RemoveAt(0);
+        viewInfos.Add(first);
+        return true;
+    }
+
+    public bool RemoveLastAndAddFirst()
+    {
+        if (viewInfos is not { Count: > 0 }) return false;
+        var last = viewInfos[^1];
+        viewInfos.RemoveAt(viewInfos.Count - 1);
+        viewInfos.Insert(0, last);
+        return true;
+    }
+
+    private void ReSortViewID()
+    {
+        if (viewInfos == null) return;
+        for (int i = 0; i < viewInfos.Count; i++) if (viewInfos[i].viewBase is { } vb) vb.viewID = i;
+    }
+
+    // ---- jumps ----
+
+    public void OnMove_ItemPos(int index)
+    {
+        if (panel == null || scrollView == null || index >= GetDataCount() || !scrollView.Enabled)
+        {
+            moveItemPosCallback?.Invoke();
+            return;
+        }
+        var d = _JumpDelta(index, true);
+        _Spring(panel.Placement.LocalPosition - d, () => moveItemPosCallback?.Invoke());
+    }
+
+    public void OnMove_ImmediateItemPos(int index)
+    {
+        if (panel == null || scrollView == null || index >= GetDataCount() || !scrollView.Enabled) return;
+        var d = _JumpDelta(index, false);
+        SpringPanel.Stop(panel.Object);
+        var p2 = panel.Placement.LocalPosition - d;
+        panel.Placement.LocalPosition = p2;
+        var c = panel.FinalClipRegion;
+        // the offset as the panel will read it once its base clip is measured from the new position
+        var baseRegion = panel.BaseClipRegion;
+        panel.ClipOffset = new Vector2(-p2.X - baseRegion.X, -p2.Y - baseRegion.Y);
+        _ = c;
+    }
+
+    /// <summary>The panel-space move that brings a row's leading edge to the window's leading edge (or centre).</summary>
+    private Vector3 _JumpDelta(int index, bool halfWindow)
+    {
+        var clip = panel!.FinalClipRegion;
+        float l = Get_ItemMaxSize();
+        if (Vertical)
+        {
+            float h = clip.W / 2;
+            int r = index / Math.Max(1, horizontalShowCount);
+            float lead = halfWindow ? initBound - h - r * itemTotalSize.Y : initBound - r * itemTotalSize.Y;
+            float ty = MathF.Max(MathF.Min(lead, initBound - h + customAddBoundSize.Y / 2), initBound + h - l - customAddBoundSize.Y / 2);
+            return new Vector3(0, ty - clip.Y, 0);
+        }
+        else
+        {
+            float h = clip.Z / 2;
+            int c = index / Math.Max(1, virticalShowCount);
+            float lead = halfWindow ? initBound + h + c * itemTotalSize.X : initBound + c * itemTotalSize.X;
+            float tx = MathF.Min(MathF.Max(lead, initBound + h), initBound + l - h);
+            return new Vector3(tx - clip.X, 0, 0);
+        }
+    }
+
+    /// <summary>Back to the origin at once.</summary>
+    public void OnMove_ImmediateItemPos()
+    {
+        if (panel != null)
+        {
+            panel.ClipOffset = Vector2.Zero;
+            panel.Placement.LocalPosition = Vector3.Zero;
+        }
+        if (scrollView == null) return;
+        scrollView.ResetPosition();
+        scrollView.SetDragAmount(0, 0, false);
+        scrollView.CurrentMomentum = Vector3.Zero;
+        scrollView.DisableSpring();
+    }
+
+    public void OnDragStartScrollBar() { if (scrollView != null && scrollView.Enabled) isDragScrollBar = true; }
+    public void OnDragEndScrollBar() => isDragScrollBar = false;
+
+    protected override void OnUpdate()
+    {
+        if (scrollBar == null || !isDragScrollBar || panel == null || !Vertical) return;
+        float v = scrollBar.Value, s = panel.ClipSoftness.Y;
+        var off = panel.ClipOffset;
+        float l = Get_ItemMaxSize(), ch = panel.FinalClipRegion.W;
+        float y = s + (-(l - ch) - customAddBoundSize.Y - s - s) * v;
+        panel.ClipOffset = new Vector2(off.X, y);
+        var pos = panel.Placement.LocalPosition;
+        panel.Placement.LocalPosition = new Vector3(pos.X, -panel.ClipOffset.Y, 0);
+    }
+
+    private void UpdateScrollBar()
+    {
+        if (scrollView == null || panel == null || scrollBar == null) return;
+        var b = scrollView.Bounds;
+        if (Vertical ? b.Min.Y >= b.Max.Y : b.Min.X >= b.Max.X) return;
+        var clip = panel.FinalClipRegion;
+        int vi = (int)Math.Round(Vertical ? clip.W : clip.Z, MidpointRounding.ToEven);
+        if ((vi & 1) == 1) vi--;
+        float h = vi / 2f;
+        if (panel.Clipping == PanelClipping.Soft) h -= Vertical ? panel.ClipSoftness.Y : panel.ClipSoftness.X;
+        float l = Get_ItemMaxSize();
+        float contentMin, contentMax;
+        if (Vertical) { contentMin = clip.Y - h - (initBound - l); contentMax = initBound - (clip.Y + h); }
+        else { contentMin = clip.X - h - initBound; contentMax = initBound + l - (clip.X + h); }
+        float size = l, view = 2 * h, a, bb, sum;
+        if (size > view) { a = Math.Clamp(contentMin / size, 0, 1); bb = Math.Clamp(contentMax / size, 0, 1); sum = a + bb; }
+        else
+        {
+            a = Math.Clamp(-contentMin / size, 0, 1); bb = Math.Clamp(-contentMax / size, 0, 1); sum = a + bb;
+        }
+        float value = Vertical ? (sum <= 0.001f ? 0 : 1 - a / sum) : (sum <= 0.001f ? 1 : a / sum);
+        if (size <= view && size > 0) sum = Math.Clamp(a / size, 0, 1) + Math.Clamp(bb / size, 0, 1);
+        scrollBar.Value = value;
+        scrollBar.BarSize = 1 - sum;
+    }
+
+    // ---- edge tests ----
+
+    public bool CheckTouchesUpFloor(float padding) => _Edge(ScrollSide.Top, padding, true);
+    public bool CheckTouchesDownFloor(float padding) => _Edge(ScrollSide.Bottom, padding, true);
+    public bool CheckTouchesRightFloor(float padding) => _Edge(ScrollSide.Right, padding, false);
+    public bool CheckTouchesLeftFloor(float padding) => _Edge(ScrollSide.Left, padding, false);
+
+    private bool _Edge(ScrollSide side, float padding, bool vertical)
+    {
+        if (panel == null || scrollView == null) return false;
+        panel.Refresh();
+        var clip = panel.FinalClipRegion;
+        if (Get_ItemMaxSize() < padding + (vertical ? clip.W : clip.Z)) return false;
+        return scrollView.ContentReachesBeyond(side, padding);
+    }
+}
+
+/// <summary>Decimal names of list entries, made once per number so recycling renames without allocating.</summary>
+internal static class IndexNames
+{
+    private static string[] _names = new string[64];
+
+    public static string Of(int n)
+    {
+        if (n < 0) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (n >= _names.Length) Array.Resize(ref _names, Math.Max(n + 1, _names.Length * 2));
+        return _names[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

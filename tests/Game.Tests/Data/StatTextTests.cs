@@ -1,0 +1,95 @@
+using Game.Battle.Skill;
+using Game.Data;
+using static Game.Tests.Data.RecordJson;
+
+namespace Game.Tests.Data;
+
+public class StatTextTests : IDisposable
+{
+    private readonly TableFixture _fx = new();
+
+    public StatTextTests()
+    {
+        var data = GameData.instance;
+        data.stringRecord = Indexed<StringRecord>("""
+            { "Strings": [ { "ID": 9100120, "Value": "+" }, { "ID": 9100140, "Value": "%" },
+                           { "ID": 10, "Value": "Attack" }, { "ID": 11, "Value": "HP" }, { "ID": 12, "Value": "Crit" } ] }
+            """);
+        data.itemStatusDefineRecord = Indexed<ItemStatusDefineRecord>("""
+            { "Infos": [ { "ID": 1, "Type": "ATTACK_POWER", "NameStringID": 10 }, { "ID": 2, "Type": "ATTACK_POWER_ADD", "NameStringID": 10 },
+                         { "ID": 3, "Type": "MAX_HP_RATE", "NameStringID": 11 }, { "ID": 4, "Type": "CRITICAL_ADD", "NameStringID": 12 } ] }
+            """);
+    }
+
+    public void Dispose() => _fx.Dispose();
+
+    public static TheoryData<FormulaItemType, float, string> Lines => new()
+    {
+        { FormulaItemType.ATTACK_POWER_ADD, -3f, "* Attack [FEAD00]-3.0[-] " },
+        { FormulaItemType.ATTACK_POWER_ADD, 3f, "* Attack [FEAD00]+3.0[-] " },
+        { FormulaItemType.MAX_HP_RATE, 0.5f, "* HP [FEAD00]50.0%[-] " },
+        { FormulaItemType.ATTACK_POWER, 12f, "* Attack [FEAD00][-] " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_stat_line_shows_the_sign_of_additions_and_the_percent_of_rates(FormulaItemType type, float value, string expected)
+    {
+        StringBuilderBinder? sbb = new(64);
+        UIData.GetItemStatusString(type, value, ref sbb);
+        Assert.Equal(expected, sbb!.bindedString);
+    }
+
+    [Fact]
+    public void A_stat_without_a_definition_leaves_the_builder_as_it_was()
+    {
+        StringBuilderBinder? sbb = new(64);
+        sbb.Append("kept");
+        UIData.GetItemStatusString(FormulaItemType.EVASION_ADD, 1f, ref sbb);
+        Assert.Equal("kept", sbb!.bindedString);
+    }
+
+    private static ItemDynamicOptionRecord.Info Options(params (FormulaItemType type, int min, int max)[] values)
+        => new() { Values = values.Select(v => new ItemDynamicOptionRecord.ValueInfo { Type = v.type, ValueRandomMin = v.min, ValueRandomMax = v.max }).ToArray() };
+
+    [Fact]
+    public void The_dictionary_forms_join_lines_skip_unknown_stats_and_add_the_option_ranges()
+    {
+        Dictionary<FormulaItemType, float>? stats = new() { [FormulaItemType.ATTACK_POWER_ADD] = 4, [FormulaItemType.EVASION_ADD] = 1, [FormulaItemType.MAX_HP_RATE] = 0.5f };
+        StringBuilderBinder? sbb = new(128);
+
+        UIData.GetItemStatusString(ref stats, ref sbb);
+        Assert.Equal("* Attack [FEAD00]+4.0[-]\n* HP [FEAD00]50.0%[-]", sbb!.bindedString);
+
+        // with options a rate is shown as stored, and every range of the line's stat follows it
+        UIData.GetItemStatusString(ref stats, ref sbb, Options((FormulaItemType.ATTACK_POWER_ADD, 5, 10), (FormulaItemType.MAX_HP_RATE, 1, 2), (FormulaItemType.ATTACK_POWER_ADD, 7, 9)));
+        Assert.Equal("* Attack [FEAD00]+4.0[-](5~10)(7~9)\n* HP [FEAD00]0.5%[-](1~2)", sbb!.bindedString);
+    }
+
+    [Fact]
+    public void The_range_list_stops_at_the_first_stat_without_a_definition()
+    {
+        StringBuilderBinder? sbb = new(128);
+        UIData.GetItemStatusString(ref sbb, Options((FormulaItemType.CRITICAL_ADD, 1, 3), (FormulaItemType.EVASION_ADD, 2, 4), (FormulaItemType.ATTACK_POWER_ADD, 5, 6)));
+        Assert.Equal("* Crit [FEAD00]1~3[-]", sbb!.bindedString);
+    }
+
+    [Theory]
+    [InlineData(FormulaItemType.MAGICAL_DEFENSE_RATE, "resource_ingame_buff_3_01")]
+    [InlineData(FormulaItemType.TECHNIQUE, "")]
+    [InlineData(FormulaItemType.HP_RECOVERY_ADD, "resource_ingame_buff_26")]
+    [InlineData(FormulaItemType.NONE, "")]
+    public void Every_form_of_a_stat_shares_its_icon(FormulaItemType type, string sprite)
+        => Assert.Equal(sprite, UIData.GetFormulaItemTypeSpriteName(type));
+
+    [Fact]
+    public void Another_players_name_in_a_coloured_line_is_shown_as_typed()
+    {
+        var line = "* Attack [FEAD00]+4.0[-] from " + Engine.Gui.Markup.Escape("[ff0000]Zed[-]");
+        var runs = new List<Engine.Gui.TextRun>();
+        Engine.Gui.Markup.Parse(line, runs);
+        Assert.Equal("* Attack +4.0 from [ff0000]Zed[-]", string.Concat(runs.Select(r => r.Text)));
+        Assert.Equal(Engine.Color.FromHex("FEAD00"), runs[1].Color);
+        Assert.Null(runs[^1].Color);
+    }
+}

@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.Data;
+using Game.Tests.Data;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.UI;
+
+/// <summary>Cards drawn from the shipped tables and atlases, under an interface root.</summary>
+public sealed class ItemCardTests : IDisposable
+{
+    private readonly TableFixture _fx = new(shippedContent: true);
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private readonly UIUserItemView _card;
+
+    public ItemCardTests()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture; // comma grouping
+        _fx.Data.LoadAllRecords();
+        World.Reset();
+        World.InputSource = new HeadlessHost().Input;
+        var root = GuiRoot.Create("CardRoot");
+        var o = new SceneObject("Card");
+        o.Placement.SetParent(root.Placement, false);
+        o.AddComponent<Panel>();
+        var back = o.AddComponent<Widget>();
+        back.SetDimensions(104, 104);
+        _card = o.AddComponent<UIUserItemView>();
+        _card.widget = back;
+        _card.itemSubSprite = Part<Sprite>(o, "Sub", 1);
+        _card.itemTexture = Part<TextureWidget>(o, "Picture", 2);
+        _card.itemSprite = Part<Sprite>(o, "Icon", 3);
+        _card.itemAmountLabel = Part<Label>(o, "Amount", 4);
+        _card.itemNameLabel = Part<Label>(o, "Name", 4);
+        _card.failedItemSprite = Part<Sprite>(o, "Failed", 5);
+        _card.Init();
+    }
+
+    private static T Part<T>(SceneObject parent, string name, int depth) where T : Widget, new()
+    {
+        var o = new SceneObject(name);
+        o.Placement.SetParent(parent.Placement, false);
+        var w = o.AddComponent<T>();
+        w.SetDimensions(80, 80);
+        w.Depth = depth;
+        return w;
+    }
+
+    public void Dispose()
+    {
+        UIUserItemView.findCardPackHeroIDs = null;
+        UIUserItemView.openItemTooltip = null;
+        CultureInfo.CurrentCulture = _culture;
+        World.Reset();
+        _fx.Dispose();
+    }
+
+    private static bool Shown(Widget? w) => w != null && w.Object.ActiveSelf;
+
+    public static TheoryData<UserItemType, int, string?, string?, string?, string> Kinds => new()
+    {
+        // type, index: sprite's atlas and name (none when hidden), picture, name
+        { UserItemType.POINT, (int)UserItemPointType.GOLD, "useritem", "resource_icon_gold", null, "Gold" },
+        { UserItemType.POINT, (int)UserItemPointType.REAL_GEM, "useritem", "resource_icon_gem", null, "Gem" },
+        { UserItemType.SKIN, 50101, null, null, "atlases/portraits/skin_50101.png", "Aster Vale" },
+        { UserItemType.COVER, 50101, "cover", "icon_cover_50101", null, "Portrait 501" },
+        { UserItemType.COVER, -1, "useritem", "resource_icon_choice_coverpiece", null, "Cover" },
+        { UserItemType.SKIN_COIN, 501, "skincoin", "resource_icon_skinpiece_501", null, "Aster Vale Skin coin" },
+        { UserItemType.EQUIP_COMMON, 1201, "useritem", "icon_stat_attack_power_add", null, "Valorium" },
+        { UserItemType.EXPERIENCE_BOOK, -1, "useritem", "resource_icon_expBook", null, "Experience book" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_item_kind_draws_its_icon_or_picture_and_its_name(UserItemType type, int index, string? atlas, string? sprite, string? picture, string name)
+    {
+        _card.SetView(type, index, 3, 0);
+        Assert.Equal(sprite != null, Shown(_card.itemSprite));
+        if (sprite != null)
+        {
+            Assert.Equal(atlas, _card.itemSprite!.Atlas?.Name);
+            Assert.Equal(sprite, _card.itemSprite.SpriteName);
+            Assert.NotNull(_card.itemSprite.SpriteData); // the generated art holds it
+        }
+        Assert.Equal(picture != null, Shown(_card.itemTexture));
+        if (picture != null) Assert.Equal(picture, _card.itemTexture!.TexturePath);
+        Assert.Equal(name, _card.itemNameLabel!.Text);
+        Assert.False(Shown(_card.failedItemSprite));
+    }
+
+    [Fact]
+    public void A_valorium_shows_its_kind_frame_over_its_gem_at_the_three_depths()
+    {
+        _card.SetView(UserItemType.EQUIP_COMMON, 1201, 1, 0);
+        Assert.Equal("resource_icon_valorium_red_02", _card.itemSubSprite!.SpriteName);
+        Assert.True(Shown(_card.itemSubSprite));
+        Assert.False(Shown(_card.itemTexture));
+        Assert.True(_card.itemSubSprite.Depth < _card.itemSprite!.Depth);
+    }
+
+    [Fact]
+    public void A_family_card_sizes_its_background_from_the_frame()
+    {
+        _card.SetView(UserItemType.FAMILY_GOLD_CARD, 7, 2, 0);
+        Assert.Equal(UIData.GOLD_CARD_FRAME, _card.itemSprite!.SpriteName);
+        Assert.Equal(UIData.GOLD_CARD_BG, _card.itemSubSprite!.SpriteName);
+        Assert.Equal(SpriteType.Sliced, _card.itemSubSprite.Type);
+        Assert.Equal(67, _card.itemSubSprite.Height); // 80 × 0.84 = 67.2
+        Assert.Equal(47, _card.itemSubSprite.Width);  // 67 × 0.7 = 46.9
+    }
+
+    [Fact]
+    public void An_unlock_ticket_of_one_hero_tilts_its_portrait_and_the_next_item_leaves_no_trace()
+    {
+        UIUserItemView.findCardPackHeroIDs = pack => pack == 1 ? new[] { 501 } : new[] { 501, 131, 162 };
+        _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1, 0);
+        _card.SetView(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 1, 0);
+        Assert.Equal(UIData.CHARACTER_UNLOCK_FRAME, _card.itemSprite!.SpriteName);
+        Assert.Equal(353, _card.itemTexture!.Placement.LocalEulerAngles.Z, 3); // -7 degrees
+        Assert.Equal(new RectF(0.22f, 0, 0.6f, 1), _card.itemTexture.UvRect);
+        Assert.Equal("Gold", _card.itemNameLabel!.Text); // the ticket sets no name
+
+        _card.SetView(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 3, 1, 0);
+        Assert.Equal("resource_icon_character_scout", _card.itemSprite.SpriteName);
+        Assert.Equal(0, _card.itemTexture.Placement.LocalEulerAngles.Z, 3);
+        Assert.Equal(0, _card.itemSprite.Placement.LocalEulerAngles.Z, 3);
+        Assert.Equal(new RectF(0, 0, 1, 1), _card.itemTexture.UvRect);
+    }
+
+    [Fact]
+    public void Type_max_stores_what_it_was_given_and_draws_nothing()
+    {
+        _card.SetView(UserItemType.MAX, 5, 10, 3);
+        Assert.Equal(UserItemType.MAX, _card.itemType);
+        Assert.Equal(5, _card.itemIndex);
+        Assert.Equal(3, _card.applyPeriod);
+        Assert.Equal(string.Empty, _card.itemAmountLabel!.Text);
+    }
+
+    public static TheoryData<long, bool, bool, bool, bool, string> Amounts => new()
+    {
+        // amount, wave prefix, multiple prefix, zero is free, 64-bit form: text
+        { 12345, false, false, false, false, "12,345" },
+        { 12345, true, true, false, false, "~x 12,345" },
+        { 0, false, false, true, false, "Free" },
+        { 0, false, false, true, true, "0" },
+        { 150_000_000, false, false, false, false, "99,999,999+" },
+        { -4, false, false, false, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Amounts))]
+    public void Amount_texts_carry_separators_prefixes_caps_and_the_free_text(long amount, bool wave, bool multiple, bool zeroFree, bool wide, string expected)
+    {
+        _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 0, 0);
+        _card.itemAmountLabel!.SetText(string.Empty, true);
+        _card.SetAmountAppendWaveString(wave);
+        _card.SetAmountAppendMultipleString(multiple);
+        _card.itemAmountZeroIsFree = zeroFree;
+        if (wide) _card.SetViewItemAmountLabel(amount);
+        else _card.SetViewItemAmountLabel((int)Math.Min(amount, int.MaxValue));
+        Assert.Equal(expected, _card.itemAmountLabel.Text);
+    }
+
+    [Fact]
+    public void Without_the_cap_the_full_amount_shows()
+    {
+        _card.SetNeedOverUIAmount(false);
+        _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 150_000_000, 0);
+        Assert.Equal("150,000,000", _card.itemAmountLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(5, 10, "5 ~ 10")]
+    [InlineData(5, -1, "5")]
+    [InlineData(-1, 10, "")]
+    public void A_range_without_a_format_shows_its_bounds(int min, int max, string expected)
+    {
+        _card.SetViewItemAmountLabel(-1, min, max);
+        Assert.Equal(expected, _card.itemAmountLabel!.Text);
+    }
+
+    [Fact]
+    public void A_failed_reward_shows_its_mark_and_no_amount()
+    {
+        _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 7, 0);
+        _card._SetFailedSprite(true);
+        Assert.True(Shown(_card.failedItemSprite));
+        Assert.Equal(StringRecord.Get(UIUserItemView.FAILED_STRING_ID), _card.itemNameLabel!.Text);
+        Assert.NotEqual(string.Empty, _card.itemNameLabel.Text);
+        Assert.Equal(string.Empty, _card.itemAmountLabel!.Text);
+    }
+
+    [Fact]
+    public void Two_taps_within_the_guard_open_the_tooltip_once()
+    {
+        var opened = new List<(UserItemType, int)>();
+        UIUserItemView.openItemTooltip = (t, i, _, _) => opened.Add((t, i));
+        _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 7, 0);
+        _card.SetUseTooltip(true);
+        UITouchBlocker.Reset(); // the guard runs on real time: an earlier test's lock may still hold
+        _card.OnClick();
+        World.Frame(1f / 60);
+        _card.OnClick();
+        Assert.Equal(new[] { (UserItemType.POINT, (int)UserItemPointType.GOLD) }, opened);
+    }
+}

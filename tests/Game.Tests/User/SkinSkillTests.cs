@@ -1,0 +1,99 @@
+using Game.Data;
+using Game.Net;
+using Game.User;
+using Slot = Game.User.UserCharacterSkinSkillSlotType;
+using Equip = Game.User.UserCharacterSkinSkillEquipSlotType;
+
+namespace Game.Tests.User;
+
+/// <summary>A skin skill's records and texts, its level-up and the player's arrangement changes (answered on the device).</summary>
+public sealed class SkinSkillTests : IDisposable
+{
+    private readonly UserFixture _fx = new();
+    private readonly UserCharacter _hero;
+
+    public SkinSkillTests()
+    {
+        NetworkManager.instance.isNetworkMode = false;
+        var strings = new StringRecord { Strings = new[] { new StringRecord.StringInfo { ID = 77, Value = "Deals {0} damage[@] and stuns[/@]" } } };
+        strings.HandleOnLoadComplete(null);
+        GameData.instance.stringRecord = strings;
+        var local = UserManager.Instance.localUser!;
+        local.ResetFromServer(UserFixture.DevelopmentAnswer());
+        UserManager.Instance.AddUser(local);
+        _hero = local.FindUserCharacterByHeroRecordID(501)!;
+    }
+
+    public void Dispose() => _fx.Dispose();
+
+    private static SkillRecord.SkillInfo Info(int id) => GameData.instance.skillRecord!.FindSkillInfo(id)!;
+
+    [Fact]
+    public void Records_and_descriptions_follow_the_skin()
+    {
+        var skill = _hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(Slot.ACTIVE_SKILL_1)!;
+        Assert.Same(Info(skill.currentSkillRecordID), skill.GetSkillInfo());
+        var description = new SkillDescriptionInfo { DescriptionID = 77, ChangeBaseValue = new[] { 10f }, IncreaseValue = new[] { 2.5f } };
+        Info(skill.baseSkillRecordID).DescriptionInfo = description;
+        Assert.Same(description, skill.GetDescriptionInfo(3));
+        // 10 + (3 - 1) x 2.5, and the new-text markers go
+        Assert.Equal("Deals 15 damage and stuns", skill.GetSkillDescriptionStringByLevel(3));
+
+        // another skin reads the row's skill at the level
+        var other = _hero.FindCharacterSkin(5012)!.skillMgr!.GetUserSkill(Slot.ACTIVE_SKILL_1)!;
+        var second = new SkillDescriptionInfo { DescriptionID = 77, ChangeBaseValue = new[] { 40f } };
+        Info(other.GetSkillIDByLevel(2)).DescriptionInfo = second;
+        Assert.Same(second, other.GetDescriptionInfo(2));
+        Assert.Equal("Deals 40 damage and stuns", other.GetSkillDescriptionStringByLevel(2));
+        Assert.Equal("", other.GetSkillDescriptionStringByLevel(9));
+        Assert.Null(other.GetDescriptionInfo(9));
+
+        // the leader row's second skill is the one given to the team
+        var leader = _hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(Slot.LEADER_SKILL)!;
+        var team = new SkillRecord.SkillInfo { ID = leader.GetTeamSkillRecordID() };
+        var table = new SkillRecord { Skills = new[] { team } };
+        table.HandleOnLoadComplete(GameData.instance.skillRecord);
+        Assert.Same(team, leader.GetTeamSkillInfo());
+    }
+
+    [Fact]
+    public void A_level_up_inside_the_range_takes_the_new_level_and_one_outside_fails_without_asking()
+    {
+        // a skin's skill grows to the length of its row (3 here)
+        var skill = _hero.FindCharacterSkin(5012)!.skillMgr!.GetUserSkill(Slot.ACTIVE_SKILL_1)!;
+        int before = skill.level;
+        Assert.Equal((1, 3), (before, skill.maxLevel));
+        int successes = 0;
+        skill.RequestAddLevel(2, () => successes++, (k, c) => throw new Xunit.Sdk.XunitException($"failed {k} {c}"));
+        Assert.Equal((before + 2, 1), (skill.level, successes));
+
+        (ClientErrorType, int)? failure = null;
+        skill.RequestAddLevel(skill.maxLevel, () => successes++, (k, c) => failure = (k, c));
+        Assert.Equal((ClientErrorType.FAIL, -1), failure);
+        failure = null;
+        skill.RequestAddLevel(-skill.level, () => successes++, (k, c) => failure = (k, c));
+        Assert.Equal((ClientErrorType.FAIL, -1), failure);
+        Assert.Equal((before + 2, 1), (skill.level, successes));
+    }
+
+    [Fact]
+    public void Arrangement_changes_fill_the_equip_slots_in_order_after_the_check()
+    {
+        var mgr = _hero.GetDefaultCharacterSkin()!.skillMgr!;
+        int successes = 0;
+        var active = new[] { Slot.ACTIVE_SKILL_3, Slot.ACTIVE_SKILL_1, Slot.ACTIVE_SKILL_2, Slot.NONE };
+        mgr.RequestUpdateSkillSlot(active, 0, () => successes++, null);
+        Assert.Equal(1, successes);
+        Assert.Equal(active, new[] { Equip.ACTIVE_1, Equip.ACTIVE_2, Equip.ACTIVE_3, Equip.ACTIVE_4 }.Select(e => mgr.equipSlotArrangement[e]));
+
+        // a passive skill cannot go into an active slot: refused before anything is sent
+        (ClientErrorType, int)? failure = null;
+        mgr.RequestUpdateSkillSlot(new[] { Slot.PASSIVE_SKILL_1, Slot.ACTIVE_SKILL_1 }, 0, () => successes++, (k, c) => failure = (k, c));
+        Assert.Equal((ClientErrorType.FAIL, -1), failure);
+        Assert.Equal(Slot.ACTIVE_SKILL_3, mgr.equipSlotArrangement[Equip.ACTIVE_1]);
+
+        mgr.RequestUpdatePassiveSkillSlot(new[] { Slot.PASSIVE_SKILL_2, Slot.PASSIVE_SKILL_1 }, () => successes++, null);
+        Assert.Equal(2, successes);
+        Assert.Equal((Slot.PASSIVE_SKILL_2, Slot.PASSIVE_SKILL_1), (mgr.equipSlotArrangement[Equip.PASSIVE_1], mgr.equipSlotArrangement[Equip.PASSIVE_2]));
+    }
+}
