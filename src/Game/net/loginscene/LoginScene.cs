@@ -10,7 +10,7 @@ using Game.User;
 namespace Game.Net.LoginScene;
 
 /// <summary>
-/// What the login scene asks of managers that are not built yet (tutorial, lobby flags, the four manager
+/// What the login scene asks of managers that are not built yet (tutorial, the four manager
 /// requests of a network login). Each owner replaces its entry when it lands; until then the defaults
 /// describe a player who has finished the tutorial and a lobby without notices.
 /// </summary>
@@ -22,8 +22,6 @@ public static class LoginSceneHooks
     public static Func<IEnumerator?> waitForTutorialExecutable = () => null;
     /// <summary>The manager requests a network login waits for, in order; each gets a success and a failure callback.</summary>
     public static readonly List<(string name, Action<Action, Action<ClientErrorType, int>> request)> managerRequests = new();
-    /// <summary>Raised when the lobby flags are decided (daily notice, guest popup).</summary>
-    public static Action<bool, bool>? delegateOnLobbyFlags;
 }
 
 /// <summary>
@@ -201,7 +199,8 @@ public sealed partial class LoginScene : Component, IScene
         ResourceManager.instance.HandleOnExitLoginScene();
         bool dailyNotice = _CheckDailyNoticeShow();
         bool guestPopup = _CheckGuesetLoginShow();
-        LoginSceneHooks.delegateOnLobbyFlags?.Invoke(dailyNotice, guestPopup);
+        Lobby.LobbyManager.instance.isShowDailyNotice = dailyNotice;
+        Lobby.LobbyManager.instance.isShowGuestPopup = guestPopup;
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }
