@@ -26,6 +26,7 @@ public static class Readers
         new FuzzReader("answer", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerSeeds, ReadAnswer, text: false, memoryBound: 1L << 30),
         new FuzzReader("answer-json", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerJsonSeeds, ReadAnswerJson, memoryBound: 1L << 30),
         new FuzzReader("packet", "false from the typed reads of a packet body", PacketSeeds, ReadPacket, text: false),
+        new FuzzReader("wire", "a broken stream (Cipher.Default.IsBroken), after which the channel closes", WireSeeds, ReadWire, text: false),
         new FuzzReader("picture", "null from Texture2D.FromBytes", PictureSeeds, ReadPicture, text: false),
         new FuzzReader("bundle", "null from AssetBundle.LoadFromMemory or AssetBundle.LoadBytes (logged)", BundleSeeds, ReadBundle, text: false),
         new FuzzReader("manifest", "null from ResourceBundleManifestData.FromJson, ContentFormatException from ResourceListManifestData.FromJson", ManifestSeeds, ReadManifest),
@@ -199,6 +200,66 @@ public static class Readers
             all &= ok;
         }
         return all;
+    }
+
+    // ---- the real-time stream ----
+
+    private const uint WireKey = 0x5A3C96E1;
+
+    // Packets as a server sends them: framed, checksummed and scrambled one after the other on the stream.
+    private static IReadOnlyList<FuzzSeed> WireSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        var writers = new List<Writer>();
+        var open = new Writer(Helper.PingSYN.Code);
+        open.Write(123456789UL);
+        writers.Add(open);
+        var game = new Writer(0x20001);
+        game.Write(7); game.Write("hello"); game.Write(new Vector3(1, 2, 3));
+        writers.Add(game);
+        var split = new Writer(0x20002);
+        for (int i = 0; i < 600; i++) split.Write(i);
+        writers.Add(split);
+        var bare = new Writer(0x20003);
+        writers.Add(bare);
+        var cipher = new Zephra.Infra.Network.Cipher.Default(WireKey);
+        var stream = new MemoryStream();
+        var buffer = new byte[Header.PACKET_SIZE];
+        foreach (var w in writers)
+        {
+            var one = new MemoryStream();
+            foreach (var p in w.PacketList)
+            {
+                int n = cipher.Encrypt(p, buffer, buffer.Length);
+                one.Write(buffer, 0, n);
+            }
+            stream.Write(one.ToArray());
+        }
+        seeds.Add(new FuzzSeed("a stream of packets", stream.ToArray()));
+        return seeds;
+    }
+
+    /// <summary>The input is what the socket delivers, in reads of changing sizes; every packet's body is read.</summary>
+    private static bool ReadWire(byte[] input, object? context)
+    {
+        var cipher = new Zephra.Infra.Network.Cipher.Default(WireKey);
+        int[] reads = { 1, 7, 12, 64, 1024, 1500, 4096 };
+        int at = 0, k = input.Length;
+        while (at < input.Length && !cipher.IsBroken)
+        {
+            int n = Math.Min(reads[k++ % reads.Length], input.Length - at);
+            var messages = cipher.Decrypt(input.AsSpan(at, n).ToArray(), n);
+            at += n;
+            if (messages == null) continue;
+            while (messages.Count > 0)
+            {
+                var reader = new Reader(messages.Dequeue().Data);
+                int v = 0;
+                string t = "";
+                while (reader.Read(ref v) && reader.Read(ref t)) { }
+            }
+        }
+        return !cipher.IsBroken;
     }
 
     // ---- pictures ----
