@@ -265,3 +265,41 @@ public sealed class CharacterSkillTests : IDisposable
         Assert.False(Skill(9900002, holder, S.ATTACK_1).IsExSkill()); // the row's default spends no EX
     }
 }
+
+public sealed class LeaderSkillRecommendTests : IDisposable
+{
+    private readonly BattleFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private UserCharacter? Hero(int id) => id == 0 ? null : _fx.User.FindUserCharacterByHeroRecordID(id);
+
+    // heroes: 501 and 214 warriors, 162 and 233 assassins, 131 a blaster; 0 an empty slot
+    [Theory]
+    [InlineData(214, 162, 501, true)]
+    [InlineData(214, 162, 131, true)]
+    [InlineData(214, 501, 501, false)]
+    [InlineData(0, 0, 501, true)]
+    [InlineData(0, 162, 233, false)]
+    [InlineData(0, 162, 501, true)]
+    [InlineData(162, 0, 233, false)]
+    public void A_party_wide_leader_skill_recommends_heroes_that_widen_the_partys_classes(int second, int third, int candidate, bool recommended)
+    {
+        var party = _fx.User.partyMgr!.currentParty!;
+        foreach (var (slot, id) in new[] { (UserPartySlotType.MAIN_2, second), (UserPartySlotType.MAIN_3, third) })
+        {
+            if (id == 0) party.RemoveCharacter(slot);
+            else party.InsertCharacter(slot, Hero(id));
+        }
+        Assert.Equal(recommended, LeaderSkillTypeUtil.CheckRecommed(LeaderSkillType.ALL_TYPE_PARTY, Hero(candidate)));
+        Assert.True(LeaderSkillTypeUtil.CheckRecommed(LeaderSkillType.NONE, Hero(candidate)));
+        Assert.False(LeaderSkillTypeUtil.CheckRecommed(LeaderSkillType.ALL_TYPE_PARTY, null));
+    }
+
+    [Fact]
+    public void No_mark_without_the_flag_or_a_leader()
+    {
+        Assert.False(LeaderSkillTypeUtil.ShowRecommed(false, Hero(501), Hero(131)));
+        Assert.False(LeaderSkillTypeUtil.ShowRecommed(true, null, Hero(131)));
+    }
+}
