@@ -347,4 +347,30 @@ public sealed class AvatarFormulaTests : IDisposable
         f.Tag(CharacterSlotType.SKIN_3); // no such character: nothing changes
         Assert.Equal(CharacterSlotType.MAIN_2, f.currentSlotType);
     }
+
+    // target: hero 162, an assassin; a warrior has the advantage over it, a blaster the penalty
+    [Theory]
+    [InlineData(AvatarGroupType.PARTY, HeroSkinClassType.WARRIOR, 50, false, false, 0)]
+    [InlineData(AvatarGroupType.PARTY, HeroSkinClassType.WARRIOR, 50, false, true, 3)]
+    [InlineData(AvatarGroupType.PARTY, HeroSkinClassType.MAX, 50, false, false, 1)]
+    [InlineData(AvatarGroupType.ENEMY, HeroSkinClassType.BLASTER, 50, false, false, 13)]
+    [InlineData(AvatarGroupType.ENEMY, HeroSkinClassType.ASSASSIN, 50, false, true, 15)]
+    [InlineData(AvatarGroupType.ENEMY, HeroSkinClassType.WARRIOR, -20, false, false, 1)]
+    [InlineData(AvatarGroupType.PARTY, HeroSkinClassType.WARRIOR, 0, true, false, AvatarFormula.PLAYER_STATUS_DODGE)]
+    [InlineData(AvatarGroupType.ENEMY, HeroSkinClassType.WARRIOR, 0, true, false, AvatarFormula.ENEMY_STATUS_DODGE)]
+    public void The_floating_number_takes_its_font_from_the_side_the_weight_and_the_class_relation(AvatarGroupType side, HeroSkinClassType casterClass,
+        int damage, bool dodge, bool critical, int font)
+    {
+        var f = Avatar(162).formula!;
+        var hud = Game.UI.Battle.HUDManager.instance;
+        int before = hud.damageFontCount;
+        f.ShowDamageFont(side, casterClass, f.currentStatus, damage, dodge, critical);
+        Assert.Equal(before + 1, hud.damageFontCount);
+        Assert.Equal(font, hud.lastDamageFont.fontType);
+        Assert.Equal(dodge ? "Dodge" : "", hud.lastDamageFont.text);
+        Assert.Equal(Math.Abs(damage), hud.lastDamageFont.amount);
+        Assert.Equal(damage < 0 || dodge, hud.lastDamageFont.positiveColor);
+        f.ShowDamageFont(side, casterClass, f.currentStatus, 0, false, critical); // nothing to show
+        Assert.Equal(before + 1, hud.damageFontCount);
+    }
 }

@@ -596,10 +596,44 @@ public sealed class AvatarFormula : IPoolObject
         }
     }
 
-    /// <summary>The floating number of a hit; the numbers themselves come with the battle HUD.</summary>
+    public const int PLAYER_STATUS_DODGE = 7;
+    public const int ENEMY_STATUS_DODGE = 18;
+    public const int HEAL_FONT = 1;
+    private const float DAMAGE_TINT_DURATION = 0.4f;
+
+    /// <summary>
+    /// The floating number of a hit: the dodge text, a heal, or damage in the font of the caster's side, the hit's
+    /// weight and the class relation; the avatar's body is tinted for it.
+    /// </summary>
     public void ShowDamageFont(AvatarGroupType casterAvatarGroupType, HeroSkinClassType casterHeroClassType, CharacterStatus? targetStatus, double damage, bool dodge, bool critical)
     {
         if (targetStatus == null || (damage == 0 && !dodge)) return;
+        var avatar = masterAvatar;
+        var position = avatar?.GetPosition() ?? System.Numerics.Vector3.Zero;
+        var offset = new System.Numerics.Vector3(0f, targetStatus.heroSkinInfo?.Height ?? 0f, 0f);
+        var hud = Game.UI.Battle.HUDManager.instance;
+        if (dodge)
+        {
+            string text = StringRecord.Get(StringRecord.StringID.HUD_DODGE);
+            if (text.Length == 0) return;
+            hud.ShowDamageFont(casterAvatarGroupType == AvatarGroupType.PARTY ? PLAYER_STATUS_DODGE : ENEMY_STATUS_DODGE, text, 0, position, true, offset);
+            return;
+        }
+        int n = (int)damage;
+        int relation = _ClassTypeRelative(casterHeroClassType, targetStatus.heroSkinClassType);
+        int font = critical ? relation + 4 : relation + 1;
+        if (n < 0)
+        {
+            avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.GREEN, DAMAGE_TINT_DURATION);
+            font = HEAL_FONT;
+        }
+        else if (casterAvatarGroupType == AvatarGroupType.ENEMY)
+        {
+            avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.WHITE, DAMAGE_TINT_DURATION);
+            font += 11;
+        }
+        else avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.RED, DAMAGE_TINT_DURATION);
+        hud.ShowDamageFont(font, string.Empty, Math.Abs(n), position, n < 0, offset);
     }
 
     public void HandleOnExitAvatarState(SkillRecord.SkillInfo? skillInfo)
