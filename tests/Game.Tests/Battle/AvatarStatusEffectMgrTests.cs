@@ -44,6 +44,8 @@ public sealed class AvatarStatusEffectMgrTests : IDisposable
         public readonly List<int> activated = new();
         public int count;
         public float reduceHP, reduceSP;
+        public bool ignoreHP;
+        public override bool ignoreRecoveryHP => ignoreHP;
         public override float reduceRecoveryRateOfHP => reduceHP;
         public override float reduceRecoveryRateOfSP => reduceSP;
         public override int GetStatusEffectCount() => count;
@@ -222,5 +224,17 @@ public sealed class AvatarStatusEffectMgrTests : IDisposable
         avatar.HandleOnRevive(1f);
         Assert.DoesNotContain(avatar.formula!.statusEffectMgr.holders, h => holders.Values.Any(old => ReferenceEquals(old, h)));
         Assert.Equal(3, avatar.formula.statusEffectMgr.holders.Count);
+    }
+
+    [Fact]
+    public void A_character_that_ignores_recovery_refuses_heals_but_not_damage()
+    {
+        var (avatar, holders) = Avatar();
+        var status = avatar.formula!.currentStatus!;
+        status.ForceSetHP(100);
+        holders[Slot.MAIN_1].ignoreHP = true;
+        Assert.False(status.AddHP(50));
+        Assert.True(status.AddHP(-10));
+        Assert.Equal(90, status.GetHP());
     }
 }

@@ -196,11 +196,11 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
 
     private bool _Frozen => AvatarDeathStateTypeUtil.IsRequestedDestroy(deathStateType);
 
-    protected sealed override void OnUpdate() => UpdateCustom();
+    protected override void OnUpdate() => UpdateCustom();
 
-    protected sealed override void OnPhysicsStep() => FixedUpdateCustom();
+    protected override void OnPhysicsStep() => FixedUpdateCustom();
 
-    protected sealed override void OnLateUpdate() => LateUpdateCustom();
+    protected override void OnLateUpdate() => LateUpdateCustom();
 
     /// <summary>The per-frame step: death polling, the formula's update, then the kind's.</summary>
     public void UpdateCustom()

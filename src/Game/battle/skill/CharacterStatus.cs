@@ -373,6 +373,7 @@ public sealed partial class CharacterStatus : IPoolObject
     {
         if (masterAvatarformula?.masterAvatar == null) return false;
         if (value >= 1 && isDead) return false;
+        if (value >= 1 && masterAvatarformula.statusEffectMgr.IsIgnoreRecoveryHP(this)) return false;
         if (!_isRemote)
         {
             if (hpFormulaItem == null)
