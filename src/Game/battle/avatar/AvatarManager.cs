@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Battle.AI.Search;
 
 namespace Game.Battle.Avatar;
 
@@ -7,11 +8,28 @@ public sealed class AvatarManager : Singleton<AvatarManager>
 {
     public int updateCount { get; private set; }
 
+    private readonly List<ITargetSearchAvatar> _targetSearchAvatars = new();
+
+    /// <summary>Every avatar the target searches walk, in registration order.</summary>
+    public IReadOnlyList<ITargetSearchAvatar> targetSearchAvatars => _targetSearchAvatars;
+
+    /// <summary>Adds an avatar to the searches' registry once.</summary>
+    public void RegisterTargetSearchAvatar(ITargetSearchAvatar avatar)
+    {
+        if (!_targetSearchAvatars.Contains(avatar)) _targetSearchAvatars.Add(avatar);
+    }
+
+    public void UnregisterTargetSearchAvatar(ITargetSearchAvatar avatar) => _targetSearchAvatars.Remove(avatar);
+
     /// <summary>Removes the avatars queued for destruction.</summary>
     public void UpdateCustom() => updateCount++;
 
     /// <summary>Shuts every avatar down and empties the tables.</summary>
-    public void UnInitialize() => updateCount = 0;
+    public void UnInitialize()
+    {
+        updateCount = 0;
+        _targetSearchAvatars.Clear();
+    }
 
     /// <summary>Developer switches: every avatar, or the player's side, keeps full hit points.</summary>
     public bool immortalAllAvatar { get; set; }
