@@ -168,14 +168,16 @@ public static class BundleCipher
 }
 
 /// <summary>
-/// Settings of the bundle system. The pass phrase of enciphered bundles is not built into the code: it
-/// is read from the environment variable RPGCLIENT_BUNDLE_PASS_PHRASE, else from "Settings/bundles.json"
-/// of the content folder ({"passPhrase": "…"}), unless code sets it.
+/// Settings of the bundle system. The pass phrase of enciphered bundles is not built into the code: it is
+/// the one the program's settings give (<see cref="ConfiguredPassPhrase"/>), else the one in
+/// "Settings/bundles.json" of the content folder ({"passPhrase": "…"}), unless code sets it.
 /// </summary>
 public static class BundleSettings
 {
     private static string? _passPhrase;
-    public const string EnvironmentVariable = "RPGCLIENT_BUNDLE_PASS_PHRASE";
+
+    /// <summary>The pass phrase the program's settings give, if any; it wins over the content folder's file.</summary>
+    public static string? ConfiguredPassPhrase { get; set; }
     public const string SettingsFile = "Settings/bundles.json";
 
     public static string PassPhrase
@@ -189,8 +191,8 @@ public static class BundleSettings
 
     public static string ReadPassPhrase(string contentRoot)
     {
-        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(env)) return env;
+        var configured = ConfiguredPassPhrase;
+        if (!string.IsNullOrEmpty(configured)) return configured;
         var file = System.IO.Path.Combine(contentRoot, SettingsFile);
         if (!File.Exists(file)) return "";
         try

@@ -168,26 +168,27 @@ public static class EnginePaths
     private static string? _dataRoot;
     private static string? _contentRoot;
 
+    /// <summary>The program's folder under the per-user data folder; the program names it.</summary>
+    public static string ApplicationFolderName { get; set; } = "engine-app";
+
     /// <summary>
-    /// The application data folder: the RPGCLIENT_DATA environment variable when set, else the
-    /// platform's per-user data folder plus "rpgclient".
+    /// The application data folder: the one the program sets, else the platform's per-user data folder plus
+    /// <see cref="ApplicationFolderName"/>.
     /// </summary>
     public static string DataRoot
     {
         get
         {
             if (_dataRoot != null) return _dataRoot;
-            var env = Environment.GetEnvironmentVariable("RPGCLIENT_DATA");
-            if (!string.IsNullOrWhiteSpace(env)) return _dataRoot = Path.GetFullPath(env);
             var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
             if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "rpgclient-data");
-            return _dataRoot = Path.Combine(baseDir, "rpgclient");
+            return _dataRoot = Path.Combine(baseDir, ApplicationFolderName);
         }
         set => _dataRoot = value == null ? null : Path.GetFullPath(value);
     }
 
     /// <summary>
-    /// The shipped content folder: RPGCLIENT_CONTENT when set, else "content" beside the program, else the
+    /// The shipped content folder: the one the program sets, else "content" beside the program, else the
     /// first "content" folder found walking up from the working directory (a source checkout).
     /// </summary>
     public static string ContentRoot
@@ -195,8 +196,6 @@ public static class EnginePaths
         get
         {
             if (_contentRoot != null) return _contentRoot;
-            var env = Environment.GetEnvironmentVariable("RPGCLIENT_CONTENT");
-            if (!string.IsNullOrWhiteSpace(env)) return _contentRoot = Path.GetFullPath(env);
             var beside = Path.Combine(AppContext.BaseDirectory, "content");
             if (Directory.Exists(beside)) return _contentRoot = beside;
             for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)

@@ -16,7 +16,7 @@ namespace Game.Net;
 /// AES(GZip(JSON)) with an authorisation header that carries the wrapped secrets, the wrapped identity and a
 /// wrapped frame counter. One call is on the wire at a time; failed attempts are repeated with pauses.
 /// </summary>
-public sealed class WebService
+public sealed partial class WebService
 {
     public const string ContentType = "application/json; charset=utf-8";
     public const string AuthorizationFormat = "APIAuth {0};{1};{2};{3};{4}";
@@ -36,6 +36,9 @@ public sealed class WebService
     public static WebService? instance { get; private set; }
 
     public static WebService Install() => instance = new WebService();
+
+    // a fresh run has no channel until the network manager installs one
+    static WebService() => ResetRegistry.Join(nameof(WebService), UnInstall);
 
     public static void UnInstall()
     {
@@ -66,7 +69,7 @@ public sealed class WebService
     public bool HasPubKey => _PubKey.Length > 0 && _rsaCrypto is not null;
 
     /// <summary>One call: built once by <see cref="EncryptCall{TOutput,TInput}"/> and resent unchanged on every attempt.</summary>
-    public sealed class RequestContext<TOutput>
+    public sealed class RequestContext<TOutput> : IWebServiceCall<TOutput>
     {
         public int frame;
         public int processNo;
@@ -76,6 +79,8 @@ public sealed class WebService
         public byte[] encryptedRequest = [];
         public byte[]? decryptedResponse;
         public int retryCount;
+
+        IEnumerator IWebServiceCall<TOutput>.CreateTransfer() => instance!.RetryLastRequest(this);
 
         public override string ToString() => "";
     }
@@ -91,8 +96,7 @@ public sealed class WebService
 
     public void InitializeBaseUrl(string url)
     {
-        url ??= "";
-        BaseUrl = url.EndsWith('/') ? url : url + "/";
+        BaseUrl = NetworkManager.NormalizeServerURI(url);
     }
 
     // ---- key exchange ----
@@ -234,15 +238,8 @@ public sealed class WebService
     {
         var confirm = _confirmCallback;
         var loginRetry = _loginRetryCallback;
-
-        while (_pendingIndex != 0 || context.processNo != _processNo)
-        {
-            if (_dropped) throw new DroppedException();
-            if (context.processNo != _processNo) throw new InvalidOperationException(TerminateText);
-            yield return new WaitRealSeconds(WireBusyPause);
-        }
-        if (_dropped) throw new DroppedException();
-        _pendingIndex = context.frame;
+        var step = _CoroutineWaitForTheWire(context);
+        while (step.MoveNext()) yield return step.Current;
 
         var headers = new[]
         {
@@ -255,60 +252,24 @@ public sealed class WebService
             context.retryCount++;
             if (failed)
             {
-                if (context.retryCount % ConfirmEvery != 0)
-                {
-                    yield return new WaitRealSeconds(RetryPause);
-                }
-                else if (confirm is not null)
-                {
-                    var asked = RootScript.StartRootTask<bool>(confirm());
-                    yield return asked.task;
-                    bool goOn;
-                    try { goOn = asked.Value; }
-                    catch (Exception e) { LogManager.LogException(e); goOn = false; }
-                    if (goOn)
-                    {
-                        yield return new WaitRealSeconds(AfterConfirmPause);
-                    }
-                    else
-                    {
-                        _pendingIndex = 0;
-                        _processNo++;
-                        throw new InvalidOperationException(TerminateText);
-                    }
-                }
+                step = _CoroutineBeforeRetry(context, confirm);
+                while (step.MoveNext()) yield return step.Current;
             }
-            failed = false;
-
             var transfer = HttpTransfer.Post(context.url, ContentType, headers, context.encryptedRequest);
             yield return transfer;
-
-            if (transfer.Failed)
+            switch (_OutcomeOf(context, transfer, out var answer))
             {
-                failed = true;
-            }
-            else if (transfer.StatusCode is 401 or 503)
-            {
-                var type = LoginRetryTypeOf(Encoding.UTF8.GetString(transfer.Body));
-                if (ReferenceEquals(instance, this)) UnInstall();
-                else _dropped = true;
-                if (loginRetry is not null)
-                    yield return RootScript.StartRootTask(loginRetry((int)type));
-                yield break;
-            }
-            else if (!transfer.IsSuccessStatus)
-            {
-                failed = true;
-            }
-            else if (TryDecode(context, transfer, out var answer))
-            {
-                _pendingIndex = 0;
-                yield return answer;
-                yield break;
-            }
-            else
-            {
-                failed = true;
+                case CallOutcome.ANSWERED:
+                    _pendingIndex = 0;
+                    yield return answer;
+                    yield break;
+                case CallOutcome.SESSION_REJECTED:
+                    var handOver = _DropRejectedSession(transfer, loginRetry);
+                    if (handOver is not null) yield return RootScript.StartRootTask(handOver);
+                    yield break;
+                default:
+                    failed = true;
+                    break;
             }
         } while (context.retryCount < MaxAttempts);
 

@@ -172,7 +172,8 @@ namespace Zephra.Infra.Network.Packet
     {
         private Header? packet;
         private int offset;
-        private readonly Queue<Header> binary = new();
+        // Only a split body needs a queue; one packet (nearly every packet) reads without one.
+        private Queue<Header>? binary;
         private readonly uint code;
 
         public Reader(Header packet)
@@ -187,8 +188,10 @@ namespace Zephra.Infra.Network.Packet
         {
             ArgumentNullException.ThrowIfNull(packets);
             this.code = code;
+            packet = packets.Count > 0 ? packets.Dequeue() : null;
+            if (packets.Count == 0) return;
+            binary = new Queue<Header>(packets.Count);
             while (packets.Count > 0) binary.Enqueue(packets.Dequeue());
-            packet = binary.Count > 0 ? binary.Dequeue() : null;
         }
 
         public uint Code => code;
@@ -210,7 +213,7 @@ namespace Zephra.Infra.Network.Packet
                 int left = packet.Buffer.Length - offset;
                 if (left <= 0)
                 {
-                    if (binary.Count == 0) break;
+                    if (binary == null || binary.Count == 0) break;
                     packet = binary.Dequeue();
                     offset = 0;
                     continue;
