@@ -27,6 +27,10 @@ public class TargetSearchBench
         }
         public Placement? transform => _object.Placement;
         public Vector3 position => _object.Placement.Position;
+        public ushort uniqueID => 0;
+        public bool isAlive => true;
+        public bool isBoss => false;
+        public bool IsUsedNodeBlocker() => false;
         public Vector3 GetCenterPosition() => position;
         public Vector3 GetTargetSearchPivotPosition() => position;
         public float GetRadius() => 0.5f;
@@ -58,11 +62,11 @@ public class TargetSearchBench
         record.HandleOnLoadComplete(null);
         GameData.instance.targetSearchRecord = record;
         _caster = new BenchAvatar(Vector3.Zero, AvatarGroupType.PARTY);
-        AvatarManager.instance.RegisterTargetSearchAvatar(_caster);
+        AvatarManager.instance.RegisterBattleAvatar(_caster);
         var rng = new Random(7);
         // a crowd in front of the caster, so that several enemies land in the box and get sorted
         for (int i = 0; i < 29; i++)
-            AvatarManager.instance.RegisterTargetSearchAvatar(new BenchAvatar(new Vector3((float)(rng.NextDouble() * 6 - 3), 0, (float)(rng.NextDouble() * 8 - 2)),
+            AvatarManager.instance.RegisterBattleAvatar(new BenchAvatar(new Vector3((float)(rng.NextDouble() * 6 - 3), 0, (float)(rng.NextDouble() * 8 - 2)),
                 i % 4 == 0 ? AvatarGroupType.PARTY : AvatarGroupType.ENEMY));
     }
 

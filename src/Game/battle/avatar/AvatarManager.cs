@@ -4,22 +4,22 @@ using Game.Battle.AI.Search;
 namespace Game.Battle.Avatar;
 
 /// <summary>The avatars of the battle. No avatar exists before the avatar units do; the battle scene still drives it.</summary>
-public sealed class AvatarManager : Singleton<AvatarManager>
+public sealed partial class AvatarManager : Singleton<AvatarManager>
 {
     public int updateCount { get; private set; }
 
-    private readonly List<ITargetSearchAvatar> _targetSearchAvatars = new();
+    private readonly List<ITargetSearchAvatar> _battleAvatars = new();
 
-    /// <summary>Every avatar the target searches walk, in registration order.</summary>
-    public IReadOnlyList<ITargetSearchAvatar> targetSearchAvatars => _targetSearchAvatars;
+    /// <summary>Every avatar of the battle, in registration order: what the searches and the spatial queries walk.</summary>
+    public IReadOnlyList<ITargetSearchAvatar> battleAvatars => _battleAvatars;
 
     /// <summary>Adds an avatar to the searches' registry once.</summary>
-    public void RegisterTargetSearchAvatar(ITargetSearchAvatar avatar)
+    public void RegisterBattleAvatar(ITargetSearchAvatar avatar)
     {
-        if (!_targetSearchAvatars.Contains(avatar)) _targetSearchAvatars.Add(avatar);
+        if (!_battleAvatars.Contains(avatar)) _battleAvatars.Add(avatar);
     }
 
-    public void UnregisterTargetSearchAvatar(ITargetSearchAvatar avatar) => _targetSearchAvatars.Remove(avatar);
+    public void UnregisterBattleAvatar(ITargetSearchAvatar avatar) => _battleAvatars.Remove(avatar);
 
     /// <summary>Removes the avatars queued for destruction.</summary>
     public void UpdateCustom() => updateCount++;
@@ -28,7 +28,9 @@ public sealed class AvatarManager : Singleton<AvatarManager>
     public void UnInitialize()
     {
         updateCount = 0;
-        _targetSearchAvatars.Clear();
+        _battleAvatars.Clear();
+        _nodeIndexToUniqueID.Clear();
+        _nodeData.Clear();
     }
 
     /// <summary>Developer switches: every avatar, or the player's side, keeps full hit points.</summary>

@@ -8,7 +8,7 @@ using static Game.Battle.AI.Search.TargetSearchRecord;
 namespace Game.Tests.Battle.Search;
 
 /// <summary>A stand-in avatar: a scene object with the facts the search asks, each settable.</summary>
-internal sealed class FakeAvatar : ITargetSearchAvatar
+internal sealed class FakeAvatar : ITargetSearchAvatar, IMovableAvatar
 {
     private readonly SceneObject _object;
 
@@ -21,6 +21,7 @@ internal sealed class FakeAvatar : ITargetSearchAvatar
     }
 
     public string name => _object.Name;
+    public SceneObject sceneObject => _object;
     public Placement? transform => _object.Placement;
     public Vector3 position => _object.Placement.Position;
     public float radius = 0.5f;
@@ -34,6 +35,15 @@ internal sealed class FakeAvatar : ITargetSearchAvatar
     public HashSet<int> statusEffectGroups = new();
     public HashSet<ITargetSearchAvatar> grabbed = new();
 
+    public ushort uniqueID { get; set; }
+    public AvatarControllerType controllerType { get; set; } = AvatarControllerType.AI;
+    public bool isSummonedOrSupporterOfLocalPlayer { get; set; }
+    public Game.Battle.Presentation.GraphNodeController? graphNodeController { get; set; }
+    public void SetPosition(Vector3 p) => _object.Placement.Position = p;
+    public bool isAlive => !dead;
+    public bool isBoss { get; set; }
+    public bool nodeBlocker;
+    public bool IsUsedNodeBlocker() => nodeBlocker;
     public Vector3 GetCenterPosition() => position;
     public Vector3 GetTargetSearchPivotPosition() => position;
     public float GetRadius() => radius;
@@ -67,8 +77,8 @@ internal sealed class SearchFixture : IDisposable
 
     public FakeAvatar Add(string name, AvatarGroupType group, float x, float z, float y = 0, float yaw = 0)
     {
-        var a = new FakeAvatar(name, group, new Vector3(x, y, z), yaw);
-        AvatarManager.instance.RegisterTargetSearchAvatar(a);
+        var a = new FakeAvatar(name, group, new Vector3(x, y, z), yaw) { uniqueID = (ushort)(AvatarManager.instance.battleAvatars.Count + 1) };
+        AvatarManager.instance.RegisterBattleAvatar(a);
         return a;
     }
 

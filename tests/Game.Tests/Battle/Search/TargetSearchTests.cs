@@ -77,7 +77,7 @@ public sealed class TargetSearchTests : IDisposable
         _fx.Add("free enemy", E, 0, 1.8f);
         caster.grabbed.Add(enemy);
         if (group != TargetGroupType.GRABBING_IN_CASTER) _fx.Add("far enemy", E, 0, 1.8f).dead = true;
-        else AvatarManager.instance.UnregisterTargetSearchAvatar(AvatarManager.instance.targetSearchAvatars.Last());
+        else AvatarManager.instance.UnregisterBattleAvatar(AvatarManager.instance.battleAvatars.Last());
         TargetSearch.UnitSearch(SPHERE, caster, _fx.result);
         var names = _fx.Names.Where(n => n != "free enemy" || group is not (TargetGroupType.ENEMY or TargetGroupType.BOTH)).ToArray();
         Assert.Equal(expected, names);

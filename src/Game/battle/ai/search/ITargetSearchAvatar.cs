@@ -1,26 +1,19 @@
 using System.Numerics;
-using Engine;
 using Game.Battle.Avatar;
 
 namespace Game.Battle.AI.Search;
 
 /// <summary>
-/// What the target search needs to know of an avatar. The avatar base answers it; the search asks nothing else,
+/// What the target search needs to know of an avatar beyond its place. The avatar base answers it; the search asks nothing else,
 /// so it runs the same over units, level objects and the small stand-ins of tests and benchmarks.
 /// </summary>
-public interface ITargetSearchAvatar
+public interface ITargetSearchAvatar : IAvatarSpatial
 {
-    /// <summary>The avatar's transform: its position and facing. Absent once the avatar is gone.</summary>
-    Placement? transform { get; }
-    Vector3 position { get; }
     Vector3 GetCenterPosition();
     Vector3 GetTargetSearchPivotPosition();
-    float GetRadius();
-    AvatarGroupType avatarGroupType { get; }
     bool IsDead();
     /// <summary>Any exclusion source is set (hiding, object control).</summary>
     bool excludingTargetSearch { get; }
-    bool IsLevelObject();
     int targetSearchSortPriority { get; }
     TargetSearch.SortPriorityType targetSearchSortPriorityType { get; }
     /// <summary>The current character carries the impact.</summary>

@@ -44,7 +44,7 @@ public static class TargetSearch
     public static readonly Vector3[] axises = new Vector3[3];
     public static readonly List<ITargetSearchAvatar> tempTargetList = new(32);
 
-    private static IReadOnlyList<ITargetSearchAvatar> _allAvatars => AvatarManager.instance.targetSearchAvatars;
+    private static IReadOnlyList<ITargetSearchAvatar> _allAvatars => AvatarManager.instance.battleAvatars;
 
     // ---- entry points --------------------------------------------------------------------------------------------
 
