@@ -137,6 +137,22 @@ public sealed class IntersectionTests
         AssertNear(new Vector3(13, 2, 10), ray.bezier.p1);
     }
 
+    [Fact]
+    public void The_other_clients_rebuild_the_sweep_from_the_start_and_three_rounded_points()
+    {
+        World.Reset();
+        var ray = new HitRay();
+        ray.Go(new Vector3(0.004f, 0, 0), Vector3.UnitX, Vector3.UnitZ, 4.123f, 3, null);
+        var writer = new Zephra.Infra.Network.Packet.Writer(1);
+        ray.WriteToZephraServer(writer);
+        var copy = new HitRay();
+        Assert.True(copy.ReadFromZephraServer(new Zephra.Infra.Network.Packet.Reader(writer.PacketList[0]), ray.startPosition));
+        Assert.Equal(ray.startPosition, copy.position);
+        // the far end was at (-2.996, 0, 4.123): it arrives cut to hundredths
+        AssertNear(new Vector3(-2.99f, 0, 4.12f), copy.bezier.p4);
+        Assert.False(new HitRay().ReadFromZephraServer(new Zephra.Infra.Network.Packet.Reader(new Zephra.Infra.Network.Packet.Writer(1).PacketList[0]), Vector3.Zero));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

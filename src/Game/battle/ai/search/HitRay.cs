@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
 using Game.App;
+using Game.Realtime;
+using Zephra.Infra.IO;
 
 namespace Game.Battle.AI.Search;
 
@@ -43,14 +45,28 @@ public sealed class HitRay
         stopped = false;
     }
 
-    /// <summary>The receiving client's launch: the start point it was placed at and the three written control points.</summary>
-    public void GoFromRemote(Vector3 start, Vector3 p2, Vector3 p3, Vector3 p4)
+    /// <summary>
+    /// The creation data the other clients need after the start position the owner writes: the last three control
+    /// points, each in hundredths of a unit with its height.
+    /// </summary>
+    public void WriteToZephraServer(AWriter writer)
     {
-        _bezier.Set(start, p2, p3, p4);
+        new ZephraPosition(_bezier.p2).Write(writer, false);
+        new ZephraPosition(_bezier.p3).Write(writer, false);
+        new ZephraPosition(_bezier.p4).Write(writer, false);
+    }
+
+    /// <summary>The receiving client's launch from the start position it already placed the ray at; false on a short record.</summary>
+    public bool ReadFromZephraServer(AReader reader, Vector3 start)
+    {
+        ZephraPosition p2 = default, p3 = default, p4 = default;
+        if (!(p2.Read(reader, false) & p3.Read(reader, false) & p4.Read(reader, false))) return false;
+        _bezier.Set(start, p2.GetVector3(), p3.GetVector3(), p4.GetVector3());
         startPosition = start;
         position = start;
         accumulateTime = 0f;
         stopped = false;
+        return true;
     }
 
     /// <summary>
