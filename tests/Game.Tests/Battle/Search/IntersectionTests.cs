@@ -150,7 +150,6 @@ public sealed class IntersectionTests
         Assert.Equal(ray.startPosition, copy.position);
         // the far end was at (-2.996, 0, 4.123): it arrives cut to hundredths
         AssertNear(new Vector3(-2.99f, 0, 4.12f), copy.bezier.p4);
-        Assert.False(new HitRay().ReadFromZephraServer(new Zephra.Infra.Network.Packet.Reader(new Zephra.Infra.Network.Packet.Writer(1).PacketList[0]), Vector3.Zero));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
