@@ -303,4 +303,61 @@ public sealed class TargetSearchTests : IDisposable
         Assert.NotNull(first.GetTargetSelectInfo(6));
         Assert.Null(second.GetTargetSelectInfo(6));
     }
+
+    private sealed class Projectile : ITargetSearchProjectile
+    {
+        private readonly Engine.SceneObject _object = new("projectile");
+        public Projectile(Vector3 from, Vector3 to) { prevRunProcessPosition = from; _object.Placement.Position = to; }
+        public Engine.Placement? transform => _object.Placement;
+        public Vector3 position => _object.Placement.Position;
+        public Vector3 prevRunProcessPosition { get; }
+        public float recordRadius => 0.4f;
+        public bool hasCastCharacter { get; set; } = true;
+        public ITargetSearchAvatar? casterAvatar { get; set; }
+    }
+
+    public static TheoryData<string, float, bool> ProjectileCases => new()
+    {
+        // case, start z of the last run (it ends at z 3), enemy found
+        { "swept through the enemy", -3, true },
+        { "standing still beyond it", 3, false },
+        { "swept short of it", 2, false },
+    };
+
+    [Theory, MemberData(nameof(ProjectileCases))]
+    public void A_projectile_search_sweeps_its_record_radius_over_its_last_run(string _, float fromZ, bool found)
+    {
+        var caster = _fx.Add("caster", P, 0, -5);
+        _fx.Add("enemy", E, 0.8f, 0);
+        _fx.Add("ally", P, -0.8f, 0);
+        TargetSearch.UnitSearch(SPHERE, new Projectile(new Vector3(0, 0, fromZ), new Vector3(0, 0, 3)) { casterAvatar = caster }, true, _fx.result);
+        Assert.Equal(found ? new[] { "enemy" } : Array.Empty<string>(), _fx.Names);
+    }
+
+    [Fact]
+    public void Projectile_searches_order_from_the_previous_position_and_skip_unknown_ids_and_uncast_projectiles()
+    {
+        var caster = _fx.Add("caster", P, 0, -5);
+        _fx.Add("ahead", E, 0, 2);
+        _fx.Add("behind", E, 0, -2);
+        var projectile = new Projectile(new Vector3(0, 0, -3), new Vector3(0, 0, 3)) { casterAvatar = caster };
+        TargetSearch.UnitSearch(SPHERE, projectile, false, _fx.result);
+        Assert.Equal(new[] { "behind", "ahead" }, _fx.Names);
+        TargetSearch.UnitSearch(9999, projectile, false, _fx.result);
+        Assert.Equal(2, _fx.result.Count);
+        projectile.hasCastCharacter = false;
+        TargetSearch.UnitSearch(SPHERE, projectile, false, _fx.result);
+        Assert.Equal(2, _fx.result.Count);
+    }
+
+    [Fact]
+    public void The_ground_search_sweeps_from_the_previous_position_to_the_ground_point_and_orders_from_it()
+    {
+        var caster = _fx.Add("caster", P, 0, -5);
+        _fx.Add("passed", E, 1.4f, 0);
+        _fx.Add("at the point", E, 0, 6.5f);
+        var projectile = new Projectile(new Vector3(0, 0, -3), new Vector3(0, 0, -3)) { casterAvatar = caster };
+        TargetSearch.UnitSearchOnGround(SPHERE, projectile, new Vector3(0, 0, 6), _fx.result);
+        Assert.Equal(new[] { "at the point", "passed" }, _fx.Names);
+    }
 }

@@ -104,6 +104,47 @@ public static class TargetSearch
     }
 
     /// <summary>
+    /// Search for a flying object from where it is, sweeping from its previous run's position; the record's radius
+    /// replaces the definition's with <paramref name="useProjectileRadius"/>.
+    /// </summary>
+    public static void UnitSearch(int referenceID, ITargetSearchProjectile? casterProjectile, bool useProjectileRadius, List<ITargetSearchAvatar> targetResultList,
+        ITargetSearchAvatar? exceptionUnit = null, TargetSearchPurpose purpose = TargetSearchPurpose.PROJECTILE_SEARCH)
+    {
+        var info = _FindForProjectile(referenceID);
+        if (info == null || casterProjectile == null || !casterProjectile.hasCastCharacter) return;
+        var prev = casterProjectile.prevRunProcessPosition;
+        var best = TargetSelect(info, casterProjectile.casterAvatar, casterProjectile.transform, casterProjectile.position,
+            useProjectileRadius ? casterProjectile.recordRadius : info.Radius, targetResultList, exceptionUnit, purpose, true, prev, false);
+        if (targetResultList.Count > 1)
+        {
+            resultComparer.SetData(best, prev, info.TargetSelect, info.ImpactID, info.StatusEffectID);
+            Sort(targetResultList, resultComparer);
+        }
+    }
+
+    /// <summary>The same from a point on the ground (a mine, a landing), with the definition's radius.</summary>
+    public static void UnitSearchOnGround(int referenceID, ITargetSearchProjectile? casterProjectil, Vector3 groundPosition, List<ITargetSearchAvatar> targetResultList,
+        ITargetSearchAvatar? exceptionUnit = null, TargetSearchPurpose purpose = TargetSearchPurpose.PROJECTILE_SEARCH)
+    {
+        var info = _FindForProjectile(referenceID);
+        if (info == null || casterProjectil == null || !casterProjectil.hasCastCharacter) return;
+        var best = TargetSelect(info, casterProjectil.casterAvatar, casterProjectil.transform, groundPosition, info.Radius, targetResultList, exceptionUnit, purpose,
+            true, casterProjectil.prevRunProcessPosition, false);
+        if (targetResultList.Count > 1)
+        {
+            resultComparer.SetData(best, groundPosition, info.TargetSelect, info.ImpactID, info.StatusEffectID);
+            Sort(targetResultList, resultComparer);
+        }
+    }
+
+    private static TargetSearchInfo? _FindForProjectile(int referenceID)
+    {
+        var info = GameData.instance.targetSearchRecord?.GetTargetSelectInfo(referenceID);
+        if (info == null) EngineLog.Info("Failed to TargetSearchFacade.Search : refrenceID - " + referenceID);
+        return info;
+    }
+
+    /// <summary>
     /// Search without a caster avatar (level objects, conditions): every avatar of the wanted side relative to
     /// <paramref name="casterGroupType"/>, excluded ones included. An unknown id leaves the list as it was.
     /// </summary>
