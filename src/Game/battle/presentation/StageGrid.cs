@@ -21,7 +21,11 @@ public sealed class StageGrid : Component
             return;
         }
         pathfinder = Object.AddComponent<Pathfinder>();
-        pathfinder.AddGraph(LayerGridGraph.FromData(graphData));
+        var graph = LayerGridGraph.FromData(graphData);
+        pathfinder.AddGraph(graph);
         pathfinder.Scan();
+        int walkable = 0;
+        foreach (var n in graph.Nodes) if (n.Walkable) walkable++;
+        EngineLog.Info($"StageGrid: {graph.Name} {graph.Width}x{graph.Depth}, {walkable} walkable of {graph.NodeCount} nodes");
     }
 }
