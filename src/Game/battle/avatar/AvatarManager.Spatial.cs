@@ -21,7 +21,7 @@ public sealed partial class AvatarManager
     private readonly Dictionary<int, LevelGridNode> _nodeData = new();
     private readonly List<IAvatarSpatial> _tmpCollision = new(8);
 
-    /// <summary>The local player's avatar, from which the nearest enemy is measured; none before it exists.</summary>
+    /// <summary>The local player's avatar: the nearest enemy is measured from it and nobody else holds the grid node under it.</summary>
     public IAvatarSpatial? localPlayerAvatar { get; set; }
 
     /// <summary>The avatar that reserved a grid node (by node index), if any.</summary>

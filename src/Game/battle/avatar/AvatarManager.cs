@@ -31,6 +31,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         _battleAvatars.Clear();
         _nodeIndexToUniqueID.Clear();
         _nodeData.Clear();
+        localPlayerAvatar = null;
     }
 
     /// <summary>Developer switches: every avatar, or the player's side, keeps full hit points.</summary>

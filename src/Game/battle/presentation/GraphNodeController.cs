@@ -1,14 +1,13 @@
 using System.Numerics;
 using Engine;
 using Engine.Pathfinding;
+using Game.Battle.Avatar;
 
 namespace Game.Battle.Presentation;
 
 /// <summary>What the node blocker needs to know of its avatar; the avatar base answers it.</summary>
-public interface IGraphNodeAvatar
+public interface IGraphNodeAvatar : IAvatarSpatial
 {
-    Vector3 position { get; }
-    float GetRadius();
     bool IsDead();
     bool IsLocalPlayer();
     bool IsEnemy();
@@ -29,9 +28,6 @@ public sealed class GraphNodeController
     public const uint LOCAL_PLAYER_TAG = 1;
     public const uint OTHER_AVATAR_TAG = 2;
     private const float UNIT_BLOCK_RADIUS_SCALE = 0.6f;
-
-    /// <summary>The local player's avatar, whose node nobody else may hold; none before it exists.</summary>
-    public static IGraphNodeAvatar? localPlayer { get; set; }
 
     private Vector3 _prevPosition;
     private float _updateTime = 0.1f;
@@ -138,7 +134,8 @@ public sealed class GraphNodeController
     public void AddNode(LevelGridNode node)
     {
         if (!node.Walkable) return;
-        var local = localPlayer;
+        // nobody else may hold the node under the local player
+        var local = AvatarManager.instance.localPlayerAvatar;
         if (local == null || ReferenceEquals(local, _mastarAvatar))
         {
             _nodesList.Add(node);

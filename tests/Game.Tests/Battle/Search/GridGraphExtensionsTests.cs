@@ -21,7 +21,7 @@ public sealed class GridGraphExtensionsTests : IDisposable
     public GridGraphExtensionsTests()
     {
         World.Reset();
-        GraphNodeController.localPlayer = null;
+        Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
         var finder = new SceneObject("Pathfinder").AddComponent<Pathfinder>();
         _graph = LayerGridGraph.FromData(new GridGraphData { center = new Vector3(3, 0, 2), layers = new[] { new GridLayerData { rows = Rows } } });
         finder.AddGraph(_graph);
@@ -30,7 +30,7 @@ public sealed class GridGraphExtensionsTests : IDisposable
 
     public void Dispose()
     {
-        GraphNodeController.localPlayer = null;
+        Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
         World.Reset();
     }
 
@@ -106,6 +106,13 @@ public sealed class GridGraphExtensionsTests : IDisposable
     private sealed class Body : IGraphNodeAvatar
     {
         public Vector3 position { get; set; }
+        public ushort uniqueID => 0;
+        public Placement? transform => null;
+        public Game.Battle.Avatar.AvatarGroupType avatarGroupType => enemy ? Game.Battle.Avatar.AvatarGroupType.ENEMY : Game.Battle.Avatar.AvatarGroupType.PARTY;
+        public bool isAlive => !dead;
+        public bool isBoss => false;
+        public bool IsLevelObject() => !unit;
+        public bool IsUsedNodeBlocker() => false;
         public float radius = 0.5f;
         public bool dead, local, enemy, unit = true, summon;
         public float speed = 1;
@@ -122,7 +129,7 @@ public sealed class GridGraphExtensionsTests : IDisposable
     public void Avatars_hold_their_nodes_but_never_one_held_already_or_the_one_under_the_local_player()
     {
         var player = new Body { position = Cell(4, 2), local = true };
-        GraphNodeController.localPlayer = player;
+        Game.Battle.Avatar.AvatarManager.instance.localPlayerAvatar = player;
         var first = new Body { position = Cell(4, 0), enemy = true, radius = 2 };
         var second = new Body { position = Cell(5, 0), enemy = true, radius = 2 };
         var a = new GraphNodeController(first, 1);
