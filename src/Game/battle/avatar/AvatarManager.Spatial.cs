@@ -16,6 +16,9 @@ public sealed partial class AvatarManager
     private const int GROUND_LAYER_MASK = 512;
     private const float REACH_TOLERANCE = 0.5f;
     private const float RAD_TO_DEG = 57.29578f;
+    private const float PICKING_RAY_LENGTH = 1000f;
+    // engine layer 8, where the avatars' picking colliders sit
+    private const int PICKING_LAYER_MASK = 256;
 
     private readonly Dictionary<int, ushort> _nodeIndexToUniqueID = new();
     private readonly Dictionary<int, LevelGridNode> _nodeData = new();
@@ -125,6 +128,18 @@ public sealed partial class AvatarManager
             }
         }
         return false;
+    }
+
+    /// <summary>The avatar under a screen point (pixels from the bottom left), by its picking collider; the group is not used.</summary>
+    public bool RayCastToUnit(AvatarGroupType requestAvatarGroupType, Vector2 screenPosition, ref AvatarAbstract? intersection)
+    {
+        intersection = null;
+        var camera = Engine.World3D.Camera.Main;
+        if (camera == null) return false;
+        var ray = camera.ScreenPointToRay(screenPosition);
+        if (PhysicsQuery.Raycast(ray.Origin, ray.Direction, out var hit, PICKING_RAY_LENGTH, PICKING_LAYER_MASK))
+            intersection = hit.Object.GetComponent<AvatarAbstract>();
+        return intersection != null;
     }
 
     /// <summary>

@@ -170,5 +170,29 @@ public sealed class AvatarQueryTests : IDisposable
         Assert.False(M.TryGetNodeReservation(graph.GetNode(2, 3, 0)!.NodeIndex, out _));
     }
 
+    private sealed class PickedAvatar : AvatarAbstract { }
+
+    [Fact]
+    public void The_avatar_under_a_screen_point_is_found_by_its_picking_collider_only()
+    {
+        var cam = new SceneObject("cam").AddComponent<Engine.World3D.Camera>();
+        cam.Object.Placement.Position = new Vector3(0, 0, -10);
+        cam.Object.Placement.LookAt(Vector3.Zero);
+        var picked = new SceneObject("picked") { Layer = 8 };
+        picked.AddComponent<Engine.Physics.SphereCollider>().Radius = 1;
+        var avatar = picked.AddComponent<PickedAvatar>();
+        picked.Placement.Position = new Vector3(0, 0, 0);
+        var ground = new SceneObject("in front but on another layer") { Layer = 9 };
+        ground.AddComponent<Engine.Physics.SphereCollider>().Radius = 1;
+        ground.Placement.Position = new Vector3(3, 0, -5);
+        var screen = cam.WorldToScreenPoint(Vector3.Zero);
+        AvatarAbstract? hit = null;
+        Assert.True(M.RayCastToUnit(P, new Vector2(screen.X, screen.Y), ref hit));
+        Assert.Same(avatar, hit);
+        var beside = cam.WorldToScreenPoint(new Vector3(3, 0, -5));
+        Assert.False(M.RayCastToUnit(P, new Vector2(beside.X, beside.Y), ref hit));
+        Assert.Null(hit);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }
