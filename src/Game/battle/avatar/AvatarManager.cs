@@ -6,6 +6,8 @@ namespace Game.Battle.Avatar;
 /// <summary>The avatars of the battle. No avatar exists before the avatar units do; the battle scene still drives it.</summary>
 public sealed partial class AvatarManager : Singleton<AvatarManager>
 {
+    static AvatarManager() => ResetRegistry.Join(nameof(AvatarManager), () => instance.UnInitialize());
+
     public int updateCount { get; private set; }
 
     private readonly List<ITargetSearchAvatar> _battleAvatars = new();

@@ -44,6 +44,16 @@ public static class TargetSearch
     public static readonly Vector3[] axises = new Vector3[3];
     public static readonly List<ITargetSearchAvatar> tempTargetList = new(32);
 
+    static TargetSearch() => ResetRegistry.Join(nameof(TargetSearch), _ResetRun);
+
+    // the comparer keeps the last search's state, the sort-priority direction above all
+    private static void _ResetRun()
+    {
+        resultComparer.SetData(null, Vector3.Zero, TargetPriorityType.NEAREST, -1, -1);
+        resultComparer.sortPriorityType = SortPriorityType.DESCENDING;
+        tempTargetList.Clear();
+    }
+
     private static IReadOnlyList<ITargetSearchAvatar> _allAvatars => AvatarManager.instance.battleAvatars;
 
     // ---- entry points --------------------------------------------------------------------------------------------
