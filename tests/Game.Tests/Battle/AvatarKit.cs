@@ -17,7 +17,7 @@ internal sealed class TestAvatar : AvatarAbstract, ICharacterUnit
     ICharacterUnitState? ICharacterUnit.currentState => null;
     void ICharacterUnit.AnimationEvent(Character character, Game.Realtime.InGameDataPacket packet) { }
     void ICharacterUnit.AnimationCancel() { }
-    void ICharacterUnit.ExcludingTargetSearch(bool on, int sourceFlag) => ExcludingTargetSearch(on, (ExcludingSourceFlags)sourceFlag);
+    void ICharacterUnit.ExcludingTargetSearch(bool on, int sourceFlag) => ExcludingTargetSearch(on, (Game.Battle.AI.Search.TargetSearch.ExcludingSourceFlags)sourceFlag);
     void ICharacterUnit.Hiding(bool hide) => Hiding(hide);
     void ICharacterUnit.KillAllSummonedAvatar() { }
 

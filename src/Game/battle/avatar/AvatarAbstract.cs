@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.App;
+using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
@@ -30,12 +31,6 @@ public enum AvatarZephraSyncFlags : byte
     NONE = 0, STATUS = 1, STATE = 2, THRUST_ACTION = 4, SKIN_TRANSFORM = 16, DROP_ITEM = 32, PARTY_RESURRECTION = 64, REVIVE = 128, ALL = 255,
 }
 
-/// <summary>Why target searches skip an avatar.</summary>
-[Flags]
-public enum ExcludingSourceFlags { NONE = 0, HIDING_CHARACTER = 2, OBJECT_CONTROL = 4 }
-
-public enum SortPriorityType { DESCENDING = 0, ASCENDING = 1, NONE = 2 }
-
 public static class AvatarDeathStateTypeUtil
 {
     public static bool IsRequestedDestroy(AvatarDeathStateType state)
@@ -52,18 +47,18 @@ public static class AvatarUnitTypeUtil
 /// path-graph blocker, the death state machine, the projectiles it has fired, and its real-time record. Kinds
 /// differ only in the hooks beginning with "_On".
 /// </summary>
-public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
+public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITargetSearchAvatar, IGraphNodeAvatar
 {
     public const float ROTATION_SPEED = 12.0f;
     public const ushort INVALID_PROJECTILE_UID = 0;
     public const int AVATAR_LAYER = 8;
     public const int HIDING_LAYER = 15;
-    public const int UNIT_DEFAULT_SORT_PRIORITY = 1000;
+    public const int UNIT_DEFAULT_SORT_PRIORITY = TargetSearch.UNIT_DEFAULT_SORT_PRIORITY;
     public const int DEATH_FX_ID = 500001;
 
     private readonly Dictionary<ushort, ProjectileAbstract> _projectileDic = new(255);
     private ushort _lastGeneratedProjectileUID;
-    private ExcludingSourceFlags _excludingTargetFlag;
+    private TargetSearch.ExcludingSourceFlags _excludingTargetFlag;
     private float _lastDamagedTime;
     private bool _requestReviveZephraSync;
     private AvatarZephraSyncFlags _syncMask;
@@ -77,18 +72,38 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
     public GraphNodeController? graphNodeController { get; private set; }
     public AvatarDeathStateType deathStateType { get; protected set; } = AvatarDeathStateType.ALIVE;
     public int targetSearchSortPriority { get; private set; } = UNIT_DEFAULT_SORT_PRIORITY;
-    public SortPriorityType targetSearchSortPriorityType { get; private set; } = SortPriorityType.DESCENDING;
+    public TargetSearch.SortPriorityType targetSearchSortPriorityType { get; private set; } = TargetSearch.SortPriorityType.DESCENDING;
     public bool bossDirectingUnit { get; set; }
     public bool isBoss { get; private set; }
     public bool zephraRemoved { get; set; }
     public bool isSummonedOrSupporterOfLocalPlayer { get; set; }
     public Realtime.ZephraPosition lastSendZephraSyncPosition { get; private set; }
 
-    public ExcludingSourceFlags excludingTargetFlag => _excludingTargetFlag;
-    public bool excludingTargetSearch => _excludingTargetFlag != ExcludingSourceFlags.NONE;
+    public TargetSearch.ExcludingSourceFlags excludingTargetFlag => _excludingTargetFlag;
+    public bool excludingTargetSearch => _excludingTargetFlag != TargetSearch.ExcludingSourceFlags.NONE;
     public float lastDamagedTime => _lastDamagedTime;
     public bool requestReviveZephraSync => _requestReviveZephraSync;
     public AvatarZephraSyncFlags syncMask => _syncMask;
+
+    // ---- what the searches, the spatial queries and the node blocker ask ----
+
+    Placement? IAvatarSpatial.transform => GetTransform() is { } t && t.Object.IsAlive ? t : null;
+    Vector3 IAvatarSpatial.position => GetPosition();
+    bool IAvatarSpatial.isAlive => deathStateType == AvatarDeathStateType.ALIVE;
+    bool IGraphNodeAvatar.isUnit => IsAvatarUnit();
+    float IGraphNodeAvatar.moveSpeed => GetMoveSpeed();
+    bool IGraphNodeAvatar.isLocalPlayerSummonOrSupporter => isSummonedOrSupporterOfLocalPlayer;
+
+    bool ITargetSearchAvatar.FindImpactByIDInCurrentCharacter(int impactID) => formula?.FindImpactByIDInCurrentCharacter(impactID) != null;
+
+    public bool ContainsStatusEffectIDInCurrentCharacter(int statusEffectID)
+        => formula?.statusEffectMgr.ContainsStatusEffectIDInCurrentCharacter(statusEffectID) ?? false;
+
+    public bool ContainsStatusEffectGroupIDInCurrentCharacter(int statusEffectGroupID)
+        => formula?.statusEffectMgr.ContainsStatusEffectGroupIDInCurrentCharacter(statusEffectGroupID) ?? false;
+
+    /// <summary>Whether this avatar holds <paramref name="target"/> in a grab; only units grab.</summary>
+    public virtual bool IsGrabbedTarget(ITargetSearchAvatar target) => false;
 
     // ---- kind hooks ----
 
@@ -133,7 +148,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
         this.avatarGroupType = avatarGroupType;
         this.controllerType = controllerType;
         targetSearchSortPriority = UNIT_DEFAULT_SORT_PRIORITY;
-        targetSearchSortPriorityType = SortPriorityType.DESCENDING;
+        targetSearchSortPriorityType = TargetSearch.SortPriorityType.DESCENDING;
         _requestReviveZephraSync = false;
         bossDirectingUnit = false;
         zephraRemoved = false;
@@ -152,7 +167,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
         formula.Initialize(this, avatarCreateData);
         graphNodeController = new GraphNodeController(this, 1);
         var hero = formula.currentStatus?.heroRecord;
-        if (hero != null) graphNodeController.SetBlockerSize(hero.blockerNodeSize);
+        if (hero != null) graphNodeController.SetBlockerNodeSize(hero.blockerNodeSize);
         summonMgr = new AvatarSummonMgr();
         summonMgr.Initialize(this);
         _projectileDic.Clear();
@@ -257,7 +272,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
         graphNodeController?.Use(false);
         _OnRevive();
         deathStateType = AvatarDeathStateType.ALIVE;
-        _excludingTargetFlag = ExcludingSourceFlags.NONE;
+        _excludingTargetFlag = TargetSearch.ExcludingSourceFlags.NONE;
         _requestReviveZephraSync = true;
     }
 
@@ -322,7 +337,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
 
     // ---- target search and visibility ----
 
-    public void ExcludingTargetSearch(bool flag, ExcludingSourceFlags sourceFlag)
+    public void ExcludingTargetSearch(bool flag, TargetSearch.ExcludingSourceFlags sourceFlag)
     {
         if (flag) _excludingTargetFlag |= sourceFlag;
         else _excludingTargetFlag &= ~sourceFlag;
@@ -330,7 +345,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
 
     public void Hiding(bool flag)
     {
-        ExcludingTargetSearch(flag, ExcludingSourceFlags.HIDING_CHARACTER);
+        ExcludingTargetSearch(flag, TargetSearch.ExcludingSourceFlags.HIDING_CHARACTER);
         var t = GetTransform();
         if (t != null) Hiding(t, flag);
     }
@@ -339,7 +354,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget
 
     public void SetTargetSearchSortPriority(int priority) => targetSearchSortPriority = priority;
 
-    public void SetTargetSearchSortPriorityType(SortPriorityType type) => targetSearchSortPriorityType = type;
+    public void SetTargetSearchSortPriorityType(TargetSearch.SortPriorityType type) => targetSearchSortPriorityType = type;
 
     public void LookAt(AvatarAbstract? targetAvatar)
     {
