@@ -88,8 +88,10 @@ public sealed class AvatarBaseTests : IDisposable
     public void An_avatar_asked_to_go_is_frozen_and_a_boss_under_direction_waits()
     {
         var avatar = AvatarKit.Avatar(_fx.Data);
+        Assert.True(((IAvatarSpatial)avatar).isAlive);
         avatar.HandleOnRequestDestroyAvatar();
         Assert.Equal(AvatarDeathStateType.WAITING_FOR_DESTROY, avatar.deathStateType);
+        Assert.False(((IAvatarSpatial)avatar).isAlive);
         avatar.formula!.currentStatus!.ForceSetHP(0);
         avatar.UpdateCustom();
         Assert.Equal(0, avatar.dieCalls); // no death polling while frozen
