@@ -26,6 +26,10 @@ public static class Program
           --script FILE         play the steps of a script file as a player (docs/scripts.md); exit code 3
                                 when a step fails
           --script-login        play the shipped login script (content/Scripts/login.txt) first
+          --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
+                                101-101001, or the map's numbers 1-1)
+          --hold-battle         with --battle: the battle is not judged won
+          --battle-seconds N    with --battle: leave the battle N game seconds into play
           --help                this text
         """;
 
@@ -54,7 +58,8 @@ public static class Program
         }
 
         PlayScript? script;
-        try { script = ScriptedPlay.Compose(o.ScriptLogin, o.ScriptFile); }
+        // a development battle logs in first, by the login script
+        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -79,7 +84,10 @@ public static class Program
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
-            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless);
+            Game.App.DevOptions.enabled = o.Dev;
+            // the battle goes on after the login script, so the run does not end with it
+            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null);
+            if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);
             EngineLog.Info($"client stopped with code {code}");
@@ -110,6 +118,10 @@ public sealed class ClientOptions
     public bool ScriptLogin { get; private set; }
     /// <summary>A play script to run (after the login script when both are asked for).</summary>
     public string? ScriptFile { get; private set; }
+    /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
+    public string? Battle { get; private set; }
+    public bool HoldBattle { get; private set; }
+    public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
     {
@@ -143,6 +155,13 @@ public sealed class ClientOptions
                 case "--dev": o.Dev = true; break;
                 case "--script-login": o.ScriptLogin = true; break;
                 case "--script": o.ScriptFile = Next(); break;
+                case "--battle": o.Battle = Next(); break;
+                case "--hold-battle": o.HoldBattle = true; break;
+                case "--battle-seconds":
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
+                        throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");
+                    o.BattleSeconds = bs;
+                    break;
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");
                     o.DemoLayersFrame = d;

@@ -37,6 +37,48 @@ public sealed class ClientSmokeTests : IDisposable
         Assert.True(step1 < step2 && step2 < step3 && step3 < done, "the start-up steps are out of order");
     }
 
+    public static TheoryData<string[], string[]> BattleRuns => new()
+    {
+        {
+            new[] { "--battle", "1-1" },
+            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS", "current scene GAME_SCENE",
+                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelLogic: IN_GAME", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY",
+                    "current scene LOBBY_SCENE" }
+        },
+        {
+            new[] { "--battle", "101-101001", "--hold-battle", "--battle-seconds", "5" },
+            new[] { "LevelLogic: IN_GAME", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
+        },
+    };
+
+    [Theory, MemberData(nameof(BattleRuns))]
+    public void A_development_battle_runs_through_its_states_and_back_to_the_lobby(string[] battle, string[] lines)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--data", Path.Combine(_dir, "data") }.Concat(battle).ToArray());
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the headless client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = r.Output.IndexOf("current scene LOBBY_SCENE", StringComparison.Ordinal);
+        foreach (var line in lines)
+        {
+            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"after the lobby the output lacks \"{line}\" in its place");
+            at = i;
+        }
+        // the level is handed over once: its states run once each
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "LevelLogic: PREPARE"));
+        bool held = battle.Contains("--hold-battle");
+        Assert.Equal(held, !r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unknown_battle_stage_is_named_and_stops_the_run_with_code_2()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--battle", "9-9", "--data", Path.Combine(_dir, "data") });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("unknown stage 9-9", r.Output);
+    }
+
     [Fact]
     public void The_body_row_plays_every_bodys_hits_and_clip_ends_headless()
     {

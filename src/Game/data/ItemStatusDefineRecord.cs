@@ -21,8 +21,3 @@ public sealed class ItemStatusDefineRecord : StatKindRecord<ItemStatusDefineReco
     public IEnumerable<KeyValuePair<FormulaItemType, Info>> GetItemStatusDefineInfoDicEnumerator() => Rows;
 }
 
-/// <summary>The name of a stat kind for messages; "no stat" shares its number with the end marker and reads as MAX.</summary>
-internal static class FormulaItemTypeName
-{
-    public static string Of(FormulaItemType type) => type == FormulaItemType.MAX ? nameof(FormulaItemType.MAX) : type.ToString();
-}

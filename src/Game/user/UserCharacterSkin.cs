@@ -149,6 +149,8 @@ public sealed class UserCharacterSkinStatus
     private readonly Dictionary<FormulaItemType, float> _teamEffectAdditionFormulaItemsValueDic = new();
     private readonly Dictionary<FormulaItemType, float> _familyEffectAdditionFormulaItemsValueDic = new();
     private readonly Dictionary<FormulaItemType, float> _accountBuffAdditionFormulaItemsValueDic = new();
+    // the hero's basic stats for this skin at its level and tier, as the battle computes them
+    private FormulaItemCategory? _category;
     private int _equippedActiveSkillLevelTotal;
     private int _equippedGearCount;
 
@@ -162,6 +164,11 @@ public sealed class UserCharacterSkinStatus
     public void Initialize(UserCharacterSkin masterCharacterSkin)
     {
         _masterCharacterSkin = masterCharacterSkin;
+        var hero = masterCharacterSkin.masterCharacter;
+        int level = hero?.level ?? 1, tier = hero?.tier ?? 1;
+        var (baseRow, growthRow) = _FormulaRows(masterCharacterSkin.skinRecordInfo, level);
+        _category = StatPool.Take<FormulaItemCategory>();
+        _category.Initialize(FormulaItemType.MAX_HP, FormulaItemType.TAG_RESOURCE, null, baseRow, growthRow, level, tier, 1f);
         _teamEffectAdditionFormulaItemsValueDic.Clear();
         _familyEffectAdditionFormulaItemsValueDic.Clear();
         _accountBuffAdditionFormulaItemsValueDic.Clear();
@@ -171,6 +178,12 @@ public sealed class UserCharacterSkinStatus
     {
         _masterCharacterSkin = null;
         _characterBaseFormulaValues.Clear();
+        if (_category != null)
+        {
+            _category.UnInitialize();
+            StatPool.Give(_category);
+            _category = null;
+        }
         _teamEffectAdditionFormulaItemsValueDic.Clear();
         _familyEffectAdditionFormulaItemsValueDic.Clear();
         _accountBuffAdditionFormulaItemsValueDic.Clear();
@@ -191,11 +204,31 @@ public sealed class UserCharacterSkinStatus
         return skin.IsDefaultSkinInMasterCharacter() ? skin : _hero?.GetDefaultCharacterSkin();
     }
 
+    private static (FormulaBaseRecord.Info?, FormulaRatePerLevelRecord.Info?) _FormulaRows(HeroSkinRecord.Info? skin, int level)
+    {
+        if (skin == null) return (null, null);
+        var data = GameData.instance;
+        return (data.formulaBaseRecord?.GetInfo(skin.GetFormulaBaseRecordDIByLevel(level)),
+                data.formulaRPLRecord?.FindInfo(skin.FindFormulaRPLRecordIDByLevel(level)));
+    }
+
     private void _CalculateCharacterFormulaAllBaseItems()
     {
-        // The formula tables turn the skin's records, the level and the tier into base values; until they are
-        // loaded the skin has none.
         _characterBaseFormulaValues.Clear();
+        var skin = _masterCharacterSkin;
+        if (skin == null || _category == null) return;
+        int level = _hero?.level ?? 0, tier = _hero?.tier ?? 1;
+        var (baseRow, growthRow) = _FormulaRows(skin.skinRecordInfo, level);
+        _category.SetFormulaBaseRecordInfo(baseRow);
+        _category.SetFormulaRatePerLevelInfo(growthRow);
+        _category.SetLevel(level);
+        _category.SetTier(tier);
+        _category.Refresh();
+        for (int t = 0; t < BASE_TYPE_COUNT; t++)
+        {
+            float v = _category.GetItemValue((FormulaItemType)t);
+            if (v != 0f) _characterBaseFormulaValues[(FormulaItemType)t] = v;
+        }
     }
 
     private void _CalculateAdditionFormulaByEquippedItems()
@@ -263,7 +296,10 @@ public sealed class UserCharacterSkinStatus
         var basis = new float[BASE_TYPE_COUNT];
         for (int t = 0; t < BASE_TYPE_COUNT; t++)
         {
-            float b = combined[t];
+            var first = FormulaItemCalculator.GetFirstFormulaItemTypeBySecondFormulaItemType((FormulaItemType)t);
+            float b = FormulaItemTypeUtil.IsFirstType((FormulaItemType)t) || first == FormulaItemType.NONE
+                ? combined[t]
+                : FormulaItemCalculator.CalculateBaseValueOfSecondItemType(final[(int)first], (FormulaItemType)t, GetTier());
             float a = combined[t + BASE_TYPE_COUNT];
             float r = combined[t + 2 * BASE_TYPE_COUNT];
             basis[t] = b;

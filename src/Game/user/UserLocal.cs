@@ -24,6 +24,7 @@ public sealed class UserLocal : UserBase
     public CampType lastScenarioCampType { get; set; } = CampType.HERO;
     public int lastGetMileageAmount { get; private set; }
     public DateTime creationTime { get; private set; }
+    public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
 
     protected override void _OnInitialize()
     {
@@ -70,6 +71,8 @@ public sealed class UserLocal : UserBase
         SetUserExp(answer.UserExp);
 
         money?.ResetFromServer(answer);
+        gamePlayBoardMgr.Clear();
+        gamePlayBoardMgr.ResetFromServer(answer.GamePlayBoards);
         lastScenarioCampType = ServerPartyTypeToCampType(answer.CurScenarioPartyType);
 
         _ClearCharacters();

@@ -6,8 +6,8 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Walks the loaded tables and lists every id a row points at that its table does not hold. Ids of tables whose
-/// record classes are not written yet (skills, AI, status effects, expected rewards) are not checked; of the resources
-/// only the skins' bodies are.
+/// record classes are not written yet (AI, status effects, target searches, expected rewards) are not checked; of the
+/// resources only the skins' bodies are.
 /// </summary>
 internal sealed class ContentReferenceCheck
 {
@@ -197,6 +197,15 @@ internal sealed class ContentReferenceCheck
             foreach (var t in (skin.SpecialTagInSkills ?? Array.Empty<HeroSkinSpecialTagSkillInfo>()).Concat(skin.SpecialTagOutSkills ?? Array.Empty<HeroSkinSpecialTagSkillInfo>()))
                 Hero(s, t.TargetID);
             if (skin.LobbyCharacter == null) Problem(s, "no lobby staging");
+            foreach (var slot in skin.SkillSlotRecords ?? Array.Empty<HeroSkinSkillSlotInfo>())
+                for (int i = 0; i < slot.GetSkillSlotLength(); i++)
+                {
+                    int skillID = slot.GetSkillRecordIDByIndex(i);
+                    var skill = _data.skillRecord?.FindSkillInfo(skillID);
+                    if (skill == null) Problem(s, $"skill {skillID} of {slot.SlotType} missing");
+                    else for (int a = 0; a < skill.GetActionsLength(); a++)
+                        if (string.IsNullOrEmpty(skill.FindActionByIndex(a)?.animationName)) Problem(s, $"skill {skillID} action {a} names no clip");
+                }
             if (_data.resourceRecord?.IsContainID(skin.ModelResource) != true) Problem(s, $"body resource {skin.ModelResource} missing");
         }
     }

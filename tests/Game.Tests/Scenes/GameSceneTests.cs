@@ -44,7 +44,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(ResourceManager.StateType.COMPLETE, ResourceManager.instance.stateType);
 
         var logic = Assert.IsType<LevelLogicDevelopment>(LevelManager.instance.levelLogic);
-        Assert.True(logic.inGameScene);
+        Assert.NotNull(logic.masterLevel);
         int frames = logic.frameCount, steps = logic.physicsStepCount, late = logic.lateFrameCount;
         _f.Frames(60);
         Assert.Equal(frames + 60, logic.frameCount);
@@ -56,7 +56,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Null(GameScene.instance);
         Assert.Null(LevelManager.instance.levelLogic);
         Assert.True(logic.uninitialized);
-        Assert.False(logic.inGameScene);
+        Assert.Equal(LevelLogicStateType.MAX, logic.currentStateType);
         Assert.False(AudioFacade.instance.IsLoadedAudioController(AudioRecord.ControllerID.INGAME_SOUND));
     }
 

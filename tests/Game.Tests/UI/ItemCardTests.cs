@@ -201,7 +201,7 @@ public sealed class ItemCardTests : IDisposable
         UIUserItemView.openItemTooltip = (t, i, _, _) => opened.Add((t, i));
         _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 7, 0);
         _card.SetUseTooltip(true);
-        for (int i = 0; i < 10; i++) World.Frame(1f / 60); // past any earlier lock
+        UITouchBlocker.Reset(); // the guard runs on real time: an earlier test's lock may still hold
         _card.OnClick();
         World.Frame(1f / 60);
         _card.OnClick();

@@ -51,7 +51,7 @@ public sealed class SkinSkillTests : IDisposable
         // the leader row's second skill is the one given to the team
         var leader = _hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(Slot.LEADER_SKILL)!;
         var team = new SkillRecord.SkillInfo { ID = leader.GetTeamSkillRecordID() };
-        var table = new SkillRecord { Infos = new() { team } };
+        var table = new SkillRecord { Skills = new[] { team } };
         table.HandleOnLoadComplete(GameData.instance.skillRecord);
         Assert.Same(team, leader.GetTeamSkillInfo());
     }

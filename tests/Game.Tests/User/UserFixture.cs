@@ -41,12 +41,13 @@ internal sealed class UserFixture : IDisposable
         data.heroRecord = holder;
 
         var skinInfos = new List<HeroSkinRecord.Info>();
-        var skillTable = new SkillRecord { Infos = new() };
+        var skillRows = new List<SkillRecord.SkillInfo?>();
         foreach (var (_, _, skins) in Heroes)
             for (int i = 0; i < skins.Length; i++)
-                skinInfos.Add(Skin(skins[i], isDefault: i == 0, skillTable));
+                skinInfos.Add(Skin(skins[i], isDefault: i == 0, skillRows));
         var skinTable = new HeroSkinRecord { infos = skinInfos.ToArray() };
         skinTable.HandleOnLoadComplete(null);
+        var skillTable = new SkillRecord { Skills = skillRows.ToArray() };
         skillTable.HandleOnLoadComplete(null);
         data.heroSkinRecord = skinTable;
         data.skillRecord = skillTable;
@@ -62,7 +63,7 @@ internal sealed class UserFixture : IDisposable
 
     public static int SkillID(int skinID, SkillSlotType slot) => skinID * 100 + (int)slot;
 
-    private static HeroSkinRecord.Info Skin(int skinID, bool isDefault, SkillRecord skills)
+    private static HeroSkinRecord.Info Skin(int skinID, bool isDefault, List<SkillRecord.SkillInfo?> skills)
     {
         var slots = new List<HeroSkinSkillSlotInfo>();
         void Slot(SkillSlotType type, int count)
@@ -70,14 +71,14 @@ internal sealed class UserFixture : IDisposable
             var ids = Enumerable.Range(0, count).Select(i => SkillID(skinID, type) * 10 + i).ToList();
             if (count == 1) ids = new List<int> { SkillID(skinID, type) };
             slots.Add(new HeroSkinSkillSlotInfo { SlotType = type, IDs = ids.ToArray() });
-            foreach (var id in ids) skills.Infos!.Add(new SkillRecord.SkillInfo { ID = id });
+            foreach (var id in ids) skills.Add(new SkillRecord.SkillInfo { ID = id });
         }
         foreach (var t in new[] { SkillSlotType.SKILL_1, SkillSlotType.SKILL_2, SkillSlotType.SKILL_3, SkillSlotType.SKILL_4,
                      SkillSlotType.SKILL_5, SkillSlotType.PASSIVE_1, SkillSlotType.PASSIVE_2, SkillSlotType.PASSIVE_3 })
             Slot(t, isDefault ? 1 : 3);
         // The leader row names the leader's own skill, then the one given to the other members.
         slots.Add(new HeroSkinSkillSlotInfo { SlotType = SkillSlotType.LEADER, IDs = new[] { SkillID(skinID, SkillSlotType.LEADER), SkillID(skinID, SkillSlotType.LEADER) + 1 } });
-        skills.Infos!.Add(new SkillRecord.SkillInfo { ID = SkillID(skinID, SkillSlotType.LEADER) });
+        skills.Add(new SkillRecord.SkillInfo { ID = SkillID(skinID, SkillSlotType.LEADER) });
         if (!isDefault)
         {
             Slot(SkillSlotType.SKIN_DURATION_TIME, 3);

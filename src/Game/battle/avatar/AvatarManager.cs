@@ -13,6 +13,13 @@ public sealed class AvatarManager : Singleton<AvatarManager>
     /// <summary>Shuts every avatar down and empties the tables.</summary>
     public void UnInitialize() => updateCount = 0;
 
+    /// <summary>Developer switches: every avatar, or the player's side, keeps full hit points.</summary>
+    public bool immortalAllAvatar { get; set; }
+    public bool immortalParty { get; set; }
+
+    /// <summary>The avatar with that unique id, or none.</summary>
+    public AvatarAbstract? FindAvatar(ushort uniqueID) => null;
+
     /// <summary>The battle's boss avatar, or none.</summary>
     public object? GetBossAvatar() => null;
 }

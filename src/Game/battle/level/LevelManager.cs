@@ -1,117 +1,520 @@
+using System.Collections;
 using Engine;
 using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Modes;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Features.Pvp;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Battle.Level;
 
 /// <summary>
-/// The current battle: the mode and stage chosen last, and the level logic that runs the battle scene. The
-/// battle scene's root hands over here when it starts and drives the logic every frame and physics step.
+/// The single owner of the current battle: prepares a level logic for an area and stage of the map table,
+/// checks the start conditions and sends the mode's start request, loads the battle scene, waits for the
+/// stage's <see cref="Objects.Level"/> and drives the logic from then on. It remembers what the player chose
+/// last, for the result screens, and which stages were entered and cleared for the first time in this run.
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
-    /// <summary>Resource id of the fallback level logic object.</summary>
+    /// <summary>Resource id of the shared level logic object a stage without its own falls back to.</summary>
     public const int DEFAULT_LEVEL_LOGIC_RESOURCE_ID = 90000000;
     public const string DEFAULT_LEVEL_LOGIC_NAME = "LevelLogic";
+    /// <summary>The largest fatigue cost: a cost that cannot be computed never lets a battle start.</summary>
+    public const int FATIGUE_UNKNOWN = int.MaxValue;
 
-    public LevelLogicAbstract? levelLogic { get; private set; }
-
-    /// <summary>The level mode of the battle chosen last; MAX when none.</summary>
+    public Objects.Level? level { get; private set; }
+    public int lastSelectedAreaRecordID { get; private set; } = -1;
+    public int lastSelectedStageRecordID { get; private set; } = -1;
     public LevelModeType lastSelectedLevelModeType { get; set; } = LevelModeType.MAX;
-
-    /// <summary>The battle scene path of the stage chosen last (the stage row's scene path); none before a battle is chosen.</summary>
-    public string? lastSelectedStageScenePath { get; set; }
-
-    /// <summary>The index of the loading tip shown last.</summary>
-    public int pickLoadingTipIndex { get; set; } = -1;
+    public MapAreaInfo? lastSelectedAreaInfo { get; private set; }
+    public MapStageInfo? lastSelectedStageInfo { get; private set; }
+    public MapAreaInfo.CampType lastSelectedCampType { get; private set; } = MapAreaInfo.CampType.MAX;
+    public LevelLogicAbstract? levelLogic { get; private set; }
+    public int lastSelectedClearGrade { get; private set; }
+    public bool requestMatchingCancel { get; set; }
+    public bool repeatMission { get; private set; }
+    public long realPvpTargerUserServerID { get; private set; }
+    public int visionQuestServerID { get; private set; }
+    public int waveBattleServerID { get; private set; }
+    public long supportUserServerID { get; private set; }
+    public byte cooperationPlayerCount { get; private set; }
+    public bool isFriendPVP { get; set; }
+    public int pickLoadingTipIndex { get; set; }
+    public DateTime loadLevelUtcTime { get; private set; }
+    public DateTime loadingCompleteUtcTime { get; private set; }
+    private bool _waitForLevelCompomnet = true;
+    // the scene's root drives the manager from its first frame, before its start task has handed the scene over
+    private bool _sceneAwake;
+    private Action<ClientErrorType, int>? _delegateOnResponse;
+    private readonly Dictionary<int, int> _firstPlayStageIDs = new();
+    private readonly Dictionary<int, int> _firstPlayHeroScenarioStageIDs = new();
+    private readonly Dictionary<int, int> _firstPlayVillainScenarioStageIDs = new();
+    public int userLevelOld { get; set; }
+    public int userAiRankingPVPOld { get; set; }
 
     /// <summary>The level logic object of the running battle.</summary>
     public SceneObject? levelLogicObject { get; private set; }
 
-    /// <summary>Makes the level logic the next battle scene will run.</summary>
+    /// <summary>The battle scene path of the prepared stage; none before a stage is prepared (tools may set one).</summary>
+    public string? lastSelectedStageScenePath { get; set; }
+
+    public Dictionary<int, int> firstPlayStageIDs => lastSelectedLevelModeType != LevelModeType.SCENARIO
+        ? _firstPlayStageIDs
+        : lastSelectedCampType switch
+        {
+            MapAreaInfo.CampType.VILLAIN => _firstPlayVillainScenarioStageIDs,
+            MapAreaInfo.CampType.HERO => _firstPlayHeroScenarioStageIDs,
+            _ => _firstPlayStageIDs,
+        };
+
+    // ---- preparing ----
+
+    public bool PrepareLevel(int areaRecordID, int stageRecordID, bool isCooperation, LevelModeType forceMode, bool repeatMission)
+    {
+        if (levelLogic != null)
+        {
+            if (level.IsAlive()) level!.HandleOnDestroyLevelObject();
+            level = null;
+            SceneManager.instance.UnloadCurrentScene();
+        }
+
+        var map = GameData.instance.mapRecord;
+        lastSelectedAreaInfo = map?.FindAreaInfo(areaRecordID);
+        if (lastSelectedAreaInfo == null)
+        {
+            LogManager.LogError("LevelManager : failed to load scene. sector number({0}) ", areaRecordID);
+            return false;
+        }
+        lastSelectedStageInfo = lastSelectedAreaInfo.FindStageInfoByID(stageRecordID);
+        if (lastSelectedStageInfo == null)
+        {
+            LogManager.LogError("LevelManager : failed to load scene. scene number({0}) ", stageRecordID);
+            return false;
+        }
+
+        lastSelectedAreaRecordID = areaRecordID;
+        lastSelectedStageRecordID = stageRecordID;
+        lastSelectedLevelModeType = forceMode == LevelModeType.MAX ? lastSelectedAreaInfo.levelType : forceMode;
+        lastSelectedStageScenePath = lastSelectedStageInfo.scenePath;
+
+        var logic = CreateLevelLogic(lastSelectedLevelModeType, isCooperation, PvpManager.instance.selectedPvpType);
+        levelLogic = logic;
+        logic.Initialize();
+        this.repeatMission = repeatMission;
+        UILayerGame.ResetShowFlags();
+        EngineLog.Info($"LevelManager: prepared area {areaRecordID} stage {stageRecordID} {LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType)}");
+        return true;
+    }
+
+    /// <summary>The level logic class of a mode; modes whose logic is not written yet play the development logic.</summary>
+    public static LevelLogicAbstract CreateLevelLogic(LevelModeType mode, bool isCooperation, PvpType pvpType) => mode switch
+    {
+        LevelModeType.SCENARIO => new LevelLogicScenario(),
+        LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
+        _ => new LevelLogicDevelopment(),
+    };
+
+    /// <summary>Makes a level logic the next battle scene runs without a stage (development scenes and tools).</summary>
     public void PrepareLevelLogic(LevelLogicAbstract logic)
     {
-        levelLogic?.UnInitialize();
+        levelLogic?.UnInitialzie();
         levelLogic = logic;
+        logic.Initialize();
         lastSelectedLevelModeType = logic.modeType;
     }
 
-    /// <summary>The battle scene has started: a level logic takes over (a development one when none was prepared).</summary>
-    public void HandleOnGameSceneAwake()
+    /// <summary>Lets a test or tool set the selection the preparation would make.</summary>
+    internal void SetSelectionForTest(MapAreaInfo? area, MapStageInfo? stage, LevelModeType mode, LevelLogicAbstract? logic)
     {
-        levelLogic ??= new LevelLogicDevelopment();
-        levelLogicObject = SceneObjectExtension.CheckNInstantiate(DEFAULT_LEVEL_LOGIC_NAME, DEFAULT_LEVEL_LOGIC_RESOURCE_ID, null, null);
-        if (levelLogicObject == null)
-            LogManager.LogError("Failed to Load Level Logic Prefab. {0}", DEFAULT_LEVEL_LOGIC_RESOURCE_ID);
-        levelLogic.HandleOnEnterGameScene();
+        lastSelectedAreaInfo = area;
+        lastSelectedStageInfo = stage;
+        lastSelectedAreaRecordID = area?.id ?? -1;
+        lastSelectedStageRecordID = stage?.id ?? -1;
+        lastSelectedLevelModeType = mode;
+        levelLogic = logic;
     }
 
-    public void UpdateCustom() => levelLogic?.UpdateCustom();
+    // ---- start conditions ----
 
-    public void FixedUpdateCustom() => levelLogic?.FixedUpdateCustom();
+    public ClientErrorType CheckGameStartCondition()
+    {
+        var area = lastSelectedAreaInfo;
+        var stage = lastSelectedStageInfo;
+        if (area == null || stage == null) return ClientErrorType.LEVEL_ERROR_CAN_NOT_FIND_LEVEL_INFO;
+        if (lastSelectedLevelModeType is LevelModeType.LOOK_AROUND or LevelModeType.DEVELOPMENT or LevelModeType.PREVIEW_CHARACTER)
+            return ClientErrorType.NONE;
 
-    public void LateUpdateCustom() => levelLogic?.LateUpdateCustom();
+        var user = UserManager.Instance.localUser;
+        var areaMode = area.levelType;
+        if (areaMode != LevelModeType.VISION_QUEST)
+        {
+            var party = user?.partyMgr?.currentParty;
+            if (party == null || party.GetMainSlotCurrentCount() == 0) return ClientErrorType.MUST_BE_SET_PARTY;
+            if (party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null) return ClientErrorType.MUST_BE_SET_LEADER;
+        }
 
-    /// <summary>The battle scene is going: the level logic is told, shut down and dropped.</summary>
+        switch (areaMode)
+        {
+            case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE or LevelModeType.DAILY_DUNGEON:
+                break;
+            case LevelModeType.IF_SCENARIO or LevelModeType.WAVE_BATTLE:
+                if (levelLogic != null && !levelLogic.IsZephraMultiplay() && !_HasFatigue(user, area, stage)) return ClientErrorType.NOT_ENOUGH_FATIGUE;
+                break;
+            case LevelModeType.VISION_QUEST:
+                if (stage.PreparedCharacter is not { Length: > 0 }) return ClientErrorType.GAME_ERROR_TABLE_NOT_EXISTS;
+                foreach (var prepared in stage.PreparedCharacter)
+                {
+                    if (prepared == null) return ClientErrorType.GAME_ERROR_TABLE_NOT_EXISTS;
+                    if (GameData.instance.heroRecord?.FindHeroRecordFromSkinID(prepared.skinID) == null) return ClientErrorType.NOT_FOUND_CHARACTER;
+                }
+                break;
+            default:
+                if (!_HasFatigue(user, area, stage)) return ClientErrorType.NOT_ENOUGH_FATIGUE;
+                break;
+        }
+        int eventServerID = areaMode == LevelModeType.VISION_QUEST ? visionQuestServerID : -1;
+        if (UserItemLimitMgr.instance.IsLimitByGameStart(user?.partyMgr?.currentParty, area, stage, false, eventServerID))
+            return ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY;
+        return ClientErrorType.NONE;
+    }
+
+    private static bool _HasFatigue(UserLocal? user, MapAreaInfo area, MapStageInfo stage)
+    {
+        int cost = GetCalculationFatigue(area, stage);
+        return user != null && user.gamePlayBoardMgr.IsSufficiency(UserGameCoinType.FATIGUE, cost);
+    }
+
+    /// <summary>The stamina a stage costs after the fatigue buffs of its mode; never below 1.</summary>
+    public static int GetCalculationFatigue(MapAreaInfo? areaInfo, MapStageInfo? stageInfo)
+    {
+        if (areaInfo == null || stageInfo == null)
+        {
+            LogManager.LogError("map Data is null");
+            return FATIGUE_UNKNOWN;
+        }
+        if (areaInfo.FindStageInfoByID(stageInfo.id) != stageInfo)
+        {
+            LogManager.LogError("Wrong Data");
+            return FATIGUE_UNKNOWN;
+        }
+        return CalculateFatigue(stageInfo.useFatigue, 0, 0);
+    }
+
+    /// <summary>cost = max(U − floor(U × (D + E) × 0.01), 1), the product taken in whole numbers first.</summary>
+    public static int CalculateFatigue(int useFatigue, int fatigueDown, int efficiencyPercent)
+    {
+        int product = useFatigue * (fatigueDown + efficiencyPercent);
+        return Math.Max(useFatigue - (int)MathF.Floor(product * 0.01f), 1);
+    }
+
+    // ---- start request ----
+
+    public void RequestGameStartToServer(Action<ClientErrorType, int>? delegateOnResponse, byte cooperationPlayerCount, long pvpTargetUserServerID,
+        long supportUserServerID, int visionQuestServerID, int waveBattleServerID, object? waveTicketChargeItem, bool usePrice, object? aiPvpStartInfo)
+    {
+        _StoreStartArguments(delegateOnResponse, cooperationPlayerCount, pvpTargetUserServerID, supportUserServerID, visionQuestServerID, waveBattleServerID);
+        if (!LevelModeTypeUtil.IsDevMode(lastSelectedLevelModeType))
+        {
+            var check = CheckGameStartCondition();
+            if (check != ClientErrorType.NONE)
+            {
+                delegateOnResponse?.Invoke(check, -1);
+                return;
+            }
+        }
+        RequestGameStartToServerAllCheckGameCondition(delegateOnResponse, cooperationPlayerCount, pvpTargetUserServerID, supportUserServerID,
+            visionQuestServerID, waveBattleServerID, waveTicketChargeItem, usePrice, aiPvpStartInfo);
+    }
+
+    private void _StoreStartArguments(Action<ClientErrorType, int>? delegateOnResponse, byte coop, long pvpTarget, long support, int visionQuest, int waveBattle)
+    {
+        realPvpTargerUserServerID = pvpTarget;
+        visionQuestServerID = visionQuest;
+        waveBattleServerID = waveBattle;
+        supportUserServerID = support;
+        cooperationPlayerCount = coop;
+        _delegateOnResponse = delegateOnResponse;
+    }
+
+    public void RequestGameStartToServerAllCheckGameCondition(Action<ClientErrorType, int>? delegateOnResponse, byte cooperationPlayerCount, long pvpTargetUserServerID,
+        long supportUserServerID, int visionQuestServerID, int waveBattleServerID, object? waveTicketChargeItem, bool usePrice, object? aiPvpStartInfo)
+    {
+        _StoreStartArguments(delegateOnResponse, cooperationPlayerCount, pvpTargetUserServerID, supportUserServerID, visionQuestServerID, waveBattleServerID);
+        var pvpType = PvpManager.instance.selectedPvpType;
+        switch (lastSelectedLevelModeType)
+        {
+            case LevelModeType.SCENARIO:
+                NPPGameMissionStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart, null);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
+                // these PvP kinds have no start request; the caller hears (FAIL, -1) instead of waiting for ever
+                LogManager.LogError("LevelManager::RequestGameStartToServer PvP type {0} has no start request", pvpType);
+                delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
+                break;
+            case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
+                or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
+                or LevelModeType.WAVE_BATTLE or LevelModeType.DAILY_DUNGEON:
+                LogManager.LogError("LevelManager::RequestGameStartToServer the start request of {0} is not built yet", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
+                delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
+                break;
+            default:
+                delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, -1);
+                break;
+        }
+    }
+
+    private void _HandleOnResponseLevelStart(ClientErrorType clientErrorType, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Info($"LevelManager: start {clientErrorType}");
+        _delegateOnResponse?.Invoke(clientErrorType, errorCode);
+    }
+
+    /// <summary>The answer of a start this manager sent itself (next stage, retry).</summary>
+    private void _HandleOnResponseGameStart(ClientErrorType clientErrorType, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        if (clientErrorType == ClientErrorType.SUCCESS)
+        {
+            LoadLevel();
+            return;
+        }
+        string? text = clientErrorType == ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH
+            ? StringRecord.Get(StringRecord.StringID.ClientError.DAY_CHANGE_MOVE_HOME)
+            : GameData.instance.stringRecord?.ClientErrorTypeToString(clientErrorType);
+        string? sub = clientErrorType == ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH ? null : StringRecord.Get(StringRecord.StringID.PVP_GO_MAINLOBBY);
+        PopupMessageManager.ShowOneButton(null, text, sub, HandleOnSuccessGameErrorCheck);
+    }
+
+    public void HandleOnSuccessGameErrorCheck() => SceneManager.instance.GoToLobbyScene();
+
+    public bool RequestNextGameStart()
+    {
+        var stage = lastSelectedStageInfo;
+        if (stage == null) return false;
+        int nextArea = stage.GetNextSceneAreaID(), nextStage = stage.GetNextSceneStageID();
+        if (nextArea == -1 || nextStage == -1) return false;
+        var before = lastSelectedLevelModeType;
+        if (!PrepareLevel(nextArea, nextStage, false, LevelModeType.MAX, false)) return false;
+        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0, 0, null, false, null);
+        return true;
+    }
+
+    public bool RequestRetryGameStart()
+    {
+        if (lastSelectedAreaInfo == null || lastSelectedStageInfo == null) return false;
+        var before = lastSelectedLevelModeType;
+        if (!PrepareLevel(lastSelectedAreaRecordID, lastSelectedStageRecordID, false, LevelModeType.MAX, repeatMission)) return false;
+        UILayerWaiting.Show();
+        RequestGameStartToServer(_HandleOnResponseGameStart, 0, 0, 0, before == LevelModeType.VISION_QUEST ? visionQuestServerID : 0, 0, null, false, null);
+        return true;
+    }
+
+    // ---- loading ----
+
+    public bool LoadLevel()
+    {
+        if (levelLogic == null) return false;
+        RootScript.StartRootTask(_CoroutineLoadLevel());
+        return true;
+    }
+
+    private IEnumerator _CoroutineLoadLevel()
+    {
+        loadLevelUtcTime = DateTime.UtcNow;
+        if (UIManager.HasInstance && !UILayerScreenFader.IsFadeOut())
+        {
+            UILayerScreenFader.Show(0.15f, false, true, 255, false);
+            yield return Wait.RealSeconds(0.15f);
+        }
+        if (UIManager.HasInstance)
+        {
+            var ui = UIManager.Instance;
+            for (int type = 3; type <= 98; type++) ui.DestroyUILayer((UILayerType)type);
+            ui.DestroyUILayer_ECT();
+            ui.DeactivateUILayer(UILayerType.OPEN_NOTICE, true);
+            ui.DeactivateUILayer(UILayerType.CONTENTS_UNLOCK_POPUP, true);
+            ui.DeactivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, true);
+            PopupMessageManager.HideAll();
+            ui.DeactivateUILayer(UILayerType.CHAT, false);
+            UILayerLoading.OpenLoadingPopup(true);
+            UILayerLoading.SetLoadingProgress(0f);
+            UILayerScreenFader.Show(0.1f, true, true, 255, false);
+            yield return Wait.RealSeconds(0.1f);
+        }
+        if (_IsFirstEnterStage(lastSelectedAreaRecordID, lastSelectedStageRecordID, lastSelectedCampType))
+        {
+            _RegisterFirstEnterStage(lastSelectedAreaRecordID, lastSelectedStageRecordID);
+            if (levelLogic != null) levelLogic.firstEnter = true;
+            // the entry cut scene plays through the cut-scene manager, which comes with the battle presentation
+        }
+        var path = lastSelectedStageScenePath;
+        if (string.IsNullOrEmpty(path))
+        {
+            LogManager.LogError("LevelManager::_CoroutineLoadLevel the stage names no scene");
+            yield break;
+        }
+        yield return SceneManager.instance.LoadSceneWithCoroutine(path, "Fastest", _HandleOnChangeLoadSceneProgress);
+    }
+
+    private void _HandleOnChangeLoadSceneProgress(float progress)
+    {
+        if (UIManager.HasInstance) UILayerLoading.SetLoadingProgress(0.9f * progress);
+    }
+
+    // ---- the battle scene ----
+
+    public void HandleOnGameSceneAwake()
+    {
+        if (levelLogic == null)
+        {
+            levelLogic = new LevelLogicDevelopment();
+            levelLogic.Initialize();
+        }
+        levelLogicObject = null;
+        if (lastSelectedStageInfo != null && lastSelectedAreaInfo != null)
+            levelLogicObject = ResourceManager.instance.Instantiate<SceneObject>(lastSelectedStageInfo.logicResourceID, ResourceManagementType.UNMANAGED);
+        if (levelLogicObject == null)
+        {
+            if (lastSelectedStageInfo != null) LogManager.LogError("Failed to Load Level Logic Prefab. {0}", lastSelectedStageInfo.logicResourceID);
+            levelLogicObject = SceneObjectExtension.CheckNInstantiate(DEFAULT_LEVEL_LOGIC_NAME, DEFAULT_LEVEL_LOGIC_RESOURCE_ID, null, null);
+        }
+        _waitForLevelCompomnet = true;
+        _sceneAwake = true;
+        levelLogic.HandleOnEnterGameScene(lastSelectedStageInfo, lastSelectedAreaInfo, lastSelectedCampType);
+    }
+
+    /// <summary>The stage's level announces itself when its scene is created.</summary>
+    public void SetLevel(Objects.Level? levelComponent) => level = levelComponent;
+
+    public void UpdateCustom()
+    {
+        if (!_sceneAwake) return;
+        if (_waitForLevelCompomnet)
+        {
+            if (!level.IsAlive()) return;
+            _waitForLevelCompomnet = false;
+            _HandleOnLoadingComplete(level!);
+            return;
+        }
+        levelLogic?.UpdateCustom();
+    }
+
+    private void _HandleOnLoadingComplete(Objects.Level levelComponent)
+    {
+        if (levelLogic == null) return;
+        loadingCompleteUtcTime = DateTime.UtcNow;
+        levelLogic.HandleOnLoadingComplete(levelComponent);
+    }
+
+    public void FixedUpdateCustom()
+    {
+        if (_sceneAwake) levelLogic?.FixedUpdateCustom();
+    }
+
+    public void LateUpdateCustom()
+    {
+        if (_sceneAwake) levelLogic?.LateUpdateCustom();
+    }
+
     public void HandleOnGameSceneDestory()
     {
         var logic = levelLogic;
         levelLogic = null;
         levelLogicObject = null;
+        level = null;
+        _waitForLevelCompomnet = true;
+        _sceneAwake = false;
         if (logic == null) return;
-        logic.HandleOnLeaveGameScene();
-        logic.UnInitialize();
+        logic.HandleOnExitGameScene();
+        logic.UnInitialzie();
     }
 
-    public void HandleOnApplicationQuit() { }
-}
+    public void HandleOnApplicationQuit() => levelLogic?.ForceExitGame(true);
 
-/// <summary>The state machine every game mode's battle derives from.</summary>
-public abstract class LevelLogicAbstract
-{
-    public abstract LevelModeType modeType { get; }
-    public LevelLogicStateType currentStateType { get; private set; } = LevelLogicStateType.PREPARE;
-    public LevelLogicResultType resultType { get; set; } = LevelLogicResultType.NONE;
-    public bool inGameScene { get; private set; }
+    // ---- small queries ----
 
-    /// <summary>The battle is a real-time multiplayer game.</summary>
-    public virtual bool IsZephraMultiplay() => false;
+    public void HandleOnDamage(AvatarAbstract? caster, CharacterStatus? targetStatus, int damage) => levelLogic?.HandleOnDamage(caster, targetStatus, damage);
 
-    public virtual void HandleOnEnterGameScene()
+    public bool IsZephraMultiplay() => levelLogic?.IsZephraMultiplay() ?? false;
+
+    public bool CanUseSupporter() => lastSelectedLevelModeType switch
     {
-        inGameScene = true;
-        ChangeState(LevelLogicStateType.PREPARE, true);
-    }
+        LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE => false,
+        LevelModeType.IF_SCENARIO when levelLogic != null => !levelLogic.IsZephraMultiplay(),
+        _ => true,
+    };
 
-    public virtual void HandleOnLeaveGameScene() => inGameScene = false;
+    public ushort GetEnemyLevel() => levelLogic?.GetEnemyLevel() ?? ushort.MaxValue;
 
-    public virtual void UpdateCustom() { }
-    public virtual void FixedUpdateCustom() { }
-    public virtual void LateUpdateCustom() { }
-    public virtual void UnInitialize() { }
+    public long GetPVPUserID() => PvpManager.instance.enemyUserServerID;
 
-    public virtual void ChangeState(LevelLogicStateType stateType, bool force)
+    public bool IsEnterableScene(int sectorIndex, int sceneNumber)
     {
-        if (!force && stateType < currentStateType) return;
-        currentStateType = stateType;
+        if (GameData.instance.mapRecord?.FindStageInfo(sceneNumber) != null) return true;
+        LogManager.LogError("LevelManager : failed to find scene. sector({0}) scene({1})", sectorIndex, sceneNumber);
+        return false;
     }
-}
 
-/// <summary>The logic of a battle scene opened without a chosen mode: it goes straight into play and counts its calls.</summary>
-public sealed class LevelLogicDevelopment : LevelLogicAbstract
-{
-    public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
-    public int frameCount { get; private set; }
-    public int physicsStepCount { get; private set; }
-    public int lateFrameCount { get; private set; }
-    public bool uninitialized { get; private set; }
+    public void SetScenarioCampType(MapAreaInfo.CampType campType) => lastSelectedCampType = campType;
 
-    public override void UpdateCustom()
+    public void SetClearGrade(int grade) => lastSelectedClearGrade = grade;
+
+    public void ChangeRepeatMission() => repeatMission = !repeatMission;
+
+    // ---- first enter and first clear ----
+
+    internal bool _IsFirstEnterStage(int enteringAreaID, int enteringStageID, MapAreaInfo.CampType enteringCampType)
     {
-        frameCount++;
-        if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.IN_GAME, false);
+        var area = GameData.instance.mapRecord?.FindAreaInfo(enteringAreaID);
+        if (area == null) return false;
+        switch (area.levelType)
+        {
+            case LevelModeType.SCENARIO:
+                int cleared = UserManager.Instance.localUser?.clearedScenarioStageID ?? -1;
+                var map = firstPlayStageIDs;
+                if (cleared == -1) return !map.ContainsKey(enteringAreaID);
+                if (cleared < enteringStageID) return !map.TryGetValue(enteringAreaID, out var entry) || entry < enteringStageID;
+                return false;
+            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TUTORIAL:
+                return true;
+            default:
+                return false;
+        }
     }
 
-    public override void FixedUpdateCustom() => physicsStepCount++;
-    public override void LateUpdateCustom() => lateFrameCount++;
-    public override void UnInitialize() => uninitialized = true;
+    internal void _RegisterFirstEnterStage(int enteringAreaID, int enteringStageID) => firstPlayStageIDs[enteringAreaID] = enteringStageID;
+
+    public bool IsFirstClearStage()
+    {
+        if (GameData.instance.mapRecord?.FindAreaInfo(lastSelectedAreaRecordID) == null) return false;
+        return lastSelectedLevelModeType switch
+        {
+            LevelModeType.VISION_QUEST => levelLogic?.firstEnter ?? false,
+            LevelModeType.TUTORIAL => true,
+            LevelModeType.SCENARIO => firstPlayStageIDs.TryGetValue(lastSelectedAreaRecordID, out var s) && s == lastSelectedStageRecordID,
+            _ => false,
+        };
+    }
+
+    public void RegisterFirstClearStage() => firstPlayStageIDs.Remove(lastSelectedAreaRecordID);
+
+    /// <summary>Forgets everything of the run, as a fresh start of the program would.</summary>
+    internal void ResetForTests()
+    {
+        HandleOnGameSceneDestory();
+        SetSelectionForTest(null, null, LevelModeType.MAX, null);
+        lastSelectedStageScenePath = null;
+        lastSelectedCampType = MapAreaInfo.CampType.MAX;
+        repeatMission = false;
+        _delegateOnResponse = null;
+        _firstPlayStageIDs.Clear();
+        _firstPlayHeroScenarioStageIDs.Clear();
+        _firstPlayVillainScenarioStageIDs.Clear();
+    }
 }

@@ -1,15 +1,18 @@
 using Game.App;
+using Game.Battle.Level;
 using Game.Data;
 
 namespace Game.Battle.Modes;
 
 /// <summary>
 /// The wave battle's reading of its mode row: found by the selected stage when the battle prepares, then asked
-/// per wave for the enemy level, the time limit and whether the player picks a buff. The level framework
-/// drives the states; until it exists this is the part the map table's mode data is written for.
+/// per wave for the enemy level, the time limit and whether the player picks a buff. The wave rules of the
+/// states come with the wave mode; until then this is the part the map table's mode data is written for.
 /// </summary>
-public sealed class LevelLogicWaveBattle
+public sealed class LevelLogicWaveBattle : LevelLogicAbstract
 {
+    public override LevelModeType modeType => LevelModeType.WAVE_BATTLE;
+
     public MapWaveBattleMode? waveBattleMode { get; private set; }
 
     public bool isCoop { get; set; }

@@ -10,4 +10,7 @@ public static class ProjectileFacade
 
     /// <summary>Prepares the projectile pools of the battle.</summary>
     public static void Initalize() { }
+
+    /// <summary>Shuts the projectile pools down when a battle leads back to the lobby or the login.</summary>
+    public static void Uninitalize() => AllRestore();
 }

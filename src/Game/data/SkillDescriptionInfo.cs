@@ -1,5 +1,3 @@
-// The least of the skill table that the user model reads (a skill's required level and tier, its description
-// by level); the skill issue replaces it with the full table.
 using System.Globalization;
 
 namespace Game.Data;
@@ -49,47 +47,4 @@ public sealed class SkillDescriptionInfo
         catch (FormatException) { }
         return text.Replace("[@]", string.Empty, StringComparison.Ordinal).Replace("[/@]", string.Empty, StringComparison.Ordinal);
     }
-}
-
-public sealed class SkillRecord : IRecord
-{
-    public sealed class SkillInfo
-    {
-        public int ID = -1;
-        public int RequireLevel;
-        public int RequireTier;
-        public SkillDescriptionInfo? DescriptionInfo;
-
-        public int id => ID;
-        public int requireLevel => RequireLevel;
-        public int requireTier => RequireTier;
-        public SkillDescriptionInfo? descriptionInfo => DescriptionInfo;
-
-        public string GetSkillDescriptionStringByLevel(int level, int addLevel)
-            => SkillDescriptionInfo.GetNormalDescriptionString(DescriptionInfo, level, addLevel);
-    }
-
-    public List<SkillInfo>? Infos;
-
-    [NonSerialized] private readonly Dictionary<int, SkillInfo> _infoDic = new();
-
-    public SkillInfo? FindSkillInfo(int skillRecordID) => _infoDic.TryGetValue(skillRecordID, out var i) ? i : null;
-
-    public bool HandleOnLoadComplete(IRecord? existingRecord)
-    {
-        var holder = existingRecord as SkillRecord ?? this;
-        if (Infos != null)
-            foreach (var info in Infos)
-                if (info != null) holder._infoDic.TryAdd(info.ID, info);
-        return true;
-    }
-
-    public bool HandleOnLoadCompleteAllRecords() => true;
-
-    public void UnInitialize() => _infoDic.Clear();
-}
-
-public sealed partial class GameData
-{
-    public SkillRecord? skillRecord { get => Cached<SkillRecord>(DataType.SKILL); set => SetCached(DataType.SKILL, value); }
 }

@@ -1,0 +1,462 @@
+using System.Collections;
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Level.Clear;
+using Game.Battle.Level.Objects;
+using Game.Battle.Modes;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Features.Pvp;
+using Game.Net;
+using Game.UI.Battle;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Battle.Level;
+
+/// <summary>
+/// The game flow every battle mode derives from: the five states with the work every mode shares at their
+/// entries, the battle's shared data, the routing of battle events into the mode, and the forced quit with the
+/// end request that tells the server a battle was abandoned. Every entry and event ends in a hook that does
+/// nothing here.
+/// </summary>
+public abstract class LevelLogicAbstract
+{
+    public enum NextSceneType { LOBBY = 0, NEXT_STAGE = 1, RETRY = 2, LOGIN = 3 }
+
+    public MapStageInfo? stageInfo { get; private set; }
+    public MapAreaInfo? areaInfo { get; private set; }
+    public MapAreaInfo.CampType campType { get; private set; } = MapAreaInfo.CampType.MAX;
+    public Level.Objects.Level? masterLevel { get; private set; }
+    public LevelLogicStateType currentStateType { get; private set; } = LevelLogicStateType.MAX;
+    private float _gameStartTime;
+    private bool _forceQuit;
+    public long gameNo { get; set; }
+    public float gameOverLimitSeconds { get; set; }
+    private LevelLogicResultType _resultType = LevelLogicResultType.NONE;
+    public NextSceneType requestNextSceneType { get; private set; } = NextSceneType.LOBBY;
+    public object? reward { get; private set; }
+    public List<object>? activeLevelObjectItem { get; private set; }
+    public DateTime? nextGameSelectionLimitTime { get; set; }
+    public ClearConditionMgr? clearConditionManager { get; private set; }
+    public bool showBossDieEvent { get; set; }
+    public bool firstEnter { get; set; }
+    public bool firstClear { get; private set; }
+    public bool isClosePlayServer { get; private set; }
+    public float closePlayServerTime { get; private set; }
+    public float lastPlayServerSyncTime { get; private set; }
+    private int _totalHitAmountFromLocalAvatar;
+    private int _totalHitAmountFromPartysAvatar;
+    public bool isHighScore { get; private set; }
+
+    public LevelLogicResultType resultType { get => _resultType; set => _resultType = value; }
+    public bool forceQuit => _forceQuit;
+    public int totalHitAmountFromLocalAvatar => _totalHitAmountFromLocalAvatar;
+    public int totalHitAmountFromPartysAvatar => _totalHitAmountFromPartysAvatar;
+    public bool IsLoadingCompleted => masterLevel != null;
+
+    public abstract LevelModeType modeType { get; }
+
+    // ---- hooks and overridable queries ----
+
+    public virtual float GetGameTime() => currentStateType is LevelLogicStateType.IN_GAME or LevelLogicStateType.RESULT or LevelLogicStateType.END
+        ? Time.Now - _gameStartTime
+        : 0f;
+
+    /// <summary>Whether the HUD marks an avatar that is off the screen.</summary>
+    public virtual bool IsNeedOutScreenAvatarInfo(AvatarAbstract? avatar, AvatarType avatarType, AvatarGroupType avatarGroup, AvatarUnitType unitType)
+    {
+        if (avatar == null || avatarType == AvatarType.UNIT_LOCAL) return false;
+        return avatarType switch
+        {
+            AvatarType.UNIT => !(avatarGroup == AvatarGroupType.ENEMY && unitType == AvatarUnitType.NORMAL),
+            AvatarType.LEVEL_OBJECT => unitType == AvatarUnitType.BOSS,
+            _ => true,
+        };
+    }
+
+    public virtual ushort GetEnemyLevel()
+    {
+        var stage = LevelManager.instance.lastSelectedStageInfo;
+        if (stage == null) return ushort.MaxValue;
+        return (ushort)(DevOptions.CoopEnemyLevel || IsZephraMultiplay() ? stage.enemyLevelCoop : stage.enemyLevel);
+    }
+
+    public virtual bool IsLogicMaster() => true;
+
+    /// <summary>The battle is a real-time multiplayer game.</summary>
+    public virtual bool IsZephraMultiplay() => false;
+
+    public virtual bool CanAvatarDependencyMaster(int actionNumber) => true;
+
+    public virtual float GetCurrentSyncTime() => Time.Now;
+
+    protected virtual void _OnInitialize() { }
+    protected virtual void _OnUnInitialize() { }
+    protected virtual void _OnLoadingComplete() { }
+    protected virtual void _OnExitGameScene() { }
+    protected virtual void _OnUpdateCustom() { }
+    protected virtual void _OnFixedUpdateCustom() { }
+    protected virtual void _OnLateUpdateCustom() { }
+    protected virtual void _OnForceExitGame(bool isApplicationQuit) { }
+    protected virtual void _OnEnterPrepareState() { }
+    protected virtual void _OnEnterStartState() { }
+    protected virtual void _OnEnterInGameState() { }
+    protected virtual void _OnEnterResultState() { }
+    protected virtual void _OnEnterEndState() { }
+    protected virtual void _OnUpdatePrepareState() { }
+    protected virtual void _OnUpdateStartState() { }
+    protected virtual void _OnUpdateInGameState() { }
+    protected virtual void _OnUpdateResultState() { }
+    protected virtual void _OnRequestDestroyAvatar(ushort avatarUID) { }
+    protected virtual void _OnSpawnWithZephraDependencyAvatar(ushort masterAvatarUID, ushort dependencyAvatarUID) { }
+    protected virtual void _OnBlockerBlock() { }
+    protected virtual void _OnCloseClosingScene() { }
+    protected virtual void _OnClosePlayServer() { }
+    protected virtual void _OnDamage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, int damage) { }
+
+    // ---- the level manager's calls ----
+
+    public void Initialize()
+    {
+        reward = null;
+        masterLevel = null;
+        _forceQuit = false;
+        isClosePlayServer = false;
+        _resultType = LevelLogicResultType.NONE;
+        currentStateType = LevelLogicStateType.MAX;
+        _totalHitAmountFromLocalAvatar = 0;
+        _totalHitAmountFromPartysAvatar = 0;
+        isHighScore = false;
+        _OnInitialize();
+    }
+
+    public void UnInitialzie()
+    {
+        _OnUnInitialize();
+        reward = null;
+        masterLevel = null;
+        clearConditionManager?.UnInitialize();
+        clearConditionManager = null;
+    }
+
+    public void HandleOnEnterGameScene(MapStageInfo? sceneInfo, MapAreaInfo? area, MapAreaInfo.CampType camp)
+    {
+        currentStateType = LevelLogicStateType.MAX;
+        _gameStartTime = 0f;
+        gameOverLimitSeconds = 0f;
+        _forceQuit = false;
+        stageInfo = sceneInfo;
+        areaInfo = area;
+        campType = camp;
+        activeLevelObjectItem = new List<object>(5);
+        var stage = LevelManager.instance.lastSelectedStageInfo;
+        if (stage != null) gameOverLimitSeconds = stage.gameOverTotalTime;
+    }
+
+    public void HandleOnLoadingComplete(Level.Objects.Level levelComponent)
+    {
+        masterLevel = levelComponent;
+        _OnLoadingComplete();
+        var stage = LevelManager.instance.lastSelectedStageInfo;
+        if (stage != null) _LoadAudioControllers(stage);
+        if (currentStateType != LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.PREPARE, false);
+    }
+
+    /// <summary>The music controller is one of the stage's (or of 100-103), the boss one the stage's (or 11 or 12); 14 always.</summary>
+    internal static (int music, int boss) PickAudioControllers(MapStageInfo stage, Random random)
+    {
+        var list = stage.BGMAudioControllerID;
+        int music = list is { Length: > 0 } ? list[random.Next(list.Length)] : 100 + random.Next(4);
+        int boss = stage.bossAudioControllID != -1 ? stage.bossAudioControllID : (random.Next(2) == 0 ? 11 : 12);
+        return (music, boss);
+    }
+
+    private static void _LoadAudioControllers(MapStageInfo stage)
+    {
+        var (music, boss) = PickAudioControllers(stage, Random.Shared);
+        var audio = AudioFacade.instance;
+        audio.LoadAudioController(music, true);
+        audio.LoadAudioController(boss, false);
+        audio.LoadAudioController(14, false);
+    }
+
+    public void HandleOnExitGameScene()
+    {
+        currentStateType = LevelLogicStateType.MAX;
+        _OnExitGameScene();
+    }
+
+    public void UpdateCustom()
+    {
+        switch (currentStateType)
+        {
+            case LevelLogicStateType.PREPARE: _OnUpdatePrepareState(); break;
+            case LevelLogicStateType.START: _OnUpdateStartState(); break;
+            case LevelLogicStateType.IN_GAME: _OnUpdateInGameState(); break;
+            case LevelLogicStateType.RESULT: _OnUpdateResultState(); break;
+        }
+        _OnUpdateCustom();
+    }
+
+    public void FixedUpdateCustom() => _OnFixedUpdateCustom();
+
+    public void LateUpdateCustom() => _OnLateUpdateCustom();
+
+    // ---- states ----
+
+    /// <summary>Stores the state and runs its entry; the same state again needs <paramref name="force"/>.</summary>
+    public bool ChangeState(LevelLogicStateType stateType, bool force)
+    {
+        if (!force && stateType == currentStateType) return false;
+        currentStateType = stateType;
+        switch (stateType)
+        {
+            case LevelLogicStateType.PREPARE: _EnterPrepareState(); break;
+            case LevelLogicStateType.START: _EnterStartState(); break;
+            case LevelLogicStateType.IN_GAME: _EnterInGameState(); break;
+            case LevelLogicStateType.RESULT: _EnterResultState(); break;
+            case LevelLogicStateType.END: _EnterEndState(); break;
+        }
+        return true;
+    }
+
+    protected void _ChangeStateOnNextFrame(LevelLogicStateType stateType)
+        => RootScript.StartRootTask(_CoroutineChangeStateOnNextFrame(stateType));
+
+    private IEnumerator _CoroutineChangeStateOnNextFrame(LevelLogicStateType stateType)
+    {
+        yield return StaticTask.waitForEndOfFrame;
+        ChangeState(stateType, false);
+    }
+
+    internal static string ResultName(LevelLogicResultType t) => t switch
+    {
+        LevelLogicResultType.LOSE => "LOSE",
+        LevelLogicResultType.WIN => "WIN",
+        LevelLogicResultType.DRAW => "DRAW",
+        LevelLogicResultType.INVALID => "INVALID",
+        _ => "NONE",
+    };
+
+    private void _EnterPrepareState()
+    {
+        EngineLog.Info("LevelLogic: PREPARE");
+        clearConditionManager = new ClearConditionMgr();
+        clearConditionManager.Initialize();
+        clearConditionManager.SetClearCondition(stageInfo);
+        _OnEnterPrepareState();
+    }
+
+    private void _EnterStartState()
+    {
+        EngineLog.Info("LevelLogic: START");
+        if (masterLevel.IsAlive()) masterLevel!.HandleOnGameStart();
+        _OnEnterStartState();
+    }
+
+    private void _EnterInGameState()
+    {
+        EngineLog.Info("LevelLogic: IN_GAME");
+        HUDManager.instance.SetDisplayHUDUI(true);
+        _gameStartTime = Time.Now;
+        _ApplyDedicatedSkill();
+        _OnEnterInGameState();
+        var user = UserManager.Instance.localUser;
+        if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
+    }
+
+    private void _EnterResultState()
+    {
+        EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
+        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
+        _OnEnterResultState();
+    }
+
+    private void _EnterEndState()
+    {
+        EngineLog.Info("LevelLogic: END " + requestNextSceneType);
+        if (UIManager.HasInstance)
+        {
+            var ui = UIManager.Instance;
+            ui.DeactivateUILayer(UILayerType.OPEN_NOTICE, true);
+            ui.DeactivateUILayer(UILayerType.CONTENTS_UNLOCK_POPUP, true);
+            ui.DeactivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, true);
+        }
+        _OnEnterEndState();
+        int exitCutScene = (firstClear || _CheckDialogeOption()) && stageInfo != null ? GetAvailableCutSceneResourceID() : -1;
+        if (requestNextSceneType is NextSceneType.LOBBY or NextSceneType.LOGIN) ProjectileFacade.Uninitalize();
+        RootScript.StartRootTask(_CoroutineWaitForEndScene(exitCutScene, requestNextSceneType));
+    }
+
+    /// <summary>
+    /// Leads out of the battle once END has run: to the lobby or the login, or into the next stage or a retry
+    /// (the lobby when that cannot start). Cut scenes and the result presentation come with the battle sequences.
+    /// </summary>
+    protected virtual IEnumerator _CoroutineWaitForEndScene(int exitCutSceneResourceID, NextSceneType nextSceneType)
+    {
+        yield return StaticTask.waitForEndOfFrame;
+        var levels = LevelManager.instance;
+        switch (nextSceneType)
+        {
+            case NextSceneType.NEXT_STAGE when levels.RequestNextGameStart():
+            case NextSceneType.RETRY when levels.RequestRetryGameStart():
+                yield break;
+            case NextSceneType.LOGIN:
+                SceneManager.instance.GoToLoginScene();
+                yield break;
+            default:
+                SceneManager.instance.GoToLobbyScene();
+                yield break;
+        }
+    }
+
+    public void SetRequestNextScene(NextSceneType targetScene) => requestNextSceneType = targetScene;
+
+    public void SetLevelReward(object? levelReward) => reward = levelReward;
+
+    public void SetHighScore(bool flag) => isHighScore = flag;
+
+    // ---- leaving early ----
+
+    public void ForceExitGame(bool isApplicationQuit)
+    {
+        _forceQuit = true;
+        if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE
+            && currentStateType is not (LevelLogicStateType.RESULT or LevelLogicStateType.END))
+            _RequestForceQuitGameEnd(isApplicationQuit);
+        _OnForceExitGame(isApplicationQuit);
+        if (currentStateType != LevelLogicStateType.END) ChangeState(LevelLogicStateType.END, false);
+    }
+
+    /// <summary>Tells the server that the battle was abandoned, by the mode's end request.</summary>
+    protected void _RequestForceQuitGameEnd(bool isApplicationQuit)
+    {
+        if (_resultType == LevelLogicResultType.NONE) _resultType = LevelLogicResultType.LOSE;
+        var levels = LevelManager.instance;
+        switch (levels.lastSelectedLevelModeType)
+        {
+            case LevelModeType.SCENARIO:
+                NPPGameMissionEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL or PvpType.NONE:
+            case LevelModeType.IF_SCENARIO when levels.levelLogic == null || levels.levelLogic.IsZephraMultiplay():
+            case LevelModeType.WAVE_BATTLE when levels.levelLogic == null:
+            case LevelModeType.TUTORIAL or LevelModeType.DAILY_DUNGEON:
+                break;
+            case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
+                or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
+                or LevelModeType.WAVE_BATTLE:
+                LogManager.LogError("LevelLogicAbstract::_RequestForceQuitGameEnd the end request of {0} is not built yet", LevelModeTypeUtil.TypeToString(levels.lastSelectedLevelModeType) ?? "?");
+                _HandleOnFailGameEnd(ClientErrorType.FAIL, -1);
+                break;
+        }
+    }
+
+    private void _HandleOnFailGameEnd(ClientErrorType errorType, int errorCode)
+    {
+        if (errorType == ClientErrorType.SUCCESS) return;
+        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
+    }
+
+    /// <summary>The pause menu's quit of a real-time PvP battle: the battle ends as lost through RESULT.</summary>
+    public void HandleOnCloseGame(bool isApplicationQuit)
+    {
+        isClosePlayServer = true;
+        _resultType = LevelLogicResultType.LOSE;
+        _OnForceExitGame(isApplicationQuit);
+        if (currentStateType != LevelLogicStateType.RESULT) ChangeState(LevelLogicStateType.RESULT, false);
+    }
+
+    public void HandleOnClosePlayServer()
+    {
+        isClosePlayServer = true;
+        closePlayServerTime = Time.Now;
+        lastPlayServerSyncTime = GetCurrentSyncTime();
+        _OnClosePlayServer();
+    }
+
+    // ---- events ----
+
+    public void HandleOnDamage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, int damage)
+    {
+        if (casterAvatar != null)
+        {
+            if (casterAvatar.IsLocalPlayer()) _totalHitAmountFromLocalAvatar += damage;
+            else if (casterAvatar.avatarGroupType == AvatarGroupType.PARTY) _totalHitAmountFromPartysAvatar += damage;
+        }
+        _OnDamage(casterAvatar, targetStatus, damage);
+    }
+
+    public void AddLocalAvatarHitAmount(int damage) => _totalHitAmountFromLocalAvatar += damage;
+
+    public void AddPartysAvatarHitAmount(int damage) => _totalHitAmountFromPartysAvatar += damage;
+
+    /// <summary>The local player's share of the side's damage in percent.</summary>
+    public int GetLocalContribute()
+    {
+        int total = _totalHitAmountFromLocalAvatar + _totalHitAmountFromPartysAvatar;
+        if (total < 1) return 0;
+        return (int)MathF.Floor(_totalHitAmountFromLocalAvatar * 100f / total);
+    }
+
+    public void HandleOnRequestDestroyAvatar(ushort avatarUID) => _OnRequestDestroyAvatar(avatarUID);
+
+    public void HandleOnSpawnWithZephraDependencyAvatar(ushort masterAvatarUID, ushort dependencyAvatarUID)
+        => _OnSpawnWithZephraDependencyAvatar(masterAvatarUID, dependencyAvatarUID);
+
+    public void HandleOnBlockerBlock() => _OnBlockerBlock();
+
+    public void RegisterLevelObjectItem(object objItem)
+    {
+        if (activeLevelObjectItem == null || activeLevelObjectItem.Contains(objItem)) return;
+        activeLevelObjectItem.Add(objItem);
+    }
+
+    public void UnregisterLevelObjectItem(object objItem) => activeLevelObjectItem?.Remove(objItem);
+
+    // ---- clear conditions ----
+
+    public int GetClearConditionCount()
+    {
+        if (clearConditionManager == null) return 0;
+        clearConditionManager.SetCompleteClearCodition();
+        return clearConditionManager.GetClearConditionCount();
+    }
+
+    public int GetConditionCount() => clearConditionManager?.GetConditionCount() ?? 0;
+
+    // ---- dialogues and cut scenes ----
+
+    protected bool _CheckDialogeOption()
+        => OptionManager.instance.dialog && !LevelManager.instance.repeatMission && _resultType == LevelLogicResultType.WIN;
+
+    public int GetAvailableDialogueResourceID()
+    {
+        if (stageInfo == null) return -1;
+        return campType == MapAreaInfo.CampType.VILLAIN ? stageInfo.exitVillainDialogueResourceID : stageInfo.exitHeroDialogueResourceID;
+    }
+
+    public int GetAvailableCutSceneResourceID()
+    {
+        if (stageInfo == null) return -1;
+        return campType switch
+        {
+            MapAreaInfo.CampType.HERO => stageInfo.exitHeroCutSceneResourceID,
+            MapAreaInfo.CampType.VILLAIN => stageInfo.exitVillainCutSceneResourceID,
+            _ => -1,
+        };
+    }
+
+    protected void _ConfirmFirstClearFlag()
+    {
+        var levels = LevelManager.instance;
+        if (_resultType != LevelLogicResultType.WIN || !levels.IsFirstClearStage()) return;
+        levels.RegisterFirstClearStage();
+        firstClear = true;
+    }
+
+    /// <summary>The stage's dedicated skills are cast by the local player, who comes with the avatar units.</summary>
+    protected void _ApplyDedicatedSkill() { }
+}

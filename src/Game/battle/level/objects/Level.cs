@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Realtime;
+
+namespace Game.Battle.Level.Objects;
+
+/// <summary>
+/// The root of a stage's description: where the parties start, which level object begins the script and
+/// which ones mark the end and the failure, the guide points and camera settings. At run time the registry of
+/// the stage's level objects by their 16-bit sync id, which hands them the game start.
+/// </summary>
+public sealed class Level : Component
+{
+    [Engine.Content.ContentField] private SceneObject? _startPoint;
+    public SceneObject?[]? partyStartPoint;
+    public SceneObject?[]? enemyStartPoint;
+    [Engine.Content.ContentField] private LevelObjectAbstract? _startLevelObject;
+    public LevelObjectAbstract? scenarioEndObject;
+    public LevelObjectAbstract? scenarioFailObject;
+    public SceneObject?[]? guidePoints;
+    public SceneObject? guidePointParent;
+    public int smoothDivisionCount = 10;
+    [Engine.Content.ContentField] private float _shadowDistance = 25f;
+
+    private Dictionary<ushort, LevelObjectAbstract> _levelObjectDic = new();
+    private ushort _levelObjectZephraSyncIDEndNumber;
+
+    public LevelObjectAbstract? startLevelObject => _startLevelObject;
+    public int registeredCount => _levelObjectDic.Count;
+    public float shadowDistance => _shadowDistance;
+
+    /// <summary>Test and tool access to the authored fields that are private in the scene data.</summary>
+    internal SceneObject? startPoint { get => _startPoint; set => _startPoint = value; }
+    internal LevelObjectAbstract? startLevelObjectField { get => _startLevelObject; set => _startLevelObject = value; }
+
+    protected override void OnCreate()
+    {
+        LevelManager.instance.SetLevel(this);
+        // The scene wakes from the root down: the level objects below have not woken (nor switched themselves
+        // off) yet, so the objects the scene data marks active are those whose own switch and parents' are on.
+        var found = new List<LevelObjectAbstract>();
+        _CollectMarkedActive(Object, found);
+        _levelObjectDic = new Dictionary<ushort, LevelObjectAbstract>(found.Count);
+        RegisterLevelObjects(found);
+    }
+
+    private static void _CollectMarkedActive(SceneObject node, List<LevelObjectAbstract> into)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        node.GetComponents(into);
+        foreach (var child in node.Placement.Children) _CollectMarkedActive(child.Object, into);
+    }
+
+    /// <summary>Registers the objects in order; an id taken by an earlier object keeps that object.</summary>
+    internal void RegisterLevelObjects(List<LevelObjectAbstract> objects)
+    {
+        foreach (var o in objects)
+        {
+            if (!_levelObjectDic.TryAdd(o.zephraSyncUID, o)) continue;
+            if (o.zephraSyncUID > _levelObjectZephraSyncIDEndNumber) _levelObjectZephraSyncIDEndNumber = o.zephraSyncUID;
+        }
+    }
+
+    protected override IEnumerator? OnStart()
+    {
+        while (GameScene.instance?.cameraController == null) yield return StaticTask.waitFixedUpdate;
+        // camera slots, the temporary sun and the low-quality shadow distance belong to the battle presentation
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (LevelManager.instance.level == this) LevelManager.instance.SetLevel(null);
+    }
+
+    // ---- start points ----
+
+    public Placement? GetStartPoint()
+    {
+        if (_startPoint != null) return _startPoint.Placement;
+        LogManager.LogError("Level start point is null {0}", LevelManager.instance.lastSelectedStageRecordID);
+        return null;
+    }
+
+    public Placement? GetPartyStartPoint(int slotIndex) => _PointAt(partyStartPoint, slotIndex, "Level party start point is null {0} slotIndex:{1}");
+
+    public Placement? GetEnemyStartPoint(int slotIndex) => _PointAt(enemyStartPoint, slotIndex, "Level enemy start point is null {0} slotIndex:{1}");
+
+    private Placement? _PointAt(SceneObject?[]? points, int slotIndex, string message)
+    {
+        if (points != null && slotIndex >= 0 && slotIndex < points.Length && points[slotIndex] != null) return points[slotIndex]!.Placement;
+        LogManager.LogError(message, LevelManager.instance.lastSelectedStageRecordID, slotIndex);
+        return GetStartPoint();
+    }
+
+    public Placement? GetRandomPartyStartPoint() => _RandomPoint(partyStartPoint);
+
+    public Placement? GetRandomEnemyStartPoint() => _RandomPoint(enemyStartPoint);
+
+    private Placement? _RandomPoint(SceneObject?[]? points)
+    {
+        if (points == null) return _startPoint?.Placement;
+        if (points.Length == 0) return GetStartPoint();
+        return points[Random.Shared.Next(points.Length)]?.Placement ?? GetStartPoint();
+    }
+
+    // ---- the registry ----
+
+    public void HandleOnGameStart()
+    {
+        foreach (var o in _levelObjectDic.Values) if (o.IsAlive()) o.HandleOnGameStart(false);
+        if (_startLevelObject != null && !_startLevelObject.IsActivateOnAwake()) _startLevelObject.HandleOnGameStart(true);
+    }
+
+    public void HandleOnDestroyLevelObject()
+    {
+        var objects = new List<LevelObjectAbstract>(_levelObjectDic.Values);
+        _levelObjectDic.Clear();
+        foreach (var o in objects) if (o.IsAlive()) DestroyNow(o);
+    }
+
+    public LevelObjectAbstract? FindLevelObjectByZephraSyncID(ushort id) => _levelObjectDic.TryGetValue(id, out var o) ? o : null;
+
+    public void RemoveLevelObjectByZephraSyncID(ushort id)
+    {
+        if (!_levelObjectDic.Remove(id, out var o)) return;
+        o.UnInitialize();
+    }
+
+    /// <summary>The next free sync id after the last one handed out; the last one itself when every id is taken.</summary>
+    public ushort GenerateLevelObjectUniqueID()
+    {
+        ushort start = _levelObjectZephraSyncIDEndNumber;
+        do
+        {
+            _levelObjectZephraSyncIDEndNumber = unchecked((ushort)(_levelObjectZephraSyncIDEndNumber + 1));
+            if (!_levelObjectDic.ContainsKey(_levelObjectZephraSyncIDEndNumber)) break;
+        } while (_levelObjectZephraSyncIDEndNumber != start);
+        return _levelObjectZephraSyncIDEndNumber;
+    }
+
+    /// <summary>
+    /// Asks for a pick-up item. The master makes it and announces it; another client asks the master. Items come
+    /// with the pick-ups, so the master's creation finds no item row yet.
+    /// </summary>
+    public void RequestCreateLevelObjectItem(ushort masterAvatarUID, int levelObjectItemRecordID, byte castSkillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition)
+    {
+        var logic = LevelManager.instance.levelLogic;
+        if (levelObjectItemRecordID == -1 || logic == null) return;
+        if (logic.IsLogicMaster())
+        {
+            ushort id = GenerateLevelObjectUniqueID();
+            CreateLevelObjectItem(masterAvatarUID, id, levelObjectItemRecordID, castSkillLevel, position, rotation, destPosition);
+            NZPPBroadcastBridge.WriteLevelObjectItemCreateSyncInfo(LevelObjectAbstract.ZephraSyncType.HN_CREATE, id, masterAvatarUID, levelObjectItemRecordID, castSkillLevel, position, rotation, destPosition);
+            return;
+        }
+        NZPPBroadcastBridge.WriteLevelObjectItemCreateSyncInfo(LevelObjectAbstract.ZephraSyncType.CQ_CREATE, 0, masterAvatarUID, levelObjectItemRecordID, castSkillLevel, position, rotation, destPosition);
+    }
+
+    /// <summary>Creates a pick-up item under a sync id; nothing while the item table has no such row.</summary>
+    public void CreateLevelObjectItem(ushort masterAvatarUID, ushort zephraSyncUID, int levelObjectItemRecordID, byte skillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition) { }
+
+    /// <summary>Whether a registered object hides the battle's interface; no such kind exists yet.</summary>
+    public bool HasLevelObjectHideGameUI() => false;
+
+    /// <summary>Tells every object how far the shared sync clock jumped back (0 when it moved forward).</summary>
+    public void CalculateIntervalSyncTime(float beforeSyncTime)
+    {
+        var logic = LevelManager.instance.levelLogic;
+        float current = logic?.GetCurrentSyncTime() ?? beforeSyncTime;
+        float interval = logic != null && current < beforeSyncTime ? current - beforeSyncTime : 0f;
+        foreach (var o in _levelObjectDic.Values) o.CalculateIntervalSyncTime(interval);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Game.Battle.Level.Objects;
+
+namespace Game.Realtime;
+
+/// <summary>
+/// Queues the battle's level-object and item records for the other players of a real-time battle. Without a
+/// real-time play connection (every single-player battle) it queues nothing.
+/// </summary>
+public static class NZPPBroadcastBridge
+{
+    /// <summary>Whether the real-time play connection is up; it never is before the real-time battles exist.</summary>
+    public static bool isConnected => false;
+
+    public static int queuedCount { get; private set; }
+
+    public static void WriteLevelObjectUpdateSyncInfo(LevelObjectAbstract levelObject, LevelObjectAbstract.ZephraSyncType syncType)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteLevelObjectItemCreateSyncInfo(LevelObjectAbstract.ZephraSyncType syncType, ushort zephraSyncUID, ushort masterAvatarUID,
+        int levelObjectItemRecordID, byte castSkillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+}

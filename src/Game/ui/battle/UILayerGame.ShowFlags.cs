@@ -1,0 +1,7 @@
+namespace Game.UI.Framework;
+
+public sealed partial class UILayerGame
+{
+    /// <summary>Forgets which one-time battle notices were shown; the battle screen keeps none before it exists.</summary>
+    public static void ResetShowFlags() { }
+}

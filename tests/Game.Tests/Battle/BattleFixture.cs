@@ -1,0 +1,54 @@
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Features.Pvp;
+using Game.Net.Requests;
+using Game.Tests.Data;
+using Game.User;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// The shipped tables loaded into a fresh registry, the battle pools, the development account logged in on the
+/// device, and a level manager that forgets the last battle. Disposing puts everything back.
+/// </summary>
+internal sealed class BattleFixture : IDisposable
+{
+    private readonly TableFixture _tables = new(shippedContent: true);
+
+    public GameData Data => _tables.Data;
+    public MemoryLogSink Log => _tables.Log;
+    public IEnumerable<string> Errors => Log.Items.Where(n => n.Kind is LogKind.Error or LogKind.Exception).Select(n => n.Text);
+
+    public BattleFixture(bool login = true)
+    {
+        Data.LoadAllRecords();
+        ObjectPoolManager.RegistObjectPool<FormulaItem>(400);
+        ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(12);
+        ObjectPoolManager.RegistObjectPool<CharacterStatus>(4);
+        ObjectPoolManager.RegistObjectPool<AvatarFormula>(4);
+        LevelManager.instance.ResetForTests();
+        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        UserItemLimitMgr.instance.overCapacity = false;
+        LevelLogicScenario.holdBattle = false;
+        DevOptions.enabled = false;
+        DevOptions.CoopEnemyLevel = false;
+        UserManager.Instance.UnInitialize();
+        UserManager.Instance.Initialize();
+        if (login) UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevAnswer());
+    }
+
+    public UserLocal User => UserManager.Instance.localUser!;
+
+    public void Dispose()
+    {
+        LevelManager.instance.ResetForTests();
+        UserManager.Instance.UnInitialize();
+        UserManager.Instance.Initialize();
+        _tables.Dispose();
+    }
+}

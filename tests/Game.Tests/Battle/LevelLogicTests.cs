@@ -1,0 +1,264 @@
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Features.Pvp;
+using M = Game.Battle.Level.LevelModeType;
+using S = Game.Battle.Level.LevelLogicStateType;
+
+namespace Game.Tests.Battle;
+
+public sealed class LevelLogicTests : IDisposable
+{
+    /// <summary>A mode that records its entry hooks.</summary>
+    private sealed class ProbeLogic : LevelLogicAbstract
+    {
+        public M mode = M.SCENARIO;
+        public readonly List<string> Hooks = new();
+        public override M modeType => mode;
+        protected override void _OnEnterPrepareState() => Hooks.Add("prepare");
+        protected override void _OnEnterStartState() => Hooks.Add("start");
+        protected override void _OnEnterInGameState() => Hooks.Add("in game");
+        protected override void _OnEnterResultState() => Hooks.Add("result");
+        protected override void _OnEnterEndState() => Hooks.Add("end");
+        protected override void _OnUpdateInGameState() => Hooks.Add("update in game");
+        protected override void _OnForceExitGame(bool isApplicationQuit) => Hooks.Add("force exit " + isApplicationQuit);
+    }
+
+    private sealed class GameSceneStandIn : IScene
+    {
+        public SceneType sceneType => SceneType.GAME_SCENE;
+    }
+
+    private sealed class TestAvatar : AvatarAbstract
+    {
+        public bool local;
+        public override bool IsLocalPlayer() => local;
+    }
+
+    private readonly BattleFixture _fx;
+
+    public LevelLogicTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+    }
+
+    public void Dispose()
+    {
+        SceneManager.instance.currentScene = null;
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private static ProbeLogic Prepared(M mode = M.SCENARIO)
+    {
+        Assert.True(LevelManager.instance.PrepareLevel(101, 101001, false, M.DEVELOPMENT, false));
+        var logic = new ProbeLogic { mode = mode };
+        var levels = LevelManager.instance;
+        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, mode, logic);
+        logic.Initialize();
+        return logic;
+    }
+
+    [Fact]
+    public void A_state_is_entered_once_unless_forced_and_max_runs_no_entry()
+    {
+        var logic = Prepared();
+        Assert.True(logic.ChangeState(S.IN_GAME, false));
+        World.Frame(0.5f);
+        Assert.True(logic.GetGameTime() > 0f);
+        Assert.False(logic.ChangeState(S.IN_GAME, false));
+        Assert.True(logic.ChangeState(S.IN_GAME, true));
+        Assert.Equal(0f, logic.GetGameTime());
+        Assert.Equal(new[] { "in game", "in game" }, logic.Hooks);
+
+        logic.UpdateCustom();
+        Assert.Equal("update in game", logic.Hooks[^1]);
+        Assert.True(logic.ChangeState(S.MAX, false));
+        int hooks = logic.Hooks.Count;
+        logic.UpdateCustom();
+        Assert.Equal(hooks, logic.Hooks.Count);
+        Assert.Equal(0f, logic.GetGameTime());
+        // going back is allowed: entries do not check where they come from
+        Assert.True(logic.ChangeState(S.PREPARE, false));
+        Assert.NotNull(logic.clearConditionManager);
+        Assert.Equal("prepare", logic.Hooks[^1]);
+    }
+
+    public static TheoryData<M, PvpType, bool, bool> ForcedQuits => new()
+    {
+        // mode, PvP kind, sends the mission end, reports a request that is not built
+        { M.SCENARIO, PvpType.NONE, true, false },
+        { M.TUTORIAL, PvpType.NONE, false, false },
+        { M.DAILY_DUNGEON, PvpType.NONE, false, false },
+        { M.DEVELOPMENT, PvpType.NONE, false, false },
+        { M.PVP, PvpType.FRIEND_REAL, false, false },
+        { M.PVP, PvpType.GRADE_UP_REAL, false, true },
+        { M.DEFENSE_BATTLE, PvpType.NONE, false, true },
+    };
+
+    [Theory, MemberData(nameof(ForcedQuits))]
+    public void A_forced_quit_tells_the_server_by_the_modes_end_request_and_goes_to_end(M mode, PvpType pvp, bool missionEnd, bool unbuilt)
+    {
+        PvpManager.instance.selectedPvpType = pvp;
+        var logic = Prepared(mode);
+        logic.gameNo = 77;
+        SceneManager.instance.currentScene = new GameSceneStandIn();
+        logic.ChangeState(S.IN_GAME, false);
+        int before = NPPGameMissionEnd.requestCount;
+        logic.ForceExitGame(false);
+        Assert.Equal(missionEnd, NPPGameMissionEnd.requestCount == before + 1);
+        if (missionEnd) Assert.Equal((false, 0, 77L, 0), NPPGameMissionEnd.lastRequest);
+        Assert.Equal(unbuilt, _fx.Errors.Any(e => e.Contains("is not built yet")));
+        Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
+        Assert.Equal(S.END, logic.currentStateType);
+        Assert.True(logic.forceQuit);
+        Assert.Equal(new[] { "in game", "force exit False", "end" }, logic.Hooks);
+    }
+
+    [Theory]
+    [InlineData(S.RESULT)]
+    [InlineData(S.END)]
+    public void A_forced_quit_after_the_result_sends_nothing(S state)
+    {
+        var logic = Prepared();
+        SceneManager.instance.currentScene = new GameSceneStandIn();
+        logic.ChangeState(state, false);
+        int before = NPPGameMissionEnd.requestCount;
+        logic.ForceExitGame(true);
+        Assert.Equal(before, NPPGameMissionEnd.requestCount);
+        Assert.Equal(S.END, logic.currentStateType);
+        Assert.Equal(LevelLogicResultType.NONE, logic.resultType);
+    }
+
+    [Fact]
+    public void Outside_the_battle_scene_a_forced_quit_sends_nothing()
+    {
+        var logic = Prepared();
+        int before = NPPGameMissionEnd.requestCount;
+        logic.ForceExitGame(false);
+        Assert.Equal(before, NPPGameMissionEnd.requestCount);
+        Assert.Equal(S.END, logic.currentStateType);
+    }
+
+    [Fact]
+    public void Closing_a_pvp_game_loses_it_through_the_result()
+    {
+        var logic = Prepared(M.PVP);
+        logic.ChangeState(S.IN_GAME, false);
+        logic.HandleOnCloseGame(false);
+        Assert.Equal((S.RESULT, LevelLogicResultType.LOSE, true), (logic.currentStateType, logic.resultType, logic.isClosePlayServer));
+        Assert.Equal(new[] { "in game", "force exit False", "result" }, logic.Hooks);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 2, 33)]
+    [InlineData(50, 50, 50)]
+    [InlineData(7, 0, 100)]
+    public void The_local_share_of_the_damage_is_a_whole_percent(int local, int party, int share)
+    {
+        var logic = Prepared();
+        logic.AddLocalAvatarHitAmount(local);
+        logic.AddPartysAvatarHitAmount(party);
+        Assert.Equal(share, logic.GetLocalContribute());
+    }
+
+    [Fact]
+    public void Damage_is_counted_for_the_local_player_and_the_party_but_not_the_enemy()
+    {
+        var logic = Prepared();
+        TestAvatar Avatar(AvatarGroupType group, bool local)
+        {
+            var a = new SceneObject("a").AddComponent<TestAvatar>();
+            a.avatarGroupType = group;
+            a.local = local;
+            return a;
+        }
+        logic.HandleOnDamage(Avatar(AvatarGroupType.PARTY, true), null, 30);
+        logic.HandleOnDamage(Avatar(AvatarGroupType.PARTY, false), null, 20);
+        logic.HandleOnDamage(Avatar(AvatarGroupType.ENEMY, false), null, 500);
+        logic.HandleOnDamage(null, null, 500);
+        Assert.Equal((30, 20), (logic.totalHitAmountFromLocalAvatar, logic.totalHitAmountFromPartysAvatar));
+    }
+
+    [Theory]
+    [InlineData(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, false)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.ELITE, true)]
+    [InlineData(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, true)]
+    [InlineData(AvatarType.LEVEL_OBJECT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, true)]
+    [InlineData(AvatarType.LEVEL_OBJECT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false)]
+    public void Off_screen_markers_show_everyone_but_the_player_normal_enemies_and_plain_objects(AvatarType type, AvatarGroupType group, AvatarUnitType unit, bool shown)
+    {
+        var logic = Prepared();
+        var avatar = new SceneObject("a").AddComponent<TestAvatar>();
+        Assert.Equal(shown, logic.IsNeedOutScreenAvatarInfo(avatar, type, group, unit));
+        Assert.False(logic.IsNeedOutScreenAvatarInfo(null, type, group, unit));
+    }
+
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(false, true, 1)]   // the switch needs a development run
+    [InlineData(true, true, 2)]
+    public void The_enemy_level_is_the_stages_or_its_co_op_level_under_the_developer_switch(bool dev, bool coop, int level)
+    {
+        var logic = Prepared();
+        LevelManager.instance.lastSelectedStageInfo!.EnemyLevelCoop = 2;
+        DevOptions.enabled = dev;
+        DevOptions.CoopEnemyLevel = coop;
+        Assert.Equal(level, logic.GetEnemyLevel());
+        LevelManager.instance.SetSelectionForTest(null, null, M.SCENARIO, logic);
+        Assert.Equal(ushort.MaxValue, logic.GetEnemyLevel());
+    }
+
+    [Fact]
+    public void A_stage_without_its_own_controllers_plays_one_of_the_common_ones()
+    {
+        var stage = LevelManager.instance.lastSelectedStageInfo ?? _fx.Data.mapRecord!.FindStageInfo(101001)!;
+        var random = new Random(5);
+        var seen = new HashSet<(int, int)>();
+        for (int i = 0; i < 200; i++) seen.Add(LevelLogicAbstract.PickAudioControllers(stage, random));
+        Assert.All(seen, p => Assert.True(p.Item1 is >= 100 and <= 103 && p.Item2 is 11 or 12));
+        Assert.Equal(8, seen.Count);
+        stage.BGMAudioControllerID = new[] { 7 };
+        stage.BossAudioControllerID = 9;
+        Assert.Equal((7, 9), LevelLogicAbstract.PickAudioControllers(stage, random));
+    }
+
+    [Fact]
+    public void An_item_pick_up_is_listed_once()
+    {
+        var logic = Prepared();
+        logic.HandleOnEnterGameScene(null, null, Game.Data.MapAreaInfo.CampType.HERO);
+        var item = new object();
+        logic.RegisterLevelObjectItem(item);
+        logic.RegisterLevelObjectItem(item);
+        Assert.Single(logic.activeLevelObjectItem!);
+        logic.UnregisterLevelObjectItem(item);
+        Assert.Empty(logic.activeLevelObjectItem!);
+    }
+
+    [Fact]
+    public void A_scenario_wins_when_its_end_object_is_missing_and_holds_when_told()
+    {
+        Assert.True(LevelManager.instance.PrepareLevel(101, 101001, false, M.MAX, false));
+        var logic = (LevelLogicScenario)LevelManager.instance.levelLogic!;
+        var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        logic.HandleOnEnterGameScene(LevelManager.instance.lastSelectedStageInfo, LevelManager.instance.lastSelectedAreaInfo, Game.Data.MapAreaInfo.CampType.HERO);
+        logic.HandleOnLoadingComplete(level);
+        Assert.Equal(S.PREPARE, logic.currentStateType);
+        logic.ChangeState(S.IN_GAME, false);
+        LevelLogicScenario.holdBattle = true;
+        logic.UpdateCustom();
+        Assert.Equal(S.IN_GAME, logic.currentStateType);
+        LevelLogicScenario.holdBattle = false;
+        int before = NPPGameMissionEnd.requestCount;
+        logic.UpdateCustom();
+        Assert.Equal((S.RESULT, LevelLogicResultType.WIN), (logic.currentStateType, logic.resultType));
+        Assert.Equal(before + 1, NPPGameMissionEnd.requestCount);
+        Assert.True(NPPGameMissionEnd.lastRequest.clear);
+    }
+}

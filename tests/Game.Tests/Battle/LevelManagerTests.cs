@@ -1,0 +1,222 @@
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Features.Pvp;
+using Game.Net;
+using Game.User;
+using M = Game.Battle.Level.LevelModeType;
+
+namespace Game.Tests.Battle;
+
+public sealed class LevelManagerTests : IDisposable
+{
+    private readonly BattleFixture _fx = new();
+    private static LevelManager Levels => LevelManager.instance;
+
+    public void Dispose() => _fx.Dispose();
+
+    private (ClientErrorType kind, int code)? Start()
+    {
+        (ClientErrorType, int)? answer = null;
+        Levels.RequestGameStartToServer((k, c) => answer = (k, c), 0, 0, 0, 0, 0, null, false, null);
+        return answer;
+    }
+
+    [Theory]
+    [InlineData(M.MAX, M.SCENARIO, typeof(LevelLogicScenario))]
+    [InlineData(M.WAVE_BATTLE, M.WAVE_BATTLE, typeof(LevelLogicWaveBattle))]
+    [InlineData(M.DEVELOPMENT, M.DEVELOPMENT, typeof(LevelLogicDevelopment))]
+    [InlineData((M)4, (M)4, typeof(LevelLogicDevelopment))]
+    [InlineData(M.RAID, M.RAID, typeof(LevelLogicDevelopment))]
+    [InlineData(M.COOPERATION, M.COOPERATION, typeof(LevelLogicDevelopment))]
+    [InlineData(M.BUFF_ALLMODE, M.BUFF_ALLMODE, typeof(LevelLogicDevelopment))]
+    [InlineData((M)(-3), (M)(-3), typeof(LevelLogicDevelopment))]
+    public void A_forced_mode_wins_over_the_areas_and_picks_its_logic(M force, M mode, Type logic)
+    {
+        Assert.True(Levels.PrepareLevel(101, 101002, false, force, true));
+        Assert.Equal(mode, Levels.lastSelectedLevelModeType);
+        Assert.IsType(logic, Levels.levelLogic);
+        Assert.Equal(LevelLogicStateType.MAX, Levels.levelLogic!.currentStateType);
+        Assert.Equal((101, 101002, true), (Levels.lastSelectedAreaRecordID, Levels.lastSelectedStageRecordID, Levels.repeatMission));
+        Assert.Equal("Assets/GameResources/Scenes/Scenario_101_01.scene", Levels.lastSelectedStageScenePath);
+    }
+
+    [Theory]
+    [InlineData(999, 101001, "LevelManager : failed to load scene. sector number(999) ")]
+    [InlineData(101, 201001, "LevelManager : failed to load scene. scene number(201001) ")]
+    public void An_unknown_area_or_stage_fails_and_keeps_the_logic_prepared_before(int area, int stage, string message)
+    {
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        var before = Levels.levelLogic;
+        Assert.False(Levels.PrepareLevel(area, stage, false, M.MAX, false));
+        Assert.Same(before, Levels.levelLogic);
+        Assert.Contains(_fx.Errors, e => e.Contains(message));
+        if (area == 999) Assert.Null(Levels.lastSelectedAreaInfo);
+        else Assert.Null(Levels.lastSelectedStageInfo);
+    }
+
+    public static TheoryData<string, ClientErrorType> StartChecks => new()
+    {
+        { "nothing prepared", ClientErrorType.LEVEL_ERROR_CAN_NOT_FIND_LEVEL_INFO },
+        { "empty party", ClientErrorType.MUST_BE_SET_PARTY },
+        { "no leader", ClientErrorType.MUST_BE_SET_LEADER },
+        { "no stamina", ClientErrorType.NOT_ENOUGH_FATIGUE },
+        { "stamina below the cost", ClientErrorType.NOT_ENOUGH_FATIGUE },
+        { "bag full", ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY },
+        { "ready", ClientErrorType.NONE },
+    };
+
+    [Theory, MemberData(nameof(StartChecks))]
+    public void The_start_checks_answer_the_first_condition_that_fails(string situation, ClientErrorType expected)
+    {
+        if (situation != "nothing prepared") Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        var party = _fx.User.partyMgr!.currentParty!;
+        switch (situation)
+        {
+            case "empty party":
+                foreach (var slot in new[] { UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_2, UserPartySlotType.MAIN_3 }) party.RemoveCharacter(slot);
+                _fx.User.gamePlayBoardMgr.Clear();
+                break;
+            case "no leader":
+                party.RemoveCharacter(UserPartySlotType.MAIN_1);
+                break;
+            case "no stamina":
+                _fx.User.gamePlayBoardMgr.Clear();
+                break;
+            case "stamina below the cost":
+                _fx.User.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard { CoinType = Ulmo.Shared.Protocol.Game.CoinType.FATIGUE, Coin = 5 });
+                break;
+            case "bag full":
+                UserItemLimitMgr.instance.overCapacity = true;
+                break;
+        }
+        Assert.Equal(expected, Levels.CheckGameStartCondition());
+        var answer = Start();
+        if (expected == ClientErrorType.NONE) Assert.Equal((ClientErrorType.SUCCESS, 0), answer);
+        else Assert.Equal((expected, -1), answer);
+    }
+
+    [Theory]
+    [InlineData(M.LOOK_AROUND)]
+    [InlineData(M.DEVELOPMENT)]
+    [InlineData(M.PREVIEW_CHARACTER)]
+    public void Developer_modes_need_no_party(M mode)
+    {
+        Assert.True(Levels.PrepareLevel(101, 101001, false, mode, false));
+        _fx.User.partyMgr!.currentParty!.RemoveCharacter(UserPartySlotType.MAIN_1);
+        Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
+        Assert.Equal((ClientErrorType.SUCCESS, -1), Start());
+    }
+
+    [Theory]
+    [InlineData(M.LOOK_AROUND, ClientErrorType.SUCCESS)]
+    [InlineData(M.DEVELOPMENT, ClientErrorType.SUCCESS)]
+    [InlineData(M.PREVIEW_CHARACTER, ClientErrorType.LEVEL_ERROR_CAN_NOT_FIND_LEVEL_INFO)]
+    public void Only_the_two_developer_modes_skip_the_start_checks(M mode, ClientErrorType expected)
+    {
+        Levels.SetSelectionForTest(null, null, mode, null);
+        Assert.Equal((expected, -1), Start());
+    }
+
+    [Fact]
+    public void A_scenario_start_answered_on_the_device_hands_out_the_game_number()
+    {
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        Assert.Equal((ClientErrorType.SUCCESS, 0), Start());
+        Assert.Equal(101 * 1000 + 101001, Levels.levelLogic!.gameNo);
+    }
+
+    public static TheoryData<M, PvpType, ClientErrorType> StartRequests => new()
+    {
+        { M.TUTORIAL, PvpType.NONE, ClientErrorType.SUCCESS },
+        { M.RAID, PvpType.NONE, ClientErrorType.SUCCESS },
+        { M.PVP, PvpType.RANKING_DEFENSE_TEST_AI, ClientErrorType.FAIL },
+        { M.PVP, PvpType.PRACTICE_REAL, ClientErrorType.FAIL },
+        { M.REAL_PVP, PvpType.FRIEND_REAL, ClientErrorType.FAIL },
+        { M.DAILY_DUNGEON, PvpType.NONE, ClientErrorType.FAIL },
+        { M.DEFENSE_BATTLE, PvpType.NONE, ClientErrorType.FAIL },
+    };
+
+    [Theory, MemberData(nameof(StartRequests))]
+    public void Every_start_answers_its_caller_and_starts_without_a_request_answer_a_failure(M mode, PvpType pvp, ClientErrorType expected)
+    {
+        PvpManager.instance.selectedPvpType = pvp;
+        Assert.True(Levels.PrepareLevel(101, 101001, false, mode, false));
+        Assert.Equal((expected, -1), Start());
+        Assert.Equal(expected == ClientErrorType.FAIL, _fx.Errors.Any(e => e.StartsWith("[ERROR] LevelManager::RequestGameStartToServer")));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 1)]
+    [InlineData(1, 15, 10, 1)]
+    [InlineData(10, 15, 10, 8)]
+    [InlineData(6, 0, 0, 6)]
+    [InlineData(0, 0, 0, 1)]
+    public void The_stamina_cost_is_lowered_by_the_buffs_and_never_below_one(int use, int down, int efficiency, int cost)
+        => Assert.Equal(cost, LevelManager.CalculateFatigue(use, down, efficiency));
+
+    [Fact]
+    public void A_cost_that_cannot_be_computed_is_the_largest_number()
+    {
+        var map = _fx.Data.mapRecord!;
+        Assert.Equal(6, LevelManager.GetCalculationFatigue(map.FindAreaInfo(101), map.FindStageInfo(101001)));
+        Assert.Equal(int.MaxValue, LevelManager.GetCalculationFatigue(null, map.FindStageInfo(101001)));
+        Assert.Equal(int.MaxValue, LevelManager.GetCalculationFatigue(map.FindAreaInfo(201), map.FindStageInfo(101001)));
+        Assert.Contains(_fx.Errors, e => e.EndsWith("map Data is null"));
+        Assert.Contains(_fx.Errors, e => e.EndsWith("Wrong Data"));
+    }
+
+    [Fact]
+    public void The_last_stage_of_a_chain_has_no_next_start()
+    {
+        Assert.False(Levels.RequestNextGameStart());
+        Assert.True(Levels.PrepareLevel(101, 101003, false, M.MAX, false));
+        Assert.False(Levels.RequestNextGameStart());
+        Assert.Equal(101003, Levels.lastSelectedStageRecordID);
+    }
+
+    [Fact]
+    public void A_scenario_stage_is_a_first_entry_until_registered_and_a_first_clear_until_cleared()
+    {
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        Levels.SetScenarioCampType(MapAreaInfo.CampType.HERO);
+        Assert.True(Levels._IsFirstEnterStage(101, 101001, MapAreaInfo.CampType.HERO));
+        Assert.False(Levels.IsFirstClearStage());
+        Levels._RegisterFirstEnterStage(101, 101001);
+        Assert.False(Levels._IsFirstEnterStage(101, 101001, MapAreaInfo.CampType.HERO));
+        Assert.True(Levels.IsFirstClearStage());
+        Levels.RegisterFirstClearStage();
+        Assert.False(Levels.IsFirstClearStage());
+        // each camp of the scenario keeps its own book
+        Levels.SetScenarioCampType(MapAreaInfo.CampType.VILLAIN);
+        Levels._RegisterFirstEnterStage(101, 101002);
+        Levels.SetScenarioCampType(MapAreaInfo.CampType.HERO);
+        Assert.False(Levels.firstPlayStageIDs.ContainsKey(101));
+        Assert.False(Levels._IsFirstEnterStage(999, 1, MapAreaInfo.CampType.HERO));
+    }
+
+    [Fact]
+    public void Small_queries_answer_without_a_logic()
+    {
+        Assert.Equal(ushort.MaxValue, Levels.GetEnemyLevel());
+        Assert.False(Levels.IsZephraMultiplay());
+        Assert.True(Levels.CanUseSupporter());
+        Assert.True(Levels.IsEnterableScene(1, 101002));
+        Assert.False(Levels.IsEnterableScene(1, 5));
+        Assert.Contains(_fx.Errors, e => e.Contains("LevelManager : failed to find scene. sector(1) scene(5)"));
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.REAL_PVP_PRACTICE, false));
+        Assert.False(Levels.CanUseSupporter());
+    }
+
+    [Theory]
+    [InlineData(M.SCENARIO, "SCENARIO", false, false)]
+    [InlineData(M.DAILY_DUNGEON, "DAILY_DUNGEON", false, false)]
+    [InlineData((M)4, null, false, false)]
+    [InlineData(M.PVP, "PVP", true, false)]
+    [InlineData(M.REAL_PVP_PRACTICE, "REAL_PVP_PRACTICE", true, false)]
+    [InlineData(M.LOOK_AROUND, "LOOK_AROUND", false, true)]
+    [InlineData(M.DEVELOPMENT, "DEVELOPMENT", false, true)]
+    [InlineData(M.PREVIEW_CHARACTER, "PREVIEW_CHARACTER", false, false)]
+    public void Mode_names_and_kinds(M mode, string? name, bool pvp, bool dev)
+        => Assert.Equal((name, pvp, dev), (LevelModeTypeUtil.TypeToString(mode), LevelModeTypeUtil.IsPVPMode(mode), LevelModeTypeUtil.IsDevMode(mode)));
+}
