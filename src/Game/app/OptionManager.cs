@@ -341,6 +341,7 @@ public sealed partial class OptionManager : Singleton<OptionManager>
             SaveString(OPTION_LOCALIZATION, code, true, false);
         }
         languageISOCode = code;
+        NaverGlobalCafeManager.instance.SetChannel(languageISOCode);
     }
 
     public void LoadFamilyEffectUnlockInfo()
@@ -466,13 +467,20 @@ public sealed partial class OptionManager : Singleton<OptionManager>
     {
         languageISOCode = languageCode ?? string.Empty;
         SaveString(OPTION_LOCALIZATION, languageISOCode, playerPrefsSaveBool, false);
+        NaverGlobalCafeManager.instance.SetChannel(languageISOCode);
+        Game.Features.Online.WebSocketNetworkManager.instance.SendChatRandomJoin(languageISOCode);
     }
 
     public bool IsKorean() => string.Equals(languageISOCode, "ko", StringComparison.OrdinalIgnoreCase);
     public bool IsChinese() => languageISOCode.Contains("zh", StringComparison.Ordinal);
 
     public void SaveVibration(bool use, bool playerPrefsSaveBool) { vibration = use; SaveFlag(OPTION_VIBRATION, use, playerPrefsSaveBool, false); }
-    public void SaveNavigator(bool use, bool playerPrefsSaveBool) { navigator = use; SaveFlag(OPTION_NAVIGATOR, use, playerPrefsSaveBool, false); }
+    public void SaveNavigator(bool use, bool playerPrefsSaveBool)
+    {
+        navigator = use;
+        SaveFlag(OPTION_NAVIGATOR, use, playerPrefsSaveBool, false);
+        Game.Battle.Level.LevelNavigator.SetNavigatorActive(use);
+    }
 
     /// <summary>Keeps the newest notice stamp only: a stamp not greater than the current one changes nothing.</summary>
     public void SaveNoticeLatestStamp(long stamp)

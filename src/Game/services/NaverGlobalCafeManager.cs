@@ -12,4 +12,7 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     public void UnInitialize() { }
 
     public void ShowNaverGlobalCafeWidget(bool show) { }
+
+    /// <summary>The community channel of a language; the service runs only on phones, so on the desktop nothing is set.</summary>
+    public void SetChannel(string languageISOCode) { }
 }

@@ -19,6 +19,12 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
     /// <summary>Called each time the game server's address is set; the address is expected to end in "/".</summary>
     public void SetWebServerServerURI(string webServerURI) => _serverURI = (webServerURI ?? "") + "hubs/";
 
+    /// <summary>
+    /// Asks the hub to join the random chat channel of a language; the client opens no hub connection, so there
+    /// is nobody to ask.
+    /// </summary>
+    public void SendChatRandomJoin(string countryCode) { }
+
     /// <summary>Closes the online-service connection; no connection is opened by the client, so there is nothing to close.</summary>
     public void DisConnect() { }
 }
