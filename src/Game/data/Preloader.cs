@@ -107,8 +107,16 @@ public sealed class Preloader : Singleton<Preloader>
     {
         var resources = ResourceManager.instance;
         if (string.IsNullOrEmpty(fullPathRelativeToTheProject) || resources.IsCachedResource(fullPathRelativeToTheProject)) return;
-        var asset = resources.FindAsset<object>(fullPathRelativeToTheProject, managementType);
+        var asset = resources.FindAsset(fullPathRelativeToTheProject, _AssetClassOf(fullPathRelativeToTheProject), managementType);
         if (asset is ObjectTemplate template) _LoadOnMemory(template);
+    }
+
+    // the asset sources read an asset as the class asked for, which the path's kind names
+    private static Type _AssetClassOf(string path)
+    {
+        if (path.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase)) return typeof(ObjectTemplate);
+        if (path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)) return typeof(Texture2D);
+        return typeof(object);
     }
 
     // one throw-away copy builds everything the template's first real copy would otherwise build mid-battle
