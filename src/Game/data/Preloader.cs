@@ -111,13 +111,10 @@ public sealed class Preloader : Singleton<Preloader>
         if (asset is ObjectTemplate template) _LoadOnMemory(template);
     }
 
-    // the asset sources read an asset as the class asked for, which the path's kind names
+    // the asset sources read an asset as the class asked for: templates as templates, anything else (pictures,
+    // sound, clips) as its stored bytes, which is what the first real use reads from the cache
     private static Type _AssetClassOf(string path)
-    {
-        if (path.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase)) return typeof(ObjectTemplate);
-        if (path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase)) return typeof(Texture2D);
-        return typeof(object);
-    }
+        => path.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase) ? typeof(ObjectTemplate) : typeof(byte[]);
 
     // one throw-away copy builds everything the template's first real copy would otherwise build mid-battle
     private static void _LoadOnMemory(ObjectTemplate template)
