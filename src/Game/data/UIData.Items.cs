@@ -83,6 +83,26 @@ public static partial class UIData
     private static readonly Dictionary<int, string> _skinCoinIconNames = new();
     private static readonly Dictionary<int, UIAtlas> _atlasObjects = new();
 
+    // the formats are texts of the downloaded string tables: one that asks for more arguments than the lookup
+    // gives is logged and gives the empty text, as a failed cover gacha name does, instead of throwing into a screen
+    private static string _Format(string format, string arg0)
+    {
+        try { return string.Format(format, arg0); }
+        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+    }
+
+    private static string _Format(string format, string arg0, string arg1)
+    {
+        try { return string.Format(format, arg0, arg1); }
+        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+    }
+
+    private static string _Format(string format, string arg0, string arg1, string arg2, string arg3)
+    {
+        try { return string.Format(format, arg0, arg1, arg2, arg3); }
+        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+    }
+
     private static string _Error(string format, UserItemType type)
     {
         LogManager.LogError(format, type);
@@ -169,7 +189,7 @@ public static partial class UIData
         var table = GameData.instance.equipmentCommonItemRecrod;
         var row = table?.Find(index);
         if (row == null) return _Error("UIData::GetItemName equipmentCommonItemInfo Invaild value. itemType : {0}, itemIndex : {1}", type, index);
-        return string.Format(T(formatID), GameData.instance.stringRecord?.ColorTypeToString(table!.GetItemColorType(index)) ?? string.Empty, T(row.descriptionStringID), T(3100010), T(row.gradeStringID));
+        return _Format(T(formatID), GameData.instance.stringRecord?.ColorTypeToString(table!.GetItemColorType(index)) ?? string.Empty, T(row.descriptionStringID), T(3100010), T(row.gradeStringID));
     }
 
     private static string _SkinName(UserItemType type, int index, int detailIndex)
@@ -189,7 +209,7 @@ public static partial class UIData
         if (row == null || row.stringTableID == -1) return T(8130300);
         if (row.GetCharacterIDLength() < 1) return T(row.stringTableID);
         var def = _DefaultSkin(row.FindCharacterIDByIndex(0));
-        return def == null ? T(8130300) : string.Format(T(row.stringTableID), T(def.nameID));
+        return def == null ? T(8130300) : _Format(T(row.stringTableID), T(def.nameID));
     }
 
     private static string _CoverGachaName(int index)
@@ -209,7 +229,7 @@ public static partial class UIData
     private static string _FamilyCardName(int familyID, int kindWordID)
     {
         var family = GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(familyID);
-        return family == null ? T(kindWordID) : string.Format(T(8200000), T(family.nameRecordID), T(kindWordID));
+        return family == null ? T(kindWordID) : _Format(T(8200000), T(family.nameRecordID), T(kindWordID));
     }
 
     private static string _PointName(int index) => (UserItemPointType)index switch
@@ -357,9 +377,9 @@ public static partial class UIData
             case UserItemType.FAMILY_SILVER_CARD: return T(9200723);
             case UserItemType.FAMILY_GOLD_CARD: return T(9200778);
             case UserItemType.CHOICE_FAMILY_GOLD_CARD:
-                return _FamilyGroup(itemIndex_) is { } gg ? string.Format(T(gg.descriptionID), T(8192600)) : T(9200780);
+                return _FamilyGroup(itemIndex_) is { } gg ? _Format(T(gg.descriptionID), T(8192600)) : T(9200780);
             case UserItemType.CHOICE_FAMILY_SILVER_CARD:
-                return _FamilyGroup(itemIndex_) is { } sg ? string.Format(T(sg.descriptionID), T(8192610)) : T(9200779);
+                return _FamilyGroup(itemIndex_) is { } sg ? _Format(T(sg.descriptionID), T(8192610)) : T(9200779);
             case UserItemType.FAMILY_CARD_GACHA: return T(9200752);
             case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM: return T(9200781);
             case UserItemType.BUFF_ITEM: return data.buffItemRecord?.FindInfo(itemIndex_) is { } buff ? T(buff.toolExplainID) : string.Empty;
@@ -413,7 +433,7 @@ public static partial class UIData
             descSBB_.Append(T(def.nameID));
             first = false;
         }
-        return string.Format(T(row.descriptionID), descSBB_.bindedString);
+        return _Format(T(row.descriptionID), descSBB_.bindedString);
     }
 
     // ================= prices =================
@@ -476,7 +496,7 @@ public static partial class UIData
     }
 
     public static string GetGearItmNameString(EquipmentGearItemRecord.Info? gearItemRecordInfo_)
-        => gearItemRecordInfo_ == null ? string.Empty : string.Format(T(6100001), T(gearItemRecordInfo_.nameStringID), T(gearItemRecordInfo_.effectNameStringID));
+        => gearItemRecordInfo_ == null ? string.Empty : _Format(T(6100001), T(gearItemRecordInfo_.nameStringID), T(gearItemRecordInfo_.effectNameStringID));
 
     // ================= valorium gems =================
 
