@@ -29,6 +29,9 @@ public sealed class LookAtCamera : Component
         public Vector3 dirUp, referenceLookDir, referenceUpDir;
         public int chainLength = CHAIN_LENGTH;
         public Quaternion[] origRotations = new Quaternion[CHAIN_LENGTH];
+        // fixed once the reference directions are: the right axis and the reference look rotation
+        public Vector3 referenceRightDir;
+        public Quaternion referenceLookRotation = Quaternion.Identity;
     }
 
     public BendingSegment? segment;
@@ -61,6 +64,8 @@ public sealed class LookAtCamera : Component
         segment.referenceLookDir = Vector3.Transform(Vector3.Normalize(headLookVector), inv);
         segment.referenceUpDir = Vector3.Transform(Vector3.Normalize(headUpVector), inv);
         segment.dirUp = segment.referenceUpDir;
+        segment.referenceRightDir = SafeNormalize(Vector3.Cross(segment.referenceUpDir, segment.referenceLookDir));
+        segment.referenceLookRotation = MathConventions.LookRotation(segment.referenceLookDir, segment.referenceUpDir);
         segment.origRotations[0] = character.headOriginalLocalRotation;
         isProcess = false;
     }
@@ -112,31 +117,35 @@ public sealed class LookAtCamera : Component
         if (targetCamera == null || !targetCamera.IsAlive()) return;
         target = targetCamera.Placement.Position;
 
-        head.LocalRotation = segment.origRotations[0];
-        var p = ParentRotation(head);
-        var toTarget = target - head.Position;
+        // the head is turned from its rest pose; its position does not depend on its own rotation
+        var rest = segment.origRotations[0];
+        var parent = head.Parent;
+        var p = parent?.Rotation ?? Quaternion.Identity;
+        var inverseP = Quaternion.Conjugate(p);
+        var headPosition = parent == null ? head.LocalPosition : Vector3.Transform(head.LocalPosition, parent.WorldMatrix);
+        var toTarget = target - headPosition;
         if (toTarget.LengthSquared() < 1e-12f) return;
-        var g = Vector3.Transform(Vector3.Normalize(toTarget), Quaternion.Inverse(p));
+        var g = Vector3.Transform(Vector3.Normalize(toTarget), inverseP);
         GoalAngles(segment, g, out var hGoal, out var vGoal);
         hGoal = Math.Clamp(hGoal, -MAX_BENDING_ANGLE, MAX_BENDING_ANGLE);
         vGoal = Math.Clamp(vGoal, -MAX_BENDING_ANGLE, MAX_BENDING_ANGLE);
         segment.angleH += (hGoal - segment.angleH) * t;
         segment.angleV += (vGoal - segment.angleV) * t;
 
-        var refLook = segment.referenceLookDir;
         var refUp = segment.referenceUpDir;
-        var rightRef = Vector3.Cross(refUp, refLook);
-        var look = Vector3.Transform(refLook,
-            Quaternion.CreateFromAxisAngle(Vector3.Normalize(refUp), segment.angleH * MathConventions.Deg2Rad)
-            * Quaternion.CreateFromAxisAngle(SafeNormalize(rightRef), segment.angleV * MathConventions.Deg2Rad));
+        var look = Vector3.Transform(segment.referenceLookDir,
+            Quaternion.CreateFromAxisAngle(refUp, segment.angleH * MathConventions.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(segment.referenceRightDir, segment.angleV * MathConventions.Deg2Rad));
         var upGoal = refUp;
         OrthoNormalize(ref look, ref upGoal);
         segment.dirUp = SlerpDirection(segment.dirUp, upGoal, Math.Clamp(deltaTime * UP_RESPONSIVENESS, 0f, 1f));
         OrthoNormalize(ref look, ref segment.dirUp);
 
-        var l = p * MathConventions.LookRotation(look, segment.dirUp) * Quaternion.Inverse(p * MathConventions.LookRotation(refLook, refUp));
-        var d = Quaternion.Slerp(Quaternion.Identity, l, effect / segment.chainLength);
-        head.Rotation = d * head.Rotation;
+        var l = p * MathConventions.LookRotation(look, segment.dirUp) * Quaternion.Conjugate(p * segment.referenceLookRotation);
+        float share = effect / segment.chainLength;
+        var d = share >= 1f ? l : Quaternion.Slerp(Quaternion.Identity, l, share);
+        // world rotation D × (P × rest), written back as the one local rotation of this frame
+        head.LocalRotation = inverseP * d * p * rest;
     }
 
     private static Quaternion ParentRotation(Placement bone) => bone.Parent?.Rotation ?? Quaternion.Identity;
@@ -166,9 +175,9 @@ public sealed class LookAtCamera : Component
         var a = dirA - Project(dirA, axis);
         var b = dirB - Project(dirB, axis);
         if (a.LengthSquared() < 1e-12f || b.LengthSquared() < 1e-12f) return 0f;
-        float cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f);
-        float angle = MathF.Acos(cos) * MathConventions.Rad2Deg;
-        return Vector3.Dot(axis, Vector3.Cross(a, b)) < 0f ? -angle : angle;
+        var cross = Vector3.Cross(a, b);
+        float angle = MathF.Atan2(cross.Length(), Vector3.Dot(a, b)) * MathConventions.Rad2Deg;
+        return Vector3.Dot(axis, cross) < 0f ? -angle : angle;
     }
 
     private static Vector3 Project(Vector3 v, Vector3 onto)
@@ -191,8 +200,8 @@ public sealed class LookAtCamera : Component
         var a = SafeNormalize(from);
         var b = SafeNormalize(to);
         float cos = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        if (cos > 0.99999f) return Vector3.Normalize(Vector3.Lerp(a, b, t)); // settled: nothing left to turn
         float theta = MathF.Acos(cos);
-        if (theta < 1e-4f) return Vector3.Lerp(a, b, t);
         float sin = MathF.Sin(theta);
         return a * (MathF.Sin((1 - t) * theta) / sin) + b * (MathF.Sin(t * theta) / sin);
     }
