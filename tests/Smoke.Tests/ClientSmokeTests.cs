@@ -35,6 +35,7 @@ public sealed class ClientSmokeTests : IDisposable
         }
         int step1 = Line("start-up step 1"), step2 = Line("start-up step 2"), step3 = Line("start-up step 3"), done = Line("initialized");
         Assert.True(step1 < step2 && step2 < step3 && step3 < done, "the start-up steps are out of order");
+        Assert.DoesNotContain("Realtime: connecting", r.Output, StringComparison.Ordinal);
     }
 
     public static TheoryData<string[], string[]> BattleRuns => new()

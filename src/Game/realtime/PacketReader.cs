@@ -6,7 +6,9 @@ namespace Zephra.Infra.IO
     /// <summary>
     /// Base of packet body readers. Each typed read consumes its bytes and answers whether all of them were
     /// there; a short read stores 0, false or the empty text, and since the body is then used up every later
-    /// read fails too. Reads never throw for a short body.
+    /// read fails too. That false is the one refusal of a body: no read throws for any body bytes, and none
+    /// takes more than what is left of the body. (Only arguments of the caller's own — an array too short for
+    /// <c>start + size</c>, an index beyond the signed 32-bit range — are errors.)
     /// </summary>
     public abstract class AReader
     {
@@ -139,23 +141,22 @@ namespace Zephra.Infra.IO
         }
 
         /// <summary>
-        /// Appends <paramref name="length"/> bytes to the stream; once the body is used up each further byte
-        /// repeats the last byte read (0 when none was). Answers how many came from the body.
+        /// Appends up to <paramref name="length"/> bytes of the body to the stream and answers how many there
+        /// were. It stops where the body ends: the length usually comes from the body itself, and a made-up
+        /// tail would let one short packet ask for gigabytes.
         /// </summary>
         public uint Read(MemoryStream stream, int length)
         {
             ArgumentNullException.ThrowIfNull(stream);
-            Span<byte> one = stackalloc byte[1];
-            byte last = 0;
+            Span<byte> chunk = stackalloc byte[256];
             uint got = 0;
-            for (int i = 0; i < length; i++)
+            while (got < length)
             {
-                if (read(one) == 1)
-                {
-                    last = one[0];
-                    got++;
-                }
-                stream.WriteByte(last);
+                int want = (int)Math.Min(chunk.Length, length - got);
+                int n = read(chunk[..want]);
+                stream.Write(chunk[..n]);
+                got += (uint)n;
+                if (n < want) break;
             }
             return got;
         }
@@ -172,7 +173,8 @@ namespace Zephra.Infra.Network.Packet
     {
         private Header? packet;
         private int offset;
-        private readonly Queue<Header> binary = new();
+        // Only a split body needs a queue; one packet (nearly every packet) reads without one.
+        private Queue<Header>? binary;
         private readonly uint code;
 
         public Reader(Header packet)
@@ -187,8 +189,10 @@ namespace Zephra.Infra.Network.Packet
         {
             ArgumentNullException.ThrowIfNull(packets);
             this.code = code;
+            packet = packets.Count > 0 ? packets.Dequeue() : null;
+            if (packets.Count == 0) return;
+            binary = new Queue<Header>(packets.Count);
             while (packets.Count > 0) binary.Enqueue(packets.Dequeue());
-            packet = binary.Count > 0 ? binary.Dequeue() : null;
         }
 
         public uint Code => code;
@@ -210,7 +214,7 @@ namespace Zephra.Infra.Network.Packet
                 int left = packet.Buffer.Length - offset;
                 if (left <= 0)
                 {
-                    if (binary.Count == 0) break;
+                    if (binary == null || binary.Count == 0) break;
                     packet = binary.Dequeue();
                     offset = 0;
                     continue;

@@ -12,6 +12,20 @@ public static class NativeProxy
     /// <summary>Whether the device bridge is used; only on Android.</summary>
     public static bool useAndroidBridge { get; internal set; } = OperatingSystem.IsAndroid();
 
+    /// <summary>
+    /// The addresses of a host name or address text, in the resolver's order. An address text is returned as
+    /// it stands without asking the resolver; a name that cannot be resolved raises the resolver's error.
+    /// </summary>
+    public static System.Net.IPAddress[] GetHostAddresses(string hostNameOrAddress)
+    {
+        ArgumentNullException.ThrowIfNull(hostNameOrAddress);
+        if (System.Net.IPAddress.TryParse(hostNameOrAddress, out var address)) return new[] { address };
+        return System.Net.Dns.GetHostAddresses(hostNameOrAddress);
+    }
+
+    /// <summary>Whether IPv6 sockets can be made here; tests switch it off to play a device without IPv6.</summary>
+    public static Func<bool> SupportsIPv6 { get; set; } = () => System.Net.Sockets.Socket.OSSupportsIPv6;
+
     /// <summary>The local-time offset from UTC in seconds.</summary>
     public static long GetTimeOffset()
     {

@@ -15,4 +15,7 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
 
     /// <summary>The community channel of a language; the service runs only on phones, so on the desktop nothing is set.</summary>
     public void SetChannel(string languageISOCode) { }
+
+    /// <summary>The community's daily notice; the desktop shell has no community portal.</summary>
+    public void ShowDailyNotice() { }
 }

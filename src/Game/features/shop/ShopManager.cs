@@ -33,4 +33,8 @@ public sealed class ShopManager : Singleton<ShopManager>
     public void Update() { }
 
     public void UnInitialize() => familyGroupMgr.Clear();
+
+    public void StartLobby() { }
+
+    public void OnDestroyLobby() { }
 }

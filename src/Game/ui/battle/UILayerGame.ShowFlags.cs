@@ -1,4 +1,4 @@
-namespace Game.UI.Framework;
+namespace Game.UI.Battle;
 
 public sealed partial class UILayerGame
 {

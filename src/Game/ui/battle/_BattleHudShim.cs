@@ -1,5 +1,5 @@
 // The battle screen's kind that the enumeration texts name; a stand-in until the battle screen is written, then removed.
-namespace Game.UI.Framework;
+namespace Game.UI.Battle;
 
 public sealed partial class UILayerGame
 {
