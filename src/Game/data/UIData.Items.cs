@@ -1,7 +1,6 @@
 using Engine;
 using Game.App;
 using Game.Features.Shop;
-using Game.UI.Framework;
 using Game.User;
 
 // Item names, icons and summaries by item type and index, prices, combined names, valorium gems, the item

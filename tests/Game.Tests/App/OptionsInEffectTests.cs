@@ -99,6 +99,21 @@ public sealed class OptionsInEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_language_asks_the_online_service_for_its_chat_channel()
+    {
+        var previous = OptionManager.chatRandomJoin;
+        var asked = new List<string>();
+        OptionManager.chatRandomJoin = asked.Add;
+        try
+        {
+            Options.SaveLanguageCode("fr", true);
+            Assert.Equal(new[] { "fr" }, asked);
+            Assert.Equal("fr", Options.languageISOCode);
+        }
+        finally { OptionManager.chatRandomJoin = previous; }
+    }
+
+    [Fact]
     public void The_navigator_option_shows_or_hides_the_level_markers()
     {
         Options.SaveNavigator(false, false);

@@ -157,7 +157,7 @@ public sealed class UIDataItemTests : IDisposable
         World.Reset(); // the scene switch takes the atlas copies down
         ResourceManager.instance.resourceCache.Clear();
         Assert.Equal("useritem", UIData.GetUserItemAtlas()?.Name);
-        Assert.Equal(1, World.ActiveScene.Roots.Count(o => !o.IsDestroyed && o.GetComponent<Game.UI.Framework.UIAtlas>() != null));
+        Assert.Equal(1, World.ActiveScene.Roots.Count(o => !o.IsDestroyed && o.GetComponent<Game.Data.UIAtlas>() != null));
         Assert.True(holders >= 4);
     }
 

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.UI.Framework;
+namespace Game.Data;
 
 /// <summary>An object template's sprite atlas: names the atlas under content/atlases that its sprites come from.</summary>
 public sealed class UIAtlas : Component
