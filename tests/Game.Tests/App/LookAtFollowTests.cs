@@ -226,3 +226,79 @@ public sealed class LookAtFollowTests : IDisposable
         Assert.Equal(new Vector3(4, 0, 0), follower.Placement.Position);
     }
 }
+
+/// <summary>The speech balloon's size and label placement, on a balloon sprite with a 10/6/14/8 border.</summary>
+public sealed class SpeechBalloonTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+
+    public SpeechBalloonTests()
+    {
+        World.Reset();
+        EngineLog.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        EngineLog.RemoveSink(_log);
+        SpeechBalloon.scriptString = static _ => string.Empty;
+        World.Reset();
+    }
+
+    private static readonly Engine.Gui.Atlas BalloonAtlas = Engine.Gui.Atlas.Parse(
+        """{ "sprites": { "balloon": { "shape": "rounded", "width": 64, "height": 40, "border": [10, 6, 14, 8] } } }""", "balloon-test");
+
+    private static SpeechBalloon Balloon(string? line, Engine.Gui.Pivot pivot, int width = 120, int height = 60)
+    {
+        var root = Engine.Gui.GuiRoot.Create("BalloonRoot");
+        var owner = new SceneObject("Balloon");
+        owner.Placement.SetParent(root.Placement, false);
+        var body = new SceneObject("Body");
+        body.Placement.SetParent(owner.Placement, false);
+        var sprite = body.AddComponent<Engine.Gui.Sprite>();
+        sprite.Atlas = BalloonAtlas; sprite.SpriteName = "balloon"; sprite.Pivot = pivot;
+        sprite.SetDimensions(width, height);
+        var text = new SceneObject("Speech");
+        text.Placement.SetParent(owner.Placement, false);
+        var label = text.AddComponent<Engine.Gui.Label>();
+        label.FontSize = 20;
+        if (line != null) SpeechBalloon.scriptString = id => id == 3 ? line : string.Empty;
+        var balloon = owner.AddComponent<SpeechBalloon>();
+        balloon.speech = label;
+        balloon.balloonBody = sprite;
+        balloon.stringIndex = line == null ? -1 : 3;
+        return balloon;
+    }
+
+    [Fact]
+    public void A_short_line_keeps_the_balloons_size_and_a_long_one_grows_it_by_the_text_and_the_border()
+    {
+        var shortOne = Balloon("Hi", Engine.Gui.Pivot.Center);
+        World.Frame(1 / 30f);
+        Assert.Equal((120, 60), (shortOne.balloonBody!.Width, shortOne.balloonBody.Height));
+
+        var longOne = Balloon("A much longer line than the balloon was made for", Engine.Gui.Pivot.Center);
+        World.Frame(1 / 30f);
+        var text = Game.UI.Framework.UILabelExtension.CalculateTextBound(longOne.speech!);
+        Assert.Equal((int)(text.X + 10 + 14), longOne.balloonBody!.Width);
+        Assert.Equal(60, longOne.balloonBody.Height);
+    }
+
+    [Fact]
+    public void A_top_left_balloon_puts_the_label_right_of_and_below_its_pivot()
+    {
+        var balloon = Balloon("Hi", Engine.Gui.Pivot.TopLeft);
+        World.Frame(1 / 30f);
+        var offset = balloon.speech!.Placement.LocalPosition - balloon.balloonBody!.Placement.LocalPosition;
+        Assert.Equal(60 + (10 - 14) * 0.5f, offset.X, 3);
+        Assert.Equal(-30 + (6 - 8) * 0.5f - balloon.speech.SpacingY * 0.5f, offset.Y, 3);
+    }
+
+    [Fact]
+    public void A_line_the_script_lacks_shows_the_red_notice()
+    {
+        var balloon = Balloon(null, Engine.Gui.Pivot.Center);
+        World.Frame(1 / 30f);
+        Assert.Equal(SpeechBalloon.NOT_FOUND_TEXT, balloon.speech!.Text);
+    }
+}
