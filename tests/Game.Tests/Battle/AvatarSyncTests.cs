@@ -122,6 +122,8 @@ public sealed class AvatarSyncTests : IDisposable
         var sender = Avatar(AvatarControllerType.LOCAL, Party);
         var receiver = Avatar(AvatarControllerType.REMOTE, (131, Slot.MAIN_2));
         sender.formula!.GetStatus(Slot.MAIN_1)!.ForceSetHP(300);
+        // the missing character's entry also carries a stat copy block
+        sender.formula.GetStatus(Slot.MAIN_1)!.ResetFormulaItemOfBasicAndEquipmentCategoryFromOtherCharacterStatus(receiver.formula!.GetStatus(Slot.MAIN_2), 50);
         var second = sender.formula.GetStatus(Slot.MAIN_2)!;
         second.ForceSetHP(second.GetMaxHP() - 123);
         sender.formula.RequestSync(AvatarFormulaZephraSyncFlags.HP);
@@ -129,5 +131,6 @@ public sealed class AvatarSyncTests : IDisposable
         Assert.Equal(0, Carry(sender, receiver));
         Assert.Null(receiver.formula!.GetStatus(Slot.MAIN_1));
         Assert.Equal(second.GetHP(), receiver.formula.GetStatus(Slot.MAIN_2)!.GetHP());
+        Assert.Empty(_fx.Errors);
     }
 }

@@ -544,6 +544,8 @@ public sealed partial class CharacterStatus : IPoolObject
             ushort uid = reader.ReadUInt16();
             var slot = (CharacterSlotType)reader.ReadByte();
             byte rate = reader.ReadByte();
+            // a status read only to keep the record aligned (its avatar lacks the slot) has no stats to copy into
+            if (masterAvatarformula == null) return;
             var other = AvatarManager.instance.FindAvatar(uid)?.formula?.GetStatus(slot);
             if (other != null) ResetFormulaItemOfBasicAndEquipmentCategoryFromOtherCharacterStatus(other, rate);
         }
