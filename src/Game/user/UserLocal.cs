@@ -146,6 +146,14 @@ public sealed class UserLocal : UserBase
         money?.ResetFromServer(reward.Money, true);
     }
 
+    /// <summary>A skill reset of a hero: every skill of its default skin goes back to level 1.</summary>
+    public void ResetSkill(int heroRecordID)
+    {
+        var skills = FindUserCharacterByHeroRecordID(heroRecordID)?.GetDefaultCharacterSkin()?.skillMgr?.skills;
+        if (skills == null) return;
+        foreach (var skill in skills) skill.ResetSkill();
+    }
+
     public void ResetFromServer(ProtocolGame.ExtraInfo? info) => ResetFromServer(info == null ? null : new[] { info });
 
     public void ResetFromServer(ProtocolGame.ExtraArrayInfo?[]? infos)

@@ -21,7 +21,11 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
 
     public void Update() { }
 
-    public void Uninitialize() => _groups.Clear();
+    public void Uninitialize()
+    {
+        _groups.Clear();
+        _unlockEvents.Clear();
+    }
 
     /// <summary>Replaces the buffs of one group with the server's.</summary>
     public void ResetFromServer(IEnumerable<Ulmo.Shared.Protocol.Game.BuffInfo?>? buffs, GameBuffGroupType group)
@@ -37,6 +41,19 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
         list.RemoveAll(b => b.BuffType == buff.BuffType);
         list.Add(buff);
     }
+
+    private readonly List<Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo> _unlockEvents = new();
+
+    /// <summary>The running hero-unlock events that take a substitute item.</summary>
+    public void SetCharacterUnlockEvents(IEnumerable<Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo?>? events)
+    {
+        _unlockEvents.Clear();
+        if (events != null) _unlockEvents.AddRange(events.Where(e => e != null).Select(e => e!));
+    }
+
+    /// <summary>The first running unlock event that names the hero; none without one.</summary>
+    public Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo? GetCharacterUnlockSubstitute(int heroRecordID)
+        => _unlockEvents.FirstOrDefault(e => e.CharIndex == heroRecordID);
 
     public IReadOnlyList<Ulmo.Shared.Protocol.Game.BuffInfo> GetBuffs(GameBuffGroupType group)
         => _groups.TryGetValue(group, out var list) ? list : Array.Empty<Ulmo.Shared.Protocol.Game.BuffInfo>();
