@@ -27,6 +27,7 @@ public sealed class UserLocal : UserBase
     public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
     public UserAttendance attendance { get; } = new();
     public UserFamilyEffectMgr familyEffectMgr { get; } = new();
+    public UserAccountSkillMgr accountSkillMgr { get; } = new();
 
     protected override void _OnInitialize()
     {
@@ -36,6 +37,7 @@ public sealed class UserLocal : UserBase
         friendSupporterUser = null;
         attendance.Clear();
         familyEffectMgr.Clear();
+        accountSkillMgr.Clear();
         loginCompleted = false;
         lastScenarioCampType = CampType.HERO;
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
