@@ -53,7 +53,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
     /// </summary>
     public void RequestUserInfoDetail(long userID, Action<long>? onSuccess, Action<ClientErrorType, int>? onFail)
     {
-        NPPFriendUserInfoDetail.Request(userID, detail =>
+        NPPFriendUserInfoDetail.Request(userID, answer =>
         {
             var users = UserManager.Instance;
             var user = users.FindUser(userID);
@@ -62,7 +62,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
                 user = new UserBase();
                 user.Initialize();
             }
-            user.ResetFromServer(detail);
+            user.ResetFromServer(answer.UserInfoDetail);
             users.AddUser(user);
             GetDataSearchByUserServerID(userID)?.SetDetailRemindTime();
             onSuccess?.Invoke(userID);
