@@ -28,6 +28,7 @@ public sealed class UserLocal : UserBase
     public UserAttendance attendance { get; } = new();
     public UserFamilyEffectMgr familyEffectMgr { get; } = new();
     public UserAccountSkillMgr accountSkillMgr { get; } = new();
+    public UserAIRankingPVP aiRankingPVP { get; } = new();
 
     protected override void _OnInitialize()
     {
@@ -38,6 +39,7 @@ public sealed class UserLocal : UserBase
         attendance.Clear();
         familyEffectMgr.Clear();
         accountSkillMgr.Clear();
+        aiRankingPVP.Clear();
         loginCompleted = false;
         lastScenarioCampType = CampType.HERO;
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
