@@ -1,4 +1,7 @@
 using Game.App;
+using Game.Net;
+using Game.Net.Requests;
+using Ulmo.Shared.Protocol;
 
 namespace Game.Features.LiveOps;
 
@@ -39,7 +42,30 @@ public sealed class ServiceOperationManager : Singleton<ServiceOperationManager>
     {
         questEventContext.Clear();
         aIPvpEnabled = false;
+        nextRequestTime = DateTime.MinValue;
     }
 
     public void OnApplicationPause(bool pause) { }
+
+    /// <summary>When the live tables are due again.</summary>
+    public DateTime nextRequestTime { get; private set; } = DateTime.MinValue;
+
+    /// <summary>
+    /// Fetches the live tables and takes over what this manager holds of them: the server clock, the next
+    /// request time, the operation stamp and the asynchronous PvP switch. The other tables' holders take theirs with their own issues.
+    /// </summary>
+    public void RequestDynamicTableInfo(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPServiceOperationDynamicTableInfo.Request(answer =>
+        {
+            ResetFromServer(answer);
+            onSuccess?.Invoke();
+        }, onFail);
+
+    public void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer)
+    {
+        ServerTime.ResetServerTime(answer.ServerTime);
+        nextRequestTime = DateTime.UtcNow.AddMinutes(30);
+        NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = answer.ServiceOperationTableRefreshTime;
+        aIPvpEnabled = answer.AIPVPEnabled;
+    }
 }
