@@ -38,6 +38,10 @@ internal sealed class SceneFixture : IDisposable
         ResetRegistry.ResetAll();
         ResourceManager.instance.enablePatchProcess = false;
         SoundSystem.StopAll();
+        Game.Lobby.LobbyManager.instance.ResetForTests();
+        // the tap guard runs on real time: a lock the last test took must not refuse this test's first tap
+        Game.UI.Framework.UITouchBlocker.Reset();
+        Game.Lobby.Lobby3DCharacterManager.instance.UnInitialize();
     }
 
     public void Frames(int n)
@@ -77,6 +81,9 @@ internal sealed class SceneFixture : IDisposable
 
     public int Errors(string text) =>
         Log.Items.Count(n => (n.Kind == LogKind.Error || n.Kind == LogKind.Exception) && n.Text.Contains(text, StringComparison.Ordinal));
+
+    public IEnumerable<string> ErrorTexts() =>
+        Log.Items.Where(n => n.Kind == LogKind.Error || n.Kind == LogKind.Exception).Select(n => n.Text);
 
     public void Dispose()
     {

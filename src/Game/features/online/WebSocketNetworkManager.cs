@@ -22,4 +22,7 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
 
     /// <summary>Closes the online-service connection; no connection is opened by the client, so there is nothing to close.</summary>
     public void DisConnect() { }
+
+    /// <summary>Starts the online-service connection; without an address it stays off.</summary>
+    public void StartOnLobby() { }
 }

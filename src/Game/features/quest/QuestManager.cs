@@ -78,4 +78,6 @@ public sealed class QuestManager : Singleton<QuestManager>
     }
 
     public void HandleOnTierUnlock(int tier_) { }
+
+    public void StartLobby() { }
 }

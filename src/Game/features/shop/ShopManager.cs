@@ -159,4 +159,8 @@ public sealed class ShopManager : Singleton<ShopManager>
         ShopPriceType.CLAN_COIN => UserItemPointType.CLAN_COIN,
         _ => UserItemPointType.NONE,
     };
+
+    public void StartLobby() { }
+
+    public void OnDestroyLobby() { }
 }

@@ -59,25 +59,3 @@ public sealed class LoginIntroEvent : Component, IIntroScenePicker
         return string.Empty;
     }
 }
-
-/// <summary>
-/// Says where the login has led while the lobby itself is not built: a caption over the lobby scene with
-/// the player's nickname.
-/// </summary>
-public sealed class LobbyPlaceholderCaption : Component
-{
-    private App.ScreenBuilder? _view;
-    public string caption { get; private set; } = string.Empty;
-
-    protected override System.Collections.IEnumerator? OnStart()
-    {
-        var user = User.UserManager.Instance.localUser;
-        caption = $"Lobby scene — logged in as {(string.IsNullOrEmpty(user?.nickName) ? "(no nickname)" : user!.nickName)}";
-        _view = new App.ScreenBuilder(Object, "LobbyCaptionRoot", 900);
-        var p = _view.Screen.Placement;
-        _view.Sprite(p, "Band", "white", 0, 40, 1280, 64, 1, new Color(0x10, 0x16, 0x2A, 220), Engine.Gui.SpriteType.Simple);
-        _view.Label(p, "Caption", caption, 24, App.ScreenBuilder.Gold, 40, 50, 1200, 44, bold: true, depth: 3);
-        EngineLog.Info($"LobbyScene: {caption}");
-        return null;
-    }
-}

@@ -10,7 +10,7 @@ using Game.User;
 namespace Game.Net.LoginScene;
 
 /// <summary>
-/// What the login scene asks of managers that are not built yet (tutorial, lobby flags, the four manager
+/// What the login scene asks of managers that are not built yet (tutorial, the four manager
 /// requests of a network login). Each owner replaces its entry when it lands; until then the defaults
 /// describe a player who has finished the tutorial and a lobby without notices.
 /// </summary>
@@ -30,8 +30,6 @@ public static class LoginSceneHooks
         if (at < 0) managerRequests.Add((name, request));
         else managerRequests[at] = (name, request);
     }
-    /// <summary>Raised when the lobby flags are decided (daily notice, guest popup).</summary>
-    public static Action<bool, bool>? delegateOnLobbyFlags;
 }
 
 /// <summary>
@@ -209,7 +207,8 @@ public sealed partial class LoginScene : Component, IScene
         ResourceManager.instance.HandleOnExitLoginScene();
         bool dailyNotice = _CheckDailyNoticeShow();
         bool guestPopup = _CheckGuesetLoginShow();
-        LoginSceneHooks.delegateOnLobbyFlags?.Invoke(dailyNotice, guestPopup);
+        Lobby.LobbyManager.instance.isShowDailyNotice = dailyNotice;
+        Lobby.LobbyManager.instance.isShowGuestPopup = guestPopup;
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }
