@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Data;
+using Game.Features.Base;
 using Game.Features.LiveOps;
 using Game.Features.Mail;
 using Game.Features.Quest;
@@ -21,6 +22,7 @@ internal sealed class LobbyRequestFixture : IDisposable
 {
     public const int HERO = 501, VILLAIN = 131, NEUTRAL = 162, SECOND_HERO = 170;
     public const int COMMON_SHOP = 7, SEQUENCE_SHOP = 8, FREE_SHOP = 9, ROTATION_SLOT = 1, ROTATION_ITEM = 55, SKIN_SHOP = 11, SKIN = 50102;
+    public const int MISSION = 500, PERIOD_BUFF = 7, DISPATCH_SLOT = 1;
     public const int QUEST = 1, EVENT_NO = 5, EVENT_OPERATION = 300;
 
     public TableFixture Tables { get; }
@@ -28,6 +30,15 @@ internal sealed class LobbyRequestFixture : IDisposable
     public LobbyRequestFixture()
     {
         World.Reset();
+        ResetRegistry.ResetAll();
+        // the managers' singletons outlive a test: start each from empty
+        QuestManager.instance.UnInitialize();
+        MailBoxManager.instance.UnInitialize();
+        ShopManager.instance.UnInitialize();
+        Game.Features.Buff.GameBuffManager.instance.Uninitialize();
+        BaseManagement.instance.Uninitialize();
+        ServiceOperationManager.instance.UnInitialize();
+        Game.Features.Friends.FriendsManager.instance.UnInitialize();
         Tables = new TableFixture();
         var heroes = new (int id, int type, int skin)[] { (HERO, 0, 50101), (VILLAIN, 1, 13101), (NEUTRAL, 2, 16201), (SECOND_HERO, 0, 17001) };
         Tables.TableList(heroes.Select(h => (GameData.DataType.HERO, "Hero/" + h.id)).Concat(new[] { (GameData.DataType.FAMILY, "Family") }).ToArray());
@@ -51,6 +62,18 @@ internal sealed class LobbyRequestFixture : IDisposable
         QuestManager.instance.AddQuest(new QuestData { id = QUEST, currentCount = 2 });
         QuestManager.instance.AddQuest(EventQuest(EVENT_NO, EVENT_OPERATION, 3));
         ServiceOperationManager.instance.aIPvpEnabled = true;
+
+        // a produced, upgradable research component with one dispatch mission and one buyable buff
+        var info = new FacilityComponentInfo { maxLevel = 3, acquirePeriodSec = 600 };
+        info.levels[1] = new FacilityLevelInfo { buff = new FacilityBuffInfo { type = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 5 } };
+        info.levels[2] = new FacilityLevelInfo { buff = new FacilityBuffInfo { type = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 9 } };
+        info.missions.Add(MISSION);
+        info.buffConditions[PERIOD_BUFF] = new BuffActivateConditionInfo { periodSec = 60, useBuildingItem = 10 };
+        BaseManagement.instance.AddComponent(new FacilityComponent
+        {
+            type = FacilityComponentType.RESEARCH, level = 1, componentInfo = info, actionType = FacilityActionType.ACQUIRABLE, stackedProductCount = 2,
+        });
+        BaseManagement.instance.dispatchHandler.AddSlot(new DispatchSlot { slotID = DISPATCH_SLOT, missionID = MISSION, rewardStackCount = 1 });
         NPPMailBoxGetMailList.Request("en", 0, null, null);
     }
 

@@ -25,6 +25,7 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
     {
         _groups.Clear();
         _unlockEvents.Clear();
+        _operationBuffs.Clear();
     }
 
     /// <summary>Replaces the buffs of one group with the server's.</summary>
@@ -54,6 +55,27 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
     /// <summary>The first running unlock event that names the hero; none without one.</summary>
     public Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo? GetCharacterUnlockSubstitute(int heroRecordID)
         => _unlockEvents.FirstOrDefault(e => e.CharIndex == heroRecordID);
+
+    private readonly Dictionary<Game.Net.GameBuffType, Ulmo.Shared.Protocol.Game.ServiceOperationInfo> _operationBuffs = new();
+
+    /// <summary>A running service-operation buff (a build-cost sale among others) and its percent.</summary>
+    public void SetServiceOperationBuff(Game.Net.GameBuffType type, Ulmo.Shared.Protocol.Game.ServiceOperationInfo? info)
+    {
+        if (info == null) _operationBuffs.Remove(type);
+        else _operationBuffs[type] = info;
+    }
+
+    public Ulmo.Shared.Protocol.Game.ServiceOperationInfo? GetServiceOperationBuff(Game.Net.GameBuffType type)
+        => _operationBuffs.TryGetValue(type, out var i) ? i : null;
+
+    /// <summary>The value of a buff type over all groups and running operations.</summary>
+    public int GetBuffValue(Game.Net.GameBuffType type)
+        => (GetServiceOperationBuff(type)?.Value ?? 0)
+           + _groups.Values.SelectMany(g => g).Where(b => Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType) == type).Sum(b => b.Value);
+
+    /// <summary>The buff of one type in one group; none when the group holds no such buff.</summary>
+    public Ulmo.Shared.Protocol.Game.BuffInfo? GetBuffInfo(GameBuffGroupType group, Game.Net.GameBuffType type)
+        => GetBuffs(group).FirstOrDefault(b => Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType) == type);
 
     public IReadOnlyList<Ulmo.Shared.Protocol.Game.BuffInfo> GetBuffs(GameBuffGroupType group)
         => _groups.TryGetValue(group, out var list) ? list : Array.Empty<Ulmo.Shared.Protocol.Game.BuffInfo>();
