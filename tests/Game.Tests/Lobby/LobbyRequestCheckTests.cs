@@ -1,3 +1,5 @@
+using Game.Features.Base;
+using Game.Features.Buff;
 using Game.Features.Mail;
 using Game.Features.Quest;
 using Game.Net;
@@ -220,5 +222,110 @@ public sealed class LobbyRequestCheckTests : IDisposable
         Game.Features.LiveOps.ServiceOperationManager.instance.aIPvpEnabled = false;
         NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo(), probe.Respond);
         Assert.Equal(["REQUEST_TARGET_NULL/-1", "GAME_ERROR_DISABLE_AI_PVP/-1"], probe.Heard);
+    }
+
+    private static void Sale(GameBuffType type, int percent)
+        => GameBuffManager.instance.SetServiceOperationBuff(type, new Ulmo.Shared.Protocol.Game.ServiceOperationInfo { ServiceOperationIdx = 1, Value = percent });
+
+    [Theory]
+    [InlineData(1000, 15, 851)] // the single-precision product lies just under 150
+    [InlineData(30, 10, 28)]
+    [InlineData(1000, 0, 1000)]
+    [InlineData(1000, 100, 0)]
+    [InlineData(1000, 250, 0)]
+    public void A_build_cost_sale_lowers_a_price(int price, int percent, int paid)
+    {
+        Sale(GameBuffType.BUILD_COST_SALE_GOLD, percent);
+        Assert.Equal(paid, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { priceType = UserItemPointType.GOLD, value = price }));
+        // a price in another currency keeps its value
+        Assert.Equal(price, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { priceType = UserItemPointType.MILEAGE, value = price }));
+    }
+
+    public static TheoryData<bool, bool, bool, E> Shortfalls => new()
+    {
+        { true, true, false, E.BUILDING_ERROR_NOT_ENOUGH_RESOURCES_GOLD },
+        { true, false, false, E.BUILDING_ERROR_NOT_ENOUGH_GOLD },
+        { false, true, false, E.BUILDING_ERROR_NOT_ENOUGHT_RESOURCES },
+        { false, false, true, E.BUILDING_ERROR_NOT_ENOUGH_GEM },
+        { false, false, false, E.SUCCESS },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortfalls))]
+    public void The_price_check_names_what_is_short(bool noGold, bool noItems, bool noGems, E expected)
+    {
+        var money = Local.money!;
+        money.SetGold(noGold ? 10 : 5000);
+        money.SetBuildingItem(noItems ? 1 : 5000);
+        money.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = noGems ? 0 : 500, RealGem = 0 });
+        var prices = new BuildingRequirePriceInfo
+        {
+            buildingRequirePrice =
+            [
+                new RequirePrice { priceType = UserItemPointType.GOLD, value = 1000 },
+                new RequirePrice { priceType = UserItemPointType.BUILDING_ITEM, value = 100 },
+                new RequirePrice { priceType = UserItemPointType.REAL_GEM, value = 50 },
+            ],
+        };
+        Assert.Equal(expected, NPPBuildingUpgradeBuilding.IsSufficiency(prices));
+        Assert.Equal(E.FAIL, NPPBuildingUpgradeBuilding.IsSufficiency((BuildingRequirePriceInfo?)null));
+    }
+
+    [Fact]
+    public void An_unbuilt_component_is_priced_by_the_construction_table_and_a_built_one_by_the_upgrade_table()
+    {
+        var b = BaseManagement.instance;
+        Local.money!.SetGold(10);
+        b.AddComponent(new FacilityComponent { type = Game.Net.FacilityComponentType.MISSION, level = 0, componentInfo = new FacilityComponentInfo { maxLevel = 2, levels = { [0] = new() } } });
+        b.buildingCount = 3;
+        b.SetBuildingRequirePrice(4, new BuildingRequirePriceInfo { buildingRequirePrice = [new RequirePrice { priceType = UserItemPointType.GOLD, value = 100 }] });
+        b.techCount = 1;
+        b.SetTechRequirePrice(2, new TechRequirePriceInfo { techRequirePrice = [new RequirePrice { priceType = UserItemPointType.GOLD, value = 100 }] });
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.MISSION, 0));
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1));
+        b.isConstructionPermitted = false;
+        Assert.Equal(E.BUILDING_ERROR_ALREADY_BUILDED, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.MISSION, 0));
+        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RESEARCH, 2));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_BUILDING_TYPE, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RELIC, 0));
+    }
+
+    [Theory]
+    [InlineData(49, E.BUILDING_ERROR_NOT_ENOUGH_GEM)]
+    [InlineData(50, E.SUCCESS)]
+    public void A_period_buff_paid_with_gems_needs_items_times_gems_per_item_free_and_paid_together(int gems, E expected)
+    {
+        Game.Data.GameData.instance.gameConfigRecord = new Game.Data.GameConfigRecord { Root = new() { UseGemPerBuildingItem = 5, PartyDefault = 3, PartyMax = 5 } };
+        Local.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = gems - 20, RealGem = 20 });
+        Assert.Equal(expected, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, PERIOD_BUFF, true));
+        Assert.Equal(E.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, 99, true));
+    }
+
+    [Fact]
+    public void Dispatch_checks_and_the_three_hero_places()
+    {
+        var slot = BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!;
+        slot.rewardStackCount = 0;
+        // without stacked rewards the slot has not ended, whatever mission is named
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENDED_DISPATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, 0));
+        slot.rewardStackCount = 1;
+        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, 0));
+        Assert.Equal(E.BUILDING_ERROR_NOT_FOUND_DISPATCH, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, []));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_DISPATCH_CHARACTER, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, null));
+        var a = Local.FindUserCharacterByHeroRecordID(HERO)!;
+        var b = Local.FindUserCharacterByHeroRecordID(VILLAIN)!;
+        Assert.Equal([a.heroServerID, b.heroServerID, 0], NPPBuildingBeginDispatch.CharNoes([a, b]));
+        Assert.Equal([a.heroServerID, 0, b.heroServerID], NPPBuildingBeginDispatch.CharNoes([a, null, b]));
+        var probe = new CallProbe();
+        NPPBuildingDispatchCancel.Request(null, probe.Ok, probe.Fail);
+        Assert.Empty(probe.Heard);
+    }
+
+    [Fact]
+    public void A_harvest_needs_a_producing_component_with_something_stacked()
+    {
+        Assert.Equal(E.SUCCESS, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RESEARCH));
+        BaseManagement.instance.FindFacilityComponent(Game.Net.FacilityComponentType.RESEARCH)!.stackedProductCount = 0;
+        Assert.Equal(E.BUILDING_ERROR_ALREADY_ACQUIRE, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RESEARCH));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_BUILDING_TYPE, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RELIC));
     }
 }
