@@ -427,6 +427,7 @@ public sealed partial class GameData
         [DataType.AI_ITEM] = "AIItemRecord",
         [DataType.CHARACTER_PREVIE_IMAGE] = "CharactecPreviewImageRecord",
         [DataType.RANKING_GRADE] = "PVPRankRecord",
+        [DataType.TARGET_SERARCH] = "TargetSearchRecord",
     };
 
     private static Dictionary<DataType, Type>? _recordTypes;
