@@ -25,3 +25,9 @@ public abstract class AvatarAbstract : HidingComponent
 
     public bool IsEnemy() => avatarGroupType == AvatarGroupType.ENEMY;
 }
+
+/// <summary>What the battle display asks of an avatar that is a unit (not a level object): its kind.</summary>
+public interface IAvatarUnitKind
+{
+    AvatarUnitType unitType { get; }
+}

@@ -123,7 +123,6 @@ public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
-public sealed partial class UILayerGame() : UILayerPendingScreen(UILayerType.GAME);
 public sealed class UILayerGameResult() : UILayerPendingScreen(UILayerType.GAME_RESULT);
 public sealed class UILayerGamePVPReady() : UILayerPendingScreen(UILayerType.GAME_PVP_READY);
 public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.GAME_PVP_OPENING);
