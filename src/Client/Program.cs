@@ -49,6 +49,7 @@ public static class Program
 
     public static int Run(ClientOptions o)
     {
+        ClientSettings.Read().Apply();
         if (o.DataDir != null) EnginePaths.DataRoot = o.DataDir;
         EngineLog.AddSink(new ConsoleLogSink(verbose: !o.Quiet));
         try { EngineLog.AddSink(new RollingFileLogSink(Path.Combine(EnginePaths.DataRoot, "logs"))); }

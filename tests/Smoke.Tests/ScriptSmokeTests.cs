@@ -117,4 +117,39 @@ public sealed partial class ScriptSmokeTests : IDisposable
             Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
         }
     }
+
+    private static string LobbyScript => Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "lobby.txt");
+
+    [Fact]
+    public void The_lobby_script_brings_the_lobby_up_in_order_and_taps_every_menu_entry_headless()
+    {
+        var r = Headless("data", "--script", LobbyScript);
+        Assert.Equal(0, r.ExitCode);
+        var steps = r.Output.Split('\n').Select(l => Regex.Match(l, @"INFO LobbyScene: step (\d+) ")).Where(m => m.Success)
+            .Select(m => int.Parse(m.Groups[1].Value)).ToArray();
+        Assert.Equal(Enumerable.Range(1, 32), steps);
+        Assert.Contains("LobbyScene: lobby ready", r.Output);
+        foreach (var screen in new[] { "LOBBY_TEAM", "LOBBY_BASE_MANAGEMENT", "LOBBY_BATTLE", "LOBBY_MISSION_CONTENTS", "LOBBY_FAMILY_COLLECTION", "LOBBY_HOME" })
+            Assert.Contains("LobbyManager: main layer " + screen, r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_lobby_script_takes_pictures_of_the_frame_the_panel_the_menu_and_home()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "lobby-screenshots.txt");
+        File.Copy(TestScript("lobby-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var name in new[] { "frame.png", "panel.png", "menu.png", "home.png" })
+        {
+            var shot = Path.Combine(_dir, name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
+    }
 }

@@ -1,8 +1,12 @@
 using ContentBuilder;
 using Engine;
+using Engine.Assets;
 
 // content builder: "validate" checks the content folder; "pack" checks it and writes the bundles
 var command = args.Length > 0 ? args[0] : "help";
+// the builder shares the client's two content settings; the platform reads no environment itself
+if (Environment.GetEnvironmentVariable("RPGCLIENT_CONTENT") is { Length: > 0 } contentSetting) EnginePaths.ContentRoot = contentSetting;
+if (Environment.GetEnvironmentVariable("RPGCLIENT_BUNDLE_PASS_PHRASE") is { Length: > 0 } phraseSetting) BundleSettings.ConfiguredPassPhrase = phraseSetting;
 string content = EnginePaths.ContentRoot, output = Path.Combine("artifacts", "StreamingAssets");
 string? passPhrase = null;
 uint? version = null;

@@ -37,7 +37,8 @@ public sealed class FolderAssetSource : IAssetSource, IAssetIndex
 
     private string? Resolve(string projectPath)
     {
-        if (string.IsNullOrEmpty(projectPath)) return null;
+        // a path with a zero character names no file (and the platform refuses to look one up)
+        if (string.IsNullOrEmpty(projectPath) || projectPath.Contains('\0')) return null;
         var rel = projectPath.Replace('\\', '/').TrimStart('/');
         var full = Path.GetFullPath(Path.Combine(_root, rel));
         if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
@@ -131,9 +132,10 @@ public sealed class AssetStore
     }
 
     /// <summary>Names a bundle root (a folder holding "ResourceBundleManifest.json") whose bundles the default store reads.</summary>
-    public const string PackedRootVariable = "RPGCLIENT_BUNDLE_ROOT";
+    /// <summary>A folder of packed bundles the program's settings name, read after the loose content; none by default.</summary>
+    public static string? PackedRoot { get; set; }
 
-    /// <summary>The store the game uses; at first use it reads the shipped content folder, then the bundles of <see cref="PackedRootVariable"/>.</summary>
+    /// <summary>The store the game uses; at first use it reads the shipped content folder, then the bundles of <see cref="PackedRoot"/>.</summary>
     public static AssetStore Default
     {
         get
@@ -142,7 +144,7 @@ public sealed class AssetStore
             _default = new AssetStore();
             _default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
             // packed content (the content builder's output) comes after the loose content folder
-            var packed = Environment.GetEnvironmentVariable(PackedRootVariable);
+            var packed = PackedRoot;
             if (!string.IsNullOrWhiteSpace(packed))
             {
                 var bundles = BundleAssetSource.MountFolder(packed);

@@ -213,6 +213,19 @@ public sealed class ApplicationManager : Component
         NaverGlobalCafeManager.instance.FixedUpdateCustom();
     }
 
+    /// <summary>Asks whether to quit the game; asked again while open, it closes the question instead.</summary>
+    public void ShowQuitQuestion()
+    {
+        if (_isQuitPopup && PopupMessageManager.IsActive())
+        {
+            PopupMessageManager.HideAll();
+            _isQuitPopup = false;
+            return;
+        }
+        _isQuitPopup = true;
+        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(8100020), string.Empty, quitAction, () => _isQuitPopup = false);
+    }
+
     private void _CheckBackKey()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
@@ -222,16 +235,7 @@ public sealed class ApplicationManager : Component
             && !UIManager.Instance.IsUILayerActive(UILayerType.KVN_SERVICE)
             && !UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME))
         {
-            if (_isQuitPopup)
-            {
-                PopupMessageManager.HideAll();
-                _isQuitPopup = false;
-            }
-            else
-            {
-                _isQuitPopup = true;
-                PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(8100020), string.Empty, quitAction, null);
-            }
+            ShowQuitQuestion();
         }
 
         if (!TutorialManager.instance.isPlaying) UIManager.Instance.OnClickBackSpace(true);

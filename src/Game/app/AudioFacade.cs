@@ -13,6 +13,8 @@ namespace Game.App;
 /// </summary>
 public sealed class AudioFacade : Singleton<AudioFacade>
 {
+    static AudioFacade() => ResetRegistry.Join(nameof(AudioFacade), static () => instance.ResetForTests());
+
     private AudioController? _masterAudioController;
     private readonly Dictionary<int, AudioController> _audioIDToContorllersDic = new();
     private readonly List<AudioController> _bgmAudioControllerList = new();

@@ -9,6 +9,8 @@ public sealed class PlayerPrefsManager
 {
     private static PlayerPrefsManager? _instance;
 
+    static PlayerPrefsManager() => ResetRegistry.Join(nameof(PlayerPrefsManager), ResetForTests);
+
     public static PlayerPrefsManager Instance => _instance ??= new PlayerPrefsManager();
 
     public PlayerPrefsDontShowTodayData? dontShowTodayURLData { get; private set; }

@@ -27,6 +27,8 @@ public sealed class ResolutionManager
     private ResolutionsType _currentResolutionType = ResolutionsType.MAX;
     private static ResolutionManager? _instance;
 
+    static ResolutionManager() => ResetRegistry.Join(nameof(ResolutionManager), ResetForTests);
+
     /// <summary>The single instance, made on first read.</summary>
     public static ResolutionManager instance => _instance ??= new ResolutionManager();
 

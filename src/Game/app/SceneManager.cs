@@ -56,6 +56,8 @@ public sealed class SceneManager : Singleton<SceneManager>
 
     public SceneManager() => _EnsureSceneLoadedNotice();
 
+    static SceneManager() => ResetRegistry.Join(nameof(SceneManager), static () => instance.currentScene = null);
+
     /// <summary>The scene root that registered itself last; none until the first scene registers.</summary>
     public IScene? currentScene
     {

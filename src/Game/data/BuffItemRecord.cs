@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Features.Buff;
+using Game.Net;
 
 namespace Game.Data;
 

@@ -4,7 +4,6 @@ using System.Reflection;
 using Engine;
 using Game.App;
 using Game.Services;
-using Game.UI.Framework;
 
 namespace Game.Data;
 
@@ -231,6 +230,8 @@ public sealed partial class GameData
         IRecord? result = null;
         try
         {
+            // a table with many bad rows logs one line with the first few, not one line per row
+            using var faults = LogManager.GroupFaults("GameData::_LoadRecord " + assetPath);
             var type = RecordTypeToRecordTypeName(dataType);
             if (type != null)
                 loaded = ResourceManager.instance.FindAsset(assetPath, type, ResourceManagementType.UNMANAGED) as IRecord;
@@ -347,6 +348,9 @@ public sealed partial class GameData
     /// <summary>Told after the strings of a language are loaded (after the notification texts were re-localised).</summary>
     public static Action? delegateOnLocalization;
 
+    /// <summary>Told when <see cref="ChangeLocalization"/> has switched the language; the interface re-reads its localised labels.</summary>
+    public static Action? delegateOnChangeLocalization;
+
     /// <summary>
     /// Switches the strings and the held dialogue scripts to a language; every active localised label re-reads
     /// its text.
@@ -355,7 +359,7 @@ public sealed partial class GameData
     {
         _LoadLocalizationRecords(localizationCode);
         if (_dialogueScriptDic.Count > 0) _ReloadDialogueScript();
-        UILabelExtension.RefreshAll();
+        delegateOnChangeLocalization?.Invoke();
     }
 
     private void _ReloadDialogueScript()

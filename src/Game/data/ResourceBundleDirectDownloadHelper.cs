@@ -79,6 +79,10 @@ public sealed class ResourceBundleDirectDownloadHelper
     public static string LocalCopyPath(string url, int version) =>
         Path.Combine(rootProvider(), version.ToString(CultureInfo.InvariantCulture), SafeFileName.For(url));
 
+    /// <summary>
+    /// Works the queue: each picture comes from the loaded ones, else the device copy, else the web (and is then
+    /// kept on the device). A pause hands the current request back to the end of the queue.
+    /// </summary>
     private IEnumerator _CoroutineLoadCacheOrDownload()
     {
         while (_loadQueue.Count > 0)
@@ -88,91 +92,32 @@ public sealed class ResourceBundleDirectDownloadHelper
             if (request.type != typeof(Texture2D)) continue;
             var file = LocalCopyPath(request.url, request.version);
             var displayName = Path.GetFileNameWithoutExtension(SafeFileName.LastSegment(request.url));
+            if (_TryAnswerFromLoaded(request)) continue;
 
-            var cached = (_owner ?? ResourceManager.instance).FindCachedAsset<Texture2D>(request.url);
-            if (cached != null)
-            {
-                request.isDone = true;
-                request.loadCompleteCallback?.Invoke(cached);
-                request.loadCompleteCallback = null;
-                continue;
-            }
-
-            bool requeued = false;
             if (File.Exists(file))
             {
-                var t = ResourceTransfer.Get(GetFileURL(file));
-                while (!t.IsDone)
+                var read = ResourceTransfer.Get(GetFileURL(file));
+                var step = _CoroutineAwaitTransfer(read, request);
+                while (step.MoveNext()) yield return step.Current;
+                if (_requeued) continue;
+                if (!read.isError)
                 {
-                    yield return Wait.EndOfFrame;
-                    if (_pauseProcess && !t.IsDone)
-                    {
-                        t.Abort();
-                        _loadQueue.Enqueue(request);
-                        requeued = true;
-                        break;
-                    }
-                }
-                if (requeued) continue;
-                if (!t.isError)
-                {
-                    var decode = _DecodeOffMainThread(t.bytes, file, request.url);
-                    yield return Wait.Until(() => decode.IsCompleted);
-                    var (texture, error) = decode.Result;
-                    request.texture = texture;
-                    if (texture != null)
-                    {
-                        texture.name = displayName;
-                        request.fromLocalCopy = true;
-                    }
-                    else LogManager.LogError("LoadTexture : the local copy {0} is refused, downloading again - {1}", Path.GetFileName(file), error);
+                    step = _CoroutineTakeLocalCopy(request, read, file, displayName);
+                    while (step.MoveNext()) yield return step.Current;
                 }
             }
 
             if (request.texture == null)
             {
-                var t = ResourceTransfer.Get(request.url);
-                while (!t.IsDone)
-                {
-                    yield return Wait.EndOfFrame;
-                    if (_pauseProcess && !t.IsDone)
-                    {
-                        t.Abort();
-                        _loadQueue.Enqueue(request);
-                        requeued = true;
-                        break;
-                    }
-                }
-                if (requeued) continue;
-                if (t.isError) request.isError = true;
+                var download = ResourceTransfer.Get(request.url);
+                var step = _CoroutineAwaitTransfer(download, request);
+                while (step.MoveNext()) yield return step.Current;
+                if (_requeued) continue;
+                if (download.isError) request.isError = true;
                 else
                 {
-                    var decode = _DecodeOffMainThread(t.bytes, null, request.url);
-                    yield return Wait.Until(() => decode.IsCompleted);
-                    var (texture, error) = decode.Result;
-                    request.texture = texture;
-                    if (texture == null)
-                    {
-                        request.isError = true;
-                        LogManager.LogError("LoadTexture : {0}", error);
-                    }
-                    else
-                    {
-                        texture.name = displayName;
-                        try
-                        {
-                            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                            var tmp = file + ".part";
-                            File.WriteAllBytes(tmp, t.bytes);
-                            File.Move(tmp, file, overwrite: true);
-                        }
-                        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                        {
-                            request.texture = null;
-                            request.isError = true;
-                            LogManager.LogError("LoadTexture : failed to write downloaded texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), e.Message);
-                        }
-                    }
+                    step = _CoroutineTakeDownload(request, download, file, displayName);
+                    while (step.MoveNext()) yield return step.Current;
                 }
             }
 
@@ -180,6 +125,81 @@ public sealed class ResourceBundleDirectDownloadHelper
             _onLoadCallback?.Invoke(request);
         }
         _downloadWorker = null;
+    }
+
+    // Set by the last transfer wait when a pause aborted it and put its request back in the queue.
+    private bool _requeued;
+
+    /// <summary>A picture loaded before answers at once.</summary>
+    private bool _TryAnswerFromLoaded(ResourceDownloadRequest request)
+    {
+        var cached = (_owner ?? ResourceManager.instance).FindCachedAsset<Texture2D>(request.url);
+        if (cached == null) return false;
+        request.isDone = true;
+        request.loadCompleteCallback?.Invoke(cached);
+        request.loadCompleteCallback = null;
+        return true;
+    }
+
+    /// <summary>Waits for a transfer frame by frame; a pause aborts it and puts the request back in the queue.</summary>
+    private IEnumerator _CoroutineAwaitTransfer(ResourceTransfer transfer, ResourceDownloadRequest request)
+    {
+        _requeued = false;
+        while (!transfer.IsDone)
+        {
+            yield return Wait.EndOfFrame;
+            if (_pauseProcess && !transfer.IsDone)
+            {
+                transfer.Abort();
+                _loadQueue.Enqueue(request);
+                _requeued = true;
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>The picture from its device copy; a copy that is refused leaves the request to the web.</summary>
+    private static IEnumerator _CoroutineTakeLocalCopy(ResourceDownloadRequest request, ResourceTransfer read, string file, string displayName)
+    {
+        var decode = _DecodeOffMainThread(read.bytes, file, request.url);
+        yield return Wait.Until(() => decode.IsCompleted);
+        var (texture, error) = decode.Result;
+        request.texture = texture;
+        if (texture != null)
+        {
+            texture.name = displayName;
+            request.fromLocalCopy = true;
+        }
+        else LogManager.LogError("LoadTexture : the local copy {0} is refused, downloading again - {1}", Path.GetFileName(file), error);
+    }
+
+    /// <summary>The picture from the web, kept on the device under a temporary name first so a cut write leaves no broken copy.</summary>
+    private static IEnumerator _CoroutineTakeDownload(ResourceDownloadRequest request, ResourceTransfer download, string file, string displayName)
+    {
+        var decode = _DecodeOffMainThread(download.bytes, null, request.url);
+        yield return Wait.Until(() => decode.IsCompleted);
+        var (texture, error) = decode.Result;
+        request.texture = texture;
+        if (texture == null)
+        {
+            request.isError = true;
+            LogManager.LogError("LoadTexture : {0}", error);
+            yield break;
+        }
+        texture.name = displayName;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var tmp = file + ".part";
+            File.WriteAllBytes(tmp, download.bytes);
+            File.Move(tmp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            request.texture = null;
+            request.isError = true;
+            LogManager.LogError("LoadTexture : failed to write downloaded texture file - {0}, [Exception Message]: {1}", Path.GetFileName(file), e.Message);
+        }
     }
 
     /// <summary>The power of two nearest to <paramref name="n"/> (the larger one halfway between two).</summary>

@@ -144,54 +144,26 @@ public sealed class ResourceBundleMgr
 
     // ---- passes ----
 
-    public IEnumerator CoroutineLoadAssetBundlesFromCacheOrDownload()
-    {
-        _loadedByteSize = 0;
-        if (_resourceBundleManifest == null || _resourceBundleManifest.manifestData == null)
-        {
-            _owner.stateType = ResourceManager.StateType.LOAD_FAILED;
-            yield break;
-        }
-        foreach (var data in _tableOrder)
-        {
-            long size = data.bundleHeader._fileSize;
-            if (!data.needLoad && !data.needDownload)
-            {
-                _loadedByteSize += size;
-                continue;
-            }
-            if (enableBackgroundDownload && data.bundleHeader._canBackgroundDownload) continue;
-            double start = Time.RealSinceStartup;
-            while (true)
-            {
-                float from = _Share(_loadedByteSize, _nonBackgroundDownloadFilesByteSize);
-                float to = Math.Min(1f, _Share(_loadedByteSize + size, _nonBackgroundDownloadFilesByteSize));
-                yield return data.CoroutineLoadAssetBundleFromCacheOrDownload(from, to);
-                if (data.loadedAssetBundle != null)
-                {
-                    _loadedByteSize += size;
-                    if (data.isStreamedSceneAssetBundle) data.UnloadUnusedAssets();
-                    break;
-                }
-                while (data.needDownload && DeviceNetwork.current == NetworkReachability.NotReachable && Time.RealSinceStartup - start < AUTO_RECONNECT_DURATION)
-                    yield return null;
-                if (Time.RealSinceStartup - start >= AUTO_RECONNECT_DURATION)
-                {
-                    _owner.stateType = ResourceManager.StateType.LOAD_FAILED;
-                    yield break;
-                }
-                yield return Wait.RealSeconds(1f);
-            }
-        }
-        _owner.stateType = ResourceManager.StateType.LOAD_COMPLETED;
-    }
+    /// <summary>The pass for play: every bundle the game needs before it starts (all of them without background downloads).</summary>
+    public IEnumerator CoroutineLoadAssetBundlesFromCacheOrDownload() => _CoroutineBundlePass(background: false);
 
-    public IEnumerator CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload()
+    /// <summary>The background pass: the bundles left over, while the player plays.</summary>
+    public IEnumerator CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload() => _CoroutineBundlePass(background: true);
+
+    /// <summary>
+    /// One pass over the bundle table. The pass for play leaves the bundles that may come in the background to
+    /// that pass, measures its progress against its own bytes and fails once a bundle cannot be had within the
+    /// reconnect window. The background pass waits out battles and an unconfirmed download over a carrier
+    /// network, measures against all bytes, and fails only in the login scene; elsewhere it tries the bundle
+    /// again on the next frame.
+    /// </summary>
+    private IEnumerator _CoroutineBundlePass(bool background)
     {
-        confirmedDownloadViaCarrierDataNetwork = false;
+        if (background) confirmedDownloadViaCarrierDataNetwork = false;
+        else _loadedByteSize = 0;
         if (_resourceBundleManifest == null || _resourceBundleManifest.manifestData == null)
         {
-            _owner.backgroundDownloadStateType = ResourceManager.BackGroundDownloadStateType.LOAD_FAILED;
+            _SetPassState(background, failed: true);
             yield break;
         }
         foreach (var data in _tableOrder)
@@ -202,14 +174,19 @@ public sealed class ResourceBundleMgr
                 _loadedByteSize += size;
                 continue;
             }
+            if (!background && enableBackgroundDownload && data.bundleHeader._canBackgroundDownload) continue;
             double start = Time.RealSinceStartup;
             while (true)
             {
-                while (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE) yield return null;
-                while (data.needDownload && DeviceNetwork.current == NetworkReachability.ReachableViaCarrierDataNetwork && !confirmedDownloadViaCarrierDataNetwork)
-                    yield return null;
-                float from = _Share(_loadedByteSize, _totalByteSize);
-                float to = Math.Min(1f, _Share(_loadedByteSize + size, _totalByteSize));
+                if (background)
+                {
+                    while (ResourceManager.currentSceneType == SceneType.GAME_SCENE) yield return null;
+                    while (data.needDownload && DeviceNetwork.current == NetworkReachability.ReachableViaCarrierDataNetwork && !confirmedDownloadViaCarrierDataNetwork)
+                        yield return null;
+                }
+                long passBytes = background ? _totalByteSize : _nonBackgroundDownloadFilesByteSize;
+                float from = _Share(_loadedByteSize, passBytes);
+                float to = Math.Min(1f, _Share(_loadedByteSize + size, passBytes));
                 yield return data.CoroutineLoadAssetBundleFromCacheOrDownload(from, to);
                 if (data.loadedAssetBundle != null)
                 {
@@ -224,16 +201,24 @@ public sealed class ResourceBundleMgr
                     yield return Wait.RealSeconds(1f);
                     continue;
                 }
-                if (SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE)
+                if (!background || ResourceManager.currentSceneType == SceneType.LOGIN_SCENE)
                 {
-                    _owner.backgroundDownloadStateType = ResourceManager.BackGroundDownloadStateType.LOAD_FAILED;
+                    _SetPassState(background, failed: true);
                     yield break;
                 }
                 // outside the login scene a failing bundle is tried again at once; a frame passes between tries
                 yield return null;
             }
         }
-        _owner.backgroundDownloadStateType = ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED;
+        _SetPassState(background, failed: false);
+    }
+
+    private void _SetPassState(bool background, bool failed)
+    {
+        if (background)
+            _owner.backgroundDownloadStateType = failed ? ResourceManager.BackGroundDownloadStateType.LOAD_FAILED : ResourceManager.BackGroundDownloadStateType.LOAD_COMPLETED;
+        else
+            _owner.stateType = failed ? ResourceManager.StateType.LOAD_FAILED : ResourceManager.StateType.LOAD_COMPLETED;
     }
 
     /// <summary>Loads one bundle of the table with the retry rule of the pass for play.</summary>

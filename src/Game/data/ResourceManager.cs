@@ -2,8 +2,6 @@ using System.Collections;
 using Engine;
 using Engine.Assets;
 using Game.App;
-using Game.Net.LoginScene;
-using Game.UI.Framework;
 
 namespace Game.Data;
 
@@ -14,6 +12,12 @@ namespace Game.Data;
 /// </summary>
 public sealed partial class ResourceManager : Singleton<ResourceManager>
 {
+    static ResourceManager() => ResetRegistry.Join(nameof(ResourceManager), static () =>
+    {
+        instance.stateType = StateType.READY;
+        instance._enablePatchProcess = null;
+    });
+
     public enum StateType
     {
         READY = 0,
@@ -63,9 +67,20 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         _downloadResources = new ResourceBundleDirectDownloadHelper(this);
         _downloadResources.Initialize(_HandleOnDirectDownloadComplete);
         // texture downloads wait while a scene change is under way
-        SceneManager.instance.RegistSceneChangedEvent(HandleOnSceneChangeBegin);
-        SceneManager.instance.RegistSceneChangeCompleteEvent(HandleOnSceneChangeComplete);
+        scenes?.SubscribeSceneChanges(HandleOnSceneChangeBegin, HandleOnSceneChangeComplete);
     }
+
+    /// <summary>
+    /// The scene switcher as the resources see it; the root object installs it. Texture downloads wait during
+    /// a scene change, the background pass waits out battles and gives up a failing bundle in the login scene.
+    /// </summary>
+    public static IResourceScenes? scenes;
+
+    /// <summary>The kind of the current scene; unknown before a scene switcher is installed.</summary>
+    public static SceneType currentSceneType => scenes?.currentSceneType ?? SceneType.UNKNOWN;
+
+    /// <summary>Raised when a background pass ends, whatever its result; the interface closes its download notice.</summary>
+    public static event Action? delegateOnBackgroundDownloadEnd;
 
     private bool? _enablePatchProcess;
 
@@ -121,12 +136,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         backgroundDownloadStateType = BackGroundDownloadStateType.LOADING;
         if (_resourceBundleMgr != null)
             yield return RootScript.StartRootTask(_resourceBundleMgr.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
-        _CloseDownloadingLayer();
-    }
-
-    private static void _CloseDownloadingLayer()
-    {
-        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.DOWNLOADING, false);
+        delegateOnBackgroundDownloadEnd?.Invoke();
     }
 
     public IEnumerator CoroutineDownloadIntroAssetBundlesFromCacheOrDownload()
@@ -136,12 +146,12 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     }
 
     /// <summary>Where the shipped list of intro scenes lives when no intro bundle gives one.</summary>
-    public const string LOGIN_INTRO_EVENT_PATH = LoginIntroEvent.PREFAB_FULL_PATH;
+    public const string LOGIN_INTRO_EVENT_PATH = "Assets/Scenes/QX_Promotion/Title_scene/LoginIntroEventPath.prefab";
 
     /// <summary>Plays a login intro scene beside the login scene: from the intro bundles, else from the shipped list.</summary>
     public IEnumerator LoadIntroSceneAsync(Action? delegateOnSuccess)
     {
-        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOGIN_SCENE || _resourceBundleMgr == null) yield break;
+        if (currentSceneType != SceneType.LOGIN_SCENE || _resourceBundleMgr == null) yield break;
         yield return RootScript.StartRootTask(_resourceBundleMgr.LoadIntroSceneAsync());
         if (_resourceBundleMgr.IsSucceededIntroSceneLoad())
         {
@@ -150,7 +160,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         }
         var template = FindAsset<Engine.Content.ObjectTemplate>(LOGIN_INTRO_EVENT_PATH, ResourceManagementType.UNMANAGED);
         var instance = template?.Instantiate();
-        var list = instance?.GetComponent<LoginIntroEvent>();
+        var list = instance?.GetComponent<IIntroScenePicker>();
         var path = list?.PickRandomScenePath();
         if (instance != null) SceneObject.DestroyNow(instance);
         if (string.IsNullOrEmpty(path)) yield break;

@@ -3,23 +3,28 @@ using Engine;
 namespace Game.Data;
 
 /// <summary>
-/// Where bundles come from. The download server's root is a setting (RPGCLIENT_BUNDLE_URL, empty by
-/// default: no download, the local copy only) that the publisher's service answer may replace; the
+/// Where bundles come from. The download server's root is a setting of the program (empty by default: no
+/// download, the local copy only) that the publisher's service answer may replace; the
 /// local copy is the content builder's packed output ("StreamingAssets", holding "Bundles/&lt;market&gt;").
 /// </summary>
 public static class ResourceSettings
 {
-    public const string BundleUrlVariable = "RPGCLIENT_BUNDLE_URL";
-    public const string StreamingAssetsVariable = "RPGCLIENT_STREAMING_ASSETS";
     public const string StreamingAssetsDirectoryName = "StreamingAssets";
 
-    /// <summary>The configured download root, or "".</summary>
-    public static string configuredBundleURL => Environment.GetEnvironmentVariable(BundleUrlVariable)?.Trim() ?? string.Empty;
+    private static string _configuredBundleURL = string.Empty;
+
+    /// <summary>The configured download root, or "" (the program's settings set it).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static string configuredBundleURL
+    {
+        get => _configuredBundleURL;
+        set => _configuredBundleURL = value?.Trim() ?? string.Empty;
+    }
 
     private static string? _streamingAssetsPath;
 
     /// <summary>
-    /// The folder of the local bundle copy: RPGCLIENT_STREAMING_ASSETS when set, else "StreamingAssets"
+    /// The folder of the local bundle copy: the one the program's settings give, else "StreamingAssets"
     /// beside the program, else "artifacts/StreamingAssets" of the source checkout the program runs in (the content
     /// builder's default output).
     /// </summary>
@@ -29,8 +34,6 @@ public static class ResourceSettings
         get
         {
             if (_streamingAssetsPath != null) return _streamingAssetsPath;
-            var env = Environment.GetEnvironmentVariable(StreamingAssetsVariable);
-            if (!string.IsNullOrWhiteSpace(env)) return _streamingAssetsPath = Path.GetFullPath(env);
             var beside = Path.Combine(AppContext.BaseDirectory, StreamingAssetsDirectoryName);
             if (Directory.Exists(beside)) return _streamingAssetsPath = beside;
             for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)

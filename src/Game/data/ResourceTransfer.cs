@@ -1,5 +1,5 @@
-using System.Net;
 using Engine;
+using Engine.Net;
 
 namespace Game.Data;
 
@@ -14,16 +14,8 @@ public sealed class ResourceTransfer : AsyncOperation
     /// <summary>Longest silence between two reads of a body before the transfer counts as failed.</summary>
     public static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(30);
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        ConnectTimeout = ConnectTimeout,
-        UseCookies = false,
-        AutomaticDecompression = DecompressionMethods.None,
-        AllowAutoRedirect = true,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    // no limit on the whole transfer: a large bundle may take long, only silence between reads fails it
+    private static readonly HttpUse Use = new() { connectTimeout = ConnectTimeout, overallTimeout = null, followRedirects = true };
 
     private static int _inFlight;
     private readonly CancellationTokenSource _cancel = new();
@@ -123,7 +115,7 @@ public sealed class ResourceTransfer : AsyncOperation
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            using var response = await HttpTransport.SendAsync(request, Use, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             await using var s = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
             body = await ReadAll(s, response.Content.Headers.ContentLength ?? -1).ConfigureAwait(false);

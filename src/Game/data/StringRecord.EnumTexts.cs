@@ -2,6 +2,7 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Features.Chat;
 using Game.Net;
+using Game.UI.Battle;
 using Game.UI.Framework;
 using Game.User;
 using Ulmo.Shared.Protocol;

@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Features.Chat;
 using Game.Features.Clan;
+using Game.Net;
 using Game.User;
 
 namespace Game.Data;

@@ -42,6 +42,8 @@ public sealed class ClientDataWithServerManager
     /// <summary>Forgets the run's instance (a fresh world).</summary>
     internal static void Renew() => _instance = new ClientDataWithServerManager();
 
+    static ClientDataWithServerManager() => ResetRegistry.Join(nameof(ClientDataWithServerManager), Renew);
+
     /// <summary>Takes the three words of the login answer; 0 for a value means none.</summary>
     public void ResetFromServer(long flags, int value2, int value3)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Data;
-using Game.UI.Framework;
 using E = Game.Net.ClientErrorType;
 
 namespace Game.Net;
@@ -39,23 +38,25 @@ public static class ClientErrorTypeUtil
     public static void ShowErrorPopUp(E kind, int errorCode)
     {
         OpenPupup(kind, null, null, null, errorCode, null, true);
-        UILayerWaiting.Hide();
+        NetworkDialogs.current?.HideWaiting();
     }
 
     public static void ShowPopup(string message, string subDescription, UILayerPopupMessageType popupType, Action? onOk, Action? onCancel,
         bool warning, int titleStringID)
     {
         string title = StringRecord.Get(titleStringID == GameData.INVALID_RECORD_ID ? DEFAULT_TITLE_STRING_ID : titleStringID);
+        var dialogs = NetworkDialogs.current;
+        if (dialogs == null) return;
         switch (popupType)
         {
             case UILayerPopupMessageType.FADE_TEXT:
-                PopupMessageManager.ShowFadeText(message, string.Empty, FADE_TEXT_DURATION);
+                dialogs.ShowFadeText(message, FADE_TEXT_DURATION);
                 break;
             case UILayerPopupMessageType.OK_CANCEL:
-                PopupMessageManager.ShowTwoButton(title, message, subDescription, onOk, onCancel);
+                dialogs.ShowTwoButton(title, message, subDescription, onOk, onCancel);
                 break;
             case UILayerPopupMessageType.OK:
-                PopupMessageManager.ShowOneButton(title, message, subDescription, onOk, warning);
+                dialogs.ShowOneButton(title, message, subDescription, onOk, warning);
                 break;
         }
     }

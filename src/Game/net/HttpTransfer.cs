@@ -1,5 +1,5 @@
-using System.Net;
 using Engine;
+using Engine.Net;
 
 namespace Game.Net;
 
@@ -12,16 +12,8 @@ public sealed class HttpTransfer : IAsyncOperation
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        ConnectTimeout = ConnectTimeout,
-        UseCookies = false,
-        UseProxy = false,
-        AutomaticDecompression = DecompressionMethods.None,
-    })
-    {
-        Timeout = RequestTimeout,
-    };
+    // game requests go straight to the server, never through a proxy
+    private static readonly HttpUse Use = new() { connectTimeout = ConnectTimeout, overallTimeout = RequestTimeout, useProxy = false };
 
     private static int _inFlight;
 
@@ -87,7 +79,7 @@ public sealed class HttpTransfer : IAsyncOperation
         try
         {
             using (request)
-            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
+            using (var response = await HttpTransport.SendAsync(request, Use, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
             {
                 status = (int)response.StatusCode;
                 body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
@@ -97,7 +89,7 @@ public sealed class HttpTransfer : IAsyncOperation
         }
         catch (Exception e)
         {
-            error = e is TaskCanceledException ? "timed out" : e.Message;
+            error = e is TimeoutException or TaskCanceledException ? "timed out" : e.Message;
             status = 0;
         }
         MainThread.Post(() =>

@@ -6,7 +6,6 @@ using Game.Data;
 using Game.Features.Online;
 using Game.Realtime;
 using Game.Services;
-using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -22,33 +21,49 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public const long INVALID_SERVER_ID = 0;
     public const int INVALID_SERVER_ERROR_CODE = -1;
 
-    /// <summary>The environment variable that holds the game server's base address; unset means offline.</summary>
-    public const string ServerAddressVariable = "RPGCLIENT_SERVER";
+    private static string _configuredServerURI = "";
 
     /// <summary>
-    /// The address used when nothing else set one: the operator's setting, empty by default. There is no
-    /// built-in address, so a run without the setting never reaches a real service. Every path is joined to it
-    /// directly ("…/Login/MemberLogin", "…/hubs/"), so it always ends in "/".
+    /// The address used when nothing else set one: the operator's setting (the program's settings hand it
+    /// over), empty by default and then offline. There is no built-in address, so a run without the setting never
+    /// reaches a real service.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string SERVER_URI
     {
-        get
-        {
-            var v = Environment.GetEnvironmentVariable(ServerAddressVariable)?.Trim() ?? "";
-            return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
-        }
+        get => _configuredServerURI;
+        set => _configuredServerURI = NormalizeServerURI(value);
     }
 
-    /// <summary>The environment variable that overrides the real-time channel's initial key (decimal or 0x hex).</summary>
-    public const string RealtimeKeyVariable = "RPGCLIENT_REALTIME_KEY";
+    /// <summary>
+    /// A server address as paths are joined to it ("…/Login/MemberLogin", "…/hubs/"): trimmed and ending in "/";
+    /// empty stays empty. The one place the trailing "/" is added.
+    /// </summary>
+    public static string NormalizeServerURI(string? address)
+    {
+        var v = address?.Trim() ?? "";
+        return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
+    }
 
     private static uint? _realtimeInitialKey;
+    private static string? _configuredRealtimeKey;
+
+    /// <summary>The operator's override of the real-time channel's initial key (decimal or 0x hex); the program's settings hand it over.</summary>
+    public static string? configuredRealtimeKey
+    {
+        get => _configuredRealtimeKey;
+        set
+        {
+            _configuredRealtimeKey = value;
+            _realtimeInitialKey = null;
+        }
+    }
 
     /// <summary>
     /// The key the real-time channel starts each connection with; the setting when it holds a 32-bit number,
     /// else the built-in value the server peer shares. Read once per run.
     /// </summary>
-    public static uint REALTIME_INITIAL_KEY => _realtimeInitialKey ??= ParseRealtimeKey(Environment.GetEnvironmentVariable(RealtimeKeyVariable));
+    public static uint REALTIME_INITIAL_KEY => _realtimeInitialKey ??= ParseRealtimeKey(_configuredRealtimeKey);
 
     public static uint ParseRealtimeKey(string? text)
     {
@@ -58,7 +73,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             ? uint.TryParse(v.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var key)
             : uint.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out key);
         if (ok) return key;
-        LogManager.LogError("NetworkManager::REALTIME_INITIAL_KEY {0} is not a 32-bit number; the built-in key is used", RealtimeKeyVariable);
+        LogManager.LogError("NetworkManager::REALTIME_INITIAL_KEY the real-time key setting is not a 32-bit number; the built-in key is used");
         return Zephra.Infra.Network.Cipher.Default.INITIAL_KEY;
     }
 
@@ -76,7 +91,6 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     public const int StringSessionKeyChanged = 9400914;
     public const int StringMaintenance = 9400946;
     public const int StringLoginRetryOther = 9400913;
-    private const UILayerType PopupMessageLayer0 = (UILayerType)202;
 
     private bool _isNetworkMode;
 
@@ -217,7 +231,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     /// <summary>Asks the player whether to go on retrying; yields one boolean.</summary>
     public IEnumerator confirmYesNo()
     {
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(StringTitle), StringRecord.Get(StringRetryConfirm),
+        NetworkDialogs.current?.ShowTwoButton(StringRecord.Get(StringTitle), StringRecord.Get(StringRetryConfirm),
             ErrorCodeText(2), _HandleOnReconnectConfirmOk, _HandleOnReconnectConfirmCancle);
         _reconnectConfirming = true;
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
@@ -237,9 +251,8 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     private IEnumerator _CoroutineShowApplicationQuitPopup()
     {
-        var ui = UIManager.Instance;
-        while (ui.IsUILayerActive(PopupMessageLayer0) || ui.IsUILayerTweening(PopupMessageLayer0)) yield return null;
-        PopupMessageManager.ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
+        while (NetworkDialogs.current?.IsFirstPopupShowing() == true) yield return null;
+        NetworkDialogs.current?.ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
     }
 
     public void _HandleOnClickQuitPopupOK() => World.RequestQuit();
@@ -268,24 +281,24 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         var text = new System.Text.StringBuilder(64).Append(StringRecord.Get(LoginRetryTextId(type))).ToString();
         if (type == (int)ProtocolGame.LoginRetryType.MAINTENANCE_NOTIFY)
         {
-            PopupMessageManager.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, false);
+            NetworkDialogs.current?.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, false);
             yield break;
         }
         _reconnectConfirming = true;
         WebSocketNetworkManager.instance.DisConnect();
-        PopupMessageManager.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
+        NetworkDialogs.current?.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
         KVNServiceManager.instance.svx.HandleOnLoginRetry();
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
 
-        UILayerWaiting.Show();
-        UIManager.Instance.DeactivateAllUILayer();
+        NetworkDialogs.current?.ShowWaiting();
+        NetworkDialogs.current?.CloseAllLayers();
         UserManager.Instance.localUser?.LogOut();
         UnInitialize();
         Initialize();
         ZephraNetworkManager.instance.UnInitialize();
         ZephraNetworkManager.instance.Initialize();
-        SceneManager.instance.GoToLoginScene();
-        UILayerWaiting.Hide();
+        NetworkDialogs.goToLoginScene?.Invoke();
+        NetworkDialogs.current?.HideWaiting();
         yield return _reconnectConfirmValue;
     }
 }

@@ -33,6 +33,8 @@ public sealed class NetworkVersionManager
     /// <summary>Forgets the run's instance; a fresh world starts with no version.</summary>
     internal static void Renew() => _instance = new NetworkVersionManager();
 
+    static NetworkVersionManager() => ResetRegistry.Join(nameof(NetworkVersionManager), Renew);
+
     public IEnumerator CoroutineRequestVersion()
     {
         stateType = StateType.REQUESTING_VERSION;
@@ -43,7 +45,7 @@ public sealed class NetworkVersionManager
             stateType = StateType.NONE;
             yield break;
         }
-        string url = (serverURI.EndsWith('/') ? serverURI : serverURI + "/") + REQUEST_VERSION_URL;
+        string url = NetworkManager.NormalizeServerURI(serverURI) + REQUEST_VERSION_URL;
 
         var transfer = HttpTransfer.GetPlain(url);
         yield return transfer;

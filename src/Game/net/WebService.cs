@@ -16,7 +16,7 @@ namespace Game.Net;
 /// AES(GZip(JSON)) with an authorisation header that carries the wrapped secrets, the wrapped identity and a
 /// wrapped frame counter. One call is on the wire at a time; failed attempts are repeated with pauses.
 /// </summary>
-public sealed class WebService
+public sealed partial class WebService
 {
     public const string ContentType = "application/json; charset=utf-8";
     public const string AuthorizationFormat = "APIAuth {0};{1};{2};{3};{4}";
@@ -36,6 +36,9 @@ public sealed class WebService
     public static WebService? instance { get; private set; }
 
     public static WebService Install() => instance = new WebService();
+
+    // a fresh run has no channel until the network manager installs one
+    static WebService() => ResetRegistry.Join(nameof(WebService), UnInstall);
 
     public static void UnInstall()
     {
@@ -66,7 +69,7 @@ public sealed class WebService
     public bool HasPubKey => _PubKey.Length > 0 && _rsaCrypto is not null;
 
     /// <summary>One call: built once by <see cref="EncryptCall{TOutput,TInput}"/> and resent unchanged on every attempt.</summary>
-    public sealed class RequestContext<TOutput>
+    public sealed class RequestContext<TOutput> : IWebServiceCall<TOutput>
     {
         public int frame;
         public int processNo;
@@ -76,6 +79,8 @@ public sealed class WebService
         public byte[] encryptedRequest = [];
         public byte[]? decryptedResponse;
         public int retryCount;
+
+        IEnumerator IWebServiceCall<TOutput>.CreateTransfer() => instance!.RetryLastRequest(this);
 
         public override string ToString() => "";
     }
@@ -91,8 +96,7 @@ public sealed class WebService
 
     public void InitializeBaseUrl(string url)
     {
-        url ??= "";
-        BaseUrl = url.EndsWith('/') ? url : url + "/";
+        BaseUrl = NetworkManager.NormalizeServerURI(url);
     }
 
     // ---- key exchange ----
@@ -215,13 +219,59 @@ public sealed class WebService
         return output.ToArray();
     }
 
+    /// <summary>The most bytes one answer may inflate to; the largest answers seen are about 12 MB.</summary>
+    public const int MaxInflatedAnswerBytes = 64 * 1024 * 1024;
+    /// <summary>The most an answer may grow on inflating, as a multiple of its compressed size ...</summary>
+    public const int MaxAnswerCompressionRatio = 200;
+    /// <summary>... except that any answer may inflate to this much, however small it was compressed.</summary>
+    public const int AnswerRatioFreeBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The GZip stream inflated; <see cref="InvalidDataException"/> when it is no GZip stream or would inflate
+    /// past <see cref="MaxInflatedAnswerBytes"/> or <see cref="MaxAnswerCompressionRatio"/> times its size.
+    /// </summary>
     internal static byte[] Inflate(byte[] data)
     {
+        long limit = Math.Min(MaxInflatedAnswerBytes, Math.Max(AnswerRatioFreeBytes, (long)data.Length * MaxAnswerCompressionRatio));
         using var input = new MemoryStream(data, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream(data.Length * 4);
-        gzip.CopyTo(output, 512);
+        using var output = new MemoryStream((int)Math.Min(limit, (long)data.Length * 4));
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = gzip.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (output.Length + n > limit)
+                throw new InvalidDataException($"the answer inflates past {limit} bytes ({data.Length} compressed)");
+            output.Write(chunk, 0, n);
+        }
         return output.ToArray();
+    }
+
+    /// <summary>
+    /// Reads one answer body: deciphers it, inflates it when the server says it is compressed, and reads the
+    /// JSON as <typeparamref name="TOutput"/>. A body that is no such answer gives false (a failed attempt);
+    /// nothing else is raised for any body.
+    /// </summary>
+    public static bool TryDecodeAnswer<TOutput>(SymmetricCryptography<Aes> crypto, byte[] body, bool compressed, out TOutput answer, out byte[]? plain)
+    {
+        answer = default!;
+        plain = null;
+        if (body.Length == 0) return false;
+        try
+        {
+            var bytes = crypto.Decrypt(body);
+            if (compressed) bytes = Inflate(bytes);
+            plain = bytes;
+            var result = ProtocolJson.Deserialize<TOutput>(bytes);
+            if (result is null) return false; // "deserializedOutput is null"
+            answer = result;
+            return true;
+        }
+        catch (Exception e) when (e is CryptographicException or InvalidDataException or ProtocolJsonException)
+        {
+            // The failure texts of single attempts are neither shown nor logged; the call is repeated.
+            return false;
+        }
     }
 
     // ---- carrying out a call ----
@@ -234,15 +284,8 @@ public sealed class WebService
     {
         var confirm = _confirmCallback;
         var loginRetry = _loginRetryCallback;
-
-        while (_pendingIndex != 0 || context.processNo != _processNo)
-        {
-            if (_dropped) throw new DroppedException();
-            if (context.processNo != _processNo) throw new InvalidOperationException(TerminateText);
-            yield return new WaitRealSeconds(WireBusyPause);
-        }
-        if (_dropped) throw new DroppedException();
-        _pendingIndex = context.frame;
+        var step = _CoroutineWaitForTheWire(context);
+        while (step.MoveNext()) yield return step.Current;
 
         var headers = new[]
         {
@@ -255,60 +298,24 @@ public sealed class WebService
             context.retryCount++;
             if (failed)
             {
-                if (context.retryCount % ConfirmEvery != 0)
-                {
-                    yield return new WaitRealSeconds(RetryPause);
-                }
-                else if (confirm is not null)
-                {
-                    var asked = RootScript.StartRootTask<bool>(confirm());
-                    yield return asked.task;
-                    bool goOn;
-                    try { goOn = asked.Value; }
-                    catch (Exception e) { LogManager.LogException(e); goOn = false; }
-                    if (goOn)
-                    {
-                        yield return new WaitRealSeconds(AfterConfirmPause);
-                    }
-                    else
-                    {
-                        _pendingIndex = 0;
-                        _processNo++;
-                        throw new InvalidOperationException(TerminateText);
-                    }
-                }
+                step = _CoroutineBeforeRetry(context, confirm);
+                while (step.MoveNext()) yield return step.Current;
             }
-            failed = false;
-
             var transfer = HttpTransfer.Post(context.url, ContentType, headers, context.encryptedRequest);
             yield return transfer;
-
-            if (transfer.Failed)
+            switch (_OutcomeOf(context, transfer, out var answer))
             {
-                failed = true;
-            }
-            else if (transfer.StatusCode is 401 or 503)
-            {
-                var type = LoginRetryTypeOf(Encoding.UTF8.GetString(transfer.Body));
-                if (ReferenceEquals(instance, this)) UnInstall();
-                else _dropped = true;
-                if (loginRetry is not null)
-                    yield return RootScript.StartRootTask(loginRetry((int)type));
-                yield break;
-            }
-            else if (!transfer.IsSuccessStatus)
-            {
-                failed = true;
-            }
-            else if (TryDecode(context, transfer, out var answer))
-            {
-                _pendingIndex = 0;
-                yield return answer;
-                yield break;
-            }
-            else
-            {
-                failed = true;
+                case CallOutcome.ANSWERED:
+                    _pendingIndex = 0;
+                    yield return answer;
+                    yield break;
+                case CallOutcome.SESSION_REJECTED:
+                    var handOver = _DropRejectedSession(transfer, loginRetry);
+                    if (handOver is not null) yield return RootScript.StartRootTask(handOver);
+                    yield break;
+                default:
+                    failed = true;
+                    break;
             }
         } while (context.retryCount < MaxAttempts);
 
@@ -318,23 +325,9 @@ public sealed class WebService
 
     private bool TryDecode<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer)
     {
-        answer = default!;
-        if (transfer.Body.Length == 0) return false;
-        try
-        {
-            var plain = cryptoProvider.Decrypt(transfer.Body);
-            if (transfer.HasHeader("QuillCompress")) plain = Inflate(plain);
-            context.decryptedResponse = plain;
-            var result = ProtocolJson.Deserialize<TOutput>(plain);
-            if (result is null) return false; // "deserializedOutput is null"
-            answer = result;
-            return true;
-        }
-        catch (Exception)
-        {
-            // The failure texts of single attempts are neither shown nor logged; the call is repeated.
-            return false;
-        }
+        bool ok = TryDecodeAnswer(cryptoProvider, transfer.Body, transfer.HasHeader("QuillCompress"), out answer, out var plain);
+        if (plain is not null) context.decryptedResponse = plain;
+        return ok;
     }
 
     public static ProtocolGame.LoginRetryType LoginRetryTypeOf(string body)

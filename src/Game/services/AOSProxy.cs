@@ -1,3 +1,5 @@
+using Game.App;
+
 namespace Game.Services;
 
 /// <summary>The notification channels the Android plug-in knows; the value names are the channel ids.</summary>
@@ -23,6 +25,8 @@ public interface IAndroidClass
 /// </summary>
 public static class AOSProxy
 {
+    static AOSProxy() => ResetRegistry.Join(nameof(AOSProxy), ResetForTests);
+
     public const string PLUGIN_CLASS = "com.quillmoor.qx.androidplugin.MainProxy";
 
     /// <summary>Opens a class by its fully qualified name; set by the Android host at start-up.</summary>

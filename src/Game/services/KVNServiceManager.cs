@@ -5,6 +5,9 @@ namespace Game.Services;
 /// <summary>The publisher services hub.</summary>
 public sealed class KVNServiceManager : Singleton<KVNServiceManager>
 {
+    // a request cut off by a reset must not look like one still running
+    static KVNServiceManager() => ResetRegistry.Join(nameof(KVNServiceManager), static () => instance.svxService = new KVNServiceSVX());
+
     /// <summary>The service-info service.</summary>
     public KVNServiceSVX svxService { get; set; } = new();
 

@@ -12,4 +12,7 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     public void UnInitialize() { }
 
     public void ShowNaverGlobalCafeWidget(bool show) { }
+
+    /// <summary>The community's daily notice; the desktop shell has no community portal.</summary>
+    public void ShowDailyNotice() { }
 }

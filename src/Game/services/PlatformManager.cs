@@ -10,6 +10,8 @@ namespace Game.Services;
 /// </summary>
 public sealed class PlatformManager : Singleton<PlatformManager>
 {
+    static PlatformManager() => ResetRegistry.Join(nameof(PlatformManager), static () => instance.ResetForTests());
+
     public const string PLATFORM_NONE_DESCRIPTION = "Platform Type is None";
 
     /// <summary>The device's advertising id, empty until known.</summary>

@@ -11,6 +11,8 @@ namespace Game.Services;
 /// </summary>
 public sealed class WebViewManager : Singleton<WebViewManager>
 {
+    static WebViewManager() => ResetRegistry.Join(nameof(WebViewManager), static () => instance.ResetForTests());
+
     /// <summary>One view: its address, where it is shown (whole screen pixels) and whether it is shown.</summary>
     public sealed class View
     {

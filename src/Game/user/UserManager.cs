@@ -31,6 +31,11 @@ public sealed class UserManager
     /// <summary>The local player; absent until <see cref="Initialize"/>.</summary>
     public UserLocal? localUser { get; private set; }
 
+    /// <summary>Back to the state before <see cref="Initialize"/>: no local user object at all.</summary>
+    internal void DropLocalUser() => localUser = null;
+
+    static UserManager() => Game.App.ResetRegistry.Join(nameof(UserManager), static () => _instance?.DropLocalUser());
+
     public void Initialize()
     {
         localUser = new UserLocal();

@@ -73,6 +73,21 @@ public class AssetStoreTests
         Assert.Contains("field 'ids'[1]", e.Message);
     }
 
+    [Theory]
+    [InlineData("""[ { "$type": "SampleTable" } ]""", "a data asset is a JSON object")]
+    [InlineData("""{ "$type": "\ud800" }""", "a text that cannot be read")]
+    [InlineData("""{ "$type": "SampleTable", "title": "a\udc00" }""", "a text that cannot be read")]
+    [InlineData("""{ "$type": 5 }""", "unknown data asset type ''")]
+    [InlineData("""{ "$type": "SampleTable", "ids": [[[1]]] }""", "field 'ids'[0]")]
+    public void Text_that_is_no_data_asset_is_refused_naming_the_asset(string json, string expected)
+    {
+        var (store, mem) = MakeStore();
+        mem.Add("Assets/Bad.asset", json);
+        var e = Assert.Throws<ContentFormatException>(() => store.Load<SampleTable>("Assets/Bad.asset"));
+        Assert.Contains("Assets/Bad.asset", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
     [Fact]
     public void Modules_plug_in_loaders_for_their_own_kinds()
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Game.App;
 using Game.User;
@@ -22,10 +21,8 @@ internal sealed class AppStoreFixture : IDisposable
         Directory.CreateDirectory(DataRoot);
         EnginePaths.DataRoot = DataRoot;
         KeyValueStore.ResetDefault();
-        StoredValues.ResetReports();
-        PlayerPrefsManager.ResetForTests();
+        ResetRegistry.ResetAll();
         EngineLog.AddSink(Log);
-        SetNoUser();
     }
 
     public KeyValueStore Store => KeyValueStore.Default;
@@ -36,17 +33,11 @@ internal sealed class AppStoreFixture : IDisposable
     public void Restart()
     {
         KeyValueStore.ResetDefault();
-        StoredValues.ResetReports();
-        PlayerPrefsManager.ResetForTests();
+        ResetRegistry.ResetAll();
     }
 
     /// <summary>No local user object at all (before the user model starts).</summary>
-    public static void SetNoUser()
-    {
-        var field = typeof(UserManager).GetField("<localUser>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic)
-                    ?? throw new InvalidOperationException("the user model's local user field was not found");
-        field.SetValue(UserManager.Instance, null);
-    }
+    public static void SetNoUser() => UserManager.Instance.DropLocalUser();
 
     /// <summary>A local user object with the given id (0: made but not yet filled by a login answer).</summary>
     public static void SetUser(long id)
@@ -61,7 +52,7 @@ internal sealed class AppStoreFixture : IDisposable
     public void Dispose()
     {
         EngineLog.RemoveSink(Log);
-        SetNoUser();
+        ResetRegistry.ResetAll();
         KeyValueStore.ResetDefault();
         EnginePaths.DataRoot = _previousRoot;
         try { Directory.Delete(DataRoot, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -5,7 +5,7 @@ using Game.Tests.Data;
 using Game.UI.Framework;
 using Ulmo.Shared.Protocol;
 using E = Game.Net.ClientErrorType;
-using P = Game.UI.Framework.UILayerPopupMessageType;
+using P = Game.Net.UILayerPopupMessageType;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Tests.LoginFlow;
@@ -115,6 +115,8 @@ public sealed class ErrorPopupTests : IDisposable
 
     public ErrorPopupTests()
     {
+        // no interface is up: the popups report that they have no layer, which shows they were reached
+        Game.App.ResetRegistry.ResetAll();
         _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"));
         _fx.Table("GameConfig", "{\"Root\":{\"NickNameLength\":[2,12]}}");
         _fx.Table("String_en", "{\"Strings\":[" + string.Join(",", new (int id, string text)[]

@@ -45,9 +45,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         network.isNetworkMode = false;
         network.SetServerURI("");
         network.authorizeCryptoComplete = false;
-        WebService.UnInstall();
-        NetworkVersionManager.Renew();
-        ClientDataWithServerManager.Renew();
+        ResetRegistry.ResetAll();
         UserManager.Instance.Initialize();
     }
 

@@ -16,7 +16,7 @@ public sealed class LoginSceneFlowTests : IDisposable
     private readonly SceneFixture _f = new();
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, null);
+        LoginSceneUIComponents.devLoginAnswer = null;
         _f.Dispose();
     }
 
@@ -43,11 +43,9 @@ public sealed class LoginSceneFlowTests : IDisposable
         login.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 300));
         Assert.False(NetworkManager.instance.isNetworkMode);
-        var caption = SceneObject.FindFirst<LobbyPlaceholderCaption>();
-        Assert.True(_f.RunUntil(() => caption?.caption.Length > 0, 10));
-        Assert.Contains(UserManager.Instance.localUser!.nickName, caption!.caption);
-        Assert.Contains(_f.Messages, m => m.StartsWith("LobbyScene: Lobby scene", StringComparison.Ordinal));
-        Assert.Equal(0, _f.Errors(""));
+        Assert.True(_f.RunUntil(() => Game.Lobby.LobbyManager.instance.isStartLobbyOK, 300));
+        Assert.Contains(_f.Messages, m => m.StartsWith("LobbyScene: lobby ready", StringComparison.Ordinal));
+        Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 
     [Fact]
@@ -78,7 +76,7 @@ public sealed class LoginSceneFlowTests : IDisposable
     [Fact]
     public void An_account_without_a_nickname_chooses_one_before_the_lobby()
     {
-        Environment.SetEnvironmentVariable(LoginSceneUIComponents.DevLoginAnswerVariable, "tutorial");
+        LoginSceneUIComponents.devLoginAnswer = "tutorial";
         var login = ReachLoginScreen();
         login.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 120));

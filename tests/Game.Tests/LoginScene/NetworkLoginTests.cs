@@ -35,13 +35,13 @@ public sealed class NetworkLoginTests : IAsyncLifetime
 
     public Task InitializeAsync()
     {
-        Environment.SetEnvironmentVariable(NetworkManager.ServerAddressVariable, _server.BaseUrl);
+        NetworkManager.SERVER_URI = _server.BaseUrl;
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
-        Environment.SetEnvironmentVariable(NetworkManager.ServerAddressVariable, null);
+        NetworkManager.SERVER_URI = null;
         NativeProxy.useAndroidBridge = OperatingSystem.IsAndroid();
         AOSProxy.ResetForTests();
         AOSProxy.classFactory = null;

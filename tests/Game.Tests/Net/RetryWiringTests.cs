@@ -47,15 +47,11 @@ public sealed class RetryWiringTests : IAsyncLifetime
         EnginePaths.DataRoot = _dataRoot;
         KeyValueStore.ResetDefault();
         World.Reset();
-        // a request cut off by the last test's reset must not look like one still running
-        KVNServiceManager.instance.svxService = new KVNServiceSVX();
+        ResetRegistry.ResetAll();
         World.InputSource = _host.Input;
         EngineLog.AddSink(_log);
         GameData.Renew();
         WebService.UnInstall();
-        SceneManager.instance.currentScene = null;
-        PopupMessageManager.ResetRotation();
-        UITouchBlocker.Reset();
 
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
         var app = ApplicationManager.instance;
@@ -78,9 +74,7 @@ public sealed class RetryWiringTests : IAsyncLifetime
         await _server.DisposeAsync();
         UserManager.Instance.UnInitialize();
         UIManager.Instance.UnInitialize();
-        UITouchBlocker.Reset();
-        SceneManager.instance.currentScene = null;
-        ResourceManager.instance.stateType = ResourceManager.StateType.READY;
+        ResetRegistry.ResetAll();
         World.Reset();
         EngineLog.RemoveSink(_log);
         AssetStore.Default = _previousStore;
@@ -223,6 +217,8 @@ public sealed class RetryWiringTests : IAsyncLifetime
     [Theory]
     [InlineData("http://127.0.0.1:5000/", "http://127.0.0.1:5000/hubs/")]
     [InlineData("", "hubs/")]
+    // a service-info answer may give the address without its closing "/"
+    [InlineData("http://127.0.0.1:5000/api", "http://127.0.0.1:5000/api/hubs/")]
     public void Setting_the_server_address_hands_the_hub_address_to_the_online_service(string address, string hub)
     {
         var manager = new NetworkManager();

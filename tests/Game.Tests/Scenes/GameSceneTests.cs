@@ -3,6 +3,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
+using Game.UI.Battle;
 using Game.UI.Framework;
 
 namespace Game.Tests.Scenes;

@@ -34,21 +34,14 @@ internal sealed class SceneFixture : IDisposable
 
     private static void ResetSingletons()
     {
-        SceneManager.instance.currentScene = null;
-        AudioFacade.instance.ResetForTests();
-        ResolutionManager.ResetForTests();
-        TimeScale.ResetForTests();
-        LevelManager.instance.HandleOnGameSceneDestory();
-        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
-        LevelManager.instance.lastSelectedStageScenePath = null;
-        LevelManager.instance.pickLoadingTipIndex = -1;
-        ResourceManager.instance.stateType = ResourceManager.StateType.READY;
+        // every test is a run of the program of its own, on the loose content without a patch step
+        ResetRegistry.ResetAll();
         ResourceManager.instance.enablePatchProcess = false;
-        // the login scene patches once per run of the program; every test is a run of its own
-        Game.Net.LoginScene.LoginScene.ResetRun();
-        // a request cut off by the last test's reset must not look like one still running
-        Game.Services.KVNServiceManager.instance.svxService = new Game.Services.KVNServiceSVX();
         SoundSystem.StopAll();
+        Game.Lobby.LobbyManager.instance.ResetForTests();
+        // the tap guard runs on real time: a lock the last test took must not refuse this test's first tap
+        Game.UI.Framework.UITouchBlocker.Reset();
+        Game.Lobby.Lobby3DCharacterManager.instance.UnInitialize();
     }
 
     public void Frames(int n)
@@ -88,6 +81,9 @@ internal sealed class SceneFixture : IDisposable
 
     public int Errors(string text) =>
         Log.Items.Count(n => (n.Kind == LogKind.Error || n.Kind == LogKind.Exception) && n.Text.Contains(text, StringComparison.Ordinal));
+
+    public IEnumerable<string> ErrorTexts() =>
+        Log.Items.Where(n => n.Kind == LogKind.Error || n.Kind == LogKind.Exception).Select(n => n.Text);
 
     public void Dispose()
     {

@@ -76,12 +76,14 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(SceneManager.instance.IsGameScene());
     }
 
+    private static IScene? CurrentRoot() => (IScene?)SceneObject.FindFirst<SceneRoot>() ?? SceneObject.FindFirst<Game.Lobby.LobbyScene>();
+
     [Fact]
     public void A_switch_tells_the_listeners_first_then_loads_then_reports_the_scene_loaded_and_sets_the_quality()
     {
         var order = new List<string>();
-        Action before = () => order.Add($"before {SceneObject.FindFirst<SceneRoot>()?.sceneType}");
-        Action after = () => order.Add($"after {SceneObject.FindFirst<SceneRoot>()?.sceneType}");
+        Action before = () => order.Add($"before {CurrentRoot()?.sceneType}");
+        Action after = () => order.Add($"after {CurrentRoot()?.sceneType}");
         SceneManager.instance.RegistSceneChangedEvent(before);
         SceneManager.instance.RegistSceneChangeCompleteEvent(after);
         try

@@ -38,8 +38,8 @@ public sealed class SceneLayerTests : IDisposable
         { From.Battle, To.Lobby, OtherLayers },
         // the way back to the login takes the whole interface root
         { From.Battle, To.Login, Array.Empty<UILayerType>() },
-        // without a battle scene nothing is torn down on the way to the lobby, battle layers included
-        { From.Lobby, To.Lobby, All },
+        // leaving a lobby scene takes the lobby's own layers and the shared popups; the battle layers stay
+        { From.Lobby, To.Lobby, GameLayers.Concat(OtherLayers.Where(t => t != UILayerType.LOBBY_MAIN)).ToArray() },
         { From.Lobby, To.Login, Array.Empty<UILayerType>() },
     };
 

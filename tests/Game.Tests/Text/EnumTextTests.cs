@@ -3,6 +3,7 @@ using Game.Battle.Skill;
 using Game.Data;
 using Game.Features.Chat;
 using Game.Tests.Data;
+using Game.UI.Battle;
 using Game.UI.Framework;
 using Game.User;
 using Ulmo.Shared.Protocol;

@@ -13,7 +13,6 @@ public class LayerFactoryTests
         using var fx = new OverlayFixture();
         fx.Root.Placement.Position = new Vector3(5, 7, 0);
         var types = UILayerFactory.knownTypes.ToArray();
-        Assert.Equal(132, types.Length);
         foreach (var type in types)
         {
             var layer = UILayerFactory.Instantiate(type, fx.Root);
@@ -23,9 +22,21 @@ public class LayerFactoryTests
             Assert.Equal(Vector3.Zero, obj.Placement.LocalPosition);
             Assert.Equal(Vector3.One, obj.Placement.LocalScale);
             Assert.Equal(UILayerStateType.DEACTIVE, layer.stateType);
+            Assert.Equal(UILayerFactory.GetClassName(type), layer.GetType().Name);
             if (layer is UILayerPendingScreen pending) Assert.Equal(type, pending.uiLayerType);
         }
         Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void Every_class_name_of_the_table_stands_for_one_class_wherever_it_lives()
+    {
+        var unresolved = UILayerFactory.knownTypes.Where(t => UILayerFactory.ResolveClass(UILayerFactory.GetClassName(t)!) == null).ToArray();
+        Assert.True(unresolved.Length == 0, "no class for: " + string.Join(", ", unresolved));
+        // a built screen beside its placeholder means the placeholder line was left behind
+        Assert.Empty(UILayerFactory.ClaimedTwice());
+        // the two login screens live with the login scene, not with the framework
+        Assert.Equal("Game.Net.LoginScene", UILayerFactory.ResolveClass("UILayerCreateNickName")!.Namespace);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Gui;
+using Game.App;
 using Game.Data;
 using Game.UI.Framework;
 
@@ -29,6 +30,7 @@ internal sealed class OverlayFixture : IDisposable
         store.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
         AssetStore.Default = store;
         World.Reset();
+        ResetRegistry.ResetAll();
         World.InputSource = Host.Input;
         GameData.Renew().LoadAllRecords();
         EngineLog.AddSink(Log);
@@ -36,8 +38,6 @@ internal sealed class OverlayFixture : IDisposable
         Stepper = new SceneObject("App").AddComponent<ManagerStepper>();
         UIManager.applicationTaskHost = () => Stepper;
         UIManager.Instance.Initialize();
-        PopupMessageManager.ResetRotation();
-        UITouchBlocker.Reset();
     }
 
     public void Frame(int count = 1)
@@ -54,7 +54,7 @@ internal sealed class OverlayFixture : IDisposable
         EngineLog.RemoveSink(Log);
         UIManager.Instance.UnInitialize();
         UIManager.applicationTaskHost = _previousTaskHost;
-        UITouchBlocker.Reset();
+        ResetRegistry.ResetAll();
         World.Reset();
         AssetStore.Default = _previousStore;
         GameData.Renew();

@@ -66,7 +66,7 @@ public sealed class UIFixture : IDisposable
         World.Reset();
         host = new HeadlessHost();
         World.InputSource = host.Input;
-        UITouchBlocker.Reset();
+        Game.App.ResetRegistry.ResetAll();
         _memory.Add(PlainTemplate, """
             { "name": "Plain", "components": [ { "type": "Game.UI.Framework.UIPanelExtension" } ],
               "children": [ { "name": "Inner", "components": [ { "type": "Game.UI.Framework.UIPanelExtension", "fields": { "_depthOffsetFromParentPanel": 3 } } ] } ] }
@@ -125,7 +125,7 @@ public sealed class UIFixture : IDisposable
         AssetStore.Default.RemoveSource(_memory);
         UIManager.Instance.UnInitialize();
         UIManager.applicationTaskHost = () => Game.App.ApplicationManager.instance;
-        UITouchBlocker.Reset();
+        Game.App.ResetRegistry.ResetAll();
         World.Reset();
     }
 }

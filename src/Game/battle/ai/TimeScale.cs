@@ -1,8 +1,12 @@
+using Game.App;
+
 namespace Game.Battle.AI;
 
 /// <summary>Pauses of game time that nest: time stands still while any pause is held.</summary>
 public static class TimeScale
 {
+    static TimeScale() => ResetRegistry.Join(nameof(TimeScale), ResetForTests);
+
     private static int _pauseCount;
     private static float _normalScale = 1f;
 

@@ -7,6 +7,7 @@ using Game.Battle.Skill;
 using Game.Data;
 using Game.Features.Pvp;
 using Game.Net;
+using Game.UI.Battle;
 using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

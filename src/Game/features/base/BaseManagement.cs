@@ -10,4 +10,7 @@ public sealed class BaseManagement : Singleton<BaseManagement>
     public void Update() { }
 
     public void Uninitialize() { }
+
+    /// <summary>Whether a facility has something new; the base screen fills it when it lands.</summary>
+    public static bool IsShowNew() => false;
 }

@@ -11,4 +11,7 @@ public sealed class NewItemManager
     public void Initialize() { }
 
     public void UnInitialize() { }
+
+    /// <summary>How many newly obtained heroes wait to be seen.</summary>
+    public int newCharacterCount { get; set; }
 }

@@ -13,4 +13,10 @@ public sealed class NoticeManager
     public void Update() { }
 
     public void UnInitialize() { }
+
+    /// <summary>Opens the notice layer and keeps it for the lobby's notices.</summary>
+    public void StartLobby() => Game.UI.Framework.UIManager.Instance.ActivateUILayer(Game.UI.Framework.UILayerType.NOTICE);
+
+    /// <summary>Carries out a pending co-op party invitation; nothing is pending until the co-op notices land.</summary>
+    public void MoveVelmora() { }
 }

@@ -17,8 +17,12 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
     public void UnInitialize() { }
 
     /// <summary>Called each time the game server's address is set; the address is expected to end in "/".</summary>
-    public void SetWebServerServerURI(string webServerURI) => _serverURI = (webServerURI ?? "") + "hubs/";
+    // an address without its closing "/" (a service-info answer may give one) must not run into "hubs/"
+    public void SetWebServerServerURI(string webServerURI) => _serverURI = Game.Net.NetworkManager.NormalizeServerURI(webServerURI) + "hubs/";
 
     /// <summary>Closes the online-service connection; no connection is opened by the client, so there is nothing to close.</summary>
     public void DisConnect() { }
+
+    /// <summary>Starts the online-service connection; without an address it stays off.</summary>
+    public void StartOnLobby() { }
 }

@@ -10,4 +10,6 @@ public sealed class QuestManager : Singleton<QuestManager>
     public void Update() { }
 
     public void UnInitialize() { }
+
+    public void StartLobby() { }
 }

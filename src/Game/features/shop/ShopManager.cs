@@ -10,4 +10,8 @@ public sealed class ShopManager : Singleton<ShopManager>
     public void Update() { }
 
     public void UnInitialize() { }
+
+    public void StartLobby() { }
+
+    public void OnDestroyLobby() { }
 }

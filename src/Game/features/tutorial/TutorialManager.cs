@@ -9,4 +9,18 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     public bool isPlaying { get; private set; }
 
     public void Initialize() { }
+
+    /// <summary>Whether every newbie tutorial is done; the login answer and the tutorial contents set it.</summary>
+    public bool isTutorialCompleteAll { get; set; } = true;
+
+    /// <summary>The story missions the player has cleared, as area and stage.</summary>
+    public readonly HashSet<(int area, int stage)> clearedStoryMissions = new();
+
+    public bool IsStoryMissionClear(int area_, int stage_) => clearedStoryMissions.Contains((area_, stage_));
+
+    /// <summary>Sends a tutorial trigger; it reaches only a tutorial content that is running.</summary>
+    public void OnTrigger(int triggerType_, int jumpIndex_) { }
+
+    /// <summary>Waits until a tutorial may start; with no tutorial content it is ready at once.</summary>
+    public System.Collections.IEnumerator WaitForTutorialExecutable() { yield break; }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Content;
 using Engine.Randomness;
+using Game.Data;
 
 namespace Game.Net.LoginScene;
 
@@ -23,9 +24,9 @@ public sealed class LoginIntroEventData
 }
 
 /// <summary>The login scene's weighted list of intro scenes, shipped as an object template.</summary>
-public sealed class LoginIntroEvent : Component
+public sealed class LoginIntroEvent : Component, IIntroScenePicker
 {
-    public const string PREFAB_FULL_PATH = "Assets/Scenes/QX_Promotion/Title_scene/LoginIntroEventPath.prefab";
+    public const string PREFAB_FULL_PATH = ResourceManager.LOGIN_INTRO_EVENT_PATH;
 
     [ContentField] internal LoginIntroEventData[]? _introEventDatas;
 
@@ -56,27 +57,5 @@ public sealed class LoginIntroEvent : Component
             return e._introEventScene;
         }
         return string.Empty;
-    }
-}
-
-/// <summary>
-/// Says where the login has led while the lobby itself is not built: a caption over the lobby scene with
-/// the player's nickname.
-/// </summary>
-public sealed class LobbyPlaceholderCaption : Component
-{
-    private App.ScreenBuilder? _view;
-    public string caption { get; private set; } = string.Empty;
-
-    protected override System.Collections.IEnumerator? OnStart()
-    {
-        var user = User.UserManager.Instance.localUser;
-        caption = $"Lobby scene — logged in as {(string.IsNullOrEmpty(user?.nickName) ? "(no nickname)" : user!.nickName)}";
-        _view = new App.ScreenBuilder(Object, "LobbyCaptionRoot", 900);
-        var p = _view.Screen.Placement;
-        _view.Sprite(p, "Band", "white", 0, 40, 1280, 64, 1, new Color(0x10, 0x16, 0x2A, 220), Engine.Gui.SpriteType.Simple);
-        _view.Label(p, "Caption", caption, 24, App.ScreenBuilder.Gold, 40, 50, 1200, 44, bold: true, depth: 3);
-        EngineLog.Info($"LobbyScene: {caption}");
-        return null;
     }
 }

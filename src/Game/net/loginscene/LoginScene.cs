@@ -10,7 +10,7 @@ using Game.User;
 namespace Game.Net.LoginScene;
 
 /// <summary>
-/// What the login scene asks of managers that are not built yet (tutorial, lobby flags, the four manager
+/// What the login scene asks of managers that are not built yet (tutorial, the four manager
 /// requests of a network login). Each owner replaces its entry when it lands; until then the defaults
 /// describe a player who has finished the tutorial and a lobby without notices.
 /// </summary>
@@ -22,15 +22,13 @@ public static class LoginSceneHooks
     public static Func<IEnumerator?> waitForTutorialExecutable = () => null;
     /// <summary>The manager requests a network login waits for, in order; each gets a success and a failure callback.</summary>
     public static readonly List<(string name, Action<Action, Action<ClientErrorType, int>> request)> managerRequests = new();
-    /// <summary>Raised when the lobby flags are decided (daily notice, guest popup).</summary>
-    public static Action<bool, bool>? delegateOnLobbyFlags;
 }
 
 /// <summary>
 /// The login scene's root: one start task carries the client from the scene's first frame to the lobby —
 /// patch step, intro event, version check, sign-in, key exchange, login, first nickname, lobby.
 /// </summary>
-public sealed class LoginScene : Component, IScene
+public sealed partial class LoginScene : Component, IScene
 {
     public const int TUTORIAL_STAGE_START = 0;
     public const int TUTORIAL_CREATE_NICKNAME = 3;
@@ -60,6 +58,9 @@ public sealed class LoginScene : Component, IScene
     /// <summary>Forgets that the patch ran in this run of the program (a fresh world in tests).</summary>
     internal static void ResetRun() => _patchProcessComplete = false;
 
+    // the scene patches once per run of the program
+    static LoginScene() => ResetRegistry.Join(nameof(LoginScene), ResetRun);
+
     protected override void OnCreate()
     {
         SceneManager.instance.currentScene = this;
@@ -82,6 +83,31 @@ public sealed class LoginScene : Component, IScene
     {
         var ui = _uiComponent!;
         _Step("start");
+        _HideEverything(ui);
+
+        if (!_patchProcessComplete) yield return _CoroutinePatchStart();
+        if (_gameDataLoadFailed) yield break;
+        if (LoginSceneHooks.isTutorialCompleteAll() && ApplicationManager.instance.showIntroEvent)
+            yield return _CoroutineDownloadAndPlayIntroEventScene();
+
+        bool hasServer = _ShowTitleAndAskForTheVersion(ui);
+        var step = _CoroutineConnect(hasServer);
+        while (step.MoveNext()) yield return step.Current;
+        step = _CoroutineLogIn(ui, hasServer);
+        while (step.MoveNext()) yield return step.Current;
+        if (LoginSceneHooks.playTutorial(TUTORIAL_STAGE_START))
+        {
+            _Step("the tutorial takes over");
+            ui.Object.SetActive(false);
+            yield break;
+        }
+        step = _CoroutineNicknameAndManagers();
+        while (step.MoveNext()) yield return step.Current;
+        _GoToLobby();
+    }
+
+    private static void _HideEverything(LoginSceneUIComponents ui)
+    {
         ui.ShowPatchInfo(false);
         ui.ShowCI(false);
         ui.ShowTitle(false);
@@ -90,12 +116,11 @@ public sealed class LoginScene : Component, IScene
         ui.ShowLoginEventButtons(false);
         ui.HidePopup();
         ui.HideApplicationQuitPopup();
+    }
 
-        if (!_patchProcessComplete) yield return _CoroutinePatchStart();
-        if (_gameDataLoadFailed) yield break;
-        if (LoginSceneHooks.isTutorialCompleteAll() && ApplicationManager.instance.showIntroEvent)
-            yield return _CoroutineDownloadAndPlayIntroEventScene();
-
+    /// <summary>The title comes back; with a game server its version is asked for. True when there is a game server.</summary>
+    private bool _ShowTitleAndAskForTheVersion(LoginSceneUIComponents ui)
+    {
         ui.ShowPatchInfo(true);
         ui.ShowCI(true);
         ui.ShowTitle(true);
@@ -105,7 +130,15 @@ public sealed class LoginScene : Component, IScene
         if (hasServer && NetworkVersionManager.instance.stateType == NetworkVersionManager.StateType.NONE)
             StartTask(NetworkVersionManager.instance.CoroutineRequestVersion());
         ui.ShowPatchInfo(false);
+        return hasServer;
+    }
 
+    /// <summary>
+    /// Waits for the root object's managers, signs in to the platform, shows the terms when they are due, and with a
+    /// game server exchanges the keys and waits for the version.
+    /// </summary>
+    private IEnumerator _CoroutineConnect(bool hasServer)
+    {
         _Step("waiting for the root object");
         while (!ApplicationManager.instance.initialized) yield return null;
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
@@ -128,21 +161,22 @@ public sealed class LoginScene : Component, IScene
                 StartTask(NetworkVersionManager.instance.CoroutineRequestVersion());
             while (NetworkVersionManager.instance.stateType == NetworkVersionManager.StateType.REQUESTING_VERSION) yield return null;
         }
+    }
 
+    /// <summary>Shows the login buttons and waits until the player has logged in.</summary>
+    private IEnumerator _CoroutineLogIn(LoginSceneUIComponents ui, bool hasServer)
+    {
         _Step("login screen");
         ui.ShowLoginEventButtons(true);
         if (hasServer) NetworkManager.instance.isNetworkMode = true;
         while (!(UserManager.Instance.localUser?.loginCompleted ?? false)) yield return null;
         _Step("logged in");
-
         ui.ShowLoginEventButtons(false);
-        if (LoginSceneHooks.playTutorial(TUTORIAL_STAGE_START))
-        {
-            _Step("the tutorial takes over");
-            ui.Object.SetActive(false);
-            yield break;
-        }
+    }
 
+    /// <summary>A new player chooses a nickname; online, the managers that need the server fill themselves.</summary>
+    private IEnumerator _CoroutineNicknameAndManagers()
+    {
         var user = UserManager.Instance.localUser!;
         if (string.IsNullOrEmpty(user.nickName))
         {
@@ -158,11 +192,15 @@ public sealed class LoginScene : Component, IScene
         if (NetworkManager.instance.isNetworkMode)
             foreach (var (name, request) in LoginSceneHooks.managerRequests)
                 yield return _CoroutineWaitForManager(name, request);
+    }
 
+    private void _GoToLobby()
+    {
         ResourceManager.instance.HandleOnExitLoginScene();
         bool dailyNotice = _CheckDailyNoticeShow();
         bool guestPopup = _CheckGuesetLoginShow();
-        LoginSceneHooks.delegateOnLobbyFlags?.Invoke(dailyNotice, guestPopup);
+        Lobby.LobbyManager.instance.isShowDailyNotice = dailyNotice;
+        Lobby.LobbyManager.instance.isShowGuestPopup = guestPopup;
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }
@@ -233,316 +271,6 @@ public sealed class LoginScene : Component, IScene
             if (ui.activeQuitPopup) ui.HideApplicationQuitPopup();
             else ui.ShowApplicationQuitPopup();
         }
-    }
-
-    // ---- the patch step ----
-
-    private IEnumerator _CoroutinePatchStart()
-    {
-        if (_patchProcessComplete) yield break;
-        _uiComponent!.HidePopup();
-        _uiComponent.popupDelay = 0f;
-        yield return _CoroutinePatchProcess();
-        if (!_gameDataLoadFailed) _patchProcessComplete = true;
-    }
-
-    private IEnumerator _PopupDelay()
-    {
-        var ui = _uiComponent!;
-        if (ui.popupDelay > 0) yield return Wait.RealSeconds(ui.popupDelay);
-        ui.popupDelay = 0f;
-    }
-
-    public IEnumerator _CoroutinePatchProcess()
-    {
-        var ui = _uiComponent!;
-        var resources = ResourceManager.instance;
-        _isPlayableResultOfSVX = false;
-        _patchStartTime = 0f;
-        while (ApplicationManager.instance.localizationData == null) yield return null;
-
-        if (!resources.enablePatchProcess)
-        {
-            _Step("patch skipped: no bundles to patch from");
-            yield return _CoroutineDownloadAndPlayIntroEventScene();
-            ui.ShowPatchInfo(true);
-            ui.ShowTitle(true);
-            ui.ShowVersionInfo(true);
-        }
-        else
-        {
-            _Step("patch: checking");
-            ui.ShowPatchInfo(true);
-            ui.ShowCI(false);
-            ui.ShowTitle(true);
-            ui.ShowVersionInfo(true);
-            ui.ShowStartBackgroundDownload(false);
-            ui.SetNormalizedValueOfPlayable(1f);
-            ui.EnableStartBackgroundDownload(false);
-            ui.HandleOnChangePatchDescriptionMessage(LoginSceneTexts.Get(LoginSceneTexts.CHECKING_UPDATE));
-            ui.HandleOnChangeFileProgressValue(0f);
-            ui.HandleOnChangeTotalProgressValue(0f);
-            ui.HandleOnChangeTotalProgressMessage("0%");
-
-            yield return _CoroutinSVXProcess();
-            if (!_isPlayableResultOfSVX) yield break;
-
-            while (true)
-            {
-                if (resources.stateType == ResourceManager.StateType.READY)
-                    yield return resources.CoroutineDownloadAndLoadResourceBundleManifest();
-                var state = resources.stateType;
-                if (state == ResourceManager.StateType.CHECK_UPDATE)
-                {
-                    yield return null;
-                    continue;
-                }
-                if (state == ResourceManager.StateType.CHECK_UPDATE_FAILED)
-                {
-                    yield return _CoroutineWaitForInternetReachabilityOfResourcePatch();
-                    resources.stateType = ResourceManager.StateType.READY;
-                    continue;
-                }
-                if (state == ResourceManager.StateType.CHECK_UDPATE_NOT_ENOUGH_DISK_SPACE)
-                {
-                    yield return _PopupDelay();
-                    ui.ShowPopup(string.Format(CultureInfo.InvariantCulture, LoginSceneTexts.Get(LoginSceneTexts.NOT_ENOUGH_DISK_SPACE),
-                        LoginSceneTexts.Megabytes(resources.GetNeedDiskSize())), _HandleOnClickApplicationQuitOK);
-                    yield break;
-                }
-                if (state == ResourceManager.StateType.CHECK_UPDATE_COMPLETED && resources.NeedDownloadOfPathProcess())
-                {
-                    ui.HandleOnChangeFileProgressValue(0f);
-                    ui.HandleOnChangeTotalProgressValue(0f);
-                    ui.HandleOnChangeTotalProgressMessage("0%");
-                    if (!_confirmDownloadOK)
-                    {
-                        var text = _FormatSafe(LoginSceneTexts.Get(LoginSceneTexts.DOWNLOAD_QUESTION),
-                            resources.GetDownloadFileCount().ToString(CultureInfo.InvariantCulture), LoginSceneTexts.Megabytes(resources.GetDownloadTotalByteSize()));
-                        yield return _PopupDelay();
-                        ui.ShowPopup(text, _HandleOnClickDownloadOK, _HandleOnClickDownloadCancel);
-                    }
-                    while (ui.activePopup) yield return null;
-                    if (!_confirmDownloadOK)
-                    {
-                        yield return _PopupDelay();
-                        ui.ShowPopup(LoginSceneTexts.Get(LoginSceneTexts.QUIT_QUESTION), _HandleOnClickApplicationQuitOK, _HandleOnClickApplicationQuitCancel);
-                        yield break;
-                    }
-                    _patchStartTime = (float)Time.RealSinceStartup;
-                }
-                break;
-            }
-
-            _Step("patch: loading bundles");
-            ui.HandleOnChangePatchDescriptionMessage(LoginSceneTexts.Get(resources.GetDownloadFileCount() < 1 ? LoginSceneTexts.LOADING : LoginSceneTexts.DOWNLOADING));
-            if (resources.IsBackgroundDownloadEnable() && !resources.IsCachedAllAssetBundles())
-            {
-                ui.ShowStartBackgroundDownload(false);
-                ui.EnableStartBackgroundDownload(false);
-                ui.SetNormalizedValueOfPlayable(resources.GetPlayableNormalizedValue());
-            }
-            ui.ShowPatchInfo(false);
-            ui.ShowCI(false);
-            ui.ShowTitle(false);
-            ui.ShowVersionInfo(false);
-            yield return _CoroutineDownloadAndPlayIntroEventScene();
-
-            ui.ShowPatchInfo(true);
-            ui.ShowTitle(true);
-            ui.ShowVersionInfo(true);
-            while (true)
-            {
-                yield return resources.CoroutineDownloadAssetBundlesFromCacheOrDownload();
-                if (resources.stateType != ResourceManager.StateType.LOAD_FAILED) break;
-                yield return _CoroutineWaitForInternetReachabilityOfResourcePatch();
-            }
-            EngineLog.Info($"LoginScene: bundles loaded ({resources.resourceBundleMgr?.bundles.Count ?? 0}), total {ui.totalProgressText}");
-        }
-
-        // hand over to the background download
-        ui.ShowStartBackgroundDownload(false);
-        resources.delegateOnChangeFileProgressValue = null;
-        resources.delegateOnChangeTotalProgressValue = null;
-        resources.delegateOnChangeTotalProgressMessage = null;
-        if (resources.enablePatchProcess) RootScript.StartRootTask(resources.CoroutineBackgroundDownloadAssetBundlesFromCacheOrDownload());
-        if (resources.IsCachedAllAssetBundles())
-        {
-            ui.HandleOnChangeTotalProgressValue(1f);
-            ui.HandleOnChangeTotalProgressMessage("100%");
-        }
-        resources.UnloadAssets(ResourceManagementType.INSTANTLY, false, null);
-        ui.HandleOnChangePatchDescriptionMessage(LoginSceneTexts.Get(LoginSceneTexts.LOADING_TABLES));
-
-        while (!_introEventComplete) yield return Wait.Seconds(0.3f);
-        _Step("patch: loading tables");
-        yield return GameData.instance.CoroutineLoadAllRecords(ui.HandleOnChangeFileProgressValue);
-        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED)
-        {
-            // the resources stay short of COMPLETE, so the root object never starts the managers on broken tables
-            _gameDataLoadFailed = true;
-            _ShowGameDataLoadFailure();
-            yield break;
-        }
-        resources.stateType = ResourceManager.StateType.COMPLETE;
-        _Step("patch: complete");
-    }
-
-    /// <summary>The popup kind and code shown when the game data tables did not load.</summary>
-    public const ClientErrorType GameDataLoadFailedError = ClientErrorType.GAME_ERROR_TABLE_NOT_EXISTS;
-
-    private void _ShowGameDataLoadFailure()
-    {
-        var data = GameData.instance;
-        string what = data.malformedTables.Count > 0
-            ? "malformed table(s): " + string.Join(", ", data.malformedTables)
-            : "the table list or the experience table is missing";
-        LogManager.LogCriticalError("LoginScene::_CoroutinePatchProcess the game data did not load ({0}); the start stops here", what);
-        _Step("patch: the game data did not load");
-        void Quit() => World.RequestQuit(ApplicationManager.ExitCodeGameDataLoadFailed);
-        // headless nobody can read or close the popup: stop at once with the failure code
-        if (World.Renderer == null)
-        {
-            Quit();
-            return;
-        }
-        // the managers are not started, so the layer manager is brought up for the one popup
-        if (!UIManager.Instance.isInitialized) UIManager.Instance.Initialize();
-        if (!ClientErrorTypeUtil.TryBuildPopup(GameDataLoadFailedError, null, (int)GameDataLoadFailedError, null, out _))
-        {
-            Quit(); // no strings to say it with
-            return;
-        }
-        ClientErrorTypeUtil.OpenPupup(GameDataLoadFailedError, null, Quit, null, (int)GameDataLoadFailedError, null, true);
-    }
-
-    private static string _FormatSafe(string format, params object[] args)
-    {
-        try { return string.Format(CultureInfo.InvariantCulture, format, args); }
-        catch (FormatException) { return format; }
-    }
-
-    private IEnumerator _CoroutinSVXProcess()
-    {
-        var svx = KVNServiceManager.instance.svxService;
-        if (svx.stateType == KVNServiceSVX.StateType.READY) yield return svx.CoroutineRequest();
-        while (svx.stateType == KVNServiceSVX.StateType.CHECKING_UPDATE) yield return null;
-        if (svx.stateType == KVNServiceSVX.StateType.CONNECT_FAILED)
-        {
-            yield return _PopupDelay();
-            svx.Reset();
-            _uiComponent!.ShowPopup(LoginSceneTexts.ConnectFailed(1), _HandleOnClickRetryConnectOK, _HandleOnClickRetryConnectCancel);
-            yield break;
-        }
-        switch (svx.codeType)
-        {
-            case KVNServiceSVX.CodeType.NEED_UPDATE:
-                yield return _PopupDelay();
-                _Step("patch: the service asks for an update");
-                _uiComponent!.ShowPopup(svx.msg, _HandleOnClickUpdateFromMarket);
-                yield break;
-            case KVNServiceSVX.CodeType.DURING_MAINTENANCE:
-                yield return _PopupDelay();
-                _Step("patch: the service is under maintenance");
-                _uiComponent!.ShowPopup(svx.msg, _HandleOnClickApplicationQuitOK);
-                yield break;
-        }
-        _isPlayableResultOfSVX = true;
-    }
-
-    private IEnumerator _CoroutineWaitForInternetReachabilityOfResourcePatch()
-    {
-        if (DeviceNetwork.current != NetworkReachability.NotReachable) yield break;
-        yield return _PopupDelay();
-        _retryReachability = false;
-        _uiComponent!.ShowPopup(LoginSceneTexts.ConnectFailed(3), () =>
-        {
-            _uiComponent.HidePopup();
-            _retryReachability = true;
-        }, _HandleOnClickRetryConnectCancel);
-        while (!_retryReachability) yield return null;
-    }
-
-    public void _HandleOnClickDownloadOK()
-    {
-        _uiComponent?.HidePopup();
-        _confirmDownloadOK = true;
-    }
-
-    public void _HandleOnClickDownloadCancel()
-    {
-        _uiComponent?.HidePopup();
-        _confirmDownloadOK = false;
-    }
-
-    public void _HandleOnClickApplicationQuitOK()
-    {
-        _uiComponent?.HidePopup();
-        World.RequestQuit();
-    }
-
-    public void _HandleOnClickApplicationQuitCancel()
-    {
-        _uiComponent?.HidePopup();
-        StartTask(_CoroutinePatchProcess());
-    }
-
-    public void _HandleOnClickRetryConnectOK()
-    {
-        _uiComponent?.HidePopup();
-        StartTask(_CoroutinePatchProcess());
-    }
-
-    /// <summary>Opens the store address of the service-info answer outside the game (https only), then quits.</summary>
-    public void _HandleOnClickUpdateFromMarket()
-    {
-        _uiComponent?.HidePopup();
-        KVNServiceManager.instance.svxService.OpenUpdateAndQuit();
-    }
-
-    public void _HandleOnClickRetryConnectCancel()
-    {
-        _uiComponent?.HidePopup();
-        World.RequestQuit();
-    }
-
-    // ---- the intro event ----
-
-    private IEnumerator _CoroutineDownloadAndPlayIntroEventScene()
-    {
-        if (_isPlayIntroEventScene) yield break;
-        _isPlayIntroEventScene = true;
-        var resources = ResourceManager.instance;
-        var ui = _uiComponent!;
-        if (resources.enablePatchProcess)
-        {
-            _Step("intro: loading its bundles");
-            ui.ShowPatchInfo(true);
-            ui.ShowTitle(true);
-            ui.SetTitleMoveToCenter();
-            ui.HandleOnChangeFileProgressValue(0f);
-            yield return RootScript.StartRootTask(resources.CoroutineDownloadIntroAssetBundlesFromCacheOrDownload());
-            ui.HandleOnChangeFileProgressValue(1f);
-            yield return Wait.EndOfFrame;
-            ui.RestoreTitleMove();
-            ui.ShowTitle(false);
-        }
-        _introEventComplete = true;
-        yield return RootScript.StartRootTask(resources.LoadIntroSceneAsync(_HandleOnSuccessIntroSceneLoad));
-        ui.ShowPatchInfo(false);
-        double deadline = Time.RealSinceStartup + INTRO_EVENT_TIME_LIMIT;
-        while (!_introEventComplete && Time.RealSinceStartup < deadline) yield return Wait.EndOfFrame;
-        LoginIntroEventPlayer.delegateOnFinishCutScene = null;
-        _introEventComplete = true;
-        ApplicationManager.instance.showIntroEvent = false;
-    }
-
-    private void _HandleOnSuccessIntroSceneLoad()
-    {
-        _introEventComplete = false;
-        _uiComponent?.HideBackGroundTexture();
-        _Step("intro: playing");
-        LoginIntroEventPlayer.delegateOnFinishCutScene = () => _introEventComplete = true;
     }
 }
 

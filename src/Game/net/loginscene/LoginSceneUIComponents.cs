@@ -19,7 +19,8 @@ public sealed class LoginSceneUIComponents : Component
 {
     public const float DEFAULT_POPUP_DELAY = 1.0f;
     /// <summary>Development setting: "tutorial" makes the offline login button answer with the tutorial account (no nickname yet).</summary>
-    public const string DevLoginAnswerVariable = "RPGCLIENT_DEV_LOGIN_ANSWER";
+    /// <summary>Which offline answer the login button gets: "tutorial" for the tutorial account, else the development one (a setting of the program).</summary>
+    public static string? devLoginAnswer;
 
     private ScreenBuilder? _view;
     private SceneObject? _patchInfoRoot, _ciRoot, _titleRoot, _versionRoot, _popupRoot, _quitPopupRoot, _loginEventButtonsRoot, _startBackgroundDownloadButton;
@@ -299,7 +300,7 @@ public sealed class LoginSceneUIComponents : Component
         AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
         if (string.IsNullOrEmpty(NetworkManager.instance.serverURI))
         {
-            bool tutorial = string.Equals(Environment.GetEnvironmentVariable(DevLoginAnswerVariable), "tutorial", StringComparison.OrdinalIgnoreCase);
+            bool tutorial = string.Equals(devLoginAnswer, "tutorial", StringComparison.OrdinalIgnoreCase);
             platformType = PlatformType.DEV;
             EngineLog.Info($"LoginScene: login pressed, offline {(tutorial ? "tutorial" : "development")} answer");
             if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);

@@ -23,7 +23,7 @@ namespace Zephra.Infra.Network.Cipher
     {
         /// <summary>
         /// The key both ends use until the key exchange replaces it. Only the low byte enters the cipher. The
-        /// setting RPGCLIENT_REALTIME_KEY overrides it for a server peer that expects another.
+        /// setting RPGCLIENT_REALTIME_KEY (read by the client's settings) overrides it for a server peer that expects another.
         /// </summary>
         public const uint INITIAL_KEY = 0x5A3C96E1;
 

@@ -1,6 +1,7 @@
 using Game.Battle.Level;
+using Game.UI.Framework;
 
-namespace Game.UI.Framework;
+namespace Game.UI.Battle;
 
 public sealed partial class UILayerGame
 {

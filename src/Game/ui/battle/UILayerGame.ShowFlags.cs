@@ -1,6 +1,7 @@
 using Game.Battle.Avatar;
+using Game.UI.Framework;
 
-namespace Game.UI.Framework;
+namespace Game.UI.Battle;
 
 public sealed partial class UILayerGame
 {

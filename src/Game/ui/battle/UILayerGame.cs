@@ -11,9 +11,10 @@ using Game.Battle.Skill.Status;
 using Game.Data;
 using Game.Features.Pvp;
 using Game.Realtime;
+using Game.UI.Framework;
 using Game.UI.Battle.Hud;
 
-namespace Game.UI.Framework;
+namespace Game.UI.Battle;
 
 /// <summary>
 /// The layer over a running battle. It draws nothing itself: it owns the HUD layouts of its template, chooses

@@ -13,6 +13,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public sealed class PopupMessageManager : Singleton<PopupMessageManager>
 {
+    static PopupMessageManager() => ResetRegistry.Join(nameof(PopupMessageManager), ResetRotation);
+
     public const int INVAILD_POPUP_INDEX = -1;
 
     public const int STRING_DEFAULT_TITLE = 9210121;

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
-using Game.Features.Tutorial;
 
 namespace Game.UI.Framework;
 
@@ -13,7 +12,7 @@ namespace Game.UI.Framework;
 /// and keeps it for reuse; main layers replace one another, added layers stack on top; every opened layer is
 /// drawn above everything opened before it; the back key goes to the topmost entry of the back-key stack.
 /// </summary>
-public sealed class UIManager
+public sealed partial class UIManager
 {
     public const int LAYER_SLOT_COUNT = (int)UILayerType.MAX;
     /// <summary>The name the interface root object is looked up and made under.</summary>
@@ -48,6 +47,9 @@ public sealed class UIManager
 
     public static UIManager Instance => _instance ??= new UIManager();
     public static bool HasInstance => _instance != null;
+
+    // a fresh run has no layers until the root object brings the interface up
+    static UIManager() => ResetRegistry.Join(nameof(UIManager), static () => _instance?.UnInitialize());
 
     public GuiCamera? uiSkinGachaCamera => _uiSkinGachaCamera;
     public UILayerTransitionMgr? transitionMgr => _transitionMgr;
@@ -262,6 +264,12 @@ public sealed class UIManager
         }
     }
 
+    /// <summary>
+    /// Whether the way home leaves a layer of the back-key stack open; the tutorial installs it (its layer stays
+    /// while a tutorial plays).
+    /// </summary>
+    public static Func<UILayerType, bool>? keepOnGoingHome;
+
     /// <summary>Closes what the back-key stack holds, bottom first (the lobby's way home).</summary>
     public void DeActiveAllActiveGroup()
     {
@@ -270,7 +278,7 @@ public sealed class UIManager
         foreach (var type in types)
         {
             if (type == UILayerType.LOBBY_CARDLIST) delegateOnHideCardListLayerLists?.Invoke();
-            else if (type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying) continue;
+            else if (keepOnGoingHome?.Invoke(type) == true) continue;
             else DeactivateUILayer(type, false);
         }
     }
@@ -299,164 +307,5 @@ public sealed class UIManager
     public void DestroyUILayer_ECT()
     {
         foreach (var type in EctLayers) DestroyUILayer(type);
-    }
-
-    // ---- queries ----
-
-    public UILayerAbstract? GetUILayer(UILayerType layerType) =>
-        _IsSlotType(layerType) && _layerArray != null ? _layerArray[(int)layerType] : null;
-
-    public bool IsUILayerActive(UILayerType type) => GetUILayer(type)?.IsActive() ?? false;
-
-    public bool IsUILayerTweening(UILayerType type) => GetUILayer(type)?.IsTweening() ?? false;
-
-    public bool IsActiveMainTopLayer(UILayerType type) => _activeMainLayerList is { Count: > 0 } l && l[^1].uiLayerType == type;
-
-    public int GetActiveMainLayerListCount() => _activeMainLayerList?.Count ?? 0;
-
-    public UILayerAbstract? GetActiveMainLayerByIndex(int index) =>
-        _activeMainLayerList != null && index >= 0 && index < _activeMainLayerList.Count ? _activeMainLayerList[index] : null;
-
-    public bool IsActivePopupLayer() => _activeMainLayerList?.Exists(l => l.IsMainPopupMenu()) ?? false;
-
-    /// <summary>The helper tutorial of the last main layer with a depth; <see cref="UILayerAbstract.TutorialTypeNone"/> when none.</summary>
-    public int GetTopLayerHelperTutorialType()
-    {
-        UILayerAbstract? found = null;
-        if (_activeMainLayerList != null)
-            foreach (var l in _activeMainLayerList)
-                if (l.biggestDepth >= 0) found = l;
-        return found?.GetHelperTutorialType() ?? UILayerAbstract.TutorialTypeNone;
-    }
-
-    public void RefreshUILayer(UILayerType type) => GetUILayer(type)?.Refresh();
-
-    public void RefreshUILayerActive()
-    {
-        if (_activeMainLayerList == null) return;
-        foreach (var l in _activeMainLayerList.ToArray()) l.Refresh();
-    }
-
-    // ---- depth ----
-
-    public void RefreshDepth(UILayerType layerType, int depth)
-    {
-        var layer = GetUILayer(layerType);
-        if (layer == null || !layer.IsActive()) return;
-        layer.RefreshDepth(depth);
-        if (layer.biggestDepth > biggestDepth) biggestDepth = layer.biggestDepth;
-    }
-
-    public void RefreshBiggestDepth(UILayerType layerType, int depth)
-    {
-        var layer = GetUILayer(layerType);
-        if (layer == null || !layer.IsActive()) return;
-        layer.SetBiggestDepth(depth);
-        if (depth > biggestDepth) biggestDepth = depth;
-    }
-
-    // ---- back-key stack ----
-
-    public void AddActiveGroup(IUIActiveGroup activeGroup)
-    {
-        if (_activeGroupList == null)
-        {
-            LogManager.LogError("UIManager::_ActiveGroupPush activeGroupList is null");
-            return;
-        }
-        if (!_activeGroupList.Contains(activeGroup)) _activeGroupList.Add(activeGroup);
-        RearrangeActiveGroup();
-    }
-
-    public void RearrangeActiveGroup() => _activeGroupList?.Sort(ActiveGroupComparison);
-
-    public static int ActiveGroupComparison(IUIActiveGroup lhs, IUIActiveGroup rhs) => lhs.GetDepth().CompareTo(rhs.GetDepth());
-
-    private IUIActiveGroup? _ActiveGroupPop()
-    {
-        if (_activeGroupList == null)
-        {
-            LogManager.LogError("UIManager::_ActiveGroupPop activeGroupList is null");
-            return null;
-        }
-        if (_activeGroupList.Count == 0) return null;
-        var top = _activeGroupList[^1];
-        _activeGroupList.RemoveAt(_activeGroupList.Count - 1);
-        return top;
-    }
-
-    public void CheckDeactiveActiveGroupStack(IUIActiveGroup activeGroup, bool isLayer)
-    {
-        if (_activeGroupList == null) return;
-        var master = activeGroup.GetMasterLayerType();
-        for (int i = _activeGroupList.Count - 1; i >= 0; i--)
-        {
-            var entry = _activeGroupList[i];
-            if (isLayer ? entry.GetMasterLayerType() == master : ReferenceEquals(entry, activeGroup)) _activeGroupList.RemoveAt(i);
-        }
-    }
-
-    public void CheckDestroyLayerActiveGroupStack(UILayerType layerType)
-    {
-        if (_activeGroupList == null) return;
-        for (int i = _activeGroupList.Count - 1; i >= 0; i--)
-            if (_activeGroupList[i].GetMasterLayerType() == layerType) _activeGroupList.RemoveAt(i);
-    }
-
-    public void OnClickBackSpace(bool checkTouchBlock)
-    {
-        if (checkTouchBlock && !UITouchBlocker.TryLock(0.4f)) return;
-        if (IsUILayerActive(UILayerType.WAITING) || IsUILayerActive(UILayerType.SCREEN_FADER)) return;
-        if (_activeGroupList == null || _activeGroupList.Count == 0) return;
-        var top = _activeGroupList[^1];
-        if (!top.IsRemoveStack())
-        {
-            top.HandleOnBackSpace();
-            return;
-        }
-        _ActiveGroupPop()?.HandleOnBackSpace();
-    }
-
-    // ---- special cameras ----
-
-    public SceneObject? CreateUICameraCutScene()
-    {
-        if (_uiCutSceneCamera.IsAlive()) return _uiCutSceneCamera;
-        _uiCutSceneCamera = _CreateUnderRoot(ResourceRecord.ResourceID.UI_CAMERA_CUTSCENE);
-        return _uiCutSceneCamera;
-    }
-
-    public void DestroyUICameraCutScene()
-    {
-        if (_uiCutSceneCamera.IsAlive()) SceneObject.Destroy(_uiCutSceneCamera);
-        _uiCutSceneCamera = null;
-    }
-
-    public SceneObject? CreateUISkinGachaCameraObject()
-    {
-        if (_uiSkinGachaCameraGO.IsAlive()) return _uiSkinGachaCameraGO;
-        _uiSkinGachaCameraGO = _CreateUnderRoot(ResourceRecord.ResourceID.UI_SKIN_GACHA_CAMERA);
-        _uiSkinGachaCamera = _uiSkinGachaCameraGO?.GetComponentInChildren<GuiCamera>(true);
-        return _uiSkinGachaCameraGO;
-    }
-
-    public void DestroyUISkinGachaCameraObject()
-    {
-        if (_uiSkinGachaCameraGO.IsAlive()) SceneObject.Destroy(_uiSkinGachaCameraGO);
-        _uiSkinGachaCameraGO = null;
-        _uiSkinGachaCamera = null;
-    }
-
-    private SceneObject? _CreateUnderRoot(int resourceID)
-    {
-        var root = _rootComponent.IsAlive() ? _rootComponent : null;
-        if (root == null) return null;
-        var obj = UITemplates.Instantiate(resourceID, ResourceManagementType.INSTANTLY);
-        if (obj == null) return null;
-        obj.Placement.SetParent(root.Placement, keepWorld: false);
-        obj.Placement.LocalPosition = Vector3.Zero;
-        obj.Placement.LocalRotation = Quaternion.Identity;
-        obj.Placement.LocalScale = Vector3.One;
-        return obj;
     }
 }

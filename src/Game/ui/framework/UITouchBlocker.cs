@@ -1,3 +1,4 @@
+using Game.App;
 using Engine;
 
 namespace Game.UI.Framework;
@@ -9,6 +10,8 @@ namespace Game.UI.Framework;
 /// </summary>
 public static class UITouchBlocker
 {
+    static UITouchBlocker() => ResetRegistry.Join(nameof(UITouchBlocker), Reset);
+
     public static float beginTime { get; private set; } = -10f;
     public static float blockTime { get; private set; } = 0.4f;
     public static int beginFrame { get; private set; } = -10;

@@ -17,12 +17,20 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 
     public override UILayerType uiLayerType => _layerType;
 
+    /// <summary>
+    /// Installed by the lobby: a placeholder screen, like a built one, tells the lobby frame how to look while it
+    /// is current (the type and the back action that closes it).
+    /// </summary>
+    public static Action<UILayerType, Action>? delegateOnRegisterFrameSetting;
+
     /// <summary>The line shown on the screen.</summary>
     public string noticeText => GetType().Name + " (" + _layerType + "): this screen is not built yet";
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
+        // a lobby screen, built or not, tells the lobby frame how to look while it is current
+        delegateOnRegisterFrameSetting?.Invoke(_layerType, () => UIManager.Instance.DeactivateUILayer(_layerType, false));
         var label = panel?.Object.FindChild(NOTICE_OBJECT_NAME)?.GetComponent<Label>();
         if (label == null) return;
         label.Text = noticeText;
@@ -37,7 +45,6 @@ public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyBattle() : UILayerPendingScreen(UILayerType.LOBBY_BATTLE);
-public sealed class UILayerLobbyCardList() : UILayerPendingScreen(UILayerType.LOBBY_CARDLIST);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
 public sealed class UILayerLobbyCharacterGear() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_GEAR);
 public sealed class UILayerLobbyCharacterInfo() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO);
@@ -56,7 +63,6 @@ public sealed class UILayerLobbyFloatingPanel() : UILayerPendingScreen(UILayerTy
 public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
-public sealed class UILayerLobbyHome() : UILayerPendingScreen(UILayerType.LOBBY_HOME);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
 public sealed class UILayerLobbyQuickBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_QUICK_BUY_POPUP);
 public sealed class UILayerLobbyHintPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_HINT_POPUP);
@@ -64,7 +70,6 @@ public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.L
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
 public sealed class UILayerLobbyMailBox() : UILayerPendingScreen(UILayerType.LOBBY_MAIL_BOX);
-public sealed class UILayerLobbyMain() : UILayerPendingScreen(UILayerType.LOBBY_MAIN);
 public sealed class UILayerLobbyMissionContents() : UILayerPendingScreen(UILayerType.LOBBY_MISSION_CONTENTS);
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
 public sealed class UILayerLobbyOption() : UILayerPendingScreen(UILayerType.LOBBY_OPTION);

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Battle.Level;
 using Game.Data;
 
 namespace Game.UI.Framework;
@@ -90,12 +89,25 @@ public static class UILoadingTips
     /// <summary>The uniform source the picks draw from (seeded in tests).</summary>
     public static Random random = new();
 
+    /// <summary>
+    /// The battle side of the tips: the loading kind of the mode being entered (null when none was picked) and
+    /// the position picked last. The level framework installs it; until then every tip is a common one.
+    /// </summary>
+    public interface ILevelSource
+    {
+        LoadingModeType? selectedLoadingMode { get; }
+        int lastPickIndex { get; set; }
+    }
+
+    public static ILevelSource? levelSource;
+
+    private static int _lastPickIndex = -1;
+
     public static string PickTip(string owner)
     {
-        var levelMode = LevelManager.instance.lastSelectedLevelModeType;
-        if (levelMode == LevelModeType.MAX) return _Common(owner);
-        var mode = LoadingModeTypeUtil.Convert(levelMode);
-        return mode == LoadingModeType.COMMON ? _Common(owner) : _Exclusive(owner, mode);
+        var mode = levelSource?.selectedLoadingMode;
+        if (mode == null) return _Common(owner);
+        return mode == LoadingModeType.COMMON ? _Common(owner) : _Exclusive(owner, mode.Value);
     }
 
     private static string _Common(string owner)
@@ -137,10 +149,11 @@ public static class UILoadingTips
     {
         if (n <= 1) return 0;
         // one remembered position serves every list and both screens
-        var level = LevelManager.instance;
+        int last = levelSource?.lastPickIndex ?? _lastPickIndex;
         int index;
-        do index = random.Next(n); while (index == level.pickLoadingTipIndex);
-        level.pickLoadingTipIndex = index;
+        do index = random.Next(n); while (index == last);
+        if (levelSource != null) levelSource.lastPickIndex = index;
+        else _lastPickIndex = index;
         return index;
     }
 }

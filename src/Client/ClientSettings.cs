@@ -1,0 +1,76 @@
+using Engine;
+using Engine.Assets;
+using Game.Data;
+using Game.Net;
+using Game.Net.LoginScene;
+
+namespace Client;
+
+/// <summary>
+/// Every setting the program takes from its environment, read once at start-up and handed to the platform and
+/// the game; nothing else reads the environment. A new setting is one property here, one line in
+/// <see cref="Read"/> and one in <see cref="Apply"/>.
+/// </summary>
+public sealed record ClientSettings
+{
+    public const string Prefix = "RPGCLIENT_";
+    /// <summary>The folder under the per-user data folder when no data folder is set.</summary>
+    public const string ApplicationFolderName = "rpgclient";
+
+    /// <summary>Settings and logs (RPGCLIENT_DATA); unset: the per-user data folder.</summary>
+    public string? dataRoot { get; init; }
+    /// <summary>The shipped content folder (RPGCLIENT_CONTENT); unset: found beside the program or in the checkout.</summary>
+    public string? contentRoot { get; init; }
+    /// <summary>A folder of packed bundles read after the loose content (RPGCLIENT_BUNDLE_ROOT).</summary>
+    public string? bundleRoot { get; init; }
+    /// <summary>The pass phrase of enciphered bundles (RPGCLIENT_BUNDLE_PASS_PHRASE); unset: the content's settings file.</summary>
+    public string? bundlePassPhrase { get; init; }
+    /// <summary>The game server's base address (RPGCLIENT_SERVER), ending in "/"; empty: offline.</summary>
+    public string serverAddress { get; init; } = "";
+    /// <summary>The bundle download root (RPGCLIENT_BUNDLE_URL); empty: the local copy only.</summary>
+    public string bundleUrl { get; init; } = "";
+    /// <summary>The local bundle copy (RPGCLIENT_STREAMING_ASSETS); unset: beside the program or the checkout's packed output.</summary>
+    public string? streamingAssets { get; init; }
+    /// <summary>The real-time channel's initial key (RPGCLIENT_REALTIME_KEY), decimal or 0x hex; unset: the built-in one.</summary>
+    public string? realtimeKey { get; init; }
+    /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account.</summary>
+    public string? devLoginAnswer { get; init; }
+
+    /// <summary>The settings from a source of variables (the process environment by default); blank counts as unset.</summary>
+    public static ClientSettings Read(Func<string, string?>? variable = null)
+    {
+        variable ??= Environment.GetEnvironmentVariable;
+        string? Get(string name)
+        {
+            var v = variable(Prefix + name)?.Trim();
+            return string.IsNullOrEmpty(v) ? null : v;
+        }
+        return new ClientSettings
+        {
+            dataRoot = Get("DATA"),
+            contentRoot = Get("CONTENT"),
+            bundleRoot = Get("BUNDLE_ROOT"),
+            bundlePassPhrase = variable(Prefix + "BUNDLE_PASS_PHRASE") is { Length: > 0 } phrase ? phrase : null,
+            serverAddress = NetworkManager.NormalizeServerURI(Get("SERVER")),
+            bundleUrl = Get("BUNDLE_URL") ?? "",
+            streamingAssets = Get("STREAMING_ASSETS"),
+            realtimeKey = Get("REALTIME_KEY"),
+            devLoginAnswer = Get("DEV_LOGIN_ANSWER"),
+        };
+    }
+
+    /// <summary>Hands the values to the platform and the game; unset values leave their defaults alone.</summary>
+    public void Apply()
+    {
+        EnginePaths.ApplicationFolderName = ApplicationFolderName;
+        if (dataRoot != null) EnginePaths.DataRoot = dataRoot;
+        if (contentRoot != null) EnginePaths.ContentRoot = contentRoot;
+        AssetStore.PackedRoot = bundleRoot;
+        BundleSettings.ConfiguredPassPhrase = bundlePassPhrase;
+        NetworkManager.SERVER_URI = serverAddress;
+        NetworkManager.configuredRealtimeKey = realtimeKey;
+        ResourceSettings.configuredBundleURL = bundleUrl;
+        if (streamingAssets != null) ResourceSettings.streamingAssetsPath = streamingAssets;
+        LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
+    }
+}

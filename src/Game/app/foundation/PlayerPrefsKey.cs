@@ -1,0 +1,61 @@
+using System.Globalization;
+using Engine;
+
+namespace Game.App;
+
+/// <summary>
+/// The names of the values kept in the settings store and the four ways a key is built from a base name:
+/// shared (the name alone), option per user ("{id}_{name}"), record per user ("{name}{id}") and item
+/// ("{name}_{number}", then used as a base name).
+/// </summary>
+public static class PlayerPrefsKey
+{
+    public const string DONT_SHOW_TODAY_URL_DATA = "DontShowTodayURLData";
+    public const string CLAN_INFO = "ClanInfo";
+    public const string REPORT_INFO = "ReportInfo";
+    public const string KVN_CONFIRMED_AGREEMENT = "KVNConfirmedAgreement";
+    public const string FORCE_AUTO_LOGIN = "ForceAutoLogin";
+    public const string LAST_LOGIN_PLATFORM_TYPE = "LastLoginPlatformType";
+    public const string PLATFORM_FIRST_SHOW_SPLASH = "SplashShowCompleted";
+    public const string DAILY_NOTICE_LAST_SHOW_TIME = "DailyNoticeLastShowTime";
+    public const string KQA_LAST_LOGIN_USER_ID = "KQAlastLoginUserID";
+    public const string FRIEND_REQUEST_SEND_LIST = "FriendRequestSendList";
+    public const string FRIEND_RECEIVED_SEND_LIST = "FriendReceivedSendList";
+    public const string FRIEND_RECENTLY_USERS_LIST = "FriendRecentlyUsersList";
+
+    /// <summary>Kept by the local notification service for its pending notifications (shared form).</summary>
+    public const string NOTIFICATION_MANAGER_KEY = "NotificationManagerKey";
+
+    /// <summary>The account id last typed on the login screen: the data folder path followed by "id".</summary>
+    public static readonly string ID = EnginePaths.DataRoot + "id";
+
+    /// <summary>
+    /// The user id that per-user keys are built with, or none. A local user object whose id is still 0 (made
+    /// before the login answer, or left behind by a log-out) counts as no user: its values would otherwise
+    /// land under "0_" keys that belong to nobody and would be read back by the next session that also has
+    /// no id yet, so such reads and writes use the shared form instead.
+    /// </summary>
+    public static long? LocalUserID()
+    {
+        long id = localUserIDSource?.Invoke() ?? 0;
+        return id == 0 ? null : id;
+    }
+
+    /// <summary>The local user object's id, 0 when there is none; the user model installs it at start-up.</summary>
+    public static Func<long>? localUserIDSource;
+
+    /// <summary>"{0}_{1}" with the user id while a logged-in local user exists; the base name otherwise.</summary>
+    public static string OptionKey(string baseName)
+    {
+        var id = LocalUserID();
+        return id == null ? baseName : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", id.Value, baseName);
+    }
+
+    /// <summary>The base name followed directly by the user id.</summary>
+    public static string RecordKey(string baseName, long userID)
+        => baseName + userID.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The base name and an item number joined by "_", to be used as a base name.</summary>
+    public static string ItemKey(string baseName, int item)
+        => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", baseName, item);
+}

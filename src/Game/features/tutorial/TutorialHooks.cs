@@ -1,0 +1,15 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.UI.Framework;
+
+namespace Game.Features.Tutorial;
+
+/// <summary>Puts the tutorial into the interface framework's hooks before any game code runs.</summary>
+internal static class TutorialHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+        // the way home leaves the tutorial's layer open while a tutorial plays
+        => UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
+}

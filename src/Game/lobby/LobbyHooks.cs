@@ -1,0 +1,15 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.UI.Framework;
+
+namespace Game.Lobby;
+
+/// <summary>The lobby's answers to the interface framework's hooks.</summary>
+internal static class LobbyHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install() =>
+        UILayerPendingScreen.delegateOnRegisterFrameSetting = static (type, back) =>
+            LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
+}

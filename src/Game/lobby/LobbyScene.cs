@@ -1,0 +1,312 @@
+using System.Collections;
+using Engine;
+using Engine.Gestures;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Features.Mail;
+using Game.Features.Notice;
+using Game.Features.Online;
+using Game.Features.Quest;
+using Game.Features.Shop;
+using Game.Features.Tutorial;
+using Game.Features.Velmora;
+using Game.Lobby.Frame;
+using Game.Lobby.Home;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The lobby scene's object: after login and after every battle it brings the lobby up in a fixed order (frame and
+/// home, the managers' lobby hooks, the 3D stage, the screen a battle asked for, the first popups) and marks the
+/// lobby ready; when the scene goes it tears down what the lobby opened.
+/// </summary>
+public sealed class LobbyScene : Component, IScene
+{
+    public const string POST_PROCESS_NAME = "LobbyPostProcess";
+    public const int POST_PROCESS_RESOURCE_ID = 54011;
+    public const int TOUCH_GESTURE_RESOURCE_ID = 54008;
+    public const int MUSIC_ID = 1000000;
+    public const int TUTORIAL_TRIGGER_ENTER_LOBBY = 4;
+    public const float AI_PVP_REFRESH_LIMIT = 5.0f;
+    public const float CLAN_WAIT_STEP = 0.3f;
+    public const float CLAN_WAIT_LIMIT = 30.0f;
+    /// <summary>The longest any other start-up wait may hold the lobby, in game seconds; then it warns and goes on.</summary>
+    public const float WAIT_LIMIT = 30.0f;
+
+    public SceneType sceneType => SceneType.LOBBY_SCENE;
+    public SceneObject? postProcess { get; private set; }
+
+    /// <summary>The last start-up step begun, for the log and tests.</summary>
+    public int step { get; private set; }
+    public bool startupFinished { get; private set; }
+
+    /// <summary>Today's service day; tests move it.</summary>
+    public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
+    /// <summary>Whether the clan event controller's lobby-entry task is still running; nothing runs until clan events land.</summary>
+    public static Func<bool> clanEventEntryRunning = static () => false;
+    /// <summary>Whether the tutorial still holds the lobby back from its first guide.</summary>
+    public static Func<bool> tutorialWaiting = static () => false;
+
+    private static readonly string[] StepNames =
+    {
+        "", "reset", "wait for the root object", "audio, gestures and post-processing", "interface camera", "unload assets",
+        "wait for the unload", "close the sub-loading layer", "start the lobby", "block the frame", "lobby hooks",
+        "offline sample login", "3D stage, co-op, mail and online service", "AI PvP refresh", "return layer", "anchors",
+        "interface camera on", "clan wait", "fade in", "music, options and attendance", "clan event entry",
+        "party update and unblock", "daily reward", "last entry day", "wait for the daily reward", "tutorial",
+        "cache layers", "recommended menu", "level-up popup", "new hero popup", "download layer", "starting end",
+        "first popups and guides",
+    };
+
+    protected override void OnCreate()
+    {
+        LobbyManager.instance.isEndStartProc = false;
+        SceneManager.instance.currentScene = this;
+    }
+
+    protected override IEnumerator? OnStart() => _StartUp();
+
+    private void _Step(int n)
+    {
+        step = n;
+        EngineLog.Info("LobbyScene: step " + n + " " + StepNames[n]);
+    }
+
+    /// <summary>Waits a frame at a time while <paramref name="waiting"/> holds, at most <see cref="WAIT_LIMIT"/> game seconds.</summary>
+    private static IEnumerator _WaitWhile(Func<bool> waiting, string what)
+    {
+        float deadline = Time.Now + WAIT_LIMIT;
+        while (waiting())
+        {
+            if (Time.Now >= deadline)
+            {
+                EngineLog.Warning("LobbyScene: gave up waiting for " + what + " after " + WAIT_LIMIT + " s");
+                yield break;
+            }
+            yield return StaticTask.waitForEndOfFrame;
+        }
+    }
+
+    private IEnumerator _StartUp()
+    {
+        var lobby = LobbyManager.instance;
+        var ui = UIManager.Instance;
+        var app = ApplicationManager.instance;
+
+        _Step(1);
+        lobby.isStartLobbyOK = false;
+        AudioFacade.instance.muteSound = false;
+        if (app.initialized && !ui.IsUILayerActive(UILayerType.LOBBY_SUBLOADING)) UILayerWaiting.Show();
+        while (Battle.AI.TimeScale.pauseCount > 0) Battle.AI.TimeScale.Restore();
+        Time.Scale = 1f;
+        ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
+
+        _Step(2);
+        yield return _WaitWhile(() => !ApplicationManager.instance.initialized, "the root object (step 2)");
+
+        _Step(3);
+        if (GameData.instance.audioRecord != null)
+        {
+            AudioFacade.instance.LoadAudioController(AudioRecord.ControllerID.LOBBY, true);
+            AudioFacade.instance.LoadAudioController(AudioRecord.ControllerID.LOBBY_SOUND, false);
+        }
+        ResourceTemplates.EnsureInstalled();
+        SceneObjectExtension.CheckNInstantiate(GameScene.TOUCH_GESTURE_NAME, TOUCH_GESTURE_RESOURCE_ID, null, null);
+        postProcess = SceneObjectExtension.CheckNInstantiate(POST_PROCESS_NAME, POST_PROCESS_RESOURCE_ID, null, null);
+
+        _Step(4);
+        var uiRoot = ui.GetUIRootInstance();
+        GuiCamera? uiCamera = null;
+        if (uiRoot != null)
+        {
+            uiCamera = SceneObject.FindWithTag(GameScene.UI_CAMERA_TAG)?.GetComponent<GuiCamera>();
+            var gestures = TouchGestures.Instance;
+            if (uiCamera != null && TouchGestures.IsRunning && !gestures!.HasCamera(uiCamera)) gestures.AddCamera(uiCamera);
+        }
+
+        _Step(5);
+        ResourceManager.instance.UnloadStreamedSceneAssetBundles();
+        bool waitForUnloadAssets = true;
+        ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, true, () => waitForUnloadAssets = false);
+
+        _Step(6);
+        yield return _WaitWhile(() => waitForUnloadAssets, "the asset unload (step 6)");
+
+        _Step(7);
+        UILayerSubLoading.CloseSubLoadingPopup();
+        if (uiCamera != null) uiCamera.Enabled = false;
+
+        _Step(8);
+        lobby.StartLobby();
+
+        _Step(9);
+        UILayerLobbyMain.ScreenBlock(true);
+
+        _Step(10);
+        QuestManager.instance.StartLobby();
+        ShopManager.instance.StartLobby();
+        NoticeManager.Instance.StartLobby();
+        Battle.Avatar.AvatarManager.instance.UnInitialize();
+
+        _Step(11);
+        var localUser = UserManager.Instance.localUser;
+        if (!NetworkManager.instance.isNetworkMode && localUser?.partyMgr?.currentParty == null)
+            Net.Requests.NPPLogin.RequestDev(null);
+
+        _Step(12);
+        Lobby3DCharacterManager.instance.Initialize();
+        VelmoraManager.instance.HandleOnStartLobby();
+        MailBoxManager.instance.RequestResetMailListByLobby();
+        WebSocketStartOnLobby();
+
+        _Step(13);
+        // stale asynchronous PvP data is refreshed before its screen reopens; nothing is stale until that data lands
+
+        _Step(14);
+        lobby.LobbySceneActive();
+
+        _Step(15);
+        // widgets keep their anchors up to date themselves on the next interface update
+
+        _Step(16);
+        if (uiCamera != null)
+        {
+            yield return null;
+            uiCamera.Enabled = true;
+        }
+
+        _Step(17);
+        float limitTime = 0f;
+        while (lobby.isLoginEnterClan)
+        {
+            limitTime += CLAN_WAIT_STEP;
+            yield return new WaitSeconds(CLAN_WAIT_STEP);
+            if (limitTime > CLAN_WAIT_LIMIT) break;
+        }
+
+        _Step(18);
+        if (UILayerScreenFader.IsFadeOut())
+        {
+            UILayerScreenFader.Show(0.3f, true, false, 200, true);
+            yield return new WaitSeconds(0.3f);
+        }
+
+        _Step(19);
+        UILayerWaiting.Show();
+        AudioFacade.instance.PlayMusic(MUSIC_ID);
+        var options = OptionManager.instance;
+        options.ApplyGraphicDetailOption();
+        if (options.frameLimitQualityType == OptionFrameLimitType.HIGH) options.SetFrameLimitQuality(OptionFrameLimitType.MEDIUM);
+
+        _Step(20);
+        yield return _WaitWhile(clanEventEntryRunning, "the clan event entry (step 20)");
+
+        _Step(21);
+        UILayerWaiting.Hide();
+        UILayerLobbyMain.ScreenBlock(false);
+        UITouchBlocker.Reset();
+
+        _Step(22);
+        // the daily reward opens when today's board attendance is not done; the attendance board lands with its screen
+
+        _Step(23);
+        int currentDayNum = currentServiceDay();
+        if (currentDayNum != options.LoadLastEnterLobbyServiceTimeDayNum()) options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
+
+        _Step(24);
+        yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD), "the daily reward (step 24)");
+
+        _Step(25);
+        var tutorial = TutorialManager.instance;
+        tutorial.OnTrigger(TUTORIAL_TRIGGER_ENTER_LOBBY, -1);
+        if (!tutorial.isTutorialCompleteAll)
+        {
+            yield return tutorial.WaitForTutorialExecutable();
+            yield return _WaitWhile(tutorialWaiting, "the tutorial (step 25)");
+        }
+
+        _Step(26);
+        ui.RequestCachingUILayer(new[]
+        {
+            UILayerType.LOBBY_FAMILY_COLLECTION, UILayerType.LOBBY_TEAM, UILayerType.LOBBY_BASE_MANAGEMENT,
+            UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_SHOP,
+        });
+
+        _Step(27);
+        UILayerLobbyHome.RefreshRecommendMenu();
+
+        _Step(28);
+        var user = UserManager.Instance.localUser;
+        if (user != null)
+        {
+            if (!tutorial.isPlaying && !lobby.tierUpSpecialGuideForNewbie) _CheckLevelUp(user);
+            user.preUserLevel = user.userLevel;
+        }
+
+        _Step(29);
+        // the new-hero popup shows newly obtained heroes; none are listed until the gacha lands
+
+        _Step(30);
+        // the download layer opens while a background download runs; every resource ships with the client
+
+        _Step(31);
+        lobby.LobbySceneStartingEndProc();
+
+        _Step(32);
+        yield return _LayerShowing();
+        startupFinished = true;
+    }
+
+    /// <summary>A level gained in the last battle shows the level-up popup once, with the level before it.</summary>
+    private static void _CheckLevelUp(UserLocal user)
+    {
+        if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
+        if (user.preUserLevel >= user.userLevel) return;
+        EngineLog.Info("LobbyScene: level up from " + user.preUserLevel + " to " + user.userLevel);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) { prevLayerType = UIManager.Instance.currentActiveMainLayerType });
+    }
+
+    private IEnumerator _LayerShowing()
+    {
+        var options = OptionManager.instance;
+        int currentDayNum = currentServiceDay();
+        if (currentDayNum != options.LoadLastEnterLobbyServiceTimeDayNum())
+        {
+            // the service day changed while the lobby came up: with the tutorial incomplete no guide may start, but
+            // the lobby is still ready, or the events that wait for it would wait forever
+            if (!TutorialManager.instance.isTutorialCompleteAll)
+            {
+                _Ready();
+                yield break;
+            }
+            options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
+        }
+        var mail = MailBoxManager.instance;
+        if (!mail.requestMail)
+            yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
+        _Ready();
+    }
+
+    private static void _Ready()
+    {
+        LobbyManager.instance.isStartLobbyOK = true;
+        EngineLog.Info("LobbyScene: lobby ready");
+    }
+
+    /// <summary>Starts the online-service connection when a local user exists.</summary>
+    public static void WebSocketStartOnLobby()
+    {
+        if (UserManager.Instance.localUser != null) WebSocketNetworkManager.instance.StartOnLobby();
+    }
+
+    protected override void OnDestroyed()
+    {
+        LobbyManager.instance.OnDestroyLobby();
+        ShopManager.instance.OnDestroyLobby();
+        if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
+    }
+}

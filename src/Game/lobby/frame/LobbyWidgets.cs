@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+
+namespace Game.Lobby.Frame;
+
+/// <summary>
+/// Makes the frame's widgets under a layout object. Positions are the centre of the widget in design pixels from
+/// the centre of the 1280 x 720 screen, Y up, so the numbers read like the layer templates' positions.
+/// </summary>
+public static class LobbyWidgets
+{
+    public static readonly Color Panel = Color.FromHex("1C2540EB");
+    public static readonly Color Text = Color.FromHex("F5F7FF");
+    public static readonly Color Secondary = Color.FromHex("AAB4D0");
+    public static readonly Color Gold = Color.FromHex("F2C14E");
+    public static readonly Color Cyan = Color.FromHex("4FD1FF");
+    public static readonly Color Dark = Color.FromHex("1A1F33");
+
+    private static Atlas? _atlas;
+    private static Atlas UiAtlas => _atlas ??= Atlas.Get("ui");
+
+    public static SceneObject Node(Placement parent, string name, float x = 0, float y = 0)
+    {
+        var o = new SceneObject(name);
+        o.Placement.SetParent(parent, false);
+        o.Placement.LocalPosition = new Vector3(x, y, 0);
+        return o;
+    }
+
+    public static Sprite Sprite(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth, Color? tint = null, SpriteType type = SpriteType.Sliced)
+    {
+        var s = Node(parent, name, x, y).AddComponent<Sprite>();
+        s.Atlas = UiAtlas;
+        s.SpriteName = sprite;
+        s.Type = type;
+        s.Depth = depth;
+        s.Pivot = Pivot.Center;
+        if (tint is { } t) s.Color = t;
+        s.SetDimensions(w, h);
+        return s;
+    }
+
+    public static Label Label(Placement parent, string name, string text, int size, Color color, float x, float y, int w, int h, int depth,
+        bool bold = false, TextAlignment alignment = TextAlignment.Center)
+    {
+        var l = Node(parent, name, x, y).AddComponent<Label>();
+        l.Pivot = Pivot.Center;
+        l.FontSize = size;
+        l.Color = color;
+        l.Depth = depth;
+        l.Font = bold ? GuiFonts.Bold : GuiFonts.Regular;
+        l.Overflow = LabelOverflow.ClampContent;
+        l.Alignment = alignment;
+        l.SupportMarkup = true;
+        l.Text = text;
+        l.SetDimensions(w, h);
+        return l;
+    }
+
+    /// <summary>A sprite that takes taps: the click list of its button runs <paramref name="onClick"/>.</summary>
+    public static Button Button(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth, Action onClick, Color? tint = null)
+    {
+        var s = Sprite(parent, name, sprite, x, y, w, h, depth, tint);
+        s.AcceptsPointer = true;
+        var b = s.Object.AddComponent<Button>();
+        b.OnClick.Add(onClick);
+        return b;
+    }
+}

@@ -1,0 +1,160 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Frame;
+
+/// <summary>The top-button bar of the frame: back, home, help, chat and popup menu, with their notice dots.</summary>
+public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
+{
+    public const int AUDIO_BACK = 62;
+    public const int AUDIO_POPUP_MENU = 74;
+    public const int AUDIO_HELP = 70;
+    public const float TOP_Y = UILLMainLayoutPlayerInfo.TOP_Y;
+
+    public SceneObject? topMenuOBJ { get; private set; }
+    public Button? playerInfoButton { get; private set; }
+    public Button? chatButton { get; private set; }
+    public Button? popupMenuButton { get; private set; }
+    public Button? helpButton { get; private set; }
+    public Button? backButton { get; private set; }
+    public Label? backLabel { get; private set; }
+    public Button? homeButton { get; private set; }
+    public Sprite? _topLineSprite { get; private set; }
+    public UILLMainNoticeDotView? _popUpMenuNotice { get; private set; }
+    public UILLMainNoticeDotView? _chatMenuNotice { get; private set; }
+    public UILLMainNoticeDotView? _helpMenuNotice { get; private set; }
+    public Sprite? panel_block { get; private set; }
+    private Action? _delegateOnClickBack;
+    public bool hasBackAction => _delegateOnClickBack != null;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        _topLineSprite = LobbyWidgets.Sprite(p, "TopLine", "white", 0, 360 - 72, 1280, 2, 1, LobbyWidgets.Gold.WithAlpha(0.6f), SpriteType.Simple);
+        topMenuOBJ = LobbyWidgets.Node(p, "TopMenu");
+        var tp = topMenuOBJ.Placement;
+        LobbyWidgets.Sprite(tp, "Strip", "topstrip", 0, TOP_Y, 1280, 72, 0, null, SpriteType.Sliced);
+        helpButton = _IconButton(tp, "HelpButton", "icon_help", 460, _HandleOnClickHelpButton);
+        chatButton = _IconButton(tp, "ChatButton", "icon_chat", 512, _HandleOnClickChat);
+        popupMenuButton = _IconButton(tp, "PopupMenuButton", "icon_popupmenu", 564, _HandleOnClickPopupMenu);
+        homeButton = _IconButton(tp, "HomeButton", "icon_home", 616, OnClickHomeView);
+        _helpMenuNotice = UILLMainNoticeDotView.Attach(helpButton.Placement, 44, 44, 6);
+        _chatMenuNotice = UILLMainNoticeDotView.Attach(chatButton.Placement, 44, 44, 6);
+        _popUpMenuNotice = UILLMainNoticeDotView.Attach(popupMenuButton.Placement, 44, 44, 6);
+
+        backButton = LobbyWidgets.Button(tp, "BackButton", "button2", -548, TOP_Y, 168, 48, 3, _OnClickBackButton);
+        LobbyWidgets.Sprite(backButton.Placement, "Arrow", "icon_back", -62, 0, 28, 28, 4, null, SpriteType.Simple);
+        backLabel = LobbyWidgets.Label(backButton.Placement, "Label", "Back", 18, LobbyWidgets.Text, 14, 0, 110, 28, 4, bold: true);
+        backButton.Object.SetActive(false);
+        playerInfoButton = LobbyWidgets.Button(tp, "PlayerInfoButton", "hitarea", -468, TOP_Y, 332, 60, 8, _HandleOnClickPlayerInfo);
+
+        panel_block = LobbyWidgets.Sprite(p, "PanelBlock", "white", 0, 0, 4000, 4000, 40, new Color(0, 0, 0, 0), SpriteType.Simple);
+        panel_block.AcceptsPointer = true;
+        panel_block.Object.SetActive(false);
+    }
+
+    private static Button _IconButton(Placement parent, string name, string icon, float x, Action onClick)
+    {
+        var b = LobbyWidgets.Button(parent, name, "iconbutton", x, TOP_Y, 44, 44, 3, onClick);
+        LobbyWidgets.Sprite(b.Placement, "Icon", icon, 0, 0, 28, 28, 4, null, SpriteType.Simple);
+        return b;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        _popUpMenuNotice?.SetNewNotice(false, 0);
+        _chatMenuNotice?.SetNewChatNotice(false);
+        _helpMenuNotice?.SetNewNotice(false, 0);
+    }
+
+    protected override void _OnActiveOtherLayer(UILayerType otherLayerType) => Refresh();
+    protected override void _OnDeActiveOtherLayer(UILayerType otherLayerType) => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        if (helpButton != null) helpButton.IsEnabled = UIManager.Instance.GetTopLayerHelperTutorialType() != -1;
+        int n = GetPopUpMenuNewStateCount();
+        if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) _popUpMenuNotice.SetNewNotice(n > 0, 0);
+        _chatMenuNotice?.SetNewChatNotice(false);
+    }
+
+    /// <summary>How many of the popup menu's features have something new; every feature answers "nothing" until it lands.</summary>
+    public int GetPopUpMenuNewStateCount() => Features.Mail.MailBoxManager.instance.IsShowNew() ? 1 : 0;
+
+    public void SetTopMenu(bool active_) => topMenuOBJ?.SetActive(active_);
+
+    public void SetBackButton(Action? onBack_)
+    {
+        _delegateOnClickBack = onBack_;
+        backButton?.Object.SetActive(onBack_ != null);
+    }
+
+    public void SetBackButtonLabel(string? text_)
+    {
+        if (backLabel != null) backLabel.SetPlainText(text_ ?? string.Empty);
+    }
+
+    public void SetTopLine(bool active_) => _topLineSprite?.Object.SetActive(active_);
+    public void ShowHomeButton(bool active_) => homeButton?.Object.SetActive(active_);
+    public void ShowPlayerInfoButton(bool show_) => playerInfoButton?.Object.SetActive(show_);
+
+    public void SetButtonEnabled(Button? button_, bool enable_)
+    {
+        if (button_ == null) return;
+        button_.DefaultColor = enable_ ? Color.White : new Color(0x80, 0x80, 0x80, 0xFF);
+        button_.IsEnabled = enable_;
+    }
+
+    public void ScreenBlock(bool activate_) => panel_block?.Object.SetActive(activate_);
+
+    public void Back()
+    {
+        _delegateOnClickBack?.Invoke();
+        AudioFacade.instance.Play(AUDIO_BACK);
+    }
+
+    private void _OnClickBackButton()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        Back();
+    }
+
+    private void _HandleOnClickPlayerInfo()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO)) return;
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_INFO) { prevLayerType = UIManager.Instance.currentActiveMainLayerType });
+    }
+
+    private void _HandleOnClickChat()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.CHAT)) ui.DeactivateUILayer(UILayerType.CHAT, false);
+        else ui.ActivateUILayer(UILayerType.CHAT);
+    }
+
+    private void _HandleOnClickPopupMenu()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(AUDIO_POPUP_MENU);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN_POPUP_MENU) { prevLayerType = UIManager.Instance.currentActiveMainLayerType });
+    }
+
+    private void _HandleOnClickHelpButton()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(AUDIO_HELP);
+        UIManager.Instance.GetTopLayerHelperTutorialType();
+    }
+
+    public void OnClickHomeView()
+    {
+        if (homeButton == null) return;
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        LobbyManager.instance.ActiveHomeMove();
+    }
+}

@@ -1,0 +1,312 @@
+using System.Collections;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Features.Tutorial;
+using Game.Services;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Frame;
+
+/// <summary>The main menu along the bottom of the frame: seven entries, one main screen each.</summary>
+public sealed class UILLMainLayoutMenu : UILayoutAbstract
+{
+    public enum MainMenu { NONE = -1, HOME = 0, COLLECTION = 1, TEAM = 2, BASE = 3, SHOP = 4, BATTLE = 5, MISSION = 6 }
+
+    public const int AUDIO_HOME = 64;
+    public const int AUDIO_TAB = 70;
+    public const int AUDIO_MENU = 80;
+    public const int MENU_HEIGHT = 92;
+    public const float MENU_CENTER_Y = -360 + MENU_HEIGHT / 2f;
+
+    private static readonly (MainMenu entry, string name, int stringID, string icon)[] Entries =
+    {
+        (MainMenu.HOME, "Home", StringRecord.StringID.HOME, "menu_home"),
+        (MainMenu.COLLECTION, "Collection", StringRecord.StringID.FAMILY_MENU, "menu_collection"),
+        (MainMenu.TEAM, "Team", StringRecord.StringID.TEAM, "menu_team"),
+        (MainMenu.BASE, "Base", StringRecord.StringID.BASE, "menu_base"),
+        (MainMenu.SHOP, "Shop", StringRecord.StringID.SHOP, "menu_shop"),
+        (MainMenu.BATTLE, "Battle", StringRecord.StringID.BATTLE, "menu_battle"),
+        (MainMenu.MISSION, "Mission", StringRecord.StringID.MISSION, "menu_mission"),
+    };
+
+    public sealed class EntryView
+    {
+        public Button? button;
+        public Sprite? background;
+        public Sprite? icon;
+        public Label? label;
+        public Sprite? underline;
+        public UILLMainNoticeDotView? dot;
+        public bool isOn;
+    }
+
+    private readonly EntryView[] _views = new EntryView[Entries.Length];
+    private Sprite? _menuWidget;
+    public Button? _baseLockIcon { get; private set; }
+    public Button? _shopLockIcon { get; private set; }
+
+    public MainMenu mainMenuType { get; private set; } = MainMenu.HOME;
+    public MainMenu prevMainMenuType { get; private set; } = MainMenu.HOME;
+    public int toggleCount => _views.Length;
+    public EntryView GetEntryView(MainMenu entry_) => _views[(int)entry_];
+
+    /// <summary>Whether scenario area 1, stage 5 is cleared: the shop opens from then on.</summary>
+    public static Func<bool> isShopUnlocked = static () => TutorialManager.instance.IsStoryMissionClear(1, 5);
+    /// <summary>Whether the base management contents are unlocked for the local user.</summary>
+    public static Func<bool> isBaseUnlocked = static () => true;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        _menuWidget = LobbyWidgets.Sprite(p, "Bar", "menubar", 0, MENU_CENTER_Y, 1280, MENU_HEIGHT, 1, null, SpriteType.Sliced);
+        const float width = 156;
+        float left = -(Entries.Length - 1) * width / 2f;
+        for (int i = 0; i < Entries.Length; i++)
+        {
+            var (entry, name, _, icon) = Entries[i];
+            var index = i;
+            var v = _views[i] = new EntryView();
+            v.button = LobbyWidgets.Button(p, name, "menuentry", left + i * width, MENU_CENTER_Y - 2, 148, 80, 2, () => OnClickToggleView(index));
+            v.background = v.button.Object.GetComponent<Sprite>();
+            var bp = v.button.Placement;
+            v.icon = LobbyWidgets.Sprite(bp, "Icon", icon, 0, 10, 40, 40, 3, null, SpriteType.Simple);
+            v.label = LobbyWidgets.Label(bp, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, -24, 140, 22, 4, bold: true);
+            v.underline = LobbyWidgets.Sprite(bp, "Underline", "white", 0, -38, 96, 3, 4, LobbyWidgets.Gold, SpriteType.Simple);
+            v.dot = UILLMainNoticeDotView.Attach(bp, 148, 80, 6);
+        }
+        _baseLockIcon = _LockIcon(_views[(int)MainMenu.BASE], "BaseLock", StringRecord.StringID.BASE_UNLOCK_MESSAGE);
+        _shopLockIcon = _LockIcon(_views[(int)MainMenu.SHOP], "ShopLock", StringRecord.StringID.SHOP_UNLOCK_MESSAGE);
+        SetToggle(MainMenu.HOME);
+    }
+
+    private Button _LockIcon(EntryView v, string name, int stringID)
+    {
+        var lockButton = LobbyWidgets.Button(v.button!.Placement, name, "lockcover", 0, 0, 148, 80, 7, () => _OnClickLock(stringID));
+        var lockIcon = LobbyWidgets.Node(lockButton.Placement, "Lock", 0, 8);
+        LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 10, 20, 26, 8, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -4, 28, 22, 9, null, SpriteType.Simple);
+        return lockButton;
+    }
+
+    private static void _OnClickLock(int stringID)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        PopupMessageManager.ShowOneButton(null, StringRecord.Get(stringID), null, null);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => OnRefreshText();
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        OnRefreshText();
+        _views[(int)MainMenu.COLLECTION].dot?.SetNewNotice(Features.NewItem.NewItemManager.Instance.newCharacterCount > 0, 0);
+        _views[(int)MainMenu.TEAM].dot?.SetNewNotice(false, 0);
+        _views[(int)MainMenu.BASE].dot?.SetNewNotice(Features.Base.BaseManagement.IsShowNew(), 0);
+        _baseLockIcon?.Object.SetActive(!isBaseUnlocked());
+        _shopLockIcon?.Object.SetActive(IsShopLockShown());
+    }
+
+    /// <summary>The shop lock shows before the shop opens, except in a build under store review.</summary>
+    public static bool IsShopLockShown() => KVNServiceManager.instance.svx.versionStatusType != KVNServiceSVX.VersionStatusType.REVIEW && !isShopUnlocked();
+
+    public void OnRefreshText()
+    {
+        for (int i = 0; i < Entries.Length; i++)
+            if (_views[i].label != null) _views[i].label!.Text = StringRecord.Get(Entries[i].stringID);
+    }
+
+    // ---- conversions ----
+
+    public static UILayerType ConvertMainMenuTypeToLayerType(MainMenu entry_) => entry_ switch
+    {
+        MainMenu.HOME => UILayerType.LOBBY_HOME,
+        MainMenu.COLLECTION => UILayerType.LOBBY_FAMILY_COLLECTION,
+        MainMenu.TEAM => UILayerType.LOBBY_TEAM,
+        MainMenu.BASE => UILayerType.LOBBY_BASE_MANAGEMENT,
+        MainMenu.SHOP => UILayerType.LOBBY_SHOP,
+        MainMenu.BATTLE => UILayerType.LOBBY_BATTLE,
+        MainMenu.MISSION => UILayerType.LOBBY_MISSION_CONTENTS,
+        _ => _LogUnmapped("UILLMainLayoutMenu::ConvertMainMenuTypeToLayerType ConvertType : " + (int)entry_),
+    };
+
+    private static UILayerType _LogUnmapped(string message)
+    {
+        LogManager.LogError(message);
+        return UILayerType.MAX;
+    }
+
+    /// <summary>The menu entry of a main screen (the vision quest counts as a mission); NONE for other layers.</summary>
+    public static MainMenu LayerTypeToMenu(UILayerType type_) => type_ switch
+    {
+        UILayerType.LOBBY_HOME => MainMenu.HOME,
+        UILayerType.LOBBY_FAMILY_COLLECTION => MainMenu.COLLECTION,
+        UILayerType.LOBBY_TEAM => MainMenu.TEAM,
+        UILayerType.LOBBY_BASE_MANAGEMENT => MainMenu.BASE,
+        UILayerType.LOBBY_SHOP => MainMenu.SHOP,
+        UILayerType.LOBBY_BATTLE => MainMenu.BATTLE,
+        UILayerType.LOBBY_MISSION_CONTENTS or UILayerType.LOBBY_VISION_QUEST => MainMenu.MISSION,
+        _ => MainMenu.NONE,
+    };
+
+    public static MainMenu _ConvertLayerTypeToMainMenuType(UILayerType type_)
+        => type_ == UILayerType.LOBBY_VISION_QUEST ? MainMenu.NONE : LayerTypeToMenu(type_);
+
+    /// <summary>How a main screen slides in, seen from the current entry: from the right when it lies to the right.</summary>
+    public static UILayerTransitionType GetTransitionType(MainMenu current_, UILayerType layer_)
+    {
+        if (current_ == MainMenu.COLLECTION) return UILayerTransitionType.IMMEDIATELY;
+        var n = _ConvertLayerTypeToMainMenuType(layer_);
+        if (n == MainMenu.NONE || current_ == MainMenu.NONE) return UILayerTransitionType.NONE;
+        return current_ < n ? UILayerTransitionType.SCROLL_LEFT : UILayerTransitionType.SCROLL_RIGHT;
+    }
+
+    /// <summary>The slide of the 3D set when the team or base entry is left for <paramref name="target_"/>.</summary>
+    public static UILayerTransitionType GetExitTransition(MainMenu current_, MainMenu target_)
+        => target_ == MainMenu.COLLECTION ? UILayerTransitionType.IMMEDIATELY
+            : target_ < current_ ? UILayerTransitionType.SCROLL_RIGHT : UILayerTransitionType.SCROLL_LEFT;
+
+    // ---- operations ----
+
+    public void Open(MainMenu entry_)
+    {
+        if (entry_ < 0 || (int)entry_ >= _views.Length) return;
+        OnClickToggleMenuView((int)entry_);
+    }
+
+    public void SetMainMenu(MainMenu entry_)
+    {
+        SetToggle(entry_);
+        mainMenuType = entry_;
+    }
+
+    public void SetToggle(MainMenu entry_)
+    {
+        if (entry_ < 0 || (int)entry_ >= _views.Length) return;
+        for (int i = 0; i < _views.Length; i++) _SetOn(_views[i], i == (int)entry_);
+    }
+
+    private static void _SetOn(EntryView v, bool on)
+    {
+        v.isOn = on;
+        if (v.icon != null) v.icon.Color = on ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
+        if (v.label != null) v.label.Color = on ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
+        v.underline?.Object.SetActive(on);
+    }
+
+    public MainMenu GetCurrentMainMenuType() => mainMenuType;
+
+    public float GetMenuTopPosY() => _menuWidget == null ? 0f : _menuWidget.Placement.LocalPosition.Y + _menuWidget.Height / 2f * _menuWidget.Placement.LocalScale.Y;
+
+    public void OnClickToggleView(int index_)
+    {
+        if (UITouchBlocker.TryLock(0.4f)) OnClickToggleMenuView(index_);
+        else SetToggle(mainMenuType);
+    }
+
+    public void OnClickToggleMenuView(int index_)
+    {
+        if (index_ < 0 || index_ >= _views.Length) return;
+        var e = (MainMenu)index_;
+        var c = mainMenuType;
+        SetToggle(e);
+        if (e == MainMenu.HOME) AudioFacade.instance.Play(AUDIO_HOME);
+        else if (e == MainMenu.COLLECTION || c == MainMenu.COLLECTION) AudioFacade.instance.Play(AUDIO_TAB);
+        else
+        {
+            AudioFacade.instance.Play(AUDIO_TAB);
+            AudioFacade.instance.Play(AUDIO_MENU);
+        }
+        if (e == c)
+        {
+            if (!UIManager.Instance.IsUILayerActive(ConvertMainMenuTypeToLayerType(e))) _RunHandler(e);
+            return;
+        }
+        if (c == MainMenu.TEAM) Lobby3DCharacterManager.instance.Exit3DLobby(GetExitTransition(c, e));
+        else if (c == MainMenu.BASE) Lobby3DCharacterManager.instance.Exit3DBase(GetExitTransition(c, e));
+        else if (c == MainMenu.COLLECTION)
+        {
+            ApplicationManager.instance.StartTask(_CoroutineCOLLECTIONToggleView(e));
+            return;
+        }
+        prevMainMenuType = c;
+        _RunHandler(e);
+        mainMenuType = e;
+    }
+
+    private void _RunHandler(MainMenu e)
+    {
+        switch (e)
+        {
+            case MainMenu.TEAM:
+                var team = _OpenEntry(UILayerType.LOBBY_TEAM, mainMenuType);
+                if (team == null) break;
+                Lobby3DCharacterManager.instance.DeselectCharacter();
+                Lobby3DCharacterManager.instance.ResetFromCurrentPartyData(false, false);
+                Lobby3DCharacterManager.instance.Enter3DLobby(team.transitionType);
+                break;
+            case MainMenu.BASE:
+                var b = _OpenEntry(UILayerType.LOBBY_BASE_MANAGEMENT, mainMenuType);
+                if (b != null) Lobby3DCharacterManager.instance.Enter3DBase(b.transitionType);
+                break;
+            case MainMenu.COLLECTION:
+                ApplicationManager.instance.StartTask(_CoroutineHandleOnClickCollection());
+                break;
+            case MainMenu.BATTLE:
+                Features.Pvp.PvpManager.instance.RequestAllPVP(EnterBattle);
+                break;
+            default:
+                _OpenEntry(ConvertMainMenuTypeToLayerType(e), mainMenuType);
+                break;
+        }
+    }
+
+    public void EnterBattle() => _OpenEntry(UILayerType.LOBBY_BATTLE, prevMainMenuType);
+
+    private static UILayerDataBase? _OpenEntry(UILayerType type, MainMenu current)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(type)) return null;
+        var data = new UILayerDataBase(type)
+        {
+            transitionOutType = UILayerTransitionOutType.ALL_MAIN,
+            transitionType = GetTransitionType(current, type),
+            prevLayerType = ui.currentActiveMainLayerType,
+        };
+        ui.ActivateUILayer(data);
+        return data;
+    }
+
+    private IEnumerator _CoroutineHandleOnClickCollection()
+    {
+        UILayerScreenFader.Show(0.2f, false, false, 255, false);
+        yield return new WaitSeconds(0.2f);
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_FAMILY_COLLECTION)
+        {
+            transitionOutType = UILayerTransitionOutType.ALL_MAIN,
+            transitionType = UILayerTransitionType.IMMEDIATELY,
+            prevLayerType = ui.currentActiveMainLayerType,
+        });
+        Lobby3DCharacterManager.instance.DeselectCharacter();
+        Lobby3DCharacterManager.instance.EnterFamilyCollection();
+        int frames = 0;
+        while (!Lobby3DCharacterManager.instance.IsFamilyCollectionLoadOK() && frames++ < 1800) yield return StaticTask.waitForEndOfFrame;
+        yield return new WaitSeconds(0.1f);
+        UILayerScreenFader.Show(0.2f, true, false, 255, true);
+    }
+
+    private IEnumerator _CoroutineCOLLECTIONToggleView(MainMenu target)
+    {
+        Lobby3DCharacterManager.instance.DeselectCharacter();
+        Lobby3DCharacterManager.instance.ExitFamilyCollection();
+        prevMainMenuType = mainMenuType;
+        _RunHandler(target);
+        mainMenuType = target;
+        UILayerScreenFader.Show(0.2f, true, false, 255, true);
+        yield break;
+    }
+}

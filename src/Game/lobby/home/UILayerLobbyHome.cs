@@ -1,0 +1,82 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Home;
+
+/// <summary>
+/// The lobby's start screen under the frame. The back key never closes it: it asks whether to quit the game.
+/// </summary>
+public sealed class UILayerLobbyHome : UILayerAbstract
+{
+    public const int HELP_MAIN = 64;
+
+    public UILLHLayoutSideMenu? sideLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_HOME;
+    public override int GetHelperTutorialType() => HELP_MAIN;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        _isActiveGroupRemoveStack = false;
+        sideLayout = _FindLayoutComponent<UILLHLayoutSideMenu>();
+        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_HOME, null));
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData) => sideLayout?.Activate();
+
+    protected override void _OnBackSpace() => ApplicationManager.instance.ShowQuitQuestion();
+    protected override void _OnActivatePrevLayer() => ApplicationManager.instance.ShowQuitQuestion();
+
+    /// <summary>Asks the home screen's recommended menu to read its contents again; there is none until the banners land.</summary>
+    public static void RefreshRecommendMenu()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME) is UILayerLobbyHome home) home.Refresh();
+    }
+}
+
+/// <summary>
+/// The home screen's side column: a welcome card with the player's greeting and the starter-pack shortcut, shown
+/// only while the shop offers a starter pack.
+/// </summary>
+public sealed class UILLHLayoutSideMenu : UILayoutAbstract
+{
+    public Button? _shopStarterItemIconView { get; private set; }
+    public Label? _shopStarterRemainTimeLabel { get; private set; }
+    public Label? greeting { get; private set; }
+
+    /// <summary>Whether the shop offers a starter pack now; the shop's sequence category answers it when it lands.</summary>
+    public static Func<bool> hasStarterPack = static () => false;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        var card = LobbyWidgets.Sprite(p, "WelcomeCard", "panel", 468, 150, 300, 150, 1);
+        var cp = card.Placement;
+        LobbyWidgets.Sprite(cp, "Header", "header", 0, 55, 300, 40, 2);
+        LobbyWidgets.Label(cp, "Title", StringRecord.Get(StringRecord.StringID.HOME), 18, LobbyWidgets.Gold, 0, 55, 260, 30, 3, bold: true);
+        greeting = LobbyWidgets.Label(cp, "Greeting", string.Empty, 18, LobbyWidgets.Text, 0, 0, 260, 60, 3);
+        _shopStarterItemIconView = LobbyWidgets.Button(p, "StarterPack", "button", 468, 30, 300, 56, 2, _OnClickShopStarterItemIcon);
+        LobbyWidgets.Label(_shopStarterItemIconView.Placement, "Label", StringRecord.Get(StringRecord.StringID.SHOP), 18, LobbyWidgets.Dark, 0, 0, 260, 30, 3, bold: true);
+        _shopStarterRemainTimeLabel = LobbyWidgets.Label(_shopStarterItemIconView.Placement, "RemainTime", string.Empty, 14, LobbyWidgets.Dark, 0, -20, 260, 20, 3);
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        var user = User.UserManager.Instance.localUser;
+        greeting?.SetPlainText(user != null && user.nickName.Length > 0 ? user.nickName : string.Empty);
+        _shopStarterItemIconView?.Object.SetActive(hasStarterPack());
+    }
+
+    private void _OnClickShopStarterItemIcon()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+    }
+}

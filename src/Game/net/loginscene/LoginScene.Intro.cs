@@ -1,0 +1,52 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Services;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Net.LoginScene;
+
+public sealed partial class LoginScene
+{
+    // ---- the intro event ----
+
+    private IEnumerator _CoroutineDownloadAndPlayIntroEventScene()
+    {
+        if (_isPlayIntroEventScene) yield break;
+        _isPlayIntroEventScene = true;
+        var resources = ResourceManager.instance;
+        var ui = _uiComponent!;
+        if (resources.enablePatchProcess)
+        {
+            _Step("intro: loading its bundles");
+            ui.ShowPatchInfo(true);
+            ui.ShowTitle(true);
+            ui.SetTitleMoveToCenter();
+            ui.HandleOnChangeFileProgressValue(0f);
+            yield return RootScript.StartRootTask(resources.CoroutineDownloadIntroAssetBundlesFromCacheOrDownload());
+            ui.HandleOnChangeFileProgressValue(1f);
+            yield return Wait.EndOfFrame;
+            ui.RestoreTitleMove();
+            ui.ShowTitle(false);
+        }
+        _introEventComplete = true;
+        yield return RootScript.StartRootTask(resources.LoadIntroSceneAsync(_HandleOnSuccessIntroSceneLoad));
+        ui.ShowPatchInfo(false);
+        double deadline = Time.RealSinceStartup + INTRO_EVENT_TIME_LIMIT;
+        while (!_introEventComplete && Time.RealSinceStartup < deadline) yield return Wait.EndOfFrame;
+        LoginIntroEventPlayer.delegateOnFinishCutScene = null;
+        _introEventComplete = true;
+        ApplicationManager.instance.showIntroEvent = false;
+    }
+
+    private void _HandleOnSuccessIntroSceneLoad()
+    {
+        _introEventComplete = false;
+        _uiComponent?.HideBackGroundTexture();
+        _Step("intro: playing");
+        LoginIntroEventPlayer.delegateOnFinishCutScene = () => _introEventComplete = true;
+    }
+}

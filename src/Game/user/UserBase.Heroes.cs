@@ -1,0 +1,124 @@
+using Game.App;
+using Game.Data;
+using Game.Net;
+using Zephra.Infra.Network.Packet;
+using Ulmo.Shared.Protocol;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.User;
+
+public partial class UserBase
+{
+    // ---- heroes ----
+
+    public void InsertCharacter(int heroRecordID, UserCharacter? hero)
+    {
+        if (hero == null || heroRecordIDToCharacterDic == null || characterIDToCharacterDic == null) return;
+        if (heroRecordIDToCharacterDic.TryAdd(heroRecordID, hero))
+        {
+            var callback = delegateNewCharacter;
+            if (callback != null)
+            {
+                delegateNewCharacter = null;
+                callback(heroRecordID);
+            }
+        }
+        characterIDToCharacterDic.TryAdd(hero.heroServerID, hero);
+    }
+
+    public UserCharacter? FindUserCharacterByHeroRecordID(int heroRecordID)
+        => heroRecordIDToCharacterDic != null && heroRecordIDToCharacterDic.TryGetValue(heroRecordID, out var h) ? h : null;
+
+    public UserCharacter? FindUserCharacterByServerID(long heroServerID)
+        => characterIDToCharacterDic != null && characterIDToCharacterDic.TryGetValue(heroServerID, out var h) ? h : null;
+
+    public List<UserCharacter>? GetUserCharacterList() => characterIDToCharacterDic?.Values.Where(h => h != null).ToList();
+
+    protected void _ClearCharacters()
+    {
+        characterIDToCharacterDic?.Clear();
+        heroRecordIDToCharacterDic?.Clear();
+    }
+
+    public void RefreshAllCharactersSkillLinkInfo()
+    {
+        if (heroRecordIDToCharacterDic == null) return;
+        foreach (var hero in heroRecordIDToCharacterDic.Values) hero.RefreshSkinSkillsLinkInfo();
+    }
+
+    // ---- overall totals: only the local user's heroes are summed ----
+
+    public void CalculateAllCharactersOverall()
+    {
+        float total = 0f;
+        bool local = isLocalUser;
+        if (heroRecordIDToCharacterDic != null)
+            foreach (var hero in heroRecordIDToCharacterDic.Values)
+            {
+                hero.CalculateAllSkinsOverall();
+                if (local) total += hero.skinsTotalOverall;
+            }
+        charactersTotalOverall = total;
+        UpdateMaxCharacterTotalOverall();
+    }
+
+    public void UpdateAllCharacterOverall()
+    {
+        float total = 0f;
+        bool local = isLocalUser;
+        if (heroRecordIDToCharacterDic != null && local)
+            foreach (var hero in heroRecordIDToCharacterDic.Values) total += hero.skinsTotalOverall;
+        charactersTotalOverall = total;
+        UpdateMaxCharacterTotalOverall();
+    }
+
+    public void CalculateAllCharactersStatus(bool recalculateOverall)
+    {
+        if (heroRecordIDToCharacterDic != null)
+            foreach (var hero in heroRecordIDToCharacterDic.Values)
+                hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(recalculateOverall);
+        if (recalculateOverall)
+        {
+            float total = 0f;
+            if (heroRecordIDToCharacterDic != null && isLocalUser)
+                foreach (var hero in heroRecordIDToCharacterDic.Values) total += hero.skinsTotalOverall;
+            charactersTotalOverall = total;
+        }
+        UpdateMaxCharacterTotalOverall();
+    }
+
+    public void UpdateMaxCharacterTotalOverall()
+    {
+        if (!isLocalUser) return;
+        if (maxCharacterTotalOverall < displayCharactersTotalOverall) maxCharacterTotalOverall = displayCharactersTotalOverall;
+    }
+
+    // ---- title hero ----
+
+    public UserCharacter? GetTitleUserCharacter()
+    {
+        var record = UserData.HeroFromSkin(_titleSkinRecordID);
+        return record == null ? null : FindUserCharacterByHeroRecordID(record.id);
+    }
+
+    public int GetTitleCharacterTier()
+    {
+        var hero = GetTitleUserCharacter();
+        if (hero == null) return 1;
+        return hero.FindCharacterSkin(hero.showSkinID)?.GetTier() ?? hero.tier;
+    }
+
+    public int GetTitleCharacterLevel() => GetTitleUserCharacter()?.level ?? 0;
+
+    public bool HaveAllCharacters()
+    {
+        var heroes = UserData.data.heroRecord;
+        if (heroes == null) return true;
+        foreach (var (id, record) in heroes.GetHeroDicEnumerator())
+        {
+            if (record == null || record.formationType == HeroFormationType.ENEMY) continue;
+            if (FindUserCharacterByHeroRecordID(id) == null) return false;
+        }
+        return true;
+    }
+}

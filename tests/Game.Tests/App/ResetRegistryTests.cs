@@ -1,0 +1,38 @@
+using Game.App;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.App;
+
+public class ResetRegistryTests
+{
+    // one row per member: its name, some state left behind as a run would, and whether it is back to a fresh run's
+    public static TheoryData<string, Action, Func<bool>> Members => new()
+    {
+        { nameof(UITouchBlocker), () => UITouchBlocker.ForcedtLock(), () => !UITouchBlocker.IsForcedLock() },
+        { nameof(WebService), () => WebService.Install(), () => WebService.instance == null },
+        { nameof(UserManager), () => UserManager.Instance.Initialize(), () => UserManager.Instance.localUser == null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Members))]
+    public void A_member_that_was_used_is_back_to_a_fresh_run_after_the_reset(string name, Action use, Func<bool> fresh)
+    {
+        use();
+        Assert.Contains(name, ResetRegistry.members);
+        ResetRegistry.ResetAll();
+        Assert.True(fresh(), name + " kept the last run's state");
+    }
+
+    [Fact]
+    public void Joining_again_under_a_name_replaces_the_routine_instead_of_running_both()
+    {
+        int first = 0, second = 0;
+        ResetRegistry.Join("tests: twice", () => first++);
+        ResetRegistry.Join("tests: twice", () => second++);
+        ResetRegistry.ResetAll();
+        Assert.Equal((0, 1), (first, second));
+        Assert.Single(ResetRegistry.members, m => m == "tests: twice");
+    }
+}

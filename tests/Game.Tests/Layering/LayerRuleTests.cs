@@ -1,0 +1,59 @@
+namespace Game.Tests.Layering;
+
+public class LayerRuleTests
+{
+    [Fact]
+    public void The_game_sources_keep_the_layer_rules()
+    {
+        var breaches = LayerRules.Check(LayerRules.ReadGameSources());
+        Assert.True(breaches.Count == 0, "layer rule breaches:\n" + string.Join("\n", breaches));
+    }
+
+    // A small tree that keeps every rule; each case adds one line to one file of it.
+    private static readonly (string path, string text)[] Tree =
+    {
+        ("app/foundation/LogManager.cs", "using Engine;\nnamespace Game.App;\npublic static class LogManager { }\n"),
+        ("app/SceneManager.cs", "using Game.UI.Framework;\nnamespace Game.App;\npublic sealed class SceneManager { }\n"),
+        ("app/ApplicationManager.cs", "using Game.Features.Shop;\nnamespace Game.App;\npublic sealed class ApplicationManager { }\n"),
+        ("ui/framework/UIManager.cs", "using Game.App;\nusing Game.Data;\nnamespace Game.UI.Framework;\npublic sealed class UIManager { }\n"),
+        ("net/NetworkManager.cs", "using Game.App;\nnamespace Game.Net;\n// the UIManager installs the popup hook\npublic sealed class NetworkManager { string s = \"Game.UI.Framework\"; }\n"),
+        ("net/loginscene/LoginScene.cs", "using Game.UI.Framework;\nnamespace Game.Net.LoginScene;\npublic sealed class LoginScene { }\n"),
+        ("data/StringRecord.EnumTexts.cs", "using Game.UI.Framework;\nusing Game.Features.Chat;\nnamespace Game.Data;\n"),
+        ("features/shop/ShopManager.cs", "using Game.Features.Shop.Goods;\nnamespace Game.Features.Shop;\n"),
+    };
+
+    public static TheoryData<string, string, string?> Additions => new()
+    {
+        { "ui/framework/UIManager.cs", "using Game.Features.Tutorial;", "the interface framework names no feature, lobby, battle or login scene" },
+        { "ui/framework/UIManager.cs", "var l = Game.Battle.Level.LevelManager.instance;", "the interface framework names no feature, lobby, battle or login scene" },
+        { "ui/framework/UIManager.cs", "using Game.Net.LoginScene;", "the interface framework names no feature, lobby, battle or login scene" },
+        { "ui/framework/UIManager.cs", "using Game.Net;", null },
+        { "net/NetworkManager.cs", "using Game.UI.Framework;", "net and data name no interface" },
+        { "net/NetworkManager.cs", "SceneManager.instance.GoToLoginScene();", "net and data name no interface" },
+        { "data/ResourceManager.cs", "using Game.Net.LoginScene;", "net and data name no interface" },
+        { "data/ResourceManager.cs", "/* UIManager.Instance */ int x;", null },
+        { "features/shop/ShopManager.cs", "using Game.Features.Clan;", "a feature names no other feature" },
+        { "features/shop/ShopManager.cs", "using Game.Features.Shop;", null },
+        { "app/foundation/LogManager.cs", "using Game.Net;", "the foundation names nothing but the platform" },
+        { "app/foundation/LogManager.cs", "SceneManager.instance = null;", "the foundation names nothing but the platform" },
+        { "app/foundation/LogManager.cs", "using Ulmo.Shared.Protocol;", "the foundation names nothing but the platform" },
+        { "app/foundation/LogManager.cs", "using System.Text;", null },
+        { "app/OptionManager.cs", "using Game.Features.Chat;", "below the root object no part of app names a feature" },
+        { "data/StringRecord.EnumTexts.cs", "using Game.UI.Battle;", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Additions))]
+    public void One_added_line_breaks_the_rule_it_names_and_no_other(string file, string line, string? rule)
+    {
+        Assert.Empty(LayerRules.Check(Tree));
+        var files = Tree.ToList();
+        int at = files.FindIndex(f => f.path == file);
+        if (at < 0) files.Add((file, line + "\n"));
+        else files[at] = (file, line + "\n" + files[at].text);
+        var breaches = LayerRules.Check(files);
+        if (rule == null) { Assert.Empty(breaches); return; }
+        var breach = Assert.Single(breaches);
+        Assert.Equal((rule, file, 1), (breach.rule, breach.file, breach.line));
+    }
+}

@@ -1,0 +1,179 @@
+using System.Text.RegularExpressions;
+
+namespace Game.Tests.Layering;
+
+/// <summary>
+/// Which folder of the game may name which. A name is a <c>using</c> line or a fully qualified name in code
+/// (comments and string texts do not count); the foundation shares the root's namespace, so for it the type
+/// names declared in the rest of <c>app/</c> count as well.
+/// </summary>
+public static partial class LayerRules
+{
+    /// <summary>A rule: the files it covers and, given a file, a name and the type names of the root, whether it forbids it.</summary>
+    public sealed record Rule(string name, Func<string, bool> appliesTo, Func<string, string, ISet<string>, bool> forbids);
+
+    public sealed record Breach(string rule, string file, int line, string named)
+    {
+        public override string ToString() => $"{file}:{line} names {named} ({rule})";
+    }
+
+    private static bool Under(string path, string folder) => path.StartsWith(folder, StringComparison.Ordinal);
+
+    private static bool InNamespace(string name, string ns) => name == ns || name.StartsWith(ns + ".", StringComparison.Ordinal);
+
+    private static string? FeatureOf(string path)
+    {
+        if (!Under(path, "features/")) return null;
+        var rest = path["features/".Length..];
+        int slash = rest.IndexOf('/');
+        return slash < 0 ? null : rest[..slash];
+    }
+
+    private static string? FeatureNamed(string name)
+    {
+        if (!InNamespace(name, "Game.Features") || name.Length <= "Game.Features.".Length) return null;
+        var rest = name["Game.Features.".Length..];
+        int dot = rest.IndexOf('.');
+        return (dot < 0 ? rest : rest[..dot]).ToLowerInvariant();
+    }
+
+    public const string FoundationFolder = "app/foundation/";
+
+    /// <summary>The short list; paths are relative to src/Game with forward slashes.</summary>
+    public static readonly Rule[] Rules =
+    {
+        new("the interface framework names no feature, lobby, battle or login scene",
+            p => Under(p, "ui/framework/"),
+            (p, n, root) => InNamespace(n, "Game.Features") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Battle")
+                      || InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Net.LoginScene")),
+        new("net and data name no interface",
+            p => (Under(p, "net/") && !Under(p, "net/loginscene/")) || Under(p, "data/"),
+            (p, n, root) => InNamespace(n, "Game.UI") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Net.LoginScene")
+                      || n is "UIManager" or "SceneManager" or "LoadingScreen"),
+        new("a feature names no other feature",
+            p => FeatureOf(p) != null,
+            (p, n, root) => FeatureNamed(n) is { } f && f != FeatureOf(p)),
+        new("the foundation names nothing but the platform",
+            p => Under(p, FoundationFolder),
+            (p, n, root) => (n.StartsWith("Game.", StringComparison.Ordinal) && !InNamespace(n, "Game.App"))
+                      || n.StartsWith("Ulmo.", StringComparison.Ordinal) || n.StartsWith("Zephra.", StringComparison.Ordinal)
+                      || root.Contains(n)),
+        new("below the root object no part of app names a feature",
+            p => Under(p, "app/") && !Under(p, FoundationFolder),
+            (p, n, root) => InNamespace(n, "Game.Features")),
+    };
+
+    /// <summary>
+    /// The named exceptions: the root object fixes the order of every manager, and the enumeration texts are
+    /// methods that must sit on the string table whatever enumeration they name.
+    /// </summary>
+    public static readonly (string rule, string file)[] Exceptions =
+    {
+        ("below the root object no part of app names a feature", "app/ApplicationManager.cs"),
+        ("net and data name no interface", "data/StringRecord.EnumTexts.cs"),
+    };
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<n>[A-Za-z_][\w.]*)\s*;")]
+    private static partial Regex UsingLine();
+
+    [GeneratedRegex(@"\b(?<n>(?:Game|Ulmo|Zephra)(?:\.[A-Za-z_]\w*)+)")]
+    private static partial Regex QualifiedName();
+
+    [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
+    private static partial Regex Identifier();
+
+    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record|delegate\s+\w+)\s+(?<n>[A-Za-z_]\w*)")]
+    private static partial Regex Declaration();
+
+    [GeneratedRegex(@"^\s*namespace\s")]
+    private static partial Regex NamespaceLine();
+
+    [GeneratedRegex("@\"(?:[^\"]|\"\")*\"|\"(?:[^\"\\\\\\n]|\\\\.)*\"|'(?:[^'\\\\\\n]|\\\\.)'")]
+    private static partial Regex StringLiteral();
+
+    /// <summary>One line without its comment and string texts.</summary>
+    private static string Code(string line, ref bool inBlockComment)
+    {
+        if (inBlockComment)
+        {
+            int end = line.IndexOf("*/", StringComparison.Ordinal);
+            if (end < 0) return string.Empty;
+            line = line[(end + 2)..];
+            inBlockComment = false;
+        }
+        line = StringLiteral().Replace(line, "\"\"");
+        int comment = line.IndexOf("//", StringComparison.Ordinal);
+        if (comment >= 0) line = line[..comment];
+        int block = line.IndexOf("/*", StringComparison.Ordinal);
+        if (block >= 0)
+        {
+            int end = line.IndexOf("*/", block + 2, StringComparison.Ordinal);
+            if (end < 0) { inBlockComment = true; line = line[..block]; }
+            else line = line[..block] + line[(end + 2)..];
+        }
+        return line;
+    }
+
+    /// <summary>The names a file's code gives, with their line numbers.</summary>
+    public static IEnumerable<(int line, string name)> NamesIn(string text, bool withIdentifiers)
+    {
+        bool inBlock = false;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var code = Code(lines[i], ref inBlock);
+            if (code.Length == 0 || NamespaceLine().IsMatch(code)) continue;
+            var u = UsingLine().Match(code);
+            if (u.Success) { yield return (i + 1, u.Groups["n"].Value); continue; }
+            foreach (Match m in QualifiedName().Matches(code)) yield return (i + 1, m.Groups["n"].Value);
+            if (!withIdentifiers) continue;
+            foreach (Match m in Identifier().Matches(code)) yield return (i + 1, m.Value);
+        }
+    }
+
+    /// <summary>Every breach of the rules in the given files (path relative to src/Game, text).</summary>
+    public static List<Breach> Check(IReadOnlyList<(string path, string text)> files)
+    {
+        var rootTypes = new HashSet<string>(StringComparer.Ordinal);
+        var foundationTypes = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (path, text) in files)
+        {
+            if (!Under(path, "app/")) continue;
+            bool inBlock = false;
+            var target = Under(path, FoundationFolder) ? foundationTypes : rootTypes;
+            foreach (var line in text.Split('\n'))
+                foreach (Match m in Declaration().Matches(Code(line, ref inBlock))) target.Add(m.Groups["n"].Value);
+        }
+        // a name the foundation declares itself is its own, even when the root has one of the same spelling
+        rootTypes.ExceptWith(foundationTypes);
+        var breaches = new List<Breach>();
+        foreach (var (path, text) in files)
+        {
+            var rules = Rules.Where(r => r.appliesTo(path) && !Exceptions.Contains((r.name, path))).ToArray();
+            if (rules.Length == 0) continue;
+            foreach (var (line, name) in NamesIn(text, withIdentifiers: true).Distinct())
+                foreach (var rule in rules)
+                    if (rule.forbids(path, name, rootTypes)) breaches.Add(new Breach(rule.name, path, line, name));
+        }
+        return breaches;
+    }
+
+    /// <summary>The game's source folder of this checkout.</summary>
+    public static string GameSourceRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Client.slnx"))) return Path.Combine(d.FullName, "src", "Game");
+        throw new DirectoryNotFoundException("no checkout above " + AppContext.BaseDirectory);
+    }
+
+    public static List<(string path, string text)> ReadGameSources()
+    {
+        var root = GameSourceRoot();
+        return Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)
+                        && !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar))
+            .Select(f => (Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllText(f)))
+            .OrderBy(f => f.Item1, StringComparer.Ordinal)
+            .ToList();
+    }
+}

@@ -1,0 +1,210 @@
+using Game.App;
+using Game.Features.LiveOps;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Lobby;
+
+public sealed class LobbyManagerTests : IDisposable
+{
+    public void Dispose()
+    {
+        var ops = ServiceOperationManager.instance;
+        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = ops.visionQuestIsOpenTime = false;
+        LobbyManager.instance.LobbySceneActive();
+    }
+
+    public static TheoryData<UILayerType, bool, UILayerType> Fallbacks => new()
+    {
+        { UILayerType.LOBBY_DEFENSE_BATTLE, false, UILayerType.LOBBY_MISSION_CONTENTS },
+        { UILayerType.LOBBY_DEFENSE_BATTLE, true, UILayerType.LOBBY_DEFENSE_BATTLE },
+        { UILayerType.LOBBY_WAVE_BATTLE, false, UILayerType.LOBBY_MISSION_CONTENTS },
+        { UILayerType.LOBBY_WAVE_BATTLE, true, UILayerType.LOBBY_WAVE_BATTLE },
+        { UILayerType.LOBBY_VISION_QUEST, false, UILayerType.LOBBY_MISSION_CONTENTS },
+        { UILayerType.LOBBY_VISION_QUEST, true, UILayerType.LOBBY_VISION_QUEST },
+        { UILayerType.LOBBY_TEAM, false, UILayerType.LOBBY_TEAM },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fallbacks))]
+    public void Event_screens_closed_now_fall_back_to_the_mission_hub(UILayerType asked, bool open, UILayerType stored)
+    {
+        var ops = ServiceOperationManager.instance;
+        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = ops.visionQuestIsOpenTime = open;
+        LobbyManager.instance.SetActiveLayerQuest(2);
+        LobbyManager.instance.SetActiveLayer(asked);
+        Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
+        Assert.Empty(LobbyManager.instance.intLobbyActiveParameter);
+    }
+
+    [Fact]
+    public void The_scenario_return_layer_keeps_six_parameters_and_is_forgotten_once_used_even_with_a_wrong_length()
+    {
+        var lobby = LobbyManager.instance;
+        lobby.SetActiveLayerScenario(0, 101, 5, 1, true);
+        Assert.Equal(new[] { 0, 101, 5, 1, 1, 0 }, lobby.intLobbyActiveParameter);
+        lobby.SetActiveLayerDailyDungeon(1, 7, 8);
+        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, lobby.lobbyActiveLayerType);
+        Assert.Equal(new[] { 1, 7, 8, 0 }, lobby.intLobbyActiveParameter);
+        // outside the lobby scene with no frame the moves do nothing, but the return layer is consumed all the same
+        lobby.LobbySceneActive();
+        Assert.Equal(UILayerType.MAX, lobby.lobbyActiveLayerType);
+        Assert.Empty(lobby.intLobbyActiveParameter);
+    }
+}
+
+public sealed class LobbyEndGameTests : IDisposable
+{
+    public void Dispose()
+    {
+        LobbyManager.lastSelectedStage = static () => (-1, -1, 0);
+        LobbyManager.instance.LobbySceneActive();
+    }
+
+    public static TheoryData<Game.Battle.Level.LevelModeType, UILayerType, int[]> Modes => new()
+    {
+        { Game.Battle.Level.LevelModeType.SCENARIO, UILayerType.LOBBY_SCENARIO, new[] { 0, 101, 5, 1, 0, 0 } },
+        { Game.Battle.Level.LevelModeType.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.SIMULATION_COMBAT, UILayerType.LOBBY_SIMULATION_BATTLE, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.PVP, UILayerType.LOBBY_AI_RANKING_PVP, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.REAL_PVP, UILayerType.LOBBY_REAL_PVP, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.IF_SCENARIO, UILayerType.LOBBY_VELMORA, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.DAILY_DUNGEON, UILayerType.LOBBY_DAILY_DUNGEON, new[] { 1, 101, 5, 0 } },
+        // these keep whatever was stored before
+        { Game.Battle.Level.LevelModeType.TEAM_TRAINNING, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
+        { Game.Battle.Level.LevelModeType.VISION_QUEST, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_finished_battle_stores_the_screen_its_mode_returns_to(Game.Battle.Level.LevelModeType mode, UILayerType stored, int[] parameters)
+    {
+        LobbyManager.lastSelectedStage = static () => (101, 5, 1);
+        LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_TEAM);
+        LobbyManager.instance.SetEndGameLobbyMode(mode);
+        Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
+        Assert.Equal(parameters, LobbyManager.instance.intLobbyActiveParameter);
+    }
+}
+
+public sealed class LobbyFrameSettingsTests
+{
+    [Fact]
+    public void The_first_registration_of_a_type_wins()
+    {
+        var lobby = LobbyManager.instance;
+        var first = new LobbyManager.MainLayerSettingData(UILayerType.LOBBY_PREMIUM_SERVICE) { showMenu = true };
+        lobby.AddMainLayerSetting(first);
+        lobby.AddMainLayerSetting(new LobbyManager.MainLayerSettingData(UILayerType.LOBBY_PREMIUM_SERVICE) { showMenu = false });
+        Assert.Same(first, lobby.GetMainLayerSetting(UILayerType.LOBBY_PREMIUM_SERVICE));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void Sub_goods_outside_the_three_entries_change_nothing(int index)
+    {
+        var s = new LobbyManager.MainLayerSettingData(UILayerType.LOBBY_TEAM);
+        s.AddSubGoodsInfo(index, UserItemType.POINT, 9);
+        Assert.All(s.subGoodsItemType, t => Assert.Equal(UserItemType.NONE, t));
+        Assert.All(s.subGoodsItemIndex, i => Assert.Equal(0, i));
+    }
+
+    [Fact]
+    public void Outside_the_lobby_scene_no_setting_is_applied()
+    {
+        Assert.NotEqual(SceneType.LOBBY_SCENE, SceneManager.instance.GetCurrentSceneType());
+        Assert.False(LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_HOME));
+    }
+
+    public static TheoryData<UILayerType, bool, bool, bool> Standard => new()
+    {
+        // type, menu, back button, top line
+        { UILayerType.LOBBY_HOME, true, false, true },
+        { UILayerType.LOBBY_TEAM, true, false, false },
+        { UILayerType.LOBBY_CHARACTER_INFO, false, true, true },
+        { UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, false, false, false },
+        { UILayerType.LOBBY_WAVE_BATTLE, false, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Standard))]
+    public void Main_menu_screens_show_the_menu_and_the_others_a_back_button(UILayerType type, bool menu, bool back, bool topLine)
+    {
+        var s = LobbyManager.CreateStandardSetting(type, () => { })!;
+        Assert.Equal(menu, s.showMenu);
+        Assert.Equal(back, s.delegateOnClickBack != null);
+        Assert.Equal(topLine, s.showTopLine);
+    }
+}
+
+public sealed class LobbyMainMenuTests
+{
+    public static TheoryData<UILLMainLayoutMenu.MainMenu, UILayerType, UILayerTransitionType> Slides => new()
+    {
+        { UILLMainLayoutMenu.MainMenu.TEAM, UILayerType.LOBBY_HOME, UILayerTransitionType.SCROLL_RIGHT },
+        { UILLMainLayoutMenu.MainMenu.TEAM, UILayerType.LOBBY_SHOP, UILayerTransitionType.SCROLL_LEFT },
+        { UILLMainLayoutMenu.MainMenu.TEAM, UILayerType.LOBBY_TEAM, UILayerTransitionType.SCROLL_RIGHT },
+        { UILLMainLayoutMenu.MainMenu.COLLECTION, UILayerType.LOBBY_SHOP, UILayerTransitionType.IMMEDIATELY },
+        { UILLMainLayoutMenu.MainMenu.HOME, UILayerType.LOBBY_VISION_QUEST, UILayerTransitionType.NONE },
+        { UILLMainLayoutMenu.MainMenu.NONE, UILayerType.LOBBY_SHOP, UILayerTransitionType.NONE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slides))]
+    public void Main_screens_slide_in_from_the_side_they_lie_on(UILLMainLayoutMenu.MainMenu current, UILayerType target, UILayerTransitionType expected)
+        => Assert.Equal(expected, UILLMainLayoutMenu.GetTransitionType(current, target));
+
+    [Theory]
+    [InlineData(UILLMainLayoutMenu.MainMenu.TEAM, UILLMainLayoutMenu.MainMenu.HOME, UILayerTransitionType.SCROLL_RIGHT)]
+    [InlineData(UILLMainLayoutMenu.MainMenu.TEAM, UILLMainLayoutMenu.MainMenu.SHOP, UILayerTransitionType.SCROLL_LEFT)]
+    [InlineData(UILLMainLayoutMenu.MainMenu.BASE, UILLMainLayoutMenu.MainMenu.COLLECTION, UILayerTransitionType.IMMEDIATELY)]
+    public void Leaving_a_3D_set_slides_the_same_way(UILLMainLayoutMenu.MainMenu from, UILLMainLayoutMenu.MainMenu to, UILayerTransitionType expected)
+        => Assert.Equal(expected, UILLMainLayoutMenu.GetExitTransition(from, to));
+
+    [Fact]
+    public void Unmapped_entries_name_no_layer()
+    {
+        Assert.Equal(UILayerType.MAX, UILLMainLayoutMenu.ConvertMainMenuTypeToLayerType((UILLMainLayoutMenu.MainMenu)9));
+        Assert.Equal(UILLMainLayoutMenu.MainMenu.MISSION, UILLMainLayoutMenu.LayerTypeToMenu(UILayerType.LOBBY_VISION_QUEST));
+        Assert.Equal(UILLMainLayoutMenu.MainMenu.NONE, UILLMainLayoutMenu.LayerTypeToMenu(UILayerType.LOBBY_CLAN));
+    }
+}
+
+public sealed class LobbyFeatureMoveTests
+{
+    public static TheoryData<int[]?> Malformed => new() { null, Array.Empty<int>(), new[] { 0, 1, 2 }, new[] { 0, 1, 2, 3, 4, 5, 6 } };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Parameter_arrays_of_the_wrong_length_are_refused(int[]? p)
+    {
+        Assert.False(LobbyManager.instance.ScenarioMoveUseIntParameter(p));
+        Assert.False(LobbyManager.instance.DailyDungeonMoveUseIntParameter(p));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void A_flag_counts_only_when_it_is_exactly_one(int value, bool expected) => Assert.Equal(expected, LobbyManager.IsFlag(value));
+}
+
+public sealed class LobbyPlayerPanelTests
+{
+    [Fact]
+    public void Stamina_shows_the_current_value_in_colour_over_the_maximum_and_gold_its_amount()
+    {
+        var view = new UILLMainGoodsView { amountLabel = new Engine.Gui.Label() };
+        view.SetRatio(12, 50);
+        Assert.Equal("[FFD500FF]12[-]/50", view.text);
+        view.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1234);
+        Assert.Equal("1234", view.text);
+        Assert.Equal("coin", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.GOLD));
+        Assert.Equal("gem", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.FREE_GEM));
+    }
+}

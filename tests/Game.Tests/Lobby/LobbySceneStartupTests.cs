@@ -1,0 +1,335 @@
+using Engine;
+using Game.App;
+using Game.Features.Mail;
+using Game.Features.Tutorial;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.Net.LoginScene;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby scene brought up by a real offline login, on the headless clock.</summary>
+public sealed class LobbySceneStartupTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    private readonly Func<int> _day = LobbyScene.currentServiceDay;
+
+    public void Dispose()
+    {
+        LobbyScene.currentServiceDay = _day;
+        LobbyScene.clanEventEntryRunning = static () => false;
+        LobbyScene.tutorialWaiting = static () => false;
+        TutorialManager.instance.isTutorialCompleteAll = true;
+        MailBoxManager.instance.requestMail = true;
+        _f.Dispose();
+    }
+
+    private LobbyScene ReachLobby(Action? beforeLogin = null)
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        beforeLogin?.Invoke();
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        return SceneObject.FindFirst<LobbyScene>()!;
+    }
+
+    private int[] Steps() => _f.Messages.Where(m => m.StartsWith("LobbyScene: step ", StringComparison.Ordinal))
+        .Select(m => int.Parse(m.Split(' ')[2])).ToArray();
+
+    [Fact]
+    public void After_login_every_step_runs_in_order_and_the_lobby_is_ready_on_home_inside_the_frame()
+    {
+        ReachLobby();
+        Assert.Equal(Enumerable.Range(1, 32), Steps());
+        Assert.True(LobbyManager.instance.isStartLobbyOK);
+        Assert.True(LobbyManager.instance.isEndStartProc);
+        var ui = UIManager.Instance;
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_MAIN));
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_CARDLIST));
+        Assert.NotNull(LobbyManager.instance.mainLayer);
+        Assert.Contains("LobbyManager: main layer LOBBY_HOME", _f.Messages);
+        Assert.NotNull(SceneObject.Find(LobbyScene.POST_PROCESS_NAME));
+        Assert.True(_f.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
+    }
+
+    [Fact]
+    public void Entering_again_as_after_a_battle_reopens_the_return_layer_once()
+    {
+        ReachLobby();
+        var lobby = LobbyManager.instance;
+        lobby.SetActiveLayerScenario(LobbyManager.STEP_STAGE, 101, 5, 1, false);
+        UILayerSubLoading.OpenSubLoadingPopup();
+        SceneManager.instance.GoToLobbyScene();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>() is { startupFinished: true } s && s.step == 32 && Steps().Length == 64, 4000));
+        var ui = UIManager.Instance;
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_SCENARIO));
+        Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_HOME));
+        Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_SUBLOADING));
+        Assert.Equal(UILayerType.MAX, lobby.lobbyActiveLayerType);
+        Assert.Empty(lobby.intLobbyActiveParameter);
+        Assert.Equal(UILLMainLayoutMenu.MainMenu.MISSION, lobby.mainLayer!.menuLayout!.mainMenuType);
+        Assert.Equal(ui.GetUILayer(UILayerType.LOBBY_SCENARIO)!.biggestDepth + 1, lobby.mainLayer.GetDepth());
+    }
+
+    [Fact]
+    public void A_level_gained_in_battle_shows_the_level_up_popup_once()
+    {
+        ReachLobby();
+        var user = UserManager.Instance.localUser!;
+        Assert.Equal(user.userLevel, user.preUserLevel);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+
+        user.preUserLevel = user.userLevel - 1;
+        SceneManager.instance.GoToLobbyScene();
+        Assert.True(_f.RunUntil(() => Steps().Length == 64 && SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+        Assert.Single(_f.Messages, m => m.StartsWith("LobbyScene: level up from", StringComparison.Ordinal));
+        Assert.Equal(user.userLevel, user.preUserLevel);
+
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, true);
+        SceneManager.instance.GoToLobbyScene();
+        Assert.True(_f.RunUntil(() => Steps().Length == 96 && SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.Single(_f.Messages, m => m.StartsWith("LobbyScene: level up from", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<UILayerType, int[], bool> ReturnArrays => new()
+    {
+        { UILayerType.LOBBY_ACHIEVEMENT, new[] { 2 }, true },
+        { UILayerType.LOBBY_ACHIEVEMENT, Array.Empty<int>(), false },
+        { UILayerType.LOBBY_DAILY_DUNGEON, new[] { 0, 7, 8, 0 }, true },
+        { UILayerType.LOBBY_DAILY_DUNGEON, new[] { 0, 7, 8 }, false },
+        { UILayerType.LOBBY_CHARACTER_INFO, new[] { 1, 2, 3 }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReturnArrays))]
+    public void A_return_layer_with_a_wrong_length_array_opens_nothing_and_is_forgotten(UILayerType type, int[] parameters, bool opens)
+    {
+        ReachLobby();
+        var lobby = LobbyManager.instance;
+        lobby._SetReturn(type, parameters);
+        lobby.LobbySceneActive();
+        _f.Frames(2);
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(type));
+        Assert.Equal(UILayerType.MAX, lobby.lobbyActiveLayerType);
+        Assert.Empty(lobby.intLobbyActiveParameter);
+    }
+
+    public static TheoryData<string, Action, string> Limits => new()
+    {
+        { "clan event entry", () => LobbyScene.clanEventEntryRunning = static () => true, "the clan event entry (step 20)" },
+        { "tutorial", () => { TutorialManager.instance.isTutorialCompleteAll = false; LobbyScene.tutorialWaiting = static () => true; }, "the tutorial (step 25)" },
+        { "mail list", () => MailBoxManager.instance.requestMail = false, "the mail list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limits))]
+    public void A_wait_that_never_ends_gives_up_after_30_game_seconds_with_one_warning(string name, Action hang, string what)
+    {
+        ReachLobby(hang);
+        var warnings = _f.Messages.Where(m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal)).ToArray();
+        Assert.True(warnings.Length == 1, name + ": " + string.Join(" | ", warnings));
+        Assert.Contains(what, warnings[0]);
+        Assert.True(LobbyManager.instance.isStartLobbyOK, name);
+    }
+
+    [Fact]
+    public void A_service_day_change_during_start_up_with_the_tutorial_open_still_makes_the_lobby_ready()
+    {
+        int day = 100;
+        LobbyScene.currentServiceDay = () => day++;
+        TutorialManager.instance.isTutorialCompleteAll = false;
+        ReachLobby();
+        Assert.True(LobbyManager.instance.isStartLobbyOK);
+        Assert.Contains("LobbyScene: lobby ready", _f.Messages);
+    }
+}
+
+/// <summary>The frame over the real lobby: settings, depth, locks and the panel's counters.</summary>
+public sealed class LobbyFrameTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    public void Dispose() => _f.Dispose();
+
+    private UILayerLobbyMain ReachLobby()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        return LobbyManager.instance.mainLayer!;
+    }
+
+    [Fact]
+    public void A_hero_screen_over_the_team_hides_the_menu_and_shows_back_until_it_closes()
+    {
+        var main = ReachLobby();
+        var ui = UIManager.Instance;
+        main.menuLayout!.Open(UILLMainLayoutMenu.MainMenu.TEAM);
+        _f.Frames(2);
+        Assert.True(ui.IsUILayerActive(UILayerType.LOBBY_TEAM));
+        Assert.Equal(ui.GetUILayer(UILayerType.LOBBY_TEAM)!.biggestDepth + 1, main.GetDepth());
+        Assert.True(main.menuLayout.isActive);
+
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO));
+        _f.Frames(30);
+        Assert.False(main.menuLayout.isActive);
+        Assert.True(main.eventHandlerLayout!.hasBackAction);
+        Assert.True(main.eventHandlerLayout._topLineSprite!.Object.ActiveSelf);
+        Assert.Equal(ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!.biggestDepth + 1, main.GetDepth());
+
+        // the waiting indicator applies nothing
+        UILayerWaiting.Show();
+        Assert.Equal(UILayerType.LOBBY_CHARACTER_INFO, LobbyManager.instance.currentActiveLayer);
+        UILayerWaiting.Hide();
+
+        main.eventHandlerLayout.Back();
+        _f.Frames(30);
+        Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.Equal(UILayerType.LOBBY_TEAM, LobbyManager.instance.currentActiveLayer);
+        Assert.True(main.menuLayout.isActive);
+        Assert.False(main.eventHandlerLayout.hasBackAction);
+    }
+
+    private static UILayerPopupMessage? OpenPopup() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+        .FirstOrDefault(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+
+    public static TheoryData<string> ShopWays => new() { "shop lock", "gold counter", "gem counter" };
+
+    [Theory]
+    [MemberData(nameof(ShopWays))]
+    public void Before_stage_1_5_every_way_into_the_shop_says_it_is_locked(string way)
+    {
+        var main = ReachLobby();
+        Assert.True(main.menuLayout!._shopLockIcon!.Object.ActiveSelf);
+        // a guest login may have left the platform sign-in popup open
+        PopupMessageManager.HideAll();
+        UITouchBlocker.Reset();
+        _f.Frames(6);
+        var button = way switch
+        {
+            "shop lock" => main.menuLayout._shopLockIcon,
+            "gold counter" => main.playerInfoLayout!.goldItemView.moveButton!,
+            _ => main.playerInfoLayout!.gemItemView.moveButton!,
+        };
+        button.OnClick.Invoke();
+        _f.Frames(2);
+        Assert.Equal(Game.Data.StringRecord.Get(Game.Data.StringRecord.StringID.SHOP_UNLOCK_MESSAGE), OpenPopup()?.description);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+    }
+
+    [Fact]
+    public void Once_stage_1_5_is_cleared_the_lock_goes_and_the_gold_counter_opens_the_shop()
+    {
+        TutorialManager.instance.clearedStoryMissions.Add((1, 5));
+        try
+        {
+            var main = ReachLobby();
+            main.Refresh();
+            Assert.False(main.menuLayout!._shopLockIcon!.Object.ActiveSelf);
+            UITouchBlocker.Reset();
+            _f.Frames(6);
+            main.playerInfoLayout!.goldItemView.moveButton!.OnClick.Invoke();
+            _f.Frames(2);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        }
+        finally { TutorialManager.instance.clearedStoryMissions.Clear(); }
+    }
+
+    public static TheoryData<string, UserItemType[], int[], int> SubGoods => new()
+    {
+        { "three entries, two views", new[] { UserItemType.POINT, UserItemType.POINT, UserItemType.POINT }, new[] { 4, 5, 9 }, 2 },
+        { "one entry", new[] { UserItemType.POINT, UserItemType.NONE, UserItemType.NONE }, new[] { 9, 0, 0 }, 1 },
+        { "lengths differ", new[] { UserItemType.POINT, UserItemType.POINT }, new[] { 4 }, 0 },
+        { "family card not chosen yet", new[] { UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD }, new[] { -1, -1 }, 0 },
+        { "unsupported point", new[] { UserItemType.POINT }, new[] { 6 }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SubGoods))]
+    public void Extra_counters_fill_from_the_first_and_skip_what_cannot_be_shown(string name, UserItemType[] types, int[] indexes, int shown)
+    {
+        var panel = ReachLobby().playerInfoLayout!;
+        panel.SetSubGoods(types, indexes);
+        Assert.True(shown == panel.activeSubGoodsCount, name);
+    }
+
+    [Fact]
+    public void The_panel_shows_level_nickname_gold_and_free_and_paid_gems_together()
+    {
+        var panel = ReachLobby().playerInfoLayout!;
+        var money = UserManager.Instance.localUser!.money!;
+        Assert.Equal((money.freeGem + money.realGem).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.gemItemView.text);
+        Assert.Equal(money.gold.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.goldItemView.text);
+        var user = UserManager.Instance.localUser!;
+        Assert.Equal("Lv." + user.userLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.labelUserLevel!.Text);
+        Assert.Equal(user.nickName, panel.labelPlayerName!.Text);
+    }
+
+    [Fact]
+    public void Leaving_the_lobby_destroys_layer_types_3_to_98_and_keeps_the_others()
+    {
+        ReachLobby();
+        var ui = UIManager.Instance;
+        ui.RequestCachingUILayer(new[] { UILayerType.LOBBY_ACHIEVEMENT, UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, UILayerType.GAME });
+        _f.Frames(40);
+        Assert.NotNull(ui.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT));
+        Assert.NotNull(ui.GetUILayer(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
+        LobbyManager.instance.OnDestroyLobby();
+        Assert.Null(ui.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT));
+        Assert.Null(ui.GetUILayer(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
+        Assert.Null(ui.GetUILayer(UILayerType.LOBBY_HOME));
+        Assert.NotNull(ui.GetUILayer(UILayerType.GAME));
+        Assert.NotNull(ui.GetUILayer(UILayerType.NOTICE));
+        Assert.Null(LobbyManager.instance.mainLayer);
+        Assert.Null(LobbyManager.instance.mainLayerSetDic);
+        Assert.False(LobbyManager.instance.isEndStartProc);
+    }
+}
+
+/// <summary>Moves refused in the real lobby: what the player is told, and that nothing opens.</summary>
+public sealed class LobbyFeatureRefusalTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+
+    public void Dispose()
+    {
+        LobbyManager.levelResourceState = static (_, _) => (true, false);
+        _f.Dispose();
+    }
+
+    public static TheoryData<string, Func<LobbyManager, bool>, (bool, bool), int, UILayerType> Refusals => new()
+    {
+        { "resources still loading", l => l.RealPVPMove(false), (false, false), 9100004, UILayerType.LOBBY_REAL_PVP },
+        { "resources to download", l => l.SimulationCombatMove(), (false, true), 9100006, UILayerType.LOBBY_SIMULATION_BATTLE },
+        { "wave battle closed", l => l.WaveBattleMove(false), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_WAVE_BATTLE },
+        { "vision quest closed", l => l.VisionQuestMove(), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_VISION_QUEST },
+        { "defense battle without event", l => l.WaveDefenseMove(), (true, false), -1, UILayerType.LOBBY_DEFENSE_BATTLE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_move_says_why_opens_nothing_and_answers_false(string name, Func<LobbyManager, bool> move, (bool complete, bool needDownload) resources, int stringID, UILayerType layer)
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        PopupMessageManager.HideAll();
+        LobbyManager.levelResourceState = (_, _) => resources;
+
+        Assert.False(move(LobbyManager.instance), name);
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(layer), name);
+        var shown = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Where(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).Select(l => l.description).ToArray();
+        if (stringID < 0) Assert.Empty(shown);
+        else Assert.Equal(new[] { Game.Data.StringRecord.Get(stringID) }, shown);
+    }
+}
