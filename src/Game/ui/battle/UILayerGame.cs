@@ -451,34 +451,39 @@ public sealed partial class UILayerGame : UILayerAbstract
     public static void _RefreshStatusEffectIcons(AvatarAbstract? avatar, IReadOnlyList<StatusEffectBase>? effects, UILGStatusEffectIcon?[]? icons, SceneObject? moreView)
     {
         if (avatar == null || icons == null) return;
-        foreach (var icon in icons)
+        foreach (var icon in icons) icon?.ClearStatusEffect();
+        int slot = 0, total = 0;
+        if (effects != null)
         {
-            if (icon == null) continue;
-            icon.ClearStatusEffect();
-            if (icon.Object.ActiveSelf) icon.Object.SetActive(false);
+            for (int e = 0; e < effects.Count; e++)
+            {
+                var effect = effects[e];
+                var info = effect?.statusEffectRecordInfo;
+                if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
+                int n = info.GetStatusEffectIconSpriteNamesLength();
+                for (int i = 0; i < n; i++)
+                {
+                    if (slot >= icons.Length) break;
+                    var icon = icons[slot];
+                    if (icon == null) continue;
+                    icon.SetStatusEffect(effect);
+                    icon.SetIcon(info.FindStatusEffectIconSpriteNameByIndex(i));
+                    bool stacking = info.statusEffectDuplicateType == StatusEffectDuplicateType.INCREASE_STACK;
+                    icon.SetStackCount(stacking);
+                    if (stacking) icon.SetStackCount(effect.stackCount);
+                    slot++;
+                }
+                total += n;
+            }
+        }
+        // every icon the refill did not reach is hidden; the filled ones stay shown rather than being hidden and
+        // shown again in the same frame
+        for (int i = slot; i < icons.Length; i++)
+        {
+            var icon = icons[i];
+            if (icon != null && icon.Object.ActiveSelf) icon.Object.SetActive(false);
         }
         if (effects == null) return;
-        int slot = 0, total = 0;
-        for (int e = 0; e < effects.Count; e++)
-        {
-            var effect = effects[e];
-            var info = effect?.statusEffectRecordInfo;
-            if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
-            int n = info.GetStatusEffectIconSpriteNamesLength();
-            for (int i = 0; i < n; i++)
-            {
-                if (slot >= icons.Length) break;
-                var icon = icons[slot];
-                if (icon == null) continue;
-                icon.SetStatusEffect(effect);
-                icon.SetIcon(info.FindStatusEffectIconSpriteNameByIndex(i));
-                bool stacking = info.statusEffectDuplicateType == StatusEffectDuplicateType.INCREASE_STACK;
-                icon.SetStackCount(stacking);
-                if (stacking) icon.SetStackCount(effect.stackCount);
-                slot++;
-            }
-            total += n;
-        }
         if (moreView != null)
         {
             bool more = total > icons.Length;
