@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Battle.Presentation;
 
-namespace Game.UI.Framework;
+namespace Game.Battle.Presentation;
 
-/// <summary>Plays the touch effect at the finger on every press anywhere on the screen; templates place it.</summary>
+/// <summary>
+/// Plays the touch effect at the finger on every press anywhere on the screen; templates place it. It sits with the
+/// effect manager it plays through, since the interface framework names no battle code.
+/// </summary>
 public sealed class UITouchFxPlayer : Component
 {
     public const int TOUCH_FX_ID = 40043;
