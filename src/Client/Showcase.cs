@@ -3,6 +3,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Assets;
 using Engine.World3D;
+using Game.App;
+using Game.Battle.Skill.Stats;
 
 namespace Client;
 
@@ -48,6 +50,9 @@ public static class Showcase
         m.Title = "Mage"; m.Subtitle = "Lv. 11  Arcanist";
         k.Opponent = m; m.Opponent = k;
 
+        // both heads follow the orbiting camera as far as a neck turns
+        foreach (var hero in new[] { knight, mage }) LookAt(hero, cam);
+
         // a trail on the blade tip and a gold ring on the ground under the attacker
         var tip = knight.GetComponent<Model>()!.Node(HumanoidFigure.WeaponTipSocket);
         if (tip != null)
@@ -80,6 +85,18 @@ public static class Showcase
         }
 
         World.AddRenderer(new ShowcaseLabels(cam, new[] { k, m }));
+    }
+
+    /// <summary>Gives a model the battle body and a look at the camera; the showcase's own handlers keep the clip events.</summary>
+    public static LookAtCamera? LookAt(SceneObject model, Camera camera)
+    {
+        model.AddComponent<Character>();
+        if (model.GetComponent<ClipPlayer>() is { } clips) clips.EventReceiver = null;
+        var look = model.AddComponent<LookAtCamera>();
+        if (look.IsDestroyed) return null;
+        look.SetTargetCamera(camera);
+        look.FadeIn();
+        return look;
     }
 }
 

@@ -1,27 +1,124 @@
+using Game.App;
+
 namespace Game.Data;
 
-/// <summary>The effect table: per id, the effect's object template and how it is placed on its owner.</summary>
-public sealed class FxRecord : KeyedRecord<FxRecord, FxRecord.FxInfo>
+/// <summary>
+/// The effect table: an effect id to the path of its object template and how the effect is placed on the
+/// character it plays on. Also names the fixed effect ids the code plays.
+/// </summary>
+public sealed class FxRecord : IRecord
 {
-    public sealed class FxInfo : IKeyedRow
+    /// <summary>Height of guide and identifier effects under a character.</summary>
+    public const float GUIDE_FX_OFFSE_Y = 0.05f;
+
+    /// <summary>Effect ids the code names.</summary>
+    public static class ID
     {
-        /// <summary>How an effect is placed; the values travel in the table.</summary>
+        public const int UI_SKILL_BUTTON_COOL_TIME_ALARM = 20000, UI_SKILL_BUTTON_CHAIN_ALARM = 20003, UI_COMBO_RESET_PROGRESS_THUMB = 20005,
+            UI_AVOID_BUTTON_CLICK = 20006, UI_AVOID_BUTTON_COOLTIME_DONE_ALARM = 20007, UI_HP_RECOVER_POTION_MAIN_FX = 20008,
+            UI_HP_RECOVER_POTION_SUB_FX = 20009, UI_SP_RECOVER_FX = 20010, UI_EX_RECOVER_FX = 20011, UI_BUFF_ACTIVE_FX = 20012,
+            UI_REDAY_TO_FIGNT_FX = 20013, UI_SPECIAL_MISSION_OPEN_FX = 21000;
+
+        public const int PLAYING_CHARACTER_GUIDE_FX = 30000, TAGOUT_CHARACTER_GUIDE_FX = 30001, ENEMY_GUIDE_FX = 30002,
+            PLAYING_CHARACTER_NAVIGATION_ARROW_FX = 30003, NAVIGATION_ARROW_FX = 30004, NAVIGATION_END_POSITION_FX = 30005,
+            NAVIGATION_START_POSITION_FX = 30006, NAVIGATION_LINE_TEMPLATE = 30007, NAVIGATION_LINE_ALPHA_TEMPLATE = 30008,
+            IDENTIFIER_PVP_PLAYER = 30010, IDENTIFIER_SUPPORTER = 30011, IDENTIFIER_BOSS_MONSTER = 30012, IDENTIFIER_ELITE_MONSTER = 30013,
+            ATTEND_SELECT_CHARACTER = 30014, PLAYING_CHARACTER_TAGIN_GUIDE_FX = 30020, PLAYING_CHARACTER_TAGOUT_GUIDE_FX = 30021,
+            PLAYING_CHARACTER_ENEMY = 30025, PLAYING_CHARACTER_ENENY_SUPPORT = 30026, PLAYING_CHARACTER_SUPPORT = 30027,
+            PLAYING_CHARACTER_GUIDE_FX_S_RANK = 30031, PLAYING_CHARACTER_GUIDE_FX_SS_RANK = 30032;
+
+        public const int UI_GACHA_BG01 = 40000, UI_GACHA_BG02 = 40001, UI_GACHA_CARD_AURA03 = 40012, UI_GACHA_CARD_AURA05 = 40014,
+            UI_GACHA_GLOW01 = 40020, UI_GACHA_GLOW02 = 40021, UI_GACHA_GLOW03 = 40022, UI_GACHA_GLOW04 = 40023, UI_GACHA_GLOW05 = 40024,
+            UI_GACHA_GLOW06 = 40025, UI_GACHA_GLOW07 = 40026, UI_GACHA_GLOW08 = 40027,
+            UI_GACHA_METEOR01 = 40030, UI_GACHA_METEOR02 = 40031, UI_GACHA_METEOR03 = 40032, UI_ZORBIX_BOX_CAST01 = 40033,
+            UI_ZORBIX_BOX_CAST02 = 40036, UI_ZORBIX_BOX_GLOW01 = 40037, UI_ZORBIX_BOX_GLOW02 = 40040, UI_ZORBIX_BOX_BG01 = 40041,
+            UI_COVER_COMPOSE = 40042, UI_TOUCH = 40043, UI_GUILD_BOX_BG01 = 40044, UI_CHARACTER_INFO_TIER_UP_FX = 40045,
+            UI_GUILD_BOX_CAST01 = 40045, UI_GUILD_BOX_GLOW01 = 40046, UI_RANKUP_BEFORE_BG01 = 40047, UI_RANKUP_BEFORE_IMPACT01 = 40048,
+            UI_RANKUP_AFTER_BG01 = 40049, UI_RANKUP_AFTER_IMPACT01 = 40050, UI_RANKUP_TITLE_GLOW1 = 40051, UI_RANKUP_TITLE_GLOW01 = 40051,
+            UI_RANKUP_CHAIN01 = 40052, UI_STAR_IMPACT = 40053, UI_RANKUP_TITLE_GLOW02 = 40054, UI_TEXT_SUCCESS = 40055,
+            UI_SKILLLVUP_DOT01 = 40056, UI_SKILLLVUP_ICONGLOW01 = 40057, UI_SKILLLVUP_RESULT01 = 40058, UI_TEXT_FAIL = 40059,
+            UI_SKILLLVUP_DOT02 = 40060, UI_SKILLLVUP_RESULT02 = 40061, UI_GEARLVUP_DOT01 = 40062, UI_GEARLVUP_ICONGLOW01 = 40063,
+            UI_GEARLVUP_BEFORE_LEVEL_FIVE = 40064, UI_GEARLVUP_LEVEL_FIVE = 40065, UI_EXPBOOK_BGGLOW01 = 40066,
+            UI_UNLOCKMISSION_CHAIN = 40067, UI_ENERGY_TRACE = 40068, UI_ENERGY_TRACE_GLOW = 40069, UI_PORTION_GLOW01 = 40070,
+            UI_PORTION_GLOW02 = 40071, UI_PORTION_GLOW03 = 40072, UI_FX_MAX_LEVEL_01 = 40073, UI_GUILD_BOX_01 = 40074,
+            UI_GUILD_BOX_02 = 40075, UI_GUILD_BOX_03 = 40076, UI_MAIN_LOBBY_HOME_GUIDE_01 = 40077, UI_MAIN_LOBBY_HOME_GUIDE_02 = 40078,
+            UI_MAIN_LOBBY_HOME_GUIDE_03 = 40079, UI_Clock01 = 40080, UI_Clock02 = 40081, UI_Team_Effect01 = 40082,
+            UIFx_FamilyEffecLvUp_Result01 = 40083, UIFx_FamilyEffecLvUp_Result02 = 40084, UIFx_FamilyEffecOepn = 40089,
+            UIFX_RANKUP_PVP01 = 40090, UIFX_PVP_REWARD_01 = 40091, UIFX_TEAMEFFECT_OPEN = 40095, UIFX_CHARACTER_CONTENTS_OPEN = 40096,
+            UIFX_CHARACTER_CONTENTS_FIRST_OPEN = 40097, UIFX_PORTION_GLOW05 = 40099,
+            UIFX_FAMILY_MARK_ORRIN = 40101, UIFX_FAMILY_MARK_TORVEL = 40102, UIFX_FAMILY_MARK_KESTON = 40103,
+            UIFX_FAMILY_MARK_NERRIK = 40104, UIFX_FAMILY_MARK_DORVAN = 40105, UIFX_FAMILY_MARK_HALVERD = 40106,
+            UIFx_StoneLvUp_Glow01 = 40110, UIFx_StoneLvUp_Glow02 = 40111, UIFx_StoneLvUp_Glow03 = 40112,
+            UIFX_CHARACTER_TIER_UP_01 = 40120, UIFX_CHARACTER_TIER_UP_02 = 40121, UIFX_CHARACTER_TIER_UP_03 = 40122,
+            UIFX_CHARACTER_TIER_UP_04 = 40123, UIFX_CHARACTER_TIER_UP_05 = 40124,
+            UIFx_STONE_INSERT_01 = 40130, UIFx_STONE_LV_UP_01 = 40131, UIFx_STONE_EXTRACTION_01 = 40132, UIFx_STONE_EXTRACTION_02 = 40133,
+            UIFx_REWARD_GLOW03 = 40134, UIFx_REWARD_GLOW04 = 40135, UIFx_REWARD_GLOW05 = 40136, UIFx_REWARD_GLOW05_LP01 = 40137,
+            UIFx_REWARD_GLOW06 = 40138, UIFx_REWARD_GLOW07 = 40139, UIFX_UserLevelUp01 = 40140, UIFX_UserLevelUp01_Lp01 = 40141,
+            UIFX_SKIN_SKILL_LEVEL = 40151, UI_SKILLLVUP_DOT03 = 40152, UI_SKILLLVUP_ICONGLOW02 = 40153, UIFX_INCREASESKIN_GLOW01 = 40154,
+            UIFX_SKIN_EQUIP = 40155, UIFX_RANKUP_CHARACTER_GLOW01 = 40158, UIFX_RANKUP_CHARACTER_GLOW02 = 40159,
+            UIFX_RANKUP_CHARACTER_GLOW03 = 40160, UIFX_SKIN_EQUIP_BACK_1 = 40171, UIFX_SKIN_EQUIP_BACK_2 = 40172,
+            UIFX_GEAR_OPEN_LEFT_TAB = 40180, UIFX_GEAR_OPEN_RIGHT_TAB = 40181, UIFX_GEAR_FIRST_OPEN_RIGHT_TAB = 40182;
+
+        public const int UI_INGAME_GROUND_SELECT_SUCCESS = 60000, UI_INGAME_GROUND_SELECT_FAILED = 60001, UI_INGAME_TAG_BOOKING_FX = 60002,
+            UI_INGAME_TAG_NORMAL_FX = 60003, UI_INGAME_TAG_SPECIAL_FX = 60004, UI_INGAME_AVATAR_HUD_HP_FX = 60005,
+            UI_INGAME_GAME_POINT_ITEM_SILVER_ON_FLOOR_FX = 60006, UI_INGAME_GAME_POINT_ITEM_GOLD_ON_FLOOR_FX = 60007,
+            UI_INGAME_GAME_POINT_ITEM_SILVER_ON_CHARACTER_FX = 60009, UI_INGAME_GAME_POINT_ITEM_GOLD_ON_CHARACTER_FX = 60010,
+            UI_INGAME_BURST_MODE_SP_EX_GAUGE = 60011, UI_INGAME_BURST_MODE_BUTTON_READY = 60012, UI_INGAME_BURST_MODE_BUTTON_CLICK = 60013,
+            UI_INGAME_BURST_MODE_SP_SKILL_READY = 60014, UI_INGAME_BURST_MODE_EX_SKILL_READY = 60015,
+            UI_INGAME_BURST_MODE_HERO_INFO = 60016, UI_INGAME_BURST_MODE_COMMON_LAYER = 60017;
+
+        public const int HP_RECOVERY = 100904, BURST_MODE_START = 130001, MONSTER_DIE = 500001, MONSTER_SPAWN = 500002,
+            GROUND_IMPACT_AREA = 990005, LEVEL_OBJECT_ITEM_BOX_DESTROY_DEFAULT = 990006;
+    }
+
+    public sealed class FxInfo
+    {
         public enum PositionType
         {
             AVATAR = 0, AVATAR_ATTACH = 1, AVATAR_ATTACH_HEAD = 2, AVATAR_POSITION_FOLLOW = 3, AVATAR_ATTACH_ROTATION_LOCK = 4,
-            CHARACTER_ATTACH = 5, SOCKET = 6, SOCKET_ATTACH = 7, AVATAR_LOOKAT_FORWARD = 8, AVATAR_FORWARD = 9,
-            NULL2_ATTACH = 10, MULTIPLE_SOCKET = 11, MULTIPLE_SOCKET_ATTACH = 12,
+            CHARACTER_ATTACH = 5, SOCKET = 6, SOCKET_ATTACH = 7, AVATAR_LOOKAT_FORWARD = 8, AVATAR_FORWARD = 9, NULL2_ATTACH = 10,
+            MULTIPLE_SOCKET = 11, MULTIPLE_SOCKET_ATTACH = 12,
         }
 
         public int ID = -1;
         public string Path = string.Empty;
         public PositionType Position = PositionType.AVATAR;
-        public int SocketIndex;
+        public int SocketIndex = -1;
         public float FloatParam1;
 
         public int id => ID;
+        public string path => Path;
+        public PositionType position => Position;
+        public int socketIndex => SocketIndex;
+        public float floatParam1 => FloatParam1;
     }
 
-    /// <summary>The row of the id, or none.</summary>
-    public FxInfo? GetFxInfo(int referenceID) => Find(referenceID);
+    public List<FxInfo?>? FxInfos;
+
+    [NonSerialized] private readonly Dictionary<int, FxInfo> _fxDic = new();
+
+    public bool HandleOnLoadComplete(IRecord? existingRecord)
+    {
+        var holder = existingRecord as FxRecord ?? this;
+        if (FxInfos == null) return true;
+        foreach (var info in FxInfos)
+        {
+            if (info == null) continue;
+            if (!holder._fxDic.TryAdd(info.ID, info)) LogManager.LogCriticalError("already fx record id - {0}", info.ID);
+        }
+        return true;
+    }
+
+    public bool HandleOnLoadCompleteAllRecords() => true;
+
+    public void UnInitialize() => _fxDic.Clear();
+
+    public FxInfo? GetFxInfo(int referenceID) => _fxDic.TryGetValue(referenceID, out var i) ? i : null;
+
+    public Dictionary<int, FxInfo>.Enumerator GetDicEnumerator() => _fxDic.GetEnumerator();
+}
+
+public sealed partial class GameData
+{
+    public FxRecord? fxRecord { get => Cached<FxRecord>(DataType.FX); set => SetCached(DataType.FX, value); }
 }

@@ -105,7 +105,9 @@ public class AssetStoreTests
         var op = store.LoadAsync<SampleTable>("Assets/T.asset");
         var missing = store.LoadAsync<SampleTable>("Assets/None.asset");
         Assert.False(op.IsDone);
-        for (int i = 0; i < 200 && !(op.IsDone && missing.IsDone); i++)
+        // the read runs on a pool thread: give a busy machine real time, not a frame count
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!(op.IsDone && missing.IsDone) && DateTime.UtcNow < until)
         {
             World.Frame(1 / 60f);
             if (!op.IsDone) Thread.Sleep(2);

@@ -56,14 +56,14 @@ public sealed class FxManagerTests : IDisposable
         AssetStore.Default.AddSource(_memory, first: true);
         ResourceTemplates.EnsureInstalled();
 
-        var rows = new List<FxRecord.FxInfo>();
+        var rows = new List<FxRecord.FxInfo?>();
         foreach (PositionType p in Enum.GetValues<PositionType>())
             rows.Add(new FxRecord.FxInfo { ID = 100 + (int)p, Path = Spark, Position = p, SocketIndex = p is PositionType.SOCKET or PositionType.SOCKET_ATTACH ? 1 : 0 });
         rows.Add(new FxRecord.FxInfo { ID = 200, Path = Spark, Position = PositionType.SOCKET, SocketIndex = 7 });
         rows.Add(new FxRecord.FxInfo { ID = 201, Path = Timed, Position = PositionType.AVATAR });
         rows.Add(new FxRecord.FxInfo { ID = 202, Path = OwnTimer, Position = PositionType.AVATAR });
         rows.Add(new FxRecord.FxInfo { ID = 203, Path = Spark, Position = (PositionType)77 });
-        var table = new FxRecord { Infos = rows.ToArray() };
+        var table = new FxRecord { FxInfos = rows! };
         table.HandleOnLoadComplete(null);
         GameData.instance.fxRecord = table;
 
