@@ -26,15 +26,20 @@ public sealed partial class OptionManager
     {
         UILayerWaiting.Show();
         SetPushValue();
-        var request = NPPGamePushAlarm.Request((byte)pushAlarmType, SuccessPushAlarmFromServer);
-        RootScript.StartRootTask(_HideWaitingWhenPushAlarmEnds(request, Time.RealSinceStartup));
+        var ended = new PushAlarmCall();
+        NPPGamePushAlarm.Request((byte)pushAlarmType,
+            () => { ended.done = true; SuccessPushAlarmFromServer(); },
+            (_, _) => { ended.done = true; UILayerWaiting.Hide(); });
+        if (!ended.done) RootScript.StartRootTask(_HideWaitingWhenPushAlarmEnds(ended, Time.RealSinceStartup));
     }
 
     public void SuccessPushAlarmFromServer() => UILayerWaiting.Hide();
 
-    private static IEnumerator _HideWaitingWhenPushAlarmEnds(TaskHandle request, double startedAt)
+    private sealed class PushAlarmCall { public bool done; }
+
+    private static IEnumerator _HideWaitingWhenPushAlarmEnds(PushAlarmCall call, double startedAt)
     {
-        while (request.IsRunning && Time.RealSinceStartup - startedAt < PUSH_ALARM_WAIT_LIMIT) yield return null;
+        while (!call.done && Time.RealSinceStartup - startedAt < PUSH_ALARM_WAIT_LIMIT) yield return null;
         UILayerWaiting.Hide();
     }
 
