@@ -100,4 +100,37 @@ public sealed class CurveFactorTests : IDisposable
         Assert.Equal(1f, e.Current);
         Assert.False(e.MoveNext());
     }
+
+    [Fact]
+    public void A_bezier_mover_travels_at_its_speed_and_starts_again_at_the_start_after_the_end()
+    {
+        var path = new Engine.SceneObject("Path");
+        path.SetActive(false);
+        var curve = path.AddComponent<Game.Battle.Presentation.BezierCurve>();
+        // a straight cubic from 0 to 4 along x
+        curve.points = new[] { System.Numerics.Vector3.Zero, new System.Numerics.Vector3(4f / 3, 0, 0), new System.Numerics.Vector3(8f / 3, 0, 0), new System.Numerics.Vector3(4, 0, 0) };
+        path.SetActive(true);
+        Assert.Equal(4f, curve.totalLength, 3);
+        var mover = new Engine.SceneObject("Mover").AddComponent<Game.Battle.Presentation.BezierMoveObject>();
+        mover.bezierCurve = curve;
+        mover.speed = 2f;
+        for (int i = 0; i < 11; i++) World.Frame(0.1f); // 1.1 s at 2 units a second over a path of 4
+        Assert.InRange(mover.Placement.Position.X, 2.15f, 2.25f);
+        float last = mover.factor;
+        for (int i = 0; i < 20 && mover.factor >= last; i++) { last = mover.factor; World.Frame(0.1f); }
+        // past the end it starts again at the start at once
+        Assert.Equal(0f, mover.factor);
+        Assert.Equal(0f, mover.Placement.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_rotation_lock_puts_the_rotation_back_after_the_frame()
+    {
+        var o = new Engine.SceneObject("Locked");
+        o.Placement.LocalRotation = Engine.MathConventions.FromEuler(0, 30, 0);
+        o.AddComponent<Game.Battle.Presentation.RotationLock>();
+        o.Placement.LocalRotation = Engine.MathConventions.FromEuler(0, 90, 0);
+        World.Frame(0.02f);
+        Assert.True(System.Numerics.Quaternion.Dot(Engine.MathConventions.FromEuler(0, 30, 0), o.Placement.LocalRotation) > 0.9999f);
+    }
 }
