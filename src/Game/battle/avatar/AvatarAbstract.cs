@@ -467,3 +467,9 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         return true;
     }
 }
+
+/// <summary>What the battle display asks of an avatar that is a unit (not a level object): its kind.</summary>
+public interface IAvatarUnitKind
+{
+    AvatarUnitType unitType { get; }
+}

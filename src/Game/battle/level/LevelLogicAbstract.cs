@@ -264,11 +264,25 @@ public abstract class LevelLogicAbstract
     {
         EngineLog.Info("LevelLogic: IN_GAME");
         HUDManager.instance.SetDisplayHUDUI(true);
+        _OpenGameLayerForPlay();
         _gameStartTime = Time.Now;
         _ApplyDedicatedSkill();
         _OnEnterInGameState();
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
+    }
+
+    /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>
+    protected virtual void _OpenGameLayerForPlay()
+    {
+        if (!UIManager.HasInstance) return;
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.GAME)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY,
+            transitionOutType = UILayerTransitionOutType.NONE,
+        });
+        (ui.GetUILayer(UILayerType.GAME) as UILayerGame)?.SetShowSpeechBallon(true);
     }
 
     private void _EnterResultState()
