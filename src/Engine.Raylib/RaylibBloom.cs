@@ -78,7 +78,7 @@ internal static class RaylibBloom
         _bright = Raylib.LoadShaderFromMemory(Vertex, Bright);
         _blur = Raylib.LoadShaderFromMemory(Vertex, Blur);
         _combine = Raylib.LoadShaderFromMemory(Vertex, Combine);
-        if (_bright.Id == 0 || _blur.Id == 0 || _combine.Id == 0 || _bright.Id == Rlgl.GetShaderIdDefault())
+        if (!Raylib3D.Compiled(_bright) || !Raylib3D.Compiled(_blur) || !Raylib3D.Compiled(_combine))
         {
             _failed = true;
             EngineLog.Warning("RaylibBloom::Ready the bloom shaders did not compile; bloom is off");
