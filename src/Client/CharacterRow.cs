@@ -165,10 +165,10 @@ public sealed class CharacterRowLabels : IFrameRenderer
             var r = new RectF(p.X - w / 2, p.Y + 6, w, h);
             list.RoundedRect(r, 8, Panel);
             list.Outline(r, 2, b.Info.id >= 900000 ? Gold : Border, 8);
-            Plate.CentredText(list, r, title, 10f, 4, 20, Primary);
-            Plate.CentredText(list, r, sub, 7f, 24, 13, Secondary);
-            Plate.CentredText(list, r, b.Playing, 7f, 40, 13, Gold);
+            CentredText(list, r, title, 10f, 4, 20, Primary);
+            CentredText(list, r, sub, 7f, 24, 13, Secondary);
+            CentredText(list, r, b.Playing, 7f, 40, 13, Gold);
         }
-        Plate.Caption(list, new RectF(16, 16, 430, 36), "Bodies: every skin's body and its clips");
+        Caption(list, new RectF(16, 16, 430, 36), "Bodies: every skin's body and its clips");
     }
 }

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Assets;
 using Engine.World3D;
+using Game.App;
+using Game.Battle.Skill.Stats;
 using static Client.Plate;
 
 namespace Client;
@@ -49,6 +51,9 @@ public static class Showcase
         m.Title = "Mage"; m.Subtitle = "Lv. 11  Arcanist";
         k.Opponent = m; m.Opponent = k;
 
+        // both heads follow the orbiting camera as far as a neck turns
+        foreach (var hero in new[] { knight, mage }) LookAt(hero, cam);
+
         // a trail on the blade tip and a gold ring on the ground under the attacker
         var tip = knight.GetComponent<Model>()!.Node(HumanoidFigure.WeaponTipSocket);
         if (tip != null)
@@ -81,6 +86,18 @@ public static class Showcase
         }
 
         World.AddRenderer(new ShowcaseLabels(cam, new[] { k, m }));
+    }
+
+    /// <summary>Gives a model the battle body and a look at the camera; the showcase's own handlers keep the clip events.</summary>
+    public static LookAtCamera? LookAt(SceneObject model, Camera camera)
+    {
+        model.AddComponent<Character>();
+        if (model.GetComponent<ClipPlayer>() is { } clips) clips.EventReceiver = null;
+        var look = model.AddComponent<LookAtCamera>();
+        if (look.IsDestroyed) return null;
+        look.SetTargetCamera(camera);
+        look.FadeIn();
+        return look;
     }
 }
 
@@ -225,9 +242,9 @@ public sealed class ShowcaseLabels : IFrameRenderer
             list.RoundedRect(new RectF(r.X, r.Y + 4, r.Width, r.Height), 10, new Color(0, 0, 0, 90));
             list.RoundedRect(r, 10, Panel);
             list.Outline(r, 2, h.Attacks ? Gold : Border, 10);
-            Plate.CentredText(list, r, h.Title, 11f, 6, 22, Primary);
-            Plate.CentredText(list, r, h.Subtitle, 7.4f, 28, 14, Secondary);
+            CentredText(list, r, h.Title, 11f, 6, 22, Primary);
+            CentredText(list, r, h.Subtitle, 7.4f, 28, 14, Secondary);
         }
-        Plate.Caption(list, new RectF(16, Screen.Height - 52, 470, 36), "3D showcase: clip events, particles, trails, orbit camera");
+        Caption(list, new RectF(16, Screen.Height - 52, 470, 36), "3D showcase: clip events, particles, trails, orbit camera");
     }
 }

@@ -30,7 +30,8 @@ public sealed class ClientSmokeTests : TempFolderTest
     {
         {
             new[] { "--battle", "1-1" },
-            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS", "current scene GAME_SCENE",
+            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
+                    "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
                     "LevelLogic: PREPARE", "LevelLogic: START", "LevelLogic: IN_GAME", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY",
                     "current scene LOBBY_SCENE" }
         },

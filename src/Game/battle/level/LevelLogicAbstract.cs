@@ -83,6 +83,9 @@ public abstract class LevelLogicAbstract
         return (ushort)(DevOptions.CoopEnemyLevel || IsZephraMultiplay() ? stage.enemyLevelCoop : stage.enemyLevel);
     }
 
+    /// <summary>Whether the battle plays itself; the PvP logics that always do say so themselves.</summary>
+    public virtual bool IsAutoPlay() => Game.App.OptionManager.instance.CanAutoPlay(modeType);
+
     public virtual bool IsLogicMaster() => true;
 
     /// <summary>The battle is a real-time multiplayer game.</summary>

@@ -1,9 +1,10 @@
-// The one text of the interface lookups that the enumeration texts use; a stand-in until those lookups are
-// written, then removed.
+// Texts for times, grades and enumerations.
 namespace Game.Data;
 
 public static partial class UIData
 {
+    public const string MULTIPLY_UPPER_TEXT = " X ";
+
     /// <summary>The text of a tier grade; tier 6 has its own id after a gap.</summary>
     public static string GetTierGradeString(int tier) => tier switch
     {
