@@ -708,18 +708,27 @@ namespace Zephra.Infra.Network
             _CloseSocket();
         }
 
+        /// <summary>
+        /// A close while the connect is still pending: out of the connecting registry, with the one failure notice
+        /// a connect that never opened gets. True when it was pending.
+        /// </summary>
+        private bool _CancelPendingConnect()
+        {
+            lock (Static.ConnectingList)
+            {
+                bool pending = Static.ConnectingList.Remove(this);
+                if (pending) OnError(2);
+                return pending;
+            }
+        }
+
         public void TryClose(string caller)
         {
             logic_run = false;
             var s = Volatile.Read(ref socket);
             if (s == null) return;
             _StopWatchdog();
-            bool pending;
-            lock (Static.ConnectingList)
-            {
-                pending = Static.ConnectingList.Remove(this);
-                if (pending) OnError(2);
-            }
+            bool pending = _CancelPendingConnect();
             if (pending)
             {
                 _Shutdown(s, closeOnError: true);
@@ -743,12 +752,7 @@ namespace Zephra.Infra.Network
             var s = Volatile.Read(ref socket);
             if (s == null) return;
             _StopWatchdog();
-            bool pending;
-            lock (Static.ConnectingList)
-            {
-                pending = Static.ConnectingList.Remove(this);
-                if (pending) OnError(2);
-            }
+            bool pending = _CancelPendingConnect();
             if (!pending)
             {
                 lock (Static.ConnectedList) Static.ConnectedList.Remove(this);
@@ -765,12 +769,7 @@ namespace Zephra.Infra.Network
             if (s == null) return;
             if (Interlocked.Exchange(ref begin, 0) == 0) return;
             _StopWatchdog();
-            bool pending;
-            lock (Static.ConnectingList)
-            {
-                pending = Static.ConnectingList.Remove(this);
-                if (pending) OnError(2);
-            }
+            bool pending = _CancelPendingConnect();
             if (pending)
             {
                 _Shutdown(s, closeOnError: true);
