@@ -113,6 +113,7 @@ public abstract class LevelLogicAbstract
     protected virtual void _OnUpdateInGameState() { }
     protected virtual void _OnUpdateResultState() { }
     protected virtual void _OnRequestDestroyAvatar(ushort avatarUID) { }
+    protected virtual void _OnDieAvatar(AvatarAbstract avatar) { }
     protected virtual void _OnSpawnWithZephraDependencyAvatar(ushort masterAvatarUID, ushort dependencyAvatarUID) { }
     protected virtual void _OnBlockerBlock() { }
     protected virtual void _OnCloseClosingScene() { }
@@ -405,6 +406,9 @@ public abstract class LevelLogicAbstract
     }
 
     public void HandleOnRequestDestroyAvatar(ushort avatarUID) => _OnRequestDestroyAvatar(avatarUID);
+
+    /// <summary>An avatar died of its hits (forced kills are not reported).</summary>
+    public void HandleOnDieAvatar(AvatarAbstract avatar) => _OnDieAvatar(avatar);
 
     public void HandleOnSpawnWithZephraDependencyAvatar(ushort masterAvatarUID, ushort dependencyAvatarUID)
         => _OnSpawnWithZephraDependencyAvatar(masterAvatarUID, dependencyAvatarUID);
