@@ -86,10 +86,7 @@ public class AvatarFormulaBench
     [GlobalSetup(Target = nameof(Frame))]
     public void Setup()
     {
-        World.Reset();
-        var host = new HeadlessHost();
-        World.InputSource = host.Input;
-        World.Renderer = null;
+        BenchSetup.HeadlessWorld(null);
         LogManager.SetLogFlags(0, uint.MaxValue);
         ObjectPoolManager.RegistObjectPool<InGameDataPacket>(30);
         GameData.instance.LoadAllRecords();

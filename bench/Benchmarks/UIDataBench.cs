@@ -28,9 +28,7 @@ public class UIDataBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        World.InputSource = new HeadlessHost().Input;
-        World.Renderer = null;
+        BenchSetup.HeadlessWorld(null);
         GameData.instance.LoadAllRecords();
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.Placement.Position = new Vector3(2, 1.7f, 5);
