@@ -24,6 +24,9 @@ public static class ClientModes
             case "characters":
                 CharacterRow.Start();
                 break;
+            case "demo-items":
+                ItemDemo.Build();
+                break;
             case "demo-popups":
                 PopupDemo.Start();
                 break;

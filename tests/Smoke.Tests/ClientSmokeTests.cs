@@ -2,21 +2,9 @@ using Xunit.Abstractions;
 
 namespace Smoke.Tests;
 
-public sealed class ClientSmokeTests : IDisposable
+public sealed class ClientSmokeTests : TempFolderTest
 {
-    private readonly ITestOutputHelper _out;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "client-smoke-" + Guid.NewGuid().ToString("N"));
-
-    public ClientSmokeTests(ITestOutputHelper output)
-    {
-        _out = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public ClientSmokeTests(ITestOutputHelper output) : base(output, "client-smoke-") { }
 
     [Fact]
     public void A_headless_run_starts_the_game_and_exits_cleanly()
@@ -42,7 +30,8 @@ public sealed class ClientSmokeTests : IDisposable
     {
         {
             new[] { "--battle", "1-1" },
-            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS", "current scene GAME_SCENE",
+            new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
+                    "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
                     "LevelLogic: PREPARE", "LevelLogic: START", "LevelLogic: IN_GAME", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY",
                     "current scene LOBBY_SCENE" }
         },

@@ -6,19 +6,26 @@ namespace Engine.Assets;
 /// <summary>
 /// A packed set of assets: a zip archive whose entries are named by project path. A bundle whose entries
 /// are all scenes is a scene bundle. Bundles are read from memory; the archive is read under a lock so
-/// background loads may share it.
+/// background loads may share it. Bytes that are no bundle within the bounds below are refused with null
+/// (logged) by <see cref="LoadFromMemory"/>, and an entry that does not inflate to its stated size with null
+/// by <see cref="LoadBytes"/>; nothing else is raised for any bytes.
 /// </summary>
 public sealed class AssetBundle : IDisposable
 {
+    /// <summary>The most entries one bundle may hold.</summary>
+    public const int MaxEntries = 4096;
+    /// <summary>The most all entries of one bundle may inflate to, together.</summary>
+    public const long MaxInflatedBytes = 256L * 1024 * 1024;
+
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly object _lock = new();
 
-    private AssetBundle(string name, ZipArchive zip)
+    private AssetBundle(string name, ZipArchive zip, Dictionary<string, ZipArchiveEntry> entries)
     {
         Name = name;
         _zip = zip;
-        _entries = zip.Entries.Where(e => !e.FullName.EndsWith('/')).ToDictionary(e => e.FullName, StringComparer.Ordinal);
+        _entries = entries;
         IsStreamedSceneAssetBundle = _entries.Count > 0 && _entries.Keys.All(k => k.EndsWith(Content.SceneDataAsset.Extension, StringComparison.Ordinal));
     }
 
@@ -29,7 +36,8 @@ public sealed class AssetBundle : IDisposable
 
     /// <summary>
     /// Opens a bundle from its file bytes. With a non-zero <paramref name="expectedCrc"/> the bytes must
-    /// carry that CRC-32; a mismatch or bytes that are no bundle give null (logged).
+    /// carry that CRC-32; a mismatch, bytes that are no zip archive, more than <see cref="MaxEntries"/>
+    /// entries, two entries of one name or stated sizes past <see cref="MaxInflatedBytes"/> give null (logged).
     /// </summary>
     public static AssetBundle? LoadFromMemory(byte[] bytes, string name, uint expectedCrc = 0)
     {
@@ -43,29 +51,85 @@ public sealed class AssetBundle : IDisposable
                 return null;
             }
         }
+        ZipArchive? zip = null;
         try
         {
-            var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
-            return new AssetBundle(name, zip);
+            zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            var problem = IndexEntries(zip, out var entries);
+            if (problem != null)
+            {
+                zip.Dispose();
+                EngineLog.Error($"bundle '{name}' cannot be read: {problem}");
+                return null;
+            }
+            return new AssetBundle(name, zip, entries);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or NotSupportedException)
         {
+            zip?.Dispose();
             EngineLog.Error($"bundle '{name}' cannot be read: {e.Message}");
             return null;
         }
     }
 
+    private static string? IndexEntries(ZipArchive zip, out Dictionary<string, ZipArchiveEntry> entries)
+    {
+        entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.Ordinal);
+        var all = zip.Entries;
+        if (all.Count > MaxEntries) return $"{all.Count} entries, more than {MaxEntries}";
+        long total = 0;
+        foreach (var e in all)
+        {
+            if (e.FullName.EndsWith('/')) continue;
+            if (e.Length < 0 || e.Length > MaxInflatedBytes - total)
+                return $"entry '{e.FullName}' states {e.Length} bytes; a bundle inflates to at most {MaxInflatedBytes}";
+            total += e.Length;
+            if (!entries.TryAdd(e.FullName, e)) return $"two entries are named '{e.FullName}'";
+        }
+        return null;
+    }
+
     public bool Contains(string assetName) => !IsUnloaded && _entries.ContainsKey(assetName);
 
+    /// <summary>The entry's bytes; null when the bundle lacks it or it does not inflate to its stated size and checksum (logged).</summary>
     public byte[]? LoadBytes(string assetName)
     {
         lock (_lock)
         {
             if (IsUnloaded || !_entries.TryGetValue(assetName, out var e)) return null;
-            using var s = e.Open();
-            using var ms = new MemoryStream((int)Math.Max(0, e.Length));
-            s.CopyTo(ms);
-            return ms.ToArray();
+            // the stated size was checked against the bundle's bound when it opened; the data must keep to it,
+            // and the buffer grows with the data rather than trusting the stated size up front
+            long stated = e.Length;
+            try
+            {
+                using var s = e.Open();
+                using var ms = new MemoryStream((int)Math.Min(stated, 1 << 20));
+                var chunk = new byte[Math.Min(stated + 1, 64 * 1024)];
+                int n;
+                while ((n = s.Read(chunk, 0, (int)Math.Min(chunk.Length, stated + 1 - ms.Length))) > 0)
+                {
+                    ms.Write(chunk, 0, n);
+                    if (ms.Length > stated) break;
+                }
+                if (ms.Length != stated)
+                {
+                    EngineLog.Error($"bundle '{Name}' entry '{assetName}' does not inflate to its stated {stated} bytes");
+                    return null;
+                }
+                var bytes = ms.ToArray();
+                // the archive may end the data at the stated size; the checksum tells whether that was all of it
+                if (Crc32.Compute(bytes) != e.Crc32)
+                {
+                    EngineLog.Error($"bundle '{Name}' entry '{assetName}' fails its checksum");
+                    return null;
+                }
+                return bytes;
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or NotSupportedException)
+            {
+                EngineLog.Error($"bundle '{Name}' entry '{assetName}' cannot be read: {ex.Message}");
+                return null;
+            }
         }
     }
 

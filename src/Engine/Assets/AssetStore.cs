@@ -37,7 +37,8 @@ public sealed class FolderAssetSource : IAssetSource, IAssetIndex
 
     private string? Resolve(string projectPath)
     {
-        if (string.IsNullOrEmpty(projectPath)) return null;
+        // a path with a zero character names no file (and the platform refuses to look one up)
+        if (string.IsNullOrEmpty(projectPath) || projectPath.Contains('\0')) return null;
         var rel = projectPath.Replace('\\', '/').TrimStart('/');
         var full = Path.GetFullPath(Path.Combine(_root, rel));
         if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;

@@ -8,7 +8,8 @@ public enum BundleMarketType { APP_STORE = 0, GOOGLE_PLAY_STORE = 1, DEV = 2 }
 
 /// <summary>
 /// The bundle manifest document ("ResourceBundleManifest.json"): every bundle with its path below the
-/// bundle root, content hash, checksum, size and flags. Members missing from the text keep their defaults.
+/// bundle root, content hash, checksum, size and flags. Members missing from the text, or null in it, keep
+/// their defaults; null bundle headers and null names in the dependency lists are dropped.
 /// </summary>
 public sealed class ResourceBundleManifestData
 {
@@ -23,16 +24,33 @@ public sealed class ResourceBundleManifestData
     public string _resourceListManifestBundleName = "";
     public ResourceBundleHeader[]? _bundleHeaderArray;
 
-    /// <summary>Parses a manifest; null when the text is not a manifest.</summary>
+    /// <summary>Parses a manifest; null (logged) when the text is not a manifest. Nothing else is raised for any text.</summary>
     public static ResourceBundleManifestData? FromJson(string json)
     {
-        try { return ContentSerializer.Deserialize<ResourceBundleManifestData>(json, FILE_FULL_NAME); }
+        ResourceBundleManifestData data;
+        try { data = ContentSerializer.Deserialize<ResourceBundleManifestData>(json, FILE_FULL_NAME); }
         catch (ContentFormatException e)
         {
             EngineLog.Error(e.Message);
             return null;
         }
+        data._resourceListManifestBundleName ??= "";
+        if (data._bundleHeaderArray != null)
+        {
+            data._bundleHeaderArray = data._bundleHeaderArray.Where(h => h != null).ToArray();
+            foreach (var h in data._bundleHeaderArray)
+            {
+                h._fullPathRelativeToTheBundleRoot ??= "";
+                h._hash128String ??= "";
+                h._dependenciesResourceBundlePathArray = WithoutNulls(h._dependenciesResourceBundlePathArray);
+                h._directDependenciesResourceBundlePathArray = WithoutNulls(h._directDependenciesResourceBundlePathArray);
+            }
+        }
+        return data;
     }
+
+    internal static string[]? WithoutNulls(string[]? names) =>
+        names == null || Array.IndexOf(names, null) < 0 ? names : names.Where(n => n != null).ToArray();
 
     public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
 
@@ -136,8 +154,24 @@ public sealed class ResourceListManifestData
         public string[]? _resourcesPathArray;
     }
 
-    public static ResourceListManifestData FromJson(string json) =>
-        ContentSerializer.Deserialize<ResourceListManifestData>(json, FILE_FULL_NAME);
+    /// <summary>
+    /// Parses a resource list; a text that is no resource list raises <see cref="ContentFormatException"/>
+    /// and nothing else. Null entries and null paths are dropped; a null bundle path reads as "".
+    /// </summary>
+    public static ResourceListManifestData FromJson(string json)
+    {
+        var data = ContentSerializer.Deserialize<ResourceListManifestData>(json, FILE_FULL_NAME);
+        if (data._pathListDataArray != null)
+        {
+            foreach (var entry in data._pathListDataArray)
+            {
+                if (entry == null) continue;
+                entry._fullPathRelativeToTheBundleRoot ??= "";
+                entry._resourcesPathArray = ResourceBundleManifestData.WithoutNulls(entry._resourcesPathArray);
+            }
+        }
+        return data;
+    }
 
     public string ToJson() => JsonSerializer.Serialize(new { _pathListDataArray }, ResourceBundleManifestData.WriteOptions);
 

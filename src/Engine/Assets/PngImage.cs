@@ -44,6 +44,13 @@ public sealed class PngImage
     private const long GifPixelsPerByte = 4096 * 8 / 12 + 1;
     private const long TgaPixelsPerByte = 64;
 
+    // The decoder reads every scan over the whole picture, so a file of many scans costs many times one
+    // picture: at most the 8 × 8 blocks of sixteen scans of the largest picture are read (a progressive file
+    // from a usual encoder has about ten scans, a sequential one one scan per component at most).
+    private const long MaxJpegScanBlocks = 16L * (MaxSide / 8) * (MaxSide / 8);
+    // Each scan also costs the decoder a start of its own, however small the picture.
+    private const long MaxJpegScans = 256;
+
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     // The decoder keeps its failure reason in a shared field; one decode at a time keeps each reason its own.
@@ -81,6 +88,8 @@ public sealed class PngImage
             throw new PictureFormatException(origin, $"it states {width} × {height} pixels, more than the largest read, {maxSide} × {maxSide}");
         if (!CanHold(header))
             throw new PictureFormatException(origin, $"its {bytes.Length} bytes cannot hold the {width} × {height} pixels it states");
+        if (format == Format.JPEG && (header.Scans > MaxJpegScans || header.Scans * JpegBlocks(width, height) > MaxJpegScanBlocks))
+            throw new PictureFormatException(origin, $"its {header.Scans} JPEG scans of {width} × {height} pixels are more than a picture of that size needs");
 
         ImageResult result;
         try
@@ -117,7 +126,9 @@ public sealed class PngImage
 
     /// <summary>What a file states before its pixels: <see cref="DataBytes"/> are the bytes that code them
     /// (a PNG's compressed pixel data, else the whole file).</summary>
-    private readonly record struct Header(Format Format, int Width, int Height, long DataBytes, long BitsPerPixel = 1);
+    private readonly record struct Header(Format Format, int Width, int Height, long DataBytes, long BitsPerPixel = 1, long Scans = 1);
+
+    private static long JpegBlocks(int width, int height) => (long)((width + 7) / 8) * ((height + 7) / 8);
 
     private static Header ReadHeader(byte[] bytes, string origin)
     {
@@ -129,7 +140,7 @@ public sealed class PngImage
         else if (b.Length >= 2 && b[0] == 'B' && b[1] == 'M') format = Format.BMP;
         else if (LooksLikeTga(b)) format = Format.TGA;
         else throw new PictureFormatException(origin, "it is no PNG, JPEG, GIF, BMP or TGA file");
-        if (format == Format.JPEG) CheckJpegSegments(bytes, origin);
+        long scans = format == Format.JPEG ? CheckJpegSegments(bytes, origin) : 1;
 
         ImageInfo? info;
         try
@@ -141,17 +152,18 @@ public sealed class PngImage
             throw new PictureFormatException(origin, $"its {format} header is damaged ({e.Message})", e);
         }
         if (info is not { } i) throw new PictureFormatException(origin, $"its {format} header is damaged");
-        return new Header(format, i.Width, i.Height, bytes.Length);
+        return new Header(format, i.Width, i.Height, bytes.Length, Scans: scans);
     }
 
     /// <summary>
     /// Walks a JPEG's marker segments, over the coded data between them: none may run past the end of the
     /// file. The decoder skips a segment it does not read by its stated length and, once past the end,
-    /// never sees the end of the file again and loops for ever.
+    /// never sees the end of the file again and loops for ever. Answers how many scans the file has.
     /// </summary>
-    private static void CheckJpegSegments(byte[] b, string origin)
+    private static long CheckJpegSegments(byte[] b, string origin)
     {
         int p = 2;
+        long scans = 0;
         while (p + 1 < b.Length)
         {
             if (b[p] != 0xFF) { p++; continue; }
@@ -163,8 +175,10 @@ public sealed class PngImage
             int length = (b[p + 2] << 8) | b[p + 3];
             if (length < 2 || length > b.Length - p - 2)
                 throw new PictureFormatException(origin, $"its JPEG segment {m:X2} states {length} bytes, more than the file holds");
+            if (m == 0xDA) scans++;
             p += 2 + length;
         }
+        return scans;
     }
 
     // A TGA file has no signature: its header's colour map and image type fields are the test.
@@ -221,7 +235,7 @@ public sealed class PngImage
         return h.Format switch
         {
             Format.PNG => length * DeflateMaxRatio >= (pixels * h.BitsPerPixel + 7) / 8,
-            Format.JPEG => (long)((h.Width + 7) / 8) * ((h.Height + 7) / 8) <= length * 8,
+            Format.JPEG => JpegBlocks(h.Width, h.Height) <= length * 8,
             Format.GIF => pixels <= length * GifPixelsPerByte,
             Format.BMP => (long)h.Height * ((h.Width + 31) / 32) * 4 <= length,
             Format.TGA => pixels <= length * TgaPixelsPerByte,

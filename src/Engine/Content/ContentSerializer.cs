@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Engine.Assets;
 
@@ -79,15 +80,69 @@ public static class ContentSerializer
         return obj;
     }
 
+    /// <summary>The most nested objects and arrays content may have.</summary>
+    public const int MaxNesting = 64;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxNesting,
+    };
+
+    /// <summary>
+    /// Parses content text. Text that is no JSON, nests deeper than <see cref="MaxNesting"/> or holds a text or
+    /// member name that is no text (a lone surrogate escape) raises <see cref="ContentFormatException"/>, so
+    /// every text of the document reads without error later.
+    /// </summary>
     public static JsonDocument Parse(string json, string where)
     {
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, DocumentOptions);
         }
         catch (JsonException e)
         {
             throw new ContentFormatException($"{where}: not valid JSON ({e.Message})", e);
+        }
+        try
+        {
+            CheckTexts(doc.RootElement, where);
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
+    }
+
+    private static void CheckTexts(JsonElement e, string where)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                // the text came in as UTF-16, so only an escape can make a text that does not decode
+                case JsonValueKind.String:
+                    if (JsonMarshal.GetRawUtf8Value(e).IndexOf((byte)'\\') >= 0) e.GetString();
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) CheckTexts(item, where);
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var m in e.EnumerateObject())
+                    {
+                        if (JsonMarshal.GetRawUtf8PropertyName(m).IndexOf((byte)'\\') >= 0) _ = m.Name;
+                        CheckTexts(m.Value, where);
+                    }
+                    break;
+            }
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new ContentFormatException($"{where}: a text that cannot be read ({ex.Message})", ex);
         }
     }
 

@@ -5,7 +5,8 @@ namespace Engine.Content;
 
 /// <summary>
 /// Data assets are JSON objects of content fields. "$type" may name the class (a data asset class derived
-/// from the one asked for); without it the asked class is made.
+/// from the one asked for); without it the asked class is made. Text that is no data asset of the class raises
+/// <see cref="ContentFormatException"/>, and nothing else for any text.
 /// </summary>
 public static class DataAssetLoader
 {

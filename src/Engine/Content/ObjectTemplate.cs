@@ -8,10 +8,12 @@ namespace Engine.Content;
 /// An object tree as content: names, placements, components with their field values, children, and
 /// references between objects of the tree written as paths from the template's root
 /// ({"ref": "Body/Weapon"}). Each <see cref="Instantiate"/> builds a fresh copy whose references point
-/// into that copy.
+/// into that copy. Text that is no template (when parsed) or content that does not fit (when built) raises
+/// <see cref="ContentFormatException"/>, and nothing else for any text.
 /// </summary>
 public sealed class ObjectTemplate
 {
+    /// <summary>How deep templates may include templates.</summary>
     private const int MaxNesting = 16;
     private readonly JsonElement _root;
 
@@ -124,22 +126,31 @@ public sealed class ObjectTemplate
 
         public void Abandon()
         {
-            foreach (var o in _created) SceneObject.DestroyNow(o);
+            // newest first: each is then the last root of its scene, so taking it out costs nothing however many there are
+            for (int i = _created.Count - 1; i >= 0; i--) SceneObject.DestroyNow(_created[i]);
         }
 
         private SceneObject BuildNode(JsonElement node, string where, Placement? parent, int depth, SceneObject? templateRoot)
         {
             if (depth > MaxNesting) throw new ContentFormatException($"{where}: templates nest too deep (a template includes itself?)");
+            if (node.ValueKind != JsonValueKind.Object) throw new ContentFormatException($"{where}: a node is a JSON object, found {node.ValueKind.ToString().ToLowerInvariant()}");
             SceneObject obj;
             bool active = true;
             if (node.TryGetProperty("template", out var tp))
             {
-                var path = tp.GetString() ?? "";
+                if (tp.ValueKind != JsonValueKind.String) throw new ContentFormatException($"{where}: 'template' must be a project path");
+                var path = tp.GetString()!;
                 var json = _store.LoadText(path) ?? throw new ContentFormatException($"{where}: template '{path}' not found");
                 using var doc = ContentSerializer.Parse(json, path);
                 obj = BuildNode(doc.RootElement.Clone(), path, parent, depth + 1, null);
-                active = _activation.Find(a => a.obj == obj).active;
-                _activation.RemoveAll(a => a.obj == obj);
+                // the included root was recorded last, after its children; it takes the placement's place
+                int at = _activation.Count - 1;
+                if (at < 0 || _activation[at].obj != obj) at = _activation.FindLastIndex(a => a.obj == obj);
+                if (at >= 0)
+                {
+                    active = _activation[at].active;
+                    _activation.RemoveAt(at);
+                }
             }
             else
             {

@@ -6,7 +6,8 @@ namespace Engine.Content;
 
 /// <summary>
 /// A scene as content: named scene fields and a list of objects, each an object-template node (usually
-/// a placement of a template: {"template": "Assets/…", "name", "position", "rotation", …}).
+/// a placement of a template: {"template": "Assets/…", "name", "position", "rotation", …}). Text that is no
+/// scene raises <see cref="ContentFormatException"/>, and nothing else for any text.
 /// </summary>
 public sealed class SceneDataAsset
 {

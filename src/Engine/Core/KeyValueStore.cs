@@ -6,10 +6,15 @@ namespace Engine;
 /// The platform's key-value settings store: 32-bit integers, 32-bit floats and texts by key. Values live in
 /// memory and reach the file on <see cref="Flush"/> (and when the application quits). The file is replaced
 /// atomically (written to a temporary file, then renamed over the old one), so a crash while writing never
-/// loses what was flushed before. A corrupt or unreadable file is reported once and the store starts empty.
+/// loses what was flushed before. A corrupt or unreadable file is reported once and the store starts empty;
+/// a stored float out of the float range is reported once and its default is used. <see cref="Open"/> raises
+/// nothing for any file.
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>The most nested objects and arrays a settings file may have (it has two).</summary>
+    public const int MaxNesting = 64;
+
     private enum Kind : byte { Int, Float, Text }
 
     private readonly Dictionary<string, (Kind kind, int i, float f, string? s)> _values = new(StringComparer.Ordinal);
@@ -49,7 +54,8 @@ public sealed class KeyValueStore
             if (!File.Exists(path)) return;
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = MaxNesting });
+                List<string>? notFinite = null;
                 foreach (var p in doc.RootElement.GetProperty("values").EnumerateObject())
                 {
                     var t = p.Value.GetProperty("t").GetString();
@@ -57,10 +63,24 @@ public sealed class KeyValueStore
                     switch (t)
                     {
                         case "i": _values[p.Name] = (Kind.Int, v.GetInt32(), 0, null); break;
-                        case "f": _values[p.Name] = (Kind.Float, 0, (float)v.GetDouble(), null); break;
+                        case "f":
+                            float f = (float)v.GetDouble();
+                            if (float.IsFinite(f)) _values[p.Name] = (Kind.Float, 0, f, null);
+                            else
+                            {
+                                // a number past the float range would be kept as infinity and fail every later save
+                                _values.Remove(p.Name);
+                                (notFinite ??= new List<string>()).Add(p.Name);
+                            }
+                            break;
                         case "s": _values[p.Name] = (Kind.Text, 0, 0, v.GetString() ?? string.Empty); break;
                         default: throw new FormatException($"unknown value kind '{t}' for key '{p.Name}'");
                     }
+                }
+                if (notFinite != null)
+                {
+                    EngineLog.Error($"settings file '{path}': {notFinite.Count} value(s) out of the float range, defaults used: {string.Join(", ", notFinite.Take(5))}{(notFinite.Count > 5 ? ", …" : "")}");
+                    _dirty = true;
                 }
             }
             catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -88,7 +108,13 @@ public sealed class KeyValueStore
     }
 
     public void SetInt(string key, int value) => Set(key, (Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Set(key, (Kind.Float, 0, value, null));
+    /// <summary>Stores a float; a value that is not finite cannot be stored and raises <see cref="ArgumentOutOfRangeException"/>.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"the setting '{key}' cannot hold {value}: only finite numbers are stored");
+        Set(key, (Kind.Float, 0, value, null));
+    }
     public void SetString(string key, string value) => Set(key, (Kind.Text, 0, 0, value ?? string.Empty));
 
     private void Set(string key, (Kind, int, float, string?) v)
@@ -150,7 +176,8 @@ public sealed class KeyValueStore
                 switch (v.kind)
                 {
                     case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", v.i); break;
-                    case Kind.Float: w.WriteString("t", "f"); w.WriteNumber("v", v.f); break;
+                    // no value reaches here that is not finite, and none may stop the others from being saved
+                    case Kind.Float: w.WriteString("t", "f"); w.WriteNumber("v", float.IsFinite(v.f) ? v.f : 0f); break;
                     default: w.WriteString("t", "s"); w.WriteString("v", v.s); break;
                 }
                 w.WriteEndObject();

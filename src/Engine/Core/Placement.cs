@@ -103,7 +103,7 @@ public sealed class Placement
             if (p == this) throw new InvalidOperationException("a placement cannot become a child of itself");
         var worldPos = Position; var worldRot = Rotation; var lossy = LossyScale;
         bool wasActive = Object.ActiveInHierarchy;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent.RemoveChild(this);
         else Object.Scene?.RemoveRoot(Object);
         _parent = parent;
         if (parent != null)
@@ -132,7 +132,15 @@ public sealed class Placement
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        if (_parent != null) { _parent.RemoveChild(this); _parent = null; }
+    }
+
+    // children are most often taken away newest first (a tree taken down, a child just built moved on), so the
+    // search starts at the end
+    private void RemoveChild(Placement child)
+    {
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
     }
 
     private void MarkDirty()

@@ -4,6 +4,8 @@ namespace Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    private readonly HashSet<SceneObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+    private bool _destroyingAll;
 
     internal Scene(string name, bool kept = false)
     {
@@ -16,14 +18,31 @@ public sealed class Scene
     public bool IsLoaded => IsKeptScene || World.LoadedScenes.Contains(this);
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
+    internal void AddRoot(SceneObject o) { if (_rootSet.Add(o)) _roots.Add(o); }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!_rootSet.Remove(o) || _destroyingAll) return;
+        // objects are built as roots and moved under their parent at once, so the one to go is usually last
+        _roots.RemoveAt(_roots.LastIndexOf(o));
+    }
+
+    internal int IndexOfRoot(SceneObject o) => _rootSet.Contains(o) ? _roots.IndexOf(o) : -1;
 
     internal void DestroyAll()
     {
-        foreach (var o in _roots.ToArray()) SceneObject.DestroyNow(o);
-        _roots.Clear();
+        // the list is emptied once at the end rather than shifted once per destroyed root
+        _destroyingAll = true;
+        try
+        {
+            foreach (var o in _roots.ToArray()) SceneObject.DestroyNow(o);
+        }
+        finally
+        {
+            _destroyingAll = false;
+            _roots.Clear();
+            _rootSet.Clear();
+        }
     }
 
     public override string ToString() => Name;

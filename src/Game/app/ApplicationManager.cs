@@ -22,6 +22,7 @@ using Game.Features.Team;
 using Game.Features.Tutorial;
 using Game.Features.Velmora;
 using Game.Net;
+using Game.Net.LoginScene;
 using Game.Realtime;
 using Game.Services;
 using Game.UI.Framework;
@@ -142,6 +143,9 @@ public sealed class ApplicationManager : Component
         PvpManager.instance.Initialize();
         VelmoraManager.instance.Initialize();
         FriendsManager.instance.Initialize();
+        // a network login waits for the live tables, then for the friend log-in
+        LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestDynamicTableInfo);
+        LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
         RecommendMenuManager.instance.Initialize();
         ChatManager.instance.Initialize();
         NoticeManager.Instance.Initialize();

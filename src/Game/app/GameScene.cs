@@ -112,6 +112,7 @@ public sealed class GameScene : Component, IScene
         HUDManager.instance.SetDisplayHUDUI(false);
 
         LevelManager.instance.HandleOnGameSceneAwake();
+        _PreloadParty();
 
         bool released = false;
         ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, true, () => released = true);
@@ -134,6 +135,19 @@ public sealed class GameScene : Component, IScene
         EngineLog.Info($"GameScene: battle ready ({LevelManager.instance.levelLogic?.modeType})");
     }
 
+    // the party's heroes are loaded before the battle shows them; the enemies are preloaded as they are created
+    private static void _PreloadParty()
+    {
+        var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null) return;
+        for (var slot = Game.User.UserPartySlotType.MAIN_START; slot <= Game.User.UserPartySlotType.MAIN_END; slot++)
+        {
+            var hero = party.GetUserCharacterBySlot(slot);
+            var skin = hero?.GetEquippedCharacterSkin();
+            if (hero != null && skin != null) Preloader.instance.PreloadByUserCharacterSkin(hero, skin.skinID, true, ResourceManagementType.UNTIL_SCENE_END);
+        }
+    }
+
     /// <summary>Finds or makes the battle's cameras, post-processing and touch input, and loads the in-battle bank.</summary>
     public void PrerequsiteObjectSetting()
     {
@@ -151,6 +165,7 @@ public sealed class GameScene : Component, IScene
         AudioFacade.instance.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false);
         SceneObjectExtension.CheckNInstantiate(TOUCH_GESTURE_NAME, TOUCH_GESTURE_RESOURCE_ID, null, null);
         ProjectileFacade.Initalize();
+        FxManager.Install();
 
         // touches on the interface above the battle reach the recogniser only through a camera it lists
         var uiRoot = UIManager.Instance.GetUIRootInstance();

@@ -101,6 +101,7 @@ public sealed partial class OptionManager
             SaveString(OPTION_LOCALIZATION, code, true, false);
         }
         languageISOCode = code;
+        NaverGlobalCafeManager.instance.SetChannel(languageISOCode);
     }
 
     public void LoadFamilyEffectUnlockInfo()

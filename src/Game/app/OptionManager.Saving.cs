@@ -65,13 +65,20 @@ public sealed partial class OptionManager
     {
         languageISOCode = languageCode ?? string.Empty;
         SaveString(OPTION_LOCALIZATION, languageISOCode, playerPrefsSaveBool, false);
+        NaverGlobalCafeManager.instance.SetChannel(languageISOCode);
+        chatRandomJoin(languageISOCode);
     }
 
     public bool IsKorean() => string.Equals(languageISOCode, "ko", StringComparison.OrdinalIgnoreCase);
     public bool IsChinese() => languageISOCode.Contains("zh", StringComparison.Ordinal);
 
     public void SaveVibration(bool use, bool playerPrefsSaveBool) { vibration = use; SaveFlag(OPTION_VIBRATION, use, playerPrefsSaveBool, false); }
-    public void SaveNavigator(bool use, bool playerPrefsSaveBool) { navigator = use; SaveFlag(OPTION_NAVIGATOR, use, playerPrefsSaveBool, false); }
+    public void SaveNavigator(bool use, bool playerPrefsSaveBool)
+    {
+        navigator = use;
+        SaveFlag(OPTION_NAVIGATOR, use, playerPrefsSaveBool, false);
+        Game.Battle.Level.LevelNavigator.SetNavigatorActive(use);
+    }
 
     /// <summary>Keeps the newest notice stamp only: a stamp not greater than the current one changes nothing.</summary>
     public void SaveNoticeLatestStamp(long stamp)

@@ -223,7 +223,12 @@ public sealed partial class OptionManager : Singleton<OptionManager>
         switch (kind)
         {
             case PlayerPrefsDataType.STRING: Store.SetString(k, Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty); break;
-            case PlayerPrefsDataType.FLOAT: Store.SetFloat(k, Convert.ToSingle(value, CultureInfo.InvariantCulture)); break;
+            case PlayerPrefsDataType.FLOAT:
+                var f = Convert.ToSingle(value, CultureInfo.InvariantCulture);
+                // the store refuses a value it could not read back; one broken option must not stop the other saves
+                if (float.IsFinite(f)) Store.SetFloat(k, f);
+                else LogManager.LogError("OptionManager SaveData() {0} is not a finite number; the stored value is kept.", key);
+                break;
             case PlayerPrefsDataType.INT: Store.SetInt(k, Convert.ToInt32(value, CultureInfo.InvariantCulture)); break;
             default: LogManager.LogError("OptionManager SaveData() This is an unacceptable value."); break;
         }

@@ -161,6 +161,7 @@ public sealed class SceneManager : Singleton<SceneManager>
     {
         _EnsureSceneLoadedNotice();
         _delegateOnSceneChangeEvent?.Invoke();
+        Preloader.instance.CleanUp();
         ProjectileFacade.AllRestore();
         HideMeshManager.CleanUp();
         ResourceManager.instance.UnloadAssets(ResourceManagementType.UNTIL_SCENE_END, false, null);

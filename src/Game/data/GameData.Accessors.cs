@@ -8,6 +8,7 @@ public sealed partial class GameData
     public ExperienceBookItemRecord? expBookItemRecord { get => Cached<ExperienceBookItemRecord>(DataType.EXPERIENCE_BOOK_ITEM); set => SetCached(DataType.EXPERIENCE_BOOK_ITEM, value); }
     public GameConfigRecord? gameConfigRecord { get => Cached<GameConfigRecord>(DataType.GAME_CONFIG); set => SetCached(DataType.GAME_CONFIG, value); }
     public GlobalValueRecord? globalValueRecord { get => Cached<GlobalValueRecord>(DataType.GLOBAL_VALUE); set => SetCached(DataType.GLOBAL_VALUE, value); }
+    public Game.Battle.AI.Search.TargetSearchRecord? targetSearchRecord { get => Cached<Game.Battle.AI.Search.TargetSearchRecord>(DataType.TARGET_SERARCH); set => SetCached(DataType.TARGET_SERARCH, value); }
     public ResourceRecord? resourceRecord { get => Cached<ResourceRecord>(DataType.RESOURCE); set => SetCached(DataType.RESOURCE, value); }
     public AccountSkillRecord? accountSkillRecord { get => Cached<AccountSkillRecord>(DataType.ACCOUNT_SKILL); set => SetCached(DataType.ACCOUNT_SKILL, value); }
     public CommonGachaRecord? commonGachaRecord { get => Cached<CommonGachaRecord>(DataType.COMMON_GACHA); set => SetCached(DataType.COMMON_GACHA, value); }
@@ -38,6 +39,7 @@ public sealed partial class GameData
     public ItemDynamicOptionRecord? itemDynamickOptionRecord { get => Cached<ItemDynamicOptionRecord>(DataType.ITEM_DYNAMIC_OPTION); set => SetCached(DataType.ITEM_DYNAMIC_OPTION, value); }
     public ItemProbabilityRecord? itemProbabilityRecord { get => Cached<ItemProbabilityRecord>(DataType.ITEM_PROBABILITY); set => SetCached(DataType.ITEM_PROBABILITY, value); }
     public MapRecord? mapRecord { get => Cached<MapRecord>(DataType.MAP); set => SetCached(DataType.MAP, value); }
+    public SkillStatusEffectRecord? skillStatusEffect { get => Cached<SkillStatusEffectRecord>(DataType.SKILL_STATUS_EFFECT); set => SetCached(DataType.SKILL_STATUS_EFFECT, value); }
     public AudioRecord? audioRecord { get => Cached<AudioRecord>(DataType.AUDIO); set => SetCached(DataType.AUDIO, value); }
     public LoadingImageRecord? loadingImageRecord { get => Cached<LoadingImageRecord>(DataType.LOADING_IMAGE); set => SetCached(DataType.LOADING_IMAGE, value); }
     public LoadingMessageRecord? loadingMessageRecord { get => Cached<LoadingMessageRecord>(DataType.LOADING_MESSAGE); set => SetCached(DataType.LOADING_MESSAGE, value); }

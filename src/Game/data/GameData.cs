@@ -230,6 +230,8 @@ public sealed partial class GameData
         IRecord? result = null;
         try
         {
+            // a table with many bad rows logs one line with the first few, not one line per row
+            using var faults = LogManager.GroupFaults("GameData::_LoadRecord " + assetPath);
             var type = RecordTypeToRecordTypeName(dataType);
             if (type != null)
                 loaded = ResourceManager.instance.FindAsset(assetPath, type, ResourceManagementType.UNMANAGED) as IRecord;
@@ -288,7 +290,7 @@ public sealed partial class GameData
         skillExperienceInfo = exp.GetExpTable(ExperienceRecord.ID.SKILL_EXP_RECORD_ID);
         skinSkillExperienceInfo = exp.GetExpTable(ExperienceRecord.ID.SKIN_SKILL_EXP_RECORD_ID);
         accountSkillExperienceInfo = exp.GetExpTable(ExperienceRecord.ID.ACCOUNT_SKILL_EXP_RECORD_ID);
-        // The battle asset preloader takes its notice here too once it exists.
+        Preloader.instance.HandleOnLoadCompleteAllRecords();
         ItemHintManager.instance.HandleOnLoadCompleteAllRecords();
         return true;
     }
@@ -425,6 +427,7 @@ public sealed partial class GameData
         [DataType.AI_ITEM] = "AIItemRecord",
         [DataType.CHARACTER_PREVIE_IMAGE] = "CharactecPreviewImageRecord",
         [DataType.RANKING_GRADE] = "PVPRankRecord",
+        [DataType.TARGET_SERARCH] = "TargetSearchRecord",
     };
 
     private static Dictionary<DataType, Type>? _recordTypes;

@@ -25,17 +25,21 @@ public sealed class RecordFormatException : Exception
 /// Builds table objects from their JSON form. Only instance fields are filled — never static ones, so a table
 /// file cannot change shared state — and fields marked <see cref="NonSerializedAttribute"/> (the lookups a
 /// table builds for itself) are left alone. A JSON member without a field is skipped; a member whose value
-/// does not fit its field fails the whole table with a <see cref="RecordFormatException"/>.
+/// does not fit its field fails the whole table with a <see cref="RecordFormatException"/>, which is the one
+/// error raised for any table text: no JSON, nesting past <see cref="MaxNesting"/>, bytes that are no UTF-8.
 /// </summary>
 public sealed class JsonRecordLoader : Singleton<JsonRecordLoader>
 {
     private static readonly ConcurrentDictionary<Type, TypePlan> Plans = new();
 
+    /// <summary>The most nested objects and lists a table may have.</summary>
+    public const int MaxNesting = 64;
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 64,
+        MaxDepth = MaxNesting,
     };
 
     /// <summary>A new <paramref name="type"/> (a record class) filled from the JSON tree.</summary>
@@ -44,7 +48,16 @@ public sealed class JsonRecordLoader : Singleton<JsonRecordLoader>
         if (!typeof(IRecord).IsAssignableFrom(type))
             throw new RecordFormatException(tableName, "", $"{type.Name} is not a table class");
         var ctx = new Context(tableName);
-        return ReadObject(node, type, ref ctx, allowArrayRoot: true);
+        try
+        {
+            return ReadObject(node, type, ref ctx, allowArrayRoot: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // a text that is no UTF-8 or a lone surrogate escape, a number past its type's range: the path
+            // still names the member being read
+            throw new RecordFormatException(tableName, ctx.Path, e.Message, e);
+        }
     }
 
     /// <summary>Parses the JSON text of a table asset and builds the table object.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.App;
 using Game.UI.Framework;
 
 namespace Game.Lobby;
@@ -9,7 +10,10 @@ internal static class LobbyHooks
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install() =>
+    internal static void Install()
+    {
         UILayerPendingScreen.delegateOnRegisterFrameSetting = static (type, back) =>
             LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
+        ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
+    }
 }

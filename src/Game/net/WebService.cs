@@ -219,13 +219,59 @@ public sealed partial class WebService
         return output.ToArray();
     }
 
+    /// <summary>The most bytes one answer may inflate to; the largest answers seen are about 12 MB.</summary>
+    public const int MaxInflatedAnswerBytes = 64 * 1024 * 1024;
+    /// <summary>The most an answer may grow on inflating, as a multiple of its compressed size ...</summary>
+    public const int MaxAnswerCompressionRatio = 200;
+    /// <summary>... except that any answer may inflate to this much, however small it was compressed.</summary>
+    public const int AnswerRatioFreeBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The GZip stream inflated; <see cref="InvalidDataException"/> when it is no GZip stream or would inflate
+    /// past <see cref="MaxInflatedAnswerBytes"/> or <see cref="MaxAnswerCompressionRatio"/> times its size.
+    /// </summary>
     internal static byte[] Inflate(byte[] data)
     {
+        long limit = Math.Min(MaxInflatedAnswerBytes, Math.Max(AnswerRatioFreeBytes, (long)data.Length * MaxAnswerCompressionRatio));
         using var input = new MemoryStream(data, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream(data.Length * 4);
-        gzip.CopyTo(output, 512);
+        using var output = new MemoryStream((int)Math.Min(limit, (long)data.Length * 4));
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = gzip.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (output.Length + n > limit)
+                throw new InvalidDataException($"the answer inflates past {limit} bytes ({data.Length} compressed)");
+            output.Write(chunk, 0, n);
+        }
         return output.ToArray();
+    }
+
+    /// <summary>
+    /// Reads one answer body: deciphers it, inflates it when the server says it is compressed, and reads the
+    /// JSON as <typeparamref name="TOutput"/>. A body that is no such answer gives false (a failed attempt);
+    /// nothing else is raised for any body.
+    /// </summary>
+    public static bool TryDecodeAnswer<TOutput>(SymmetricCryptography<Aes> crypto, byte[] body, bool compressed, out TOutput answer, out byte[]? plain)
+    {
+        answer = default!;
+        plain = null;
+        if (body.Length == 0) return false;
+        try
+        {
+            var bytes = crypto.Decrypt(body);
+            if (compressed) bytes = Inflate(bytes);
+            plain = bytes;
+            var result = ProtocolJson.Deserialize<TOutput>(bytes);
+            if (result is null) return false; // "deserializedOutput is null"
+            answer = result;
+            return true;
+        }
+        catch (Exception e) when (e is CryptographicException or InvalidDataException or ProtocolJsonException)
+        {
+            // The failure texts of single attempts are neither shown nor logged; the call is repeated.
+            return false;
+        }
     }
 
     // ---- carrying out a call ----
@@ -279,23 +325,9 @@ public sealed partial class WebService
 
     private bool TryDecode<TOutput>(RequestContext<TOutput> context, HttpTransfer transfer, out TOutput answer)
     {
-        answer = default!;
-        if (transfer.Body.Length == 0) return false;
-        try
-        {
-            var plain = cryptoProvider.Decrypt(transfer.Body);
-            if (transfer.HasHeader("QuillCompress")) plain = Inflate(plain);
-            context.decryptedResponse = plain;
-            var result = ProtocolJson.Deserialize<TOutput>(plain);
-            if (result is null) return false; // "deserializedOutput is null"
-            answer = result;
-            return true;
-        }
-        catch (Exception)
-        {
-            // The failure texts of single attempts are neither shown nor logged; the call is repeated.
-            return false;
-        }
+        bool ok = TryDecodeAnswer(cryptoProvider, transfer.Body, transfer.HasHeader("QuillCompress"), out answer, out var plain);
+        if (plain is not null) context.decryptedResponse = plain;
+        return ok;
     }
 
     public static ProtocolGame.LoginRetryType LoginRetryTypeOf(string body)

@@ -6,7 +6,9 @@ namespace Zephra.Infra.IO
     /// <summary>
     /// Base of packet body readers. Each typed read consumes its bytes and answers whether all of them were
     /// there; a short read stores 0, false or the empty text, and since the body is then used up every later
-    /// read fails too. Reads never throw for a short body.
+    /// read fails too. That false is the one refusal of a body: no read throws for any body bytes, and none
+    /// takes more than what is left of the body. (Only arguments of the caller's own — an array too short for
+    /// <c>start + size</c>, an index beyond the signed 32-bit range — are errors.)
     /// </summary>
     public abstract class AReader
     {
@@ -139,23 +141,22 @@ namespace Zephra.Infra.IO
         }
 
         /// <summary>
-        /// Appends <paramref name="length"/> bytes to the stream; once the body is used up each further byte
-        /// repeats the last byte read (0 when none was). Answers how many came from the body.
+        /// Appends up to <paramref name="length"/> bytes of the body to the stream and answers how many there
+        /// were. It stops where the body ends: the length usually comes from the body itself, and a made-up
+        /// tail would let one short packet ask for gigabytes.
         /// </summary>
         public uint Read(MemoryStream stream, int length)
         {
             ArgumentNullException.ThrowIfNull(stream);
-            Span<byte> one = stackalloc byte[1];
-            byte last = 0;
+            Span<byte> chunk = stackalloc byte[256];
             uint got = 0;
-            for (int i = 0; i < length; i++)
+            while (got < length)
             {
-                if (read(one) == 1)
-                {
-                    last = one[0];
-                    got++;
-                }
-                stream.WriteByte(last);
+                int want = (int)Math.Min(chunk.Length, length - got);
+                int n = read(chunk[..want]);
+                stream.Write(chunk[..n]);
+                got += (uint)n;
+                if (n < want) break;
             }
             return got;
         }

@@ -13,6 +13,9 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
 
     public void ShowNaverGlobalCafeWidget(bool show) { }
 
+    /// <summary>The community channel of a language; the service runs only on phones, so on the desktop nothing is set.</summary>
+    public void SetChannel(string languageISOCode) { }
+
     /// <summary>The community's daily notice; the desktop shell has no community portal.</summary>
     public void ShowDailyNotice() { }
 }

@@ -25,6 +25,10 @@ public sealed class UserLocal : UserBase
     public int lastGetMileageAmount { get; private set; }
     public DateTime creationTime { get; private set; }
     public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
+    public UserAttendance attendance { get; } = new();
+    public UserFamilyEffectMgr familyEffectMgr { get; } = new();
+    public UserAccountSkillMgr accountSkillMgr { get; } = new();
+    public UserAIRankingPVP aiRankingPVP { get; } = new();
 
     protected override void _OnInitialize()
     {
@@ -32,6 +36,10 @@ public sealed class UserLocal : UserBase
         dailyDungeonRankInfo = new Progress.UserDailyDungeonRankInfo();
         dailyDungeonRankInfo.Initialize();
         friendSupporterUser = null;
+        attendance.Clear();
+        familyEffectMgr.Clear();
+        accountSkillMgr.Clear();
+        aiRankingPVP.Clear();
         loginCompleted = false;
         lastScenarioCampType = CampType.HERO;
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
@@ -134,6 +142,23 @@ public sealed class UserLocal : UserBase
             }
         }
     }
+
+    /// <summary>Adds a reward to the player: its money for now; the inventory takes its items once it exists.</summary>
+    public void ResetFromServer(ProtocolGame.ItemReward? reward)
+    {
+        if (reward == null) return;
+        money?.ResetFromServer(reward.Money, true);
+    }
+
+    /// <summary>A skill reset of a hero: every skill of its default skin goes back to level 1.</summary>
+    public void ResetSkill(int heroRecordID)
+    {
+        var skills = FindUserCharacterByHeroRecordID(heroRecordID)?.GetDefaultCharacterSkin()?.skillMgr?.skills;
+        if (skills == null) return;
+        foreach (var skill in skills) skill.ResetSkill();
+    }
+
+    public void ResetFromServer(ProtocolGame.ExtraInfo? info) => ResetFromServer(info == null ? null : new[] { info });
 
     public void ResetFromServer(ProtocolGame.ExtraArrayInfo?[]? infos)
     {

@@ -73,6 +73,21 @@ public class AssetStoreTests
         Assert.Contains("field 'ids'[1]", e.Message);
     }
 
+    [Theory]
+    [InlineData("""[ { "$type": "SampleTable" } ]""", "a data asset is a JSON object")]
+    [InlineData("""{ "$type": "\ud800" }""", "a text that cannot be read")]
+    [InlineData("""{ "$type": "SampleTable", "title": "a\udc00" }""", "a text that cannot be read")]
+    [InlineData("""{ "$type": 5 }""", "unknown data asset type ''")]
+    [InlineData("""{ "$type": "SampleTable", "ids": [[[1]]] }""", "field 'ids'[0]")]
+    public void Text_that_is_no_data_asset_is_refused_naming_the_asset(string json, string expected)
+    {
+        var (store, mem) = MakeStore();
+        mem.Add("Assets/Bad.asset", json);
+        var e = Assert.Throws<ContentFormatException>(() => store.Load<SampleTable>("Assets/Bad.asset"));
+        Assert.Contains("Assets/Bad.asset", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
     [Fact]
     public void Modules_plug_in_loaders_for_their_own_kinds()
     {
@@ -90,7 +105,9 @@ public class AssetStoreTests
         var op = store.LoadAsync<SampleTable>("Assets/T.asset");
         var missing = store.LoadAsync<SampleTable>("Assets/None.asset");
         Assert.False(op.IsDone);
-        for (int i = 0; i < 200 && !(op.IsDone && missing.IsDone); i++)
+        // the read runs on a pool thread: give a busy machine real time, not a frame count
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!(op.IsDone && missing.IsDone) && DateTime.UtcNow < until)
         {
             World.Frame(1 / 60f);
             if (!op.IsDone) Thread.Sleep(2);

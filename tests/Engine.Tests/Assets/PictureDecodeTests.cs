@@ -99,6 +99,25 @@ public class PictureDecodeTests
         Assert.Equal(e.Message, error);
     }
 
+    [Theory]
+    // the 4096 × 4096 header of a fixture, then a thousand empty scans: enough bytes for the size, and each
+    // scan would be read over the whole picture
+    [InlineData("fault-4096x4096-jpeg.jpg", 1000, "its 1000 JPEG scans of 4096 × 4096 pixels")]
+    [InlineData("fault-4096x4096-jpeg.jpg", 17, "its 17 JPEG scans of 4096 × 4096 pixels")]
+    // a small picture of a hundred thousand scans: each costs the decoder a start
+    [InlineData("baseline.jpg", 100_000, "its 100000 JPEG scans of 32 × 16 pixels")]
+    public void A_JPEG_of_far_more_scans_than_its_size_needs_is_refused_before_decoding(string fixture, int scans, string reason)
+    {
+        var header = Fixture(fixture);
+        int sos = header.AsSpan().IndexOf(new byte[] { 0xFF, 0xDA });
+        int sosLength = (header[sos + 2] << 8) | header[sos + 3];
+        // coded data enough for the size the header states
+        var scan = header.AsSpan(sos, 2 + sosLength).ToArray().Concat(new byte[Math.Max(40, 40_000 / scans)]).ToArray();
+        var bytes = header[..sos].Concat(Enumerable.Repeat(scan, scans).SelectMany(x => x)).Concat(new byte[] { 0xFF, 0xD9 }).ToArray();
+        var e = Assert.Throws<PictureFormatException>(() => PngImage.Decode(bytes, "many scans"));
+        Assert.Contains(reason + " are more than a picture of that size needs", e.Message);
+    }
+
     [Fact]
     public void Empty_bytes_are_refused()
     {

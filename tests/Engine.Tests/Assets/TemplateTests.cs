@@ -114,6 +114,7 @@ public class TemplateTests
         { """{ "components": [ { "type": "NoSuchComponent" } ] }""", "unknown component type 'NoSuchComponent'" },
         { """{ "components": [ { "type": "LinkHolder", "fields": { "target": { "ref": "Missing/Child" } } } ] }""", "no object at 'Missing/Child'" },
         { """{ "children": [ { "template": "Assets/GameResources/Prefabs/Bad.prefab" } ] }""", "includes itself" },
+        { """{ "children": [ 1 ] }""", "a node is a JSON object" },
     };
 
     [Theory]
@@ -131,6 +132,39 @@ public class TemplateTests
             var e = Assert.Throws<ContentFormatException>(() => store.Instantiate(path));
             Assert.Contains(expected, e.Message);
         }
+        Assert.Equal(before, World.ActiveScene.Roots.Count);
+    }
+
+    public static TheoryData<string, string> NoTemplateText => new()
+    {
+        { """[ { "name": "A" } ]""", "a template is a JSON object" },
+        { """{ "name": "\ud800" }""", "a text that cannot be read" },
+        { """{ "children": [ { "\udfff": 1 } ] }""", "a text that cannot be read" },
+        { string.Concat(Enumerable.Repeat("""{ "children": [ """, ContentSerializer.MaxNesting)) + string.Concat(Enumerable.Repeat("] }", ContentSerializer.MaxNesting)), "not valid JSON" },
+        { """{ "name": "A", """, "not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoTemplateText))]
+    public void Text_that_is_no_template_is_refused_when_it_is_read(string json, string expected)
+    {
+        var store = MakeStore();
+        const string path = "Assets/GameResources/Prefabs/Bad.prefab";
+        ((MemoryAssetSource)store.Sources[0]).Add(path, json);
+        var e = Assert.Throws<ContentFormatException>(() => store.Load<ObjectTemplate>(path));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains("Bad.prefab", e.Message);
+    }
+
+    [Fact]
+    public void An_included_template_that_is_not_named_by_a_path_is_refused()
+    {
+        var store = MakeStore();
+        const string path = "Assets/GameResources/Prefabs/Bad.prefab";
+        ((MemoryAssetSource)store.Sources[0]).Add(path, """{ "children": [ { "template": 5 } ] }""");
+        int before = World.ActiveScene.Roots.Count;
+        var e = Assert.Throws<ContentFormatException>(() => store.Instantiate(path));
+        Assert.Contains("'template' must be a project path", e.Message);
         Assert.Equal(before, World.ActiveScene.Roots.Count);
     }
 }

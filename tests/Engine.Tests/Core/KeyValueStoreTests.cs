@@ -80,6 +80,8 @@ public sealed class KeyValueStoreTests : IDisposable
         { "unknown kind", "{\"format\":1,\"values\":{\"k\":{\"t\":\"x\",\"v\":1}}}" },
         { "wrong value type", "{\"format\":1,\"values\":{\"k\":{\"t\":\"i\",\"v\":\"seven\"}}}" },
         { "cut short", "{\"format\":1,\"values\":{\"k\":{\"t\":\"i\",\"v\":1}" },
+        { "a lone surrogate", "{\"format\":1,\"values\":{\"k\":{\"t\":\"s\",\"v\":\"\\ud800\"}}}" },
+        { "nested past the bound", "{\"format\":1,\"values\":{\"k\":{\"t\":\"s\",\"v\":" + new string('[', KeyValueStore.MaxNesting) + new string(']', KeyValueStore.MaxNesting) + "}}}" },
     };
 
     [Theory]
@@ -102,5 +104,44 @@ public sealed class KeyValueStoreTests : IDisposable
         finally { EngineLog.AnyThread -= Listen; }
         Assert.True(errors.Count == 1, $"{name}: {errors.Count} errors");
         Assert.Contains(FilePath, errors[0].Text);
+    }
+
+    [Theory]
+    [InlineData("1e39")]
+    [InlineData("-1e39")]
+    [InlineData("3.5e38")]
+    public void A_stored_float_past_the_float_range_is_reported_once_and_its_default_used(string number)
+    {
+        File.WriteAllText(FilePath, "{\"format\":1,\"values\":{\"big\":{\"t\":\"f\",\"v\":" + number + "},\"huge\":{\"t\":\"f\",\"v\":" + number
+            + "},\"volume\":{\"t\":\"f\",\"v\":0.5},\"name\":{\"t\":\"s\",\"v\":\"n\"}}}");
+        var errors = new List<LogNotice>();
+        void Listen(LogNotice n) { if (n.Kind == LogKind.Error) errors.Add(n); }
+        EngineLog.AnyThread += Listen;
+        KeyValueStore s;
+        try { s = Open(); }
+        finally { EngineLog.AnyThread -= Listen; }
+        var error = Assert.Single(errors);
+        Assert.Contains("big, huge", error.Text);
+        Assert.Equal((1f, 0.5f, "n"), (s.GetFloat("big", 1f), s.GetFloat("volume"), s.GetString("name")));
+        // every save from then on works, and the next start finds nothing wrong
+        s.SetInt("count", 3);
+        s.Flush();
+        var again = Open();
+        Assert.Equal((false, 3, 0.5f), (again.HasKey("big"), again.GetInt("count"), again.GetFloat("volume")));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_when_set(float value)
+    {
+        var s = Open();
+        s.SetFloat("volume", 0.5f);
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => s.SetFloat("volume", value));
+        Assert.Contains("'volume'", e.Message);
+        Assert.Equal(0.5f, s.GetFloat("volume"));
+        s.Flush();
+        Assert.Equal(0.5f, Open().GetFloat("volume"));
     }
 }

@@ -274,6 +274,17 @@ public sealed class OptionStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_float_option_that_is_not_a_number_keeps_its_stored_value_and_the_save_goes_on()
+    {
+        Options._SaveData("F", 0.5f, PlayerPrefsDataType.FLOAT, false, false);
+        Options._SaveData("F", float.NaN, PlayerPrefsDataType.FLOAT, true, false);
+        Options._SaveData("G", float.PositiveInfinity, PlayerPrefsDataType.FLOAT, true, false);
+        Assert.Equal(0.5f, _env.Store.GetFloat("F", -1f));
+        Assert.False(_env.Store.HasKey("G"));
+        Assert.Equal(1, _env.ErrorsContaining("OptionManager SaveData() F is not a finite number"));
+    }
+
+    [Fact]
     public void Masks_set_and_clear_only_the_given_bits()
     {
         AppStoreFixture.SetUser(1);

@@ -1,3 +1,4 @@
+using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Data;
 using Game.User;
@@ -6,7 +7,7 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Walks the loaded tables and lists every id a row points at that its table does not hold. Ids of tables whose
-/// record classes are not written yet (AI, status effects, target searches, expected rewards) are not checked; of the
+/// record classes are not written yet (AI, status effects, expected rewards) are not checked; of the
 /// resources only the skins' bodies are.
 /// </summary>
 internal sealed class ContentReferenceCheck
@@ -23,6 +24,7 @@ internal sealed class ContentReferenceCheck
         check.Heroes();
         check.Skins();
         check.Items();
+        check.Skills();
         return check._problems;
     }
 
@@ -226,5 +228,35 @@ internal sealed class ContentReferenceCheck
             Text(i, item.nameStringID);
             Text(i, item.descriptionStringID);
         }
+    }
+
+    // -1 is the caster itself and -2 nobody; every other id must be a stored search
+    private void TargetSearch(string where, int id)
+    {
+        if (id == TargetSearchRecord.SELF_TARGET_REFERENCE_ID || id == TargetSearchRecord.INVALID_TARGET_REFERENCE_ID) return;
+        if (_data.targetSearchRecord?.GetTargetSelectInfo(id) == null) Problem(where, $"target search {id} missing");
+    }
+
+    private void Skills()
+    {
+        foreach (var (id, skill) in _data.skillRecord?.GetSkillInfoDicEnumerator() ?? Array.Empty<KeyValuePair<int, SkillRecord.SkillInfo>>())
+            for (int a = 0; a < skill.GetActionsLength(); a++)
+            {
+                var action = skill.FindActionByIndex(a);
+                if (action == null) continue;
+                var w = $"Skill {id} action {a}";
+                TargetSearch(w, action.targetSearchID);
+                TargetSearch(w, action.lookAtTargetSearchID);
+                foreach (var (_, impact) in action.GetImpactDicEnumerator()) TargetSearch(w, impact.impactTargetSearchID);
+                for (int p = 0; p < action.GetProjectilesLength(); p++)
+                {
+                    var projectile = action.FindProjectileByIndex(p);
+                    if (projectile == null) continue;
+                    TargetSearch(w, projectile.targetSearchID);
+                    TargetSearch(w, projectile.impactTargetSearchID);
+                    for (int i = 0; i < projectile.GetImpactsLength(); i++)
+                        if (projectile.FindImpactByIndex(i) is { } pi) TargetSearch(w, pi.impactTargetSearchID);
+                }
+            }
     }
 }

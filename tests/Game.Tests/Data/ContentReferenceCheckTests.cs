@@ -51,4 +51,28 @@ public class ContentReferenceCheckTests
             "ItemProbability 1: experience book 5 missing",
         }, problems);
     }
+
+    [Fact]
+    public void Every_target_search_a_skill_names_must_be_stored_except_the_caster_and_nobody()
+    {
+        using var fx = new TableFixture();
+        fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (GameData.DataType.SKILL, "Skill"), (GameData.DataType.TARGET_SERARCH, "TargetSerarch"));
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("TargetSerarch", """{ "TargetSearchInfos": [ { "ID": 1001 } ] }""");
+        fx.Table("Skill", """
+        { "Skills": [ { "ID": 7, "Actions": [ { "ID": 0, "TargetSearchID": 1001, "LookAtTargetSearchID": -1,
+            "Impacts": [ { "ID": 1, "ImpactTargetSearchID": 1002 } ],
+            "Projectiles": [ { "ID": 1, "TargetSearchID": -2, "ImpactTargetSearchID": 1003, "Impacts": [ { "ID": 1, "ImpactTargetSearchID": 1004 } ] } ] } ] } ] }
+        """);
+        fx.Data.LoadAllRecords();
+
+        var problems = ContentReferenceCheck.Run(fx.Data).Where(p => p.StartsWith("Skill ")).ToArray();
+
+        Assert.Equal(new[]
+        {
+            "Skill 7 action 0: target search 1002 missing",
+            "Skill 7 action 0: target search 1003 missing",
+            "Skill 7 action 0: target search 1004 missing",
+        }, problems);
+    }
 }

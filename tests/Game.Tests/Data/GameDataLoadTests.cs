@@ -33,6 +33,22 @@ public class GameDataLoadTests
     }
 
     [Fact]
+    public void A_table_with_thousands_of_bad_rows_logs_one_line_with_the_first_few_and_the_count()
+    {
+        using var fx = WithBasics();
+        var rows = string.Join(",", Enumerable.Range(0, 5000).Select(i => "{\"ID\":54001,\"Path\":\"Assets/P" + i + ".prefab\"}"));
+        fx.Table("Resource", "{\"ResourcesAssetInfos\":[" + rows + "]}");
+        fx.TableList((K.RESOURCE, "Resource"), (K.EXPERIENCE, "Experience"));
+
+        fx.Data.LoadAllRecords();
+
+        var line = Assert.Single(fx.Messages, m => m.Contains("already resource record id"));
+        Assert.Contains("Assets/GameResources/GameDatasBinary/Resource.asset: 4999 fault(s)", line);
+        Assert.Contains($"… {4999 - Game.App.LogManager.FaultGroupShown} more", line);
+        Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
+    }
+
+    [Fact]
     public void A_missing_table_is_reported_with_its_full_path_and_the_other_tables_still_load()
     {
         using var fx = WithBasics();

@@ -98,6 +98,8 @@ public class JsonRecordLoaderTests
     [InlineData("""{ "Numbers": 3 }""", "Numbers")]
     [InlineData("""{ "Rows": [ { "ID": 1 }, { "ID": "x" } ] }""", "Rows[1].ID")]
     [InlineData("""{ "Single": [ ] }""", "Single")]
+    [InlineData("""{ "Name": "\ud800" }""", "Name")]
+    [InlineData("""{ "Rows": [ { "ID": 1, "Color": "\udfff" } ] }""", "Rows[0].Color")]
     public void A_value_that_does_not_fit_its_field_names_the_table_and_the_field(string json, string field)
     {
         var e = Assert.Throws<RecordFormatException>(() => Load(json));
@@ -112,5 +114,21 @@ public class JsonRecordLoaderTests
         var e = Assert.Throws<RecordFormatException>(() => Load("{ \"Count\": "));
         Assert.Equal("Sample", e.TableName);
         Assert.Contains("not valid JSON", e.Message);
+    }
+
+    public static TheoryData<string, byte[]> BadBytes() => new()
+    {
+        { "a text that is no UTF-8", [.. "{ \"Name\": \"a"u8, 0xC3, 0x28, .. "\" }"u8] },
+        { "a member name that is no UTF-8", [.. "{ \"N"u8, 0xFF, .. "\": 1 }"u8] },
+        { "a lone surrogate in UTF-8", [.. "{ \"Name\": \""u8, 0xED, 0xA0, 0x80, .. "\" }"u8] },
+        { "nesting past the bound", Encoding.ASCII.GetBytes("{ \"Unknown\": " + new string('[', JsonRecordLoader.MaxNesting) + new string(']', JsonRecordLoader.MaxNesting) + " }") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void Bytes_that_are_no_table_text_are_refused_by_table_name(string what, byte[] bytes)
+    {
+        var e = Assert.Throws<RecordFormatException>(() => JsonRecordLoader.instance.LoadFromJSON(bytes, typeof(Sample), "Sample"));
+        Assert.True(e.TableName == "Sample", what);
     }
 }

@@ -92,6 +92,9 @@ public sealed class LobbyEndGameTests : IDisposable
 
 public sealed class LobbyFrameSettingsTests
 {
+    // screens opened by earlier tests leave their frame settings registered
+    public LobbyFrameSettingsTests() => LobbyManager.instance.ResetForTests();
+
     [Fact]
     public void The_first_registration_of_a_type_wins()
     {

@@ -164,4 +164,35 @@ public class PacketBodyTests
         Assert.Equal(direct, Function.IsDirect(code));
         Assert.Equal(protocol, Function.IsProtocol(code));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, 8)]
+    [InlineData(5, 5)]
+    [InlineData(8, 8)]
+    [InlineData(0, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_stream_read_takes_at_most_what_is_left_of_the_body(int length, int appended)
+    {
+        // a twelve-byte body whose first value is the length of what follows
+        var body = new byte[12];
+        BitConverter.GetBytes(length).CopyTo(body, 0);
+        for (int i = 4; i < 12; i++) body[i] = (byte)i;
+        var r = new Reader(new Header(1, body));
+        int n = 0;
+        Assert.True(r.Read(ref n));
+        var stream = new MemoryStream();
+        Assert.Equal((uint)appended, r.Read(stream, n));
+        Assert.Equal(body[4..(4 + appended)], stream.ToArray());
+    }
+
+    [Theory]
+    [InlineData(Header.BODY_SIZE, true)]
+    [InlineData(Header.BODY_SIZE + 1, false)]
+    [InlineData(65536, false)]
+    public void A_received_body_is_at_most_the_body_size(int length, bool taken)
+    {
+        if (taken) Assert.Equal(Header.PACKET_SIZE, new Header(1, new byte[length]).Size);
+        else Assert.Equal("Over Size" + " (Parameter 'body')", Assert.Throws<ArgumentException>(() => new Header(1, new byte[length])).Message);
+    }
 }

@@ -1,13 +1,82 @@
 using Game.App;
+using Ulmo.Shared.Protocol;
 
 namespace Game.Features.Buff;
+
+/// <summary>Which of the buff groups a server answer replaces.</summary>
+public enum GameBuffGroupType
+{
+    BUILDING_BUFF = 1,
+    NORMAL_BUFF = 2,
+}
 
 /// <summary>Timed game buffs.</summary>
 public sealed class GameBuffManager : Singleton<GameBuffManager>
 {
+    static GameBuffManager() => ResetRegistry.Join(nameof(GameBuffManager), () => instance.Uninitialize());
+
+    private readonly Dictionary<GameBuffGroupType, List<Ulmo.Shared.Protocol.Game.BuffInfo>> _groups = new();
+
     public void Initialize() { }
 
     public void Update() { }
 
-    public void Uninitialize() { }
+    public void Uninitialize()
+    {
+        _groups.Clear();
+        _unlockEvents.Clear();
+        _operationBuffs.Clear();
+    }
+
+    /// <summary>Replaces the buffs of one group with the server's.</summary>
+    public void ResetFromServer(IEnumerable<Ulmo.Shared.Protocol.Game.BuffInfo?>? buffs, GameBuffGroupType group)
+    {
+        if (buffs == null) return;
+        _groups[group] = buffs.Where(b => b != null).Select(b => b!).ToList();
+    }
+
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.BuffInfo? buff, GameBuffGroupType group)
+    {
+        if (buff == null) return;
+        if (!_groups.TryGetValue(group, out var list)) _groups[group] = list = new();
+        list.RemoveAll(b => b.BuffType == buff.BuffType);
+        list.Add(buff);
+    }
+
+    private readonly List<Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo> _unlockEvents = new();
+
+    /// <summary>The running hero-unlock events that take a substitute item.</summary>
+    public void SetCharacterUnlockEvents(IEnumerable<Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo?>? events)
+    {
+        _unlockEvents.Clear();
+        if (events != null) _unlockEvents.AddRange(events.Where(e => e != null).Select(e => e!));
+    }
+
+    /// <summary>The first running unlock event that names the hero; none without one.</summary>
+    public Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo? GetCharacterUnlockSubstitute(int heroRecordID)
+        => _unlockEvents.FirstOrDefault(e => e.CharIndex == heroRecordID);
+
+    private readonly Dictionary<Game.Net.GameBuffType, Ulmo.Shared.Protocol.Game.ServiceOperationInfo> _operationBuffs = new();
+
+    /// <summary>A running service-operation buff (a build-cost sale among others) and its percent.</summary>
+    public void SetServiceOperationBuff(Game.Net.GameBuffType type, Ulmo.Shared.Protocol.Game.ServiceOperationInfo? info)
+    {
+        if (info == null) _operationBuffs.Remove(type);
+        else _operationBuffs[type] = info;
+    }
+
+    public Ulmo.Shared.Protocol.Game.ServiceOperationInfo? GetServiceOperationBuff(Game.Net.GameBuffType type)
+        => _operationBuffs.TryGetValue(type, out var i) ? i : null;
+
+    /// <summary>The value of a buff type over all groups and running operations.</summary>
+    public int GetBuffValue(Game.Net.GameBuffType type)
+        => (GetServiceOperationBuff(type)?.Value ?? 0)
+           + _groups.Values.SelectMany(g => g).Where(b => Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType) == type).Sum(b => b.Value);
+
+    /// <summary>The buff of one type in one group; none when the group holds no such buff.</summary>
+    public Ulmo.Shared.Protocol.Game.BuffInfo? GetBuffInfo(GameBuffGroupType group, Game.Net.GameBuffType type)
+        => GetBuffs(group).FirstOrDefault(b => Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType) == type);
+
+    public IReadOnlyList<Ulmo.Shared.Protocol.Game.BuffInfo> GetBuffs(GameBuffGroupType group)
+        => _groups.TryGetValue(group, out var list) ? list : Array.Empty<Ulmo.Shared.Protocol.Game.BuffInfo>();
 }

@@ -36,9 +36,24 @@ public sealed class FriendsManager : Singleton<FriendsManager>
 
     public void Update() { }
 
-    public void UnInitialize() => _allUsers.Clear();
+    public void UnInitialize()
+    {
+        _allUsers.Clear();
+        loginInfo = null;
+    }
 
     public void HandleOnLogOut() => _allUsers.Clear();
+
+    /// <summary>The friend log-in answer: friends, invitations and support history.</summary>
+    public Ulmo.Shared.Protocol.Friends.SA_Login? loginInfo { get; private set; }
+
+    /// <summary>The friend log-in after the game login: everything at once; the friend screens read it.</summary>
+    public void RequestLogin(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendLogin.Request(answer =>
+        {
+            loginInfo = answer;
+            onSuccess?.Invoke();
+        }, onFail);
 
     /// <summary>Adds or replaces the entry of a user in the all-users data.</summary>
     public void SetData(FriendsData data) => _allUsers[data.userServerID] = data;
@@ -53,7 +68,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
     /// </summary>
     public void RequestUserInfoDetail(long userID, Action<long>? onSuccess, Action<ClientErrorType, int>? onFail)
     {
-        NPPFriendUserInfoDetail.Request(userID, detail =>
+        NPPFriendUserInfoDetail.Request(userID, answer =>
         {
             var users = UserManager.Instance;
             var user = users.FindUser(userID);
@@ -62,7 +77,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
                 user = new UserBase();
                 user.Initialize();
             }
-            user.ResetFromServer(detail);
+            user.ResetFromServer(answer.UserInfoDetail);
             users.AddUser(user);
             GetDataSearchByUserServerID(userID)?.SetDetailRemindTime();
             onSuccess?.Invoke(userID);

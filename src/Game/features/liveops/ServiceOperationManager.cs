@@ -1,17 +1,73 @@
 using Game.App;
+using Game.Net;
+using Game.Net.Requests;
+using Ulmo.Shared.Protocol;
 
 namespace Game.Features.LiveOps;
+
+/// <summary>One running quest event: the ids of the quests that belong to it.</summary>
+public sealed class QuestEventContextData
+{
+    public int serviceOperationIndex;
+    public List<int>? questList;
+}
+
+/// <summary>The running quest events.</summary>
+public sealed class QuestEventContext
+{
+    private readonly Dictionary<int, QuestEventContextData> _events = new();
+
+    public void Clear() => _events.Clear();
+
+    public void Add(QuestEventContextData data) => _events[data.serviceOperationIndex] = data;
+
+    public QuestEventContextData? FindQuestEventContext(int serviceOperationIndex) => _events.TryGetValue(serviceOperationIndex, out var d) ? d : null;
+}
 
 /// <summary>Live operations: events, seasons, attendance.</summary>
 public sealed class ServiceOperationManager : Singleton<ServiceOperationManager>
 {
+    static ServiceOperationManager() => ResetRegistry.Join(nameof(ServiceOperationManager), () => instance.UnInitialize());
+
+    public QuestEventContext questEventContext { get; } = new();
+
+    /// <summary>Whether asynchronous PvP is switched on; the dynamic tables carry it.</summary>
+    public bool aIPvpEnabled { get; set; }
+
     public void Initialize() { }
 
     public void Update() { }
 
-    public void UnInitialize() { }
+    public void UnInitialize()
+    {
+        questEventContext.Clear();
+        aIPvpEnabled = false;
+        nextRequestTime = DateTime.MinValue;
+    }
 
     public void OnApplicationPause(bool pause) { }
+
+    /// <summary>When the live tables are due again.</summary>
+    public DateTime nextRequestTime { get; private set; } = DateTime.MinValue;
+
+    /// <summary>
+    /// Fetches the live tables and takes over what this manager holds of them: the server clock, the next
+    /// request time, the operation stamp and the asynchronous PvP switch. The other tables' holders take theirs with their own issues.
+    /// </summary>
+    public void RequestDynamicTableInfo(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPServiceOperationDynamicTableInfo.Request(answer =>
+        {
+            ResetFromServer(answer);
+            onSuccess?.Invoke();
+        }, onFail);
+
+    public void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer)
+    {
+        ServerTime.ResetServerTime(answer.ServerTime);
+        nextRequestTime = DateTime.UtcNow.AddMinutes(30);
+        NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = answer.ServiceOperationTableRefreshTime;
+        aIPvpEnabled = answer.AIPVPEnabled;
+    }
 
     /// <summary>Whether the defense battle operation has an event now; the operation tables fill it.</summary>
     public bool defenseBattleHasEvent { get; set; }

@@ -20,6 +20,12 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
     // an address without its closing "/" (a service-info answer may give one) must not run into "hubs/"
     public void SetWebServerServerURI(string webServerURI) => _serverURI = Game.Net.NetworkManager.NormalizeServerURI(webServerURI) + "hubs/";
 
+    /// <summary>
+    /// Asks the hub to join the random chat channel of a language; the client opens no hub connection, so there
+    /// is nobody to ask.
+    /// </summary>
+    public void SendChatRandomJoin(string countryCode) { }
+
     /// <summary>Closes the online-service connection; no connection is opened by the client, so there is nothing to close.</summary>
     public void DisConnect() { }
 

@@ -1,15 +1,83 @@
 using Game.App;
+using Ulmo.Shared.Protocol;
 
 namespace Game.Features.Quest;
+
+/// <summary>The quest tasks whose progress the lobby's server calls count.</summary>
+public enum QuestTaskType
+{
+    FAMILY_EFFECT_EQUIP = 12,
+    TEAM_SET = 17,
+    TEAM_AND_SUPPORT_SET = 18,
+    FRIEND_REQUEST = 83,
+    SUCCESS_DISPATCH = 89,
+    SKILL_CHANGE = 93,
+    FRIEND_HOLDING = 95,
+    STAMINA_RECOVERY = 96,
+    BUY_SKIN = 105,
+    SUPPORTER_REGISTRATION_COUNT = 112,
+    CHARACTER_OVERALL = 118,
+    AI_PVP_RANK = 132,
+    AI_PVP_RANK_PERCENT = 150,
+}
+
+/// <summary>Progress counted on the client until it is reported to the server.</summary>
+public sealed class QuestProgress
+{
+    private readonly Dictionary<QuestTaskType, long> _counts = new();
+
+    public void CollectQuest(QuestTaskType type, long count = 1) => _counts[type] = GetCount(type) + count;
+
+    public long GetCount(QuestTaskType type) => _counts.TryGetValue(type, out var n) ? n : 0;
+
+    public void Clear() => _counts.Clear();
+}
+
+/// <summary>One quest as the client holds it: its id, its counted progress and, for an event quest, its event entry.</summary>
+public sealed class QuestData
+{
+    public const int SERVICE_QUEST_EVENT_ID_BASE = 1000000;
+
+    public int id;
+    public long currentCount;
+    public ServiceOperation.QuestEventTableInfo? serviceEventTableInfo;
+
+    public bool isServiceOperationEventQuest => serviceEventTableInfo != null;
+
+    public static int GetServiceQuestEventID(int eventNo) => eventNo + SERVICE_QUEST_EVENT_ID_BASE;
+}
 
 /// <summary>Quests and their progress.</summary>
 public sealed class QuestManager : Singleton<QuestManager>
 {
+    static QuestManager() => ResetRegistry.Join(nameof(QuestManager), () => instance.UnInitialize());
+
+    private readonly Dictionary<int, QuestData> _quests = new();
+
+    public QuestProgress questProgress { get; } = new();
+
     public void Initialize() { }
 
     public void Update() { }
 
-    public void UnInitialize() { }
+    public void UnInitialize()
+    {
+        _quests.Clear();
+        questProgress.Clear();
+    }
+
+    public void AddQuest(QuestData quest) => _quests[quest.id] = quest;
+
+    public QuestData? GetDataSearchByID(int id) => _quests.TryGetValue(id, out var q) ? q : null;
+
+    /// <summary>A party slot changed: one team-set and one team-and-support-set event.</summary>
+    public void HandleOnUpdatePartySlot(int partyIndex_)
+    {
+        questProgress.CollectQuest(QuestTaskType.TEAM_SET);
+        questProgress.CollectQuest(QuestTaskType.TEAM_AND_SUPPORT_SET);
+    }
+
+    public void HandleOnTierUnlock(int tier_) { }
 
     public void StartLobby() { }
 }

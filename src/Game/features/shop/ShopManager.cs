@@ -1,15 +1,187 @@
 using Game.App;
+using Game.Net;
+using Game.User;
+using Ulmo.Shared.Protocol;
 
 namespace Game.Features.Shop;
+
+/// <summary>A server-defined family card group of the shop.</summary>
+public sealed class FamilyGroup
+{
+    public int id = -1;
+    /// <summary>String id; -1 for none.</summary>
+    public int descriptionID = -1;
+    public string spriteName = string.Empty;
+}
+
+/// <summary>The shop's family card groups by id, as the server defines them; none while offline.</summary>
+public sealed class FamilyGroupMgr
+{
+    private readonly Dictionary<int, FamilyGroup> _familyGroupDic = new();
+
+    public FamilyGroup? FindFamilyGroup(int groupIndex_) => _familyGroupDic.TryGetValue(groupIndex_, out var g) ? g : null;
+
+    public void Regist(FamilyGroup group) => _familyGroupDic[group.id] = group;
+
+    public void Clear() => _familyGroupDic.Clear();
+}
+
+/// <summary>One shop entry as far as the purchase requests check it.</summary>
+public class ShopData
+{
+    public ShopCategoryType category;
+    public int shopIndex;
+    public bool isUnlock = true;
+    public bool isLimitedEdition;
+    public ShopPriceType priceType;
+    public float price;
+
+    public bool IsUnlockItem() => isUnlock;
+
+    public bool IsLimitedEditionItem() => isLimitedEdition;
+}
+
+/// <summary>A skin entry; buying it with family cards or skin coins can be held back until a start time.</summary>
+public sealed class ShopDataSkin : ShopData
+{
+    public int skinRecordID;
+    public DateTime? alternativePaymentStartTime;
+
+    public bool CanBuyAlternativePayment() => alternativePaymentStartTime is not { } start || start <= ServerTime.utcNow;
+}
+
+/// <summary>One slot of the rotation shop.</summary>
+public sealed class RotationShopData
+{
+    public Ulmo.Shared.Protocol.Shop.RotationShopInfo info = new();
+    public int maxBuyCount = 1;
+
+    public bool CanBuyItem() => info.BuyCount < maxBuyCount;
+}
+
+/// <summary>The rotation shop's slots and when they change.</summary>
+public sealed class RotationShopMgr
+{
+    private readonly Dictionary<int, RotationShopData> _slots = new();
+
+    public DateTime expireTime { get; private set; }
+
+    public void Clear() => _slots.Clear();
+
+    public RotationShopData? FindRotationData(int slotNo) => _slots.TryGetValue(slotNo, out var d) ? d : null;
+
+    public void ResetFromServer(Ulmo.Shared.Protocol.Shop.RotationShopInfo? info)
+    {
+        if (info == null) return;
+        if (!_slots.TryGetValue(info.SlotNo, out var data)) _slots[info.SlotNo] = data = new RotationShopData();
+        data.info = info;
+    }
+
+    public void ResetFromServer(DateTime expire, IEnumerable<Ulmo.Shared.Protocol.Shop.RotationShopInfo?>? infos)
+    {
+        expireTime = expire;
+        if (infos == null) return;
+        foreach (var info in infos) ResetFromServer(info);
+    }
+}
+
+/// <summary>One entry of the free shop and the free buys left on it.</summary>
+public sealed class FreeShopData : ShopData
+{
+    public int remainFreeCount;
+}
+
+public sealed class FreeShopMgr
+{
+    private readonly Dictionary<int, FreeShopData> _entries = new();
+
+    public void Clear() => _entries.Clear();
+
+    public void Add(FreeShopData data) => _entries[data.shopIndex] = data;
+
+    public FreeShopData? FindFreeShopData(int shopIndex) => _entries.TryGetValue(shopIndex, out var d) ? d : null;
+
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.ExtraArrayInfo? info) { }
+}
+
+/// <summary>Counts of the limited-edition entries.</summary>
+public sealed class LimitedItemMgr
+{
+    public int resetCount { get; private set; }
+
+    public void Reset() => resetCount++;
+}
 
 /// <summary>The shop.</summary>
 public sealed class ShopManager : Singleton<ShopManager>
 {
+    public FamilyGroupMgr familyGroupMgr { get; } = new();
+    static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () => instance.UnInitialize());
+
+    private readonly Dictionary<(ShopCategoryType, int), ShopData> _entries = new();
+    private readonly Dictionary<int, ShopDataSkin> _skins = new();
+
+    public RotationShopMgr rotationShopMgr { get; } = new();
+    public FreeShopMgr freeShopMgr { get; } = new();
+    public LimitedItemMgr limitedItemMgr { get; } = new();
+    public Ulmo.Shared.Protocol.Game.QuorrelInfo? quorrelInfo { get; private set; }
+    /// <summary>The reward of the latest daily box, for the caller to present.</summary>
+    public Ulmo.Shared.Protocol.Game.ItemReward? quorrelReward { get; private set; }
+    public List<Ulmo.Shared.Protocol.Shop.CountLimitInfo> countLimits { get; } = new();
+
     public void Initialize() { }
 
     public void Update() { }
 
-    public void UnInitialize() { }
+    public void UnInitialize()
+    {
+        familyGroupMgr.Clear();
+        _entries.Clear();
+        _skins.Clear();
+        rotationShopMgr.Clear();
+        freeShopMgr.Clear();
+        countLimits.Clear();
+        quorrelInfo = null;
+        quorrelReward = null;
+    }
+
+    public void AddShopData(ShopData data)
+    {
+        _entries[(data.category, data.shopIndex)] = data;
+        if (data is ShopDataSkin skin) _skins[skin.skinRecordID] = skin;
+    }
+
+    public ShopData? GetDataSearchByID(ShopCategoryType category, int shopIndex) => _entries.TryGetValue((category, shopIndex), out var d) ? d : null;
+
+    /// <summary>Searches every category.</summary>
+    public ShopData? GetDataSearchByID(int shopIndex) => _entries.Values.FirstOrDefault(d => d.shopIndex == shopIndex);
+
+    public ShopDataSkin? GetSkinShopData(int skinRecordID) => _skins.TryGetValue(skinRecordID, out var d) ? d : null;
+
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.QuorrelInfo? info) { if (info != null) quorrelInfo = info; }
+
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.ItemReward? reward) => quorrelReward = reward;
+
+    public void ResetFromServer(Ulmo.Shared.Protocol.Shop.CountLimitInfo? info)
+    {
+        if (info == null) return;
+        countLimits.RemoveAll(c => c.Category == info.Category && c.LimitKey == info.LimitKey);
+        countLimits.Add(info);
+    }
+
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.ExtraInfo? info) { }
+
+    public static UserItemPointType ConvertShopPriceTypeToUserItemPointType(ShopPriceType priceType) => priceType switch
+    {
+        ShopPriceType.GOLD => UserItemPointType.GOLD,
+        ShopPriceType.GEM => UserItemPointType.REAL_GEM,
+        ShopPriceType.MILEAGE => UserItemPointType.MILEAGE,
+        ShopPriceType.LEAGUE_POINT => UserItemPointType.LEAGUE_POINT,
+        ShopPriceType.SKIN_ITEM => UserItemPointType.SKIN_ITEM,
+        ShopPriceType.WAVE_TOKEN => UserItemPointType.WAVE_TOKEN,
+        ShopPriceType.CLAN_COIN => UserItemPointType.CLAN_COIN,
+        _ => UserItemPointType.NONE,
+    };
 
     public void StartLobby() { }
 

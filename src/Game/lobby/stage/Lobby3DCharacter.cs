@@ -52,8 +52,14 @@ public sealed partial class Lobby3DCharacter : Component
                 var cam = Lobby3DCharacterManager.instance.lobbyCameraController;
                 if (cam != null && cam.camera != null)
                 {
-                    lookAtCameraComponent = obj.AddComponent<LookAtCamera>();
-                    lookAtCameraComponent.SetTargetCamera(cam.camera);
+                    var look = obj.AddComponent<LookAtCamera>();
+                    // a body without a head bone has nothing to turn: the component takes itself away
+                    if (!look.IsDestroyed)
+                    {
+                        look.SetTargetCamera(cam.camera);
+                        look.FadeIn();
+                        lookAtCameraComponent = look;
+                    }
                 }
             }
             var t = model!.Placement;
@@ -316,7 +322,9 @@ public sealed partial class Lobby3DCharacter : Component
     private void _LookAt(bool on)
     {
         var c = _mainModel.lookAtCameraComponent;
-        if (c != null && c.Enabled != on) c.Enabled = on;
+        if (c == null || c.IsDestroyed || c.Enabled == on) return;
+        c.Enabled = on;
+        if (on) c.FadeIn();
     }
 
     public void PlayFx(int fxID) => _mainModel.character?.PlayFx(fxID);

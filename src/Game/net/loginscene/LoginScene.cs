@@ -22,6 +22,14 @@ public static class LoginSceneHooks
     public static Func<IEnumerator?> waitForTutorialExecutable = () => null;
     /// <summary>The manager requests a network login waits for, in order; each gets a success and a failure callback.</summary>
     public static readonly List<(string name, Action<Action, Action<ClientErrorType, int>> request)> managerRequests = new();
+
+    /// <summary>Adds a manager's wait, or replaces the one of that name, keeping its place in the order.</summary>
+    public static void SetManagerRequest(string name, Action<Action, Action<ClientErrorType, int>> request)
+    {
+        int at = managerRequests.FindIndex(r => r.name == name);
+        if (at < 0) managerRequests.Add((name, request));
+        else managerRequests[at] = (name, request);
+    }
 }
 
 /// <summary>

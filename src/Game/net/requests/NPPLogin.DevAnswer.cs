@@ -181,7 +181,10 @@ public static partial class NPPLogin
     {
         var families = GameData.instance.familyRecord;
         if (families == null) return null;
-        return families.GetFamilyInfoDicEnumerator().Select(pair => new Family.FamilyCoin { FamilyID = pair.Key, SilverCardAmount = 1000 }).ToArray();
+        var coins = new List<Family.FamilyCoin>(families.GetFamilyInfoCount());
+        var e = families.GetFamilyInfoDicEnumerator();
+        while (e.MoveNext()) coins.Add(new Family.FamilyCoin { FamilyID = e.Current.Key, SilverCardAmount = 1000 });
+        return coins.ToArray();
     }
 
     private static Cover.CoverInfo[]? _DevCovers()

@@ -1,5 +1,9 @@
+using Game.Battle.Level;
 using Engine;
+using Game.App;
+using Game.Data;
 using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
 
 namespace Game.Net.Requests;
 
@@ -9,7 +13,36 @@ namespace Game.Net.Requests;
 /// </summary>
 public static class NPPServiceOperationDynamicTableInfo
 {
-    public const string Path = "ServiceOperation/DynamicTableInfo";
+    public const string URL = "ServiceOperation/DynamicTableInfo";
+    public const string Path = URL;
+
+    /// <summary>The refresh stamps of the tables the client holds; the holders of the tables keep them current.</summary>
+    public static DynamicTableRefreshStamps stamps = new();
+
+    /// <summary>
+    /// Sends the held refresh stamps; the whole answer goes to <paramref name="delegateOnSuccess_"/>, whose owner applies it.
+    /// Offline the device-side answer arrives before this returns.
+    /// </summary>
+    public static void Request(Action<ServiceOperation.SA_DynamicTableInfo>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var query = BuildRequest(OptionManager.instance.languageISOCode, NetworkTypeConverter.ClientToServerMarketType(ApplicationManager.currentMarketType), stamps);
+        Send<ServiceOperation.SA_DynamicTableInfo, ServiceOperation.CQ_DynamicTableInfo>(URL, query, OfflineAnswer, answer =>
+        {
+            if (Accept(answer, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke(answer!);
+        });
+    }
+
+    /// <summary>The device-side answer from the loaded tables: the first common area of each mode and every playable hero.</summary>
+    public static ServiceOperation.SA_DynamicTableInfo OfflineAnswer()
+    {
+        var map = GameData.instance.mapRecord;
+        int Area(LevelModeType mode) => map?.GetAreaInfosArray(mode, MapAreaInfo.CampType.COMMON) is { Length: > 0 } areas ? areas[0].id : -1;
+        var heroes = GameData.instance.heroRecord?.GetHeroDicEnumerator().Select(p => p.Value)
+            .Where(h => h.formationType != HeroFormationType.ENEMY).Select(h => h.id).ToArray() ?? [];
+        var now = DateTime.UtcNow;
+        return BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation);
+    }
 
     /// <summary>How long the sectors of the offline answer stay open.</summary>
     public static readonly TimeSpan OfflineSectorPeriod = TimeSpan.FromDays(10);

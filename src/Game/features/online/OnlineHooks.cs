@@ -1,0 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.App;
+
+namespace Game.Features.Online;
+
+/// <summary>Lets a saved language reach the online service's chat channels before any game code runs.</summary>
+internal static class OnlineHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+        => OptionManager.chatRandomJoin = static code => WebSocketNetworkManager.instance.SendChatRandomJoin(code);
+}

@@ -1,0 +1,70 @@
+using Game.App;
+using Game.User;
+using Ulmo.Shared.Protocol;
+
+namespace Game.Net.Requests;
+
+/// <summary>
+/// The shared road of the lobby's request classes. A request sends on the network, or answers on the device
+/// before <c>Request</c> returns. Each call hands its own handler (holding its callbacks and remembered values)
+/// to the channel, so two overlapping calls of one class each reach their own caller.
+/// </summary>
+public static class LobbyRequestFlow
+{
+    /// <summary>The raw code given with a failure that did not come from the server.</summary>
+    public const int NoServerCode = NetworkManager.INVALID_SERVER_ERROR_CODE;
+
+    public static bool isNetworkMode => NetworkManager.instance.isNetworkMode;
+
+    public static UserLocal? localUser => UserManager.Instance.localUser;
+
+    /// <summary>Sends on the network; offline hands <paramref name="offline"/>'s answer to the handler at once (no answer: nothing happens).</summary>
+    public static void Send<TAnswer, TQuery>(string url, TQuery query, Func<TAnswer?>? offline, Action<TAnswer?> handle)
+        where TAnswer : class, new()
+    {
+        if (isNetworkMode)
+        {
+            RootScript.StartRootTask(NetworkManager.instance.Request(url, query, handle));
+            return;
+        }
+        if (offline != null) handle(offline());
+    }
+
+    /// <summary>For the calls that only a server can answer: offline they fail with NEED_NETWORK and send nothing.</summary>
+    public static bool RefuseOffline(Action<ClientErrorType, int>? onFail)
+    {
+        if (isNetworkMode) return false;
+        onFail?.Invoke(ClientErrorType.NEED_NETWORK, NoServerCode);
+        return true;
+    }
+
+    /// <summary>
+    /// True for an answer whose error code is 0. A missing answer is logged under <paramref name="nullText"/> and
+    /// reported as (UNKNOWN_ERROR, -1) so that the caller can take its waiting indicator down; a server error goes
+    /// converted, with its raw code, to <paramref name="onFail"/>, or is logged when there is none.
+    /// </summary>
+    public static bool Accept<TCode>(Response<TCode>? answer, string nullText, Func<TCode, ClientErrorType> convert, Action<ClientErrorType, int>? onFail)
+        where TCode : struct, Enum
+    {
+        if (answer == null)
+        {
+            LogManager.LogError(nullText);
+            onFail?.Invoke(ClientErrorType.UNKNOWN_ERROR, NoServerCode);
+            return false;
+        }
+        int raw = answer.GetError();
+        if (raw == 0) return true;
+        var type = convert(answer.ErrorCode);
+        if (onFail != null) onFail(type, raw);
+        else LogManager.LogError("{0} server error {1} ({2}) with no one to tell", nullText.Split(' ')[0], raw, type);
+        return false;
+    }
+
+    /// <summary>The quest form of <see cref="Accept"/>: failures also carry the answer's sub-code.</summary>
+    public static bool Accept<TCode>(Response<TCode>? answer, string nullText, Func<TCode, ClientErrorType> convert, Action<ClientErrorType, int, string>? onFail)
+        where TCode : struct, Enum
+        => Accept(answer, nullText, convert, onFail == null ? null : (type, raw) => onFail(type, raw, answer?.ErrorSubCode ?? ""));
+
+    /// <summary>A failed check on the client: only the failure callback of this very call hears it.</summary>
+    public static void Refuse(Action<ClientErrorType, int>? onFail, ClientErrorType type) => onFail?.Invoke(type, NoServerCode);
+}

@@ -1,0 +1,448 @@
+using Game.Data;
+using Game.Features.Base;
+using Game.Features.Buff;
+using Game.Features.Quest;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+internal static class BuildingRequestFlow
+{
+    public static BaseManagement Base => BaseManagement.instance;
+
+    public static FacilityComponent? Component(FacilityComponentType type) => Base.FindFacilityComponent(type);
+
+    /// <summary>The checks the three upgrade calls share, in their order.</summary>
+    public static ClientErrorType CheckUpgrade(FacilityComponentType buildingType_, int level_)
+    {
+        var component = Component(buildingType_);
+        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (level_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
+        if (component.IsMaxLevel()) return ClientErrorType.BUILDING_ERROR_ALREADY_MAX_LEVEL;
+        var info = component.componentInfo.FindLevel(component.level);
+        if (info == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
+        if (info.condition is { } condition && condition.type != FacilityComponentType.NONE)
+        {
+            var other = Component(condition.type);
+            if (other == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+            if (other.level < condition.level) return ClientErrorType.BUILDING_ERROR_INSUFFICIENCY_OF_CONDITION;
+        }
+        return ClientErrorType.SUCCESS;
+    }
+
+    /// <summary>The build-cost sales the client applied, for the server to check.</summary>
+    public static GameArea.ServiceOperationInfo[] BuildCostSaleInfo()
+    {
+        var buffs = GameBuffManager.instance;
+        return new[] { GameBuffType.BUILD_COST_SALE_BUILDING_ITEM, GameBuffType.BUILD_COST_SALE_GEM, GameBuffType.BUILD_COST_SALE_GOLD }
+            .Select(buffs.GetServiceOperationBuff).Where(i => i != null).Select(i => i!).ToArray();
+    }
+
+    /// <summary>The device-side upgrade answer: the next level, its production time and its buff.</summary>
+    public static (int code, Building.BuildingInfo? info, GameArea.BuffInfo? buff) OfflineUpgrade(FacilityComponentType type)
+    {
+        var component = Component(type);
+        if (component == null) return ((int)Building.ErrorCode.NotFoundBuilding, null, null);
+        if (component.IsMaxLevel()) return ((int)Building.ErrorCode.Fail, null, null);
+        var info = new Building.BuildingInfo { BuildType = NetworkTypeConverter.ClientToServerBuildingType(type), Level = component.level + 1 };
+        if (component.componentInfo.acquirePeriodSec is { } period) info.CanRewardTime = ServerTime.utcNow.AddSeconds(period);
+        var buff = component.componentInfo.FindLevel(component.level + 1)?.buff is { } b
+            ? new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(b.type), Value = b.value }
+            : null;
+        return (0, info, buff);
+    }
+
+    public static void HideWaiting() => NetworkDialogs.current?.HideWaiting();
+}
+
+/// <summary>Constructs or upgrades a base component; also owns the price rule the base screens show.</summary>
+public static class NPPBuildingUpgradeBuilding
+{
+    public const string URL = "Building/UpgradeBuilding";
+
+    /// <summary>One price after the running build-cost sale, computed in single precision as the server does.</summary>
+    public static int GetDiscountedRequirePrice(RequirePrice require_)
+    {
+        var sale = require_.priceType switch
+        {
+            UserItemPointType.GOLD => GameBuffType.BUILD_COST_SALE_GOLD,
+            UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM => GameBuffType.BUILD_COST_SALE_GEM,
+            UserItemPointType.BUILDING_ITEM => GameBuffType.BUILD_COST_SALE_BUILDING_ITEM,
+            _ => GameBuffType.NONE,
+        };
+        if (sale == GameBuffType.NONE) return require_.value;
+        int percent = GameBuffManager.instance.GetBuffValue(sale);
+        if (percent < 1) return require_.value;
+        float rate = Math.Clamp((float)percent * 0.01f, 0f, 1f);
+        return require_.value - (int)MathF.Floor(rate * require_.value);
+    }
+
+    public static ClientErrorType IsSufficiency(TechRequirePriceInfo? priceInfo_) => _IsSufficiency(priceInfo_?.techRequirePrice, priceInfo_ == null);
+
+    public static ClientErrorType IsSufficiency(BuildingRequirePriceInfo? priceInfo_) => _IsSufficiency(priceInfo_?.buildingRequirePrice, priceInfo_ == null);
+
+    private static ClientErrorType _IsSufficiency(List<RequirePrice>? prices, bool missing)
+    {
+        if (missing) return ClientErrorType.FAIL;
+        var money = localUser?.money;
+        var lacking = UserItemPointType.NONE;
+        foreach (var price in prices ?? [])
+        {
+            if (money?.IsSufficiency(price.priceType, GetDiscountedRequirePrice(price)) == true) continue;
+            if (lacking == UserItemPointType.NONE)
+            {
+                lacking = price.priceType;
+                continue;
+            }
+            if ((lacking == UserItemPointType.BUILDING_ITEM && price.priceType == UserItemPointType.GOLD)
+                || (lacking == UserItemPointType.GOLD && price.priceType == UserItemPointType.BUILDING_ITEM))
+                return ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_RESOURCES_GOLD;
+            if (price.priceType == UserItemPointType.NONE) break;
+            return ClientErrorType.SUCCESS;
+        }
+        return lacking switch
+        {
+            UserItemPointType.GOLD => ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GOLD,
+            UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM => ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GEM,
+            UserItemPointType.BUILDING_ITEM => ClientErrorType.BUILDING_ERROR_NOT_ENOUGHT_RESOURCES,
+            _ => ClientErrorType.SUCCESS,
+        };
+    }
+
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int level_)
+    {
+        var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
+        if (check != ClientErrorType.SUCCESS) return check;
+        var b = BuildingRequestFlow.Base;
+        if (BuildingRequestFlow.Component(buildingType_)!.level > 0)
+            return b.FindTechRequirePriceInfo(b.techCount + 1) is { techRequirePrice: not null } tech ? IsSufficiency(tech) : ClientErrorType.SUCCESS;
+        if (!b.IsConstructionPermitted()) return ClientErrorType.BUILDING_ERROR_ALREADY_BUILDED;
+        return b.FindBuildingRequirePriceInfo(b.buildingCount + 1) is { buildingRequirePrice: not null } build ? IsSufficiency(build) : ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(FacilityComponentType buildingType_, int level_, bool useGemFlag_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(buildingType_, level_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var query = new Building.CQ_UpgradeBuilding
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, BuildingCount = BuildingRequestFlow.Base.buildingCount,
+            UseGemFlag = useGemFlag_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
+        };
+        Send<Building.SA_UpgradeBuilding, Building.CQ_UpgradeBuilding>(URL, query, () =>
+        {
+            var (code, info, _) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
+            return new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info };
+        }, answer =>
+        {
+            if (!Accept(answer, "NPPBuildingUpgradeBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
+            localUser?.money?.ResetFromServer(answer.CurMoney, true);
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>Completes an upgrade whose time has run out.</summary>
+public static class NPPBuildingUpgradeCompletebuilding
+{
+    public const string URL = "Building/UpgradeCompletebuilding";
+
+    public static void Request(FacilityComponentType buildingType_, int level_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var query = new Building.CQ_UpgradeCompleteBuilding
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
+        };
+        Send<Building.SA_UpgradeCompleteBuilding, Building.CQ_UpgradeCompleteBuilding>(URL, query, () =>
+        {
+            var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
+            return new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info, BuffInfo = buff };
+        }, answer =>
+        {
+            if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
+            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.BUILDING_BUFF);
+            localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>Completes an upgrade at once for gems, free and paid counted together.</summary>
+public static class NPPBuildingImmediateUpgradeCompleteBuilding
+{
+    public const string URL = "Building/ImmediateUpgradeCompleteBuilding";
+
+    public static void Request(FacilityComponentType buildingType_, int level_, DateTime upgradeEndTime_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
+        if (check == ClientErrorType.SUCCESS
+            && localUser?.money?.IsSufficiency(UserItemPointType.REAL_GEM, BuildingRequestFlow.Component(buildingType_)!.gemCostOfImmediateUpgrade) != true)
+            check = ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GEM;
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var query = new Building.CQ_ImmediateUpgradeCompleteBuilding
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
+            UpgradeEndTime = upgradeEndTime_,
+        };
+        Send<Building.SA_ImmediateUpgradeCompleteBuilding, Building.CQ_ImmediateUpgradeCompleteBuilding>(URL, query, () =>
+        {
+            var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
+            return new() { ErrorCode = (Building.ErrorCode)code, BuildingInfo = info, BuffInfo = buff };
+        }, answer =>
+        {
+            if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
+            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.BUILDING_BUFF);
+            localUser?.money?.ResetFromServer(answer.Money, true);
+            localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>Resets the base.</summary>
+public static class NPPBuildingBuildingReset
+{
+    public const string URL = "Building/BuildingReset";
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<Building.SA_BuildingReset, Building.CQ_BuildingReset>(URL, new(), () => new(), answer =>
+        {
+            BuildingRequestFlow.HideWaiting();
+            if (!Accept(answer, "NPPBuildingBuildingReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            localUser?.money?.ResetFromServer(answer!.Money, true);
+            localUser?.gamePlayBoardMgr.ResetFromServer(answer!.FatigueInfo);
+            delegateOnSuccess_?.Invoke();
+        });
+}
+
+/// <summary>Harvests what a component has produced.</summary>
+public static class NPPBuildingAcquireItem
+{
+    public const string URL = "Building/AcquireItem";
+
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_)
+    {
+        var component = BuildingRequestFlow.Component(buildingType_);
+        if (component == null || component.actionType != FacilityActionType.ACQUIRABLE) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        return component.stackedProductCount < 1 ? ClientErrorType.BUILDING_ERROR_ALREADY_ACQUIRE : ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(FacilityComponentType buildingType_, bool receiveAll_, Action<Building.SA_AcquireItem>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(buildingType_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var query = new Building.CQ_AcquireItem
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = BuildingRequestFlow.Component(buildingType_)!.level, ReceiveAllItemInStack = receiveAll_,
+        };
+        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query,
+            () => new() { ErrorCode = BuildingRequestFlow.Component(buildingType_) == null ? Building.ErrorCode.Fail : 0 }, answer =>
+            {
+                BuildingRequestFlow.HideWaiting();
+                if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
+                if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
+                delegateOnSuccess_?.Invoke(answer);
+            });
+    }
+}
+
+/// <summary>Buys a timed building buff with building items or gems.</summary>
+public static class NPPBuildingBuyPeriodBuff
+{
+    public const string URL = "Building/BuyPeriodBuff";
+
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buffID_, bool useGem_)
+    {
+        var component = BuildingRequestFlow.Component(buildingType_);
+        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        var info = component.componentInfo.FindLevel(component.level);
+        if (info == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
+        var condition = component.componentInfo.FindBuffActivateConditionInfo(buffID_);
+        if (condition == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO;
+        if (info.buff == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
+        if (GameBuffManager.instance.GetBuffInfo(GameBuffGroupType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
+        var money = localUser?.money;
+        int cost = condition.useBuildingItem;
+        if (!useGem_) return (money?.buildingItem ?? 0) < cost ? ClientErrorType.BUILDING_ERROR_NOT_ENOUGHT_RESOURCES : ClientErrorType.SUCCESS;
+        int gems = cost * (GameData.instance.gameConfigRecord?.root.useGemPerBuildingItem ?? 0);
+        return (money?.totalGem ?? 0) < gems ? ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GEM : ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(FacilityComponentType buildingType_, int buffID_, bool useGem_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(buildingType_, buffID_, useGem_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var component = BuildingRequestFlow.Component(buildingType_)!;
+        var query = new Building.CQ_BuyPeriodBuff
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = component.level, ID = buffID_, UseGemFlag = useGem_,
+        };
+        Send<Building.SA_BuyPeriodBuff, Building.CQ_BuyPeriodBuff>(URL, query, () => _OfflineAnswer(buildingType_, buffID_, useGem_), answer =>
+        {
+            if (!Accept(answer, "NPPBuildingBuyPeriodBuff::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            if (answer!.BuffInfo != null)
+            {
+                GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.BUILDING_BUFF);
+                localUser?.money?.ResetFromServer(answer.CurMoney, true);
+            }
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+
+    private static Building.SA_BuyPeriodBuff _OfflineAnswer(FacilityComponentType type, int buffID, bool useGem)
+    {
+        var component = BuildingRequestFlow.Component(type);
+        if (component == null) return new() { ErrorCode = Building.ErrorCode.Fail };
+        var answer = new Building.SA_BuyPeriodBuff();
+        if (component.componentInfo.FindLevel(component.level)?.buff is not { } buff) return answer;
+        var condition = component.componentInfo.FindBuffActivateConditionInfo(buffID);
+        answer.BuffInfo = new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(buff.type), Value = buff.value, RemainSec = condition?.periodSec };
+        var money = localUser?.money?.ConvertToServerType();
+        if (money != null && !useGem && money.BuildingItem is { } items && condition != null) money.BuildingItem = items - condition.useBuildingItem;
+        answer.CurMoney = money;
+        return answer;
+    }
+}
+
+/// <summary>Starts a dispatch mission with up to three heroes.</summary>
+public static class NPPBuildingBeginDispatch
+{
+    public const string URL = "Building/BeginDispatch";
+    public const int HERO_PLACES = 3;
+
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buildingLevel_, int slotID_, int missionID_, IReadOnlyList<UserCharacter?>? dispatchHeroes_)
+    {
+        var slot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotID_);
+        if (slot == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (slot.state != DispatchSlotState.READY) return ClientErrorType.BUILDING_ERROR_INVALID_STATE_DISPATCH;
+        var component = BuildingRequestFlow.Component(buildingType_);
+        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (buildingLevel_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
+        if (!component.componentInfo.FindMissionInfo(missionID_)) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
+        if (dispatchHeroes_ == null || dispatchHeroes_.Any(h => h != null && h.isDispatching)) return ClientErrorType.BUILDING_ERROR_INVALID_DISPATCH_CHARACTER;
+        return ClientErrorType.SUCCESS;
+    }
+
+    /// <summary>Exactly three ids; an empty place, or one past the list, sends 0.</summary>
+    public static long[] CharNoes(IReadOnlyList<UserCharacter?> heroes)
+    {
+        var ids = new long[HERO_PLACES];
+        for (int i = 0; i < HERO_PLACES && i < heroes.Count; i++) ids[i] = heroes[i]?.heroServerID ?? 0;
+        return ids;
+    }
+
+    public static void Request(FacilityComponentType buildingType_, int buildingLevel_, int slotID_, int missionID_, IReadOnlyList<UserCharacter?>? dispatchHeroes_,
+        Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(buildingType_, buildingLevel_, slotID_, missionID_, dispatchHeroes_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var query = new Building.CQ_BeginDispatch
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = slotID_, DispatchIndex = missionID_,
+            CharNoes = CharNoes(dispatchHeroes_!),
+        };
+        Send<Building.SA_BeginDispatch, Building.CQ_BeginDispatch>(URL, query, () => new(), answer =>
+        {
+            BuildingRequestFlow.HideWaiting();
+            if (!Accept(answer, "NPPBuildingBeginDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            BuildingRequestFlow.Base.dispatchHandler.ResetFromServer(answer!.DispatchInfos);
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>Collects an ended dispatch; the slot of this very request receives the result.</summary>
+public static class NPPBuildingEndDispatch
+{
+    public const string URL = "Building/EndDispatch";
+
+    public static ClientErrorType _CheckError(FacilityComponentType buildingType_, int buildingLevel_, int slotIndex_, int missionID_, int efficiencyLevel_)
+    {
+        var slot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotIndex_);
+        if (slot == null) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
+        if (slot.rewardStackCount < 1) return ClientErrorType.BUILDING_ERROR_NOT_ENDED_DISPATCH;
+        if (missionID_ != slot.missionID) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
+        var component = BuildingRequestFlow.Component(buildingType_);
+        if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        if (buildingLevel_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
+        if (!component.componentInfo.FindMissionInfo(missionID_)) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
+        var efficiency = BuildingRequestFlow.Component(component.componentInfo.buildTypeForDispatchEfficiency);
+        return efficiency != null && efficiency.level != efficiencyLevel_ ? ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH : ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(FacilityComponentType buildingType_, int buildingLevel_, int slotIndex_, int missionID_, int efficiencyLevel_, int dispatchOverall_, bool receiveAll_,
+        Action<Building.SA_EndDispatch>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(buildingType_, buildingLevel_, slotIndex_, missionID_, efficiencyLevel_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var slot = BuildingRequestFlow.Base.dispatchHandler.GetDispatchSlot(slotIndex_);
+        var query = new Building.CQ_EndDispatch
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = buildingLevel_, SocketNo = NetworkTypeConverter.ClientToServerDispatchSocketNo(slotIndex_),
+            DispatchIndex = missionID_, DispatchEfficiencyLevel = efficiencyLevel_, DispatchOverall = dispatchOverall_, ReceiveAllItemInStack = receiveAll_,
+        };
+        Send<Building.SA_EndDispatch, Building.CQ_EndDispatch>(URL, query, () => new(), answer =>
+        {
+            BuildingRequestFlow.HideWaiting();
+            if (!Accept(answer, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            if (slot != null) slot.rewards = answer;
+            localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
+            localUser?.ResetFromServer(answer!.ItemReward);
+            delegateOnSuccess_?.Invoke(answer!);
+            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
+        });
+    }
+}
+
+/// <summary>Cancels dispatches; a missing slot list sends nothing.</summary>
+public static class NPPBuildingDispatchCancel
+{
+    public const string URL = "Building/DispatchCancel";
+
+    public static void Request(int[]? dispatchSlot_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (dispatchSlot_ == null) return;
+        Send<Building.SA_DispatchCancel, Building.CQ_DispatchCancel>(URL, new() { SocketNoes = dispatchSlot_ }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPBuildingDispatchCancel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke();
+        });
+    }
+}

@@ -1,0 +1,199 @@
+using Game.App;
+using Game.Data;
+using Game.Features.Buff;
+using Game.Features.Quest;
+using Game.Features.Tutorial;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+/// <summary>Unlocks a hero, with its price or with the substitute item of a running unlock event.</summary>
+public static class NPPCharacterUnlock
+{
+    public const string URL = "Character/CharacterUnlock";
+
+    public static void Request(int heroID_, bool useSubstitute_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var hero = GameData.instance.heroRecord?.GetHeroData(heroID_);
+        if (hero == null)
+        {
+            Refuse(delegateOnFail_, ClientErrorType.NOT_FOUND_CHARACTER);
+            return;
+        }
+        var query = new Character.CQ_CharacterUnlock
+        {
+            CharIndex = heroID_,
+            UsePointFlag = useSubstitute_,
+            SubstituteResourceInfo = useSubstitute_ ? GameBuffManager.instance.GetCharacterUnlockSubstitute(heroID_) : null,
+        };
+        Send<Character.SA_CharacterUnlock, Character.CQ_CharacterUnlock>(URL, query, () => new()
+        {
+            CharacterInfo = new Character.Info { CharNo = heroID_, CharIndex = heroID_, Level = 1, Exp = 0, TierUnlock = 0, SkinIndex = hero.defaultSkinID, AddCommonSlot = 0 },
+        }, answer =>
+        {
+            if (!Accept(answer, "NPPCharacterUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            var user = localUser;
+            if (GameData.instance.heroRecord?.GetHeroData(heroID_) == null)
+                LogManager.LogError("NPPCharacterUnlock::_HandleOnResponse UserCharacter is NULL HeroRecordID : " + heroID_);
+            else if (user != null)
+            {
+                user.ResetFromServer(new[] { answer!.CharacterInfo }, true);
+                user.money?.ResetFromServer(answer.Money, true);
+                user.money?.ResetFromServer(answer.FamilyCoin);
+            }
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>
+/// Raises a hero's tier. The request sends the current tier; the answer's tier becomes the new one. The protocol
+/// has no gem choice, so <c>useGem_</c> and <c>familyCard_</c> are not sent.
+/// </summary>
+public static class NPPCharacterIncreaseTierUnlock
+{
+    public const string URL = "Character/IncreaseTierUnlock";
+
+    public static void Request(int heroRecordID_, bool familyCard_, bool useGem_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var hero = localUser?.FindUserCharacterByHeroRecordID(heroRecordID_);
+        if (hero == null)
+        {
+            Refuse(delegateOnFail_, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
+            return;
+        }
+        var query = new Character.CQ_IncreaseTierUnlock
+        {
+            CharIndex = heroRecordID_, Level = hero.level, TierUnlock = hero.tier,
+            isTutorialTierUp = TutorialManager.instance.canFreeTierUp && hero.tier == 1,
+        };
+        Send<Character.SA_IncreaseTierUnlock, Character.CQ_IncreaseTierUnlock>(URL, query, () => new() { TierUnlock = hero.tier + 1 }, answer =>
+        {
+            if (!Accept(answer, "NPPCharacterIncreaseTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            var target = localUser?.FindUserCharacterByHeroRecordID(heroRecordID_);
+            if (target == null)
+                LogManager.LogError("NPPCharacterIncreaseTierUnlock::_HandleOnResponse UserCharacter is NULL HeroRecordID : " + heroRecordID_);
+            else
+            {
+                target.SetTier(answer!.TierUnlock);
+                target.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+                localUser?.money?.ResetFromServer(answer.FamilyCoin);
+            }
+            delegateOnSuccess_?.Invoke();
+            QuestManager.instance.HandleOnTierUnlock(answer!.TierUnlock);
+        });
+    }
+}
+
+/// <summary>Resets a hero's skills or gear during a reset event; the callback gets the event and the hero.</summary>
+public static class NPPCharacterReset
+{
+    public const string URL = "Game/CharacterResetEvent";
+
+    public static void Request(int heroID_, int serviceOperationIndex_, int[]? dataArray_, GameArea.CharacterResetEventType resetType_,
+        Action<int, int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (GameData.instance.heroRecord?.GetHeroData(heroID_) == null)
+        {
+            Refuse(delegateOnFail_, ClientErrorType.NOT_FOUND_CHARACTER);
+            return;
+        }
+        var query = new GameArea.CQ_CharacterResetEvent
+        {
+            CharIndex = heroID_, ServiceOperationIdx = serviceOperationIndex_, CharacterResetType = resetType_, ResetIds = dataArray_,
+        };
+        Send<GameArea.SA_CharacterResetEvent, GameArea.CQ_CharacterResetEvent>(URL, query, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPCharacterReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            var user = localUser;
+            if (resetType_ == GameArea.CharacterResetEventType.SKILL) user?.ResetSkill(heroID_);
+            user?.ResetFromServer(answer!.ItemReward);
+            user?.ResetFromServer(new[] { answer!.ExtraArrayInfo });
+            delegateOnSuccess_?.Invoke(serviceOperationIndex_, heroID_);
+        });
+    }
+}
+
+/// <summary>Recharges fatigue with gems or fatigue items.</summary>
+public static class NPPCharacterChargeFatigue
+{
+    public const string URL = "Game/ChargeFatigue";
+
+    public static bool IsGem(UserItemPointType item) => item is UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM;
+
+    public static void Request(UserItemPointType chargeItem_, int itemCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var query = new GameArea.CQ_ChargeFatigue { UseFatiueInfo = new GameArea.UseFatiue { isUseGem = IsGem(chargeItem_), FatigueItemCnt = itemCount_ } };
+        Send<GameArea.SA_ChargeFatigue, GameArea.CQ_ChargeFatigue>(URL, query, () => OfflineAnswer(chargeItem_, itemCount_), answer =>
+        {
+            if (!Accept(answer, "NPPCharacterChargeFatigue::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            localUser?.gamePlayBoardMgr.ResetFromServer(answer!.FatigueInfo);
+            localUser?.money?.ResetFromServer(answer!.Money, true);
+            delegateOnSuccess_?.Invoke();
+            if (answer!.FatigueInfo != null) QuestManager.instance.questProgress.CollectQuest(QuestTaskType.STAMINA_RECOVERY, itemCount_);
+        });
+    }
+
+    /// <summary>
+    /// The device-side charge: the coins go up by the recovery per item; the price comes off the fatigue items, or
+    /// off the gems, free gems first.
+    /// </summary>
+    public static GameArea.SA_ChargeFatigue OfflineAnswer(UserItemPointType chargeItem_, int itemCount_)
+    {
+        var user = localUser;
+        var config = GameData.instance.gameConfigRecord?.root;
+        int coin = user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0;
+        var answer = new GameArea.SA_ChargeFatigue
+        {
+            FatigueInfo = new GameArea.GamePlayBoard
+            {
+                CoinType = GameArea.CoinType.FATIGUE, Coin = coin + itemCount_ * (config?.fatigueRecoveryAmount ?? 0), PassedSec = 0,
+            },
+        };
+        var money = user?.money;
+        if (chargeItem_ == UserItemPointType.FATIGUE_ITEM)
+            answer.Money = new GameArea.Money { FatigueItem = (money?.fatigueItem ?? 0) - itemCount_ };
+        else
+        {
+            long price = (long)itemCount_ * (config?.fatigueRecoveryGem ?? 0);
+            long free = money?.freeGem ?? 0;
+            long paid = money?.realGem ?? 0;
+            long fromFree = Math.Min(free, price);
+            answer.Money = new GameArea.Money { FreeGem = free - fromFree, RealGem = paid - (price - fromFree) };
+        }
+        return answer;
+    }
+}
+
+/// <summary>Chooses the player's title hero skin; the caller records it.</summary>
+public static class NPPCharacterChangeTitleCharIndex
+{
+    public const string URL = "Character/ChangeTitleCharIndex";
+
+    public static void RequestSetTitleSkinIndex(int skinIndex_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<Character.SA_ChangeTitleCharIndex, Character.CQ_ChangeTitleCharIndex>(URL, new() { SkinIndex = skinIndex_ }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPCharacterChangeTitleCharIndex::_HandleOnResponse responseProtocol_ is null  ", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke(skinIndex_);
+        });
+}
+
+/// <summary>Fetches a skin's ranking; the request carries the overall of that very skin.</summary>
+public static class NPPCharacterRankingInfo
+{
+    public const string URL = "Character/CharacterRankingInfo";
+
+    public static int SkinOverall(int heroRecordID_, int skinID_)
+        => localUser?.FindUserCharacterByHeroRecordID(heroRecordID_)?.FindCharacterSkin(skinID_)?.status?.displayOverall ?? 0;
+
+    public static void Request(int heroRecordID_, int skinID_, Action<int, int, double>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<Character.SA_CharacterRankingInfo, Character.CQ_CharacterRankingInfo>(URL,
+            new() { SkinIndex = skinID_, Overall = SkinOverall(heroRecordID_, skinID_) }, () => new() { Rank = 10, Percent = 10.0 }, answer =>
+            {
+                if (Accept(answer, "NPPCharacterRankingInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                    delegateOnSuccess_?.Invoke(skinID_, answer!.Rank, answer.Percent);
+            });
+}

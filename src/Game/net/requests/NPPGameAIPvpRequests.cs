@@ -1,0 +1,143 @@
+using Game.Battle.Level;
+using Game.Features.LiveOps;
+using Game.Features.Pvp;
+using Game.Features.Quest;
+using Game.User;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+/// <summary>Starts a ranking AI PvP battle against a chosen opponent or a revenge entry; one callback hears every outcome.</summary>
+public static class NPPGameAIPvpGameStart
+{
+    public const string URL = "GamePvp/AIPvpGameStart";
+    public const int MAIN_SLOT_COUNT = 3;
+
+    public static GameArea.CQ_AIPvpGameStart BuildRequest(int areaIndex_, int stageIndex_, AIPvpGameStartInfo startInfo_)
+    {
+        bool revenge = startInfo_.RevengeHistoryNo.HasValue;
+        var query = new GameArea.CQ_AIPvpGameStart
+        {
+            SectorIndex = areaIndex_, MissionIndex = stageIndex_, SeasonNo = startInfo_.SeasonNo, Rank = startInfo_.Rank,
+            TargetRank = revenge ? 0 : startInfo_.TargetRank, IsNPC = !revenge && startInfo_.IsNPC, UsePrice = startInfo_.UsePrice,
+            RevengeHistoryNo = startInfo_.RevengeHistoryNo,
+        };
+        var heroes = new List<GameArea.BattleStartCharacterInfo>();
+        var party = localUser?.partyMgr?.currentParty;
+        if (party != null)
+        {
+            var summaries = new GameArea.CharacterSummary[MAIN_SLOT_COUNT];
+            for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.SUPPORT_3; slot++)
+            {
+                var hero = party.GetUserCharacterBySlot(slot);
+                if (hero == null) continue;
+                heroes.Add(new GameArea.BattleStartCharacterInfo { CharSlotNo = (byte)slot, OwnerUserNo = hero.masterUser?.userID ?? 0, CharIndex = hero.heroRecordID });
+                if ((int)slot < MAIN_SLOT_COUNT)
+                    summaries[(int)slot] = new GameArea.CharacterSummary { CharIndex = hero.heroRecordID, Level = hero.level, TierUnlock = hero.tier, SkinIndex = hero.equippedSkinID };
+            }
+            query.CharacterSummaries = summaries;
+        }
+        query.BattleStartInfo = new GameArea.BattleStartInfo { CharInfos = heroes.ToArray() };
+        return query;
+    }
+
+    /// <summary>An opponent is valid when it is someone else and has at least one party.</summary>
+    public static bool IsValidOpponent(GameArea.AIPVPBattleUserDetail? detail)
+        => detail?.UserInfo != null && detail.UserInfo.UserNo != (localUser?.userID ?? 0) && detail.Parties != null && detail.Parties.Any(p => p != null);
+
+    public static void Request(int areaIndex_, int stageIndex_, AIPvpGameStartInfo? startInfo_, Action<ClientErrorType, int>? delegateOnResponse_)
+    {
+        if (startInfo_ == null)
+        {
+            Refuse(delegateOnResponse_, ClientErrorType.REQUEST_TARGET_NULL);
+            return;
+        }
+        if (!ServiceOperationManager.instance.aIPvpEnabled)
+        {
+            Refuse(delegateOnResponse_, ClientErrorType.GAME_ERROR_DISABLE_AI_PVP);
+            return;
+        }
+        long revengeHistoryID = startInfo_.RevengeHistoryNo ?? -1;
+        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, startInfo_), () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPGameAIPVPGameStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+            var user = localUser;
+            if (revengeHistoryID != -1 && user?.aiRankingPVP.GetHistoryInfo(revengeHistoryID) is { } history) UserAIRankingPVP.SetFlag(history, true);
+            user?.gamePlayBoardMgr.ResetFromServer(answer!.gamePlayBoard);
+            user?.money?.ResetFromServer(answer!.CurPrice, true);
+            var detail = answer!.AIPVPBattleUserDetail;
+            if (!IsValidOpponent(detail))
+            {
+                user?.aiRankingPVP.SetNotPlayWinGameNo(answer.GameNo);
+                delegateOnResponse_?.Invoke(ClientErrorType.NOT_PLAY_WIN, NoServerCode);
+                return;
+            }
+            PvpManager.instance.enemyUserServerID = detail!.UserInfo!.UserNo;
+            UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
+            user?.aiRankingPVP.ResetFromServer(detail);
+            delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+        });
+    }
+}
+
+/// <summary>Ends a ranking AI PvP battle; a won battle may improve the best rank, which flags a high score.</summary>
+public static class NPPGameAIPvpGameEnd
+{
+    public const string URL = "GamePvp/AIPvpGameEnd";
+
+    public static GameArea.CharExpInfo[]? UsedHeroes()
+    {
+        var user = localUser;
+        var party = user?.partyMgr?.currentParty;
+        if (party == null) return null;
+        var list = new List<GameArea.CharExpInfo>();
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
+            if (user!.FindUserCharacterByHeroRecordID(party.GetHeroRecordIDBySlot(slot)) is { } hero)
+                list.Add(new GameArea.CharExpInfo { CharIndex = hero.heroRecordID, Level = hero.level, Exp = hero.exp, TierUnlock = hero.tier });
+        return list.ToArray();
+    }
+
+    public static void Request(int areaIndex_, int stageIndex_, int targetRank_, int seasonNo_, bool clear_, int playTime_, long gameNo_, Action<ClientErrorType, int>? delegateOnResponse_)
+    {
+        var query = new GameArea.CQ_AIPvpGameEnd
+        {
+            SeasonNo = seasonNo_, GameNo = gameNo_, SectorIndex = areaIndex_, MissionIndex = stageIndex_, Clear = clear_, PlayTimeSec = playTime_, UsedCharExpInfos = UsedHeroes(),
+        };
+        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPGameAIPVPGameEnd::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+            var level = LevelManager.instance;
+            level.levelLogic?.SetLevelReward(answer!.ItemReward);
+            var ranking = localUser?.aiRankingPVP;
+            int oldMax = 0;
+            if (ranking?.aiPVPRecord is { } record)
+            {
+                level.userAiRankingPVPOld = record.Rank;
+                oldMax = record.MaxRank;
+            }
+            localUser?.ResetFromServer(answer!.ItemReward);
+            ranking?.ResetFromServer(answer!, clear_);
+            if (ranking?.aiPVPRecord is { } after && after.MaxRank < oldMax) level.levelLogic?.SetHighScore(true);
+            var quests = QuestManager.instance.questProgress;
+            quests.CollectQuest(QuestTaskType.AI_PVP_RANK);
+            quests.CollectQuest(QuestTaskType.AI_PVP_RANK_PERCENT);
+            delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+        });
+    }
+}
+
+/// <summary>Fetches the defence history, leaving out the entries the client holds.</summary>
+public static class NPPGameAIPvpHistory
+{
+    public const string URL = "GamePvp/AIPvpHistory";
+
+    public static void Request(long[]? ignoreHistoryNoes_, Action<ClientErrorType, int>? delegateOnResponse_)
+        => Send<GameArea.SA_AIPvpHistory, GameArea.CQ_AIPvpHistory>(URL,
+            new() { IgnoreHistoryNoes = ignoreHistoryNoes_ is { Length: > 0 } ? (long[])ignoreHistoryNoes_.Clone() : null }, () => new(), answer =>
+            {
+                if (!Accept(answer, "NPPGameAIPVPHistory::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                localUser?.aiRankingPVP.ResetFromServer(answer);
+                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+            });
+}

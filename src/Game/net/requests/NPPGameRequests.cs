@@ -1,0 +1,253 @@
+using Game.Data;
+using Game.Features.Buff;
+using Game.Features.Mail;
+using Game.Features.Quest;
+using Game.Features.Shop;
+using Game.User;
+using static Game.Net.Requests.LobbyRequestFlow;
+// The client's root namespace is also called Game, so the protocol area is reached through an alias.
+using GameArea = Ulmo.Shared.Protocol.Game;
+using ServiceOperation = Ulmo.Shared.Protocol.ServiceOperation;
+
+namespace Game.Net.Requests;
+
+/// <summary>Claims a reward of the attendance board.</summary>
+public static class NPPGameAttendBoard
+{
+    public const string URL = "Game/AttendBoardReward";
+    public const int RECEIVED_STRING_ID = 8130750;
+    public const float RECEIVED_TEXT_SECONDS = 1.5f;
+
+    public static void Request(int tableID_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<GameArea.SA_AttendBoard, GameArea.CQ_AttendBoard>(URL, new() { TableID = tableID_, AttendCount = attendCount_ },
+            () => new(), answer => _HandleOnResponse(answer, delegateOnSuccess_, delegateOnFail_));
+
+    private static void _HandleOnResponse(GameArea.SA_AttendBoard? answer, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (!Accept(answer, "NPPGameAttendBoard :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail)) return;
+        localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
+        NetworkDialogs.current?.ShowFadeText(StringRecord.Get(RECEIVED_STRING_ID), RECEIVED_TEXT_SECONDS);
+        MailBoxManager.instance.SetIsNewNotice(true);
+        onSuccess?.Invoke();
+    }
+}
+
+/// <summary>Claims a day of an event attendance.</summary>
+public static class NPPGameAttendEvent
+{
+    public const string URL = "Game/AttendEvent";
+
+    public static void Request(int serviceOperationIdx_, int tableNo_, int attendCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<GameArea.SA_AttendEvent, GameArea.CQ_AttendEvent>(URL,
+            new() { ServiceOperationIdx = serviceOperationIdx_, TableNo = tableNo_, AttendCount = attendCount_ },
+            () => new(), answer =>
+            {
+                if (!Accept(answer, "NPPGameAttendEvent :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                localUser?.ResetFromServer(answer!.ItemReward);
+                localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
+                delegateOnSuccess_?.Invoke();
+            });
+}
+
+/// <summary>Fetches a friend's battle supporter; the callback may receive none.</summary>
+public static class NPPGameBattleSupporterInfo
+{
+    public const string URL = "Game/BattleSupporterInfo";
+
+    public static void Request(long userID_, Action<GameArea.BattleSupporterInfo?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<GameArea.SA_GetBattleSupporterInfo, GameArea.CQ_GetBattleSupporterInfo>(URL, new() { supporterUserNo = userID_ },
+            () => new(), answer =>
+            {
+                if (Accept(answer, "NPPGameBattleSupporterInfo :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                    delegateOnSuccess_?.Invoke(answer!.useBattleSupporterInfo);
+            });
+}
+
+/// <summary>Refreshes the normal buffs; they are taken over only when asked for.</summary>
+public static class NPPGameBuffRefresh
+{
+    public const string URL = "Game/BuffRefresh";
+
+    public static void Request(bool buffRefresh_, bool primiumRefresh_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            if (buffRefresh_) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffGroupType.NORMAL_BUFF);
+            delegateOnSuccess_?.Invoke();
+        });
+}
+
+/// <summary>Stores the client's three values on the server.</summary>
+public static class NPPGameChangeClientData
+{
+    public const string URL = "Game/ChangeClientData";
+    public const string Path = URL;
+
+    public static GameArea.CQ_ChangeClientData BuildRequest(long clientData1, int clientData2, int clientData3) => new()
+    {
+        ClientData1 = clientData1,
+        ClientData2 = clientData2,
+        ClientData3 = clientData3,
+    };
+
+    /// <summary>Without a server the values stay local and the request simply succeeds.</summary>
+    public static GameArea.SA_ChangeClientData BuildOfflineAnswer() => new() { ErrorCode = GameArea.ErrorCode.Success };
+
+    public static void Request(long clientData1_, int clientData2_, int clientData3_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<GameArea.SA_ChangeClientData, GameArea.CQ_ChangeClientData>(URL, BuildRequest(clientData1_, clientData2_, clientData3_),
+            BuildOfflineAnswer, answer =>
+            {
+                if (Accept(answer, "NPPGameChangeClientData::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                    delegateOnSuccess_?.Invoke();
+            });
+}
+
+/// <summary>Sets the game language on the server; codes longer than five characters are refused.</summary>
+public static class NPPGameChangeLanguage
+{
+    public const string URL = "Game/ChangeGameLanguage";
+    public const int MAX_COUNT = 5;
+
+    public static void Request(string languageCode_, Action<string>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (languageCode_ == null || languageCode_.Length > MAX_COUNT)
+        {
+            Refuse(delegateOnFail_, ClientErrorType.FAIL);
+            return;
+        }
+        Send<GameArea.SA_ChangeGameLanguage, GameArea.CQ_ChangeGameLanguage>(URL, new() { Language = languageCode_ }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPGameChangeLanguage::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke(languageCode_);
+        });
+    }
+}
+
+/// <summary>Puts a family effect on a party, or takes it off with -1.</summary>
+public static class NPPGameChangePartyFamilyIndex
+{
+    public const string URL = "Game/ChangePartyFamilyIndex";
+    public const int NONE_EQUIPMENT_ID = -1;
+
+    public static ClientErrorType _CheckError(int requestFamilyIndex_, int partyIndex_)
+    {
+        var user = localUser;
+        if (user?.partyMgr?.GetPartyInstance(partyIndex_) == null) return ClientErrorType.REQUEST_TARGET_NULL;
+        if (requestFamilyIndex_ == NONE_EQUIPMENT_ID) return ClientErrorType.SUCCESS;
+        if (GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(requestFamilyIndex_) == null) return ClientErrorType.FAMILYEFFECT_ERROR_TABLE_ERROR;
+        return user.familyEffectMgr.IsCollectCharacterCompleted(requestFamilyIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.DOES_NOT_HAVE_CHARACTER;
+    }
+
+    public static void Request(int requestFamilyIndex_, int partyIndex_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(requestFamilyIndex_, partyIndex_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        Send<GameArea.SA_ChangeFamilyIndex, GameArea.CQ_ChangeFamilyIndex>(URL, new() { FamilyIndex = requestFamilyIndex_, PartyIndex = partyIndex_ },
+            () => new(), answer =>
+            {
+                if (!Accept(answer, "NPPGameChangePartyFamilyIndex::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                delegateOnSuccess_?.Invoke(requestFamilyIndex_);
+                QuestManager.instance.questProgress.CollectQuest(QuestTaskType.FAMILY_EFFECT_EQUIP);
+            });
+    }
+}
+
+/// <summary>Reports a chat line of another player.</summary>
+public static class NPPGameChattingReport
+{
+    public const string URL = "Game/ChattingReport";
+
+    public static void Request(long targetUserNo_, string chatStr_, DateTime time_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<GameArea.SA_ChattingReport, GameArea.CQ_ChattingReport>(URL, new() { TargetUserNo = targetUserNo_, ChatMsg = chatStr_, ChatIptTime = time_ },
+            () => new(), answer =>
+            {
+                if (Accept(answer, "NPPGameChattingReport :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                    delegateOnSuccess_?.Invoke();
+            });
+}
+
+/// <summary>Redeems a coupon. A null callback leaves the one given by an earlier call in place.</summary>
+public static class NPPGameCoupon
+{
+    public const string URL = "Game/Coupon_RewardItem";
+    private static Action? delegateOnSuccess;
+    private static Action<ClientErrorType, int>? delegateOnFail;
+
+    public static void Request(string couponCode_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (delegateOnSuccess_ != null) delegateOnSuccess = delegateOnSuccess_;
+        if (delegateOnFail_ != null) delegateOnFail = delegateOnFail_;
+        var onSuccess = delegateOnSuccess;
+        var onFail = delegateOnFail;
+        Send<GameArea.SA_CouponReward, GameArea.CQ_CouponReward>(URL, new() { couponCode = couponCode_ }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail))
+                onSuccess?.Invoke();
+        });
+    }
+}
+
+/// <summary>Opens the daily box; the shop keeps its state and reward, the player gets the reward.</summary>
+public static class NPPGameQuorrelBuy
+{
+    public const string URL = "Game/QuorrelBuy";
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<GameArea.SA_QuorrelBuy, GameArea.CQ_QuorrelBuy>(URL, new(), _SampleAnswer, answer =>
+        {
+            if (!Accept(answer, "NPPGameQuorrelBuy::_HandleOnResponse responseProtocol is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            ShopManager.instance.ResetFromServer(answer!.QuorrelInfo);
+            ShopManager.instance.ResetFromServer(answer.ItemReward);
+            localUser?.ResetFromServer(answer.ItemReward);
+            delegateOnSuccess_?.Invoke();
+        });
+
+    private static GameArea.SA_QuorrelBuy _SampleAnswer() => new()
+    {
+        QuorrelInfo = new GameArea.QuorrelInfo { Count = 2, UptTime = DateTime.UtcNow },
+        ItemReward = new GameArea.ItemReward
+        {
+            ItemStructs = [new Ulmo.Shared.Protocol.Item.RewardItemStruct { ItemType = Ulmo.Shared.Protocol.Item.ItemType.EQUIP_COMMON, Index = 3009, Amount = 1 }],
+            EquipmentCommons = [new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipNo = 3161, EquipIndex = 3009, Level = 1 }],
+        },
+    };
+}
+
+/// <summary>Sets the push-notification value. An error answer is a failure, not a success.</summary>
+public static class NPPGamePushAlarm
+{
+    public const string URL = "Game/ChangePushAlarm";
+
+    public static void Request(byte puchValue_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_ = null)
+        => Send<GameArea.SA_ChangePushAlarm, GameArea.CQ_ChangePushAlarm>(URL, new() { PushAlarm = puchValue_ }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPGamePushAlarm::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke();
+        });
+}
+
+/// <summary>Claims a service-operation event reward. Offline nothing happens; a null callback keeps the earlier one.</summary>
+public static class NPPGameReceiveSOEventReward
+{
+    public const string URL = "Game/ReceiveSOEventReward";
+    private static Action? delegateOnSuccess;
+    private static Action<ClientErrorType, int>? delegateOnFail;
+
+    public static void Request(int serviceOperationIdx_, ServiceOperation.ServiceOperationType serviceOperationType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (delegateOnSuccess_ != null) delegateOnSuccess = delegateOnSuccess_;
+        if (delegateOnFail_ != null) delegateOnFail = delegateOnFail_;
+        var onSuccess = delegateOnSuccess;
+        var onFail = delegateOnFail;
+        Send<GameArea.SA_ReceiveSOEventReward, GameArea.CQ_ReceiveSOEventReward>(URL,
+            new() { ServiceOperationIdx = serviceOperationIdx_, ServiceOperationType = serviceOperationType_ }, null, answer =>
+            {
+                if (Accept(answer, "NPPGameReceiveSOEventReward::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail))
+                    onSuccess?.Invoke();
+            });
+    }
+}

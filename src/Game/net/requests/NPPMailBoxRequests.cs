@@ -1,0 +1,191 @@
+using Game.Features.Mail;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+internal static class MailRequestFlow
+{
+    /// <summary>The first mail that cannot be claimed decides: unknown 149, run out 148.</summary>
+    public static ClientErrorType CheckMail(long mailNo)
+    {
+        var mail = MailBoxManager.instance.GetDataSearchByMailNo(mailNo);
+        if (mail == null) return ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO;
+        return mail.CheckTimeOut() ? ClientErrorType.MAILBOX_ERROR_TIMEOUT : ClientErrorType.SUCCESS;
+    }
+
+    public static GameArea.ItemReward OfflineExchange() => new()
+    {
+        ExchangeItems =
+        [
+            new GameArea.ExchangeItem
+            {
+                From = new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 100101, Amount = 1 },
+                To = new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 4800 },
+            },
+        ],
+    };
+}
+
+/// <summary>Fetches the mail list from a mail number on; <see cref="isRequesting"/> holds while it is in flight.</summary>
+public static class NPPMailBoxGetMailList
+{
+    public const string URL = "Mailbox/GetMailList";
+    public const int OFFLINE_SLOT_COUNT = 15;
+    public const int OFFLINE_MAIL_COUNT = 5;
+    private static int _inFlight;
+
+    public static bool isRequesting => _inFlight > 0;
+
+    public static void Request(string language_, long lastMailNo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (lastMailNo_ == -1)
+        {
+            Refuse(delegateOnFail_, ClientErrorType.MAILBOX_ERROR_INVALID_MAILNO);
+            return;
+        }
+        _inFlight++;
+        Send<Mail.SA_GetMailList, Mail.CQ_GetMailList>(URL, new() { language = language_, LastMailNo = lastMailNo_ }, OfflineList, answer =>
+        {
+            if (_inFlight > 0) _inFlight--;
+            if (!Accept(answer, "NPPMailBoxGetMailList::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            MailBoxManager.instance.ResetFromServer(answer!.MailListInfo);
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+
+    public static Mail.SA_GetMailList OfflineList()
+    {
+        var list = new Mail.MailInfo?[OFFLINE_SLOT_COUNT];
+        for (int i = 0; i < OFFLINE_MAIL_COUNT; i++)
+            list[i] = new Mail.MailInfo
+            {
+                MailNo = i, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD, ItemID = 1, ItemAmount = 1,
+                ExpireTime = ServerTime.utcNow.AddMinutes(2), IptTime = new DateTime(2016, 1, 5, 0, 0, 0, DateTimeKind.Utc),
+            };
+        return new Mail.SA_GetMailList { MailListInfo = list! };
+    }
+}
+
+/// <summary>Claims many mails at once; the callback gets the reward and the numbers received.</summary>
+public static class NPPMailBoxReceiveAll
+{
+    public const string URL = "Mailbox/ReceiveAll";
+
+    public static ClientErrorType _CheckError(long[]? MailNoes_)
+    {
+        if (MailNoes_ == null || MailNoes_.Length == 0) return ClientErrorType.MAILBOX_ERROR_NO_MAIL_TO_RECEIVE;
+        foreach (var no in MailNoes_)
+        {
+            var check = MailRequestFlow.CheckMail(no);
+            if (check != ClientErrorType.SUCCESS) return check;
+        }
+        return ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(long[]? MailNoes_, Action<GameArea.ItemReward, long[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(MailNoes_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        Send<Mail.SA_ReceiveAll, Mail.CQ_ReceiveAll>(URL, new() { MailNoes = MailNoes_ }, OfflineAnswer, answer =>
+        {
+            if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            localUser?.ResetFromServer(answer!.ItemReward);
+            delegateOnSuccess_?.Invoke(answer!.ItemReward ?? new GameArea.ItemReward(), answer.ReceivedMailNo ?? []);
+        });
+    }
+
+    public static Mail.SA_ReceiveAll OfflineAnswer()
+    {
+        var reward = MailRequestFlow.OfflineExchange();
+        reward.Money = new GameArea.Money { Gold = 10, RealGem = 20 };
+        reward.ItemStructs =
+        [
+            new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 10 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 3, Amount = 20 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 2, Amount = 10 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = 1001, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_UNIQUE, Index = 100101, Amount = 1 },
+        ];
+        return new Mail.SA_ReceiveAll { ItemReward = reward, ReceivedMailNo = [1, 2, 3, 4, 5, 6] };
+    }
+}
+
+/// <summary>Claims the reward of one mail.</summary>
+public static class NPPMailBoxReceiveMailRewardInfo
+{
+    public const string URL = "Mailbox/ReceiveMailRewardInfo";
+
+    public static ClientErrorType _CheckError(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_)
+    {
+        var check = MailRequestFlow.CheckMail(mailNo_);
+        if (check != ClientErrorType.SUCCESS) return check;
+        if (NetworkTypeConverter.ServerToClientUserItemType(itemType_) == UserItemType.NONE) return ClientErrorType.MAILBOX_ERROR_INVALID_ITEM_TYPE;
+        if (itemID_ == -1) return ClientErrorType.MAILBOX_ERROR_INVALID_ITEM_ID;
+        return itemAmount_ < 1 ? ClientErrorType.MAILBOX_ERROR_INCORRECT_ITEM_AMOUNT : ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(mailNo_, itemType_, itemID_, itemAmount_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        Send<Mail.SA_ReceiveMailRewardInfo, Mail.CQ_ReceiveMailRewardInfo>(URL,
+            new() { MailNo = mailNo_, ItemType = (int)itemType_, ItemID = itemID_, ItemAmount = itemAmount_ },
+            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
+            {
+                if (!Accept(answer, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                localUser?.ResetFromServer(answer!.ItemReward);
+                delegateOnSuccess_?.Invoke(answer!.ItemReward);
+            });
+    }
+}
+
+/// <summary>Claims a mail whose reward the player chooses; a mail with choices left stays, with its new contents.</summary>
+public static class NPPMailBoxReceiveSelectTypeMailRewardInfo
+{
+    public const string URL = "Mailbox/ReceiveSelectTypeMailRewardInfo";
+    /// <summary>The total item amount of the last reward received.</summary>
+    public static int itemAmount;
+
+    /// <summary>One chosen reward: the item and how many.</summary>
+    public readonly record struct SelectItemInfo(int itemIndex, int itemAmount, int viewIndex);
+
+    public static void Request(long mailNo_, Item.ItemType itemType_, int itemID_, SelectItemInfo[]? selectItemIndex_,
+        Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = MailRequestFlow.CheckMail(mailNo_);
+        if (check == ClientErrorType.SUCCESS && NetworkTypeConverter.ServerToClientUserItemType(itemType_) == UserItemType.NONE)
+            check = ClientErrorType.MAILBOX_ERROR_INVALID_ITEM_TYPE;
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var query = new Mail.CQ_ReceiveSelectTypeMailRewardInfo
+        {
+            MailNo = mailNo_, ItemType = (int)itemType_, ItemIndex = itemID_,
+            SelectItemInfos = selectItemIndex_?.Select(s => new Mail.SelectItemInfo { ItemIndex = s.itemIndex, ItemAmount = s.itemAmount }).ToArray(),
+        };
+        Send<Mail.SA_ReceiveSelectTypeMailRewardInfo, Mail.CQ_ReceiveSelectTypeMailRewardInfo>(URL, query,
+            () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
+            {
+                if (!Accept(answer, "NPPMailBoxReceiveSelectTypeMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                if (answer!.MailInfo != null) MailBoxManager.instance.UpdateMailBoxData(answer.MailInfo);
+                else MailBoxManager.instance.RemoveByMailNo(mailNo_);
+                localUser?.ResetFromServer(answer.ItemReward);
+                localUser?.ResetFromServer(answer.Characters, true);
+                itemAmount = answer.ItemReward?.ItemStructs?.Sum(s => s?.Amount ?? 0) ?? 0;
+                delegateOnSuccess_?.Invoke(answer.ItemReward);
+            });
+    }
+}

@@ -1,0 +1,283 @@
+using Game.Data;
+using Game.Features.Quest;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+internal static class PartyRequestFlow
+{
+    public static UserParty? Party(int partyIndex) => localUser?.partyMgr?.GetPartyInstance(partyIndex);
+
+    public static UserCharacter? HeroInSlot(UserParty party, UserPartySlotType slot)
+    {
+        int id = party.GetHeroRecordIDBySlot(slot);
+        return id <= 0 ? null : localUser?.FindUserCharacterByHeroRecordID(id);
+    }
+
+    /// <summary>Quest counting after a slot change: the team events, and a supporter registration for a support slot.</summary>
+    public static void CountSlotQuests(int partyIndex, bool supportSlot)
+    {
+        var quests = QuestManager.instance;
+        quests.HandleOnUpdatePartySlot(partyIndex);
+        if (supportSlot) quests.questProgress.CollectQuest(QuestTaskType.SUPPORTER_REGISTRATION_COUNT);
+    }
+}
+
+/// <summary>Opens one more party of a party type.</summary>
+public static class NPPPartyAddParty
+{
+    public const string URL = "Party/AddParty";
+
+    public static GameArea.ExtraType _ConvertType(UserPartyType partyType_) => partyType_ switch
+    {
+        UserPartyType.HERO => GameArea.ExtraType.AddHeroParty,
+        UserPartyType.VILLAIN => GameArea.ExtraType.AddVillainParty,
+        UserPartyType.NEUTRAL => GameArea.ExtraType.AddUnitedParty,
+        _ => 0,
+    };
+
+    public static ClientErrorType _CheckError(UserPartyType partyType_)
+    {
+        var data = localUser?.partyMgr?.GetPartyTypeData(partyType_);
+        if (data == null) return ClientErrorType.UNKNOWN_ERROR;
+        return data.openPartyCount + 1 > data.maxPartyCount ? ClientErrorType.PARTY_ERROR_IS_PARTY_MAX : ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(UserPartyType partyType_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(partyType_);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var type = _ConvertType(partyType_);
+        Send<Party.SA_AddParty, Party.CQ_AddParty>(URL, new() { InfoType = type }, () => new()
+        {
+            ExtraInfo = new GameArea.ExtraInfo { InfoType = type, Val1 = (localUser?.partyMgr?.GetPartyTypeData(partyType_)?.expansionPartyCount ?? 0) + 1 },
+        }, answer =>
+        {
+            if (!Accept(answer, "NPPPartyAddParty::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            localUser?.partyMgr?.ResetFromServer(answer!.ExtraInfo);
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>Makes a party the current one, with the current party of each type.</summary>
+public static class NPPPartyChangeParty
+{
+    public const string URL = "Party/ChangeParty_v2";
+
+    public static ClientErrorType _CheckError(int requestPartyIndex_)
+    {
+        var mgr = localUser?.partyMgr;
+        var current = mgr?.currentParty;
+        if (current == null) return ClientErrorType.NONE;
+        var party = mgr!.GetPartyInstance(requestPartyIndex_);
+        if (party == null) return ClientErrorType.UNKNOWN_ERROR;
+        return party.partyIndex == current.partyIndex ? ClientErrorType.SAME_INDEX : ClientErrorType.NONE;
+    }
+
+    public static void Request(int requestPartyIndex_, int requestHeroPartyIndex_, int requestVillainPartyIndex_, int requestUnitedPartyIndex_,
+        Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(requestPartyIndex_);
+        if (check != ClientErrorType.NONE)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        Send<Party.SA_ChangeParty, Party.CQ_ChangeParty>(URL, new()
+        {
+            PartyIndex = requestPartyIndex_, HPartyIndex = requestHeroPartyIndex_, VPartyIndex = requestVillainPartyIndex_, UPartyIndex = requestUnitedPartyIndex_,
+        }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPPartyChangeParty::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke(requestPartyIndex_);
+        });
+    }
+}
+
+/// <summary>Replaces a party's heroes and family effect at once; always sends one id per main and support slot.</summary>
+public static class NPPPartyPartyReset
+{
+    public const string URL = "Party/PartyReset";
+    public const int SLOT_COUNT = (int)UserPartySlotType.SUPPORT_3 + 1;
+
+    public static long[] CharNoes(long[] characterServerIDs_)
+    {
+        var ids = new long[SLOT_COUNT];
+        for (int i = 0; i < SLOT_COUNT && i < characterServerIDs_.Length; i++) ids[i] = characterServerIDs_[i];
+        return ids;
+    }
+
+    public static void Request(int requestPartyIndex_, long[]? characterServerIDs_, int familyIndex_, int partyOverall_,
+        Action<int, long[], int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (characterServerIDs_ == null)
+        {
+            Refuse(delegateOnFail_, ClientErrorType.REQUEST_TARGET_NULL);
+            return;
+        }
+        Send<Party.SA_PartyReset, Party.CQ_PartyReset>(URL, new()
+        {
+            PartyIndex = requestPartyIndex_, CharNoes = CharNoes(characterServerIDs_), FamilyIndex = familyIndex_, PartyOverall = partyOverall_,
+        }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPPartyPartyReset::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke(requestPartyIndex_, characterServerIDs_, familyIndex_);
+        });
+    }
+}
+
+/// <summary>Swaps the heroes of two slots of a party.</summary>
+public static class NPPPartySwapSlot
+{
+    public const string URL = "Party/SwapSlot_v2";
+
+    public static ClientErrorType _CheckError(int requestPartyIndex_, UserPartySlotType requestSlotType1_, UserPartySlotType requestSlotType2_)
+    {
+        var party = PartyRequestFlow.Party(requestPartyIndex_);
+        if (party == null) return ClientErrorType.UNKNOWN_ERROR;
+        var hero1 = PartyRequestFlow.HeroInSlot(party, requestSlotType1_);
+        var hero2 = PartyRequestFlow.HeroInSlot(party, requestSlotType2_);
+        if (hero1 == null && hero2 == null) return ClientErrorType.UNKNOWN_ERROR;
+        if (hero1 != null && hero2 != null) return ClientErrorType.NONE;
+        var alone = hero1 ?? hero2!;
+        return party.FindSlot(alone.heroRecordID) == UserPartySlotType.MAIN_1 ? ClientErrorType.TRY_LEADER_CHARACTER_REMOVE : ClientErrorType.NONE;
+    }
+
+    public static void Request(int requestPartyIndex_, UserPartySlotType requestSlotType1_, UserPartySlotType requestSlotType2_,
+        Action<int, UserPartySlotType, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(requestPartyIndex_, requestSlotType1_, requestSlotType2_);
+        if (check != ClientErrorType.NONE)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        Send<Party.SA_SwapSlot, Party.CQ_SwapSlot>(URL, new()
+        {
+            PartyIndex = requestPartyIndex_,
+            SlotIndexA = NetworkTypeConverter.ClientToServerPartySlotType(requestSlotType1_),
+            SlotIndexB = NetworkTypeConverter.ClientToServerPartySlotType(requestSlotType2_),
+        }, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPPartySwapSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            delegateOnSuccess_?.Invoke(requestPartyIndex_, requestSlotType1_, requestSlotType2_);
+            PartyRequestFlow.CountSlotQuests(requestPartyIndex_,
+                UserPartySlotTypeUtil.IsSupport(requestSlotType1_) || UserPartySlotTypeUtil.IsSupport(requestSlotType2_));
+        });
+    }
+}
+
+/// <summary>Puts a hero into a party slot, or empties the slot with hero id 0.</summary>
+public static class NPPPartyUpdateSlot
+{
+    public const string URL = "Party/UpdateSlot_v2";
+    public const int REMOVE_CHARACTER_INDEX = 0;
+
+    public static ClientErrorType _CheckError(int requestCharacterIndex_, int requestPartyIndex_, UserPartySlotType slotType_)
+    {
+        var party = PartyRequestFlow.Party(requestPartyIndex_);
+        if (party == null) return ClientErrorType.UNKNOWN_ERROR;
+        if (requestCharacterIndex_ == REMOVE_CHARACTER_INDEX)
+            return slotType_ == UserPartySlotType.MAIN_1 ? ClientErrorType.TRY_LEADER_CHARACTER_REMOVE : ClientErrorType.NONE;
+        var hero = localUser?.FindUserCharacterByHeroRecordID(requestCharacterIndex_);
+        if (hero == null) return ClientErrorType.DOES_NOT_HAVE_CHARACTER;
+        var formation = hero.heroRecord?.formationType;
+        if ((party.partyType == UserPartyType.HERO && formation == HeroFormationType.VILLAIN)
+            || (party.partyType == UserPartyType.VILLAIN && formation == HeroFormationType.HERO))
+            return ClientErrorType.DIFFERENT_TYPE_CHARACTER;
+        var at = party.FindSlot(requestCharacterIndex_);
+        if (at == UserPartySlotType.NONE)
+            return party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) != null ? ClientErrorType.NONE : ClientErrorType.MUST_BE_SET_LEADER;
+        if (at != UserPartySlotType.MAIN_1) return ClientErrorType.NONE;
+        return party.GetUserCharacterBySlot(slotType_) != null ? ClientErrorType.NONE : ClientErrorType.TRY_LEADER_CHARACTER_REMOVE;
+    }
+
+    public static void Request(int requestCharacterIndex_, int requestPartyIndex_, UserPartySlotType slotType_,
+        Action<int, int, UserPartySlotType>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var check = _CheckError(requestCharacterIndex_, requestPartyIndex_, slotType_);
+        // a hero added to a party without a leader becomes its leader, whatever slot was asked for
+        if (check == ClientErrorType.MUST_BE_SET_LEADER)
+        {
+            slotType_ = UserPartySlotType.MAIN_1;
+            check = ClientErrorType.NONE;
+        }
+        if (check != ClientErrorType.NONE)
+        {
+            Refuse(delegateOnFail_, check);
+            return;
+        }
+        var slot = slotType_;
+        Send<Party.SA_UpdateSlot, Party.CQ_UpdateSlot>(URL, new()
+        {
+            CharIndex = requestCharacterIndex_, PartyIndex = requestPartyIndex_, SlotIndex = NetworkTypeConverter.ClientToServerPartySlotType(slot),
+        }, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPPartyUpdateSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            delegateOnSuccess_?.Invoke(requestCharacterIndex_, requestPartyIndex_, slot);
+            PartyRequestFlow.CountSlotQuests(requestPartyIndex_, UserPartySlotTypeUtil.IsSupport(slot));
+        });
+    }
+}
+
+/// <summary>Reports the overalls of parties, heroes and skins; a refused report puts the last sent total back.</summary>
+public static class NPPPartyUpdatePartyOverall
+{
+    public const string URL = "Party/UpdatePartyOverall";
+    /// <summary>The player's last reported total before the latest report.</summary>
+    public static int lastSendOverallBeforeValue;
+
+    private static Party.CharacterOverall[]? _Overalls(UserCharacterSkin?[]? skins)
+        => skins?.Select(s => s?.status is { } st ? new Party.CharacterOverall { SkinIndex = s.skinID, Overall = st.displayOverall } : new Party.CharacterOverall()).ToArray();
+
+    public static void Request(UserParty?[]? needUpdateParty_, UserCharacterSkin?[]? needUpdateCharacter_, UserCharacterSkin?[]? needUpdateEquipSkin_,
+        int charactersTotalOverall_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (needUpdateParty_ == null && delegateOnFail_ != null)
+        {
+            Refuse(delegateOnFail_, ClientErrorType.REQUEST_TARGET_NULL);
+            return;
+        }
+        var user = localUser;
+        int before = user?.lastSendCharacterTotalOverall ?? 0;
+        lastSendOverallBeforeValue = before;
+        user?.SetLastSendCharacterTotalOverall(charactersTotalOverall_);
+        var query = new Party.CQ_UpdatePartyOverall
+        {
+            TotalOverall = charactersTotalOverall_,
+            PartyOveralls = needUpdateParty_?.Select(p => p == null ? null! : new Party.PartyOverall { PartyIndex = p.partyIndex, Overall = p.displayOverall }).ToArray(),
+            CharacterOveralls = _Overalls(needUpdateCharacter_),
+            SkinOveralls = _Overalls(needUpdateEquipSkin_),
+        };
+        Send<Party.SA_UpdatePartyOverall, Party.CQ_UpdatePartyOverall>(URL, query, () => new(), answer =>
+        {
+            if (answer != null && answer.GetError() != 0) localUser?.SetLastSendCharacterTotalOverall(before);
+            if (!Accept(answer, "NPPPartyUpdatePartyOverall::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            delegateOnSuccess_?.Invoke();
+            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.CHARACTER_OVERALL);
+        });
+    }
+}
+
+/// <summary>Asks for the party server of the real-time channel; one callback hears both outcomes.</summary>
+public static class NPPPartyNetworkPartyStart
+{
+    public const string URL = "Party/NetworkPartyStart";
+
+    public static void Request(Action<ClientErrorType, string?, ushort, int>? delegateOnResponse_)
+        => Send<Party.SA_NetworkPartyStart, Party.CQ_NetworkPartyStart>(URL, new(), () => new(), answer =>
+        {
+            if (delegateOnResponse_ == null) return;
+            if (!Accept(answer, "NPPPartyNetworkPartyStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert,
+                    (type, raw) => delegateOnResponse_(type, string.Empty, 0, raw))) return;
+            delegateOnResponse_(ClientErrorType.SUCCESS, answer!.IP, answer.Port, NoServerCode);
+        });
+}

@@ -1,0 +1,174 @@
+using Game.Features.LiveOps;
+using Game.Features.Quest;
+using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+internal static class QuestRequestFlow
+{
+    /// <summary>A failed check reports only that it failed.</summary>
+    public static void Refuse(Action<ClientErrorType, int, string>? onFail) => onFail?.Invoke(ClientErrorType.FAIL, NoServerCode, string.Empty);
+
+    public static GameArea.ItemReward SampleReward() => new()
+    {
+        Money = new GameArea.Money { Gold = 100, RealGem = 50, FreeGem = 10 },
+        EquipmentCommons = [new EquipmentCommon.Info { EquipIndex = 1001, EquipNo = 110, Level = 1 }],
+        EquipmentUniques = [new EquipmentUnique.Info { EquipIndex = 100101, EquipNo = 120, Level = 1 }],
+        ItemStructs =
+        [
+            new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 1, Amount = 55 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.EQUIP_COMMON, Index = 1001, Amount = 1 },
+            new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 6, Amount = 10 },
+        ],
+    };
+}
+
+/// <summary>Reports the progress of quests of the local quest table; the callback gets the day's failed quests.</summary>
+public static class NPPQuestUpdateProgress
+{
+    public const string URL = "Quest/UpdateProgress";
+
+    public static Quest.ProgressInfoWrite[]? GetInfoWrite(IReadOnlyList<QuestData>? progressQuestList_)
+        => progressQuestList_ == null || progressQuestList_.Count == 0
+            ? null
+            : progressQuestList_.Select(q => new Quest.ProgressInfoWrite { QuestIndex = q.id, QuestValue = (int)q.currentCount }).ToArray();
+
+    public static ClientErrorType _CheckError(Quest.ProgressInfoWrite?[]? entries)
+    {
+        if (entries == null || entries.Length == 0) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
+        foreach (var entry in entries)
+        {
+            if (entry == null) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
+            if (QuestManager.instance.GetDataSearchByID(entry.QuestIndex) == null) return ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+            if (entry.QuestValue < 0) return ClientErrorType.QUEST_ERROR_OUT_COUNT_RANGE;
+        }
+        return ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(IReadOnlyList<QuestData>? progressQuestList_, Action<int[]?>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        var entries = GetInfoWrite(progressQuestList_);
+        if (_CheckError(entries) != ClientErrorType.SUCCESS)
+        {
+            QuestRequestFlow.Refuse(delegateOnFail_);
+            return;
+        }
+        Send<Quest.SA_UpdateProgress, Quest.CQ_UpdateProgress>(URL, new() { Progress = entries, serverTime = ServerTime.utcNow }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPQuestUpdateProgress::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke(answer!.DailyFailQuestIndexes);
+        });
+    }
+}
+
+/// <summary>Reports the progress of event quests, one group per event in the order the events were first met.</summary>
+public static class NPPQuestUpdateEventProgress
+{
+    public const string URL = "Quest/UpdateEventProgress";
+
+    public static Quest.EventProgressInfoWrite[]? GetInfoWrite(IReadOnlyList<QuestData?>? progressQuestList_)
+    {
+        if (progressQuestList_ == null || progressQuestList_.Count == 0) return null;
+        var order = new List<int>();
+        var groups = new Dictionary<int, List<QuestData>>();
+        foreach (var quest in progressQuestList_)
+        {
+            if (quest?.serviceEventTableInfo is not { } info) continue;
+            if (!groups.TryGetValue(info.ServiceOperationIdx, out var list))
+            {
+                groups[info.ServiceOperationIdx] = list = new();
+                order.Add(info.ServiceOperationIdx);
+            }
+            list.Add(quest);
+        }
+        return order.Select(key => new Quest.EventProgressInfoWrite
+        {
+            ServiceOperationIdx = key,
+            EventInfos = groups[key].Select(q => new Quest.EventProgressQuestInfoWrite { EventNo = q.serviceEventTableInfo!.EventNo, Value = (int)q.currentCount }).ToArray(),
+        }).ToArray();
+    }
+
+    public static ClientErrorType _CheckError(Quest.EventProgressInfoWrite?[]? groups)
+    {
+        if (groups == null || groups.Length == 0) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
+        foreach (var group in groups)
+        {
+            if (group?.EventInfos == null) return ClientErrorType.QUEST_ERROR_NO_DATA_TO_PROGRESS;
+            foreach (var entry in group.EventInfos)
+            {
+                var quest = QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(entry.EventNo));
+                if (quest == null || !quest.isServiceOperationEventQuest) return ClientErrorType.QUEST_ERROR_NOT_FOUND_ID;
+                if (entry.Value < 0) return ClientErrorType.QUEST_ERROR_OUT_COUNT_RANGE;
+            }
+        }
+        return ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(IReadOnlyList<QuestData?>? progressQuestList_, Action? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        var groups = GetInfoWrite(progressQuestList_);
+        if (_CheckError(groups) != ClientErrorType.SUCCESS)
+        {
+            QuestRequestFlow.Refuse(delegateOnFail_);
+            return;
+        }
+        Send<Quest.SA_UpdateEventProgress, Quest.CQ_UpdateEventProgress>(URL, new() { Progress = groups }, () => new(), answer =>
+        {
+            if (Accept(answer, "NPPQuestUpdateEventProgress::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>Completes a quest of the local table; the flag tells whether a daily quest failed.</summary>
+public static class NPPQuestUpdateComplete
+{
+    public const string URL = "Quest/UpdateComplete";
+
+    public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        if (QuestManager.instance.GetDataSearchByID(questIndex_) == null)
+        {
+            QuestRequestFlow.Refuse(delegateOnFail_);
+            return;
+        }
+        Send<Quest.SA_UpdateComplete, Quest.CQ_UpdateComplete>(URL, new() { QuestIndex = questIndex_, serverTime = ServerTime.utcNow },
+            () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
+            {
+                if (Accept(answer, "NPPQuestUpdateComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                    delegateOnSuccess_?.Invoke(answer!.ItemReward, answer.DailyFailQuestIndex.HasValue);
+            });
+    }
+}
+
+/// <summary>Completes an event quest and takes over the event's points and all-clear count.</summary>
+public static class NPPQuestUpdateEventComplete
+{
+    public const string URL = "Quest/UpdateEventComplete";
+
+    public static void Request(int questIndex_, Action<GameArea.ItemReward?, bool>? delegateOnSuccess_, Action<ClientErrorType, int, string>? delegateOnFail_)
+    {
+        var quest = QuestManager.instance.GetDataSearchByID(questIndex_);
+        if (quest?.serviceEventTableInfo is not { } info)
+        {
+            QuestRequestFlow.Refuse(delegateOnFail_);
+            return;
+        }
+        Send<Quest.SA_UpdateEventComplete, Quest.CQ_UpdateEventComplete>(URL, new() { ServiceOperationIdx = info.ServiceOperationIdx, EventNo = info.EventNo },
+            () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
+            {
+                if (!Accept(answer, "NPPQuestUpdateEventComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                if (QuestManager.instance.GetDataSearchByID(questIndex_)?.serviceEventTableInfo is { } now)
+                {
+                    int index = now.ServiceOperationIdx;
+                    var money = localUser?.money;
+                    var context = ServiceOperationManager.instance.questEventContext.FindQuestEventContext(index);
+                    if (context?.questList != null && context.questList.Contains(questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
+                    money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
+                }
+                delegateOnSuccess_?.Invoke(answer!.ItemReward, false);
+            });
+    }
+}

@@ -1,0 +1,187 @@
+using Game.Data;
+using Game.Features.Buff;
+using Game.Features.Quest;
+using Game.Features.Tutorial;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+internal static class SkillRequestFlow
+{
+    /// <summary>The skill ids of the slot types on the hero's default skin; -1 for a slot without a skill, 0 throughout without the hero.</summary>
+    public static int[] SkillIndexes(long characterServerID, UserCharacterSkinSkillSlotType[] slots, int count)
+    {
+        var ids = new int[count];
+        var skills = localUser?.FindUserCharacterByServerID(characterServerID)?.GetDefaultCharacterSkin()?.skillMgr;
+        if (skills == null) return ids;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = i < slots.Length ? slots[i] : UserCharacterSkinSkillSlotType.NONE;
+            ids[i] = slot == UserCharacterSkinSkillSlotType.NONE ? -1 : skills.GetSkillBaseID(slot);
+        }
+        return ids;
+    }
+}
+
+/// <summary>Raises an account skill by one level.</summary>
+public static class NPPSkillAddAccountSkillLevel
+{
+    public const string URL = "Skill/AddAccountSkillLevel";
+    /// <summary>The skill of the raise in flight; -1 when none.</summary>
+    public static int requestSkillRecordID = -1;
+
+    public static bool _CheckError(int requestSkillRecordID_, int requestCurrentLevel_)
+    {
+        var info = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(requestSkillRecordID_);
+        if (info == null || !info.visible) return false;
+        bool reached = requestCurrentLevel_ == 0
+            ? (localUser?.maxCharacterTotalOverall ?? 0) >= info.requirementOverall
+            : info.FindEffectInfoByLevel(requestCurrentLevel_) != null;
+        return reached && info.FindEffectInfoByLevel(requestCurrentLevel_ + 1) != null;
+    }
+
+    public static void Request(int requestSkillRecordID_, int requestCurrentLevel_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_CheckError(requestSkillRecordID_, requestCurrentLevel_))
+        {
+            Refuse(delegateOnFail_, ClientErrorType.FAIL);
+            return;
+        }
+        requestSkillRecordID = requestSkillRecordID_;
+        Send<Skill.SA_AddAccountSkillLevel, Skill.CQ_AddAccountSkillLevel>(URL, new() { SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_ },
+            () => new() { Level = requestCurrentLevel_ }, answer =>
+            {
+                if (Accept(answer, "NPPSkillAddAccountSkillLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
+                {
+                    var user = localUser;
+                    if (answer!.FamilyCoin != null) user?.money?.ResetFromServer(answer.FamilyCoin);
+                    if (answer.BuffInfo != null) GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.NORMAL_BUFF);
+                    if (answer.FatigueInfo != null) user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
+                    user?.accountSkillMgr.AddSkillLevel(requestSkillRecordID_, answer.Level);
+                    user?.UpdateAllCharacterOverall();
+                    delegateOnSuccess_?.Invoke();
+                }
+                if (answer != null) requestSkillRecordID = -1;
+            });
+    }
+}
+
+/// <summary>Raises a hero skin's skill level; answers the new level. Offline the level goes up by the levels asked for.</summary>
+public static class NPPSkillAddLevel
+{
+    public const string URL = "Skill/AddLevel";
+    /// <summary>Super skin coins the next level-up spends in place of missing skin coins; -1 when unset.</summary>
+    public static int useSuperSkinCoin = -1;
+
+    public static void Request(int requestSkillRecordID_, int requestCurrentLevel_, int addLevel_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var query = new Skill.CQ_AddLevel
+        {
+            SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
+        };
+        Send<Skill.SA_AddLevel, Skill.CQ_AddLevel>(URL, query, () => new() { Level = requestCurrentLevel_ + addLevel_ }, answer =>
+        {
+            if (answer != null) useSuperSkinCoin = -1;
+            if (!Accept(answer, "NPPSkillAddLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            var money = localUser?.money;
+            money?.ResetFromServer(answer!.FamilyCoin);
+            money?.ResetFromServer(answer!.SkinCoin);
+            money?.ResetFromServer(answer!.Money, true);
+            delegateOnSuccess_?.Invoke(answer!.Level);
+        });
+    }
+}
+
+/// <summary>Sets which skills fill a hero's active slots; answers the slots as sent.</summary>
+public static class NPPSkillApplyToCharacter
+{
+    public const string URL = "Skill/ApplyToCharacter";
+
+    public static void Request(long characterServerID_, UserCharacterSkinSkillSlotType[] skillIndexes_, Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var query = new Skill.CQ_ApplyToCharacter { CharNo = characterServerID_, SkillIndexex = SkillRequestFlow.SkillIndexes(characterServerID_, skillIndexes_, skillIndexes_.Length) };
+        Send<Skill.SA_ApplyToCharacter, Skill.CQ_ApplyToCharacter>(URL, query, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPSkillApplyToCharacter::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            delegateOnSuccess_?.Invoke(skillIndexes_);
+            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+        });
+    }
+}
+
+/// <summary>Sets which skills fill a hero's two passive slots; answers the slots as sent.</summary>
+public static class NPPSKillApplyToCharacterPassive
+{
+    public const string URL = "Skill/ApplyToCharacterPassive";
+    public const int PASSIVE_SLOT_COUNT = 2;
+
+    public static void Request(long characterServerID_, UserCharacterSkinSkillSlotType[] skillIndexes_, Action<UserCharacterSkinSkillSlotType[]>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var query = new Skill.CQ_ApplyToCharacterPassive { CharNo = characterServerID_, SkillIndexex = SkillRequestFlow.SkillIndexes(characterServerID_, skillIndexes_, PASSIVE_SLOT_COUNT) };
+        Send<Skill.SA_ApplyToCharacterPassive, Skill.CQ_ApplyToCharacterPassive>(URL, query, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPSKillApplyToCharacterPassive::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            delegateOnSuccess_?.Invoke(skillIndexes_);
+            QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
+        });
+    }
+}
+
+/// <summary>Equips a skin and chooses the skin shown; equipping on the title hero also changes the title skin shown.</summary>
+public static class NPPSkinEquipSkin
+{
+    public const string URL = "Skin/EquipSkin";
+
+    public static void Request(int characterID_, int skinID_, int viewID_, Action<Skin.SA_EquipSkin, int, int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var user = localUser;
+        var titleHero = user == null ? null : GameData.instance.heroRecord?.FindHeroRecordFromSkinID(user.titleSkinRecordID);
+        bool isChangeTitle = titleHero != null && titleHero.id == characterID_;
+        Send<Skin.SA_EquipSkin, Skin.CQ_EquipSkin>(URL, new() { CharIndex = characterID_, SkinIndex = skinID_, ViewSkinIndex = viewID_ }, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPSkinEquipSkin :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            delegateOnSuccess_?.Invoke(answer!, skinID_, viewID_);
+            if (isChangeTitle) localUser?.SetSkinChange(viewID_);
+        });
+    }
+}
+
+/// <summary>Raises a skin's tier.</summary>
+public static class NPPSkinTierUnlock
+{
+    public const string URL = "Skin/SkinTierUnlock";
+
+    public static void Request(int requestSkinRecordID_, int requestCurrentTier_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        var query = new Skin.CQ_IncreaseSkinTier
+        {
+            SkinIndex = requestSkinRecordID_, CurrentTier = requestCurrentTier_, UseSuperSkinCoinAmount = 0,
+            UpdateTitleRank = requestSkinRecordID_ == localUser?.titleSkinRecordID,
+        };
+        Send<Skin.SA_IncreaseSkinTier, Skin.CQ_IncreaseSkinTier>(URL, query, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPSkinTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            localUser?.money?.ResetFromServer(answer!.SkinCoin);
+            localUser?.money?.ResetFromServer(answer!.Money, true);
+            delegateOnSuccess_?.Invoke();
+        });
+    }
+}
+
+/// <summary>Reports a finished or skipped tutorial step; the callback gets the step's reward, if any.</summary>
+public static class NPPTutorialCompleteTutorial
+{
+    public const string URL = "Tutorial/CompleteTutorial";
+
+    public static void Request(int tutorialID_, int skipFromTutorialID_, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = tutorialID_, SkipTutorialID = skipFromTutorialID_ }, () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            if (answer!.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
+            TutorialManager.instance.ResetTutorialStepFromServer(tutorialID_);
+            delegateOnSuccess_?.Invoke(answer.ItemReward);
+        });
+}

@@ -1,0 +1,181 @@
+using Engine;
+using Game.Data;
+using Game.Features.Shop;
+using Game.User;
+
+namespace Game.Tests.Data;
+
+/// <summary>Item names, icons and summaries over the shipped tables, with the error lines the lookups log.</summary>
+public sealed class UIDataItemTests : IDisposable
+{
+    private readonly TableFixture _fx = new(shippedContent: true);
+
+    public UIDataItemTests()
+    {
+        World.Reset();
+        _fx.Data.LoadAllRecords();
+        _fx.Log.Clear();
+    }
+
+    public void Dispose()
+    {
+        ShopManager.instance.familyGroupMgr.Clear();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private IEnumerable<string> Errors => _fx.Log.Items.Where(n => n.Kind == LogKind.Error).Select(n => n.Text);
+
+    private const string NameType = "[ERROR] UIData::GetItemName itemType Invaild value. itemType : ";
+    private const string IconType = "[ERROR] UIData::GetItemIconImageName itemType Invaild value. itemType : ";
+
+    public static TheoryData<UserItemType, int, string, string, string, string[]> Items => new()
+    {
+        // type, index: name, icon, summary, the errors logged by the three lookups
+        { UserItemType.POINT, 1, "Gold", "resource_icon_gold", "Spent on growth and in the shop.", new string[0] },
+        { UserItemType.POINT, 3, "Gem", "resource_icon_gem", "The premium currency.", new string[0] },
+        { UserItemType.POINT, 23, "슈퍼 스킨 코인", "resource_icon_skinpiece", "Completes a cleared mission at once.", new string[0] },
+        { UserItemType.POINT, 26, "Cash", "", "", new string[0] },
+        { UserItemType.POINT, 12, "", "", "", new[] {
+            "[ERROR] UIData::GetItemName itemIndex_ Invaild value. itemType : POINT, itemIndex : 12",
+            "[ERROR] UIData::GetItemIconImageName itemIndex_ Invaild value. itemType : POINT, itemIndex : 12" } },
+        { UserItemType.EQUIP_COMMON, -1, "Valorium", "resource_icon_valorium_sample", "A stone that adds a stat to a hero.", new string[0] },
+        { UserItemType.EQUIP_COMMON, 1, "", "resource_icon_valorium_2", "A stone that adds a stat to a hero.", new[] {
+            "[ERROR] UIData::GetItemName equipmentCommonItemInfo Invaild value. itemType : EQUIP_COMMON, itemIndex : 1" } },
+        { UserItemType.EQUIP_COMMON, 1201, "Red Attack Valorium (Rare)", "resource_icon_valorium_red_02", "A stone that adds a stat to a hero.", new string[0] },
+        { UserItemType.EQUIP_COMMON, 777, "", "", "A stone that adds a stat to a hero.", new[] {
+            "[ERROR] UIData::GetItemName equipmentCommonItemInfo Invaild value. itemType : EQUIP_COMMON, itemIndex : 777",
+            "[ERROR] UIData::GetItemIconImageName equipmentCommonItemInfo Invaild value. itemType : EQUIP_COMMON, itemIndex : 777" } },
+        { UserItemType.EQUIP_UNIQUE, -1, "Gear", "", "", new[] {
+            "[ERROR] UIData::GetItemIconImageName equipmentUniqueItemInfo Invaild value. itemType : EQUIP_UNIQUE, itemIndex : -1" } },
+        { UserItemType.SKIN, 50101, "Aster Vale", "", "", new string[0] },
+        { UserItemType.SKIN, 99, "", "", "", new[] {
+            "[ERROR] UIData::GetItemName heroRecord Invaild value. itemType : SKIN, heroIndex : -1",
+            "[ERROR] UIData::GetItemIconImageName heroRecord Invaild value. itemType : SKIN, heroIndex : -1" } },
+        { UserItemType.EXPERIENCE_BOOK, 555, "", "", "", new[] { NameType + "EXPERIENCE_BOOK", NameType + "EXPERIENCE_BOOK", NameType + "EXPERIENCE_BOOK" } },
+        { UserItemType.FAMILY_SILVER_CARD, 1, "Orrin Silver family card", "resource_icon_silverCard", "Raises a family's effect.", new string[0] },
+        { UserItemType.FAMILY_GOLD_CARD, -1, "Gold family card", "resource_icon_goldCard", "Raises a family's effect a lot.", new string[0] },
+        { UserItemType.SKIN_COIN, 501, "Aster Vale Skin coin", "resource_icon_skinpiece_501", "Unlocks and upgrades the hero's skins.", new string[0] },
+        { UserItemType.SKIN_COIN, 12345, "", "resource_icon_skinpiece", "Unlocks and upgrades the hero's skins.", new string[0] },
+        { UserItemType.DAILY_ATTEND_ITEM, 1, "", "common_icon_gempack", "", new[] { NameType + "DAILY_ATTEND_ITEM" } },
+        { UserItemType.DAILY_ATTEND_ITEM, 40001, "Daily gem pack", "icon_attend_gem", "Delivers 100 gems by mail each day.", new string[0] },
+        { UserItemType.PREMIUM_SERVICE_ITEM, 38001, "", "", "", new string[0] },
+        { UserItemType.STATIC_PACKAGE_GACHA, 27001, "Aster Vale Starter Package", "icon_package_starter", "", new string[0] },
+        { UserItemType.CHOICE_FAMILY_GOLD_CARD, 5, "Gold card choice", "resource_icon_choice_gold_card", "Choose a family's gold cards.", new string[0] },
+        { UserItemType.CHOICE_SKIN_COIN_GACHA, -1, "", "", "", new[] { NameType + "CHOICE_SKIN_COIN_GACHA", IconType + "CHOICE_SKIN_COIN_GACHA" } },
+        { (UserItemType)2, -1, "", "", "", new[] { NameType + "2", IconType + "2" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Items))]
+    public void Each_item_kind_names_its_icon_and_summary_or_logs_why_not(UserItemType type, int index, string name, string icon, string summary, string[] errors)
+    {
+        Assert.Equal(name, UIData.GetItemName(type, index));
+        Assert.Equal(icon, UIData.GetItemIconImageName(type, index));
+        Assert.Equal(summary, UIData.GetItemSummaryDescription(type, index));
+        Assert.Equal(errors, Errors);
+    }
+
+    [Fact]
+    public void A_shop_family_group_gives_its_own_icon_and_description()
+    {
+        ShopManager.instance.familyGroupMgr.Regist(new FamilyGroup { id = 5, descriptionID = 8238013, spriteName = "family_logo_orrin" });
+        ShopManager.instance.familyGroupMgr.Regist(new FamilyGroup { id = 6, descriptionID = -1, spriteName = "unused" });
+        ShopManager.instance.familyGroupMgr.Regist(new FamilyGroup { id = 7, descriptionID = 8200000 }); // "{0} {1}": one argument short
+        Assert.Equal("family_logo_orrin", UIData.GetItemIconImageName(UserItemType.CHOICE_FAMILY_SILVER_CARD, 5));
+        Assert.Equal(StringRecord.Get(8238013), UIData.GetItemSummaryDescription(UserItemType.CHOICE_FAMILY_SILVER_CARD, 5));
+        Assert.Equal("resource_icon_choice_silver_card", UIData.GetItemIconImageName(UserItemType.CHOICE_FAMILY_SILVER_CARD, 6));
+        Assert.Equal(StringRecord.Get(9200779), UIData.GetItemSummaryDescription(UserItemType.CHOICE_FAMILY_SILVER_CARD, 6));
+        Assert.Empty(Errors);
+
+        Assert.Equal("", UIData.GetItemSummaryDescription(UserItemType.CHOICE_FAMILY_GOLD_CARD, 7));
+        Assert.Single(Errors);
+    }
+
+    [Theory]
+    [InlineData(CommonItemColorType.RED, 1, "resource_icon_valorium_red_01")]
+    [InlineData(CommonItemColorType.GREEN, 5, "resource_icon_valorium_green_05")]
+    [InlineData(CommonItemColorType.BLUE, 6, "")]
+    [InlineData(CommonItemColorType.BLUE, 0, "")]
+    [InlineData((CommonItemColorType)7, 2, "")]
+    public void Valorium_gems_by_colour_and_grade(CommonItemColorType colour, int grade, string sprite)
+        => Assert.Equal(sprite, UIData.GetValoriumGemIconSpriteName(colour, grade));
+
+    [Theory]
+    [InlineData(ShopPriceType.GOLD, "Gold", "resource_icon_gold", false)]
+    [InlineData(ShopPriceType.CASH, "Cash", "", false)]
+    [InlineData((ShopPriceType)3, "", "", true)]
+    public void Prices_name_their_currency(ShopPriceType price, string name, string icon, bool error)
+    {
+        Assert.Equal(name, UIData.GetPriceName(price));
+        Assert.Equal(icon, UIData.GetPriceIconImageString(price));
+        Assert.Equal(error ? 2 : 0, Errors.Count(e => e == "[ERROR] UIData::GetPriceName priceType_ Invaild value. priceType : 3"));
+    }
+
+    [Fact]
+    public void Combined_names_add_the_kind_word_and_an_amount_above_one()
+    {
+        var sbb = new StringBuilderBinder(64);
+        UIData.SetCombineItemName(ref sbb, "Orrin", UserItemType.FAMILY_GOLD_CARD, 3);
+        Assert.Equal("Orrin Gold family card X 3", sbb.bindedString);
+        sbb.Clear();
+        UIData.SetCombineItemName(ref sbb, "Gold", UserItemType.POINT, 1);
+        Assert.Equal("Gold", sbb.bindedString);
+    }
+
+    [Fact]
+    public void A_fixed_package_describes_itself_with_its_heroes_names()
+    {
+        var sbb = new StringBuilderBinder(64);
+        Assert.Equal("Everything to start with Aster Vale, Corin Ash.", UIData.GetStaticPackageGachaDescription(ref sbb, 27001));
+        Assert.Equal("", UIData.GetStaticPackageGachaDescription(ref sbb));
+        Assert.Equal("", sbb.bindedString);
+    }
+
+    [Theory]
+    [InlineData(Goods.GOLD, UserItemPointType.GOLD)]
+    [InlineData(Goods.GEM, UserItemPointType.REAL_GEM)]
+    [InlineData(Goods.VALORIUM_UNLOCK_ITEM_PIECE, UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE)]
+    [InlineData(Goods.SKIP_MISSION_TICKET, UserItemPointType.SKIP_MISSION_TICKET)]
+    [InlineData(Goods.NONE, UserItemPointType.NONE)]
+    [InlineData(Goods.MAX, UserItemPointType.NONE)]
+    public void Goods_slots_map_to_currencies(Goods goods, UserItemPointType point)
+        => Assert.Equal(point, InventoryTypeConverter.ItemPointTypeToGoodsType(goods));
+
+    [Fact]
+    public void Atlases_come_from_their_templates_and_the_item_atlas_is_loaded_again_after_a_scene_switch()
+    {
+        var first = UIData.GetUserItemAtlas();
+        Assert.Equal("useritem", first?.Name);
+        Assert.Same(first, UIData.GetUserItemAtlas());
+        Assert.Equal("skincoin", UIData.GetSkinCoinAtlas()?.Name);
+        Assert.Equal("cover_orrin", UIData.GetCoverAtlas(50101)?.Name);
+        Assert.Equal("cover_nerrik", UIData.GetCoverAtlas(21401)?.Name);
+        Assert.Null(UIData.GetCoverAtlas(1));
+        int holders = World.ActiveScene.Roots.Count(o => !o.IsDestroyed);
+
+        World.Reset(); // the scene switch takes the atlas copies down
+        ResourceManager.instance.resourceCache.Clear();
+        Assert.Equal("useritem", UIData.GetUserItemAtlas()?.Name);
+        Assert.Equal(1, World.ActiveScene.Roots.Count(o => !o.IsDestroyed && o.GetComponent<Game.Data.UIAtlas>() != null));
+        Assert.True(holders >= 4);
+    }
+
+    [Fact]
+    public void Family_cards_show_the_familys_picture_of_their_kind()
+    {
+        Assert.Equal("Assets/GameResources/UI/Textures/FamilyCardOrrinSilver.png", UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_SILVER_CARD, 1));
+        Assert.Equal("Assets/GameResources/UI/Textures/FamilyCardNerrikGold.png", UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_GOLD_CARD, 2));
+        Assert.Null(UIData.GetFamilyCardIconTexture(UserItemType.COVER, 1));
+        Assert.Null(UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_GOLD_CARD, 9));
+    }
+
+    [Fact]
+    public void Every_shipped_item_with_an_icon_finds_it_in_its_atlas()
+    {
+        var items = ShippedItems.Collect();
+        Assert.Contains(items, i => i.LogLine == "items: POINT 1 \"Gold\" icon=resource_icon_gold atlas=yes");
+        Assert.Contains(items, i => i.LogLine == "items: EQUIP_COMMON -1 \"Valorium\" icon=resource_icon_valorium_sample atlas=yes");
+        Assert.DoesNotContain(items, i => i.state == ShippedItems.AtlasState.NO);
+    }
+}

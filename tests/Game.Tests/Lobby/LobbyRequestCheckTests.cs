@@ -1,0 +1,331 @@
+using Game.Features.Base;
+using Game.Features.Buff;
+using Game.Features.Mail;
+using Game.Features.Quest;
+using Game.Net;
+using Game.Net.Requests;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Tests.Lobby.LobbyRequestFixture;
+using E = Game.Net.ClientErrorType;
+using PartySlot = Game.User.UserPartySlotType;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The checks the lobby calls run on the client before anything is sent.</summary>
+public sealed class LobbyRequestCheckTests : IDisposable
+{
+    private readonly LobbyRequestFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private static UserParty Party(int index) => Local.partyMgr!.GetPartyInstance(index)!;
+
+    [Fact]
+    public void A_party_type_already_at_its_maximum_is_refused()
+    {
+        var probe = new CallProbe();
+        NPPPartyAddParty.Request(UserPartyType.HERO, probe.Ok, probe.Fail);
+        NPPPartyAddParty.Request(UserPartyType.HERO, probe.Ok, probe.Fail);
+        // three by default, five at most: the third add would make six
+        NPPPartyAddParty.Request(UserPartyType.HERO, probe.Ok, probe.Fail);
+        Assert.Equal(["ok", "ok", "PARTY_ERROR_IS_PARTY_MAX/-1"], probe.Heard);
+    }
+
+    [Fact]
+    public void Choosing_the_current_party_is_refused_and_without_a_current_party_any_existing_one_passes()
+    {
+        int current = Local.partyMgr!.currentParty!.partyIndex;
+        Assert.Equal(E.SAME_INDEX, NPPPartyChangeParty._CheckError(current));
+        Assert.Equal(E.NONE, NPPPartyChangeParty._CheckError(10));
+        Local.partyMgr.ResetFromServer(99, (IEnumerable<Party.Info?>?)null);
+        Assert.Null(Local.partyMgr.currentParty);
+        Assert.Equal(E.NONE, NPPPartyChangeParty._CheckError(current));
+    }
+
+    public static TheoryData<PartySlot, PartySlot, E> Swaps => new()
+    {
+        { PartySlot.MAIN_1, PartySlot.SUPPORT_3, E.TRY_LEADER_CHARACTER_REMOVE }, // the leader would leave an empty leader slot
+        { PartySlot.SUPPORT_3, PartySlot.MAIN_1, E.TRY_LEADER_CHARACTER_REMOVE },
+        { PartySlot.MAIN_2, PartySlot.SUPPORT_3, E.NONE },
+        { PartySlot.MAIN_1, PartySlot.MAIN_2, E.NONE },
+        { PartySlot.SUPPORT_2, PartySlot.SUPPORT_3, E.UNKNOWN_ERROR }, // two empty slots
+    };
+
+    [Theory]
+    [MemberData(nameof(Swaps))]
+    public void Slot_swaps(PartySlot a, PartySlot b, E expected)
+    {
+        Assert.NotNull(Party(0).GetUserCharacterBySlot(PartySlot.MAIN_1));
+        Assert.NotNull(Party(0).GetUserCharacterBySlot(PartySlot.MAIN_2));
+        Assert.Null(Party(0).GetUserCharacterBySlot(PartySlot.SUPPORT_3));
+        Assert.Equal(expected, NPPPartySwapSlot._CheckError(0, a, b));
+    }
+
+    [Fact]
+    public void Slot_updates_refuse_emptying_the_leader_and_a_hero_of_the_other_side()
+    {
+        Assert.Equal(E.TRY_LEADER_CHARACTER_REMOVE, NPPPartyUpdateSlot._CheckError(NPPPartyUpdateSlot.REMOVE_CHARACTER_INDEX, 0, PartySlot.MAIN_1));
+        Assert.Equal(E.NONE, NPPPartyUpdateSlot._CheckError(NPPPartyUpdateSlot.REMOVE_CHARACTER_INDEX, 0, PartySlot.MAIN_2));
+        Assert.Equal(E.DOES_NOT_HAVE_CHARACTER, NPPPartyUpdateSlot._CheckError(999, 0, PartySlot.MAIN_2));
+        Assert.Equal(E.UNKNOWN_ERROR, NPPPartyUpdateSlot._CheckError(HERO, 7777, PartySlot.MAIN_2));
+        Assert.Equal(Game.User.UserPartyType.HERO, Party(0).partyType);
+        if (Party(0).FindSlot(VILLAIN) == PartySlot.NONE)
+            Assert.Equal(E.DIFFERENT_TYPE_CHARACTER, NPPPartyUpdateSlot._CheckError(VILLAIN, 0, PartySlot.MAIN_2));
+    }
+
+    [Fact]
+    public void A_hero_put_into_a_party_without_a_leader_becomes_its_leader()
+    {
+        var party = Party(0);
+        foreach (var slot in party.slots.Keys.ToArray()) party.RemoveCharacter(slot);
+        var probe = new CallProbe();
+        NPPPartyUpdateSlot.Request(SECOND_HERO, 0, PartySlot.SUPPORT_2, (h, i, s) => probe.Ok(s), probe.Fail);
+        Assert.Equal(["ok:MAIN_1"], probe.Heard);
+    }
+
+    [Theory]
+    [InlineData(3, new long[] { 11, 12, 13, 0, 0, 0 })]
+    [InlineData(8, new long[] { 11, 12, 13, 14, 15, 16 })]
+    [InlineData(0, new long[] { 0, 0, 0, 0, 0, 0 })]
+    public void A_party_reset_sends_one_id_per_main_and_support_slot(int given, long[] sent)
+        => Assert.Equal(sent, NPPPartyPartyReset.CharNoes(Enumerable.Range(11, given).Select(i => (long)i).ToArray()));
+
+    [Fact]
+    public void A_party_reset_without_ids_is_refused()
+    {
+        var probe = new CallProbe();
+        NPPPartyPartyReset.Request(0, null, -1, 0, (_, _, _) => probe.Ok(), probe.Fail);
+        Assert.Equal(["REQUEST_TARGET_NULL/-1"], probe.Heard);
+    }
+
+    public static TheoryData<long[]?, E> MailClaims => new()
+    {
+        { null, E.MAILBOX_ERROR_NO_MAIL_TO_RECEIVE },
+        { [], E.MAILBOX_ERROR_NO_MAIL_TO_RECEIVE },
+        { [0, 1, 77, 2], E.MAILBOX_ERROR_INVALID_MAILNO },
+        { [0, 4], E.SUCCESS },
+    };
+
+    [Theory]
+    [MemberData(nameof(MailClaims))]
+    public void Claiming_many_mails(long[]? numbers, E expected) => Assert.Equal(expected, NPPMailBoxReceiveAll._CheckError(numbers));
+
+    [Fact]
+    public void A_run_out_mail_is_refused_and_the_first_failing_number_decides()
+    {
+        MailBoxManager.instance.UpdateMailBoxData(new Mail.MailInfo { MailNo = 50, ExpireTime = ServerTime.utcNow.AddMinutes(-1) });
+        Assert.Equal(E.MAILBOX_ERROR_TIMEOUT, NPPMailBoxReceiveAll._CheckError([0, 50, 77]));
+        Assert.Equal(E.MAILBOX_ERROR_INVALID_MAILNO, NPPMailBoxReceiveAll._CheckError([77, 50]));
+        Assert.Equal(E.MAILBOX_ERROR_TIMEOUT, NPPMailBoxReceiveMailRewardInfo._CheckError(50, Item.ItemType.POINT, 1, 1));
+        Assert.Equal(E.MAILBOX_ERROR_INVALID_ITEM_ID, NPPMailBoxReceiveMailRewardInfo._CheckError(0, Item.ItemType.POINT, -1, 1));
+        Assert.Equal(E.MAILBOX_ERROR_INCORRECT_ITEM_AMOUNT, NPPMailBoxReceiveMailRewardInfo._CheckError(0, Item.ItemType.POINT, 1, 0));
+    }
+
+    [Fact]
+    public void A_mail_list_from_number_minus_one_is_refused_and_leaves_no_read_in_flight()
+    {
+        var probe = new CallProbe();
+        NPPMailBoxGetMailList.Request("en", -1, probe.Ok, probe.Fail);
+        Assert.Equal(["MAILBOX_ERROR_INVALID_MAILNO/-1"], probe.Heard);
+        Assert.False(NPPMailBoxGetMailList.isRequesting);
+    }
+
+    [Fact]
+    public void Event_progress_is_grouped_by_event_in_the_order_the_events_were_first_met()
+    {
+        var a1 = EventQuest(1, 10, 4);
+        var b1 = EventQuest(2, 20, 5);
+        var a2 = EventQuest(3, 10, 6);
+        var groups = NPPQuestUpdateEventProgress.GetInfoWrite([a1, b1, new QuestData { id = QUEST }, a2])!;
+        Assert.Equal([10, 20], groups.Select(g => g.ServiceOperationIdx));
+        Assert.Equal([(1, 4), (3, 6)], groups[0].EventInfos!.Select(e => (e.EventNo, e.Value)));
+        Assert.Equal([(2, 5)], groups[1].EventInfos!.Select(e => (e.EventNo, e.Value)));
+        // none of them is an event quest: nothing to send, which the check refuses
+        Assert.Empty(NPPQuestUpdateEventProgress.GetInfoWrite([new QuestData { id = QUEST }])!);
+        Assert.Equal(E.QUEST_ERROR_NO_DATA_TO_PROGRESS, NPPQuestUpdateEventProgress._CheckError([]));
+    }
+
+    [Fact]
+    public void Quest_checks_report_only_that_they_failed()
+    {
+        var probe = new CallProbe();
+        QuestManager.instance.GetDataSearchByID(QUEST)!.currentCount = -1;
+        NPPQuestUpdateProgress.Request([QuestManager.instance.GetDataSearchByID(QUEST)!], _ => probe.Ok(), probe.Fail);
+        NPPQuestUpdateProgress.Request([], _ => probe.Ok(), probe.Fail);
+        NPPQuestUpdateComplete.Request(424242, (_, _) => probe.Ok(), probe.Fail);
+        NPPQuestUpdateEventComplete.Request(QUEST, (_, _) => probe.Ok(), probe.Fail);
+        Assert.Equal(Enumerable.Repeat("FAIL/-1/", 4), probe.Heard);
+        Assert.Equal(E.QUEST_ERROR_OUT_COUNT_RANGE, NPPQuestUpdateProgress._CheckError(NPPQuestUpdateProgress.GetInfoWrite([QuestManager.instance.GetDataSearchByID(QUEST)!])));
+    }
+
+    [Fact]
+    public void Completing_an_event_quest_no_longer_in_its_event_sets_the_all_clear_count_but_not_the_points()
+    {
+        var probe = new CallProbe();
+        NPPQuestUpdateEventComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (_, flag) => probe.Ok(flag), probe.Fail);
+        Assert.Equal(["ok:False"], probe.Heard);
+        // the offline answer carries 0 and 0: both are written only where the event still lists the quest
+        Game.Features.LiveOps.ServiceOperationManager.instance.questEventContext.Add(new() { serviceOperationIndex = EVENT_OPERATION, questList = [] });
+        NPPQuestUpdateEventComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (_, _) => probe.Ok(), probe.Fail);
+        Assert.Equal(2, probe.Heard.Count);
+    }
+
+    public static TheoryData<string, E> LanguageCodes => new() { { "ko-KR", E.SUCCESS }, { "zh-Hant", E.FAIL } };
+
+    [Theory]
+    [MemberData(nameof(LanguageCodes))]
+    public void Language_codes_longer_than_five_characters_are_refused(string code, E expected)
+    {
+        var probe = new CallProbe();
+        NPPGameChangeLanguage.Request(code, c => probe.Ok(), probe.Fail);
+        Assert.Equal(expected == E.SUCCESS ? "ok" : "FAIL/-1", probe.Heard.Single());
+    }
+
+    [Fact]
+    public void The_family_effect_check_takes_one_off_without_a_table_and_asks_for_a_collected_family()
+    {
+        Assert.Equal(E.SUCCESS, NPPGameChangePartyFamilyIndex._CheckError(-1, 0));
+        Assert.Equal(E.REQUEST_TARGET_NULL, NPPGameChangePartyFamilyIndex._CheckError(-1, 7777));
+        Assert.Equal(E.FAMILYEFFECT_ERROR_TABLE_ERROR, NPPGameChangePartyFamilyIndex._CheckError(41, 0));
+        Assert.Equal(E.DOES_NOT_HAVE_CHARACTER, NPPGameChangePartyFamilyIndex._CheckError(40, 0));
+        Local.familyEffectMgr.SetCollectCompleted(40, true);
+        Assert.Equal(E.SUCCESS, NPPGameChangePartyFamilyIndex._CheckError(40, 0));
+    }
+
+    [Fact]
+    public void Shop_checks_refuse_with_FAIL_and_send_nothing()
+    {
+        var probe = new CallProbe();
+        NPPShopBuyCommonItem.Request(Game.Net.ShopCategoryType.EVENT, 404, probe.Ok, probe.Fail);
+        NPPShopBuyRotationItem.Request(Game.Net.ShopCategoryType.ROTATION, ROTATION_SLOT, ROTATION_ITEM + 1, probe.Ok, probe.Fail); // the slot moved on
+        Local.money!.SetGold(99);
+        NPPShopBuySkinItemV2.Request(SKIN_SHOP, SKIN, _ => probe.Ok(), probe.Fail); // 100 gold due
+        Assert.Equal(Enumerable.Repeat("FAIL/-1", 3), probe.Heard);
+    }
+
+    [Fact]
+    public void Character_checks_name_the_missing_hero()
+    {
+        var probe = new CallProbe();
+        NPPCharacterUnlock.Request(999, false, probe.Ok, probe.Fail);
+        NPPCharacterReset.Request(999, 1, [], Ulmo.Shared.Protocol.Game.CharacterResetEventType.SKILL, (_, _) => probe.Ok(), probe.Fail);
+        NPPCharacterIncreaseTierUnlock.Request(999, false, false, probe.Ok, probe.Fail);
+        Assert.Equal(["NOT_FOUND_CHARACTER/-1", "NOT_FOUND_CHARACTER/-1", "DOES_NOT_HAVE_CHARACTER/-1"], probe.Heard);
+    }
+
+    [Fact]
+    public void An_AI_PvP_start_needs_its_start_info_and_the_mode_switched_on()
+    {
+        var probe = new CallProbe();
+        NPPGameAIPvpGameStart.Request(1, 2, null, probe.Respond);
+        Game.Features.LiveOps.ServiceOperationManager.instance.aIPvpEnabled = false;
+        NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo(), probe.Respond);
+        Assert.Equal(["REQUEST_TARGET_NULL/-1", "GAME_ERROR_DISABLE_AI_PVP/-1"], probe.Heard);
+    }
+
+    private static void Sale(GameBuffType type, int percent)
+        => GameBuffManager.instance.SetServiceOperationBuff(type, new Ulmo.Shared.Protocol.Game.ServiceOperationInfo { ServiceOperationIdx = 1, Value = percent });
+
+    [Theory]
+    [InlineData(1000, 15, 851)] // the single-precision product lies just under 150
+    [InlineData(30, 10, 28)]
+    [InlineData(1000, 0, 1000)]
+    [InlineData(1000, 100, 0)]
+    [InlineData(1000, 250, 0)]
+    public void A_build_cost_sale_lowers_a_price(int price, int percent, int paid)
+    {
+        Sale(GameBuffType.BUILD_COST_SALE_GOLD, percent);
+        Assert.Equal(paid, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { priceType = UserItemPointType.GOLD, value = price }));
+        // a price in another currency keeps its value
+        Assert.Equal(price, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { priceType = UserItemPointType.MILEAGE, value = price }));
+    }
+
+    public static TheoryData<bool, bool, bool, E> Shortfalls => new()
+    {
+        { true, true, false, E.BUILDING_ERROR_NOT_ENOUGH_RESOURCES_GOLD },
+        { true, false, false, E.BUILDING_ERROR_NOT_ENOUGH_GOLD },
+        { false, true, false, E.BUILDING_ERROR_NOT_ENOUGHT_RESOURCES },
+        { false, false, true, E.BUILDING_ERROR_NOT_ENOUGH_GEM },
+        { false, false, false, E.SUCCESS },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortfalls))]
+    public void The_price_check_names_what_is_short(bool noGold, bool noItems, bool noGems, E expected)
+    {
+        var money = Local.money!;
+        money.SetGold(noGold ? 10 : 5000);
+        money.SetBuildingItem(noItems ? 1 : 5000);
+        money.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = noGems ? 0 : 500, RealGem = 0 });
+        var prices = new BuildingRequirePriceInfo
+        {
+            buildingRequirePrice =
+            [
+                new RequirePrice { priceType = UserItemPointType.GOLD, value = 1000 },
+                new RequirePrice { priceType = UserItemPointType.BUILDING_ITEM, value = 100 },
+                new RequirePrice { priceType = UserItemPointType.REAL_GEM, value = 50 },
+            ],
+        };
+        Assert.Equal(expected, NPPBuildingUpgradeBuilding.IsSufficiency(prices));
+        Assert.Equal(E.FAIL, NPPBuildingUpgradeBuilding.IsSufficiency((BuildingRequirePriceInfo?)null));
+    }
+
+    [Fact]
+    public void An_unbuilt_component_is_priced_by_the_construction_table_and_a_built_one_by_the_upgrade_table()
+    {
+        var b = BaseManagement.instance;
+        Local.money!.SetGold(10);
+        b.AddComponent(new FacilityComponent { type = Game.Net.FacilityComponentType.MISSION, level = 0, componentInfo = new FacilityComponentInfo { maxLevel = 2, levels = { [0] = new() } } });
+        b.buildingCount = 3;
+        b.SetBuildingRequirePrice(4, new BuildingRequirePriceInfo { buildingRequirePrice = [new RequirePrice { priceType = UserItemPointType.GOLD, value = 100 }] });
+        b.techCount = 1;
+        b.SetTechRequirePrice(2, new TechRequirePriceInfo { techRequirePrice = [new RequirePrice { priceType = UserItemPointType.GOLD, value = 100 }] });
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.MISSION, 0));
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1));
+        b.isConstructionPermitted = false;
+        Assert.Equal(E.BUILDING_ERROR_ALREADY_BUILDED, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.MISSION, 0));
+        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RESEARCH, 2));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_BUILDING_TYPE, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RELIC, 0));
+    }
+
+    [Theory]
+    [InlineData(49, E.BUILDING_ERROR_NOT_ENOUGH_GEM)]
+    [InlineData(50, E.SUCCESS)]
+    public void A_period_buff_paid_with_gems_needs_items_times_gems_per_item_free_and_paid_together(int gems, E expected)
+    {
+        Game.Data.GameData.instance.gameConfigRecord = new Game.Data.GameConfigRecord { Root = new() { UseGemPerBuildingItem = 5, PartyDefault = 3, PartyMax = 5 } };
+        Local.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = gems - 20, RealGem = 20 });
+        Assert.Equal(expected, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, PERIOD_BUFF, true));
+        Assert.Equal(E.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, 99, true));
+    }
+
+    [Fact]
+    public void Dispatch_checks_and_the_three_hero_places()
+    {
+        var slot = BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!;
+        slot.rewardStackCount = 0;
+        // without stacked rewards the slot has not ended, whatever mission is named
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENDED_DISPATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, 0));
+        slot.rewardStackCount = 1;
+        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, 0));
+        Assert.Equal(E.BUILDING_ERROR_NOT_FOUND_DISPATCH, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, []));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_DISPATCH_CHARACTER, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, null));
+        var a = Local.FindUserCharacterByHeroRecordID(HERO)!;
+        var b = Local.FindUserCharacterByHeroRecordID(VILLAIN)!;
+        Assert.Equal([a.heroServerID, b.heroServerID, 0], NPPBuildingBeginDispatch.CharNoes([a, b]));
+        Assert.Equal([a.heroServerID, 0, b.heroServerID], NPPBuildingBeginDispatch.CharNoes([a, null, b]));
+        var probe = new CallProbe();
+        NPPBuildingDispatchCancel.Request(null, probe.Ok, probe.Fail);
+        Assert.Empty(probe.Heard);
+    }
+
+    [Fact]
+    public void A_harvest_needs_a_producing_component_with_something_stacked()
+    {
+        Assert.Equal(E.SUCCESS, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RESEARCH));
+        BaseManagement.instance.FindFacilityComponent(Game.Net.FacilityComponentType.RESEARCH)!.stackedProductCount = 0;
+        Assert.Equal(E.BUILDING_ERROR_ALREADY_ACQUIRE, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RESEARCH));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_BUILDING_TYPE, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RELIC));
+    }
+}

@@ -1,0 +1,110 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Features.Base;
+using Game.Features.LiveOps;
+using Game.Features.Mail;
+using Game.Features.Quest;
+using Game.Features.Shop;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Data;
+using Game.User;
+using ServiceOperation = Ulmo.Shared.Protocol.ServiceOperation;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>
+/// A logged-in player for the lobby's server calls: four playable heroes (one of each formation and a second
+/// hero), the development login's parties and money, one entry of each shop kind, two quests and five mails.
+/// </summary>
+internal sealed class LobbyRequestFixture : IDisposable
+{
+    public const int HERO = 501, VILLAIN = 131, NEUTRAL = 162, SECOND_HERO = 170;
+    public const int COMMON_SHOP = 7, SEQUENCE_SHOP = 8, FREE_SHOP = 9, ROTATION_SLOT = 1, ROTATION_ITEM = 55, SKIN_SHOP = 11, SKIN = 50102;
+    public const int MISSION = 500, PERIOD_BUFF = 7, DISPATCH_SLOT = 1;
+    public const int QUEST = 1, EVENT_NO = 5, EVENT_OPERATION = 300;
+
+    public TableFixture Tables { get; }
+
+    public LobbyRequestFixture()
+    {
+        World.Reset();
+        ResetRegistry.ResetAll();
+        // the managers' singletons outlive a test: start each from empty
+        QuestManager.instance.UnInitialize();
+        MailBoxManager.instance.UnInitialize();
+        ShopManager.instance.UnInitialize();
+        Game.Features.Buff.GameBuffManager.instance.Uninitialize();
+        BaseManagement.instance.Uninitialize();
+        ServiceOperationManager.instance.UnInitialize();
+        Game.Features.Friends.FriendsManager.instance.UnInitialize();
+        Tables = new TableFixture();
+        var heroes = new (int id, int type, int skin)[] { (HERO, 0, 50101), (VILLAIN, 1, 13101), (NEUTRAL, 2, 16201), (SECOND_HERO, 0, 17001) };
+        Tables.TableList(heroes.Select(h => (GameData.DataType.HERO, "Hero/" + h.id)).Concat(new[] { (GameData.DataType.FAMILY, "Family") }).ToArray());
+        foreach (var h in heroes) Tables.Table("Hero/" + h.id, $"{{\"ID\":{h.id},\"Type\":{h.type},\"DefaultSkinID\":{h.skin}}}");
+        Tables.Table("Family", "{\"Infos\":[{\"ID\":40,\"Visible\":true}]}");
+        Tables.Table("String_en", "{\"Strings\":[]}");
+        Tables.Data.LoadAllRecords();
+        GameData.instance.gameConfigRecord = new GameConfigRecord { Root = new() { PartyDefault = 3, PartyMax = 5 } };
+        NetworkManager.instance.isNetworkMode = false;
+        UserManager.Instance.Initialize();
+        Assert.True(NPPLogin.RequestDev(null));
+
+        var shop = ShopManager.instance;
+        shop.AddShopData(new ShopData { category = ShopCategoryType.EVENT, shopIndex = COMMON_SHOP, isLimitedEdition = true });
+        shop.AddShopData(new ShopData { category = ShopCategoryType.SEQUENCE, shopIndex = SEQUENCE_SHOP });
+        shop.AddShopData(new ShopData { category = ShopCategoryType.ROTATION, shopIndex = ROTATION_SLOT });
+        shop.AddShopData(new ShopDataSkin { category = ShopCategoryType.SKIN, shopIndex = SKIN_SHOP, skinRecordID = SKIN, priceType = ShopPriceType.GOLD, price = 100 });
+        shop.freeShopMgr.Add(new FreeShopData { category = ShopCategoryType.FREE_SHOP, shopIndex = FREE_SHOP, remainFreeCount = 1 });
+        shop.rotationShopMgr.ResetFromServer(new Ulmo.Shared.Protocol.Shop.RotationShopInfo { SlotNo = ROTATION_SLOT, SlotItemInfoID = ROTATION_ITEM });
+
+        QuestManager.instance.AddQuest(new QuestData { id = QUEST, currentCount = 2 });
+        QuestManager.instance.AddQuest(EventQuest(EVENT_NO, EVENT_OPERATION, 3));
+        ServiceOperationManager.instance.aIPvpEnabled = true;
+
+        // a produced, upgradable research component with one dispatch mission and one buyable buff
+        var info = new FacilityComponentInfo { maxLevel = 3, acquirePeriodSec = 600 };
+        info.levels[1] = new FacilityLevelInfo { buff = new FacilityBuffInfo { type = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 5 } };
+        info.levels[2] = new FacilityLevelInfo { buff = new FacilityBuffInfo { type = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 9 } };
+        info.missions.Add(MISSION);
+        info.buffConditions[PERIOD_BUFF] = new BuffActivateConditionInfo { periodSec = 60, useBuildingItem = 10 };
+        BaseManagement.instance.AddComponent(new FacilityComponent
+        {
+            type = FacilityComponentType.RESEARCH, level = 1, componentInfo = info, actionType = FacilityActionType.ACQUIRABLE, stackedProductCount = 2,
+        });
+        BaseManagement.instance.dispatchHandler.AddSlot(new DispatchSlot { slotID = DISPATCH_SLOT, missionID = MISSION, rewardStackCount = 1 });
+        NPPMailBoxGetMailList.Request("en", 0, null, null);
+    }
+
+    public static QuestData EventQuest(int eventNo, int operation, long count) => new()
+    {
+        id = QuestData.GetServiceQuestEventID(eventNo), currentCount = count,
+        serviceEventTableInfo = new ServiceOperation.QuestEventTableInfo { EventNo = eventNo, ServiceOperationIdx = operation },
+    };
+
+    public static UserLocal Local => UserManager.Instance.localUser!;
+
+    public void Dispose()
+    {
+        NetworkManager.instance.isNetworkMode = false;
+        Tables.Dispose();
+        World.Reset();
+    }
+}
+
+/// <summary>What one call told its caller, in order: "ok", "ok:detail" or the failure kind with its raw code.</summary>
+public sealed class CallProbe
+{
+    public List<string> Heard { get; } = new();
+
+    public void Ok() => Heard.Add("ok");
+
+    public void Ok(object? detail) => Heard.Add("ok:" + detail);
+
+    public void Fail(ClientErrorType type, int raw) => Heard.Add(type + "/" + raw);
+
+    public void Fail(ClientErrorType type, int raw, string sub) => Heard.Add(type + "/" + raw + "/" + sub);
+
+    public void Respond(ClientErrorType type, int raw) => Heard.Add(type == ClientErrorType.SUCCESS ? "ok" : type + "/" + raw);
+}

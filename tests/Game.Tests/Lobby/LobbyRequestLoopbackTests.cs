@@ -1,0 +1,215 @@
+using System.Text.Json;
+using Engine;
+using Game.App;
+using Game.Features.Friends;
+using Game.Features.LiveOps;
+using Game.Features.Mail;
+using Game.Features.Quest;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Net;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Tests.Lobby.LobbyRequestFixture;
+using E = Game.Net.ClientErrorType;
+using GameArea = Ulmo.Shared.Protocol.Game;
+using PartySlot = Game.User.UserPartySlotType;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby calls against a game server on loopback: what goes on the wire and what an answer does.</summary>
+public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
+{
+    private LobbyRequestFixture _fx = null!;
+    private LoopbackGameServer _server = null!;
+
+    public Task InitializeAsync()
+    {
+        _fx = new LobbyRequestFixture();
+        _server = new LoopbackGameServer();
+        var network = NetworkManager.instance;
+        network.SetServerURI(_server.BaseUrl.TrimEnd('/'));
+        WebService.Install();
+        var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
+        VirtualFrames.RunUntil(() => exchange.IsDone);
+        network.isNetworkMode = true;
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        var network = NetworkManager.instance;
+        network.isNetworkMode = false;
+        network.SetServerURI("");
+        network.authorizeCryptoComplete = false;
+        WebService.UnInstall();
+        NPPShopBuySkinItemV2.useSuperSkinCoin = -1;
+        _fx.Dispose();
+        await _server.DisposeAsync();
+    }
+
+    private void _Answer(string json) => _server.Answer = _ => new ServerAnswer(200, json);
+
+    private static JsonElement Sent(ReceivedCall call) => JsonDocument.Parse(call.Json).RootElement;
+
+    public sealed record Row(string area, Action<CallProbe> call, string path, Func<JsonElement, bool> sent, string answer, string heard, Func<bool> applied)
+    {
+        public override string ToString() => area;
+    }
+
+    public static TheoryData<Row> Areas => new()
+    {
+        new("game", p => NPPGameCoupon.Request("ABC-123", p.Ok, p.Fail), "/Game/Coupon_RewardItem",
+            j => j.GetProperty("couponCode").GetString() == "ABC-123", "{\"ErrorCode\":0}", "ok", () => true),
+        new("party", p => NPPPartyUpdateSlot.Request(SECOND_HERO, 0, PartySlot.SUPPORT_3, (h, i, s) => p.Ok(s), p.Fail), "/Party/UpdateSlot_v2",
+            j => j.GetProperty("CharIndex").GetInt32() == SECOND_HERO && j.GetProperty("PartyIndex").GetInt32() == 0
+                 && j.GetProperty("SlotIndex").GetInt32() == NetworkTypeConverter.ClientToServerPartySlotType(PartySlot.SUPPORT_3),
+            "{\"ErrorCode\":0}", "ok:SUPPORT_3", () => QuestManager.instance.questProgress.GetCount(QuestTaskType.SUPPORTER_REGISTRATION_COUNT) == 1),
+        new("shop", p => { NPPShopBuySkinItemV2.useSuperSkinCoin = 4; NPPShopBuySkinItemV2.Request(SKIN_SHOP, SKIN, s => p.Ok(s), p.Fail); }, "/Shop/BuySkinItemV2",
+            j => j.GetProperty("UseSuperSkinCoin").GetInt32() == 4 && j.GetProperty("ShopIndex").GetInt32() == SKIN_SHOP && !j.GetProperty("UseSkinCoinFlag").GetBoolean(),
+            "{\"ErrorCode\":0,\"CurPrice\":{\"Gold\":5}}", $"ok:{SKIN}", () => Local.money!.gold == 5 && NPPShopBuySkinItemV2.useSuperSkinCoin == -1),
+        // the request carries the hero's current tier; the answer's tier becomes the new one
+        new("character", p => NPPCharacterIncreaseTierUnlock.Request(HERO, false, true, p.Ok, p.Fail), "/Character/IncreaseTierUnlock",
+            j => j.GetProperty("TierUnlock").GetInt32() == 5 && j.GetProperty("CharIndex").GetInt32() == HERO,
+            "{\"ErrorCode\":0,\"TierUnlock\":6}", "ok", () => Local.FindUserCharacterByHeroRecordID(HERO)!.tier == 6),
+        new("mail box", p => NPPMailBoxGetMailList.Request("en", 3, p.Ok, p.Fail), "/Mailbox/GetMailList",
+            j => j.GetProperty("LastMailNo").GetInt64() == 3 && j.GetProperty("language").GetString() == "en",
+            "{\"ErrorCode\":0,\"MailListInfo\":[{\"MailNo\":77,\"ItemType\":1,\"ItemID\":1,\"ItemAmount\":5}]}", "ok",
+            () => MailBoxManager.instance.GetDataSearchByMailNo(77)?.info.ItemAmount == 5 && !NPPMailBoxGetMailList.isRequesting),
+        new("quest", p => NPPQuestUpdateProgress.Request([QuestManager.instance.GetDataSearchByID(QUEST)!], f => p.Ok(string.Join(",", f!)), p.Fail), "/Quest/UpdateProgress",
+            j => j.GetProperty("Progress")[0].GetProperty("QuestIndex").GetInt32() == QUEST && j.GetProperty("Progress")[0].GetProperty("QuestValue").GetInt32() == 2,
+            "{\"ErrorCode\":0,\"DailyFailQuestIndexes\":[4,8]}", "ok:4,8", () => true),
+        // the passive slots always go as two ids
+        new("skill", p => NPPSKillApplyToCharacterPassive.Request(1, [SlotType.PASSIVE_SKILL_1], s => p.Ok(s.Length), p.Fail), "/Skill/ApplyToCharacterPassive",
+            j => j.GetProperty("SkillIndexex").GetArrayLength() == 2 && j.GetProperty("CharNo").GetInt64() == 1,
+            "{\"ErrorCode\":0}", "ok:1", () => QuestManager.instance.questProgress.GetCount(QuestTaskType.SKILL_CHANGE) == 1),
+        new("service operation", p => ServiceOperationManager.instance.RequestDynamicTableInfo(p.Ok, p.Fail), "/ServiceOperation/DynamicTableInfo",
+            j => j.TryGetProperty("Language", out _), "{\"ErrorCode\":0,\"AIPVPEnabled\":false,\"ServerTime\":\"2030-01-02T03:04:05Z\"}", "ok",
+            () => !ServiceOperationManager.instance.aIPvpEnabled && ServerTime.utcNow.Year == 2030),
+        new("building", p => NPPBuildingBeginDispatch.Request(FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, [Local.FindUserCharacterByHeroRecordID(HERO)], p.Ok, p.Fail),
+            "/Building/BeginDispatch",
+            j => j.GetProperty("CharNoes").EnumerateArray().Select(e => e.GetInt64()).SequenceEqual(new[] { Local.FindUserCharacterByHeroRecordID(HERO)!.heroServerID, 0L, 0L })
+                 && j.GetProperty("DispatchIndex").GetInt32() == MISSION,
+            "{\"ErrorCode\":0,\"DispatchInfos\":[{\"SocketNo\":1,\"Val\":3}]}", "ok",
+            () => Game.Features.Base.BaseManagement.instance.dispatchHandler.infos.Single().Val == 3),
+        new("friends", p => NPPFriendRequestFriend.Request(4242, _ => p.Ok(), p.Fail), "/Friend/RequestFriend",
+            j => j.GetProperty("TargetUserNo").GetInt64() == 4242, "{\"ErrorCode\":0}", "ok",
+            () => QuestManager.instance.questProgress.GetCount(QuestTaskType.FRIEND_REQUEST) == 1),
+        new("asynchronous PvP", p => NPPGameAIPvpHistory.Request([], p.Respond), "/GamePvp/AIPvpHistory",
+            j => !j.TryGetProperty("IgnoreHistoryNoes", out var v) || v.ValueKind == JsonValueKind.Null,
+            "{\"ErrorCode\":0,\"AIPVPHistories\":[{\"HistoryNo\":9}]}", "ok", () => Local.aiRankingPVP.GetHistoryInfo(9) != null),
+        new("chat", p => NPPChatWhisperSend.Request(77, "psst", (m, t) => p.Ok(m + "@" + t), p.Fail), "/Game/WhisperSend",
+            j => j.GetProperty("TargetUserNo").GetInt64() == 77 && j.GetProperty("WhisperChat").GetString() == "psst", "{\"ErrorCode\":0}", "ok:psst@77", () => true),
+    };
+
+    [Theory]
+    [MemberData(nameof(Areas))]
+    public void One_call_per_area_sends_its_fields_and_applies_the_answer(Row row)
+    {
+        _Answer(row.answer);
+        var probe = new CallProbe();
+        row.call(probe);
+        Assert.Empty(probe.Heard);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        var call = Assert.Single(_server.Calls, c => c.Path == row.path);
+        Assert.True(row.sent(Sent(call)), call.Json);
+        Assert.Equal(row.heard, string.Join("|", probe.Heard));
+        Assert.True(row.applied(), "the answer was not applied");
+    }
+
+    private static int FirstError<TCode>() where TCode : struct, Enum
+        => Enum.GetValues<TCode>().Select(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)).First(v => v != 0);
+
+    public static TheoryData<string, Action<CallProbe>, int, E> Errors => new()
+    {
+        { "game", p => NPPGameChattingReport.Request(1, "x", DateTime.UtcNow, p.Ok, p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
+        { "party", p => NPPPartyChangeParty.Request(10, 0, 10, 20, _ => p.Ok(), p.Fail), FirstError<Party.ErrorCode>(), NetworkErrorTypeConverter.Convert((Party.ErrorCode)FirstError<Party.ErrorCode>()) },
+        { "shop", p => NPPShopReadRotationShopInfo.Request(p.Ok, p.Fail), FirstError<Shop.ErrorCode>(), NetworkErrorTypeConverter.Convert((Shop.ErrorCode)FirstError<Shop.ErrorCode>()) },
+        { "character", p => NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(1, _ => p.Ok(), p.Fail), FirstError<Character.ErrorCode>(), NetworkErrorTypeConverter.Convert((Character.ErrorCode)FirstError<Character.ErrorCode>()) },
+        { "mail", p => NPPMailBoxGetMailList.Request("en", 0, p.Ok, p.Fail), FirstError<Mail.ErrorCode>(), NetworkErrorTypeConverter.Convert((Mail.ErrorCode)FirstError<Mail.ErrorCode>()) },
+        { "skill", p => NPPSkillAddLevel.Request(1, 1, 1, _ => p.Ok(), p.Fail), FirstError<Skill.ErrorCode>(), NetworkErrorTypeConverter.Convert((Skill.ErrorCode)FirstError<Skill.ErrorCode>()) },
+        { "skin", p => NPPSkinTierUnlock.Request(1, 1, p.Ok, p.Fail), FirstError<Skin.ErrorCode>(), NetworkErrorTypeConverter.Convert((Skin.ErrorCode)FirstError<Skin.ErrorCode>()) },
+        { "tutorial", p => NPPTutorialCompleteTutorial.Request(1, 0, _ => p.Ok(), p.Fail), FirstError<Tutorial.ErrorCode>(), NetworkErrorTypeConverter.Convert((Tutorial.ErrorCode)FirstError<Tutorial.ErrorCode>()) },
+        { "service operation", p => NPPServiceOperationDynamicTableInfo.Request(_ => p.Ok(), p.Fail), FirstError<ServiceOperation.ErrorCode>(), NetworkErrorTypeConverter.Convert((ServiceOperation.ErrorCode)FirstError<ServiceOperation.ErrorCode>()) },
+        { "building", p => NPPBuildingBuildingReset.Request(p.Ok, p.Fail), FirstError<Building.ErrorCode>(), NetworkErrorTypeConverter.Convert((Building.ErrorCode)FirstError<Building.ErrorCode>()) },
+        { "quest", p => NPPQuestUpdateComplete.Request(QUEST, (_, _) => p.Ok(), (t, r, sub) => p.Fail(t, r)), FirstError<Quest.ErrorCode>(), NetworkErrorTypeConverter.Convert((Quest.ErrorCode)FirstError<Quest.ErrorCode>()) },
+        { "asynchronous PvP", p => NPPGameAIPvpHistory.Request(null, p.Respond), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
+        { "friends", p => NPPFriendDelete.Request(1, _ => p.Ok(), p.Fail), FirstError<Friends.ErrorCode>(), NetworkErrorTypeConverter.Convert((Friends.ErrorCode)FirstError<Friends.ErrorCode>()) },
+        { "push alarm", p => NPPGamePushAlarm.Request(0, p.Ok, p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
+        { "language", p => NPPGameChangeLanguage.Request("en", _ => p.Ok(), p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
+        { "chat", p => NPPChatClanSend.Request("x", _ => p.Ok(), p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Errors))]
+    public void A_server_refusal_is_converted_by_its_area_and_keeps_the_raw_code(string area, Action<CallProbe> call, int raw, E expected)
+    {
+        _Answer("{\"ErrorCode\":" + raw + "}");
+        var probe = new CallProbe();
+        call(probe);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.True(probe.Heard.Single() == expected + "/" + raw, area + ": " + probe.Heard.Single());
+    }
+
+    [Fact]
+    public void A_refused_overall_report_puts_the_last_sent_total_back()
+    {
+        Local.SetLastSendCharacterTotalOverall(100);
+        _Answer("{\"ErrorCode\":" + FirstError<Party.ErrorCode>() + "}");
+        var probe = new CallProbe();
+        NPPPartyUpdatePartyOverall.Request([], null, null, 900, probe.Ok, probe.Fail);
+        Assert.Equal(900, Local.lastSendCharacterTotalOverall);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(100, Local.lastSendCharacterTotalOverall);
+    }
+
+    [Fact]
+    public void Two_overlapping_calls_of_one_class_each_reach_their_own_caller()
+    {
+        _Answer("{\"ErrorCode\":0}");
+        var first = new CallProbe();
+        var second = new CallProbe();
+        NPPChatWhisperSend.Request(1, "first", (m, t) => first.Ok(m + "@" + t), first.Fail);
+        NPPChatWhisperSend.Request(2, "second", (m, t) => second.Ok(m + "@" + t), second.Fail);
+        NPPCharacterRankingInfo.Request(HERO, 50101, (s, r, pc) => first.Ok(s), first.Fail);
+        NPPCharacterRankingInfo.Request(HERO, 50102, (s, r, pc) => second.Ok(s), second.Fail);
+        VirtualFrames.RunUntil(() => first.Heard.Count == 2 && second.Heard.Count == 2);
+        Assert.Equal(["ok:first@1", "ok:50101"], first.Heard);
+        Assert.Equal(["ok:second@2", "ok:50102"], second.Heard);
+    }
+
+    [Fact]
+    public void A_missing_answer_is_logged_and_reported_as_an_unknown_error_and_an_unheard_refusal_is_logged()
+    {
+        var probe = new CallProbe();
+        Assert.False(LobbyRequestFlow.Accept<GameArea.ErrorCode>(null, "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>)probe.Fail));
+        Assert.Equal(["UNKNOWN_ERROR/-1"], probe.Heard);
+        Assert.False(LobbyRequestFlow.Accept(new GameArea.SA_CouponReward { ErrorCode = (GameArea.ErrorCode)FirstError<GameArea.ErrorCode>() },
+            "NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, (Action<E, int>?)null));
+        var texts = _fx.Tables.Messages.ToList();
+        Assert.Contains(texts, t => t.Contains("NPPGameCoupon::HandleOnResponse responseProtocol_ is NULL", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains("NPPGameCoupon::HandleOnResponse server error " + FirstError<GameArea.ErrorCode>(), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_login_waits_send_the_live_tables_then_the_friend_log_in_and_finish_on_their_answers()
+    {
+        _server.Answer = c => new ServerAnswer(200, c.Path == "/Friend/Login"
+            ? "{\"ErrorCode\":0,\"MyFriends\":[{\"UserNo\":5,\"NickName\":\"Ana\"}]}"
+            : "{\"ErrorCode\":0,\"AIPVPEnabled\":true,\"ServerTime\":\"2030-01-02T03:04:05Z\"}");
+        Game.Net.LoginScene.LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestDynamicTableInfo);
+        Game.Net.LoginScene.LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
+        var waits = Game.Net.LoginScene.LoginSceneHooks.managerRequests;
+        Assert.Equal([nameof(ServiceOperationManager), nameof(FriendsManager)], waits.Select(w => w.name).Where(n => n is nameof(ServiceOperationManager) or nameof(FriendsManager)));
+        var done = new List<string>();
+        foreach (var (name, request) in waits.Where(w => w.name is nameof(ServiceOperationManager) or nameof(FriendsManager)))
+            request(() => done.Add(name), (t, r) => done.Add(name + " " + t));
+        Assert.Empty(done);
+        VirtualFrames.RunUntil(() => done.Count == 2);
+        Assert.Equal([nameof(ServiceOperationManager), nameof(FriendsManager)], done);
+        Assert.Equal(["/ServiceOperation/DynamicTableInfo", "/Friend/Login"], _server.Calls.Select(c => c.Path));
+        Assert.True(ServiceOperationManager.instance.aIPvpEnabled);
+        Assert.Equal("Ana", FriendsManager.instance.loginInfo!.MyFriends!.Single().NickName);
+    }
+}

@@ -1,0 +1,194 @@
+using Game.Features.Base;
+using Game.Features.Buff;
+using Game.Features.Mail;
+using Game.Features.Quest;
+using Game.Features.Shop;
+using Game.Features.Tutorial;
+using Game.Net;
+using Game.Net.Requests;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using static Game.Tests.Lobby.LobbyRequestFixture;
+using E = Game.Net.ClientErrorType;
+using GameArea = Ulmo.Shared.Protocol.Game;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+using PartySlot = Game.User.UserPartySlotType;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>
+/// Without a server every lobby call answers on the device before <c>Request</c> returns (or, for the calls only a
+/// server can answer, fails with NEED_NETWORK), and applies its answer as a server answer would be applied.
+/// </summary>
+public sealed class LobbyRequestOfflineTests : IDisposable
+{
+    private readonly LobbyRequestFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    public sealed record Row(string url, string classUrl, Action<CallProbe> call, string heard, Func<bool>? changed = null)
+    {
+        public override string ToString() => url;
+    }
+
+    private const string NeedNetwork = "NEED_NETWORK/-1";
+
+    private static long Gold => Local.money!.gold;
+
+    private static class Fixture
+    {
+        public static int BuildingItems => int.MaxValue;
+    }
+
+    public static TheoryData<Row> Rows => new()
+    {
+        // game account
+        new("Game/AttendBoardReward", NPPGameAttendBoard.URL, p => NPPGameAttendBoard.Request(1, 0, p.Ok, p.Fail), "ok", () => MailBoxManager.instance.isNewNotice),
+        new("Game/AttendEvent", NPPGameAttendEvent.URL, p => NPPGameAttendEvent.Request(1, 2, 3, p.Ok, p.Fail), "ok"),
+        new("Game/BattleSupporterInfo", NPPGameBattleSupporterInfo.URL, p => NPPGameBattleSupporterInfo.Request(5, s => p.Ok(s == null ? "none" : "some"), p.Fail), "ok:none"),
+        new("Game/BuffRefresh", NPPGameBuffRefresh.URL, p => NPPGameBuffRefresh.Request(true, false, p.Ok, p.Fail), "ok"),
+        new("Game/ChangeClientData", NPPGameChangeClientData.URL, p => NPPGameChangeClientData.Request(1, 2, 3, p.Ok, p.Fail), "ok"),
+        new("Game/ChangeGameLanguage", NPPGameChangeLanguage.URL, p => NPPGameChangeLanguage.Request("ko", c => p.Ok(c), p.Fail), "ok:ko"),
+        new("Game/ChangePartyFamilyIndex", NPPGameChangePartyFamilyIndex.URL, p => NPPGameChangePartyFamilyIndex.Request(-1, 0, f => p.Ok(f), p.Fail), "ok:-1",
+            () => QuestManager.instance.questProgress.GetCount(QuestTaskType.FAMILY_EFFECT_EQUIP) == 1),
+        new("Game/ChattingReport", NPPGameChattingReport.URL, p => NPPGameChattingReport.Request(9, "hi", DateTime.UtcNow, p.Ok, p.Fail), "ok"),
+        new("Game/Coupon_RewardItem", NPPGameCoupon.URL, p => NPPGameCoupon.Request("CODE", p.Ok, p.Fail), "ok"),
+        new("Game/QuorrelBuy", NPPGameQuorrelBuy.URL, p => NPPGameQuorrelBuy.Request(p.Ok, p.Fail), "ok",
+            () => ShopManager.instance.quorrelInfo?.Count == 2 && ShopManager.instance.quorrelReward?.EquipmentCommons?.Single().EquipNo == 3161),
+        new("Game/ChangePushAlarm", NPPGamePushAlarm.URL, p => NPPGamePushAlarm.Request(3, p.Ok, p.Fail), "ok"),
+        new("Game/ReceiveSOEventReward", NPPGameReceiveSOEventReward.URL,
+            p => NPPGameReceiveSOEventReward.Request(1, ServiceOperation.ServiceOperationType.Event_NaverCafeActivities, p.Ok, p.Fail), ""),
+        // party
+        new("Party/AddParty", NPPPartyAddParty.URL, p => NPPPartyAddParty.Request(UserPartyType.HERO, p.Ok, p.Fail), "ok",
+            () => Local.partyMgr!.GetPartyTypeData(UserPartyType.HERO)!.expansionPartyCount == 1),
+        new("Party/ChangeParty_v2", NPPPartyChangeParty.URL, p => NPPPartyChangeParty.Request(10, 0, 10, 20, i => p.Ok(i), p.Fail), "ok:10"),
+        new("Party/PartyReset", NPPPartyPartyReset.URL, p => NPPPartyPartyReset.Request(0, [1, 2], -1, 0, (i, ids, f) => p.Ok($"{i},{ids.Length},{f}"), p.Fail), "ok:0,2,-1"),
+        new("Party/SwapSlot_v2", NPPPartySwapSlot.URL, p => NPPPartySwapSlot.Request(0, PartySlot.MAIN_1, PartySlot.MAIN_2, (i, a, b) => p.Ok($"{i},{a},{b}"), p.Fail), "ok:0,MAIN_1,MAIN_2",
+            () => QuestManager.instance.questProgress.GetCount(QuestTaskType.TEAM_SET) == 1
+                  && QuestManager.instance.questProgress.GetCount(QuestTaskType.SUPPORTER_REGISTRATION_COUNT) == 0),
+        new("Party/UpdateSlot_v2", NPPPartyUpdateSlot.URL, p => NPPPartyUpdateSlot.Request(SECOND_HERO, 0, PartySlot.SUPPORT_3, (h, i, s) => p.Ok($"{h},{i},{s}"), p.Fail),
+            $"ok:{SECOND_HERO},0,SUPPORT_3", () => QuestManager.instance.questProgress.GetCount(QuestTaskType.SUPPORTER_REGISTRATION_COUNT) == 1),
+        new("Party/UpdatePartyOverall", NPPPartyUpdatePartyOverall.URL, p => NPPPartyUpdatePartyOverall.Request([], null, null, 4321, p.Ok, p.Fail), "ok",
+            () => Local.lastSendCharacterTotalOverall == 4321),
+        new("Party/NetworkPartyStart", NPPPartyNetworkPartyStart.URL, p => NPPPartyNetworkPartyStart.Request((t, ip, port, raw) => p.Ok($"{t},{ip ?? "none"},{port},{raw}")),
+            "ok:SUCCESS,none,0,-1"),
+        // shop
+        new("Shop/BuyCommonItem", NPPShopBuyCommonItem.URL, p => NPPShopBuyCommonItem.Request(ShopCategoryType.EVENT, COMMON_SHOP, p.Ok, p.Fail), "ok",
+            () => Gold == 1000000 && ShopManager.instance.limitedItemMgr.resetCount == 1),
+        new("Shop/BuyRotationItem", NPPShopBuyRotationItem.URL, p => NPPShopBuyRotationItem.Request(ShopCategoryType.ROTATION, ROTATION_SLOT, ROTATION_ITEM, p.Ok, p.Fail), "ok",
+            () => Gold == 1000000),
+        new("Shop/BuySequenceItem", NPPShopBuySequenceItem.URL, p => NPPShopBuySequenceItem.Request(SEQUENCE_SHOP, p.Ok, p.Fail), "ok", () => Gold == 1000000),
+        new("Shop/FreeShopBuyItem", NPPShopFreeShopBuyItem.URL, p => NPPShopFreeShopBuyItem.Request(FREE_SHOP, p.Ok, p.Fail), "ok", () => Gold == 1000000),
+        new("Shop/BuySkinItemV2", NPPShopBuySkinItemV2.URL, p => NPPShopBuySkinItemV2.Request(SKIN_SHOP, SKIN, s => p.Ok(s), p.Fail), $"ok:{SKIN}",
+            () => QuestManager.instance.questProgress.GetCount(QuestTaskType.BUY_SKIN) == 1),
+        new("Shop/ReadRotationShopInfo", NPPShopReadRotationShopInfo.URL, p => NPPShopReadRotationShopInfo.Request(p.Ok, p.Fail), "ok", () => !NPPShopReadRotationShopInfo.isRequesting),
+        new("Shop/RefreshRotationShopInfo", NPPShopRefreshRotationShopInfo.URL, p => NPPShopRefreshRotationShopInfo.Request(p.Ok, p.Fail), "ok"),
+        // character
+        new("Character/CharacterUnlock", NPPCharacterUnlock.URL, p => NPPCharacterUnlock.Request(HERO, false, p.Ok, p.Fail), "ok",
+            () => Local.FindUserCharacterByHeroRecordID(HERO)!.level == 1),
+        new("Character/IncreaseTierUnlock", NPPCharacterIncreaseTierUnlock.URL, p => NPPCharacterIncreaseTierUnlock.Request(HERO, false, false, p.Ok, p.Fail), "ok",
+            () => Local.FindUserCharacterByHeroRecordID(HERO)!.tier == 6),
+        new("Game/CharacterResetEvent", NPPCharacterReset.URL, p => NPPCharacterReset.Request(HERO, 3, [], GameArea.CharacterResetEventType.SKILL, (o, h) => p.Ok($"{o},{h}"), p.Fail), $"ok:3,{HERO}"),
+        new("Game/ChargeFatigue", NPPCharacterChargeFatigue.URL, p => NPPCharacterChargeFatigue.Request(UserItemPointType.FATIGUE_ITEM, 2, p.Ok, p.Fail), "ok",
+            () => Local.money!.fatigueItem == int.MaxValue - 2 && QuestManager.instance.questProgress.GetCount(QuestTaskType.STAMINA_RECOVERY) == 2),
+        new("Character/ChangeTitleCharIndex", NPPCharacterChangeTitleCharIndex.URL, p => NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(50101, s => p.Ok(s), p.Fail), "ok:50101"),
+        new("Character/CharacterRankingInfo", NPPCharacterRankingInfo.URL, p => NPPCharacterRankingInfo.Request(HERO, 50101, (s, r, pc) => p.Ok($"{s},{r},{pc}"), p.Fail), "ok:50101,10,10"),
+        // mail box
+        new("Mailbox/GetMailList", NPPMailBoxGetMailList.URL, p => NPPMailBoxGetMailList.Request("en", 0, p.Ok, p.Fail), "ok", () => MailBoxManager.instance.count == 5),
+        new("Mailbox/ReceiveAll", NPPMailBoxReceiveAll.URL, p => NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => p.Ok(string.Join(",", nos)), p.Fail), "ok:1,2,3,4,5,6",
+            () => Gold == 10),
+        new("Mailbox/ReceiveMailRewardInfo", NPPMailBoxReceiveMailRewardInfo.URL,
+            p => NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => p.Ok(r?.ExchangeItems?.Length), p.Fail), "ok:1"),
+        new("Mailbox/ReceiveSelectTypeMailRewardInfo", NPPMailBoxReceiveSelectTypeMailRewardInfo.URL,
+            p => NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(3, Item.ItemType.CHOICE_FAMILY_SILVER_CARD, 1, null, _ => p.Ok(), p.Fail), "ok",
+            () => MailBoxManager.instance.GetDataSearchByMailNo(3) == null && MailBoxManager.instance.count == 4),
+        // quests
+        new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request([QuestManager.instance.GetDataSearchByID(QUEST)!], f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
+        new("Quest/UpdateEventProgress", NPPQuestUpdateEventProgress.URL,
+            p => NPPQuestUpdateEventProgress.Request([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))], p.Ok, p.Fail), "ok"),
+        new("Quest/UpdateComplete", NPPQuestUpdateComplete.URL, p => NPPQuestUpdateComplete.Request(QUEST, (r, failed) => p.Ok($"{r?.Money?.Gold},{failed}"), p.Fail), "ok:100,False"),
+        new("Quest/UpdateEventComplete", NPPQuestUpdateEventComplete.URL,
+            p => NPPQuestUpdateEventComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (r, failed) => p.Ok(failed), p.Fail), "ok:False"),
+        // service-operation tables
+        new("ServiceOperation/DynamicTableInfo", NPPServiceOperationDynamicTableInfo.URL,
+            p => NPPServiceOperationDynamicTableInfo.Request(a => p.Ok(string.Join(",", a.CardGroupInfoV2Infos!.Single().CharIndexes!)), p.Fail), $"ok:{HERO},{VILLAIN},{NEUTRAL},{SECOND_HERO}"),
+        // skills, skins, tutorial
+        new("Skill/AddAccountSkillLevel", NPPSkillAddAccountSkillLevel.URL, p => NPPSkillAddAccountSkillLevel.Request(77, 0, p.Ok, p.Fail), "FAIL/-1"),
+        new("Skill/AddLevel", NPPSkillAddLevel.URL, p => NPPSkillAddLevel.Request(1, 2, 3, l => p.Ok(l), p.Fail), "ok:5"),
+        new("Skill/ApplyToCharacter", NPPSkillApplyToCharacter.URL, p => NPPSkillApplyToCharacter.Request(1, [SlotType.ACTIVE_SKILL_1], s => p.Ok(s.Length), p.Fail), "ok:1",
+            () => QuestManager.instance.questProgress.GetCount(QuestTaskType.SKILL_CHANGE) == 1),
+        new("Skill/ApplyToCharacterPassive", NPPSKillApplyToCharacterPassive.URL, p => NPPSKillApplyToCharacterPassive.Request(1, [SlotType.PASSIVE_SKILL_1], s => p.Ok(s.Length), p.Fail), "ok:1"),
+        new("Skin/EquipSkin", NPPSkinEquipSkin.URL, p => NPPSkinEquipSkin.Request(HERO, 50101, 50101, (a, e, v) => p.Ok($"{e},{v}"), p.Fail), "ok:50101,50101"),
+        new("Skin/SkinTierUnlock", NPPSkinTierUnlock.URL, p => NPPSkinTierUnlock.Request(50101, 1, p.Ok, p.Fail), "ok"),
+        new("Tutorial/CompleteTutorial", NPPTutorialCompleteTutorial.URL, p => NPPTutorialCompleteTutorial.Request(12, 0, r => p.Ok(r == null ? "none" : "some"), p.Fail), "ok:none",
+            () => TutorialManager.instance.completedTutorialStep == 12),
+        // base buildings and dispatch
+        new("Building/UpgradeBuilding", NPPBuildingUpgradeBuilding.URL, p => NPPBuildingUpgradeBuilding.Request(FacilityComponentType.RESEARCH, 1, false, p.Ok, p.Fail), "ok",
+            () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.RESEARCH)!.level == 2),
+        new("Building/UpgradeCompletebuilding", NPPBuildingUpgradeCompletebuilding.URL, p => NPPBuildingUpgradeCompletebuilding.Request(FacilityComponentType.RESEARCH, 1, p.Ok, p.Fail), "ok",
+            () => GameBuffManager.instance.GetBuffInfo(GameBuffGroupType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT)?.Value == 9),
+        new("Building/ImmediateUpgradeCompleteBuilding", NPPBuildingImmediateUpgradeCompleteBuilding.URL,
+            p => NPPBuildingImmediateUpgradeCompleteBuilding.Request(FacilityComponentType.RESEARCH, 1, DateTime.UtcNow, p.Ok, p.Fail), "ok",
+            () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.RESEARCH)!.level == 2),
+        new("Building/BuildingReset", NPPBuildingBuildingReset.URL, p => NPPBuildingBuildingReset.Request(p.Ok, p.Fail), "ok"),
+        new("Building/AcquireItem", NPPBuildingAcquireItem.URL, p => NPPBuildingAcquireItem.Request(FacilityComponentType.RESEARCH, true, a => p.Ok(a.RewardCount), p.Fail), "ok:0"),
+        new("Building/BuyPeriodBuff", NPPBuildingBuyPeriodBuff.URL, p => NPPBuildingBuyPeriodBuff.Request(FacilityComponentType.RESEARCH, PERIOD_BUFF, false, p.Ok, p.Fail), "ok",
+            () => GameBuffManager.instance.GetBuffInfo(GameBuffGroupType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT)?.RemainSec == 60
+                  && Local.money!.buildingItem == Fixture.BuildingItems - 10),
+        new("Building/BeginDispatch", NPPBuildingBeginDispatch.URL,
+            p => NPPBuildingBeginDispatch.Request(FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, [Local.FindUserCharacterByHeroRecordID(HERO)], p.Ok, p.Fail), "ok"),
+        new("Building/EndDispatch", NPPBuildingEndDispatch.URL,
+            p => NPPBuildingEndDispatch.Request(FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, 0, 100, true, a => p.Ok(), p.Fail), "ok",
+            () => BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!.rewards != null),
+        new("Building/DispatchCancel", NPPBuildingDispatchCancel.URL, p => NPPBuildingDispatchCancel.Request([DISPATCH_SLOT], p.Ok, p.Fail), "ok"),
+        // friends: the four lists answer with samples, the rest need a server
+        new("Friend/Login", NPPFriendLogin.URL, p => NPPFriendLogin.Request(_ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/GetFriends", NPPFriendGetFriends.URL, p => NPPFriendGetFriends.Request(a => p.Ok(a.Friends!.Length), p.Fail), "ok:10"),
+        new("Friend/GetReceiveInviteFriends", NPPFriendGetReceiveInviteFriends.URL, p => NPPFriendGetReceiveInviteFriends.Request(a => p.Ok(a.InviteInfos![9].UserNo), p.Fail), "ok:10009"),
+        new("Friend/GetSendInviteFriends", NPPFriendGetSendInviteFriends.URL, p => NPPFriendGetSendInviteFriends.Request(a => p.Ok(a.InviteInfos![9].UserNo), p.Fail), "ok:1009"),
+        new("Friend/GetRecommandFriends", NPPFriendGetRecommandFriends.URL, p => NPPFriendGetRecommandFriends.Request(a => p.Ok(a.UserInfos![1].UserNo), p.Fail), "ok:1001"),
+        new("Friend/FindByNickname", NPPFriendFindByNickname.URL, p => NPPFriendFindByNickname.Request("x", _ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/UserInfoDetail", NPPFriendUserInfoDetail.URL, p => NPPFriendUserInfoDetail.Request(5, _ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/CharacterInfoDetail", NPPFriendCharacterDetail.URL, p => NPPFriendCharacterDetail.Request(5, 6, _ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/RequestFriend", NPPFriendRequestFriend.URL, p => NPPFriendRequestFriend.Request(5, _ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/Accept", NPPFriendAccept.URL, p => NPPFriendAccept.Request(5, _ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/InviteReject", NPPFriendInviteReject.URL, p => NPPFriendInviteReject.Request(5, false, _ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/RequestCancel", NPPFriendRequestCancel.URL, p => NPPFriendRequestCancel.Request(5, false, _ => p.Ok(), p.Fail), NeedNetwork),
+        new("Friend/FriendDelete", NPPFriendDelete.URL, p => NPPFriendDelete.Request(5, _ => p.Ok(), p.Fail), NeedNetwork),
+        // asynchronous PvP: the empty start answer names no opponent
+        new("GamePvp/AIPvpGameStart", NPPGameAIPvpGameStart.URL, p => NPPGameAIPvpGameStart.Request(1, 2, new AIPvpGameStartInfo(), p.Respond), "NOT_PLAY_WIN/-1"),
+        new("GamePvp/AIPvpGameEnd", NPPGameAIPvpGameEnd.URL, p => NPPGameAIPvpGameEnd.Request(1, 2, 3, 4, true, 60, 99, p.Respond), "ok",
+            () => QuestManager.instance.questProgress.GetCount(QuestTaskType.AI_PVP_RANK) == 1),
+        new("GamePvp/AIPvpHistory", NPPGameAIPvpHistory.URL, p => NPPGameAIPvpHistory.Request([], p.Respond), "ok"),
+        // chat
+        new("Game/ClanChattingSend", NPPChatClanSend.URL, p => NPPChatClanSend.Request("hello", m => p.Ok(m), p.Fail), NeedNetwork),
+        new("Game/WhisperSend", NPPChatWhisperSend.URL, p => NPPChatWhisperSend.Request(5, "psst", (m, t) => p.Ok(m), p.Fail), NeedNetwork),
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Offline_each_call_answers_before_Request_returns(Row row)
+    {
+        Assert.Equal(row.url, row.classUrl);
+        var probe = new CallProbe();
+        row.call(probe);
+        Assert.Equal(row.heard, string.Join("|", probe.Heard));
+        if (row.changed != null) Assert.True(row.changed(), "the answer was not applied to the user model");
+        Assert.False(NetworkManager.instance.isNetworkMode);
+        Assert.Null(WebService.instance);
+    }
+
+    [Theory]
+    [InlineData(30, 100, 2, 0, 30)]   // 100 gems due: all 30 free ones first, then 70 paid
+    [InlineData(150, 100, 2, 50, 100)] // enough free gems: the paid ones stay
+    public void Offline_fatigue_charged_with_gems_spends_free_gems_before_paid_ones(long free, long paid, int count, long freeLeft, long paidLeft)
+    {
+        Game.Data.GameData.instance.gameConfigRecord = new Game.Data.GameConfigRecord { Root = new() { FatigueRecoveryGem = 50, FatigueRecoveryAmount = 130 } };
+        Local.money!.SetGem(new GameArea.Money { FreeGem = free, RealGem = paid });
+        var probe = new CallProbe();
+        NPPCharacterChargeFatigue.Request(UserItemPointType.REAL_GEM, count, probe.Ok, probe.Fail);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Equal(freeLeft, Local.money.freeGem);
+        Assert.Equal(paidLeft, Local.money.realGem);
+    }
+}

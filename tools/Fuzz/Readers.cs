@@ -1,0 +1,496 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Engine;
+using Engine.Assets;
+using Engine.Content;
+using Game.Data;
+using Game.Net;
+using Zephra.Infra.Network.Packet;
+using ProtocolLogin = Ulmo.Shared.Protocol.Login;
+using ProtocolMail = Ulmo.Shared.Protocol.Mail;
+
+namespace Fuzz;
+
+/// <summary>
+/// Every reader of outside bytes the project fuzzes, with its seeds: the shipped content and inputs made the way
+/// the tests make them. The fuzz tests and the fuzz tool share this list.
+/// </summary>
+public static class Readers
+{
+    public static readonly IReadOnlyList<FuzzReader> All = new[]
+    {
+        // an answer may inflate to 64 MB, and reading that much JSON takes several times as much
+        new FuzzReader("answer", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerSeeds, ReadAnswer, text: false, memoryBound: 1L << 30),
+        new FuzzReader("answer-json", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerJsonSeeds, ReadAnswerJson, memoryBound: 1L << 30),
+        new FuzzReader("packet", "false from the typed reads of a packet body", PacketSeeds, ReadPacket, text: false),
+        new FuzzReader("wire", "a broken stream (Cipher.Default.IsBroken), after which the channel closes", WireSeeds, ReadWire, text: false),
+        new FuzzReader("picture", "null from Texture2D.FromBytes", PictureSeeds, ReadPicture, text: false),
+        new FuzzReader("bundle", "null from AssetBundle.LoadFromMemory or AssetBundle.LoadBytes (logged)", BundleSeeds, ReadBundle, text: false),
+        new FuzzReader("manifest", "null from ResourceBundleManifestData.FromJson, ContentFormatException from ResourceListManifestData.FromJson", ManifestSeeds, ReadManifest),
+        new FuzzReader("table", "RecordFormatException from JsonRecordLoader.LoadFromJSON", TableSeeds, ReadTable),
+        new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate)", TemplateSeeds, ReadTemplate),
+        new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
+        new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
+        new FuzzReader("settings", "a corrupt file or value logged once, defaults used (KeyValueStore.Open)", SettingsSeeds, ReadSettings),
+    };
+
+    public static FuzzReader? Find(string name) => All.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    // ---- shared ----
+
+    private static string ContentRoot => EnginePaths.ContentRoot;
+
+    private static IEnumerable<string> ContentFiles(string pattern, string? under = null) =>
+        Directory.Exists(ContentRoot)
+            ? Directory.EnumerateFiles(Path.Combine(ContentRoot, under ?? ""), pattern, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
+
+    private static string ProjectPathOf(string file)
+    {
+        var rel = Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
+        return rel.EndsWith(".json", StringComparison.Ordinal) ? rel[..^5] : rel;
+    }
+
+    private static AssetStore? _store;
+
+    /// <summary>The shipped content, so templates and scenes find the templates and assets they name.</summary>
+    private static AssetStore Store
+    {
+        get
+        {
+            if (_store != null) return _store;
+            var store = new AssetStore();
+            store.AddSource(new FolderAssetSource(ContentRoot, "content"));
+            return _store = store;
+        }
+    }
+
+    private static string Text(byte[] b) => Encoding.UTF8.GetString(b);
+
+    private static byte[] Gzip(byte[] data)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) gzip.Write(data);
+        return output.ToArray();
+    }
+
+    // ---- answers ----
+
+    // a fixed session key, as both sides hold one after the key exchange
+    private static readonly SymmetricCryptography<Aes> AnswerCipher = new(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray(), Enumerable.Range(7, 16).Select(i => (byte)i).ToArray());
+
+    private static IEnumerable<byte[]> AnswerJsons()
+    {
+        var login = new ProtocolLogin.SA_Login
+        {
+            UserNo = 1234567, SessionId = "abc-def", NickName = "Player", UserLevel = 12,
+            Characters = Enumerable.Range(0, 20).Select(_ => new Ulmo.Shared.Protocol.Character.Info()).ToArray(),
+            Skills = Enumerable.Range(0, 10).Select(_ => new Ulmo.Shared.Protocol.Skill.Info()).ToArray(),
+        };
+        yield return ProtocolJson.Serialize(login);
+        yield return ProtocolJson.Serialize(new ProtocolLogin.SA_Login());
+        yield return ProtocolJson.Serialize(new ProtocolMail.SA_GetMailList());
+    }
+
+    private static IReadOnlyList<FuzzSeed> AnswerSeeds()
+    {
+        var seeds = AnswerJsons().Select((j, i) => new FuzzSeed($"answer {i}", Gzip(j))).ToList();
+        // a stream that inflates far: the ratio bound is what refuses it
+        seeds.Add(new FuzzSeed("zeros", Gzip(new byte[4 * 1024 * 1024]), Hostile: true));
+        return seeds;
+    }
+
+    private static IReadOnlyList<FuzzSeed> AnswerJsonSeeds() => AnswerJsons().Select((j, i) => new FuzzSeed($"answer {i}", j)).ToList();
+
+    /// <summary>The input is the compressed answer; it is enciphered as the server would and then read.</summary>
+    private static bool ReadAnswer(byte[] input, object? context)
+    {
+        var body = AnswerCipher.Encrypt(input);
+        return WebService.TryDecodeAnswer<ProtocolLogin.SA_Login>(AnswerCipher, body, compressed: true, out _, out _);
+    }
+
+    private static bool ReadAnswerJson(byte[] input, object? context)
+    {
+        var body = AnswerCipher.Encrypt(Gzip(input));
+        return WebService.TryDecodeAnswer<ProtocolLogin.SA_Login>(AnswerCipher, body, compressed: true, out _, out _);
+    }
+
+    // ---- packets ----
+
+    // An input is a script length k, k script bytes (each picks one typed read) and the body, which is cut into
+    // packets of the body size and read as one split body.
+    private static IReadOnlyList<FuzzSeed> PacketSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        var w = new Writer(0x20001);
+        w.Write(true); w.Write((byte)7); w.Write((short)-2); w.Write(123456); w.Write(-5L); w.Write(1.5f); w.Write("hello");
+        w.Write(3); w.write(new byte[] { 1, 2, 3 }); w.Write(new Vector3(1, 2, 3)); w.Write(Quaternion.Identity);
+        seeds.Add(Script(new byte[] { 0, 1, 3, 5, 7, 9, 10, 15, 11, 13 }, w));
+        var big = new Writer(0x20002);
+        for (int i = 0; i < 400; i++) { big.Write(i); big.Write("row" + i); }
+        seeds.Add(Script(Enumerable.Range(0, 200).Select(i => (byte)(i % 2 == 0 ? 5 : 10)).ToArray(), big));
+        // a length taken from the body, then that many bytes; the second length is far past the body's end
+        var len = new Writer(0x20003);
+        len.Write(8); len.write(new byte[] { 9, 8, 7, 6, 5, 4, 3, 2 }); len.Write(int.MaxValue);
+        seeds.Add(Script(new byte[] { 16, 16 }, len) with { Hostile = true });
+        return seeds;
+    }
+
+    private static FuzzSeed Script(byte[] ops, Writer w)
+    {
+        var body = w.PacketList.SelectMany(p => p.Buffer[..(p.Size - Header.HEADER_SIZE)]).ToArray();
+        var input = new byte[1 + ops.Length + body.Length];
+        input[0] = (byte)ops.Length;
+        ops.CopyTo(input, 1);
+        body.CopyTo(input, 1 + ops.Length);
+        return new FuzzSeed($"packet {w.Code}", input);
+    }
+
+    private static bool ReadPacket(byte[] input, object? _)
+    {
+        if (input.Length == 0) return false;
+        int k = Math.Min(input[0], input.Length - 1);
+        var ops = input.AsSpan(1, k).ToArray();
+        var body = input.AsSpan(1 + k).ToArray();
+        var queue = new Queue<Header>();
+        for (int at = 0; at < body.Length || queue.Count == 0; at += Header.BODY_SIZE)
+            queue.Enqueue(new Header(Helper.Continue.Code, body[Math.Min(at, body.Length)..Math.Min(at + Header.BODY_SIZE, body.Length)]));
+        var reader = new Reader(queue, 0x20001);
+        bool all = true;
+        foreach (var op in ops)
+        {
+            bool ok;
+            switch (op % 17)
+            {
+                case 0: { bool v = false; ok = reader.Read(ref v); break; }
+                case 1: { byte v = 0; ok = reader.Read(ref v); break; }
+                case 2: { sbyte v = 0; ok = reader.Read(ref v); break; }
+                case 3: { short v = 0; ok = reader.Read(ref v); break; }
+                case 4: { ushort v = 0; ok = reader.Read(ref v); break; }
+                case 5: { int v = 0; ok = reader.Read(ref v); break; }
+                case 6: { uint v = 0; ok = reader.Read(ref v); break; }
+                case 7: { long v = 0; ok = reader.Read(ref v); break; }
+                case 8: { ulong v = 0; ok = reader.Read(ref v); break; }
+                case 9: { float v = 0; ok = reader.Read(ref v); break; }
+                case 10: { string v = ""; ok = reader.Read(ref v); break; }
+                case 11: { Vector3 v = default; ok = reader.Read(ref v); break; }
+                case 12: { Vector2 v = default; ok = reader.Read(ref v); break; }
+                case 13: { Quaternion v = default; ok = reader.Read(ref v); break; }
+                case 14: { DateTime v = default; ok = reader.Read(ref v); break; }
+                case 15:
+                {
+                    // a count from the body sizes the caller's own array, as a reader of a list would do it,
+                    // bounded by what a body can hold
+                    int n = 0;
+                    ok = reader.Read(ref n);
+                    if (ok && n > 0) ok = reader.Read(new byte[Math.Min(n, 64 * 1024)], 0, (uint)Math.Min(n, 64 * 1024));
+                    break;
+                }
+                default:
+                {
+                    int n = 0;
+                    ok = reader.Read(ref n);
+                    if (ok) ok = reader.Read(new MemoryStream(), n) == (uint)Math.Max(0, n);
+                    break;
+                }
+            }
+            all &= ok;
+        }
+        return all;
+    }
+
+    // ---- the real-time stream ----
+
+    private const uint WireKey = 0x5A3C96E1;
+
+    // Packets as a server sends them: framed, checksummed and scrambled one after the other on the stream.
+    private static IReadOnlyList<FuzzSeed> WireSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        var writers = new List<Writer>();
+        var open = new Writer(Helper.PingSYN.Code);
+        open.Write(123456789UL);
+        writers.Add(open);
+        var game = new Writer(0x20001);
+        game.Write(7); game.Write("hello"); game.Write(new Vector3(1, 2, 3));
+        writers.Add(game);
+        var split = new Writer(0x20002);
+        for (int i = 0; i < 600; i++) split.Write(i);
+        writers.Add(split);
+        var bare = new Writer(0x20003);
+        writers.Add(bare);
+        var cipher = new Zephra.Infra.Network.Cipher.Default(WireKey);
+        var stream = new MemoryStream();
+        var buffer = new byte[Header.PACKET_SIZE];
+        foreach (var w in writers)
+        {
+            var one = new MemoryStream();
+            foreach (var p in w.PacketList)
+            {
+                int n = cipher.Encrypt(p, buffer, buffer.Length);
+                one.Write(buffer, 0, n);
+            }
+            stream.Write(one.ToArray());
+        }
+        seeds.Add(new FuzzSeed("a stream of packets", stream.ToArray()));
+        return seeds;
+    }
+
+    /// <summary>The input is what the socket delivers, in reads of changing sizes; every packet's body is read.</summary>
+    private static bool ReadWire(byte[] input, object? context)
+    {
+        var cipher = new Zephra.Infra.Network.Cipher.Default(WireKey);
+        int[] reads = { 1, 7, 12, 64, 1024, 1500, 4096 };
+        int at = 0, k = input.Length;
+        while (at < input.Length && !cipher.IsBroken)
+        {
+            int n = Math.Min(reads[k++ % reads.Length], input.Length - at);
+            var messages = cipher.Decrypt(input.AsSpan(at, n).ToArray(), n);
+            at += n;
+            if (messages == null) continue;
+            while (messages.Count > 0)
+            {
+                var reader = new Reader(messages.Dequeue().Data);
+                int v = 0;
+                string t = "";
+                while (reader.Read(ref v) && reader.Read(ref t)) { }
+            }
+        }
+        return !cipher.IsBroken;
+    }
+
+    // ---- pictures ----
+
+    private static IReadOnlyList<FuzzSeed> PictureSeeds()
+    {
+        var seeds = ContentFiles("*.png").Select(f => new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f))).ToList();
+        // the picture fixtures of the tests: the formats the decoder reads, and the faults it refuses (named
+        // "fault-", and a legal picture larger than the largest read)
+        var fixtures = Path.Combine(ContentRoot, "..", "tests", "Engine.Tests", "Assets", "Pictures");
+        if (Directory.Exists(fixtures))
+        {
+            foreach (var f in Directory.EnumerateFiles(fixtures).Where(f => !f.EndsWith(".sh", StringComparison.Ordinal)).OrderBy(f => f, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(f);
+                seeds.Add(new FuzzSeed(name, File.ReadAllBytes(f), Hostile: name.StartsWith("fault-", StringComparison.Ordinal) || name == "black-8192.png"));
+            }
+        }
+        var rgba = new byte[8 * 4 * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37);
+        seeds.Add(new FuzzSeed("8x4", new PngImage(8, 4, rgba).Encode()));
+        seeds.Add(new FuzzSeed("1x1", new PngImage(1, 1, new byte[] { 1, 2, 3, 4 }).Encode()));
+        return seeds;
+    }
+
+    private static bool ReadPicture(byte[] input, object? _) => Texture2D.FromBytes(input) != null;
+
+    // ---- bundles ----
+
+    private static IReadOnlyList<FuzzSeed> BundleSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        var some = ContentFiles("*.prefab.json").Take(3).ToDictionary(ProjectPathOf, File.ReadAllBytes);
+        seeds.Add(new FuzzSeed("templates", AssetBundle.Pack(some)));
+        seeds.Add(new FuzzSeed("small", AssetBundle.Pack(new Dictionary<string, byte[]>
+        {
+            ["Assets/a.txt"] = "a"u8.ToArray(),
+            ["Assets/b.bin"] = new byte[300],
+            ["Assets/Scenes/S.scene"] = "{}"u8.ToArray(),
+        })));
+        seeds.Add(new FuzzSeed("empty", AssetBundle.Pack(new Dictionary<string, byte[]>())));
+        return seeds;
+    }
+
+    private static bool ReadBundle(byte[] input, object? _)
+    {
+        using var bundle = AssetBundle.LoadFromMemory(input, "fuzz");
+        if (bundle == null) return false;
+        bool all = true;
+        foreach (var name in bundle.AllAssetNames.ToArray()) all &= bundle.LoadBytes(name) != null;
+        return all;
+    }
+
+    // ---- manifests ----
+
+    private static IReadOnlyList<FuzzSeed> ManifestSeeds()
+    {
+        var m = new ResourceBundleManifestData
+        {
+            _version = 3,
+            _resourceListManifestBundleName = "resourcelist.bundle",
+            _bundleHeaderArray = Enumerable.Range(0, 4).Select(i => new ResourceBundleManifestData.ResourceBundleHeader
+            {
+                _fullPathRelativeToTheBundleRoot = $"ui/part{i}.bundle",
+                _hash128String = "0123456789abcdef0123456789abcdef",
+                _fileSize = 1000 + i,
+                _crc = 12345u + (uint)i,
+                _dependenciesResourceBundlePathArray = new[] { "common.bundle" },
+                _directDependenciesResourceBundlePathArray = Array.Empty<string>(),
+                _isEncrypted = i == 2,
+            }).ToArray(),
+        };
+        var list = new ResourceListManifestData
+        {
+            _pathListDataArray = new[]
+            {
+                new ResourceListManifestData.PathListData { _fullPathRelativeToTheBundleRoot = "ui/part0.bundle", _resourcesPathArray = new[] { "Assets/A.prefab", "Assets/B.prefab" } },
+                new ResourceListManifestData.PathListData { _fullPathRelativeToTheBundleRoot = "ui/part1.bundle", _resourcesPathArray = new[] { "Assets/C.png" } },
+            },
+        };
+        return new[]
+        {
+            new FuzzSeed("bundle manifest", Encoding.UTF8.GetBytes(m.ToJson()), "bundles"),
+            new FuzzSeed("resource list", Encoding.UTF8.GetBytes(list.ToJson()), "list"),
+        };
+    }
+
+    private static bool ReadManifest(byte[] input, object? kind)
+    {
+        if ((string?)kind == "list")
+        {
+            ResourceListManifestData list;
+            try { list = ResourceListManifestData.FromJson(Text(input)); }
+            catch (ContentFormatException) { return false; }
+            list.Deserialize();
+            foreach (var p in list.ProjectPaths.Take(10).ToArray()) list.FindBundlePath(p);
+            return true;
+        }
+        var m = ResourceBundleManifestData.FromJson(Text(input));
+        if (m == null) return false;
+        m.Deserialize();
+        var headers = m._bundleHeaderArray ?? Array.Empty<ResourceBundleManifestData.ResourceBundleHeader>();
+        foreach (var h in headers)
+        {
+            h.SetRootURL("https://cdn.invalid/root");
+            h.GetEncryptedAssetName();
+            _ = h.bundleName.Length + h.downloadURL.Length;
+        }
+        Array.Sort(headers.ToArray(), ResourceBundleManifestData.ResourceBundleHeader.CompareByAbleToBackgroundDownload);
+        return true;
+    }
+
+    // ---- tables ----
+
+    private static IReadOnlyList<FuzzSeed> TableSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        foreach (var f in ContentFiles("*.asset.json", "Assets/GameResources/GameDatasBinary"))
+        {
+            var name = Path.GetFileName(f)[..^".asset.json".Length];
+            var type = typeof(JsonRecordLoader).Assembly.GetType("Game.Data." + name + "Record");
+            if (type == null || !typeof(IRecord).IsAssignableFrom(type)) continue;
+            seeds.Add(new FuzzSeed(name, File.ReadAllBytes(f), type));
+        }
+        return seeds;
+    }
+
+    private static bool ReadTable(byte[] input, object? type)
+    {
+        try
+        {
+            JsonRecordLoader.instance.LoadFromJSON(input, (Type)type!, "fuzz");
+            return true;
+        }
+        catch (RecordFormatException) { return false; }
+    }
+
+    // ---- templates and scenes ----
+
+    private static IReadOnlyList<FuzzSeed> TemplateSeeds() =>
+        ContentFiles("*.prefab.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f), ProjectPathOf(f))).ToList();
+
+    private static bool ReadTemplate(byte[] input, object? path)
+    {
+        ObjectTemplate t;
+        try { t = ObjectTemplate.Parse(Text(input), (string)path!, Store); }
+        catch (ContentFormatException) { return false; }
+        _ = t.Name;
+        return t.Validate().Count == 0;
+    }
+
+    private static IReadOnlyList<FuzzSeed> SceneSeeds() =>
+        ContentFiles("*.scene.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f), ProjectPathOf(f))).ToList();
+
+    private static bool ReadScene(byte[] input, object? path)
+    {
+        SceneDataAsset s;
+        try { s = SceneDataAsset.Parse(Text(input), (string)path!); }
+        catch (ContentFormatException) { return false; }
+        return s.Validate(Store).Count == 0;
+    }
+
+    private static IReadOnlyList<FuzzSeed> DataAssetSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        foreach (var f in ContentFiles("*.asset.json"))
+        {
+            var path = ProjectPathOf(f);
+            if (path.Contains("/GameDatasBinary/", StringComparison.Ordinal)) continue;
+            var name = Path.GetFileName(path)[..^".asset".Length];
+            var bytes = File.ReadAllBytes(f);
+            // an asset names its class with "$type" or is read as the class of its name; others are not data assets
+            var type = typeof(JsonRecordLoader).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && typeof(DataAsset).IsAssignableFrom(t));
+            if (type == null && !Text(bytes).Contains("\"$type\"", StringComparison.Ordinal)) continue;
+            type ??= typeof(DataAsset);
+            seeds.Add(new FuzzSeed(path, bytes, (path, type)));
+        }
+        return seeds;
+    }
+
+    private static bool ReadDataAsset(byte[] input, object? context)
+    {
+        var (path, type) = ((string, Type))context!;
+        try
+        {
+            using var doc = ContentSerializer.Parse(Text(input), path);
+            return DataAssetLoader.Read(doc.RootElement, type, path) != null;
+        }
+        catch (ContentFormatException) { return false; }
+    }
+
+    // ---- settings ----
+
+    private static IReadOnlyList<FuzzSeed> SettingsSeeds()
+    {
+        var dir = Directory.CreateTempSubdirectory("fuzz-seed-");
+        try
+        {
+            var store = new KeyValueStore();
+            store.Open(Path.Combine(dir.FullName, "prefs.json"));
+            store.SetInt("Option.Sound", 7);
+            store.SetFloat("Option.Volume", 0.75f);
+            store.SetFloat("Option.Big", 3.4e38f);
+            store.SetString("Account.Name", "Player \u00e9\u4e2d");
+            store.SetString("Empty", "");
+            store.Flush();
+            return new[] { new FuzzSeed("prefs", File.ReadAllBytes(store.FilePath!)) };
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [ThreadStatic] private static string? t_settingsDir;
+
+    private static bool ReadSettings(byte[] input, object? _)
+    {
+        t_settingsDir ??= Directory.CreateTempSubdirectory("fuzz-settings-").FullName;
+        var path = Path.Combine(t_settingsDir, "prefs.json");
+        File.WriteAllBytes(path, input);
+        File.Delete(path + ".corrupt");
+        var store = new KeyValueStore();
+        store.Open(path);
+        foreach (var k in store.Keys)
+        {
+            store.GetInt(k);
+            store.GetFloat(k);
+            store.GetString(k);
+        }
+        // whatever was read, the store saves
+        store.SetString("fuzz", "1");
+        store.Flush();
+        using (JsonDocument.Parse(File.ReadAllBytes(path))) { }
+        return !File.Exists(path + ".corrupt");
+    }
+}
