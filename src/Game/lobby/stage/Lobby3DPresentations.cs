@@ -20,8 +20,38 @@ public static class Lobby3DPresentations
         bool all = name == "all";
         if (Array.IndexOf(Names, name) < 0) { EngineLog.Warning("Lobby3DPresentations: unknown presentation " + name); yield break; }
         if (all || name == "gacha") yield return Gacha();
-        foreach (var later in new[] { "skin-zoom", "base", "family" })
+        if (all || name == "base") yield return Base();
+        foreach (var later in new[] { "skin-zoom", "family" })
             if (all || name == later) EngineLog.Warning("Lobby3DPresentations: " + later + " is not built yet");
+    }
+
+    /// <summary>The base: in, the research facility close up with its newest part's effect, back out and away; components the offline base lacks get sample levels.</summary>
+    public static IEnumerator Base()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        Lobby3DBase? site = null;
+        foreach (var s in mgr.stages) if (s is Lobby3DBase b) site = b;
+        if (site == null) { EngineLog.Warning("Lobby3DBase: no base site in this scene"); yield break; }
+        var bases = Features.Base.BaseManagement.instance;
+        int n = 0;
+        foreach (Net.FacilityComponentType t in Enum.GetValues<Net.FacilityComponentType>())
+        {
+            if (t is Net.FacilityComponentType.NONE or Net.FacilityComponentType.MAX || bases.FindFacilityComponent(t) != null) continue;
+            bases.AddComponent(new Features.Base.FacilityComponent { type = t, level = n++ % 4 });
+        }
+        var cam = mgr.lobbyCameraController;
+        mgr.Enter3DBase(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        EngineLog.Info("Lobby3DBase: shown");
+        yield return new WaitSeconds(holdSeconds);
+        site.ZoomIn(Net.FacilityType.RESEARCH);
+        while (cam != null && cam.IsWork()) yield return null;
+        EngineLog.Info("Lobby3DBase: build complete effect " + (site.PlayBuildCompleteEvent(Net.FacilityComponentType.VALORIUM_COUPLER) ? "asked for" : "skipped"));
+        yield return new WaitSeconds(holdSeconds);
+        site.ZoomOut();
+        while (cam != null && cam.IsWork()) yield return null;
+        mgr.Exit3DBase(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        while (cam != null && cam.IsWork()) yield return null;
+        EngineLog.Info("Lobby3DBase: done");
     }
 
     /// <summary>A draw of three groups (a skin, a gold card, a plain item): the meteors orbit, open one by one with a shake, and the set closes.</summary>
