@@ -34,7 +34,7 @@ public static class Program
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
                                 by a quarter turn, as a drag on the hero would
           --lobby-presentation NAME  with --dev: play a lobby 3D presentation once the lobby is ready
-                                (skin-zoom, gacha, base, family, all; only gacha is built yet)
+                                (skin-zoom, gacha, base, family, all; gacha and base are built)
           --help                this text
         """;
 

@@ -154,8 +154,28 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("Lobby3DGacha: shown with 3 meteors", r.Output);
         Assert.Contains("Lobby3DGacha: done", r.Output);
+        Assert.Contains("Lobby3DBase: done", r.Output);
         Assert.Contains("Lobby3DPresentations: skin-zoom is not built yet", r.Output);
         Assert.Contains("Lobby3DCharacterCamera: slide out SCROLL_RIGHT", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_base_presentation_takes_pictures_of_the_site_and_a_facility()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "lobby-base-screenshots.txt");
+        File.Copy(TestScript("lobby-base-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--dev", "--lobby-presentation", "base", "--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var name in new[] { "lobby-base.png", "lobby-base-facility.png" })
+        {
+            var shot = Path.Combine(_dir, "shots", name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
     }
 
     [DisplayFact]

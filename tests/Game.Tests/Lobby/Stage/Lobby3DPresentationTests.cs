@@ -159,3 +159,120 @@ public sealed class Lobby3DPresentationTests : IDisposable
         Assert.Equal(0, _gacha.GetGachaMeteorCount());
     }
 }
+
+public sealed class Lobby3DBasePresentationTests : IDisposable
+{
+    private readonly Lobby3DStageFixture _f = new();
+    private readonly Lobby3DBase _base;
+    private readonly SceneObject[] _parts = new SceneObject[5];
+    private readonly SceneObject _notBuilt, _overview, _zoom;
+    private readonly List<int> _played = new();
+
+    public Lobby3DBasePresentationTests()
+    {
+        Game.Features.Base.BaseManagement.instance.Uninitialize();
+        var o = SceneObject.CreateInactive("Base");
+        SceneObject Child(string name)
+        {
+            var c = new SceneObject(name);
+            c.Placement.SetParent(o.Placement, false);
+            return c;
+        }
+        var parts = new Lobby3DBase.BaseFacilityComponentParts?[5];
+        for (int i = 0; i < 5; i++) { _parts[i] = Child("Level" + (i + 1)); parts[i] = new() { _model = _parts[i], _buildCompleteFx = 40151 + i }; }
+        _notBuilt = Child("NotBuilt");
+        _overview = Child("Overview");
+        _overview.Placement.Position = new Vector3(0, 9, -14);
+        _zoom = Child("ZoomIn");
+        _zoom.Placement.Position = new Vector3(-4, 3, -3);
+        var facility = new Lobby3DBase.BaseFacility3DModel
+        {
+            _type = Game.Net.FacilityType.RESEARCH, _zoomInCameraPoint = _zoom,
+            _components = new Lobby3DBase.BaseFacilityComponent3DModel?[]
+            {
+                new() { _type = Game.Net.FacilityComponentType.RESEARCH, _noUpgradeFxObject = _notBuilt, _upgradeParts = parts },
+                new() { _type = Game.Net.FacilityComponentType.VALORIUM_COUPLER, _noUpgradeFxObject = null, _upgradeParts = null },
+            },
+        };
+        _base = o.AddComponent<Lobby3DBase>();
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        typeof(Lobby3DBase).GetField("_facilities", flags)!.SetValue(_base, new[] { facility });
+        typeof(Lobby3DBase).GetField("_overviewCameraPoint", flags)!.SetValue(_base, _overview);
+        Lobby3DBase.playFx = (id, _, _) => _played.Add(id);
+        o.SetActive(true);
+    }
+
+    public void Dispose()
+    {
+        Lobby3DBase.playFx = null;
+        Game.Features.Base.BaseManagement.instance.Uninitialize();
+        _f.Dispose();
+    }
+
+    private static void Level(Game.Net.FacilityComponentType t, int level)
+    {
+        var b = Game.Features.Base.BaseManagement.instance;
+        var c = b.FindFacilityComponent(t);
+        if (c == null) b.AddComponent(c = new Game.Features.Base.FacilityComponent { type = t });
+        c.level = level;
+    }
+
+    public static TheoryData<int, bool[], bool> PartsPerLevel => new()
+    {
+        { 0, new[] { false, false, false, false, false }, true },
+        { 1, new[] { true, false, false, false, false }, false },
+        { 3, new[] { true, true, true, false, false }, false },
+        { 7, new[] { true, true, true, true, true }, false },
+    };
+
+    [Theory, MemberData(nameof(PartsPerLevel))]
+    public void A_component_shows_one_upgrade_part_per_level_and_its_unbuilt_object_below_level_one(int level, bool[] shown, bool notBuilt)
+    {
+        Level(Game.Net.FacilityComponentType.RESEARCH, level);
+        _base.Refresh();
+        Assert.Equal(shown, _parts.Select(p => p.ActiveSelf).ToArray());
+        Assert.Equal(notBuilt, _notBuilt.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_component_the_base_does_not_have_leaves_its_parts_as_they_are()
+    {
+        _base.Refresh();
+        Assert.All(_parts, p => Assert.True(p.ActiveSelf));
+        Assert.True(_notBuilt.ActiveSelf);
+    }
+
+    public static TheoryData<int, int> BuildEffects => new() { { 2, 40152 }, { 1, 40151 }, { 5, 40155 }, { 0, -1 }, { 6, -1 } };
+
+    [Theory, MemberData(nameof(BuildEffects))]
+    public void The_build_complete_event_plays_the_effect_of_the_part_the_current_level_added(int level, int fx)
+    {
+        Level(Game.Net.FacilityComponentType.RESEARCH, level);
+        bool played = _base.PlayBuildCompleteEvent(Game.Net.FacilityComponentType.RESEARCH);
+        Assert.Equal(fx != -1, played);
+        Assert.Equal(fx == -1 ? Array.Empty<int>() : new[] { fx }, _played.ToArray());
+    }
+
+    [Fact]
+    public void Showing_puts_the_camera_at_the_overview_and_a_zoom_flies_to_the_facility_blending_its_fog()
+    {
+        RenderSettings.fogStartDistance = 14; RenderSettings.fogEndDistance = 40;
+        _base.Enter3DBase(Game.UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        Assert.True(_base.Object.ActiveSelf);
+        _f.Seconds(0.4f);
+        Assert.Equal(_overview.Placement.Position, _f.Camera.position);
+        _base.ZoomIn(Game.Net.FacilityType.RESEARCH);
+        Assert.Equal(1f, _f.Camera.transitionDuration);
+        Assert.Equal(30f, _f.Camera.targetFov, 3);
+        _f.Seconds(0.5f);
+        Assert.InRange(RenderSettings.fogEndDistance, 300f * 0.05f, 300f);
+        _f.Seconds(0.6f);
+        Assert.Equal(_zoom.Placement.Position, _f.Camera.position);
+        Assert.Equal((0f, 300f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        _base.ZoomIn(Game.Net.FacilityType.MISSION); // no such facility here
+        Assert.False(_f.Camera.IsWork());
+        _base.Exit3DBase(Game.UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        _f.Seconds(0.4f);
+        Assert.False(_base.Object.ActiveSelf);
+    }
+}
