@@ -14,6 +14,7 @@ public sealed partial class GameData
     public CommonGachaRecord? commonGachaRecord { get => Cached<CommonGachaRecord>(DataType.COMMON_GACHA); set => SetCached(DataType.COMMON_GACHA, value); }
     public CommonItemLevelRecord? commonItemLevelRecord { get => Cached<CommonItemLevelRecord>(DataType.COMMON_ITEM_LEVEL); set => SetCached(DataType.COMMON_ITEM_LEVEL, value); }
     public CoverItemRecord? coverItemRecord { get => Cached<CoverItemRecord>(DataType.COVER_ITEM); set => SetCached(DataType.COVER_ITEM, value); }
+    public BaseBuildingConfigRecord? baseBuildingConfigRecord { get => Cached<BaseBuildingConfigRecord>(DataType.BASE_BUILDING_CONFIG); set => SetCached(DataType.BASE_BUILDING_CONFIG, value); }
     public CoverGachaRecord? coverGachaRecord { get => Cached<CoverGachaRecord>(DataType.COVER_GACHA); set => SetCached(DataType.COVER_GACHA, value); }
     public EliteSpawnRecord? eliteSpawnRecord { get => Cached<EliteSpawnRecord>(DataType.ELITE_SPAWN); set => SetCached(DataType.ELITE_SPAWN, value); }
     public EquipmentCommonItemRecord? equipmentCommonItemRecrod { get => Cached<EquipmentCommonItemRecord>(DataType.EQUIPMENT_COMMON_ITEM); set => SetCached(DataType.EQUIPMENT_COMMON_ITEM, value); }
