@@ -203,4 +203,23 @@ public class SmallTableTests : IDisposable
         Assert.True(data.drivingRecord!.GetDrivingInfo(1)!.floatParam1 > 0);
         Assert.Equal(TutorialTriggerType.TUTORIAL_STAGE_START, data.tutorialRecord!.FindTutorialInfo(1)!.tutorialTriggerType);
     }
+
+    [Fact]
+    public void The_shipped_tier_badges_and_preview_pictures_load_by_resource_id()
+    {
+        using var shipped = new TableFixture(shippedContent: true);
+        Game.App.ResourceTemplates.EnsureInstalled();
+        ResourceManager.instance.resourceCache.Clear();
+        try
+        {
+            GameData.instance.LoadAllRecords();
+            Assert.NotNull(UIData.GetTierTextureName(1));
+            Assert.NotNull(UIData.GetTierTextureName(6));
+            Assert.Null(UIData.GetTierTextureName(0));
+            Assert.Null(UIData.GetTierTextureName(7));
+            foreach (var hero in new[] { 131, 162, 214, 233, 305, 501 })
+                Assert.True(GameData.instance.charactecPreviewImageRecord!.IsLoadedTextureFromResourceManagerByHeroID(hero), hero.ToString());
+        }
+        finally { ResourceManager.instance.resourceCache.Clear(); }
+    }
 }
