@@ -47,6 +47,7 @@ public sealed partial class GameData
     public ItemDynamicOptionRecord? itemDynamickOptionRecord { get => Cached<ItemDynamicOptionRecord>(DataType.ITEM_DYNAMIC_OPTION); set => SetCached(DataType.ITEM_DYNAMIC_OPTION, value); }
     public ItemProbabilityRecord? itemProbabilityRecord { get => Cached<ItemProbabilityRecord>(DataType.ITEM_PROBABILITY); set => SetCached(DataType.ITEM_PROBABILITY, value); }
     public MapRecord? mapRecord { get => Cached<MapRecord>(DataType.MAP); set => SetCached(DataType.MAP, value); }
+    public SkillStatusEffectRecord? skillStatusEffect { get => Cached<SkillStatusEffectRecord>(DataType.SKILL_STATUS_EFFECT); set => SetCached(DataType.SKILL_STATUS_EFFECT, value); }
     public AudioRecord? audioRecord { get => Cached<AudioRecord>(DataType.AUDIO); set => SetCached(DataType.AUDIO, value); }
     public LoadingImageRecord? loadingImageRecord { get => Cached<LoadingImageRecord>(DataType.LOADING_IMAGE); set => SetCached(DataType.LOADING_IMAGE, value); }
     public LoadingMessageRecord? loadingMessageRecord { get => Cached<LoadingMessageRecord>(DataType.LOADING_MESSAGE); set => SetCached(DataType.LOADING_MESSAGE, value); }
