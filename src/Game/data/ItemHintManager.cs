@@ -132,7 +132,7 @@ public sealed class ItemHintManager : Singleton<ItemHintManager>
         var config = data.baseBuildingConfigRecord;
         if (config == null)
         {
-            LogManager.LogWarning("ItemHintManager: no base building configuration, so no facility hints");
+            Engine.EngineLog.Info("ItemHintManager: no base building configuration, so no facility hints");
             return true;
         }
         foreach (var (_, component) in config.GetComponentInfoDicEnumerator())

@@ -115,6 +115,7 @@ public class ItemHintTests : IDisposable
         GameData.instance.baseBuildingConfigRecord = null;
         Assert.True(Hints.HandleOnLoadCompleteAllRecords());
         Assert.Equal("COVER:S11 COVER:S21", Places(GetItemHintInfo(UserItemType.COVER, 7)));
+        Assert.Single(_fx.Messages, m => m.Contains("no base building configuration"));
     }
 
     [Fact]
