@@ -35,6 +35,8 @@ public static class Program
                                 by a quarter turn, as a drag on the hero would
           --lobby-presentation NAME  with --dev: play a lobby 3D presentation once the lobby is ready
                                 (skin-zoom, gacha, base, family, all; gacha and base are built)
+          --report NAME         log in offline, log the named report once in the lobby and quit
+                                (development; lookups, hints)
           --help                this text
         """;
 
@@ -49,6 +51,11 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(Usage); return 0; }
+        if (o.Report != null && !ReportScript.Reports.ContainsKey(o.Report))
+        {
+            Console.Error.WriteLine($"error: unknown report {o.Report}; known reports: {ReportScript.KnownNames}");
+            return 2;
+        }
         return Run(o);
     }
 
@@ -65,7 +72,7 @@ public static class Program
 
         PlayScript? script;
         // a development battle logs in first, by the login script
-        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null, o.ScriptFile); }
+        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -94,8 +101,9 @@ public static class Program
             Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
             // the battle goes on after the login script, so the run does not end with it
-            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null);
+            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
+            if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);
             EngineLog.Info($"client stopped with code {code}");
@@ -133,6 +141,8 @@ public sealed class ClientOptions
     public int LobbyFocusSkin { get; private set; } = -1;
     /// <summary>The lobby 3D presentation a development run plays once the lobby is ready; null none.</summary>
     public string? LobbyPresentation { get; private set; }
+    /// <summary>The development report to log from the lobby; null for none.</summary>
+    public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
@@ -179,6 +189,7 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--report": o.Report = Next(); break;
                 case "--battle-seconds":
                     if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
                         throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");
