@@ -99,7 +99,6 @@ public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType
 public sealed class UILayerLobbyExpBook() : UILayerPendingScreen(UILayerType.LOBBY_EXP_BOOK);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
-public sealed class UILayerLobbyMainPopupMenu() : UILayerPendingScreen(UILayerType.LOBBY_MAIN_POPUP_MENU);
 public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
 public sealed class UILayerLobbyPvpPopup() : UILayerPendingScreen(UILayerType.LOBBY_PVP_POPUP);
 public sealed class UILayerLobbyAiSettingPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING_POPUP);
