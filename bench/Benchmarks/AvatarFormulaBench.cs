@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.App;
+using Game.Battle.Avatar;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
@@ -11,7 +12,8 @@ using Game.Realtime;
 namespace Benchmarks;
 
 /// <summary>
-/// One headless frame of a battle's bodies: 23 shipped bodies (the skin templates in turn), each playing its
+/// One hit from source value to HP: a warrior on an assassin (class advantage), dodge and critical rolled, the
+/// damage steps, the target's HP and the SP and EX paid to both sides. And one headless frame of a battle's bodies: 23 shipped bodies (the skin templates in turn), each playing its
 /// battle idle, its run and its attack and skill clips in turn through its animation controller, their hit events
 /// handed to a unit as pooled packets. Traces are off, as in play.
 /// </summary>
@@ -21,13 +23,70 @@ public class AvatarFormulaBench
     private const int Bodies = 23;
     private readonly List<Driver> _drivers = new();
 
-    [GlobalSetup]
-    public void Setup()
+    private BenchAvatar _caster = null!;
+    private BenchAvatar _target = null!;
+    private Character _casterBody = null!;
+    private CharacterStatus _targetStatus = null!;
+
+    [GlobalSetup(Target = nameof(Hit))]
+    public void SetupHit()
     {
         World.Reset();
-        var host = new HeadlessHost();
-        World.InputSource = host.Input;
-        World.Renderer = null;
+        LogManager.SetLogFlags(0, uint.MaxValue);
+        ObjectPoolManager.RegistObjectPool<FormulaItem>(400);
+        ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(12);
+        ObjectPoolManager.RegistObjectPool<CharacterStatus>(4);
+        ObjectPoolManager.RegistObjectPool<CharacterSkill>(60);
+        ObjectPoolManager.RegistObjectPool<AvatarFormula>(4);
+        GameData.instance.LoadAllRecords();
+        _caster = Avatar(501, AvatarGroupType.PARTY, 1);
+        _target = Avatar(162, AvatarGroupType.ENEMY, 2);
+        _targetStatus = _target.formula!.currentStatus!;
+        _casterBody = new SceneObject("caster body").AddComponent<Character>();
+        _casterBody.SetData(null, _caster.formula!.currentStatus, CharacterSlotType.MAIN_1);
+        for (int i = 0; i < 1000; i++) Hit();
+    }
+
+    private static BenchAvatar Avatar(int heroID, AvatarGroupType group, ushort uid)
+    {
+        var avatar = new SceneObject("avatar " + uid).AddComponent<BenchAvatar>();
+        var create = new AvatarCreateData { avatarGroupType = group };
+        create.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.GetHeroData(heroID), level = 30,
+        });
+        avatar.Initialize(uid, create, group, AvatarUnitType.NORMAL, AvatarControllerType.AI);
+        return avatar;
+    }
+
+    [Benchmark(Description = "one hit: source value to HP")]
+    public int Hit()
+    {
+        var f = _caster.formula!;
+        f.CalculateDamageWithTargetStatus(_casterBody, _targetStatus, true, 120f, ImpactDamageType.PHYSICAL, -1.1f,
+            out int damage, out bool dodge, out bool critical);
+        var data = new FormulaDamageData();
+        data.Reset();
+        data.skillSlotType = SkillSlotType.ATTACK_1;
+        data.calculatedDamage = damage;
+        data.canDodge = dodge;
+        data.canCritical = critical;
+        int dealt = _target.DamageToStatus(_caster, _targetStatus, ref data, -1, -1);
+        if (_targetStatus.GetHP() * 2 < _targetStatus.GetMaxHP()) _targetStatus.HandleOnRevive(1f);
+        return dealt;
+    }
+
+    private sealed class BenchAvatar : AvatarAbstract
+    {
+        public override bool IsAvatarUnit() => true;
+        protected override int _OnDamage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, ref FormulaDamageData data, int sfx, int shake)
+            => formula!.DamageToStatus(casterAvatar, targetStatus, ref data, sfx, shake);
+    }
+
+    [GlobalSetup(Target = nameof(Frame))]
+    public void Setup()
+    {
+        BenchSetup.HeadlessWorld(null);
         LogManager.SetLogFlags(0, uint.MaxValue);
         ObjectPoolManager.RegistObjectPool<InGameDataPacket>(30);
         GameData.instance.LoadAllRecords();

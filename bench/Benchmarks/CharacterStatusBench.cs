@@ -23,13 +23,8 @@ public class CharacterStatusBench
     [GlobalSetup]
     public void Setup()
     {
-        AssetStore.Default = new AssetStore();
-        AssetStore.Default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
-        GameData.optionLanguageCode = () => "en";
-        GameData.saveOptionLanguageCode = _ => { };
-        var data = GameData.Renew();
-        data.LoadAllRecords();
-        if (data.stateType != GameData.StateType.LOAD_ALL_COMPLETED) throw new InvalidOperationException("table load failed");
+        BenchSetup.ShippedContent();
+        var data = BenchSetup.LoadShippedTables();
         // the start-up capacities of the battle pools
         ObjectPoolManager.RegistObjectPool<CharacterStatus>(40);
         ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(120);

@@ -10,23 +10,10 @@ namespace Benchmarks;
 public class TableLoadBench
 {
     [GlobalSetup]
-    public void Setup()
-    {
-        // Read the repository's content folder once, whatever folder the benchmark runs in.
-        AssetStore.Default = new AssetStore();
-        AssetStore.Default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
-        GameData.optionLanguageCode = () => "en";
-        GameData.saveOptionLanguageCode = _ => { };
-    }
+    public void Setup() => BenchSetup.ShippedContent();
 
     [Benchmark(Description = "all shipped tables")]
-    public int LoadAllShippedTables()
-    {
-        var data = GameData.Renew();
-        data.LoadAllRecords();
-        if (data.stateType != GameData.StateType.LOAD_ALL_COMPLETED) throw new InvalidOperationException("table load failed");
-        return data.tableRecord!.GetTableCount();
-    }
+    public int LoadAllShippedTables() => BenchSetup.LoadShippedTables().tableRecord!.GetTableCount();
 
     [Benchmark(Description = "resource table alone")]
     public object? LoadResourceTable()

@@ -26,10 +26,7 @@ public class World3DBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        var host = new HeadlessHost();
-        World.InputSource = host.Input;
-        World.Renderer = BuildDrawList ? new RecordingRenderBackend() : null;
+        BenchSetup.HeadlessWorld(BuildDrawList ? new RecordingRenderBackend() : null);
 
         var rows = Enumerable.Range(0, 40).Select(z => new string(Enumerable.Range(0, 40)
             .Select(x => x % 8 == 4 && z % 10 != 0 ? '#' : (x + z) % 13 == 0 ? '2' : '.').ToArray())).ToArray();

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill.Stats;
 using Game.Data;
+using static Client.Plate;
 
 namespace Client;
 
@@ -143,11 +144,6 @@ public sealed class CharacterRowBody : Component
 /// <summary>A plate under each body with its skin id, class and the clip it plays.</summary>
 public sealed class CharacterRowLabels : IFrameRenderer
 {
-    private static readonly Color Panel = Color.FromHex("1C2540").WithAlpha(0.92f);
-    private static readonly Color Border = Color.FromHex("3A4A73");
-    private static readonly Color Primary = Color.FromHex("F5F7FF");
-    private static readonly Color Secondary = Color.FromHex("AAB4D0");
-    private static readonly Color Gold = Color.FromHex("F2C14E");
     private readonly Camera _camera;
 
     public CharacterRowLabels(Camera camera) => _camera = camera;
@@ -169,11 +165,10 @@ public sealed class CharacterRowLabels : IFrameRenderer
             var r = new RectF(p.X - w / 2, p.Y + 6, w, h);
             list.RoundedRect(r, 8, Panel);
             list.Outline(r, 2, b.Info.id >= 900000 ? Gold : Border, 8);
-            list.Text(title, new Vector2(r.X + (w - title.Length * 10f) / 2, r.Y + 4), 20, Primary);
-            list.Text(sub, new Vector2(r.X + (w - sub.Length * 7f) / 2, r.Y + 24), 13, Secondary);
-            list.Text(b.Playing, new Vector2(r.X + (w - b.Playing.Length * 7f) / 2, r.Y + 40), 13, Gold);
+            CentredText(list, r, title, 10f, 4, 20, Primary);
+            CentredText(list, r, sub, 7f, 24, 13, Secondary);
+            CentredText(list, r, b.Playing, 7f, 40, 13, Gold);
         }
-        list.RoundedRect(new RectF(16, 16, 430, 36), 8, Panel);
-        list.Text("Bodies: every skin's body and its clips", new Vector2(30, 25), 18, Secondary);
+        Caption(list, new RectF(16, 16, 430, 36), "Bodies: every skin's body and its clips");
     }
 }

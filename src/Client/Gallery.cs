@@ -243,30 +243,37 @@ public static class Gallery
         input.Value = "";
     }
 
+    /// <summary>
+    /// A vertically scrolling list clipped by a panel of its own, with a drag area behind the rows so the gaps
+    /// scroll too. The panel's origin is the centre of its clip (<paramref name="clipCentre"/>, in the parent's
+    /// space), and the list's rows are placed from there.
+    /// </summary>
+    internal static (SceneObject List, Panel Panel, ScrollView View) ClippedList(Placement parent, int depth, Vector3 clipCentre, int width, int height)
+    {
+        var listObj = Child(parent, "List");
+        var panel = listObj.AddComponent<Panel>();
+        panel.Depth = depth;
+        panel.Clipping = PanelClipping.Hard;
+        listObj.Placement.LocalPosition = clipCentre;
+        panel.BaseClipRegion = new Vector4(0, 0, width, height);
+        var view = listObj.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Vertical;
+        view.ContentPivot = Pivot.Top;
+        var area = Child(listObj.Placement, "DragArea").AddComponent<Widget>();
+        area.SetDimensions(width, height);
+        area.AcceptsPointer = true;
+        area.Depth = -1;
+        area.Object.AddComponent<DragScrollView>();
+        return (listObj, panel, view);
+    }
+
     private static void ListCard(GuiRoot root)
     {
         var screen = root.Placement.Children[0];
         var card = Card(screen, "Ranking", "Ranking · 1000 players", 856, 104, 400, 600, 14);
         var a = card.Placement;
         // the clipped list: its own panel above the card
-        var listObj = Child(a, "List");
-        var panel = listObj.AddComponent<Panel>();
-        panel.Depth = 15;
-        panel.Clipping = PanelClipping.Hard;
-        var clipCentre = new Vector3(856 + 200 - 640 - 8, 360 - (152 + 536 / 2f), 0);
-        // the list's rows are placed from the panel's origin, which is the centre of its clip
-        listObj.Placement.LocalPosition = clipCentre;
-        panel.BaseClipRegion = new Vector4(0, 0, 360, 536);
-        var view = listObj.AddComponent<ScrollView>();
-        view.Movement = ScrollMovement.Vertical;
-        view.ContentPivot = Pivot.Top;
-
-        // a drag area behind the rows so the gaps scroll too
-        var area = Child(listObj.Placement, "DragArea").AddComponent<Widget>();
-        area.SetDimensions(360, 536);
-        area.AcceptsPointer = true;
-        area.Depth = -1;
-        area.Object.AddComponent<DragScrollView>();
+        var (listObj, panel, view) = ClippedList(a, 15, new Vector3(856 + 200 - 640 - 8, 360 - (152 + 536 / 2f), 0), 360, 536);
 
         var content = Child(listObj.Placement, "Content");
         var row = MakeRow();

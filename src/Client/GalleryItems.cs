@@ -123,21 +123,8 @@ public static class GalleryItems
     private static void ListCard(Placement screen)
     {
         var card = Card(screen, "Inventory", "Inventory", 24, 104, 808, 600, 10);
-        var listObj = Child(card.Placement, "List");
-        var panel = listObj.AddComponent<Panel>();
-        panel.Depth = 11;
-        panel.Clipping = PanelClipping.Hard;
-        // the panel's origin is the centre of its clip, so the list's content sits at the panel's origin
-        listObj.Placement.LocalPosition = listObj.Placement.Parent!.InverseTransformPoint(new Vector3(24 + 404 - 640, 360 - (152 + 272), 0));
-        panel.BaseClipRegion = new Vector4(0, 0, 776, 544);
-        var view = listObj.AddComponent<ScrollView>();
-        view.Movement = ScrollMovement.Vertical;
-        view.ContentPivot = Pivot.Top;
-        var area = Child(listObj.Placement, "DragArea").AddComponent<Widget>();
-        area.SetDimensions(776, 544);
-        area.AcceptsPointer = true;
-        area.Depth = -1;
-        area.Object.AddComponent<DragScrollView>();
+        var (listObj, panel, view) = ClippedList(card.Placement, 11,
+            card.Placement.InverseTransformPoint(new Vector3(24 + 404 - 640, 360 - (152 + 272), 0)), 776, 544);
 
         var content = Child(listObj.Placement, "Content");
         var list = content.AddComponent<UIReuseScrollView>();

@@ -5,6 +5,7 @@ using Engine.Assets;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Skill.Stats;
+using static Client.Plate;
 
 namespace Client;
 
@@ -198,14 +199,29 @@ public sealed class ShowcaseHero : Component
     }
 }
 
+/// <summary>The look of the plates the 3D screens draw over their bodies, and of their one-line caption.</summary>
+internal static class Plate
+{
+    public static readonly Color Panel = Color.FromHex("1C2540").WithAlpha(0.92f);
+    public static readonly Color Border = Color.FromHex("3A4A73");
+    public static readonly Color Primary = Color.FromHex("F5F7FF");
+    public static readonly Color Secondary = Color.FromHex("AAB4D0");
+    public static readonly Color Gold = Color.FromHex("F2C14E");
+
+    /// <summary>One line centred across the plate, by an estimate of its glyphs' width.</summary>
+    public static void CentredText(DrawList list, RectF plate, string text, float glyphWidth, float top, float size, Color colour)
+        => list.Text(text, new Vector2(plate.X + (plate.Width - text.Length * glyphWidth) / 2, plate.Y + top), size, colour);
+
+    public static void Caption(DrawList list, RectF box, string text)
+    {
+        list.RoundedRect(box, 8, Panel);
+        list.Text(text, new Vector2(box.X + 14, box.Y + 9), 18, Secondary);
+    }
+}
+
 /// <summary>Name plates over the heroes, placed each frame from their heads' world positions.</summary>
 public sealed class ShowcaseLabels : IFrameRenderer
 {
-    private static readonly Color Panel = Color.FromHex("1C2540").WithAlpha(0.92f);
-    private static readonly Color Border = Color.FromHex("3A4A73");
-    private static readonly Color Primary = Color.FromHex("F5F7FF");
-    private static readonly Color Secondary = Color.FromHex("AAB4D0");
-    private static readonly Color Gold = Color.FromHex("F2C14E");
     private readonly Camera _camera;
     private readonly ShowcaseHero[] _heroes;
 
@@ -226,10 +242,9 @@ public sealed class ShowcaseLabels : IFrameRenderer
             list.RoundedRect(new RectF(r.X, r.Y + 4, r.Width, r.Height), 10, new Color(0, 0, 0, 90));
             list.RoundedRect(r, 10, Panel);
             list.Outline(r, 2, h.Attacks ? Gold : Border, 10);
-            list.Text(h.Title, new Vector2(r.X + (w - h.Title.Length * 11f) / 2, r.Y + 6), 22, Primary);
-            list.Text(h.Subtitle, new Vector2(r.X + (w - h.Subtitle.Length * 7.4f) / 2, r.Y + 28), 14, Secondary);
+            CentredText(list, r, h.Title, 11f, 6, 22, Primary);
+            CentredText(list, r, h.Subtitle, 7.4f, 28, 14, Secondary);
         }
-        list.RoundedRect(new RectF(16, Screen.Height - 52, 470, 36), 8, Panel);
-        list.Text("3D showcase: clip events, particles, trails, orbit camera", new Vector2(30, Screen.Height - 43), 18, Secondary);
+        Caption(list, new RectF(16, Screen.Height - 52, 470, 36), "3D showcase: clip events, particles, trails, orbit camera");
     }
 }

@@ -89,12 +89,18 @@ public static class Raylib3D
         }
         """;
 
+    /// <summary>
+    /// Whether a shader loaded from source compiled: one that did not comes back as nothing or as the default
+    /// shader in its place.
+    /// </summary>
+    internal static bool Compiled(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
     private static bool Ready()
     {
         if (_ready) return true;
         if (_failed) return false;
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        if (!Compiled(_shader))
         {
             _failed = true;
             EngineLog.Error("Raylib3D: the world shader did not compile; the 3D world is not drawn");

@@ -78,7 +78,7 @@ internal static class RaylibBloom
         _bright = Raylib.LoadShaderFromMemory(Vertex, Bright);
         _blur = Raylib.LoadShaderFromMemory(Vertex, Blur);
         _combine = Raylib.LoadShaderFromMemory(Vertex, Combine);
-        if (_bright.Id == 0 || _blur.Id == 0 || _combine.Id == 0 || _bright.Id == Rlgl.GetShaderIdDefault())
+        if (!Raylib3D.Compiled(_bright) || !Raylib3D.Compiled(_blur) || !Raylib3D.Compiled(_combine))
         {
             _failed = true;
             EngineLog.Warning("RaylibBloom::Ready the bloom shaders did not compile; bloom is off");
@@ -92,12 +92,13 @@ internal static class RaylibBloom
         return true;
     }
 
-    private static RenderTexture2D Take(int w, int h)
+    /// <summary>The cache's filtered render target of that size, made the first time it is asked for.</summary>
+    private static RenderTexture2D Take(Dictionary<(int, int), RenderTexture2D> cache, int w, int h)
     {
-        if (Temporary.TryGetValue((w, h), out var t)) return t;
+        if (cache.TryGetValue((w, h), out var t)) return t;
         t = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        Temporary[(w, h)] = t;
+        cache[(w, h)] = t;
         return t;
     }
 
@@ -118,7 +119,7 @@ internal static class RaylibBloom
         Raylib.EndTextureMode();
         Raylib.SetTextureFilter(source.Texture, TextureFilter.Bilinear);
 
-        var q = Take(qw, qh);
+        var q = Take(Temporary, qw, qh);
         Raylib.BeginTextureMode(q);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Raylib.SetShaderValue(_bright, _brightParam, parameter, ShaderUniformDataType.Vec4);
@@ -127,7 +128,7 @@ internal static class RaylibBloom
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
-        var e1 = Take(ew, eh);
+        var e1 = Take(Temporary, ew, eh);
         Raylib.BeginTextureMode(e1);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Raylib.SetShaderValue(_blur, _blurParam, parameter, ShaderUniformDataType.Vec4);
@@ -137,7 +138,7 @@ internal static class RaylibBloom
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
-        var e2 = TakeSecond(ew, eh); // the same size as e1, a picture of its own
+        var e2 = Take(Second, ew, eh); // the same size as e1, a picture of its own
         Raylib.BeginTextureMode(e2);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Raylib.SetShaderValue(_blur, _blurDirection, new Vector2(0, 1), ShaderUniformDataType.Vec2);
@@ -156,15 +157,6 @@ internal static class RaylibBloom
     }
 
     private static readonly Dictionary<(int, int), RenderTexture2D> Second = new();
-
-    private static RenderTexture2D TakeSecond(int w, int h)
-    {
-        if (Second.TryGetValue((w, h), out var t)) return t;
-        t = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        Second[(w, h)] = t;
-        return t;
-    }
 
     public static void Unload()
     {

@@ -38,14 +38,6 @@ internal static class ClientRun
         throw new FileNotFoundException($"{project} has not been built: no {file} beside this test's configuration");
     }
 
-    /// <summary>The checkout this test was built from (the folder of Client.slnx).</summary>
-    public static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Client.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("no Client.slnx above the test's folder");
-    }
-
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
         => RunDll(ClientDll(), args, environment, timeoutMs);
 

@@ -2,21 +2,9 @@ using Xunit.Abstractions;
 
 namespace Smoke.Tests;
 
-public sealed class ClientSmokeTests : IDisposable
+public sealed class ClientSmokeTests : TempFolderTest
 {
-    private readonly ITestOutputHelper _out;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "client-smoke-" + Guid.NewGuid().ToString("N"));
-
-    public ClientSmokeTests(ITestOutputHelper output)
-    {
-        _out = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public ClientSmokeTests(ITestOutputHelper output) : base(output, "client-smoke-") { }
 
     [Fact]
     public void A_headless_run_starts_the_game_and_exits_cleanly()

@@ -4,24 +4,12 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>The real client playing scripts: the login road headless and in a window, and scripts that fail.</summary>
-public sealed partial class ScriptSmokeTests : IDisposable
+public sealed partial class ScriptSmokeTests : TempFolderTest
 {
-    private readonly ITestOutputHelper _out;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "client-scripts-" + Guid.NewGuid().ToString("N"));
+    public ScriptSmokeTests(ITestOutputHelper output) : base(output, "client-scripts-") { }
 
-    public ScriptSmokeTests(ITestOutputHelper output)
-    {
-        _out = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private static string LoginScript => Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "login.txt");
-    private static string TestScript(string name) => Path.Combine(ClientRun.RepoRoot(), "tests", "scripts", name);
+    private static string LoginScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "login.txt");
+    private static string TestScript(string name) => Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", name);
 
     private ClientRun.Result Headless(string data, params string[] args)
     {
@@ -68,7 +56,7 @@ public sealed partial class ScriptSmokeTests : IDisposable
     public void The_nickname_script_chooses_a_name_for_the_tutorial_account()
     {
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script",
-            Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "login-nickname.txt")],
+            Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "login-nickname.txt")],
             new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "tutorial" });
         _out.WriteLine(r.Output);
         Assert.Equal(0, r.ExitCode);
@@ -100,17 +88,25 @@ public sealed partial class ScriptSmokeTests : IDisposable
     [DisplayFact]
     public void In_a_window_the_login_script_takes_pictures_of_the_login_screen_and_the_lobby()
     {
+        PlaysInAWindowAndTakesPictures("login-screenshots.txt", "login.png", "lobby.png");
+    }
+
+    /// <summary>
+    /// Plays one of the test scripts in a window and checks it stopped cleanly, leaving each named picture, none
+    /// of them a single colour. Screenshots land beside the script, so it is played from the test's own folder.
+    /// </summary>
+    private void PlaysInAWindowAndTakesPictures(string scriptName, params string[] pictures)
+    {
         using var display = Display.Acquire();
-        // screenshots land beside the script, so the script is played from a folder of the test's own
-        var script = Path.Combine(_dir, "login-screenshots.txt");
-        File.Copy(TestScript("login-screenshots.txt"), script);
+        var script = Path.Combine(_dir, scriptName);
+        File.Copy(TestScript(scriptName), script);
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
         var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
         _out.WriteLine($"display {display.Name}");
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the windowed client did not stop");
         Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "login.png", "lobby.png" })
+        foreach (var name in pictures)
         {
             var shot = Path.Combine(_dir, name);
             Assert.True(File.Exists(shot), $"no {name} was written");
@@ -118,7 +114,7 @@ public sealed partial class ScriptSmokeTests : IDisposable
         }
     }
 
-    private static string LobbyScript => Path.Combine(ClientRun.RepoRoot(), "content", "Scripts", "lobby.txt");
+    private static string LobbyScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby.txt");
 
     [Fact]
     public void The_lobby_script_brings_the_lobby_up_in_order_and_taps_every_menu_entry_headless()
@@ -137,19 +133,6 @@ public sealed partial class ScriptSmokeTests : IDisposable
     [DisplayFact]
     public void In_a_window_the_lobby_script_takes_pictures_of_the_frame_the_panel_the_menu_and_home()
     {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "lobby-screenshots.txt");
-        File.Copy(TestScript("lobby-screenshots.txt"), script);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "frame.png", "panel.png", "menu.png", "home.png" })
-        {
-            var shot = Path.Combine(_dir, name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
+        PlaysInAWindowAndTakesPictures("lobby-screenshots.txt", "frame.png", "panel.png", "menu.png", "home.png");
     }
 }

@@ -16,4 +16,21 @@ public static class DevOptions
         get => enabled && _coopEnemyLevel;
         set => _coopEnemyLevel = value;
     }
+
+    private static bool _virtualPadPanelToggle = true;
+    private static bool _gameUIToggle = true;
+
+    /// <summary>The virtual pad's buttons are shown (scale 1) rather than hidden (scale 0).</summary>
+    public static bool virtualPadPanelToggle
+    {
+        get => !enabled || _virtualPadPanelToggle;
+        set => _virtualPadPanelToggle = value;
+    }
+
+    /// <summary>The battle's HUD is drawn; off hides the whole battle layer for clean pictures.</summary>
+    public static bool gameUIToggle
+    {
+        get => !enabled || _gameUIToggle;
+        set => _gameUIToggle = value;
+    }
 }

@@ -165,6 +165,7 @@ public sealed class GameScene : Component, IScene
         AudioFacade.instance.LoadAudioController(AudioRecord.ControllerID.INGAME_SOUND, false);
         SceneObjectExtension.CheckNInstantiate(TOUCH_GESTURE_NAME, TOUCH_GESTURE_RESOURCE_ID, null, null);
         ProjectileFacade.Initalize();
+        FxManager.Install();
 
         // touches on the interface above the battle reach the recogniser only through a camera it lists
         var uiRoot = UIManager.Instance.GetUIRootInstance();

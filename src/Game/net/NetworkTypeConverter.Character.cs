@@ -50,7 +50,7 @@ public static partial class NetworkTypeConverter
         {
             var row = heroSkinInfo.GetSkillSlotRecordByIndex(i);
             if (row != null && row.GetSkillRecordID() == skillRecordID)
-                return Game.Battle.Skill.SkillSlotTypeUtil.ConvertUserCharacterSkinSkillSlotType(row.slotType);
+                return Game.Battle.Skill.Stats.SkillSlotTypeUtil.ConvertUserCharacterSkinSkillSlotType(row.slotType);
         }
         return UserCharacterSkinSkillSlotType.NONE;
     }

@@ -11,35 +11,18 @@ public static partial class NetworkTypeConverter
 {
     public static ClientClannerGrade ServerToClientClannerGrade(Clan.ClannerGrade grade) => ServerToClientClannerGrade((byte)grade);
 
+    // Both sides number the grades alike; the client's own NONE has no counterpart.
+    private static bool _IsClannerGrade(long grade) => grade is 1 or 2 or 9 or 10;
+
     public static ClientClannerGrade ServerToClientClannerGrade(byte grade)
-    {
-        switch (grade)
-        {
-            case 1: return ClientClannerGrade.NORMAL;
-            case 2: return ClientClannerGrade.NEW;
-            case 9: return ClientClannerGrade.SUBMASTER;
-            case 10: return ClientClannerGrade.MASTER;
-        }
-        LogManager.LogError("NetworkTypeConverter::ServerToClientClannerGrade Invalid Server Data : {0}", grade);
-        return ClientClannerGrade.NONE;
-    }
+        => _Convert(grade, _IsClannerGrade(grade), ClientClannerGrade.NONE, "NetworkTypeConverter::ServerToClientClannerGrade Invalid Server Data : {0}");
 
     public static byte ClientToServerClannerGrade(ClientClannerGrade grade)
-        => _Convert(grade, grade is ClientClannerGrade.NORMAL or ClientClannerGrade.NEW or ClientClannerGrade.SUBMASTER or ClientClannerGrade.MASTER,
-            (byte)0, "NetworkTypeConverter::ClientToServerClannerGrade Invalid Server Data : {0}");
+        => _Convert(grade, _IsClannerGrade((long)grade), (byte)0, "NetworkTypeConverter::ClientToServerClannerGrade Invalid Server Data : {0}");
 
     public static Clan.ClannerGrade ClientToServerClannerGradeServerType(ClientClannerGrade grade)
-    {
-        switch (grade)
-        {
-            case ClientClannerGrade.NORMAL: return Clan.ClannerGrade.NORMAL;
-            case ClientClannerGrade.NEW: return Clan.ClannerGrade.NEW;
-            case ClientClannerGrade.SUBMASTER: return Clan.ClannerGrade.SUBMASTER;
-            case ClientClannerGrade.MASTER: return Clan.ClannerGrade.MASTER;
-        }
-        LogManager.LogError("NetworkTypeConverter::ClientToServerClannerGradeServerType Invalid Server Data : {0}", grade);
-        return 0;
-    }
+        => _Convert(grade, _IsClannerGrade((long)grade), (Clan.ClannerGrade)0,
+            "NetworkTypeConverter::ClientToServerClannerGradeServerType Invalid Server Data : {0}");
 
     public static ClanSupportType ServerToClientSupportType(byte supportType)
         => _Convert(supportType, supportType is 1 or 2 or 3 or 5 or 6, ClanSupportType.NONE,

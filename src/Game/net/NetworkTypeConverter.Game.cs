@@ -75,28 +75,12 @@ public static partial class NetworkTypeConverter
     }
 
     public static MapStageInfo.DifficultType ServerToClientGameDifficultType(ProtocolGame.DifficultType difficultType)
-    {
-        switch (difficultType)
-        {
-            case ProtocolGame.DifficultType.NORMAL: return MapStageInfo.DifficultType.NORMAL;
-            case ProtocolGame.DifficultType.HARD: return MapStageInfo.DifficultType.HARD;
-            case ProtocolGame.DifficultType.EXTREME: return MapStageInfo.DifficultType.EXTREME;
-        }
-        LogManager.LogError("NetworkTypeConverter::ServerToClientGameDifficultType Invalid Server Data : {0}", difficultType);
-        return MapStageInfo.DifficultType.NORMAL;
-    }
+        => _ConvertInRange(difficultType, ProtocolGame.DifficultType.NORMAL, ProtocolGame.DifficultType.EXTREME,
+            MapStageInfo.DifficultType.NORMAL, "NetworkTypeConverter::ServerToClientGameDifficultType Invalid Server Data : {0}");
 
     public static ProtocolGame.DifficultType ClientToServerGameDifficultType(MapStageInfo.DifficultType difficultType)
-    {
-        switch (difficultType)
-        {
-            case MapStageInfo.DifficultType.NORMAL: return ProtocolGame.DifficultType.NORMAL;
-            case MapStageInfo.DifficultType.HARD: return ProtocolGame.DifficultType.HARD;
-            case MapStageInfo.DifficultType.EXTREME: return ProtocolGame.DifficultType.EXTREME;
-        }
-        LogManager.LogError("NetworkTypeConverter::ClientToServerGameDifficultType Invalid Client Data : {0}", difficultType);
-        return ProtocolGame.DifficultType.NORMAL;
-    }
+        => _ConvertInRange(difficultType, MapStageInfo.DifficultType.NORMAL, MapStageInfo.DifficultType.EXTREME,
+            ProtocolGame.DifficultType.NORMAL, "NetworkTypeConverter::ClientToServerGameDifficultType Invalid Client Data : {0}");
 
     /// <summary>The counters keep the server's numbers; only the box counter carries a name of the client's own.</summary>
     public static NetworkGameExtraType ServerToClientExtraType(ProtocolGame.ExtraType extraType)

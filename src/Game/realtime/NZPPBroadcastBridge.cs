@@ -26,4 +26,48 @@ public static class NZPPBroadcastBridge
         if (!isConnected) return;
         queuedCount++;
     }
+
+    // ---- avatars: status effects and impacts ----
+
+    public static void WriteCreateStatusEffectSyncInfo(ushort targetAvatarUID, int statusEffectRecordID, IReadOnlyDictionary<Game.Battle.Skill.CharacterSlotType, byte> slotToUID)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteOverlapStatusEffectSyncInfo(ushort targetAvatarUID, bool isImmune)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteRemoveStatusEffectByUIDSyncInfo(ushort targetAvatarUID, Game.Battle.Skill.CharacterSlotType slotType, byte statusEffectUID)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteRemoveStatusEffectByGroupIDSyncInfo(ushort targetAvatarUID, byte groupID)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteRemoveStatusEffectByTypeSyncInfo(ushort targetAvatarUID, byte statusEffectType)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteRemoveImpactSyncInfo(ushort targetAvatarUID, int impactRecordID)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteCreateImpactSyncInfo(Game.Battle.Skill.ImpactBase impact)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Data;
 using Zephra.Infra.IO;
 
 namespace Game.Realtime
@@ -50,6 +52,77 @@ namespace Game.Realtime
         internal static void ResetWarnings() => s_warned = 0;
     }
 
+    /// <summary>How one component of a travelling vector goes on and off the wire.</summary>
+    internal interface IZephraAxis<T> where T : struct
+    {
+        static abstract void Write(AWriter writer_, T value_);
+        static abstract bool Read(AReader reader_, ref T value_);
+        static abstract void Write(BinaryWriter writer_, T value_);
+        static abstract T Read(BinaryReader reader_);
+    }
+
+    internal readonly struct ZephraInt16Axis : IZephraAxis<short>
+    {
+        public static void Write(AWriter writer_, short value_) => writer_.Write(value_);
+        public static bool Read(AReader reader_, ref short value_) => reader_.Read(ref value_);
+        public static void Write(BinaryWriter writer_, short value_) => writer_.Write(value_);
+        public static short Read(BinaryReader reader_) => reader_.ReadInt16();
+    }
+
+    internal readonly struct ZephraInt8Axis : IZephraAxis<sbyte>
+    {
+        public static void Write(AWriter writer_, sbyte value_) => writer_.Write(value_);
+        public static bool Read(AReader reader_, ref sbyte value_) => reader_.Read(ref value_);
+        public static void Write(BinaryWriter writer_, sbyte value_) => writer_.Write(value_);
+        public static sbyte Read(BinaryReader reader_) => reader_.ReadSByte();
+    }
+
+    internal readonly struct ZephraSingleAxis : IZephraAxis<float>
+    {
+        public static void Write(AWriter writer_, float value_) => writer_.Write(value_);
+        public static bool Read(AReader reader_, ref float value_) => reader_.Read(ref value_);
+        public static void Write(BinaryWriter writer_, float value_) => writer_.Write(value_);
+        public static float Read(BinaryReader reader_) => reader_.ReadSingle();
+    }
+
+    /// <summary>
+    /// Three components in the order they travel; the last one can be left off (the height of a position or
+    /// direction that the receiver takes from the ground).
+    /// </summary>
+    internal static class ZephraAxes<T, TAxis> where T : struct where TAxis : IZephraAxis<T>
+    {
+        public static void Write(AWriter writer_, T first_, T second_, T last_, bool skipLast_)
+        {
+            TAxis.Write(writer_, first_);
+            TAxis.Write(writer_, second_);
+            if (!skipLast_) TAxis.Write(writer_, last_);
+        }
+
+        public static bool Read(AReader reader_, ref T first_, ref T second_, ref T last_, bool skipLast_)
+        {
+            bool ok = TAxis.Read(reader_, ref first_) & TAxis.Read(reader_, ref second_);
+            if (!skipLast_) ok &= TAxis.Read(reader_, ref last_);
+            return ok;
+        }
+
+        public static void Write(BinaryWriter writer_, T first_, T second_, T last_, bool skipLast_)
+        {
+            TAxis.Write(writer_, first_);
+            TAxis.Write(writer_, second_);
+            if (!skipLast_) TAxis.Write(writer_, last_);
+        }
+
+        public static void Read(BinaryReader reader_, ref T first_, ref T second_, ref T last_, bool skipLast_)
+        {
+            first_ = TAxis.Read(reader_);
+            second_ = TAxis.Read(reader_);
+            if (!skipLast_) last_ = TAxis.Read(reader_);
+        }
+
+        public static string Format(T x_, T y_, T z_)
+            => string.Format(CultureInfo.InvariantCulture, "x:{0} y:{1} z:{2}", x_, y_, z_);
+    }
+
     /// <summary>A position in hundredths of a world unit; travels x, z, then y.</summary>
     public struct ZephraPosition : IEquatable<ZephraPosition>
     {
@@ -68,33 +141,13 @@ namespace Game.Realtime
 
         public readonly Vector3 GetVector3(float positionY_) => new(_x * 0.01f, positionY_, _z * 0.01f);
 
-        public readonly void Write(AWriter writer_, bool ignoreY_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_z);
-            if (!ignoreY_) writer_.Write(_y);
-        }
+        public readonly void Write(AWriter writer_, bool ignoreY_) => ZephraAxes<short, ZephraInt16Axis>.Write(writer_, _x, _z, _y, ignoreY_);
 
-        public bool Read(AReader reader_, bool ignoreY_)
-        {
-            bool ok = reader_.Read(ref _x) & reader_.Read(ref _z);
-            if (!ignoreY_) ok &= reader_.Read(ref _y);
-            return ok;
-        }
+        public bool Read(AReader reader_, bool ignoreY_) => ZephraAxes<short, ZephraInt16Axis>.Read(reader_, ref _x, ref _z, ref _y, ignoreY_);
 
-        public readonly void Write(BinaryWriter writer_, bool ignoreY_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_z);
-            if (!ignoreY_) writer_.Write(_y);
-        }
+        public readonly void Write(BinaryWriter writer_, bool ignoreY_) => ZephraAxes<short, ZephraInt16Axis>.Write(writer_, _x, _z, _y, ignoreY_);
 
-        public void Read(BinaryReader reader_, bool ignoreY_)
-        {
-            _x = reader_.ReadInt16();
-            _z = reader_.ReadInt16();
-            if (!ignoreY_) _y = reader_.ReadInt16();
-        }
+        public void Read(BinaryReader reader_, bool ignoreY_) => ZephraAxes<short, ZephraInt16Axis>.Read(reader_, ref _x, ref _z, ref _y, ignoreY_);
 
         public readonly bool Equals(ZephraPosition other) => _x == other._x && _y == other._y && _z == other._z;
 
@@ -106,7 +159,7 @@ namespace Game.Realtime
 
         public static bool operator !=(ZephraPosition a, ZephraPosition b) => !a.Equals(b);
 
-        public override readonly string ToString() => string.Format(CultureInfo.InvariantCulture, "x:{0} y:{1} z:{2}", _x, _y, _z);
+        public override readonly string ToString() => ZephraAxes<short, ZephraInt16Axis>.Format(_x, _y, _z);
     }
 
     /// <summary>A position in world units as floats; travels x, z, then y.</summary>
@@ -127,33 +180,13 @@ namespace Game.Realtime
 
         public readonly Vector3 GetVector3(float positionY_) => new(_x, positionY_, _z);
 
-        public readonly void Write(AWriter writer_, bool ignoreY_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_z);
-            if (!ignoreY_) writer_.Write(_y);
-        }
+        public readonly void Write(AWriter writer_, bool ignoreY_) => ZephraAxes<float, ZephraSingleAxis>.Write(writer_, _x, _z, _y, ignoreY_);
 
-        public bool Read(AReader reader_, bool ignoreY_)
-        {
-            bool ok = reader_.Read(ref _x) & reader_.Read(ref _z);
-            if (!ignoreY_) ok &= reader_.Read(ref _y);
-            return ok;
-        }
+        public bool Read(AReader reader_, bool ignoreY_) => ZephraAxes<float, ZephraSingleAxis>.Read(reader_, ref _x, ref _z, ref _y, ignoreY_);
 
-        public readonly void Write(BinaryWriter writer_, bool ignoreY_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_z);
-            if (!ignoreY_) writer_.Write(_y);
-        }
+        public readonly void Write(BinaryWriter writer_, bool ignoreY_) => ZephraAxes<float, ZephraSingleAxis>.Write(writer_, _x, _z, _y, ignoreY_);
 
-        public void Read(BinaryReader reader_, bool ignoreY_)
-        {
-            _x = reader_.ReadSingle();
-            _z = reader_.ReadSingle();
-            if (!ignoreY_) _y = reader_.ReadSingle();
-        }
+        public void Read(BinaryReader reader_, bool ignoreY_) => ZephraAxes<float, ZephraSingleAxis>.Read(reader_, ref _x, ref _z, ref _y, ignoreY_);
 
         public readonly bool Equals(ZephraRealPosition other) => _x == other._x && _y == other._y && _z == other._z;
 
@@ -165,7 +198,7 @@ namespace Game.Realtime
 
         public static bool operator !=(ZephraRealPosition a, ZephraRealPosition b) => !a.Equals(b);
 
-        public override readonly string ToString() => string.Format(CultureInfo.InvariantCulture, "x:{0} y:{1} z:{2}", _x, _y, _z);
+        public override readonly string ToString() => ZephraAxes<float, ZephraSingleAxis>.Format(_x, _y, _z);
     }
 
     /// <summary>A direction in hundredths, one signed byte a component; travels x, z, then y.</summary>
@@ -186,33 +219,13 @@ namespace Game.Realtime
 
         public readonly Vector3 GetVector3(bool ignoreY_) => new(_x * 0.01f, ignoreY_ ? 0f : _y * 0.01f, _z * 0.01f);
 
-        public readonly void Write(AWriter writer_, bool ignoreY_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_z);
-            if (!ignoreY_) writer_.Write(_y);
-        }
+        public readonly void Write(AWriter writer_, bool ignoreY_) => ZephraAxes<sbyte, ZephraInt8Axis>.Write(writer_, _x, _z, _y, ignoreY_);
 
-        public bool Read(AReader reader_, bool ignoreY_)
-        {
-            bool ok = reader_.Read(ref _x) & reader_.Read(ref _z);
-            if (!ignoreY_) ok &= reader_.Read(ref _y);
-            return ok;
-        }
+        public bool Read(AReader reader_, bool ignoreY_) => ZephraAxes<sbyte, ZephraInt8Axis>.Read(reader_, ref _x, ref _z, ref _y, ignoreY_);
 
-        public readonly void Write(BinaryWriter writer_, bool ignoreY_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_z);
-            if (!ignoreY_) writer_.Write(_y);
-        }
+        public readonly void Write(BinaryWriter writer_, bool ignoreY_) => ZephraAxes<sbyte, ZephraInt8Axis>.Write(writer_, _x, _z, _y, ignoreY_);
 
-        public void Read(BinaryReader reader_, bool ignoreY_)
-        {
-            _x = reader_.ReadSByte();
-            _z = reader_.ReadSByte();
-            if (!ignoreY_) _y = reader_.ReadSByte();
-        }
+        public void Read(BinaryReader reader_, bool ignoreY_) => ZephraAxes<sbyte, ZephraInt8Axis>.Read(reader_, ref _x, ref _z, ref _y, ignoreY_);
 
         public readonly bool Equals(ZephraDirection other) => _x == other._x && _y == other._y && _z == other._z;
 
@@ -280,28 +293,13 @@ namespace Game.Realtime
 
         public readonly Vector3 GetVector3() => new(_x * 0.01f, _y * 0.01f, _z * 0.01f);
 
-        public readonly void Write(AWriter writer_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_y);
-            writer_.Write(_z);
-        }
+        public readonly void Write(AWriter writer_) => ZephraAxes<short, ZephraInt16Axis>.Write(writer_, _x, _y, _z, false);
 
-        public bool Read(AReader reader_) => reader_.Read(ref _x) & reader_.Read(ref _y) & reader_.Read(ref _z);
+        public bool Read(AReader reader_) => ZephraAxes<short, ZephraInt16Axis>.Read(reader_, ref _x, ref _y, ref _z, false);
 
-        public readonly void Write(BinaryWriter writer_)
-        {
-            writer_.Write(_x);
-            writer_.Write(_y);
-            writer_.Write(_z);
-        }
+        public readonly void Write(BinaryWriter writer_) => ZephraAxes<short, ZephraInt16Axis>.Write(writer_, _x, _y, _z, false);
 
-        public void Read(BinaryReader reader_)
-        {
-            _x = reader_.ReadInt16();
-            _y = reader_.ReadInt16();
-            _z = reader_.ReadInt16();
-        }
+        public void Read(BinaryReader reader_) => ZephraAxes<short, ZephraInt16Axis>.Read(reader_, ref _x, ref _y, ref _z, false);
 
         public readonly bool Equals(ZephraScale other) => _x == other._x && _y == other._y && _z == other._z;
 
@@ -313,12 +311,12 @@ namespace Game.Realtime
 
         public static bool operator !=(ZephraScale a, ZephraScale b) => !a.Equals(b);
 
-        public override readonly string ToString() => string.Format(CultureInfo.InvariantCulture, "x:{0} y:{1} z:{2}", _x, _y, _z);
+        public override readonly string ToString() => ZephraAxes<short, ZephraInt16Axis>.Format(_x, _y, _z);
     }
 
     /// <summary>
-    /// How another client creates one hero avatar: the fields that travel. The copies to and from the avatar
-    /// system's creation record come with the avatar units.
+    /// How another client creates one hero avatar: the fields of the avatar system's creation record that
+    /// travel. The hero goes by its record id and is looked up again on the receiving side.
     /// </summary>
     public struct ZephraCharacterCreateData
     {
@@ -331,6 +329,43 @@ namespace Game.Realtime
         public int baseAIRecordID;
         public List<int>? specialAbilitiesRecordIDList;
         public Dictionary<FormulaItemType, float>? additionalFormulaItemDic;
+
+        /// <summary>Takes the travelling fields of a creation record; the record and its hero must be there.</summary>
+        public void SetCharacterData(AvatarCreateData.CharacterData createData_)
+        {
+            ArgumentNullException.ThrowIfNull(createData_);
+            var hero = createData_.heroRecord ?? throw new ArgumentException("the creation record names no hero", nameof(createData_));
+            slotType = (byte)createData_.slotType;
+            heroRecordID = hero.id;
+            skinID = createData_.skinID;
+            level = createData_.level;
+            tier = createData_.tier;
+            searchAIRecordID = createData_.searchAI;
+            baseAIRecordID = createData_.baseAI;
+            // New containers: the record sent must not change when the source's lists do later.
+            specialAbilitiesRecordIDList = createData_.specialAbilities is { Count: > 0 } abilities ? new List<int>(abilities) : null;
+            additionalFormulaItemDic = createData_.additionalFormulaItemDic is { Count: > 0 } items
+                ? new Dictionary<FormulaItemType, float>(items) : null;
+        }
+
+        /// <summary>
+        /// Fills a creation record from this one, to create a remote player's avatar. The hero comes from the
+        /// hero table; an id the table does not hold leaves the record without a hero.
+        /// </summary>
+        public readonly void InstanceCharacterStatusCreateData(AvatarCreateData.CharacterData resultCreateData_)
+        {
+            ArgumentNullException.ThrowIfNull(resultCreateData_);
+            resultCreateData_.slotType = (CharacterSlotType)slotType;
+            resultCreateData_.heroRecord = GameData.instance.heroRecord?.GetHeroData(heroRecordID);
+            resultCreateData_.skinID = skinID;
+            resultCreateData_.level = level;
+            resultCreateData_.tier = tier;
+            resultCreateData_.searchAI = searchAIRecordID;
+            resultCreateData_.baseAI = baseAIRecordID;
+            if (specialAbilitiesRecordIDList is { Count: > 0 } abilities) resultCreateData_.specialAbilities = new List<int>(abilities);
+            if (additionalFormulaItemDic is { Count: > 0 } items)
+                resultCreateData_.additionalFormulaItemDic = new Dictionary<FormulaItemType, float>(items);
+        }
 
         public readonly void Write(AWriter writer_)
         {

@@ -92,14 +92,17 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(1f, Time.Scale);
     }
 
+    // the battle builds its game layer when play begins, so a pause reaches it even after the layer was closed
     [Theory]
     [InlineData(true, true)]
-    [InlineData(false, false)]
+    [InlineData(false, true)]
     public void Pausing_a_running_battle_opens_the_pause_menu_of_its_game_layer_and_resuming_leaves_it_open(bool gameLayer, bool opens)
     {
         LoadBattle();
         if (gameLayer) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         _f.Frames(2);
+        // the battle opens its game layer for play: the other case closes it again
+        if (!gameLayer) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, true);
         World.PostNotice(new PlatformNotice(PlatformNoticeKind.Pause));
         _f.Frames(1);
         Assert.Equal(opens, PauseMenuOpen);

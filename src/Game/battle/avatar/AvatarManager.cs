@@ -45,4 +45,10 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
 
     /// <summary>The battle's boss avatar, or none.</summary>
     public object? GetBossAvatar() => null;
+
+    /// <summary>The local player's unit, or none; the battle's units set it.</summary>
+    public AvatarAbstract? player { get; set; }
+
+    /// <summary>The boss whose HP bar is shown, or none.</summary>
+    public AvatarAbstract? GetBossHPBarTarget() => null;
 }

@@ -113,6 +113,7 @@ public abstract class LevelLogicAbstract
     protected virtual void _OnUpdateInGameState() { }
     protected virtual void _OnUpdateResultState() { }
     protected virtual void _OnRequestDestroyAvatar(ushort avatarUID) { }
+    protected virtual void _OnDieAvatar(AvatarAbstract avatar) { }
     protected virtual void _OnSpawnWithZephraDependencyAvatar(ushort masterAvatarUID, ushort dependencyAvatarUID) { }
     protected virtual void _OnBlockerBlock() { }
     protected virtual void _OnCloseClosingScene() { }
@@ -263,11 +264,25 @@ public abstract class LevelLogicAbstract
     {
         EngineLog.Info("LevelLogic: IN_GAME");
         HUDManager.instance.SetDisplayHUDUI(true);
+        _OpenGameLayerForPlay();
         _gameStartTime = Time.Now;
         _ApplyDedicatedSkill();
         _OnEnterInGameState();
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
+    }
+
+    /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>
+    protected virtual void _OpenGameLayerForPlay()
+    {
+        if (!UIManager.HasInstance) return;
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.GAME)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY,
+            transitionOutType = UILayerTransitionOutType.NONE,
+        });
+        (ui.GetUILayer(UILayerType.GAME) as UILayerGame)?.SetShowSpeechBallon(true);
     }
 
     private void _EnterResultState()
@@ -405,6 +420,9 @@ public abstract class LevelLogicAbstract
     }
 
     public void HandleOnRequestDestroyAvatar(ushort avatarUID) => _OnRequestDestroyAvatar(avatarUID);
+
+    /// <summary>An avatar died of its hits (forced kills are not reported).</summary>
+    public void HandleOnDieAvatar(AvatarAbstract avatar) => _OnDieAvatar(avatar);
 
     public void HandleOnSpawnWithZephraDependencyAvatar(ushort masterAvatarUID, ushort dependencyAvatarUID)
         => _OnSpawnWithZephraDependencyAvatar(masterAvatarUID, dependencyAvatarUID);

@@ -41,14 +41,3 @@ public sealed class PlayerInputEventProcessor
     public void Terminate() { initialized = false; enabled = false; }
     public void UpdateCustom() { }
 }
-
-public enum DepthTextureMode { None = 0, Depth = 1 }
-
-/// <summary>The controller of a battle camera.</summary>
-public sealed class CameraController : Component
-{
-    public Engine.World3D.Camera? camera => Object.GetComponent<Engine.World3D.Camera>();
-
-    /// <summary>Whether the scene needs the camera's depth picture (water edges).</summary>
-    public DepthTextureMode depthTextureMode { get; set; }
-}

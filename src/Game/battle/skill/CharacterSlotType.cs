@@ -23,3 +23,21 @@ public enum AvatarFormulaZephraSyncFlags : byte
     CHANGED_FORMULA_ITEM_FROM_OTHER_CHARACTER_STATUS = 16,
     ALL = 255,
 }
+
+/// <summary>Main and skin slots: each skin slot belongs to the main slot three below it.</summary>
+public static class CharacterSlotTypeUtil
+{
+    public static bool IsMain(CharacterSlotType slot) => (uint)slot <= (uint)CharacterSlotType.MAIN_END;
+
+    public static bool IsSkin(CharacterSlotType slot) => (uint)(slot - CharacterSlotType.SKIN_START) <= (uint)(CharacterSlotType.SKIN_END - CharacterSlotType.SKIN_START);
+
+    public static CharacterSlotType MainSlotTypeToSkinSlotType(CharacterSlotType slot) => IsMain(slot) ? slot + 3 : CharacterSlotType.MAX;
+
+    public static CharacterSlotType SkinSlotTypeToMainSlotType(CharacterSlotType slot) => IsSkin(slot) ? slot - 3 : CharacterSlotType.MAX;
+
+    public static CharacterSlotType UserPartySlotTypeToCharacterSlotType(Game.User.UserPartySlotType partySlotType)
+        => Game.User.UserPartySlotTypeUtil.IsMain(partySlotType) ? (CharacterSlotType)(int)partySlotType : CharacterSlotType.MAX;
+
+    public static CharacterSlotType UserPartySlotTypeToSkinTransfromSlotType(Game.User.UserPartySlotType partySlotType)
+        => Game.User.UserPartySlotTypeUtil.IsMain(partySlotType) ? (CharacterSlotType)((int)partySlotType + 3) : CharacterSlotType.MAX;
+}

@@ -11,7 +11,7 @@ namespace Game.Battle.Skill;
 /// base stat formed from three categories (basic, equipment, impact), hit points with a shield layer on top,
 /// death and the kill that caused it, and the HP it writes to the other players of a real-time battle.
 /// </summary>
-public sealed class CharacterStatus : IPoolObject
+public sealed partial class CharacterStatus : IPoolObject
 {
     public enum StatusCategoryType { BASIC = 0, START = 0, EQUIPMENT = 1, IMPACT = 2, MAX = 3 }
 
@@ -117,7 +117,7 @@ public sealed class CharacterStatus : IPoolObject
         hpFormulaItem.Initialize(FormulaItemType.HP, 0f);
         _additionShieldHP = 0;
         _additionShieldMaxHP = 0;
-        // the skill roster comes with the character skills
+        _InitializeSkillRoster(createData);
 
         skinTransformEndTime = 0f;
         skinTransformCoolTime = 0f;
@@ -222,11 +222,12 @@ public sealed class CharacterStatus : IPoolObject
             StatPool.Give(category);
             _categoriesArray[c] = null;
         }
+        _UnInitializeSkillRoster();
         masterAvatarformula = null;
     }
 
-    /// <summary>Counts the skills' cool times down; there are no rostered skills yet.</summary>
-    public void UpdateCustom() { }
+    /// <summary>Counts the rostered skills' cool times down by the frame's time.</summary>
+    public void UpdateCustom() => _UpdateSkillCoolTimes(Engine.Time.Delta);
 
     public void OnWarmUp() { }
 
@@ -372,6 +373,7 @@ public sealed class CharacterStatus : IPoolObject
     {
         if (masterAvatarformula?.masterAvatar == null) return false;
         if (value >= 1 && isDead) return false;
+        if (value >= 1 && masterAvatarformula.statusEffectMgr.IsIgnoreRecoveryHP(this)) return false;
         if (!_isRemote)
         {
             if (hpFormulaItem == null)
@@ -542,6 +544,8 @@ public sealed class CharacterStatus : IPoolObject
             ushort uid = reader.ReadUInt16();
             var slot = (CharacterSlotType)reader.ReadByte();
             byte rate = reader.ReadByte();
+            // a status read only to keep the record aligned (its avatar lacks the slot) has no stats to copy into
+            if (masterAvatarformula == null) return;
             var other = AvatarManager.instance.FindAvatar(uid)?.formula?.GetStatus(slot);
             if (other != null) ResetFormulaItemOfBasicAndEquipmentCategoryFromOtherCharacterStatus(other, rate);
         }

@@ -1,4 +1,4 @@
-// The skill slot conversion and the effect formula entry that the tables and conversions here name; stand-ins until the skill slot utilities and the effect formula entries are written, then removed.
+// The effect formula entry that the tables here name; a stand-in until the effect formula entries are written, then removed.
 namespace Game.Battle.Skill
 {
 
@@ -20,23 +20,6 @@ namespace Game.Battle.Skill
             float add = Value + Math.Max(0, effectLevel - 1) * ValuePerLevel;
             outStatusDic[FormulaItemType] = outStatusDic.TryGetValue(FormulaItemType, out var held) ? held + add : add;
         }
-    }
-
-    public static class SkillSlotTypeUtil
-    {
-        /// <summary>The user model's slot of a skin's skill slot row; slots the user model has no place for give MAX.</summary>
-        public static Game.User.UserCharacterSkinSkillSlotType ConvertUserCharacterSkinSkillSlotType(SkillSlotType slotType) => slotType switch
-        {
-            >= SkillSlotType.SKILL_1 and <= SkillSlotType.SKILL_5
-                => Game.User.UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1 + (slotType - SkillSlotType.SKILL_1),
-            >= SkillSlotType.PASSIVE_1 and <= SkillSlotType.PASSIVE_5
-                => Game.User.UserCharacterSkinSkillSlotType.PASSIVE_SKILL_1 + (slotType - SkillSlotType.PASSIVE_1),
-            SkillSlotType.LEADER => Game.User.UserCharacterSkinSkillSlotType.LEADER_SKILL,
-            SkillSlotType.SKIN_DURATION_TIME => Game.User.UserCharacterSkinSkillSlotType.SKIN_DURATION_TIME,
-            SkillSlotType.SKIN_SKILL_LINK => Game.User.UserCharacterSkinSkillSlotType.SKIN_SKILL_LINK,
-            SkillSlotType.SKIN_BURST_MODE => Game.User.UserCharacterSkinSkillSlotType.SKIN_BURST_MODE,
-            _ => Game.User.UserCharacterSkinSkillSlotType.MAX,
-        };
     }
 
 }

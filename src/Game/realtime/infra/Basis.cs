@@ -100,50 +100,43 @@ namespace Zephra.Infra.Clock
 
 namespace Zephra.Infra.Basis
 {
-    /// <summary>A ratio in hundredths of a percent: 1250 stands for 12.50 %.</summary>
-    public sealed class Percent
+    /// <summary>
+    /// A ratio counted in steps of 1 / <see cref="Denominator"/> (its scale's denominator times the steps of its
+    /// places), kept as one whole number.
+    /// </summary>
+    public abstract class HundredthsRatio<TSelf> where TSelf : HundredthsRatio<TSelf>
     {
-        public static class Const
-        {
-            public const int denominator = 100;
-            public const int places = 2;
-            public static readonly int Resolution = _Pow10(places);
-            public static readonly int Denominator = denominator * Resolution;
-        }
-
         private int value;
 
-        public Percent() { }
+        private protected abstract int Places { get; }
 
-        public Percent(int whole) => value = whole * Const.Resolution;
+        private protected abstract int Resolution { get; }
 
-        public Percent(string text) => Set(text);
-
-        public Percent(float ratio) => Set(ratio);
-
-        public Percent(int numerator, int denominator) => Set(numerator, denominator);
+        private protected abstract int Denominator { get; }
 
         public int Value { get => value; set => this.value = value; }
 
-        public void Set(string text) => value = RatioText.Parse(text, Const.places, Const.Resolution);
+        public void Set(string text) => value = RatioText.Parse(text, Places, Resolution);
 
-        public void Set(float ratio) => value = (int)MathF.Round(Const.Resolution * ratio, MidpointRounding.ToEven);
+        public void Set(float ratio) => value = (int)MathF.Round(Resolution * ratio, MidpointRounding.ToEven);
 
         /// <summary>
-        /// numerator / denominator as a ratio of this scale: 1/4 is 2500 (25.00 %). Scaling by the small
-        /// constant alone would give 25, a hundred times too small for a value counted in hundredths.
+        /// numerator / denominator as a ratio of this scale: 1/4 of a percent is 2500 (25.00 %). Scaling by the
+        /// small constant alone would give 25, a hundred times too small for a value counted in hundredths.
         /// </summary>
-        public void Set(int numerator, int denominator) => value = (int)((long)numerator * Const.Denominator / denominator);
+        public void Set(int numerator, int denominator) => value = (int)((long)numerator * Denominator / denominator);
 
-        public static Percent operator +(Percent a, Percent b)
+        private protected void SetWhole(int whole) => value = whole * Resolution;
+
+        public static TSelf operator +(HundredthsRatio<TSelf> a, HundredthsRatio<TSelf> b)
         {
             a.value += b.value;
-            return a;
+            return (TSelf)a;
         }
 
-        public static int operator *(int n, Percent p) => (int)((long)n * p.value / Const.Denominator);
+        public static int operator *(int n, HundredthsRatio<TSelf> p) => (int)((long)n * p.value / p.Denominator);
 
-        private static int _Pow10(int places)
+        private protected static int Pow10(int places)
         {
             int r = 1;
             for (int i = 0; i < places; i++) r *= 10;
@@ -151,22 +144,48 @@ namespace Zephra.Infra.Basis
         }
     }
 
-    /// <summary>A ratio in hundredths of a per-mille: 500 stands for 5.00 ‰.</summary>
-    public sealed class Permill
+    /// <summary>A ratio in hundredths of a percent: 1250 stands for 12.50 %.</summary>
+    public sealed class Percent : HundredthsRatio<Percent>
+    {
+        public static class Const
+        {
+            public const int denominator = 100;
+            public const int places = 2;
+            public static readonly int Resolution = Pow10(places);
+            public static readonly int Denominator = denominator * Resolution;
+        }
+
+        public Percent() { }
+
+        public Percent(int whole) => SetWhole(whole);
+
+        public Percent(string text) => Set(text);
+
+        public Percent(float ratio) => Set(ratio);
+
+        public Percent(int numerator, int denominator) => Set(numerator, denominator);
+
+        private protected override int Places => Const.places;
+
+        private protected override int Resolution => Const.Resolution;
+
+        private protected override int Denominator => Const.Denominator;
+    }
+
+    /// <summary>A ratio in hundredths of a per-mille: 500 stands for 5.00 ‰; 1/4 is 25000 (250.00 ‰).</summary>
+    public sealed class Permill : HundredthsRatio<Permill>
     {
         public static class Const
         {
             public const int denominator = 1000;
             public const int places = 2;
-            public static readonly int Resolution = _Pow10(places);
+            public static readonly int Resolution = Pow10(places);
             public static readonly int Denominator = denominator * Resolution;
         }
 
-        private int value;
-
         public Permill() { }
 
-        public Permill(int whole) => value = whole * Const.Resolution;
+        public Permill(int whole) => SetWhole(whole);
 
         public Permill(string text) => Set(text);
 
@@ -174,29 +193,11 @@ namespace Zephra.Infra.Basis
 
         public Permill(int numerator, int denominator) => Set(numerator, denominator);
 
-        public int Value { get => value; set => this.value = value; }
+        private protected override int Places => Const.places;
 
-        public void Set(string text) => value = RatioText.Parse(text, Const.places, Const.Resolution);
+        private protected override int Resolution => Const.Resolution;
 
-        public void Set(float ratio) => value = (int)MathF.Round(Const.Resolution * ratio, MidpointRounding.ToEven);
-
-        /// <summary>numerator / denominator on this scale: 1/4 is 25000 (250.00 ‰).</summary>
-        public void Set(int numerator, int denominator) => value = (int)((long)numerator * Const.Denominator / denominator);
-
-        public static Permill operator +(Permill a, Permill b)
-        {
-            a.value += b.value;
-            return a;
-        }
-
-        public static int operator *(int n, Permill p) => (int)((long)n * p.value / Const.Denominator);
-
-        private static int _Pow10(int places)
-        {
-            int r = 1;
-            for (int i = 0; i < places; i++) r *= 10;
-            return r;
-        }
+        private protected override int Denominator => Const.Denominator;
     }
 
     internal static class RatioText

@@ -27,6 +27,11 @@ namespace Zephra.Infra
 
         void Post(Writer packetWriter);
 
+        /// <summary>
+        /// The next packet (or notice) for the logic, or null when none is waiting. The channel hands out one
+        /// reader object again and again: it is valid until the next call of Read, so read it to the end (or
+        /// copy what is needed) before asking for the next one.
+        /// </summary>
         Reader? Read();
 
         void SetReceiver(OnMessage callback, ISynchronizeInvoke? component);
@@ -294,8 +299,7 @@ namespace Zephra.Infra.Network
             lock (Static.ConnectedList) Static.ConnectedList[this] = Zephra.Infra.Static.Ticker.Tick;
             var keySyn = new Writer(Helper.KeySYN.Code);
             keySyn.Write(unchecked((ulong)(long)(int)Zephra.Infra.Static.Ticker.Tick));
-            _Pump(keySyn, null);
-            FlushSend();
+            _SendNow(keySyn, null);
             TryReceive();
         }
 
@@ -377,15 +381,12 @@ namespace Zephra.Infra.Network
             {
                 case Helper.KeyASI.Code:
                 {
-                    ulong serverTime = 0, skipped = 0;
+                    var keyAck = _AnswerServerTime(reader, Helper.KeyACK.Code);
+                    ulong skipped = 0;
                     uint a = 0, b = 0;
-                    reader.Read(ref serverTime);
                     reader.Read(ref skipped);
                     reader.Read(ref a);
                     reader.Read(ref b);
-                    var keyAck = new Writer(Helper.KeyACK.Code);
-                    keyAck.Write(serverTime);
-                    Tick = Function.CVUINT64(serverTime);
                     var identify = new Writer(Helper.CQ_IdentifyMobile.Code);
                     identify.Write(_UserID);
                     identify.Write(_startPacketCode);
@@ -397,19 +398,12 @@ namespace Zephra.Infra.Network
                         // and before anything is enciphered under it.
                         cipher.Initialize(a, b);
                     }
-                    _Pump(keyAck, identify);
-                    FlushSend();
+                    _SendNow(keyAck, identify);
                     break;
                 }
                 case Helper.PingSYN.Code:
                 {
-                    ulong serverTime = 0;
-                    reader.Read(ref serverTime);
-                    var pingAck = new Writer(Helper.PingACK.Code);
-                    pingAck.Write(serverTime);
-                    Tick = Function.CVUINT64(serverTime);
-                    _Pump(pingAck, null);
-                    FlushSend();
+                    _SendNow(_AnswerServerTime(reader, Helper.PingACK.Code), null);
                     break;
                 }
                 case Helper.ContextAck.Code:
@@ -450,6 +444,20 @@ namespace Zephra.Infra.Network
                     break;
                 }
             }
+        }
+
+        /// <summary>
+        /// The key exchange and the ping both open with the server's clock: it goes back in the answer as it came,
+        /// and it becomes this channel's tick.
+        /// </summary>
+        private Writer _AnswerServerTime(Reader reader, uint answerCode)
+        {
+            ulong serverTime = 0;
+            reader.Read(ref serverTime);
+            var answer = new Writer(answerCode);
+            answer.Write(serverTime);
+            Tick = Function.CVUINT64(serverTime);
+            return answer;
         }
 
         /// <summary>An identification the server refused: one notice, and the connection is gone.</summary>
@@ -628,19 +636,27 @@ namespace Zephra.Infra.Network
             lock (sendpump) sendwaiting = false;
         }
 
-        private void _Pump(Writer first, Writer? second)
+        /// <summary>The channel's own packets: queued together (a pair stays in order) and sent at once.</summary>
+        private void _SendNow(Writer first, Writer? second)
         {
             lock (sendpump)
             {
-                var list = first.PacketList;
-                for (int i = 0; i < list.Count; i++) sendpump.Enqueue(list[i]);
-                if (second == null) return;
-                list = second.PacketList;
-                for (int i = 0; i < list.Count; i++) sendpump.Enqueue(list[i]);
+                _Enqueue(first);
+                if (second != null) _Enqueue(second);
             }
+            FlushSend();
+        }
+
+        private void _Enqueue(Writer writer)
+        {
+            var list = writer.PacketList;
+            for (int i = 0; i < list.Count; i++) sendpump.Enqueue(list[i]);
         }
 
         // ---- reading for the logic ----
+
+        // Read hands this one out each time: the logic reads on one thread, one packet at a time.
+        private Reader? _logicReader;
 
         public Reader? Read()
         {
@@ -650,7 +666,12 @@ namespace Zephra.Infra.Network
                 {
                     var m = received.Dequeue();
                     binary.Enqueue(m.Data);
-                    if (m.Code != Helper.Continue.Code) return new Reader(binary, m.Code);
+                    if (m.Code != Helper.Continue.Code)
+                    {
+                        if (_logicReader == null) _logicReader = new Reader(binary, m.Code);
+                        else _logicReader.Reset(binary, m.Code);
+                        return _logicReader;
+                    }
                 }
                 lock (recvpump)
                 {
@@ -700,18 +721,27 @@ namespace Zephra.Infra.Network
             _CloseSocket();
         }
 
+        /// <summary>
+        /// A close while the connect is still pending: out of the connecting registry, with the one failure notice
+        /// a connect that never opened gets. True when it was pending.
+        /// </summary>
+        private bool _CancelPendingConnect()
+        {
+            lock (Static.ConnectingList)
+            {
+                bool pending = Static.ConnectingList.Remove(this);
+                if (pending) OnError(2);
+                return pending;
+            }
+        }
+
         public void TryClose(string caller)
         {
             logic_run = false;
             var s = Volatile.Read(ref socket);
             if (s == null) return;
             _StopWatchdog();
-            bool pending;
-            lock (Static.ConnectingList)
-            {
-                pending = Static.ConnectingList.Remove(this);
-                if (pending) OnError(2);
-            }
+            bool pending = _CancelPendingConnect();
             if (pending)
             {
                 _Shutdown(s, closeOnError: true);
@@ -735,12 +765,7 @@ namespace Zephra.Infra.Network
             var s = Volatile.Read(ref socket);
             if (s == null) return;
             _StopWatchdog();
-            bool pending;
-            lock (Static.ConnectingList)
-            {
-                pending = Static.ConnectingList.Remove(this);
-                if (pending) OnError(2);
-            }
+            bool pending = _CancelPendingConnect();
             if (!pending)
             {
                 lock (Static.ConnectedList) Static.ConnectedList.Remove(this);
@@ -757,12 +782,7 @@ namespace Zephra.Infra.Network
             if (s == null) return;
             if (Interlocked.Exchange(ref begin, 0) == 0) return;
             _StopWatchdog();
-            bool pending;
-            lock (Static.ConnectingList)
-            {
-                pending = Static.ConnectingList.Remove(this);
-                if (pending) OnError(2);
-            }
+            bool pending = _CancelPendingConnect();
             if (pending)
             {
                 _Shutdown(s, closeOnError: true);

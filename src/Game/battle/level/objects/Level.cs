@@ -66,7 +66,13 @@ public sealed class Level : Component
     protected override IEnumerator? OnStart()
     {
         while (GameScene.instance?.cameraController == null) yield return StaticTask.waitFixedUpdate;
-        // camera slots, the temporary sun and the low-quality shadow distance belong to the battle presentation
+        // until the battle makes the player's avatar, the camera follows where the party stands
+        var camera = GameScene.instance!.cameraController!;
+        if (camera.currentTargetObjectTransform == null && partyStartPoint is { Length: > 0 } && partyStartPoint[0] != null)
+        {
+            camera.SetTargetTransform(partyStartPoint[0]!.Placement);
+            camera.ResetCamera();
+        }
     }
 
     protected override void OnDestroyed()

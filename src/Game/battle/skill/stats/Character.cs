@@ -409,9 +409,23 @@ public sealed class Character : HidingComponent, IClipEventReceiver
             return;
         }
         var report = delegateOnPlayFX;
-        if (report == null) return;
-        for (int i = 0; i < played.Count; i++) report(played[i]);
+        if (report == null || played.Count == 0) return;
+        // the player's result list is refilled by its next call, and a listener may play an effect itself:
+        // the walk goes over a copy of its own
+        var copy = _playedScratch.Count > 0 ? _playedScratch.Pop() : new List<SceneObject>(4);
+        copy.AddRange(played);
+        try
+        {
+            for (int i = 0; i < copy.Count; i++) report(copy[i]);
+        }
+        finally
+        {
+            copy.Clear();
+            _playedScratch.Push(copy);
+        }
     }
+
+    private static readonly Stack<List<SceneObject>> _playedScratch = new();
 
     private ICharacterUnitState? _CurrentState()
     {

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Engine;
+using Engine.World3D;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Skill.Stats;
+using Game.Data;
+using static Game.Data.FxRecord.FxInfo;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>
+/// Turns an effect-table id into a scene object placed on a character, an avatar, a transform or a position.
+/// It keeps no record of what it made: a caller that wants to stop a looping effect keeps the object. The
+/// character and avatar forms return one reused list, refilled by the next such call.
+/// </summary>
+public sealed class FxManager : ICharacterFxPlayer
+{
+    private static FxManager? _instance;
+    public static FxManager instance => _instance ??= new FxManager();
+
+    private readonly List<SceneObject> _fxObjectList = new(8);
+    private readonly List<Renderer> _rendererScratch = new(8);
+    private bool _ShowFx = true;
+
+    /// <summary>When off, every call returns none and makes nothing.</summary>
+    public bool ShowFX { get => _ShowFx; set => _ShowFx = value; }
+
+    private FxManager() => _instance = this;
+
+    /// <summary>Makes the manager the bodies' effect player.</summary>
+    public static void Install() => Character.fxPlayer = instance;
+
+    IReadOnlyList<SceneObject> ICharacterFxPlayer.PlayFx(Character character, int fxRecordID, bool autoDestroy)
+        => (IReadOnlyList<SceneObject>?)PlayFx(character, fxRecordID, autoDestroy) ?? Array.Empty<SceneObject>();
+
+    // ---- the character and avatar forms ----
+
+    public List<SceneObject>? PlayFx(Character? character_, int fxRecordID_, bool autoDestory_)
+    {
+        if (!_ShowFx || character_ == null) return null;
+        var info = GameData.instance.fxRecord?.GetFxInfo(fxRecordID_);
+        if (info == null) return null;
+        var fx = _Instantiate(info.Path);
+        if (fx == null) return null;
+        var anchor = (character_.masterAvatarUnit as Component)?.Object.Placement ?? character_.Object.Placement;
+
+        var mesh = character_.characterMeshRenderer;
+        var material = mesh?.SharedMaterial;
+        if (material != null && character_.delegateOnPlayFX != null)
+        {
+            // drawn over the lobby's hero: effect renderers below the hero's queue move just above it
+            int q = material.RenderQueueValue;
+            _rendererScratch.Clear();
+            fx.GetComponentsInChildren(_rendererScratch);
+            foreach (var r in _rendererScratch)
+            {
+                var m = r.Material;
+                if (m != null && m.RenderQueueValue < q) m.RenderQueueValue = q + 5;
+            }
+        }
+
+        _fxObjectList.Clear();
+        _fxObjectList.Add(fx);
+        var current = _PlaceOnCharacter(fx, info, anchor, character_);
+        _End(current, autoDestory_);
+        return _fxObjectList;
+    }
+
+    public List<SceneObject>? PlayFx(AvatarAbstract? avatar_, int fxRecordID_, bool autoDestory_)
+    {
+        if (!_ShowFx || avatar_ is not ICharacterUnit unit || unit.currentCharacter == null) return null;
+        var info = GameData.instance.fxRecord?.GetFxInfo(fxRecordID_);
+        if (info == null) return null;
+        var fx = _Instantiate(info.Path);
+        if (fx == null) return null;
+        _fxObjectList.Clear();
+        _fxObjectList.Add(fx);
+        var current = _PlaceOnCharacter(fx, info, avatar_.Object.Placement, unit.currentCharacter);
+        _End(current, autoDestory_);
+        return _fxObjectList;
+    }
+
+    // the object whose scale the common end resets, or none when several copies were placed on sockets
+    private SceneObject? _PlaceOnCharacter(SceneObject fx, FxRecord.FxInfo info, Placement anchor, Character character)
+    {
+        var p = fx.Placement;
+        switch (info.Position)
+        {
+            case PositionType.AVATAR:
+                _WorldPlace(p, anchor);
+                break;
+            case PositionType.AVATAR_ATTACH:
+                _Attach(p, anchor, Vector3.Zero, Quaternion.Identity);
+                break;
+            case PositionType.AVATAR_ATTACH_HEAD:
+                p.SetParent(anchor, keepWorld: true);
+                p.LocalPosition = new Vector3(0, character.markHeight, 0);
+                break;
+            case PositionType.AVATAR_POSITION_FOLLOW:
+                _WorldPlace(p, anchor);
+                fx.AddComponent<PositionFollow>().followTarget = anchor.Object;
+                break;
+            case PositionType.AVATAR_ATTACH_ROTATION_LOCK:
+                p.SetParent(anchor, keepWorld: true);
+                break;
+            case PositionType.CHARACTER_ATTACH:
+                _Attach(p, character.Object.Placement, Vector3.Zero, Quaternion.Identity);
+                break;
+            case PositionType.SOCKET:
+                _WorldPlace(p, character.GetSocket(info.SocketIndex)?.Placement ?? anchor);
+                break;
+            case PositionType.SOCKET_ATTACH:
+            {
+                var lp = p.LocalPosition;
+                var lr = p.LocalRotation;
+                _Attach(p, character.GetSocket(info.SocketIndex)?.Placement ?? anchor, lp, lr);
+                break;
+            }
+            case PositionType.AVATAR_LOOKAT_FORWARD:
+            {
+                p.Position = anchor.Position + anchor.Forward * 1.0f;
+                p.Rotation = anchor.Rotation;
+                var e = p.EulerAngles;
+                p.EulerAngles = new Vector3(e.X, -e.Y, e.Z);
+                break;
+            }
+            case PositionType.AVATAR_FORWARD:
+                p.Position = anchor.Position + anchor.Forward * 1.0f;
+                p.Rotation = anchor.Rotation;
+                break;
+            case PositionType.NULL2_ATTACH:
+                _WorldPlace(p, anchor);
+                if (character.null2Transform != null) fx.AddComponent<PositionFollow>().followTarget = character.null2Transform;
+                break;
+            case PositionType.MULTIPLE_SOCKET:
+            case PositionType.MULTIPLE_SOCKET_ATTACH:
+                return _PlaceOnSockets(fx, info, anchor, character, attach: info.Position == PositionType.MULTIPLE_SOCKET_ATTACH);
+        }
+        return fx;
+    }
+
+    private SceneObject? _PlaceOnSockets(SceneObject fx, FxRecord.FxInfo info, Placement anchor, Character character, bool attach)
+    {
+        var p = fx.Placement;
+        var lp = p.LocalPosition;
+        var lr = p.LocalRotation;
+        var sockets = character.GetMultipleSockets(info.SocketIndex)?.sockets;
+        if (sockets == null || sockets.Length == 0)
+        {
+            if (attach) _Attach(p, anchor, lp, lr);
+            else _WorldPlace(p, anchor);
+            return fx;
+        }
+        bool first = true;
+        foreach (var socket in sockets)
+        {
+            if (socket == null) continue;
+            SceneObject target;
+            if (first) { target = fx; first = false; }
+            else
+            {
+                var copy = _Instantiate(info.Path);
+                if (copy == null) continue;
+                _fxObjectList.Add(copy);
+                target = copy;
+            }
+            if (attach) _Attach(target.Placement, socket.Placement, lp, lr);
+            else _WorldPlace(target.Placement, socket.Placement);
+        }
+        // every socket was empty: the effect stays where it was made and is treated as the one current object
+        return first ? fx : null;
+    }
+
+    // ---- the transform and position forms ----
+
+    public SceneObject? PlayFx(Placement? target_, int fxRecordID_, Placement? parent_, bool autoDestory_)
+    {
+        if (!_ShowFx) return null;
+        var info = GameData.instance.fxRecord?.GetFxInfo(fxRecordID_);
+        if (info == null) return null;
+        var fx = _Instantiate(info.Path);
+        if (fx == null) return null;
+        var p = fx.Placement;
+        if (parent_ != null)
+        {
+            var lr = p.LocalRotation;
+            p.SetParent(parent_, keepWorld: true);
+            if (target_ != null) p.Position = target_.Position;
+            p.LocalRotation = lr;
+        }
+        else if (target_ != null)
+        {
+            switch (info.Position)
+            {
+                case PositionType.AVATAR:
+                case PositionType.SOCKET:
+                    _WorldPlace(p, target_);
+                    break;
+                case PositionType.AVATAR_POSITION_FOLLOW:
+                case PositionType.NULL2_ATTACH:
+                    _WorldPlace(p, target_);
+                    fx.AddComponent<PositionFollow>().followTarget = target_.Object;
+                    break;
+                case PositionType.CHARACTER_ATTACH:
+                case PositionType.AVATAR_ATTACH:
+                case PositionType.AVATAR_ATTACH_HEAD:
+                case PositionType.AVATAR_ATTACH_ROTATION_LOCK:
+                case PositionType.SOCKET_ATTACH:
+                    _Attach(p, target_, Vector3.Zero, Quaternion.Identity);
+                    break;
+                case PositionType.AVATAR_LOOKAT_FORWARD:
+                {
+                    p.Position = target_.Position + target_.Forward * 1.0f;
+                    p.Rotation = target_.Rotation;
+                    var e = p.EulerAngles;
+                    p.EulerAngles = new Vector3(e.X, -e.Y, e.Z);
+                    break;
+                }
+                case PositionType.AVATAR_FORWARD:
+                    p.Position = target_.Position + target_.Forward * 1.0f;
+                    p.Rotation = target_.Rotation;
+                    break;
+            }
+        }
+        _EndOne(fx, autoDestory_);
+        return fx;
+    }
+
+    public SceneObject? PlayFx(Vector3 worldPos_, int fxRecordID_, bool autoDestory_)
+    {
+        if (!_ShowFx) return null;
+        var info = GameData.instance.fxRecord?.GetFxInfo(fxRecordID_);
+        if (info == null) return null;
+        var fx = _Instantiate(info.Path);
+        if (fx == null) return null;
+        fx.Placement.Position = worldPos_;
+        _EndOne(fx, autoDestory_);
+        return fx;
+    }
+
+    public SceneObject? PlayFx(Vector3 position_, Quaternion rotation_, int fxRecordID_, bool autoDestory_)
+    {
+        if (!_ShowFx) return null;
+        var info = GameData.instance.fxRecord?.GetFxInfo(fxRecordID_);
+        if (info == null) return null;
+        var fx = _Instantiate(info.Path);
+        if (fx == null) return null;
+        fx.Placement.Position = position_;
+        fx.Placement.Rotation = rotation_;
+        _EndOne(fx, autoDestory_);
+        return fx;
+    }
+
+    /// <summary>Switches the scene's bloom object on or off; nothing when there is none.</summary>
+    public void UseBloomFx(bool flag)
+    {
+        var post = SceneObject.Find(GameScene.POST_PROCESS_NAME);
+        if (post != null && post.ActiveInHierarchy) post.SetActive(flag);
+    }
+
+    // ---- shared steps ----
+
+    private static SceneObject? _Instantiate(string path)
+        => string.IsNullOrEmpty(path) ? null : ResourceTemplates.Instantiate(path, ResourceManagementType.UNTIL_SCENE_END);
+
+    private static void _WorldPlace(Placement p, Placement at)
+    {
+        p.Position = at.Position;
+        p.Rotation = at.Rotation;
+    }
+
+    private static void _Attach(Placement p, Placement parent, Vector3 localPosition, Quaternion localRotation)
+    {
+        p.SetParent(parent, keepWorld: true);
+        p.LocalPosition = localPosition;
+        p.LocalRotation = localRotation;
+    }
+
+    private void _End(SceneObject? current, bool autoDestroy)
+    {
+        if (current.IsAlive()) current!.Placement.LocalScale = Vector3.One;
+        if (!autoDestroy) return;
+        foreach (var o in _fxObjectList) _ApplyAutoDestory(o);
+    }
+
+    private static void _EndOne(SceneObject fx, bool autoDestroy)
+    {
+        if (fx.IsAlive()) fx.Placement.LocalScale = Vector3.One;
+        if (autoDestroy) _ApplyAutoDestory(fx);
+    }
+
+    private static void _ApplyAutoDestory(SceneObject? gameObject_)
+    {
+        if (!gameObject_.IsAlive()) return;
+        var own = gameObject_!.GetComponent<ParticleSelfDestroy>();
+        if (own != null)
+        {
+            own.Enabled = true;
+            return;
+        }
+        var destroy = gameObject_.AddComponent<ParticleSelfDestroy>();
+        var emitter = gameObject_.GetComponentInChildren<ParticleEmitter>();
+        if (emitter != null) destroy.minDuration = destroy.maxDuration = emitter.Duration;
+    }
+}

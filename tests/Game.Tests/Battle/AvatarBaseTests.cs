@@ -1,0 +1,121 @@
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Skill.Projectile;
+using Game.Data;
+
+namespace Game.Tests.Battle;
+
+public sealed class AvatarBaseTests : IDisposable
+{
+    private readonly BattleFixture _fx = new(login: false);
+
+    public AvatarBaseTests() => World.Reset();
+
+    public void Dispose()
+    {
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private sealed class TestProjectile : ProjectileAbstract { }
+
+    private static TestProjectile Projectile(ushort id)
+    {
+        var p = new SceneObject("p").AddComponent<TestProjectile>();
+        p.projectileUIDInCastAvatar = id;
+        return p;
+    }
+
+    [Theory]
+    [InlineData(false, AvatarGroupType.ENEMY, "Enemy")]
+    [InlineData(true, AvatarGroupType.PARTY, "Player")]
+    [InlineData(false, AvatarGroupType.PARTY, "Untagged")]
+    public void The_avatar_template_wakes_on_the_avatar_layer_with_its_sides_tag(bool local, AvatarGroupType group, string tag)
+    {
+        var o = ResourceTemplates.Instantiate(ResourceRecord.ResourceID.AVATAR, ResourceManagementType.UNTIL_SCENE_END)!;
+        Assert.NotNull(o);
+        var child = new SceneObject("body");
+        child.Placement.SetParent(o.Placement);
+        child.Layer = 0;
+        var avatar = o.AddComponent<TestAvatar>();
+        avatar.localPlayer = local;
+        avatar.Initialize(7, null, group, AvatarUnitType.NORMAL, AvatarControllerType.AI);
+        Assert.Equal(tag, o.Tag);
+        Assert.Equal(AvatarAbstract.AVATAR_LAYER, child.Layer);
+        avatar.Hiding(true);
+        Assert.Equal(AvatarAbstract.HIDING_LAYER, child.Layer);
+        Assert.True(avatar.excludingTargetSearch);
+        avatar.Hiding(false);
+        Assert.Equal(AvatarAbstract.AVATAR_LAYER, child.Layer);
+        Assert.False(avatar.excludingTargetSearch);
+    }
+
+    [Fact]
+    public void Projectile_ids_start_at_one_skip_live_ones_and_wrap_past_the_last()
+    {
+        var avatar = AvatarKit.Avatar(_fx.Data);
+        Assert.Equal(1, avatar.GenerateProjectileUID());
+        avatar.AddProjectile(Projectile(2));
+        Assert.Equal(3, avatar.GenerateProjectileUID());
+        for (int i = 0; i < ushort.MaxValue - 3; i++) avatar.GenerateProjectileUID();
+        Assert.Equal(1, avatar.GenerateProjectileUID()); // after 65535
+        Assert.Equal(3, avatar.GenerateProjectileUID());
+    }
+
+    [Fact]
+    public void With_every_id_in_use_no_id_is_handed_out_and_no_live_projectile_is_replaced()
+    {
+        var avatar = AvatarKit.Avatar(_fx.Data);
+        var first = Projectile(1);
+        avatar.AddProjectile(first);
+        var filler = Projectile(2); // one object filed under every other id
+        for (int id = 2; id <= ushort.MaxValue; id++)
+        {
+            filler.projectileUIDInCastAvatar = (ushort)id;
+            avatar.AddProjectile(filler);
+        }
+        Assert.Equal(AvatarAbstract.INVALID_PROJECTILE_UID, avatar.GenerateProjectileUID());
+        Assert.Contains(_fx.Errors, e => e.Contains("GenerateProjectileUID Count is max"));
+        avatar.AddProjectile(Projectile(AvatarAbstract.INVALID_PROJECTILE_UID));
+        Assert.Equal(ushort.MaxValue, avatar.projectileCount);
+        Assert.Same(first, avatar.FindProjectile(1));
+        avatar.RemoveProjectile(500);
+        Assert.Equal(500, avatar.GenerateProjectileUID());
+    }
+
+    [Fact]
+    public void An_avatar_asked_to_go_is_frozen_and_a_boss_under_direction_waits()
+    {
+        var avatar = AvatarKit.Avatar(_fx.Data);
+        Assert.True(((IAvatarSpatial)avatar).isAlive);
+        avatar.HandleOnRequestDestroyAvatar();
+        Assert.Equal(AvatarDeathStateType.WAITING_FOR_DESTROY, avatar.deathStateType);
+        Assert.False(((IAvatarSpatial)avatar).isAlive);
+        avatar.formula!.currentStatus!.ForceSetHP(0);
+        avatar.UpdateCustom();
+        Assert.Equal(0, avatar.dieCalls); // no death polling while frozen
+
+        var boss = AvatarKit.Avatar(_fx.Data, unitType: AvatarUnitType.BOSS);
+        Assert.True(boss.isBoss);
+        boss.bossDirectingUnit = true;
+        boss.HandleOnRequestDestroyAvatar();
+        Assert.Equal(AvatarDeathStateType.PAUSING_DESTROY, boss.deathStateType);
+        Assert.True(AvatarDeathStateTypeUtil.IsRequestedDestroy(boss.deathStateType));
+        boss.HandleOnRevive(1f);
+        Assert.Equal(AvatarDeathStateType.ALIVE, boss.deathStateType);
+    }
+
+    [Fact]
+    public void Uninitialising_twice_returns_the_formula_once()
+    {
+        var avatar = AvatarKit.Avatar(_fx.Data);
+        avatar.UnInitialize();
+        Assert.Null(avatar.formula);
+        Assert.Null(avatar.summonMgr);
+        avatar.UnInitialize();
+        Assert.Equal(1f, avatar.GetMoveSpeed());
+        Assert.Equal(HeroSkinClassType.NONE, avatar.GetCurrentCharacterClassType());
+        Assert.False(avatar.CanGrabbedState());
+    }
+}

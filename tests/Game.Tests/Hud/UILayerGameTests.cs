@@ -1,0 +1,255 @@
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Skill.Status;
+using Game.Data;
+using Game.Features.Pvp;
+using Game.Tests.UI;
+using Game.UI.Battle;
+using Game.UI.Battle.Hud;
+using Game.UI.Framework;
+using static Game.UI.Battle.UILayerGame;
+
+namespace Game.Tests.Hud;
+
+public sealed class TestAvatar : AvatarAbstract, IAvatarUnitKind
+{
+    public bool local;
+    public AvatarUnitType kind = AvatarUnitType.NORMAL;
+    public override bool IsLocalPlayer() => local;
+    public AvatarUnitType unitType => kind;
+}
+
+public sealed class UILayerGameTests : IDisposable
+{
+    private const string Template = "Assets/GameResources/UI/Layers/LayerGame.prefab";
+    private readonly UIFixture _f = new();
+    private readonly List<StatusEffectBase> _effects = new();
+
+    public UILayerGameTests()
+    {
+        UILayerFactory.Register(UILayerType.GAME, Template, () => new UILayerGame());
+        _f.Register(UILayerType.GAME_PAUSE_MENU);
+        LevelManager.instance.ResetForTests();
+        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        ResetShowFlags();
+        statusEffectsOf = _ => _effects;
+    }
+
+    public void Dispose()
+    {
+        statusEffectsOf = null;
+        AvatarManager.instance.player = null;
+        ResetShowFlags();
+        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        LevelManager.instance.ResetForTests();
+        UILayerFactory.Unregister(UILayerType.GAME);
+        _f.Dispose();
+    }
+
+    private UILayerGame Open(LevelModeType mode, LevelLogicAbstract? logic = null)
+    {
+        LevelManager.instance.SetSelectionForTest(null, null, mode, logic);
+        _f.ui.ActivateUILayer(new UILayerDataBase(UILayerType.GAME) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+        return (UILayerGame)_f.ui.GetUILayer(UILayerType.GAME)!;
+    }
+
+    private static string Shown(UILayerGame layer)
+        => string.Join(" ", layer.GetChildLayoutArray().Where(l => l != null && l.isActive).Select(l => l!.GetType().Name.Replace("UILGLayout", "")).OrderBy(n => n));
+
+    public static TheoryData<LevelModeType, PvpType, string> ModeCases => new()
+    {
+        { LevelModeType.SCENARIO, PvpType.NONE, "Combo HPRecoveryPotion LocalPlayerInfo Supporter TargetHpBar VirtualPad" },
+        { LevelModeType.SIMULATION_COMBAT, PvpType.NONE, "ClearCondition Combo HPRecoveryPotion LocalPlayerInfo Supporter TargetHpBar VirtualPad" },
+        // a battle that plays itself: the touch pad stands in for the virtual pad, whatever the player chose
+        { LevelModeType.PVP, PvpType.RANKING_AI, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo HPRecoveryPotion TouchPad" },
+        { LevelModeType.REAL_PVP, PvpType.NONE, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo HPRecoveryPotion VirtualPad" },
+        // only the button bar stays, beside the pad of the input mode; no potion
+        { LevelModeType.PREVIEW_CHARACTER, PvpType.NONE, "EventHandler VirtualPad" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ModeCases))]
+    public void Each_mode_shows_its_layouts(LevelModeType mode, PvpType pvp, string shown)
+    {
+        PvpManager.instance.selectedPvpType = pvp;
+        var layer = Open(mode);
+        Assert.Equal(shown, Shown(layer));
+        if (pvp == PvpType.RANKING_AI)
+        {
+            Assert.True(layer.touchPad!.skillButtonsBlocked);
+            Assert.True(layer.battleLocalPlayerInfo!.buttonsBlocked);
+            Assert.True(layer.hpRecoveryPotionLayout!.buttonBlocked);
+            Assert.True(layer.eventHandlerLayout!.autoButtonBlocked);
+        }
+    }
+
+    [Fact]
+    public void The_result_form_keeps_the_banner_tween_and_common_layouts_as_they_were()
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        layer.resultLayout!.Activate();
+        layer.commonLayout!.Activate();
+        layer.tweenControllerLayout!.Activate();
+        layer.HandleOnEnterLogicResult();
+        _f.Frames(2);
+        Assert.Equal("Common Result TweenController", Shown(layer));
+        layer.SetGameResultMode();
+        _f.Frames(2);
+        Assert.Equal("Result", Shown(layer));
+    }
+
+    [Fact]
+    public void A_daily_dungeon_hides_the_auto_button_flag()
+    {
+        Open(LevelModeType.DAILY_DUNGEON);
+        Assert.False(IsShowUI(UIGameVisibleFlag.AUTO));
+        Assert.True(IsShowUI(UIGameVisibleFlag.PAUSE));
+    }
+
+    public static TheoryData<UIGameVisibleFlag, UIGameVisibleFlag, bool> FlagCases => new()
+    {
+        { UIGameVisibleFlag.TAG_1, UIGameVisibleFlag.NOTHING, true },
+        { UIGameVisibleFlag.TAG_1, UIGameVisibleFlag.TAGS, false },
+        { UIGameVisibleFlag.TAG_1, UIGameVisibleFlag.TAG_2, true },
+        { UIGameVisibleFlag.SKILLS, UIGameVisibleFlag.SKILL_4, false },
+        { UIGameVisibleFlag.SKILLS, UIGameVisibleFlag.APPROACH, false },
+        { UIGameVisibleFlag.SKILLS, UIGameVisibleFlag.AVOID | UIGameVisibleFlag.ATTACK | UIGameVisibleFlag.SKIN_BURST, true },
+        { UIGameVisibleFlag.UTIL_PANELS, UIGameVisibleFlag.CHAT, false },
+        { UIGameVisibleFlag.UTIL_PANELS, UIGameVisibleFlag.REPEAT | UIGameVisibleFlag.BOSS, true },
+        { UIGameVisibleFlag.ALL, UIGameVisibleFlag.NOTHING, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlagCases))]
+    public void Hidden_flags_and_what_stays_shown(UIGameVisibleFlag hidden, UIGameVisibleFlag asked, bool shown)
+    {
+        ShowUI(hidden, false);
+        Assert.Equal(shown, IsShowUI(asked));
+        ShowUI(hidden, true);
+        Assert.True(IsShowUI(asked));
+        ShowUI(hidden, false);
+        ResetShowFlags();
+        Assert.Equal(UIGameVisibleFlag.ALL, visibleFlags);
+    }
+
+    [Fact]
+    public void The_masks_keep_their_stored_values()
+    {
+        Assert.Equal(3u, (uint)UIGameVisibleFlag.TAGS);
+        Assert.Equal(4152u, (uint)UIGameVisibleFlag.UTIL_PANELS);
+        Assert.Equal(74624u, (uint)UIGameVisibleFlag.SKILLS);
+        Assert.Equal(uint.MaxValue, (uint)UIGameVisibleFlag.ALL);
+    }
+
+    private static StatusEffectBase Effect(StatusEffectStateType state, int stack, StatusEffectDuplicateType dup, params string[] icons) => new()
+    {
+        stateType = state,
+        stackCount = stack,
+        statusEffectRecordInfo = new SkillStatusEffectRecord.Info { StatusEffectDuplicateType = dup, StatusEffectIconSpriteNames = icons },
+    };
+
+    private static TestAvatar Avatar(bool local, AvatarUnitType kind = AvatarUnitType.NORMAL, ushort uid = 1)
+    {
+        var a = new SceneObject("Avatar").AddComponent<TestAvatar>();
+        a.local = local;
+        a.kind = kind;
+        a.uniqueID = uid;
+        return a;
+    }
+
+    [Fact]
+    public void Many_changes_in_one_frame_cost_one_row_refresh()
+    {
+        var player = Avatar(local: true);
+        AvatarManager.instance.player = player;
+        var layer = Open(LevelModeType.SCENARIO);
+        int before = layer.localRowRefreshCount;
+        layer.RequestChangeStatusEffectIcon(player);
+        layer.RequestChangeStatusEffectIcon(player);
+        _f.Frame();
+        Assert.Equal(before + 1, layer.localRowRefreshCount);
+        _f.Frame();
+        Assert.Equal(before + 1, layer.localRowRefreshCount);
+    }
+
+    [Fact]
+    public void A_row_gets_one_icon_per_sprite_of_each_active_effect_and_the_more_view_when_they_overflow()
+    {
+        var player = Avatar(local: true);
+        AvatarManager.instance.player = player;
+        _effects.Add(Effect(StatusEffectStateType.READY, 1, StatusEffectDuplicateType.ADD, "icon_stun"));
+        _effects.Add(Effect(StatusEffectStateType.ACTIVE, 3, StatusEffectDuplicateType.INCREASE_STACK, "icon_buff", "icon_shield", "icon_buff"));
+        _effects.Add(new StatusEffectBase { stateType = StatusEffectStateType.ACTIVE }); // no record: takes nothing
+        _effects.Add(Effect(StatusEffectStateType.ACTIVE, 1, StatusEffectDuplicateType.REFRESH, "icon_debuff", "icon_debuff", "icon_stun"));
+        var layer = Open(LevelModeType.SCENARIO);
+        var row = layer.localPlayerInfo!;
+        var icons = row.statusEffectIcons;
+        Assert.Equal(5, icons.Length);
+        Assert.Equal(new[] { "icon_buff", "icon_shield", "icon_buff", "icon_debuff", "icon_debuff" }, icons.Select(i => i!.iconName));
+        Assert.All(icons, i => Assert.True(i!.Object.ActiveSelf));
+        Assert.True(icons[0]!.stackShown);
+        Assert.Equal("3", icons[0]!.stackText);
+        Assert.False(icons[3]!.stackShown);
+        Assert.True(row.statusEffectMoreView!.ActiveSelf); // 6 wanted, 5 shown
+
+        _effects.RemoveAt(3);
+        layer.RequestChangeStatusEffectIcon(player);
+        _f.Frame();
+        Assert.Equal(3, icons.Count(i => i!.Object.ActiveSelf));
+        Assert.False(row.statusEffectMoreView.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(AvatarUnitType.NORMAL, false)]
+    [InlineData(AvatarUnitType.BOSS, true)]
+    public void Only_a_boss_marks_the_target_row(AvatarUnitType kind, bool marks)
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        var monster = Avatar(local: false, kind, uid: 7);
+        layer.targetHPBarLayout!.selectedTarget = monster;
+        int before = layer.bossRowRefreshCount;
+        layer.RequestChangeStatusEffectIcon(monster);
+        _f.Frame();
+        Assert.Equal(before + (marks ? 1 : 0), layer.bossRowRefreshCount);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_in_play_closes_an_open_pause_menu_and_does_nothing_at_the_result()
+    {
+        var logic = new LevelLogicDevelopment();
+        var layer = Open(LevelModeType.SCENARIO, logic);
+        bool Paused() => _f.ui.IsUILayerActive(UILayerType.GAME_PAUSE_MENU);
+
+        logic.ChangeState(LevelLogicStateType.IN_GAME, true);
+        layer.HandleOnBackSpace();
+        _f.Frames(2);
+        Assert.True(Paused());
+        layer.HandleOnBackSpace();
+        _f.Frames(2);
+        Assert.False(Paused());
+        layer.HandleOnBackSpace();
+        _f.Frames(2);
+        Assert.True(Paused());
+
+        _f.ui.DeactivateUILayer(UILayerType.GAME_PAUSE_MENU, true);
+        logic.ChangeState(LevelLogicStateType.RESULT, true);
+        layer.HandleOnBackSpace();
+        _f.Frames(2);
+        Assert.False(Paused());
+    }
+
+    [Fact]
+    public void Touches_go_to_the_shown_pad_only()
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        layer.HandleOnTouchDown(new Game.Battle.Presentation.TouchGesture(0, default), true);
+        Assert.Equal(1, layer.virtualPad!.touches);
+        Assert.Equal(0, layer.touchPad!.touches);
+        layer.virtualPad.DeActivate(true);
+        layer.HandleOnTouchEnd(new Game.Battle.Presentation.TouchGesture(0, default));
+        Assert.Equal(1, layer.virtualPad.touches);
+        Assert.Equal(0, layer.touchPad.touches);
+    }
+}
