@@ -28,25 +28,34 @@ public sealed class LobbyContentsHubTests : IDisposable
         _f?.Dispose();
     }
 
+    // message popups take the three message layers in turn
+    private static int MessagesShown() => PopupMessageManager.popupMessageTypes.Count(t => UIManager.Instance.IsUILayerActive(t));
+
     private static string S(int id) => StringRecord.Get(id);
 
+    // d, h, m and s stand for the unit strings, read when the case runs (the string table may load in between)
     public static TheoryData<int, string> HubTimes => new()
     {
-        { 59, "59" + S(StringRecord.StringID.SECOND) },
-        { 0, "00" + S(StringRecord.StringID.SECOND) },
-        { 10 * 60, "10" + S(StringRecord.StringID.MINUTE) + " 00" + S(StringRecord.StringID.SECOND) },
-        { 3600 + 5 * 60, "01" + S(StringRecord.StringID.HOUR) + " 05" + S(StringRecord.StringID.MINUTE) },
-        { 23 * 3600 + 59 * 60 + 59, "23" + S(StringRecord.StringID.HOUR) + " 59" + S(StringRecord.StringID.MINUTE) },
-        { 2 * 86400 + 3 * 3600, "2" + S(StringRecord.StringID.DATE) + " 3" + S(StringRecord.StringID.HOUR) },
-        { -5, "00" + S(StringRecord.StringID.SECOND) },
+        { 59, "59s" },
+        { 0, "00s" },
+        { 10 * 60, "10m 00s" },
+        { 3600 + 5 * 60, "01h 05m" },
+        { 23 * 3600 + 59 * 60 + 59, "23h 59m" },
+        { 2 * 86400 + 3 * 3600, "2d 3h" },
+        { -5, "00s" },
     };
+
+    private static string Units(string pattern) => pattern
+        .Replace("d", "\u0001").Replace("h", "\u0002").Replace("m", "\u0003").Replace("s", "\u0004")
+        .Replace("\u0001", S(StringRecord.StringID.DATE)).Replace("\u0002", S(StringRecord.StringID.HOUR))
+        .Replace("\u0003", S(StringRecord.StringID.MINUTE)).Replace("\u0004", S(StringRecord.StringID.SECOND));
 
     [Theory, MemberData(nameof(HubTimes))]
     public void The_hub_time_format_picks_its_two_units_by_size(int seconds, string expected)
     {
         var sb = new StringBuilderBinder(64);
         UILLBLayoutBattleContents.AppendHubTime(sb, TimeSpan.FromSeconds(seconds));
-        Assert.Equal(expected, sb.bindedString);
+        Assert.Equal(Units(expected), sb.bindedString);
     }
 
     [Theory]
@@ -139,8 +148,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         hub.RefreshPVPTimeInfo();
         hub.RefreshPVPTimeInfo();
         Assert.False(hub.isUpdateRealPVP);
-        var popup = UIManager.Instance.GetUILayer(UILayerType.POPUP_MESSAGE_0);
-        Assert.True(popup != null && popup.IsActive());
+        Assert.Equal(1, MessagesShown());
         // the refresh that follows leaves the real-time card's timers stopped
         hub.RefreshContentViews();
         Assert.False(hub.isUpdateRealPVP);
@@ -196,8 +204,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.True(hub.needCheckingLoadComplete);
         hub.OnClickContentView(card);
         Assert.DoesNotContain(_f.Messages, m => m.Contains("DAILY_DUNGEON locked", StringComparison.Ordinal));
-        var popup = UIManager.Instance.GetUILayer(UILayerType.POPUP_MESSAGE_0);
-        Assert.True(popup != null && popup.IsActive());
+        Assert.Equal(1, MessagesShown());
     }
 
     [Fact]

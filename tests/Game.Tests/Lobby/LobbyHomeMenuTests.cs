@@ -81,7 +81,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.False(menu._popupMenuViews[(int)Menu.MAGIC_BOX]!.isShowNew);
         Choose(menu, Menu.MAGIC_BOX);
         Assert.Single(_f.Messages, m => m == "UILLMainPopupMenuLayout: free box opened");
-        Assert.True(Active(UILayerType.POPUP_MESSAGE_0));
+        Assert.Contains(PopupMessageManager.popupMessageTypes, Active);
         Assert.True(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
     }
 
