@@ -160,6 +160,23 @@ public sealed class ShopManager : Singleton<ShopManager>
 
     public void ResetFromServer(Ulmo.Shared.Protocol.Game.QuorrelInfo? info) { if (info != null) quorrelInfo = info; }
 
+    /// <summary>
+    /// Free daily boxes left: one while the last opening lies before the current service day (or there was none).
+    /// </summary>
+    public int normalQuorrelCount
+    {
+        get
+        {
+            // an opening time at the calendar's start means none was recorded (and cannot be shifted by the offset)
+            if (quorrelInfo is not { } info || info.UptTime < DateTime.MinValue.AddDays(2)) return 1;
+            var opened = info.UptTime.AddHours(ServerTime.serverUtcOffset).Date;
+            return opened < ServerTime.serviceNow.Date ? 1 : 0;
+        }
+    }
+
+    /// <summary>Whether the daily box can be taken now.</summary>
+    public bool IsCanGetRewardItem() => normalQuorrelCount > 0;
+
     public void ResetFromServer(Ulmo.Shared.Protocol.Game.ItemReward? reward) => quorrelReward = reward;
 
     public void ResetFromServer(Ulmo.Shared.Protocol.Shop.CountLimitInfo? info)

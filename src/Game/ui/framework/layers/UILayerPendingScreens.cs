@@ -44,7 +44,6 @@ public sealed class UILayerLobbyAssignment() : UILayerPendingScreen(UILayerType.
 public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
-public sealed class UILayerLobbyBattle() : UILayerPendingScreen(UILayerType.LOBBY_BATTLE);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
 public sealed class UILayerLobbyCharacterGear() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_GEAR);
 public sealed class UILayerLobbyCharacterInfo() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO);
@@ -70,7 +69,6 @@ public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.L
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
 public sealed class UILayerLobbyMailBox() : UILayerPendingScreen(UILayerType.LOBBY_MAIL_BOX);
-public sealed class UILayerLobbyMissionContents() : UILayerPendingScreen(UILayerType.LOBBY_MISSION_CONTENTS);
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
 public sealed class UILayerLobbyOption() : UILayerPendingScreen(UILayerType.LOBBY_OPTION);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
@@ -101,7 +99,6 @@ public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType
 public sealed class UILayerLobbyExpBook() : UILayerPendingScreen(UILayerType.LOBBY_EXP_BOOK);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
-public sealed class UILayerLobbyMainPopupMenu() : UILayerPendingScreen(UILayerType.LOBBY_MAIN_POPUP_MENU);
 public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
 public sealed class UILayerLobbyPvpPopup() : UILayerPendingScreen(UILayerType.LOBBY_PVP_POPUP);
 public sealed class UILayerLobbyAiSettingPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING_POPUP);

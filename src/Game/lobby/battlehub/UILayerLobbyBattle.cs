@@ -1,0 +1,395 @@
+using Game.App;
+using Engine;
+using Engine.Gui;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Lobby.Contents;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Lobby.BattleHub;
+
+/// <summary>The BATTLE tab: the three PvP entry cards and the shared scenes' download progress.</summary>
+public sealed class UILayerLobbyBattle : UILayerAbstract
+{
+    public UILLBLayoutBattleContents? contentsLayout { get; private set; }
+    public UILLBLayoutSceneDownloadProgress? downloadLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_BATTLE;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        contentsLayout = _FindLayoutComponent<UILLBLayoutBattleContents>();
+        downloadLayout = _FindLayoutComponent<UILLBLayoutSceneDownloadProgress>();
+        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_BATTLE, null));
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        contentsLayout?.Activate();
+        downloadLayout?.Activate();
+    }
+
+    protected override void _OnUpdate()
+    {
+        if (contentsLayout is { isActive: true }) contentsLayout.UpdateLayout();
+        downloadLayout?.UpdateCustom();
+    }
+
+    public void EnterRealPvp() => _Open(UILayerType.LOBBY_REAL_PVP);
+    public void EnterAIPvp() => _Open(UILayerType.LOBBY_AI_RANKING_PVP);
+    public void EnterRealPvpPractice() => _Open(UILayerType.LOBBY_REAL_PVP_PRACTICE);
+
+    private static void _Open(UILayerType type_) => UIManager.Instance.ActivateUILayer(type_);
+}
+
+/// <summary>One PvP entry card: title, lock cover, season timer and the entry-window line.</summary>
+public sealed class UIBattleContentView : Component
+{
+    public int dataIndex;
+    public Action<UIBattleContentView>? delegateOnClick;
+    public Label? title;
+    public Label? timeTitle;
+    public Label? remainTime;
+    public Label? openTime;
+    public Label? lockText;
+    public Sprite? lockCover;
+    public Button? rankingButton;
+    public bool isLocked { get; private set; }
+    public bool remainTimeWarning { get; private set; }
+
+    public void SetContentsLock(bool lock_, string? text_ = null)
+    {
+        isLocked = lock_;
+        lockCover?.Object.SetActive(lock_);
+        if (lockText == null) return;
+        lockText.Object.SetActive(lock_ && !string.IsNullOrEmpty(text_));
+        if (lock_ && text_ != null) lockText.Text = text_;
+    }
+
+    public void ShowTimes(bool title_, bool remain_, bool open_)
+    {
+        timeTitle?.Object.SetActive(title_);
+        remainTime?.Object.SetActive(remain_);
+        openTime?.Object.SetActive(open_);
+    }
+
+    /// <summary>The remaining time, in gold while a whole day or more is left and in red when the end is close.</summary>
+    public void SetRemainTime(string text_, bool warning_)
+    {
+        remainTimeWarning = warning_;
+        if (remainTime == null) return;
+        remainTime.Text = text_;
+        remainTime.Color = warning_ ? Color.FromHex("FF6A5CFF") : LobbyWidgets.Gold;
+    }
+
+    public void ResetData()
+    {
+        if (remainTime != null) remainTime.Text = string.Empty;
+        if (openTime != null) openTime.Text = string.Empty;
+    }
+}
+
+/// <summary>
+/// The three PvP cards of the battle tab: each card's lock, its season timers while the mode is open, and the way
+/// into the mode.
+/// </summary>
+public sealed class UILLBLayoutBattleContents : UILayoutAbstract
+{
+    public enum ContentType { NONE = -1, REAL_PVP = 0, PVP_AI = 1, REAL_PVP_PRACTICE = 2, MAX = 3 }
+
+    public readonly UIBattleContentView?[] battleContentsView = new UIBattleContentView?[(int)ContentType.MAX];
+    private UILayerLobbyBattle? _battleLayer;
+    private UserPVPRankInfo? _localUserInfo;
+    private readonly StringBuilderBinder _ramingTimeSBB = new(64);
+    private readonly StringBuilderBinder _ramingOpenTimeSBB = new(64);
+    public bool isUpdateRealPVP;
+    public bool isRealPvpSeasonTimeOutLock;
+    public bool isRealPvpEnterTimeOutLock;
+    public bool isUpdateAIPVP;
+
+    /// <summary>The nearest start and end of the real-time PvP entry windows; unknown until the PvP operation lands.</summary>
+    public static Func<DateTime?> realPvpNextEnterStart = static () => null;
+    public static Func<DateTime?> realPvpNextEnterEnd = static () => null;
+
+    public const int SOUND_ENTER = 60;
+
+    public static LevelModeType ConvertContentTypeToLevelModeType(ContentType type_) => type_ switch
+    {
+        ContentType.REAL_PVP => LevelModeType.REAL_PVP,
+        ContentType.PVP_AI => LevelModeType.PVP,
+        ContentType.REAL_PVP_PRACTICE => LevelModeType.REAL_PVP_PRACTICE,
+        _ => LevelModeType.MAX,
+    };
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _battleLayer = masterLayer as UILayerLobbyBattle;
+        var p = Placement;
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(StringRecord.StringID.BATTLE), 26, LobbyWidgets.Gold, -480, 250, 300, 40, 2, bold: true, alignment: TextAlignment.Left);
+        for (int i = 0; i < battleContentsView.Length; i++)
+        {
+            var view = _BuildCard(p, (ContentType)i, -390 + i * 390, -10);
+            view.dataIndex = i;
+            view.delegateOnClick = OnClickContentView;
+            view.SetContentsLock(false);
+            battleContentsView[i] = view;
+        }
+        var real = battleContentsView[(int)ContentType.REAL_PVP]!;
+        real.ShowTimes(false, false, false);
+    }
+
+    private UIBattleContentView _BuildCard(Placement parent, ContentType type, float x, float y)
+    {
+        var mode = ConvertContentTypeToLevelModeType(type);
+        UIBattleContentView? view = null;
+        var button = LobbyWidgets.Button(parent, type.ToString(), "panel", x, y, 360, 420, 3, () => view!.delegateOnClick?.Invoke(view));
+        var bp = button.Placement;
+        view = button.Object.AddComponent<UIBattleContentView>();
+        LobbyWidgets.Sprite(bp, "Header", "header", 0, 175, 360, 56, 4);
+        view.title = LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 22, LobbyWidgets.Gold, 0, 175, 320, 40, 5, bold: true);
+        LobbyWidgets.Sprite(bp, "Emblem", "white", 0, 50, 320, 180, 4, Color.FromHex(type switch
+        {
+            ContentType.REAL_PVP => "B8404AFF",
+            ContentType.PVP_AI => "3C6FD8FF",
+            _ => "3A9E7AFF",
+        }), SpriteType.Simple);
+        var enter = LobbyWidgets.Sprite(bp, "Enter", "button", 0, -175, 220, 48, 5);
+        LobbyWidgets.Label(enter.Placement, "Label", StringRecord.Get(StringRecord.StringID.SELECT), 18, LobbyWidgets.Dark, 0, 0, 200, 30, 6, bold: true);
+        view.timeTitle = LobbyWidgets.Label(bp, "TimeTitle", string.Empty, 16, LobbyWidgets.Secondary, 0, -54, 320, 24, 5);
+        view.remainTime = LobbyWidgets.Label(bp, "RemainTime", string.Empty, 20, LobbyWidgets.Gold, 0, -80, 320, 28, 5, bold: true);
+        view.openTime = LobbyWidgets.Label(bp, "OpenTime", string.Empty, 16, LobbyWidgets.Text, 0, -122, 320, 44, 5);
+        view.ShowTimes(false, false, false);
+        view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, 360, 420, 8);
+        var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 40);
+        LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
+        view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 16, LobbyWidgets.Text, 0, -40, 320, 60, 10);
+        return view;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
+
+    protected override void _OnActivate()
+    {
+        _localUserInfo ??= UserManager.Instance.localUser?.pvpRankInfo;
+        foreach (var v in battleContentsView) v?.ResetData();
+        isUpdateRealPVP = true;
+        isUpdateAIPVP = true;
+        _OnRefresh();
+        RefreshPVPTimeInfo();
+    }
+
+    protected override void _OnDeActivateLayer()
+    {
+        foreach (var v in battleContentsView) v?.ResetData();
+    }
+
+    protected override void _OnRefresh()
+    {
+        RefreshContentViews();
+        RefreshPVPTimeInfo();
+    }
+
+    /// <summary>Refreshes the timers each frame; offline they were filled once on activation.</summary>
+    public void UpdateLayout()
+    {
+        if (NetworkManager.instance.isNetworkMode) RefreshPVPTimeInfo();
+    }
+
+    public void RefreshContentViews()
+    {
+        for (int i = 0; i < battleContentsView.Length; i++)
+        {
+            var view = battleContentsView[i];
+            if (view == null) continue;
+            var mode = ConvertContentTypeToLevelModeType((ContentType)i);
+            var lockType = LobbyContentLocks.GetLevelModeUnLockType(mode);
+            view.dataIndex = i;
+            if (lockType is ContentUnlockType.USER_LEVEL or ContentUnlockType.CLEARED_SCENARIO)
+            {
+                view.SetContentsLock(true, LobbyContentLocks.GetLockDescription(mode));
+                _SetContentsLock(view, i);
+                continue;
+            }
+            view.SetContentsLock(lockType != ContentUnlockType.NONE);
+            if (i != (int)ContentType.REAL_PVP) continue;
+            if (!isUpdateRealPVP) return;
+            switch (lockType)
+            {
+                case ContentUnlockType.NONE: _SetRealPvpOpenSeason(view); break;
+                case ContentUnlockType.OPNE_TIME: _SetRealPvpNextSeason(view); break;
+                case ContentUnlockType.ENTER_TIME: _SetRealPvpNotEnterTime(view); break;
+                case ContentUnlockType.REWARD:
+                    if (_localUserInfo?.finishCurrentPvpTime is DateTime f && f < ServerTime.utcNow) _SetRealPvpNextSeason(view);
+                    else _SetRealPvpOpenSeason(view);
+                    break;
+            }
+        }
+    }
+
+    private void _SetRealPvpOpenSeason(UIBattleContentView view)
+    {
+        isUpdateRealPVP = true;
+        isRealPvpSeasonTimeOutLock = false;
+        isRealPvpEnterTimeOutLock = false;
+        view.SetContentsLock(false);
+        view.ShowTimes(true, true, true);
+    }
+
+    private void _SetRealPvpNotEnterTime(UIBattleContentView view)
+    {
+        _SetRealPvpOpenSeason(view);
+        isRealPvpEnterTimeOutLock = true;
+    }
+
+    private void _SetRealPvpNextSeason(UIBattleContentView view)
+    {
+        isUpdateRealPVP = true;
+        isRealPvpSeasonTimeOutLock = true;
+        isRealPvpEnterTimeOutLock = false;
+        view.SetContentsLock(false);
+        view.ShowTimes(true, true, false);
+    }
+
+    private void _SetContentsLock(UIBattleContentView view, int index)
+    {
+        if (index == (int)ContentType.REAL_PVP)
+        {
+            isUpdateRealPVP = false;
+            isRealPvpSeasonTimeOutLock = false;
+            isRealPvpEnterTimeOutLock = false;
+        }
+        view.ShowTimes(false, false, false);
+    }
+
+    public void RefreshPVPTimeInfo()
+    {
+        var view = battleContentsView[(int)ContentType.REAL_PVP];
+        if (view == null || !isUpdateRealPVP) return;
+        var now = ServerTime.utcNow;
+        // a season without a finish (or next open) time shows no timer rather than a made-up one
+        if (isRealPvpSeasonTimeOutLock)
+        {
+            if (view.timeTitle != null) view.timeTitle.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_NEXT_SEASON);
+            if (_localUserInfo?.nextPvpOpenTime is not DateTime next) { view.ShowTimes(false, false, false); return; }
+            var remain = next - now;
+            if (remain < TimeSpan.Zero) { RealPVPSeasonTimeOut(true); return; }
+            AppendHubTime(_ramingTimeSBB.Clear(), remain);
+            view.SetRemainTime(_ramingTimeSBB.sharedString, false);
+            return;
+        }
+        if (view.timeTitle != null) view.timeTitle.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_CURRENT_SEASON);
+        if (_localUserInfo?.finishCurrentPvpTime is not DateTime finish) { view.ShowTimes(false, false, false); return; }
+        var left = finish - now;
+        if (left < TimeSpan.Zero) { RealPVPSeasonTimeOut(false); return; }
+        AppendHubTime(_ramingTimeSBB.Clear(), left);
+        view.SetRemainTime(_ramingTimeSBB.sharedString, left.Days < 1);
+        var edge = isRealPvpEnterTimeOutLock ? realPvpNextEnterStart() : realPvpNextEnterEnd();
+        if (view.openTime == null) return;
+        if (edge is not DateTime e) { view.openTime.Object.SetActive(false); return; }
+        _ramingOpenTimeSBB.Clear().Append("[FFFFFFFF]")
+            .Append(StringRecord.Get(isRealPvpEnterTimeOutLock ? StringRecord.StringID.REAL_PVP_ENTER_CLOSE : StringRecord.StringID.REAL_PVP_ENTER_OPEN))
+            .Append("\n[FFDA60FF]");
+        AppendHubTime(_ramingOpenTimeSBB, e - now);
+        _ramingOpenTimeSBB.Append(" ").Append(StringRecord.Get(StringRecord.StringID.SHOP_BE_LEFT));
+        view.openTime.Text = _ramingOpenTimeSBB.sharedString;
+    }
+
+    /// <summary>The hub's own time format: days and hours, hours and minutes, or minutes and seconds.</summary>
+    public static void AppendHubTime(StringBuilderBinder sb, TimeSpan span)
+    {
+        if (span < TimeSpan.Zero) span = TimeSpan.Zero;
+        int d = span.Days, h = span.Hours, m = span.Minutes, s = span.Seconds;
+        if (d >= 1)
+        {
+            sb.Append(d).Append(StringRecord.Get(StringRecord.StringID.DATE)).Append(" ").Append(h).Append(StringRecord.Get(StringRecord.StringID.HOUR));
+            return;
+        }
+        if (h >= 1)
+        {
+            _Two(sb, h).Append(StringRecord.Get(StringRecord.StringID.HOUR)).Append(" ");
+            _Two(sb, m).Append(StringRecord.Get(StringRecord.StringID.MINUTE));
+            return;
+        }
+        if (m > 0) _Two(sb, m).Append(StringRecord.Get(StringRecord.StringID.MINUTE)).Append(" ");
+        _Two(sb, s).Append(StringRecord.Get(StringRecord.StringID.SECOND));
+    }
+
+    private static StringBuilderBinder _Two(StringBuilderBinder sb, int v) => v < 10 ? sb.Append("0").Append(v) : sb.Append(v);
+
+    /// <summary>A real-time PvP timer ran out: stop the timers and send the player home through a notice.</summary>
+    public void RealPVPSeasonTimeOut(bool isNextSeasonStart)
+    {
+        isUpdateRealPVP = false;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+        PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE),
+            StringRecord.Get(isNextSeasonStart ? StringRecord.StringID.PVP_NEW_SEASON_START : StringRecord.StringID.SEASON_NEXT_TITLE),
+            StringRecord.Get(StringRecord.StringID.PVP_GO_MAINLOBBY), MoveHomeLobby);
+    }
+
+    public void MoveHomeLobby()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BATTLE, false);
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        LobbyManager.instance.RefreshMain();
+    }
+
+    public void OnClickContentView(UIBattleContentView view)
+    {
+        if (_battleLayer == null || !UITouchBlocker.TryLock(0.4f)) return;
+        var type = (ContentType)view.dataIndex;
+        var mode = ConvertContentTypeToLevelModeType(type);
+        if (LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode))
+        {
+            EngineLog.Info("UILLBLayoutBattleContents: " + LevelModeTypeUtil.TypeToString(mode) + " locked");
+            return;
+        }
+        EngineLog.Info("UILLBLayoutBattleContents: " + LevelModeTypeUtil.TypeToString(mode) + " open");
+        AudioFacade.instance.Play(SOUND_ENTER);
+        switch (type)
+        {
+            case ContentType.REAL_PVP: _battleLayer.EnterRealPvp(); break;
+            case ContentType.PVP_AI: _battleLayer.EnterAIPvp(); break;
+            case ContentType.REAL_PVP_PRACTICE: _battleLayer.EnterRealPvpPractice(); break;
+        }
+    }
+}
+
+/// <summary>The download progress of the scenes the PvP modes share, shown until they are complete.</summary>
+public sealed class UILLBLayoutSceneDownloadProgress : UILayoutAbstract
+{
+    /// <summary>Whether the shared battle scenes are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
+    public static Func<(bool complete, bool needDownload, float progress)> completeCheckProcessOfBattle = static () => (true, false, 1f);
+
+    private Label? _downloadDescriptionLabel;
+    private Label? _downloadProgressLabel;
+    private readonly StringBuilderBinder _progressSBB = new(8);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Back", "panel", 0, -270, 700, 60, 2);
+        _downloadDescriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 16, LobbyWidgets.Text, -100, -270, 440, 40, 3);
+        _downloadProgressLabel = LobbyWidgets.Label(p, "Progress", string.Empty, 18, LobbyWidgets.Gold, 260, -270, 120, 40, 3, bold: true);
+    }
+
+    protected override void _OnActivate() => UpdateCustom();
+
+    public void UpdateCustom()
+    {
+        if (!isActive) return;
+        var (complete, need, progress) = completeCheckProcessOfBattle();
+        if (complete) { DeActivate(true); return; }
+        if (_downloadDescriptionLabel != null)
+            _downloadDescriptionLabel.Text = StringRecord.Get(need ? StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY : StringRecord.StringID.Patch.LOADING_RESOURCE);
+        if (_downloadProgressLabel != null) _downloadProgressLabel.Text = AppendPercent(_progressSBB.Clear(), progress).sharedString;
+    }
+
+    /// <summary>"{0}%" with the fraction dropped, so nearly done never reads 100.</summary>
+    public static StringBuilderBinder AppendPercent(StringBuilderBinder sb, float progress)
+        => sb.Append((int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * 100f)).Append("%");
+}

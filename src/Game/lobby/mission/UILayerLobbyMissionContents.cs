@@ -1,0 +1,290 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Lobby.Contents;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Mission;
+
+/// <summary>The MISSION tab: one card per player-versus-environment mode.</summary>
+public sealed class UILayerLobbyMissionContents : UILayerAbstract
+{
+    public enum MissionContentType
+    {
+        NONE = -1, SCENARIO = 0, IF_SCENARIO = 1, WAVE_BATTLE = 2, TEAM_TRAINNING = 3, SIMULATION_COMBAT = 4,
+        DEFENSE_BATTLE = 5, VISION_QUEST = 6, DAILY_DUNGEON = 7, MAX = 8,
+    }
+
+    public UILLMCLayoutMissionContents? contentsLayout { get; private set; }
+    public MissionContentType currentShowContentType { get; set; } = MissionContentType.NONE;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_MISSION_CONTENTS;
+
+    public static LevelModeType ConvertMissionContentTypeToLevelModeType(MissionContentType type_) => type_ switch
+    {
+        MissionContentType.SCENARIO => LevelModeType.SCENARIO,
+        MissionContentType.IF_SCENARIO => LevelModeType.IF_SCENARIO,
+        MissionContentType.WAVE_BATTLE => LevelModeType.WAVE_BATTLE,
+        MissionContentType.TEAM_TRAINNING => LevelModeType.TEAM_TRAINNING,
+        MissionContentType.SIMULATION_COMBAT => LevelModeType.SIMULATION_COMBAT,
+        MissionContentType.DEFENSE_BATTLE => LevelModeType.DEFENSE_BATTLE,
+        MissionContentType.VISION_QUEST => LevelModeType.VISION_QUEST,
+        MissionContentType.DAILY_DUNGEON => LevelModeType.DAILY_DUNGEON,
+        _ => LevelModeType.MAX,
+    };
+
+    /// <summary>The mode whose resources a card waits for; the scenario's are part of the game and never checked.</summary>
+    public static LevelModeType ConvertMissionContentTypeToDownloadLevelModeType(MissionContentType type_)
+        => type_ == MissionContentType.SCENARIO ? LevelModeType.MAX : ConvertMissionContentTypeToLevelModeType(type_);
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        contentsLayout = _FindLayoutComponent<UILLMCLayoutMissionContents>();
+        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_MISSION_CONTENTS, null));
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData) => contentsLayout?.Activate();
+
+    protected override void _OnUpdate()
+    {
+        if (contentsLayout is { isActive: true }) contentsLayout.UpdateLayout();
+    }
+}
+
+/// <summary>One mode card: name, reward picture, lock cover with its reason, and the load progress.</summary>
+public sealed class UIMissionContentView : Component
+{
+    public enum LoadingStateType { LOADING = 0, DOWNLOADING = 1, NONE = 2 }
+
+    public UILayerLobbyMissionContents.MissionContentType contentType = UILayerLobbyMissionContents.MissionContentType.NONE;
+    public LoadingStateType loadingState = LoadingStateType.LOADING;
+    public ContentUnlockType lockType = ContentUnlockType.NONE;
+    public Action<UIMissionContentView>? delegateOnClick;
+    public Sprite? lockCover;
+    public Label? lockText;
+    public Label? loadText;
+    public bool isLocked => lockType != ContentUnlockType.NONE;
+
+    public void SetLock(ContentUnlockType lock_, string description_)
+    {
+        lockType = lock_;
+        lockCover?.Object.SetActive(isLocked);
+        if (lockText == null) return;
+        lockText.Object.SetActive(isLocked);
+        if (isLocked) lockText.Text = description_;
+    }
+
+    public void SetLoadInfo(string? text_)
+    {
+        if (loadText == null) return;
+        loadText.Object.SetActive(text_ != null && !isLocked);
+        if (text_ != null) loadText.Text = text_;
+    }
+}
+
+/// <summary>
+/// The mission tab's row of mode cards: keeps each card's lock and load state, and opens a mode's screen when an
+/// available card is tapped.
+/// </summary>
+public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
+{
+    public const int SOUND_ENTER = 70;
+    public const int TEXTURE_STAMINA_REWARD = 5600014;
+    public const int TEXTURE_GOLD_REWARD = 5600015;
+
+    /// <summary>The cards the row's template holds, left to right; the vision quest has none until its operation lands.</summary>
+    public static readonly UILayerLobbyMissionContents.MissionContentType[] TemplateCards =
+    [
+        UILayerLobbyMissionContents.MissionContentType.SCENARIO, UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO,
+        UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON, UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE,
+        UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE, UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT,
+        UILayerLobbyMissionContents.MissionContentType.TEAM_TRAINNING,
+    ];
+
+    /// <summary>The order the download check walks the cards.</summary>
+    public static readonly UILayerLobbyMissionContents.MissionContentType[] DownloadCheckOrder =
+    [
+        UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE, UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT,
+        UILayerLobbyMissionContents.MissionContentType.TEAM_TRAINNING, UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO,
+        UILayerLobbyMissionContents.MissionContentType.VISION_QUEST, UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE,
+        UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON,
+    ];
+
+    /// <summary>Whether a mode's resources are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
+    public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = static _ => (true, false, 1f);
+
+    public readonly UIMissionContentView?[] contentView = new UIMissionContentView?[(int)UILayerLobbyMissionContents.MissionContentType.MAX];
+    public UILayerLobbyMissionContents? missionLayer { get; private set; }
+    private bool _needCheckingLoadComplete = true;
+    private bool _needDownload;
+    private readonly StringBuilderBinder _progressSBB = new(8);
+    private bool _missingCardWarned;
+
+    public bool needCheckingLoadComplete => _needCheckingLoadComplete;
+    public bool needDownload => _needDownload;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        missionLayer = masterLayer as UILayerLobbyMissionContents;
+        var p = Placement;
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(StringRecord.StringID.MISSION), 26, LobbyWidgets.Gold, -480, 250, 300, 40, 2, bold: true, alignment: TextAlignment.Left);
+        var row = LobbyWidgets.Node(p, "Row", 0, -20);
+        for (int i = 0; i < TemplateCards.Length; i++)
+        {
+            var type = TemplateCards[i];
+            contentView[(int)type] = _BuildCard(row.Placement, type, -534 + i * 178, 0);
+        }
+        _needCheckingLoadComplete = true;
+        _needDownload = false;
+    }
+
+    private UIMissionContentView _BuildCard(Placement parent, UILayerLobbyMissionContents.MissionContentType type, float x, float y)
+    {
+        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
+        UIMissionContentView? view = null;
+        var button = LobbyWidgets.Button(parent, type.ToString(), "panel", x, y, 168, 400, 3, () => view!.delegateOnClick?.Invoke(view));
+        var bp = button.Placement;
+        view = button.Object.AddComponent<UIMissionContentView>();
+        view.contentType = type;
+        view.delegateOnClick = OnClickContentView;
+        LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, 148, 220, 4, Color.FromHex(type switch
+        {
+            UILayerLobbyMissionContents.MissionContentType.SCENARIO => "3C6FD8FF",
+            UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO => "7A4FD0FF",
+            UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON => "C08A2EFF",
+            UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE => "2E9EB8FF",
+            UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE => "B8404AFF",
+            UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT => "3A9E7AFF",
+            _ => "5A6488FF",
+        }), SpriteType.Simple);
+        LobbyWidgets.Sprite(bp, "PictureShade", "white", 0, -20, 148, 60, 5, Color.FromHex("1A1F3399"), SpriteType.Simple);
+        LobbyWidgets.Sprite(bp, "NameBack", "header", 0, -100, 168, 48, 5);
+        LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 17, LobbyWidgets.Gold, 0, -100, 156, 40, 6, bold: true);
+        view.loadText = LobbyWidgets.Label(bp, "Load", string.Empty, 14, LobbyWidgets.Text, 0, -160, 156, 40, 6);
+        view.loadText.Object.SetActive(false);
+        view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, 168, 400, 8);
+        var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 50);
+        LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
+        view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -40, 150, 90, 10);
+        return view;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => Activate();
+
+    protected override void _OnActivate()
+    {
+        _OnRefresh();
+        CheckLoadComplete();
+    }
+
+    protected override void _OnRefresh() => RefreshContents();
+
+    public void RefreshContents()
+    {
+        for (int i = 0; i < contentView.Length; i++)
+        {
+            if (contentView[i] == null)
+            {
+                // every index should hold a card; one the template lacks is left out of the row, said once
+                if (!_missingCardWarned) EngineLog.Warning("UILLMCLayoutMissionContents::RefreshContents no card for " + (UILayerLobbyMissionContents.MissionContentType)i);
+                continue;
+            }
+            RefreshContent((UILayerLobbyMissionContents.MissionContentType)i);
+        }
+        _missingCardWarned = true;
+    }
+
+    public void RefreshContent(UILayerLobbyMissionContents.MissionContentType type)
+    {
+        var view = _View(type);
+        if (view == null) return;
+        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
+        view.SetLock(LobbyContentLocks.GetLevelModeUnLockType(mode), LobbyContentLocks.GetLockDescription(mode));
+    }
+
+    private UIMissionContentView? _View(UILayerLobbyMissionContents.MissionContentType type)
+        => (int)type >= 0 && (int)type < contentView.Length ? contentView[(int)type] : null;
+
+    public void UpdateLayout() => CheckLoadComplete();
+
+    /// <summary>Walks the cards whose resources may be missing; repeats every frame until all of them are complete.</summary>
+    public void CheckLoadComplete()
+    {
+        if (!_needCheckingLoadComplete) return;
+        _needCheckingLoadComplete = false;
+        _needDownload = false;
+        foreach (var type in DownloadCheckOrder)
+        {
+            var view = _View(type);
+            if (view == null) continue;
+            var (complete, need, progress) = completeCheckByLevelModeType(UILayerLobbyMissionContents.ConvertMissionContentTypeToDownloadLevelModeType(type));
+            if (complete)
+            {
+                view.loadingState = UIMissionContentView.LoadingStateType.NONE;
+                view.SetLoadInfo(null);
+                view.SetLock(view.lockType, view.lockText?.Text ?? string.Empty);
+                continue;
+            }
+            _needCheckingLoadComplete = true;
+            if (need) _needDownload = true;
+            view.loadingState = need ? UIMissionContentView.LoadingStateType.DOWNLOADING : UIMissionContentView.LoadingStateType.LOADING;
+            _progressSBB.Clear();
+            BattleHub.UILLBLayoutSceneDownloadProgress.AppendPercent(_progressSBB, progress).Append(" ")
+                .Append(StringRecord.Get(need ? StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY : StringRecord.StringID.Patch.LOADING_RESOURCE));
+            view.SetLoadInfo(_progressSBB.sharedString);
+        }
+        // the scenario's resources ship with the game
+        if (_View(UILayerLobbyMissionContents.MissionContentType.SCENARIO) is { } scenario) scenario.loadingState = UIMissionContentView.LoadingStateType.NONE;
+    }
+
+    public void OnClickContentView(UIMissionContentView view)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(view.contentType);
+        if (!view.isLocked && view.loadingState == UIMissionContentView.LoadingStateType.NONE)
+        {
+            EngineLog.Info("UILLMCLayoutMissionContents: " + LevelModeTypeUtil.TypeToString(mode) + " open");
+            _OpenMode(view.contentType);
+            AudioFacade.instance.Play(SOUND_ENTER);
+            return;
+        }
+        switch (view.loadingState)
+        {
+            case UIMissionContentView.LoadingStateType.LOADING:
+                PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.Patch.LOADING_RESOURCE), null, null);
+                break;
+            case UIMissionContentView.LoadingStateType.DOWNLOADING:
+                PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY), null, null);
+                break;
+            default:
+                EngineLog.Info("UILLMCLayoutMissionContents: " + LevelModeTypeUtil.TypeToString(mode) + " locked");
+                LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode);
+                break;
+        }
+    }
+
+    private void _OpenMode(UILayerLobbyMissionContents.MissionContentType type)
+    {
+        if (missionLayer != null) missionLayer.currentShowContentType = type;
+        var layer = type switch
+        {
+            UILayerLobbyMissionContents.MissionContentType.SCENARIO => UILayerType.LOBBY_SCENARIO,
+            UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO => UILayerType.LOBBY_VELMORA,
+            UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE => UILayerType.LOBBY_WAVE_BATTLE,
+            UILayerLobbyMissionContents.MissionContentType.TEAM_TRAINNING => UILayerType.LOBBY_TEAM_TRAINNING,
+            UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT => UILayerType.LOBBY_SIMULATION_BATTLE,
+            UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE => UILayerType.LOBBY_DEFENSE_BATTLE,
+            UILayerLobbyMissionContents.MissionContentType.VISION_QUEST => UILayerType.LOBBY_VISION_QUEST,
+            UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON => UILayerType.LOBBY_DAILY_DUNGEON,
+            _ => UILayerType.MAX,
+        };
+        if (layer == UILayerType.MAX) return;
+        UIManager.Instance.ActivateUILayer(layer);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MISSION_CONTENTS, false);
+    }
+}

@@ -1,0 +1,277 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Features.Shop;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Services;
+using Game.UI.Framework;
+
+namespace Game.Lobby.PopupMenu;
+
+/// <summary>The panel of secondary entries the frame's popup-menu button opens.</summary>
+public sealed class UILayerLobbyMainPopupMenu : UILayerAbstract
+{
+    public const int SOUND_CLOSE = 73;
+    public UILLMainPopupMenuLayout? popupMenuLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_MAIN_POPUP_MENU;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        popupMenuLayout = _FindLayoutComponent<UILLMainPopupMenuLayout>();
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData) => popupMenuLayout?.Activate();
+
+    protected override void _OnBackSpace()
+    {
+        base._OnBackSpace();
+        AudioFacade.instance.Play(SOUND_CLOSE);
+    }
+}
+
+/// <summary>One entry of the popup menu: icon, name and its notice dot.</summary>
+public sealed class UILLMainPopupMenuView : Component
+{
+    public Button? _menuButton;
+    public Sprite? _iconSprite;
+    public Label? _nameLabel;
+    public Sprite? _newSprite;
+    public UILLMainPopupMenuLayout.MenuType _menuType = UILLMainPopupMenuLayout.MenuType.NONE;
+    private Action<UILLMainPopupMenuLayout.MenuType>? _delegateOnClick;
+    public bool isShowNew { get; private set; }
+
+    public void SetMenu(UILLMainPopupMenuLayout.MenuType type_, Action<UILLMainPopupMenuLayout.MenuType> onClick_)
+    {
+        _menuType = type_;
+        _delegateOnClick = onClick_;
+        SetNewNotice(false);
+    }
+
+    public void SetActive(bool active_) => Object.SetActive(active_);
+
+    public void SetNewNotice(bool isShow_)
+    {
+        isShowNew = isShow_;
+        _newSprite?.Object.SetActive(isShow_);
+    }
+
+    public void HandleOnClick()
+    {
+        if (_menuType != UILLMainPopupMenuLayout.MenuType.NONE) _delegateOnClick?.Invoke(_menuType);
+    }
+}
+
+/// <summary>
+/// The popup menu's fifteen entries. A choice closes the feature screens the menu opens, opens the chosen one and,
+/// for most entries, closes the menu.
+/// </summary>
+public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
+{
+    public enum MenuType
+    {
+        START = 0, NOTICE = 0, OPTION = 1, GUIDE = 2, ACHIEVEMENT = 3, CLAN = 4, FRIENDS = 5, INVENTORY = 6, MAIL_BOX = 7,
+        COVER_COLLECTION = 8, EXCHANGE = 9, END = 10, MAGIC_BOX = 10, GROWTH_GUIDE = 11, DAILY_REWARD = 12,
+        SPECIAL_GUIDE = 13, USER_ACCOUNT_SKILL = 14, MAX = 15, NONE = 15,
+    }
+
+    public const int SOUND_ENTER = 80;
+    public const int SOUND_BOX = 60;
+
+    private static readonly (string icon, string name)[] Entries =
+    [
+        ("pm_notice", "Notice"), ("pm_option", "Options"), ("pm_guide", "Guide"), ("pm_achievement", "Achievements"),
+        ("pm_clan", "Clan"), ("pm_friends", "Friends"), ("pm_inventory", "Inventory"), ("pm_mail", "Mail"),
+        ("pm_cover", "Covers"), ("pm_exchange", "Exchange"), ("pm_magicbox", "Free Box"), ("pm_growth", "Growth"),
+        ("pm_daily", "Daily Reward"), ("pm_special", "Special Guide"), ("pm_skill", "Account Skills"),
+    ];
+
+    /// <summary>The entries' object names (several kinds share a value, so the kind's own name is not one).</summary>
+    public static readonly string[] EntryNames =
+    [
+        "NOTICE", "OPTION", "GUIDE", "ACHIEVEMENT", "CLAN", "FRIENDS", "INVENTORY", "MAIL_BOX", "COVER_COLLECTION",
+        "EXCHANGE", "MAGIC_BOX", "GROWTH_GUIDE", "DAILY_REWARD", "SPECIAL_GUIDE", "USER_ACCOUNT_SKILL",
+    ];
+
+    /// <summary>Layers a choice closes before opening its own.</summary>
+    public static readonly UILayerType[] ClosedOnChoice =
+    [
+        UILayerType.LOBBY_OPTION, UILayerType.LOBBY_FRIENDS, UILayerType.LOBBY_EXCHANGE, UILayerType.LOBBY_ASSIGNMENT,
+        UILayerType.LOBBY_ACHIEVEMENT, UILayerType.LOBBY_CLAN, UILayerType.LOBBY_MAIL_BOX, UILayerType.LOBBY_ZORBIX_BOX,
+        UILayerType.LOBBY_DAILY_REWARD, UILayerType.LOBBY_SPECIAL_ASSIGNMENT,
+    ];
+
+    /// <summary>Whether an entry's feature has something new; each feature installs its own answer when it lands.</summary>
+    public static readonly Func<bool>[] newState = _DefaultNewStates();
+
+    private static Func<bool>[] _DefaultNewStates()
+    {
+        var a = new Func<bool>[(int)MenuType.MAX];
+        for (int i = 0; i < a.Length; i++) a[i] = static () => false;
+        a[(int)MenuType.MAGIC_BOX] = static () => ShopManager.instance.normalQuorrelCount != 0;
+        return a;
+    }
+
+    public readonly UILLMainPopupMenuView?[] _popupMenuViews = new UILLMainPopupMenuView?[(int)MenuType.MAX];
+    public Button? _closeButton { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -10, 860, 520, 1);
+        LobbyWidgets.Sprite(p, "Header", "header", 0, 226, 860, 48, 2);
+        LobbyWidgets.Label(p, "Title", "Menu", 22, LobbyWidgets.Gold, 0, 226, 400, 36, 3, bold: true);
+        _closeButton = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 400, 226, 40, 40, 3, _OnClickClose);
+        LobbyWidgets.Label(_closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
+        for (int i = 0; i < Entries.Length; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var view = _BuildEntry(p, (MenuType)i, -320 + col * 160, 110 - row * 140);
+            _popupMenuViews[i] = view;
+        }
+    }
+
+    private UILLMainPopupMenuView _BuildEntry(Placement parent, MenuType type, float x, float y)
+    {
+        var (icon, name) = Entries[(int)type];
+        UILLMainPopupMenuView? view = null;
+        var button = LobbyWidgets.Button(parent, EntryNames[(int)type], "button2", x, y, 140, 120, 3, () => view!.HandleOnClick());
+        var bp = button.Placement;
+        view = button.Object.AddComponent<UILLMainPopupMenuView>();
+        view._menuButton = button;
+        view._iconSprite = LobbyWidgets.Sprite(bp, "Icon", icon, 0, 16, 48, 48, 4, null, SpriteType.Simple);
+        view._nameLabel = LobbyWidgets.Label(bp, "Name", name, 16, LobbyWidgets.Text, 0, -34, 132, 26, 4, bold: true);
+        view._newSprite = LobbyWidgets.Sprite(bp, "NoticeDot", "reddot", 58, 48, 16, 16, 6, null, SpriteType.Simple);
+        view.SetNewNotice(false);
+        return view;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        bool review = KVNServiceManager.instance.svx.versionStatusType == KVNServiceSVX.VersionStatusType.REVIEW;
+        for (int i = 0; i < _popupMenuViews.Length; i++)
+        {
+            var v = _popupMenuViews[i];
+            if (v == null) continue;
+            if (review && i == (int)MenuType.NOTICE) { v.SetActive(false); continue; }
+            v.SetMenu((MenuType)i, _HandleOnClick);
+        }
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh()
+    {
+        for (int i = 0; i < _popupMenuViews.Length; i++) _popupMenuViews[i]?.SetNewNotice(IsNewState((MenuType)i));
+    }
+
+    public bool IsNewState(MenuType type) => type is >= MenuType.START and < MenuType.MAX && newState[(int)type]();
+
+    public bool IsShowNew()
+    {
+        foreach (var v in _popupMenuViews) if (v is { isShowNew: true }) return true;
+        return false;
+    }
+
+    private void _OnClickClose()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+        AudioFacade.instance.Play(UILayerLobbyMainPopupMenu.SOUND_CLOSE);
+    }
+
+    public void _HandleOnClick(MenuType type)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || type >= MenuType.MAX || type < MenuType.START) return;
+        EngineLog.Info("UILLMainPopupMenuLayout: " + EntryNames[(int)type]);
+        switch (type)
+        {
+            case MenuType.NOTICE:
+                AudioFacade.instance.Play(70);
+                // the community board opens only on phones
+                PopupMessageManager.ShowFadeText("Cafe open is only on mobile");
+                return;
+            case MenuType.OPTION: _ActivateLayer(UILayerType.LOBBY_OPTION); return;
+            case MenuType.GUIDE: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_ASSIGNMENT); return;
+            case MenuType.ACHIEVEMENT: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_ACHIEVEMENT); return;
+            case MenuType.CLAN: _ActivateLayer(UILayerType.LOBBY_CLAN); return;
+            case MenuType.FRIENDS: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_FRIENDS); return;
+            case MenuType.INVENTORY: _ActivateLayer(UILayerType.LOBBY_INVENTORY); return;
+            case MenuType.MAIL_BOX: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_MAIL_BOX); return;
+            case MenuType.COVER_COLLECTION: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_COVER_COLLECTION); return;
+            case MenuType.EXCHANGE: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_EXCHANGE); return;
+            case MenuType.MAGIC_BOX: _ActivateLayer(UILayerType.LOBBY_ZORBIX_BOX); return;
+            case MenuType.GROWTH_GUIDE: _ActivateLayer(UILayerType.LOBBY_GROWTH_GUIDE); return;
+            case MenuType.DAILY_REWARD: _ActivateLayer(UILayerType.LOBBY_DAILY_REWARD); return;
+            case MenuType.SPECIAL_GUIDE: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT); return;
+            case MenuType.USER_ACCOUNT_SKILL: _ActivateLayer(UILayerType.LOBBY_USER_INFO_SKILL); return;
+        }
+    }
+
+    public void ActivateLayerOfPopupList(UILayerType type) => _ActivateLayer(type);
+
+    private void _ActivateLayer(UILayerType type)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(type)) return;
+        if (type == UILayerType.LOBBY_OPTION)
+        {
+            ui.ActivateUILayer(type);
+            return;
+        }
+        foreach (var t in ClosedOnChoice) ui.DeactivateUILayer(t, false);
+        if (ui.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION))
+        {
+            ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
+            ui.DeactivateUILayer(UILayerType.LOBBY_COVER_COLLECTION, false);
+        }
+        switch (type)
+        {
+            case UILayerType.LOBBY_CLAN:
+                LobbyManager.instance.ClanMove();
+                return;
+            case UILayerType.LOBBY_ZORBIX_BOX:
+                ActivateMagicBox();
+                return;
+            case UILayerType.LOBBY_DAILY_REWARD:
+                PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NO_EVENT), null, null);
+                break;
+            default:
+                ui.ActivateUILayer(type);
+                break;
+        }
+        ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+    }
+
+    /// <summary>Takes the daily free box: the menu stays open until the answer.</summary>
+    public void ActivateMagicBox()
+    {
+        if (!ShopManager.instance.IsCanGetRewardItem())
+        {
+            PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.MAGIC_BOX), StringRecord.Get(StringRecord.StringID.MAGIC_BOX_TIME_OVER_DESCRIPTION), null, null);
+            return;
+        }
+        UILayerWaiting.Show();
+        NPPGameQuorrelBuy.Request(_HandleOnResponseSuccessMagicBox, _HandleOnResponseFailQuorrel);
+        AudioFacade.instance.Play(SOUND_BOX);
+    }
+
+    private void _HandleOnResponseSuccessMagicBox()
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Info("UILLMainPopupMenuLayout: free box opened");
+        Refresh();
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_ZORBIX_BOX);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+    }
+
+    private void _HandleOnResponseFailQuorrel(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.ShowErrorPopUp(error, code);
+    }
+}

@@ -1,0 +1,235 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Tutorial;
+using Game.Lobby;
+using Game.Lobby.BattleHub;
+using Game.Lobby.Contents;
+using Game.Lobby.Mission;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using MissionType = Game.Lobby.Mission.UILayerLobbyMissionContents.MissionContentType;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The battle and mission tabs: their time and progress texts, the mode locks, and the tabs in a real offline lobby.</summary>
+public sealed class LobbyContentsHubTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose()
+    {
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
+        LobbyContentLocks.overrideUnlockType = static _ => null;
+        TutorialManager.instance.clearedStoryMissions.Clear();
+        _f?.Dispose();
+    }
+
+    // message popups take the three message layers in turn
+    private static int MessagesShown() => PopupMessageManager.popupMessageTypes.Count(t => UIManager.Instance.IsUILayerActive(t));
+
+    private static string S(int id) => StringRecord.Get(id);
+
+    // d, h, m and s stand for the unit strings, read when the case runs (the string table may load in between)
+    public static TheoryData<int, string> HubTimes => new()
+    {
+        { 59, "59s" },
+        { 0, "00s" },
+        { 10 * 60, "10m 00s" },
+        { 3600 + 5 * 60, "01h 05m" },
+        { 23 * 3600 + 59 * 60 + 59, "23h 59m" },
+        { 2 * 86400 + 3 * 3600, "2d 3h" },
+        { -5, "00s" },
+    };
+
+    private static string Units(string pattern) => pattern
+        .Replace("d", "\u0001").Replace("h", "\u0002").Replace("m", "\u0003").Replace("s", "\u0004")
+        .Replace("\u0001", S(StringRecord.StringID.DATE)).Replace("\u0002", S(StringRecord.StringID.HOUR))
+        .Replace("\u0003", S(StringRecord.StringID.MINUTE)).Replace("\u0004", S(StringRecord.StringID.SECOND));
+
+    [Theory, MemberData(nameof(HubTimes))]
+    public void The_hub_time_format_picks_its_two_units_by_size(int seconds, string expected)
+    {
+        var sb = new StringBuilderBinder(64);
+        UILLBLayoutBattleContents.AppendHubTime(sb, TimeSpan.FromSeconds(seconds));
+        Assert.Equal(Units(expected), sb.bindedString);
+    }
+
+    [Theory]
+    [InlineData(0.999f, "99%")]
+    [InlineData(1f, "100%")]
+    [InlineData(0f, "0%")]
+    [InlineData(0.5f, "50%")]
+    [InlineData(-0.2f, "0%")]
+    public void Progress_drops_the_fraction_so_nearly_done_never_reads_complete(float progress, string expected)
+        => Assert.Equal(expected, UILLBLayoutSceneDownloadProgress.AppendPercent(new StringBuilderBinder(8), progress).bindedString);
+
+    private void ReachLobby()
+    {
+        _f = new SceneFixture();
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+    }
+
+    // the wave battle asks for level 3 and stage 1-3, the daily dungeon for stage 1-2, the scenario for nothing
+    public static TheoryData<LevelModeType, int, (int, int)[], ContentUnlockType> Locks => new()
+    {
+        { LevelModeType.WAVE_BATTLE, 2, [(1, 3)], ContentUnlockType.USER_LEVEL },
+        { LevelModeType.WAVE_BATTLE, 3, [(1, 2)], ContentUnlockType.CLEARED_SCENARIO },
+        { LevelModeType.WAVE_BATTLE, 3, [(1, 3)], ContentUnlockType.NONE },
+        { LevelModeType.DAILY_DUNGEON, 1, [], ContentUnlockType.CLEARED_SCENARIO },
+        { LevelModeType.DAILY_DUNGEON, 1, [(1, 2)], ContentUnlockType.NONE },
+        { LevelModeType.SCENARIO, 1, [], ContentUnlockType.NONE },
+        { LevelModeType.REAL_PVP, 1, [], ContentUnlockType.NONE },
+    };
+
+    [Theory, MemberData(nameof(Locks))]
+    public void A_mode_is_locked_by_the_first_condition_of_its_rule_that_does_not_hold(LevelModeType mode, int level, (int, int)[] cleared, ContentUnlockType expected)
+    {
+        ReachLobby();
+        UserManager.Instance.localUser!.SetUserLevel(level);
+        TutorialManager.instance.clearedStoryMissions.Clear();
+        foreach (var c in cleared) TutorialManager.instance.clearedStoryMissions.Add(c);
+        Assert.Equal(expected, LobbyContentLocks.GetLevelModeUnLockType(mode));
+    }
+
+    private UILLBLayoutBattleContents OpenBattle()
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        _f.Frames(2);
+        return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).contentsLayout!;
+    }
+
+    [Fact]
+    public void Without_season_times_the_real_pvp_card_shows_no_timer_and_nothing_fails()
+    {
+        ReachLobby();
+        var rank = UserManager.Instance.localUser!.pvpRankInfo!;
+        rank.finishCurrentPvpTime = null;
+        rank.nextPvpOpenTime = null;
+        var hub = OpenBattle();
+        var card = hub.battleContentsView[0]!;
+        Assert.False(card.remainTime!.Object.ActiveSelf);
+        Assert.False(card.isLocked);
+        Assert.True(_f!.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
+    }
+
+    [Fact]
+    public void A_running_season_shows_its_remaining_time_in_the_close_end_variant_under_a_day()
+    {
+        ReachLobby();
+        var rank = UserManager.Instance.localUser!.pvpRankInfo!;
+        rank.finishCurrentPvpTime = ServerTime.utcNow.AddHours(1).AddMinutes(5).AddSeconds(30);
+        var hub = OpenBattle();
+        var card = hub.battleContentsView[0]!;
+        Assert.StartsWith("01" + S(StringRecord.StringID.HOUR) + " 05", card.remainTime!.Text);
+        Assert.True(card.remainTimeWarning);
+        rank.finishCurrentPvpTime = ServerTime.utcNow.AddDays(2).AddHours(3).AddMinutes(1);
+        hub.RefreshPVPTimeInfo();
+        Assert.Equal("2" + S(StringRecord.StringID.DATE) + " 3" + S(StringRecord.StringID.HOUR), card.remainTime.Text);
+        Assert.False(card.remainTimeWarning);
+    }
+
+    [Fact]
+    public void A_season_that_ends_while_the_hub_is_shown_gives_one_popup_and_stops_the_timers_until_the_next_activation()
+    {
+        ReachLobby();
+        var rank = UserManager.Instance.localUser!.pvpRankInfo!;
+        rank.finishCurrentPvpTime = ServerTime.utcNow.AddHours(2);
+        var hub = OpenBattle();
+        Assert.True(hub.isUpdateRealPVP);
+        rank.finishCurrentPvpTime = ServerTime.utcNow.AddSeconds(-1);
+        hub.RefreshPVPTimeInfo();
+        hub.RefreshPVPTimeInfo();
+        Assert.False(hub.isUpdateRealPVP);
+        Assert.Equal(1, MessagesShown());
+        // the refresh that follows leaves the real-time card's timers stopped
+        hub.RefreshContentViews();
+        Assert.False(hub.isUpdateRealPVP);
+    }
+
+    [Fact]
+    public void A_real_pvp_card_locked_by_level_shows_its_lock_and_no_timers()
+    {
+        ReachLobby();
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.USER_LEVEL : null;
+        UserManager.Instance.localUser!.pvpRankInfo!.finishCurrentPvpTime = ServerTime.utcNow.AddHours(2);
+        var hub = OpenBattle();
+        var card = hub.battleContentsView[0]!;
+        Assert.True(card.isLocked);
+        Assert.False(hub.isUpdateRealPVP);
+        Assert.False(card.remainTime!.Object.ActiveSelf);
+        Assert.False(card.openTime!.Object.ActiveSelf);
+    }
+
+    private UILLMCLayoutMissionContents OpenMission()
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        _f.Frames(2);
+        return ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).contentsLayout!;
+    }
+
+    [Fact]
+    public void Two_taps_within_the_guard_open_the_mode_once()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        _f!.Frames(30);
+        var card = hub.contentView[(int)MissionType.SIMULATION_COMBAT]!;
+        hub.OnClickContentView(card);
+        hub.OnClickContentView(card);
+        _f.Frames(3);
+        Assert.Single(_f.Messages, m => m == "UILLMCLayoutMissionContents: SIMULATION_COMBAT open");
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
+    }
+
+    [Fact]
+    public void A_locked_card_still_loading_says_it_is_loading_not_why_it_is_locked()
+    {
+        ReachLobby();
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static m => m == LevelModeType.DAILY_DUNGEON ? (false, false, 0.4f) : (true, false, 1f);
+        var hub = OpenMission();
+        _f!.Frames(30);
+        var card = hub.contentView[(int)MissionType.DAILY_DUNGEON]!;
+        Assert.True(card.isLocked);
+        Assert.Equal(UIMissionContentView.LoadingStateType.LOADING, card.loadingState);
+        Assert.True(hub.needCheckingLoadComplete);
+        hub.OnClickContentView(card);
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("DAILY_DUNGEON locked", StringComparison.Ordinal));
+        Assert.Equal(1, MessagesShown());
+    }
+
+    [Fact]
+    public void The_download_check_skips_the_scenario_and_stops_once_every_card_is_complete()
+    {
+        var asked = new List<LevelModeType>();
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => { asked.Add(m); return (true, false, 1f); };
+        ReachLobby();
+        var hub = OpenMission();
+        int first = asked.Count;
+        _f!.Frames(10);
+        Assert.Equal(first, asked.Count);
+        Assert.False(hub.needCheckingLoadComplete);
+        Assert.DoesNotContain(LevelModeType.SCENARIO, asked);
+        Assert.Equal(UIMissionContentView.LoadingStateType.NONE, hub.contentView[(int)MissionType.SCENARIO]!.loadingState);
+    }
+
+    [Fact]
+    public void A_card_the_row_lacks_is_skipped_with_one_warning()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        hub.RefreshContents();
+        hub.RefreshContents();
+        Assert.Null(hub.contentView[(int)MissionType.VISION_QUEST]);
+        Assert.Single(_f!.Log.Items, n => n.Text.Contains("no card for VISION_QUEST", StringComparison.Ordinal));
+    }
+}
