@@ -17,7 +17,7 @@ public sealed class AvatarStatusEffectMgrTests : IDisposable
         World.Reset();
         var table = new SkillStatusEffectRecord
         {
-            Infos = new SkillStatusEffectRecord.Info?[]
+            Infos = new SkillStatusEffectRecord.Info[]
             {
                 new() { ID = PLAIN }, new() { ID = ALL_CHARACTERS, AllCharacters = true }, new() { ID = WITH_SKIN, ApplyWithSkin = true },
             },

@@ -146,7 +146,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         }
         var owner = userParty.masterPartyMgr?.masterUser;
         bool localOwner = owner != null && owner.isLocalUser;
-        if (!localOwner || !LevelManager.instance.CanUseSupporter())
+        if (!localOwner || LevelManager.instance.CanUseSupporter())
         {
             int searchAI = avatarGroupType == AvatarGroupType.PARTY ? 11 : 12;
             for (var slot = UserPartySlotType.SUPPORT_1; slot <= UserPartySlotType.SUPPORT_3; slot++)
