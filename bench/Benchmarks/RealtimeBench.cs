@@ -13,7 +13,7 @@ namespace Benchmarks;
 /// The real-time channel's costs: one full packet enciphered and deciphered (budget under 4 µs each way, the
 /// decode allocating only body, Header and Message), and a frame of 60 packets posted, flushed, echoed by a
 /// loopback server and read back. The server echoes raw bytes, so what is allocated is the client's: per
-/// packet the decode's body, Header and Message, and the Reader that Read hands out.
+/// packet the decode's body, Header and Message; Read hands out the channel's one reader again and again.
 /// </summary>
 [MemoryDiagnoser]
 public class RealtimeBench
@@ -34,6 +34,9 @@ public class RealtimeBench
     [GlobalSetup]
     public void Setup()
     {
+        // The echo server never pings, and a whole run outlasts the channel's 7-second ping watchdog: on the
+        // real clock the channel would close mid-run and the frame loop would wait for packets forever.
+        Zephra.Infra.Static.Ticker = new NoWatchdogTicker();
         _full = new Header(0xA0004) { Size = 1024 };
         new Random(1).NextBytes(_full.Buffer);
         int n = _encoder.Encrypt(_full, _sendBuffer, 1024);
@@ -56,6 +59,24 @@ public class RealtimeBench
         _stop = true;
         _channel.BlockClose();
         _listener.Stop();
+        Zephra.Infra.Static.Ticker = null!;
+    }
+
+    /// <summary>The system's millisecond clock with timers that never fire.</summary>
+    private sealed class NoWatchdogTicker : ITicker
+    {
+        public long Tick => Environment.TickCount64;
+
+        public IOneShotTimer NewTimer(Action onFire) => new Idle();
+
+        private sealed class Idle : IOneShotTimer
+        {
+            public void Start(int dueMilliseconds) { }
+
+            public void Stop() { }
+
+            public void Dispose() { }
+        }
     }
 
     [Benchmark]

@@ -11,7 +11,8 @@ namespace Benchmarks;
 
 /// <summary>
 /// The item lookups whose texts are string-table entries (names, icons and summaries of every kind), and one
-/// look-at pass over ten heads following a camera.
+/// look-at pass over ten heads following a camera; and a countdown label's refresh, the compact duration written
+/// into the label's own builder over spans of each form (days, hours, minutes, seconds).
 /// </summary>
 [MemoryDiagnoser]
 public class UIDataBench
@@ -24,6 +25,9 @@ public class UIDataBench
     };
 
     private readonly List<LookAtCamera> _looks = new();
+    private readonly TimeSpan[] _spans = { new(2, 5, 3, 0), new(0, 3, 7, 0), new(0, 0, 3, 7), new(0, 0, 0, 9) };
+    private StringBuilderBinder _timeBuilder = new(64);
+    private int _nextSpan;
 
     [GlobalSetup]
     public void Setup()
@@ -50,8 +54,10 @@ public class UIDataBench
             look.FadeIn();
             _looks.Add(look);
         }
+        if (GameData.instance.stringRecord == null) throw new InvalidOperationException("no string table");
         ItemLookups();
         LookAtPass();
+        GetTimeString();
     }
 
     [Benchmark(Description = "item name, icon and summary of 12 kinds")]
@@ -68,5 +74,12 @@ public class UIDataBench
     {
         foreach (var look in _looks) look.Step(1 / 60f);
         return _looks[0].segment!.angleH;
+    }
+
+    [Benchmark(Description = "countdown text into a reused builder")]
+    public int GetTimeString()
+    {
+        UIData.GetTimeString(ref _timeBuilder, _spans[_nextSpan++ & 3]);
+        return _timeBuilder.Length;
     }
 }

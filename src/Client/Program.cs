@@ -31,6 +31,8 @@ public static class Program
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
           --battle-seconds N    with --battle: leave the battle N game seconds into play
+          --report NAME         log in offline, log the named report once in the lobby and quit
+                                (development; lookups, hints)
           --help                this text
         """;
 
@@ -45,6 +47,11 @@ public static class Program
             return 2;
         }
         if (o.Help) { Console.WriteLine(Usage); return 0; }
+        if (o.Report != null && !ReportScript.Reports.ContainsKey(o.Report))
+        {
+            Console.Error.WriteLine($"error: unknown report {o.Report}; known reports: {ReportScript.KnownNames}");
+            return 2;
+        }
         return Run(o);
     }
 
@@ -61,7 +68,7 @@ public static class Program
 
         PlayScript? script;
         // a development battle logs in first, by the login script
-        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null, o.ScriptFile); }
+        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -89,8 +96,9 @@ public static class Program
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             Game.App.DevOptions.enabled = o.Dev;
             // the battle goes on after the login script, so the run does not end with it
-            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null);
+            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
+            if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);
             EngineLog.Info($"client stopped with code {code}");
@@ -127,6 +135,8 @@ public sealed class ClientOptions
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
     public const int DefaultHeadlessSeed = 1;
+    /// <summary>The development report to log from the lobby; null for none.</summary>
+    public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
@@ -169,6 +179,7 @@ public sealed class ClientOptions
                         throw new ArgumentException("--seed takes a whole number");
                     o.Seed = seed;
                     break;
+                case "--report": o.Report = Next(); break;
                 case "--battle-seconds":
                     if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
                         throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");

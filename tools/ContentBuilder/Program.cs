@@ -50,7 +50,12 @@ switch (command)
         Console.WriteLine($"packed into {Path.GetFullPath(result.BundleRoot)}");
         return 0;
     }
+    case "textures":
+    {
+        foreach (var file in Textures.WriteTierBadges(content)) Console.WriteLine("wrote " + file);
+        return 0;
+    }
     default:
-        Console.WriteLine("usage: ContentBuilder validate|pack [--content DIR] [--out DIR] [--version N] [--pass-phrase-env VAR]");
+        Console.WriteLine("usage: ContentBuilder validate|pack|textures [--content DIR] [--out DIR] [--version N] [--pass-phrase-env VAR]");
         return command == "help" ? 0 : 2;
 }

@@ -14,6 +14,14 @@ public sealed partial class GameData
     public CommonGachaRecord? commonGachaRecord { get => Cached<CommonGachaRecord>(DataType.COMMON_GACHA); set => SetCached(DataType.COMMON_GACHA, value); }
     public CommonItemLevelRecord? commonItemLevelRecord { get => Cached<CommonItemLevelRecord>(DataType.COMMON_ITEM_LEVEL); set => SetCached(DataType.COMMON_ITEM_LEVEL, value); }
     public CoverItemRecord? coverItemRecord { get => Cached<CoverItemRecord>(DataType.COVER_ITEM); set => SetCached(DataType.COVER_ITEM, value); }
+    public BaseBuildingConfigRecord? baseBuildingConfigRecord { get => Cached<BaseBuildingConfigRecord>(DataType.BASE_BUILDING_CONFIG); set => SetCached(DataType.BASE_BUILDING_CONFIG, value); }
+    public CardExchangeItemRecord? cardExchangeItemRecord { get => Cached<CardExchangeItemRecord>(DataType.CARD_EXCHANGE_ITEM); set => SetCached(DataType.CARD_EXCHANGE_ITEM, value); }
+    public HeroGachaRecord? heroGachaRecord { get => Cached<HeroGachaRecord>(DataType.HERO_GACHA); set => SetCached(DataType.HERO_GACHA, value); }
+    public CharacterGrowthInfoRecord? characterGrowthInfoRecord { get => Cached<CharacterGrowthInfoRecord>(DataType.CHARACTER_GROWTH_INFO); set => SetCached(DataType.CHARACTER_GROWTH_INFO, value); }
+    public CharactecPreviewImageRecord? charactecPreviewImageRecord { get => Cached<CharactecPreviewImageRecord>(DataType.CHARACTER_PREVIE_IMAGE); set => SetCached(DataType.CHARACTER_PREVIE_IMAGE, value); }
+    public GameBuffRecord? gameBuffRecord { get => Cached<GameBuffRecord>(DataType.GAME_BUFF); set => SetCached(DataType.GAME_BUFF, value); }
+    public DrivingRecord? drivingRecord { get => Cached<DrivingRecord>(DataType.DRIVING); set => SetCached(DataType.DRIVING, value); }
+    public TutorialRecord? tutorialRecord { get => Cached<TutorialRecord>(DataType.TUTORIAL); set => SetCached(DataType.TUTORIAL, value); }
     public CoverGachaRecord? coverGachaRecord { get => Cached<CoverGachaRecord>(DataType.COVER_GACHA); set => SetCached(DataType.COVER_GACHA, value); }
     public EliteSpawnRecord? eliteSpawnRecord { get => Cached<EliteSpawnRecord>(DataType.ELITE_SPAWN); set => SetCached(DataType.ELITE_SPAWN, value); }
     public EquipmentCommonItemRecord? equipmentCommonItemRecrod { get => Cached<EquipmentCommonItemRecord>(DataType.EQUIPMENT_COMMON_ITEM); set => SetCached(DataType.EQUIPMENT_COMMON_ITEM, value); }

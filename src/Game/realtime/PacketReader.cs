@@ -173,9 +173,10 @@ namespace Zephra.Infra.Network.Packet
     {
         private Header? packet;
         private int offset;
-        // Only a split body needs a queue; one packet (nearly every packet) reads without one.
+        // Only a split body needs a queue; one packet (nearly every packet) reads without one. A reader that is
+        // reset keeps its queue, so a reused reader allocates nothing once it has seen its longest body.
         private Queue<Header>? binary;
-        private readonly uint code;
+        private uint code;
 
         public Reader(Header packet)
         {
@@ -187,11 +188,22 @@ namespace Zephra.Infra.Network.Packet
         /// <summary>Reads the queued packets one after the other; takes every packet out of the queue.</summary>
         public Reader(Queue<Header> packets, uint code)
         {
+            Reset(packets, code);
+        }
+
+        /// <summary>
+        /// Starts this reader over on the queued packets, taking every packet out of the queue; whatever it was
+        /// reading before is dropped. A channel hands out one reader this way (see <see cref="IChannel.Read"/>).
+        /// </summary>
+        public void Reset(Queue<Header> packets, uint code)
+        {
             ArgumentNullException.ThrowIfNull(packets);
             this.code = code;
+            offset = 0;
+            binary?.Clear();
             packet = packets.Count > 0 ? packets.Dequeue() : null;
             if (packets.Count == 0) return;
-            binary = new Queue<Header>(packets.Count);
+            binary ??= new Queue<Header>(packets.Count);
             while (packets.Count > 0) binary.Enqueue(packets.Dequeue());
         }
 

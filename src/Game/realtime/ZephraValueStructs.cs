@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Data;
 using Zephra.Infra.IO;
 
 namespace Game.Realtime
@@ -313,8 +315,8 @@ namespace Game.Realtime
     }
 
     /// <summary>
-    /// How another client creates one hero avatar: the fields that travel. The copies to and from the avatar
-    /// system's creation record come with the avatar units.
+    /// How another client creates one hero avatar: the fields of the avatar system's creation record that
+    /// travel. The hero goes by its record id and is looked up again on the receiving side.
     /// </summary>
     public struct ZephraCharacterCreateData
     {
@@ -327,6 +329,43 @@ namespace Game.Realtime
         public int baseAIRecordID;
         public List<int>? specialAbilitiesRecordIDList;
         public Dictionary<FormulaItemType, float>? additionalFormulaItemDic;
+
+        /// <summary>Takes the travelling fields of a creation record; the record and its hero must be there.</summary>
+        public void SetCharacterData(AvatarCreateData.CharacterData createData_)
+        {
+            ArgumentNullException.ThrowIfNull(createData_);
+            var hero = createData_.heroRecord ?? throw new ArgumentException("the creation record names no hero", nameof(createData_));
+            slotType = (byte)createData_.slotType;
+            heroRecordID = hero.id;
+            skinID = createData_.skinID;
+            level = createData_.level;
+            tier = createData_.tier;
+            searchAIRecordID = createData_.searchAI;
+            baseAIRecordID = createData_.baseAI;
+            // New containers: the record sent must not change when the source's lists do later.
+            specialAbilitiesRecordIDList = createData_.specialAbilities is { Count: > 0 } abilities ? new List<int>(abilities) : null;
+            additionalFormulaItemDic = createData_.additionalFormulaItemDic is { Count: > 0 } items
+                ? new Dictionary<FormulaItemType, float>(items) : null;
+        }
+
+        /// <summary>
+        /// Fills a creation record from this one, to create a remote player's avatar. The hero comes from the
+        /// hero table; an id the table does not hold leaves the record without a hero.
+        /// </summary>
+        public readonly void InstanceCharacterStatusCreateData(AvatarCreateData.CharacterData resultCreateData_)
+        {
+            ArgumentNullException.ThrowIfNull(resultCreateData_);
+            resultCreateData_.slotType = (CharacterSlotType)slotType;
+            resultCreateData_.heroRecord = GameData.instance.heroRecord?.GetHeroData(heroRecordID);
+            resultCreateData_.skinID = skinID;
+            resultCreateData_.level = level;
+            resultCreateData_.tier = tier;
+            resultCreateData_.searchAI = searchAIRecordID;
+            resultCreateData_.baseAI = baseAIRecordID;
+            if (specialAbilitiesRecordIDList is { Count: > 0 } abilities) resultCreateData_.specialAbilities = new List<int>(abilities);
+            if (additionalFormulaItemDic is { Count: > 0 } items)
+                resultCreateData_.additionalFormulaItemDic = new Dictionary<FormulaItemType, float>(items);
+        }
 
         public readonly void Write(AWriter writer_)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Realtime;
 using Zephra.Infra.Network.Packet;
@@ -112,6 +113,65 @@ public sealed class ZephraValueStructTests
         back2.Read(ReaderOf(w2));
         Assert.Equal(new[] { 11, 12 }, back2.specialAbilitiesRecordIDList);
         Assert.Equal(1.5f, back2.additionalFormulaItemDic![FormulaItemType.MAX_HP]);
+    }
+
+    public static TheoryData<CharacterSlotType, int, ushort, int[]?, float?> CharacterRecords => new()
+    {
+        // slot, skin, level, abilities, extra maximum hit points
+        { CharacterSlotType.MAIN_1, 50101, 1, null, null },
+        { CharacterSlotType.MAIN_3, -1, 30, new[] { 11, 12 }, null },
+        { CharacterSlotType.MAIN_2, 50101, 7, null, 250f },
+        { CharacterSlotType.MAIN_1, 50101, 12, new[] { 3 }, 99.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CharacterRecords))]
+    public void A_character_record_sent_and_read_back_creates_the_same_character(CharacterSlotType slot, int skin, ushort level, int[]? abilities, float? extraHP)
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture();
+        var source = new AvatarCreateData.CharacterData
+        {
+            slotType = slot, heroRecord = fx.Data.heroRecord!.GetHeroData(501), skinID = skin, level = level, tier = 2,
+            searchAI = 4, baseAI = 5, specialAbilities = abilities?.ToList(),
+            additionalFormulaItemDic = extraHP is { } hp ? new() { [FormulaItemType.MAX_HP] = hp } : null,
+        };
+        var sent = new ZephraCharacterCreateData();
+        sent.SetCharacterData(source);
+        // The record sent owns its containers: a later change to the source does not travel.
+        source.specialAbilities?.Add(99);
+        source.specialAbilities?.RemoveAt(source.specialAbilities.Count - 1);
+        var w = new Writer(1);
+        sent.Write(w);
+        var received = new ZephraCharacterCreateData();
+        Assert.True(received.Read(ReaderOf(w)));
+        var made = new AvatarCreateData.CharacterData();
+        received.InstanceCharacterStatusCreateData(made);
+
+        Assert.Equal((source.slotType, source.skinID, source.level, source.tier, source.searchAI, source.baseAI),
+            (made.slotType, made.skinID, made.level, made.tier, made.searchAI, made.baseAI));
+        Assert.Same(source.heroRecord, made.heroRecord);
+        Assert.Equal(source.specialAbilities, made.specialAbilities);
+        Assert.Equal(source.additionalFormulaItemDic, made.additionalFormulaItemDic);
+        if (abilities != null) Assert.NotSame(source.specialAbilities, made.specialAbilities);
+
+        var before = new CharacterStatus();
+        before.Initialize(null, source);
+        var after = new CharacterStatus();
+        after.Initialize(null, made);
+        Assert.Equal(before.GetMaxHP(), after.GetMaxHP());
+        Assert.Equal(before.GetFormulaItemValue(FormulaItemType.ATTACK_POWER), after.GetFormulaItemValue(FormulaItemType.ATTACK_POWER));
+    }
+
+    [Fact]
+    public void A_character_record_needs_a_hero_and_an_unknown_hero_arrives_without_one()
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture();
+        var record = new ZephraCharacterCreateData();
+        Assert.Throws<ArgumentException>(() => record.SetCharacterData(new AvatarCreateData.CharacterData()));
+        record.heroRecordID = 987654;
+        var made = new AvatarCreateData.CharacterData { heroRecord = fx.Data.heroRecord!.GetHeroData(501) };
+        record.InstanceCharacterStatusCreateData(made);
+        Assert.Null(made.heroRecord);
     }
 
     [Theory]

@@ -27,6 +27,11 @@ namespace Zephra.Infra
 
         void Post(Writer packetWriter);
 
+        /// <summary>
+        /// The next packet (or notice) for the logic, or null when none is waiting. The channel hands out one
+        /// reader object again and again: it is valid until the next call of Read, so read it to the end (or
+        /// copy what is needed) before asking for the next one.
+        /// </summary>
         Reader? Read();
 
         void SetReceiver(OnMessage callback, ISynchronizeInvoke? component);
@@ -650,6 +655,9 @@ namespace Zephra.Infra.Network
 
         // ---- reading for the logic ----
 
+        // Read hands this one out each time: the logic reads on one thread, one packet at a time.
+        private Reader? _logicReader;
+
         public Reader? Read()
         {
             while (true)
@@ -658,7 +666,12 @@ namespace Zephra.Infra.Network
                 {
                     var m = received.Dequeue();
                     binary.Enqueue(m.Data);
-                    if (m.Code != Helper.Continue.Code) return new Reader(binary, m.Code);
+                    if (m.Code != Helper.Continue.Code)
+                    {
+                        if (_logicReader == null) _logicReader = new Reader(binary, m.Code);
+                        else _logicReader.Reset(binary, m.Code);
+                        return _logicReader;
+                    }
                 }
                 lock (recvpump)
                 {

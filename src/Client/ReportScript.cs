@@ -1,0 +1,41 @@
+using Engine;
+using Game.App;
+using Game.Data;
+
+namespace Client;
+
+/// <summary>
+/// Development only (--report NAME): once the offline login has reached the lobby, logs the named report as lines
+/// "report NAME: …" and quits with 0, so the shipped content's lookups can be read without a screen.
+/// </summary>
+public sealed class ReportScript : Component
+{
+    /// <summary>The reports by name; each writes its lines through the given sink.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<Action<string>>> Reports =
+        new SortedDictionary<string, Action<Action<string>>>(StringComparer.Ordinal)
+        {
+            ["lookups"] = LookupReport.Write,
+            ["hints"] = HintReport.Write,
+        };
+
+    public string report = "";
+    private bool _done;
+
+    public static string KnownNames => string.Join(", ", Reports.Keys);
+
+    public static void Install(string name)
+    {
+        var o = new SceneObject("ReportScript");
+        SceneObject.KeepAcrossScenes(o);
+        o.AddComponent<ReportScript>().report = name;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_done || !SceneManager.instance.IsLobbyScene()) return;
+        _done = true;
+        string prefix = "report " + report + ": ";
+        Reports[report](line => EngineLog.Info(prefix + line));
+        World.RequestQuit(0);
+    }
+}
