@@ -31,6 +31,10 @@ public static class Program
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
           --battle-seconds N    with --battle: leave the battle N game seconds into play
+          --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
+                                by a quarter turn, as a drag on the hero would
+          --lobby-presentation NAME  with --dev: play a lobby 3D presentation once the lobby is ready
+                                (skin-zoom, gacha, base, family, all; gacha and base are built)
           --report NAME         log in offline, log the named report once in the lobby and quit
                                 (development; lookups, hints)
           --help                this text
@@ -95,6 +99,8 @@ public static class Program
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             Game.App.DevOptions.enabled = o.Dev;
+            Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
+            Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
@@ -135,6 +141,10 @@ public sealed class ClientOptions
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
     public const int DefaultHeadlessSeed = 1;
+    /// <summary>The skin the lobby's team display focuses (development runs); -1 none.</summary>
+    public int LobbyFocusSkin { get; private set; } = -1;
+    /// <summary>The lobby 3D presentation a development run plays once the lobby is ready; null none.</summary>
+    public string? LobbyPresentation { get; private set; }
     /// <summary>The development report to log from the lobby; null for none.</summary>
     public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
@@ -173,6 +183,15 @@ public sealed class ClientOptions
                 case "--script-login": o.ScriptLogin = true; break;
                 case "--script": o.ScriptFile = Next(); break;
                 case "--battle": o.Battle = Next(); break;
+                case "--lobby-presentation":
+                    o.LobbyPresentation = Next();
+                    if (Array.IndexOf(Game.Lobby.Stage.Lobby3DPresentations.Names, o.LobbyPresentation) < 0)
+                        throw new ArgumentException("--lobby-presentation takes " + string.Join(", ", Game.Lobby.Stage.Lobby3DPresentations.Names));
+                    break;
+                case "--lobby-focus":
+                    if (!int.TryParse(Next(), out var skin) || skin <= 0) throw new ArgumentException("--lobby-focus takes a skin id");
+                    o.LobbyFocusSkin = skin;
+                    break;
                 case "--hold-battle": o.HoldBattle = true; break;
                 case "--seed":
                     if (!int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))

@@ -135,4 +135,82 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
     {
         PlaysInAWindowAndTakesPictures("lobby-screenshots.txt", "frame.png", "panel.png", "menu.png", "home.png");
     }
+
+    [Fact]
+    public void The_lobby_3d_script_shows_the_party_on_its_background_and_slides_the_camera_in_and_out_headless()
+    {
+        var r = Headless("data", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-3d.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Lobby3DCharacterManager: background HERO [50101, 13101, 16201]", r.Output);
+        Assert.Contains("Lobby3DCharacterCamera: slide in SCROLL_LEFT", r.Output);
+        Assert.Contains("Lobby3DCharacterCamera: slide out SCROLL_RIGHT", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [Fact]
+    public void A_development_run_plays_the_gacha_presentation_once_the_lobby_is_ready_and_names_those_not_built()
+    {
+        var r = Headless("data", "--dev", "--lobby-presentation", "all", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-3d.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Lobby3DGacha: shown with 3 meteors", r.Output);
+        Assert.Contains("Lobby3DGacha: done", r.Output);
+        Assert.Contains("Lobby3DBase: done", r.Output);
+        Assert.Contains("Lobby3DPresentations: skin-zoom is not built yet", r.Output);
+        Assert.Contains("Lobby3DCharacterCamera: slide out SCROLL_RIGHT", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_base_presentation_takes_pictures_of_the_site_and_a_facility()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "lobby-base-screenshots.txt");
+        File.Copy(TestScript("lobby-base-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--dev", "--lobby-presentation", "base", "--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var name in new[] { "lobby-base.png", "lobby-base-facility.png" })
+        {
+            var shot = Path.Combine(_dir, "shots", name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_gacha_presentation_takes_a_picture_of_the_meteors()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "lobby-gacha-screenshots.txt");
+        File.Copy(TestScript("lobby-gacha-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--dev", "--lobby-presentation", "gacha", "--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        var shot = Path.Combine(_dir, "shots", "lobby-gacha.png");
+        Assert.True(File.Exists(shot), "no lobby-gacha.png was written");
+        Assert.True(Png.Read(shot).DistinctPixels() >= 2, "lobby-gacha.png is a single colour");
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_lobby_3d_script_takes_pictures_of_the_party_and_of_a_focused_turned_hero()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "lobby-3d-screenshots.txt");
+        File.Copy(TestScript("lobby-3d-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--dev", "--lobby-focus", "50101", "--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Lobby3DCharacterManager: turned 50101 to 90", r.Output);
+        foreach (var name in new[] { "lobby-3d-party.png", "lobby-3d-focus.png" })
+        {
+            var shot = Path.Combine(_dir, "shots", name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
+    }
 }

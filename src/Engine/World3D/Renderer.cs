@@ -109,6 +109,7 @@ public sealed class MeshRenderer : Renderer
         MeshScale = s;
     }
 
+    public const string FinalColorFactor = "_FinalColorFactor";
     public Bounds WorldBounds => (Mesh?.Bounds ?? default).Transform(Matrix4x4.CreateScale(MeshScale) * Placement.WorldMatrix);
 
     internal override void Collect(FrameBuilder frame, Camera camera)
@@ -126,6 +127,14 @@ public sealed class MeshRenderer : Renderer
             item.Mesh = Mesh;
             item.World = world;
             item.Depth = frame.DepthOf(b.Center);
+            // a material's final colour factor dims the whole surface (the lobby's unselected skins)
+            if (mats.Length > 0 && mats[i].HasProperty(FinalColorFactor))
+            {
+                float f = Math.Clamp(mats[i].GetFloat(FinalColorFactor, 1f), 0f, 1f);
+                item.Color = new Color((byte)(item.Color.R * f), (byte)(item.Color.G * f), (byte)(item.Color.B * f), item.Color.A);
+                item.Rim = new Color((byte)(item.Rim.R * f), (byte)(item.Rim.G * f), (byte)(item.Rim.B * f), item.Rim.A);
+            }
+            item.Color = RenderSettings.ApplyFog(item.Color, item.Depth);
             frame.Add(item);
         }
     }
@@ -144,6 +153,7 @@ public sealed class BlobShadow : Renderer
     {
         if (GraphicsSettings.Shadows == ShadowQuality.Disable) return;
         var p = Placement.Position;
+        if (frame.DepthOf(p) > RenderSettings.shadowDistance) return;
         var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
         var world = Matrix4x4.CreateScale(Radius * 2, 1, Radius * 2 * Aspect)
                     * Matrix4x4.CreateRotationY(MathConventions.ToEuler(Placement.Rotation).Y * MathConventions.Deg2Rad)
@@ -165,10 +175,14 @@ public sealed class GroundGrid : Renderer
     public Color LineColor { get; set; } = new(255, 255, 255, 28);
     public float Spacing { get; set; } = 1f;
 
+    /// <summary>Side of the ground pieces drawn while fog is on, so the far ground can fade into the fog.</summary>
+    public const float FogTile = 4f;
+
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
         var (mesh, _) = Primitives.For(PrimitiveShape.Plane, Vector3.One);
         var origin = Placement.Position;
+        if (RenderSettings.fog) { _CollectFogged(frame, mesh, origin); return; }
         frame.Add(new DrawItem
         {
             Kind = DrawItemKind.Mesh, Mesh = mesh, World = Matrix4x4.CreateScale(Size, 1, Size) * Matrix4x4.CreateTranslation(origin),
@@ -191,5 +205,48 @@ public sealed class GroundGrid : Renderer
             Kind = DrawItemKind.Lines, Shader = ShaderKind.Unlit, Color = Color.White, Queue = RenderQueue.Geometry - 9,
             First = first, Count = frame.Vertices.Count - first,
         });
+    }
+
+    // the ground in pieces, each in the fog of its own distance, and the lines in pieces fading out with it
+    private void _CollectFogged(FrameBuilder frame, Mesh mesh, Vector3 origin)
+    {
+        int n = Math.Max(1, (int)MathF.Ceiling(Size / FogTile));
+        float tile = Size / n, h = Size * 0.5f;
+        for (int ix = 0; ix < n; ix++)
+            for (int iz = 0; iz < n; iz++)
+            {
+                var centre = origin + new Vector3(-h + (ix + 0.5f) * tile, 0, -h + (iz + 0.5f) * tile);
+                frame.Add(new DrawItem
+                {
+                    Kind = DrawItemKind.Mesh, Mesh = mesh, World = Matrix4x4.CreateScale(tile, 1, tile) * Matrix4x4.CreateTranslation(centre),
+                    Shader = ShaderKind.LitRim, Color = RenderSettings.ApplyFog(GroundColor, frame.DepthOf(centre)), Rim = Color.Clear,
+                    Queue = RenderQueue.Geometry - 10, Depth = 0,
+                });
+            }
+        if (Spacing <= 0 || LineColor.A == 0) return;
+        int first = frame.Vertices.Count;
+        float y = 0.005f;
+        int lines = (int)(Size / Spacing);
+        for (int i = 0; i <= lines; i++)
+        {
+            float o = -h + i * Spacing;
+            for (int k = 0; k < n; k++)
+            {
+                float a = -h + k * tile, b = a + tile;
+                _Segment(frame, origin + new Vector3(o, y, a), origin + new Vector3(o, y, b));
+                _Segment(frame, origin + new Vector3(a, y, o), origin + new Vector3(b, y, o));
+            }
+        }
+        frame.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Lines, Shader = ShaderKind.Unlit, Color = Color.White, Queue = RenderQueue.Geometry - 9,
+            First = first, Count = frame.Vertices.Count - first,
+        });
+    }
+
+    private void _Segment(FrameBuilder frame, Vector3 a, Vector3 b)
+    {
+        frame.Vertices.Add(new StripVertex(a, default, LineColor.WithAlpha(LineColor.Alpha * (1f - RenderSettings.FogAmount(frame.DepthOf(a))))));
+        frame.Vertices.Add(new StripVertex(b, default, LineColor.WithAlpha(LineColor.Alpha * (1f - RenderSettings.FogAmount(frame.DepthOf(b))))));
     }
 }

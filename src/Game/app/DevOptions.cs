@@ -17,6 +17,24 @@ public static class DevOptions
         set => _coopEnemyLevel = value;
     }
 
+    private static int _lobbyFocusSkin = -1;
+
+    /// <summary>A skin the lobby's team display focuses once the camera has slid in, then turns by a quarter turn; -1 none.</summary>
+    public static int LobbyFocusSkin
+    {
+        get => enabled ? _lobbyFocusSkin : -1;
+        set => _lobbyFocusSkin = value;
+    }
+
+    private static string? _lobbyPresentation;
+
+    /// <summary>The lobby 3D presentation a development run plays once the lobby is ready (skin-zoom, gacha, base, family, all); none by default.</summary>
+    public static string? LobbyPresentation
+    {
+        get => enabled ? _lobbyPresentation : null;
+        set => _lobbyPresentation = value;
+    }
+
     private static bool _virtualPadPanelToggle = true;
     private static bool _gameUIToggle = true;
 

@@ -1,6 +1,9 @@
 using Engine;
+using Engine.World3D;
 using Game.App;
+using Game.Lobby.Stage;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Lobby;
 
@@ -25,15 +28,131 @@ public interface ILobby3DStage
 /// </summary>
 public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
 {
+    static Lobby3DCharacterManager() => ResetRegistry.Join(nameof(Lobby3DCharacterManager), static () => instance?.UnInitialize());
+
     private readonly List<ILobby3DStage> _stages = new();
     public bool initialized { get; private set; }
     public IReadOnlyList<ILobby3DStage> stages => _stages;
+
+    public const string LOBBY_CHARACTER_SHADER = "QX/UIDynamicCharacterToon";
+    public const string LOBBY_CHARACTER_SHADER_OUTLINE = "QX/UIDynamicCharacterToonForVessik";
+
+    public enum LobbySetType { None = 0, Team = 1, Base = 2, FamilyCollection = 3, Gacha = 4 }
+
+    private readonly Lobby3DCharacterBackground?[] _partyBackGrounds = new Lobby3DCharacterBackground?[4];
+    private Lobby3DCharacterBackgroundType _currentBackGroundType = Lobby3DCharacterBackgroundType.NONE;
+    private Lobby3DCharacterBackground? _currentBackGround;
+    private readonly List<UserCharacter?> _setupCharacterList = new();
+    private LobbySetType _currentLobbySet;
+    private Lobby3DCharacterCamera? _lobbyCameraController;
+
+    public Lobby3DCharacterCamera? lobbyCameraController => _lobbyCameraController;
+    public Lobby3DCharacterBackground? currentBackGround => _currentBackGround;
+    public Lobby3DCharacterBackgroundType currentBackGroundType => _currentBackGroundType;
+    public LobbySetType currentLobbySet => _currentLobbySet;
+    /// <summary>The lobby's two character shaders (plain and outlined); both map onto the lit-with-rim shader.</summary>
+    public string? lobbyCharacterShader { get; set; } = LOBBY_CHARACTER_SHADER;
+    public string? lobbyCharacterShaderForVessik { get; set; } = LOBBY_CHARACTER_SHADER_OUTLINE;
 
     public void Initialize()
     {
         _stages.RemoveAll(static s => s is Component c && !c.IsAlive());
         initialized = true;
+        _CleanUpBackGround();
+        _currentLobbySet = LobbySetType.None;
+        lobbyCharacterShader = LOBBY_CHARACTER_SHADER;
+        lobbyCharacterShaderForVessik = LOBBY_CHARACTER_SHADER_OUTLINE;
     }
+
+    private static int _Index(Lobby3DCharacterBackgroundType t) => t switch
+    {
+        Lobby3DCharacterBackgroundType.VILLAIN or Lobby3DCharacterBackgroundType.NEUTRAL or Lobby3DCharacterBackgroundType.MISSION_SELECT => (int)t,
+        _ => 0,
+    };
+
+    public void RegisterBackGround(Lobby3DCharacterBackgroundType type, Lobby3DCharacterBackground background)
+    {
+        if (type == Lobby3DCharacterBackgroundType.NONE) return;
+        int i = _Index(type);
+        if (_partyBackGrounds[i].IsAlive()) LogManager.LogAssert(true, "lobby background object already exist.");
+        _partyBackGrounds[i] = background;
+        if (type != Lobby3DCharacterBackgroundType.MISSION_SELECT) background.ApplyCharacterAdjustment(false, true);
+    }
+
+    public void UnregisterBackGround(Lobby3DCharacterBackgroundType type, Lobby3DCharacterBackground? background = null)
+    {
+        if (type == Lobby3DCharacterBackgroundType.NONE) return;
+        int i = _Index(type);
+        if (background == null || ReferenceEquals(_partyBackGrounds[i], background)) _partyBackGrounds[i] = null;
+        if (ReferenceEquals(_currentBackGround, background)) { _currentBackGround = null; _currentBackGroundType = Lobby3DCharacterBackgroundType.NONE; }
+    }
+
+    public void RegisterLobbyCamera(Lobby3DCharacterCamera camera)
+    {
+        _lobbyCameraController = camera;
+        if (camera.camera != null) camera.camera.Enabled = true;
+    }
+
+    private Lobby3DGacha? _lobby3dGachaController;
+    public Lobby3DGacha? lobby3dGachaController => _lobby3dGachaController.IsAlive() ? _lobby3dGachaController : null;
+    public void Register3DGacha(Lobby3DGacha gacha) => _lobby3dGachaController = gacha;
+    public void Unregister3DGacha(Lobby3DGacha gacha) { if (ReferenceEquals(_lobby3dGachaController, gacha)) _lobby3dGachaController = null; }
+    public void Enter3DGacha(UILayerTransitionType t_) => lobby3dGachaController?.Show(true);
+    public void Exit3DGacha(UILayerTransitionType t_) => lobby3dGachaController?.Show(false);
+
+    public void UnregisterLobbyCamera(Lobby3DCharacterCamera camera)
+    {
+        if (ReferenceEquals(_lobbyCameraController, camera)) _lobbyCameraController = null;
+    }
+
+    private void _CleanUpBackGround()
+    {
+        if (_currentBackGround.IsAlive()) _currentBackGround!.Show(false);
+        _currentBackGroundType = Lobby3DCharacterBackgroundType.NONE;
+        _currentBackGround = null;
+        _setupCharacterList.Clear();
+    }
+
+    private void _ChangeBackGround(Lobby3DCharacterBackgroundType type, IReadOnlyList<UserCharacter?> heroes)
+    {
+        if (type == Lobby3DCharacterBackgroundType.NONE) return;
+        if (type != _currentBackGroundType || !_currentBackGround.IsAlive())
+        {
+            if (_currentBackGround.IsAlive()) _currentBackGround!.Show(false);
+            _currentBackGroundType = type;
+            _currentBackGround = _partyBackGrounds[_Index(type)];
+        }
+        var bg = _currentBackGround;
+        if (!bg.IsAlive()) return;
+        bg!.Show(true);
+        bg.ResetCharacters(heroes);
+        var line = new System.Text.StringBuilder("Lobby3DCharacterManager: background ").Append(type).Append(" [");
+        for (int i = 0; i < bg.characterSlot.Length; i++) line.Append(i == 0 ? "" : ", ").Append(bg.characterSlot[i].modelResourceID);
+        EngineLog.Info(line.Append(']').ToString());
+    }
+
+    /// <summary>Shows a list of heroes on the background of a party type (or the mission background).</summary>
+    public void ResetFromData(IReadOnlyList<UserCharacter?>? setupList, UserPartyType partyType, bool useMissionBackground)
+    {
+        _lobbyCameraController?.StopTransition();
+        if (setupList is { Count: > 0 }) { _setupCharacterList.Clear(); _setupCharacterList.AddRange(setupList); }
+        _ChangeBackGround(useMissionBackground ? Lobby3DCharacterBackgroundType.MISSION_SELECT : Lobby3DCharacterBackgroundTypeUtil.Convert(partyType), _setupCharacterList);
+    }
+
+    private Lobby3DCharacterBackground? _Shown => _currentBackGround.IsAlive() ? _currentBackGround : null;
+
+    public void SelectCharacter(int skin) => _Shown?.SelectCharacter(skin);
+    public void ResetSelectCharacter() => _Shown?.ResetSelectCharacter();
+    public void ApplyCharacterAdjustment(bool useEditMode, bool applyImmediatly) => _Shown?.ApplyCharacterAdjustment(useEditMode, applyImmediatly);
+    public void PlaySpecialIdleAnimation() => _Shown?.PlaySpecialIdleAnimation();
+    public void PlayFx(int fxRecordID) => _Shown?.PlayFx(fxRecordID);
+    public Battle.Skill.Stats.Character? GetCurrentCharacter() => _Shown?.GetCurrentCharacter();
+    public void SetDisableColor(bool disable) => _Shown?.SetDisableColor(disable);
+    public void ResetRotation() => _Shown?.ResetRotation();
+    public void ShowSubModels(bool flag) => _Shown?.ShowSubModels(flag);
+    public void ApplyCameraPoint(Game.Data.LobbyCameraPointType type) => _lobbyCameraController?.ApplySpecialCameraPoint(type);
+    public void RotateSelectedTarget(float input_x, float input_y) => _lobbyCameraController?.Rotate(input_x, input_y);
+    public void HandleOnTouchDown2Fingers(float fingersLengthDelta) => _lobbyCameraController?.Zoom(fingersLengthDelta);
 
     public void Register(ILobby3DStage stage_)
     {
@@ -45,6 +164,12 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void UnInitialize()
     {
         _stages.Clear();
+        _CleanUpBackGround();
+        _currentLobbySet = LobbySetType.None;
+        Array.Clear(_partyBackGrounds);
+        _lobbyCameraController = null;
+        _lobby3dGachaController = null;
+        RenderSettings.Reset();
         initialized = false;
     }
 
@@ -52,19 +177,82 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     {
         get
         {
+            if (_lobbyCameraController.IsAlive() && _lobbyCameraController!.IsWork()) return true;
             foreach (var s in _stages) if (s.IsWork()) return true;
             return false;
         }
     }
 
-    public void Enter3DLobby(UILayerTransitionType t_) { foreach (var s in _stages) s.Enter3DLobby(t_); }
-    public void Exit3DLobby(UILayerTransitionType t_) { foreach (var s in _stages) s.Exit3DLobby(t_); }
+    public void Enter3DLobby(UILayerTransitionType t_)
+    {
+        if (_currentLobbySet != LobbySetType.Team)
+        {
+            _currentLobbySet = LobbySetType.Team;
+            var bg = _Shown;
+            float distance = bg?.focusingDistance ?? 1f;
+            var cam = _lobbyCameraController;
+            if (bg != null)
+            {
+                cam?.ChangeShadowDistance(bg.shadowDistanceBase);
+                bg.ApplyCharacterAdjustment(false, t_ == UILayerTransitionType.IMMEDIATELY);
+            }
+            cam?.MoveInTowardTransition(t_, distance);
+            if (cam != null && DevOptions.LobbyFocusSkin != -1) cam.StartTask<object>(_DevFocus(cam, DevOptions.LobbyFocusSkin));
+        }
+        foreach (var s in _stages) s.Enter3DLobby(t_);
+    }
+
+    // development runs: focus a hero once the slide is over and turn it as a quarter-screen drag would
+    private System.Collections.IEnumerator _DevFocus(Lobby3DCharacterCamera cam, int skin)
+    {
+        while (cam.IsWork()) yield return null;
+        yield return new WaitSeconds(1.5f);
+        SelectCharacter(skin);
+        while (cam.IsWork()) yield return null;
+        RotateSelectedTarget(Engine.Screen.Width * 0.25f, 0f);
+        while (cam.IsWork() || (_Shown?.GetSelectLobby3DCharacter()?.IsRotating() ?? false)) yield return null;
+        var hero = _Shown?.GetSelectLobby3DCharacter();
+        if (hero != null) EngineLog.Info("Lobby3DCharacterManager: turned " + skin + " to " + hero.targetAngle.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void Exit3DLobby(UILayerTransitionType t_)
+    {
+        if (_currentLobbySet == LobbySetType.Team)
+        {
+            _currentLobbySet = LobbySetType.None;
+            var bg = _Shown;
+            var cam = _lobbyCameraController;
+            if (bg != null) cam?.ChangeShadowDistance(bg.shadowDistanceBase);
+            if (cam != null) cam.MoveOutTowardTransition(t_, bg?.focusingDistance ?? 1f, _CleanUpBackGround);
+            else _CleanUpBackGround();
+        }
+        foreach (var s in _stages) s.Exit3DLobby(t_);
+    }
     public void Enter3DBase(UILayerTransitionType t_) { foreach (var s in _stages) s.Enter3DBase(t_); }
     public void Exit3DBase(UILayerTransitionType t_) { foreach (var s in _stages) s.Exit3DBase(t_); }
     public void EnterFamilyCollection() { foreach (var s in _stages) s.EnterFamilyCollection(); }
     public void ExitFamilyCollection() { foreach (var s in _stages) s.ExitFamilyCollection(); }
-    public void DeselectCharacter() { foreach (var s in _stages) s.DeselectCharacter(); }
-    public void ResetFromCurrentPartyData(bool immediately_, bool keepSelection_) { foreach (var s in _stages) s.ResetFromCurrentPartyData(immediately_, keepSelection_); }
+    public void DeselectCharacter()
+    {
+        _Shown?.DeselectCharacter();
+        foreach (var s in _stages) s.DeselectCharacter();
+    }
+
+    /// <summary>Shows the local player's current party: its three main slots on the background of its camp.</summary>
+    public void ResetFromCurrentPartyData(bool forcedChange_, bool useMissionBackground_)
+    {
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party != null)
+        {
+            _lobbyCameraController?.StopTransition();
+            _setupCharacterList.Clear();
+            _setupCharacterList.Add(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+            _setupCharacterList.Add(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
+            _setupCharacterList.Add(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_3));
+            _ChangeBackGround(useMissionBackground_ ? Lobby3DCharacterBackgroundType.MISSION_SELECT : Lobby3DCharacterBackgroundTypeUtil.Convert(party.partyType), _setupCharacterList);
+        }
+        foreach (var s in _stages) s.ResetFromCurrentPartyData(forcedChange_, useMissionBackground_);
+    }
 
     public bool IsFamilyCollectionLoadOK()
     {

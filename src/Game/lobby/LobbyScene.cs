@@ -291,10 +291,11 @@ public sealed class LobbyScene : Component, IScene
         _Ready();
     }
 
-    private static void _Ready()
+    private void _Ready()
     {
         LobbyManager.instance.isStartLobbyOK = true;
         EngineLog.Info("LobbyScene: lobby ready");
+        if (DevOptions.LobbyPresentation is { } presentation) this.StartTask<object>(Stage.Lobby3DPresentations.Run(presentation));
     }
 
     /// <summary>Starts the online-service connection when a local user exists.</summary>

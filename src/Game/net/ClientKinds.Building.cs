@@ -20,3 +20,6 @@ public enum DispatchResultType
 {
     GREAT_SUCCESS = 0, SUCCESS = 1, FAILURE = 2,
 }
+
+/// <summary>The four facilities of the base.</summary>
+public enum FacilityType { NONE = -1, RESEARCH = 0, MISSION = 1, RELIC = 2, COMMUNICATION = 3, MAX = 4 }

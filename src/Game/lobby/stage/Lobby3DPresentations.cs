@@ -1,0 +1,86 @@
+using System.Collections;
+using Engine;
+using Game.User;
+
+namespace Game.Lobby.Stage;
+
+/// <summary>
+/// Development runs: plays the lobby's 3D presentations once the lobby is ready, before their screens exist, logging
+/// each phase and "&lt;Component&gt;: done".
+/// </summary>
+public static class Lobby3DPresentations
+{
+    /// <summary>How long the meteors orbit before the first opens, and the time between openings; the picture script holds them longer.</summary>
+    public static float holdSeconds = 0.5f, openSeconds = 0.3f;
+
+    public static readonly string[] Names = { "skin-zoom", "gacha", "base", "family", "all" };
+
+    public static IEnumerator Run(string name)
+    {
+        bool all = name == "all";
+        if (Array.IndexOf(Names, name) < 0) { EngineLog.Warning("Lobby3DPresentations: unknown presentation " + name); yield break; }
+        if (all || name == "gacha") yield return Gacha();
+        if (all || name == "base") yield return Base();
+        foreach (var later in new[] { "skin-zoom", "family" })
+            if (all || name == later) EngineLog.Warning("Lobby3DPresentations: " + later + " is not built yet");
+    }
+
+    /// <summary>The base: in, the research facility close up with its newest part's effect, back out and away; components the offline base lacks get sample levels.</summary>
+    public static IEnumerator Base()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        Lobby3DBase? site = null;
+        foreach (var s in mgr.stages) if (s is Lobby3DBase b) site = b;
+        if (site == null) { EngineLog.Warning("Lobby3DBase: no base site in this scene"); yield break; }
+        var bases = Features.Base.BaseManagement.instance;
+        int n = 0;
+        foreach (Net.FacilityComponentType t in Enum.GetValues<Net.FacilityComponentType>())
+        {
+            if (t is Net.FacilityComponentType.NONE or Net.FacilityComponentType.MAX || bases.FindFacilityComponent(t) != null) continue;
+            bases.AddComponent(new Features.Base.FacilityComponent { type = t, level = n++ % 4 });
+        }
+        var cam = mgr.lobbyCameraController;
+        mgr.Enter3DBase(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        EngineLog.Info("Lobby3DBase: shown");
+        yield return new WaitSeconds(holdSeconds);
+        site.ZoomIn(Net.FacilityType.RESEARCH);
+        while (cam != null && cam.IsWork()) yield return null;
+        EngineLog.Info("Lobby3DBase: build complete effect " + (site.PlayBuildCompleteEvent(Net.FacilityComponentType.VALORIUM_COUPLER) ? "asked for" : "skipped"));
+        yield return new WaitSeconds(holdSeconds);
+        site.ZoomOut();
+        while (cam != null && cam.IsWork()) yield return null;
+        mgr.Exit3DBase(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        while (cam != null && cam.IsWork()) yield return null;
+        EngineLog.Info("Lobby3DBase: done");
+    }
+
+    /// <summary>A draw of three groups (a skin, a gold card, a plain item): the meteors orbit, open one by one with a shake, and the set closes.</summary>
+    public static IEnumerator Gacha()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        var gacha = mgr.lobby3dGachaController;
+        if (gacha == null) { EngineLog.Warning("Lobby3DGacha: no gacha set in this scene"); yield break; }
+        var previous = Lobby3DGacha.gachaScreen;
+        var groups = new List<KeyValuePair<int, List<Lobby3DGacha.RewardItem>?>>
+        {
+            new(0, new() { new(UserItemType.POINT, (int)UserItemPointType.GOLD) }),
+            new(1, new() { new(UserItemType.POINT, (int)UserItemPointType.SKIN_ITEM) }),
+            new(2, new() { new(UserItemType.FAMILY_GOLD_CARD, 1) }),
+            new(3, new() { new(UserItemType.FAMILY_SILVER_CARD, 1) }),
+        };
+        Lobby3DGacha.gachaScreen = () => (groups, 3);
+        mgr.Enter3DGacha(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        Lobby3DGacha.gachaScreen = previous;
+        yield return new WaitSeconds(holdSeconds);
+        while (gacha.GetGachaMeteorCount() > 0)
+        {
+            var meteor = gacha.FindGachaMeteor(0)!.GetComponent<GachaMeteor>();
+            EngineLog.Info("Lobby3DGacha: open meteor of class " + (meteor?.meteorClass ?? -1));
+            gacha.CameraShake(0.7f, 0.3f);
+            gacha.RemoveGachaMeteor(0);
+            yield return new WaitSeconds(openSeconds);
+        }
+        mgr.Exit3DGacha(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        EngineLog.Info("Lobby3DGacha: done");
+    }
+}
