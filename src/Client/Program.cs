@@ -94,6 +94,7 @@ public static class Program
             foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
             if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
             if (o.RenderSize is var (rw, rhh)) GraphicsSettings.PinRenderSize(rw, rhh);
+            if ((o.Seed ?? (o.Headless ? ClientOptions.DefaultHeadlessSeed : null)) is int localSeed) Engine.Randomness.LocalRandom.Shared.InitState(localSeed);
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
@@ -137,6 +138,9 @@ public sealed class ClientOptions
     /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
     public string? Battle { get; private set; }
     public bool HoldBattle { get; private set; }
+    /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
+    public int? Seed { get; private set; }
+    public const int DefaultHeadlessSeed = 1;
     /// <summary>The skin the lobby's team display focuses (development runs); -1 none.</summary>
     public int LobbyFocusSkin { get; private set; } = -1;
     /// <summary>The lobby 3D presentation a development run plays once the lobby is ready; null none.</summary>
@@ -189,6 +193,11 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))
+                        throw new ArgumentException("--seed takes a whole number");
+                    o.Seed = seed;
+                    break;
                 case "--report": o.Report = Next(); break;
                 case "--battle-seconds":
                     if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)

@@ -1,19 +1,44 @@
+using System.Numerics;
+using Engine;
 using Game.App;
 using Game.Battle.AI.Search;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.User;
 
 namespace Game.Battle.Avatar;
 
-/// <summary>The avatars of the battle. No avatar exists before the avatar units do; the battle scene still drives it.</summary>
+/// <summary>
+/// The avatars of the battle: the only place that creates them, hands out their ids, files them, and removes them
+/// through the destroy queue once per frame.
+/// </summary>
 public sealed partial class AvatarManager : Singleton<AvatarManager>
 {
     static AvatarManager() => ResetRegistry.Join(nameof(AvatarManager), () => instance.UnInitialize());
 
+    public const ushort INVALID_AVATAR_UID = 0;
+    public const int AVATAR_TEMPLATE_RESOURCE_ID = 55136;
+
+    private ushort _lastGeneratedAvatarUID;
+    private readonly Dictionary<ushort, AvatarAbstract> _avatarDic = new();
+    private readonly Dictionary<ushort, AvatarUnitBase> _avatarUnitDic = new();
+    private readonly List<ushort> _destroyAvatarUIDList = new();
+    private readonly List<AvatarAbstract> _avatarBossList = new(4);
+    private readonly List<AvatarAbstract> _bossHpBarShowUpList = new(4);
+    private readonly List<AvatarAbstract> _avatarEliteUnitList = new(4);
+
     public int updateCount { get; private set; }
+    public int enemyCounter { get; private set; }
+    public Action? playerTagCallback { get; set; }
 
     private readonly List<ITargetSearchAvatar> _battleAvatars = new();
 
     /// <summary>Every avatar of the battle, in registration order: what the searches and the spatial queries walk.</summary>
     public IReadOnlyList<ITargetSearchAvatar> battleAvatars => _battleAvatars;
+    public IReadOnlyDictionary<ushort, AvatarAbstract> avatarDic => _avatarDic;
+    public IReadOnlyDictionary<ushort, AvatarUnitBase> avatarUnitDic => _avatarUnitDic;
+    public IReadOnlyList<ushort> destroyQueue => _destroyAvatarUIDList;
 
     /// <summary>Adds an avatar to the searches' registry once.</summary>
     public void RegisterBattleAvatar(ITargetSearchAvatar avatar)
@@ -23,31 +48,301 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
 
     public void UnregisterBattleAvatar(ITargetSearchAvatar avatar) => _battleAvatars.Remove(avatar);
 
+    /// <summary>Developer switches: every avatar, or the player's side, keeps full hit points.</summary>
+    public bool immortalAllAvatar { get; set; }
+    public bool immortalParty { get; set; }
+
+    /// <summary>The local player's unit, or none.</summary>
+    public AvatarAbstract? player { get; set; }
+
+    // ---- ids ----
+
+    /// <summary>The next id not in use; after 65535 comes 1, so the invalid id is never handed out.</summary>
+    public ushort _GenerateUniqueID()
+    {
+        ushort start = _lastGeneratedAvatarUID;
+        while (true)
+        {
+            _lastGeneratedAvatarUID = _lastGeneratedAvatarUID == ushort.MaxValue ? (ushort)1 : (ushort)(_lastGeneratedAvatarUID + 1);
+            if (_lastGeneratedAvatarUID == start) return _lastGeneratedAvatarUID;
+            if (!_avatarDic.ContainsKey(_lastGeneratedAvatarUID)) return _lastGeneratedAvatarUID;
+        }
+    }
+
+    public void ForceSetGeneratorUniqueID(ushort forceID) => _lastGeneratedAvatarUID = forceID;
+
+    public AvatarAbstract? FindAvatar(ushort uniqueID) => _avatarDic.TryGetValue(uniqueID, out var a) ? a : null;
+
+    public int GetAvatarUnitCount() => _avatarUnitDic.Count;
+
+    // ---- creation ----
+
+    public AvatarAbstract? CreateAvatarByUserParty(AvatarType avatarType, AvatarGroupType avatarGroupType, AvatarUnitType unitType,
+        AvatarControllerType controllerType, UserParty? userParty, UserCharacter? friendSupporterCharacter, Vector3 position, Quaternion localRotation,
+        Vector3 localScale, Placement? parent, ResourceManagementType resourceManagement, bool skipPreload = false)
+        => CreateAvatarByUserParty(_GenerateUniqueID(), avatarType, avatarGroupType, unitType, controllerType, userParty, friendSupporterCharacter,
+            position, localRotation, localScale, parent, resourceManagement, skipPreload);
+
+    public AvatarAbstract? CreateAvatarByUserParty(ushort forceUniqueID, AvatarType avatarType, AvatarGroupType avatarGroupType, AvatarUnitType unitType,
+        AvatarControllerType controllerType, UserParty? userParty, UserCharacter? friendSupporterCharacter, Vector3 position, Quaternion localRotation,
+        Vector3 localScale, Placement? parent, ResourceManagementType resourceManagement, bool skipPreload = false)
+    {
+        var data = BuildPartyCreateData(avatarType, avatarGroupType, unitType, controllerType, userParty, friendSupporterCharacter);
+        if (data == null) return null;
+        var avatar = _CreateAvatarByCharacterStatus(forceUniqueID, data, position, localRotation, localScale, parent, resourceManagement, skipPreload);
+        return avatar != null && avatar.IsAvatarUnit() ? avatar : null;
+    }
+
+    /// <summary>The creation data of a party: main heroes, their worn skins, supporters and a friend's hero.</summary>
+    public static AvatarCreateData? BuildPartyCreateData(AvatarType avatarType, AvatarGroupType avatarGroupType, AvatarUnitType unitType,
+        AvatarControllerType controllerType, UserParty? userParty, UserCharacter? friendSupporterCharacter)
+    {
+        if (userParty == null) return null;
+        // game buffs, team and family effects and account skills join this map and list with their features
+        var statusDic = new Dictionary<FormulaItemType, float>();
+        var effects = new List<int>();
+        var data = new AvatarCreateData
+        {
+            avatarType = avatarType, avatarGroupType = avatarGroupType, unitType = unitType, controllerType = controllerType,
+            additionStatusEffectIDArray = effects.ToArray(),
+        };
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
+        {
+            var hero = userParty.GetUserCharacterBySlot(slot);
+            if (hero == null) continue;
+            var d = new AvatarCreateData.CharacterData
+            {
+                slotType = CharacterSlotTypeUtil.UserPartySlotTypeToCharacterSlotType(slot), userCharacter = hero, heroRecord = hero.heroRecord,
+                level = (ushort)hero.level, tier = (byte)hero.tier, additionalFormulaItemDic = statusDic,
+            };
+            var skin = hero.GetDefaultCharacterSkin();
+            if (skin == null) EngineLog.Error("AvatarManager::CreateAvatarByUserParty UserCharacterSkin is Null");
+            else
+            {
+                d.skinID = skin.skinID;
+                d.visualTier = (byte)skin.GetTier();
+                d.isSelectSkin = !hero.IsSkinSwitchMode() || hero.GetShowSkinID() == skin.skinID;
+            }
+            data.mainCharacterDataList.Add(d);
+        }
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
+        {
+            var hero = userParty.GetUserCharacterBySlot(slot);
+            if (hero == null || hero.heroRecord == null || hero.equippedSkinID == hero.heroRecord.defaultSkinID) continue;
+            var d = new AvatarCreateData.CharacterData
+            {
+                slotType = CharacterSlotTypeUtil.UserPartySlotTypeToSkinTransfromSlotType(slot), userCharacter = hero, heroRecord = hero.heroRecord,
+                skinID = hero.equippedSkinID, level = (ushort)hero.level, tier = (byte)hero.tier, additionalFormulaItemDic = statusDic,
+            };
+            var skin = hero.GetEquippedCharacterSkin();
+            if (skin == null) EngineLog.Error("AvatarManager::CreateAvatarByUserParty UserCharacterSkin is Null");
+            else
+            {
+                d.skinID = skin.skinID;
+                d.visualTier = (byte)skin.GetTier();
+                d.isSelectSkin = hero.IsSkinSwitchMode() && hero.GetShowSkinID() == skin.skinID;
+            }
+            data.skinCharacterDataList.Add(d);
+        }
+        var owner = userParty.masterPartyMgr?.masterUser;
+        bool localOwner = owner != null && owner.isLocalUser;
+        if (!localOwner || LevelManager.instance.CanUseSupporter())
+        {
+            int searchAI = avatarGroupType == AvatarGroupType.PARTY ? 11 : 12;
+            for (var slot = UserPartySlotType.SUPPORT_1; slot <= UserPartySlotType.SUPPORT_3; slot++)
+            {
+                var hero = userParty.GetUserCharacterBySlot(slot);
+                if (hero == null) continue;
+                data.supportCharacterDataDic[slot] = new AvatarCreateData.CharacterData
+                {
+                    slotType = CharacterSlotType.MAIN_1, userCharacter = hero, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(),
+                    level = (ushort)hero.level, tier = (byte)hero.tier, visualTier = (byte)(hero.FindCharacterSkin(hero.showSkinID)?.GetTier() ?? 1),
+                    additionalFormulaItemDic = statusDic, searchAI = searchAI, baseAI = 1,
+                };
+            }
+            if (friendSupporterCharacter != null)
+            {
+                var f = friendSupporterCharacter;
+                data.friendCharacterData = data.supportCharacterDataDic[UserPartySlotType.FIREND_1] = new AvatarCreateData.CharacterData
+                {
+                    slotType = CharacterSlotType.MAIN_1, userCharacter = f, heroRecord = f.heroRecord, skinID = f.showSkinID,
+                    level = (ushort)f.level, tier = (byte)f.tier, visualTier = (byte)(f.FindCharacterSkin(f.showSkinID)?.GetTier() ?? f.tier),
+                    searchAI = searchAI, baseAI = 1,
+                };
+            }
+        }
+        return data;
+    }
+
+    public AvatarAbstract? CreateAvatarByCharacterStatus(AvatarCreateData? avatarCreateData, Vector3 position, Quaternion localRotation,
+        Vector3 localScale, Placement? parent, ResourceManagementType resourceManagement)
+        => _CreateAvatarByCharacterStatus(_GenerateUniqueID(), avatarCreateData, position, localRotation, localScale, parent, resourceManagement, false);
+
+    public AvatarAbstract? CreateAvatarByCharacterStatus(ushort forceUniqueID, AvatarCreateData? avatarCreateData, Vector3 position,
+        Quaternion localRotation, Vector3 localScale, Placement? parent, ResourceManagementType resourceManagement)
+        => _CreateAvatarByCharacterStatus(forceUniqueID, avatarCreateData, position, localRotation, localScale, parent, resourceManagement, false);
+
+    /// <summary>The common road of every creation: preload, the avatar template, the kind's component, filing.</summary>
+    public AvatarAbstract? _CreateAvatarByCharacterStatus(ushort avatarUID, AvatarCreateData? createData, Vector3 position, Quaternion localRotation,
+        Vector3 localScale, Placement? parent, ResourceManagementType resourceManagement, bool skipPreload)
+    {
+        if (createData == null) return null;
+        if (!skipPreload)
+        {
+            var pre = Preloader.instance;
+            foreach (var d in createData.mainCharacterDataList) pre.PreloadByCharacterCreateData(d, resourceManagement);
+            foreach (var d in createData.skinCharacterDataList) pre.PreloadByCharacterCreateData(d, resourceManagement);
+            foreach (var kv in createData.supportCharacterDataDic)
+                if (kv.Key != UserPartySlotType.FIREND_1) pre.PreloadByCharacterCreateData(kv.Value, resourceManagement);
+            if (createData.friendCharacterData != null) pre.PreloadByCharacterCreateData(createData.friendCharacterData, resourceManagement);
+        }
+        if (createData.avatarType is not (AvatarType.UNIT_LOCAL or AvatarType.UNIT)) return null; // level objects come with the stage's objects
+        var o = ResourceTemplates.Instantiate(AVATAR_TEMPLATE_RESOURCE_ID, resourceManagement);
+        if (o == null) return null;
+        AvatarAbstract avatar = createData.avatarType == AvatarType.UNIT_LOCAL ? o.AddComponent<AvatarUnitLocal>() : o.AddComponent<AvatarUnitBase>();
+        avatar.Initialize(avatarUID, createData, createData.avatarGroupType, createData.unitType, createData.controllerType);
+        if (parent != null) o.Placement.SetParent(parent, false);
+        avatar.SetPosition(position);
+        o.Placement.LocalRotation = localRotation;
+        o.Placement.LocalScale = localScale;
+        _AddAvatar(avatar);
+        if (avatar.IsLocalPlayer())
+        {
+            player = avatar;
+            localPlayerAvatar = avatar;
+            if (avatar is not AvatarUnitLocal) EngineLog.Error("AvatarUnitManager: Failed to create avatar local player unit.");
+        }
+        if (avatar.IsAvatarUnit())
+        {
+            if (avatar.avatarGroupType == AvatarGroupType.ENEMY) enemyCounter++;
+            if (createData.unitType == AvatarUnitType.BOSS)
+            {
+                _avatarBossList.Add(avatar);
+                _bossHpBarShowUpList.Add(avatar);
+            }
+            else if (createData.unitType == AvatarUnitType.ELITE) _avatarEliteUnitList.Add(avatar);
+        }
+        avatar.PostInitialize();
+        EngineLog.Info("AvatarManager: avatar " + avatarUID + " " + createData.avatarType + " " + createData.avatarGroupType + " " + createData.unitType
+            + " created (" + _SkinList(createData) + ")");
+        return avatar;
+    }
+
+    private static string _SkinList(AvatarCreateData data)
+    {
+        var parts = new List<string>();
+        foreach (var d in data.mainCharacterDataList) parts.Add((d.skinID != -1 ? d.skinID : d.heroRecord?.defaultSkinID ?? -1).ToString());
+        return string.Join(", ", parts);
+    }
+
+    // ---- registry ----
+
+    public void _AddAvatar(AvatarAbstract? avatar)
+    {
+        var levels = LevelManager.instance;
+        var mode = levels?.lastSelectedLevelModeType ?? LevelModeType.NONE;
+        int stage = levels?.lastSelectedStageRecordID ?? -1;
+        if (avatar == null)
+        {
+            EngineLog.Error(string.Format("AvatarManager::_AddAvatar avatar_ is null {0} {1}", mode, stage));
+            return;
+        }
+        ushort id = avatar.uniqueID;
+        if (_avatarDic.Remove(id, out var old))
+        {
+            EngineLog.Error(string.Format("AvatarManager::_AddAvatar aready contains _avatarDic {0} {1} {2}", id, mode, stage));
+            UnregisterBattleAvatar(old);
+        }
+        _avatarDic[id] = avatar;
+        if (avatar is AvatarUnitBase unit)
+        {
+            if (_avatarUnitDic.Remove(id))
+                EngineLog.Error(string.Format("AvatarManager::_AddAvatar aready contains _avatarUnitDic {0} {1} {2}", id, mode, stage));
+            _avatarUnitDic[id] = unit;
+        }
+        RegisterBattleAvatar(avatar);
+    }
+
+    public void _RemoveAvatar(AvatarAbstract? avatar)
+    {
+        if (avatar == null) return;
+        bool filed = _avatarDic.TryGetValue(avatar.uniqueID, out var a) && ReferenceEquals(a, avatar);
+        if (filed) _avatarDic.Remove(avatar.uniqueID);
+        if (_avatarUnitDic.TryGetValue(avatar.uniqueID, out var u) && ReferenceEquals(u, avatar)) _avatarUnitDic.Remove(avatar.uniqueID);
+        if (filed && avatar.IsAvatarUnit() && avatar.avatarGroupType == AvatarGroupType.ENEMY) enemyCounter--;
+        _avatarBossList.Remove(avatar);
+        _bossHpBarShowUpList.Remove(avatar);
+        _avatarEliteUnitList.Remove(avatar);
+        UnregisterBattleAvatar(avatar);
+    }
+
+    /// <summary>Starts an avatar's removal; it leaves at the next update once it waits for destruction, or at once when forced.</summary>
+    public void RequestDestroyAvatar(ushort avatarID, bool forceDestroy)
+    {
+        var avatar = FindAvatar(avatarID);
+        if (avatar == null) return;
+        avatar.HandleOnRequestDestroyAvatar();
+        if (forceDestroy) _destroyAvatarUIDList.Add(avatarID);
+        else if (avatar.deathStateType == AvatarDeathStateType.WAITING_FOR_DESTROY && !_destroyAvatarUIDList.Contains(avatarID))
+            _destroyAvatarUIDList.Add(avatarID);
+    }
+
     /// <summary>Removes the avatars queued for destruction.</summary>
-    public void UpdateCustom() => updateCount++;
+    public void UpdateCustom()
+    {
+        updateCount++;
+        for (int i = 0; i < _destroyAvatarUIDList.Count; i++)
+        {
+            var avatar = FindAvatar(_destroyAvatarUIDList[i]);
+            if (avatar == null) continue;
+            avatar.UnInitialize();
+            _RemoveAvatar(avatar);
+            var o = avatar.GetSceneObject();
+            if (o is { IsAlive: true }) SceneObject.Destroy(o);
+        }
+        _destroyAvatarUIDList.Clear();
+    }
+
+    /// <summary>Kills every enemy unit this client drives.</summary>
+    public void KillAllEnemy()
+    {
+        foreach (var unit in _avatarUnitDic.Values)
+            if (unit.avatarGroupType == AvatarGroupType.ENEMY && unit.controllerType != AvatarControllerType.REMOTE) unit.Die(true);
+    }
 
     /// <summary>Shuts every avatar down and empties the tables.</summary>
     public void UnInitialize()
     {
         updateCount = 0;
-        _battleAvatars.Clear();
         _nodeIndexToUniqueID.Clear();
         _nodeData.Clear();
+        foreach (var avatar in _avatarDic.Values)
+        {
+            var o = avatar.GetSceneObject();
+            if (o is not { IsAlive: true }) continue;
+            avatar.UnInitialize();
+            SceneObject.Destroy(o);
+        }
+        _avatarUnitDic.Clear();
+        _avatarBossList.Clear();
+        _avatarEliteUnitList.Clear();
+        _avatarDic.Clear();
+        _destroyAvatarUIDList.Clear();
+        _bossHpBarShowUpList.Clear();
+        _battleAvatars.Clear();
+        enemyCounter = 0;
+        _lastGeneratedAvatarUID = 0;
+        playerTagCallback = null;
         localPlayerAvatar = null;
+        player = null;
     }
 
-    /// <summary>Developer switches: every avatar, or the player's side, keeps full hit points.</summary>
-    public bool immortalAllAvatar { get; set; }
-    public bool immortalParty { get; set; }
-
-    /// <summary>The avatar with that unique id, or none.</summary>
-    public AvatarAbstract? FindAvatar(ushort uniqueID) => null;
-
-    /// <summary>The battle's boss avatar, or none.</summary>
-    public object? GetBossAvatar() => null;
-
-    /// <summary>The local player's unit, or none; the battle's units set it.</summary>
-    public AvatarAbstract? player { get; set; }
+    /// <summary>The last boss still on the stage, or none.</summary>
+    public AvatarAbstract? GetBossAvatar()
+    {
+        while (_avatarBossList.Count > 0 && _avatarBossList[^1].GetSceneObject() is not { IsAlive: true }) _avatarBossList.RemoveAt(_avatarBossList.Count - 1);
+        return _avatarBossList.Count > 0 ? _avatarBossList[^1] : null;
+    }
 
     /// <summary>The boss whose HP bar is shown, or none.</summary>
     public AvatarAbstract? GetBossHPBarTarget() => null;

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Game.Battle.Avatar;
+using Game.Data;
 using Game.App;
 using Game.Battle.Level;
 using Game.Net;
@@ -18,7 +22,38 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     public override LevelModeType modeType => LevelModeType.SCENARIO;
 
-    protected override void _OnEnterPrepareState() => _ChangeStateOnNextFrame(LevelLogicStateType.START);
+    /// <summary>The layer the party stands on.</summary>
+    public const int GROUND_LAYER_MASK = 512;
+
+    protected override void _OnEnterPrepareState()
+    {
+        var start = masterLevel?.GetStartPoint() ?? GameScene.instance?.Object.Placement;
+        var origin = start?.Position ?? Vector3.Zero;
+        var position = PhysicsQuery.Raycast(origin + Vector3.UnitY, -Vector3.UnitY, out var hit, 10f, GROUND_LAYER_MASK) ? hit.Point : origin;
+        var rotation = start?.LocalRotation ?? Quaternion.Identity;
+        var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null)
+        {
+            EngineLog.Error("LevelLogicStateGameStart party info is null");
+            return;
+        }
+        // the friend's hero and its stat rate join with the friend supporter choice
+        var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO,
+            AvatarControllerType.LOCAL, party, null, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
+        var scene = GameScene.instance;
+        scene?.UsePlayerInput(false);
+        _ApplyPlayerCamera(avatar);
+        _ChangeStateOnNextFrame(LevelLogicStateType.START);
+    }
+
+    private static void _ApplyPlayerCamera(AvatarAbstract? avatar)
+    {
+        var camera = GameScene.instance?.cameraController;
+        var t = avatar?.GetTransform();
+        if (camera == null || t == null) return;
+        camera.SetTargetTransform(t);
+        camera.ResetCamera();
+    }
 
     protected override void _OnEnterStartState()
     {

@@ -66,11 +66,11 @@ public sealed class Level : Component
     protected override IEnumerator? OnStart()
     {
         while (GameScene.instance?.cameraController == null) yield return StaticTask.waitFixedUpdate;
-        // until the battle makes the player's avatar, the camera follows where the party stands
+        // the camera may come after the party was placed: it then follows the local player from here
         var camera = GameScene.instance!.cameraController!;
-        if (camera.currentTargetObjectTransform == null && partyStartPoint is { Length: > 0 } && partyStartPoint[0] != null)
+        if (camera.currentTargetObjectTransform == null && Game.Battle.Avatar.AvatarManager.instance.player?.GetTransform() is { } player)
         {
-            camera.SetTargetTransform(partyStartPoint[0]!.Placement);
+            camera.SetTargetTransform(player);
             camera.ResetCamera();
         }
     }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.User;
+
+namespace Game.Tests.Battle;
+
+/// <summary>The avatar registry: ids, clashes, the destroy queue and the creation data a party becomes.</summary>
+public sealed class AvatarManagerTests : IDisposable
+{
+    private readonly BodyFixture _f = new();
+    private readonly GameData _data;
+    private static AvatarManager M => AvatarManager.instance;
+
+    public AvatarManagerTests()
+    {
+        ResetRegistry.ResetAll();
+        GameData.Renew();
+        GameData.instance.LoadAllRecords();
+        _data = GameData.instance;
+    }
+
+    public void Dispose()
+    {
+        ResetRegistry.ResetAll();
+        _f.Dispose();
+    }
+
+    private AvatarCreateData Data(AvatarType type = AvatarType.UNIT, AvatarGroupType group = AvatarGroupType.ENEMY)
+    {
+        var d = new AvatarCreateData { avatarType = type, avatarGroupType = group, controllerType = type == AvatarType.UNIT_LOCAL ? AvatarControllerType.LOCAL : AvatarControllerType.AI };
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_data, 501, CharacterSlotType.MAIN_1));
+        return d;
+    }
+
+    private AvatarAbstract Create(ushort id, AvatarType type = AvatarType.UNIT, AvatarGroupType group = AvatarGroupType.ENEMY)
+        => M.CreateAvatarByCharacterStatus(id, Data(type, group), Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
+
+    public static TheoryData<ushort, ushort[], ushort> Ids => new()
+    {
+        { 0, Array.Empty<ushort>(), 1 },                // the first id after start-up
+        { 41, Array.Empty<ushort>(), 42 },              // forced: the forced value plus one
+        { 65534, Array.Empty<ushort>(), 65535 },
+        { 65535, Array.Empty<ushort>(), 1 },            // wraps past the invalid id
+        { 65535, new ushort[] { 1, 2 }, 3 },            // skips ids still registered after the wrap
+        { 4, new ushort[] { 5, 6, 7 }, 8 },
+    };
+
+    [Theory, MemberData(nameof(Ids))]
+    public void Ids_skip_zero_and_registered_ones(ushort last, ushort[] registered, ushort expected)
+    {
+        foreach (var id in registered) Create(id);
+        M.ForceSetGeneratorUniqueID(last);
+        Assert.Equal(expected, M._GenerateUniqueID());
+    }
+
+    [Fact]
+    public void A_second_avatar_under_the_same_id_replaces_the_first_in_every_table_and_logs_the_clash()
+    {
+        var first = Create(7);
+        var second = Create(7);
+        Assert.Same(second, M.FindAvatar(7));
+        Assert.Same(second, M.avatarUnitDic[7]);
+        Assert.DoesNotContain(first, M.battleAvatars);
+        Assert.Equal(1, _f.Count("aready contains _avatarDic 7"));
+        Assert.Equal(1, _f.Count("aready contains _avatarUnitDic 7"));
+    }
+
+    public static TheoryData<bool, bool, bool> Destroys => new()
+    {
+        // local player, forced, still registered after the next update
+        { false, false, false },
+        { false, true, false },
+        { true, false, true },   // the local player only pauses
+        { true, true, false },
+    };
+
+    [Theory, MemberData(nameof(Destroys))]
+    public void Destroy_requests_take_effect_at_the_next_update(bool local, bool force, bool stays)
+    {
+        var a = Create(3, local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, local ? AvatarGroupType.PARTY : AvatarGroupType.ENEMY);
+        M.RequestDestroyAvatar(3, force);
+        M.RequestDestroyAvatar(99, true); // not registered: ignored
+        Assert.Same(a, M.FindAvatar(3));
+        M.UpdateCustom();
+        Assert.Equal(stays, M.FindAvatar(3) != null);
+        Assert.Empty(M.destroyQueue);
+        if (local && stays) Assert.Equal(AvatarDeathStateType.PAUSING_DESTROY, a.deathStateType);
+    }
+
+    [Fact]
+    public void Enemies_count_until_they_are_removed_not_when_they_die()
+    {
+        var enemy = Create(1);
+        Create(2, AvatarType.UNIT, AvatarGroupType.PARTY);
+        Assert.Equal(1, M.enemyCounter);
+        enemy.Die(true);
+        Assert.Equal(1, M.enemyCounter);
+        M.RequestDestroyAvatar(1, true);
+        M.UpdateCustom();
+        Assert.Equal(0, M.enemyCounter);
+        Assert.Equal(1, M.GetAvatarUnitCount());
+    }
+
+    [Fact]
+    public void The_local_unit_becomes_the_player_with_one_body_per_main_character_shown_only_for_the_current_one()
+    {
+        var d = Data(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY);
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_data, 131, CharacterSlotType.MAIN_2));
+        var a = M.CreateAvatarByCharacterStatus(d, new Vector3(1, 0, 2), Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
+        var unit = Assert.IsType<AvatarUnitLocal>(a);
+        Assert.Same(unit, M.player);
+        Assert.Same(unit, M.localPlayerAvatar);
+        Assert.Equal(2, unit.characterCount);
+        Assert.False(unit.GetCharacter(CharacterSlotType.MAIN_1)!.IsHiding());
+        Assert.True(unit.GetCharacter(CharacterSlotType.MAIN_2)!.IsHiding());
+        Assert.Equal(new Vector3(1, 0, 2), unit.GetPosition());
+        Assert.Equal(1, _f.Count("AvatarManager: avatar 1 UNIT_LOCAL PARTY NORMAL created (50101, 13101)"));
+    }
+
+    [Fact]
+    public void Creation_answers_nothing_without_data_or_for_a_level_object()
+    {
+        Assert.Null(M.CreateAvatarByCharacterStatus(null, Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
+        Assert.Null(M.CreateAvatarByCharacterStatus(Data(AvatarType.LEVEL_OBJECT), Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END));
+        Assert.Null(M.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, null, null,
+            Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
+        Assert.Empty(M.avatarDic);
+    }
+
+    // ---- party to creation data ----
+
+    private static UserCharacter Hero(int skinID, int equipSkinID = -1)
+    {
+        var h = new UserCharacter();
+        h.Initialize(skinID, equipSkinID);
+        return h;
+    }
+
+    private static UserParty Party(bool localOwner)
+    {
+        UserManager.Instance.Initialize();
+        UserBase owner = UserManager.Instance.localUser!;
+        if (!localOwner)
+        {
+            owner = new UserBase();
+            owner.Initialize();
+            owner.userID = 777;
+        }
+        var party = new UserParty();
+        party.Initialize(owner.partyMgr!, 0, UserPartyType.HERO);
+        party.InsertCharacter(UserPartySlotType.MAIN_1, Hero(50101));
+        party.InsertCharacter(UserPartySlotType.MAIN_3, Hero(16201));
+        party.InsertCharacter(UserPartySlotType.SUPPORT_1, Hero(13101));
+        party.InsertCharacter(UserPartySlotType.SUPPORT_3, Hero(21401));
+        return party;
+    }
+
+    public static TheoryData<bool, LevelModeType, bool, int> Supporters => new()
+    {
+        // local owner, mode, friend given, supporter entries (friend included)
+        { true, LevelModeType.SCENARIO, true, 3 },
+        { true, LevelModeType.SCENARIO, false, 2 },
+        { true, LevelModeType.REAL_PVP, true, 0 },   // no supporters there: the friend is ignored too
+        { false, LevelModeType.REAL_PVP, true, 3 },  // another user's party always brings its supporters
+    };
+
+    [Theory, MemberData(nameof(Supporters))]
+    public void Supporters_come_when_the_level_allows_them_or_the_party_is_someone_elses(bool localOwner, LevelModeType mode, bool friend, int expected)
+    {
+        var party = Party(localOwner);
+        LevelManager.instance.lastSelectedLevelModeType = mode;
+        var d = AvatarManager.BuildPartyCreateData(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, party,
+            friend ? Hero(23301) : null)!;
+        Assert.Equal(expected, d.supportCharacterDataDic.Count);
+        Assert.Equal(friend && expected > 0, d.friendCharacterData != null);
+        foreach (var s in d.supportCharacterDataDic.Values)
+        {
+            Assert.Equal(CharacterSlotType.MAIN_1, s.slotType);
+            Assert.Equal((11, 1), (s.searchAI, s.baseAI));
+        }
+        if (d.friendCharacterData != null)
+        {
+            Assert.Same(d.friendCharacterData, d.supportCharacterDataDic[UserPartySlotType.FIREND_1]);
+            Assert.Null(d.friendCharacterData.additionalFormulaItemDic);
+            Assert.Equal(23301, d.friendCharacterData.heroRecord!.defaultSkinID);
+        }
+    }
+
+    [Fact]
+    public void Main_heroes_keep_their_party_slots_and_only_a_worn_other_skin_adds_a_skin_form_in_the_skin_slot()
+    {
+        UserManager.Instance.Initialize();
+        var party = new UserParty();
+        party.Initialize(UserManager.Instance.localUser!.partyMgr!, 0, UserPartyType.HERO);
+        party.InsertCharacter(UserPartySlotType.MAIN_1, Hero(13101));
+        party.InsertCharacter(UserPartySlotType.MAIN_2, Hero(50101, 50102));
+        var d = AvatarManager.BuildPartyCreateData(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, party, null)!;
+        Assert.Equal(new[] { (CharacterSlotType.MAIN_1, 13101), (CharacterSlotType.MAIN_2, 50101) },
+            d.mainCharacterDataList.Select(c => (c.slotType, c.skinID)).ToArray());
+        var skin = Assert.Single(d.skinCharacterDataList);
+        Assert.Equal((CharacterSlotType.SKIN_2, 50102), (skin.slotType, skin.skinID));
+        Assert.Same(d.mainCharacterDataList[0].additionalFormulaItemDic, skin.additionalFormulaItemDic);
+    }
+}
