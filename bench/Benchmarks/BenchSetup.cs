@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Assets;
+using Game.App;
 using Game.Data;
+using Game.Lobby;
 
 namespace Benchmarks;
 
@@ -36,5 +38,35 @@ internal static class BenchSetup
         data.LoadAllRecords();
         if (data.stateType != GameData.StateType.LOAD_ALL_COMPLETED) throw new InvalidOperationException("table load failed");
         return data;
+    }
+
+    /// <summary>
+    /// A fresh headless client in a data folder of its own, logged in offline through the login button and
+    /// waited for until the lobby's start-up has finished.
+    /// </summary>
+    public static HeadlessHost BootToLobby(string dataFolderTag)
+    {
+        EnginePaths.DataRoot = Path.Combine(Path.GetTempPath(), dataFolderTag + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(EnginePaths.DataRoot);
+        AssetStore.Default = new AssetStore();
+        AssetStore.Default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
+        var host = HeadlessWorld(null);
+        LogManager.SetLogFlags(0, uint.MaxValue);
+        ClientBoot.Start();
+        RunUntil(host, () => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 3000);
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        RunUntil(host, () => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 6000);
+        return host;
+    }
+
+    /// <summary>Frames until the condition holds, letting file reads and transfers in flight land between frames.</summary>
+    public static void RunUntil(HeadlessHost host, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            while (ResourceTransfer.InFlight > 0 || Game.Net.HttpTransfer.InFlight > 0) Thread.Sleep(1);
+            World.Frame(host.FrameDelta);
+        }
+        if (!condition()) throw new InvalidOperationException("the lobby did not come up");
     }
 }

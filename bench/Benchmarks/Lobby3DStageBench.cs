@@ -17,7 +17,7 @@ namespace Benchmarks;
 [MemoryDiagnoser]
 public class Lobby3DStageBench
 {
-    private readonly HeadlessHost _host = new();
+    private HeadlessHost _host = null!;
     private Lobby3DCharacterCamera? _camera;
     private SceneObject? _a, _b;
     private bool _toB;
@@ -25,18 +25,7 @@ public class Lobby3DStageBench
     [GlobalSetup]
     public void Setup()
     {
-        EnginePaths.DataRoot = Path.Combine(Path.GetTempPath(), "lobby3d-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(EnginePaths.DataRoot);
-        AssetStore.Default = new AssetStore();
-        AssetStore.Default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
-        World.Reset();
-        World.InputSource = _host.Input;
-        World.Renderer = null;
-        LogManager.SetLogFlags(0, uint.MaxValue);
-        ClientBoot.Start();
-        Run(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 3000);
-        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
-        Run(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 6000);
+        _host = BenchSetup.BootToLobby("lobby3d-bench");
         var mgr = Lobby3DCharacterManager.instance;
         mgr.ResetFromCurrentPartyData(true, false);
         mgr.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
@@ -58,15 +47,6 @@ public class Lobby3DStageBench
         for (int i = 0; i < 600; i++) Frame();
     }
 
-    private void Run(Func<bool> condition, int max)
-    {
-        for (int i = 0; i < max && !condition(); i++)
-        {
-            while (ResourceTransfer.InFlight > 0 || Game.Net.HttpTransfer.InFlight > 0) Thread.Sleep(1);
-            World.Frame(_host.FrameDelta);
-        }
-        if (!condition()) throw new InvalidOperationException("the lobby did not come up");
-    }
 
     [Benchmark(Description = "team display frame, three heroes with sub models, camera moving")]
     public bool Frame()
