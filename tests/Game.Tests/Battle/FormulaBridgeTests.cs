@@ -26,6 +26,7 @@ public sealed class FormulaBridgeTests : IDisposable
     public void Dispose()
     {
         AvatarFormula.randomPercent = _savedPercent;
+        ImpactBase.logHits = false;
         _fx.Dispose();
         World.Reset();
     }
@@ -88,5 +89,25 @@ public sealed class FormulaBridgeTests : IDisposable
         FormulaBridge.DoSkill(body, SKILL + 1, null, Vector3.Zero);
 
         Assert.Equal(hp, target.formula.currentStatus.GetHP());
+    }
+
+    [Fact]
+    public void A_killing_hit_is_logged_with_its_killer()
+    {
+        AddSkill(1, Impact(1));
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var status = target.formula!.currentStatus!;
+        status.AddHP(40 - status.GetHP());
+        ImpactBase.logHits = true;
+
+        FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
+        FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
+        target.UpdateCustom();
+
+        var lines = _fx.Log.Items.Select(n => n.Text).ToList();
+        Assert.Contains($"hit {caster.uniqueID} -> {target.uniqueID} MAX damage 30 hp 10/{status.GetMaxHP()}", lines);
+        Assert.Contains($"avatar {target.uniqueID} died (killed by {caster.uniqueID})", lines);
     }
 }

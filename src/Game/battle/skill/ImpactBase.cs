@@ -22,6 +22,9 @@ public class ImpactBase : IPoolObject
     /// <summary>The shared random generator's uniform float draw, replaceable so a battle can be replayed.</summary>
     public static Func<float, float, float> randomRange { get; set; } = static (min, max) => LocalRandom.Shared.Range(min, max);
 
+    /// <summary>Development runs log every landed hit; off in play, where a line per hit would allocate.</summary>
+    public static bool logHits { get; set; }
+
     private const int CHARACTER_SLOT_COUNT = 6;
 
     public SkillImpact? impactRecord { get; protected set; }
@@ -240,8 +243,12 @@ public class ImpactBase : IPoolObject
                     var d = _formulaDamageDataList[i];
                     // a hit without a caster (a trap nobody set off) still lands, with the plain rates it was reset to
                     if (castCharacter != null) _TakeRecordRates(ref d, record);
-                    int n = avatar.DamageToStatus(casterAvatar, f.GetStatus(d.slotType), ref d, -1, -1);
+                    var struck = f.GetStatus(d.slotType);
+                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, -1, -1);
                     _formulaDamageDataList[i] = d;
+                    if (logHits && struck != null)
+                        EngineLog.Info("hit " + (casterAvatar?.uniqueID ?? 0) + " -> " + avatar.uniqueID + " " + d.skillSlotType + " damage " + n
+                            + " hp " + struck.GetHP() + "/" + struck.GetMaxHP());
                     if (n > 0 && d.isDrain && castCharacter?.status is { } cs && casterAvatar?.formula is { } cf)
                     {
                         cf.statusEffectMgr.HandleOnRecoveryHP(cs, ref n);
