@@ -3,6 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Battle.Skill.Projectile;
 using Game.Data;
 using T = Game.Battle.Skill.FormulaItemType;
 
@@ -109,5 +110,34 @@ public sealed class FormulaBridgeTests : IDisposable
         var lines = _fx.Log.Items.Select(n => n.Text).ToList();
         Assert.Contains($"hit {caster.uniqueID} -> {target.uniqueID} MAX damage 30 hp 10/{status.GetMaxHP()}", lines);
         Assert.Contains($"avatar {target.uniqueID} died (killed by {caster.uniqueID})", lines);
+    }
+
+    private sealed class TestProjectile : ProjectileAbstract { }
+
+    public static TheoryData<string, bool, int> EmptyRuns => new()
+    {
+        { "a projectile without impacts", false, 1 },
+        { "a run whose search finds nobody", true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EmptyRuns))]
+    public void A_run_without_a_hit_keeps_the_hit_count(string run, bool withImpact, int expected)
+    {
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var projectile = new SceneObject("projectile").AddComponent<TestProjectile>();
+        projectile.castCharacter = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        projectile.projectileRecordInfo = new SkillProjectile { ID = 1, HitCount = 3, TargetSearchID = 424242, Impacts = withImpact ? new[] { Impact(1) } : null };
+        projectile.hitCount = 1;
+        Assert.True(expected == FormulaBridge.DoProjectileImpacts(projectile), run);
+    }
+
+    [Fact]
+    public void A_projectile_without_its_record_is_refused()
+    {
+        var projectile = new SceneObject("projectile").AddComponent<TestProjectile>();
+        projectile.hitCount = 2;
+        Assert.Equal(0, FormulaBridge.DoProjectileImpacts(projectile));
+        Assert.Contains(_fx.Errors, e => e.Contains("FormulaBridge::DoProjectileImpacts projectile_ == null"));
     }
 }

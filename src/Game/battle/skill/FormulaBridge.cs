@@ -3,7 +3,9 @@ using Engine.Pathfinding;
 using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
+using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
+using Engine.Randomness;
 using Game.Data;
 
 namespace Game.Battle.Skill;
@@ -81,6 +83,84 @@ public static class FormulaBridge
         {
             ListPool<ITargetSearchAvatar>.Release(targets);
         }
+    }
+
+    private static readonly List<SkillImpact> _impactList = new(10);
+    private static readonly List<ITargetSearchAvatar> _targetList = new(10);
+
+    /// <summary>
+    /// Applies the impacts of one run of a projectile and answers its new hit count. A run that hits nobody
+    /// answers the count unchanged, so the record's hit count limits the hits of the projectile's whole flight.
+    /// </summary>
+    public static int DoProjectileImpacts(ProjectileAbstract? projectile)
+    {
+        var record = projectile?.projectileRecordInfo;
+        if (projectile == null || record == null)
+        {
+            LogManager.LogError("FormulaBridge::DoProjectileImpacts projectile_ == null || projectile_.projectileRecordInfo == null");
+            return 0;
+        }
+        int current = projectile.hitCount;
+        _impactList.Clear();
+        if (record.Impacts != null)
+            foreach (var impact in record.Impacts)
+                if (impact != null && !impact.ExceptDoAction) _impactList.Add(impact);
+        if (_impactList.Count == 0) return current;
+        if (record.RandomImpact && _impactList.Count > 1)
+        {
+            var kept = _impactList[LocalRandom.Shared.Range(0, _impactList.Count)];
+            _impactList.Clear();
+            _impactList.Add(kept);
+        }
+
+        bool hasCasterImpact = false;
+        foreach (var impact in _impactList) hasCasterImpact |= impact.TargetFormula == FormulaTargetType.CASTER;
+        _targetList.Clear();
+        TargetSearch.UnitSearch(record.TargetSearchID, projectile, true, _targetList, null, TargetSearch.TargetSearchPurpose.PROJECTILE_SEARCH);
+        if (!hasCasterImpact && _targetList.Count == 0) return current;
+        if (record.ImpactTargetSearchID != NO_SEARCH)
+        {
+            _targetList.Clear();
+            TargetSearch.UnitSearch(record.ImpactTargetSearchID, projectile, false, _targetList, null, TargetSearch.TargetSearchPurpose.PROJECTILE_SEARCH);
+        }
+
+        int best = 0;
+        for (int i = 0; i < _impactList.Count; i++)
+        {
+            var impact = _impactList[i];
+            if (impact.TargetFormula == FormulaTargetType.TARGET)
+            {
+                int hits = 0;
+                for (int t = 0; t < _targetList.Count; t++)
+                {
+                    if (_targetList[t] is AvatarAbstract avatar && !avatar.IsDead() && !ReferenceEquals(avatar, projectile.ignoreImpactTargetAvatar)
+                        && DoProjectileImpactToTarget(projectile, avatar, impact) > 0)
+                        hits++;
+                    if (current + hits >= record.HitCount) break;
+                }
+                best = Math.Max(best, hits);
+            }
+            else if (projectile.castCharacter?.masterAvatarUnit is AvatarAbstract master && !master.IsDead()
+                && !ReferenceEquals(master, projectile.ignoreImpactTargetAvatar))
+                DoProjectileImpactToTarget(projectile, master, impact);
+        }
+        return current + best;
+    }
+
+    private static int DoProjectileImpactToTarget(ProjectileAbstract projectile, AvatarAbstract targetAvatar, SkillImpact impact)
+    {
+        if (targetAvatar.IsDead()) return 0;
+        var createData = StatPool.Take<ImpactCreateData>();
+        createData.SetFromProjectile(projectile, impact);
+        int applied = 0;
+        if (impact.TargetFormula == FormulaTargetType.TARGET) targetAvatar.HandleOnImpact(createData, ref applied);
+        else if (projectile.castCharacter?.masterAvatarUnit is AvatarAbstract master)
+        {
+            master.HandleOnImpact(createData, ref applied);
+            applied = 0;
+        }
+        StatPool.Give(createData);
+        return applied;
     }
 
     private static AvatarAbstract? _MainTarget(Character castCharacter, List<ITargetSearchAvatar> targets)

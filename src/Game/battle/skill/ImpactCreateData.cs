@@ -17,6 +17,14 @@ public sealed class ImpactCreateData : IPoolObject
     /// <summary>1 takes the level of the skill slot when there is one.</summary>
     public int forceCastSkillLevel { get; set; } = 1;
 
+    public Projectile.ProjectileAbstract? castProjectile { get; set; }
+
+    public void SetFromProjectile(Projectile.ProjectileAbstract projectile, SkillImpact? record)
+    {
+        SetFromSkill(projectile.castCharacter, projectile.castSkillRecordID, projectile.castActionRecordIndex, record, projectile.castCharacterSkill);
+        castProjectile = projectile;
+    }
+
     public void SetFromSkill(Character? caster, int skillRecordID, int skillActionIndex, SkillImpact? record, CharacterSkill? skill)
     {
         castCharacter = caster;
@@ -24,6 +32,7 @@ public sealed class ImpactCreateData : IPoolObject
         actionRecordIndex = skillActionIndex;
         impactRecord = record;
         castCharacterSkill = skill;
+        castProjectile = null;
         forceCastSkillLevel = 1;
     }
 
@@ -41,6 +50,7 @@ public sealed class ImpactCreateData : IPoolObject
         castSkillRecordID = -1;
         actionRecordIndex = 0;
         castCharacterSkill = null;
+        castProjectile = null;
         forceCastSkillLevel = 1;
     }
 
