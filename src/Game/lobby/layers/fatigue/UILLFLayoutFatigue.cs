@@ -57,18 +57,18 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         LobbyWidgets.Label(p, "Title", "Recharge Stamina", 22, LobbyWidgets.Gold, 0, 166, 400, 36, 3, bold: true);
         cancelView = LobbyWidgets.Button(p, "CancelButton", "iconbutton", 250, 166, 40, 40, 3, OnClickCancelView);
         LobbyWidgets.Label(cancelView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
-        LobbyWidgets.Sprite(p, "Gauge", "slot", 0, 80, 360, 56, 2);
+        LobbyWidgets.Sprite(p, "Gauge", "panel", 0, 80, 360, 56, 2, LobbyWidgets.Dark);
         currentFatigueLabel = LobbyWidgets.Label(p, "CurrentFatigue", "", 26, LobbyWidgets.Text, -40, 80, 220, 40, 3, bold: true);
         addFatigueLabel = LobbyWidgets.Label(p, "AddFatigue", "", 24, LobbyWidgets.Cyan, 110, 80, 100, 40, 3, bold: true);
         remainTimeLabel = LobbyWidgets.Label(p, "RemainTime", "", 18, LobbyWidgets.Secondary, 0, 34, 360, 28, 3);
-        _ownedItemLabel = LobbyWidgets.Label(p, "OwnedItems", "", 18, LobbyWidgets.Secondary, -130, -10, 240, 28, 3);
-        _ownedGemLabel = LobbyWidgets.Label(p, "OwnedGems", "", 18, LobbyWidgets.Secondary, 130, -10, 240, 28, 3);
+        _ownedItemLabel = LobbyWidgets.Label(p, "OwnedItems", "", 16, LobbyWidgets.Secondary, -130, -10, 260, 28, 3);
+        _ownedGemLabel = LobbyWidgets.Label(p, "OwnedGems", "", 16, LobbyWidgets.Secondary, 130, -10, 260, 28, 3);
         needFatigueView = LobbyWidgets.Button(p, "UseItemButton", "button", -130, -90, 220, 84, 2, OnClickUseFatigueItemView);
-        LobbyWidgets.Label(needFatigueView.Placement, "Name", "Use Stamina Item", 18, LobbyWidgets.Text, 0, 18, 200, 28, 3, bold: true);
-        _needItemLabel = LobbyWidgets.Label(needFatigueView.Placement, "Amount", "", 20, LobbyWidgets.Gold, 0, -16, 200, 28, 3);
+        LobbyWidgets.Label(needFatigueView.Placement, "Name", "Use Stamina Item", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        _needItemLabel = LobbyWidgets.Label(needFatigueView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
         needGemView = LobbyWidgets.Button(p, "UseGemButton", "button", 130, -90, 220, 84, 2, OnClickUseGemView);
-        LobbyWidgets.Label(needGemView.Placement, "Name", "Use Gems", 18, LobbyWidgets.Text, 0, 18, 200, 28, 3, bold: true);
-        _needGemLabel = LobbyWidgets.Label(needGemView.Placement, "Amount", "", 20, LobbyWidgets.Gold, 0, -16, 200, 28, 3);
+        LobbyWidgets.Label(needGemView.Placement, "Name", "Use Gems", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        _needGemLabel = LobbyWidgets.Label(needGemView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
         _currentFatigueSBB = new StringBuilderBinder(32);
         _addFatigueSBB = new StringBuilderBinder(10);
         _remainTimeFatigueSBB = new StringBuilderBinder(12);
@@ -121,7 +121,7 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     private static void _Paint(Button? button, Label? amount, bool available)
     {
         if (button?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = available ? Color.White : Unavailable;
-        if (amount != null) amount.Color = available ? LobbyWidgets.Gold : Unavailable;
+        if (amount != null) amount.Color = available ? LobbyWidgets.Dark : Color.FromHex("C8CCD8FF");
     }
 
     public void UpdateLayout() => RefreshFatigueValue();
