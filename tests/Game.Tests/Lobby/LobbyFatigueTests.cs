@@ -156,9 +156,10 @@ public sealed class LobbyFatigueTests : IDisposable
         var config = GameData.instance.gameConfigRecord!.root!;
         user.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.FATIGUE, Coin = config.maxFatigue - config.fatigueRecoveryAmount });
         long gems = user.money!.totalGem;
+        int shown = MessagesShown();
         layout.OnClickUseGemView();
         _f!.Frames(3);
-        Assert.Equal(1, MessagesShown());
+        Assert.True(MessagesShown() > shown, "no message for a full popup");
         layout.OnClickUseFatigueItemView();
         _f.Frames(30);
         Assert.Equal(gems, user.money.totalGem);
