@@ -62,6 +62,9 @@ public sealed class UserLocal : UserBase
         lastGetMileageAmount = newValue > oldValue ? newValue - oldValue : 0;
     }
 
+    /// <summary>Forgets the mileage of the last change, so the next purchase reports only its own.</summary>
+    public void ResetLastGetMileageAmount() => lastGetMileageAmount = 0;
+
     public void SetCreationTime(DateTime time) => creationTime = time;
 
     public void SetLastSendCharacterTotalOverall(int total) => lastSendCharacterTotalOverall = total;

@@ -5,6 +5,8 @@ using Game.Data;
 using Game.UI.Framework;
 using Game.User;
 
+using Game.Lobby.Layers.Fatigue;
+
 namespace Game.Lobby.Frame;
 
 /// <summary>One currency counter of the frame: an icon, the amount in bold, and a plus that leads to where it is earned.</summary>
@@ -90,8 +92,12 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public readonly UILLMainGoodsView[] subGoodsItemViews = { new(), new() };
     private UserMoney? _money;
 
-    /// <summary>Current and maximum stamina; the play-board coins answer it when they land (reading it brings the recharge up to date).</summary>
-    public static Func<(int current, int max)> staminaSource = static () => (0, 0);
+    /// <summary>Current and maximum stamina of the local player's play board; reading it brings the recharge up to date.</summary>
+    public static (int current, int max) staminaSource()
+    {
+        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
+        return board == null ? (0, 0) : (board.GetCoin(UserGameCoinType.FATIGUE), board.GetMaxCoin(UserGameCoinType.FATIGUE));
+    }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -118,7 +124,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         var gp = goods.Placement;
         _MakeGoods(gp, goldItemView, "Gold", -60, TOP_Y, "coin", _HandleOnClickGold);
         _MakeGoods(gp, gemItemView, "Gem", -60 + GOODS_WIDTH + 10, TOP_Y, "gem", _HandleOnClickGem);
-        _MakeGoods(gp, fatigueView, "Stamina", -60 + 2 * (GOODS_WIDTH + 10), TOP_Y, "stamina", null);
+        _MakeGoods(gp, fatigueView, "Stamina", -60 + 2 * (GOODS_WIDTH + 10), TOP_Y, "stamina", _HandleOnClickFatigue);
         for (int i = 0; i < subGoodsItemViews.Length; i++)
         {
             _MakeGoods(gp, subGoodsItemViews[i], "SubGoods" + i, -60 + GOODS_WIDTH + 10 + i * (GOODS_WIDTH + GOODS_ITEM_SPACE), TOP_Y - 52, "ticket", null);
@@ -277,6 +283,13 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
             foreach (var v in subGoodsItemViews) if (v.isActive) n++;
             return n;
         }
+    }
+
+    private void _HandleOnClickFatigue()
+    {
+        AudioFacade.instance.Play(UILLMainLayoutMenu.AUDIO_TAB);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UILayerLobbyFatigue.OpenFatigueLayer(null, null);
     }
 
     private void _HandleOnClickGold()

@@ -57,7 +57,6 @@ public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayer
 public sealed class UILayerLobbyDefenseBattle() : UILayerPendingScreen(UILayerType.LOBBY_DEFENSE_BATTLE);
 public sealed class UILayerLobbyExchange() : UILayerPendingScreen(UILayerType.LOBBY_EXCHANGE);
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
-public sealed class UILayerLobbyFatigue() : UILayerPendingScreen(UILayerType.LOBBY_FATIGUE);
 public sealed class UILayerLobbyFloatingPanel() : UILayerPendingScreen(UILayerType.LOBBY_FLOATING_PANEL);
 public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);

@@ -1,0 +1,229 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Lobby.Layers.Fatigue;
+
+/// <summary>
+/// The recharge popup's panel: stamina against its maximum, the time to the next natural point, what one recharge
+/// adds, and two ways to buy exactly one recharge, a stamina item or gems.
+/// </summary>
+public sealed class UILLFLayoutFatigue : UILayoutAbstract
+{
+    public const int SOUND_SUCCESS = 18;
+    public const float FADE_DURATION = 1.5f;
+    private static readonly Color Unavailable = Color.FromHex("6B7080FF");
+
+    private StringBuilderBinder? _currentFatigueSBB, _addFatigueSBB, _remainTimeFatigueSBB;
+    private UILayerLobbyFatigue? _fatigueLayer;
+    public Label? addFatigueLabel { get; private set; }
+    public Label? currentFatigueLabel { get; private set; }
+    public Label? remainTimeLabel { get; private set; }
+    private Label? _ownedItemLabel, _ownedGemLabel, _needItemLabel, _needGemLabel;
+    public Button? needGemView { get; private set; }
+    public Button? needFatigueView { get; private set; }
+    public Button? cancelView { get; private set; }
+    public int currentNeedFatigueItemValue { get; private set; }
+    public int currentNeedGemValue { get; private set; }
+
+    /// <summary>Full: one more recharge would reach the configured cap, so neither price can be paid.</summary>
+    public static bool IsFull(int fatigue, int amount, int cap) => (long)fatigue + amount >= cap;
+
+    /// <summary>What one recharge adds: the amount, or what is left below the cap when that is less.</summary>
+    public static int AddAmount(int fatigue, int amount, int cap) => IsFull(fatigue, amount, cap) ? cap - fatigue : amount;
+
+    public static bool IsAvailable(bool full, long owned, long need) => !full && owned >= need;
+
+    private static GameConfigRecord.RootInfo? _Config => GameData.instance.gameConfigRecord?.root;
+    private static UserLocal? _User => UserManager.Instance.localUser;
+    private static int _Fatigue => _User?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0;
+    private bool _full => IsFull(_Fatigue, _Config?.fatigueRecoveryAmount ?? 0, _Config?.maxFatigue ?? 0);
+    private static long _Gems => _User?.money?.totalGem ?? 0;
+    private static long _Items => _User?.money?.fatigueItem ?? 0;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _fatigueLayer = masterLayer as UILayerLobbyFatigue;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 560, 380, 1);
+        LobbyWidgets.Sprite(p, "Header", "header", 0, 166, 560, 48, 2);
+        LobbyWidgets.Label(p, "Title", "Recharge Stamina", 22, LobbyWidgets.Gold, 0, 166, 400, 36, 3, bold: true);
+        cancelView = LobbyWidgets.Button(p, "CancelButton", "iconbutton", 250, 166, 40, 40, 3, OnClickCancelView);
+        LobbyWidgets.Label(cancelView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
+        LobbyWidgets.Sprite(p, "Gauge", "panel", 0, 80, 360, 56, 2, LobbyWidgets.Dark);
+        currentFatigueLabel = LobbyWidgets.Label(p, "CurrentFatigue", "", 26, LobbyWidgets.Text, -40, 80, 220, 40, 3, bold: true);
+        addFatigueLabel = LobbyWidgets.Label(p, "AddFatigue", "", 24, LobbyWidgets.Cyan, 110, 80, 100, 40, 3, bold: true);
+        remainTimeLabel = LobbyWidgets.Label(p, "RemainTime", "", 18, LobbyWidgets.Secondary, 0, 34, 360, 28, 3);
+        _ownedItemLabel = LobbyWidgets.Label(p, "OwnedItems", "", 16, LobbyWidgets.Secondary, -130, -10, 260, 28, 3);
+        _ownedGemLabel = LobbyWidgets.Label(p, "OwnedGems", "", 16, LobbyWidgets.Secondary, 130, -10, 260, 28, 3);
+        needFatigueView = LobbyWidgets.Button(p, "UseItemButton", "button", -130, -90, 220, 84, 2, OnClickUseFatigueItemView);
+        LobbyWidgets.Label(needFatigueView.Placement, "Name", "Use Stamina Item", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        _needItemLabel = LobbyWidgets.Label(needFatigueView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
+        needGemView = LobbyWidgets.Button(p, "UseGemButton", "button", 130, -90, 220, 84, 2, OnClickUseGemView);
+        LobbyWidgets.Label(needGemView.Placement, "Name", "Use Gems", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
+        _needGemLabel = LobbyWidgets.Label(needGemView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
+        _currentFatigueSBB = new StringBuilderBinder(32);
+        _addFatigueSBB = new StringBuilderBinder(10);
+        _remainTimeFatigueSBB = new StringBuilderBinder(12);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _currentFatigueSBB?.Clear();
+        _currentFatigueSBB = null;
+    }
+
+    protected override void _OnActivate()
+    {
+        if (addFatigueLabel != null) addFatigueLabel.Placement.LocalScale = System.Numerics.Vector3.One;
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        CalculateNeedValue();
+        RefreshUserMoney();
+        RefreshNeedValue();
+        RefreshFatigueValue();
+    }
+
+    protected override void _OnBackSpace() => _fatigueLayer?.Close();
+
+    public void CalculateNeedValue()
+    {
+        currentNeedFatigueItemValue = 1;
+        currentNeedGemValue = _Config?.fatigueRecoveryGem ?? 0;
+    }
+
+    public void RefreshUserMoney()
+    {
+        _ownedItemLabel?.SetText("Stamina items: " + _Items, false);
+        _ownedGemLabel?.SetText("Gems: " + _Gems, false);
+    }
+
+    public void RefreshNeedValue()
+    {
+        bool full = _full;
+        _needItemLabel?.SetText("x" + currentNeedFatigueItemValue, false);
+        _needGemLabel?.SetText(currentNeedGemValue.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        _Paint(needFatigueView, _needItemLabel, IsAvailable(full, _Items, currentNeedFatigueItemValue));
+        _Paint(needGemView, _needGemLabel, IsAvailable(full, _Gems, currentNeedGemValue));
+    }
+
+    // an unavailable price stays tappable: the tap explains why it cannot be paid
+    private static void _Paint(Button? button, Label? amount, bool available)
+    {
+        if (button?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = available ? Color.White : Unavailable;
+        if (amount != null) amount.Color = available ? LobbyWidgets.Dark : Color.FromHex("C8CCD8FF");
+    }
+
+    public void UpdateLayout() => RefreshFatigueValue();
+
+    /// <summary>The per-frame labels, written into their reusable builders.</summary>
+    public void RefreshFatigueValue()
+    {
+        var board = _User?.gamePlayBoardMgr;
+        int fatigue = board?.GetCoin(UserGameCoinType.FATIGUE) ?? 0;
+        if (currentFatigueLabel != null && _currentFatigueSBB != null)
+        {
+            _currentFatigueSBB.Clear().Append("[c][B46C00FF]").Append(fatigue).Append("[-][/c]").Append("/")
+                .Append(board?.GetMaxCoin(UserGameCoinType.FATIGUE) ?? 0);
+            currentFatigueLabel.SetText(_currentFatigueSBB.sharedString, true);
+        }
+        if (addFatigueLabel != null && _addFatigueSBB != null)
+        {
+            _addFatigueSBB.Clear().Append("+").Append(AddAmount(fatigue, _Config?.fatigueRecoveryAmount ?? 0, _Config?.maxFatigue ?? 0));
+            addFatigueLabel.SetText(_addFatigueSBB.sharedString, true);
+        }
+        if (remainTimeLabel != null && _remainTimeFatigueSBB != null)
+        {
+            int remain = board?.GetChargeRemainSecond(UserGameCoinType.FATIGUE) ?? -1;
+            if (remain < 1) remainTimeLabel.SetText(StringRecord.Get(StringRecord.StringID.FATIGUE_CAN_NOT_RECOVERY), true);
+            else
+            {
+                UIData.GetTimeString(ref _remainTimeFatigueSBB, TimeSpan.FromSeconds(remain), "(", ")");
+                remainTimeLabel.SetText(_remainTimeFatigueSBB.sharedString, true);
+            }
+        }
+    }
+
+    public void OnClickCancelView() => _fatigueLayer?.Close();
+
+    public void OnClickUseFatigueItemView()
+    {
+        CalculateNeedValue();
+        if (_full) { _ShowFull(); return; }
+        if (_Items < currentNeedFatigueItemValue)
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, UserItemType.MAX, -1);
+            return;
+        }
+        _Charge(UserItemPointType.FATIGUE_ITEM);
+    }
+
+    public void OnClickUseGemView()
+    {
+        CalculateNeedValue();
+        if (_full) { _ShowFull(); return; }
+        if (_Gems < currentNeedGemValue)
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, UserItemType.MAX, -1);
+            return;
+        }
+        PopupMessageManager.ShowAskUseGemPopup(currentNeedGemValue, OnClickUseGemPopupOk, null, null);
+    }
+
+    // the question was asked while a recharge fitted; a stamina tick since then does not withdraw it
+    public void OnClickUseGemPopupOk()
+    {
+        CalculateNeedValue();
+        if (_Gems < currentNeedGemValue)
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, UserItemType.MAX, -1);
+            return;
+        }
+        _Charge(UserItemPointType.REAL_GEM);
+    }
+
+    private static void _ShowFull()
+        => PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(StringRecord.StringID.CAN_NOT_CHARGE_FATIGUE), string.Empty, null);
+
+    private int _beforeFatigue;
+    private long _beforeGems;
+
+    private void _Charge(UserItemPointType item)
+    {
+        _User?.ResetLastGetMileageAmount();
+        _beforeFatigue = _Fatigue;
+        _beforeGems = _Gems;
+        UILayerWaiting.Show();
+        NPPCharacterChargeFatigue.Request(item, 1, OnSuccessCharge, OnFailCharge);
+    }
+
+    public void OnSuccessCharge()
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Info("UILLFLayoutFatigue: fatigue " + _beforeFatigue + " -> " + _Fatigue + ", gems " + _beforeGems + " -> " + _Gems);
+        var user = _User;
+        string sub = user != null && user.lastGetMileageAmount > 0
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(9200238), user.lastGetMileageAmount)
+            : string.Empty;
+        PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.SUCCESS_CHARGE_FATIGUE), sub, FADE_DURATION);
+        user?.ResetLastGetMileageAmount();
+        _OnRefresh();
+        AudioFacade.instance.Play(SOUND_SUCCESS);
+    }
+
+    public void OnFailCharge(ClientErrorType errorType, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(errorType, string.Empty, null, null, errorCode, null, true);
+    }
+}
