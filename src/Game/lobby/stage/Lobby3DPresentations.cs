@@ -21,8 +21,28 @@ public static class Lobby3DPresentations
         if (Array.IndexOf(Names, name) < 0) { EngineLog.Warning("Lobby3DPresentations: unknown presentation " + name); yield break; }
         if (all || name == "gacha") yield return Gacha();
         if (all || name == "base") yield return Base();
-        foreach (var later in new[] { "skin-zoom", "family" })
-            if (all || name == later) EngineLog.Warning("Lobby3DPresentations: " + later + " is not built yet");
+        if (all || name == "skin-zoom") yield return SkinZoom();
+        if (all || name == "family") EngineLog.Warning("Lobby3DPresentations: family is not built yet");
+    }
+
+    /// <summary>A head close-up on the first hero of the party, played as if under the skin screen.</summary>
+    public static IEnumerator SkinZoom()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        // The party is set up a few frames after the lobby is ready.
+        for (float wait = Time.Now + 5f; Time.Now < wait && !(mgr.currentBackGround?.characterSlot.Any(c => c.IsAlive() && c.GetCurrentCharacter() != null) ?? false);) yield return null;
+        while (mgr.IsWork) yield return null;
+        var cam = mgr.lobbyCameraController;
+        var hero = mgr.currentBackGround?.characterSlot.FirstOrDefault(c => c.IsAlive() && c.GetCurrentCharacter() != null);
+        if (cam == null || hero == null) { EngineLog.Warning("Lobby3DSkinSkillEffectCamera: no lobby camera or hero to play on"); yield break; }
+        var effect = cam.Object.GetComponent<Lobby3DSkinSkillEffectCamera>() ?? cam.Object.AddComponent<Lobby3DSkinSkillEffectCamera>();
+        var previous = Lobby3DSkinSkillEffectCamera.activeScreen;
+        Lobby3DSkinSkillEffectCamera.activeScreen = () => UI.Framework.UILayerType.LOBBY_CHARACTER_SKIN;
+        effect.StartEffect(hero, new Data.UISkinSkillLevelUpEffectInfo { ZoomInDurationTime = holdSeconds });
+        Lobby3DSkinSkillEffectCamera.activeScreen = previous;
+        float until = Time.Now + 10f;
+        while (effect.IsUpdate() && Time.Now < until) yield return null;
+        if (effect.IsUpdate()) EngineLog.Warning("Lobby3DSkinSkillEffectCamera: still running after 10 s");
     }
 
     /// <summary>The base: in, the research facility close up with its newest part's effect, back out and away; components the offline base lacks get sample levels.</summary>
