@@ -101,6 +101,15 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void SkinSkillZoomInStart(Game.Data.UISkinSkillLevelUpEffectInfo? info)
         => skinSkillEffectCamera?.StartEffect(_Shown?.GetSelectLobby3DCharacter() ?? _Shown?.selectedCharacterSlot, info);
 
+    private Stage.LobbyFamilyCollectionRoot? _familyCollectionRoot;
+    public Stage.LobbyFamilyCollectionRoot? familyCollectionRoot => _familyCollectionRoot.IsAlive() ? _familyCollectionRoot : null;
+
+    public void RegisterFamilyCollectionRoot(Stage.LobbyFamilyCollectionRoot root)
+    {
+        _familyCollectionRoot = root;
+        Register(root);
+    }
+
     public bool IsSkinSkillEffectUpdate() => skinSkillEffectCamera?.IsUpdate() ?? false;
 
     private Lobby3DGacha? _lobby3dGachaController;
