@@ -1,4 +1,8 @@
+using System.Numerics;
+using Engine;
+using Engine.Randomness;
 using Game.App;
+using Game.Battle.Skill.Status;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Stats;
 using Game.Data;
@@ -6,40 +10,335 @@ using Game.Data;
 namespace Game.Battle.Skill;
 
 /// <summary>
-/// What a hit does to its target. The avatar formula keeps the running ones and steps them; what each kind does
-/// comes with the impact runtime, so the base starts, steps and ends without effect.
+/// What a hit does to its target: the base prepares the impact, draws its random factor once, computes the damage
+/// of every struck character at start, applies it (now or after the record's delay) and ends it by its record's
+/// conditions. The impact kinds add their own effect in <see cref="_OnApply"/>. Nothing here allocates: the
+/// result and status lists keep their capacity from one use to the next.
 /// </summary>
 public class ImpactBase : IPoolObject
 {
+    /// <summary>The engine time the impact runs on; tests step it themselves.</summary>
+    public static Func<float> now { get; set; } = static () => Time.Now;
+    /// <summary>The shared random generator's uniform float draw, replaceable so a battle can be replayed.</summary>
+    public static Func<float, float, float> randomRange { get; set; } = static (min, max) => LocalRandom.Shared.Range(min, max);
+
+    /// <summary>Development runs log every landed hit; off in play, where a line per hit would allocate.</summary>
+    public static bool logHits { get; set; }
+
+    private const int CHARACTER_SLOT_COUNT = 6;
+
     public SkillImpact? impactRecord { get; protected set; }
     public FormulaTargetType casterType { get; protected set; } = FormulaTargetType.CASTER;
     /// <summary>The character of the receiving avatar the impact belongs to.</summary>
     public CharacterStatus? ownerStatus { get; protected set; }
     public bool isDone { get; protected set; }
+    public AvatarFormula? masterAvatarFormula { get; protected set; }
+    public Character? castCharacter { get; protected set; }
+    public CharacterSkill? castCharacterSkill { get; protected set; }
+    public int casterSkillRecordID { get; protected set; } = -1;
+    public int castSkillLevel { get; protected set; } = 1;
 
     public int impactRecordID => impactRecord?.ID ?? -1;
+    public float applyTime => _applyTime;
+    public bool doesApplied => _doesApplied;
+    public float sourceValue => _sourceValue;
+    public IReadOnlyList<FormulaDamageData> damageResults => _formulaDamageDataList;
+
+    private float _startTime, _applyTime, _sourceValue;
+    private bool _doesApplied;
+    private Vector3 _thrustDirection;
+    private SkillImpact.ImpactEndConditionFlags _endConditionFlags;
+    private readonly List<FormulaDamageData> _formulaDamageDataList = new(4);
+    private readonly List<CharacterStatus> _ownerCharacterStatusList = new(4);
+    private readonly List<FormulaAdditionValueData> _formulaAdditionValueDataList = new(4);
 
     public virtual void Start(AvatarFormula receiverFormula, ImpactCreateData createData)
     {
+        _Prepare(receiverFormula, createData);
+        _sourceValue = _CalculateSourceValue();
+        _CalculateDamage();
+        if (_applyTime <= now()) _Apply();
+    }
+
+    private void _Prepare(AvatarFormula receiverFormula, ImpactCreateData createData)
+    {
+        isDone = false;
+        _startTime = now();
+        masterAvatarFormula = receiverFormula;
         impactRecord = createData.GetImpactRecordInfo();
         casterType = createData.sourceFormula;
         ownerStatus = receiverFormula.currentStatus;
-        isDone = false;
+        castCharacter = createData.castCharacter;
+        castCharacterSkill = createData.castCharacterSkill;
+        casterSkillRecordID = createData.castSkillRecordID;
+        castSkillLevel = createData.forceCastSkillLevel == 1 && castCharacterSkill != null ? castCharacterSkill.skillLevel : createData.forceCastSkillLevel;
+        _thrustDirection = _CalculateThrustDirection(receiverFormula.masterAvatar, impactRecord, castCharacter);
+        _formulaAdditionValueDataList.Clear();
+        _applyTime = _startTime + (impactRecord?.ApplyDelayTime ?? 0f);
+        _doesApplied = false;
+
+        _ownerCharacterStatusList.Clear();
+        var f = _TargetTypeToFormula(impactRecord?.TargetFormula ?? FormulaTargetType.TARGET);
+        if (f != null)
+        {
+            if (impactRecord!.AllCharacters)
+            {
+                for (int i = 0; i < CHARACTER_SLOT_COUNT; i++)
+                    if (f.GetStatus((CharacterSlotType)i) is { } s) _ownerCharacterStatusList.Add(s);
+            }
+            else if (f.currentStatus is { } c) _ownerCharacterStatusList.Add(c);
+        }
+
+        _endConditionFlags = SkillImpact.ImpactEndConditionFlags.NONE;
+        var ends = impactRecord?.EndConditionTypes;
+        if (ends != null) foreach (var e in ends) _endConditionFlags |= e;
+        if (_endConditionFlags == SkillImpact.ImpactEndConditionFlags.NONE) _endConditionFlags = SkillImpact.ImpactEndConditionFlags.DURATION;
     }
+
+    private static CharacterStatus? _CasterStatusWithFormula(Character? caster)
+        => caster?.status is { masterAvatarformula: not null } s ? s : null;
+
+    protected AvatarFormula? _TargetTypeToFormula(FormulaTargetType t) => t switch
+    {
+        FormulaTargetType.TARGET => masterAvatarFormula,
+        FormulaTargetType.CASTER => (castCharacter?.masterAvatarUnit as AvatarAbstract)?.formula,
+        _ => null,
+    };
+
+    private static Vector3 _CalculateThrustDirection(AvatarAbstract? target, SkillImpact? record, Character? caster)
+    {
+        var t = target?.GetTransform();
+        if (t == null) return Vector3.Zero;
+        var targetPosition = t.Position;
+        var casterPlacement = caster != null && caster.Object.IsAlive ? caster.Placement : null;
+        var source = casterPlacement?.Position ?? targetPosition;
+        Vector3 d = (record?.BoolValue ?? true) || casterPlacement == null ? source - targetPosition : -casterPlacement.Forward;
+        d.Y = 0f;
+        if (d.LengthSquared() <= float.Epsilon)
+        {
+            d = t.Forward;
+            d.Y = 0f;
+        }
+        return d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
+    }
+
+    private float _CalculateSourceValue()
+    {
+        var record = impactRecord;
+        var f = record == null ? null : _TargetTypeToFormula(record.SourceFormula);
+        if (f == null) return 0f;
+        var status = f.currentStatus;
+        float v = record!.SourceItem switch
+        {
+            FormulaItemType.HP => status?.GetHP() ?? 0,
+            FormulaItemType.SP => f.spiritPoint,
+            FormulaItemType.EX => f.exPoint,
+            FormulaItemType.NONE => 0f,
+            _ => status?.GetFormulaItemValue(record.SourceItem) ?? 0f,
+        };
+        float a = 0f;
+        if (castCharacterSkill != null)
+        {
+            a = castCharacterSkill.additionImpactValue;
+            if (_CasterStatusWithFormula(castCharacter) is { } cs)
+                cs.masterAvatarformula!.statusEffectMgr.ApplyImpactSourceValue(cs, castCharacterSkill.slotType, ref a);
+        }
+        return SkillImpact.CalculateSourceValue(record, v, a);
+    }
+
+    private void _CalculateDamage()
+    {
+        _formulaDamageDataList.Clear();
+        var record = impactRecord;
+        if (record == null || record.TargetItem != FormulaItemType.HP) return;
+        var f = _TargetTypeToFormula(record.TargetFormula);
+        var avatar = f?.masterAvatar;
+        if (f == null || avatar == null) return;
+
+        float min = record.ValueMinRange, max = record.ValueMaxRange;
+        if (castCharacterSkill != null)
+        {
+            min += castCharacterSkill.additionImpactValueMinRange;
+            max += castCharacterSkill.additionImpactValueMaxRange;
+        }
+        // drawn before anything else so the shared generator advances the same way whatever the hit meets
+        float r = randomRange(min, max);
+        var casterStatus = _CasterStatusWithFormula(castCharacter);
+        if (casterStatus != null && casterStatus.masterAvatarformula!.statusEffectMgr.ContainsActiveStatusEffectType(StatusEffectType.FORCE_IMPACT_VALUE_MAX, casterStatus))
+            r = max;
+        var skillSlotType = castCharacterSkill?.slotType ?? SkillSlotType.MAX;
+
+        if (avatar.IsLevelObject())
+        {
+            var d = new FormulaDamageData();
+            d.Reset();
+            d.calculatedDamage = (int)_sourceValue;
+            d.skillSlotType = skillSlotType;
+            casterStatus?.masterAvatarformula!.statusEffectMgr.ApplyFinalDamage(casterStatus, avatar, skillSlotType, ref d.calculatedDamage);
+            _formulaDamageDataList.Add(d);
+            return;
+        }
+        if (record.AllCharacters)
+        {
+            var current = f.currentStatus;
+            for (int i = 0; i < CHARACTER_SLOT_COUNT; i++)
+            {
+                if (f.GetStatus((CharacterSlotType)i) is not { } s) continue;
+                var d = _DamageFor(f, s, r, skillSlotType, casterStatus);
+                // damage never reaches the characters waiting in the party; healing reaches all of them
+                if (d.calculatedDamage < 0 || ReferenceEquals(s, current)) _formulaDamageDataList.Add(d);
+            }
+        }
+        else if (f.currentStatus is { } s)
+            _formulaDamageDataList.Add(_DamageFor(f, s, r, skillSlotType, casterStatus));
+    }
+
+    private FormulaDamageData _DamageFor(AvatarFormula f, CharacterStatus status, float r, SkillSlotType skillSlotType, CharacterStatus? casterStatus)
+    {
+        var record = impactRecord!;
+        var d = new FormulaDamageData();
+        d.Reset();
+        d.slotType = status.slotType;
+        d.ResetAcquirePointFromCasterSkillRecordID(casterSkillRecordID);
+        f.CalculateDamageWithTargetStatus(castCharacter, status, record.SourceItem != FormulaItemType.NONE, _sourceValue, record.DamageType, r,
+            out d.calculatedDamage, out d.canDodge, out d.canCritical);
+        d.maxCalculateDamage = d.calculatedDamage;
+        d.skillSlotType = skillSlotType;
+        if (casterStatus != null)
+        {
+            int before = d.calculatedDamage;
+            casterStatus.masterAvatarformula!.statusEffectMgr.ApplyFinalDamage(casterStatus, f.masterAvatar, skillSlotType, ref d.calculatedDamage);
+            d.maxCalculateDamage += d.calculatedDamage - before;
+        }
+        return d;
+    }
+
+    private void _Apply()
+    {
+        _RevertFormula();
+        _ApplyFormula();
+        _OnApply();
+        var record = impactRecord;
+        if (record != null && record.HitSkillID != -1)
+            masterAvatarFormula?.masterAvatar?.CastDamageSkill(castCharacter?.masterAvatarUnit as AvatarAbstract,
+                castCharacterSkill?.hitType ?? SkillHitType.NORMAL, _thrustDirection, record.HitSkillID, record.HitSkillDuration);
+        _doesApplied = true;
+    }
+
+    private void _ApplyFormula()
+    {
+        var record = impactRecord;
+        if (record == null) return;
+        var f = _TargetTypeToFormula(record.TargetFormula);
+        var avatar = f?.masterAvatar;
+        if (f == null || avatar == null) return;
+        switch (record.TargetItem)
+        {
+            case FormulaItemType.NONE:
+                return;
+            case FormulaItemType.HP:
+                var casterAvatar = castCharacter?.masterAvatarUnit as AvatarAbstract;
+                for (int i = 0; i < _formulaDamageDataList.Count; i++)
+                {
+                    var d = _formulaDamageDataList[i];
+                    // a hit without a caster (a trap nobody set off) still lands, with the plain rates it was reset to
+                    if (castCharacter != null) _TakeRecordRates(ref d, record);
+                    var struck = f.GetStatus(d.slotType);
+                    int n = avatar.DamageToStatus(casterAvatar, struck, ref d, -1, -1);
+                    _formulaDamageDataList[i] = d;
+                    if (logHits && struck != null)
+                        EngineLog.Info("hit " + (casterAvatar?.uniqueID ?? 0) + " -> " + avatar.uniqueID + " " + d.skillSlotType + " damage " + n
+                            + " hp " + struck.GetHP() + "/" + struck.GetMaxHP());
+                    if (n > 0 && d.isDrain && castCharacter?.status is { } cs && casterAvatar?.formula is { } cf)
+                    {
+                        cf.statusEffectMgr.HandleOnRecoveryHP(cs, ref n);
+                        if (n > 0) cs.AddHP(n);
+                    }
+                }
+                return;
+            case FormulaItemType.EX:
+                f.AddExPoint(_sourceValue);
+                return;
+            case FormulaItemType.SP:
+                f.AddSpiritPoint(_sourceValue);
+                return;
+        }
+        // any other stat: an addition that lasts until the impact ends
+        if (record.AllCharacters)
+        {
+            for (int i = 0; i < CHARACTER_SLOT_COUNT; i++)
+                if (f.GetStatus((CharacterSlotType)i) is { } s) _AddStat(s, record.TargetItem);
+        }
+        else if (f.currentStatus is { } c) _AddStat(c, record.TargetItem);
+    }
+
+    private void _AddStat(CharacterStatus status, FormulaItemType item)
+    {
+        status.AddImpactCategoryItemValue(item, _sourceValue);
+        _formulaAdditionValueDataList.Add(new FormulaAdditionValueData(status, item, _sourceValue));
+    }
+
+    /// <summary>Takes the stat additions off again; a dead character keeps them, as its stats no longer count.</summary>
+    private void _RevertFormula()
+    {
+        foreach (var a in _formulaAdditionValueDataList)
+            if (!a.status.isDead) a.status.AddImpactCategoryItemValue(a.item, -a.value);
+        _formulaAdditionValueDataList.Clear();
+    }
+
+    private static void _TakeRecordRates(ref FormulaDamageData d, SkillImpact record)
+    {
+        d.isDrain = record.Type == SkillImpact.ImpactType.DRAIN;
+        d.ignoreCounterattack = record.IgnoreCounterattack;
+        d.skillResourcePointRateOfHit = record.SkillResourcePointRateOfHit;
+        d.skillResourcePointRateOfDamage = record.SkillResourcePointRateOfDamage;
+        d.skillResourcePointRateOfDodge = record.SkillResourcePointRateOfDodge;
+    }
+
+    /// <summary>What an impact kind does beyond the formula; nothing for the base.</summary>
+    protected virtual void _OnApply() { }
 
     /// <summary>Plays only the start effect of a hit whose caster's own client runs it.</summary>
     public static void StartFromRemoteCasterUnit(Character? castCharacter, AvatarAbstract? targetAvatar, SkillImpact record) { }
 
-    /// <summary>One physics step; true once the impact is done.</summary>
-    public virtual bool FixedUpdateCustom() => isDone;
+    /// <summary>One physics step: a delayed impact lands when its time comes; true once the impact is done.</summary>
+    public virtual bool FixedUpdateCustom()
+    {
+        if (isDone) return true;
+        if (!_doesApplied && _applyTime <= now()) _Apply();
+        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_EX_TOGGLE_OFF) != 0
+            && (castCharacter?.masterAvatarUnit as AvatarAbstract)?.formula is not { reduceExPointToggle: true })
+            End();
+        else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && now() >= _startTime + (impactRecord?.Duration ?? 0f))
+            End();
+        return isDone;
+    }
 
-    public virtual void End() => isDone = true;
+    public virtual void End()
+    {
+        _RevertFormula();
+        isDone = true;
+        masterAvatarFormula = null;
+        castCharacter = null;
+        impactRecord = null;
+    }
 
-    public virtual bool IsOwnerCharacter(CharacterStatus? status) => ReferenceEquals(ownerStatus, status);
+    public virtual bool IsOwnerCharacter(CharacterStatus? status)
+    {
+        if (status == null) return false;
+        foreach (var s in _ownerCharacterStatusList) if (ReferenceEquals(s, status)) return true;
+        return ReferenceEquals(ownerStatus, status);
+    }
 
-    public virtual void HandleOnMasterAvatarTag() { }
+    public virtual void HandleOnMasterAvatarTag()
+    {
+        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.TAG) != 0 && !isDone) End();
+    }
 
-    public virtual void HandleOnMasterAvatarSkinTransform() { }
+    public virtual void HandleOnMasterAvatarSkinTransform()
+    {
+        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.SKIN_TRANSFORM) != 0 && !isDone) End();
+    }
 
     public virtual void OnWarmUp() { }
 
@@ -47,11 +346,20 @@ public class ImpactBase : IPoolObject
     {
         impactRecord = null;
         ownerStatus = null;
+        masterAvatarFormula = null;
+        castCharacter = null;
+        castCharacterSkill = null;
+        _formulaAdditionValueDataList.Clear();
+        _ownerCharacterStatusList.Clear();
+        _formulaDamageDataList.Clear();
         isDone = false;
     }
 
     public virtual void OnRemove() { }
 }
+
+/// <summary>A stat item an impact added to a character, to be taken off again.</summary>
+public readonly record struct FormulaAdditionValueData(CharacterStatus status, FormulaItemType item, float value);
 
 /// <summary>Makes the running impact of a record's type; every type runs as the base until the impact kinds exist.</summary>
 public static class ImpactFactory

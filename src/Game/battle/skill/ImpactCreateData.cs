@@ -11,6 +11,30 @@ public sealed class ImpactCreateData : IPoolObject
     /// <summary>The casting body; none for hits of the level.</summary>
     public Character? castCharacter { get; set; }
     public int castSkillRecordID { get; set; } = -1;
+    public int actionRecordIndex { get; set; }
+    /// <summary>The caster's skill slot; its level and additions widen the hit.</summary>
+    public CharacterSkill? castCharacterSkill { get; set; }
+    /// <summary>1 takes the level of the skill slot when there is one.</summary>
+    public int forceCastSkillLevel { get; set; } = 1;
+
+    public Projectile.ProjectileAbstract? castProjectile { get; set; }
+
+    public void SetFromProjectile(Projectile.ProjectileAbstract projectile, SkillImpact? record)
+    {
+        SetFromSkill(projectile.castCharacter, projectile.castSkillRecordID, projectile.castActionRecordIndex, record, projectile.castCharacterSkill);
+        castProjectile = projectile;
+    }
+
+    public void SetFromSkill(Character? caster, int skillRecordID, int skillActionIndex, SkillImpact? record, CharacterSkill? skill)
+    {
+        castCharacter = caster;
+        castSkillRecordID = skillRecordID;
+        actionRecordIndex = skillActionIndex;
+        impactRecord = record;
+        castCharacterSkill = skill;
+        castProjectile = null;
+        forceCastSkillLevel = 1;
+    }
 
     public FormulaTargetType sourceFormula => impactRecord?.SourceFormula ?? FormulaTargetType.CASTER;
     public FormulaTargetType targetFormula => impactRecord?.TargetFormula ?? FormulaTargetType.TARGET;
@@ -24,6 +48,10 @@ public sealed class ImpactCreateData : IPoolObject
         impactRecord = null;
         castCharacter = null;
         castSkillRecordID = -1;
+        actionRecordIndex = 0;
+        castCharacterSkill = null;
+        castProjectile = null;
+        forceCastSkillLevel = 1;
     }
 
     public void OnRemove() { }

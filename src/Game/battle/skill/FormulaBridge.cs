@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine.Pathfinding;
+using Game.App;
+using Game.Battle.AI.Search;
+using Game.Battle.Avatar;
+using Game.Battle.Skill.Projectile;
+using Game.Battle.Skill.Stats;
+using Engine.Randomness;
+using Game.Data;
+
+namespace Game.Battle.Skill;
+
+/// <summary>
+/// Where a skill's data turns into effects in a battle: an animation event, a forced cast or a status effect's
+/// skill names an action or an impact, and the bridge picks the targets and hands each one an impact. A hit can
+/// re-enter here through a status effect's skill, so every call takes its own target list from a pool.
+/// </summary>
+public static class FormulaBridge
+{
+    private const int NO_SEARCH = -2;
+
+    /// <summary>Runs every action of a skill in order; an unknown skill does nothing.</summary>
+    public static void DoSkill(Character? castCharacter, int skillRecordID, CharacterSkill? castCharacterSkill, Vector3 thrustDirection)
+    {
+        var skill = GameData.instance.skillRecord?.FindSkillInfo(skillRecordID);
+        if (skill == null) return;
+        int count = skill.GetActionsLength();
+        for (int i = 0; i < count; i++) DoAction(castCharacter, null, skillRecordID, i, castCharacterSkill, thrustDirection);
+    }
+
+    /// <summary>Runs the impacts of one action; a forced target replaces the search.</summary>
+    public static void DoAction(Character? castCharacter, AvatarAbstract? forceTargetAvatar, int skillRecordID, int actionIndex,
+        CharacterSkill? castCharacterSkill, Vector3 thrustDirection)
+    {
+        var action = GameData.instance.skillRecord?.FindActionInfo(skillRecordID, actionIndex);
+        if (action == null || castCharacter == null || action.Impacts == null) return;
+        foreach (var impact in action.Impacts)
+        {
+            if (impact == null || impact.ExceptDoAction) continue;
+            DoImpact(castCharacter, forceTargetAvatar, skillRecordID, actionIndex, impact.ID, castCharacterSkill, thrustDirection);
+        }
+    }
+
+    /// <summary>Runs one impact of an action on the targets its search (or the action's) finds.</summary>
+    public static void DoImpact(Character? castCharacter, AvatarAbstract? forceTargetAvatar, int skillRecordID, int actionIndex, int impactID,
+        CharacterSkill? castCharacterSkill, Vector3 thrustDirection)
+    {
+        if (castCharacter == null) return;
+        var action = GameData.instance.skillRecord?.FindActionInfo(skillRecordID, actionIndex);
+        var impact = action?.GetSkillImpact(impactID);
+        if (action == null || impact == null) return;
+        var master = castCharacter.masterAvatarUnit as AvatarAbstract;
+
+        var targets = ListPool<ITargetSearchAvatar>.Claim();
+        try
+        {
+            if (impact.TargetFormula == FormulaTargetType.CASTER)
+            {
+                if (master != null) targets.Add(master);
+            }
+            else if (forceTargetAvatar != null) targets.Add(forceTargetAvatar);
+            else if (impact.ImpactTargetSearchID != NO_SEARCH)
+                TargetSearch.UnitSearch(impact.ImpactTargetSearchID, master, targets, null, TargetSearch.TargetSearchPurpose.IMPACT_SEARCH, false);
+            else if (action.TargetSearchID != NO_SEARCH)
+                TargetSearch.UnitSearch(action.TargetSearchID, master, targets, null, TargetSearch.TargetSearchPurpose.IMPACT_SEARCH, false);
+
+            var mainTarget = _MainTarget(castCharacter, targets);
+            if (SpecialCasterImpactProcess(castCharacter, mainTarget, impact, thrustDirection)) return;
+            if (targets.Count == 0) return;
+
+            var createData = StatPool.Take<ImpactCreateData>();
+            createData.SetFromSkill(castCharacter, skillRecordID, actionIndex, impact, castCharacterSkill);
+            int applied = 0;
+            if (impact.TargetFormula == FormulaTargetType.TARGET)
+            {
+                for (int i = 0; i < targets.Count && applied < action.SelectTargetCount; i++)
+                    (targets[i] as AvatarAbstract)?.HandleOnImpact(createData, ref applied);
+            }
+            else master?.HandleOnImpact(createData, ref applied);
+            StatPool.Give(createData);
+        }
+        finally
+        {
+            ListPool<ITargetSearchAvatar>.Release(targets);
+        }
+    }
+
+    private static readonly List<SkillImpact> _impactList = new(10);
+    private static readonly List<ITargetSearchAvatar> _targetList = new(10);
+
+    /// <summary>
+    /// Applies the impacts of one run of a projectile and answers its new hit count. A run that hits nobody
+    /// answers the count unchanged, so the record's hit count limits the hits of the projectile's whole flight.
+    /// </summary>
+    public static int DoProjectileImpacts(ProjectileAbstract? projectile)
+    {
+        var record = projectile?.projectileRecordInfo;
+        if (projectile == null || record == null)
+        {
+            LogManager.LogError("FormulaBridge::DoProjectileImpacts projectile_ == null || projectile_.projectileRecordInfo == null");
+            return 0;
+        }
+        int current = projectile.hitCount;
+        _impactList.Clear();
+        if (record.Impacts != null)
+            foreach (var impact in record.Impacts)
+                if (impact != null && !impact.ExceptDoAction) _impactList.Add(impact);
+        if (_impactList.Count == 0) return current;
+        if (record.RandomImpact && _impactList.Count > 1)
+        {
+            var kept = _impactList[LocalRandom.Shared.Range(0, _impactList.Count)];
+            _impactList.Clear();
+            _impactList.Add(kept);
+        }
+
+        bool hasCasterImpact = false;
+        foreach (var impact in _impactList) hasCasterImpact |= impact.TargetFormula == FormulaTargetType.CASTER;
+        _targetList.Clear();
+        TargetSearch.UnitSearch(record.TargetSearchID, projectile, true, _targetList, null, TargetSearch.TargetSearchPurpose.PROJECTILE_SEARCH);
+        if (!hasCasterImpact && _targetList.Count == 0) return current;
+        if (record.ImpactTargetSearchID != NO_SEARCH)
+        {
+            _targetList.Clear();
+            TargetSearch.UnitSearch(record.ImpactTargetSearchID, projectile, false, _targetList, null, TargetSearch.TargetSearchPurpose.PROJECTILE_SEARCH);
+        }
+
+        int best = 0;
+        for (int i = 0; i < _impactList.Count; i++)
+        {
+            var impact = _impactList[i];
+            if (impact.TargetFormula == FormulaTargetType.TARGET)
+            {
+                int hits = 0;
+                for (int t = 0; t < _targetList.Count; t++)
+                {
+                    if (_targetList[t] is AvatarAbstract avatar && !avatar.IsDead() && !ReferenceEquals(avatar, projectile.ignoreImpactTargetAvatar)
+                        && DoProjectileImpactToTarget(projectile, avatar, impact) > 0)
+                        hits++;
+                    if (current + hits >= record.HitCount) break;
+                }
+                best = Math.Max(best, hits);
+            }
+            else if (projectile.castCharacter?.masterAvatarUnit is AvatarAbstract master && !master.IsDead()
+                && !ReferenceEquals(master, projectile.ignoreImpactTargetAvatar))
+                DoProjectileImpactToTarget(projectile, master, impact);
+        }
+        return current + best;
+    }
+
+    private static int DoProjectileImpactToTarget(ProjectileAbstract projectile, AvatarAbstract targetAvatar, SkillImpact impact)
+    {
+        if (targetAvatar.IsDead()) return 0;
+        var createData = StatPool.Take<ImpactCreateData>();
+        createData.SetFromProjectile(projectile, impact);
+        int applied = 0;
+        if (impact.TargetFormula == FormulaTargetType.TARGET) targetAvatar.HandleOnImpact(createData, ref applied);
+        else if (projectile.castCharacter?.masterAvatarUnit is AvatarAbstract master)
+        {
+            master.HandleOnImpact(createData, ref applied);
+            applied = 0;
+        }
+        StatPool.Give(createData);
+        return applied;
+    }
+
+    private static AvatarAbstract? _MainTarget(Character castCharacter, List<ITargetSearchAvatar> targets)
+    {
+        if (targets.Count == 0) return null;
+        var current = castCharacter.currentTarget;
+        if (current != null)
+            foreach (var t in targets)
+                if (ReferenceEquals(t, current)) return t as AvatarAbstract;
+        return targets[0] as AvatarAbstract;
+    }
+
+    /// <summary>
+    /// The caster's own movements (thrust, approach) are the action controller's and never reach the impact
+    /// runtime; true when the impact was one of them.
+    /// </summary>
+    public static bool SpecialCasterImpactProcess(Character? castCharacter, AvatarAbstract? targetAvatar, SkillImpact? impact, Vector3 thrustDirection)
+    {
+        if (impact == null || castCharacter?.masterAvatarUnit == null) return false;
+        return impact.Type is SkillImpact.ImpactType.THRUST or SkillImpact.ImpactType.APPROACH;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Projectile;
+using Game.Data;
+using T = Game.Battle.Skill.FormulaItemType;
+
+namespace Game.Tests.Battle;
+
+/// <summary>A skill's road from its record to the avatars it hits, on a skill added to the shipped table.</summary>
+public sealed class FormulaBridgeTests : IDisposable
+{
+    private const int SKILL = 990001;
+    private readonly BattleFixture _fx = new(login: false);
+    private readonly Func<float> _savedPercent = AvatarFormula.randomPercent;
+
+    public FormulaBridgeTests()
+    {
+        World.Reset();
+        ObjectPoolManager.RegistObjectPool<ImpactBase>(10);
+        ObjectPoolManager.RegistObjectPool<ImpactCreateData>(4);
+        AvatarFormula.randomPercent = () => 0f; // every hit lands
+    }
+
+    public void Dispose()
+    {
+        AvatarFormula.randomPercent = _savedPercent;
+        ImpactBase.logHits = false;
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    /// <summary>A fixed hit of 30 HP, or with a CASTER formula a 25 attack bonus on the caster.</summary>
+    private static SkillImpact Impact(int id, FormulaTargetType target = FormulaTargetType.TARGET, SkillImpact.ImpactType type = SkillImpact.ImpactType.ACTIVE,
+        bool exceptDoAction = false)
+        => new()
+        {
+            ID = id, Type = type, SourceFormula = FormulaTargetType.CASTER, SourceItem = T.NONE, TargetFormula = target,
+            TargetItem = target == FormulaTargetType.CASTER ? T.ATTACK_POWER_ADD : T.HP, FloatValues = new[] { target == FormulaTargetType.CASTER ? 25f : 30f },
+            Duration = 5f, ExceptDoAction = exceptDoAction,
+        };
+
+    private void AddSkill(byte selectTargetCount, params SkillImpact[] impacts)
+    {
+        var action = new SkillAction { ID = 1, SelectTargetCount = selectTargetCount, Impacts = impacts };
+        new SkillRecord { Skills = new[] { new SkillRecord.SkillInfo { ID = SKILL, Actions = new[] { action } } } }
+            .HandleOnLoadComplete(_fx.Data.skillRecord);
+    }
+
+    public static TheoryData<string, byte, SkillImpact[], int, float> Roads => new()
+    {
+        { "a target impact hits the forced target", 1, new[] { Impact(1) }, 30, 0f },
+        { "two target impacts both land", 1, new[] { Impact(1), Impact(2) }, 60, 0f },
+        { "a select count of zero hits nobody", 0, new[] { Impact(1) }, 0, 0f },
+        { "an impact kept out of the action is skipped", 1, new[] { Impact(1, exceptDoAction: true) }, 0, 0f },
+        { "a caster impact lands on the caster, not the target", 1, new[] { Impact(1, FormulaTargetType.CASTER) }, 0, 25f },
+        { "a thrust is the caster's movement, never an impact", 1, new[] { Impact(1, type: SkillImpact.ImpactType.THRUST) }, 0, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void An_action_hands_its_impacts_to_the_chosen_avatars(string road, byte selectTargetCount, SkillImpact[] impacts, int targetLoss, float casterBonus)
+    {
+        AddSkill(selectTargetCount, impacts);
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var casterStatus = caster.formula.currentStatus!;
+        int hp = target.formula!.currentStatus!.GetHP();
+
+        FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
+
+        Assert.True(hp - targetLoss == target.formula.currentStatus.GetHP(), road);
+        Assert.Equal(casterBonus, casterStatus.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, T.ATTACK_POWER_ADD), 3);
+    }
+
+    [Fact]
+    public void An_impact_without_any_search_hits_nobody_and_a_missing_caster_does_nothing()
+    {
+        AddSkill(1, Impact(1));
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        int hp = target.formula!.currentStatus!.GetHP();
+
+        FormulaBridge.DoSkill(body, SKILL, null, Vector3.Zero);
+        FormulaBridge.DoAction(null, target, SKILL, 0, null, Vector3.Zero);
+        FormulaBridge.DoSkill(body, SKILL + 1, null, Vector3.Zero);
+
+        Assert.Equal(hp, target.formula.currentStatus.GetHP());
+    }
+
+    [Fact]
+    public void A_killing_hit_is_logged_with_its_killer()
+    {
+        AddSkill(1, Impact(1));
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var status = target.formula!.currentStatus!;
+        status.AddHP(40 - status.GetHP());
+        ImpactBase.logHits = true;
+
+        FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
+        FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
+        target.UpdateCustom();
+
+        var lines = _fx.Log.Items.Select(n => n.Text).ToList();
+        Assert.Contains($"hit {caster.uniqueID} -> {target.uniqueID} MAX damage 30 hp 10/{status.GetMaxHP()}", lines);
+        Assert.Contains($"avatar {target.uniqueID} died (killed by {caster.uniqueID})", lines);
+    }
+
+    private sealed class TestProjectile : ProjectileAbstract { }
+
+    public static TheoryData<string, bool, int> EmptyRuns => new()
+    {
+        { "a projectile without impacts", false, 1 },
+        { "a run whose search finds nobody", true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EmptyRuns))]
+    public void A_run_without_a_hit_keeps_the_hit_count(string run, bool withImpact, int expected)
+    {
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var projectile = new SceneObject("projectile").AddComponent<TestProjectile>();
+        projectile.castCharacter = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        projectile.projectileRecordInfo = new SkillProjectile { ID = 1, HitCount = 3, TargetSearchID = 424242, Impacts = withImpact ? new[] { Impact(1) } : null };
+        projectile.hitCount = 1;
+        Assert.True(expected == FormulaBridge.DoProjectileImpacts(projectile), run);
+    }
+
+    [Fact]
+    public void A_projectile_without_its_record_is_refused()
+    {
+        var projectile = new SceneObject("projectile").AddComponent<TestProjectile>();
+        projectile.hitCount = 2;
+        Assert.Equal(0, FormulaBridge.DoProjectileImpacts(projectile));
+        Assert.Contains(_fx.Errors, e => e.Contains("FormulaBridge::DoProjectileImpacts projectile_ == null"));
+    }
+}

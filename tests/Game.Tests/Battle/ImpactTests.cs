@@ -1,0 +1,153 @@
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Stats;
+using Game.Data;
+using T = Game.Battle.Skill.FormulaItemType;
+
+namespace Game.Tests.Battle;
+
+/// <summary>An impact on a live receiver: the random factor, its timing, its stat additions, its caster.</summary>
+public sealed class ImpactTests : IDisposable
+{
+    private readonly BattleFixture _fx = new(login: false);
+    private readonly Func<float> _savedPercent = AvatarFormula.randomPercent;
+    private readonly Func<float> _savedNow = ImpactBase.now;
+    private readonly Func<float, float, float> _savedRange = ImpactBase.randomRange;
+    private readonly List<string> _draws = new();
+    private float _now = 10f;
+
+    public ImpactTests()
+    {
+        World.Reset();
+        ObjectPoolManager.RegistObjectPool<ImpactBase>(10);
+        // the dodge draw hits, the critical draw misses: the damage follows the random factor alone
+        AvatarFormula.randomPercent = () => { _draws.Add("percent"); return _draws.Count(d => d == "percent") % 2 == 1 ? 0f : 99.99f; };
+        ImpactBase.randomRange = (min, max) => { _draws.Add($"range {min} {max}"); return min; };
+        ImpactBase.now = () => _now;
+    }
+
+    public void Dispose()
+    {
+        AvatarFormula.randomPercent = _savedPercent;
+        ImpactBase.now = _savedNow;
+        ImpactBase.randomRange = _savedRange;
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private TestAvatar Avatar(AvatarGroupType group) => AvatarKit.Avatar(_fx.Data, group);
+
+    private (TestAvatar caster, Character body, TestAvatar target) Duel()
+    {
+        var caster = Avatar(AvatarGroupType.PARTY);
+        return (caster, AvatarKit.Body(caster.formula!.currentStatus!, caster), Avatar(AvatarGroupType.ENEMY));
+    }
+
+    private static SkillImpact Hit(float min = -1.2f, float max = -0.8f, float delay = 0f, float duration = 0f, int id = 50)
+        => new()
+        {
+            ID = id, Type = SkillImpact.ImpactType.ACTIVE, SourceFormula = FormulaTargetType.CASTER, SourceItem = T.ATTACK_POWER,
+            TargetItem = T.HP, ValueMinRange = min, ValueMaxRange = max, ApplyDelayTime = delay, Duration = duration,
+        };
+
+    private static ImpactCreateData Create(SkillImpact record, Character? caster)
+    {
+        var c = new ImpactCreateData();
+        c.SetFromSkill(caster, -1, 0, record, null);
+        return c;
+    }
+
+    [Fact]
+    public void The_random_factor_is_drawn_first_and_a_negative_factor_deals_damage()
+    {
+        var (_, body, target) = Duel();
+        int hp = target.formula!.currentStatus!.GetHP();
+        Assert.True(target.formula.ApplyImpact(Create(Hit(), body)));
+
+        Assert.Equal(new[] { "range -1.2 -0.8", "percent", "percent" }, _draws);
+        var impact = target.formula.acquiredImpacts.Single();
+        int damage = impact.damageResults.Single().calculatedDamage;
+        Assert.True(damage > 0, $"damage {damage}");
+        Assert.Equal(hp - damage, target.formula.currentStatus.GetHP());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]     // lands at once
+    [InlineData(0.5f, 0.49f, false)] // not yet
+    [InlineData(0.5f, 0.5f, true)]  // lands on the step its time comes
+    public void A_delayed_impact_lands_on_the_step_its_time_comes(float delay, float after, bool landed)
+    {
+        var (_, body, target) = Duel();
+        var status = target.formula!.currentStatus!;
+        int hp = status.GetHP();
+        target.formula.ApplyImpact(Create(Hit(delay: delay, duration: 5f), body));
+        _now += after;
+        target.formula.FixedUpdateCustom();
+
+        var impact = target.formula.acquiredImpacts.Single();
+        Assert.Equal(landed, impact.doesApplied);
+        Assert.Equal(landed, status.GetHP() < hp);
+    }
+
+    [Theory]
+    [InlineData(1.99f, 1)]
+    [InlineData(2f, 0)]
+    public void An_impact_runs_for_its_duration(float after, int running)
+    {
+        var (_, body, target) = Duel();
+        target.formula!.ApplyImpact(Create(Hit(duration: 2f), body));
+        _now += after;
+        target.formula.FixedUpdateCustom();
+        Assert.Equal(running, target.formula.acquiredImpacts.Count);
+    }
+
+    [Fact]
+    public void An_ignored_duplicate_is_taken_again_once_the_first_has_ended()
+    {
+        var (_, body, target) = Duel();
+        var record = Hit(id: 150, duration: 1f);
+        record.DuplicateProcessType = SkillImpact.ImpactDuplicateProcessType.IGNORE;
+        Assert.True(target.formula!.ApplyImpact(Create(record, body)));
+        Assert.False(target.formula.ApplyImpact(Create(record, body)));
+        _now += 1f;
+        target.formula.FixedUpdateCustom();
+        Assert.True(target.formula.ApplyImpact(Create(record, body)));
+    }
+
+    [Fact]
+    public void A_fixed_value_hit_without_a_caster_still_lands()
+    {
+        var target = Avatar(AvatarGroupType.ENEMY);
+        var status = target.formula!.currentStatus!;
+        int hp = status.GetHP();
+        var trap = new SkillImpact
+        {
+            ID = 60, Type = SkillImpact.ImpactType.ACTIVE, SourceFormula = FormulaTargetType.TARGET, SourceItem = T.NONE,
+            TargetItem = T.HP, FloatValues = new[] { 30f },
+        };
+        Assert.True(target.formula.ApplyImpact(Create(trap, null)));
+        Assert.Equal(hp - 30, status.GetHP());
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]  // a living character's stats come back when the impact ends
+    [InlineData(true, 25f)]  // a dead one keeps the addition
+    public void A_stat_addition_is_taken_off_at_the_end_unless_the_character_died(bool dies, float left)
+    {
+        var (caster, body, _) = Duel();
+        var status = caster.formula!.currentStatus!;
+        float before = status.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, T.ATTACK_POWER_ADD);
+        var buff = new SkillImpact
+        {
+            ID = 70, Type = SkillImpact.ImpactType.ACTIVE, SourceFormula = FormulaTargetType.CASTER, SourceItem = T.NONE,
+            TargetFormula = FormulaTargetType.TARGET, TargetItem = T.ATTACK_POWER_ADD, FloatValues = new[] { 25f }, Duration = 3f,
+        };
+        Assert.True(caster.formula.ApplyImpact(Create(buff, body)));
+        Assert.Equal(before + 25f, status.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, T.ATTACK_POWER_ADD), 3);
+        if (dies) status.AddHP(-status.GetHP());
+        caster.formula.acquiredImpacts.Single().End();
+        Assert.Equal(before + left, status.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, T.ATTACK_POWER_ADD), 3);
+    }
+}
