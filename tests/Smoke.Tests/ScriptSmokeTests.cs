@@ -148,14 +148,15 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
     }
 
     [Fact]
-    public void A_development_run_plays_the_gacha_presentation_once_the_lobby_is_ready_and_names_those_not_built()
+    public void A_development_run_plays_every_lobby_presentation_once_the_lobby_is_ready()
     {
         var r = Headless("data", "--dev", "--lobby-presentation", "all", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-3d.txt"));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("Lobby3DGacha: shown with 3 meteors", r.Output);
         Assert.Contains("Lobby3DGacha: done", r.Output);
         Assert.Contains("Lobby3DBase: done", r.Output);
-        Assert.Contains("Lobby3DPresentations: skin-zoom is not built yet", r.Output);
+        Assert.Contains("Lobby3DSkinSkillEffectCamera: done", r.Output);
+        Assert.Contains("LobbyFamilyCollectionRoot: done", r.Output);
         Assert.Contains("Lobby3DCharacterCamera: slide out SCROLL_RIGHT", r.Output);
     }
 

@@ -91,7 +91,26 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     {
         _lobbyCameraController = camera;
         if (camera.camera != null) camera.camera.Enabled = true;
+        _skinSkillEffectCamera = camera.Object.GetComponent<Lobby3DSkinSkillEffectCamera>();
     }
+
+    private Lobby3DSkinSkillEffectCamera? _skinSkillEffectCamera;
+    public Lobby3DSkinSkillEffectCamera? skinSkillEffectCamera => _skinSkillEffectCamera.IsAlive() ? _skinSkillEffectCamera : null;
+
+    /// <summary>Plays a skin-skill level-up presentation on the selected hero.</summary>
+    public void SkinSkillZoomInStart(Game.Data.UISkinSkillLevelUpEffectInfo? info)
+        => skinSkillEffectCamera?.StartEffect(_Shown?.GetSelectLobby3DCharacter() ?? _Shown?.selectedCharacterSlot, info);
+
+    private Stage.LobbyFamilyCollectionRoot? _familyCollectionRoot;
+    public Stage.LobbyFamilyCollectionRoot? familyCollectionRoot => _familyCollectionRoot.IsAlive() ? _familyCollectionRoot : null;
+
+    public void RegisterFamilyCollectionRoot(Stage.LobbyFamilyCollectionRoot root)
+    {
+        _familyCollectionRoot = root;
+        Register(root);
+    }
+
+    public bool IsSkinSkillEffectUpdate() => skinSkillEffectCamera?.IsUpdate() ?? false;
 
     private Lobby3DGacha? _lobby3dGachaController;
     public Lobby3DGacha? lobby3dGachaController => _lobby3dGachaController.IsAlive() ? _lobby3dGachaController : null;

@@ -19,10 +19,84 @@ public static class Lobby3DPresentations
     {
         bool all = name == "all";
         if (Array.IndexOf(Names, name) < 0) { EngineLog.Warning("Lobby3DPresentations: unknown presentation " + name); yield break; }
+        // The zoom plays on the party, which stands only while the team screen is up, so it goes first.
+        if (all || name == "skin-zoom") yield return SkinZoom();
         if (all || name == "gacha") yield return Gacha();
         if (all || name == "base") yield return Base();
-        foreach (var later in new[] { "skin-zoom", "family" })
-            if (all || name == later) EngineLog.Warning("Lobby3DPresentations: " + later + " is not built yet");
+        if (all || name == "family") yield return Family();
+    }
+
+    /// <summary>
+    /// The first family with heroes in its set: its heroes stand in their slots, the last is greyed out, a tap on the
+    /// first answers after its delay, and the set is taken down. A family without a set template gets a plain row.
+    /// </summary>
+    public static IEnumerator Family()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        var root = mgr.familyCollectionRoot;
+        if (root == null) root = new SceneObject("FamilyCollectionRoot").AddComponent<LobbyFamilyCollectionRoot>();
+        root.Placement.Position = new System.Numerics.Vector3(0, 0, 60);
+        Data.FamilyRecord.Info? family = null;
+        if (Data.GameData.instance.familyRecord is { } fr)
+            for (var e = fr.GetFamilyInfoDicEnumerator(); e.MoveNext();)
+                if (e.Current.Value.GetHeroIDsLength() > 0) { family = e.Current.Value; break; }
+        if (family == null) { EngineLog.Warning("LobbyFamilyCollectionRoot: no family with heroes"); yield break; }
+        mgr.EnterFamilyCollection();
+        var previous = LobbyFamilyCollectionRoot.instantiate;
+        int heroes = family.GetHeroIDsLength();
+        LobbyFamilyCollectionRoot.instantiate = id => (id > 0 ? previous(id) : null) ?? _SampleFamilySet(heroes);
+        bool made = root.CreateLobbyFamilyCollection(family.collectionBGRecordID);
+        LobbyFamilyCollectionRoot.instantiate = previous;
+        var set = root.lobbyFamilyCollection;
+        if (!made || set == null) { EngineLog.Warning("LobbyFamilyCollectionRoot: the set was not built"); mgr.ExitFamilyCollection(); yield break; }
+        for (int i = 0; i < heroes; i++) set.SetCharacterSlotInfo(i, family.FindHeroIDByIndex(i), -1);
+        int shown = 0;
+        for (int i = 0; i < set.slots.Count; i++) if (set.slots[i]?.model != null) shown++;
+        EngineLog.Info("LobbyFamilyCollectionRoot: " + shown + " of " + heroes + " heroes shown");
+        set.SetDisableColor(heroes - 1, true);
+        bool clicked = false;
+        set.slots[0]?.OnClickSlot(() => clicked = true);
+        float until = Time.Now + 2f;
+        while (!clicked && Time.Now < until) yield return null;
+        EngineLog.Info("LobbyFamilyCollectionRoot: tap " + (clicked ? "answered" : "not answered"));
+        yield return new WaitSeconds(holdSeconds);
+        mgr.ExitFamilyCollection();
+        EngineLog.Info("LobbyFamilyCollectionRoot: done");
+    }
+
+    private static SceneObject _SampleFamilySet(int count)
+    {
+        var o = SceneObject.CreateInactive("SampleFamilySet");
+        var slots = new LobbyFamilyCharacterSlot?[count];
+        for (int i = 0; i < count; i++)
+        {
+            var s = new SceneObject("Slot" + (i + 1));
+            s.Placement.SetParent(o.Placement, false);
+            s.Placement.LocalPosition = new System.Numerics.Vector3((i - (count - 1) / 2f) * 1.4f, 0, 0);
+            slots[i] = s.AddComponent<LobbyFamilyCharacterSlot>();
+        }
+        o.AddComponent<LobbyFamilyCollection>().Setup(slots, new LobbyFamilyCollection.BloomInfo());
+        return o;
+    }
+
+    /// <summary>A head close-up on the first hero of the party, played as if under the skin screen.</summary>
+    public static IEnumerator SkinZoom()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        // The party is set up a few frames after the lobby is ready.
+        for (float wait = Time.Now + 5f; Time.Now < wait && !(mgr.currentBackGround?.characterSlot.Any(c => c.IsAlive() && c.GetCurrentCharacter() != null) ?? false);) yield return null;
+        while (mgr.IsWork) yield return null;
+        var cam = mgr.lobbyCameraController;
+        var hero = mgr.currentBackGround?.characterSlot.FirstOrDefault(c => c.IsAlive() && c.GetCurrentCharacter() != null);
+        if (cam == null || hero == null) { EngineLog.Warning("Lobby3DSkinSkillEffectCamera: no lobby camera or hero to play on"); yield break; }
+        var effect = cam.Object.GetComponent<Lobby3DSkinSkillEffectCamera>() ?? cam.Object.AddComponent<Lobby3DSkinSkillEffectCamera>();
+        var previous = Lobby3DSkinSkillEffectCamera.activeScreen;
+        Lobby3DSkinSkillEffectCamera.activeScreen = () => UI.Framework.UILayerType.LOBBY_CHARACTER_SKIN;
+        effect.StartEffect(hero, new Data.UISkinSkillLevelUpEffectInfo { ZoomInDurationTime = holdSeconds });
+        Lobby3DSkinSkillEffectCamera.activeScreen = previous;
+        float until = Time.Now + 10f;
+        while (effect.IsUpdate() && Time.Now < until) yield return null;
+        if (effect.IsUpdate()) EngineLog.Warning("Lobby3DSkinSkillEffectCamera: still running after 10 s");
     }
 
     /// <summary>The base: in, the research facility close up with its newest part's effect, back out and away; components the offline base lacks get sample levels.</summary>

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Engine;
+using Game.Data;
+using Game.Lobby.Stage;
+using Game.UI.Framework;
+using Xunit;
+
+namespace Game.Tests.Lobby.Stage;
+
+/// <summary>The skin-skill zoom on the fixture's lobby camera, played on the first hero of a shown party.</summary>
+public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
+{
+    private readonly Lobby3DStageFixture _f = new();
+    private readonly Lobby3DSkinSkillEffectCamera _zoom;
+    private readonly List<(UILayerType screen, int id)> _played2D = new();
+    private readonly List<int> _played3D = new();
+    private SceneObject? _fx;
+    private bool _makeFx = true;
+
+    public Lobby3DSkinSkillEffectCameraTests()
+    {
+        _zoom = _f.Camera.Object.AddComponent<Lobby3DSkinSkillEffectCamera>();
+        Lobby3DSkinSkillEffectCamera.play2DFx = (s, id) => _played2D.Add((s, id));
+        Lobby3DSkinSkillEffectCamera.playFx = (id, at) =>
+        {
+            _played3D.Add(id);
+            if (!_makeFx) return null;
+            _fx = new SceneObject("Fx" + id);
+            return _fx;
+        };
+        _f.Show(50101, 13101, 16201);
+        _f.Seconds(1f);
+    }
+
+    public void Dispose()
+    {
+        Lobby3DSkinSkillEffectCamera.play2DFx = null;
+        Lobby3DSkinSkillEffectCamera.playFx = null;
+        Lobby3DSkinSkillEffectCamera.activeScreen = static () => UILayerType.MAX;
+        _f.Dispose();
+    }
+
+    private Lobby3DCharacter Hero => _f.Slots[0];
+
+    private string[] Phases() => _f.Log.Items.Select(i => i.Text).Where(t => t.StartsWith("Lobby3DSkinSkillEffectCamera: ", StringComparison.Ordinal))
+        .Select(t => t["Lobby3DSkinSkillEffectCamera: ".Length..].Split(' ')[0]).ToArray();
+
+    private void Start(UISkinSkillLevelUpEffectInfo info, UILayerType screen = UILayerType.LOBBY_CHARACTER_SKIN)
+    {
+        Lobby3DSkinSkillEffectCamera.activeScreen = () => screen;
+        _zoom.StartEffect(Hero, info);
+    }
+
+    /// <summary>Runs until the presentation ends, the 3D effect vanishing after a second and the special idle after three.</summary>
+    private void RunToEnd(float fxLife = 1f, float idle = 3f)
+    {
+        for (float t = 0; t < 10f && _zoom.IsUpdate(); t += Lobby3DStageFixture.Dt)
+        {
+            if (_fx != null && t >= fxLife) { SceneObject.DestroyNow(_fx); _fx = null; }
+            if (t >= idle) _zoom.FinishSpecialAnimation();
+            _f.Frames(1);
+        }
+        Assert.False(_zoom.IsUpdate());
+    }
+
+    public static TheoryData<string, float, int, UILayerType, int[], string> Timelines => new()
+    {
+        // name, Fx2DStartTime, UIFxID, screen, 2D ids played, phases
+        { "defaults", -1f, -1, UILayerType.LOBBY_CHARACTER_SKIN, new[] { 40151 }, "pause zoom effect resume zoom done" },
+        { "2D at 0 plays the fixed id", 0f, 40999, UILayerType.LOBBY_CHARACTER_SKIN, new[] { 40151 }, "pause zoom effect resume zoom done" },
+        { "2D negative plays the entry's id", -1f, 40999, UILayerType.LOBBY_CHARACTER_INFO, new[] { 40999 }, "pause zoom effect resume zoom done" },
+        { "no hero screen: no zoom-in, no 2D", -1f, -1, UILayerType.MAX, new int[0], "pause effect resume zoom done" },
+    };
+
+    [Theory, MemberData(nameof(Timelines))]
+    public void A_presentation_freezes_at_the_zoom_in_plays_its_effects_and_resumes_on_the_way_back(string name, float fx2D, int uiFx, UILayerType screen, int[] ids, string phases)
+    {
+        _ = name;
+        Start(new UISkinSkillLevelUpEffectInfo { Fx2DStartTime = fx2D, UIFxID = uiFx }, screen);
+        RunToEnd();
+        Assert.Equal(ids, _played2D.Select(p => p.id).ToArray());
+        Assert.Equal(new[] { Lobby3DSkinSkillEffectCamera.commonFxID }, _played3D.ToArray());
+        Assert.Equal(phases, string.Join(' ', Phases()));
+    }
+
+    [Fact]
+    public void The_camera_returns_to_its_pose_and_never_turns()
+    {
+        var pos = _f.Camera.Object.Placement.Position;
+        var rot = _f.Camera.Object.Placement.Rotation;
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInDist = 0.3f });
+        _f.Seconds(0.7f);
+        Assert.NotEqual(pos, _f.Camera.Object.Placement.Position);
+        Assert.Equal(rot, _f.Camera.Object.Placement.Rotation);
+        RunToEnd();
+        Assert.True(Vector3.Distance(pos, _f.Camera.Object.Placement.Position) < 1e-4f);
+        Assert.Equal(rot, _f.Camera.Object.Placement.Rotation);
+    }
+
+    public static TheoryData<UILayerType, float[], float[], float, float> Shifts => new()
+    {
+        // screen, AddCamPosX, AddCamPosY, expected shift along the hero's right, expected extra height
+        { UILayerType.LOBBY_CHARACTER_SKIN, new[] { 0.1f, 0.3f }, new[] { 0.2f, 0.4f }, 0.3f, 0.4f },
+        { UILayerType.LOBBY_CHARACTER_INFO, new[] { 0.1f, 0.3f }, new[] { 0.2f, 0.4f }, 0.1f, 0.2f },
+        { UILayerType.LOBBY_CHARACTER_SKIN, new[] { 0.1f }, new[] { 0.2f }, 0f, 0f },
+    };
+
+    [Theory, MemberData(nameof(Shifts))]
+    public void The_side_and_height_shifts_use_the_element_of_the_screen_under_the_presentation(UILayerType screen, float[] x, float[] y, float right, float up)
+    {
+        Start(new UISkinSkillLevelUpEffectInfo(), screen);
+        _f.Frames(2);
+        var plain = _zoom.targetPos;
+        RunToEnd();
+        Start(new UISkinSkillLevelUpEffectInfo { AddCamPosX = x, AddCamPosY = y }, screen);
+        _f.Frames(2);
+        var d = _zoom.targetPos - plain;
+        var heroRight = Hero.GetCurrentCharacter()!.Placement.Right;
+        // The idle sways the head a little between the two starts.
+        var flat = new Vector3(heroRight.X, 0, heroRight.Z);
+        Assert.InRange(Vector3.Dot(d with { Y = 0 }, Vector3.Normalize(flat)) - right * flat.Length(), -0.05f, 0.05f);
+        Assert.InRange(d.Y - heroRight.Y * right - up, -0.05f, 0.05f);
+    }
+
+    public static TheoryData<float, float> Distances => new() { { 1f, 0f }, { 0.5f, 0.5f }, { 0f, 1f } };
+
+    [Theory, MemberData(nameof(Distances))]
+    public void The_camera_closes_in_by_the_share_of_the_distance_the_entry_leaves(float zoomInDist, float travelled)
+    {
+        var pc = _f.Camera.Object.Placement.Position;
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInDist = zoomInDist });
+        _f.Frames(2);
+        var model = Hero.GetCurrentCharacter()!.Placement;
+        var head = _zoom.targetTransform!.Position;
+        float d = Vector3.Distance(head, pc);
+        var along = Vector3.Dot(_zoom.targetPos - pc, -model.Forward);
+        Assert.Equal(travelled * d, along, 2);
+    }
+
+    public static TheoryData<CamMovePositionType, string> Aims => new()
+    {
+        { CamMovePositionType.HEAD, "Bip001 Head" },
+        { (CamMovePositionType)9, "null2" },
+    };
+
+    [Theory, MemberData(nameof(Aims))]
+    public void The_body_part_is_aimed_at_by_its_node_name_else_at_the_models_centre_node(CamMovePositionType part, string node)
+    {
+        Start(new UISkinSkillLevelUpEffectInfo { CamMovePosition = part });
+        var expected = node == "null2" ? Hero.GetCurrentCharacter()!.null2Transform!.Placement : _zoom.targetTransform;
+        Assert.Same(expected, _zoom.targetTransform);
+        if (node != "null2") Assert.Equal(node, _zoom.targetTransform!.Object.Name);
+    }
+
+    [Fact]
+    public void A_move_ends_on_time_even_when_its_curve_stops_short_of_1()
+    {
+        _zoom.zoomInCurve = t => 0.9f * t;
+        _zoom.zoomOutCurve = t => 0.9f * t;
+        Start(new UISkinSkillLevelUpEffectInfo());
+        RunToEnd();
+        Assert.Equal(1, _f.Count("Lobby3DSkinSkillEffectCamera: done"));
+    }
+
+    [Fact]
+    public void A_start_while_one_runs_is_ignored_with_a_warning_and_the_first_pose_is_returned_to()
+    {
+        var pos = _f.Camera.Object.Placement.Position;
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInDist = 0.2f });
+        _f.Seconds(0.3f);
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInDist = 0.9f });
+        Assert.Equal(1, _f.Count("Lobby3DSkinSkillEffectCamera: a presentation is running; this start is ignored"));
+        RunToEnd();
+        Assert.True(Vector3.Distance(pos, _f.Camera.Object.Placement.Position) < 1e-4f);
+        Assert.Single(_played3D);
+    }
+
+    [Fact]
+    public void Without_a_hero_screen_the_camera_stays_where_this_start_found_it()
+    {
+        Start(new UISkinSkillLevelUpEffectInfo());
+        RunToEnd();
+        _f.Camera.Object.Placement.Position += new Vector3(1, 0, 0);
+        var moved = _f.Camera.Object.Placement.Position;
+        Start(new UISkinSkillLevelUpEffectInfo(), UILayerType.MAX);
+        RunToEnd();
+        Assert.True(Vector3.Distance(moved, _f.Camera.Object.Placement.Position) < 1e-4f);
+    }
+}
