@@ -118,16 +118,10 @@ public sealed class FxManager : ICharacterFxPlayer
                 break;
             }
             case PositionType.AVATAR_LOOKAT_FORWARD:
-            {
-                p.Position = anchor.Position + anchor.Forward * 1.0f;
-                p.Rotation = anchor.Rotation;
-                var e = p.EulerAngles;
-                p.EulerAngles = new Vector3(e.X, -e.Y, e.Z);
+                _PlaceAhead(p, anchor, mirrorYaw: true);
                 break;
-            }
             case PositionType.AVATAR_FORWARD:
-                p.Position = anchor.Position + anchor.Forward * 1.0f;
-                p.Rotation = anchor.Rotation;
+                _PlaceAhead(p, anchor, mirrorYaw: false);
                 break;
             case PositionType.NULL2_ATTACH:
                 _WorldPlace(p, anchor);
@@ -210,16 +204,10 @@ public sealed class FxManager : ICharacterFxPlayer
                     _Attach(p, target_, Vector3.Zero, Quaternion.Identity);
                     break;
                 case PositionType.AVATAR_LOOKAT_FORWARD:
-                {
-                    p.Position = target_.Position + target_.Forward * 1.0f;
-                    p.Rotation = target_.Rotation;
-                    var e = p.EulerAngles;
-                    p.EulerAngles = new Vector3(e.X, -e.Y, e.Z);
+                    _PlaceAhead(p, target_, mirrorYaw: true);
                     break;
-                }
                 case PositionType.AVATAR_FORWARD:
-                    p.Position = target_.Position + target_.Forward * 1.0f;
-                    p.Rotation = target_.Rotation;
+                    _PlaceAhead(p, target_, mirrorYaw: false);
                     break;
             }
         }
@@ -263,6 +251,16 @@ public sealed class FxManager : ICharacterFxPlayer
 
     private static SceneObject? _Instantiate(string path)
         => string.IsNullOrEmpty(path) ? null : ResourceTemplates.Instantiate(path, ResourceManagementType.UNTIL_SCENE_END);
+
+    /// <summary>One unit ahead of the anchor, turned like it; the look-at form mirrors its yaw.</summary>
+    private static void _PlaceAhead(Placement p, Placement anchor, bool mirrorYaw)
+    {
+        p.Position = anchor.Position + anchor.Forward * 1.0f;
+        p.Rotation = anchor.Rotation;
+        if (!mirrorYaw) return;
+        var e = p.EulerAngles;
+        p.EulerAngles = new Vector3(e.X, -e.Y, e.Z);
+    }
 
     private static void _WorldPlace(Placement p, Placement at)
     {
