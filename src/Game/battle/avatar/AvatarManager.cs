@@ -1,3 +1,4 @@
+using Game.Battle.Avatar.Unit;
 using System.Numerics;
 using Engine;
 using Game.App;

@@ -2,18 +2,19 @@ using System.Numerics;
 using Engine;
 using Game.App;
 using Game.Battle.AI.Search;
+using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Data;
 using Game.Realtime;
 
-namespace Game.Battle.Avatar;
+namespace Game.Battle.Avatar.Unit;
 
 /// <summary>
 /// An avatar with bodies: one body per character of its creation data, built from the skin's model under the
 /// avatar's own object; only the current character's body is shown.
 /// </summary>
-public class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacterUnit
+public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacterUnit
 {
     private readonly Dictionary<CharacterSlotType, Character> _characterDic = new();
 
