@@ -172,25 +172,25 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         var info = GameData.instance.heroSkinRecord?.FindSkinInfo(skinID);
         if (info == null)
         {
-            LogManager.LogAssert(false, "AvatarUnitAbstract : failed to find skin record {0}", skinID);
+            LogManager.LogAssert(true, "AvatarUnitAbstract : failed to find skin record {0}", skinID);
             return false;
         }
         var o = info.modelResource == -1 ? null : ResourceTemplates.Instantiate(info.modelResource, ResourceManagementType.UNTIL_SCENE_END);
         if (o == null)
         {
-            LogManager.LogAssert(false, "Failed to Create AvatarUnit Model : {0}", info.modelResource);
+            LogManager.LogAssert(true, "Failed to Create AvatarUnit Model : {0}", info.modelResource);
             return false;
         }
         if (!o.ActiveSelf)
         {
-            LogManager.LogAssert(false, "model prefab was deactivated. {0}", info.modelResource);
+            LogManager.LogAssert(true, "model prefab was deactivated. {0}", info.modelResource);
             o.SetActive(true);
         }
         var body = o.GetComponent<Character>();
         if (body == null)
         {
             // a body without its component cannot be driven; keeping the object would leave an orphan on the stage
-            LogManager.LogAssert(false, "character component is missing. {0}", info.modelResource);
+            LogManager.LogAssert(true, "character component is missing. {0}", info.modelResource);
             SceneObject.Destroy(o);
             return false;
         }
