@@ -208,24 +208,18 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>
-    /// The elite rim on a body. The body's materials come from its template and are shared by every body of that
-    /// skin, so the body gets its own copies first: an elite must not turn the ordinary monsters of its kind.
-    /// </summary>
+    /// <summary>The elite rim on a body (each body built from a template has its own materials).</summary>
     private static void _ApplyEliteLook(Character body, ColorType eliteColor)
     {
         var mesh = body.characterMeshRenderer;
-        if (mesh == null || mesh.SharedMaterials.Length == 0) return;
-        var own = new Material[mesh.SharedMaterials.Length];
-        for (int i = 0; i < own.Length; i++)
+        if (mesh == null) return;
+        foreach (var m in mesh.SharedMaterials)
         {
-            var m = mesh.SharedMaterials[i]?.Clone() ?? new Material();
+            if (m == null) continue;
             m.ShaderName = ELITE_SHADER;
             m.SetColor("_BaseRimColor", EliteRimColor(eliteColor));
             m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
-            own[i] = m;
         }
-        mesh.SharedMaterials = own;
     }
 
     /// <summary>The display colour of a colour name.</summary>
