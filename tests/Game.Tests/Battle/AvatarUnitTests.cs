@@ -260,4 +260,52 @@ public sealed class AvatarUnitTests : IDisposable
             AvatarUnitBase.dropItemReceived = null;
         }
     }
+
+    public static TheoryData<AvatarGroupType, AvatarUnitType, bool, bool> Markers => new()
+    {
+        // side, unit type, a guide effect at the feet, marker effects over the unit
+        { AvatarGroupType.ENEMY, AvatarUnitType.SUPPORTER, true, true },
+        { AvatarGroupType.ENEMY, AvatarUnitType.HERO, true, false },
+        { AvatarGroupType.PARTY, AvatarUnitType.SUPPORTER, true, true },
+        { AvatarGroupType.PARTY, AvatarUnitType.HERO, false, false },
+        { AvatarGroupType.ENEMY, AvatarUnitType.ELITE, false, true },
+        { AvatarGroupType.ENEMY, AvatarUnitType.BOSS, false, true },
+        { AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false, false },
+    };
+
+    [Theory, MemberData(nameof(Markers))]
+    public void Supporters_and_enemy_heroes_get_a_guide_and_elites_bosses_and_supporters_a_marker(AvatarGroupType group, AvatarUnitType unitType,
+        bool guide, bool marker)
+    {
+        var unit = Probe(group, unitType);
+        unit.PostInitialize();
+        Assert.Equal(guide, unit.identifyGuideFxObject != null);
+        if (guide)
+        {
+            Assert.Same(unit.GetTransform(), unit.identifyGuideFxObject!.Placement.Parent);
+            Assert.Equal(new Vector3(0, 0.05f, 0), unit.identifyGuideFxObject.Placement.LocalPosition);
+            unit.ShowGuideFx(false);
+            Assert.False(unit.identifyGuideFxObject.ActiveSelf);
+        }
+        Assert.Equal(marker, unit.identifierFxCount > 0);
+        unit.PostInitialize(); // again: the old markers go first
+        Assert.Equal(marker ? 1 : 0, unit.identifierFxCount);
+        unit.RemoveIdentifierFx();
+        Assert.Equal(0, unit.identifierFxCount);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_target_that_died_or_left_the_searches_is_dropped_at_the_next_step(bool dies, bool excluded)
+    {
+        var unit = Probe(AvatarGroupType.PARTY);
+        var target = Probe();
+        unit.SetCurrentTarget(target);
+        if (dies) target.Die(true);
+        if (excluded) target.ExcludingTargetSearch(true, Game.Battle.AI.Search.TargetSearch.ExcludingSourceFlags.HIDING_CHARACTER);
+        unit.FixedUpdateCustom();
+        Assert.Equal(!dies && !excluded, ReferenceEquals(target, unit.GetCurrentTarget()));
+    }
 }
