@@ -1,3 +1,4 @@
+using Game.Data;
 using System.Numerics;
 using Engine.Pathfinding;
 using Engine.Physics;
@@ -210,5 +211,42 @@ public sealed partial class AvatarManager
         }
         _nodeIndexToUniqueID[reservationNode.NodeIndex] = avatarID;
         _nodeData[reservationNode.NodeIndex] = reservationNode;
+    }
+
+    /// <summary>
+    /// A walkable node <paramref name="gap"/> away at one side of <paramref name="target"/>; when that spot is
+    /// blocked, the first walkable neighbour of the target's own node. An unknown side looks at the world origin.
+    /// </summary>
+    public void GetBestNearstPosition(AvatarAbstract target, DrivingDirectionType directionType, float gap, ref LevelGridNode? bestNode)
+    {
+        bestNode = null;
+        var graph = Pathfinder.Active?.FirstGraph;
+        if (graph == null) return;
+        var t = target.GetTransform();
+        var forward = t != null ? Vector3.Transform(Vector3.UnitZ, t.Rotation) : Vector3.UnitZ;
+        var right = t != null ? Vector3.Transform(Vector3.UnitX, t.Rotation) : Vector3.UnitX;
+        var wanted = directionType switch
+        {
+            DrivingDirectionType.FORWARD => target.GetPosition() + gap * forward,
+            DrivingDirectionType.BACKWARD => target.GetPosition() - gap * forward,
+            DrivingDirectionType.LEFT => target.GetPosition() - gap * right,
+            DrivingDirectionType.RIGHT => target.GetPosition() + gap * right,
+            _ => Vector3.Zero,
+        };
+        var node = graph.GetNearest(wanted);
+        if (node is { Walkable: true })
+        {
+            bestNode = node;
+            return;
+        }
+        var center = graph.GetNearest(target.GetPosition());
+        if (center == null) return;
+        for (int dir = 0; dir < 8; dir++)
+        {
+            var n = center.QX_GetConnections(dir, 1);
+            if (n is not { Walkable: true }) continue;
+            bestNode = n;
+            return;
+        }
     }
 }
