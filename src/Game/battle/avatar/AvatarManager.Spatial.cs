@@ -217,20 +217,20 @@ public sealed partial class AvatarManager
     /// A walkable node <paramref name="gap"/> away at one side of <paramref name="target"/>; when that spot is
     /// blocked, the first walkable neighbour of the target's own node. An unknown side looks at the world origin.
     /// </summary>
-    public void GetBestNearstPosition(AvatarAbstract target, DrivingDirectionType directionType, float gap, ref LevelGridNode? bestNode)
+    public void GetBestNearstPosition(IAvatarSpatial target, DrivingDirectionType directionType, float gap, ref LevelGridNode? bestNode)
     {
         bestNode = null;
         var graph = Pathfinder.Active?.FirstGraph;
         if (graph == null) return;
-        var t = target.GetTransform();
-        var forward = t != null ? Vector3.Transform(Vector3.UnitZ, t.Rotation) : Vector3.UnitZ;
-        var right = t != null ? Vector3.Transform(Vector3.UnitX, t.Rotation) : Vector3.UnitX;
+        var t = target.transform;
+        var forward = t?.Forward ?? Vector3.UnitZ;
+        var right = t?.Right ?? Vector3.UnitX;
         var wanted = directionType switch
         {
-            DrivingDirectionType.FORWARD => target.GetPosition() + gap * forward,
-            DrivingDirectionType.BACKWARD => target.GetPosition() - gap * forward,
-            DrivingDirectionType.LEFT => target.GetPosition() - gap * right,
-            DrivingDirectionType.RIGHT => target.GetPosition() + gap * right,
+            DrivingDirectionType.FORWARD => target.position + gap * forward,
+            DrivingDirectionType.BACKWARD => target.position - gap * forward,
+            DrivingDirectionType.LEFT => target.position - gap * right,
+            DrivingDirectionType.RIGHT => target.position + gap * right,
             _ => Vector3.Zero,
         };
         var node = graph.GetNearest(wanted);
@@ -239,7 +239,7 @@ public sealed partial class AvatarManager
             bestNode = node;
             return;
         }
-        var center = graph.GetNearest(target.GetPosition());
+        var center = graph.GetNearest(target.position);
         if (center == null) return;
         for (int dir = 0; dir < 8; dir++)
         {
