@@ -424,6 +424,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         ObjectPoolManager.Restore(packet);
     }
 
+    /// <summary>A clip event of one of the unit's bodies; the current state turns it into impacts, projectiles and effects.</summary>
+    protected virtual void _OnAnimationEvent(Character character, InGameDataPacket packet) => _AnimationEventToPilot(character, packet);
+
     /// <summary>Hands the hit's packet on: to the DAMAGE state when the unit reacts, else to the action controller.</summary>
     protected virtual void _OnReactToHit(bool changeToDamageState, InGameDataPacket packet) => _ReactToHitPilot(changeToDamageState, packet);
 
@@ -569,7 +572,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             return state;
         }
     }
-    void ICharacterUnit.AnimationEvent(Character character, InGameDataPacket packet) => _AnimationEventToPilot(character, packet);
+    void ICharacterUnit.AnimationEvent(Character character, InGameDataPacket packet) => _OnAnimationEvent(character, packet);
     void ICharacterUnit.AnimationCancel() => _AnimationCancelToPilot();
     void ICharacterUnit.ExcludingTargetSearch(bool on, int sourceFlag) => ExcludingTargetSearch(on, (TargetSearch.ExcludingSourceFlags)sourceFlag);
     void ICharacterUnit.Hiding(bool hide) => Hiding(hide);
