@@ -60,12 +60,15 @@ public class OneHitBench
         _body = _hero.currentCharacter!;
         var status = _body.status!;
         _hero.skill = status.GetSkill(SkillSlotType.ATTACK_1);
-        _hero.skillID = status.FindActiveSkillRecordIDBySkillSlotType(SkillSlotType.ATTACK_1);
+        _hero.skillID = _hero.skill?.skillInfo?.ID ?? -1;
 
         var monster = AvatarManager.instance.CreateAvatarByHeroRecordID(MONSTER_SKIN, 30, 1, AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL,
             AvatarControllerType.NONE, new Vector3(0, 0, 1.5f), Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
         _monster = monster.formula!.currentStatus!;
-        if (Hit() >= _monster.GetMaxHP()) throw new InvalidOperationException("the hit missed the monster");
+        // a single hit may be dodged; twenty in a row never land only when the search misses the monster
+        bool landed = false;
+        for (int i = 0; i < 20 && !landed; i++) landed = Hit() < _monster.GetMaxHP();
+        if (!landed) throw new InvalidOperationException("the hits miss the monster: " + _hero.characterCount + " body, skill " + _hero.skillID);
         for (int i = 0; i < 1000; i++) Hit();
     }
 

@@ -52,8 +52,7 @@ public sealed class DuelScript : Component
         var body = player.currentCharacter;
         var status = body.status;
         var skill = status?.GetSkill(SkillSlotType.ATTACK_1);
-        int skillID = status?.FindActiveSkillRecordIDBySkillSlotType(SkillSlotType.ATTACK_1) ?? -1;
-        if (skillID == -1) skillID = skill?.skillInfo?.ID ?? -1;
+        int skillID = skill?.skillInfo?.ID ?? -1;
         if (skillID == -1)
         {
             EngineLog.Error("DuelScript: the player has no ATTACK_1 skill");
