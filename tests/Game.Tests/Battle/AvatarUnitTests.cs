@@ -308,4 +308,50 @@ public sealed class AvatarUnitTests : IDisposable
         unit.FixedUpdateCustom();
         Assert.Equal(!dies && !excluded, ReferenceEquals(target, unit.GetCurrentTarget()));
     }
+
+    private sealed class InGameLogic : Game.Battle.Level.LevelLogicAbstract
+    {
+        public bool shared;
+        public override Game.Battle.Level.LevelModeType modeType => Game.Battle.Level.LevelModeType.SCENARIO;
+        public override bool IsZephraMultiplay() => shared;
+    }
+
+    public static TheoryData<bool, AvatarControllerType, float, bool, AvatarControllerType> Strays => new()
+    {
+        // shared battle (this client the master), enemy's controller, enemy's x, put at the player, controller after
+        { false, AvatarControllerType.AI, 2.5f, true, AvatarControllerType.AI },     // beyond the wall: another area
+        { false, AvatarControllerType.AI, 0.5f, false, AvatarControllerType.AI },    // the player's own area
+        { false, AvatarControllerType.NONE, 2.5f, false, AvatarControllerType.NONE },
+        { true, AvatarControllerType.NONE, 2.5f, false, AvatarControllerType.AI },   // the master takes over idle enemies
+        { true, AvatarControllerType.AI, 2.5f, false, AvatarControllerType.AI },
+    };
+
+    [Theory, MemberData(nameof(Strays))]
+    public void An_ai_enemy_in_an_area_the_player_cannot_reach_is_put_at_the_player(bool shared, AvatarControllerType controller, float x, bool moved,
+        AvatarControllerType after)
+    {
+        var finder = new SceneObject("Pathfinder").AddComponent<Engine.Pathfinding.Pathfinder>();
+        var graph = Engine.Pathfinding.LayerGridGraph.FromData(new Engine.Pathfinding.GridGraphData
+        {
+            center = new Vector3(1.5f, 0, 0.5f), layers = new[] { new Engine.Pathfinding.GridLayerData { rows = new[] { ".#." } } },
+        });
+        finder.AddGraph(graph);
+        finder.Scan();
+        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(101, 101001, false, Game.Battle.Level.LevelModeType.DEVELOPMENT, false));
+        var logic = new InGameLogic { shared = shared };
+        var levels = Game.Battle.Level.LevelManager.instance;
+        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, logic.modeType, logic);
+        logic.Initialize();
+        Assert.True(logic.ChangeState(Game.Battle.Level.LevelLogicStateType.IN_GAME, false));
+
+        var player = Probe(AvatarGroupType.PARTY);
+        player.SetPosition(new Vector3(0.5f, 0, 0.5f));
+        AvatarManager.instance.localPlayerAvatar = player;
+        var enemy = Probe();
+        enemy.ChangeControllerType(controller);
+        enemy.SetPosition(new Vector3(x, 0, 0.5f));
+        enemy.UpdateCustom();
+        Assert.Equal(moved ? player.GetPosition() : new Vector3(x, 0, 0.5f), enemy.GetPosition());
+        Assert.Equal(after, enemy.controllerType);
+    }
 }

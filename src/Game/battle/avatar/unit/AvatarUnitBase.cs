@@ -45,6 +45,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     private SceneObject? _identifyGuideFxObject;
     private int[] _additionStatusEffectIDArray = Array.Empty<int>();
     private bool _leaderAndPassiveSkillActiated;
+    private bool _hasPickingCollider;
 
     public AvatarUnitType unitType { get; private set; } = AvatarUnitType.NORMAL;
     /// <summary>Set by the level logic and the HUD's auto button: the unit's own agent then stays still.</summary>
@@ -121,6 +122,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     {
         lastChangedComboCountTime = 0f;
         this.unitType = unitType;
+        _hasPickingCollider = false;
         _requestSkinTransformZephraSync = false;
         canCurrentCharacterUnHiding = true;
         _leaderAndPassiveSkillActiated = false;
@@ -160,6 +162,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             var info = current.status?.heroSkinInfo;
             var center = current.null2Transform?.Placement.LocalPosition ?? Vector3.Zero;
             SetupPickingCollider(center, info?.Height ?? 0f, info?.Radius ?? 0f);
+            _hasPickingCollider = true;
         }
         _tagLock[0] = _tagLock[1] = false;
         _CreateIdentifyGuideFx();
@@ -350,6 +353,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     protected override void _OnFixedUpdate()
     {
         _OnFixedPreUpdateAvatarUnit();
+        // the touch capsule follows the body's root as the clips move it
+        if (_hasPickingCollider && currentCharacter is { null2Transform: { } root, status.heroSkinInfo: { } skin })
+            SetupPickingCollider(root.Placement.LocalPosition, skin.Height, skin.Radius);
         var target = GetCurrentTarget() as ITargetSearchAvatar;
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
