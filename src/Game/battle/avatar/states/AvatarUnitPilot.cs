@@ -5,6 +5,7 @@ using Engine.World3D;
 using Game.Battle.AI.Contact;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
+using Game.Battle.Skill.Status;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;
@@ -81,9 +82,17 @@ public sealed class AvatarUnitPilot
         var next = GetState(stateType);
         if (next == null) return false;
         var current = _currentState;
+        // after a received NONE the unit stands in no state: anything that may be entered goes
         if (current == null) return true;
         if (current.stateType == stateType) return current.stateOverWrite;
         return next.statePriority >= current.statePriority;
+    }
+
+    private bool _IsStunned()
+    {
+        var unit = _masterAvatarUnit;
+        var formula = unit?.formula;
+        return formula != null && formula.statusEffectMgr.ContainsActiveStatusEffectType(StatusEffectType.STUN, formula.currentStatus);
     }
 
     public bool ChangeState(AvatarUnitStateType stateType, InGameDataPacket? data = null)
@@ -91,6 +100,11 @@ public sealed class AvatarUnitPilot
         if ((int)stateType > (int)AvatarUnitStateType.REMOTE_ATTACK || _pauseFlags != AvatarUnitPilotPauseFlags.NONE) return false;
         var next = GetState(stateType);
         if (next == null || !next.CanChange()) return false;
+        if (stateType is not (AvatarUnitStateType.DAMAGE or AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN) && _IsStunned())
+        {
+            next = GetState(AvatarUnitStateType.STUN);
+            if (next == null || !next.CanChange()) return false;
+        }
         var before = currentStateType;
         var current = _currentState;
         if (current == null || current.stateType != next.stateType)
@@ -110,6 +124,7 @@ public sealed class AvatarUnitPilot
         return true;
     }
 
+    /// <summary>Enters a state whatever is current (reset to IDLE, death); refuses only an unknown type.</summary>
     public bool ChangeStateForce(AvatarUnitStateType stateType, InGameDataPacket? data = null)
     {
         if ((int)stateType > (int)AvatarUnitStateType.REMOTE_ATTACK) return false;
@@ -123,7 +138,15 @@ public sealed class AvatarUnitPilot
         return true;
     }
 
-    private void _RefreshAvoidButton(AvatarUnitStateType before, AvatarUnitStateType after) { }
+    /// <summary>The HUD's avoid button changes with a grab, a stun or a freeze of the local player's unit.</summary>
+    public static Action? refreshAvoidButton { get; set; }
+
+    private void _RefreshAvoidButton(AvatarUnitStateType before, AvatarUnitStateType after)
+    {
+        if (_masterAvatarUnit == null || !_masterAvatarUnit.IsLocalPlayer()) return;
+        if (before is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN || after is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN)
+            refreshAvoidButton?.Invoke();
+    }
 
     // ---- driving ----
 
@@ -139,23 +162,38 @@ public sealed class AvatarUnitPilot
         _currentState?.FixedUpdateState();
     }
 
+    /// <summary>The one place where a finished state is left: for a held attack button, a lasting stun or IDLE.</summary>
     public void LateUpdateCustom()
     {
         if (_pauseFlags != AvatarUnitPilotPauseFlags.NONE) return;
         var current = _currentState;
         if (current == null) return;
         current.LateUpdateState();
-        if (_currentState is { completion: true }) ChangeState(AvatarUnitStateType.IDLE);
+        current = _currentState;
+        if (current is not { completion: true }) return;
+        if (current.stateType != AvatarUnitStateType.STUN && _IsStunned()) ChangeState(AvatarUnitStateType.STUN);
+        else if (_masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer() && AvatarManager.instance.player is AvatarUnitBase { pressedAttackInput: true })
+            ChangeState(AvatarUnitStateType.ATTACK);
+        else ChangeState(AvatarUnitStateType.IDLE);
     }
 
     public bool Pause(AvatarUnitPilotPauseFlags pauseFlag)
     {
         if (pauseFlag == AvatarUnitPilotPauseFlags.NONE || currentStateType == AvatarUnitStateType.DIE) return false;
+        bool freeze = (pauseFlag & AvatarUnitPilotPauseFlags.FREEZE) != 0;
+        if (freeze && _masterAvatarUnit != null && !_masterAvatarUnit.CanFreeze()) return false;
+        if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _Animation()?.PauseCurrentAnimation();
         _pauseFlags |= pauseFlag;
+        if (freeze && _masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer()) refreshAvoidButton?.Invoke();
         return true;
     }
 
-    public void Resume(AvatarUnitPilotPauseFlags pauseFlag) => _pauseFlags &= ~pauseFlag;
+    public void Resume(AvatarUnitPilotPauseFlags pauseFlag)
+    {
+        _pauseFlags &= ~pauseFlag;
+        if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _Animation()?.ResumeCurrentAnimation();
+        if ((pauseFlag & AvatarUnitPilotPauseFlags.FREEZE) != 0 && _masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer()) refreshAvoidButton?.Invoke();
+    }
 
     // ---- forwards ----
 
@@ -191,7 +229,62 @@ public sealed class AvatarUnitPilot
 
     // ---- sync ----
 
-    public void WriteToZephraServer(BinaryWriter writer, AvatarZephraSyncFlags syncMask) { }
-    public void ReadFromZephraServer(BinaryReader reader, AvatarZephraSyncFlags syncMask) { }
-    public void CalculateWriteSyncMask(ref AvatarZephraSyncFlags syncMasks) { }
+    /// <summary>The current state's type and body under STATE.</summary>
+    public void WriteToZephraServer(BinaryWriter writer, AvatarZephraSyncFlags syncMask)
+    {
+        if ((syncMask & AvatarZephraSyncFlags.STATE) == 0) return;
+        var type = currentStateType;
+        writer.Write((byte)type);
+        _currentState?.WriteToZephraServer(writer);
+        _lastSendStateType = type;
+        _lastSendStateTime = (float)Time.RealSinceStartup;
+    }
+
+    /// <summary>
+    /// Takes the state another client sent. A type byte that names no state rejects the record: the unit keeps
+    /// its state, nothing more of the record is read, and the answer is false.
+    /// </summary>
+    public bool ReadFromZephraServer(BinaryReader reader, AvatarZephraSyncFlags syncMask)
+    {
+        if ((syncMask & AvatarZephraSyncFlags.STATE) == 0) return true;
+        byte received = reader.ReadByte();
+        if (received > (byte)AvatarUnitStateType.REMOTE_ATTACK && received != (byte)AvatarUnitStateType.NONE)
+        {
+            EngineLog.Warning("AvatarUnitPilot::ReadFromZephraServer unknown state " + received + " of avatar " + (_masterAvatarUnit?.uniqueID ?? 0) + ", record ignored");
+            return false;
+        }
+        var type = (AvatarUnitStateType)received;
+        if (type == AvatarUnitStateType.ATTACK) type = AvatarUnitStateType.REMOTE_ATTACK;
+        var next = type == AvatarUnitStateType.NONE ? null : GetState(type);
+        if (type != AvatarUnitStateType.NONE && next == null)
+        {
+            EngineLog.Warning("AvatarUnitPilot::ReadFromZephraServer no state " + type + " on avatar " + (_masterAvatarUnit?.uniqueID ?? 0) + ", record ignored");
+            return false;
+        }
+        bool isEnter;
+        if (_currentState != null)
+        {
+            isEnter = _currentState.stateType != type;
+            if (isEnter)
+            {
+                _currentState.ExitState();
+                _currentState = null;
+            }
+        }
+        else isEnter = type != AvatarUnitStateType.NONE;
+        if (next != null) _currentState = next;
+        if (received != (byte)AvatarUnitStateType.REMOTE_ATTACK && _currentState != null) _currentState.ReadFromZephraServer(reader, isEnter);
+        return true;
+    }
+
+    /// <summary>STATE when the state has news, or when its type changed and the last state write is old enough.</summary>
+    public void CalculateWriteSyncMask(ref AvatarZephraSyncFlags syncMasks)
+    {
+        var current = _currentState;
+        if (current != null && current.IsChangedZephraSyncData()) syncMasks |= AvatarZephraSyncFlags.STATE;
+        var type = currentStateType;
+        if (type != _lastSendStateType && type != AvatarUnitStateType.REMOTE_ATTACK
+            && (float)Time.RealSinceStartup >= _lastSendStateTime + ZephraNetworkManager.instance.syncMinInterval)
+            syncMasks |= AvatarZephraSyncFlags.STATE;
+    }
 }

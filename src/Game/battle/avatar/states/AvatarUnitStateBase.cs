@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.App;
+using Game.Battle.AI.Search;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
@@ -107,8 +108,26 @@ public abstract class AvatarUnitStateBase : ICharacterUnitState
         _OnExitState();
     }
 
-    // Filled with the exit rules: formula notice, restore commands, effects, camera.
-    private void _OnExitStateCommon() { }
+    private void _OnExitStateCommon()
+    {
+        var unit = masterAvatarUnit;
+        unit?.formula?.HandleOnExitAvatarState((this as IAvatarUnitStateSkill)?.GetSkillRecordInfo());
+        // a dead unit stays hidden: its death decides what is shown
+        if (unit != null && unit.deathStateType == AvatarDeathStateType.ALIVE && _exitResotreCommandList != null)
+        {
+            for (int i = 0; i < _exitResotreCommandList.Count; i++)
+            {
+                unit.ExcludingTargetSearch(false, TargetSearch.ExcludingSourceFlags.HIDING_CHARACTER);
+                var t = unit.GetTransform();
+                if (t != null) AvatarAbstract.Hiding(t, false);
+            }
+        }
+        if (this is IAvatarUnitStateSkill skillState && skillState.GetSkillRecordInfo() is { destroyAllFxOnExit: true })
+            StopAllPlayedFxAndFxImpacts(0.3f);
+        _playedFxImpactIDList?.Clear();
+        _playedFxIDList?.Clear();
+        if (unit != null && unit.IsLocalPlayer()) GameScene.instance?.cameraController?.RestoreCameraActionMove(0f);
+    }
 
     // The skill-playing states hide and show the body themselves.
     private bool _KeepsHiddenBody() => stateType is AvatarUnitStateType.APPROACH or AvatarUnitStateType.ATTACK or AvatarUnitStateType.SKILL
@@ -172,7 +191,27 @@ public abstract class AvatarUnitStateBase : ICharacterUnitState
 
     void ICharacterUnitState.StopAllPlayedFxAndFxImpacts() => StopAllPlayedFxAndFxImpacts(0f);
 
-    public void StopAllPlayedFxAndFxImpacts(float destoryDelay) { }
+    public void StopAllPlayedFxAndFxImpacts(float destoryDelay)
+    {
+        _DestroyAll(_playedFxIDList, destoryDelay);
+        _DestroyAll(_playedFxImpactIDList, destoryDelay);
+    }
+
+    private static void _DestroyAll(List<(int id, SceneObject? fx)>? list, float delay)
+    {
+        if (list == null) return;
+        foreach (var (_, fx) in list)
+        {
+            if (!fx.IsAlive()) continue;
+            if (delay > 0f && ApplicationManager.instance is { } app)
+            {
+                var o = fx;
+                app.DelayCall(delay, () => SceneObject.Destroy(o));
+            }
+            else SceneObject.Destroy(fx);
+        }
+        list.Clear();
+    }
 
     public void AddRestoreCommand(ExitRestoreCommandType command) => _exitResotreCommandList?.Add(command);
 
