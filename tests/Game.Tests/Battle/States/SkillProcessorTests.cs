@@ -158,4 +158,162 @@ public sealed class SkillProcessorTests : IDisposable
         Assert.True(p.releasedInput);
         Assert.Equal(AvatarUnitSkillZephraSyncFlags.NONE, p.zephraSyncFlags & AvatarUnitSkillZephraSyncFlags.RELEASE_INPUT);
     }
+
+    // cell (x, z) spans [x, x+1] by [z, z+1]; the first row is the far (+z) edge
+    private static void Grid(params string[] rows)
+    {
+        var finder = new SceneObject("Pathfinder").AddComponent<Pathfinder>();
+        finder.AddGraph(LayerGridGraph.FromData(new GridGraphData
+        {
+            center = new Vector3(rows[0].Length / 2f, 0, rows.Length / 2f), layers = new[] { new GridLayerData { rows = rows } },
+        }));
+        finder.Scan();
+    }
+
+    private static readonly string[] Room = { "......", "######", "......", "......", "......" };
+    private static readonly string[] Corner = { "####", "..#.", "....", "...." };
+
+    public static TheoryData<string, string[], float, float, float, float, float, float> RootSteps => new()
+    {
+        // road, grid, start x, z, bone step x, z, end x, z (the unit faces +z, so the bone's axes are the world's)
+        { "open ground", Room, 1.5f, 1.5f, 0.5f, 0f, 2.0f, 1.5f },
+        { "a diagonal step into a wall slides along it", Room, 2.5f, 2.5f, 0.5f, 0.5f, 3.0f, 2.5f },
+        { "a square step into a wall stays", Room, 2.5f, 2.5f, 0f, 1f, 2.5f, 2.5f },
+        { "a slide into a second wall stays", Corner, 1.5f, 2.5f, 0.9f, 0.6f, 1.5f, 2.5f },
+    };
+
+    private (AvatarUnitBase unit, AvatarUnitSkillProcessor p, SceneObject bone) RootCaster(float x, float z)
+    {
+        var unit = _s.Unit(position: new Vector3(x, 0, z));
+        GiveClips(unit, BodyFixture.Clip("a", 5f));
+        var body = unit.currentCharacter!;
+        var bone = new SceneObject("movement");
+        bone.Placement.SetParent(body.GetTransform()!, keepWorld: false);
+        body.movementTransform = bone;
+        var p = new AvatarUnitSkillProcessor();
+        p.Initialize(unit);
+        var action = A(1, "a");
+        action.RootMotion = true;
+        Assert.True(p.Activate(body, _s.Skill(SKILL, action), SkillSlotType.ATTACK_1, Vector3.UnitZ, 0f, 1));
+        return (unit, p, bone);
+    }
+
+    [Theory, MemberData(nameof(RootSteps))]
+    public void Root_motion_walks_the_unit_on_the_grid(string road, string[] grid, float x, float z, float dx, float dz, float ex, float ez)
+    {
+        Grid(grid);
+        var (unit, p, bone) = RootCaster(x, z);
+        bone.Placement.LocalPosition = new Vector3(dx, 0, dz);
+        p.UpdateCustom();
+        var at = unit.GetPosition();
+        Assert.True(Math.Abs(at.X - ex) < 1e-3f && Math.Abs(at.Z - ez) < 1e-3f, $"{road}: at {at}");
+    }
+
+    [Fact]
+    public void A_step_below_the_threshold_leaves_the_unit_in_place_but_turns_it()
+    {
+        Grid(Room);
+        var (unit, p, bone) = RootCaster(1.5f, 1.5f);
+        bone.Placement.LocalPosition = new Vector3(0.000001f, 0, 0);
+        bone.Placement.LocalRotation = MathConventions.FromEuler(0, 30, 0);
+        p.UpdateCustom();
+        Assert.Equal(new Vector3(1.5f, 0, 1.5f), unit.GetPosition());
+        Assert.Equal(30f, MathConventions.ToEuler(unit.GetRotation()).Y, 2);
+        // the turn is measured from the new pose: holding it turns no further
+        p.UpdateCustom();
+        Assert.Equal(30f, MathConventions.ToEuler(unit.GetRotation()).Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0, true)]
+    [InlineData(0.5f, 24, false)]
+    [InlineData(0.5f, 27, true)]
+    public void A_delayed_action_plays_its_clip_once_the_delay_has_passed(float delay, int frames, bool played)
+    {
+        var (unit, p) = Caster(clipLength: 5f);
+        var action = A(1, "a");
+        action.DelayTime = delay;
+        Start(unit, p, _s.Skill(SKILL, action));
+        for (int i = 0; i < frames; i++)
+        {
+            _s.F.Frames(1);
+            p.UpdateCustom();
+        }
+        Assert.Equal(played ? "a" : string.Empty, p.playedAnimationName);
+    }
+
+    private static byte[] Record(AvatarUnitSkillProcessor p)
+    {
+        using var m = new MemoryStream();
+        using (var w = new BinaryWriter(m, System.Text.Encoding.UTF8, leaveOpen: true)) p.WriteToZephraServer(w);
+        return m.ToArray();
+    }
+
+    [Fact]
+    public void A_first_record_replays_the_same_skill_with_the_same_seed_on_another_client()
+    {
+        var (caster, p) = Caster();
+        caster.SetPosition(new Vector3(3.25f, 0, -1.5f));
+        var info = _s.Skill(SKILL, A(1, "a"), A(2, "b"));
+        Assert.True(Start(caster, p, info, seed: 777));
+        var bytes = Record(p);
+        Assert.Equal(AvatarUnitSkillZephraSyncFlags.NONE, p.zephraSyncFlags);
+
+        var (replica, q) = Caster(controller: AvatarControllerType.REMOTE);
+        using var r = new BinaryReader(new MemoryStream(bytes));
+        Assert.True(q.ReadFromZephraServer(r));
+        Assert.Equal(bytes.Length, r.BaseStream.Position);
+        Assert.True(q.Activate());
+        Assert.Same(info, q.skillInfo);
+        Assert.Equal((short)777, q.randomSeed);
+        Assert.Equal(SkillSlotType.SKILL_1, q.skillSlotType);
+        Assert.Equal("a", q.playedAnimationName);
+        Assert.Equal(3.25f, replica.GetPosition().X, 2);
+        Assert.Equal(-1.5f, replica.GetPosition().Z, 2);
+    }
+
+    [Fact]
+    public void A_damage_reaction_record_carries_its_forced_duration_in_two_more_bytes()
+    {
+        var info = _s.Skill(SKILL, A(1, "a"));
+        var (unit, p) = Caster();
+        p.Activate(unit.currentCharacter, info, SkillSlotType.ATTACK_1, Vector3.UnitZ, 0f, 1);
+        int attack = Record(p).Length;
+        p.Activate(unit.currentCharacter, info, SkillSlotType.DAMAGE, Vector3.UnitZ, 1.25f, 1);
+        var damage = Record(p);
+        Assert.Equal(attack + 2, damage.Length);
+
+        var (_, q) = Caster(controller: AvatarControllerType.REMOTE);
+        q.ReadFromZephraServer(new BinaryReader(new MemoryStream(damage)));
+        Assert.Equal(1.25f, q.forceDamageAnimationDuration, 3);
+    }
+
+    [Fact]
+    public void A_look_at_record_naming_a_gone_avatar_clears_the_target_and_turns_nothing()
+    {
+        var (caster, p) = Caster();
+        var enemy = _s.Unit(group: AvatarGroupType.ENEMY, position: new Vector3(0, 0, 2));
+        var second = A(2, "b");
+        second.LookAt = LookAtType.TARGET;
+        var info = _s.Skill(SKILL, A(1, "a"), second);
+        caster.SetCurrentTarget(enemy);
+        Start(caster, p, info);
+        Record(p); // the first record names the target by its activation part
+        while (p.playedAnimationName != "b" && !p.isCompleted)
+        {
+            _s.F.Frames(1);
+            p.UpdateCustom();
+        }
+        var bytes = Record(p);
+        Assert.Equal(AvatarUnitSkillZephraSyncFlags.LOOK_AT, (AvatarUnitSkillZephraSyncFlags)bytes[0]);
+
+        var (replica, q) = Caster(controller: AvatarControllerType.REMOTE);
+        replica.SetRotation(MathConventions.FromEuler(0, 90, 0));
+        replica.SetCurrentTarget(caster);
+        AvatarManager.instance.RequestDestroyAvatar(enemy.uniqueID, true);
+        AvatarManager.instance.UpdateCustom();
+        q.ReadFromZephraServer(new BinaryReader(new MemoryStream(bytes)));
+        Assert.Null(replica.GetCurrentTarget());
+        Assert.Equal(90f, MathConventions.ToEuler(replica.GetRotation()).Y, 1);
+    }
 }
