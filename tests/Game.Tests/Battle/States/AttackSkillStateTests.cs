@@ -164,4 +164,56 @@ public sealed class AttackSkillStateTests : IDisposable
         _s.F.Frames(1);
         Assert.NotEqual(AvatarUnitStateType.SKILL, unit.currentStateType);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_random_other_slot_skill_casts_one_more_skill_at_the_end_of_the_frame_it_is_left_in(bool leftEarly)
+    {
+        var row = _s.Data.skillRecord!.FindSkillInfo(5010111)!;
+        row.SkillType = SkillType.RANDOM_OTHER_SLOT;
+        row.IntValuesOfSkillType = new[] { 0, 1, 0 }; // only SKILL_2 weighs anything
+        var unit = _s.Unit();
+        GiveClips(unit, BodyFixture.Clip("SKILL001", leftEarly ? 5f : 0.1f), BodyFixture.Clip("SKILL002", 5f));
+        var skill = (AvatarUnitStateSkill)unit.pilot!.GetState(AvatarUnitStateType.SKILL)!;
+        Assert.True(unit.ChangeState(AvatarUnitStateType.SKILL, SkillPacket(SkillSlotType.SKILL_1, row)));
+        if (leftEarly)
+        {
+            _s.F.Frames(2);
+            Assert.True(unit.ChangeStateForce(AvatarUnitStateType.IDLE));
+            Assert.Equal(AvatarUnitStateType.IDLE, unit.currentStateType);
+            _s.F.Frames(1);
+        }
+        else _s.F.Frames(10);
+        Assert.Equal(AvatarUnitStateType.SKILL, unit.currentStateType);
+        Assert.Equal(5010112, skill.skillProcessor.skillInfo?.id);
+    }
+
+    [Fact]
+    public void A_remote_attack_record_without_a_first_part_updates_the_running_hit_without_restarting_it()
+    {
+        var (sender, attack) = Attacker(clipLength: 1f);
+        Assert.True(sender.ChangeState(AvatarUnitStateType.ATTACK));
+        using var first = new MemoryStream();
+        using (var w = new BinaryWriter(first, System.Text.Encoding.UTF8, leaveOpen: true)) attack.WriteToZephraServer(w);
+
+        var receiver = _s.Unit(controller: AvatarControllerType.REMOTE);
+        GiveClips(receiver, BodyFixture.Clip("ATTACK001", 1f));
+        var remote = (AvatarUnitStateRemoteAttack)receiver.pilot!.GetState(AvatarUnitStateType.REMOTE_ATTACK)!;
+        Assert.True(receiver.ChangeStateForce(AvatarUnitStateType.REMOTE_ATTACK));
+        first.Position = 0;
+        remote.ReadFromZephraServer(new BinaryReader(first), true);
+        Assert.Equal(5010101, remote.skillProcessor.skillInfo?.id);
+        _s.F.Frames(10);
+        var clip = receiver.currentCharacter!.legacyAnimationController!.GetCurrentAnimationState()!;
+        float playedFor = clip.Time;
+        Assert.True(playedFor > 0f);
+
+        // a later record: a look-at only
+        var later = new MemoryStream(new byte[] { (byte)AvatarUnitSkillZephraSyncFlags.LOOK_AT, (byte)sender.uniqueID, (byte)(sender.uniqueID >> 8) });
+        remote.ReadFromZephraServer(new BinaryReader(later), false);
+        Assert.Equal(playedFor, clip.Time);
+        Assert.False(remote.skillProcessor.isCompleted);
+        Assert.Same(sender, receiver.GetCurrentTarget());
+    }
 }
