@@ -44,16 +44,31 @@ internal sealed class UnitStateFixture : IDisposable
     }
 
     public AvatarUnitBase Unit(int hero = 501, AvatarGroupType group = AvatarGroupType.PARTY, AvatarControllerType controller = AvatarControllerType.AI,
-        Vector3 position = default, bool local = false)
+        Vector3 position = default, bool local = false, Action<AvatarCreateData.CharacterData>? fill = null)
     {
         var d = new AvatarCreateData
         {
             avatarType = local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, avatarGroupType = group, controllerType = controller,
         };
-        d.mainCharacterDataList.Add(AvatarKit.Hero(Data, hero, CharacterSlotType.MAIN_1));
+        var c = AvatarKit.Hero(Data, hero, CharacterSlotType.MAIN_1);
+        fill?.Invoke(c);
+        d.mainCharacterDataList.Add(c);
         return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, position, Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
     }
+
+    /// <summary>Hero 501's own skills plus the ones given, for a roster the shipped rows lack.</summary>
+    public static Action<AvatarCreateData.CharacterData> Skills(params (SkillSlotType slot, int id)[] extra) => c =>
+    {
+        var list = new List<AvatarCreateData.CharacterData.SkillData>();
+        foreach (var (slot, id) in new[]
+                 {
+                     (SkillSlotType.ATTACK_1, 5010101), (SkillSlotType.ATTACK_2, 5010102), (SkillSlotType.ATTACK_3, 5010103),
+                     (SkillSlotType.SKILL_1, 5010111), (SkillSlotType.APPROACH, 5010123), (SkillSlotType.AVOID, 5010124), (SkillSlotType.DIE, 5010125),
+                 }.Concat(extra))
+            list.Add(new AvatarCreateData.CharacterData.SkillData { skillSlot = slot, skillID = id });
+        c.skillDataList = list;
+    };
 
     /// <summary>Replaces the unit's status effects by a settable set.</summary>
     public static SettableEffects Effects(AvatarUnitBase unit)
