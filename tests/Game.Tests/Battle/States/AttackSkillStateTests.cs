@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.World3D;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
+using Game.App;
 using Game.Battle.Skill;
 using Game.Realtime;
 using static Game.Tests.Battle.States.SkillStage;
@@ -118,7 +120,7 @@ public sealed class AttackSkillStateTests : IDisposable
     public void With_no_target_in_reach_the_attack_hands_over_to_an_approach_at_the_end_of_the_frame(float distance, AvatarUnitStateType after)
     {
         var (unit, attack) = Attacker(clipLength: 1f);
-        var enemy = _s.Unit(900101, AvatarGroupType.ENEMY, new Vector3(0, 0, distance));
+        var enemy = _s.Unit(131, AvatarGroupType.ENEMY, new Vector3(0, 0, distance));
         unit.SetCurrentTarget(enemy);
         bool attacked = unit.ChangeState(AvatarUnitStateType.ATTACK);
         Assert.Equal(after == AvatarUnitStateType.ATTACK, attacked);
@@ -215,5 +217,30 @@ public sealed class AttackSkillStateTests : IDisposable
         Assert.Equal(playedFor, clip.Time);
         Assert.False(remote.skillProcessor.isCompleted);
         Assert.Same(sender, receiver.GetCurrentTarget());
+    }
+
+    [Fact]
+    public void A_hits_clip_event_lands_its_impact_on_the_enemy_in_reach()
+    {
+        ObjectPoolManager.RegistObjectPool<ImpactBase>(10);
+        ObjectPoolManager.RegistObjectPool<ImpactCreateData>(4);
+        var savedPercent = AvatarFormula.randomPercent;
+        AvatarFormula.randomPercent = () => 0f; // every hit lands
+        try
+        {
+            var unit = _s.Unit();
+            GiveClips(unit, BodyFixture.Clip("ATTACK001", 0.3f, ClipWrap.Once, ("PlayImpact", 0.1f, 1)));
+            var enemy = _s.Unit(131, AvatarGroupType.ENEMY, new Vector3(0, 0, 1));
+            enemy.formula!.currentStatus!.ForceSetHP(enemy.formula.currentStatus.GetMaxHPWithOutAdditionShieldHP());
+            int hp = enemy.formula.currentStatus.GetHP();
+            Assert.True(hp > 0);
+            Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
+            _s.F.Frames(10);
+            Assert.True(enemy.formula.currentStatus.GetHP() < hp);
+        }
+        finally
+        {
+            AvatarFormula.randomPercent = savedPercent;
+        }
     }
 }
