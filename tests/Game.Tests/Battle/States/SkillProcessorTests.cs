@@ -355,4 +355,18 @@ public sealed class SkillProcessorTests : IDisposable
         Assert.True(clip == p.playedAnimationName, road);
         Assert.True(Math.Abs(speed - p.playedAnimationSpeed) < 1e-4f, $"{road}: speed {p.playedAnimationSpeed}");
     }
+
+    [Fact]
+    public void A_stopped_skill_stepped_on_stays_stopped_when_its_end_condition_comes_true()
+    {
+        // a remote attack steps its processor every frame, also after the hit was stopped
+        var (unit, p) = Caster(clipLength: 5f);
+        unit.formula!.spiritPoint = 10;
+        Start(unit, p, _s.Skill(SKILL, A(1, "a", end: ActionEndConditionType.EMPTY_SP), A(2, "b")));
+        p.StopSkill();
+        unit.formula.spiritPoint = 0;
+        p.UpdateCustom();
+        Assert.True(p.isCompleted);
+        Assert.Equal("a", p.playedAnimationName);
+    }
 }
