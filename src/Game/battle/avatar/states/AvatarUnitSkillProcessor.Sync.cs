@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.App;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
@@ -26,7 +27,7 @@ public sealed partial class AvatarUnitSkillProcessor
             writer.Write((byte)_skillSlotType);
             writer.Write(_skillInfo?.id ?? -1);
             writer.Write(_randomSeed);
-            if (_skillSlotType == SkillSlotType.DAMAGE) writer.Write((short)SecondToMillisecond(_forceDamageAnimationDuration));
+            if (_skillSlotType == SkillSlotType.DAMAGE) writer.Write((short)GlobalUtility.SecondToMillisecond(_forceDamageAnimationDuration));
         }
         if ((flags & AvatarUnitSkillZephraSyncFlags.ACTIVATE_TARGET) != 0) writer.Write(_targetOnActivate?.uniqueID ?? AvatarManager.INVALID_AVATAR_UID);
         if ((flags & AvatarUnitSkillZephraSyncFlags.TURRET_MODE_UPDATE) != 0)
@@ -66,12 +67,12 @@ public sealed partial class AvatarUnitSkillProcessor
             _skillSlotType = (SkillSlotType)reader.ReadByte();
             _skillInfo = GameData.instance.skillRecord?.FindSkillInfo(reader.ReadInt32());
             _randomSeed = reader.ReadInt16();
-            _forceDamageAnimationDuration = _skillSlotType == SkillSlotType.DAMAGE ? MillisecondToSecond(reader.ReadInt16()) : 0f;
+            _forceDamageAnimationDuration = _skillSlotType == SkillSlotType.DAMAGE ? GlobalUtility.MillisecondToSecond(reader.ReadInt16()) : 0f;
         }
         if ((flags & AvatarUnitSkillZephraSyncFlags.ACTIVATE_TARGET) != 0)
         {
             _targetOnActivate = AvatarManager.instance.FindAvatar(reader.ReadUInt16());
-            unit?.currentCharacter?.SetCurrentTarget(_targetOnActivate);
+            unit?.SetCurrentTarget(_targetOnActivate);
         }
         if ((flags & AvatarUnitSkillZephraSyncFlags.TURRET_MODE_UPDATE) != 0)
         {
@@ -92,15 +93,10 @@ public sealed partial class AvatarUnitSkillProcessor
         if ((flags & AvatarUnitSkillZephraSyncFlags.LOOK_AT) != 0)
         {
             var target = AvatarManager.instance.FindAvatar(reader.ReadUInt16());
-            unit?.currentCharacter?.SetCurrentTarget(target);
+            unit?.SetCurrentTarget(target);
             if (target != null) unit?.LookAt(target);
         }
         if ((flags & AvatarUnitSkillZephraSyncFlags.RELEASE_INPUT) != 0) HandleOnReleaseInput();
         return true;
     }
-
-    /// <summary>Whole milliseconds, rounded up.</summary>
-    public static int SecondToMillisecond(float seconds) => (int)MathF.Ceiling(seconds * 1000f);
-
-    public static float MillisecondToSecond(int milliseconds) => milliseconds / 1000f;
 }

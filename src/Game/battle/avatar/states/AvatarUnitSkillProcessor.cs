@@ -465,7 +465,7 @@ public sealed partial class AvatarUnitSkillProcessor
         {
             if (ReferenceEquals(unit.currentCharacter, character))
             {
-                if (!ReferenceEquals(character.currentTarget, target)) character.SetCurrentTarget(target);
+                if (!ReferenceEquals(character.currentTarget, target)) unit.SetCurrentTarget(target);
                 unit.LookAt(target);
                 _lastLookAtTargetAvatarUID = target.uniqueID;
                 _zephraSyncFlags |= AvatarUnitSkillZephraSyncFlags.LOOK_AT;
