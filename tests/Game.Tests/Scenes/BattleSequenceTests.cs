@@ -170,14 +170,10 @@ public sealed class BattleSequenceTests : IDisposable
         Load();
         _logic.resultType = situation.StartsWith("win") ? LevelLogicResultType.WIN : LevelLogicResultType.LOSE;
         var avatars = AvatarManager.instance;
-        if (situation.EndsWith("player stuck"))
-        {
-            // a player whose death never reaches the point where its body asks to be removed
-            var stuck = Game.Tests.Battle.AvatarKit.Avatar(GameData.instance, local: true);
-            avatars.player = stuck;
-            stuck.Die(false);
-        }
-        if (situation.EndsWith("player dead")) avatars.player!.Die(false);
+        var player = avatars.player!;
+        // the death of a unit another client drives is ended by that client, so here it lasts
+        if (situation.EndsWith("player stuck")) player.ChangeControllerType(AvatarControllerType.REMOTE);
+        if (situation.Contains("player dead") || situation.EndsWith("player stuck")) player.Die(false);
         if (situation.EndsWith("boss dead"))
         {
             var boss = avatars.CreateAvatarByCharacterStatus(Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, 900201), new Vector3(0, 0, 4), Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
