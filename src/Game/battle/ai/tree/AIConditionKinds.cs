@@ -32,8 +32,9 @@ public sealed class AIConditionCompareHP : AIConditionNumeric
             var status = agent?.owner?.formula?.currentStatus;
             if (status == null) return 0f;
             int max = status.GetMaxHP();
-            float rate = max == 0 ? 0f : (float)((double)status.GetHP() / max);
-            return Math.Clamp(rate, 0f, 1f) * 100f;
+            if (max == 0) return 0f;
+            // in double up to the end: 30 of 100 must read 30 exactly, which a float rate times 100 misses by one step
+            return (float)(Math.Clamp((double)status.GetHP() / max, 0.0, 1.0) * 100.0);
         }
     }
 }
@@ -54,7 +55,7 @@ public sealed class AIConditionTargetDistance : AIConditionNumeric
     }
 }
 
-/// <summary>Every registered unit of the other side, alive or not.</summary>
+/// <summary>Every registered unit of the other side, alive or not (level objects are no units).</summary>
 public sealed class AIConditionEnemyCount : AIConditionNumeric
 {
     public override AIConditionType conditionType => AIConditionType.ENEMY_COUNT;
@@ -64,11 +65,7 @@ public sealed class AIConditionEnemyCount : AIConditionNumeric
         get
         {
             var owner = agent?.owner;
-            if (owner == null) return 0f;
-            int n = 0;
-            foreach (var avatar in AvatarManager.instance.avatarDic.Values)
-                if (avatar.IsAvatarUnit() && avatar.avatarGroupType != owner.avatarGroupType) n++;
-            return n;
+            return owner == null ? 0f : AvatarManager.instance.CountUnitsNotOf(owner.avatarGroupType);
         }
     }
 }
@@ -182,16 +179,8 @@ public sealed class AIConditionEnemySpawn : AIConditionBoolean
         get
         {
             var avatars = AvatarManager.instance;
-            if (LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType))
-            {
-                foreach (var unit in avatars.avatarUnitDic.Values)
-                    if (unit.IsEnemy()) return true;
-                return false;
-            }
-            var list = _conditionType == AIConditionType.BOSS_UNIT_SPAWN ? avatars.bossAvatars : avatars.eliteAvatars;
-            foreach (var a in list)
-                if (a != null && a.GetSceneObject() is { IsAlive: true } && !a.excludingTargetSearch) return true;
-            return false;
+            if (LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType)) return avatars.AnyEnemyUnit();
+            return avatars.AnySearchableSpawn(_conditionType == AIConditionType.BOSS_UNIT_SPAWN);
         }
     }
 }
