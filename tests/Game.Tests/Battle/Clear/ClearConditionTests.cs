@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
@@ -203,6 +204,36 @@ public sealed class ClearConditionTests : IDisposable
         mgr.Tag(CharacterSlotType.MAIN_2);
         Assert.Equal(1, logic.GetClearConditionCount());
         Assert.Equal(1, logic.GetClearConditionCount());
+    }
+
+    [Fact]
+    public void The_damage_path_reports_the_local_players_kills_and_dodges()
+    {
+        World.Reset();
+        ObjectPoolManager.RegistObjectPool<CharacterSkill>(40);
+        var mgr = Mgr(Battle(M.SCENARIO, new[] { C(CT.KILL_ENEMY, 1) }));
+        var player = AvatarKit.Avatar(_fx.Data, local: true);
+        var ally = AvatarKit.Avatar(_fx.Data);
+        var enemy = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var second = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var box = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        box.unit = false;
+
+        var dodged = new FormulaDamageData { calculatedDamage = 10, canDodge = true };
+        player.formula!.DamageToStatus(enemy, player.formula.currentStatus, ref dodged, -1, -1);
+        dodged = new FormulaDamageData { calculatedDamage = 10, canDodge = true };
+        ally.formula!.DamageToStatus(enemy, ally.formula.currentStatus, ref dodged, -1, -1);
+        Assert.Equal(1, mgr.GetDogeCount());
+
+        foreach (var (caster, target) in new[] { (ally, enemy), (player, box), (player, second) })
+        {
+            var status = target.formula!.currentStatus!;
+            var kill = new FormulaDamageData { calculatedDamage = status.GetHP() + 5 };
+            target.formula.DamageToStatus(caster, status, ref kill, -1, -1);
+            Assert.True(status.isDead);
+        }
+        Assert.Equal(1, mgr.GetMonsterKillCount());
+        World.Reset();
     }
 
     // ---- the counter kinds ----
