@@ -58,7 +58,7 @@ public sealed class AvatarUnitTests : IDisposable
         Assert.All(bodies, b => Assert.Same(unit.GetTransform(), b.GetTransform()!.Parent));
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, bodies.Length - 1)), bodies.Select(b => !b.IsHiding()));
         Assert.Same(bodies[0], unit.currentCharacter);
-        Assert.Equal(characters.Length - built, _f.Count("AvatarUnitBase: no body for skin"));
+        Assert.Equal(characters.Length - built, _f.Count("AvatarUnitAbstract : failed to find skin record"));
 
         var objects = bodies.Select(b => b.GetSceneObject()!).ToArray();
         AvatarManager.instance.RequestDestroyAvatar(unit.uniqueID, true);
