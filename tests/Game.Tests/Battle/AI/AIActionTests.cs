@@ -208,15 +208,45 @@ public sealed class AIActionTests : IDisposable
         Assert.False(Action(agent, A.CAST_SKILL_2).Do());
         unit.SetCurrentTarget(enemy);
         var cast = (AIActionCastSkill)Action(agent, A.CAST_SKILL_2, 1f);
-        bool entered = cast.Do();
-        Assert.Equal(unit.currentStateType == AvatarUnitStateType.SKILL, entered);
-        if (!entered) return;
+        Assert.True(cast.Do());
+        Assert.Equal(AvatarUnitStateType.SKILL, unit.currentStateType);
+        Assert.True(unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_2)!.IsItCoolDown());
         Assert.Equal(SkillSlotType.SKILL_2, cast.castSkill!.slotType);
         Assert.NotNull(agent.actionUpdate);
         // a later think finds the skill still running and manages it instead of casting again
         var again = (AIActionCastSkill)Action(agent, A.CAST_SKILL_1);
         Assert.True(again.Do());
         Assert.Equal(0f, again.activateTime);
+    }
+
+    [Fact]
+    public void A_unit_without_a_target_lets_a_held_skill_go()
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1));
+        var agent = Agent(unit);
+        var cast = Action(agent, A.CAST_SKILL_1);
+        Assert.True(cast.Do());
+        var state = Assert.IsType<AvatarUnitStateSkill>(unit.currentState);
+        unit.SetCurrentTarget(null);
+        Assert.False(cast.Do());
+        Assert.True(state.skillProcessor.releasedInput);
+    }
+
+    [Fact]
+    public void An_attack_inside_the_combo_casts_the_next_hit()
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1));
+        var agent = Agent(unit);
+        var attack = (AIActionCastSkill)Action(agent, A.ATTACK);
+        Assert.True(attack.Do());
+        Assert.Equal(SkillSlotType.ATTACK_1, attack.castSkill!.slotType);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType);
+        Assert.True(attack.Do());
+        Assert.Equal(SkillSlotType.ATTACK_2, attack.castSkill!.slotType);
     }
 
     [Fact]

@@ -107,8 +107,8 @@ public sealed class AIActionCastSkill : AIActionAbstract
         return status.GetSkill(slot);
     }
 
-    /// <summary>The hit the combo state is on; no combo state reports one yet, so every attack starts the combo.</summary>
-    private static SkillSlotType? _CurrentAttackSlot(AvatarUnitBase unit) => null;
+    /// <summary>The hit the combo is on while the unit is in its attack state.</summary>
+    private static SkillSlotType? _CurrentAttackSlot(AvatarUnitBase unit) => (unit.currentState as AvatarUnitStateAttack)?.currentAttackSkillSlot;
 
     internal static CharacterSlotType _MainSlot(AvatarUnitBase unit)
     {
@@ -208,8 +208,9 @@ public sealed class AIActionCastSkill : AIActionAbstract
         }
         var toTarget = target.GetPosition() - unit.GetPosition();
         if (toTarget.LengthSquared() > 0f) toTarget = Vector3.Normalize(toTarget);
-        // the pad is read flat; the skill processor's aim at the target comes with the skill state
+        // the pad is read flat: the AI aims in world directions, not through the camera
         state.HandleOnVirtualPadMoving(new Vector2(toTarget.X, toTarget.Z), false);
+        (state as AvatarUnitStateSkill)?.skillProcessor.SetRotateModeTargetInAutoPlay(target);
     }
 }
 
