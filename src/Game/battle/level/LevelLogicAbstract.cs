@@ -21,7 +21,7 @@ namespace Game.Battle.Level;
 /// end request that tells the server a battle was abandoned. Every entry and event ends in a hook that does
 /// nothing here.
 /// </summary>
-public abstract class LevelLogicAbstract
+public abstract partial class LevelLogicAbstract
 {
     public enum NextSceneType { LOBBY = 0, NEXT_STAGE = 1, RETRY = 2, LOGIN = 3 }
 
@@ -249,7 +249,7 @@ public abstract class LevelLogicAbstract
         EngineLog.Info("LevelLogic: PREPARE");
         clearConditionManager = new ClearConditionMgr();
         clearConditionManager.Initialize();
-        clearConditionManager.SetClearCondition(stageInfo);
+        clearConditionManager.SetClearCondition();
         _OnEnterPrepareState();
     }
 
@@ -443,7 +443,9 @@ public abstract class LevelLogicAbstract
     {
         if (clearConditionManager == null) return 0;
         clearConditionManager.SetCompleteClearCodition();
-        return clearConditionManager.GetClearConditionCount();
+        int met = clearConditionManager.GetClearConditionCount();
+        EngineLog.Info("clear conditions: " + met + " of " + clearConditionManager.GetConditionCount());
+        return met;
     }
 
     public int GetConditionCount() => clearConditionManager?.GetConditionCount() ?? 0;
