@@ -112,6 +112,9 @@ internal sealed class AIFixture : IDisposable
         TestAction.Clear();
     }
 
+    /// <summary>Builds action nodes with the game's own action kinds instead of the test leaves.</summary>
+    public void UseGameActions() => AIActionHook.create = _previousHook;
+
     public AIRecord Use(AIRecord table)
     {
         GameData.instance.aiRecord = table;

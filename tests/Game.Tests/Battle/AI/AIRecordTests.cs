@@ -57,9 +57,12 @@ public sealed class AIRecordTests : IDisposable
             Assert.NotNull(record.FindAIBehaviour(id));
     }
 
-    [Fact]
-    public void Every_shipped_behaviour_builds_every_node_into_a_live_tree()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the game's own action kinds: the table names none that they lack
+    public void Every_shipped_behaviour_builds_every_node_into_a_live_tree(bool gameActions)
     {
+        if (gameActions) _f.UseGameActions();
         using var tables = new TableFixture(shippedContent: true);
         tables.Data.LoadAllRecords();
         var record = _f.Use(tables.Data.aiRecord!);
