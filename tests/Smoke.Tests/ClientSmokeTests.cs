@@ -70,7 +70,8 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.False(r.TimedOut, "the duel did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("AvatarManager: avatar 1 UNIT_LOCAL PARTY HERO created (50101, 13101, 16201)", r.Output);
-        var enemy = System.Text.RegularExpressions.Regex.Match(r.Output, @"AvatarManager: avatar (\d+) UNIT ENEMY NORMAL created \(900101\)");
+        // the stage's own spawners may bring monsters of the same skin; the duel names its own
+        var enemy = System.Text.RegularExpressions.Regex.Match(r.Output, @"DuelScript: avatar (\d+) of skin 900101 stands 3 units before the player");
         Assert.True(enemy.Success, "no enemy of the duel's skin");
         string uid = enemy.Groups[1].Value;
         var hits = System.Text.RegularExpressions.Regex.Matches(r.Output, $@"hit 1 -> {uid} ATTACK_1 damage (\d+) hp (\d+)/(\d+)");
