@@ -396,6 +396,21 @@ public sealed class AIActionTests : IDisposable
         Assert.NotNull(agent.actionUpdate);
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.6f, false)]
+    public void The_chase_wakes_the_agent_once_the_attack_reaches_within_the_height_band(float above, bool wakes)
+    {
+        Ground();
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1.2f, y: above));
+        var agent = Agent(unit);
+        Assert.True(Action(agent, A.MOVE_TO_TARGET).Do());
+        agent.actionUpdate!();
+        Assert.Equal(wakes, agent.actionUpdate == null);
+    }
+
     [Fact]
     public void Moving_to_the_player_without_ground_fails_and_with_ground_walks()
     {
@@ -407,6 +422,21 @@ public sealed class AIActionTests : IDisposable
         Ground();
         Assert.True(move.Do());
         Assert.NotNull(agent.actionUpdate);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 2f)]
+    [InlineData(0f, -1f, -2f)]
+    [InlineData(90f, 1f, 2f)]
+    public void A_teammate_heads_for_a_walkable_spot_in_front_of_or_behind_the_player(float yaw, float side, float ahead)
+    {
+        Grid();
+        var player = Unit(P, 0, 0, local: true);
+        player.SetRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        var spot = AIActionMoveToPlayer._FreeSpotBeside(player, side, player.GetPosition());
+        var facing = Vector3.Transform(Vector3.UnitZ, player.GetRotation());
+        // the spot is the grid cell of the wanted point: within half a cell of it
+        Assert.InRange(Vector3.Dot(spot - player.GetPosition(), facing), ahead - 0.75f, ahead + 0.75f);
     }
 
     [Theory]
