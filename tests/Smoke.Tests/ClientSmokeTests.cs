@@ -29,11 +29,12 @@ public sealed class ClientSmokeTests : TempFolderTest
     public static TheoryData<string[], string[]> BattleRuns => new()
     {
         {
-            new[] { "--battle", "1-1" },
+            // the stage's spawner brings two grunts, at most two alive at once; nobody fights them yet, so the run leaves
+            new[] { "--battle", "1-1", "--battle-seconds", "8" },
             new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
                     "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
-                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelLogic: IN_GAME", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY",
-                    "current scene LOBBY_SCENE" }
+                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900101)",
+                    "LevelObjectSpawner 1: spawned avatar 3 (900101)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
         },
         {
             new[] { "--battle", "101-101001", "--hold-battle", "--battle-seconds", "5" },
@@ -57,8 +58,7 @@ public sealed class ClientSmokeTests : TempFolderTest
         }
         // the level is handed over once: its states run once each
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "LevelLogic: PREPARE"));
-        bool held = battle.Contains("--hold-battle");
-        Assert.Equal(held, !r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
+        Assert.Equal(lines.Contains("LevelLogic: RESULT WIN"), r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -150,4 +150,16 @@ public sealed class ImpactTests : IDisposable
         caster.formula.acquiredImpacts.Single().End();
         Assert.Equal(before + left, status.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, T.ATTACK_POWER_ADD), 3);
     }
+
+    [Theory]
+    [InlineData(SkillSlotType.ATTACK_1, "ATTACK_1")]
+    [InlineData(SkillSlotType.ATTACK_5, "ATTACK_5")]
+    [InlineData(SkillSlotType.SKILL_1, "SKILL_1")]
+    [InlineData(SkillSlotType.AVOID, "AVOID")]
+    [InlineData(SkillSlotType.PASSIVE_1, "PASSIVE_1")]
+    [InlineData(SkillSlotType.SPECIAL_SKILL_5, "SPECIAL_SKILL_5")]
+    [InlineData(SkillSlotType.DAMAGE, "DAMAGE")]
+    [InlineData(SkillSlotType.MAX, "MAX")]
+    public void The_hit_log_names_a_slot_by_its_own_name_not_a_range_marker_of_the_same_value(SkillSlotType slot, string name)
+        => Assert.Equal(name, ImpactBase.SlotName(slot));
 }

@@ -308,28 +308,6 @@ public abstract partial class LevelLogicAbstract
         RootScript.StartRootTask(_CoroutineWaitForEndScene(exitCutScene, requestNextSceneType));
     }
 
-    /// <summary>
-    /// Leads out of the battle once END has run: to the lobby or the login, or into the next stage or a retry
-    /// (the lobby when that cannot start). Cut scenes and the result presentation come with the battle sequences.
-    /// </summary>
-    protected virtual IEnumerator _CoroutineWaitForEndScene(int exitCutSceneResourceID, NextSceneType nextSceneType)
-    {
-        yield return StaticTask.waitForEndOfFrame;
-        var levels = LevelManager.instance;
-        switch (nextSceneType)
-        {
-            case NextSceneType.NEXT_STAGE when levels.RequestNextGameStart():
-            case NextSceneType.RETRY when levels.RequestRetryGameStart():
-                yield break;
-            case NextSceneType.LOGIN:
-                SceneManager.instance.GoToLoginScene();
-                yield break;
-            default:
-                SceneManager.instance.GoToLobbyScene();
-                yield break;
-        }
-    }
-
     public void SetRequestNextScene(NextSceneType targetScene) => requestNextSceneType = targetScene;
 
     public void SetLevelReward(object? levelReward) => reward = levelReward;

@@ -7,6 +7,8 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
 using Game.Realtime;
+using Game.UI.Framework;
+using Game.UI.Battle;
 
 namespace Game.Battle.Avatar.States;
 
@@ -138,14 +140,19 @@ public sealed class AvatarUnitPilot
         return true;
     }
 
-    /// <summary>The HUD's avoid button changes with a grab, a stun or a freeze of the local player's unit.</summary>
-    public static Action? refreshAvoidButton { get; set; }
+    // the HUD's avoid button changes with a grab, a stun or a freeze of the local player's unit
+    private static void refreshAvoidButton()
+    {
+        if (!UIManager.HasInstance) return;
+        var layer = UIManager.Instance.GetUILayer(UILayerType.GAME);
+        if (layer is UILayerGame game && layer.IsActive()) game.CheckAndRefreshAvoidSkillButton();
+    }
 
     private void _RefreshAvoidButton(AvatarUnitStateType before, AvatarUnitStateType after)
     {
         if (_masterAvatarUnit == null || !_masterAvatarUnit.IsLocalPlayer()) return;
         if (before is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN || after is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN)
-            refreshAvoidButton?.Invoke();
+            refreshAvoidButton();
     }
 
     // ---- driving ----
@@ -184,7 +191,7 @@ public sealed class AvatarUnitPilot
         if (freeze && _masterAvatarUnit != null && !_masterAvatarUnit.CanFreeze()) return false;
         if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _Animation()?.PauseCurrentAnimation();
         _pauseFlags |= pauseFlag;
-        if (freeze && _masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer()) refreshAvoidButton?.Invoke();
+        if (freeze && _masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer()) refreshAvoidButton();
         return true;
     }
 
@@ -192,7 +199,7 @@ public sealed class AvatarUnitPilot
     {
         _pauseFlags &= ~pauseFlag;
         if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _Animation()?.ResumeCurrentAnimation();
-        if ((pauseFlag & AvatarUnitPilotPauseFlags.FREEZE) != 0 && _masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer()) refreshAvoidButton?.Invoke();
+        if ((pauseFlag & AvatarUnitPilotPauseFlags.FREEZE) != 0 && _masterAvatarUnit != null && _masterAvatarUnit.IsLocalPlayer()) refreshAvoidButton();
     }
 
     // ---- forwards ----

@@ -9,6 +9,7 @@ public interface IAvatarUnitStateSkill
 {
     SkillRecord.SkillInfo? GetSkillRecordInfo();
     CharacterSkill? GetCharacterSkill();
+    AvatarUnitSkillProcessor GetSkillProcessor();
     bool IsChargingSkill();
     bool AppliedVirtualPadLootAt();
     Vector3 GetLookAtDirectionByVirtualPad();

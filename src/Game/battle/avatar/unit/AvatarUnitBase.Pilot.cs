@@ -1,3 +1,4 @@
+using Engine.Pathfinding;
 using Game.Battle.Avatar.States;
 using Game.Battle.Skill.Stats;
 using Game.Realtime;
@@ -17,12 +18,21 @@ public partial class AvatarUnitBase : IMovableAvatar
     public AvatarUnitStateType currentStateType => _pilot?.currentStateType ?? AvatarUnitStateType.NONE;
     /// <summary>The attack button is held: a finished state goes on attacking instead of idling.</summary>
     public bool pressedAttackInput { get; set; }
+    /// <summary>The grid node reserved as the end of the unit's walk.</summary>
+    public LevelGridNode? usedGraphNode { get; set; }
+
+    /// <summary>Asks the AI agent to decide at its next behaviour step instead of waiting for its cool-down.</summary>
+    partial void _PokeAI();
+    public void PokeAI() => _PokeAI();
 
     partial void _InitializePilot(AvatarCreateData? createData)
     {
         _UnInitializePilotCore();
         _avatarMovement ??= new AvatarMovement();
         _avatarMovement.Initialize(this);
+        // the move state asks this object's seeker for its paths
+        var self = GetSceneObject();
+        if (self != null && self.GetComponent<Seeker>() == null) self.AddComponent<Seeker>();
         var p = new AvatarUnitPilot();
         p.Initialize(this);
         // creation order: the states' own constructors register nothing, so the table follows this list

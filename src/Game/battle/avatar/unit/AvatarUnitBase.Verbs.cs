@@ -109,7 +109,8 @@ public partial class AvatarUnitBase
         var packet = _TakePacket();
         packet.Write((object?)target);
         packet.Commit();
-        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.APPROACH, packet);
+        // an active stun turns the request into STUN: that is no approach either
+        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.APPROACH, packet) && currentStateType == AvatarUnitStateType.APPROACH;
         ObjectPoolManager.Restore(packet);
         return accepted;
     }
@@ -170,7 +171,8 @@ public partial class AvatarUnitBase
         packet.Write((int)skillSlot);
         packet.Write((object?)info);
         packet.Commit();
-        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.SKILL, packet);
+        // an active stun turns the request into STUN, which casts nothing and so costs nothing
+        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.SKILL, packet) && currentStateType == AvatarUnitStateType.SKILL;
         ObjectPoolManager.Restore(packet);
         if (!accepted) return false;
         if (info.spSpendType != SpiritPointSpendType.MAX) f.AddSpiritPoint(-skill.GetSPCost());

@@ -45,6 +45,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     private SceneObject? _identifyGuideFxObject;
     private int[] _additionStatusEffectIDArray = Array.Empty<int>();
     private bool _leaderAndPassiveSkillActiated;
+    private bool _hasPickingCollider;
 
     public AvatarUnitType unitType { get; private set; } = AvatarUnitType.NORMAL;
     /// <summary>Set by the level logic and the HUD's auto button: the unit's own agent then stays still.</summary>
@@ -121,6 +122,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     {
         lastChangedComboCountTime = 0f;
         this.unitType = unitType;
+        _hasPickingCollider = false;
         _requestSkinTransformZephraSync = false;
         canCurrentCharacterUnHiding = true;
         _leaderAndPassiveSkillActiated = false;
@@ -160,6 +162,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             var info = current.status?.heroSkinInfo;
             var center = current.null2Transform?.Placement.LocalPosition ?? Vector3.Zero;
             SetupPickingCollider(center, info?.Height ?? 0f, info?.Radius ?? 0f);
+            _hasPickingCollider = true;
         }
         _tagLock[0] = _tagLock[1] = false;
         _CreateIdentifyGuideFx();
@@ -208,24 +211,18 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>
-    /// The elite rim on a body. The body's materials come from its template and are shared by every body of that
-    /// skin, so the body gets its own copies first: an elite must not turn the ordinary monsters of its kind.
-    /// </summary>
+    /// <summary>The elite rim on a body (each body built from a template has its own materials).</summary>
     private static void _ApplyEliteLook(Character body, ColorType eliteColor)
     {
         var mesh = body.characterMeshRenderer;
-        if (mesh == null || mesh.SharedMaterials.Length == 0) return;
-        var own = new Material[mesh.SharedMaterials.Length];
-        for (int i = 0; i < own.Length; i++)
+        if (mesh == null) return;
+        foreach (var m in mesh.SharedMaterials)
         {
-            var m = mesh.SharedMaterials[i]?.Clone() ?? new Material();
+            if (m == null) continue;
             m.ShaderName = ELITE_SHADER;
             m.SetColor("_BaseRimColor", EliteRimColor(eliteColor));
             m.SetFloat("_BaseRimPower", ELITE_RIM_POWER);
-            own[i] = m;
         }
-        mesh.SharedMaterials = own;
     }
 
     /// <summary>The display colour of a colour name.</summary>
@@ -356,6 +353,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     protected override void _OnFixedUpdate()
     {
         _OnFixedPreUpdateAvatarUnit();
+        // the touch capsule follows the body's root as the clips move it
+        if (_hasPickingCollider && currentCharacter is { null2Transform: { } root, status.heroSkinInfo: { } skin })
+            SetupPickingCollider(root.Placement.LocalPosition, skin.Height, skin.Radius);
         var target = GetCurrentTarget() as ITargetSearchAvatar;
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
@@ -429,6 +429,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         _OnReactToHit(reacts, packet);
         ObjectPoolManager.Restore(packet);
     }
+
+    /// <summary>A clip event of one of the unit's bodies; the current state turns it into impacts, projectiles and effects.</summary>
+    protected virtual void _OnAnimationEvent(Character character, InGameDataPacket packet) => _AnimationEventToPilot(character, packet);
 
     /// <summary>Hands the hit's packet on: to the DAMAGE state when the unit reacts, else to the action controller.</summary>
     protected virtual void _OnReactToHit(bool changeToDamageState, InGameDataPacket packet) => _ReactToHitPilot(changeToDamageState, packet);
@@ -575,7 +578,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             return state;
         }
     }
-    void ICharacterUnit.AnimationEvent(Character character, InGameDataPacket packet) => _AnimationEventToPilot(character, packet);
+    void ICharacterUnit.AnimationEvent(Character character, InGameDataPacket packet) => _OnAnimationEvent(character, packet);
     void ICharacterUnit.AnimationCancel() => _AnimationCancelToPilot();
     void ICharacterUnit.ExcludingTargetSearch(bool on, int sourceFlag) => ExcludingTargetSearch(on, (TargetSearch.ExcludingSourceFlags)sourceFlag);
     void ICharacterUnit.Hiding(bool hide) => Hiding(hide);
