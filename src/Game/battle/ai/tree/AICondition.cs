@@ -1,4 +1,6 @@
 using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 
 namespace Game.Battle.AI.Tree;
 
@@ -25,8 +27,11 @@ public abstract class AIConditionAbstract : AITask
     // conditions are leaves
     protected internal override void _OnAddChild(AITask childTask) { }
 
-    /// <summary>The owning agent's unit seen through what the conditions read of it.</summary>
-    protected IAIUnit? ownerUnit => agent?.owner as IAIUnit;
+    /// <summary>The owning agent's unit, or null for the global agent.</summary>
+    protected AvatarUnitBase? ownerUnit => agent?.owner;
+
+    /// <summary>The unit's current target as an avatar, or null.</summary>
+    protected AvatarAbstract? ownerTarget => agent?.owner?.GetCurrentTarget() as AvatarAbstract;
 }
 
 public abstract class AIConditionBoolean : AIConditionAbstract

@@ -1,5 +1,6 @@
 using Engine.Randomness;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
@@ -16,7 +17,7 @@ public sealed class AIConditionUnconditional : AIConditionBoolean
 public sealed class AIConditionHasTarget : AIConditionBoolean
 {
     public override AIConditionType conditionType => AIConditionType.HAS_TARGET;
-    public override bool value => ownerUnit?.aiCurrentTarget != null;
+    public override bool value => ownerTarget != null;
 }
 
 /// <summary>The current character's HP as a percent of its maximum.</summary>
@@ -31,8 +32,9 @@ public sealed class AIConditionCompareHP : AIConditionNumeric
             var status = agent?.owner?.formula?.currentStatus;
             if (status == null) return 0f;
             int max = status.GetMaxHP();
-            float rate = max == 0 ? 0f : (float)((double)status.GetHP() / max);
-            return Math.Clamp(rate, 0f, 1f) * 100f;
+            if (max == 0) return 0f;
+            // in double up to the end: 30 of 100 must read 30 exactly, which a float rate times 100 misses by one step
+            return (float)(Math.Clamp((double)status.GetHP() / max, 0.0, 1.0) * 100.0);
         }
     }
 }
@@ -46,14 +48,14 @@ public sealed class AIConditionTargetDistance : AIConditionNumeric
         get
         {
             var owner = agent?.owner;
-            var target = ownerUnit?.aiCurrentTarget;
+            var target = ownerTarget;
             if (owner == null || target == null) return float.MaxValue;
             return System.Numerics.Vector3.Distance(owner.GetPosition(), target.GetPosition());
         }
     }
 }
 
-/// <summary>Every registered unit of the other side, alive or not.</summary>
+/// <summary>Every registered unit of the other side, alive or not (level objects are no units).</summary>
 public sealed class AIConditionEnemyCount : AIConditionNumeric
 {
     public override AIConditionType conditionType => AIConditionType.ENEMY_COUNT;
@@ -63,11 +65,7 @@ public sealed class AIConditionEnemyCount : AIConditionNumeric
         get
         {
             var owner = agent?.owner;
-            if (owner == null) return 0f;
-            int n = 0;
-            foreach (var avatar in AvatarManager.instance.avatarDic.Values)
-                if (avatar.IsAvatarUnit() && avatar.avatarGroupType != owner.avatarGroupType) n++;
-            return n;
+            return owner == null ? 0f : AvatarManager.instance.CountUnitsNotOf(owner.avatarGroupType);
         }
     }
 }
@@ -181,16 +179,8 @@ public sealed class AIConditionEnemySpawn : AIConditionBoolean
         get
         {
             var avatars = AvatarManager.instance;
-            if (LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType))
-            {
-                foreach (var unit in avatars.avatarUnitDic.Values)
-                    if (unit.IsEnemy()) return true;
-                return false;
-            }
-            var list = _conditionType == AIConditionType.BOSS_UNIT_SPAWN ? avatars.bossAvatars : avatars.eliteAvatars;
-            foreach (var a in list)
-                if (a != null && a.GetSceneObject() is { IsAlive: true } && !a.excludingTargetSearch) return true;
-            return false;
+            if (LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType)) return avatars.AnyEnemyUnit();
+            return avatars.AnySearchableSpawn(_conditionType == AIConditionType.BOSS_UNIT_SPAWN);
         }
     }
 }
@@ -241,7 +231,7 @@ public sealed class AIConditionInsideAttackRange : AIConditionBoolean
         get
         {
             var owner = agent?.owner;
-            var target = ownerUnit?.aiCurrentTarget;
+            var target = ownerTarget;
             if (owner == null || target == null) return false;
             float d = _NearestAttackDistance(owner);
             if (d > MAX_ATTACK_DISTANCE) return false;
@@ -345,7 +335,7 @@ public sealed class AIConditionCheckTarget : AIConditionBoolean
     {
         get
         {
-            if (ownerUnit?.aiCurrentTarget is not AvatarUnitBase target) return false;
+            if (ownerTarget is not AvatarUnitBase target) return false;
             if (LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType)) return true;
             return target.unitType == (_conditionType == AIConditionType.TARGET_ON_BOSS ? AvatarUnitType.BOSS : AvatarUnitType.ELITE);
         }
@@ -355,7 +345,7 @@ public sealed class AIConditionCheckTarget : AIConditionBoolean
 public sealed class AIConditionComboCount : AIConditionNumeric
 {
     public override AIConditionType conditionType => AIConditionType.COMBO_COUNT;
-    public override float value => ownerUnit?.aiComboCount ?? 0;
+    public override float value => ownerUnit?.comboCount ?? 0;
 }
 
 /// <summary>Whether an active skill hit the unit within the counter's short lifetime.</summary>
@@ -382,7 +372,7 @@ public sealed class AIConditionCanCastSkill : AIConditionBoolean
         get
         {
             var owner = agent?.owner;
-            var target = ownerUnit?.aiCurrentTarget;
+            var target = ownerTarget;
             if (owner == null || owner.IsDead() || target == null || target.IsDead()) return false;
             if (_conditionType != AIConditionType.CAN_CAST_SKILL_ANY)
                 return _CanCastSkill(owner, target, SkillSlotType.SKILL_1 + (_conditionType - AIConditionType.CAN_CAST_SKILL_1));
@@ -407,19 +397,16 @@ public sealed class AIConditionCanCastSkill : AIConditionBoolean
 /// <summary>Whether the living unit is grabbed, stunned, or frozen by its pilot.</summary>
 public sealed class AIConditionCheckStun : AIConditionBoolean
 {
-    public const int STATE_GRABBED = 5;
-    public const int STATE_STUN = 9;
-
     public override AIConditionType conditionType => AIConditionType.CHECK_STUN_STATE;
 
     public override bool value
     {
         get
         {
-            var owner = agent?.owner;
-            var unit = ownerUnit;
-            if (owner == null || unit == null || owner.IsDead()) return false;
-            return unit.aiCurrentStateType is STATE_GRABBED or STATE_STUN || unit.aiIsPilotFrozen;
+            var owner = ownerUnit;
+            if (owner == null || owner.IsDead()) return false;
+            return owner.currentStateType is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN
+                || (owner.pilot != null && (owner.pilot.pauseFlags & AvatarUnitPilotPauseFlags.FREEZE) != 0);
         }
     }
 }
