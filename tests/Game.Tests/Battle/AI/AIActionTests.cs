@@ -196,6 +196,23 @@ public sealed class AIActionTests : IDisposable
         Assert.Equal(0, ((AIActionCastSkill)Action(agent, A.CAST_SKILL_ID)).castSkillID);
     }
 
+    [Theory]
+    [InlineData(1f, "ATTACK SKILL")]
+    [InlineData(8f, "MOVE")]
+    public void A_shipped_tree_built_through_the_factory_sends_an_enemy_at_the_player(float distance, string states)
+    {
+        Grid();
+        Ground();
+        var player = Unit(P, 0, 0, local: true);
+        var enemy = Unit(E, 0, distance, hero: 9001);
+        var agent = enemy.aiAgent!;
+        _f.Frames(1);
+        agent.Behaviour();
+        Assert.Same(player, enemy.GetCurrentTarget());
+        Assert.Same(player, agent.blackBoard.targetSearchedInAI);
+        Assert.Contains(enemy.currentStateType.ToString(), states.Split(' '));
+    }
+
     // ---- skill casting ----
 
     [Fact]
