@@ -267,6 +267,58 @@ public sealed class AIActionTests : IDisposable
     }
 
     [Fact]
+    public void Any_skill_passes_over_a_slot_whose_ex_the_unit_lacks()
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1));
+        var status = unit.formula!.currentStatus!;
+        status.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.ExSpendType = ExPointSpendType.ONCE_ALL;
+        unit.formula.SetExPoint(0f);
+        var cast = (AIActionCastSkill)Action(Agent(unit), A.CAST_SKILL_ANY);
+        Assert.True(cast.Do());
+        Assert.Equal(SkillSlotType.SKILL_2, cast.castSkill!.slotType);
+    }
+
+    [Theory]
+    [InlineData(0.7f, true)]
+    [InlineData(0.71f, false)]
+    public void A_bullet_skill_is_cast_only_at_a_target_within_its_height_band(float above, bool casts)
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1, y: above));
+        var action = unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.FindActionByIndex(0)!;
+        action.Projectiles = new SkillProjectile?[] { new() { Type = SkillProjectile.ProjectileType.BULLET } };
+        Assert.Equal(casts, Action(Agent(unit), A.CAST_SKILL_1).Do());
+    }
+
+    [Theory]
+    [InlineData(A.CAST_CHARGE_SKILL, false, true)]
+    [InlineData(A.CAST_CHARGE_SKILL, true, false)]
+    [InlineData(A.CAST_CHARGE_SKILL_FULL, false, false)]
+    public void A_charged_skill_is_let_go_half_a_second_after_the_cast_unless_a_full_charge_is_asked(A kind, bool fullCastFlag, bool released)
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1));
+        unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_2)!.skillInfo!.SkillInputType = SkillInputType.PRESS_AND_RELEASE;
+        var agent = Agent(unit);
+        if (fullCastFlag) agent.blackBoard.Write(Msg.CHARGE_SKILL_FULLCAST, 1, 0f);
+        var cast = (AIActionCastSkill)Action(agent, kind);
+        Assert.True(cast.Do());
+        Assert.Equal(SkillSlotType.SKILL_2, cast.castSkill!.slotType);
+        var state = Assert.IsType<AvatarUnitStateSkill>(unit.currentState);
+        Seconds(0.4f);
+        agent.actionUpdate!();
+        Assert.False(state.skillProcessor.releasedInput);
+        Seconds(0.2f);
+        agent.actionUpdate?.Invoke();
+        Assert.Equal(released, state.skillProcessor.releasedInput);
+        Assert.Equal(released, agent.actionUpdate == null);
+    }
+
+    [Fact]
     public void An_attack_is_refused_in_the_think_that_ignored_it_and_runs_once_that_expired()
     {
         Grid();
