@@ -237,6 +237,31 @@ public sealed class AIActionTests : IDisposable
     }
 
     [Fact]
+    public void A_skill_the_local_player_casts_is_marked_used_for_the_clear_conditions()
+    {
+        Grid();
+        var logic = new ScenarioStandIn();
+        LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.SCENARIO, logic);
+        logic.Initialize();
+        logic.ChangeState(LevelLogicStateType.PREPARE, false);
+        var enemy = Unit(E, 0, 1);
+        var ai = Unit(P, 1, 0);
+        ai.SetCurrentTarget(enemy);
+        Assert.True(Action(Agent(ai), A.CAST_SKILL_1).Do());
+        Assert.False(logic.clearConditionManager!.GetUseActiveSkill(SkillSlotType.SKILL_1));
+        var player = Unit(P, 0, 0, local: true);
+        player.SetCurrentTarget(enemy);
+        Assert.True(player.Skill(SkillSlotType.SKILL_1));
+        Assert.True(logic.clearConditionManager.GetUseActiveSkill(SkillSlotType.SKILL_1));
+        LevelManager.instance.ResetForTests();
+    }
+
+    private sealed class ScenarioStandIn : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.SCENARIO;
+    }
+
+    [Fact]
     public void A_unit_without_a_target_lets_a_held_skill_go()
     {
         Grid();
