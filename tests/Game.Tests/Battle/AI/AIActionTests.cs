@@ -196,6 +196,23 @@ public sealed class AIActionTests : IDisposable
         Assert.Equal(0, ((AIActionCastSkill)Action(agent, A.CAST_SKILL_ID)).castSkillID);
     }
 
+    [Theory]
+    [InlineData(1f, "ATTACK SKILL")]
+    [InlineData(8f, "MOVE")]
+    public void A_shipped_tree_built_through_the_factory_sends_an_enemy_at_the_player(float distance, string states)
+    {
+        Grid();
+        Ground();
+        var player = Unit(P, 0, 0, local: true);
+        var enemy = Unit(E, 0, distance, hero: 9001);
+        var agent = enemy.aiAgent!;
+        _f.Frames(1);
+        agent.Behaviour();
+        Assert.Same(player, enemy.GetCurrentTarget());
+        Assert.Same(player, agent.blackBoard.targetSearchedInAI);
+        Assert.Contains(enemy.currentStateType.ToString(), states.Split(' '));
+    }
+
     // ---- skill casting ----
 
     [Fact]
@@ -217,6 +234,31 @@ public sealed class AIActionTests : IDisposable
         var again = (AIActionCastSkill)Action(agent, A.CAST_SKILL_1);
         Assert.True(again.Do());
         Assert.Equal(0f, again.activateTime);
+    }
+
+    [Fact]
+    public void A_skill_the_local_player_casts_is_marked_used_for_the_clear_conditions()
+    {
+        Grid();
+        var logic = new ScenarioStandIn();
+        LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.SCENARIO, logic);
+        logic.Initialize();
+        logic.ChangeState(LevelLogicStateType.PREPARE, false);
+        var enemy = Unit(E, 0, 1);
+        var ai = Unit(P, 1, 0);
+        ai.SetCurrentTarget(enemy);
+        Assert.True(Action(Agent(ai), A.CAST_SKILL_1).Do());
+        Assert.False(logic.clearConditionManager!.GetUseActiveSkill(SkillSlotType.SKILL_1));
+        var player = Unit(P, 0, 0, local: true);
+        player.SetCurrentTarget(enemy);
+        Assert.True(player.Skill(SkillSlotType.SKILL_1));
+        Assert.True(logic.clearConditionManager.GetUseActiveSkill(SkillSlotType.SKILL_1));
+        LevelManager.instance.ResetForTests();
+    }
+
+    private sealed class ScenarioStandIn : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.SCENARIO;
     }
 
     [Fact]
@@ -247,6 +289,58 @@ public sealed class AIActionTests : IDisposable
         Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType);
         Assert.True(attack.Do());
         Assert.Equal(SkillSlotType.ATTACK_2, attack.castSkill!.slotType);
+    }
+
+    [Fact]
+    public void Any_skill_passes_over_a_slot_whose_ex_the_unit_lacks()
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1));
+        var status = unit.formula!.currentStatus!;
+        status.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.ExSpendType = ExPointSpendType.ONCE_ALL;
+        unit.formula.SetExPoint(0f);
+        var cast = (AIActionCastSkill)Action(Agent(unit), A.CAST_SKILL_ANY);
+        Assert.True(cast.Do());
+        Assert.Equal(SkillSlotType.SKILL_2, cast.castSkill!.slotType);
+    }
+
+    [Theory]
+    [InlineData(0.7f, true)]
+    [InlineData(0.71f, false)]
+    public void A_bullet_skill_is_cast_only_at_a_target_within_its_height_band(float above, bool casts)
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1, y: above));
+        var action = unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_1)!.skillInfo!.FindActionByIndex(0)!;
+        action.Projectiles = new SkillProjectile?[] { new() { Type = SkillProjectile.ProjectileType.BULLET } };
+        Assert.Equal(casts, Action(Agent(unit), A.CAST_SKILL_1).Do());
+    }
+
+    [Theory]
+    [InlineData(A.CAST_CHARGE_SKILL, false, true)]
+    [InlineData(A.CAST_CHARGE_SKILL, true, false)]
+    [InlineData(A.CAST_CHARGE_SKILL_FULL, false, false)]
+    public void A_charged_skill_is_let_go_half_a_second_after_the_cast_unless_a_full_charge_is_asked(A kind, bool fullCastFlag, bool released)
+    {
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1));
+        unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_2)!.skillInfo!.SkillInputType = SkillInputType.PRESS_AND_RELEASE;
+        var agent = Agent(unit);
+        if (fullCastFlag) agent.blackBoard.Write(Msg.CHARGE_SKILL_FULLCAST, 1, 0f);
+        var cast = (AIActionCastSkill)Action(agent, kind);
+        Assert.True(cast.Do());
+        Assert.Equal(SkillSlotType.SKILL_2, cast.castSkill!.slotType);
+        var state = Assert.IsType<AvatarUnitStateSkill>(unit.currentState);
+        Seconds(0.4f);
+        agent.actionUpdate!();
+        Assert.False(state.skillProcessor.releasedInput);
+        Seconds(0.2f);
+        agent.actionUpdate?.Invoke();
+        Assert.Equal(released, state.skillProcessor.releasedInput);
+        Assert.Equal(released, agent.actionUpdate == null);
     }
 
     [Fact]
@@ -396,6 +490,21 @@ public sealed class AIActionTests : IDisposable
         Assert.NotNull(agent.actionUpdate);
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.6f, false)]
+    public void The_chase_wakes_the_agent_once_the_attack_reaches_within_the_height_band(float above, bool wakes)
+    {
+        Ground();
+        Grid();
+        var unit = Unit(P, 0, 0);
+        unit.SetCurrentTarget(Unit(E, 0, 1.2f, y: above));
+        var agent = Agent(unit);
+        Assert.True(Action(agent, A.MOVE_TO_TARGET).Do());
+        agent.actionUpdate!();
+        Assert.Equal(wakes, agent.actionUpdate == null);
+    }
+
     [Fact]
     public void Moving_to_the_player_without_ground_fails_and_with_ground_walks()
     {
@@ -407,6 +516,21 @@ public sealed class AIActionTests : IDisposable
         Ground();
         Assert.True(move.Do());
         Assert.NotNull(agent.actionUpdate);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 2f)]
+    [InlineData(0f, -1f, -2f)]
+    [InlineData(90f, 1f, 2f)]
+    public void A_teammate_heads_for_a_walkable_spot_in_front_of_or_behind_the_player(float yaw, float side, float ahead)
+    {
+        Grid();
+        var player = Unit(P, 0, 0, local: true);
+        player.SetRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        var spot = AIActionMoveToPlayer._FreeSpotBeside(player, side, player.GetPosition());
+        var facing = Vector3.Transform(Vector3.UnitZ, player.GetRotation());
+        // the spot is the grid cell of the wanted point: within half a cell of it
+        Assert.InRange(Vector3.Dot(spot - player.GetPosition(), facing), ahead - 0.75f, ahead + 0.75f);
     }
 
     [Theory]

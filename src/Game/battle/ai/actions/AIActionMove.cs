@@ -10,6 +10,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
+using Game.Battle.Presentation;
 using Game.Battle.Skill;
 
 namespace Game.Battle.AI.Actions;
@@ -250,7 +251,7 @@ public sealed class AIActionMoveToPlayer : AIActionAbstract
                 Game.Data.HeroSkinClassType.ASSASSIN or Game.Data.HeroSkinClassType.BLASTER => -1f,
                 _ => 0f,
             };
-            if (side != 0f) destination = _FreeSpotBeside(unit, player, side, destination);
+            if (side != 0f) destination = _FreeSpotBeside(player, side, destination);
         }
         // no ground at the player: the tree tries its next branch
         if (!unit.MoveToPosition(destination)) return false;
@@ -258,13 +259,21 @@ public sealed class AIActionMoveToPlayer : AIActionAbstract
         return true;
     }
 
-    /// <summary>A free node about two units in front of (1) or behind (-1) the player; the player's spot when none is free.</summary>
-    private static Vector3 _FreeSpotBeside(AvatarUnitBase unit, AvatarAbstract player, float side, Vector3 fallback)
+    /// <summary>
+    /// A walkable node the gap in front of (1) or behind (-1) the player, else the first walkable node next to the
+    /// player; the player's own spot when the grid has neither.
+    /// </summary>
+    internal static Vector3 _FreeSpotBeside(AvatarAbstract player, float side, Vector3 fallback)
     {
+        var graph = Pathfinder.Active?.FirstGraph;
+        if (graph == null) return fallback;
         var facing = Vector3.Transform(Vector3.UnitZ, player.GetRotation());
-        var spot = player.GetPosition() + facing * (side * DISTANCE_FROM_PLAYER);
-        LevelGridNode? node = null;
-        return AvatarManager.instance.GetNearstPosition(unit, ref spot, ref node, 0) ? spot : fallback;
+        var wanted = graph.GetNearest(player.GetPosition() + facing * (side * DISTANCE_FROM_PLAYER));
+        if (wanted is { Walkable: true }) return wanted.WorldPosition;
+        var centre = graph.GetNearest(player.GetPosition());
+        for (int dir = 0; centre != null && dir < 8; dir++)
+            if (centre.QX_GetConnections(dir, 1) is { Walkable: true } next) return next.WorldPosition;
+        return fallback;
     }
 
     private void _ActionUpdate()
