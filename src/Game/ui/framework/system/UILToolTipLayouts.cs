@@ -376,7 +376,21 @@ public sealed class UILTTLayoutItemName : UIToolTipLayoutBase
     {
         _tooltipWidget?.Object.SetActive(true);
         _bgSprite?.Object.SetActive(true);
-        _bgSprite?.UpdateAnchors();
+        if (_bgSprite is { IsAnchored: true }) _bgSprite.UpdateAnchors();
+        else _FitBackground();
+    }
+
+    // a background the template does not anchor to the name is laid around it here
+    private void _FitBackground()
+    {
+        if (_bgSprite == null || _itemNameLabel == null) return;
+        var size = _itemNameLabel.PrintedSize;
+        int w = (int)MathF.Ceiling(Math.Max(size.X, 1)) + 28, h = (int)MathF.Ceiling(Math.Max(size.Y, 1)) + 14;
+        _bgSprite.SetDimensions(w, h);
+        var o = Widget.PivotToOffset(_itemNameLabel.Pivot);
+        var lp = _itemNameLabel.Placement.LocalPosition;
+        _bgSprite.Pivot = Pivot.Center;
+        _bgSprite.Placement.LocalPosition = new Vector3(lp.X + (0.5f - o.X) * _itemNameLabel.Width, lp.Y + (0.5f - o.Y) * _itemNameLabel.Height, 0);
     }
 
     /// <summary>Which of the label's nine pivots and offset a point at local (x, y) gets.</summary>
@@ -494,7 +508,7 @@ public sealed class UILToolTipTimeLayout : UIToolTipLayoutBase
     }
 
     public UIViewBase? closeView;
-    public Placement? mainTranform;
+    public SceneObject? mainTranform;
     public Label? timeTypeLabel;
     public Label? timeValueLabel;
     [NonContent] public TimeType currentType = TimeType.NONE;
@@ -513,7 +527,7 @@ public sealed class UILToolTipTimeLayout : UIToolTipLayoutBase
 
     protected override void _OnActivate()
     {
-        if (mainTranform != null) mainTranform.Position = worldPos;
+        if (mainTranform != null) mainTranform.Placement.Position = worldPos;
         _OnRefresh();
     }
 
