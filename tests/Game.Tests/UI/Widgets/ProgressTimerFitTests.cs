@@ -112,14 +112,15 @@ public class ProgressTimerFitTests : IDisposable
         Assert.True(view.isBlock && gauge.Object.ActiveSelf);
         Assert.Equal(1f, gauge.FillAmount);
         Time.Scale = 0.25f; // server time does not follow the game's time scale
-        int frames = 0;
+        int frames = 0, emptied = -1;
         while (view.isBlock && frames < 2000)
         {
             World.Frame(Dt);
             frames++;
-            if (view.isBlock && gauge.FillAmount <= 0f) Assert.True(view.isBlock);
+            if (view.isBlock && emptied < 0 && gauge.FillAmount <= 0f) emptied = frames;
         }
         Assert.InRange(frames * Dt, 9.9f, 10.2f);
+        Assert.Equal(emptied + 1, frames);
         Assert.False(gauge.Object.ActiveSelf);
         Time.Scale = 1f;
     }
