@@ -96,7 +96,7 @@ public sealed class WidgetDemoPage
     public SceneObject upMore = null!, downMore = null!;
     public Sprite card = null!;
     public Sprite skillCard = null!;
-    public readonly int[] lastSeconds = new int[6];
+    public readonly int[] lastSeconds = { -1, -1, -1, -1, -1, -1 };
 
     public static WidgetDemoPage Build(GuiRoot root)
     {
@@ -395,8 +395,9 @@ public sealed class WidgetDemoPage
         for (int i = 0; i < timers.Count; i++)
         {
             var (view, type, digital, seconds) = timers[i];
-            int left = (int)Math.Max(0, seconds - elapsed);
-            if (left == lastSeconds[i] && left != 0) continue;
+            // each timer starts again when it runs out, so the page keeps ticking
+            int left = (int)Math.Ceiling(seconds - elapsed % seconds);
+            if (left == lastSeconds[i]) continue;
             lastSeconds[i] = left;
             view.SetTimeLabel(TimeSpan.FromSeconds(left), type, digital);
         }
