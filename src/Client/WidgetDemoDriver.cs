@@ -35,8 +35,10 @@ public sealed class WidgetDemoDriver : Component
     private void _KeepFading(WidgetDemoPage p)
     {
         if (_frame < 40) return;
-        foreach (var f in p.faders) f.Play();
-        p.colorFader.Play();
+        // a fader on a hidden page cannot run its task
+        foreach (var f in p.faders)
+            if (f.IsActiveAndEnabled) f.Play();
+        if (p.colorFader.IsActiveAndEnabled) p.colorFader.Play();
     }
 
     private void _Step(WidgetDemoPage p)
