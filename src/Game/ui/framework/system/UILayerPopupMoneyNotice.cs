@@ -250,7 +250,7 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
         bool first = _FirstSelected;
         if (_firstMoneyView != null)
         {
-            _firstMoneyView.SetView(_firstItemType, _Index(_firstItemType, _firstItemPointType), 0, 0);
+            _firstMoneyView.SetView(_firstItemType, (int)_firstItemPointType, 0, 0);
             _firstMoneyView.Placement.LocalPosition = _HasSecond ? TWO_MONEY_POSITION : ONE_MONEY_POSITION;
             _firstMoneyView.selectedSprite?.Object.SetActive(_HasSecond && first);
         }
@@ -260,15 +260,13 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
             if (_secondMoneyView != null)
             {
                 _secondMoneyView.SetActive(true);
-                _secondMoneyView.SetView(_secondItemType, _Index(_secondItemType, _secondItemPointType), 0, 0);
+                _secondMoneyView.SetView(_secondItemType, (int)_secondItemPointType, 0, 0);
                 _secondMoneyView.selectedSprite?.Object.SetActive(!first);
             }
             if (_secondMoneyViewBGSprite != null) _secondMoneyViewBGSprite.Color = !first ? _selectedMoneyViewBGColor : _defaultMoneyViewBGColor;
         }
         else _secondMoneyView?.SetActive(false);
     }
-
-    private static int _Index(UserItemType type, UserItemPointType point) => (int)point;
 
     private void _SetDescription()
     {
@@ -309,7 +307,7 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
         switch (way)
         {
             case <= ItemAcquireInfoType.DEFENSE_BATTLE or ItemAcquireInfoType.WAVE_BATTLE_SHOP:
-                if (!_ModePath(way, UILayerType.LOBBY_MISSION_CONTENTS)) break;
+                _ModePath(way, UILayerType.LOBBY_MISSION_CONTENTS);
                 break;
             case ItemAcquireInfoType.PVP or ItemAcquireInfoType.REAL_PVP:
                 _ModePath(way, UILayerType.LOBBY_BATTLE);
@@ -331,17 +329,16 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
         _Tail();
     }
 
-    // false when the lock notice took over (no sound)
-    private static bool _ModePath(ItemAcquireInfoType way, UILayerType hub)
+    // a locked mode's notice takes over without the click sound; either way the notice then closes
+    private static void _ModePath(ItemAcquireInfoType way, UILayerType hub)
     {
         if (UIMoneyNoticeHooks.areResourcesReady(way))
         {
-            if (UIMoneyNoticeHooks.showLockNotice(way)) return false;
+            if (UIMoneyNoticeHooks.showLockNotice(way)) return;
             UIMoneyNoticeHooks.openContent(way);
         }
         else UIMoneyNoticeHooks.activateLayerOfMainMenu(hub);
         AudioFacade.instance.Play(UIMenuControl.CLICK_SOUND_ID);
-        return true;
     }
 
     private static void _Tail()
