@@ -21,7 +21,7 @@ namespace Game.Battle.Level;
 /// end request that tells the server a battle was abandoned. Every entry and event ends in a hook that does
 /// nothing here.
 /// </summary>
-public abstract class LevelLogicAbstract
+public abstract partial class LevelLogicAbstract
 {
     public enum NextSceneType { LOBBY = 0, NEXT_STAGE = 1, RETRY = 2, LOGIN = 3 }
 
@@ -306,28 +306,6 @@ public abstract class LevelLogicAbstract
         int exitCutScene = (firstClear || _CheckDialogeOption()) && stageInfo != null ? GetAvailableCutSceneResourceID() : -1;
         if (requestNextSceneType is NextSceneType.LOBBY or NextSceneType.LOGIN) ProjectileFacade.Uninitalize();
         RootScript.StartRootTask(_CoroutineWaitForEndScene(exitCutScene, requestNextSceneType));
-    }
-
-    /// <summary>
-    /// Leads out of the battle once END has run: to the lobby or the login, or into the next stage or a retry
-    /// (the lobby when that cannot start). Cut scenes and the result presentation come with the battle sequences.
-    /// </summary>
-    protected virtual IEnumerator _CoroutineWaitForEndScene(int exitCutSceneResourceID, NextSceneType nextSceneType)
-    {
-        yield return StaticTask.waitForEndOfFrame;
-        var levels = LevelManager.instance;
-        switch (nextSceneType)
-        {
-            case NextSceneType.NEXT_STAGE when levels.RequestNextGameStart():
-            case NextSceneType.RETRY when levels.RequestRetryGameStart():
-                yield break;
-            case NextSceneType.LOGIN:
-                SceneManager.instance.GoToLoginScene();
-                yield break;
-            default:
-                SceneManager.instance.GoToLobbyScene();
-                yield break;
-        }
     }
 
     public void SetRequestNextScene(NextSceneType targetScene) => requestNextSceneType = targetScene;
