@@ -212,4 +212,21 @@ public class MoneyNoticeTests
         Assert.True(Notice().firstMoneyView!.Object.ActiveSelf);
         Assert.Single(fx.Errors, e => e.Contains("Can't find ItemAcquireInfoRecord.Info"));
     }
+
+    [Fact]
+    public void In_the_game_the_lobby_decides_the_locks_and_shows_the_locked_mode_notice()
+    {
+        using var fx = new OverlayFixture();
+        var previous = Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType;
+        Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = mode => mode == Game.Battle.Level.LevelModeType.IF_SCENARIO ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
+        try
+        {
+            Assert.True(UILPMNLayoutMoneyNotice._CheckLock(VELMORA));
+            Assert.False(UILPMNLayoutMoneyNotice._CheckLock(DAILY_DUNGEON));
+            Assert.True(UIMoneyNoticeHooks.showLockNotice(VELMORA));
+            Assert.True(PopupMessageManager.IsActive());
+            Assert.False(UIMoneyNoticeHooks.showLockNotice(DAILY_DUNGEON));
+        }
+        finally { Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = previous; }
+    }
 }
