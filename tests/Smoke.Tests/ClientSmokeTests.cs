@@ -62,6 +62,27 @@ public sealed class ClientSmokeTests : TempFolderTest
     }
 
     [Fact]
+    public void A_development_duel_hits_the_still_enemy_until_it_dies()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "2400", "--battle", "1-1", "--hold-battle", "--dev-duel", "900101",
+            "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the duel did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("AvatarManager: avatar 1 UNIT_LOCAL PARTY HERO created (50101, 13101, 16201)", r.Output);
+        // the stage's own spawners may bring monsters of the same skin; the duel names its own
+        var enemy = System.Text.RegularExpressions.Regex.Match(r.Output, @"DuelScript: avatar (\d+) of skin 900101 stands 3 units before the player");
+        Assert.True(enemy.Success, "no enemy of the duel's skin");
+        string uid = enemy.Groups[1].Value;
+        var hits = System.Text.RegularExpressions.Regex.Matches(r.Output, $@"hit 1 -> {uid} ATTACK_1 damage (\d+) hp (\d+)/(\d+)");
+        Assert.True(hits.Count >= 2, "fewer than two hits: " + hits.Count);
+        var hp = hits.Select(m => long.Parse(m.Groups[2].Value)).ToArray();
+        for (int i = 1; i < hp.Length; i++) Assert.True(hp[i] < hp[i - 1], "the enemy's HP did not fall at hit " + (i + 1));
+        Assert.Equal(0, hp[^1]);
+        Assert.Contains($"avatar {uid} died (killed by 1)", r.Output);
+    }
+
+    [Fact]
     public void An_unknown_battle_stage_is_named_and_stops_the_run_with_code_2()
     {
         var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--battle", "9-9", "--data", Path.Combine(_dir, "data") });

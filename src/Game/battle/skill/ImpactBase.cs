@@ -319,7 +319,10 @@ public class ImpactBase : IPoolObject
     {
         if (isDone) return true;
         if (!_doesApplied && _applyTime <= now()) _Apply();
-        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_EX_TOGGLE_OFF) != 0
+        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_SKILL_END) != 0
+            && (castCharacter?.masterAvatarUnit is not Game.Battle.Avatar.Unit.AvatarUnitBase caster || caster.GetCurrentSkillRecordID() is var skill && (skill == -1 || skill != casterSkillRecordID)))
+            End();
+        else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_EX_TOGGLE_OFF) != 0
             && (castCharacter?.masterAvatarUnit as AvatarAbstract)?.formula is not { reduceExPointToggle: true })
             End();
         else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && now() >= _startTime + (impactRecord?.Duration ?? 0f))

@@ -39,6 +39,10 @@ public partial class AvatarUnitBase
     partial void _BlockerBlockState();
     partial void _AnimationEventToPilot(Character character, InGameDataPacket packet);
     partial void _AnimationCancelToPilot();
+    /// <summary>The skill row id of the current state when it is a skill state; stays -1 otherwise.</summary>
+    partial void _QueryCurrentSkillRecordID(ref int skillRecordID);
+    /// <summary>Freezes the current body's animation for a number of seconds (a hit's stop).</summary>
+    partial void _AnimationFreezingPilot(float duration);
     /// <summary>Adds STATE and THRUST_ACTION when the pilot has news.</summary>
     partial void _CalculatePilotSyncMask(ref AvatarZephraSyncFlags syncMask);
     /// <summary>Writes the pilot's part; sets <paramref name="hasPilot"/> when there is a pilot to write.</summary>
@@ -67,6 +71,20 @@ public partial class AvatarUnitBase
     partial void _UnInitializeChatter();
     /// <summary>Starts the task that casts the leader and passive skills at battle start.</summary>
     partial void _StartLeaderAndPassiveSkill(AvatarCreateData? createData);
+
+    /// <summary>The skill the unit is casting now (its current state's), or -1: impacts that last while their skill runs end by it.</summary>
+    public virtual int GetCurrentSkillRecordID()
+    {
+        int id = -1;
+        _QueryCurrentSkillRecordID(ref id);
+        return id;
+    }
+
+    /// <summary>The stop a landed impact gives its caster's animation.</summary>
+    public void FreezeAnimationForImpact(float duration)
+    {
+        if (duration > 0f) _AnimationFreezingPilot(duration);
+    }
 
     private bool _AnyPilotPauseFlag()
     {
