@@ -31,7 +31,8 @@ public static class Program
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
           --dev-duel [SKIN]     with --battle (development): a still enemy of SKIN stands 3 units before the
-                                player, whose first attack lands on it every 1.5 s; each hit is logged
+                                player, whose first attack lands on it every 1.5 s; without SKIN the player
+                                fights the nearest spawned enemy through its verbs; each hit is logged
           --battle-seconds N    with --battle: leave the battle N game seconds into play
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
                                 by a quarter turn, as a drag on the hero would
@@ -108,6 +109,7 @@ public static class Program
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
             if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin > 0) DuelScript.Install(Game.App.DevOptions.DevDuelSkin);
+            if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin == 0) VerbDuelScript.Install();
             if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);

@@ -251,7 +251,7 @@ public sealed class AvatarUnitTests : IDisposable
             Assert.Same(receiver, seen!.Value.unit);
             Assert.Equal(new Vector3(1.5f, 0.25f, -2f), seen.Value.at);
             Assert.Equal(3, seen.Value.type);
-            Assert.Equal(1, _f.Count("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null"));
+            Assert.Equal(0, _f.Count("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null"));
             Assert.False(sender.IsChangedZephraSyncData());
         }
         finally

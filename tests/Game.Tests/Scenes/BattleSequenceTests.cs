@@ -158,7 +158,7 @@ public sealed class BattleSequenceTests : IDisposable
         { "win", 2.5 },
         // the boss's slow motion first (1 s)
         { "win, boss dead", 3.5 },
-        // the player's death is waited for 1 s, then at most 10 s
+        // the player's death is waited for 1 s, then at most 10 s: a death nobody on this client ends (a copy's)
         { "lose, player dead", 13.5 },
         { "lose, player alive", 2.5 },
     };
@@ -170,7 +170,12 @@ public sealed class BattleSequenceTests : IDisposable
         _logic.resultType = situation.StartsWith("win") ? LevelLogicResultType.WIN : LevelLogicResultType.LOSE;
         var avatars = AvatarManager.instance;
         var player = avatars.player!;
-        if (situation.EndsWith("player dead")) player.Die(false);
+        if (situation.EndsWith("player dead"))
+        {
+            // the death of a unit another client drives is ended by that client, so here it lasts
+            player.ChangeControllerType(AvatarControllerType.REMOTE);
+            player.Die(false);
+        }
         if (situation.EndsWith("boss dead"))
         {
             var boss = avatars.CreateAvatarByCharacterStatus(Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, 900201), new Vector3(0, 0, 4), Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
