@@ -243,4 +243,28 @@ public sealed class AttackSkillStateTests : IDisposable
             AvatarFormula.randomPercent = savedPercent;
         }
     }
+
+    [Theory]
+    [InlineData(false, AvatarUnitStateType.MOVE)]
+    [InlineData(true, AvatarUnitStateType.ATTACK)]
+    public void A_move_tap_during_the_combo_is_walked_only_once_the_combo_ends(bool held, AvatarUnitStateType after)
+    {
+        var ground = new SceneObject("Ground") { Layer = 9 };
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40, 0.2f, 40);
+        ground.Placement.Position = new Vector3(0, -0.1f, 0);
+        var finder = new SceneObject("Pathfinder").AddComponent<Engine.Pathfinding.Pathfinder>();
+        finder.AddGraph(Engine.Pathfinding.LayerGridGraph.FromData(new Engine.Pathfinding.GridGraphData
+        {
+            center = Vector3.Zero, layers = new[] { new Engine.Pathfinding.GridLayerData { rows = Enumerable.Repeat(new string('.', 40), 40).ToArray() } },
+        }));
+        finder.Scan();
+        var (unit, attack) = Attacker(clipLength: 0.2f);
+        attack.SetPressedInput(held);
+        Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
+        attack.SetReservation(new Vector3(5, 0, 5));
+        _s.F.Frames(3);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType); // not while the hit plays
+        for (int i = 0; i < 30 && unit.currentStateType == AvatarUnitStateType.ATTACK; i++) _s.F.Frames(1);
+        Assert.Equal(after, unit.currentStateType);
+    }
 }

@@ -316,4 +316,57 @@ public sealed class SkillProcessorTests : IDisposable
         Assert.Null(replica.GetCurrentTarget());
         Assert.Equal(90f, MathConventions.ToEuler(replica.GetRotation()).Y, 1);
     }
+
+    [Theory]
+    [InlineData(SkillSlotType.SKILL_1, 90f)]
+    [InlineData(SkillSlotType.AVOID, -90f)]
+    public void The_pad_aims_a_local_skill_towards_its_direction_and_an_avoid_away_from_it(SkillSlotType slot, float yaw)
+    {
+        Assert.True(Game.App.OptionManager.instance.isVirtualPadMode);
+        var unit = _s.Unit(controller: AvatarControllerType.LOCAL, local: true);
+        GiveClips(unit, BodyFixture.Clip("a", 1f));
+        var p = new AvatarUnitSkillProcessor();
+        p.Initialize(unit);
+        p.HandleOnVirtualPadMoving(new Vector2(1, 0), false); // held to the right before the cast
+        Assert.True(p.Activate(unit.currentCharacter, _s.Skill(SKILL, A(1, "a")), slot, Vector3.UnitZ, 0f, 1));
+        Assert.True(p.appliedVirtualPadLookAt);
+        float turned = MathConventions.ToEuler(unit.GetRotation()).Y;
+        Assert.Equal(yaw, turned > 180f ? turned - 360f : turned, 1);
+        Assert.Equal(MathF.Sign(yaw), p.thrustDirection.X, 3); // the hit is thrown where the unit now faces
+    }
+
+    public static TheoryData<string, float, float, string, float> Reactions => new()
+    {
+        // road, forced duration, pivot time, the clip played, speed (two actions of 0.5 s clips; DAMAGE002 lasts 1.5 s)
+        { "no forced duration plays as it stands", 0f, 10f, "a", 1f },
+        { "two seconds over one second of clips play at half speed", 2f, 10f, "a", 0.5f },
+        { "from the pivot time on the long reaction replaces each clip", 2f, 0.5f, "DAMAGE002", 1.5f },
+    };
+
+    [Theory, MemberData(nameof(Reactions))]
+    public void A_damage_reaction_lasts_its_forced_duration(string road, float duration, float pivot, string clip, float speed)
+    {
+        _s.Data.globalValueRecord!.DamageAnimationChangePivotTime = pivot;
+        var unit = _s.Unit();
+        GiveClips(unit, BodyFixture.Clip("a", 0.5f), BodyFixture.Clip("b", 0.5f), BodyFixture.Clip("DAMAGE002", 1.5f));
+        var p = new AvatarUnitSkillProcessor();
+        p.Initialize(unit);
+        p.Activate(unit.currentCharacter, _s.Skill(SKILL, A(1, "a"), A(2, "b")), SkillSlotType.DAMAGE, Vector3.UnitZ, duration, 1);
+        Assert.True(clip == p.playedAnimationName, road);
+        Assert.True(Math.Abs(speed - p.playedAnimationSpeed) < 1e-4f, $"{road}: speed {p.playedAnimationSpeed}");
+    }
+
+    [Fact]
+    public void A_stopped_skill_stepped_on_stays_stopped_when_its_end_condition_comes_true()
+    {
+        // a remote attack steps its processor every frame, also after the hit was stopped
+        var (unit, p) = Caster(clipLength: 5f);
+        unit.formula!.spiritPoint = 10;
+        Start(unit, p, _s.Skill(SKILL, A(1, "a", end: ActionEndConditionType.EMPTY_SP), A(2, "b")));
+        p.StopSkill();
+        unit.formula.spiritPoint = 0;
+        p.UpdateCustom();
+        Assert.True(p.isCompleted);
+        Assert.Equal("a", p.playedAnimationName);
+    }
 }

@@ -34,9 +34,9 @@ internal sealed class SkillStage : IDisposable
     }
 
     public AvatarUnitBase Unit(int heroID = 501, AvatarGroupType group = AvatarGroupType.PARTY, Vector3 position = default, float yaw = 0f,
-        AvatarControllerType controller = AvatarControllerType.AI)
+        AvatarControllerType controller = AvatarControllerType.AI, bool local = false)
     {
-        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, controllerType = controller };
+        var d = new AvatarCreateData { avatarType = local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, avatarGroupType = group, controllerType = controller };
         d.mainCharacterDataList.Add(AvatarKit.Hero(Data, heroID, CharacterSlotType.MAIN_1));
         var unit = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, position, MathConventions.FromEuler(0, yaw, 0), Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;

@@ -12,9 +12,6 @@ namespace Game.Battle.Avatar.States;
 // Clip events, held buttons, clicks, the virtual pad and stat changes, as the owning state forwards them.
 public sealed partial class AvatarUnitSkillProcessor
 {
-    /// <summary>Turns the pad's 2D direction into a world direction; the pad-move state installs the camera-relative form.</summary>
-    public static Func<Vector2, Vector3> padToWorldDirection { get; set; } = pad => new Vector3(pad.X, 0f, pad.Y);
-
     public void HandleOnAnimationEvent(InGameDataPacket? data)
     {
         if (data == null || _isActionDelay) return;
@@ -102,7 +99,7 @@ public sealed partial class AvatarUnitSkillProcessor
 
     public void HandleOnVirtualPadMoving(Vector2 padDirection, bool moveComplete)
     {
-        _lookAtDirectionByVirtualPad = moveComplete ? Vector3.Zero : padToWorldDirection(padDirection);
+        _lookAtDirectionByVirtualPad = moveComplete ? Vector3.Zero : AvatarUnitStateVPadMove.CalculatePadToWorldDirection(padDirection);
         if (_skillInfo == null || _isCompleted || !CanSteerLook(_skillInfo.skillInputType)) return;
         var unit = _masterAvatarUnit;
         if (!moveComplete)

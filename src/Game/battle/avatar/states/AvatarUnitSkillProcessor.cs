@@ -529,7 +529,9 @@ public sealed partial class AvatarUnitSkillProcessor
     public void UpdateCustom()
     {
         var action = _curActionInfo;
-        if (action == null)
+        // REMOTE_ATTACK steps its processor after the hit has ended too: a finished skill must not wake up
+        // through the end condition of its last action
+        if (action == null || _isCompleted)
         {
             _CompleteSkill();
             return;
