@@ -29,7 +29,7 @@ public sealed class ClientSmokeTests : TempFolderTest
     public static TheoryData<string[], string[]> BattleRuns => new()
     {
         {
-            // the stage's spawner brings two grunts, at most two alive at once; nobody fights them yet, so the run leaves
+            // the stage's spawner brings two grunts, at most two alive at once; without a duel nobody fights them, so the run leaves
             new[] { "--battle", "1-1", "--battle-seconds", "8" },
             new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
                     "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Randomness;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
+using Game.Battle.Avatar.States;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
@@ -172,6 +173,16 @@ public sealed class SpawnerTests : IDisposable
         Assert.Contains($"LevelObjectSpawner 4: spawned avatar {a.uniqueID} (900101, 900201, 900101)", _fx.Log.Items.Select(n => n.Text));
         Steps(10);
         Assert.True(s.IsComplete());
+    }
+
+    [Fact]
+    public void A_spawn_skill_is_cast_by_each_unit_as_it_arrives()
+    {
+        var s = Spawner(""" "spawnHeroSkinID": [900101], "spawnSkillID": 90010111 """);
+        s._PrepareSpawnList();
+        s._PrepareRandom();
+        Assert.True(s._SpawnAvatar(0, 0));
+        Assert.Equal(AvatarUnitStateType.SKILL, ((AvatarUnitBase)Avatar(s.lastSpawnedAvatarUID)).currentStateType);
     }
 
     [Fact]

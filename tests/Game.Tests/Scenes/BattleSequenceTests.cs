@@ -158,8 +158,9 @@ public sealed class BattleSequenceTests : IDisposable
         { "win", 2.5 },
         // the boss's slow motion first (1 s)
         { "win, boss dead", 3.5 },
-        // the player's death is waited for 1 s, then at most 10 s: a death nobody on this client ends (a copy's)
-        { "lose, player dead", 13.5 },
+        // the player's death is waited for 1 s, then until its body asks to go (its death clip), at most 10 s
+        { "lose, player dead", -1 },
+        { "lose, player stuck", 13.5 },
         { "lose, player alive", 2.5 },
     };
 
@@ -170,12 +171,9 @@ public sealed class BattleSequenceTests : IDisposable
         _logic.resultType = situation.StartsWith("win") ? LevelLogicResultType.WIN : LevelLogicResultType.LOSE;
         var avatars = AvatarManager.instance;
         var player = avatars.player!;
-        if (situation.EndsWith("player dead"))
-        {
-            // the death of a unit another client drives is ended by that client, so here it lasts
-            player.ChangeControllerType(AvatarControllerType.REMOTE);
-            player.Die(false);
-        }
+        // the death of a unit another client drives is ended by that client, so here it lasts
+        if (situation.EndsWith("player stuck")) player.ChangeControllerType(AvatarControllerType.REMOTE);
+        if (situation.Contains("player dead") || situation.EndsWith("player stuck")) player.Die(false);
         if (situation.EndsWith("boss dead"))
         {
             var boss = avatars.CreateAvatarByCharacterStatus(Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, 900201), new Vector3(0, 0, 4), Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
@@ -184,12 +182,13 @@ public sealed class BattleSequenceTests : IDisposable
         double start = Time.RealSinceStartup;
         float early = -1f; // the clock 0.15 s in: slowed for the boss, else still running (the pause waits 0.2 s)
         double took = Run(_logic.Closing(), () => { if (early < 0 && Time.RealSinceStartup - start >= 0.15) early = Time.Scale; });
-        Assert.InRange(took, seconds - 0.1, seconds + 0.1);
+        if (seconds > 0) Assert.InRange(took, seconds - 0.1, seconds + 0.1);
+        else Assert.InRange(took, 1 + 2.5, 1 + 2.5 + 9);
         Assert.Equal(1, _logic.closed);
         Assert.Equal(0f, Time.Scale);           // left stopped for the way out
         Assert.NotNull(OpenningCurtain.instance);
         Assert.Equal(situation.EndsWith("boss dead") ? 0.25f : 1f, early, 2);
-        Assert.Equal(situation == "lose, player dead" ? 1 : 0, _f.Errors("_CoroutineGameClosingScene over end time death:DYING"));
+        Assert.Equal(situation == "lose, player stuck" ? 1 : 0, _f.Errors("_CoroutineGameClosingScene over end time death:DYING"));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
+using Game.Battle.Avatar.States;
 using Game.Battle.Presentation;
 using Game.Data;
 using Game.Net;
@@ -148,7 +149,9 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutineGameClosingScene()
     {
         var avatars = AvatarManager.instance;
-        // the navigator, the markers, the guide effects and the damage numbers come with the battle HUD
+        // the navigator, the markers and the damage numbers come with the battle HUD, the vibration with the platform services
+        avatars.ShowGuideFx(false);
+        avatars.RemoveIdentifierFx();
         HUDManager.instance.SetDisplayHUDUI(false);
         var values = GameData.instance.globalValueRecord;
         var clock = TimeScale.instance;
@@ -181,7 +184,7 @@ public abstract partial class LevelLogicAbstract
                 if (Time.RealSinceStartup >= forceEndTime)
                 {
                     LogManager.LogError("_CoroutineGameClosingScene over end time death:{0} state:{1}", player.deathStateType,
-                        (player as Game.Battle.Skill.Stats.ICharacterUnit)?.currentState?.GetType().Name ?? "NONE");
+                        (player as AvatarUnitBase)?.currentStateType ?? AvatarUnitStateType.NONE);
                     break;
                 }
                 yield return StaticTask.waitForEndOfFrame;

@@ -6,6 +6,7 @@ using Engine.Randomness;
 using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
@@ -340,7 +341,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
         FxManager.instance.PlayFx(avatar, spawnFXID == -1 ? DEFAULT_SPAWN_FX_ID : spawnFXID, true);
         if (excludingTargetOnSpawn) avatar.ExcludingTargetSearch(true, TargetSearch.ExcludingSourceFlags.OBJECT_CONTROL);
         if (showBossDieEvent) avatar.bossDirectingUnit = true;
-        // the opening skill (spawnSkillID) is cast through the unit's verbs, which come with the unit states
+        if (spawnSkillID != -1) (avatar as AvatarUnitBase)?.ForceCastSkillWithSkillState(spawnSkillID);
         _spawnUnits.Add(avatar.uniqueID);
         EngineLog.Info("LevelObjectSpawner " + zephraSyncUID + ": spawned avatar " + avatar.uniqueID + " (" + _SkinText(data) + ")");
         return true;
