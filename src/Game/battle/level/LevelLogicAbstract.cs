@@ -155,6 +155,7 @@ public abstract partial class LevelLogicAbstract
         areaInfo = area;
         campType = camp;
         activeLevelObjectItem = new List<object>(5);
+        Game.Battle.AI.Tree.AIAgent.EnterLevel();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) gameOverLimitSeconds = stage.gameOverTotalTime;
     }
@@ -189,6 +190,7 @@ public abstract partial class LevelLogicAbstract
     public void HandleOnExitGameScene()
     {
         currentStateType = LevelLogicStateType.MAX;
+        Game.Battle.AI.Tree.AIAgent.ExitLevel();
         _OnExitGameScene();
     }
 

@@ -4,6 +4,7 @@ using Game.Battle.AI;
 using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Data;
 using Msg = Game.Battle.AI.Tree.AIBlackBoardMessageType;
@@ -252,5 +253,54 @@ public sealed class AIAgentTests : IDisposable
         AvatarManager.instance.UpdateCustom();
         _f.Frames(1);
         Assert.Null(unit.aiAgent);
+    }
+
+    private static AvatarUnitBase Unit(AvatarType type, AvatarGroupType group, int hero)
+    {
+        var d = new AvatarCreateData { avatarType = type, avatarGroupType = group, controllerType = AvatarControllerType.AI };
+        d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, hero, CharacterSlotType.MAIN_1));
+        return Assert.IsAssignableFrom<AvatarUnitBase>(AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One,
+            null, ResourceManagementType.UNTIL_SCENE_END));
+    }
+
+    [Fact]
+    public void The_local_players_ex_toggle_is_switched_off_once_it_ran_out_or_no_enemy_is_left()
+    {
+        GameData.instance.LoadAllRecords();
+        var player = Unit(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, 501);
+        var agent = player.aiAgent!;
+        var formula = player.formula!;
+        var enemy = Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, 9001);
+        formula.ToggleReduceEx(true, 1f);
+        agent.blackBoard.Write(Msg.CAST_TOGGLE_TYPE_EX_SKILL, 1, 0f);
+        agent.Update();
+        Assert.True(formula.reduceExPointToggle); // an enemy is left and the toggle is on
+
+        AvatarManager.instance.RequestDestroyAvatar(enemy.uniqueID, true);
+        AvatarManager.instance.UpdateCustom();
+        Assert.Equal(0, AvatarManager.instance.enemyCounter);
+        agent.Update();
+        Assert.False(formula.reduceExPointToggle);
+        Assert.Null(agent.blackBoard.Find(Msg.CAST_TOGGLE_TYPE_EX_SKILL));
+        AvatarManager.instance.UnInitialize();
+    }
+
+    [Fact]
+    public void Entering_a_battle_scene_starts_level_time_again_and_makes_the_global_agent()
+    {
+        _f.Frames(100);
+        Assert.Equal(2f, AIClock.levelTime, 3);
+        var logic = new LevelLogicDevelopment();
+        logic.HandleOnEnterGameScene(null, null, MapAreaInfo.CampType.HERO);
+        var global = AIAgent.globalAI!;
+        Assert.Null(global.owner);
+        Assert.Empty(global.behaviourDic);
+        Assert.Equal(0f, AIClock.levelTime, 3);
+        Assert.Equal(2f, AIClock.gameTime, 3);
+        global.blackBoard.Write(Msg.ON_LEVELOBJECT_ACTIVATE, 3, 5f);
+        var v = global.blackBoard.Find(Msg.ON_LEVELOBJECT_ACTIVATE)!;
+        logic.HandleOnExitGameScene();
+        Assert.Null(AIAgent.globalAI);
+        Assert.Equal(0f, v._expireTime); // back in its pool
     }
 }

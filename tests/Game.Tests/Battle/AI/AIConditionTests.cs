@@ -293,8 +293,9 @@ public sealed class AIConditionTests : IDisposable
         Assert.False(elite.Do());
 
         _unit.aiAgent!.SetCoolDown(10f);
-        AIEventHandler.TriggerEvent(AIEventType.BOSS_UNIT_SPAWN);
+        Enemy(25, AvatarUnitType.BOSS);
         Assert.Equal(0f, _unit.aiAgent.wakeUpTime);
+        Assert.True(boss.Do());
         boss.Uninitialize();
         Assert.Equal(0, AIEventHandler.ReceiverCount(AIEventType.BOSS_UNIT_SPAWN));
     }

@@ -149,6 +149,7 @@ internal sealed class AIFixture : IDisposable
     {
         AIActionHook.create = _previousHook;
         TestAction.Clear();
+        AvatarManager.instance.UnInitialize();
         ResetRegistry.ResetAll();
         World.Reset();
         EngineLog.RemoveSink(Log);

@@ -267,4 +267,20 @@ public sealed class BehaviourTreeTests : IDisposable
         _f.Use(N.Table((5, N.Act(2))));
         Assert.Null(AIFixture.Agent(5).currentBehaviour!.currentPhase!.baseBehaviour);
     }
+
+    [Theory]
+    [InlineData(Game.Battle.Level.LevelModeType.SCENARIO, 21, 2)]
+    [InlineData(Game.Battle.Level.LevelModeType.PVP, 21, 3)] // the asynchronous PvP mode has a base of its own
+    [InlineData(Game.Battle.Level.LevelModeType.PVP, -1, 2)]
+    public void A_skins_ai_entry_loads_its_search_and_the_base_of_the_mode(Game.Battle.Level.LevelModeType mode, int battleBase, int expectedBase)
+    {
+        _f.Use(N.Table((1, N.Sel()), (2, N.Sel()), (3, N.Sel())));
+        Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType = mode;
+        var agent = AIFixture.Agent(-1);
+        var root = new AIRootTask();
+        root.Initialize(agent, Game.Battle.Skill.CharacterSlotType.MAIN_1, null);
+        root.Load(new Game.Data.HeroSkinAIInfo { SearchID = 1, BaseID = 2, AIBattleBaseID = battleBase == 21 ? 3 : -1 });
+        Assert.NotNull(root.searchBehaviour);
+        Assert.Equal(expectedBase, root.behaviourID);
+    }
 }

@@ -74,6 +74,26 @@ public sealed partial class AIAgent
 
     public static AIAgent? globalAI { get; set; }
 
+    /// <summary>
+    /// Entering a battle scene: level time starts again and a fresh global agent (no owner, no behaviours) lends
+    /// its blackboard to the level's triggers.
+    /// </summary>
+    public static void EnterLevel()
+    {
+        ExitLevel();
+        AIClock.MarkLevelLoaded();
+        var global = new AIAgent(null);
+        global.Initialize(null);
+        globalAI = global;
+    }
+
+    /// <summary>Leaving the battle scene: the global agent's messages go back to their pools.</summary>
+    public static void ExitLevel()
+    {
+        globalAI?.Uninitialize();
+        globalAI = null;
+    }
+
     public AvatarUnitBase? owner { get; }
     public AIBlackBoard blackBoard { get; } = new();
     public float wakeUpTime { get; private set; }

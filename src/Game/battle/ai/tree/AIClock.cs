@@ -1,12 +1,10 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine;
 using Game.App;
 
 namespace Game.Battle.AI.Tree;
 
 /// <summary>
-/// The two clocks of the AI: level time (scaled seconds since the current scene was loaded) for rests, message
+/// The two clocks of the AI: level time (scaled seconds since the battle scene was entered) for rests, message
 /// expiry and composite gates, and game time (scaled seconds since start) for cool-down decorators.
 /// </summary>
 public static class AIClock
@@ -24,17 +22,8 @@ public static class AIClock
     }
     public static float gameTime => Time.Now;
 
-    /// <summary>Starts level time again from 0; a scene loaded in place of the others does this.</summary>
-    public static void MarkLevelLoaded() => _levelLoadedAt = Time.Now;
+    static AIClock() => ResetRegistry.Join(nameof(AIClock), static () => _levelLoadedAt = 0f);
 
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "level time must start with the first scene, before any AI code runs")]
-    internal static void Join()
-    {
-        SceneLoader.SceneLoaded += static (_, mode) =>
-        {
-            if (mode == SceneLoadMode.Single) MarkLevelLoaded();
-        };
-        ResetRegistry.Join(nameof(AIClock), static () => _levelLoadedAt = 0f);
-    }
+    /// <summary>Starts level time again from 0; entering a battle scene does this.</summary>
+    public static void MarkLevelLoaded() => _levelLoadedAt = Time.Now;
 }
