@@ -303,4 +303,16 @@ public sealed class AIAgentTests : IDisposable
         Assert.Null(AIAgent.globalAI);
         Assert.Equal(0f, v._expireTime); // back in its pool
     }
+
+    [Fact]
+    public void An_idle_unit_pokes_its_agent_at_every_physics_step()
+    {
+        GameData.instance.LoadAllRecords();
+        var unit = Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, 9001);
+        _f.Frames(2);
+        Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.IDLE, unit.currentStateType);
+        unit.aiAgent!.SetCoolDown(5f);
+        _f.Frames(1);
+        Assert.Equal(0f, unit.aiAgent.wakeUpTime);
+    }
 }

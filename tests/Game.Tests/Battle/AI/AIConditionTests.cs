@@ -282,6 +282,7 @@ public sealed class AIConditionTests : IDisposable
     [Fact]
     public void Spawn_conditions_see_a_living_elite_or_boss_and_wake_their_agent_when_one_is_made()
     {
+        AIEventInstall.Install(); // other tests may have replaced the hook
         var elite = Cond(T.ELITE_UNIT_SPAWN);
         var boss = Cond(T.BOSS_UNIT_SPAWN);
         Assert.Equal(1, AIEventHandler.ReceiverCount(AIEventType.BOSS_UNIT_SPAWN));

@@ -118,11 +118,6 @@ public sealed partial class AIAgent
         if (avatarCreateData == null) return;
         foreach (var d in avatarCreateData.mainCharacterDataList) _AddCharacterBehaviour(d);
         foreach (var d in avatarCreateData.skinCharacterDataList) _AddCharacterBehaviour(d);
-        foreach (var d in avatarCreateData.mainCharacterDataList)
-            if (behaviours.TryGetValue(d.slotType, out var first)) { _currentBehaviour = first; break; }
-        if (_currentBehaviour == null)
-            foreach (var d in avatarCreateData.skinCharacterDataList)
-                if (behaviours.TryGetValue(d.slotType, out var first)) { _currentBehaviour = first; break; }
     }
 
     private static AIRecord? _table => GameData.instance.aiRecord;
@@ -136,6 +131,7 @@ public sealed partial class AIAgent
         }
         var behaviour = new CharacterBehaviour();
         behaviours[createData.slotType] = behaviour;
+        _currentBehaviour ??= behaviour;
         var slot = createData.slotType;
         if (createData.baseAI == AIRecord.IDs.INVALID_BEHAVIOUR)
         {

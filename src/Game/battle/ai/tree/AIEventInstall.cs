@@ -5,9 +5,9 @@ using Game.Battle.Avatar;
 namespace Game.Battle.AI.Tree;
 
 /// <summary>The avatar manager announces new elites and bosses through the AI's events, so waiting agents think at once.</summary>
-internal static class AIEventInstall
+public static class AIEventInstall
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the first spawn of a run must already reach the agents that wait for it")]
-    internal static void Install() => AvatarManager.triggerAIEvent = static e => AIEventHandler.TriggerEvent((AIEventType)e);
+    public static void Install() => AvatarManager.triggerAIEvent = static e => AIEventHandler.TriggerEvent((AIEventType)e);
 }

@@ -23,6 +23,9 @@ public partial class AvatarUnitBase
         aiAgent = null;
     }
 
+    // the agent thinks only while the unit is AI-driven, so a poke of another unit's agent just waits
+    partial void _PokeAI() => aiAgent?.Poke();
+
     partial void _UpdateAI() => aiAgent?.Update();
 
     partial void _BehaviourAI() => aiAgent?.Behaviour();
