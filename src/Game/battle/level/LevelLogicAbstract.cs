@@ -155,6 +155,7 @@ public abstract partial class LevelLogicAbstract
         areaInfo = area;
         campType = camp;
         activeLevelObjectItem = new List<object>(5);
+        Game.Battle.AI.Tree.AIAgent.EnterLevel();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) gameOverLimitSeconds = stage.gameOverTotalTime;
     }
@@ -189,6 +190,7 @@ public abstract partial class LevelLogicAbstract
     public void HandleOnExitGameScene()
     {
         currentStateType = LevelLogicStateType.MAX;
+        Game.Battle.AI.Tree.AIAgent.ExitLevel();
         _OnExitGameScene();
     }
 
@@ -249,7 +251,7 @@ public abstract partial class LevelLogicAbstract
         EngineLog.Info("LevelLogic: PREPARE");
         clearConditionManager = new ClearConditionMgr();
         clearConditionManager.Initialize();
-        clearConditionManager.SetClearCondition(stageInfo);
+        clearConditionManager.SetClearCondition();
         _OnEnterPrepareState();
     }
 
@@ -421,7 +423,9 @@ public abstract partial class LevelLogicAbstract
     {
         if (clearConditionManager == null) return 0;
         clearConditionManager.SetCompleteClearCodition();
-        return clearConditionManager.GetClearConditionCount();
+        int met = clearConditionManager.GetClearConditionCount();
+        EngineLog.Info("clear conditions: " + met + " of " + clearConditionManager.GetConditionCount());
+        return met;
     }
 
     public int GetConditionCount() => clearConditionManager?.GetConditionCount() ?? 0;
