@@ -196,6 +196,25 @@ public sealed class LocalPlayerUnitTests : IDisposable
         Assert.Equal(Game.Battle.AI.Search.TargetSearch.SortPriorityType.DESCENDING, unit.targetSearchSortPriorityType);
     }
 
+    [Theory]
+    [InlineData(false, "none", true)]
+    [InlineData(false, "other", false)]
+    [InlineData(false, "self hit", false)]
+    [InlineData(true, "none", false)]
+    public void A_hit_in_touch_mode_makes_the_enemy_the_target_only_when_the_hero_has_none(bool padMode, string target, bool takesCaster)
+    {
+        OptionManager.instance.SaveInGamePadSetting(padMode, false);
+        var unit = Player();
+        var caster = _f.Unit(131, AvatarGroupType.ENEMY, position: new Vector3(0, 0, 2));
+        var other = _f.Unit(131, AvatarGroupType.ENEMY, position: new Vector3(0, 0, -2));
+        if (target == "other") unit.SetCurrentTarget(other);
+        var hit = new FormulaDamageData { calculatedDamage = 1 };
+        unit.DamageToStatus(target == "self hit" ? unit : caster, unit.formula!.currentStatus, ref hit, -1, -1);
+        Assert.Equal(takesCaster, ReferenceEquals(caster, unit.GetCurrentTarget()));
+        if (target == "other") Assert.Same(other, unit.GetCurrentTarget());
+        else if (!takesCaster) Assert.Null(unit.GetCurrentTarget());
+    }
+
     [Fact]
     public void A_tag_and_a_skin_reservation_replace_each_other_and_slots_without_a_hero_are_ignored()
     {
