@@ -155,6 +155,35 @@ public sealed class LocalPlayerUnitTests : IDisposable
         Assert.Equal(0f, unit.semiAutoAI.wakeUpTime);
     }
 
+    public static TheoryData<bool, AvatarControllerType, bool, string> ControlModes => new()
+    {
+        // pad mode, controller, semi-auto, the one agent that thinks on a physics step of play
+        { false, AvatarControllerType.LOCAL, false, "assist" },
+        { true, AvatarControllerType.LOCAL, false, "none" },
+        { true, AvatarControllerType.AI, true, "semi-auto" },
+        { false, AvatarControllerType.AI, true, "semi-auto" },
+        { true, AvatarControllerType.AI, false, "own" },
+    };
+
+    [Theory, MemberData(nameof(ControlModes))]
+    public void Each_control_mode_lets_exactly_one_agent_think(bool padMode, AvatarControllerType controller, bool semiAuto, string thinker)
+    {
+        OptionManager.instance.SaveInGamePadSetting(padMode, false);
+        var unit = Player();
+        var logic = new LevelLogicDevelopment();
+        LevelManager.instance.PrepareLevelLogic(logic);
+        Assert.True(logic.ChangeState(LevelLogicStateType.IN_GAME, true));
+        unit.ChangeControllerType(controller);
+        unit.semiAutoMode = semiAuto;
+        _f.Frames(2);
+        // a think rests the agent for its interval
+        var thought = new List<string>();
+        if (unit.touchModeAssistAI!.wakeUpTime > 0f) thought.Add("assist");
+        if (unit.semiAutoAI!.wakeUpTime > 0f) thought.Add("semi-auto");
+        if (unit.aiAgent!.wakeUpTime > 0f) thought.Add("own");
+        Assert.Equal(thinker == "none" ? Array.Empty<string>() : new[] { thinker }, thought);
+    }
+
     public static TheoryData<string, S> PadPushes => new()
     {
         // what runs when the pad is pushed, what runs after
