@@ -18,6 +18,7 @@ public static class Program
           --characters          show every skin's body in a row, playing its clips in turn
           --demo-items          show one card per shipped item and log each item's name, icon and atlas
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
+          --demo-widgets        show the common widgets, tooltips, toasts and the money-shortage notice on fixed frames
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
@@ -189,6 +190,7 @@ public sealed class ClientOptions
                 case "--characters": o.Mode = "characters"; break;
                 case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--demo-items": o.Mode = "demo-items"; break;
+                case "--demo-widgets": o.Mode = "demo-widgets"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;

@@ -136,6 +136,33 @@ public sealed class ClientSmokeTests : TempFolderTest
     }
 
     [Fact]
+    public void The_widget_demo_logs_every_step_in_order_within_its_frames()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--demo-widgets", "--frames", "1800", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the widget demo did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = 0;
+        foreach (var step in new[]
+        {
+            "demo-widgets: page toggles", "demo-widgets: page timers", "demo-widgets: cool-down available again", "demo-widgets: page list",
+            "demo-widgets: list hold shows row", "demo-widgets: tooltip item name column left", "demo-widgets: tooltip skill",
+            "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast off True",
+            "demo-widgets: toast closed by tap", "demo-widgets: money notice POINT 1 ways 6 (2 locked)",
+            "demo-widgets: money notice POINT 2 ways 4 (0 locked)", "demo-widgets: way tapped SHOP_GEM_GOLD, shop open True",
+            "demo-widgets: money notice closed True", "demo-widgets: done",
+        })
+        {
+            int i = r.Output.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"the output lacks \"{step}\" after the steps before it");
+            at = i;
+        }
+        Assert.DoesNotContain(" ERR ", r.Output);
+        Assert.DoesNotContain(" EXC ", r.Output);
+        Assert.DoesNotContain(" WARN ", r.Output);
+    }
+
+    [Fact]
     public void Without_its_version_data_the_client_says_so_and_stops_with_a_failure_code()
     {
         var empty = Path.Combine(_dir, "no-content");
