@@ -14,6 +14,9 @@ public sealed class UILayerLobbyHome : UILayerAbstract
 {
     public const int HELP_MAIN = 64;
 
+    public UILLHLayoutBaseMenu? baseMenuLayout { get; private set; }
+    public UILLHLayoutDynamicMenu? dynamicLayout { get; private set; }
+    public UILLHLayoutRecommendMenu? recommendMenuLayout { get; private set; }
     public UILLHLayoutSideMenu? sideLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_HOME;
@@ -23,19 +26,45 @@ public sealed class UILayerLobbyHome : UILayerAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = false;
+        baseMenuLayout = _FindLayoutComponent<UILLHLayoutBaseMenu>();
+        dynamicLayout = _FindLayoutComponent<UILLHLayoutDynamicMenu>();
+        recommendMenuLayout = _FindLayoutComponent<UILLHLayoutRecommendMenu>();
         sideLayout = _FindLayoutComponent<UILLHLayoutSideMenu>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_HOME, null));
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => sideLayout?.Activate();
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        baseMenuLayout?.Activate();
+        dynamicLayout?.Activate();
+        recommendMenuLayout?.Activate();
+        sideLayout?.Activate();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (LobbyManager.instance.lobbyActiveLayerType != UILayerType.LOBBY_HOME) return;
+        baseMenuLayout?.Refresh();
+        dynamicLayout?.Refresh();
+        recommendMenuLayout?.Refresh();
+    }
+
+    protected override void _OnUpdate()
+    {
+        recommendMenuLayout?.UpdateLayout();
+        baseMenuLayout?.UpdateLayout();
+        dynamicLayout?.UpdateLayout();
+    }
 
     protected override void _OnBackSpace() => ApplicationManager.instance.ShowQuitQuestion();
     protected override void _OnActivatePrevLayer() => ApplicationManager.instance.ShowQuitQuestion();
 
-    /// <summary>Asks the home screen's recommended menu to read its contents again; there is none until the banners land.</summary>
+    /// <summary>Asks the home screen's recommended menu to read its contents again.</summary>
     public static void RefreshRecommendMenu()
     {
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME) is UILayerLobbyHome home) home.Refresh();
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME) is not UILayerLobbyHome { recommendMenuLayout: { } menu }) return;
+        menu.GetRecommendMenuInfo();
+        menu.Refresh();
     }
 }
 
