@@ -131,6 +131,9 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
             subGoodsItemViews[i].SetActive(false);
         }
 
+        buffButton = LobbyWidgets.Button(pp, "BuffButton", "iconbutton", -610, TOP_Y - 60, 40, 40, 3, OnclickBuff);
+        LobbyWidgets.Sprite(buffButton.Placement, "Icon", "pm_growth", 0, 0, 30, 30, 4, null, SpriteType.Simple);
+
         _money = UserManager.Instance.localUser?.money;
         if (_money != null)
         {
@@ -139,6 +142,15 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
             _money.delegateOnChangeFamilyGoldCard += _HandleOnChageFamilyCard;
             _money.delegateOnChangeFamilySilverCard += _HandleOnChageFamilyCard;
         }
+    }
+
+    public Button? buffButton { get; private set; }
+
+    public void OnclickBuff()
+    {
+        AudioFacade.instance.Play(70);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        (masterLayer as UILayerLobbyMain)?.ShowBuffInfo(true);
     }
 
     private static void _MakeGoods(Placement parent, UILLMainGoodsView view, string name, float x, float y, string icon, Action? onPlus)

@@ -63,6 +63,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     /// <summary>The string ids of the notices the live-operation service publishes; none offline.</summary>
     public static Func<int[]?> noticeSource = static () => null;
 
+    public SceneObject? tickerObject { get; private set; }
     public Widget? mainWidget { get; private set; }
     public Label? noticeDescriptionLabel { get; private set; }
     public int noticeIndex { get; private set; } = -1;
@@ -90,10 +91,10 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     {
         var p = Placement;
         var ticker = LobbyWidgets.Sprite(p, "Ticker", "topstrip", -150, 236, TICKER_WIDTH + 20, 34, 1, LobbyWidgets.Panel);
-        var clip = LobbyWidgets.Node(ticker.Placement, "Clip").AddComponent<Panel>();
-        clip.Clipping = PanelClipping.Hard;
-        clip.BaseClipRegion = new Vector4(0, 0, TICKER_WIDTH, 30);
-        clip.Depth = 2;
+        tickerObject = ticker.Object;
+        // the clipping panel comes with the template, so the layer keeps its depth above the strip's
+        var clip = Object.FindChild("TickerClip")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "TickerClip").AddComponent<Panel>();
+        clip.Placement.LocalPosition = new Vector3(-150, 236, 0);
         mainWidget = LobbyWidgets.Sprite(clip.Placement, "View", "white", 0, 0, TICKER_WIDTH, 30, 2, Color.FromHex("00000000"));
         noticeDescriptionLabel = LobbyWidgets.Label(clip.Placement, "Notice", string.Empty, 16, LobbyWidgets.Text, 0, 0, TICKER_WIDTH, 28, 3, alignment: TextAlignment.Left);
         noticeDescriptionLabel.Pivot = Pivot.Left;
@@ -170,8 +171,13 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         if (noticeInfoArray is not { Length: > 0 } notices)
         {
             noticeDescriptionLabel.Object.SetActive(false);
+            // an empty strip says nothing, so the ticker goes with its text
+            tickerObject?.SetActive(false);
+            mainWidget?.Object.SetActive(false);
             return;
         }
+        tickerObject?.SetActive(true);
+        mainWidget?.Object.SetActive(true);
         noticeDescriptionLabel.Object.SetActive(true);
         if (noticeIndex >= 0 && noticeIndex < notices.Length) noticeDescriptionLabel.Text = StringRecord.Get(notices[noticeIndex]);
     }

@@ -112,7 +112,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         if (bannerInfos == null) return;
         while (toggleViewList.Count < bannerInfos.Length)
         {
-            var t = LobbyWidgets.Sprite(eventToggleGrid!.Placement, "Toggle" + toggleViewList.Count, "dot", 0, 0, 12, 12, 5, null, SpriteType.Simple);
+            var t = LobbyWidgets.Sprite(eventToggleGrid!.Placement, "Toggle" + toggleViewList.Count, "disc", 0, 0, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple);
             t.AcceptsPointer = true;
             int index = toggleViewList.Count;
             t.Object.AddComponent<Button>().OnClick.Add(() => OnClickToggleView(index));

@@ -41,8 +41,9 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         LobbyWidgets.Sprite(area.Placement, "Header", "header", 0, 86, 380, 36, 2);
         LobbyWidgets.Label(area.Placement, "Title", "Recommended", 16, LobbyWidgets.Gold, 0, 86, 340, 26, 3, bold: true);
         boardObject = LobbyWidgets.Node(area.Placement, "Board", 0, 10);
-        centerTypeLabel = LobbyWidgets.Label(area.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, -46, 340, 24, 4, bold: true);
-        goView = LobbyWidgets.Button(area.Placement, "GoButton", "button", 130, -80, 90, 34, 4, () => OnClickGoView(goView));
+        // the centred card's name stands inside the card, beside its icon
+        centerTypeLabel = LobbyWidgets.Label(area.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, 30, 10, 250, 30, 6, bold: true, alignment: TextAlignment.Left);
+        goView = LobbyWidgets.Button(area.Placement, "GoButton", "button", 130, -76, 90, 34, 4, () => OnClickGoView(goView));
         LobbyWidgets.Label(goView.Placement, "Label", "GO", 16, LobbyWidgets.Dark, 0, 0, 80, 30, 5, bold: true);
         goViewScale = goView.Object.AddComponent<TweenScale>();
         goViewScale.From = new System.Numerics.Vector3(0.8f, 0.8f, 1);
@@ -52,7 +53,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         goViewAlpha.From = 0;
         goViewAlpha.To = 1;
         goViewAlpha.Duration = 0.3f;
-        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", 0, -80);
+        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", -60, -76);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -67,11 +68,10 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     {
         var card = LobbyWidgets.Sprite(boardObject!.Placement, "Menu", "button2", 0, 0, 340, 86, 3);
         card.AcceptsPointer = true;
-        LobbyWidgets.Sprite(card.Placement, "Icon", "menu_mission", -130, 0, 52, 52, 4, null, SpriteType.Simple);
-        LobbyWidgets.Label(card.Placement, "Description", string.Empty, 14, LobbyWidgets.Secondary, 30, 0, 260, 60, 4, alignment: TextAlignment.Left);
         var view = card.Object.AddComponent<UISimpleLabelView>();
-        view.mainSprite = card.Object.FindChild("Icon")!.GetComponent<Sprite>();
-        view.mainLabel = card.Object.FindChild("Description")!.GetComponent<Label>();
+        view.mainSprite = LobbyWidgets.Sprite(card.Placement, "Icon", "menu_mission", -130, 0, 56, 56, 4, null, SpriteType.Simple);
+        // the description of the condition that counts most; no content earns points yet, so it stays empty
+        view.mainLabel = LobbyWidgets.Label(card.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 30, -22, 250, 20, 4, alignment: TextAlignment.Left);
         return view;
     }
 
@@ -99,7 +99,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         if (currentUserRecommendInfos == null) return;
         while (toggleViewList.Count < currentUserRecommendInfos.Length)
         {
-            var t = LobbyWidgets.Sprite(eventToggleGrid!.Placement, "Toggle" + toggleViewList.Count, "dot", 0, 0, 12, 12, 5, null, SpriteType.Simple);
+            var t = LobbyWidgets.Sprite(eventToggleGrid!.Placement, "Toggle" + toggleViewList.Count, "disc", 0, 0, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple);
             t.AcceptsPointer = true;
             int index = toggleViewList.Count;
             t.Object.AddComponent<Button>().OnClick.Add(() => OnClickToggleView(index));
@@ -123,7 +123,6 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         v.dataIndex = dataIndex;
         var entry = _Entry(currentUserRecommendInfos[dataIndex]);
         if (entry != null && entry.menuSpriteName.Length > 0) v.SetMainSprite(entry.menuSpriteName);
-        v.SetMainLabelText(entry != null ? StringRecord.Get(entry.menuNameStringID) : null);
         v.Object.Name = realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
