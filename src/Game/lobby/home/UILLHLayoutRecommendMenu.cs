@@ -93,9 +93,12 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
 
     public void UpdateLayout() => eventBoard?.UpdateView(Time.UnscaledDelta);
 
-    public void GetRecommendMenuInfo()
+    public void GetRecommendMenuInfo() => SetRecommendMenuInfos(RecommendMenuManager.instance.GetUserCurrentRecommendMenuInfos());
+
+    /// <summary>Takes the menus to show and makes a page toggle for each.</summary>
+    public void SetRecommendMenuInfos(RecommendMenuType[]? infos)
     {
-        currentUserRecommendInfos = RecommendMenuManager.instance.GetUserCurrentRecommendMenuInfos();
+        currentUserRecommendInfos = infos;
         if (currentUserRecommendInfos == null) return;
         while (toggleViewList.Count < currentUserRecommendInfos.Length)
         {
