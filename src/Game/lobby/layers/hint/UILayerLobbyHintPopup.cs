@@ -44,10 +44,10 @@ public sealed class UILayerLobbyHintPopup : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        // the popup serves covers only
+        // the popup serves covers only; the opening is still under way here, so the closing follows it at once
         if (currentShowItemType != UserItemType.COVER)
         {
-            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, true);
+            UIManager.Instance.DelayDeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, 0f, true);
             return;
         }
         hintListLayout?.Activate();
