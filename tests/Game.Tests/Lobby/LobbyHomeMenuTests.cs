@@ -237,4 +237,22 @@ public sealed class LobbyHomeMenuTests : IDisposable
         menu.OnClickMailView();
         Assert.True(UITouchBlocker.TryLock(0.4f));
     }
+
+    // pending guide entry -> what is left of it after the home opens
+    [Theory]
+    [InlineData(90600, -1)]   // a known entry is forgotten whether its guide plays or not
+    [InlineData(90210, -1)]
+    [InlineData(90999, 90999)] // an entry of another screen stays for it
+    [InlineData(-1, -1)]
+    public void A_guide_entry_that_sent_the_player_home_is_taken_once(int pending, int left)
+    {
+        var guide = LevelUpGuideManager.instance;
+        guide.guideIDExecuteFrom = pending;
+        try
+        {
+            UILayerLobbyHome.PlayPendingSpecialGuide();
+            Assert.Equal(left, guide.guideIDExecuteFrom);
+        }
+        finally { guide.guideIDExecuteFrom = -1; }
+    }
 }

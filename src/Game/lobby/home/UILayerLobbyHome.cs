@@ -39,6 +39,38 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         dynamicLayout?.Activate();
         recommendMenuLayout?.Activate();
         sideLayout?.Activate();
+        PlayPendingSpecialGuide();
+    }
+
+    /// <summary>The special guide each guide entry leads to when it sent the player home.</summary>
+    public static readonly (int guideID, int tutorialType)[] PendingGuides =
+    [
+        (90203, 37), (90600, 5), (90510, 29), (90701, 13), (90702, 1), (90511, 16), (90210, 19),
+    ];
+
+    /// <summary>
+    /// A guide entry that sent the player home plays its special guide once: the entry is forgotten whether the
+    /// guide may play or not. An entry the table does not know stays for the screen it belongs to.
+    /// </summary>
+    public static void PlayPendingSpecialGuide()
+    {
+        var guide = Features.Tutorial.LevelUpGuideManager.instance;
+        if (guide.guideIDExecuteFrom == -1) return;
+        foreach (var (id, tutorial) in PendingGuides)
+        {
+            if (guide.guideIDExecuteFrom != id) continue;
+            _PlaySpecialGuide(tutorial);
+            return;
+        }
+    }
+
+    private static void _PlaySpecialGuide(int tutorialType)
+    {
+        Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+        var tutorial = Features.Tutorial.TutorialManager.instance;
+        if (!LobbyManager.instance.isStartLobbyOK || User.UserManager.Instance.localUser == null || tutorial.isPlaying
+            || !Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(tutorialType)) return;
+        tutorial.PlaySpecialGuide(tutorialType);
     }
 
     protected override void _OnRefresh()
