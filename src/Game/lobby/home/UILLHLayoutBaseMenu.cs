@@ -361,7 +361,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     public void OnClickFriendView()
     {
         if (friendView == null || !UITouchBlocker.TryLock(0.4f) || UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS)) return;
-        _Open(UILayerType.LOBBY_FRIENDS, UILayerTransitionType.SCROLL_RIGHT, false);
+        _Open(UILayerType.LOBBY_FRIENDS, LobbyTransitions.sideScreen, false);
         AudioFacade.instance.Play(SOUND_ENTER);
     }
 
@@ -386,7 +386,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     private static void _OpenFromButton(UILayerType type)
     {
         if (UIManager.Instance.IsUILayerActive(type) || !UITouchBlocker.TryLock(0.4f)) return;
-        _Open(type, UILayerTransitionType.SCROLL_RIGHT, true);
+        _Open(type, LobbyTransitions.sideScreen, true);
         AudioFacade.instance.Play(SOUND_ENTER);
     }
 }

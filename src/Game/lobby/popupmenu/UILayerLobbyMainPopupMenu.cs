@@ -257,14 +257,14 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         switch (type)
         {
             case UILayerType.LOBBY_ACHIEVEMENT or UILayerType.LOBBY_EXCHANGE or UILayerType.LOBBY_MAIL_BOX or UILayerType.LOBBY_COVER_COLLECTION:
-                data.transitionType = UILayerTransitionType.SCROLL_RIGHT;
+                data.transitionType = LobbyTransitions.sideScreen;
                 data.prevLayerType = currentMain;
                 break;
             case UILayerType.LOBBY_ASSIGNMENT or UILayerType.LOBBY_SPECIAL_ASSIGNMENT or UILayerType.LOBBY_USER_INFO_SKILL:
                 data.prevLayerType = currentMain;
                 break;
             case UILayerType.LOBBY_FRIENDS:
-                data.transitionType = UILayerTransitionType.SCROLL_RIGHT;
+                data.transitionType = LobbyTransitions.sideScreen;
                 break;
         }
         return data;
