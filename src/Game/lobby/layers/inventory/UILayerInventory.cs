@@ -65,7 +65,9 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
     public readonly Button?[] tabs = new Button?[(int)InventoryTabType.MAX];
 
     protected override string title => "Inventory";
-    protected override (int w, int h) size => (860, 470);
+    // the tab strip stands above the list, beside it rather than over it
+    protected override (int w, int h) size => (860, 120);
+    protected override (float x, float y) center => (0, 165);
     protected override Action? onClose => () => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY) as UILayerInventory)?.DeActiveSelf();
 
     protected override void _OnBuild(Placement panel)
@@ -73,7 +75,7 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
         for (int i = 0; i < tabs.Length; i++)
         {
             var tab = (InventoryTabType)i;
-            var b = LobbyWidgets.Button(panel, "Tab" + i, "button2", -350 + i * 140, 160, 130, 40, 4, () =>
+            var b = LobbyWidgets.Button(panel, "Tab" + i, "button2", -350 + i * 140, -20, 130, 40, 4, () =>
             {
                 if (UITouchBlocker.TryLock(0.4f)) (UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY) as UILayerInventory)?.ChangeMenu(tab);
             });
@@ -94,8 +96,8 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 {
     public InventoryTabType shownTab { get; private set; } = InventoryTabType.NONE;
     protected override string title => string.Empty;
-    protected override (int w, int h) size => (820, 300);
-    protected override (float x, float y) center => (0, -60);
+    protected override (int w, int h) size => (860, 340);
+    protected override (float x, float y) center => (0, -80);
 
     public void ChangeMenu(InventoryTabType type)
     {
