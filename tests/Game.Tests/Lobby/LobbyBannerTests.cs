@@ -35,6 +35,14 @@ public sealed class LobbyBannerTests : IDisposable
     [Theory, MemberData(nameof(Shapes))]
     public void A_screen_shape_takes_only_its_own_touch_blocker(float ratio, Shape expected) => Assert.Equal(expected, UILLHLayoutDynamicMenu.ShapeOf(ratio));
 
+    [Theory]
+    [InlineData(4f / 3, true)]
+    [InlineData(1.3433334f, false)]   // the bounds themselves take the shade away
+    [InlineData(1.3233334f, false)]
+    [InlineData(1.338f, true)]
+    [InlineData(16f / 9, false)]
+    public void Only_a_four_by_three_screen_keeps_the_home_shade(float ratio, bool keeps) => Assert.Equal(keeps, UILLHLayoutGradation.Keeps(ratio));
+
     // position, data count -> data index
     [Theory]
     [InlineData(0, 3, 0)]
@@ -46,7 +54,6 @@ public sealed class LobbyBannerTests : IDisposable
 
     private static UIEventBoard Board(int count, float moveTime, List<int> centred)
     {
-        var host = new SceneObject("Board");
         var board = new UIEventBoard();
         board.Init(() => new SceneObject("View").AddComponent<UISimpleLabelView>(), () => count, (_, _, _) => { }, (i, _) => centred.Add(i), _ => { }, moveTime, 1);
         return board;

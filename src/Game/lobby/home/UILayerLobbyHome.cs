@@ -17,6 +17,7 @@ public sealed class UILayerLobbyHome : UILayerAbstract
     public UILLHLayoutBaseMenu? baseMenuLayout { get; private set; }
     public UILLHLayoutDynamicMenu? dynamicLayout { get; private set; }
     public UILLHLayoutRecommendMenu? recommendMenuLayout { get; private set; }
+    public UILLHLayoutGradation? gradationLayout { get; private set; }
     public UILLHLayoutSideMenu? sideLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_HOME;
@@ -29,6 +30,7 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         baseMenuLayout = _FindLayoutComponent<UILLHLayoutBaseMenu>();
         dynamicLayout = _FindLayoutComponent<UILLHLayoutDynamicMenu>();
         recommendMenuLayout = _FindLayoutComponent<UILLHLayoutRecommendMenu>();
+        gradationLayout = _FindLayoutComponent<UILLHLayoutGradation>();
         sideLayout = _FindLayoutComponent<UILLHLayoutSideMenu>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_HOME, null));
     }
@@ -38,6 +40,7 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         baseMenuLayout?.Activate();
         dynamicLayout?.Activate();
         recommendMenuLayout?.Activate();
+        gradationLayout?.Activate();
         sideLayout?.Activate();
         PlayPendingSpecialGuide();
     }
@@ -97,6 +100,28 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME) is not UILayerLobbyHome { recommendMenuLayout: { } menu }) return;
         menu.GetRecommendMenuInfo();
         menu.Refresh();
+    }
+}
+
+/// <summary>A shade over the lower screen that only 4:3 screens keep; on every other shape it takes itself away.</summary>
+public sealed class UILLHLayoutGradation : UILayoutAbstract
+{
+    public const float GRADATION_RATIO = 4f / 3f;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+        => LobbyWidgets.Sprite(Placement, "Shade", "white", 0, -300, 1280, 160, 0, Color.FromHex("0508124D"), SpriteType.Simple);
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => CalculateScreenRatio();
+    protected override void _OnActiveLayer(UILayerDataBase layerData) => CalculateScreenRatio();
+    protected override void _OnActivate() => CalculateScreenRatio();
+
+    /// <summary>Whether a screen of this shape keeps the shade: strictly within 4:3 ± 0.01.</summary>
+    public static bool Keeps(float ratio) => ratio < GRADATION_RATIO + 0.01f && ratio > GRADATION_RATIO - 0.01f;
+
+    public void CalculateScreenRatio()
+    {
+        if (Screen.Height <= 0 || Keeps((float)Screen.Width / Screen.Height)) return;
+        DeActivate(false);
     }
 }
 
