@@ -18,6 +18,7 @@ public static class Program
           --characters          show every skin's body in a row, playing its clips in turn
           --demo-items          show one card per shipped item and log each item's name, icon and atlas
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
+          --demo-widgets        show the common widgets, tooltips, toasts and the money-shortage notice on fixed frames
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
@@ -30,6 +31,9 @@ public static class Program
           --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
+          --dev-duel [SKIN]     with --battle (development): a still enemy of SKIN stands 3 units before the
+                                player, whose first attack lands on it every 1.5 s; without SKIN the player
+                                fights the nearest spawned enemy through its verbs; each hit is logged
           --battle-seconds N    with --battle: leave the battle N game seconds into play
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
                                 by a quarter turn, as a drag on the hero would
@@ -101,9 +105,12 @@ public static class Program
             Game.App.DevOptions.enabled = o.Dev;
             Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
+            Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
+            if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin > 0) DuelScript.Install(Game.App.DevOptions.DevDuelSkin);
+            if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin == 0) VerbDuelScript.Install();
             if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);
@@ -145,6 +152,8 @@ public sealed class ClientOptions
     public int LobbyFocusSkin { get; private set; } = -1;
     /// <summary>The lobby 3D presentation a development run plays once the lobby is ready; null none.</summary>
     public string? LobbyPresentation { get; private set; }
+    /// <summary>The duel of a development battle: -1 none, 0 the nearest spawned enemy, else the skin of a still enemy set before the player.</summary>
+    public int DevDuelSkin { get; private set; } = -1;
     /// <summary>The development report to log from the lobby; null for none.</summary>
     public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
@@ -177,6 +186,7 @@ public sealed class ClientOptions
                 case "--characters": o.Mode = "characters"; break;
                 case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--demo-items": o.Mode = "demo-items"; break;
+                case "--demo-widgets": o.Mode = "demo-widgets"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;
@@ -193,6 +203,14 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--dev-duel":
+                    o.DevDuelSkin = 0;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!int.TryParse(args[++i], out var duel) || duel <= 0) throw new ArgumentException("--dev-duel takes a skin id or nothing");
+                        o.DevDuelSkin = duel;
+                    }
+                    break;
                 case "--seed":
                     if (!int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))
                         throw new ArgumentException("--seed takes a whole number");

@@ -29,11 +29,12 @@ public sealed class ClientSmokeTests : TempFolderTest
     public static TheoryData<string[], string[]> BattleRuns => new()
     {
         {
-            new[] { "--battle", "1-1" },
+            // the stage's spawner brings two grunts, at most two alive at once; without a duel nobody fights them, so the run leaves
+            new[] { "--battle", "1-1", "--battle-seconds", "8" },
             new[] { "LevelManager: prepared area 101 stage 101001 SCENARIO", "LevelManager: start SUCCESS",
                     "StageGrid: Scenario 101 stage 1 30x30, 880 walkable of 900 nodes", "current scene GAME_SCENE",
-                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelLogic: IN_GAME", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY",
-                    "current scene LOBBY_SCENE" }
+                    "LevelLogic: PREPARE", "LevelLogic: START", "LevelObjectSpawner 1: spawned avatar 2 (900101)",
+                    "LevelObjectSpawner 1: spawned avatar 3 (900101)", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" }
         },
         {
             new[] { "--battle", "101-101001", "--hold-battle", "--battle-seconds", "5" },
@@ -57,8 +58,28 @@ public sealed class ClientSmokeTests : TempFolderTest
         }
         // the level is handed over once: its states run once each
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(r.Output, "LevelLogic: PREPARE"));
-        bool held = battle.Contains("--hold-battle");
-        Assert.Equal(held, !r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
+        Assert.Equal(lines.Contains("LevelLogic: RESULT WIN"), r.Output.Contains("LevelLogic: RESULT", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_development_duel_hits_the_still_enemy_until_it_dies()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "2400", "--battle", "1-1", "--hold-battle", "--dev-duel", "900101",
+            "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the duel did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("AvatarManager: avatar 1 UNIT_LOCAL PARTY HERO created (50101, 13101, 16201)", r.Output);
+        // the stage's own spawners may bring monsters of the same skin; the duel names its own
+        var enemy = System.Text.RegularExpressions.Regex.Match(r.Output, @"DuelScript: avatar (\d+) of skin 900101 stands 3 units before the player");
+        Assert.True(enemy.Success, "no enemy of the duel's skin");
+        string uid = enemy.Groups[1].Value;
+        var hits = System.Text.RegularExpressions.Regex.Matches(r.Output, $@"hit 1 -> {uid} ATTACK_1 damage (\d+) hp (\d+)/(\d+)");
+        Assert.True(hits.Count >= 2, "fewer than two hits: " + hits.Count);
+        var hp = hits.Select(m => long.Parse(m.Groups[2].Value)).ToArray();
+        for (int i = 1; i < hp.Length; i++) Assert.True(hp[i] < hp[i - 1], "the enemy's HP did not fall at hit " + (i + 1));
+        Assert.Equal(0, hp[^1]);
+        Assert.Contains($"avatar {uid} died (killed by 1)", r.Output);
     }
 
     [Fact]
@@ -83,6 +104,33 @@ public sealed class ClientSmokeTests : TempFolderTest
         }
         Assert.DoesNotContain("[ERROR]", r.Output);
         Assert.DoesNotContain("unknown event", r.Output);
+    }
+
+    [Fact]
+    public void The_widget_demo_logs_every_step_in_order_within_its_frames()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--demo-widgets", "--frames", "1800", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the widget demo did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = 0;
+        foreach (var step in new[]
+        {
+            "demo-widgets: page toggles", "demo-widgets: page timers", "demo-widgets: cool-down available again", "demo-widgets: page list",
+            "demo-widgets: list hold shows row", "demo-widgets: tooltip item name column left", "demo-widgets: tooltip skill",
+            "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast off True",
+            "demo-widgets: toast closed by tap", "demo-widgets: money notice POINT 1 ways 6 (2 locked)",
+            "demo-widgets: money notice POINT 2 ways 4 (0 locked)", "demo-widgets: way tapped SHOP_GEM_GOLD, shop open True",
+            "demo-widgets: money notice closed True", "demo-widgets: done",
+        })
+        {
+            int i = r.Output.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"the output lacks \"{step}\" after the steps before it");
+            at = i;
+        }
+        Assert.DoesNotContain(" ERR ", r.Output);
+        Assert.DoesNotContain(" EXC ", r.Output);
+        Assert.DoesNotContain(" WARN ", r.Output);
     }
 
     [Fact]

@@ -58,4 +58,29 @@ public sealed class SubtractiveRandom
         if (n <= 0) return 0;
         return (int)(sample * n);
     }
+
+    /// <summary>A fraction in [0, 1).</summary>
+    public double NextDouble() => NextRaw() * (1.0 / Big);
+
+    /// <summary>
+    /// A draw in [min, max), max excluded; min when max is not above it. A range wider than the largest
+    /// integer takes two raw values, so the whole 32-bit range can come up.
+    /// </summary>
+    public int Next(int minValue, int maxValue)
+    {
+        long range = (long)maxValue - minValue;
+        if (range <= 0) return minValue;
+        if (range <= int.MaxValue) return (int)(NextDouble() * range) + minValue;
+        return (int)((long)(_SampleForLargeRange() * range) + minValue);
+    }
+
+    private double _SampleForLargeRange()
+    {
+        int result = NextRaw();
+        if (NextRaw() % 2 == 0) result = -result;
+        double d = result;
+        d += Big - 1;
+        d /= 2.0 * Big - 1;
+        return d;
+    }
 }

@@ -51,4 +51,22 @@ public static class DevOptions
         get => !enabled || _gameUIToggle;
         set => _gameUIToggle = value;
     }
+
+    private static bool _devEnemyStop;
+
+    /// <summary>Enemies' AI takes no steps (the party's still does).</summary>
+    public static bool DevEnemyStop
+    {
+        get => enabled && _devEnemyStop;
+        set => _devEnemyStop = value;
+    }
+
+    private static int _devDuelSkin = -1;
+
+    /// <summary>A skin the held battle sets before the player as a still enemy, hit by the player's first attack every 1.5 s; -1 none.</summary>
+    public static int DevDuelSkin
+    {
+        get => enabled ? _devDuelSkin : -1;
+        set => _devDuelSkin = value;
+    }
 }

@@ -254,8 +254,8 @@ public sealed class GameScene : Component, IScene
         var logic = LevelManager.instance.levelLogic;
         if (logic != null && logic.modeType == LevelModeType.TUTORIAL)
         {
-            if (paused) TimeScale.Pause();
-            else TimeScale.Restore();
+            if (paused) TimeScale.instance.Pause();
+            else TimeScale.instance.Restore();
             return;
         }
         if (!paused) return;

@@ -101,8 +101,7 @@ public sealed class LobbyScene : Component, IScene
         lobby.isStartLobbyOK = false;
         AudioFacade.instance.muteSound = false;
         if (app.initialized && !ui.IsUILayerActive(UILayerType.LOBBY_SUBLOADING)) UILayerWaiting.Show();
-        while (Battle.AI.TimeScale.pauseCount > 0) Battle.AI.TimeScale.Restore();
-        Time.Scale = 1f;
+        Battle.AI.TimeScale.instance.RestoreForced();
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
 
         _Step(2);

@@ -38,6 +38,22 @@ public class RandomTests
         for (int i = 0; i < 200; i++) Assert.Equal(theirs.Next(n), ours.NextBelow(n));
     }
 
+    [Theory]
+    [InlineData(-32768, -10, 10)]
+    [InlineData(5, int.MinValue, int.MaxValue)] // wider than one raw value covers
+    [InlineData(31000, 0, 101)]
+    public void Ranged_and_fraction_draws_agree_with_the_platform_generator(int seed, int min, int max)
+    {
+        var ours = new SubtractiveRandom(seed);
+        var theirs = new System.Random(seed);
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.Equal(theirs.Next(min, max), ours.Next(min, max));
+            Assert.Equal(theirs.NextDouble(), ours.NextDouble());
+        }
+        Assert.Equal(7, ours.Next(7, 7));
+    }
+
     [Fact]
     public void A_draw_below_zero_or_one_is_zero_and_still_advances_the_sequence()
     {

@@ -208,4 +208,134 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.Equal((CharacterSlotType.SKIN_2, 50102), (skin.slotType, skin.skinID));
         Assert.Same(d.mainCharacterDataList[0].additionalFormulaItemDic, skin.additionalFormulaItemDic);
     }
+
+    public static TheoryData<int, int, CharacterSlotType[], int[]> OneCharacter => new()
+    {
+        // default skin, worn skin (-1 the default), slots built, their skins
+        { 50101, -1, new[] { CharacterSlotType.MAIN_1 }, new[] { 50101 } },
+        { 50101, 50102, new[] { CharacterSlotType.MAIN_1, CharacterSlotType.SKIN_1 }, new[] { 50101, 50102 } },
+    };
+
+    [Theory, MemberData(nameof(OneCharacter))]
+    public void One_user_character_comes_with_its_worn_skin_form_and_nothing_of_a_party(int skin, int worn, CharacterSlotType[] slots, int[] skins)
+    {
+        UserManager.Instance.Initialize();
+        var hero = Hero(skin, worn);
+        hero.masterUser = UserManager.Instance.localUser;
+        var bonuses = new Bonuses();
+        AvatarManager.creationBonuses = bonuses;
+        try
+        {
+            var unit = Assert.IsAssignableFrom<AvatarUnitBase>(M.CreateAvatarByUserCharacter(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO,
+                AvatarControllerType.AI, hero, Hero(23301), Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
+            Assert.Equal(slots.Length, unit.characterCount);
+            Assert.Equal(skins, slots.Select(s => unit.GetCharacter(s)!.skinID).ToArray());
+            var d = AvatarManager.BuildCharacterCreateData(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.AI, hero)!;
+            Assert.Empty(d.supportCharacterDataDic);
+            Assert.Empty(d.mainCharacterDataList[0].additionalFormulaItemDic!); // no buffs or team effects for one character
+            Assert.Equal(new[] { 7001 }, d.additionStatusEffectIDArray);      // but its owner's account skills
+            Assert.All(d.mainCharacterDataList.Concat(d.skinCharacterDataList), c => Assert.Equal(1, c.visualTier));
+            Assert.True(d.mainCharacterDataList[0].isSelectSkin);
+        }
+        finally
+        {
+            AvatarManager.creationBonuses = NoAvatarCreationBonuses.instance;
+        }
+        Assert.Null(M.CreateAvatarByUserCharacter(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.AI, null, null,
+            Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
+    }
+
+    [Fact]
+    public void A_skin_id_alone_makes_one_character_of_the_hero_that_owns_it()
+    {
+        var unit = Assert.IsAssignableFrom<AvatarUnitBase>(M.CreateAvatarByHeroRecordID(13101, 7, 2, AvatarType.UNIT, AvatarGroupType.ENEMY,
+            AvatarUnitType.NORMAL, AvatarControllerType.AI, Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
+        var status = unit.formula!.currentStatus!;
+        Assert.Equal(131, status.heroRecord!.ID);
+        Assert.Equal((7, 2), (status.level, status.tier));
+        Assert.Equal(13101, unit.currentCharacter!.skinID);
+    }
+
+    private sealed class Bonuses : IAvatarCreationBonuses
+    {
+        public void AddGameBuffStatus(Dictionary<FormulaItemType, float> statusDic) => statusDic[FormulaItemType.ATTACK_POWER] = 10f;
+        public void AddTeamEffectStatus(UserParty party, Dictionary<FormulaItemType, float> statusDic) => statusDic[FormulaItemType.MAX_SP] = 5f;
+        public void AddFamilyEffect(UserParty party, LevelElementType levelElementType, Dictionary<FormulaItemType, float> statusDic, List<int> ids)
+            => ids.Add(6000 + (int)levelElementType);
+        public void AddAccountSkillStatusEffects(UserBase? owner, List<int> ids)
+        {
+            if (owner != null) ids.Add(7001);
+        }
+    }
+
+    [Theory]
+    [InlineData(AvatarType.UNIT_LOCAL, true)]
+    [InlineData(AvatarType.UNIT, false)]
+    public void A_party_takes_game_buffs_only_for_the_local_player_and_its_team_and_account_bonuses_always(AvatarType type, bool buffed)
+    {
+        AvatarManager.creationBonuses = new Bonuses();
+        try
+        {
+            var d = AvatarManager.BuildPartyCreateData(type, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, Party(true), null)!;
+            var bonus = d.mainCharacterDataList[0].additionalFormulaItemDic!;
+            Assert.Equal(buffed, bonus.ContainsKey(FormulaItemType.ATTACK_POWER));
+            Assert.Equal(5f, bonus[FormulaItemType.MAX_SP]);
+            Assert.Equal(new[] { 7001 }, d.additionStatusEffectIDArray); // no stage chosen: no family effect
+        }
+        finally
+        {
+            AvatarManager.creationBonuses = NoAvatarCreationBonuses.instance;
+        }
+    }
+
+    private AvatarAbstract Special(ushort id, AvatarUnitType unitType)
+    {
+        var d = Data();
+        d.unitType = unitType;
+        return M.CreateAvatarByCharacterStatus(id, d, Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
+    }
+
+    [Fact]
+    public void Bosses_and_elites_are_announced_to_the_ai_the_chatter_and_the_presentation()
+    {
+        var events = new List<string>();
+        AvatarManager.triggerAIEvent = e => events.Add("ai " + e);
+        AvatarManager.triggerChatter = (t, _) => events.Add("chatter " + t);
+        AvatarManager.playBossIntroduction = a => events.Add("intro " + a.uniqueID);
+        try
+        {
+            Special(1, AvatarUnitType.BOSS);
+            Special(2, AvatarUnitType.ELITE);
+            Special(3, AvatarUnitType.NORMAL);
+        }
+        finally
+        {
+            AvatarManager.triggerAIEvent = null;
+            AvatarManager.triggerChatter = null;
+            AvatarManager.playBossIntroduction = null;
+        }
+        Assert.Equal(new[] { "ai 1", "intro 1", "ai 0", "chatter 13" }, events);
+        Assert.Equal(new ushort[] { 1 }, M.avatarBossEnumerator.Select(a => a.uniqueID));
+        Assert.Equal(new ushort[] { 2 }, M.avatarEliteUnitEnumerator.Select(a => a.uniqueID));
+    }
+
+    [Fact]
+    public void The_boss_bar_shows_the_boss_last_hit_while_it_lives_else_the_newest_visible_candidate()
+    {
+        var first = Special(1, AvatarUnitType.BOSS);
+        var second = Special(2, AvatarUnitType.BOSS);
+        Assert.Same(second, M.GetBossHPBarTarget());
+        M.SetRecentDamagedHPBarTargetBossFromPlayer(first);
+        Assert.Same(first, M.GetBossHPBarTarget());
+        first.Die(true);
+        Assert.Same(second, M.GetBossHPBarTarget()); // a dying boss is forgotten
+        second.ExcludingTargetSearch(true, Game.Battle.AI.Search.TargetSearch.ExcludingSourceFlags.HIDING_CHARACTER);
+        Assert.Same(first, M.GetBossHPBarTarget()); // the hidden one is passed over, the forgotten one is still a candidate
+        M.RequestDestroyAvatar(1, true);
+        M.UpdateCustom();
+        Assert.Null(M.GetBossHPBarTarget());
+        var crate = Create(3);
+        M.AddBossHpBarTargetForced(crate);
+        Assert.Same(crate, M.GetBossHPBarTarget());
+    }
 }

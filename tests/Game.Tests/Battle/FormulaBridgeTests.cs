@@ -34,13 +34,16 @@ public sealed class FormulaBridgeTests : IDisposable
 
     /// <summary>A fixed hit of 30 HP, or with a CASTER formula a 25 attack bonus on the caster.</summary>
     private static SkillImpact Impact(int id, FormulaTargetType target = FormulaTargetType.TARGET, SkillImpact.ImpactType type = SkillImpact.ImpactType.ACTIVE,
-        bool exceptDoAction = false)
+        bool exceptDoAction = false, int[]? ints = null)
         => new()
         {
+            IntValues = ints,
             ID = id, Type = type, SourceFormula = FormulaTargetType.CASTER, SourceItem = T.NONE, TargetFormula = target,
             TargetItem = target == FormulaTargetType.CASTER ? T.ATTACK_POWER_ADD : T.HP, FloatValues = new[] { target == FormulaTargetType.CASTER ? 25f : 30f },
             Duration = 5f, ExceptDoAction = exceptDoAction,
         };
+
+    private static SkillImpact Spawn(int id, params int[] ints) => Impact(id, type: SkillImpact.ImpactType.SPAWN_CREATURE, ints: ints);
 
     private void AddSkill(byte selectTargetCount, params SkillImpact[] impacts)
     {
@@ -57,6 +60,9 @@ public sealed class FormulaBridgeTests : IDisposable
         { "an impact kept out of the action is skipped", 1, new[] { Impact(1, exceptDoAction: true) }, 0, 0f },
         { "a caster impact lands on the caster, not the target", 1, new[] { Impact(1, FormulaTargetType.CASTER) }, 0, 25f },
         { "a thrust is the caster's movement, never an impact", 1, new[] { Impact(1, type: SkillImpact.ImpactType.THRUST) }, 0, 0f },
+        { "a creature spawn makes a creature, never an impact", 1, new[] { Spawn(1, 7, 20, 5) }, 0, 0f },
+        { "a dropped level-object item is no impact either", 1, new[] { Impact(1, type: SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM, ints: new[] { 3 }) }, 0, 0f },
+        { "an item impact without an item hurts as any other", 1, new[] { Impact(1, type: SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM) }, 30, 0f },
     };
 
     [Theory]
@@ -139,5 +145,40 @@ public sealed class FormulaBridgeTests : IDisposable
         projectile.hitCount = 2;
         Assert.Equal(0, FormulaBridge.DoProjectileImpacts(projectile));
         Assert.Contains(_fx.Errors, e => e.Contains("FormulaBridge::DoProjectileImpacts projectile_ == null"));
+    }
+
+    [Theory]
+    [InlineData(20, 5, 10, 65)]
+    [InlineData(250, 10, 5, 255)]  // kept within a byte
+    [InlineData(300, 0, 1, 44)]    // each value taken as a byte
+    [InlineData(20, 5, 1, 20)]
+    public void A_spawn_rate_grows_with_the_skill_level_within_a_byte(int baseRate, int perLevel, int level, int rate)
+        => Assert.Equal(rate, FormulaBridge.SpawnRate(baseRate, perLevel, level));
+
+    [Theory]
+    [InlineData(AvatarControllerType.AI, true)]
+    [InlineData(AvatarControllerType.REMOTE, false)] // the owner's client spawns it
+    public void A_creature_is_spawned_by_the_client_that_drives_the_caster(AvatarControllerType controller, bool spawned)
+    {
+        AddSkill(1, Spawn(1, 7, 20, 5));
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY, controller);
+        var body = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var calls = new List<(int creature, int level, int rate)>();
+        FormulaBridge.spawnCreature = (master, creature, _, _, level, rate) =>
+        {
+            Assert.Same(caster, master);
+            calls.Add((creature, level, rate));
+            return true;
+        };
+        try
+        {
+            FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
+        }
+        finally
+        {
+            FormulaBridge.spawnCreature = null;
+        }
+        Assert.Equal(spawned ? new[] { (7, 1, 20) } : Array.Empty<(int, int, int)>(), calls);
     }
 }

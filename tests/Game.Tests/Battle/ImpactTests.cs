@@ -150,4 +150,60 @@ public sealed class ImpactTests : IDisposable
         caster.formula.acquiredImpacts.Single().End();
         Assert.Equal(before + left, status.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, T.ATTACK_POWER_ADD), 3);
     }
+
+    [Theory]
+    [InlineData(SkillSlotType.ATTACK_1, "ATTACK_1")]
+    [InlineData(SkillSlotType.ATTACK_5, "ATTACK_5")]
+    [InlineData(SkillSlotType.SKILL_1, "SKILL_1")]
+    [InlineData(SkillSlotType.AVOID, "AVOID")]
+    [InlineData(SkillSlotType.PASSIVE_1, "PASSIVE_1")]
+    [InlineData(SkillSlotType.SPECIAL_SKILL_5, "SPECIAL_SKILL_5")]
+    [InlineData(SkillSlotType.DAMAGE, "DAMAGE")]
+    [InlineData(SkillSlotType.MAX, "MAX")]
+    public void The_hit_log_names_a_slot_by_its_own_name_not_a_range_marker_of_the_same_value(SkillSlotType slot, string name)
+        => Assert.Equal(name, ImpactBase.SlotName(slot));
+
+    private sealed class CastingUnit : Game.Battle.Avatar.Unit.AvatarUnitBase
+    {
+        public int casting = -1;
+        public override int GetCurrentSkillRecordID() => casting;
+    }
+
+    [Theory]
+    [InlineData(77, false)]  // still casting the skill that made it: it lasts, whatever the time
+    [InlineData(78, true)]   // another skill
+    [InlineData(-1, true)]   // no skill state
+    public void An_impact_that_lasts_with_its_skill_ends_on_the_first_step_after_the_caster_leaves_it(int casting, bool ends)
+    {
+        var caster = new SceneObject("caster").AddComponent<CastingUnit>();
+        var create = new AvatarCreateData { avatarGroupType = AvatarGroupType.PARTY };
+        create.mainCharacterDataList.Add(AvatarKit.Hero(_fx.Data, 501, CharacterSlotType.MAIN_1));
+        caster.Initialize(900, create, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, AvatarControllerType.AI);
+        caster.casting = 77;
+        var target = Avatar(AvatarGroupType.ENEMY);
+        var record = new SkillImpact
+        {
+            ID = 60, Type = SkillImpact.ImpactType.ACTIVE, SourceFormula = FormulaTargetType.CASTER, SourceItem = T.NONE, TargetItem = T.ATTACK_POWER_ADD,
+            FloatValues = new[] { 5f }, EndConditionTypes = new[] { SkillImpact.ImpactEndConditionFlags.CASTER_SKILL_END },
+        };
+        var c = new ImpactCreateData();
+        c.SetFromSkill(caster.currentCharacter, 77, 0, record, null);
+        Assert.True(target.formula!.ApplyImpact(c));
+        var impact = target.formula.acquiredImpacts.Single();
+        _now += 100f;
+        Assert.False(impact.FixedUpdateCustom());
+        caster.casting = casting;
+        Assert.Equal(ends, impact.FixedUpdateCustom());
+    }
+
+    [Fact]
+    public void An_impact_that_lasts_with_its_skill_ends_at_once_when_its_caster_is_no_unit()
+    {
+        var (_, body, target) = Duel();
+        var record = Hit(duration: 100f);
+        record.TargetItem = T.ATTACK_POWER_ADD;
+        record.EndConditionTypes = new[] { SkillImpact.ImpactEndConditionFlags.CASTER_SKILL_END, SkillImpact.ImpactEndConditionFlags.DURATION };
+        Assert.True(target.formula!.ApplyImpact(Create(record, body)));
+        Assert.True(target.formula.acquiredImpacts.Single().FixedUpdateCustom());
+    }
 }

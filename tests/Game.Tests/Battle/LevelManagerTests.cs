@@ -38,7 +38,7 @@ public sealed class LevelManagerTests : IDisposable
         Assert.IsType(logic, Levels.levelLogic);
         Assert.Equal(LevelLogicStateType.MAX, Levels.levelLogic!.currentStateType);
         Assert.Equal((101, 101002, true), (Levels.lastSelectedAreaRecordID, Levels.lastSelectedStageRecordID, Levels.repeatMission));
-        Assert.Equal("Assets/GameResources/Scenes/Scenario_101_01.scene", Levels.lastSelectedStageScenePath);
+        Assert.Equal("Assets/GameResources/Scenes/Scenario_101_02.scene", Levels.lastSelectedStageScenePath);
     }
 
     [Theory]

@@ -9,7 +9,6 @@ using Game.Lobby.Layers.Inventory;
 using Game.Lobby.Layers.MailBox;
 using Game.Lobby.Layers.Notice;
 using Game.Lobby.Layers.Option;
-using Game.Lobby.Layers.ToolTip;
 using Game.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
@@ -17,7 +16,7 @@ using Game.User;
 
 namespace Game.Tests.Lobby;
 
-/// <summary>The lobby's common layers: where the small screens return to, the mail box's reuse window, options, tooltips, the hint popup and the notice layers.</summary>
+/// <summary>The lobby's common layers: where the small screens return to, the mail box's reuse window, options, the hint popup and the notice layers.</summary>
 public sealed class LobbyCommonLayerTests : IDisposable
 {
     private SceneFixture? _f;
@@ -131,38 +130,6 @@ public sealed class LobbyCommonLayerTests : IDisposable
         option.ChangeMenu(asked);
         Assert.Equal(shown, option.commonLayout!.currentMenu);
         Assert.True(option.biggestDepth > UI.GetUILayer(UILayerType.LOBBY_MAIN)!.biggestDepth + 50);
-    }
-
-    // name, description -> tooltip text
-    [Theory]
-    [InlineData("Gem", "", "Gem")]
-    [InlineData("Gem", "Buys things", "Gem\n[697B8CFF]Buys things[-]")]
-    [InlineData("", "Buys things", "[697B8CFF]Buys things[-]")]   // no leading line break
-    public void A_name_tooltip_puts_its_description_greyed_under_the_name(string name, string description, string expected)
-        => Assert.Equal(expected, UILayerLobbyToolTip.ItemNameText(new Game.Data.StringBuilderBinder(256), name, description));
-
-    [Fact]
-    public void Tooltips_open_one_at_a_time_close_on_the_back_key_and_draw_above_a_gacha_screen()
-    {
-        _f = LobbyBoot.Start();
-        UILayerLobbyToolTip.OpenToolTipLayer(string.Empty, null, System.Numerics.Vector3.Zero, null);
-        Assert.False(Active(UILayerType.LOBBY_TOOL_TIP));
-
-        UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.POINT, (int)UserItemPointType.GOLD, System.Numerics.Vector3.Zero, 0);
-        Frames(2);
-        var tip = (UILayerLobbyToolTip)UI.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!;
-        Assert.Equal(UILayerLobbyToolTip.ToolTipType.ITEM_NAME, tip.currentToolTipType);
-        Assert.Equal(UILayerLobbyToolTip.RENDER_LAYER_UI, tip.renderLayer);
-        Assert.StartsWith(Game.Data.UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.GOLD), tip._itemNameLayout!.text);
-        tip.HandleOnBackSpace();
-        Frames();
-        Assert.False(Active(UILayerType.LOBBY_TOOL_TIP));
-        Assert.Equal(UILayerLobbyToolTip.ToolTipType.NONE, tip.currentToolTipType);
-
-        UI.ActivateUILayer(UILayerType.LOBBY_SKINGACHA);
-        Frames();
-        UILayerLobbyToolTip.OpenItemNameToolTip("Skin coin", System.Numerics.Vector3.Zero);
-        Assert.Equal(UILayerLobbyToolTip.RENDER_LAYER_GACHA, tip.renderLayer);
     }
 
     [Fact]

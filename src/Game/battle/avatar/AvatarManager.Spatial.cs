@@ -1,3 +1,4 @@
+using Game.Data;
 using System.Numerics;
 using Engine.Pathfinding;
 using Engine.Physics;
@@ -210,5 +211,42 @@ public sealed partial class AvatarManager
         }
         _nodeIndexToUniqueID[reservationNode.NodeIndex] = avatarID;
         _nodeData[reservationNode.NodeIndex] = reservationNode;
+    }
+
+    /// <summary>
+    /// A walkable node <paramref name="gap"/> away at one side of <paramref name="target"/>; when that spot is
+    /// blocked, the first walkable neighbour of the target's own node. An unknown side looks at the world origin.
+    /// </summary>
+    public void GetBestNearstPosition(IAvatarSpatial target, DrivingDirectionType directionType, float gap, ref LevelGridNode? bestNode)
+    {
+        bestNode = null;
+        var graph = Pathfinder.Active?.FirstGraph;
+        if (graph == null) return;
+        var t = target.transform;
+        var forward = t?.Forward ?? Vector3.UnitZ;
+        var right = t?.Right ?? Vector3.UnitX;
+        var wanted = directionType switch
+        {
+            DrivingDirectionType.FORWARD => target.position + gap * forward,
+            DrivingDirectionType.BACKWARD => target.position - gap * forward,
+            DrivingDirectionType.LEFT => target.position - gap * right,
+            DrivingDirectionType.RIGHT => target.position + gap * right,
+            _ => Vector3.Zero,
+        };
+        var node = graph.GetNearest(wanted);
+        if (node is { Walkable: true })
+        {
+            bestNode = node;
+            return;
+        }
+        var center = graph.GetNearest(target.position);
+        if (center == null) return;
+        for (int dir = 0; dir < 8; dir++)
+        {
+            var n = center.QX_GetConnections(dir, 1);
+            if (n is not { Walkable: true }) continue;
+            bestNode = n;
+            return;
+        }
     }
 }

@@ -99,9 +99,15 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         AvatarControllerType controllerType, UserParty? userParty, UserCharacter? friendSupporterCharacter)
     {
         if (userParty == null) return null;
-        // game buffs, team and family effects and account skills join this map and list with their features
         var statusDic = new Dictionary<FormulaItemType, float>();
+        var bonuses = creationBonuses;
+        if (avatarType == AvatarType.UNIT_LOCAL) bonuses.AddGameBuffStatus(statusDic);
+        bonuses.AddTeamEffectStatus(userParty, statusDic);
         var effects = new List<int>();
+        var owner = userParty.masterPartyMgr?.masterUser;
+        var stage = LevelManager.instance.lastSelectedStageInfo;
+        if (stage != null) bonuses.AddFamilyEffect(userParty, stage.levelElementType, statusDic, effects);
+        if (owner != null) bonuses.AddAccountSkillStatusEffects(owner, effects);
         var data = new AvatarCreateData
         {
             avatarType = avatarType, avatarGroupType = avatarGroupType, unitType = unitType, controllerType = controllerType,
@@ -145,7 +151,6 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             }
             data.skinCharacterDataList.Add(d);
         }
-        var owner = userParty.masterPartyMgr?.masterUser;
         bool localOwner = owner != null && owner.isLocalUser;
         if (!localOwner || LevelManager.instance.CanUseSupporter())
         {
@@ -173,6 +178,83 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             }
         }
         return data;
+    }
+
+    public AvatarAbstract? CreateAvatarByUserCharacter(AvatarType avatarType, AvatarGroupType avatarGroupType, AvatarUnitType unitType,
+        AvatarControllerType controllerType, UserCharacter? userCharacter, UserCharacter? friendSupporterCharacter, Vector3 position, Quaternion localRotation,
+        Vector3 localScale, Placement? parent, ResourceManagementType resourceManagement, bool skipPreload = false)
+        => CreateAvatarByUserCharacter(_GenerateUniqueID(), avatarType, avatarGroupType, unitType, controllerType, userCharacter, friendSupporterCharacter,
+            position, localRotation, localScale, parent, resourceManagement, skipPreload);
+
+    /// <summary>One user character with its worn skin form; no party bonuses and no supporters (the friend is not used).</summary>
+    public AvatarAbstract? CreateAvatarByUserCharacter(ushort forceUniqueID, AvatarType avatarType, AvatarGroupType avatarGroupType, AvatarUnitType unitType,
+        AvatarControllerType controllerType, UserCharacter? userCharacter, UserCharacter? friendSupporterCharacter, Vector3 position, Quaternion localRotation,
+        Vector3 localScale, Placement? parent, ResourceManagementType resourceManagement, bool skipPreload = false)
+    {
+        var data = BuildCharacterCreateData(avatarType, avatarGroupType, unitType, controllerType, userCharacter);
+        if (data == null) return null;
+        var avatar = _CreateAvatarByCharacterStatus(forceUniqueID, data, position, localRotation, localScale, parent, resourceManagement, skipPreload);
+        return avatar != null && avatar.IsAvatarUnit() ? avatar : null;
+    }
+
+    /// <summary>The creation data of one user character: its default skin in MAIN_1, and its worn skin in that hero's skin slot.</summary>
+    public static AvatarCreateData? BuildCharacterCreateData(AvatarType avatarType, AvatarGroupType avatarGroupType, AvatarUnitType unitType,
+        AvatarControllerType controllerType, UserCharacter? userCharacter)
+    {
+        if (userCharacter == null) return null;
+        var statusDic = new Dictionary<FormulaItemType, float>();
+        var effects = new List<int>();
+        creationBonuses.AddAccountSkillStatusEffects(userCharacter.masterUser, effects);
+        var data = new AvatarCreateData
+        {
+            avatarType = avatarType, avatarGroupType = avatarGroupType, unitType = unitType, controllerType = controllerType,
+            additionStatusEffectIDArray = effects.ToArray(),
+        };
+        var hero = userCharacter;
+        var main = new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, userCharacter = hero, heroRecord = hero.heroRecord, level = (ushort)hero.level, tier = (byte)hero.tier,
+            additionalFormulaItemDic = statusDic,
+        };
+        var skin = hero.GetDefaultCharacterSkin();
+        if (skin == null) EngineLog.Error("AvatarManager::CreateAvatarByUserCharacter UserCharacterSkin is Null");
+        else
+        {
+            main.skinID = skin.skinID;
+            main.isSelectSkin = hero.GetShowSkinID() == skin.skinID;
+        }
+        data.mainCharacterDataList.Add(main);
+        if (hero.heroRecord != null && hero.equippedSkinID != hero.heroRecord.defaultSkinID)
+        {
+            var form = new AvatarCreateData.CharacterData
+            {
+                slotType = CharacterSlotTypeUtil.UserPartySlotTypeToSkinTransfromSlotType(UserPartySlotType.MAIN_1), userCharacter = hero,
+                heroRecord = hero.heroRecord, skinID = hero.equippedSkinID, level = (ushort)hero.level, tier = (byte)hero.tier, additionalFormulaItemDic = statusDic,
+            };
+            var worn = hero.GetEquippedCharacterSkin();
+            if (worn == null) EngineLog.Error("AvatarManager::CreateAvatarByUserCharacter UserCharacterSkin is Null");
+            else
+            {
+                form.skinID = worn.skinID;
+                form.isSelectSkin = hero.GetShowSkinID() == worn.skinID;
+            }
+            data.skinCharacterDataList.Add(form);
+        }
+        return data;
+    }
+
+    /// <summary>One character of the hero that owns a skin, at a level and tier (summons, development spawns); always preloads.</summary>
+    public AvatarAbstract? CreateAvatarByHeroRecordID(int skinRecordID, ushort level, byte tier, AvatarType avatarType, AvatarGroupType avatarGroupType,
+        AvatarUnitType unitType, AvatarControllerType controllerType, Vector3 position, Quaternion localRotation, Vector3 localScale, Placement? parent,
+        ResourceManagementType resourceManagement)
+    {
+        var data = new AvatarCreateData { avatarType = avatarType, avatarGroupType = avatarGroupType, unitType = unitType, controllerType = controllerType };
+        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinRecordID), skinID = skinRecordID,
+            level = level, tier = tier,
+        });
+        return _CreateAvatarByCharacterStatus(_GenerateUniqueID(), data, position, localRotation, localScale, parent, resourceManagement, false);
     }
 
     public AvatarAbstract? CreateAvatarByCharacterStatus(AvatarCreateData? avatarCreateData, Vector3 position, Quaternion localRotation,
@@ -220,8 +302,16 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             {
                 _avatarBossList.Add(avatar);
                 _bossHpBarShowUpList.Add(avatar);
+                triggerAIEvent?.Invoke(AI_EVENT_BOSS_UNIT_SPAWN);
+                if (avatar is AvatarUnitBase { currentCharacter: not null }) playBossIntroduction?.Invoke(avatar);
+                if (isPlayerBurstMode?.Invoke() != true) AudioFacade.instance.PlayMusic(AudioRecord.BGMID.BOSS_BGM);
             }
-            else if (createData.unitType == AvatarUnitType.ELITE) _avatarEliteUnitList.Add(avatar);
+            else if (createData.unitType == AvatarUnitType.ELITE)
+            {
+                _avatarEliteUnitList.Add(avatar);
+                triggerAIEvent?.Invoke(AI_EVENT_ELITE_UNIT_SPAWN);
+                triggerChatter?.Invoke(CHATTER_ENCOUNTER_ELITE, localPlayerAvatar as AvatarAbstract);
+            }
         }
         avatar.PostInitialize();
         EngineLog.Info("AvatarManager: avatar " + avatarUID + " " + createData.avatarType + " " + createData.avatarGroupType + " " + createData.unitType
@@ -345,6 +435,50 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         return _avatarBossList.Count > 0 ? _avatarBossList[^1] : null;
     }
 
-    /// <summary>The boss whose HP bar is shown, or none.</summary>
-    public AvatarAbstract? GetBossHPBarTarget() => null;
+    private AvatarAbstract? _recentDamagedHPBarTargetBoss;
+
+    /// <summary>
+    /// The boss whose HP bar the HUD shows: the one the player hit last while it lives, else the newest candidate
+    /// still on the stage that the searches can see.
+    /// </summary>
+    public AvatarAbstract? GetBossHPBarTarget()
+    {
+        if (_recentDamagedHPBarTargetBoss is { } recent && recent.GetSceneObject() is { IsAlive: true } && recent.deathStateType == AvatarDeathStateType.ALIVE)
+            return recent;
+        _recentDamagedHPBarTargetBoss = null;
+        for (int i = _bossHpBarShowUpList.Count - 1; i >= 0; i--)
+        {
+            var a = _bossHpBarShowUpList[i];
+            if (a.GetSceneObject() is not { IsAlive: true })
+            {
+                _bossHpBarShowUpList.RemoveAt(i);
+                continue;
+            }
+            if (!a.excludingTargetSearch) return a;
+        }
+        return null;
+    }
+
+    /// <summary>Makes any avatar a candidate for the boss HP bar (destructible objects that show one).</summary>
+    public void AddBossHpBarTargetForced(AvatarAbstract? forcedTarget)
+    {
+        if (forcedTarget != null) _bossHpBarShowUpList.Add(forcedTarget);
+    }
+
+    public void SetRecentDamagedHPBarTargetBossFromPlayer(AvatarAbstract? avatar) => _recentDamagedHPBarTargetBoss = avatar;
+
+    public IReadOnlyList<AvatarAbstract> avatarBossEnumerator => _avatarBossList;
+    public IReadOnlyList<AvatarAbstract> avatarEliteUnitEnumerator => _avatarEliteUnitList;
+
+    /// <summary>Shows or hides every unit's guide effect.</summary>
+    public void ShowGuideFx(bool flag)
+    {
+        foreach (var unit in _avatarUnitDic.Values) unit.ShowGuideFx(flag);
+    }
+
+    /// <summary>Removes the marker effects of every unit.</summary>
+    public void RemoveIdentifierFx()
+    {
+        foreach (var unit in _avatarUnitDic.Values) unit.RemoveIdentifierFx();
+    }
 }

@@ -21,7 +21,7 @@ namespace Game.Battle.Level;
 /// end request that tells the server a battle was abandoned. Every entry and event ends in a hook that does
 /// nothing here.
 /// </summary>
-public abstract class LevelLogicAbstract
+public abstract partial class LevelLogicAbstract
 {
     public enum NextSceneType { LOBBY = 0, NEXT_STAGE = 1, RETRY = 2, LOGIN = 3 }
 
@@ -155,6 +155,7 @@ public abstract class LevelLogicAbstract
         areaInfo = area;
         campType = camp;
         activeLevelObjectItem = new List<object>(5);
+        Game.Battle.AI.Tree.AIAgent.EnterLevel();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) gameOverLimitSeconds = stage.gameOverTotalTime;
     }
@@ -189,6 +190,7 @@ public abstract class LevelLogicAbstract
     public void HandleOnExitGameScene()
     {
         currentStateType = LevelLogicStateType.MAX;
+        Game.Battle.AI.Tree.AIAgent.ExitLevel();
         _OnExitGameScene();
     }
 
@@ -249,7 +251,7 @@ public abstract class LevelLogicAbstract
         EngineLog.Info("LevelLogic: PREPARE");
         clearConditionManager = new ClearConditionMgr();
         clearConditionManager.Initialize();
-        clearConditionManager.SetClearCondition(stageInfo);
+        clearConditionManager.SetClearCondition();
         _OnEnterPrepareState();
     }
 
@@ -306,28 +308,6 @@ public abstract class LevelLogicAbstract
         int exitCutScene = (firstClear || _CheckDialogeOption()) && stageInfo != null ? GetAvailableCutSceneResourceID() : -1;
         if (requestNextSceneType is NextSceneType.LOBBY or NextSceneType.LOGIN) ProjectileFacade.Uninitalize();
         RootScript.StartRootTask(_CoroutineWaitForEndScene(exitCutScene, requestNextSceneType));
-    }
-
-    /// <summary>
-    /// Leads out of the battle once END has run: to the lobby or the login, or into the next stage or a retry
-    /// (the lobby when that cannot start). Cut scenes and the result presentation come with the battle sequences.
-    /// </summary>
-    protected virtual IEnumerator _CoroutineWaitForEndScene(int exitCutSceneResourceID, NextSceneType nextSceneType)
-    {
-        yield return StaticTask.waitForEndOfFrame;
-        var levels = LevelManager.instance;
-        switch (nextSceneType)
-        {
-            case NextSceneType.NEXT_STAGE when levels.RequestNextGameStart():
-            case NextSceneType.RETRY when levels.RequestRetryGameStart():
-                yield break;
-            case NextSceneType.LOGIN:
-                SceneManager.instance.GoToLoginScene();
-                yield break;
-            default:
-                SceneManager.instance.GoToLobbyScene();
-                yield break;
-        }
     }
 
     public void SetRequestNextScene(NextSceneType targetScene) => requestNextSceneType = targetScene;
@@ -443,7 +423,9 @@ public abstract class LevelLogicAbstract
     {
         if (clearConditionManager == null) return 0;
         clearConditionManager.SetCompleteClearCodition();
-        return clearConditionManager.GetClearConditionCount();
+        int met = clearConditionManager.GetClearConditionCount();
+        EngineLog.Info("clear conditions: " + met + " of " + clearConditionManager.GetConditionCount());
+        return met;
     }
 
     public int GetConditionCount() => clearConditionManager?.GetConditionCount() ?? 0;

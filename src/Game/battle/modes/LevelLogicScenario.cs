@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -11,9 +12,10 @@ using Game.UI.Framework;
 namespace Game.Battle.Modes;
 
 /// <summary>
-/// The least of the story scenario's battle: START the frame after PREPARE, IN_GAME the frame after START, a win
-/// once the stage's end object is missing or complete, then the end request, and END leading to the lobby.
-/// The result boards and the opening and closing sequences come with the scenario mode.
+/// The story scenario's battle: START the frame after PREPARE, the opening, IN_GAME; a loss when the player is gone
+/// or dead for good, else a win once the stage's end object is missing or complete; then the closing scene and the
+/// end request side by side, and the result once both are over. The entry dialogue, the clan's share and the
+/// result boards come with their features.
 /// </summary>
 public sealed class LevelLogicScenario : LevelLogicAbstract
 {
@@ -24,6 +26,9 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     /// <summary>The layer the party stands on.</summary>
     public const int GROUND_LAYER_MASK = 512;
+    public const int MUSIC_BGM = 1000000;
+
+    private bool _confirmMissionEnd;
 
     protected override void _OnEnterPrepareState()
     {
@@ -55,47 +60,76 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         camera.ResetCamera();
     }
 
-    protected override void _OnEnterStartState()
+    protected override void _OnEnterStartState() => RootScript.StartRootTask(_CoroutineEnterStartState());
+
+    private IEnumerator _CoroutineEnterStartState()
     {
-        // the loading screen's last stretch belongs to the battle's start; without an opening sequence it ends here
-        if (UIManager.HasInstance)
-        {
-            UILayerLoading.EndLoadingProgress();
-            UILayerLoading.CloseLoadingPopup();
-        }
+        while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
+        AudioFacade.instance.PlayMusic(MUSIC_BGM);
+        yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
+        // the entry dialogue comes with the dialogue manager; without it the dialogue is over at once
+        _HandleOnCompleteDialogue();
+    }
+
+    private void _HandleOnCompleteDialogue()
+    {
+        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game && game.IsActive())
+            game.eventHandlerLayout?.Activate();
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }
 
     protected override void _OnUpdateInGameState()
     {
+        var avatars = AvatarManager.instance;
+        var player = avatars.player;
+        // the loss is tested first: a frame that has both ends in a loss
+        if (player == null || (player.IsDead() && !player.CanResurrection()))
+        {
+            resultType = LevelLogicResultType.LOSE;
+            ChangeState(LevelLogicStateType.RESULT, false);
+            return;
+        }
         if (holdBattle) return;
         var end = masterLevel?.scenarioEndObject;
         if (end != null && end.IsAlive() && !end.IsComplete()) return;
         resultType = LevelLogicResultType.WIN;
         ChangeState(LevelLogicStateType.RESULT, false);
+        avatars.KillAllEnemy();
     }
 
     protected override void _OnEnterResultState()
     {
-        _ConfirmFirstClearFlag();
+        RootScript.StartRootTask(_CoroutineGameClosingScene());
+        AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
+        _confirmMissionEnd = false;
         var levels = LevelManager.instance;
         bool clear = resultType == LevelLogicResultType.WIN;
         NPPGameMissionEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, clear, (int)GetGameTime(), gameNo,
             GetClearConditionCount(), _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
     }
 
+    /// <summary>The result shows once both the closing scene and the end request are over, by the later of the two.</summary>
+    private void _ConfirmMissionEnd()
+    {
+        if (_confirmMissionEnd) _ShowResultUI();
+        else _confirmMissionEnd = true;
+    }
+
+    protected override void _OnCloseClosingScene() => _ConfirmMissionEnd();
+
+    private void _ShowResultUI() => RootScript.StartRootTask(_CoroutinePlayResult());
+
     private void _HandleOnResponseSuccessMissionEnd()
     {
-        if (currentStateType != LevelLogicStateType.RESULT) return;
-        SetRequestNextScene(NextSceneType.LOBBY);
-        _ChangeStateOnNextFrame(LevelLogicStateType.END);
+        // the clan's share of the result and the quests' bookkeeping come with those features
+        if (UIManager.HasInstance) UILayerWaiting.Hide();
+        _ConfirmMissionEnd();
     }
 
     private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode)
     {
+        if (UIManager.HasInstance) UILayerWaiting.Hide();
         ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
-        if (currentStateType != LevelLogicStateType.RESULT) return;
-        SetRequestNextScene(NextSceneType.LOBBY);
-        _ChangeStateOnNextFrame(LevelLogicStateType.END);
+        _ConfirmMissionEnd();
     }
 }

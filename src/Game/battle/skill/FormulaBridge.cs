@@ -3,6 +3,8 @@ using Engine.Pathfinding;
 using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Engine;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Engine.Randomness;
@@ -67,6 +69,7 @@ public static class FormulaBridge
             var mainTarget = _MainTarget(castCharacter, targets);
             if (SpecialCasterImpactProcess(castCharacter, mainTarget, impact, thrustDirection)) return;
             if (targets.Count == 0) return;
+            if (SpecialImpactProcess(castCharacter, castCharacter.Object.Placement, impact, castCharacterSkill?.skillLevel ?? 1)) return;
 
             var createData = StatPool.Take<ImpactCreateData>();
             createData.SetFromSkill(castCharacter, skillRecordID, actionIndex, impact, castCharacterSkill);
@@ -77,6 +80,7 @@ public static class FormulaBridge
                     (targets[i] as AvatarAbstract)?.HandleOnImpact(createData, ref applied);
             }
             else master?.HandleOnImpact(createData, ref applied);
+            if (impact.AnimationFreezing > 0f) (master as Game.Battle.Avatar.Unit.AvatarUnitBase)?.FreezeAnimationForImpact(impact.AnimationFreezing);
             StatPool.Give(createData);
         }
         finally
@@ -182,4 +186,46 @@ public static class FormulaBridge
         if (impact == null || castCharacter?.masterAvatarUnit == null) return false;
         return impact.Type is SkillImpact.ImpactType.THRUST or SkillImpact.ImpactType.APPROACH;
     }
+
+    /// <summary>
+    /// Spawns a creature for its caster (caster, creature id, caster body, where, skill level, rate) and answers whether
+    /// it did; the summons install it.
+    /// </summary>
+    public static Func<AvatarAbstract, int, Character, Placement?, int, int, bool>? spawnCreature { get; set; }
+
+    /// <summary>
+    /// The impacts that make something rather than change stats: a level-object item dropped at the caster, or a
+    /// creature spawned for it. True when the impact was one of them (it then never reaches the impact runtime);
+    /// remote units make nothing, their owners' clients do.
+    /// </summary>
+    public static bool SpecialImpactProcess(Character? castCharacter, Placement? casterTransform, SkillImpact? impact, int skillLevel)
+    {
+        if (impact == null || castCharacter == null) return false;
+        var master = castCharacter.masterAvatarUnit as AvatarAbstract;
+        bool local = master != null && master.controllerType != AvatarControllerType.REMOTE;
+        int n = impact.IntValues?.Length ?? 0;
+        switch (impact.Type)
+        {
+            case SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM when n > 0:
+                var level = LevelManager.instance.level;
+                if (local && impact.IntValues![0] != -1 && level != null)
+                {
+                    var at = casterTransform ?? castCharacter.Object.Placement;
+                    level.RequestCreateLevelObjectItem(master!.uniqueID, impact.IntValues[0], (byte)Math.Clamp(skillLevel, 0, 255), at.Position, at.Rotation,
+                        at.Position);
+                }
+                return true;
+            case SkillImpact.ImpactType.SPAWN_CREATURE:
+                if (!local || n == 0 || master!.summonMgr == null) return true;
+                int rate = SpawnRate(n > 1 ? impact.IntValues![1] : 0, n > 2 ? impact.IntValues![2] : 0, skillLevel);
+                // without summons there is nothing to spawn, and a creature impact has no stats for the impact runtime
+                return spawnCreature?.Invoke(master, impact.IntValues![0], castCharacter, casterTransform, skillLevel, rate) ?? true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A spawn's rate: base plus growth per skill level above 1, each taken as a byte, the sum kept within a byte.</summary>
+    public static int SpawnRate(int baseRate, int ratePerLevel, int skillLevel)
+        => Math.Clamp((byte)baseRate + (byte)ratePerLevel * (skillLevel - 1), 0, 255);
 }

@@ -25,6 +25,19 @@ public class ImpactBase : IPoolObject
     /// <summary>Development runs log every landed hit; off in play, where a line per hit would allocate.</summary>
     public static bool logHits { get; set; }
 
+    /// <summary>A slot's own name; the enumeration's range markers share values with slots and would print in their place.</summary>
+    public static string SlotName(SkillSlotType slot) => slot switch
+    {
+        >= SkillSlotType.ATTACK_1 and <= SkillSlotType.ATTACK_5 => "ATTACK_" + ((int)slot + 1),
+        >= SkillSlotType.SKILL_1 and <= SkillSlotType.SKILL_5 => "SKILL_" + ((int)slot - (int)SkillSlotType.SKILL_1 + 1),
+        SkillSlotType.AVOID => "AVOID",
+        SkillSlotType.SPECIAL_AVOID => "SPECIAL_AVOID",
+        >= SkillSlotType.PASSIVE_1 and <= SkillSlotType.PASSIVE_5 => "PASSIVE_" + ((int)slot - (int)SkillSlotType.PASSIVE_1 + 1),
+        >= SkillSlotType.SPECIAL_SKILL_1 and <= SkillSlotType.SPECIAL_SKILL_5 => "SPECIAL_SKILL_" + ((int)slot - (int)SkillSlotType.SPECIAL_SKILL_1 + 1),
+        SkillSlotType.MAX => "MAX",
+        _ => slot.ToString(),
+    };
+
     private const int CHARACTER_SLOT_COUNT = 6;
 
     public SkillImpact? impactRecord { get; protected set; }
@@ -247,7 +260,7 @@ public class ImpactBase : IPoolObject
                     int n = avatar.DamageToStatus(casterAvatar, struck, ref d, -1, -1);
                     _formulaDamageDataList[i] = d;
                     if (logHits && struck != null)
-                        EngineLog.Info("hit " + (casterAvatar?.uniqueID ?? 0) + " -> " + avatar.uniqueID + " " + d.skillSlotType + " damage " + n
+                        EngineLog.Info("hit " + (casterAvatar?.uniqueID ?? 0) + " -> " + avatar.uniqueID + " " + SlotName(d.skillSlotType) + " damage " + n
                             + " hp " + struck.GetHP() + "/" + struck.GetMaxHP());
                     if (n > 0 && d.isDrain && castCharacter?.status is { } cs && casterAvatar?.formula is { } cf)
                     {
@@ -306,7 +319,10 @@ public class ImpactBase : IPoolObject
     {
         if (isDone) return true;
         if (!_doesApplied && _applyTime <= now()) _Apply();
-        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_EX_TOGGLE_OFF) != 0
+        if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_SKILL_END) != 0
+            && (castCharacter?.masterAvatarUnit is not Game.Battle.Avatar.Unit.AvatarUnitBase caster || caster.GetCurrentSkillRecordID() is var skill && (skill == -1 || skill != casterSkillRecordID)))
+            End();
+        else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_EX_TOGGLE_OFF) != 0
             && (castCharacter?.masterAvatarUnit as AvatarAbstract)?.formula is not { reduceExPointToggle: true })
             End();
         else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && now() >= _startTime + (impactRecord?.Duration ?? 0f))

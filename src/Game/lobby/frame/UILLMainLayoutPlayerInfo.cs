@@ -156,7 +156,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     private static void _OpenToolTip(UILLMainGoodsView view)
     {
         if (view.background == null || view.itemType == UserItemType.NONE || !UITouchBlocker.TryLock(0.4f)) return;
-        Layers.ToolTip.UILayerLobbyToolTip.OpenItemNameToolTip(view.itemType, view.itemIndex, view.background.Placement.Position, 0);
+        UILayerLobbyToolTip.OpenItemNameToolTip(view.itemType, view.itemIndex, view.background.Placement.Position, 0);
     }
 
     private static void _MakeGoods(Placement parent, UILLMainGoodsView view, string name, float x, float y, string icon, Action? onPlus)

@@ -1,3 +1,4 @@
+using Game.Data;
 using System.Numerics;
 using Engine;
 using Engine.Pathfinding;
@@ -195,4 +196,29 @@ public sealed class AvatarQueryTests : IDisposable
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    public static TheoryData<DrivingDirectionType, int, int> Sides => new()
+    {
+        // side of a target at cell (2, 2) facing +z with a gap of 2, the cell chosen; cell (2, 4) is blocked
+        { DrivingDirectionType.BACKWARD, 2, 0 },
+        { DrivingDirectionType.RIGHT, 4, 2 },
+        { DrivingDirectionType.LEFT, 0, 2 },
+        { DrivingDirectionType.FORWARD, 2, 1 },      // blocked: the first walkable neighbour of the target's cell
+        { (DrivingDirectionType)9, 0, 0 },           // an unknown side looks at the world origin
+    };
+
+    [Theory, MemberData(nameof(Sides))]
+    public void A_side_of_a_target_gives_the_node_there_or_a_free_neighbour_of_the_target(DrivingDirectionType side, int x, int z)
+    {
+        var graph = Grid(
+            "..#..",
+            ".....",
+            ".....",
+            ".....",
+            ".....");
+        var target = _fx.Add("target", E, 2.5f, 2.5f);
+        LevelGridNode? best = null;
+        M.GetBestNearstPosition(target, side, 2f, ref best);
+        Assert.Same(graph.GetNode(x, z, 0), best);
+    }
 }

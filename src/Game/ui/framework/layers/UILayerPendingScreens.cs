@@ -126,7 +126,6 @@ public sealed class UILayerGameReadyCount() : UILayerPendingScreen(UILayerType.G
 public sealed class UILayerGamePVPJudgment() : UILayerPendingScreen(UILayerType.GAME_PVP_JUDGMENT);
 public sealed class UILayerGameLevelUpGuide() : UILayerPendingScreen(UILayerType.GAME_LEVEL_UP_GUIDE);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
-public sealed class UILayerToastPopup() : UILayerPendingScreen(UILayerType.TOAST_POPUP);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MATCHING_POPUP);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
@@ -135,12 +134,6 @@ public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UI
 public sealed class UILayerUserLevelUpPopup() : UILayerPendingScreen(UILayerType.USER_LEVEL_UP_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
 public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
-public sealed class UILayerPopupMoneyNotice() : UILayerPendingScreen(UILayerType.POPUP_MONEY_NOTICE)
-{
-    /// <summary>Opens the currency-shortage notice; what it lists is the notice's own screen, not built yet.</summary>
-    public static void OpenMoneyNoticePopup(Game.User.UserItemType itemType_, int itemIndex_, Game.User.UserItemType secondItemType_, int secondItemIndex_)
-        => UIManager.Instance.ActivateUILayer(UILayerType.POPUP_MONEY_NOTICE);
-}
 public sealed class UILayerDialogue() : UILayerPendingScreen(UILayerType.DIALOGUE);
 public sealed class UILayerCutScene() : UILayerPendingScreen(UILayerType.CUT_SCENE);
 public sealed class UILayerCutSceneSkip() : UILayerPendingScreen(UILayerType.CUT_SCENE_SKIP);

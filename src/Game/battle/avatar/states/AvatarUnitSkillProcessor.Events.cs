@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine;
+using Engine.World3D;
+using Game.App;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Stats;
+using Game.Data;
+using Game.Realtime;
+
+namespace Game.Battle.Avatar.States;
+
+// Clip events, held buttons, clicks, the virtual pad and stat changes, as the owning state forwards them.
+public sealed partial class AvatarUnitSkillProcessor
+{
+    public void HandleOnAnimationEvent(InGameDataPacket? data)
+    {
+        if (data == null || _isActionDelay) return;
+        byte kind = data.ReadByte();
+        if (kind > (byte)CharacterAnimationEventType.APPLY_ANIMATION_SPEED_RATE) return;
+        var character = _masterCharacter;
+        int skillID = _skillInfo?.id ?? -1;
+        switch ((CharacterAnimationEventType)kind)
+        {
+            case CharacterAnimationEventType.IMPACT:
+            {
+                int impactID = data.ReadInt();
+                if (_skillInfo == null)
+                {
+                    if (!_isCompleted)
+                        LogManager.LogError("AvatarUnitSkillProcessor::_AnimationImpact invalid skillInfo SkinID:{0} ActionIndex:{1} ImpactID:{2} SlotType:{3}",
+                            character?.skinID ?? -1, _currentSkillActionIndex, impactID, _skillSlotType);
+                    return;
+                }
+                FormulaBridge.DoImpact(character, null, skillID, _currentSkillActionIndex, impactID, _characterSkill, _thrustDirection);
+                return;
+            }
+            case CharacterAnimationEventType.ALL_IMPACTS:
+                if (_skillSlotType == SkillSlotType.DAMAGE) return;
+                _DoAllImpacts();
+                return;
+            case CharacterAnimationEventType.APPLY_ANIMATION_SPEED_RATE:
+            {
+                float rate = data.ReadFloat();
+                var action = _curActionInfo;
+                var state = character?.legacyAnimationController?.GetCurrentAnimationState();
+                if (action == null || state == null) return;
+                float speed = _ActionAnimationSpeed(action);
+                if (speed * rate > 0f) character!.legacyAnimationController!.animationSpeed = speed * rate;
+                return;
+            }
+            // Projectiles, effect and sound impacts, grabs, camera culling and material changes have no runtime yet;
+            // their events are accepted and do nothing.
+            default:
+                return;
+        }
+    }
+
+    private void _DoAllImpacts()
+    {
+        if (_skillInfo == null) return;
+        FormulaBridge.DoAction(_masterCharacter, null, _skillInfo.id, _currentSkillActionIndex, _characterSkill, _thrustDirection);
+    }
+
+    // ---- held button ----
+
+    public void HandleOnReleaseInput()
+    {
+        if (_releasedInput) return; // once per activation
+        _ReleaseInput();
+        if (_curActionInfo?.type is SkillAction.ActionType.CHARGING_INCREASE_STACK or SkillAction.ActionType.CHARGING_WAIT) _PlayNextAction(true);
+        if (_masterAvatarUnit is { controllerType: AvatarControllerType.LOCAL }) _zephraSyncFlags |= AvatarUnitSkillZephraSyncFlags.RELEASE_INPUT;
+    }
+
+    private void _ReleaseInput()
+    {
+        _releasedInput = true;
+        if (_characterSkill != null && _skillInfo?.coolTimeType is SkillCoolTimeType.NONE or SkillCoolTimeType.RELEASE)
+            _characterSkill.ResumeCoolTimeUpdate();
+    }
+
+    // ---- turret mode ----
+
+    public void HandleOnClickInput(Vector3 position)
+    {
+        if (_curActionInfo?.type != SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK) return;
+        if (_characterSkill != null)
+        {
+            _zephraSyncFlags |= AvatarUnitSkillZephraSyncFlags.TURRET_MODE_UPDATE;
+            _characterSkill.turretModeTargetPosition = position;
+            Battle.Presentation.FxManager.instance.PlayFx(position, Quaternion.Identity, TURRET_TARGET_FX_ID, true);
+            _masterAvatarUnit?.LookAt(position);
+        }
+        _PlayNextAction(false);
+        if (_characterSkill != null && _skillInfo?.coolTimeType is SkillCoolTimeType.NONE or SkillCoolTimeType.TURRET_MODE)
+            _characterSkill.ResumeCoolTimeUpdate();
+    }
+
+    // ---- virtual pad ----
+
+    public void HandleOnVirtualPadMoving(Vector2 padDirection, bool moveComplete)
+    {
+        _lookAtDirectionByVirtualPad = moveComplete ? Vector3.Zero : AvatarUnitStateVPadMove.CalculatePadToWorldDirection(padDirection);
+        if (_skillInfo == null || _isCompleted || !CanSteerLook(_skillInfo.skillInputType)) return;
+        var unit = _masterAvatarUnit;
+        if (!moveComplete)
+        {
+            if (unit != null && _lookAtDirectionByVirtualPad.Length() >= CommonUtility.QXMath.Epsilon)
+            {
+                var wanted = MathConventions.LookRotation(Vector3.Normalize(_lookAtDirectionByVirtualPad), Vector3.UnitY);
+                if (unit.GetLocalRotation() != wanted) _UpdateRotateInputType(unit.GetLocalRotation(), wanted);
+                var facing = new ZephraRotation(wanted);
+                float now = (float)Time.RealSinceStartup;
+                if (facing != _lastSendRotateInputTypeTargetRotation
+                    && now >= _lastSendRotateInputTypeTargetRotationTime + ZephraNetworkManager.instance.syncMinInterval)
+                {
+                    _lastSendRotateInputTypeTargetRotation = facing;
+                    _zephraSyncFlags |= AvatarUnitSkillZephraSyncFlags.ROTATE_MODE_UPDATE;
+                }
+            }
+        }
+        else if (!_lastCompleteStateOfVirtualPad)
+        {
+            _zephraSyncFlags |= AvatarUnitSkillZephraSyncFlags.ROTATE_MODE_UPDATE;
+            _lastSendRotateModeTargetAvatarUID = 0;
+        }
+        _lastCompleteStateOfVirtualPad = moveComplete;
+    }
+
+    public void SetRotateModeTargetInAutoPlay(AvatarAbstract? targetAvatar) => _lastSendRotateModeTargetAvatarUID = targetAvatar?.uniqueID ?? 0;
+
+    private void _UpdateRotateInputType(Quaternion current, Quaternion target)
+    {
+        var unit = _masterAvatarUnit;
+        if (unit == null) return;
+        float speed = GameData.instance.globalValueRecord?.pressAndRotateInputSkillRotationSpeed ?? 1f;
+        if (_skillInfo != null && _skillInfo.floatValueOfInputType != 0f) speed = _skillInfo.floatValueOfInputType;
+        var blended = Quaternion.Slerp(current, target, Math.Clamp(speed * Time.Delta, 0f, 1f));
+        unit.SetLocalRotation(MathConventions.FromEuler(0f, MathConventions.ToEuler(blended).Y, 0f));
+    }
+
+    // A replayed unit turns towards the facing its owner sent, or keeps facing the avatar the owner follows.
+    private void _UpdateSyncProcess()
+    {
+        if (!_syncRotationProcess) return;
+        var unit = _masterAvatarUnit;
+        if (unit == null) return;
+        var wanted = _lastReceiveRotateInputTypeTargetRotation.GetQuaternion();
+        if (_lastReceiveRotateModeTargetAvatarUID != 0 && AvatarManager.instance.FindAvatar(_lastReceiveRotateModeTargetAvatarUID) is { } follow)
+        {
+            var d = follow.GetPosition() - unit.GetPosition();
+            d.Y = 0f;
+            if (d.LengthSquared() > CommonUtility.QXMath.Epsilon) wanted = MathConventions.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
+        }
+        var current = unit.GetLocalRotation();
+        if (current != wanted) _UpdateRotateInputType(current, wanted);
+        else _syncRotationProcess = false;
+    }
+
+    // ---- stat changes ----
+
+    public void HandleOnChangeCurrentCharacterFormula(FormulaItemType formulaType)
+    {
+        var action = _curActionInfo;
+        if (formulaType != FormulaItemType.ATTACK_SPEED || action == null || !action.applyAttackSpeed) return;
+        var animation = _masterAvatarUnit?.currentCharacter?.legacyAnimationController;
+        if (animation == null) return;
+        animation.animationSpeed = action.animationSpeed * (_masterCharacter?.status?.GetFormulaItemValue(FormulaItemType.ATTACK_SPEED) ?? 1f);
+    }
+}

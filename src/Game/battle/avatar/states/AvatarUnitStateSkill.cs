@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Realtime;
+
+namespace Game.Battle.Avatar.States;
+
+/// <summary>
+/// One active skill. Entered with the slot and the skill row in its packet; ends when the skill completes. After an
+/// animation cancel any request replaces it, a new SKILL included, which first ends the old skill.
+/// </summary>
+public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitStateSkill, IAvatarUnitStateMoveReservation
+{
+    private readonly AvatarUnitSkillProcessor _skillProcessor = new();
+    private bool _moveReservation;
+    private Vector3 _moveReservationTargetPosition;
+
+    public AvatarUnitStateSkill(AvatarUnitPilot pilot)
+    {
+        InitializeState(pilot, AvatarUnitStateType.SKILL, AvatarUnitStatePriority.SKILL);
+        _skillProcessor.Initialize(pilot.masterAvatarUnit);
+    }
+
+    public AvatarUnitSkillProcessor skillProcessor => _skillProcessor;
+    public bool moveReservation => _moveReservation;
+
+    /// <summary>True when no skill runs; the HUD's skill buttons read it.</summary>
+    public bool IsCompletedSkill() => _skillProcessor.isCompleted;
+
+    public void SetReservation(Vector3 targetPosition)
+    {
+        _moveReservation = true;
+        _moveReservationTargetPosition = targetPosition;
+    }
+
+    protected override bool _OnEnterState(InGameDataPacket? data)
+    {
+        if (!_skillProcessor.isCompleted) _skillProcessor.DeActivate();
+        stateOverWrite = false; // the cancel's permission to enter again is used up
+        if (data == null) return false;
+        var slot = (SkillSlotType)data.ReadInt();
+        var info = data.ReadObject() as SkillRecord.SkillInfo;
+        var unit = masterAvatarUnit;
+        // a failed activation leaves the processor completed and the state ends on its first update
+        _skillProcessor.Activate(unit?.currentCharacter, info, slot, unit?.GetTransform()?.Forward ?? Vector3.UnitZ,
+            AvatarUnitSkillProcessor.INVALID_FORCE_DURATION_MAX, AvatarUnitSkillProcessor.NewRandomSeed());
+        _moveReservation = false;
+        _moveReservationTargetPosition = Vector3.Zero;
+        if (unit != null && unit.IsLocalPlayer()) Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
+        return true;
+    }
+
+    protected override void _OnExitState()
+    {
+        if (_skillProcessor.skillInfo?.skillType == SkillType.RANDOM_OTHER_SLOT)
+            RootScript.StartRootTask(_CoroutineCastRandomOtherSkill(_skillProcessor.characterSkill));
+        _skillProcessor.DeActivate();
+    }
+
+    // At the end of the frame, so the new SKILL request does not meet this state still leaving.
+    private IEnumerator _CoroutineCastRandomOtherSkill(CharacterSkill? castSkill)
+    {
+        yield return StaticTask.waitForEndOfFrame;
+        masterPilot?.masterAvatarUnit?.CastRandomOtherSkill(castSkill);
+    }
+
+    protected override void _OnUpdateState()
+    {
+        _skillProcessor.UpdateCustom();
+        if (!_skillProcessor.isCompleted) return;
+        statePriority = 0;
+        completion = true;
+        if (_moveReservation)
+        {
+            _moveReservation = false;
+            masterAvatarUnit?.MoveToPosition(_moveReservationTargetPosition);
+        }
+    }
+
+    protected override void _OnAnimationEvent(InGameDataPacket data) => _skillProcessor.HandleOnAnimationEvent(data);
+    protected override void _OnChangeCurrentCharacterFormula(FormulaItemType formulaType) => _skillProcessor.HandleOnChangeCurrentCharacterFormula(formulaType);
+    protected override void _OnReleaseInput() => _skillProcessor.HandleOnReleaseInput();
+    protected override void _OnClickInput(Vector3 position) => _skillProcessor.HandleOnClickInput(position);
+    protected override void _OnVirtualPadMoving(Vector2 padDirection, bool moveComplete) => _skillProcessor.HandleOnVirtualPadMoving(padDirection, moveComplete);
+
+    protected override void _OnWriteToZephraServer(BinaryWriter writer)
+    {
+        _skillProcessor.WriteToZephraServer(writer);
+        var unit = masterAvatarUnit;
+        writer.Write((byte)(unit?.formula?.currentSlotType ?? Skill.CharacterSlotType.NONE));
+    }
+
+    protected override void _OnReadFromZephraServer(BinaryReader reader, bool isEnter)
+    {
+        _skillProcessor.ReadFromZephraServer(reader);
+        if ((_skillProcessor.zephraSyncFlags & AvatarUnitSkillZephraSyncFlags.FIRST_SYNC) != 0) _skillProcessor.Activate();
+        var slot = (Skill.CharacterSlotType)reader.ReadByte();
+        var unit = masterAvatarUnit;
+        if (unit?.formula != null && slot != unit.formula.currentSlotType)
+        {
+            // the switch to the sender's character comes with the unit's tag operations; until then the fault is only logged
+            LogManager.LogError("skill activated by non current character slot:{0}->{1}", unit.formula.currentSlotType, slot);
+        }
+        completion = false;
+    }
+
+    protected override bool _OnIsChangedZephraSyncData() => _skillProcessor.IsChangedZephraSyncData();
+
+    public SkillRecord.SkillInfo? GetSkillRecordInfo() => _skillProcessor.skillInfo;
+    public CharacterSkill? GetCharacterSkill() => _skillProcessor.characterSkill;
+    public AvatarUnitSkillProcessor GetSkillProcessor() => _skillProcessor;
+    public bool IsChargingSkill() => _skillProcessor.isChargingSkill;
+    public bool AppliedVirtualPadLootAt() => _skillProcessor.appliedVirtualPadLookAt;
+    public Vector3 GetLookAtDirectionByVirtualPad() => _skillProcessor.lookAtDirectionByVirtualPad;
+}

@@ -1,0 +1,331 @@
+using System.Collections;
+using Engine;
+using Engine.Randomness;
+using Game.App;
+using Game.Battle.AI;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Avatar.States;
+using Game.Battle.Presentation;
+using Game.Data;
+using Game.Net;
+using Game.UI.Battle;
+using Game.UI.Framework;
+
+namespace Game.Battle.Level;
+
+/// <summary>
+/// How every mode presents its start and its end: the opening from the loading screen to the first playable
+/// frame, the closing from the decisive moment to the result, the result banner and board, and the way out of the
+/// battle. All of them run on the root object so that they outlive the state changes and the scene change they
+/// lead to. Steps whose objects are missing (no interface, no camera, no boss) are skipped.
+/// </summary>
+public abstract partial class LevelLogicAbstract
+{
+    public const int MUSIC_WIN = 1000002;
+    public const int MUSIC_LOSE = 1000003;
+    /// <summary>How long the title curtain keeps the world still before it starts to fade.</summary>
+    public const float OPENNING_CURTAIN_HOLD_TIME = 1.3f;
+    public const float BOSS_DYING_ANIMATION_WAIT_LIMIT = 3.0f;
+    public const float PLAYER_DEATH_WAIT_LIMIT = 10f;
+    /// <summary>The most the end scene waits for the party report to answer before it leaves as after a failed report.</summary>
+    public const float PARTY_UPDATE_WAIT_LIMIT = 10f;
+    /// <summary>A result board not built yet lets the player go on after this long, or at a tap.</summary>
+    public const float PENDING_RESULT_BOARD_TIME = 2f;
+
+    /// <summary>
+    /// Sends the local party's pending overall changes and answers through one of the two callbacks. None until the
+    /// party's overall report exists: there is nothing to report, as when nothing changed.
+    /// </summary>
+    public static Action<Action, Action<ClientErrorType, int>>? partyOverallUpdater { get; set; }
+
+    private static bool _IsPvpMode() => LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType);
+
+    private static CameraController? _Camera() => GameScene.instance?.cameraController;
+
+    private static UILayerGame? _GameLayer() => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
+
+    private bool _StoppedOrGone() => currentStateType is LevelLogicStateType.END or LevelLogicStateType.MAX;
+
+    /// <summary>The transform the closing camera looks at: the chest of the local player's current hero, or none.</summary>
+    protected virtual Placement? _GetClosingCameraTarget()
+        => (AvatarManager.instance.player as AvatarUnitBase)?.currentCharacter?.chestTransform?.Placement;
+
+    // ---- opening ----
+
+    protected IEnumerator _CoroutineGameOpenningScene()
+    {
+        while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
+        if (_StoppedOrGone()) yield break;
+        bool pvp = _IsPvpMode();
+        bool ui = UIManager.HasInstance;
+        HUDManager.instance.SetDisplayHUDUI(false);
+        // the opening camera, the navigator and the player's marker come with the battle presentation
+        if (ui) UILayerLoading.EndLoadingProgress();
+        yield return StaticTask.waitForEndOfFrame;
+
+        if (ui && !UILayerScreenFader.IsFadeOut())
+        {
+            UILayerScreenFader.Show(0.2f, false, true, UILayerScreenFader.NO_CURVE, false);
+            yield return Wait.Seconds(0.2f);
+            if (!pvp)
+            {
+                // opened and closed once behind the dark screen, so its first showing does not cost a frame in play
+                var manager = UIManager.Instance;
+                manager.ActivateUILayer(UILayerType.GAME);
+                if (modeType == LevelModeType.PREVIEW_CHARACTER) manager.ActivateUILayer(UILayerType.GAME_PREVIEW_CHARACTER);
+                yield return StaticTask.waitForEndOfFrame;
+                manager.DeactivateUILayer(UILayerType.GAME, false);
+                if (modeType == LevelModeType.PREVIEW_CHARACTER) manager.DeactivateUILayer(UILayerType.GAME_PREVIEW_CHARACTER, false);
+                yield return StaticTask.waitForEndOfFrame;
+            }
+        }
+        if (ui) UILayerLoading.CloseLoadingPopup();
+        yield return StaticTask.waitForEndOfFrame;
+        if (ui) UILayerScreenFader.Show(0.2f, true, true, UILayerScreenFader.NO_CURVE, true);
+        yield return Wait.Seconds(0.2f);
+
+        if (_StoppedOrGone()) yield break;
+        if (pvp)
+        {
+            _Camera()?.RestoreInGameCamera(0.1f, false);
+        }
+        else
+        {
+            OpenningCurtain.Create(OpenningCurtain.OPENNING_TEMPLATE_ID);
+            _FillOpenningCurtain();
+            float eventTime = OpenningCurtain.GetDuration();
+            if (eventTime > 0f)
+            {
+                var clock = TimeScale.instance;
+                clock.Pause();
+                clock.RestoreSlerp(eventTime, OPENNING_CURTAIN_HOLD_TIME);
+                yield return Wait.RealSeconds(OPENNING_CURTAIN_HOLD_TIME);
+                _Camera()?.RestoreInGameCamera(eventTime, false);
+                OpenningCurtain.Play(true);
+                yield return Wait.Seconds(eventTime);
+            }
+            OpenningCurtain.Destroy();
+        }
+
+        HUDManager.instance.SetDisplayHUDUI(true);
+        if (!_StoppedOrGone() && !pvp && UIManager.HasInstance)
+        {
+            _OpenGameLayerForPlay();
+            // the scenario switches the control panel on when its entry dialogue is over
+            if (modeType == LevelModeType.SCENARIO) _GameLayer()?.eventHandlerLayout?.DeActivate(true);
+        }
+    }
+
+    private void _FillOpenningCurtain()
+    {
+        var levels = LevelManager.instance;
+        var stage = levels.lastSelectedStageInfo;
+        if (stage == null) return;
+        var strings = GameData.instance.stringRecord;
+        string subtitle = stage.subtitleStringID != -1 ? strings?.GetString(stage.subtitleStringID) ?? string.Empty : string.Empty;
+        var area = levels.lastSelectedAreaInfo;
+        string areaTitle = string.Empty, sprite = string.Empty;
+        int number = -1;
+        if (area != null)
+        {
+            areaTitle = strings?.GetString(area.nameStringID) ?? string.Empty;
+            number = stage.stageNumber;
+            sprite = UIData.GetElementIconScenarioSpriteName(stage.levelElementType);
+        }
+        switch (modeType)
+        {
+            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TUTORIAL or LevelModeType.VISION_QUEST or LevelModeType.DAILY_DUNGEON:
+                OpenningCurtain.SetSubtitle(subtitle);
+                break;
+            default:
+                OpenningCurtain.SetSubtitle(subtitle, areaTitle, modeType == LevelModeType.WAVE_BATTLE && area != null ? 0 : number, sprite);
+                break;
+        }
+    }
+
+    // ---- closing ----
+
+    protected IEnumerator _CoroutineGameClosingScene()
+    {
+        var avatars = AvatarManager.instance;
+        // the navigator, the markers and the damage numbers come with the battle HUD, the vibration with the platform services
+        avatars.ShowGuideFx(false);
+        avatars.RemoveIdentifierFx();
+        HUDManager.instance.SetDisplayHUDUI(false);
+        var values = GameData.instance.globalValueRecord;
+        var clock = TimeScale.instance;
+
+        var boss = avatars.GetBossAvatar();
+        if (boss != null && boss.IsDead() && values != null)
+        {
+            var bossUnit = boss as AvatarUnitBase;
+            if (showBossDieEvent) _Camera()?.SetPreventChangeTarget(true);
+            clock.SetTimeScaleForced(values.bossDyingTimeScaleEffectValue);
+            yield return Wait.RealSeconds(values.bossDyingTimeScaleEffectActiveTime);
+            var animation = bossUnit?.currentCharacter?.legacyAnimationController;
+            if (showBossDieEvent && animation != null && animation.IsPlaying("DIE001"))
+            {
+                float end = Math.Clamp(values.bossDyingAnimationEndNormalizedTime, 0f, 1f);
+                clock.SetTimeScaleForcedSlerp(Math.Clamp(values.bossDyingTimeScaleRestoreValue, 0f, 1f), values.bossDyingTimeScaleRestoringTime);
+                double startWaiting = Time.RealSinceStartup;
+                while (animation.GetCurrentAnimationNormalizeTime() < end && Time.RealSinceStartup - startWaiting < BOSS_DYING_ANIMATION_WAIT_LIMIT)
+                    yield return StaticTask.waitForEndOfFrame;
+            }
+        }
+
+        var player = avatars.player;
+        if (resultType == LevelLogicResultType.LOSE && player != null && player.IsDead())
+        {
+            yield return Wait.RealSeconds(1f);
+            double forceEndTime = Time.RealSinceStartup + PLAYER_DEATH_WAIT_LIMIT;
+            while (!AvatarDeathStateTypeUtil.IsRequestedDestroy(player.deathStateType))
+            {
+                if (Time.RealSinceStartup >= forceEndTime)
+                {
+                    LogManager.LogError("_CoroutineGameClosingScene over end time death:{0} state:{1}", player.deathStateType,
+                        (player as AvatarUnitBase)?.currentStateType ?? AvatarUnitStateType.NONE);
+                    break;
+                }
+                yield return StaticTask.waitForEndOfFrame;
+            }
+        }
+
+        float pauseTime = values != null ? LocalRandom.Shared.Range(values.gameClosingEventPauseTimeMin, values.gameClosingEventPauseTimeMax) : 0f;
+        float delay = values != null ? LocalRandom.Shared.Range(values.gameClosingEventDelayMin, values.gameClosingEventDelayMax) : 0f;
+        clock.PauseSlerp(pauseTime, delay);
+        yield return Wait.RealSeconds(pauseTime + delay);
+
+        _GameLayer()?.SetGameResultMode();
+        AudioFacade.instance.PlayMusic(resultType == LevelLogicResultType.WIN ? MUSIC_WIN : MUSIC_LOSE);
+        OpenningCurtain.Create(OpenningCurtain.CLOSING_TEMPLATE_ID);
+        OpenningCurtain.SetSubtitle(null, null, 0, null);
+        float eventTime = OpenningCurtain.GetDuration();
+        if (eventTime > 0f)
+        {
+            // the boss and finishing shots come with the battle cameras; the camera keeps to its target meanwhile
+            if (_GetClosingCameraTarget() != null && !showBossDieEvent) _Camera()?.SetPreventChangeTarget(true);
+            OpenningCurtain.Play(false);
+            yield return Wait.RealSeconds(OpenningCurtain.GetDuration() + 0.3f);
+        }
+        // the world stays stopped: the way out of the battle restores it
+        _OnCloseClosingScene();
+    }
+
+    // ---- result ----
+
+    protected IEnumerator _CoroutinePlayResult()
+    {
+        var game = _GameLayer();
+        if (game != null)
+        {
+            if (game.speechBubbleLayout != null)
+            {
+                game.SetShowSpeechBallon(false);
+                game.speechBubbleLayout.DeActivate(true);
+            }
+            if (game.resultLayout != null)
+            {
+                game.resultLayout.Activate();
+                yield return Wait.RealSeconds(2f);
+            }
+        }
+        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
+        _ConfirmFirstClearFlag();
+        // the exit dialogue and the defense-battle follow-up come with the dialogue and defense features
+        yield return Wait.RealSeconds(1f);
+
+        if (UIManager.HasInstance)
+        {
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME_RESULT)
+            {
+                transitionType = UILayerTransitionType.IMMEDIATELY,
+                transitionOutType = UILayerTransitionOutType.ALL_MAIN,
+            });
+        }
+        // the result boards choose the next scene; until they exist the player goes back to the lobby
+        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME_RESULT) is { } layer and not UILayerPendingScreen
+            && layer.IsActive()) yield break;
+        double shownAt = Time.RealSinceStartup;
+        while (Time.RealSinceStartup - shownAt < PENDING_RESULT_BOARD_TIME && !Input.GetMouseButtonDown(0))
+            yield return StaticTask.waitForEndOfFrame;
+        SetRequestNextScene(NextSceneType.LOBBY);
+        ChangeState(LevelLogicStateType.END, false);
+    }
+
+    // ---- the way out ----
+
+    /// <summary>
+    /// Leads out of the battle once END has run: the exit cut scene, the party's report, the fade and the next
+    /// scene; a next stage or retry that cannot start goes to the lobby.
+    /// </summary>
+    protected virtual IEnumerator _CoroutineWaitForEndScene(int exitCutSceneResourceID, NextSceneType nextSceneType)
+    {
+        bool ui = UIManager.HasInstance;
+        var clock = TimeScale.instance;
+        if (exitCutSceneResourceID != -1)
+        {
+            if (ui) UILayerScreenFader.Show(0.1f, false, true, UILayerScreenFader.NO_CURVE, false);
+            yield return Wait.RealSeconds(0.3f);
+            clock.Restore();
+            OpenningCurtain.Destroy();
+            // the cut scene itself plays through the cut-scene manager, which comes with the battle presentation
+            yield return StaticTask.waitForEndOfFrame;
+        }
+
+        bool updateOverallInfo = false;
+        var updater = partyOverallUpdater;
+        if (updater == null) updateOverallInfo = true;
+        else updater(() => updateOverallInfo = true, (_, _) => updateOverallInfo = true);
+        // a report that never answers (its own state missing) would hold the player here for good
+        double askedAt = Time.RealSinceStartup;
+        while (!updateOverallInfo)
+        {
+            if (Time.RealSinceStartup - askedAt >= PARTY_UPDATE_WAIT_LIMIT)
+            {
+                LogManager.LogError("LevelLogicAbstract::_CoroutineWaitForEndScene the party report did not answer in {0} s", PARTY_UPDATE_WAIT_LIMIT);
+                break;
+            }
+            yield return StaticTask.waitForEndOfFrame;
+        }
+
+        if (ui && !UILayerScreenFader.IsFadeOut())
+        {
+            UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
+            yield return Wait.RealSeconds(0.5f);
+        }
+        OpenningCurtain.Destroy();
+        var audio = AudioFacade.instance;
+        audio.muteSound = true;
+        clock.Restore();
+
+        var levels = LevelManager.instance;
+        switch (nextSceneType)
+        {
+            case NextSceneType.LOBBY:
+                // the co-op room's leave notice comes with the real-time co-op mode
+                break;
+            case NextSceneType.NEXT_STAGE when levels.RequestNextGameStart():
+            case NextSceneType.RETRY when IsZephraMultiplay() || levels.RequestRetryGameStart():
+                audio.muteSound = false;
+                yield break;
+            case NextSceneType.NEXT_STAGE or NextSceneType.RETRY:
+                break;
+            case NextSceneType.LOGIN:
+                SceneManager.instance.GoToLoginScene();
+                audio.muteSound = false;
+                yield break;
+            default:
+                audio.muteSound = false;
+                yield break;
+        }
+        if (ui)
+        {
+            UILayerSubLoading.OpenSubLoadingPopup();
+            UILayerScreenFader.Show(0.3f, true, true, UILayerScreenFader.NO_CURVE, true);
+        }
+        yield return Wait.RealSeconds(0.3f);
+        SceneManager.instance.GoToLobbyScene();
+        audio.muteSound = false;
+    }
+}

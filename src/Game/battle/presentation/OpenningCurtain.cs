@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Text;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.UI.Framework;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>
+/// The title curtain a battle opens and ends behind: two bands that fill in, a box with the area's name and stage
+/// number or the stage's subtitle, and a full-screen veil that lifts at the opening and falls at the end. One at a
+/// time, reached through the static operations. Its fade runs on real time, so it plays while the world stands.
+/// </summary>
+public sealed class OpenningCurtain : Component
+{
+    public const int OPENNING_TEMPLATE_ID = 55801;
+    public const int CLOSING_TEMPLATE_ID = 55803;
+    private const float BAND_FILL_TIME = 0.2f;
+
+    public static OpenningCurtain? instance { get; private set; }
+
+    [ContentField] private UISpriteExtension? _upperCurtain = null;
+    [ContentField] private UISpriteExtension? _underCurtain = null;
+    [ContentField] private SceneObject? _subtitle = null;
+    [ContentField] private Label? _subtitleLabel = null;
+    [ContentField] private Label? _sectorNumberLabel = null;
+    [ContentField] private UISpriteExtension? _sectorNumberBgSprite = null;
+    [ContentField] private UISpriteExtension? _sectorBgSprite = null;
+    /// <summary>The full-screen veil the fade drives (the blend of the curtain's screen filter).</summary>
+    [ContentField] private Widget? _screenFilter = null;
+    [ContentField] private float _duration = 1f;
+    [ContentField] private float _startDelay = 1f;
+    [ContentField] private float _screenEffectFactor = 1f;
+    [ContentField] private int _widthMinSize = 400;
+
+    private float _delaySeconds;
+    private double _startTime;
+    private bool _isPlaying;
+    private bool _isPlayForward;
+    private Curve? _usingCurve;
+    private Panel? _panel;
+    private readonly StringBuilder _sbb = new(128);
+
+    public bool isPlaying => _isPlaying;
+    public float screenBlend => _screenFilter?.Alpha ?? 0f;
+    public float bandFill => _upperCurtain?.FillAmount ?? 0f;
+    public bool subtitleShown => _subtitle != null && _subtitle.ActiveSelf;
+    public string subtitleText => _subtitleLabel?.Text ?? string.Empty;
+    public string sectorNumberText => _sectorNumberLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
+
+    // ---- static operations ----
+
+    /// <summary>The curtain in use (whatever its template), or a new one under the interface root; none when the template is missing.</summary>
+    public static OpenningCurtain? Create(int resourceID)
+    {
+        if (instance.IsAlive() && instance!.Object.IsAlive)
+        {
+            instance.Object.SetActive(true);
+            return instance;
+        }
+        instance = null;
+        var root = UIManager.HasInstance ? UIManager.Instance.GetUIRootInstance() : null;
+        var o = ResourceManager.instance.Instantiate<SceneObject>(resourceID, ResourceManagementType.INSTANTLY, root?.Placement);
+        if (o == null) return null;
+        var curtain = o.GetComponent<OpenningCurtain>();
+        if (curtain == null)
+        {
+            SceneObject.Destroy(o);
+            return null;
+        }
+        o.SetActive(true);
+        instance = curtain;
+        return curtain;
+    }
+
+    /// <summary>Tests: a curtain made by hand becomes the one in use.</summary>
+    internal static void UseForTests(OpenningCurtain curtain) => instance = curtain;
+
+    public static void Destroy()
+    {
+        var c = instance;
+        instance = null;
+        if (c.IsAlive() && c!.Object.IsAlive) SceneObject.Destroy(c.Object);
+    }
+
+    public static void Play(bool forward)
+    {
+        if (instance.IsAlive()) instance!._PlayEffect(forward);
+    }
+
+    public static void SetSubtitle(string? subtitle, string? areaTitle, int stageNumber, string? stageSprite)
+    {
+        if (instance.IsAlive()) instance!._SetSubtitle(subtitle, areaTitle, stageNumber, stageSprite);
+    }
+
+    public static void SetSubtitle(string? subtitle)
+    {
+        if (instance.IsAlive()) instance!._SetSubtitle(subtitle);
+    }
+
+    /// <summary>The fade's length, with the start delay still to run once it has begun; 0 without a curtain.</summary>
+    public static float GetDuration() => instance.IsAlive() ? instance!._duration + instance._delaySeconds : 0f;
+
+    // ---- engine hooks ----
+
+    protected override void OnCreate()
+    {
+        _panel = Object.GetComponent<Panel>();
+        if (_upperCurtain != null) _upperCurtain.FillAmount = 0f;
+        if (_underCurtain != null) _underCurtain.FillAmount = 0f;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _isPlaying = false;
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_isPlaying) return;
+        if (_delaySeconds > 0f)
+        {
+            _delaySeconds -= Time.UnscaledDelta;
+            if (_delaySeconds > 0f) return;
+            _delaySeconds = 0f;
+            _startTime = Time.RealSinceStartup;
+        }
+        float t = _duration <= 0f ? 1f : Math.Clamp((float)((Time.RealSinceStartup - _startTime) / _duration), 0f, 1f);
+        if (_usingCurve != null) t = _usingCurve.Evaluate(t);
+        float b = _isPlayForward ? _screenEffectFactor + (0f - _screenEffectFactor) * t : _screenEffectFactor * t;
+        if (_screenFilter != null) _screenFilter.Alpha = b;
+        if (_isPlayForward && _panel != null) _panel.Alpha = b;
+        if (t >= 1f) _isPlaying = false;
+    }
+
+    private void _PlayEffect(bool forward)
+    {
+        _startTime = Time.RealSinceStartup;
+        _delaySeconds = _startDelay;
+        _isPlaying = true;
+        _usingCurve = GameData.instance.GetCurveData(CurveValues.CurveValuesID.DEFAULT_CURVE)?.curve;
+        _isPlayForward = forward;
+    }
+
+    // ---- texts ----
+
+    private void _SetSubtitle(string? subtitle, string? areaTitle, int stageNumber, string? stageSprite)
+    {
+        if (string.IsNullOrEmpty(areaTitle))
+        {
+            _subtitle?.SetActive(false);
+        }
+        else
+        {
+            _subtitle?.SetActive(true);
+            if (_subtitleLabel != null && _sectorNumberLabel != null && _sectorBgSprite != null)
+            {
+                _sbb.Clear().Append(areaTitle);
+                if (stageNumber > 0) _sbb.Append(' ').Append(stageNumber);
+                _subtitleLabel.Text = _sbb.ToString();
+                _sectorNumberLabel.Object.SetActive(true);
+                _sectorNumberLabel.Text = subtitle ?? string.Empty;
+                _FitBackground(Math.Max(_Width(_subtitleLabel), _Width(_sectorNumberLabel)));
+            }
+            if (_sectorNumberBgSprite != null)
+            {
+                _sectorNumberBgSprite.Object.SetActive(true);
+                _sectorNumberBgSprite.SpriteName = string.IsNullOrEmpty(stageSprite) ? UIData.DEFAULT_ELEMENT_SPRITE : stageSprite;
+            }
+        }
+        _StartBandFill();
+    }
+
+    private void _SetSubtitle(string? subtitle)
+    {
+        if (string.IsNullOrEmpty(subtitle))
+        {
+            _subtitle?.SetActive(false);
+        }
+        else
+        {
+            _subtitle?.SetActive(true);
+            if (_subtitleLabel != null && _sectorBgSprite != null)
+            {
+                _subtitleLabel.Text = subtitle;
+                _FitBackground(_Width(_subtitleLabel));
+            }
+            if (_sectorNumberBgSprite != null) _sectorNumberBgSprite.SpriteName = UIData.DEFAULT_ELEMENT_SPRITE;
+            _sectorNumberLabel?.Object.SetActive(false);
+        }
+        _StartBandFill();
+    }
+
+    private static float _Width(Label label) => label.PrintedSize.X;
+
+    /// <summary>The box keeps its width for short texts and grows with a long one.</summary>
+    private void _FitBackground(float textWidth)
+    {
+        if (_sectorBgSprite == null) return;
+        _sectorBgSprite.Width = (int)MathF.Ceiling(Math.Max(textWidth, _widthMinSize)) + 30;
+    }
+
+    private void _StartBandFill() => StartTask(_CoroutineUpdateCurtain());
+
+    private IEnumerator _CoroutineUpdateCurtain()
+    {
+        yield return null;
+        if (_panel != null) _panel.Alpha = 1f;
+        if (_upperCurtain != null) _upperCurtain.FillAmount = 0f;
+        if (_underCurtain != null) _underCurtain.FillAmount = 0f;
+        double start = Time.RealSinceStartup;
+        while (true)
+        {
+            float f = Math.Clamp((float)((Time.RealSinceStartup - start) / BAND_FILL_TIME), 0f, 1f);
+            if (_upperCurtain != null) _upperCurtain.FillAmount = f;
+            if (_underCurtain != null) _underCurtain.FillAmount = f;
+            if (f >= 1f) yield break;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.AI.Contact;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Status;
+using S = Game.Battle.Avatar.States.AvatarUnitStateType;
+
+namespace Game.Tests.Battle.States;
+
+public sealed class ReactionStateTests : IDisposable
+{
+    // a shipped skill with one action and a clip of its own serves as the hit reaction
+    private const int REACTION_SKILL = 5010101;
+
+    private readonly UnitStateFixture _f = new();
+
+    public void Dispose()
+    {
+        AvatarUnitStateDie.resurrect = null;
+        _f.Dispose();
+    }
+
+    private static void Hit(AvatarUnitBase unit, AvatarUnitBase? caster = null)
+        => unit.CastDamageSkill(caster, SkillHitType.NORMAL, Vector3.UnitX, REACTION_SKILL, 0f);
+
+    private void RunWhile(Func<bool> condition, int maxFrames = 500)
+    {
+        for (int i = 0; i < maxFrames && condition(); i++) _f.Frames(1);
+        Assert.False(condition());
+    }
+
+    [Fact]
+    public void A_second_stun_restarts_the_clip_and_only_the_end_of_the_last_stun_frees_the_unit()
+    {
+        var unit = _f.Unit();
+        var effects = UnitStateFixture.Effects(unit);
+        effects.active.Add(StatusEffectType.STUN);
+        unit.Stun();
+        _f.Frames(10);
+        Assert.Equal(LegacyAnimationController.AnimationName.STUN001, unit.pilot!.GetCurrentAnimationName());
+        var stun = unit.currentState!;
+        stun.statePriority = 0;
+        unit.Stun();
+        Assert.Same(stun, unit.currentState); // entered again, not left
+        Assert.Equal(AvatarUnitStatePriority.STUN, stun.statePriority);
+
+        // one stun of two ends: the effect is still there, so the unit goes straight back
+        unit.StunRelease();
+        _f.Frames(1);
+        Assert.Equal(S.STUN, unit.currentStateType);
+        Assert.False(unit.currentState!.completion);
+
+        effects.active.Clear();
+        unit.StunRelease();
+        _f.Frames(1);
+        Assert.Equal(S.IDLE, unit.currentStateType);
+    }
+
+    [Theory]
+    [InlineData(SkillDamageReactType.SUPER_ARMOR)]
+    [InlineData(SkillDamageReactType.IMMORTAL)]
+    public void Armour_shrugs_off_a_stun(SkillDamageReactType react)
+    {
+        var unit = _f.Unit();
+        unit.formula!.damageReactType = react;
+        unit.Stun();
+        Assert.Equal(S.IDLE, unit.currentStateType);
+    }
+
+    [Fact]
+    public void A_hit_interrupts_a_stun_and_the_unit_returns_to_it_while_the_stun_lasts()
+    {
+        var unit = _f.Unit();
+        UnitStateFixture.Effects(unit).active.Add(StatusEffectType.STUN);
+        unit.Stun();
+        Hit(unit);
+        Assert.Equal(S.DAMAGE, unit.currentStateType);
+        RunWhile(() => unit.currentStateType == S.DAMAGE);
+        Assert.Equal(S.STUN, unit.currentStateType);
+    }
+
+    [Fact]
+    public void A_hit_during_a_reaction_replays_it_an_avoid_interrupts_it_and_a_hit_cannot_interrupt_the_avoid()
+    {
+        var unit = _f.Unit();
+        var caster = _f.Unit(131, AvatarGroupType.ENEMY);
+        Hit(unit);
+        _f.Frames(5);
+        var damage = (AvatarUnitStateDamage)unit.currentState!;
+        int action = damage.GetSkillProcessor().currentSkillActionIndex;
+        Hit(unit, caster);
+        Assert.Same(damage, unit.currentState);
+        Assert.Equal(caster.uniqueID, damage.castAvatarUID);
+        Hit(unit); // no caster: the last one is kept
+        Assert.Equal(caster.uniqueID, damage.castAvatarUID);
+        Assert.Equal(action, damage.GetSkillProcessor().currentSkillActionIndex);
+
+        Assert.True(unit.CastAvoidSkill());
+        Assert.Equal(S.AVOID, unit.currentStateType);
+        Hit(unit);
+        Assert.Equal(S.AVOID, unit.currentStateType);
+    }
+
+    [Theory]
+    [InlineData(SkillSlotType.AVOID, SkillSlotType.SPECIAL_AVOID)]
+    [InlineData(SkillSlotType.SPECIAL_AVOID, SkillSlotType.AVOID)]
+    public void Both_avoid_slots_cool_down_together(SkillSlotType used, SkillSlotType other)
+    {
+        var unit = _f.Unit(fill: UnitStateFixture.Skills((SkillSlotType.SPECIAL_AVOID, 5010124)));
+        var packet = new Game.Realtime.InGameDataPacket();
+        packet.Write((int)used);
+        packet.Commit();
+        Assert.True(unit.ChangeState(S.AVOID, packet));
+        var status = unit.formula!.currentStatus!;
+        Assert.True(status.GetSkill(used)!.IsItCoolDown());
+        Assert.Equal(status.GetSkill(used)!.remainCoolTime, status.GetSkill(other)!.remainCoolTime);
+    }
+
+    [Theory]
+    [InlineData(SkillSlotType.ATTACK_1)]
+    [InlineData(SkillSlotType.SPECIAL_AVOID)] // not owned
+    public void An_avoid_of_a_slot_that_is_no_owned_avoid_does_not_start_and_does_not_hold_the_unit(SkillSlotType slot)
+    {
+        var unit = _f.Unit();
+        var packet = new Game.Realtime.InGameDataPacket();
+        packet.Write((int)slot);
+        packet.Commit();
+        Assert.False(unit.ChangeState(S.AVOID, packet));
+        _f.Frames(1);
+        Assert.Equal(S.IDLE, unit.currentStateType);
+    }
+
+    public static TheoryData<string, AvatarControllerType, bool, bool> Deaths => new()
+    {
+        // case, controller, resurrection effect, ends requested for destruction
+        { "plain death", AvatarControllerType.AI, false, true },
+        { "resurrection", AvatarControllerType.AI, true, false },
+        { "copy of another client's unit", AvatarControllerType.REMOTE, false, false },
+    };
+
+    [Theory, MemberData(nameof(Deaths))]
+    public void A_moment_after_the_death_motion_the_unit_is_revived_or_handed_over_for_destruction(string _, AvatarControllerType controller,
+        bool resurrection, bool destroyed)
+    {
+        var unit = _f.Unit(controller: controller);
+        if (resurrection) UnitStateFixture.Effects(unit).active.Add(StatusEffectType.RESURRECTION);
+        int revived = 0;
+        AvatarUnitStateDie.resurrect = u => { revived++; u.HandleOnRevive(1f); };
+        unit.Die(false);
+        Assert.Equal(S.DIE, unit.currentStateType);
+        var die = (AvatarUnitStateDie)unit.currentState!;
+        Assert.True(die.playSkillProcess);
+        RunWhile(() => !die.completeDieMotion);
+        float ended = Time.Now;
+
+        _f.Frames((int)(AvatarUnitStateDie.DESTORY_DELAY / BodyFixture.Dt) - 1);
+        Assert.Equal((0, AvatarDeathStateType.DYING), (revived, unit.deathStateType));
+        _f.Frames(3);
+        Assert.True(Time.Now >= ended + AvatarUnitStateDie.DESTORY_DELAY);
+
+        Assert.Equal(resurrection ? 1 : 0, revived);
+        Assert.Equal(destroyed, AvatarDeathStateTypeUtil.IsRequestedDestroy(unit.deathStateType) || !unit.IsAlive());
+        if (resurrection) Assert.Equal(S.IDLE, unit.currentStateType);
+    }
+
+    [Fact]
+    public void A_body_without_die_skill_or_clip_has_finished_dying_at_once()
+    {
+        var unit = _f.Unit(fill: c => c.skillDataList = new() { new() { skillSlot = SkillSlotType.ATTACK_1, skillID = 5010101 } });
+        unit.currentCharacter!.legacyAnimationController!.animation!.RemoveClip(LegacyAnimationController.AnimationName.DIE001);
+        unit.Die(false);
+        var die = (AvatarUnitStateDie)unit.currentState!;
+        Assert.False(die.playSkillProcess);
+        Assert.True(die.completeDieMotion);
+        Assert.Equal(Time.Now + AvatarUnitStateDie.DESTORY_DELAY, die.destoryTime, 4);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_reaction_record_struck_by_the_local_player_is_not_replayed_on_its_client(bool byLocalPlayer, bool replays)
+    {
+        var local = _f.Unit(local: true, controller: AvatarControllerType.LOCAL);
+        var other = _f.Unit(162);
+        var target = _f.Unit(131, AvatarGroupType.ENEMY);
+        Hit(target, byLocalPlayer ? local : other);
+        var stream = new MemoryStream();
+        target.currentState!.WriteToZephraServer(new BinaryWriter(stream));
+
+        var copy = _f.Unit(131, AvatarGroupType.ENEMY, AvatarControllerType.REMOTE);
+        stream.Position = 0;
+        copy.pilot!.ReadFromZephraServer(new BinaryReader(new MemoryStream(new[] { (byte)S.DAMAGE }.Concat(stream.ToArray()).ToArray())),
+            AvatarZephraSyncFlags.STATE);
+        var damage = (AvatarUnitStateDamage)copy.currentState!;
+        Assert.Equal(S.DAMAGE, copy.currentStateType);
+        Assert.Equal(replays, !damage.GetSkillProcessor().isCompleted);
+    }
+}
