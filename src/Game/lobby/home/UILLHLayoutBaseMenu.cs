@@ -121,7 +121,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         friendView = _MakeButton(shelf.Placement, "Friends", "pm_friends", "Friends", OnClickFriendView);
         mailView = _MakeButton(shelf.Placement, "Mail", "pm_mail", "Mail", OnClickMailView);
         mailNewObject = LobbyWidgets.Sprite(mailView.Placement, "NewMail", "reddot", 36, 36, 16, 16, 8, null, SpriteType.Simple);
-        achivementView = _MakeButton(shelf.Placement, "Achievement", "pm_achievement", "Achievements", OnClickAchivementView);
+        achivementView = _MakeButton(shelf.Placement, "Achievement", "pm_achievement", "Quests", OnClickAchivementView);
         tradeView = _MakeButton(shelf.Placement, "Trade", "pm_exchange", "Trade", OnClickTradeView);
         freeShopView = _MakeButton(shelf.Placement, "FreeShop", "pm_daily", "Free Shop", OnClickFreeShopView);
         specialAssignmentHelperView = _MakeButton(shelf.Placement, "SpecialGuide", "pm_special", "Special Guide", _OnClickSpecialAssignmentHelperView);
