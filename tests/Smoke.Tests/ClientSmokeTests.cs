@@ -77,7 +77,12 @@ public sealed class ClientSmokeTests : TempFolderTest
         var hits = System.Text.RegularExpressions.Regex.Matches(r.Output, $@"hit 1 -> {uid} ATTACK_1 damage (\d+) hp (\d+)/(\d+)");
         Assert.True(hits.Count >= 2, "fewer than two hits: " + hits.Count);
         var hp = hits.Select(m => long.Parse(m.Groups[2].Value)).ToArray();
-        for (int i = 1; i < hp.Length; i++) Assert.True(hp[i] < hp[i - 1], "the enemy's HP did not fall at hit " + (i + 1));
+        var damage = hits.Select(m => long.Parse(m.Groups[1].Value)).ToArray();
+        // a dodged hit deals nothing; the monsters fighting around the duel draw from the same random numbers, so
+        // which hit that is depends on them
+        for (int i = 1; i < hp.Length; i++)
+            Assert.True(damage[i] > 0 ? hp[i] < hp[i - 1] : hp[i] == hp[i - 1], "the enemy's HP did not follow hit " + (i + 1));
+        Assert.Contains(damage, d => d > 0);
         Assert.Equal(0, hp[^1]);
         Assert.Contains($"avatar {uid} died (killed by 1)", r.Output);
     }
