@@ -22,6 +22,7 @@ public sealed class BattleScript : Component
     public static void Install(string stage, bool holdBattle, float battleSeconds)
     {
         LevelLogicScenario.holdBattle = holdBattle;
+        Game.Battle.Skill.Status.CharacterStatusEffects.logEffects = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();
