@@ -23,6 +23,7 @@ public sealed class BattleScript : Component
     public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false)
     {
         LevelLogicScenario.holdBattle = holdBattle;
+        Game.Battle.Skill.Status.CharacterStatusEffects.logEffects = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();
