@@ -22,6 +22,8 @@ public sealed class BattleScript : Component
     public static void Install(string stage, bool holdBattle, float battleSeconds)
     {
         LevelLogicScenario.holdBattle = holdBattle;
+        // a scripted battle shows its dashes and knock-backs in the log
+        Game.Battle.AI.Contact.ThrustAction.logThrusts = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();
