@@ -11,7 +11,13 @@ namespace Game.Battle.Skill.Status;
 /// </summary>
 public class CharacterStatusEffects
 {
+    public const byte INVALID_STATUS_EFFECT_UID = 0;
+
+    /// <summary>One queued show operation of one effect; true when it showed something.</summary>
+    public delegate bool DelegateShowEffects();
+
     public CharacterStatus? masterCharacterStatus { get; private set; }
+    public AvatarFormula? masterAvatarFormula => masterCharacterStatus?.masterAvatarformula;
     /// <summary>For a skin, the status of the main character it belongs to; none for a main character.</summary>
     public CharacterStatus? mainCharacterStatus { get; private set; }
 
@@ -48,6 +54,10 @@ public class CharacterStatusEffects
     }
 
     public virtual void FixedUpdate() { }
+
+    public virtual void EnqueueActivateAndApplyEffectsDelegate(DelegateShowEffects show) { }
+    public virtual float GetBiggestReduceRateOfStatusEffectFormula(SkillStatusEffectRecord.Info? statusEffectInfo) => 0f;
+    public virtual void AddDurationByGroupID(int groupID, float additionDuration) { }
 
     public bool IsCurrentCharacterStatus()
         => masterCharacterStatus != null && ReferenceEquals(masterCharacterStatus.masterAvatarformula?.currentStatus, masterCharacterStatus);
