@@ -22,8 +22,9 @@ public sealed class BattleScript : Component
     public static void Install(string stage, bool holdBattle, float battleSeconds)
     {
         LevelLogicScenario.holdBattle = holdBattle;
-        // a scripted battle shows its dashes and knock-backs in the log
+        // a scripted battle shows its dashes, knock-backs and shielded hits in the log
         Game.Battle.AI.Contact.ThrustAction.logThrusts = true;
+        Game.Battle.Skill.Status.Kinds.StatusEffectShield.logAbsorbs = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();
