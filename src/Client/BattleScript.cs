@@ -22,7 +22,8 @@ public sealed class BattleScript : Component
     public static void Install(string stage, bool holdBattle, float battleSeconds)
     {
         LevelLogicScenario.holdBattle = holdBattle;
-        // a scripted battle shows its dashes, knock-backs and shielded hits in the log
+        // a scripted battle shows its effects, dashes, knock-backs and shielded hits in the log
+        Game.Battle.Skill.Status.CharacterStatusEffects.logEffects = true;
         Game.Battle.AI.Contact.ThrustAction.logThrusts = true;
         Game.Battle.Skill.Status.Kinds.StatusEffectShield.logAbsorbs = true;
         var o = new SceneObject("BattleScript");

@@ -387,7 +387,7 @@ public class StatusEffectCasterProjectileCasting : StatusEffectActionBase
     protected override void _OnApply() => Complete();
 }
 
-public class StatusEffectCasterProjectileTransfer : StatusEffectActionBase
+public class StatusEffectCasterProjectileTransfer : StatusEffectActionBase, IStatusEffectApplyImpact
 {
     public void HandleOnApplyImpact(ImpactBase impact) { }
 }

@@ -9,8 +9,10 @@ namespace Game.Battle.Skill.Status.Kinds;
 /// Holds the unit stunned while any stun is active on the holder. A unit that cannot be stunned when the effect is
 /// made never gets it; one that cannot be stunned when it applies shows the overlap text instead.
 /// </summary>
-public class StatusEffectStun : StatusEffectBase
+public class StatusEffectStun : StatusEffectBase, IStatusEffectControl
 {
+    public bool ReapplyControl() => Stun();
+
     public const int STUN_STRING_ID = 9190101;
     public const int PLAYER_STATUS_STUN = 8;
     public const int ENEMY_STATUS_STUN = 19;
@@ -46,8 +48,10 @@ public class StatusEffectStun : StatusEffectBase
 }
 
 /// <summary>The stun's twin: the unit's pilot is paused for as long as any freeze is active on the holder.</summary>
-public class StatusEffectFreeze : StatusEffectBase
+public class StatusEffectFreeze : StatusEffectBase, IStatusEffectControl
 {
+    public bool ReapplyControl() => Freeze();
+
     public const int FREEZE_STRING_ID = 9190102;
     public const int PLAYER_STATUS_FREEZE = 9;
     public const int ENEMY_STATUS_FREEZE = 20;

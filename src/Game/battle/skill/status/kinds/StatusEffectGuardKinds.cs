@@ -8,7 +8,7 @@ namespace Game.Battle.Skill.Status.Kinds;
 /// Takes a flat amount or a share off each hit, from any attacker or only from one class; a counted guard serves
 /// its last use and ends on the next hit that reaches it, which it lets through whole.
 /// </summary>
-public class StatusEffectReduceDamage : StatusEffectBase
+public class StatusEffectReduceDamage : StatusEffectBase, IStatusEffectReduceDamage
 {
     public enum IntValueType { COUNT = 0, REDUCE_DAMAGE = 1, MAX }
     public enum FloatValueType { REDUCE_RATE = 0, MAX }
@@ -57,7 +57,7 @@ public class StatusEffectReduceDamage : StatusEffectBase
 }
 
 /// <summary>Extra HP in front of the holder's own: hits empty it first, and an empty shield lets every hit through whole.</summary>
-public class StatusEffectShield : StatusEffectBase
+public class StatusEffectShield : StatusEffectBase, IStatusEffectShield
 {
     public enum IntValueType { ADDITION_HP = 0, MAX }
     public enum FloatValueType { ADDITION_HP_RATE_OF_MAX_HP = 0, MAX }
@@ -67,6 +67,8 @@ public class StatusEffectShield : StatusEffectBase
 
     public int remainHP { get; private set; }
     public int maxHP { get; private set; }
+    public int remainShieldHP => remainHP;
+    public int maxShieldHP => maxHP;
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
@@ -98,7 +100,7 @@ public class StatusEffectShield : StatusEffectBase
 }
 
 /// <summary>Cancels whole hits, a number of times.</summary>
-public class StatusEffectImmortalShiled : StatusEffectBase
+public class StatusEffectImmortalShiled : StatusEffectBase, IStatusEffectImmortalShield
 {
     public enum IntValueType { COUNT = 0, MAX }
 
@@ -128,8 +130,10 @@ public class StatusEffectImmortalShiled : StatusEffectBase
 }
 
 /// <summary>Cancels a hit that would kill the holder, a number of times; lesser hits pass and keep the count.</summary>
-public class StatusEffectIgnoreKillableDamage : StatusEffectBase
+public class StatusEffectIgnoreKillableDamage : StatusEffectBase, IStatusEffectIgnoreKillableDamage
 {
+    public bool CanIgnoreDamage(int damage) => CanIgnore(damage);
+
     public enum IntValueType { COUNT = 0, MAX }
 
     private int _remainCount = 1;
@@ -155,7 +159,7 @@ public class StatusEffectIgnoreKillableDamage : StatusEffectBase
 }
 
 /// <summary>Caps every hit from a threshold on at a fixed result, which shrinks with the caster's skill level.</summary>
-public class StatusEffectLimitDamage : StatusEffectBase
+public class StatusEffectLimitDamage : StatusEffectBase, IStatusEffectLimitDamage
 {
     public enum IntValueType { CONDITION_DAMAGE = 0, RESULT_DAMAGE = 1, RESULT_DAMAGE_PER_LEVEL = 2, MAX }
 
@@ -175,7 +179,7 @@ public class StatusEffectLimitDamage : StatusEffectBase
 }
 
 /// <summary>Changes what a drain takes from the holder's HP, SP or EX by a rate (negative: less).</summary>
-public class StatusEffectReduceDrain : StatusEffectBase
+public class StatusEffectReduceDrain : StatusEffectBase, IStatusEffectReduceDrain
 {
     public enum FloatValueType { REDUCE_RATE = 0, VALUE_PER_LEVEL = 1, MAX }
     public enum BoolValueType { APPLY_SP = 0, APPLY_EX = 1, APPLY_HP = 2, MAX }
@@ -201,5 +205,8 @@ public class StatusEffectReduceDrain : StatusEffectBase
         _ => false,
     };
 
-    public float ReduceDrain(float damage, FormulaItemType formulaItemType) => CanReduce(formulaItemType) ? damage + _reduceRate * damage : damage;
+    public float ReduceDrain(float damage, FormulaItemType formulaItemType) => CanReduce(formulaItemType) ? ReduceDrain(damage) : damage;
+
+    // the container has asked CanReduce for the pool already
+    public float ReduceDrain(float damage) => damage + _reduceRate * damage;
 }

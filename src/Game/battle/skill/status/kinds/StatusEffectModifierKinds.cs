@@ -7,8 +7,16 @@ namespace Game.Battle.Skill.Status.Kinds;
 // Kinds that act only through the sums the holder's container builds from its active effects.
 
 /// <summary>Adds to the class advantage and penalty factors of damage and accuracy, more with the caster's level.</summary>
-public class StatusEffectHeroClassAdvantage : StatusEffectBase
+public class StatusEffectHeroClassAdvantage : StatusEffectBase, IStatusEffectAggregate
 {
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        totals.damageAdvantageFactorAdd += damageAdvantageFactorAdd;
+        totals.damagePenaltyFactorAdd += damagePenaltyFactorAdd;
+        totals.accuracyAdvantageFactorAdd += accuracyAdvantageFactorAdd;
+        totals.accuracyPenaltyFactorAdd += accuracyPenaltyFactorAdd;
+    }
+
     public enum FloatValueType
     {
         DAMAGE_ADVANTAGE_FACTOR_ADD = 0, DAMAGE_PENALTY_FACTOR_ADD = 1, ACCURACY_ADVANTAGE_FACTOR_ADD = 2, ACCURACY_PENALTY_FACTOR_ADD = 3,
@@ -34,8 +42,15 @@ public class StatusEffectHeroClassAdvantage : StatusEffectBase
 }
 
 /// <summary>Blocks the holder's HP, SP or EX recovery while active.</summary>
-public class StatusEffectIgnoreRecovery : StatusEffectBase
+public class StatusEffectIgnoreRecovery : StatusEffectBase, IStatusEffectAggregate
 {
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        totals.ignoreRecoveryHP |= applyedHP;
+        totals.ignoreRecoverySP |= applyedSP;
+        totals.ignoreRecoveryEX |= applyedEX;
+    }
+
     public enum BoolValueType { APPLY_HP = 0, APPLY_SP = 1, APPLY_EX = 2, MAX }
 
     public bool applyedHP { get; private set; }
@@ -54,8 +69,15 @@ public class StatusEffectIgnoreRecovery : StatusEffectBase
 }
 
 /// <summary>Takes a share off the holder's HP, SP or EX recovery while active.</summary>
-public class StatusEffectReduceRecoveryRate : StatusEffectBase
+public class StatusEffectReduceRecoveryRate : StatusEffectBase, IStatusEffectAggregate
 {
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        if (applyedHP) totals.reduceRecoveryRateOfHP += reduceRate;
+        if (applyedSP) totals.reduceRecoveryRateOfSP += reduceRate;
+        if (applyedEX) totals.reduceRecoveryRateOfEX += reduceRate;
+    }
+
     public enum BoolValueType { APPLY_HP = 0, APPLY_SP = 1, APPLY_EX = 2, MAX }
     public enum FloatValueType { REDUCE_RATE = 0, MAX }
 
@@ -77,8 +99,14 @@ public class StatusEffectReduceRecoveryRate : StatusEffectBase
 }
 
 /// <summary>Makes the holder refuse other effects by record id or by group.</summary>
-public class StatusEffectIgnoreStatusEffect : StatusEffectBase
+public class StatusEffectIgnoreStatusEffect : StatusEffectBase, IStatusEffectAggregate
 {
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        foreach (int id in _ignoreStatusEffectIDList) totals.AddIgnoreStatusEffectID(id);
+        foreach (int g in _ignoreStatusEffectGroupIDList) totals.AddIgnoreStatusEffectGroupID(g);
+    }
+
     public enum IntValueType { STATUS_EFFECT_ID = 0, MAX }
     public enum BoolValueType { IS_GROUP_ID = 0, MAX }
 
@@ -109,8 +137,16 @@ public class StatusEffectIgnoreStatusEffect : StatusEffectBase
 }
 
 /// <summary>Locks the supporter and friend calls of the holder's avatar while the holder is on the field.</summary>
-public class StatusEffectLockCallSupporter : StatusEffectBase
+public class StatusEffectLockCallSupporter : StatusEffectBase, IStatusEffectAggregate
 {
+    // the calls belong to the avatar, so only the character on the field locks them
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        if (!IsCurrentCharacterStatus()) return;
+        totals.lockCallSupporter |= lockCallSupporter;
+        totals.lockCallFriend |= lockCallFriend;
+    }
+
     public enum BoolValueType { SUPPORTER = 0, FRIEND = 1, MAX }
 
     public bool lockCallSupporter { get; private set; }
@@ -127,8 +163,19 @@ public class StatusEffectLockCallSupporter : StatusEffectBase
 }
 
 /// <summary>Locks the holder's attacks, tags, skin transform or single skill slots.</summary>
-public class StatusEffectLockSkill : StatusEffectBase
+public class StatusEffectLockSkill : StatusEffectBase, IStatusEffectAggregate
 {
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        totals.lockAttack |= lockAttackSkill;
+        totals.lockTag |= lockTagSkill;
+        totals.lockSkinTransform |= lockSkinTransform;
+        totals.lockActive1 |= lockActiveSkillSlot1;
+        totals.lockActive2 |= lockActiveSkillSlot2;
+        totals.lockActive3 |= lockActiveSkillSlot3;
+        totals.lockActive4 |= lockActiveSkillSlot4;
+    }
+
     public enum BoolValueType
     {
         ATTACK_SKILL_ENABLE = 0, TAG_SKILL_ENABLE = 1, SKIN_TRANSFORM_ENABLE = 2, ACTIVE_SKILL_SLOT1_ENABLE = 3, ACTIVE_SKILL_SLOT2_ENABLE = 4,
@@ -171,8 +218,14 @@ public class StatusEffectLockSkill : StatusEffectBase
 }
 
 /// <summary>Makes active skills or tags cheaper for a number of skill starts.</summary>
-public class StatusEffectReduceSkillCost : StatusEffectBase
+public class StatusEffectReduceSkillCost : StatusEffectBase, IStatusEffectAggregate
 {
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        totals.reduceActiveSkillCostRate += reduceActiveSkillCostRate;
+        totals.reduceTagCostRate += reduceTagCostRate;
+    }
+
     public enum FloatValueType { ACTIVE_SKILL_REDUCE_RATE = 0, TAG_SKILL_REDUCE_RATE = 1, MAX }
     public enum IntValueType { COUNT = 0, MAX }
 
@@ -200,8 +253,14 @@ public class StatusEffectReduceSkillCost : StatusEffectBase
 }
 
 /// <summary>Weakens the stat changes of the holder's effects of some groups by a rate.</summary>
-public class StatusEffectReduceStatusEffectFormulaByGroupID : StatusEffectBase
+public class StatusEffectReduceStatusEffectFormulaByGroupID : StatusEffectBase, IStatusEffectAggregate
 {
+    public void AddTo(StatusEffectAggregates totals)
+    {
+        if (_groupIDList == null) return;
+        foreach (int g in _groupIDList) totals.AddFormulaReduceRate(g, _reduceRate);
+    }
+
     public enum FloatValueType { RATE = 0, MAX }
 
     private float _reduceRate;
