@@ -491,6 +491,25 @@ public sealed class AIActionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_chase_that_arrived_while_the_target_stood_still_gives_the_target_up(bool arrived, bool ordersAgain)
+    {
+        Ground();
+        var unit = Unit(P, 0, 0);
+        var enemy = Unit(E, 0, 6);
+        var agent = Agent(unit);
+        unit.SetCurrentTarget(enemy);
+        agent.blackBoard.WriteAISearchedTarget(enemy);
+        var chase = Action(agent, A.MOVE_TO_TARGET);
+        Assert.True(chase.Do());
+        if (arrived) unit.avatarMovement!.UpdateMove(Vector3.Zero, 0f);
+        Assert.Equal(ordersAgain, chase.Do());
+        Assert.Equal(ordersAgain ? enemy : null, unit.GetCurrentTarget());
+        Assert.Equal(ordersAgain ? enemy : null, agent.blackBoard.targetSearchedInAI);
+    }
+
+    [Theory]
     [InlineData(0.5f, true)]
     [InlineData(0.6f, false)]
     public void The_chase_wakes_the_agent_once_the_attack_reaches_within_the_height_band(float above, bool wakes)

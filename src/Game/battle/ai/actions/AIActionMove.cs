@@ -39,7 +39,8 @@ public sealed class AIActionMoveToTarget : AIActionAbstract
             var result = unit.avatarMovement?.moveResultType ?? AvatarMoveResultType.CLEAN;
             if (result is not (AvatarMoveResultType.CLEAN or AvatarMoveResultType.PUSHED_OUT))
             {
-                _MakeTarget(unit, null);
+                // the chase ended where the target still stands and could not attack: give it up
+                unit.SetCurrentTarget(null);
                 blackBoard?.ResetTarget();
                 return false;
             }

@@ -81,7 +81,6 @@ public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
 public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
-public sealed class UILayerLobbyToolTip() : UILayerPendingScreen(UILayerType.LOBBY_TOOL_TIP);
 public sealed class UILayerLobbyTeam() : UILayerPendingScreen(UILayerType.LOBBY_TEAM);
 public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
@@ -136,7 +135,6 @@ public sealed class UILayerGameReadyCount() : UILayerPendingScreen(UILayerType.G
 public sealed class UILayerGamePVPJudgment() : UILayerPendingScreen(UILayerType.GAME_PVP_JUDGMENT);
 public sealed class UILayerGameLevelUpGuide() : UILayerPendingScreen(UILayerType.GAME_LEVEL_UP_GUIDE);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
-public sealed class UILayerToastPopup() : UILayerPendingScreen(UILayerType.TOAST_POPUP);
 public sealed class UILayerNotice() : UILayerPendingScreen(UILayerType.NOTICE);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MATCHING_POPUP);
@@ -147,12 +145,6 @@ public sealed class UILayerOpenNoticePopup() : UILayerPendingScreen(UILayerType.
 public sealed class UILayerUserLevelUpPopup() : UILayerPendingScreen(UILayerType.USER_LEVEL_UP_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
 public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
-public sealed class UILayerPopupMoneyNotice() : UILayerPendingScreen(UILayerType.POPUP_MONEY_NOTICE)
-{
-    /// <summary>Opens the currency-shortage notice; what it lists is the notice's own screen, not built yet.</summary>
-    public static void OpenMoneyNoticePopup(Game.User.UserItemType itemType_, int itemIndex_, Game.User.UserItemType secondItemType_, int secondItemIndex_)
-        => UIManager.Instance.ActivateUILayer(UILayerType.POPUP_MONEY_NOTICE);
-}
 public sealed class UILayerDialogue() : UILayerPendingScreen(UILayerType.DIALOGUE);
 public sealed class UILayerCutScene() : UILayerPendingScreen(UILayerType.CUT_SCENE);
 public sealed class UILayerCutSceneSkip() : UILayerPendingScreen(UILayerType.CUT_SCENE_SKIP);
