@@ -16,11 +16,13 @@ public static class StatusEffectFactory
 
     static StatusEffectFactory() => StatusEffectKinds.RegisterAll();
 
-    /// <summary>Makes <paramref name="make"/> the class of <paramref name="type"/>; a later call replaces an earlier one.</summary>
-    public static void Register(StatusEffectType type, Func<StatusEffectBase> make)
+    /// <summary>Makes <paramref name="make"/> the class of <paramref name="type"/> and answers the one it replaces (none: the base).</summary>
+    public static Func<StatusEffectBase>? Register(StatusEffectType type, Func<StatusEffectBase>? make)
     {
-        if ((int)type < 0 || type >= StatusEffectType.MAX) return;
+        if ((int)type < 0 || type >= StatusEffectType.MAX) return null;
+        var before = _makers[(int)type];
         _makers[(int)type] = make;
+        return before;
     }
 
     public static bool IsRegistered(StatusEffectType type) => (int)type >= 0 && type < StatusEffectType.MAX && _makers[(int)type] != null;
