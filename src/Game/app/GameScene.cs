@@ -299,6 +299,6 @@ public sealed class GameScene : Component, IScene
     {
         if (_controlUseLogged) return;
         _controlUseLogged = true;
-        (UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame)?.LogControlUse();
+        UILayerGame.LogControlUse(_inputProcessor);
     }
 }

@@ -135,16 +135,19 @@ public sealed class PlayerInputEventProcessor
     public static Vector2 KeyMoveDirection()
     {
         float x = 0f, y = 0f;
-        if (Input.GetKey(Key.W)) y += 100f;
-        if (Input.GetKey(Key.S)) y -= 100f;
-        if (Input.GetKey(Key.A)) x -= 100f;
-        if (Input.GetKey(Key.D)) x += 100f;
-        if (Input.GetKey(Key.UpArrow)) y += 10f;
-        if (Input.GetKey(Key.DownArrow)) y -= 10f;
-        if (Input.GetKey(Key.LeftArrow)) x -= 10f;
-        if (Input.GetKey(Key.RightArrow)) x += 10f;
+        if (_Held(Key.W)) y += 100f;
+        if (_Held(Key.S)) y -= 100f;
+        if (_Held(Key.A)) x -= 100f;
+        if (_Held(Key.D)) x += 100f;
+        if (_Held(Key.UpArrow)) y += 10f;
+        if (_Held(Key.DownArrow)) y -= 10f;
+        if (_Held(Key.LeftArrow)) x -= 10f;
+        if (_Held(Key.RightArrow)) x += 10f;
         return new Vector2(x, y);
     }
+
+    // a scripted tap holds a key for its one frame
+    private static bool _Held(Key k) => Input.GetKey(k) || Input.GetKeyDown(k);
 
     private void _DevPlayerMoveKeyProcessOnUpdateCustom()
     {

@@ -32,12 +32,13 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     public float buttonScale { get; private set; } = 1f;
     public int resetCount { get; private set; }
-    /// <summary>Pad drags that reached the unit since the layer opened (the closing line counts them).</summary>
-    public int padMoves { get; private set; }
     public Vector2 padDirection => stick.padDirection;
+    /// <summary>Touch events the battle layer handed to the pad while it was active.</summary>
+    public int touches { get; private set; }
 
     public event Action<Vector2, bool, bool>? delegateOnVPadMoving;
     private bool _hasSubscriber;
+    private bool _dragCounted;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -99,6 +100,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public void HandleOnTouchDown(TouchGesture gesture, bool touchStart)
     {
         if (!isActive) return;
+        touches++;
         stick.isFixed = OptionManager.instance.isVirtualPadFixed;
         if (!stick.TouchDown(gesture.fingerIndex, gesture.position, touchStart)) return;
         _Place();
@@ -116,7 +118,8 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
             if (moves && delegateOnVPadMoving != null)
             {
                 delegateOnVPadMoving(stick.padDirection, touchStart, false);
-                if (touchStart) padMoves++;
+                if (!_dragCounted) padMoveCount++;
+                _dragCounted = true;
             }
             unit.SkipAIDecision(0.1f);
         }
@@ -125,7 +128,9 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     public void HandleOnTouchEnd(TouchGesture gesture)
     {
-        if (!isActive || !stick.TouchEnd(gesture.fingerIndex)) return;
+        if (!isActive) return;
+        touches++;
+        if (!stick.TouchEnd(gesture.fingerIndex)) return;
         delegateOnVPadMoving?.Invoke(Vector2.Zero, false, true);
         _ClearSubscribers();
         _Place();
@@ -188,6 +193,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     {
         delegateOnVPadMoving = null;
         _hasSubscriber = false;
+        _dragCounted = false;
     }
 
     private void _Place()
