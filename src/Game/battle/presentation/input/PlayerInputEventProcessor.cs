@@ -25,7 +25,8 @@ public sealed class PlayerInputEventProcessor
     public const float MAX_TIME_SCALE = 16f;
 
     private bool _enable;
-    private bool _lastMoveCompleteStateOfVirtualPad;
+    // starts true so the very first key move is reported as a start, as every later one after a release is
+    private bool _lastMoveCompleteStateOfVirtualPad = true;
     private readonly Action<Gesture> _onTouchStart, _onTouch, _onTouchEnd, _onTouchStart2, _onTouchEnd2;
 
     public PlayerInputEventProcessor()
@@ -157,7 +158,7 @@ public sealed class PlayerInputEventProcessor
         {
             unit.SkipAIDecision(KEY_MOVE_SKIP_AI);
             if (unit.currentStateType != AvatarUnitStateType.V_PAD_MOVE) unit.VPadInput(dir);
-            if (_lastMoveCompleteStateOfVirtualPad || unit.currentStateType != AvatarUnitStateType.V_PAD_MOVE) keyCommands++;
+            if (_lastMoveCompleteStateOfVirtualPad) keyCommands++;
             unit.HandleOnVirtualPadMoving(dir, _lastMoveCompleteStateOfVirtualPad, false);
             _lastMoveCompleteStateOfVirtualPad = false;
             return;
