@@ -19,6 +19,14 @@ public class SkillButtonTests
     public void The_count_truncates_whole_seconds_and_rounds_the_last_one_to_tenths(float remaining, string label)
         => Assert.Equal(label, UILGSkillButton.CoolTimeLabel(remaining));
 
+    [Fact]
+    public void The_last_tenth_and_ready_are_different_labels()
+    {
+        Assert.NotEqual(UILGSkillButton.LabelKey(0.04f), UILGSkillButton.LabelKey(0f));
+        Assert.Equal(UILGSkillButton.LabelKey(2.1f), UILGSkillButton.LabelKey(2.9f));
+        Assert.NotEqual(UILGSkillButton.LabelKey(0.96f), UILGSkillButton.LabelKey(1f));
+    }
+
     [Theory]
     [InlineData(10f, 10f, 1f)]
     [InlineData(1f, 10f, 0.1f)]

@@ -29,7 +29,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
     /// <summary>Presses that reached the unit since the battle layer opened (the closing line counts them).</summary>
     public static int pressCount { get; set; }
 
-    private int _shownTenths = -1;
+    private int _shownTenths = -2;
 
     // labels made once: whole seconds truncate, the last second shows tenths rounded
     private static readonly string[] Whole = Enumerable.Range(0, 1000).Select(i => i.ToString()).ToArray();
@@ -46,7 +46,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
         if (slot == slotType && ReferenceEquals(characterStatus, status)) return;
         slotType = slot;
         status = characterStatus;
-        _shownTenths = -1;
+        _shownTenths = -2;
         isPressed = false;
         Refresh();
     }
@@ -68,12 +68,17 @@ public sealed class UILGSkillButton : Component, IPressHandler
         float remaining = skill?.remainCoolTime ?? 0f;
         float duration = skill?.GetCoolTimeDuration() ?? 0f;
         if (coolTimeFill != null) coolTimeFill.FillAmount = CoolTimeFill(remaining, duration);
-        int tenths = remaining <= 0f ? 0 : remaining >= 1f ? (int)remaining * 10 : (int)MathF.Round(remaining * 10f, MidpointRounding.ToEven);
+        int tenths = LabelKey(remaining);
         if (tenths == _shownTenths || coolTimeLabel == null) return;
         _shownTenths = tenths;
         coolTimeLabel.Text = CoolTimeLabel(remaining);
         coolTimeLabel.Object.SetActive(remaining > 0f);
     }
+
+    /// <summary>Which label a remaining time shows, so the label is set only when it changes. -1 stands for
+    /// "ready", so the last tenth ("0.0") is not mistaken for it and the count hides on time.</summary>
+    public static int LabelKey(float remaining)
+        => !(remaining > 0f) ? -1 : remaining >= 1f ? 100 + (int)MathF.Min(remaining, 1e6f) : (int)MathF.Round(remaining * 10f, MidpointRounding.ToEven);
 
     /// <summary>The count on a cooling button: whole seconds cut down from 1 s up ("2" for 2.9), tenths below.</summary>
     public static string CoolTimeLabel(float remaining)
