@@ -123,7 +123,6 @@ public sealed class UILGLayoutServerNotice : UILayoutAbstract
     }
 }
 
-public sealed class UILGLayoutCombo : UILayoutAbstract { }
 public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
 public sealed class UILGLayoutTweenController : UILayoutAbstract { }
 public sealed class UILGLayoutSupporter : UILayoutAbstract { }
