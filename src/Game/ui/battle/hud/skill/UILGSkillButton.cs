@@ -65,8 +65,12 @@ public sealed class UILGSkillButton : Component, IPressHandler
     public void Refresh()
     {
         var skill = _Skill();
-        float remaining = skill?.remainCoolTime ?? 0f;
-        float duration = skill?.GetCoolTimeDuration() ?? 0f;
+        Show(skill?.remainCoolTime ?? 0f, skill?.GetCoolTimeDuration() ?? 0f);
+    }
+
+    /// <summary>Draws a cool time; the label is set only when its text changes, so a frame allocates nothing.</summary>
+    public void Show(float remaining, float duration)
+    {
         if (coolTimeFill != null) coolTimeFill.FillAmount = CoolTimeFill(remaining, duration);
         int tenths = LabelKey(remaining);
         if (tenths == _shownTenths || coolTimeLabel == null) return;
