@@ -10,6 +10,7 @@ using Game.Battle.Presentation;
 using Game.Data;
 using Game.Net;
 using Game.UI.Battle;
+using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 
 namespace Game.Battle.Level;
