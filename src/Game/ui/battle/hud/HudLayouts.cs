@@ -79,13 +79,6 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
     public AvatarAbstract? enemyAvatarUnit { get; set; }
 }
 
-/// <summary>The HP bar of the selected target or boss.</summary>
-public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
-{
-    public AvatarAbstract? selectedTarget { get; set; }
-    public void RefreshTargetClassType() { }
-}
-
 /// <summary>The co-op partners' panels.</summary>
 public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
 {
