@@ -23,7 +23,7 @@ public partial class AvatarUnitBase : IMovableAvatar
 
     /// <summary>Asks the AI agent to decide at its next behaviour step instead of waiting for its cool-down.</summary>
     partial void _PokeAI();
-    public void PokeAI() => _PokeAI();
+    public virtual void PokeAI() => _PokeAI();
 
     partial void _InitializePilot(AvatarCreateData? createData)
     {
