@@ -95,7 +95,7 @@ public sealed class HUDAvatarInfo : HidingComponent
             }
         }
         Refresh();
-        _Place();
+        Place();
     }
 
     public void UnInitialize()
@@ -255,9 +255,10 @@ public sealed class HUDAvatarInfo : HidingComponent
             _ResetEnemyHPSliderColor();
     }
 
-    protected override void OnLateUpdate() => _Place();
+    protected override void OnLateUpdate() => Place();
 
-    private void _Place()
+    /// <summary>Puts the bar over its avatar as the battle camera sees it now.</summary>
+    public void Place()
     {
         var t = _targetAvatar;
         var cam = WorldHudProjection.battleCamera;
