@@ -120,8 +120,6 @@ public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
 public sealed class UILGLayoutTweenController : UILayoutAbstract { }
 public sealed class UILGLayoutSupporter : UILayoutAbstract { }
 public sealed class UILGLayoutResult : UILayoutAbstract { }
-public sealed class UILGLayoutPlayTime : UILayoutAbstract { }
-public sealed class UILGLayoutTime : UILayoutAbstract { }
 public sealed class UILGLayoutCommon : UILayoutAbstract { }
 public sealed class UILGLayoutWaitingMessage : UILayoutAbstract { }
 public sealed class UILGLayoutClearCondition : UILayoutAbstract
