@@ -55,13 +55,14 @@ public sealed class ParabolicBullet : ProjectileAbstract
             if (state != StateType.STOPPED) Stop();
             return;
         }
-        float t = _accumulateTime;
+        // the last frame lands on the target rather than a frame's flight past it
+        float t = MathF.Min(_accumulateTime, _duration);
         var p = _startPosition + _velocity * t + new Vector3(0f, -0.5f * _gravitiy * t * t, 0f);
         var step = p - GetPosition();
         if (step.LengthSquared() > 0f) _moveDirection = Vector3.Normalize(step);
         SetPosition(p);
         _LoopFxLookAt(_moveDirection);
-        if (t >= _duration) Stop();
+        if (_accumulateTime >= _duration) Stop();
     }
 
     protected override void _OnStop()
