@@ -87,6 +87,30 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.Contains($"avatar {uid} died (killed by 1)", r.Output);
     }
 
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("101-101001")]
+    public void An_auto_battle_is_won_by_the_players_AI_without_input(string stage)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "18000", "--battle", stage, "--auto", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the auto battle did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = r.Output.IndexOf("current scene GAME_SCENE", StringComparison.Ordinal);
+        Assert.True(at >= 0, "the battle scene never opened");
+        // the party and the stage's monsters are each preloaded once the battle builds them
+        foreach (var skin in new[] { 50101, 13101, 16201, 900101 })
+            Assert.Matches($@"Preloader: skin {skin} preloaded: \d+ resources, \d+ effects", r.Output);
+        foreach (var line in new[] { "LevelLogic: IN_GAME", "LevelLogic: auto play (auto)", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" })
+        {
+            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"the output lacks \"{line}\" in its place");
+            at = i;
+        }
+        // the stage's three grunts fall to the player, not to the end of the battle
+        Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by 1\)").Count);
+    }
+
     [Fact]
     public void An_unknown_battle_stage_is_named_and_stops_the_run_with_code_2()
     {

@@ -52,4 +52,5 @@ public sealed partial class GameData
     public AudioRecord? audioRecord { get => Cached<AudioRecord>(DataType.AUDIO); set => SetCached(DataType.AUDIO, value); }
     public LoadingImageRecord? loadingImageRecord { get => Cached<LoadingImageRecord>(DataType.LOADING_IMAGE); set => SetCached(DataType.LOADING_IMAGE, value); }
     public LoadingMessageRecord? loadingMessageRecord { get => Cached<LoadingMessageRecord>(DataType.LOADING_MESSAGE); set => SetCached(DataType.LOADING_MESSAGE, value); }
+    public RecommendMenuRecord? recommendMenuRecord { get => Cached<RecommendMenuRecord>(DataType.RECOMMEND_MENU); set => SetCached(DataType.RECOMMEND_MENU, value); }
 }

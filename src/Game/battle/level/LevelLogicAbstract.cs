@@ -86,6 +86,20 @@ public abstract partial class LevelLogicAbstract
     /// <summary>Whether the battle plays itself; the PvP logics that always do say so themselves.</summary>
     public virtual bool IsAutoPlay() => Game.App.OptionManager.instance.CanAutoPlay(modeType);
 
+    public virtual bool IsSemiAuto() => Game.App.OptionManager.instance.IsSemiAutoMode(modeType);
+
+    /// <summary>
+    /// Hands the player to its AI when auto play is on for the mode: its own agent (auto), or the semi-auto agent.
+    /// The HUD's auto button will switch the controller itself; until it does, the player is switched here.
+    /// </summary>
+    protected void _RefreshAuto()
+    {
+        if (!IsAutoPlay() || AvatarManager.instance.player is not Game.Battle.Avatar.Unit.AvatarUnitBase player) return;
+        player.semiAutoMode = IsSemiAuto();
+        player.ChangeControllerType(AvatarControllerType.AI);
+        EngineLog.Info($"LevelLogic: auto play ({(player.semiAutoMode ? "semi-auto" : "auto")})");
+    }
+
     public virtual bool IsLogicMaster() => true;
 
     /// <summary>The battle is a real-time multiplayer game.</summary>

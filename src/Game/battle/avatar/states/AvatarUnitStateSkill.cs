@@ -79,6 +79,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitState
             _moveReservation = false;
             masterAvatarUnit?.MoveToPosition(_moveReservationTargetPosition);
         }
+        if (masterAvatarUnit is { } unit && ReferenceEquals(AvatarManager.instance.player, unit)) (unit as AvatarUnitLocal)?.OnFinishSkill();
     }
 
     protected override void _OnAnimationEvent(InGameDataPacket data) => _skillProcessor.HandleOnAnimationEvent(data);
