@@ -19,6 +19,10 @@ public sealed class BattleScript : Component
     public bool autoPlay;
     private bool _started;
     private bool _quitSent;
+    private bool _inBattle;
+
+    /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
+    public static bool quitWhenBack;
 
     public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false)
     {
@@ -60,6 +64,14 @@ public sealed class BattleScript : Component
             if (!SceneManager.instance.IsLobbyScene()) return;
             _started = true;
             _Start();
+            return;
+        }
+        if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE) _inBattle = true;
+        else if (_inBattle && quitWhenBack && SceneManager.instance.IsLobbyScene())
+        {
+            _inBattle = false;
+            EngineLog.Info("BattleScript: the battle is over and the lobby is back; the run ends");
+            World.RequestQuit();
             return;
         }
         var logic = LevelManager.instance.levelLogic;

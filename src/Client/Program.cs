@@ -110,7 +110,12 @@ public static class Program
             Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
-            if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto);
+            if (o.Mode == "game" && o.Battle != null)
+            {
+                BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto);
+                // headless with neither a frame count nor a script of its own, nothing else would ever end the run
+                BattleScript.quitWhenBack = o.Headless && o.Frames <= 0 && o.ScriptFile == null;
+            }
             if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin > 0) DuelScript.Install(Game.App.DevOptions.DevDuelSkin);
             if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin == 0) VerbDuelScript.Install();
             if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
