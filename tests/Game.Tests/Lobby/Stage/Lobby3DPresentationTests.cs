@@ -167,6 +167,7 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
     private readonly SceneObject[] _parts = new SceneObject[5];
     private readonly SceneObject _notBuilt, _overview, _zoom;
     private readonly List<int> _played = new();
+    private readonly Action<int, Vector3, Quaternion>? _installedFx = Lobby3DBase.playFx;
 
     public Lobby3DBasePresentationTests()
     {
@@ -204,7 +205,7 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
 
     public void Dispose()
     {
-        Lobby3DBase.playFx = null;
+        Lobby3DBase.playFx = _installedFx;
         Game.Features.Base.BaseManagement.instance.Uninitialize();
         _f.Dispose();
     }

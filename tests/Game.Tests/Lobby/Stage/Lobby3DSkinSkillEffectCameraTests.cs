@@ -16,6 +16,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     private readonly List<int> _played3D = new();
     private SceneObject? _fx;
     private bool _makeFx = true;
+    private readonly Func<int, Placement, SceneObject?>? _installedFx = Lobby3DSkinSkillEffectCamera.playFx;
 
     public Lobby3DSkinSkillEffectCameraTests()
     {
@@ -35,7 +36,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     public void Dispose()
     {
         Lobby3DSkinSkillEffectCamera.play2DFx = null;
-        Lobby3DSkinSkillEffectCamera.playFx = null;
+        Lobby3DSkinSkillEffectCamera.playFx = _installedFx;
         Lobby3DSkinSkillEffectCamera.activeScreen = static () => UILayerType.MAX;
         _f.Dispose();
     }
