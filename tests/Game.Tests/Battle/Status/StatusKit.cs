@@ -26,13 +26,18 @@ internal sealed class StatusFixture : IDisposable
         public override LevelModeType modeType => LevelModeType.SCENARIO;
     }
 
-    public StatusFixture(params SkillStatusEffectRecord.Info[] rows)
+    public StatusFixture(params SkillStatusEffectRecord.Info[] rows) : this(rows, shippedTable: false) { }
+
+    /// <summary>A battle that keeps the shipped status-effect table, for what the shipped rows show.</summary>
+    public static StatusFixture WithShippedTable() => new(Array.Empty<SkillStatusEffectRecord.Info>(), shippedTable: true);
+
+    private StatusFixture(SkillStatusEffectRecord.Info[] rows, bool shippedTable)
     {
         World.Reset();
         CharacterStatusEffects.displayTaskEnabled = false;
         CharacterStatusEffects.logEffects = false;
         ObjectPoolManager.RegistObjectPool<StatusEffectCreateData>(4);
-        Use(rows);
+        if (!shippedTable) Use(rows);
         LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.SCENARIO, logic);
         logic.Initialize();
         logic.ChangeState(LevelLogicStateType.PREPARE, false);

@@ -1,0 +1,48 @@
+using Engine;
+using Engine.World3D;
+using Game.Battle.Presentation;
+using Game.Battle.Skill.Status;
+
+namespace Game.Tests.Battle.Status;
+
+/// <summary>The shipped stun and shield rows keep a visible loop on their holder for as long as they last.</summary>
+public sealed class StatusLoopEffectTests
+{
+    public static TheoryData<int, StatusEffectType> ShippedLoops() => new()
+    {
+        { 10001, StatusEffectType.STUN },
+        { 10003, StatusEffectType.SHIELD },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedLoops))]
+    public void The_loop_emits_above_the_ground_while_the_effect_lasts_and_goes_with_it(int id, StatusEffectType type)
+    {
+        using var f = StatusFixture.WithShippedTable();
+        FxManager.instance.ShowFX = true;
+        var unit = f.Unit();
+        var holder = StatusFixture.Holder(unit);
+        var effect = StatusFixture.Give(unit, id);
+        Assert.NotNull(effect);
+        StatusFixture.Step(unit);
+        Assert.Equal(StatusEffectStateType.ACTIVE, effect!.stateType);
+        for (int i = 0; i < 8; i++) holder.ShowNext();
+
+        var loops = unit.Object.GetComponentsInChildren<GeneratedEffect>();
+        var loop = Assert.Single(loops);
+        var emitter = loop.emitter!;
+        f.Wait(1.5f);
+        Assert.True(loop.Object.ActiveInHierarchy);
+        Assert.True(emitter.IsPlaying, "the loop stopped emitting");
+        Assert.True(emitter.ParticleCount > 0);
+        // the spawn sphere must clear the ground the holder stands on, or half the loop is drawn under it
+        float groundY = unit.Object.Placement.Position.Y;
+        Assert.True(emitter.Placement.Position.Y - emitter.ShapeRadius >= groundY,
+            $"emitter at {emitter.Placement.Position.Y} with radius {emitter.ShapeRadius} reaches below the ground at {groundY}");
+
+        holder.RemoveAllStatusEfectByType(type);
+        StatusFixture.Step(unit);
+        f.Wait(0.1f);
+        Assert.True(loop.Object.IsDestroyed);
+    }
+}
