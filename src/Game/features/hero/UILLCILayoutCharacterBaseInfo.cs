@@ -370,8 +370,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
 
     public void OnClickRefreshView()
     {
-        if (_selecteUserCharacterSkin == null || refreshView.IsBlocked(Time.RealSinceStartup)) return;
-        refreshView.Block(Time.RealSinceStartup);
+        if (_selecteUserCharacterSkin == null || refreshView.IsBlocked(Time.Now)) return;
+        refreshView.Block(Time.Now);
         AudioFacade.instance.Play(SOUND_CONFIRM);
         _characterInfoLayer?.RequestRankingInfo(GetSelectSkinID(), true, false);
     }

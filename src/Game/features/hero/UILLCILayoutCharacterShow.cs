@@ -43,6 +43,8 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     {
         _usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
+        // the free area the gestures act on; it takes no taps so the frame's buttons above it stay usable
+        Game.Lobby.Frame.LobbyWidgets.Sprite(Placement, "Area", "white", 0, 0, 1280, 560, 0, new Engine.Color(0, 0, 0, 1));
     }
 
     public void SetPrevStoryModeType(int mode_)
@@ -122,7 +124,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         var pointer = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            double now = Time.RealSinceStartup;
+            double now = Time.Now;
             if (now - _lastTapTime <= DOUBLE_TAP_SEC && Vector2.Distance(pointer, _lastTapPosition) <= DOUBLE_TAP_SLOP)
             {
                 HandleOnDoubleTap();

@@ -51,6 +51,8 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
+        // back walks the pages one by one, so the screen stays on the back-key stack until it closes
+        _isActiveGroupRemoveStack = false;
         baseInfo = _FindLayoutComponent<UILLCILayoutCharacterBaseInfo>();
         menuBoard = _FindLayoutComponent<UILLCILayoutMenuBoard>();
         story = _FindLayoutComponent<UILLCILayoutCharacterStory>();
@@ -65,6 +67,8 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
     }
 
     protected override void _OnBackSpace() => OnClickExit();
+
+    protected override void _OnUpdate() => show?.UpdateInput();
 
     /// <summary>The hero to show; the skin defaults to the one the hero shows.</summary>
     public void SetCharacter(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)

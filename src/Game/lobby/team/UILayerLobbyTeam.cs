@@ -38,8 +38,9 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
-        // the list's taps belong to this tab only while it is open
+        // the list and its taps belong to this tab only while it is open
         LobbyManager.instance.SetCharacterListCallback(null, null);
+        LobbyManager.instance.HideCharacterListImmediately();
     }
 
     public void OpenCharacterInfoLayer(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
