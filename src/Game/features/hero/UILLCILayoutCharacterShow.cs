@@ -13,7 +13,7 @@ namespace Game.Features.Hero;
 public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 {
     public const float PINCH_FACTOR = 0.05f;
-    public const float DOUBLE_TAP_SEC = 0.35f;
+    public const float DOUBLE_TAP_SEC = 0.5f;
     public const float DOUBLE_TAP_SLOP = 24f;
     public const int SOUND_BACK = 62;
 
