@@ -16,10 +16,11 @@ public sealed class BattleScript : Component
 {
     public string stage = "1-1";
     public float battleSeconds = -1f;
+    public bool autoPlay;
     private bool _started;
     private bool _quitSent;
 
-    public static void Install(string stage, bool holdBattle, float battleSeconds)
+    public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false)
     {
         LevelLogicScenario.holdBattle = holdBattle;
         var o = new SceneObject("BattleScript");
@@ -27,6 +28,7 @@ public sealed class BattleScript : Component
         var script = o.AddComponent<BattleScript>();
         script.stage = stage;
         script.battleSeconds = battleSeconds;
+        script.autoPlay = autoPlay;
     }
 
     /// <summary>The area and stage record ids of "101-101001" or of the map's numbers "1-1" (scenario area 1, stage 1).</summary>
@@ -75,6 +77,8 @@ public sealed class BattleScript : Component
             World.RequestQuit(2);
             return;
         }
+        // as the HUD's auto button would: a development battle follows --auto whatever an earlier run stored
+        OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
         levels.RequestGameStartToServer((kind, code) =>
         {
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();

@@ -30,6 +30,9 @@ public static class ClientModes
             case "demo-popups":
                 PopupDemo.Start();
                 break;
+            case "demo-widgets":
+                WidgetDemo.Start();
+                break;
             default:
                 throw new ArgumentException($"unknown mode '{mode}'");
         }

@@ -18,6 +18,7 @@ public static class Program
           --characters          show every skin's body in a row, playing its clips in turn
           --demo-items          show one card per shipped item and log each item's name, icon and atlas
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
+          --demo-widgets        show the common widgets, tooltips, toasts and the money-shortage notice on fixed frames
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
@@ -30,6 +31,8 @@ public static class Program
           --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
+          --auto                with --battle: the stage's mode plays automatically (the player's unit
+                                plays through its AI); without it the mode's auto play is switched off
           --dev-duel [SKIN]     with --battle (development): a still enemy of SKIN stands 3 units before the
                                 player, whose first attack lands on it every 1.5 s; without SKIN the player
                                 fights the nearest spawned enemy through its verbs; each hit is logged
@@ -107,7 +110,7 @@ public static class Program
             Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
-            if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds);
+            if (o.Mode == "game" && o.Battle != null) BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto);
             if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin > 0) DuelScript.Install(Game.App.DevOptions.DevDuelSkin);
             if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin == 0) VerbDuelScript.Install();
             if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
@@ -144,6 +147,8 @@ public sealed class ClientOptions
     /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
     public string? Battle { get; private set; }
     public bool HoldBattle { get; private set; }
+    /// <summary>With --battle: the stage's mode plays automatically.</summary>
+    public bool Auto { get; private set; }
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
     public const int DefaultHeadlessSeed = 1;
@@ -185,6 +190,7 @@ public sealed class ClientOptions
                 case "--characters": o.Mode = "characters"; break;
                 case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--demo-items": o.Mode = "demo-items"; break;
+                case "--demo-widgets": o.Mode = "demo-widgets"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;
@@ -201,6 +207,7 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--auto": o.Auto = true; break;
                 case "--dev-duel":
                     o.DevDuelSkin = 0;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))

@@ -77,9 +77,38 @@ public sealed class ClientSmokeTests : TempFolderTest
         var hits = System.Text.RegularExpressions.Regex.Matches(r.Output, $@"hit 1 -> {uid} ATTACK_1 damage (\d+) hp (\d+)/(\d+)");
         Assert.True(hits.Count >= 2, "fewer than two hits: " + hits.Count);
         var hp = hits.Select(m => long.Parse(m.Groups[2].Value)).ToArray();
-        for (int i = 1; i < hp.Length; i++) Assert.True(hp[i] < hp[i - 1], "the enemy's HP did not fall at hit " + (i + 1));
+        var damage = hits.Select(m => long.Parse(m.Groups[1].Value)).ToArray();
+        // a dodged hit deals nothing; the monsters fighting around the duel draw from the same random numbers, so
+        // which hit that is depends on them
+        for (int i = 1; i < hp.Length; i++)
+            Assert.True(damage[i] > 0 ? hp[i] < hp[i - 1] : hp[i] == hp[i - 1], "the enemy's HP did not follow hit " + (i + 1));
+        Assert.Contains(damage, d => d > 0);
         Assert.Equal(0, hp[^1]);
         Assert.Contains($"avatar {uid} died (killed by 1)", r.Output);
+    }
+
+    [Theory]
+    [InlineData("1-1")]
+    [InlineData("101-101001")]
+    public void An_auto_battle_is_won_by_the_players_AI_without_input(string stage)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "18000", "--battle", stage, "--auto", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the auto battle did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = r.Output.IndexOf("current scene GAME_SCENE", StringComparison.Ordinal);
+        Assert.True(at >= 0, "the battle scene never opened");
+        // the party and the stage's monsters are each preloaded once the battle builds them
+        foreach (var skin in new[] { 50101, 13101, 16201, 900101 })
+            Assert.Matches($@"Preloader: skin {skin} preloaded: \d+ resources, \d+ effects", r.Output);
+        foreach (var line in new[] { "LevelLogic: IN_GAME", "LevelLogic: auto play (auto)", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" })
+        {
+            int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"the output lacks \"{line}\" in its place");
+            at = i;
+        }
+        // the stage's three grunts fall to the player, not to the end of the battle
+        Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by 1\)").Count);
     }
 
     [Fact]
@@ -104,6 +133,33 @@ public sealed class ClientSmokeTests : TempFolderTest
         }
         Assert.DoesNotContain("[ERROR]", r.Output);
         Assert.DoesNotContain("unknown event", r.Output);
+    }
+
+    [Fact]
+    public void The_widget_demo_logs_every_step_in_order_within_its_frames()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--demo-widgets", "--frames", "1800", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the widget demo did not stop");
+        Assert.Equal(0, r.ExitCode);
+        int at = 0;
+        foreach (var step in new[]
+        {
+            "demo-widgets: page toggles", "demo-widgets: page timers", "demo-widgets: cool-down available again", "demo-widgets: page list",
+            "demo-widgets: list hold shows row", "demo-widgets: tooltip item name column left", "demo-widgets: tooltip skill",
+            "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast off True",
+            "demo-widgets: toast closed by tap", "demo-widgets: money notice POINT 1 ways 6 (2 locked)",
+            "demo-widgets: money notice POINT 2 ways 4 (0 locked)", "demo-widgets: way tapped SHOP_GEM_GOLD, shop open True",
+            "demo-widgets: money notice closed True", "demo-widgets: done",
+        })
+        {
+            int i = r.Output.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"the output lacks \"{step}\" after the steps before it");
+            at = i;
+        }
+        Assert.DoesNotContain(" ERR ", r.Output);
+        Assert.DoesNotContain(" EXC ", r.Output);
+        Assert.DoesNotContain(" WARN ", r.Output);
     }
 
     [Fact]

@@ -148,6 +148,29 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
     }
 
     [Fact]
+    public void The_lobby_home_script_walks_the_home_screen_the_popup_menu_the_hubs_and_a_recharge_headless()
+    {
+        var r = Headless("data", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-home.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILLHLayoutBaseMenu: free box opened", r.Output);
+        foreach (var entry in new[] { "NOTICE", "OPTION", "GUIDE", "ACHIEVEMENT", "CLAN", "FRIENDS", "INVENTORY", "MAIL_BOX", "COVER_COLLECTION",
+                     "EXCHANGE", "MAGIC_BOX", "GROWTH_GUIDE", "DAILY_REWARD", "SPECIAL_GUIDE", "USER_ACCOUNT_SKILL" })
+            Assert.Contains("UILLMainPopupMenuLayout: " + entry, r.Output);
+        Assert.Matches(@"UILLFLayoutFatigue: fatigue \d+ -> \d+, gems \d+ -> \d+", r.Output);
+        Assert.Contains("UILLBLayoutBattleContents: ", r.Output);
+        Assert.Contains("UILLMCLayoutMissionContents: SCENARIO open", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [Fact]
+    public void A_development_run_shows_the_sample_buffs_in_the_buff_list()
+    {
+        var r = Headless("data", "--dev", "--lobby-presentation", "buffs", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-3d.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILLMainLayoutBuffExplain: done", r.Output);
+    }
+
+    [Fact]
     public void A_development_run_plays_every_lobby_presentation_once_the_lobby_is_ready()
     {
         var r = Headless("data", "--dev", "--lobby-presentation", "all", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-3d.txt"));

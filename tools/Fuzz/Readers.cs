@@ -31,6 +31,8 @@ public static class Readers
         new FuzzReader("bundle", "null from AssetBundle.LoadFromMemory or AssetBundle.LoadBytes (logged)", BundleSeeds, ReadBundle, text: false),
         new FuzzReader("manifest", "null from ResourceBundleManifestData.FromJson, ContentFormatException from ResourceListManifestData.FromJson", ManifestSeeds, ReadManifest),
         new FuzzReader("table", "RecordFormatException from JsonRecordLoader.LoadFromJSON", TableSeeds, ReadTable),
+        new FuzzReader("ai-table", "RecordFormatException from JsonRecordLoader.LoadFromJSON; a behaviour left out of AIRecord's rebuilt trees (logged)",
+            AITableSeeds, ReadAITable),
         new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
@@ -393,6 +395,21 @@ public static class Readers
         {
             JsonRecordLoader.instance.LoadFromJSON(input, (Type)type!, "fuzz");
             return true;
+        }
+        catch (RecordFormatException) { return false; }
+    }
+
+    // the AI table keeps its trees as index lists, so a read is only done once the trees are rebuilt from them
+    private static IReadOnlyList<FuzzSeed> AITableSeeds() => ContentFiles("Ai.asset.json", "Assets/GameResources/GameDatasBinary")
+        .Select(f => new FuzzSeed("Ai", File.ReadAllBytes(f))).ToList();
+
+    private static bool ReadAITable(byte[] input, object? _)
+    {
+        try
+        {
+            var record = (Game.Battle.AI.Tree.AIRecord)JsonRecordLoader.instance.LoadFromJSON(input, typeof(Game.Battle.AI.Tree.AIRecord), "fuzz");
+            record.HandleOnLoadComplete(null);
+            return record.Behaviours == null || Array.TrueForAll(record.Behaviours, b => b != null);
         }
         catch (RecordFormatException) { return false; }
     }

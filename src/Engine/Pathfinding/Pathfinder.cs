@@ -99,21 +99,29 @@ public sealed class Pathfinder : Component
     {
         if (_queue.Count == 0 || IsScanning) return;
         int frame = Time.FrameCount;
-        var ready = new List<NavPath>();
-        _queue.RemoveAll(p =>
+        // a battle has a path pending in most frames: the hand-over list is kept, not made anew each time
+        var ready = _ready;
+        ready.Clear();
+        int kept = 0;
+        for (int i = 0; i < _queue.Count; i++)
         {
-            if (p.Cancelled) return true;
-            if (p.RequestFrame >= frame) return false;
-            ready.Add(p);
-            return true;
-        });
-        foreach (var p in ready)
+            var p = _queue[i];
+            if (p.Cancelled) continue;
+            if (p.RequestFrame >= frame) _queue[kept++] = p;
+            else ready.Add(p);
+        }
+        _queue.RemoveRange(kept, _queue.Count - kept);
+        for (int i = 0; i < ready.Count; i++)
         {
+            var p = ready[i];
             if (p.Cancelled) continue;
             Calculate(p);
             Deliver(p);
         }
+        ready.Clear();
     }
+
+    private readonly List<NavPath> _ready = new();
 
     private void Calculate(NavPath path)
     {

@@ -9,6 +9,7 @@ public sealed partial class GameData
     public GameConfigRecord? gameConfigRecord { get => Cached<GameConfigRecord>(DataType.GAME_CONFIG); set => SetCached(DataType.GAME_CONFIG, value); }
     public GlobalValueRecord? globalValueRecord { get => Cached<GlobalValueRecord>(DataType.GLOBAL_VALUE); set => SetCached(DataType.GLOBAL_VALUE, value); }
     public Game.Battle.AI.Search.TargetSearchRecord? targetSearchRecord { get => Cached<Game.Battle.AI.Search.TargetSearchRecord>(DataType.TARGET_SERARCH); set => SetCached(DataType.TARGET_SERARCH, value); }
+    public Game.Battle.AI.Tree.AIRecord? aiRecord { get => Cached<Game.Battle.AI.Tree.AIRecord>(DataType.AI); set => SetCached(DataType.AI, value); }
     public ResourceRecord? resourceRecord { get => Cached<ResourceRecord>(DataType.RESOURCE); set => SetCached(DataType.RESOURCE, value); }
     public AccountSkillRecord? accountSkillRecord { get => Cached<AccountSkillRecord>(DataType.ACCOUNT_SKILL); set => SetCached(DataType.ACCOUNT_SKILL, value); }
     public CommonGachaRecord? commonGachaRecord { get => Cached<CommonGachaRecord>(DataType.COMMON_GACHA); set => SetCached(DataType.COMMON_GACHA, value); }
@@ -51,4 +52,5 @@ public sealed partial class GameData
     public AudioRecord? audioRecord { get => Cached<AudioRecord>(DataType.AUDIO); set => SetCached(DataType.AUDIO, value); }
     public LoadingImageRecord? loadingImageRecord { get => Cached<LoadingImageRecord>(DataType.LOADING_IMAGE); set => SetCached(DataType.LOADING_IMAGE, value); }
     public LoadingMessageRecord? loadingMessageRecord { get => Cached<LoadingMessageRecord>(DataType.LOADING_MESSAGE); set => SetCached(DataType.LOADING_MESSAGE, value); }
+    public RecommendMenuRecord? recommendMenuRecord { get => Cached<RecommendMenuRecord>(DataType.RECOMMEND_MENU); set => SetCached(DataType.RECOMMEND_MENU, value); }
 }

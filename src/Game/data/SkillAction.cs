@@ -146,6 +146,9 @@ public sealed class SkillAction
     /// <summary>The impacts by id in the order they were first indexed.</summary>
     public IEnumerable<KeyValuePair<int, SkillImpact>> GetImpactDicEnumerator() => _idToImpacts;
 
+    /// <summary>The impacts in the same order, walked without an allocation (battle hot paths).</summary>
+    public Dictionary<int, SkillImpact>.ValueCollection GetImpactValues() => _idToImpacts.Values;
+
     public int GetProjectilesLength() => Projectiles?.Length ?? 0;
     public SkillProjectile? FindProjectileByIndex(int index) => RowList.At(Projectiles, index, null);
     public int GetFxImpactsLength() => FxImpacts?.Length ?? 0;

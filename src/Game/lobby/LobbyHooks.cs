@@ -15,5 +15,7 @@ internal static class LobbyHooks
         UILayerPendingScreen.delegateOnRegisterFrameSetting = static (type, back) =>
             LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
+        Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
+        Features.Tutorial.RecommendMenuManager.delegateOnMoveLocation = LobbyRecommendMoves.MoveLocation;
     }
 }

@@ -299,6 +299,8 @@ public sealed class AvatarManagerTests : IDisposable
     public void Bosses_and_elites_are_announced_to_the_ai_the_chatter_and_the_presentation()
     {
         var events = new List<string>();
+        // the AI installs its own hook when the game loads; later tests rely on getting it back
+        var aiHook = AvatarManager.triggerAIEvent;
         AvatarManager.triggerAIEvent = e => events.Add("ai " + e);
         AvatarManager.triggerChatter = (t, _) => events.Add("chatter " + t);
         AvatarManager.playBossIntroduction = a => events.Add("intro " + a.uniqueID);
@@ -310,7 +312,7 @@ public sealed class AvatarManagerTests : IDisposable
         }
         finally
         {
-            AvatarManager.triggerAIEvent = null;
+            AvatarManager.triggerAIEvent = aiHook;
             AvatarManager.triggerChatter = null;
             AvatarManager.playBossIntroduction = null;
         }

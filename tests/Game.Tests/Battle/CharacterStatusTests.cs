@@ -58,7 +58,7 @@ public sealed class CharacterStatusTests : IDisposable
     {
         var s = Status();
         Assert.Equal(100f, s.GetFormulaItemValue(T.ATTACK_POWER));
-        Assert.Equal(144f, Status(level: 3).GetFormulaItemValue(T.ATTACK_POWER));
+        Assert.Equal(101.5f, Status(level: 3).GetFormulaItemValue(T.ATTACK_POWER)); // 100 + 2 × 0.75 of growth
         Assert.Equal((100f + 170f) * 2f * 1.5f, s.GetFormulaItemValue(T.DAMAGE), 2);
         Assert.Equal(1200, s.GetMaxHP());
         Assert.Equal(1200, s.GetHP());

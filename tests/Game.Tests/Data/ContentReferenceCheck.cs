@@ -1,4 +1,5 @@
 using Game.Battle.AI.Search;
+using Game.Battle.AI.Tree;
 using Game.Battle.Level;
 using Game.Data;
 using Game.User;
@@ -7,7 +8,7 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Walks the loaded tables and lists every id a row points at that its table does not hold. Ids of tables whose
-/// record classes are not written yet (AI, status effects, expected rewards) are not checked; of the
+/// record classes are not written yet (status effects, expected rewards) are not checked; of the
 /// resources only the skins' bodies are.
 /// </summary>
 internal sealed class ContentReferenceCheck
@@ -25,6 +26,7 @@ internal sealed class ContentReferenceCheck
         check.Skins();
         check.Items();
         check.Skills();
+        check.Behaviours();
         return check._problems;
     }
 
@@ -258,5 +260,40 @@ internal sealed class ContentReferenceCheck
                         if (projectile.FindImpactByIndex(i) is { } pi) TargetSearch(w, pi.impactTargetSearchID);
                 }
             }
+    }
+
+    private void Behaviour(string where, int behaviourID)
+    {
+        if (behaviourID == AIRecord.IDs.INVALID_BEHAVIOUR) return;
+        if (_data.aiRecord?.FindAIBehaviour(behaviourID) == null) Problem(where, $"AI behaviour {behaviourID} missing");
+    }
+
+    /// <summary>The behaviours skins and elite abilities name, the references inside the AI table, and the ids the game passes itself.</summary>
+    private void Behaviours()
+    {
+        foreach (var (id, skin) in _data.heroSkinRecord?.GetSkinInfoDicEnuerator() ?? Enumerable.Empty<KeyValuePair<int, HeroSkinRecord.Info>>())
+            foreach (var ai in skin.AIs ?? Array.Empty<HeroSkinAIInfo>())
+            {
+                Behaviour($"HeroSkin {id}", ai.searchID);
+                Behaviour($"HeroSkin {id}", ai.baseID);
+                Behaviour($"HeroSkin {id}", ai.aiBattleBaseID);
+            }
+        foreach (var ability in _data.eliteSpawnRecord?.Abilities ?? Array.Empty<EliteSpawnRecord.AbilityInfo>())
+            Behaviour($"EliteSpawn ability {ability.ID}", ability.additionalAI);
+        var table = _data.aiRecord;
+        if (table == null || table.behaviourCount == 0) return;
+        foreach (var id in new[] { AIRecord.IDs.SUPPORTER_AI_BASE, AIRecord.IDs.TOUCH_INPUT_MODE_BATTLE_SUPPORT, AIRecord.IDs.SEMI_AUTO,
+                     AIRecord.IDs.BASE_AI_SEARCH, AIRecord.IDs.SUPPORTER_AI_SEARCH, AIRecord.IDs.DEFAULT_MONSTER_AI_SEARCH })
+            Behaviour("AI reserved ids", id);
+        var e = table.GetInfoDicEnumerator();
+        while (e.MoveNext()) References($"AI {e.Current.Key}", e.Current.Value);
+    }
+
+    private void References(string where, AIRecord.AITaskInfo? node)
+    {
+        if (node == null) return;
+        if (node.TaskType == AITaskType.TASK_REFERENCE) Behaviour(where, node.ReferenceID);
+        foreach (var c in node.Composite?.Children ?? Array.Empty<AIRecord.AITaskInfo?>()) References(where, c);
+        References(where, node.Decorator?.Child);
     }
 }

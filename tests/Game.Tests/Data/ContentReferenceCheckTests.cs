@@ -75,4 +75,37 @@ public class ContentReferenceCheckTests
             "Skill 7 action 0: target search 1004 missing",
         }, problems);
     }
+
+    [Fact]
+    public void Behaviours_named_by_skins_abilities_and_references_must_be_in_the_ai_table()
+    {
+        using var fx = new TableFixture();
+        fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (GameData.DataType.HERO_SKIN, "HeroSkin"), (GameData.DataType.ELITE_SPAWN, "EliteSpawn"),
+            (GameData.DataType.AI, "Ai"));
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("HeroSkin", """{ "infos": [ { "ID": 11, "AIs": [ { "SearchID": 10, "BaseID": 20, "AIBattleBaseID": 21 } ] } ] }""");
+        fx.Table("EliteSpawn", """{ "Abilities": [ { "ID": 3, "AdditionalAI": 22 }, { "ID": 4, "AdditionalAI": -1 } ] }""");
+        // behaviour 10 refers to 23; the reserved ids other than 10 are absent
+        fx.Table("Ai", """
+        { "_serializedBehaviours": [1],
+          "_serializedNodes_Task": [ { "TaskType": "TASK_REFERENCE", "ReferenceID": 23 }, { "ID": 10, "TaskType": "COMPOSITE", "CompositeIndex": 0 } ],
+          "_serializedNodes_Composite": [ { "Type": "SELECTOR", "Children": [0] } ] }
+        """);
+        fx.Data.LoadAllRecords();
+
+        var problems = ContentReferenceCheck.Run(fx.Data).Where(p => p.Contains("AI behaviour", StringComparison.Ordinal)).ToArray();
+
+        Assert.Equal(new[]
+        {
+            "HeroSkin 11: AI behaviour 20 missing",
+            "HeroSkin 11: AI behaviour 21 missing",
+            "EliteSpawn ability 3: AI behaviour 22 missing",
+            "AI reserved ids: AI behaviour 1 missing",
+            "AI reserved ids: AI behaviour 5 missing",
+            "AI reserved ids: AI behaviour 6 missing",
+            "AI reserved ids: AI behaviour 11 missing",
+            "AI reserved ids: AI behaviour 12 missing",
+            "AI 10: AI behaviour 23 missing",
+        }, problems);
+    }
 }

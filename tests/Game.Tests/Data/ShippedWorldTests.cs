@@ -136,10 +136,10 @@ public class ShippedWorldTests : IDisposable
 
     [Theory]
     [InlineData(1, LevelModeType.WAVE_BATTLE, Difficult.NORMAL, 100f)]
-    [InlineData(3, LevelModeType.WAVE_BATTLE, Difficult.NORMAL, 144f)]       // no wave-battle growth: the default
-    [InlineData(3, LevelModeType.SCENARIO, Difficult.EXTREME, 144f)]         // no extreme variant: the default
-    [InlineData(3, LevelModeType.SCENARIO, Difficult.NORMAL, 148f)]          // 124 + (int)(2 × 124 × 0.1)
-    [InlineData(30, LevelModeType.WAVE_BATTLE, Difficult.NORMAL, 1599f)]     // level 30 takes the second base row: b = 120 + 290 = 410, + (int)(29 × 410 × 0.1)
+    [InlineData(3, LevelModeType.WAVE_BATTLE, Difficult.NORMAL, 101.5f)]     // no wave-battle growth: the default, 100 + 2 × 0.75
+    [InlineData(3, LevelModeType.SCENARIO, Difficult.EXTREME, 101.5f)]       // no extreme variant: the default
+    [InlineData(3, LevelModeType.SCENARIO, Difficult.NORMAL, 102f)]          // the scenario grows faster: 100 + 2 × 1
+    [InlineData(30, LevelModeType.WAVE_BATTLE, Difficult.NORMAL, 126.75f)]   // level 30 takes the second base row: 105 + 29 × 0.75
     public void Formula_stats_of_the_first_hero_by_level(int level, LevelModeType mode, Difficult difficult, float attack)
     {
         var skin = Data.heroSkinRecord!.FindSkinInfo(50101)!;

@@ -1,6 +1,9 @@
 using Engine;
 using Game.App;
 using Game.Features.Shop;
+using Game.Data;
+using Game.Features.Tutorial;
+using Game.Lobby.Home;
 using Game.Lobby.PopupMenu;
 using Game.Net;
 using Game.Tests.Scenes;
@@ -9,7 +12,7 @@ using Menu = Game.Lobby.PopupMenu.UILLMainPopupMenuLayout.MenuType;
 
 namespace Game.Tests.Lobby;
 
-/// <summary>The popup menu and the daily free box it takes.</summary>
+/// <summary>The popup menu, the home screen's base menu and the daily free box they take.</summary>
 public sealed class LobbyHomeMenuTests : IDisposable
 {
     private SceneFixture? _f;
@@ -17,6 +20,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     public void Dispose()
     {
         ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Game.QuorrelInfo());
+        UILLHLayoutBaseMenu.noticeSource = static () => null;
         _f?.Dispose();
     }
 
@@ -124,5 +128,131 @@ public sealed class LobbyHomeMenuTests : IDisposable
         menu._HandleOnClick(Menu.ACHIEVEMENT);
         _f!.Frames(3);
         Assert.Single(_f.Messages, m => m == "UILLMainPopupMenuLayout: ACHIEVEMENT");
+    }
+
+    // seconds of each frame, ticker and label widths -> the frame on which the next notice is due (1-based)
+    [Theory]
+    [InlineData(0.5f, 620, 300, 12)]     // fits: 6 s standing
+    [InlineData(0.5f, 620, 620, 12)]     // exactly as wide still fits
+    [InlineData(0.5f, 0, 900, 12)]       // no ticker width: treated as fitting
+    [InlineData(0.5f, 620, 700, 5 + 474)] // too wide: from the sixth frame (3 s) 1.5 units a frame, until more than 710 units have gone by
+    public void A_notice_stands_or_scrolls_out_before_the_next(float dt, float view, float label, int dueFrame)
+    {
+        var ticker = new NoticeTicker();
+        int frame = 0;
+        while (!ticker.Step(dt, view, label)) Assert.True(++frame < 10_000);
+        Assert.Equal(dueFrame, frame + 1);
+    }
+
+    private static RecommendMenuRecord Slots(params RecommendMenu.BaseMenuType[][] rows)
+    {
+        var r = new RecommendMenuRecord
+        {
+            BaseMenuSlotInfos = rows.Select((t, i) => (RecommendMenu.BaseMenuSlotInfo?)new RecommendMenu.BaseMenuSlotInfo { BaseMenuSlotType = (RecommendMenu.BaseMenuSlotType)i, BaseMenuTypes = t }).ToArray(),
+            MainScenario = new(), IfScenario = new(), VisionQuest = new(), SimulationBattle = new(), TeamTrainning = new(), DefenseBattle = new(),
+            RealPvp = new(), ValoriumUpgrade = new(), CharacterUpgrade = new(), GearUpgrade = new(), SkillUpgrade = new(), BaseUpgrade = new(), BuySkin = new(),
+        };
+        Assert.True(r.HandleOnLoadComplete(null));
+        return r;
+    }
+
+    public static TheoryData<RecommendMenu.BaseMenuType[], bool, RecommendMenu.BaseMenuType> SlotRows => new()
+    {
+        { [RecommendMenu.BaseMenuType.MAGIC_BOX, RecommendMenu.BaseMenuType.ACHIVEMENT], true, RecommendMenu.BaseMenuType.MAGIC_BOX },
+        { [RecommendMenu.BaseMenuType.MAGIC_BOX, RecommendMenu.BaseMenuType.ACHIVEMENT], false, RecommendMenu.BaseMenuType.ACHIVEMENT },
+        { [RecommendMenu.BaseMenuType.MAGIC_BOX], false, RecommendMenu.BaseMenuType.MAGIC_BOX },                 // the last is taken untested
+        { [RecommendMenu.BaseMenuType.SPECIAL_GUIDE, RecommendMenu.BaseMenuType.MAIL_BOX], true, RecommendMenu.BaseMenuType.MAIL_BOX }, // no guide may be shown
+        { [RecommendMenu.BaseMenuType.FREE_SHOP, RecommendMenu.BaseMenuType.TRADE], true, RecommendMenu.BaseMenuType.TRADE },         // no free offer
+        { [RecommendMenu.BaseMenuType.TRADE, RecommendMenu.BaseMenuType.MAGIC_BOX], true, RecommendMenu.BaseMenuType.TRADE },         // kinds that always hold
+        { [], true, RecommendMenu.BaseMenuType.NONE },
+    };
+
+    [Theory, MemberData(nameof(SlotRows))]
+    public void A_slot_shows_its_first_candidate_that_holds_else_its_last(RecommendMenu.BaseMenuType[] row, bool freeBox, RecommendMenu.BaseMenuType expected)
+    {
+        var keep = (GameData.instance.recommendMenuRecord, RecommendMenuManager.isFreeBoxAvailable);
+        try
+        {
+            GameData.instance.recommendMenuRecord = Slots(row);
+            RecommendMenuManager.isFreeBoxAvailable = () => freeBox;
+            Assert.Equal(expected, RecommendMenuManager.instance.GetMenuInfoInSlot(RecommendMenu.BaseMenuSlotType.FIRST));
+            Assert.Equal(RecommendMenu.BaseMenuType.NONE, RecommendMenuManager.instance.GetMenuInfoInSlot(RecommendMenu.BaseMenuSlotType.MAX));
+        }
+        finally { (GameData.instance.recommendMenuRecord, RecommendMenuManager.isFreeBoxAvailable) = keep; }
+    }
+
+    private UILLHLayoutBaseMenu Home()
+    {
+        _f = LobbyBoot.Start();
+        return ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).baseMenuLayout!;
+    }
+
+    // openings towards the super box (10 needs 9) -> slider shown, super sprite shown, progress text, box reported as weekly
+    [Theory]
+    [InlineData(3, true, false, "3/9", false)]
+    [InlineData(8, true, false, "8/9", false)]
+    [InlineData(9, false, true, "9/9", true)]
+    public void The_free_box_shows_its_way_to_the_super_box_and_the_ninth_opening_is_the_super_box(byte opened, bool slider, bool sprite, string progress, bool weekly)
+    {
+        var menu = Home();
+        ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Game.QuorrelInfo { Count = opened });
+        menu.Refresh();
+        Assert.Equal(slider, menu.freeboxSuperCountSlider!.Object.ActiveSelf);
+        Assert.Equal(sprite, menu.freeBoxSprite!.Object.ActiveSelf);
+        Assert.Equal(progress, menu.freeboxSuperCountLabel!.Text);
+        Assert.Equal(opened / 9f, menu.freeboxSuperCountSlider.Value, 4);
+        menu.OnClickBoxView();
+        Assert.True(_f!.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLHLayoutBaseMenu: free box opened")), 300));
+        Assert.Equal(weekly, menu.lastOpenedWeekly);
+        // taken: a countdown to the next service day replaces the label, and the slot moves to the next candidate
+        Assert.True(menu._isUpdateFreeBox);
+        Assert.Matches("^\\d\\dh \\d\\dm$|^\\d\\dm \\d\\ds$", menu.freeBoxLabel!.Text);
+        Assert.False(menu.freeBoxView!.Object.ActiveSelf);
+        Assert.True(menu.achivementView!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ticker_hides_without_notices_and_a_single_notice_comes_back_to_itself()
+    {
+        var menu = Home();
+        Assert.False(menu.tickerObject!.ActiveSelf);
+        UILLHLayoutBaseMenu.noticeSource = () => [8131900];
+        menu.GetData();
+        menu.RefreshNotice();
+        Assert.True(menu.noticeDescriptionLabel!.Object.ActiveSelf);
+        Assert.Equal(StringRecord.Get(8131900), menu.noticeDescriptionLabel.Text);
+        for (int i = 0; i < 13; i++) menu.UpdateNotice(0.5f);
+        Assert.Equal(0, menu.noticeIndex);
+        Assert.True(menu.ticker.startedTime < 1);
+    }
+
+    [Fact]
+    public void The_mail_button_of_an_open_mail_box_does_nothing_and_leaves_the_tap_guard_free()
+    {
+        var menu = Home();
+        menu.OnClickMailView();
+        _f!.Frames(30);
+        Assert.True(Active(UILayerType.LOBBY_MAIL_BOX));
+        UITouchBlocker.Reset();
+        menu.OnClickMailView();
+        Assert.True(UITouchBlocker.TryLock(0.4f));
+    }
+
+    // pending guide entry -> what is left of it after the home opens
+    [Theory]
+    [InlineData(90600, -1)]   // a known entry is forgotten whether its guide plays or not
+    [InlineData(90210, -1)]
+    [InlineData(90999, 90999)] // an entry of another screen stays for it
+    [InlineData(-1, -1)]
+    public void A_guide_entry_that_sent_the_player_home_is_taken_once(int pending, int left)
+    {
+        var guide = LevelUpGuideManager.instance;
+        guide.guideIDExecuteFrom = pending;
+        try
+        {
+            UILayerLobbyHome.PlayPendingSpecialGuide();
+            Assert.Equal(left, guide.guideIDExecuteFrom);
+        }
+        finally { guide.guideIDExecuteFrom = -1; }
     }
 }

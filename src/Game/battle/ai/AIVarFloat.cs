@@ -1,13 +1,12 @@
-using Game.App;
-
 namespace Game.Battle.AI;
 
-/// <summary>A float variable of a behaviour tree.</summary>
-public sealed class AIVarFloat : IPoolObject
+/// <summary>A blackboard variable holding a float.</summary>
+public sealed class AIVarFloat : AIVarAbstract
 {
-    public void OnWarmUp() { }
+    public float value;
 
-    public void OnEnterPool() { }
+    public override AIVarType messageType => AIVarType.FLOAT;
 
-    public void OnRemove() { }
+    protected override void _OnEnterPool() => value = 0f;
+    protected override void _OnRemove() => value = 0f;
 }

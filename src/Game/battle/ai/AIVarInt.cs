@@ -1,13 +1,12 @@
-using Game.App;
-
 namespace Game.Battle.AI;
 
-/// <summary>An integer variable of a behaviour tree.</summary>
-public sealed class AIVarInt : IPoolObject
+/// <summary>A blackboard variable holding an integer.</summary>
+public sealed class AIVarInt : AIVarAbstract
 {
-    public void OnWarmUp() { }
+    public int value;
 
-    public void OnEnterPool() { }
+    public override AIVarType messageType => AIVarType.INT;
 
-    public void OnRemove() { }
+    protected override void _OnEnterPool() => value = 0;
+    protected override void _OnRemove() => value = 0;
 }

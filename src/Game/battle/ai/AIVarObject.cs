@@ -1,13 +1,12 @@
-using Game.App;
-
 namespace Game.Battle.AI;
 
-/// <summary>An object variable of a behaviour tree.</summary>
-public sealed class AIVarObject : IPoolObject
+/// <summary>A blackboard variable holding an object.</summary>
+public sealed class AIVarObject : AIVarAbstract
 {
-    public void OnWarmUp() { }
+    public object? value;
 
-    public void OnEnterPool() { }
+    public override AIVarType messageType => AIVarType.OBJECT;
 
-    public void OnRemove() { }
+    protected override void _OnEnterPool() => value = null;
+    protected override void _OnRemove() => value = null;
 }

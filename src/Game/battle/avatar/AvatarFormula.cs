@@ -497,6 +497,7 @@ public sealed class AvatarFormula : IPoolObject
             int hpBefore = targetStatus.GetHP();
             targetStatus.AddHP(-damage);
             LevelManager.instance.HandleOnDamage(casterAvatar, targetStatus, damage);
+            LevelManager.instance.levelLogic?.clearConditionManager?.Damage(casterAvatar, targetStatus, data, damage);
             if (isCurrent)
             {
                 _ApplySkillResoucreOfDamage(this, data.skillResourcePointRateOfDamage);
@@ -516,6 +517,7 @@ public sealed class AvatarFormula : IPoolObject
         }
         else if (isCurrent)
         {
+            LevelManager.instance.levelLogic?.clearConditionManager?.HandleOnDodge(masterAvatar);
             _statusEffectMgr.HandleOnDodge(casterAvatar);
             _ApplySkillResoucreOfDodge(this, data.skillResourcePointRateOfDodge);
         }
@@ -565,6 +567,8 @@ public sealed class AvatarFormula : IPoolObject
     {
         var f = casterAvatar?.formula;
         if (f == null || targetStatus == null) return;
+        if (casterAvatar!.IsLocalPlayer() && targetStatus.masterAvatarformula?.masterAvatar?.IsAvatarUnit() == true)
+            LevelManager.instance.levelLogic?.clearConditionManager?.MonsterKill();
         _ApplyResource(f, 1f, KillPoint);
         var own = f.currentStatus;
         float k = own?.GetFormulaItemValue(FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP) ?? 0f;

@@ -86,6 +86,20 @@ public abstract partial class LevelLogicAbstract
     /// <summary>Whether the battle plays itself; the PvP logics that always do say so themselves.</summary>
     public virtual bool IsAutoPlay() => Game.App.OptionManager.instance.CanAutoPlay(modeType);
 
+    public virtual bool IsSemiAuto() => Game.App.OptionManager.instance.IsSemiAutoMode(modeType);
+
+    /// <summary>
+    /// Hands the player to its AI when auto play is on for the mode: its own agent (auto), or the semi-auto agent.
+    /// The HUD's auto button will switch the controller itself; until it does, the player is switched here.
+    /// </summary>
+    protected void _RefreshAuto()
+    {
+        if (!IsAutoPlay() || AvatarManager.instance.player is not Game.Battle.Avatar.Unit.AvatarUnitBase player) return;
+        player.semiAutoMode = IsSemiAuto();
+        player.ChangeControllerType(AvatarControllerType.AI);
+        EngineLog.Info($"LevelLogic: auto play ({(player.semiAutoMode ? "semi-auto" : "auto")})");
+    }
+
     public virtual bool IsLogicMaster() => true;
 
     /// <summary>The battle is a real-time multiplayer game.</summary>
@@ -155,6 +169,7 @@ public abstract partial class LevelLogicAbstract
         areaInfo = area;
         campType = camp;
         activeLevelObjectItem = new List<object>(5);
+        Game.Battle.AI.Tree.AIAgent.EnterLevel();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) gameOverLimitSeconds = stage.gameOverTotalTime;
     }
@@ -189,6 +204,7 @@ public abstract partial class LevelLogicAbstract
     public void HandleOnExitGameScene()
     {
         currentStateType = LevelLogicStateType.MAX;
+        Game.Battle.AI.Tree.AIAgent.ExitLevel();
         _OnExitGameScene();
     }
 
@@ -249,7 +265,7 @@ public abstract partial class LevelLogicAbstract
         EngineLog.Info("LevelLogic: PREPARE");
         clearConditionManager = new ClearConditionMgr();
         clearConditionManager.Initialize();
-        clearConditionManager.SetClearCondition(stageInfo);
+        clearConditionManager.SetClearCondition();
         _OnEnterPrepareState();
     }
 
@@ -421,7 +437,9 @@ public abstract partial class LevelLogicAbstract
     {
         if (clearConditionManager == null) return 0;
         clearConditionManager.SetCompleteClearCodition();
-        return clearConditionManager.GetClearConditionCount();
+        int met = clearConditionManager.GetClearConditionCount();
+        EngineLog.Info("clear conditions: " + met + " of " + clearConditionManager.GetConditionCount());
+        return met;
     }
 
     public int GetConditionCount() => clearConditionManager?.GetConditionCount() ?? 0;

@@ -129,6 +129,16 @@ public sealed class LevelManager : Singleton<LevelManager>
         lastSelectedLevelModeType = logic.modeType;
     }
 
+    /// <summary>Forgets the chosen area and stage, so a fresh run starts with none (family effects and tips read it).</summary>
+    internal void ForgetSelection()
+    {
+        lastSelectedAreaInfo = null;
+        lastSelectedStageInfo = null;
+        lastSelectedAreaRecordID = -1;
+        lastSelectedStageRecordID = -1;
+        lastSelectedCampType = MapAreaInfo.CampType.MAX;
+    }
+
     /// <summary>Lets a test or tool set the selection the preparation would make.</summary>
     internal void SetSelectionForTest(MapAreaInfo? area, MapStageInfo? stage, LevelModeType mode, LevelLogicAbstract? logic)
     {

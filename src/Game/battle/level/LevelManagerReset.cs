@@ -15,6 +15,7 @@ internal static class LevelManagerReset
         level.HandleOnGameSceneDestory();
         level.lastSelectedLevelModeType = LevelModeType.MAX;
         level.lastSelectedStageScenePath = null;
+        level.ForgetSelection();
         level.pickLoadingTipIndex = -1;
     });
 }

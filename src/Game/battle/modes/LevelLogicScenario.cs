@@ -78,6 +78,12 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }
 
+    protected override void _OnEnterInGameState()
+    {
+        GameScene.instance?.UsePlayerInput(true);
+        _RefreshAuto();
+    }
+
     protected override void _OnUpdateInGameState()
     {
         var avatars = AvatarManager.instance;

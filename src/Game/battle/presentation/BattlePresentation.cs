@@ -29,15 +29,3 @@ public static class GraphicUtility
         }
     }
 }
-
-/// <summary>The player's battle input; it listens to touches while enabled.</summary>
-public sealed class PlayerInputEventProcessor
-{
-    public bool enabled { get; private set; }
-    public bool initialized { get; private set; }
-
-    public void Initialize() { initialized = true; enabled = true; }
-    public void SetEnable(bool flag) => enabled = flag && initialized;
-    public void Terminate() { initialized = false; enabled = false; }
-    public void UpdateCustom() { }
-}

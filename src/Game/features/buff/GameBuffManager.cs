@@ -24,6 +24,7 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
     public void Uninitialize()
     {
         _groups.Clear();
+        foreach (var list in _sources) list?.Clear();
         _unlockEvents.Clear();
         _operationBuffs.Clear();
     }
@@ -33,6 +34,67 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
     {
         if (buffs == null) return;
         _groups[group] = buffs.Where(b => b != null).Select(b => b!).ToList();
+        _RebuildSource(group);
+    }
+
+    // ---- buffs by source, as the buff list shows them ----
+
+    private readonly List<GameBuff>?[] _sources = new List<GameBuff>?[(int)GameBuffSourceType.MAX_VALUE];
+
+    /// <summary>Every buff of a source; none when the source holds no buff yet.</summary>
+    public IReadOnlyList<GameBuff>? GetBuffInfos(GameBuffSourceType source)
+        => source is >= GameBuffSourceType.SOURCE_START and < GameBuffSourceType.MAX_VALUE ? _sources[(int)source] : null;
+
+    public void AddBuff(GameBuffSourceType source, GameBuff buff)
+    {
+        if (source is < GameBuffSourceType.SOURCE_START or >= GameBuffSourceType.MAX_VALUE) return;
+        (_sources[(int)source] ??= new()).Add(buff);
+    }
+
+    public void ClearSource(GameBuffSourceType source)
+    {
+        if (source is >= GameBuffSourceType.SOURCE_START and < GameBuffSourceType.MAX_VALUE) _sources[(int)source]?.Clear();
+    }
+
+    // the server's building and normal buffs run for their remaining seconds from the answer's arrival
+    private void _RebuildSource(GameBuffGroupType group)
+    {
+        var source = group == GameBuffGroupType.BUILDING_BUFF ? GameBuffSourceType.BUILDING_BUFF : GameBuffSourceType.NORMAL_BUFF;
+        ClearSource(source);
+        var now = GameBuff.now();
+        foreach (var b in GetBuffs(group))
+            AddBuff(source, new GameBuff
+            {
+                buffType = Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType),
+                value = b.Value,
+                endTime = b.RemainSec is { } s ? now.AddSeconds(s) : null,
+            });
+    }
+
+    public static bool CheckAllModeForBuff(Game.Net.GameBuffType type) => (int)type is 38 or 39 or (>= 41 and <= 48);
+
+    /// <summary>
+    /// The sum of the valid buffs of a type over every source whose mode is the given one or none; for the types
+    /// with an all-modes value, at least the all-modes sum.
+    /// </summary>
+    public int GetBuffValue(Game.Net.GameBuffType type, Game.Battle.Level.LevelModeType mode)
+    {
+        int sum = _SumOf(type, mode);
+        if (CheckAllModeForBuff(type) && mode != Game.Battle.Level.LevelModeType.BUFF_ALLMODE)
+            sum = Math.Max(sum, _SumOf(type, Game.Battle.Level.LevelModeType.BUFF_ALLMODE));
+        return sum;
+    }
+
+    private int _SumOf(Game.Net.GameBuffType type, Game.Battle.Level.LevelModeType mode)
+    {
+        int sum = 0;
+        foreach (var list in _sources)
+        {
+            if (list == null) continue;
+            foreach (var b in list)
+                if (b.buffType == type && (b.levelModeType == mode || b.levelModeType == Game.Battle.Level.LevelModeType.NONE)) sum += b.GetValue();
+        }
+        return sum;
     }
 
     public void ResetFromServer(Ulmo.Shared.Protocol.Game.BuffInfo? buff, GameBuffGroupType group)
@@ -41,6 +103,7 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
         if (!_groups.TryGetValue(group, out var list)) _groups[group] = list = new();
         list.RemoveAll(b => b.BuffType == buff.BuffType);
         list.Add(buff);
+        _RebuildSource(group);
     }
 
     private readonly List<Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo> _unlockEvents = new();

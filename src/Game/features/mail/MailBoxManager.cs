@@ -28,6 +28,9 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
 
     public bool isNewNotice { get; private set; }
 
+    /// <summary>The server time of the last mail list that arrived; none before the first.</summary>
+    public DateTime? refreshMailDataTime { get; private set; }
+
     public int count => _mails.Count;
 
     public void Initialize() { }
@@ -38,6 +41,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     {
         _mails.Clear();
         isNewNotice = false;
+        refreshMailDataTime = null;
     }
 
     public void SetIsNewNotice(bool value) => isNewNotice = value;
@@ -73,6 +77,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     {
         requestMail = false;
         requestMail = true;
+        refreshMailDataTime = ServerTime.utcNow;
         Game.UI.Framework.UILayerWaiting.Hide();
         onSuccess_?.Invoke();
     }

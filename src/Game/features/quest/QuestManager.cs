@@ -58,11 +58,20 @@ public sealed class QuestManager : Singleton<QuestManager>
 
     public void Initialize() { }
 
+    /// <summary>The tutorial types whose guide quest the player has completed.</summary>
+    public readonly HashSet<int> completedGuideTutorialTypes = new();
+
+    public bool IsCompleteTutorialGameGuidQusetByTutorialType(int tutorialType_) => completedGuideTutorialTypes.Contains(tutorialType_);
+
+    /// <summary>Whether a special guide may play; no guide content exists yet.</summary>
+    public bool CanPlayableSpecialGuid(int tutorialType_) => false;
+
     public void Update() { }
 
     public void UnInitialize()
     {
         _quests.Clear();
+        completedGuideTutorialTypes.Clear();
         questProgress.Clear();
     }
 

@@ -222,6 +222,20 @@ public sealed class ShopManager : Singleton<ShopManager>
         }
     }
 
+    /// <summary>Openings counted towards the super box.</summary>
+    public byte normalQuorrelOpenCount => quorrelInfo?.Count ?? 0;
+
+    /// <summary>
+    /// From now to the start of the service day after the last opening; no value while no opening is recorded.
+    /// </summary>
+    public TimeSpan? GetNormalQuorrelRemainTime()
+    {
+        if (quorrelInfo is not { } info || info.UptTime < DateTime.MinValue.AddDays(2)) return null;
+        var nextDay = info.UptTime.AddHours(ServerTime.serverUtcOffset).Date.AddDays(1);
+        var left = nextDay - ServerTime.serviceNow;
+        return left < TimeSpan.Zero ? TimeSpan.Zero : left;
+    }
+
     /// <summary>Whether the daily box can be taken now.</summary>
     public bool IsCanGetRewardItem() => normalQuorrelCount > 0;
 

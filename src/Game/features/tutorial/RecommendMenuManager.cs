@@ -1,11 +1,65 @@
 using Game.App;
+using Game.Data;
+using static Game.Data.RecommendMenu;
 
 namespace Game.Features.Tutorial;
 
-/// <summary>Recommended menus.</summary>
+/// <summary>
+/// Recommended menus: which button each of the home screen's base-menu slots shows, and which contents the home
+/// screen recommends. The point calculators are not part of the client yet, so no content earns points and the
+/// recommendation is the main scenario alone.
+/// </summary>
 public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
 {
+    public const string NO_BASE_INFO = "Can't find BaseInfo";
+
+    /// <summary>Whether a free box can be opened now; the shop installs its answer.</summary>
+    public static Func<bool> isFreeBoxAvailable = static () => false;
+
+    /// <summary>Whether a free-shop offer is running now; the shop installs its answer.</summary>
+    public static Func<bool> isFreeShopActive = static () => false;
+
+    /// <summary>Moves the lobby to a recommended content; the lobby installs its moves.</summary>
+    public static Action<RecommendMenuType>? delegateOnMoveLocation;
+
     public void Initialize() { }
 
     public void UnInitialize() { }
+
+    /// <summary>
+    /// The button a base-menu slot shows: the first candidate of its row whose condition holds, the row's last
+    /// candidate without a test.
+    /// </summary>
+    public BaseMenuType GetMenuInfoInSlot(BaseMenuSlotType slot_)
+    {
+        var row = GameData.instance.recommendMenuRecord?.GetBaseMenuSlotInfo(slot_);
+        if (row == null || row.IsNullBaseMenuTypes()) return BaseMenuType.NONE;
+        int n = row.BaseMenuTypesLength();
+        if (n == 0)
+        {
+            LogManager.LogError(NO_BASE_INFO);
+            return BaseMenuType.NONE;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var type = row.GetBaseMenuTypeByIndex(i);
+            if (i == n - 1 || _Holds(type)) return type;
+        }
+        return BaseMenuType.NONE;
+    }
+
+    private static bool _Holds(BaseMenuType type) => type switch
+    {
+        BaseMenuType.FREE_SHOP => isFreeShopActive() && TutorialManager.instance.IsStoryMissionClear(1, 5),
+        BaseMenuType.SPECIAL_GUIDE => LevelUpGuideManager.instance.GetShowableSpecialGuideCount() > 0,
+        BaseMenuType.MAGIC_BOX => isFreeBoxAvailable(),
+        _ => true,
+    };
+
+    private static readonly RecommendMenuType[] _mainScenarioOnly = [RecommendMenuType.MAIN_SCENARIO];
+
+    /// <summary>The recommended contents in show order; the main scenario alone while no content has points.</summary>
+    public RecommendMenuType[] GetUserCurrentRecommendMenuInfos() => _mainScenarioOnly;
+
+    public void MoveLocation(RecommendMenuType type_) => delegateOnMoveLocation?.Invoke(type_);
 }

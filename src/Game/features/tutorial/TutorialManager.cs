@@ -26,6 +26,11 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 
     public bool IsStoryMissionClear(int area_, int stage_) => clearedStoryMissions.Contains((area_, stage_));
 
+    /// <summary>Plays a special guide unless a tutorial runs; no guide content exists yet, so none starts.</summary>
+    public bool PlaySpecialGuide(int tutorialType_) => false;
+
+    public bool IsTutorialPause() => false;
+
     /// <summary>Sends a tutorial trigger; it reaches only a tutorial content that is running.</summary>
     public void OnTrigger(int triggerType_, int jumpIndex_) { }
 

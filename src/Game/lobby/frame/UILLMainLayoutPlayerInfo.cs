@@ -131,6 +131,9 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
             subGoodsItemViews[i].SetActive(false);
         }
 
+        buffButton = LobbyWidgets.Button(pp, "BuffButton", "iconbutton", -610, TOP_Y - 60, 40, 40, 3, OnclickBuff);
+        LobbyWidgets.Sprite(buffButton.Placement, "Icon", "pm_growth", 0, 0, 30, 30, 4, null, SpriteType.Simple);
+
         _money = UserManager.Instance.localUser?.money;
         if (_money != null)
         {
@@ -141,12 +144,30 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         }
     }
 
+    public Button? buffButton { get; private set; }
+
+    public void OnclickBuff()
+    {
+        AudioFacade.instance.Play(70);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        (masterLayer as UILayerLobbyMain)?.ShowBuffInfo(true);
+    }
+
+    private static void _OpenToolTip(UILLMainGoodsView view)
+    {
+        if (view.background == null || view.itemType == UserItemType.NONE || !UITouchBlocker.TryLock(0.4f)) return;
+        UILayerLobbyToolTip.OpenItemNameToolTip(view.itemType, view.itemIndex, view.background.Placement.Position, 0);
+    }
+
     private static void _MakeGoods(Placement parent, UILLMainGoodsView view, string name, float x, float y, string icon, Action? onPlus)
     {
         view.background = LobbyWidgets.Sprite(parent, name, "goods", x, y, GOODS_WIDTH, 40, 2);
         var bp = view.background.Placement;
         view.icon = LobbyWidgets.Sprite(bp, "Icon", icon, -GOODS_WIDTH / 2f + 20, 0, 30, 30, 3, null, SpriteType.Simple);
         view.amountLabel = LobbyWidgets.Label(bp, "Amount", "0", 18, LobbyWidgets.Text, 4, 0, 84, 28, 4, bold: true, alignment: TextAlignment.Right);
+        // a counter names what it counts in a tooltip when tapped
+        view.background.AcceptsPointer = true;
+        view.background.Object.AddComponent<Button>().OnClick.Add(() => _OpenToolTip(view));
         if (onPlus != null)
         {
             view.moveButton = LobbyWidgets.Button(bp, "Plus", "plus", GOODS_WIDTH / 2f - 16, 0, 24, 24, 4, onPlus);

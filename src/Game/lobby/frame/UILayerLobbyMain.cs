@@ -15,6 +15,7 @@ public sealed class UILayerLobbyMain : UILayerAbstract
     public UILLMainLayoutPlayerInfo? playerInfoLayout { get; private set; }
     public UILLMainLayoutMenu? menuLayout { get; private set; }
     public UILLMainLayoutEventHandler? eventHandlerLayout { get; private set; }
+    public UILLMainLayoutBuffExplain? buffExplainLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_MAIN;
 
@@ -28,9 +29,18 @@ public sealed class UILayerLobbyMain : UILayerAbstract
         playerInfoLayout = _FindLayoutComponent<UILLMainLayoutPlayerInfo>();
         menuLayout = _FindLayoutComponent<UILLMainLayoutMenu>();
         eventHandlerLayout = _FindLayoutComponent<UILLMainLayoutEventHandler>();
+        buffExplainLayout = _FindLayoutComponent<UILLMainLayoutBuffExplain>();
     }
 
-    protected override void _OnUpdate() => playerInfoLayout?.UpdateLayout();
+    protected override void _OnActivate(UILayerDataBase layerData) => buffExplainLayout?.DeActivate(false);
+
+    protected override void _OnUpdate()
+    {
+        playerInfoLayout?.UpdateLayout();
+        buffExplainLayout?.UpdateLayout();
+    }
+
+    public void ShowBuffInfo(bool show_) => buffExplainLayout?.ShowBuffInfo(show_);
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {

@@ -14,6 +14,10 @@ public sealed class UILayerLobbyHome : UILayerAbstract
 {
     public const int HELP_MAIN = 64;
 
+    public UILLHLayoutBaseMenu? baseMenuLayout { get; private set; }
+    public UILLHLayoutDynamicMenu? dynamicLayout { get; private set; }
+    public UILLHLayoutRecommendMenu? recommendMenuLayout { get; private set; }
+    public UILLHLayoutGradation? gradationLayout { get; private set; }
     public UILLHLayoutSideMenu? sideLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_HOME;
@@ -23,19 +27,101 @@ public sealed class UILayerLobbyHome : UILayerAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = false;
+        baseMenuLayout = _FindLayoutComponent<UILLHLayoutBaseMenu>();
+        dynamicLayout = _FindLayoutComponent<UILLHLayoutDynamicMenu>();
+        recommendMenuLayout = _FindLayoutComponent<UILLHLayoutRecommendMenu>();
+        gradationLayout = _FindLayoutComponent<UILLHLayoutGradation>();
         sideLayout = _FindLayoutComponent<UILLHLayoutSideMenu>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_HOME, null));
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => sideLayout?.Activate();
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        baseMenuLayout?.Activate();
+        dynamicLayout?.Activate();
+        recommendMenuLayout?.Activate();
+        gradationLayout?.Activate();
+        sideLayout?.Activate();
+        PlayPendingSpecialGuide();
+    }
+
+    /// <summary>The special guide each guide entry leads to when it sent the player home.</summary>
+    public static readonly (int guideID, int tutorialType)[] PendingGuides =
+    [
+        (90203, 37), (90600, 5), (90510, 29), (90701, 13), (90702, 1), (90511, 16), (90210, 19),
+    ];
+
+    /// <summary>
+    /// A guide entry that sent the player home plays its special guide once: the entry is forgotten whether the
+    /// guide may play or not. An entry the table does not know stays for the screen it belongs to.
+    /// </summary>
+    public static void PlayPendingSpecialGuide()
+    {
+        var guide = Features.Tutorial.LevelUpGuideManager.instance;
+        if (guide.guideIDExecuteFrom == -1) return;
+        foreach (var (id, tutorial) in PendingGuides)
+        {
+            if (guide.guideIDExecuteFrom != id) continue;
+            _PlaySpecialGuide(tutorial);
+            return;
+        }
+    }
+
+    private static void _PlaySpecialGuide(int tutorialType)
+    {
+        Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+        var tutorial = Features.Tutorial.TutorialManager.instance;
+        if (!LobbyManager.instance.isStartLobbyOK || User.UserManager.Instance.localUser == null || tutorial.isPlaying
+            || !Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(tutorialType)) return;
+        tutorial.PlaySpecialGuide(tutorialType);
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (LobbyManager.instance.lobbyActiveLayerType != UILayerType.LOBBY_HOME) return;
+        baseMenuLayout?.Refresh();
+        dynamicLayout?.Refresh();
+        recommendMenuLayout?.Refresh();
+    }
+
+    protected override void _OnUpdate()
+    {
+        recommendMenuLayout?.UpdateLayout();
+        baseMenuLayout?.UpdateLayout();
+        dynamicLayout?.UpdateLayout();
+    }
 
     protected override void _OnBackSpace() => ApplicationManager.instance.ShowQuitQuestion();
     protected override void _OnActivatePrevLayer() => ApplicationManager.instance.ShowQuitQuestion();
 
-    /// <summary>Asks the home screen's recommended menu to read its contents again; there is none until the banners land.</summary>
+    /// <summary>Asks the home screen's recommended menu to read its contents again.</summary>
     public static void RefreshRecommendMenu()
     {
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME) is UILayerLobbyHome home) home.Refresh();
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME) is not UILayerLobbyHome { recommendMenuLayout: { } menu }) return;
+        menu.GetRecommendMenuInfo();
+        menu.Refresh();
+    }
+}
+
+/// <summary>A shade over the lower screen that only 4:3 screens keep; on every other shape it takes itself away.</summary>
+public sealed class UILLHLayoutGradation : UILayoutAbstract
+{
+    public const float GRADATION_RATIO = 4f / 3f;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+        => LobbyWidgets.Sprite(Placement, "Shade", "white", 0, -300, 1280, 160, 0, Color.FromHex("0508124D"), SpriteType.Simple);
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => CalculateScreenRatio();
+    protected override void _OnActiveLayer(UILayerDataBase layerData) => CalculateScreenRatio();
+    protected override void _OnActivate() => CalculateScreenRatio();
+
+    /// <summary>Whether a screen of this shape keeps the shade: strictly within 4:3 ± 0.01.</summary>
+    public static bool Keeps(float ratio) => ratio < GRADATION_RATIO + 0.01f && ratio > GRADATION_RATIO - 0.01f;
+
+    public void CalculateScreenRatio()
+    {
+        if (Screen.Height <= 0 || Keeps((float)Screen.Width / Screen.Height)) return;
+        DeActivate(false);
     }
 }
 

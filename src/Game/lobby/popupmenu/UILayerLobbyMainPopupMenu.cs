@@ -241,10 +241,33 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
                 PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NO_EVENT), null, null);
                 break;
             default:
-                ui.ActivateUILayer(type);
+                ui.ActivateUILayer(OpenRequest(type, ui.currentActiveMainLayerType));
                 break;
         }
         ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+    }
+
+    /// <summary>
+    /// How a chosen screen opens: the quest, exchange and mail screens slide in, and they and the guide screens
+    /// remember the screen they were entered from (so leaving them returns there and reopens the menu).
+    /// </summary>
+    public static UILayerDataBase OpenRequest(UILayerType type, UILayerType currentMain)
+    {
+        var data = new UILayerDataBase(type);
+        switch (type)
+        {
+            case UILayerType.LOBBY_ACHIEVEMENT or UILayerType.LOBBY_EXCHANGE or UILayerType.LOBBY_MAIL_BOX or UILayerType.LOBBY_COVER_COLLECTION:
+                data.transitionType = LobbyTransitions.sideScreen;
+                data.prevLayerType = currentMain;
+                break;
+            case UILayerType.LOBBY_ASSIGNMENT or UILayerType.LOBBY_SPECIAL_ASSIGNMENT or UILayerType.LOBBY_USER_INFO_SKILL:
+                data.prevLayerType = currentMain;
+                break;
+            case UILayerType.LOBBY_FRIENDS:
+                data.transitionType = LobbyTransitions.sideScreen;
+                break;
+        }
+        return data;
     }
 
     /// <summary>Takes the daily free box: the menu stays open until the answer.</summary>

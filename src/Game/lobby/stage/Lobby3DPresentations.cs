@@ -13,7 +13,7 @@ public static class Lobby3DPresentations
     /// <summary>How long the meteors orbit before the first opens, and the time between openings; the picture script holds them longer.</summary>
     public static float holdSeconds = 0.5f, openSeconds = 0.3f;
 
-    public static readonly string[] Names = { "skin-zoom", "gacha", "base", "family", "all" };
+    public static readonly string[] Names = { "skin-zoom", "gacha", "base", "family", "buffs", "all" };
 
     public static IEnumerator Run(string name)
     {
@@ -24,6 +24,27 @@ public static class Lobby3DPresentations
         if (all || name == "gacha") yield return Gacha();
         if (all || name == "base") yield return Base();
         if (all || name == "family") yield return Family();
+        if (name == "buffs") SampleBuffs();
+    }
+
+    /// <summary>
+    /// A few sample buffs (an event drop bonus, a mode bonus under the all-modes one, a stamina buff, a base buff,
+    /// one that starts in a minute) and the buff list opened with its event and normal groups.
+    /// </summary>
+    public static void SampleBuffs()
+    {
+        var m = Features.Buff.GameBuffManager.instance;
+        var now = Net.ServerTime.utcNow;
+        m.AddBuff(Features.Buff.GameBuffSourceType.SERVICE_OPERATION_DROP_ITEM_AMOUNT, new() { buffType = Net.GameBuffType.DROP_ITEM_GOLD, levelModeType = Battle.Level.LevelModeType.BUFF_ALLMODE, value = 30, endTime = now.AddHours(26) });
+        m.AddBuff(Features.Buff.GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new() { buffType = Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = Battle.Level.LevelModeType.BUFF_ALLMODE, value = 20, endTime = now.AddMinutes(65) });
+        m.AddBuff(Features.Buff.GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new() { buffType = Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = Battle.Level.LevelModeType.SCENARIO, value = 40, endTime = now.AddMinutes(65) });
+        m.AddBuff(Features.Buff.GameBuffSourceType.NORMAL_BUFF, new() { buffType = Net.GameBuffType.ADD_MAX_FATIGUE, value = 50, endTime = now.AddSeconds(59) });
+        m.AddBuff(Features.Buff.GameBuffSourceType.BUILDING_BUFF, new() { buffType = Net.GameBuffType.COVER_ACQUIRE_PERCENT, value = 10 });
+        m.AddBuff(Features.Buff.GameBuffSourceType.BUILDING_BUFF, new() { buffType = Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE, value = 5, startTime = now.AddMinutes(1) });
+        App.OptionManager.instance.SaveBuffExplain(true, (int)Frame.BuffCategoryType.EVENT, true);
+        App.OptionManager.instance.SaveBuffExplain(true, (int)Frame.BuffCategoryType.NORMAL, true);
+        if (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main) main.ShowBuffInfo(true);
+        EngineLog.Info("UILLMainLayoutBuffExplain: done");
     }
 
     /// <summary>

@@ -38,39 +38,6 @@ public sealed class UILayerKVNService : UILayerAbstract
     }
 }
 
-/// <summary>A toggle whose box changes colour with its state, with a main label beside it.</summary>
-public sealed class UIToggleColorChangeView : Component
-{
-    public Toggle? toggle;
-    public Sprite? box;
-    /// <summary>The mark shown while the toggle is on.</summary>
-    public Sprite? check;
-    public Label? mainLabel;
-    public Color onColor = ScreenBuilder.Gold;
-    public Color offColor = ScreenBuilder.Track;
-
-    public bool value => toggle?.Value ?? false;
-
-    public void SetMainLabel(string text)
-    {
-        if (mainLabel != null) mainLabel.Text = text;
-    }
-
-    /// <summary>Sets the state without telling the handlers.</summary>
-    public void SetValue(bool on)
-    {
-        toggle?.Set(on, false);
-        _Paint();
-    }
-
-    public void Refresh() => _Paint();
-
-    private void _Paint()
-    {
-        if (box != null) box.Color = value ? onColor : offColor;
-    }
-}
-
 /// <summary>
 /// The terms agreement: the terms of use and the privacy policy, each with its own page area and toggle.
 /// Both toggles on store the agreement and close the layer. On a desktop each page opens in the system
@@ -127,7 +94,7 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
         foreach (var view in new[] { _confirmTermsOfUseToggle, _confirmPrivacyPolicyToggle })
         {
             if (view?.toggle == null) continue;
-            var check = view.check;
+            var check = view.selectSprite;
             if (check != null) check.Alpha = 0;
             view.toggle.Checkmark = check;
             view.toggle.FadeDuration = 0;
@@ -200,8 +167,10 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
         if (view?.toggle is not { } t) return;
         t.OnChange.Remove(handler);
         t.OnChange.Add(handler);
-        view.SetValue(false);
-        view.SetMainLabel(StringRecord.Get(offText));
+        // off without telling the handlers; the look follows by hand
+        t.Set(false, false);
+        view.SetChange(false);
+        view.SetMainLabelText(StringRecord.Get(offText));
     }
 
     /// <summary>Hides the second loading animation (the scene's animation setup calls it by name).</summary>
@@ -237,16 +206,16 @@ public sealed class UILKVNSLayoutAgreementConfirmWithKorea : UILayoutAbstract
     public void _HandleOnChangePushTermsOfUseToggle(bool toggleOn)
     {
         _pushTermsOfUseValue = toggleOn;
-        _confirmTermsOfUseToggle?.Refresh();
-        _confirmTermsOfUseToggle?.SetMainLabel(StringRecord.Get(toggleOn ? TOGGLE_ON_TEXT : TERMS_OF_USE_OFF_TEXT));
+        _confirmTermsOfUseToggle?.SetChange(toggleOn);
+        _confirmTermsOfUseToggle?.SetMainLabelText(StringRecord.Get(toggleOn ? TOGGLE_ON_TEXT : TERMS_OF_USE_OFF_TEXT));
         CheckValue();
     }
 
     public void _HandleOnChangePushPrivacyPolicyToggle(bool toggleOn)
     {
         _pushPrivacyPolicyValue = toggleOn;
-        _confirmPrivacyPolicyToggle?.Refresh();
-        _confirmPrivacyPolicyToggle?.SetMainLabel(StringRecord.Get(toggleOn ? TOGGLE_ON_TEXT : PRIVACY_POLICY_OFF_TEXT));
+        _confirmPrivacyPolicyToggle?.SetChange(toggleOn);
+        _confirmPrivacyPolicyToggle?.SetMainLabelText(StringRecord.Get(toggleOn ? TOGGLE_ON_TEXT : PRIVACY_POLICY_OFF_TEXT));
         CheckValue();
     }
 

@@ -202,6 +202,18 @@ public sealed class CombatVerbTests : IDisposable
     }
 
     [Fact]
+    public void The_skill_offered_to_auto_cast_is_the_first_usable_one_that_finds_a_target()
+    {
+        var unit = _f.Unit();
+        Assert.Null(unit.GetAvailableSkill()); // nobody to hit
+        _f.Unit(131, AvatarGroupType.ENEMY, position: new Vector3(0, 0, 1.5f));
+        Assert.Same(Skill(unit, SkillSlotType.SKILL_1), unit.GetAvailableSkill());
+        Skill(unit, SkillSlotType.SKILL_1).ForceCoolTime(5f);
+        Skill(unit, SkillSlotType.SKILL_2).ignoreAutoCast = true;
+        Assert.Same(Skill(unit, SkillSlotType.SKILL_3), unit.GetAvailableSkill());
+    }
+
+    [Fact]
     public void MoveToPosition_needs_ground_below_the_point()
     {
         var unit = _f.Unit();

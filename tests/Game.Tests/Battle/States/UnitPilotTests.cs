@@ -103,6 +103,19 @@ public sealed class UnitPilotTests : IDisposable
     }
 
     [Fact]
+    public void A_forced_change_ignores_priority_and_re_entry_but_not_an_unknown_type()
+    {
+        var (_, pilot) = Counting();
+        pilot.ChangeStateForce(S.DIE);
+        Assert.True(pilot.ChangeStateForce(S.IDLE));
+        var idle = State(pilot, S.IDLE);
+        Assert.True(pilot.ChangeStateForce(S.IDLE)); // IDLE is not re-enterable, yet it is left and entered again
+        Assert.Equal((2, 1), (idle.enters, idle.exits));
+        Assert.False(pilot.ChangeStateForce(S.MAX));
+        Assert.Equal(S.IDLE, pilot.currentStateType);
+    }
+
+    [Fact]
     public void A_state_that_lowered_its_priority_lets_a_lower_request_through()
     {
         var (_, pilot) = Counting();

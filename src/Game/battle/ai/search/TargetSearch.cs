@@ -209,7 +209,7 @@ public static class TargetSearch
                 UnitSearch(action.targetSearchID, casterAvatar, targetResultList, null, TargetSearchPurpose.ACTION_VALID_TARGET_SEARCH, false);
                 if (targetResultList.Count > 0) return true;
             }
-            foreach (var (_, impact) in action.GetImpactDicEnumerator())
+            foreach (var impact in action.GetImpactValues())
             {
                 if (impact == null || impact.impactTargetSearchID == INVALID_TARGET_REFERENCE_ID) continue;
                 UnitSearch(impact.impactTargetSearchID, casterAvatar, targetResultList, null, TargetSearchPurpose.ACTION_VALID_TARGET_SEARCH, false);

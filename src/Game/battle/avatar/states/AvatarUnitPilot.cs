@@ -172,6 +172,13 @@ public sealed class AvatarUnitPilot
     /// <summary>The one place where a finished state is left: for a held attack button, a lasting stun or IDLE.</summary>
     public void LateUpdateCustom()
     {
+        _LateUpdateStates();
+        // after the completion check, like a task at the end of the frame, but without starting one per hand-over
+        GetState<AvatarUnitStateAttack>()?.FlushApproachHandOver();
+    }
+
+    private void _LateUpdateStates()
+    {
         if (_pauseFlags != AvatarUnitPilotPauseFlags.NONE) return;
         var current = _currentState;
         if (current == null) return;

@@ -279,6 +279,7 @@ public sealed partial class AvatarUnitSkillProcessor
                 current.ChangeCameraAvatarBase();
                 current.ResetCharacterMaterials();
             }
+            (unit as AvatarUnitLocal)?.OnDeActivateSkillProcessor();
         }
         _ReleaseInput();
     }

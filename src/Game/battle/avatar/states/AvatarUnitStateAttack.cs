@@ -71,7 +71,8 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
         if (!TargetSearch.ContatinsValidTarget(unit, skill.skillInfo, _reachResults) && unit!.CanApproachSkill(out var target))
         {
             _reachResults.Clear();
-            RootScript.StartRootTask(_CoroutineChangeApproach(target));
+            _approachPending = true;
+            _approachTarget = target;
             completion = true;
             return false;
         }
@@ -82,13 +83,19 @@ public sealed class AvatarUnitStateAttack : AvatarUnitStateBase, IAvatarUnitStat
         return true;
     }
 
-    // The approach waits for the end of the frame: the pilot's completion check of this frame comes first and
-    // is refused by this state's unlowered priority (or repeats the hand-over while the button is held).
-    private IEnumerator _CoroutineChangeApproach(ICharacterTarget? target)
+    private bool _approachPending;
+    private ICharacterTarget? _approachTarget;
+
+    // The approach waits until the pilot's completion check of this frame is over: that check is refused by this
+    // state's unlowered priority (or repeats the hand-over while the button is held).
+    internal void FlushApproachHandOver()
     {
-        yield return StaticTask.waitForEndOfFrame;
+        if (!_approachPending) return;
+        _approachPending = false;
+        var target = _approachTarget;
+        _approachTarget = null;
         var pilot = masterPilot;
-        if (pilot == null) yield break;
+        if (pilot == null) return;
         var packet = ObjectPoolManager.Get<InGameDataPacket>() ?? new InGameDataPacket();
         packet.Write((object?)target);
         packet.Commit();

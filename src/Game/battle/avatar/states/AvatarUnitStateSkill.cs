@@ -50,6 +50,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitState
             AvatarUnitSkillProcessor.INVALID_FORCE_DURATION_MAX, AvatarUnitSkillProcessor.NewRandomSeed());
         _moveReservation = false;
         _moveReservationTargetPosition = Vector3.Zero;
+        if (unit != null && unit.IsLocalPlayer()) Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
         return true;
     }
 
@@ -78,6 +79,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitState
             _moveReservation = false;
             masterAvatarUnit?.MoveToPosition(_moveReservationTargetPosition);
         }
+        if (masterAvatarUnit is { } unit && ReferenceEquals(AvatarManager.instance.player, unit)) (unit as AvatarUnitLocal)?.OnFinishSkill();
     }
 
     protected override void _OnAnimationEvent(InGameDataPacket data) => _skillProcessor.HandleOnAnimationEvent(data);

@@ -23,7 +23,7 @@ public partial class AvatarUnitBase : IMovableAvatar
 
     /// <summary>Asks the AI agent to decide at its next behaviour step instead of waiting for its cool-down.</summary>
     partial void _PokeAI();
-    public void PokeAI() => _PokeAI();
+    public virtual void PokeAI() => _PokeAI();
 
     partial void _InitializePilot(AvatarCreateData? createData)
     {
@@ -85,6 +85,12 @@ public partial class AvatarUnitBase : IMovableAvatar
     partial void _BlockerBlockState() => _pilot?.HandleOnBlockerBlock();
     partial void _AnimationEventToPilot(Character character, InGameDataPacket packet) => _pilot?.HandleOnAnimationEvent(character, packet);
     partial void _AnimationCancelToPilot() => AnimationCancel();
+    partial void _QueryCurrentSkillRecordID(ref int skillRecordID)
+    {
+        if (_pilot?.currentState is IAvatarUnitStateSkill { } skillState && skillState.GetSkillRecordInfo() is { } info) skillRecordID = info.ID;
+    }
+
+    partial void _AnimationFreezingPilot(float duration) => _pilot?.AnimationFreezing(duration);
     partial void _CalculatePilotSyncMask(ref AvatarZephraSyncFlags syncMask) => _pilot?.CalculateWriteSyncMask(ref syncMask);
 
     partial void _WritePilot(System.IO.BinaryWriter writer, AvatarZephraSyncFlags syncMask, ref bool hasPilot)

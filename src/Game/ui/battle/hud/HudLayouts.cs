@@ -158,4 +158,8 @@ public sealed class UILGLayoutPlayTime : UILayoutAbstract { }
 public sealed class UILGLayoutTime : UILayoutAbstract { }
 public sealed class UILGLayoutCommon : UILayoutAbstract { }
 public sealed class UILGLayoutWaitingMessage : UILayoutAbstract { }
-public sealed class UILGLayoutClearCondition : UILayoutAbstract { }
+public sealed class UILGLayoutClearCondition : UILayoutAbstract
+{
+    /// <summary>Redraws the condition view from the level logic's queries; the view comes with the battle HUD.</summary>
+    public void RefreshClearConditionInfo() { }
+}

@@ -38,9 +38,7 @@ public abstract class UILayerPendingScreen : UILayerAbstract
     }
 }
 
-public sealed class UILayerLobbyAchievement() : UILayerPendingScreen(UILayerType.LOBBY_ACHIEVEMENT);
 public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
-public sealed class UILayerLobbyAssignment() : UILayerPendingScreen(UILayerType.LOBBY_ASSIGNMENT);
 public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
@@ -54,21 +52,16 @@ public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbyCompanion() : UILayerPendingScreen(UILayerType.LOBBY_COMPANION);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
 public sealed class UILayerLobbyDefenseBattle() : UILayerPendingScreen(UILayerType.LOBBY_DEFENSE_BATTLE);
-public sealed class UILayerLobbyExchange() : UILayerPendingScreen(UILayerType.LOBBY_EXCHANGE);
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
-public sealed class UILayerLobbyFloatingPanel() : UILayerPendingScreen(UILayerType.LOBBY_FLOATING_PANEL);
 public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
 public sealed class UILayerLobbyQuickBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_QUICK_BUY_POPUP);
-public sealed class UILayerLobbyHintPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_HINT_POPUP);
 public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
-public sealed class UILayerLobbyMailBox() : UILayerPendingScreen(UILayerType.LOBBY_MAIL_BOX);
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
-public sealed class UILayerLobbyOption() : UILayerPendingScreen(UILayerType.LOBBY_OPTION);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyRealPvp() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP);
@@ -80,7 +73,6 @@ public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
 public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
-public sealed class UILayerLobbyToolTip() : UILayerPendingScreen(UILayerType.LOBBY_TOOL_TIP);
 public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
 public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
@@ -91,7 +83,6 @@ public sealed class UILayerLobbyValorium() : UILayerPendingScreen(UILayerType.LO
 public sealed class UILayerLobbyValoriumPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_POPUP);
 public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
 public sealed class UILayerLobbyPremiumService() : UILayerPendingScreen(UILayerType.LOBBY_PREMIUM_SERVICE);
-public sealed class UILayerLobbyPopupETC() : UILayerPendingScreen(UILayerType.LOBBY_POP_UP_ETC);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
 public sealed class UILayerLobbyExpBook() : UILayerPendingScreen(UILayerType.LOBBY_EXP_BOOK);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
@@ -104,7 +95,6 @@ public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UI
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerLobbyShopPopup() : UILayerPendingScreen(UILayerType.LOBBY_SHOP_POPUP);
 public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
-public sealed class UILayerInventory() : UILayerPendingScreen(UILayerType.LOBBY_INVENTORY);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
 public sealed class UILayerLobbyDailyReward() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_REWARD);
 public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
@@ -133,23 +123,14 @@ public sealed class UILayerGameReadyCount() : UILayerPendingScreen(UILayerType.G
 public sealed class UILayerGamePVPJudgment() : UILayerPendingScreen(UILayerType.GAME_PVP_JUDGMENT);
 public sealed class UILayerGameLevelUpGuide() : UILayerPendingScreen(UILayerType.GAME_LEVEL_UP_GUIDE);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
-public sealed class UILayerToastPopup() : UILayerPendingScreen(UILayerType.TOAST_POPUP);
-public sealed class UILayerNotice() : UILayerPendingScreen(UILayerType.NOTICE);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MATCHING_POPUP);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerContentsUnLockPopup() : UILayerPendingScreen(UILayerType.CONTENTS_UNLOCK_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
-public sealed class UILayerOpenNoticePopup() : UILayerPendingScreen(UILayerType.OPEN_NOTICE);
 public sealed class UILayerUserLevelUpPopup() : UILayerPendingScreen(UILayerType.USER_LEVEL_UP_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
 public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
-public sealed class UILayerPopupMoneyNotice() : UILayerPendingScreen(UILayerType.POPUP_MONEY_NOTICE)
-{
-    /// <summary>Opens the currency-shortage notice; what it lists is the notice's own screen, not built yet.</summary>
-    public static void OpenMoneyNoticePopup(Game.User.UserItemType itemType_, int itemIndex_, Game.User.UserItemType secondItemType_, int secondItemIndex_)
-        => UIManager.Instance.ActivateUILayer(UILayerType.POPUP_MONEY_NOTICE);
-}
 public sealed class UILayerDialogue() : UILayerPendingScreen(UILayerType.DIALOGUE);
 public sealed class UILayerCutScene() : UILayerPendingScreen(UILayerType.CUT_SCENE);
 public sealed class UILayerCutSceneSkip() : UILayerPendingScreen(UILayerType.CUT_SCENE_SKIP);

@@ -202,7 +202,20 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
         }
         _GiveBackLock();
         working = false;
+        _OnShowTaskEnded();
     }
+
+    /// <summary>Runs as the last step of a show that reached its end (not of one that was cut off).</summary>
+    protected virtual void _OnShowTaskEnded() { }
+
+    /// <summary>Runs as the last step of a hide that reached its end.</summary>
+    protected virtual void _OnHideTaskEnded() { }
+
+    /// <summary>Begins a show task at once, without the request's tests (a ping-pong's next leg).</summary>
+    protected void _BeginShowTask() => StartTask(_ShowTask());
+
+    /// <summary>Begins a hide task at once, without the request's tests.</summary>
+    protected void _BeginHideTask() => StartTask(_HideTask());
 
     private IEnumerator _HideTask()
     {
@@ -230,6 +243,7 @@ public abstract class UIPoseTweenerBase : UITweenerAbstract
         onHideFinished?.Invoke();
         _GiveBackLock();
         working = false;
+        _OnHideTaskEnded();
     }
 
     private IEnumerable<float> _Factor(float duration)

@@ -1,0 +1,211 @@
+using Game.Battle.Skill;
+
+namespace Game.Battle.Level.Clear;
+
+/// <summary>Win the stage. Never shown CLEAR while the battle runs: the result decides it.</summary>
+public sealed class ClearConditionClear : ClearConditionBase
+{
+    public override void CheckComplete() => isCompleted = _logic?.resultType == LevelLogicResultType.WIN;
+
+    public override bool CheckClearType()
+    {
+        if (clearType == ClearConditionClearType.FAIL) return false;
+        CheckComplete();
+        return true;
+    }
+}
+
+/// <summary>Finish within a number of whole seconds.</summary>
+public sealed class ClearConditionPlayTime : ClearConditionKeep
+{
+    public override void CheckComplete()
+    {
+        var logic = _logic;
+        if (logic == null)
+        {
+            isCompleted = false;
+            return;
+        }
+        if (_HasValues(1)) isCompleted = _GameSeconds(logic) <= _Value(0);
+    }
+
+    public override int GetCurrnetValue()
+    {
+        var logic = _logic;
+        return logic == null ? 0 : Math.Min(_GameSeconds(logic), _Value(0));
+    }
+}
+
+/// <summary>The bit mask's active skills stay unused: 1 SKILL_1, 2 SKILL_2, 4 SKILL_3.</summary>
+public sealed class ClearConditionNotUseActiveSkill : ClearConditionKeep
+{
+    private static readonly (int bit, SkillSlotType slot)[] _slots =
+        { (1, SkillSlotType.SKILL_1), (2, SkillSlotType.SKILL_2), (4, SkillSlotType.SKILL_3) };
+
+    public override void CheckComplete()
+    {
+        var manager = _manager;
+        if (_logic == null || manager == null || !_HasValues(1)) return;
+        int mask = _Value(0);
+        isCompleted = true;
+        foreach (var (bit, slot) in _slots)
+            if ((mask & bit) != 0 && manager.GetUseActiveSkill(slot)) isCompleted = false;
+    }
+}
+
+public sealed class ClearConditionNotUseSupporter : ClearConditionCounterNone
+{
+    protected override bool _Happened(ClearConditionMgr manager) => manager.GetUseSupporterCount() != 0;
+}
+
+public sealed class ClearConditionNotUseCompanion : ClearConditionCounterNone
+{
+    protected override bool _Happened(ClearConditionMgr manager) => manager.GetUseCompanion();
+}
+
+public sealed class ClearConditionNotUseTag : ClearConditionCounterNone
+{
+    protected override bool _Happened(ClearConditionMgr manager) => manager.GetMainSlotTagCount() != 0;
+}
+
+public sealed class ClearConditionNotUseHPRecovery : ClearConditionCounterNone
+{
+    protected override bool _Happened(ClearConditionMgr manager) => manager.GetPotionUseCount() != 0;
+}
+
+public sealed class ClearConditionNotUseAvoidSkill : ClearConditionCounterNone
+{
+    protected override bool _Happened(ClearConditionMgr manager) => manager.GetUseAvoidSkillCount() != 0;
+}
+
+public sealed class ClearConditionKillEnemy : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.monsterKillCount ?? 0;
+}
+
+public sealed class ClearConditionDestroyObject : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.objectDestroyCount ?? 0;
+}
+
+public sealed class ClearConditionCombo : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.maxComboCount ?? 0;
+}
+
+public sealed class ClearConditionCriticalHit : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.criCount ?? 0;
+}
+
+public sealed class ClearConditionMiss : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.dodgeCount ?? 0;
+}
+
+public sealed class ClearConditionComboValidDamage : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.maxComboDam ?? 0;
+}
+
+public sealed class ClearConditionStageTotalValidDamage : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.GetTotalDamage();
+}
+
+public sealed class ClearConditionUseHPRecovery : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.GetPotionUseCount();
+}
+
+/// <summary>At most that many tags.</summary>
+public sealed class ClearConditionUseTag : ClearConditionCounterAtMost
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.GetMainSlotTagCount();
+}
+
+public sealed class ClearConditionUseAvoidSkill : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.GetUseAvoidSkillCount();
+}
+
+/// <summary>At least that many tags.</summary>
+public sealed class ClearConditionMoreUseTag : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.checkData?.mainSlotTagCount ?? -1;
+}
+
+public sealed class ClearConditionUseSupporter : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.GetUseSupporterCount();
+}
+
+public sealed class ClearConditionUseSkin : ClearConditionCounterGain
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.GetUseSkinCount();
+}
+
+public sealed class ClearConditionUseHPRecoveryBelowCount : ClearConditionCounterAtMost
+{
+    protected override int _Count(ClearConditionMgr manager) => manager.GetPotionUseCount();
+}
+
+/// <summary>HP kept at or above the value; a break is final, also at the result.</summary>
+public sealed class ClearConditionMaintainHP : ClearConditionKeep
+{
+    public override void CheckComplete()
+    {
+        var manager = _manager;
+        if (_logic == null || manager == null || !_HasValues(1) || clearType == ClearConditionClearType.FAIL) return;
+        isCompleted = manager.GetHP() >= _Value(0);
+    }
+
+    public override int GetCurrnetValue() => Math.Min(_manager?.GetHP() ?? 0, _Value(0));
+}
+
+/// <summary>
+/// After a grace time (values[0] seconds) a pool must stay at or above values[1]. During the grace time the
+/// condition is never judged; it only reports a change of the pool so the HUD redraws the progress.
+/// </summary>
+public abstract class ClearConditionMaintain : ClearConditionBase
+{
+    private int _seen;
+
+    protected abstract int _Pool(ClearConditionMgr? manager);
+
+    public override bool CheckClearType()
+    {
+        var logic = _logic;
+        if (logic != null && _HasValues(1) && _GameSeconds(logic) < _Value(0))
+        {
+            SetClearType(ClearConditionClearType.PROGRESS);
+            int pool = _Pool(_manager);
+            if (pool == _seen) return false;
+            _seen = pool;
+            return true;
+        }
+        if (clearType == ClearConditionClearType.FAIL) return false;
+        CheckComplete();
+        SetClearType(isCompleted ? ClearConditionClearType.PROGRESS : ClearConditionClearType.FAIL);
+        return true;
+    }
+
+    public override void CheckComplete()
+    {
+        var manager = _manager;
+        if (_logic == null || manager == null || !_HasValues(2) || clearType == ClearConditionClearType.FAIL) return;
+        isCompleted = _Pool(manager) >= _Value(1);
+    }
+
+    public override int GetCurrnetValue() => Math.Min(_Pool(_manager), _Value(1));
+}
+
+public sealed class ClearConditionMaintainSP : ClearConditionMaintain
+{
+    protected override int _Pool(ClearConditionMgr? manager) => manager?.GetSP() ?? 0;
+}
+
+public sealed class ClearConditionMaintainEX : ClearConditionMaintain
+{
+    protected override int _Pool(ClearConditionMgr? manager) => manager?.GetEX() ?? 0;
+}

@@ -1,0 +1,191 @@
+using Game.Data;
+using Game.User;
+
+namespace Game.Battle.Level.Clear;
+
+/// <summary>
+/// A rule on the party the player brought: judged once at set-up, straight to CLEAR or FAIL. Every kind but
+/// the family-effect one needs all three main slots filled.
+/// </summary>
+public abstract class ClearConditionParty : ClearConditionBase
+{
+    private static readonly UserPartySlotType[] _mainSlots = { UserPartySlotType.MAIN_1, UserPartySlotType.MAIN_2, UserPartySlotType.MAIN_3 };
+
+    /// <summary>Whether the kind cannot be judged at all without a value (the last judgement then stands).</summary>
+    protected virtual bool _needsValue => true;
+
+    public override bool CheckClearType()
+    {
+        if (clearType != ClearConditionClearType.PROGRESS) return false;
+        CheckComplete();
+        SetClearType(isCompleted ? ClearConditionClearType.CLEAR : ClearConditionClearType.FAIL);
+        return true;
+    }
+
+    protected static UserParty? _CurrentParty() => UserManager.Instance.localUser?.partyMgr?.currentParty;
+
+    public override void CheckComplete()
+    {
+        if (_needsValue && !_HasValues(1)) return;
+        var party = _CurrentParty();
+        if (party == null) return;
+        if (party.GetMainSlotCurrentCount() < UserPartySlotTypeUtil.GetCountMainSlot())
+        {
+            isCompleted = false;
+            return;
+        }
+        isCompleted = _Judge(party);
+    }
+
+    /// <summary>The full party passes when no hero breaks the rule.</summary>
+    protected virtual bool _Judge(UserParty party)
+    {
+        foreach (var slot in _mainSlots)
+        {
+            var hero = party.GetUserCharacterBySlot(slot);
+            if (hero != null && _Breaks(hero, party)) return false;
+        }
+        return true;
+    }
+
+    protected virtual bool _Breaks(UserCharacter hero, UserParty party) => false;
+
+    protected static IEnumerable<UserCharacter> _MainHeroes(UserParty party)
+    {
+        foreach (var slot in _mainSlots)
+        {
+            var hero = party.GetUserCharacterBySlot(slot);
+            if (hero != null) yield return hero;
+        }
+    }
+
+    protected static HeroSkinRecord.Info? _DefaultSkin(UserCharacter hero)
+    {
+        int skin = hero.heroRecord?.defaultSkinID ?? -1;
+        return skin == -1 ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(skin);
+    }
+}
+
+/// <summary>
+/// The party brings no family effect that could apply here. Parties carry no equipped family effect in the
+/// user model yet, so any party passes; without a party the last judgement stands.
+/// </summary>
+public sealed class ClearConditionNotUseFamilyEffect : ClearConditionParty
+{
+    public override void CheckComplete()
+    {
+        if (_CurrentParty() == null) return;
+        isCompleted = true;
+    }
+}
+
+public sealed class ClearConditionOnlyUseMaleCharacter : ClearConditionParty
+{
+    protected override bool _needsValue => false;
+    protected override bool _Breaks(UserCharacter hero, UserParty party) => _DefaultSkin(hero)?.heroGenderType != HeroSkinGenderType.MALE;
+}
+
+public sealed class ClearConditionOnlyUseFemaleCharacter : ClearConditionParty
+{
+    protected override bool _needsValue => false;
+    protected override bool _Breaks(UserCharacter hero, UserParty party) => _DefaultSkin(hero)?.heroGenderType != HeroSkinGenderType.FEMALE;
+}
+
+/// <summary>The bit mask of allowed camps: HERO 1, VILLAIN 2, NEUTRAL 4; other camps always pass.</summary>
+public sealed class ClearConditionHeroType : ClearConditionParty
+{
+    protected override bool _Breaks(UserCharacter hero, UserParty party)
+    {
+        int bit = hero.heroRecord?.formationType switch
+        {
+            HeroFormationType.HERO => 1,
+            HeroFormationType.VILLAIN => 2,
+            HeroFormationType.NEUTRAL => 4,
+            _ => 0,
+        };
+        return bit != 0 && (_Value(0) & bit) == 0;
+    }
+}
+
+public sealed class ClearConditionUseUpperTierCharacter : ClearConditionParty
+{
+    protected override bool _Breaks(UserCharacter hero, UserParty party) => hero.tier < _Value(0);
+}
+
+public sealed class ClearConditionUseUpperLevelCharacter : ClearConditionParty
+{
+    protected override bool _Breaks(UserCharacter hero, UserParty party) => hero.level < _Value(0);
+}
+
+public sealed class ClearConditionUseUpperOverallCharacter : ClearConditionParty
+{
+    protected override bool _Breaks(UserCharacter hero, UserParty party)
+        => MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.ToEven) < _Value(0);
+}
+
+/// <summary>Every hero belongs to one of the listed families.</summary>
+public sealed class ClearConditionFamily : ClearConditionParty
+{
+    protected override bool _needsValue => false;
+
+    protected override bool _Judge(UserParty party) => values != null && base._Judge(party);
+
+    protected override bool _Breaks(UserCharacter hero, UserParty party)
+        => !_CheckFamily(GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero.heroRecordID) ?? GameData.INVALID_RECORD_ID);
+
+    private bool _CheckFamily(int familyID) => values != null && Array.IndexOf(values, familyID) >= 0;
+}
+
+/// <summary>Every hero's default skin is listed by one of the named team effects.</summary>
+public sealed class ClearConditionTeam : ClearConditionParty
+{
+    protected override bool _needsValue => false;
+
+    protected override bool _Judge(UserParty party) => values != null && base._Judge(party);
+
+    protected override bool _Breaks(UserCharacter hero, UserParty party)
+        => hero.heroRecord != null && !_CheckTeam(hero.heroRecord.defaultSkinID);
+
+    private bool _CheckTeam(int skinID)
+    {
+        var table = GameData.instance.teamEffectRecord;
+        if (values == null || table == null) return false;
+        foreach (int id in values)
+        {
+            var skins = table.GetTeamEffectInfo(id)?.skinIDs;
+            if (skins != null && skins.Contains(skinID)) return true;
+        }
+        return false;
+    }
+}
+
+/// <summary>Party make-up by class: 1 all power, 2 all speed, 3 all energy, 4 at least one of each.</summary>
+public sealed class ClearConditionPartyType : ClearConditionParty
+{
+    protected override bool _Judge(UserParty party)
+    {
+        int power = 0, speed = 0, energy = 0;
+        foreach (var hero in _MainHeroes(party))
+            switch (_DefaultSkin(hero)?.heroClassType)
+            {
+                case HeroSkinClassType.WARRIOR: power++; break;
+                case HeroSkinClassType.ASSASSIN: speed++; break;
+                case HeroSkinClassType.BLASTER: energy++; break;
+            }
+        return _SetIsCompleted(power, speed, energy);
+    }
+
+    private bool _SetIsCompleted(int powerTypeCount, int speedTypeCount, int energyTypeCount)
+    {
+        int all = UserPartySlotTypeUtil.GetCountMainSlot();
+        return _Value(0) switch
+        {
+            1 => powerTypeCount == all,
+            2 => speedTypeCount == all,
+            3 => energyTypeCount == all,
+            4 => powerTypeCount >= 1 && speedTypeCount >= 1 && energyTypeCount >= 1,
+            // an unknown make-up is not judged: the last judgement stands
+            _ => isCompleted,
+        };
+    }
+}

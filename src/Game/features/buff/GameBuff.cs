@@ -1,0 +1,78 @@
+using Game.Battle.Level;
+using Game.Data;
+using Game.Net;
+
+namespace Game.Features.Buff;
+
+/// <summary>Where a buff comes from; sources 4 to 17 are the live-operation (event) ones.</summary>
+public enum GameBuffSourceType
+{
+    NONE = -1, CLAN_BUFF = 0, SOURCE_START = 0, BUILDING_BUFF = 1, NORMAL_BUFF = 2, PREMIUM_SERVICE_BUFF = 3,
+    SERVICE_OPERATION_EXP_BOUNS = 4, SERVICE_OPERATION_DROP_ITEM_AMOUNT = 5, SERVICE_OPERATION_DROP_ITEM_PROB_BONUS = 6,
+    SERVICE_OPERATION_USE_FATIGUE_DOWN = 7, SERVICE_OPERATION_CONTENT_COIN_MAX_UP = 8, SERVICE_OPERATION_CHANGE_TODAY_LEAGUE_POINT_BONUS = 9,
+    SERVICE_OPERATION_BUILD_COST_SALE = 10, SERVICE_OPERATION_DISPATCH_SUCCESS_RATE_UP = 11, SERVICE_OPERATION_VALORIUM_ENCHANT_EXP_UP = 12,
+    SERVICE_OPERATION_VALORIUM_ENCHANT_REDUCE_TIME = 13, SERVICE_OPERATION_VALORIUM_TIER_UNLOCK_RATE = 14,
+    SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE = 15, SERVICE_OPERATION_CHANGE_DEFENSE_OPEN_RATE_CONTEXTS = 16,
+    SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB = 17, MAX_VALUE = 18, SOURCE_END = 18,
+}
+
+public enum GameBuffValueType { NONE = -1, PERCENT = 0, ABSOLUTE = 1, TIME_SECONDE = 2, TIME_MINUTE = 3 }
+
+/// <summary>One running or scheduled buff: its kind, the mode it applies to, its values and its time window.</summary>
+public sealed class GameBuff
+{
+    public GameBuffType buffType = GameBuffType.NONE;
+    public LevelModeType levelModeType = LevelModeType.NONE;
+    public DateTime? startTime;
+    public DateTime? endTime;
+    public int value;
+    public int secondValue;
+
+    /// <summary>The clock buffs are judged by; the server's time.</summary>
+    public static Func<DateTime> now = static () => ServerTime.utcNow;
+
+    public GameBuffRecord.GameBuffInfo? buffInfo => GameData.instance.gameBuffRecord?.Find(buffType);
+
+    public bool IsValid()
+    {
+        var t = now();
+        return (startTime == null || startTime <= t) && (endTime == null || endTime >= t);
+    }
+
+    public bool IsReady() => startTime is { } s && s > now();
+
+    public int GetValue() => IsValid() ? value : 0;
+    public int GetSecondValue() => IsValid() ? secondValue : 0;
+
+    public TimeSpan GetRemainTime()
+    {
+        if (endTime is not { } e) return TimeSpan.Zero;
+        var left = e - now();
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
+
+    public static GameBuffValueType GetBuffValueType(GameBuffType type)
+    {
+        int t = (int)type;
+        if (t is 14 or 17 or 19 or (>= 21 and <= 23) or 29 or (>= 41 and <= 43) or (>= 49 and <= 52) or 60 or 64) return GameBuffValueType.ABSOLUTE;
+        if (t is 20 or 32) return GameBuffValueType.TIME_MINUTE;
+        if (t is 26 or 31 or 59 or 61) return GameBuffValueType.NONE;
+        if (t is 34 or < 1 or > 66)
+        {
+            App.LogManager.LogError("Need Setting Type : " + type);
+            return GameBuffValueType.NONE;
+        }
+        return GameBuffValueType.PERCENT;
+    }
+
+    public const int SECOND_WORD = 9100070;
+    public const int MINUTE_WORD = 9100060;
+
+    public static string GetBuffValueTypeToString(GameBuffValueType type) => type switch
+    {
+        GameBuffValueType.PERCENT => "%",
+        GameBuffValueType.TIME_SECONDE => StringRecord.Get(SECOND_WORD),
+        GameBuffValueType.TIME_MINUTE => StringRecord.Get(MINUTE_WORD),
+        _ => string.Empty,
+    };
+}

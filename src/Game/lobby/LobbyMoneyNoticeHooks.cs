@@ -1,0 +1,49 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.Data;
+using Game.Lobby.Contents;
+using Game.UI.Framework;
+
+namespace Game.Lobby;
+
+/// <summary>The lobby's answers to the money notice: mode locks, the locked-mode notice and the hubs it opens.</summary>
+internal static class LobbyMoneyNoticeHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        UIMoneyNoticeHooks.modeUnlockType = static way =>
+            LobbyContentLocks.GetLevelModeUnLockType(ItemAcquireInfoTypeUtil.ConvertItemAcquireInfoTypeToLevelModeType(way));
+        UIMoneyNoticeHooks.showLockNotice = static way =>
+            LobbyContentLocks.ShowLevelModeUnlockNoticePopup(ItemAcquireInfoTypeUtil.ConvertItemAcquireInfoTypeToLevelModeType(way));
+        UIMoneyNoticeHooks.activateLayerOfMainMenu = static type => LobbyManager.instance.ActivateLayerOfMainMenu(type);
+        UIMoneyNoticeHooks.openContent = static way => _Open(way);
+        UIMoneyNoticeHooks.leaveFamilyCollection = static () => Lobby3DCharacterManager.instance.ExitFamilyCollection();
+    }
+
+    // the lobby's own moves where it has one; the shop and the exchange open their screens directly
+    private static void _Open(ItemAcquireInfoType way)
+    {
+        var lobby = LobbyManager.instance;
+        switch (way)
+        {
+            case ItemAcquireInfoType.VELMORA: lobby.VelmoraMove(null); break;
+            case ItemAcquireInfoType.DAILY_DUNGEON: lobby.DailyDungeonMove(null); break;
+            case ItemAcquireInfoType.SIMULATION_COMBAT: lobby.SimulationCombatMove(); break;
+            case ItemAcquireInfoType.WAVE_BATTLE: lobby.WaveBattleMove(false); break;
+            case ItemAcquireInfoType.WAVE_BATTLE_SHOP:
+                if (lobby.WaveBattleMove(false)) UIMoneyNoticeHooks.OpenPlainLayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
+                break;
+            case ItemAcquireInfoType.VISION_QUEST: lobby.VisionQuestMove(); break;
+            case ItemAcquireInfoType.DEFENSE_BATTLE: lobby.WaveDefenseMove(); break;
+            case ItemAcquireInfoType.PVP: lobby.AIPVPMove(true, false, 0, false); break;
+            case ItemAcquireInfoType.REAL_PVP:
+                lobby.SetMainMenu(UILayerType.LOBBY_BATTLE);
+                lobby.RealPVPMove(false);
+                break;
+            case >= ItemAcquireInfoType.BASE_MISSION and <= ItemAcquireInfoType.BASE_RESEARCH: lobby.BaseManagementDetailMove(-1); break;
+            default: UIMoneyNoticeHooks.OpenPlainLayer(UIMoneyNoticeHooks.ContentLayer(way)); break;
+        }
+    }
+}

@@ -1,0 +1,529 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Buff;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Frame;
+
+/// <summary>The six groups of the buff list; the value is also the header's index and its saved open state's.</summary>
+public enum BuffCategoryType { NONE = -1, EVENT = 0, START = 0, PRIMIUM = 1, DAILY = 2, NORMAL = 3, GUILD = 4, BASE = 5, MAX = 6 }
+
+/// <summary>One entry of a buff category: a buff with the value shown, or a text of a premium or attendance service.</summary>
+public sealed class BuffViewInfo
+{
+    public GameBuffSourceType sourceType = GameBuffSourceType.NONE;
+    public GameBuff? buff;
+    public int diplayValue;
+    public int secondDisplayValue;
+    public bool specialBuff;
+    public string specialBuffDesc = string.Empty;
+}
+
+/// <summary>A running service (premium or attendance) as the buff list describes it: its texts and its days.</summary>
+public sealed class BuffServiceInfo
+{
+    public int[] descriptionIDs = [];
+    /// <summary>The service day it started and the day it ends (exclusive), as service-calendar dates.</summary>
+    public DateTime startDay;
+    public DateTime endDay;
+    public int totalDayCount;
+
+    public bool IsProgress(DateTime today) => today >= startDay && today < endDay;
+
+    /// <summary>1 plus the service days since the start, at most the total.</summary>
+    public int LimitDay(DateTime today) => Math.Min(totalDayCount, 1 + Math.Max(0, (int)(today.Date - startDay.Date).TotalDays));
+}
+
+/// <summary>
+/// The frame's list of everything that boosts the player now, in six collapsible groups; which groups are open is
+/// kept per user. Rows are rebuilt only when a buff starts or ends, or on opening, refresh and a header tap; in
+/// between each frame rewrites the time texts.
+/// </summary>
+public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
+{
+    public const int SOUND_TAP = 70;
+
+    public static readonly int[] HeaderTextIDs = [8130710, 8130709, 8112400, 8130680, 8161540, 8140000];
+
+    /// <summary>The local user's running premium services and attendance services; the user model fills them when it carries them.</summary>
+    public static Func<IReadOnlyList<BuffServiceInfo>> premiumServiceSource = static () => [];
+    public static Func<IReadOnlyList<BuffServiceInfo>> attendServiceSource = static () => [];
+
+    public readonly UILLMainBuffCategoryView?[] _categoryArray = new UILLMainBuffCategoryView?[(int)BuffCategoryType.MAX];
+    public Button? _exitView { get; private set; }
+    public Label? _uiEmptyLabel { get; private set; }
+    public Panel? _scrollview { get; private set; }
+    public SceneObject? _scrollTable { get; private set; }
+
+    public const int PANEL_WIDTH = 400;
+    public const int PANEL_HEIGHT = 470;
+    public const float SCROLL_Y = -44;
+    // the list's top edge inside the scroll panel
+    public const float TOP_OF_LIST = 215;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        var p = Placement;
+        // an opaque backing: the home screen's cards must not show through the list
+        LobbyWidgets.Sprite(p, "Backing", "round", -420, -20, PANEL_WIDTH - 6, PANEL_HEIGHT + 54, 0, LobbyWidgets.Dark);
+        var panel = LobbyWidgets.Sprite(p, "BuffPanel", "panel", -420, -20, PANEL_WIDTH, PANEL_HEIGHT + 60, 1);
+        panel.AcceptsPointer = true;
+        LobbyWidgets.Sprite(panel.Placement, "Header", "header", 0, PANEL_HEIGHT / 2 + 6, PANEL_WIDTH, 44, 2);
+        LobbyWidgets.Label(panel.Placement, "Title", StringRecord.Get(8130680), 20, LobbyWidgets.Gold, 0, PANEL_HEIGHT / 2 + 6, 300, 32, 3, bold: true);
+        _exitView = LobbyWidgets.Button(panel.Placement, "CloseButton", "iconbutton", PANEL_WIDTH / 2 - 26, PANEL_HEIGHT / 2 + 6, 36, 36, 3, () => _ExitLayout());
+        LobbyWidgets.Label(_exitView.Placement, "X", "✕", 18, LobbyWidgets.Text, 0, 0, 32, 32, 4, bold: true);
+        _uiEmptyLabel = LobbyWidgets.Label(panel.Placement, "Empty", "No buff is active.", 16, LobbyWidgets.Secondary, 0, 0, 340, 30, 3);
+        // the clipping panel comes with the template, so the layer keeps its depth above the panel's
+        var clip = Object.FindChild("Scroll")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "Scroll").AddComponent<Panel>();
+        clip.Placement.LocalPosition = new Vector3(-420, SCROLL_Y, 0);
+        _scrollview = clip;
+        _scrollTable = LobbyWidgets.Node(clip.Placement, "Table");
+        for (int i = 0; i < _categoryArray.Length; i++)
+        {
+            var header = LobbyWidgets.Button(_scrollTable.Placement, ((BuffCategoryType)i).ToString(), "white", 0, 0, PANEL_WIDTH - 24, UILLMainBuffCategoryView.HEADER_HEIGHT, 4, () => { });
+            var view = header.Object.AddComponent<UILLMainBuffCategoryView>();
+            view.Build(header, (BuffCategoryType)i);
+            int index = i;
+            header.OnClick.Clear();
+            header.OnClick.Add(() => onClickCategory(_categoryArray[index]));
+            _categoryArray[i] = view;
+        }
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        for (int i = 0; i < _categoryArray.Length; i++) _categoryArray[i] = null;
+    }
+
+    public void ShowBuffInfo(bool show)
+    {
+        if (!show)
+        {
+            _ExitLayout();
+            return;
+        }
+        for (int i = 0; i < _categoryArray.Length; i++) _categoryArray[i]?.SetSelect(OptionManager.instance.LoadBuffExplain(i));
+        Activate();
+        _SetBuffList();
+        _ResetScroll();
+    }
+
+    public bool isShown => Object.ActiveSelf && isActive;
+
+    /// <summary>Rebuilds every category; the empty text shows when none has an entry.</summary>
+    public void _SetBuffList()
+    {
+        bool any = false;
+        float y = TOP_OF_LIST - UILLMainBuffCategoryView.HEADER_HEIGHT / 2f;
+        for (int i = 0; i < _categoryArray.Length; i++)
+        {
+            var header = _categoryArray[i];
+            if (header == null) continue;
+            header.dataIndex = i;
+            bool has = header.SetView((BuffCategoryType)i);
+            header.Object.SetActive(has);
+            any |= has;
+            if (!has) continue;
+            // the table stacks the open categories' rows under their headers
+            header.Placement.LocalPosition = new Vector3(0, y, 0);
+            y -= header.GetStackHeight();
+        }
+        _uiEmptyLabel?.Object.SetActive(!any);
+    }
+
+    protected override void _OnRefresh()
+    {
+        _SetBuffList();
+        _ResetScroll();
+    }
+
+    private void _ResetScroll()
+    {
+        if (_scrollview == null) return;
+        SpringPanel.Stop(_scrollview.Object);
+        var home = new Vector3(-420, SCROLL_Y, 0);
+        var delta = home - _scrollview.Placement.LocalPosition;
+        _scrollview.Placement.LocalPosition = home;
+        _scrollview.ClipOffset -= new Vector2(delta.X, delta.Y);
+    }
+
+    /// <summary>Once per frame while the list is up: a scheduled buff that started or a buff that ended rebuilds it.</summary>
+    public void UpdateLayout()
+    {
+        if (!Object.ActiveSelf) return;
+        bool rebuild = false;
+        foreach (var header in _categoryArray)
+            if (header != null && header.UpdateRemainTime()) rebuild = true;
+        if (!rebuild) return;
+        _SetBuffList();
+        _ResetScroll();
+    }
+
+    public void onClickCategory(UILLMainBuffCategoryView? view)
+    {
+        if (view == null) return;
+        view.SetSelect();
+        OptionManager.instance.SaveBuffExplain(view.isSelect, (int)view.categoryType, true);
+        AudioFacade.instance.Play(SOUND_TAP);
+        _SetBuffList();
+        if (_scrollview == null) return;
+        // an opened header moves to the top of the list; a closed one takes the list back to its start
+        var home = new Vector3(-420, SCROLL_Y, 0);
+        var target = view.isSelect
+            ? home - new Vector3(view.Placement.LocalPosition.X, view.Placement.LocalPosition.Y + UILLMainBuffCategoryView.HEADER_HEIGHT / 2 - TOP_OF_LIST, 0)
+            : home;
+        SpringPanel.Begin(_scrollview.Object, target, 8);
+    }
+
+    protected override void _OnBackSpace() => _ExitLayout();
+
+    public void _ExitLayout()
+    {
+        for (int i = 0; i < _categoryArray.Length; i++)
+            if (_categoryArray[i] is { } c) OptionManager.instance.SaveBuffExplain(c.isSelect, i, true);
+        DeActivate(false);
+    }
+}
+
+/// <summary>One category of the buff list: its header (name, entry count, open arrow) and its pooled rows.</summary>
+public sealed class UILLMainBuffCategoryView : UIViewBase
+{
+    public const int HEADER_HEIGHT = 40;
+    public const int ROW_HEIGHT = 46;
+    public static readonly Color deActiveMenuBGColor = new(142, 154, 175, 255);
+    public static readonly Color activeMenuBGColor = new(61, 78, 99, 255);
+
+    public Sprite? _viewBG;
+    public Sprite? _viewArrow;
+    public Label? _viewTitle;
+    public Label? _viewAmount;
+    public SceneObject? _listGrid;
+    public readonly List<UILLMainBuffView> _buffViewList = new();
+    public readonly List<BuffViewInfo> _dataList = new();
+    public readonly List<BuffViewInfo> _dataReadyList = new();
+    public BuffCategoryType categoryType = BuffCategoryType.NONE;
+    public bool isSelect { get; private set; }
+
+    /// <summary>Makes a row; null when its template cannot be had, which ends the rows of that category.</summary>
+    public static Func<Placement, UILLMainBuffView?> rowFactory = UILLMainBuffView.Make;
+
+    public void Build(Button header, BuffCategoryType type)
+    {
+        categoryType = type;
+        _viewBG = header.Object.GetComponent<Sprite>();
+        var hp = header.Placement;
+        _viewArrow = LobbyWidgets.Sprite(hp, "Arrow", "icon_back", -168, 0, 22, 22, 6, null, SpriteType.Simple);
+        _viewTitle = LobbyWidgets.Label(hp, "Title", StringRecord.Get(UILLMainLayoutBuffExplain.HeaderTextIDs[(int)type]), 16, LobbyWidgets.Dark, -20, 0, 240, 30, 6, bold: true, alignment: TextAlignment.Left);
+        _viewAmount = LobbyWidgets.Label(hp, "Amount", "0", 16, LobbyWidgets.Dark, 160, 0, 50, 30, 6, bold: true);
+        _listGrid = LobbyWidgets.Node(hp, "Rows", 0, -HEADER_HEIGHT / 2f - ROW_HEIGHT / 2f);
+    }
+
+    public override int GetHeight() => _viewBG?.Height ?? HEADER_HEIGHT;
+
+    /// <summary>The header and, when open, its shown rows.</summary>
+    public int GetStackHeight()
+    {
+        int h = GetHeight() + 4;
+        if (!isSelect) return h;
+        foreach (var row in _buffViewList) if (row.Object.ActiveSelf) h += ROW_HEIGHT;
+        return h;
+    }
+
+    public BuffCategoryType GetCategoryType() => categoryType;
+    public void SetSelect() => isSelect = !isSelect;
+    public void SetSelect(bool select) => isSelect = select;
+
+    public int GetDataCount()
+    {
+        int n = 0;
+        foreach (var d in _dataList) if (d.specialBuff || (d.buff != null && d.buff.IsValid())) n++;
+        return n;
+    }
+
+    public bool SetView(BuffCategoryType category)
+    {
+        categoryType = category;
+        _dataList.Clear();
+        _dataReadyList.Clear();
+        Collect(category, _dataList);
+        _SetList();
+        _SetCategory();
+        return GetDataCount() > 0;
+    }
+
+    private static readonly GameBuffSourceType[] _sourceOf =
+    [
+        GameBuffSourceType.NONE, GameBuffSourceType.PREMIUM_SERVICE_BUFF, GameBuffSourceType.NONE,
+        GameBuffSourceType.NORMAL_BUFF, GameBuffSourceType.CLAN_BUFF, GameBuffSourceType.BUILDING_BUFF,
+    ];
+
+    /// <summary>The entries of a category in display order.</summary>
+    public static void Collect(BuffCategoryType category, List<BuffViewInfo> into)
+    {
+        var manager = GameBuffManager.instance;
+        switch (category)
+        {
+            case BuffCategoryType.EVENT:
+                for (var s = GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS; s <= GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB; s++)
+                    _AddEvent(manager, s, into);
+                return;
+            case BuffCategoryType.PRIMIUM:
+                _AddTexts(UILLMainLayoutBuffExplain.premiumServiceSource(), into);
+                break;
+            case BuffCategoryType.DAILY:
+                _AddTexts(UILLMainLayoutBuffExplain.attendServiceSource(), into);
+                return;
+        }
+        var source = _sourceOf[(int)category];
+        var list = manager.GetBuffInfos(source);
+        if (list == null) return;
+        foreach (var b in list)
+            if (Admits(category, b)) into.Add(new BuffViewInfo { sourceType = source, buff = b, diplayValue = b.GetValue() });
+    }
+
+    private static void _AddEvent(GameBuffManager manager, GameBuffSourceType source, List<BuffViewInfo> into)
+    {
+        var list = manager.GetBuffInfos(source);
+        if (list == null) return;
+        foreach (var b in list)
+        {
+            if (!Admits(BuffCategoryType.EVENT, b)) continue;
+            int value = b.GetValue();
+            if (b.levelModeType != LevelModeType.BUFF_ALLMODE)
+            {
+                int all = manager.GetBuffValue(b.buffType, LevelModeType.BUFF_ALLMODE);
+                value = value > all ? value - all : all;
+            }
+            var info = new BuffViewInfo { sourceType = source, buff = b, diplayValue = value };
+            if (source == GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB) info.secondDisplayValue = b.GetSecondValue();
+            into.Add(info);
+        }
+    }
+
+    private static void _AddTexts(IReadOnlyList<BuffServiceInfo> services, List<BuffViewInfo> into)
+    {
+        var today = ServerTime.serviceNow.Date;
+        foreach (var s in services)
+        {
+            if (!s.IsProgress(today)) continue;
+            foreach (var id in s.descriptionIDs)
+            {
+                var text = StringRecord.Get(id);
+                if (text.Length == 0) continue;
+                try
+                {
+                    into.Add(new BuffViewInfo { specialBuff = true, specialBuffDesc = string.Format(CultureInfo.InvariantCulture, text, s.LimitDay(today), s.totalDayCount) });
+                }
+                catch (FormatException e)
+                {
+                    LogManager.LogException(e);
+                }
+            }
+        }
+    }
+
+    private static readonly HashSet<int> _eventTypes = [38, 39, 40, 41, 42, 43, 44, 45, 46, 47, 48, 49, 51, 52, 53, 55, 56, 57, 58, 59, 60, 62, 63];
+    private static readonly HashSet<int> _premiumTypes = [2, 6, 28, 29, 33, 65, 66];
+    private static readonly HashSet<int> _guildTypes = [1, 2, 3, 4, 17, 20, 27, 33];
+    private static readonly HashSet<int> _baseTypes = [7, 9, 12, 16, 64];
+
+    /// <summary>Whether a category lists a buff: its type belongs there, and an event bonus of one mode beats the all-modes one.</summary>
+    public static bool Admits(BuffCategoryType category, GameBuff buff)
+    {
+        int t = (int)buff.buffType;
+        switch (category)
+        {
+            case BuffCategoryType.EVENT:
+                if (!_eventTypes.Contains(t)) return false;
+                if (GameBuffManager.CheckAllModeForBuff(buff.buffType) && buff.levelModeType != LevelModeType.BUFF_ALLMODE)
+                    return buff.GetValue() > GameBuffManager.instance.GetBuffValue(buff.buffType, LevelModeType.BUFF_ALLMODE);
+                return true;
+            case BuffCategoryType.PRIMIUM: return _premiumTypes.Contains(t);
+            case BuffCategoryType.NORMAL: return t == (int)GameBuffType.ADD_MAX_FATIGUE;
+            case BuffCategoryType.GUILD: return _guildTypes.Contains(t);
+            case BuffCategoryType.BASE: return _baseTypes.Contains(t);
+            default: return false;
+        }
+    }
+
+    private void _SetList()
+    {
+        foreach (var row in _buffViewList) row.Clear();
+        for (int i = 0; i < _dataList.Count; i++)
+        {
+            var d = _dataList[i];
+            if (i >= _buffViewList.Count)
+            {
+                var made = _listGrid != null ? rowFactory(_listGrid.Placement) : null;
+                if (made == null) break;
+                made.Object.SetActive(false);
+                _buffViewList.Add(made);
+            }
+            var row = _buffViewList[i];
+            if (d.specialBuff)
+            {
+                row.SetPrimiumView(d.specialBuffDesc);
+                row.Object.SetActive(isSelect);
+            }
+            else if (d.buff != null && d.buff.IsValid())
+            {
+                row.SetView(d.sourceType, d.buff, d.diplayValue, d.secondDisplayValue);
+                row.Object.SetActive(isSelect && row.isTitleValid);
+            }
+            if (d.buff != null && d.buff.IsReady()) _dataReadyList.Add(d);
+        }
+        // the shown rows stack under the header in entry order
+        int shown = 0;
+        foreach (var row in _buffViewList)
+            if (row.Object.ActiveSelf) row.Placement.LocalPosition = new Vector3(0, -(shown++) * ROW_HEIGHT, 0);
+    }
+
+    private void _SetCategory()
+    {
+        if (_viewBG != null) _viewBG.Color = isSelect ? activeMenuBGColor : deActiveMenuBGColor;
+        if (_viewArrow != null) _viewArrow.Flip = isSelect ? SpriteFlip.Horizontally : SpriteFlip.Nothing;
+        if (_viewTitle != null) _viewTitle.Color = isSelect ? Color.White : Color.Black;
+        _viewAmount?.SetPlainText(GetDataCount().ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>True when the list must be rebuilt: a scheduled buff started or a shown buff ended.</summary>
+    public bool UpdateRemainTime()
+    {
+        foreach (var d in _dataReadyList)
+            if (d.buff != null && d.buff.IsValid()) return true;
+        bool ended = false;
+        foreach (var row in _buffViewList)
+        {
+            if (!row.Object.ActiveSelf && row.gameBuff == null) continue;
+            row.RemainTime();
+            if (row.IsEndTime()) ended = true;
+        }
+        return ended;
+    }
+}
+
+/// <summary>One row of the buff list: what the buff does and the time it has left.</summary>
+public sealed class UILLMainBuffView : UIViewBase
+{
+    public const string VALUE_COLOR = "[c][006CFFFF]";
+    public static readonly int[] DropItemNameIDs = [8191500, 8120111, 8130290, 8120040, 8130190];
+
+    public GameBuffSourceType sourceType = GameBuffSourceType.NONE;
+    public GameBuff? gameBuff;
+    public int displayValue;
+    public int secondDisplayValue;
+    public Label? _buffTitleLabel;
+    public Label? _buffTimeLabel;
+    public StringBuilderBinder _buffTitleTextSBB = new(64);
+    public StringBuilderBinder _buffTimeTextSBB = new(64);
+    /// <summary>False when the title's format did not fit: the row is then never half-drawn.</summary>
+    public bool isTitleValid { get; private set; } = true;
+
+    public static UILLMainBuffView? Make(Placement parent)
+    {
+        var bg = LobbyWidgets.Sprite(parent, "Row", "card", 0, 0, UILLMainLayoutBuffExplain.PANEL_WIDTH - 36, UILLMainBuffCategoryView.ROW_HEIGHT - 4, 5);
+        var row = bg.Object.AddComponent<UILLMainBuffView>();
+        row._buffTitleLabel = LobbyWidgets.Label(bg.Placement, "Title", string.Empty, 13, LobbyWidgets.Text, -40, 0, 270, 40, 6, alignment: TextAlignment.Left);
+        row._buffTitleLabel.Overflow = LabelOverflow.ShrinkContent;
+        row._buffTimeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Cyan, 128, 0, 96, 30, 6, alignment: TextAlignment.Right);
+        return row;
+    }
+
+    public void Clear()
+    {
+        Object.SetActive(false);
+        displayValue = 0;
+        secondDisplayValue = 0;
+        sourceType = GameBuffSourceType.NONE;
+        gameBuff = null;
+        isTitleValid = true;
+    }
+
+    public void SetView(GameBuffSourceType type, GameBuff buff, int value, int secondValue)
+    {
+        sourceType = type;
+        gameBuff = buff;
+        displayValue = value;
+        secondDisplayValue = secondValue;
+        var info = buff.buffInfo;
+        if (info == null) return;
+        _buffTitleTextSBB.Clear();
+        try
+        {
+            _buffTitleTextSBB.Append(Title(type, buff, info, value, secondValue));
+            isTitleValid = true;
+        }
+        catch (FormatException e)
+        {
+            _buffTitleTextSBB.Clear();
+            isTitleValid = false;
+            if (type != GameBuffSourceType.CLAN_BUFF) LogManager.LogError("UILLMainBuffView::SetView " + buff.buffType + " title does not fit its format: " + e.Message);
+        }
+        if (_buffTitleLabel != null) _buffTitleLabel.Text = _buffTitleTextSBB.bindedString;
+        RemainTime();
+    }
+
+    /// <summary>The row's title for a buff of a source; a format that does not fit throws.</summary>
+    public static string Title(GameBuffSourceType type, GameBuff buff, GameBuffRecord.GameBuffInfo info, int value, int secondValue)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string explain = StringRecord.Get(info.buffExplainID);
+        switch (type)
+        {
+            case GameBuffSourceType.CLAN_BUFF:
+                // these three describe the clan's propensity buff, which needs the player's clan
+                if (buff.buffType is GameBuffType.AI_PVP_SEARCH_BONUS or GameBuffType.CLANNER_SUPPORT_REQUEST_COOLTIME or GameBuffType.COOP_GOLD_UP_PERCENT) return string.Empty;
+                return StringRecord.Get(info.nameStringID) + VALUE_COLOR + " +" + value.ToString(inv) + GameBuff.GetBuffValueTypeToString(GameBuff.GetBuffValueType(buff.buffType));
+            case GameBuffSourceType.BUILDING_BUFF or GameBuffSourceType.NORMAL_BUFF or GameBuffSourceType.PREMIUM_SERVICE_BUFF:
+                return string.Format(inv, explain, value);
+            case GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE:
+                return string.Empty;
+        }
+        string mode = GameData.instance.stringRecord?.LevelModeTypeToString(buff.levelModeType) ?? string.Empty;
+        return buff.buffType switch
+        {
+            GameBuffType.DROP_ITEM_GOLD => string.Format(inv, explain, mode, StringRecord.Get(DropItemNameIDs[0]), value),
+            GameBuffType.DROP_ITEM_REFINE_STONE => string.Format(inv, explain, mode, StringRecord.Get(DropItemNameIDs[1]), value),
+            GameBuffType.DROP_ITEM_PROB_BONUS_FAMILY => string.Format(inv, explain, mode, StringRecord.Get(DropItemNameIDs[2]), value),
+            GameBuffType.DROP_ITEM_PROB_BONUS_VALORIUM => string.Format(inv, explain, mode, StringRecord.Get(DropItemNameIDs[3]), value),
+            GameBuffType.DROP_ITEM_PROB_BONUS_COVER => string.Format(inv, explain, mode, StringRecord.Get(DropItemNameIDs[4]), value),
+            GameBuffType.MISSION_CHARACTER_EXP_UP_PERCENT or GameBuffType.MISSION_USER_EXP_UP_PERCENT or GameBuffType.USE_FATIGUE_DOWN
+                => string.Format(inv, explain, mode, value),
+            GameBuffType.VALORIUM_TIER_UNLOCK_RATE => string.Format(inv, explain, UIData.GetValoriumGradeString(value), buff.GetSecondValue() / 100),
+            GameBuffType.CONTENT_COIN_MAX_UP_REAL_PVP => string.Format(inv, explain, value - (GameData.instance.mapRecord?.baseInfo?.todayPVPLeaguePointBonusCountMax ?? 0)),
+            GameBuffType.TODAY_LEAGUE_POINT_BONUS => string.Format(inv, explain, value - (GameData.instance.mapRecord?.baseInfo?.pvpBonusLeaguePointDefault ?? 0)),
+            GameBuffType.MODIFY_SKIN_COIN_GACHA_PROB => string.Format(inv, explain, string.Empty, secondValue * 0.01f),
+            _ => string.Format(inv, explain, value),
+        };
+    }
+
+    public void SetPrimiumView(string text)
+    {
+        gameBuff = null;
+        if (_buffTitleLabel != null) _buffTitleLabel.Text = text;
+        _buffTimeLabel?.Object.SetActive(false);
+    }
+
+    /// <summary>Rewrites the time left in the row's own buffer; no text is made while the second does not change.</summary>
+    public void RemainTime()
+    {
+        if (gameBuff == null) return;
+        _buffTimeTextSBB.Clear();
+        if (gameBuff.endTime != null) UIData.GetTimeString(ref _buffTimeTextSBB, gameBuff.GetRemainTime());
+        if (_buffTimeLabel == null) return;
+        bool show = _buffTimeTextSBB.Length > 0;
+        _buffTimeLabel.Object.SetActive(show);
+        if (show) _buffTimeLabel.Text = _buffTimeTextSBB.sharedString;
+    }
+
+    public bool IsEndTime() => gameBuff?.endTime != null && gameBuff.GetRemainTime() <= TimeSpan.Zero;
+
+    public bool IsValid() => gameBuff != null && gameBuff.IsValid();
+}

@@ -1,0 +1,392 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Presentation;
+using Game.Data;
+using Game.Features.Mail;
+using Game.Features.Shop;
+using Game.Features.Tutorial;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using static Game.Data.RecommendMenu;
+
+namespace Game.Lobby.Home;
+
+/// <summary>
+/// The ticker's clock: a notice that fits stands for a while, a wider one stands, then scrolls until it has left
+/// the view; either way the next notice follows. Kept apart from the widgets so its timing can be followed alone.
+/// </summary>
+public sealed class NoticeTicker
+{
+    public float autoMoveSpeed = 1.5f;
+    public float autoMoveWaitTime = 3.0f;
+    public float notOverMinWidthSizeNoticeWaitTime = 6.0f;
+    public float startedTime;
+    public float labelX;
+
+    /// <summary>One frame; true when the next notice is due.</summary>
+    public bool Step(float dt, float viewWidth, float labelWidth)
+    {
+        startedTime += dt;
+        if (viewWidth != 0 && startedTime >= autoMoveWaitTime && viewWidth < labelWidth)
+        {
+            labelX -= autoMoveSpeed;
+            return labelX < -labelWidth - 10;
+        }
+        return startedTime >= notOverMinWidthSizeNoticeWaitTime;
+    }
+
+    public void Restart()
+    {
+        startedTime = 0;
+        labelX = 0;
+    }
+}
+
+/// <summary>
+/// The home screen's base menu: the ticker of server notices and three shortcut slots whose buttons follow the
+/// player's state (the free box while one waits, mail, trade, achievements, the special guide, the free shop).
+/// </summary>
+public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
+{
+    public const int FX_FREE_BOX = 40079;
+    public const int SOUND_BOX = 70;
+    public const int SOUND_ENTER = 80;
+    public const int TICKER_WIDTH = 620;
+
+    public readonly StringBuilderBinder freeBoxRemainTimeSBB = new(10);
+    public readonly StringBuilderBinder freeBoxOpenCountSBB = new(10);
+
+    /// <summary>The string ids of the notices the live-operation service publishes; none offline.</summary>
+    public static Func<int[]?> noticeSource = static () => null;
+
+    public SceneObject? tickerObject { get; private set; }
+    public Widget? mainWidget { get; private set; }
+    public Label? noticeDescriptionLabel { get; private set; }
+    public int noticeIndex { get; private set; } = -1;
+    public int[]? noticeInfoArray { get; private set; }
+    public readonly NoticeTicker ticker = new();
+
+    public readonly Placement?[] baseMenuSlotTrans = new Placement?[(int)BaseMenuSlotType.MAX];
+    public Button? freeBoxView { get; private set; }
+    public Label? freeBoxLabel { get; private set; }
+    public Sprite? freeBoxSprite { get; private set; }
+    public Button? clanView { get; private set; }
+    public Button? friendView { get; private set; }
+    public Button? mailView { get; private set; }
+    public Button? achivementView { get; private set; }
+    public Button? tradeView { get; private set; }
+    public Button? freeShopView { get; private set; }
+    public Button? specialAssignmentHelperView { get; private set; }
+    public ProgressBar? freeboxSuperCountSlider { get; private set; }
+    public Label? freeboxSuperCountLabel { get; private set; }
+    public SceneObject? freeBoxFxObject { get; private set; }
+    public Sprite? mailNewObject { get; private set; }
+    public bool _isUpdateFreeBox { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        var ticker = LobbyWidgets.Sprite(p, "Ticker", "topstrip", -150, 236, TICKER_WIDTH + 20, 34, 1, LobbyWidgets.Panel);
+        tickerObject = ticker.Object;
+        // the clipping panel comes with the template, so the layer keeps its depth above the strip's
+        var clip = Object.FindChild("TickerClip")?.GetComponent<Panel>() ?? LobbyWidgets.Node(p, "TickerClip").AddComponent<Panel>();
+        clip.Placement.LocalPosition = new Vector3(-150, 236, 0);
+        mainWidget = LobbyWidgets.Sprite(clip.Placement, "View", "white", 0, 0, TICKER_WIDTH, 30, 2, Color.FromHex("00000000"));
+        noticeDescriptionLabel = LobbyWidgets.Label(clip.Placement, "Notice", string.Empty, 16, LobbyWidgets.Text, 0, 0, TICKER_WIDTH, 28, 3, alignment: TextAlignment.Left);
+        noticeDescriptionLabel.Pivot = Pivot.Left;
+        noticeDescriptionLabel.Overflow = LabelOverflow.ResizeFreely;
+
+        var column = LobbyWidgets.Node(p, "Slots", 468, -110);
+        for (int i = 0; i < baseMenuSlotTrans.Length; i++)
+            baseMenuSlotTrans[i] = LobbyWidgets.Node(column.Placement, "Slot" + i, -100 + i * 100, 0).Placement;
+        var shelf = LobbyWidgets.Node(p, "Buttons");
+        shelf.SetActive(true);
+
+        freeBoxView = _MakeButton(shelf.Placement, "FreeBox", "pm_magicbox", string.Empty, OnClickBoxView);
+        freeBoxLabel = freeBoxView.Object.FindChild("Label")!.GetComponent<Label>();
+        freeBoxSprite = LobbyWidgets.Sprite(freeBoxView.Placement, "SuperBox", "pm_special", 30, 30, 26, 26, 7, LobbyWidgets.Gold, SpriteType.Simple);
+        var track = LobbyWidgets.Sprite(freeBoxView.Placement, "SuperTrack", "track", 0, -52, 84, 8, 5);
+        var fill = LobbyWidgets.Sprite(track.Placement, "SuperFill", "bar", 0, 0, 84, 8, 6, LobbyWidgets.Gold);
+        freeboxSuperCountSlider = track.Object.AddComponent<ProgressBar>();
+        freeboxSuperCountSlider.Background = track;
+        freeboxSuperCountSlider.Foreground = fill;
+        freeboxSuperCountLabel = LobbyWidgets.Label(freeBoxView.Placement, "SuperCount", string.Empty, 12, LobbyWidgets.Secondary, 0, -64, 84, 16, 6);
+        freeBoxFxObject = FxManager.instance.PlayFx(freeBoxView.Placement, FX_FREE_BOX, freeBoxView.Placement, false);
+
+        clanView = _MakeButton(shelf.Placement, "Clan", "pm_clan", "Clan", OnClickClanView);
+        friendView = _MakeButton(shelf.Placement, "Friends", "pm_friends", "Friends", OnClickFriendView);
+        mailView = _MakeButton(shelf.Placement, "Mail", "pm_mail", "Mail", OnClickMailView);
+        mailNewObject = LobbyWidgets.Sprite(mailView.Placement, "NewMail", "reddot", 36, 36, 16, 16, 8, null, SpriteType.Simple);
+        achivementView = _MakeButton(shelf.Placement, "Achievement", "pm_achievement", "Quests", OnClickAchivementView);
+        tradeView = _MakeButton(shelf.Placement, "Trade", "pm_exchange", "Trade", OnClickTradeView);
+        freeShopView = _MakeButton(shelf.Placement, "FreeShop", "pm_daily", "Free Shop", OnClickFreeShopView);
+        specialAssignmentHelperView = _MakeButton(shelf.Placement, "SpecialGuide", "pm_special", "Special Guide", _OnClickSpecialAssignmentHelperView);
+    }
+
+    private static Button _MakeButton(Placement parent, string name, string icon, string text, Action onClick)
+    {
+        var b = LobbyWidgets.Button(parent, name, "button2", 0, 0, 92, 92, 4, onClick);
+        LobbyWidgets.Sprite(b.Placement, "Icon", icon, 0, 12, 40, 40, 5, null, SpriteType.Simple);
+        LobbyWidgets.Label(b.Placement, "Label", text, 13, LobbyWidgets.Text, 0, -28, 88, 20, 6, bold: true);
+        b.Object.SetActive(false);
+        return b;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        GetData();
+        RefreshNotice();
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh()
+    {
+        RefreshFreeBox();
+        RefreshBaseMenu();
+        RefreshMail();
+    }
+
+    public void UpdateLayout()
+    {
+        _UpdataFreeBox();
+        UpdateNotice(Time.UnscaledDelta);
+    }
+
+    // ---- ticker ----
+
+    public void GetData()
+    {
+        noticeInfoArray = noticeSource();
+        noticeIndex = 0;
+    }
+
+    public void RefreshNotice()
+    {
+        if (noticeDescriptionLabel == null) return;
+        if (noticeInfoArray is not { Length: > 0 } notices)
+        {
+            noticeDescriptionLabel.Object.SetActive(false);
+            // an empty strip says nothing, so the ticker goes with its text
+            tickerObject?.SetActive(false);
+            mainWidget?.Object.SetActive(false);
+            return;
+        }
+        tickerObject?.SetActive(true);
+        mainWidget?.Object.SetActive(true);
+        noticeDescriptionLabel.Object.SetActive(true);
+        if (noticeIndex >= 0 && noticeIndex < notices.Length) noticeDescriptionLabel.Text = StringRecord.Get(notices[noticeIndex]);
+    }
+
+    public void UpdateNotice(float dt)
+    {
+        if (noticeInfoArray == null) return;
+        float view = mainWidget?.Width ?? 0;
+        float label = noticeDescriptionLabel?.Width ?? 0;
+        bool next = ticker.Step(dt, view, label);
+        if (noticeDescriptionLabel != null) noticeDescriptionLabel.Placement.LocalPosition = new Vector3(-TICKER_WIDTH / 2f + ticker.labelX, 0, 0);
+        if (next) ResetNotice();
+    }
+
+    public void ResetNotice()
+    {
+        if (noticeInfoArray == null) return;
+        noticeIndex++;
+        if (noticeIndex >= noticeInfoArray.Length) noticeIndex = 0;
+        RefreshNotice();
+        ticker.Restart();
+        if (noticeDescriptionLabel != null)
+        {
+            // the next notice rises into the ticker from below
+            noticeDescriptionLabel.Placement.LocalPosition = new Vector3(-TICKER_WIDTH / 2f, -30, 0);
+            TweenPosition.Begin(noticeDescriptionLabel.Object, 0.25f, new Vector3(-TICKER_WIDTH / 2f, 0, 0));
+        }
+    }
+
+    // ---- slots ----
+
+    public Button? ViewOf(BaseMenuType type) => type switch
+    {
+        BaseMenuType.ACHIVEMENT => achivementView,
+        BaseMenuType.MAGIC_BOX => freeBoxView,
+        BaseMenuType.MAIL_BOX => mailView,
+        BaseMenuType.TRADE => tradeView,
+        BaseMenuType.SPECIAL_GUIDE => specialAssignmentHelperView,
+        BaseMenuType.FREE_SHOP => freeShopView,
+        _ => null,
+    };
+
+    public void RefreshBaseMenu()
+    {
+        foreach (var v in new[] { freeBoxView, clanView, friendView, mailView, specialAssignmentHelperView, achivementView, tradeView, freeShopView })
+            v?.Object.SetActive(false);
+        for (int slot = 0; slot < (int)BaseMenuSlotType.MAX; slot++)
+        {
+            var view = ViewOf(RecommendMenuManager.instance.GetMenuInfoInSlot((BaseMenuSlotType)slot));
+            if (view == null) continue;
+            view.Object.SetActive(true);
+            SetPosition((BaseMenuSlotType)slot, view.Placement);
+        }
+    }
+
+    public void SetPosition(BaseMenuSlotType slot, Placement? target)
+    {
+        if (slot == BaseMenuSlotType.MAX || target == null || baseMenuSlotTrans[(int)slot] is not { } anchor) return;
+        target.SetParent(anchor, false);
+        target.LocalPosition = Vector3.Zero;
+    }
+
+    public void RefreshMail()
+    {
+        if (mailView == null || mailNewObject == null) return;
+        mailNewObject.Object.SetActive(MailBoxManager.instance.IsShowNew());
+    }
+
+    // ---- free box ----
+
+    /// <summary>How far the opened boxes are towards the super box, as the slider shows it.</summary>
+    public static float SuperProgress(int openCount, int needed) => (float)openCount / needed;
+
+    public void RefreshFreeBox()
+    {
+        var shop = ShopManager.instance;
+        int openCount = shop.normalQuorrelOpenCount;
+        int needed = (GameData.instance.gameConfigRecord?.quorrel?.superQuorrelOpenCount ?? 1) - 1;
+        if (freeBoxView != null)
+        {
+            if (shop.normalQuorrelCount != 0)
+            {
+                freeBoxLabel?.SetPlainText(StringRecord.Get(StringRecord.StringID.RECEIVE));
+                bool super = openCount >= needed;
+                freeboxSuperCountSlider?.Object.SetActive(!super);
+                freeBoxSprite?.Object.SetActive(super);
+                freeBoxFxObject?.SetActive(true);
+                _isUpdateFreeBox = false;
+            }
+            else
+            {
+                _isUpdateFreeBox = true;
+                _WriteRemainTime();
+                freeBoxSprite?.Object.SetActive(false);
+                freeboxSuperCountSlider?.Object.SetActive(true);
+                freeBoxFxObject?.SetActive(false);
+            }
+        }
+        if (freeboxSuperCountSlider != null) freeboxSuperCountSlider.Value = SuperProgress(openCount, needed);
+        if (freeboxSuperCountLabel != null)
+        {
+            freeBoxOpenCountSBB.Clear().Append(openCount).Append("/").Append(needed);
+            freeboxSuperCountLabel.Text = freeBoxOpenCountSBB.sharedString;
+        }
+    }
+
+    // a countdown without a known last opening keeps the label's previous text
+    private void _WriteRemainTime()
+    {
+        if (ShopManager.instance.GetNormalQuorrelRemainTime() is not { } left || freeBoxLabel == null) return;
+        var sbb = freeBoxRemainTimeSBB;
+        UIData.GetTimeString(ref sbb, left);
+        freeBoxLabel.Text = sbb.sharedString;
+    }
+
+    public void _UpdataFreeBox()
+    {
+        if (!_isUpdateFreeBox) return;
+        if (ShopManager.instance.normalQuorrelCount != 0)
+        {
+            RefreshFreeBox();
+            _isUpdateFreeBox = false;
+            return;
+        }
+        _WriteRemainTime();
+    }
+
+    public void OnClickBoxView()
+    {
+        if (freeBoxView == null || !UITouchBlocker.TryLock(0.4f)) return;
+        var shop = ShopManager.instance;
+        if (!shop.IsCanGetRewardItem())
+        {
+            PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.MAGIC_BOX), StringRecord.Get(StringRecord.StringID.MAGIC_BOX_TIME_OVER_DESCRIPTION), string.Empty, null);
+            return;
+        }
+        UILayerWaiting.Show();
+        int needed = (GameData.instance.gameConfigRecord?.quorrel?.superQuorrelOpenCount ?? 1) - 1;
+        bool super = shop.normalQuorrelOpenCount >= needed;
+        NPPGameQuorrelBuy.Request(super ? _HandleOnResponseSuccessSuperQuorrel : _HandleOnResponseSuccessNormalQuorrel, _HandleOnResponseFailQuorrel);
+        AudioFacade.instance.Play(SOUND_BOX);
+    }
+
+    /// <summary>Whether the last box opened was the super box; the box-opening screen shows it so.</summary>
+    public bool lastOpenedWeekly { get; private set; }
+
+    private void _HandleOnResponseSuccessNormalQuorrel() => _Opened(false);
+    private void _HandleOnResponseSuccessSuperQuorrel() => _Opened(true);
+
+    private void _Opened(bool weekly)
+    {
+        UILayerWaiting.Hide();
+        lastOpenedWeekly = weekly;
+        EngineLog.Info("UILLHLayoutBaseMenu: free box opened" + (weekly ? " (super)" : string.Empty));
+        Refresh();
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_ZORBIX_BOX);
+    }
+
+    private void _HandleOnResponseFailQuorrel(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.ShowErrorPopUp(error, code);
+    }
+
+    // ---- buttons ----
+
+    private static void _Open(UILayerType type, UILayerTransitionType transition, bool previousIsMain)
+    {
+        var data = new UILayerDataBase(type) { transitionType = transition };
+        if (previousIsMain) data.prevLayerType = UIManager.Instance.currentActiveMainLayerType;
+        UIManager.Instance.ActivateUILayer(data);
+    }
+
+    public void OnClickClanView()
+    {
+        if (clanView == null || !UITouchBlocker.TryLock(0.4f)) return;
+        LobbyManager.instance.ClanMove();
+        AudioFacade.instance.Play(SOUND_ENTER);
+    }
+
+    public void OnClickFriendView()
+    {
+        if (friendView == null || !UITouchBlocker.TryLock(0.4f) || UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS)) return;
+        _Open(UILayerType.LOBBY_FRIENDS, LobbyTransitions.sideScreen, false);
+        AudioFacade.instance.Play(SOUND_ENTER);
+    }
+
+    public void _OnClickSpecialAssignmentHelperView()
+    {
+        if (specialAssignmentHelperView == null || UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT) || !UITouchBlocker.TryLock(0.4f)) return;
+        _Open(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, UILayerTransitionType.IMMEDIATELY, true);
+        AudioFacade.instance.Play(SOUND_ENTER);
+    }
+
+    public void OnClickFreeShopView()
+    {
+        if (freeShopView == null || !UITouchBlocker.TryLock(0.4f)) return;
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+    }
+
+    public void OnClickMailView() => _OpenFromButton(UILayerType.LOBBY_MAIL_BOX);
+    public void OnClickTradeView() => _OpenFromButton(UILayerType.LOBBY_EXCHANGE);
+    public void OnClickAchivementView() => _OpenFromButton(UILayerType.LOBBY_ACHIEVEMENT);
+
+    // an open screen takes no tap, so the guard stays free for the next one
+    private static void _OpenFromButton(UILayerType type)
+    {
+        if (UIManager.Instance.IsUILayerActive(type) || !UITouchBlocker.TryLock(0.4f)) return;
+        _Open(type, LobbyTransitions.sideScreen, true);
+        AudioFacade.instance.Play(SOUND_ENTER);
+    }
+}

@@ -1,0 +1,265 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Home;
+
+/// <summary>What a lobby banner leads to.</summary>
+public enum ServiceOperationEventBannerCategoryType
+{
+    EVENT = 1, CHARACTER = 2, MATERIAL = 3, GEM = 4, GOLD = 5, MILEAGE = 6, PREMIUM = 7, CHARACTER_UPGRADE = 8, WAVE_TOKEN = 9,
+    SKIN = 100, ROTATION = 101, FREE_SHOP = 102, LOW_PRICE_POPUP = 150, SEQUENCE = 200, GROUP_BUYING = 201, GROWTH = 202,
+    DAILY_DUNGEON = 251, AI_PVP = 252, NAVER_SDK_LINK = 253, ATTEND_BOARD_EVENT = 254, URL_LINK = 255, NONE = 256,
+}
+
+/// <summary>One event banner of the lobby as the live-operation service publishes it.</summary>
+public sealed class LobbyBannerInfo
+{
+    public ServiceOperationEventBannerCategoryType eventBannerType = ServiceOperationEventBannerCategoryType.NONE;
+    /// <summary>The string ids of the banner's title and description.</summary>
+    public int firstIntValue = -1;
+    public int secondIntValue = -1;
+    /// <summary>The string id of a link's text (an article number, a web address).</summary>
+    public int thirdIntValue = -1;
+    public string spriteName = "card";
+
+    public string GetMainNameString() => StringRecord.Get(firstIntValue);
+    public string GetMainDescriptionString() => StringRecord.Get(secondIntValue);
+}
+
+/// <summary>The banner carousel of the home screen. Without live-operation banners (offline) it stays hidden.</summary>
+public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
+{
+    public const string CAFE_ONLY_ON_MOBILE = "Cafe open is only on mobile";
+    public const int SOUND_TOGGLE = 70;
+    public const int ATTEND_CATEGORY = 5;
+
+    /// <summary>The banners valid now, in the service's order; none offline.</summary>
+    public static Func<LobbyBannerInfo[]?> bannerSource = static () => null;
+
+    /// <summary>Whether the running platform is a phone, where the community cafe opens.</summary>
+    public static Func<bool> isPhonePlatform = static () => false;
+
+    public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }
+
+    public Widget? sizeWidget { get; private set; }
+    public UIEventBoard? eventBoard { get; private set; }
+    public SceneObject? eventToggleGrid { get; private set; }
+    public SceneObject? infoWidgetObject { get; private set; }
+    public SceneObject? boardObject { get; private set; }
+    public SceneObject? eventLoadingObject { get; private set; }
+    public Label? centerTypeLabel { get; private set; }
+    public Label? centerDescriptionLabel { get; private set; }
+    public readonly List<Sprite> toggleViewList = new();
+    public readonly SceneObject?[] touchBlocks = new SceneObject?[4];
+    public (int w, int h) resize { get; private set; }
+    public LobbyBannerInfo[]? bannerInfos { get; private set; }
+
+    private readonly HashSet<int> _refusedLinks = new();
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        var area = LobbyWidgets.Node(p, "Banners", -420, 100);
+        sizeWidget = LobbyWidgets.Sprite(area.Placement, "Size", "white", 0, 0, 360, 170, 0, Color.FromHex("00000000"));
+        boardObject = LobbyWidgets.Node(area.Placement, "Board");
+        eventBoard = new UIEventBoard { itemDistance = 360 };
+        eventBoard.Init(_MakeView, GetDataCount, UpdateEventView, RefreshCenter, OnClickEventView,
+            GameData.instance.globalValueRecord?.lobbyHomeBoardMoveTime ?? 0, 1);
+        infoWidgetObject = LobbyWidgets.Node(area.Placement, "Info", 0, -110);
+        centerTypeLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Title", string.Empty, 16, LobbyWidgets.Gold, 0, 10, 340, 22, 4, bold: true);
+        centerDescriptionLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 0, -12, 340, 20, 4);
+        eventLoadingObject = LobbyWidgets.Label(area.Placement, "Loading", "…", 24, LobbyWidgets.Text, 0, 0, 60, 30, 6).Object;
+        eventLoadingObject.SetActive(false);
+        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", 0, -150);
+        string[] names = ["TouchBlock16x9", "TouchBlock4x3", "TouchBlock19_5x9", "TouchBlock18_5x9"];
+        for (int i = 0; i < touchBlocks.Length; i++)
+        {
+            var block = LobbyWidgets.Sprite(area.Placement, names[i], "white", 0, 0, 360 + i * 8, 170, 0, Color.FromHex("00000000"));
+            touchBlocks[i] = block.Object;
+        }
+    }
+
+    private UIViewBase _MakeView()
+    {
+        var host = boardObject!.Placement;
+        var card = LobbyWidgets.Sprite(host, "Banner", "card", 0, 0, 360, 170, 2, null, SpriteType.Simple);
+        card.AcceptsPointer = true;
+        LobbyWidgets.Sprite(card.Placement, "Frame", "cardframe", 0, 0, 360, 170, 3);
+        return card.Object.AddComponent<UISimpleLabelView>();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        eventBoard?.UnInit();
+        eventBoard = null;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        GetData();
+        _OnRefresh();
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    public void GetData()
+    {
+        bannerInfos = bannerSource();
+        if (bannerInfos == null) return;
+        while (toggleViewList.Count < bannerInfos.Length)
+        {
+            var t = LobbyWidgets.Sprite(eventToggleGrid!.Placement, "Toggle" + toggleViewList.Count, "disc", 0, 0, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple);
+            t.AcceptsPointer = true;
+            int index = toggleViewList.Count;
+            t.Object.AddComponent<Button>().OnClick.Add(() => OnClickToggleView(index));
+            toggleViewList.Add(t);
+        }
+        int shown = 0;
+        for (int i = 0; i < toggleViewList.Count; i++)
+        {
+            bool on = i < bannerInfos.Length;
+            toggleViewList[i].Object.SetActive(on);
+            if (on) toggleViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((shown++ - (bannerInfos.Length - 1) / 2f) * 18, 0, 0);
+        }
+    }
+
+    /// <summary>The live-operation service's refresh: the valid banners changed or an image arrived.</summary>
+    public void OnChangeData()
+    {
+        GetData();
+        eventBoard?.Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        bool any = bannerInfos is { Length: > 0 };
+        infoWidgetObject?.SetActive(any);
+        boardObject?.SetActive(any);
+        if (any)
+        {
+            eventBoard?.Refresh();
+            SetResolution(Screen.Width, Screen.Height);
+        }
+        else eventLoadingObject?.SetActive(false);
+    }
+
+    public void UpdateLayout(float dt)
+    {
+        eventBoard?.UpdateView(dt);
+        SetResolution(Screen.Width, Screen.Height);
+    }
+
+    public void UpdateLayout() => UpdateLayout(Time.UnscaledDelta);
+
+    /// <summary>Which touch blocker a screen shape takes; each shape is its ratio ± 0.01, anything else counts as 16:9.</summary>
+    public static TouchBlockShape ShapeOf(float ratio)
+    {
+        if (ratio >= 2.0455556f && ratio <= 2.0655556f) return TouchBlockShape.SHAPE_18_5X9;
+        if (ratio >= 2.1566668f && ratio <= 2.1766667f) return TouchBlockShape.SHAPE_19_5X9;
+        if (ratio >= 1.3233334f && ratio <= 1.3433334f) return TouchBlockShape.SHAPE_4X3;
+        return TouchBlockShape.SHAPE_16X9;
+    }
+
+    public void SetResolution(int screenWidth, int screenHeight)
+    {
+        if (sizeWidget != null && (sizeWidget.Width, sizeWidget.Height) != resize)
+        {
+            resize = (sizeWidget.Width, sizeWidget.Height);
+            if (eventBoard != null)
+            {
+                foreach (var v in eventBoard.GetViewArray())
+                    if (v.Object.GetComponent<Sprite>() is { } s) s.SetDimensions(resize.w, resize.h);
+                if (eventBoard.itemDistance != resize.w)
+                {
+                    eventBoard.itemDistance = resize.w;
+                    eventBoard.ResetItems();
+                }
+            }
+        }
+        if (screenHeight <= 0) return;
+        var shape = ShapeOf((float)screenWidth / screenHeight);
+        for (int i = 0; i < touchBlocks.Length; i++) touchBlocks[i]?.SetActive(i == (int)shape);
+    }
+
+    public int GetDataCount() => bannerInfos?.Length ?? 0;
+
+    public void UpdateEventView(UIViewBase view, int dataIndex, int realIndex)
+    {
+        if (bannerInfos == null || dataIndex < 0 || dataIndex >= bannerInfos.Length) return;
+        view.dataIndex = dataIndex;
+        if (view.Object.GetComponent<Sprite>() is { } s) s.SpriteName = bannerInfos[dataIndex].spriteName;
+        view.Object.Name = realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void RefreshCenter(int dataIndex, UIViewBase view)
+    {
+        if (bannerInfos == null || dataIndex < 0 || dataIndex >= bannerInfos.Length) return;
+        for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Color = i == dataIndex ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
+        var banner = bannerInfos[dataIndex];
+        centerTypeLabel?.SetPlainText(banner.GetMainNameString());
+        centerDescriptionLabel?.SetPlainText(banner.GetMainDescriptionString());
+    }
+
+    public void OnClickToggleView(int dataIndex)
+    {
+        if (eventBoard == null || !UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_TOGGLE);
+        eventBoard.MoveByDataIndex(dataIndex);
+    }
+
+    public void OnClickEventView(int index)
+    {
+        if (bannerInfos == null || index < 0 || index >= bannerInfos.Length || !UITouchBlocker.TryLock(0.4f)) return;
+        Open(bannerInfos[index]);
+    }
+
+    public void Open(LobbyBannerInfo banner)
+    {
+        var lobby = LobbyManager.instance;
+        switch (banner.eventBannerType)
+        {
+            case ServiceOperationEventBannerCategoryType.DAILY_DUNGEON:
+                if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.DAILY_DUNGEON)) return;
+                if (!lobby.DailyDungeonMove(null)) lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+                return;
+            case ServiceOperationEventBannerCategoryType.AI_PVP:
+                if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.PVP)) return;
+                if (!lobby.AIPVPMove(true, false, -1, false)) lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
+                return;
+            case ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK:
+                // the community cafe and its articles exist only on the phone platforms
+                if (!isPhonePlatform()) PopupMessageManager.ShowOneButton(string.Empty, CAFE_ONLY_ON_MOBILE, string.Empty, null);
+                return;
+            case ServiceOperationEventBannerCategoryType.ATTEND_BOARD_EVENT:
+                lobby.QuestMove(ATTEND_CATEGORY);
+                return;
+            case ServiceOperationEventBannerCategoryType.URL_LINK:
+                OpenLink(StringRecord.Get(banner.thirdIntValue), banner.thirdIntValue);
+                return;
+            case ServiceOperationEventBannerCategoryType.NONE:
+                return;
+            default:
+                lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+                return;
+        }
+    }
+
+    /// <summary>
+    /// Opens a web-link banner's text. The server can replace string texts at run time, so only an absolute https
+    /// address without a user part leaves the program; anything else does nothing and is logged once per text id.
+    /// </summary>
+    public bool OpenLink(string? address, int textID)
+    {
+        if (string.IsNullOrEmpty(address)) return false;
+        if (!ExternalUrl.IsAllowed(address, out _))
+        {
+            if (_refusedLinks.Add(textID)) EngineLog.Warning("UILLHLayoutDynamicMenu: banner link " + textID + " refused: not an https address");
+            return false;
+        }
+        return ExternalUrl.Open(address);
+    }
+}

@@ -1,0 +1,185 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Features.Tutorial;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+using static Game.Data.RecommendMenu;
+
+namespace Game.Lobby.Home;
+
+/// <summary>
+/// The recommended-contents carousel of the home screen: what the recommended-menu manager proposes, with a go
+/// button under contents to play (upgrades are entered by tapping their card).
+/// </summary>
+public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
+{
+    public const int SOUND_TOGGLE = 70;
+
+    public UILayerLobbyHome? homeLayer { get; private set; }
+    public UIEventBoard? eventBoard { get; private set; }
+    public Button? goView { get; private set; }
+    public TweenScale? goViewScale { get; private set; }
+    public TweenAlpha? goViewAlpha { get; private set; }
+    public SceneObject? eventToggleGrid { get; private set; }
+    public SceneObject? boardObject { get; private set; }
+    public Label? centerTypeLabel { get; private set; }
+    public int centerIndex { get; private set; }
+    public RecommendMenuType[]? currentUserRecommendInfos { get; private set; }
+    public RecommendMenuType currentMenuType { get; private set; } = RecommendMenuType.NONE;
+    public readonly List<Sprite> toggleViewList = new();
+    /// <summary>How many times the go button's animation has started; it replays when the centred content kind changes.</summary>
+    public int goAnimationCount { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        homeLayer = masterLayer as UILayerLobbyHome;
+        var p = Placement;
+        var area = LobbyWidgets.Node(p, "Recommend", -420, -150);
+        LobbyWidgets.Sprite(area.Placement, "Panel", "panel", 0, 0, 380, 210, 1);
+        LobbyWidgets.Sprite(area.Placement, "Header", "header", 0, 86, 380, 36, 2);
+        LobbyWidgets.Label(area.Placement, "Title", "Recommended", 16, LobbyWidgets.Gold, 0, 86, 340, 26, 3, bold: true);
+        boardObject = LobbyWidgets.Node(area.Placement, "Board", 0, 10);
+        // the centred card's name stands inside the card, beside its icon
+        centerTypeLabel = LobbyWidgets.Label(area.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, 30, 10, 250, 30, 6, bold: true, alignment: TextAlignment.Left);
+        goView = LobbyWidgets.Button(area.Placement, "GoButton", "button", 130, -76, 90, 34, 4, () => OnClickGoView(goView));
+        LobbyWidgets.Label(goView.Placement, "Label", "GO", 16, LobbyWidgets.Dark, 0, 0, 80, 30, 5, bold: true);
+        goViewScale = goView.Object.AddComponent<TweenScale>();
+        goViewScale.From = new System.Numerics.Vector3(0.8f, 0.8f, 1);
+        goViewScale.To = System.Numerics.Vector3.One;
+        goViewScale.Duration = 0.3f;
+        goViewAlpha = goView.Object.AddComponent<TweenAlpha>();
+        goViewAlpha.From = 0;
+        goViewAlpha.To = 1;
+        goViewAlpha.Duration = 0.3f;
+        eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", -60, -76);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        eventBoard = new UIEventBoard { itemDistance = 0 };
+        eventBoard.Init(_MakeView, GetDataCount, UpdateRecommendView, RefreshCenterInfo, OnClickRecommendMenuView,
+            GameData.instance.globalValueRecord?.lobbyHomeBoardMoveTime ?? 0, 1);
+    }
+
+    // the neighbours stand on top of the centred card, so only the centre shows inside the panel
+    private UIViewBase _MakeView()
+    {
+        var card = LobbyWidgets.Sprite(boardObject!.Placement, "Menu", "button2", 0, 0, 340, 86, 3);
+        card.AcceptsPointer = true;
+        var view = card.Object.AddComponent<UISimpleLabelView>();
+        view.mainSprite = LobbyWidgets.Sprite(card.Placement, "Icon", "menu_mission", -130, 0, 56, 56, 4, null, SpriteType.Simple);
+        // the description of the condition that counts most; no content earns points yet, so it stays empty
+        view.mainLabel = LobbyWidgets.Label(card.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 30, -22, 250, 20, 4, alignment: TextAlignment.Left);
+        return view;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        GetRecommendMenuInfo();
+        currentMenuType = RecommendMenuType.NONE;
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh() => eventBoard?.Refresh();
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        eventBoard?.UnInit();
+        eventBoard = null;
+    }
+
+    public void UpdateLayout() => eventBoard?.UpdateView(Time.UnscaledDelta);
+
+    public void GetRecommendMenuInfo() => SetRecommendMenuInfos(RecommendMenuManager.instance.GetUserCurrentRecommendMenuInfos());
+
+    /// <summary>Takes the menus to show and makes a page toggle for each.</summary>
+    public void SetRecommendMenuInfos(RecommendMenuType[]? infos)
+    {
+        currentUserRecommendInfos = infos;
+        if (currentUserRecommendInfos == null) return;
+        while (toggleViewList.Count < currentUserRecommendInfos.Length)
+        {
+            var t = LobbyWidgets.Sprite(eventToggleGrid!.Placement, "Toggle" + toggleViewList.Count, "disc", 0, 0, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple);
+            t.AcceptsPointer = true;
+            int index = toggleViewList.Count;
+            t.Object.AddComponent<Button>().OnClick.Add(() => OnClickToggleView(index));
+            toggleViewList.Add(t);
+        }
+        for (int i = 0; i < toggleViewList.Count; i++)
+        {
+            bool on = i < currentUserRecommendInfos.Length;
+            toggleViewList[i].Object.SetActive(on);
+            if (on) toggleViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((i - (currentUserRecommendInfos.Length - 1) / 2f) * 18, 0, 0);
+        }
+    }
+
+    public int GetDataCount() => currentUserRecommendInfos?.Length ?? 0;
+
+    private static MenuInfoAbstract? _Entry(RecommendMenuType type) => GameData.instance.recommendMenuRecord?.GetMenuTypeInfo<MenuInfoAbstract>(type);
+
+    public void UpdateRecommendView(UIViewBase view, int dataIndex, int realIndex)
+    {
+        if (currentUserRecommendInfos == null || dataIndex < 0 || dataIndex >= currentUserRecommendInfos.Length || view is not UISimpleLabelView v) return;
+        v.dataIndex = dataIndex;
+        var entry = _Entry(currentUserRecommendInfos[dataIndex]);
+        if (entry != null && entry.menuSpriteName.Length > 0) v.SetMainSprite(entry.menuSpriteName);
+        v.Object.Name = realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public static bool IsContentKind(RecommendMenuType type) => type is >= RecommendMenuType.MAIN_SCENARIO and <= RecommendMenuType.REAL_PVP;
+
+    public void RefreshCenterInfo(int dataIndex, UIViewBase view)
+    {
+        if (currentUserRecommendInfos == null || dataIndex < 0 || dataIndex >= currentUserRecommendInfos.Length) return;
+        var type = currentUserRecommendInfos[dataIndex];
+        var entry = _Entry(type);
+        if (entry == null) return;
+        centerIndex = dataIndex;
+        centerTypeLabel?.SetPlainText(StringRecord.Get(entry.menuNameStringID));
+        if (dataIndex >= toggleViewList.Count) return;
+        for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Color = i == dataIndex ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
+        if (IsContentKind(type))
+        {
+            goView?.Object.SetActive(true);
+            if (type != currentMenuType)
+            {
+                goAnimationCount++;
+                goViewScale?.ResetToBeginning();
+                goViewScale?.PlayForward();
+                goViewAlpha?.ResetToBeginning();
+                goViewAlpha?.PlayForward();
+            }
+        }
+        else goView?.Object.SetActive(false);
+        currentMenuType = type;
+    }
+
+    public void OnClickRecommendMenuView(int index)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (currentUserRecommendInfos != null && index >= 0 && index < currentUserRecommendInfos.Length) Open(currentUserRecommendInfos[index]);
+    }
+
+    public void OnClickGoView(Button? view)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (view != null && currentUserRecommendInfos != null && centerIndex >= 0 && centerIndex < currentUserRecommendInfos.Length)
+            Open(currentUserRecommendInfos[centerIndex]);
+    }
+
+    public void Open(RecommendMenuType type)
+    {
+        EngineLog.Info("UILLHLayoutRecommendMenu: " + type);
+        RecommendMenuManager.instance.MoveLocation(type);
+    }
+
+    public void OnClickToggleView(int dataIndex)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_TOGGLE);
+        eventBoard?.MoveByDataIndex(dataIndex);
+    }
+}

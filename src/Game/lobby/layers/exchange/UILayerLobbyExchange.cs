@@ -1,0 +1,139 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Features.Tutorial;
+using Game.Lobby.Layers.Common;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Layers.Exchange;
+
+/// <summary>Card exchange in two steps: the list of exchanges, then one exchange; back from one exchange returns to the list.</summary>
+public sealed class UILayerLobbyExchange : UILayerAbstract
+{
+    public enum StepType { MAIN = 0, EXCHANGE = 1, NONE = 2 }
+
+    public const int SOUND_BACK = 62;
+    public const int BACK_LABEL_ID = 9204000;
+    public const int TUTORIAL_EXCHANGE = 15;
+    public const int TUTORIAL_EXCHANGE_GOLDCARD = 16;
+
+    public UILLELayoutCardExchange? cardExchangeLayout { get; set; }
+    public UILLELayoutMain? mainLayout { get; set; }
+    public StepType stepType { get; set; } = StepType.NONE;
+    public CardExchangeItemRecord.ExchangeInfo? currentExchangeInfo { get; set; }
+    private bool _isOpenMenuPopup;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_EXCHANGE;
+    public override bool IsMainPopupMenu() => true;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        stepType = StepType.NONE;
+        currentExchangeInfo = null;
+        cardExchangeLayout = _FindLayoutComponent<UILLELayoutCardExchange>();
+        mainLayout = _FindLayoutComponent<UILLELayoutMain>();
+        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_EXCHANGE, OnClickExit));
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        mainLayout?.Activate();
+        cardExchangeLayout?.DeActivate(true);
+        ChangeStep(StepType.MAIN);
+        Refresh();
+        if (!StartFirstEnterLayOut()) TutorialManager.instance.PlaySpecialGuide(TUTORIAL_EXCHANGE_GOLDCARD);
+    }
+
+    protected override void _OnRefresh()
+    {
+        LobbyManager.instance.RefreshMain();
+        mainLayout?.Refresh();
+        cardExchangeLayout?.Refresh();
+    }
+
+    /// <summary>Plays the exchange guide the first time the screen is entered after story stage 1-6; false otherwise.</summary>
+    public static bool StartFirstEnterLayOut()
+    {
+        var tutorial = TutorialManager.instance;
+        if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
+        if (tutorial.IsStoryMissionClear(1, 6) && !Features.Quest.QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_EXCHANGE))
+        {
+            tutorial.PlaySpecialGuide(TUTORIAL_EXCHANGE);
+            return true;
+        }
+        LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+        return false;
+    }
+
+    public void ChangeStep(StepType step)
+    {
+        stepType = step;
+        switch (step)
+        {
+            case StepType.EXCHANGE:
+                mainLayout?.DeActivate(false);
+                cardExchangeLayout?.Activate();
+                break;
+            case StepType.MAIN:
+                mainLayout?.Activate();
+                cardExchangeLayout?.DeActivate(false);
+                LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(BACK_LABEL_ID));
+                break;
+        }
+    }
+
+    public void ChangeExchangeStep(CardExchangeItemRecord.ExchangeInfo? exchangeInfo)
+    {
+        if (exchangeInfo == null) return;
+        currentExchangeInfo = exchangeInfo;
+        ChangeStep(StepType.EXCHANGE);
+    }
+
+    public void SetExchangeInfo(CardExchangeItemRecord.ExchangeInfo? exchangeInfo) => currentExchangeInfo = exchangeInfo;
+
+    public void ShowWaiting() => UILayerWaiting.Show();
+    public void HideWaiting() => UILayerWaiting.Hide();
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        OnClickExit();
+    }
+
+    public void OnClickExit()
+    {
+        switch (stepType)
+        {
+            case StepType.MAIN: _DeactiveSelf(); break;
+            case StepType.EXCHANGE: cardExchangeLayout?.OnExit(); break;
+            default: LogManager.LogError(GetType().Name + "::OnClickExit stepType is invaild. stepType : {0}", stepType); break;
+        }
+    }
+
+    public void _DeactiveSelf()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_EXCHANGE, false);
+        // the flag is taken afresh at the next entry
+        if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+    }
+}
+
+/// <summary>The list of exchanges; its entries come with the item screens.</summary>
+public sealed class UILLELayoutMain : LobbyPanelLayout
+{
+    protected override string title => "Exchange";
+    protected override void _OnActivate() => SetBody("Exchanges: none offered right now.");
+}
+
+/// <summary>One exchange; back returns to the list.</summary>
+public sealed class UILLELayoutCardExchange : LobbyPanelLayout
+{
+    protected override string title => "Exchange";
+
+    public void OnExit()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_EXCHANGE) is UILayerLobbyExchange layer) layer.ChangeStep(UILayerLobbyExchange.StepType.MAIN);
+    }
+}

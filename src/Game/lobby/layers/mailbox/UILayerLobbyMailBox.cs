@@ -1,0 +1,181 @@
+using Engine;
+using Game.App;
+using Game.Features.Mail;
+using Game.Features.Quest;
+using Game.Features.Tutorial;
+using Game.Lobby.Layers.Common;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Lobby.Layers.MailBox;
+
+public enum MailBoxCategoryType { SYSTEM = 0, MAX = 1 }
+
+/// <summary>
+/// The mail box. A list fetched less than half a minute ago is shown again without asking the server, unless new
+/// mail was announced or the mail box's guide has not been completed yet.
+/// </summary>
+public sealed class UILayerLobbyMailBox : UILayerAbstract
+{
+    public const int MAIL_DATA_REFRESH_SEC = 30;
+    public const int HELP_MAIL = 63;
+    public const int SOUND_BACK = 62;
+    public const int TUTORIAL_CHOICE_SKIN_COIN = 11;
+    public const int GUIDE_CHOICE_SKIN_COIN = 90801;
+
+    public UILLMailBoxCommonLayout? commonLayout { get; private set; }
+    public List<UILLMailBoxCategoryLayout>? categoryLayoutList { get; private set; }
+    private readonly TimeSpan _nextRefreshGapTime = new(0, 0, MAIL_DATA_REFRESH_SEC);
+    public MailBoxCategoryType currentType { get; private set; } = MailBoxCategoryType.SYSTEM;
+    private bool _isOpenMenuPopup;
+    /// <summary>How many times entering fetched the list from the server.</summary>
+    public int fetchCount { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_MAIL_BOX;
+    public override int GetHelperTutorialType() => HELP_MAIL;
+    public override bool IsMainPopupMenu() => true;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        commonLayout = _FindLayoutComponent<UILLMailBoxCommonLayout>();
+        commonLayout?.Object.SetActive(true);
+        categoryLayoutList = new();
+        if (panel != null)
+            foreach (var l in panel.Object.GetComponentsInChildren<UILLMailBoxCategoryLayout>(true)) categoryLayoutList.Add(l);
+        if (categoryLayoutList.Count > 0) categoryLayoutList[0].category = MailBoxCategoryType.SYSTEM;
+        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_MAIL_BOX, OnClickExit));
+    }
+
+    protected override void _OnUnInitialize()
+    {
+        categoryLayoutList?.Clear();
+        categoryLayoutList = null;
+    }
+
+    /// <summary>Whether the list fetched at <paramref name="fetchedAt"/> is still shown as it is at <paramref name="now"/>.</summary>
+    public static bool CanReuse(bool newNotice, DateTime? fetchedAt, DateTime now, bool guideDone)
+        => !newNotice && fetchedAt is { } at && now <= at.AddSeconds(MAIL_DATA_REFRESH_SEC) && guideDone;
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        commonLayout?.Activate();
+        if (categoryLayoutList != null) foreach (var c in categoryLayoutList) c.Activate();
+        var mail = MailBoxManager.instance;
+        if (CanReuse(mail.isNewNotice, mail.refreshMailDataTime, ServerTime.utcNow, QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_CHOICE_SKIN_COIN)))
+        {
+            CallbackChangeMenu();
+            _TutorialAutoPlay();
+        }
+        else
+        {
+            fetchCount++;
+            UILayerWaiting.Show();
+            mail.RequestResetMailList(CallBackRequestResetMailList, null);
+        }
+        mail.SetIsNewNotice(false);
+    }
+
+    public void CallBackRequestResetMailList()
+    {
+        CallbackChangeMenu();
+        _TutorialAutoPlay();
+    }
+
+    public void CallbackChangeMenu()
+    {
+        LobbyManager.instance.RefreshMain();
+        if (categoryLayoutList != null)
+            foreach (var c in categoryLayoutList)
+                if (c.category == currentType) c.Refresh();
+        commonLayout?.ChangeMenu(currentType);
+    }
+
+    public void _TutorialAutoPlay()
+    {
+        var tutorial = TutorialManager.instance;
+        if (tutorial.isPlaying) return;
+        var guide = LevelUpGuideManager.instance;
+        switch (guide.guideIDExecuteFrom)
+        {
+            case -1:
+                _OnTutorialGuide(TUTORIAL_CHOICE_SKIN_COIN);
+                guide.guideIDExecuteFrom = -1;
+                break;
+            case GUIDE_CHOICE_SKIN_COIN:
+                _OnTutorialGuide(TUTORIAL_CHOICE_SKIN_COIN);
+                break;
+            default:
+                guide.guideIDExecuteFrom = -1;
+                break;
+        }
+    }
+
+    public bool _OnTutorialGuide(int tutorialType)
+    {
+        LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+        var tutorial = TutorialManager.instance;
+        if (!tutorial.isPlaying && !tutorial.IsTutorialPause() && QuestManager.instance.CanPlayableSpecialGuid(tutorialType) && tutorial.PlaySpecialGuide(tutorialType))
+            CallbackChangeMenu();
+        return false;
+    }
+
+    public MailBoxCategoryType GetCurrentCategoryType() => currentType;
+
+    protected override void _OnRefresh()
+    {
+        CallbackChangeMenu();
+        LobbyManager.instance.RefreshMain();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        _DeactiveSelf();
+        AudioFacade.instance.Play(SOUND_BACK);
+    }
+
+    public void OnClickExit() => _DeactiveSelf();
+
+    public void SetIsOpenMenuPopup(bool isOpen) => _isOpenMenuPopup = isOpen;
+
+    public void ResetMailScrollView()
+    {
+        if (categoryLayoutList != null && (int)currentType < categoryLayoutList.Count) categoryLayoutList[(int)currentType].Refresh();
+    }
+
+    public void _DeactiveSelf()
+    {
+        if (_isOpenMenuPopup)
+        {
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+            _isOpenMenuPopup = false;
+        }
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIL_BOX, false);
+    }
+}
+
+/// <summary>The mail box's frame: its title and category.</summary>
+public sealed class UILLMailBoxCommonLayout : LobbyPanelLayout
+{
+    public MailBoxCategoryType menu { get; private set; } = MailBoxCategoryType.MAX;
+    protected override string title => "Mail";
+    protected override (int w, int h) size => (860, 470);
+
+    public void ChangeMenu(MailBoxCategoryType type) => menu = type;
+}
+
+/// <summary>The mails of one category; the mail rows come with the mail screens, so it counts them.</summary>
+public sealed class UILLMailBoxCategoryLayout : LobbyPanelLayout
+{
+    public MailBoxCategoryType category = MailBoxCategoryType.SYSTEM;
+    protected override string title => string.Empty;
+    protected override (int w, int h) size => (820, 340);
+    protected override (float x, float y) center => (0, -50);
+
+    protected override void _OnRefresh()
+    {
+        int n = MailBoxManager.instance.count;
+        SetBody(n == 0 ? "No mail." : n + (n == 1 ? " mail" : " mails"));
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// Shrinks a full-screen frame to the device's safe area (insets from the left and bottom edges, applied to both
+/// sides) and scales its content to match; recomputes when the screen size changes.
+/// </summary>
+public sealed class UISafeArea : Component
+{
+    /// <summary>Whether the device reports a safe area; the desktop has none.</summary>
+    public static Func<bool> isNeedSafeArea = static () => false;
+
+    /// <summary>The safe area in screen pixels (x, y, width, height); the whole screen where there is none.</summary>
+    public static Func<RectF> getSafeArea = static () => new RectF(0, 0, Screen.Width, Screen.Height);
+
+    [ContentField] private Widget? _baseWidget;
+    [ContentField] private SceneObject[]? _scaleObjects = null;
+    [NonContent] private int _prevScreenWidth, _prevScreenHeight;
+    [NonContent] public bool bReset;
+
+    public Widget? baseWidget { get => _baseWidget; set => _baseWidget = value; }
+    public SceneObject[]? scaleObjects { get => _scaleObjects; set => _scaleObjects = value; }
+
+    protected override void OnCreate()
+    {
+        _baseWidget ??= Object.GetComponent<Widget>();
+        // switching the object off would hide the frame's whole content on a screen without a safe area;
+        // only this component stands down
+        if (!isNeedSafeArea())
+        {
+            Enabled = false;
+            return;
+        }
+        Compute(getSafeArea());
+    }
+
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        _baseWidget?.UpdateAnchors();
+        return null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (bReset)
+        {
+            bReset = false;
+            Compute(getSafeArea());
+        }
+        if (Screen.Width != _prevScreenWidth || Screen.Height != _prevScreenHeight) Compute(getSafeArea());
+    }
+
+    /// <summary>Fits the frame to the safe-area rectangle <paramref name="r"/> (screen pixels).</summary>
+    public void Compute(RectF r)
+    {
+        _prevScreenWidth = Screen.Width;
+        _prevScreenHeight = Screen.Height;
+        if (_prevScreenWidth <= 0 || _prevScreenHeight <= 0) return;
+        float ww = _baseWidget?.Width ?? _prevScreenWidth, wh = _baseWidget?.Height ?? _prevScreenHeight;
+        float sx = ww / _prevScreenWidth, sy = wh / _prevScreenHeight;
+        int left = (int)MathF.Ceiling(sx * r.X), bottom = (int)MathF.Ceiling(sy * r.Y);
+        float px = MathF.Ceiling((ww - 2 * left) / ww * 100f), py = MathF.Ceiling((wh - bottom) / wh * 100f);
+        float scale = Math.Min(px * 0.01f, py * 0.01f);
+        if (_baseWidget != null)
+        {
+            _baseWidget.BottomAnchor.Absolute = bottom;
+            _baseWidget.LeftAnchor.Absolute = left;
+            _baseWidget.RightAnchor.Absolute = -left;
+        }
+        if (_scaleObjects != null)
+            foreach (var o in _scaleObjects)
+                if (o != null) o.Placement.LocalScale = new Vector3(scale, scale, scale);
+        _baseWidget?.UpdateAnchors();
+    }
+}
+
+/// <summary>
+/// Fits a sprite or texture into the box it had when first captured, keeping the picture's aspect ratio: the
+/// longer side of the picture takes the box's side, the other shrinks about the centre. Every fit starts from
+/// the captured box, so fits never compound.
+/// </summary>
+public sealed class UIImageRatioController
+{
+    private struct Capture
+    {
+        public bool done;
+        public int width, height;
+        public int left, right, bottom, top;
+    }
+
+    private Capture _texture, _sprite;
+
+    public Widget? cachedTexture { get; private set; }
+    public Sprite? cachedSprite { get; private set; }
+    public bool IsInitTexture => _texture.done;
+    public bool IsInitSprite => _sprite.done;
+
+    public void Init()
+    {
+        _texture = default;
+        _sprite = default;
+        cachedTexture = null;
+        cachedSprite = null;
+    }
+
+    public void UnInit()
+    {
+        cachedTexture = null;
+        cachedSprite = null;
+    }
+
+    public void SetSpriteRatio(Sprite? sprite, bool isChangeSpriteSize)
+    {
+        if (sprite == null) return;
+        if (!_sprite.done || isChangeSpriteSize)
+        {
+            cachedSprite = sprite;
+            _sprite = _Take(sprite);
+        }
+        if (sprite.SpriteData is { } s)
+            SetSpriteSize(s.Width + (int)s.Border.X + (int)s.Border.Z, s.Height + (int)s.Border.W + (int)s.Border.Y);
+    }
+
+    public void SetTextureRatio(TextureWidget? widget, Vector2? textureSize)
+    {
+        if (widget == null) return;
+        if (!_texture.done)
+        {
+            cachedTexture = widget;
+            _texture = _Take(widget);
+        }
+        if (textureSize is { } size && size.X > 0 && size.Y > 0) SetTextureSize((int)size.X, (int)size.Y);
+    }
+
+    public void SetSpriteSize(int spriteWidth, int spriteHeight)
+    {
+        if (cachedSprite != null) _Fit(cachedSprite, _sprite, spriteWidth, spriteHeight);
+    }
+
+    public void SetTextureSize(int textureWidth, int textureHeight)
+    {
+        if (cachedTexture != null) _Fit(cachedTexture, _texture, textureWidth, textureHeight);
+    }
+
+    private static Capture _Take(Widget w) => new()
+    {
+        done = true,
+        width = w.Width,
+        height = w.Height,
+        left = (int)w.LeftAnchor.Absolute,
+        right = (int)w.RightAnchor.Absolute,
+        bottom = (int)w.BottomAnchor.Absolute,
+        top = (int)w.TopAnchor.Absolute,
+    };
+
+    private static void _Fit(Widget w, in Capture c, int pw, int ph)
+    {
+        if (pw <= 0 || ph <= 0) return;
+        if (w is Sprite sp) sp.Type = SpriteType.Simple;
+        int width, height;
+        if (pw < ph)
+        {
+            height = c.height;
+            width = (int)((float)pw * c.height / ph);
+        }
+        else
+        {
+            width = c.width;
+            height = (int)((float)ph * c.width / pw);
+        }
+        if (w.IsAnchored)
+        {
+            if (w.LeftAnchor.IsSet) w.LeftAnchor.Absolute = c.left + (c.width - width) / 2;
+            if (w.RightAnchor.IsSet) w.RightAnchor.Absolute = c.right - (c.width - width) / 2;
+            if (w.BottomAnchor.IsSet) w.BottomAnchor.Absolute = c.bottom + (c.height - height) / 2;
+            if (w.TopAnchor.IsSet) w.TopAnchor.Absolute = c.top - (c.height - height) / 2;
+            w.UpdateAnchors();
+        }
+        else w.SetDimensions(width, height);
+    }
+}

@@ -1,0 +1,83 @@
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using T = Game.Battle.Skill.FormulaItemType;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// How many plain hits the shipped stat tables make a fight last. Damage grows with about the fourth power of attack
+/// power over toughness, so a growth row that compounds (or a base row out of step) turns hits into one-blow kills
+/// or endless pecking long before anything looks wrong in a table.
+/// </summary>
+public sealed class ShippedBalanceTests : IDisposable
+{
+    private sealed class TestAvatar : AvatarAbstract { }
+
+    private readonly BattleFixture _fx = new();
+    private ushort _lastUID;
+
+    public ShippedBalanceTests() => World.Reset();
+
+    public void Dispose()
+    {
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private CharacterStatus Status(int heroID, ushort level, byte tier)
+    {
+        var avatar = new SceneObject("avatar").AddComponent<TestAvatar>();
+        avatar.uniqueID = ++_lastUID;
+        var formula = new AvatarFormula { masterAvatar = avatar };
+        avatar.formula = formula;
+        var hero = _fx.Data.heroRecord!.GetHeroData(heroID)!;
+        var status = new CharacterStatus();
+        status.Initialize(formula, new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = hero.defaultSkinID, level = level, tier = tier,
+        });
+        formula.SetStatus(CharacterSlotType.MAIN_1, status);
+        return status;
+    }
+
+    // no caster: no dodge, critical or class factor, and the middle of a plain attack's random range
+    private static int PlainHit(CharacterStatus attacker, CharacterStatus target)
+    {
+        target.masterAvatarformula!.CalculateDamageWithTargetStatus(null, target, true, attacker.GetFormulaItemValue(T.DAMAGE),
+            ImpactDamageType.PHYSICAL, -1f, out int damage, out _, out _);
+        return damage;
+    }
+
+    private const int WARRIOR = 501, BLASTER = 131, ASSASSIN = 162, GRUNT = 9001, BOSS = 9002;
+
+    public static TheoryData<string, int, ushort, byte, int, ushort, byte, int, int> Fights => new()
+    {
+        // the development account's heroes are level 30 of tier 5; the duel gives its enemy the hero's level and tier
+        { "a hero on a grunt of its level", WARRIOR, 30, 5, GRUNT, 30, 5, 4, 6 },
+        { "a hero on a grunt of its level", BLASTER, 30, 5, GRUNT, 30, 5, 4, 6 },
+        { "a hero on a grunt of its level", ASSASSIN, 30, 5, GRUNT, 30, 5, 4, 6 },
+        { "a starting hero on a starting grunt", WARRIOR, 1, 1, GRUNT, 1, 1, 4, 6 },
+        { "a level-30 hero on the first stage's grunts", WARRIOR, 30, 5, GRUNT, 1, 1, 3, 5 },
+        { "a hero on a boss of its level", WARRIOR, 30, 5, BOSS, 30, 5, 30, 50 },
+        { "a grunt on a hero of its level", GRUNT, 30, 5, WARRIOR, 30, 5, 10, 16 },
+        { "a grunt on a hero of its level", GRUNT, 30, 5, BLASTER, 30, 5, 9, 15 },
+        { "a grunt on a hero of its level", GRUNT, 30, 5, ASSASSIN, 30, 5, 9, 15 },
+        { "a starting grunt on a starting hero", GRUNT, 1, 1, WARRIOR, 1, 1, 10, 15 },
+    };
+
+    [Theory, MemberData(nameof(Fights))]
+    public void A_fight_takes_several_plain_hits(string fight, int attackerID, ushort attackerLevel, byte attackerTier,
+        int targetID, ushort targetLevel, byte targetTier, int fewest, int most)
+    {
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.SCENARIO;
+        var attacker = Status(attackerID, attackerLevel, attackerTier);
+        var target = Status(targetID, targetLevel, targetTier);
+        int hit = PlainHit(attacker, target);
+        Assert.True(hit > 0, fight + ": no damage");
+        int hits = (target.GetMaxHP() + hit - 1) / hit;
+        Assert.True(hits >= fewest && hits <= most, $"{fight}: {hits} hits of {hit} on {target.GetMaxHP()} HP, wanted {fewest} to {most}");
+    }
+}

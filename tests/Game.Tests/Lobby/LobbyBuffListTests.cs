@@ -1,0 +1,140 @@
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Buff;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The buff list: which buffs each group lists and with which value, the rows' titles and times, and the saved open state.</summary>
+public sealed class LobbyBuffListTests : IDisposable
+{
+    private SceneFixture? _f;
+    private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public LobbyBuffListTests()
+    {
+        ResetRegistry.ResetAll();
+        GameBuff.now = static () => Now;
+    }
+
+    public void Dispose()
+    {
+        GameBuff.now = static () => ServerTime.utcNow;
+        UILLMainLayoutBuffExplain.premiumServiceSource = static () => [];
+        _f?.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private static GameBuff Fatigue(LevelModeType mode, int value) => new() { buffType = GameBuffType.USE_FATIGUE_DOWN, levelModeType = mode, value = value };
+
+    // all-modes value, the scenario's value -> listed, value shown
+    [Theory]
+    [InlineData(30, 20, false, 0)]
+    [InlineData(30, 30, false, 0)]   // no larger than the general bonus: not listed
+    [InlineData(30, 40, true, 10)]   // listed with what it adds
+    [InlineData(0, 25, true, 25)]
+    public void A_mode_bonus_is_listed_only_above_the_all_modes_one_and_shows_the_difference(int all, int scenario, bool listed, int shown)
+    {
+        var m = GameBuffManager.instance;
+        if (all > 0) m.AddBuff(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, Fatigue(LevelModeType.BUFF_ALLMODE, all));
+        m.AddBuff(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, Fatigue(LevelModeType.SCENARIO, scenario));
+        var entries = new List<BuffViewInfo>();
+        UILLMainBuffCategoryView.Collect(BuffCategoryType.EVENT, entries);
+        var mode = entries.Where(e => e.buff!.levelModeType == LevelModeType.SCENARIO).ToList();
+        Assert.Equal(listed, mode.Count == 1);
+        if (listed) Assert.Equal(shown, mode[0].diplayValue);
+        Assert.Equal(all > 0, entries.Any(e => e.buff!.levelModeType == LevelModeType.BUFF_ALLMODE));
+    }
+
+    // a buff type goes only to its group
+    [Theory]
+    [InlineData(GameBuffSourceType.NORMAL_BUFF, GameBuffType.ADD_MAX_FATIGUE, BuffCategoryType.NORMAL, true)]
+    [InlineData(GameBuffSourceType.NORMAL_BUFF, GameBuffType.GOLD_UP_PERCENT, BuffCategoryType.NORMAL, false)]
+    [InlineData(GameBuffSourceType.CLAN_BUFF, GameBuffType.GOLD_UP_PERCENT, BuffCategoryType.GUILD, true)]
+    [InlineData(GameBuffSourceType.BUILDING_BUFF, GameBuffType.BUILDING_STACK_BUFF, BuffCategoryType.BASE, true)]
+    [InlineData(GameBuffSourceType.BUILDING_BUFF, GameBuffType.ADD_MAX_FATIGUE, BuffCategoryType.BASE, false)]
+    [InlineData(GameBuffSourceType.PREMIUM_SERVICE_BUFF, GameBuffType.FAMILY_GOLD_CARD_FIELD_DROP_UP, BuffCategoryType.PRIMIUM, true)]
+    [InlineData(GameBuffSourceType.SERVICE_OPERATION_BUILD_COST_SALE, GameBuffType.BUILD_COST_SALE_GEM, BuffCategoryType.EVENT, false)]
+    public void Each_group_admits_its_own_buff_types(GameBuffSourceType source, GameBuffType type, BuffCategoryType category, bool listed)
+    {
+        GameBuffManager.instance.AddBuff(source, new GameBuff { buffType = type, value = 5 });
+        var entries = new List<BuffViewInfo>();
+        UILLMainBuffCategoryView.Collect(category, entries);
+        Assert.Equal(listed ? 1 : 0, entries.Count);
+    }
+
+    // the service started on the 1st of a seven-day run; today -> the day its texts show
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(7, 7)]
+    [InlineData(12, 7)]   // never beyond the total
+    public void A_premium_service_counts_its_days_from_one_up_to_its_total(int day, int shown)
+    {
+        var service = new BuffServiceInfo { startDay = new DateTime(2026, 3, 1), endDay = new DateTime(2026, 3, 8), totalDayCount = 7 };
+        Assert.Equal(shown, service.LimitDay(new DateTime(2026, 3, day)));
+    }
+
+    [Fact]
+    public void A_clan_buff_title_carries_its_value_colour_sign_and_unit()
+    {
+        var info = new GameBuffRecord.GameBuffInfo { Type = GameBuffType.GOLD_UP_PERCENT, NameStringID = -1 };
+        var buff = new GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 5 };
+        Assert.Equal("[c][006CFFFF] +5%", UILLMainBuffView.Title(GameBuffSourceType.CLAN_BUFF, buff, info, 5, 0));
+        var minutes = new GameBuff { buffType = GameBuffType.CLANNER_SUPPORT_REQUEST_COOLTIME, value = 5 };
+        Assert.Equal(string.Empty, UILLMainBuffView.Title(GameBuffSourceType.CLAN_BUFF, minutes, info, 5, 0));
+    }
+
+    [Fact]
+    public void The_list_follows_buffs_that_start_and_end_and_remembers_open_groups_per_user()
+    {
+        _f = LobbyBoot.Start();
+        var clock = ServerTime.utcNow;
+        GameBuff.now = () => clock;
+        var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        var list = main.buffExplainLayout!;
+        main.ShowBuffInfo(true);
+        _f.Frames(2);
+        Assert.True(list._uiEmptyLabel!.Object.ActiveSelf);
+
+        var m = GameBuffManager.instance;
+        m.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff { buffType = GameBuffType.ADD_MAX_FATIGUE, value = 50, endTime = clock.AddSeconds(59) });
+        m.AddBuff(GameBuffSourceType.BUILDING_BUFF, new GameBuff { buffType = GameBuffType.COVER_ACQUIRE_PERCENT, value = 10, startTime = clock.AddMinutes(5) });
+        list.Refresh();
+        var normal = list._categoryArray[(int)BuffCategoryType.NORMAL]!;
+        var baseGroup = list._categoryArray[(int)BuffCategoryType.BASE]!;
+        Assert.False(list._uiEmptyLabel.Object.ActiveSelf);
+        Assert.True(normal.Object.ActiveSelf);
+        Assert.False(baseGroup.Object.ActiveSelf);   // not started yet
+
+        // opening a group saves 1 under its key for this user, closing saves 0
+        list.onClickCategory(normal);
+        Assert.True(normal.isSelect);
+        Assert.True(OptionManager.instance.LoadBuffExplain((int)BuffCategoryType.NORMAL));
+        var row = normal._buffViewList[0];
+        Assert.True(row.Object.ActiveSelf);
+        Assert.Equal("59s", row._buffTimeLabel!.Text);
+
+        clock = clock.AddMinutes(5);
+        _f.Frames(2);
+        Assert.True(baseGroup.Object.ActiveSelf);     // started: shown without any tap
+        Assert.False(normal.Object.ActiveSelf);       // ended: gone
+
+        list.onClickCategory(normal);
+        Assert.False(OptionManager.instance.LoadBuffExplain((int)BuffCategoryType.NORMAL));
+
+        // a title whose text wants more values than the source gives is dropped, not half-drawn
+        var bad = new GameBuff { buffType = GameBuffType.DROP_ITEM_GOLD, value = 3 };
+        row.SetView(GameBuffSourceType.NORMAL_BUFF, bad, 3, 0);
+        Assert.False(row.isTitleValid);
+        Assert.Equal(string.Empty, row._buffTitleLabel!.Text);
+        Assert.Contains(_f.Messages, x => x.Contains("UILLMainBuffView::SetView DROP_ITEM_GOLD title does not fit"));
+        main.ShowBuffInfo(false);
+        _f.Frames(30);
+        Assert.False(list.isActive);
+    }
+}

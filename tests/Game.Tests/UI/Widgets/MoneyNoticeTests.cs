@@ -1,0 +1,232 @@
+using Engine;
+using Game.Data;
+using Game.UI.Framework;
+using Game.User;
+using static Game.Data.ItemAcquireInfoType;
+
+namespace Game.Tests.UI.Widgets;
+
+public class MoneyNoticeTests
+{
+    /// <summary>Installs the notice's rules for one test and puts the game's back afterwards.</summary>
+    private sealed class Rules : IDisposable
+    {
+        private readonly Func<ItemAcquireInfoType, ContentUnlockType> _lock = UIMoneyNoticeHooks.modeUnlockType;
+        private readonly Func<bool> _base = UIMoneyNoticeHooks.isBaseUnlocked;
+        private readonly Func<ItemAcquireInfoType, bool> _ready = UIMoneyNoticeHooks.areResourcesReady, _notice = UIMoneyNoticeHooks.showLockNotice;
+        private readonly Action<ItemAcquireInfoType> _open = UIMoneyNoticeHooks.openContent;
+        private readonly Action<UILayerType> _hub = UIMoneyNoticeHooks.activateLayerOfMainMenu;
+        private readonly Action _family = UIMoneyNoticeHooks.leaveFamilyCollection;
+        public readonly List<string> log = new();
+        public readonly HashSet<ItemAcquireInfoType> locked = new();
+        public bool baseOpen = true, ready = true;
+
+        public Rules()
+        {
+            UIMoneyNoticeHooks.modeUnlockType = way => locked.Contains(way) ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
+            UIMoneyNoticeHooks.isBaseUnlocked = () => baseOpen;
+            UIMoneyNoticeHooks.areResourcesReady = _ => ready;
+            UIMoneyNoticeHooks.showLockNotice = way => { if (!locked.Contains(way)) return false; log.Add("locked " + way); return true; };
+            UIMoneyNoticeHooks.openContent = way => log.Add("open " + way);
+            UIMoneyNoticeHooks.activateLayerOfMainMenu = hub => log.Add("hub " + hub);
+            UIMoneyNoticeHooks.leaveFamilyCollection = () => log.Add("family");
+        }
+
+        public void Dispose()
+        {
+            UIMoneyNoticeHooks.modeUnlockType = _lock;
+            UIMoneyNoticeHooks.isBaseUnlocked = _base;
+            UIMoneyNoticeHooks.areResourcesReady = _ready;
+            UIMoneyNoticeHooks.showLockNotice = _notice;
+            UIMoneyNoticeHooks.openContent = _open;
+            UIMoneyNoticeHooks.activateLayerOfMainMenu = _hub;
+            UIMoneyNoticeHooks.leaveFamilyCollection = _family;
+        }
+    }
+
+    private static UILPMNLayoutMoneyNotice Notice() => ((UILayerPopupMoneyNotice)UIManager.Instance.GetUILayer(UILayerType.POPUP_MONEY_NOTICE)!).moneyNoticexLayout!;
+    private static bool Open() => UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE);
+
+    /// <summary>An entry bound to a way the way the list binds it: by its place in the notice's list.</summary>
+    private static UIWayToAcquireView Way(UILPMNLayoutMoneyNotice n, ItemAcquireInfoType way)
+    {
+        var view = new SceneObject("Entry " + way).AddComponent<UIWayToAcquireView>();
+        view.dataIndex = n.ways.ToList().IndexOf(way);
+        Assert.True(view.dataIndex >= 0, way + " is not listed");
+        view.SetView(way, UILPMNLayoutMoneyNotice._CheckLock(way));
+        return view;
+    }
+
+    [Fact]
+    public void A_single_currency_stands_alone_with_its_sentence_and_its_ways_listed_once()
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
+        var n = Notice();
+        Assert.Equal(UILPMNLayoutMoneyNotice.ONE_MONEY_POSITION, n.firstMoneyView!.Placement.LocalPosition);
+        Assert.False(n.firstMoneyView.selectedSprite!.Object.ActiveSelf);
+        Assert.Equal(n.defaultColor, n.firstMoneyViewBGSprite!.Color);
+        Assert.False(n.secondMoneyView!.Object.ActiveSelf);
+        Assert.Equal("You do not have enough Gold. Here is where to get more.", n.descriptionLabel!.Text);
+        // the shipped entry lists the daily dungeon twice
+        Assert.Equal(new[] { DAILY_DUNGEON, VELMORA, REAL_PVP, BASE_MISSION, EXCHANGE, SHOP_GEM_GOLD }.OrderBy(w => (int)w), n.ways);
+        Assert.Empty(fx.Errors);
+    }
+
+    [Fact]
+    public void Locked_ways_sink_to_the_end_in_value_order_and_exchange_and_shops_never_lock()
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        rules.locked.UnionWith(new[] { VELMORA, DAILY_DUNGEON });
+        rules.baseOpen = false;
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
+        Assert.Equal(new[] { REAL_PVP, EXCHANGE, SHOP_GEM_GOLD, VELMORA, DAILY_DUNGEON, BASE_MISSION }.OrderBy(w => UILPMNLayoutMoneyNotice._CheckLock(w) ? 1 : 0).ThenBy(w => (int)w), Notice().ways);
+        Assert.True(((UIWayToAcquireView)Way(Notice(), VELMORA)).isLock);
+        Assert.False(((UIWayToAcquireView)Way(Notice(), EXCHANGE)).isLock);
+    }
+
+    public static TheoryData<ContentUnlockType, bool> RealPvpLocks => new()
+    {
+        { ContentUnlockType.USER_LEVEL, true },
+        { ContentUnlockType.CLEARED_SCENARIO, true },
+        { ContentUnlockType.OPNE_TIME, false },
+        { ContentUnlockType.REWARD, false },
+        { ContentUnlockType.NONE, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RealPvpLocks))]
+    public void Real_time_pvp_counts_only_level_and_story_locks(ContentUnlockType lockType, bool locked)
+    {
+        using var rules = new Rules();
+        UIMoneyNoticeHooks.modeUnlockType = _ => lockType;
+        Assert.Equal(locked, UILPMNLayoutMoneyNotice._CheckLock(REAL_PVP));
+        Assert.Equal(lockType != ContentUnlockType.NONE, UILPMNLayoutMoneyNotice._CheckLock(PVP));
+        Assert.False(UILPMNLayoutMoneyNotice._CheckLock(SHOP_PACKAGE));
+    }
+
+    [Fact]
+    public void Two_currencies_move_their_marks_and_list_when_the_other_card_is_tapped()
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD, UserItemType.POINT, (int)UserItemPointType.FREE_GEM);
+        var n = Notice();
+        Assert.Equal(UILPMNLayoutMoneyNotice.TWO_MONEY_POSITION, n.firstMoneyView!.Placement.LocalPosition);
+        Assert.True(n.firstMoneyView.selectedSprite!.Object.ActiveSelf);
+        Assert.Equal(n.selectedColor, n.firstMoneyViewBGSprite!.Color);
+        Assert.Equal(n.defaultColor, n.secondMoneyViewBGSprite!.Color);
+
+        n._OnClickMoneyView(n.secondMoneyView);
+        Assert.False(n.firstMoneyView.selectedSprite.Object.ActiveSelf);
+        Assert.True(n.secondMoneyView!.selectedSprite!.Object.ActiveSelf);
+        Assert.Equal(n.selectedColor, n.secondMoneyViewBGSprite.Color);
+        Assert.Equal(new[] { SHOP_GEM_GOLD, SHOP_PACKAGE, PVP, SHOP_TIMED_PRODUCT }.OrderBy(w => (int)w), n.ways);
+        Assert.Contains("Gem", n.descriptionLabel!.Text);
+
+        var before = n.ways.ToArray();
+        n._OnClickMoneyView(n.secondMoneyView);
+        Assert.Equal(before, n.ways);
+        Assert.Equal(UILPMNLayoutMoneyNotice.SelectedMoneyViewType.SECOND_MONEY_VIEW, n.selectedMoneyViewType);
+
+        // every opening starts on the first currency again
+        UILayerPopupMoneyNotice.Close();
+        fx.Frame(30);
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD, UserItemType.POINT, (int)UserItemPointType.FREE_GEM);
+        Assert.Equal(UILPMNLayoutMoneyNotice.SelectedMoneyViewType.FIRST_MONEY_VIEW, Notice().selectedMoneyViewType);
+    }
+
+    [Fact]
+    public void A_base_way_while_the_base_is_locked_explains_and_keeps_the_notice_open()
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        rules.baseOpen = false;
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
+        UITouchBlocker.Reset();
+        Notice()._OnClickAcquireInfoView(Way(Notice(), BASE_MISSION));
+        Assert.True(Open());
+        Assert.Empty(rules.log);
+        var message = (UILayerPopupMessage)UIManager.Instance.GetUILayer(PopupMessageManager.popupMessageTypes[0])!;
+        Assert.Equal(StringRecord.Get(UILPMNLayoutMoneyNotice.BASE_LOCKED_TEXT), message.description);
+        Assert.NotEmpty(message.description);
+
+        rules.baseOpen = true;
+        fx.Frame(30);
+        UITouchBlocker.Reset();
+        Notice()._OnClickAcquireInfoView(Way(Notice(), BASE_MISSION));
+        Assert.Equal(new[] { "open BASE_MISSION", "family" }, rules.log);
+        fx.Frame(30);
+        Assert.False(Open());
+    }
+
+    public static TheoryData<string, ItemAcquireInfoType, bool, bool, string[]> WayTaps => new()
+    {
+        { "open mode", DAILY_DUNGEON, true, false, new[] { "open DAILY_DUNGEON", "family" } },
+        { "locked mode shows its notice", VELMORA, true, true, new[] { "locked VELMORA", "family" } },
+        { "mode not downloaded opens the mission hub", DAILY_DUNGEON, false, false, new[] { "hub LOBBY_MISSION_CONTENTS", "family" } },
+        { "pvp not downloaded opens the battle hub", REAL_PVP, false, false, new[] { "hub LOBBY_BATTLE", "family" } },
+        { "exchange", EXCHANGE, true, false, new[] { "open EXCHANGE", "family" } },
+        { "shop", SHOP_GEM_GOLD, true, false, new[] { "open SHOP_GEM_GOLD", "family" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WayTaps))]
+    public void A_way_tap_follows_its_path_and_closes_the_notice(string why, ItemAcquireInfoType way, bool ready, bool locked, string[] expected)
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        rules.ready = ready;
+        if (locked) rules.locked.Add(way);
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
+        UITouchBlocker.Reset();
+        Notice()._OnClickAcquireInfoView(Way(Notice(), way));
+        Assert.True(expected.SequenceEqual(rules.log), why + ": " + string.Join(", ", rules.log));
+        fx.Frame(30);
+        Assert.False(Open());
+    }
+
+    [Fact]
+    public void Two_taps_within_the_guard_act_once()
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
+        UITouchBlocker.Reset();
+        var shop = Way(Notice(), SHOP_GEM_GOLD);
+        var exchange = Way(Notice(), EXCHANGE);
+        Notice()._OnClickAcquireInfoView(shop);
+        Notice()._OnClickAcquireInfoView(exchange);
+        Assert.Equal(new[] { "open SHOP_GEM_GOLD", "family" }, rules.log);
+    }
+
+    [Fact]
+    public void A_currency_without_an_entry_shows_its_card_and_an_empty_list()
+    {
+        using var fx = new OverlayFixture();
+        using var rules = new Rules();
+        PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.MILEAGE);
+        Assert.Empty(Notice().ways);
+        Assert.True(Notice().firstMoneyView!.Object.ActiveSelf);
+        Assert.Single(fx.Errors, e => e.Contains("Can't find ItemAcquireInfoRecord.Info"));
+    }
+
+    [Fact]
+    public void In_the_game_the_lobby_decides_the_locks_and_shows_the_locked_mode_notice()
+    {
+        using var fx = new OverlayFixture();
+        var previous = Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType;
+        Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = mode => mode == Game.Battle.Level.LevelModeType.IF_SCENARIO ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
+        try
+        {
+            Assert.True(UILPMNLayoutMoneyNotice._CheckLock(VELMORA));
+            Assert.False(UILPMNLayoutMoneyNotice._CheckLock(DAILY_DUNGEON));
+            Assert.True(UIMoneyNoticeHooks.showLockNotice(VELMORA));
+            Assert.True(PopupMessageManager.IsActive());
+            Assert.False(UIMoneyNoticeHooks.showLockNotice(DAILY_DUNGEON));
+        }
+        finally { Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = previous; }
+    }
+}
