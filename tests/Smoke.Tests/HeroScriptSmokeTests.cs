@@ -19,8 +19,8 @@ public sealed partial class ScriptSmokeTests
     public void In_a_window_the_hero_script_takes_pictures_of_the_hero_pages()
     {
         using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "lobby-hero.txt");
-        File.Copy(HeroScript, script);
+        var script = Path.Combine(_dir, "lobby-hero-screenshots.txt");
+        File.Copy(TestScript("lobby-hero-screenshots.txt"), script);
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
         var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
         _out.WriteLine(r.Output);

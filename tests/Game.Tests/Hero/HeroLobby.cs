@@ -22,6 +22,8 @@ internal sealed class HeroLobby : IDisposable
         Assert.True(f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         Assert.True(f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        // the tap guard keeps real time across tests: start each with it free
+        UITouchBlocker.Reset();
     }
 
     public static UserLocal user => UserManager.Instance.localUser!;
