@@ -54,6 +54,24 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
 
+    protected override void _OnActivate()
+    {
+        Refresh();
+        _HideFrameTop();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (_masterLayer?.currentShowType == CharacterInfoUIType.SHOW) _HideFrameTop();
+    }
+
+    // the show is the hero alone: the frame's top menu and currency counters step aside while it lasts
+    private static void _HideFrameTop()
+    {
+        LobbyManager.instance.ShowTopMenu(false);
+        LobbyManager.instance.ShowGoodsInfo(false);
+    }
+
     protected override void _OnBackSpace()
     {
         if (_masterLayer == null) return;

@@ -131,6 +131,9 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         Refresh();
         LobbyManager.instance.RefreshMain();
+        // the frame's own setting brings back what the show hid; the show hides it again after the refresh
+        if (uiType_ == CharacterInfoUIType.SHOW) show?.Refresh();
+        else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
     }
 
     public static UILayerType _PageLayer(CharacterInfoUIType type_) => type_ switch
