@@ -117,8 +117,8 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.Same(unit, M.player);
         Assert.Same(unit, M.localPlayerAvatar);
         Assert.Equal(2, unit.characterCount);
-        Assert.False(unit.GetCharacter(CharacterSlotType.MAIN_1)!.IsHiding());
-        Assert.True(unit.GetCharacter(CharacterSlotType.MAIN_2)!.IsHiding());
+        Assert.True(unit.GetCharacter(CharacterSlotType.MAIN_1)!.GetSceneObject()!.ActiveSelf && !unit.GetCharacter(CharacterSlotType.MAIN_1)!.IsHiding());
+        Assert.False(unit.GetCharacter(CharacterSlotType.MAIN_2)!.GetSceneObject()!.ActiveSelf);
         Assert.Equal(new Vector3(1, 0, 2), unit.GetPosition());
         Assert.Equal(1, _f.Count("AvatarManager: avatar 1 UNIT_LOCAL PARTY NORMAL created (50101, 13101)"));
     }

@@ -56,7 +56,12 @@ public sealed class AvatarUnitTests : IDisposable
         Assert.Equal(skins, bodies.Select(b => b.skinID).ToArray());
         Assert.All(bodies, b => Assert.Same(unit, b.masterAvatarUnit));
         Assert.All(bodies, b => Assert.Same(unit.GetTransform(), b.GetTransform()!.Parent));
-        Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, bodies.Length - 1)), bodies.Select(b => !b.IsHiding()));
+        var onlyTheFirst = new[] { true }.Concat(Enumerable.Repeat(false, bodies.Length - 1)).ToArray();
+        Assert.Equal(onlyTheFirst, bodies.Select(b => b.GetSceneObject()!.ActiveSelf));
+        // hiding and showing the whole avatar (a state's exit restore) brings back only the current body
+        unit.Hiding(true);
+        unit.Hiding(false);
+        Assert.Equal(onlyTheFirst, bodies.Select(b => b.GetSceneObject()!.ActiveSelf && !b.IsHiding()));
         Assert.Same(bodies[0], unit.currentCharacter);
         Assert.Equal(characters.Length - built, _f.Count("AvatarUnitAbstract : failed to find skin record"));
 

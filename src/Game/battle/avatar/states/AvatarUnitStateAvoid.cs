@@ -25,6 +25,8 @@ public sealed class AvatarUnitStateAvoid : AvatarUnitStateBase, IAvatarUnitState
 
     protected override bool _OnEnterState(InGameDataPacket? data)
     {
+        // an avoid breaks out of any push or knock-back
+        masterAvatarUnit?.actionController?.StopThrustAction();
         var slot = (SkillSlotType)(data?.ReadInt() ?? (int)SkillSlotType.NONE);
         var unit = masterAvatarUnit;
         var status = unit?.formula?.currentStatus;
@@ -65,6 +67,7 @@ public sealed class AvatarUnitStateAvoid : AvatarUnitStateBase, IAvatarUnitState
 
     protected override void _OnReadFromZephraServer(BinaryReader reader, bool isEnter)
     {
+        if (isEnter) masterAvatarUnit?.actionController?.StopThrustAction();
         _skillProcessor.ReadFromZephraServer(reader);
         if ((_skillProcessor.zephraSyncFlags & AvatarUnitSkillZephraSyncFlags.FIRST_SYNC) != 0) _skillProcessor.Activate();
         completion = false;

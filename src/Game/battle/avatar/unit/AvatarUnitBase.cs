@@ -147,7 +147,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         }
         var current = currentCharacter;
         foreach (var body in _characterDic.Values)
-            if (!ReferenceEquals(body, current)) body.Hiding();
+            // switched off rather than moved to the hidden layer: showing the whole avatar again
+            // (an exit-restore command, a supporter's entrance) must not bring the other bodies back
+            if (!ReferenceEquals(body, current) && body.GetSceneObject() is { IsAlive: true } other) other.SetActive(false);
         if (unitType == AvatarUnitType.SUPPORTER) canCurrentCharacterUnHiding = false;
 
         _InitializePilot(createData);
