@@ -71,6 +71,7 @@ public sealed class HeroPurchasePopupTests
     [InlineData("{\"Skins\": [{\"ShopIndex\": 5, \"Price\": 2.9}]}", 0)]
     [InlineData("{\"Skins\": [", 0)]
     [InlineData("[1, 2]", 0)]
+    [InlineData("{\"Skins\": [3, {\"SkinID\": 50102}]}", 1)]
     [InlineData("", 0)]
     public void The_offline_skin_sample_keeps_well_formed_rows_and_refuses_a_broken_file(string json, int rows)
         => Assert.Equal(rows, Game.Features.Shop.ShopManager.ReadSkinSample(json).Count);

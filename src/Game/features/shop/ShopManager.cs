@@ -183,11 +183,11 @@ public sealed class ShopManager : Singleton<ShopManager>
         try
         {
             using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
-            if (!doc.RootElement.TryGetProperty("Skins", out var skins) || skins.ValueKind != System.Text.Json.JsonValueKind.Array) return rows;
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object || !doc.RootElement.TryGetProperty("Skins", out var skins) || skins.ValueKind != System.Text.Json.JsonValueKind.Array) return rows;
             foreach (var e in skins.EnumerateArray())
             {
                 if (rows.Count >= OFFLINE_SKIN_SAMPLE_MAX_ROWS) break;
-                if (!e.TryGetProperty("SkinID", out var id) || !id.TryGetInt32(out int skinID)) continue;
+                if (e.ValueKind != System.Text.Json.JsonValueKind.Object || !e.TryGetProperty("SkinID", out var id) || !id.TryGetInt32(out int skinID)) continue;
                 rows.Add(new ShopDataSkin
                 {
                     category = ShopCategoryType.SKIN,
