@@ -28,6 +28,8 @@ public sealed class HeroMenuBoardTests
     {
         using var lobby = new HeroLobby();
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        // opening the tab took the tap guard; this tap comes later in play
+        UITouchBlocker.Reset();
         info.menuBoard!.OnClickSlot(page, page.ToString());
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(layer));
