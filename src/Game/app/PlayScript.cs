@@ -14,6 +14,7 @@ public enum PlayStepKind
     Key,
     Type,
     Pad,
+    Wheel,
     Wait,
     WaitLog,
     Screenshot,
@@ -62,6 +63,7 @@ public sealed class PlayScript
         ["key"] = PlayStepKind.Key,
         ["type"] = PlayStepKind.Type,
         ["pad"] = PlayStepKind.Pad,
+        ["wheel"] = PlayStepKind.Wheel,
         ["wait"] = PlayStepKind.Wait,
         ["wait-log"] = PlayStepKind.WaitLog,
         ["screenshot"] = PlayStepKind.Screenshot,
@@ -209,6 +211,12 @@ public sealed class PlayScript
             }
             case PlayStepKind.Type:
                 return step with { Text = Rest("the text to type") };
+            case PlayStepKind.Wheel:
+            {
+                var amount = Number(Arg(0, "a wheel amount"), "the wheel amount", min: -100, max: 100);
+                NoMore(1);
+                return step with { X = amount };
+            }
             case PlayStepKind.Pad:
             {
                 var dx = Number(Arg(0, "DX, DY and seconds"), "DX", min: -1, max: 1);

@@ -148,6 +148,9 @@ public sealed class PlayScriptRunner : Component
             case PlayStepKind.Key:
                 if (_stage == 0) { _input.PressKey(s.Key, Next); _untilFrame = Next; _stage = 1; }
                 return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
+            case PlayStepKind.Wheel:
+                if (_stage == 0) { _input.Scroll(s.X, Next); _untilFrame = Next; _stage = 1; }
+                return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
             case PlayStepKind.Type:
                 if (_stage == 0) { _input.Type(s.Text, Next); _untilFrame = Next; _stage = 1; }
                 return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;

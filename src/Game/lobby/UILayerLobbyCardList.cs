@@ -1,4 +1,10 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Lobby;
 
@@ -8,12 +14,135 @@ namespace Game.Lobby;
 /// </summary>
 public sealed class UILayerLobbyCardList : UILayerAbstract
 {
+    public enum CardDataType { NONE = 0, CHARACTER = 1, VALORIUM = 2 }
+
+    public const float SLIDE_SEC = 0.2f;
+    public const int SOUND_OPEN = 74;
+    public const int SOUND_CLOSE = 73;
+
+    public UILLCLLayoutCharacterList? characterListLayout { get; private set; }
+    public CardDataType currentDataType { get; private set; } = CardDataType.NONE;
+
     public override UILayerType uiLayerType => UILayerType.LOBBY_CARDLIST;
 
     /// <summary>Whether the hero list is out.</summary>
-    public bool isShowHeroList { get; private set; }
+    public bool isShowHeroList => currentDataType == CardDataType.CHARACTER && characterListLayout is { isActive: true };
 
-    public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => isShowHeroList = true;
-    public void Close() => isShowHeroList = false;
-    public void CloseImmediately() => isShowHeroList = false;
+    protected override void _OnInitialize() => characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        // the layer comes up with the lobby, the lists only when a screen asks
+        characterListLayout?.DeActivate(true);
+    }
+
+    public void Open(CardDataType openDataType_, bool resetScroll_, bool deActiveButtonActive_, bool eableNoticeBar_, bool immediately_ = false)
+    {
+        currentDataType = openDataType_;
+        if (openDataType_ != CardDataType.CHARACTER || characterListLayout == null) return;
+        characterListLayout.Activate();
+        characterListLayout.Reset(resetScroll_);
+        if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
+        EngineLog.Info("UILayerLobbyCardList: open " + openDataType_);
+    }
+
+    public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, false, true);
+
+    public void Close() => _Close(false);
+
+    public void CloseImmediately() => _Close(true);
+
+    private void _Close(bool immediately_)
+    {
+        if (currentDataType == CardDataType.NONE) return;
+        if (!immediately_) AudioFacade.instance.Play(SOUND_CLOSE);
+        currentDataType = CardDataType.NONE;
+        characterListLayout?.DeActivate(true);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
+    }
+}
+
+/// <summary>The hero cards of the player, strongest first; a tap hands the card's hero to the screen's callback.</summary>
+public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
+{
+    public const int CARD_COUNT = 8;
+    public const float TOP_Y = -200f;
+
+    public Action<UserCharacter>? OnClick;
+    public Action? OnClickExit;
+    private readonly Button?[] _cards = new Button?[CARD_COUNT];
+    private readonly Label?[] _names = new Label?[CARD_COUNT];
+    private readonly List<UserCharacter> _heroes = new();
+    private int _scrollIndex;
+
+    /// <summary>How many times the list went back to its first card; a party change asks for it once.</summary>
+    public int scrollResetCount { get; private set; }
+    public IReadOnlyList<UserCharacter> heroes => _heroes;
+    public bool isMove { get; private set; } = true;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        var row = LobbyWidgets.Node(p, "Cards", 0, -290);
+        for (int i = 0; i < CARD_COUNT; i++)
+        {
+            int index = i;
+            _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
+            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 126, 110, 3, bold: true);
+        }
+        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
+        LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+    }
+
+    public void SetCallBack(Action<UserCharacter>? onClick_, Action? onClickExit_)
+    {
+        OnClick = onClick_;
+        OnClickExit = onClickExit_;
+    }
+
+    public void SetMove(bool isMove_) => isMove = isMove_;
+
+    public bool IsDragList() => false;
+
+    /// <summary>Rebuilds the cards from the player's heroes; the scroll goes back to the start only when asked.</summary>
+    public void Reset(bool resetScroll_)
+    {
+        _heroes.Clear();
+        var list = UserManager.Instance.localUser?.GetUserCharacterList();
+        if (list != null)
+        {
+            _heroes.AddRange(list.Where(h => h.heroRecord?.formationType is HeroFormationType.HERO or HeroFormationType.VILLAIN or HeroFormationType.NEUTRAL));
+            _heroes.Sort(static (a, b) => b.GetShowSkinDisplayOverall().CompareTo(a.GetShowSkinDisplayOverall()) is var c and not 0 ? c : a.heroRecordID.CompareTo(b.heroRecordID));
+        }
+        if (resetScroll_)
+        {
+            _scrollIndex = 0;
+            scrollResetCount++;
+        }
+        Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        for (int i = 0; i < CARD_COUNT; i++)
+        {
+            int index = _scrollIndex + i;
+            bool shown = index < _heroes.Count;
+            _cards[i]?.Object.SetActive(shown);
+            if (!shown || _names[i] == null) continue;
+            var hero = _heroes[index];
+            var skin = UserData.Skin(hero.GetShowSkinID());
+            _names[i]!.Text = (skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID)) + "\nLv " + hero.level;
+            var sprite = _cards[i]!.Object.GetComponent<Sprite>();
+            if (sprite != null) sprite.Color = UIData.GetTierColor(hero.tier);
+        }
+    }
+
+    private void _OnClickCard(int slot_)
+    {
+        int index = _scrollIndex + slot_;
+        if (index >= _heroes.Count) return;
+        OnClick?.Invoke(_heroes[index]);
+    }
 }

@@ -54,6 +54,13 @@ public sealed class UserCharacter
     public int waveRetryCount { get; set; }
 
     public void SetExp(int exp) => _exp = exp;
+
+    /// <summary>The equip answer's worn and shown skins; the shown one is the default look or the worn skin's.</summary>
+    public void ResetEquippedSkin(int equippedSkinID, int showSkinID)
+    {
+        _equippedSkinID = equippedSkinID;
+        _showSkinID = showSkinID;
+    }
     public void SetTier(int tier) => _tier = tier;
     public void ResetDispatchStateFromServer(bool flag) => _isDispatching = flag;
     public void SetFormulaFirstTypeRate(float rate) => _formulaFirstTypeRate = rate;

@@ -138,6 +138,7 @@ public sealed class ShopManager : Singleton<ShopManager>
         familyGroupMgr.Clear();
         _entries.Clear();
         _skins.Clear();
+        _offlineSampleRead = false;
         rotationShopMgr.Clear();
         freeShopMgr.Clear();
         countLimits.Clear();
@@ -156,7 +157,54 @@ public sealed class ShopManager : Singleton<ShopManager>
     /// <summary>Searches every category.</summary>
     public ShopData? GetDataSearchByID(int shopIndex) => _entries.Values.FirstOrDefault(d => d.shopIndex == shopIndex);
 
-    public ShopDataSkin? GetSkinShopData(int skinRecordID) => _skins.TryGetValue(skinRecordID, out var d) ? d : null;
+    public ShopDataSkin? GetSkinShopData(int skinRecordID)
+    {
+        _LoadOfflineSkinSample();
+        return _skins.TryGetValue(skinRecordID, out var d) ? d : null;
+    }
+
+    /// <summary>The skin rows the client ships for offline play, where no server fills the shop.</summary>
+    public const string OFFLINE_SKIN_SAMPLE_PATH = "Assets/GameResources/Shop/SkinShopSample.asset.json";
+    public const int OFFLINE_SKIN_SAMPLE_MAX_ROWS = 256;
+    private bool _offlineSampleRead;
+
+    private void _LoadOfflineSkinSample()
+    {
+        if (_offlineSampleRead || NetworkManager.instance.isNetworkMode) return;
+        _offlineSampleRead = true;
+        foreach (var row in ReadSkinSample(Engine.Assets.AssetStore.Default.LoadText(OFFLINE_SKIN_SAMPLE_PATH))) AddShopData(row);
+    }
+
+    /// <summary>Reads sample skin rows; a malformed file gives none, and only the first rows up to the cap are kept.</summary>
+    public static List<ShopDataSkin> ReadSkinSample(string? json)
+    {
+        var rows = new List<ShopDataSkin>();
+        if (string.IsNullOrEmpty(json)) return rows;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object || !doc.RootElement.TryGetProperty("Skins", out var skins) || skins.ValueKind != System.Text.Json.JsonValueKind.Array) return rows;
+            foreach (var e in skins.EnumerateArray())
+            {
+                if (rows.Count >= OFFLINE_SKIN_SAMPLE_MAX_ROWS) break;
+                if (e.ValueKind != System.Text.Json.JsonValueKind.Object || !e.TryGetProperty("SkinID", out var id) || !id.TryGetInt32(out int skinID)) continue;
+                rows.Add(new ShopDataSkin
+                {
+                    category = ShopCategoryType.SKIN,
+                    shopIndex = e.TryGetProperty("ShopIndex", out var si) && si.TryGetInt32(out int index) ? index : -1,
+                    skinRecordID = skinID,
+                    priceType = ShopPriceType.SKIN_ITEM,
+                    price = e.TryGetProperty("Price", out var pr) && pr.TryGetSingle(out float price) ? price : 0f,
+                });
+            }
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            LogManager.LogError("ShopManager::ReadSkinSample " + e.Message);
+            rows.Clear();
+        }
+        return rows;
+    }
 
     public void ResetFromServer(Ulmo.Shared.Protocol.Game.QuorrelInfo? info) { if (info != null) quorrelInfo = info; }
 

@@ -179,6 +179,7 @@ public sealed partial class Lobby3DCharacter : Component
         // the lobby's model of a skin is the template row whose id is the skin id
         if (_ChangeModel(characterSkinID))
         {
+            EngineLog.Info("Lobby3DCharacter: skin " + characterSkinID);
             _mainModel.ChangeModelShader(skin.lobbyCharacter?.outLineShader ?? false);
             _mainModel.PlayDefaultAnimation(0f);
             _SetupCameraPoint(skin.lobbyCharacter);

@@ -44,7 +44,6 @@ public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerT
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
 public sealed class UILayerLobbyCharacterGear() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_GEAR);
-public sealed class UILayerLobbyCharacterInfo() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO);
 public sealed class UILayerLobbyCharacterInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
 public sealed class UILayerLobbyCharacterSkin() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_SKIN);
 public sealed class UILayerLobbyClan() : UILayerPendingScreen(UILayerType.LOBBY_CLAN);
@@ -74,7 +73,6 @@ public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
 public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
-public sealed class UILayerLobbyTeam() : UILayerPendingScreen(UILayerType.LOBBY_TEAM);
 public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
 public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
@@ -97,7 +95,6 @@ public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UI
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerLobbyShopPopup() : UILayerPendingScreen(UILayerType.LOBBY_SHOP_POPUP);
 public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
-public sealed class UILayerLobbyCharacterBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_BUY_POPUP);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
 public sealed class UILayerLobbyDailyReward() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_REWARD);
 public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);

@@ -1,0 +1,413 @@
+using System.Globalization;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Hero;
+
+/// <summary>
+/// The lower part of the hero screen's menu-board page: the hero's skins as slots, the selected skin's base
+/// values, the look switch, the action button (tier-up or purchase), ranking and growth score.
+/// </summary>
+public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
+{
+    public const int INVALID_SKIN_INDEX = -1;
+    public const int DEFAULT_SKIN_INDEX = 0;
+    public const int DEFAULT_TIER_VALUE = 1;
+    public const int SLOT_COUNT = 4;
+    public const int SOUND_CONFIRM = 60;
+    public const int SOUND_SELECT = 70;
+    public const int STRING_TIER_UP = 9200100;
+    public const int STRING_LOOK_CHANGED = 9200008;
+    public const int STRING_BUY = 8128100;
+    public const float FADE_SEC = 1.5f;
+
+    /// <summary>The screens that hand the selection back when the player returns from them.</summary>
+    private static readonly UILayerType[] _subScreens =
+    [
+        UILayerType.LOBBY_SKILL, UILayerType.LOBBY_CHARACTER_SKIN, UILayerType.LOBBY_VALORIUM, UILayerType.LOBBY_AI_SETTING,
+        UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_GEAR,
+    ];
+
+    private UILayerLobbyCharacterInfo? _characterInfoLayer;
+    public readonly List<HeroSkinRecord.Info> skinInfoList = new();
+    private int _tierValue = -1;
+    private int _selectSkinIndex = -1;
+    private int _lastSelectSkinID = -1;
+    private UserCharacterSkin? _selecteUserCharacterSkin;
+    public readonly RefreshCooldown refreshView = new(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
+
+    public readonly Button?[] _skinSlots = new Button?[SLOT_COUNT];
+    private readonly Label?[] _slotLabels = new Label?[SLOT_COUNT];
+    public Label? characterNameLabel, formationTypeValueLabel, characterOverallLabel, levelValueLabel, tierLabel, characterExpValueLabel;
+    public Label? characterInfoLabel, rankingLabel, totalScoreValueLabel, priceLabel, switchingLockLabel;
+    public Sprite? characterExpSlider, totalScoreSlider;
+    public Button? characterInfoView, useExpItemView, storyView;
+    public readonly Button?[] switchingView = new Button?[2];
+    public Color deactivateColor = LobbyWidgets.Secondary;
+    private readonly StringBuilderBinder _scoreSliderValueSBB = new(16);
+
+    public HeroSkinRecord.Info? _currentSelectSkinRecord => _selectSkinIndex >= 0 && _selectSkinIndex < skinInfoList.Count ? skinInfoList[_selectSkinIndex] : null;
+    public int GetSelectSkinID() => _currentSelectSkinRecord?.ID ?? -1;
+    public int GetSelectSkinIndex() => _selectSkinIndex;
+    public UserCharacterSkin? selectedOwnedSkin => _selecteUserCharacterSkin;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _characterInfoLayer = masterLayer as UILayerLobbyCharacterInfo;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 360, -150, 520, 360, 0, LobbyWidgets.Panel);
+        var skins = LobbyWidgets.Node(p, "Skins", 360, 0);
+        for (int i = 0; i < SLOT_COUNT; i++)
+        {
+            int index = i;
+            _skinSlots[i] = LobbyWidgets.Button(skins.Placement, "Slot" + i, "button", -180 + i * 120, 0, 110, 56, 2, () => OnClickSkinSlot(index), LobbyWidgets.Dark);
+            _slotLabels[i] = LobbyWidgets.Label(_skinSlots[i]!.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 104, 50, 3);
+        }
+        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Text, 300, -60, 380, 34, 2, bold: true, alignment: TextAlignment.Left);
+        formationTypeValueLabel = LobbyWidgets.Label(p, "Formation", string.Empty, 16, LobbyWidgets.Secondary, 300, -90, 380, 24, 2, alignment: TextAlignment.Left);
+        levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Text, 150, -120, 80, 28, 2, alignment: TextAlignment.Left);
+        tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Gold, 240, -120, 90, 28, 2, alignment: TextAlignment.Left);
+        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Cyan, 400, -120, 200, 28, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(p, "ExpBar", "white", 300, -150, 380, 10, 2, LobbyWidgets.Dark);
+        characterExpSlider = LobbyWidgets.Sprite(p, "ExpFill", "white", 300, -150, 380, 10, 3, LobbyWidgets.Cyan);
+        characterExpValueLabel = LobbyWidgets.Label(p, "Exp", string.Empty, 14, LobbyWidgets.Secondary, 300, -168, 380, 20, 3);
+        useExpItemView = LobbyWidgets.Button(p, "ExpBook", "button", 540, -150, 60, 30, 2, () => EngineLog.Info("UILLCILayoutCharacterBaseInfo: exp book"), LobbyWidgets.Dark);
+        for (int i = 0; i < 2; i++)
+        {
+            int d = i;
+            switchingView[i] = LobbyWidgets.Button(p, i == 0 ? "LookDefault" : "LookSkin", "button", 190 + i * 110, -205, 100, 36, 2, () => OnClickSwitching(d), LobbyWidgets.Dark);
+            LobbyWidgets.Label(switchingView[i]!.Object.Placement, "Label", StringRecord.Get(i == 0 ? 8128130 : 8128133), 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
+        }
+        switchingLockLabel = LobbyWidgets.Label(p, "LookLock", "\u2022", 20, LobbyWidgets.Secondary, 410, -205, 20, 30, 3);
+        rankingLabel = LobbyWidgets.Label(p, "Ranking", string.Empty, 16, LobbyWidgets.Text, 300, -245, 300, 24, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Button(p, "RankRefresh", "button", 520, -245, 60, 28, 2, OnClickRefreshView, LobbyWidgets.Dark);
+        LobbyWidgets.Sprite(p, "ScoreBar", "white", 300, -275, 380, 8, 2, LobbyWidgets.Dark);
+        totalScoreSlider = LobbyWidgets.Sprite(p, "ScoreFill", "white", 300, -275, 380, 8, 3, LobbyWidgets.Gold);
+        totalScoreValueLabel = LobbyWidgets.Label(p, "Score", string.Empty, 14, LobbyWidgets.Gold, 540, -275, 80, 20, 3);
+        characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
+        characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
+        priceLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 80, 0, 60, 36, 3, bold: true);
+        storyView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickStory, LobbyWidgets.Dark);
+        LobbyWidgets.Label(storyView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
+    }
+
+    protected override void _OnDeActivateLayer() => _selecteUserCharacterSkin = null;
+
+    protected override void _OnActivate()
+    {
+        _InitSkinData();
+        var layer = _characterInfoLayer;
+        if (layer is { enterMenuBoard: true } && _selecteUserCharacterSkin != null)
+        {
+            layer.SetScoreArray();
+            RequestRankingInfo(true);
+        }
+    }
+
+    private void _InitSkinData()
+    {
+        _selecteUserCharacterSkin = null;
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
+        var record = layer?.currentShowHeroRecord;
+        if (layer == null || hero == null || record == null) return;
+        bool back = Array.IndexOf(_subScreens, layer.openedFrom) >= 0;
+        if (!back || _lastSelectSkinID == -1 || UserData.HeroFromSkin(_lastSelectSkinID)?.id != record.id) _lastSelectSkinID = layer.selecteSkinID;
+        _tierValue = DEFAULT_TIER_VALUE;
+        _selectSkinIndex = DEFAULT_SKIN_INDEX;
+        skinInfoList.Clear();
+        for (int i = 0; i < record.GetHeroSkinIDsLength(); i++)
+        {
+            int id = record.GetHeroSkinIDByIndex(i);
+            var row = UserData.Skin(id);
+            if (row == null || !isSkinOpen(id)) continue;
+            if (id == _lastSelectSkinID)
+            {
+                _selectSkinIndex = skinInfoList.Count;
+                _selecteUserCharacterSkin = hero.FindCharacterSkin(id);
+            }
+            skinInfoList.Add(row);
+        }
+        if (GetSelectSkinID() is var selected and not -1)
+        {
+            layer.SetSelectSkinID(selected);
+            layer.SetSkinIndexMenuBoardLayout(selected);
+        }
+        _Refresh3DCharacter();
+    }
+
+    /// <summary>The content-exclusion rules; every skin is open until they land.</summary>
+    public static Func<int, bool> isSkinOpen = static _ => true;
+
+    private void _Refresh3DCharacter()
+    {
+        int skin = GetSelectSkinID();
+        if (skin == -1) return;
+        var stage = Lobby3DCharacterManager.instance;
+        stage.SelectCharacter(skin);
+        stage.SetDisableColor(false);
+    }
+
+    public void OnClickSkinSlot(int index_)
+    {
+        if (index_ < 0 || index_ >= SLOT_COUNT || _skinSlots[index_] == null) return;
+        AudioFacade.instance.Play(SOUND_SELECT);
+        if (index_ == _selectSkinIndex || index_ >= skinInfoList.Count) return;
+        var layer = _characterInfoLayer;
+        _selectSkinIndex = index_;
+        int skin = GetSelectSkinID();
+        EngineLog.Info("UILLCILayoutCharacterBaseInfo: select skin " + skin);
+        layer?.SetSkinIndexMenuBoardLayout(skin);
+        _lastSelectSkinID = skin;
+        layer?.SetSelectSkinID(skin);
+        _Refresh3DCharacter();
+        _selecteUserCharacterSkin = layer?.currentShowCharacter?.FindCharacterSkin(skin);
+        var stage = Lobby3DCharacterManager.instance;
+        stage.PlaySpecialIdleAnimation();
+        int fx = UserData.Skin(skin)?.lobbyCharacter?.uiSkinChangeFxID ?? -1;
+        if (fx == -1) fx = GameData.instance.globalValueRecord?.characterSkinInfo?.uiSkinChangeFxID ?? -1;
+        if (fx != -1) stage.PlayFx(fx);
+        if (_selecteUserCharacterSkin != null && layer != null)
+        {
+            layer.ResetGrowInfoScore();
+            layer.SetScoreArray();
+            RequestRankingInfo(false);
+        }
+        layer?.Refresh();
+        Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
+        if (_selecteUserCharacterSkin == null && hero != null && _selectSkinIndex != -1) _selecteUserCharacterSkin = hero.FindCharacterSkin(GetSelectSkinID());
+        _tierValue = _selecteUserCharacterSkin?.GetTier() ?? DEFAULT_TIER_VALUE;
+        _RefreshBase();
+        _RefreshSkinList();
+        _RefreshButton();
+        _RefreshSwitchingView();
+        _SetRankingLabel();
+        RefreshGrowInfo();
+    }
+
+    private void _RefreshBase()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        var record = _characterInfoLayer?.currentShowHeroRecord;
+        var skin = _currentSelectSkinRecord;
+        if (hero == null || record == null || skin == null) return;
+        if (characterNameLabel != null) characterNameLabel.Text = StringRecord.Get(skin.NameID);
+        if (formationTypeValueLabel != null) formationTypeValueLabel.Text = UIData.GetHeroFormationTypeString(record.formationType);
+        if (levelValueLabel != null)
+        {
+            levelValueLabel.Text = "Lv " + hero.level.ToString(CultureInfo.InvariantCulture);
+            levelValueLabel.Color = UIData.GetTierColor(_tierValue);
+        }
+        var status = (_selecteUserCharacterSkin ?? hero.GetDefaultCharacterSkin())?.status;
+        if (characterOverallLabel != null) characterOverallLabel.Text = (status?.displayOverall ?? 0).ToString(CultureInfo.InvariantCulture);
+        int maxLevel = GameData.instance.experienceRecord?.characterLevelMax ?? 1;
+        long levelExp = UserData.ExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID)?.GetMaxExp(hero.level) ?? 0;
+        var (text, slider, showBook) = HeroInfoRules.Experience(hero.level, hero.exp, maxLevel, levelExp);
+        if (characterExpValueLabel != null) characterExpValueLabel.Text = text;
+        characterExpSlider?.SetDimensions(Math.Max(1, (int)(380 * slider)), 10);
+        useExpItemView?.Object.SetActive(showBook);
+        int tier = _selecteUserCharacterSkin == null ? 1 : skin.ID == record.defaultSkinID ? hero.tier : _selecteUserCharacterSkin.GetTier();
+        if (tierLabel != null) tierLabel.Text = UIData.GetTierGradeString(tier);
+    }
+
+    private void _RefreshSkinList()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        for (int i = 0; i < SLOT_COUNT; i++)
+        {
+            var slot = _skinSlots[i];
+            if (slot == null) continue;
+            var look = HeroInfoRules.SlotLook(i, skinInfoList.Count);
+            slot.Object.SetActive(look != SkinSlotLook.HIDDEN);
+            var sprite = slot.Object.GetComponent<Sprite>();
+            var label = _slotLabels[i];
+            if (look == SkinSlotLook.COMING_SOON)
+            {
+                if (label != null) label.Text = StringRecord.Get(8128134);
+                if (sprite != null) sprite.Color = deactivateColor;
+                continue;
+            }
+            if (look == SkinSlotLook.HIDDEN) continue;
+            var row = skinInfoList[i];
+            bool owned = hero?.IsHasSkin(row.ID) == true;
+            bool equipped = i > 0 && hero?.equippedSkinID == row.ID;
+            if (label != null) label.Text = StringRecord.Get(row.NameID) + (owned ? equipped ? "\n[E]" : string.Empty : "\n[L]");
+            if (sprite != null) sprite.Color = i == _selectSkinIndex ? UIData.GetTierColor(_tierValue) : LobbyWidgets.Dark;
+        }
+    }
+
+    /// <summary>The action button: tier-up for the default skin, purchase for an unowned one, skin tier-up otherwise.</summary>
+    public enum ActionFace { NONE = 0, TIER_UP = 1, BUY = 2, SKIN_TIER_UP = 3 }
+
+    public ActionFace actionFace { get; private set; }
+    public bool canBuySelected { get; private set; }
+
+    private void _RefreshButton()
+    {
+        var record = _characterInfoLayer?.currentShowHeroRecord;
+        var skin = _currentSelectSkinRecord;
+        actionFace = ActionFace.NONE;
+        canBuySelected = false;
+        if (record == null || skin == null) return;
+        if (skin.ID == record.defaultSkinID) actionFace = ActionFace.TIER_UP;
+        else if (_selecteUserCharacterSkin == null) actionFace = ActionFace.BUY;
+        else actionFace = ActionFace.SKIN_TIER_UP;
+        if (characterInfoLabel != null) characterInfoLabel.Text = StringRecord.Get(actionFace == ActionFace.BUY ? STRING_BUY : STRING_TIER_UP);
+        if (priceLabel != null) priceLabel.Text = string.Empty;
+        if (actionFace != ActionFace.BUY) return;
+        var sale = UILayerLobbyCharacterBuyPopup.skinSaleSource(skin.ID);
+        var root = GameData.instance.gameConfigRecord?.root;
+        if (sale == null || root == null) return;
+        int price = HeroPurchaseRules.SkinCoinPrice(sale.price, root.useSkinCoinPerSkinItem);
+        if (priceLabel != null) priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
+        var money = UILayerLobbyCharacterBuyPopup.money;
+        canBuySelected = HeroPurchaseRules.PlanSkinPayment(price, money?.GetSkinCoin(record.id) ?? 0, money?.superSkinCoin ?? 0).plan != SkinPayPlan.NOT_ENOUGH;
+        var sprite = characterInfoView?.Object.GetComponent<Sprite>();
+        if (sprite != null) sprite.Color = canBuySelected ? UIData.GetTierColor(1) : deactivateColor;
+    }
+
+    private void OnClickAction()
+    {
+        var skin = _currentSelectSkinRecord;
+        if (skin == null) return;
+        switch (actionFace)
+        {
+            case ActionFace.BUY:
+                UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(skin.ID);
+                break;
+            default:
+                AudioFacade.instance.Play(SOUND_CONFIRM);
+                // the tier-up popups are the growth screens' own
+                UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+                break;
+        }
+    }
+
+    private void _RefreshSwitchingView()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        var record = _characterInfoLayer?.currentShowHeroRecord;
+        if (hero == null || record == null) return;
+        var highlight = UIData.GetTierColor(_tierValue);
+        bool defaultWorn = hero.equippedSkinID == record.defaultSkinID;
+        int shown = hero.GetShowSkinID();
+        for (int i = 0; i < 2; i++)
+        {
+            var sprite = switchingView[i]?.Object.GetComponent<Sprite>();
+            if (sprite == null) continue;
+            bool lit = defaultWorn ? i == 0 : (i == 0 ? shown == record.defaultSkinID : shown == hero.equippedSkinID);
+            sprite.Color = lit ? highlight : deactivateColor;
+        }
+        var worn = hero.GetEquippedCharacterSkin();
+        int require = GameData.instance.globalValueRecord?.characterSkinInfo?.skinSwitchRequireTier ?? int.MaxValue;
+        bool unlocked = !defaultWorn && worn != null && worn.GetTier() >= require;
+        switchingLockLabel?.Object.SetActive(!unlocked);
+    }
+
+    public void OnClickSwitching(int dataIndex_)
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        var record = _characterInfoLayer?.currentShowHeroRecord;
+        if (hero == null || record == null) return;
+        var worn = hero.GetEquippedCharacterSkin();
+        int require = GameData.instance.globalValueRecord?.characterSkinInfo?.skinSwitchRequireTier ?? int.MaxValue;
+        var outcome = HeroInfoRules.LookSwitch(dataIndex_, record.defaultSkinID, hero.equippedSkinID, worn != null, worn?.GetTier() ?? 0, require, hero.GetShowSkinID());
+        if (outcome.fadeStringID != -1)
+        {
+            EngineLog.Info("UILLCILayoutCharacterBaseInfo: look switch " + outcome.fadeStringID);
+            PopupMessageManager.ShowFadeText(StringRecord.Get(outcome.fadeStringID), null, FADE_SEC);
+            return;
+        }
+        if (!outcome.sendsRequest) return;
+        UILayerWaiting.Show();
+        NPPSkinEquipSkin.Request(record.id, outcome.equipSkinID, outcome.showSkinID, (_, equip, view) =>
+        {
+            UILayerWaiting.Hide();
+            hero.ResetEquippedSkin(equip, view);
+            Refresh();
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_LOOK_CHANGED), null, FADE_SEC);
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+    }
+
+    // ---- ranking and growth ----
+
+    public void RequestRankingInfo(bool needCheckTutorial_)
+    {
+        rankingLabel?.Object.SetActive(false);
+        int skin = GetSelectSkinID();
+        if (skin != -1) _characterInfoLayer?.RequestRankingInfo(skin, false, needCheckTutorial_);
+    }
+
+    public void OnSuccessRankingInfo() => _SetRankingLabel();
+
+    private void _SetRankingLabel()
+    {
+        var layer = _characterInfoLayer;
+        if (rankingLabel == null || layer == null) return;
+        bool owned = _selecteUserCharacterSkin != null;
+        if (owned && !layer.successRankingInfo) return;
+        rankingLabel.Object.SetActive(true);
+        rankingLabel.Text = HeroInfoRules.RankingText(owned, layer.ranking, layer.rankPercent);
+    }
+
+    public void OnClickRefreshView()
+    {
+        if (_selecteUserCharacterSkin == null || refreshView.IsBlocked(Time.Now)) return;
+        refreshView.Block(Time.Now);
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+        _characterInfoLayer?.RequestRankingInfo(GetSelectSkinID(), true, false);
+    }
+
+    public void RefreshGrowInfo()
+    {
+        var layer = _characterInfoLayer;
+        if (layer == null) return;
+        if (_selecteUserCharacterSkin == null)
+        {
+            totalScoreSlider?.SetDimensions(1, 8);
+            if (totalScoreValueLabel != null) totalScoreValueLabel.Text = "0" + StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX);
+            return;
+        }
+        var table = GameData.instance.characterGrowthInfoRecord;
+        bool isSkin = !_selecteUserCharacterSkin.IsDefaultSkinInMasterCharacter();
+        float max = 0, gained = 0;
+        for (int i = 0; i < layer.GetGrowInfoTotalScoreCount(); i++)
+        {
+            var row = table?.GetGrowthInfo(HeroInfoRules.GrowthTypeByIndex(i, isSkin));
+            if (row == null) continue;
+            max += row.maxScore;
+            gained += layer.GetGrowInfoTotalScore(i);
+        }
+        int percent = HeroInfoRules.TotalScorePercent(gained, max);
+        if (percent < 0 || totalScoreSlider == null || totalScoreValueLabel == null) return;
+        totalScoreSlider.SetDimensions(Math.Max(1, (int)(380 * gained / max)), 8);
+        _scoreSliderValueSBB.Clear();
+        _scoreSliderValueSBB.Append(percent).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
+        totalScoreValueLabel.Text = _scoreSliderValueSBB.bindedString;
+    }
+
+    private void OnClickStory()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+        _characterInfoLayer?.SetUIType(CharacterInfoUIType.STORY, -1);
+    }
+}

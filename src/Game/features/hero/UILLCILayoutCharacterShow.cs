@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Lobby;
+using Game.UI.Framework;
+
+namespace Game.Features.Hero;
+
+/// <summary>
+/// The full-screen look at the hero: one finger turns the model, two fingers or the wheel zoom, a double tap
+/// plays the special idle. Leaving returns to the story page it came from.
+/// </summary>
+public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
+{
+    public const float PINCH_FACTOR = 0.05f;
+    public const float DOUBLE_TAP_SEC = 0.5f;
+    public const float DOUBLE_TAP_SLOP = 24f;
+    public const int SOUND_BACK = 62;
+
+    private UILayerLobbyCharacterInfo? _masterLayer;
+    private bool _isZooming;
+    private float _last2TouchFingersDistance;
+    private int _prevStoryModeType;
+    private bool _dragging;
+    private Vector2 _lastPointer;
+    private double _lastTapTime = double.NegativeInfinity;
+    private Vector2 _lastTapPosition;
+    private bool _turnLogged;
+
+    /// <summary>The 3D calls the gestures make; tests point them elsewhere to see what a gesture asked.</summary>
+    public static Action<float, float> rotate = static (x, y) => Lobby3DCharacterManager.instance.RotateSelectedTarget(x, y);
+    public static Action<float> zoom = static d => Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(d);
+    public static Action specialIdle = static () =>
+    {
+        EngineLog.Info("UILLCILayoutCharacterShow: special idle");
+        Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+    };
+
+    public int prevStoryModeType { get => _prevStoryModeType; set => _prevStoryModeType = value; }
+    public bool isZooming => _isZooming;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
+        // the free area the gestures act on; it takes no taps so the frame's buttons above it stay usable
+        Game.Lobby.Frame.LobbyWidgets.Sprite(Placement, "Area", "white", 0, 0, 1280, 560, 0, new Engine.Color(0, 0, 0, 1));
+    }
+
+    public void SetPrevStoryModeType(int mode_)
+    {
+        if (mode_ != -1) _prevStoryModeType = mode_;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
+
+    protected override void _OnActivate()
+    {
+        Refresh();
+        _HideFrameTop();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (_masterLayer?.currentShowType == CharacterInfoUIType.SHOW) _HideFrameTop();
+    }
+
+    // the show is the hero alone: the frame's top menu and currency counters step aside while it lasts
+    private static void _HideFrameTop()
+    {
+        LobbyManager.instance.ShowTopMenu(false);
+        LobbyManager.instance.ShowGoodsInfo(false);
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (_masterLayer == null) return;
+        AudioFacade.instance.Play(SOUND_BACK);
+        _Exit();
+    }
+
+    public void _Exit()
+    {
+        _masterLayer?.SetUIType(CharacterInfoUIType.STORY, _prevStoryModeType);
+        Lobby3DCharacterManager.instance.ResetSelectCharacter();
+    }
+
+    private bool _layerActive => _masterLayer != null && _masterLayer.IsActive();
+
+    // ---- gestures, as the recogniser would report them ----
+
+    public void HandleOnTouchDown(Vector2 delta_)
+    {
+        if (_layerActive && !_isZooming && isActive) rotate(delta_.X, delta_.Y);
+    }
+
+    public void HandleOnDoubleTap()
+    {
+        if (_layerActive) specialIdle();
+    }
+
+    public void HandleOnTouchStart2Fingers(float distance_)
+    {
+        if (!_layerActive || !isActive) return;
+        _isZooming = true;
+        _last2TouchFingersDistance = distance_;
+    }
+
+    public void HandleOnTouchDown2Fingers(float distance_)
+    {
+        if (!_layerActive || !isActive) return;
+        zoom((_last2TouchFingersDistance - distance_) * PINCH_FACTOR);
+        _last2TouchFingersDistance = distance_;
+    }
+
+    public void HandleOnTouchUp2Fingers()
+    {
+        if (!_layerActive || !isActive) return;
+        _isZooming = false;
+    }
+
+    public void HandleOnWheel(float delta_)
+    {
+        if (delta_ == 0f) return;
+        EngineLog.Info("UILLCILayoutCharacterShow: zoom");
+        zoom(-delta_);
+    }
+
+    /// <summary>Turns the frame's pointers into the gestures above; there is no shared recogniser to register with yet.</summary>
+    public void UpdateInput()
+    {
+        if (!isActive) return;
+        HandleOnWheel(Input.ScrollDelta);
+        if (Input.PointerCount >= 2)
+        {
+            float distance = Vector2.Distance(Input.GetPointer(0).Position, Input.GetPointer(1).Position);
+            if (!_isZooming) HandleOnTouchStart2Fingers(distance);
+            else HandleOnTouchDown2Fingers(distance);
+            return;
+        }
+        if (_isZooming) HandleOnTouchUp2Fingers();
+        var pointer = Input.MousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            double now = Time.Now;
+            if (now - _lastTapTime <= DOUBLE_TAP_SEC && Vector2.Distance(pointer, _lastTapPosition) <= DOUBLE_TAP_SLOP)
+            {
+                HandleOnDoubleTap();
+                _lastTapTime = double.NegativeInfinity;
+            }
+            else
+            {
+                _lastTapTime = now;
+                _lastTapPosition = pointer;
+            }
+            _dragging = true;
+            _turnLogged = false;
+            _lastPointer = pointer;
+            return;
+        }
+        if (_dragging && Input.GetMouseButton(0))
+        {
+            var delta = pointer - _lastPointer;
+            _lastPointer = pointer;
+            if (delta == Vector2.Zero) return;
+            if (!_turnLogged) EngineLog.Info("UILLCILayoutCharacterShow: turn");
+            _turnLogged = true;
+            HandleOnTouchDown(delta);
+            return;
+        }
+        _dragging = false;
+    }
+}

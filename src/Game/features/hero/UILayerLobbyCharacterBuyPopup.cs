@@ -1,0 +1,501 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Hero;
+
+/// <summary>
+/// The hero purchase popup: unlocking a hero with tickets, with a live event's substitute payment, or buying a
+/// skin with skin coins. One layout shows at a time; the static open operations pick and fill it.
+/// </summary>
+public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
+{
+    public const int SOUND_CONFIRM = 60;
+    public const int SOUND_SELECT = 70;
+    public const int SOUND_CLOSE = 73;
+    public const float TOUCH_LOCK_SEC = 0.4f;
+
+    /// <summary>The skin shop rows; the lobby points it at the shop. None means no sale.</summary>
+    public static Func<int, HeroSkinSale?> skinSaleSource = static _ => null;
+
+    /// <summary>The valid live event that lets a hero be unlocked with another payment, if any.</summary>
+    public static Func<int, HeroUnlockSubstitute?> substituteSource = static _ => null;
+
+    /// <summary>The family a hero belongs to (its card pays some substitute unlocks); -1 for none.</summary>
+    public static Func<int, int> familyOfHero = static _ => -1;
+
+    public UILLCBPLayoutCharacterBuy? characterBuyLayout { get; private set; }
+    public UILLCBPLayoutCharacterSubstituteBuy? characterSubstituteBuyLayout { get; private set; }
+    public UILLCBPLayoutCharacterSkinBuy? characterSkinBuyLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_CHARACTER_BUY_POPUP;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        _isActiveGroupRemoveStack = false;
+        characterBuyLayout = _FindLayoutComponent<UILLCBPLayoutCharacterBuy>();
+        characterSubstituteBuyLayout = _FindLayoutComponent<UILLCBPLayoutCharacterSubstituteBuy>();
+        characterSkinBuyLayout = _FindLayoutComponent<UILLCBPLayoutCharacterSkinBuy>();
+    }
+
+    private static UILayerLobbyCharacterBuyPopup? _Open()
+    {
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP))
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_BUY_POPUP)
+            {
+                prevLayerType = UILayerType.MAX, transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+            });
+        return ui.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP) as UILayerLobbyCharacterBuyPopup;
+    }
+
+    public static void OpenCharacterBuyPopup(int heroID_)
+    {
+        var layer = _Open();
+        if (layer == null) return;
+        if (substituteSource(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
+        {
+            layer.characterSubstituteBuyLayout._SetHeroBuyInfo(heroID_, ev);
+            layer.characterSubstituteBuyLayout.Activate();
+            return;
+        }
+        layer.characterBuyLayout?._SetHeorID(heroID_);
+        layer.characterBuyLayout?.Activate();
+    }
+
+    public static void OpenSkinBuyPopup(int skinID_)
+    {
+        var layer = _Open();
+        if (layer?.characterSkinBuyLayout == null) return;
+        layer.characterSkinBuyLayout._SetSkinBuyInfo(skinID_);
+        layer.characterSkinBuyLayout.Activate();
+        EngineLog.Info("UILayerLobbyCharacterBuyPopup: skin " + skinID_);
+    }
+
+    internal static void Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP, false);
+
+    internal static UserMoney? money => UserManager.Instance.localUser?.money;
+}
+
+/// <summary>The parts the three purchase layouts share: the card, the description, close and cancel.</summary>
+public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
+{
+    protected HeroSkinRecord.Info? _heroSkinInfo;
+    protected readonly StringBuilderBinder _characterNameSBB = new(60);
+    public Label? descriptionLabel;
+    public Label? characterView;
+    public Label? priceLabel;
+    public Button? closeView;
+    public Button? cancelView;
+    public Button? buyView;
+
+    /// <summary>The format string the description uses.</summary>
+    protected abstract int descriptionStringID { get; }
+    protected abstract string title { get; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0"));
+        LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 620, 420, 1, LobbyWidgets.Panel);
+        LobbyWidgets.Label(p, "Title", title, 26, LobbyWidgets.Gold, 0, 175, 560, 40, 2, bold: true);
+        characterView = LobbyWidgets.Label(p, "Card", string.Empty, 22, LobbyWidgets.Text, -180, 40, 200, 200, 3);
+        LobbyWidgets.Sprite(p, "CardFrame", "panel", -180, 40, 200, 220, 2, LobbyWidgets.Dark);
+        descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 100, 80, 320, 100, 3);
+        priceLabel = LobbyWidgets.Label(p, "Price", string.Empty, 22, LobbyWidgets.Gold, 100, -130, 300, 30, 4, bold: true);
+        closeView = LobbyWidgets.Button(p, "CloseButton", "button", 280, 180, 44, 44, 3, _OnClickClose, LobbyWidgets.Dark);
+        LobbyWidgets.Label(closeView.Object.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+        cancelView = LobbyWidgets.Button(p, "CancelButton", "button", -140, -170, 200, 50, 3, _OnClickCancel, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cancelView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.CANCEL), 20, LobbyWidgets.Text, 0, 0, 190, 40, 4);
+        buyView = LobbyWidgets.Button(p, "BuyButton", "button", 140, -170, 200, 50, 3, _OnClickBuy, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(buyView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        _heroSkinInfo = null;
+        _Clear();
+        DeActivate(false);
+    }
+
+    protected abstract void _Clear();
+
+    protected override void _OnActivate() => Refresh();
+
+    protected void _RefreshDescription()
+    {
+        _characterNameSBB.Clear();
+        if (_heroSkinInfo != null) _characterNameSBB.Append("[006CFFFF][c]").Append(StringRecord.Get(_heroSkinInfo.NameID)).Append("[-][/c]");
+        if (descriptionLabel != null) descriptionLabel.Text = HeroText.Format(descriptionStringID, _characterNameSBB.bindedString);
+    }
+
+    protected void _RefreshCard()
+    {
+        if (characterView != null && _heroSkinInfo != null) characterView.Text = StringRecord.Get(_heroSkinInfo.NameID) + "\nLv 1";
+    }
+
+    protected abstract void _OnClickBuy();
+
+    private void _OnClickClose()
+    {
+        if (!UITouchBlocker.TryLock(UILayerLobbyCharacterBuyPopup.TOUCH_LOCK_SEC)) return;
+        UILayerLobbyCharacterBuyPopup.Close();
+        AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CLOSE);
+    }
+
+    private void _OnClickCancel()
+    {
+        UILayerLobbyCharacterBuyPopup.Close();
+        AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CLOSE);
+    }
+
+    protected static void _OnFailUnlock(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    }
+
+    protected static void _OnSuccessUnlock()
+    {
+        UILayerWaiting.Hide();
+        UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CARDLIST);
+        UILayerLobbyCharacterBuyPopup.Close();
+        EngineLog.Info("UILayerLobbyCharacterBuyPopup: hero unlocked");
+    }
+
+    protected static int ticketAmount => GameData.instance.gameConfigRecord?.CharacterRecord.characterUnlockItemAmount ?? 0;
+}
+
+/// <summary>Unlocks a hero with hero-unlock tickets; during the tutorial a free button stands in for the price.</summary>
+public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
+{
+    public const int TUTORIAL_GUIDE_PAID = 90600;
+    /// <summary>Whether the tutorial plays and which special guide: the lobby's tutorial answers it.</summary>
+    public static Func<(bool playing, int specialGuideID)> tutorialState = static () => (false, -1);
+
+    private int _heroID = -1;
+    public Button? buyView_Free;
+    public Label? ownedView;
+    public int heroID => _heroID;
+
+    protected override int descriptionStringID => 8128003;
+    protected override string title => StringRecord.Get(8128001);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        ownedView = LobbyWidgets.Label(Placement, "Owned", string.Empty, 20, LobbyWidgets.Secondary, 100, -90, 300, 30, 4);
+        buyView_Free = LobbyWidgets.Button(Placement, "FreeButton", "button", 140, -170, 200, 50, 3, _OnClickFree, LobbyWidgets.Gold);
+        LobbyWidgets.Label(buyView_Free.Object.Placement, "Label", StringRecord.Get(8128004), 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
+    }
+
+    protected override void _Clear() => _heroID = -1;
+
+    public void _SetHeorID(int heroID_)
+    {
+        _heroID = heroID_;
+        if (heroID_ != -1)
+        {
+            var hero = GameData.instance.heroRecord?.GetHeroData(heroID_);
+            if (hero == null) return;
+            _heroSkinInfo = UserData.Skin(hero.defaultSkinID);
+        }
+        var (playing, guide) = tutorialState();
+        bool free = playing && guide != TUTORIAL_GUIDE_PAID;
+        buyView?.Object.SetActive(!free);
+        buyView_Free?.Object.SetActive(free);
+    }
+
+    public bool isFreeShown => buyView_Free?.Object.ActiveSelf == true;
+
+    protected override void _OnRefresh()
+    {
+        var money = UILayerLobbyCharacterBuyPopup.money;
+        if (ownedView != null) ownedView.Text = (money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM) ?? 0).ToString();
+        _RefreshCard();
+        _RefreshDescription();
+        if (priceLabel != null) priceLabel.Text = ticketAmount.ToString();
+    }
+
+    protected override void _OnClickBuy()
+    {
+        if (GameData.instance.gameConfigRecord?.CharacterRecord == null) return;
+        var money = UILayerLobbyCharacterBuyPopup.money;
+        if (money?.IsSufficiency(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM, ticketAmount) != true)
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM);
+            return;
+        }
+        if (_heroID == -1) return;
+        UILayerWaiting.Show();
+        NPPCharacterUnlock.Request(_heroID, false, _OnSuccessUnlock, _OnFailUnlock);
+        AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
+    }
+
+    private void _OnClickFree()
+    {
+        AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
+        UILayerLobbyCharacterBuyPopup.Close();
+    }
+}
+
+/// <summary>Unlocks a hero while a live event offers a second payment; the player picks tickets or the event's item.</summary>
+public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
+{
+    private HeroUnlockSubstitute? _eventInfo;
+    private int _heroID = -1;
+    private UserItemType _selectedItemType = UserItemType.MAX;
+    private int _selectedItemIndex = -1;
+    private int _selectedMoneyIndex = -1;
+    public readonly Button?[] moneyViews = new Button?[2];
+    public readonly Label?[] moneyLabels = new Label?[2];
+    public Color defaultMoneyViewBGColor = LobbyWidgets.Dark;
+    public Color selectedMoneyViewBGColor = LobbyWidgets.Cyan;
+
+    public int selectedMoneyIndex => _selectedMoneyIndex;
+    public (UserItemType type, int index) selectedItem => (_selectedItemType, _selectedItemIndex);
+
+    protected override int descriptionStringID => 8128003;
+    protected override string title => StringRecord.Get(8128001);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        for (int i = 0; i < moneyViews.Length; i++)
+        {
+            int index = i;
+            var b = LobbyWidgets.Button(Placement, "Money" + i, "button", 20 + i * 170, -60, 150, 50, 3, () => _OnClickMoneyView(index), defaultMoneyViewBGColor);
+            moneyViews[i] = b;
+            moneyLabels[i] = LobbyWidgets.Label(b.Object.Placement, "Amount", string.Empty, 18, LobbyWidgets.Text, 0, 0, 140, 40, 4);
+        }
+    }
+
+    protected override void _Clear()
+    {
+        _heroID = -1;
+        _eventInfo = null;
+        _selectedItemType = UserItemType.MAX;
+        _selectedItemIndex = -1;
+        _selectedMoneyIndex = -1;
+    }
+
+    public void _SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
+    {
+        _heroID = heroID_;
+        if (heroID_ != -1)
+        {
+            var hero = GameData.instance.heroRecord?.GetHeroData(heroID_);
+            if (hero == null) return;
+            _heroSkinInfo = UserData.Skin(hero.defaultSkinID);
+        }
+        _eventInfo = eventInfo_;
+    }
+
+    private (UserItemType, int) _SubstituteItem()
+        => _eventInfo == null ? (UserItemType.MAX, -1)
+            : HeroPurchaseRules.ConvertEventMoneyToUserItem(_eventInfo.paymentKind, UILayerLobbyCharacterBuyPopup.familyOfHero(_heroID));
+
+    protected override void _OnActivate()
+    {
+        long tickets = UILayerLobbyCharacterBuyPopup.money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM) ?? 0;
+        _selectedMoneyIndex = HeroPurchaseRules.DefaultMoneyIndex(tickets);
+        (_selectedItemType, _selectedItemIndex) = _selectedMoneyIndex == HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX
+            ? (_eventInfo != null ? _SubstituteItem() : (_selectedItemType, _selectedItemIndex))
+            : (UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM);
+        base._OnActivate();
+    }
+
+    private int _Price() => _selectedMoneyIndex switch
+    {
+        HeroPurchaseRules.TICKET_MONEY_INDEX => ticketAmount,
+        HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX => _eventInfo?.price ?? 0,
+        _ => -1,
+    };
+
+    protected override void _OnRefresh()
+    {
+        _RefreshCard();
+        _RefreshDescription();
+        if (moneyLabels[0] != null && _eventInfo != null) moneyLabels[0]!.Text = _eventInfo.price.ToString();
+        if (moneyLabels[1] != null) moneyLabels[1]!.Text = ticketAmount.ToString();
+        _RefreshMarks();
+        int price = _Price();
+        if (price >= 0 && priceLabel != null) priceLabel.Text = price.ToString();
+    }
+
+    private void _RefreshMarks()
+    {
+        if (_selectedMoneyIndex is < 0 or > 1 || moneyViews[_selectedMoneyIndex] == null) return;
+        _Tint(_selectedMoneyIndex, selectedMoneyViewBGColor);
+        _Tint(1 - _selectedMoneyIndex, defaultMoneyViewBGColor);
+    }
+
+    private void _Tint(int index_, Color color_)
+    {
+        var sprite = moneyViews[index_]?.Object.GetComponent<Sprite>();
+        if (sprite != null) sprite.Color = color_;
+    }
+
+    public void _OnClickMoneyView(int dataIndex_)
+    {
+        if (dataIndex_ == _selectedMoneyIndex) return;
+        AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_SELECT);
+        _selectedMoneyIndex = dataIndex_;
+        if (dataIndex_ == HeroPurchaseRules.TICKET_MONEY_INDEX) (_selectedItemType, _selectedItemIndex) = (UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM);
+        else if (_eventInfo != null) (_selectedItemType, _selectedItemIndex) = _SubstituteItem();
+        Refresh();
+    }
+
+    protected override void _OnClickBuy()
+    {
+        if (GameData.instance.gameConfigRecord?.CharacterRecord == null) return;
+        int price = _Price();
+        var money = UILayerLobbyCharacterBuyPopup.money;
+        if (price < 0 || money?.IsSufficiency(_selectedItemType, _selectedItemIndex, price) != true)
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(_selectedItemType, _selectedItemIndex);
+            return;
+        }
+        if (_heroID == -1) return;
+        UILayerWaiting.Show();
+        NPPCharacterUnlock.Request(_heroID, _selectedMoneyIndex == HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX, _OnSuccessUnlock, _OnFailUnlock);
+        AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
+    }
+}
+
+/// <summary>Buys a skin with the hero's skin coins, topped up with super skin coins when they run short.</summary>
+public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
+{
+    public const int STRING_EQUIP_QUESTION = 8128121;
+    public const int STRING_DEFAULT_TITLE = 9210121;
+    private int _heroSkinID = -1;
+    private HeroSkinSale? _shopDataSkin;
+    public Label? skinCoinView;
+    public Label? superSkinCoinView;
+
+    public int heroSkinID => _heroSkinID;
+    public HeroSkinSale? shopDataSkin => _shopDataSkin;
+
+    protected override int descriptionStringID => 8128101;
+    protected override string title => StringRecord.Get(8128100);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        skinCoinView = LobbyWidgets.Label(Placement, "SkinCoins", string.Empty, 20, LobbyWidgets.Secondary, 100, -60, 300, 30, 4);
+        superSkinCoinView = LobbyWidgets.Label(Placement, "SuperSkinCoins", string.Empty, 20, LobbyWidgets.Secondary, 100, -90, 300, 30, 4);
+    }
+
+    protected override void _Clear()
+    {
+        _heroSkinID = -1;
+        _shopDataSkin = null;
+    }
+
+    public void _SetSkinBuyInfo(int heroSkinID_)
+    {
+        _heroSkinID = heroSkinID_;
+        if (heroSkinID_ == -1) return;
+        var row = UserData.Skin(heroSkinID_);
+        var hero = UserData.HeroFromSkin(heroSkinID_);
+        if (row == null || hero == null || hero.defaultSkinID == heroSkinID_) return;
+        _heroSkinInfo = row;
+        _shopDataSkin = UILayerLobbyCharacterBuyPopup.skinSaleSource(heroSkinID_);
+    }
+
+    /// <summary>The price in the hero's skin coins, or -1 while the shop row or the config is missing.</summary>
+    public int price
+    {
+        get
+        {
+            var root = GameData.instance.gameConfigRecord?.root;
+            return root == null || _shopDataSkin == null ? -1 : HeroPurchaseRules.SkinCoinPrice(_shopDataSkin.price, root.useSkinCoinPerSkinItem);
+        }
+    }
+
+    protected override void _OnRefresh()
+    {
+        _RefreshCard();
+        _RefreshDescription();
+        var money = UILayerLobbyCharacterBuyPopup.money;
+        if (_shopDataSkin != null && skinCoinView != null) skinCoinView.Text = StringRecord.Get(8128102) + " " + (money?.GetSkinCoin(_shopDataSkin.heroRecordID) ?? 0);
+        if (superSkinCoinView != null) superSkinCoinView.Text = StringRecord.Get(8128103) + " " + (money?.superSkinCoin ?? 0);
+        if (price >= 0 && priceLabel != null) priceLabel.Text = price.ToString();
+    }
+
+    protected override void _OnClickBuy()
+    {
+        if (_shopDataSkin == null) return;
+        if (!_shopDataSkin.CanBuyAlternativePayment(ServerTime.utcNow))
+        {
+            var (id, args) = HeroPurchaseRules.SaleCountdown(_shopDataSkin.alternativePaymentStartTime!.Value - ServerTime.utcNow);
+            string text;
+            try { text = string.Format(StringRecord.Get(id), args); }
+            catch (FormatException e) { LogManager.LogException(e); text = string.Empty; }
+            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_DEFAULT_TITLE), text, null, null);
+            return;
+        }
+        AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
+        int p = price;
+        if (p < 0) return;
+        var money = UILayerLobbyCharacterBuyPopup.money;
+        int heroID = _shopDataSkin.heroRecordID;
+        var (plan, superUse) = HeroPurchaseRules.PlanSkinPayment(p, money?.GetSkinCoin(heroID) ?? 0, money?.superSkinCoin ?? 0);
+        EngineLog.Info("UILLCBPLayoutCharacterSkinBuy: " + plan + " price " + p);
+        switch (plan)
+        {
+            case SkinPayPlan.BUY_NOW: _RequestBuy(); break;
+            case SkinPayPlan.NOT_ENOUGH: PopupMessageManager.ShowMoneyNoticePopup(UserItemType.SKIN_COIN, heroID); break;
+            default:
+                NPPShopBuySkinItemV2.useSuperSkinCoin = superUse;
+                // the substitute question belongs to the growth screens; until it lands the two-button message asks it
+                PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DEFAULT_TITLE), HeroText.Format(8128104, superUse.ToString()), null,
+                    _RequestBuy, () => NPPShopBuySkinItemV2.useSuperSkinCoin = -1);
+                break;
+        }
+    }
+
+    private void _RequestBuy()
+    {
+        if (_shopDataSkin == null) return;
+        UILayerWaiting.Show();
+        int skinID = _heroSkinID;
+        NPPShopBuySkinItemV2.RequestBySkinCoin(_shopDataSkin.shopIndex, _shopDataSkin.heroRecordID, skinID, _ => _OnSuccessBuy(skinID), _OnFailUnlock);
+    }
+
+    private static void _OnSuccessBuy(int skinID_)
+    {
+        UILayerWaiting.Hide();
+        var user = UserManager.Instance.localUser;
+        var hero = UserData.HeroFromSkin(skinID_);
+        if (hero != null) user?.FindUserCharacterByHeroRecordID(hero.id)?.InsertUserSkin(skinID_);
+        UILayerLobbyCharacterBuyPopup.Close();
+        Action question = () => PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DEFAULT_TITLE), StringRecord.Get(STRING_EQUIP_QUESTION), null, () => _RequestEquip(skinID_), null);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive())
+        {
+            info.RequestBaseInfoRanking(skinID_, false, false, question);
+            return;
+        }
+        question();
+    }
+
+    private static void _RequestEquip(int skinID_)
+    {
+        UILayerWaiting.Hide();
+        var hero = UserData.HeroFromSkin(skinID_);
+        if (hero == null) return;
+        NPPSkinEquipSkin.Request(hero.id, skinID_, hero.defaultSkinID, (_, _, _) =>
+        {
+            UILayerWaiting.Hide();
+            UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id)?.ResetEquippedSkin(skinID_, hero.defaultSkinID);
+            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive()) info.Refresh();
+        }, _OnFailUnlock);
+    }
+}

@@ -1,0 +1,257 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Lobby;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Hero;
+
+/// <summary>The pages of the hero information screen.</summary>
+public enum CharacterInfoUIType { NONE = -1, MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
+
+/// <summary>
+/// The hero information screen: one hero, one page at a time (menu board with base information, story, the
+/// full-screen 3D show). The pages of later screens open their own layers.
+/// </summary>
+public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
+{
+    public const int STANDARD_RANKING_VALUE = 50;
+    public const float REFRESH_USER_DELAY_SEC = 3.0f;
+    public const int GROWTH_CATEGORY_COUNT = 6;
+
+    /// <summary>The rankings answered this run, one per skin: a skin is asked again only when the player forces it.</summary>
+    private static readonly Dictionary<int, (int rank, float percent)> _rankingCache = new();
+    static UILayerLobbyCharacterInfo() => ResetRegistry.Join(nameof(UILayerLobbyCharacterInfo), static () => _rankingCache.Clear());
+
+    /// <summary>Where the screen goes back to; the team screen installs it when it opens this one.</summary>
+    public static Action? delegateOnReturn;
+
+    public CharacterInfoUIType currentShowType { get; private set; } = CharacterInfoUIType.NONE;
+    public UserCharacter? currentShowCharacter { get; private set; }
+    public HeroRecord? currentShowHeroRecord { get; private set; }
+    public int selecteSkinID { get; private set; } = -1;
+    public bool enterMenuBoard { get; private set; }
+    public int ranking { get; private set; }
+    public float rankPercent { get; private set; }
+    public bool successRankingInfo { get; private set; }
+    public UILayerType openedFrom { get; private set; } = UILayerType.MAX;
+    public readonly float[] growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
+    private Action? _pendingRankingAction;
+
+    public UILLCILayoutCharacterBaseInfo? baseInfo { get; private set; }
+    public UILLCILayoutMenuBoard? menuBoard { get; private set; }
+    public UILLCILayoutCharacterStory? story { get; private set; }
+    public UILLCILayoutCharacterShow? show { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_CHARACTER_INFO;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        // back walks the pages one by one, so the screen stays on the back-key stack until it closes
+        _isActiveGroupRemoveStack = false;
+        baseInfo = _FindLayoutComponent<UILLCILayoutCharacterBaseInfo>();
+        menuBoard = _FindLayoutComponent<UILLCILayoutMenuBoard>();
+        story = _FindLayoutComponent<UILLCILayoutCharacterStory>();
+        show = _FindLayoutComponent<UILLCILayoutCharacterShow>();
+        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_CHARACTER_INFO, OnClickExit));
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        openedFrom = layerData.prevLayerType;
+        enterMenuBoard = true;
+    }
+
+    protected override void _OnBackSpace() => OnClickExit();
+
+    protected override void _OnUpdate() => show?.UpdateInput();
+
+    /// <summary>The hero to show; the skin defaults to the one the hero shows.</summary>
+    public void SetCharacter(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
+    {
+        currentShowCharacter = character_;
+        currentShowHeroRecord = character_?.heroRecord;
+        selecteSkinID = selectSkinID_ != -1 ? selectSkinID_ : character_?.GetShowSkinID() ?? -1;
+        enterMenuBoard = enterMenuBoard_;
+        successRankingInfo = false;
+        ResetGrowInfoScore();
+        SetScoreArray();
+        SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
+    }
+
+    public void SetSelectSkinID(int skinID_) => selecteSkinID = skinID_;
+
+    public void SetSkinIndexMenuBoardLayout(int skinID_)
+    {
+        menuBoard?.SetSkinIndex(skinID_);
+        story?.SetSkinID(skinID_);
+    }
+
+    public void SetUIType(CharacterInfoUIType uiType_, int value_)
+    {
+        currentShowType = uiType_;
+        EngineLog.Info("UILayerLobbyCharacterInfo: " + uiType_);
+        var stage = Lobby3DCharacterManager.instance;
+        switch (uiType_)
+        {
+            case CharacterInfoUIType.MENU_BOARD:
+                story?.DeActivate(true);
+                show?.DeActivate(true);
+                menuBoard?.Activate();
+                baseInfo?.Activate();
+                stage.ShowSubModels(true);
+                break;
+            case CharacterInfoUIType.STORY:
+                menuBoard?.DeActivate(true);
+                baseInfo?.DeActivate(true);
+                show?.DeActivate(true);
+                story?.SetCurrentMode(value_ == -1 ? UILLCILayoutCharacterStory.ModeType.GROW_INFO : (UILLCILayoutCharacterStory.ModeType)value_);
+                story?.Activate();
+                stage.ShowSubModels(false);
+                stage.ResetSelectCharacter();
+                stage.ApplyCameraPoint(LobbyCameraPointType.COLLECTION);
+                break;
+            case CharacterInfoUIType.SHOW:
+                menuBoard?.DeActivate(true);
+                baseInfo?.DeActivate(true);
+                story?.DeActivate(true);
+                show?.Activate();
+                show?.SetPrevStoryModeType(value_);
+                stage.ShowSubModels(false);
+                stage.ApplyCameraPoint(LobbyCameraPointType.CHARACTER_INFO);
+                break;
+            default:
+                // skill, gear, valorium, skin, AI and cover are screens of their own
+                UIManager.Instance.ActivateUILayer(new UILayerDataBase(_PageLayer(uiType_)) { prevLayerType = UILayerType.LOBBY_CHARACTER_INFO });
+                break;
+        }
+        Refresh();
+        LobbyManager.instance.RefreshMain();
+        // the frame's own setting brings back what the show hid; the show hides it again after the refresh
+        if (uiType_ == CharacterInfoUIType.SHOW) show?.Refresh();
+        else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
+    }
+
+    public static UILayerType _PageLayer(CharacterInfoUIType type_) => type_ switch
+    {
+        CharacterInfoUIType.SKILL => UILayerType.LOBBY_SKILL,
+        CharacterInfoUIType.GEAR => UILayerType.LOBBY_CHARACTER_GEAR,
+        CharacterInfoUIType.SKIN => UILayerType.LOBBY_CHARACTER_SKIN,
+        CharacterInfoUIType.VALORIUM => UILayerType.LOBBY_VALORIUM,
+        CharacterInfoUIType.AI => UILayerType.LOBBY_AI_SETTING,
+        CharacterInfoUIType.COVER => UILayerType.LOBBY_CHARACTER_COVER,
+        _ => UILayerType.MAX,
+    };
+
+    public void MoveSkill() => SetUIType(CharacterInfoUIType.SKILL, -1);
+
+    /// <summary>Back: the show returns to the story, any page to the menu board, the menu board leaves the screen.</summary>
+    public void OnClickExit()
+    {
+        switch (currentShowType)
+        {
+            case CharacterInfoUIType.SHOW:
+                SetUIType(CharacterInfoUIType.STORY, show?.prevStoryModeType ?? 0);
+                return;
+            case CharacterInfoUIType.MENU_BOARD:
+            case CharacterInfoUIType.NONE:
+                currentShowType = CharacterInfoUIType.NONE;
+                UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+                EngineLog.Info("UILayerLobbyCharacterInfo: closed");
+                var back = delegateOnReturn;
+                delegateOnReturn = null;
+                back?.Invoke();
+                return;
+            default:
+                SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
+                return;
+        }
+    }
+
+    // ---- ranking ----
+
+    /// <summary>Asks the ranking for the purchase popup; its action runs once, after the next answer.</summary>
+    public void RequestBaseInfoRanking(int skinID_, bool forcedRefresh_, bool needCheckTutorial_, Action? action_)
+    {
+        if (baseInfo is not { isActive: true }) return;
+        _pendingRankingAction = action_;
+        RequestRankingInfo(skinID_, false, needCheckTutorial_);
+    }
+
+    public void RequestRankingInfo(int skinID_, bool forcedRefresh_, bool needCheckTutorial_)
+    {
+        if (!forcedRefresh_ && _rankingCache.TryGetValue(skinID_, out var cached))
+        {
+            _OnRanking(cached.rank, cached.percent);
+            return;
+        }
+        successRankingInfo = false;
+        int heroID = currentShowHeroRecord?.id ?? -1;
+        UILayerWaiting.Show();
+        NPPCharacterRankingInfo.Request(heroID, skinID_, (skin, rank, percent) =>
+        {
+            _rankingCache[skin] = (rank, (float)percent);
+            UILayerWaiting.Hide();
+            _OnRanking(rank, (float)percent);
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+    }
+
+    private void _OnRanking(int rank_, float percent_)
+    {
+        ranking = rank_;
+        rankPercent = percent_;
+        successRankingInfo = true;
+        EngineLog.Info("UILayerLobbyCharacterInfo: ranking " + rank_ + " " + percent_.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        baseInfo?.OnSuccessRankingInfo();
+        if (story is { isActive: true }) story.Refresh();
+        var action = _pendingRankingAction;
+        _pendingRankingAction = null;
+        action?.Invoke();
+    }
+
+    // ---- growth scores ----
+
+    public void ResetGrowInfoScore() => Array.Clear(growupInfoTotalScores);
+
+    /// <summary>
+    /// The score of each growth kind for the shown hero and skin: the point its current step earns on the kind's
+    /// scale, capped at the kind's maximum.
+    /// </summary>
+    public void SetScoreArray()
+    {
+        ResetGrowInfoScore();
+        var hero = currentShowCharacter;
+        var table = GameData.instance.characterGrowthInfoRecord;
+        if (hero == null || table == null) return;
+        bool isSkin = currentShowHeroRecord != null && selecteSkinID != currentShowHeroRecord.defaultSkinID;
+        var skin = hero.FindCharacterSkin(selecteSkinID);
+        for (int i = 0; i < GROWTH_CATEGORY_COUNT; i++)
+        {
+            var row = table.GetGrowthInfo(HeroInfoRules.GrowthTypeByIndex(i, isSkin));
+            if (row == null) continue;
+            int step = i switch { 0 => hero.level, 1 => skin?.GetTier() ?? 1, _ => 0 };
+            float point = row.FindScoreInfosByIndex(0)?.FindPointByValue(step) ?? 0f;
+            growupInfoTotalScores[i] = Math.Min(point, row.maxScore);
+        }
+    }
+
+    public void RefreshGrowInfo()
+    {
+        if (baseInfo is { isActive: true }) baseInfo.RefreshGrowInfo();
+    }
+
+    public int GetGrowInfoTotalScoreCount() => growupInfoTotalScores.Length;
+
+    public float GetGrowInfoTotalScore(int index_) => index_ >= 0 && index_ < growupInfoTotalScores.Length ? growupInfoTotalScores[index_] : 0f;
+
+    /// <summary>The shown hero's owned copy of the selected skin, or none.</summary>
+    public UserCharacterSkin? selectedOwnedSkin => currentShowCharacter?.FindCharacterSkin(selecteSkinID);
+}

@@ -1,0 +1,162 @@
+using Game.App;
+using Game.Data;
+using Game.Features.Hero;
+using Game.Features.Team;
+using Game.Lobby.Team;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Lobby;
+
+/// <summary>The card list operations of the lobby and the moves that lead to a hero's information over the team screen.</summary>
+public sealed partial class LobbyManager
+{
+    /// <summary>
+    /// Makes a party current on the server and then here. Offline the answer comes from the device, so the party
+    /// becomes current at once.
+    /// </summary>
+    public static Action<int, Action, Action<ClientErrorType, int>> requestChangeParty = static (index_, onSuccess_, onFail_) =>
+    {
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        NPPPartyChangeParty.Request(index_,
+            mgr?.GetCurrentPartyIndexByPartyType(UserPartyType.HERO) ?? 0, mgr?.GetCurrentPartyIndexByPartyType(UserPartyType.VILLAIN) ?? 10,
+            mgr?.GetCurrentPartyIndexByPartyType(UserPartyType.NEUTRAL) ?? 20, _ =>
+            {
+                mgr?.ResetFromServer(index_, (IEnumerable<Ulmo.Shared.Protocol.Party.Info?>?)null);
+                UITeamController.Instance.SetIsNeedResetCardList(true);
+                onSuccess_();
+            }, onFail_);
+    };
+
+    // ---- card list ----
+
+    public void ShowChacarterList(bool resetScroll_, bool deactiveButtonActive_, bool enableNoticeBar_) => _ShowCharacterList(resetScroll_, deactiveButtonActive_, enableNoticeBar_, false);
+
+    public void ShowChacarterListImmediately(bool resetScroll_, bool deactiveButtonActive_) => _ShowCharacterList(resetScroll_, deactiveButtonActive_, false, true);
+
+    private void _ShowCharacterList(bool resetScroll_, bool deactiveButtonActive_, bool enableNoticeBar_, bool immediately_)
+    {
+        if (_cardListLayer == null) return;
+        CardListRefreshDepth();
+        if (_cardListLayer.characterListLayout != null) UIManager.Instance.AddActiveGroup(_cardListLayer.characterListLayout);
+        var team = UITeamController.Instance;
+        // a party change leaves the list's order stale: start it from the top once, whatever the caller asked
+        if (!resetScroll_ && team.isNeedResetCardList) resetScroll_ = true;
+        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, enableNoticeBar_, immediately_);
+        if (team.isNeedResetCardList) team.SetIsNeedResetCardList(false);
+    }
+
+    public void CardListRefreshDepth()
+    {
+        if (_cardListLayer == null) return;
+        int top = UIManager.Instance.biggestDepth;
+        if (_cardListLayer.biggestDepth < top) _cardListLayer.RefreshDepth(top + 1);
+    }
+
+    public void SetCharacterListCallback(Action<UserCharacter>? onClick_, Action? onClickExit_)
+        => _cardListLayer?.characterListLayout?.SetCallBack(onClick_, onClickExit_);
+
+    public void ResetCharacaterListCallBack()
+    {
+        if (_cardListLayer == null) return;
+        _cardListLayer.Close();
+        _cardListLayer.characterListLayout?.SetCallBack(null, null);
+    }
+
+    public void RefreshCharacterList() => _cardListLayer?.characterListLayout?.Refresh();
+
+    public void ResetCharacterCardList() => _cardListLayer?.characterListLayout?.Reset(false);
+
+    public void SetCharacterCardListMove(bool isMove_) => _cardListLayer?.characterListLayout?.SetMove(isMove_);
+
+    public bool IsDragCharacterList() => _cardListLayer?.characterListLayout?.IsDragList() ?? false;
+
+    public float GetCharacterCardTopPosY() => _cardListLayer == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
+
+    // ---- hero information over the team screen ----
+
+    private static UILayerLobbyTeam? _TeamLayer => UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM) as UILayerLobbyTeam;
+
+    public void CharacterInfoMove(UserCharacter? character_)
+    {
+        if (character_ == null) return;
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        _TeamLayer?.OpenCharacterInfoLayer(character_, -1, true);
+    }
+
+    /// <summary>
+    /// The side the current party must take before a hero of the other side can be shown on the team screen, or
+    /// none: neutral heroes and heroes of the current side need no change.
+    /// </summary>
+    public static UserPartyType? PartySideFor(UserPartyType currentParty_, HeroFormationType heroSide_) => (currentParty_, heroSide_) switch
+    {
+        (UserPartyType.HERO, HeroFormationType.VILLAIN) => UserPartyType.VILLAIN,
+        (UserPartyType.VILLAIN, HeroFormationType.HERO) => UserPartyType.HERO,
+        _ => null,
+    };
+
+    /// <summary>Switches the party side when the hero needs it and runs <paramref name="move_"/> once the sides match; false when the move ends here.</summary>
+    private bool _SwitchPartySideThen(UserCharacter character_, Action move_)
+    {
+        var current = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        var record = character_.heroRecord;
+        if (current == null || record == null) return true;
+        if (PartySideFor(current.partyType, record.formationType) is not { } side) return true;
+        int index = UserPartyMgr.OrderIndexToPartyIndex(0, side);
+        if (!UserPartyMgr.IsValidateMainPartyIndex(index)) return false;
+        UILayerWaiting.Show();
+        requestChangeParty(index, () =>
+        {
+            UILayerWaiting.Hide();
+            move_();
+        }, _HandleOnFailRequest);
+        return false;
+    }
+
+    private void _HandleOnFailRequest(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        isLoginEnterClan = false;
+    }
+
+    public void TeamCharacterTierUpPopupMove(UserCharacter? character_)
+    {
+        if (character_ == null || !_SwitchPartySideThen(character_, () => TeamCharacterTierUpPopupMove(character_))) return;
+        _CharacterInfoOverTeam(character_);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+    }
+
+    public void TeamCharacterExpPopupMove(UserCharacter? character_)
+    {
+        if (character_ == null) return;
+        _CharacterInfoOverTeam(character_);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_EXP_BOOK);
+    }
+
+    private void _CharacterInfoOverTeam(UserCharacter character_)
+    {
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        var team = _TeamLayer;
+        if (team == null) return;
+        team.OpenCharacterInfoLayer(character_, -1, true);
+    }
+
+    public void TeamCharacterDetailMove(UserCharacter? character_, CharacterInfoUIType characterInfoUIType_, int selectSkinID_)
+    {
+        if (character_ == null || !_SwitchPartySideThen(character_, () => TeamCharacterDetailMove(character_, characterInfoUIType_, selectSkinID_))) return;
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        _TeamLayer?.OpenCharacterInfoLayer(character_, selectSkinID_, characterInfoUIType_ == CharacterInfoUIType.MENU_BOARD);
+        if (characterInfoUIType_ == CharacterInfoUIType.NONE) return;
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not UILayerLobbyCharacterInfo info) return;
+        if (characterInfoUIType_ == CharacterInfoUIType.SKILL) info.MoveSkill();
+        else info.SetUIType(characterInfoUIType_, -1);
+    }
+
+    /// <summary>The time-attack mode is closed for good: its moves open nothing.</summary>
+    public bool TimeAttackMove() => false;
+
+    public bool TimeAttackEnterMissionMove(int difficultValue_, bool isShowCardList_) => false;
+}

@@ -1,0 +1,132 @@
+using Game.Data;
+using Game.Features.Hero;
+using Game.Lobby;
+using Game.UI.Framework;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The base information rules, and the page with its skins and 3D hero in a real offline lobby.</summary>
+public sealed class HeroBaseInfoTests
+{
+    [Theory]
+    [InlineData(0, 1, SkinSlotLook.SKIN)]
+    [InlineData(1, 1, SkinSlotLook.COMING_SOON)]
+    [InlineData(2, 1, SkinSlotLook.HIDDEN)]
+    [InlineData(3, 1, SkinSlotLook.HIDDEN)]
+    [InlineData(1, 2, SkinSlotLook.SKIN)]
+    [InlineData(2, 2, SkinSlotLook.HIDDEN)]
+    public void One_skin_shows_a_coming_soon_second_slot_and_hides_the_rest(int slot, int count, SkinSlotLook look)
+        => Assert.Equal(look, HeroInfoRules.SlotLook(slot, count));
+
+    [Fact]
+    public void At_the_level_cap_the_experience_line_says_so_with_a_full_bar_and_no_book()
+    {
+        var (text, slider, book) = HeroInfoRules.Experience(30, 0, 30, 7250);
+        Assert.Equal(StringRecord.Get(HeroInfoRules.STRING_MAX_LEVEL), text);
+        Assert.Equal(1f, slider);
+        Assert.False(book);
+        Assert.Equal(("100 / 400", 0.25f, true), HeroInfoRules.Experience(10, 100, 30, 400));
+    }
+
+    public static TheoryData<int, int, bool, int, int, LookSwitchOutcome> LookSwitches => new()
+    {
+        // default skin worn, or a worn skin the player does not hold: nothing to switch
+        { 1, 50101, true, 9, 50101, new(HeroInfoRules.STRING_LOOK_DEFAULT_ONLY, -1, -1) },
+        { 1, 50102, false, 9, 50102, new(HeroInfoRules.STRING_LOOK_DEFAULT_ONLY, -1, -1) },
+        // one tier below the requirement
+        { 1, 50102, true, 4, 50102, new(HeroInfoRules.STRING_LOOK_TIER_LOW, -1, -1) },
+        // the skin look is always asked; the default look only when the skin's look shows
+        { 1, 50102, true, 5, 50101, new(-1, 50102, 50102) },
+        { 0, 50102, true, 5, 50102, new(-1, 50102, 50101) },
+        { 0, 50102, true, 5, 50101, LookSwitchOutcome.Nothing },
+    };
+
+    [Theory, MemberData(nameof(LookSwitches))]
+    public void The_look_switch_asks_only_for_a_held_worn_skin_of_the_required_tier(int button, int equipped, bool owns, int tier, int shown, LookSwitchOutcome expected)
+        => Assert.Equal(expected, HeroInfoRules.LookSwitch(button, 50101, equipped, owns, tier, 5, shown));
+
+    public static TheoryData<bool, int, float, int, string> Rankings => new()
+    {
+        { false, 3, 0f, HeroInfoRules.STRING_RANK_NOT_OWNED, "" },
+        { true, 3, 0f, HeroInfoRules.STRING_RANK_PLACE, "3" },
+        { true, 0, 0f, HeroInfoRules.STRING_RANK_STANDARD, "50" },
+        { true, 0, 0.05f, HeroInfoRules.STRING_RANK_PERCENT, "0.05" },
+        { true, 0, 0.5f, HeroInfoRules.STRING_RANK_PERCENT, "0.5" },
+        { true, 0, 10.0f, HeroInfoRules.STRING_RANK_PERCENT, "10" },
+        { true, 0, 57.9f, HeroInfoRules.STRING_RANK_PERCENT, "57" },
+    };
+
+    [Theory, MemberData(nameof(Rankings))]
+    public void The_rank_percent_keeps_the_decimals_a_small_value_needs(bool owned, int rank, float percent, int stringID, string argument)
+    {
+        using var lobby = new HeroLobby();
+        var expected = owned ? string.Format(StringRecord.Get(stringID), argument) : StringRecord.Get(stringID);
+        Assert.Equal(expected, HeroInfoRules.RankingText(owned, rank, percent));
+    }
+
+    [Theory]
+    [InlineData(0.75f * 600, 600f, 75)]
+    [InlineData(0f, 600f, 0)]
+    [InlineData(10f, 0f, -1)]
+    public void The_growth_total_is_the_whole_percent_of_the_maximum(float gained, float max, int expected)
+        => Assert.Equal(expected, HeroInfoRules.TotalScorePercent(gained, max));
+
+    [Fact]
+    public void The_ranking_refresh_refuses_taps_for_three_seconds()
+    {
+        var cooldown = new RefreshCooldown(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
+        Assert.False(cooldown.IsBlocked(10));
+        cooldown.Block(10);
+        Assert.True(cooldown.IsBlocked(12.9));
+        Assert.False(cooldown.IsBlocked(13.0));
+    }
+
+    [Fact]
+    public void Picking_the_second_skin_changes_the_3d_model_and_an_unowned_skin_shows_its_price_as_unaffordable()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var baseInfo = info.baseInfo!;
+        Assert.True(baseInfo.isActive);
+        Assert.Equal(2, baseInfo.skinInfoList.Count);
+        Assert.Equal(50101, baseInfo.GetSelectSkinID());
+        Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.TIER_UP, baseInfo.actionFace);
+        Assert.True(info.successRankingInfo);
+
+        baseInfo.OnClickSkinSlot(1);
+        Assert.Equal(HeroLobby.SECOND_SKIN, info.selecteSkinID);
+        Assert.Contains("Lobby3DCharacter: skin " + HeroLobby.SECOND_SKIN, lobby.f.Messages);
+        Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.BUY, baseInfo.actionFace);
+        Assert.False(baseInfo.canBuySelected);
+
+        // 200 coins: 10 of the hero's own and 190 super coins make it
+        HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 10);
+        HeroLobby.user.money.SetSuperSkinCoin(190);
+        baseInfo.Refresh();
+        Assert.True(baseInfo.canBuySelected);
+    }
+
+    [Fact]
+    public void A_hero_with_one_skin_selects_it_and_the_look_switch_on_the_default_skin_explains_itself()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(131);
+        var baseInfo = info.baseInfo!;
+        Assert.Single(baseInfo.skinInfoList);
+        Assert.Equal(0, baseInfo.GetSelectSkinIndex());
+        baseInfo.OnClickSwitching(1);
+        Assert.Contains("UILLCILayoutCharacterBaseInfo: look switch " + HeroInfoRules.STRING_LOOK_DEFAULT_ONLY, lobby.f.Messages);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Fact]
+    public void Back_from_the_menu_board_closes_the_screen_and_reopens_the_team_tab()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.OnClickExit();
+        lobby.f.Frames(3);
+        Assert.False(info.IsActive());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+    }
+}

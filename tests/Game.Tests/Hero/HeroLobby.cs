@@ -1,0 +1,51 @@
+using Engine;
+using Game.App;
+using Game.Features.Hero;
+using Game.Lobby;
+using Game.Lobby.Team;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Hero;
+
+/// <summary>A real offline lobby, logged in with the development answer, and ways into the hero screens.</summary>
+internal sealed class HeroLobby : IDisposable
+{
+    public const int TWO_SKIN_HERO = 501;
+    public const int SECOND_SKIN = 50102;
+    public readonly SceneFixture f = new();
+
+    public HeroLobby()
+    {
+        ClientBoot.Start();
+        Assert.True(f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        // the tap guard keeps real time across tests: start each with it free
+        UITouchBlocker.Reset();
+    }
+
+    public static UserLocal user => UserManager.Instance.localUser!;
+    public static UserCharacter Hero(int heroRecordID) => user.FindUserCharacterByHeroRecordID(heroRecordID)!;
+
+    public UILayerLobbyTeam Team()
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        f.Frames(5);
+        return Assert.IsType<UILayerLobbyTeam>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM));
+    }
+
+    public UILayerLobbyCharacterInfo Info(int heroRecordID, int skinID = -1)
+    {
+        Team().OpenCharacterInfoLayer(Hero(heroRecordID), skinID, true);
+        f.Frames(5);
+        return Assert.IsType<UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+    }
+
+    public void Dispose()
+    {
+        UILayerLobbyCharacterInfo.delegateOnReturn = null;
+        f.Dispose();
+    }
+}

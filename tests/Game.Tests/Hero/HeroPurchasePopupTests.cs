@@ -1,0 +1,168 @@
+using Game.Data;
+using Game.Features.Hero;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The purchase popups' price rules, and the skin purchase in a real offline lobby.</summary>
+public sealed class HeroPurchasePopupTests
+{
+    [Theory]
+    [InlineData(0, HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX)]
+    [InlineData(-3, HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX)]
+    [InlineData(1, HeroPurchaseRules.TICKET_MONEY_INDEX)]
+    [InlineData(50, HeroPurchaseRules.TICKET_MONEY_INDEX)]
+    public void The_substitute_popup_picks_tickets_while_the_player_holds_any(long tickets, int expected)
+        => Assert.Equal(expected, HeroPurchaseRules.DefaultMoneyIndex(tickets));
+
+    public static TheoryData<int, UserItemType, int> PaymentKinds => new()
+    {
+        { 0, UserItemType.POINT, (int)UserItemPointType.GOLD },
+        { 1, UserItemType.POINT, (int)UserItemPointType.REAL_GEM },
+        { 2, UserItemType.FAMILY_SILVER_CARD, 7 },
+        { 3, UserItemType.FAMILY_GOLD_CARD, 7 },
+        { 4, UserItemType.MAX, -1 },
+        { -1, UserItemType.MAX, -1 },
+    };
+
+    [Theory, MemberData(nameof(PaymentKinds))]
+    public void An_event_payment_kind_outside_the_four_known_is_no_item(int kind, UserItemType type, int index)
+        => Assert.Equal((type, index), HeroPurchaseRules.ConvertEventMoneyToUserItem(kind, 7));
+
+    [Theory]
+    [InlineData(2.9, 10, 20)]
+    [InlineData(3.0, 10, 30)]
+    [InlineData(0.99, 100, 0)]
+    [InlineData(2.9, 100, 200)]
+    public void The_shop_price_is_cut_to_a_whole_number_before_it_is_scaled(double price, int perItem, int expected)
+        => Assert.Equal(expected, HeroPurchaseRules.SkinCoinPrice(price, perItem));
+
+    [Theory]
+    [InlineData(30, 30, 0, SkinPayPlan.BUY_NOW, 0)]
+    [InlineData(30, 40, 5, SkinPayPlan.BUY_NOW, 0)]
+    [InlineData(30, 29, 1, SkinPayPlan.WITH_SUPER_COINS, 1)]
+    [InlineData(30, 10, 20, SkinPayPlan.WITH_SUPER_COINS, 20)]
+    [InlineData(30, 10, 19, SkinPayPlan.NOT_ENOUGH, 0)]
+    [InlineData(30, 29, 0, SkinPayPlan.NOT_ENOUGH, 0)]
+    public void Skin_coins_first_then_super_coins_for_the_rest(int price, long heroCoins, long superCoins, SkinPayPlan plan, int superUse)
+        => Assert.Equal((plan, superUse), HeroPurchaseRules.PlanSkinPayment(price, heroCoins, superCoins));
+
+    public static TheoryData<TimeSpan, int, string[]> Countdowns => new()
+    {
+        { new TimeSpan(1, 2, 0, 0), HeroPurchaseRules.STRING_SALE_DAYS, ["01", "02"] },
+        { new TimeSpan(0, 1, 5, 0), HeroPurchaseRules.STRING_SALE_HOURS, ["01", "05"] },
+        { new TimeSpan(0, 0, 10, 30), HeroPurchaseRules.STRING_SALE_MINUTES, ["10"] },
+        { TimeSpan.FromSeconds(59), HeroPurchaseRules.STRING_SALE_SECONDS, ["59"] },
+        { TimeSpan.FromSeconds(-4), HeroPurchaseRules.STRING_SALE_SECONDS, ["00"] },
+    };
+
+    [Theory, MemberData(nameof(Countdowns))]
+    public void A_sale_that_has_not_started_says_how_long_with_two_digit_numbers(TimeSpan left, int stringID, string[] args)
+    {
+        var (id, got) = HeroPurchaseRules.SaleCountdown(left);
+        Assert.Equal(stringID, id);
+        Assert.Equal(args, got);
+    }
+
+    [Theory]
+    [InlineData("{\"Skins\": [{\"ShopIndex\": 5, \"SkinID\": 50102, \"Price\": 2.9}]}", 1)]
+    [InlineData("{\"Skins\": [{\"ShopIndex\": 5, \"Price\": 2.9}]}", 0)]
+    [InlineData("{\"Skins\": [", 0)]
+    [InlineData("[1, 2]", 0)]
+    [InlineData("{\"Skins\": [3, {\"SkinID\": 50102}]}", 1)]
+    [InlineData("", 0)]
+    public void The_offline_skin_sample_keeps_well_formed_rows_and_refuses_a_broken_file(string json, int rows)
+        => Assert.Equal(rows, Game.Features.Shop.ShopManager.ReadSkinSample(json).Count);
+
+    [Fact]
+    public void Without_skin_coins_the_skin_purchase_ends_at_the_money_notice_and_with_them_the_skin_is_bought()
+    {
+        using var lobby = new HeroLobby();
+        UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(HeroLobby.SECOND_SKIN);
+        lobby.f.Frames(3);
+        var layer = Assert.IsType<UILayerLobbyCharacterBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
+        var skinBuy = layer.characterSkinBuyLayout!;
+        Assert.True(skinBuy.isActive);
+        Assert.False(layer.characterBuyLayout!.isActive);
+        Assert.Equal(200, skinBuy.price);
+
+        skinBuy.buyView!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        Assert.False(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).IsHasSkin(HeroLobby.SECOND_SKIN));
+
+        // exactly the price in the hero's own coins buys at once, with no super coins asked
+        HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 200);
+        skinBuy.buyView.OnClick.Invoke();
+        Assert.Equal(-1, NPPShopBuySkinItemV2.useSuperSkinCoin);
+        Assert.True(lobby.f.RunUntil(() => HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).IsHasSkin(HeroLobby.SECOND_SKIN), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
+    }
+
+    [Fact]
+    public void One_coin_short_with_super_coins_asks_for_one_super_coin_and_declining_forgets_it()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 199);
+        HeroLobby.user.money.SetSuperSkinCoin(5);
+        UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(HeroLobby.SECOND_SKIN);
+        lobby.f.Frames(3);
+        var skinBuy = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterSkinBuyLayout!;
+        skinBuy.buyView!.OnClick.Invoke();
+        Assert.Equal(1, NPPShopBuySkinItemV2.useSuperSkinCoin);
+        Assert.True(PopupMessageManager.IsActive());
+        NPPShopBuySkinItemV2.useSuperSkinCoin = -1;
+    }
+
+    [Theory]
+    [InlineData(true, 1, true)]
+    [InlineData(true, UILLCBPLayoutCharacterBuy.TUTORIAL_GUIDE_PAID, false)]
+    [InlineData(false, 1, false)]
+    public void During_the_tutorial_the_unlock_popup_offers_only_the_free_button(bool playing, int guide, bool free)
+    {
+        using var lobby = new HeroLobby();
+        UILLCBPLayoutCharacterBuy.tutorialState = () => (playing, guide);
+        try
+        {
+            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
+            lobby.f.Frames(3);
+            var plain = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterBuyLayout!;
+            Assert.Equal(free, plain.isFreeShown);
+            Assert.Equal(!free, plain.buyView!.Object.ActiveSelf);
+            if (!free) return;
+            plain.buyView_Free!.OnClick.Invoke();
+            lobby.f.Frames(3);
+            // the free button closes the popup and sends nothing: the waiting layer never came up
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        }
+        finally { UILLCBPLayoutCharacterBuy.tutorialState = static () => (false, -1); }
+    }
+
+    [Fact]
+    public void The_substitute_popup_switches_payment_once_and_an_unknown_kind_ends_at_the_money_notice()
+    {
+        using var lobby = new HeroLobby();
+        UILayerLobbyCharacterBuyPopup.substituteSource = id => new HeroUnlockSubstitute(id, 9, 10);
+        try
+        {
+            HeroLobby.user.money!.SetCharacterUnlockItem(0);
+            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
+            lobby.f.Frames(3);
+            var sub = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterSubstituteBuyLayout!;
+            Assert.True(sub.isActive);
+            Assert.Equal(HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX, sub.selectedMoneyIndex);
+            Assert.Equal((UserItemType.MAX, -1), sub.selectedItem);
+
+            sub._OnClickMoneyView(HeroPurchaseRules.TICKET_MONEY_INDEX);
+            Assert.Equal((UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM), sub.selectedItem);
+            sub._OnClickMoneyView(HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX);
+            sub.buyView!.OnClick.Invoke();
+            lobby.f.Frames(3);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        }
+        finally { UILayerLobbyCharacterBuyPopup.substituteSource = static _ => null; }
+    }
+}

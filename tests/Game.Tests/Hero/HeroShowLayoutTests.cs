@@ -1,0 +1,78 @@
+using System.Numerics;
+using Game.Features.Hero;
+using Mode = Game.Features.Hero.UILLCILayoutCharacterStory.ModeType;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The full-screen show: what each gesture asks of the 3D stage, and where leaving goes.</summary>
+public sealed class HeroShowLayoutTests : IDisposable
+{
+    private readonly List<string> _asked = new();
+    private readonly HeroLobby _lobby = new();
+
+    public HeroShowLayoutTests()
+    {
+        UILLCILayoutCharacterShow.rotate = (x, y) => _asked.Add($"rotate {x} {y}");
+        UILLCILayoutCharacterShow.zoom = d => _asked.Add($"zoom {d}");
+        UILLCILayoutCharacterShow.specialIdle = () => _asked.Add("idle");
+    }
+
+    public void Dispose()
+    {
+        UILLCILayoutCharacterShow.rotate = static (x, y) => Game.Lobby.Lobby3DCharacterManager.instance.RotateSelectedTarget(x, y);
+        UILLCILayoutCharacterShow.zoom = static d => Game.Lobby.Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(d);
+        UILLCILayoutCharacterShow.specialIdle = static () => Game.Lobby.Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+        _lobby.Dispose();
+    }
+
+    private (UILayerLobbyCharacterInfo info, UILLCILayoutCharacterShow show) Show(int storyMode)
+    {
+        var info = _lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.SHOW, storyMode);
+        return (info, info.show!);
+    }
+
+    [Fact]
+    public void A_pinch_zooms_by_the_distance_change_and_turning_waits_until_it_ends()
+    {
+        var (_, show) = Show(-1);
+        show.HandleOnTouchStart2Fingers(100f);
+        show.HandleOnTouchDown2Fingers(90f);
+        show.HandleOnTouchDown(new Vector2(5, 0));
+        show.HandleOnTouchUp2Fingers();
+        show.HandleOnTouchDown(new Vector2(5, 0));
+        Assert.Equal(["zoom 0.5", "rotate 5 0"], _asked);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_against_its_delta_and_a_zero_delta_asks_nothing()
+    {
+        var (_, show) = Show(-1);
+        show.HandleOnWheel(0f);
+        show.HandleOnWheel(2f);
+        Assert.Equal(["zoom -2"], _asked);
+    }
+
+    [Fact]
+    public void While_another_page_shows_only_the_double_tap_acts()
+    {
+        var (info, show) = Show(-1);
+        info.SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
+        show.HandleOnTouchDown(new Vector2(5, 0));
+        show.HandleOnTouchStart2Fingers(100f);
+        show.HandleOnTouchDown2Fingers(50f);
+        show.HandleOnDoubleTap();
+        Assert.Equal(["idle"], _asked);
+    }
+
+    [Fact]
+    public void Leaving_returns_to_the_story_mode_it_came_from_and_a_mode_of_none_keeps_the_last()
+    {
+        var (info, show) = Show((int)Mode.STATUS);
+        info.OnClickExit();
+        Assert.Equal(CharacterInfoUIType.STORY, info.currentShowType);
+        Assert.Equal(Mode.STATUS, info.story!.currentMode);
+        info.SetUIType(CharacterInfoUIType.SHOW, -1);
+        Assert.Equal((int)Mode.STATUS, show.prevStoryModeType);
+    }
+}

@@ -1,0 +1,61 @@
+using Game.Features.Team;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby's hero list: its reset after a party change, its depth and its state without a lobby.</summary>
+public sealed class LobbyCardListTests
+{
+    [Fact]
+    public void After_a_party_change_the_hero_list_starts_from_the_top_once()
+    {
+        using var lobby = new HeroLobby();
+        var layout = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        LobbyManager.instance.ShowChacarterList(false, false, false);
+        int resets = layout.scrollResetCount;
+        LobbyManager.instance.HideCharacterListImmediately();
+
+        UITeamController.Instance.SetIsNeedResetCardList(true);
+        LobbyManager.instance.ShowChacarterList(false, false, false);
+        Assert.Equal(resets + 1, layout.scrollResetCount);
+        Assert.False(UITeamController.Instance.isNeedResetCardList);
+        LobbyManager.instance.HideCharacterListImmediately();
+        LobbyManager.instance.ShowChacarterList(false, false, false);
+        Assert.Equal(resets + 1, layout.scrollResetCount);
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+        Assert.NotEmpty(layout.heroes);
+    }
+
+    [Fact]
+    public void A_card_list_already_on_top_keeps_its_depth()
+    {
+        using var lobby = new HeroLobby();
+        var layer = LobbyManager.instance.cardListLayer!;
+        LobbyManager.instance.CardListRefreshDepth();
+        int depth = layer.biggestDepth;
+        LobbyManager.instance.CardListRefreshDepth();
+        Assert.Equal(depth, layer.biggestDepth);
+        Assert.True(depth >= UIManager.Instance.biggestDepth);
+    }
+
+    [Fact]
+    public void Before_the_lobby_starts_the_list_is_not_dragged_and_has_no_top()
+    {
+        using var f = new Game.Tests.Scenes.SceneFixture();
+        Assert.Null(LobbyManager.instance.cardListLayer);
+        Assert.False(LobbyManager.instance.IsDragCharacterList());
+        Assert.Equal(0f, LobbyManager.instance.GetCharacterCardTopPosY());
+    }
+
+    [Fact]
+    public void Clearing_the_hero_list_callbacks_closes_the_list()
+    {
+        using var lobby = new HeroLobby();
+        LobbyManager.instance.ShowChacarterList(false, false, false);
+        LobbyManager.instance.ResetCharacaterListCallBack();
+        Assert.False(LobbyManager.instance.IsShowCharacterList());
+        Assert.Null(LobbyManager.instance.cardListLayer!.characterListLayout!.OnClick);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Smoke.Tests;
+
+public sealed partial class ScriptSmokeTests
+{
+    private static string HeroScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-hero.txt");
+
+    [Fact]
+    public void The_hero_script_walks_team_hero_skins_purchase_story_and_show_headless()
+    {
+        var r = Headless("data", "--script", HeroScript);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Lobby3DCharacter: skin 50102", r.Output);
+        Assert.Contains("UILLCBPLayoutCharacterSkinBuy: NOT_ENOUGH price 200", r.Output);
+        Assert.Contains("UILayerLobbyTeam: back with the hero list", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_hero_script_takes_pictures_of_the_hero_pages()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "lobby-hero-screenshots.txt");
+        File.Copy(TestScript("lobby-hero-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var name in new[] { "hero-base-info.png", "hero-skin-buy.png", "hero-story.png", "hero-show.png" })
+        {
+            var shot = Path.Combine(_dir, "shots", name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
+    }
+}
