@@ -146,6 +146,7 @@ public abstract partial class LevelLogicAbstract
         currentStateType = LevelLogicStateType.MAX;
         _totalHitAmountFromLocalAvatar = 0;
         _totalHitAmountFromPartysAvatar = 0;
+        _ResetStatistics();
         isHighScore = false;
         _OnInitialize();
     }
@@ -272,6 +273,7 @@ public abstract partial class LevelLogicAbstract
     private void _EnterStartState()
     {
         EngineLog.Info("LevelLogic: START");
+        _ResetStatistics();
         if (masterLevel.IsAlive()) masterLevel!.HandleOnGameStart();
         _OnEnterStartState();
     }
@@ -304,6 +306,7 @@ public abstract partial class LevelLogicAbstract
     private void _EnterResultState()
     {
         EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
+        EngineLog.Info(StatisticsLine());
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
         _OnEnterResultState();
     }
@@ -398,6 +401,7 @@ public abstract partial class LevelLogicAbstract
             if (casterAvatar.IsLocalPlayer()) _totalHitAmountFromLocalAvatar += damage;
             else if (casterAvatar.avatarGroupType == AvatarGroupType.PARTY) _totalHitAmountFromPartysAvatar += damage;
         }
+        _CountDamage(casterAvatar, damage);
         _OnDamage(casterAvatar, targetStatus, damage);
     }
 
