@@ -23,6 +23,10 @@ public sealed class BattleScript : Component
     public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false)
     {
         LevelLogicScenario.holdBattle = holdBattle;
+        // a scripted battle shows its effects, dashes, knock-backs and shielded hits in the log
+        Game.Battle.Skill.Status.CharacterStatusEffects.logEffects = true;
+        Game.Battle.AI.Contact.ThrustAction.logThrusts = true;
+        Game.Battle.Skill.Status.Kinds.StatusEffectShield.logAbsorbs = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();

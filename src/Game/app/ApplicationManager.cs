@@ -176,8 +176,8 @@ public sealed class ApplicationManager : Component
         ObjectPoolManager.RegistObjectPool<FormulaItem>(7600);
         ObjectPoolManager.RegistObjectPool<CharacterSkill>(800);
         ObjectPoolManager.RegistObjectPool<ImpactBase>(500);
-        ObjectPoolManager.RegistObjectPool<ImpactStatusEffect>(100);
-        ObjectPoolManager.RegistObjectPool<ImpactWallShock>(100);
+        ObjectPoolManager.RegistObjectPool<Game.Battle.AI.Impact.ImpactStatusEffect>(100);
+        ObjectPoolManager.RegistObjectPool<Game.Battle.AI.Impact.ImpactWallShock>(100);
         ObjectPoolManager.RegistObjectPool<ImpactCreateData>(10);
         ObjectPoolManager.RegistObjectPool<ProjectileCreateData>(10);
         ObjectPoolManager.RegistObjectPool<StatusEffectCreateData>(10);

@@ -107,6 +107,7 @@ public sealed class GameScene : Component, IScene
 
         _inputProcessor = new PlayerInputEventProcessor();
         _inputProcessor.Initialize();
+        UILayerGame.ResetControlCounts();
         ResetEEC();
         HUDManager.instance.Initialize();
         HUDManager.instance.SetDisplayHUDUI(false);
@@ -278,6 +279,7 @@ public sealed class GameScene : Component, IScene
         AvatarManager.instance.UnInitialize();
         LevelManager.instance.HandleOnGameSceneDestory();
         HUDManager.instance.UnInitialize();
+        _LogControlUse();
         _inputProcessor?.Terminate();
         _inputProcessor = null;
         var ui = UIManager.Instance;
@@ -286,5 +288,17 @@ public sealed class GameScene : Component, IScene
         DestroySubCamera();
         _instance = null;
         EngineLog.Info("GameScene: battle scene closed");
+    }
+
+    protected override void OnApplicationQuit() => _LogControlUse();
+
+    private bool _controlUseLogged;
+
+    // once per battle, whether the scene closes or the client stops first
+    private void _LogControlUse()
+    {
+        if (_controlUseLogged) return;
+        _controlUseLogged = true;
+        UILayerGame.LogControlUse(_inputProcessor);
     }
 }

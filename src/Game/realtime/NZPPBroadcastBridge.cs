@@ -41,6 +41,12 @@ public static class NZPPBroadcastBridge
         queuedCount++;
     }
 
+    public static void WriteActiveStatusEffectByUIDSyncInfo(ushort targetAvatarUID, Game.Battle.Skill.CharacterSlotType slotType, byte statusEffectUID)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
     public static void WriteRemoveStatusEffectByUIDSyncInfo(ushort targetAvatarUID, Game.Battle.Skill.CharacterSlotType slotType, byte statusEffectUID)
     {
         if (!isConnected) return;

@@ -62,7 +62,8 @@ public sealed class FormulaBridgeTests : IDisposable
         { "a thrust is the caster's movement, never an impact", 1, new[] { Impact(1, type: SkillImpact.ImpactType.THRUST) }, 0, 0f },
         { "a creature spawn makes a creature, never an impact", 1, new[] { Spawn(1, 7, 20, 5) }, 0, 0f },
         { "a dropped level-object item is no impact either", 1, new[] { Impact(1, type: SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM, ints: new[] { 3 }) }, 0, 0f },
-        { "an item impact without an item hurts as any other", 1, new[] { Impact(1, type: SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM) }, 30, 0f },
+        // only the plain, drain, status-effect and wall-shock kinds run as impacts on the receiver
+        { "an item impact without an item makes no impact either", 1, new[] { Impact(1, type: SkillImpact.ImpactType.SUMMON_LEVEL_OBJECT_ITEM) }, 0, 0f },
     };
 
     [Theory]

@@ -339,7 +339,7 @@ public sealed class AvatarFormula : IPoolObject
                     return true;
             }
         }
-        var impact = ImpactFactory.CreateImpact(record.Type);
+        var impact = Game.Battle.AI.Impact.ImpactFactory.CreateImpact(record.Type);
         if (impact == null) return true;
         impact.Start(this, impactCreateData);
         AddImpact(impact);

@@ -60,6 +60,9 @@ public abstract partial class LevelLogicAbstract
 
     // ---- hooks and overridable queries ----
 
+    /// <summary>The first frame of a touch anywhere in the battle; a mode that steers by touch overrides it.</summary>
+    public virtual void HandleOnTouchStart(Game.Battle.Presentation.TouchGesture gesture) { }
+
     public virtual float GetGameTime() => currentStateType is LevelLogicStateType.IN_GAME or LevelLogicStateType.RESULT or LevelLogicStateType.END
         ? Time.Now - _gameStartTime
         : 0f;

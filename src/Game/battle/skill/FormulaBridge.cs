@@ -151,6 +151,16 @@ public static class FormulaBridge
         return current + best;
     }
 
+    /// <summary>One impact of a projectile's record, by id, on one avatar (a wall shock's follow-up hits); an unknown id does nothing.</summary>
+    public static int DoProjectileImpactToTarget(ProjectileAbstract? projectile, AvatarAbstract? targetAvatar, int impactID)
+    {
+        var impacts = projectile?.projectileRecordInfo?.Impacts;
+        if (impacts == null || targetAvatar == null) return 0;
+        foreach (var impact in impacts)
+            if (impact != null && impact.ID == impactID) return DoProjectileImpactToTarget(projectile!, targetAvatar, impact);
+        return 0;
+    }
+
     private static int DoProjectileImpactToTarget(ProjectileAbstract projectile, AvatarAbstract targetAvatar, SkillImpact impact)
     {
         if (targetAvatar.IsDead()) return 0;
@@ -183,8 +193,18 @@ public static class FormulaBridge
     /// </summary>
     public static bool SpecialCasterImpactProcess(Character? castCharacter, AvatarAbstract? targetAvatar, SkillImpact? impact, Vector3 thrustDirection)
     {
-        if (impact == null || castCharacter?.masterAvatarUnit == null) return false;
-        return impact.Type is SkillImpact.ImpactType.THRUST or SkillImpact.ImpactType.APPROACH;
+        if (impact == null || castCharacter?.masterAvatarUnit is not Game.Battle.Avatar.Unit.AvatarUnitBase unit) return false;
+        switch (impact.Type)
+        {
+            case SkillImpact.ImpactType.THRUST:
+                unit.Thrust(impact, thrustDirection);
+                return true;
+            case SkillImpact.ImpactType.APPROACH:
+                unit.Approach(targetAvatar, impact);
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>

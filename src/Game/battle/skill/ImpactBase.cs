@@ -50,6 +50,10 @@ public class ImpactBase : IPoolObject
     public CharacterSkill? castCharacterSkill { get; protected set; }
     public int casterSkillRecordID { get; protected set; } = -1;
     public int castSkillLevel { get; protected set; } = 1;
+    public int casterActionRecordIndex { get; protected set; }
+    public Projectile.ProjectileAbstract? castProjectile { get; protected set; }
+    /// <summary>The horizontal direction from the receiver toward the hit's source.</summary>
+    public Vector3 thrustDirection => _thrustDirection;
 
     public int impactRecordID => impactRecord?.ID ?? -1;
     public float applyTime => _applyTime;
@@ -84,6 +88,8 @@ public class ImpactBase : IPoolObject
         castCharacter = createData.castCharacter;
         castCharacterSkill = createData.castCharacterSkill;
         casterSkillRecordID = createData.castSkillRecordID;
+        casterActionRecordIndex = createData.actionRecordIndex;
+        castProjectile = createData.castProjectile;
         castSkillLevel = createData.forceCastSkillLevel == 1 && castCharacterSkill != null ? castCharacterSkill.skillLevel : createData.forceCastSkillLevel;
         _thrustDirection = _CalculateThrustDirection(receiverFormula.masterAvatar, impactRecord, castCharacter);
         _formulaAdditionValueDataList.Clear();
@@ -365,6 +371,7 @@ public class ImpactBase : IPoolObject
         masterAvatarFormula = null;
         castCharacter = null;
         castCharacterSkill = null;
+        castProjectile = null;
         _formulaAdditionValueDataList.Clear();
         _ownerCharacterStatusList.Clear();
         _formulaDamageDataList.Clear();
@@ -376,15 +383,3 @@ public class ImpactBase : IPoolObject
 
 /// <summary>A stat item an impact added to a character, to be taken off again.</summary>
 public readonly record struct FormulaAdditionValueData(CharacterStatus status, FormulaItemType item, float value);
-
-/// <summary>Makes the running impact of a record's type; every type runs as the base until the impact kinds exist.</summary>
-public static class ImpactFactory
-{
-    public static ImpactBase? CreateImpact(SkillImpact.ImpactType type) => type switch
-    {
-        SkillImpact.ImpactType.NONE => null,
-        SkillImpact.ImpactType.STATUS_EFFECT => StatPool.Take<ImpactStatusEffect>(),
-        SkillImpact.ImpactType.WALLSHOCK => StatPool.Take<ImpactWallShock>(),
-        _ => StatPool.Take<ImpactBase>(),
-    };
-}

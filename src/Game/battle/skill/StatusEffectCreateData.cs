@@ -9,7 +9,7 @@ public sealed class StatusEffectCreateData : IPoolObject
     public int statusEffectRecordID { get; private set; } = -1;
     public Character? castCharacter { get; private set; }
     public int castSkillRecordID { get; private set; } = -1;
-    public int actionRecordIndex { get; private set; } = -1;
+    public int actionRecordIndex { get; private set; }
     public CharacterSkill? castCharacterSkill { get; private set; }
     public int castSkillLevel { get; private set; } = 1;
     /// <summary>An effect the avatar gives itself (leader, passive and start effects, and the effects those cast).</summary>
@@ -27,7 +27,7 @@ public sealed class StatusEffectCreateData : IPoolObject
         this.userPassiveType = userPassiveType;
     }
 
-    public void Reset() => Set(-1, null, -1, -1, null, 1, false);
+    public void Reset() => Set(-1, null, -1, 0, null, 1, false);
 
     public void OnWarmUp() { }
 

@@ -27,6 +27,7 @@ public sealed class AvatarUnitPilot
     private float _lastSendStateTime;
     private Vector2 _lastVirtualPadDirection;
     private bool _lastVirtualPadMoveCompleted;
+    private ActionController? _actionController;
 
     public AvatarUnitPilot()
     {
@@ -40,6 +41,7 @@ public sealed class AvatarUnitPilot
     public AvatarUnitStateType currentStateType => _currentState?.stateType ?? AvatarUnitStateType.NONE;
     public AvatarUnitPilotPauseFlags pauseFlags => _pauseFlags;
     public Seeker? seeker => _seeker;
+    public ActionController? actionController => _actionController;
     public AvatarUnitStateType lastSendStateType => _lastSendStateType;
     public float lastSendStateTime => _lastSendStateTime;
 
@@ -50,6 +52,8 @@ public sealed class AvatarUnitPilot
         _seeker = avatarUnit?.GetSceneObject()?.GetComponent<Seeker>();
         _lastSendStateTime = 0f;
         _stateArray = new AvatarUnitStateBase?[(int)AvatarUnitStateType.MAX];
+        _actionController = new ActionController();
+        _actionController.Initialize(this);
     }
 
     public void RegisterState(AvatarUnitStateBase? state)
@@ -161,6 +165,8 @@ public sealed class AvatarUnitPilot
     {
         if (_pauseFlags != AvatarUnitPilotPauseFlags.NONE) return;
         _currentState?.UpdateState();
+        // a dead unit's contact actions stand still until it is revived
+        if (_masterAvatarUnit != null && !_masterAvatarUnit.IsDead()) _actionController?.UpdateCustomOnAlive();
     }
 
     public void FixedUpdateCustom()
@@ -246,12 +252,15 @@ public sealed class AvatarUnitPilot
     /// <summary>The current state's type and body under STATE.</summary>
     public void WriteToZephraServer(BinaryWriter writer, AvatarZephraSyncFlags syncMask)
     {
-        if ((syncMask & AvatarZephraSyncFlags.STATE) == 0) return;
-        var type = currentStateType;
-        writer.Write((byte)type);
-        _currentState?.WriteToZephraServer(writer);
-        _lastSendStateType = type;
-        _lastSendStateTime = (float)Time.RealSinceStartup;
+        if ((syncMask & AvatarZephraSyncFlags.STATE) != 0)
+        {
+            var type = currentStateType;
+            writer.Write((byte)type);
+            _currentState?.WriteToZephraServer(writer);
+            _lastSendStateType = type;
+            _lastSendStateTime = (float)Time.RealSinceStartup;
+        }
+        _actionController?.WriteToZephraServer(writer, syncMask);
     }
 
     /// <summary>
@@ -260,7 +269,12 @@ public sealed class AvatarUnitPilot
     /// </summary>
     public bool ReadFromZephraServer(BinaryReader reader, AvatarZephraSyncFlags syncMask)
     {
-        if ((syncMask & AvatarZephraSyncFlags.STATE) == 0) return true;
+        if ((syncMask & AvatarZephraSyncFlags.STATE) != 0 && !_ReadState(reader)) return false;
+        return _actionController?.ReadFromZephraServer(reader, syncMask) ?? true;
+    }
+
+    private bool _ReadState(BinaryReader reader)
+    {
         byte received = reader.ReadByte();
         if (received > (byte)AvatarUnitStateType.REMOTE_ATTACK && received != (byte)AvatarUnitStateType.NONE)
         {
@@ -294,6 +308,7 @@ public sealed class AvatarUnitPilot
     /// <summary>STATE when the state has news, or when its type changed and the last state write is old enough.</summary>
     public void CalculateWriteSyncMask(ref AvatarZephraSyncFlags syncMasks)
     {
+        _actionController?.CalculateWriteSyncMask(ref syncMasks);
         var current = _currentState;
         if (current != null && current.IsChangedZephraSyncData()) syncMasks |= AvatarZephraSyncFlags.STATE;
         var type = currentStateType;

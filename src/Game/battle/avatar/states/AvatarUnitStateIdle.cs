@@ -68,7 +68,8 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
     private void _FollowReceivedPosition()
     {
         var unit = masterAvatarUnit;
-        if (!_syncProcess || unit == null) return;
+        // a received thrust moves the unit itself; following the old position would pull against it
+        if (!_syncProcess || unit == null || unit.actionController?.isThrustRunning == true) return;
         float speed = unit.GetMoveSpeed() * FOLLOW_SPEED_FACTOR;
         var position = unit.GetPosition();
         var target = new Vector3(_receivedPosition.X, position.Y, _receivedPosition.Z);

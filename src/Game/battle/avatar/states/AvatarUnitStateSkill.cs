@@ -13,16 +13,11 @@ namespace Game.Battle.Avatar.States;
 /// One active skill. Entered with the slot and the skill row in its packet; ends when the skill completes. After an
 /// animation cancel any request replaces it, a new SKILL included, which first ends the old skill.
 /// </summary>
-public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitStateSkill, IAvatarUnitStateMoveReservation
+public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarUnitStateMoveReservation
 {
-    private readonly AvatarUnitSkillProcessor _skillProcessor = new();
-    private bool _moveReservation;
-    private Vector3 _moveReservationTargetPosition;
-
     public AvatarUnitStateSkill(AvatarUnitPilot pilot)
     {
-        InitializeState(pilot, AvatarUnitStateType.SKILL, AvatarUnitStatePriority.SKILL);
-        _skillProcessor.Initialize(pilot.masterAvatarUnit);
+        InitializeSkillState(pilot, AvatarUnitStateType.SKILL, AvatarUnitStatePriority.SKILL);
     }
 
     public AvatarUnitSkillProcessor skillProcessor => _skillProcessor;
@@ -30,12 +25,6 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitState
 
     /// <summary>True when no skill runs; the HUD's skill buttons read it.</summary>
     public bool IsCompletedSkill() => _skillProcessor.isCompleted;
-
-    public void SetReservation(Vector3 targetPosition)
-    {
-        _moveReservation = true;
-        _moveReservationTargetPosition = targetPosition;
-    }
 
     protected override bool _OnEnterState(InGameDataPacket? data)
     {
@@ -70,23 +59,12 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitState
 
     protected override void _OnUpdateState()
     {
-        _skillProcessor.UpdateCustom();
-        if (!_skillProcessor.isCompleted) return;
-        statePriority = 0;
-        completion = true;
-        if (_moveReservation)
-        {
-            _moveReservation = false;
-            masterAvatarUnit?.MoveToPosition(_moveReservationTargetPosition);
-        }
+        if (!_UpdateSkillUntilCompleted()) return;
         if (masterAvatarUnit is { } unit && ReferenceEquals(AvatarManager.instance.player, unit)) (unit as AvatarUnitLocal)?.OnFinishSkill();
     }
 
-    protected override void _OnAnimationEvent(InGameDataPacket data) => _skillProcessor.HandleOnAnimationEvent(data);
-    protected override void _OnChangeCurrentCharacterFormula(FormulaItemType formulaType) => _skillProcessor.HandleOnChangeCurrentCharacterFormula(formulaType);
     protected override void _OnReleaseInput() => _skillProcessor.HandleOnReleaseInput();
     protected override void _OnClickInput(Vector3 position) => _skillProcessor.HandleOnClickInput(position);
-    protected override void _OnVirtualPadMoving(Vector2 padDirection, bool moveComplete) => _skillProcessor.HandleOnVirtualPadMoving(padDirection, moveComplete);
 
     protected override void _OnWriteToZephraServer(BinaryWriter writer)
     {
@@ -97,8 +75,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitState
 
     protected override void _OnReadFromZephraServer(BinaryReader reader, bool isEnter)
     {
-        _skillProcessor.ReadFromZephraServer(reader);
-        if ((_skillProcessor.zephraSyncFlags & AvatarUnitSkillZephraSyncFlags.FIRST_SYNC) != 0) _skillProcessor.Activate();
+        _ReadSkillRecord(reader);
         var slot = (Skill.CharacterSlotType)reader.ReadByte();
         var unit = masterAvatarUnit;
         if (unit?.formula != null && slot != unit.formula.currentSlotType)
@@ -106,15 +83,8 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateBase, IAvatarUnitState
             // the switch to the sender's character comes with the unit's tag operations; until then the fault is only logged
             LogManager.LogError("skill activated by non current character slot:{0}->{1}", unit.formula.currentSlotType, slot);
         }
-        completion = false;
     }
 
-    protected override bool _OnIsChangedZephraSyncData() => _skillProcessor.IsChangedZephraSyncData();
-
-    public SkillRecord.SkillInfo? GetSkillRecordInfo() => _skillProcessor.skillInfo;
-    public CharacterSkill? GetCharacterSkill() => _skillProcessor.characterSkill;
-    public AvatarUnitSkillProcessor GetSkillProcessor() => _skillProcessor;
-    public bool IsChargingSkill() => _skillProcessor.isChargingSkill;
-    public bool AppliedVirtualPadLootAt() => _skillProcessor.appliedVirtualPadLookAt;
-    public Vector3 GetLookAtDirectionByVirtualPad() => _skillProcessor.lookAtDirectionByVirtualPad;
+    public override bool IsChargingSkill() => _skillProcessor.isChargingSkill;
+    public override Vector3 GetLookAtDirectionByVirtualPad() => _skillProcessor.lookAtDirectionByVirtualPad;
 }

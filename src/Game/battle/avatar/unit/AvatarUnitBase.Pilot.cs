@@ -76,10 +76,11 @@ public partial class AvatarUnitBase : IMovableAvatar
         _pilot?.ChangeStateForce(AvatarUnitStateType.DIE);
     }
 
-    // without a contact-action controller a hit that makes no reaction has nothing more to play
+    // a hit that makes no reaction still casts its reaction skill, through the action controller
     partial void _ReactToHitPilot(bool changeToDamageState, InGameDataPacket packet)
     {
         if (changeToDamageState) _pilot?.ChangeState(AvatarUnitStateType.DAMAGE, packet);
+        else _pilot?.actionController?.Damage(packet);
     }
 
     partial void _BlockerBlockState() => _pilot?.HandleOnBlockerBlock();

@@ -1,138 +1,311 @@
 using System.Numerics;
 using Engine;
+using Engine.Gestures;
+using Game.App;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Data;
+using Game.UI.Battle;
+using Game.UI.Framework;
 
 namespace Game.Battle.Presentation;
 
 /// <summary>
-/// The player's battle input while it is enabled and the battle is in play. Until the HUD's pads and buttons call
-/// the local unit themselves, the keyboard and the mouse stand in for them through the same entry points: WASD or
-/// the arrows push the pad, J holds the attack button, K, L and I cast the first three skills, Space avoids, and a
-/// click (held: a drag) taps the ground.
+/// The road touch input takes into a running battle: the recogniser's one-finger events go to the battle layer,
+/// which hands them to its active pad, and a touch's first frame also reaches the level logic. On a desktop the
+/// key layer stands in for the pad and the buttons; the rows that cheat (top SP/EX up, reset cool times, spawn or
+/// kill, force a result, change the time scale, developer panel, nav graphs) act only in a development run.
 /// </summary>
 public sealed class PlayerInputEventProcessor
 {
-    public bool enabled { get; private set; }
-    public bool initialized { get; private set; }
+    public const float KEY_MOVE_SKIP_AI = 0.1f;
+    public const float MAX_TIME_SCALE = 16f;
 
-    private AvatarUnitLocal? _padUnit;
-    private Vector2 _padDirection;
-    private AvatarUnitLocal? _attackUnit;
-    private AvatarUnitLocal? _touchUnit;
+    private bool _enable;
+    // starts true so the very first key move is reported as a start, as every later one after a release is
+    private bool _lastMoveCompleteStateOfVirtualPad = true;
+    private readonly Action<Gesture> _onTouchStart, _onTouch, _onTouchEnd, _onTouchStart2, _onTouchEnd2;
 
-    public void Initialize() { initialized = true; enabled = true; }
-
-    public void SetEnable(bool flag)
+    public PlayerInputEventProcessor()
     {
-        enabled = flag && initialized;
-        if (!enabled) _ReleaseAll();
+        _onTouchStart = _HandleOnTouchStart;
+        _onTouch = _HandleOnTouch;
+        _onTouchEnd = _HandleOnTouchEnd;
+        _onTouchStart2 = _HandleOnTouchStart2Fingers;
+        _onTouchEnd2 = _HandleOnTouchEnd2Fingers;
+    }
+
+    public bool enabled => _enable;
+    public bool initialized => _enable;
+
+    /// <summary>Key commands acted on since the processor was made (the HUD's closing line reports them).</summary>
+    public int keyCommands { get; private set; }
+    public int keyTags { get; private set; }
+
+    public void Initialize()
+    {
+        if (_enable) return;
+        _Register();
+        _enable = true;
     }
 
     public void Terminate()
     {
-        _ReleaseAll();
-        initialized = false;
-        enabled = false;
+        _Unregister();
+        _enable = false;
     }
 
+    public void SetEnable(bool enable)
+    {
+        if (enable == _enable) return;
+        if (enable) Initialize();
+        else Terminate();
+    }
+
+    /// <summary>Runs the key layer; touch input arrives through the recogniser's events instead.</summary>
     public void UpdateCustom()
     {
-        if (!enabled || LevelManager.instance.levelLogic?.currentStateType != LevelLogicStateType.IN_GAME
-            || AvatarManager.instance.player is not AvatarUnitLocal unit || unit.IsDead())
-        {
-            _ReleaseAll();
-            return;
-        }
-        _UpdateAttackButton(unit);
-        _UpdatePad(unit);
-        _UpdateTouch(unit);
-        if (Input.GetKeyDown(Key.K)) unit.Skill(SkillSlotType.SKILL_1);
-        if (Input.GetKeyDown(Key.L)) unit.Skill(SkillSlotType.SKILL_2);
-        if (Input.GetKeyDown(Key.I)) unit.Skill(SkillSlotType.SKILL_3);
-        if (Input.GetKeyDown(Key.Space)) unit.CastAvoidSkill();
+        if (!_enable || LevelManager.instance.levelLogic?.currentStateType != LevelLogicStateType.IN_GAME) return;
+        _DevKeyProcessOnUpdateCustom();
     }
 
-    /// <summary>The pad direction the held keys make (x right, y up); zero when none or when they cancel out.</summary>
-    public static Vector2 KeyPadDirection()
+    private void _Register()
+    {
+        // removing first keeps one registration each whatever happened before
+        _Unregister();
+        TouchGestures.OnTouchStart += _onTouchStart;
+        TouchGestures.OnTouch += _onTouch;
+        TouchGestures.OnTouchEnd += _onTouchEnd;
+        TouchGestures.OnTouchEndOverUI += _onTouchEnd;
+        TouchGestures.OnTouchStart2Fingers += _onTouchStart2;
+        TouchGestures.OnTouchEnd2Fingers += _onTouchEnd2;
+    }
+
+    private void _Unregister()
+    {
+        TouchGestures.OnTouchStart -= _onTouchStart;
+        TouchGestures.OnTouch -= _onTouch;
+        TouchGestures.OnTouchEnd -= _onTouchEnd;
+        TouchGestures.OnTouchEndOverUI -= _onTouchEnd;
+        TouchGestures.OnTouchStart2Fingers -= _onTouchStart2;
+        TouchGestures.OnTouchEnd2Fingers -= _onTouchEnd2;
+    }
+
+    private static UILayerGame? _BattleLayer() => UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
+
+    private static TouchGesture _Convert(in Gesture g) => new(g.fingerIndex, g.position);
+
+    private void _HandleOnTouchStart(Gesture g)
+    {
+        _BattleLayer()?.HandleOnTouchDown(_Convert(g), true);
+        LevelManager.instance.levelLogic?.HandleOnTouchStart(_Convert(g));
+    }
+
+    private void _HandleOnTouch(Gesture g) => _BattleLayer()?.HandleOnTouchDown(_Convert(g), false);
+
+    private void _HandleOnTouchEnd(Gesture g) => _BattleLayer()?.HandleOnTouchEnd(_Convert(g));
+
+    private static void _HandleOnTouchStart2Fingers(Gesture g)
+    {
+        if (TouchGestures.Instance is not { } r) return;
+        r.enableTwist = false;
+        r.enablePinch = true;
+    }
+
+    private static void _HandleOnTouchEnd2Fingers(Gesture g)
+    {
+        if (TouchGestures.Instance is not { } r) return;
+        r.enableTwist = false;
+        r.enablePinch = false;
+    }
+
+    // ---- key layer ----
+
+    private void _DevKeyProcessOnUpdateCustom()
+    {
+        _DevPlayerMoveKeyProcessOnUpdateCustom();
+        if (DevOptions.enabled) _DevCameraMoveKeyProcessOnUpdateCustom();
+        if (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)) _ShiftKeys();
+        else _PlainKeys();
+    }
+
+    /// <summary>The direction the held movement keys make: WASD weigh 100, the arrows 10.</summary>
+    public static Vector2 KeyMoveDirection()
     {
         float x = 0f, y = 0f;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.RightArrow)) x += 1f;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.LeftArrow)) x -= 1f;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.UpArrow)) y += 1f;
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.DownArrow)) y -= 1f;
-        var d = new Vector2(x, y);
-        return d == Vector2.Zero ? d : Vector2.Normalize(d);
+        if (_Held(Key.W)) y += 100f;
+        if (_Held(Key.S)) y -= 100f;
+        if (_Held(Key.A)) x -= 100f;
+        if (_Held(Key.D)) x += 100f;
+        if (_Held(Key.UpArrow)) y += 10f;
+        if (_Held(Key.DownArrow)) y -= 10f;
+        if (_Held(Key.LeftArrow)) x -= 10f;
+        if (_Held(Key.RightArrow)) x += 10f;
+        return new Vector2(x, y);
     }
 
-    private void _UpdateAttackButton(AvatarUnitLocal unit)
-    {
-        bool held = Input.GetKey(Key.J);
-        if (held == (_attackUnit != null)) return;
-        if (held)
-        {
-            _attackUnit = unit;
-            unit.SetPressedAttackInput(true);
-            // a press while the pad is pushed becomes the pad's attack on its next push
-            if (_padUnit == null) unit.Attack();
-        }
-        else _ReleaseAttack();
-    }
+    // a scripted tap holds a key for its one frame
+    private static bool _Held(Key k) => Input.GetKey(k) || Input.GetKeyDown(k);
 
-    private void _UpdatePad(AvatarUnitLocal unit)
+    private void _DevPlayerMoveKeyProcessOnUpdateCustom()
     {
-        var direction = KeyPadDirection();
-        if (direction == Vector2.Zero)
+        var dir = KeyMoveDirection();
+        if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.pilot == null) return;
+        if (dir.Length() > 0f)
         {
-            _ReleasePad();
+            unit.SkipAIDecision(KEY_MOVE_SKIP_AI);
+            if (unit.currentStateType != AvatarUnitStateType.V_PAD_MOVE) unit.VPadInput(dir);
+            if (_lastMoveCompleteStateOfVirtualPad) keyCommands++;
+            unit.HandleOnVirtualPadMoving(dir, _lastMoveCompleteStateOfVirtualPad, false);
+            _lastMoveCompleteStateOfVirtualPad = false;
             return;
         }
-        bool start = _padUnit == null;
-        _padUnit = unit;
-        _padDirection = direction;
-        if (start) unit.HandleOnVirtualPadMoving(direction, true, false);
-        unit.VPadInput(direction);
-        if (!start) unit.HandleOnVirtualPadMoving(direction, false, false);
+        if (_lastMoveCompleteStateOfVirtualPad) return;
+        if (_BattleLayer()?.virtualPad is { } pad && pad.padDirection != Vector2.Zero) return;
+        unit.HandleOnVirtualPadMoving(Vector2.Zero, false, true);
+        _lastMoveCompleteStateOfVirtualPad = true;
     }
 
-    private void _UpdateTouch(AvatarUnitLocal unit)
+    private static void _DevCameraMoveKeyProcessOnUpdateCustom()
     {
-        if (Input.GetMouseButtonDown(0))
+        // the battle camera's tuning keys live on the keypad, which the desktop key table does not carry
+    }
+
+    private static readonly (Key key, SkillSlotType slot)[] SkillKeys =
+    {
+        (Key.J, SkillSlotType.SKILL_1), (Key.K, SkillSlotType.SKILL_2), (Key.L, SkillSlotType.SKILL_3),
+        (Key.Semicolon, SkillSlotType.SKILL_4), (Key.Apostrophe, SkillSlotType.SKILL_5),
+    };
+
+    private static readonly (Key key, SkillSlotType slot)[] AttackKeys =
+    {
+        (Key.C, SkillSlotType.ATTACK_1), (Key.V, SkillSlotType.ATTACK_2), (Key.B, SkillSlotType.ATTACK_3),
+        (Key.N, SkillSlotType.ATTACK_4), (Key.M, SkillSlotType.ATTACK_5),
+    };
+
+    private void _PlainKeys()
+    {
+        if (_DevSkillKeyProcessOnUpdateCustom()) return;
+        var unit = AvatarManager.instance.player as AvatarUnitLocal;
+        if (!DevOptions.enabled || unit == null) return;
+        if (Input.GetKeyDown(Key.R)) return;
+        if (Input.GetKeyDown(Key.O))
         {
-            _touchUnit = unit;
-            unit.HandleOnTouchInput(Input.MousePosition, true);
+            for (int i = 0; i <= (int)CharacterSlotType.MAIN_3 + 3 && i < (int)CharacterSlotType.MAX; i++)
+                unit.formula?.GetStatus((CharacterSlotType)i)?.ResetAllSkillCooltime();
+            keyCommands++;
+            return;
         }
-        else if (Input.GetMouseButton(0) && _touchUnit != null) unit.HandleOnTouchInput(Input.MousePosition, false);
-        else if (!Input.GetMouseButton(0)) _ReleaseTouch();
+        if (Input.GetKeyDown(Key.Minus))
+        {
+            if (Input.GetKey(Key.P)) DevOptions.DevEnemyStop = !DevOptions.DevEnemyStop;
+            else AvatarManager.instance.KillAllEnemy();
+            keyCommands++;
+        }
     }
 
-    private void _ReleaseAll()
+    /// <summary>The rows from the skill keys to the animation keys; true when the frame's keys are done.</summary>
+    private bool _DevSkillKeyProcessOnUpdateCustom()
     {
-        _ReleaseAttack();
-        _ReleasePad();
-        _ReleaseTouch();
+        foreach (var (key, slot) in SkillKeys)
+            if (_DevSkillKeyProcess(slot, key)) return true;
+        if (AvatarManager.instance.player is not AvatarUnitLocal unit) return false;
+        if (Input.GetKey(Key.Q) && unit.Skill(SkillSlotType.APPROACH)) keyCommands++;
+        if (Input.GetKey(Key.E) && unit.CastAvoidSkill()) keyCommands++;
+        for (int i = 0; i < 3; i++)
+        {
+            if (!Input.GetKeyDown(Key.Alpha1 + i)) continue;
+            var slot = (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i);
+            int tagCost = GameData.instance.globalValueRecord?.tagExCost ?? 0;
+            if (DevOptions.enabled && unit.formula is { } f && f.exPoint < tagCost) f.SetExPoint(tagCost);
+            if (!unit.Tag(slot, false, false)) continue;
+            keyCommands++;
+            keyTags++;
+            _BattleLayer()?.localPlayerInfo?.ResetHeroesInfo();
+            return true;
+        }
+        // 4, 5 and 6 call the supporters once the unit can call them
+        if (Input.GetKeyDown(Key.Alpha4) || Input.GetKeyDown(Key.Alpha5) || Input.GetKeyDown(Key.Alpha6)) return true;
+        if (Input.GetKeyDown(Key.Alpha7))
+        {
+            if (GameScene.instance != null && unit.ApplySkinTransform(false))
+            {
+                keyCommands++;
+                UIManager.Instance.RefreshUILayer(UILayerType.GAME);
+            }
+            return true;
+        }
+        if (Input.GetKeyDown(Key.H))
+        {
+            unit.Attack();
+            keyCommands++;
+            return true;
+        }
+        foreach (var (key, slot) in AttackKeys)
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            if (unit.Skill(slot)) keyCommands++;
+            return true;
+        }
+        // T, Y and U only play animations in a development run; nothing of the battle changes
+        return false;
     }
 
-    private void _ReleaseAttack()
+    private bool _DevSkillKeyProcess(SkillSlotType slot, Key key)
     {
-        _attackUnit?.SetPressedAttackInput(false);
-        _attackUnit = null;
+        if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.formula?.currentStatus is not { } status) return false;
+        var skill = status.GetSkill(slot);
+        if (skill?.skillInfo is not { } info) return false;
+        bool act;
+        switch (info.skillInputType)
+        {
+            case SkillInputType.CLICK:
+                act = Input.GetKeyUp(key);
+                break;
+            case SkillInputType.PRESS_AND_RELEASE or SkillInputType.PRESS_AND_HOLD:
+                act = Input.GetKeyDown(key);
+                if (!act && Input.GetKeyUp(key))
+                {
+                    if (unit.currentState is AvatarUnitStateSkill s && s.IsChargingSkill()) s.HandleOnReleaseInput();
+                    return true;
+                }
+                break;
+            case SkillInputType.PRESS or SkillInputType.PRESS_AND_ROTATE:
+                act = Input.GetKeyDown(key);
+                break;
+            default:
+                act = Input.GetKeyUp(key);
+                break;
+        }
+        if (!act) return false;
+        if (DevOptions.enabled) _ForceAcquireExOrSP(unit, skill);
+        if (unit.Skill(slot)) keyCommands++;
+        return true;
     }
 
-    private void _ReleasePad()
+    private static void _ForceAcquireExOrSP(AvatarUnitBase unit, CharacterSkill skill)
     {
-        var unit = _padUnit;
-        _padUnit = null;
-        unit?.HandleOnVirtualPadMoving(_padDirection, false, true);
+        if (unit.formula is not { } f) return;
+        if (f.spiritPoint < skill.GetSPCost()) f.SetSpiritPoint(skill.GetSPCost());
+        if (f.exPoint < skill.GetEXCost()) f.SetExPoint(skill.GetEXCost());
     }
 
-    // a released touch lets the AIs decide again at once
-    private void _ReleaseTouch()
+    private static void _ForceResult(LevelLogicAbstract logic, LevelLogicResultType result)
     {
-        var unit = _touchUnit;
-        _touchUnit = null;
-        unit?.PokeAI();
+        logic.resultType = result;
+        logic.ChangeState(LevelLogicStateType.RESULT, false);
+    }
+
+    private void _ShiftKeys()
+    {
+        if (!DevOptions.enabled) return;
+        var logic = LevelManager.instance.levelLogic;
+        if (Input.GetKeyDown(Key.S) && logic != null) { _ForceResult(logic, LevelLogicResultType.WIN); keyCommands++; return; }
+        if (Input.GetKeyDown(Key.F) && logic != null) { _ForceResult(logic, LevelLogicResultType.LOSE); keyCommands++; return; }
+        if (Input.GetKeyDown(Key.Equals)) { Time.Scale = MathF.Min(Time.Scale + 0.1f, MAX_TIME_SCALE); keyCommands++; return; }
+        if (Input.GetKeyDown(Key.Minus)) { Time.Scale = MathF.Max(0f, Time.Scale - 0.1f); keyCommands++; }
     }
 }

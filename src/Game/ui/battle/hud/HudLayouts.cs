@@ -18,34 +18,6 @@ public abstract class UILGStatusEffectRowLayout : UILayoutAbstract
     public SceneObject? statusEffectMoreView;
 }
 
-/// <summary>The virtual stick and its attack, skill, avoid and burst buttons.</summary>
-public sealed class UILGLayoutVirtualPad : UILayoutAbstract
-{
-    public float buttonScale { get; private set; } = 1f;
-    public int resetCount { get; private set; }
-    public int touches { get; private set; }
-
-    public void SetVPadButtonScale(float scale) => buttonScale = scale;
-    public void ResetButtons() => resetCount++;
-    public void CheckAndRefreshAvoidSkillButton() { }
-    public void HandleOnTouchDown(TouchGesture gesture, bool touchStart) => touches++;
-    public void HandleOnTouchEnd(TouchGesture gesture) => touches++;
-}
-
-/// <summary>The touch-control skill buttons.</summary>
-public sealed class UILGLayoutTouchPad : UILayoutAbstract
-{
-    public bool skillButtonsBlocked { get; private set; }
-    public int resetCount { get; private set; }
-    public int touches { get; private set; }
-
-    public void BlockAllSkillButtons() => skillButtonsBlocked = true;
-    public void ResetButtons() => resetCount++;
-    public void CheckAndRefreshAvoidSkillButton() { }
-    public void HandleOnTouchDown(TouchGesture gesture, bool touchStart) => touches++;
-    public void HandleOnTouchEnd(TouchGesture gesture) => touches++;
-}
-
 /// <summary>The local party's hero panels outside PvP: HP, SP and EX bars and the status-effect row.</summary>
 public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
 {
@@ -59,6 +31,8 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
     public void PlayRecoveryEXFx() { }
     public void PlayTagButtonTween(CharacterSlotType slotType) { }
     public void ResetButtonsOnUpdate() { }
+    /// <summary>After a tag the new hero's buttons take the place of the old one's.</summary>
+    public void ResetHeroesInfo() => (masterLayer as UILayerGame)?.ResetButtons();
 }
 
 /// <summary>The local player's panel in PvP.</summary>
@@ -149,7 +123,6 @@ public sealed class UILGLayoutServerNotice : UILayoutAbstract
     }
 }
 
-public sealed class UILGLayoutCombo : UILayoutAbstract { }
 public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
 public sealed class UILGLayoutTweenController : UILayoutAbstract { }
 public sealed class UILGLayoutSupporter : UILayoutAbstract { }

@@ -1,0 +1,82 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Assets;
+using Engine.Gestures;
+using Game.App;
+using Game.Battle.Level;
+using Game.Battle.Presentation;
+using Game.UI.Battle;
+using Game.UI.Battle.Hud;
+using Game.UI.Framework;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The battle controls' share of a frame on the shipped battle layer: a finger held on the stick and moving, taken
+/// by the recogniser and routed by the input processor to the pad, five skill buttons counting their cool times
+/// down, and the combo counter taking a new count.
+/// </summary>
+[MemoryDiagnoser]
+public class HudControlsBench
+{
+    private const string Template = "Assets/GameResources/UI/Layers/LayerGame.prefab";
+    private readonly HeadlessHost _host = new();
+    private readonly PlayerInputEventProcessor _input = new();
+    private readonly TouchGestures _gestures = new() { isOverInterface = _ => false };
+    private readonly Pointer[] _finger = new Pointer[1];
+    private readonly UILGSkillButton[] _buttons = new UILGSkillButton[5];
+    private UILayerGame? _layer;
+    private UILGLayoutCombo? _combo;
+    private Vector2 _centre;
+    private float _t, _cool = 8f;
+    private int _count;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        AssetStore.Default = new AssetStore();
+        AssetStore.Default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
+        World.Reset();
+        World.InputSource = _host.Input;
+        World.Renderer = null;
+        LogManager.SetLogFlags(0, uint.MaxValue);
+        ResourceTemplates.EnsureInstalled();
+        var root = AssetStore.Default.Instantiate("Assets/GameResources/UI/UIRoot.prefab")!;
+        root.Name = UIManager.UI_ROOT_NAME;
+        UIManager.Instance.Initialize();
+        UIManager.Instance.GetUIRootInstance();
+        UILayerFactory.Register(UILayerType.GAME, Template, () => new UILayerGame());
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, null);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        for (int i = 0; i < 5; i++)
+        {
+            World.Frame(_host.FrameDelta);
+            UIManager.Instance.UpdateCustom();
+        }
+        _layer = (UILayerGame)UIManager.Instance.GetUILayer(UILayerType.GAME)!;
+        var pad = _layer.virtualPad ?? throw new InvalidOperationException("no virtual pad");
+        _combo = _layer.comboLayout;
+        var found = pad.Object.GetComponentsInChildren<UILGSkillButton>();
+        for (int i = 0; i < 5; i++) _buttons[i] = found[i % found.Count];
+        _input.Initialize();
+        // the finger comes down on the ring's rest position and stays down
+        _centre = new Vector2(pad.stick.restPosition.X + Screen.Width / 2f, pad.stick.restPosition.Y + Screen.Height / 2f);
+        _finger[0] = new Pointer { Id = 0, Position = _centre, Phase = PointerPhase.Began };
+        _gestures.Process(_finger);
+        for (int i = 0; i < 120; i++) Frame();
+        if (pad.stick.nowStickMagitude <= 0f) throw new InvalidOperationException("the stick did not move");
+    }
+
+    [Benchmark(Description = "HUD controls: held finger on the stick, five cooling skill buttons, a combo count")]
+    public float Frame()
+    {
+        _t += 1 / 60f;
+        _finger[0] = new Pointer { Id = 0, Position = _centre + new Vector2(MathF.Cos(_t) * 60f, MathF.Sin(_t) * 60f), Phase = PointerPhase.Moved };
+        _gestures.Process(_finger);
+        _cool = _cool <= 0f ? 8f : _cool - 1 / 60f;
+        for (int i = 0; i < _buttons.Length; i++) _buttons[i].Show(_cool - i * 0.5f, 8f);
+        _combo?.core.HandleOnChangeComoboCount(++_count % 50);
+        return _layer!.virtualPad!.stick.nowStickMagitude;
+    }
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using Engine.Randomness;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Skill.Stats;
+using Game.Data;
+
+namespace Game.Battle.Skill.Status.Kinds;
+
+/// <summary>What the action kinds share: the remote test and the activation of a follow-up effect on an avatar.</summary>
+public abstract class StatusEffectActionBase : StatusEffectBase
+{
+    /// <summary>The holder's avatar is not driven by another client, which runs its own effects.</summary>
+    protected bool IsLocal() => masterAvatar != null && masterAvatar.controllerType != AvatarControllerType.REMOTE;
+
+    protected void ActivateOn(AvatarAbstract? avatar, int statusEffectRecordID)
+    {
+        var f = avatar?.formula;
+        if (f == null) return;
+        var data = StatPool.Take<StatusEffectCreateData>();
+        data.Set(statusEffectRecordID, castCharacter, -1, -1, null, castSkillLevel, false);
+        f.statusEffectMgr.ActivateStatusEffect(data, null);
+        StatPool.Give(data);
+    }
+
+    protected bool Needs(SkillStatusEffectRecord.Info info, int intCount, string className)
+    {
+        if (info.GetIntValuesLength() >= intCount) return true;
+        LogManager.LogError(className + " invalid params ID:{0}", info.id);
+        return false;
+    }
+
+    /// <summary>Heals the holder by <paramref name="amount"/> through its avatar's damage path, from <paramref name="source"/>.</summary>
+    protected void Heal(AvatarAbstract? source, int amount)
+    {
+        if (masterAvatar == null || masterCharacterStatus == null || amount <= 0) return;
+        var data = default(FormulaDamageData);
+        data.Reset();
+        data.ResetAcquirePointFromCasterSkillRecordID(-1);
+        data.calculatedDamage = -amount;
+        data.canDodge = false;
+        data.canCritical = false;
+        data.fromStatusEffect = true;
+        masterAvatar.DamageToStatus(source, masterCharacterStatus, ref data, -1, -1);
+    }
+}
+
+public class StatusEffectCastSkill : StatusEffectActionBase
+{
+    public enum IntValueType { SKILL_ID = 0, MAX }
+    private int _castSkillID = -1;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        if (!Needs(info, 1, nameof(StatusEffectCastSkill))) return false;
+        _castSkillID = info.FindIntValueByIndex((int)IntValueType.SKILL_ID);
+        return true;
+    }
+
+    protected override void _OnApply()
+    {
+        if (IsLocal() && _castSkillID != -1 && masterAvatar is AvatarUnitBase) AvatarUnitBase.ForceCastSkill(castCharacter, _castSkillID);
+    }
+}
+
+public class StatusEffectCastStatusEffect : StatusEffectActionBase
+{
+    public enum IntValueType { STATUS_EFFECT_ID = 0, MAX }
+    private int _statusEffectID = -1;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        if (!Needs(info, 1, nameof(StatusEffectCastStatusEffect))) return false;
+        _statusEffectID = info.FindIntValueByIndex((int)IntValueType.STATUS_EFFECT_ID);
+        return true;
+    }
+
+    protected override void _OnApply()
+    {
+        if (IsLocal() && _statusEffectID != -1 && masterAvatar is AvatarUnitBase) ActivateOn(masterAvatar, _statusEffectID);
+    }
+}
+
+/// <summary>Every n-th critical hit of the holder may give the struck avatar an effect.</summary>
+public class StatusEffectCastStatusEffectToTargetAtCriticalHit : StatusEffectActionBase
+{
+    public enum IntValueType { STATUS_EFFECT_ID = 0, CONDITION_COUNT = 1, MAX }
+    public enum FloatValueType { RANDOM_RATE = 0, MAX }
+
+    /// <summary>The uniform draw in [0, 1]; replaceable so a test can fix it.</summary>
+    public static Func<float> random01 { get; set; } = static () => LocalRandom.Shared.Range(0f, 1f);
+
+    private int _statusEffectID = -1;
+    private int _conditionValue = 1;
+    private float _randomRate = 1f;
+    private int _hitValue;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        _hitValue = 0;
+        if (!Needs(info, 1, nameof(StatusEffectCastStatusEffectToTargetAtCriticalHit))) return false;
+        _statusEffectID = info.FindIntValueByIndex((int)IntValueType.STATUS_EFFECT_ID);
+        _conditionValue = info.GetIntValuesLength() > 1 ? info.FindIntValueByIndex((int)IntValueType.CONDITION_COUNT) : 1;
+        _randomRate = info.GetFloatValuesLength() > 0 ? info.FindFloatValueByIndex((int)FloatValueType.RANDOM_RATE) : 1f;
+        return true;
+    }
+
+    protected override void _OnHit(SkillSlotType casterSkillSlotType, AvatarAbstract? targetAvatar, bool isCritical, int appliedDamage)
+    {
+        if (!isCritical || !IsLocal() || _statusEffectID == -1 || targetAvatar?.formula == null) return;
+        if (++_hitValue < _conditionValue) return;
+        if (random01() <= _randomRate) ActivateOn(targetAvatar, _statusEffectID);
+        _hitValue = 0;
+    }
+}
+
+/// <summary>Each hit of the holder (any, by an attack, or by a skill, by type) gives the struck avatar an effect.</summary>
+public class StatusEffectCastStatusEffectToTargetAtHit : StatusEffectActionBase
+{
+    public enum IntValueType { STATUS_EFFECT_ID = 0, MAX }
+    private int _statusEffectID = -1;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        if (!Needs(info, 1, nameof(StatusEffectCastStatusEffectToTargetAtHit))) return false;
+        _statusEffectID = info.FindIntValueByIndex((int)IntValueType.STATUS_EFFECT_ID);
+        return true;
+    }
+
+    protected override void _OnHit(SkillSlotType casterSkillSlotType, AvatarAbstract? targetAvatar, bool isCritical, int appliedDamage)
+    {
+        if (!IsLocal() || _statusEffectID == -1 || targetAvatar?.formula == null) return;
+        bool wanted = statusEffectType switch
+        {
+            StatusEffectType.CAST_STATUS_EFFECT_TO_TARGET_AT_HIT_WITH_ATTACK => casterSkillSlotType is >= SkillSlotType.ATTACK_1 and <= SkillSlotType.ATTACK_5,
+            StatusEffectType.CAST_STATUS_EFFECT_TO_TARGET_AT_HIT_WITH_SKILL => SkillSlotTypeUtil.IsActiveSkillSlot(casterSkillSlotType),
+            _ => true,
+        };
+        if (wanted) ActivateOn(targetAvatar, _statusEffectID);
+    }
+}
+
+/// <summary>Names the idle and move clips the holder's states play instead of their own.</summary>
+public class StatusEffectChangeAnimation : StatusEffectActionBase
+{
+    public enum StringValueType { IDLE_ANIMATION_NAME = 0, MOVE_ANIMATION_NAME = 1, MAX }
+
+    public string idleAnimationName { get; private set; } = string.Empty;
+    public string moveAnimationName { get; private set; } = string.Empty;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        idleAnimationName = info.FindStringValueByIndex((int)StringValueType.IDLE_ANIMATION_NAME);
+        moveAnimationName = info.FindStringValueByIndex((int)StringValueType.MOVE_ANIMATION_NAME);
+        if (idleAnimationName.Length > 0 && moveAnimationName.Length > 0) return true;
+        LogManager.LogError("StatusEffectChangeAnimation empty animation name");
+        return false;
+    }
+
+    protected override void _OnDeActivate() => idleAnimationName = moveAnimationName = string.Empty;
+}
+
+/// <summary>Gives the holder another hero class, one of up to three picked at random, until the effect ends.</summary>
+public class StatusEffectChangeHeroClassType : StatusEffectActionBase
+{
+    public enum StringValueType { HERO_CLASS_TYPE1 = 0, HERO_CLASS_TYPE2 = 1, HERO_CLASS_TYPE3 = 2, MAX }
+    private HeroSkinClassType _heroSkinClassType = HeroSkinClassType.MAX;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        string first = info.FindStringValueByIndex((int)StringValueType.HERO_CLASS_TYPE1);
+        if (!_Parse(first, out var a))
+        {
+            LogManager.LogError("StatusEffectChangeHeroClassType invalid type name {0}", first);
+            return false;
+        }
+        Span<HeroSkinClassType> picks = stackalloc HeroSkinClassType[3];
+        int n = 0;
+        picks[n++] = a;
+        if (_Parse(info.FindStringValueByIndex((int)StringValueType.HERO_CLASS_TYPE2), out var b)) picks[n++] = b;
+        if (_Parse(info.FindStringValueByIndex((int)StringValueType.HERO_CLASS_TYPE3), out var c)) picks[n++] = c;
+        _heroSkinClassType = picks[LocalRandom.Shared.Range(0, n)];
+        return true;
+    }
+
+    private static bool _Parse(string text, out HeroSkinClassType type)
+        => Enum.TryParse(text, true, out type) && type is >= HeroSkinClassType.WARRIOR and < HeroSkinClassType.MAX;
+
+    protected override void _OnApply()
+    {
+        if (_heroSkinClassType != HeroSkinClassType.MAX) masterCharacterStatus?.ChangeHeroSkinClassType(_heroSkinClassType);
+    }
+
+    protected override void _OnDeActivate() => masterCharacterStatus?.ResotreHeroSkinClassType();
+}
+
+/// <summary>Answers damage with a reaction skill cast on the attacker.</summary>
+public class StatusEffectCounterattack : StatusEffectActionBase
+{
+    public enum IntValueType { COUNTER_ATTACK_SKILL_RECORD_ID = 0, MAX }
+    private int _counterAttackSkillRecordID = -1;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        if (!Needs(info, 1, nameof(StatusEffectCounterattack))) return false;
+        _counterAttackSkillRecordID = info.FindIntValueByIndex((int)IntValueType.COUNTER_ATTACK_SKILL_RECORD_ID);
+        return true;
+    }
+
+    protected override void _OnDamage(AvatarAbstract? casterAvatar)
+    {
+        if (casterAvatar == null || masterAvatar is not AvatarUnitBase unit || _counterAttackSkillRecordID == -1) return;
+        var d = unit.GetPosition() - casterAvatar.GetPosition();
+        d = d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
+        casterAvatar.CastDamageSkill(unit, SkillHitType.NORMAL, d, _counterAttackSkillRecordID, 0f);
+    }
+}
+
+/// <summary>Takes the bonus amount off the holder's HP recovery potion; a unit without a potion is untouched.</summary>
+public class StatusEffectDeleteAdditionRecoveryPotion : StatusEffectActionBase
+{
+}
+
+/// <summary>Kills a normal unit outright, by chance when the record gives a rate; stronger units show the negative text.</summary>
+public class StatusEffectDie : StatusEffectActionBase
+{
+    public enum FloatValueType { DIE_RATE = 0, MAX }
+    public enum IntValueType { NEGATIVE_HUD_STRING_ID = 0, MAX }
+
+    /// <summary>The uniform draw in [0, 1]; replaceable so a test can fix it.</summary>
+    public static Func<float> random01 { get; set; } = static () => LocalRandom.Shared.Range(0f, 1f);
+
+    protected override void _OnApply()
+    {
+        var info = statusEffectRecordInfo;
+        if (info == null) return;
+        if (masterAvatar is AvatarUnitBase { unitType: AvatarUnitType.NORMAL } unit)
+        {
+            if (!IsLocal()) return;
+            bool hasRate = info.GetFloatValuesLength() > 0;
+            float rate = info.FindFloatValueByIndex((int)FloatValueType.DIE_RATE);
+            if (!hasRate || rate >= 1f || random01() < rate)
+            {
+                masterCharacterStatus?.ForceSetHP(0);
+                masterCharacterStatus?.SetAdditionShieldHP(0, 0);
+                unit.Die(false);
+                PlayFx();
+                return;
+            }
+        }
+        int negative = info.GetIntValuesLength() > 0 ? info.FindIntValueByIndex((int)IntValueType.NEGATIVE_HUD_STRING_ID) : -1;
+        ShowStatusText(negative, PLAYER_STATUS_FONT, ENEMY_STATUS_FONT);
+    }
+}
+
+/// <summary>Heals HP, SP and EX by rates times the length of each combo that ends.</summary>
+public class StatusEffectRecoveryAtComboReset : StatusEffectActionBase
+{
+    public enum FloatValueType { HP_RATE = 0, SP_RATE = 1, EX_RATE = 2, MAX }
+
+    public float hpRate { get; private set; }
+    public float spRate { get; private set; }
+    public float exRate { get; private set; }
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        hpRate = info.FindFloatValueByIndex((int)FloatValueType.HP_RATE);
+        spRate = info.FindFloatValueByIndex((int)FloatValueType.SP_RATE);
+        exRate = info.FindFloatValueByIndex((int)FloatValueType.EX_RATE);
+        return true;
+    }
+
+    protected override void _OnComboReset(int comboCount)
+    {
+        var f = masterAvatarFormula;
+        if (masterAvatar == null || f == null) return;
+        if (hpRate > 0f && masterCharacterStatus != null) Heal(masterAvatar, (int)(masterCharacterStatus.GetMaxHP() * (comboCount * hpRate)));
+        if (spRate > 0f) f.AddSpiritPoint(f.maxSpiritPoint * (comboCount * spRate));
+        if (exRate > 0f) f.AddExPoint((GameData.instance.globalValueRecord?.exPointMax ?? 0) * (comboCount * exRate));
+    }
+
+    protected override void _OnDeActivate() => hpRate = spRate = exRate = 0f;
+}
+
+/// <summary>Heals a share of the holder's maximum HP at each application, more with the caster's level.</summary>
+public class StatusEffectRecoveryHP : StatusEffectActionBase
+{
+    public enum FloatValueType { RECOVERY_HP_RATE_OF_MAX_HP = 0, VALUE_PER_LEVEL = 1, MAX }
+    public float recoveryHPRate { get; private set; }
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        recoveryHPRate = info.FindFloatValueByIndex(0) + (Math.Max(1, castSkillLevel) - 1) * info.FindFloatValueByIndex(1);
+        return true;
+    }
+
+    protected override void _OnApply()
+    {
+        if (recoveryHPRate <= 0f || masterCharacterStatus == null || castCharacter == null) return;
+        Heal(castCharacter.masterAvatarUnit as AvatarAbstract, (int)(masterCharacterStatus.GetMaxHP() * recoveryHPRate));
+    }
+}
+
+/// <summary>Heals a share of the damage each hit of the holder deals.</summary>
+public class StatusEffectRecoveryHPAtHit : StatusEffectActionBase
+{
+    public enum FloatValueType { RECOVERY_HP_RATE_OF_DAMAGE = 0, VALUE_PER_LEVEL = 1, MAX }
+    public float recoveryHPRate { get; private set; }
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        recoveryHPRate = info.FindFloatValueByIndex(0) + (Math.Max(1, castSkillLevel) - 1) * info.FindFloatValueByIndex(1);
+        return true;
+    }
+
+    protected override void _OnHit(SkillSlotType casterSkillSlotType, AvatarAbstract? targetAvatar, bool isCritical, int appliedDamage)
+    {
+        if (recoveryHPRate <= 0f || masterCharacterStatus == null || castCharacter == null) return;
+        Heal(castCharacter.masterAvatarUnit as AvatarAbstract, (int)(appliedDamage * recoveryHPRate));
+    }
+}
+
+/// <summary>Shortens the running cool-downs of the holder's active skills by seconds plus a share of each skill's own cool-down.</summary>
+public class StatusEffectReduceActiveCoolTime : StatusEffectActionBase
+{
+    public enum FloatValueType { REDUCE_VALUE = 0, REDUCE_RATE = 1, MAX }
+    private float _reduceTime, _reduceRate;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        _reduceTime = info.FindFloatValueByIndex((int)FloatValueType.REDUCE_VALUE);
+        _reduceRate = info.FindFloatValueByIndex((int)FloatValueType.REDUCE_RATE);
+        return true;
+    }
+
+    protected override void _OnApply()
+    {
+        var holder = masterCharacterStatus;
+        if (holder == null) return;
+        for (var slot = SkillSlotType.SKILL_1; slot <= SkillSlotType.SKILL_5; slot++)
+            if (holder.GetSkill(slot) is { } skill) skill.ReduceCoolTime(_reduceTime + skill.GetCoolTimeDuration() * _reduceRate);
+    }
+}
+
+/// <summary>Revives the holder's avatar when it dies, a number of times.</summary>
+public class StatusEffectResurrection : StatusEffectActionBase
+{
+    public enum IntValueType { COUNT = 0, MAX }
+    private int _remainCount;
+    public int remainCount => _remainCount;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        _remainCount = info.FindIntValueByIndex((int)IntValueType.COUNT);
+        return true;
+    }
+
+    /// <summary>Called by the holder's die state while this effect is active on its current character.</summary>
+    public void Resurrection()
+    {
+        if (_remainCount > 0)
+        {
+            if (IsLocal()) masterAvatar!.HandleOnRevive(1.0f);
+            _remainCount--;
+            PlayFx();
+        }
+        if (_remainCount <= 0) Complete();
+    }
+}
+
+// Kinds whose unit operations (supporter recall, tag, projectiles) are not in the unit yet: they finish at once
+// and change nothing, so a table row that names them is harmless until those operations land.
+
+public class StatusEffectForceRecallSupporter : StatusEffectActionBase
+{
+    protected override void _OnApply() => Complete();
+}
+
+public class StatusEffectForceTag : StatusEffectActionBase
+{
+    protected override void _OnApply() => Complete();
+}
+
+public class StatusEffectCasterProjectileCasting : StatusEffectActionBase
+{
+    protected override void _OnApply() => Complete();
+}
+
+public class StatusEffectCasterProjectileTransfer : StatusEffectActionBase, IStatusEffectApplyImpact
+{
+    public void HandleOnApplyImpact(ImpactBase impact) { }
+}

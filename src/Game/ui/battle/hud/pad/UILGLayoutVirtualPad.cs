@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Presentation;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.UI.Framework;
+using static Game.UI.Battle.UILayerGame;
+
+namespace Game.UI.Battle.Hud;
+
+/// <summary>
+/// The on-screen stick and its attack, skill, avoid and burst buttons. The stick's drag rules live in
+/// <see cref="VirtualPadStick"/>; this layout places ring and knob, feeds the unit and binds the buttons.
+/// </summary>
+public sealed class UILGLayoutVirtualPad : UILayoutAbstract
+{
+    public UILGSkillButton? uicAttackButton;
+    public UILGSkillButton? uicBurstButton;
+    public UILGSkillButton?[] uicSkillButtonArrayForFour = Array.Empty<UILGSkillButton?>();
+    public UILGSkillButton?[] uicSkillButtonArrayForFive = Array.Empty<UILGSkillButton?>();
+    public UILGSkillButton? uicAvoidButton;
+    public SceneObject? vpadBaseSprite;
+    public SceneObject? vpadStickSprite;
+
+    public readonly VirtualPadStick stick = new();
+    public UILGSkillButton?[] uicSkillButtonArrayCureentDisplay = Array.Empty<UILGSkillButton?>();
+
+    public float buttonScale { get; private set; } = 1f;
+    public int resetCount { get; private set; }
+    public Vector2 padDirection => stick.padDirection;
+    /// <summary>Touch events the battle layer handed to the pad while it was active.</summary>
+    public int touches { get; private set; }
+
+    public event Action<Vector2, bool, bool>? delegateOnVPadMoving;
+    private bool _hasSubscriber;
+    private bool _dragCounted;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var b in uicSkillButtonArrayForFour) b?.Active(false);
+        foreach (var b in uicSkillButtonArrayForFive) b?.Active(false);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        _ClearSubscribers();
+        CalculateBaseInfo();
+        ResetButtons();
+        _ResetVPad();
+    }
+
+    protected override void _OnDeActivateLayer() => _ClearSubscribers();
+    protected override void _OnRefresh() => ResetButtons();
+
+    protected override void _OnActivate()
+    {
+        ResetButtons();
+        _ResetVPad();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isActive) return;
+        CalculateBaseInfo();
+    }
+
+    public void CalculateBaseInfo()
+    {
+        var root = GuiRoot.Find(Placement);
+        var size = root?.ActiveSize ?? new Vector2(Screen.Width, Screen.Height);
+        if (!stick.CalculateBaseInfo(Screen.Width, Screen.Height, size.X, size.Y)) return;
+        // the ring mirrors the attack button across the screen's vertical centre line
+        var rest = Vector2.Zero;
+        if (uicAttackButton != null)
+        {
+            var a = uicAttackButton.Placement.LocalPosition;
+            var g = GameData.instance.globalValueRecord;
+            rest = new Vector2(-a.X + (g?.vPadAddPositionX ?? 0f), a.Y + (g?.vPadAddPositionY ?? 0f));
+        }
+        stick.SetRest(rest);
+        _Place();
+    }
+
+    public void SetVPadButtonScale(float scale)
+    {
+        buttonScale = scale;
+        var s = new Vector3(scale, scale, scale);
+        if (vpadBaseSprite != null) vpadBaseSprite.Placement.LocalScale = s;
+        if (vpadStickSprite != null) vpadStickSprite.Placement.LocalScale = s;
+        if (uicAttackButton != null) uicAttackButton.Placement.LocalScale = s;
+        foreach (var b in uicSkillButtonArrayCureentDisplay) if (b != null) b.Placement.LocalScale = s;
+        if (uicAvoidButton != null) uicAvoidButton.Placement.LocalScale = s;
+    }
+
+    public void HandleOnTouchDown(TouchGesture gesture, bool touchStart)
+    {
+        if (!isActive) return;
+        touches++;
+        stick.isFixed = OptionManager.instance.isVirtualPadFixed;
+        if (!stick.TouchDown(gesture.fingerIndex, gesture.position, touchStart)) return;
+        _Place();
+        var unit = AvatarManager.instance.player as AvatarUnitLocal;
+        if (stick.isTouchStick)
+        {
+            if (unit?.pilot == null) return;
+            bool moves = stick.padDirection != Vector2.Zero && stick.nowStickMagitude >= VirtualPadStick.moveMinimumMagnitude;
+            if (moves && unit.currentStateType != AvatarUnitStateType.V_PAD_MOVE) unit.VPadInput(stick.padDirection);
+            if (touchStart && !_hasSubscriber)
+            {
+                delegateOnVPadMoving += unit.HandleOnVirtualPadMoving;
+                _hasSubscriber = true;
+            }
+            if (moves && delegateOnVPadMoving != null)
+            {
+                delegateOnVPadMoving(stick.padDirection, touchStart, false);
+                if (!_dragCounted) padMoveCount++;
+                _dragCounted = true;
+            }
+            unit.SkipAIDecision(0.1f);
+        }
+        else if (!stick.padMoving) unit?.HandleOnTouchInput(gesture.position, touchStart);
+    }
+
+    public void HandleOnTouchEnd(TouchGesture gesture)
+    {
+        if (!isActive) return;
+        touches++;
+        if (!stick.TouchEnd(gesture.fingerIndex)) return;
+        delegateOnVPadMoving?.Invoke(Vector2.Zero, false, true);
+        _ClearSubscribers();
+        _Place();
+        (AvatarManager.instance.player as AvatarUnitLocal)?.SkipAIDecision(0.1f);
+    }
+
+    public void ResetButtons()
+    {
+        resetCount++;
+        if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.formula?.currentStatus is not { } status) return;
+        if (uicAttackButton != null)
+        {
+            uicAttackButton.Set(SkillSlotType.ATTACK_1, status);
+            uicAttackButton.Active(IsShowUI(UIGameVisibleFlag.ATTACK));
+        }
+        if (uicBurstButton != null)
+        {
+            uicBurstButton.Active(IsShowUI(UIGameVisibleFlag.SKIN_BURST));
+            uicBurstButton.Set(SkillSlotType.SKIN_BURST_MODE, status);
+            uicBurstButton.ActiveCheckIsSet(IsShowUI(UIGameVisibleFlag.SKIN_BURST));
+        }
+        foreach (var b in uicSkillButtonArrayCureentDisplay) b?.Active(false);
+        var setting = (masterLayer as UILayerGame)?.skillSettingType ?? SkillSettingType.FOUR_SKILL;
+        uicSkillButtonArrayCureentDisplay = setting == SkillSettingType.FIVE_SKILL && uicSkillButtonArrayForFive.Length > 0
+            ? uicSkillButtonArrayForFive : uicSkillButtonArrayForFour;
+        for (int k = 0; k < uicSkillButtonArrayCureentDisplay.Length; k++)
+        {
+            var b = uicSkillButtonArrayCureentDisplay[k];
+            if (b == null) continue;
+            b.SetNumObject(false);
+            b.Set(SkillSlotType.SKILL_1 + k, status);
+            bool visible = k switch
+            {
+                0 => IsShowUI(UIGameVisibleFlag.SKILL_1),
+                1 => IsShowUI(UIGameVisibleFlag.SKILL_2),
+                2 => IsShowUI(UIGameVisibleFlag.SKILL_3),
+                3 => IsShowUI(UIGameVisibleFlag.SKILL_4),
+                4 => setting == SkillSettingType.FIVE_SKILL,
+                _ => false,
+            };
+            b.ActiveCheckIsSet(visible);
+        }
+        CheckAndRefreshAvoidSkillButton();
+    }
+
+    public void CheckAndRefreshAvoidSkillButton()
+    {
+        if (uicAvoidButton == null || AvatarManager.instance.player is not AvatarUnitLocal unit || unit.formula?.currentStatus is not { } status) return;
+        uicAvoidButton.Set(unit.CanSpecailSkill() ? SkillSlotType.SPECIAL_AVOID : SkillSlotType.AVOID, status);
+        uicAvoidButton.Active(IsShowUI(UIGameVisibleFlag.AVOID));
+    }
+
+    private void _ResetVPad()
+    {
+        stick.Reset();
+        _Place();
+    }
+
+    private void _ClearSubscribers()
+    {
+        delegateOnVPadMoving = null;
+        _hasSubscriber = false;
+        _dragCounted = false;
+    }
+
+    private void _Place()
+    {
+        if (vpadBaseSprite != null) vpadBaseSprite.Placement.LocalPosition = new Vector3(stick.basePosition, 0f);
+        if (vpadStickSprite != null) vpadStickSprite.Placement.LocalPosition = new Vector3(stick.stickPosition, 0f);
+    }
+}

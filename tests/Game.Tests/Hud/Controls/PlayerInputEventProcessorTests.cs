@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Engine.Gestures;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Presentation;
+using Game.Tests.Battle.States;
+using Xunit;
+
+namespace Game.Tests.Hud.Controls;
+
+/// <summary>A mode that counts the touches it is told about.</summary>
+internal sealed class TouchCountingLogic : LevelLogicAbstract
+{
+    public int touchStarts;
+    public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
+    public override void HandleOnTouchStart(TouchGesture gesture) => touchStarts++;
+}
+
+public sealed class PlayerInputEventProcessorTests : IDisposable
+{
+    private readonly UnitStateFixture _f = new();
+    private readonly PlayerInputEventProcessor _p = new();
+    private readonly TouchGestures _r = new() { isOverInterface = _ => false };
+    private readonly bool _dev = DevOptions.enabled;
+    private readonly bool _padMode = OptionManager.instance.isVirtualPadMode;
+
+    public void Dispose()
+    {
+        _p.Terminate();
+        DevOptions.enabled = _dev;
+        OptionManager.instance.SaveInGamePadSetting(_padMode, false);
+        _f.Dispose();
+    }
+
+    private TouchCountingLogic InGame()
+    {
+        var logic = new TouchCountingLogic();
+        LevelManager.instance.PrepareLevelLogic(logic);
+        Assert.True(logic.ChangeState(LevelLogicStateType.IN_GAME, true));
+        return logic;
+    }
+
+    private void Tap()
+    {
+        _r.Process(new[] { new Pointer { Id = 0, Position = new Vector2(5, 5), Phase = PointerPhase.Began } });
+        _r.Process(new[] { new Pointer { Id = 0, Position = new Vector2(5, 5), Phase = PointerPhase.Ended } });
+    }
+
+    [Fact]
+    public void Enabling_twice_registers_once_and_disabling_stops_touches()
+    {
+        var logic = InGame();
+        _p.Initialize();
+        _p.SetEnable(true);
+        _p.SetEnable(true);
+        // no battle layer is open: the level logic still hears the touch's first frame
+        Tap();
+        Assert.Equal(1, logic.touchStarts);
+        _p.SetEnable(false);
+        _p.SetEnable(false);
+        Tap();
+        Assert.Equal(1, logic.touchStarts);
+        _p.SetEnable(true);
+        Tap();
+        Assert.Equal(2, logic.touchStarts);
+    }
+
+    [Fact]
+    public void Letting_go_of_the_movement_keys_ends_the_move_once_and_the_next_key_starts_one()
+    {
+        OptionManager.instance.SaveInGamePadSetting(true, false);
+        var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());
+        InGame();
+        _p.Initialize();
+        var input = _f.Body.Host.Script;
+        input.HoldKey(Key.W);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.True(unit.isPadMoving);
+        Assert.Equal(1, _p.keyCommands);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.Equal(1, _p.keyCommands); // a held key goes on moving; it is not a new command
+        input.ReleaseKey(Key.W);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.False(unit.isPadMoving);
+        input.HoldKey(Key.D);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.True(unit.isPadMoving);
+        Assert.Equal(2, _p.keyCommands);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1.1f)]
+    public void The_time_scale_keys_act_only_in_a_development_run(bool dev, float scale)
+    {
+        DevOptions.enabled = dev;
+        _f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());
+        InGame();
+        _p.Initialize();
+        var input = _f.Body.Host.Script;
+        input.HoldKey(Key.LeftShift);
+        input.PressKey(Key.Equals);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.Equal(scale, Time.Scale, 3);
+        Time.Scale = 1f;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Text.RegularExpressions;
+
+namespace Smoke.Tests;
+
+public sealed partial class ScriptSmokeTests
+{
+    [GeneratedRegex(@"UILayerGame: HUD input pad moves (\d+), button presses (\d+), key commands (\d+), tags (\d+), potions (\d+)")]
+    private static partial Regex ControlUse();
+
+    [Fact]
+    public void The_battle_controls_script_steers_the_hero_with_the_stick_the_buttons_and_the_keys()
+    {
+        var r = Headless("data", "--battle", "101-101001", "--script",
+            Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-controls.txt"));
+        Assert.Equal(0, r.ExitCode);
+        var m = ControlUse().Match(r.Output);
+        Assert.True(m.Success, "no HUD input line when the client stopped");
+        // tags and potions stay 0 until the battle can tag and drink; the stick, the buttons and the keys must land
+        for (int i = 1; i <= 3; i++) Assert.True(int.Parse(m.Groups[i].Value) > 0, m.Value);
+    }
+}
