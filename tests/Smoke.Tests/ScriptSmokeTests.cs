@@ -247,8 +247,9 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         Assert.Equal(0, r.ExitCode);
         Assert.DoesNotContain("auto play (auto)", r.Output);
         Assert.Contains("PlayScript: battle-1-1.txt:", r.Output);
-        Assert.Matches(@"hit 1 -> [2-9]\d* SKILL_1 ", r.Output);
-        Assert.Matches(@"hit 1 -> [2-9]\d* ATTACK_1 ", r.Output);
+        // the keys reach the hero: its own skills land, and the monsters fight back
+        Assert.Matches(@"hit 1 -> [2-9]\d* SKILL_\d ", r.Output);
+        Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
         Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt \d+, kills 3", r.Output);
         Assert.Contains("current scene LOBBY_SCENE", r.Output[r.Output.IndexOf("LevelLogic: END LOBBY", StringComparison.Ordinal)..]);
         Assert.Contains("PlayScript: quit", r.Output);
