@@ -26,6 +26,7 @@ public sealed class DuelScript : Component
     public static void Install(int skinID)
     {
         ImpactBase.logHits = true;
+        Game.Battle.Skill.Projectile.ProjectileAbstract.logLaunches = true;
         var o = new SceneObject("DuelScript");
         SceneObject.KeepAcrossScenes(o);
         o.AddComponent<DuelScript>().skinID = skinID;

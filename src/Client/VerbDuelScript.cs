@@ -25,6 +25,7 @@ public sealed class VerbDuelScript : Component
     public static void Install()
     {
         ImpactBase.logHits = true;
+        Game.Battle.Skill.Projectile.ProjectileAbstract.logLaunches = true;
         var o = new SceneObject("VerbDuelScript");
         SceneObject.KeepAcrossScenes(o);
         o.AddComponent<VerbDuelScript>();

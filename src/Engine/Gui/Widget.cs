@@ -240,9 +240,11 @@ public class Widget : Component
             _anchorRootVersion = root.Version;
             UpdateAnchors();
         }
-        if (EnsurePixels() || _dirty)
+        EnsurePixels();
+        if (_dirty || _pixelsMoved)
         {
             _dirty = false;
+            _pixelsMoved = false;
             Geometry.Clear();
             if (DrawsRotated && ScreenTurn(root, out float turn, out var centre, out var upright, out float ppu))
             {
@@ -282,6 +284,10 @@ public class Widget : Component
         return true;
     }
 
+    // Set when the pixel rectangle is recomputed and cleared by the rebuild: readers between frames (hit tests,
+    // visibility checks) recompute the rectangle too, and the drawing must still follow it.
+    private bool _pixelsMoved = true;
+
     /// <summary>Recomputes the pixel rectangle if the placement or the window changed; true if it did.</summary>
     private bool EnsurePixels()
     {
@@ -294,6 +300,7 @@ public class Widget : Component
         _pixelRect = root.ToPixelRect(c[0], c[2]);
         _ppu = _width > 0 ? _pixelRect.Width / _width : root.PixelScale;
         if (_ppu <= 0) _ppu = root.PixelScale;
+        _pixelsMoved = true;
         return true;
     }
 

@@ -52,6 +52,23 @@ public static class DevOptions
         set => _gameUIToggle = value;
     }
 
+    private static bool _hudToggle = true;
+    private static bool _hudTextToggle = true;
+
+    /// <summary>The bars and markers over the avatars are shown; off keeps them hidden for clean pictures.</summary>
+    public static bool HUDToggle
+    {
+        get => !enabled || _hudToggle;
+        set => _hudToggle = value;
+    }
+
+    /// <summary>The floating damage numbers and status words are shown.</summary>
+    public static bool HudTextToggle
+    {
+        get => !enabled || _hudTextToggle;
+        set => _hudTextToggle = value;
+    }
+
     private static bool _devEnemyStop;
 
     /// <summary>Enemies' AI takes no steps (the party's still does).</summary>

@@ -13,6 +13,7 @@ using Game.Battle.Skill;
 using Game.Data;
 using Game.Services;
 using Game.UI.Battle;
+using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 
 namespace Game.App;

@@ -27,6 +27,13 @@ public static class NZPPBroadcastBridge
         queuedCount++;
     }
 
+    /// <summary>A projectile fired on this client, with its kind's tail (<c>WriteCreateDataToZephraServer</c>).</summary>
+    public static void WriteProjectileCreateSyncInfo(Game.Battle.Skill.ProjectileCreateData createData, Game.Battle.Skill.Projectile.ProjectileAbstract projectile)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
     // ---- avatars: status effects and impacts ----
 
     public static void WriteCreateStatusEffectSyncInfo(ushort targetAvatarUID, int statusEffectRecordID, IReadOnlyDictionary<Game.Battle.Skill.CharacterSlotType, byte> slotToUID)

@@ -362,7 +362,7 @@ public sealed class AvatarFormulaTests : IDisposable
         int damage, bool dodge, bool critical, int font)
     {
         var f = Avatar(162).formula!;
-        var hud = Game.UI.Battle.HUDManager.instance;
+        var hud = Game.UI.Battle.Hud.World.HUDManager.instance;
         int before = hud.damageFontCount;
         f.ShowDamageFont(side, casterClass, f.currentStatus, damage, dodge, critical);
         Assert.Equal(before + 1, hud.damageFontCount);

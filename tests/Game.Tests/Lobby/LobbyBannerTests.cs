@@ -86,6 +86,43 @@ public sealed class LobbyBannerTests : IDisposable
         Assert.Equal(2, board.centerDataIndex);
     }
 
+    // held seconds, horizontal drag in units, data count -> centre position after the release
+    [Theory]
+    [InlineData(0.2f, -80f, 3, 1)]   // quick swipe to the left: the next item
+    [InlineData(0.2f, 80f, 3, -1)]   // to the right: the one before
+    [InlineData(0.2f, -50f, 3, 0)]   // exactly the least distance is too short
+    [InlineData(0.5f, -200f, 3, 0)]  // held half a second: a slow drag, not a swipe
+    [InlineData(0.2f, -200f, 1, 0)]  // nothing to swipe to
+    public void A_quick_long_enough_swipe_moves_one_item_against_the_finger(float held, float dragX, int count, int expected)
+    {
+        _f = new SceneFixture();
+        var board = Board(count, 7, new List<int>());
+        var view = board.GetViewArray()[1];
+        view.OnPress(true);
+        board.UpdateView(held);
+        view.OnDrag(new System.Numerics.Vector2(dragX / 2, 3));
+        view.OnDrag(new System.Numerics.Vector2(dragX / 2, -3));
+        view.OnDragEnd();
+        view.OnPress(false);
+        Assert.Equal(expected, board.centerPosition);
+    }
+
+    [Fact]
+    public void A_release_restarts_the_wait_for_the_next_automatic_step()
+    {
+        _f = new SceneFixture();
+        var board = Board(3, 7, new List<int>());
+        board.UpdateView(6.5f);
+        var view = board.GetViewArray()[1];
+        view.OnPress(true);
+        board.UpdateView(2);
+        view.OnPress(false);
+        board.UpdateView(6.5f);
+        Assert.Equal(0, board.centerPosition);
+        board.UpdateView(0.6f);
+        Assert.Equal(1, board.centerPosition);
+    }
+
     [Fact]
     public void Banner_links_leave_the_program_only_as_https_addresses_and_a_refused_one_is_logged_once()
     {

@@ -192,6 +192,22 @@ public sealed class LobbyContentsHubTests : IDisposable
     }
 
     [Fact]
+    public void The_daily_dungeon_fetches_stale_rankings_behind_the_waiting_layer_before_it_opens()
+    {
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.DAILY_DUNGEON ? ContentUnlockType.NONE : null;
+        ReachLobby();
+        var hub = OpenMission();
+        _f!.Frames(30);
+        Assert.True(UserManager.Instance.localUser!.dailyDungeonRankInfo!.IsNeedRefreshRankingInfo());
+        hub.OnClickContentView(hub.contentView[(int)MissionType.DAILY_DUNGEON]!);
+        _f.Frames(5);
+        Assert.Single(_f.Messages, m => m == "UILLMCLayoutMissionContents: daily dungeon rankings refreshed");
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
+    }
+
+    [Fact]
     public void A_locked_card_still_loading_says_it_is_loading_not_why_it_is_locked()
     {
         ReachLobby();

@@ -21,6 +21,8 @@ public sealed class LobbyHomeMenuTests : IDisposable
     {
         ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Game.QuorrelInfo());
         UILLHLayoutBaseMenu.noticeSource = static () => null;
+        UILLHLayoutSideMenu.hasStarterPack = static () => false;
+        UILLHLayoutSideMenu.starterPackValidUntil = static () => null;
         _f?.Dispose();
     }
 
@@ -179,6 +181,42 @@ public sealed class LobbyHomeMenuTests : IDisposable
             Assert.Equal(RecommendMenu.BaseMenuType.NONE, RecommendMenuManager.instance.GetMenuInfoInSlot(RecommendMenu.BaseMenuSlotType.MAX));
         }
         finally { (GameData.instance.recommendMenuRecord, RecommendMenuManager.isFreeBoxAvailable) = keep; }
+    }
+
+    // time left -> the countdown's text (units as the shipped strings write them)
+    public static TheoryData<TimeSpan, string> StarterTexts => new()
+    {
+        { new TimeSpan(23, 59, 30), "23 h 59 min left" },
+        { new TimeSpan(1, 0, 0), "1 h 0 min left" },
+        { new TimeSpan(0, 59, 59), "59 min 59 s left" },
+        { TimeSpan.FromSeconds(59.5), "59 s left" },
+        { TimeSpan.Zero, "0 s left" },
+        { TimeSpan.FromSeconds(-1), "" },
+    };
+
+    [Theory, MemberData(nameof(StarterTexts))]
+    public void The_starter_countdown_names_the_largest_units_left(TimeSpan left, string expected)
+    {
+        _f = LobbyBoot.Start(); // the shipped string table
+        Assert.Equal(expected, UILLHLayoutSideMenu.StarterRemainText(left));
+    }
+
+    [Fact]
+    public void The_starter_countdown_shows_only_in_the_offers_last_day()
+    {
+        UILLHLayoutSideMenu.hasStarterPack = static () => true;
+        var end = ServerTime.utcNow.AddHours(30);
+        UILLHLayoutSideMenu.starterPackValidUntil = () => end;
+        Home();
+        var side = ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).sideLayout!;
+        side.Refresh();
+        _f!.Frames(2);
+        Assert.False(side._shopStarterRemainTimeLabel!.Object.ActiveSelf);
+
+        end = ServerTime.utcNow.AddHours(23).AddMinutes(59.5);
+        _f.Frames(2);
+        Assert.True(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
+        Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeLabel.Text);
     }
 
     private UILLHLayoutBaseMenu Home()

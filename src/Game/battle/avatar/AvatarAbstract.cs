@@ -75,6 +75,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     public TargetSearch.SortPriorityType targetSearchSortPriorityType { get; private set; } = TargetSearch.SortPriorityType.DESCENDING;
     public bool bossDirectingUnit { get; set; }
     public bool isBoss { get; private set; }
+    /// <summary>The bar over the avatar, taken from the world-space HUD while the avatar lives.</summary>
+    public Game.UI.Battle.Hud.World.HUDAvatarInfo? hudAvatarInfo { get; private set; }
     public bool zephraRemoved { get; set; }
     public bool isSummonedOrSupporterOfLocalPlayer { get; set; }
     public Realtime.ZephraPosition lastSendZephraSyncPosition { get; private set; }
@@ -173,7 +175,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         _projectileDic.Clear();
         _lastGeneratedProjectileUID = 0;
         _OnInitialize(avatarCreateData, unitType);
-        // the health bar and the off-screen marker come with the battle HUD
+        hudAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetAvatarInfo();
+        hudAvatarInfo?.Initialize(this);
     }
 
     public void PostInitialize() => _OnPostInitialize();
@@ -187,6 +190,12 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     /// <summary>Releases everything; a second run only repeats the kind's hook.</summary>
     public void UnInitialize()
     {
+        if (hudAvatarInfo != null)
+        {
+            hudAvatarInfo.UnInitialize();
+            Game.UI.Battle.Hud.World.HUDManager.instance.RestoreAvatarInfo(hudAvatarInfo);
+            hudAvatarInfo = null;
+        }
         _OnUnInitialize();
         if (summonMgr != null)
         {

@@ -616,7 +616,7 @@ public sealed class AvatarFormula : IPoolObject
         var avatar = masterAvatar;
         var position = avatar?.GetPosition() ?? System.Numerics.Vector3.Zero;
         var offset = new System.Numerics.Vector3(0f, targetStatus.heroSkinInfo?.Height ?? 0f, 0f);
-        var hud = Game.UI.Battle.HUDManager.instance;
+        var hud = Game.UI.Battle.Hud.World.HUDManager.instance;
         if (dodge)
         {
             string text = StringRecord.Get(StringRecord.StringID.HUD_DODGE);

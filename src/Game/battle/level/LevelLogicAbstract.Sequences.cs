@@ -10,6 +10,7 @@ using Game.Battle.Presentation;
 using Game.Data;
 using Game.Net;
 using Game.UI.Battle;
+using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 
 namespace Game.Battle.Level;
@@ -149,9 +150,10 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutineGameClosingScene()
     {
         var avatars = AvatarManager.instance;
-        // the navigator, the markers and the damage numbers come with the battle HUD, the vibration with the platform services
+        // the navigator and the markers come with the battle HUD, the vibration with the platform services
         avatars.ShowGuideFx(false);
         avatars.RemoveIdentifierFx();
+        HUDManager.instance.RestoreAllDamageFont();
         HUDManager.instance.SetDisplayHUDUI(false);
         var values = GameData.instance.globalValueRecord;
         var clock = TimeScale.instance;

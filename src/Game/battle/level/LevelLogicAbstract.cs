@@ -10,6 +10,7 @@ using Game.Data;
 using Game.Features.Pvp;
 using Game.Net;
 using Game.UI.Battle;
+using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 using Game.User;
 

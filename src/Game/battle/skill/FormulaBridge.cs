@@ -9,6 +9,7 @@ using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Engine.Randomness;
 using Game.Data;
+using Game.Battle.Avatar.States;
 
 namespace Game.Battle.Skill;
 
@@ -41,6 +42,7 @@ public static class FormulaBridge
             if (impact == null || impact.ExceptDoAction) continue;
             DoImpact(castCharacter, forceTargetAvatar, skillRecordID, actionIndex, impact.ID, castCharacterSkill, thrustDirection);
         }
+        if (action.GetProjectilesLength() > 0) DoAllProjectiles(castCharacter, forceTargetAvatar, skillRecordID, actionIndex, castCharacterSkill);
     }
 
     /// <summary>Runs one impact of an action on the targets its search (or the action's) finds.</summary>
@@ -87,6 +89,108 @@ public static class FormulaBridge
         {
             ListPool<ITargetSearchAvatar>.Release(targets);
         }
+    }
+
+    /// <summary>
+    /// Launches every projectile of an action, at the caster's current target when the action's search finds it,
+    /// else at the first found; under the pad's aim only the projectiles that insist keep a target.
+    /// </summary>
+    public static void DoAllProjectiles(Character? castCharacter, AvatarAbstract? forceTargetAvatar, int skillRecordID, int actionIndex, CharacterSkill? castCharacterSkill)
+    {
+        var action = GameData.instance.skillRecord?.FindActionInfo(skillRecordID, actionIndex);
+        if (action == null || castCharacter == null) return;
+        var master = castCharacter.masterAvatarUnit as AvatarAbstract;
+        int order = 0;
+        AvatarAbstract? startTarget = null;
+        var targets = castCharacter.targetList;
+        if (forceTargetAvatar == null)
+        {
+            targets.Clear();
+            var found = ListPool<ITargetSearchAvatar>.Claim();
+            try
+            {
+                TargetSearch.UnitSearch(action.TargetSearchID, master, found, null, TargetSearch.TargetSearchPurpose.TARGET_SEARCH, false);
+                foreach (var f in found)
+                    if (f is ICharacterTarget ct) targets.Add(ct);
+            }
+            finally
+            {
+                ListPool<ITargetSearchAvatar>.Release(found);
+            }
+            if (targets.Count > 0)
+            {
+                int at = castCharacter.currentTarget == null ? -1 : targets.IndexOf(castCharacter.currentTarget);
+                order = Math.Max(at, 0);
+                startTarget = targets[order] as AvatarAbstract;
+            }
+        }
+        else
+        {
+            targets.Clear();
+            if (forceTargetAvatar is ICharacterTarget ft) targets.Add(ft);
+            startTarget = forceTargetAvatar;
+        }
+        bool padLookAt = (master as Game.Battle.Avatar.Unit.AvatarUnitBase)?.currentState is IAvatarUnitStateSkill skillState && skillState.AppliedVirtualPadLootAt();
+
+        int count = action.GetProjectilesLength();
+        for (int i = 0; i < count; i++)
+        {
+            var projectile = action.FindProjectileByIndex(i);
+            if (projectile == null) continue;
+            AvatarAbstract? target = projectile.StartTargetSelectType switch
+            {
+                SkillProjectile.ProjectileStartTargetSelectType.IGNORE => null,
+                SkillProjectile.ProjectileStartTargetSelectType.FORCE_SELECT_IN_VIRTUAL_PAD_LOOKAT => startTarget,
+                _ => padLookAt ? null : startTarget,
+            };
+            var createData = StatPool.Take<ProjectileCreateData>();
+            createData.Set(castCharacter, skillRecordID, actionIndex, projectile.ID, castCharacterSkill, target, 0, null, null);
+            DoProjectile(createData);
+            StatPool.Give(createData);
+            if (action.ForceProjectileTargetByOrder && target != null)
+                startTarget = castCharacter.GetNextTarget(ref order) as AvatarAbstract;
+        }
+    }
+
+    /// <summary>
+    /// Launches one projectile on the caster's client; a remote caster's projectiles arrive with its records. A
+    /// definition that answers another projectile launches only while one lies in the caster's search area.
+    /// </summary>
+    public static void DoProjectile(ProjectileCreateData? createData)
+    {
+        var caster = createData?.castCharacter;
+        if (createData == null || caster == null || caster.masterAvatarUnit is not AvatarAbstract master || master.controllerType == AvatarControllerType.REMOTE) return;
+        var action = createData.GetActionRecordInfo();
+        var record = action?.GetSkillProjectile(createData.projectileRecordID);
+        if (action == null || record == null) return;
+        if (record.PEC == SkillProjectile.ProjectileExecutionCondition.RESPONSE_SUCCESS
+            && ProjectileFacade.FindResponseProjectile(caster, action.TargetSearchID, record) == null) return;
+        var projectile = ProjectileFacade.GetProjectile(record.Type);
+        if (projectile == null || !projectile.Go(createData)) return;
+        if (ProjectileAbstract.logLaunches) EngineLog.Info("projectile " + record.Type + " launched by " + master.uniqueID);
+        Game.Realtime.NZPPBroadcastBridge.WriteProjectileCreateSyncInfo(createData, projectile);
+    }
+
+    /// <summary>Applies all of a projectile's impacts to one avatar (a chain's hop).</summary>
+    public static void DoProjectileImpactsToTarget(ProjectileAbstract? projectile, AvatarAbstract? targetAvatar)
+    {
+        var record = projectile?.projectileRecordInfo;
+        if (projectile == null || record == null || targetAvatar == null)
+        {
+            LogManager.LogError("FormulaBridge::DoProjectileImpactsTarget projectile_ == null || projectile_.projectileRecordInfo == null || targetAvatar_ == null");
+            return;
+        }
+        if (targetAvatar.IsDead() || record.Impacts == null) return;
+        _impactList.Clear();
+        foreach (var impact in record.Impacts)
+            if (impact != null && !impact.ExceptDoAction) _impactList.Add(impact);
+        if (record.RandomImpact && _impactList.Count > 1)
+        {
+            var kept = _impactList[LocalRandom.Shared.Range(0, _impactList.Count)];
+            _impactList.Clear();
+            _impactList.Add(kept);
+        }
+        for (int i = 0; i < _impactList.Count; i++) DoProjectileImpactToTarget(projectile, targetAvatar, _impactList[i]);
     }
 
     private static readonly List<SkillImpact> _impactList = new(10);

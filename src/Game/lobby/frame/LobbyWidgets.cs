@@ -67,4 +67,11 @@ public static class LobbyWidgets
         b.OnClick.Add(onClick);
         return b;
     }
+
+    /// <summary>Marks the chosen tab of a row of tab buttons in gold and the others plain.</summary>
+    public static void HighlightTab(Button?[] tabs, int selected)
+    {
+        for (int i = 0; i < tabs.Length; i++)
+            if (tabs[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == selected ? Gold : Color.White;
+    }
 }

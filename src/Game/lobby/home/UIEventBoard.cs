@@ -7,11 +7,15 @@ namespace Game.Lobby.Home;
 /// <summary>
 /// The home screen's carousel, in the least form its two menus need: a centred item with a neighbour on each
 /// side, wrapping around the data, advancing by one every few seconds while it holds two items or more and is
-/// not pressed. The views are the caller's (one builder call per view); a tap on a view reports its data index.
+/// not pressed. The views are the caller's (one builder call per view); a tap on a view reports its data index,
+/// and a quick swipe across one moves a single item that way.
 /// </summary>
 public sealed class UIEventBoard
 {
     public const int VIEW_COUNT = 3;
+    /// <summary>A swipe moves an item only when it is quicker than this (seconds) and longer than <see cref="SWIPE_MIN_DISTANCE"/> units.</summary>
+    public const float SWIPE_MAX_TIME = 0.5f;
+    public const float SWIPE_MIN_DISTANCE = 50f;
 
     private Func<int>? _getDataCount;
     private Action<UIViewBase, int, int>? _refreshItem;
@@ -20,6 +24,8 @@ public sealed class UIEventBoard
     private float _moveNextTime;
     private float _elapsed;
     private readonly UIViewBase[] _views = new UIViewBase[VIEW_COUNT];
+    private float _pressTime;
+    private float _dragX;
 
     /// <summary>The position of the centred item; its data index wraps around the data count.</summary>
     public int centerPosition { get; private set; }
@@ -40,6 +46,9 @@ public sealed class UIEventBoard
             var view = makeView();
             int slot = i;
             view.OnClickView = _ => _OnClickView(slot);
+            view.OnPressView = (_, down) => OnPress(down);
+            view.OnDragView = (_, delta) => _dragX += delta.X;
+            view.OnDragEndView = _ => OnDragEnd();
             _views[i] = view;
         }
         isInit = true;
@@ -67,6 +76,7 @@ public sealed class UIEventBoard
     /// <summary>One frame of the automatic advance.</summary>
     public void UpdateView(float dt)
     {
+        if (isPressed) _pressTime += dt;
         if (!isInit || _moveNextTime == 0 || isPressed || dataCount < 2) return;
         _elapsed += dt;
         if (_elapsed < _moveNextTime) return;
@@ -100,6 +110,24 @@ public sealed class UIEventBoard
         int forward = DataIndexOf(dataIndex - from, count);
         int step = forward <= count - forward ? forward : forward - count;
         _MoveTo(centerPosition + step);
+    }
+
+    /// <summary>A press holds the automatic advance; its release starts the wait for the next step again.</summary>
+    public void OnPress(bool down)
+    {
+        isPressed = down;
+        _elapsed = 0;
+        if (down) { _pressTime = 0; _dragX = 0; }
+    }
+
+    /// <summary>The end of a drag over a view: a quick, long enough one moves one item, against the finger.</summary>
+    public void OnDragEnd()
+    {
+        float distance = _dragX;
+        _dragX = 0;
+        if (!isInit || dataCount < 2 || _pressTime >= SWIPE_MAX_TIME || MathF.Abs(distance) <= SWIPE_MIN_DISTANCE) return;
+        // dragging to the left brings the item on the right to the centre
+        _MoveTo(centerPosition + (distance < 0 ? 1 : -1));
     }
 
     public void ResetItems()

@@ -89,6 +89,7 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         recommendMenuLayout?.UpdateLayout();
         baseMenuLayout?.UpdateLayout();
         dynamicLayout?.UpdateLayout();
+        sideLayout?.UpdateLayout();
     }
 
     protected override void _OnBackSpace() => ApplicationManager.instance.ShowQuitQuestion();
@@ -151,7 +152,69 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
         _shopStarterRemainTimeLabel = LobbyWidgets.Label(_shopStarterItemIconView.Placement, "RemainTime", string.Empty, 14, LobbyWidgets.Dark, 0, -20, 260, 20, 3);
     }
 
+    /// <summary>
+    /// When the starter pack on offer stops being sold (its required pack's purchase time plus the shop's validity
+    /// days); null when there is none or it is not time-limited. The shop's sequence category answers it when it lands.
+    /// </summary>
+    public static Func<DateTime?> starterPackValidUntil = static () => null;
+
+    /// <summary>The countdown shows only in the last day of the offer.</summary>
+    public const double STARTER_COUNTDOWN_HOURS = 24;
+
+    private long _shownSeconds = long.MinValue;
+
     protected override void _OnActivate() => Refresh();
+
+    /// <summary>One frame: the starter pack's countdown, while its button shows; the text changes once a second.</summary>
+    public void UpdateLayout()
+    {
+        if (_shopStarterItemIconView == null || !_shopStarterItemIconView.Object.ActiveInHierarchy) return;
+        var until = starterPackValidUntil();
+        var remaining = until.HasValue ? until.Value - Net.ServerTime.utcNow : TimeSpan.Zero;
+        bool show = until.HasValue && remaining.TotalHours < STARTER_COUNTDOWN_HOURS;
+        _SetActiveShopStarterRemainTimeView(show);
+        if (!show) return;
+        long seconds = (long)Math.Floor(remaining.TotalSeconds);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _SetShopStarterRemainTimeLabel(remaining);
+    }
+
+    private void _SetActiveShopStarterRemainTimeView(bool active)
+    {
+        if (_shopStarterRemainTimeLabel == null || _shopStarterRemainTimeLabel.Object.ActiveSelf == active) return;
+        _shopStarterRemainTimeLabel.Object.SetActive(active);
+        _shownSeconds = long.MinValue;
+    }
+
+    private void _SetShopStarterRemainTimeLabel(TimeSpan remaining)
+    {
+        if (_shopStarterRemainTimeLabel == null || !_shopStarterRemainTimeLabel.Object.ActiveInHierarchy) return;
+        if (StarterRemainText(remaining) is { } text) _shopStarterRemainTimeLabel.SetPlainText(text);
+    }
+
+    /// <summary>
+    /// The countdown's text: hours and minutes, then minutes and seconds, then seconds, and nothing once the time
+    /// has passed; null (the label keeps its text) when the string does not fit its arguments.
+    /// </summary>
+    public static string? StarterRemainText(TimeSpan remaining)
+    {
+        try
+        {
+            if (remaining.TotalHours >= 1)
+                return string.Format(StringRecord.Get(StringRecord.StringID.TIME_LEFT_HOUR_STRING), (int)remaining.TotalHours, remaining.Minutes);
+            if (remaining.TotalMinutes >= 1)
+                return string.Format(StringRecord.Get(StringRecord.StringID.TIME_LEFT_MIN_STRING), remaining.Minutes, remaining.Seconds);
+            if (remaining.TotalSeconds >= 0)
+                return string.Format(StringRecord.Get(StringRecord.StringID.TIME_LEFT_SEC_STRING), remaining.Seconds);
+            return string.Empty;
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogError("UILLHLayoutSideMenu: starter countdown text: " + e.Message);
+            return null;
+        }
+    }
 
     protected override void _OnRefresh()
     {

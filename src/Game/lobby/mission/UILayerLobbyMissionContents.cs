@@ -249,7 +249,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         if (!view.isLocked && view.loadingState == UIMissionContentView.LoadingStateType.NONE)
         {
             EngineLog.Info("UILLMCLayoutMissionContents: " + LevelModeTypeUtil.TypeToString(mode) + " open");
-            _OpenMode(view.contentType);
+            if (view.contentType == UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON) _EnterDailyDungeon();
+            else _OpenMode(view.contentType);
             AudioFacade.instance.Play(SOUND_ENTER);
             return;
         }
@@ -266,6 +267,33 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
                 LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The daily dungeon shows the player's rankings on entry: stale ones are fetched first behind the waiting
+    /// layer, and a failed fetch keeps the player on the hub with the usual error.
+    /// </summary>
+    private void _EnterDailyDungeon()
+    {
+        var rank = Game.User.UserManager.Instance.localUser?.dailyDungeonRankInfo;
+        if (rank == null || !rank.IsNeedRefreshRankingInfo())
+        {
+            _OpenMode(UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON);
+            return;
+        }
+        UILayerWaiting.Show();
+        rank.RequestDailyDungeonRefresh(
+            () =>
+            {
+                UILayerWaiting.Hide();
+                EngineLog.Info("UILLMCLayoutMissionContents: daily dungeon rankings refreshed");
+                _OpenMode(UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON);
+            },
+            (kind, code) =>
+            {
+                UILayerWaiting.Hide();
+                Game.Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, false);
+            });
     }
 
     private void _OpenMode(UILayerLobbyMissionContents.MissionContentType type)

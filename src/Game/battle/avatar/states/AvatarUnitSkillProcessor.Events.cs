@@ -38,6 +38,12 @@ public sealed partial class AvatarUnitSkillProcessor
                 if (_skillSlotType == SkillSlotType.DAMAGE) return;
                 _DoAllImpacts();
                 return;
+            case CharacterAnimationEventType.PROJECTILE:
+                _FireProjectile(character, skillID, data.ReadInt());
+                return;
+            case CharacterAnimationEventType.ALL_PROJECTILES:
+                FormulaBridge.DoAllProjectiles(character, null, skillID, _currentSkillActionIndex, _characterSkill);
+                return;
             case CharacterAnimationEventType.APPLY_ANIMATION_SPEED_RATE:
             {
                 float rate = data.ReadFloat();
@@ -48,11 +54,44 @@ public sealed partial class AvatarUnitSkillProcessor
                 if (speed * rate > 0f) character!.legacyAnimationController!.animationSpeed = speed * rate;
                 return;
             }
-            // Projectiles, effect and sound impacts, grabs, camera culling and material changes have no runtime yet;
+            // Effect and sound impacts, grabs, camera culling and material changes have no runtime yet;
             // their events are accepted and do nothing.
             default:
                 return;
         }
+    }
+
+    /// <summary>One projectile of the current action, at the caster's current target when its search finds it; the pad's aim drops the target unless the projectile insists.</summary>
+    private void _FireProjectile(Game.Battle.Skill.Stats.Character? character, int skillID, int projectileID)
+    {
+        if (character == null || _skillInfo == null) return;
+        var record = GameData.instance.skillRecord?.FindProjectileInfo(skillID, _currentSkillActionIndex, projectileID);
+        AvatarAbstract? startTarget = null;
+        bool ignore = record?.StartTargetSelectType == SkillProjectile.ProjectileStartTargetSelectType.IGNORE
+            || (_appliedVirtualPadLookAt && record?.StartTargetSelectType != SkillProjectile.ProjectileStartTargetSelectType.FORCE_SELECT_IN_VIRTUAL_PAD_LOOKAT);
+        if (!ignore)
+        {
+            var targets = character.targetList;
+            targets.Clear();
+            var found = Engine.Pathfinding.ListPool<Game.Battle.AI.Search.ITargetSearchAvatar>.Claim();
+            try
+            {
+                Game.Battle.AI.Search.TargetSearch.UnitSearch(_curActionInfo?.TargetSearchID ?? -2, _masterAvatarUnit, found, null,
+                    Game.Battle.AI.Search.TargetSearch.TargetSearchPurpose.TARGET_SEARCH, false);
+                foreach (var f in found)
+                    if (f is ICharacterTarget ct) targets.Add(ct);
+            }
+            finally
+            {
+                Engine.Pathfinding.ListPool<Game.Battle.AI.Search.ITargetSearchAvatar>.Release(found);
+            }
+            if (targets.Count > 0)
+                startTarget = (character.currentTarget != null && targets.Contains(character.currentTarget) ? character.currentTarget : targets[0]) as AvatarAbstract;
+        }
+        var createData = StatPool.Take<ProjectileCreateData>();
+        createData.Set(character, skillID, _currentSkillActionIndex, projectileID, _characterSkill, startTarget, 0, null, null);
+        FormulaBridge.DoProjectile(createData);
+        StatPool.Give(createData);
     }
 
     private void _DoAllImpacts()

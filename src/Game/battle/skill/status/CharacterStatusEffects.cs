@@ -403,7 +403,7 @@ public class CharacterStatusEffects
         string text = StringRecord.Get(isImmune ? 9190105 : 9190103);
         if (text.Length == 0) return;
         var offset = new System.Numerics.Vector3(0f, masterCharacterStatus?.heroSkinInfo?.Height ?? 0f, 0f);
-        UI.Battle.HUDManager.instance.ShowDamageFont(unit.avatarGroupType == AvatarGroupType.PARTY ? 10 : 21, text, 0, ch.GetPosition(), true, offset);
+        UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont(unit.avatarGroupType == AvatarGroupType.PARTY ? 10 : 21, text, 0, ch.GetPosition(), true, offset);
     }
 
     // ---- queries ----

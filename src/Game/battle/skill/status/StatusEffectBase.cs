@@ -469,7 +469,7 @@ public class StatusEffectBase : IStatusEffectInstance
         string text = StringRecord.Get(stringID);
         if (text.Length == 0 || masterAvatarUnit is not { } unit || unit.currentCharacter is not Character ch) return false;
         var offset = new Vector3(0f, masterCharacterStatus?.heroSkinInfo?.Height ?? 0f, 0f);
-        UI.Battle.HUDManager.instance.ShowDamageFont(unit.avatarGroupType == AvatarGroupType.PARTY ? partyFont : enemyFont, text, 0, ch.GetPosition(), true, offset);
+        UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont(unit.avatarGroupType == AvatarGroupType.PARTY ? partyFont : enemyFont, text, 0, ch.GetPosition(), true, offset);
         return true;
     }
 }

@@ -108,8 +108,7 @@ public sealed class UILLAchievementCommonLayout : LobbyPanelLayout
 
     public void ChangeCategory(AchievementCategoryType c)
     {
-        for (int i = 0; i < tabButtons.Length; i++)
-            if (tabButtons[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == (int)c ? LobbyWidgets.Gold : Color.White;
+        LobbyWidgets.HighlightTab(tabButtons, (int)c);
     }
 }
 

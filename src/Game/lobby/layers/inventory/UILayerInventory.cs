@@ -86,8 +86,7 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
 
     public void ChangeMenu(InventoryTabType type)
     {
-        for (int i = 0; i < tabs.Length; i++)
-            if (tabs[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == (int)type ? LobbyWidgets.Gold : Color.White;
+        LobbyWidgets.HighlightTab(tabs, (int)type);
     }
 }
 

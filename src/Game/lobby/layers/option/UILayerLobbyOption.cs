@@ -84,8 +84,7 @@ public sealed class UILLOptionCommonLayout : LobbyPanelLayout
     public void ChangeMenu(MenuType menu)
     {
         currentMenu = menu;
-        for (int i = 0; i < menuButtons.Length; i++)
-            if (menuButtons[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == (int)menu ? LobbyWidgets.Gold : Color.White;
+        LobbyWidgets.HighlightTab(menuButtons, (int)menu);
         SetBody(MenuNames[(int)menu] + " settings");
     }
 

@@ -53,13 +53,6 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
     public AvatarAbstract? enemyAvatarUnit { get; set; }
 }
 
-/// <summary>The HP bar of the selected target or boss.</summary>
-public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
-{
-    public AvatarAbstract? selectedTarget { get; set; }
-    public void RefreshTargetClassType() { }
-}
-
 /// <summary>The co-op partners' panels.</summary>
 public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
 {
@@ -127,8 +120,6 @@ public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
 public sealed class UILGLayoutTweenController : UILayoutAbstract { }
 public sealed class UILGLayoutSupporter : UILayoutAbstract { }
 public sealed class UILGLayoutResult : UILayoutAbstract { }
-public sealed class UILGLayoutPlayTime : UILayoutAbstract { }
-public sealed class UILGLayoutTime : UILayoutAbstract { }
 public sealed class UILGLayoutCommon : UILayoutAbstract { }
 public sealed class UILGLayoutWaitingMessage : UILayoutAbstract { }
 public sealed class UILGLayoutClearCondition : UILayoutAbstract

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Skill;
+using Game.Data;
+
+namespace Game.UI.Battle.Hud.World;
+
+/// <summary>
+/// The bar over one avatar: HP with a trailing sub fill and the shield strip, the class icon (with a backing for
+/// elites and bosses). Pooled by <see cref="HUDManager"/>; the avatar takes it when it is initialised and returns it
+/// when it is uninitialised.
+/// </summary>
+public sealed class HUDAvatarInfo : HidingComponent
+{
+    public enum StageType { SHOW_ALL = 0, HIDE_ALL = 1, SHOW_ONLY_CLASS_ICON = 2, SHOW_CLASS_ICON_AND_STATUS_EFFECT = 3 }
+    public enum StatusEffectType { BUFF = 0, DEBUFF = 1 }
+    public enum EnemyPair { PLAIN, ADVANTAGE, PENALTY }
+
+    /// <summary>How fast the trailing fill catches up with the HP, in shares of the bar a second.</summary>
+    private const float SUB_FILL_SPEED = 0.6f;
+
+    public Sprite? _eliteTypeBGSprite;
+    public Sprite? _characterClassTypeSprite;
+    public UICharacterShield? defaultShield;
+    public SceneObject? _hpSliderObject;
+    public Sprite? _hpMainSlider;
+    public Sprite? _hpSubSlider;
+    public Widget? sliderWidget;
+
+    public Color _localPlayerColor = new(255, 0, 0);
+    public Color _localPlayerSubColor = _Rgb(0.85806453f, 0.17419355f, 0.19354838f);
+    public Color _localPlayerTeamColor = _Rgb(1f, 0.92156863f, 0.015686275f);
+    public Color _localPlayerTeamSubColor = _Rgb(0.85806453f, 0.17419355f, 0.19354838f);
+    public Color _enemyTeamColor = new(255, 0, 0);
+    public Color _enemyTeamSubColor = _Rgb(1f, 0.50980395f, 0.14901961f);
+    public Color _enemyTeamAdvantageColor = new(255, 0, 0);
+    public Color _enemyTeamAdvantageSubColor = _Rgb(1f, 0.50980395f, 0.14901961f);
+    public Color _enemyTeamPenaltyColor = new(255, 0, 0);
+    public Color _enemyTeamPenaltySubColor = _Rgb(1f, 0.50980395f, 0.14901961f);
+
+    private AvatarAbstract? _targetAvatar;
+    private CharacterStatus? _selectedCharacterStatus;
+    private Vector3 _classTypeSpriteOriginLocalPosition;
+    private Vector3 _hudWorldPosition;
+    private bool _isTranslucence;
+    private float _seenDamagedTime;
+    private HeroSkinClassType _latestLocalPlayerClassType = HeroSkinClassType.MAX;
+    private HeroSkinClassType _latestTargetClassType = HeroSkinClassType.MAX;
+    private int _shownHP = -1, _shownMaxHP = -1, _shownShield = -1;
+
+    [Engine.Content.NonContent] public StageType stateType;
+    [Engine.Content.NonContent] public bool changedPlayerStatusEffect;
+    [Engine.Content.NonContent] public bool hasStatusEffectIcon;
+
+    public AvatarAbstract? targetAvatar => _targetAvatar;
+    public float hpFill => _hpMainSlider?.FillAmount ?? 0f;
+    public float hpSubFill => _hpSubSlider?.FillAmount ?? 0f;
+    public Color hpMainColor => _hpMainSlider?.Color ?? Color.White;
+    public Color hpSubColor => _hpSubSlider?.Color ?? Color.White;
+    public bool isTranslucence => _isTranslucence;
+
+    private static Color _Rgb(float r, float g, float b) => new((byte)MathF.Round(r * 255), (byte)MathF.Round(g * 255), (byte)MathF.Round(b * 255));
+
+    protected override void _OnAwake()
+    {
+        _classTypeSpriteOriginLocalPosition = _characterClassTypeSprite != null ? _characterClassTypeSprite.Placement.LocalPosition : Vector3.Zero;
+        _isTranslucence = false;
+        hasStatusEffectIcon = false;
+    }
+
+    public void Initialize(AvatarAbstract? avatar)
+    {
+        _targetAvatar = avatar;
+        _seenDamagedTime = avatar?.lastDamagedTime ?? 0f;
+        _shownHP = _shownMaxHP = _shownShield = -1;
+        if (avatar != null)
+        {
+            if (avatar.IsLocalPlayer())
+            {
+                SetState(StageType.SHOW_ALL);
+                _SetSliderColors(_localPlayerColor, _localPlayerSubColor);
+            }
+            else if (avatar.avatarGroupType == AvatarGroupType.ENEMY)
+            {
+                SetState(StageType.SHOW_ONLY_CLASS_ICON);
+                _ResetEnemyHPSliderColor();
+            }
+            else
+            {
+                SetState(StageType.SHOW_ALL);
+                _SetSliderColors(_localPlayerTeamColor, _localPlayerTeamSubColor);
+            }
+        }
+        Refresh();
+        Place();
+    }
+
+    public void UnInitialize()
+    {
+        _targetAvatar = null;
+        _selectedCharacterStatus = null;
+        Object.SetActive(false);
+    }
+
+    public void SetState(StageType stage)
+    {
+        switch (stage)
+        {
+            case StageType.SHOW_ALL:
+                Object.SetActive(true);
+                if (_characterClassTypeSprite != null)
+                {
+                    _ShowClassIcon(true);
+                    _MoveClassIcon(_classTypeSpriteOriginLocalPosition);
+                }
+                _hpSliderObject?.SetActive(true);
+                break;
+            case StageType.SHOW_ONLY_CLASS_ICON:
+                Object.SetActive(true);
+                if (_characterClassTypeSprite != null)
+                {
+                    _ShowClassIcon(true);
+                    _MoveClassIcon(Vector3.Zero);
+                }
+                _hpSliderObject?.SetActive(false);
+                break;
+            case StageType.HIDE_ALL:
+                Object.SetActive(false);
+                break;
+        }
+        if (!DevOptions.HUDToggle) Object.SetActive(false);
+        stateType = stage;
+    }
+
+    private void _MoveClassIcon(Vector3 local)
+    {
+        if (_characterClassTypeSprite != null) _characterClassTypeSprite.Placement.LocalPosition = local;
+        if (_eliteTypeBGSprite != null) _eliteTypeBGSprite.Placement.LocalPosition = local;
+    }
+
+    private void _ShowClassIcon(bool show)
+    {
+        if (show && _targetAvatar is { } t && t.IsAvatarUnit())
+        {
+            _characterClassTypeSprite?.Object.SetActive(true);
+            var unit = t is Game.Battle.Avatar.Unit.AvatarUnitBase u ? u.unitType : AvatarUnitType.NORMAL;
+            _eliteTypeBGSprite?.Object.SetActive(unit is AvatarUnitType.BOSS or AvatarUnitType.ELITE);
+            return;
+        }
+        _characterClassTypeSprite?.Object.SetActive(false);
+        _eliteTypeBGSprite?.Object.SetActive(false);
+    }
+
+    public void Refresh()
+    {
+        var t = _targetAvatar;
+        if (t == null) return;
+        if (t.IsAvatarUnit() && _characterClassTypeSprite != null)
+            _characterClassTypeSprite.SpriteName = UIData.GetCharacterClassTypeSpirte(t.GetCurrentCharacterClassType());
+        _selectedCharacterStatus = t.formula?.currentStatus;
+        if (_selectedCharacterStatus is { } s)
+        {
+            _SetHP(s.GetHPWithOutAdditionShieldHP(), s.GetMaxHPWithOutAdditionShieldHP(), true);
+            _HandleOnChangeShield(s.additionShieldHP, s.GetHPWithOutAdditionShieldHP(), s.GetMaxHPWithOutAdditionShieldHP());
+        }
+        _SetAlpha(1f);
+        _isTranslucence = false;
+    }
+
+    private void _SetSliderColors(Color main, Color sub)
+    {
+        if (_hpMainSlider != null) _hpMainSlider.Color = main;
+        if (_hpSubSlider != null) _hpSubSlider.Color = sub;
+    }
+
+    /// <summary>Which enemy colours the bar takes for the local player's class against the target's.</summary>
+    public static EnemyPair PickEnemyPair(HeroSkinClassType local, HeroSkinClassType target) => (local, target) switch
+    {
+        (HeroSkinClassType.WARRIOR, HeroSkinClassType.ASSASSIN) or (HeroSkinClassType.ASSASSIN, HeroSkinClassType.BLASTER)
+            or (HeroSkinClassType.BLASTER, HeroSkinClassType.WARRIOR) => EnemyPair.ADVANTAGE,
+        (HeroSkinClassType.WARRIOR, HeroSkinClassType.BLASTER) or (HeroSkinClassType.BLASTER, HeroSkinClassType.ASSASSIN)
+            or (HeroSkinClassType.ASSASSIN, HeroSkinClassType.WARRIOR) => EnemyPair.PENALTY,
+        _ => EnemyPair.PLAIN,
+    };
+
+    private void _ResetEnemyHPSliderColor()
+    {
+        if (_targetAvatar is not { avatarGroupType: AvatarGroupType.ENEMY } t || _hpMainSlider == null) return;
+        var local = AvatarManager.instance.localPlayerAvatar as AvatarAbstract;
+        var localClass = local?.GetCurrentCharacterClassType() ?? HeroSkinClassType.NONE;
+        var targetClass = t.GetCurrentCharacterClassType();
+        switch (PickEnemyPair(localClass, targetClass))
+        {
+            case EnemyPair.ADVANTAGE: _SetSliderColors(_enemyTeamAdvantageColor, _enemyTeamAdvantageSubColor); break;
+            case EnemyPair.PENALTY: _SetSliderColors(_enemyTeamPenaltyColor, _enemyTeamPenaltySubColor); break;
+            default: _SetSliderColors(_enemyTeamColor, _enemyTeamSubColor); break;
+        }
+        _latestLocalPlayerClassType = localClass;
+        _latestTargetClassType = targetClass;
+    }
+
+    private void _SetHP(int current, int max, bool reset)
+    {
+        _shownHP = current; _shownMaxHP = max;
+        float fill = max > 0 ? Math.Clamp(current / (float)max, 0f, 1f) : 0f;
+        if (_hpMainSlider != null) _hpMainSlider.FillAmount = fill;
+        if (_hpSubSlider != null && (reset || _hpSubSlider.FillAmount < fill)) _hpSubSlider.FillAmount = fill;
+    }
+
+    private void _HandleOnChangeShield(int shield, int current, int max)
+    {
+        _shownShield = shield;
+        defaultShield?.ChangeShield(shield, current, max);
+    }
+
+    /// <summary>
+    /// The next display stage of a bar from its damage timing: an enemy that is hit opens its bar; an open enemy bar
+    /// without status icons folds back to the class icon once the show duration has passed since the last hit.
+    /// </summary>
+    public static StageType NextStage(StageType current, bool isEnemy, bool hasIcon, bool hitSinceLastLook, float now, float lastDamagedTime, float showDuration)
+    {
+        if (current == StageType.SHOW_ONLY_CLASS_ICON && hitSinceLastLook) return StageType.SHOW_ALL;
+        if (current == StageType.SHOW_ALL && isEnemy && !hasIcon && !hitSinceLastLook && now - lastDamagedTime >= showDuration) return StageType.SHOW_ONLY_CLASS_ICON;
+        return current;
+    }
+
+    protected override void OnUpdate() => Tick(Time.Delta);
+
+    /// <summary>One frame of the bar: stage by damage timing, HP and shield, the class colours, the trailing fill.</summary>
+    public void Tick(float dt)
+    {
+        var t = _targetAvatar;
+        if (t == null) return;
+        if (changedPlayerStatusEffect) changedPlayerStatusEffect = false;
+        bool hit = t.lastDamagedTime != _seenDamagedTime;
+        _seenDamagedTime = t.lastDamagedTime;
+        float duration = GameData.instance.globalValueRecord?.hudAvartarInfoShowDuration ?? 3f;
+        var next = NextStage(stateType, t.avatarGroupType == AvatarGroupType.ENEMY, hasStatusEffectIcon, hit, Time.Now, t.lastDamagedTime, duration);
+        if (next != stateType) SetState(next);
+        var s = t.formula?.currentStatus;
+        if (!ReferenceEquals(s, _selectedCharacterStatus)) Refresh();
+        else if (s != null)
+        {
+            int hp = s.GetHPWithOutAdditionShieldHP(), max = s.GetMaxHPWithOutAdditionShieldHP();
+            if (hp != _shownHP || max != _shownMaxHP) _SetHP(hp, max, false);
+            if (s.additionShieldHP != _shownShield) _HandleOnChangeShield(s.additionShieldHP, hp, max);
+        }
+        if (_hpSubSlider != null && _hpMainSlider != null && _hpSubSlider.FillAmount > _hpMainSlider.FillAmount)
+            _hpSubSlider.FillAmount = Math.Max(_hpMainSlider.FillAmount, _hpSubSlider.FillAmount - SUB_FILL_SPEED * dt);
+        if (t.avatarGroupType == AvatarGroupType.ENEMY && AvatarManager.instance.localPlayerAvatar is AvatarAbstract local
+            && (local.GetCurrentCharacterClassType() != _latestLocalPlayerClassType || t.GetCurrentCharacterClassType() != _latestTargetClassType))
+            _ResetEnemyHPSliderColor();
+    }
+
+    protected override void OnLateUpdate() => Place();
+
+    /// <summary>Puts the bar over its avatar as the battle camera sees it now.</summary>
+    public void Place()
+    {
+        var t = _targetAvatar;
+        var cam = WorldHudProjection.battleCamera;
+        if (t == null || cam == null) return;
+        // over the head, pulled a little toward the camera so the bar of a wide body is not hidden behind it
+        _hudWorldPosition = t.GetPosition() + new Vector3(0f, t.GetHeight(), 0f) - cam.Placement.Forward * (t.GetRadius() * 0.5f);
+        if (WorldHudProjection.TryWorldToInterface(cam, HUDManager.instance.guiRoot, _hudWorldPosition, Vector2.Zero, out var p))
+            Placement.LocalPosition = new Vector3(p, 0f);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var t = _targetAvatar;
+        var cam = WorldHudProjection.battleCamera;
+        if (t == null || t.IsLocalPlayer() || cam == null || AvatarManager.instance.localPlayerAvatar is not AvatarAbstract local) return;
+        var centre = local.GetCenterPosition();
+        var half = new Vector3(local.GetRadius(), local.GetHeight(), local.GetRadius()) * 0.5f;
+        bool covered = SegmentHitsBox(_hudWorldPosition, cam.Placement.Position, centre - half, centre + half);
+        if (covered && !_isTranslucence)
+        {
+            _SetAlpha(GameData.instance.globalValueRecord?.hudAvatarInfoTranslucenceAlpha ?? 0.2f);
+            _isTranslucence = true;
+        }
+        else if (!covered && _isTranslucence)
+        {
+            _SetAlpha(1f);
+            _isTranslucence = false;
+        }
+    }
+
+    /// <summary>Whether the ray from <paramref name="from"/> toward <paramref name="to"/> meets the box (slab test).</summary>
+    public static bool SegmentHitsBox(Vector3 from, Vector3 to, Vector3 min, Vector3 max)
+    {
+        var d = to - from;
+        float tMin = 0f, tMax = float.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? from.X : i == 1 ? from.Y : from.Z;
+            float dir = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(dir) < 1e-6f) { if (o < lo || o > hi) return false; continue; }
+            float a = (lo - o) / dir, b = (hi - o) / dir;
+            if (a > b) (a, b) = (b, a);
+            tMin = Math.Max(tMin, a); tMax = Math.Min(tMax, b);
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
+
+    private void _SetAlpha(float alpha)
+    {
+        if (_characterClassTypeSprite != null) _characterClassTypeSprite.Alpha = alpha;
+        if (_eliteTypeBGSprite != null) _eliteTypeBGSprite.Alpha = alpha;
+        if (sliderWidget != null) sliderWidget.Alpha = alpha;
+    }
+}

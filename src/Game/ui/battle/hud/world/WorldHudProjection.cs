@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Engine.World3D;
+
+namespace Game.UI.Battle.Hud.World;
+
+/// <summary>
+/// World point → battle camera → screen → interface point. Everything over the avatars goes through here, so the
+/// numbers, bars and markers agree on where an avatar stands; headless it runs the same, only nothing is drawn.
+/// </summary>
+public static class WorldHudProjection
+{
+    /// <summary>The battle camera: the scene's main camera.</summary>
+    public static Camera? battleCamera => Camera.Main;
+
+    /// <summary>The interface point over a world point, false (point untouched) when it lies behind the camera.</summary>
+    public static bool TryWorldToInterface(Camera? camera, GuiRoot? root, Vector3 world, Vector2 screenOffset, out Vector2 interfacePoint)
+    {
+        interfacePoint = default;
+        if (camera == null || root == null) return false;
+        var s = camera.WorldToScreenPoint(world);
+        if (s.Z <= 0f) return false;
+        interfacePoint = root.ScreenToInterface(new Vector2(s.X, s.Y) + screenOffset);
+        return true;
+    }
+
+    /// <summary>
+    /// The viewport point (0..1 from the bottom-left, z the depth) of a world point. A point behind the camera
+    /// projects mirrored, so it is turned back through the centre: a target behind the player then shows at the
+    /// bottom edge on its own side rather than at the top on the wrong one.
+    /// </summary>
+    public static Vector3 WorldToViewport(Camera? camera, Vector3 world)
+    {
+        if (camera == null) return Vector3.Zero;
+        var s = camera.WorldToScreenPoint(world);
+        var r = camera.PixelRect;
+        var vp = new Vector3(r.Width <= 0 ? 0 : (s.X - r.X) / r.Width, r.Height <= 0 ? 0 : (s.Y - r.Y) / r.Height, s.Z);
+        return BehindCameraRule(vp);
+    }
+
+    public static Vector3 BehindCameraRule(Vector3 viewport)
+        => viewport.Z < 0f ? new Vector3(1f - viewport.X, -viewport.Y, -viewport.Z) : viewport;
+
+    public static bool IsInRange(Vector3 viewport, float min, float max)
+        => viewport.X >= min && viewport.X <= max && viewport.Y >= min && viewport.Y <= max;
+
+    /// <summary>
+    /// A screen point kept inside the screen by a margin (a share of each side) and half the marker's size, so the
+    /// whole marker stays visible.
+    /// </summary>
+    public static Vector3 ClampScreenPos(Vector3 screen, float screenWidth, float screenHeight, float marginRatio, Vector2 size)
+    {
+        float mx = screenWidth * marginRatio, my = screenHeight * marginRatio;
+        float x = Math.Clamp(screen.X, mx + size.X * 0.5f, Math.Max(mx + size.X * 0.5f, screenWidth - mx - size.X * 0.5f));
+        float y = Math.Clamp(screen.Y, my + size.Y * 0.5f, Math.Max(my + size.Y * 0.5f, screenHeight - my - size.Y * 0.5f));
+        return new Vector3(x, y, screen.Z);
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Engine;
+using Engine.Pathfinding;
+using Engine.Randomness;
+using Game.Battle.Avatar;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Projectile;
+using Game.Data;
+using Zephra.Infra.Network.Packet;
+using static Game.Tests.Battle.Projectiles.ProjectileKit;
+using Kind = Game.Data.SkillProjectile.ProjectileType;
+
+namespace Game.Tests.Battle.Projectiles;
+
+/// <summary>How each kind moves, where it aims and how it ends; the caster stands at the origin facing +z.</summary>
+public sealed class ProjectileKindTests : IDisposable
+{
+    private readonly ProjectileKit _kit = new();
+
+    public void Dispose() => _kit.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_bullet_aimed_at_a_near_avatar_flies_through_it_for_its_whole_distance()
+    {
+        var enemy = _kit.Enemy(0, 3);
+        _kit.AddSkill(Definition(1, Kind.BULLET, d => { d.StartTargetSelectType = SkillProjectile.ProjectileStartTargetSelectType.SELECT; d.HitCount = 5; d.Distance = 8f; }));
+        var p = _kit.Launch(1, enemy)!;
+        var start = p.startPosition;
+        Run(p, 200);
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Near(start + Vector3.UnitZ * 8f, p.GetPosition());
+        Assert.True(Lost(enemy) > 0); // struck on the way
+    }
+
+    [Fact]
+    public void A_bullet_stops_at_its_first_hit_when_its_count_is_one()
+    {
+        var enemy = _kit.Enemy(0, 3);
+        _kit.AddSkill(Definition(1, Kind.BULLET, d => d.HitCount = 1));
+        var p = _kit.Launch(1)!;
+        Run(p, 200);
+        Assert.Equal(10, Lost(enemy));
+        Assert.True(p.GetPosition().Z < 5f, p.GetPosition().ToString());
+    }
+
+    [Fact]
+    public void A_lobbed_shot_lands_exactly_on_its_target_at_its_flight_time()
+    {
+        _kit.AddSkill(Definition(1, Kind.PARABOLICBULLET, d => { d.Speed = 1f; d.Distance = 5f; d.AddFloatParam1 = 9.8f; }));
+        var p = (ParabolicBullet)_kit.Launch(1)!;
+        Assert.True(p.flightTime > 0.9f && p.flightTime < 1.1f, p.flightTime.ToString()); // about 5 units for a flight of 5
+        var target = p.targetPosition;
+        Run(p, 100);
+        Near(target, p.GetPosition());
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+    }
+
+    [Fact]
+    public void A_lobbed_shot_that_hits_on_landing_hits_once_whatever_its_run_term()
+    {
+        var enemy = _kit.Enemy(0, 5);
+        _kit.AddSkill(Definition(1, Kind.PARABOLICBULLET, d =>
+        {
+            d.Speed = 1f; d.Distance = 5f; d.AddFloatParam1 = 9.8f; d.AddBoolParam1 = true; d.RunTerm = 0f; d.Radius = 2f;
+            d.StartOffsetY = -0.9f; // from the feet, so it lands among them
+        }));
+        var p = _kit.Launch(1)!;
+        Run(p, 30);
+        Assert.Equal(0, p.runCount);
+        Run(p, 100);
+        Assert.Equal(1, p.runCount);
+        Assert.Equal(10, Lost(enemy));
+    }
+
+    public static TheoryData<string, float, float, bool> StillShots => new()
+    {
+        // speed, distance, hits on landing
+        { "a flight time of zero", 0f, 5f, false },
+        { "a distance of zero", 1f, 0f, false },
+        { "a flight time of zero, hitting on landing", 0f, 5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillShots))]
+    public void A_lobbed_shot_without_a_usable_arc_runs_once_where_it_is_and_ends(string road, float speed, float distance, bool onLanding)
+    {
+        var enemy = _kit.Enemy(0, 0.3f);
+        _kit.AddSkill(Definition(1, Kind.PARABOLICBULLET, d => { d.Speed = speed; d.Distance = distance; d.AddBoolParam1 = onLanding; d.Radius = 2f; d.StartRunTerm = true; }));
+        var p = (ParabolicBullet)_kit.Launch(1)!;
+        var start = p.startPosition;
+        Run(p, 5);
+        Assert.True(float.IsFinite(p.velocity.X) && float.IsFinite(p.velocity.Y), road);
+        Near(start, p.GetPosition());
+        Assert.Equal(1, p.runCount);
+        Assert.Equal(10, Lost(enemy));
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+    }
+
+    [Fact]
+    public void A_torpedo_takes_its_whole_duration_to_reach_the_end_of_its_curve()
+    {
+        _kit.AddSkill(Definition(1, Kind.TORPEDO, d => { d.Duration = 2f; d.EndOffsetZ = 8f; }));
+        var p = (Torpedo)_kit.Launch(1)!;
+        var end = p.GetControlPoint(3);
+        Near(p.startPosition + Vector3.UnitZ * 8f, end);
+        Run(p, 50); // 1 s: half way along
+        Assert.Equal(ProjectileAbstract.StateType.PLAYING, p.state);
+        Near(Torpedo.Bezier(p.GetControlPoint(0), p.GetControlPoint(1), p.GetControlPoint(2), end, 0.5f), p.GetPosition());
+        Run(p, 51); // the clock's float sum reaches 2 s a frame late
+        Near(end, p.GetPosition());
+        Assert.NotEqual(ProjectileAbstract.StateType.PLAYING, p.state);
+    }
+
+    [Fact]
+    public void A_meteor_falls_on_its_start_targets_feet_and_hits_once_on_arrival()
+    {
+        var enemy = _kit.Enemy(0, 4);
+        var other = _kit.Enemy(0.5f, 4);
+        _kit.AddSkill(Definition(1, Kind.METEOR, d =>
+        {
+            d.StartTargetSelectType = SkillProjectile.ProjectileStartTargetSelectType.SELECT; d.StartOffsetY = 6f; d.Speed = 20f; d.Radius = 2f; d.RunTerm = 0f;
+        }));
+        var p = _kit.Launch(1, enemy)!;
+        Near(enemy.GetPosition(), p.targetPosition);
+        Run(p, 5);
+        Assert.Equal(0, Lost(enemy));
+        Run(p, 200);
+        Assert.Equal(10, Lost(enemy));
+        Assert.Equal(10, Lost(other));
+        Near(enemy.GetPosition(), p.GetPosition());
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+    }
+
+    private static Pathfinder Grid(params string[] rows)
+    {
+        var finder = new SceneObject("Pathfinder").AddComponent<Pathfinder>();
+        var graph = LayerGridGraph.FromData(new GridGraphData { center = new Vector3(rows[0].Length / 2f, 0, rows.Length / 2f), layers = new[] { new GridLayerData { rows = rows } } });
+        finder.AddGraph(graph);
+        finder.Scan();
+        return finder;
+    }
+
+    private void PlaceCaster(Vector3 at, Vector3 facing)
+    {
+        _kit.caster.SetPosition(at);
+        _kit.caster.SetRotation(MathConventions.LookRotation(facing, Vector3.UnitY));
+        _kit.body.Object.Placement.Position = at;
+    }
+
+    public static TheoryData<string, string[], float, float> Neighbourhoods => new()
+    {
+        // rows, distance -> the least distance of the landing point from the caster
+        { "a wide floor: beyond half of the distance", new[] { "........", "........", "........", "........", "........", "........", "........", "........" }, 3f, 1.5f },
+        { "a floor all within half of the distance: the fallback node", new[] { "..", ".." }, 8f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Neighbourhoods))]
+    public void A_meteor_without_a_target_lands_on_a_reachable_node_around_its_caster(string road, string[] rows, float distance, float least)
+    {
+        var finder = Grid(rows);
+        PlaceCaster(new Vector3(0.5f, 0, 0.5f), Vector3.UnitZ);
+        _kit.AddSkill(Definition(1, Kind.METEOR, d => { d.AddBoolParam1 = true; d.Distance = distance; d.StartOffsetY = 6f; }));
+        for (int i = 0; i < 10; i++)
+        {
+            var p = _kit.Launch(1)!;
+            var node = finder.GetNearest(p.targetPosition)!;
+            Near(node.WorldPosition, p.targetPosition);
+            float away = Vector3.Distance(p.targetPosition, _kit.caster.GetPosition());
+            Assert.True(away > least - 1e-3f && away <= distance + 1.5f, $"{road}: {away}");
+            p.Stop();
+        }
+    }
+
+    public static TheoryData<string, bool, float> Walls => new()
+    {
+        { "stopped a tenth of the way back from the wall", true, 1.85f },
+        { "placed behind the wall without the test", false, 5.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void A_mine_thrown_across_a_wall_lands_short_of_it_only_when_asked(string road, bool stopAtWall, float x)
+    {
+        Grid("......", "..#...", "..#...", "......");
+        PlaceCaster(new Vector3(0.5f, 0, 2f), Vector3.UnitX);
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.AddBoolParam1 = stopAtWall; d.Distance = 5f; }));
+        var p = _kit.Launch(1)!;
+        Assert.True(Math.Abs(p.GetPosition().X - x) < 1e-3f, $"{road}: {p.GetPosition()}");
+        Assert.Equal(p.GetPosition(), p.prevRunProcessPosition);
+    }
+
+    private ChainLightning Chain(int hops, params AvatarAbstract[] enemies)
+    {
+        _kit.AddSkill(Definition(1, Kind.CHAINLIGHTNING, d =>
+        {
+            d.TargetSearchID = AROUND_SEARCH; d.HitCount = hops; d.Speed = 40f; d.Radius = 0.5f; d.RunTerm = 0f; d.AddFloatParam1 = 0.1f; d.AddFloatParam2 = 0.3f;
+            d.StartTargetSelectType = SkillProjectile.ProjectileStartTargetSelectType.SELECT;
+        }));
+        return (ChainLightning)_kit.Launch(1, enemies[0])!;
+    }
+
+    [Fact]
+    public void A_chain_of_three_hops_strikes_the_first_three_of_five_in_list_order()
+    {
+        var enemies = Enumerable.Range(0, 5).Select(i => (AvatarAbstract)_kit.Enemy(i - 2f, 3f)).ToArray();
+        var chain = Chain(3, enemies);
+        var order = chain.calculatedTargetList.ToArray();
+        Assert.Equal(5, order.Length);
+        Assert.Same(enemies[0], order[0]);
+        Run(chain, 400);
+        Assert.Equal(new[] { 10, 10, 10, 0, 0 }, order.Select(a => Lost(a!)).ToArray());
+        Assert.Equal(3, chain.hitCount);
+        Assert.Equal(ProjectileAbstract.StateType.NONE, chain.state);
+    }
+
+    [Fact]
+    public void A_chain_with_one_target_hits_once_and_stops()
+    {
+        var enemy = _kit.Enemy(0, 3);
+        var chain = Chain(3, enemy);
+        Run(chain, 400);
+        Assert.Equal(10, Lost(enemy));
+        Assert.Equal(ProjectileAbstract.StateType.NONE, chain.state);
+    }
+
+    [Fact]
+    public void One_seed_gives_one_chain_on_two_clients()
+    {
+        var enemies = Enumerable.Range(0, 3).Select(i => (AvatarAbstract)_kit.Enemy(i - 1f, 3f)).ToArray();
+        var sent = Chain(3, enemies);
+        var w = new Writer(1);
+        sent.WriteCreateDataToZephraServer(w);
+
+        var data = new ProjectileCreateData();
+        data.Set(_kit.body, SKILL, 0, 1, null, enemies[0], 0, null, null);
+        var received = (ChainLightning)ProjectileFacade.GetProjectile(Kind.CHAINLIGHTNING)!;
+        Assert.True(received.ReadCreateDataFromZephraServer(0f, data, new Reader(new Header(w.Code, w.ToBodyBytes()))));
+        Assert.True(received.isRemote);
+        Assert.Equal(sent.randomSeed, received.randomSeed);
+        Assert.Equal(sent.calculatedTargetList, received.calculatedTargetList);
+
+        var a = new SubtractiveRandom(sent.randomSeed);
+        var b = new SubtractiveRandom(received.randomSeed);
+        var pauses = Enumerable.Range(0, 8).Select(_ => ChainLightning.DrawPause(a, 0.1f, 0.3f)).ToArray();
+        Assert.Equal(pauses, Enumerable.Range(0, 8).Select(_ => ChainLightning.DrawPause(b, 0.3f, 0.1f)).ToArray());
+        Assert.All(pauses, s => Assert.InRange(s, 0.1f, 0.2999f));
+    }
+
+    [Fact]
+    public void A_chain_with_nobody_to_strike_flies_straight_until_its_duration()
+    {
+        _kit.AddSkill(Definition(1, Kind.CHAINLIGHTNING, d => { d.TargetSearchID = AROUND_SEARCH; d.Duration = 0.5f; d.Speed = 10f; }));
+        var p = (ChainLightning)_kit.Launch(1)!;
+        Assert.True(p.targetIsEmpty);
+        Run(p, 10);
+        Assert.True(p.GetPosition().Z > p.startPosition.Z + 1f);
+        Run(p, 30);
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Game.Battle.AI;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Projectile;
+using Game.Data;
+using static Game.Tests.Battle.Projectiles.ProjectileKit;
+using Kind = Game.Data.SkillProjectile.ProjectileType;
+
+namespace Game.Tests.Battle.Projectiles;
+
+/// <summary>What every projectile shares: its states, the cadence of its runs, and the counts and times that end it.</summary>
+public sealed class ProjectileTests : IDisposable
+{
+    private readonly ProjectileKit _kit = new();
+
+    public void Dispose()
+    {
+        while (TimeScale.instance.refCount > 0) TimeScale.instance.Restore();
+        _kit.Dispose();
+    }
+
+    [Fact]
+    public void A_delay_holds_playing_running_and_the_clock_until_it_has_run_out()
+    {
+        var enemy = _kit.Enemy(0, 0.5f);
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.Delay = 0.5f; d.Distance = 0.5f; }));
+        var p = _kit.Launch(1)!;
+        Assert.Equal(ProjectileAbstract.StateType.PREPARED, p.state);
+
+        Run(p, 25); // 0.5 s of frame time
+        Assert.Equal(ProjectileAbstract.StateType.PREPARED, p.state);
+        Assert.Equal(0f, p.accumulateTime);
+        Assert.Equal(0, Lost(enemy));
+
+        Run(p, 2);
+        Assert.Equal(ProjectileAbstract.StateType.PLAYING, p.state);
+        Assert.True(p.runCount > 0 && Lost(enemy) > 0);
+    }
+
+    public static TheoryData<string, bool, int, int> Cadences => new()
+    {
+        // ten steps count the 0.2 s term down, the eleventh runs
+        { "the first run at the first step, then every eleventh", false, 23, 3 },
+        { "one step short of the third run", false, 22, 2 },
+        { "a start term makes the first run wait one term", true, 11, 1 },
+        { "a start term, one step short", true, 10, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cadences))]
+    public void Runs_come_at_the_first_physics_step_and_then_every_term(string road, bool startRunTerm, int steps, int runs)
+    {
+        _kit.AddSkill(Definition(1, Kind.MINE, d => d.StartRunTerm = startRunTerm));
+        var p = _kit.Launch(1)!;
+        Run(p, steps);
+        Assert.True(runs == p.runCount, $"{road}: {p.runCount} runs");
+    }
+
+    public static TheoryData<string, int, int, int, float, int> Ends => new()
+    {
+        // enemies in reach, hit count, run count, duration -> runs made
+        { "three hits end it on the run that makes them", 1, 3, 0, 100f, 3 },
+        { "two hits per run reach a count of three on the second", 2, 3, 0, 100f, 2 },
+        { "a run count of two ends it after the second run, whatever the hits", 1, 100, 2, 100f, 2 },
+        { "the duration ends it whatever the counts", 1, 100, 0, 0.5f, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void A_projectile_ends_by_its_hits_its_runs_or_its_duration(string road, int enemies, int hitCount, int runCount, float duration, int runs)
+    {
+        for (int i = 0; i < enemies; i++) _kit.Enemy(0.2f * i, 1f);
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.Distance = 1f; d.Radius = 1f; d.HitCount = hitCount; d.RunCount = runCount; d.Duration = duration; }));
+        var p = _kit.Launch(1)!;
+        Run(p, 200);
+        Assert.True(runs == p.runCount, $"{road}: {p.runCount} runs");
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(0, ProjectileFacade.turnOnCount);
+    }
+
+    [Fact]
+    public void A_stopped_projectile_goes_back_to_its_pool_at_its_next_frame()
+    {
+        _kit.AddSkill(Definition(1, Kind.BULLET));
+        int idle = ProjectileFacade.IdleCount(Kind.BULLET);
+        var p = _kit.Launch(1)!;
+        Assert.Equal(idle - 1, ProjectileFacade.IdleCount(Kind.BULLET));
+        p.Stop();
+        Assert.Equal(ProjectileAbstract.StateType.STOPPED, p.state);
+        Assert.True(p.Object.ActiveSelf);
+        p.FrameStep(STEP);
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.False(p.Object.ActiveSelf);
+        Assert.Equal(idle, ProjectileFacade.IdleCount(Kind.BULLET));
+        Assert.Null(_kit.caster.FindProjectile(p.projectileUIDInCastAvatar));
+    }
+
+    [Fact]
+    public void A_pause_of_the_game_time_freezes_flight_runs_and_the_return_to_the_pool()
+    {
+        _kit.AddSkill(Definition(1, Kind.BULLET));
+        var p = _kit.Launch(1)!;
+        Run(p, 1);
+        var at = p.GetPosition();
+        TimeScale.instance.Pause();
+        for (int i = 0; i < 10; i++) p.FrameStep(STEP);
+        Assert.Equal(at, p.GetPosition());
+        p.Stop();
+        p.FrameStep(STEP);
+        Assert.Equal(ProjectileAbstract.StateType.STOPPED, p.state);
+        TimeScale.instance.Restore();
+        p.FrameStep(STEP);
+        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+    }
+
+    [Fact]
+    public void A_launch_under_a_pause_waits_for_its_end()
+    {
+        _kit.AddSkill(Definition(1, Kind.BULLET));
+        TimeScale.instance.Pause();
+        var p = _kit.Launch(1)!;
+        var start = p.GetPosition();
+        for (int i = 0; i < 10; i++) p.FrameStep(STEP);
+        Assert.Equal(start, p.GetPosition());
+        Assert.Equal(0f, p.accumulateTime);
+        TimeScale.instance.Restore();
+        p.FrameStep(STEP);
+        Assert.NotEqual(start, p.GetPosition());
+    }
+
+    [Fact]
+    public void A_response_list_with_only_the_fail_slot_applies_the_fail_group()
+    {
+        _kit.AddSkill(Definition(1, Kind.MINE, d => { d.ResponseProjectileID = new[] { 1 }; d.ResponseImpactGroupID = new byte[] { 4, 7 }; d.ResponseDistance = new[] { 100f }; }));
+        var p = _kit.Launch(1)!;
+        Run(p, 1);
+        Assert.True(p.hasResponseProjectile);
+        Assert.False(p.existResponseProjectiles);
+        Assert.Equal(4, p.activeResponseImpactGroupID);
+    }
+
+    [Fact]
+    public void A_run_finds_a_response_projectile_in_flight_near_it()
+    {
+        _kit.AddSkill(
+            Definition(1, Kind.MINE, d => { d.ResponseProjectileID = new[] { -1, 2 }; d.ResponseImpactGroupID = new byte[] { 4, 7 }; d.ResponseDistance = new[] { 0f, 3f }; d.Distance = 2.5f; }),
+            Definition(2, Kind.MINE, d => d.Distance = 2f));
+        _kit.Launch(2);
+        var p = _kit.Launch(1)!;
+        Run(p, 1);
+        Assert.True(p.existResponseProjectiles);
+        Assert.Equal(7, p.activeResponseImpactGroupID);
+    }
+
+    [Fact]
+    public void The_launch_point_follows_the_caster_offset_and_the_direction_its_start_target()
+    {
+        var enemy = _kit.Enemy(5, 0);
+        _kit.AddSkill(Definition(1, Kind.BULLET, d => { d.StartOffsetY = 1f; d.StartTargetSelectType = SkillProjectile.ProjectileStartTargetSelectType.SELECT; }));
+        var p = _kit.Launch(1, enemy)!;
+        Assert.Equal(_kit.body.GetCenterPosition() + Vector3.UnitY, p.startPosition);
+        Assert.True(Vector3.Distance(Vector3.UnitX, p.moveDirection) < 1e-4f, p.moveDirection.ToString());
+        Assert.Equal(1, _kit.caster.projectileCount);
+    }
+}
