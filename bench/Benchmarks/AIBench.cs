@@ -69,3 +69,76 @@ public class AIBench
         return _agents.Count;
     }
 }
+
+/// <summary>
+/// One second of battle (60 frames, 50 physics steps) with three heroes and twenty monsters on an open floor,
+/// every unit driven by its own agent and the shipped trees: searching, chasing, attacking and casting as in
+/// play. Units are healed back each frame so the fight stays in its steady state.
+/// </summary>
+[MemoryDiagnoser]
+public class AIBattleSecondBench
+{
+    private const int FLOOR = 40;
+    private const int MONSTERS = 20;
+    private static readonly int[] HeroSkins = { 50101, 13101, 16201 };
+    private const int MONSTER_SKIN = 900101;
+
+    private HeadlessHost _host = null!;
+    private readonly List<AvatarUnitBase> _all = new(3 + MONSTERS);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = BenchSetup.HeadlessWorld(null);
+        BenchSetup.ShippedContent();
+        LogManager.SetLogFlags(0, uint.MaxValue);
+        ApplicationManager.instance.ObjectPoolInitialize();
+        BenchSetup.LoadShippedTables();
+        AvatarManager.instance.UnInitialize();
+
+        var ground = new SceneObject("Ground") { Layer = 9 };
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(FLOOR, 0.2f, FLOOR);
+        ground.Placement.Position = new Vector3(FLOOR / 2f, -0.1f, FLOOR / 2f);
+        var finder = new SceneObject("Pathfinder").AddComponent<Engine.Pathfinding.Pathfinder>();
+        finder.AddGraph(Engine.Pathfinding.LayerGridGraph.FromData(new Engine.Pathfinding.GridGraphData
+        {
+            center = new Vector3(FLOOR / 2f, 0, FLOOR / 2f),
+            layers = new[] { new Engine.Pathfinding.GridLayerData { rows = Enumerable.Repeat(new string('.', FLOOR), FLOOR).ToArray() } },
+        }));
+        finder.Scan();
+
+        var logic = new Game.Battle.Level.LevelLogicDevelopment();
+        Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(logic);
+        logic.ChangeState(Game.Battle.Level.LevelLogicStateType.IN_GAME, true);
+
+        var centre = new Vector3(FLOOR / 2f, 0, FLOOR / 2f);
+        for (int i = 0; i < HeroSkins.Length; i++)
+            _all.Add(_Create(HeroSkins[i], AvatarGroupType.PARTY, AvatarUnitType.HERO, centre + new Vector3(i * 1.5f - 1.5f, 0, 0)));
+        for (int i = 0; i < MONSTERS; i++)
+        {
+            float a = i * MathF.Tau / MONSTERS;
+            _all.Add(_Create(MONSTER_SKIN, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 9f));
+        }
+        // past the first searches, paths and blows, into the steady fight
+        for (int i = 0; i < 10; i++) Second();
+        int fighting = 0;
+        foreach (var u in _all) if (u.currentStateType != Game.Battle.Avatar.States.AvatarUnitStateType.IDLE) fighting++;
+        if (fighting == 0) throw new InvalidOperationException("no fight: every unit stands idle");
+    }
+
+    private static AvatarUnitBase _Create(int skin, AvatarGroupType group, AvatarUnitType type, Vector3 at)
+        => (AvatarUnitBase)AvatarManager.instance.CreateAvatarByHeroRecordID(skin, 30, 1, AvatarType.UNIT, group, type, AvatarControllerType.AI, at,
+            Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
+
+    [Benchmark(Description = "one second of battle: 3 heroes and 20 monsters under AI")]
+    public int Second()
+    {
+        for (int f = 0; f < 60; f++)
+        {
+            for (int i = 0; i < _all.Count; i++)
+                if (_all[i].formula?.currentStatus is { } status) status.ForceSetHP(status.GetMaxHP());
+            World.Frame(_host.FrameDelta);
+        }
+        return _all.Count;
+    }
+}

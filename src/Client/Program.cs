@@ -104,6 +104,8 @@ public static class Program
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
+            // headless runs are tools and tests, where a line per landed hit is worth its allocation
+            Game.Battle.Skill.ImpactBase.logHits = o.Headless;
             Game.App.DevOptions.enabled = o.Dev;
             Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;

@@ -101,7 +101,7 @@ public sealed class ClientSmokeTests : TempFolderTest
         // the party and the stage's monsters are each preloaded once the battle builds them
         foreach (var skin in new[] { 50101, 13101, 16201, 900101 })
             Assert.Matches($@"Preloader: skin {skin} preloaded: \d+ resources, \d+ effects", r.Output);
-        foreach (var line in new[] { "LevelLogic: IN_GAME", "LevelLogic: auto play (auto)", "LevelLogic: RESULT WIN", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" })
+        foreach (var line in new[] { "LevelLogic: IN_GAME", "LevelLogic: auto play (auto)", "LevelLogic: RESULT WIN", "battle: WIN in ", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" })
         {
             int i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
             Assert.True(i >= 0, $"the output lacks \"{line}\" in its place");
@@ -109,6 +109,10 @@ public sealed class ClientSmokeTests : TempFolderTest
         }
         // the stage's three grunts fall to the player, not to the end of the battle
         Assert.Equal(3, System.Text.RegularExpressions.Regex.Matches(r.Output, @"avatar \d+ died \(killed by 1\)").Count);
+        // the monsters fight back, and the summary counts both sides' damage and the party's kills
+        Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
+        Assert.Matches(@"hit 1 -> [2-9]\d* ", r.Output);
+        Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt [1-9]\d*, kills 3", r.Output);
     }
 
     [Fact]

@@ -237,4 +237,42 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
             Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
         }
     }
+
+    private static string BattleScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-1-1.txt");
+
+    [Fact]
+    public void The_battle_script_wins_the_first_stage_by_keys_alone_headless()
+    {
+        var r = Headless("data", "--battle", "1-1", "--script", BattleScript, "--frames", "12000");
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("auto play (auto)", r.Output);
+        Assert.Contains("PlayScript: battle-1-1.txt:", r.Output);
+        // the keys reach the hero: its own skills land, and the monsters fight back
+        Assert.Matches(@"hit 1 -> [2-9]\d* SKILL_\d ", r.Output);
+        Assert.Matches(@"hit [2-9]\d* -> 1 ", r.Output);
+        Assert.Matches(@"battle: WIN in \d+\.\d s, party dealt [1-9]\d*, enemies dealt \d+, kills 3", r.Output);
+        Assert.Contains("current scene LOBBY_SCENE", r.Output[r.Output.IndexOf("LevelLogic: END LOBBY", StringComparison.Ordinal)..]);
+        Assert.Contains("PlayScript: quit", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_battle_script_takes_pictures_of_the_curtain_the_fight_and_the_result()
+    {
+        using var display = Display.Acquire();
+        var script = Path.Combine(_dir, "battle-1-1-screenshots.txt");
+        File.Copy(TestScript("battle-1-1-screenshots.txt"), script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--battle", "1-1", "--seed", "1", "--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine($"display {display.Name}");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("LevelLogic: RESULT ", r.Output);
+        foreach (var name in new[] { "battle-curtain.png", "battle-fight.png", "battle-result.png" })
+        {
+            var shot = Path.Combine(_dir, "shots", name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
+    }
 }

@@ -12,6 +12,8 @@ public enum PlayStepKind
     Hold,
     Drag,
     Key,
+    KeyDown,
+    KeyUp,
     Type,
     Pad,
     Wheel,
@@ -61,6 +63,8 @@ public sealed class PlayScript
         ["hold"] = PlayStepKind.Hold,
         ["drag"] = PlayStepKind.Drag,
         ["key"] = PlayStepKind.Key,
+        ["key-down"] = PlayStepKind.KeyDown,
+        ["key-up"] = PlayStepKind.KeyUp,
         ["type"] = PlayStepKind.Type,
         ["pad"] = PlayStepKind.Pad,
         ["wheel"] = PlayStepKind.Wheel,
@@ -201,7 +205,7 @@ public sealed class PlayScript
                 NoMore(3);
                 return step with { Text = path, X = dx, Y = dy };
             }
-            case PlayStepKind.Key:
+            case PlayStepKind.Key or PlayStepKind.KeyDown or PlayStepKind.KeyUp:
             {
                 var name = Arg(0, "a key name");
                 NoMore(1);

@@ -151,6 +151,16 @@ public sealed class PlayScriptRunner : Component
             case PlayStepKind.Wheel:
                 if (_stage == 0) { _input.Scroll(s.X, Next); _untilFrame = Next; _stage = 1; }
                 return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
+            // a held key stays down across the steps after it (walk while attacking) until its key-up
+            case PlayStepKind.KeyDown or PlayStepKind.KeyUp:
+                if (_stage == 0)
+                {
+                    if (s.Kind == PlayStepKind.KeyDown) _input.HoldKey(s.Key, Next);
+                    else _input.ReleaseKey(s.Key, Next);
+                    _untilFrame = Next;
+                    _stage = 1;
+                }
+                return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
             case PlayStepKind.Type:
                 if (_stage == 0) { _input.Type(s.Text, Next); _untilFrame = Next; _stage = 1; }
                 return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;

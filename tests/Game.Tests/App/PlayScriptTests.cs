@@ -66,6 +66,8 @@ public sealed class PlayScriptParseTests
         { "hold Root/Ok 1.5", PlayStepKind.Hold, "Root/Ok", 1.5f, 0, 0, 30 },
         { "drag Root/Ok -20 40 within 2", PlayStepKind.Drag, "Root/Ok", 0, -20, 40, 2 },
         { "key escape", PlayStepKind.Key, "Escape", 0, 0, 0, 30 },
+        { "key-down j", PlayStepKind.KeyDown, "J", 0, 0, 0, 30 },
+        { "key-up RightArrow", PlayStepKind.KeyUp, "RightArrow", 0, 0, 0, 30 },
         { "type Ranger 7", PlayStepKind.Type, "Ranger 7", 0, 0, 0, 30 },
         { "type \"  two  spaces \"", PlayStepKind.Type, "  two  spaces ", 0, 0, 0, 30 },
         { "pad -1 0.5 2", PlayStepKind.Pad, "", 2, -1, 0.5f, 30 },
@@ -185,6 +187,26 @@ public sealed class PlayScriptRunnerTests : IDisposable
         Assert.Null(runner.failure);
         Assert.Equal(2, _clicks);
         Assert.Equal(new[] { true, false, true, false }, _presses.Select(p => p.down));
+    }
+
+    /// <summary>Which of J and D the game saw held, frame by frame.</summary>
+    private sealed class KeyRecorder : Component
+    {
+        public readonly List<(bool j, bool d)> seen = new();
+        protected override void OnUpdate() => seen.Add((Input.GetKey(Key.J), Input.GetKey(Key.D)));
+    }
+
+    [Fact]
+    public void Held_keys_overlap_and_stay_down_until_their_key_up()
+    {
+        var recorder = new SceneObject("Keys").AddComponent<KeyRecorder>();
+        var (code, _, _) = Play("key-down J\nkey-down D\nwait 0.5\nkey-up D\nwait 0.25\nkey-up J\nwait 0.1\n");
+        Assert.Equal(0, code);
+        int both = recorder.seen.Count(k => k.j && k.d), onlyJ = recorder.seen.Count(k => k.j && !k.d);
+        Assert.InRange(both, 29, 33);
+        Assert.InRange(onlyJ, 14, 18);
+        Assert.False(recorder.seen[^1].j || recorder.seen[^1].d);
+        Assert.DoesNotContain(recorder.seen, k => k.d && !k.j);
     }
 
     [Fact]

@@ -184,6 +184,37 @@ public sealed class LevelLogicTests : IDisposable
         Assert.Equal((30, 20), (logic.totalHitAmountFromLocalAvatar, logic.totalHitAmountFromPartysAvatar));
     }
 
+    [Fact]
+    public void The_result_line_sums_damage_by_the_casters_side_and_the_partys_kills_from_the_battles_start()
+    {
+        var logic = Prepared();
+        TestAvatar Avatar(AvatarGroupType group, bool local = false)
+        {
+            var a = new SceneObject("a").AddComponent<TestAvatar>();
+            a.avatarGroupType = group;
+            a.local = local;
+            return a;
+        }
+        var hero = Avatar(AvatarGroupType.PARTY, true);
+        var ally = Avatar(AvatarGroupType.PARTY);
+        var monster = Avatar(AvatarGroupType.ENEMY);
+        // what landed before the start does not count
+        logic.HandleOnDamage(hero, null, 999);
+        logic.HandleOnKill(hero);
+        Assert.True(logic.ChangeState(LevelLogicStateType.START, true));
+        logic.HandleOnDamage(hero, null, 30);
+        logic.HandleOnDamage(ally, null, 20);
+        logic.HandleOnDamage(monster, null, 7);
+        logic.HandleOnDamage(null, null, 500);
+        logic.HandleOnDamage(monster, null, 0);
+        logic.HandleOnKill(hero);
+        logic.HandleOnKill(ally);
+        logic.HandleOnKill(monster);
+        logic.HandleOnKill(null);
+        logic.resultType = LevelLogicResultType.WIN;
+        Assert.Matches(@"^battle: WIN in \d+\.\d s, party dealt 50, enemies dealt 7, kills 2$", logic.StatisticsLine());
+    }
+
     [Theory]
     [InlineData(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, false)]
     [InlineData(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, false)]

@@ -55,6 +55,9 @@ public class ShippedContentTests
         Assert.Equal(30, data.globalValueRecord!.tagExCost);
         Assert.True(data.gameConfigRecord!.root.partyDefault > 0);
         Assert.Equal(2, data.gameConfigRecord.root.GetNickNameLengthInfoLength());
+        // the AI item slots: the ones every hero has, then those the hero's and the player's levels open, up to the most
+        var ai = data.aiItemRecord!;
+        Assert.Equal(ai.slotMax, ai.slotDefault + ai.slotUnlockCondition!.characterLevels.Length + ai.slotUnlockCondition.userLevels.Length);
     }
 
     [Fact]

@@ -509,6 +509,7 @@ public sealed class AvatarFormula : IPoolObject
                     else if (hpBefore > 0)
                     {
                         targetStatus.SetKilldAvatar(casterAvatar.uniqueID, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
+                        LevelManager.instance.levelLogic?.HandleOnKill(casterAvatar);
                         _DeadFromCasterAvatar(casterAvatar, targetStatus, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
                     }
                 }

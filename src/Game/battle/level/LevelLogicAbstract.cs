@@ -150,6 +150,7 @@ public abstract partial class LevelLogicAbstract
         currentStateType = LevelLogicStateType.MAX;
         _totalHitAmountFromLocalAvatar = 0;
         _totalHitAmountFromPartysAvatar = 0;
+        _ResetStatistics();
         isHighScore = false;
         _OnInitialize();
     }
@@ -276,6 +277,7 @@ public abstract partial class LevelLogicAbstract
     private void _EnterStartState()
     {
         EngineLog.Info("LevelLogic: START");
+        _ResetStatistics();
         if (masterLevel.IsAlive()) masterLevel!.HandleOnGameStart();
         _OnEnterStartState();
     }
@@ -308,6 +310,7 @@ public abstract partial class LevelLogicAbstract
     private void _EnterResultState()
     {
         EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
+        EngineLog.Info(StatisticsLine());
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
         _OnEnterResultState();
     }
@@ -402,6 +405,7 @@ public abstract partial class LevelLogicAbstract
             if (casterAvatar.IsLocalPlayer()) _totalHitAmountFromLocalAvatar += damage;
             else if (casterAvatar.avatarGroupType == AvatarGroupType.PARTY) _totalHitAmountFromPartysAvatar += damage;
         }
+        _CountDamage(casterAvatar, damage);
         _OnDamage(casterAvatar, targetStatus, damage);
     }
 
