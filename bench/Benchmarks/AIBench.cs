@@ -9,6 +9,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.Realtime;
+using static Benchmarks.BenchSetup;
 
 namespace Benchmarks;
 
@@ -47,16 +48,6 @@ public class AIBench
         for (int i = 0; i < 200; i++) Think();
     }
 
-    private static AvatarUnitBase Unit(int hero, AvatarGroupType group, Vector3 at)
-    {
-        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, controllerType = AvatarControllerType.AI };
-        d.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
-        {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.GetHeroData(hero), level = 30,
-        });
-        return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, at, Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END)!;
-    }
 
     [Benchmark(Description = "20 agents think in one physics step")]
     public int Think()

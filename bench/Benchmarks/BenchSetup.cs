@@ -3,6 +3,10 @@ using Engine.Assets;
 using Game.App;
 using Game.Data;
 using Game.Lobby;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Skill;
+using System.Numerics;
 
 namespace Benchmarks;
 
@@ -68,5 +72,17 @@ internal static class BenchSetup
             World.Frame(host.FrameDelta);
         }
         if (!condition()) throw new InvalidOperationException("the lobby did not come up");
+    }
+
+    /// <summary>An AI-driven level-30 unit of a shipped hero, standing at a point of the current battle.</summary>
+    public static AvatarUnitBase Unit(int hero, AvatarGroupType group, Vector3 at)
+    {
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, controllerType = AvatarControllerType.AI };
+        d.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.GetHeroData(hero), level = 30,
+        });
+        return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, at, Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
     }
 }

@@ -8,6 +8,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Data;
 using Game.Realtime;
+using static Benchmarks.BenchSetup;
 
 namespace Benchmarks;
 
@@ -72,16 +73,6 @@ public class ProjectileBench
         }
     }
 
-    private static AvatarUnitBase Unit(int hero, AvatarGroupType group, Vector3 at)
-    {
-        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, controllerType = AvatarControllerType.AI };
-        d.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
-        {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.GetHeroData(hero), level = 30,
-        });
-        return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, at, Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END)!;
-    }
 
     [Benchmark(Description = "100 projectiles in flight: one physics step and frame")]
     public int PhysicsStep()

@@ -10,6 +10,7 @@ using Game.Battle.Skill;
 using Game.Data;
 using Game.Realtime;
 using Game.UI.Battle.Hud.World;
+using static Benchmarks.BenchSetup;
 
 namespace Benchmarks;
 
@@ -59,16 +60,6 @@ public class WorldHudBench
             throw new InvalidOperationException($"world HUD bench: {_bars.Count} bars, {HUDManager.instance.playingDamageFontList.Count} numbers");
     }
 
-    private static AvatarUnitBase Unit(int hero, AvatarGroupType group, Vector3 at)
-    {
-        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, controllerType = AvatarControllerType.AI };
-        d.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
-        {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.GetHeroData(hero), level = 30,
-        });
-        return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, at, Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END)!;
-    }
 
     [Benchmark(Description = "23 bars and 40 live numbers, one frame")]
     public int Frame60()
