@@ -30,12 +30,7 @@ public class AIBench
         var host = BenchSetup.HeadlessWorld(null);
         BenchSetup.ShippedContent();
         LogManager.SetLogFlags(0, 0);
-        ObjectPoolManager.RegistObjectPool<InGameDataPacket>(30);
-        ObjectPoolManager.RegistObjectPool<AvatarFormula>(30);
-        ObjectPoolManager.RegistObjectPool<CharacterStatus>(40);
-        ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(120);
-        ObjectPoolManager.RegistObjectPool<FormulaItem>(7600);
-        ObjectPoolManager.RegistObjectPool<CharacterSkill>(800);
+        BenchSetup.UnitPools();
         ObjectPoolManager.RegistObjectPool<AIVarInt>(100);
         ObjectPoolManager.RegistObjectPool<AIVarFloat>(100);
         ObjectPoolManager.RegistObjectPool<AIVarObject>(100);

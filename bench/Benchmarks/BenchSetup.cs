@@ -85,4 +85,15 @@ internal static class BenchSetup
         return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, at, Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
     }
+
+    /// <summary>The pools a battle's units draw from, sized for a few heroes and a few dozen monsters.</summary>
+    public static void UnitPools()
+    {
+        ObjectPoolManager.RegistObjectPool<Game.Realtime.InGameDataPacket>(30);
+        ObjectPoolManager.RegistObjectPool<AvatarFormula>(30);
+        ObjectPoolManager.RegistObjectPool<CharacterStatus>(40);
+        ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(120);
+        ObjectPoolManager.RegistObjectPool<FormulaItem>(7600);
+        ObjectPoolManager.RegistObjectPool<CharacterSkill>(800);
+    }
 }

@@ -33,12 +33,7 @@ public class ProjectileBench
         var host = BenchSetup.HeadlessWorld(null);
         BenchSetup.ShippedContent();
         LogManager.SetLogFlags(0, 0);
-        ObjectPoolManager.RegistObjectPool<InGameDataPacket>(30);
-        ObjectPoolManager.RegistObjectPool<AvatarFormula>(30);
-        ObjectPoolManager.RegistObjectPool<CharacterStatus>(40);
-        ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(120);
-        ObjectPoolManager.RegistObjectPool<FormulaItem>(7600);
-        ObjectPoolManager.RegistObjectPool<CharacterSkill>(800);
+        BenchSetup.UnitPools();
         ObjectPoolManager.RegistObjectPool<ImpactBase>(40);
         ObjectPoolManager.RegistObjectPool<ImpactCreateData>(10);
         ObjectPoolManager.RegistObjectPool<ProjectileCreateData>(10);

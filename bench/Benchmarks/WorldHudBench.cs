@@ -35,12 +35,7 @@ public class WorldHudBench
         var host = BenchSetup.HeadlessWorld(null);
         BenchSetup.ShippedContent();
         LogManager.SetLogFlags(0, 0);
-        ObjectPoolManager.RegistObjectPool<InGameDataPacket>(30);
-        ObjectPoolManager.RegistObjectPool<AvatarFormula>(30);
-        ObjectPoolManager.RegistObjectPool<CharacterStatus>(40);
-        ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(120);
-        ObjectPoolManager.RegistObjectPool<FormulaItem>(7600);
-        ObjectPoolManager.RegistObjectPool<CharacterSkill>(800);
+        BenchSetup.UnitPools();
         BenchSetup.LoadShippedTables();
         var root = GuiRoot.Create("BenchRoot");
         HUDManager.uiRootProvider = () => root;
