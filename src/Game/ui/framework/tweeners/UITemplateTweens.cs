@@ -93,3 +93,17 @@ public sealed class TweenCount : Tweener
         _label.SetText(_sbb.sharedString, true);
     }
 }
+
+/// <summary>A toolkit progress bar that an object template can describe: its fill and its starting value.</summary>
+public sealed class UITemplateProgressBar : ProgressBar
+{
+    public Widget? foreground;
+    public float startValue;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (foreground != null) Foreground = foreground;
+        Value = startValue;
+    }
+}
