@@ -12,8 +12,8 @@ using Game.User;
 
 namespace Game.Tests.Result;
 
-/// <summary>A level logic whose mode and game time a test chooses; the wave and co-op answers are the test's too.</summary>
-internal sealed class TestLevelLogic : LevelLogicAbstract, IWaveBattleResult
+/// <summary>A level logic whose mode, game time and co-op answers a test chooses.</summary>
+internal class TestLevelLogic : LevelLogicAbstract
 {
     private readonly LevelModeType _mode;
     public TestLevelLogic(LevelModeType mode) => _mode = mode;
@@ -22,6 +22,11 @@ internal sealed class TestLevelLogic : LevelLogicAbstract, IWaveBattleResult
     public bool multiplay { get; set; }
     public override float GetGameTime() => gameTime;
     public override bool IsZephraMultiplay() => multiplay;
+}
+
+/// <summary>A wave battle's level logic with the last cleared wave a test chooses.</summary>
+internal sealed class TestWaveLevelLogic(LevelModeType mode) : TestLevelLogic(mode), IWaveBattleResult
+{
     public int lastWaveClearSec { get; set; }
     public int lastWaveClearScore { get; set; }
     public int lastClearServerWaveNo { get; set; }
@@ -61,7 +66,7 @@ internal sealed class ResultFixture : IDisposable
 
     public TestLevelLogic Select(LevelModeType mode, LevelLogicResultType result = LevelLogicResultType.WIN, int areaID = 101, int stageID = 101001)
     {
-        var logic = new TestLevelLogic(mode);
+        var logic = mode == LevelModeType.WAVE_BATTLE ? new TestWaveLevelLogic(mode) : new TestLevelLogic(mode);
         logic.Initialize();
         logic.resultType = result;
         var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);

@@ -15,12 +15,6 @@ public partial class UILGRLayoutResultBoradBase
     public const int ZOOM_IN_SOUND_ID = 7;
     public const string LOG_SCHEDULE_DONE = "UILGRLayoutResultBoradBase: presentation done";
 
-    private IEnumerator? _Wait(float seconds) => eventSkip ? null : _RealWait(seconds);
-
-    private static IEnumerator _RealWait(float seconds)
-    {
-        yield return Wait.RealSeconds(seconds);
-    }
 
     private static void _Show(SceneObject? group)
     {
@@ -37,7 +31,7 @@ public partial class UILGRLayoutResultBoradBase
     {
         _endPlayScheduler = false;
         while (stageInfo != null && !stageInfo.isDone) yield return null;
-        if (_Wait(1f) is { } w0) yield return w0;
+        if (!eventSkip) yield return Wait.RealSeconds(1f);
 
         if (userInfo != null)
         {
@@ -45,7 +39,7 @@ public partial class UILGRLayoutResultBoradBase
             Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
             userInfo.Play();
         }
-        if (_Wait(1f) is { } w1) yield return w1;
+        if (!eventSkip) yield return Wait.RealSeconds(1f);
 
         Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
         foreach (var card in heroes)
@@ -54,7 +48,7 @@ public partial class UILGRLayoutResultBoradBase
             card.Object.SetActive(true);
             card.Play();
         }
-        if (_Wait(1f) is { } w2) yield return w2;
+        if (!eventSkip) yield return Wait.RealSeconds(1f);
 
         var pvpType = PvpManager.instance.selectedPvpType;
         // the ranking value belongs to the graded ranking battles, not to the AI ranking
@@ -62,7 +56,7 @@ public partial class UILGRLayoutResultBoradBase
         {
             Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
             _Show(widget_Value);
-            if (_Wait(1f) is { } w3) yield return w3;
+            if (!eventSkip) yield return Wait.RealSeconds(1f);
         }
 
         if (!(LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI))
@@ -71,7 +65,7 @@ public partial class UILGRLayoutResultBoradBase
             {
                 Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
                 _Show(widget_GetItem);
-                if (_Wait(0.2f) is { } w4) yield return w4;
+                if (!eventSkip) yield return Wait.RealSeconds(0.2f);
             }
             var reveal = Coroutine_RewardItem();
             while (reveal.MoveNext()) yield return reveal.Current;
@@ -82,7 +76,7 @@ public partial class UILGRLayoutResultBoradBase
         _Show(widget_retryState);
         _Show(widget_times);
         _OnRefresh();
-        if (_Wait(0.8f) is { } w5) yield return w5;
+        if (!eventSkip) yield return Wait.RealSeconds(0.8f);
 
         FinishedClearInfoPlay();
         _endEffect = true;
@@ -112,12 +106,12 @@ public partial class UILGRLayoutResultBoradBase
             if (i >= 4 && _rewardCenterOnChild != null && _rewardViews[i - 3] is { } back)
             {
                 _rewardCenterOnChild.CenterOn(back.Object);
-                if (_Wait(0.1f) is { } w0) yield return w0;
+                if (!eventSkip) yield return Wait.RealSeconds(0.1f);
             }
             card.Object.SetActive(true);
             card.SetView(shown[i]);
             card.PlayEffect(shown[i].rewardOrigin);
-            if (_Wait(0.2f) is { } w1) yield return w1;
+            if (!eventSkip) yield return Wait.RealSeconds(0.2f);
         }
         if (_rewardCenterOnChild != null) _rewardCenterOnChild.Enabled = false;
     }

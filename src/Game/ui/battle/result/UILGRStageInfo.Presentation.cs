@@ -25,13 +25,6 @@ public partial class UILGRStageInfo
 
     private static void _Sound(int id) => AudioFacade.instance.Play(id);
 
-    // the skip flag is read when a wait would begin; a wait already running ends on its own
-    private IEnumerator? _Wait(float seconds) => eventSkip ? null : _RealWait(seconds);
-
-    private static IEnumerator _RealWait(float seconds)
-    {
-        yield return Wait.RealSeconds(seconds);
-    }
 
     public IEnumerator PlayTween()
     {
@@ -48,7 +41,7 @@ public partial class UILGRStageInfo
                 loopTitleFX.Placement.LocalScale = Vector3.Zero;
             }
         }
-        if (_Wait(0.1f) is { } w0) yield return w0;
+        if (!eventSkip) yield return Wait.RealSeconds(0.1f);
 
         var tween = Object.GetComponent<Tweener>();
         if (tween != null)
@@ -59,7 +52,7 @@ public partial class UILGRStageInfo
             _totalMoveTween = tween;
             if (loopTitleFX.IsAlive()) loopTitleFX!.Placement.LocalScale = Vector3.One;
         }
-        if (_Wait(0.3f) is { } w1) yield return w1;
+        if (!eventSkip) yield return Wait.RealSeconds(0.3f);
 
         if (missionLabel != null)
         {
@@ -72,7 +65,7 @@ public partial class UILGRStageInfo
             if (stageLabel.Object.GetComponent<Tweener>() is { } stageTween)
             {
                 _Replay(stageTween);
-                if (_Wait(0.5f) is { } w2) yield return w2;
+                if (!eventSkip) yield return Wait.RealSeconds(0.5f);
             }
         }
 
@@ -130,7 +123,7 @@ public partial class UILGRStageInfo
                 isWaitTime = true;
             }
         }
-        if (isWaitTime && _Wait(SelectedMode == LevelModeType.DAILY_DUNGEON && Won ? 5f : 0.7f) is { } w3) yield return w3;
+        if (isWaitTime && !eventSkip) yield return Wait.RealSeconds(SelectedMode == LevelModeType.DAILY_DUNGEON && Won ? 5f : 0.7f);
 
         bool aiRanking = IsAIRankingPvp;
         if (aiRanking)
@@ -143,20 +136,20 @@ public partial class UILGRStageInfo
                 Reveal(_aiPvpRankingNoneLabel);
                 _Sound(SOUND_COMBO_RESET);
             }
-            if (_Wait(0.7f) is { } w4) yield return w4;
+            if (!eventSkip) yield return Wait.RealSeconds(0.7f);
         }
 
         var rec = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
         if (aiRanking && rec != null && rec.Rank != 0 && Won)
         {
-            if (_Wait(0.5f) is { } w5) yield return w5;
+            if (!eventSkip) yield return Wait.RealSeconds(0.5f);
             _Sound(SOUND_CHANGE_RANK);
             _aiPvpUserFirstView?.PlayTweenWidgetPosition();
             _aiPvpUserSecondView?.PlayTweenWidgetPosition();
-            if (_Wait(1f) is { } w6) yield return w6;
+            if (!eventSkip) yield return Wait.RealSeconds(1f);
             _aiPvpUserFirstView?.PlayTweenWinnerRankLabel();
             _aiPvpUserSecondView?.PlayTweenWinnerRankLabel();
-            if (_Wait(0.7f) is { } w7) yield return w7;
+            if (!eventSkip) yield return Wait.RealSeconds(0.7f);
         }
 
         if (_newRecordObject != null && _NewRecordPosition() is { } at)
@@ -165,15 +158,15 @@ public partial class UILGRStageInfo
             _newRecordObject.SetActive(true);
             _Sound(SOUND_LEVEL_UP);
             _newRecordObject.GetComponent<UIScaleTweener>()?.Show();
-            if (_Wait(0.3f) is { } w8) yield return w8;
+            if (!eventSkip) yield return Wait.RealSeconds(0.3f);
         }
 
         var mode = LogicMode;
-        if (mode is LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO && _Wait(0.3f) is { } w9) yield return w9;
+        if (mode is LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO && !eventSkip) yield return Wait.RealSeconds(0.3f);
         if (mode is LevelModeType.SIMULATION_COMBAT or LevelModeType.VISION_QUEST)
         {
             int trophys = _ShowGradeTrophys();
-            if (trophys > 0 && _Wait(trophys * 0.5f) is { } w10) yield return w10;
+            if (trophys > 0 && !eventSkip) yield return Wait.RealSeconds(trophys * 0.5f);
         }
         _isDone = true;
         EngineLog.Info(LOG_PRESENTATION_DONE);
