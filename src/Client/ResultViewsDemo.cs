@@ -28,7 +28,11 @@ public static class ResultViewsDemo
     public const int AREA_ID = 101;
     public const int STAGE_ID = 101001;
     public const int ACTIVATE_FRAME = 5;
-    public const int REPLAY_FRAME = 675;
+    /// <summary>The frame at which the replayed bars should be about half way through their fill.</summary>
+    public const int MID_FILL_FRAME = 700;
+    /// <summary>Seconds from the replay to the middle of the fill: the pop, the wait and half the count.</summary>
+    public const float REPLAY_LEAD_SECONDS = 0.85f;
+    public const int REPLAY_EARLIEST_FRAME = 600;
 
     /// <summary>Frames worth a screenshot.</summary>
     public static readonly (int frame, string what)[] Shots =
@@ -175,7 +179,7 @@ public static class ResultViewsDemo
             card.Initialize(status, (int)r.addExp, r.heroOrignLevel, (int)r.heroOriginExp);
             card.Play();
         }
-        Log("player strip and hero cards replayed");
+        Log("player strip and hero cards replayed at frame " + Time.FrameCount);
     }
 }
 
@@ -197,7 +201,8 @@ public sealed class ResultViewsDemoDriver : Component
 {
     public ResultViewsDemoLayer? layer;
     private int _frame;
-    private bool _stageDone, _boardDone;
+    private bool _stageDone, _boardDone, _replayed;
+    private float _meanDelta = 1f / 60f;
 
     protected override void OnUpdate()
     {
@@ -221,6 +226,13 @@ public sealed class ResultViewsDemoDriver : Component
             int shown = board._rewardViews.Count(c => c != null && c.Object.ActiveSelf);
             ResultViewsDemo.Log("presentation done at frame " + _frame + ", " + shown + " reward cards, gold folded " + board.goldValue);
         }
-        if (_frame == ResultViewsDemo.REPLAY_FRAME) ResultViewsDemo.ReplayBars();
+        // a window's frames come at whatever rate the machine allows, so the replay starts by the measured rate
+        _meanDelta += (Time.UnscaledDelta - _meanDelta) * 0.1f;
+        if (!_replayed && _frame >= ResultViewsDemo.REPLAY_EARLIEST_FRAME
+            && (ResultViewsDemo.MID_FILL_FRAME - _frame) * _meanDelta <= ResultViewsDemo.REPLAY_LEAD_SECONDS)
+        {
+            _replayed = true;
+            ResultViewsDemo.ReplayBars();
+        }
     }
 }
