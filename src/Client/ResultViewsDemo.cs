@@ -10,7 +10,7 @@ using Game.Net.Requests;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
 using Game.User;
-using Game.User.Rewards;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Client;
 

@@ -7,7 +7,7 @@ using Game.Data;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
 using Game.User;
-using Game.User.Rewards;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.Tests.Result;
 

@@ -6,7 +6,7 @@ using Game.Features.Buff;
 using Game.Net;
 using Game.UI.Battle.Result;
 using Game.User;
-using Game.User.Rewards;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.Tests.Result;
 

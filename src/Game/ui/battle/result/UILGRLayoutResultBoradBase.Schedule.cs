@@ -3,7 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
 using Game.Features.Pvp;
-using Game.User.Rewards;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.UI.Battle.Result;
 

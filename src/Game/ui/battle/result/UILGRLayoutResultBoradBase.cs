@@ -12,7 +12,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
-using Game.User.Rewards;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.UI.Battle.Result;
 

@@ -9,7 +9,7 @@ using Game.Features.Buff;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
-using Game.User.Rewards;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.UI.Battle.Result;
 

@@ -5,7 +5,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Data;
 using Game.User;
-using Game.User.Rewards;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.UI.Framework;
 
