@@ -32,16 +32,10 @@ public sealed class ClanManager : Singleton<ClanManager>
 {
     /// <summary>The player's clan; null when the player is in none.</summary>
     public ClanData? localUserClan { get; set; }
-    /// <summary>The local player's membership; none while the player is in no clan (always so offline).</summary>
-    public LocalClannerInfo? localUserClannerInfo { get; set; }
 
     public void Initialize() { }
 
     public void Update() { }
 
-    public void UnInitialize()
-    {
-        localUserClan = null;
-        localUserClannerInfo = null;
-    }
+    public void UnInitialize() => localUserClan = null;
 }

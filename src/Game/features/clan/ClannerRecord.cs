@@ -1,11 +1,5 @@
 namespace Game.Features.Clan;
 
-/// <summary>The local player's membership as the result screens read it: the clan box and its contribution.</summary>
-public sealed class LocalClannerInfo
-{
-    public ClannerRecord? clannerRecord { get; set; }
-}
-
 /// <summary>
 /// The member's clan-box record: the box level, the contribution that fills it and the box's state today. The
 /// box's picture and its fill come with the record, since the clan configuration table is not on the device yet.

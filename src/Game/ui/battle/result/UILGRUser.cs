@@ -33,6 +33,12 @@ public class UILGRUser : UIViewBase
     public UIViewBase? clanBoxButton;
     public Label? eventLebel;
 
+    /// <summary>
+    /// The local member's clan-box record, or none while the player is in no clan; the clan feature installs the
+    /// lookup once it keeps the member record (offline there is no clan, so no contribution part).
+    /// </summary>
+    public static Func<ClannerRecord?> findLocalClannerRecord = static () => null;
+
     [Engine.Content.NonContent] public bool isLevelUp;
     [Engine.Content.NonContent] public Action? _delegateGuildClick;
     private int _maxClanContributePoint;
@@ -134,7 +140,7 @@ public class UILGRUser : UIViewBase
 
     private void _SetupClan(int add, int start)
     {
-        var record = ClanManager.instance.localUserClannerInfo?.clannerRecord;
+        var record = findLocalClannerRecord();
         if (record == null) return;
         if (userClanContributeBox != null) userClanContributeBox.SpriteName = record.boxSpriteName;
         var state = record.GetClanBoxState();
@@ -343,7 +349,7 @@ public class UILGRUser : UIViewBase
         _Show(userClanContributePointSliderUI, false);
         _Show(clanBoxButton, false);
         _Show(userClanContributeBox, false);
-        var record = ClanManager.instance.localUserClannerInfo?.clannerRecord;
+        var record = findLocalClannerRecord();
         if (record == null || record.GetClanBoxState() == ClannerRecord.BoxState.COMPLETE_TODAY) return;
         _Show(clanBoxButton, true);
         _Show(userClanContributeBox, true);
