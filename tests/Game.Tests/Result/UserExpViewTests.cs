@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Data;
+using Game.Features.Clan;
 using Game.UI.Battle.Result;
 
 namespace Game.Tests.Result;
@@ -119,5 +120,30 @@ public sealed class UserExpViewTests : IDisposable
         Assert.False(strip.isPlay);
         Assert.Equal(start, strip.expBarValue, 3);
         Assert.False(ResultFixture.Shown(strip.eventLebel));
+    }
+
+    [Theory]
+    [InlineData(ClannerRecord.BoxState.WAIT_GET, 0, true, true)]
+    [InlineData(ClannerRecord.BoxState.PROGRESS, 0, false, false)]
+    [InlineData(ClannerRecord.BoxState.PROGRESS, 40, false, true)]
+    [InlineData(ClannerRecord.BoxState.COMPLETE_TODAY, 40, false, false)]
+    public void The_clan_box_shows_by_its_state_and_the_contribution_gained(ClannerRecord.BoxState state, int gained, bool button, bool box)
+    {
+        var record = new ClannerRecord { boxState = state, contributePointMax = 100, boxSpriteName = "box" };
+        UILGRUser.findLocalClannerRecord = () => record;
+        try
+        {
+            var strip = Strip();
+            var o = strip.Object;
+            strip.userClanContributePointLabel = _fx.Widget<Label>("ClanGain", o);
+            strip.userClanContributePointSliderUI = _fx.Bar("ClanBar", o);
+            strip.userClanContributeBox = _fx.Widget<Sprite>("Box", o);
+            strip.clanBoxButton = _fx.Obj("BoxButton", o).AddComponent<Game.UI.Framework.UIViewBase>();
+            strip.Initialize(0, 12, 0, gained, 50);
+            Assert.Equal(button, ResultFixture.Shown(strip.clanBoxButton));
+            Assert.Equal(box, ResultFixture.Shown(strip.userClanContributeBox));
+            Assert.Equal(state == ClannerRecord.BoxState.WAIT_GET, strip.isMaxPoint);
+        }
+        finally { UILGRUser.findLocalClannerRecord = static () => null; }
     }
 }
