@@ -179,12 +179,12 @@ public sealed class ClientOptions
     public string? LobbyPresentation { get; private set; }
     /// <summary>The duel of a development battle: -1 none, 0 the nearest spawned enemy, else the skin of a still enemy set before the player.</summary>
     public int DevDuelSkin { get; private set; } = -1;
-    /// <summary>The development report to log from the lobby; null for none.</summary>
-    public string? Report { get; private set; }
-    public float BattleSeconds { get; private set; } = -1f;
     /// <summary>The skill whose texts to print (development); 0 for a normal run.</summary>
     public int SkillTextID { get; private set; }
     public int SkillTextLevel { get; private set; }
+    /// <summary>The development report to log from the lobby; null for none.</summary>
+    public string? Report { get; private set; }
+    public float BattleSeconds { get; private set; } = -1f;
 
     public static ClientOptions Parse(string[] args)
     {
