@@ -23,6 +23,7 @@ public sealed class SkillDescriptionTests : IDisposable
                 new(104, "Broken {2} placeholder"),
                 new(105, "Broken {0 brace"),
                 new(106, "{{{0}}} {0,5}|{0,-4}| {0:F2}"),
+                new(108, "Plain[/@] then[@] new " + V + "{0}" + E + "[/@]."),
                 new(107, "Shield " + V + "{0}" + E + "[@] for " + V + "{1}" + E + " s[/@] and" + "[@] a cleanse[/@]."),
             },
         };
@@ -118,6 +119,14 @@ public sealed class SkillDescriptionTests : IDisposable
         var next = new D { DescriptionID = 107, ChangeBaseValue = new[] { 30f, 4f } };
         Assert.Equal("Shield " + V + "30" + E + H + " for 4 s" + E + " and" + H + " a cleanse" + E + ".",
             D.GetUpgradeDescriptionString(current, next, 1, 2, 0));
+    }
+
+    [Fact]
+    public void A_stray_closer_before_the_new_text_is_left_alone_and_the_new_text_still_highlighted()
+    {
+        var current = new D { DescriptionID = 103, ChangeBaseValue = new[] { 3f } };
+        var next = new D { DescriptionID = 108, ChangeBaseValue = new[] { 3f } };
+        Assert.Equal("Plain[/@] then" + H + " new 3" + E + ".", D.GetUpgradeDescriptionString(current, next, 1, 2, 0));
     }
 
     [Fact]

@@ -169,6 +169,15 @@ public sealed class LeagueGuideTests : IDisposable
     }
 
     [Fact]
+    public void A_format_asking_for_more_than_its_line_gives_shows_unfilled_with_one_error()
+    {
+        _fx.Data.stringRecord!.GetStringEnumerator()[807].SetValue("top of {0} ahead of {3}");
+        var info = _table.GetCurrentSeasonInfo(1)!;
+        Assert.Equal("top of {0} ahead of {3}", _table.GetString(StringFormatType.FORMAT_07, info.GetLeagueInfo(2), info.GetLeagueInfo(2), Rec(2, 1), 500));
+        Assert.Single(_fx.Log.Items, n => n.Kind == LogKind.Error && n.Text.Contains("AIPVPConfigRecord::GetString"));
+    }
+
+    [Fact]
     public void The_shipped_guide_has_lines_with_texts_for_every_league_state_and_overall_state()
     {
         using var fx = new TableFixture(shippedContent: true);
