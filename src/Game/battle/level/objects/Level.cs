@@ -165,10 +165,35 @@ public sealed class Level : Component
     }
 
     /// <summary>Creates a pick-up item under a sync id; nothing while the item table has no such row.</summary>
-    public void CreateLevelObjectItem(ushort masterAvatarUID, ushort zephraSyncUID, int levelObjectItemRecordID, byte skillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition) { }
+    public LevelObjectItem? CreateLevelObjectItem(ushort masterAvatarUID, ushort zephraSyncUID, int levelObjectItemRecordID, byte skillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition)
+    {
+        var info = Game.Data.GameData.instance.levelObjectItemRecord?.FindRecordInfo(levelObjectItemRecordID);
+        if (info == null)
+        {
+            LogManager.LogError("Level::CreateLevelObjectItem no item record {0}", levelObjectItemRecordID);
+            return null;
+        }
+        var o = new SceneObject("LevelObjectItem" + zephraSyncUID);
+        o.Placement.SetParent(Placement, true);
+        var item = o.AddComponent<LevelObjectItem>();
+        item.Initialize();
+        item.ForceSetZephraSyncUID(zephraSyncUID);
+        o.Placement.Position = position;
+        o.Placement.Rotation = rotation;
+        item.SetDestPosition(destPosition);
+        item.SetLevelObjectItemRecord(masterAvatarUID, info, skillLevel);
+        item.ForceActive();
+        _levelObjectDic[zephraSyncUID] = item;
+        if (zephraSyncUID > _levelObjectZephraSyncIDEndNumber) _levelObjectZephraSyncIDEndNumber = zephraSyncUID;
+        return item;
+    }
 
-    /// <summary>Whether a registered object hides the battle's interface; no such kind exists yet.</summary>
-    public bool HasLevelObjectHideGameUI() => false;
+    /// <summary>Whether a registered object hides parts of the battle's interface.</summary>
+    public bool HasLevelObjectHideGameUI()
+    {
+        foreach (var o in _levelObjectDic.Values) if (o is LevelObjectHideGameUI) return true;
+        return false;
+    }
 
     /// <summary>Tells every object how far the shared sync clock jumped back (0 when it moved forward).</summary>
     public void CalculateIntervalSyncTime(float beforeSyncTime)
