@@ -38,6 +38,7 @@ public sealed class Level : Component
     protected override void OnCreate()
     {
         LevelManager.instance.SetLevel(this);
+        LevelNavigator.Reset();
         // The scene wakes from the root down: the level objects below have not woken (nor switched themselves
         // off) yet, so the objects the scene data marks active are those whose own switch and parents' are on.
         var found = new List<LevelObjectAbstract>();
