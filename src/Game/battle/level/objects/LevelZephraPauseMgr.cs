@@ -31,6 +31,9 @@ public sealed class LevelZephraPauseMgr
     /// <summary>Shows the fading text of a resume; the popup manager by default, tests listen instead.</summary>
     public Action<string, float> showFadeText = static (text, duration) => PopupMessageManager.ShowFadeText(text, null, duration);
 
+    /// <summary>Whether the connection of a server kind exists and has opened; the network manager by default.</summary>
+    public Func<ZephraNetworkManager.ServerType, bool> isConnected = static s => ZephraNetworkManager.instance.IsConnected(s);
+
     public LevelZephraPauseMgr()
     {
         _pauseMessageSBB = new System.Text.StringBuilder(MESSAGE_CAPACITY);
@@ -80,7 +83,7 @@ public sealed class LevelZephraPauseMgr
 
     private void _HandleOnPauseServer(ZephraNetworkManager.ServerType serverType)
     {
-        if (!_IsPlayServer(serverType) || !ZephraNetworkManager.instance.IsConnected(serverType)) return;
+        if (!_IsPlayServer(serverType) || !isConnected(serverType)) return;
         isPause = true;
         _WriteMessage();
         gameLayer?.waitingMessageLayout?.SetMessage(_pauseMessageSBB.ToString());
