@@ -118,17 +118,20 @@ public static class LevelNavigator
             foreach (var p in data) line.Points.Add(p + new Vector3(0f, LINE_LIFT, 0f));
         }
         SetNavigatorActive();
+        EngineLog.Info("guide line: " + data.Count + " points");
     }
 
     public static void On(Vector3 destination)
     {
         Show(true);
         currentDestination = destination;
+        EngineLog.Info("guide line: on to " + destination);
         dialogueNavigationRestore = true;
     }
 
     public static void Off()
     {
+        if (currentDestination != null) EngineLog.Info("guide line: off");
         Show(false);
         currentDestination = null;
         dialogueNavigationRestore = false;

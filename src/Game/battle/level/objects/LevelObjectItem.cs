@@ -240,6 +240,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         if (Time.Now < _activatedTime + info.Duration) return;
         _PlayCompleteEffects();
         _DoComplete();
+        EngineLog.Info("item " + zephraSyncUID + " expired");
     }
 
     protected override void _OnComplete()
