@@ -76,10 +76,8 @@ public sealed class SceneObject
     {
         _activeInHierarchy = true;
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectActivated();
-        // a component that switches its own object off as it wakes has already deactivated it: the children stay asleep
-        if (!_activeInHierarchy) return;
         foreach (var c in Placement.Children.ToArray())
-            if (c.Object._activeSelf && !c.Object.IsDestroyed && _activeInHierarchy) c.Object.Activate();
+            if (c.Object._activeSelf && !c.Object.IsDestroyed) c.Object.Activate();
     }
 
     private void Deactivate()

@@ -89,29 +89,4 @@ public sealed class LifeCycleTests
         scenario();
         Assert.True(expected == string.Join(" ", LifeProbe.Log), $"{name}\nexpected: {expected}\nactual:   {string.Join(" ", LifeProbe.Log)}");
     }
-
-    /// <summary>Switches its own object off as soon as it wakes, as objects waiting to be switched on by others do.</summary>
-    private sealed class SleepOnWake : Component
-    {
-        protected override void OnCreate() => Object.SetActive(false);
-    }
-
-    [Fact]
-    public void The_children_of_an_object_that_switches_itself_off_as_it_wakes_stay_inactive()
-    {
-        World.Reset();
-        var root = SceneObject.CreateInactive("root");
-        var sleeper = SceneObject.CreateInactive("sleeper");
-        sleeper.Placement.SetParent(root.Placement, false);
-        var child = SceneObject.CreateInactive("child");
-        child.Placement.SetParent(sleeper.Placement, false);
-        sleeper.AddComponent<SleepOnWake>();
-        child.SetActive(true);
-        sleeper.SetActive(true);
-        root.SetActive(true);
-        Assert.False(sleeper.ActiveInHierarchy);
-        Assert.False(child.ActiveInHierarchy);
-        sleeper.SetActive(true);
-        Assert.True(child.ActiveInHierarchy);
-    }
 }

@@ -116,6 +116,14 @@ public sealed class Level : Component
 
     public void HandleOnGameStart()
     {
+        // an object switches itself off as it wakes, while the scene's wake goes on into its children and leaves them
+        // marked active: switching it on and off once more puts the children to sleep with it, so its meshes stay hidden
+        foreach (var o in _levelObjectDic.Values)
+        {
+            if (!o.IsAlive() || o.stateType != LevelObjectStateType.DEACTIVE || o.Object.ActiveSelf) continue;
+            o.Object.SetActive(true);
+            o.Object.SetActive(false);
+        }
         foreach (var o in _levelObjectDic.Values) if (o.IsAlive()) o.HandleOnGameStart(false);
         if (_startLevelObject != null && !_startLevelObject.IsActivateOnAwake()) _startLevelObject.HandleOnGameStart(true);
     }
