@@ -234,7 +234,14 @@ public abstract partial class LevelLogicAbstract
         }
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
         _ConfirmFirstClearFlag();
-        // the exit dialogue and the defense-battle follow-up come with the dialogue and defense features
+        int exitDialogue = GetAvailableDialogueResourceID();
+        if (exitDialogue != -1 && (firstClear || _CheckDialogeOption()))
+        {
+            bool closed = false;
+            if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(exitDialogue, () => closed = true))
+                while (!closed) yield return StaticTask.waitForEndOfFrame;
+        }
+        // the defense-battle follow-up comes with the defense feature
         yield return Wait.RealSeconds(1f);
 
         if (UIManager.HasInstance)

@@ -14,8 +14,8 @@ namespace Game.Battle.Modes;
 /// <summary>
 /// The story scenario's battle: START the frame after PREPARE, the opening, IN_GAME; a loss when the player is gone
 /// or dead for good, else a win once the stage's end object is missing or complete; then the closing scene and the
-/// end request side by side, and the result once both are over. The entry dialogue, the clan's share and the
-/// result boards come with their features.
+/// end request side by side, and the result once both are over. The clan's share and the result boards come with
+/// their features.
 /// </summary>
 public sealed class LevelLogicScenario : LevelLogicAbstract
 {
@@ -67,7 +67,30 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        // the entry dialogue comes with the dialogue manager; without it the dialogue is over at once
+        _OpenEntryDialogue();
+    }
+
+    /// <summary>
+    /// The stage's entry dialogue on a first visit, or whenever the player keeps dialogues on outside a repeat;
+    /// the game's time stands while it plays. Without one the battle goes on at once.
+    /// </summary>
+    private void _OpenEntryDialogue()
+    {
+        var stage = stageInfo;
+        int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
+        var levels = LevelManager.instance;
+        bool show = id != -1 && (levels.IsFirstClearStage() || (OptionManager.instance.dialog && !levels.repeatMission));
+        if (show && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, _HandleOnCloseEntryDialogue))
+        {
+            Game.Battle.AI.TimeScale.instance.Pause();
+            return;
+        }
+        _HandleOnCompleteDialogue();
+    }
+
+    private void _HandleOnCloseEntryDialogue()
+    {
+        Game.Battle.AI.TimeScale.instance.Restore();
         _HandleOnCompleteDialogue();
     }
 

@@ -208,8 +208,8 @@ public sealed class LevelObjectHideGameUI : LevelObjectAbstract
 }
 
 /// <summary>
-/// Shows the stage's dialogue. The dialogue player comes with the battle presentation; until then an opened
-/// dialogue is over at once, as it is in real-time battles.
+/// Shows the stage's dialogue with the game's time stopped; a dialogue that cannot open, or any dialogue in a
+/// real-time battle, ends the object at once.
 /// </summary>
 public sealed class LevelObjectShowDialogue : LevelObjectAbstract
 {
@@ -241,7 +241,11 @@ public sealed class LevelObjectShowDialogue : LevelObjectAbstract
         }
         var levels = LevelManager.instance;
         if (!levels.IsFirstClearStage() && (!OptionManager.instance.dialog || levels.repeatMission)) return;
-        // no dialogue player yet: the dialogue does not open, which ends the object at once
+        if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(_dialogueResourceID, _End))
+        {
+            TimeScale.instance.Pause();
+            return;
+        }
         _End();
     }
 

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.Data;
+using static Game.Battle.Presentation.Dialogue.DialogueRecord;
+
+namespace Game.Battle.Presentation.Dialogue.Layer;
+
+/// <summary>
+/// Types a line into its label a few characters a second, on real time; the label only changes when another
+/// character shows, so a held line costs nothing.
+/// </summary>
+public sealed class DialogueTypewriter
+{
+    private string _text = string.Empty;
+    private int _shown;
+    private double _elapsed;
+
+    public Label? label { get; set; }
+    public int charsPerSecond { get; set; } = 25;
+    public bool isActive { get; private set; }
+    public int shownCount => _shown;
+    public string text => _text;
+
+    public void Restart(string text)
+    {
+        _text = text ?? string.Empty;
+        _shown = 0;
+        _elapsed = 0;
+        isActive = _text.Length > 0;
+        if (label != null) label.Text = string.Empty;
+    }
+
+    public void Finish()
+    {
+        if (!isActive) return;
+        isActive = false;
+        _shown = _text.Length;
+        if (label != null) label.Text = _text;
+    }
+
+    public void Step(float realDelta)
+    {
+        if (!isActive) return;
+        _elapsed += realDelta;
+        int n = Math.Min(_text.Length, (int)(_elapsed * charsPerSecond));
+        if (n == _shown) return;
+        _shown = n;
+        if (label != null) label.Text = _text[..n];
+        if (n >= _text.Length) isActive = false;
+    }
+}
+
+/// <summary>
+/// One side of the dialogue: a board with the portrait, the name and the speech balloon that slides in and out,
+/// grows a little while its speaker talks and shakes on a hit.
+/// </summary>
+public sealed class UILDDialogSpeaker : Component
+{
+    public const float SLIDE_DISTANCE = 450f;
+    public const float SCALE_TIME = 0.1f;
+    public static readonly Color Listening = new(128, 128, 128, 255);
+
+    public DialogueSpeakerPosition speakerPosition;
+    public SceneObject? speakerBoard;
+    public SceneObject? transitionBoard;
+    public TextureWidget? texture;
+    public Label? speechLabel;
+    public Label? speakerNameLabel;
+    public Sprite? balloonBody;
+    public Sprite? balloonTail;
+    public Vector3 textureTweenScale = Vector3.One;
+    /// <summary>The balloon frame's borders around the text: left, bottom, right, top.</summary>
+    public Vector4 balloonBorder = new(24, 16, 24, 16);
+
+    private Vector2 _balloonBodyMinSize;
+    private Vector3 _leavePosition, _enterPosition, _speakerBoardOriginalPos;
+    private readonly DialogueTypewriter _typewriterEffect = new();
+    private float _shakeElapsed, _shakeDuration, _shakePower;
+    private readonly Random _random = new(7);
+
+    // slide and scale run as plain real-time blends: (from, to, elapsed, duration)
+    private Vector3 _slideFrom, _slideTo, _scaleFrom, _scaleTo;
+    private float _slideElapsed, _slideDuration = -1f, _scaleElapsed, _scaleDuration = -1f;
+
+    /// <summary>The text of the current dialogue's line, by id; the layout installs the manager's lookup.</summary>
+    public static Func<int, string> scriptLine = id => DialogueManager.instance.currentDialogue?.GetScriptString(id) ?? string.Empty;
+
+    public DialogueTypewriter typewriter => _typewriterEffect;
+    public float shakeDuration => _shakeDuration;
+    public bool isBalloonShown => balloonBody != null && balloonBody.Object.ActiveSelf;
+    public Vector3 enterPosition => _enterPosition;
+    public Vector3 leavePosition => _leavePosition;
+
+    protected override void OnCreate() => Setup();
+
+    /// <summary>Takes the rest places from the wired widgets (called at creation, and again once built in code).</summary>
+    public void Setup()
+    {
+        if (speakerBoard != null) _speakerBoardOriginalPos = speakerBoard.Placement.LocalPosition;
+        if (transitionBoard != null && texture != null)
+        {
+            _enterPosition = transitionBoard.Placement.LocalPosition;
+            float dx = speakerPosition == DialogueSpeakerPosition.LEFT ? -SLIDE_DISTANCE : SLIDE_DISTANCE;
+            _leavePosition = _enterPosition + new Vector3(dx, 0, 0);
+        }
+        if (balloonBody != null) _balloonBodyMinSize = new Vector2(balloonBody.Width, balloonBody.Height);
+        _typewriterEffect.label = speechLabel;
+    }
+
+    public void Reset()
+    {
+        EndShake();
+        EndTween();
+        Enter(0f);
+        Hide();
+        Quiet();
+        if (texture != null) texture.TexturePath = null;
+        if (speakerNameLabel != null) speakerNameLabel.Text = string.Empty;
+    }
+
+    public void Enter(float enteringTime)
+    {
+        speakerBoard?.SetActive(true);
+        if (transitionBoard == null) return;
+        transitionBoard.Placement.LocalPosition = _leavePosition;
+        _Slide(_leavePosition, _enterPosition, enteringTime);
+    }
+
+    public void Leave(float leavingTime)
+    {
+        if (transitionBoard != null) _Slide(transitionBoard.Placement.LocalPosition, _leavePosition, leavingTime);
+        if (texture != null) _Scale(Vector3.One);
+    }
+
+    /// <summary>The rig camera's picture of a model speaker, or null for a portrait speaker.</summary>
+    public Engine.World3D.RenderTexture? modelTexture { get; private set; }
+
+    public void ShowModel(Engine.World3D.RenderTexture? picture) => modelTexture = picture;
+
+    public void Hide() => speakerBoard?.SetActive(false);
+
+    public void Quiet() => balloonBody?.Object.SetActive(false);
+
+    public void Listen()
+    {
+        if (balloonBody != null) balloonBody.Color = Listening;
+        if (balloonTail != null) balloonTail.Color = Listening;
+        if (texture != null) _Scale(Vector3.One);
+    }
+
+    public void SetSpeaker(int speakerNameStringID, string? speakerTexture)
+    {
+        speakerBoard?.SetActive(true);
+        if (texture != null && speakerTexture != null) texture.TexturePath = speakerTexture;
+        if (speakerNameLabel != null) speakerNameLabel.Text = StringRecord.Get(speakerNameStringID);
+    }
+
+    public void Speak(int speechStringID)
+    {
+        _typewriterEffect.Finish();
+        string line = scriptLine(speechStringID);
+        balloonBody?.Object.SetActive(true);
+        if (balloonBody != null) balloonBody.Color = Color.White;
+        if (balloonTail != null) balloonTail.Color = Color.White;
+        if (texture != null) _Scale(textureTweenScale);
+        if (speechLabel != null) speechLabel.Text = line;
+        _AdjustBalloonSize();
+        _typewriterEffect.Restart(line);
+    }
+
+    /// <summary>True when a line was still typing: the tap only completes it.</summary>
+    public bool FinishTypewriterEffect()
+    {
+        if (!_typewriterEffect.isActive) return false;
+        _typewriterEffect.Finish();
+        return true;
+    }
+
+    public void SetTypewriterEffectSpeed(int speed) => _typewriterEffect.charsPerSecond = speed;
+
+    public void EndTween()
+    {
+        if (_slideDuration >= 0f && transitionBoard != null) transitionBoard.Placement.LocalPosition = _slideTo;
+        if (_scaleDuration >= 0f && speakerBoard != null) speakerBoard.Placement.LocalScale = _scaleTo;
+        _slideDuration = _scaleDuration = -1f;
+    }
+
+    public bool IsTweening() => _slideDuration >= 0f || _scaleDuration >= 0f;
+
+    public void Shake(float duration, float power)
+    {
+        if (speakerBoard != null) speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos;
+        _shakeDuration = duration;
+        _shakePower = power;
+        _shakeElapsed = 0f;
+    }
+
+    public void EndShake() => _StopShake();
+
+    private void _StopShake()
+    {
+        if (speakerBoard != null) speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos;
+        _shakeElapsed = _shakeDuration = _shakePower = 0f;
+    }
+
+    private void _Slide(Vector3 from, Vector3 to, float duration)
+    {
+        _slideFrom = from;
+        _slideTo = to;
+        _slideElapsed = 0f;
+        _slideDuration = Math.Max(0f, duration);
+        if (_slideDuration == 0f) EndSlide();
+    }
+
+    private void EndSlide()
+    {
+        if (transitionBoard != null) transitionBoard.Placement.LocalPosition = _slideTo;
+        _slideDuration = -1f;
+    }
+
+    private void _Scale(Vector3 to)
+    {
+        _scaleFrom = speakerBoard?.Placement.LocalScale ?? Vector3.One;
+        _scaleTo = to;
+        _scaleElapsed = 0f;
+        _scaleDuration = SCALE_TIME;
+    }
+
+    /// <summary>One frame of real time: slide, scale, shake and typing.</summary>
+    public void Step(float realDelta)
+    {
+        if (_slideDuration >= 0f)
+        {
+            _slideElapsed += realDelta;
+            if (_slideElapsed >= _slideDuration) EndSlide();
+            else if (transitionBoard != null) transitionBoard.Placement.LocalPosition = Vector3.Lerp(_slideFrom, _slideTo, _slideElapsed / _slideDuration);
+        }
+        if (_scaleDuration >= 0f)
+        {
+            _scaleElapsed += realDelta;
+            float u = Math.Min(1f, _scaleElapsed / _scaleDuration);
+            if (speakerBoard != null) speakerBoard.Placement.LocalScale = Vector3.Lerp(_scaleFrom, _scaleTo, u);
+            if (u >= 1f) _scaleDuration = -1f;
+        }
+        if (_shakeDuration > 0f)
+        {
+            _shakeElapsed += realDelta;
+            if (_shakeElapsed > _shakeDuration) _StopShake();
+            else if (speakerBoard != null)
+            {
+                double a = _random.NextDouble() * Math.PI * 2, r = Math.Sqrt(_random.NextDouble());
+                float k = _shakePower * (1f - _shakeElapsed / _shakeDuration);
+                speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos + new Vector3((float)(Math.Cos(a) * r) * k, (float)(Math.Sin(a) * r) * k, 0);
+            }
+        }
+        _typewriterEffect.Step(realDelta);
+    }
+
+    private void _AdjustBalloonSize()
+    {
+        if (speechLabel == null || balloonBody == null) return;
+        var size = speechLabel.PrintedSize;
+        if (size.X < 1f) Game.App.LogManager.LogError("speech text size may was wrong.");
+        var b = balloonBorder;
+        int w = (int)Math.Max(_balloonBodyMinSize.X, size.X + b.X + b.Z);
+        int h = (int)Math.Max(_balloonBodyMinSize.Y, size.Y + b.Y + b.W);
+        balloonBody.SetDimensions(w, h);
+    }
+}
