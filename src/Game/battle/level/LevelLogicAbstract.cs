@@ -304,6 +304,7 @@ public abstract partial class LevelLogicAbstract
         _gameStartTime = Time.Now;
         _ApplyDedicatedSkill();
         _OnEnterInGameState();
+        Game.Battle.Presentation.Chatter.ChatterEventTrigger.Trigger(ChatterConditionType.MISSION_START, AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitBase);
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
     }

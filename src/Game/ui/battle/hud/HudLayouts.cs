@@ -59,15 +59,6 @@ public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
     public void HandleOnChangeOtherUserState(ZephraUser user) { }
 }
 
-/// <summary>The speech balloon over a hero.</summary>
-public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
-{
-    public int lastSpeechStringID { get; private set; } = -1;
-
-    public void Show(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID)
-        => lastSpeechStringID = speechStringID;
-}
-
 /// <summary>Quick chat in co-op play.</summary>
 public sealed class UILGLayoutQuickChat : UILayoutAbstract
 {
