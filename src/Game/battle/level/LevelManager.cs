@@ -362,7 +362,16 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             _RegisterFirstEnterStage(lastSelectedAreaRecordID, lastSelectedStageRecordID);
             if (levelLogic != null) levelLogic.firstEnter = true;
-            // the entry cut scene plays through the cut-scene manager, which comes with the battle presentation
+            var stage = lastSelectedStageInfo;
+            int cutScene = stage == null ? -1
+                : lastSelectedCampType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainCutSceneResourceID : stage.enterHeroCutSceneResourceID;
+            if (cutScene != -1)
+            {
+                bool closed = false;
+                yield return RootScript.StartRootTask(Game.Battle.Presentation.Dialogue.CutSceneManager.instance.OpenCutSceneAsync(cutScene, () => closed = true, null));
+                while (!closed) yield return StaticTask.waitForEndOfFrame;
+                if (UIManager.HasInstance) UILayerLoading.OpenLoadingPopup(true);
+            }
         }
         var path = lastSelectedStageScenePath;
         if (string.IsNullOrEmpty(path))

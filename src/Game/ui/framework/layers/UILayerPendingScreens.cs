@@ -131,6 +131,4 @@ public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UI
 public sealed class UILayerUserLevelUpPopup() : UILayerPendingScreen(UILayerType.USER_LEVEL_UP_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
 public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
-public sealed class UILayerCutScene() : UILayerPendingScreen(UILayerType.CUT_SCENE);
-public sealed class UILayerCutSceneSkip() : UILayerPendingScreen(UILayerType.CUT_SCENE_SKIP);
 public sealed class UILayerTutorial() : UILayerPendingScreen(UILayerType.TUTORIAL);

@@ -1,0 +1,56 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.UI.Framework;
+
+namespace Game.Battle.Presentation.Dialogue.CutScene;
+
+/// <summary>The comic cut-scene's screen: its layout holds the cut-scene's copy while it plays.</summary>
+public sealed class UILayerCutScene : UILayerAbstract
+{
+    public UILCSLayoutCutSceneMain? mainLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.CUT_SCENE;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        mainLayout = _FindLayoutComponent<UILCSLayoutCutSceneMain>();
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData) => mainLayout?.Activate();
+
+    protected override void _OnDeActivate() => mainLayout?.DeActivate(true);
+
+    protected override void _OnBackSpace() => CutSceneManager.instance.CloseCutScene();
+}
+
+/// <summary>Places a copy of the cut-scene's template under its anchor when the layer opens.</summary>
+public sealed class UILCSLayoutCutSceneMain : UILayoutAbstract
+{
+    public SceneObject? _anchor;
+
+    public CutSceneSequencer? cutSceneSequencer { get; private set; }
+
+    protected override void _OnActivate()
+    {
+        if (cutSceneSequencer != null) SceneObject.DestroyNow(cutSceneSequencer.Object);
+        cutSceneSequencer = null;
+        var anchor = _anchor ?? Object;
+        var copy = ResourceManager.instance.Instantiate<SceneObject>(CutSceneManager.instance.cutSceneResourceID, ResourceManagementType.UNMANAGED, anchor.Placement);
+        if (copy != null) cutSceneSequencer = copy.GetComponent<CutSceneSequencer>();
+        if (cutSceneSequencer == null)
+        {
+            if (copy != null) SceneObject.DestroyNow(copy);
+            CutSceneManager.instance.CloseCutScene();
+        }
+    }
+
+    protected override void _OnDeActivate()
+    {
+        if (cutSceneSequencer == null) return;
+        cutSceneSequencer.AnimationSpeed(1f);
+        SceneObject.DestroyNow(cutSceneSequencer.Object);
+        cutSceneSequencer = null;
+    }
+}
