@@ -54,7 +54,8 @@ public sealed class DialogueManager : Singleton<DialogueManager>
 
     public bool OpenDialogue(int dialogueRecordID, Action? dialogueEndCallback)
     {
-        if (dialogueRecordID == -1 || _IsLayerActive(UILayerType.DIALOGUE) || _isOpened) return false;
+        // a closing dialogue is refused even when its layer is gone: its ending would end the new one
+        if (dialogueRecordID == -1 || _IsLayerActive(UILayerType.DIALOGUE) || _isOpened || _screenEffector.isTransition) return false;
         if (dialogueRecordID != currentDialogueID)
         {
             var data = _dialogues.TryGetValue(dialogueRecordID, out var cached) ? cached : LoadDialogue(dialogueRecordID);

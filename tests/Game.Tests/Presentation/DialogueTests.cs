@@ -1,0 +1,222 @@
+using System.Collections;
+using Engine;
+using Game.App;
+using Game.Battle.AI;
+using Game.Battle.Presentation.Dialogue;
+using Game.Data;
+using Game.Tests.Battle;
+
+namespace Game.Tests.Presentation;
+
+/// <summary>The dialogue tables as shipped and the loaded dialogue's cursor.</summary>
+public sealed class DialogueDataTests : IDisposable
+{
+    private readonly BodyFixture _f = new();
+
+    public DialogueDataTests()
+    {
+        ResetRegistry.ResetAll();
+        GameData.Renew();
+        GameData.instance.LoadAllRecords();
+    }
+
+    public void Dispose()
+    {
+        ResetRegistry.ResetAll();
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void The_first_stage_dialogue_loads_with_its_speakers_and_lines_and_walks_its_events_once()
+    {
+        var data = new DialogueData();
+        Assert.True(data.Load(1010011));
+        Assert.False(data.Load(1010012));
+        Assert.Equal(1010011, data.dialogueRecordID);
+        var record = data.dialogueRecord!;
+        Assert.Equal(new[] { 1001, 1002 }, new[] { record.GetSpeakerID(0), record.GetSpeakerID(1) });
+        Assert.Equal(-1, record.GetSpeakerID(record.speakerCount));
+        Assert.Null(record.GetEvent(record.eventCount));
+        Assert.Equal("The district went quiet an hour ago. Too quiet.", data.GetScriptString(1));
+        Assert.Equal(string.Empty, data.GetScriptString(999));
+
+        bool closed = false;
+        int calls = 0;
+        data.StartDialogue(() => { closed = true; calls++; });
+        int talks = 0, shakes = 0, events = 0;
+        while (data.GetForward() is { } e)
+        {
+            events++;
+            if (e.EventType == DialogueRecord.DialogueEventType.TALK) talks++;
+            if (e.EventType == DialogueRecord.DialogueEventType.SHAKE) shakes++;
+        }
+        Assert.Equal((record.eventCount, 6, 1), (events, talks, shakes));
+        data.EndDialogue();
+        data.EndDialogue();
+        Assert.True(closed);
+        Assert.Equal(1, calls);
+
+        data.Unload();
+        Assert.Null(data.dialogueRecord);
+        Assert.Null(GameData.instance.FindDynamicRecord(1010011));
+        Assert.Null(GameData.instance.FindDialogueScript(1010010));
+    }
+
+    [Fact]
+    public void An_unknown_dialogue_logs_and_holds_nothing()
+    {
+        var data = new DialogueData();
+        Assert.False(data.Load(4242));
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains("DialogueData : failed to find dialogue data. 4242"));
+        Assert.Null(data.GetForward());
+        Assert.Equal(string.Empty, data.GetScriptString(1));
+    }
+
+    [Fact]
+    public void A_parameter_past_the_array_reads_zero()
+    {
+        var e = new DialogueRecord.DialogueEventInfo { Params = new[] { 0.5f } };
+        Assert.Equal((0.5f, 0f, 0f), (e.GetParam(0), e.GetParam(1), e.GetParam(-1)));
+        Assert.Equal(0f, new DialogueRecord.DialogueEventInfo().GetParam(0));
+    }
+
+    [Fact]
+    public void A_second_language_replaces_lines_by_id_and_keeps_the_lines_it_lacks()
+    {
+        var first = new DialogueScriptRecord { Strings = new DialogueScriptRecord.DialogueScriptInfo?[] { new() { ID = 1, Value = "one" }, new() { ID = 2, Value = "two" }, null } };
+        first.HandleOnLoadComplete(null);
+        var second = new DialogueScriptRecord { Strings = new DialogueScriptRecord.DialogueScriptInfo?[] { new() { ID = 2, Value = "zwei" } } };
+        second.HandleOnLoadComplete(first);
+        Assert.Equal(("one", "zwei"), (first.GetString(1), first.GetString(2)));
+    }
+
+    [Fact]
+    public void Two_speakers_with_one_id_log_once_and_the_first_stays()
+    {
+        var table = new DialogueSpeakerRecord
+        {
+            Speaker = new DialogueSpeakerRecord.DialogueSpeakerInfo?[] { new() { ID = 5, SpeakerNameStringID = 1 }, new() { ID = 5, SpeakerNameStringID = 2 } },
+        };
+        table.HandleOnLoadComplete(null);
+        Assert.Equal(1, table.Find(5)!.SpeakerNameStringID);
+        Assert.Single(_f.Log.Items, n => n.Text.Contains("DialogueSpeakerInfo overlap ID : 5"));
+    }
+}
+
+/// <summary>Opening and closing story dialogues, and the transition that runs on real time.</summary>
+public sealed class DialogueManagerTests : IDisposable
+{
+    private readonly BodyFixture _f = new();
+    private readonly List<IEnumerator> _tasks = new();
+    private readonly Func<IEnumerator, object?> _startBefore = DialogueScreenEffector.startTask;
+
+    public DialogueManagerTests()
+    {
+        ResetRegistry.ResetAll();
+        GameData.Renew();
+        GameData.instance.LoadAllRecords();
+        DialogueScreenEffector.startTask = t => { _tasks.Add(t); return null; };
+    }
+
+    public void Dispose()
+    {
+        DialogueScreenEffector.startTask = _startBefore;
+        ResetRegistry.ResetAll();
+        _f.Dispose();
+    }
+
+    /// <summary>Runs the transition tasks a frame of real time at a time until they end.</summary>
+    private int RunTransitions(int maxFrames = 200)
+    {
+        int frames = 0;
+        while (_tasks.Count > 0 && frames < maxFrames)
+        {
+            World.Frame(0.05f);
+            frames++;
+            for (int i = _tasks.Count - 1; i >= 0; i--)
+                if (!_tasks[i].MoveNext()) _tasks.RemoveAt(i);
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void A_dialogue_opens_once_closes_once_and_gives_the_clock_back()
+    {
+        var m = DialogueManager.instance;
+        int closed = 0;
+        Assert.True(m.OpenDialogue(1010011, () => closed++));
+        Assert.True(m.isOpened);
+        Assert.False(m.OpenDialogue(1010011, () => closed += 10));
+        Assert.False(m.OpenDialogue(1010012, () => closed += 10));
+        RunTransitions();
+        Assert.Equal(0f, Time.Scale);
+
+        m.CloseDialogue();
+        m.CloseDialogue();
+        Assert.False(m.isOpened);
+        Assert.False(m.OpenDialogue(1010012, null)); // still closing: the transition has not ended
+        RunTransitions();
+        Assert.Equal(1, closed);
+        Assert.Equal(-1, m.currentDialogueID);
+        Assert.Null(m.currentDialogue);
+        Assert.Equal(1f, TimeScale.instance.scale);
+        Assert.Contains(_f.Log.Items, n => n.Text == "DialogueManager: opened 1010011");
+        Assert.Contains(_f.Log.Items, n => n.Text == "DialogueManager: closed 1010011");
+    }
+
+    [Fact]
+    public void Id_minus_one_is_refused_silently_and_a_missing_dialogue_logs_without_a_transition()
+    {
+        var m = DialogueManager.instance;
+        Assert.False(m.OpenDialogue(-1, null));
+        Assert.DoesNotContain(_f.Log.Items, n => n.Kind == LogKind.Error);
+        bool called = false;
+        Assert.False(m.OpenDialogue(4242, () => called = true));
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains("DialogueManager : failed to find dialogue data. 4242"));
+        Assert.Empty(_tasks);
+        Assert.False(called);
+        Assert.Equal(4242, m.currentDialogueID);
+    }
+
+    [Fact]
+    public void A_dialogue_numbered_zero_can_open()
+    {
+        var table = GameData.instance.tableRecord!;
+        var info = table.FindDynamicTableInfo(1010011)!;
+        table.DynamicTables = table.DynamicTables!.Append(new TableRecord.DynamicTableInfo { ID = 0, GameDataType = info.GameDataType, Path = info.Path }).ToArray();
+        table.HandleOnLoadComplete(null);
+        Assert.True(DialogueManager.instance.OpenDialogue(0, null));
+    }
+
+    // a transition time of 0 ends on its second step; a curve that ends below 1 still ends when the time is out
+    [Theory]
+    [InlineData(0f, 1f, 2)]
+    [InlineData(0.3f, 0.8f, 8)]
+    public void A_transition_ends_when_its_time_runs_out(float time, float curveEnd, int maxFrames)
+    {
+        var effector = new DialogueScreenEffector();
+        effector.SetTransitionCurve(new CurveValues.AnimationCurveInfo(60, "short", new Engine.Gui.Curve(new Engine.Gui.Keyframe(0, 0), new Engine.Gui.Keyframe(1, curveEnd))));
+        bool done = false;
+        effector.EnterDialogue(time, () => done = true);
+        int frames = RunTransitions(50);
+        Assert.True(done);
+        Assert.False(effector.isTransition);
+        Assert.InRange(frames, 1, maxFrames);
+    }
+
+    [Fact]
+    public void Fog_is_pushed_back_only_when_it_is_on_and_every_setting_comes_back()
+    {
+        Engine.World3D.RenderSettings.fog = false;
+        Engine.World3D.RenderSettings.fogEndDistance = 120f;
+        var effector = new DialogueScreenEffector();
+        effector.EnterDialogue(0f, null);
+        Assert.Equal(120f, Engine.World3D.RenderSettings.fogEndDistance);
+        RunTransitions();
+        Engine.World3D.RenderSettings.fog = true;
+        Engine.World3D.RenderSettings.fogEndDistance = 50f;
+        effector.ExitDialogue(0f, null);
+        Assert.False(Engine.World3D.RenderSettings.fog);
+        Assert.Equal(120f, Engine.World3D.RenderSettings.fogEndDistance);
+    }
+}
