@@ -1,6 +1,6 @@
 namespace Game.Battle.Avatar;
 
-/// <summary>The avatars an avatar has summoned. Empty until the summons exist.</summary>
+/// <summary>The avatars an avatar has summoned.</summary>
 public sealed class AvatarSummonMgr
 {
     public AvatarAbstract? masterAvatar { get; private set; }
@@ -10,4 +10,12 @@ public sealed class AvatarSummonMgr
     public void UnInitialize() => masterAvatar = null;
 
     public void FixedUpdateCustom() { }
+
+    public void KillAll() { }
+
+    public void HandleOnMasterAvatarTag() { }
+
+    public void HandleOnBlockLevelObject() { }
+
+    public void HealAll(float rateOfMaxHP) { }
 }
