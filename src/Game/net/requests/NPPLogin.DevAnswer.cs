@@ -23,8 +23,11 @@ public static partial class NPPLogin
         return 0;
     }
 
-    /// <summary>The development answer: every playable hero at level 30 and the largest balances.</summary>
-    public static Login.SA_Login BuildDevAnswer()
+    /// <summary>
+    /// The development answer: every playable hero at level 30 and the largest balances; the first hero wears its
+    /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns).
+    /// </summary>
+    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true)
     {
         var characters = new List<Character.Info>();
         long charNo = 1;
@@ -34,7 +37,7 @@ public static partial class NPPLogin
             {
                 CharNo = charNo++, CharIndex = heroID, Level = 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
                 // the first hero wears its second skin, so a skin body exists offline to transform into
-                SkinIndex = heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
+                SkinIndex = wornSkin && heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
             });
         }
 
