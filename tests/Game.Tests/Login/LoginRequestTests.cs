@@ -99,9 +99,10 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Same(local, UserManager.Instance.FindUser(NPPLogin.DEV_USER_NO));
         Assert.True(ClientDataWithServerManager.Instance.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE | ClientDataWithServerManager.DataFlags.FIRST_IAP));
         Assert.Null(NPPLogin.delegateOnSuccess);
-        long CharNo(int hero) => answer.Characters!.First(c => c.CharIndex == hero).CharNo;
-        string supporters = CharNo(NPPLogin.DEV_SUPPORTER_HERO_IDS[0]) + "," + CharNo(NPPLogin.DEV_SUPPORTER_HERO_IDS[1]);
-        Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3," + supporters + "], party 10 [4,5]", StringComparison.Ordinal));
+        // the supporters join party 0 when the table has their heroes
+        var supporters = string.Concat(NPPLogin.DEV_SUPPORTER_HERO_IDS.Select(h => answer.Characters!.FirstOrDefault(c => c.CharIndex == h))
+            .Where(c => c != null).Select(c => "," + c!.CharNo));
+        Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3" + supporters + "], party 10 [4,5]", StringComparison.Ordinal));
 
         // without a callback the answer is still applied
         UserManager.Instance.Initialize();
