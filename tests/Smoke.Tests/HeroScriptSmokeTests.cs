@@ -26,7 +26,12 @@ public sealed partial class ScriptSmokeTests
         using var display = Display.Acquire();
         var script = Path.Combine(_dir, "lobby-hero-screenshots.txt");
         File.Copy(TestScript("lobby-hero-screenshots.txt"), script);
-XX, "hero-skin-buy.png", "hero-story.png", "hero-show.png" })
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["RPGCLIENT_DEV_LOGIN_ANSWER"] = DefaultSkins };
+        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var name in new[] { "hero-base-info.png", "hero-skin-buy.png", "hero-story.png", "hero-show.png" })
         {
             var shot = Path.Combine(_dir, "shots", name);
             Assert.True(File.Exists(shot), $"no {name} was written");
