@@ -30,6 +30,7 @@ public sealed class BattleScript : Component
         // a scripted battle shows its effects, dashes, knock-backs and shielded hits in the log
         Game.Battle.Skill.Status.CharacterStatusEffects.logEffects = true;
         Game.Battle.AI.Contact.ThrustAction.logThrusts = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logTags = true;
         Game.Battle.Skill.Status.Kinds.StatusEffectShield.logAbsorbs = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);

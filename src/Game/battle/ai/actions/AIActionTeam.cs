@@ -259,12 +259,9 @@ public sealed class AIActionCallSupporter : AIActionAbstract
             (AvatarManager.instance.player as AvatarAbstract)?.formula?.statusEffectMgr.GetAdditionSupporterCallCoolTimeOfCurrentCharacter() ?? 0f,
             unit.supporterLastCallTime);
         if (ready > AIClock.gameTime) return false;
-        return callSupporter?.Invoke(unit, slot) != null;
+        return unit.CallSupporter(slot) != null;
     }
 
     /// <summary>Base cool time + the player's status-effect extra + the last call.</summary>
     public static float ReadyTime(float baseCoolTime, float extra, float lastCallTime) => baseCoolTime + extra + lastCallTime;
-
-    /// <summary>(unit, party slot) → the supporter unit called, or none; the unit's supporter feature installs it.</summary>
-    public static Func<AvatarUnitBase, Game.User.UserPartySlotType, AvatarUnitBase?>? callSupporter { get; set; }
 }

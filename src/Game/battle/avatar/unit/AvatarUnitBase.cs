@@ -366,6 +366,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         var target = GetCurrentTarget() as ITargetSearchAvatar;
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
+        _FixedUpdateSkinTimeout();
         if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + _GetComoboResetDuration()) _ResetCombo();
         _burstMode?.CustomFixedUpdate();
         var logic = LevelManager.instance.levelLogic;
