@@ -76,9 +76,6 @@ public static partial class NPPLogin
             AccountSkillInfos = new[] { new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 } },
             Now = DateTime.UtcNow,
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
-            // the worn second skin at a tier that opens its burst mode
-            Skins = GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null
-                ? new[] { new Skin.Info { Index = DEV_WORN_SKIN_ID, TierUnlock = 5 } } : Array.Empty<Skin.Info>(),
         };
         _FillDevMapProgress(answer);
         return answer;

@@ -73,6 +73,7 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         isShowCharacterMarker = true;
         guideFxSlotType = CharacterSlotType.MAIN_1;
         guideFxHandler.Initialize(this, avatarCreateData);
+        if (LevelManager.instance.levelLogic is ILevelLogicCooperation) InitializePartyResurrection();
     }
 
     private AIAgent _CreateAgent(int searchAI, int baseAI)
