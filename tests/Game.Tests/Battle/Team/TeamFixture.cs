@@ -51,7 +51,7 @@ internal sealed class TeamFixture : IDisposable
         Body.Dispose();
     }
 
-    /// <summary>A unit with the heroes given by slot (501 a warrior, 131 an assassin, 162 a blaster); 501 alone without.</summary>
+    /// <summary>A unit with the heroes given by slot (501 a warrior, 131 a blaster, 162 an assassin); 501 alone without.</summary>
     public AvatarUnitBase Unit(AvatarGroupType group = AvatarGroupType.PARTY, AvatarUnitType unitType = AvatarUnitType.NORMAL,
         AvatarControllerType controller = AvatarControllerType.AI, bool local = false, Vector3 position = default,
         params (int hero, CharacterSlotType slot, int skin)[] heroes)
