@@ -35,6 +35,7 @@ internal sealed class TeamFixture : IDisposable
         ObjectPoolManager.RegistObjectPool<StatusEffectCreateData>(4);
         CharacterStatusEffects.displayTaskEnabled = false;
         CharacterStatusEffects.logEffects = false;
+        AvatarUnitBase.logTeamPlay = true;
         LevelManager.instance.SetSelectionForTest(null, stage ?? new MapStageInfo { ID = 1 }, LevelModeType.SCENARIO, logic);
         logic.Initialize();
         logic.HandleOnEnterGameScene(stage ?? new MapStageInfo { ID = 1 }, null, default);
@@ -47,6 +48,7 @@ internal sealed class TeamFixture : IDisposable
     {
         AvatarManager.instance.UnInitialize();
         CharacterStatusEffects.displayTaskEnabled = true;
+        AvatarUnitBase.logTeamPlay = false;
         ResetRegistry.ResetAll();
         Body.Dispose();
     }

@@ -248,10 +248,12 @@ public sealed class AIActionCallSupporter : AIActionAbstract
     {
         var unit = owner;
         if (_IsDead(unit) || unit.supporterAvatar != null) return false;
-        Game.User.UserPartySlotType slot = Game.User.UserPartySlotType.NONE;
-        foreach (var kv in unit.supporterDataEnumerator)
+        // the supporter slots in party order: the first filled one (walking the unit's list would box its enumerator every think)
+        var slot = Game.User.UserPartySlotType.NONE;
+        for (var s = Game.User.UserPartySlotType.SUPPORT_1; s <= Game.User.UserPartySlotType.FIREND_1; s++)
         {
-            slot = kv.Key;
+            if (unit.GetSupporterCharacterData(s) == null) continue;
+            slot = s;
             break;
         }
         if (slot == Game.User.UserPartySlotType.NONE) return false;
