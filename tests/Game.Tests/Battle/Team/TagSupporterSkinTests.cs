@@ -319,4 +319,29 @@ public sealed class TagSupporterSkinTests : IDisposable
         _f.Frames(1);
         Assert.Equal(0f, unit.GetSupporterRemainServiceTimeSeconds());
     }
+
+    [Fact]
+    public void A_received_record_puts_the_remote_twin_into_the_same_form_and_back()
+    {
+        var unit = Party();
+        var twin = Party(controller: AvatarControllerType.REMOTE);
+        SkinTimes(20f, 5f, unit);
+        byte[] Record()
+        {
+            using var stream = new MemoryStream();
+            using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, true))
+            {
+                Assert.True(unit.IsChangedZephraSyncData());
+                unit.WriteToZephraServer(w);
+            }
+            return stream.ToArray();
+        }
+        Assert.True(unit.ApplySkinTransform(false));
+        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(Record()))));
+        Assert.Equal(CharacterSlotType.SKIN_1, twin.currentCharacterSlotType);
+
+        Assert.True(unit.RestoreSkinTransform(false));
+        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(Record()))));
+        Assert.Equal(CharacterSlotType.MAIN_1, twin.currentCharacterSlotType);
+    }
 }
