@@ -250,6 +250,23 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     [Fact]
+    public void The_stage_conditions_count_the_players_tags_supporter_calls_and_skin_uses()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        AvatarManager.instance.player = unit;
+        var counts = _f.logic.clearConditionManager!.checkData!;
+        _f.Frames(2);
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 0f, unit);
+        unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Now - 1f);
+
+        Assert.True(unit.ApplySkinTransform(true));
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, false));
+        Assert.Equal((1, 1, 1), (counts.useSkinCount, counts.useSupporterCount, counts.mainSlotTagCount));
+    }
+
+    [Fact]
     public void A_supporter_whose_creation_fails_keeps_its_slot_and_starts_no_cool_time()
     {
         _f.Floor();
