@@ -210,4 +210,14 @@ public partial class AvatarUnitBase
         }
         RestoreSkinTransform(false);
     }
+
+    /// <summary>The form another client reports: its skin body, or the main body even where a state would refuse it.</summary>
+    private void _ReadSkinTransform(bool transformed)
+    {
+        if (transformed)
+        {
+            if (!IsSkinTransforming() && GetSkinTransformCharacter() is { } skinBody) ForceSkinTransformCharacter(skinBody, false, false);
+        }
+        else RestoreSkinTransform(true);
+    }
 }
