@@ -41,6 +41,8 @@ public sealed class TagSupporterSkinTests : IDisposable
         var unit = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(5, 0, 5), Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
         unit.formula!.SetExPoint(1000f);
+        // the unit's own agent stays still: its hero trees tag and transform on their own, which these operations test by hand
+        unit.semiAutoMode = true;
         return unit;
     }
 
