@@ -88,40 +88,8 @@ public sealed class UILGLayoutHPRecoveryPotion : UILayoutAbstract
     public void BlockButton() => buttonBlocked = true;
 }
 
-/// <summary>The short in-battle notice line.</summary>
-public sealed class UILGLayoutNotice : UILayoutAbstract
-{
-    public Label? label;
-
-    public void SetNoice(UILayerGame.NoticeType type)
-    {
-        var text = Game.Data.GameData.instance.stringRecord?.GetIngameNoticeString(type);
-        if (label != null && text != null) label.Text = text;
-    }
-
-    public void SetMessage(string text)
-    {
-        if (label != null) label.Text = text;
-    }
-}
-
-/// <summary>A system message of the online service.</summary>
-public sealed class UILGLayoutServerNotice : UILayoutAbstract
-{
-    public Label? label;
-
-    public void SetNoice(string text)
-    {
-        if (label != null) label.Text = text;
-    }
-}
-
 public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
-public sealed class UILGLayoutTweenController : UILayoutAbstract { }
 public sealed class UILGLayoutSupporter : UILayoutAbstract { }
-public sealed class UILGLayoutResult : UILayoutAbstract { }
-public sealed class UILGLayoutCommon : UILayoutAbstract { }
-public sealed class UILGLayoutWaitingMessage : UILayoutAbstract { }
 public sealed class UILGLayoutClearCondition : UILayoutAbstract
 {
     /// <summary>Redraws the condition view from the level logic's queries; the view comes with the battle HUD.</summary>
