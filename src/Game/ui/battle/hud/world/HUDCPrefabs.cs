@@ -40,6 +40,7 @@ public sealed class HUDCPrefabs : Component
     public HUDDamageFont?[]? _enemyStatusImmuneArray;
     public HUDDamageFont?[]? _avatarInfoHPSliderEffectArray;
     public HUDAvatarInfo? _avatarInfo;
+    public HUDOutScreenAvatarInfo? _outScreenAvatarInfo;
 
     public HUDDamageFont?[]? TemplatesOf(HUDDamageFontType type) => (int)type switch
     {
@@ -106,6 +107,14 @@ public sealed class HUDCPrefabs : Component
         var copy = _Copy(_avatarInfo.Object, _avatarInfoPanel);
         copy.SetActive(false);
         return copy.GetComponent<HUDAvatarInfo>();
+    }
+
+    public HUDOutScreenAvatarInfo? InstantiateOutScreenAvatarInfo()
+    {
+        if (_outScreenAvatarInfo == null) return null;
+        var copy = _Copy(_outScreenAvatarInfo.Object, _outScreenAvatarInfoPanel);
+        copy.SetActive(false);
+        return copy.GetComponent<HUDOutScreenAvatarInfo>();
     }
 
     private SceneObject _Copy(SceneObject template, SceneObject? panel)
