@@ -18,23 +18,6 @@ public abstract class UILGStatusEffectRowLayout : UILayoutAbstract
     public SceneObject? statusEffectMoreView;
 }
 
-/// <summary>The local party's hero panels outside PvP: HP, SP and EX bars and the status-effect row.</summary>
-public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
-{
-    public UICDoubleFillProgress? hpBar;
-    public UICDoubleFillProgress? spBar;
-    public UICDoubleFillProgress? exBar;
-    public UICharacterShield? shield;
-
-    public void PlayRecoveryHPFx(CharacterStatus status) { }
-    public void PlayRecoverySPFx() { }
-    public void PlayRecoveryEXFx() { }
-    public void PlayTagButtonTween(CharacterSlotType slotType) { }
-    public void ResetButtonsOnUpdate() { }
-    /// <summary>After a tag the new hero's buttons take the place of the old one's.</summary>
-    public void ResetHeroesInfo() => (masterLayer as UILayerGame)?.ResetButtons();
-}
-
 /// <summary>The local player's panel in PvP.</summary>
 public sealed class UILGLayoutBattleLocalPlayerInfo : UILGStatusEffectRowLayout
 {
