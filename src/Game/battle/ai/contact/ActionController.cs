@@ -3,6 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Battle.Skill.Grab;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Game.Data;
@@ -98,7 +99,7 @@ public sealed class ActionController
     public void Grab(int skillID, int actionIndex, int grabImpactID, List<AvatarAbstract>? targets)
     {
         if (_Remote()) return;
-        _grabAction.Start(skillID, actionIndex, grabImpactID, targets);
+        _grabAction.Grab(skillID, actionIndex, grabImpactID, targets);
     }
 
     public void StopGrab()
@@ -173,17 +174,6 @@ public sealed class AlphaStrikeAction
     public void Initialize(AvatarUnitPilot pilot) { }
     public void Start(SkillSlotType slot, int actionIndex) { }
     public void Stop() { }
-    public void UpdateCustom() { }
-}
-
-/// <summary>The unit holding other units; never runs yet.</summary>
-public sealed class GrabAction
-{
-    public bool running => false;
-    public void Initialize(AvatarUnitPilot pilot) { }
-    public void Start(int skillID, int actionIndex, int grabImpactID, List<AvatarAbstract>? targets) { }
-    public void Stop() { }
-    public bool IsGrabbedTarget(AvatarAbstract? targetUnit) => false;
     public void UpdateCustom() { }
 }
 

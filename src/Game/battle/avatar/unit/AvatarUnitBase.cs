@@ -361,6 +361,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         var target = GetCurrentTarget() as ITargetSearchAvatar;
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
+        _FixedUpdateSkinTimeout();
         if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + comboResetDuration) _ResetCombo();
         var logic = LevelManager.instance.levelLogic;
         if (controllerType == AvatarControllerType.AI && !semiAutoMode && logic != null && logic.currentStateType == LevelLogicStateType.IN_GAME
