@@ -154,6 +154,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
         _InitializePilot(createData);
         _InitializeAI(createData);
+        _highestLoggedComboCount = 0;
+        _InitializeHPRecoveryPotion();
+        InitializeBurstMode();
         _OnInitializeAvatarUnit(createData);
         _ChangeStateIdleForce();
         var mode = LevelManager.instance.lastSelectedLevelModeType;
@@ -307,6 +310,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     protected override void _OnUnInitialize()
     {
         _OnUnInitializeAvatarUnit();
+        _UnInitializeBurstMode();
+        _UnInitializePartyResurrection();
         RemoveIdentifierFx();
         _UnInitializePilot();
         _UnInitializeAI();
@@ -362,7 +367,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
         _FixedUpdateSkinTimeout();
-        if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + comboResetDuration) _ResetCombo();
+        if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + _GetComoboResetDuration()) _ResetCombo();
+        _burstMode?.CustomFixedUpdate();
         var logic = LevelManager.instance.levelLogic;
         if (controllerType == AvatarControllerType.AI && !semiAutoMode && logic != null && logic.currentStateType == LevelLogicStateType.IN_GAME
             && (avatarGroupType == AvatarGroupType.PARTY || !DevOptions.DevEnemyStop))
@@ -376,15 +382,6 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         _OnLateUpdateAvatarUnit();
     }
 
-    /// <summary>How long a combo lasts without a new hit.</summary>
-    public static float comboResetDuration { get; set; } = 3f;
-
-    /// <summary>Ends the combo.</summary>
-    protected virtual void _ResetCombo()
-    {
-        comboCount = 0;
-        lastChangedComboCountTime = Time.Now;
-    }
 
     // ---- damage and reactions ----
 
@@ -488,7 +485,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (controllerType == AvatarControllerType.REMOTE) return;
         // a supporter cut off by the closing blocker comes to the unit; path checks start only here, never per step
         if (supporterAvatar is { deathStateType: AvatarDeathStateType.ALIVE } s && !_SupporterReaches(s)) s.SetPosition(GetPosition());
-        // summons follow their master once summoning exists
+        summonMgr?.HandleOnBlockLevelObject();
     }
 
     private bool _SupporterReaches(AvatarUnitBase supporter)
@@ -585,7 +582,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     void ICharacterUnit.AnimationCancel() => _AnimationCancelToPilot();
     void ICharacterUnit.ExcludingTargetSearch(bool on, int sourceFlag) => ExcludingTargetSearch(on, (TargetSearch.ExcludingSourceFlags)sourceFlag);
     void ICharacterUnit.Hiding(bool hide) => Hiding(hide);
-    void ICharacterUnit.KillAllSummonedAvatar() { }
+    void ICharacterUnit.KillAllSummonedAvatar() => summonMgr?.KillAll();
 
     // ---- the kind's own hooks ----
 

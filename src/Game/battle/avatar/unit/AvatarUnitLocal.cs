@@ -346,7 +346,25 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     protected override void _ResetCombo()
     {
         if (comboCount > 0) AudioFacade.instance.Play(SOUND_COMBO_END);
-        // the combo damage report rides on the HP recovery potion, which comes with the potion feature
+        var potion = hpRecoveryPotion;
+        if (potion != null && !potion.IsFullCharged())
+        {
+            int damage = potion.comboDamage;
+            Game.Services.AnalysisLogManager.instance.SetComboDamage(damage);
+            LevelManager.instance.levelLogic?.clearConditionManager?.SetComboDamage(damage);
+            // the HUD's combo display flies the portions to its potion button; without one they fly in the world
+            if (comboGaugeDisplay?.Invoke(this, damage) != true)
+            {
+                potion.CalculateGaugeChargePointList();
+                if (potion.chargePointList.Count > 0) Game.Battle.Presentation.EnergyTrace.LaunchToPotion(this, potion);
+            }
+        }
         base._ResetCombo();
     }
+
+    /// <summary>
+    /// (unit, combo damage) → whether a combo display of the HUD took the ended combo's gauge portions: it then lets
+    /// the potion split them and flies one orb per portion to its button, adding each on arrival.
+    /// </summary>
+    public static Func<AvatarUnitLocal, int, bool>? comboGaugeDisplay { get; set; }
 }

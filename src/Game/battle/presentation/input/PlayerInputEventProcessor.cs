@@ -244,6 +244,18 @@ public sealed class PlayerInputEventProcessor
             keyCommands++;
             return true;
         }
+        // the potion and burst buttons of the HUD make these same calls
+        if (Input.GetKeyDown(Key.P) && !Input.GetKey(Key.Minus))
+        {
+            if (unit.UseHPRecoveryPotion()) keyCommands++;
+            return true;
+        }
+        // B stays the third attack for a hero without burst mode
+        if (Input.GetKeyDown(Key.B) && unit.burstMode != null)
+        {
+            if (unit.UseBurstMode()) keyCommands++;
+            return true;
+        }
         foreach (var (key, slot) in AttackKeys)
         {
             if (!Input.GetKeyDown(key)) continue;
