@@ -247,7 +247,11 @@ public sealed class PlayerInputEventProcessor
         // the potion and burst buttons of the HUD make these same calls
         if (Input.GetKeyDown(Key.P) && !Input.GetKey(Key.Minus))
         {
-            if (unit.UseHPRecoveryPotion()) keyCommands++;
+            if (unit.UseHPRecoveryPotion())
+            {
+                keyCommands++;
+                UILayerGame.potionCount++;
+            }
             return true;
         }
         // B stays the third attack for a hero without burst mode

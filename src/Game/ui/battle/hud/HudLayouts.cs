@@ -64,15 +64,7 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
     public void BlockAutoButton() => autoButtonBlocked = true;
 }
 
-/// <summary>The HP potion button.</summary>
-public sealed class UILGLayoutHPRecoveryPotion : UILayoutAbstract
-{
-    public bool buttonBlocked { get; private set; }
-    public void BlockButton() => buttonBlocked = true;
-}
-
 public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
-public sealed class UILGLayoutSupporter : UILayoutAbstract { }
 public sealed class UILGLayoutClearCondition : UILayoutAbstract
 {
     /// <summary>Redraws the condition view from the level logic's queries; the view comes with the battle HUD.</summary>

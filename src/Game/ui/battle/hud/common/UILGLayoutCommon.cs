@@ -30,11 +30,14 @@ public sealed class UILGLayoutCommon : UILayoutAbstract
     private readonly StringBuilderBinder _titleSbb = new(256);
     private readonly Action _onTag;
     private readonly Action<int, int, int> _onHP;
+    private readonly Action<bool> _onBurst;
+    private Game.Battle.AI.Team.BurstMode? _burstMode;
 
     public UILGLayoutCommon()
     {
         _onTag = _HandleOnTag;
         _onHP = HandleOnChangeHP;
+        _onBurst = HandleOnChangeBurstMode;
     }
 
     public string title => _titleSbb.bindedString;
@@ -49,12 +52,21 @@ public sealed class UILGLayoutCommon : UILayoutAbstract
         avatars.playerTagCallback -= _onTag;
         avatars.playerTagCallback += _onTag;
         _Watch(avatars.player?.formula?.currentStatus);
+        _WatchBurst((avatars.player as Game.Battle.Avatar.Unit.AvatarUnitBase)?.burstMode);
+    }
+
+    private void _WatchBurst(Game.Battle.AI.Team.BurstMode? burst)
+    {
+        if (_burstMode != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+        _burstMode = burst;
+        if (burst != null) burst.delegateOnChangeBurstMode += _onBurst;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         AvatarManager.instance.playerTagCallback -= _onTag;
         _Watch(null);
+        _WatchBurst(null);
         _DestroyBurst();
     }
 
@@ -63,6 +75,7 @@ public sealed class UILGLayoutCommon : UILayoutAbstract
         Activate();
         // the player's unit comes after the layer in a battle's start, so the warning follows the hero from here
         if (_currentSelectCharStatus == null) _HandleOnTag();
+        if (_burstMode == null) _WatchBurst((AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitBase)?.burstMode);
     }
 
     protected override void _OnActivate() => RefreshTitle();

@@ -40,11 +40,14 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
     private SceneObject? burstModeSpFxObject;
     private readonly Action _applyTagActionUI;
     private readonly Action<CharacterStatus?> _onClickButton;
+    private readonly Action<bool> _onBurst;
+    private Game.Battle.AI.Team.BurstMode? _burstMode;
 
     public UILGLayoutLocalPlayerInfo()
     {
         _applyTagActionUI = _ApplyTagActionUI;
         _onClickButton = _HandleOnClickNonSelectHeroInfoButton;
+        _onBurst = OnChangeBurstMode;
     }
 
     public UILGStatusEffectIcon?[] uicStatusEffectIcons => statusEffectIcons;
@@ -90,9 +93,16 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
         avatars.playerTagCallback -= _applyTagActionUI;
         avatars.playerTagCallback += _applyTagActionUI;
         foreach (var t in _heroInfoButtonTween) if (t != null) t.Enabled = false;
+        _burstMode = _Player()?.burstMode;
+        if (_burstMode != null) _burstMode.delegateOnChangeBurstMode += _onBurst;
     }
 
-    protected override void _OnDeActivate() => AvatarManager.instance.playerTagCallback -= _applyTagActionUI;
+    protected override void _OnDeActivate()
+    {
+        AvatarManager.instance.playerTagCallback -= _applyTagActionUI;
+        if (_burstMode != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+        _burstMode = null;
+    }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
@@ -326,6 +336,7 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
 
     private void _ApplyTagActionUI()
     {
+        UILayerGame.tagCount++;
         ResetHeroesInfo();
         Refresh();
         _updateTagCoolTime = true;
