@@ -12,6 +12,16 @@ public static partial class NPPLogin
     public const long DEV_USER_NO = 1010;
     public const string DEV_NICKNAME = "Guest";
     private static readonly int[] TutorialHeroIDs = { 501, 131, 162 };
+    public const int DEV_SKIN_HERO_ID = 501;
+    public const int DEV_WORN_SKIN_ID = 50102;
+    public static readonly int[] DEV_SUPPORTER_HERO_IDS = { 214, 233 };
+
+    private static long _CharNoOf(List<Character.Info> characters, int heroID)
+    {
+        foreach (var c in characters)
+            if (c.CharIndex == heroID) return c.CharNo;
+        return 0;
+    }
 
     /// <summary>The development answer: every playable hero at level 30 and the largest balances.</summary>
     public static Login.SA_Login BuildDevAnswer()
@@ -22,7 +32,9 @@ public static partial class NPPLogin
         {
             characters.Add(new Character.Info
             {
-                CharNo = charNo++, CharIndex = heroID, Level = 30, Exp = 0, TierUnlock = 5, SkinIndex = defaultSkinID, AddCommonSlot = 0,
+                CharNo = charNo++, CharIndex = heroID, Level = 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
+                // the first hero wears its second skin, so a skin body exists offline to transform into
+                SkinIndex = heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
             });
         }
 
@@ -42,6 +54,9 @@ public static partial class NPPLogin
                 new Party.Info { PartyIndex = 0, SlotIndex = 0, CharNo = 1 },
                 new Party.Info { PartyIndex = 0, SlotIndex = 1, CharNo = 2 },
                 new Party.Info { PartyIndex = 0, SlotIndex = 2, CharNo = 3 },
+                // supporters, so a call has somebody to bring offline; friends stay a network feature
+                new Party.Info { PartyIndex = 0, SlotIndex = (int)UserPartySlotType.SUPPORT_1, CharNo = _CharNoOf(characters, DEV_SUPPORTER_HERO_IDS[0]) },
+                new Party.Info { PartyIndex = 0, SlotIndex = (int)UserPartySlotType.SUPPORT_2, CharNo = _CharNoOf(characters, DEV_SUPPORTER_HERO_IDS[1]) },
                 new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = 4 },
                 new Party.Info { PartyIndex = 10, SlotIndex = 1, CharNo = 5 },
             },

@@ -31,7 +31,6 @@ public partial class AvatarUnitBase
     /// <summary>A supporter came: (unit, party slot, supporter). The HUD starts its call cool time from it.</summary>
     public event Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase>? supporterCalled;
 
-    public const int CHATTER_CALL_SUPPORTER = 19;
 
     private Quaternion _Rotation() => GetTransform()?.Rotation ?? Quaternion.Identity;
 
@@ -83,7 +82,7 @@ public partial class AvatarUnitBase
         float t = slotType == UserPartySlotType.FIREND_1 ? _GetFriendSummonTime() : _GetSupporterSummonTime();
         supporter.aiAgent?.blackBoard.Write(AIBlackBoardMessageType.SUPPORTER_END_TIME, Time.Now + t, t + SUPPORTER_END_TIME_EXPIRE_MARGIN);
         NZPPBroadcastBridge.WriteNonPlayerAvatarCreateSyncInfo(supporter.uniqueID, data, supporter.unitType, supporter.GetPosition(), supporter._Rotation(), Vector3.One);
-        AvatarManager.triggerChatter?.Invoke(CHATTER_CALL_SUPPORTER, this);
+        AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.CALL_SUPPORTER, this);
         formula?.statusEffectMgr.HandleOnCallSupporter();
         if (logSupporters) EngineLog.Info($"supporter {supporter.uniqueID} called");
         supporterCalled?.Invoke(this, slotType, supporter);
