@@ -216,8 +216,8 @@ public sealed class UILGLayoutHPRecoveryPotion : UILayoutAbstract
         else if (_hpPerNotiFxObj.IsAlive()) _hpPerNotiFxObj!.SetActive(false);
     }
 
-    /// <summary>At or under the percentage of the maximum.</summary>
-    public static bool IsLowHP(int current, int max, int percent) => max > 0 && (float)current / max * 100f <= percent;
+    /// <summary>At or under the percentage of the maximum, in whole numbers: in floats 300 of 1000 is 30.000002 %.</summary>
+    public static bool IsLowHP(int current, int max, int percent) => max > 0 && (long)current * 100 <= (long)percent * max;
 
     public void PlayScaleTween()
     {

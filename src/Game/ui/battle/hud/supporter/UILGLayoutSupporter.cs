@@ -63,8 +63,18 @@ public sealed class UILGLayoutSupporter : UILayoutAbstract
     protected override void _OnActivate()
     {
         _Subscribe(_Player());
-        if (GetSupportData() && UILayerGame.IsShowUI(UILayerGame.UIGameVisibleFlag.SUPPORTER)) _RefreshSupporter();
-        else DeActivate(true);
+        if (_Available()) _RefreshSupporter();
+    }
+
+    private bool _Available() => GetSupportData() && UILayerGame.IsShowUI(UILayerGame.UIGameVisibleFlag.SUPPORTER);
+
+    /// <summary>
+    /// Closes the slots again when there is nothing to call. The battle layer asks right after showing them: a
+    /// layout that hides itself while it is being activated is marked active all the same.
+    /// </summary>
+    public void CloseIfUnavailable()
+    {
+        if (isActive && !_Available()) DeActivate(true);
     }
 
     protected override void _OnDeActivate() => _Subscribe(null);
