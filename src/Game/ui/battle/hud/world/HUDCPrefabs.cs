@@ -41,6 +41,7 @@ public sealed class HUDCPrefabs : Component
     public HUDDamageFont?[]? _avatarInfoHPSliderEffectArray;
     public HUDAvatarInfo? _avatarInfo;
     public HUDOutScreenAvatarInfo? _outScreenAvatarInfo;
+    public GamePointItemInfo? _gamePointItemInfo;
 
     public HUDDamageFont?[]? TemplatesOf(HUDDamageFontType type) => (int)type switch
     {
@@ -115,6 +116,15 @@ public sealed class HUDCPrefabs : Component
         var copy = _Copy(_outScreenAvatarInfo.Object, _outScreenAvatarInfoPanel);
         copy.SetActive(false);
         return copy.GetComponent<HUDOutScreenAvatarInfo>();
+    }
+
+    public GamePointItemInfo? InstantiateGamePoinItemInfo()
+    {
+        if (_gamePointItemInfo == null) return null;
+        var copy = _Copy(_gamePointItemInfo.Object, _pointItemPanel);
+        copy.Placement.LocalPosition = System.Numerics.Vector3.Zero;
+        copy.SetActive(false);
+        return copy.GetComponent<GamePointItemInfo>();
     }
 
     private SceneObject _Copy(SceneObject template, SceneObject? panel)
