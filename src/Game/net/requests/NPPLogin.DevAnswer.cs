@@ -23,8 +23,11 @@ public static partial class NPPLogin
         return 0;
     }
 
-    /// <summary>The development answer: every playable hero at level 30 and the largest balances.</summary>
-    public static Login.SA_Login BuildDevAnswer()
+    /// <summary>
+    /// The development answer: every playable hero at level 30 and the largest balances; the first hero wears its
+    /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns).
+    /// </summary>
+    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true)
     {
         var characters = new List<Character.Info>();
         long charNo = 1;
@@ -34,7 +37,7 @@ public static partial class NPPLogin
             {
                 CharNo = charNo++, CharIndex = heroID, Level = 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
                 // the first hero wears its second skin, so a skin body exists offline to transform into
-                SkinIndex = heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
+                SkinIndex = wornSkin && heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
             });
         }
 
@@ -54,9 +57,6 @@ public static partial class NPPLogin
                 new Party.Info { PartyIndex = 0, SlotIndex = 0, CharNo = 1 },
                 new Party.Info { PartyIndex = 0, SlotIndex = 1, CharNo = 2 },
                 new Party.Info { PartyIndex = 0, SlotIndex = 2, CharNo = 3 },
-                // supporters, so a call has somebody to bring offline; friends stay a network feature
-                new Party.Info { PartyIndex = 0, SlotIndex = (int)UserPartySlotType.SUPPORT_1, CharNo = _CharNoOf(characters, DEV_SUPPORTER_HERO_IDS[0]) },
-                new Party.Info { PartyIndex = 0, SlotIndex = (int)UserPartySlotType.SUPPORT_2, CharNo = _CharNoOf(characters, DEV_SUPPORTER_HERO_IDS[1]) },
                 new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = 4 },
                 new Party.Info { PartyIndex = 10, SlotIndex = 1, CharNo = 5 },
             },
@@ -77,8 +77,23 @@ public static partial class NPPLogin
             Now = DateTime.UtcNow,
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
+        _AddDevSupporters(answer, characters);
         _FillDevMapProgress(answer);
         return answer;
+    }
+
+    /// <summary>Supporters in party 0, so a call has somebody to bring offline; friends stay a network feature.</summary>
+    private static void _AddDevSupporters(Login.SA_Login answer, List<Character.Info> characters)
+    {
+        var parties = new List<Party.Info>(answer.Parties ?? Array.Empty<Party.Info>());
+        for (int i = 0; i < DEV_SUPPORTER_HERO_IDS.Length; i++)
+        {
+            long charNo = _CharNoOf(characters, DEV_SUPPORTER_HERO_IDS[i]);
+            // a table without the hero leaves the slot empty rather than pointing at nobody
+            if (charNo == 0) continue;
+            parties.Insert(3 + i, new Party.Info { PartyIndex = 0, SlotIndex = (int)UserPartySlotType.SUPPORT_1 + i, CharNo = charNo });
+        }
+        answer.Parties = parties.ToArray();
     }
 
     /// <summary>The tutorial answer: three starting heroes at level 1.</summary>

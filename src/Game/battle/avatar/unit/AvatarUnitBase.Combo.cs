@@ -42,7 +42,7 @@ public partial class AvatarUnitBase
         if (hpRecoveryPotion != null && !IsLocalPlayer()) hpRecoveryPotion.CalculateGaugeFromComboDamage();
         int old = comboCount;
         // a combo is logged only when it beats the unit's best, so a long battle writes a handful of lines
-        if (old > _highestLoggedComboCount && (IsLocalPlayer() || unitType == AvatarUnitType.HERO))
+        if (old > _highestLoggedComboCount && (ReferenceEquals(AvatarManager.instance.player, this) || unitType == AvatarUnitType.HERO))
         {
             _highestLoggedComboCount = old;
             EngineLog.Info($"combo {uniqueID}: {old}");

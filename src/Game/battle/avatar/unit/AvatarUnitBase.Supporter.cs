@@ -69,7 +69,12 @@ public partial class AvatarUnitBase
         var manager = AvatarManager.instance;
         var supporter = manager._CreateAvatarByCharacterStatus(manager._GenerateUniqueID(), data, position, _Rotation(), Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END, false) as AvatarUnitBase;
-        if (supporter == null) return null;
+        if (supporter?.currentCharacter == null)
+        {
+            // a supporter without a body cannot fight: it goes again and the slot stays for another try
+            if (supporter != null) manager.RequestDestroyAvatar(supporter.uniqueID, true);
+            return null;
+        }
 
         bool keepsSlot = formula?.statusEffectMgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.IGNORE_SUPPORT_SLOT_DELETE) ?? false;
         if (!keepsSlot) _supporterDataDic.Remove(slotType);
