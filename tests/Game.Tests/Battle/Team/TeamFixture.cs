@@ -35,6 +35,7 @@ internal sealed class TeamFixture : IDisposable
         ObjectPoolManager.RegistObjectPool<StatusEffectCreateData>(4);
         CharacterStatusEffects.displayTaskEnabled = false;
         CharacterStatusEffects.logEffects = false;
+        AvatarUnitBase.logTeamPlay = true;
         LevelManager.instance.SetSelectionForTest(null, stage ?? new MapStageInfo { ID = 1 }, LevelModeType.SCENARIO, logic);
         logic.Initialize();
         logic.HandleOnEnterGameScene(stage ?? new MapStageInfo { ID = 1 }, null, default);
@@ -47,11 +48,12 @@ internal sealed class TeamFixture : IDisposable
     {
         AvatarManager.instance.UnInitialize();
         CharacterStatusEffects.displayTaskEnabled = true;
+        AvatarUnitBase.logTeamPlay = false;
         ResetRegistry.ResetAll();
         Body.Dispose();
     }
 
-    /// <summary>A unit with the heroes given by slot (501 a warrior, 131 an assassin, 162 a blaster); 501 alone without.</summary>
+    /// <summary>A unit with the heroes given by slot (501 a warrior, 131 a blaster, 162 an assassin); 501 alone without.</summary>
     public AvatarUnitBase Unit(AvatarGroupType group = AvatarGroupType.PARTY, AvatarUnitType unitType = AvatarUnitType.NORMAL,
         AvatarControllerType controller = AvatarControllerType.AI, bool local = false, Vector3 position = default,
         params (int hero, CharacterSlotType slot, int skin)[] heroes)

@@ -248,10 +248,12 @@ public sealed class AIActionCallSupporter : AIActionAbstract
     {
         var unit = owner;
         if (_IsDead(unit) || unit.supporterAvatar != null) return false;
-        Game.User.UserPartySlotType slot = Game.User.UserPartySlotType.NONE;
-        foreach (var kv in unit.supporterDataEnumerator)
+        // the supporter slots in party order: the first filled one (walking the unit's list would box its enumerator every think)
+        var slot = Game.User.UserPartySlotType.NONE;
+        for (var s = Game.User.UserPartySlotType.SUPPORT_1; s <= Game.User.UserPartySlotType.FIREND_1; s++)
         {
-            slot = kv.Key;
+            if (unit.GetSupporterCharacterData(s) == null) continue;
+            slot = s;
             break;
         }
         if (slot == Game.User.UserPartySlotType.NONE) return false;
@@ -259,12 +261,9 @@ public sealed class AIActionCallSupporter : AIActionAbstract
             (AvatarManager.instance.player as AvatarAbstract)?.formula?.statusEffectMgr.GetAdditionSupporterCallCoolTimeOfCurrentCharacter() ?? 0f,
             unit.supporterLastCallTime);
         if (ready > AIClock.gameTime) return false;
-        return callSupporter?.Invoke(unit, slot) != null;
+        return unit.CallSupporter(slot) != null;
     }
 
     /// <summary>Base cool time + the player's status-effect extra + the last call.</summary>
     public static float ReadyTime(float baseCoolTime, float extra, float lastCallTime) => baseCoolTime + extra + lastCallTime;
-
-    /// <summary>(unit, party slot) → the supporter unit called, or none; the unit's supporter feature installs it.</summary>
-    public static Func<AvatarUnitBase, Game.User.UserPartySlotType, AvatarUnitBase?>? callSupporter { get; set; }
 }

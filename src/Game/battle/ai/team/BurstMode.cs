@@ -146,7 +146,7 @@ public sealed class BurstMode
             if (local) AudioFacade.instance.PlayMusic();
         }
         isOn = on;
-        if (unit != null) EngineLog.Info(on ? $"burst mode {unit.uniqueID}: on" : $"burst mode {unit.uniqueID}: off");
+        if (unit != null && AvatarUnitBase.logTeamPlay) EngineLog.Info(on ? $"burst mode {unit.uniqueID}: on (frame {Time.FrameCount})" : $"burst mode {unit.uniqueID}: off (frame {Time.FrameCount})");
         delegateOnChangeBurstMode?.Invoke(on);
     }
 }

@@ -107,7 +107,7 @@ public sealed class AvatarSummonMgr
             });
             announceSummon(unit.uniqueID, data, position, rotation);
         }
-        EngineLog.Info($"summon {unit.uniqueID} by {master.uniqueID}");
+        if (AvatarUnitBase.logTeamPlay) EngineLog.Info($"summon {unit.uniqueID} by {master.uniqueID} (frame {Time.FrameCount})");
         return true;
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Game.Battle.AI.Team;
 using Game.Battle.Skill;
 
@@ -36,4 +38,10 @@ public partial class AvatarUnitBase
         _burstMode?.UnInitialize();
         _burstMode = null;
     }
+
+    // a boss arriving during the player's burst leaves the burst music playing
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the avatar manager asks before the first boss arrives")]
+    internal static void InstallBurstMusicQuery()
+        => AvatarManager.isPlayerBurstMode = static () => (AvatarManager.instance.player as AvatarUnitBase)?.burstMode?.isOn == true;
 }

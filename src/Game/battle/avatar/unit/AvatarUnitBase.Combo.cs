@@ -12,6 +12,9 @@ public partial class AvatarUnitBase
 {
     private int _highestLoggedComboCount;
 
+    /// <summary>Writes the team-play milestones (leader casts, best combos, potions, bursts, summons); development runs switch it on.</summary>
+    public static bool logTeamPlay { get; set; }
+
     /// <summary>Told on every change of the player's combo count (HUD displays, the tutorial).</summary>
     public static event Action<AvatarUnitBase, int>? delegateOnChangeComboCount;
 
@@ -42,7 +45,7 @@ public partial class AvatarUnitBase
         if (hpRecoveryPotion != null && !IsLocalPlayer()) hpRecoveryPotion.CalculateGaugeFromComboDamage();
         int old = comboCount;
         // a combo is logged only when it beats the unit's best, so a long battle writes a handful of lines
-        if (old > _highestLoggedComboCount && (ReferenceEquals(AvatarManager.instance.player, this) || unitType == AvatarUnitType.HERO))
+        if (logTeamPlay && old > _highestLoggedComboCount && (ReferenceEquals(AvatarManager.instance.player, this) || unitType == AvatarUnitType.HERO))
         {
             _highestLoggedComboCount = old;
             EngineLog.Info($"combo {uniqueID}: {old}");

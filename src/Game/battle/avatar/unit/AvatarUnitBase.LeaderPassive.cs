@@ -49,7 +49,7 @@ public partial class AvatarUnitBase
             var status = body?.status;
             if (status == null) continue;
             foreach (var passive in _battleStartPassiveSlots) _ForceCastSlot(body!, status, passive);
-            if (slot <= CharacterSlotType.MAIN_3 && _ForceCastSlot(body!, status, SkillSlotType.LEADER) is int leader and not -1)
+            if (slot <= CharacterSlotType.MAIN_3 && _ForceCastSlot(body!, status, SkillSlotType.LEADER) is int leader and not -1 && logTeamPlay)
                 Engine.EngineLog.Info($"leader skill {leader} cast by {uniqueID}");
         }
         var first = GetCharacter(CharacterSlotType.MAIN_1);

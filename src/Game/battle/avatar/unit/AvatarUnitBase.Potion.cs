@@ -17,7 +17,7 @@ public partial class AvatarUnitBase
     public bool UseHPRecoveryPotion()
     {
         if (_hpRecoveryPotion == null || !_hpRecoveryPotion.Use()) return false;
-        Engine.EngineLog.Info($"potion {uniqueID}: used");
+        if (logTeamPlay) Engine.EngineLog.Info($"potion {uniqueID}: used");
         return true;
     }
 

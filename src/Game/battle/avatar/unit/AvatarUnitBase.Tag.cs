@@ -110,7 +110,7 @@ public partial class AvatarUnitBase
             formula.AddExPoint(-cost);
         }
         hudAvatarInfo?.Refresh();
-        // summons that die with a tag are told once summoning exists
+        summonMgr?.HandleOnMasterAvatarTag();
         if (!IsLocalPlayer()) _SetupPickingColliderForCurrent();
     }
 

@@ -469,7 +469,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     protected override void _OnRequestDestroyAvatar()
     {
-        // the end of a supporter's support and the party resurrection are reported by their own features
+        // the end of a supporter's support is reported by its own feature
+        if (_partyResurrection is { tryingResurrection: true } party) party.EndTryResurrection();
     }
 
     protected override void _OnRevive()
@@ -511,6 +512,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             syncMask |= AvatarZephraSyncFlags.DROP_ITEM;
             _requestDropItemZephraSync = false;
         }
+        if (_partyResurrection?.IsUpdateZephraSync() == true) syncMask |= AvatarZephraSyncFlags.PARTY_RESURRECTION;
     }
 
     /// <summary>Whether the shown body is a skin form; the skin transform itself comes with tagging.</summary>
@@ -525,6 +527,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             p.Write(writer, false);
             writer.Write(dropItemByteType?.Invoke() ?? (byte)0);
         }
+        if ((syncMask & AvatarZephraSyncFlags.PARTY_RESURRECTION) != 0 && _partyResurrection != null) _partyResurrection.WriteToZephraServer(writer);
         bool hasPilot = false;
         _WritePilot(writer, syncMask, ref hasPilot);
         if (!hasPilot) LogManager.LogError("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null");
@@ -539,6 +542,12 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             p.Read(reader, false);
             byte type = reader.ReadByte();
             dropItemReceived?.Invoke(this, p.GetVector3(), type);
+        }
+        if ((syncMask & AvatarZephraSyncFlags.PARTY_RESURRECTION) != 0)
+        {
+            // a remote hero's first resurrection record makes its copy of the attempt
+            if (_partyResurrection == null) InitializePartyResurrection();
+            _partyResurrection!.ReadFromZephraServer(reader);
         }
         bool hasPilot = false;
         _ReadPilot(reader, syncMask, ref hasPilot);

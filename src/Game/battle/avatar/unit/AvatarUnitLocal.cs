@@ -48,8 +48,9 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     public bool isPadMoving { get; private set; }
     public int graphNodeArea { get; private set; }
     public bool isShowCharacterMarker { get; private set; } = true;
-    /// <summary>The character slot the guide effect marks; the effect itself comes with the guide effects.</summary>
+    /// <summary>The character slot the grade mark is under.</summary>
     public CharacterSlotType guideFxSlotType { get; private set; } = CharacterSlotType.MAIN_1;
+    public Game.Battle.Skill.Guide.CharacterGuideFxHandler guideFxHandler { get; } = new();
 
     public override bool IsLocalPlayer() => true;
 
@@ -71,6 +72,8 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         _lastTouchedTimeOfMove = float.NegativeInfinity;
         isShowCharacterMarker = true;
         guideFxSlotType = CharacterSlotType.MAIN_1;
+        guideFxHandler.Initialize(this, avatarCreateData);
+        if (LevelManager.instance.levelLogic is ILevelLogicCooperation) InitializePartyResurrection();
     }
 
     private AIAgent _CreateAgent(int searchAI, int baseAI)
@@ -86,7 +89,11 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         return agent;
     }
 
-    protected override void _OnUnInitializeAvatarUnit() => _UnInitializeExtraAgents();
+    protected override void _OnUnInitializeAvatarUnit()
+    {
+        _UnInitializeExtraAgents();
+        guideFxHandler.Uninitailize();
+    }
 
     private void _UnInitializeExtraAgents()
     {
@@ -329,9 +336,20 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         base.SetPosition(position);
     }
 
-    public void ShowCharacterMarker(bool flag) => isShowCharacterMarker = flag;
+    // the ground marks follow the bodies after everything else has moved them this frame
+    protected override void _OnLateUpdateAvatarUnit() => guideFxHandler.LateUpdate();
 
-    public void SwitchGuideFx(CharacterSlotType slot) => guideFxSlotType = slot;
+    public void ShowCharacterMarker(bool flag)
+    {
+        isShowCharacterMarker = flag;
+        guideFxHandler.ShowCharacterMarker(flag);
+    }
+
+    public void SwitchGuideFx(CharacterSlotType slot)
+    {
+        guideFxSlotType = slot;
+        guideFxHandler.SwitchGuideFx(slot);
+    }
 
     /// <summary>In the hero preview the points come back after every skill, so each skill can be shown again and again.</summary>
     public void OnDeActivateSkillProcessor()

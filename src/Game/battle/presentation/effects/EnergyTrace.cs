@@ -134,7 +134,7 @@ public sealed class EnergyTrace : Component
             var orb = o.GetComponent<EnergyTrace>() ?? o.AddComponent<EnergyTrace>();
             orb.MoveTo(to, i, portion, _ => potion.AddGauge(portion));
         }
-        if (points.Count > 0) EngineLog.Info($"potion {unit.uniqueID}: gauge {potion.gauge + _Sum(points)}");
+        if (points.Count > 0 && AvatarUnitBase.logTeamPlay) EngineLog.Info($"potion {unit.uniqueID}: gauge {potion.gauge + _Sum(points)}");
     }
 
     private static int _Sum(IReadOnlyList<int> points)
