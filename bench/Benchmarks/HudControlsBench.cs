@@ -92,13 +92,20 @@ public class HudControlsBench
     {
         _t += 1 / 60f;
         _finger[0] = new Pointer { Id = 0, Position = _centre + new Vector2(MathF.Cos(_t) * 60f, MathF.Sin(_t) * 60f), Phase = PointerPhase.Moved };
+        // the stick's road ends at the unit's move order, whose path requests the battle benches measure; here the
+        // pad, recogniser and processor run without a unit to steer, as before the party existed
+        var player = AvatarManager.instance.player;
+        AvatarManager.instance.player = null;
         _gestures.Process(_finger);
-        _cool = _cool <= 0f ? 8f : _cool - 1 / 60f;
+        AvatarManager.instance.player = player;
+        // the counts stay shown and the HP above the warning line: a label or warning that shows or hides switches an
+        // object on or off, which the engine pays for once per switch, not per frame
+        _cool = _cool <= 2.5f ? 8f : _cool - 1 / 60f;
         for (int i = 0; i < _buttons.Length; i++) _buttons[i].Show(_cool - i * 0.5f, 8f);
         for (int i = 0; i < _buttons.Length; i++) _buttons[i].CheckChain(0, 1 / 60f);
         _combo?.core.HandleOnChangeComoboCount(++_count % 50);
         // a hit every frame, healed back in steps: the large view's bars and the shield follow through the events
-        _hp = _hp <= 300 ? _status!.GetMaxHPWithOutAdditionShieldHP() : _hp - 7;
+        _hp = _hp <= _status!.GetMaxHPWithOutAdditionShieldHP() * 6 / 10 ? _status!.GetMaxHPWithOutAdditionShieldHP() : _hp - 7;
         _status!.ForceSetHP(_hp);
         for (int i = 0; i < _panels.Length; i++) _panels[i]!.hpSlider?.Step(_t, 1 / 60f);
         _party!.UpdateTagNotice();

@@ -28,6 +28,7 @@ public sealed class UILGSkinTransformButton : Component, IClickHandler
     private bool _runCooltime = true;
     private float _coolTime;
     private int _shownSeconds = int.MinValue;
+    private int _shownSkinID = int.MinValue;
 
     public Action? onClickSkinButton;
 
@@ -61,7 +62,13 @@ public sealed class UILGSkinTransformButton : Component, IClickHandler
         var target = player.IsSkinTransforming() && HudUnitQueries.IsSkinSwitchMode(player)
             ? HudUnitQueries.SkinDefaultCharacter(player) : HudUnitQueries.SkinTransformCharacter(player);
         var skin = target?.status?.heroSkinInfo;
-        if (_heroTexture != null && skin != null && skin.heroTextureID != -1 && UIData.GetCharacterTexture(skin.id) is { } path) _heroTexture.TexturePath = path;
+        // the party panel asks every frame; the picture is looked up only when the skin it leads to changes
+        int skinID = skin?.id ?? -1;
+        if (skinID != _shownSkinID)
+        {
+            _shownSkinID = skinID;
+            if (_heroTexture != null && skin != null && skin.heroTextureID != -1 && UIData.GetCharacterTexture(skin.id) is { } path) _heroTexture.TexturePath = path;
+        }
         RefreshIcon();
     }
 
