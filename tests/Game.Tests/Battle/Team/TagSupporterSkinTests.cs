@@ -22,8 +22,8 @@ public sealed class TagSupporterSkinTests : IDisposable
         _f.Dispose();
     }
 
-    /// <summary>501 in MAIN_1 with its skin form, 131 in MAIN_2, 162 in MAIN_3; supporters 214 and 233 when asked.</summary>
-    private AvatarUnitBase Party(bool supporters = false, AvatarControllerType controller = AvatarControllerType.AI)
+    /// <summary>501 in MAIN_1 with its skin form, 131 in MAIN_2, 162 in MAIN_3; supporters 214 and 233 when asked; no AI of its own.</summary>
+    private AvatarUnitBase Party(bool supporters = false, AvatarControllerType controller = AvatarControllerType.NONE)
     {
         var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = controller };
         var main = AvatarKit.Hero(_f.Data, 501, CharacterSlotType.MAIN_1);
@@ -41,6 +41,8 @@ public sealed class TagSupporterSkinTests : IDisposable
         var unit = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(5, 0, 5), Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
         unit.formula!.SetExPoint(1000f);
+        // the unit's own agent stays still: its hero trees tag and transform on their own, which these operations test by hand
+        unit.semiAutoMode = true;
         return unit;
     }
 
@@ -250,6 +252,23 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     [Fact]
+    public void The_stage_conditions_count_the_players_tags_supporter_calls_and_skin_uses()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        AvatarManager.instance.player = unit;
+        var counts = _f.logic.clearConditionManager!.checkData!;
+        _f.Frames(2);
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 0f, unit);
+        unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Now - 1f);
+
+        Assert.True(unit.ApplySkinTransform(true));
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, false));
+        Assert.Equal((1, 1, 1), (counts.useSkinCount, counts.useSupporterCount, counts.mainSlotTagCount));
+    }
+
+    [Fact]
     public void A_supporter_whose_creation_fails_keeps_its_slot_and_starts_no_cool_time()
     {
         _f.Floor();
@@ -267,5 +286,81 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.Equal(0f, unit.supporterLastCallTime);
         Assert.Equal(0f, unit.GetSupporterCallRemainCoolTime());
         Assert.Equal(0, called);
+    }
+
+    private const int FORCE_TAG = 99003101, FORCE_RECALL = 99003102;
+
+    private StatusEffectBase? Give(AvatarUnitBase unit, int id, StatusEffectType type)
+    {
+        if (_f.Data.skillStatusEffect!.GetRecordInfo(id) == null)
+            new SkillStatusEffectRecord { Infos = new[] { new SkillStatusEffectRecord.Info { ID = id, Duration = 60f, StatusEffectType = type } } }
+                .HandleOnLoadComplete(_f.Data.skillStatusEffect);
+        var holder = unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.currentStatus)!;
+        holder.ActivateStatusEffectInstance(0, id, null, -1, 0, null, 1, out StatusEffectBase? e);
+        return e;
+    }
+
+    [Fact]
+    public void A_forced_tag_waits_until_the_unit_can_tag_and_needs_no_ex()
+    {
+        // no AI of its own, which would transform or tag the unit meanwhile
+        var unit = Party(controller: AvatarControllerType.NONE);
+        unit.formula!.SetExPoint(0f);
+        unit.SetTagLock(1, true);
+        Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = _ => 1;
+        try
+        {
+            var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
+            _f.Frames(3);
+            // the locked slot holds the tag back; the effect waits for it
+            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
+            Assert.Equal(StatusEffectStateType.ACTIVE, effect.stateType);
+            unit.SetTagLock(1, false);
+            _f.Frames(2);
+            Assert.Equal(CharacterSlotType.MAIN_3, unit.currentCharacterSlotType);
+            Assert.NotEqual(StatusEffectStateType.ACTIVE, effect.stateType);
+        }
+        finally
+        {
+            Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
+        }
+    }
+
+    [Fact]
+    public void A_forced_recall_ends_the_supporter_service_now()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        _f.Frames(2);
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.True(unit.GetSupporterRemainServiceTimeSeconds() > 1f);
+        Give(unit, FORCE_RECALL, StatusEffectType.FORCE_RECALL_SUPPORTER);
+        _f.Frames(1);
+        Assert.Equal(0f, unit.GetSupporterRemainServiceTimeSeconds());
+    }
+
+    [Fact]
+    public void A_received_record_puts_the_remote_twin_into_the_same_form_and_back()
+    {
+        var unit = Party();
+        var twin = Party(controller: AvatarControllerType.REMOTE);
+        SkinTimes(20f, 5f, unit);
+        byte[] Record()
+        {
+            using var stream = new MemoryStream();
+            using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, true))
+            {
+                Assert.True(unit.IsChangedZephraSyncData());
+                unit.WriteToZephraServer(w);
+            }
+            return stream.ToArray();
+        }
+        Assert.True(unit.ApplySkinTransform(false));
+        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(Record()))));
+        Assert.Equal(CharacterSlotType.SKIN_1, twin.currentCharacterSlotType);
+
+        Assert.True(unit.RestoreSkinTransform(false));
+        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(Record()))));
+        Assert.Equal(CharacterSlotType.MAIN_1, twin.currentCharacterSlotType);
     }
 }

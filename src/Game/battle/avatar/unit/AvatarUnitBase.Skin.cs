@@ -93,6 +93,7 @@ public partial class AvatarUnitBase
         ForceSkinTransformCharacter(skinBody, false, false);
         if (this is AvatarUnitLocal local) local.ReleaseSkinReservation();
         AudioFacade.instance.Play(SKIN_TRANSFORM_SOUND);
+        Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.UseSkin();
         if (logSkinTransforms) EngineLog.Info($"skin transform {uniqueID}: {skin.heroSkinInfo?.ID ?? -1}");
         skinTransformed?.Invoke(this, skinSlot);
         return true;
@@ -209,5 +210,15 @@ public partial class AvatarUnitBase
             pressedAttackInput = false;
         }
         RestoreSkinTransform(false);
+    }
+
+    /// <summary>The form another client reports: its skin body, or the main body even where a state would refuse it.</summary>
+    private void _ReadSkinTransform(bool transformed)
+    {
+        if (transformed)
+        {
+            if (!IsSkinTransforming() && GetSkinTransformCharacter() is { } skinBody) ForceSkinTransformCharacter(skinBody, false, false);
+        }
+        else RestoreSkinTransform(true);
     }
 }

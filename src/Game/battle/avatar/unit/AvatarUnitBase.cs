@@ -535,7 +535,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     protected override bool _OnReadFromZephraServer(BinaryReader reader, AvatarZephraSyncFlags syncMask)
     {
-        if ((syncMask & AvatarZephraSyncFlags.SKIN_TRANSFORM) != 0) reader.ReadBoolean();
+        if ((syncMask & AvatarZephraSyncFlags.SKIN_TRANSFORM) != 0) _ReadSkinTransform(reader.ReadBoolean());
         if ((syncMask & AvatarZephraSyncFlags.DROP_ITEM) != 0)
         {
             var p = new ZephraPosition();
