@@ -33,6 +33,7 @@ public static class Program
           --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
+          --skip-story          with --battle: no first-visit comic and no story dialogues
           --auto                with --battle: the stage's mode plays automatically (the player's unit
                                 plays through its AI); without it the mode's auto play is switched off
           --dev-duel [SKIN]     with --battle (development): a still enemy of SKIN stands 3 units before the
@@ -127,6 +128,7 @@ public static class Program
             Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
             Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
+            Game.App.DevOptions.SkipStory = o.SkipStory;
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null)
@@ -173,6 +175,7 @@ public sealed class ClientOptions
     /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
     public string? Battle { get; private set; }
     public bool HoldBattle { get; private set; }
+    public bool SkipStory { get; private set; }
     /// <summary>With --battle: the stage's mode plays automatically.</summary>
     public bool Auto { get; private set; }
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
@@ -239,6 +242,7 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--skip-story": o.SkipStory = true; break;
                 case "--auto": o.Auto = true; break;
                 case "--dev-duel":
                     o.DevDuelSkin = 0;

@@ -10,7 +10,7 @@ public sealed partial class ScriptSmokeTests
     [Fact]
     public void The_battle_controls_script_steers_the_hero_with_the_stick_the_buttons_and_the_keys()
     {
-        var r = Headless("data", "--battle", "101-101001", "--script",
+        var r = Headless("data", "--battle", "101-101001", "--skip-story", "--script",
             Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-controls.txt"));
         Assert.Equal(0, r.ExitCode);
         var m = ControlUse().Match(r.Output);

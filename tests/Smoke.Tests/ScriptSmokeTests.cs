@@ -243,7 +243,8 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
     [Fact]
     public void The_battle_script_wins_the_first_stage_by_keys_alone_headless()
     {
-        var r = Headless("data", "--battle", "1-1", "--script", BattleScript, "--frames", "12000");
+        // the keys are timed to the fight alone; the first visit's story has its own script
+        var r = Headless("data", "--battle", "1-1", "--skip-story", "--script", BattleScript, "--frames", "12000");
         Assert.Equal(0, r.ExitCode);
         Assert.DoesNotContain("auto play (auto)", r.Output);
         Assert.Contains("PlayScript: battle-1-1.txt:", r.Output);
@@ -262,7 +263,7 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         var script = Path.Combine(_dir, "battle-1-1-screenshots.txt");
         File.Copy(TestScript("battle-1-1-screenshots.txt"), script);
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(["--battle", "1-1", "--seed", "1", "--script", script, "--data", Path.Combine(_dir, "data")], env);
+        var r = ClientRun.Run(["--battle", "1-1", "--skip-story", "--seed", "1", "--script", script, "--data", Path.Combine(_dir, "data")], env);
         _out.WriteLine($"display {display.Name}");
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the windowed client did not stop");

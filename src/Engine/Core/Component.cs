@@ -223,8 +223,10 @@ internal sealed class ComponentHooks
 
     private static bool Overrides(Type t, string name)
     {
-        // by the parameterless signature: a component may have other methods of the same name (a clip's OnUpdate(time))
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+        // only the override of the base's hook counts: a component may have other methods of the same name (a
+        // clip's OnUpdate(time)), which a lookup by name alone finds ambiguous
+        foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
+            if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Component)) return m.DeclaringType != typeof(Component);
+        return false;
     }
 }

@@ -96,6 +96,18 @@ public static class DevOptions
         set => _devEnemyStop = value;
     }
 
+    private static bool _skipStory;
+
+    /// <summary>
+    /// Battles start without their first-visit comic and story dialogues (a scripted fight whose key timing is
+    /// tuned to the battle alone). Development only.
+    /// </summary>
+    public static bool SkipStory
+    {
+        get => enabled && _skipStory;
+        set => _skipStory = value;
+    }
+
     private static int _devDuelSkin = -1;
 
     /// <summary>A skin the held battle sets before the player as a still enemy, hit by the player's first attack every 1.5 s; -1 none.</summary>

@@ -195,6 +195,9 @@ public sealed class BattleSequenceTests : IDisposable
     public void Without_its_board_the_result_leads_back_to_the_lobby_after_two_seconds_or_a_tap()
     {
         Load();
+        // the stage's exit dialogue would add its own seconds to a first win
+        var stage = LevelManager.instance.lastSelectedStageInfo!;
+        stage.ExitHeroDialogueResourceID = stage.ExitVillainDialogueResourceID = -1;
         _logic.resultType = LevelLogicResultType.WIN;
         // no result banner in the game layer: no 2 s banner wait, 1 s, then the board
         double took = Run(_logic.Result());

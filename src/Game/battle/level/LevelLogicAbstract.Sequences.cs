@@ -236,7 +236,7 @@ public abstract partial class LevelLogicAbstract
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
         _ConfirmFirstClearFlag();
         int exitDialogue = GetAvailableDialogueResourceID();
-        if (exitDialogue != -1 && (firstClear || _CheckDialogeOption()))
+        if (exitDialogue != -1 && !DevOptions.SkipStory && (firstClear || _CheckDialogeOption()))
         {
             bool closed = false;
             if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(exitDialogue, () => closed = true))

@@ -365,7 +365,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             var stage = lastSelectedStageInfo;
             int cutScene = stage == null ? -1
                 : lastSelectedCampType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainCutSceneResourceID : stage.enterHeroCutSceneResourceID;
-            if (cutScene != -1)
+            if (cutScene != -1 && !DevOptions.SkipStory)
             {
                 bool closed = false;
                 yield return RootScript.StartRootTask(Game.Battle.Presentation.Dialogue.CutSceneManager.instance.OpenCutSceneAsync(cutScene, () => closed = true, null));

@@ -79,7 +79,7 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         var stage = stageInfo;
         int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
         var levels = LevelManager.instance;
-        bool show = id != -1 && (levels.IsFirstClearStage() || (OptionManager.instance.dialog && !levels.repeatMission));
+        bool show = id != -1 && !DevOptions.SkipStory && (levels.IsFirstClearStage() || (OptionManager.instance.dialog && !levels.repeatMission));
         if (show && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, _HandleOnCloseEntryDialogue))
         {
             Game.Battle.AI.TimeScale.instance.Pause();
