@@ -56,12 +56,9 @@ public static class DialogueWidgets
         var next = Sprite(root, "NextButton", "white", 0, 0, 1280, 720, 0, new Color(0, 0, 0, 90));
         next.AcceptsPointer = true;
         layout.nextButton = next.Object.AddComponent<Button>();
-        layout.leftPanel = Node(root, "LeftPanel").AddComponent<Panel>();
-        layout.leftPanel.Depth = 1;
-        layout.rightPanel = Node(root, "RightPanel").AddComponent<Panel>();
-        layout.rightPanel.Depth = 2;
-        layout.leftSpeaker = _Side(layout.leftPanel.Placement, DialogueSpeakerPosition.LEFT);
-        layout.rightSpeaker = _Side(layout.rightPanel.Placement, DialogueSpeakerPosition.RIGHT);
+        // the sides draw in the layer's own panel, so the layer's depth above the battle holds for them
+        layout.leftSpeaker = _Side(Node(root, "LeftPanel").Placement, DialogueSpeakerPosition.LEFT);
+        layout.rightSpeaker = _Side(Node(root, "RightPanel").Placement, DialogueSpeakerPosition.RIGHT);
         var skip = Sprite(root, "SkipButton", "button", 570, 320, 120, 48, 20);
         skip.AcceptsPointer = true;
         layout.skipButton = skip.Object.AddComponent<Button>();
@@ -75,7 +72,7 @@ public static class DialogueWidgets
         bool left = side == DialogueSpeakerPosition.LEFT;
         float sx = left ? -1f : 1f;
         var board = Node(parent, left ? "LeftSpeaker" : "RightSpeaker");
-        var slide = Node(board.Placement, "Transition", sx * 420, -200);
+        var slide = Node(board.Placement, "Transition", sx * 440, -150);
         Sprite(slide.Placement, "Frame", "panel", 0, 0, 280, 300, 3);
         var portrait = Node(slide.Placement, "Portrait", 0, 10).AddComponent<TextureWidget>();
         portrait.Depth = 4;
@@ -84,9 +81,9 @@ public static class DialogueWidgets
         var name = Label(nameBack.Placement, "Name", 20, Color.White, 0, 0, 220, 30, 6, true);
         name.Alignment = TextAlignment.Center;
         name.Overflow = LabelOverflow.ClampContent;
-        var body = Sprite(board.Placement, "Balloon", "panel", sx * 80, -40, 420, 120, 7, Color.White);
-        var tail = Sprite(body.Placement, "Tail", "white", sx * -200, -40, 24, 24, 7, Color.White);
-        var speech = Label(body.Placement, "Speech", 22, new Color(20, 24, 40, 255), 0, 0, 380, 30, 8, false);
+        var body = Sprite(board.Placement, "Balloon", "white", sx * 40, 40, 460, 110, 7, Color.White);
+        var tail = Sprite(body.Placement, "Tail", "white", sx * 190, -60, 28, 28, 7, Color.White);
+        var speech = Label(body.Placement, "Speech", 22, new Color(26, 31, 51, 255), 0, 0, 420, 30, 8, false);
         var speaker = board.AddComponent<UILDDialogSpeaker>();
         speaker.speakerPosition = side;
         speaker.speakerBoard = board;
