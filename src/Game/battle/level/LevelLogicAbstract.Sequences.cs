@@ -218,6 +218,7 @@ public abstract partial class LevelLogicAbstract
 
     protected IEnumerator _CoroutinePlayResult()
     {
+        EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
         var game = _GameLayer();
         if (game != null)
         {
