@@ -211,6 +211,7 @@ public abstract partial class LevelLogicAbstract
             yield return Wait.RealSeconds(OpenningCurtain.GetDuration() + 0.3f);
         }
         // the world stays stopped: the way out of the battle restores it
+        EngineLog.Info("LevelLogic: closing scene over");
         _OnCloseClosingScene();
     }
 

@@ -184,18 +184,21 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
     }
 
     /// <summary>The end decision: time out, then the player's side, then the enemy's; no draw.</summary>
-    internal static LevelLogicResultType Judge(float limitSeconds, float gameTime, AvatarAbstract? player, AvatarAbstract? enemy)
+    public static LevelLogicResultType Judge(float limitSeconds, float gameTime, bool playerDown, bool enemyDown)
     {
         if (limitSeconds < gameTime) return LevelLogicResultType.LOSE;
-        if (player == null || (player.IsDead() && !player.CanResurrection())) return LevelLogicResultType.LOSE;
-        if (enemy == null || (enemy.IsDead() && !enemy.CanResurrection())) return LevelLogicResultType.WIN;
+        if (playerDown) return LevelLogicResultType.LOSE;
+        if (enemyDown) return LevelLogicResultType.WIN;
         return LevelLogicResultType.NONE;
     }
+
+    /// <summary>Gone, or dead without a resurrection to come.</summary>
+    public static bool IsDown(AvatarAbstract? avatar) => avatar == null || (avatar.IsDead() && !avatar.CanResurrection());
 
     protected override void _OnUpdateInGameState()
     {
         var avatars = AvatarManager.instance;
-        var result = Judge(gameOverLimitSeconds, GetGameTime(), avatars.player, _enemyAvatar);
+        var result = Judge(gameOverLimitSeconds, GetGameTime(), IsDown(avatars.player), IsDown(_enemyAvatar));
         if (result == LevelLogicResultType.NONE) return;
         if (result == LevelLogicResultType.WIN) avatars.KillAllEnemy();
         resultType = result;
