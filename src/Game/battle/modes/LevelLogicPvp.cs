@@ -129,6 +129,14 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         _enemyAvatar?.ShowGuideFx(false);
         LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        // the second camera shows the enemy through the opening; the PvP opening views come with the special shots
+        var second = GameScene.instance?.cameraControllerSub;
+        var enemyAt = _enemyAvatar?.GetTransform();
+        if (second != null && enemyAt != null)
+        {
+            second.SetTargetTransform(enemyAt);
+            second.ResetCamera();
+        }
         if (ui)
         {
             UILayerScreenFader.Show(0.3f, true, true, 255, true);
@@ -140,6 +148,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         yield return Wait.Seconds(0.15f);
         if (ui) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PVP_OPENING, false);
         GameScene.instance?.cameraController?.ResetCamera();
+        GameScene.instance?.DestroySubCamera();
         if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.START, false);
     }
 
