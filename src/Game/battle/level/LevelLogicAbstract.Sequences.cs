@@ -150,7 +150,8 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutineGameClosingScene()
     {
         var avatars = AvatarManager.instance;
-        // the navigator and the markers come with the battle HUD, the vibration with the platform services
+        if (OptionManager.instance.vibration) Game.Services.Vibration.Vibrate();
+        // the navigator and the markers come with the battle HUD
         avatars.ShowGuideFx(false);
         avatars.RemoveIdentifierFx();
         HUDManager.instance.RestoreAllDamageFont();

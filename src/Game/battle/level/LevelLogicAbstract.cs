@@ -394,6 +394,10 @@ public abstract partial class LevelLogicAbstract
                 NPPGameRealPvpGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
                     null, _HandleOnFailGameEnd);
                 break;
+            case LevelModeType.REAL_PVP_PRACTICE:
+                NPPGameRealPvpPracticeGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
+                    null, _HandleOnFailGameEnd);
+                break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL or PvpType.NONE:
             case LevelModeType.IF_SCENARIO when levels.levelLogic == null || levels.levelLogic.IsZephraMultiplay():
             case LevelModeType.WAVE_BATTLE when levels.levelLogic == null:

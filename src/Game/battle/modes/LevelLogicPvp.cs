@@ -171,6 +171,8 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
     private void _RefreshEnemyUserInfo()
     {
         if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
+        // the panel shows the enemy user's name and picture once it reads a user; for now it follows the avatar
+        if (game.enemyPlayerInfo != null) game.enemyPlayerInfo.enemyAvatarUnit = _enemyAvatar;
         _timeLayout = game.timeLayout;
     }
 

@@ -129,4 +129,31 @@ public sealed class TutorialBattleTests : IDisposable
         logic.UpdateCustom();
         Assert.Equal(LevelLogicStateType.IN_GAME, logic.currentStateType);
     }
+    [Fact]
+    public void A_newbie_end_gives_up_a_refused_tag_and_leaves_a_player_without_state_the_way_a_forced_exit_does()
+    {
+        TutorialManager.instance.isTutorialCompleteAll = false;
+        TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
+        try
+        {
+            Assert.True(LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
+            var logic = Assert.IsType<LevelLogicTutorial>(LevelManager.instance.levelLogic);
+            // a unit never made into a battle body: not on its first hero, no tag accepted, no state
+            var player = new Game.Battle.Avatar.Unit.AvatarUnitLocal();
+            Game.Battle.Avatar.AvatarManager.instance.player = player;
+            Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.NONE, player.currentStateType);
+            logic.resultType = LevelLogicResultType.WIN;
+            logic.ChangeState(LevelLogicStateType.RESULT, false);
+            Game.Tests.Net.VirtualFrames.RunFor(LevelLogicTutorial.TAG_RETRY_LIMIT_SECONDS - 0.5);
+            Assert.Equal(LevelLogicStateType.RESULT, logic.currentStateType);
+            Game.Tests.Net.VirtualFrames.RunUntil(() => logic.currentStateType == LevelLogicStateType.END, 5);
+            Assert.Contains(_fx.Errors, e => e.Contains("the tag back to the first hero was refused"));
+            Assert.Equal(LevelLogicAbstract.NextSceneType.LOGIN, logic.requestNextSceneType);
+        }
+        finally
+        {
+            TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NONE;
+            Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
+        }
+    }
 }
