@@ -76,9 +76,6 @@ public class BattleFrameBench
         if (moving == 0 || attacking == 0) throw new InvalidOperationException("no fight: " + moving + " walking, " + attacking + " attacking");
     }
 
-    /// <summary>The first hero, for benchmarks that play this fight as a mode's party.</summary>
-    public AvatarUnitBase FirstHero => _heroes[0];
-
     private static AvatarUnitBase _Create(int skin, AvatarGroupType group, AvatarUnitType type, Vector3 at)
         => (AvatarUnitBase)AvatarManager.instance.CreateAvatarByHeroRecordID(skin, 30, 1, AvatarType.UNIT, group, type, AvatarControllerType.AI, at,
             Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
