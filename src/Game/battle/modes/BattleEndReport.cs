@@ -3,6 +3,7 @@ using Game.Data;
 using Game.Features.Clan;
 using Game.Services;
 using Game.User;
+using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Battle.Modes;

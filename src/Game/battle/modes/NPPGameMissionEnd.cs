@@ -3,6 +3,7 @@ using Game.Battle.Level;
 using Game.Data;
 using Game.Net;
 using Game.User;
+using Game.User.Rewards;
 using ItemArea = Ulmo.Shared.Protocol.Item;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Battle.Modes.GameRequestFlow;

@@ -3,6 +3,7 @@ using Game.Features.Pvp;
 using Game.Features.Quest;
 using Game.Net;
 using Game.User;
+using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Battle.Modes.GameRequestFlow;
 

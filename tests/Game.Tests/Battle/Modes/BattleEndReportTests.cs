@@ -8,6 +8,7 @@ using Game.Net;
 using Game.Tests.Lobby;
 using Game.Tests.Net;
 using Game.User;
+using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Tests.Battle.Modes;
@@ -110,7 +111,9 @@ public sealed class BattleEndReportTests : IDisposable
         int levelBefore = _fx.User.userLevel;
         var probe = End(clear);
         Assert.Equal(new[] { "ok" }, probe.Heard);
-        Assert.IsType<LevelReward>(LevelManager.instance.levelLogic!.reward);
+        var reward = Assert.IsType<LevelReward>(LevelManager.instance.levelLogic!.reward);
+        // measured against the user model before the answer changed it
+        Assert.Equal((levelBefore, 9), (reward.userLevelReward.userOrignLevel, reward.userLevelReward.userLevel));
         Assert.Equal((9, 12, 4321L), (_fx.User.userLevel, _fx.User.userExp, _fx.User.money!.gold));
         Assert.Equal(levelBefore, LevelManager.instance.userLevelOld);
         Assert.Equal(clear ? 77 : null, ClanManager.instance.localUserClannerInfo.contributePoint);

@@ -6,6 +6,7 @@ using Game.Features.Pvp;
 using Game.Tests.Lobby;
 using Game.Tests.Net;
 using Game.User;
+using Game.User.Rewards;
 using CharacterArea = Ulmo.Shared.Protocol.Character;
 using PartyArea = Ulmo.Shared.Protocol.Party;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -175,8 +176,8 @@ public sealed class PvpBattleRequestTests : IDisposable
         VirtualFrames.RunUntil(() => heard.Heard.Count > 0);
         Assert.Equal(new[] { "ok" }, heard.Heard);
         var reward = Assert.IsType<LevelReward>(LevelManager.instance.levelLogic!.reward);
-        Assert.Equal(rewards, reward.itemRewards.Select(r => r.Amount));
-        Assert.All(reward.itemRewards, r => Assert.Equal((int)UserItemType.REAL_PVP_RANK_POINT, (int)r.ItemType));
+        Assert.Equal(rewards, reward.itemRewards.Select(r => r.amount));
+        Assert.All(reward.itemRewards, r => Assert.Equal(UserItemType.REAL_PVP_RANK_POINT, r.itemType));
         Assert.Equal(after, _fx.User.pvpRankInfo.rankPoint);
     }
 
