@@ -78,7 +78,7 @@ public static class NPPGameMissionStart
         if (logic != null)
         {
             logic.gameNo = answer.GameNo;
-            logic.ResetFromServer(answer.DropItemPointInfo);
+            logic.ResetDropItemPointInfo(answer.DropItemPointInfo);
         }
         user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
         _delegateOnResponse?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
