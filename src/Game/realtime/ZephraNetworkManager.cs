@@ -119,6 +119,8 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
         if (proxy == null) return;
         proxy.entity.Disconnect(true);
         proxyArray![(int)serverType_] = null;
+        // a battle that left its play server on purpose must not keep queueing for it
+        Sync.NZPPBroadcastBridge.Release(serverType_);
     }
 
     public bool IsConnected(ServerType serverType_) => _Proxy(serverType_)?.isConnected ?? false;
@@ -165,7 +167,10 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
     {
         SetConnect(serverType_, success_);
         if (success_ && (serverType_ == ServerType.COOP_PLAY || serverType_ == ServerType.PLAY))
+        {
+            Sync.NZPPBroadcastBridge.Initialize(serverType_);
             SetTickDiff(serverType_, GetServerTick(serverType_));
+        }
         delegateOnConnectServer?.Invoke(serverType_, success_);
         ZephraNetworkProfileManager.instance.Clear();
     }
