@@ -125,8 +125,12 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
 
     public bool IsConnected(ServerType serverType_) => _Proxy(serverType_)?.isConnected ?? false;
 
+    /// <summary>Sees every body handed over for sending, connected or not; for the body fixtures.</summary>
+    internal static Action<ServerType, Writer>? sendObserver;
+
     public void Send(ServerType serverType_, Writer? writer_)
     {
+        if (writer_ != null) sendObserver?.Invoke(serverType_, writer_);
         if (writer_ == null || !isNetworkMode) return;
         ZephraNetworkProfileManager.instance.totalSendData.AddSize(Time.RealSinceStartup, (uint)writer_.Size);
         _Proxy(serverType_)?.entity.Post(writer_);

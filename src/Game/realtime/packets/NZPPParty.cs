@@ -1,7 +1,6 @@
 using Game.App;
 using Game.Data;
 using Game.Net;
-using Game.UI.Framework;
 using Zephra.Infra.Network.Packet;
 using static Game.Realtime.ZephraNetworkManager;
 using C = ZephraProxy.Protocol.Code.Party;
@@ -240,7 +239,7 @@ public static class NZPPPartyCQSAJoinParty
             return false;
         }
         if (answer.error is >= ZephraErrorCode.Party.FAIL and <= ZephraErrorCode.Party.INVALID_STATE)
-            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(StringRecord.StringID.VELMORA_CAN_NOT_ENTER_ROOM), string.Empty, null, true);
+            ZephraPacket.displayWarning(StringRecord.Get(StringRecord.StringID.VELMORA_CAN_NOT_ENTER_ROOM));
         else ZephraPacket.ShowError(answer, answer.error);
         delegateOnReceive?.Invoke(ZephraPacket.ToResult(answer.error));
         return true;

@@ -14,6 +14,12 @@ namespace Game.Realtime.Packets;
 /// </summary>
 public static class ZephraPacket
 {
+    static ZephraPacket() => ResetRegistry.Join(nameof(ZephraPacket), static () =>
+    {
+        displayError = static (answer, error) => ZephraNetworkManager.instance.DisplayErrorMesage(answer, error);
+        displayWarning = static text => Game.UI.Framework.PopupMessageManager.ShowOneButton(string.Empty, text, string.Empty, null, true);
+    });
+
     /// <summary>The error a waiting caller receives when the answer could not be read.</summary>
     public const int UNREADABLE_ANSWER = -1;
 
@@ -25,10 +31,16 @@ public static class ZephraPacket
 
     public static ClientErrorType ToResult(int error_) => error_ == 0 ? ClientErrorType.SUCCESS : ClientErrorType.UNKNOWN_ERROR;
 
+    /// <summary>Where an answer's error goes: the network manager's one-button popup; headless tests read it here.</summary>
+    public static Action<IZephraProtocol, int> displayError { get; set; } = static (answer, error) => ZephraNetworkManager.instance.DisplayErrorMesage(answer, error);
+
+    /// <summary>Where a warning text goes: a one-button warning popup with no title.</summary>
+    public static Action<string> displayWarning { get; set; } = static text => Game.UI.Framework.PopupMessageManager.ShowOneButton(string.Empty, text, string.Empty, null, true);
+
     /// <summary>An answer's error shown through the network manager's popup; 0 shows nothing.</summary>
     public static void ShowError(IZephraProtocol answer_, int error_)
     {
-        if (error_ != 0) ZephraNetworkManager.instance.DisplayErrorMesage(answer_, error_);
+        if (error_ != 0) displayError(answer_, error_);
     }
 
     /// <summary>The user the model knows under that id, registered fresh when it knows none.</summary>
