@@ -657,11 +657,10 @@ public static class NZPPBroadcastBridge
                 }
                 var data = StatPool.Take<ImpactCreateData>();
                 record.InstanceImpactCreateData(data);
-                if (data.GetImpactRecordInfo() is { } info && ImpactFactory.CreateImpact(info.type) is { } impact)
-                {
-                    impact.ReadCreateDataFromZephraServer(latency, formula, data, record.scratchReader);
+                // without its blob an impact cannot be prepared as its sender ran it, so none is added
+                if (data.GetImpactRecordInfo() is { } info && ImpactFactory.CreateImpact(info.type) is { } impact
+                    && impact.ReadCreateDataFromZephraServer(latency, formula, data, record.scratchReader))
                     formula.AddImpact(impact);
-                }
                 StatPool.Give(data);
                 break;
             }
