@@ -45,11 +45,12 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
 
     private static void Pump(Func<bool> done, string what) => Eventually.True(() => { M.Update(); return done(); }, what);
 
-    /// <summary>Hands the client's posted packets to its socket, then reads the next packet of that code.</summary>
     private static WirePacket Expect(PeerConnection conn, uint code)
     {
-        M.Update();
-        return conn.ReadCode(code);
+        // the peer reads on its own thread while frames hand the client's packets to the socket and take its answers
+        var read = Task.Run(() => conn.ReadCode(code));
+        Pump(() => read.IsCompleted, "packet " + code);
+        return read.Result;
     }
 
     private PeerConnection _OpenMatch()
