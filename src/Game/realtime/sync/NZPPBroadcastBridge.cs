@@ -394,6 +394,14 @@ public static class NZPPBroadcastBridge
         if (!_syncInitializeCompleted) return;
         double now = clock();
         if (now < _lastSendTime + ZephraNetworkManager.instance.syncMinInterval) return;
+        QueueChangedAvatars();
+        _FlushSyncDataQueue();
+        _lastSendTime = now;
+    }
+
+    /// <summary>An UPDATE record for every avatar this client runs whose sync data changed since it was last sent.</summary>
+    public static void QueueChangedAvatars()
+    {
         if (AvatarManager.instance.avatarDic is Dictionary<ushort, AvatarAbstract> avatars)
         {
             foreach (var pair in avatars)
@@ -408,8 +416,6 @@ public static class NZPPBroadcastBridge
                 _Queue(r, SyncFlags.DATA);
             }
         }
-        _FlushSyncDataQueue();
-        _lastSendTime = now;
     }
 
     private static uint _BroadcastCode() => _serverType switch
