@@ -149,7 +149,8 @@ public sealed class ZephraSyncDataAvatar : ZephraSyncDataAbstract
         scratch.Rewind();
         avatar.WriteToZephraServer(scratch.binaryWriter);
         scratch.binaryWriter.Flush();
-        int length = CappedLength(scratch, ushort.MaxValue, "ZephraSyncDataAvatar::Write UPDATE blob is longer than 65535 UID:" + _avatarUID);
+        int length = CappedLength(scratch, ushort.MaxValue, null);
+        if (length < scratch.length) LogManager.LogError("ZephraSyncDataAvatar::Write UPDATE blob of {0} bytes cut to 65535 UID:{1}", scratch.length, _avatarUID);
         writer.Write((ushort)length);
         WriteBlob(writer, scratch, length);
     }
