@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.RaylibBackend;
 using Game.App;
@@ -19,6 +20,7 @@ public static class Program
           --demo-items          show one card per shipped item and log each item's name, icon and atlas
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
           --demo-widgets        show the common widgets, tooltips, toasts and the money-shortage notice on fixed frames
+          --demo-result-views   play the result views (stage panel, player strip, hero and reward cards) over an empty scene
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
@@ -43,6 +45,8 @@ public static class Program
                                 (skin-zoom, gacha, base, family, all; gacha and base are built)
           --report NAME         log in offline, log the named report once in the lobby and quit
                                 (development; lookups, hints)
+          --skill-text ID LEVEL print skill ID's description at LEVEL and its upgrade text for the next level,
+                                then exit (development, for writers of the skill table)
           --help                this text
         """;
 
@@ -62,7 +66,18 @@ public static class Program
             Console.Error.WriteLine($"error: unknown report {o.Report}; known reports: {ReportScript.KnownNames}");
             return 2;
         }
+        if (o.SkillTextID > 0) return _RunSkillText(o);
         return Run(o);
+    }
+
+    private static int _RunSkillText(ClientOptions o)
+    {
+        ClientSettings.Read().Apply();
+        if (o.DataDir != null) EnginePaths.DataRoot = o.DataDir;
+        // errors only: the table loader's lines would bury the two texts
+        EngineLog.AddSink(new ConsoleLogSink(verbose: false));
+        try { return SkillText.Run(o.SkillTextID, o.SkillTextLevel, Console.Out, Console.Error); }
+        finally { EngineLog.ClearSinks(); }
     }
 
     public static int Run(ClientOptions o)
@@ -165,6 +180,9 @@ public sealed class ClientOptions
     public string? LobbyPresentation { get; private set; }
     /// <summary>The duel of a development battle: -1 none, 0 the nearest spawned enemy, else the skin of a still enemy set before the player.</summary>
     public int DevDuelSkin { get; private set; } = -1;
+    /// <summary>The skill whose texts to print (development); 0 for a normal run.</summary>
+    public int SkillTextID { get; private set; }
+    public int SkillTextLevel { get; private set; }
     /// <summary>The development report to log from the lobby; null for none.</summary>
     public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
@@ -198,6 +216,7 @@ public sealed class ClientOptions
                 case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--demo-items": o.Mode = "demo-items"; break;
                 case "--demo-widgets": o.Mode = "demo-widgets"; break;
+                case "--demo-result-views": o.Mode = "demo-result-views"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;
@@ -243,6 +262,13 @@ public sealed class ClientOptions
                     if (size.Length != 2 || !int.TryParse(size[0], out var rw) || !int.TryParse(size[1], out var rh) || rw <= 0 || rh <= 0 || rw > 8192 || rh > 8192)
                         throw new ArgumentException("--render-size takes WxH, each from 1 to 8192");
                     o.RenderSize = (rw, rh);
+                    break;
+                case "--skill-text":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var skillID) || skillID <= 0
+                        || !int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var skillLevel) || skillLevel <= 0)
+                        throw new ArgumentException("--skill-text takes a skill id and a level, each above 0");
+                    o.SkillTextID = skillID;
+                    o.SkillTextLevel = skillLevel;
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

@@ -230,4 +230,39 @@ public sealed class ClientSmokeTests : TempFolderTest
         Assert.True(png.Width > 0 && png.Height > 0);
         Assert.True(png.DistinctPixels() >= 2, "the screenshot is a single colour");
     }
+
+    [Fact]
+    public void Skill_text_prints_a_level_s_description_and_the_next_level_s_upgrade_text_and_exits()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--skill-text", "5010111", "3", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.Equal(0, r.ExitCode);
+        var lines = r.Output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var normal = Assert.Single(lines, l => l.StartsWith("normal: ", StringComparison.Ordinal));
+        var upgrade = Assert.Single(lines, l => l.StartsWith("upgrade: ", StringComparison.Ordinal));
+        // the damage grows with the level and is highlighted; the cool time does not and keeps its colour
+        Assert.Contains("[c][6E007AFF]210%[-][/c]", normal);
+        Assert.Contains("[c][005CDAFF]215%[-][/c]", upgrade);
+        Assert.Contains("[c][6E007AFF]6[-][/c]", upgrade);
+        Assert.DoesNotContain("[@]", normal + upgrade);
+    }
+
+    [Theory]
+    [InlineData("5010111")]
+    [InlineData("5010111", "zero")]
+    [InlineData("-4", "3")]
+    public void Skill_text_without_a_skill_and_a_level_is_refused_with_code_2(params string[] values)
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--skill-text" }.Concat(values).ToArray());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--skill-text", r.Output);
+    }
+
+    [Fact]
+    public void Skill_text_of_a_skill_the_table_lacks_fails_with_code_1()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--skill-text", "42", "1", "--data", Path.Combine(_dir, "data") });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no skill 42", r.Output);
+    }
 }

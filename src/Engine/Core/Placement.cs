@@ -22,7 +22,8 @@ public sealed class Placement
 
     public SceneObject Object { get; }
     public Placement? Parent => _parent;
-    public IReadOnlyList<Placement> Children => _children;
+    /// <summary>The children in order; a <c>foreach</c> over it allocates nothing.</summary>
+    public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
     public Placement GetChild(int index) => _children[index];
     /// <summary>Increments whenever this placement or one above it moves; renderers cache on it.</summary>
@@ -156,6 +157,22 @@ public sealed class Placement
         if (!_dirty) return;
         _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
         _dirty = false;
+    }
+    /// <summary>
+    /// A read-only view of a placement's children whose enumerator is a struct: walking the children of figures and
+    /// widgets happens in play every frame, and the interface's boxed enumerator allocated on each walk.
+    /// </summary>
+    public readonly struct ChildList : IReadOnlyList<Placement>
+    {
+        private readonly List<Placement> _list;
+
+        internal ChildList(List<Placement> list) { _list = list; }
+
+        public int Count => _list.Count;
+        public Placement this[int index] => _list[index];
+        public List<Placement>.Enumerator GetEnumerator() => _list.GetEnumerator();
+        IEnumerator<Placement> IEnumerable<Placement>.GetEnumerator() => _list.GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
     }
 }
 

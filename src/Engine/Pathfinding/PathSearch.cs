@@ -57,8 +57,8 @@ internal sealed class PathSearch
 
     public void SearchAB(ABPath p)
     {
-        var start = _graph.GetNearest(p.StartPoint, p.CanTraverse);
-        var end = _graph.GetNearest(p.EndPoint, p.CanTraverse);
+        var start = _graph.GetNearest(p.StartPoint, p._canTraverse);
+        var end = _graph.GetNearest(p.EndPoint, p._canTraverse);
         p.StartNode = start;
         p.EndNode = end;
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
@@ -100,8 +100,10 @@ internal sealed class PathSearch
         }
         for (int i = end.NodeIndex; i >= 0; i = _parent[i]) p.NodePath.Add(_graph.NodeByIndex(i)!);
         p.NodePath.Reverse();
-        p.VectorPath = new List<Vector3>(p.NodePath.Count + 1);
-        foreach (var n in p.NodePath) p.VectorPath.Add(n.WorldPosition);
+        var points = p.VectorPath;
+        points.Clear();
+        points.EnsureCapacity(p.NodePath.Count + 1);
+        foreach (var n in p.NodePath) points.Add(n.WorldPosition);
         // the ends are the requested points, so a walker starts where it stands and stops where it was sent
         p.VectorPath[0] = p.StartPoint;
         if (p.NodePath.Count == 1) p.VectorPath.Add(p.EndPoint);
@@ -111,7 +113,7 @@ internal sealed class PathSearch
 
     public void SearchConstant(ConstantPath p)
     {
-        var start = _graph.GetNearest(p.StartPoint, p.CanTraverse);
+        var start = _graph.GetNearest(p.StartPoint, p._canTraverse);
         p.StartNode = start;
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         Begin();

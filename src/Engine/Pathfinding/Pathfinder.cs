@@ -93,6 +93,7 @@ public sealed class Pathfinder : Component
         _queue.Remove(path);
         Calculate(path);
         Deliver(path);
+        path.Recycle();
     }
 
     protected override void OnUpdate()
@@ -106,22 +107,28 @@ public sealed class Pathfinder : Component
         for (int i = 0; i < _queue.Count; i++)
         {
             var p = _queue[i];
-            if (p.Cancelled) continue;
+            if (p.Cancelled) { p.Recycle(); continue; }
             if (p.RequestFrame >= frame) _queue[kept++] = p;
-            else ready.Add(p);
+            else ready.Add((p, p.PathId));
         }
         _queue.RemoveRange(kept, _queue.Count - kept);
         for (int i = 0; i < ready.Count; i++)
         {
-            var p = ready[i];
-            if (p.Cancelled) continue;
-            Calculate(p);
-            Deliver(p);
+            var (p, id) = ready[i];
+            // a callback may have answered this one already (and its object may serve a new request by now)
+            if (p.PathId != id || p.IsDone) continue;
+            if (!p.Cancelled)
+            {
+                Calculate(p);
+                Deliver(p);
+            }
+            // after its answer (or its cancel) nobody may read a pooled path any more
+            p.Recycle();
         }
         ready.Clear();
     }
 
-    private readonly List<NavPath> _ready = new();
+    private readonly List<(NavPath path, int id)> _ready = new();
 
     private void Calculate(NavPath path)
     {

@@ -9,9 +9,13 @@ public abstract class NavPath
 {
     private static int _nextId;
 
-    protected NavPath() { PathId = Interlocked.Increment(ref _nextId); }
+    protected NavPath()
+    {
+        PathId = Interlocked.Increment(ref _nextId);
+        _canTraverse = CanTraverse;
+    }
 
-    public int PathId { get; }
+    public int PathId { get; private set; }
     public Action<NavPath>? Callback { get; set; }
     public PathCompleteState CompleteState { get; internal set; }
     public bool IsDone => CompleteState != PathCompleteState.NotCalculated;
@@ -28,8 +32,31 @@ public abstract class NavPath
     /// <summary>The frame the request was made in; callbacks come on a later frame.</summary>
     internal int RequestFrame;
     internal bool Cancelled;
+    /// <summary>Taken from the pool of its kind: it goes back once the finder is done with it.</summary>
+    internal bool Pooled;
+    // made once per path object, so a search asks for nearest nodes without a new delegate each time
+    internal readonly Func<LevelGridNode, bool> _canTraverse;
 
     public bool CanTraverse(LevelGridNode n) => n.Walkable && ((TraversableTags >> (int)n.Tag) & 1) != 0;
+
+    /// <summary>Clears a pooled path for its next request; the lists keep their capacity.</summary>
+    private protected void ResetForReuse(Action<NavPath>? callback)
+    {
+        PathId = Interlocked.Increment(ref _nextId);
+        Callback = callback;
+        CompleteState = PathCompleteState.NotCalculated;
+        ErrorLog = "";
+        TraversableTags = -1;
+        TagPenalties = null;
+        NodePath.Clear();
+        VectorPath.Clear();
+        RequestFrame = 0;
+        Cancelled = false;
+        Pooled = true;
+    }
+
+    /// <summary>Called by the finder once a path has been answered or dropped: a pooled path goes back.</summary>
+    internal virtual void Recycle() { }
 
     internal uint EnterCost(LevelGridNode n) =>
         n.Penalty + (uint)(TagPenalties != null && n.Tag < TagPenalties.Length ? Math.Max(0, TagPenalties[n.Tag]) : 0);
@@ -42,19 +69,56 @@ public abstract class NavPath
 
     internal abstract void Calculate(PathSearch search);
 
-    /// <summary>Hands the path back when its holder no longer needs it.</summary>
-    public void Release() { Callback = null; }
+    /// <summary>
+    /// Hands the path back when its holder no longer needs it. A pooled path goes back by itself once its answer
+    /// has been delivered, so for it this does nothing: after the callback it may already serve another request.
+    /// </summary>
+    public void Release()
+    {
+        if (!Pooled) Callback = null;
+    }
 }
 
 /// <summary>A path from one point to another.</summary>
 public sealed class ABPath : NavPath
 {
+    // a battle asks for paths every few frames; the answered ones are kept for the next requests
+    private const int PoolLimit = 64;
+    [ThreadStatic] private static Stack<ABPath>? _pool;
+
     private ABPath(Vector3 start, Vector3 end) { StartPoint = start; EndPoint = end; }
 
     public static ABPath Construct(Vector3 start, Vector3 end, Action<NavPath>? callback = null) => new(start, end) { Callback = callback };
 
-    public Vector3 StartPoint { get; }
-    public Vector3 EndPoint { get; }
+    /// <summary>
+    /// A path from the pool. It is the caller's to read only inside its callback (or the seeker's completion notice):
+    /// once the finder has delivered it, or dropped it after a cancel, it goes back and serves a later request.
+    /// </summary>
+    public static ABPath Rent(Vector3 start, Vector3 end, Action<NavPath>? callback = null)
+    {
+        var pool = _pool;
+        if (pool == null || !pool.TryPop(out var p)) p = new ABPath(start, end);
+        p.ResetForReuse(callback);
+        p.StartPoint = start;
+        p.EndPoint = end;
+        p.StartNode = p.EndNode = p.ClosestReachableNode = null;
+        return p;
+    }
+
+    internal override void Recycle()
+    {
+        if (!Pooled) return;
+        Pooled = false;
+        Callback = null;
+        var pool = _pool ??= new Stack<ABPath>(PoolLimit);
+        if (pool.Count < PoolLimit) pool.Push(this);
+    }
+
+    /// <summary>Paths waiting in the pool of this thread (for tests and benchmarks).</summary>
+    public static int PooledCount => _pool?.Count ?? 0;
+
+    public Vector3 StartPoint { get; private set; }
+    public Vector3 EndPoint { get; private set; }
     public LevelGridNode? StartNode { get; internal set; }
     public LevelGridNode? EndNode { get; internal set; }
     /// <summary>When the end cannot be reached: the reached node nearest the end (null when none was reached).</summary>

@@ -11,6 +11,11 @@ public sealed class Seeker : Component
 {
     private NavPath? _current;
     private Action<NavPath>? _callback;
+    private readonly Action<NavPath> _onPathDone;
+    private readonly List<IPathModifier> _modifiers = new();
+    private static readonly Comparison<IPathModifier> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
+
+    public Seeker() => _onPathDone = OnPathDone;
 
     /// <summary>Bit mask of the tags paths of this seeker may cross.</summary>
     public int TraversableTags = -1;
@@ -20,14 +25,20 @@ public sealed class Seeker : Component
     /// <summary>Every finished path of this seeker, before its own callback.</summary>
     public event Action<NavPath>? PathCompleted;
 
+    /// <summary>The request still waiting for its answer, if any.</summary>
     public NavPath? CurrentPath => _current;
     public bool IsDone() => _current == null || _current.IsDone;
 
-    /// <summary>A start-to-end path; null when no path finder is active.</summary>
+    /// <summary>
+    /// A start-to-end path from the pool; null when no path finder is active. Read it in the callback or the
+    /// completion notice only: afterwards it goes back to the pool.
+    /// </summary>
     public ABPath? StartPath(Vector3 start, Vector3 end, Action<NavPath>? callback = null)
     {
-        var p = ABPath.Construct(start, end);
-        return StartPath(p, callback) ? p : null;
+        var p = ABPath.Rent(start, end);
+        if (StartPath(p, callback)) return p;
+        p.Recycle();
+        return null;
     }
 
     /// <summary>Requests any path; false when no path finder is active.</summary>
@@ -38,7 +49,7 @@ public sealed class Seeker : Component
         CancelCurrentPathRequest();
         path.TraversableTags = TraversableTags;
         path.TagPenalties = TagPenalties;
-        path.Callback = OnPathDone;
+        path.Callback = _onPathDone;
         _current = path;
         _callback = callback;
         finder.StartPath(path);
@@ -57,14 +68,19 @@ public sealed class Seeker : Component
         if (p != _current || IsDestroyed) return;
         var cb = _callback;
         _callback = null;
+        // the answered path may go back to its pool after this call, so the seeker stops pointing at it
+        _current = null;
         if (!p.Error)
         {
-            var modifiers = Object.GetComponents<IPathModifier>();
-            modifiers.Sort((a, b) => a.Order.CompareTo(b.Order));
+            var modifiers = _modifiers;
+            modifiers.Clear();
+            Object.GetComponents(modifiers);
+            if (modifiers.Count > 1) modifiers.Sort(ByOrder);
             foreach (var m in modifiers)
             {
                 try { m.Apply(p); } catch (Exception e) { EngineLog.Exception(e); }
             }
+            modifiers.Clear();
         }
         PathCompleted?.Invoke(p);
         cb?.Invoke(p);

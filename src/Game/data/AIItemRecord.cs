@@ -4,6 +4,19 @@ namespace Game.Data;
 
 public enum AIItemCategoryType { RISK = 0, STANDARD = 1, ELITE = 2, BOSS = 3, MAX = 4, NONE = 4, START = 0, END = 4 }
 
+/// <summary>The names of the AI item categories, as string ids.</summary>
+public static class AIITemCategoryTypeConverter
+{
+    private const int FIRST_CATEGORY_STRING_ID = 8120213;
+
+    public static int GetStringID(AIItemCategoryType type)
+    {
+        if (type >= AIItemCategoryType.RISK && type <= AIItemCategoryType.BOSS) return FIRST_CATEGORY_STRING_ID + (int)type;
+        LogManager.LogError("AIITemCategoryTypeConverter : undefined type. {0}", type);
+        return -1;
+    }
+}
+
 /// <summary>
 /// Equippable pieces of behaviour: each item names a behaviour of the AI table that a hero's AI adds while the
 /// item sits in one of the hero's AI item slots; also the slot counts and the levels that open them.
@@ -57,6 +70,11 @@ public sealed class AIItemRecord : IRecord
     public int slotMax => SlotMax;
     public SlotUnlockConditionInfo? slotUnlockCondition => SlotUnlockCondition;
 
+    /// <summary>Every item, default ones first, in table order (the maps are only ever added to).</summary>
+    public Dictionary<int, AIItemInfo>.Enumerator itemInfoDicEtor => _itemInfoDic.GetEnumerator();
+    /// <summary>The default items in table order.</summary>
+    public Dictionary<int, AIItemInfo>.Enumerator defaultItemInfoDicEtor => _defaultItemInfoDic.GetEnumerator();
+
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {
         var holder = existingRecord as AIItemRecord ?? this;
@@ -87,8 +105,39 @@ public sealed class AIItemRecord : IRecord
         _defaultItemInfoDic.Clear();
     }
 
-    public AIItemInfo? FindInfo(int itemID) => _itemInfoDic.TryGetValue(itemID, out var info) ? info : null;
+    /// <summary>Any item, default or not, by id.</summary>
+    public AIItemInfo? FindItem(int itemID) => _itemInfoDic.TryGetValue(itemID, out var info) ? info : null;
+    public AIItemInfo? FindDefaultItem(int itemID) => _defaultItemInfoDic.TryGetValue(itemID, out var info) ? info : null;
     public bool IsDefaultItem(int itemID) => _defaultItemInfoDic.ContainsKey(itemID);
-    public IEnumerable<AIItemInfo> GetDefaultItemInfos() => _defaultItemInfoDic.Values;
     public int GetInfoCount() => _itemInfoDic.Count;
+
+    /// <summary>
+    /// Whether a hero of <paramref name="characterLevel"/> owned by a player of <paramref name="userLevel"/> may use
+    /// slot <paramref name="slotIndex"/>: the first slots always, then one per hero level mark, then one per
+    /// player level mark; never more than <see cref="slotMax"/> slots.
+    /// </summary>
+    public bool IsSlotOpen(int slotIndex, int characterLevel, int userLevel)
+    {
+        if (slotIndex < 0 || slotIndex >= SlotMax) return false;
+        if (slotIndex < SlotDefault) return true;
+        var heroMarks = SlotUnlockCondition?.characterLevels ?? Array.Empty<int>();
+        int k = slotIndex - SlotDefault;
+        if (k < heroMarks.Length) return characterLevel >= heroMarks[k];
+        var userMarks = SlotUnlockCondition?.userLevels ?? Array.Empty<int>();
+        k -= heroMarks.Length;
+        return k < userMarks.Length && userLevel >= userMarks[k];
+    }
+
+    /// <summary>
+    /// The item a new hero carries in slot <paramref name="slotIndex"/>: the default items fill the first
+    /// <see cref="slotDefault"/> slots in table order; other slots start empty.
+    /// </summary>
+    public AIItemInfo? GetStarterItem(int slotIndex)
+    {
+        if (slotIndex < 0 || slotIndex >= SlotDefault || slotIndex >= SlotMax) return null;
+        int i = 0;
+        foreach (var kv in _defaultItemInfoDic)
+            if (i++ == slotIndex) return kv.Value;
+        return null;
+    }
 }

@@ -11,6 +11,7 @@ public sealed partial class GameData
     public Game.Battle.AI.Search.TargetSearchRecord? targetSearchRecord { get => Cached<Game.Battle.AI.Search.TargetSearchRecord>(DataType.TARGET_SERARCH); set => SetCached(DataType.TARGET_SERARCH, value); }
     public Game.Battle.AI.Tree.AIRecord? aiRecord { get => Cached<Game.Battle.AI.Tree.AIRecord>(DataType.AI); set => SetCached(DataType.AI, value); }
     public AIItemRecord? aiItemRecord { get => Cached<AIItemRecord>(DataType.AI_ITEM); set => SetCached(DataType.AI_ITEM, value); }
+    public Game.Battle.AI.AIPVPConfigRecord? aiPVPConfigRecord { get => Cached<Game.Battle.AI.AIPVPConfigRecord>(DataType.AI_PVP_CONFIG); set => SetCached(DataType.AI_PVP_CONFIG, value); }
     public ResourceRecord? resourceRecord { get => Cached<ResourceRecord>(DataType.RESOURCE); set => SetCached(DataType.RESOURCE, value); }
     public AccountSkillRecord? accountSkillRecord { get => Cached<AccountSkillRecord>(DataType.ACCOUNT_SKILL); set => SetCached(DataType.ACCOUNT_SKILL, value); }
     public CommonGachaRecord? commonGachaRecord { get => Cached<CommonGachaRecord>(DataType.COMMON_GACHA); set => SetCached(DataType.COMMON_GACHA, value); }

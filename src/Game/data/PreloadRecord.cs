@@ -15,7 +15,12 @@ public sealed class SkillPreloadData
 {
     public int SkillID = -1;
     public PreloadData? BaseData;
+    // kept with the row; nothing loads it
     public PreloadData? InGameData;
+
+    public int skillID { get => SkillID; set => SkillID = value; }
+    public PreloadData? baseData { get => BaseData; set => BaseData = value; }
+    public PreloadData? inGameData { get => InGameData; set => InGameData = value; }
 }
 
 /// <summary>What one skin loads before a battle: base data, in-battle data, its battle animations and its skills.</summary>
@@ -27,20 +32,32 @@ public sealed class SkinPreloadData
     public int InGameAnimationResourceID = -1;
     public SkillPreloadData?[]? SkillDatas;
 
-    [NonSerialized] private readonly Dictionary<int, SkillPreloadData> _skillDic = new();
+    [NonSerialized] private readonly Dictionary<int, SkillPreloadData> _skillIDToPreloadDataDic = new();
 
-    /// <summary>Moves the skill rows into the map by skill id; the array is dropped.</summary>
-    public void Deserialize()
+    public int skinID { get => SkinID; set => SkinID = value; }
+    public PreloadData? baseData { get => BaseData; set => BaseData = value; }
+    public PreloadData? inGameData { get => InGameData; set => InGameData = value; }
+    public int inGameAnimationResourceID { get => InGameAnimationResourceID; set => InGameAnimationResourceID = value; }
+    public SkillPreloadData?[]? skillDatas { get => SkillDatas; set => SkillDatas = value; }
+
+    /// <summary>
+    /// Moves the skill rows into the map by skill id and drops the array. A skill listed twice in one skin throws,
+    /// which ends the indexing of the asset; the table loader reports it.
+    /// </summary>
+    public bool Deserialize()
     {
-        if (SkillDatas != null)
-            foreach (var s in SkillDatas)
-                if (s != null) _skillDic[s.SkillID] = s;
+        if (SkillDatas == null) return true;
+        foreach (var s in SkillDatas)
+            if (s != null) _skillIDToPreloadDataDic.Add(s.SkillID, s);
         SkillDatas = null;
+        return true;
     }
 
-    public SkillPreloadData? FindSkillPreloadData(int skillRecordID) => _skillDic.TryGetValue(skillRecordID, out var s) ? s : null;
+    public SkillPreloadData? FindSkillPreloadData(int skillRecordID) => _skillIDToPreloadDataDic.TryGetValue(skillRecordID, out var s) ? s : null;
 
-    public void UnInitialize() => _skillDic.Clear();
+    public Dictionary<int, SkillPreloadData>.Enumerator GetSkillPreloadDataDicEnumerator() => _skillIDToPreloadDataDic.GetEnumerator();
+
+    public void UnInitialize() => _skillIDToPreloadDataDic.Clear();
 }
 
 /// <summary>The preload table: per skin, the assets a battle needs before it first shows that skin.</summary>

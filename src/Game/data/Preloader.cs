@@ -28,29 +28,34 @@ public sealed class Preloader : Singleton<Preloader>
     public bool IsPreloaded(int skinID) => _IsCachedSkin(skinID);
 
     public void PreloadBySkinRecordID(int skinRecordID, bool preloadInGameData, ResourceManagementType managementType)
+        => _PreloadSkin(skinRecordID, null, preloadInGameData, managementType);
+
+    /// <summary>A player's skin: the skin's lists, then the list of each skill equipped on it.</summary>
+    public void PreloadByUserCharacterSkin(UserCharacter? userCharacter, int skinRecordID, bool preloadInGameData, ResourceManagementType managementType)
+    {
+        if (userCharacter == null) return;
+        _PreloadSkin(skinRecordID, userCharacter.FindCharacterSkin(skinRecordID), preloadInGameData, managementType);
+    }
+
+    private void _PreloadSkin(int skinRecordID, UserCharacterSkin? userSkin, bool preloadInGameData, ResourceManagementType managementType)
     {
         if (!_isInit || _IsCachedSkin(skinRecordID)) return;
         var entry = GameData.instance.preloadRecord?.FindSkinPreloadData(skinRecordID);
         if (entry == null) return;
         _resourceCount = _fxCount = 0;
         _DoPreload(entry.BaseData, managementType);
+        if (preloadInGameData)
+        {
+            PreloadObjectByResourceRecordID(entry.InGameAnimationResourceID, managementType);
+            _DoPreload(entry.InGameData, managementType);
+            var audio = GameData.instance.heroSkinRecord?.FindSkinInfo(skinRecordID)?.audioControllerID ?? -1;
+            if (audio != -1) AudioFacade.instance.LoadAudioController(audio, false);
+        }
+        if (userSkin != null) _PreloadEquippedSkillData(userSkin, entry, managementType);
         if (!preloadInGameData) return;
-        PreloadObjectByResourceRecordID(entry.InGameAnimationResourceID, managementType);
-        _DoPreload(entry.InGameData, managementType);
-        var audio = GameData.instance.heroSkinRecord?.FindSkinInfo(skinRecordID)?.audioControllerID ?? -1;
-        if (audio != -1) AudioFacade.instance.LoadAudioController(audio, false);
         _RegistPreloadedSkin(skinRecordID);
+        // one line per skin, counting what its equipped skills asked for too
         EngineLog.Info($"Preloader: skin {skinRecordID} preloaded: {_resourceCount} resources, {_fxCount} effects");
-    }
-
-    public void PreloadByUserCharacterSkin(UserCharacter? userCharacter, int skinRecordID, bool preloadInGameData, ResourceManagementType managementType)
-    {
-        if (userCharacter == null || !_isInit || _IsCachedSkin(skinRecordID)) return;
-        PreloadBySkinRecordID(skinRecordID, preloadInGameData, managementType);
-        var skin = userCharacter.FindCharacterSkin(skinRecordID);
-        var entry = GameData.instance.preloadRecord?.FindSkinPreloadData(skinRecordID);
-        if (skin == null || entry == null) return;
-        _PreloadEquippedSkillData(skin, entry, managementType);
     }
 
     public void PreloadByCharacterCreateData(AvatarCreateData.CharacterData? characterCreateData, ResourceManagementType managementType)

@@ -142,6 +142,77 @@ public class PathfinderTests
     }
 
     [Fact]
+    public void A_rented_path_goes_back_after_its_answer_and_serves_the_next_request_afresh()
+    {
+        var (finder, _) = MakeWorld();
+        int nodes = 0;
+        var p = ABPath.Rent(Cell(0, 0), Cell(4, 0), r => nodes = r.NodePath.Count);
+        int firstId = p.PathId;
+        finder.StartPath(p);
+        World.Frame(1 / 60f);
+        World.Frame(1 / 60f);
+        Assert.Equal(7, nodes);
+
+        var again = ABPath.Rent(Cell(0, 0), Cell(0, 2));
+        Assert.Same(p, again);
+        Assert.NotEqual(firstId, again.PathId);
+        Assert.False(again.IsDone);
+        Assert.Empty(again.NodePath);
+        Assert.Empty(again.VectorPath);
+        Assert.Equal(Cell(0, 2), again.EndPoint);
+        finder.BlockUntilCalculated(again);
+        Assert.Equal(3, again.NodePath.Count);
+    }
+
+    [Fact]
+    public void A_seeker_cancelling_after_its_answer_leaves_the_reused_path_of_another_seeker_alone()
+    {
+        var (_, _) = MakeWorld();
+        var a = new SceneObject("A").AddComponent<Seeker>();
+        var b = new SceneObject("B").AddComponent<Seeker>();
+        var first = a.StartPath(Cell(0, 0), Cell(0, 4))!;
+        World.Frame(1 / 60f);
+        World.Frame(1 / 60f);
+        Assert.Null(a.CurrentPath);
+
+        bool answered = false;
+        var second = b.StartPath(Cell(0, 0), Cell(4, 4), _ => answered = true)!;
+        Assert.Same(first, second);
+        a.CancelCurrentPathRequest();
+        World.Frame(1 / 60f);
+        World.Frame(1 / 60f);
+        Assert.True(answered);
+    }
+
+    [Fact]
+    public void A_callback_answering_a_waiting_request_at_once_does_not_see_that_request_answered_twice()
+    {
+        var (finder, _) = MakeWorld();
+        int secondAnswers = 0, thirdAnswers = 0, thirdFrame = -1;
+        ABPath? second = null;
+        var first = ABPath.Rent(Cell(0, 0), Cell(4, 0), _ =>
+        {
+            finder.BlockUntilCalculated(second!);
+            // the answered second path is back in the pool: this request takes its object
+            var third = ABPath.Rent(Cell(0, 0), Cell(0, 4), _ => { thirdAnswers++; thirdFrame = Time.FrameCount; });
+            Assert.Same(second, third);
+            finder.StartPath(third);
+        });
+        second = ABPath.Rent(Cell(0, 0), Cell(4, 4), _ => secondAnswers++);
+        finder.StartPath(first);
+        finder.StartPath(second);
+        World.Frame(1 / 60f);
+        int frameOfFirst = Time.FrameCount;
+        Assert.Equal(1, secondAnswers);
+        Assert.Equal(0, thirdAnswers);
+        World.Frame(1 / 60f);
+        World.Frame(1 / 60f);
+        Assert.Equal(1, secondAnswers);
+        Assert.Equal(1, thirdAnswers);
+        Assert.True(thirdFrame > frameOfFirst);
+    }
+
+    [Fact]
     public void Nearest_node_picks_the_layer_closest_in_height_and_the_nearest_walkable_cell_on_request()
     {
         var bridge = new GridLayerData

@@ -25,11 +25,11 @@ public class AIItemRecordTests
         Assert.Equal(4, r.slotMax);
         Assert.Equal(1, r.slotDefault);
         Assert.Equal(2, r.GetInfoCount());
-        Assert.Equal(300, r.FindInfo(1)!.behaviourID);
-        Assert.Equal(AIItemCategoryType.STANDARD, r.FindInfo(1)!.cateogy);
+        Assert.Equal(300, r.FindItem(1)!.behaviourID);
+        Assert.Equal(AIItemCategoryType.STANDARD, r.FindItem(1)!.cateogy);
         Assert.True(r.IsDefaultItem(1));
         Assert.False(r.IsDefaultItem(2));
-        Assert.Null(r.FindInfo(3));
+        Assert.Null(r.FindItem(3));
         Assert.Single(fx.Log.Items, n => n.Kind == LogKind.Error && n.Text.Contains("info.id : 1"));
     }
 }

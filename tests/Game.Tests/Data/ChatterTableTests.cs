@@ -81,8 +81,13 @@ public class ChatterTableTests
         fx.Data.LoadAllRecords();
         var table = fx.Data.characterChatRecord!;
         var combo = table.FindCondition(ChatterConditionType.COMBO)!;
-        Assert.Equal(new[] { 10f, 30f }, combo.decision!.Select(d => d!.value));
-        Assert.Equal(30f, table.FindCondition(ChatterConditionType.UNDER_HP)!.decision![0]!.value);
+        Assert.Equal(new[] { 10f, 30f, 50f }, combo.decision!.Select(d => d!.value));
+        var underHP = table.FindCondition(ChatterConditionType.UNDER_HP)!;
+        Assert.Equal(new[] { 30f, 60f }, underHP.decision!.Select(d => d!.value));
+        // every mark of the watched values has a line for every hero
+        foreach (var hero in new[] { 501, 131, 162, 214, 233, 305 })
+            foreach (var mark in combo.decision!.Concat(underHP.decision!))
+                Assert.NotEqual("", StringRecord.Get(table.FindChatter(hero)!.Find(mark!.situationID)!.Find(-1)!.active!.stringID));
         foreach (var hero in new[] { 501, 131, 162, 214, 233, 305 })
             foreach (var condition in new[] { ChatterConditionType.MISSION_START, ChatterConditionType.KILL_ELITE })
             {

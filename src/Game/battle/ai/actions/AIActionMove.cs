@@ -325,7 +325,7 @@ public sealed class AIActionTeleportToPlayer : AIActionAbstract
         if (!(Vector3.Distance(unit.GetPosition(), _destination) > unit.GetRadius())) return false;
         var finder = Pathfinder.Active;
         if (finder == null) return false;
-        finder.StartPath(ABPath.Construct(unit.GetPosition(), _destination, _onPath));
+        finder.StartPath(ABPath.Rent(unit.GetPosition(), _destination, _onPath));
         _waitForResult = true;
         return true;
     }

@@ -3,6 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Data;
+using Game.User;
 
 namespace Game.Battle.AI.Tree;
 
@@ -49,12 +50,19 @@ public sealed partial class AIAgent
 
         public bool IsEquipedAIItem(int id) => _equipedAIItemIDs?.Contains(id) ?? false;
 
-        /// <summary>The equipped AI item ids; the items come with the hero's AI item slots, which this build does not field yet.</summary>
-        public void SetupEquipedAIItemInfos(object? userCharacter)
+        /// <summary>Remembers the ids of the AI items in the hero's slots, each once, in slot order.</summary>
+        public void SetupEquipedAIItemInfos(UserCharacter? userCharacter)
         {
-            if (userCharacter == null) return;
-            _equipedAIItemIDs ??= new List<int>();
+            var table = GameData.instance.aiItemRecord;
+            if (userCharacter == null || table == null) return;
+            int count = 0;
+            for (int slot = 0; slot < table.slotMax; slot++)
+                if (EquipedAIItem(userCharacter, slot) != null) count++;
+            if (count < 1) return;
+            _equipedAIItemIDs ??= new List<int>(table.slotMax);
             _equipedAIItemIDs.Clear();
+            for (int slot = 0; slot < table.slotMax; slot++)
+                if (EquipedAIItem(userCharacter, slot) is { } item && !_equipedAIItemIDs.Contains(item.id)) _equipedAIItemIDs.Add(item.id);
         }
 
         public void OnDestroy()
@@ -144,7 +152,7 @@ public sealed partial class AIAgent
                     if (ai == null) continue;
                     var root = _NewRoot(slot);
                     root.Load(ai);
-                    // the hero's AI item slots add custom behaviours here once the item table is fielded
+                    if (createData.userCharacter != null) _AddAIItemBehaviour(createData.userCharacter, root);
                     if (createData.specialAbilities != null) _AddAbillityBehaviour(createData.specialAbilities, root);
                     behaviour.AddPhase(root);
                 }
@@ -175,6 +183,24 @@ public sealed partial class AIAgent
         var root = new AIRootTask();
         root.Initialize(this, slot, null);
         return root;
+    }
+
+    /// <summary>
+    /// The AI item in a hero's slot. The user model does not keep AI item slots yet, so every hero carries the
+    /// items a new hero starts with.
+    /// </summary>
+    public static AIItemRecord.AIItemInfo? EquipedAIItem(UserCharacter userCharacter, int slotIndex)
+        => GameData.instance.aiItemRecord?.GetStarterItem(slotIndex);
+
+    private static void _AddAIItemBehaviour(UserCharacter userCharacter, AIRootTask rootTask)
+    {
+        var items = GameData.instance.aiItemRecord;
+        if (items == null) return;
+        for (int slot = 0; slot < items.slotMax; slot++)
+        {
+            if (EquipedAIItem(userCharacter, slot) is not { } item) continue;
+            if (_table?.FindAIBehaviour(item.behaviourID) is { } info) rootTask.AddCustomBehaviour(info);
+        }
     }
 
     private static void _AddAbillityBehaviour(List<int> abillities, AIRootTask rootTask)

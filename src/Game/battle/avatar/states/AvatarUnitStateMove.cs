@@ -21,7 +21,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     private static readonly Vector3 PathLift = new(0f, 0.1f, 0f);
 
     private Vector3 _startPosition, _destPosition, _originalDestPosition;
-    private ABPath? _path;
     private readonly List<Vector3> _wayPointList = new(32);
     private int _currentWayPointIndex;
     private bool _waitForCalculatePath;
@@ -31,10 +30,12 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     private bool _isValidPath;
     private Seeker? _subscribed;
     private readonly Action<NavPath> _onPathComplete;
+    private readonly Action<NavPath> _onBlockerPath;
 
     public AvatarUnitStateMove(AvatarUnitPilot pilot)
     {
         _onPathComplete = _HandleOnPathComplete;
+        _onBlockerPath = _HandleOnBlockerPath;
         InitializeState(pilot, AvatarUnitStateType.MOVE, AvatarUnitStatePriority.MOVE);
         stateOverWrite = true;
     }
@@ -59,7 +60,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     {
         if (_subscribed != null) _subscribed.PathCompleted -= _onPathComplete;
         _subscribed = null;
-        _ReleasePath();
     }
 
     /// <summary>The move clip at the unit's move-animation speed.</summary>
@@ -103,13 +103,12 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     {
         if (completion) return;
         _waitForCalculatePath = false;
-        _ReleasePath();
+        // the seeker's paths are pooled: the waypoints are copied out here and the path itself is not kept
         if (result is not ABPath path)
         {
             StopProcess();
             return;
         }
-        _path = path;
         _wayPointList.Clear();
         var unit = masterAvatarUnit;
         if (path.Error || path.VectorPath.Count < 2)
@@ -129,7 +128,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
         }
         if (_wayPointList.Count < 2)
         {
-            _ReleasePath();
             StopProcess();
             return;
         }
@@ -248,24 +246,16 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
         var unit = masterAvatarUnit;
         var seeker = masterPilot?.seeker;
         if (_waitForCalculatePath || unit == null || seeker == null) return;
-        _ReleasePath();
         unit.graphNodeController?.PrepareMove();
         if (seeker.StartPath(unit.GetPosition() + PathLift, _destPosition + PathLift) == null) return;
         _waitForCalculatePath = true;
         _lastSendPathList = false;
     }
 
-    private void _ReleasePath()
-    {
-        _path?.Release();
-        _path = null;
-    }
-
     /// <summary>Ends the walk and hands the unit to IDLE.</summary>
     public void StopProcess()
     {
         statePriority = 0;
-        _ReleasePath();
         _destPosition = _originalDestPosition = Vector3.Zero;
         _wayPointList.Clear();
         _currentWayPointIndex = 0;
@@ -279,7 +269,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
         // a path still on its way is cancelled, so its late answer cannot start a walk in another state
         if (_waitForCalculatePath) masterPilot?.seeker?.CancelCurrentPathRequest();
         _waitForCalculatePath = false;
-        _ReleasePath();
         _destPosition = _originalDestPosition = Vector3.Zero;
         // the next entry must not walk the old path for the frames until its own path arrives
         _wayPointList.Clear();
@@ -301,14 +290,13 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
             StopProcess();
             return;
         }
-        finder.StartPath(ABPath.Construct(unit.GetPosition(), _destPosition, _HandleOnBlockerPath));
+        finder.StartPath(ABPath.Rent(unit.GetPosition(), _destPosition, _onBlockerPath));
     }
 
     private void _HandleOnBlockerPath(NavPath result)
     {
         if (completion) return;
         if (result is not ABPath path || path.Error || path.VectorPath.Count < 2) StopProcess();
-        result.Release();
     }
 
     protected override void _OnWriteToZephraServer(BinaryWriter writer)

@@ -36,6 +36,8 @@ public class CharacterStatusEffects
     private readonly List<StatusEffectBase?> _statusEffectList = new(16);
     private readonly List<byte> _statusEffectUIDDic = new(255);
     private readonly Queue<DelegateShowEffects> _activateAndApplyEffectsDelegateQueue = new(8);
+    // ended effects wait here until no show of theirs can still be queued, then go back to the factory's pools
+    private readonly List<StatusEffectBase> _retired = new(4);
     private bool _changedStatusEffects;
     private int _crowdControlStack;
     private float _resetTimeOfCrowdControlStack;
@@ -99,11 +101,18 @@ public class CharacterStatusEffects
     {
         if (_displayTask != null) RootScript.INSTANCE.StopTask(_displayTask);
         _displayTask = null;
-        for (int i = _statusEffectList.Count - 1; i >= 0; i--) _statusEffectList[i]?.UnInitialize();
+        for (int i = _statusEffectList.Count - 1; i >= 0; i--)
+        {
+            var e = _statusEffectList[i];
+            if (e == null) continue;
+            e.UnInitialize();
+            _retired.Add(e);
+        }
         _statusEffectList.Clear();
         _nonAddTypeStatusEffectDic.Clear();
         _statusEffectUIDDic.Clear();
         _activateAndApplyEffectsDelegateQueue.Clear();
+        _RecycleRetired();
         _totals.Reset();
         masterCharacterStatus = null;
         mainCharacterStatus = null;
@@ -156,6 +165,7 @@ public class CharacterStatusEffects
         }
         if (removedControl) _ProcessStunOrFreezeOnRemovedStatusEffect();
         if (_changedStatusEffects) _RefreshHasStatusEffectList();
+        _RecycleRetired();
         if (_crowdControlStack >= 1 && _resetTimeOfCrowdControlStack <= Time.Now) _crowdControlStack = 0;
     }
 
@@ -170,7 +180,16 @@ public class CharacterStatusEffects
         _statusEffectList.RemoveAt(index);
         _statusEffectUIDDic.Remove(e.effectUIDInCharacter);
         e.UnInitialize();
+        _retired.Add(e);
         _changedStatusEffects = true;
+    }
+
+    // a show operation still queued is bound to its effect: the effect is reused only once the queue has run dry
+    private void _RecycleRetired()
+    {
+        if (_retired.Count == 0 || _activateAndApplyEffectsDelegateQueue.Count > 0) return;
+        for (int i = 0; i < _retired.Count; i++) StatusEffectFactory.Recycle(_retired[i]);
+        _retired.Clear();
     }
 
     private void _Log(StatusEffectBase e, string what)

@@ -30,6 +30,8 @@ public abstract class StatusEffectAddition : StatusEffectBase
 {
     protected bool _applyAttackSkill, _applyActiveSkill;
 
+    protected override void _OnResetForReuse() => _applyAttackSkill = _applyActiveSkill = false;
+
     protected bool SlotQualifies(SkillSlotType slot)
         => (SkillSlotTypeUtil.IsAttackSlot(slot) && _applyAttackSkill) || (SkillSlotTypeUtil.IsActiveSkillSlot(slot) && _applyActiveSkill);
 
@@ -149,6 +151,13 @@ public sealed class StatusEffectAdditionFinalDamageBySP : StatusEffectAddition, 
     private float _additionRate, _spCost;
     private bool _canApply;
 
+    // a payment of the effect's former life must not carry over
+    protected override void _OnResetForReuse()
+    {
+        base._OnResetForReuse();
+        _canApply = false;
+    }
+
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
         _additionRate = info.FindFloatValueByIndex((int)FloatValueType.ADDITION_RATE);
@@ -214,6 +223,12 @@ public sealed class StatusEffectAdditionImpactSourceValueBySP : StatusEffectAddi
 
     private float _additionValue, _spCost;
     private bool _canApply, _activeLoopFx;
+
+    protected override void _OnResetForReuse()
+    {
+        base._OnResetForReuse();
+        _canApply = _activeLoopFx = false;
+    }
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {

@@ -23,6 +23,9 @@ public class StatusEffectApplyConditionBase
     protected float _applyTerm = float.MaxValue;
     protected int _currentValue;
 
+    /// <summary>The condition type the factory made it for, so it goes back to that type's pool.</summary>
+    internal StatusEffectApplyConditionType poolKey = (StatusEffectApplyConditionType)(-1);
+
     public int currentValue => _currentValue;
     public int appliedCount => _appliedCount;
     public float applyTerm => _applyTerm;
@@ -56,6 +59,7 @@ public class StatusEffectApplyConditionBase
     {
         _masterStatusEffect = masterStatusEffect;
         _statusEffectRecordInfo = masterStatusEffect?.statusEffectRecordInfo;
+        _applyTerm = float.MaxValue;
         _startTime = Time.Now;
         _lastAppliedTime = 0f;
         _appliedCount = 0;
@@ -126,16 +130,33 @@ public class StatusEffectApplyConditionBase
     }
 }
 
-/// <summary>Makes the apply condition a record names.</summary>
+/// <summary>Makes the apply condition a record names; conditions of ended effects are kept per type and used again.</summary>
 public static class StatusEffectApplyConditionFactory
 {
+    private const int POOL_LIMIT = 32;
+    private static readonly Dictionary<StatusEffectApplyConditionType, Stack<StatusEffectApplyConditionBase>> _pools = new();
+
+    static StatusEffectApplyConditionFactory() => ResetRegistry.Join(nameof(StatusEffectApplyConditionFactory), _pools.Clear);
+
     public static StatusEffectApplyConditionBase? CreateInstance(StatusEffectBase? masterStatusEffect)
     {
         var record = masterStatusEffect?.statusEffectRecordInfo;
         if (record == null) return null;
         var type = record.applyConditionType;
-        var made = StatusEffectApplyConditionKinds.Create(type);
+        // every kind sets its own state in its initialisation, which the effect runs next
+        var made = _pools.TryGetValue(type, out var pool) && pool.Count > 0 ? pool.Pop() : StatusEffectApplyConditionKinds.Create(type);
         if (made == null) LogManager.LogError("StatusEffectApplyConditionFactory::CreateInstance don't have class instance {0}", type);
+        else made.poolKey = type;
         return made;
+    }
+
+    /// <summary>Takes back the uninitialised condition of an ended effect; one of a kind made elsewhere is let go.</summary>
+    internal static void Recycle(StatusEffectApplyConditionBase? condition)
+    {
+        if (condition == null || (int)condition.poolKey < 0 || !StatusEffectApplyConditionKinds.IsReusable(condition)) return;
+        var key = condition.poolKey;
+        condition.poolKey = (StatusEffectApplyConditionType)(-1);
+        if (!_pools.TryGetValue(key, out var pool)) _pools[key] = pool = new Stack<StatusEffectApplyConditionBase>(4);
+        if (pool.Count < POOL_LIMIT) pool.Push(condition);
     }
 }

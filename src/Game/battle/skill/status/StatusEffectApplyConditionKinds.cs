@@ -12,6 +12,24 @@ namespace Game.Battle.Skill.Status;
 /// <summary>The apply-condition class of each condition type; a type without one answers none.</summary>
 internal static class StatusEffectApplyConditionKinds
 {
+    // The classes checked to set all their state in their initialisation, so a pooled one starts as a new one would.
+    // A kind added later is made new each time until it has been checked and listed here.
+    private static readonly HashSet<Type> _reusable = new()
+    {
+        typeof(StatusEffectApplyConditionBase), typeof(StatusEffectApplyConditionTargetSearchCount), typeof(StatusEffectApplyConditionAllClassType),
+        typeof(StatusEffectApplyConditionCallSupporter), typeof(StatusEffectApplyConditionUseHPRecoveryPotion), typeof(StatusEffectApplyConditionTransformedSkin),
+        typeof(StatusEffectApplyConditionComboHitCount), typeof(StatusEffectApplyConditionComboReset), typeof(StatusEffectApplyConditionWallShock),
+        typeof(StatusEffectApplyConditionCriticalHitToEnemyType), typeof(StatusEffectApplyConditionDamageFromHeroClassType),
+        typeof(StatusEffectApplyConditionDodgeFromEnemyType), typeof(StatusEffectApplyConditionHitToEnemyType), typeof(StatusEffectApplyConditionKillToEnemyType),
+        typeof(StatusEffectApplyConditionHitWithAttack), typeof(StatusEffectApplyConditionHitWithSkillToEnemyType), typeof(StatusEffectApplyConditionUseSkill),
+        typeof(StatusEffectApplyConditionExRate), typeof(StatusEffectApplyConditionSPRate), typeof(StatusEffectApplyConditionHPRate),
+        typeof(StatusEffectApplyConditionFormationType), typeof(StatusEffectApplyConditionLeaderFormationType), typeof(StatusEffectApplyConditionLevelElementType),
+        typeof(StatusEffectApplyConditionOneClassType), typeof(StatusEffectApplyConditionSelectedImpactTargetOnAvoidSkill),
+        typeof(StatusEffectApplyConditionSkinClassType), typeof(StatusEffectApplyConditionSkinGenderType),
+    };
+
+    public static bool IsReusable(StatusEffectApplyConditionBase condition) => _reusable.Contains(condition.GetType());
+
     public static StatusEffectApplyConditionBase? Create(StatusEffectApplyConditionType type) => type switch
     {
         StatusEffectApplyConditionType.ALIVE_ELITE_TYPE_COUNT or StatusEffectApplyConditionType.ALIVE_ENEMY_COUNT => new StatusEffectApplyConditionTargetSearchCount(),

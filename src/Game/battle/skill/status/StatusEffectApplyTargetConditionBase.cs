@@ -8,6 +8,8 @@ public class StatusEffectApplyTargetConditionBase
 {
     protected StatusEffectBase? _masterStatusEffect;
     protected SkillStatusEffectRecord.Info? _statusEffectRecordInfo;
+    /// <summary>The target condition type the factory made it for, so it goes back to that type's pool.</summary>
+    internal StatusEffectApplyTargetConditionType poolKey = (StatusEffectApplyTargetConditionType)(-1);
 
     protected virtual void _OnInitialize() { }
     protected virtual bool _OnIsValidTarget(CharacterStatus characterStatus) => true;
@@ -58,18 +60,40 @@ public sealed class StatusEffectApplyTargetConditionLeaderOnly : StatusEffectApp
 
 public static class StatusEffectApplyTargetConditionFactory
 {
+    private const int POOL_LIMIT = 32;
+    private static readonly Dictionary<StatusEffectApplyTargetConditionType, Stack<StatusEffectApplyTargetConditionBase>> _pools = new();
+
+    static StatusEffectApplyTargetConditionFactory() => ResetRegistry.Join(nameof(StatusEffectApplyTargetConditionFactory), _pools.Clear);
+
     public static StatusEffectApplyTargetConditionBase? CreateInstance(StatusEffectBase? masterStatusEffect)
     {
         var record = masterStatusEffect?.statusEffectRecordInfo;
         if (record == null) return null;
-        switch (record.applyTargetConditionType)
+        var type = record.applyTargetConditionType;
+        // the three kinds set all their state in their initialisation, which the effect runs next
+        StatusEffectApplyTargetConditionBase? made = _pools.TryGetValue(type, out var pool) && pool.Count > 0 ? pool.Pop() : type switch
         {
-            case StatusEffectApplyTargetConditionType.HERO_CLASS_TYPE: return new StatusEffectApplyTargetConditionHeroClassType();
-            case StatusEffectApplyTargetConditionType.LEADER_ONLY: return new StatusEffectApplyTargetConditionLeaderOnly();
-            case StatusEffectApplyTargetConditionType.NONE: return new StatusEffectApplyTargetConditionBase();
-            default:
-                LogManager.LogError("StatusEffectApplyTargetConditionFactory::CreateInstance don't have class instance {0}", record.applyTargetConditionType);
-                return null;
+            StatusEffectApplyTargetConditionType.HERO_CLASS_TYPE => new StatusEffectApplyTargetConditionHeroClassType(),
+            StatusEffectApplyTargetConditionType.LEADER_ONLY => new StatusEffectApplyTargetConditionLeaderOnly(),
+            StatusEffectApplyTargetConditionType.NONE => new StatusEffectApplyTargetConditionBase(),
+            _ => null,
+        };
+        if (made == null)
+        {
+            LogManager.LogError("StatusEffectApplyTargetConditionFactory::CreateInstance don't have class instance {0}", type);
+            return null;
         }
+        made.poolKey = type;
+        return made;
+    }
+
+    /// <summary>Takes back the uninitialised target condition of an ended effect.</summary>
+    internal static void Recycle(StatusEffectApplyTargetConditionBase? condition)
+    {
+        if (condition == null || (int)condition.poolKey < 0) return;
+        var key = condition.poolKey;
+        condition.poolKey = (StatusEffectApplyTargetConditionType)(-1);
+        if (!_pools.TryGetValue(key, out var pool)) _pools[key] = pool = new Stack<StatusEffectApplyTargetConditionBase>(4);
+        if (pool.Count < POOL_LIMIT) pool.Push(condition);
     }
 }

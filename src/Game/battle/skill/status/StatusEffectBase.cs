@@ -132,12 +132,51 @@ public class StatusEffectBase : IStatusEffectInstance
         this.castCharacterSkill = castCharacterSkill;
     }
 
+    /// <summary>The pool this effect goes back to (its type when the factory made it).</summary>
+    internal StatusEffectType poolKey = StatusEffectType.NONE;
+
+    /// <summary>
+    /// Brings a pooled effect back to the state of a new one. Everything the base holds is reset here; a kind resets
+    /// in <see cref="_OnResetForReuse"/> what its own initialisation does not set again.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        effectUIDInCharacter = 0;
+        statusEffectRecordInfo = null;
+        statusEffectType = StatusEffectType.NONE;
+        stateType = StatusEffectStateType.READY;
+        masterAvatarFormula = null;
+        masterAvatar = null;
+        masterCharacterStatus = null;
+        masterCharacterStatusEffects = null;
+        castCharacter = null;
+        casterSkillRecordInfo = null;
+        casterActionRecordInfo = null;
+        castCharacterSkill = null;
+        startTime = 0f;
+        stackCount = 0;
+        castSkillLevel = 1;
+        activateCondition = null;
+        applyTargetCondition = null;
+        _formulaAdditionValueDataList.Clear();
+        _loopFxGoList.Clear();
+        _formulaInfoIndexToSourceValueDic.Clear();
+        endConditionFlags = StatusEffectEndConditionFlags.DURATION;
+        duration = 0f;
+        _OnResetForReuse();
+    }
+
+    /// <summary>Resets what the kind keeps across its life and its initialisation does not set again.</summary>
+    protected virtual void _OnResetForReuse() { }
+
     public void UnInitialize()
     {
         if (stateType == StatusEffectStateType.ACTIVE) DeActivate();
         activateCondition?.UnInitialize();
+        StatusEffectApplyConditionFactory.Recycle(activateCondition);
         activateCondition = null;
         applyTargetCondition?.UnInitialize();
+        StatusEffectApplyTargetConditionFactory.Recycle(applyTargetCondition);
         applyTargetCondition = null;
         _OnUnInitialize();
         stateType = StatusEffectStateType.DEACTIVE;

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Battle.Skill.Status.Kinds;
 using Game.Battle.Skill.Stats;
 using Game.Data;
 
@@ -14,7 +15,60 @@ public static class StatusEffectFactory
     private static readonly Func<StatusEffectBase>?[] _makers = new Func<StatusEffectBase>?[(int)StatusEffectType.MAX];
     private static readonly Func<StatusEffectBase> _base = static () => new StatusEffectBase();
 
-    static StatusEffectFactory() => StatusEffectKinds.RegisterAll();
+    // Effects are made at every buff, stun and guard of a battle, so ended ones are kept per type and made new again.
+    // Only the classes below are taken back: each was checked to come out of ResetForReuse and its initialisation as a
+    // new one would. A kind added later stays outside the pools until it has been checked and listed here.
+    private const int POOL_LIMIT = 32;
+    private static readonly Stack<StatusEffectBase>?[] _pools = new Stack<StatusEffectBase>?[(int)StatusEffectType.MAX];
+    // the class each type's maker gave last: an effect of another class (made before a new registration) is let go
+    private static readonly Type?[] _madeClasses = new Type?[(int)StatusEffectType.MAX];
+    private static readonly HashSet<Type> _reusable = new()
+    {
+        typeof(StatusEffectBase),
+        typeof(StatusEffectStun), typeof(StatusEffectFreeze),
+        typeof(StatusEffectReduceDamage), typeof(StatusEffectShield), typeof(StatusEffectImmortalShiled), typeof(StatusEffectIgnoreKillableDamage),
+        typeof(StatusEffectLimitDamage), typeof(StatusEffectReduceDrain),
+        typeof(StatusEffectHeroClassAdvantage), typeof(StatusEffectIgnoreRecovery), typeof(StatusEffectReduceRecoveryRate),
+        typeof(StatusEffectIgnoreStatusEffect), typeof(StatusEffectLockCallSupporter), typeof(StatusEffectLockSkill),
+        typeof(StatusEffectReduceSkillCost), typeof(StatusEffectReduceStatusEffectFormulaByGroupID),
+        typeof(StatusEffectCastSkill), typeof(StatusEffectCastStatusEffect), typeof(StatusEffectCastStatusEffectToTargetAtCriticalHit),
+        typeof(StatusEffectCastStatusEffectToTargetAtHit), typeof(StatusEffectChangeAnimation), typeof(StatusEffectChangeHeroClassType),
+        typeof(StatusEffectCounterattack), typeof(StatusEffectDeleteAdditionRecoveryPotion), typeof(StatusEffectDie),
+        typeof(StatusEffectRecoveryAtComboReset), typeof(StatusEffectRecoveryHP), typeof(StatusEffectRecoveryHPAtHit),
+        typeof(StatusEffectReduceActiveCoolTime), typeof(StatusEffectResurrection),
+        typeof(StatusEffectAdditionAccuracy), typeof(StatusEffectAdditionFinalDamage), typeof(StatusEffectAdditionFinalDamageBySP),
+        typeof(StatusEffectAdditionImpactSourceValue), typeof(StatusEffectAdditionImpactSourceValueBySP),
+        typeof(StatusEffectAdditionRecoveryPotionGauge), typeof(StatusEffectAdditionRecoveryPotionMaxAmount),
+        typeof(StatusEffectAdditionSkillCoolTime), typeof(StatusEffectAdditionSkinTransformTime),
+        typeof(StatusEffectAdditionSupporterCallCoolTime), typeof(StatusEffectAdditionStatusEffectDurationByGroupID),
+    };
+
+    static StatusEffectFactory()
+    {
+        StatusEffectKinds.RegisterAll();
+        ResetRegistry.Join(nameof(StatusEffectFactory), _ClearPools);
+    }
+
+    private static void _ClearPools()
+    {
+        foreach (var pool in _pools) pool?.Clear();
+    }
+
+    /// <summary>Effects of <paramref name="type"/> waiting in its pool (tests and benchmarks).</summary>
+    public static int PooledCount(StatusEffectType type) => (int)type >= 0 && type < StatusEffectType.MAX ? _pools[(int)type]?.Count ?? 0 : 0;
+
+    /// <summary>Takes back an effect its container has taken out and uninitialised; a kind not checked for reuse is let go.</summary>
+    internal static void Recycle(StatusEffectBase? effect)
+    {
+        if (effect == null) return;
+        int key = (int)effect.poolKey;
+        effect.poolKey = StatusEffectType.NONE;
+        if (key <= 0 || key >= (int)StatusEffectType.MAX) return;
+        var cls = effect.GetType();
+        if (cls != _madeClasses[key] || !_reusable.Contains(cls)) return;
+        var pool = _pools[key] ??= new Stack<StatusEffectBase>(4);
+        if (pool.Count < POOL_LIMIT) pool.Push(effect);
+    }
 
     /// <summary>Makes <paramref name="make"/> the class of <paramref name="type"/> and answers the one it replaces (none: the base).</summary>
     public static Func<StatusEffectBase>? Register(StatusEffectType type, Func<StatusEffectBase>? make)
@@ -22,6 +76,9 @@ public static class StatusEffectFactory
         if ((int)type < 0 || type >= StatusEffectType.MAX) return null;
         var before = _makers[(int)type];
         _makers[(int)type] = make;
+        // pooled effects of the former class must not come out for the new one
+        _pools[(int)type]?.Clear();
+        _madeClasses[(int)type] = null;
         return before;
     }
 
@@ -38,8 +95,24 @@ public static class StatusEffectFactory
             LogManager.LogError("StatusEffectFactory::CreateStatusEffect invalid type:{0}", type);
             return null;
         }
-        var effect = (_makers[(int)type] ?? _base)();
-        return effect.Initialize(effectUIDInCharacter, masterCharacterStatusEffects, statusEffectInfo, castCharacter, castSkillRecordID,
-            castActionRecordIndex, castCharacterSkill, castSkillLevel) ? effect : null;
+        StatusEffectBase effect;
+        if (_pools[(int)type] is { Count: > 0 } pool)
+        {
+            effect = pool.Pop();
+            effect.ResetForReuse();
+        }
+        else
+        {
+            effect = (_makers[(int)type] ?? _base)();
+            _madeClasses[(int)type] = effect.GetType();
+        }
+        effect.poolKey = type;
+        if (effect.Initialize(effectUIDInCharacter, masterCharacterStatusEffects, statusEffectInfo, castCharacter, castSkillRecordID,
+                castActionRecordIndex, castCharacterSkill, castSkillLevel))
+            return effect;
+        // a refused effect was never handed out: its conditions go back and it waits for the next one
+        effect.UnInitialize();
+        Recycle(effect);
+        return null;
     }
 }

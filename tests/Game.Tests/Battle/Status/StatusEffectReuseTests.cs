@@ -1,0 +1,101 @@
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Status;
+using Game.Battle.Skill.Status.Kinds;
+using Game.Data;
+using T = Game.Battle.Skill.Status.StatusEffectType;
+
+namespace Game.Tests.Battle.Status;
+
+/// <summary>Ended effects are kept and handed out again: what a reused one carries must be what a new one would.</summary>
+public sealed class StatusEffectReuseTests : IDisposable
+{
+    private const int GUARD = 1, PAID = 2, PLAIN = 3;
+    private static readonly SkillRecord.SkillInfo Skill = new() { ID = 1 };
+    private readonly StatusFixture _f = new(
+        new SkillStatusEffectRecord.Info { ID = GUARD, Duration = 60f, StatusEffectType = T.REDUCE_DAMAGE, IntValues = new[] { 1, 40 } },
+        new SkillStatusEffectRecord.Info { ID = PAID, Duration = 60f, StatusEffectType = T.ADDITION_IMPACT_SOURCE_VALUE_BY_SP, FloatValues = new[] { 5f, 20f }, BoolValues = new[] { true, true } },
+        new SkillStatusEffectRecord.Info { ID = PLAIN, Duration = 60f });
+
+    public void Dispose() => _f.Dispose();
+
+    // one step takes ended effects out; the display queue runs dry before they can serve again
+    private static void EndAndRetire(AvatarUnitBase unit, StatusEffectBase e)
+    {
+        var holder = StatusFixture.Holder(unit);
+        holder.RemoveStatusEfectByUID(e.effectUIDInCharacter);
+        while (holder.ShowNext()) { }
+        while (holder.queuedShowCount > 0) holder.ShowNext();
+        StatusFixture.Step(unit);
+    }
+
+    [Fact]
+    public void A_used_up_guard_comes_back_for_the_next_cast_with_its_full_count()
+    {
+        var unit = _f.Unit();
+        var first = (StatusEffectReduceDamage)StatusFixture.Give(unit, GUARD)!;
+        StatusFixture.Step(unit);
+        Assert.Equal(60, first.ReduceDamage(100, HeroSkinClassType.MAX));
+        EndAndRetire(unit, first);
+        Assert.Equal(1, StatusEffectFactory.PooledCount(T.REDUCE_DAMAGE));
+
+        var second = (StatusEffectReduceDamage)StatusFixture.Give(unit, GUARD)!;
+        Assert.Same(first, second);
+        Assert.Equal(0, StatusEffectFactory.PooledCount(T.REDUCE_DAMAGE));
+        StatusFixture.Step(unit);
+        Assert.Equal(StatusEffectStateType.ACTIVE, second.stateType);
+        Assert.Equal(60, second.ReduceDamage(100, HeroSkinClassType.MAX));
+    }
+
+    [Fact]
+    public void A_reused_paid_addition_does_not_add_what_its_former_life_paid_for()
+    {
+        var unit = _f.Unit();
+        var f = unit.formula!;
+        var holder = StatusFixture.Holder(unit);
+        var first = StatusFixture.Give(unit, PAID)!;
+        StatusFixture.Step(unit);
+        f.SetSpiritPoint(30f);
+        holder.HandleOnSkillStart(Skill, SkillSlotType.SKILL_1);
+        float paid = 10f;
+        holder.ApplyImpactSourceValue(SkillSlotType.SKILL_1, ref paid);
+        Assert.Equal(15f, paid);
+        // the effect ends in the middle of the paid skill
+        EndAndRetire(unit, first);
+
+        var second = StatusFixture.Give(unit, PAID)!;
+        Assert.Same(first, second);
+        StatusFixture.Step(unit);
+        float unpaid = 10f;
+        holder.ApplyImpactSourceValue(SkillSlotType.SKILL_1, ref unpaid);
+        Assert.Equal(10f, unpaid);
+    }
+
+    [Fact]
+    public void An_effect_is_not_reused_while_a_show_of_its_own_is_still_queued()
+    {
+        var unit = _f.Unit();
+        var holder = StatusFixture.Holder(unit);
+        var first = StatusFixture.Give(unit, PLAIN)!;
+        holder.RemoveStatusEfectByUID(first.effectUIDInCharacter);
+        Assert.True(holder.queuedShowCount > 0);
+        StatusFixture.Step(unit);
+        Assert.NotSame(first, StatusFixture.Give(unit, PLAIN));
+    }
+
+    [Fact]
+    public void A_kind_registered_in_place_of_a_pooled_one_never_receives_the_former_class()
+    {
+        var unit = _f.Unit();
+        var first = StatusFixture.Give(unit, GUARD)!;
+        StatusFixture.Step(unit);
+        EndAndRetire(unit, first);
+        var before = StatusEffectFactory.Register(T.REDUCE_DAMAGE, static () => new StatusEffectBase());
+        try
+        {
+            var made = StatusFixture.Give(unit, GUARD)!;
+            Assert.IsNotType<StatusEffectReduceDamage>(made);
+        }
+        finally { StatusEffectFactory.Register(T.REDUCE_DAMAGE, before); }
+    }
+}
