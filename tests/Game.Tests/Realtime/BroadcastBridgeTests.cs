@@ -93,6 +93,19 @@ public sealed class BroadcastBridgeTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_play_server_on_purpose_stops_all_queueing_so_later_battles_keep_nothing()
+    {
+        NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(5);
+        Assert.Equal(1, NZPPBroadcastBridge.queuedCount);
+        M.DisConnect(ServerType.PLAY);
+        Assert.Equal((ServerType.NONE, 0), (NZPPBroadcastBridge.serverType, NZPPBroadcastBridge.queuedCount));
+        NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(5);
+        NZPPBroadcastBridge.WriteLevelObjectItemCreateSyncInfo(Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.CQ_CREATE, 0, 5, 100, 1,
+            Vector3.Zero, Quaternion.Identity, Vector3.Zero);
+        Assert.Equal(0, NZPPBroadcastBridge.queuedCount);
+    }
+
+    [Fact]
     public void Nothing_is_flushed_before_the_sync_origin_is_set()
     {
         Step(50, 0.01);

@@ -331,6 +331,14 @@ public sealed class RealtimePacketFixtureTests : IDisposable
     }
 
     [Fact]
+    public void A_member_key_count_beyond_any_room_is_refused_before_anything_is_made_of_it()
+    {
+        _Arm();
+        Assert.False(_kit.Receive(ServerType.COOP_MATCH, 0x90004, H(U9 + "FF FF FF 7F")));
+        Assert.Empty(_heard);
+    }
+
+    [Fact]
     public void A_two_byte_leave_answer_is_a_failure_not_a_success()
     {
         _Arm();
