@@ -77,7 +77,7 @@ public abstract class AIActionAbstract : AITask, IAIActionTask
     /// A level object that has to be destroyed before others. Level-object avatars carry that mark and this build
     /// fields none yet, so no object is one.
     /// </summary>
-    protected static bool _IsMustDestroyObject(ITargetSearchAvatar? avatar) => false;
+    protected static bool _IsMustDestroyObject(ITargetSearchAvatar? avatar) => avatar is Game.Battle.Avatar.AvatarLevelObject o && o.IsMustDestoryObject();
 
     protected static bool _IsUnit(ITargetSearchAvatar? avatar) => avatar is AvatarAbstract a && a.IsAvatarUnit();
 
