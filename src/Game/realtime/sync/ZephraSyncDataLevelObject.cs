@@ -79,6 +79,10 @@ public sealed class ZephraSyncDataLevelObject : ZephraSyncDataAbstract
         scratch.Rewind();
         levelObject.WriteToZephraServer(scratch.binaryWriter, levelObjectSyncType);
         scratch.binaryWriter.Flush();
+        // a blocker's ACTIVE step carries its state after the step byte; a shorter blob means it wrote nothing
+        if (levelObjectSyncType != LevelObjectAbstract.ZephraSyncType.ACTIVE || levelObject is not LevelObjectBlocker) return;
+        if (scratch.stream.Position < 2) LogManager.LogError("ZehpraSyncDataLevelObject::SetUpdateData LevelObjetBlocker invalid Position:{0} ", scratch.stream.Position);
+        if (scratch.length < 2) LogManager.LogError("ZehpraSyncDataLevelObject::SetUpdateData LevelObjetBlocker invalid Length:{0} ", scratch.length);
     }
 
     public override void Write(AWriter writer)
