@@ -78,6 +78,15 @@ public static class DevOptions
         set => _hudTextToggle = value;
     }
 
+    private static bool _characterMarkerToggle = true;
+
+    /// <summary>The ground marks under the player's heroes and target are shown; off keeps them hidden for clean pictures.</summary>
+    public static bool CharacterMarkerToggle
+    {
+        get => !enabled || _characterMarkerToggle;
+        set => _characterMarkerToggle = value;
+    }
+
     private static bool _devEnemyStop;
 
     /// <summary>Enemies' AI takes no steps (the party's still does).</summary>

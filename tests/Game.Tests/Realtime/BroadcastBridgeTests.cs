@@ -257,6 +257,27 @@ public sealed class BroadcastBridgeTests : IDisposable
         Assert.Equal(impactID, remote.formula.acquiredImpacts[^1].impactRecordID);
     }
 
+    [Fact]
+    public void A_relayed_grab_reaches_the_grabbing_unit_which_answers_for_a_target_it_cannot_hold()
+    {
+        _f.Floor();
+        var target = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(7.5f, 0, 2.5f));
+        var grabber = _f.Unit(controller: AvatarControllerType.REMOTE, position: new Vector3(2.5f, 0, 2.5f));
+        var record = new ZephraSyncDataGrabAction();
+        // a grab impact this client's tables do not hold: nobody can be held by it
+        record.SetActivateData(grabber.uniqueID, 1, 0, 1);
+        record.AddTarget(target.uniqueID);
+        var w = new Writer(1);
+        w.Write(9L);
+        w.Write((byte)NZPPBroadcastBridge.SyncFlags.DATA);
+        w.Write((byte)1);
+        w.Write((byte)ZephraSyncDataType.GRAB_ACTION);
+        record.Write(w);
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, w.ToBodyBytes())));
+        Assert.Equal(new[] { target.uniqueID }, grabber.pilot!.actionController!.grabAction.lastRefusedTargetUIDs);
+        Assert.Equal(1, NZPPBroadcastBridge.queuedCount);
+    }
+
     private static (ZephraSyncDataImpact record, int impactID) _ImpactOn(AvatarUnitBase caster, AvatarUnitBase target)
     {
         var action = GameData.instance.skillRecord!.FindActionInfo(5010101, 0)!;

@@ -7,6 +7,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Battle.Skill.Grab;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Status;
 using Game.Data;
@@ -86,9 +87,6 @@ public static class NZPPBroadcastBridge
     /// <summary>Adds a received party chat line of a known sender to the chat; the chat feature installs it.</summary>
     public static Action<UserBase, string>? delegateOnReceivePartyChat { get; set; }
 
-    /// <summary>Applies a received grab record to the grabbing unit; the grab action installs it.</summary>
-    public static Action<AvatarUnitBase, ZephraSyncDataGrabAction>? delegateOnReceiveGrabAction { get; set; }
-
     public static ServerType serverType => _serverType;
 
     public static bool syncInitializeCompleted => _syncInitializeCompleted;
@@ -141,7 +139,6 @@ public static class NZPPBroadcastBridge
         clock = static () => Time.RealSinceStartup;
         delegateOnReceiveQuickChat = null;
         delegateOnReceivePartyChat = null;
-        delegateOnReceiveGrabAction = null;
     }
 
     public static bool WriteInitializationSyncData()
@@ -211,11 +208,13 @@ public static class NZPPBroadcastBridge
         _Queue(r, SyncFlags.DATA);
     }
 
-    public static void WriteGrabActionActivateSyncInfo(ushort avatarUID, IZephraGrabActionSource? grabAction)
+    public static void WriteGrabActionActivateSyncInfo(ushort avatarUID, GrabAction? grabAction)
     {
         if (!isConnected || grabAction == null) return;
         var r = _Take(_grabPool);
-        r.SetActivateData(avatarUID, grabAction);
+        r.SetActivateData(avatarUID, grabAction.skillRecordID, grabAction.skillActionIndex, grabAction.grabImpactRecordID);
+        int n = grabAction.GetTargetUnitListCount();
+        for (int i = 0; i < n; i++) r.AddTarget(grabAction.GetTargetAvatarUIDByTargetUnitListIndex(i));
         _Queue(r, SyncFlags.DATA);
     }
 
@@ -641,9 +640,16 @@ public static class NZPPBroadcastBridge
 
     private static void _ApplyGrab(ZephraSyncDataGrabAction record)
     {
-        if (AvatarManager.instance.FindAvatar(record.avatarUID) is AvatarUnitBase unit && unit.pilot?.actionController?.grabAction != null)
-            delegateOnReceiveGrabAction?.Invoke(unit, record);
+        if (AvatarManager.instance.FindAvatar(record.avatarUID) is not AvatarUnitBase unit || unit.pilot?.actionController?.grabAction is not { } grab) return;
+        // the grab reads its own form of the record; both share the layout, so the bytes are handed over as they are
+        _grabScratch.Rewind();
+        record.Write(_grabScratch.bodyWriter);
+        _grabScratch.RewindForRead();
+        if (_grabRecord.Read(_grabScratch.binaryReader)) grab.ReadFromZephraServer(_grabRecord);
     }
+
+    private static readonly ZephraSyncScratch _grabScratch = new();
+    private static readonly Game.Battle.Skill.Grab.ZephraSyncDataGrabAction _grabRecord = new();
 
     private static void _ApplyImpact(ZephraSyncDataImpact record, float latency)
     {

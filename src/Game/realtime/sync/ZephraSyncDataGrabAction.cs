@@ -73,6 +73,20 @@ public sealed class ZephraSyncDataGrabAction : ZephraSyncDataAbstract
         for (int i = 0; i < n; i++) _targetUnitUIDList.Add(grabAction.GetTargetAvatarUIDByTargetUnitListIndex(i));
     }
 
+    /// <summary>An ACTIVATE record from the grab's ids; its targets follow with <see cref="AddTarget"/>.</summary>
+    public void SetActivateData(ushort avatarUID, int skillRecordID, int skillActionIndex, int grabImpactRecordID)
+    {
+        _syncType = SyncType.ACTIVATE;
+        _avatarUID = avatarUID;
+        _ResetGrab();
+        _skillRecordID = skillRecordID;
+        if (skillActionIndex > byte.MaxValue) LogManager.LogError("ZephraSyncDataGrabAction::SetStartData action index is bigger than byte.Max");
+        _actionRecordIndex = unchecked((byte)skillActionIndex);
+        _grabImpactRecordID = grabImpactRecordID;
+    }
+
+    public void AddTarget(ushort targetUID) => _targetUnitUIDList.Add(targetUID);
+
     public void SetStopData(ushort avatarUID)
     {
         _syncType = SyncType.STOP;
