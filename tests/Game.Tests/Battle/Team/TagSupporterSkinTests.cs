@@ -41,6 +41,8 @@ public sealed class TagSupporterSkinTests : IDisposable
         var unit = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(5, 0, 5), Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
         unit.formula!.SetExPoint(1000f);
+        // the unit's own agent stays still: its hero trees tag and transform on their own, which these operations test by hand
+        unit.semiAutoMode = true;
         return unit;
     }
 
@@ -247,6 +249,23 @@ public sealed class TagSupporterSkinTests : IDisposable
         _f.Frames(1);
         Assert.Null(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
         Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_2));
+    }
+
+    [Fact]
+    public void The_stage_conditions_count_the_players_tags_supporter_calls_and_skin_uses()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        AvatarManager.instance.player = unit;
+        var counts = _f.logic.clearConditionManager!.checkData!;
+        _f.Frames(2);
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 0f, unit);
+        unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Now - 1f);
+
+        Assert.True(unit.ApplySkinTransform(true));
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, false));
+        Assert.Equal((1, 1, 1), (counts.useSkinCount, counts.useSupporterCount, counts.mainSlotTagCount));
     }
 
     [Fact]

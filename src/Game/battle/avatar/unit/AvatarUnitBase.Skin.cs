@@ -93,6 +93,7 @@ public partial class AvatarUnitBase
         ForceSkinTransformCharacter(skinBody, false, false);
         if (this is AvatarUnitLocal local) local.ReleaseSkinReservation();
         AudioFacade.instance.Play(SKIN_TRANSFORM_SOUND);
+        Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.UseSkin();
         if (logSkinTransforms) EngineLog.Info($"skin transform {uniqueID}: {skin.heroSkinInfo?.ID ?? -1}");
         skinTransformed?.Invoke(this, skinSlot);
         return true;

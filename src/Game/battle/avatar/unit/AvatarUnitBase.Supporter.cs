@@ -90,6 +90,8 @@ public partial class AvatarUnitBase
         NZPPBroadcastBridge.WriteNonPlayerAvatarCreateSyncInfo(supporter.uniqueID, data, supporter.unitType, supporter.GetPosition(), supporter._Rotation(), Vector3.One);
         AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.CALL_SUPPORTER, this);
         formula?.statusEffectMgr.HandleOnCallSupporter();
+        // any calling unit counts, as the stage's conditions are written
+        Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.CallSupporter(slotType);
         if (logSupporters) EngineLog.Info($"supporter {supporter.uniqueID} called");
         supporterCalled?.Invoke(this, slotType, supporter);
         return supporter;
