@@ -36,6 +36,7 @@ public sealed class OpenningCurtain : Component
     [ContentField] private float _screenEffectFactor = 1f;
     [ContentField] private int _widthMinSize = 400;
 
+    private int _templateID = -1;
     private float _delaySeconds;
     private double _startTime;
     private bool _isPlaying;
@@ -72,6 +73,7 @@ public sealed class OpenningCurtain : Component
             return null;
         }
         o.SetActive(true);
+        curtain._templateID = resourceID;
         instance = curtain;
         return curtain;
     }
@@ -139,6 +141,7 @@ public sealed class OpenningCurtain : Component
 
     private void _PlayEffect(bool forward)
     {
+        EngineLog.Info("OpenningCurtain: " + _templateID + " " + subtitleText);
         _startTime = Time.RealSinceStartup;
         _delaySeconds = _startDelay;
         _isPlaying = true;
