@@ -3,12 +3,6 @@ using Game.App;
 
 namespace Game.Battle.Presentation;
 
-/// <summary>The global switch of the screen distortion effect.</summary>
-public static class ScreenDistortion
-{
-    public static bool use { get; set; } = true;
-}
-
 public static class GraphicUtility
 {
     public static class QXGraphic
