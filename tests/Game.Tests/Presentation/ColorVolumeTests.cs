@@ -159,3 +159,56 @@ public sealed class RimLightTests : IDisposable
         Assert.Equal(0.4f, ps.StartDelay, 2);
     }
 }
+
+public sealed class ParticleDecorationTests : IDisposable
+{
+    public ParticleDecorationTests() => World.Reset();
+    public void Dispose() => World.Reset();
+
+    [Fact]
+    public void A_looping_count_check_shakes_at_the_threshold_waits_until_the_count_rises_and_can_shake_again()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Placement.Position = new Vector3(0, 5, -10);
+        var o = new SceneObject("Burst");
+        var ps = o.AddComponent<ParticleEmitter>();
+        ps.Loop = true;
+        var d = o.AddComponent<ParticleDecoration>();
+        d.ps = ps;
+        d.shakingTiming = ParticleDecoration.ShakingTiming.ParticleCountLowerCheck;
+        d.particleCheckCount = 10;
+        d.shakingPower = 0.5f;
+        int count = 30;
+        d.particleCountSource = () => count;
+        d.Begin(camera);
+        d.Step(0.02f);
+        Assert.Equal(ParticleDecoration.State.CHECK, d.state);
+        count = 10;
+        d.Step(0.02f);
+        Assert.Equal(ParticleDecoration.State.SHAKE, d.state);
+        // a second of game time whatever the power, then back at the spot it started from
+        for (int i = 0; i < 51; i++) d.Step(0.02f);
+        d.Step(0.02f);
+        Assert.Equal(ParticleDecoration.State.DONE, d.state);
+        Assert.Equal(new Vector3(0, 5, -10), camera.Placement.Position);
+        d.Step(0.02f);
+        Assert.Equal(ParticleDecoration.State.DONE, d.state);
+        count = 11;
+        d.Step(0.02f);
+        Assert.Equal(ParticleDecoration.State.CHECK, d.state);
+        count = 4;
+        d.Step(0.02f);
+        Assert.Equal(ParticleDecoration.State.SHAKE, d.state);
+    }
+
+    [Fact]
+    public void Without_a_camera_it_is_done_and_switched_off()
+    {
+        var o = new SceneObject("Burst");
+        var d = o.AddComponent<ParticleDecoration>();
+        d.ps = o.AddComponent<ParticleEmitter>();
+        d.Begin(null);
+        Assert.Equal(ParticleDecoration.State.DONE, d.state);
+        Assert.False(d.Enabled);
+    }
+}
