@@ -24,6 +24,11 @@ public sealed class BattleScript : Component
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
+    /// <summary>"WIN" or "LOSE": the result forced <see cref="FORCED_RESULT_DELAY"/> s into play (development), or none.</summary>
+    public static string? forcedResult;
+    public const float FORCED_RESULT_DELAY = 3f;
+    private bool _resultForced;
+
     public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false)
     {
         LevelLogicScenario.holdBattle = holdBattle;
@@ -31,6 +36,13 @@ public sealed class BattleScript : Component
         Game.Battle.Skill.Status.CharacterStatusEffects.logEffects = true;
         Game.Battle.AI.Contact.ThrustAction.logThrusts = true;
         Game.Battle.Skill.Status.Kinds.StatusEffectShield.logAbsorbs = true;
+        // and its launches, tags, leader casts, combos, potions, bursts, summons, supporter calls, skin changes and grabs
+        Game.Battle.Skill.Projectile.ProjectileAbstract.logLaunches = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logTags = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logTeamPlay = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logSupporters = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logSkinTransforms = true;
+        Game.Battle.Skill.Grab.GrabAction.logGrabs = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();
@@ -75,6 +87,13 @@ public sealed class BattleScript : Component
             return;
         }
         var logic = LevelManager.instance.levelLogic;
+        if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY)
+        {
+            _resultForced = true;
+            EngineLog.Info($"BattleScript: forcing {forcedResult} after {logic.GetGameTime():0.##} s of play");
+            if (forcedResult == "WIN") DevOptions.MissionSuccess();
+            else DevOptions.MissionFail();
+        }
         if (battleSeconds < 0 || _quitSent || logic == null) return;
         if (logic.currentStateType != LevelLogicStateType.IN_GAME) return;
         if (logic.GetGameTime() < battleSeconds) return;

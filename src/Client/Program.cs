@@ -39,6 +39,8 @@ public static class Program
                                 player, whose first attack lands on it every 1.5 s; without SKIN the player
                                 fights the nearest spawned enemy through its verbs; each hit is logged
           --battle-seconds N    with --battle: leave the battle N game seconds into play
+          --battle-result WIN|LOSE  with --battle and --dev: the battle is won or lost 3 s of game time
+                                into play, as the developer options' mission success or failure would
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
                                 by a quarter turn, as a drag on the hero would
           --lobby-presentation NAME  with --dev: play a lobby 3D presentation once the lobby is ready
@@ -130,6 +132,8 @@ public static class Program
             if (o.Mode == "game" && o.Battle != null)
             {
                 BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto);
+                // honoured only in a development run: a release build never forces a result
+                BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
                 BattleScript.quitWhenBack = o.Headless && o.Frames <= 0 && o.ScriptFile == null;
             }
@@ -186,6 +190,8 @@ public sealed class ClientOptions
     /// <summary>The development report to log from the lobby; null for none.</summary>
     public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
+    /// <summary>WIN or LOSE forced into the battle (--battle-result), or none.</summary>
+    public string? BattleResult { get; private set; }
 
     public static ClientOptions Parse(string[] args)
     {
@@ -252,6 +258,11 @@ public sealed class ClientOptions
                     if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
                         throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");
                     o.BattleSeconds = bs;
+                    break;
+                case "--battle-result":
+                    var result = Next().ToUpperInvariant();
+                    if (result is not ("WIN" or "LOSE")) throw new ArgumentException("--battle-result takes WIN or LOSE");
+                    o.BattleResult = result;
                     break;
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");

@@ -17,6 +17,15 @@ public static class DevOptions
         set => _coopEnemyLevel = value;
     }
 
+    private static bool _levelNavigationToggle = true;
+
+    /// <summary>The stage's guide line may show; a development run can switch it off, a shipped client always has it on.</summary>
+    public static bool LevelNavigationToggle
+    {
+        get => !enabled || _levelNavigationToggle;
+        set => _levelNavigationToggle = value;
+    }
+
     private static int _lobbyFocusSkin = -1;
 
     /// <summary>A skin the lobby's team display focuses once the camera has slid in, then turns by a quarter turn; -1 none.</summary>
@@ -69,6 +78,15 @@ public static class DevOptions
         set => _hudTextToggle = value;
     }
 
+    private static bool _characterMarkerToggle = true;
+
+    /// <summary>The ground marks under the player's heroes and target are shown; off keeps them hidden for clean pictures.</summary>
+    public static bool CharacterMarkerToggle
+    {
+        get => !enabled || _characterMarkerToggle;
+        set => _characterMarkerToggle = value;
+    }
+
     private static bool _devEnemyStop;
 
     /// <summary>Enemies' AI takes no steps (the party's still does).</summary>
@@ -85,5 +103,20 @@ public static class DevOptions
     {
         get => enabled ? _devDuelSkin : -1;
         set => _devDuelSkin = value;
+    }
+
+    /// <summary>The running battle is won at once: its result becomes WIN and it enters its result. Development only.</summary>
+    public static bool MissionSuccess() => _ForceResult(Game.Battle.Level.LevelLogicResultType.WIN);
+
+    /// <summary>The running battle is lost at once. Development only.</summary>
+    public static bool MissionFail() => _ForceResult(Game.Battle.Level.LevelLogicResultType.LOSE);
+
+    private static bool _ForceResult(Game.Battle.Level.LevelLogicResultType result)
+    {
+        var logic = Game.Battle.Level.LevelManager.instance.levelLogic;
+        if (!enabled || logic == null) return false;
+        logic.resultType = result;
+        logic.ChangeState(Game.Battle.Level.LevelLogicStateType.RESULT, false);
+        return true;
     }
 }

@@ -239,6 +239,7 @@ public abstract partial class LevelLogicAbstract
             }
             if (game.resultLayout != null)
             {
+                game.resultLayout.SetResult(resultType);
                 game.resultLayout.Activate();
                 yield return Wait.RealSeconds(2f);
             }
