@@ -144,6 +144,7 @@ public sealed class BossIntroduce : Component
 
         if (camera.IsAlive()) camera!.RestoreInGameCamera(0f, true);
         clock.RestoreSlerp(_timeStopSwitchingTime, 0f);
+        EngineLog.Info("BossIntroduce: over");
         _Destroy();
     }
 
