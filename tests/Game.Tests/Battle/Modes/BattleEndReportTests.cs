@@ -207,6 +207,10 @@ public sealed class BattleEndReportTests : IDisposable
         // a hero already past the fake level keeps what it has
         Assert.Equal((33, 999_999, 4), (win.Infos[0].Level, win.Infos[0].Exp, win.Infos[0].TierUnlock));
         Assert.All(win.Infos.Skip(1), h => Assert.True(h.Level >= NPPGameMissionEnd.FAKE_HERO_LEVEL));
+
+        // the development account starts with the most gold there is: the award stops there, never wraps negative
+        _fx.User.money!.SetGold(long.MaxValue - 10);
+        Assert.Equal(long.MaxValue, NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true).ItemReward!.Money!.Gold);
     }
 
     [Fact]
