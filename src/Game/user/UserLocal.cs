@@ -118,6 +118,9 @@ public sealed class UserLocal : UserBase
         }
         ResetEquipsInfosFromServer(answer.CharacterEquipInfos);
 
+        partyMgr?.currentParty?.RefreshPartyInfo();
+        partyMgr?.overallUpdateHandler?.ResetFromServerData(answer.LastSavedPartyOveralls);
+
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
 

@@ -63,6 +63,7 @@ public static partial class NPPLogin
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
         _FillDevMapProgress(answer);
+        _FillDevEquipment(answer);
         return answer;
     }
 
