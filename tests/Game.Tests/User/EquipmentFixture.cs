@@ -9,7 +9,7 @@ namespace Game.Tests.User;
 
 /// <summary>
 /// The small hero world of <see cref="UserFixture"/> plus item tables, logged in as the local player:
-/// stones 1101 (red, tier 1), 1201 (red, tier 2), 2101 (blue), 3101 (green, hit points by defense); the slot layout
+/// stones 1101 (red, tier 1), 1201 (red, tier 2), 2101 (blue), 3101 (green, hit points by defense), 4101 (green, defense); the slot layout
 /// of skin 5011 (red socket +2% attack power, blue socket +30 hit points); gear 70001 of hero 501 on its first
 /// skill (replaced by its second skill at level 5) and 70002 of hero 131; covers 50101 (hero 501) and 90001 (a
 /// hero nobody owns); AI items 1-3 (default) and 101-103 with slotDefault 2, hero levels 10 and 20, player level 30.
@@ -34,6 +34,7 @@ internal sealed class EquipmentFixture : IDisposable
                 Stone(1201, 2, (FormulaItemType.ATTACK_POWER_ADD, new[] { 8f, 16f, 24f })),
                 Stone(2101, 1, (FormulaItemType.MAX_HP_ADD, new[] { 40f, 80f, 120f })),
                 Stone(3101, 1, (FormulaItemType.MAX_HP_RATE_PER_DEFENSE, new[] { 0.5f, 1f })),
+                Stone(4101, 1, (FormulaItemType.PHYSICAL_DEFENSE_ADD, new[] { 100f, 200f })),
             },
         };
         stones.HandleOnLoadComplete(null);
