@@ -26,9 +26,21 @@ public sealed partial class UserParty
             if (UserPartySlotTypeUtil.IsMain(slot)) total += hero.GetOverallOnParty(partyIndex);
         }
         var leaderSkill = GetUserCharacterBySlot(UserPartySlotType.MAIN_1)?.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL);
-        if (leaderSkill != null) total += total * ((leaderSkill.level * LEADER_SKILL_LEVEL_FACTOR) + 1f) * 0.01f;
+        if (leaderSkill != null) total = AddLeaderSkillBonus(total, leaderSkill.level);
         overall = total;
     }
+
+    // The three party-wide bonuses, each on the overall so far, in 32-bit floats in this order.
+
+    public static float AddLeaderSkillBonus(float overall, int leaderSkillLevel)
+        => overall + (overall * ((leaderSkillLevel * LEADER_SKILL_LEVEL_FACTOR) + 1f)) * 0.01f;
+
+    public static float AddFamilyEffectBonus(float overall, int familyLevel)
+        => overall + (overall * ((familyLevel * 0.5f) + 2.5f)) * 0.01f;
+
+    /// <summary>The account skills' share is truncated to a whole number before it is added.</summary>
+    public static float AddAccountSkillBonus(float overall, int totalLevel)
+        => overall + (int)(overall * ((totalLevel * 0.25f) * 0.01f));
 
     public void RefreshPartyInfo() => _CalculatePartyOverall();
 
