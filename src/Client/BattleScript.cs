@@ -31,6 +31,13 @@ public sealed class BattleScript : Component
         Game.Battle.Skill.Status.CharacterStatusEffects.logEffects = true;
         Game.Battle.AI.Contact.ThrustAction.logThrusts = true;
         Game.Battle.Skill.Status.Kinds.StatusEffectShield.logAbsorbs = true;
+        // and its launches, tags, leader casts, combos, potions, bursts, summons, supporter calls, skin changes and grabs
+        Game.Battle.Skill.Projectile.ProjectileAbstract.logLaunches = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logTags = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logTeamPlay = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logSupporters = true;
+        Game.Battle.Avatar.Unit.AvatarUnitBase.logSkinTransforms = true;
+        Game.Battle.Skill.Grab.GrabAction.logGrabs = true;
         var o = new SceneObject("BattleScript");
         SceneObject.KeepAcrossScenes(o);
         var script = o.AddComponent<BattleScript>();

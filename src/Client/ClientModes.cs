@@ -33,6 +33,9 @@ public static class ClientModes
             case "demo-widgets":
                 WidgetDemo.Start();
                 break;
+            case "demo-result-views":
+                ResultViewsDemo.Start();
+                break;
             default:
                 throw new ArgumentException($"unknown mode '{mode}'");
         }

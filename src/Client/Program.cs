@@ -20,6 +20,7 @@ public static class Program
           --demo-items          show one card per shipped item and log each item's name, icon and atlas
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
           --demo-widgets        show the common widgets, tooltips, toasts and the money-shortage notice on fixed frames
+          --demo-result-views   play the result views (stage panel, player strip, hero and reward cards) over an empty scene
           --dev                 development keys in the game (F9: two demo layers); on in debug builds
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
@@ -215,6 +216,7 @@ public sealed class ClientOptions
                 case "--demo-popups": o.Mode = "demo-popups"; break;
                 case "--demo-items": o.Mode = "demo-items"; break;
                 case "--demo-widgets": o.Mode = "demo-widgets"; break;
+                case "--demo-result-views": o.Mode = "demo-result-views"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
                 case "--dev": o.Dev = true; break;

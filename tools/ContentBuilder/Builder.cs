@@ -90,6 +90,7 @@ public static class Builder
                         break;
                     case SceneDataAsset.Extension:
                         foreach (var p in SceneDataAsset.Parse(text, path).Validate(store)) problems.Add(new(path, p));
+                        foreach (var p in LevelObjectReferences.Check(text, path)) problems.Add(new(path, p));
                         break;
                     default:
                         using (var doc = ContentSerializer.Parse(text, path))

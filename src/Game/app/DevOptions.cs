@@ -17,6 +17,15 @@ public static class DevOptions
         set => _coopEnemyLevel = value;
     }
 
+    private static bool _levelNavigationToggle = true;
+
+    /// <summary>The stage's guide line may show; a development run can switch it off, a shipped client always has it on.</summary>
+    public static bool LevelNavigationToggle
+    {
+        get => !enabled || _levelNavigationToggle;
+        set => _levelNavigationToggle = value;
+    }
+
     private static int _lobbyFocusSkin = -1;
 
     /// <summary>A skin the lobby's team display focuses once the camera has slid in, then turns by a quarter turn; -1 none.</summary>
@@ -67,6 +76,15 @@ public static class DevOptions
     {
         get => !enabled || _hudTextToggle;
         set => _hudTextToggle = value;
+    }
+
+    private static bool _characterMarkerToggle = true;
+
+    /// <summary>The ground marks under the player's heroes and target are shown; off keeps them hidden for clean pictures.</summary>
+    public static bool CharacterMarkerToggle
+    {
+        get => !enabled || _characterMarkerToggle;
+        set => _characterMarkerToggle = value;
     }
 
     private static bool _devEnemyStop;

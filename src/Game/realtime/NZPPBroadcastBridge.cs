@@ -83,4 +83,31 @@ public static class NZPPBroadcastBridge
         if (!isConnected) return;
         queuedCount++;
     }
+
+    // ---- avatars created on this client, grabs ----
+
+    public static void WriteNonPlayerAvatarCreateSyncInfo(ushort avatarUID, Game.Battle.Avatar.AvatarCreateData createData, Game.Battle.Avatar.AvatarUnitType unitType,
+        Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteGrabActionActivateSyncInfo(ushort casterAvatarUID, Game.Battle.Skill.Grab.GrabAction grabAction)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteGrabActionStopSyncInfo(ushort casterAvatarUID)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
+
+    public static void WriteGrabActionRemoveTargetSyncInfo(ushort casterAvatarUID, IReadOnlyList<ushort> removeTargetUIDs)
+    {
+        if (!isConnected) return;
+        queuedCount++;
+    }
 }

@@ -3,7 +3,7 @@ using Game.App;
 namespace Game.Services;
 
 /// <summary>The analytics front. No sender exists until analytics is built, so nothing is sent.</summary>
-public sealed class AnalysisLogManager : Singleton<AnalysisLogManager>
+public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 {
     /// <summary>The publisher group sender, none until it is made.</summary>
     public AnalysisLogKQ? analysisKQ { get; private set; }

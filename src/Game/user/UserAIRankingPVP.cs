@@ -40,6 +40,9 @@ public sealed class UserAIRankingPVP
 
     public void ResetFromServer(ProtocolGame.AIPVPBattleUserDetail? opponent) => lastOpponent = opponent;
 
+    /// <summary>The selected opponent of the AI ranking battle, or none.</summary>
+    public ProtocolGame.AIPVPBattleUserDetail? GetTargetDetailInfo() => lastOpponent;
+
     /// <summary>The history answer replaces the defence history.</summary>
     public void ResetFromServer(ProtocolGame.SA_AIPvpHistory? answer)
     {

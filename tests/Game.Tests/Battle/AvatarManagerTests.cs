@@ -124,14 +124,19 @@ public sealed class AvatarManagerTests : IDisposable
     }
 
     [Fact]
-    public void Creation_answers_nothing_without_data_or_for_a_level_object()
+    public void Creation_answers_nothing_without_data_and_a_level_object_is_filed_but_never_counted_as_an_enemy()
     {
         Assert.Null(M.CreateAvatarByCharacterStatus(null, Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
-        Assert.Null(M.CreateAvatarByCharacterStatus(Data(AvatarType.LEVEL_OBJECT), Vector3.Zero, Quaternion.Identity, Vector3.One, null,
-            ResourceManagementType.UNTIL_SCENE_END));
         Assert.Null(M.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, null, null,
             Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
         Assert.Empty(M.avatarDic);
+        var data = Data(AvatarType.LEVEL_OBJECT);
+        data.avatarGroupType = AvatarGroupType.ENEMY;
+        var crate = M.CreateAvatarByCharacterStatus(data, Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
+        Assert.IsType<AvatarLevelObject>(crate);
+        Assert.Single(M.avatarDic);
+        Assert.Empty(M.avatarUnitDic);
+        Assert.Equal(0, M.enemyCounter);
     }
 
     // ---- party to creation data ----

@@ -1,3 +1,4 @@
+using Game.Battle.Skill;
 using Game.Battle.AI.Search;
 using Game.Battle.AI.Tree;
 using Game.Battle.Level;
@@ -207,12 +208,17 @@ internal sealed class ContentReferenceCheck
                     int skillID = slot.GetSkillRecordIDByIndex(i);
                     var skill = _data.skillRecord?.FindSkillInfo(skillID);
                     if (skill == null) Problem(s, $"skill {skillID} of {slot.SlotType} missing");
-                    else for (int a = 0; a < skill.GetActionsLength(); a++)
-                        if (string.IsNullOrEmpty(skill.FindActionByIndex(a)?.animationName)) Problem(s, $"skill {skillID} action {a} names no clip");
+                    // passives, leaders and bursts are cast outside any state and play no clip
+                    else if (!_CastWithoutClip(slot.SlotType))
+                        for (int a = 0; a < skill.GetActionsLength(); a++)
+                            if (string.IsNullOrEmpty(skill.FindActionByIndex(a)?.animationName)) Problem(s, $"skill {skillID} action {a} names no clip");
                 }
             if (_data.resourceRecord?.IsContainID(skin.ModelResource) != true) Problem(s, $"body resource {skin.ModelResource} missing");
         }
     }
+
+    private static bool _CastWithoutClip(SkillSlotType slot)
+        => slot is (>= SkillSlotType.PASSIVE_1 and <= SkillSlotType.PASSIVE_5) or SkillSlotType.LEADER or SkillSlotType.SKIN_BURST_MODE;
 
     private void Items()
     {

@@ -18,6 +18,8 @@ internal sealed class HeroLobby : IDisposable
 
     public HeroLobby()
     {
+        // the skin screens show a skin nobody owns, so the heroes keep their default skins
+        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = "default-skins";
         ClientBoot.Start();
         Assert.True(f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
@@ -45,6 +47,7 @@ internal sealed class HeroLobby : IDisposable
 
     public void Dispose()
     {
+        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = null;
         UILayerLobbyCharacterInfo.delegateOnReturn = null;
         f.Dispose();
     }

@@ -75,7 +75,11 @@ public sealed class LoginRequestTests : IAsyncLifetime
 
         var answer = NPPLogin.BuildDevAnswer();
         Assert.Equal(playable.Select(h => h.id), answer.Characters!.Select(c => c.CharIndex));
-        Assert.Equal(playable.Select(h => h.defaultSkinID), answer.Characters!.Select(c => c.SkinIndex));
+        // the first hero wears its second skin, so the offline party has a skin body to transform into
+        bool skinShipped = GameData.instance.heroSkinRecord?.FindSkinInfo(NPPLogin.DEV_WORN_SKIN_ID) != null;
+        Assert.Equal(playable.Select(h => skinShipped && h.id == NPPLogin.DEV_SKIN_HERO_ID ? NPPLogin.DEV_WORN_SKIN_ID : h.defaultSkinID),
+            answer.Characters!.Select(c => c.SkinIndex));
+        Assert.Equal(playable.Select(h => h.defaultSkinID), NPPLogin.BuildDevAnswer(wornSkin: false).Characters!.Select(c => c.SkinIndex));
         Assert.Equal(Enumerable.Range(1, playable.Count).Select(i => (long)i), answer.Characters!.Select(c => c.CharNo));
         Assert.All(answer.Characters!, c => { Assert.Equal(30, c.Level); Assert.Equal(5, c.TierUnlock); });
         Assert.Equal(long.MaxValue, answer.Money!.Gold);
@@ -95,7 +99,10 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Same(local, UserManager.Instance.FindUser(NPPLogin.DEV_USER_NO));
         Assert.True(ClientDataWithServerManager.Instance.IsOn(ClientDataWithServerManager.DataFlags.REVIEW_COMPLETE | ClientDataWithServerManager.DataFlags.FIRST_IAP));
         Assert.Null(NPPLogin.delegateOnSuccess);
-        Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3], party 10 [4,5]", StringComparison.Ordinal));
+        // the supporters join party 0 when the table has their heroes
+        var supporters = string.Concat(NPPLogin.DEV_SUPPORTER_HERO_IDS.Select(h => answer.Characters!.FirstOrDefault(c => c.CharIndex == h))
+            .Where(c => c != null).Select(c => "," + c!.CharNo));
+        Assert.Contains(_fx.Messages, m => m.StartsWith("login: user 1010 \"Guest\" level 100, " + playable.Count + " heroes, party 0 [1,2,3" + supporters + "], party 10 [4,5]", StringComparison.Ordinal));
 
         // without a callback the answer is still applied
         UserManager.Instance.Initialize();

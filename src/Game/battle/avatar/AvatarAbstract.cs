@@ -1,3 +1,4 @@
+using Game.Battle.Avatar.Summon;
 using System.Numerics;
 using Engine;
 using Engine.Physics;

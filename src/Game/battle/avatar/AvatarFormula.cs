@@ -504,6 +504,11 @@ public sealed class AvatarFormula : IPoolObject
                 _statusEffectMgr.HandleOnDamageCurrentStatus(casterAvatar, data.ignoreCounterattack);
                 if (casterAvatar != null && !ReferenceEquals(casterAvatar, masterAvatar))
                 {
+                    if (!data.ignoreIncreaseComboCount && casterAvatar is Unit.AvatarUnitBase comboUnit)
+                    {
+                        comboUnit.IncreaseComboCount();
+                        if (damage > 0) comboUnit.hpRecoveryPotion?.AddComboDamage(Math.Min(hpBefore, damage));
+                    }
                     if (!data.fromStatusEffect) casterFormula?._statusEffectMgr.HandleOnHit(data.skillSlotType, masterAvatar, data.canCritical, damage);
                     if (!targetStatus.isDead) _ApplySkillResoucreOfHit(casterFormula, data.skillResourcePointRateOfHit);
                     else if (hpBefore > 0)

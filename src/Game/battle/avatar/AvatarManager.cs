@@ -279,10 +279,21 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 if (kv.Key != UserPartySlotType.FIREND_1) pre.PreloadByCharacterCreateData(kv.Value, resourceManagement);
             if (createData.friendCharacterData != null) pre.PreloadByCharacterCreateData(createData.friendCharacterData, resourceManagement);
         }
-        if (createData.avatarType is not (AvatarType.UNIT_LOCAL or AvatarType.UNIT)) return null; // level objects come with the stage's objects
-        var o = ResourceTemplates.Instantiate(AVATAR_TEMPLATE_RESOURCE_ID, resourceManagement);
-        if (o == null) return null;
-        AvatarAbstract avatar = createData.avatarType == AvatarType.UNIT_LOCAL ? o.AddComponent<AvatarUnitLocal>() : o.AddComponent<AvatarUnitBase>();
+        SceneObject? o;
+        AvatarAbstract avatar;
+        if (createData.avatarType == AvatarType.LEVEL_OBJECT)
+        {
+            // a destructible object has no body of its own: the stage's object shows it, the avatar only stands there
+            o = new SceneObject("AvatarLevelObject");
+            avatar = o.AddComponent<AvatarLevelObject>();
+        }
+        else
+        {
+            if (createData.avatarType is not (AvatarType.UNIT_LOCAL or AvatarType.UNIT)) return null;
+            o = ResourceTemplates.Instantiate(AVATAR_TEMPLATE_RESOURCE_ID, resourceManagement);
+            if (o == null) return null;
+            avatar = createData.avatarType == AvatarType.UNIT_LOCAL ? o.AddComponent<AvatarUnitLocal>() : o.AddComponent<AvatarUnitBase>();
+        }
         avatar.Initialize(avatarUID, createData, createData.avatarGroupType, createData.unitType, createData.controllerType);
         if (parent != null) o.Placement.SetParent(parent, false);
         avatar.SetPosition(position);

@@ -182,10 +182,24 @@ public abstract partial class LevelLogicAbstract
     public void HandleOnLoadingComplete(Level.Objects.Level levelComponent)
     {
         masterLevel = levelComponent;
+        _MakeNavigator(levelComponent);
         _OnLoadingComplete();
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage != null) _LoadAudioControllers(stage);
         if (currentStateType != LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.PREPARE, false);
+    }
+
+    /// <summary>The guide line runs through the children of the guide point parent when the stage has one, else through its guide points.</summary>
+    private static void _MakeNavigator(Level.Objects.Level level)
+    {
+        if (level.guidePointParent is { IsDestroyed: false } parent)
+        {
+            var children = parent.Placement.Children;
+            var points = new SceneObject?[children.Count];
+            for (int i = 0; i < children.Count; i++) points[i] = children[i].Object;
+            LevelNavigator.MakeNavigator(points, level.smoothDivisionCount);
+        }
+        else LevelNavigator.MakeNavigator(level.guidePoints, level.smoothDivisionCount);
     }
 
     /// <summary>The music controller is one of the stage's (or of 100-103), the boss one the stage's (or 11 or 12); 14 always.</summary>
@@ -424,12 +438,43 @@ public abstract partial class LevelLogicAbstract
     public void HandleOnRequestDestroyAvatar(ushort avatarUID) => _OnRequestDestroyAvatar(avatarUID);
 
     /// <summary>An avatar died of its hits (forced kills are not reported).</summary>
-    public void HandleOnDieAvatar(AvatarAbstract avatar) => _OnDieAvatar(avatar);
+    public void HandleOnDieAvatar(AvatarAbstract avatar)
+    {
+        if (currentStateType == LevelLogicStateType.IN_GAME) dropItemPointInfo?.HandleOnDieAvatar(avatar);
+        _OnDieAvatar(avatar);
+    }
+
+    /// <summary>The field item the start answer offered; none when it offered none (always offline).</summary>
+    public Game.Battle.AI.Extras.DropItemPointInfo? dropItemPointInfo { get; private set; }
+
+    /// <summary>Takes the start answer's drop offer; an answer without one leaves the battle without drop points.</summary>
+    public void ResetDropItemPointInfo(Ulmo.Shared.Protocol.Game.DropItemPointInfo? serverInfo)
+    {
+        if (serverInfo == null)
+        {
+            dropItemPointInfo = null;
+            return;
+        }
+        dropItemPointInfo = new Game.Battle.AI.Extras.DropItemPointInfo();
+        dropItemPointInfo.ResetFormServer(serverInfo);
+    }
+
+    public bool IsGetDropItem() => dropItemPointInfo?.IsGetItem() ?? false;
+
+    public byte GetDropItemByteType() => dropItemPointInfo?.GetRewardItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE;
 
     public void HandleOnSpawnWithZephraDependencyAvatar(ushort masterAvatarUID, ushort dependencyAvatarUID)
         => _OnSpawnWithZephraDependencyAvatar(masterAvatarUID, dependencyAvatarUID);
 
-    public void HandleOnBlockerBlock() => _OnBlockerBlock();
+    /// <summary>A blocker changed the walkable area: every avatar and every pick-up item checks its way again.</summary>
+    public void HandleOnBlockerBlock()
+    {
+        var avatars = AvatarManager.instance.battleAvatars;
+        for (int i = 0; i < avatars.Count; i++) (avatars[i] as AvatarAbstract)?.HandleOnBlockerBlock();
+        if (activeLevelObjectItem != null)
+            for (int i = 0; i < activeLevelObjectItem.Count; i++) (activeLevelObjectItem[i] as Level.Objects.LevelObjectItem)?.HandleOnBlockerBlock();
+        _OnBlockerBlock();
+    }
 
     public void RegisterLevelObjectItem(object objItem)
     {

@@ -18,7 +18,7 @@ namespace Game.Battle.Skill;
 /// skill names an action or an impact, and the bridge picks the targets and hands each one an impact. A hit can
 /// re-enter here through a status effect's skill, so every call takes its own target list from a pool.
 /// </summary>
-public static class FormulaBridge
+public static partial class FormulaBridge
 {
     private const int NO_SEARCH = -2;
 

@@ -36,6 +36,13 @@ public sealed class ImpactCreateData : IPoolObject
         forceCastSkillLevel = 1;
     }
 
+    /// <summary>An impact of a picked level item: the picker casts it on itself at the item's level.</summary>
+    public void SetFromLevelObject(Character? picker, SkillImpact? record, int castSkillLevel)
+    {
+        SetFromSkill(picker, -1, 0, record, null);
+        forceCastSkillLevel = castSkillLevel;
+    }
+
     public FormulaTargetType sourceFormula => impactRecord?.SourceFormula ?? FormulaTargetType.CASTER;
     public FormulaTargetType targetFormula => impactRecord?.TargetFormula ?? FormulaTargetType.TARGET;
 

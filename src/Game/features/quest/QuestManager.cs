@@ -6,9 +6,11 @@ namespace Game.Features.Quest;
 /// <summary>The quest tasks whose progress the lobby's server calls count.</summary>
 public enum QuestTaskType
 {
+    DAILY_COMBO = 4,
     FAMILY_EFFECT_EQUIP = 12,
     TEAM_SET = 17,
     TEAM_AND_SUPPORT_SET = 18,
+    ATTAIN_COMBO = 37,
     FRIEND_REQUEST = 83,
     SUCCESS_DISPATCH = 89,
     SKILL_CHANGE = 93,

@@ -10,6 +10,10 @@ internal static class TutorialHooks
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
+    {
         // the way home leaves the tutorial's layer open while a tutorial plays
-        => UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
+        UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
+        // a stage's tutorial events reach the tutorial without the battle naming it
+        Game.Battle.Level.Objects.LevelObjectTutorialEvent.delegateOnTrigger = static (trigger, jump) => TutorialManager.instance.OnTrigger(trigger, jump);
+    }
 }

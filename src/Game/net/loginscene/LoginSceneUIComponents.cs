@@ -19,7 +19,10 @@ public sealed class LoginSceneUIComponents : Component
 {
     public const float DEFAULT_POPUP_DELAY = 1.0f;
     /// <summary>Development setting: "tutorial" makes the offline login button answer with the tutorial account (no nickname yet).</summary>
-    /// <summary>Which offline answer the login button gets: "tutorial" for the tutorial account, else the development one (a setting of the program).</summary>
+    /// <summary>
+    /// Which offline answer the login button gets: "tutorial" for the tutorial account, "default-skins" for the
+    /// development one with every hero in its default skin, else the development one (a setting of the program).
+    /// </summary>
     public static string? devLoginAnswer;
 
     private ScreenBuilder? _view;
@@ -304,7 +307,8 @@ public sealed class LoginSceneUIComponents : Component
             platformType = PlatformType.DEV;
             EngineLog.Info($"LoginScene: login pressed, offline {(tutorial ? "tutorial" : "development")} answer");
             if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);
-            else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess)) _HandleOnLoginFail(ClientErrorType.FAIL, -1);
+            else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess, !string.Equals(devLoginAnswer, "default-skins", StringComparison.OrdinalIgnoreCase)))
+                _HandleOnLoginFail(ClientErrorType.FAIL, -1);
             return;
         }
         platformType = PlatformType.GUEST;

@@ -12,9 +12,22 @@ public static partial class NPPLogin
     public const long DEV_USER_NO = 1010;
     public const string DEV_NICKNAME = "Guest";
     private static readonly int[] TutorialHeroIDs = { 501, 131, 162 };
+    public const int DEV_SKIN_HERO_ID = 501;
+    public const int DEV_WORN_SKIN_ID = 50102;
+    public static readonly int[] DEV_SUPPORTER_HERO_IDS = { 214, 233 };
 
-    /// <summary>The development answer: every playable hero at level 30 and the largest balances.</summary>
-    public static Login.SA_Login BuildDevAnswer()
+    private static long _CharNoOf(List<Character.Info> characters, int heroID)
+    {
+        foreach (var c in characters)
+            if (c.CharIndex == heroID) return c.CharNo;
+        return 0;
+    }
+
+    /// <summary>
+    /// The development answer: every playable hero at level 30 and the largest balances; the first hero wears its
+    /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns).
+    /// </summary>
+    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true)
     {
         var characters = new List<Character.Info>();
         long charNo = 1;
@@ -22,7 +35,9 @@ public static partial class NPPLogin
         {
             characters.Add(new Character.Info
             {
-                CharNo = charNo++, CharIndex = heroID, Level = 30, Exp = 0, TierUnlock = 5, SkinIndex = defaultSkinID, AddCommonSlot = 0,
+                CharNo = charNo++, CharIndex = heroID, Level = 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
+                // the first hero wears its second skin, so a skin body exists offline to transform into
+                SkinIndex = wornSkin && heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
             });
         }
 
@@ -62,9 +77,24 @@ public static partial class NPPLogin
             Now = DateTime.UtcNow,
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
+        _AddDevSupporters(answer, characters);
         _FillDevMapProgress(answer);
         _FillDevEquipment(answer);
         return answer;
+    }
+
+    /// <summary>Supporters in party 0, so a call has somebody to bring offline; friends stay a network feature.</summary>
+    private static void _AddDevSupporters(Login.SA_Login answer, List<Character.Info> characters)
+    {
+        var parties = new List<Party.Info>(answer.Parties ?? Array.Empty<Party.Info>());
+        for (int i = 0; i < DEV_SUPPORTER_HERO_IDS.Length; i++)
+        {
+            long charNo = _CharNoOf(characters, DEV_SUPPORTER_HERO_IDS[i]);
+            // a table without the hero leaves the slot empty rather than pointing at nobody
+            if (charNo == 0) continue;
+            parties.Insert(3 + i, new Party.Info { PartyIndex = 0, SlotIndex = (int)UserPartySlotType.SUPPORT_1 + i, CharNo = charNo });
+        }
+        answer.Parties = parties.ToArray();
     }
 
     /// <summary>The tutorial answer: three starting heroes at level 1.</summary>

@@ -88,7 +88,7 @@ public static partial class NPPLogin
     /// Logs in on the device with the development answer: every hero, huge balances. Only for a client that has
     /// no game server: with a server address set this is refused, so it can never replace a real account's state.
     /// </summary>
-    public static bool RequestDev(Action? onSuccess)
+    public static bool RequestDev(Action? onSuccess, bool wornSkin = true)
     {
         var network = NetworkManager.instance;
         if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
@@ -98,7 +98,7 @@ public static partial class NPPLogin
         }
         network.isNetworkMode = false;
         delegateOnSuccess = onSuccess;
-        _HandleOnResponse(BuildDevAnswer());
+        _HandleOnResponse(BuildDevAnswer(wornSkin));
         return true;
     }
 

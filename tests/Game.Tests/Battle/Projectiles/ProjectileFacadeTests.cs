@@ -18,7 +18,7 @@ public sealed class ProjectileFacadeTests : IDisposable
     public static TheoryData<Kind, int> Pools => new()
     {
         { Kind.BULLET, 50 }, { Kind.CHAINLIGHTNING, 30 }, { Kind.PARABOLICBULLET, 50 }, { Kind.METEOR, 30 },
-        { Kind.MINE, 50 }, { Kind.QUONDEX, 10 }, { Kind.TORPEDO, 10 },
+        { Kind.HITRAY, 5 }, { Kind.MINE, 50 }, { Kind.QUONDEX, 10 }, { Kind.TORPEDO, 10 },
     };
 
     [Theory]
@@ -40,7 +40,14 @@ public sealed class ProjectileFacadeTests : IDisposable
     }
 
     [Fact]
-    public void A_kind_without_a_pool_hands_out_nothing() => Assert.Null(ProjectileFacade.GetProjectile(Kind.HITRAY));
+    public void A_sixth_hit_ray_in_flight_grows_its_pool_by_exactly_one()
+    {
+        uint last = ProjectileFacade.lastRegisterID;
+        for (int i = 0; i < 5; i++) Assert.IsType<HitRayProjectile>(ProjectileFacade.GetProjectile(Kind.HITRAY));
+        Assert.IsType<HitRayProjectile>(ProjectileFacade.GetProjectile(Kind.HITRAY));
+        Assert.Equal(last + 1, ProjectileFacade.lastRegisterID);
+        Assert.Equal(0, ProjectileFacade.IdleCount(Kind.HITRAY));
+    }
 
     [Fact]
     public void All_restore_ends_everything_in_flight_and_puts_it_back_idle()

@@ -47,7 +47,6 @@ public sealed class CombatVerbTests : IDisposable
             SkillSlotType.SKILL_1, F.COOL_TIME | F.NOT_ENOUGH_SP },
         { "locked", LevelModeType.SCENARIO, u => Skill(u, SkillSlotType.SKILL_1).SetLockFromLevelLogic(true), SkillSlotType.SKILL_1, F.LOCKED },
         { "slot not owned", LevelModeType.SCENARIO, _ => { }, SkillSlotType.SKILL_4, F.NOT_OWN },
-        { "skill without actions", LevelModeType.SCENARIO, _ => { }, SkillSlotType.PASSIVE_1, F.INVALID_SKILL },
         { "skill while damaged", LevelModeType.SCENARIO, u => u.ChangeStateForce(S.DAMAGE), SkillSlotType.SKILL_1, F.CAN_NOT_USE_SKILL_STATE },
         { "attack while casting", LevelModeType.SCENARIO, u => u.ChangeStateForce(S.SKILL), SkillSlotType.ATTACK_1, F.CAN_NOT_USE_SKILL_STATE },
         { "avoid while casting", LevelModeType.SCENARIO, u => u.ChangeStateForce(S.SKILL), SkillSlotType.AVOID, F.CAN_NOT_USE_SKILL_STATE },
@@ -56,6 +55,16 @@ public sealed class CombatVerbTests : IDisposable
             F.CAN_NOT_USE_SKILL_STATE },
         { "avoid while damaged", LevelModeType.SCENARIO, u => u.ChangeStateForce(S.DAMAGE), SkillSlotType.AVOID, F.AVAILABLE },
     };
+
+    [Fact]
+    public void A_skill_without_actions_is_no_skill_to_cast()
+    {
+        // the skin form's leader row: a skin never leads, so its row carries no actions
+        var unit = _f.Unit(fill: UnitStateFixture.Skills((SkillSlotType.PASSIVE_1, 5010241)));
+        CountingStates(unit);
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.SCENARIO;
+        Assert.Equal(F.INVALID_SKILL, unit.CheckCastSkill(SkillSlotType.PASSIVE_1));
+    }
 
     [Theory, MemberData(nameof(CastChecks))]
     public void CheckCastSkill(string _, LevelModeType mode, Action<AvatarUnitBase> setup, SkillSlotType slot, F expected)

@@ -18,28 +18,8 @@ public sealed class LocalPlayerUnitTests : IDisposable
 {
     private readonly UnitStateFixture _f = new();
     private readonly bool _padMode = OptionManager.instance.isVirtualPadMode;
-    private readonly List<(CharacterSlotType slot, bool ignoreSkillState)> _tags = new();
-    private readonly List<(bool ignoreSkillState, bool restore)> _skins = new();
-
-    public LocalPlayerUnitTests()
-    {
-        // the tag feature's least stand-in: a tag or transform is refused while a skill runs unless told to ignore it
-        AvatarUnitBase.tagOperation = (unit, slot, ignore, _) =>
-        {
-            _tags.Add((slot, ignore));
-            return ignore || unit.currentStateType != S.SKILL;
-        };
-        AvatarUnitBase.skinTransformOperation = (unit, ignore, restore) =>
-        {
-            _skins.Add((ignore, restore));
-            return ignore || unit.currentStateType != S.SKILL;
-        };
-    }
-
     public void Dispose()
     {
-        AvatarUnitBase.tagOperation = null;
-        AvatarUnitBase.skinTransformOperation = null;
         OptionManager.instance.SaveInGamePadSetting(_padMode, false);
         LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
         _f.Dispose();
@@ -280,24 +260,43 @@ public sealed class LocalPlayerUnitTests : IDisposable
     {
         _f.Floor();
         var unit = Player(new Vector3(2.5f, 0, 2.5f));
+        // a second hero to tag to, and the first one's skin form to transform into
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, controllerType = AvatarControllerType.LOCAL };
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_f.Data, 131, CharacterSlotType.MAIN_1));
+        var main2 = AvatarKit.Hero(_f.Data, 501, CharacterSlotType.MAIN_2);
+        // the hero shows its main look, so its entrance does not put on the skin form by itself
+        main2.isSelectSkin = true;
+        d.mainCharacterDataList.Add(main2);
+        d.skinCharacterDataList.Add(AvatarKit.Hero(_f.Data, 501, CharacterSlotType.SKIN_2, 50102));
+        AvatarManager.instance.RequestDestroyAvatar(unit.uniqueID, true);
+        _f.Frames(1);
+        unit = (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(2.5f, 0, 2.5f), Quaternion.Identity, Vector3.One,
+            null, ResourceManagementType.UNTIL_SCENE_END)!;
+        SkillStage.GiveClips(unit, BodyFixture.Clip("SKILL001", 0.3f));
+        unit.formula!.SetExPoint(1000f);
+
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
-        unit.TagReservation(CharacterSlotType.MAIN_1);
+        unit.TagReservation(CharacterSlotType.MAIN_2);
         _f.Frames(3);
         // each physics step tries it and the running skill refuses it
-        Assert.Equal(CharacterSlotType.MAIN_1, unit.tagReservationSlotType);
-        Assert.Contains((CharacterSlotType.MAIN_1, false), _tags);
+        Assert.Equal(CharacterSlotType.MAIN_2, unit.tagReservationSlotType);
+        Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
 
         for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
         Assert.Equal(CharacterSlotType.MAX, unit.tagReservationSlotType);
-        Assert.Equal((CharacterSlotType.MAIN_1, true), _tags[^1]);
+        Assert.Equal(CharacterSlotType.MAIN_2, unit.currentCharacterSlotType);
+        for (int i = 0; i < 300 && unit.currentStateType == S.TAG_IN; i++) _f.Frames(1);
 
         // the transform's kind follows the shown body: a main body transforms
-        unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_1)!.ForceCoolTime(0f);
+        SkillStage.GiveClips(unit, BodyFixture.Clip("SKILL001", 0.3f));
+        var forms = new List<CharacterSlotType>();
+        unit.skinTransformed += (_, slot) => forms.Add(slot);
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
         unit.SkinReservation();
         for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
         Assert.False(unit.skinReservation);
-        Assert.Equal((true, false), _skins[^1]);
+        // a status without a duration level transforms for no time, so the main body may already be back
+        Assert.Equal(CharacterSlotType.SKIN_2, forms[0]);
     }
 
     [Theory]

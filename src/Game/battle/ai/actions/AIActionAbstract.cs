@@ -77,7 +77,7 @@ public abstract class AIActionAbstract : AITask, IAIActionTask
     /// A level object that has to be destroyed before others. Level-object avatars carry that mark and this build
     /// fields none yet, so no object is one.
     /// </summary>
-    protected static bool _IsMustDestroyObject(ITargetSearchAvatar? avatar) => false;
+    protected static bool _IsMustDestroyObject(ITargetSearchAvatar? avatar) => avatar is Game.Battle.Avatar.AvatarLevelObject o && o.IsMustDestoryObject();
 
     protected static bool _IsUnit(ITargetSearchAvatar? avatar) => avatar is AvatarAbstract a && a.IsAvatarUnit();
 
@@ -141,11 +141,13 @@ public static class AIActionFactory
             case AIActionType.CHARGE_SKILL_FULL_CAST_ON or AIActionType.CHARGE_SKILL_FULL_CAST_OFF: return new AIActionCastChargeSkillFull(type);
             case AIActionType.IGNORE_AUTO_ATTACK: return new AIActionIgnoreAttack();
             case AIActionType.CAST_BURST_MODE: return new AIActionCastBurstMode();
-            // tag, supporter, item, skin and phase actions come with the team actions; until then their nodes stay out of the tree
-            case >= AIActionType.TAG_START and <= AIActionType.CALL_SUPPORTER:
-            case AIActionType.CHANGE_PHASE or AIActionType.SUPPORTER_IN or AIActionType.SUPPORTER_OUT
-                or AIActionType.USE_HP_POTION or AIActionType.USE_SKIN_TRANSFORM:
-                return null;
+            case >= AIActionType.TAG_START and <= AIActionType.TAG_END: return new AIActionTag(type);
+            case AIActionType.CALL_SUPPORTER: return new AIActionCallSupporter();
+            case AIActionType.CHANGE_PHASE: return new AIActionChangePhase();
+            case AIActionType.SUPPORTER_IN: return new AIActionSupporterIn();
+            case AIActionType.SUPPORTER_OUT: return new AIActionSupporterOut();
+            case AIActionType.USE_HP_POTION: return new AIActionUseHPPotion();
+            case AIActionType.USE_SKIN_TRANSFORM: return new AIActionUseSkinTransform();
             default:
                 Game.App.LogManager.LogError("AIActionFactory : {0} has no defined.", Enum.IsDefined(type) ? type.ToString() : ((int)type).ToString());
                 return null;

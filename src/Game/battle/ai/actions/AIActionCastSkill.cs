@@ -332,10 +332,14 @@ public sealed class AIActionCastAvoidSkill : AIActionAbstract
     }
 }
 
-/// <summary>Burst mode comes with the unit's battle extras; a unit without it never bursts.</summary>
+/// <summary>Switches burst mode on; a unit without it never bursts.</summary>
 public sealed class AIActionCastBurstMode : AIActionAbstract
 {
     public override AIActionType actionType => AIActionType.CAST_BURST_MODE;
 
-    protected override bool _OnAction() => false;
+    protected override bool _OnAction()
+    {
+        var unit = owner;
+        return !_IsDead(unit) && unit.burstMode != null && unit.UseBurstMode();
+    }
 }

@@ -3,6 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Battle.Skill.Grab;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Game.Data;
@@ -48,7 +49,9 @@ public sealed class ActionController
     public bool isAlphaStrikeRunning => _alphaStrikeAction.running;
     public bool isGrabRunning => _grabAction.running;
     public GrabAction grabAction => _grabAction;
-    public Character? currentTagOutCharacter => _tagOutAction.currentTagOutCharacter;
+    public TagOutAction tagOutAction => _tagOutAction;
+    public AlphaStrikeAction alphaStrikeAction => _alphaStrikeAction;
+    public Character? currentTagOutCharacter => _tagOutAction.tagOutCharacter;
     public bool IsTagging() => _tagOutAction.running;
     public bool IsGrabbedTarget(AvatarAbstract? targetUnit) => _grabAction.IsGrabbedTarget(targetUnit);
     public bool IsDamageAct() => _damageAction.isAct;
@@ -83,7 +86,7 @@ public sealed class ActionController
 
     public void StopThrustAction() => _thrustAction.Stop();
 
-    public void AlphaStrike(SkillSlotType slot, int actionIndex) => _alphaStrikeAction.Start(slot, actionIndex);
+    public void AlphaStrike(SkillSlotType slot, int actionIndex) => _alphaStrikeAction.AlphaStrike(slot, actionIndex);
 
     public void StopAlphaStrike()
     {
@@ -91,14 +94,14 @@ public sealed class ActionController
     }
 
     public void TagOut(CharacterSlotType tagInCharacterSlotType, CharacterSlotType tagOutCharacterSlotType, bool isCrisis)
-        => _tagOutAction.Start(tagInCharacterSlotType, tagOutCharacterSlotType, isCrisis);
+        => _tagOutAction.TagOut(tagInCharacterSlotType, tagOutCharacterSlotType, isCrisis);
 
     public void HandleOnAnimationEventOfTagOut(InGameDataPacket packet) => _tagOutAction.HandleOnAnimationEvent(packet);
 
     public void Grab(int skillID, int actionIndex, int grabImpactID, List<AvatarAbstract>? targets)
     {
         if (_Remote()) return;
-        _grabAction.Start(skillID, actionIndex, grabImpactID, targets);
+        _grabAction.Grab(skillID, actionIndex, grabImpactID, targets);
     }
 
     public void StopGrab()
@@ -161,39 +164,4 @@ public sealed class DamageAction
             isAct = false;
         }
     }
-}
-
-// The grab, the tag-out and the alpha strike come with the unit's grab and tag operations; until then they hold
-// nothing and never run, so every question about them answers "not running".
-
-/// <summary>A dash from target to target; never runs yet.</summary>
-public sealed class AlphaStrikeAction
-{
-    public bool running => false;
-    public void Initialize(AvatarUnitPilot pilot) { }
-    public void Start(SkillSlotType slot, int actionIndex) { }
-    public void Stop() { }
-    public void UpdateCustom() { }
-}
-
-/// <summary>The unit holding other units; never runs yet.</summary>
-public sealed class GrabAction
-{
-    public bool running => false;
-    public void Initialize(AvatarUnitPilot pilot) { }
-    public void Start(int skillID, int actionIndex, int grabImpactID, List<AvatarAbstract>? targets) { }
-    public void Stop() { }
-    public bool IsGrabbedTarget(AvatarAbstract? targetUnit) => false;
-    public void UpdateCustom() { }
-}
-
-/// <summary>The leaving hero's exit skill; never runs yet.</summary>
-public sealed class TagOutAction
-{
-    public bool running => false;
-    public Character? currentTagOutCharacter => null;
-    public void Initialize(AvatarUnitPilot pilot) { }
-    public void Start(CharacterSlotType tagIn, CharacterSlotType tagOut, bool isCrisis) { }
-    public void HandleOnAnimationEvent(InGameDataPacket packet) { }
-    public void UpdateCustom() { }
 }

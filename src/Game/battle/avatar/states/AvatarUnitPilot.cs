@@ -217,7 +217,17 @@ public sealed class AvatarUnitPilot
 
     // ---- forwards ----
 
-    public void HandleOnAnimationEvent(Character? eventOwnerCharacter, InGameDataPacket data) => _currentState?.HandleOnAnimationEvent(data);
+    public void HandleOnAnimationEvent(Character? eventOwnerCharacter, InGameDataPacket data)
+    {
+        // the hero leaving in a tag still fires its clip's events; they belong to its exit skill, not to the state
+        if (eventOwnerCharacter != null && _actionController is { } controller && controller.IsTagging()
+            && !ReferenceEquals(eventOwnerCharacter, _masterAvatarUnit?.currentCharacter))
+        {
+            controller.HandleOnAnimationEventOfTagOut(data);
+            return;
+        }
+        _currentState?.HandleOnAnimationEvent(data);
+    }
 
     public void AnimationCancel() => _currentState?.AnimationCancel();
 

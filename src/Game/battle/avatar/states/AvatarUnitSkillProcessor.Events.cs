@@ -54,7 +54,10 @@ public sealed partial class AvatarUnitSkillProcessor
                 if (speed * rate > 0f) character!.legacyAnimationController!.animationSpeed = speed * rate;
                 return;
             }
-            // Effect and sound impacts, grabs, camera culling and material changes have no runtime yet;
+            case CharacterAnimationEventType.GRAB_IMPACT:
+                FormulaBridge.DoGrabImpact(character, _skillInfo, _currentSkillActionIndex, data.ReadInt());
+                return;
+            // Effect and sound impacts, camera culling and material changes have no runtime yet;
             // their events are accepted and do nothing.
             default:
                 return;

@@ -271,6 +271,8 @@ public sealed partial class AvatarUnitSkillProcessor
             formula.statusEffectMgr.HandleOnSkillEnd(_skillInfo, _skillSlotType);
             formula.damageReactType = SkillDamageReactType.NORMAL;
         }
+        // a grab lasts as long as the skill that made it
+        if (unit?.pilot?.actionController is { isGrabRunning: true } controller) controller.StopGrab();
         if (unit != null && ReferenceEquals(AvatarManager.instance.player, unit))
         {
             var current = unit.currentCharacter;
@@ -499,7 +501,12 @@ public sealed partial class AvatarUnitSkillProcessor
 
         if (string.IsNullOrEmpty(action.animationName))
         {
-            if (action.type == SkillAction.ActionType.ALPHA_STRIKE) return true; // the strike itself belongs to the contact actions
+            if (action.type == SkillAction.ActionType.ALPHA_STRIKE)
+            {
+                // the strike itself belongs to the contact actions; the processor waits for it
+                _masterAvatarUnit?.AlphaStrike(_skillSlotType, _currentSkillActionIndex);
+                return true;
+            }
             _DoAllImpacts();
             return _PlayNextAction(false) || _isCompleted;
         }
@@ -555,8 +562,7 @@ public sealed partial class AvatarUnitSkillProcessor
         switch (action.type)
         {
             case SkillAction.ActionType.ALPHA_STRIKE:
-                // no strike runs without the contact actions, so the chain goes on at once
-                _PlayNextAction(false);
+                if (_masterAvatarUnit?.pilot?.actionController?.isAlphaStrikeRunning != true) _PlayNextAction(false);
                 return;
             case SkillAction.ActionType.TURRET_MODE_WAIT_FOR_CLICK:
                 if (_animationCompleted)

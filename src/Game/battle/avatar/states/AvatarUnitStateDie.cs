@@ -89,6 +89,12 @@ public sealed class AvatarUnitStateDie : AvatarUnitStateBase, IAvatarUnitStateSk
         if (completion || !_completeDieMotion || Time.Now < _destoryTime) return;
         var unit = masterAvatarUnit;
         if (unit == null) return;
+        // a fallen co-op hero stays while its party may still revive it
+        if (unit.partyResurrection is { } party)
+        {
+            party.UpdateOnDieState();
+            if (party.CanTryResurrection()) return;
+        }
         // the owner's client decides what becomes of a copy
         if (unit.controllerType == AvatarControllerType.REMOTE) return;
         if (unit.CanResurrection() && resurrect != null)

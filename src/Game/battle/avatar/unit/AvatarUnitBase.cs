@@ -154,6 +154,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
         _InitializePilot(createData);
         _InitializeAI(createData);
+        _highestLoggedComboCount = 0;
+        _InitializeHPRecoveryPotion();
+        InitializeBurstMode();
         _OnInitializeAvatarUnit(createData);
         _ChangeStateIdleForce();
         var mode = LevelManager.instance.lastSelectedLevelModeType;
@@ -307,6 +310,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     protected override void _OnUnInitialize()
     {
         _OnUnInitializeAvatarUnit();
+        _UnInitializeBurstMode();
+        _UnInitializePartyResurrection();
         RemoveIdentifierFx();
         _UnInitializePilot();
         _UnInitializeAI();
@@ -361,7 +366,9 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         var target = GetCurrentTarget() as ITargetSearchAvatar;
         if (target != null && (!target.isAlive || target.excludingTargetSearch)) SetCurrentTarget(null);
         if (!_AnyPilotPauseFlag()) _FixedUpdateCurrentState();
-        if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + comboResetDuration) _ResetCombo();
+        _FixedUpdateSkinTimeout();
+        if (deathStateType == AvatarDeathStateType.ALIVE && comboCount != 0 && Time.Now >= lastChangedComboCountTime + _GetComoboResetDuration()) _ResetCombo();
+        _burstMode?.CustomFixedUpdate();
         var logic = LevelManager.instance.levelLogic;
         if (controllerType == AvatarControllerType.AI && !semiAutoMode && logic != null && logic.currentStateType == LevelLogicStateType.IN_GAME
             && (avatarGroupType == AvatarGroupType.PARTY || !DevOptions.DevEnemyStop))
@@ -375,15 +382,6 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         _OnLateUpdateAvatarUnit();
     }
 
-    /// <summary>How long a combo lasts without a new hit.</summary>
-    public static float comboResetDuration { get; set; } = 3f;
-
-    /// <summary>Ends the combo.</summary>
-    protected virtual void _ResetCombo()
-    {
-        comboCount = 0;
-        lastChangedComboCountTime = Time.Now;
-    }
 
     // ---- damage and reactions ----
 
@@ -471,7 +469,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     protected override void _OnRequestDestroyAvatar()
     {
-        // the end of a supporter's support and the party resurrection are reported by their own features
+        // the end of a supporter's support is reported by its own feature
+        if (_partyResurrection is { tryingResurrection: true } party) party.EndTryResurrection();
     }
 
     protected override void _OnRevive()
@@ -487,7 +486,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         if (controllerType == AvatarControllerType.REMOTE) return;
         // a supporter cut off by the closing blocker comes to the unit; path checks start only here, never per step
         if (supporterAvatar is { deathStateType: AvatarDeathStateType.ALIVE } s && !_SupporterReaches(s)) s.SetPosition(GetPosition());
-        // summons follow their master once summoning exists
+        summonMgr?.HandleOnBlockLevelObject();
     }
 
     private bool _SupporterReaches(AvatarUnitBase supporter)
@@ -513,6 +512,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             syncMask |= AvatarZephraSyncFlags.DROP_ITEM;
             _requestDropItemZephraSync = false;
         }
+        if (_partyResurrection?.IsUpdateZephraSync() == true) syncMask |= AvatarZephraSyncFlags.PARTY_RESURRECTION;
     }
 
     /// <summary>Whether the shown body is a skin form; the skin transform itself comes with tagging.</summary>
@@ -527,6 +527,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             p.Write(writer, false);
             writer.Write(dropItemByteType?.Invoke() ?? (byte)0);
         }
+        if ((syncMask & AvatarZephraSyncFlags.PARTY_RESURRECTION) != 0 && _partyResurrection != null) _partyResurrection.WriteToZephraServer(writer);
         bool hasPilot = false;
         _WritePilot(writer, syncMask, ref hasPilot);
         if (!hasPilot) LogManager.LogError("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null");
@@ -534,13 +535,19 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     protected override bool _OnReadFromZephraServer(BinaryReader reader, AvatarZephraSyncFlags syncMask)
     {
-        if ((syncMask & AvatarZephraSyncFlags.SKIN_TRANSFORM) != 0) reader.ReadBoolean();
+        if ((syncMask & AvatarZephraSyncFlags.SKIN_TRANSFORM) != 0) _ReadSkinTransform(reader.ReadBoolean());
         if ((syncMask & AvatarZephraSyncFlags.DROP_ITEM) != 0)
         {
             var p = new ZephraPosition();
             p.Read(reader, false);
             byte type = reader.ReadByte();
             dropItemReceived?.Invoke(this, p.GetVector3(), type);
+        }
+        if ((syncMask & AvatarZephraSyncFlags.PARTY_RESURRECTION) != 0)
+        {
+            // a remote hero's first resurrection record makes its copy of the attempt
+            if (_partyResurrection == null) InitializePartyResurrection();
+            _partyResurrection!.ReadFromZephraServer(reader);
         }
         bool hasPilot = false;
         _ReadPilot(reader, syncMask, ref hasPilot);
@@ -584,7 +591,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     void ICharacterUnit.AnimationCancel() => _AnimationCancelToPilot();
     void ICharacterUnit.ExcludingTargetSearch(bool on, int sourceFlag) => ExcludingTargetSearch(on, (TargetSearch.ExcludingSourceFlags)sourceFlag);
     void ICharacterUnit.Hiding(bool hide) => Hiding(hide);
-    void ICharacterUnit.KillAllSummonedAvatar() { }
+    void ICharacterUnit.KillAllSummonedAvatar() => summonMgr?.KillAll();
 
     // ---- the kind's own hooks ----
 

@@ -48,8 +48,9 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     public bool isPadMoving { get; private set; }
     public int graphNodeArea { get; private set; }
     public bool isShowCharacterMarker { get; private set; } = true;
-    /// <summary>The character slot the guide effect marks; the effect itself comes with the guide effects.</summary>
+    /// <summary>The character slot the grade mark is under.</summary>
     public CharacterSlotType guideFxSlotType { get; private set; } = CharacterSlotType.MAIN_1;
+    public Game.Battle.Skill.Guide.CharacterGuideFxHandler guideFxHandler { get; } = new();
 
     public override bool IsLocalPlayer() => true;
 
@@ -71,6 +72,8 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         _lastTouchedTimeOfMove = float.NegativeInfinity;
         isShowCharacterMarker = true;
         guideFxSlotType = CharacterSlotType.MAIN_1;
+        guideFxHandler.Initialize(this, avatarCreateData);
+        if (LevelManager.instance.levelLogic is ILevelLogicCooperation) InitializePartyResurrection();
     }
 
     private AIAgent _CreateAgent(int searchAI, int baseAI)
@@ -86,7 +89,11 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         return agent;
     }
 
-    protected override void _OnUnInitializeAvatarUnit() => _UnInitializeExtraAgents();
+    protected override void _OnUnInitializeAvatarUnit()
+    {
+        _UnInitializeExtraAgents();
+        guideFxHandler.Uninitailize();
+    }
 
     private void _UnInitializeExtraAgents()
     {
@@ -329,9 +336,20 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
         base.SetPosition(position);
     }
 
-    public void ShowCharacterMarker(bool flag) => isShowCharacterMarker = flag;
+    // the ground marks follow the bodies after everything else has moved them this frame
+    protected override void _OnLateUpdateAvatarUnit() => guideFxHandler.LateUpdate();
 
-    public void SwitchGuideFx(CharacterSlotType slot) => guideFxSlotType = slot;
+    public void ShowCharacterMarker(bool flag)
+    {
+        isShowCharacterMarker = flag;
+        guideFxHandler.ShowCharacterMarker(flag);
+    }
+
+    public void SwitchGuideFx(CharacterSlotType slot)
+    {
+        guideFxSlotType = slot;
+        guideFxHandler.SwitchGuideFx(slot);
+    }
 
     /// <summary>In the hero preview the points come back after every skill, so each skill can be shown again and again.</summary>
     public void OnDeActivateSkillProcessor()
@@ -346,7 +364,25 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     protected override void _ResetCombo()
     {
         if (comboCount > 0) AudioFacade.instance.Play(SOUND_COMBO_END);
-        // the combo damage report rides on the HP recovery potion, which comes with the potion feature
+        var potion = hpRecoveryPotion;
+        if (potion != null && !potion.IsFullCharged())
+        {
+            int damage = potion.comboDamage;
+            Game.Services.AnalysisLogManager.instance.SetComboDamage(damage);
+            LevelManager.instance.levelLogic?.clearConditionManager?.SetComboDamage(damage);
+            // the HUD's combo display flies the portions to its potion button; without one they fly in the world
+            if (comboGaugeDisplay?.Invoke(this, damage) != true)
+            {
+                potion.CalculateGaugeChargePointList();
+                if (potion.chargePointList.Count > 0) Game.Battle.Presentation.EnergyTrace.LaunchToPotion(this, potion);
+            }
+        }
         base._ResetCombo();
     }
+
+    /// <summary>
+    /// (unit, combo damage) → whether a combo display of the HUD took the ended combo's gauge portions: it then lets
+    /// the potion split them and flies one orb per portion to its button, adding each on arrival.
+    /// </summary>
+    public static Func<AvatarUnitLocal, int, bool>? comboGaugeDisplay { get; set; }
 }

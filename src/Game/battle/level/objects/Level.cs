@@ -38,6 +38,7 @@ public sealed class Level : Component
     protected override void OnCreate()
     {
         LevelManager.instance.SetLevel(this);
+        LevelNavigator.Reset();
         // The scene wakes from the root down: the level objects below have not woken (nor switched themselves
         // off) yet, so the objects the scene data marks active are those whose own switch and parents' are on.
         var found = new List<LevelObjectAbstract>();
@@ -115,6 +116,14 @@ public sealed class Level : Component
 
     public void HandleOnGameStart()
     {
+        // an object switches itself off as it wakes, while the scene's wake goes on into its children and leaves them
+        // marked active: switching it on and off once more puts the children to sleep with it, so its meshes stay hidden
+        foreach (var o in _levelObjectDic.Values)
+        {
+            if (!o.IsAlive() || o.stateType != LevelObjectStateType.DEACTIVE || o.Object.ActiveSelf) continue;
+            o.Object.SetActive(true);
+            o.Object.SetActive(false);
+        }
         foreach (var o in _levelObjectDic.Values) if (o.IsAlive()) o.HandleOnGameStart(false);
         if (_startLevelObject != null && !_startLevelObject.IsActivateOnAwake()) _startLevelObject.HandleOnGameStart(true);
     }
@@ -165,10 +174,36 @@ public sealed class Level : Component
     }
 
     /// <summary>Creates a pick-up item under a sync id; nothing while the item table has no such row.</summary>
-    public void CreateLevelObjectItem(ushort masterAvatarUID, ushort zephraSyncUID, int levelObjectItemRecordID, byte skillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition) { }
+    public LevelObjectItem? CreateLevelObjectItem(ushort masterAvatarUID, ushort zephraSyncUID, int levelObjectItemRecordID, byte skillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition)
+    {
+        var info = Game.Data.GameData.instance.levelObjectItemRecord?.FindRecordInfo(levelObjectItemRecordID);
+        if (info == null)
+        {
+            LogManager.LogError("Level::CreateLevelObjectItem no item record {0}", levelObjectItemRecordID);
+            return null;
+        }
+        var o = new SceneObject("LevelObjectItem" + zephraSyncUID);
+        o.Placement.SetParent(Placement, true);
+        var item = o.AddComponent<LevelObjectItem>();
+        item.Initialize();
+        item.ForceSetZephraSyncUID(zephraSyncUID);
+        o.Placement.Position = position;
+        o.Placement.Rotation = rotation;
+        item.SetDestPosition(destPosition);
+        item.SetLevelObjectItemRecord(masterAvatarUID, info, skillLevel);
+        item.ForceActive();
+        _levelObjectDic[zephraSyncUID] = item;
+        EngineLog.Info("item " + zephraSyncUID + " dropped at " + destPosition);
+        if (zephraSyncUID > _levelObjectZephraSyncIDEndNumber) _levelObjectZephraSyncIDEndNumber = zephraSyncUID;
+        return item;
+    }
 
-    /// <summary>Whether a registered object hides the battle's interface; no such kind exists yet.</summary>
-    public bool HasLevelObjectHideGameUI() => false;
+    /// <summary>Whether a registered object hides parts of the battle's interface.</summary>
+    public bool HasLevelObjectHideGameUI()
+    {
+        foreach (var o in _levelObjectDic.Values) if (o is LevelObjectHideGameUI) return true;
+        return false;
+    }
 
     /// <summary>Tells every object how far the shared sync clock jumped back (0 when it moved forward).</summary>
     public void CalculateIntervalSyncTime(float beforeSyncTime)

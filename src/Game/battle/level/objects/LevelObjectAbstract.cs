@@ -104,6 +104,9 @@ public abstract class LevelObjectAbstract : HidingComponent
 
     public void ForceActive() => _Active();
 
+    /// <summary>Sets the state without the activation's steps; an item waiting for the master's answer stops testing this way.</summary>
+    protected void _SetStateType(LevelObjectStateType stateType) => _stateType = stateType;
+
     protected void _Active()
     {
         _completion = false;

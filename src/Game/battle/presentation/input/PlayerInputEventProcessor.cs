@@ -8,6 +8,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Data;
+using Game.User;
 using Game.UI.Battle;
 using Game.UI.Framework;
 
@@ -227,14 +228,21 @@ public sealed class PlayerInputEventProcessor
             _BattleLayer()?.localPlayerInfo?.ResetHeroesInfo();
             return true;
         }
-        // 4, 5 and 6 call the supporters once the unit can call them
-        if (Input.GetKeyDown(Key.Alpha4) || Input.GetKeyDown(Key.Alpha5) || Input.GetKeyDown(Key.Alpha6)) return true;
-        if (Input.GetKeyDown(Key.Alpha7))
+        // 4, 5 and 6 call the supporters of the three support slots, as the HUD's supporter buttons do
+        for (int i = 0; i < 3; i++)
         {
-            if (GameScene.instance != null && unit.ApplySkinTransform(false))
+            if (!Input.GetKeyDown(Key.Alpha4 + i)) continue;
+            if (unit.GetSupporterCallRemainCoolTime() <= 0f && unit.CallSupporter(UserPartySlotType.SUPPORT_1 + i) != null) keyCommands++;
+            return true;
+        }
+        // 7 and T are the skin button: transform, or back to the main body while transformed
+        if (Input.GetKeyDown(Key.Alpha7) || Input.GetKeyDown(Key.T))
+        {
+            bool done = unit.IsSkinTransforming() ? unit.RestoreSkinTransform(false) : unit.ApplySkinTransform(false);
+            if (done)
             {
                 keyCommands++;
-                UIManager.Instance.RefreshUILayer(UILayerType.GAME);
+                if (GameScene.instance != null) UIManager.Instance.RefreshUILayer(UILayerType.GAME);
             }
             return true;
         }
@@ -244,13 +252,25 @@ public sealed class PlayerInputEventProcessor
             keyCommands++;
             return true;
         }
+        // the potion and burst buttons of the HUD make these same calls
+        if (Input.GetKeyDown(Key.P) && !Input.GetKey(Key.Minus))
+        {
+            if (unit.UseHPRecoveryPotion()) keyCommands++;
+            return true;
+        }
+        // B stays the third attack for a hero without burst mode
+        if (Input.GetKeyDown(Key.B) && unit.burstMode != null)
+        {
+            if (unit.UseBurstMode()) keyCommands++;
+            return true;
+        }
         foreach (var (key, slot) in AttackKeys)
         {
             if (!Input.GetKeyDown(key)) continue;
             if (unit.Skill(slot)) keyCommands++;
             return true;
         }
-        // T, Y and U only play animations in a development run; nothing of the battle changes
+        // Y and U only play animations in a development run; nothing of the battle changes
         return false;
     }
 

@@ -72,6 +72,8 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     private byte _responseImpactGroupID;
     private ProjectileEndConditionFlags _endConditionFlags;
     private SceneObject? _loopFxObject;
+    /// <summary>The loop effect while it plays (a kind may draw with what it carries).</summary>
+    protected SceneObject? loopFxObject => _loopFxObject.IsAlive() ? _loopFxObject : null;
     private SceneObject? _loopFxObjectOfEnemy;
 
     public float accumulateTime => _accumulateTime;

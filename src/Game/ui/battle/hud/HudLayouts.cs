@@ -121,7 +121,13 @@ public sealed class UILGLayoutTweenController : UILayoutAbstract { }
 public sealed class UILGLayoutSupporter : UILayoutAbstract { }
 public sealed class UILGLayoutResult : UILayoutAbstract { }
 public sealed class UILGLayoutCommon : UILayoutAbstract { }
-public sealed class UILGLayoutWaitingMessage : UILayoutAbstract { }
+public sealed class UILGLayoutWaitingMessage : UILayoutAbstract
+{
+    /// <summary>The text the layout shows while the battle waits for its connection.</summary>
+    public string message { get; private set; } = string.Empty;
+
+    public void SetMessage(string text) => message = text ?? string.Empty;
+}
 public sealed class UILGLayoutClearCondition : UILayoutAbstract
 {
     /// <summary>Redraws the condition view from the level logic's queries; the view comes with the battle HUD.</summary>

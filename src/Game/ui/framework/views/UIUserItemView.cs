@@ -5,6 +5,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Data;
 using Game.User;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.UI.Framework;
 
@@ -113,6 +114,23 @@ public class UIUserItemView : UIViewBase
         if (type == UserItemType.MAX) return;
         _SetType(type, index);
         SetViewItemAmountLabel(amount);
+    }
+
+    /// <summary>A reward entry: its item, amount and period, the time mark as asked and the failed mark it carries.</summary>
+    public virtual void SetView(LevelReward.ItemReward? reward, bool withTime)
+    {
+        if (reward == null) return;
+        SetView(reward.itemType, reward.index, reward.GetItemAmount(), reward.GetApplyPeriod());
+        SetTimeActive(withTime);
+        _SetFailedSprite(reward.isFailed);
+    }
+
+    /// <summary>A probability entry: "minimum ~ maximum" for a range, else its single amount.</summary>
+    public virtual void SetView(LevelReward.ProbabilityItemReward? reward)
+    {
+        if (reward == null) return;
+        SetView(reward.itemType, reward.index, reward.isRangeAmount ? reward.minAmount : reward.GetItemAmount(), reward.GetApplyPeriod());
+        if (reward.isRangeAmount) SetViewItemAmountLabel(-1, reward.minAmount, reward.maxAmount);
     }
 
     public void SetView(string spriteName, string name, int amount)
@@ -529,7 +547,7 @@ public class UIUserItemView : UIViewBase
     /// <summary>The dispatch bonus raises an amount; there is no bonus until the base keeps its facilities.</summary>
     public bool SetDispatchBuff(UserItemType type, int index, ref int amount) => false;
 
-    public void SetDispatchRewardView(ExpectedRewardRecord.Info.RewardInfo? info)
+    public virtual void SetDispatchRewardView(ExpectedRewardRecord.Info.RewardInfo? info)
     {
         if (info == null) return;
         SetView(info);

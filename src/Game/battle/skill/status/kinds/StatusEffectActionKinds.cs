@@ -369,25 +369,136 @@ public class StatusEffectResurrection : StatusEffectActionBase
     }
 }
 
-// Kinds whose unit operations (supporter recall, tag, projectiles) are not in the unit yet: they finish at once
-// and change nothing, so a table row that names them is harmless until those operations land.
-
+/// <summary>Ends the holder's supporter's service at once.</summary>
 public class StatusEffectForceRecallSupporter : StatusEffectActionBase
 {
-    protected override void _OnApply() => Complete();
+    protected override void _OnApply()
+    {
+        if (IsLocal() && masterAvatarUnit is { } unit) unit.RecallSupporter();
+        Complete();
+    }
 }
 
+/// <summary>
+/// Tags the holder's avatar to another of its main heroes picked at random, as soon as the unit can tag (no EX or
+/// skills needed). The wait is polled each physics step while the effect is active rather than run as a task.
+/// </summary>
 public class StatusEffectForceTag : StatusEffectActionBase
 {
-    protected override void _OnApply() => Complete();
+    private CharacterSlotType _slot = CharacterSlotType.MAX;
+
+    /// <summary>The random pick among the candidate slots; tests give it a fixed answer.</summary>
+    public static Func<int, int> randomIndex { get; set; } = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
+
+    public CharacterSlotType pickedSlot => _slot;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        _slot = CharacterSlotType.MAX;
+        return true;
+    }
+
+    protected override void _OnApply()
+    {
+        var formula = masterAvatarFormula;
+        if (masterAvatarUnit == null || formula == null)
+        {
+            Complete();
+            return;
+        }
+        Span<CharacterSlotType> candidates = stackalloc CharacterSlotType[3];
+        int n = 0;
+        var own = masterCharacterStatus?.slotType ?? CharacterSlotType.NONE;
+        for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.MAIN_3; slot++)
+            if (slot != own && formula.GetStatus(slot) != null) candidates[n++] = slot;
+        if (n == 0)
+        {
+            Complete();
+            return;
+        }
+        _slot = candidates[Math.Clamp(randomIndex(n), 0, n - 1)];
+        if (!IsLocal())
+        {
+            _slot = CharacterSlotType.MAX;
+            Complete();
+        }
+    }
+
+    protected override void _OnFixedUpdateOnActive()
+    {
+        if (_slot == CharacterSlotType.MAX || masterAvatarUnit is not { } unit) return;
+        if (!unit.CanTag(_slot, false, true)) return;
+        if (unit.Tag(_slot, false, true)) _slot = CharacterSlotType.MAX;
+        Complete();
+    }
 }
 
-public class StatusEffectCasterProjectileCasting : StatusEffectActionBase
+/// <summary>What the two projectile kinds share: a launch of the caster's projectile from the holder's centre.</summary>
+public abstract class StatusEffectCasterProjectileBase : StatusEffectActionBase
 {
-    protected override void _OnApply() => Complete();
+    protected bool HasCasterAction() => castCharacter != null && casterSkillRecordInfo != null && casterActionRecordInfo != null;
+
+    protected void Launch(int projectileID, AvatarAbstract? startTarget, ushort attachedTargetUID, AvatarAbstract? ignoreAvatar)
+    {
+        if (projectileID == -1 || casterSkillRecordInfo == null || casterActionRecordInfo == null) return;
+        var data = StatPool.Take<ProjectileCreateData>();
+        data.Set(castCharacter, casterSkillRecordInfo.ID, casterActionRecordInfo.MyIndex, projectileID, castCharacterSkill, startTarget, attachedTargetUID,
+            masterAvatar?.GetCenterTransform(), ignoreAvatar);
+        FormulaBridge.DoProjectile(data);
+        StatPool.Give(data);
+    }
 }
 
-public class StatusEffectCasterProjectileTransfer : StatusEffectActionBase, IStatusEffectApplyImpact
+/// <summary>Launches the caster's projectile from the holder, riding on it when the row asks.</summary>
+public class StatusEffectCasterProjectileCasting : StatusEffectCasterProjectileBase
 {
-    public void HandleOnApplyImpact(ImpactBase impact) { }
+    public enum IntValueType { CASTER_PROJECTILE_ID = 0, MAX }
+    public enum BoolValueType { ATTACH_PROJECTILE = 0, MAX }
+    private int _projectileID = -1;
+    private bool _attach;
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        if (!HasCasterAction() || info.GetIntValuesLength() < 1)
+        {
+            LogManager.LogError("StatusEffectCasterProjectileCasting invalid params ID:{0}", info.id);
+            return false;
+        }
+        _projectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
+        _attach = info.FindBoolValueByIndex((int)BoolValueType.ATTACH_PROJECTILE);
+        return true;
+    }
+
+    protected override void _OnApply() => Launch(_projectileID, null, _attach ? masterAvatar?.uniqueID ?? 0 : (ushort)0, null);
+}
+
+/// <summary>When the holder takes a given impact, the caster's projectile flies from the holder to every unit a search finds.</summary>
+public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectileBase, IStatusEffectApplyImpact
+{
+    public enum IntValueType { CASTER_PROJECTILE_ID = 0, CONDITION_IMPACT_ID = 1, TARGET_SEARCH_ID = 2, MAX }
+    private int _projectileID = -1, _conditionImpactID = -1, _targetSearchID = -1;
+    private readonly List<Game.Battle.AI.Search.ITargetSearchAvatar> _found = new(8);
+
+    protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
+    {
+        if (!HasCasterAction() || info.GetIntValuesLength() <= 2)
+        {
+            LogManager.LogError("StatusEffectCasterProjectileTransfer invalid params ID:{0}", info.id);
+            return false;
+        }
+        _projectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
+        _conditionImpactID = info.FindIntValueByIndex((int)IntValueType.CONDITION_IMPACT_ID);
+        _targetSearchID = info.FindIntValueByIndex((int)IntValueType.TARGET_SEARCH_ID);
+        return true;
+    }
+
+    public void HandleOnApplyImpact(ImpactBase impact)
+    {
+        if (impact.impactRecordID != _conditionImpactID || !IsCurrentCharacterStatus() || stateType != StatusEffectStateType.ACTIVE || masterAvatar == null) return;
+        _found.Clear();
+        Game.Battle.AI.Search.TargetSearch.UnitSearch(_targetSearchID, masterAvatar, _found, null, Game.Battle.AI.Search.TargetSearch.TargetSearchPurpose.IMPACT_SEARCH, false);
+        foreach (var t in _found)
+            if (t is AvatarUnitBase unit) Launch(_projectileID, unit, 0, masterAvatar);
+        _found.Clear();
+    }
 }

@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Pathfinding;
+using Game.App;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Stats;
+using Game.Data;
+
+namespace Game.Battle.Avatar.Summon;
+
+/// <summary>
+/// The creatures an avatar's skills have summoned: it creates them beside the summoner, keeps each kind within its
+/// limit, ends them when their time is up or the summoner tags out or leaves, brings them back when a blocker cuts
+/// them off, and heals them with the summoner's potions.
+/// </summary>
+public sealed class AvatarSummonMgr
+{
+    public sealed class SummonedAvatarData
+    {
+        public AvatarAbstract? summonedAvatar { get; set; }
+        public SpawnConditionRecord.SpawnConditionInfo? spawnConditionInfo { get; set; }
+        public float summonedTime { get; set; }
+    }
+
+    private AvatarAbstract? _masterAvatar;
+    private readonly List<SummonedAvatarData> _summonedAvatarDataList = new(4);
+
+    /// <summary>
+    /// Tells the other players of a new summon (unique id, its creation data, place, rotation); the real-time bridge
+    /// and the shared-battle logics install it. Offline nothing listens.
+    /// </summary>
+    public static Action<ushort, AvatarCreateData, Vector3, Quaternion>? announceSummon { get; set; }
+
+    public AvatarAbstract? masterAvatar => _masterAvatar;
+    public IReadOnlyList<SummonedAvatarData> summonedAvatarDataList => _summonedAvatarDataList;
+    public int count => _summonedAvatarDataList.Count;
+
+    public void Initialize(AvatarAbstract master)
+    {
+        _masterAvatar = master;
+        _summonedAvatarDataList.Clear();
+    }
+
+    public void UnInitialize()
+    {
+        KillAll();
+        _summonedAvatarDataList.Clear();
+        _masterAvatar = null;
+    }
+
+    private static bool _Alive(AvatarAbstract? a) => a != null && a.IsAlive() && a.deathStateType == AvatarDeathStateType.ALIVE;
+
+    public bool Spawn(int spawnConditionRecordID, Character? casterCharacter, Placement? casterTransform, int skillLevel, byte formulaStatusRate)
+    {
+        var master = _masterAvatar;
+        var info = GameData.instance.spawnConditionRecord?.GetSpawnConditionInfo(spawnConditionRecordID);
+        if (info == null || master == null) return false;
+
+        int excess = 0;
+        foreach (var d in _summonedAvatarDataList)
+            if (d.spawnConditionInfo?.ID == info.ID) excess++;
+        excess = excess - info.LimitCount + 1;
+        for (int i = 0; i < _summonedAvatarDataList.Count && excess > 0;)
+        {
+            var d = _summonedAvatarDataList[i];
+            if (d.spawnConditionInfo?.ID == info.ID && _Alive(d.summonedAvatar))
+            {
+                d.summonedAvatar!.Die(true);
+                _summonedAvatarDataList.RemoveAt(i);
+                excess--;
+                continue;
+            }
+            i++;
+        }
+
+        var group = master.avatarGroupType == AvatarGroupType.PARTY ? info.BaseSpawnerGroupType
+            : info.BaseSpawnerGroupType == AvatarGroupType.PARTY ? AvatarGroupType.ENEMY : AvatarGroupType.PARTY;
+        int level = SummonLevel(info.LevelType, info.Value, master.formula?.currentStatus?.level, skillLevel);
+
+        var position = casterTransform?.Position ?? master.GetPosition();
+        var rotation = casterTransform?.Rotation ?? master.GetTransform()?.Rotation ?? Quaternion.Identity;
+        if (Pathfinder.Active?.FirstGraph?.GetNearest(position) == null) return false;
+
+        var hero = GameData.instance.heroRecord?.GetHeroData(info.HeroRecordID);
+        if (hero == null)
+        {
+            LogManager.LogError("AvatarSummonMgr::Spawn herodata is null SpanwCondition:{0} HeroID:{1}", info.ID, info.HeroRecordID);
+            return false;
+        }
+        byte tier = casterCharacter?.status?.tier ?? 1;
+        var created = AvatarManager.instance.CreateAvatarByHeroRecordID(hero.defaultSkinID, (ushort)level, tier, AvatarType.UNIT, group, AvatarUnitType.NORMAL,
+            AvatarControllerType.AI, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
+        if (created is not AvatarUnitBase unit) return false;
+        if (master.IsLocalPlayer()) unit.isSummonedOrSupporterOfLocalPlayer = true;
+        if (info.LevelType == SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType.SKILL_LEVEL && casterCharacter?.status != null)
+            unit.formula?.currentStatus?.ResetFormulaItemOfBasicAndEquipmentCategoryFromOtherCharacterStatus(casterCharacter.status, formulaStatusRate);
+        _summonedAvatarDataList.Add(new SummonedAvatarData { summonedAvatar = unit, spawnConditionInfo = info, summonedTime = Time.Now });
+
+        if (announceSummon != null)
+        {
+            var data = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, unitType = AvatarUnitType.NORMAL, controllerType = AvatarControllerType.AI };
+            data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+            {
+                slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = hero.defaultSkinID, level = (ushort)level,
+            });
+            announceSummon(unit.uniqueID, data, position, rotation);
+        }
+        if (AvatarUnitBase.logTeamPlay) EngineLog.Info($"summon {unit.uniqueID} by {master.uniqueID} (frame {Time.FrameCount})");
+        return true;
+    }
+
+    /// <summary>A summon's level by its spawn condition's level rule, kept within 1 and the largest 32-bit value, as a 16-bit number.</summary>
+    public static ushort SummonLevel(SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType type, int value, int? summonerLevel, int skillLevel)
+    {
+        long level = type switch
+        {
+            SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType.FIXED_LEVEL => value,
+            SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType.SPAWNER_LEVEL => Math.Clamp((long)value + (summonerLevel ?? 0), 1L, int.MaxValue),
+            SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType.SKILL_LEVEL => Math.Clamp((long)skillLevel + value, 1L, int.MaxValue),
+            _ => 1,
+        };
+        return unchecked((ushort)level);
+    }
+
+    public void FixedUpdateCustom()
+    {
+        for (int i = _summonedAvatarDataList.Count - 1; i >= 0; i--)
+        {
+            var d = _summonedAvatarDataList[i];
+            if (!_Alive(d.summonedAvatar))
+            {
+                _summonedAvatarDataList.RemoveAt(i);
+                continue;
+            }
+            var info = d.spawnConditionInfo;
+            if (info == null || info.SummonDuration == SpawnConditionRecord.UNLIMITED_SUMMON_DURATION) continue;
+            if (Time.Now >= d.summonedTime + info.SummonDuration)
+            {
+                d.summonedAvatar!.Die(true);
+                _summonedAvatarDataList.RemoveAt(i);
+            }
+        }
+    }
+
+    public void KillAll()
+    {
+        for (int i = _summonedAvatarDataList.Count - 1; i >= 0; i--)
+        {
+            var a = _summonedAvatarDataList[i].summonedAvatar;
+            if (_Alive(a)) a!.Die(true);
+        }
+        _summonedAvatarDataList.Clear();
+    }
+
+    public void HandleOnMasterAvatarTag()
+    {
+        for (int i = _summonedAvatarDataList.Count - 1; i >= 0; i--)
+        {
+            var d = _summonedAvatarDataList[i];
+            if (!_Alive(d.summonedAvatar) || d.spawnConditionInfo?.DestroyOnMasterAvatarTag != true) continue;
+            d.summonedAvatar!.Die(true);
+            _summonedAvatarDataList.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// A blocker closed: a summon that can no longer reach its summoner over the path graph joins it. The graph's
+    /// connected areas answer at once what a path search would find after a few frames.
+    /// </summary>
+    public void HandleOnBlockLevelObject()
+    {
+        var master = _masterAvatar;
+        if (master == null || master.controllerType == AvatarControllerType.REMOTE) return;
+        var graph = Pathfinder.Active?.FirstGraph;
+        var to = graph?.GetNearest(master.GetPosition());
+        foreach (var d in _summonedAvatarDataList)
+        {
+            var s = d.summonedAvatar;
+            if (!_Alive(s)) continue;
+            var from = graph?.GetNearest(s!.GetPosition());
+            bool reaches = from != null && to != null && from.Walkable && to.Walkable && from.Area == to.Area;
+            if (!reaches) s!.SetPosition(master.GetPosition());
+        }
+    }
+
+    public void HealAll(float rateOfMaxHP)
+    {
+        foreach (var d in _summonedAvatarDataList)
+            if (d.summonedAvatar is { } a && a.IsAlive()) a.formula?.RecoveryHPByRateOfAllStatus(rateOfMaxHP);
+    }
+
+    [ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "skills must find the summons before the first battle")]
+    internal static void Install()
+        => FormulaBridge.spawnCreature = static (master, id, caster, at, skillLevel, rate) => master.summonMgr?.Spawn(id, caster, at, skillLevel, (byte)rate) ?? false;
+}

@@ -1,0 +1,315 @@
+using System.IO;
+using System.Numerics;
+using Engine;
+using Engine.Pathfinding;
+using Game.App;
+using Game.Battle.AI.Search;
+using Game.Battle.AI.Tree;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Presentation;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Realtime;
+
+namespace Game.Battle.Level.Objects;
+
+/// <summary>A cubic Bézier curve of four points, the arc a dropped item flies along.</summary>
+public struct CubicBezier
+{
+    public Vector3 p1, p2, p3, p4;
+
+    public readonly Vector3 Evaluate(float t)
+    {
+        float u = 1f - t;
+        return u * u * u * p1 + 3f * t * u * u * p2 + 3f * t * t * u * p3 + t * t * t * p4;
+    }
+}
+
+/// <summary>
+/// One pick-up lying in the level: it may fly in from where it dropped, waits for a matching avatar to touch it,
+/// hands that avatar the item's impacts and goes after its lifetime. In a shared battle the logic master decides
+/// who got it; another client only asks.
+/// </summary>
+public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevelItem
+{
+    public const float MOVE_SPEED = 5.0f;
+    private const float FLY_MIN_DISTANCE = 0.1f;
+
+    private LevelObjectItemRecord.Info? _levelObjectItemInfo;
+    private int _castSkillLevel = 1;
+    private float _activatedTime;
+    private SceneObject? _spawnFxGO, _startFxGO, _loopFxGO;
+    private ushort _triggerTargetAvatarUID;
+    private Vector3 _colliderSize;
+    private LevelObjectActivateTargetType _activatorType = LevelObjectActivateTargetType.ALL;
+    private Vector3 _destPosition;
+    private bool _isMoving;
+    private float _moveDuration, _moveStartTime;
+    private CubicBezier _bezier;
+    private bool _requestVaildation, _waitForPathResult;
+    private Action<NavPath>? _onPathComplete;
+
+    public bool untouchableItem { get; set; }
+    public LevelObjectItemRecord.Info? levelObjectItemInfo => _levelObjectItemInfo;
+    public ushort triggerTargetAvatarUID => _triggerTargetAvatarUID;
+    public LevelObjectActivateTargetType activatorType => _activatorType;
+    public bool isMoving => _isMoving;
+    public float moveDuration => _moveDuration;
+    public CubicBezier bezier => _bezier;
+    public bool requestValidation => _requestVaildation;
+
+    bool IAILevelItem.isAliveItem => this.IsAlive() && !IsComplete();
+    int IAILevelItem.effectType => (int)GetEffectType();
+
+    protected override void _OnInitialize()
+    {
+        completionEventType = CompletionEventType.DESTROY;
+        checkTerm = 0.01f;
+        untouchableItem = false;
+        _onPathComplete ??= _HandleOnCheckPathComplete;
+    }
+
+    public void SetLevelObjectItemRecord(ushort masterAvatarUID, LevelObjectItemRecord.Info? levelObjectItemInfo, int castSkillLevel)
+    {
+        _levelObjectItemInfo = levelObjectItemInfo;
+        _castSkillLevel = castSkillLevel;
+        completionEventType = CompletionEventType.DISABLE;
+        _activatorType = levelObjectItemInfo?.TriggerTarget ?? LevelObjectActivateTargetType.ALL;
+        // an item an enemy's skill drops for its own side is picked by the enemies
+        if (_activatorType != LevelObjectActivateTargetType.ALL && AvatarManager.instance.FindAvatar(masterAvatarUID) is { avatarGroupType: AvatarGroupType.ENEMY })
+            _activatorType = _activatorType == LevelObjectActivateTargetType.PLAYER ? LevelObjectActivateTargetType.ENEMY : LevelObjectActivateTargetType.PLAYER;
+    }
+
+    public void SetDestPosition(Vector3 destPosition) => _destPosition = destPosition;
+
+    public bool CanAcquire(AvatarUnitBase unit)
+    {
+        var info = _levelObjectItemInfo;
+        if (info == null) return false;
+        bool hero = unit.unitType == AvatarUnitType.HERO;
+        return info.TriggerTarget == LevelObjectActivateTargetType.ENEMY ? !hero : hero;
+    }
+
+    public LevelObjectItemEffectType GetEffectType() => _levelObjectItemInfo?.ItemEffectType ?? LevelObjectItemEffectType.UNKNOWN;
+
+    public void HandleOnBlockerBlock() => _requestVaildation = true;
+
+    protected override void _OnActive()
+    {
+        _activatedTime = Time.Now;
+        _triggerTargetAvatarUID = 0;
+        var info = _levelObjectItemInfo;
+        if (info == null) return;
+        _colliderSize = new Vector3(info.ColliderSizeX, info.ColliderSizeY, info.ColliderSizeZ);
+        _DestroyFx(ref _spawnFxGO);
+        _DestroyFx(ref _loopFxGO);
+        if (info.SpawnFxID != -1) _spawnFxGO = FxManager.instance.PlayFx(Placement, info.SpawnFxID, Placement, false);
+        if (info.LoopFxID != -1) _loopFxGO = FxManager.instance.PlayFx(Placement, info.LoopFxID, Placement, false);
+        if (info.StartSoundFxID != -1) AudioFacade.instance.Play(info.StartSoundFxID);
+        var position = Placement.Position;
+        var d = _destPosition - position;
+        float length = d.Length();
+        if (length >= FLY_MIN_DISTANCE)
+        {
+            var top = position + d * 0.5f + new Vector3(0f, length, 0f);
+            _bezier = new CubicBezier { p1 = position, p2 = top, p3 = top, p4 = _destPosition };
+            _moveStartTime = Time.Now;
+            _moveDuration = length / MOVE_SPEED;
+            _isMoving = true;
+        }
+        else _PlayStartFx();
+        LevelManager.instance.levelLogic?.RegisterLevelObjectItem(this);
+        untouchableItem = false;
+    }
+
+    private void _PlayStartFx()
+    {
+        var info = _levelObjectItemInfo;
+        if (info == null || info.StartFxID == -1 || _startFxGO is { IsDestroyed: false }) return;
+        _startFxGO = FxManager.instance.PlayFx(Placement, info.StartFxID, null, true);
+    }
+
+    protected override void _OnUpdateCustom()
+    {
+        if (_isMoving)
+        {
+            float t = _moveDuration > 0f ? (Time.Now - _moveStartTime) / _moveDuration : 1f;
+            if (t >= 1f)
+            {
+                _isMoving = false;
+                _PlayStartFx();
+                t = 1f;
+            }
+            Placement.Position = _bezier.Evaluate(t);
+            return;
+        }
+        if (stateType != LevelObjectStateType.ACTIVE) return;
+        _UpdateCheckCollision();
+        _UpdateCheckVailation();
+    }
+
+    private bool _CheckTriggerEnterWithUnit(AvatarAbstract? unit)
+    {
+        if (unit == null || unit.IsDead()) return false;
+        var t = Placement;
+        var axes = QXIntersection.temporaryAxies;
+        axes[0] = t.Right;
+        axes[1] = t.Up;
+        axes[2] = t.Forward;
+        return QXIntersection.IntersectBetweenOBBSphere(axes, t.Position, _colliderSize * 0.5f, unit.GetPosition(), unit.GetRadius());
+    }
+
+    private bool _UpdateCheckCollision()
+    {
+        var avatars = AvatarManager.instance;
+        if (_activatorType == LevelObjectActivateTargetType.PLAYER)
+        {
+            var player = avatars.player;
+            if (!_CheckTriggerEnterWithUnit(player)) return false;
+            // the chatter line of the item's kind comes with the chatter conditions
+            _HandleOnCollide(player as AvatarUnitBase);
+            return true;
+        }
+        var all = avatars.battleAvatars;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not AvatarAbstract avatar) continue;
+            if (_activatorType == LevelObjectActivateTargetType.ENEMY && avatar.avatarGroupType != AvatarGroupType.ENEMY) continue;
+            if (!_CheckTriggerEnterWithUnit(avatar)) continue;
+            if (avatar is AvatarUnitBase unit) _HandleOnCollide(unit);
+            return true;
+        }
+        return false;
+    }
+
+    private void _HandleOnCollide(AvatarUnitBase? unit)
+    {
+        if (unit == null || unit.controllerType == AvatarControllerType.REMOTE) return;
+        _triggerTargetAvatarUID = unit.uniqueID;
+        if (_IsLogicMaster())
+        {
+            _AcquireImpactProcess();
+            _DoComplete();
+            NZPPBroadcastBridge.WriteLevelObjectUpdateSyncInfo(this, ZephraSyncType.HN_COMPLETE);
+        }
+        else
+        {
+            NZPPBroadcastBridge.WriteLevelObjectUpdateSyncInfo(this, ZephraSyncType.CQ_COMPLETE);
+            _WaitForAcquireAnswer();
+        }
+        _PlayCompleteEffects();
+    }
+
+    /// <summary>The item stops testing until the master's answer says who got it.</summary>
+    private void _WaitForAcquireAnswer() => _SetStateType(LevelObjectStateType.DEACTIVE);
+
+    private void _AcquireImpactProcess()
+    {
+        var info = _levelObjectItemInfo;
+        if (info == null) return;
+        if (AvatarManager.instance.FindAvatar(_triggerTargetAvatarUID) is not AvatarUnitBase picker || picker.controllerType == AvatarControllerType.REMOTE) return;
+        int n = info.GetImpactsLength();
+        for (int i = 0; i < n; i++)
+        {
+            var data = ObjectPoolManager.Get<ImpactCreateData>() ?? new ImpactCreateData();
+            data.SetFromLevelObject(picker.currentCharacter, info.FindImpactByIndex(i), _castSkillLevel);
+            int applied = 0;
+            picker.HandleOnImpact(data, ref applied);
+            ObjectPoolManager.Restore(data);
+        }
+        if (info.HudStringID != -1)
+            Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont((int)Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID), 0,
+                picker.GetPosition(), true, new Vector3(0f, picker.GetHeight(), 0f));
+        EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
+        // the quests' count of picked items comes with the quest manager
+    }
+
+    private void _PlayCompleteEffects()
+    {
+        var info = _levelObjectItemInfo;
+        if (info == null) return;
+        if (info.DestoryFxID != -1) FxManager.instance.PlayFx(Placement.Position, info.DestoryFxID, true);
+        if (info.DestorySoundFxID != -1) AudioFacade.instance.Play(info.DestorySoundFxID);
+    }
+
+    protected override void _OnFixedUpdateCustom()
+    {
+        var info = _levelObjectItemInfo;
+        if (info == null || IsComplete() || stateType != LevelObjectStateType.ACTIVE) return;
+        if (Time.Now < _activatedTime + info.Duration) return;
+        _PlayCompleteEffects();
+        _DoComplete();
+        EngineLog.Info("item " + zephraSyncUID + " expired");
+    }
+
+    protected override void _OnComplete()
+    {
+        _DestroyFx(ref _spawnFxGO);
+        _DestroyFx(ref _loopFxGO);
+        LevelManager.instance.levelLogic?.UnregisterLevelObjectItem(this);
+        untouchableItem = true;
+    }
+
+    private static void _DestroyFx(ref SceneObject? fx)
+    {
+        if (fx != null && !fx.IsDestroyed) SceneObject.Destroy(fx);
+        fx = null;
+    }
+
+    private void _UpdateCheckVailation()
+    {
+        if (!_requestVaildation || _waitForPathResult) return;
+        _requestVaildation = false;
+        var player = AvatarManager.instance.player;
+        var finder = Pathfinder.Active;
+        if (player == null || finder == null)
+        {
+            untouchableItem = true;
+            return;
+        }
+        finder.StartPath(ABPath.Construct(player.GetPosition(), Placement.Position, _onPathComplete));
+        _waitForPathResult = true;
+    }
+
+    private void _HandleOnCheckPathComplete(NavPath path)
+    {
+        _waitForPathResult = false;
+        untouchableItem = !(path is ABPath && !path.Error && path.VectorPath.Count > 1);
+    }
+
+    private static bool _IsLogicMaster() => LevelManager.instance.levelLogic?.IsLogicMaster() ?? true;
+
+    // ---- records ----
+
+    protected override void _OnWriteToZephraServer(BinaryWriter writer, ZephraSyncType zephraSyncType)
+    {
+        if (zephraSyncType is ZephraSyncType.CQ_COMPLETE or ZephraSyncType.HN_COMPLETE) writer.Write(_triggerTargetAvatarUID);
+    }
+
+    protected override void _OnReadFromZephraServer(long userID, BinaryReader reader, ZephraSyncType zephraSyncType)
+    {
+        switch (zephraSyncType)
+        {
+            case ZephraSyncType.CQ_COMPLETE:
+                _triggerTargetAvatarUID = reader.ReadUInt16();
+                // a request after the item was taken names a later picker: answering it would hand out the impacts twice
+                if (!_IsLogicMaster() || stateType != LevelObjectStateType.ACTIVE || IsComplete()) break;
+                _PlayCompleteEffects();
+                _DoComplete();
+                NZPPBroadcastBridge.WriteLevelObjectUpdateSyncInfo(this, ZephraSyncType.HN_COMPLETE);
+                break;
+            case ZephraSyncType.HN_COMPLETE:
+                _triggerTargetAvatarUID = reader.ReadUInt16();
+                if (IsComplete()) break;
+                if (AvatarManager.instance.FindAvatar(_triggerTargetAvatarUID) is { controllerType: not AvatarControllerType.REMOTE }) _AcquireImpactProcess();
+                _PlayCompleteEffects();
+                _DoComplete();
+                break;
+        }
+    }
+
+    public void OnWarmUp() { }
+    public void OnEnterPool() { }
+    public void OnRemove() { }
+}

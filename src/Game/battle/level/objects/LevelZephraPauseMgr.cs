@@ -1,0 +1,133 @@
+using Game.App;
+using Game.Battle.AI;
+using Game.Data;
+using Game.Realtime;
+using Game.UI.Battle;
+using Game.UI.Framework;
+
+namespace Game.Battle.Level.Objects;
+
+/// <summary>
+/// Freezes a real-time battle while the play connection is interrupted: game time stands still and the HUD shows a
+/// waiting message until the connection resumes, when a short fading message tells the player. The real-time
+/// level logics own one each and call its update in every frame of their game state.
+/// </summary>
+public sealed class LevelZephraPauseMgr
+{
+    public const int CONNECTION_MESSAGE_ID = 9400945;
+    public const int PVP_MESSAGE_ID = 9201226;
+    public const float RESUME_MESSAGE_DURATION = 1.5f;
+    private const int MESSAGE_CAPACITY = 128;
+
+    private readonly System.Text.StringBuilder _pauseMessageSBB;
+    private bool _isTimeScalePause;
+    private UILayerGame? _cachedGameLayer;
+    private readonly Action<ZephraNetworkManager.ServerType> _onPause, _onResume;
+
+    public bool isPause { get; set; }
+    public bool isTimeScalePause => _isTimeScalePause;
+    public string pauseMessage => _pauseMessageSBB.ToString();
+
+    /// <summary>Shows the fading text of a resume; the popup manager by default, tests listen instead.</summary>
+    public Action<string, float> showFadeText = static (text, duration) => PopupMessageManager.ShowFadeText(text, null, duration);
+
+    /// <summary>Whether the connection of a server kind exists and has opened; the network manager by default.</summary>
+    public Func<ZephraNetworkManager.ServerType, bool> isConnected = static s => ZephraNetworkManager.instance.IsConnected(s);
+
+    public LevelZephraPauseMgr()
+    {
+        _pauseMessageSBB = new System.Text.StringBuilder(MESSAGE_CAPACITY);
+        _onPause = _HandleOnPauseServer;
+        _onResume = _HandleOnResumeServer;
+    }
+
+    public UILayerGame? gameLayer
+    {
+        get
+        {
+            if (_cachedGameLayer != null) return _cachedGameLayer;
+            if (!UIManager.HasInstance) return null;
+            _cachedGameLayer = UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
+            return _cachedGameLayer;
+        }
+    }
+
+    public void Initialize()
+    {
+        var net = ZephraNetworkManager.instance;
+        net.delegateOnPauseServer += _onPause;
+        net.delegateOnResumeServer += _onResume;
+        isPause = false;
+        _isTimeScalePause = false;
+        _cachedGameLayer = null;
+    }
+
+    public void UnInitialize()
+    {
+        var net = ZephraNetworkManager.instance;
+        net.delegateOnPauseServer -= _onPause;
+        net.delegateOnResumeServer -= _onResume;
+        _pauseMessageSBB.Clear();
+        _cachedGameLayer = null;
+    }
+
+    private static bool _IsPlayServer(ZephraNetworkManager.ServerType serverType)
+        => serverType is ZephraNetworkManager.ServerType.COOP_PLAY or ZephraNetworkManager.ServerType.PLAY;
+
+    private void _WriteMessage()
+    {
+        _pauseMessageSBB.Clear().Append(StringRecord.Get(CONNECTION_MESSAGE_ID));
+        if (LevelManager.instance.lastSelectedLevelModeType is LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE)
+            _pauseMessageSBB.Append('\n').Append(StringRecord.Get(PVP_MESSAGE_ID));
+    }
+
+    private void _HandleOnPauseServer(ZephraNetworkManager.ServerType serverType)
+    {
+        if (!_IsPlayServer(serverType) || !isConnected(serverType)) return;
+        isPause = true;
+        _WriteMessage();
+        gameLayer?.waitingMessageLayout?.SetMessage(_pauseMessageSBB.ToString());
+        // the battle statistics' disconnect count comes with the analytics service
+    }
+
+    private void _HandleOnResumeServer(ZephraNetworkManager.ServerType serverType)
+    {
+        if (!_IsPlayServer(serverType)) return;
+        isPause = false;
+        _WriteMessage();
+        showFadeText(_pauseMessageSBB.ToString(), RESUME_MESSAGE_DURATION);
+    }
+
+    public void Update()
+    {
+        if (_isTimeScalePause && !isPause)
+        {
+            TimeScale.instance.Restore();
+            _isTimeScalePause = false;
+        }
+        else if (isPause && !_isTimeScalePause)
+        {
+            TimeScale.instance.Pause();
+            _isTimeScalePause = true;
+        }
+        var logic = LevelManager.instance.levelLogic;
+        var layer = gameLayer;
+        var layout = layer?.waitingMessageLayout;
+        if (logic == null || !logic.IsZephraMultiplay() || layer == null || !layer.IsActive() || layout == null) return;
+        if (isPause && !layout.isActive) layout.Activate();
+        else if (!isPause && layout.isActive) layout.DeActivate(true);
+    }
+
+    public void End()
+    {
+        isPause = false;
+        _pauseMessageSBB.Clear();
+        var layer = gameLayer;
+        if (layer != null && layer.IsActive() && layer.waitingMessageLayout is { } layout && layout.isActive) layout.DeActivate(true);
+        if (_isTimeScalePause)
+        {
+            TimeScale.instance.Restore();
+            _isTimeScalePause = false;
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Engine.Randomness;
+using Game.App;
+using Game.Battle.AI.Team;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>
+/// The glowing orb that carries one portion of a combo's potion gauge: it bursts out in a random direction, is
+/// pulled towards its target like by gravity and reports its arrival, on which the portion is added.
+/// </summary>
+public sealed class EnergyTrace : Component
+{
+    public const int FX_ENERGY_TRACE = 30040;
+    public const string SOUND_LAUNCH = "pitch00";
+    public const string SOUND_CATCH = "catch00";
+    /// <summary>Where a world-space flight ends, above the unit's head (the HUD's button takes this place once it exists).</summary>
+    public static readonly Vector3 WORLD_POTION_OFFSET = new(0f, 2.6f, 0f);
+
+    // orbs are presentation, but the gauge lands on their arrival: a seeded generator keeps a replayed battle exact
+    private static readonly LocalRandom _random = new(7);
+    static EnergyTrace() => ResetRegistry.Join(nameof(EnergyTrace), static () => _random.InitState(7));
+
+    public Vector3 targePosition;
+    public Vector3 worldVelocity = new(0f, 5f, 0f);
+    public Vector3 rndVelocity = new(0.5f, 1f, 0.5f);
+    public float targetGravity = 10f;
+    public float maxSpeed = 5f;
+    public float collisionDistance = 0.3f;
+    public float destroyTime = 2f;
+    public float slowMotionFactor;
+
+    private Placement? _cachedTransform;
+    public bool moveProcess { get; private set; }
+    public bool destroyProcess { get; private set; }
+    public Vector3 velocity { get; private set; }
+    public Vector3 direction { get; private set; }
+    public float powerRandom { get; private set; }
+    public float duration { get; private set; }
+    public float time { get; private set; }
+    private float _sqrDistance;
+    private float _slowMotionCenter;
+    public int index { get; private set; }
+    private Action<int>? _onFinished;
+
+    private Placement _Transform => _cachedTransform ??= Object.Placement;
+
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        _cachedTransform = Object.Placement;
+        return null;
+    }
+
+    /// <summary>Launches the orb from where it stands; <paramref name="value"/> is carried for the caller only.</summary>
+    public void MoveTo(Vector3 target, int index, int value, Action<int>? onFinished)
+    {
+        if (onFinished != null) _onFinished = onFinished;
+        AudioFacade.instance.Play(SOUND_LAUNCH);
+        targePosition = target;
+        var v = new Vector3(worldVelocity.X + rndVelocity.X * _random.Range(-1f, 1f), worldVelocity.Y + rndVelocity.Y * _random.Range(-1f, 1f), 0f);
+        var away = _Transform.Position - target;
+        direction = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Vector3.UnitY;
+        powerRandom = worldVelocity.X + rndVelocity.X * _random.Range(0f, 1f);
+        v.X = direction.X * powerRandom;
+        velocity = v;
+        duration = 2f * (velocity.Y / targetGravity);
+        _sqrDistance = collisionDistance * collisionDistance;
+        time = 0f;
+        _slowMotionCenter = duration * 0.125f;
+        this.index = index;
+        moveProcess = true;
+        destroyProcess = false;
+    }
+
+    protected override void OnUpdate() => Step(Time.Delta);
+
+    /// <summary>One frame of flight.</summary>
+    public void Step(float dt)
+    {
+        if (LevelManager.instance.levelLogic is { currentStateType: LevelLogicStateType.RESULT })
+        {
+            // the result has begun: the portion is not added any more
+            moveProcess = false;
+            destroyProcess = false;
+            SceneObject.Destroy(Object);
+            return;
+        }
+        if (moveProcess)
+        {
+            float slow = _slowMotionCenter > 0f ? MathF.Abs(1f - slowMotionFactor * (time / _slowMotionCenter)) : 1f;
+            float k = Math.Clamp(slow * slow, 0f, 1f) * dt;
+            var t = _Transform;
+            var pos = t.Position + velocity * k;
+            t.Position = pos;
+            var toTarget = targePosition - pos;
+            var pull = toTarget.LengthSquared() > 0f ? Vector3.Normalize(toTarget) : Vector3.Zero;
+            var v = velocity + pull * targetGravity * k;
+            if (v.Length() > maxSpeed) v = Vector3.Normalize(v) * maxSpeed;
+            float blend = duration > 0f ? Math.Clamp(time / duration * 2f - 1f, 0f, 1f) : 1f;
+            velocity = Vector3.Lerp(v, pull * maxSpeed, blend);
+            time += dt;
+            if (toTarget.LengthSquared() <= _sqrDistance || time >= destroyTime)
+            {
+                _onFinished?.Invoke(index);
+                moveProcess = false;
+                destroyProcess = true;
+            }
+        }
+        if (destroyProcess)
+        {
+            destroyProcess = false;
+            AudioFacade.instance.Play(SOUND_CATCH);
+            SceneObject.Destroy(Object);
+        }
+    }
+
+    /// <summary>
+    /// Flies the potion's current portions from the unit to a point above its head, adding each portion to the
+    /// gauge as its orb arrives.
+    /// </summary>
+    public static void LaunchToPotion(AvatarUnitBase unit, HPRecoveryPotion potion)
+    {
+        var from = unit.GetCenterPosition();
+        var to = unit.GetPosition() + WORLD_POTION_OFFSET;
+        var points = potion.chargePointList;
+        for (int i = 0; i < points.Count; i++)
+        {
+            int portion = points[i];
+            var o = FxManager.instance.PlayFx(from, FX_ENERGY_TRACE, false) ?? new SceneObject("EnergyTrace");
+            o.Placement.Position = from;
+            var orb = o.GetComponent<EnergyTrace>() ?? o.AddComponent<EnergyTrace>();
+            orb.MoveTo(to, i, portion, _ => potion.AddGauge(portion));
+        }
+        if (points.Count > 0 && AvatarUnitBase.logTeamPlay) EngineLog.Info($"potion {unit.uniqueID}: gauge {potion.gauge + _Sum(points)}");
+    }
+
+    private static int _Sum(IReadOnlyList<int> points)
+    {
+        int s = 0;
+        for (int i = 0; i < points.Count; i++) s += points[i];
+        return s;
+    }
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Features.Buff;
+using Game.Features.Pvp;
+using Game.Lobby;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using LevelReward = Game.User.Rewards.LevelReward;
+
+namespace Game.UI.Battle.Result;
+
+/// <summary>
+/// The base of every result board: it fills the shared views (player strip, hero cards, stage panel, reward
+/// cards, price), runs the board's presentation, wires the leave and replay buttons to handlers the boards
+/// override, and answers the back key once the presentation has ended. What a board may rely on: the fields set
+/// by the template, the virtual slots below, and the flags <see cref="endEffect"/> and
+/// <see cref="endPlayScheduler"/>.
+/// </summary>
+public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
+{
+    public const float TAP_GUARD_SECONDS = 0.4f;
+    public const int SKIP_SOUND_ID = 70;
+    public const float OUT_BUTTON_ALONE_X = -127f;
+
+    public UILGRStageInfo? stageInfo;
+    public UILGRHero?[] heroes = Array.Empty<UILGRHero?>();
+    public UISimpleLabelView? outView;
+    public UISimpleLabelView? replayView;
+    public UIPriceView? priceView;
+    public ScrollView? _rewardScrollView;
+    public UILGRewardView?[] _rewardViews = Array.Empty<UILGRewardView?>();
+    public UICenterOnChild? _rewardCenterOnChild;
+    public Label? textLabel;
+    public SceneObject? widget_buttons;
+    public SceneObject? widget_GetItem;
+    public SceneObject? widget_Value;
+    public SceneObject? widget_times;
+    public SceneObject? widget_retryState;
+    public SceneObject? widget_Skip;
+    public UILGRUser? userInfo;
+    public Label? matchingTimeLabel;
+    public UITimeLabelView? matchingTimeValueLabel;
+
+    [Engine.Content.NonContent] protected StringBuilderBinder priceSBB = new(20);
+    [Engine.Content.NonContent] protected int _goldValue;
+    [Engine.Content.NonContent] protected bool _isClickBackKey;
+    [Engine.Content.NonContent] protected int _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
+    [Engine.Content.NonContent] public bool eventSkip;
+    [Engine.Content.NonContent] public bool eventPopupSkip;
+    [Engine.Content.NonContent] private bool _endEffect;
+    [Engine.Content.NonContent] private Vector3 _outViewLocalTransform;
+    [Engine.Content.NonContent] private bool _endPlayScheduler;
+    [Engine.Content.NonContent] public UILayerGameResult? gameResultLayer;
+
+    /// <summary>
+    /// The status of the local player's hero in a party slot; the battle's own avatar unless a development screen
+    /// without a battle stands in for it.
+    /// </summary>
+    public static Func<CharacterSlotType, CharacterStatus?> findPlayerCharacterStatus = static slot
+        => AvatarManager.instance.player?.GetCharacter(slot)?.status;
+
+    /// <summary>
+    /// Whether the local user may still take the reward of a vision-quest stage; null while the vision quest of
+    /// that server id is not in the schedule (the schedules come with the vision-quest screens).
+    /// </summary>
+    public static Func<int, MapStageInfo?, bool?>? canTakeVisionQuestReward;
+
+    public bool endEffect { get => _endEffect; set => _endEffect = value; }
+    public void SetEndEffect(bool flag) => _endEffect = flag;
+    public bool endPlayScheduler { get => _endPlayScheduler; set => _endPlayScheduler = value; }
+    public Vector3 outViewLocalTransform { get => _outViewLocalTransform; set => _outViewLocalTransform = value; }
+    public int goldValue => _goldValue;
+
+    /// <summary>The level logic's item rewards; none when the battle gave no reward.</summary>
+    public List<LevelReward.ItemReward>? _rewardList => _Reward()?.itemRewards;
+
+    private static LevelReward? _Reward() => LevelManager.instance.levelLogic?.reward as LevelReward;
+
+    // ---- the slots the boards override ----
+
+    public virtual void MoveLobby() { }
+
+    public virtual void _SetButtonPosition()
+    {
+        if (replayView == null || outView == null) return;
+        var p = _outViewLocalTransform;
+        outView.Placement.LocalPosition = replayView.Object.ActiveSelf ? p : new Vector3(OUT_BUTTON_ALONE_X, p.Y, p.Z);
+    }
+
+    public virtual void HandleOnClickOutView(UIViewBase view) { }
+
+    public virtual void UpdateRewardView(int dataIndex, UIViewBase view) { }
+
+    public virtual void SetPriceView() { }
+
+    public virtual void HandleOnClickReplayView(UIViewBase view) { }
+
+    public virtual void FinishedClearInfoPlay() { }
+
+    // ---- layout hooks ----
+
+    protected override void _OnInitialize(UILayerAbstract ownedLayer)
+    {
+        _usingActiveGroup = true;
+        _isActiveGroupRemoveStack = false;
+        gameResultLayer = ownedLayer as UILayerGameResult;
+        if (outView != null) _outViewLocalTransform = outView.Placement.LocalPosition;
+        foreach (var card in _rewardViews)
+        {
+            if (card == null) continue;
+            card.Init();
+            card.SetUseTooltip(true);
+            card.Object.SetActive(false);
+        }
+        stageInfo?.Init();
+        eventSkip = false;
+        eventPopupSkip = false;
+        _endPlayScheduler = false;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (outView != null) outView.OnClickView = HandleOnClickOutView;
+        if (replayView != null) replayView.OnClickView = HandleOnClickReplayView;
+        if (userInfo != null) userInfo._delegateGuildClick = _moveGuild;
+        priceView?.Init();
+        if (widget_Skip == null) return;
+        if (widget_Skip.GetComponent<UIViewBase>() is { } skipView) skipView.OnClickView += OnClickSkip;
+        else widget_Skip.GetComponent<Button>()?.OnClick.Add(() => OnClickSkip(null));
+    }
+
+    protected override void _OnActivate()
+    {
+        _endEffect = false;
+        _isClickBackKey = false;
+        eventSkip = false;
+        _endPlayScheduler = false;
+
+        foreach (var card in heroes)
+        {
+            if (card == null) continue;
+            card.SetEmpty(true);
+            card.Object.SetActive(false);
+        }
+        widget_GetItem?.SetActive(false);
+        widget_Value?.SetActive(false);
+        widget_buttons?.SetActive(false);
+        widget_times?.SetActive(false);
+        widget_retryState?.SetActive(false);
+        userInfo?.Object.SetActive(false);
+        foreach (var card in _rewardViews) card?.Object.SetActive(false);
+        _goldValue = 0;
+
+        if (stageInfo != null)
+        {
+            if (stageInfo.Object.GetComponent<UIPanelExtension>() is { } stagePanel && panel != null) stagePanel.Depth = panel.Depth + 1;
+            stageInfo.eventSkip = false;
+            stageInfo.StartTask(stageInfo.PlayTween());
+        }
+
+        FoldBaseGold(_rewardList, out _goldValue);
+        _SetNoRewardText();
+        _SetUser();
+        _SetHeros();
+        _SetStageInfo();
+        StartTask(Coroutine_playScheduler());
+    }
+
+    protected override void _OnRefresh()
+    {
+        SetPriceView();
+        _SetMatchingTimeLabel();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (_isClickBackKey || !_endEffect || !_endPlayScheduler) return;
+        MoveLobby();
+        _isClickBackKey = true;
+    }
+
+    // ---- base gold ----
+
+    /// <summary>
+    /// Folds the base gold into the shown gold: when the list holds a gold entry of another origin, the first
+    /// base-gold entry leaves the list and its amount is added to every remaining gold entry. A list with base gold
+    /// only is left as it is. Changes the list itself.
+    /// </summary>
+    public static void FoldBaseGold(List<LevelReward.ItemReward>? rewards, out int goldValue)
+    {
+        goldValue = 0;
+        if (rewards == null) return;
+        bool otherGold = false;
+        foreach (var r in rewards)
+            if (_IsGold(r) && r.rewardOrigin != RewardOriginType.BASE_GOLD) { otherGold = true; break; }
+        if (!otherGold) return;
+        int at = rewards.FindIndex(r => _IsGold(r) && r.rewardOrigin == RewardOriginType.BASE_GOLD);
+        if (at >= 0)
+        {
+            goldValue = rewards[at].amount;
+            rewards.RemoveAt(at);
+        }
+        foreach (var r in rewards)
+            if (_IsGold(r)) r.amount += goldValue;
+    }
+
+    private static bool _IsGold(LevelReward.ItemReward r) => r.itemType == UserItemType.POINT && r.index == (int)UserItemPointType.GOLD;
+
+    private void _SetNoRewardText()
+    {
+        if (textLabel == null) return;
+        if (_Reward() is { } reward && reward.itemRewards.Count > 0)
+        {
+            textLabel.Object.SetActive(false);
+            return;
+        }
+        var levels = LevelManager.instance;
+        int text = StringRecord.StringID.NO_REWARD;
+        if (levels.lastSelectedLevelModeType == LevelModeType.VISION_QUEST && levels.levelLogic?.resultType != LevelLogicResultType.LOSE
+            && canTakeVisionQuestReward?.Invoke(levels.visionQuestServerID, levels.lastSelectedStageInfo) is { } canTake)
+            text = canTake ? StringRecord.StringID.VISION_QUEST_REWARD_DESCRIPTION : StringRecord.StringID.NO_REWARD;
+        textLabel.SetText(StringRecord.Get(text), true);
+    }
+
+    // ---- filling the views ----
+
+    protected void _SetUser()
+    {
+        if (heroes == null || userInfo == null) return;
+        var local = UserManager.Instance.localUser;
+        int startLevel = local?.userLevel ?? 0, startExp = local?.userExp ?? 0, addExp = 0, addContribute = 0, startContribute = 0;
+        var user = _Reward()?.userLevelReward;
+        if (user != null && user.userOrignLevel > 0)
+        {
+            startLevel = user.userOrignLevel;
+            startExp = (int)user.userOriginExp;
+            addExp = (int)user.addExp;
+            startContribute = user.userOriginContributePoint;
+            addContribute = user.userContributePoint - user.userOriginContributePoint;
+        }
+        userInfo.Initialize(addExp, startLevel, startExp, addContribute, startContribute);
+        var mode = LevelManager.instance.lastSelectedLevelModeType;
+        userInfo.SetEventTypeLabel(GameBuffManager.instance.GetBuffValue(GameBuffType.MISSION_USER_EXP_UP_PERCENT, mode) > 0);
+    }
+
+    protected void _SetHeros()
+    {
+        foreach (var card in heroes) card?.SetEmpty(true);
+        var mode = LevelManager.instance.lastSelectedLevelModeType;
+        if (mode == LevelModeType.VISION_QUEST)
+        {
+            _SetVisionQuestHeros();
+            return;
+        }
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        int heroUIIndex = 0;
+        for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.MAIN_3; slot++)
+        {
+            var status = findPlayerCharacterStatus(slot);
+            if (status == null) continue;
+            if (mode is LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE)
+            {
+                var card = heroUIIndex < heroes.Length ? heroes[heroUIIndex] : null;
+                if (card != null)
+                {
+                    card.SetEmpty(false);
+                    var hero = party?.GetUserCharacterBySlot((UserPartySlotType)(int)slot);
+                    if (hero != null)
+                    {
+                        card.Initialize(hero.heroRecordID);
+                        card.SetOverall((int)MathF.Round(hero.GetOverallOnParty(party!.partyIndex), MidpointRounding.AwayFromZero));
+                    }
+                }
+            }
+            else _InitializeHeros(heroUIIndex, status);
+            heroUIIndex++;
+        }
+    }
+
+    protected void _SetVisionQuestHeros()
+    {
+        foreach (var card in heroes) card?.SetEmpty(true);
+        var stage = LevelManager.instance.lastSelectedStageInfo;
+        if (stage == null || stage.IsEmptyPreparedCharacter()) return;
+        var skins = GameData.instance.heroSkinRecord;
+        for (int i = 0; i < heroes.Length && i < stage.GetPreparedCharacterLength(); i++)
+        {
+            var prepared = stage.FindPreparedCharacterByIndex(i);
+            if (prepared == null || skins?.FindSkinInfo(prepared.skinID) == null || heroes[i] is not { } card) continue;
+            card.SetEmpty(false);
+            var borrowed = new UserCharacter();
+            borrowed.Initialize(prepared.skinID, -1);
+            card.Initialize(borrowed);
+        }
+    }
+
+    protected void _InitializeHeros(int heroUIIndex, CharacterStatus character)
+    {
+        int heroID = character.heroRecord?.id ?? -1;
+        var reward = _Reward()?.FindCharacterReward(heroID);
+        if (heroUIIndex < 0 || heroUIIndex >= heroes.Length || heroes[heroUIIndex] is not { } card) return;
+        card.SetEmpty(false);
+        if (reward != null) card.Initialize(character, (int)reward.addExp, reward.heroOrignLevel, (int)reward.heroOriginExp);
+        var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
+        if (hero == null) return;
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party != null) card.SetOverall((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.AwayFromZero));
+        if (reward != null) return;
+        card.Initialize(character, 0, hero.level, hero.exp);
+    }
+
+    protected void _SetStageInfo() => stageInfo?.SetClearInfo();
+
+    // ---- operations for the boards ----
+
+    public void SetReplayView(bool active) => replayView?.Object.SetActive(active);
+
+    public void SetOutView(bool active) => outView?.Object.SetActive(active);
+
+    protected void _SetMatchingTimeLabel()
+    {
+        bool show = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.IF_SCENARIO && LevelManager.instance.IsZephraMultiplay();
+        matchingTimeLabel?.Object.SetActive(show);
+        matchingTimeValueLabel?.Object.SetActive(show);
+    }
+
+    public void SkipEventPopup() => eventPopupSkip = true;
+
+    // ---- buttons ----
+
+    public void OnClickSkip(UIViewBase? sender)
+    {
+        if (!UITouchBlocker.TryLock(TAP_GUARD_SECONDS) || eventSkip) return;
+        eventSkip = true;
+        if (stageInfo != null) stageInfo.eventSkip = true;
+        AudioFacade.instance.Play(SKIP_SOUND_ID);
+    }
+
+    public void _moveGuild()
+    {
+        if (!UITouchBlocker.TryLock(TAP_GUARD_SECONDS) || !_endPlayScheduler) return;
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(StringRecord.StringID.NOTICE), StringRecord.Get(StringRecord.StringID.CLAN_BOX_OPEN_ASK), null, _moveClan, null);
+    }
+
+    public void _moveClan()
+    {
+        LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_CLAN);
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null) return;
+        logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
+        logic.ChangeState(LevelLogicStateType.END, false);
+    }
+}

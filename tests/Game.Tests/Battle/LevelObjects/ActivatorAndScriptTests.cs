@@ -1,0 +1,244 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Level.Objects;
+using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
+
+namespace Game.Tests.Battle.LevelObjects;
+
+public sealed class ActivatorTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private readonly KitLogic _logic = new();
+
+    public ActivatorTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
+        OrderProbe.asked.Clear();
+    }
+
+    public void Dispose()
+    {
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private static LevelObjectActivator Gate(string targets = "")
+    {
+        var root = LevelKit.Tree("""
+            { "name": "Door", "components": [ { "type": "Game.Tests.Battle.LevelObjects.OrderProbe", "fields": { "_zephraSyncUID": 5 } } ] },
+            { "name": "Gate", "components": [ { "type": "Engine.Physics.BoxCollider", "fields": { "Size": [4, 2, 4] } },
+              { "type": "Game.Battle.Level.Objects.LevelObjectActivator", "fields": { "_zephraSyncUID": 1, "isNavigation": false, "checkTerm": 0 TARGETS } } ] }
+            """.Replace("TARGETS", targets));
+        var gate = LevelKit.Find<LevelObjectActivator>(root, "Gate");
+        gate.ForceActive();
+        return gate;
+    }
+
+    [Fact]
+    public void A_gate_without_targets_uses_its_firing_on_entry_and_completes()
+    {
+        var player = LevelKit.Player(_fx.Data, new Vector3(0, 0, 10));
+        var gate = Gate();
+        LevelKit.Steps(2);
+        Assert.False(gate.IsComplete());
+        player.SetPosition(Vector3.Zero);
+        LevelKit.Steps(2);
+        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
+        Assert.True(gate.IsComplete());
+        Assert.Equal(0, gate.remainCountOfTriggerEvent);
+    }
+
+    [Fact]
+    public void An_unlimited_gate_with_empty_leave_lists_leaves_without_using_anything_and_a_dead_player_counts_as_outside()
+    {
+        var player = LevelKit.Player(_fx.Data, Vector3.Zero);
+        var gate = Gate(""", "_unlimitedTriggerEvent": true, "_maxCountOfTriggerEvent": 2, "_activateEnterTriggerEventTargets": [ { "ref": "Door" } ]""");
+        LevelKit.Steps(2);
+        Assert.Equal(new[] { "on Door" }, OrderProbe.asked);
+        Assert.Equal(1, gate.remainCountOfTriggerEvent);
+        player.Die(true);
+        LevelKit.Steps(2);
+        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
+        Assert.Equal(1, gate.remainCountOfTriggerEvent);
+        Assert.Empty(gate.triggerEnteredAvatarUIDList);
+    }
+
+    [Fact]
+    public void In_co_op_the_volume_empties_for_the_master_only_when_both_players_said_they_left()
+    {
+        var player = LevelKit.Player(_fx.Data, Vector3.Zero);
+        var gate = Gate(""", "_unlimitedTriggerEvent": true, "_activateLeaveTriggerEventTargets": [ { "ref": "Door" } ]""");
+        var remote = new MemoryStream();
+        var w = new BinaryWriter(remote);
+        w.Write((byte)Sync.NN_AVATAR_ACTION); w.Write(true); w.Write((ushort)77);
+        LevelKit.Receive(gate, remote.ToArray());
+        LevelKit.Steps(2);
+        player.SetPosition(new Vector3(0, 0, 20));
+        LevelKit.Steps(2);
+        Assert.Equal(LevelObjectActivator.TriggerState.ENTER, gate.currentStateType);
+        Assert.Equal(new ushort[] { 77 }, gate.triggerEnteredAvatarUIDList);
+        LevelKit.Receive(gate, new byte[] { (byte)Sync.NN_AVATAR_ACTION, 0, 77, 0 });
+        LevelKit.Steps(2);
+        Assert.Equal(LevelObjectActivator.TriggerState.LEAVE, gate.currentStateType);
+        Assert.Equal(new[] { "on Door" }, OrderProbe.asked);
+    }
+
+    [Fact]
+    public void A_timeline_fires_each_event_at_its_time_and_again_after_a_new_activation()
+    {
+        var root = LevelKit.Tree("""
+            { "name": "A", "components": [ { "type": "Game.Tests.Battle.LevelObjects.OrderProbe", "fields": { "_zephraSyncUID": 5 } } ] },
+            { "name": "B", "components": [ { "type": "Game.Tests.Battle.LevelObjects.OrderProbe", "fields": { "_zephraSyncUID": 6 } } ] },
+            { "name": "Line", "components": [ { "type": "Game.Battle.Level.Objects.LevelObjectActivatorAtObjectTime", "fields": { "_zephraSyncUID": 1,
+              "completionEventType": "NONE", "_events": [ { "_eventActivateTime": 0, "_activeLevelObjectTargets": [ { "ref": "A" } ] },
+                                                          { "_eventActivateTime": 5, "_activeLevelObjectTargets": [ { "ref": "B" } ] } ] } } ] }
+            """);
+        var line = LevelKit.Find<LevelObjectActivatorAtObjectTime>(root, "Line");
+        line.ForceActive();
+        LevelKit.Steps(2);
+        Assert.Equal(new[] { "on A" }, OrderProbe.asked);
+        LevelKit.Steps(240);
+        Assert.False(line.IsComplete());
+        LevelKit.Steps(20);
+        Assert.Equal(new[] { "on A", "on B" }, OrderProbe.asked);
+        Assert.True(line.IsComplete());
+        line.ActivateFromOtherLevelObject(null);
+        LevelKit.Steps(1);
+        Assert.Equal(3, OrderProbe.asked.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 11)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void Waves_out_of_range_are_refused(int grade, int wave)
+    {
+        var table = LevelKit.Kind<LevelObjectActivatorOnWaveBattle>(""" "_zephraSyncUID": 1 """);
+        Assert.True(table.IsCompletCurrentWave());
+        Assert.False(table.StartWave(grade, wave));
+        Assert.Contains(_fx.Errors, e => e.Contains("StartWave invalid grade or wave number"));
+        table.GetNextWaveNumber(2, 10, out int g, out int w);
+        Assert.Equal((3, 1), (g, w));
+    }
+}
+
+public sealed class ScriptObjectTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private readonly KitLogic _logic = new();
+
+    public ScriptObjectTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
+        OrderProbe.asked.Clear();
+        Game.App.ResetRegistry.ResetAll();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
+    }
+
+    public void Dispose()
+    {
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    [InlineData(0, true)]
+    public void A_battle_end_on_enemy_count_waits_for_its_spawners_and_the_count(int living, bool done)
+    {
+        var end = LevelKit.Kind<LevelObjectBattleEnd>(""" "_zephraSyncUID": 1, "CheckCondition": "ALL_ENEMY_LESS_THAN_OR_EQUAL", "conditionParameter": [2], "activateTargets": [] """);
+        end.enemyCount = () => living;
+        Assert.Equal(done, end.IsConditionMet());
+    }
+
+    [Fact]
+    public void A_battle_end_without_targets_removes_itself()
+    {
+        var end = LevelKit.Kind<LevelObjectBattleEnd>(""" "_zephraSyncUID": 1 """);
+        LevelKit.Steps(1);
+        Assert.True(end.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_timer_pulses_its_targets_by_its_two_durations()
+    {
+        var root = LevelKit.Tree("""
+            { "name": "Hazard", "components": [ { "type": "Game.Tests.Battle.LevelObjects.OrderProbe", "fields": { "_zephraSyncUID": 5, "accept": true } } ] },
+            { "name": "Timer", "components": [ { "type": "Game.Battle.Level.Objects.LevelObjectTimer", "fields": { "_zephraSyncUID": 1,
+              "_eventLevelObjectTargets": [ { "ref": "Hazard" } ], "_activeDuration": 2, "_deactiveDuration": 3 } } ] }
+            """);
+        LevelKit.Steps(200);
+        var timer = LevelKit.Find<LevelObjectTimer>(root, "Timer");
+        timer.ForceActive();
+        // activated long after its last switch: the targets come on at the first step
+        LevelKit.Steps(2);
+        Assert.Equal(new[] { "on Hazard" }, OrderProbe.asked);
+        LevelKit.Steps(101);
+        Assert.Equal(new[] { "on Hazard", "off Hazard" }, OrderProbe.asked);
+        LevelKit.Steps(152);
+        Assert.Equal(new[] { "on Hazard", "off Hazard", "on Hazard" }, OrderProbe.asked);
+        Assert.False(timer.IsComplete());
+    }
+
+    [Fact]
+    public void Two_tutorial_events_are_watched_one_after_the_other_and_reach_the_tutorial()
+    {
+        var triggers = new List<(int, int)>();
+        var before = LevelObjectTutorialEvent.delegateOnTrigger;
+        LevelObjectTutorialEvent.delegateOnTrigger = (t, j) => triggers.Add((t, j));
+        try
+        {
+            var first = LevelKit.Kind<LevelObjectTutorialEvent>(""" "_zephraSyncUID": 1, "_condition": "COMBO_COUNT", "_param": 3, "_jumpEventID": 7 """, "First");
+            var second = LevelKit.Kind<LevelObjectTutorialEvent>(""" "_zephraSyncUID": 2, "_jumpEventID": 8 """, "Second");
+            first.ForceActive();
+            second.ForceActive();
+            Assert.Same(first, LevelObjectTutorialEvent.workingEventObject);
+            Assert.Equal(1, LevelObjectTutorialEvent.queuedCount);
+            LevelKit.Steps(5);
+            Assert.Empty(triggers);
+            first.DeactivateFromOtherLevelObject();
+            first.Configure(LevelObjectTutorialEvent.ConditionType.NONE, 0, 7);
+            first.ForceActive();
+            LevelKit.Steps(20);
+            Assert.Equal(new[] { (1, 7), (1, 8) }, triggers);
+        }
+        finally { LevelObjectTutorialEvent.delegateOnTrigger = before; }
+    }
+
+    [Fact]
+    public void In_a_real_time_battle_the_presentation_kinds_complete_at_once()
+    {
+        _logic.realTime = true;
+        LevelObjectAbstract[] kinds =
+        {
+            LevelKit.Kind<LevelObjectEventCutsceneActivator>(""" "_zephraSyncUID": 1, "completionEventType": "NONE" """),
+            LevelKit.Kind<LevelObjectHideGameUI>(""" "_zephraSyncUID": 2, "completionEventType": "NONE", "_hideTargetUIs": ["CAMERA"] """),
+            LevelKit.Kind<LevelObjectShowDialogue>(""" "_zephraSyncUID": 3, "completionEventType": "NONE" """),
+            LevelKit.Kind<LevelObjectTutorialEvent>(""" "_zephraSyncUID": 4, "completionEventType": "NONE" """),
+        };
+        foreach (var k in kinds) k.ForceActive();
+        Assert.All(kinds, k => Assert.True(k.IsComplete(), k.GetType().Name));
+        Assert.True(Game.UI.Battle.UILayerGame.IsShowUI(Game.UI.Battle.UILayerGame.UIGameVisibleFlag.CAMERA));
+    }
+
+    [Fact]
+    public void The_hud_hider_hides_until_deactivated()
+    {
+        var hider = LevelKit.Kind<LevelObjectHideGameUI>(""" "_zephraSyncUID": 2, "completionEventType": "NONE", "_hideTargetUIs": ["CAMERA", "PAUSE"] """);
+        hider.ForceActive();
+        Assert.False(Game.UI.Battle.UILayerGame.IsShowUI(Game.UI.Battle.UILayerGame.UIGameVisibleFlag.PAUSE));
+        Assert.False(hider.IsComplete());
+        hider.DeactivateFromOtherLevelObject();
+        Assert.True(Game.UI.Battle.UILayerGame.IsShowUI(Game.UI.Battle.UILayerGame.UIGameVisibleFlag.CAMERA | Game.UI.Battle.UILayerGame.UIGameVisibleFlag.PAUSE));
+        Assert.True(hider.IsComplete());
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.AI;
+using Game.Battle.AI.Extras;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Level.Objects;
+using Game.Realtime;
+using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
+
+namespace Game.Tests.Battle.LevelObjects;
+
+public sealed class ItemPickupTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private readonly KitLogic _logic = new();
+
+    public ItemPickupTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DEVELOPMENT, _logic);
+    }
+
+    public void Dispose()
+    {
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    public static TheoryData<int[], int, int> Draws => new()
+    {
+        { new[] { 1, 1 }, 0, 1001 },
+        { new[] { 1, 1 }, 1, 1001 },
+        { new[] { 50, 50 }, 50, 1001 },
+        { new[] { 50, 50 }, 51, 1002 },
+        { new[] { 50, 50 }, 99, 1002 },
+        { new[] { 0, 0 }, 0, 1001 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void A_box_drops_by_weight_the_first_entry_whose_remainder_reaches_zero(int[] rates, int draw, int expected)
+    {
+        var box = LevelKit.Kind<LevelObjectItemBox>(""" "_zephraSyncUID": 1 """);
+        box.levelObjectItem = new[] { new LevelObjectItemBox.ItemInfo { itemRecordID = 1001, rate = rates[0] }, new LevelObjectItemBox.ItemInfo { itemRecordID = 1002, rate = rates[1] } };
+        box.randomRange = (_, _) => draw;
+        box._PrepareItem();
+        Assert.Equal(expected, box.pickItemRecordID);
+        Assert.False(box.IsEmptyBox());
+    }
+
+    private LevelObjectItem Item(Vector3 at, Vector3 dest)
+    {
+        var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        return level.CreateLevelObjectItem(0, 40, 1001, 1, at, Quaternion.Identity, dest)!;
+    }
+
+    [Fact]
+    public void An_item_flies_an_arc_of_its_length_and_one_dropped_in_place_lies_at_once()
+    {
+        var flying = Item(Vector3.Zero, new Vector3(10, 0, 0));
+        Assert.True(flying.isMoving);
+        Assert.Equal(2f, flying.moveDuration, 3);
+        Assert.Equal(new Vector3(5, 7.5f, 0), flying.bezier.Evaluate(0.5f));
+        var still = Item(Vector3.One, Vector3.One + new Vector3(0.05f, 0, 0));
+        Assert.False(still.isMoving);
+    }
+
+    [Fact]
+    public void A_completed_item_refuses_a_late_request_so_nobody_gets_the_impacts_twice()
+    {
+        var item = Item(Vector3.Zero, Vector3.Zero);
+        var request = new byte[] { (byte)Sync.CQ_COMPLETE, 9, 0 };
+        LevelKit.Receive(item, request);
+        Assert.True(item.IsComplete());
+        Assert.Equal(9, item.triggerTargetAvatarUID);
+        // the item is still ACTIVE after its completion: the later picker's request must not be answered
+        Assert.Equal(LevelObjectStateType.ACTIVE, item.stateType);
+        var answered = LevelKit.Record(item, Sync.HN_COMPLETE);
+        LevelKit.Receive(item, new byte[] { (byte)Sync.CQ_COMPLETE, 12, 0 });
+        Assert.Equal(12, item.triggerTargetAvatarUID);
+        Assert.Equal(new byte[] { (byte)Sync.HN_COMPLETE, 12, 0 }, LevelKit.Record(item, Sync.HN_COMPLETE));
+        Assert.Equal(new byte[] { (byte)Sync.HN_COMPLETE, 9, 0 }, answered);
+    }
+
+    [Fact]
+    public void On_another_client_a_request_only_stores_the_picker()
+    {
+        var item = Item(Vector3.Zero, Vector3.Zero);
+        _logic.master = false;
+        LevelKit.Receive(item, new byte[] { (byte)Sync.CQ_COMPLETE, 5, 0 });
+        Assert.False(item.IsComplete());
+        Assert.Equal(5, item.triggerTargetAvatarUID);
+    }
+}
+
+public sealed class NavigatorTests : IDisposable
+{
+    public NavigatorTests() { World.Reset(); Game.App.ResetRegistry.ResetAll(); }
+
+    public void Dispose() { Game.App.ResetRegistry.ResetAll(); World.Reset(); }
+
+    [Theory]
+    [InlineData(2, 6)]
+    [InlineData(4, 6)]
+    [InlineData(6, 6)]
+    [InlineData(9, 9)]
+    public void Short_lines_are_padded_to_six_points(int given, int expected)
+    {
+        var points = Enumerable.Range(0, given).Select(i => new Vector3(i, 0, 0)).ToList();
+        LevelNavigator.PadPoints(points);
+        Assert.Equal(expected, points.Count);
+        Assert.Equal(Vector3.Zero, points[0]);
+        Assert.Equal(new Vector3(given - 1, 0, 0), points[^1]);
+        for (int i = 1; i < points.Count; i++) Assert.True(points[i].X >= points[i - 1].X);
+    }
+
+    [Fact]
+    public void With_the_option_off_the_destination_is_kept_but_nothing_shows()
+    {
+        Game.App.OptionManager.instance.SaveNavigator(false, false);
+        try
+        {
+            LevelNavigator.On(new Vector3(1, 0, 2));
+            Assert.Equal(new Vector3(1, 0, 2), LevelNavigator.currentDestination);
+            Assert.False(LevelNavigator.effectsShown);
+            LevelNavigator.Off();
+            Assert.Null(LevelNavigator.currentDestination);
+            LevelNavigator.Reset();
+        }
+        finally { Game.App.OptionManager.instance.SaveNavigator(true, false); }
+    }
+}
+
+public sealed class ZephraPauseTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private readonly KitLogic _logic = new() { realTime = true };
+    private readonly LevelZephraPauseMgr _pause = new();
+    private readonly List<string> _fades = new();
+    private bool _connected = true;
+
+    public ZephraPauseTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.REAL_PVP, _logic);
+        TimeScale.instance.RestoreForced();
+        _pause.showFadeText = (t, _) => _fades.Add(t);
+        _pause.isConnected = _ => _connected;
+        _pause.Initialize();
+    }
+
+    public void Dispose()
+    {
+        _pause.UnInitialize();
+        TimeScale.instance.RestoreForced();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private static void Notice(bool pause, ZephraNetworkManager.ServerType server)
+    {
+        var net = ZephraNetworkManager.instance;
+        (pause ? net.delegateOnPauseServer : net.delegateOnResumeServer)?.Invoke(server);
+    }
+
+    [Fact]
+    public void A_play_server_pause_freezes_time_at_the_next_update_and_the_resume_releases_it()
+    {
+        Notice(true, ZephraNetworkManager.ServerType.PARTY);
+        Assert.False(_pause.isPause);
+        Notice(true, ZephraNetworkManager.ServerType.PLAY);
+        Assert.True(_pause.isPause);
+        Assert.Contains("\n", _pause.pauseMessage);
+        _pause.Update();
+        Assert.Equal(1, TimeScale.instance.refCount);
+        Notice(false, ZephraNetworkManager.ServerType.PLAY);
+        _pause.Update();
+        Assert.Equal(0, TimeScale.instance.refCount);
+        Assert.Single(_fades);
+    }
+
+    [Fact]
+    public void A_pause_before_the_connection_opened_and_a_pause_ended_leave_time_running()
+    {
+        _connected = false;
+        Notice(true, ZephraNetworkManager.ServerType.PLAY);
+        Assert.False(_pause.isPause);
+        _connected = true;
+        Notice(true, ZephraNetworkManager.ServerType.PLAY);
+        _pause.Update();
+        _pause.End();
+        Assert.Equal(0, TimeScale.instance.refCount);
+        _pause.Update();
+        Assert.Equal(0, TimeScale.instance.refCount);
+    }
+
+    [Fact]
+    public void Pause_and_resume_in_one_frame_keep_time_running_and_show_the_fading_message()
+    {
+        Notice(true, ZephraNetworkManager.ServerType.COOP_PLAY);
+        Notice(false, ZephraNetworkManager.ServerType.COOP_PLAY);
+        _pause.Update();
+        Assert.Equal(0, TimeScale.instance.refCount);
+        Assert.Single(_fades);
+    }
+}
+
+public sealed class DropPointTests
+{
+    private static DropItemPointInfo Offer(int goal) 
+    {
+        var info = new DropItemPointInfo
+        {
+            pointCondition = () => new Game.Data.MapBaseInfo.DropItemInfo.ConditionInfo { KillNormalMonster = 3, KillBossMonster = 10, GetLevelObjectBox = 1 },
+        };
+        info.ResetFormServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo { DropProbItemID = 7, DropProbItemType = 300, DropItemAmount = 1, DropItemPointGoalPadding = goal });
+        return info;
+    }
+
+    [Theory]
+    [InlineData(new[] { 3, 3, 3 }, false)]
+    [InlineData(new[] { 3, 3, 3, 3 }, true)]
+    [InlineData(new[] { 10 }, true)]
+    [InlineData(new[] { 3, 3, 3, 1 }, true)]
+    public void Points_drop_the_item_once_when_they_reach_the_goal(int[] kills, bool dropped)
+    {
+        var info = Offer(10);
+        bool any = false;
+        foreach (var k in kills) any |= info.AddPoint(k);
+        Assert.Equal(dropped, any);
+        Assert.Equal(dropped, info.isOver);
+        if (dropped) Assert.False(info.AddPoint(10));
+        Assert.Equal(300 & 0xFF, info.GetRewardItemByteType());
+    }
+
+    [Fact]
+    public void No_offer_means_no_counting()
+    {
+        var logic = new KitLogic();
+        logic.ResetDropItemPointInfo(null);
+        Assert.Null(logic.dropItemPointInfo);
+        Assert.False(logic.IsGetDropItem());
+        Assert.Equal(DropItemPointInfo.NO_ITEM_BYTE_TYPE, logic.GetDropItemByteType());
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.AI.Team;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Presentation;
+
+namespace Game.Tests.Battle.Team;
+
+/// <summary>The orbs that carry a combo's potion gauge: their flight on the virtual clock and their end.</summary>
+public sealed class EnergyTraceTests : IDisposable
+{
+    private readonly TeamFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static EnergyTrace Orb(Vector3 from, bool spread = true)
+    {
+        var o = new SceneObject("orb");
+        o.Placement.Position = from;
+        var orb = o.AddComponent<EnergyTrace>();
+        if (!spread) orb.rndVelocity = Vector3.Zero;
+        return orb;
+    }
+
+    [Fact]
+    public void Without_spread_the_nominal_flight_is_one_second_and_the_orb_arrives_within_two()
+    {
+        var orb = Orb(Vector3.Zero, spread: false);
+        var arrived = new List<(int index, float at)>();
+        orb.MoveTo(new Vector3(3, 1, 0), 4, 750, i => arrived.Add((i, Time.Now)));
+        float launched = Time.Now;
+        Assert.Equal(1f, orb.duration, 4); // 2 × 5 / 10
+        Assert.Equal(new Vector3(0, 5, 0), orb.velocity);
+        _f.Wait(2.1f);
+        var (index, at) = Assert.Single(arrived);
+        Assert.Equal(4, index);
+        Assert.InRange(at - launched, 0.02f, 2.02f);
+        Assert.False(orb.Object.IsAlive);
+    }
+
+    [Fact]
+    public void Each_orb_lands_its_portion_on_the_potion()
+    {
+        var unit = _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.HERO);
+        var potion = unit.hpRecoveryPotion!;
+        potion.AddComboDamage(2500);
+        potion.CalculateGaugeChargePointList();
+        int points = potion.chargePointList.Sum();
+        EnergyTrace.LaunchToPotion(unit, potion);
+        Assert.Equal(0, potion.gauge + potion.amount * potion.maxGauge);
+        _f.Wait(2.2f);
+        Assert.Equal(Math.Min(points, potion.GetPotionMax() * potion.maxGauge), potion.gauge + potion.amount * potion.maxGauge);
+    }
+
+    [Fact]
+    public void An_orb_still_flying_at_the_result_goes_without_reporting()
+    {
+        var orb = Orb(Vector3.Zero);
+        int reports = 0;
+        orb.MoveTo(new Vector3(50, 0, 0), 0, 1, _ => reports++);
+        _f.Frames(3);
+        _f.logic.ChangeState(LevelLogicStateType.RESULT, false);
+        _f.Wait(2.5f);
+        Assert.Equal(0, reports);
+        Assert.False(orb.Object.IsAlive);
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Grab;
+using Game.Data;
+
+namespace Game.Tests.Battle.Team;
+
+/// <summary>The grab action: who is taken, on which sockets, its records and the answers other clients give.</summary>
+public sealed class GrabTests : IDisposable
+{
+    // the shipped grab of 162's third skill: action 0, grab impact 1 takes, 2 lets go
+    private const int GRAB_SKILL = 1620115, GRAB_ON = 1;
+
+    private readonly TeamFixture _f = new();
+
+    public GrabTests() => _f.Floor();
+
+    public void Dispose() => _f.Dispose();
+
+    private AvatarUnitBase Grabber(Vector3 at = default)
+        => _f.Unit(heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) }, position: at == default ? new Vector3(5, 0, 5) : at);
+
+    private AvatarUnitBase Enemy(float x = 5, AvatarControllerType controller = AvatarControllerType.AI)
+        => _f.Unit(AvatarGroupType.ENEMY, controller: controller, position: new Vector3(x, 0, 6), heroes: new[] { (501, CharacterSlotType.MAIN_1, -1) });
+
+    private static GrabAction Action(AvatarUnitBase unit) => unit.pilot!.actionController!.grabAction;
+
+    [Theory]
+    [InlineData(new[] { 3, 5 }, new[] { 3, 5, 3, 5 })]
+    [InlineData(new int[0], new[] { 0, 0, 0, 0 })]
+    public void Held_units_take_the_listed_sockets_in_turn(int[] sockets, int[] expected)
+    {
+        var impact = new SkillGrabImpact { SourceSocketIndexes = sockets.Length == 0 ? null : sockets };
+        Assert.Equal(expected, Enumerable.Range(0, 4).Select(i => GrabAction.SocketOfHeldIndex(impact, i)));
+    }
+
+    [Fact]
+    public void A_grab_holds_each_unit_once_and_leaves_a_unit_another_caster_holds()
+    {
+        var caster = Grabber();
+        var other = Grabber(new Vector3(8, 0, 5));
+        var a = Enemy(4);
+        var b = Enemy(6);
+        Assert.True(Action(other).Grab(GRAB_SKILL, 0, GRAB_ON, new List<AvatarAbstract> { b }));
+        Assert.Equal(AvatarUnitStateType.GRABBED, b.currentStateType);
+
+        var targets = new List<AvatarAbstract> { a, b, a };
+        Assert.True(Action(caster).Grab(GRAB_SKILL, 0, GRAB_ON, targets));
+        Assert.True(Action(caster).running);
+        // b stays with the other caster; a is grabbed again (the same caster) but listed once
+        Assert.Equal(1, Action(caster).GetTargetUnitListCount());
+        Assert.Equal(a.uniqueID, Action(caster).GetTargetAvatarUIDByTargetUnitListIndex(0));
+        Assert.Equal(0, Action(caster).GetTargetAvatarUIDByTargetUnitListIndex(1));
+        Assert.Same(caster.currentCharacter, ((AvatarUnitStateGrabbed)a.currentState!).caster);
+        Assert.Same(other.currentCharacter, ((AvatarUnitStateGrabbed)b.currentState!).caster);
+
+        Action(caster).Stop();
+        Assert.False(Action(caster).running);
+        _f.Frames(2);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, a.currentStateType);
+        Assert.Equal(AvatarUnitStateType.GRABBED, b.currentStateType);
+    }
+
+    [Fact]
+    public void An_unknown_grab_or_no_target_refuses_and_an_earlier_grab_keeps_its_units()
+    {
+        var caster = Grabber();
+        var a = Enemy();
+        Assert.True(Action(caster).Grab(GRAB_SKILL, 0, GRAB_ON, new List<AvatarAbstract> { a }));
+        Assert.False(Action(caster).Grab(GRAB_SKILL, 0, 99, new List<AvatarAbstract> { a }));
+        Assert.False(Action(caster).Grab(GRAB_SKILL, 0, GRAB_ON, new List<AvatarAbstract>()));
+        Assert.False(Action(caster).running);
+        Assert.Equal(1, Action(caster).GetTargetUnitListCount());
+        Assert.Equal(AvatarUnitStateType.GRABBED, a.currentStateType);
+    }
+
+    public static TheoryData<ZephraSyncDataGrabAction.SyncType, ushort[]> Records => new()
+    {
+        { ZephraSyncDataGrabAction.SyncType.ACTIVATE, new ushort[] { 4, 9, 65535 } },
+        { ZephraSyncDataGrabAction.SyncType.STOP, new ushort[0] },
+        { ZephraSyncDataGrabAction.SyncType.REMOVE_TARGET, new ushort[] { 7 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void A_record_reads_back_what_was_written_and_a_cut_one_is_dropped(ZephraSyncDataGrabAction.SyncType type, ushort[] targets)
+    {
+        var record = new ZephraSyncDataGrabAction { syncType = type, casterAvatarUID = 3, skillRecordID = GRAB_SKILL, actionIndex = 2, grabImpactRecordID = 1 };
+        record.SetRemoveTarget(3, targets);
+        record.syncType = type;
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, true)) record.Write(w);
+        var bytes = stream.ToArray();
+
+        var back = new ZephraSyncDataGrabAction();
+        Assert.True(back.Read(new BinaryReader(new MemoryStream(bytes))));
+        Assert.Equal((type, (ushort)3), (back.syncType, back.casterAvatarUID));
+        Assert.Equal(type == ZephraSyncDataGrabAction.SyncType.STOP ? Array.Empty<ushort>() : targets, back.targetUIDs);
+        if (type == ZephraSyncDataGrabAction.SyncType.ACTIVATE) Assert.Equal((GRAB_SKILL, (byte)2, 1), (back.skillRecordID, back.actionIndex, back.grabImpactRecordID));
+
+        if (bytes.Length > 3) Assert.False(new ZephraSyncDataGrabAction().Read(new BinaryReader(new MemoryStream(bytes[..^1]))));
+        bytes[0] = 9;
+        Assert.False(new ZephraSyncDataGrabAction().Read(new BinaryReader(new MemoryStream(bytes))));
+    }
+
+    private static ZephraSyncDataGrabAction Activate(AvatarUnitBase caster, int impactID, params AvatarUnitBase[] targets)
+    {
+        var r = new ZephraSyncDataGrabAction();
+        r.SetRemoveTarget(caster.uniqueID, targets.Select(t => t.uniqueID).ToArray());
+        r.syncType = ZephraSyncDataGrabAction.SyncType.ACTIVATE;
+        r.skillRecordID = GRAB_SKILL;
+        r.actionIndex = 0;
+        r.grabImpactRecordID = impactID;
+        return r;
+    }
+
+    [Fact]
+    public void A_received_grab_takes_the_units_this_client_drives_and_refuses_an_immortal_one()
+    {
+        var caster = Grabber();
+        caster.ChangeControllerType(AvatarControllerType.REMOTE);
+        var free = Enemy(4);
+        var immortal = Enemy(5);
+        immortal.formula!.damageReactType = SkillDamageReactType.IMMORTAL;
+        var elsewhere = Enemy(6, AvatarControllerType.REMOTE);
+
+        Action(caster).ReadFromZephraServer(Activate(caster, GRAB_ON, free, immortal, elsewhere));
+        Assert.True(Action(caster).running);
+        Assert.Equal(AvatarUnitStateType.GRABBED, free.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, immortal.currentStateType);
+        // the unit another client drives is that client's to grab, so it is neither taken nor refused here
+        Assert.Equal(new[] { immortal.uniqueID }, Action(caster).lastRefusedTargetUIDs);
+        Assert.Equal(1, Action(caster).GetTargetUnitListCount());
+
+        // the refusal of every held unit elsewhere ends the caster's grab animation
+        var remove = new ZephraSyncDataGrabAction();
+        remove.SetRemoveTarget(caster.uniqueID, new[] { free.uniqueID });
+        caster.ChangeStateForce(AvatarUnitStateType.SKILL);
+        Action(caster).ReadFromZephraServer(remove);
+        Assert.Equal(0, Action(caster).GetTargetUnitListCount());
+    }
+
+    [Fact]
+    public void A_received_grab_this_client_does_not_know_refuses_every_target_it_drives()
+    {
+        var caster = Grabber();
+        caster.ChangeControllerType(AvatarControllerType.REMOTE);
+        var a = Enemy(4);
+        var b = Enemy(6);
+        Action(caster).ReadFromZephraServer(Activate(caster, 42, a, b));
+        Assert.False(Action(caster).running);
+        Assert.Equal(new[] { a.uniqueID, b.uniqueID }, Action(caster).lastRefusedTargetUIDs);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, a.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, b.currentStateType);
+    }
+
+    [Fact]
+    public void The_grab_skill_holds_the_enemy_before_the_caster_and_lets_it_go_with_its_end()
+    {
+        var caster = Grabber();
+        var enemy = Enemy(5);
+        caster.LookAt(enemy);
+        caster.formula!.SetSpiritPoint(1000f);
+        caster.formula.maxSpiritPoint = 1000f;
+        GrabAction.logGrabs = true;
+        try
+        {
+            Assert.True(caster.Skill(SkillSlotType.SKILL_3));
+            _f.Wait(0.5f);
+            Assert.Equal(AvatarUnitStateType.GRABBED, enemy.currentStateType);
+            Assert.True(Action(caster).IsGrabbedTarget(enemy));
+            _f.Wait(0.3f);
+            // lifted in front of the caster while the unit itself stays on the ground
+            var held = enemy.currentCharacter!.GetSceneObject()!.Placement.Position;
+            Assert.True(held.Y > 0.5f, $"held at {held}");
+            Assert.Equal(0f, enemy.GetPosition().Y, 2);
+            _f.Wait(1.5f);
+            Assert.False(Action(caster).running);
+            Assert.NotEqual(AvatarUnitStateType.GRABBED, enemy.currentStateType);
+            Assert.Equal(Vector3.Zero, enemy.currentCharacter!.GetSceneObject()!.Placement.LocalPosition);
+            Assert.Equal(1, _f.Count($"grab {caster.uniqueID} holds {enemy.uniqueID}"));
+            Assert.Equal(1, _f.Count($"grab {caster.uniqueID} released {enemy.uniqueID}"));
+        }
+        finally
+        {
+            GrabAction.logGrabs = false;
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Summon;
+using Game.Battle.Avatar.Unit;
+using Game.Data;
+using Game.Tests.Data;
+using Kind = Game.Data.SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType;
+
+namespace Game.Tests.Battle.Team;
+
+/// <summary>Summons: their kinds' limits, lifetimes, sides and levels, and their end with the summoner.</summary>
+public sealed class SummonTests : IDisposable
+{
+    private readonly TeamFixture _f = new();
+
+    public SummonTests()
+    {
+        // 1: two at a time for 10 s, gone when the summoner tags; 2: unlimited, one at a time, stays through tags; 3: an unknown hero;
+        // 4: the other side
+        GameData.instance.spawnConditionRecord = RecordJson.Indexed<SpawnConditionRecord>("""
+            { "SpawnConditionInfos": [
+              { "ID": 1, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 4, "BaseSpawnerGroupType": "PARTY", "SummonDuration": 10.0, "LimitCount": 2, "DestroyOnMasterAvatarTag": true },
+              { "ID": 2, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 4, "BaseSpawnerGroupType": "PARTY", "SummonDuration": -1.0, "LimitCount": 1 },
+              { "ID": 4, "HeroRecordID": 9001, "BaseSpawnerGroupType": "ENEMY" },
+              { "ID": 3, "HeroRecordID": 424242, "BaseSpawnerGroupType": "PARTY" } ] }
+            """);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private AvatarUnitBase Master(AvatarGroupType group = AvatarGroupType.PARTY, AvatarControllerType controller = AvatarControllerType.AI)
+        => _f.Unit(group, controller: controller, position: new Vector3(5, 0, 5));
+
+    private static AvatarAbstract Summoned(AvatarAbstract master, int index) => master.summonMgr!.summonedAvatarDataList[index].summonedAvatar!;
+
+    [Fact]
+    public void A_kinds_limit_kills_its_oldest_living_summon_and_skips_a_dying_one()
+    {
+        _f.Floor();
+        var master = Master();
+        var mgr = master.summonMgr!;
+        Assert.True(mgr.Spawn(1, null, null, 1, 100));
+        Assert.True(mgr.Spawn(1, null, null, 1, 100));
+        var (a, b) = (Summoned(master, 0), Summoned(master, 1));
+        Assert.True(mgr.Spawn(2, null, null, 1, 100)); // another kind does not count
+        Assert.True(mgr.Spawn(1, null, null, 1, 100));
+        Assert.Equal(AvatarDeathStateType.DYING, a.deathStateType);
+        Assert.Equal(AvatarDeathStateType.ALIVE, b.deathStateType);
+
+        // b is dying but still listed: the next one kills the living c instead
+        b.Die(true);
+        var c = Summoned(master, mgr.count - 1);
+        Assert.True(mgr.Spawn(1, null, null, 1, 100));
+        Assert.Equal(AvatarDeathStateType.DYING, c.deathStateType);
+        Assert.Equal(1, _f.Count($"summon {Summoned(master, mgr.count - 1).uniqueID} by {master.uniqueID}"));
+    }
+
+    [Fact]
+    public void A_limited_summon_ends_on_time_and_an_unlimited_one_stays()
+    {
+        _f.Floor();
+        var master = Master();
+        master.summonMgr!.Spawn(1, null, null, 1, 100);
+        master.summonMgr.Spawn(2, null, null, 1, 100);
+        var (limited, unlimited) = (Summoned(master, 0), Summoned(master, 1));
+        _f.Wait(9.9f);
+        Assert.Equal(AvatarDeathStateType.ALIVE, limited.deathStateType);
+        _f.Wait(0.2f);
+        Assert.NotEqual(AvatarDeathStateType.ALIVE, limited.deathStateType);
+        _f.Wait(10f);
+        Assert.Equal(AvatarDeathStateType.ALIVE, unlimited.deathStateType);
+        Assert.Equal(1, master.summonMgr.count);
+    }
+
+    public static TheoryData<AvatarGroupType, int, AvatarGroupType> Sides => new()
+    {
+        // summoner's side, condition (1 base PARTY, 4 base ENEMY), summon's side
+        { AvatarGroupType.PARTY, 1, AvatarGroupType.PARTY },
+        { AvatarGroupType.PARTY, 4, AvatarGroupType.ENEMY },
+        { AvatarGroupType.ENEMY, 1, AvatarGroupType.ENEMY },
+        { AvatarGroupType.ENEMY, 4, AvatarGroupType.PARTY },
+    };
+
+    [Theory, MemberData(nameof(Sides))]
+    public void The_base_side_is_seen_from_a_party_summoner(AvatarGroupType masterSide, int condition, AvatarGroupType side)
+    {
+        _f.Floor();
+        var master = Master(masterSide);
+        Assert.True(master.summonMgr!.Spawn(condition, null, null, 1, 100));
+        Assert.Equal(side, Summoned(master, 0).avatarGroupType);
+    }
+
+    public static TheoryData<Kind, int, int?, int, int> Levels => new()
+    {
+        // rule, value, summoner level, skill level, level
+        { Kind.FIXED_LEVEL, 7, 30, 2, 7 },
+        { Kind.SPAWNER_LEVEL, -5, 3, 1, 1 },
+        { Kind.SPAWNER_LEVEL, 2, 3, 1, 5 },
+        { Kind.SPAWNER_LEVEL, 4, null, 1, 4 },
+        { Kind.SKILL_LEVEL, 3, 30, 2, 5 },
+        { Kind.SKILL_LEVEL, -9, 30, 2, 1 },
+        { (Kind)9, 7, 30, 2, 1 },
+    };
+
+    [Theory, MemberData(nameof(Levels))]
+    public void A_summons_level_follows_its_rule(Kind kind, int value, int? summonerLevel, int skillLevel, int level)
+        => Assert.Equal(level, AvatarSummonMgr.SummonLevel(kind, value, summonerLevel, skillLevel));
+
+    [Fact]
+    public void Summons_go_with_their_summoner_and_a_tag_takes_only_the_kinds_that_say_so()
+    {
+        _f.Floor();
+        var master = Master();
+        master.summonMgr!.Spawn(1, null, null, 1, 100);
+        master.summonMgr.Spawn(2, null, null, 1, 100);
+        var (tagged, stays) = (Summoned(master, 0), Summoned(master, 1));
+        master.summonMgr.HandleOnMasterAvatarTag();
+        Assert.NotEqual(AvatarDeathStateType.ALIVE, tagged.deathStateType);
+        Assert.Equal(AvatarDeathStateType.ALIVE, stays.deathStateType);
+
+        AvatarManager.instance.RequestDestroyAvatar(master.uniqueID, true);
+        AvatarManager.instance.UpdateCustom();
+        _f.Frames(1);
+        Assert.NotEqual(AvatarDeathStateType.ALIVE, stays.deathStateType);
+    }
+
+    [Fact]
+    public void A_spawn_is_refused_without_a_row_a_graph_or_a_hero()
+    {
+        var master = Master();
+        Assert.False(master.summonMgr!.Spawn(1, null, null, 1, 100)); // no path graph here
+        _f.Floor();
+        Assert.False(master.summonMgr.Spawn(99, null, null, 1, 100));
+        Assert.False(master.summonMgr.Spawn(3, null, null, 1, 100));
+        Assert.Equal(1, _f.Count("AvatarSummonMgr::Spawn herodata is null SpanwCondition:3 HeroID:424242"));
+        Assert.Equal(0, master.summonMgr.count);
+    }
+
+    [Theory]
+    [InlineData(AvatarControllerType.AI, true)]
+    [InlineData(AvatarControllerType.REMOTE, false)]
+    public void A_closing_blocker_brings_cut_off_summons_to_their_summoner(AvatarControllerType controller, bool moved)
+    {
+        // a wall along x = 10 with no way through: the summon stands on the far side
+        var rows = Enumerable.Repeat(new string('.', 10) + "#" + new string('.', 9), 20).ToArray();
+        _f.Floor(20, rows);
+        var master = Master(controller: AvatarControllerType.AI);
+        master.summonMgr!.Spawn(2, null, null, 1, 100);
+        var summon = Summoned(master, 0);
+        summon.SetPosition(new Vector3(15, 0, 5));
+        // a remote summoner's own client rescues its summons
+        master.ChangeControllerType(controller);
+        master.summonMgr.HandleOnBlockLevelObject();
+        Assert.Equal(moved, Vector3.Distance(master.GetPosition(), summon.GetPosition()) < 0.5f);
+    }
+
+    [Fact]
+    public void A_potion_heals_every_summon_by_its_rate()
+    {
+        _f.Floor();
+        var master = Master();
+        master.summonMgr!.Spawn(2, null, null, 1, 100);
+        var status = Summoned(master, 0).formula!.currentStatus!;
+        status.AddHP(-status.GetMaxHP() / 2);
+        int before = status.GetHP();
+        master.summonMgr.HealAll(0.25f);
+        Assert.True(status.GetHP() >= before + status.GetMaxHP() / 4);
+    }
+}

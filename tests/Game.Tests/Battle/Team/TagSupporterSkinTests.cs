@@ -1,0 +1,366 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.States;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Status;
+using Game.Data;
+using Game.User;
+
+namespace Game.Tests.Battle.Team;
+
+/// <summary>Tags between the main heroes, the skin form and its durations, and supporters called beside the unit.</summary>
+public sealed class TagSupporterSkinTests : IDisposable
+{
+    private readonly TeamFixture _f = new();
+
+    public void Dispose()
+    {
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
+        _f.Dispose();
+    }
+
+    /// <summary>501 in MAIN_1 with its skin form, 131 in MAIN_2, 162 in MAIN_3; supporters 214 and 233 when asked; no AI of its own.</summary>
+    private AvatarUnitBase Party(bool supporters = false, AvatarControllerType controller = AvatarControllerType.NONE)
+    {
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = controller };
+        var main = AvatarKit.Hero(_f.Data, 501, CharacterSlotType.MAIN_1);
+        // the main look is chosen, so an entrance keeps the main body
+        main.isSelectSkin = true;
+        d.mainCharacterDataList.Add(main);
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_f.Data, 131, CharacterSlotType.MAIN_2));
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_f.Data, 162, CharacterSlotType.MAIN_3));
+        d.skinCharacterDataList.Add(AvatarKit.Hero(_f.Data, 501, CharacterSlotType.SKIN_1, 50102));
+        if (supporters)
+        {
+            d.supportCharacterDataDic[UserPartySlotType.SUPPORT_1] = AvatarKit.Hero(_f.Data, 214, CharacterSlotType.MAIN_1);
+            d.supportCharacterDataDic[UserPartySlotType.SUPPORT_2] = AvatarKit.Hero(_f.Data, 233, CharacterSlotType.MAIN_1);
+        }
+        var unit = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(5, 0, 5), Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
+        unit.formula!.SetExPoint(1000f);
+        // the unit's own agent stays still: its hero trees tag and transform on their own, which these operations test by hand
+        unit.semiAutoMode = true;
+        return unit;
+    }
+
+    private static float Now => Time.Now;
+
+    /// <summary>The skin durations and cool times of every level set to one value pair, for a status forced to the last level.</summary>
+    private void SkinTimes(float duration, float coolTime, AvatarUnitBase unit)
+    {
+        var skin = _f.Data.globalValueRecord!.characterSkinInfo;
+        skin.SkinTransformingTime = Enumerable.Repeat(duration, 6).ToArray();
+        skin.SkinTransformCoolTime = Enumerable.Repeat(coolTime, 6).ToArray();
+        unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.ForceSkinSwitchMode();
+    }
+
+    public static TheoryData<string, Action<AvatarUnitBase>, CharacterSlotType, bool> TagChecks => new()
+    {
+        { "to the current slot", _ => { }, CharacterSlotType.MAIN_1, false },
+        { "to another main hero", _ => { }, CharacterSlotType.MAIN_2, true },
+        { "to a slot nobody holds", u => u.SetTagLock(0, false), CharacterSlotType.SKIN_2, false },
+        { "to a locked MAIN_2", u => u.SetTagLock(0, true), CharacterSlotType.MAIN_2, false },
+        { "to MAIN_3 with only MAIN_2 locked", u => u.SetTagLock(0, true), CharacterSlotType.MAIN_3, true },
+        { "without the EX it costs", u => u.formula!.SetExPoint(0f), CharacterSlotType.MAIN_2, false },
+        { "while the incoming hero's tag-in cools", u => u.formula!.GetStatus(CharacterSlotType.MAIN_2)!.GetSkill(SkillSlotType.TAG_IN)!.ForceCoolTime(3f),
+            CharacterSlotType.MAIN_2, false },
+        { "while stunned", u => u.ChangeStateForce(AvatarUnitStateType.STUN), CharacterSlotType.MAIN_2, false },
+        { "while stunned at crisis HP", u => { u.ChangeStateForce(AvatarUnitStateType.STUN); Crisis(u); }, CharacterSlotType.MAIN_2, true },
+        { "while frozen", u => u.pilot!.Pause(AvatarUnitPilotPauseFlags.FREEZE), CharacterSlotType.MAIN_2, false },
+        { "in the development mode without EX", u => { LevelManager.instance.lastSelectedLevelModeType = LevelModeType.DEVELOPMENT; u.formula!.SetExPoint(0f); },
+            CharacterSlotType.MAIN_2, true },
+        { "from the skin form to its own main slot", u => u.ApplySkinTransform(false), CharacterSlotType.MAIN_1, false },
+    };
+
+    private static void Crisis(AvatarUnitBase u)
+    {
+        var s = u.formula!.currentStatus!;
+        s.ForceSetHP((int)(s.GetMaxHPWithOutAdditionShieldHP() * 0.1f));
+    }
+
+    [Theory]
+    [MemberData(nameof(TagChecks))]
+    public void CanTag(string _, Action<AvatarUnitBase> setup, CharacterSlotType target, bool expected)
+    {
+        var unit = Party();
+        setup(unit);
+        Assert.Equal(expected, unit.CanTag(target, false, false));
+    }
+
+    [Fact]
+    public void A_tag_switches_the_body_pays_its_ex_and_sets_every_tag_in_cool_time()
+    {
+        var unit = Party();
+        var tags = new List<(CharacterSlotType, CharacterSlotType)>();
+        unit.tagged += (_, from, to) => tags.Add((from, to));
+        float ex = unit.formula!.exPoint, cost = unit.GetTagExCost();
+        Assert.True(cost > 0f);
+
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, false, false));
+        Assert.Equal(CharacterSlotType.MAIN_2, unit.currentCharacterSlotType);
+        Assert.Equal(AvatarUnitStateType.TAG_IN, unit.currentStateType);
+        Assert.Equal(ex - cost, unit.formula.exPoint, 3);
+        Assert.Equal((CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_2), Assert.Single(tags));
+        // the hero who left waits its own cool time, every other one at least the global one
+        float global = _f.Data.globalValueRecord!.tagGlobalCoolTime;
+        Assert.Equal(unit.GetTagCoolTime(CharacterSlotType.MAIN_1), unit.GetTagRemainCoolTime(CharacterSlotType.MAIN_1), 3);
+        Assert.Equal(global, unit.GetTagRemainCoolTime(CharacterSlotType.MAIN_2), 3);
+        Assert.Equal(global, unit.GetTagRemainCoolTime(CharacterSlotType.MAIN_3), 3);
+        Assert.NotEqual(global, unit.GetTagRemainCoolTime(CharacterSlotType.MAIN_1));
+    }
+
+    [Fact]
+    public void A_crisis_tag_lifts_the_stun_and_a_resource_free_tag_still_costs_its_ex()
+    {
+        var unit = Party();
+        var effects = Game.Tests.Battle.States.UnitStateFixture.Effects(unit);
+        effects.active.Add(StatusEffectType.STUN);
+        effects.active.Add(StatusEffectType.FREEZE);
+        unit.ChangeStateForce(AvatarUnitStateType.STUN);
+        Crisis(unit);
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_3, false, false));
+        Assert.Empty(effects.active);
+
+        // ignoring the resource skips the test, not the payment (the formula keeps EX at 0 or more)
+        unit.formula!.SetExPoint(0f);
+        _f.Wait(12f);
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, true));
+        Assert.Equal(0f, unit.formula.exPoint);
+    }
+
+    [Fact]
+    public void A_tag_from_the_skin_form_leaves_from_the_main_slot_unless_the_switch_cool_time_holds_the_form()
+    {
+        var unit = Party();
+        SkinTimes(30f, 5f, unit);
+        _f.Data.globalValueRecord!.characterSkinInfo.SkinTransformingTime![5] = AvatarUnitBase.SKIN_DURATION_ENDLESS;
+        var leaving = new List<CharacterSlotType>();
+        unit.tagged += (_, from, _) => leaving.Add(from);
+        Assert.True(unit.ApplySkinTransform(false));
+        Assert.Equal(CharacterSlotType.SKIN_1, unit.currentCharacterSlotType);
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, false, false));
+        Assert.Equal(CharacterSlotType.MAIN_1, leaving[^1]);
+
+        // in switch mode the restore waits for the cool time, so the tag goes ahead from the skin body
+        var other = Party();
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 5f, other);
+        other.tagged += (_, from, _) => leaving.Add(from);
+        Assert.True(other.ApplySkinTransform(false));
+        Assert.True(other.Tag(CharacterSlotType.MAIN_2, false, false));
+        Assert.Equal(CharacterSlotType.SKIN_1, leaving[^1]);
+    }
+
+    public static TheoryData<string, float, bool, bool, float> SkinModes => new()
+    {
+        // name, duration value, use counted, ends by time, cool time after the change
+        { "timed", 20f, true, true, 5f },
+        { "endless", AvatarUnitBase.SKIN_DURATION_ENDLESS, false, false, 0f },
+        { "endless and switchable", AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, true, false, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkinModes))]
+    public void The_duration_value_decides_uses_end_and_cool_time(string _, float duration, bool counted, bool timed, float coolTime)
+    {
+        var unit = Party();
+        SkinTimes(duration, 5f, unit);
+        var skin = unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!;
+        int uses = unit.GetSkinTransformUseCount();
+        float at = Now;
+        Assert.True(unit.ApplySkinTransform(false));
+        Assert.Equal(counted ? uses - 1 : uses, unit.GetSkinTransformUseCount());
+        Assert.Equal(at + coolTime, skin.skinTransformCoolTime, 3);
+        // only the endless form without switching ends at the largest time; the switchable one never times out
+        Assert.Equal(duration == AvatarUnitBase.SKIN_DURATION_ENDLESS ? float.MaxValue : at + duration, skin.skinTransformEndTime, 3);
+        _f.Wait(25f);
+        Assert.Equal(timed ? CharacterSlotType.MAIN_1 : CharacterSlotType.SKIN_1, unit.currentCharacterSlotType);
+    }
+
+    [Fact]
+    public void A_transformation_is_refused_at_the_exact_cool_time_and_used_up_after_its_count()
+    {
+        var unit = Party();
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 5f, unit);
+        var skin = unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!;
+        skin.SetSkinTransformCoolTime(Now);
+        Assert.False(unit.ApplySkinTransform(false));
+        skin.SetSkinTransformCoolTime(Now - 0.01f);
+        Assert.True(unit.ApplySkinTransform(false));
+        // switching back counts against the cool time too, also when the state is ignored
+        Assert.False(unit.RestoreSkinTransform(true));
+        _f.Wait(5.1f);
+        Assert.True(unit.RestoreSkinTransform(true));
+        _f.Wait(5.1f);
+        // one use a battle in the shipped values
+        Assert.False(unit.ApplySkinTransform(false));
+    }
+
+    [Fact]
+    public void The_form_change_asks_for_a_record_only_on_the_driving_client()
+    {
+        var unit = Party();
+        var sent = new List<CharacterSlotType>();
+        unit.skinTransformed += (_, slot) => sent.Add(slot);
+        unit.ForceSkinTransformCharacter(unit.GetCharacter(CharacterSlotType.SKIN_1), true, true);
+        var mask = AvatarZephraSyncFlags.NONE;
+        unit._CalculateWriteSyncMask(ref mask);
+        Assert.NotEqual(AvatarZephraSyncFlags.NONE, mask & AvatarZephraSyncFlags.SKIN_TRANSFORM);
+        Assert.Equal(AvatarUnitStateType.IDLE, unit.currentStateType);
+
+        unit.ChangeControllerType(AvatarControllerType.REMOTE);
+        unit.ForceSkinTransformCharacter(unit.GetCharacter(CharacterSlotType.MAIN_1), true, true);
+        mask = AvatarZephraSyncFlags.NONE;
+        unit._CalculateWriteSyncMask(ref mask);
+        Assert.Equal(AvatarZephraSyncFlags.NONE, mask & AvatarZephraSyncFlags.SKIN_TRANSFORM);
+        // the forced exchange is no player action: the HUD's event is for apply and restore only
+        Assert.Empty(sent);
+    }
+
+    [Fact]
+    public void A_supporter_comes_hidden_once_per_slot_after_the_battle_start_casts()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        Assert.Null(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        _f.Frames(2);
+        Assert.True(unit.leaderAndPassiveSkillActivated);
+
+        var called = new List<UserPartySlotType>();
+        unit.supporterCalled += (_, slot, _) => called.Add(slot);
+        var s = unit.CallSupporter(UserPartySlotType.SUPPORT_1);
+        Assert.NotNull(s);
+        Assert.Equal(AvatarUnitType.SUPPORTER, s!.unitType);
+        Assert.Equal(unit.avatarGroupType, s.avatarGroupType);
+        Assert.True(s.excludingTargetSearch);
+        Assert.Equal(Now, unit.supporterLastCallTime);
+        Assert.Equal(_f.Data.globalValueRecord!.supporterSummonTime, unit.GetSupporterRemainServiceTimeSeconds(), 2);
+        Assert.Equal(new[] { UserPartySlotType.SUPPORT_1 }, called);
+        // one at a time, and each slot once
+        Assert.Null(unit.CallSupporter(UserPartySlotType.SUPPORT_2));
+        Assert.Null(unit.GetSupporterCharacterData(UserPartySlotType.SUPPORT_1));
+
+        unit.RecallSupporter();
+        Assert.Equal(0f, unit.GetSupporterRemainServiceTimeSeconds());
+        AvatarManager.instance.RequestDestroyAvatar(s.uniqueID, true);
+        AvatarManager.instance.UpdateCustom();
+        _f.Frames(1);
+        Assert.Null(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_2));
+    }
+
+    [Fact]
+    public void The_stage_conditions_count_the_players_tags_supporter_calls_and_skin_uses()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        AvatarManager.instance.player = unit;
+        var counts = _f.logic.clearConditionManager!.checkData!;
+        _f.Frames(2);
+        SkinTimes(AvatarUnitBase.SKIN_DURATION_ENDLESS_SWITCH, 0f, unit);
+        unit.formula!.GetStatus(CharacterSlotType.SKIN_1)!.SetSkinTransformCoolTime(Now - 1f);
+
+        Assert.True(unit.ApplySkinTransform(true));
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, false));
+        Assert.Equal((1, 1, 1), (counts.useSkinCount, counts.useSupporterCount, counts.mainSlotTagCount));
+    }
+
+    [Fact]
+    public void A_supporter_whose_creation_fails_keeps_its_slot_and_starts_no_cool_time()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        _f.Frames(2);
+        // a hero whose skin the table lacks builds no body
+        var broken = unit.GetSupporterCharacterData(UserPartySlotType.SUPPORT_1)!;
+        broken.skinID = 99999999;
+        broken.heroRecord = null;
+        var called = 0;
+        unit.supporterCalled += (_, _, _) => called++;
+
+        Assert.Null(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.NotNull(unit.GetSupporterCharacterData(UserPartySlotType.SUPPORT_1));
+        Assert.Equal(0f, unit.supporterLastCallTime);
+        Assert.Equal(0f, unit.GetSupporterCallRemainCoolTime());
+        Assert.Equal(0, called);
+    }
+
+    private const int FORCE_TAG = 99003101, FORCE_RECALL = 99003102;
+
+    private StatusEffectBase? Give(AvatarUnitBase unit, int id, StatusEffectType type)
+    {
+        if (_f.Data.skillStatusEffect!.GetRecordInfo(id) == null)
+            new SkillStatusEffectRecord { Infos = new[] { new SkillStatusEffectRecord.Info { ID = id, Duration = 60f, StatusEffectType = type } } }
+                .HandleOnLoadComplete(_f.Data.skillStatusEffect);
+        var holder = unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.currentStatus)!;
+        holder.ActivateStatusEffectInstance(0, id, null, -1, 0, null, 1, out StatusEffectBase? e);
+        return e;
+    }
+
+    [Fact]
+    public void A_forced_tag_waits_until_the_unit_can_tag_and_needs_no_ex()
+    {
+        // no AI of its own, which would transform or tag the unit meanwhile
+        var unit = Party(controller: AvatarControllerType.NONE);
+        unit.formula!.SetExPoint(0f);
+        unit.SetTagLock(1, true);
+        Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = _ => 1;
+        try
+        {
+            var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
+            _f.Frames(3);
+            // the locked slot holds the tag back; the effect waits for it
+            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
+            Assert.Equal(StatusEffectStateType.ACTIVE, effect.stateType);
+            unit.SetTagLock(1, false);
+            _f.Frames(2);
+            Assert.Equal(CharacterSlotType.MAIN_3, unit.currentCharacterSlotType);
+            Assert.NotEqual(StatusEffectStateType.ACTIVE, effect.stateType);
+        }
+        finally
+        {
+            Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
+        }
+    }
+
+    [Fact]
+    public void A_forced_recall_ends_the_supporter_service_now()
+    {
+        _f.Floor();
+        var unit = Party(supporters: true);
+        _f.Frames(2);
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.True(unit.GetSupporterRemainServiceTimeSeconds() > 1f);
+        Give(unit, FORCE_RECALL, StatusEffectType.FORCE_RECALL_SUPPORTER);
+        _f.Frames(1);
+        Assert.Equal(0f, unit.GetSupporterRemainServiceTimeSeconds());
+    }
+
+    [Fact]
+    public void A_received_record_puts_the_remote_twin_into_the_same_form_and_back()
+    {
+        var unit = Party();
+        var twin = Party(controller: AvatarControllerType.REMOTE);
+        SkinTimes(20f, 5f, unit);
+        byte[] Record()
+        {
+            using var stream = new MemoryStream();
+            using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, true))
+            {
+                Assert.True(unit.IsChangedZephraSyncData());
+                unit.WriteToZephraServer(w);
+            }
+            return stream.ToArray();
+        }
+        Assert.True(unit.ApplySkinTransform(false));
+        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(Record()))));
+        Assert.Equal(CharacterSlotType.SKIN_1, twin.currentCharacterSlotType);
+
+        Assert.True(unit.RestoreSkinTransform(false));
+        Assert.True(twin.ReadFromZephraServer(new BinaryReader(new MemoryStream(Record()))));
+        Assert.Equal(CharacterSlotType.MAIN_1, twin.currentCharacterSlotType);
+    }
+}

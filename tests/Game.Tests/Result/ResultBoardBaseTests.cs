@@ -1,0 +1,166 @@
+using Engine;
+using Engine.Gui;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.UI.Battle.Result;
+using Game.UI.Framework;
+using Game.User;
+using LevelReward = Game.User.Rewards.LevelReward;
+
+namespace Game.Tests.Result;
+
+/// <summary>A board that counts its trips to the lobby.</summary>
+public sealed class CountingBoard : UILGRLayoutResultBoradBase
+{
+    public int moveLobby;
+    public override void MoveLobby() => moveLobby++;
+}
+
+internal sealed class BoardTestLayer : UILayerAbstract
+{
+    public override UILayerType uiLayerType => UILayerType.GAME_RESULT;
+}
+
+public sealed class ResultBoardBaseTests : IDisposable
+{
+    private readonly ResultFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private static LevelReward.ItemReward Gold(int amount, RewardOriginType origin) => new(UserItemType.POINT, (int)UserItemPointType.GOLD, amount, 0, origin);
+
+    private static LevelReward.ItemReward Gem(int amount) => new(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, amount, 0, RewardOriginType.FIRST_CLEAR);
+
+    // (case, rewards before, amounts after, base gold taken)
+    public static TheoryData<string, LevelReward.ItemReward[], int[], int> Folds => new()
+    {
+        { "dropped and base gold make one card", new[] { Gold(100, RewardOriginType.DROP_ITEM), Gold(50, RewardOriginType.BASE_GOLD) }, new[] { 150 }, 50 },
+        { "only base gold stays as it is", new[] { Gold(50, RewardOriginType.BASE_GOLD) }, new[] { 50 }, 0 },
+        { "every other gold entry takes the base", new[] { Gold(100, RewardOriginType.EVENT), Gem(5), Gold(30, RewardOriginType.BASE_GOLD), Gold(10, RewardOriginType.DROP_ITEM) }, new[] { 130, 5, 40 }, 30 },
+        { "base gold beside other items only stays", new[] { Gem(5), Gold(30, RewardOriginType.BASE_GOLD) }, new[] { 5, 30 }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folds))]
+    public void Base_gold_is_folded_into_the_other_gold_entries(string what, LevelReward.ItemReward[] rewards, int[] after, int taken)
+    {
+        var list = rewards.ToList();
+        UILGRLayoutResultBoradBase.FoldBaseGold(list, out int gold);
+        Assert.True(after.SequenceEqual(list.Select(r => r.amount)), what);
+        Assert.Equal(taken, gold);
+    }
+
+    private CountingBoard Board(int cards = 3)
+    {
+        var o = _fx.Obj("Board");
+        o.AddComponent<UIPanelExtension>();
+        var board = o.AddComponent<CountingBoard>();
+        board.textLabel = _fx.Widget<Label>("NoReward", o);
+        board._rewardViews = Enumerable.Range(0, cards).Select(i =>
+        {
+            var c = _fx.Obj("Card" + i, o);
+            var card = c.AddComponent<UILGRewardView>();
+            card.itemAmountLabel = _fx.Widget<Label>("Amount", c);
+            card.itemSprite = _fx.Widget<Sprite>("Icon", c);
+            return (UILGRewardView?)card;
+        }).ToArray();
+        board.heroes = Enumerable.Range(0, 3).Select(i =>
+        {
+            var h = _fx.Obj("Hero" + i, o);
+            var hero = h.AddComponent<UILGRHero>();
+            hero.levelLabel = _fx.Widget<Label>("Level", h);
+            return (UILGRHero?)hero;
+        }).ToArray();
+        var layer = new BoardTestLayer();
+        board.Initialize(layer);
+        board.HandleOnFirstActivateLayer(new UILayerDataBase(UILayerType.GAME_RESULT));
+        return board;
+    }
+
+    private LevelReward Won(params LevelReward.ItemReward[] items)
+    {
+        var logic = _fx.Select(LevelModeType.SCENARIO);
+        var reward = new LevelReward();
+        reward.itemRewards.AddRange(items);
+        logic.SetLevelReward(reward);
+        return reward;
+    }
+
+    private void RunToEnd(UILGRLayoutResultBoradBase board)
+    {
+        board.eventSkip = true;
+        for (int i = 0; i < 200 && !board.endPlayScheduler; i++) _fx.Frames(0.1f);
+        Assert.True(board.endPlayScheduler);
+    }
+
+    [Fact]
+    public void A_won_battle_shows_one_gold_card_with_the_base_gold_in_it()
+    {
+        var reward = Won(Gold(100, RewardOriginType.DROP_ITEM), Gem(20), Gold(50, RewardOriginType.BASE_GOLD));
+        var board = Board();
+        board.Activate();
+        RunToEnd(board);
+        Assert.Equal(2, reward.itemRewards.Count);
+        Assert.Equal(new[] { true, true, false }, board._rewardViews.Select(c => ResultFixture.Shown(c)));
+        Assert.Equal("150", board._rewardViews[0]!.itemAmountLabel!.Text);
+        Assert.False(ResultFixture.Shown(board.textLabel));
+    }
+
+    [Fact]
+    public void A_battle_without_rewards_says_so_and_reveals_no_card()
+    {
+        Won();
+        var board = Board();
+        board.Activate();
+        RunToEnd(board);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.NO_REWARD), board.textLabel!.Text);
+        Assert.All(board._rewardViews, c => Assert.False(ResultFixture.Shown(c)));
+    }
+
+    [Fact]
+    public void The_back_key_leads_to_the_lobby_once_and_only_after_the_presentation()
+    {
+        Won(Gem(5));
+        var board = Board();
+        board.Activate();
+        board.HandleOnBackSpace();
+        Assert.Equal(0, board.moveLobby);
+        RunToEnd(board);
+        Assert.True(board.endEffect);
+        board.HandleOnBackSpace();
+        board.HandleOnBackSpace();
+        Assert.Equal(1, board.moveLobby);
+        board.DeActivate(true);
+        board.Activate();
+        RunToEnd(board);
+        board.HandleOnBackSpace();
+        Assert.Equal(2, board.moveLobby);
+    }
+
+    [Fact]
+    public void Hero_cards_take_the_slots_that_hold_a_character_in_order()
+    {
+        Won();
+        var party = _fx.local.partyMgr!.currentParty!;
+        var statuses = new Dictionary<CharacterSlotType, CharacterStatus>();
+        foreach (var slot in new[] { CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_3 })
+        {
+            var hero = party.GetUserCharacterBySlot((UserPartySlotType)(int)slot)!;
+            var status = new CharacterStatus();
+            status.Initialize(null, new AvatarCreateData.CharacterData { slotType = slot, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(), level = (ushort)hero.level });
+            statuses[slot] = status;
+        }
+        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => statuses.TryGetValue(slot, out var s) ? s : null;
+        var board = Board();
+        board.Activate();
+        var shown = board.heroes.Select(h => h!.userCharacter?.heroRecordID ?? -1).ToArray();
+        Assert.Equal(new[]
+        {
+            party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!.heroRecordID,
+            party.GetUserCharacterBySlot(UserPartySlotType.MAIN_3)!.heroRecordID,
+            -1,
+        }, shown);
+    }
+}

@@ -1,0 +1,121 @@
+using Engine;
+using Engine.Assets;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Net.Requests;
+using Game.UI.Battle.Result;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Result;
+
+/// <summary>A level logic whose mode, game time and co-op answers a test chooses.</summary>
+internal class TestLevelLogic : LevelLogicAbstract
+{
+    private readonly LevelModeType _mode;
+    public TestLevelLogic(LevelModeType mode) => _mode = mode;
+    public override LevelModeType modeType => _mode;
+    public float gameTime { get; set; }
+    public bool multiplay { get; set; }
+    public override float GetGameTime() => gameTime;
+    public override bool IsZephraMultiplay() => multiplay;
+}
+
+/// <summary>A wave battle's level logic with the last cleared wave a test chooses.</summary>
+internal sealed class TestWaveLevelLogic(LevelModeType mode) : TestLevelLogic(mode), IWaveBattleResult
+{
+    public int lastWaveClearSec { get; set; }
+    public int lastWaveClearScore { get; set; }
+    public int lastClearServerWaveNo { get; set; }
+}
+
+/// <summary>
+/// The shipped tables and content, an interface root, the development login's local user and a fresh level
+/// selection; helpers that build result views in code with the widgets a test looks at.
+/// </summary>
+internal sealed class ResultFixture : IDisposable
+{
+    private readonly AssetStore _previousStore;
+    private readonly Func<CharacterSlotType, CharacterStatus?> _previousStatus = UILGRLayoutResultBoradBase.findPlayerCharacterStatus;
+    private readonly Func<Component?> _previousTaskHost = UIManager.applicationTaskHost;
+    public readonly HeadlessHost host = new();
+    public readonly GuiRoot root;
+    public readonly UserLocal local;
+
+    public ResultFixture()
+    {
+        _previousStore = AssetStore.Default;
+        var store = new AssetStore();
+        store.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
+        AssetStore.Default = store;
+        World.Reset();
+        ResetRegistry.ResetAll();
+        World.InputSource = host.Input;
+        GameData.Renew().LoadAllRecords();
+        root = GuiRoot.Create(UIManager.UI_ROOT_NAME);
+        var tasks = new SceneObject("App").AddComponent<Game.Tests.UI.TaskHost>();
+        UIManager.applicationTaskHost = () => tasks;
+        UIManager.Instance.Initialize();
+        UserManager.Instance.Initialize();
+        NPPLogin.RequestDev(null);
+        local = UserManager.Instance.localUser!;
+    }
+
+    public TestLevelLogic Select(LevelModeType mode, LevelLogicResultType result = LevelLogicResultType.WIN, int areaID = 101, int stageID = 101001)
+    {
+        var logic = mode == LevelModeType.WAVE_BATTLE ? new TestWaveLevelLogic(mode) : new TestLevelLogic(mode);
+        logic.Initialize();
+        logic.resultType = result;
+        var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);
+        LevelManager.instance.SetSelectionForTest(area, area?.FindStageInfoByID(stageID), mode, logic);
+        return logic;
+    }
+
+    public void Frames(float seconds)
+    {
+        int n = (int)MathF.Ceiling(seconds * 60f - 0.001f);
+        for (int i = 0; i < n; i++) World.Frame(1f / 60f);
+    }
+
+    public SceneObject Obj(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name);
+        o.Placement.SetParent((parent ?? root.Object).Placement, false);
+        return o;
+    }
+
+    public T Widget<T>(string name, SceneObject? parent = null) where T : Widget, new()
+    {
+        var w = Obj(name, parent).AddComponent<T>();
+        w.SetDimensions(100, 20);
+        return w;
+    }
+
+    /// <summary>A bar whose foreground spans the share of its track.</summary>
+    public ProgressBar Bar(string name, SceneObject? parent = null)
+    {
+        var track = Widget<Sprite>(name, parent);
+        track.SetDimensions(200, 16);
+        var bar = track.Object.AddComponent<ProgressBar>();
+        bar.Foreground = Widget<Sprite>("Fill", track.Object);
+        bar.Value = 0;
+        return bar;
+    }
+
+    public static bool Shown(Component? c) => c != null && c.Object.ActiveSelf;
+
+    public static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
+
+    public void Dispose()
+    {
+        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = _previousStatus;
+        UIManager.applicationTaskHost = _previousTaskHost;
+        ResetRegistry.ResetAll();
+        World.Reset();
+        AssetStore.Default = _previousStore;
+        GameData.Renew();
+    }
+}

@@ -1,0 +1,129 @@
+using Engine;
+using Engine.Gui;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Pvp;
+using Game.UI.Battle.Result;
+
+namespace Game.Tests.Result;
+
+/// <summary>A stage panel built in code with the widgets the tests read.</summary>
+internal static class StagePanels
+{
+    public static UILGRStageInfo Build(ResultFixture fx)
+    {
+        var o = fx.Obj("StagePanel");
+        var p = o.AddComponent<UILGRStageInfo>();
+        p.clearLabel = fx.Widget<Label>("Title", o);
+        p.missionLabel = fx.Widget<Label>("Mode", o);
+        p.stageLabel = fx.Widget<Label>("Stage", o);
+        p.clearTimeLabel = fx.Widget<Label>("TimeCaption", o);
+        p.clearTimeValueLabel = fx.Widget<Label>("TimeValue", o);
+        p._scoreLabel = fx.Widget<Label>("ScoreCaption", o);
+        p._scoreValueLabel = fx.Widget<Label>("ScoreValue", o);
+        p._waveNoneScoreLabels = new Label?[] { fx.Widget<Label>("None0", o), fx.Widget<Label>("None1", o) };
+        p._contributeObject = fx.Obj("Contribute", o);
+        p._contributeLabel = fx.Widget<Label>("ContributeCaption", p._contributeObject);
+        p._contributeValueLabel = fx.Widget<Label>("ContributeValue", p._contributeObject);
+        p._gradeObject = fx.Obj("Grade", o);
+        p._clearDefaultObject = fx.Obj("Solo", p._gradeObject);
+        p._clearMultiObject = fx.Obj("Coop", p._gradeObject);
+        p.Init();
+        return p;
+    }
+}
+
+public sealed class StageInfoViewTests : IDisposable
+{
+    private readonly ResultFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Theory]
+    [InlineData(59, false, "00:00:59")]
+    [InlineData(0, false, "00:00:00")]
+    [InlineData(3725, false, "01:02:05")]
+    [InlineData(360000, false, "100:00:00")]
+    [InlineData(125, true, "02:05")]
+    [InlineData(3599, true, "59:59")]
+    [InlineData(3600, true, "01:00:00")]
+    public void The_clear_time_shows_hours_always_outside_wave_battles_and_from_an_hour_in_them(int seconds, bool wave, string text)
+    {
+        var sbb = new StringBuilderBinder(20);
+        UILGRStageInfo.FormatClearTime(sbb, seconds, wave);
+        Assert.Equal(text, sbb.bindedString);
+    }
+
+    [Fact]
+    public void A_scenario_writes_the_truncated_game_time_once_when_the_panel_first_comes_up()
+    {
+        var logic = _fx.Select(LevelModeType.SCENARIO);
+        logic.gameTime = 59.9f;
+        var panel = StagePanels.Build(_fx);
+        panel.EnsureSetUp();
+        Assert.Equal("00:00:59", panel.clearTimeValueLabel!.Text);
+        logic.gameTime = 120f;
+        panel.EnsureSetUp();
+        Assert.Equal("00:00:59", panel.clearTimeValueLabel.Text);
+    }
+
+    [Fact]
+    public void A_wave_battle_shows_grade_and_wave_and_a_none_text_on_every_no_score_label()
+    {
+        var logic = (TestWaveLevelLogic)_fx.Select(LevelModeType.WAVE_BATTLE);
+        logic.lastWaveClearSec = 3600;
+        logic.lastClearServerWaveNo = 312;
+        var panel = StagePanels.Build(_fx);
+        panel.EnsureSetUp();
+        Assert.Equal("3-12", panel._scoreValueLabel!.Text);
+        Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal(StringRecord.Get(StringRecord.StringID.NONE_INFO), l!.Text));
+        Assert.Equal("01:00:00", panel.clearTimeValueLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, "23%")]
+    [InlineData(false, null)]
+    public void A_co_op_stage_shows_the_co_op_frame_and_the_contribution_a_solo_one_its_own_frame(bool multiplay, string? contribution)
+    {
+        var logic = _fx.Select(LevelModeType.IF_SCENARIO);
+        logic.multiplay = multiplay;
+        logic.AddLocalAvatarHitAmount(23);
+        logic.AddPartysAvatarHitAmount(77);
+        var panel = StagePanels.Build(_fx);
+        panel.SetClearInfo();
+        Assert.True(ResultFixture.Shown(panel._gradeObject));
+        Assert.Equal(multiplay, ResultFixture.Shown(panel._clearMultiObject));
+        Assert.Equal(!multiplay, ResultFixture.Shown(panel._clearDefaultObject));
+        Assert.Equal(multiplay, ResultFixture.Shown(panel._contributeObject));
+        if (contribution != null) Assert.Equal(contribution, panel._contributeValueLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO)]
+    [InlineData(LevelModeType.PVP)]
+    public void A_friend_battle_is_named_a_friend_match_whatever_the_mode(LevelModeType mode)
+    {
+        _fx.Select(mode);
+        PvpManager.instance.selectedPvpType = PvpType.FRIEND_AI;
+        var panel = StagePanels.Build(_fx);
+        panel.SetClearInfo();
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.FRIEND_MATCH), panel.missionLabel!.Text);
+        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        panel.SetClearInfo();
+        Assert.Equal(GameData.instance.stringRecord!.LevelModeTypeToString(mode), panel.missionLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(LevelLogicResultType.WIN, StringRecord.StringID.RESULT_MISSION_CLEAR)]
+    [InlineData(LevelLogicResultType.LOSE, StringRecord.StringID.RESULT_MISSION_FAIL)]
+    public void A_scenario_title_and_stage_line_come_from_the_result_and_the_selection(LevelLogicResultType result, int title)
+    {
+        _fx.Select(LevelModeType.SCENARIO, result);
+        var panel = StagePanels.Build(_fx);
+        panel.SetClearInfo();
+        Assert.Equal(StringRecord.Get(title), panel.clearLabel!.Text);
+        var area = LevelManager.instance.lastSelectedAreaInfo!;
+        var stage = LevelManager.instance.lastSelectedStageInfo!;
+        Assert.Equal(StringRecord.Get(area.nameStringID) + " " + stage.stageNumber + "  " + StringRecord.Get(stage.subtitleStringID), panel.stageLabel!.Text);
+    }
+}
