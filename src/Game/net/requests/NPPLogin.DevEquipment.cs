@@ -3,14 +3,17 @@ using Ulmo.Shared.Protocol;
 
 namespace Game.Net.Requests;
 
-// What the development answer's starting heroes wear: stones in their first slots (one of them upgrading), the
-// top-level gear of their first skill, and the default AI items; plus a stock of each normal AI item.
+// What the development answer's starting heroes wear: hit-point stones in their first slots (one of them
+// upgrading), an option-less gear below the top level on their first skill, and the default AI items; plus a stock
+// of each normal AI item. Nothing here adds attack, so the scripted battles run as they did before heroes wore items.
 public static partial class NPPLogin
 {
     private const long DEV_WORN_STONE_NO = 200;
     private const long DEV_GEAR_NO = 300;
     private const int DEV_WORN_STONES_PER_HERO = 4;
     private const int DEV_AI_ITEM_AMOUNT = 5;
+    // below the top level, so the heroes keep their own skills
+    private const int DEV_GEAR_LEVEL = 3;
 
     private static void _FillDevEquipment(Login.SA_Login answer)
     {
@@ -20,7 +23,10 @@ public static partial class NPPLogin
         var gear = new List<EquipmentUnique.Info>();
         var skills = new List<Skill.Info>(answer.Skills ?? Array.Empty<Skill.Info>());
         var equips = new List<Character.EquipInfo>(answer.CharacterEquipInfos ?? Array.Empty<Character.EquipInfo>());
-        var stoneIDs = GameData.instance.equipmentCommonItemRecrod?.GetItemInfoDicEnumerator().Select(p => p.Key).ToArray() ?? Array.Empty<int>();
+        // hit-point stones only: a critical stone would change how the scripted battles run
+        var stoneIDs = GameData.instance.equipmentCommonItemRecrod?.GetItemInfoDicEnumerator()
+            .Where(p => p.Value.ValueInfos?.All(v => v.valueType == Game.Battle.Skill.FormulaItemType.MAX_HP_ADD) == true)
+            .Select(p => p.Key).ToArray() ?? Array.Empty<int>();
         var gearTable = GameData.instance.equipmentGearItemRecord;
         long stoneNo = DEV_WORN_STONE_NO, gearNo = DEV_GEAR_NO;
 
@@ -45,8 +51,7 @@ public static partial class NPPLogin
                 long no = gearNo++;
                 gear.Add(new EquipmentUnique.Info
                 {
-                    EquipNo = no, EquipIndex = gearIDs[0], Level = gearTable.gearLevelMax,
-                    OptionType1 = 1, OptionValue1 = 15, OptionType2 = 2, OptionValue2 = 10, OptionType3 = 3, OptionValue3 = 10,
+                    EquipNo = no, EquipIndex = gearIDs[0], Level = DEV_GEAR_LEVEL,
                 });
                 skills.Add(new Skill.Info { SkillIndex = skill.baseSkillID, Level = 1, UniqueEquipNo = no });
             }

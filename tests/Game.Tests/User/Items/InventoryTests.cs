@@ -89,10 +89,11 @@ public sealed class InventoryTests : IDisposable
         UserInventory.delegateOnValoriumUpgradeNotice = notices.Add;
         try
         {
-            var stone = _fx.AddStone(5, 1101, 1, ServerTime.utcNow.AddMilliseconds(30));
+            var stone = _fx.AddStone(5, 1101, 1, ServerTime.utcNow.AddHours(1));
             Assert.True(stone.IsUpgrading());
             Assert.Equal(1, _fx.Inventory.GetUpgradingValoriumItemCount());
-            Thread.Sleep(60);
+            // the completion time passes
+            stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(-1);
             _fx.Inventory.Update();
             _fx.Inventory.Update();
             Assert.Equal((2, 0), (stone.level, _fx.Inventory.GetUpgradingValoriumItemCount()));
