@@ -316,7 +316,11 @@ public sealed class UserInventory
 
     public int GetAllCharacterCoverItemCount() => _hasCoverDicRecordID?.Values.Count(c => c.coverInfo != null) ?? 0;
 
-    public void RemoveCover(int recordID) => _hasCoverDicRecordID?.Remove(recordID);
+    public void RemoveCover(int recordID)
+    {
+        // the cover's options go back to the pool with it
+        if (_hasCoverDicRecordID != null && _hasCoverDicRecordID.Remove(recordID, out var cover)) cover.UnInitialize();
+    }
 
     public UserEquipmentAI? FindAIItem(int recordID) => _aiItemDic != null && _aiItemDic.TryGetValue(recordID, out var a) ? a : null;
 
