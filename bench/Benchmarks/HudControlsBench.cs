@@ -4,7 +4,10 @@ using Engine;
 using Engine.Assets;
 using Engine.Gestures;
 using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Battle.Skill;
 using Game.Battle.Presentation;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
@@ -15,7 +18,8 @@ namespace Benchmarks;
 /// <summary>
 /// The battle controls' share of a frame on the shipped battle layer: a finger held on the stick and moving, taken
 /// by the recogniser and routed by the input processor to the pad, five skill buttons counting their cool times
-/// down, and the combo counter taking a new count.
+/// down with their once-a-second chain check, the combo counter taking a new count, the party panel's three hero
+/// panels following an HP change with the tag notice, and the potion counting its cool time.
 /// </summary>
 [MemoryDiagnoser]
 public class HudControlsBench
@@ -28,6 +32,11 @@ public class HudControlsBench
     private readonly UILGSkillButton[] _buttons = new UILGSkillButton[5];
     private UILayerGame? _layer;
     private UILGLayoutCombo? _combo;
+    private UILGLayoutLocalPlayerInfo? _party;
+    private UILGLayoutHPRecoveryPotion? _potion;
+    private CharacterStatus? _status;
+    private UILGHeroInfo?[] _panels = Array.Empty<UILGHeroInfo?>();
+    private int _hp;
     private Vector2 _centre;
     private float _t, _cool = 8f;
     private int _count;
@@ -46,6 +55,9 @@ public class HudControlsBench
         root.Name = UIManager.UI_ROOT_NAME;
         UIManager.Instance.Initialize();
         UIManager.Instance.GetUIRootInstance();
+        BenchSetup.UnitPools();
+        BenchSetup.LoadShippedTables();
+        AvatarManager.instance.player = _Party();
         UILayerFactory.Register(UILayerType.GAME, Template, () => new UILayerGame());
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, null);
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME) { transitionType = UILayerTransitionType.IMMEDIATELY });
@@ -57,6 +69,13 @@ public class HudControlsBench
         _layer = (UILayerGame)UIManager.Instance.GetUILayer(UILayerType.GAME)!;
         var pad = _layer.virtualPad ?? throw new InvalidOperationException("no virtual pad");
         _combo = _layer.comboLayout;
+        _party = _layer.localPlayerInfo ?? throw new InvalidOperationException("no party panel");
+        _potion = _layer.hpRecoveryPotionLayout;
+        _party.Refresh();
+        _panels = new[] { _party._uicSelectedHeroInfo, _party._uicNonSelectedHeroInfoButton[0], _party._uicNonSelectedHeroInfoButton[1] };
+        if (_panels.Any(p => p?.characterStatus == null)) throw new InvalidOperationException("the hero panels are not bound");
+        _status = _panels[0]!.characterStatus;
+        _hp = _status!.GetMaxHP();
         var found = pad.Object.GetComponentsInChildren<UILGSkillButton>();
         for (int i = 0; i < 5; i++) _buttons[i] = found[i % found.Count];
         _input.Initialize();
@@ -68,15 +87,44 @@ public class HudControlsBench
         if (pad.stick.nowStickMagitude <= 0f) throw new InvalidOperationException("the stick did not move");
     }
 
-    [Benchmark(Description = "HUD controls: held finger on the stick, five cooling skill buttons, a combo count")]
+    [Benchmark(Description = "HUD controls: held finger on the stick, five cooling skill buttons with the chain check, a combo count, three hero panels, the potion")]
     public float Frame()
     {
         _t += 1 / 60f;
         _finger[0] = new Pointer { Id = 0, Position = _centre + new Vector2(MathF.Cos(_t) * 60f, MathF.Sin(_t) * 60f), Phase = PointerPhase.Moved };
+        // the stick's road ends at the unit's move order, whose path requests the battle benches measure; here the
+        // pad, recogniser and processor run without a unit to steer, as before the party existed
+        var player = AvatarManager.instance.player;
+        AvatarManager.instance.player = null;
         _gestures.Process(_finger);
-        _cool = _cool <= 0f ? 8f : _cool - 1 / 60f;
+        AvatarManager.instance.player = player;
+        // the counts stay shown and the HP above the warning line: a label or warning that shows or hides switches an
+        // object on or off, which the engine pays for once per switch, not per frame
+        _cool = _cool <= 2.5f ? 8f : _cool - 1 / 60f;
         for (int i = 0; i < _buttons.Length; i++) _buttons[i].Show(_cool - i * 0.5f, 8f);
+        for (int i = 0; i < _buttons.Length; i++) _buttons[i].CheckChain(0, 1 / 60f);
         _combo?.core.HandleOnChangeComoboCount(++_count % 50);
+        // a hit every frame, healed back in steps: the large view's bars and the shield follow through the events
+        _hp = _hp <= _status!.GetMaxHPWithOutAdditionShieldHP() * 6 / 10 ? _status!.GetMaxHPWithOutAdditionShieldHP() : _hp - 7;
+        _status!.ForceSetHP(_hp);
+        for (int i = 0; i < _panels.Length; i++) _panels[i]!.hpSlider?.Step(_t, 1 / 60f);
+        _party!.UpdateTagNotice();
+        _party.ResetButtonsOnUpdate();
+        _potion?.ShowCoolTime(_cool, 10f);
         return _layer!.virtualPad!.stick.nowStickMagitude;
+    }
+
+    // the offline party: three heroes, level 30, the first on the field
+    private static AvatarUnitLocal _Party()
+    {
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        int[] heroes = { 501, 131, 162 };
+        for (int i = 0; i < heroes.Length; i++)
+            d.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+            {
+                slotType = (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i), heroRecord = Game.Data.GameData.instance.heroRecord!.GetHeroData(heroes[i]), level = 30,
+            });
+        return (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            Game.Data.ResourceManagementType.UNTIL_SCENE_END)!;
     }
 }

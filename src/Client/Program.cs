@@ -39,6 +39,10 @@ public static class Program
                                 player, whose first attack lands on it every 1.5 s; without SKIN the player
                                 fights the nearest spawned enemy through its verbs; each hit is logged
           --battle-seconds N    with --battle: leave the battle N game seconds into play
+          --pvp TYPE            with --battle: fight a PvP stage as that kind of PvP battle (GRADE_UP_TEST_AI,
+                                RANKING_DEFENSE_TEST_AI, FRIEND_AI, ...)
+          --battle-result WIN|LOSE  with --battle and --dev: the battle is won or lost 3 s of game time
+                                into play, as the developer options' mission success or failure would
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
                                 by a quarter turn, as a drag on the hero would
           --lobby-presentation NAME  with --dev: play a lobby 3D presentation once the lobby is ready
@@ -129,7 +133,9 @@ public static class Program
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null)
             {
-                BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto);
+                BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto, o.Pvp);
+                // honoured only in a development run: a release build never forces a result
+                BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
                 BattleScript.quitWhenBack = o.Headless && o.Frames <= 0 && o.ScriptFile == null;
             }
@@ -171,6 +177,8 @@ public sealed class ClientOptions
     public bool HoldBattle { get; private set; }
     /// <summary>With --battle: the stage's mode plays automatically.</summary>
     public bool Auto { get; private set; }
+    /// <summary>With --battle: the kind of PvP battle a PvP stage is fought as.</summary>
+    public Game.Features.Pvp.PvpType Pvp { get; private set; } = Game.Features.Pvp.PvpType.NONE;
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
     public const int DefaultHeadlessSeed = 1;
@@ -186,6 +194,8 @@ public sealed class ClientOptions
     /// <summary>The development report to log from the lobby; null for none.</summary>
     public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
+    /// <summary>WIN or LOSE forced into the battle (--battle-result), or none.</summary>
+    public string? BattleResult { get; private set; }
 
     public static ClientOptions Parse(string[] args)
     {
@@ -234,6 +244,12 @@ public sealed class ClientOptions
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
                 case "--auto": o.Auto = true; break;
+                case "--pvp":
+                    var pvpName = Next();
+                    if (!Enum.TryParse<Game.Features.Pvp.PvpType>(pvpName, false, out var pvpType) || !Enum.IsDefined(pvpType) || int.TryParse(pvpName, out _))
+                        throw new ArgumentException("--pvp takes " + string.Join(", ", Enum.GetNames<Game.Features.Pvp.PvpType>()));
+                    o.Pvp = pvpType;
+                    break;
                 case "--dev-duel":
                     o.DevDuelSkin = 0;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -252,6 +268,11 @@ public sealed class ClientOptions
                     if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
                         throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");
                     o.BattleSeconds = bs;
+                    break;
+                case "--battle-result":
+                    var result = Next().ToUpperInvariant();
+                    if (result is not ("WIN" or "LOSE")) throw new ArgumentException("--battle-result takes WIN or LOSE");
+                    o.BattleResult = result;
                     break;
                 case "--demo-layers":
                     if (!int.TryParse(Next(), out var d) || d <= 0) throw new ArgumentException("--demo-layers takes a frame number above 0");

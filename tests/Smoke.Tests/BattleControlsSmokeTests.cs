@@ -15,7 +15,7 @@ public sealed partial class ScriptSmokeTests
         Assert.Equal(0, r.ExitCode);
         var m = ControlUse().Match(r.Output);
         Assert.True(m.Success, "no HUD input line when the client stopped");
-        // tags and potions stay 0 until the battle can tag and drink; the stick, the buttons and the keys must land
-        for (int i = 1; i <= 3; i++) Assert.True(int.Parse(m.Groups[i].Value) > 0, m.Value);
+        // the stick, the buttons, the keys, a tag and a potion earned by the fight's combos must all land
+        for (int i = 1; i <= 5; i++) Assert.True(int.Parse(m.Groups[i].Value) > 0, m.Value);
     }
 }

@@ -104,4 +104,19 @@ public static class DevOptions
         get => enabled ? _devDuelSkin : -1;
         set => _devDuelSkin = value;
     }
+
+    /// <summary>The running battle is won at once: its result becomes WIN and it enters its result. Development only.</summary>
+    public static bool MissionSuccess() => _ForceResult(Game.Battle.Level.LevelLogicResultType.WIN);
+
+    /// <summary>The running battle is lost at once. Development only.</summary>
+    public static bool MissionFail() => _ForceResult(Game.Battle.Level.LevelLogicResultType.LOSE);
+
+    private static bool _ForceResult(Game.Battle.Level.LevelLogicResultType result)
+    {
+        var logic = Game.Battle.Level.LevelManager.instance.levelLogic;
+        if (!enabled || logic == null) return false;
+        logic.resultType = result;
+        logic.ChangeState(Game.Battle.Level.LevelLogicStateType.RESULT, false);
+        return true;
+    }
 }

@@ -60,11 +60,12 @@ public sealed class UILayerGameTests : IDisposable
 
     public static TheoryData<LevelModeType, PvpType, string> ModeCases => new()
     {
-        { LevelModeType.SCENARIO, PvpType.NONE, "Combo HPRecoveryPotion LocalPlayerInfo Supporter TargetHpBar VirtualPad" },
-        { LevelModeType.SIMULATION_COMBAT, PvpType.NONE, "ClearCondition Combo HPRecoveryPotion LocalPlayerInfo Supporter TargetHpBar VirtualPad" },
+        // the common strip is always there; the supporter slots close again without supporters to call
+        { LevelModeType.SCENARIO, PvpType.NONE, "Combo Common HPRecoveryPotion LocalPlayerInfo TargetHpBar VirtualPad" },
+        { LevelModeType.SIMULATION_COMBAT, PvpType.NONE, "ClearCondition Combo Common HPRecoveryPotion LocalPlayerInfo TargetHpBar VirtualPad" },
         // a battle that plays itself: the touch pad stands in for the virtual pad, whatever the player chose
-        { LevelModeType.PVP, PvpType.RANKING_AI, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo HPRecoveryPotion TouchPad" },
-        { LevelModeType.REAL_PVP, PvpType.NONE, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo HPRecoveryPotion VirtualPad" },
+        { LevelModeType.PVP, PvpType.RANKING_AI, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo Common HPRecoveryPotion TouchPad" },
+        { LevelModeType.REAL_PVP, PvpType.NONE, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo Common HPRecoveryPotion VirtualPad" },
         // only the button bar stays, beside the pad of the input mode; no potion
         { LevelModeType.PREVIEW_CHARACTER, PvpType.NONE, "EventHandler VirtualPad" },
     };

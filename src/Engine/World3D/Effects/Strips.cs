@@ -87,6 +87,8 @@ public sealed class TrailStrip : Renderer
     public Color EndColor { get; set; } = new(255, 255, 255, 0);
     public bool Emitting { get; set; } = true;
     public bool UseRealTime { get; set; }
+    /// <summary>Scales both widths (an effect may vary its trail's thickness over time).</summary>
+    public float WidthMultiplier { get; set; } = 1f;
     public int PointCount => _points.Count;
 
     public void Clear() { _points.Clear(); _ages.Clear(); }
@@ -114,7 +116,8 @@ public sealed class TrailStrip : Renderer
         int first = frame.Vertices.Count;
         var tint = Tint;
         float Age(int i) => i < _ages.Count ? Math.Clamp(_ages[i] / Math.Max(1e-4f, Lifetime), 0, 1) : 0;
-        Ribbon.Build(frame.Vertices, _scratch, i => EndWidth + (StartWidth - EndWidth) * (1 - Age(i)),
+        float k = WidthMultiplier;
+        Ribbon.Build(frame.Vertices, _scratch, i => (EndWidth + (StartWidth - EndWidth) * (1 - Age(i))) * k,
             i => Color.Lerp(StartColor, EndColor, Age(i)) * tint, frame.View.Position);
         frame.Add(new DrawItem
         {

@@ -78,6 +78,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     public bool isBoss { get; private set; }
     /// <summary>The bar over the avatar, taken from the world-space HUD while the avatar lives.</summary>
     public Game.UI.Battle.Hud.World.HUDAvatarInfo? hudAvatarInfo { get; private set; }
+    public Game.UI.Battle.Hud.World.HUDOutScreenAvatarInfo? outScreenAvatarInfo { get; private set; }
     public bool zephraRemoved { get; set; }
     public bool isSummonedOrSupporterOfLocalPlayer { get; set; }
     public Realtime.ZephraPosition lastSendZephraSyncPosition { get; private set; }
@@ -178,6 +179,12 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         _OnInitialize(avatarCreateData, unitType);
         hudAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetAvatarInfo();
         hudAvatarInfo?.Initialize(this);
+        // the mode decides who is worth a marker at the screen's edge while out of sight
+        if (LevelManager.instance.levelLogic is { } markerRule && markerRule.IsNeedOutScreenAvatarInfo(this, GetAvatarType(), avatarGroupType, unitType))
+        {
+            outScreenAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetOutScreenAvatarInfo();
+            outScreenAvatarInfo?.Initialize(this, unitType);
+        }
     }
 
     public void PostInitialize() => _OnPostInitialize();
@@ -196,6 +203,12 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
             hudAvatarInfo.UnInitialize();
             Game.UI.Battle.Hud.World.HUDManager.instance.RestoreAvatarInfo(hudAvatarInfo);
             hudAvatarInfo = null;
+        }
+        if (outScreenAvatarInfo != null)
+        {
+            outScreenAvatarInfo.UnInitialize();
+            Game.UI.Battle.Hud.World.HUDManager.instance.RestoreOutScreenAvatarInfo(outScreenAvatarInfo);
+            outScreenAvatarInfo = null;
         }
         _OnUnInitialize();
         if (summonMgr != null)

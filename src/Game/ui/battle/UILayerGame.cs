@@ -190,7 +190,7 @@ public sealed partial class UILayerGame : UILayerAbstract
             }
             else
             {
-                _Show(_supportLayout); _Hide(_cooperationPlayerInfo); _Hide(_chatLayout);
+                _Show(_supportLayout); _supportLayout?.CloseIfUnavailable(); _Hide(_cooperationPlayerInfo); _Hide(_chatLayout);
             }
         }
 

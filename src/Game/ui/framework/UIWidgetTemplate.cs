@@ -33,6 +33,9 @@ public class UISpriteExtension : Sprite
     public string atlasName = "ui";
     public string spriteName = string.Empty;
     public SpriteType spriteType = SpriteType.Sliced;
+    /// <summary>How a filled sprite fills (a radial cool-time cover, a vertical one), and where it starts.</summary>
+    public FillDirection? fillDirection;
+    public float? fillAmount;
 
     protected override void OnCreate()
     {
@@ -40,5 +43,7 @@ public class UISpriteExtension : Sprite
         if (!string.IsNullOrEmpty(atlasName)) Atlas = Atlas.Get(atlasName);
         if (!string.IsNullOrEmpty(spriteName)) SpriteName = spriteName;
         Type = spriteType;
+        if (fillDirection is { } direction) FillDirection = direction;
+        if (fillAmount is { } amount) FillAmount = amount;
     }
 }

@@ -65,4 +65,42 @@ public sealed class EnergyTraceTests : IDisposable
         Assert.Equal(0, reports);
         Assert.False(orb.Object.IsAlive);
     }
+
+    [Fact]
+    public void A_four_by_two_sheet_stepped_in_order_shows_cells_0_to_7_then_wraps_and_cell_5_sits_at_a_quarter()
+    {
+        var o = new SceneObject("trail");
+        o.AddComponent<Engine.World3D.TrailStrip>();
+        var material = new Engine.World3D.Material();
+        var adjuster = o.AddComponent<TrailRendererAdjuster>();
+        adjuster.useSheetAnimation = true;
+        adjuster.targetMaterial = material;
+        adjuster.sheetColumn = 4;
+        adjuster.sheetRow = 2;
+        var seen = new List<int>();
+        for (int i = 0; i < 9; i++)
+        {
+            adjuster.Step(0.1f);
+            seen.Add(adjuster.currentSheet);
+            if (adjuster.currentSheet == 5) Assert.Equal(new Vector2(0.25f, 0f), material.GetTextureOffset("_MainTex"));
+        }
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 0, 1 }, seen);
+        Assert.Equal(new Vector2(0f, 0.5f), TrailRendererAdjuster.SheetOffset(0, 4, 2));
+    }
+
+    [Fact]
+    public void The_trail_helpers_leave_an_object_without_a_trail_and_a_sheet_without_a_material()
+    {
+        var bare = new SceneObject("bare");
+        var clear = bare.AddComponent<TrailRendererClear>();
+        var plain = bare.AddComponent<TrailRendererAdjuster>();
+        World.Frame(0.02f);
+        Assert.True(clear.IsDestroyed);
+        Assert.True(plain.IsDestroyed);
+        var trail = new SceneObject("trail");
+        trail.AddComponent<Engine.World3D.TrailStrip>();
+        var kept = trail.AddComponent<TrailRendererAdjuster>();
+        World.Frame(0.02f);
+        Assert.False(kept.IsDestroyed);
+    }
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.Battle.Avatar;
 using Game.UI.Battle.Hud.World;
 
 namespace Game.Tests.Hud.WorldHud;
@@ -37,4 +40,158 @@ public sealed class OutScreenMarkerTests
     [Theory, MemberData(nameof(ClampCases))]
     public void On_a_1000_by_500_screen_a_100_by_40_marker_stays_inside_the_margin(Vector3 screen, Vector3 expected)
         => Assert.Equal(expected, WorldHudProjection.ClampScreenPos(screen, 1000, 500, 0.05f, new Vector2(100, 40)));
+}
+
+public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture
+{
+    private readonly Game.Data.GameData _data = Game.Data.GameData.Renew();
+
+    public OutScreenMarkerBehaviourTests() => _data.LoadAllRecords();
+
+    public static TheoryData<float, float, HUDOutScreenAvatarInfo.Direction> DirectionCases => new()
+    {
+        { 0.5f, -0.2f, HUDOutScreenAvatarInfo.Direction.BOTTOM },
+        { 0.5f, 1.3f, HUDOutScreenAvatarInfo.Direction.TOP },
+        { -0.1f, 0.4f, HUDOutScreenAvatarInfo.Direction.LEFT },
+        { 1.1f, 0.4f, HUDOutScreenAvatarInfo.Direction.RIGHT },
+        { 1.1f, 1.4f, HUDOutScreenAvatarInfo.Direction.CENTER }, // beyond a corner: the side it had
+        { -3f, -3f, HUDOutScreenAvatarInfo.Direction.CENTER },
+    };
+
+    [Theory, MemberData(nameof(DirectionCases))]
+    public void A_marker_sits_on_the_edge_its_target_is_beyond_and_keeps_its_side_past_a_corner(float x, float y, HUDOutScreenAvatarInfo.Direction expected)
+        => Assert.Equal(expected, HUDOutScreenAvatarInfo.ChooseDirection(new Vector3(x, y, 1f), 0f, 1f, HUDOutScreenAvatarInfo.Direction.CENTER));
+
+    private static HUDOutScreenAvatarInfo Marker()
+    {
+        var o = new SceneObject("marker");
+        var m = o.AddComponent<HUDOutScreenAvatarInfo>();
+        SceneObject Child(string n) { var c = new SceneObject(n); c.Placement.SetParent(o.Placement, false); return c; }
+        m._showObject = Child("Show");
+        m._avatarNameLabel = Child("Name").AddComponent<Label>();
+        m._mainBGSprite = Child("BG").AddComponent<Sprite>();
+        m._bossBGColor = new Color(255, 0, 0);
+        m._normalBGColor = new Color(0, 255, 0);
+        m._allianceColor = new Color(0, 0, 255);
+        return m;
+    }
+
+    public static TheoryData<AvatarUnitType, AvatarGroupType, string, int, string> KindCases => new()
+    {
+        { AvatarUnitType.NORMAL, AvatarGroupType.PARTY, "PET", (int)HUDOutScreenAvatarInfo.DepthTarget.PET, "alliance" },
+        { AvatarUnitType.NORMAL, AvatarGroupType.ENEMY, "Enemy", 0, "normal" },
+        { AvatarUnitType.ELITE, AvatarGroupType.ENEMY, "ELITE", (int)HUDOutScreenAvatarInfo.DepthTarget.ELITE, "boss" },
+        { AvatarUnitType.ELITE, AvatarGroupType.PARTY, "", 0, "yellow" },
+        { AvatarUnitType.HERO, AvatarGroupType.ENEMY, "ELITE", (int)HUDOutScreenAvatarInfo.DepthTarget.ELITE, "boss" },
+        { AvatarUnitType.HERO, AvatarGroupType.PARTY, "", (int)HUDOutScreenAvatarInfo.DepthTarget.PARTY_PLAYER, "alliance" },
+        { AvatarUnitType.SUPPORTER, AvatarGroupType.PARTY, "Supporter", (int)HUDOutScreenAvatarInfo.DepthTarget.SUPPORT, "alliance" },
+        { AvatarUnitType.BOSS, AvatarGroupType.ENEMY, "", (int)HUDOutScreenAvatarInfo.DepthTarget.BOSS, "boss" }, // not the boss bar's target
+    };
+
+    [Theory, MemberData(nameof(KindCases))]
+    public void A_marker_names_and_colours_its_target_by_kind_and_side(AvatarUnitType kind, AvatarGroupType group, string name, int depth, string colour)
+    {
+        var m = Marker();
+        var avatar = Game.Tests.Battle.AvatarKit.Avatar(_data, group, unitType: kind);
+        m.Initialize(avatar, kind);
+        m.RefreshTargetInfo();
+        Assert.Equal(name, m.nameText);
+        Assert.Equal(depth, m.depthTarget);
+        Assert.Equal(depth * HUDOutScreenAvatarInfo.DEPTH_COUNT, m._mainBGSprite!.Depth);
+        var expected = colour switch
+        {
+            "alliance" => m._allianceColor, "normal" => m._normalBGColor, "boss" => m._bossBGColor, _ => HUDOutScreenAvatarInfo.Yellow,
+        };
+        Assert.Equal(expected, m._mainBGSprite.Color);
+    }
+
+    [Fact]
+    public void The_marker_shows_only_after_its_target_leaves_the_screen_and_hides_when_it_returns()
+    {
+        var m = Marker();
+        m.Initialize(Game.Tests.Battle.AvatarKit.Avatar(_data, AvatarGroupType.ENEMY, unitType: AvatarUnitType.ELITE), AvatarUnitType.ELITE);
+        Assert.False(m.shown);
+        m.OnChangeState(HUDOutScreenAvatarInfo.State.OUT_SCREEN);
+        Assert.True(m.shown);
+        m.OnChangeState(HUDOutScreenAvatarInfo.State.NONE); // ignored
+        Assert.True(m.shown);
+        m.OnChangeState(HUDOutScreenAvatarInfo.State.IN_SCREEN);
+        Assert.False(m.shown);
+    }
+
+    [Fact]
+    public void A_marker_returned_twice_is_idle_once_and_the_pool_grows_past_twenty()
+    {
+        var prefabs = BuildPrefabs();
+        var panel = new SceneObject("Markers");
+        panel.Placement.SetParent(prefabs.Placement, false);
+        panel.AddComponent<Panel>();
+        prefabs._outScreenAvatarInfoPanel = panel;
+        var template = Marker();
+        template.Object.SetActive(false);
+        prefabs._outScreenAvatarInfo = template;
+        var hud = HUDManager.instance;
+        hud.Initialize(prefabs);
+        Assert.Equal(HUDManager.OUT_SCREEN_AVATAR_INFO_POOL_SIZE_MAX, hud.idleOutScreenAvatarInfoCount);
+        var taken = Enumerable.Range(0, 21).Select(_ => hud.GetOutScreenAvatarInfo()).ToList();
+        Assert.All(taken, Assert.NotNull);
+        Assert.Equal(21, hud.shownMarkerCount);
+        foreach (var t in taken) hud.RestoreOutScreenAvatarInfo(t);
+        hud.RestoreOutScreenAvatarInfo(taken[0]);
+        Assert.Equal(21, hud.idleOutScreenAvatarInfoCount);
+    }
+}
+
+public sealed class PointItemEffectTests : IDisposable
+{
+    private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
+
+    public void Dispose()
+    {
+        HUDManager.instance.UnInitialize();
+        HUDManager.uiRootProvider = () => Game.UI.Framework.UIManager.Instance.GetUIRootInstance();
+        _k.Dispose();
+    }
+
+    private static HUDManager Hud()
+    {
+        var root = GuiRoot.Create("PointItemRoot");
+        HUDManager.uiRootProvider = () => root;
+        var hud = new SceneObject("Hud");
+        var prefabs = hud.AddComponent<HUDCPrefabs>();
+        var panel = new SceneObject("Items");
+        panel.Placement.SetParent(hud.Placement, false);
+        panel.AddComponent<Panel>();
+        prefabs._pointItemPanel = panel;
+        var template = new SceneObject("item");
+        template.Placement.SetParent(hud.Placement, false);
+        template.SetActive(false);
+        template.AddComponent<Label>();
+        prefabs._gamePointItemInfo = template.AddComponent<GamePointItemInfo>();
+        HUDManager.instance.Initialize(prefabs);
+        return HUDManager.instance;
+    }
+
+    [Fact]
+    public void An_effect_plays_for_a_living_avatar_and_comes_back_to_the_pool_when_it_ends()
+    {
+        var unit = _k.Party(501);
+        var hud = Hud();
+        var item = hud.PlayPointItemEffect(Game.User.UserItemType.POINT, Vector3.Zero, unit.uniqueID)!;
+        Assert.True(item.playing);
+        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX - 1, hud.idlePointItemCount);
+        item.Step(1f);
+        Assert.False(item.playing);
+        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
+    }
+
+    [Fact]
+    public void An_effect_with_nothing_to_show_returns_at_once()
+    {
+        var hud = Hud();
+        var item = hud.PlayPointItemEffect(Game.User.UserItemType.MAX, Vector3.Zero, 999)!;
+        Assert.False(item.playing);
+        Assert.False(item.Object.ActiveSelf);
+        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
+    }
 }

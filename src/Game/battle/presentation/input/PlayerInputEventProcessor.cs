@@ -255,7 +255,11 @@ public sealed class PlayerInputEventProcessor
         // the potion and burst buttons of the HUD make these same calls
         if (Input.GetKeyDown(Key.P) && !Input.GetKey(Key.Minus))
         {
-            if (unit.UseHPRecoveryPotion()) keyCommands++;
+            if (unit.UseHPRecoveryPotion())
+            {
+                keyCommands++;
+                UILayerGame.potionCount++;
+            }
             return true;
         }
         // B stays the third attack for a hero without burst mode
@@ -313,18 +317,12 @@ public sealed class PlayerInputEventProcessor
         if (f.exPoint < skill.GetEXCost()) f.SetExPoint(skill.GetEXCost());
     }
 
-    private static void _ForceResult(LevelLogicAbstract logic, LevelLogicResultType result)
-    {
-        logic.resultType = result;
-        logic.ChangeState(LevelLogicStateType.RESULT, false);
-    }
-
     private void _ShiftKeys()
     {
         if (!DevOptions.enabled) return;
         var logic = LevelManager.instance.levelLogic;
-        if (Input.GetKeyDown(Key.S) && logic != null) { _ForceResult(logic, LevelLogicResultType.WIN); keyCommands++; return; }
-        if (Input.GetKeyDown(Key.F) && logic != null) { _ForceResult(logic, LevelLogicResultType.LOSE); keyCommands++; return; }
+        if (Input.GetKeyDown(Key.S) && logic != null) { DevOptions.MissionSuccess(); keyCommands++; return; }
+        if (Input.GetKeyDown(Key.F) && logic != null) { DevOptions.MissionFail(); keyCommands++; return; }
         if (Input.GetKeyDown(Key.Equals)) { Time.Scale = MathF.Min(Time.Scale + 0.1f, MAX_TIME_SCALE); keyCommands++; return; }
         if (Input.GetKeyDown(Key.Minus)) { Time.Scale = MathF.Max(0f, Time.Scale - 0.1f); keyCommands++; }
     }

@@ -1,6 +1,10 @@
 using Engine;
 using Engine.Gui;
+using Game.App;
+using Game.Battle.AI.Search;
+using Game.Data;
 using Game.Battle.Avatar;
+using Game.Battle.Presentation;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
@@ -60,7 +64,70 @@ public sealed class UILGSkillButton : Component, IPressHandler
 
     private CharacterSkill? _Skill() => status?.GetSkill(slotType);
 
-    protected override void OnUpdate() => Refresh();
+    public const float CHECK_CHAIN_TERM = 1f;
+    public const int FX_CHAIN_ALARM = 20003, SOUND_CHAIN_ALARM = 104;
+
+    /// <summary>The alarm that a target near the hero carries what this skill chains from, or none.</summary>
+    public SceneObject? chainFxGO;
+    private float _checkTerm;
+    private readonly List<int> _checkChainImpactIDList = new(4);
+    private readonly List<ITargetSearchAvatar> _chainTargetAvatarList = new(8);
+    /// <summary>How many chain checks ran (once a second at most).</summary>
+    public int chainChecks { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        Refresh();
+        CheckChain(0, Time.Delta);
+    }
+
+    protected override void OnDisable() => _RemoveChainAlarm();
+
+    /// <summary>
+    /// Once a second: lights the alarm while a target this skill would search carries one of the impacts its
+    /// actions chain from, and puts it out otherwise; <paramref name="flags"/> other than 0 puts it out at once.
+    /// </summary>
+    public void CheckChain(int flags, float dt)
+    {
+        if (_checkTerm > 0.00001f)
+        {
+            _checkTerm -= dt;
+            return;
+        }
+        _checkTerm = CHECK_CHAIN_TERM;
+        chainChecks++;
+        if (flags != 0) { _RemoveChainAlarm(); return; }
+        var actions = _Skill()?.skillInfo?.Actions;
+        if (actions == null || actions.Length == 0) return;
+        _checkChainImpactIDList.Clear();
+        var searches = GameData.instance.targetSearchRecord;
+        foreach (var a in actions)
+        {
+            if (a == null) continue;
+            if (a.aect == SkillAction.ActionExecutionConditionType.HAVE_IMPACT && a.aectValueID != -1) _checkChainImpactIDList.Add(a.aectValueID);
+            if (searches?.GetTargetSelectInfo(a.targetSearchID) is { impactID: not -1 } search) _checkChainImpactIDList.Add(search.impactID);
+        }
+        if (_checkChainImpactIDList.Count == 0 || AvatarManager.instance.player is not AvatarUnitLocal unit) { _RemoveChainAlarm(); return; }
+        _chainTargetAvatarList.Clear();
+        TargetSearch.UnitSearch(actions[0]?.targetSearchID ?? -2, unit, _chainTargetAvatarList);
+        bool found = false;
+        for (int i = 0; i < _chainTargetAvatarList.Count && !found; i++)
+        {
+            var f = (_chainTargetAvatarList[i] as AvatarAbstract)?.formula;
+            if (f == null) continue;
+            for (int j = 0; j < _checkChainImpactIDList.Count && !found; j++) found = f.FindImpactByIDInCurrentCharacter(_checkChainImpactIDList[j]) != null;
+        }
+        if (!found) { _RemoveChainAlarm(); return; }
+        if (chainFxGO.IsAlive()) return;
+        chainFxGO = FxManager.instance.PlayFx(Placement, FX_CHAIN_ALARM, null, false);
+        AudioFacade.instance.Play(SOUND_CHAIN_ALARM);
+    }
+
+    private void _RemoveChainAlarm()
+    {
+        if (chainFxGO.IsAlive()) SceneObject.Destroy(chainFxGO!);
+        chainFxGO = null;
+    }
 
     public void Refresh()
     {

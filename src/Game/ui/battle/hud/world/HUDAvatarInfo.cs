@@ -29,6 +29,8 @@ public sealed class HUDAvatarInfo : HidingComponent
     public Sprite? _hpMainSlider;
     public Sprite? _hpSubSlider;
     public Widget? sliderWidget;
+    /// <summary>The low-HP hint over the player's own bar, switched by the party panel.</summary>
+    public SceneObject? _uiFxObject;
 
     public Color _localPlayerColor = new(255, 0, 0);
     public Color _localPlayerSubColor = _Rgb(0.85806453f, 0.17419355f, 0.19354838f);
@@ -103,6 +105,11 @@ public sealed class HUDAvatarInfo : HidingComponent
         _targetAvatar = null;
         _selectedCharacterStatus = null;
         Object.SetActive(false);
+    }
+
+    public void SetUIFxObjectActive(bool active)
+    {
+        if (_uiFxObject != null && _uiFxObject.ActiveSelf != active) _uiFxObject.SetActive(active);
     }
 
     public void SetState(StageType stage)

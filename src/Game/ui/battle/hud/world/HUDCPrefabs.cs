@@ -40,6 +40,8 @@ public sealed class HUDCPrefabs : Component
     public HUDDamageFont?[]? _enemyStatusImmuneArray;
     public HUDDamageFont?[]? _avatarInfoHPSliderEffectArray;
     public HUDAvatarInfo? _avatarInfo;
+    public HUDOutScreenAvatarInfo? _outScreenAvatarInfo;
+    public GamePointItemInfo? _gamePointItemInfo;
 
     public HUDDamageFont?[]? TemplatesOf(HUDDamageFontType type) => (int)type switch
     {
@@ -106,6 +108,23 @@ public sealed class HUDCPrefabs : Component
         var copy = _Copy(_avatarInfo.Object, _avatarInfoPanel);
         copy.SetActive(false);
         return copy.GetComponent<HUDAvatarInfo>();
+    }
+
+    public HUDOutScreenAvatarInfo? InstantiateOutScreenAvatarInfo()
+    {
+        if (_outScreenAvatarInfo == null) return null;
+        var copy = _Copy(_outScreenAvatarInfo.Object, _outScreenAvatarInfoPanel);
+        copy.SetActive(false);
+        return copy.GetComponent<HUDOutScreenAvatarInfo>();
+    }
+
+    public GamePointItemInfo? InstantiateGamePoinItemInfo()
+    {
+        if (_gamePointItemInfo == null) return null;
+        var copy = _Copy(_gamePointItemInfo.Object, _pointItemPanel);
+        copy.Placement.LocalPosition = System.Numerics.Vector3.Zero;
+        copy.SetActive(false);
+        return copy.GetComponent<GamePointItemInfo>();
     }
 
     private SceneObject _Copy(SceneObject template, SceneObject? panel)

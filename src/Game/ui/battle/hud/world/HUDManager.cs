@@ -31,6 +31,8 @@ public sealed class HUDManager
     private readonly Dictionary<HUDDamageFontType, Queue<HUDDamageFont>> _damageFontQueueDic = new();
     private readonly Queue<HUDAvatarInfo> _avatarInfoQueue = new(AVATAR_INFO_POOL_SIZE_MAX);
     private readonly List<HUDDamageFont> _playingDamageFontList = new(DAMAGE_FONT_POOL_SIZE_MAX);
+    private readonly Queue<HUDOutScreenAvatarInfo> _outScreenAvatarInfoQueue = new(OUT_SCREEN_AVATAR_INFO_POOL_SIZE_MAX);
+    private readonly Queue<GamePointItemInfo> _pointItemInfoQueue = new(DROP_ITEM_INFO_POOL_SIZE_MAX);
 
     public Placement? rootTransform { get; set; }
     public int damageFontRecentTopDepth;
@@ -46,6 +48,8 @@ public sealed class HUDManager
     public GuiRoot? guiRoot => _guiRoot.IsAlive() ? _guiRoot : null;
     public IReadOnlyList<HUDDamageFont> playingDamageFontList => _playingDamageFontList;
     public int idleAvatarInfoCount => _avatarInfoQueue.Count;
+    public int idleOutScreenAvatarInfoCount => _outScreenAvatarInfoQueue.Count;
+    public int idlePointItemCount => _pointItemInfoQueue.Count;
     public int IdleDamageFontCount(HUDDamageFontType type) => _damageFontQueueDic.TryGetValue(type, out var q) ? q.Count : 0;
 
     public void Initialize()
@@ -75,6 +79,10 @@ public sealed class HUDManager
             }
             for (int i = 0; i < AVATAR_INFO_POOL_SIZE_MAX; i++)
                 if (_hudcPrefabs.InstantiateAvatarInfo() is { } bar) _avatarInfoQueue.Enqueue(bar);
+            for (int i = 0; i < OUT_SCREEN_AVATAR_INFO_POOL_SIZE_MAX; i++)
+                if (_hudcPrefabs.InstantiateOutScreenAvatarInfo() is { } marker) _outScreenAvatarInfoQueue.Enqueue(marker);
+            for (int i = 0; i < DROP_ITEM_INFO_POOL_SIZE_MAX; i++)
+                if (_hudcPrefabs.InstantiateGamePoinItemInfo() is { } item) _pointItemInfoQueue.Enqueue(item);
         }
         damageFontRecentTopDepth = 0;
     }
@@ -89,6 +97,8 @@ public sealed class HUDManager
         _hudcPrefabs = null;
         rootTransform = null;
         _avatarInfoQueue.Clear();
+        _outScreenAvatarInfoQueue.Clear();
+        _pointItemInfoQueue.Clear();
         _damageFontQueueDic.Clear();
         _playingDamageFontList.Clear();
         damageFontRecentTopDepth = 0;
@@ -187,5 +197,46 @@ public sealed class HUDManager
         if (_hudcPrefabs.IsAlive() && _hudcPrefabs!._avatarInfoPanel.IsAlive())
             bar.Placement.SetParent(_hudcPrefabs._avatarInfoPanel!.Placement, keepWorld: false);
         if (!_avatarInfoQueue.Contains(bar)) _avatarInfoQueue.Enqueue(bar);
+    }
+
+    /// <summary>A marker for an avatar off the screen; the pool grows past its first twenty when a battle needs more.</summary>
+    public HUDOutScreenAvatarInfo? GetOutScreenAvatarInfo()
+    {
+        HUDOutScreenAvatarInfo? marker = null;
+        while (marker == null && _outScreenAvatarInfoQueue.Count > 0) { marker = _outScreenAvatarInfoQueue.Dequeue(); if (!marker.IsAlive()) marker = null; }
+        if (marker == null && _hudcPrefabs.IsAlive()) marker = _hudcPrefabs!.InstantiateOutScreenAvatarInfo();
+        if (marker != null) shownMarkerCount++;
+        return marker;
+    }
+
+    public void RestoreOutScreenAvatarInfo(HUDOutScreenAvatarInfo? marker)
+    {
+        if (marker == null || !marker.IsAlive()) return;
+        marker.Object.SetActive(false);
+        if (_hudcPrefabs.IsAlive() && _hudcPrefabs!._outScreenAvatarInfoPanel.IsAlive())
+            marker.Placement.SetParent(_hudcPrefabs._outScreenAvatarInfoPanel!.Placement, keepWorld: false);
+        if (!_outScreenAvatarInfoQueue.Contains(marker)) _outScreenAvatarInfoQueue.Enqueue(marker);
+    }
+
+    /// <summary>The gain effect of a picked point item at a world position; the effect returns itself when done.</summary>
+    public GamePointItemInfo? PlayPointItemEffect(Game.User.UserItemType itemType, Vector3 worldPosition, ushort avatarUID)
+    {
+        GamePointItemInfo? item = null;
+        while (item == null && _pointItemInfoQueue.Count > 0) { item = _pointItemInfoQueue.Dequeue(); if (!item.IsAlive()) item = null; }
+        if (item == null && _hudcPrefabs.IsAlive()) item = _hudcPrefabs!.InstantiateGamePoinItemInfo();
+        if (item == null) return null;
+        item.Object.SetActive(true);
+        item.Initialize();
+        item.SetGamePointInfo(itemType, worldPosition, avatarUID);
+        return item;
+    }
+
+    public void RestorePointItem(GamePointItemInfo? item)
+    {
+        if (item == null || !item.IsAlive()) return;
+        item.Object.SetActive(false);
+        if (_hudcPrefabs.IsAlive() && _hudcPrefabs!._pointItemPanel.IsAlive())
+            item.Placement.SetParent(_hudcPrefabs._pointItemPanel!.Placement, keepWorld: false);
+        if (!_pointItemInfoQueue.Contains(item)) _pointItemInfoQueue.Enqueue(item);
     }
 }

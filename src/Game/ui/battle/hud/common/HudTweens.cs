@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine.Gui;
+
+namespace Game.UI.Battle.Hud;
+
+/// <summary>
+/// A scale tween whose ends and length a HUD template can set (the toolkit's own keeps them in properties,
+/// which templates do not fill). It starts disabled; its owner plays it.
+/// </summary>
+public sealed class HudScaleTween : Tweener
+{
+    public Vector3 from = Vector3.One;
+    public Vector3 to = Vector3.One;
+    public float duration = 0.1f;
+
+    protected override void OnCreate()
+    {
+        Duration = duration;
+        Enabled = false;
+    }
+
+    protected override void OnTween(float factor, bool isFinished) => Placement.LocalScale = Vector3.Lerp(from, to, factor);
+}
+
+/// <summary>An alpha tween of a widget with template-set ends and length; it starts disabled.</summary>
+public sealed class HudAlphaTween : Tweener
+{
+    public float from = 1f;
+    public float to = 1f;
+    public float duration = 0.1f;
+
+    protected override void OnCreate()
+    {
+        Duration = duration;
+        Enabled = false;
+    }
+
+    protected override void OnTween(float factor, bool isFinished)
+    {
+        if (Object.GetComponent<Widget>() is { } w) w.Alpha = from + (to - from) * factor;
+    }
+}

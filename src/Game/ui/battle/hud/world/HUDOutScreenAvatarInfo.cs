@@ -1,0 +1,210 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Data;
+
+namespace Game.UI.Battle.Hud.World;
+
+/// <summary>
+/// The marker at the screen's edge that points at an avatar which matters while the battle camera does not see
+/// it: an arrow on the side it is, a coloured background and its name or kind. Pooled by <see cref="HUDManager"/>;
+/// the avatar takes it when it is initialised and returns it when it is uninitialised.
+/// </summary>
+public sealed class HUDOutScreenAvatarInfo : HidingComponent
+{
+    public const int DEPTH_COUNT = 3;
+
+    public enum DepthTarget { SUPPORT = 1, PET = 2, PARTY_PLAYER = 3, ELITE = 4, PVP_PLAYER = 4, BOSS = 5 }
+    public enum State { NONE = 0, IN_SCREEN = 1, OUT_SCREEN = 2 }
+    public enum Direction { TOP, LEFT, CENTER, RIGHT, BOTTOM }
+
+    public static readonly Color Yellow = new(255, 235, 4);
+
+    public Vector2 _viewPortMinMax = new(0f, 1f);
+    public SceneObject? _showObject;
+    public Label? _avatarNameLabel;
+    public float offsetFromScreenOutLineRatio = 0.05f;
+    public Color _bossBGColor = Color.White, _normalBGColor = Color.White, _allianceColor = Color.White;
+    public Sprite? _mainBGSprite;
+    public Sprite? _topSprite, _bottomSprite, _leftSprite, _rightSprite;
+
+    private AvatarAbstract? _targetAvatar;
+    private string? _targetUser;
+    private AvatarUnitType _targetAvatarUnitType = AvatarUnitType.NORMAL;
+    private State _showState = State.NONE;
+    private Direction _targetDirection = Direction.CENTER;
+    private StringBuilderBinder? _nameSBB;
+    private int _depthTarget;
+    private Vector2 _size;
+
+    public AvatarAbstract? targetAvatar => _targetAvatar;
+    public AvatarUnitType targetAvatarUnitType => _targetAvatarUnitType;
+    public State showState => _showState;
+    public Direction targetDirection => _targetDirection;
+    public string nameText => _nameSBB?.bindedString ?? string.Empty;
+    public int depthTarget => _depthTarget;
+    public bool shown => _showObject != null && _showObject.ActiveSelf;
+
+    public void Initialize(AvatarAbstract? avatar, AvatarUnitType unitType)
+    {
+        _targetAvatar = avatar;
+        _targetAvatarUnitType = unitType;
+        _targetDirection = Direction.CENTER;
+        _showState = State.NONE;
+        _nameSBB ??= new StringBuilderBinder(64);
+        _nameSBB.Clear();
+        _depthTarget = 0;
+        // the size the clamp keeps inside the screen: every widget of the marker, hidden ones included
+        var b = Widget.CalculateRelativeBounds(Placement, Placement, includeInactive: true);
+        _size = new Vector2(b.Size.X, b.Size.Y);
+        Object.SetActive(true);
+        Show(false);
+        Refresh();
+    }
+
+    public void SetTargetUser(string? nickname) => _targetUser = nickname;
+
+    public void UnInitialize()
+    {
+        _targetAvatar = null;
+        _targetUser = null;
+        _targetAvatarUnitType = AvatarUnitType.NORMAL;
+        _targetDirection = Direction.CENTER;
+        _showState = State.NONE;
+        _nameSBB?.Clear();
+        Object.SetActive(false);
+    }
+
+    public void Show(bool flag) => _showObject?.SetActive(flag && DevOptions.HUDToggle);
+
+    public void Refresh() => _RefreshArrows();
+
+    public void OnChangeState(State state)
+    {
+        if (state == State.NONE || state == _showState) return;
+        _showState = state;
+        Show(state == State.OUT_SCREEN);
+    }
+
+    protected override void OnLateUpdate() => Place(WorldHudProjection.battleCamera, HUDManager.instance.guiRoot);
+
+    /// <summary>Follows the target as the camera sees it now; hidden while the target is on the screen.</summary>
+    public void Place(Engine.World3D.Camera? camera, GuiRoot? root)
+    {
+        var t = _targetAvatar;
+        if (t == null || camera == null || root == null) return;
+        var vp = WorldHudProjection.WorldToViewport(camera, t.GetPosition());
+        if (WorldHudProjection.IsInRange(vp, _viewPortMinMax.X, _viewPortMinMax.Y))
+        {
+            OnChangeState(State.IN_SCREEN);
+            return;
+        }
+        OnChangeState(State.OUT_SCREEN);
+        var r = camera.PixelRect;
+        var screen = new Vector3(r.X + vp.X * r.Width, r.Y + vp.Y * r.Height, 0f);
+        var clamped = WorldHudProjection.ClampScreenPos(screen, Screen.Width, Screen.Height, offsetFromScreenOutLineRatio, _size * root.PixelScale);
+        var p = root.ScreenToInterface(new Vector2(clamped.X, clamped.Y));
+        Placement.LocalPosition = new Vector3(p, 0f);
+        SetTargetDirection(vp);
+        RefreshTargetInfo();
+    }
+
+    /// <summary>The edge a viewport point lies beyond; past a corner the side stays as it was.</summary>
+    public static Direction ChooseDirection(Vector3 vp, float min, float max, Direction current)
+    {
+        if (vp.X >= min && vp.X <= max) return vp.Y < 0.5f ? Direction.BOTTOM : Direction.TOP;
+        if (vp.Y >= min && vp.Y <= max) return vp.X < 0.5f ? Direction.LEFT : Direction.RIGHT;
+        return current;
+    }
+
+    public void SetTargetDirection(Vector3 vp)
+    {
+        var next = ChooseDirection(vp, _viewPortMinMax.X, _viewPortMinMax.Y, _targetDirection);
+        if (next == _targetDirection) return;
+        _targetDirection = next;
+        _RefreshArrows();
+    }
+
+    private void _RefreshArrows()
+    {
+        _topSprite?.Object.SetActive(_targetDirection == Direction.TOP);
+        _bottomSprite?.Object.SetActive(_targetDirection == Direction.BOTTOM);
+        _leftSprite?.Object.SetActive(_targetDirection == Direction.LEFT);
+        _rightSprite?.Object.SetActive(_targetDirection == Direction.RIGHT);
+    }
+
+    /// <summary>Name, colour and draw depth from the target's kind and side.</summary>
+    public void RefreshTargetInfo()
+    {
+        var t = _targetAvatar;
+        if (t == null || _nameSBB == null) return;
+        _nameSBB.Clear();
+        var color = Yellow;
+        var strings = GameData.instance.stringRecord;
+        string S(int id) => strings?.GetString(id) ?? string.Empty;
+        if (t.GetAvatarType() == AvatarType.LEVEL_OBJECT)
+        {
+            // level objects have no off-screen names of their own yet: the boss word or the item word
+            color = _bossBGColor;
+            if (_targetAvatarUnitType != AvatarUnitType.BOSS) _nameSBB.Append(S(8130002));
+            else if (ReferenceEquals(t, AvatarManager.instance.GetBossHPBarTarget()))
+            {
+                _nameSBB.Append(S(StringRecord.StringID.BOSS));
+                _depthTarget = (int)DepthTarget.BOSS;
+            }
+            else Show(false);
+        }
+        else
+        {
+            bool party = t.avatarGroupType == AvatarGroupType.PARTY;
+            switch (_targetAvatarUnitType)
+            {
+                case AvatarUnitType.NORMAL when party:
+                    _nameSBB.Append(S(StringRecord.StringID.PET)); color = _allianceColor; _depthTarget = (int)DepthTarget.PET;
+                    break;
+                case AvatarUnitType.NORMAL:
+                    _nameSBB.Append(S(StringRecord.StringID.ENEMY)); color = _normalBGColor;
+                    break;
+                case AvatarUnitType.ELITE when !party:
+                case AvatarUnitType.HERO when !party:
+                    _nameSBB.Append(_targetUser ?? S(StringRecord.StringID.ELITE)); color = _bossBGColor; _depthTarget = (int)DepthTarget.ELITE;
+                    break;
+                case AvatarUnitType.BOSS:
+                    color = _bossBGColor; _depthTarget = (int)DepthTarget.BOSS;
+                    if (ReferenceEquals(t, AvatarManager.instance.GetBossHPBarTarget())) _nameSBB.Append(S(StringRecord.StringID.BOSS));
+                    else Show(false);
+                    break;
+                case AvatarUnitType.HERO:
+                    color = _allianceColor; _depthTarget = (int)DepthTarget.PARTY_PLAYER;
+                    // the co-op owner's nickname and revival wait come with the co-op area mode
+                    if (LevelManager.instance.lastSelectedLevelModeType == LevelModeType.IF_SCENARIO && _targetUser != null) _nameSBB.Append(_targetUser);
+                    break;
+                case AvatarUnitType.SUPPORTER:
+                    _nameSBB.Append(S(StringRecord.StringID.SUPPORTER)); color = _allianceColor; _depthTarget = (int)DepthTarget.SUPPORT;
+                    break;
+            }
+        }
+        if (_mainBGSprite != null) _mainBGSprite.Color = color;
+        if (_topSprite != null) _topSprite.Color = color;
+        if (_bottomSprite != null) _bottomSprite.Color = color;
+        if (_leftSprite != null) _leftSprite.Color = color;
+        if (_rightSprite != null) _rightSprite.Color = color;
+        if (_avatarNameLabel != null) _avatarNameLabel.Text = _nameSBB.sharedString;
+        _SetDepth();
+    }
+
+    // markers of weightier kinds draw over lighter ones: each kind owns three depths
+    private void _SetDepth()
+    {
+        int d = _depthTarget * DEPTH_COUNT;
+        if (_mainBGSprite != null) _mainBGSprite.Depth = d;
+        if (_topSprite != null) _topSprite.Depth = d + 1;
+        if (_bottomSprite != null) _bottomSprite.Depth = d + 1;
+        if (_leftSprite != null) _leftSprite.Depth = d + 1;
+        if (_rightSprite != null) _rightSprite.Depth = d + 1;
+        if (_avatarNameLabel != null) _avatarNameLabel.Depth = d + 2;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Tests.Battle;
+using Game.Tests.Battle.States;
+using Game.UI.Battle.Hud;
+
+namespace Game.Tests.Hud.Panels;
+
+/// <summary>
+/// Small hero panels built in code over a real local unit of the shipped heroes, so binding, tagging and the
+/// notices run against the unit's own statuses and operations.
+/// </summary>
+internal sealed class HudPanelKit : IDisposable
+{
+    public readonly UnitStateFixture f = new();
+
+    public HudPanelKit() => LevelManager.instance.lastSelectedLevelModeType = LevelModeType.SCENARIO;
+
+    public void Dispose()
+    {
+        AvatarManager.instance.player = null;
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX;
+        f.Dispose();
+    }
+
+    /// <summary>The player's unit with a main hero per id, in slot order (501, 131, 162 is the offline party).</summary>
+    public AvatarUnitLocal Party(params int[] heroes)
+    {
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        for (int i = 0; i < heroes.Length; i++) d.mainCharacterDataList.Add(AvatarKit.Hero(f.Data, heroes[i], (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i)));
+        var unit = (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END)!;
+        AvatarManager.instance.player = unit;
+        return unit;
+    }
+
+    public static T Panel<T>(string name = "panel") where T : UILGHeroInfo, new()
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<Sprite>();
+        var p = o.AddComponent<T>();
+        var hp = new SceneObject("HP");
+        hp.Placement.SetParent(o.Placement, false);
+        var slider = hp.AddComponent<UICharacterResourceSlider>();
+        slider.mainSlider = Child<Sprite>(hp, "Fill");
+        slider.subSlider = Child<Sprite>(hp, "Sub");
+        slider.amountLabel = Child<Label>(hp, "Value");
+        p.hpSlider = slider;
+        p.spSlider = Child<Sprite>(o, "SP");
+        p.spLabel = Child<Label>(o, "SPValue");
+        p.exSlider = Child<Sprite>(o, "EX");
+        p.exLabel = Child<Label>(o, "EXValue");
+        p.exSliderForTag = Child<Sprite>(o, "Tag");
+        var dead = new SceneObject("Dead");
+        dead.Placement.SetParent(o.Placement, false);
+        dead.SetActive(false);
+        p._userDieObject = new SceneObject?[] { dead };
+        return p;
+    }
+
+    public static T Child<T>(SceneObject parent, string name) where T : Component, new()
+    {
+        var o = new SceneObject(name);
+        o.Placement.SetParent(parent.Placement, false);
+        return o.AddComponent<T>();
+    }
+
+    /// <summary>A party panel with a large view and two tag buttons.</summary>
+    public static UILGLayoutLocalPlayerInfo PartyPanel()
+    {
+        var o = new SceneObject("LocalPlayerInfo");
+        var panel = o.AddComponent<UILGLayoutLocalPlayerInfo>();
+        panel._uicSelectedHeroInfo = Panel<UILGHeroInfo>("Selected");
+        panel._uicSelectedHeroInfo.Placement.SetParent(o.Placement, false);
+        var b0 = Panel<UILGHeroInfoButton>("Tag0");
+        var b1 = Panel<UILGHeroInfoButton>("Tag1");
+        b0.Placement.SetParent(o.Placement, false);
+        b1.Placement.SetParent(o.Placement, false);
+        panel._uicNonSelectedHeroInfoButton = new UILGHeroInfoButton?[] { b0, b1 };
+        panel.HandleOnFirstActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.GAME));
+        return panel;
+    }
+
+    public static void Hurt(CharacterStatus s, int hp) => s.ForceSetHP(hp);
+}
