@@ -93,6 +93,7 @@ public abstract partial class LevelLogicAbstract
         }
         else
         {
+            _Camera()?.ApplyOpenningCamera();
             OpenningCurtain.Create(OpenningCurtain.OPENNING_TEMPLATE_ID);
             _FillOpenningCurtain();
             float eventTime = OpenningCurtain.GetDuration();
@@ -150,7 +151,8 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutineGameClosingScene()
     {
         var avatars = AvatarManager.instance;
-        // the navigator and the markers come with the battle HUD, the vibration with the platform services
+        if (OptionManager.instance.vibration) Game.Services.Vibration.Vibrate();
+        // the navigator and the markers come with the battle HUD
         avatars.ShowGuideFx(false);
         avatars.RemoveIdentifierFx();
         HUDManager.instance.RestoreAllDamageFont();
@@ -162,7 +164,9 @@ public abstract partial class LevelLogicAbstract
         if (boss != null && boss.IsDead() && values != null)
         {
             var bossUnit = boss as AvatarUnitBase;
-            if (showBossDieEvent) _Camera()?.SetPreventChangeTarget(true);
+            var camera = _Camera();
+            camera?.ApplyBossDyingCamera(bossUnit?.currentCharacter?.chestTransform?.Placement ?? boss.GetTransform(), values.deadBossCameraCloseUpTime);
+            if (showBossDieEvent) camera?.SetPreventChangeTarget(true);
             clock.SetTimeScaleForced(values.bossDyingTimeScaleEffectValue);
             yield return Wait.RealSeconds(values.bossDyingTimeScaleEffectActiveTime);
             var animation = bossUnit?.currentCharacter?.legacyAnimationController;
@@ -205,12 +209,21 @@ public abstract partial class LevelLogicAbstract
         float eventTime = OpenningCurtain.GetDuration();
         if (eventTime > 0f)
         {
-            // the boss and finishing shots come with the battle cameras; the camera keeps to its target meanwhile
-            if (_GetClosingCameraTarget() != null && !showBossDieEvent) _Camera()?.SetPreventChangeTarget(true);
+            var closingTarget = _GetClosingCameraTarget();
+            if (closingTarget != null && _Camera() is { } closingCamera)
+            {
+                if (showBossDieEvent) closingCamera.ApplyBossDieCamera(closingTarget, eventTime, -1);
+                else
+                {
+                    closingCamera.ApplyBossKillCamera(closingTarget, eventTime, -1);
+                    closingCamera.SetPreventChangeTarget(true);
+                }
+            }
             OpenningCurtain.Play(false);
             yield return Wait.RealSeconds(OpenningCurtain.GetDuration() + 0.3f);
         }
         // the world stays stopped: the way out of the battle restores it
+        EngineLog.Info("LevelLogic: closing scene over");
         _OnCloseClosingScene();
     }
 
@@ -218,6 +231,7 @@ public abstract partial class LevelLogicAbstract
 
     protected IEnumerator _CoroutinePlayResult()
     {
+        EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
         var game = _GameLayer();
         if (game != null)
         {
