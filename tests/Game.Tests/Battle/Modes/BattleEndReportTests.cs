@@ -198,9 +198,9 @@ public sealed class BattleEndReportTests : IDisposable
 
         var strong = _fx.User.FindUserCharacterByHeroRecordID(Party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1))!;
         strong.ResetFromServer(new ProtocolGame.CharExpInfo { CharIndex = strong.heroRecordID, Level = 33, Exp = 999_999, TierUnlock = 4 });
-        long gold = _fx.User.money!.gold;
+        _fx.User.money!.SetGold(1000);
         var win = NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true);
-        Assert.Equal(gold + 100, win.ItemReward!.Money!.Gold);
+        Assert.Equal(1100, win.ItemReward!.Money!.Gold);
         Assert.Equal(Enumerable.Range(3006, 10), win.ItemReward.ItemStructs!.Select(i => i.Index));
         Assert.All(win.ItemReward.ItemStructs!, i => Assert.True(i.Amount > 0));
         Assert.Equal(Party.GetMainSlotCurrentCount(), win.Infos!.Length);
