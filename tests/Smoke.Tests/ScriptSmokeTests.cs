@@ -153,9 +153,11 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         var r = Headless("data", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-home.txt"));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILLHLayoutBaseMenu: free box opened", r.Output);
-        foreach (var entry in new[] { "NOTICE", "OPTION", "GUIDE", "ACHIEVEMENT", "CLAN", "FRIENDS", "INVENTORY", "MAIL_BOX", "COVER_COLLECTION",
+        foreach (var entry in new[] { "NOTICE", "OPTION", "GUIDE", "ACHIEVEMENT", "CLAN", "FRIENDS", "INVENTORY", "MAIL_BOX",
                      "EXCHANGE", "MAGIC_BOX", "GROWTH_GUIDE", "DAILY_REWARD", "SPECIAL_GUIDE", "USER_ACCOUNT_SKILL" })
             Assert.Contains("UILLMainPopupMenuLayout: " + entry, r.Output);
+        // offline no stage is cleared, so the cover entry explains its lock instead of choosing
+        Assert.Contains("UILLMainPopupMenuView: COVER_COLLECTION locked", r.Output);
         Assert.Matches(@"UILLFLayoutFatigue: fatigue \d+ -> \d+, gems \d+ -> \d+", r.Output);
         Assert.Contains("UILLBLayoutBattleContents: ", r.Output);
         Assert.Contains("UILLMCLayoutMissionContents: SCENARIO open", r.Output);

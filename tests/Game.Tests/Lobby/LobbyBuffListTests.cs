@@ -118,6 +118,7 @@ public sealed class LobbyBuffListTests : IDisposable
         var row = normal._buffViewList[0];
         Assert.True(row.Object.ActiveSelf);
         Assert.Equal("59s", row._buffTimeLabel!.Text);
+        Assert.IsType<UILabelExtension>(row._buffTitleLabel);   // made from the row template, not in code
 
         clock = clock.AddMinutes(5);
         _f.Frames(2);

@@ -23,6 +23,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void Dispose()
     {
         UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
+        UILLMCLayoutMissionContents.defenseBattleInfo = static () => null;
         LobbyContentLocks.overrideUnlockType = static _ => null;
         TutorialManager.instance.clearedStoryMissions.Clear();
         _f?.Dispose();
@@ -174,6 +175,57 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
         _f.Frames(2);
         return ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).contentsLayout!;
+    }
+
+    // the day's defence battle (mission kind, playable, expected reward) -> the card's reward icon and picture
+    public static TheoryData<(int, bool, bool)?, string, string> DefenseRewards => new()
+    {
+        { null, "resource_icon_stamina_item", "SpecialMissionStamina" },
+        { (1, false, true), "resource_icon_stamina_item", "SpecialMissionStamina" },
+        { (0, true, true), "resource_icon_stamina_item", "SpecialMissionStamina" },
+        { (1, true, true), UIData.GOLD_IMAGE_NAME, "SpecialMissionGold" },
+    };
+
+    [Theory, MemberData(nameof(DefenseRewards))]
+    public void The_defense_card_shows_the_reward_of_the_days_battle_or_the_modes_own(
+        (int, bool, bool)? today, string icon, string picture)
+    {
+        UILLMCLayoutMissionContents.defenseBattleInfo = () => today;
+        ReachLobby();
+        var hub = OpenMission();
+        var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
+        Assert.Equal(icon, card.rewardSprite!.SpriteName);
+        Assert.Contains(picture, card.rewardTexture!.TexturePath);
+        Assert.False(card.pictureSprite!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_playable_day_without_an_expected_reward_keeps_what_the_defense_card_showed()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        var card = hub.contentView[(int)MissionType.DEFENSE_BATTLE]!;
+        UILLMCLayoutMissionContents.defenseBattleInfo = static () => (1, true, false);
+        _f!.Frames(5);
+        Assert.Equal("resource_icon_stamina_item", card.rewardSprite!.SpriteName);
+        Assert.Contains("SpecialMissionStamina", card.rewardTexture!.TexturePath);
+    }
+
+    [Fact]
+    public void The_co_op_card_steps_through_its_rewards_every_two_seconds_and_a_mode_without_one_shows_none()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        var coop = hub.contentView[(int)MissionType.IF_SCENARIO]!;
+        var names = GameData.instance.mapRecord!.baseInfo!.FindMissionMainRewardByLevelMode(LevelModeType.IF_SCENARIO)!;
+        Assert.Equal(names.FindSpriteNameByIndex(0), coop.rewardSprite!.SpriteName);
+        _f!.Frames((int)(1.5f / _f.Host.FrameDelta));
+        Assert.Equal(0, coop.rewardSpriteIndex);
+        _f.Frames((int)(1.0f / _f.Host.FrameDelta));
+        Assert.Equal(1, coop.rewardSpriteIndex);
+        Assert.Equal(names.FindSpriteNameByIndex(1), coop.rewardSprite.SpriteName);
+        Assert.Equal(1f, coop.rewardSprite.Placement.LocalScale.Y, 3);   // grown back after the switch
+        Assert.False(hub.contentView[(int)MissionType.SIMULATION_COMBAT]!.rewardSprite!.Object.ActiveSelf);
     }
 
     [Fact]

@@ -132,6 +132,66 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Single(_f.Messages, m => m == "UILLMainPopupMenuLayout: ACHIEVEMENT");
     }
 
+    [Fact]
+    public void A_locked_cover_entry_hides_its_dot_and_names_its_unlock_stage_instead_of_opening()
+    {
+        var menu = OpenMenu();   // the offline account has cleared no stage
+        UILLMainPopupMenuLayout.newState[(int)Menu.COVER_COLLECTION] = static () => true;
+        try
+        {
+            menu.Refresh();
+            var cover = menu._popupMenuViews[(int)Menu.COVER_COLLECTION]!;
+            cover.SetColor();
+            Assert.False(cover._newSprite!.Object.ActiveSelf);
+            Assert.Equal(UILLMainPopupMenuView._deactivateColor, cover._nameLabel!.Color);
+            Assert.Equal("Covers open once " + StringRecord.Get(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID) + " stage 2 is cleared.",
+                Game.Lobby.Contents.LobbyContentLocks.CoverContentsUnlockText());
+            cover.HandleOnClick();
+            _f!.Frames(30);
+            Assert.True(PopupMessageManager.IsActive());
+            Assert.False(Active(UILayerType.LOBBY_COVER_COLLECTION));
+            Assert.True(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
+            PopupMessageManager.HideAll();
+            _f.Frames(60);
+
+            Game.Lobby.Contents.LobbyContentLocks.isScenarioStageCleared = static (area, stage) => area == 101 && stage == 101002;
+            menu.Refresh();
+            cover.SetColor();
+            Assert.True(cover._newSprite.Object.ActiveSelf);
+            Assert.Equal(UILLMainPopupMenuView._activateColor, cover._nameLabel.Color);
+            cover.HandleOnClick();
+            _f.Frames(30);
+            Assert.True(Active(UILayerType.LOBBY_COVER_COLLECTION));
+        }
+        finally
+        {
+            UILLMainPopupMenuLayout.newState[(int)Menu.COVER_COLLECTION] = static () => false;
+            Game.Lobby.Contents.LobbyContentLocks.isScenarioStageCleared = static (areaID, stageID)
+                => TutorialManager.instance.IsStoryMissionClear(areaID % 100, stageID % 1000);
+        }
+    }
+
+    // the attendance board valid -> the daily reward screen opens, else the "no event" message; the menu closes either way
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_daily_reward_opens_only_with_a_valid_attendance_board(bool valid)
+    {
+        var menu = OpenMenu();
+        UILLMainPopupMenuLayout.isAttendBoardValid = () => valid;
+        try
+        {
+            Choose(menu, Menu.DAILY_REWARD);
+            Assert.Equal(valid, Active(UILayerType.LOBBY_DAILY_REWARD));
+            Assert.Equal(!valid, PopupMessageManager.IsActive());
+            Assert.False(Active(UILayerType.LOBBY_MAIN_POPUP_MENU));
+        }
+        finally
+        {
+            UILLMainPopupMenuLayout.isAttendBoardValid = static () => false;
+        }
+    }
+
     // seconds of each frame, ticker and label widths -> the frame on which the next notice is due (1-based)
     [Theory]
     [InlineData(0.5f, 620, 300, 12)]     // fits: 6 s standing

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Data;
 using Game.Features.Tutorial;
@@ -14,6 +15,39 @@ public static class LobbyContentLocks
     /// <summary>Whether the local player has cleared a scenario stage (area id, stage id as the map table writes them).</summary>
     public static Func<int, int, bool> isScenarioStageCleared = static (areaID, stageID)
         => TutorialManager.instance.IsStoryMissionClear(areaID % 100, stageID % 1000);
+
+    /// <summary>Whether the cover content is open: the map table's unlock stage is cleared, or the table names none.</summary>
+    public static bool IsCoverContentsUnlocked()
+    {
+        var info = GameData.instance.mapRecord?.baseInfo;
+        if (info == null) return true;
+        int area = info.GetCoverContentsUnlockAreaID(), stage = info.GetCoverContentsUnlockStageID();
+        return area < 0 || stage < 0 || isScenarioStageCleared(area, stage);
+    }
+
+    /// <summary>
+    /// The cover content's unlock condition as its message says it (area name, stage number); empty when the table's
+    /// area or stage cannot be found, or the text does not fit its arguments.
+    /// </summary>
+    public static string CoverContentsUnlockText()
+    {
+        var map = GameData.instance.mapRecord;
+        var info = map?.baseInfo;
+        if (map == null || info == null) return string.Empty;
+        var area = map.FindAreaInfo(info.GetCoverContentsUnlockAreaID());
+        var stage = map.FindStageInfo(info.GetCoverContentsUnlockStageID());
+        if (area == null || stage == null) return string.Empty;
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(StringRecord.StringID.VELMORA_OPEN_CONDITION_AREA),
+                StringRecord.Get(area.nameStringID), stage.stageNumber);
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+            return string.Empty;
+        }
+    }
 
     /// <summary>Replaces the table reading where a mode's lock is known elsewhere (timed modes, tests).</summary>
     public static Func<LevelModeType, ContentUnlockType?> overrideUnlockType = static _ => null;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
@@ -426,13 +427,23 @@ public sealed class UILLMainBuffView : UIViewBase
     /// <summary>False when the title's format did not fit: the row is then never half-drawn.</summary>
     public bool isTitleValid { get; private set; } = true;
 
+    public const int ROW_TEMPLATE = ResourceRecord.ResourceID.UI_LOBBYBUFF_VIEW_PREFAB;
+
+    /// <summary>A row from its template under <paramref name="parent"/>; null when the template cannot be had or carries no row.</summary>
     public static UILLMainBuffView? Make(Placement parent)
     {
-        var bg = LobbyWidgets.Sprite(parent, "Row", "card", 0, 0, UILLMainLayoutBuffExplain.PANEL_WIDTH - 36, UILLMainBuffCategoryView.ROW_HEIGHT - 4, 5);
-        var row = bg.Object.AddComponent<UILLMainBuffView>();
-        row._buffTitleLabel = LobbyWidgets.Label(bg.Placement, "Title", string.Empty, 13, LobbyWidgets.Text, -40, 0, 270, 40, 6, alignment: TextAlignment.Left);
-        row._buffTitleLabel.Overflow = LabelOverflow.ShrinkContent;
-        row._buffTimeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Cyan, 128, 0, 96, 30, 6, alignment: TextAlignment.Right);
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ROW_TEMPLATE, ResourceManagementType.INSTANTLY);
+        if (template == null) return null;
+        var o = template.Instantiate(parent);
+        var row = o.GetComponent<UILLMainBuffView>();
+        if (row == null)
+        {
+            LogManager.LogError("UILLMainBuffView::Make template " + ROW_TEMPLATE + " has no row");
+            SceneObject.Destroy(o);
+            return null;
+        }
+        // long explanations shrink to the row rather than spilling into the time column
+        if (row._buffTitleLabel != null) row._buffTitleLabel.Overflow = LabelOverflow.ShrinkContent;
         return row;
     }
 

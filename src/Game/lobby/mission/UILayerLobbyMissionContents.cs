@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -84,6 +85,71 @@ public sealed class UIMissionContentView : Component
         loadText.Object.SetActive(text_ != null && !isLocked);
         if (text_ != null) loadText.Text = text_;
     }
+
+    public const float REWARD_CHANGE_TIME = 0.3f;
+    public Sprite? rewardSprite;
+    public Sprite? pictureSprite;
+    public TextureWidget? rewardTexture;
+    public int rewardSpriteIndex { get; private set; }
+    private LevelModeType _rewardMode = LevelModeType.MAX;
+    private TweenScale? _rewardTween;
+
+    /// <summary>The mode's main reward from the map table, at the card's picture index; a mode without one shows none.</summary>
+    public void SetRewardView(LevelModeType mode_)
+    {
+        _rewardMode = mode_;
+        var info = GameData.instance.mapRecord?.baseInfo?.FindMissionMainRewardByLevelMode(mode_);
+        int n = info?.GetSpriteNamesLength() ?? 0;
+        SetRewardView(n == 0 ? null : info!.FindSpriteNameByIndex(rewardSpriteIndex % n));
+    }
+
+    /// <summary>A reward icon by sprite name; a name the item atlas lacks hides the icon rather than drawing nothing.</summary>
+    public void SetRewardView(string? spriteName_)
+    {
+        if (rewardSprite == null) return;
+        bool known = spriteName_ != null && rewardSprite.Atlas?.GetSprite(spriteName_) != null;
+        rewardSprite.Object.SetActive(known);
+        if (known) rewardSprite.SpriteName = spriteName_!;
+    }
+
+    /// <summary>A full-card reward picture; none brings back the card's plain picture.</summary>
+    public void _SetTexture(string? path_)
+    {
+        if (rewardTexture == null) return;
+        rewardTexture.TexturePath = path_;
+        rewardTexture.Object.SetActive(path_ != null);
+        pictureSprite?.Object.SetActive(path_ == null);
+    }
+
+    public void SetRewardSpriteIndex(int index_)
+    {
+        rewardSpriteIndex = Math.Max(0, index_);
+        if (_rewardMode != LevelModeType.MAX) SetRewardView(_rewardMode);
+    }
+
+    /// <summary>The icon shrinks away, switches to the next reward picture and grows back.</summary>
+    public void ChangeReward()
+    {
+        if (rewardSprite == null || !rewardSprite.Object.ActiveSelf) return;
+        var o = rewardSprite.Object;
+        _rewardTween ??= o.GetComponent<TweenScale>() ?? o.AddComponent<TweenScale>();
+        _rewardTween.ClearOnFinished();
+        _rewardTween.From = Vector3.One;
+        _rewardTween.To = new Vector3(1f, 0f, 1f);
+        _rewardTween.Duration = REWARD_CHANGE_TIME / 2;
+        _rewardTween.Style = TweenStyle.Once;
+        _rewardTween.SetOnFinished(_OnRewardHidden);
+        _rewardTween.ResetToBeginning();
+        _rewardTween.PlayForward();
+    }
+
+    private void _OnRewardHidden()
+    {
+        if (_rewardTween == null) return;
+        SetRewardSpriteIndex(rewardSpriteIndex + 1);
+        _rewardTween.ClearOnFinished();
+        _rewardTween.PlayReverse();
+    }
 }
 
 /// <summary>
@@ -151,7 +217,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         view = button.Object.AddComponent<UIMissionContentView>();
         view.contentType = type;
         view.delegateOnClick = OnClickContentView;
-        LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, 148, 220, 4, Color.FromHex(type switch
+        view.pictureSprite = LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, 148, 220, 4, Color.FromHex(type switch
         {
             UILayerLobbyMissionContents.MissionContentType.SCENARIO => "3C6FD8FF",
             UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO => "7A4FD0FF",
@@ -161,7 +227,14 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT => "3A9E7AFF",
             _ => "5A6488FF",
         }), SpriteType.Simple);
+        view.rewardTexture = LobbyWidgets.Node(bp, "RewardPicture", 0, 60).AddComponent<TextureWidget>();
+        view.rewardTexture.Depth = 4;
+        view.rewardTexture.SetDimensions(148, 220);
+        view.rewardTexture.Object.SetActive(false);
         LobbyWidgets.Sprite(bp, "PictureShade", "white", 0, -20, 148, 60, 5, Color.FromHex("1A1F3399"), SpriteType.Simple);
+        view.rewardSprite = LobbyWidgets.Sprite(bp, "Reward", "white", 0, -20, 48, 48, 6, null, SpriteType.Simple);
+        view.rewardSprite.Atlas = Atlas.Get(REWARD_ATLAS);
+        view.rewardSprite.Object.SetActive(false);
         LobbyWidgets.Sprite(bp, "NameBack", "header", 0, -100, 168, 48, 5);
         LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 17, LobbyWidgets.Gold, 0, -100, 156, 40, 6, bold: true);
         view.loadText = LobbyWidgets.Label(bp, "Load", string.Empty, 14, LobbyWidgets.Text, 0, -160, 156, 40, 6);
@@ -178,6 +251,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        _moveTime = Time.Now;
+        _View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO)?.SetRewardSpriteIndex(0);
         _OnRefresh();
         CheckLoadComplete();
     }
@@ -199,18 +274,87 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         _missingCardWarned = true;
     }
 
-    public void RefreshContent(UILayerLobbyMissionContents.MissionContentType type)
+    public void RefreshContent(UILayerLobbyMissionContents.MissionContentType type) => _RefreshContent(type, false);
+
+    /// <summary>Each frame the lock text is rebuilt only when the lock changed, so a steady hub makes no text.</summary>
+    private void _RefreshContent(UILayerLobbyMissionContents.MissionContentType type, bool onlyChanged)
     {
         var view = _View(type);
         if (view == null) return;
         var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
-        view.SetLock(LobbyContentLocks.GetLevelModeUnLockType(mode), LobbyContentLocks.GetLockDescription(mode));
+        var lockType = LobbyContentLocks.GetLevelModeUnLockType(mode);
+        if (!onlyChanged || lockType != view.lockType) view.SetLock(lockType, LobbyContentLocks.GetLockDescription(mode));
+        if (type == UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE) _SetDefenseReward(view);
+        else view.SetRewardView(mode);
+    }
+
+    /// <summary>
+    /// The player's dynamic defence battle of the day: its mission kind (0 stamina potions, 1 gold), whether it can be
+    /// played, and whether its area's first stage lists an expected reward. None until the defence operation lands.
+    /// </summary>
+    public static Func<(int missionType, bool canPlay, bool hasExpectedReward)?> defenseBattleInfo = static () => null;
+
+    public const string REWARD_ATLAS = "useritem";
+    public const string STAMINA_ITEM_ICON = "resource_icon_stamina_item";
+
+    private void _SetDefenseReward(UIMissionContentView view)
+    {
+        var info = defenseBattleInfo();
+        if (info is not { canPlay: true } d)
+        {
+            view.SetRewardView(LevelModeType.DEFENSE_BATTLE);
+            view._SetTexture(_TexturePath(TEXTURE_STAMINA_REWARD));
+            return;
+        }
+        // a day whose area names no reward keeps what the card showed
+        if (!d.hasExpectedReward) return;
+        if (d.missionType == 0)
+        {
+            view.SetRewardView(STAMINA_ITEM_ICON);
+            view._SetTexture(_TexturePath(TEXTURE_STAMINA_REWARD));
+        }
+        else if (d.missionType == 1)
+        {
+            view.SetRewardView(UIData.GOLD_IMAGE_NAME);
+            view._SetTexture(_TexturePath(TEXTURE_GOLD_REWARD));
+        }
+    }
+
+    private static readonly Dictionary<int, string?> _texturePaths = new();
+
+    /// <summary>A reward picture's path, looked up once; null when the content lacks it.</summary>
+    private static string? _TexturePath(int resourceID)
+    {
+        if (_texturePaths.TryGetValue(resourceID, out var known)) return known;
+        var table = GameData.instance.resourceRecord;
+        if (table == null) return null;
+        var path = table.GetFullPathRelativeToTherProject(resourceID);
+        if (string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path)) path = null;
+        _texturePaths[resourceID] = path;
+        return path;
     }
 
     private UIMissionContentView? _View(UILayerLobbyMissionContents.MissionContentType type)
         => (int)type >= 0 && (int)type < contentView.Length ? contentView[(int)type] : null;
 
-    public void UpdateLayout() => CheckLoadComplete();
+    public const float _autoMoveWaitDurationTime = 2f;
+    private float _moveTime;
+
+    public void UpdateLayout()
+    {
+        _RefreshContent(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE, true);
+        _RefreshContent(UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT, true);
+        _RefreshContent(UILayerLobbyMissionContents.MissionContentType.VISION_QUEST, true);
+        _RefreshContent(UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE, true);
+        var now = Time.Now;
+        if (now - _moveTime >= _autoMoveWaitDurationTime)
+        {
+            _moveTime = now;
+            _View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO)?.ChangeReward();
+            if (defenseBattleInfo() is not { canPlay: true }) _View(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE)?.ChangeReward();
+        }
+        CheckLoadComplete();
+    }
 
     /// <summary>Walks the cards whose resources may be missing; repeats every frame until all of them are complete.</summary>
     public void CheckLoadComplete()

@@ -2,7 +2,10 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
+using Game.Features.Quest;
 using Game.Features.Shop;
+using Game.Features.Tutorial;
+using Game.Lobby.Contents;
 using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
@@ -50,19 +53,46 @@ public sealed class UILLMainPopupMenuView : Component
         _menuType = type_;
         _delegateOnClick = onClick_;
         SetNewNotice(false);
+        SetColor();
     }
 
     public void SetActive(bool active_) => Object.SetActive(active_);
 
+    public static readonly Color _activateColor = LobbyWidgets.Text;
+    public static readonly Color _deactivateColor = Color.FromHex("6B7390FF");
+
     public void SetNewNotice(bool isShow_)
     {
         isShowNew = isShow_;
-        _newSprite?.Object.SetActive(isShow_);
+        SetNewSprite(isShow_);
+    }
+
+    /// <summary>The cover entry never shows its dot while the cover content is locked: there is nothing to open.</summary>
+    public void SetNewSprite(bool active_)
+    {
+        if (_menuType == UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION && !LobbyContentLocks.IsCoverContentsUnlocked()) active_ = false;
+        _newSprite?.Object.SetActive(active_);
+    }
+
+    /// <summary>A locked cover entry is drawn greyed; the others keep their colours.</summary>
+    public void SetColor()
+    {
+        if (_menuType != UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION) return;
+        var c = LobbyContentLocks.IsCoverContentsUnlocked() ? _activateColor : _deactivateColor;
+        if (_iconSprite != null) _iconSprite.Color = c;
+        if (_nameLabel != null) _nameLabel.Color = c;
     }
 
     public void HandleOnClick()
     {
-        if (_menuType != UILLMainPopupMenuLayout.MenuType.NONE) _delegateOnClick?.Invoke(_menuType);
+        if (_menuType == UILLMainPopupMenuLayout.MenuType.NONE) return;
+        if (_menuType == UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION && !LobbyContentLocks.IsCoverContentsUnlocked())
+        {
+            EngineLog.Info("UILLMainPopupMenuView: COVER_COLLECTION locked");
+            PopupMessageManager.ShowOneButton(null, LobbyContentLocks.CoverContentsUnlockText(), null, null);
+            return;
+        }
+        _delegateOnClick?.Invoke(_menuType);
     }
 }
 
@@ -113,8 +143,20 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         var a = new Func<bool>[(int)MenuType.MAX];
         for (int i = 0; i < a.Length; i++) a[i] = static () => false;
         a[(int)MenuType.MAGIC_BOX] = static () => ShopManager.instance.normalQuorrelCount != 0;
+        a[(int)MenuType.EXCHANGE] = static () =>
+        {
+            var o = OptionManager.instance;
+            return o.exchangeableFamilyGoldToGoldCard || o.exchangeableFamilyGoldToSilverCard || o.exchangeableFamilySilverToSilverCard
+                || o.exchangeableFamilySilveToGoldrCard || o.exchangeableValoriumUnlockItem;
+        };
         return a;
     }
+
+    /// <summary>Whether the attendance board table is there and valid; the attendance feature installs it when it lands.</summary>
+    public static Func<bool> isAttendBoardValid = static () => false;
+
+    /// <summary>The cover content's first-visit guide.</summary>
+    public const int COVER_FIRST_GUIDE = 12;
 
     public readonly UILLMainPopupMenuView?[] _popupMenuViews = new UILLMainPopupMenuView?[(int)MenuType.MAX];
     public Button? _closeButton { get; private set; }
@@ -163,7 +205,11 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         }
     }
 
-    protected override void _OnActivate() => _OnRefresh();
+    protected override void _OnActivate()
+    {
+        _OnRefresh();
+        foreach (var v in _popupMenuViews) v?.SetColor();
+    }
 
     protected override void _OnRefresh()
     {
@@ -202,7 +248,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
             case MenuType.FRIENDS: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_FRIENDS); return;
             case MenuType.INVENTORY: _ActivateLayer(UILayerType.LOBBY_INVENTORY); return;
             case MenuType.MAIL_BOX: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_MAIL_BOX); return;
-            case MenuType.COVER_COLLECTION: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_COVER_COLLECTION); return;
+            case MenuType.COVER_COLLECTION: _HandleOnClickCoverCollection(); return;
             case MenuType.EXCHANGE: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_EXCHANGE); return;
             case MenuType.MAGIC_BOX: _ActivateLayer(UILayerType.LOBBY_ZORBIX_BOX); return;
             case MenuType.GROWTH_GUIDE: _ActivateLayer(UILayerType.LOBBY_GROWTH_GUIDE); return;
@@ -213,6 +259,16 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     }
 
     public void ActivateLayerOfPopupList(UILayerType type) => _ActivateLayer(type);
+
+    private void _HandleOnClickCoverCollection()
+    {
+        AudioFacade.instance.Play(SOUND_ENTER);
+        var tutorial = TutorialManager.instance;
+        // the first visit is led by its guide, which opens the screen itself; the menu stays up under it
+        if (!tutorial.isPlaying && !tutorial.IsTutorialPause() && QuestManager.instance.CanPlayableSpecialGuid(COVER_FIRST_GUIDE)
+            && tutorial.PlaySpecialGuide(COVER_FIRST_GUIDE)) return;
+        _ActivateLayer(UILayerType.LOBBY_COVER_COLLECTION);
+    }
 
     private void _ActivateLayer(UILayerType type)
     {
@@ -238,7 +294,8 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
                 ActivateMagicBox();
                 return;
             case UILayerType.LOBBY_DAILY_REWARD:
-                PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NO_EVENT), null, null);
+                if (isAttendBoardValid()) ui.ActivateUILayer(type);
+                else PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NO_EVENT), null, null);
                 break;
             default:
                 ui.ActivateUILayer(OpenRequest(type, ui.currentActiveMainLayerType));
