@@ -153,6 +153,26 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
         if (node != "null2") Assert.Equal(node, _zoom.targetTransform!.Object.Name);
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_CHARACTER_SKIN)]
+    [InlineData(UILayerType.MAX)]
+    public void The_presentation_ends_on_its_own_once_the_heros_special_idle_has_played(UILayerType screen)
+    {
+        // Nothing reports the end of the special idle here but the hero's own clip: a special idle that looped
+        // held the party's presentation open until the screen was left.
+        Start(new UISkinSkillLevelUpEffectInfo(), screen);
+        var anim = Hero.mainModel.characterAnimator!;
+        Assert.True(anim.IsPlaying(Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.IDLE001_1));
+        for (float t = 0; t < 10f && _zoom.IsUpdate(); t += Lobby3DStageFixture.Dt)
+        {
+            if (_fx != null && t >= 1f) { SceneObject.DestroyNow(_fx); _fx = null; }
+            _f.Frames(1);
+        }
+        Assert.False(_zoom.IsUpdate());
+        Assert.Equal(1, _f.Count("Lobby3DSkinSkillEffectCamera: done"));
+        Assert.Equal(Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.IDLE001, anim.currentAnimationName);
+    }
+
     [Fact]
     public void A_move_ends_on_time_even_when_its_curve_stops_short_of_1()
     {
