@@ -63,8 +63,18 @@ public sealed class ParticleEmitter : Renderer
         return null;
     }
 
+    /// <summary>Frozen: neither emits nor moves its particles until <see cref="Play"/>.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Freezes the system where it is, living particles included; <see cref="Play"/> goes on from there.</summary>
+    public void Pause() => IsPaused = true;
+
+    /// <summary>Unfreezes without starting again: a system that had stopped emitting before its pause stays stopped.</summary>
+    public void Resume() => IsPaused = false;
+
     public void Play()
     {
+        IsPaused = false;
         if (IsPlaying) return;
         Bursts.Sort((a, b) => a.Time.CompareTo(b.Time));
         if (!Loop && _time >= Duration) Restart();
@@ -103,7 +113,10 @@ public sealed class ParticleEmitter : Renderer
 
     private void Restart() { _time = 0; _emitDebt = 0; _nextBurst = 0; }
 
-    protected override void OnUpdate() => Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+    protected override void OnUpdate()
+    {
+        if (!IsPaused) Advance(UseRealTime ? Engine.Time.UnscaledDelta : Engine.Time.Delta);
+    }
 
     private void Advance(float dt)
     {

@@ -17,6 +17,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     private SceneObject? _fx;
     private bool _makeFx = true;
     private readonly Func<int, Placement, SceneObject?>? _installedFx = Lobby3DSkinSkillEffectCamera.playFx;
+    private readonly Action<UILayerType, int>? _installed2D = Lobby3DSkinSkillEffectCamera.play2DFx;
 
     public Lobby3DSkinSkillEffectCameraTests()
     {
@@ -35,7 +36,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
 
     public void Dispose()
     {
-        Lobby3DSkinSkillEffectCamera.play2DFx = null;
+        Lobby3DSkinSkillEffectCamera.play2DFx = _installed2D;
         Lobby3DSkinSkillEffectCamera.playFx = _installedFx;
         Lobby3DSkinSkillEffectCamera.activeScreen = static () => UILayerType.MAX;
         _f.Dispose();
@@ -171,6 +172,39 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
         Assert.False(_zoom.IsUpdate());
         Assert.Equal(1, _f.Count("Lobby3DSkinSkillEffectCamera: done"));
         Assert.Equal(Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.IDLE001, anim.currentAnimationName);
+    }
+
+    [Fact]
+    public void Effects_the_hero_plays_during_the_presentation_freeze_with_it_and_go_on_at_the_resume()
+    {
+        static Engine.World3D.ParticleEmitter Effect(string name)
+        {
+            var o = new SceneObject(name);
+            var child = new SceneObject(name + " spark");
+            child.Placement.SetParent(o.Placement, false);
+            child.AddComponent<Engine.World3D.ParticleEmitter>().Loop = true;
+            return o.AddComponent<Engine.World3D.ParticleEmitter>();
+        }
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInStartTime = 0.3f });
+        var report = Hero.GetCurrentCharacter()!.delegateOnPlayFX!;
+        var early = Effect("early");
+        report(early.Object);
+        Assert.False(early.IsPaused);
+        _f.Seconds(0.5f);
+        Assert.True(_zoom.isAnimationPause);
+        Assert.True(early.IsPaused);
+        Assert.True(early.Object.Placement.Children[0].Object.GetComponent<Engine.World3D.ParticleEmitter>()!.IsPaused);
+        var late = Effect("late");
+        report(late.Object);
+        Assert.True(late.IsPaused);
+        RunToEnd();
+        Assert.False(early.IsPaused);
+        Assert.False(late.IsPaused);
+        // once it is over the hero's effects are its own again
+        var after = Effect("after");
+        Hero.GetCurrentCharacter()!.delegateOnPlayFX!(after.Object);
+        _zoom.PauseAnimation();
+        Assert.False(after.IsPaused);
     }
 
     [Fact]
