@@ -17,6 +17,8 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     private SceneObject? _fx;
     private bool _makeFx = true;
     private readonly Func<int, Placement, SceneObject?>? _installedFx = Lobby3DSkinSkillEffectCamera.playFx;
+    // the game's own hooks go back in place, or later tests would play without them
+    private readonly Func<UILayerType> _installedScreen = Lobby3DSkinSkillEffectCamera.activeScreen;
     private readonly Action<UILayerType, int>? _installed2D = Lobby3DSkinSkillEffectCamera.play2DFx;
 
     public Lobby3DSkinSkillEffectCameraTests()
@@ -38,7 +40,7 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     {
         Lobby3DSkinSkillEffectCamera.play2DFx = _installed2D;
         Lobby3DSkinSkillEffectCamera.playFx = _installedFx;
-        Lobby3DSkinSkillEffectCamera.activeScreen = static () => UILayerType.MAX;
+        Lobby3DSkinSkillEffectCamera.activeScreen = _installedScreen;
         _f.Dispose();
     }
 
