@@ -152,18 +152,15 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
             _LogBackGround();
             return;
         }
-        if (forcedChange) { _ForceChangeBackground(type, heroes); return; }
+        // with nothing shown there is nothing to fade from: the task's first step would change at once anyway
+        if (forcedChange || !_currentBackGround.IsAlive()) { _ForceChangeBackground(type, heroes); return; }
         _changeBackGroundTask = RootScript.StartRootTask(_ChangeBackGroundTask(type, heroes));
     }
 
     private System.Collections.IEnumerator _ChangeBackGroundTask(Lobby3DCharacterBackgroundType type, IReadOnlyList<UserCharacter?> heroes)
     {
-        if (_currentBackGround.IsAlive())
-        {
-            UI.Framework.UILayerScreenFader.Show(_lobbyCameraController?.backGroundChangeFadeTime ?? 0.5f, true, false, 200, true);
-            yield return Engine.Wait.EndOfFrame;
-        }
-        else yield return null;
+        UI.Framework.UILayerScreenFader.Show(_lobbyCameraController?.backGroundChangeFadeTime ?? 0.5f, true, false, 200, true);
+        yield return Engine.Wait.EndOfFrame;
         _ForceChangeBackground(type, heroes);
         _changeBackGroundTask = null;
     }

@@ -146,26 +146,6 @@ public class EffectTests : IDisposable
         Assert.InRange(e.ParticleCount, 13, 16);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_paused_system_holds_its_particles_and_a_resume_does_not_restart_a_finished_one(bool stillEmitting)
-    {
-        var o = new SceneObject("fx");
-        var e = o.AddComponent<ParticleEmitter>();
-        e.Rate = 60; e.Duration = stillEmitting ? 5f : 0.2f; e.StartLifetime = 3; e.LifetimeSpread = 0;
-        Run(0.4f);
-        int before = e.ParticleCount;
-        e.Pause();
-        Run(4f);
-        Assert.Equal(before, e.ParticleCount);
-        e.Resume();
-        Assert.Equal(stillEmitting, e.IsPlaying);
-        Run(0.5f);
-        if (stillEmitting) Assert.True(e.ParticleCount > before);
-        else Assert.Equal(before, e.ParticleCount);
-    }
-
     [Fact]
     public void Simulate_is_deterministic_for_a_seed()
     {

@@ -220,7 +220,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     {
         _isAnimationPause = true;
         _lobby3DCharacter?.PauseAnimation();
-        foreach (var p in _particleSystems) if (!p.IsDestroyed) p.Pause();
+        foreach (var p in _particleSystems) _Pause(p);
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: pause");
     }
 
@@ -228,7 +228,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     {
         _isAnimationPause = false;
         _lobby3DCharacter?.ResumAnimation();
-        foreach (var p in _particleSystems) if (!p.IsDestroyed) p.Resume();
+        foreach (var p in _particleSystems) _Resume(p);
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: resume");
     }
 
@@ -242,6 +242,22 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: effect " + _characterFxID);
     }
 
+    // a system with a start delay keeps what is left of it across the freeze
+    private static void _Pause(ParticleEmitter p)
+    {
+        if (p.IsDestroyed) return;
+        if (p.Object.GetComponent<Game.Battle.Presentation.ParticleStartDelayPause>() is { Enabled: true } delay) delay.Pause();
+        else p.Pause();
+    }
+
+    // only a system the freeze held goes on: one that had ended before it must not start over
+    private static void _Resume(ParticleEmitter p)
+    {
+        if (p.IsDestroyed) return;
+        if (p.Object.GetComponent<Game.Battle.Presentation.ParticleStartDelayPause>() is { Enabled: true } delay) delay.Resuem();
+        else if (p.IsPaused) p.Play();
+    }
+
     private void _HandleOnPlayFxOfCharacter(SceneObject go)
     {
         _found.Clear();
@@ -250,7 +266,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         {
             _particleSystems.Add(p);
             // an effect the frozen animation spawns freezes at once
-            if (_isAnimationPause) p.Pause();
+            if (_isAnimationPause) _Pause(p);
         }
         _found.Clear();
     }

@@ -118,7 +118,7 @@ public sealed class Lobby3DBackgroundTests : IDisposable
     {
         var mgr = Lobby3DCharacterManager.instance;
         mgr.ResetFromData(new List<UserCharacter?> { Lobby3DStageFixture.Hero(16201), null, Lobby3DStageFixture.Hero(50101) }, UserPartyType.HERO, false);
-        _f.Frames(1);
+        // nothing was shown, so there is no fade to wait for
         Assert.Same(_f.Background, mgr.currentBackGround);
         Assert.Equal(1, _f.Count("Lobby3DCharacterManager: background HERO [16201, -1, 50101]"));
         mgr.ResetFromData(null, UserPartyType.VILLAIN, false);

@@ -184,8 +184,13 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
             var o = new SceneObject(name);
             var child = new SceneObject(name + " spark");
             child.Placement.SetParent(o.Placement, false);
-            child.AddComponent<Engine.World3D.ParticleEmitter>().Loop = true;
-            return o.AddComponent<Engine.World3D.ParticleEmitter>();
+            var spark = child.AddComponent<Engine.World3D.ParticleEmitter>();
+            spark.Loop = true;
+            spark.Play();
+            var main = o.AddComponent<Engine.World3D.ParticleEmitter>();
+            main.Duration = 5f;
+            main.Play();
+            return main;
         }
         Start(new UISkinSkillLevelUpEffectInfo { ZoomInStartTime = 0.3f });
         var report = Hero.GetCurrentCharacter()!.delegateOnPlayFX!;
