@@ -126,36 +126,71 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
 
     private void _CleanUpBackGround()
     {
+        // a change still waiting for its fade would bring a background back after the clean-up
+        if (_changeBackGroundTask != null) { _changeBackGroundTask.Stop(); _changeBackGroundTask = null; }
         if (_currentBackGround.IsAlive()) _currentBackGround!.Show(false);
         _currentBackGroundType = Lobby3DCharacterBackgroundType.NONE;
         _currentBackGround = null;
         _setupCharacterList.Clear();
     }
 
-    private void _ChangeBackGround(Lobby3DCharacterBackgroundType type, IReadOnlyList<UserCharacter?> heroes)
+    private Engine.TaskHandle? _changeBackGroundTask;
+
+    /// <summary>
+    /// Shows a background with its heroes: the shown one is rebuilt at once, a forced change is made at once, any
+    /// other change is made behind a screen fade at the end of the frame. A later request replaces a pending one,
+    /// so only the last background asked for is shown.
+    /// </summary>
+    private void _ChangeBackGround(Lobby3DCharacterBackgroundType type, IReadOnlyList<UserCharacter?> heroes, bool forcedChange)
     {
         if (type == Lobby3DCharacterBackgroundType.NONE) return;
-        if (type != _currentBackGroundType || !_currentBackGround.IsAlive())
+        if (_changeBackGroundTask != null) { _changeBackGroundTask.Stop(); _changeBackGroundTask = null; }
+        if (type == _currentBackGroundType && _currentBackGround.IsAlive())
         {
-            if (_currentBackGround.IsAlive()) _currentBackGround!.Show(false);
-            _currentBackGroundType = type;
-            _currentBackGround = _partyBackGrounds[_Index(type)];
+            _currentBackGround!.Show(true);
+            _currentBackGround.ResetCharacters(heroes);
+            _LogBackGround();
+            return;
         }
-        var bg = _currentBackGround;
-        if (!bg.IsAlive()) return;
-        bg!.Show(true);
-        bg.ResetCharacters(heroes);
-        var line = new System.Text.StringBuilder("Lobby3DCharacterManager: background ").Append(type).Append(" [");
+        // with nothing shown there is nothing to fade from: the task's first step would change at once anyway
+        if (forcedChange || !_currentBackGround.IsAlive()) { _ForceChangeBackground(type, heroes); return; }
+        _changeBackGroundTask = RootScript.StartRootTask(_ChangeBackGroundTask(type, heroes));
+    }
+
+    private System.Collections.IEnumerator _ChangeBackGroundTask(Lobby3DCharacterBackgroundType type, IReadOnlyList<UserCharacter?> heroes)
+    {
+        UI.Framework.UILayerScreenFader.Show(_lobbyCameraController?.backGroundChangeFadeTime ?? 0.5f, true, false, 200, true);
+        yield return Engine.Wait.EndOfFrame;
+        _ForceChangeBackground(type, heroes);
+        _changeBackGroundTask = null;
+    }
+
+    private void _ForceChangeBackground(Lobby3DCharacterBackgroundType type, IReadOnlyList<UserCharacter?> heroes)
+    {
+        Game.Data.ResourceManager.instance.UnloadAssets(Game.Data.ResourceManagementType.INSTANTLY, false, null);
+        if (_currentBackGround.IsAlive()) _currentBackGround!.Show(false);
+        _currentBackGroundType = type;
+        _currentBackGround = _partyBackGrounds[_Index(type)];
+        if (!_currentBackGround.IsAlive()) return;
+        _currentBackGround!.Show(true);
+        _currentBackGround.ResetCharacters(heroes);
+        _LogBackGround();
+    }
+
+    private void _LogBackGround()
+    {
+        var bg = _currentBackGround!;
+        var line = new System.Text.StringBuilder("Lobby3DCharacterManager: background ").Append(_currentBackGroundType).Append(" [");
         for (int i = 0; i < bg.characterSlot.Length; i++) line.Append(i == 0 ? "" : ", ").Append(bg.characterSlot[i].modelResourceID);
         EngineLog.Info(line.Append(']').ToString());
     }
 
     /// <summary>Shows a list of heroes on the background of a party type (or the mission background).</summary>
-    public void ResetFromData(IReadOnlyList<UserCharacter?>? setupList, UserPartyType partyType, bool useMissionBackground)
+    public void ResetFromData(IReadOnlyList<UserCharacter?>? setupList, UserPartyType partyType, bool useMissionBackground, bool forcedChange = false)
     {
         _lobbyCameraController?.StopTransition();
         if (setupList is { Count: > 0 }) { _setupCharacterList.Clear(); _setupCharacterList.AddRange(setupList); }
-        _ChangeBackGround(useMissionBackground ? Lobby3DCharacterBackgroundType.MISSION_SELECT : Lobby3DCharacterBackgroundTypeUtil.Convert(partyType), _setupCharacterList);
+        _ChangeBackGround(useMissionBackground ? Lobby3DCharacterBackgroundType.MISSION_SELECT : Lobby3DCharacterBackgroundTypeUtil.Convert(partyType), _setupCharacterList, forcedChange);
     }
 
     private Lobby3DCharacterBackground? _Shown => _currentBackGround.IsAlive() ? _currentBackGround : null;
@@ -268,7 +303,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
             _setupCharacterList.Add(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
             _setupCharacterList.Add(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
             _setupCharacterList.Add(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_3));
-            _ChangeBackGround(useMissionBackground_ ? Lobby3DCharacterBackgroundType.MISSION_SELECT : Lobby3DCharacterBackgroundTypeUtil.Convert(party.partyType), _setupCharacterList);
+            _ChangeBackGround(useMissionBackground_ ? Lobby3DCharacterBackgroundType.MISSION_SELECT : Lobby3DCharacterBackgroundTypeUtil.Convert(party.partyType), _setupCharacterList, forcedChange_);
         }
         foreach (var s in _stages) s.ResetFromCurrentPartyData(forcedChange_, useMissionBackground_);
     }

@@ -27,6 +27,13 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
         public BaseFacilityComponentParts?[]? _upgradeParts;
     }
 
+    /// <summary>How strongly the curtain filter covers the screen while the set is shown.</summary>
+    public sealed class CurtainFilterInfo
+    {
+        public bool useFilter = true;
+        public float intensity = 1f;
+    }
+
     public sealed class BaseFacility3DModel
     {
         public FacilityType _type = FacilityType.NONE;
@@ -40,6 +47,8 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     [ContentField] private Lobby3DCharacterBackground.FogInfo? _fogInfo = null;
     [ContentField] private Lobby3DCharacterBackground.BloomInfo? _bloomInfo = null;
     [ContentField] private SceneObject? _overviewCameraPoint = null;
+    [ContentField] private CurtainFilterInfo? _curtainFilterInfo = null;
+    [ContentField] private bool _useDepth = false;
     [ContentField] private float _defaultFov = 30f;
     [ContentField] private float _focusingDistance = 1f;
     [ContentField] private float _transitionTime = 1f;
@@ -83,10 +92,12 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
             {
                 if (_overviewCameraPoint != null) cam.Reset(_overviewCameraPoint.Placement);
                 cam.UseOrthoGrapic(false);
+                cam.UseDepthTexture(_useDepth);
                 if (cam.camera != null) { cam.camera.FieldOfView = _defaultFov * Lobby3DCharacterCamera.AspectFactor(Lobby3DCharacterCamera.screenSize().w, Lobby3DCharacterCamera.screenSize().h); cam.camera.SkyTop = skyTop; cam.camera.SkyBottom = skyBottom; }
             }
         }
         _backgroundFX?.SetActive(flag);
+        _ApplyCurtain(flag);
         if (flag && _fogInfo != null)
         {
             RenderSettings.fog = _fogInfo.useFog;
@@ -102,6 +113,17 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
             bloom.Object.SetActive(_bloomInfo.useBloomEffect);
             if (_bloomInfo.useBloomEffect) { bloom.threshold = _bloomInfo.threshold; bloom.intensity = _bloomInfo.intensity; bloom.blurSize = _bloomInfo.blurSize; }
         }
+    }
+
+    /// <summary>The post-processing object the set's curtain look goes to; the lobby scene's own unless a test gives one.</summary>
+    public static Func<SceneObject?> postProcess = static () => (SceneManager.instance.currentScene as LobbyScene)?.postProcess;
+
+    private void _ApplyCurtain(bool flag)
+    {
+        if (_curtainFilterInfo == null || postProcess()?.GetComponentInChildren<QXCameraFilter_Curtain>(true) is not { } curtain) return;
+        bool on = flag && _curtainFilterInfo.useFilter;
+        curtain.Enabled = on;
+        if (on) curtain.blendAmount = _curtainFilterInfo.intensity;
     }
 
     public void Refresh()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.World3D;
 using Game.Battle.Skill.Stats;
 using Game.Data;
 using Game.UI.Framework;
@@ -46,6 +47,9 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     private Placement? _targetTransform;
     private UISkinSkillLevelUpEffectInfo? _skinSkillEffectInfo;
     private UILayerType _activeUILayerType = UILayerType.MAX;
+    // the effects the hero plays during the presentation freeze with its animation
+    private readonly List<ParticleEmitter> _particleSystems = new();
+    private readonly List<ParticleEmitter> _found = new();
 
     public Vector3 targetPos => _targetPos;
     public Vector3 characterFxPos => _characterFxPos;
@@ -65,6 +69,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         if (lobby3DCharacter == null || info == null) return;
         if (IsUpdate()) { EngineLog.Warning("Lobby3DSkinSkillEffectCamera: a presentation is running; this start is ignored"); return; }
         float t0 = Time.Now;
+        _particleSystems.Clear();
         _targetCharacter = lobby3DCharacter.GetCurrentCharacter();
         if (_targetCharacter != null) _targetCharacter.delegateOnPlayFX += _HandleOnPlayFxOfCharacter;
         var root = _targetCharacter?.null2Transform ?? _targetCharacter?.Object ?? lobby3DCharacter.Object;
@@ -215,6 +220,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     {
         _isAnimationPause = true;
         _lobby3DCharacter?.PauseAnimation();
+        foreach (var p in _particleSystems) _Pause(p);
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: pause");
     }
 
@@ -222,6 +228,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     {
         _isAnimationPause = false;
         _lobby3DCharacter?.ResumAnimation();
+        foreach (var p in _particleSystems) _Resume(p);
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: resume");
     }
 
@@ -235,7 +242,34 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: effect " + _characterFxID);
     }
 
-    private void _HandleOnPlayFxOfCharacter(SceneObject go) { }
+    // a system with a start delay keeps what is left of it across the freeze
+    private static void _Pause(ParticleEmitter p)
+    {
+        if (p.IsDestroyed) return;
+        if (p.Object.GetComponent<Game.Battle.Presentation.ParticleStartDelayPause>() is { Enabled: true } delay) delay.Pause();
+        else p.Pause();
+    }
+
+    // only a system the freeze held goes on: one that had ended before it must not start over
+    private static void _Resume(ParticleEmitter p)
+    {
+        if (p.IsDestroyed) return;
+        if (p.Object.GetComponent<Game.Battle.Presentation.ParticleStartDelayPause>() is { Enabled: true } delay) delay.Resuem();
+        else if (p.IsPaused) p.Play();
+    }
+
+    private void _HandleOnPlayFxOfCharacter(SceneObject go)
+    {
+        _found.Clear();
+        go.GetComponentsInChildren(_found);
+        foreach (var p in _found)
+        {
+            _particleSystems.Add(p);
+            // an effect the frozen animation spawns freezes at once
+            if (_isAnimationPause) _Pause(p);
+        }
+        _found.Clear();
+    }
 
     private void _HandleOnFinishSpecialAnimation(Character animationCharacter) => isPlayAnimation = false;
 
@@ -250,6 +284,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         _targetTransform = null;
         _lobby3DCharacter = null;
         _skinSkillEffectInfo = null;
+        _particleSystems.Clear();
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: done");
     }
 }

@@ -118,10 +118,36 @@ public sealed class Lobby3DBackgroundTests : IDisposable
     {
         var mgr = Lobby3DCharacterManager.instance;
         mgr.ResetFromData(new List<UserCharacter?> { Lobby3DStageFixture.Hero(16201), null, Lobby3DStageFixture.Hero(50101) }, UserPartyType.HERO, false);
+        // nothing was shown, so there is no fade to wait for
         Assert.Same(_f.Background, mgr.currentBackGround);
         Assert.Equal(1, _f.Count("Lobby3DCharacterManager: background HERO [16201, -1, 50101]"));
         mgr.ResetFromData(null, UserPartyType.VILLAIN, false);
+        _f.Frames(1);
         Assert.Null(mgr.currentBackGround); // no villain set registered: nothing shown
         Assert.False(_f.Background.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_change_of_background_waits_for_the_frames_end_and_only_the_last_one_asked_for_is_shown()
+    {
+        var mgr = Lobby3DCharacterManager.instance;
+        var heroes = new List<UserCharacter?> { Lobby3DStageFixture.Hero(16201) };
+        mgr.ResetFromData(heroes, UserPartyType.HERO, false, forcedChange: true);
+        Assert.Same(_f.Background, mgr.currentBackGround);
+
+        // the shown background is rebuilt at once, whether forced or not
+        mgr.ResetFromData(new List<UserCharacter?> { Lobby3DStageFixture.Hero(50101) }, UserPartyType.HERO, false);
+        Assert.Equal(50101, _f.Slots[0].modelResourceID);
+
+        mgr.ResetFromData(null, UserPartyType.VILLAIN, false);
+        Assert.Same(_f.Background, mgr.currentBackGround);
+        mgr.ResetFromData(null, UserPartyType.HERO, false);
+        _f.Frames(3);
+        Assert.Same(_f.Background, mgr.currentBackGround);
+        Assert.True(_f.Background.Object.ActiveSelf);
+
+        mgr.ResetFromData(null, UserPartyType.VILLAIN, false);
+        _f.Frames(1);
+        Assert.Null(mgr.currentBackGround);
     }
 }

@@ -210,6 +210,36 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
         _f.Dispose();
     }
 
+    public static TheoryData<bool, bool, bool> CurtainAndDepth => new()
+    {
+        // useFilter, useDepth, filter on while shown
+        { true, true, true },
+        { false, false, false },
+    };
+
+    [Theory, MemberData(nameof(CurtainAndDepth))]
+    public void The_set_switches_the_curtain_filter_with_its_look_and_off_when_hidden_and_asks_for_depth(bool useFilter, bool useDepth, bool on)
+    {
+        var post = new SceneObject("PostProcess");
+        var curtain = post.AddComponent<QXCameraFilter_Curtain>();
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        typeof(Lobby3DBase).GetField("_curtainFilterInfo", flags)!.SetValue(_base, new Lobby3DBase.CurtainFilterInfo { useFilter = useFilter, intensity = 0.4f });
+        typeof(Lobby3DBase).GetField("_useDepth", flags)!.SetValue(_base, useDepth);
+        var installed = Lobby3DBase.postProcess;
+        Lobby3DBase.postProcess = () => post;
+        try
+        {
+            var cam = _f.Camera;
+            _base.Show(true);
+            Assert.Equal(on, curtain.Enabled);
+            if (on) Assert.Equal(0.4f, curtain.blendAmount);
+            Assert.Equal(useDepth ? Game.Battle.Presentation.DepthTextureMode.Depth : Game.Battle.Presentation.DepthTextureMode.None, cam.depthTextureMode);
+            _base.Show(false);
+            Assert.False(curtain.Enabled);
+        }
+        finally { Lobby3DBase.postProcess = installed; }
+    }
+
     private static void Level(Game.Net.FacilityComponentType t, int level)
     {
         var b = Game.Features.Base.BaseManagement.instance;

@@ -17,6 +17,9 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     private SceneObject? _fx;
     private bool _makeFx = true;
     private readonly Func<int, Placement, SceneObject?>? _installedFx = Lobby3DSkinSkillEffectCamera.playFx;
+    // the game's own hooks go back in place, or later tests would play without them
+    private readonly Func<UILayerType> _installedScreen = Lobby3DSkinSkillEffectCamera.activeScreen;
+    private readonly Action<UILayerType, int>? _installed2D = Lobby3DSkinSkillEffectCamera.play2DFx;
 
     public Lobby3DSkinSkillEffectCameraTests()
     {
@@ -35,9 +38,9 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
 
     public void Dispose()
     {
-        Lobby3DSkinSkillEffectCamera.play2DFx = null;
+        Lobby3DSkinSkillEffectCamera.play2DFx = _installed2D;
         Lobby3DSkinSkillEffectCamera.playFx = _installedFx;
-        Lobby3DSkinSkillEffectCamera.activeScreen = static () => UILayerType.MAX;
+        Lobby3DSkinSkillEffectCamera.activeScreen = _installedScreen;
         _f.Dispose();
     }
 
@@ -151,6 +154,64 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
         var expected = node == "null2" ? Hero.GetCurrentCharacter()!.null2Transform!.Placement : _zoom.targetTransform;
         Assert.Same(expected, _zoom.targetTransform);
         if (node != "null2") Assert.Equal(node, _zoom.targetTransform!.Object.Name);
+    }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_CHARACTER_SKIN)]
+    [InlineData(UILayerType.MAX)]
+    public void The_presentation_ends_on_its_own_once_the_heros_special_idle_has_played(UILayerType screen)
+    {
+        // Nothing reports the end of the special idle here but the hero's own clip: a special idle that looped
+        // held the party's presentation open until the screen was left.
+        Start(new UISkinSkillLevelUpEffectInfo(), screen);
+        var anim = Hero.mainModel.characterAnimator!;
+        Assert.True(anim.IsPlaying(Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.IDLE001_1));
+        for (float t = 0; t < 10f && _zoom.IsUpdate(); t += Lobby3DStageFixture.Dt)
+        {
+            if (_fx != null && t >= 1f) { SceneObject.DestroyNow(_fx); _fx = null; }
+            _f.Frames(1);
+        }
+        Assert.False(_zoom.IsUpdate());
+        Assert.Equal(1, _f.Count("Lobby3DSkinSkillEffectCamera: done"));
+        Assert.Equal(Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.IDLE001, anim.currentAnimationName);
+    }
+
+    [Fact]
+    public void Effects_the_hero_plays_during_the_presentation_freeze_with_it_and_go_on_at_the_resume()
+    {
+        static Engine.World3D.ParticleEmitter Effect(string name)
+        {
+            var o = new SceneObject(name);
+            var child = new SceneObject(name + " spark");
+            child.Placement.SetParent(o.Placement, false);
+            var spark = child.AddComponent<Engine.World3D.ParticleEmitter>();
+            spark.Loop = true;
+            spark.Play();
+            var main = o.AddComponent<Engine.World3D.ParticleEmitter>();
+            main.Duration = 5f;
+            main.Play();
+            return main;
+        }
+        Start(new UISkinSkillLevelUpEffectInfo { ZoomInStartTime = 0.3f });
+        var report = Hero.GetCurrentCharacter()!.delegateOnPlayFX!;
+        var early = Effect("early");
+        report(early.Object);
+        Assert.False(early.IsPaused);
+        _f.Seconds(0.5f);
+        Assert.True(_zoom.isAnimationPause);
+        Assert.True(early.IsPaused);
+        Assert.True(early.Object.Placement.Children[0].Object.GetComponent<Engine.World3D.ParticleEmitter>()!.IsPaused);
+        var late = Effect("late");
+        report(late.Object);
+        Assert.True(late.IsPaused);
+        RunToEnd();
+        Assert.False(early.IsPaused);
+        Assert.False(late.IsPaused);
+        // once it is over the hero's effects are its own again
+        var after = Effect("after");
+        Hero.GetCurrentCharacter()!.delegateOnPlayFX!(after.Object);
+        _zoom.PauseAnimation();
+        Assert.False(after.IsPaused);
     }
 
     [Fact]

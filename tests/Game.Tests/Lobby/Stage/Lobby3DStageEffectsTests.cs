@@ -12,11 +12,12 @@ namespace Game.Tests.Lobby.Stage;
 public sealed class Lobby3DStageEffectsTests : IDisposable
 {
     private readonly Lobby3DStageFixture _f = new();
+    private readonly Func<UILayerType> _installedScreen = Lobby3DSkinSkillEffectCamera.activeScreen;
 
     public void Dispose()
     {
         Lobby3DGacha.gachaScreen = null;
-        Lobby3DSkinSkillEffectCamera.activeScreen = static () => UILayerType.MAX;
+        Lobby3DSkinSkillEffectCamera.activeScreen = _installedScreen;
         _f.Dispose();
     }
 

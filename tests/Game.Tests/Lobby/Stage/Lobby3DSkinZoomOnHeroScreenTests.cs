@@ -1,0 +1,29 @@
+using Engine;
+using Game.Data;
+using Game.Lobby;
+using Game.Lobby.Stage;
+using Game.Tests.Hero;
+using Xunit;
+
+namespace Game.Tests.Lobby.Stage;
+
+/// <summary>The skin-skill zoom in a real lobby under the hero information screen, with the game's own hooks.</summary>
+public sealed class Lobby3DSkinZoomOnHeroScreenTests : IDisposable
+{
+    private readonly HeroLobby _lobby = new();
+
+    public void Dispose() => _lobby.Dispose();
+
+    [Fact]
+    public void The_zoom_under_the_information_screen_plays_its_2D_effect_on_the_menu_board_and_ends_by_itself()
+    {
+        _lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        Lobby3DCharacterManager.instance.SkinSkillZoomInStart(new UISkinSkillLevelUpEffectInfo { UIFxID = 40999 });
+        var zoom = Lobby3DCharacterManager.instance.skinSkillEffectCamera!;
+        Assert.True(zoom.IsUpdate());
+        Assert.True(_lobby.f.RunUntil(() => !zoom.IsUpdate(), 1500));
+        var lines = _lobby.f.Messages.ToList();
+        Assert.Contains("UILLCILayoutMenuBoard: fx 40999", lines);
+        Assert.Contains("Lobby3DSkinSkillEffectCamera: done", lines);
+    }
+}
