@@ -3,6 +3,7 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Data;
+using Game.Features.Pvp;
 using Game.Net;
 
 namespace Client;
@@ -17,6 +18,7 @@ public sealed class BattleScript : Component
     public string stage = "1-1";
     public float battleSeconds = -1f;
     public bool autoPlay;
+    public PvpType pvpType = PvpType.NONE;
     private bool _started;
     private bool _quitSent;
     private bool _inBattle;
@@ -29,7 +31,7 @@ public sealed class BattleScript : Component
     public const float FORCED_RESULT_DELAY = 3f;
     private bool _resultForced;
 
-    public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false)
+    public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false, PvpType pvpType = PvpType.NONE)
     {
         LevelLogicScenario.holdBattle = holdBattle;
         // a scripted battle shows its effects, dashes, knock-backs and shielded hits in the log
@@ -49,6 +51,7 @@ public sealed class BattleScript : Component
         script.stage = stage;
         script.battleSeconds = battleSeconds;
         script.autoPlay = autoPlay;
+        script.pvpType = pvpType;
     }
 
     /// <summary>The area and stage record ids of "101-101001" or of the map's numbers "1-1" (scenario area 1, stage 1).</summary>
@@ -87,6 +90,7 @@ public sealed class BattleScript : Component
             return;
         }
         var logic = LevelManager.instance.levelLogic;
+        _PressAuto(logic);
         if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY)
         {
             _resultForced = true;
@@ -102,10 +106,25 @@ public sealed class BattleScript : Component
         logic.ForceExitGame(false);
     }
 
+    /// <summary>
+    /// As the HUD's auto button would: a mode that does not hand the player to its AI by itself (the tutorial
+    /// battle) gets it with --auto once play starts.
+    /// </summary>
+    private void _PressAuto(LevelLogicAbstract? logic)
+    {
+        if (!autoPlay || logic == null || logic.currentStateType != LevelLogicStateType.IN_GAME) return;
+        if (Game.Battle.Avatar.AvatarManager.instance.player is not { controllerType: Game.Battle.Avatar.AvatarControllerType.LOCAL } player) return;
+        player.ChangeControllerType(Game.Battle.Avatar.AvatarControllerType.AI);
+        EngineLog.Info("BattleScript: auto play pressed");
+    }
+
     private void _Start()
     {
         var ids = ResolveStage(GameData.instance.mapRecord, stage);
         var levels = LevelManager.instance;
+        // the PvP kind picks the level logic, so it is chosen before the stage is prepared
+        var pvp = PvpManager.instance;
+        pvp.selectedPvpType = pvpType;
         if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, false, LevelModeType.MAX, false))
         {
             EngineLog.Error($"BattleScript: unknown stage {stage}");
@@ -114,10 +133,25 @@ public sealed class BattleScript : Component
         }
         // as the HUD's auto button would: a development battle follows --auto whatever an earlier run stored
         OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
-        levels.RequestGameStartToServer((kind, code) =>
+        Action<ClientErrorType, int> started = (kind, code) =>
         {
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
-        }, 0, 0, 0, 0, 0, null, false, null);
+        };
+        switch (pvpType)
+        {
+            case PvpType.GRADE_UP_TEST_AI:
+                // as the real-time PvP screen does for a placement battle: search, then start against the opponent found
+                NPPGamePvpUserSearch.Request((kind, enemy, code) =>
+                {
+                    if (kind != ClientErrorType.SUCCESS) started(kind, code);
+                    else levels.RequestGameStartToServer(started, 0, enemy, 0, 0, 0, null, false, null);
+                }, true);
+                return;
+            case PvpType.RANKING_DEFENSE_TEST_AI:
+                pvp.enemyUserServerID = Game.User.UserManager.Instance.localUser?.userID ?? 0;
+                break;
+        }
+        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
     }
 }

@@ -39,6 +39,8 @@ public static class Program
                                 player, whose first attack lands on it every 1.5 s; without SKIN the player
                                 fights the nearest spawned enemy through its verbs; each hit is logged
           --battle-seconds N    with --battle: leave the battle N game seconds into play
+          --pvp TYPE            with --battle: fight a PvP stage as that kind of PvP battle (GRADE_UP_TEST_AI,
+                                RANKING_DEFENSE_TEST_AI, FRIEND_AI, ...)
           --battle-result WIN|LOSE  with --battle and --dev: the battle is won or lost 3 s of game time
                                 into play, as the developer options' mission success or failure would
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
@@ -131,7 +133,7 @@ public static class Program
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
             if (o.Mode == "game" && o.Battle != null)
             {
-                BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto);
+                BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto, o.Pvp);
                 // honoured only in a development run: a release build never forces a result
                 BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
@@ -175,6 +177,8 @@ public sealed class ClientOptions
     public bool HoldBattle { get; private set; }
     /// <summary>With --battle: the stage's mode plays automatically.</summary>
     public bool Auto { get; private set; }
+    /// <summary>With --battle: the kind of PvP battle a PvP stage is fought as.</summary>
+    public Game.Features.Pvp.PvpType Pvp { get; private set; } = Game.Features.Pvp.PvpType.NONE;
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
     public const int DefaultHeadlessSeed = 1;
@@ -240,6 +244,12 @@ public sealed class ClientOptions
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
                 case "--auto": o.Auto = true; break;
+                case "--pvp":
+                    var pvpName = Next();
+                    if (!Enum.TryParse<Game.Features.Pvp.PvpType>(pvpName, false, out var pvpType) || !Enum.IsDefined(pvpType) || int.TryParse(pvpName, out _))
+                        throw new ArgumentException("--pvp takes " + string.Join(", ", Enum.GetNames<Game.Features.Pvp.PvpType>()));
+                    o.Pvp = pvpType;
+                    break;
                 case "--dev-duel":
                     o.DevDuelSkin = 0;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))

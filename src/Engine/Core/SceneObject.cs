@@ -76,16 +76,33 @@ public sealed class SceneObject
     {
         _activeInHierarchy = true;
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectActivated();
-        foreach (var c in Placement.Children.ToArray())
-            if (c.Object._activeSelf && !c.Object.IsDestroyed) c.Object.Activate();
+        // a copy, as waking a child may add or remove children; rented, since widgets switch objects in play
+        var children = Placement.RentChildren(out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = children[i];
+                if (c.Object._activeSelf && !c.Object.IsDestroyed) c.Object.Activate();
+            }
+        }
+        finally { Placement.ReturnChildren(children, n); }
     }
 
     private void Deactivate()
     {
         _activeInHierarchy = false;
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectDeactivated();
-        foreach (var c in Placement.Children.ToArray())
-            if (c.Object._activeInHierarchy) c.Object.Deactivate();
+        var children = Placement.RentChildren(out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = children[i];
+                if (c.Object._activeInHierarchy) c.Object.Deactivate();
+            }
+        }
+        finally { Placement.ReturnChildren(children, n); }
     }
 
     internal void MoveToScene(Scene scene)

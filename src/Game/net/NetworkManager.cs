@@ -167,7 +167,8 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     /// <summary>
     /// The request task of every request class: waits for the key exchange, sends the request through the
-    /// web service and hands the answer to <paramref name="delegateResponse_"/> (null after a rejected session;
+    /// web service and hands the answer to <paramref name="delegateResponse_"/> (null after a rejected session, a failed
+    /// transfer or an answer that could not be read;
     /// an answer with the give-up code after the last attempt or when the channel has no key). Failures are
     /// logged here and never reach the caller as exceptions.
     /// </summary>
@@ -195,8 +196,9 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         }
         catch (Exception e)
         {
+            // the caller hears a missing answer rather than nothing, so whatever waits on it can end
             LogManager.LogException(e);
-            yield break;
+            haveAnswer = true;
         }
 
         if (!haveAnswer)
@@ -213,8 +215,9 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             }
             catch (Exception e)
             {
+                // a transfer or decoding failure reaches the caller as a missing answer
                 LogManager.LogException(e);
-                yield break;
+                answer = null;
             }
         }
 

@@ -10,7 +10,7 @@ namespace Game.User;
 /// The player's own account: a user with the models only the player has. Created once at start-up, filled by
 /// the login answer, emptied and rebuilt in place at log-out.
 /// </summary>
-public sealed class UserLocal : UserBase
+public sealed partial class UserLocal : UserBase
 {
     public enum CampType
     {

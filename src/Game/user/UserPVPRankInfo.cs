@@ -27,6 +27,37 @@ public sealed class UserPVPRankInfo
         rankPoint = 0;
     }
 
+    public int currentLeagueNumber { get; set; }
+    public int maxRankPoint { get; set; }
+    public int maxGrade { get; set; }
+
+    /// <summary>The asynchronous PvP counters of a PvP answer; nothing for an absent record.</summary>
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.PvpCountInfo? info)
+    {
+        if (info == null) return;
+        totalAIWinCount = info.TotalWinCount;
+        totalAIDefeatCount = info.TotalDefeatCount;
+        winningStreakAICount = info.WinningStreak;
+        maxWinningStreakAICount = info.MaxWinningStreak;
+    }
+
+    /// <summary>The real-time standing of a PvP answer; nothing for an absent record.</summary>
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.RankInfo? info)
+    {
+        if (info == null) return;
+        currentLeagueNumber = info.CurLeagueNum;
+        rank = info.Rank;
+        rankPoint = info.RankPoint;
+        maxRankPoint = info.MaxRankPoint;
+        totalWinCount = info.TotalWinCount;
+        totalDefeatCount = info.TotalDefeatCount;
+        totalDrowCount = info.TotalDrowCount;
+        maxGrade = info.MaxGrade;
+    }
+
+    /// <summary>The placement battles against the AI played so far.</summary>
+    public int GetGradeRankingTestBattleCount() => totalWinCount + totalDefeatCount;
+
     /// <summary>Between the end of a season and the opening of the next.</summary>
     public bool IsFreeSeason()
     {

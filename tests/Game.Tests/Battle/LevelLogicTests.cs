@@ -95,7 +95,7 @@ public sealed class LevelLogicTests : IDisposable
         { M.DAILY_DUNGEON, PvpType.NONE, false, false },
         { M.DEVELOPMENT, PvpType.NONE, false, false },
         { M.PVP, PvpType.FRIEND_REAL, false, false },
-        { M.PVP, PvpType.GRADE_UP_REAL, false, true },
+        { M.PVP, PvpType.GRADE_UP_REAL, false, false },
         { M.DEFENSE_BATTLE, PvpType.NONE, false, true },
     };
 

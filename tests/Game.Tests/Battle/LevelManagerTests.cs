@@ -130,9 +130,10 @@ public sealed class LevelManagerTests : IDisposable
     {
         { M.TUTORIAL, PvpType.NONE, ClientErrorType.SUCCESS },
         { M.RAID, PvpType.NONE, ClientErrorType.SUCCESS },
-        { M.PVP, PvpType.RANKING_DEFENSE_TEST_AI, ClientErrorType.FAIL },
-        { M.PVP, PvpType.PRACTICE_REAL, ClientErrorType.FAIL },
-        { M.REAL_PVP, PvpType.FRIEND_REAL, ClientErrorType.FAIL },
+        // the defense test needs no request; the practice and friend kinds are answered on the device
+        { M.PVP, PvpType.RANKING_DEFENSE_TEST_AI, ClientErrorType.SUCCESS },
+        { M.PVP, PvpType.PRACTICE_REAL, ClientErrorType.SUCCESS },
+        { M.REAL_PVP, PvpType.FRIEND_REAL, ClientErrorType.SUCCESS },
         { M.DAILY_DUNGEON, PvpType.NONE, ClientErrorType.FAIL },
         { M.DEFENSE_BATTLE, PvpType.NONE, ClientErrorType.FAIL },
     };

@@ -2,6 +2,7 @@ using Game.Battle.Skill;
 using Game.Battle.AI.Search;
 using Game.Battle.AI.Tree;
 using Game.Battle.Level;
+using Game.Battle.Modes;
 using Game.Data;
 using Game.User;
 
@@ -28,6 +29,7 @@ internal sealed class ContentReferenceCheck
         check.Items();
         check.Skills();
         check.Behaviours();
+        check.Modes();
         return check._problems;
     }
 
@@ -72,6 +74,9 @@ internal sealed class ContentReferenceCheck
             case UserItemType.BUFF_ITEM:
                 if (_data.buffItemRecord?.FindInfo(id) == null) Problem(where, $"buff item {id} missing");
                 break;
+            case UserItemType.EQUIP_COMMON:
+                if (_data.equipmentCommonItemRecrod != null && _data.equipmentCommonItemRecrod.Find(id) == null) Problem(where, $"common equipment {id} missing");
+                break;
             case UserItemType.MAX:
                 Problem(where, "reward without an item kind");
                 break;
@@ -89,6 +94,26 @@ internal sealed class ContentReferenceCheck
         if (pairs == null) return;
         if (pairs.Length % 2 != 0) Problem(where, "an area id without its stage id");
         for (int i = 0; i + 1 < pairs.Length; i += 2) Stage(where, pairs[i], pairs[i + 1]);
+    }
+
+    /// <summary>
+    /// The ids the battle modes name themselves: the music they play (with the audio table), the frame-rate
+    /// popup's texts (with a tutorial area) and the offline clear's common equipment (with the equipment table).
+    /// </summary>
+    private void Modes()
+    {
+        var audio = _data.audioRecord;
+        if (audio != null)
+            foreach (var id in new[] { LevelLogicScenario.MUSIC_BGM, LevelLogicTutorial.MUSIC_MISSION_SUCCESS, LevelLogicAbstract.MUSIC_LOSE })
+                if (audio.GetAudioInfo(id) == null) Problem("Battle modes", $"audio {id} missing");
+        var areas = _data.mapRecord?.Areas ?? Array.Empty<MapAreaInfo>();
+        if (areas.Any(a => a.LevelType == LevelModeType.TUTORIAL))
+            foreach (var id in new[] { LevelLogicTutorial.STRING_LOW_FRAME_TITLE, LevelLogicTutorial.STRING_LOW_FRAME_TEXT,
+                         LevelLogicTutorial.STRING_LOW_FRAME_LOWER, LevelLogicTutorial.STRING_LOW_FRAME_KEEP })
+                Text("Tutorial battle", id);
+        if (_data.equipmentCommonItemRecrod != null && areas.Any(a => a.LevelType == LevelModeType.SCENARIO))
+            for (int n = 0; n < NPPGameMissionEnd.FAKE_COMMON_EQUIPMENT_COUNT; n++)
+                Item("Offline mission end", UserItemType.EQUIP_COMMON, NPPGameMissionEnd.FAKE_COMMON_EQUIPMENT_FIRST + n);
     }
 
     private void Map()
@@ -119,6 +144,9 @@ internal sealed class ContentReferenceCheck
                 foreach (var skin in stage.AppearCharacterSkin ?? Array.Empty<int>()) Skin(s, skin);
                 if (stage.EventCutSceneID != -1 && map.FindEventCutScenePath(stage.EventCutSceneID) == "")
                     Problem(s, $"event cut-scene {stage.EventCutSceneID} missing");
+                if (area.LevelType == LevelModeType.TUTORIAL
+                    && !(stage.PreparedCharacter ?? Array.Empty<MapStageInfo.PreparedCharacterInfo>()).Any(c => c.SlotType == PreparedCharacterSlotType.MAIN))
+                    Problem(s, "a tutorial stage prepares no main hero");
                 if (area.LevelType == LevelModeType.WAVE_BATTLE && map.FindWaveBattleModeByID(stage.ID) == null)
                     Problem(s, $"wave-battle mode {stage.GetMapWaveBattleModeID()} missing");
             }

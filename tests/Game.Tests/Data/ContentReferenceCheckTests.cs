@@ -108,4 +108,32 @@ public class ContentReferenceCheckTests
             "AI 10: AI behaviour 23 missing",
         }, problems);
     }
+    [Fact]
+    public void The_battle_modes_own_ids_and_a_tutorial_stage_without_a_main_are_reported()
+    {
+        using var fx = new TableFixture();
+        fx.TableList((GameData.DataType.EXPERIENCE, "Experience"), (GameData.DataType.AUDIO, "Audio"),
+            (GameData.DataType.EQUIPMENT_COMMON_ITEM, "EquipmentCommonItem"), (GameData.DataType.ITEM_PROBABILITY, "ItemProbability"), (GameData.DataType.MAP, "Map"));
+        fx.Table("Experience", TableFixture.MinimalExperience);
+        fx.Table("String_en", """{ "Strings": [ { "ID": 9210121, "Value": "Notice" }, { "ID": 8190330, "Value": "Lower" }, { "ID": 8190340, "Value": "Keep" } ] }""");
+        fx.Table("Audio", """{ "Audios": [ { "ID": 1000000, "AudioName": "bgm" }, { "ID": 1000003, "AudioName": "lost" } ] }""");
+        fx.Table("EquipmentCommonItem", """{ "Infos": [ { "ID": 3006 }, { "ID": 3007 }, { "ID": 3008 }, { "ID": 3009 }, { "ID": 3010 }, { "ID": 3011 }, { "ID": 3012 }, { "ID": 3013 }, { "ID": 3014 } ] }""");
+        fx.Table("ItemProbability", """{ "Infos": [ { "ID": 1, "ProbabilityInfos": [ { "ItemType": "EQUIP_COMMON", "ItemID": 4000 } ] } ] }""");
+        fx.Table("Map", """
+        { "Areas": [ { "ID": 1, "LevelType": "SCENARIO", "Stages": [ { "ID": 10, "FirstClearItemProbabilityID": [ 1 ] } ] },
+                     { "ID": 9, "LevelType": "TUTORIAL", "Stages": [ { "ID": 90, "PreparedCharacter": [ { "SlotType": "SUPPORTER", "SkinID": -1 } ] } ] } ] }
+        """);
+        fx.Data.LoadAllRecords();
+
+        var problems = ContentReferenceCheck.Run(fx.Data).Where(p => !p.Contains("skin -1", StringComparison.Ordinal) && !p.EndsWith("table missing", StringComparison.Ordinal)).ToArray();
+
+        Assert.Equal(new[]
+        {
+            "Map stage 90: a tutorial stage prepares no main hero",
+            "ItemProbability 1: common equipment 4000 missing",
+            "Battle modes: audio 1000002 missing",
+            "Tutorial battle: string 9200120 missing",
+            "Offline mission end: common equipment 3015 missing",
+        }, problems);
+    }
 }

@@ -150,7 +150,8 @@ public abstract partial class LevelLogicAbstract
     protected IEnumerator _CoroutineGameClosingScene()
     {
         var avatars = AvatarManager.instance;
-        // the navigator and the markers come with the battle HUD, the vibration with the platform services
+        if (OptionManager.instance.vibration) Game.Services.Vibration.Vibrate();
+        // the navigator and the markers come with the battle HUD
         avatars.ShowGuideFx(false);
         avatars.RemoveIdentifierFx();
         HUDManager.instance.RestoreAllDamageFont();
@@ -211,6 +212,7 @@ public abstract partial class LevelLogicAbstract
             yield return Wait.RealSeconds(OpenningCurtain.GetDuration() + 0.3f);
         }
         // the world stays stopped: the way out of the battle restores it
+        EngineLog.Info("LevelLogic: closing scene over");
         _OnCloseClosingScene();
     }
 
@@ -218,6 +220,7 @@ public abstract partial class LevelLogicAbstract
 
     protected IEnumerator _CoroutinePlayResult()
     {
+        EngineLog.Info($"result presentation: {GetType().Name} {ResultName(resultType)}");
         var game = _GameLayer();
         if (game != null)
         {

@@ -270,6 +270,14 @@ public abstract partial class LevelLogicAbstract
         ChangeState(stateType, false);
     }
 
+    /// <summary>The one line a finished battle leaves in the log: logic, mode number, stage, result and whole seconds of play.</summary>
+    public string BattleEndLine()
+    {
+        var levels = LevelManager.instance;
+        return $"battle end: {GetType().Name} mode {(int)modeType} area {levels.lastSelectedAreaRecordID} stage {levels.lastSelectedStageRecordID} "
+            + $"result {ResultName(_resultType)} time {(int)GetGameTime()} s";
+    }
+
     internal static string ResultName(LevelLogicResultType t) => t switch
     {
         LevelLogicResultType.LOSE => "LOSE",
@@ -286,6 +294,25 @@ public abstract partial class LevelLogicAbstract
         clearConditionManager.Initialize();
         clearConditionManager.SetClearCondition();
         _OnEnterPrepareState();
+        RootScript.StartRootTask(_CoroutineWatchPrepare());
+    }
+
+    /// <summary>The longest a battle may stay in PREPARE (real time) before it is left as unplayable.</summary>
+    public const float PREPARE_LIMIT_SECONDS = 10f;
+
+    /// <summary>
+    /// A PREPARE that placed no party or no enemy would hold the player in the loading view for good: after the
+    /// limit the battle is left by the forced exit, with the error popup, for the lobby.
+    /// </summary>
+    private IEnumerator _CoroutineWatchPrepare()
+    {
+        double enteredAt = Time.RealSinceStartup;
+        while (currentStateType == LevelLogicStateType.PREPARE && Time.RealSinceStartup - enteredAt < PREPARE_LIMIT_SECONDS)
+            yield return StaticTask.waitForEndOfFrame;
+        if (currentStateType != LevelLogicStateType.PREPARE || LevelManager.instance.levelLogic != this) yield break;
+        LogManager.LogError("LevelLogicAbstract: the battle did not leave PREPARE in {0} s; it is left", PREPARE_LIMIT_SECONDS);
+        ForceExitGame(false);
+        ClientErrorTypeUtil.OpenPupup(ClientErrorType.FAIL, null, null, null, -1, null, true);
     }
 
     private void _EnterStartState()
@@ -325,6 +352,7 @@ public abstract partial class LevelLogicAbstract
     {
         EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
         EngineLog.Info(StatisticsLine());
+        EngineLog.Info(BattleEndLine());
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
         _OnEnterResultState();
     }
@@ -372,6 +400,17 @@ public abstract partial class LevelLogicAbstract
         {
             case LevelModeType.SCENARIO:
                 NPPGameMissionEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType == PvpType.FRIEND_AI:
+                NPPGameFriendPvpGameEnd.Request(null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpTypeUtil.IsGradeUpBattle(PvpManager.instance.selectedPvpType):
+                NPPGameRealPvpGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
+                    null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.REAL_PVP_PRACTICE:
+                NPPGameRealPvpPracticeGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
+                    null, _HandleOnFailGameEnd);
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL or PvpType.NONE:
             case LevelModeType.IF_SCENARIO when levels.levelLogic == null || levels.levelLogic.IsZephraMultiplay():

@@ -104,6 +104,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         lastSelectedStageScenePath = lastSelectedStageInfo.scenePath;
 
         var logic = CreateLevelLogic(lastSelectedLevelModeType, isCooperation, PvpManager.instance.selectedPvpType);
+        EngineLog.Info("LevelManager: level logic " + logic.GetType().Name);
         levelLogic = logic;
         logic.Initialize();
         this.repeatMission = repeatMission;
@@ -116,6 +117,10 @@ public sealed class LevelManager : Singleton<LevelManager>
     public static LevelLogicAbstract CreateLevelLogic(LevelModeType mode, bool isCooperation, PvpType pvpType) => mode switch
     {
         LevelModeType.SCENARIO => new LevelLogicScenario(),
+        LevelModeType.TUTORIAL => new LevelLogicTutorial(),
+        // the real-time and AI ranking kinds come with their own logics; until then they play the development logic
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
+            when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
         _ => new LevelLogicDevelopment(),
     };
@@ -262,10 +267,21 @@ public sealed class LevelManager : Singleton<LevelManager>
             case LevelModeType.SCENARIO:
                 NPPGameMissionStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart, null);
                 break;
-            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
-                // these PvP kinds have no start request; the caller hears (FAIL, -1) instead of waiting for ever
-                LogManager.LogError("LevelManager::RequestGameStartToServer PvP type {0} has no start request", pvpType);
-                delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.RANKING_DEFENSE_TEST_AI:
+                // the defense test is fought against the player's own defense party and needs no server
+                _HandleOnResponseLevelStart(ClientErrorType.SUCCESS, -1);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpTypeUtil.IsGradeUpBattle(pvpType):
+                NPPGameRealPvpGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID, PvpManager.instance.realPvpMatchType,
+                    _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when pvpType == PvpType.FRIEND_AI:
+                NPPGameFriendPvpGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
+                    PvpManager.instance.selectedAIFriendPartyIndex, _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType is PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
+                NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
+                    PvpTypeUtil.IsFriendBattle(pvpType), _HandleOnResponseLevelStart);
                 break;
             case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
                 or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE

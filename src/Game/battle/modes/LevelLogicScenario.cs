@@ -1,21 +1,21 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
-using Engine.Physics;
-using Game.Battle.Avatar;
-using Game.Data;
 using Game.App;
+using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Clan;
+using Game.Features.Quest;
+using Game.Features.Tutorial;
 using Game.Net;
 using Game.UI.Framework;
 
 namespace Game.Battle.Modes;
 
 /// <summary>
-/// The story scenario's battle: START the frame after PREPARE, the opening, IN_GAME; a loss when the player is gone
-/// or dead for good, else a win once the stage's end object is missing or complete; then the closing scene and the
-/// end request side by side, and the result once both are over. The entry dialogue, the clan's share and the
-/// result boards come with their features.
+/// The story scenario's battle: the party on the ground under the start point, START the frame after PREPARE, the
+/// opening, IN_GAME; a loss when the player is gone or dead for good, else a win once the stage's end object is
+/// missing or complete; then the closing scene and the end request side by side, and the result once both are over.
 /// </summary>
 public sealed class LevelLogicScenario : LevelLogicAbstract
 {
@@ -24,34 +24,34 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     public override LevelModeType modeType => LevelModeType.SCENARIO;
 
-    /// <summary>The layer the party stands on.</summary>
-    public const int GROUND_LAYER_MASK = 512;
+    public const int GROUND_LAYER_MASK = ModePlacement.GROUND_LAYER_MASK;
     public const int MUSIC_BGM = 1000000;
+    public const int TUTORIAL_TYPE_INGAME_AUTO = 21;
+    public const int TUTORIAL_TYPE_INGAME_GRAPHIC_OPTION = 22;
 
+    public Level.Objects.LevelObjectAbstract? scenarioEndObject { get; private set; }
     private bool _confirmMissionEnd;
+    private bool _resultShown;
 
     protected override void _OnEnterPrepareState()
     {
-        var start = masterLevel?.GetStartPoint() ?? GameScene.instance?.Object.Placement;
-        var origin = start?.Position ?? Vector3.Zero;
-        var position = PhysicsQuery.Raycast(origin + Vector3.UnitY, -Vector3.UnitY, out var hit, 10f, GROUND_LAYER_MASK) ? hit.Point : origin;
-        var rotation = start?.LocalRotation ?? Quaternion.Identity;
+        var (position, rotation) = ModePlacement.OnGround(ModePlacement.StartPoint(this));
         var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
         if (party == null)
         {
             EngineLog.Error("LevelLogicStateGameStart party info is null");
             return;
         }
-        // the friend's hero and its stat rate join with the friend supporter choice
+        var supporter = ModePlacement.TakeFriendSupporter(modeType);
         var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO,
-            AvatarControllerType.LOCAL, party, null, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
-        var scene = GameScene.instance;
-        scene?.UsePlayerInput(false);
-        _ApplyPlayerCamera(avatar);
+            AvatarControllerType.LOCAL, party, supporter, position, rotation, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
+        GameScene.instance?.UsePlayerInput(false);
+        ApplyPlayerCamera(avatar);
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
-    private static void _ApplyPlayerCamera(AvatarAbstract? avatar)
+    /// <summary>The battle camera follows the player from its reset position.</summary>
+    internal static void ApplyPlayerCamera(AvatarAbstract? avatar)
     {
         var camera = GameScene.instance?.cameraController;
         var t = avatar?.GetTransform();
@@ -80,12 +80,29 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     protected override void _OnEnterInGameState()
     {
+        scenarioEndObject = masterLevel?.scenarioEndObject;
         GameScene.instance?.UsePlayerInput(true);
         _RefreshAuto();
+        _OfferGuides();
+    }
+
+    private void _OfferGuides()
+    {
+        var tutorial = TutorialManager.instance;
+        if (tutorial.isPlaying || tutorial.IsTutorialPause()) return;
+        var map = GameData.instance.mapRecord?.baseInfo;
+        int stage = LevelManager.instance.lastSelectedStageRecordID;
+        var quests = QuestManager.instance;
+        if (map == null) return;
+        if (!quests.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_TYPE_INGAME_AUTO) && stage == map.GetAutoButtonGuideUnlockStageID())
+            tutorial.PlaySpecialGuide(TUTORIAL_TYPE_INGAME_AUTO);
+        if (!quests.IsCompleteTutorialGameGuidQusetByTutorialType(TUTORIAL_TYPE_INGAME_GRAPHIC_OPTION) && map.IsEnableGraphicOptionGuideUnlock(stage))
+            tutorial.PlaySpecialGuide(TUTORIAL_TYPE_INGAME_GRAPHIC_OPTION);
     }
 
     protected override void _OnUpdateInGameState()
     {
+        // the open dialogue holds the judgement; dialogues come with the dialogue manager
         var avatars = AvatarManager.instance;
         var player = avatars.player;
         // the loss is tested first: a frame that has both ends in a loss
@@ -96,7 +113,7 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
             return;
         }
         if (holdBattle) return;
-        var end = masterLevel?.scenarioEndObject;
+        var end = scenarioEndObject;
         if (end != null && end.IsAlive() && !end.IsComplete()) return;
         resultType = LevelLogicResultType.WIN;
         ChangeState(LevelLogicStateType.RESULT, false);
@@ -108,34 +125,49 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
         _confirmMissionEnd = false;
+        _resultShown = false;
         var levels = LevelManager.instance;
-        bool clear = resultType == LevelLogicResultType.WIN;
-        NPPGameMissionEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, clear, (int)GetGameTime(), gameNo,
-            GetClearConditionCount(), _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
+        NPPGameMissionEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, resultType == LevelLogicResultType.WIN,
+            PlayTimeSeconds(GetGameTime()), gameNo, GetClearConditionCount(), _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
     }
 
-    /// <summary>The result shows once both the closing scene and the end request are over, by the later of the two.</summary>
-    private void _ConfirmMissionEnd()
+    /// <summary>Whole seconds of play, cut toward zero: 59.9 s is 59.</summary>
+    public static int PlayTimeSeconds(float gameTime) => (int)gameTime;
+
+    protected override void _OnCloseClosingScene() => ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
+
+    private void _ShowResultUI()
     {
-        if (_confirmMissionEnd) _ShowResultUI();
-        else _confirmMissionEnd = true;
+        if (_resultShown) return;
+        _resultShown = true;
+        RootScript.StartRootTask(_CoroutinePlayResult());
     }
-
-    protected override void _OnCloseClosingScene() => _ConfirmMissionEnd();
-
-    private void _ShowResultUI() => RootScript.StartRootTask(_CoroutinePlayResult());
 
     private void _HandleOnResponseSuccessMissionEnd()
     {
-        // the clan's share of the result and the quests' bookkeeping come with those features
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        _ConfirmMissionEnd();
+        var levels = LevelManager.instance;
+        var clan = ClanManager.instance.localUserClan;
+        if (clan != null && resultType == LevelLogicResultType.WIN
+            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
+            return;
+        _HandleOnSuccessRequestClan();
     }
 
-    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode)
+    private void _HandleOnSuccessRequestClan()
+    {
+        if (UIManager.HasInstance) UILayerWaiting.Hide();
+        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
+        var levels = LevelManager.instance;
+        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
+            resultType == LevelLogicResultType.WIN, LevelModeType.SCENARIO, false);
+    }
+
+    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
+
+    private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)
     {
         if (UIManager.HasInstance) UILayerWaiting.Hide();
         ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
-        _ConfirmMissionEnd();
+        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
     }
 }

@@ -1,69 +1,222 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Data;
 using Game.Net;
+using Game.User;
+using Game.User.Rewards;
+using ItemArea = Ulmo.Shared.Protocol.Item;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using static Game.Battle.Modes.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 
 /// <summary>
-/// Closes a story scenario battle with the game server; offline it answers on the device. The reward the
-/// answer carries is applied by the result screens, which come with the scenario mode.
+/// Closes a story scenario battle with the game server; offline it answers on the device. A cleared battle also
+/// runs the clear block: first-clear unlocks, the clear grade, the stage grade, the clan contribution.
 /// </summary>
 public static class NPPGameMissionEnd
 {
     public const string URL = "GameMission/MissionEnd";
+    /// <summary>The fake clear's heroes reach at least this level and its experience.</summary>
+    public const int FAKE_HERO_LEVEL = 20;
+    public const int FAKE_GOLD = 100;
+    public const int FAKE_COMMON_EQUIPMENT_FIRST = 3006;
+    public const int FAKE_COMMON_EQUIPMENT_COUNT = 10;
 
     private static Action? _delegateOnSuccess;
     private static Action<ClientErrorType, int>? _delegateOnFail;
     private static bool _cleared;
     private static int _clearConditionCount;
+    private static long _fakeEquipNo = 9_000_000;
 
     /// <summary>What the last request carried: clear, play time, game number and clear-condition count.</summary>
     internal static (bool clear, int playTimeSec, long gameNo, int clearConditionCount) lastRequest { get; private set; }
     internal static int requestCount { get; private set; }
 
-    public static void Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTimeSec_, long gameNo_, int clearConditionCount_,
+    public static void Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_,
         Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         _delegateOnSuccess = delegateOnSuccess_;
         _delegateOnFail = delegateOnFail_;
         _cleared = clear_;
         _clearConditionCount = clearConditionCount_;
-        lastRequest = (clear_, playTimeSec_, gameNo_, clearConditionCount_);
+        lastRequest = (clear_, playTime_, gameNo_, clearConditionCount_);
         requestCount++;
-        if (!NetworkManager.instance.isNetworkMode)
+        if (isNetworkMode) _Request(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+        else _RequestTest(sectorNumber_, sceneNumber_, clear_);
+    }
+
+    /// <summary>The request in the order the server reads its members.</summary>
+    internal static ProtocolGame.CQ_MissionEnd BuildRequest(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_) => new()
+    {
+        SectorIndex = sectorNumber_,
+        MissionIndex = sceneNumber_,
+        AddExpRate = 0,
+        Clear = clear_,
+        PlayTimeSec = playTime_,
+        GameNo = gameNo_,
+        ClearConditionCount = unchecked((byte)clearConditionCount_),
+        BattleOptionInfo = BattleEndReport.BattleOptionInfo(),
+        PartyType = BattleEndReport.PartyType(LevelManager.instance.lastSelectedCampType),
+        DropItemCheck = BattleEndReport.DropItemCheck(),
+        UsedCharExpInfos = BattleEndReport.PartyExperienceList(UserManager.Instance.localUser),
+        BattleEndInfo = BattleEndReport.BattleEndInfo(LevelModeType.SCENARIO),
+    };
+
+    private static void _Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_)
+        => SendToServer<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL,
+            BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_), _HandleOnResponse);
+
+    private static void _RequestTest(int sectorNumber_, int sceneNumber_, bool clear_)
+        => _HandleOnResponse(BuildFakeAnswer(sectorNumber_, sceneNumber_, clear_));
+
+    /// <summary>
+    /// The device's answer: empty for a loss or an unknown stage. A clear brings 100 gold, ten common equipments
+    /// (3006 on, amounts 1 to 10) and the party's main heroes at level 20 at least: a hero already above keeps
+    /// its level, experience and tier, so an offline clear never takes anything away.
+    /// </summary>
+    internal static ProtocolGame.SA_MissionEnd BuildFakeAnswer(int sectorNumber_, int sceneNumber_, bool clear_)
+    {
+        var answer = new ProtocolGame.SA_MissionEnd { ErrorCode = ProtocolGame.ErrorCode.Success };
+        var stage = GameData.instance.mapRecord?.FindStageInfo(sceneNumber_);
+        if (!clear_ || stage == null) return answer;
+        var user = UserManager.Instance.localUser;
+        var money = user?.money;
+        var items = new ItemArea.RewardItemStruct[FAKE_COMMON_EQUIPMENT_COUNT];
+        for (int n = 0; n < items.Length; n++)
+            items[n] = new ItemArea.RewardItemStruct { ItemType = (ItemArea.ItemType)(int)UserItemType.EQUIP_COMMON, Amount = n + 1, Index = FAKE_COMMON_EQUIPMENT_FIRST + n };
+        answer.ItemReward = new ProtocolGame.ItemReward
         {
-            _HandleOnResponse(new ProtocolGame.SA_MissionEnd { ErrorCode = ProtocolGame.ErrorCode.Success });
-            return;
-        }
-        var request = new ProtocolGame.CQ_MissionEnd
-        {
-            GameNo = gameNo_,
-            PartyType = NPPGameMissionStart.CampToPartyType(LevelManager.instance.lastSelectedCampType),
-            SectorIndex = sectorNumber_,
-            MissionIndex = sceneNumber_,
-            Clear = clear_,
-            PlayTimeSec = playTimeSec_,
-            ClearConditionCount = (byte)Math.Clamp(clearConditionCount_, 0, 255),
+            Money = new ProtocolGame.Money
+            {
+                Gold = (money?.gold ?? 0) + FAKE_GOLD,
+                FreeGem = money?.freeGem ?? 0,
+                RealGem = money?.realGem ?? 0,
+                RefineStone = money?.refineStone ?? 0,
+                CommonUnlockItem = money?.valoriumUnlockItem ?? 0,
+                Mileage = money?.mileage ?? 0,
+                LeaguePoint = money?.leaguePoint ?? 0,
+                FatigueItem = money?.fatigueItem ?? 0,
+            },
+            ItemStructs = items,
+            EquipmentCommons = _FakeConditionEquipments(stage),
         };
-        RootScript.StartRootTask(NetworkManager.instance.Request<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL, request, _HandleOnResponse));
+        answer.Infos = _FakeHeroes(user);
+        return answer;
+    }
+
+    private static ProtocolGame.CharExpInfo[] _FakeHeroes(UserLocal? user)
+    {
+        var party = user?.partyMgr?.currentParty;
+        var list = new List<ProtocolGame.CharExpInfo>(3);
+        if (party == null) return list.ToArray();
+        long levelExp = GameData.instance.heroExperienceInfo?.GetLevelInfoByLevel(FAKE_HERO_LEVEL)?.requireExp ?? 0;
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
+        {
+            var hero = party.GetUserCharacterBySlot(slot);
+            if (hero == null) continue;
+            list.Add(new ProtocolGame.CharExpInfo
+            {
+                CharIndex = hero.heroRecordID,
+                Level = Math.Max(hero.level, FAKE_HERO_LEVEL),
+                Exp = (int)Math.Max(hero.exp, levelExp),
+                TierUnlock = Math.Max(hero.tier, 1),
+            });
+        }
+        return list.ToArray();
+    }
+
+    private static Ulmo.Shared.Protocol.EquipmentCommon.Info[] _FakeConditionEquipments(MapStageInfo stage)
+    {
+        var list = new List<Ulmo.Shared.Protocol.EquipmentCommon.Info>();
+        var sets = GameData.instance.itemProbabilityRecord;
+        if (stage.ConditionRewards == null || sets == null) return list.ToArray();
+        foreach (var reward in stage.ConditionRewards)
+        {
+            if (reward?.ClearItemProbabilityID == null) continue;
+            foreach (var probability in reward.ClearItemProbabilityID)
+            {
+                var set = probability == null ? null : sets.Find(probability.ProbabilityID);
+                if (set?.ProbabilityInfos == null) continue;
+                foreach (var entry in set.ProbabilityInfos)
+                    if (entry != null && entry.ItemType == UserItemType.EQUIP_COMMON)
+                        list.Add(new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipIndex = entry.ItemID, EquipNo = ++_fakeEquipNo, Level = 1 });
+            }
+        }
+        return list.ToArray();
     }
 
     private static void _HandleOnResponse(ProtocolGame.SA_MissionEnd? answer)
     {
-        if (answer == null)
+        if (IsMissing(answer, "NPPGameMissionEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsRefused(answer!, _delegateOnFail)) return;
+        var reward = new LevelReward();
+        reward.ResetFromServer(answer);
+        BattleEndReport.ApplyLevelReward(reward);
+        BattleEndReport.ApplyHeroExperience(answer!.Infos);
+        BattleEndReport.ApplyItemReward(answer.ItemReward, LevelModeType.SCENARIO);
+        BattleEndReport.ApplyUserLevel(answer.UserLevelInfo);
+        BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
+        if (_cleared)
         {
-            LogManager.LogError("NPPGameMissionEnd::_HandleOnResponse answer is null");
-            _delegateOnFail?.Invoke(ClientErrorType.FAIL, NetworkManager.INVALID_SERVER_ERROR_CODE);
-            return;
+            _ApplyClear();
+            BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         }
-        var kind = NetworkErrorTypeConverter.Convert(answer.ErrorCode);
-        if (kind != ClientErrorType.SUCCESS)
-        {
-            _delegateOnFail?.Invoke(kind, answer.GetError());
-            return;
-        }
-        if (_cleared) LevelManager.instance.SetClearGrade(_clearConditionCount);
         _delegateOnSuccess?.Invoke();
+    }
+
+    /// <summary>The clear block: first-clear unlocks only for a stage without a grade on either side, then the grades.</summary>
+    private static void _ApplyClear()
+    {
+        var levels = LevelManager.instance;
+        int area = levels.lastSelectedAreaRecordID, stage = levels.lastSelectedStageRecordID;
+        var user = UserManager.Instance.localUser;
+        if (user != null && !user.IsScenarioCleared(area, stage, UserLocal.CampType.NONE)) _ApplyFirstClear(area, stage);
+        levels.SetClearGrade(_clearConditionCount);
+        user?.InsertCleardStageGrade(_CampOf(levels.lastSelectedCampType), area, stage, unchecked((byte)_clearConditionCount));
+    }
+
+    private static UserLocal.CampType _CampOf(MapAreaInfo.CampType camp) => camp switch
+    {
+        MapAreaInfo.CampType.HERO => UserLocal.CampType.HERO,
+        MapAreaInfo.CampType.VILLAIN => UserLocal.CampType.VILLAIN,
+        _ => UserLocal.CampType.NONE,
+    };
+
+    private static void _ApplyFirstClear(int area, int stage)
+    {
+        // the content unlocks this stage opens are queued by the content manager, which comes with the lobby contents
+        var map = GameData.instance.mapRecord?.baseInfo;
+        if (map == null) return;
+        var options = OptionManager.instance;
+        if (area == map.GetTeamEffectContentsUnlockAreaID() && stage == map.GetTeamEffectContentsUnlockStageID())
+        {
+            options.SaveTeamEffectFirstUnlock(true, true);
+            options.SaveTeamEffectFirstUnlockFx(true, true);
+            options.SaveTeamEffectFirstUnlockScale(true, true);
+            LevelLogicAbstract.partyOverallUpdater?.Invoke(static () => { }, static (_, _) => { });
+        }
+        if (area == map.GetGearContentsUnlockAreaID() && stage == map.GetGearContentsUnlockStageID())
+        {
+            options.SaveGearFirstUnlock(true, true);
+            options.SaveGearFirstUnlockFirstFx(true, true);
+            options.SaveGearFirstUnlockSecondFx(true, true);
+        }
+        if ((area == map.GetValoriumContentsUnlockVillainAreaID() && stage == map.GetValoriumContentsUnlockVillainStageID())
+            || (area == map.GetValoriumContentsUnlockHeroAreaID() && stage == map.GetValoriumContentsUnlockHeroStageID()))
+        {
+            options.SaveValoriumFirstUnlockFirstFx(true, true);
+            options.SaveValoriumFirstUnlockSecondFx(true, true);
+        }
+        if (area == map.GetCoverContentsUnlockAreaID() && stage == map.GetCoverContentsUnlockStageID())
+        {
+            options.SaveCoverFirstUnlockFirstFx(true, true);
+            options.SaveCoverFirstUnlockSecondFx(true, true);
+        }
+        if (area == map.GetAIContentsUnlockAreaID() && stage == map.GetAIContentsUnlockStageID())
+        {
+            options.SaveAIFirstUnlockFirstFx(true, true);
+            options.SaveAIFirstUnlockSecondFx(true, true);
+        }
     }
 }

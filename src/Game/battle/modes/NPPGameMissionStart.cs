@@ -1,9 +1,9 @@
-using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using static Game.Battle.Modes.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 
@@ -19,15 +19,15 @@ public static class NPPGameMissionStart
     {
         _delegateOnResponse = delegateOnResponse_;
         _supportUserID = supportUserID_;
-        if (NetworkManager.instance.isNetworkMode) _Request(sectorNumber_, sceneNumber_, serviceOperationInfo_);
+        if (isNetworkMode) _Request(sectorNumber_, sceneNumber_, serviceOperationInfo_);
         else _RequestTest(sectorNumber_, sceneNumber_);
     }
 
-    internal static ProtocolGame.PartyType CampToPartyType(MapAreaInfo.CampType camp)
-        => camp == MapAreaInfo.CampType.VILLAIN ? ProtocolGame.PartyType.VILLAIN : ProtocolGame.PartyType.HERO;
-
-    /// <summary>The battle start list: the current party's heroes by slot 0-6, the friend supporter in slot 6.</summary>
-    internal static ProtocolGame.BattleStartInfo BuildBattleStartInfo(UserLocal? user)
+    /// <summary>
+    /// The battle start list: the current party's heroes of slots 0 to 5 and the friend supporter in slot 6, in
+    /// slot order; empty slots and a missing party add nothing. The supporter choice is not used up here.
+    /// </summary>
+    public static ProtocolGame.BattleStartInfo BuildBattleStartInfo(UserLocal? user)
     {
         var list = new List<ProtocolGame.BattleStartCharacterInfo>();
         var party = user?.partyMgr?.currentParty;
@@ -35,7 +35,7 @@ public static class NPPGameMissionStart
             for (int slot = 0; slot <= (int)UserPartySlotType.FIREND_1; slot++)
             {
                 var hero = slot == (int)UserPartySlotType.FIREND_1
-                    ? user!.friendSupporterUser?.FindUserCharacterByHeroRecordID(-1)
+                    ? user!.GetFriendSupporterCharacter()
                     : party.GetUserCharacterBySlot((UserPartySlotType)slot);
                 if (hero == null) continue;
                 list.Add(new ProtocolGame.BattleStartCharacterInfo
@@ -48,18 +48,17 @@ public static class NPPGameMissionStart
         return new ProtocolGame.BattleStartInfo { CharInfos = list.ToArray() };
     }
 
-    private static void _Request(int sectorNumber_, int sceneNumber_, ProtocolGame.ServiceOperationInfo? serviceOperationInfo_)
+    internal static ProtocolGame.CQ_MissionStart BuildRequest(int sectorNumber_, int sceneNumber_, ProtocolGame.ServiceOperationInfo? serviceOperationInfo_) => new()
     {
-        var request = new ProtocolGame.CQ_MissionStart
-        {
-            SectorIndex = sectorNumber_,
-            MissionIndex = sceneNumber_,
-            PartyType = CampToPartyType(LevelManager.instance.lastSelectedCampType),
-            fatigueEvent = serviceOperationInfo_,
-            BattleStartInfo = BuildBattleStartInfo(UserManager.Instance.localUser),
-        };
-        RootScript.StartRootTask(NetworkManager.instance.Request<ProtocolGame.SA_MissionStart, ProtocolGame.CQ_MissionStart>(URL, request, _HandleOnResponse));
-    }
+        SectorIndex = sectorNumber_,
+        MissionIndex = sceneNumber_,
+        PartyType = BattleEndReport.PartyType(LevelManager.instance.lastSelectedCampType),
+        fatigueEvent = serviceOperationInfo_,
+        BattleStartInfo = BuildBattleStartInfo(UserManager.Instance.localUser),
+    };
+
+    private static void _Request(int sectorNumber_, int sceneNumber_, ProtocolGame.ServiceOperationInfo? serviceOperationInfo_)
+        => SendToServer<ProtocolGame.SA_MissionStart, ProtocolGame.CQ_MissionStart>(URL, BuildRequest(sectorNumber_, sceneNumber_, serviceOperationInfo_), _HandleOnResponse);
 
     private static void _RequestTest(int sectorNumber_, int sceneNumber_)
         => _HandleOnResponse(new ProtocolGame.SA_MissionStart
@@ -68,18 +67,20 @@ public static class NPPGameMissionStart
             GameNo = NetworkTypeConverter.ClientToServerMissionID(sectorNumber_, sceneNumber_),
         });
 
+    /// <summary>The answer is applied whatever its code; the callback decides what follows.</summary>
     private static void _HandleOnResponse(ProtocolGame.SA_MissionStart? answer)
     {
-        if (answer == null)
-        {
-            LogManager.LogError("NPPGameMissionStart::_HandleOnResponse answer is null");
-            _delegateOnResponse?.Invoke(ClientErrorType.FAIL, NetworkManager.INVALID_SERVER_ERROR_CODE);
-            return;
-        }
-        UserManager.Instance.localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
+        if (IsMissing(answer, "NPPGameMissionStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        var user = UserManager.Instance.localUser;
+        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
         var logic = LevelManager.instance.levelLogic;
-        if (logic != null) logic.gameNo = answer.GameNo;
-        // drop points and the supporter's cool-down come with the drops and the friends' battle support
+        if (logic != null)
+        {
+            logic.gameNo = answer.GameNo;
+            logic.ResetDropItemPointInfo(answer.DropItemPointInfo);
+        }
+        user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
         _delegateOnResponse?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
     }
 }

@@ -85,6 +85,18 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
         return sum;
     }
 
+    /// <summary>Whether a valid buff of the type runs in any source.</summary>
+    public bool ContainsBuffByType(Game.Net.GameBuffType type)
+    {
+        foreach (var list in _sources)
+        {
+            if (list == null) continue;
+            foreach (var b in list)
+                if (b.buffType == type && b.IsValid()) return true;
+        }
+        return false;
+    }
+
     private int _SumOf(Game.Net.GameBuffType type, Game.Battle.Level.LevelModeType mode)
     {
         int sum = 0;

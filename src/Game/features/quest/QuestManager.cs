@@ -16,9 +16,12 @@ public enum QuestTaskType
     SKILL_CHANGE = 93,
     FRIEND_HOLDING = 95,
     STAMINA_RECOVERY = 96,
+    STAMINA_CONSUME = 97,
     BUY_SKIN = 105,
     SUPPORTER_REGISTRATION_COUNT = 112,
     CHARACTER_OVERALL = 118,
+    MISSION_FAIL = 123,
+    SIMULATION_COMBAT_MISSION_CLEAR = 126,
     AI_PVP_RANK = 132,
     AI_PVP_RANK_PERCENT = 150,
 }
@@ -33,6 +36,9 @@ public sealed class QuestProgress
     public long GetCount(QuestTaskType type) => _counts.TryGetValue(type, out var n) ? n : 0;
 
     public void Clear() => _counts.Clear();
+
+    /// <summary>Sends the pending progress; the progress report comes with the quest screens, so it stays counted here.</summary>
+    public void RequestUpdateProgress() { }
 }
 
 /// <summary>One quest as the client holds it: its id, its counted progress and, for an event quest, its event entry.</summary>
@@ -89,6 +95,28 @@ public sealed class QuestManager : Singleton<QuestManager>
     }
 
     public void HandleOnTierUnlock(int tier_) { }
+
+    /// <summary>A finished battle: a lost one counts a failure, a won simulation battle its clear; the other mission tasks come with the quest table.</summary>
+    public void HandleOnSuccesMissionEnd(int sectorNumber_, int sceneNumber_, bool cleared_, Game.Battle.Level.LevelModeType levelModeType_, bool useSkipMissionTicket_)
+    {
+        if (!cleared_)
+        {
+            questProgress.CollectQuest(QuestTaskType.MISSION_FAIL);
+            return;
+        }
+        if (levelModeType_ == Game.Battle.Level.LevelModeType.SIMULATION_COMBAT) questProgress.CollectQuest(QuestTaskType.SIMULATION_COMBAT_MISSION_CLEAR);
+    }
+
+    /// <summary>Counts the stamina a battle start took; must run before the board is applied.</summary>
+    public void HandleOnStaminerConsume(Ulmo.Shared.Protocol.Game.GamePlayBoard? board_, long fatigueHeld_)
+    {
+        if (board_ == null || board_.CoinType != Ulmo.Shared.Protocol.Game.CoinType.FATIGUE) return;
+        long used = fatigueHeld_ - board_.Coin;
+        if (used > 0) questProgress.CollectQuest(QuestTaskType.STAMINA_CONSUME, used);
+    }
+
+    /// <summary>The real-time rank quests count with the PvP quests; nothing is counted until those exist.</summary>
+    public void HandleOnRealPvpRankInfo(Ulmo.Shared.Protocol.Game.RankInfo? rankInfo_) { }
 
     public void StartLobby() { }
 }

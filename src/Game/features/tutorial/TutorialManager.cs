@@ -2,6 +2,8 @@ using Game.App;
 
 namespace Game.Features.Tutorial;
 
+public enum TutorialCategoryType { NONE = 0, NEWBIE = 1, GUIDE = 2, HELP = 3 }
+
 /// <summary>The tutorial.</summary>
 public sealed class TutorialManager : Singleton<TutorialManager>
 {
@@ -33,6 +35,22 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 
     /// <summary>Sends a tutorial trigger; it reaches only a tutorial content that is running.</summary>
     public void OnTrigger(int triggerType_, int jumpIndex_) { }
+
+    /// <summary>Sends a trigger whether or not the running script waits for it.</summary>
+    public void OnTriggerForced(int triggerType_) { }
+
+    /// <summary>The category of the running script; none while no script runs.</summary>
+    public TutorialCategoryType currentTutorialCategoryType { get; set; } = TutorialCategoryType.NONE;
+
+    /// <summary>Stops the running script.</summary>
+    public void SkipTutorial()
+    {
+        isPlaying = false;
+        currentTutorialCategoryType = TutorialCategoryType.NONE;
+    }
+
+    /// <summary>True when no script runs and no tutorial request is pending.</summary>
+    public bool CheckTutorialExecutable() => !isPlaying;
 
     /// <summary>Waits until a tutorial may start; with no tutorial content it is ready at once.</summary>
     public System.Collections.IEnumerator WaitForTutorialExecutable() { yield break; }

@@ -6,7 +6,7 @@ namespace Game.User.Rewards;
 /// fresh one before the same answer reaches the user model, since several parts are changes against the model as
 /// it was; the result screens and reward popups only read it.
 /// </summary>
-public sealed class LevelReward
+public sealed partial class LevelReward
 {
     /// <summary>The item types whose amount is the period they apply for; each counts as one item.</summary>
     public static bool IsPeriodItem(UserItemType type)

@@ -109,7 +109,8 @@ public sealed class Level : Component
     {
         if (points == null) return _startPoint?.Placement;
         if (points.Length == 0) return GetStartPoint();
-        return points[Random.Shared.Next(points.Length)]?.Placement ?? GetStartPoint();
+        // the seeded local draw, so one seed places the party alike in every run
+        return points[Engine.Randomness.LocalRandom.Shared.Range(0, points.Length)]?.Placement ?? GetStartPoint();
     }
 
     // ---- the registry ----

@@ -57,10 +57,13 @@ public sealed class UILayerGameResult : UILayerAbstract
                 _Active(_missionClearBoard);
             }
             else _Active(_missionFailBoard);
-            EngineLog.Info(LOG_SHOWN + (_activeLayout?.GetType().Name ?? "no board") + " (" + logic.modeType + ", " + result + ")");
+            EngineLog.Info(LOG_SHOWN + (_activeLayout?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
         }
         if (AvatarManager.instance.player?.hudAvatarInfo is { } bar) bar.SetState(HUDAvatarInfo.StageType.HIDE_ALL);
     }
+
+    // the first stage's mode shares its number with the scenario's; the log names the scenario
+    private static string ModeName(LevelModeType mode) => mode == LevelModeType.SCENARIO ? nameof(LevelModeType.SCENARIO) : mode.ToString();
 
     /// <summary>True once the shown board's play schedule has finished; false while none is shown.</summary>
     public bool GetActiveCoroutine() => _activeLayout?.endPlayScheduler ?? false;

@@ -1,0 +1,219 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Features.Clan;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Net;
+using Game.User;
+using Game.User.Rewards;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>The fields every battle end request fills, and the steps every end answer takes, on the scenario's start and end.</summary>
+public sealed class BattleEndReportTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private ModeLoopback? _wire;
+
+    public BattleEndReportTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        Assert.True(LevelManager.instance.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
+        LevelManager.instance.SetScenarioCampType(MapAreaInfo.CampType.HERO);
+    }
+
+    public void Dispose()
+    {
+        _wire?.Dispose();
+        ClanManager.instance.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private UserParty Party => _fx.User.partyMgr!.currentParty!;
+
+    private CallProbe End(bool clear, int clearConditionCount = 3)
+    {
+        var probe = new CallProbe();
+        NPPGameMissionEnd.Request(101, 101001, clear, 59, 7, clearConditionCount, probe.Ok, probe.Fail);
+        if (_wire != null) VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        return probe;
+    }
+
+    [Fact]
+    public void The_start_and_end_records_reach_the_server_with_their_members_in_the_declared_order()
+    {
+        _wire = new ModeLoopback();
+        var heard = new CallProbe();
+        NPPGameMissionStart.Request(101, 101001, 0, heard.Respond, null);
+        VirtualFrames.RunUntil(() => heard.Heard.Count > 0);
+        End(true);
+        Assert.Equal(new[] { "SectorIndex", "MissionIndex", "fatigueEvent", "PartyType", "BattleStartInfo" },
+            ModeLoopback.Members(_wire.Single(NPPGameMissionStart.URL)));
+        Assert.Equal(new[]
+            {
+                "GameNo", "PartyType", "UsedCharExpInfos", "SectorIndex", "MissionIndex", "AddExpRate", "Clear", "PlayTimeSec",
+                "ClearConditionCount", "BattleOptionInfo", "DropItemCheck", "BattleEndInfo",
+            },
+            ModeLoopback.Members(_wire.Single(NPPGameMissionEnd.URL)));
+    }
+
+    [Theory]
+    [InlineData(null, new[] { 0, 1, 2 })]
+    [InlineData(UserPartySlotType.MAIN_2, new[] { 0, 2 })]
+    [InlineData(UserPartySlotType.MAIN_3, new[] { 0, 1 })]
+    public void The_party_experience_list_holds_the_main_heroes_in_slot_order_and_skips_the_gaps(UserPartySlotType? emptied, int[] slots)
+    {
+        var expected = slots.Select(s => Party.GetHeroRecordIDBySlot((UserPartySlotType)s)).ToArray();
+        if (emptied is { } slot) Party.RemoveCharacter(slot);
+        var list = BattleEndReport.PartyExperienceList(_fx.User)!;
+        Assert.Equal(expected, list.Select(e => e.CharIndex));
+        var first = _fx.User.FindUserCharacterByHeroRecordID(expected[0])!;
+        Assert.Equal((first.level, first.exp, first.tier), (list[0].Level, list[0].Exp, list[0].TierUnlock));
+    }
+
+    [Fact]
+    public void Without_a_party_the_lists_are_absent_or_empty()
+    {
+        var levels = new BattleFixture(login: false);
+        try
+        {
+            Assert.Null(BattleEndReport.PartyExperienceList(UserManager.Instance.localUser));
+            Assert.Empty(NPPGameMissionStart.BuildBattleStartInfo(UserManager.Instance.localUser).CharInfos!);
+        }
+        finally { levels.Dispose(); }
+    }
+
+    [Theory]
+    [InlineData(MapAreaInfo.CampType.HERO, ProtocolGame.PartyType.HERO)]
+    [InlineData(MapAreaInfo.CampType.VILLAIN, ProtocolGame.PartyType.VILLAIN)]
+    [InlineData(MapAreaInfo.CampType.COMMON, ProtocolGame.PartyType.HERO)]
+    [InlineData(MapAreaInfo.CampType.MAX, ProtocolGame.PartyType.HERO)]
+    public void Every_camp_but_the_villains_is_sent_as_the_hero_party(MapAreaInfo.CampType camp, ProtocolGame.PartyType sent)
+        => Assert.Equal(sent, BattleEndReport.PartyType(camp));
+
+    private const string Answer = "{\"ErrorCode\":0,\"UserLevelInfo\":{\"UserLevel\":9,\"UserExp\":12},\"ItemReward\":{\"Money\":{\"Gold\":4321}},"
+        + "\"ContributePoint\":77,\"ClearGrade\":1}";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lost_battle_takes_the_common_steps_but_not_the_clear_block(bool clear)
+    {
+        _wire = new ModeLoopback();
+        _wire.Answer(Answer);
+        ClanManager.instance.localUserClannerInfo = new LocalUserClannerInfo();
+        int levelBefore = _fx.User.userLevel;
+        var probe = End(clear);
+        Assert.Equal(new[] { "ok" }, probe.Heard);
+        var reward = Assert.IsType<LevelReward>(LevelManager.instance.levelLogic!.reward);
+        // measured against the user model before the answer changed it
+        Assert.Equal((levelBefore, 9), (reward.userLevelReward.userOrignLevel, reward.userLevelReward.userLevel));
+        Assert.Equal((9, 12, 4321L), (_fx.User.userLevel, _fx.User.userExp, _fx.User.money!.gold));
+        Assert.Equal(levelBefore, LevelManager.instance.userLevelOld);
+        Assert.Equal(clear ? 77 : null, ClanManager.instance.localUserClannerInfo.contributePoint);
+        Assert.Equal(clear ? (byte)3 : (byte)0, _fx.User.GetStageGrade(UserLocal.CampType.HERO, 101, 101001));
+    }
+
+    [Fact]
+    public void A_refused_end_reaches_only_the_failure_callback_and_changes_nothing()
+    {
+        _wire = new ModeLoopback();
+        _wire.Answer("{\"ErrorCode\":1,\"UserLevelInfo\":{\"UserLevel\":9}}");
+        int level = _fx.User.userLevel;
+        var probe = End(true);
+        Assert.Single(probe.Heard);
+        Assert.DoesNotContain("ok", probe.Heard);
+        Assert.Equal(level, _fx.User.userLevel);
+        Assert.Null(LevelManager.instance.levelLogic!.reward);
+    }
+
+    [Fact]
+    public void An_answer_that_never_reads_ends_the_exchange_with_a_failure()
+    {
+        _wire = new ModeLoopback();
+        // every attempt is unreadable: the channel gives up and the caller still hears, as a failure
+        _wire.Server.Answer = _ => new ServerAnswer(200, "null");
+        var probe = End(true);
+        Assert.StartsWith("UNKNOWN_ERROR/", Assert.Single(probe.Heard));
+    }
+
+    [Fact]
+    public void A_missing_answer_is_logged_and_heard_as_an_unknown_error()
+    {
+        var heard = new CallProbe();
+        Assert.True(GameRequestFlow.IsMissing(null, "NPPGameMissionEnd::HandleOnResponse responseProtocol_ is NULL", heard.Fail));
+        Assert.False(GameRequestFlow.IsMissing(new object(), "unused", heard.Fail));
+        Assert.Equal(new[] { "UNKNOWN_ERROR/-1" }, heard.Heard);
+        Assert.Contains(_fx.Errors, e => e.Contains("NPPGameMissionEnd::HandleOnResponse responseProtocol_ is NULL"));
+    }
+
+    [Theory]
+    [InlineData(0, UserLocal.NON_CLEAR_GRADE)]
+    [InlineData(2, 2)]
+    public void A_win_records_its_grade_and_a_win_without_conditions_the_non_clear_grade(int count, byte grade)
+    {
+        End(true, count);
+        Assert.Equal(grade, _fx.User.GetStageGrade(UserLocal.CampType.HERO, 101, 101001));
+        Assert.Equal(count, LevelManager.instance.lastSelectedClearGrade);
+        Assert.False(_fx.User.IsScenarioCleared(101, 101001, UserLocal.CampType.NONE) && count == 0);
+    }
+
+    [Fact]
+    public void The_team_effect_unlock_stage_saves_its_flags_on_the_first_clear_only()
+    {
+        Assert.True(LevelManager.instance.PrepareLevel(101, 101003, false, LevelModeType.MAX, false));
+        LevelManager.instance.SetScenarioCampType(MapAreaInfo.CampType.HERO);
+        var options = OptionManager.instance;
+        options.SaveTeamEffectFirstUnlock(false, false);
+        NPPGameMissionEnd.Request(101, 101003, true, 30, 1, 1, null, null);
+        Assert.True(options.teamEffectFirstUnlock);
+        options.SaveTeamEffectFirstUnlock(false, false);
+        NPPGameMissionEnd.Request(101, 101003, true, 30, 1, 1, null, null);
+        Assert.False(options.teamEffectFirstUnlock);
+    }
+
+    [Fact]
+    public void A_stage_cleared_on_the_villain_side_is_no_first_clear()
+    {
+        _fx.User.InsertCleardStageGrade(UserLocal.CampType.VILLAIN, 101, 101003, 1);
+        Assert.True(LevelManager.instance.PrepareLevel(101, 101003, false, LevelModeType.MAX, false));
+        LevelManager.instance.SetScenarioCampType(MapAreaInfo.CampType.HERO);
+        OptionManager.instance.SaveTeamEffectFirstUnlock(false, false);
+        NPPGameMissionEnd.Request(101, 101003, true, 30, 1, 1, null, null);
+        Assert.False(OptionManager.instance.teamEffectFirstUnlock);
+    }
+
+    [Fact]
+    public void Offline_a_win_brings_gold_ten_common_equipments_and_level_twenty_heroes_and_a_loss_nothing()
+    {
+        var loss = NPPGameMissionEnd.BuildFakeAnswer(101, 101001, false);
+        Assert.Null(loss.ItemReward);
+        Assert.Null(loss.Infos);
+
+        var strong = _fx.User.FindUserCharacterByHeroRecordID(Party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1))!;
+        strong.ResetFromServer(new ProtocolGame.CharExpInfo { CharIndex = strong.heroRecordID, Level = 33, Exp = 999_999, TierUnlock = 4 });
+        long gold = _fx.User.money!.gold;
+        var win = NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true);
+        Assert.Equal(gold + 100, win.ItemReward!.Money!.Gold);
+        Assert.Equal(Enumerable.Range(3006, 10), win.ItemReward.ItemStructs!.Select(i => i.Index));
+        Assert.All(win.ItemReward.ItemStructs!, i => Assert.True(i.Amount > 0));
+        Assert.Equal(Party.GetMainSlotCurrentCount(), win.Infos!.Length);
+        // a hero already past the fake level keeps what it has
+        Assert.Equal((33, 999_999, 4), (win.Infos[0].Level, win.Infos[0].Exp, win.Infos[0].TierUnlock));
+        Assert.All(win.Infos.Skip(1), h => Assert.True(h.Level >= NPPGameMissionEnd.FAKE_HERO_LEVEL));
+    }
+
+    [Fact]
+    public void The_start_list_sends_the_friend_supporter_in_slot_six_and_skips_empty_slots()
+    {
+        Party.RemoveCharacter(UserPartySlotType.SUPPORT_2);
+        var occupied = Enumerable.Range(0, 6).Where(s => Party.GetUserCharacterBySlot((UserPartySlotType)s) != null).ToArray();
+        Assert.Equal(occupied, NPPGameMissionStart.BuildBattleStartInfo(_fx.User).CharInfos!.Select(c => (int)c.CharSlotNo));
+    }
+}

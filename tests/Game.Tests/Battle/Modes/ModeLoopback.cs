@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Game.App;
+using Game.Net;
+using Game.Tests.Net;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>A game server on loopback that the battle requests talk to while the network mode is on.</summary>
+internal sealed class ModeLoopback : IDisposable
+{
+    public LoopbackGameServer Server { get; } = new();
+
+    public ModeLoopback()
+    {
+        var network = NetworkManager.instance;
+        network.SetServerURI(Server.BaseUrl.TrimEnd('/'));
+        WebService.Install();
+        var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
+        VirtualFrames.RunUntil(() => exchange.IsDone);
+        network.isNetworkMode = true;
+    }
+
+    public void Answer(string json) => Server.Answer = _ => new ServerAnswer(200, json);
+
+    public ReceivedCall Single(string path) => Assert.Single(Server.Calls, c => c.Path == "/" + path);
+
+    /// <summary>The member names of a sent record, in the order they stand on the wire.</summary>
+    public static string[] Members(ReceivedCall call) => JsonDocument.Parse(call.Json).RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+
+    public void Dispose()
+    {
+        var network = NetworkManager.instance;
+        network.isNetworkMode = false;
+        network.SetServerURI("");
+        network.authorizeCryptoComplete = false;
+        WebService.UnInstall();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

@@ -1,0 +1,159 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Features.Tutorial;
+using Game.User;
+using P = Game.Data.PreparedCharacterSlotType;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>The tutorial battle: which prepared heroes it takes and where, its frame-rate watch and where a forced exit leads.</summary>
+public sealed class TutorialBattleTests : IDisposable
+{
+    private sealed class GameSceneStandIn : IScene
+    {
+        public SceneType sceneType => SceneType.GAME_SCENE;
+    }
+
+    private const int MISSING_SKIN = 123456789;
+    private readonly BattleFixture _fx;
+
+    public TutorialBattleTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+    }
+
+    public void Dispose()
+    {
+        TutorialManager.instance.isTutorialCompleteAll = true;
+        SceneManager.instance.currentScene = null;
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private static MapStageInfo Stage(params (P slot, int skin)[] prepared) => new()
+    {
+        PreparedCharacter = prepared.Select(p => new MapStageInfo.PreparedCharacterInfo { SlotType = p.slot, SkinID = p.skin }).ToArray(),
+    };
+
+    public static TheoryData<(P, int)[], int[], int[], int[]> Casts => new()
+    {
+        // prepared heroes; main skins, supporter slot keys, skin slots
+        { new[] { (P.SUPPORTER, 21401), (P.SUPPORTER, 23301), (P.SUPPORTER, 30501), (P.SUPPORTER, 16201), (P.SUPPORTER, 13101), (P.MAIN, 50101) },
+            new[] { 50101 }, new[] { 3, 4, 5, 6 }, Array.Empty<int>() },
+        { new[] { (P.MAIN, 50101), (P.MAIN, 13101), (P.MAIN, 16201), (P.MAIN, 21401) }, new[] { 50101, 13101, 16201 }, Array.Empty<int>(), Array.Empty<int>() },
+        { new[] { (P.MAIN, 50101), (P.SKIN, 50102), (P.SKIN, 13101), (P.SKIN, 16201), (P.SKIN, 21401) }, new[] { 50101 }, Array.Empty<int>(), new[] { 3, 4, 5 } },
+        // a supporter whose hero is missing uses up no key
+        { new[] { (P.MAIN, 50101), (P.SUPPORTER, MISSING_SKIN), (P.SUPPORTER, 21401) }, new[] { 50101 }, new[] { 3 }, Array.Empty<int>() },
+        { new[] { (P.NONE, 50101), (P.MAIN, MISSING_SKIN) }, new[] { -2 }, Array.Empty<int>(), Array.Empty<int>() },
+    };
+
+    [Theory, MemberData(nameof(Casts))]
+    public void The_prepared_heroes_fill_at_most_three_mains_four_supporters_and_three_skins(
+        (P, int)[] prepared, int[] mains, int[] supporterKeys, int[] skinSlots)
+    {
+        var heroes = _fx.Data.heroRecord!;
+        var data = LevelLogicTutorial.BuildCreateData(Stage(prepared), heroes);
+        // -2 stands for the fallback hero's default skin; the shipped table has no such hero, so then no main stands
+        var fallback = heroes.GetHeroData(LevelLogicTutorial.FALLBACK_HERO_ID);
+        var expected = mains.SelectMany(m => m != -2 ? new[] { m } : fallback == null ? Array.Empty<int>() : new[] { fallback.defaultSkinID }).ToArray();
+        Assert.Equal(expected, data.mainCharacterDataList.Select(c => c.skinID));
+        Assert.Equal(Enumerable.Range(0, expected.Length), data.mainCharacterDataList.Select(c => (int)c.slotType));
+        Assert.Equal(supporterKeys, data.supportCharacterDataDic.Keys.Select(k => (int)k).OrderBy(k => k));
+        Assert.All(data.supportCharacterDataDic.Values, s => Assert.Equal((CharacterSlotType.MAIN_1, 11, 1), (s.slotType, s.searchAI, s.baseAI)));
+        Assert.Equal(skinSlots, data.skinCharacterDataList.Select(c => (int)c.slotType));
+        Assert.All(data.mainCharacterDataList, c => Assert.Equal(1, c.level));
+        Assert.Equal(prepared.Any(p => p.Item2 == MISSING_SKIN), _fx.Errors.Any(e => e.Contains("LevelLogicTutorial : failed to found hero data")));
+    }
+
+    [Fact]
+    public void The_shipped_tutorial_stage_prepares_three_mains_a_supporter_and_a_skin()
+    {
+        var stage = _fx.Data.mapRecord!.FindStageInfo(901001);
+        var data = LevelLogicTutorial.BuildCreateData(stage, _fx.Data.heroRecord);
+        Assert.Equal(new[] { 50101, 13101, 16201 }, data.mainCharacterDataList.Select(c => c.skinID));
+        Assert.Equal(21401, Assert.Single(data.supportCharacterDataDic).Value.skinID);
+        Assert.Equal(50102, Assert.Single(data.skinCharacterDataList).skinID);
+    }
+
+    public static TheoryData<float[], bool> Windows => new()
+    {
+        // frame times of one watch window; more than half under 10 frames per second
+        { new[] { 0.2f, 0.2f, 0.05f }, true },
+        { new[] { 0.2f, 0.05f }, false },          // exactly half is not more than half
+        { new[] { 0.1f, 0.1f, 0.1f }, false },     // 10 per second is not under 10
+        { new[] { 0f, 0f, 0.2f }, true },          // frames without time are not counted
+        { Array.Empty<float>(), false },
+    };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void A_window_is_low_when_more_than_half_its_frames_ran_under_ten_per_second(float[] frameTimes, bool low)
+    {
+        var watch = new LevelLogicTutorial.FrameWatch();
+        foreach (var t in frameTimes) watch.Count(t);
+        Assert.Equal(low, watch.IsLow);
+    }
+
+    [Theory]
+    [InlineData(false, LevelLogicAbstract.NextSceneType.LOGIN)]
+    [InlineData(true, LevelLogicAbstract.NextSceneType.LOBBY)]
+    public void A_forced_exit_goes_to_the_login_scene_while_tutorials_remain(bool allComplete, LevelLogicAbstract.NextSceneType next)
+    {
+        TutorialManager.instance.isTutorialCompleteAll = allComplete;
+        Assert.True(LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
+        var logic = Assert.IsType<LevelLogicTutorial>(LevelManager.instance.levelLogic);
+        SceneManager.instance.currentScene = new GameSceneStandIn();
+        logic.ChangeState(LevelLogicStateType.IN_GAME, false);
+        logic.ForceExitGame(false);
+        Assert.Equal((next, LevelLogicStateType.END), (logic.requestNextSceneType, logic.currentStateType));
+        Assert.False(TutorialManager.instance.isPlaying);
+    }
+
+    [Fact]
+    public void A_tutorial_battle_cannot_be_lost()
+    {
+        Assert.True(LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
+        var logic = Assert.IsType<LevelLogicTutorial>(LevelManager.instance.levelLogic);
+        var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
+        var end = new SceneObject("End").AddComponent<Game.Battle.Level.Objects.LevelObjectSpawner>();
+        level.scenarioEndObject = end;
+        logic.HandleOnEnterGameScene(LevelManager.instance.lastSelectedStageInfo, LevelManager.instance.lastSelectedAreaInfo, MapAreaInfo.CampType.HERO);
+        logic.HandleOnLoadingComplete(level);
+        logic.ChangeState(LevelLogicStateType.IN_GAME, false);
+        // no player at all, and the end object not complete: the battle goes on
+        Game.Battle.Avatar.AvatarManager.instance.player = null;
+        logic.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.IN_GAME, logic.currentStateType);
+    }
+    [Fact]
+    public void A_newbie_end_gives_up_a_refused_tag_and_leaves_a_player_without_state_the_way_a_forced_exit_does()
+    {
+        TutorialManager.instance.isTutorialCompleteAll = false;
+        TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
+        try
+        {
+            Assert.True(LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
+            var logic = Assert.IsType<LevelLogicTutorial>(LevelManager.instance.levelLogic);
+            // a unit never made into a battle body: not on its first hero, no tag accepted, no state
+            var player = new Game.Battle.Avatar.Unit.AvatarUnitLocal();
+            Game.Battle.Avatar.AvatarManager.instance.player = player;
+            Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.NONE, player.currentStateType);
+            logic.resultType = LevelLogicResultType.WIN;
+            logic.ChangeState(LevelLogicStateType.RESULT, false);
+            Game.Tests.Net.VirtualFrames.RunFor(LevelLogicTutorial.TAG_RETRY_LIMIT_SECONDS - 0.5);
+            Assert.Equal(LevelLogicStateType.RESULT, logic.currentStateType);
+            Game.Tests.Net.VirtualFrames.RunUntil(() => logic.currentStateType == LevelLogicStateType.END, 5);
+            Assert.Contains(_fx.Errors, e => e.Contains("the tag back to the first hero was refused"));
+            Assert.Equal(LevelLogicAbstract.NextSceneType.LOGIN, logic.requestNextSceneType);
+        }
+        finally
+        {
+            TutorialManager.instance.currentTutorialCategoryType = TutorialCategoryType.NONE;
+            Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
+        }
+    }
+}

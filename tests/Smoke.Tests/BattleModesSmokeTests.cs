@@ -1,0 +1,63 @@
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>The story scenario, the tutorial battle and the arena fought by the real client, each from its start to the lobby.</summary>
+public sealed class BattleModesSmokeTests : TempFolderTest
+{
+    public BattleModesSmokeTests(ITestOutputHelper output) : base(output, "client-modes-") { }
+
+    private static string EndScript => Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "battle-end-screenshots.txt");
+
+    public static TheoryData<string[], string, string?> Runs => new()
+    {
+        // arguments, the battle's end line, the result presentation (none for the tutorial, which has no result board)
+        { new[] { "--battle", "101-101001" }, "battle end: LevelLogicScenario mode 0 area 101 stage 101001 result WIN time ", "result presentation: LevelLogicScenario WIN" },
+        { new[] { "--battle", "901-901001" }, "battle end: LevelLogicTutorial mode 9 area 901 stage 901001 result WIN time ", null },
+        { new[] { "--pvp", "GRADE_UP_TEST_AI", "--battle", "501-501001" }, "battle end: LevelLogicPvp mode 5 area 501 stage 501001 result ", "result presentation: LevelLogicPvp " },
+    };
+
+    [Theory, MemberData(nameof(Runs))]
+    public void Each_mode_plays_to_its_end_line_and_back_to_the_lobby_headless(string[] battle, string endLine, string? presentation)
+    {
+        var r = ClientRun.Run(["--headless", "--frames", "18000", "--auto", "--data", Path.Combine(_dir, "data"), .. battle]);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.Output.Split('\n'), l => l.Contains(endLine));
+        if (presentation != null) Assert.Single(r.Output.Split('\n'), l => l.Contains(presentation));
+        int end = r.Output.IndexOf("battle end:", StringComparison.Ordinal);
+        Assert.Contains("current scene LOBBY_SCENE", r.Output[end..]);
+    }
+
+    [Fact]
+    public void Without_an_arena_kind_known_to_the_client_the_run_is_refused()
+    {
+        var r = ClientRun.Run(["--headless", "--pvp", "SOMETIMES", "--battle", "501-501001", "--data", Path.Combine(_dir, "data")]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--pvp takes", r.Output);
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_arena_is_pictured_in_play_and_at_its_result()
+    {
+        using var display = Display.Acquire();
+        // screenshots land beside the script, so it is played from the test's own folder
+        var script = Path.Combine(_dir, "battle-end-screenshots.txt");
+        File.Copy(EndScript, script);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
+        var r = ClientRun.Run(["--pvp", "GRADE_UP_TEST_AI", "--battle", "501-501001", "--auto", "--seed", "1", "--script", script,
+            "--data", Path.Combine(_dir, "data")], env);
+        _out.WriteLine($"display {display.Name}");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the windowed client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("battle end: LevelLogicPvp mode 5", r.Output);
+        foreach (var name in new[] { "battle-play.png", "battle-end.png" })
+        {
+            var shot = Path.Combine(_dir, "shots", name);
+            Assert.True(File.Exists(shot), $"no {name} was written");
+            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
+        }
+    }
+}
