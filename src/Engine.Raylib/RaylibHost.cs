@@ -127,6 +127,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         RaylibGui.Install();
         RaylibBloom.Install();
+        RaylibFilters.Install();
         ImageEffects.Supported = true;
     }
 
@@ -137,7 +138,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static bool NeedsFrameTarget(DrawList list)
     {
         for (int i = 0; i < list.Count; i++)
-            if (list[i].Kind == DrawKind.Extension && list[i].Payload is BloomPass) return true;
+            if (list[i].Kind == DrawKind.Extension && list[i].Payload is BloomPass or ScreenFilterPass) return true;
         return false;
     }
 
@@ -350,6 +351,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (_frameTarget is { } t) Raylib.UnloadRenderTexture(t);
         _frameTarget = null;
         RaylibBloom.Unload();
+        RaylibFilters.Unload();
         RaylibGui.Unload();
         ImageEffects.Supported = false;
     }

@@ -26,6 +26,7 @@ public static class Readers
         new FuzzReader("answer", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerSeeds, ReadAnswer, text: false, memoryBound: 1L << 30),
         new FuzzReader("answer-json", "false from WebService.TryDecodeAnswer (a failed attempt)", AnswerJsonSeeds, ReadAnswerJson, memoryBound: 1L << 30),
         new FuzzReader("packet", "false from the typed reads of a packet body", PacketSeeds, ReadPacket, text: false),
+        new FuzzReader("sync-record", "false from ZephraSyncDataAbstract.Read (the broadcast stops there)", SyncRecordSeeds, ReadSyncRecord, text: false),
         new FuzzReader("wire", "a broken stream (Cipher.Default.IsBroken), after which the channel closes", WireSeeds, ReadWire, text: false),
         new FuzzReader("picture", "null from Texture2D.FromBytes", PictureSeeds, ReadPicture, text: false),
         new FuzzReader("bundle", "null from AssetBundle.LoadFromMemory or AssetBundle.LoadBytes (logged)", BundleSeeds, ReadBundle, text: false),
@@ -118,6 +119,64 @@ public static class Readers
     {
         var body = AnswerCipher.Encrypt(Gzip(input));
         return WebService.TryDecodeAnswer<ProtocolLogin.SA_Login>(AnswerCipher, body, compressed: true, out _, out _);
+    }
+
+    // ---- sync records ----
+
+    // An input is a record kind byte, then the record as a broadcast carries it.
+    private static IReadOnlyList<FuzzSeed> SyncRecordSeeds()
+    {
+        var records = new Game.Realtime.Sync.ZephraSyncDataAbstract[]
+        {
+            _Set(new Game.Realtime.Sync.ZephraSyncDataAvatar(), r => r.SetPlayerCreateData(7, 5, new Vector3(1, 0, 2), Quaternion.Identity)),
+            _Set(new Game.Realtime.Sync.ZephraSyncDataAvatar(), r => r.SetNonPlayerCreateData(5, null, Game.Battle.Avatar.AvatarUnitType.BOSS, Vector3.One, Quaternion.Identity, Vector3.One)),
+            _Set(new Game.Realtime.Sync.ZephraSyncDataGrabAction(), r => r.SetRemoveTargetData(5, new ushort[] { 7, 8 })),
+            _Set(new Game.Realtime.Sync.ZephraSyncDataLevelObject(), r => r.SetCreateData(9, Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.HN_CREATE, 5, 100, 2, Vector3.One, Quaternion.Identity, Vector3.Zero)),
+            _Set(new Game.Realtime.Sync.ZephraSyncDataImpact(), r => r.SetCreateData(Game.Realtime.Sync.ZephraSyncDataImpact.CasterType.PROJECTILE, 3, 5,
+                Game.Battle.Skill.CharacterSlotType.MAIN_2, 2000, 1, 1000, Game.Battle.Skill.SkillSlotType.SKILL_1, 7, 11)),
+            _Set(new Game.Realtime.Sync.ZephraSyncDataProjectile(), r => r.SetRemoveData(3, 7)),
+            _Set(new Game.Realtime.Sync.ZephraSyncDataStatusEffect(), r => r.SetCreateData(5, 300,
+                new Dictionary<Game.Battle.Skill.CharacterSlotType, byte> { [Game.Battle.Skill.CharacterSlotType.MAIN_1] = 4 }, 3,
+                Game.Battle.Skill.CharacterSlotType.MAIN_1, 2000, 1, Game.Battle.Skill.SkillSlotType.SKILL_1)),
+        };
+        var seeds = new List<FuzzSeed>();
+        foreach (var r in records)
+        {
+            var w = new Writer(0x60011);
+            w.Write((byte)r.syncDataType);
+            r.Write(w);
+            seeds.Add(new FuzzSeed("sync " + r.syncDataType, w.PacketList.SelectMany(p => p.Buffer[..(p.Size - Header.HEADER_SIZE)]).ToArray()));
+        }
+        // an UPDATE whose blob length runs far past the body
+        seeds.Add(new FuzzSeed("sync update past the end", new byte[] { 0, 2, 5, 0, 0xFF, 0xFF, 1 }, Hostile: true));
+        return seeds;
+    }
+
+    private static T _Set<T>(T record, Action<T> set)
+    {
+        set(record);
+        return record;
+    }
+
+    private static bool ReadSyncRecord(byte[] input, object? _)
+    {
+        if (input.Length == 0) return false;
+        Game.Realtime.Sync.ZephraSyncDataAbstract? record = (Game.Realtime.Sync.ZephraSyncDataType)input[0] switch
+        {
+            Game.Realtime.Sync.ZephraSyncDataType.AVATAR => new Game.Realtime.Sync.ZephraSyncDataAvatar(),
+            Game.Realtime.Sync.ZephraSyncDataType.IMPACT => new Game.Realtime.Sync.ZephraSyncDataImpact(),
+            Game.Realtime.Sync.ZephraSyncDataType.LEVEL_OBJECT => new Game.Realtime.Sync.ZephraSyncDataLevelObject(),
+            Game.Realtime.Sync.ZephraSyncDataType.PROJECTILE => new Game.Realtime.Sync.ZephraSyncDataProjectile(),
+            Game.Realtime.Sync.ZephraSyncDataType.STATUS_EFFECT => new Game.Realtime.Sync.ZephraSyncDataStatusEffect(),
+            Game.Realtime.Sync.ZephraSyncDataType.GRAB_ACTION => new Game.Realtime.Sync.ZephraSyncDataGrabAction(),
+            _ => null,
+        };
+        if (record == null) return false;
+        var body = input.AsSpan(1).ToArray();
+        var queue = new Queue<Header>();
+        for (int at = 0; at < body.Length || queue.Count == 0; at += Header.BODY_SIZE)
+            queue.Enqueue(new Header(Helper.Continue.Code, body[Math.Min(at, body.Length)..Math.Min(at + Header.BODY_SIZE, body.Length)]));
+        return record.Read(new Reader(queue, 0x60011));
     }
 
     // ---- packets ----

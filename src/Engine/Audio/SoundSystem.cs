@@ -137,6 +137,10 @@ public static class SoundSystem
     /// <summary>Plays a sound item at a world point, quieter with distance from the listener.</summary>
     public static SoundHandle? PlayAt(string name, Vector3 position, float volume = 1f) => Start(name, volume, 0, 0, music: false, at: position);
 
+    /// <summary>Plays a sound item at a world point after a delay (seconds) and from a start time into the clip.</summary>
+    public static SoundHandle? PlayAt(string name, Vector3 position, float volume, float delay, float startTime) =>
+        Start(name, volume, delay, startTime, music: false, at: position);
+
     /// <summary>Plays a music item at a volume, after a delay (seconds) and from a start time into the clip.</summary>
     public static SoundHandle? PlayMusic(string name, float volume = 1f, float delay = 0f, float startTime = 0f) =>
         Start(name, volume, delay, startTime, music: true, at: null);

@@ -53,3 +53,62 @@ public static class ImageEffects
             if (c is IImageEffect e && c.IsActiveAndEnabled) e.OnRenderImage(list, pixelRect, queue);
     }
 }
+
+/// <summary>What a full-screen filter step does with the frame drawn before it.</summary>
+public enum ScreenFilterKind
+{
+    /// <summary>The frame stays as it is (filters whose look this renderer does not draw).</summary>
+    PassThrough,
+    /// <summary>The frame darkens and loses its colour towards a near-black veil by the blend amount.</summary>
+    Curtain,
+    /// <summary>Each pixel's colour goes through <see cref="ScreenFilterPass.ColorMatrix"/>, mixed in by the blend amount.</summary>
+    ColorMatrix,
+}
+
+/// <summary>
+/// A full-screen filter step in the draw list: a camera's filter reads the frame drawn so far and draws it back
+/// changed. The window renderer runs it; a renderer without image effects ignores it. One instance per filter,
+/// refilled each frame, so a steady frame makes none.
+/// </summary>
+public sealed class ScreenFilterPass
+{
+    public ScreenFilterKind Kind { get; set; }
+    /// <summary>0 leaves the frame as it is, 1 is the full effect.</summary>
+    public float BlendAmount { get; set; } = 1f;
+    /// <summary>Row-vector colour matrix (r, g, b, 1) · M of <see cref="ScreenFilterKind.ColorMatrix"/>.</summary>
+    public System.Numerics.Matrix4x4 ColorMatrix { get; set; } = System.Numerics.Matrix4x4.Identity;
+
+    /// <summary>What the step makes of one colour (0 to 1 channels); the window renderer's shaders do the same per pixel.</summary>
+    public System.Numerics.Vector3 Apply(System.Numerics.Vector3 c)
+    {
+        float b = Math.Clamp(BlendAmount, 0f, 1f);
+        System.Numerics.Vector3 to;
+        switch (Kind)
+        {
+            case ScreenFilterKind.Curtain:
+                float l = 0.299f * c.X + 0.587f * c.Y + 0.114f * c.Z;
+                to = new System.Numerics.Vector3(l * 0.15f);
+                break;
+            case ScreenFilterKind.ColorMatrix:
+                var v = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(c, 1f), ColorMatrix);
+                to = System.Numerics.Vector3.Clamp(new System.Numerics.Vector3(v.X, v.Y, v.Z), System.Numerics.Vector3.Zero, System.Numerics.Vector3.One);
+                break;
+            default:
+                return c;
+        }
+        return System.Numerics.Vector3.Lerp(c, to, b);
+    }
+}
+
+public static class ScreenFilters
+{
+    /// <summary>Appends a filter step at a render queue; a pass-through or zero blend adds nothing.</summary>
+    public static void Add(DrawList list, ScreenFilterPass pass, RectF pixelRect, int queue)
+    {
+        if (pass.Kind == ScreenFilterKind.PassThrough || pass.BlendAmount <= 0f) return;
+        ref var d = ref list.Add(DrawKind.Extension);
+        d.Queue = queue;
+        d.Rect = pixelRect;
+        d.Payload = pass;
+    }
+}

@@ -15,6 +15,8 @@ public static class RenderSettings
     public static float fogEndDistance { get; set; } = 300f;
     /// <summary>Beyond this distance from the camera no shadow blob is drawn.</summary>
     public static float shadowDistance { get; set; } = 40f;
+    /// <summary>The scene's sky material; skills swap it for a while. The renderer paints the camera's sky gradient.</summary>
+    public static Material? skybox { get; set; }
 
     /// <summary>How much of a surface at <paramref name="distance"/> is fog (0 none, 1 all).</summary>
     public static float FogAmount(float distance)

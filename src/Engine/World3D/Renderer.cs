@@ -76,9 +76,17 @@ public abstract class Renderer : Component
     {
         var mat = m ?? DefaultMaterial;
         var color = mat.Color * tint;
-        float alpha = mat.GetFloat("_AlphaFactor", 1f);
+        // "_Alpha" is the blended shaders' own fade (see-through scenery); it multiplies like the alpha factor
+        float alpha = mat.GetFloat("_AlphaFactor", 1f) * mat.GetFloat("_Alpha", 1f);
         var ext = mat.GetColor("_ExternalColor", Color.Clear);
         if (flash.A > ext.A) ext = flash;
+        // a rim glow is an added colour whose strength is its brightest channel (black adds nothing)
+        if (mat.HasProperty(RimAddColor))
+        {
+            var rim = mat.GetColor(RimAddColor, Color.Black);
+            byte strength = Math.Max(rim.R, Math.Max(rim.G, rim.B));
+            if (strength > ext.A) ext = new Color(rim.R, rim.G, rim.B, strength);
+        }
         return new DrawItem
         {
             Shader = mat.Shader,
@@ -91,6 +99,8 @@ public abstract class Renderer : Component
     }
 
     internal static readonly Material DefaultMaterial = new("Default", "Lit");
+
+    public const string RimAddColor = "_RimAddColor";
 }
 
 /// <summary>Draws a mesh (usually a primitive) at its object's placement.</summary>

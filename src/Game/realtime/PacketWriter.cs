@@ -39,7 +39,9 @@ namespace Zephra.Infra.IO
         private int _WriteInteger<T>(T value) where T : IBinaryInteger<T>
         {
             Span<byte> b = stackalloc byte[sizeof(ulong)];
-            int n = value.WriteLittleEndian(b);
+            // TryWriteLittleEndian is each integer's own member; the WriteLittleEndian helper is an interface
+            // default, and calling one on a value boxes it: an allocation for every number written.
+            value.TryWriteLittleEndian(b, out int n);
             return (int)write(b[..n]);
         }
 

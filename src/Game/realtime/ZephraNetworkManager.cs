@@ -119,12 +119,18 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
         if (proxy == null) return;
         proxy.entity.Disconnect(true);
         proxyArray![(int)serverType_] = null;
+        // a battle that left its play server on purpose must not keep queueing for it
+        Sync.NZPPBroadcastBridge.Release(serverType_);
     }
 
     public bool IsConnected(ServerType serverType_) => _Proxy(serverType_)?.isConnected ?? false;
 
+    /// <summary>Sees every body handed over for sending, connected or not; for the body fixtures.</summary>
+    internal static Action<ServerType, Writer>? sendObserver;
+
     public void Send(ServerType serverType_, Writer? writer_)
     {
+        if (writer_ != null) sendObserver?.Invoke(serverType_, writer_);
         if (writer_ == null || !isNetworkMode) return;
         ZephraNetworkProfileManager.instance.totalSendData.AddSize(Time.RealSinceStartup, (uint)writer_.Size);
         _Proxy(serverType_)?.entity.Post(writer_);
@@ -165,7 +171,10 @@ public sealed class ZephraNetworkManager : Singleton<ZephraNetworkManager>
     {
         SetConnect(serverType_, success_);
         if (success_ && (serverType_ == ServerType.COOP_PLAY || serverType_ == ServerType.PLAY))
+        {
+            Sync.NZPPBroadcastBridge.Initialize(serverType_);
             SetTickDiff(serverType_, GetServerTick(serverType_));
+        }
         delegateOnConnectServer?.Invoke(serverType_, success_);
         ZephraNetworkProfileManager.instance.Clear();
     }

@@ -43,6 +43,9 @@ namespace Game.Realtime
 
         internal static void UnregisterReceiveHandler(ServerType serverType_, uint code_) => s_receivers[(int)serverType_].Remove(code_);
 
+        internal static DelegateOnReceive? GetReceiveHandler(ServerType serverType_, uint code_)
+            => s_receivers[(int)serverType_].TryGetValue(code_, out var handler) ? handler : null;
+
         public static uint GroupOf(ServerType serverType_) => serverType_ switch
         {
             ServerType.COOP_MATCH => ZephraProxy.Protocol.Code.HiCode.CoOpMatch,
@@ -106,6 +109,7 @@ namespace Game.Realtime
         {
             var tables = new Dictionary<uint, DelegateOnReceive>[(int)ServerType.MAX];
             for (int i = 0; i < tables.Length; i++) tables[i] = new Dictionary<uint, DelegateOnReceive>();
+            Packets.ZephraPacketTable.Fill((kind, code, handler) => tables[(int)kind][code] = handler);
             return tables;
         }
     }

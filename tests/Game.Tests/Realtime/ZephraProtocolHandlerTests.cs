@@ -35,6 +35,7 @@ public sealed class ZephraProtocolHandlerTests
     public void Packets_go_to_the_handler_of_their_kind_or_are_logged(ServerType kind, uint code, string? error)
     {
         var got = new List<uint>();
+        var kept = (ZephraProtocolHandler.GetReceiveHandler(ServerType.PLAY, 0x60011), ZephraProtocolHandler.GetReceiveHandler(ServerType.PLAY, 0x60012));
         ZephraProtocolHandler.RegisterReceiveHandler(ServerType.PLAY, 0x60011, r => { got.Add(r.Code); return true; });
         ZephraProtocolHandler.RegisterReceiveHandler(ServerType.PLAY, 0x60012, _ => false);
         var sink = new MemoryLogSink();
@@ -61,6 +62,9 @@ public sealed class ZephraProtocolHandlerTests
             EngineLog.RemoveSink(sink);
             ZephraProtocolHandler.UnregisterReceiveHandler(ServerType.PLAY, 0x60011);
             ZephraProtocolHandler.UnregisterReceiveHandler(ServerType.PLAY, 0x60012);
+            // the shipped handlers of these codes go back, so later tests route as the game does
+            if (kept.Item1 != null) ZephraProtocolHandler.RegisterReceiveHandler(ServerType.PLAY, 0x60011, kept.Item1);
+            if (kept.Item2 != null) ZephraProtocolHandler.RegisterReceiveHandler(ServerType.PLAY, 0x60012, kept.Item2);
         }
     }
 

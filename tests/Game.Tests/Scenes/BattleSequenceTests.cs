@@ -177,6 +177,8 @@ public sealed class BattleSequenceTests : IDisposable
         if (situation.EndsWith("boss dead"))
         {
             var boss = avatars.CreateAvatarByCharacterStatus(Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.BOSS, 900201), new Vector3(0, 0, 4), Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
+            // its entrance stops the world for a moment; the boss dies long after it in play
+            Assert.True(_f.RunUntil(() => BossIntroduce.instance == null && !TimeScale.instance.isBlending, 400));
             boss.Die(false);
         }
         double start = Time.RealSinceStartup;

@@ -52,6 +52,11 @@ public sealed class ParticleEmitter : Renderer
     public bool Additive { get; set; } = true;
 
     public bool IsPlaying { get; private set; }
+    /// <summary>Seconds after a play before the first emission.</summary>
+    public float StartDelay { get; set; }
+    /// <summary>Held still, particles and clock alike, until the next <see cref="Play"/>.</summary>
+    public bool IsPaused { get; private set; }
+    private float _delayLeft;
     /// <summary>Emitting or with particles still alive.</summary>
     public bool IsAlive => IsPlaying || _count > 0;
     public int ParticleCount => _count;
@@ -65,16 +70,30 @@ public sealed class ParticleEmitter : Renderer
 
     public void Play()
     {
+        if (IsPaused)
+        {
+            IsPaused = false;
+            // a resume still inside the delay waits the start delay as it is now
+            if (_delayLeft > 0) _delayLeft = StartDelay;
+            return;
+        }
         if (IsPlaying) return;
+        _delayLeft = StartDelay;
         Bursts.Sort((a, b) => a.Time.CompareTo(b.Time));
         if (!Loop && _time >= Duration) Restart();
         IsPlaying = true;
+    }
+
+    public void Pause()
+    {
+        if (IsPlaying) IsPaused = true;
     }
 
     /// <summary>Stops emitting; living particles finish unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
         IsPlaying = false;
+        IsPaused = false;
         if (clear) Clear();
         Restart();
     }
@@ -107,7 +126,7 @@ public sealed class ParticleEmitter : Renderer
 
     private void Advance(float dt)
     {
-        if (dt <= 0) return;
+        if (dt <= 0 || IsPaused) return;
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -118,6 +137,13 @@ public sealed class ParticleEmitter : Renderer
             i++;
         }
         if (!IsPlaying) return;
+        if (_delayLeft > 0)
+        {
+            _delayLeft -= dt;
+            if (_delayLeft > 0) return;
+            dt = -_delayLeft;
+            _delayLeft = 0;
+        }
         var origin = Placement.Position;
         float end = _time + dt;
         var bursts = Bursts;

@@ -3,6 +3,7 @@ using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
 using Game.Data;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Avatar;
 

@@ -93,6 +93,7 @@ public abstract partial class LevelLogicAbstract
         }
         else
         {
+            _Camera()?.ApplyOpenningCamera();
             OpenningCurtain.Create(OpenningCurtain.OPENNING_TEMPLATE_ID);
             _FillOpenningCurtain();
             float eventTime = OpenningCurtain.GetDuration();
@@ -163,7 +164,9 @@ public abstract partial class LevelLogicAbstract
         if (boss != null && boss.IsDead() && values != null)
         {
             var bossUnit = boss as AvatarUnitBase;
-            if (showBossDieEvent) _Camera()?.SetPreventChangeTarget(true);
+            var camera = _Camera();
+            camera?.ApplyBossDyingCamera(bossUnit?.currentCharacter?.chestTransform?.Placement ?? boss.GetTransform(), values.deadBossCameraCloseUpTime);
+            if (showBossDieEvent) camera?.SetPreventChangeTarget(true);
             clock.SetTimeScaleForced(values.bossDyingTimeScaleEffectValue);
             yield return Wait.RealSeconds(values.bossDyingTimeScaleEffectActiveTime);
             var animation = bossUnit?.currentCharacter?.legacyAnimationController;
@@ -206,8 +209,16 @@ public abstract partial class LevelLogicAbstract
         float eventTime = OpenningCurtain.GetDuration();
         if (eventTime > 0f)
         {
-            // the boss and finishing shots come with the battle cameras; the camera keeps to its target meanwhile
-            if (_GetClosingCameraTarget() != null && !showBossDieEvent) _Camera()?.SetPreventChangeTarget(true);
+            var closingTarget = _GetClosingCameraTarget();
+            if (closingTarget != null && _Camera() is { } closingCamera)
+            {
+                if (showBossDieEvent) closingCamera.ApplyBossDieCamera(closingTarget, eventTime, -1);
+                else
+                {
+                    closingCamera.ApplyBossKillCamera(closingTarget, eventTime, -1);
+                    closingCamera.SetPreventChangeTarget(true);
+                }
+            }
             OpenningCurtain.Play(false);
             yield return Wait.RealSeconds(OpenningCurtain.GetDuration() + 0.3f);
         }

@@ -3,22 +3,16 @@ using Game.App;
 
 namespace Game.Battle.Presentation;
 
-/// <summary>The mesh-hiding groups of the battle.</summary>
-public static class HideMeshManager
-{
-    public static void CleanUp() { }
-}
-
-/// <summary>The global switch of the screen distortion effect.</summary>
-public static class ScreenDistortion
-{
-    public static bool use { get; set; } = true;
-}
-
 public static class GraphicUtility
 {
     public static class QXGraphic
     {
+        public const string FASTEST = "Fastest";
+        public const string LOBBY = "Lobby";
+
+        /// <summary>The shared see-through shader of hidden scenery: a textured surface blended by its "_Alpha".</summary>
+        public const string worldSimpleBlendedShader = "QX/WorldSimpleShaderBlended";
+
         /// <summary>The position of the quality level with exactly that name; 0 (logged) for an empty or unknown name.</summary>
         public static int GetQualityLevel(string? qualityName)
         {

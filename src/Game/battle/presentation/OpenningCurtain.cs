@@ -36,6 +36,7 @@ public sealed class OpenningCurtain : Component
     [ContentField] private float _screenEffectFactor = 1f;
     [ContentField] private int _widthMinSize = 400;
 
+    private int _templateID = -1;
     private float _delaySeconds;
     private double _startTime;
     private bool _isPlaying;
@@ -43,6 +44,10 @@ public sealed class OpenningCurtain : Component
     private Curve? _usingCurve;
     private Panel? _panel;
     private readonly StringBuilder _sbb = new(128);
+    private QXCameraFilter_Curtain? _cameraEffecter;
+
+    /// <summary>The curtain filter on the battle camera that the fade drives, once the camera exists.</summary>
+    public QXCameraFilter_Curtain? cameraEffecter => _cameraEffecter;
 
     public bool isPlaying => _isPlaying;
     public float screenBlend => _screenFilter?.Alpha ?? 0f;
@@ -72,6 +77,7 @@ public sealed class OpenningCurtain : Component
             return null;
         }
         o.SetActive(true);
+        curtain._templateID = resourceID;
         instance = curtain;
         return curtain;
     }
@@ -113,8 +119,25 @@ public sealed class OpenningCurtain : Component
         if (_underCurtain != null) _underCurtain.FillAmount = 0f;
     }
 
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        _CreateScreenEffecter();
+        return null;
+    }
+
+    private void _CreateScreenEffecter()
+    {
+        var camera = GameScene.instance?.cameraController?.camera;
+        if (camera == null) return;
+        _cameraEffecter = camera.Object.GetComponent<QXCameraFilter_Curtain>() ?? camera.Object.AddComponent<QXCameraFilter_Curtain>();
+        // the view waits behind the full veil until the opening's fade lifts it
+        if (!_isPlaying) _cameraEffecter.blendAmount = _screenEffectFactor;
+    }
+
     protected override void OnDestroyed()
     {
+        if (_cameraEffecter.IsAlive()) Component.Destroy(_cameraEffecter);
+        _cameraEffecter = null;
         _isPlaying = false;
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -133,17 +156,20 @@ public sealed class OpenningCurtain : Component
         if (_usingCurve != null) t = _usingCurve.Evaluate(t);
         float b = _isPlayForward ? _screenEffectFactor + (0f - _screenEffectFactor) * t : _screenEffectFactor * t;
         if (_screenFilter != null) _screenFilter.Alpha = b;
+        if (_cameraEffecter.IsAlive()) _cameraEffecter!.blendAmount = b;
         if (_isPlayForward && _panel != null) _panel.Alpha = b;
         if (t >= 1f) _isPlaying = false;
     }
 
     private void _PlayEffect(bool forward)
     {
+        EngineLog.Info("OpenningCurtain: " + _templateID + " " + subtitleText);
         _startTime = Time.RealSinceStartup;
         _delaySeconds = _startDelay;
         _isPlaying = true;
         _usingCurve = GameData.instance.GetCurveData(CurveValues.CurveValuesID.DEFAULT_CURVE)?.curve;
         _isPlayForward = forward;
+        if (!_cameraEffecter.IsAlive()) _CreateScreenEffecter();
     }
 
     // ---- texts ----

@@ -168,7 +168,7 @@ public static partial class FormulaBridge
         var projectile = ProjectileFacade.GetProjectile(record.Type);
         if (projectile == null || !projectile.Go(createData)) return;
         if (ProjectileAbstract.logLaunches) EngineLog.Info("projectile " + record.Type + " launched by " + master.uniqueID);
-        Game.Realtime.NZPPBroadcastBridge.WriteProjectileCreateSyncInfo(createData, projectile);
+        Game.Realtime.Sync.NZPPBroadcastBridge.WriteProjectileCreateSyncInfo(createData, projectile);
     }
 
     /// <summary>Applies all of a projectile's impacts to one avatar (a chain's hop).</summary>

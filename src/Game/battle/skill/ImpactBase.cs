@@ -15,7 +15,7 @@ namespace Game.Battle.Skill;
 /// conditions. The impact kinds add their own effect in <see cref="_OnApply"/>. Nothing here allocates: the
 /// result and status lists keep their capacity from one use to the next.
 /// </summary>
-public class ImpactBase : IPoolObject
+public partial class ImpactBase : IPoolObject
 {
     /// <summary>The engine time the impact runs on; tests step it themselves.</summary>
     public static Func<float> now { get; set; } = static () => Time.Now;

@@ -28,6 +28,7 @@ public sealed class AvatarUnitPilot
     private Vector2 _lastVirtualPadDirection;
     private bool _lastVirtualPadMoveCompleted;
     private ActionController? _actionController;
+    private Game.Battle.Presentation.CullingObjectController? _cullingObjectController;
 
     public AvatarUnitPilot()
     {
@@ -42,6 +43,8 @@ public sealed class AvatarUnitPilot
     public AvatarUnitPilotPauseFlags pauseFlags => _pauseFlags;
     public Seeker? seeker => _seeker;
     public ActionController? actionController => _actionController;
+    /// <summary>Fades the scenery between this unit and the battle camera.</summary>
+    public Game.Battle.Presentation.CullingObjectController? cullingObjectController => _cullingObjectController;
     public AvatarUnitStateType lastSendStateType => _lastSendStateType;
     public float lastSendStateTime => _lastSendStateTime;
 
@@ -54,6 +57,7 @@ public sealed class AvatarUnitPilot
         _stateArray = new AvatarUnitStateBase?[(int)AvatarUnitStateType.MAX];
         _actionController = new ActionController();
         _actionController.Initialize(this);
+        _cullingObjectController = new Game.Battle.Presentation.CullingObjectController(this);
     }
 
     public void RegisterState(AvatarUnitStateBase? state)
@@ -64,6 +68,7 @@ public sealed class AvatarUnitPilot
 
     public void UnInitialize()
     {
+        _cullingObjectController?.UnInitialize();
         if (_stateArray != null)
             foreach (var s in _stateArray) s?.UnInitializeState();
         _stateArray = null;
@@ -179,6 +184,7 @@ public sealed class AvatarUnitPilot
     public void LateUpdateCustom()
     {
         _LateUpdateStates();
+        if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _cullingObjectController?.OnUpdate();
         // after the completion check, like a task at the end of the frame, but without starting one per hand-over
         GetState<AvatarUnitStateAttack>()?.FlushApproachHandOver();
     }

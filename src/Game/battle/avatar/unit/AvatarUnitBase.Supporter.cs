@@ -9,6 +9,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
 using Game.Data;
 using Game.Realtime;
+using Game.Realtime.Sync;
 using Game.User;
 
 namespace Game.Battle.Avatar.Unit;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.App;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Level.Objects;
 

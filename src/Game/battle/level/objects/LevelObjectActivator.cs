@@ -7,6 +7,7 @@ using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Level.Objects;
 

@@ -8,6 +8,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Level.Objects;
 

@@ -12,6 +12,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Data;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Level.Objects;
 

@@ -11,6 +11,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Level.Objects;
 

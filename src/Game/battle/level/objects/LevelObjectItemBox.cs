@@ -7,6 +7,7 @@ using Engine.Randomness;
 using Game.App;
 using Game.Data;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Level.Objects;
 

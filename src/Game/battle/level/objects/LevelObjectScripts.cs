@@ -11,6 +11,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Realtime;
+using Game.Realtime.Sync;
 using Game.UI.Battle;
 
 namespace Game.Battle.Level.Objects;

@@ -20,7 +20,7 @@ public enum DepthTextureMode { None = 0, Depth = 1 }
 /// object into a target pose every frame; the camera then eases towards it, or, while a switch runs, blends from
 /// the pose it had when the switch began. It runs in the late calls, after everything it follows has moved.
 /// </summary>
-public sealed class CameraController : HidingComponent
+public sealed partial class CameraController : HidingComponent
 {
     public const int SLOT_COUNT = 10;
 

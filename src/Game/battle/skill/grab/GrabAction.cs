@@ -78,7 +78,7 @@ public sealed class GrabAction
             if (!_targetUnitList.Contains(unit)) _targetUnitList.Add(unit);
         }
         _CalculateTargetPivotTransform();
-        if (caster != null && caster.controllerType != AvatarControllerType.REMOTE) NZPPBroadcastBridge.WriteGrabActionActivateSyncInfo(caster.uniqueID, this);
+        if (caster != null && caster.controllerType != AvatarControllerType.REMOTE) Game.Realtime.Sync.NZPPBroadcastBridge.WriteGrabActionActivateSyncInfo(caster.uniqueID, this);
         running = true;
         if (logGrabs && caster != null)
             foreach (var u in _targetUnitList) EngineLog.Info($"grab {caster.uniqueID} holds {u.uniqueID}");
@@ -121,7 +121,7 @@ public sealed class GrabAction
         }
         _targetUnitList.Clear();
         running = false;
-        if (caster != null && caster.controllerType != AvatarControllerType.REMOTE) NZPPBroadcastBridge.WriteGrabActionStopSyncInfo(caster.uniqueID);
+        if (caster != null && caster.controllerType != AvatarControllerType.REMOTE) Game.Realtime.Sync.NZPPBroadcastBridge.WriteGrabActionStopSyncInfo(caster.uniqueID);
     }
 
     /// <summary>One frame: the riding caster follows the first held unit; a remote caster's grab ends with the battle.</summary>
@@ -190,7 +190,7 @@ public sealed class GrabAction
         }
         _CalculateTargetPivotTransform();
         running = impact != null;
-        if (_refusedUIDs.Count > 0 && _Caster() is { } caster) NZPPBroadcastBridge.WriteGrabActionRemoveTargetSyncInfo(caster.uniqueID, _refusedUIDs);
+        if (_refusedUIDs.Count > 0 && _Caster() is { } caster) Game.Realtime.Sync.NZPPBroadcastBridge.WriteGrabActionRemoveTargetSyncInfo(caster.uniqueID, _refusedUIDs);
     }
 
     private void _ReadRemoveTarget(ZephraSyncDataGrabAction data)

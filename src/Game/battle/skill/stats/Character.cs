@@ -437,14 +437,31 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public void StopFxImpact(int impactFxID) => _CurrentState()?.StopPlayedFxImpact(impactFxID);
     public void StopAllFxAndFxImpact() => _CurrentState()?.StopAllPlayedFxAndFxImpacts();
 
-    // The battle camera's shakes, zooms, moves and follow targets arrive with the battle presentation (they act
-    // only for the local player's unit). Until then the events are accepted, so clips that carry them are not
-    // reported as unknown, and do nothing.
-    public void CameraShake() { }
-    public void CameraShake2(int drivingRecordID) { }
-    public void CameraActionZoom(int referenceID) { }
-    public void CameraActionMove(int drivingRecordID) { }
-    public void CameraActionMoveRestore(int restoreTimeMS) { }
+    // The camera moves for effect only for the local player's own characters; other units' clips carry the same
+    // events and must leave the player's view alone.
+    private Game.Battle.Presentation.CameraController? _LocalCamera()
+        => _masterAvatarUnit is { isLocalPlayer: true } ? GameScene.instance?.cameraController : null;
+
+    private static DrivingRecord.DrivingInfo? _Driving(int id) => GameData.instance.drivingRecord?.GetDrivingInfo(id);
+
+    public void CameraShake() => _LocalCamera()?.CameraShake(0.2f, 1f);
+    public void CameraShake2(int drivingRecordID) => _LocalCamera()?.CameraShake(drivingRecordID);
+
+    public void CameraActionZoom(int referenceID)
+    {
+        var camera = _LocalCamera();
+        if (camera == null || _Driving(referenceID) is not { } row) return;
+        camera.CameraActionZoom(row.referenceID, row.floatParam1, row.floatParam2);
+    }
+
+    public void CameraActionMove(int drivingRecordID)
+    {
+        var camera = _LocalCamera();
+        if (camera == null || _Driving(drivingRecordID) is not { } row) return;
+        camera.ApplyCameraActionMove(row.floatParam2, row.floatParam1, row.referenceID);
+    }
+
+    public void CameraActionMoveRestore(int restoreTimeMS) => _LocalCamera()?.RestoreCameraActionMove(restoreTimeMS * 0.001f);
     public void ChangeCameraCharacterBase() { }
     public void ChangeCameraAvatarBase() { }
 

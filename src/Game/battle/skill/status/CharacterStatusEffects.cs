@@ -6,6 +6,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
 using Game.Data;
 using Game.Realtime;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Skill.Status;
 

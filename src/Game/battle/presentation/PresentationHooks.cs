@@ -1,0 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>What the battle presentation hands to the battle below it before any battle runs.</summary>
+internal static class PresentationHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install() => BossIntroduce.InstallBossHook();
+}

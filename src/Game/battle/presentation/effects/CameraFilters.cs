@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.World3D;
+using Game.App;
+using Game.Data;
+using Material = Engine.World3D.Material;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>
+/// A full-screen filter on a camera: its blend amount says how strongly it shows, and other parts drive it (the
+/// title curtain drives the curtain filter). The blend runs everywhere; only the window renderer draws pixels.
+/// </summary>
+public abstract class QXCameraFilter_Base : Component, IImageEffect
+{
+    public string? filterShader;
+    private Material? _filterMaterial;
+    public float blendAmount = 1f;
+    public float blendTestDuration = 1f;
+    public float blendingElapsedTime;
+    /// <summary>A self-running fade from 1 to 0, for a scene's own test of its filter.</summary>
+    public bool testProcess;
+
+    protected readonly ScreenFilterPass _pass = new();
+
+    /// <summary>The filter material, made on first use and again after the filter was switched off.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (_filterMaterial == null && !string.IsNullOrEmpty(filterShader)) _filterMaterial = new Material(filterShader + " (filter)", filterShader);
+            return _filterMaterial;
+        }
+    }
+
+    public bool hasMaterial => _filterMaterial != null;
+
+    /// <summary>Finds the filter's shader.</summary>
+    protected abstract void OnFilterStart();
+
+    /// <summary>Sets the shader's values and says what the window renderer draws for it.</summary>
+    protected abstract void OnRenderImageProcess(ScreenFilterPass pass);
+
+    protected override IEnumerator? OnStart()
+    {
+        OnFilterStart();
+        return null;
+    }
+
+    protected override void OnUpdate() => UpdateBlend(Time.Delta);
+
+    public void UpdateBlend(float gameDelta)
+    {
+        if (!testProcess) return;
+        blendingElapsedTime += gameDelta;
+        if (blendingElapsedTime >= blendTestDuration)
+        {
+            testProcess = false;
+            blendingElapsedTime = 0f;
+            blendAmount = 0f;
+        }
+        else blendAmount = 1f - Math.Clamp(blendingElapsedTime / blendTestDuration, 0f, 1f);
+        var curve = GameData.instance.GetCurveData(CurveValues.CurveValuesID.DEFAULT_CURVE)?.curve;
+        if (curve != null) blendAmount = curve.Evaluate(blendAmount);
+    }
+
+    protected override void OnDisable()
+    {
+        // made again on the next use
+        _filterMaterial = null;
+    }
+
+    public void OnRenderImage(DrawList list, RectF pixelRect, int queue)
+    {
+        // a missing shader leaves the picture as it is
+        if (string.IsNullOrEmpty(filterShader)) return;
+        var m = material!;
+        m.SetFloat("_BlendAmount", blendAmount);
+        _pass.BlendAmount = blendAmount;
+        OnRenderImageProcess(_pass);
+        ScreenFilters.Add(list, _pass, pixelRect, queue);
+    }
+}
+
+public sealed class QXCameraFilter_CrossHatch : QXCameraFilter_Base
+{
+    public float steps = 6f;
+    public bool pass = true;
+    public Vector4 colorWeight = new(0.1f, 0.1f, 0.1f, 0f);
+
+    protected override void OnFilterStart() => filterShader = "QX/CameraFilter/CrossHatch";
+
+    protected override void OnRenderImageProcess(ScreenFilterPass p)
+    {
+        material!.SetFloat("_Steps", steps);
+        // the hatching is not drawn by this renderer: the picture passes through
+        p.Kind = ScreenFilterKind.PassThrough;
+    }
+}
+
+public sealed class QXCameraFilter_Curtain : QXCameraFilter_Base
+{
+    protected override void OnFilterStart() => filterShader = "QX/CameraFilter/Curtain";
+
+    protected override void OnRenderImageProcess(ScreenFilterPass p) => p.Kind = ScreenFilterKind.Curtain;
+}
+
+public sealed class QXCameraFilter_OilPaint_NewCellShading : QXCameraFilter_Base
+{
+    public float oilValue = 2f;
+
+    protected override void OnFilterStart() => filterShader = "QX/CameraFilter/OilPaint_NewCellShading";
+
+    protected override void OnRenderImageProcess(ScreenFilterPass p)
+    {
+        material!.SetFloat("_Value", oilValue);
+        p.Kind = ScreenFilterKind.PassThrough;
+    }
+}
+
+public sealed class QXCameraFilter_Start_PostProcessing : QXCameraFilter_Base
+{
+    public float number = 6f;
+    public float random = 1f;
+
+    protected override void OnFilterStart() => filterShader = "QX/CameraFilter/Start_PostProcessing";
+
+    protected override void OnRenderImageProcess(ScreenFilterPass p)
+    {
+        material!.SetFloat("_Value", number);
+        material!.SetFloat("_Value2", random);
+        p.Kind = ScreenFilterKind.PassThrough;
+    }
+}
+
+/// <summary>
+/// The bending of a camera's picture by distortion objects, which a second camera draws into a texture of a
+/// quarter of the screen. It is on exactly while distortion objects live and distortion was allowed when they came.
+/// </summary>
+public sealed class ScreenDistortion : HidingComponent
+{
+    public const int divedRate = 4;
+
+    /// <summary>Whether screen distortion is allowed at all (the graphics options set it).</summary>
+    public static bool use { get; set; } = true;
+    public static ScreenDistortion? instance { get; private set; }
+
+    public Camera? distortionCamera;
+    public Material? distortionScreenMaterial;
+    private Material? _distortionMaterial;
+
+    public RenderTexture? distortionTexture { get; private set; }
+    public int referenceCount { get; private set; }
+    public Material? distortionMaterial => _distortionMaterial;
+
+    /// <summary>The distortion picture's size for a screen: a quarter of each side, whole numbers.</summary>
+    public static (int width, int height) TextureSize(int screenWidth, int screenHeight) => (screenWidth / divedRate, screenHeight / divedRate);
+
+    protected override void _OnStart()
+    {
+        var (w, h) = TextureSize(Screen.Width, Screen.Height);
+        distortionTexture = new RenderTexture(Math.Max(1, w), Math.Max(1, h), "Distortion");
+        if (distortionCamera != null)
+        {
+            distortionCamera.TargetTexture = distortionTexture;
+            if (Camera.Main != null) distortionCamera.FieldOfView = Camera.Main.FieldOfView;
+        }
+        if (distortionScreenMaterial != null)
+        {
+            _distortionMaterial = distortionScreenMaterial.Clone(distortionScreenMaterial.Name + " (Instance)");
+            _distortionMaterial.SetTexture("_DistortionTex", distortionTexture.Name);
+        }
+        instance = this;
+        Enabled = false;
+        distortionCamera?.Object.SetActive(false);
+    }
+
+    protected override void _OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (distortionCamera != null && Camera.Main != null) distortionCamera.FieldOfView = Camera.Main.FieldOfView;
+    }
+
+    public void ReferenceAdd()
+    {
+        if (!use) return;
+        referenceCount = Math.Max(referenceCount, 0) + 1;
+        if (!Enabled)
+        {
+            Enabled = true;
+            distortionCamera?.Object.SetActive(true);
+        }
+    }
+
+    public void ReferenceSub()
+    {
+        referenceCount--;
+        if (referenceCount < 0) referenceCount = 0;
+        if (referenceCount == 0 && Enabled)
+        {
+            Enabled = false;
+            distortionCamera?.Object.SetActive(false);
+        }
+    }
+}
+
+/// <summary>An effect object that bends the screen while it lives; its texture scrolls with game time.</summary>
+public sealed class DistortionComponent : HidingComponent
+{
+    public Material? distortionMaterial;
+    public float tilingSpeed = 1f;
+    private Renderer? _renderer;
+
+    protected override void _OnAwake()
+    {
+        if (!ScreenDistortion.use)
+        {
+            Object.SetActive(false);
+            return;
+        }
+        _renderer = Object.GetComponent<Renderer>();
+        if (_renderer != null && distortionMaterial != null) _renderer.SharedMaterial = distortionMaterial.Clone(distortionMaterial.Name + " (Instance)");
+    }
+
+    protected override void _OnStart() => ScreenDistortion.instance?.ReferenceAdd();
+
+    protected override void _OnDestroy() => ScreenDistortion.instance?.ReferenceSub();
+
+    protected override void OnUpdate() => Scroll(Time.Delta);
+
+    /// <summary>Moves the main texture's vertical offset by the frame's share, kept within one tile.</summary>
+    public void Scroll(float gameDelta)
+    {
+        var m = _renderer?.SharedMaterial;
+        if (m == null) return;
+        var o = m.GetTextureOffset("_MainTex");
+        o.Y += MathF.Floor(tilingSpeed * gameDelta * 10000f) / 10000f;
+        while (MathF.Abs(o.Y) > 1f) o.Y -= MathF.Sign(o.Y);
+        m.SetTextureOffset("_MainTex", o);
+    }
+}

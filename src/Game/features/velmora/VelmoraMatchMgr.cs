@@ -1,0 +1,123 @@
+using Game.App;
+using Game.Net;
+using Game.Realtime;
+using Game.Realtime.Packets;
+using Game.User;
+using static Game.Realtime.ZephraNetworkManager;
+
+namespace Game.Features.Velmora;
+
+/// <summary>
+/// The co-op match room before a game and the step onto the co-op play server. Only what the co-op match and
+/// play servers' messages need is here; the matching screens come with the co-op mode.
+/// </summary>
+public sealed class VelmoraMatchMgr
+{
+    private bool _subscribed;
+    private int _requestedMatchIndex;
+
+    public int matchIndex { get; private set; }
+
+    public long masterUserID { get; private set; }
+
+    public bool isPublicRoom { get; private set; }
+
+    public HashSet<long> matchUsers { get; } = new();
+
+    public byte location { get; set; }
+
+    /// <summary>The stage ids this player can play, the keys the match server matches on.</summary>
+    public List<int> matchKeys { get; } = new();
+
+    public void StartMatch(string ip_, ushort port_, int matchIndex_)
+    {
+        _requestedMatchIndex = matchIndex_;
+        ResetData();
+        if (!_subscribed)
+        {
+            ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
+            _subscribed = true;
+        }
+        ZephraNetworkManager.instance.Connect(ServerType.COOP_MATCH, ip_, port_, UserManager.Instance.localUser?.userID ?? 0,
+            ZephraProxy.Protocol.Code.CoOpMatch.CQ_MatchStart);
+    }
+
+    public void ResetData()
+    {
+        NZPPCoOpMatchSNMatchLeave.delegateOnReceive = _HandleOnReceiveMatchLeave;
+        NZPPCoOpMatchSNMaster.delegateOnReceive = id => masterUserID = id;
+        NZPPCoOpMatchSNPublicState.delegateOnReceive = isPublic => isPublicRoom = isPublic;
+        NZPPCoOpMatchNNUserInfo.delegateOnReceive = _HandleOnReceiveMatchUserInfo;
+        NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
+        NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = _HandleOnReceivePlayServerInfo;
+        matchUsers.Clear();
+        matchIndex = 0;
+    }
+
+    public void EndMatch()
+    {
+        NZPPCoOpMatchSNMatchLeave.delegateOnReceive = null;
+        NZPPCoOpMatchSNMaster.delegateOnReceive = null;
+        NZPPCoOpMatchSNPublicState.delegateOnReceive = null;
+        NZPPCoOpMatchNNUserInfo.delegateOnReceive = null;
+        NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;
+        NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = null;
+        if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectServer;
+        _subscribed = false;
+    }
+
+    private void _HandleOnConnectServer(ServerType serverType_, bool success_)
+    {
+        if (!success_) return;
+        if (serverType_ == ServerType.COOP_MATCH)
+        {
+            NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, matchKeys, false, location, _HandleOnReceiveMatchStart);
+            NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = _HandleOnReceiveSNEnterMatchRoom;
+        }
+        else if (serverType_ == ServerType.COOP_PLAY) _HandleOnResponseLevelStart();
+    }
+
+    private void _HandleOnReceiveMatchStart(ClientErrorType result_, int matchIndex_)
+    {
+        if (result_ != ClientErrorType.SUCCESS)
+        {
+            ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
+            return;
+        }
+        matchIndex = matchIndex_;
+    }
+
+    private void _HandleOnReceiveSNEnterMatchRoom() => NZPPCoOpMatchNNUserInfo.Send(matchKeys, -1);
+
+    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_) => matchUsers.Add(userID_);
+
+    private void _HandleOnReceiveMatchLeave(long userID_) => matchUsers.Remove(userID_);
+
+    private void _HandleOnReceivePlayServerInfo(string publicIP_, ushort port_, ulong roomIndex_, uint sectorIndex_)
+    {
+        ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
+        ZephraNetworkManager.instance.roomIndex = roomIndex_;
+        NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;
+        ZephraNetworkManager.instance.Connect(ServerType.COOP_PLAY, publicIP_, port_, UserManager.Instance.localUser?.userID ?? 0,
+            ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
+    }
+
+    /// <summary>The game server's start comes with the co-op level mode; until then the room is entered as soon as it opens.</summary>
+    private void _HandleOnResponseLevelStart()
+    {
+        long local = UserManager.Instance.localUser?.userID ?? 0;
+        var others = new List<long>();
+        foreach (var id in matchUsers) if (id != local) others.Add(id);
+        NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
+        NZPPCoOpPlayNNCharacterInfos.Send(true);
+    }
+
+    public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);
+
+    public void CancelMatch(Action<int>? callback_) => NZPPCoOpMatchCQSAMatchCancel.Send(callback_);
+
+    public void SetMatchPublic()
+    {
+        if (masterUserID == (UserManager.Instance.localUser?.userID ?? 0)) NZPPCoOpMatchCQSAMatchPublic.Send();
+    }
+}

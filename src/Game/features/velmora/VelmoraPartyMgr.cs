@@ -1,0 +1,237 @@
+using Game.App;
+using Game.Net;
+using Game.Realtime;
+using Game.Realtime.Packets;
+using Game.User;
+using static Game.Realtime.ZephraNetworkManager;
+
+namespace Game.Features.Velmora;
+
+/// <summary>
+/// The co-op party in the lobby over the party server: creating or joining, invitations, members, ready toggles,
+/// chat and the party master's hand-over of the co-op match room. Only what the party server's messages need is
+/// here; the party screens come with the co-op mode.
+/// </summary>
+public sealed class VelmoraPartyMgr
+{
+    /// <summary>One member as the party server reported it.</summary>
+    public sealed class Member
+    {
+        public long userID { get; init; }
+        public int areaID { get; set; }
+        public int difficult { get; set; }
+        public bool isRandomMatch { get; set; }
+        public bool ready { get; set; }
+        public bool inviting { get; set; }
+    }
+
+    private readonly Dictionary<long, Member> _members = new();
+    private bool _subscribed;
+    private bool _createParty;
+    private int _joinPartyIndex;
+    private long _joinMasterUserID;
+
+    public IReadOnlyDictionary<long, Member> members => _members;
+
+    public int partyIndex { get; private set; }
+
+    public long masterUserID { get; private set; }
+
+    public long localUserID => UserManager.Instance.localUser?.userID ?? 0;
+
+    public bool onlyPartyMember { get; private set; }
+
+    public int gameReadyLock { get; private set; }
+
+    /// <summary>The member is locked in for the match and waits for the master's hand-over of the match room.</summary>
+    public bool isWaitingMatchStart { get; private set; }
+
+    public bool IsConnectParty() => ZephraNetworkManager.instance.IsConnected(ServerType.PARTY);
+
+    /// <summary>Chat lines of the party, oldest first: (sender, text).</summary>
+    public List<(long userID, string text)> chatLines { get; } = new();
+
+    /// <summary>Opens the party server and creates a new party once it is open.</summary>
+    public void CreateParty(string ip_, ushort port_)
+    {
+        _createParty = true;
+        _Connect(ip_, port_);
+    }
+
+    /// <summary>Opens the party server and joins the master's party once it is open.</summary>
+    public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_)
+    {
+        _createParty = false;
+        _joinPartyIndex = partyIndex_;
+        _joinMasterUserID = masterUserID_;
+        _Connect(ip_, port_);
+    }
+
+    private void _Connect(string ip_, ushort port_)
+    {
+        _InstallSubscribers();
+        ZephraNetworkManager.instance.Connect(ServerType.PARTY, ip_, port_, localUserID, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
+    }
+
+    private void _InstallSubscribers()
+    {
+        NZPPPartyCNSNInvite.delegateOnReceive = _HandleOnReceiveInviting;
+        NZPPPartySNInviteCancel.delegateOnReceive = _HandleOnReceiveSNInviteCancel;
+        NZPPPartyNNUserInfo.delegateOnReceive = _HandleOnReceiveUserInfo;
+        NZPPPartySNMaster.delegateOnReceive = _HandleOnReceiveMasterUser;
+        NZPPPartyCNSNReady.delegateOnReceive = _HandleOnReceiveReady;
+        NZPPPartySNLeaveParty.delegateOnReceive = _HandleOnReceiveSNLeaveParty;
+        NZPPPartyNNBroadcast.delegateOnReceive = _HandleOnReceiveBroadcast;
+        NZPPPartySNPaused.delegateOnReceive = _HandleOnReceivePaused;
+        NZPPPartySNResumed.delegateOnReceive = _HandleOnReceiveResumed;
+        NZPPPartySNGameReady.delegateOnReceive = _HandleOnReceiveGameReadyLock;
+        NZPPPartyNNMatchStart.delegateOnReceive = _HandleOnReceiveMatchStart;
+        NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = () => isWaitingMatchStart && !VelmoraManager.instance.IsPartyMaster();
+        NZPPPartyNNSlotCloseInfo.delegateOnReceive = _HandleSlotCloseInfo;
+        if (_subscribed) return;
+        ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
+        _subscribed = true;
+    }
+
+    /// <summary>Leaves every subscriber but the slot-close one, as the party state ends.</summary>
+    public void ResetPartyState()
+    {
+        NZPPPartyCNSNInvite.delegateOnReceive = null;
+        NZPPPartySNInviteCancel.delegateOnReceive = null;
+        NZPPPartyNNUserInfo.delegateOnReceive = null;
+        NZPPPartySNMaster.delegateOnReceive = null;
+        NZPPPartyCNSNReady.delegateOnReceive = null;
+        NZPPPartySNLeaveParty.delegateOnReceive = null;
+        NZPPPartyNNBroadcast.delegateOnReceive = null;
+        NZPPPartySNPaused.delegateOnReceive = null;
+        NZPPPartySNResumed.delegateOnReceive = null;
+        NZPPPartySNGameReady.delegateOnReceive = null;
+        NZPPPartyNNMatchStart.delegateOnReceive = null;
+        NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = null;
+        if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectServer;
+        _subscribed = false;
+        _members.Clear();
+        chatLines.Clear();
+        partyIndex = 0;
+        masterUserID = 0;
+        isWaitingMatchStart = false;
+        gameReadyLock = 0;
+    }
+
+    private void _HandleOnConnectServer(ServerType serverType_, bool success_)
+    {
+        if (serverType_ != ServerType.PARTY || !success_) return;
+        if (_createParty) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
+        else NZPPPartyCQSAJoinParty.Send(_joinPartyIndex, _joinMasterUserID, _HandleOnJoinParty);
+    }
+
+    private void _HandleOnReceiveCreateParty(ClientErrorType result_, int partyIndex_)
+    {
+        if (result_ != ClientErrorType.SUCCESS) return;
+        partyIndex = partyIndex_;
+        masterUserID = localUserID;
+        _SendUserInfo();
+    }
+
+    private void _HandleOnJoinParty(ClientErrorType result_)
+    {
+        if (result_ != ClientErrorType.SUCCESS) return;
+        partyIndex = _joinPartyIndex;
+        masterUserID = _joinMasterUserID;
+        _SendUserInfo();
+    }
+
+    private static void _SendUserInfo()
+    {
+        var v = VelmoraManager.instance;
+        NZPPPartyNNUserInfo.Send(v.selectedAreaID, v.selectedDifficultType, v.data.isRandomMatch);
+    }
+
+    public void Invite(long userID_, string nickName_)
+    {
+        _members[userID_] = new Member { userID = userID_, inviting = true };
+        NZPPPartyCNSNInvite.Send(userID_, nickName_);
+    }
+
+    private void _HandleOnReceiveInviting(long userID_, string nick_)
+    {
+        if (!_members.ContainsKey(userID_)) _members[userID_] = new Member { userID = userID_, inviting = true };
+    }
+
+    private void _HandleOnReceiveSNInviteCancel(long userID_)
+    {
+        if (userID_ == localUserID) LeaveParty(null);
+        else _members.Remove(userID_);
+    }
+
+    private void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
+    {
+        if (!_members.TryGetValue(info_.userID, out var member))
+        {
+            member = new Member { userID = info_.userID };
+            _members[info_.userID] = member;
+        }
+        member.inviting = false;
+        member.areaID = info_.areaID;
+        member.difficult = info_.difficult;
+        member.isRandomMatch = info_.isRandomMatch;
+    }
+
+    private void _HandleOnReceiveMasterUser(long userID_)
+    {
+        masterUserID = userID_;
+        if (userID_ == localUserID) _SendUserInfo();
+    }
+
+    private void _HandleOnReceiveReady(long userID_, bool ready_)
+    {
+        if (_members.TryGetValue(userID_, out var member)) member.ready = ready_;
+        if (userID_ == localUserID) isWaitingMatchStart = ready_;
+    }
+
+    private void _HandleOnReceiveSNLeaveParty(long userID_) => _members.Remove(userID_);
+
+    /// <summary>Only members of this party speak in its chat; anyone else's line is dropped.</summary>
+    private void _HandleOnReceiveBroadcast(long userID_, string text_)
+    {
+        if (!_members.ContainsKey(userID_) && userID_ != masterUserID) return;
+        chatLines.Add((userID_, text_));
+    }
+
+    private void _HandleOnReceivePaused(long userID_) { }
+
+    private void _HandleOnReceiveResumed(long userID_) { }
+
+    private void _HandleOnReceiveGameReadyLock(int lock_)
+    {
+        gameReadyLock = lock_;
+        if (lock_ == 0) isWaitingMatchStart = false;
+    }
+
+    private void _HandleOnReceiveMatchStart(NZPPPartyNNMatchStart.ReceiveData data_)
+    {
+        var v = VelmoraManager.instance;
+        if (v.selectedAreaID != data_.areaID || v.selectedDifficultType != data_.difficult)
+            LogManager.LogError("VelmoraPartyMgr::_HandleOnReceiveMatchStart the master's area {0} difficulty {1} differ from this member's", data_.areaID, data_.difficult);
+        v.selectedAreaID = data_.areaID;
+        v.selectedDifficultType = data_.difficult;
+        isWaitingMatchStart = false;
+        v.matchMgr.StartMatch(data_.ip, data_.port, data_.matchIndex);
+    }
+
+    private void _HandleSlotCloseInfo(int closeCount_) => onlyPartyMember = closeCount_ != 0;
+
+    public void ToggleReady(bool ready_)
+    {
+        isWaitingMatchStart = ready_ && !VelmoraManager.instance.IsPartyMaster();
+        NZPPPartyCNSNReady.Send(ready_);
+    }
+
+    public void Kick(long userID_) => NZPPPartyCNKick.Send(userID_);
+
+    public void LeaveParty(Action<int>? callback_) => NZPPPartyCQSALeaveParty.Send(callback_);
+
+    public void SendChatMessage(string message_) => NZPPPartyNNBroadcast.Send(message_);
+
+    public void SetOnlyPartyMember(bool only_) => NZPPPartyNNSlotCloseInfo.Send(only_ ? 1 : 0);
+}

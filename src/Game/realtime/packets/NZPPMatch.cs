@@ -1,0 +1,249 @@
+using Game.Battle.Level;
+using Zephra.Infra.Network.Packet;
+using static Game.Realtime.ZephraNetworkManager;
+using C = ZephraProxy.Protocol.Code.Match;
+
+namespace Game.Realtime.Packets;
+
+// The PvP match server's messages: asking for an opponent, the expected wait, the confirmation and the play
+// server's address.
+
+/// <summary>An answer that carries only its error, as the match server's start and cancel answers do.</summary>
+public struct ZephraErrorAnswer : IZephraProtocol
+{
+    private readonly uint _code;
+    private int _error;
+
+    public ZephraErrorAnswer(uint code_)
+    {
+        _code = code_;
+        _error = 0;
+    }
+
+    public readonly uint code => _code;
+    public readonly int error => _error;
+    public bool Read(Reader reader_) => reader_.Read(ref _error);
+
+    /// <summary>The usual answer: error popup, then the raw error to the callback; an unreadable body is a failure.</summary>
+    public static bool Handle(Reader reader_, uint code_, Action<int>? callback_)
+    {
+        var answer = new ZephraErrorAnswer(code_);
+        if (!answer.Read(reader_))
+        {
+            callback_?.Invoke(ZephraPacket.UNREADABLE_ANSWER);
+            return false;
+        }
+        ZephraPacket.ShowError(answer, answer.error);
+        callback_?.Invoke(answer.error);
+        return true;
+    }
+}
+
+public static class NZPPMatchCQSAMatchStartNormal
+{
+    public const int CREATE_ROOM_OR_AUTO_MATCHING_INDEX = 0;
+
+    public struct CQMatchStartNormal : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_MatchStartNormal;
+        private long _userID;
+        private uint _rankPoint;
+        private byte _location;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long userID_, uint rankPoint_, byte location_)
+        {
+            _userID = userID_;
+            _rankPoint = rankPoint_;
+            _location = location_;
+            writer_.Write(_userID);
+            writer_.Write(_rankPoint);
+            writer_.Write(_location);
+        }
+    }
+
+    public const uint SA_CODE = C.SA_MatchStartNormal;
+    private static Action<int>? _delegateOnReceive;
+
+    public static void Send(uint rankPoint_, byte location_, Action<int>? callback_)
+    {
+        _delegateOnReceive = callback_;
+        var writer = new Writer(CQMatchStartNormal.CODE);
+        new CQMatchStartNormal().Write(writer, ZephraPacket.localUserID, rankPoint_, location_);
+        ZephraPacket.Send(ServerType.MATCH, writer);
+    }
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, _delegateOnReceive);
+}
+
+public static class NZPPMatchCQSNMatchStartTraining
+{
+    public const int CREATE_ROOM_OR_AUTO_MATCHING_INDEX = 0;
+
+    public struct CQMatchStartTraining : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_MatchStartTraining;
+        private long _userID;
+        private uint _overall;
+        private byte _location;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long userID_, uint overall_, byte location_)
+        {
+            _userID = userID_;
+            _overall = overall_;
+            _location = location_;
+            writer_.Write(_userID);
+            writer_.Write(_overall);
+            writer_.Write(_location);
+        }
+    }
+
+    public const uint SN_CODE = C.SN_MatchStartTraining;
+    private static Action<int>? _delegateOnReceive;
+
+    public static void Send(uint teamOverall_, byte location_, Action<int>? callback_)
+    {
+        _delegateOnReceive = callback_;
+        var writer = new Writer(CQMatchStartTraining.CODE);
+        new CQMatchStartTraining().Write(writer, ZephraPacket.localUserID, teamOverall_, location_);
+        ZephraPacket.Send(ServerType.MATCH, writer);
+    }
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SN_CODE, _delegateOnReceive);
+}
+
+public static class NZPPMatchCQSAMatchStartFriend
+{
+    public struct CQMatchStartFriend : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_MatchStartFriend;
+        private long _userID;
+        private long _targetUserID;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long userID_, long targetUserID_)
+        {
+            _userID = userID_;
+            _targetUserID = targetUserID_;
+            writer_.Write(_userID);
+            writer_.Write(_targetUserID);
+        }
+    }
+
+    public const uint SA_CODE = C.SA_MatchStartFriend;
+    private static Action<int>? _delegateOnReceive;
+
+    public static void Send(long targetUserID_, Action<int>? callback_)
+    {
+        _delegateOnReceive = callback_;
+        var writer = new Writer(CQMatchStartFriend.CODE);
+        new CQMatchStartFriend().Write(writer, ZephraPacket.localUserID, targetUserID_);
+        ZephraPacket.Send(ServerType.MATCH, writer);
+    }
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, _delegateOnReceive);
+}
+
+public static class NZPPMatchSNMatchStart
+{
+    public const uint CODE = C.SN_MatchStart;
+    public const uint UNEXPECTED_TIME = 0;
+    public const uint FAST_EXPECTED_TIME_LIMIT = 100;
+    public const uint MIDDLE_EXPECTED_TIME_LIMIT = 200;
+    public static Action<uint>? delegateOnReceive;
+
+    public static bool HandleOnReceive(Reader reader_)
+    {
+        uint expected = 0;
+        if (!reader_.Read(ref expected)) return false;
+        delegateOnReceive?.Invoke(expected);
+        return true;
+    }
+}
+
+public static class NZPPMatchCQSAMatchCancel
+{
+    public const uint CQ_CODE = C.CQ_MatchCancel;
+    public const uint SA_CODE = C.SA_MatchCancel;
+    private static Action<int>? _delegateOnReceive;
+
+    public static void Send(Action<int>? callback_)
+    {
+        _delegateOnReceive = callback_;
+        ZephraPacket.Send(ServerType.MATCH, new Writer(CQ_CODE));
+    }
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, _delegateOnReceive);
+}
+
+/// <summary>The server's "match found": acknowledged at once, with 0 when the player already asked to cancel.</summary>
+public static class NZPPMatchSNMatchCompleteSyn
+{
+    public const uint CODE = C.SN_MatchCompleteSyn;
+    public static Action? delegateOnReceive;
+
+    public static bool HandleOnReceive(Reader reader_)
+    {
+        NZPPMatchCNMatchCompleteAck.Send(!LevelManager.instance.requestMatchingCancel);
+        delegateOnReceive?.Invoke();
+        return true;
+    }
+}
+
+public static class NZPPMatchCNMatchCompleteAck
+{
+    public const uint CODE = C.CN_MatchCompleteAck;
+
+    public static void Send(bool isOK_)
+    {
+        var writer = new Writer(CODE);
+        writer.Write(isOK_ ? (byte)1 : (byte)0);
+        ZephraPacket.Send(ServerType.MATCH, writer);
+    }
+}
+
+public static class NZPPMatchSNMatchComplete
+{
+    public struct SNMatchComplete : IZephraProtocol
+    {
+        public const uint CODE = C.SN_MatchComplete;
+        private string _publicIP;
+        private ushort _port;
+        private ulong _roomIndex;
+        private ulong _targetUserServerID;
+        public readonly uint code => CODE;
+        public readonly string publicIP => _publicIP ?? string.Empty;
+        public readonly ushort port => _port;
+        public readonly ulong roomIndex => _roomIndex;
+        public readonly ulong targetUserServerID => _targetUserServerID;
+
+        public bool Read(Reader reader_)
+        {
+            _publicIP = string.Empty;
+            return reader_.Read(ref _publicIP) & reader_.Read(ref _port) & reader_.Read(ref _roomIndex) & reader_.Read(ref _targetUserServerID);
+        }
+    }
+
+    public static Action<string, ushort, ulong, ulong>? delegateOnReceive;
+
+    public static bool HandleOnReceive(Reader reader_)
+    {
+        var notice = new SNMatchComplete();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.publicIP, notice.port, notice.roomIndex, notice.targetUserServerID);
+        return true;
+    }
+}
+
+public static class NZPPMatchSNMatchSyncTimeout
+{
+    public const uint CODE = C.SN_MatchSyncTimeout;
+    public static Action? delegateOnReceive;
+
+    public static bool HandleOnReceive(Reader reader_)
+    {
+        delegateOnReceive?.Invoke();
+        return true;
+    }
+}

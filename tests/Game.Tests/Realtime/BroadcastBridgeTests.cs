@@ -1,0 +1,340 @@
+using System.Net;
+using System.Numerics;
+using Engine;
+using Game.Battle.AI.Impact;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Realtime;
+using Game.Realtime.Sync;
+using Game.Tests.Battle.States;
+using Game.User;
+using Zephra.Infra.Network.Packet;
+using static Game.Realtime.ZephraNetworkManager;
+using static Game.Tests.Realtime.RealtimeFixtureKit;
+
+namespace Game.Tests.Realtime;
+
+/// <summary>A real-time room of the tests: users 7 (this client) and 9; what the bridge hands it is written down.</summary>
+internal sealed class RoomLogic : LevelLogicAbstract, LevelLogicAbstract.IZephraMultiplay
+{
+    public readonly List<string> heard = new();
+    public override LevelModeType modeType => LevelModeType.SCENARIO;
+    public bool IsRoomUser(long userID) => userID is 7 or 9;
+    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => heard.Add($"create {userID} {syncData.syncType} {syncData.avatarUID}");
+    public void HandleOnReceiveAvatarRemove(long userID, ushort avatarUID) => heard.Add($"remove {userID} {avatarUID}");
+    public void HandleOnReceiveReadyToPlay(long userID, int stageID, long gameNo, int lastSelectedStageID) => heard.Add($"ready {userID} {stageID} {gameNo} {lastSelectedStageID}");
+    public void HandleOnSpawnLocalSummonAvatar(ushort avatarUID) { }
+    public long GetSmallestGameNumber() => 0;
+}
+
+/// <summary>The bridge in a headless level with a LOCAL and a REMOTE unit, over a play connection to a loopback peer.</summary>
+public sealed class BroadcastBridgeTests : IDisposable
+{
+    private readonly UnitStateFixture _f = new();
+    private readonly VirtualTicker _ticker = new();
+    private readonly RealtimeTestPeer _peer = new(IPAddress.Loopback);
+    private readonly PeerConnection _conn;
+    private readonly RoomLogic _room = new();
+    private readonly List<(double at, byte[] body)> _broadcasts = new();
+    private double _now = 1000;
+
+    private static ZephraNetworkManager M => ZephraNetworkManager.instance;
+
+    public BroadcastBridgeTests()
+    {
+        Zephra.Infra.Static.Ticker = _ticker;
+        if (UserManager.Instance.localUser == null) UserManager.Instance.Initialize();
+        UserManager.Instance.localUser!.userID = LOCAL_ID;
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, _room);
+        M.Initialize();
+        NZPPBroadcastBridge.clock = () => _now;
+        ZephraNetworkManager.sendObserver = (kind, w) =>
+        {
+            if (w.Code == ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe) _broadcasts.Add((_now, w.ToBodyBytes()));
+        };
+        M.Connect(ServerType.PLAY, "127.0.0.1", (ushort)_peer.Port, LOCAL_ID, ZephraProxy.Protocol.Code.Play.NN_EnterRoom);
+        _conn = _peer.Accept();
+        _conn.Handshake();
+        Eventually.True(() => { M.Update(); return M.IsConnected(ServerType.PLAY); }, "play connection");
+    }
+
+    public void Dispose()
+    {
+        ZephraNetworkManager.sendObserver = null;
+        M.UnInitialize();
+        M.Initialize();
+        _conn.Dispose();
+        _peer.Dispose();
+        Zephra.Infra.Static.Ticker = null!;
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.MAX, null);
+        _f.Dispose();
+    }
+
+    private void Step(int count, double dt)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _now += dt;
+            NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(1);
+            NZPPBroadcastBridge.UpdateSync();
+        }
+    }
+
+    [Fact]
+    public void Sync_time_counts_from_zero_at_the_open()
+    {
+        Assert.Equal(0u, NZPPBroadcastBridge.GetSyncTime());
+        _ticker.Advance(250);
+        Assert.Equal(250u, NZPPBroadcastBridge.GetSyncTime());
+        Assert.Equal(ServerType.PLAY, NZPPBroadcastBridge.serverType);
+    }
+
+    [Fact]
+    public void Leaving_the_play_server_on_purpose_stops_all_queueing_so_later_battles_keep_nothing()
+    {
+        NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(5);
+        Assert.Equal(1, NZPPBroadcastBridge.queuedCount);
+        M.DisConnect(ServerType.PLAY);
+        Assert.Equal((ServerType.NONE, 0), (NZPPBroadcastBridge.serverType, NZPPBroadcastBridge.queuedCount));
+        NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(5);
+        NZPPBroadcastBridge.WriteLevelObjectItemCreateSyncInfo(Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.CQ_CREATE, 0, 5, 100, 1,
+            Vector3.Zero, Quaternion.Identity, Vector3.Zero);
+        Assert.Equal(0, NZPPBroadcastBridge.queuedCount);
+    }
+
+    [Fact]
+    public void Nothing_is_flushed_before_the_sync_origin_is_set()
+    {
+        Step(50, 0.01);
+        Assert.Empty(_broadcasts);
+        Assert.Equal(50, NZPPBroadcastBridge.queuedCount);
+    }
+
+    [Fact]
+    public void One_broadcast_goes_out_per_sync_interval_and_a_packet_limit_of_20_halves_it()
+    {
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+        Step(1000, 0.001);
+        var gaps = _broadcasts.Zip(_broadcasts.Skip(1), (a, b) => b.at - a.at).ToList();
+        Assert.InRange(_broadcasts.Count, 9, 10);
+        Assert.All(gaps, g => Assert.InRange(g, 0.1, 0.1011));
+
+        _conn.Send(ZephraProxy.Protocol.Code.Play.SN_PacketLimit, new byte[] { 20 });
+        Eventually.True(() => { M.Update(); return M.syncMinInterval < 0.09f; }, "packet limit");
+        _broadcasts.Clear();
+        Step(1000, 0.001);
+        gaps = _broadcasts.Zip(_broadcasts.Skip(1), (a, b) => b.at - a.at).ToList();
+        Assert.InRange(_broadcasts.Count, 19, 20);
+        Assert.All(gaps, g => Assert.InRange(g, 0.05, 0.0511));
+    }
+
+    [Fact]
+    public void Three_hundred_records_go_as_255_then_45_and_the_host_s_first_broadcast_carries_the_tick()
+    {
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+        for (int i = 0; i < 300; i++) NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo((ushort)(1000 + i));
+        _now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        _now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        Assert.Equal(2, _broadcasts.Count);
+        var first = _broadcasts[0].body;
+        Assert.Equal(Hex(H(U7 + "05")), Hex(first[..9]));
+        Assert.Equal(0xFF, first[17]);
+        Assert.Equal(8 + 1 + 8 + 1 + 255 * 4, first.Length);
+        var second = _broadcasts[1].body;
+        Assert.Equal(Hex(H(U7 + "04 2D")), Hex(second[..10]));
+        Assert.Equal(Hex(H("00 03 E7 04")), Hex(second[10..14]));
+        Assert.Equal(8 + 1 + 1 + 45 * 4, second.Length);
+        Assert.Equal(0, NZPPBroadcastBridge.queuedCount);
+    }
+
+    public static TheoryData<string, string> Sections => new()
+    {
+        { "remove", U7 + "04 01 00 03 05 00" },
+        { "quick chat", U7 + "08 01 03" },
+        { "party chat", U7 + "10 01 68 69 00" },
+        { "ready", U7 + "20 05 00 00 00 06 00 00 00 00 00 00 00 FF FF FF FF" },
+        { "quick chat offline", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sections))]
+    public void Each_section_goes_out_under_its_bit(string what, string hex)
+    {
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+        _now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        _broadcasts.Clear();
+        switch (what)
+        {
+            case "remove": NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(5); break;
+            case "quick chat": Assert.True(NZPPBroadcastBridge.WriteQuickChatSyncInfo(3)); break;
+            case "party chat": Assert.True(NZPPBroadcastBridge.WritePartyChatSyncInfo("hi")); break;
+            case "ready": Assert.True(NZPPBroadcastBridge.WriteReadyToPlaySyncInfo(5, 6)); break;
+            case "quick chat offline":
+                M.SetConnect(ServerType.PLAY, false);
+                Assert.False(NZPPBroadcastBridge.WriteQuickChatSyncInfo(3));
+                Assert.Equal(0, NZPPBroadcastBridge.quickChatQueuedCount);
+                break;
+        }
+        _now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        if (hex.Length == 0)
+        {
+            Assert.Empty(_broadcasts);
+            return;
+        }
+        Assert.Equal(Hex(H(hex)), Hex(Assert.Single(_broadcasts).body));
+    }
+
+    [Fact]
+    public void While_the_connection_is_down_a_unit_s_updates_coalesce_and_other_records_keep_their_order()
+    {
+        _f.Floor();
+        var local = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(7.5f, 0, 2.5f));
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+        M.SetConnect(ServerType.PLAY, false);
+        for (int i = 0; i < 20; i++)
+        {
+            local.formula!.RequestSync(AvatarFormulaZephraSyncFlags.HP);
+            NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo((ushort)(500 + i));
+            _now += 1;
+            NZPPBroadcastBridge.UpdateSync();
+        }
+        Assert.Empty(_broadcasts);
+        Assert.Equal(21, NZPPBroadcastBridge.queuedCount);
+        M.SetConnect(ServerType.PLAY, true);
+        _now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        var body = Assert.Single(_broadcasts).body;
+        Assert.Equal(21, body[9 + 8]);
+        // the removal queued first, then the one update, then the other removals in order
+        Assert.Equal(Hex(H("00 03 F4 01")), Hex(body[18..22]));
+        Assert.Equal((0x00, 0x02), (body[22], body[23]));
+        Assert.Equal(local.uniqueID, BitConverter.ToUInt16(body, 24));
+    }
+
+    private static byte[] Broadcast(long sender, string rest) => BitConverter.GetBytes(sender).Concat(H(rest)).ToArray();
+
+    [Fact]
+    public void A_relayed_update_moves_the_remote_unit_and_a_relayed_impact_starts_on_it()
+    {
+        _f.Floor();
+        var local = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(7.5f, 0, 2.5f));
+        var remote = _f.Unit(controller: AvatarControllerType.REMOTE, position: new Vector3(2.5f, 0, 2.5f));
+        _f.Frames(10);
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+        _now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        // a state is reported once the unit has held it for a sync interval of real time
+        var update = Assert.Single(_broadcasts).body;
+        // the relay hands this client's own record back under the remote unit's id: a peer that runs the unit
+        int at = Array.IndexOf(update, (byte)0x02, 8 + 1 + 8 + 1 + 1);
+        Assert.Equal(local.uniqueID, BitConverter.ToUInt16(update, at + 1));
+        BitConverter.GetBytes(remote.uniqueID).CopyTo(update, at + 1);
+        BitConverter.GetBytes(9L).CopyTo(update, 0);
+        update[8] = (byte)NZPPBroadcastBridge.SyncFlags.DATA;
+        var relayed = update[..9].Concat(update[17..]).ToArray();
+
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, relayed)));
+        Assert.Equal(7.5f, remote.GetPosition().X, 2);
+
+        var (record, impactID) = _ImpactOn(local, remote);
+        int before = remote.formula!.acquiredImpacts.Count;
+        var w = new Writer(1);
+        w.Write(9L);
+        w.Write((byte)(NZPPBroadcastBridge.SyncFlags.DATA | NZPPBroadcastBridge.SyncFlags.TIME));
+        w.Write(NZPPBroadcastBridge.GetSyncTime());
+        w.Write((byte)1);
+        w.Write((byte)ZephraSyncDataType.IMPACT);
+        record.Write(w);
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, w.ToBodyBytes())));
+        Assert.Equal(before + 1, remote.formula.acquiredImpacts.Count);
+        Assert.Equal(impactID, remote.formula.acquiredImpacts[^1].impactRecordID);
+    }
+
+    [Fact]
+    public void A_relayed_grab_reaches_the_grabbing_unit_which_answers_for_a_target_it_cannot_hold()
+    {
+        _f.Floor();
+        var target = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(7.5f, 0, 2.5f));
+        var grabber = _f.Unit(controller: AvatarControllerType.REMOTE, position: new Vector3(2.5f, 0, 2.5f));
+        var record = new ZephraSyncDataGrabAction();
+        // a grab impact this client's tables do not hold: nobody can be held by it
+        record.SetActivateData(grabber.uniqueID, 1, 0, 1);
+        record.AddTarget(target.uniqueID);
+        var w = new Writer(1);
+        w.Write(9L);
+        w.Write((byte)NZPPBroadcastBridge.SyncFlags.DATA);
+        w.Write((byte)1);
+        w.Write((byte)ZephraSyncDataType.GRAB_ACTION);
+        record.Write(w);
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, w.ToBodyBytes())));
+        Assert.Equal(new[] { target.uniqueID }, grabber.pilot!.actionController!.grabAction.lastRefusedTargetUIDs);
+        Assert.Equal(1, NZPPBroadcastBridge.queuedCount);
+    }
+
+    private static (ZephraSyncDataImpact record, int impactID) _ImpactOn(AvatarUnitBase caster, AvatarUnitBase target)
+    {
+        var action = GameData.instance.skillRecord!.FindActionInfo(5010101, 0)!;
+        var info = action.Impacts!.First(i => i != null && ImpactFactory.CreateImpact(i.type) != null)!;
+        var data = new ImpactCreateData();
+        var character = caster.GetCharacter(CharacterSlotType.MAIN_1);
+        data.SetFromSkill(character, 5010101, 0, info, character?.status?.GetSkill(SkillSlotType.ATTACK_1));
+        var impact = ImpactFactory.CreateImpact(info.type)!;
+        impact.Start(target.formula!, data);
+        var record = new ZephraSyncDataImpact();
+        record.SetCreateData(impact);
+        return (record, info.ID);
+    }
+
+    [Fact]
+    public void The_receiving_side_reads_every_section_of_a_room_user_and_drops_a_stranger()
+    {
+        var quick = new List<string>();
+        var party = new List<string>();
+        NZPPBroadcastBridge.delegateOnReceiveQuickChat = (id, i) => quick.Add($"{id}:{i}");
+        NZPPBroadcastBridge.delegateOnReceivePartyChat = (u, t) => party.Add($"{u.userID}:{t}");
+        var nine = new UserBase();
+        nine.Initialize();
+        nine.userID = 9;
+        UserManager.Instance.AddUser(nine);
+        _ticker.Advance(500);
+        // INITIALIZE with tick 0, TIME 200 ms before ours, a removal, two quick chats, a line, ready to play
+        var body = Broadcast(9, "3F 00 00 00 00 00 00 00 00 C8 00 00 00 01 00 03 05 00 02 01 02 01 68 69 00 05 00 00 00 06 00 00 00 00 00 00 00 0B 00 00 00");
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
+        Assert.True(NZPPBroadcastBridge.syncInitializeCompleted);
+        Assert.Equal(new[] { "remove 9 5", "ready 9 5 6 11" }, _room.heard);
+        Assert.Equal(new[] { "9:1", "9:2" }, quick);
+        Assert.Equal(new[] { "9:hi" }, party);
+
+        _room.heard.Clear();
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(21, "04 01 00 03 05 00"))));
+        Assert.Empty(_room.heard);
+        Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("sender 21 is not a user of the room"));
+    }
+
+    [Fact]
+    public void An_unknown_record_kind_stops_its_broadcast_and_is_logged_once_per_sender()
+    {
+        var body = Broadcast(9, "04 02 09 00 03 05 00");
+        for (int i = 0; i < 3; i++) Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
+        Assert.Empty(_room.heard);
+        Assert.Single(_f.Body.Log.Items, n => n.Text.Contains("invalid data type 9 from 9"));
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(9, "04 01 00 03 05 00"))));
+        Assert.Equal("remove 9 5", Assert.Single(_room.heard));
+    }
+
+    [Fact]
+    public void A_record_cut_short_stops_its_broadcast_before_anything_after_it()
+    {
+        var body = Broadcast(9, "0C 02 00 03 05");
+        Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
+        Assert.Empty(_room.heard);
+        Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("short AVATAR record from 9"));
+    }
+}

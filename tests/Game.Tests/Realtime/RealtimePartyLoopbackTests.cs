@@ -1,0 +1,147 @@
+using System.Net;
+using System.Text;
+using Game.Features.Velmora;
+using Game.Realtime;
+using Game.User;
+using static Game.Realtime.ZephraNetworkManager;
+using static Game.Tests.Realtime.RealtimeFixtureKit;
+using CoOpMatch = ZephraProxy.Protocol.Code.CoOpMatch;
+using CoOpPlay = ZephraProxy.Protocol.Code.CoOpPlay;
+using Party = ZephraProxy.Protocol.Code.Party;
+
+namespace Game.Tests.Realtime;
+
+/// <summary>The co-op party from the party server through the co-op match room onto the co-op play server, on loopback sockets.</summary>
+public sealed class RealtimePartyLoopbackTests : IDisposable
+{
+    private readonly RealtimeFixtureKit _kit = new();
+    private readonly VirtualTicker _ticker = new();
+    private readonly RealtimeTestPeer _partyPeer = new(IPAddress.Loopback);
+    private readonly RealtimeTestPeer _matchPeer = new(IPAddress.Loopback);
+    private readonly RealtimeTestPeer _playPeer = new(IPAddress.Loopback);
+
+    private static ZephraNetworkManager M => ZephraNetworkManager.instance;
+    private static VelmoraPartyMgr PartyMgr => VelmoraManager.instance.partyMgr;
+
+    public RealtimePartyLoopbackTests()
+    {
+        Zephra.Infra.Static.Ticker = _ticker;
+        VelmoraManager.instance.selectedAreaID = 4;
+        VelmoraManager.instance.selectedDifficultType = 2;
+    }
+
+    public void Dispose()
+    {
+        VelmoraManager.instance.UnInitialize();
+        _partyPeer.Dispose();
+        _matchPeer.Dispose();
+        _playPeer.Dispose();
+        _kit.Dispose();
+        Zephra.Infra.Static.Ticker = null!;
+    }
+
+    private static void Pump(Func<bool> done, string what) => Eventually.True(() => { M.Update(); return done(); }, what);
+
+    private static WirePacket Expect(PeerConnection conn, uint code)
+    {
+        // the peer reads on its own thread while frames hand the client's packets to the socket and take its answers
+        var read = Task.Run(() => conn.ReadCode(code));
+        Pump(() => read.IsCompleted, "packet " + code);
+        return read.Result;
+    }
+
+    private static PeerConnection Open(RealtimeTestPeer peer, ServerType kind)
+    {
+        Pump(() => M.GetProxy(kind) != null, kind + " asked for");
+        var conn = peer.Accept();
+        conn.Handshake();
+        Pump(() => M.IsConnected(kind), kind + " connection");
+        return conn;
+    }
+
+    private static byte[] Bytes(params object[] parts) => parts.SelectMany(p => p switch
+    {
+        string s => Encoding.UTF8.GetBytes(s).Concat(new byte[] { 0 }),
+        long l => BitConverter.GetBytes(l),
+        ulong u => BitConverter.GetBytes(u),
+        int i => BitConverter.GetBytes(i),
+        uint u => BitConverter.GetBytes(u),
+        ushort u => BitConverter.GetBytes(u),
+        byte b => new[] { b },
+        byte[] a => a,
+        _ => throw new ArgumentException(p.GetType().Name),
+    }).ToArray();
+
+    private static byte[] Summary(long id, string nick)
+    {
+        var user = new UserBase();
+        user.Initialize();
+        user.userID = id;
+        user.nickName = nick;
+        return UserBytes(user, Game.User.ZephraUserSyncDetailType.SUMMARY);
+    }
+
+    [Fact]
+    public void A_master_creates_the_party_invites_a_member_and_sees_it_join_and_ready()
+    {
+        PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        using var party = Open(_partyPeer, ServerType.PARTY);
+        Assert.Equal(Hex(H(U7 + NICK)), Hex(Expect(party, Party.CQ_CreateParty).Body));
+        party.Send(Party.SA_CreateParty, Bytes(0, 7));
+        var info = Expect(party, Party.NN_UserInfo);
+        Assert.Equal(Hex(H(U7 + "04 00 00 00 02 00 00 00 00")), Hex(info.Body[..17]));
+        Assert.Equal((7, LOCAL_ID), (PartyMgr.partyIndex, PartyMgr.masterUserID));
+
+        PartyMgr.Invite(9, "Zed");
+        Assert.Equal(Hex(H(U9 + "5A 65 64 00")), Hex(Expect(party, Party.CN_Invite).Body));
+        party.Send(Party.SN_Inviting, Bytes(9L, "Zed"));
+        party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
+        Pump(() => PartyMgr.members.TryGetValue(9, out var m) && !m.inviting, "member joined");
+        Assert.Equal("Zed", UserManager.Instance.FindUser(9)?.nickName);
+
+        party.Send(Party.SN_Ready, Bytes(9L, (byte)1));
+        Pump(() => PartyMgr.members[9].ready, "member ready");
+        party.Send(Party.NN_Broadcast, Bytes(9L, "hello"));
+        party.Send(Party.NN_Broadcast, Bytes(21L, "spam"));
+        party.Send(Party.SN_Master, Bytes(9L));
+        Pump(() => PartyMgr.masterUserID == 9, "master moved");
+        Assert.Equal(new[] { (9L, "hello") }, PartyMgr.chatLines);
+    }
+
+    [Fact]
+    public void A_member_joins_readies_and_follows_the_hand_over_through_the_match_room_onto_the_play_server()
+    {
+        PartyMgr.JoinParty("127.0.0.1", (ushort)_partyPeer.Port, 7, 5);
+        using var party = Open(_partyPeer, ServerType.PARTY);
+        Assert.Equal(Hex(H(U7 + "07 00 00 00 05 00 00 00 00 00 00 00" + NICK)), Hex(Expect(party, Party.CQ_JoinParty).Body));
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, Bytes(5L, 4, 2, (byte)0, Summary(5, "Boss")));
+        Pump(() => PartyMgr.members.ContainsKey(5), "master's info");
+
+        var handOver = Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 1, 4, (byte)2);
+        // before the member is ready a hand-over is not its own: ignored
+        party.Send(Party.NN_MatchStart, handOver);
+        Pump(() => _kit.Errors.Any(e => e.Contains("NZPPPartyNNMatchStart::HandleOnReceive ignored")), "early hand-over");
+
+        PartyMgr.ToggleReady(true);
+        Assert.Equal(Hex(H(U7 + "01")), Hex(Expect(party, Party.CN_Ready).Body));
+        party.Send(Party.SN_Ready, Bytes(LOCAL_ID, (byte)1));
+        party.Send(Party.NN_MatchStart, handOver);
+
+        using var match = Open(_matchPeer, ServerType.COOP_MATCH);
+        var start = Expect(match, CoOpMatch.CQ_MatchStart);
+        Assert.Equal(Hex(H(U7 + "0C 00 00 00" + NICK + "00 00 00 00 00 00")), Hex(start.Body));
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        var userInfo = Expect(match, CoOpMatch.NN_UserInfo);
+        Assert.Equal(Hex(H(U7 + "00 00 00 00 FF FF FF FF")), Hex(userInfo.Body[..16]));
+        Assert.Equal(12, VelmoraManager.instance.matchMgr.matchIndex);
+
+        match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_playPeer.Port, 77UL, 3u));
+        using var play = Open(_playPeer, ServerType.COOP_PLAY);
+        Assert.False(M.IsConnected(ServerType.COOP_MATCH));
+        Assert.Equal(Hex(H(U7 + "4D 00 00 00 00 00 00 00 00 00 00 00")), Hex(Expect(play, CoOpPlay.NN_EnterRoom).Body));
+        Assert.Equal(Hex(H(U7 + "01")), Hex(Expect(play, CoOpPlay.NN_CharacterInfos).Body[..9]));
+    }
+}

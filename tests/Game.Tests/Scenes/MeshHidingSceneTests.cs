@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Presentation;
+using Game.Battle.Skill;
+using Game.Data;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>The see-through scenery of a story stage: its groups register with the camera, units' rays hide them, the next scene forgets them.</summary>
+public sealed class MeshHidingSceneTests : IDisposable
+{
+    private sealed class StoryLogic : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.SCENARIO;
+    }
+
+    private readonly SceneFixture _f = new();
+    private readonly StoryLogic _logic = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_heros_ray_hides_the_pillar_behind_it_and_loading_the_next_scene_empties_the_registry()
+    {
+        _f.StartRootObject();
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
+        levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, LevelModeType.SCENARIO, _logic);
+        _logic.Initialize();
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
+        Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true } && HideMeshManager.count > 0, 300));
+        int groups = HideMeshManager.count;
+        Assert.True(groups >= 4, $"{groups} groups registered");
+
+        var data = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, unitType = AvatarUnitType.HERO, controllerType = AvatarControllerType.AI };
+        data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
+        {
+            slotType = CharacterSlotType.MAIN_1, heroRecord = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(50101), skinID = 50101,
+        });
+        var hero = AvatarManager.instance.CreateAvatarByCharacterStatus(data, new Vector3(0, 0, -6), Quaternion.Identity, Vector3.One, null,
+            ResourceManagementType.UNTIL_SCENE_END) as AvatarUnitBase;
+        Assert.NotNull(hero);
+        GameScene.instance!.cameraController!.SetTargetTransform(hero!.GetTransform());
+
+        HideMeshGroupObject? south = null;
+        var e = HideMeshManager.hmgosEnumerator;
+        while (e.MoveNext()) if (e.Current.Object.Name == "PillarSouth") south = e.Current;
+        Assert.NotNull(south);
+        Assert.True(_f.RunUntil(() => south!.hideFlag && !south.process, 120), "the pillar between the hero and the camera did not fade out");
+        Assert.Equal(0.15f, south!.currentAlpha, 3);
+
+        SceneManager.instance.GoToLobbyScene();
+        Assert.Equal(0, HideMeshManager.count);
+    }
+}
