@@ -26,6 +26,10 @@ public sealed class ResultLayerTests : IDisposable
         { LevelModeType.SCENARIO, LevelLogicResultType.NONE, "UILGRLayoutMissionFailBoard" },
         { LevelModeType.DAILY_DUNGEON, LevelLogicResultType.WIN, "UILGRLayoutMissionClearBoard" },
         { LevelModeType.DEFENSE_BATTLE, LevelLogicResultType.LOSE, "UILGRLayoutMissionFailBoard" },
+        { LevelModeType.TEAM_TRAINNING, LevelLogicResultType.WIN, "UILGRLayoutTeamTraningClearBoard" },
+        { LevelModeType.TEAM_TRAINNING, LevelLogicResultType.LOSE, "UILGRLayoutTeamTraningFailBoard" },
+        { LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, "UILGRLayoutVisionQuestClearBoard" },
+        { LevelModeType.VISION_QUEST, LevelLogicResultType.DRAW, "UILGRLayoutVisionQuestFailBoard" },
     };
 
     [Theory]

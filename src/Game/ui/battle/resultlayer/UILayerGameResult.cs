@@ -18,6 +18,10 @@ public sealed class UILayerGameResult : UILayerAbstract
 
     private UILGRLayoutMissionClearBoard? _missionClearBoard;
     private UILGRLayoutMissionFailBoard? _missionFailBoard;
+    private UILGRLayoutTeamTraningClearBoard? _teamTrainingClearBoard;
+    private UILGRLayoutTeamTraningFailBoard? _teamTrainingFailBoard;
+    private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
+    private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
     private UILGRLayoutResultBoradBase? _activeLayout;
 
     /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
@@ -31,6 +35,10 @@ public sealed class UILayerGameResult : UILayerAbstract
     {
         _missionClearBoard = _FindExact<UILGRLayoutMissionClearBoard>();
         _missionFailBoard = _FindExact<UILGRLayoutMissionFailBoard>();
+        _teamTrainingClearBoard = _FindExact<UILGRLayoutTeamTraningClearBoard>();
+        _teamTrainingFailBoard = _FindExact<UILGRLayoutTeamTraningFailBoard>();
+        _visionQuestClearBoard = _FindExact<UILGRLayoutVisionQuestClearBoard>();
+        _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
     }
 
     // the boards derive from each other, so a lookup by base class would hand one board's slot to its subclass
@@ -51,12 +59,20 @@ public sealed class UILayerGameResult : UILayerAbstract
         if (logic != null)
         {
             var result = logic.resultType;
-            if (result == LevelLogicResultType.WIN)
+            bool won = result == LevelLogicResultType.WIN;
+            switch (logic.modeType)
             {
-                if (logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
-                _Active(_missionClearBoard);
+                case LevelModeType.TEAM_TRAINNING:
+                    _Active(won ? _teamTrainingClearBoard : _teamTrainingFailBoard);
+                    break;
+                case LevelModeType.VISION_QUEST:
+                    _Active(won ? _visionQuestClearBoard : _visionQuestFailBoard);
+                    break;
+                default:
+                    if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
+                    _Active(won ? _missionClearBoard : _missionFailBoard);
+                    break;
             }
-            else _Active(_missionFailBoard);
             EngineLog.Info(LOG_SHOWN + (_activeLayout?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
         }
         if (AvatarManager.instance.player?.hudAvatarInfo is { } bar) bar.SetState(HUDAvatarInfo.StageType.HIDE_ALL);
@@ -89,6 +105,10 @@ public sealed class UILayerGameResult : UILayerAbstract
     {
         _missionClearBoard?.DeActivate(false);
         _missionFailBoard?.DeActivate(false);
+        _teamTrainingClearBoard?.DeActivate(false);
+        _teamTrainingFailBoard?.DeActivate(false);
+        _visionQuestClearBoard?.DeActivate(false);
+        _visionQuestFailBoard?.DeActivate(false);
         _activeLayout = null;
     }
 }
