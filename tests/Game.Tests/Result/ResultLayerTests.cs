@@ -75,4 +75,19 @@ public sealed class ResultLayerTests : IDisposable
         layer.StopResultBoradBase();
         Assert.True(layer.activeLayout!.eventPopupSkip);
     }
+
+    [Theory]
+    [InlineData(LevelModeType.PVP)]
+    [InlineData(LevelModeType.WAVE_BATTLE)]
+    public void A_mode_whose_board_is_not_there_leads_back_to_the_lobby_after_two_seconds(LevelModeType mode)
+    {
+        var logic = _fx.Select(mode, LevelLogicResultType.WIN);
+        var layer = Open();
+        Assert.Null(layer.activeLayout);
+        _fx.Frames(UILayerGameResult.NO_BOARD_LEAVE_SECONDS - 0.2f);
+        Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
+        _fx.Frames(0.4f);
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+        Assert.Equal(LevelLogicAbstract.NextSceneType.LOBBY, logic.requestNextSceneType);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
@@ -15,6 +16,7 @@ namespace Game.UI.Battle.ResultLayer;
 public sealed class UILayerGameResult : UILayerAbstract
 {
     public const string LOG_SHOWN = "UILayerGameResult: ";
+    public const float NO_BOARD_LEAVE_SECONDS = 2f;
 
     private UILGRLayoutMissionClearBoard? _missionClearBoard;
     private UILGRLayoutMissionFailBoard? _missionFailBoard;
@@ -68,18 +70,32 @@ public sealed class UILayerGameResult : UILayerAbstract
                 case LevelModeType.VISION_QUEST:
                     _Active(won ? _visionQuestClearBoard : _visionQuestFailBoard);
                     break;
+                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE or LevelModeType.WAVE_BATTLE:
+                    // their boards come with the arena and wave-battle results
+                    break;
                 default:
                     if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
                     _Active(won ? _missionClearBoard : _missionFailBoard);
                     break;
             }
             EngineLog.Info(LOG_SHOWN + (_activeLayout?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
+            // a battle whose board is not there must still lead somewhere: the player would be held here for good
+            if (_activeLayout == null) UIManager.applicationTaskHost()?.StartTask(_LeaveWithoutBoard(logic));
         }
         if (AvatarManager.instance.player?.hudAvatarInfo is { } bar) bar.SetState(HUDAvatarInfo.StageType.HIDE_ALL);
     }
 
     // the first stage's mode shares its number with the scenario's; the log names the scenario
     private static string ModeName(LevelModeType mode) => mode == LevelModeType.SCENARIO ? nameof(LevelModeType.SCENARIO) : mode.ToString();
+
+    private static IEnumerator _LeaveWithoutBoard(LevelLogicAbstract logic)
+    {
+        double shownAt = Time.RealSinceStartup;
+        while (Time.RealSinceStartup - shownAt < NO_BOARD_LEAVE_SECONDS && !Input.GetMouseButtonDown(0)) yield return null;
+        if (LevelManager.instance.levelLogic != logic) yield break;
+        logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
+        logic.ChangeState(LevelLogicStateType.END, false);
+    }
 
     /// <summary>True once the shown board's play schedule has finished; false while none is shown.</summary>
     public bool GetActiveCoroutine() => _activeLayout?.endPlayScheduler ?? false;
