@@ -16,6 +16,8 @@ public sealed class ReportScript : Component
         {
             ["lookups"] = LookupReport.Write,
             ["hints"] = HintReport.Write,
+            ["inventory"] = InventoryReport.Write,
+            ["parties"] = PartiesReport.Write,
         };
 
     public string report = "";

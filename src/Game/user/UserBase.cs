@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Data;
 using Game.Net;
+using Game.User.Items;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -34,6 +35,7 @@ public partial class UserBase
     public int preUserLevel { get; set; } = -1;
 
     public UserMoney? money { get; private set; }
+    public UserInventory? inventory { get; private set; }
     public UserPartyMgr? partyMgr { get; private set; }
     public UserPVPRankInfo? pvpRankInfo { get; private set; }
     public Dictionary<int, UserCharacter>? heroRecordIDToCharacterDic { get; private set; }
@@ -69,6 +71,8 @@ public partial class UserBase
         partyMgr.Initialize(this);
         money = new UserMoney();
         money.Initialize();
+        inventory = new UserInventory();
+        inventory.Initialize(this);
         preUserLevel = -1;
         _OnInitialize();
     }
@@ -79,6 +83,8 @@ public partial class UserBase
         _OnUnInitialize();
         money?.UnInitialize();
         money = null;
+        inventory?.UnInitialize();
+        inventory = null;
         partyMgr?.UnInitialize();
         partyMgr = null;
         characterIDToCharacterDic?.Clear();
@@ -145,6 +151,9 @@ public partial class UserBase
         _titleSkinRecordID = info.TitleCharIndex;
         titleSkinTier = info.TitleCharTierUnlock;
         ResetFromServer(info.Characters, false);
+        inventory?.ResetFromServer(info.EquipmentUniques);
+        inventory?.ResetFromServer(info.EquipmentCommons);
+        inventory?.ResetCoversSummaryInfoFromServer(info.CoverSummaryInfo);
         ResetCharacterSkillsFromServer(info.Skills);
         ResetEquipsInfosFromServer(info.CharacterEquipInfos);
         _ResetSkinInfosFromServer(info.Skins);
@@ -159,6 +168,9 @@ public partial class UserBase
         this.userID = userID;
         if (info == null) return;
         _ResetFromServer(info.SupporterInfo, false);
+        inventory?.ResetFromServer(info.EquipmentUniques);
+        inventory?.ResetFromServer(info.EquipmentCommons);
+        inventory?.ResetCoversSummaryInfoFromServer(info.CoverSummaryInfos);
         ResetCharacterSkillsFromServer(info.Skills);
         ResetEquipsInfosFromServer(info.CharacterEquipInfos);
         if (info.SupporterInfo != null && FindUserCharacterByServerID(info.SupporterInfo.CharNo) is { } hero)

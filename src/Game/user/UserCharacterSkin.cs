@@ -110,7 +110,7 @@ public sealed class UserCharacterSkin
 /// The stat block of a skin: the additions of equipment, buffs, team and family effects on top of the base
 /// values, and the one number that sums them up, the skin's overall.
 /// </summary>
-public sealed class UserCharacterSkinStatus
+public sealed partial class UserCharacterSkinStatus
 {
     public static class OverallFactor
     {
@@ -212,12 +212,13 @@ public sealed class UserCharacterSkinStatus
                 data.formulaRPLRecord?.FindInfo(skin.FindFormulaRPLRecordIDByLevel(level)));
     }
 
-    private void _CalculateCharacterFormulaAllBaseItems()
+    private void _CalculateCharacterFormulaAllBaseItems() => _CalculateCharacterFormulaAllBaseItems(_hero?.level ?? 0, _hero?.tier ?? 1);
+
+    private void _CalculateCharacterFormulaAllBaseItems(int level, int tier)
     {
         _characterBaseFormulaValues.Clear();
         var skin = _masterCharacterSkin;
         if (skin == null || _category == null) return;
-        int level = _hero?.level ?? 0, tier = _hero?.tier ?? 1;
         var (baseRow, growthRow) = _FormulaRows(skin.skinRecordInfo, level);
         _category.SetFormulaBaseRecordInfo(baseRow);
         _category.SetFormulaRatePerLevelInfo(growthRow);
@@ -237,7 +238,14 @@ public sealed class UserCharacterSkinStatus
         if (_masterCharacterSkin == null || _hero == null) return;
         var defaultSkin = _DefaultSkinOfHero();
         if (defaultSkin == null) return;
-        _hero.equipmentMgr?.AddEquippedStatuses(defaultSkin.skillMgr, _equippedAdditionFormulaItemsValueDic);
+        var equipment = _hero.equipmentMgr;
+        if (equipment == null) return;
+        equipment.AddEquippedStatuses(defaultSkin.skillMgr, _equippedAdditionFormulaItemsValueDic);
+        // Stones that give hit points by defense need the defense the first pass produced; the second pass
+        // then carries their values.
+        equipment.RefreshMaxHPRatePerDefenseValoriumStatuses();
+        _equippedAdditionFormulaItemsValueDic.Clear();
+        equipment.AddEquippedStatuses(defaultSkin.skillMgr, _equippedAdditionFormulaItemsValueDic);
     }
 
     private void _CalculateAdditionFormulaByAccountBuff()
@@ -280,9 +288,16 @@ public sealed class UserCharacterSkinStatus
             if ((int)t >= 0 && (int)t < combined.Length) combined[(int)t] += v;
     }
 
-    private float _Compute(bool withParty)
+    private readonly float[] _combined = new float[(int)FormulaItemType.MAX];
+    private readonly float[] _final = new float[BASE_TYPE_COUNT];
+    private readonly float[] _basis = new float[BASE_TYPE_COUNT];
+
+    private float _Compute(bool withParty) => _Compute(withParty, GetTier(), _CalculateEquippedSkinBonusOverall());
+
+    private float _Compute(bool withParty, int tier, float skinBonus)
     {
-        var combined = new float[(int)FormulaItemType.MAX];
+        var combined = _combined;
+        Array.Clear(combined);
         _Add(combined, _characterBaseFormulaValues);
         _Add(combined, _equippedAdditionFormulaItemsValueDic);
         if (withParty)
@@ -292,21 +307,21 @@ public sealed class UserCharacterSkinStatus
         }
         _Add(combined, _accountBuffAdditionFormulaItemsValueDic);
 
-        var final = new float[BASE_TYPE_COUNT];
-        var basis = new float[BASE_TYPE_COUNT];
+        var final = _final;
+        var basis = _basis;
         for (int t = 0; t < BASE_TYPE_COUNT; t++)
         {
             var first = FormulaItemCalculator.GetFirstFormulaItemTypeBySecondFormulaItemType((FormulaItemType)t);
             float b = FormulaItemTypeUtil.IsFirstType((FormulaItemType)t) || first == FormulaItemType.NONE
                 ? combined[t]
-                : FormulaItemCalculator.CalculateBaseValueOfSecondItemType(final[(int)first], (FormulaItemType)t, GetTier());
+                : FormulaItemCalculator.CalculateBaseValueOfSecondItemType(final[(int)first], (FormulaItemType)t, tier);
             float a = combined[t + BASE_TYPE_COUNT];
             float r = combined[t + 2 * BASE_TYPE_COUNT];
             basis[t] = b;
             final[t] = (b + a) + (b + a) * r;
         }
         float o = CalculateOverallByFormulaValues(final, basis);
-        return o * (_CalculateEquippedSkinBonusOverall()
+        return o * (skinBonus
             + ((_equippedActiveSkillLevelTotal * OverallFactor.ACTIVE_SKILL_LEVEL + 1f) + _equippedGearCount * OverallFactor.GEAR_COUNT));
     }
 

@@ -88,6 +88,7 @@ public sealed partial class UserLocal : UserBase
 
         _ClearCharacters();
         ResetFromServer(answer.Characters, false);
+        inventory?.ResetFromServer(answer.EquipmentUniques);
         _ResetSkinInfosFromServer(answer.Skins);
         ResetCharacterSkillsFromServer(answer.Skills);
         _SetTitleSkin(answer.TitleCharIndex);
@@ -107,7 +108,18 @@ public sealed partial class UserLocal : UserBase
         ResetFromServer(answer.ExtraInfo);
         ResetFromServer(answer.ExtraArrayInfo);
 
+        if (inventory != null)
+        {
+            inventory.ResetFromServer(answer.EquipmentCommons);
+            inventory.equipmentUniqueSlotCount = answer.UniqueCnt;
+            inventory.ResetCoversInfosFromServer(answer.CoverInfo);
+            inventory.ResetEquipmentAIInfosFromServer(answer.EquipmentAIs);
+            inventory.ResetFromServer(answer.ExperienceBooks);
+        }
         ResetEquipsInfosFromServer(answer.CharacterEquipInfos);
+
+        partyMgr?.currentParty?.RefreshPartyInfo();
+        partyMgr?.overallUpdateHandler?.ResetFromServerData(answer.LastSavedPartyOveralls);
 
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
@@ -146,11 +158,17 @@ public sealed partial class UserLocal : UserBase
         }
     }
 
-    /// <summary>Adds a reward to the player: its money for now; the inventory takes its items once it exists.</summary>
+    /// <summary>Adds a reward to the player: money first, then stones, gear, and the item kinds the inventory counts.</summary>
     public void ResetFromServer(ProtocolGame.ItemReward? reward)
     {
         if (reward == null) return;
         money?.ResetFromServer(reward.Money, true);
+        inventory?.ResetFromServer(reward.EquipmentCommons);
+        inventory?.ResetFromServer(reward.EquipmentUniques);
+        if (reward.ItemStructs == null || inventory == null) return;
+        foreach (var item in reward.ItemStructs)
+            if (item != null && (UserItemType)(int)item.ItemType is UserItemType.COVER or UserItemType.EQUIP_AI or UserItemType.EXPERIENCE_BOOK)
+                inventory.ResetFromServer(item);
     }
 
     /// <summary>A skill reset of a hero: every skill of its default skin goes back to level 1.</summary>
@@ -174,7 +192,7 @@ public sealed partial class UserLocal : UserBase
         }
     }
 
-    public void Update() { }
+    public void Update() => inventory?.Update();
 
     /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>
     public void LogOut()

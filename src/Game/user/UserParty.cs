@@ -62,7 +62,7 @@ public sealed class UserPartyTypeData
 }
 
 /// <summary>A numbered team of a user's own heroes in fixed slots.</summary>
-public sealed class UserParty
+public sealed partial class UserParty
 {
     /// <summary>One team effect the party's heroes activate: the effect record, which of its effects, and the level.</summary>
     public sealed record TeamEffectEntry(int recordID, int arrayIndex, int effectLevel);

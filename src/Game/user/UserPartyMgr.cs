@@ -10,7 +10,7 @@ namespace Game.User;
 /// A user's parties, named by one index: party type × 10 + order within the type. Parties are made on first
 /// lookup, within the type's maximum.
 /// </summary>
-public sealed class UserPartyMgr
+public sealed partial class UserPartyMgr
 {
     public const int GAP_PARTY_BY_PARTY_TYPE = 10;
     public const int ALT_PARTY_INDEX = 20;
@@ -31,6 +31,8 @@ public sealed class UserPartyMgr
         _partyDic = new Dictionary<int, UserParty>();
         _partyTypeDataDic = new Dictionary<UserPartyType, UserPartyTypeData>();
         _currentParty = null;
+        overallUpdateHandler = new UserPartyOverallUpdateHandler();
+        overallUpdateHandler.Initialize(this);
     }
 
     public void UnInitialize()
@@ -40,6 +42,8 @@ public sealed class UserPartyMgr
         _partyDic?.Clear();
         _partyDic = null;
         _currentParty = null;
+        overallUpdateHandler?.UnInitialize();
+        overallUpdateHandler = null;
         masterUser = null;
     }
 
@@ -147,8 +151,6 @@ public sealed class UserPartyMgr
         data.SetSelectParty(party);
     }
 
-    /// <summary>The family effect of each saved party; family effects are not held by the client yet.</summary>
-    public void ResetFromServer(IEnumerable<Party.PartyDetailInfo?>? details) { }
 
     public void ResetFromServer(ProtocolGame.ExtraInfo? info)
     {
@@ -258,9 +260,6 @@ public sealed class UserPartyMgr
             if (best == null || p.displayOverall > best.displayOverall) best = p;
         return best;
     }
-
-    /// <summary>Recomputes the overall of the parties the hero stands in; the party overall is not computed by the client yet.</summary>
-    public void CalculatePartyOverall(UserCharacter? hero) { }
 
     // ---- real-time block of the current party ----
 

@@ -123,6 +123,10 @@ public sealed class CharacterStatusTests : IDisposable
         Assert.Equal(1500, s.GetMaxHP());
 
         var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        // the development answer dresses the hero; this case is about the first-type rate alone
+        Array.Fill(hero.equipmentMgr!.serverIDArrayOfValorium, 0L);
+        Array.Fill(hero.equipmentMgr.serverIDArrayOfGear!, 0L);
+        foreach (var cover in _fx.User.inventory!.GetCoverAllInfoToArray()) _fx.User.inventory.RemoveCover(cover.coverRecordID);
         hero.SetFormulaFirstTypeRate(0.5f);
         var halved = Status(extra: extra, hero: hero);
         Assert.Equal(50f + 25f, halved.GetFormulaItemValue(T.ATTACK_POWER));

@@ -143,8 +143,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(open.UptTime.AddMonths(1), open.TimeVal1);
         Assert.Equal(new[] { (301, 30101, 50), (301, 30102, 80) }, answer.TeamTrainningExps!.Select(t => (t.SectorIndex, t.MissionIndex, t.Exp)));
 
-        Assert.Equal(new[] { (7001, 9, 100), (7002, 9, 100) }, answer.CoverInfo!.Select(c => (c.CoverIndex, (int)c.Level, (int)c.CoverCount)));
-        Assert.Equal(new[] { (100L, 8001, 1), (101L, 8002, 1), (102L, 8003, 1) }, answer.EquipmentCommons!.Select(e => (e.EquipNo, e.EquipIndex, e.Level)));
+        Assert.Equal(new[] { (7001, 1, 100), (7002, 1, 100) }, answer.CoverInfo!.Select(c => (c.CoverIndex, (int)c.Level, (int)c.CoverCount)));
+        Assert.Equal(new[] { (100L, 8001, 1), (101L, 8002, 1), (102L, 8003, 1) }, answer.EquipmentCommons!.Take(3).Select(e => (e.EquipNo, e.EquipIndex, e.Level)));
         Assert.Equal(new[] { (11, 1000), (12, 1000) }, answer.FamilyCoins!.Select(f => (f.FamilyID, f.SilverCardAmount)));
 
         var tutorial = NPPLogin.BuildTutorialAnswer();

@@ -89,7 +89,8 @@ public static class NPPGameMissionEnd
         {
             Money = new ProtocolGame.Money
             {
-                Gold = (money?.gold ?? 0) + FAKE_GOLD,
+                // the development account holds the most gold there is: the award stops there instead of wrapping negative
+                Gold = (money?.gold ?? 0) > long.MaxValue - FAKE_GOLD ? long.MaxValue : (money?.gold ?? 0) + FAKE_GOLD,
                 FreeGem = money?.freeGem ?? 0,
                 RealGem = money?.realGem ?? 0,
                 RefineStone = money?.refineStone ?? 0,

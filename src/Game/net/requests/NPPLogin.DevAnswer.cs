@@ -79,6 +79,7 @@ public static partial class NPPLogin
         };
         _AddDevSupporters(answer, characters);
         _FillDevMapProgress(answer);
+        _FillDevEquipment(answer);
         return answer;
     }
 
@@ -221,7 +222,8 @@ public static partial class NPPLogin
     {
         var covers = GameData.instance.coverItemRecord;
         if (covers == null) return null;
-        return covers.GetInfoDicEnumerator().Select(pair => new Cover.CoverInfo { CoverIndex = pair.Key, Level = 9, CoverCount = 100 }).ToArray();
+        // level 1: owned and counted for their heroes, with copies to combine on the cover screens
+        return covers.GetInfoDicEnumerator().Select(pair => new Cover.CoverInfo { CoverIndex = pair.Key, Level = 1, CoverCount = 100 }).ToArray();
     }
 
     private static EquipmentCommon.Info[]? _DevEquipmentCommons()

@@ -198,15 +198,19 @@ public sealed class BattleEndReportTests : IDisposable
 
         var strong = _fx.User.FindUserCharacterByHeroRecordID(Party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1))!;
         strong.ResetFromServer(new ProtocolGame.CharExpInfo { CharIndex = strong.heroRecordID, Level = 33, Exp = 999_999, TierUnlock = 4 });
-        long gold = _fx.User.money!.gold;
+        _fx.User.money!.SetGold(1000);
         var win = NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true);
-        Assert.Equal(gold + 100, win.ItemReward!.Money!.Gold);
+        Assert.Equal(1100, win.ItemReward!.Money!.Gold);
         Assert.Equal(Enumerable.Range(3006, 10), win.ItemReward.ItemStructs!.Select(i => i.Index));
         Assert.All(win.ItemReward.ItemStructs!, i => Assert.True(i.Amount > 0));
         Assert.Equal(Party.GetMainSlotCurrentCount(), win.Infos!.Length);
         // a hero already past the fake level keeps what it has
         Assert.Equal((33, 999_999, 4), (win.Infos[0].Level, win.Infos[0].Exp, win.Infos[0].TierUnlock));
         Assert.All(win.Infos.Skip(1), h => Assert.True(h.Level >= NPPGameMissionEnd.FAKE_HERO_LEVEL));
+
+        // the development account starts with the most gold there is: the award stops there, never wraps negative
+        _fx.User.money!.SetGold(long.MaxValue - 10);
+        Assert.Equal(long.MaxValue, NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true).ItemReward!.Money!.Gold);
     }
 
     [Fact]

@@ -1,0 +1,573 @@
+using Game.Data;
+using Game.User;
+using Game.User.Items;
+using Ulmo.Shared.Protocol;
+using static Game.Net.Requests.LobbyRequestFlow;
+
+namespace Game.Net.Requests;
+
+// The equipment, cover, AI item and experience-book requests of the user model. Each call hands its own
+// callbacks to its own answer handler, so a second call sent before the first is answered never takes over
+// the first caller's callbacks. Offline, each answers on the device as a server would.
+
+internal static class EquipmentRequestFlow
+{
+    public static UserInventory? inventory => localUser?.inventory;
+
+    public static UserCharacter? Hero(long heroServerID) => localUser?.FindUserCharacterByServerID(heroServerID);
+
+    public static UserCharacterSkinSkill? BaseSkill(UserCharacter? hero, int baseSkillRecordID)
+        => hero?.GetDefaultCharacterSkin()?.skillMgr?.FindUserSkillByBaseSkillRecordID(baseSkillRecordID);
+
+    public static byte ServerSlot(int clientSlot) => unchecked((byte)(clientSlot + 1));
+
+    /// <summary>The player's currencies as an answer would carry them.</summary>
+    public static Ulmo.Shared.Protocol.Game.Money CurrentMoney() => localUser?.money?.ConvertToServerType() ?? new();
+}
+
+// ---------------------------------------------------------------- valorium stones
+
+public static class NPPEquipmentCommonDissolutionCommon
+{
+    public const string URL = "EquipmentCommon/DissolutionCommon";
+
+    public static void Request(List<long>? serverIDs, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var ids = serverIDs?.ToArray() ?? Array.Empty<long>();
+        Send<EquipmentCommon.SA_DissolutionCommon, EquipmentCommon.CQ_DissolutionCommon>(URL, new() { EquipNoes = ids },
+            _RequestTest, answer => _HandleOnResponse(answer, ids, delegateOnSuccess, delegateOnFail));
+    }
+
+    public static EquipmentCommon.SA_DissolutionCommon _RequestTest()
+        => new() { Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = 1000 } };
+
+    public static void _HandleOnResponse(EquipmentCommon.SA_DissolutionCommon? answer, long[] ids, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (!Accept(answer, "NPPEquipmentCommonDissolutionCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
+        foreach (var id in ids) EquipmentRequestFlow.inventory?.ResetFromServer(id);
+        localUser?.money?.ResetFromServer(answer!.Money, true);
+        onSuccess?.Invoke();
+    }
+}
+
+public static class NPPEquipmentCommonAddCharCommonSlot
+{
+    public const string URL = "EquipmentCommon/AddCharCommonSlot";
+
+    public static void Request(long characterServerID, int characterRecordID, int addSlotNo, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        if (EquipmentRequestFlow.Hero(characterServerID) == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.REQUEST_TARGET_NULL);
+            return;
+        }
+        Send<EquipmentCommon.SA_AddCharCommonSlot, EquipmentCommon.CQ_AddCharCommonSlot>(URL,
+            new() { CharNo = characterServerID, CharIndex = characterRecordID, AddCommonSlotNo = unchecked((byte)addSlotNo) },
+            static () => new(), answer =>
+            {
+                if (!Accept(answer, "NPPEquipmentCommonAddCharCommonSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+                localUser?.money?.ResetFromServer(answer!.CurPrice, true);
+                delegateOnSuccess?.Invoke();
+            });
+    }
+}
+
+public static class NPPEquipmentCommonEquipCommon
+{
+    public const string URL = "EquipmentCommon/EquipCommon";
+
+    public static ClientErrorType _CheckError(long characterServerID, long itemServerID, int equipSlotIndex)
+    {
+        var hero = EquipmentRequestFlow.Hero(characterServerID);
+        if (hero?.equipmentMgr == null) return ClientErrorType.DOES_NOT_HAVE_CHARACTER;
+        if (EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID) == null) return ClientErrorType.REQUEST_TARGET_NULL;
+        if (!hero.equipmentMgr.IsUnlocked(equipSlotIndex)) return ClientErrorType.LOCK_SLOT;
+        if (hero.isDispatching) return ClientErrorType.COMMON_ERROR_CAN_NOT_EQUIP_DISPATCHED_CHARACTER;
+        return ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(long characterServerID, long itemServerID, int equipSlotIndex, Action<long, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var check = _CheckError(characterServerID, itemServerID, equipSlotIndex);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail, check);
+            return;
+        }
+        long occupant = EquipmentRequestFlow.Hero(characterServerID)!.equipmentMgr!.GetEquippedValoriumItemServerID(equipSlotIndex);
+        Send<EquipmentCommon.SA_EquipCommon, EquipmentCommon.CQ_EquipCommon>(URL, new()
+        {
+            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = EquipmentRequestFlow.ServerSlot(equipSlotIndex), EquipedEquipNo = occupant,
+        }, () => _RequestTest(characterServerID, itemServerID), answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentCommonEquipCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            var inventory = EquipmentRequestFlow.inventory;
+            if (occupant != NetworkManager.INVALID_SERVER_ID) inventory?.FindValoriumItem(occupant)?.ResetEquipStateFromServer(NetworkManager.INVALID_SERVER_ID);
+            inventory?.FindValoriumItem(itemServerID)?.ResetEquipStateFromServer(characterServerID);
+            delegateOnSuccess?.Invoke(itemServerID, equipSlotIndex);
+        });
+    }
+
+    public static EquipmentCommon.SA_EquipCommon _RequestTest(long characterServerID, long itemServerID)
+        => new()
+        {
+            ErrorCode = EquipmentRequestFlow.Hero(characterServerID) != null && EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID) != null
+                ? EquipmentCommon.ErrorCode.Success : EquipmentCommon.ErrorCode.Fail,
+        };
+}
+
+public static class NPPEquipmentCommonEquipSwap
+{
+    public const string URL = "EquipmentCommon/EquipSwap";
+
+    public static void Request(long characterServerID, int swapSlotIndexA, int swapSlotIndexB, Action<int, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var hero = EquipmentRequestFlow.Hero(characterServerID);
+        if (hero?.equipmentMgr == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
+            return;
+        }
+        if (hero.isDispatching)
+        {
+            Refuse(delegateOnFail, ClientErrorType.COMMON_ERROR_CAN_NOT_EQUIP_DISPATCHED_CHARACTER);
+            return;
+        }
+        var set = hero.equipmentMgr;
+        Send<EquipmentCommon.SA_EquipCommonSwap, EquipmentCommon.CQ_EquipCommonSwap>(URL, new()
+        {
+            CharNo = characterServerID,
+            EquipNoA = set.GetEquippedValoriumItemServerID(swapSlotIndexA), EquipNoB = set.GetEquippedValoriumItemServerID(swapSlotIndexB),
+            SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
+        }, static () => new(), answer =>
+        {
+            if (Accept(answer, "NPPEquipmentCommonEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
+                delegateOnSuccess?.Invoke(swapSlotIndexA, swapSlotIndexB);
+        });
+    }
+}
+
+public static class NPPEquipmentCommonUnequipCommon
+{
+    public const string URL = "EquipmentCommon/UnequipCommon";
+
+    public static void Request(long characterServerID, long itemServerID, int unequipSlotIndex, Action<int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => Send<EquipmentCommon.SA_UnequipCommon, EquipmentCommon.CQ_UnequipCommon>(URL, new()
+        {
+            CharNo = characterServerID, EquipNo = itemServerID, SlotPos = EquipmentRequestFlow.ServerSlot(unequipSlotIndex),
+        }, static () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentCommonUnequipCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID)?.ResetEquipStateFromServer(NetworkManager.INVALID_SERVER_ID);
+            delegateOnSuccess?.Invoke(unequipSlotIndex);
+        });
+}
+
+public static class NPPEquipmentCommonEnchant
+{
+    public const string URL = "EquipmentCommon/Enchant";
+
+    public static void Request(long itemServerID, Action<DateTime?>? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
+    {
+        var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
+        Send<EquipmentCommon.SA_Enchant, EquipmentCommon.CQ_Enchant>(URL, new()
+        {
+            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+        }, () => _RequestTest(itemServerID), answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentCommonEnchant::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
+            delegateOnSuccess?.Invoke(answer.BuildTime);
+        });
+    }
+
+    public static EquipmentCommon.SA_Enchant _RequestTest(long itemServerID)
+    {
+        var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
+        var record = stone == null ? null : GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID);
+        var row = record == null ? null : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(record.commonItemGrade)?.GetInfo(stone!.level);
+        if (stone == null || stone.IsUpgrading() || row == null) return new() { ErrorCode = EquipmentCommon.ErrorCode.Fail };
+        return new() { BuildTime = ServerTime.utcNow.AddSeconds(row.requireTime) };
+    }
+}
+
+public static class NPPEquipmentCommonEnchantImmediate
+{
+    public const string URL = "EquipmentCommon/EnchantImmediate";
+
+    public static void Request(long itemServerID, Action<int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
+        Send<EquipmentCommon.SA_EnchantImmediate, EquipmentCommon.CQ_EnchantImmediate>(URL, new()
+        {
+            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            BuildTime = stone?.buildCompleteTime ?? default,
+        }, () => _RequestTest(itemServerID), answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentCommonEnchantImmediate::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
+            delegateOnSuccess?.Invoke(answer.Level);
+        });
+    }
+
+    /// <summary>The gem cost comes off the free gems first, the rest off the paid ones.</summary>
+    public static EquipmentCommon.SA_EnchantImmediate _RequestTest(long itemServerID)
+    {
+        var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
+        if (stone == null) return new() { ErrorCode = EquipmentCommon.ErrorCode.Fail };
+        var money = localUser?.money;
+        long free = money?.freeGem ?? 0, paid = money?.realGem ?? 0;
+        long cost = stone.GetGemCostOfImmediateUpgrade();
+        if (!stone.IsUpgrading() || cost >= free + paid) return new() { ErrorCode = EquipmentCommon.ErrorCode.CanNotEnchantImmediate };
+        long fromFree = Math.Min(free, cost);
+        var after = EquipmentRequestFlow.CurrentMoney();
+        after.FreeGem = free - fromFree;
+        after.RealGem = paid - (cost - fromFree);
+        return new() { Level = stone.level + 1, Money = after };
+    }
+}
+
+public static class NPPEquipmentCommonEnchantCancel
+{
+    public const string URL = "EquipmentCommon/EnchantCancel";
+
+    public static void Request(long itemServerID, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => Send<EquipmentCommon.SA_EnchantCancel, EquipmentCommon.CQ_EnchantCancel>(URL, new() { EquipNo = itemServerID }, static () => new(), answer =>
+        {
+            if (Accept(answer, "NPPEquipmentCommonEnchantCancel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
+                delegateOnSuccess?.Invoke();
+        });
+}
+
+public static class NPPEquipmentCommonEquipCommonTierUnlock
+{
+    public const string URL = "EquipmentCommon/EquipmentCommonTierUnlock";
+
+    public static void Request(long itemServerID, Action<bool, int, int, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
+        Send<EquipmentCommon.SA_EquipmentCommonTierUnlock, EquipmentCommon.CQ_EquipmentCommonTierUnlock>(URL, new()
+        {
+            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+        }, () => _RequestTest(itemServerID), answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentCommonEquipCommonTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            delegateOnSuccess?.Invoke(answer!.IsSuccess, answer.EquipIndex, answer.Level, answer.TierUnlockFailBonus);
+            if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
+        });
+    }
+
+    public static EquipmentCommon.SA_EquipmentCommonTierUnlock _RequestTest(long itemServerID)
+    {
+        var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
+        if (stone == null) return new() { ErrorCode = EquipmentCommon.ErrorCode.Fail };
+        return new()
+        {
+            IsSuccess = true, EquipIndex = stone.recordID, Level = 8, TierUnlockFailBonus = 0,
+            Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = (localUser?.money?.refineStone ?? 0) - 1 },
+        };
+    }
+}
+
+// ---------------------------------------------------------------- unique gear
+
+public static class NPPEquipmentUniqueBuyEquipment
+{
+    public const string URL = "EquipmentUnique/BuyEquipment";
+
+    public static void Request(int gearRecordID, int heroRecordID, Action<EquipmentUnique.SA_BuyEquipment>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        if (localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
+            return;
+        }
+        if (gearRecordID == GameData.INVALID_RECORD_ID)
+        {
+            Refuse(delegateOnFail, ClientErrorType.FAIL);
+            return;
+        }
+        Send<EquipmentUnique.SA_BuyEquipment, EquipmentUnique.CQ_BuyEquipment>(URL, new() { EquipIndex = gearRecordID },
+            () => new() { Equipment = NewGearRecord(UserInventory.GetUniqueItemUniqueServerID(), gearRecordID, 1) }, answer =>
+            {
+                if (!Accept(answer, "NPPEquipmentUniqueBuyEquipment::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+                if (answer!.CurPrice != null) localUser?.money?.ResetFromServer(answer.CurPrice, true);
+                delegateOnSuccess?.Invoke(answer);
+            });
+    }
+
+    /// <summary>A gear record as the device makes one up: options 1 to 4 with values 1 to 4.</summary>
+    public static EquipmentUnique.Info NewGearRecord(long serverID, int recordID, int level) => new()
+    {
+        EquipNo = serverID, EquipIndex = recordID, Level = level,
+        OptionType1 = 1, OptionValue1 = 1, OptionType2 = 2, OptionValue2 = 2, OptionType3 = 3, OptionValue3 = 3, OptionType4 = 4, OptionValue4 = 4,
+    };
+}
+
+public static class NPPEquipmentUniqueOptionRefresh
+{
+    public const string URL = "EquipmentUnique/OptionRefresh";
+
+    public static void Request(long gearServerID, int gearRecordID, List<int>? optionIndexes, Action<EquipmentUnique.SA_OptionRefresh>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => Send<EquipmentUnique.SA_OptionRefresh, EquipmentUnique.CQ_OptionRefresh>(URL, new()
+        {
+            EquipNo = gearServerID, EquipIndex = gearRecordID, optionNo = optionIndexes?.ToArray(),
+        }, () =>
+        {
+            int level = EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID)?.level ?? 0;
+            int max = GameData.instance.equipmentGearItemRecord?.gearLevelMax ?? 0;
+            return new() { Equipment = NPPEquipmentUniqueBuyEquipment.NewGearRecord(gearServerID, gearRecordID, level < max ? level + 1 : level) };
+        }, answer =>
+        {
+            if (Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
+                delegateOnSuccess?.Invoke(answer!);
+        });
+}
+
+public static class NPPEquipmentUniqueUnlockOption
+{
+    public const string URL = "EquipmentUnique/UnlockOption";
+
+    public static void Request(long gearServerID, int heroRecordID, int unlockLevel, Action<EquipmentUnique.SA_UnlockOption, long>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => Send<EquipmentUnique.SA_UnlockOption, EquipmentUnique.CQ_UnlockOption>(URL, new()
+        {
+            EquipNo = gearServerID, CharIndex = heroRecordID, CurLevel = unlockLevel,
+        }, () => new() { Level = unlockLevel }, answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentUniqueUnlockOption::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            localUser?.money?.ResetFromServer(answer!.FamilyCoin);
+            delegateOnSuccess?.Invoke(answer!, gearServerID);
+        });
+}
+
+public static class NPPEquipmentUniqueEquipItem
+{
+    public const string URL = "EquipmentUnique/EquipItem";
+
+    public static ClientErrorType _CheckError(long characterServerID, int baseSkillRecordID, long itemServerID)
+    {
+        var hero = EquipmentRequestFlow.Hero(characterServerID);
+        if (hero?.equipmentMgr == null) return ClientErrorType.DOES_NOT_HAVE_CHARACTER;
+        if (EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(itemServerID) is not { } gear) return ClientErrorType.REQUEST_TARGET_NULL;
+        if (!gear.IsPermittedHero(hero.heroRecordID)) return ClientErrorType.USING_DIFFERENT_SLOT;
+        var skill = EquipmentRequestFlow.BaseSkill(hero, baseSkillRecordID);
+        if (skill == null || skill.IsLock()) return ClientErrorType.LOCK_SLOT;
+        return ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(long characterServerID, int baseSkillRecordID, long itemServerID, Action? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
+    {
+        var check = _CheckError(characterServerID, baseSkillRecordID, itemServerID);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            delegateOnFail?.Invoke(check, NoServerCode, string.Empty);
+            return;
+        }
+        var hero = EquipmentRequestFlow.Hero(characterServerID)!;
+        var slotType = EquipmentRequestFlow.BaseSkill(hero, baseSkillRecordID)!.userCharacterSkillSlotType;
+        long worn = hero.equipmentMgr!.GetServerIDOfGear(slotType);
+        Send<EquipmentUnique.SA_EquipItem, EquipmentUnique.CQ_EquipItem>(URL, new()
+        {
+            SkillIndex = baseSkillRecordID, EquipNo = itemServerID, EquipedEquipNo = worn,
+        }, () => new() { ErrorCode = _CheckError(characterServerID, baseSkillRecordID, itemServerID) == ClientErrorType.SUCCESS ? EquipmentUnique.ErrorCode.Success : EquipmentUnique.ErrorCode.Fail },
+        answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentUniqueEquipItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            hero.equipmentMgr?.SetServerIDOfGear(slotType, itemServerID);
+            hero.RefreshSkinSkillsLinkInfo();
+            hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+            delegateOnSuccess?.Invoke();
+        });
+    }
+}
+
+public static class NPPEquipmentUniqueUnequipItem
+{
+    public const string URL = "EquipmentUnique/UnequipItem";
+
+    public static void Request(long characterServerID, long itemServerID, int skillBaseRecordID, Action? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
+    {
+        var hero = EquipmentRequestFlow.Hero(characterServerID);
+        var check = hero?.equipmentMgr == null ? ClientErrorType.DOES_NOT_HAVE_CHARACTER
+            : EquipmentRequestFlow.inventory?.FindUniqueItem(itemServerID) == null ? ClientErrorType.REQUEST_TARGET_NULL
+            : EquipmentRequestFlow.BaseSkill(hero, skillBaseRecordID) is not { } s || s.IsLock() ? ClientErrorType.LOCK_SLOT
+            : ClientErrorType.SUCCESS;
+        if (check != ClientErrorType.SUCCESS)
+        {
+            delegateOnFail?.Invoke(check, NoServerCode, string.Empty);
+            return;
+        }
+        var slotType = EquipmentRequestFlow.BaseSkill(hero, skillBaseRecordID)!.userCharacterSkillSlotType;
+        Send<EquipmentUnique.SA_UnequipItem, EquipmentUnique.CQ_UnequipItem>(URL, new() { EquipNo = itemServerID, SkillIndex = skillBaseRecordID },
+            static () => new(), answer =>
+            {
+                if (!Accept(answer, "NPPEquipmentUniqueUnequipItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+                hero!.equipmentMgr?.SetServerIDOfGear(slotType, NetworkManager.INVALID_SERVER_ID);
+                hero.RefreshSkinSkillsLinkInfo();
+                hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+                delegateOnSuccess?.Invoke();
+            });
+    }
+}
+
+// ---------------------------------------------------------------- covers and experience books
+
+public static class NPPCoverCombine
+{
+    public const string URL = "Cover/Combine";
+
+    public static void Request(int coverRecordID, Action<Cover.SA_Combine, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID }, static () => new(), answer =>
+        {
+            if (Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail))
+                delegateOnSuccess?.Invoke(answer!, coverRecordID);
+        });
+}
+
+public static class NPPCoverSell
+{
+    public const string URL = "Cover/Sell";
+
+    public static void Request(int coverRecordID, Action<Cover.SA_Sell, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+        => Send<Cover.SA_Sell, Cover.CQ_Sell>(URL, new() { CoverIndex = coverRecordID }, static () => new(), answer =>
+        {
+            if (Accept(answer, "NPPCoverSell :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail))
+                delegateOnSuccess?.Invoke(answer!, coverRecordID);
+        });
+}
+
+public static class NPPExperienceBookUseExperienceBook
+{
+    public const string URL = "ExperienceBook/UseExperienceBook";
+
+    public static void Request(List<int>? bookIDs, List<int>? amounts, UserCharacter? hero, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        int n = Math.Min(bookIDs?.Count ?? 0, amounts?.Count ?? 0);
+        var books = new ExperienceBook.Info[n];
+        for (int i = 0; i < n; i++) books[i] = new ExperienceBook.Info { BookID = bookIDs![i], Amount = amounts![i] };
+        Send<ExperienceBook.SA_UseExperienceBook, ExperienceBook.CQ_UseExperienceBook>(URL, new()
+        {
+            BookInfos = books,
+            UsedCharExpInfos = hero == null ? null : new Ulmo.Shared.Protocol.Game.CharExpInfo { CharIndex = hero.heroRecordID, Level = hero.level, Exp = hero.exp, TierUnlock = hero.tier },
+        }, static () => new(), answer =>
+        {
+            if (!Accept(answer, "NPPExperienceBookUseExperienceBook :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.inventory?.ResetFromServer(answer!.BookInfos);
+            if (answer!.CharInfo != null) localUser?.ResetCharacterExpInfoFromServer(answer.CharInfo);
+            delegateOnSuccess?.Invoke();
+        });
+    }
+}
+
+// ---------------------------------------------------------------- AI items
+
+public static class NPPEquipmentAIEquipAI
+{
+    public const string URL = "EquipmentAI/EquipAI";
+
+    public static void Request(long characterServerID, int aiItemRecordID, int slotNum, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        if (EquipmentRequestFlow.Hero(characterServerID) == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA);
+            return;
+        }
+        var stock = EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID);
+        if (stock == null || !stock.CanEquip())
+        {
+            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM);
+            return;
+        }
+        Send<EquipmentAI.SA_EquipAI, EquipmentAI.CQ_EquipAI>(URL, new()
+        {
+            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
+        }, () => new() { info = new EquipmentAI.Info { EquipIndex = aiItemRecordID, Amount = Math.Max(0, (EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID)?.amount ?? 1) - 1) } },
+        answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentAIEquipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.inventory?.ResetEquipmentAIInfoFromServer(answer!.info);
+            delegateOnSuccess?.Invoke();
+        });
+    }
+}
+
+public static class NPPEquipmentAIEquipSwap
+{
+    public const string URL = "EquipmentAI/EquipSwap";
+
+    public static void Request(long characterServerID, int swapSlotIndexA, int swapSlotIndexB, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var slots = EquipmentRequestFlow.Hero(characterServerID)?.equipmentMgr?.aiItemSlot;
+        if (slots == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA);
+            return;
+        }
+        Send<EquipmentAI.SA_EquipAISwap, EquipmentAI.CQ_EquipAISwap>(URL, new()
+        {
+            CharNo = characterServerID, EquipIndexA = slots[swapSlotIndexA]?.id ?? 0, EquipIndexB = slots[swapSlotIndexB]?.id ?? 0,
+            SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
+        }, static () => new(), answer =>
+        {
+            if (Accept(answer, "NPPEquipmentAIEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
+                delegateOnSuccess?.Invoke();
+        });
+    }
+}
+
+public static class NPPEquipmentAISellItem
+{
+    public const string URL = "EquipmentAI/SellItem";
+
+    public static void Request(int itemRecordID, int amount, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var stock = EquipmentRequestFlow.inventory?.FindAIItem(itemRecordID);
+        var check = stock == null || stock.recordInfo == null ? ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM
+            : stock.isDefaultItem ? ClientErrorType.EQUIPMENT_AI_ERROR_CAN_NOT_SELL_DEFAULT_ITEM
+            : stock.amount < amount ? ClientErrorType.EQUIPMENT_AI_ERROR_NOT_ENOUGH_AMOUNT
+            : ClientErrorType.SUCCESS;
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail, check);
+            return;
+        }
+        Send<EquipmentAI.SA_SellItem, EquipmentAI.CQ_SellItem>(URL, new() { EquipIndex = itemRecordID, Amount = amount }, () =>
+        {
+            var money = EquipmentRequestFlow.CurrentMoney();
+            if (money.Gold is { } gold) money.Gold = gold + (long)amount * (GameData.instance.aiItemRecord?.sellGoldPrice ?? 0);
+            return new() { Money = money };
+        }, answer =>
+        {
+            if (!Accept(answer, "NPPEquipmentAISellItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            localUser?.money?.ResetFromServer(answer!.Money, true);
+            delegateOnSuccess?.Invoke();
+        });
+    }
+}
+
+public static class NPPEquipmentAIUnequipAI
+{
+    public const string URL = "EquipmentAI/UnequipAI";
+
+    public static void Request(long characterServerID, int aiItemRecordID, int slotNum, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        if (EquipmentRequestFlow.Hero(characterServerID) == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA);
+            return;
+        }
+        if (EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID) == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_INVALID_TABLE_DATA);
+            return;
+        }
+        Send<EquipmentAI.SA_UnequipAI, EquipmentAI.CQ_UnequipAI>(URL, new()
+        {
+            CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
+        }, static () => new(), answer =>
+        {
+            if (Accept(answer, "NPPEquipmentAIUnequipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
+                delegateOnSuccess?.Invoke();
+        });
+    }
+}

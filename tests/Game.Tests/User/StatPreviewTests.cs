@@ -1,0 +1,86 @@
+using Game.Battle.Skill;
+using Game.Data;
+using Game.User;
+using T = Game.Battle.Skill.FormulaItemType;
+
+namespace Game.Tests.User;
+
+public sealed class StatPreviewTests : IDisposable
+{
+    private readonly EquipmentFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private UserCharacterSkinStatus Status => _fx.Hero(501).GetDefaultCharacterSkin()!.status!;
+
+    private static void Limits(params (T type, float limit)[] limits)
+    {
+        var tiers = new TierRecord
+        {
+            Infos = new[] { new TierRecord.Info { CharacterTier = 5, ItemArray = limits.Select(l => new TierRecord.Info.Item { ItemType = l.type, LimitValue = l.limit }).ToArray() } },
+        };
+        tiers.HandleOnLoadComplete(null);
+        GameData.instance.tierRecord = tiers;
+    }
+
+    public static TheoryData<T, T, float, bool, float> LimitRows => new()
+    {
+        // stat, addition kind, addition, limit on, final value (limits: hit points 3000, cool time 0.3)
+        { T.MAX_HP, T.MAX_HP_ADD, 5000f, true, 3000f },
+        { T.MAX_HP, T.MAX_HP_ADD, 5000f, false, 5000f },
+        { T.MAX_HP, T.MAX_HP_ADD, 2000f, true, 2000f },
+        { T.SKILL_COOLTIME, T.SKILL_COOLTIME_ADD, 0.1f, true, 0.3f },
+        { T.SKILL_COOLTIME, T.SKILL_COOLTIME_ADD, 0.1f, false, 0.1f },
+        { T.SKILL_COOLTIME, T.SKILL_COOLTIME_ADD, 0.9f, true, 0.9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LimitRows))]
+    public void The_tier_limit_caps_most_stats_and_floors_the_ones_better_when_lower(T stat, T add, float value, bool limit, float expected)
+    {
+        Limits((T.MAX_HP, 3000f), (T.SKILL_COOLTIME, 0.3f));
+        Status.SetAccountBuffAddition(add, value);
+        Assert.Equal(expected, Status.GetCharacterFormulaFinalValue(stat, limit), 3);
+    }
+
+    [Fact]
+    public void A_second_stat_grows_from_its_first_stats_limited_value()
+    {
+        Limits((T.ATTACK_POWER, 100f));
+        Status.SetAccountBuffAddition(T.ATTACK_POWER_ADD, 10000f);
+        float expected = FormulaItemCalculator.CalculateBaseValueOfSecondItemType(100f, T.DAMAGE, _fx.Hero(501).tier);
+        Assert.Equal(expected, Status.GetCharacterFormulaFinalValue(T.DAMAGE, false), 2);
+    }
+
+    [Fact]
+    public void The_preview_at_the_heros_own_level_and_tiers_is_the_current_overall()
+    {
+        _fx.AddStone(1, 2101, 3);
+        _fx.Wear(501, 1, 1);
+        _fx.Inventory.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = 50101, Level = 3 });
+        var hero = _fx.Hero(501);
+        hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+        Assert.True(Status.displayOverall > 0);
+        Assert.Equal(Status.displayOverall, Status.GetSimulateCalculateCharacterOverall(hero.tier, hero.level, -1));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void The_default_skin_has_no_skin_bonus_at_any_tier(int tier)
+        => Assert.Equal(0f, Status.GetSimulateCalculateEquippedSkinBonusOverall(tier));
+
+    [Fact]
+    public void Hit_points_by_defense_follow_the_wearers_defense_after_the_second_pass()
+    {
+        _fx.AddStone(1, 4101, 1);
+        _fx.AddStone(2, 3101, 2);
+        _fx.Wear(501, 1, 2);
+        _fx.Wear(501, 2, 3);
+        _fx.Hero(501).HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+        float defense = Status.GetCharacterFormulaFinalValue(T.PHYSICAL_DEFENSE, true) + Status.GetCharacterFormulaFinalValue(T.MAGICAL_DEFENSE, true);
+        Assert.True(defense > 0f);
+        Assert.Equal(defense * 1f, Status.GetCharacterFormulaFinalValue(T.MAX_HP, false), 2);
+    }
+}
