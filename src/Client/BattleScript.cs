@@ -91,6 +91,7 @@ public sealed class BattleScript : Component
         }
         var logic = LevelManager.instance.levelLogic;
         _PressAuto(logic);
+        _LeaveResultBoard();
         if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY)
         {
             _resultForced = true;
@@ -104,6 +105,28 @@ public sealed class BattleScript : Component
         _quitSent = true;
         EngineLog.Info($"BattleScript: leaving the battle after {logic.GetGameTime():0.##} s of play (frame {Time.FrameCount})");
         logic.ForceExitGame(false);
+    }
+
+    /// <summary>Seconds a finished result board stays up before the run leaves it by the back key.</summary>
+    public const float RESULT_BOARD_READ_SECONDS = 3f;
+    private double _boardDoneAt = -1;
+
+    // a run that nothing else ends reads the result board for a moment and leaves it as a player would, by the
+    // back key; a play script that acts on the board sooner wins
+    private void _LeaveResultBoard()
+    {
+        if (!Game.UI.Framework.UIManager.HasInstance
+            || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.ResultLayer.UILayerGameResult layer
+            || !layer.IsActive() || !layer.GetActiveCoroutine())
+        {
+            _boardDoneAt = -1;
+            return;
+        }
+        if (_boardDoneAt < 0) _boardDoneAt = Time.RealSinceStartup;
+        if (Time.RealSinceStartup - _boardDoneAt < RESULT_BOARD_READ_SECONDS) return;
+        _boardDoneAt = double.MaxValue;
+        EngineLog.Info("BattleScript: leaving the result board by the back key");
+        layer.activeLayout?.HandleOnBackSpace();
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public sealed class BattleSequenceTests : IDisposable
 
     public void Dispose()
     {
+        UILayerFactory.Unregister(UILayerType.GAME_RESULT);
         LevelLogicAbstract.partyOverallUpdater = null;
         _f.Dispose();
     }
@@ -193,9 +194,24 @@ public sealed class BattleSequenceTests : IDisposable
         Assert.Equal(situation == "lose, player stuck" ? 1 : 0, _f.Errors("_CoroutineGameClosingScene over end time death:DYING"));
     }
 
+    private sealed class PendingResultLayer() : UILayerPendingScreen(UILayerType.GAME_RESULT);
+
+    [Fact]
+    public void The_result_opens_its_board_after_a_second_and_leaves_the_next_scene_to_it()
+    {
+        Load();
+        _logic.resultType = LevelLogicResultType.WIN;
+        double took = Run(_logic.Result());
+        Assert.InRange(took, 0.95, 1.1);
+        Assert.NotEqual(LevelLogicStateType.END, _logic.currentStateType);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.GAME_RESULT));
+        Assert.False(GameLayerActive);
+    }
+
     [Fact]
     public void Without_its_board_the_result_leads_back_to_the_lobby_after_two_seconds_or_a_tap()
     {
+        UILayerFactory.Register(UILayerType.GAME_RESULT, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab", () => new PendingResultLayer());
         Load();
         // the stage's exit dialogue would add its own seconds to a first win
         var stage = LevelManager.instance.lastSelectedStageInfo!;

@@ -1,20 +1,50 @@
 using System.Collections;
 using Engine;
 using Engine.Gui;
+using Game.App;
 using Game.Battle.Level;
+using Game.Data;
 using Game.Features.Pvp;
+using Game.UI.Framework;
+using Game.User;
 using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.UI.Battle.Result;
 
-// The board's presentation: stage panel, player strip, hero cards, reward cards, then the buttons. Every wait is
-// real time and the skip flag drops the waits, never a reveal. The popups that follow a battle (level-ups,
-// unlocks, guides) join this schedule between the buttons and its end when their screens exist.
+// The board's presentation: stage panel, player strip, hero cards, reward cards, the buttons, then the popups a
+// battle can cause, one after another. Every wait is real time; the skip flag drops the presentation waits, never
+// a reveal, and the popup-skip flag (the scene is being left) stops opening popups. With mission repeat on every
+// popup closes itself after 6 s so the next run can start.
 public partial class UILGRLayoutResultBoradBase
 {
     public const int ZOOM_IN_SOUND_ID = 7;
-    public const string LOG_SCHEDULE_DONE = "UILGRLayoutResultBoradBase: presentation done";
+    public const string LOG_SCHEDULE_DONE = ": play schedule finished";
+    public const string LOG_POPUP_PASSED_OVER = ": popup not built, passed over: ";
+    public const float REPEAT_POPUP_SECONDS = 6f;
+    public const float LOST_REPEAT_MESSAGE_SECONDS = 2f;
+    /// <summary>A mail list that never answers must not hold the board: the schedule goes on after this long.</summary>
+    public const float MAIL_REFRESH_WAIT_LIMIT = 30f;
 
+    /// <summary>
+    /// Asks the mail box for a fresh list and calls back when it answered, on success or failure alike. Installed
+    /// by the mail feature; without it there is nothing to wait for.
+    /// </summary>
+    public static Action<Action>? refreshMailList;
+
+    /// <summary>Whether the game-guide quests that hand out mail are all complete; then the mail is not refreshed.</summary>
+    public static Func<bool> mailGuideQuestsComplete = static () => false;
+
+    /// <summary>The battle's quest progress: sent (true) or dropped (false); installed by the quest feature.</summary>
+    public static Action<bool>? questProgress;
+
+    /// <summary>Newly unlocked contents and a new defense mission waiting to be told; installed with their popups.</summary>
+    public static Func<bool> hasContentsUnlock = static () => true;
+    public static Func<bool> hasNewSpecialMission = static () => false;
+
+    [Engine.Content.NonContent] private bool _popupOpen;
+
+    /// <summary>Which popups the schedule opened (or tried), in order; read by tests and logs.</summary>
+    [Engine.Content.NonContent] public readonly List<UILayerType> openedPopups = new();
 
     private static void _Show(SceneObject? group)
     {
@@ -30,18 +60,40 @@ public partial class UILGRLayoutResultBoradBase
     public virtual IEnumerator Coroutine_playScheduler()
     {
         _endPlayScheduler = false;
+        openedPopups.Clear();
+        // a board without a stage view has nothing to wait for here
         while (stageInfo != null && !stageInfo.isDone) yield return null;
+
+        if (!mailGuideQuestsComplete() && refreshMailList != null)
+        {
+            bool answered = false;
+            UILayerWaiting.Show();
+            refreshMailList(() => answered = true);
+            double askedAt = Time.RealSinceStartup;
+            while (!answered)
+            {
+                if (Time.RealSinceStartup - askedAt >= MAIL_REFRESH_WAIT_LIMIT)
+                {
+                    LogManager.LogError("UILGRLayoutResultBoradBase::Coroutine_playScheduler the mail list did not answer in {0} s", MAIL_REFRESH_WAIT_LIMIT);
+                    UILayerWaiting.Hide();
+                    break;
+                }
+                yield return null;
+            }
+        }
+
+        if (HasNextTutorialGuide() && LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
         if (!eventSkip) yield return Wait.RealSeconds(1f);
 
         if (userInfo != null)
         {
             userInfo.Object.SetActive(true);
-            Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
+            AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
             userInfo.Play();
         }
         if (!eventSkip) yield return Wait.RealSeconds(1f);
 
-        Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
+        AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
         foreach (var card in heroes)
         {
             if (card == null) continue;
@@ -54,16 +106,17 @@ public partial class UILGRLayoutResultBoradBase
         // the ranking value belongs to the graded ranking battles, not to the AI ranking
         if (widget_Value != null && pvpType is PvpType.GRADE_UP_REAL or PvpType.GRADE_UP_TEST_AI)
         {
-            Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
+            AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
             _Show(widget_Value);
             if (!eventSkip) yield return Wait.RealSeconds(1f);
         }
 
-        if (!(LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI))
+        bool defenseTest = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI;
+        if (!defenseTest)
         {
             if (widget_GetItem != null)
             {
-                Game.App.AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
+                AudioFacade.instance.Play(ZOOM_IN_SOUND_ID);
                 _Show(widget_GetItem);
                 if (!eventSkip) yield return Wait.RealSeconds(0.2f);
             }
@@ -75,14 +128,165 @@ public partial class UILGRLayoutResultBoradBase
         _Show(widget_buttons);
         _Show(widget_retryState);
         _Show(widget_times);
+        questProgress?.Invoke(!(LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI));
         _OnRefresh();
         if (!eventSkip) yield return Wait.RealSeconds(0.8f);
+
+        _popupOpen = false;
+        var queue = LevelManager.instance.repeatMission ? _PopupQueueRepeatOn() : _PopupQueueRepeatOff();
+        while (queue.MoveNext()) yield return queue.Current;
+        _ClosingGuideStep();
 
         FinishedClearInfoPlay();
         _endEffect = true;
         _endPlayScheduler = true;
-        EngineLog.Info(LOG_SCHEDULE_DONE);
+        EngineLog.Info(GetType().Name + LOG_SCHEDULE_DONE);
     }
+
+    // ---- popups ----
+
+    private static LevelLogicResultType _Outcome() => LevelManager.instance.levelLogic?.resultType ?? LevelLogicResultType.NONE;
+
+    // the follow-up popups whose turn it is, in queue order; each asks whether it has anything to tell
+    private IEnumerable<UILayerType> _DuePopups()
+    {
+        var levels = LevelManager.instance;
+        var local = UserManager.Instance.localUser;
+        if (local != null && levels.userLevelOld < local.userLevel)
+        {
+            levels.userLevelOld = local.userLevel;
+            yield return UILayerType.USER_LEVEL_UP_POPUP;
+        }
+        if (_rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true) yield return UILayerType.LOBBY_REWARD_POPUP;
+        if (_AnyHeroLevelUp()) yield return UILayerType.CHARACTER_LVUP;
+        if (_AnyHeroLevelUp()) yield return UILayerType.OPEN_NOTICE;
+        if (hasContentsUnlock()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
+        if (hasNewSpecialMission()) yield return UILayerType.SPECIAL_MISSION_UNLOCK_POPUP;
+    }
+
+    private bool _AnyHeroLevelUp()
+    {
+        foreach (var card in heroes)
+            if (card != null && card.isLevelUp) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Opens a follow-up popup; false when it did not come up. A popup whose screen is still a placeholder is
+    /// closed again at once and counts as one that did not come up, so the board never waits on an unbuilt screen.
+    /// </summary>
+    protected bool _OpenPopup(UILayerType type)
+    {
+        openedPopups.Add(type);
+        if (!UIManager.HasInstance) return false;
+        var ui = UIManager.Instance;
+        if (IsPendingScreen(type))
+        {
+            EngineLog.Info(GetType().Name + LOG_POPUP_PASSED_OVER + type);
+            return false;
+        }
+        ui.ActivateUILayer(new UILayerDataBase(type));
+        return _IsUp(type);
+    }
+
+    /// <summary>The layer made for a type, or the class its row names, is still a placeholder.</summary>
+    public static bool IsPendingScreen(UILayerType type)
+    {
+        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(type) is { } made) return made is UILayerPendingScreen;
+        return UILayerFactory.GetClassName(type) is { } name && UILayerFactory.ResolveClass(name) is { } cls
+            && typeof(UILayerPendingScreen).IsAssignableFrom(cls);
+    }
+
+    private static bool _IsUp(UILayerType type)
+        => UIManager.HasInstance && (UIManager.Instance.IsUILayerActive(type) || UIManager.Instance.IsUILayerTweening(type));
+
+    private IEnumerator _PopupQueueRepeatOff()
+    {
+        foreach (var type in _DuePopups())
+        {
+            if (eventPopupSkip) break;
+            bool up = _OpenPopup(type);
+            if (up) _popupOpen = true;
+            while (_IsUp(type)) yield return null;
+            if (up || type is UILayerType.USER_LEVEL_UP_POPUP or UILayerType.LOBBY_REWARD_POPUP) yield return Wait.RealSeconds(0.1f);
+            _popupOpen = false;
+        }
+        if (eventPopupSkip)
+        {
+            ClearFirstUnlockOptions();
+            yield break;
+        }
+        if (_Outcome() == LevelLogicResultType.WIN && UIManager.HasInstance) _popupOpen = UIManager.Instance.OpenTeamEffectUnlockPopup();
+    }
+
+    private IEnumerator _PopupQueueRepeatOn()
+    {
+        foreach (var type in _DuePopups())
+        {
+            if (eventPopupSkip) break;
+            if (!_OpenPopup(type)) continue;
+            _popupOpen = true;
+            yield return Wait.RealSeconds(REPEAT_POPUP_SECONDS);
+            UIManager.Instance.DeactivateUILayer(type, false);
+            yield return Wait.RealSeconds(0.1f);
+            _popupOpen = false;
+        }
+        if (eventPopupSkip) yield break;
+        var outcome = _Outcome();
+        if (outcome == LevelLogicResultType.LOSE)
+        {
+            _popupOpen = true;
+            PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),
+                StringRecord.Get(StringRecord.StringID.MISSION_FAIL_REPEAT_MISSION_CANCEL), null, null);
+            if (LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
+            yield return Wait.RealSeconds(LOST_REPEAT_MESSAGE_SECONDS);
+            if (UIManager.HasInstance)
+                foreach (var message in PopupMessageManager.popupMessageTypes) UIManager.Instance.DeactivateUILayer(message, false);
+            _popupOpen = false;
+        }
+        else if (outcome == LevelLogicResultType.WIN && UIManager.HasInstance && UIManager.Instance.OpenTeamEffectUnlockPopup())
+        {
+            if (LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
+        }
+    }
+
+    /// <summary>The first-unlock reminders are dropped when the scene is left before they could be shown.</summary>
+    public static void ClearFirstUnlockOptions()
+    {
+        var options = OptionManager.instance;
+        if (options.teamEffectFirstUnlock) options.SaveTeamEffectFirstUnlock(false, true);
+        if (options.gearFirstUnlock) options.SaveGearFirstUnlock(false, true);
+    }
+
+    // ---- guides ----
+
+    /// <summary>Chooses the guide to play after the board; true when there is one.</summary>
+    public bool HasNextTutorialGuide()
+    {
+        _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
+        // the special guides and their quests come with the tutorial feature; until then none is due
+        return _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone;
+    }
+
+    public int GetRunableSpecialGuideID(int tutorialType) => UILayerAbstract.TutorialTypeNone;
+
+    public bool _PlaySpecialGuide()
+    {
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null || (logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay())) return false;
+        if (_Outcome() != LevelLogicResultType.WIN || _nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) return false;
+        return Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide(_nextSpecialGuideTutorialType);
+    }
+
+    private void _ClosingGuideStep()
+    {
+        if (_popupOpen) return;
+        if (_PlaySpecialGuide() || eventPopupSkip) return;
+        // the tier-up and beginner level-up guides follow their own screens (the tier-up and the level-up guide)
+        if (_Outcome() == LevelLogicResultType.LOSE) return;
+    }
+
+    // ---- rewards ----
 
     /// <summary>Reveals the received rewards on the cards in list order, walking the scroll view along from the fifth.</summary>
     public virtual IEnumerator Coroutine_RewardItem()

@@ -111,7 +111,6 @@ public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
-public sealed class UILayerGameResult() : UILayerPendingScreen(UILayerType.GAME_RESULT);
 public sealed class UILayerGamePVPReady() : UILayerPendingScreen(UILayerType.GAME_PVP_READY);
 public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.GAME_PVP_OPENING);
 public sealed class UILayerGameWaveBattle() : UILayerPendingScreen(UILayerType.GAME_WAVE_BATTLE);

@@ -1,0 +1,205 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Lobby;
+using Game.Lobby.Layers.Fatigue;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.UI.Battle.Result;
+
+/// <summary>
+/// The board after a mission that was not won: the shared presentation, then leave or replay the same stage (a
+/// free retry for today's daily dungeon). Unlike the clear board it never leads on to the next stage and has no
+/// repeat count-down.
+/// </summary>
+public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
+{
+    public UILGRRetryStateView? retryStateView;
+    public UIViewBase? nopriceRetryView;
+
+    /// <summary>
+    /// The end of the running defense-battle event for the local user; null when none runs. Installed with the
+    /// defense-battle screens; until then no event runs.
+    /// </summary>
+    public static Func<DateTime?> defenseBattleEventEnd = static () => null;
+
+    /// <summary>The local user's defense-battle play coins; the coin comes with the defense-battle screens.</summary>
+    private static int _DefenseCoins() => UserManager.Instance.localUser?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0;
+
+    protected override void _OnInitialize(UILayerAbstract ownedLayer)
+    {
+        base._OnInitialize(ownedLayer);
+        if (nopriceRetryView != null) nopriceRetryView.OnClickView = HandleOnClickReplayView;
+    }
+
+    protected override void _OnActivate()
+    {
+        base._OnActivate();
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        SetPriceView();
+        _SetMatchingTimeLabel();
+        _SetReplayView();
+        _SetNopriceRetryView();
+        _SetOutView();
+        retryStateView?.SetUserRetry();
+        _SetButtonPosition();
+    }
+
+    public void _SetReplayView()
+    {
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null || replayView == null) return;
+        switch (logic.modeType)
+        {
+            case LevelModeType.DEFENSE_BATTLE:
+                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+                SetReplayView(_DefenseCoins() > 0);
+                break;
+            case LevelModeType.SCENARIO or LevelModeType.SIMULATION_COMBAT:
+                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+                SetReplayView(true);
+                break;
+            case LevelModeType.IF_SCENARIO:
+                // the play server's closed room comes with the real-time co-op logic; solo it never closes
+                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.ONE_MORE_PLAY));
+                break;
+            default:
+                SetReplayView(false);
+                break;
+        }
+    }
+
+    public void _SetNopriceRetryView() => nopriceRetryView?.Object.SetActive(UILGRLayoutMissionClearBoard.IsTodayDailyDungeon());
+
+    public void _SetOutView()
+    {
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null || outView == null) return;
+        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(logic.modeType == LevelModeType.IF_SCENARIO
+            ? StringRecord.StringID.OUT : StringRecord.StringID.RESULT_SELECT_MISSION));
+    }
+
+    public override void _SetButtonPosition()
+    {
+        if (outView == null) return;
+        bool beside = (replayView != null && replayView.Object.ActiveSelf) || (nopriceRetryView != null && nopriceRetryView.Object.ActiveSelf);
+        var at = outView.Placement.LocalPosition;
+        outView.Placement.LocalPosition = at with
+        {
+            X = beside ? UILGRLayoutMissionClearBoard.OUT_ONE_BESIDE_X : UILGRLayoutMissionClearBoard.OUT_ALONE_X,
+        };
+    }
+
+    public override void SetPriceView()
+    {
+        if (priceView == null) return;
+        var levels = LevelManager.instance;
+        if (levels.IsZephraMultiplay()) priceView.SetEnableAmountLabelTweenColor(true);
+        priceView.SetFatigue(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, 1);
+    }
+
+    public override void HandleOnClickReplayView(UIViewBase view)
+    {
+        if (!UITouchBlocker.TryLock(TAP_GUARD_SECONDS) || !endPlayScheduler) return;
+        _Replay();
+    }
+
+    public override void HandleOnClickOutView(UIViewBase view)
+    {
+        if (!UITouchBlocker.TryLock(TAP_GUARD_SECONDS) || !endPlayScheduler) return;
+        AudioFacade.instance.Play(SKIP_SOUND_ID);
+        MoveLobby();
+    }
+
+    public void _Replay()
+    {
+        var levels = LevelManager.instance;
+        var logic = levels.levelLogic;
+        if (logic == null) return;
+        bool fatigue = UILGRLayoutMissionClearBoard._HasFatigue(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo);
+        switch (logic.modeType)
+        {
+            case LevelModeType.SCENARIO or LevelModeType.SIMULATION_COMBAT:
+                if (fatigue) _Retry();
+                else _OpenFatigue(null);
+                break;
+            case LevelModeType.DAILY_DUNGEON:
+                _Retry();
+                break;
+            case LevelModeType.DEFENSE_BATTLE:
+                if (!fatigue)
+                {
+                    _OpenFatigue(null);
+                    break;
+                }
+                if (defenseBattleEventEnd() is { } end && end >= ServerTime.utcNow) _Retry();
+                else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(StringRecord.StringID.OPEN_LIMIT_TIME_OVER), string.Empty, null);
+                break;
+            case LevelModeType.IF_SCENARIO:
+                if (logic.IsZephraMultiplay())
+                {
+                    // a multiplayer game without the co-op logic falls back to the co-op lobby screen
+                    AudioFacade.instance.Play(fatigue ? UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID : UILGRLayoutMissionClearBoard.OPEN_POPUP_SOUND_ID);
+                    LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_VELMORA);
+                    _StartOver(LevelLogicAbstract.NextSceneType.LOBBY);
+                }
+                else if (fatigue) _Retry();
+                else _OpenFatigue(_OnRefresh);
+                break;
+        }
+    }
+
+    private void _OpenFatigue(Action? refresh)
+    {
+        var levels = LevelManager.instance;
+        AudioFacade.instance.Play(UILGRLayoutMissionClearBoard.OPEN_POPUP_SOUND_ID);
+        UILayerLobbyFatigue.OpenFatigueLayer(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, refresh, _Replay);
+    }
+
+    private static void _Retry()
+    {
+        AudioFacade.instance.Play(UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID);
+        _StartOver(LevelLogicAbstract.NextSceneType.RETRY);
+    }
+
+    public override void MoveLobby()
+    {
+        var levels = LevelManager.instance;
+        var logic = levels.levelLogic;
+        if (logic == null) return;
+        var lobby = LobbyManager.instance;
+        switch (logic.modeType)
+        {
+            case LevelModeType.SCENARIO:
+                lobby.SetActiveLayerScenario(LobbyManager.STEP_STAGE, levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, (int)levels.lastSelectedCampType, false);
+                break;
+            case LevelModeType.DEFENSE_BATTLE:
+                lobby.SetActiveLayer(defenseBattleEventEnd() is { } end && end > ServerTime.utcNow ? UILayerType.LOBBY_DEFENSE_BATTLE : UILayerType.LOBBY_MISSION_CONTENTS);
+                break;
+            case LevelModeType.SIMULATION_COMBAT: lobby.SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
+            case LevelModeType.IF_SCENARIO:
+                if (logic.IsZephraMultiplay()) LogManager.LogError("UILGRLayoutMissionFailBoard::HandleOnClickOutView cooperationLogic is null.");
+                lobby.SetActiveLayer(UILayerType.LOBBY_VELMORA);
+                break;
+            case LevelModeType.DAILY_DUNGEON:
+                lobby.SetActiveLayerDailyDungeon(LobbyManager.STEP_PARTY_MAP_INFO, levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID);
+                break;
+        }
+        _StartOver(LevelLogicAbstract.NextSceneType.LOBBY);
+    }
+
+    private static void _StartOver(LevelLogicAbstract.NextSceneType next)
+    {
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null) return;
+        logic.SetRequestNextScene(next);
+        logic.ChangeState(LevelLogicStateType.END, false);
+    }
+}

@@ -1,0 +1,93 @@
+using Engine.Gui;
+using Game.Data;
+using Game.Net;
+using Game.UI.Framework;
+using static Game.Realtime.ZephraUser;
+
+namespace Game.UI.Battle.Result;
+
+/// <summary>
+/// One row of the co-op retry panel: a player's nickname, their choice for the next game and a button that sends
+/// them a friend request. The panel fills the rows; the row only draws and handles its button.
+/// </summary>
+public class UILGRMultiUserStateView : UIViewBase
+{
+    public const long NO_PLAYER = -1;
+    public const int FRIEND_SEND_REQUEST_MAX = 104;
+
+    public Label? label_Nick;
+    public Label? label_State;
+    public Button? friendButton;
+
+    [Engine.Content.NonContent] public long setverID = NO_PLAYER;
+
+    /// <summary>The friend list's answers, installed with the friend screens; until then nobody is a friend.</summary>
+    public static Func<long, bool> isFriend = static _ => false;
+    public static Func<long, bool> isSend = static _ => false;
+    public static Func<bool> canSendFriend = static () => true;
+    public static Action<long, Action, Action<ClientErrorType, int>>? requestAddFriend;
+
+    public override void Init()
+    {
+        base.Init();
+        if (friendButton == null) return;
+        friendButton.OnClick.Clear();
+        friendButton.OnClick.Add(_RequestFriend);
+    }
+
+    /// <summary>
+    /// Shows a player and their choice. A row whose user id is −1 holds no player: its previous player's id is
+    /// dropped, so the friend button cannot send a request to someone who is no longer in the row.
+    /// </summary>
+    public void SetState(string? nickName, long userID, NextGameType stateType)
+    {
+        label_Nick?.SetText(nickName, true);
+        setverID = userID;
+        _SetStateLabel(stateType);
+    }
+
+    private void _SetStateLabel(NextGameType stateType)
+    {
+        if (friendButton != null)
+        {
+            bool friend = setverID == NO_PLAYER || isFriend(setverID);
+            friendButton.Object.SetActive(!friend || setverID == NO_PLAYER);
+            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !isSend(setverID);
+        }
+        if (label_State == null) return;
+        var (color, text) = stateType switch
+        {
+            NextGameType.RETRY => (UIData.COOP_ENTER_MATCHING_PEOPLE_COLOR, StringRecord.StringID.READY_COMPLETE),
+            NextGameType.LEAVE_ROOM => (UIData.COOP_DEFAULT_MATCHING_PEOPLE_REDCOLOR, StringRecord.StringID.INGAME_COOPERATION_LEAVE_ROOM),
+            _ => (UIData.COOP_DEFAULT_MATCHING_PEOPLE_REDCOLOR, StringRecord.StringID.NO_READY),
+        };
+        label_State.Color = color;
+        label_State.SetText(StringRecord.Get(text), true);
+    }
+
+    private void _RequestFriend()
+    {
+        if (friendButton != null) friendButton.IsEnabled = false;
+        if (setverID == NO_PLAYER) return;
+        if (!canSendFriend())
+        {
+            _HandleOnFailRequest((ClientErrorType)FRIEND_SEND_REQUEST_MAX, -1);
+            return;
+        }
+        if (isFriend(setverID) || isSend(setverID) || requestAddFriend == null) return;
+        UILayerWaiting.Show();
+        requestAddFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
+    }
+
+    private void _HandleOnSuccessFriendRequest()
+    {
+        UILayerWaiting.Hide();
+        PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.CHAT_REQUEST_FRIEND_SUCCESS), null, 1.5f);
+    }
+
+    private void _HandleOnFailRequest(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.UI.Battle.Hud.World;
+using Game.UI.Battle.Result;
+using Game.UI.Framework;
+
+namespace Game.UI.Battle.ResultLayer;
+
+/// <summary>
+/// The screen after a battle: it holds one board per mode and outcome and shows exactly one of them, chosen by
+/// the current level logic. The boards run their own presentation and follow-ups; this layer only picks and stops
+/// them. A board missing from the template is passed over, so the layer tolerates partial templates.
+/// </summary>
+public sealed class UILayerGameResult : UILayerAbstract
+{
+    public const string LOG_SHOWN = "UILayerGameResult: ";
+    public const float NO_BOARD_LEAVE_SECONDS = 2f;
+
+    private UILGRLayoutMissionClearBoard? _missionClearBoard;
+    private UILGRLayoutMissionFailBoard? _missionFailBoard;
+    private UILGRLayoutTeamTraningClearBoard? _teamTrainingClearBoard;
+    private UILGRLayoutTeamTraningFailBoard? _teamTrainingFailBoard;
+    private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
+    private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
+    private UILGRLayoutResultBoradBase? _activeLayout;
+
+    /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
+    public static Action? countCoopPartyPlay;
+
+    public override UILayerType uiLayerType => UILayerType.GAME_RESULT;
+
+    public UILGRLayoutResultBoradBase? activeLayout => _activeLayout;
+
+    protected override void _OnInitialize()
+    {
+        _missionClearBoard = _FindExact<UILGRLayoutMissionClearBoard>();
+        _missionFailBoard = _FindExact<UILGRLayoutMissionFailBoard>();
+        _teamTrainingClearBoard = _FindExact<UILGRLayoutTeamTraningClearBoard>();
+        _teamTrainingFailBoard = _FindExact<UILGRLayoutTeamTraningFailBoard>();
+        _visionQuestClearBoard = _FindExact<UILGRLayoutVisionQuestClearBoard>();
+        _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
+    }
+
+    // the boards derive from each other, so a lookup by base class would hand one board's slot to its subclass
+    private T? _FindExact<T>() where T : UILayoutAbstract
+    {
+        var all = new List<UILayoutAbstract>();
+        if (!_FindLayoutComponents(all)) return null;
+        foreach (var layout in all)
+            if (layout.GetType() == typeof(T)) return (T)layout;
+        return null;
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        HUDManager.instance.SetDisplayHUDUI(false);
+        _DeActivateAllBoard();
+        var logic = LevelManager.instance.levelLogic;
+        if (logic != null)
+        {
+            var result = logic.resultType;
+            bool won = result == LevelLogicResultType.WIN;
+            switch (logic.modeType)
+            {
+                case LevelModeType.TEAM_TRAINNING:
+                    _Active(won ? _teamTrainingClearBoard : _teamTrainingFailBoard);
+                    break;
+                case LevelModeType.VISION_QUEST:
+                    _Active(won ? _visionQuestClearBoard : _visionQuestFailBoard);
+                    break;
+                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE or LevelModeType.WAVE_BATTLE:
+                    // their boards come with the arena and wave-battle results
+                    break;
+                default:
+                    if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
+                    _Active(won ? _missionClearBoard : _missionFailBoard);
+                    break;
+            }
+            EngineLog.Info(LOG_SHOWN + (_activeLayout?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
+            // a battle whose board is not there must still lead somewhere: the player would be held here for good
+            if (_activeLayout == null) UIManager.applicationTaskHost()?.StartTask(_LeaveWithoutBoard(logic));
+        }
+        if (AvatarManager.instance.player?.hudAvatarInfo is { } bar) bar.SetState(HUDAvatarInfo.StageType.HIDE_ALL);
+    }
+
+    // the first stage's mode shares its number with the scenario's; the log names the scenario
+    private static string ModeName(LevelModeType mode) => mode == LevelModeType.SCENARIO ? nameof(LevelModeType.SCENARIO) : mode.ToString();
+
+    private static IEnumerator _LeaveWithoutBoard(LevelLogicAbstract logic)
+    {
+        double shownAt = Time.RealSinceStartup;
+        while (Time.RealSinceStartup - shownAt < NO_BOARD_LEAVE_SECONDS && !Input.GetMouseButtonDown(0)) yield return null;
+        if (LevelManager.instance.levelLogic != logic) yield break;
+        logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
+        logic.ChangeState(LevelLogicStateType.END, false);
+    }
+
+    /// <summary>True once the shown board's play schedule has finished; false while none is shown.</summary>
+    public bool GetActiveCoroutine() => _activeLayout?.endPlayScheduler ?? false;
+
+    /// <summary>Before the battle scene is left: no further popups, and the ones up close with their transition.</summary>
+    public void StopResultBoradBase()
+    {
+        if (_activeLayout == null) return;
+        _activeLayout.SkipEventPopup();
+        var ui = UIManager.Instance;
+        foreach (var type in new[] { UILayerType.USER_LEVEL_UP_POPUP, UILayerType.OPEN_NOTICE, UILayerType.CONTENTS_UNLOCK_POPUP, UILayerType.SPECIAL_MISSION_UNLOCK_POPUP })
+            if (ui.IsUILayerActive(type)) ui.DeactivateUILayer(type, false);
+    }
+
+    private void _Active(UILGRLayoutResultBoradBase? board)
+    {
+        if (board == null) return;
+        board.Activate();
+        _activeLayout = board;
+    }
+
+    private void _DeActivateAllBoard()
+    {
+        _missionClearBoard?.DeActivate(false);
+        _missionFailBoard?.DeActivate(false);
+        _teamTrainingClearBoard?.DeActivate(false);
+        _teamTrainingFailBoard?.DeActivate(false);
+        _visionQuestClearBoard?.DeActivate(false);
+        _visionQuestFailBoard?.DeActivate(false);
+        _activeLayout = null;
+    }
+}

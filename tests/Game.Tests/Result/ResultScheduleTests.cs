@@ -1,0 +1,189 @@
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Pvp;
+using Game.Tests.UI;
+using Game.UI.Battle.Result;
+using Game.UI.Framework;
+using LevelReward = Game.User.Rewards.LevelReward;
+
+namespace Game.Tests.Result;
+
+public sealed class ResultScheduleTests : IDisposable
+{
+    private readonly ResultFixture _fx = new();
+
+    public void Dispose()
+    {
+        MissionBoardFixture.SetRepeat(false);
+        UILGRLayoutResultBoradBase.refreshMailList = null;
+        UILGRLayoutResultBoradBase.questProgress = null;
+        UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
+        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        _fx.Dispose();
+    }
+
+    private UILGRLayoutMissionClearBoard Clear() => _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
+
+    /// <summary>Seconds of the real clock the schedule takes to its end, stepping frames of 1/60 s.</summary>
+    private float SecondsToEnd(UILGRLayoutResultBoradBase board, float limit = 60f)
+    {
+        float t = 0;
+        while (!board.endPlayScheduler && t < limit)
+        {
+            _fx.Frames(1f / 60f);
+            t += 1f / 60f;
+        }
+        Assert.True(board.endPlayScheduler, "the schedule did not end");
+        return t;
+    }
+
+    private static void Skip(UILGRLayoutResultBoradBase board)
+    {
+        UITouchBlocker.Reset();
+        board.OnClickSkip(null);
+    }
+
+    [Theory]
+    [InlineData(false, 3.8f, 8f)]
+    [InlineData(true, 0f, 0.5f)]
+    public void The_skip_flag_drops_the_presentation_waits(bool skip, float atLeast, float atMost)
+    {
+        _fx.Select(LevelModeType.SCENARIO);
+        var board = Clear();
+        if (skip) Skip(board);
+        float took = SecondsToEnd(board);
+        Assert.InRange(took, atLeast, atMost);
+    }
+
+    [Fact]
+    public void With_popups_skipped_none_opens_the_first_unlock_reminders_are_dropped_and_the_board_ends()
+    {
+        _fx.Select(LevelModeType.SCENARIO);
+        OptionManager.instance.SaveTeamEffectFirstUnlock(true, false);
+        var board = Clear();
+        Skip(board);
+        board.SkipEventPopup();
+        SecondsToEnd(board);
+        Assert.Empty(board.openedPopups);
+        Assert.False(OptionManager.instance.teamEffectFirstUnlock);
+    }
+
+    [Fact]
+    public void A_popup_whose_screen_is_not_built_is_passed_over_without_opening()
+    {
+        _fx.Select(LevelModeType.SCENARIO);
+        var board = Clear();
+        Skip(board);
+        SecondsToEnd(board, 1f);
+        Assert.Contains(UILayerType.CONTENTS_UNLOCK_POPUP, board.openedPopups);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+
+    [Fact]
+    public void With_repeat_on_a_popup_that_came_up_closes_itself_after_6_s()
+    {
+        var log = new List<string>();
+        UILayerFactory.Register(UILayerType.CONTENTS_UNLOCK_POPUP, "Assets/GameResources/UI/Dev/LayerDemoFirst.prefab",
+            () => new LoggingLayer(UILayerType.CONTENTS_UNLOCK_POPUP, log, false));
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        UIManager.Instance.DeactivateUILayer(UILayerType.CONTENTS_UNLOCK_POPUP, true);
+        _fx.Select(LevelModeType.SCENARIO);
+        MissionBoardFixture.SetRepeat(true);
+        var board = Clear();
+        Skip(board);
+        float up = -1, t = 0;
+        while (!board.endPlayScheduler && t < 20f)
+        {
+            _fx.Frames(1f / 60f);
+            t += 1f / 60f;
+            if (up < 0 && UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP)) up = t;
+        }
+        Assert.True(up >= 0, "the popup never came up");
+        Assert.True(board.endPlayScheduler);
+        Assert.InRange(t - up, UILGRLayoutResultBoradBase.REPEAT_POPUP_SECONDS, UILGRLayoutResultBoradBase.REPEAT_POPUP_SECONDS + 0.5f);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+
+    [Fact]
+    public void A_lost_repeated_mission_says_so_for_2_s_and_switches_repeat_off_before_the_end()
+    {
+        _fx.Select(LevelModeType.SCENARIO, LevelLogicResultType.LOSE);
+        MissionBoardFixture.SetRepeat(true);
+        var board = _fx.Open<UILGRLayoutMissionFailBoard>(MissionBoardFixture.FAIL);
+        Skip(board);
+        bool messageSeen = false;
+        float t = 0;
+        while (!board.endPlayScheduler && t < 10f)
+        {
+            _fx.Frames(1f / 60f);
+            t += 1f / 60f;
+            if (PopupMessageManager.popupMessageTypes.Any(UIManager.Instance.IsUILayerActive))
+            {
+                messageSeen = true;
+                Assert.False(LevelManager.instance.repeatMission);
+            }
+        }
+        Assert.True(messageSeen);
+        Assert.True(board.endPlayScheduler);
+        Assert.InRange(t, UILGRLayoutResultBoradBase.LOST_REPEAT_MESSAGE_SECONDS, UILGRLayoutResultBoradBase.LOST_REPEAT_MESSAGE_SECONDS + 1f);
+    }
+
+    private static LevelReward.ItemReward Gem(int amount, bool failed = false)
+        => new(Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.FREE_GEM, amount, 0, Game.User.RewardOriginType.FIRST_CLEAR) { isFailed = failed };
+
+    [Fact]
+    public void Eight_rewards_fill_the_six_cards_in_order_and_failed_ones_take_no_card()
+    {
+        var logic = _fx.Select(LevelModeType.SCENARIO);
+        var reward = new LevelReward();
+        reward.itemRewards.AddRange(new[] { Gem(1), Gem(2, failed: true), Gem(3), Gem(4), Gem(5), Gem(6), Gem(7), Gem(8) });
+        logic.SetLevelReward(reward);
+        var board = Clear();
+        _fx.RunToEnd(board);
+        Assert.Equal(6, board._rewardViews.Length);
+        Assert.Equal(new[] { "1", "3", "4", "5", "6", "7" }, board._rewardViews.Select(c => c!.itemAmountLabel!.Text));
+        Assert.All(board._rewardViews, c => Assert.True(ResultFixture.Shown(c)));
+    }
+
+    [Fact]
+    public void A_defense_test_ranking_battle_reveals_no_reward_and_drops_its_quest_progress()
+    {
+        var logic = _fx.Select(LevelModeType.PVP);
+        PvpManager.instance.selectedPvpType = PvpType.RANKING_DEFENSE_TEST_AI;
+        var reward = new LevelReward();
+        reward.itemRewards.Add(Gem(5));
+        logic.SetLevelReward(reward);
+        bool? sent = null;
+        UILGRLayoutResultBoradBase.questProgress = s => sent = s;
+        var board = Clear();
+        _fx.RunToEnd(board);
+        Assert.False(sent);
+        Assert.False(ResultFixture.Shown(board.widget_GetItem));
+        Assert.All(board._rewardViews, c => Assert.False(ResultFixture.Shown(c)));
+    }
+
+    [Fact]
+    public void A_mail_list_that_never_answers_holds_the_board_30_s_at_most()
+    {
+        _fx.Select(LevelModeType.SCENARIO);
+        UILGRLayoutResultBoradBase.refreshMailList = static _ => { };
+        var board = Clear();
+        Skip(board);
+        float took = SecondsToEnd(board, 40f);
+        Assert.InRange(took, UILGRLayoutResultBoradBase.MAIL_REFRESH_WAIT_LIMIT, UILGRLayoutResultBoradBase.MAIL_REFRESH_WAIT_LIMIT + 1f);
+    }
+
+    [Fact]
+    public void A_board_without_a_stage_view_still_runs_its_schedule()
+    {
+        _fx.Select(LevelModeType.SCENARIO);
+        var o = _fx.Obj("Board");
+        o.AddComponent<UIPanelExtension>();
+        var board = o.AddComponent<CountingBoard>();
+        board.Initialize(new BoardTestLayer());
+        board.Activate();
+        Skip(board);
+        SecondsToEnd(board, 2f);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Smoke.Tests;
+
+public sealed partial class ScriptSmokeTests
+{
+    // (script, the lines the road must log)
+    public static TheoryData<string, string[]> ResultRoads => new()
+    {
+        { "result-to-lobby.txt", new[] { "UILayerGameResult: UILGRLayoutMissionClearBoard (SCENARIO, WIN)", "UILGRLayoutMissionClearBoard: play schedule finished", "LevelLogic: END LOBBY", "current scene LOBBY_SCENE" } },
+        { "result-next-stage.txt", new[] { "LevelLogic: END NEXT_STAGE", "LevelManager: prepared area 101 stage 101002" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResultRoads))]
+    public void The_clear_board_leads_out_of_a_won_battle(string script, string[] lines)
+    {
+        var r = Headless("data", "--battle", "101-101001", "--auto", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", script));
+        Assert.Equal(0, r.ExitCode);
+        foreach (var line in lines) Assert.Contains(line, r.Output);
+    }
+}
