@@ -200,6 +200,9 @@ public sealed class BattleSequenceTests : IDisposable
     public void The_result_opens_its_board_after_a_second_and_leaves_the_next_scene_to_it()
     {
         Load();
+        // the stage's exit dialogue would add its own seconds to a first win
+        var stage = LevelManager.instance.lastSelectedStageInfo!;
+        stage.ExitHeroDialogueResourceID = stage.ExitVillainDialogueResourceID = -1;
         _logic.resultType = LevelLogicResultType.WIN;
         double took = Run(_logic.Result());
         Assert.InRange(took, 0.95, 1.1);
