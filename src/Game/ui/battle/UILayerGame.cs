@@ -213,7 +213,8 @@ public sealed partial class UILayerGame : UILayerAbstract
     protected override void _OnDeActivate()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.GAME_PAUSE_MENU)) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PAUSE_MENU, false);
-        // the local unit's held attack is released with the avatar units
+        // a finger still on the attack button when the layer goes must not keep the hero attacking
+        (AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitLocal)?.SetPressedAttackInput(false);
     }
 
     protected override void _OnBackSpace()
