@@ -179,6 +179,8 @@ public sealed class LobbyHomeMenuTests : IDisposable
     {
         var menu = OpenMenu();
         UILLMainPopupMenuLayout.isAttendBoardValid = () => valid;
+        // only the message this choice brings counts, not one the lobby's start left open
+        PopupMessageManager.HideAll();
         try
         {
             Choose(menu, Menu.DAILY_REWARD);
