@@ -68,7 +68,7 @@ internal sealed class ProgressWorld : IDisposable
         UserManager.Instance.UnInitialize();
         UserManager.Instance.Initialize();
         var answer = UserFixture.DevelopmentAnswer();
-        answer.AccountSkillInfos = null;
+        answer.AccountSkillInfos = Array.Empty<Skill.AccountSkillInfo>();
         adjustLogin?.Invoke(answer);
         Local.ResetFromServer(answer);
         UserManager.Instance.AddUser(Local);
