@@ -1,6 +1,7 @@
 using Game.Data;
 using Game.Tests.Data;
 using Game.User;
+using Game.UI.Framework;
 using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -109,5 +110,51 @@ public sealed class RewardApplicationTests : IDisposable
         Assert.Equal(50, Local.lastGetMileageAmount);
         Local.money.SetMileage(120);
         Assert.Equal(0, Local.lastGetMileageAmount);
+    }
+}
+
+/// <summary>The unlock popups the layer manager opens take their ids from the new-hero queue, then from the first-completion queue.</summary>
+public sealed class UnlockPopupQueueTests : IDisposable
+{
+    private sealed class Recorder(UILayerType type, List<string> seen) : Game.UI.Framework.UILayerAbstract
+    {
+        public override UILayerType uiLayerType => type;
+        protected override void _OnActivate(Game.UI.Framework.UILayerDataBase layerData)
+            => seen.Add($"{type} {(layerData as Game.UI.Framework.UILayerUnlockPopupData)?.recordID}");
+    }
+
+    private readonly Game.Tests.UI.UIFixture _ui = new();
+    private readonly ProgressWorld _w = new();
+    private readonly List<string> _seen = new();
+
+    public UnlockPopupQueueTests()
+    {
+        foreach (var type in new[] { UILayerType.NEW_CHARACTER, UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK })
+            Game.UI.Framework.UILayerFactory.Register(type, Game.Tests.UI.UIFixture.PlainTemplate, () => new Recorder(type, _seen));
+    }
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        Game.UI.Framework.UILayerFactory.Unregister(UILayerType.NEW_CHARACTER);
+        Game.UI.Framework.UILayerFactory.Unregister(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
+        _ui.Dispose();
+    }
+
+    [Fact]
+    public void New_heroes_come_first_then_the_completed_family_then_nothing()
+    {
+        var answer = UserFixture.DevelopmentAnswer();
+        answer.Characters = answer.Characters!.Where(c => c.CharIndex is 501 or 200).ToArray();
+        answer.Parties = answer.Parties!.Where(p => p.CharNo is 1).ToArray();
+        _w.Local.ResetFromServer(answer);
+        _w.Local.ResetFromServer(new[]
+        {
+            new Ulmo.Shared.Protocol.Character.Info { CharIndex = 131, CharNo = 40, Level = 1 },
+            new Ulmo.Shared.Protocol.Character.Info { CharIndex = 162, CharNo = 41, Level = 1 },
+        }, true);
+        var ui = Game.UI.Framework.UIManager.Instance;
+        while (ui.OpenNewCharPopup()) { }
+        Assert.Equal(new[] { "NEW_CHARACTER 131", "NEW_CHARACTER 162", "LOBBY_FAMILY_EFFECT_UNLOCK 1" }, _seen);
     }
 }
