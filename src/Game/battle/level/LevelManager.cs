@@ -121,6 +121,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         // the real-time and AI ranking kinds come with their own logics; until then they play the development logic
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
             when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
+            when pvpType is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
         _ => new LevelLogicDevelopment(),
     };
