@@ -306,6 +306,8 @@ public abstract partial class LevelLogicAbstract
     /// </summary>
     private IEnumerator _CoroutineWatchPrepare()
     {
+        // a real-time mode waits in PREPARE for its peer and bounds those waits itself
+        if (IsZephraMultiplay()) yield break;
         double enteredAt = Time.RealSinceStartup;
         while (currentStateType == LevelLogicStateType.PREPARE && Time.RealSinceStartup - enteredAt < PREPARE_LIMIT_SECONDS)
             yield return StaticTask.waitForEndOfFrame;

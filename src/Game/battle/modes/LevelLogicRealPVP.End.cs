@@ -176,6 +176,8 @@ public sealed partial class LevelLogicRealPVP
             LogManager.LogError(InvalidEndReport().Replace("{", "{{").Replace("}", "}}"));
             PopupMessageManager.ShowFadeText(StringRecord.Get(PVP_LOSE_RESULT_BY_NETWORK_PAUSE), null, FADE_TEXT_DURATION);
         }
+        // both players' clients name the same battle by the smaller game number
+        EngineLog.Info($"realpvp smallest game number {_smallestGameNumber}");
         _zephraPauseMgr?.End();
         if (UIManager.HasInstance)
         {
