@@ -78,8 +78,14 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     /// <summary>The battle ended; the result type is set.</summary>
     public static Action<LevelLogicRealPVP>? delegateOnBattleEnd { get; set; }
 
+    /// <summary>Whether the battle scene has finished its start; the opening and the start wait for it.</summary>
+    public static Func<bool> isSceneReady { get; set; } = _SceneReady;
+
+    private static bool _SceneReady() => GameScene.instance is { initialized: true };
+
     static LevelLogicRealPVP() => ResetRegistry.Join(nameof(LevelLogicRealPVP), static () =>
     {
+        isSceneReady = _SceneReady;
         delegateOnEnemyUser = null;
         delegateOnLoadingDone = null;
         delegateOnReady = null;
@@ -450,7 +456,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     private IEnumerator _CoroutinePlayMotion()
     {
-        while (GameScene.instance is not { initialized: true })
+        while (!isSceneReady())
         {
             if (!_StillOpening) yield break;
             yield return StaticTask.waitForEndOfFrame;
@@ -544,7 +550,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     private IEnumerator _CoroutineOnEnterStartState()
     {
-        while (GameScene.instance is not { initialized: true })
+        while (!isSceneReady())
         {
             if (!_StillStarting) yield break;
             yield return StaticTask.waitForEndOfFrame;
