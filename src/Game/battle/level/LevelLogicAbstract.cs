@@ -415,6 +415,10 @@ public abstract partial class LevelLogicAbstract
                 NPPGameRealPvpPracticeGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
                     null, _HandleOnFailGameEnd);
                 break;
+            case LevelModeType.IF_SCENARIO when levels.levelLogic is { } single && !single.IsZephraMultiplay():
+                NPPGameIfScenarioEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, isApplicationQuit, true,
+                    null, _HandleOnFailGameEnd);
+                break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL or PvpType.NONE:
             case LevelModeType.IF_SCENARIO when levels.levelLogic == null || levels.levelLogic.IsZephraMultiplay():
             case LevelModeType.WAVE_BATTLE when levels.levelLogic == null:
