@@ -204,7 +204,7 @@ public static class NPPGameIfScenarioEnd
         return list.ToArray();
     }
 
-    private static void _HandleOnResponse(ProtocolGame.SA_IfScenarioEnd? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_IfScenarioEnd? answer)
     {
         // a missing answer is told to the caller: the battle waiting on it would otherwise never show its result
         if (IsMissing(answer, "NPPGameIfScenarioEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
@@ -323,7 +323,7 @@ public static class NPPGameCoOpMatchStart
         else _HandleOnResponse(new ProtocolGame.SA_CoOpMatchStart { ErrorCode = ProtocolGame.ErrorCode.Success });
     }
 
-    private static void _HandleOnResponse(ProtocolGame.SA_CoOpMatchStart? answer)
+    internal static void _HandleOnResponse(ProtocolGame.SA_CoOpMatchStart? answer)
     {
         // a missing answer is a failed start: the matching screen would otherwise wait for good
         if (answer == null)
