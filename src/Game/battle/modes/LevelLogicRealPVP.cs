@@ -500,6 +500,9 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             manager.DeactivateUILayer(UILayerType.GAME, false);
             yield return StaticTask.waitForEndOfFrame;
             manager.DeactivateUILayer(UILayerType.GAME_PVP_READY, false);
+            // the level load's common loading popup stands in for the PvP one until that screen is built
+            UILayerLoading.EndLoadingProgress();
+            UILayerLoading.CloseLoadingPopup();
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         AvatarManager.instance.ShowGuideFx(false);
