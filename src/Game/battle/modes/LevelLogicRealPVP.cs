@@ -114,7 +114,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     private bool _judgment;
     private bool _sentCNLoseOrTimeOut;
     private bool _peerWaitTimedOut;
-    private double _startEnteredAt;
+    private double _motionCompleteSentAt = -1;
     private TempLogFlags _tempLogFlags;
     private readonly List<long> _tempLogReceivedReadyUserIDList = new();
     private readonly StringBuilder _tempLogStringBuilder = new(256);
@@ -230,10 +230,11 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             users.AddUser(user);
             created = true;
         }
-        // a second entry replaces the first; a record this mode made for the first goes with it
-        if (_enemyUserCreatedHere && _enemyZephraUser?.user is { } old && old.userID != enterUserID) users.RemoveUser(old.userID);
+        // a second entry replaces the first; a record this mode made for another user goes with it
+        bool sameUser = _enemyZephraUser?.user?.userID == enterUserID;
+        if (_enemyUserCreatedHere && !sameUser && _enemyZephraUser?.user is { } old) users.RemoveUser(old.userID);
+        _enemyUserCreatedHere = created || (_enemyUserCreatedHere && sameUser);
         _enemyZephraUser = new ZephraUser { stateType = ZephraUserStateType.ENTERED_PLAY_ROOM, user = user };
-        _enemyUserCreatedHere = created || (_enemyUserCreatedHere && _enemyZephraUser.user?.userID == enterUserID);
         _isHost = _LocalUserID < enterUserID;
         delegateOnEnemyUser?.Invoke(this);
     }
@@ -544,7 +545,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     protected override void _OnEnterStartState()
     {
-        _startEnteredAt = Time.RealSinceStartup;
+        _motionCompleteSentAt = -1;
         NZPPBroadcastBridge.WriteReadyToPlaySyncInfo(-1, gameNo);
         _startTask = RootScript.StartRootTask(_CoroutineOnEnterStartState());
     }
@@ -595,13 +596,14 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     {
         NZPPPlayCNMotionComplete.Send();
         _tempLogFlags |= TempLogFlags.SEND_MOTION_COMPLETE;
+        _motionCompleteSentAt = Time.RealSinceStartup;
     }
 
     protected override void _OnUpdateStartState()
     {
-        // the battle start is the server's to send; one that never comes is a lost battle for neither side
-        if (Time.RealSinceStartup - _startEnteredAt >= PEER_WAIT_LIMIT_SECONDS + PENDING_OPENING_SECONDS + COUNT_DOWN_FROM)
-            _PeerWaitOver(_startEnteredAt, "battle start");
+        // the battle start is the server's to send once both clients finished their count-down; one that never
+        // comes is a lost battle for neither side
+        if (_motionCompleteSentAt >= 0) _PeerWaitOver(_motionCompleteSentAt, "battle start");
     }
 
     private void _HandleOnReceiveSNBattleStart()

@@ -450,4 +450,21 @@ public sealed class RealPvpModeTests : IDisposable
         Assert.Equal(kept, UserManager.Instance.FindUser(OTHER) != null);
         Assert.Null(NZPPPlaySNWin.delegateOnReceive);
     }
+
+    [Fact]
+    public void A_later_room_entry_of_a_known_user_drops_the_record_made_for_the_first_and_keeps_the_known_one()
+    {
+        var friend = new UserBase();
+        friend.Initialize();
+        friend.userID = OTHER;
+        UserManager.Instance.AddUser(friend);
+        var logic = Room(otherID: 33);
+        Assert.NotNull(UserManager.Instance.FindUser(33));
+        Send(Play.NN_EnterRoom, L(OTHER), L(7));
+        Until(() => logic.enemyUserID == OTHER, "second entry");
+        Assert.Null(UserManager.Instance.FindUser(33));
+        logic.UnInitialzie();
+        _logic = null;
+        Assert.Same(friend, UserManager.Instance.FindUser(OTHER));
+    }
 }
