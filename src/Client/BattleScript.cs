@@ -158,7 +158,9 @@ public sealed class BattleScript : Component
         OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
         Action<ClientErrorType, int> started = (kind, code) =>
         {
-            if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
+            // a PvP battle loads behind its versus screen
+            if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) levels.LoadLevelPVP();
+            else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
         switch (pvpType)

@@ -398,6 +398,42 @@ public sealed class LevelManager : Singleton<LevelManager>
         yield return SceneManager.instance.LoadSceneWithCoroutine(path, "Fastest", _HandleOnChangeLoadSceneProgress);
     }
 
+    /// <summary>
+    /// Loads a PvP battle behind the versus screen: the scene load waits until the screen's intro has ended, so
+    /// both teams are seen before the arena appears.
+    /// </summary>
+    public bool LoadLevelPVP()
+    {
+        if (levelLogic == null) return false;
+        RootScript.StartRootTask(_CoroutineLoadLevelOfPVP(PvpTypeUtil.IsRealTimeBattle(PvpManager.instance.selectedPvpType)));
+        return true;
+    }
+
+    private IEnumerator _CoroutineLoadLevelOfPVP(bool isSetUserInfo)
+    {
+        loadLevelUtcTime = DateTime.UtcNow;
+        if (UIManager.HasInstance)
+        {
+            UILayerScreenFader.Show(0.1f, false, true, 255, false);
+            yield return Wait.RealSeconds(0.2f);
+            UILayerScreenFader.Show(0.1f, true, true, 255, false);
+            Game.UI.Battle.Hud.UILayerGamePVPReady.OpenPVPLoadingPopup(isSetUserInfo);
+            while (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_READY) is Game.UI.Battle.Hud.UILayerGamePVPReady ready && !ready.IsEventEnd())
+                yield return StaticTask.waitForEndOfFrame;
+            var ui = UIManager.Instance;
+            for (int type = 3; type <= 98; type++) ui.DestroyUILayer((UILayerType)type);
+            ui.DestroyUILayer_ECT();
+        }
+        var path = lastSelectedStageScenePath;
+        if (string.IsNullOrEmpty(path))
+        {
+            LogManager.LogError("LevelManager::_CoroutineLoadLevelOfPVP the stage names no scene");
+            yield break;
+        }
+        yield return SceneManager.instance.LoadSceneWithCoroutine(path, "Fastest", null);
+        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
+    }
+
     private void _HandleOnChangeLoadSceneProgress(float progress)
     {
         if (UIManager.HasInstance) UILayerLoading.SetLoadingProgress(0.9f * progress);
