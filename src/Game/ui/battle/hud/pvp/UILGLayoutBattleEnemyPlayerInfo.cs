@@ -24,9 +24,11 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
 
     private CharacterStatus? _lastSelectedCharacterStatus;
     private UILayerGame? _ownedLayer;
-    private AvatarUnitBase? _enemyAvatarUnit;
+    private AvatarAbstract? _enemyAvatarUnit;
 
-    public AvatarUnitBase? enemyAvatarUnit { get => _enemyAvatarUnit; set => _enemyAvatarUnit = value; }
+    /// <summary>The opponent's unit; any avatar may stand here, the hero views follow it only when it is a unit.</summary>
+    public AvatarAbstract? enemyAvatarUnit { get => _enemyAvatarUnit; set => _enemyAvatarUnit = value; }
+    private AvatarUnitBase? _Unit => _enemyAvatarUnit as AvatarUnitBase;
     public UILGStatusEffectIcon?[] uicStatusEffectIcons => statusEffectIcons;
     public SceneObject? moreStatusEffectView => statusEffectMoreView;
     public CharacterStatus? lastSelectedCharacterStatus => _lastSelectedCharacterStatus;
@@ -100,7 +102,7 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
             if (!UILGSupportersView.IsShownByRule()) _uiSupportersView.SetActive(false);
             else
             {
-                _uiSupportersView.SetAvatar(_enemyAvatarUnit);
+                _uiSupportersView.SetAvatar(_Unit);
                 _uiSupportersView.SetActive(true);
                 _uiSupportersView.Refresh();
             }
@@ -110,7 +112,7 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
 
     public void _RefreshHeroesInfo()
     {
-        var unit = _enemyAvatarUnit;
+        var unit = _Unit;
         if (unit == null)
         {
             _uicSelectedHeroInfo?.SetHeroImageTexture(null);
@@ -144,7 +146,7 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
     // one reference compared per step: the views are rebound only when the opponent tagged or transformed
     protected override void OnPhysicsStep()
     {
-        var formula = _enemyAvatarUnit?.formula;
+        var formula = _Unit?.formula;
         if (formula == null || _lastSelectedCharacterStatus == null) return;
         if (!ReferenceEquals(formula.currentStatus, _lastSelectedCharacterStatus)) _RefreshHeroesInfo();
     }
