@@ -115,8 +115,8 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
         var unit = _Unit;
         if (unit == null)
         {
-            _uicSelectedHeroInfo?.SetHeroImageTexture(null);
-            foreach (var v in _uicNonSelectedHeroInfoArray) v?.SetHeroImageTexture(null);
+            _ClearPortrait(_uicSelectedHeroInfo);
+            foreach (var v in _uicNonSelectedHeroInfoArray) _ClearPortrait(v);
             return;
         }
         var current = unit.formula?.currentStatus;
@@ -141,6 +141,11 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
             }
             j++;
         }
+    }
+
+    private static void _ClearPortrait(UICHeroInfo? view)
+    {
+        if (view?._heroImageTexture != null) view._heroImageTexture.TexturePath = null;
     }
 
     // one reference compared per step: the views are rebound only when the opponent tagged or transformed
