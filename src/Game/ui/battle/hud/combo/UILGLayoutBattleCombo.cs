@@ -53,6 +53,9 @@ public sealed class UILGLayoutBattleCombo : UILayoutAbstract
         _onComboEnd = _TakeComboGauge;
     }
 
+    /// <summary>The potion layout the trails fly to when the layout stands outside a battle layer (tests).</summary>
+    internal UILGLayoutHPRecoveryPotion? potionLayoutOverride { get; set; }
+
     public ComboType comboType => core.comboType;
     public bool isShowComboDamage => _isShowComboDamage;
     public int comboHpPotionFxCount => _comboHpPotionFxCount;
@@ -250,7 +253,7 @@ public sealed class UILGLayoutBattleCombo : UILayoutAbstract
     /// <summary>A trail arrived: the potion gains its charge point while the potion layout is shown.</summary>
     public void OnFinishedComboHpPotionFx(int index)
     {
-        var potionLayout = _masterLayer?.hpRecoveryPotionLayout;
+        var potionLayout = potionLayoutOverride ?? _masterLayer?.hpRecoveryPotionLayout;
         if (potionLayout is not { isActive: true }) return;
         potionLayout.PlayScaleTween();
         if (index < 0 || index >= _chargePointCount) return;
