@@ -418,7 +418,8 @@ public sealed class LevelManager : Singleton<LevelManager>
             yield return Wait.RealSeconds(0.2f);
             UILayerScreenFader.Show(0.1f, true, true, 255, false);
             Game.UI.Battle.Hud.UILayerGamePVPReady.OpenPVPLoadingPopup(isSetUserInfo);
-            while (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_READY) is Game.UI.Battle.Hud.UILayerGamePVPReady ready && !ready.IsEventEnd())
+            // a versus screen that another screen has closed cannot end its intro: the load goes on without it
+            while (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_READY) is Game.UI.Battle.Hud.UILayerGamePVPReady ready && ready.IsActive() && !ready.IsEventEnd())
                 yield return StaticTask.waitForEndOfFrame;
             var ui = UIManager.Instance;
             for (int type = 3; type <= 98; type++) ui.DestroyUILayer((UILayerType)type);
