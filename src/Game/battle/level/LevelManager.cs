@@ -532,7 +532,8 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public ushort GetEnemyLevel() => levelLogic?.GetEnemyLevel() ?? ushort.MaxValue;
 
-    public long GetPVPUserID() => PvpManager.instance.enemyUserServerID;
+    /// <summary>The opponent of the PvP being played: the real-time room's other player, else the PvP manager's enemy.</summary>
+    public long GetPVPUserID() => levelLogic is Game.Battle.Modes.LevelLogicRealPVP realtime && realtime.enemyUserID > 0 ? realtime.enemyUserID : PvpManager.instance.enemyUserServerID;
 
     public bool IsEnterableScene(int sectorIndex, int sceneNumber)
     {

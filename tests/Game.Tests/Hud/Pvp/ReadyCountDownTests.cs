@@ -90,6 +90,18 @@ public sealed class ReadyCountDownTests : IDisposable
         Assert.Equal(new[] { "1", StringRecord.Get(StringRecord.StringID.LV) }, Watch(c, 1.6f));
     }
 
+    [Fact]
+    public void A_count_down_whose_layer_cannot_be_made_calls_back_at_once()
+    {
+        UILayerFactory.Register(UILayerType.GAME_READY_COUNT, "Assets/GameResources/UI/Layers/Missing.prefab", () => new UILayerGameReadyCount());
+        try
+        {
+            UILayerGameReadyCount.OpenCountDown(3, false, () => _calls++, true, false, -1, false);
+            Assert.Equal(1, _calls);
+        }
+        finally { UILayerFactory.Unregister(UILayerType.GAME_READY_COUNT); }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]

@@ -18,6 +18,7 @@ namespace Game.UI.Battle.Hud;
 public sealed class UILayerGamePVPReady : UILayerAbstract
 {
     public const string LOG_OPENED = "UILayerGamePVPReady: opened";
+    public const string LOG_VERSUS = "UILayerGamePVPReady: versus ";
 
     /// <summary>Installed by the feature that owns the lobby notices: quest-unlock notices off, floating notices cleared.</summary>
     public static Action? delegateOnClearLobbyNotices;
@@ -53,6 +54,8 @@ public sealed class UILayerGamePVPReady : UILayerAbstract
         layer._mainLayout.SetReadyWidget(isSetUserInfo);
         layer._mainLayout.SetLoadingPanelActive(true);
         EngineLog.Info(LOG_OPENED);
+        // the name as the screen shows it (escaped markup), so a run's log tells whom each side faced
+        if (layer._mainLayout.enemy_Info is { ActiveSelf: true } && layer._mainLayout.enemyName != null) EngineLog.Info(LOG_VERSUS + layer._mainLayout.enemyName.Text);
     }
 
     public static void ClosePVPLoadingPopup()

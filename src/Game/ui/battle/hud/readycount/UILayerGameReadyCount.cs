@@ -38,7 +38,8 @@ public sealed class UILayerGameReadyCount : UILayerAbstract
 
     /// <summary>
     /// Counts <paramref name="count"/> seconds down to the end text. A count below 1 opens nothing and calls the
-    /// callback at once: a battle start waiting on it would otherwise wait for ever.
+    /// callback at once, and so does a count-down whose layer cannot be had: a battle start waiting on it would
+    /// otherwise wait for ever.
     /// </summary>
     public static void OpenCountDown(int count, bool endHide, onEndCallback? onEndCallback, bool useTouch, bool useBGfx, int endStringID, bool useUnscaled)
     {
@@ -49,7 +50,11 @@ public sealed class UILayerGameReadyCount : UILayerAbstract
         }
         var ui = UIManager.Instance;
         ui.ActivateUILayer(UILayerType.GAME_READY_COUNT);
-        if (ui.GetUILayer(UILayerType.GAME_READY_COUNT) is not UILayerGameReadyCount layer || layer._layoutGameReadyCount == null) return;
+        if (ui.GetUILayer(UILayerType.GAME_READY_COUNT) is not UILayerGameReadyCount layer || layer._layoutGameReadyCount == null)
+        {
+            onEndCallback?.Invoke();
+            return;
+        }
         layer._layoutGameReadyCount.SetData(count, endHide, useTouch, useBGfx, endStringID, useUnscaled);
         layer._onEndCallback = onEndCallback;
     }
