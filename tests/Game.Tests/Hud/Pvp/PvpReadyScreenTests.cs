@@ -76,6 +76,17 @@ public sealed class PvpReadyScreenTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_versus_screen_clears_the_lobby_notices()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.NOTICE);
+        var notices = _f.Layer<Game.Lobby.Layers.Notice.UILayerNotice>(UILayerType.NOTICE);
+        notices.ShowNotice(new Game.Lobby.Layers.Notice.NoticeUIData { text = "A new hero joined", showSeconds = 30f });
+        Assert.True(notices.noticeLayout!.isShowing);
+        OpenReady(false);
+        Assert.False(notices.noticeLayout.isShowing);
+    }
+
+    [Fact]
     public void Loading_markers_turn_to_ready_colour_one_side_at_a_time()
     {
         _f.Enemy("Rival", 3, 100, UserPartySlotType.MAIN_1);

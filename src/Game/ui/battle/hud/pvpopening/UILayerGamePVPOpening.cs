@@ -94,8 +94,8 @@ public sealed class UILayoutPVPOpening : UILayoutAbstract
     private IEnumerator _CoroutineOpening()
     {
         splitFactor = 0f;
-        _Replay(sprite_Top, enableFirst: true);
-        _Replay(sprite_bottom, enableFirst: true);
+        _Replay(sprite_Top);
+        _Replay(sprite_bottom);
         yield return Wait.Seconds(1f);
         Sprite_BG_Frame?.SetActive(true);
         AudioFacade.instance.Play(SOUND_SPLIT);
@@ -107,12 +107,12 @@ public sealed class UILayoutPVPOpening : UILayoutAbstract
         }
         yield return Wait.Seconds(1f);
         playerInfo?.SetActive(true);
-        _Replay(playerInfo, enableFirst: true);
+        _Replay(playerInfo);
         enemyInfo?.SetActive(true);
-        _Replay(enemyInfo, enableFirst: false);
+        _Replay(enemyInfo);
         yield return Wait.Seconds(1f);
         sprite_VS?.SetActive(true);
-        _Replay(sprite_VS, enableFirst: true);
+        _Replay(sprite_VS);
         yield return Wait.Seconds(1f);
         yield return Wait.Seconds(1f);
         isEventEnd = true;
@@ -135,12 +135,13 @@ public sealed class UILayoutPVPOpening : UILayoutAbstract
         if (Sprite_BG_Frame != null) Sprite_BG_Frame.Placement.LocalPosition = new Vector3((1f - f) * edgeX, 0, 0);
     }
 
-    private static void _Replay(SceneObject? obj, bool enableFirst)
+    // template tweens start switched off: each step switches its own on and plays it from the start
+    private static void _Replay(SceneObject? obj)
     {
         if (obj == null) return;
         foreach (var t in obj.GetComponents<Tweener>())
         {
-            if (enableFirst || t.Enabled || true) t.Enabled = true;
+            t.Enabled = true;
             t.ResetToBeginning();
             t.PlayForward();
         }

@@ -20,9 +20,6 @@ public sealed class UILayerGamePVPReady : UILayerAbstract
     public const string LOG_OPENED = "UILayerGamePVPReady: opened";
     public const string LOG_VERSUS = "UILayerGamePVPReady: versus ";
 
-    /// <summary>Installed by the feature that owns the lobby notices: quest-unlock notices off, floating notices cleared.</summary>
-    public static Action? delegateOnClearLobbyNotices;
-
     private UILGPVPReadyMain? _mainLayout;
 
     public override UILayerType uiLayerType => UILayerType.GAME_PVP_READY;
@@ -38,7 +35,7 @@ public sealed class UILayerGamePVPReady : UILayerAbstract
     // no lobby notice may float over the loading battle
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        delegateOnClearLobbyNotices?.Invoke();
+        if (UIManager.Instance.GetUILayer(UILayerType.NOTICE) is Game.Lobby.Layers.Notice.UILayerNotice { noticeLayout: { } notices }) notices.ResetAllNotice();
         _mainLayout?.Activate();
     }
 
