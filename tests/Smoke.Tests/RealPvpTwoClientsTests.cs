@@ -107,4 +107,17 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
         Assert.Equal(numbers[0], numbers[1]);
         Assert.NotEqual(long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), numbers[0]);
     }
+
+    [Theory]
+    [InlineData("--pvp-room", "127.0.0.1:7", "--pvp-room takes HOST:PORT:ROOM")]
+    [InlineData("--pvp-room", "127.0.0.1:0:7", "--pvp-room takes HOST:PORT:ROOM")]
+    [InlineData("--pvp-room", "127.0.0.1:70000:7", "--pvp-room takes HOST:PORT:ROOM")]
+    [InlineData("--pvp-room", "127.0.0.1:4000:room", "--pvp-room takes HOST:PORT:ROOM")]
+    [InlineData("--dev-user-no", "0", "--dev-user-no takes a whole number above 0")]
+    public void A_malformed_room_or_user_number_is_refused_before_anything_starts(string option, string value, string message)
+    {
+        var r = ClientRun.Run(["--headless", option, value, "--data", Path.Combine(_dir, "data")]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Output);
+    }
 }
