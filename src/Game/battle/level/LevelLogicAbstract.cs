@@ -418,8 +418,18 @@ public abstract partial class LevelLogicAbstract
             case LevelModeType.WAVE_BATTLE when levels.levelLogic == null:
             case LevelModeType.TUTORIAL or LevelModeType.DAILY_DUNGEON:
                 break;
-            case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
+            case LevelModeType.WAVE_BATTLE when levels.levelLogic is LevelLogicWaveBattle wave:
+                NPPGameWaveBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, (int)GetGameTime(), gameNo, 0,
+                    wave.lastClearServerWaveNo, wave.lastWaveClearSec, wave.lastWaveClearScore, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.DEFENSE_BATTLE:
+                NPPGameDefenseBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.VISION_QUEST:
+                NPPGameVisionQuestEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
+                or LevelModeType.REAL_PVP or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
                 or LevelModeType.WAVE_BATTLE:
                 LogManager.LogError("LevelLogicAbstract::_RequestForceQuitGameEnd the end request of {0} is not built yet", LevelModeTypeUtil.TypeToString(levels.lastSelectedLevelModeType) ?? "?");
                 _HandleOnFailGameEnd(ClientErrorType.FAIL, -1);

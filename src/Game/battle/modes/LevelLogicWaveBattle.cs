@@ -1,6 +1,16 @@
+using System.Collections;
+using Engine;
 using Game.App;
+using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Battle.Level.Objects;
 using Game.Data;
+using Game.Features.Clan;
+using Game.Features.Quest;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
 
 namespace Game.Battle.Modes;
 
@@ -33,6 +43,12 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     private BuffDataSet? _offeredBuffSet;
     private float _buffSelectEndTime;
     private BuffDataSet.BuffData? _latestSelectedBuffData;
+    private LevelObjectActivatorOnWaveBattle? _waveBattleActivatorLevelObject;
+    private bool _waitingForWaveStart;
+    private bool _waitingForWaveEnd;
+    private bool _waitingForDialog;
+    private bool _confirmMissionEnd;
+    private bool _resultShown;
 
     /// <summary>The largest 32-bit integer as a float: no wave limit yet.</summary>
     public const float NO_LIMIT_TIME = 2147483648.0f;
@@ -109,32 +125,275 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         _currnetGradeNumber = MapWaveBattleMode.GRADE_START_NUMBER;
         _currnetWaveNumberPerGrade = 0;
         // grade 1 wave 0: the empty wave before the first is never recorded as cleared
-        _lastClearServerWaveNo = 100;
+        _lastClearServerWaveNo = UserWave.GetServerWaveNo(MapWaveBattleMode.GRADE_START_NUMBER, 0);
         _lastWaveClearSec = 0;
         _lastWaveClearScore = 0;
-        _currentWaveStartTime = 0;
         _currentWaveLimitSeconds = 0;
-        _completeWaveLimitTime = NO_LIMIT_TIME;
         _isGamePlaying = false;
+        _waitingForWaveStart = false;
+        _waitingForWaveEnd = false;
+        _waitingForDialog = false;
         _offeredBuffSet = null;
         _buffSelectEndTime = 0;
         _latestSelectedBuffData = null;
+        _latestActiveStatusEffectUIDDic.Clear();
     }
 
-    private void _RaiseSkeletonEvents()
+    /// <summary>The wave activator the stage starts with, or none.</summary>
+    public LevelObjectActivatorOnWaveBattle? waveBattleActivator => _waveBattleActivatorLevelObject;
+
+    public override ushort GetEnemyLevel()
     {
-        // the wave flow raises these; referenced here so the surface builds before it lands
-        waveAnnounced?.Invoke(0, 0, 0f);
-        waveStarted?.Invoke(0, 0, 0);
-        waveEnded?.Invoke(0, 0, 0f);
-        if (_offeredBuffSet != null) buffChoiceOpened?.Invoke(_offeredBuffSet, 0f);
-        if (_latestSelectedBuffData != null) buffPicked?.Invoke(_latestSelectedBuffData);
+        if (waveBattleMode == null || _waveBattleActivatorLevelObject == null) return base.GetEnemyLevel();
+        return unchecked((ushort)GetEnemyLevel(_currnetGradeNumber, _currnetWaveNumberPerGrade));
     }
+
+    // ---- PREPARE ----
 
     protected override void _OnEnterPrepareState()
     {
         _ResetWaveFields();
-        HandleOnEnterPrepareState(LevelManager.instance.lastSelectedStageRecordID);
-        if (waveBattleMode == null) _RaiseSkeletonEvents();
+        if (!HandleOnEnterPrepareState(LevelManager.instance.lastSelectedStageRecordID))
+        {
+            _LeaveUnplayable();
+            return;
+        }
+        _waveBattleActivatorLevelObject = masterLevel?.startLevelObject as LevelObjectActivatorOnWaveBattle;
+        if (_waveBattleActivatorLevelObject == null)
+        {
+            LogManager.LogError("LevelLogicWaveBattle::_OnEnterPrepareState wavebattle levelobject is null");
+            _LeaveUnplayable();
+            return;
+        }
+        var (position, rotation) = ModePlacement.OnGround(ModePlacement.StartPoint(this));
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null)
+        {
+            LogManager.LogError("LevelLogicWaveBattle::LevelLogicStateGameStart party info is null");
+            _LeaveUnplayable();
+            return;
+        }
+        var supporter = ModePlacement.TakeFriendSupporter(modeType);
+        var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO,
+            AvatarControllerType.LOCAL, party, supporter, position, rotation, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
+        GameScene.instance?.UsePlayerInput(false);
+        _PreSelectBuffSet();
+        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ChangeStateOnNextFrame(LevelLogicStateType.START);
+    }
+
+    /// <summary>
+    /// A battle that cannot be played (no wave settings, activator or party) would hold the player in the loading
+    /// view: it is left at once by the forced exit, with the error popup, for the lobby.
+    /// </summary>
+    private void _LeaveUnplayable() => RootScript.StartRootTask(_CoroutineLeaveUnplayable());
+
+    private IEnumerator _CoroutineLeaveUnplayable()
+    {
+        yield return StaticTask.waitForEndOfFrame;
+        if (currentStateType != LevelLogicStateType.PREPARE || LevelManager.instance.levelLogic != this) yield break;
+        ForceExitGame(false);
+        ClientErrorTypeUtil.OpenPupup(ClientErrorType.FAIL, null, null, null, GameRequestFlow.NO_SERVER_CODE, null, true);
+    }
+
+    // ---- START ----
+
+    protected override void _OnEnterStartState() => RootScript.StartRootTask(_CoroutineEnterStartState());
+
+    private IEnumerator _CoroutineEnterStartState()
+    {
+        while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
+        AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
+        yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
+        _waitingForDialog = true;
+        _ShowEntryDialogue();
+    }
+
+    /// <summary>The stage's entry dialogue when the player keeps dialogues on; the game's time stands while it plays.</summary>
+    private void _ShowEntryDialogue()
+    {
+        var stage = stageInfo;
+        int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
+        if (id != -1 && !DevOptions.SkipStory && OptionManager.instance.dialog
+            && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, _HandleOnCloseEntryDialogue))
+        {
+            Game.Battle.AI.TimeScale.instance.Pause();
+            return;
+        }
+        _HandleOnCompleteDialogue();
+    }
+
+    private void _HandleOnCloseEntryDialogue()
+    {
+        Game.Battle.AI.TimeScale.instance.Restore();
+        _HandleOnCompleteDialogue();
+    }
+
+    private void _HandleOnCompleteDialogue()
+    {
+        _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
+        _waitingForDialog = false;
+    }
+
+    // ---- IN_GAME ----
+
+    protected override void _OnEnterInGameState()
+    {
+        if (UIManager.HasInstance)
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME_WAVE_BATTLE)
+            {
+                transitionType = UILayerTransitionType.IMMEDIATELY,
+                transitionOutType = UILayerTransitionOutType.NONE,
+            });
+        GameScene.instance?.UsePlayerInput(true);
+        _RefreshAuto();
+    }
+
+    protected override void _OnUpdateInGameState()
+    {
+        if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.isOpened) return;
+        var player = AvatarManager.instance.player;
+        if ((_completeWaveLimitTime - GetGameTime() < 0f && _isGamePlaying) || player == null || (player.IsDead() && !player.CanResurrection()))
+        {
+            resultType = LevelLogicResultType.LOSE;
+            ChangeState(LevelLogicStateType.RESULT, false);
+            return;
+        }
+        var activator = _waveBattleActivatorLevelObject;
+        if (activator == null || !activator.IsCompletCurrentWave()) return;
+
+        int serverWaveNo = UserWave.GetServerWaveNo(_currnetGradeNumber, _currnetWaveNumberPerGrade);
+        var stage = masterLevel;
+        if (serverWaveNo != _lastClearServerWaveNo)
+        {
+            _lastClearServerWaveNo = serverWaveNo;
+            _lastWaveClearSec = (int)(GetGameTime() - _currentWaveStartTime);
+            _lastWaveClearScore = UserWave.GetScore(serverWaveNo, _lastWaveClearSec);
+            EngineLog.Info($"wave: cleared grade {_currnetGradeNumber} wave {_currnetWaveNumberPerGrade} in {_lastWaveClearSec} s, score {_lastWaveClearScore}");
+            if (stage.IsAlive()) stage!.StartTask(_CoroutineEndWave());
+        }
+        if (activator.IsCompleteLastWave() && !_waitingForWaveEnd)
+        {
+            resultType = LevelLogicResultType.WIN;
+            ChangeState(LevelLogicStateType.RESULT, false);
+            AvatarManager.instance.KillAllEnemy();
+            return;
+        }
+        if (_waitingForWaveStart || _waitingForWaveEnd || !stage.IsAlive()) return;
+        int grade = _currnetGradeNumber, wave = _currnetWaveNumberPerGrade + 1;
+        if (_currnetWaveNumberPerGrade > 9)
+        {
+            grade++;
+            wave = MapWaveBattleMode.WAVE_START_NUMBER_OF_GRADE;
+        }
+        stage!.StartTask(_CoroutineStartWave(grade, wave));
+    }
+
+    /// <summary>The next wave: the buff choice when the wave asks for one, the announcement, then the wave and its limit.</summary>
+    private IEnumerator _CoroutineStartWave(int gradeNumber, int waveNumberPerGrade)
+    {
+        _waitingForWaveStart = true;
+        _latestSelectedBuffData = null;
+        var mode = waveBattleMode;
+        var activator = _waveBattleActivatorLevelObject;
+        if (activator == null || mode == null)
+        {
+            _waitingForWaveStart = false;
+            yield break;
+        }
+        while (_waitingForDialog) yield return StaticTask.waitForEndOfFrame;
+        if (IsSelectSkillWave(waveNumberPerGrade))
+        {
+            var choice = _CoroutineSelectBuff(gradeNumber, waveNumberPerGrade, mode);
+            while (choice.MoveNext()) yield return choice.Current;
+        }
+        float startDelay = mode.waveStartDelay;
+        waveAnnounced?.Invoke(gradeNumber, waveNumberPerGrade, startDelay);
+        yield return Wait.Seconds(startDelay);
+
+        activator.StartWave(gradeNumber, waveNumberPerGrade);
+        _currnetGradeNumber = gradeNumber;
+        _currnetWaveNumberPerGrade = waveNumberPerGrade;
+        int limit = GetGameLimitTime(gradeNumber, waveNumberPerGrade);
+        _currentWaveLimitSeconds = limit;
+        _currentWaveStartTime = GetGameTime();
+        _completeWaveLimitTime = _currentWaveStartTime + limit;
+        _isGamePlaying = true;
+        _waitingForWaveStart = false;
+        EngineLog.Info($"wave: start grade {gradeNumber} wave {waveNumberPerGrade}, limit {limit} s");
+        waveStarted?.Invoke(gradeNumber, waveNumberPerGrade, limit);
+    }
+
+    /// <summary>The pause after a cleared wave; the last wave of a grade shows the grade's end and pauses twice.</summary>
+    private IEnumerator _CoroutineEndWave()
+    {
+        _waitingForWaveEnd = true;
+        _isGamePlaying = false;
+        float delay = waveBattleMode?.waveEndDelay ?? 3f;
+        bool gradeEnd = _currnetWaveNumberPerGrade == MapWaveBattleMode.WAVE_COUNT_PER_GRADE;
+        waveEnded?.Invoke(_currnetGradeNumber, _currnetWaveNumberPerGrade, gradeEnd ? delay : 0f);
+        if (gradeEnd)
+        {
+            AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
+            yield return Wait.Seconds(delay);
+        }
+        yield return Wait.Seconds(delay);
+        _waitingForWaveEnd = false;
+    }
+
+    // ---- RESULT ----
+
+    protected override void _OnEnterResultState()
+    {
+        RootScript.StartRootTask(_CoroutineGameClosingScene());
+        AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
+        _confirmMissionEnd = false;
+        _resultShown = false;
+        _isGamePlaying = false;
+        _offeredBuffSet = null;
+        int playTime = LevelLogicScenario.PlayTimeSeconds(GetGameTime());
+        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_WAVE_BATTLE, false);
+        int clearCount = UserWave.GetClearedWaveCount(_lastClearServerWaveNo);
+        EngineLog.Info($"wave: battle over after grade {UserWave.GetGradeNumber(_lastClearServerWaveNo)} wave {UserWave.GetWaveNumber(_lastClearServerWaveNo)}"
+            + $" ({_lastWaveClearSec} s, score {_lastWaveClearScore})");
+        var levels = LevelManager.instance;
+        NPPGameWaveBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, true, playTime, gameNo, clearCount,
+            _lastClearServerWaveNo, _lastWaveClearSec, _lastWaveClearScore, _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
+    }
+
+    protected override void _OnCloseClosingScene() => ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
+
+    private void _ShowResultUI()
+    {
+        if (_resultShown) return;
+        _resultShown = true;
+        RootScript.StartRootTask(_CoroutinePlayResult());
+    }
+
+    private void _HandleOnResponseSuccessMissionEnd()
+    {
+        var levels = LevelManager.instance;
+        var clan = ClanManager.instance.localUserClan;
+        if (clan != null && resultType == LevelLogicResultType.WIN
+            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
+            return;
+        _HandleOnSuccessRequestClan();
+    }
+
+    private void _HandleOnSuccessRequestClan()
+    {
+        if (UIManager.HasInstance) UILayerWaiting.Hide();
+        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
+        var levels = LevelManager.instance;
+        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, true, LevelModeType.WAVE_BATTLE, false);
+    }
+
+    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
+
+    private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)
+    {
+        if (UIManager.HasInstance) UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
+        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
     }
 }
