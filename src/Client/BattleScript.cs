@@ -175,6 +175,8 @@ public sealed class BattleScript : Component
                 pvp.enemyUserServerID = Game.User.UserManager.Instance.localUser?.userID ?? 0;
                 break;
         }
-        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
+        // as the event screens do: the running vision quest's and wave battle's operation go with their starts
+        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
+        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
     }
 }

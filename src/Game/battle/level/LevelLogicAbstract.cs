@@ -275,8 +275,11 @@ public abstract partial class LevelLogicAbstract
     {
         var levels = LevelManager.instance;
         return $"battle end: {GetType().Name} mode {(int)modeType} area {levels.lastSelectedAreaRecordID} stage {levels.lastSelectedStageRecordID} "
-            + $"result {ResultName(_resultType)} time {(int)GetGameTime()} s";
+            + $"result {ResultName(_resultType)} time {(int)GetGameTime()} s" + _BattleEndDetail();
     }
+
+    /// <summary>What a mode adds to its battle end line (a score, a last wave); starts with a space when not empty.</summary>
+    protected virtual string _BattleEndDetail() => string.Empty;
 
     internal static string ResultName(LevelLogicResultType t) => t switch
     {

@@ -31,11 +31,13 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
     public int score { get; private set; }
     private bool _confirmMissionEnd;
     private bool _resultShown;
+    private bool _scoreJudged;
 
     protected override void _OnInitialize() => isSkinExperienceTutorial = false;
 
     protected override void _OnEnterPrepareState()
     {
+        _scoreJudged = false;
         var (position, rotation) = ModePlacement.OnGround(ModePlacement.StartPoint(this));
         AvatarAbstract? avatar = isSkinExperienceTutorial
             ? SkinExperienceParty.Spawn(position, rotation)
@@ -108,8 +110,7 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
         _resultShown = false;
         var levels = LevelManager.instance;
         bool cleared = resultType == LevelLogicResultType.WIN;
-        score = JudgeScore(UserManager.Instance.localUser?.dailyDungeonRankInfo, cleared, GetGameTime(), levels.lastSelectedStageInfo?.id ?? -1);
-        EngineLog.Info($"daily dungeon: score {score}");
+        _JudgeScoreOnce();
         if (isSkinExperienceTutorial)
         {
             _ShowResultUI();
@@ -118,6 +119,21 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
         }
         NPPGameDailyDungeonEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, cleared,
             LevelLogicScenario.PlayTimeSeconds(GetGameTime()), gameNo, score, _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
+    }
+
+    // the battle end line, written as RESULT begins, already carries the score the end request sends
+    protected override string _BattleEndDetail()
+    {
+        _JudgeScoreOnce();
+        return $" score {score}";
+    }
+
+    private void _JudgeScoreOnce()
+    {
+        if (_scoreJudged) return;
+        _scoreJudged = true;
+        score = JudgeScore(UserManager.Instance.localUser?.dailyDungeonRankInfo, resultType == LevelLogicResultType.WIN, GetGameTime(),
+            LevelManager.instance.lastSelectedStageInfo?.id ?? -1);
     }
 
     /// <summary>

@@ -343,6 +343,9 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
 
     // ---- RESULT ----
 
+    protected override string _BattleEndDetail()
+        => $" last wave {_lastClearServerWaveNo} ({_lastWaveClearSec} s) score {_lastWaveClearScore}";
+
     protected override void _OnEnterResultState()
     {
         RootScript.StartRootTask(_CoroutineGameClosingScene());
@@ -354,8 +357,6 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         int playTime = LevelLogicScenario.PlayTimeSeconds(GetGameTime());
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_WAVE_BATTLE, false);
         int clearCount = UserWave.GetClearedWaveCount(_lastClearServerWaveNo);
-        EngineLog.Info($"wave: battle over after grade {UserWave.GetGradeNumber(_lastClearServerWaveNo)} wave {UserWave.GetWaveNumber(_lastClearServerWaveNo)}"
-            + $" ({_lastWaveClearSec} s, score {_lastWaveClearScore})");
         var levels = LevelManager.instance;
         NPPGameWaveBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, true, playTime, gameNo, clearCount,
             _lastClearServerWaveNo, _lastWaveClearSec, _lastWaveClearScore, _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
