@@ -23,6 +23,9 @@ public sealed class BattleScript : Component
     private bool _quitSent;
     private bool _inBattle;
 
+    /// <summary>--skin-experience: a daily dungeon stage is played as the dungeon's skin-experience run, without a start request.</summary>
+    public static bool skinExperience;
+
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
@@ -161,6 +164,13 @@ public sealed class BattleScript : Component
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
+        if (skinExperience && levels.levelLogic is LevelLogicDailyDungeon dungeon)
+        {
+            // as the dungeon screen does during its first-run guide
+            dungeon.isSkinExperienceTutorial = true;
+            levels.LoadLevel();
+            return;
+        }
         switch (pvpType)
         {
             case PvpType.GRADE_UP_TEST_AI:
