@@ -215,6 +215,28 @@ public sealed class WaveBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_without_its_wave_activator_is_left_for_the_lobby_instead_of_waiting_in_prepare()
+    {
+        var root = LevelKit.Tree("""{ "name": "Level", "components": [ { "type": "Game.Battle.Level.Objects.Level", "fields": { } } ] }""");
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(301, 301001, false, LevelModeType.MAX, false));
+        var logic = Assert.IsType<LevelLogicWaveBattle>(levels.levelLogic);
+        logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, MapAreaInfo.CampType.HERO);
+        Game.App.SceneManager.instance.currentScene = new GameSceneStandIn();
+        logic.HandleOnLoadingComplete(LevelKit.Find<Level>(root, "Level"));
+        Assert.Contains(_fx.Errors, e => e.Contains("wavebattle levelobject is null"));
+        Assert.Empty(AvatarManager.instance.avatarDic);
+        for (int n = 0; n < 3; n++) World.Frame(Step);
+        Assert.Equal((S.END, true), (logic.currentStateType, logic.forceQuit));
+        Assert.False(NPPGameWaveBattleEnd.lastRequest!.Clear);
+    }
+
+    private sealed class GameSceneStandIn : Game.App.IScene
+    {
+        public Game.App.SceneType sceneType => Game.App.SceneType.GAME_SCENE;
+    }
+
+    [Fact]
     public void An_enemy_level_missing_for_the_wave_is_cut_to_65535()
     {
         var run = InPlay(3);
