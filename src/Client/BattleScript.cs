@@ -23,6 +23,9 @@ public sealed class BattleScript : Component
     private bool _quitSent;
     private bool _inBattle;
 
+    /// <summary>--skin-experience: a daily dungeon stage is played as the dungeon's skin-experience run, without a start request.</summary>
+    public static bool skinExperience;
+
     /// <summary>The play room to enter instead of asking the game server for a start (--pvp-room), or none.</summary>
     public static (string host, ushort port, ulong room)? pvpRoom;
 
@@ -174,6 +177,13 @@ public sealed class BattleScript : Component
             else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
+        if (skinExperience && levels.levelLogic is LevelLogicDailyDungeon dungeon)
+        {
+            // as the dungeon screen does during its first-run guide
+            dungeon.isSkinExperienceTutorial = true;
+            levels.LoadLevel();
+            return;
+        }
         if (pvpRoom is var (host, port, room))
         {
             // the play server orders the rest: the start request follows its character selection
@@ -195,6 +205,8 @@ public sealed class BattleScript : Component
                 pvp.enemyUserServerID = Game.User.UserManager.Instance.localUser?.userID ?? 0;
                 break;
         }
-        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
+        // as the event screens do: the running vision quest's and wave battle's operation go with their starts
+        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
+        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
     }
 }

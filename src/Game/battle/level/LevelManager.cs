@@ -125,6 +125,9 @@ public sealed class LevelManager : Singleton<LevelManager>
             when pvpType is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
         LevelModeType.IF_SCENARIO when !isCooperation => new LevelLogicVelmora(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
+        LevelModeType.DAILY_DUNGEON => new LevelLogicDailyDungeon(),
+        LevelModeType.DEFENSE_BATTLE => new LevelLogicDefenseBattle(),
+        LevelModeType.VISION_QUEST => new LevelLogicVisionQuest(),
         _ => new LevelLogicDevelopment(),
     };
 
@@ -286,13 +289,26 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
                     PvpTypeUtil.IsFriendBattle(pvpType), _HandleOnResponseLevelStart);
                 break;
+            case LevelModeType.WAVE_BATTLE:
+                NPPGameWaveBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
+                    _HandleOnResponseLevelStart, waveTicketChargeItem as Ulmo.Shared.Protocol.Item.ItemStruct);
+                break;
+            case LevelModeType.DAILY_DUNGEON:
+                NPPGameDailyDungeonStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, usePrice, _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.DEFENSE_BATTLE:
+                NPPGameDefenseBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN));
+                break;
+            case LevelModeType.VISION_QUEST:
+                NPPGameVisionQuestStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, _HandleOnResponseLevelStart);
+                break;
             case LevelModeType.IF_SCENARIO:
                 NPPGameIfScenarioStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
                     _HandleOnResponseLevelStart, null);
                 break;
-            case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
-                or LevelModeType.WAVE_BATTLE or LevelModeType.DAILY_DUNGEON:
+            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
+                or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
                 LogManager.LogError("LevelManager::RequestGameStartToServer the start request of {0} is not built yet", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
                 delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
                 break;
