@@ -122,6 +122,10 @@ public sealed class LevelManager : Singleton<LevelManager>
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
             when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
+        LevelModeType.SIMULATION_COMBAT => new LevelLogicSimulationBattle(),
+        LevelModeType.TEAM_TRAINNING => new LevelLogicTeamTrainning(),
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType == PvpType.RANKING_AI => new LevelLogicAIRankingPvp(),
+        LevelModeType.LOOK_AROUND => new LevelLogicLookAround(),
         _ => new LevelLogicDevelopment(),
     };
 
@@ -292,6 +296,18 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
                     PvpTypeUtil.IsFriendBattle(pvpType), _HandleOnResponseLevelStart);
                 break;
+            case LevelModeType.SIMULATION_COMBAT:
+                NPPGameSimulationCombatStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    _FatigueEvent(lastSelectedLevelModeType));
+                break;
+            case LevelModeType.TEAM_TRAINNING:
+                NPPGameTeamTrainningStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    _FatigueEvent(lastSelectedLevelModeType));
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType == PvpType.RANKING_AI:
+                LevelLogicAIRankingPvp.RequestGameStart(lastSelectedAreaRecordID, lastSelectedStageRecordID, aiPvpStartInfo as AIPvpGameStartInfo,
+                    _HandleOnResponseLevelStart);
+                break;
             case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
                 or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
                 or LevelModeType.WAVE_BATTLE or LevelModeType.DAILY_DUNGEON:
@@ -303,6 +319,10 @@ public sealed class LevelManager : Singleton<LevelManager>
                 break;
         }
     }
+
+    /// <summary>The fatigue-discount event running for the mode, sent with its start.</summary>
+    private static ProtocolGame.ServiceOperationInfo? _FatigueEvent(LevelModeType mode)
+        => Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN);
 
     private void _HandleOnResponseLevelStart(ClientErrorType clientErrorType, int errorCode)
     {
