@@ -27,4 +27,23 @@ public sealed partial class UserAIRankingPVP
         targetAIPVPUserInfo = null;
         lastOpponent = null;
     }
+
+    /// <summary>A ranking list answer; the game clock stamps it.</summary>
+    public void ResetRankingFromServer(ProtocolGame.AIPVPTopRankInfo[]? infos)
+    {
+        nearRankingInfos = infos;
+        lastRankingRefreshTime = Engine.Time.Now;
+        needRefreshRankingInfo = false;
+    }
+
+    /// <summary>The refresh answer: the record (none clears it, keeping the season number), the offered opponents, the season's end.</summary>
+    public void ResetFromServer(ProtocolGame.SA_AIPvpRefresh answer, DateTime serverUtcNow)
+    {
+        aiPVPRecord = answer.AIPVPRecord;
+        targetAIPVPUserArray = answer.SummaryUsers;
+        if (answer.AIPVPRecord != null) currentAIPVPSeasonNum = answer.AIPVPRecord.SeasonNo;
+        seasonResetTime = serverUtcNow.AddSeconds(answer.SeasonRemainSec);
+        needRefreshInfo = false;
+        refreshRemainTime = REFRESH_WAIT_SECONDS;
+    }
 }

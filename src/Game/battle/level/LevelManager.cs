@@ -133,10 +133,51 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// Readies the hero preview stage for a skin: the skin must be a hero's, and a skin other than the hero's
     /// default one must be on sale; false when it is not, or the map table has no preview stage.
     /// </summary>
-    public bool PreparePreviewCharacterLevelBySkinID(int skinID) => false;
+    public bool PreparePreviewCharacterLevelBySkinID(int skinID)
+    {
+        var data = GameData.instance;
+        var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
+        if (data.heroSkinRecord?.FindSkinInfo(skinID) == null || hero == null)
+        {
+            LogManager.LogError("LevelManager: no hero wears skin {0}", skinID);
+            return false;
+        }
+        if (skinID != hero.defaultSkinID && Game.Features.Shop.ShopManager.instance.GetSkinShopData(skinID) == null)
+        {
+            LogManager.LogError("LevelManager: skin {0} is not on sale", skinID);
+            return false;
+        }
+        var entry = data.mapRecord?.priviewCharacterInfo;
+        if (entry == null)
+        {
+            LogManager.LogError("LevelManager: the map table has no preview stage");
+            return false;
+        }
+        if (levelLogic != null)
+        {
+            if (level.IsAlive()) level!.HandleOnDestroyLevelObject();
+            level = null;
+            SceneManager.instance.UnloadCurrentScene();
+        }
+        var logic = new LevelLogicPreviewCharacter();
+        EngineLog.Info("LevelManager: level logic " + logic.GetType().Name);
+        levelLogic?.UnInitialzie();
+        levelLogic = logic;
+        logic.Initialize();
+        logic.Prepare(skinID, entry.scenePath, entry.logicResourceID);
+        ForgetSelection();
+        lastSelectedLevelModeType = LevelModeType.PREVIEW_CHARACTER;
+        lastSelectedStageScenePath = entry.scenePath;
+        return true;
+    }
 
     /// <summary>Loads the scene of the prepared preview stage; false when none is prepared.</summary>
-    public bool LoadPreviewCharacterLevel() => false;
+    public bool LoadPreviewCharacterLevel()
+    {
+        if (levelLogic is not LevelLogicPreviewCharacter preview || string.IsNullOrEmpty(preview.scenePath)) return false;
+        lastSelectedStageScenePath = preview.scenePath;
+        return LoadLevel();
+    }
 
     /// <summary>Makes a level logic the next battle scene runs without a stage (development scenes and tools).</summary>
     public void PrepareLevelLogic(LevelLogicAbstract logic)
@@ -444,6 +485,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogicObject = null;
         if (lastSelectedStageInfo != null && lastSelectedAreaInfo != null)
             levelLogicObject = ResourceManager.instance.Instantiate<SceneObject>(lastSelectedStageInfo.logicResourceID, ResourceManagementType.UNMANAGED);
+        if (levelLogic is Modes.LevelLogicPreviewCharacter { logicID: > 0 } preview)
+            levelLogicObject = ResourceManager.instance.Instantiate<SceneObject>(preview.logicID, ResourceManagementType.UNMANAGED);
         if (levelLogicObject == null)
         {
             if (lastSelectedStageInfo != null) LogManager.LogError("Failed to Load Level Logic Prefab. {0}", lastSelectedStageInfo.logicResourceID);

@@ -101,7 +101,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
     public override float GetGameTime() => currentStateType switch
     {
         LevelLogicStateType.IN_GAME => (float)(realClock() - _gameStartTime),
-        LevelLogicStateType.RESULT or LevelLogicStateType.END => (float)(_gameEndTime - _gameStartTime),
+        LevelLogicStateType.RESULT or LevelLogicStateType.END => (float)((_gameEndTime < 0 ? realClock() : _gameEndTime) - _gameStartTime),
         _ => 0f,
     };
 
@@ -253,7 +253,17 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         _gameStartTime = realClock();
         var record = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
         var season = record == null ? null : GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo);
+        _gameEndTime = -1;
         gameOverLimitSeconds = ComputeLimitSeconds(_battleEndExpireTime, ServerTime.utcNow, season?.maxPlayTimeSecondsExcludeLoadingTime);
+        EngineLog.Info($"LevelLogicAIRankingPvp: limit {gameOverLimitSeconds} s (season {record?.SeasonNo.ToString() ?? "none"}, deadline {_battleEndExpireTime:u})");
+        if (!_invalidBattelUserDetail && _enemyAvatar == null)
+        {
+            // the answer had a party the client could not field: that is no win, the battle is left as lost
+            LogManager.LogError("LevelLogicAIRankingPvp: the opponent's party could not be placed; the battle is left");
+            ForceExitGame(false);
+            ClientErrorTypeUtil.OpenPupup(ClientErrorType.FAIL, null, null, null, -1, null, true);
+            return;
+        }
         if (!_invalidBattelUserDetail) _enemyAvatar?.ShowGuideFx(true);
         else
         {
@@ -274,6 +284,8 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         var result = LevelLogicPvp.Judge(gameOverLimitSeconds, GetGameTime(), LevelLogicPvp.IsDown(AvatarManager.instance.player), LevelLogicPvp.IsDown(_enemyAvatar));
         if (result == LevelLogicResultType.NONE) return;
         resultType = result;
+        // frozen before RESULT is entered, so the battle's end line already reads the final time
+        _gameEndTime = realClock();
         ChangeState(LevelLogicStateType.RESULT, false);
     }
 
@@ -281,7 +293,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
 
     protected override void _OnEnterResultState()
     {
-        _gameEndTime = realClock();
+        if (_gameEndTime < 0) _gameEndTime = realClock();
         if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME_PAUSE_MENU) is { } pause && pause.IsActive())
             UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PAUSE_MENU, false);
         RootScript.StartRootTask(_CoroutineGameClosingScene());

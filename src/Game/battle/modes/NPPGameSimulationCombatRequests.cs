@@ -134,8 +134,11 @@ public static class NPPGameSimulationCombatEnd
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
         if (_cleared)
         {
-            UserManager.Instance.localUser?.simulationCombatInfo.ClearSimulationBattle(LevelManager.instance.lastSelectedStageRecordID,
-                unchecked((byte)_clearConditionCount), answer.SeasonNum);
+            var record = UserManager.Instance.localUser?.simulationCombatInfo;
+            int stage = LevelManager.instance.lastSelectedStageRecordID;
+            record?.ClearSimulationBattle(stage, unchecked((byte)_clearConditionCount), answer.SeasonNum);
+            if (record != null)
+                Engine.EngineLog.Info($"simulation trophies: stage {stage} holds {record.GetTrophyCount(stage)} in season {record.currentSeasonRewardNum} (answer season {answer.SeasonNum})");
             BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         }
         QuestManager.instance.questProgress.CollectQuest(QuestTaskType.COLLECT_TROPHY);

@@ -142,6 +142,8 @@ public static class NPPGameTeamTrainningEnd
         int oldLevel = before?.level ?? 0;
         teams.ClearTeamEffectMission(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, answer.TrainningExp);
         BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
+        var after = teams.GetTeamEffectInfo(effectID);
+        Engine.EngineLog.Info($"team training: effect {effectID} level {oldLevel} -> {after?.level ?? 0}, experience {after?.exp ?? 0}");
         // the first training of an effect creates its record; that is no level-up
         if (before != null && before.level != oldLevel)
             AnalysisLogManager.instance.TeamEffectLevelUp(before.recordInfo?.ID ?? -1, oldLevel, before.level);

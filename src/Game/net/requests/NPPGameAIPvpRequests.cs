@@ -53,13 +53,15 @@ public static class NPPGameAIPvpGameStart
             Refuse(delegateOnResponse_, ClientErrorType.REQUEST_TARGET_NULL);
             return;
         }
-        if (!ServiceOperationManager.instance.aIPvpEnabled)
+        // a device without a server has no operations to switch the content off
+        if (isNetworkMode && !ServiceOperationManager.instance.aIPvpEnabled)
         {
             Refuse(delegateOnResponse_, ClientErrorType.GAME_ERROR_DISABLE_AI_PVP);
             return;
         }
         long revengeHistoryID = startInfo_.RevengeHistoryNo ?? -1;
-        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, startInfo_), () => new(), answer =>
+        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, startInfo_),
+            () => AIPvpOfflineOpponents.StartAnswer(areaIndex_, stageIndex_, startInfo_, localUser), answer =>
         {
             if (!Accept(answer, "NPPGameAIPVPGameStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
             var user = localUser;
@@ -76,6 +78,7 @@ public static class NPPGameAIPvpGameStart
             PvpManager.instance.enemyUserServerID = detail!.UserInfo!.UserNo;
             UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
             user?.aiRankingPVP.ResetFromServer(detail);
+            (LevelManager.instance.levelLogic as Game.Battle.Modes.LevelLogicAIRankingPvp)?.ResetFromServer(answer);
             delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
         });
     }
