@@ -101,7 +101,7 @@ public static class Program
 
         PlayScript? script;
         // a development battle logs in first, by the login script
-        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null, o.ScriptFile); }
+        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null || o.PreviewSkin > 0, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -135,7 +135,7 @@ public static class Program
             Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
             Game.App.DevOptions.SkipStory = o.SkipStory;
             // the battle goes on after the login script, so the run does not end with it
-            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
+            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null && o.PreviewSkin == 0);
             if (o.Mode == "game" && o.Battle != null)
             {
                 BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto, o.Pvp);

@@ -24,10 +24,10 @@ public sealed class LevelLogicSimulationBattle : LevelLogicPartyStage
         if (isTimeLimitMode) _TakeTimeLayout();
     }
 
-    protected override void _OnUpdateInGameState() => Judge();
+    protected override void _OnUpdateInGameState() => Judge(GetGameTime());
 
     /// <summary>One frame's judgement: the loss first, then the limit, then the win.</summary>
-    internal void Judge()
+    internal void Judge(float time)
     {
         if (_IsDialogueOpen()) return;
         if (_IsPartyDown())
@@ -37,7 +37,6 @@ public sealed class LevelLogicSimulationBattle : LevelLogicPartyStage
         }
         if (isTimeLimitMode)
         {
-            float time = GetGameTime();
             if (time > gameOverLimitSeconds)
             {
                 _End(LevelLogicResultType.LOSE);

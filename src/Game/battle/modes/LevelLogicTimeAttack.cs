@@ -21,12 +21,11 @@ public sealed class LevelLogicTimeAttack : LevelLogicPartyStage
         _RefreshAuto();
     }
 
-    protected override void _OnUpdateInGameState() => Judge();
+    protected override void _OnUpdateInGameState() => Judge(GetGameTime());
 
-    internal void Judge()
+    internal void Judge(float time)
     {
         if (_IsDialogueOpen()) return;
-        float time = GetGameTime();
         if (time > gameOverLimitSeconds)
         {
             _End(LevelLogicResultType.LOSE);

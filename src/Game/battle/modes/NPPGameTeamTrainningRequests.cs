@@ -143,7 +143,8 @@ public static class NPPGameTeamTrainningEnd
         teams.ClearTeamEffectMission(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, answer.TrainningExp);
         BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
         var after = teams.GetTeamEffectInfo(effectID);
-        Engine.EngineLog.Info($"team training: effect {effectID} level {oldLevel} -> {after?.level ?? 0}, experience {after?.exp ?? 0}");
+        Engine.EngineLog.Info($"team training: effect {effectID} trained to {answer.TrainningExp} experience, level {(before == null ? 1 : oldLevel)} -> {after?.level ?? 1} "
+            + $"({after?.exp ?? 0} toward the next)");
         // the first training of an effect creates its record; that is no level-up
         if (before != null && before.level != oldLevel)
             AnalysisLogManager.instance.TeamEffectLevelUp(before.recordInfo?.ID ?? -1, oldLevel, before.level);
