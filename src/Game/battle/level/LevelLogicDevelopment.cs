@@ -131,7 +131,12 @@ public sealed class LevelLogicLookAround : LevelLogicAbstract
         var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL,
             party, null, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
         LevelLogicScenario.ApplyPlayerCamera(avatar);
-        if (masterLevel?.startLevelObject is { } startObject) startObject.Object.SetActive(false);
+        if (masterLevel?.startLevelObject is { } startObject)
+        {
+            startObject.Object.SetActive(false);
+            // the base's game start would otherwise switch it back on
+            masterLevel.startLevelObjectSuppressed = true;
+        }
         ChangeState(LevelLogicStateType.START, false);
     }
 
