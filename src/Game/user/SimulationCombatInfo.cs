@@ -126,9 +126,15 @@ public sealed class SimulationCombatInfo
 
     // ---- random clear conditions ----
 
-    /// <summary>A season draws the condition of each random group afresh: every stage and group gets one pick per season.</summary>
-    public bool CanApplyRandomCondition() => currentSimulationCombatSeasonRewardInfo != null;
+    /// <summary>The random condition groups apply from the season reward number the map table names on.</summary>
+    public bool CanApplyRandomCondition()
+    {
+        var season = currentSimulationCombatSeasonRewardInfo;
+        int from = GameData.instance.mapRecord?.baseInfo?.simulationCombatRandomClearConditionApplyRewardNum ?? int.MaxValue;
+        return season != null && season.seasonRewardNum >= from;
+    }
 
+    /// <summary>A season draws the condition of each random group afresh: every stage and group gets one pick per season.</summary>
     public int GetClearConditionIndex(int stageID, int groupIndex)
     {
         var stage = GameData.instance.mapRecord?.FindStageInfo(stageID);

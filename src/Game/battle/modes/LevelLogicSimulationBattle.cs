@@ -15,6 +15,15 @@ public sealed class LevelLogicSimulationBattle : LevelLogicPartyStage
     /// <summary>The stage has a time limit; the count-down panel shows itself only then.</summary>
     public bool isTimeLimitMode { get; set; }
 
+    /// <summary>The stage's conditions are set up at PREPARE; the player's record decides whether its random groups apply.</summary>
+    protected override void _OnInitialize()
+    {
+        Game.Battle.Level.Clear.ClearConditionMgr.simulationCombatCanApplyRandomCondition =
+            static () => Game.User.UserManager.Instance.localUser?.simulationCombatInfo.CanApplyRandomCondition() == true;
+        Game.Battle.Level.Clear.ClearConditionMgr.simulationCombatClearConditionIndex =
+            static (stage, group) => Game.User.UserManager.Instance.localUser?.simulationCombatInfo.GetClearConditionIndex(stage, group) ?? -1;
+    }
+
     protected override void _OnEnterInGameState()
     {
         scenarioEndObject = masterLevel?.scenarioEndObject;

@@ -53,8 +53,7 @@ public static class NPPGameAIPvpGameStart
             Refuse(delegateOnResponse_, ClientErrorType.REQUEST_TARGET_NULL);
             return;
         }
-        // a device without a server has no operations to switch the content off
-        if (isNetworkMode && !ServiceOperationManager.instance.aIPvpEnabled)
+        if (!ServiceOperationManager.instance.aIPvpEnabled)
         {
             Refuse(delegateOnResponse_, ClientErrorType.GAME_ERROR_DISABLE_AI_PVP);
             return;

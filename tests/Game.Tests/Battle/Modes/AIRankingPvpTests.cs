@@ -27,11 +27,14 @@ public sealed class AIRankingPvpTests : IDisposable
         _fx = new BattleFixture();
         QuestManager.instance.UnInitialize();
         LevelLogicAIRankingPvp.realClock = () => _clock;
+        // as the offline live tables switch it on at login
+        Game.Features.LiveOps.ServiceOperationManager.instance.aIPvpEnabled = true;
     }
 
     public void Dispose()
     {
         LevelLogicAIRankingPvp.realClock = static () => Time.RealSinceStartup;
+        Game.Features.LiveOps.ServiceOperationManager.instance.aIPvpEnabled = false;
         Time.Scale = 1f;
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();

@@ -191,4 +191,23 @@ public sealed class SimulationBattleTests : IDisposable
         Assert.Equal((ClientErrorType.INVALID_SIMULATION_COMBAT_MISSION, -1), refused);
         Assert.False(answered);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]   // the map table's season reward number from which the random groups apply
+    [InlineData(5, true)]
+    public void The_random_condition_groups_apply_from_the_named_season_and_pick_within_each_group(int season, bool random)
+    {
+        Record.SetCurrentSeason(season);
+        Assert.Equal(random, Record.CanApplyRandomCondition());
+        var stage = _fx.Data.mapRecord!.FindStageInfo(701001)!;
+        for (int group = 0; group < stage.GetRandomClearConditionsLength(); group++)
+        {
+            int pick = Record.GetClearConditionIndex(701001, group);
+            Assert.InRange(pick, 0, stage.FindRandomClearConditionByIndex(group)!.GetClearConditionLenth() - 1);
+            Assert.Equal(pick, Record.GetClearConditionIndex(701001, group));
+        }
+        Assert.Equal(-1, Record.GetClearConditionIndex(701002, 0));
+    }
 }
