@@ -214,14 +214,15 @@ public sealed class BattleScript : Component
                 pvp.enemyUserServerID = Game.User.UserManager.Instance.localUser?.userID ?? 0;
                 break;
             case PvpType.RANKING_AI:
-                // as the ranking lobby does: refresh the record and the opponents, then fight the first one offered
+                // as the lobby does: the live tables (which switch the ranking on), the ranking refresh, then the first opponent offered
                 var user = Game.User.UserManager.Instance.localUser;
-                Game.Net.Requests.NPPGameAIPvpRefresh.Request(user?.aiRankingPVP.aiPVPRecord, user?.displayCharactersTotalOverall ?? 0,
-                    user?.creationTime ?? DateTime.MinValue, (kind, code) =>
-                    {
-                        if (kind != ClientErrorType.SUCCESS) started(kind, code);
-                        else levels.RequestGameStartToServer(started, 0, 0, 0, 0, 0, null, false, null);
-                    });
+                Game.Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(() =>
+                    Game.Net.Requests.NPPGameAIPvpRefresh.Request(user?.aiRankingPVP.aiPVPRecord, user?.displayCharactersTotalOverall ?? 0,
+                        user?.creationTime ?? DateTime.MinValue, (kind, code) =>
+                        {
+                            if (kind != ClientErrorType.SUCCESS) started(kind, code);
+                            else levels.RequestGameStartToServer(started, 0, 0, 0, 0, 0, null, false, null);
+                        }), started);
                 return;
         }
         levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);

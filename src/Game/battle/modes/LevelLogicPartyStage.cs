@@ -86,9 +86,14 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
     protected void _TakeTimeLayout()
     {
         if (timeLayout != null || !UIManager.HasInstance) return;
-        if (UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game || game.timeLayout == null) return;
+        if (UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game || game.timeLayout == null)
+        {
+            EngineLog.Info("LevelLogic: no count-down panel; the limit holds without one");
+            return;
+        }
         timeLayout = game.timeLayout;
         timeLayout.Activate();
+        EngineLog.Info($"LevelLogic: count-down of {gameOverLimitSeconds:0} s shown");
     }
 
     protected static bool _IsDialogueOpen() => Game.Battle.Presentation.Dialogue.DialogueManager.instance.isOpened;
