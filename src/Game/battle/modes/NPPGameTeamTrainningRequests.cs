@@ -3,6 +3,7 @@ using Game.Features.Quest;
 using Game.Net;
 using Game.Services;
 using Game.User;
+using Game.User.Parties;
 using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Battle.Modes.GameRequestFlow;
@@ -106,7 +107,7 @@ public static class NPPGameTeamTrainningEnd
     /// </summary>
     internal static ProtocolGame.SA_TeamTrainningEnd BuildFakeAnswer(int sectorNumber_, int sceneNumber_, bool clear_)
     {
-        int held = UserManager.Instance.localUser?.teamEffectMgr.GetTeamEffectExp(sectorNumber_) ?? 0;
+        int held = UserManager.Instance.localUser?.teamEffectMgr?.GetTeamEffectExp(sectorNumber_) ?? 0;
         var stage = Game.Data.GameData.instance.mapRecord?.FindStageInfo(sceneNumber_);
         return new ProtocolGame.SA_TeamTrainningEnd
         {
@@ -123,13 +124,13 @@ public static class NPPGameTeamTrainningEnd
         var levels = LevelManager.instance;
         var user = UserManager.Instance.localUser;
         var reward = new LevelReward();
-        reward.ResetFromServer(answer, user?.teamEffectMgr, levels.lastSelectedAreaRecordID, levels.lastSelectedStageInfo);
+        reward.ResetFromServer(answer);
         BattleEndReport.ApplyLevelReward(reward);
         BattleEndReport.ApplyHeroExperience(answer!.Infos);
         BattleEndReport.ApplyItemReward(answer.ItemReward, LevelModeType.TEAM_TRAINNING);
         BattleEndReport.ApplyUserLevel(answer.UserLevelInfo);
         BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
-        if (_cleared && user != null) _ApplyMissionClear(user.teamEffectMgr, answer);
+        if (_cleared && user?.teamEffectMgr != null) _ApplyMissionClear(user.teamEffectMgr, answer);
         _delegateOnSuccess?.Invoke();
         QuestManager.instance.HandleOnClearTeamMission();
     }
@@ -146,7 +147,7 @@ public static class NPPGameTeamTrainningEnd
         Engine.EngineLog.Info($"team training: effect {effectID} trained to {answer.TrainningExp} experience, level {(before == null ? 1 : oldLevel)} -> {after?.level ?? 1} "
             + $"({after?.exp ?? 0} toward the next)");
         // the first training of an effect creates its record; that is no level-up
-        if (before != null && before.level != oldLevel)
-            AnalysisLogManager.instance.TeamEffectLevelUp(before.recordInfo?.ID ?? -1, oldLevel, before.level);
+        if (before != null && after != null && after.level != oldLevel)
+            AnalysisLogManager.instance.TeamEffectLevelUp(after.recordInfo?.ID ?? -1, oldLevel, after.level);
     }
 }

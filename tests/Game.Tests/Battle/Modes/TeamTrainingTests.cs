@@ -6,6 +6,7 @@ using Game.Data;
 using Game.Features.Quest;
 using Game.Services;
 using Game.User;
+using Game.User.Parties;
 using Game.User.Rewards;
 using S = Game.Battle.Level.LevelLogicStateType;
 using R = Game.Battle.Level.LevelLogicResultType;
@@ -26,6 +27,9 @@ public sealed class TeamTrainingTests : IDisposable
         _fx = new BattleFixture();
         QuestManager.instance.UnInitialize();
         AnalysisLogManager.instance.teamEffectLevelUps.Clear();
+        // the development login trains every training area; these missions start from an account that has trained none
+        Teams.UnInitialize();
+        Teams.Initialize();
     }
 
     public void Dispose()
@@ -36,7 +40,7 @@ public sealed class TeamTrainingTests : IDisposable
         World.Reset();
     }
 
-    private static UserTeamTrainningMgr Teams => UserManager.Instance.localUser!.teamEffectMgr;
+    private static UserTeamTrainningMgr Teams => UserManager.Instance.localUser!.teamEffectMgr!;
 
     /// <summary>Plays a mission to its end in one judged frame: won while the player stands, lost without one.</summary>
     private LevelLogicTeamTrainning Play(int stage, bool win)
