@@ -76,8 +76,9 @@ public sealed class BattleScript : Component
     {
         var parts = text.Split('-');
         if (map == null || parts.Length != 2 || !int.TryParse(parts[0], out var a) || !int.TryParse(parts[1], out var s)) return null;
-        var area = map.FindAreaInfo(a);
-        if (area != null) return area.FindStageInfoByID(s) != null ? (a, s) : null;
+        // record ids first; "1-1" also names area record 1 (a training area), whose stage 1 does not exist, so the
+        // map's numbers are tried next
+        if (map.FindAreaInfo(a)?.FindStageInfoByID(s) != null) return (a, s);
         if (map.Areas == null) return null;
         foreach (var candidate in map.Areas)
         {

@@ -38,6 +38,8 @@ public sealed class AIRankingPvpTests : IDisposable
         Time.Scale = 1f;
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
         World.Reset();
     }
 

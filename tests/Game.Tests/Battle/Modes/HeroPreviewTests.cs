@@ -25,6 +25,8 @@ public sealed class HeroPreviewTests : IDisposable
     {
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
         World.Reset();
     }
 

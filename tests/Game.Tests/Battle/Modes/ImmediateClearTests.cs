@@ -24,6 +24,8 @@ public sealed class ImmediateClearTests : IDisposable
     {
         _wire?.Dispose();
         _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
         World.Reset();
     }
 

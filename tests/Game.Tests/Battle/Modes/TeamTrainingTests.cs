@@ -37,6 +37,8 @@ public sealed class TeamTrainingTests : IDisposable
         AvatarManager.instance.UnInitialize();
         AnalysisLogManager.instance.teamEffectLevelUps.Clear();
         _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
         World.Reset();
     }
 
