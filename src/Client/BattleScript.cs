@@ -23,6 +23,9 @@ public sealed class BattleScript : Component
     private bool _quitSent;
     private bool _inBattle;
 
+    /// <summary>The play room to enter instead of asking the game server for a start (--pvp-room), or none.</summary>
+    public static (string host, ushort port, ulong room)? pvpRoom;
+
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
@@ -76,8 +79,8 @@ public sealed class BattleScript : Component
     {
         var parts = text.Split('-');
         if (map == null || parts.Length != 2 || !int.TryParse(parts[0], out var a) || !int.TryParse(parts[1], out var s)) return null;
-        // record ids first; "1-1" also names area record 1 (a training area), whose stage 1 does not exist, so the
-        // map's numbers are tried next
+        // ids first; small numbers are also area ids (the team-training areas share their effects' ids), so a
+        // pair that names no stage of that area is read as a scenario chapter and stage number
         if (map.FindAreaInfo(a)?.FindStageInfoByID(s) != null) return (a, s);
         if (map.Areas == null) return null;
         foreach (var candidate in map.Areas)
@@ -182,8 +185,9 @@ public sealed class BattleScript : Component
         var pvp = PvpManager.instance;
         pvp.selectedPvpType = pvpType;
         bool timeAttack = forcedMode == TIME_ATTACK;
-        var force = forcedMode != null && !timeAttack && Enum.TryParse<LevelModeType>(forcedMode, false, out var named) ? named : LevelModeType.MAX;
-        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, false, force, false))
+        var forceMode = pvpRoom != null ? LevelModeType.REAL_PVP_PRACTICE
+            : forcedMode != null && !timeAttack && Enum.TryParse<LevelModeType>(forcedMode, false, out var named) ? named : LevelModeType.MAX;
+        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, false, forceMode, false))
         {
             EngineLog.Error($"BattleScript: unknown stage {stage}");
             World.RequestQuit(2);
@@ -201,6 +205,13 @@ public sealed class BattleScript : Component
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
+        if (pvpRoom is var (host, port, room))
+        {
+            // the play server orders the rest: the start request follows its character selection
+            EngineLog.Info($"BattleScript: entering play room {room} at {host}:{port}");
+            RealPvpMatchingManager.instance.EnterPlayRoom(host, port, room);
+            return;
+        }
         switch (pvpType)
         {
             case PvpType.GRADE_UP_TEST_AI:

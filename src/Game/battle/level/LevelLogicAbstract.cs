@@ -306,6 +306,8 @@ public abstract partial class LevelLogicAbstract
     /// </summary>
     private IEnumerator _CoroutineWatchPrepare()
     {
+        // a real-time mode waits in PREPARE for its peer and bounds those waits itself
+        if (IsZephraMultiplay()) yield break;
         double enteredAt = Time.RealSinceStartup;
         while (currentStateType == LevelLogicStateType.PREPARE && Time.RealSinceStartup - enteredAt < PREPARE_LIMIT_SECONDS)
             yield return StaticTask.waitForEndOfFrame;
@@ -423,6 +425,10 @@ public abstract partial class LevelLogicAbstract
                 Game.Net.Requests.NPPGameAIPvpGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
                     (this as LevelLogicAIRankingPvp)?.enemyUserRanking ?? 0, UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.SeasonNo ?? 0,
                     false, 0, gameNo, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.IF_SCENARIO when levels.levelLogic is { } single && !single.IsZephraMultiplay():
+                NPPGameIfScenarioEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, isApplicationQuit, true,
+                    null, _HandleOnFailGameEnd);
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL or PvpType.NONE:
             case LevelModeType.IF_SCENARIO when levels.levelLogic == null || levels.levelLogic.IsZephraMultiplay():
