@@ -206,13 +206,14 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         if (ui)
         {
             UILayerScreenFader.Show(0.3f, true, true, 255, true);
-            UIManager.Instance.ActivateUILayer(UILayerType.GAME_PVP_OPENING);
+            UILayerGamePVPOpening.OpenPVPOpeningPopup(false);
+            (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) as UILayerGamePVPOpening)?.mainLayout?.SetEnemyAvatar(_enemyAvatar);
+            while (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) is UILayerGamePVPOpening { } opening && opening.IsActive() && !opening.IsEventEnd())
+                yield return StaticTask.waitForEndOfFrame;
         }
-        // the opening popup's event ends by itself once the popup is built; until then it lasts a fixed time
-        yield return Wait.Seconds(LevelLogicPvp.PENDING_OPENING_SECONDS);
         if (ui) UILayerScreenFader.Show(0.15f, false, true, 255, false);
         yield return Wait.Seconds(0.15f);
-        if (ui) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PVP_OPENING, false);
+        if (ui) UILayerGamePVPOpening.ClosePVPOpeningPopup();
         GameScene.instance?.cameraController?.ResetCamera();
         GameScene.instance?.DestroySubCamera();
         if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.START, false);
