@@ -29,8 +29,8 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
     public UILGLayoutPlayTime? timeLayout { get; private set; }
     /// <summary>The score of the run as sent (0 for a loss).</summary>
     public int score { get; private set; }
-    private bool _confirmMissionEnd;
-    private bool _resultShown;
+    private MissionEndHandshake? _endHandshake;
+    private MissionEndHandshake _end => _endHandshake ??= new MissionEndHandshake(this, LevelModeType.DAILY_DUNGEON, () => RootScript.StartRootTask(_CoroutinePlayResult()));
     private bool _scoreJudged;
 
     protected override void _OnInitialize() => isSkinExperienceTutorial = false;
@@ -106,19 +106,18 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
     {
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
-        _confirmMissionEnd = false;
-        _resultShown = false;
+        _end.Reset();
         var levels = LevelManager.instance;
         bool cleared = resultType == LevelLogicResultType.WIN;
         _JudgeScoreOnce();
         if (isSkinExperienceTutorial)
         {
-            _ShowResultUI();
+            _end.ShowResult();
             QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, cleared, LevelModeType.DAILY_DUNGEON, false);
             return;
         }
         NPPGameDailyDungeonEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, cleared,
-            LevelLogicScenario.PlayTimeSeconds(GetGameTime()), gameNo, score, _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
+            LevelLogicScenario.PlayTimeSeconds(GetGameTime()), gameNo, score, _end.HandleOnResponseSuccess, _end.HandleOnResponseFail);
     }
 
     // the battle end line, written as RESULT begins, already carries the score the end request sends
@@ -151,40 +150,5 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
         return rank.GetScore(clearTime, stageID);
     }
 
-    protected override void _OnCloseClosingScene() => ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-
-    private void _ShowResultUI()
-    {
-        if (_resultShown) return;
-        _resultShown = true;
-        RootScript.StartRootTask(_CoroutinePlayResult());
-    }
-
-    private void _HandleOnResponseSuccessMissionEnd()
-    {
-        var levels = LevelManager.instance;
-        var clan = ClanManager.instance.localUserClan;
-        if (clan != null && resultType == LevelLogicResultType.WIN
-            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
-            return;
-        _HandleOnSuccessRequestClan();
-    }
-
-    private void _HandleOnSuccessRequestClan()
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-        var levels = LevelManager.instance;
-        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
-            resultType == LevelLogicResultType.WIN, LevelModeType.DAILY_DUNGEON, false);
-    }
-
-    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
-
-    private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-    }
+    protected override void _OnCloseClosingScene() => _end.HandleOnCloseClosingScene();
 }

@@ -30,8 +30,8 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
     public const int TUTORIAL_TYPE_INGAME_GRAPHIC_OPTION = 22;
 
     public Level.Objects.LevelObjectAbstract? scenarioEndObject { get; private set; }
-    private bool _confirmMissionEnd;
-    private bool _resultShown;
+    private MissionEndHandshake? _endHandshake;
+    private MissionEndHandshake _end => _endHandshake ??= new MissionEndHandshake(this, LevelModeType.SCENARIO, () => RootScript.StartRootTask(_CoroutinePlayResult()));
 
     protected override void _OnEnterPrepareState()
     {
@@ -147,50 +147,14 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
     {
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
-        _confirmMissionEnd = false;
-        _resultShown = false;
+        _end.Reset();
         var levels = LevelManager.instance;
         NPPGameMissionEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, resultType == LevelLogicResultType.WIN,
-            PlayTimeSeconds(GetGameTime()), gameNo, GetClearConditionCount(), _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
+            PlayTimeSeconds(GetGameTime()), gameNo, GetClearConditionCount(), _end.HandleOnResponseSuccess, _end.HandleOnResponseFail);
     }
 
     /// <summary>Whole seconds of play, cut toward zero: 59.9 s is 59.</summary>
     public static int PlayTimeSeconds(float gameTime) => (int)gameTime;
 
-    protected override void _OnCloseClosingScene() => ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-
-    private void _ShowResultUI()
-    {
-        if (_resultShown) return;
-        _resultShown = true;
-        RootScript.StartRootTask(_CoroutinePlayResult());
-    }
-
-    private void _HandleOnResponseSuccessMissionEnd()
-    {
-        var levels = LevelManager.instance;
-        var clan = ClanManager.instance.localUserClan;
-        if (clan != null && resultType == LevelLogicResultType.WIN
-            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
-            return;
-        _HandleOnSuccessRequestClan();
-    }
-
-    private void _HandleOnSuccessRequestClan()
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-        var levels = LevelManager.instance;
-        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
-            resultType == LevelLogicResultType.WIN, LevelModeType.SCENARIO, false);
-    }
-
-    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
-
-    private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-    }
+    protected override void _OnCloseClosingScene() => _end.HandleOnCloseClosingScene();
 }

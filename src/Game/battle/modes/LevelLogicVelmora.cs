@@ -23,8 +23,8 @@ public class LevelLogicVelmora : LevelLogicAbstract
     public override LevelModeType modeType => LevelModeType.IF_SCENARIO;
 
     public Level.Objects.LevelObjectAbstract? scenarioEndObject { get; private set; }
-    private bool _confirmMissionEnd;
-    private bool _resultShown;
+    private MissionEndHandshake? _endHandshake;
+    private MissionEndHandshake _end => _endHandshake ??= new MissionEndHandshake(this, LevelModeType.IF_SCENARIO, () => RootScript.StartRootTask(_CoroutinePlayResult()));
 
     protected override void _OnEnterPrepareState()
     {
@@ -85,49 +85,13 @@ public class LevelLogicVelmora : LevelLogicAbstract
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         var player = AvatarManager.instance.player;
         player?.ChangeControllerType(AvatarControllerType.LOCAL);
-        _confirmMissionEnd = false;
-        _resultShown = false;
+        _end.Reset();
         var levels = LevelManager.instance;
         int playTime = forceQuit ? 0 : LevelLogicScenario.PlayTimeSeconds(GetGameTime());
         NPPGameIfScenarioEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, resultType == LevelLogicResultType.WIN, playTime,
             gameNo, GetClearConditionCount(), isClosePlayServer, player != null && player.IsDead(),
-            _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
+            _end.HandleOnResponseSuccess, _end.HandleOnResponseFail);
     }
 
-    protected override void _OnCloseClosingScene() => ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-
-    private void _ShowResultUI()
-    {
-        if (_resultShown) return;
-        _resultShown = true;
-        RootScript.StartRootTask(_CoroutinePlayResult());
-    }
-
-    private void _HandleOnResponseSuccessMissionEnd()
-    {
-        var levels = LevelManager.instance;
-        var clan = ClanManager.instance.localUserClan;
-        if (clan != null && resultType == LevelLogicResultType.WIN
-            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
-            return;
-        _HandleOnSuccessRequestClan();
-    }
-
-    private void _HandleOnSuccessRequestClan()
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-        var levels = LevelManager.instance;
-        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
-            resultType == LevelLogicResultType.WIN, LevelModeType.IF_SCENARIO, false);
-    }
-
-    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
-
-    private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-    }
+    protected override void _OnCloseClosingScene() => _end.HandleOnCloseClosingScene();
 }

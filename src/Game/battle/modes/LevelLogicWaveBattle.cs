@@ -47,8 +47,8 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     private bool _waitingForWaveStart;
     private bool _waitingForWaveEnd;
     private bool _waitingForDialog;
-    private bool _confirmMissionEnd;
-    private bool _resultShown;
+    private MissionEndHandshake? _endHandshake;
+    private MissionEndHandshake _end => _endHandshake ??= new MissionEndHandshake(this, LevelModeType.WAVE_BATTLE, () => RootScript.StartRootTask(_CoroutinePlayResult()), questAlwaysCleared: true);
 
     /// <summary>The largest 32-bit integer as a float: no wave limit yet.</summary>
     public const float NO_LIMIT_TIME = 2147483648.0f;
@@ -350,8 +350,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     {
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
-        _confirmMissionEnd = false;
-        _resultShown = false;
+        _end.Reset();
         _isGamePlaying = false;
         _offeredBuffSet = null;
         int playTime = LevelLogicScenario.PlayTimeSeconds(GetGameTime());
@@ -359,42 +358,8 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         int clearCount = UserWave.GetClearedWaveCount(_lastClearServerWaveNo);
         var levels = LevelManager.instance;
         NPPGameWaveBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, true, playTime, gameNo, clearCount,
-            _lastClearServerWaveNo, _lastWaveClearSec, _lastWaveClearScore, _HandleOnResponseSuccessMissionEnd, _HandleOnResponseFailMissionEnd);
+            _lastClearServerWaveNo, _lastWaveClearSec, _lastWaveClearScore, _end.HandleOnResponseSuccess, _end.HandleOnResponseFail);
     }
 
-    protected override void _OnCloseClosingScene() => ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-
-    private void _ShowResultUI()
-    {
-        if (_resultShown) return;
-        _resultShown = true;
-        RootScript.StartRootTask(_CoroutinePlayResult());
-    }
-
-    private void _HandleOnResponseSuccessMissionEnd()
-    {
-        var levels = LevelManager.instance;
-        var clan = ClanManager.instance.localUserClan;
-        if (clan != null && resultType == LevelLogicResultType.WIN
-            && clan.IsNeedRequestGameResult(levels.lastSelectedLevelModeType, levels.supportUserServerID, _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
-            return;
-        _HandleOnSuccessRequestClan();
-    }
-
-    private void _HandleOnSuccessRequestClan()
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-        var levels = LevelManager.instance;
-        QuestManager.instance.HandleOnSuccesMissionEnd(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, true, LevelModeType.WAVE_BATTLE, false);
-    }
-
-    private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);
-
-    private void _HandleOnFailRequestClan(ClientErrorType errorType, int errorCode)
-    {
-        if (UIManager.HasInstance) UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
-        ModePlacement.Confirm(ref _confirmMissionEnd, _ShowResultUI);
-    }
+    protected override void _OnCloseClosingScene() => _end.HandleOnCloseClosingScene();
 }
