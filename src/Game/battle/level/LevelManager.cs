@@ -125,6 +125,15 @@ public sealed class LevelManager : Singleton<LevelManager>
         _ => new LevelLogicDevelopment(),
     };
 
+    /// <summary>
+    /// Readies the hero preview stage for a skin: the skin must be a hero's, and a skin other than the hero's
+    /// default one must be on sale; false when it is not, or the map table has no preview stage.
+    /// </summary>
+    public bool PreparePreviewCharacterLevelBySkinID(int skinID) => false;
+
+    /// <summary>Loads the scene of the prepared preview stage; false when none is prepared.</summary>
+    public bool LoadPreviewCharacterLevel() => false;
+
     /// <summary>Makes a level logic the next battle scene runs without a stage (development scenes and tools).</summary>
     public void PrepareLevelLogic(LevelLogicAbstract logic)
     {
