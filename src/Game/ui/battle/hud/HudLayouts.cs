@@ -48,13 +48,6 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
     public void HandleOnChangeObserver(ZephraUser? user) { }
 }
 
-/// <summary>The button bar: auto, camera zoom, chat, pause, repeat, preview exit.</summary>
-public sealed class UILGLayoutEventHandler : UILayoutAbstract
-{
-    public bool autoButtonBlocked { get; private set; }
-    public void BlockAutoButton() => autoButtonBlocked = true;
-}
-
 public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
 public sealed class UILGLayoutClearCondition : UILayoutAbstract
 {
