@@ -49,8 +49,3 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
 }
 
 public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
-public sealed class UILGLayoutClearCondition : UILayoutAbstract
-{
-    /// <summary>Redraws the condition view from the level logic's queries; the view comes with the battle HUD.</summary>
-    public void RefreshClearConditionInfo() { }
-}
