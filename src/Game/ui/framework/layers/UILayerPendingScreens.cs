@@ -116,7 +116,6 @@ public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.G
 public sealed class UILayerGameWaveBattle() : UILayerPendingScreen(UILayerType.GAME_WAVE_BATTLE);
 public sealed class UILayerGamePreviewCharacter() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER);
 public sealed class UILayerGamePreviewCharacterSelect() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER_SELECT);
-public sealed class UILayerGameStatusEffectInfo() : UILayerPendingScreen(UILayerType.GAME_STATUS_INFO);
 public sealed class UILayerGameReadyCount() : UILayerPendingScreen(UILayerType.GAME_READY_COUNT);
 public sealed class UILayerGamePVPJudgment() : UILayerPendingScreen(UILayerType.GAME_PVP_JUDGMENT);
 public sealed class UILayerGameLevelUpGuide() : UILayerPendingScreen(UILayerType.GAME_LEVEL_UP_GUIDE);
