@@ -23,6 +23,9 @@ public sealed class BattleScript : Component
     private bool _quitSent;
     private bool _inBattle;
 
+    /// <summary>--skin-experience: a daily dungeon stage is played as the dungeon's skin-experience run, without a start request.</summary>
+    public static bool skinExperience;
+
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
@@ -161,6 +164,13 @@ public sealed class BattleScript : Component
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
+        if (skinExperience && levels.levelLogic is LevelLogicDailyDungeon dungeon)
+        {
+            // as the dungeon screen does during its first-run guide
+            dungeon.isSkinExperienceTutorial = true;
+            levels.LoadLevel();
+            return;
+        }
         switch (pvpType)
         {
             case PvpType.GRADE_UP_TEST_AI:
@@ -175,6 +185,8 @@ public sealed class BattleScript : Component
                 pvp.enemyUserServerID = Game.User.UserManager.Instance.localUser?.userID ?? 0;
                 break;
         }
-        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
+        // as the event screens do: the running vision quest's and wave battle's operation go with their starts
+        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
+        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
     }
 }

@@ -33,6 +33,7 @@ public static class Program
           --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
+          --skin-experience     with --battle of a daily dungeon stage: the skin-experience run (no start request)
           --skip-story          with --battle: no first-visit comic and no story dialogues
           --auto                with --battle: the stage's mode plays automatically (the player's unit
                                 plays through its AI); without it the mode's auto play is switched off
@@ -136,6 +137,7 @@ public static class Program
             if (o.Mode == "game" && o.Battle != null)
             {
                 BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto, o.Pvp);
+                BattleScript.skinExperience = o.SkinExperience;
                 // honoured only in a development run: a release build never forces a result
                 BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
@@ -177,6 +179,7 @@ public sealed class ClientOptions
     /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
     public string? Battle { get; private set; }
     public bool HoldBattle { get; private set; }
+    public bool SkinExperience { get; private set; }
     public bool SkipStory { get; private set; }
     /// <summary>With --battle: the stage's mode plays automatically.</summary>
     public bool Auto { get; private set; }
@@ -246,6 +249,7 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--skin-experience": o.SkinExperience = true; break;
                 case "--skip-story": o.SkipStory = true; break;
                 case "--auto": o.Auto = true; break;
                 case "--pvp":

@@ -29,6 +29,7 @@ public sealed partial class UserLocal : UserBase
     public UserFamilyEffectMgr familyEffectMgr { get; } = new();
     public UserAccountSkillMgr accountSkillMgr { get; } = new();
     public UserAIRankingPVP aiRankingPVP { get; } = new();
+    public Progress.UserWave userWave { get; } = new();
 
     protected override void _OnInitialize()
     {
@@ -40,6 +41,7 @@ public sealed partial class UserLocal : UserBase
         familyEffectMgr.Clear();
         accountSkillMgr.Clear();
         aiRankingPVP.Clear();
+        userWave.Clear();
         loginCompleted = false;
         lastScenarioCampType = CampType.HERO;
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
@@ -126,6 +128,7 @@ public sealed partial class UserLocal : UserBase
 
         dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
         dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
+        userWave.ResetFromServer(answer.WaveBattleScoreInfos);
 
         creationTime = answer.CreationTime;
         loginCompleted = true;

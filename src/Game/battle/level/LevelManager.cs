@@ -122,6 +122,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
             when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
+        LevelModeType.DAILY_DUNGEON => new LevelLogicDailyDungeon(),
+        LevelModeType.DEFENSE_BATTLE => new LevelLogicDefenseBattle(),
+        LevelModeType.VISION_QUEST => new LevelLogicVisionQuest(),
         _ => new LevelLogicDevelopment(),
     };
 
@@ -292,9 +295,22 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
                     PvpTypeUtil.IsFriendBattle(pvpType), _HandleOnResponseLevelStart);
                 break;
-            case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
-                or LevelModeType.WAVE_BATTLE or LevelModeType.DAILY_DUNGEON:
+            case LevelModeType.WAVE_BATTLE:
+                NPPGameWaveBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
+                    _HandleOnResponseLevelStart, waveTicketChargeItem as Ulmo.Shared.Protocol.Item.ItemStruct);
+                break;
+            case LevelModeType.DAILY_DUNGEON:
+                NPPGameDailyDungeonStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, usePrice, _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.DEFENSE_BATTLE:
+                NPPGameDefenseBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN));
+                break;
+            case LevelModeType.VISION_QUEST:
+                NPPGameVisionQuestStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
+                or LevelModeType.REAL_PVP or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE:
                 LogManager.LogError("LevelManager::RequestGameStartToServer the start request of {0} is not built yet", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
                 delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
                 break;
