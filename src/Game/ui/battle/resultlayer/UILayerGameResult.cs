@@ -24,6 +24,7 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILGRLayoutTeamTraningFailBoard? _teamTrainingFailBoard;
     private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
     private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
+    private UILGRLayoutWaveBattleClearBoard? _waveBattleClearBoard;
     private UILGRLayoutResultBoradBase? _activeLayout;
 
     /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
@@ -41,6 +42,7 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard = _FindExact<UILGRLayoutTeamTraningFailBoard>();
         _visionQuestClearBoard = _FindExact<UILGRLayoutVisionQuestClearBoard>();
         _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
+        _waveBattleClearBoard = _FindExact<UILGRLayoutWaveBattleClearBoard>();
     }
 
     // the boards derive from each other, so a lookup by base class would hand one board's slot to its subclass
@@ -70,8 +72,12 @@ public sealed class UILayerGameResult : UILayerAbstract
                 case LevelModeType.VISION_QUEST:
                     _Active(won ? _visionQuestClearBoard : _visionQuestFailBoard);
                     break;
-                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE or LevelModeType.WAVE_BATTLE:
-                    // their boards come with the arena and wave-battle results
+                case LevelModeType.WAVE_BATTLE:
+                    // won or lost, a wave battle ends on its one board
+                    _Active(_waveBattleClearBoard);
+                    break;
+                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
+                    // their boards come with the arena results
                     break;
                 default:
                     if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
@@ -125,6 +131,7 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard?.DeActivate(false);
         _visionQuestClearBoard?.DeActivate(false);
         _visionQuestFailBoard?.DeActivate(false);
+        _waveBattleClearBoard?.DeActivate(false);
         _activeLayout = null;
     }
 }

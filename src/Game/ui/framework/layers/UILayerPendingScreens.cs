@@ -113,7 +113,6 @@ public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
 public sealed class UILayerGamePVPReady() : UILayerPendingScreen(UILayerType.GAME_PVP_READY);
 public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.GAME_PVP_OPENING);
-public sealed class UILayerGameWaveBattle() : UILayerPendingScreen(UILayerType.GAME_WAVE_BATTLE);
 public sealed class UILayerGamePreviewCharacter() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER);
 public sealed class UILayerGamePreviewCharacterSelect() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER_SELECT);
 public sealed class UILayerGameReadyCount() : UILayerPendingScreen(UILayerType.GAME_READY_COUNT);
