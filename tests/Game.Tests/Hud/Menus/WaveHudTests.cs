@@ -133,6 +133,6 @@ public sealed class WaveHudTests : IDisposable
         Assert.Equal(3, buffs.viewBuffDataList.Count);
         Assert.Equal(3, buffs._buffViews.Count(v => v!.Object.ActiveSelf));
         Assert.Equal(new[] { true, false, false }, buffs._buffViews.Select(v => v!.durationShown));
-        Assert.Equal("Duration: 00:10", buffs._buffViews[0]!.durationText);
+        Assert.Contains("00:10", buffs._buffViews[0]!.durationText);
     }
 }

@@ -339,7 +339,8 @@ public sealed class UILGWBLayoutNotice : UILayoutAbstract
                 case NoticeType.END_GRADE:
                     if (_endNoticeView == null) return;
                     _endNoticeView.SetTitleLabelText(StringFormat.Format(STRING_GRADE_TITLE, gradeNumber));
-                    _endNoticeView.SetDescriptionLabelText(StringRecord.Get(STRING_GRADE_END));
+                    // the texts may name the grade and the delay in the description as well
+                    _endNoticeView.SetDescriptionLabelText(StringFormat.Format(STRING_GRADE_END, gradeNumber));
                     _endNoticeView.SetActive(true);
                     break;
                 case NoticeType.START_WAVE:
@@ -348,7 +349,7 @@ public sealed class UILGWBLayoutNotice : UILayoutAbstract
                     {
                         if (_startLastWaveNoticeView == null) return;
                         _startLastWaveNoticeView.SetTitleLabelText(StringFormat.Format(STRING_WAVE_TITLE, n));
-                        _startLastWaveNoticeView.SetDescriptionLabelText(StringRecord.Get(STRING_LAST_WAVE));
+                        _startLastWaveNoticeView.SetDescriptionLabelText(StringFormat.Format(STRING_LAST_WAVE, waveStartDelaySec));
                         _startLastWaveNoticeView.SetActive(true);
                     }
                     else

@@ -50,11 +50,15 @@ public sealed class UIWaveBattleBuffView : UIViewBase
             return;
         }
         int total = (int)seconds;
-        _durationSBB.Clear().Append(StringRecord.Get(STRING_DURATION)).Append(": ");
+        _durationSBB.Clear();
         if (total < 60) _durationSBB.Append("00:");
         else UILGWBLayoutGameLimitTime.TwoDigits(_durationSBB, total / 60).Append(":");
         UILGWBLayoutGameLimitTime.TwoDigits(_durationSBB, total % 60);
-        durationLabel.Text = _durationSBB.bindedString;
+        // the text may carry a place for the time, or take it after a colon
+        string caption = StringRecord.Get(STRING_DURATION);
+        durationLabel.Text = caption.Contains("{0}", StringComparison.Ordinal)
+            ? StringFormat.FormatText(caption, STRING_DURATION, _durationSBB.bindedString)
+            : caption + ": " + _durationSBB.bindedString;
         SetActiveDurationLabel(true);
     }
 }
