@@ -16,7 +16,14 @@ public sealed class UILayerGamePreviewCharacter : UILayerAbstract
 
     protected override void _OnUnInitialize() => _previewCharacterLayout = null;
 
-    protected override void _OnActivate(UILayerDataBase layerData) => _previewCharacterLayout?.Activate();
+    // outside a running preview the layout has hidden itself, and stays hidden
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        if (IsPreviewRunning()) _previewCharacterLayout?.Activate();
+    }
+
+    public static bool IsPreviewRunning() => Game.Battle.Level.LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicPreviewCharacter
+        && Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType == Game.Battle.Level.LevelModeType.PREVIEW_CHARACTER;
 
     protected override void _OnUpdate() { }
 

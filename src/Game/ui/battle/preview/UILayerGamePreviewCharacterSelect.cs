@@ -15,7 +15,11 @@ public sealed class UILayerGamePreviewCharacterSelect : UILayerAbstract
 
     protected override void _OnUnInitialize() => _previewCharacterSelectLayout = null;
 
-    protected override void _OnActivate(UILayerDataBase layerData) => _previewCharacterSelectLayout?.Activate();
+    // outside a running preview the layout has hidden itself, and stays hidden
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        if (UILayerGamePreviewCharacter.IsPreviewRunning()) _previewCharacterSelectLayout?.Activate();
+    }
 
     protected override void _OnRefresh() { }
 }
