@@ -23,6 +23,8 @@ public sealed class UILGLayoutStatusEffectInfo : UILayoutAbstract
     public Vector3 _offset = new(0.44f, -0.12f, 0f);
     /// <summary>Extra height of the background around the list.</summary>
     public int _bgPadding = 16;
+    /// <summary>Height of one entry of either list.</summary>
+    public float _entryHeight = 44f;
 
     private bool _run;
     private float _timer;
@@ -50,6 +52,8 @@ public sealed class UILGLayoutStatusEffectInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
+        // over the battle HUD, whose panels sit above the layers' own order
+        panel?.RefreshDepth(UIManager.Instance.biggestDepth + 50);
         _timer = 0f;
         _run = true;
     }
@@ -76,18 +80,10 @@ public sealed class UILGLayoutStatusEffectInfo : UILayoutAbstract
     {
         var grid = _showStatusEffectInfo ? _statusEffectGrid : _commonSkillGrid;
         if (_Bgsprite == null || grid == null) return;
-        float top = float.MinValue, bottom = float.MaxValue;
+        int shown = 0;
         foreach (var child in grid.Placement.Children)
-        {
-            if (!child.Object.ActiveSelf) continue;
-            var w = child.Object.GetComponent<Widget>();
-            if (w == null) continue;
-            float y = child.LocalPosition.Y;
-            top = MathF.Max(top, y + w.Height * (1f - w.PivotOffset.Y));
-            bottom = MathF.Min(bottom, y - w.Height * w.PivotOffset.Y);
-        }
-        if (top < bottom) return;
-        _Bgsprite.Height = (int)(top - bottom) + _bgPadding;
+            if (child.Object.ActiveSelf) shown++;
+        _Bgsprite.Height = (int)(shown * _entryHeight) + _bgPadding;
     }
 
     /// <summary>One step of the count-down; the layer runs it each frame.</summary>

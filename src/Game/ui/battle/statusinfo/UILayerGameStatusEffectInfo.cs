@@ -43,6 +43,7 @@ public sealed class UILayerGameStatusEffectInfo : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
+        EngineLog.Info(LOG_PREFIX + "closed");
         _statusEffectInfo?.DeActivate(true);
         enemyAvatarUnit = null;
     }
