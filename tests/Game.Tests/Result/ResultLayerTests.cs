@@ -30,6 +30,9 @@ public sealed class ResultLayerTests : IDisposable
         { LevelModeType.TEAM_TRAINNING, LevelLogicResultType.LOSE, "UILGRLayoutTeamTraningFailBoard" },
         { LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, "UILGRLayoutVisionQuestClearBoard" },
         { LevelModeType.VISION_QUEST, LevelLogicResultType.DRAW, "UILGRLayoutVisionQuestFailBoard" },
+        // one board for a wave battle, whatever its end
+        { LevelModeType.WAVE_BATTLE, LevelLogicResultType.WIN, "UILGRLayoutWaveBattleClearBoard" },
+        { LevelModeType.WAVE_BATTLE, LevelLogicResultType.LOSE, "UILGRLayoutWaveBattleClearBoard" },
     };
 
     [Theory]
@@ -78,7 +81,7 @@ public sealed class ResultLayerTests : IDisposable
 
     [Theory]
     [InlineData(LevelModeType.PVP)]
-    [InlineData(LevelModeType.WAVE_BATTLE)]
+    [InlineData(LevelModeType.REAL_PVP_PRACTICE)]
     public void A_mode_whose_board_is_not_there_leads_back_to_the_lobby_after_two_seconds(LevelModeType mode)
     {
         var logic = _fx.Select(mode, LevelLogicResultType.WIN);
