@@ -121,6 +121,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         // the real-time and AI ranking kinds come with their own logics; until then they play the development logic
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
             when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
+            when pvpType is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
+        LevelModeType.IF_SCENARIO when !isCooperation => new LevelLogicVelmora(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
         LevelModeType.DAILY_DUNGEON => new LevelLogicDailyDungeon(),
         LevelModeType.DEFENSE_BATTLE => new LevelLogicDefenseBattle(),
@@ -309,8 +312,12 @@ public sealed class LevelManager : Singleton<LevelManager>
             case LevelModeType.VISION_QUEST:
                 NPPGameVisionQuestStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, _HandleOnResponseLevelStart);
                 break;
+            case LevelModeType.IF_SCENARIO:
+                NPPGameIfScenarioStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
+                    _HandleOnResponseLevelStart, null);
+                break;
             case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE:
+                or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
                 LogManager.LogError("LevelManager::RequestGameStartToServer the start request of {0} is not built yet", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
                 delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
                 break;

@@ -2,7 +2,6 @@ using Engine.Randomness;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
-using Game.Features.Buff;
 using Game.Net;
 using Game.User;
 using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;
@@ -68,12 +67,11 @@ public sealed class DefenseBattleOperationContext
         return false;
     }
 
+    /// <summary>The running open-rate event's percent, or none; the battle requests install it from the game buffs.</summary>
+    public static Func<int?>? openRateEvent { get; set; }
+
     /// <summary>The open rate in percent: the running rate event's value, else the map table's.</summary>
-    public static int GetOpenRate()
-    {
-        var buff = GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS);
-        return buff?.Value ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
-    }
+    public static int GetOpenRate() => openRateEvent?.Invoke() ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
 
     /// <summary>
     /// The area to open, or -1: none without operations or with a playable dynamic battle, none when the 1..100 draw is
