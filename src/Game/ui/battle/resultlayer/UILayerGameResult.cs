@@ -25,8 +25,13 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
     private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
     private UILGRLayoutWaveBattleClearBoard? _waveBattleClearBoard;
+    private UILGRLayoutPvPClearBoard? _pvpClearBoard;
+    private UILGRLayoutPvPFailBoard? _pvpFailBoard;
+    private UILGRLayoutPvPDrawBoard? _pvpDrawBoard;
+    private UILGRLayoutPvPInvalidBoard? _pvpInvalidBoard;
     private UILGRLayoutResultBoradBase? _activeLayout;
     private UILGRLayoutCameraController? _cameraController;
+    private UILayoutAbstract? _activeOther;
 
     /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
     public static Action? countCoopPartyPlay;
@@ -45,6 +50,10 @@ public sealed class UILayerGameResult : UILayerAbstract
         _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
         _waveBattleClearBoard = _FindExact<UILGRLayoutWaveBattleClearBoard>();
         _cameraController = _FindExact<UILGRLayoutCameraController>();
+        _pvpClearBoard = _FindExact<UILGRLayoutPvPClearBoard>();
+        _pvpFailBoard = _FindExact<UILGRLayoutPvPFailBoard>();
+        _pvpDrawBoard = _FindExact<UILGRLayoutPvPDrawBoard>();
+        _pvpInvalidBoard = _FindExact<UILGRLayoutPvPInvalidBoard>();
     }
 
     public UILGRLayoutCameraController? cameraController => _cameraController;
@@ -76,21 +85,30 @@ public sealed class UILayerGameResult : UILayerAbstract
                 case LevelModeType.VISION_QUEST:
                     _Active(won ? _visionQuestClearBoard : _visionQuestFailBoard);
                     break;
+                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
+                    switch (result)
+                    {
+                        case LevelLogicResultType.WIN: _Active(_pvpClearBoard); break;
+                        case LevelLogicResultType.LOSE: _Active(_pvpFailBoard); break;
+                        case LevelLogicResultType.DRAW: _Active(_pvpDrawBoard); break;
+                        default:
+                            _pvpInvalidBoard?.Activate();
+                            _activeOther = _pvpInvalidBoard;
+                            break;
+                    }
+                    break;
                 case LevelModeType.WAVE_BATTLE:
                     // won or lost, a wave battle ends on its one board
                     _Active(_waveBattleClearBoard);
-                    break;
-                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
-                    // their boards come with the arena results
                     break;
                 default:
                     if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
                     _Active(won ? _missionClearBoard : _missionFailBoard);
                     break;
             }
-            EngineLog.Info(LOG_SHOWN + (_activeLayout?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
+            EngineLog.Info(LOG_SHOWN + (((UILayoutAbstract?)_activeLayout ?? _activeOther)?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
             // a battle whose board is not there must still lead somewhere: the player would be held here for good
-            if (_activeLayout == null) UIManager.applicationTaskHost()?.StartTask(_LeaveWithoutBoard(logic));
+            if (_activeLayout == null && _activeOther == null) UIManager.applicationTaskHost()?.StartTask(_LeaveWithoutBoard(logic));
         }
         if (AvatarManager.instance.player?.hudAvatarInfo is { } bar) bar.SetState(HUDAvatarInfo.StageType.HIDE_ALL);
     }
@@ -123,7 +141,7 @@ public sealed class UILayerGameResult : UILayerAbstract
     // every board but the PvP invalid one has the camera button beside it
     private void _Active(UILGRLayoutResultBoradBase? board)
     {
-        if (board != null)
+        if (board.IsAlive())
         {
             board.Activate();
             _activeLayout = board;
@@ -141,6 +159,11 @@ public sealed class UILayerGameResult : UILayerAbstract
         _visionQuestClearBoard?.DeActivate(false);
         _visionQuestFailBoard?.DeActivate(false);
         _waveBattleClearBoard?.DeActivate(false);
+        _pvpClearBoard?.DeActivate(false);
+        _pvpFailBoard?.DeActivate(false);
+        _pvpDrawBoard?.DeActivate(false);
+        _pvpInvalidBoard?.DeActivate(false);
         _activeLayout = null;
+        _activeOther = null;
     }
 }
