@@ -143,7 +143,7 @@ public sealed class UILayerGameResult : UILayerAbstract
     {
         if (board.IsAlive())
         {
-            board.Activate();
+            board!.Activate();
             _activeLayout = board;
         }
         _cameraController?.Activate();
