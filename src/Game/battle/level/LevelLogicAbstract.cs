@@ -418,6 +418,17 @@ public abstract partial class LevelLogicAbstract
                 NPPGameRealPvpPracticeGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
                     null, _HandleOnFailGameEnd);
                 break;
+            case LevelModeType.SIMULATION_COMBAT:
+                NPPGameSimulationCombatEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.TEAM_TRAINNING:
+                NPPGameTeamTrainningEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType == PvpType.RANKING_AI:
+                Game.Net.Requests.NPPGameAIPvpGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
+                    (this as LevelLogicAIRankingPvp)?.enemyUserRanking ?? 0, UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.SeasonNo ?? 0,
+                    false, 0, gameNo, _HandleOnFailGameEnd);
+                break;
             case LevelModeType.IF_SCENARIO when levels.levelLogic is { } single && !single.IsZephraMultiplay():
                 NPPGameIfScenarioEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, isApplicationQuit, true,
                     null, _HandleOnFailGameEnd);

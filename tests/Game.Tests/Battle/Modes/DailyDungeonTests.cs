@@ -146,5 +146,9 @@ public sealed class DailyDungeonTests : IDisposable
         var sent = NPPGameDailyDungeonEnd.lastRequest!;
         Assert.Equal((2500, 12, true), (sent.ClearPoint, sent.PlayTimeSec, sent.Clear));
         Assert.Equal(1, Rank.dayRank);
+        // the device's reward never carries an item of amount 0
+        var items = NPPGameDailyDungeonEnd.BuildFakeAnswer(201001, true).ItemReward!.ItemStructs!;
+        Assert.Equal(10, items.Length);
+        Assert.All(items, i => Assert.True(i.Amount >= 1));
     }
 }

@@ -215,6 +215,28 @@ public sealed class WaveBattleTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_without_its_wave_activator_is_left_for_the_lobby_instead_of_waiting_in_prepare()
+    {
+        var root = LevelKit.Tree("""{ "name": "Level", "components": [ { "type": "Game.Battle.Level.Objects.Level", "fields": { } } ] }""");
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(301, 301001, false, LevelModeType.MAX, false));
+        var logic = Assert.IsType<LevelLogicWaveBattle>(levels.levelLogic);
+        logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, MapAreaInfo.CampType.HERO);
+        Game.App.SceneManager.instance.currentScene = new GameSceneStandIn();
+        logic.HandleOnLoadingComplete(LevelKit.Find<Level>(root, "Level"));
+        Assert.Contains(_fx.Errors, e => e.Contains("wavebattle levelobject is null"));
+        Assert.Empty(AvatarManager.instance.avatarDic);
+        for (int n = 0; n < 3; n++) World.Frame(Step);
+        Assert.Equal((S.END, true), (logic.currentStateType, logic.forceQuit));
+        Assert.False(NPPGameWaveBattleEnd.lastRequest!.Clear);
+    }
+
+    private sealed class GameSceneStandIn : Game.App.IScene
+    {
+        public Game.App.SceneType sceneType => Game.App.SceneType.GAME_SCENE;
+    }
+
+    [Fact]
     public void An_enemy_level_missing_for_the_wave_is_cut_to_65535()
     {
         var run = InPlay(3);
@@ -272,7 +294,7 @@ public sealed class WaveBattleTests : IDisposable
     [Theory, MemberData(nameof(Bests))]
     public void The_best_result_is_marked_by_a_higher_wave_and_replaced_by_a_higher_score(int? heldWave, int? heldScore, int wave, int seconds, bool high, int after)
     {
-        var waves = _fx.User.userWave;
+        var waves = _fx.User.userWave!;
         if (heldWave is int hw) waves.SetWaveBattleScore(301001, hw, heldScore!.Value, 1);
         var logic = new LevelLogicWaveBattle();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.WAVE_BATTLE, logic);
@@ -289,7 +311,7 @@ public sealed class WaveBattleTests : IDisposable
         Assert.True(LevelManager.instance.PrepareLevel(301, 301001, false, LevelModeType.MAX, false));
         LevelManager.instance.SetClearGrade(9);
         NPPGameWaveBattleEnd.Request(301, 301001, clear, 10, 1, count, 105, seconds, UserWave.GetScore(105, seconds), null, null);
-        Assert.Null(_fx.User.userWave.FindBattleScoreInfo(301001));
+        Assert.Null(_fx.User.userWave!.FindBattleScoreInfo(301001));
         Assert.False(LevelManager.instance.levelLogic!.isHighScore);
         Assert.Equal(count, LevelManager.instance.lastSelectedClearGrade);
         Assert.Equal(105, NPPGameWaveBattleEnd.lastRequest!.ClearWaveNo);
