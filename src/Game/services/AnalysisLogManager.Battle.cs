@@ -22,6 +22,17 @@ public sealed partial class AnalysisLogManager
 
     public void UsePotion() => usedPotionCount++;
 
+    /// <summary>Battle ends reported, for the senders once they exist.</summary>
+    public int gameEndCount { get; private set; }
+
+    /// <summary>Reports a battle's end; a battle left from the pause menu reports result NONE and no conditions.</summary>
+    public void GameEnd(Game.Data.MapStageInfo? stageInfo_, Game.Battle.Level.LevelModeType modeType_, Game.Data.MapAreaInfo.CampType campType_,
+        bool isMulti_, Game.Battle.Level.LevelLogicResultType resultType_, int conditionCount_)
+    {
+        gameEndCount++;
+        Engine.EngineLog.Info($"AnalysisLogManager: game end {modeType_} {resultType_} multi {isMulti_} conditions {conditionCount_}");
+    }
+
     /// <summary>A new battle starts its statistics from nothing.</summary>
     public void ResetBattleStatistics()
     {

@@ -30,6 +30,9 @@ public sealed class ResultLayerTests : IDisposable
         { LevelModeType.TEAM_TRAINNING, LevelLogicResultType.LOSE, "UILGRLayoutTeamTraningFailBoard" },
         { LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, "UILGRLayoutVisionQuestClearBoard" },
         { LevelModeType.VISION_QUEST, LevelLogicResultType.DRAW, "UILGRLayoutVisionQuestFailBoard" },
+        // one board for a wave battle, whatever its end
+        { LevelModeType.WAVE_BATTLE, LevelLogicResultType.WIN, "UILGRLayoutWaveBattleClearBoard" },
+        { LevelModeType.WAVE_BATTLE, LevelLogicResultType.LOSE, "UILGRLayoutWaveBattleClearBoard" },
         { LevelModeType.PVP, LevelLogicResultType.WIN, "UILGRLayoutPvPClearBoard" },
         { LevelModeType.REAL_PVP, LevelLogicResultType.LOSE, "UILGRLayoutPvPFailBoard" },
         { LevelModeType.REAL_PVP_PRACTICE, LevelLogicResultType.DRAW, "UILGRLayoutPvPDrawBoard" },
@@ -96,10 +99,16 @@ public sealed class ResultLayerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LevelModeType.PVP)]
     [InlineData(LevelModeType.WAVE_BATTLE)]
     public void A_mode_whose_board_is_not_there_leads_back_to_the_lobby_after_two_seconds(LevelModeType mode)
     {
+        // every mode has its board in the shipped layer: take the mode's board out of it
         var logic = _fx.Select(mode, LevelLogicResultType.WIN);
+        var board = Open().activeLayout!;
+        UIManager.Instance.DeactivateUILayer(UILayerType.GAME_RESULT, true);
+        Engine.SceneObject.DestroyNow(board.Object);
+        logic = _fx.Select(mode, LevelLogicResultType.WIN);
         var layer = Open();
         Assert.Null(layer.activeLayout);
         _fx.Frames(UILayerGameResult.NO_BOARD_LEAVE_SECONDS - 0.2f);

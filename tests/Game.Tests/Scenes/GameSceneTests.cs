@@ -131,6 +131,10 @@ public sealed class GameSceneTests : IDisposable
         World.PostNotice(new PlatformNotice(PlatformNoticeKind.Resume));
         _f.Frames(1);
         Assert.Equal(opens, PauseMenuOpen);
+        // the menu left open still holds the clock; closing it lets the battle run again
+        Assert.Equal(0f, Time.Scale);
+        UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PAUSE_MENU, true);
+        _f.Frames(1);
         Assert.Equal(1f, Time.Scale);
     }
 

@@ -97,6 +97,9 @@ public sealed class AvatarStatusEffectMgr
         return null;
     }
 
+    /// <summary>The effects of the hero on the field.</summary>
+    public CharacterStatusEffects? currentHolder => _Current();
+
     private CharacterStatusEffects? _Current()
     {
         for (int i = 0; i < _characterStatusEffectsList.Count; i++)

@@ -7,5 +7,13 @@ public sealed class ChatManager : Singleton<ChatManager>
 {
     public void Initialize() { }
 
+    /// <summary>Unread chat messages.</summary>
+    public int newChatCount { get; set; }
+
+    /// <summary>A chat message arrived since the last acknowledgement.</summary>
+    public bool addNewChat { get; set; }
+
+    public void ResetAddNewChat() => addNewChat = false;
+
     public void UnInitialize() { }
 }

@@ -31,6 +31,11 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// <summary>Plays a special guide unless a tutorial runs; no guide content exists yet, so none starts.</summary>
     public bool PlaySpecialGuide(int tutorialType_) => false;
 
+    /// <summary>Whether the guide quests of the forced special guide are done; they are until the guides arrive.</summary>
+    public bool completedForcedSpecialGuide { get; set; } = true;
+
+    public bool IsCompletedForcedSpecialGuide() => completedForcedSpecialGuide;
+
     public bool IsTutorialPause() => false;
 
     /// <summary>Sends a tutorial trigger; it reaches only a tutorial content that is running.</summary>

@@ -44,4 +44,27 @@ public sealed class VelmoraManager : Singleton<VelmoraManager>
         => Game.UI.Framework.PopupMessageManager.ShowTwoButton(string.Empty, Game.Data.StringRecord.Get(BREAK_PARTY_WARNING), string.Empty, yes_, no_);
 
     public const int BREAK_PARTY_WARNING = 9201403;
+
+    /// <summary>What a close ends: the match search, the party with its match, or the party alone.</summary>
+    public enum CloseType { MATCH_CANCEL = 0, PARTY_OUT = 1, ONLY_PARTY_OUT = 2 }
+
+    private bool _closing;
+
+    /// <summary>Ends the match or the party by type; a close asked for while one runs is ignored.</summary>
+    public void Close(CloseType closeType_, Action? callback_)
+    {
+        if (_closing) return;
+        _closing = true;
+        try
+        {
+            if (closeType_ != CloseType.ONLY_PARTY_OUT) matchMgr.EndMatch();
+            if (closeType_ != CloseType.MATCH_CANCEL)
+            {
+                Game.Realtime.ZephraNetworkManager.instance.DisConnect(Game.Realtime.ZephraNetworkManager.ServerType.PARTY);
+                partyMgr.ResetPartyState();
+            }
+        }
+        finally { _closing = false; }
+        callback_?.Invoke();
+    }
 }

@@ -135,6 +135,7 @@ public sealed partial class UILayerGame : UILayerAbstract
         _HideRow(_localPlayerInfo); _HideRow(_battleLocalPlayerInfo); _HideRow(_enemyPlayerInfo); _HideRow(_targetHPBarLayout);
         if (panel != null)
             foreach (var shield in panel.Object.GetComponentsInChildren<UICharacterShield>(true)) shield.ChangeShield(0, 0, 0);
+        _BindStatusEffectRows();
         // the party-resurrection hooks come with the co-op revival
     }
 

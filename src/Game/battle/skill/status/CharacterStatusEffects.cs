@@ -45,6 +45,9 @@ public class CharacterStatusEffects
     private TaskHandle? _displayTask;
 
     public CharacterStatus? masterCharacterStatus { get; private set; }
+
+    /// <summary>The effects held, in the order they came; an ended effect's slot may be empty.</summary>
+    public IReadOnlyList<StatusEffectBase?> statusEffects => _statusEffectList;
     /// <summary>For a skin, the status of the main character it belongs to; a main character is its own main.</summary>
     public CharacterStatus? mainCharacterStatus { get; private set; }
     public AvatarFormula? masterAvatarFormula { get; private set; }

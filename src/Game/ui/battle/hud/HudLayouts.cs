@@ -18,15 +18,3 @@ public abstract class UILGStatusEffectRowLayout : UILayoutAbstract
     public SceneObject? statusEffectMoreView;
 }
 
-/// <summary>The button bar: auto, camera zoom, chat, pause, repeat, preview exit.</summary>
-public sealed class UILGLayoutEventHandler : UILayoutAbstract
-{
-    public bool autoButtonBlocked { get; private set; }
-    public void BlockAutoButton() => autoButtonBlocked = true;
-}
-
-public sealed class UILGLayoutClearCondition : UILayoutAbstract
-{
-    /// <summary>Redraws the condition view from the level logic's queries; the view comes with the battle HUD.</summary>
-    public void RefreshClearConditionInfo() { }
-}

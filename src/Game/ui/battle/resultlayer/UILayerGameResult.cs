@@ -24,6 +24,7 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILGRLayoutTeamTraningFailBoard? _teamTrainingFailBoard;
     private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
     private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
+    private UILGRLayoutWaveBattleClearBoard? _waveBattleClearBoard;
     private UILGRLayoutPvPClearBoard? _pvpClearBoard;
     private UILGRLayoutPvPFailBoard? _pvpFailBoard;
     private UILGRLayoutPvPDrawBoard? _pvpDrawBoard;
@@ -47,6 +48,7 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard = _FindExact<UILGRLayoutTeamTraningFailBoard>();
         _visionQuestClearBoard = _FindExact<UILGRLayoutVisionQuestClearBoard>();
         _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
+        _waveBattleClearBoard = _FindExact<UILGRLayoutWaveBattleClearBoard>();
         _cameraController = _FindExact<UILGRLayoutCameraController>();
         _pvpClearBoard = _FindExact<UILGRLayoutPvPClearBoard>();
         _pvpFailBoard = _FindExact<UILGRLayoutPvPFailBoard>();
@@ -96,7 +98,8 @@ public sealed class UILayerGameResult : UILayerAbstract
                     }
                     break;
                 case LevelModeType.WAVE_BATTLE:
-                    // its boards come with the wave-battle results
+                    // won or lost, a wave battle ends on its one board
+                    _Active(_waveBattleClearBoard);
                     break;
                 default:
                     if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
@@ -138,9 +141,9 @@ public sealed class UILayerGameResult : UILayerAbstract
     // every board but the PvP invalid one has the camera button beside it
     private void _Active(UILGRLayoutResultBoradBase? board)
     {
-        if (board != null)
+        if (board.IsAlive())
         {
-            board.Activate();
+            board!.Activate();
             _activeLayout = board;
         }
         _cameraController?.Activate();
@@ -155,6 +158,7 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard?.DeActivate(false);
         _visionQuestClearBoard?.DeActivate(false);
         _visionQuestFailBoard?.DeActivate(false);
+        _waveBattleClearBoard?.DeActivate(false);
         _pvpClearBoard?.DeActivate(false);
         _pvpFailBoard?.DeActivate(false);
         _pvpDrawBoard?.DeActivate(false);

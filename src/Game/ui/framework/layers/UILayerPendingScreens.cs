@@ -111,12 +111,6 @@ public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
-public sealed class UILayerGameWaveBattle() : UILayerPendingScreen(UILayerType.GAME_WAVE_BATTLE);
-public sealed class UILayerGamePreviewCharacter() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER);
-public sealed class UILayerGamePreviewCharacterSelect() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER_SELECT);
-public sealed class UILayerGamePauseMenu() : UILayerPendingScreen(UILayerType.GAME_PAUSE_MENU);
-public sealed class UILayerGameStatusEffectInfo() : UILayerPendingScreen(UILayerType.GAME_STATUS_INFO);
-public sealed class UILayerGameLevelUpGuide() : UILayerPendingScreen(UILayerType.GAME_LEVEL_UP_GUIDE);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MATCHING_POPUP);

@@ -1,0 +1,21 @@
+using Engine.Gui;
+using Game.Data;
+using Game.UI.Framework;
+
+namespace Game.UI.Battle.Preview;
+
+/// <summary>A skin button: the skin's portrait.</summary>
+public sealed class UIUserSelectableSkinView : UIViewBase
+{
+    public TextureWidget? skinTexture;
+
+    public int skinID { get; private set; } = -1;
+
+    public void SetView(int skinID_)
+    {
+        skinID = skinID_;
+        if (skinTexture == null || GameData.instance.heroSkinRecord?.FindSkinInfo(skinID_) == null) return;
+        var path = UIData.GetCharacterTexture(skinID_);
+        if (path != null) skinTexture.TexturePath = path;
+    }
+}

@@ -1,0 +1,98 @@
+using Engine.Gui;
+using Game.Battle.Skill;
+using Game.Battle.Skill.Status;
+using Game.Data;
+using Game.UI.Framework;
+using FormulaInfo = Game.Data.SkillStatusEffectRecord.Info.FormulaInfo;
+
+namespace Game.UI.Battle.StatusInfo;
+
+/// <summary>One entry of the status-effect panel: an icon of an active effect, its description and its remaining time.</summary>
+public sealed class UILGStatusEffectInfoView : UIViewBase
+{
+    public Sprite? _iconSprite;
+    public Label? _desceiptionLabel;
+    public Label? _remainTimeLabel;
+
+    private StatusEffectBase? _currentStatusEffect;
+    private readonly StringBuilderBinder _remainTimeSBB = new(20);
+    private readonly StringBuilderBinder _descriptionSBB = new(60);
+    private readonly StatusEffectDescription.CalculateValue _calculate;
+    // the last text drawn, so the refill of every frame writes nothing while the effect stays the same
+    private StatusEffectBase? _describedEffect;
+    private int _describedIndex = -1, _describedLevel = -1, _describedStack = -1, _shownSeconds = -1;
+
+    public UILGStatusEffectInfoView() => _calculate = _GetCalculatedStatusValue;
+
+    public StatusEffectBase? currentStatusEffect => _currentStatusEffect;
+    public string descriptionText => _desceiptionLabel?.Text ?? string.Empty;
+    public string iconName => _iconSprite?.SpriteName ?? string.Empty;
+
+    public void SetView(StatusEffectBase statusEffect)
+    {
+        _currentStatusEffect = statusEffect;
+        _SetIconSprite();
+        _SetDescriptionLabel();
+        _SetRemainTimeLabel();
+        _WriteRemainTime();
+    }
+
+    public void ClearStatusEffect() => _currentStatusEffect = null;
+
+    private void _SetIconSprite()
+    {
+        if (_iconSprite == null) return;
+        var info = _currentStatusEffect?.statusEffectRecordInfo;
+        string name = info != null && dataIndex >= 0 && dataIndex < info.GetStatusEffectIconSpriteNamesLength() ? info.FindStatusEffectIconSpriteNameByIndex(dataIndex) : string.Empty;
+        _iconSprite.SpriteName = name;
+    }
+
+    private void _SetRemainTimeLabel()
+    {
+        if (_remainTimeLabel == null || _currentStatusEffect == null) return;
+        bool timed = _EndsByDuration(_currentStatusEffect);
+        if (_remainTimeLabel.Object.ActiveSelf != timed) _remainTimeLabel.Object.SetActive(timed);
+    }
+
+    private void _SetDescriptionLabel()
+    {
+        var effect = _currentStatusEffect;
+        var info = effect?.statusEffectRecordInfo;
+        if (_desceiptionLabel == null || effect == null || info == null) return;
+        if (ReferenceEquals(effect, _describedEffect) && dataIndex == _describedIndex && effect.castSkillLevel == _describedLevel && effect.stackCount == _describedStack) return;
+        _describedEffect = effect;
+        _describedIndex = dataIndex;
+        _describedLevel = effect.castSkillLevel;
+        _describedStack = effect.stackCount;
+        int maxHP = effect.masterCharacterStatus?.GetMaxHP() ?? 0;
+        var text = StatusEffectDescription.Describe(info, dataIndex, effect.castSkillLevel, maxHP, _calculate, _descriptionSBB);
+        if (text != null && _desceiptionLabel.Text != text) _desceiptionLabel.Text = text;
+    }
+
+    private float _GetCalculatedStatusValue(FormulaInfo formulaInfo, out bool isIntValue)
+    {
+        var effect = _currentStatusEffect!;
+        float raw = StatusEffectUtil.GetCalaulatedStatusValue(formulaInfo.value, effect.masterAvatarFormula, effect, formulaInfo);
+        return StatusEffectDescription.ShownValue(formulaInfo.targetFormulaItemType, raw, out isIntValue);
+    }
+
+    protected override void OnPhysicsStep() => _WriteRemainTime();
+
+    private void _WriteRemainTime()
+    {
+        var effect = _currentStatusEffect;
+        if (_remainTimeLabel == null || effect == null || !_EndsByDuration(effect)) return;
+        int seconds = (int)effect.GetRemainTime();
+        if (seconds == _shownSeconds && _remainTimeLabel.Text.Length > 0) return;
+        _shownSeconds = seconds;
+        // minutes and seconds: the hours-and-minutes form of longer timers would read 00:00 for every buff
+        _remainTimeSBB.Clear();
+        _TwoDigits(_remainTimeSBB, seconds / 60).Append(":");
+        _TwoDigits(_remainTimeSBB, seconds % 60);
+        _remainTimeLabel.Text = _remainTimeSBB.sharedString;
+    }
+
+    private static StringBuilderBinder _TwoDigits(StringBuilderBinder sbb, int n) => (n <= 9 ? sbb.Append("0") : sbb).Append(n);
+
+    private static bool _EndsByDuration(StatusEffectBase effect) => (effect.endConditionFlags & StatusEffectEndConditionFlags.DURATION) != 0;
+}

@@ -1,0 +1,78 @@
+using Engine.Gui;
+using Game.Data;
+using Game.UI.Framework;
+
+namespace Game.UI.Battle.Wave;
+
+/// <summary>A buff card of the wave battle's choice: title, icon, description, a used marker and the buff's duration.</summary>
+public sealed class UIWaveBattleBuffView : UIViewBase
+{
+    public const int STRING_DURATION = 8150174;
+
+    public Label? titleLabel;
+    public Label? descriptionLabel;
+    public Sprite? iconSprite;
+    public TextureWidget? iconTexture;
+    public Engine.SceneObject? usedObject;
+    public Label? durationLabel;
+
+    private readonly StringBuilderBinder _durationSBB = new(32);
+
+    public void SetTitle(string text) { if (titleLabel != null) titleLabel.Text = text; }
+
+    public void SetDescription(string text) { if (descriptionLabel != null) descriptionLabel.Text = text; }
+
+    public void SetIconImage(string spriteName) { if (iconSprite != null && !string.IsNullOrEmpty(spriteName)) iconSprite.SpriteName = spriteName; }
+
+    /// <summary>The card's picture by texture id; a missing texture keeps the old one.</summary>
+    public void SetIconImage(int textureID)
+    {
+        if (iconTexture == null || textureID < 0) return;
+        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID);
+        if (!string.IsNullOrEmpty(path) && Engine.Gui.GuiTextures.IdOf(path) > 0) iconTexture.TexturePath = path;
+    }
+
+    public void SetUsed(bool used) => usedObject?.SetActive(used);
+
+    public void SetActiveDurationLabel(bool active) => durationLabel?.Object.SetActive(active);
+
+    public bool durationShown => durationLabel != null && durationLabel.Object.ActiveSelf;
+
+    public string durationText => durationLabel?.Text ?? string.Empty;
+
+    /// <summary>"Duration: 00:30" below a minute, "02:05" above; nothing for no duration.</summary>
+    public void SetDurationLabel(float seconds)
+    {
+        if (durationLabel == null) return;
+        if (seconds <= 0f)
+        {
+            SetActiveDurationLabel(false);
+            return;
+        }
+        int total = (int)seconds;
+        _durationSBB.Clear();
+        if (total < 60) _durationSBB.Append("00:");
+        else UILGWBLayoutGameLimitTime.TwoDigits(_durationSBB, total / 60).Append(":");
+        UILGWBLayoutGameLimitTime.TwoDigits(_durationSBB, total % 60);
+        // the text may carry a place for the time, or take it after a colon
+        string caption = StringRecord.Get(STRING_DURATION);
+        durationLabel.Text = caption.Contains("{0}", StringComparison.Ordinal)
+            ? StringFormat.FormatText(caption, STRING_DURATION, _durationSBB.bindedString)
+            : caption + ": " + _durationSBB.bindedString;
+        SetActiveDurationLabel(true);
+    }
+}
+
+/// <summary>A banner of the wave battle: a title and a description; empty texts leave the labels as they are.</summary>
+public sealed class UIWaveBattleNoticeView : UIViewBase
+{
+    public Label? titleLabel;
+    public Label? descriptionLabel;
+
+    public string titleText => titleLabel?.Text ?? string.Empty;
+    public string descriptionText => descriptionLabel?.Text ?? string.Empty;
+
+    public void SetTitleLabelText(string? text) { if (titleLabel != null && !string.IsNullOrEmpty(text)) titleLabel.Text = text; }
+
+    public void SetDescriptionLabelText(string? text) { if (descriptionLabel != null && !string.IsNullOrEmpty(text)) descriptionLabel.Text = text; }
+}

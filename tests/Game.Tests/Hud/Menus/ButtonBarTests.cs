@@ -1,0 +1,137 @@
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Features.Tutorial;
+using Game.UI.Battle;
+using Game.UI.Battle.Hud;
+using Game.UI.Framework;
+using static Game.UI.Battle.UILayerGame;
+
+namespace Game.Tests.Hud.Menus;
+
+public sealed class ButtonBarTests : IDisposable
+{
+    private readonly MenuKit _k = new();
+
+    public void Dispose() => _k.Dispose();
+
+    private UILGLayoutEventHandler Bar(LevelModeType mode, bool multiplay = false)
+    {
+        _k.Battle(mode, multiplay);
+        return _k.OpenGame().eventHandlerLayout!;
+    }
+
+    private static void Auto(UILGLayoutEventHandler bar) => bar._autoBattleEventTrigger!.OnClick.Invoke();
+
+    private static bool Shown(UILGLayoutEventHandler bar, UILGLayoutEventHandler.ButtonType type) => bar.GetButtonObject(type)!.ActiveSelf;
+
+    [Fact]
+    public void Auto_cycles_manual_full_semi_and_back_storing_each_choice_for_the_mode()
+    {
+        var bar = Bar(LevelModeType.SCENARIO);
+        var options = OptionManager.instance;
+        var seen = new List<string>();
+        var colors = new List<Engine.Color>();
+        for (int i = 0; i < 3; i++)
+        {
+            Auto(bar);
+            seen.Add($"{_k.player!.controllerType}/{_k.player.semiAutoMode}/{options.CanAutoPlay(LevelModeType.SCENARIO)}/{options.IsSemiAutoMode(LevelModeType.SCENARIO)}/{bar.autoText}");
+            colors.Add(bar.autoColor);
+        }
+        Assert.Equal(new[] { "AI/False/True/False/AUTO", "AI/True/True/True/SEMI", "LOCAL/False/False/False/AUTO" }, seen);
+        Assert.Equal(new[] { UILGLayoutEventHandler.AUTO_FULL_COLOR, UILGLayoutEventHandler.AUTO_SEMI_COLOR, Engine.Color.White }, colors);
+        Assert.True(_k.Logged("UILGLayoutEventHandler: AUTO for SCENARIO"));
+    }
+
+    [Fact]
+    public void Turning_semi_auto_off_while_repeating_also_ends_the_repeat()
+    {
+        var bar = Bar(LevelModeType.SCENARIO);
+        bar._HandleOnClickRepeatMission();
+        Auto(bar); // full → semi (repeat turned auto on already)
+        Assert.True(LevelManager.instance.repeatMission);
+        Assert.True(_k.player!.semiAutoMode);
+        Auto(bar);
+        Assert.False(LevelManager.instance.repeatMission);
+        Assert.Equal(AvatarControllerType.LOCAL, _k.player.controllerType);
+        Assert.False(bar.repeatOnShown);
+    }
+
+    [Fact]
+    public void Turning_repeat_on_while_manual_turns_auto_on()
+    {
+        var bar = Bar(LevelModeType.SCENARIO);
+        bar._HandleOnClickRepeatMission();
+        Assert.True(LevelManager.instance.repeatMission);
+        Assert.Equal(AvatarControllerType.AI, _k.player!.controllerType);
+        Assert.True(bar.repeatOnShown);
+    }
+
+    [Fact]
+    public void Before_the_forced_guide_the_repeat_button_only_shows_the_fading_text()
+    {
+        var bar = Bar(LevelModeType.SCENARIO);
+        TutorialManager.instance.completedForcedSpecialGuide = false;
+        bar._HandleOnClickRepeatMission();
+        Assert.False(LevelManager.instance.repeatMission);
+        Assert.True(PopupMessageManager.IsActive());
+    }
+
+    [Fact]
+    public void A_vision_quest_hides_repeat_and_switches_off_a_repeat_left_on()
+    {
+        LevelManager.instance.ChangeRepeatMission();
+        var bar = Bar(LevelModeType.VISION_QUEST);
+        Assert.False(LevelManager.instance.repeatMission);
+        Assert.False(Shown(bar, UILGLayoutEventHandler.ButtonType.REPEAT));
+    }
+
+    public static TheoryData<LevelModeType, bool> ChatCases => new()
+    {
+        { LevelModeType.SCENARIO, true },
+        { LevelModeType.PVP, false },
+        { LevelModeType.REAL_PVP, false },
+        { LevelModeType.REAL_PVP_PRACTICE, false },
+    };
+
+    [Theory, MemberData(nameof(ChatCases))]
+    public void Pvp_hides_chat_whatever_the_flags_say(LevelModeType mode, bool shown)
+    {
+        var bar = Bar(mode);
+        ShowUI(UIGameVisibleFlag.CHAT, true);
+        bar.Refresh();
+        Assert.Equal(shown, Shown(bar, UILGLayoutEventHandler.ButtonType.CHAT));
+    }
+
+    [Fact]
+    public void The_camera_button_cycles_the_views_and_the_label_follows()
+    {
+        var bar = Bar(LevelModeType.SCENARIO);
+        OptionManager.instance.SaveInGameCameraViewType(CameraInGameViewType.NEAR_VIEW, false);
+        bar.Refresh();
+        var labels = new List<string> { bar.cameraViewText };
+        for (int i = 0; i < 3; i++)
+        {
+            bar._HandleOnClickZoomIn();
+            labels.Add(bar.cameraViewText);
+        }
+        Assert.Equal(new[] { "1", "2", "3", "1" }, labels);
+        Assert.Equal(CameraInGameViewType.NEAR_VIEW, OptionManager.instance.ingameCameaViewType);
+    }
+
+    [Fact]
+    public void While_a_co_op_battle_waits_auto_changes_look_options_and_semi_flag_but_not_the_controller_until_it_starts()
+    {
+        var bar = Bar(LevelModeType.IF_SCENARIO);
+        bar.SetWaitingAutoPlay(true);
+        Auto(bar);
+        Auto(bar);
+        Assert.Equal(AvatarControllerType.LOCAL, _k.player!.controllerType);
+        Assert.True(_k.player.semiAutoMode);
+        Assert.True(OptionManager.instance.IsSemiAutoMode(LevelModeType.IF_SCENARIO));
+        Assert.Equal("SEMI", bar.autoText);
+        bar.SetWaitingAutoPlay(false);
+        bar.ChangeCurrentAvatarController();
+        Assert.Equal(AvatarControllerType.AI, _k.player.controllerType);
+    }
+}

@@ -1,0 +1,138 @@
+using Engine;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.UI.Battle.Wave;
+using Game.UI.Framework;
+using BuffData = Game.Battle.Modes.LevelLogicWaveBattle.BuffDataSet.BuffData;
+
+namespace Game.Tests.Hud.Menus;
+
+public sealed class WaveHudTests : IDisposable
+{
+    private readonly MenuKit _k = new();
+    private readonly UILayerGameWaveBattle _layer;
+
+    public WaveHudTests()
+    {
+        _k.Battle(LevelModeType.WAVE_BATTLE);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME_WAVE_BATTLE));
+        _k.f.Frame(1);
+        _layer = (UILayerGameWaveBattle)UIManager.Instance.GetUILayer(UILayerType.GAME_WAVE_BATTLE)!;
+    }
+
+    public void Dispose() => _k.Dispose();
+
+    [Fact]
+    public void Activating_hides_the_buff_choice_at_once_and_the_timed_parts_with_the_progress_left_as_it_was()
+    {
+        Assert.False(_layer.buffLayout!.isActive);
+        Assert.False(_layer.noticeLayout!.Object.ActiveSelf);
+        Assert.False(_layer.gameLimitTimeLayout!.Object.ActiveSelf);
+        Assert.Equal(LayoutActivateState.NO_INIT, _layer.progressLayout!.activeState);
+    }
+
+    [Fact]
+    public void The_limit_reads_minutes_and_seconds_and_turns_to_the_accent_colour_at_its_threshold()
+    {
+        var limit = _layer.gameLimitTimeLayout!;
+        limit.Activate();
+        limit._timeAccentColor = new Color(255, 0, 0);
+        limit.SetTime(66, 5);
+        _k.f.Seconds(0.3f);
+        Assert.Equal("01:05", limit.timeText);
+
+        limit.SetTime(7, 5);
+        _k.f.Seconds(0.5f);
+        Assert.Equal("00:06", limit.timeText);
+        Assert.NotEqual(limit._timeAccentColor, limit.timeColor);
+        _k.f.Seconds(1f);
+        Assert.Equal("00:05", limit.timeText);
+        Assert.Equal(limit._timeAccentColor, limit.timeColor);
+    }
+
+    [Fact]
+    public void The_next_wave_count_down_reads_three_then_one_and_never_goes_below_zero()
+    {
+        var time = _layer.timeLayout!;
+        time.Activate();
+        time.SetTime(3);
+        _k.f.Frame(1);
+        Assert.Equal("3", time.timeText);
+        _k.f.Seconds(2.5f);
+        Assert.Equal("1", time.timeText);
+        _k.f.Seconds(3f);
+        Assert.Equal("0", time.timeText);
+    }
+
+    public static TheoryData<int, int, string, string> NoticeCases => new()
+    {
+        { 2, 1, "Start", "Wave 11" },
+        { 1, 10, "LastWave", "Wave 10" },
+        { 1, 3, "Start", "Wave 3" },
+    };
+
+    [Theory, MemberData(nameof(NoticeCases))]
+    public void A_wave_s_banner_counts_waves_over_all_grades_and_the_last_wave_has_its_own(int grade, int wave, string shown, string title)
+    {
+        var notice = _layer.noticeLayout!;
+        notice.Activate();
+        notice.SetNotice(UILGWBLayoutNotice.NoticeType.START_WAVE, grade, wave, 3);
+        var views = new[] { notice._startNoticeView!, notice._startLastWaveNoticeView!, notice._endNoticeView! };
+        Assert.Equal(new[] { shown }, views.Where(v => v.Object.ActiveSelf).Select(v => v.Object.Name));
+        Assert.Equal(title, views.First(v => v.Object.ActiveSelf).titleText);
+    }
+
+    [Fact]
+    public void The_last_wave_moves_the_limit_box_82_units_down_and_the_next_grade_moves_it_back()
+    {
+        var limit = _layer.gameLimitTimeLayout!;
+        var start = limit.timeWidgetPosition;
+        limit.SetTimeWidgetPos(10);
+        Assert.Equal(start.Y - 82f, limit.timeWidgetPosition.Y, 3);
+        limit.SetTimeWidgetPos(1);
+        Assert.Equal(start, limit.timeWidgetPosition);
+    }
+
+    private static BuffData Buff(int name, bool used = false, bool displayTime = false, int effect = 10005)
+        => new(new MapWaveBattleMode.BuffInfo { NameID = name, StatusEffectID = effect, DisplayTime = displayTime }) { used = used };
+
+    [Fact]
+    public void When_the_choice_time_ends_without_a_tap_the_first_buff_not_used_is_taken()
+    {
+        var buffs = _layer.buffLayout!;
+        buffs.Activate();
+        var list = new[] { Buff(7130001, used: true), Buff(7130002), Buff(7130003) };
+        buffs.SetBuff(list);
+        buffs.StartBuffSelect(1f);
+        _k.f.Seconds(0.5f);
+        Assert.Null(buffs.selectBuffData);
+        _k.f.Seconds(0.6f);
+        Assert.Same(list[1], buffs.selectBuffData);
+    }
+
+    [Fact]
+    public void A_tap_on_a_used_buff_shows_the_fading_text_and_chooses_nothing()
+    {
+        var buffs = _layer.buffLayout!;
+        buffs.Activate();
+        buffs.SetBuff(new[] { Buff(7130001, used: true), Buff(7130002) });
+        buffs._OnClickBuff(buffs._buffViews[0]);
+        Assert.Null(buffs.selectBuffData);
+        Assert.True(PopupMessageManager.IsActive());
+        buffs._OnClickBuff(buffs._buffViews[1]);
+        Assert.Same(buffs.viewBuffDataList[1], buffs.selectBuffData);
+    }
+
+    [Fact]
+    public void Buffs_beyond_the_cards_are_neither_shown_nor_choosable_and_only_timed_records_show_a_duration()
+    {
+        var buffs = _layer.buffLayout!;
+        buffs.Activate();
+        buffs.SetBuff(new[] { Buff(7130001, displayTime: true), Buff(7130002, displayTime: true, effect: -5), Buff(7130003), Buff(7130004) });
+        Assert.Equal(3, buffs.viewBuffDataList.Count);
+        Assert.Equal(3, buffs._buffViews.Count(v => v!.Object.ActiveSelf));
+        Assert.Equal(new[] { true, false, false }, buffs._buffViews.Select(v => v!.durationShown));
+        Assert.Contains("00:10", buffs._buffViews[0]!.durationText);
+    }
+}
