@@ -156,9 +156,21 @@ public sealed class BattleScript : Component
         }
         // as the HUD's auto button would: a development battle follows --auto whatever an earlier run stored
         OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
-        Action<ClientErrorType, int> started = (kind, code) =>
+        Action<ClientErrorType, int>? started = null;
+        bool acknowledged = false;
+        started = (kind, code) =>
         {
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
+            else if (kind == ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY && !acknowledged
+                     && Game.User.UserManager.Instance.localUser?.limitMgr is { } limits)
+            {
+                // as the item-limit popup's OK does: the shown warnings are confirmed and the start goes on
+                acknowledged = true;
+                var shown = limits.resultList?.ToArray() ?? Array.Empty<Game.User.Progress.UserItemLimitMgr.LimitData>();
+                limits.SetUserLimitCheck(shown);
+                EngineLog.Info($"item limits: acknowledged {shown.Length}");
+                levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
+            }
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
         switch (pvpType)

@@ -44,10 +44,12 @@ public sealed partial class UserLocal : UserBase
         lastScenarioCampType = CampType.HERO;
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
         lastGetMileageAmount = 0;
+        _InitializeServices();
     }
 
     protected override void _OnUnInitialize()
     {
+        _UnInitializeServices();
         friendSupporterUser = null;
         prevPVPRankInfo = null;
         dailyDungeonRankInfo?.UnInitialize();

@@ -51,21 +51,4 @@ namespace Game.User
     {
         GEAR = 0, COVER = 1, MAX = 2, NONE = 2,
     }
-
-
-    /// <summary>The content manager's kinds that the map table's unlock rules store.</summary>
-    public partial class UserGameContentMgr
-    {
-        public enum ContentType
-        {
-            BASE = 0, START = 0, SCENARIO = 1, DEFENSE_BATTLE = 2, SIMULATION_COMBAT = 3, TEAM_TRAINNING = 4,
-            TIME_ATTACK = 5, PVP = 6, RAID = 7, COOPERATION = 8, REAL_PVP = 9, VISION_QUEST = 10, IF_SCENARIO = 11,
-            REAL_PVP_PRACTICE = 12, END = 12, IF_SCENARIO_NORMAL = 13, IF_SCENARIO_HARD = 14, IF_SCENARIO_EXTREME = 15,
-            WAVE_BATTLE = 16, DAILY_DUNGEON = 17, MAX = 18, NONE = 18,
-        }
-
-        public enum ReleaseContentType { ENTER = 0, AREA = 1, NONE = 2 }
-
-        public enum OpenEventViewType { SHOW = 0, HIDE = 1, NONE = 2 }
-    }
 }

@@ -1,8 +1,9 @@
+using Game.User.Progress;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.User;
-using ContentType = Game.User.UserGameContentMgr.ContentType;
+using ContentType = Game.User.Progress.UserGameContentMgr.ContentType;
 using Difficult = Game.Data.MapStageInfo.DifficultType;
 
 namespace Game.Tests.Data;

@@ -1,0 +1,71 @@
+using Game.Net;
+
+namespace Game.Features.LiveOps;
+
+// The schedules the user model asks about. Offline there are no live-operation schedules, so every schedule
+// answers as if open and every family and hero as available; on the network they answer from what the
+// operation tables have set (the flags below stay closed until those tables are read).
+
+/// <summary>The wave battle's schedule.</summary>
+public sealed class WaveBattleOperationContext
+{
+    public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.waveBattleIsOpenTime;
+}
+
+/// <summary>The vision quest's schedule.</summary>
+public sealed class VisionQuestOperationContext
+{
+    public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.visionQuestIsOpenTime;
+}
+
+/// <summary>The defense battle's schedule and the player's dynamic defense battle.</summary>
+public sealed class DefenseBattleOperationContext
+{
+    /// <summary>Whether the schedule holds any defense operation; the operation tables set it.</summary>
+    public bool hasOperation { get; set; }
+
+    public bool HasOperation() => !NetworkManager.instance.isNetworkMode || hasOperation;
+
+    public bool HasEvent() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.defenseBattleHasEvent;
+}
+
+/// <summary>The real-time PvP schedule; true also when no schedule is known.</summary>
+public sealed class RealPVPOperationContext
+{
+    /// <summary>False only once a schedule is known and it is outside its open time.</summary>
+    public bool? openTime { get; set; }
+
+    public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || openTime != false;
+}
+
+/// <summary>The heroes the live service makes available; every hero offline.</summary>
+public sealed class HeroAvailabilityContext
+{
+    private HashSet<int>? _availableHeroes;
+
+    public void SetAvailableHeroes(IEnumerable<int>? heroes) => _availableHeroes = heroes == null ? null : new HashSet<int>(heroes);
+
+    public bool IsAvailabilityHero(int heroRecordID)
+        => !NetworkManager.instance.isNetworkMode || (_availableHeroes != null && _availableHeroes.Contains(heroRecordID));
+}
+
+/// <summary>The families whose cards the live service lists; every family offline.</summary>
+public sealed class ActiveFamilyCardContext
+{
+    private HashSet<int>? _visibleFamilies;
+
+    public void SetVisibleFamilies(IEnumerable<int>? families) => _visibleFamilies = families == null ? null : new HashSet<int>(families);
+
+    public bool IsVisibleFamily(int familyID)
+        => !NetworkManager.instance.isNetworkMode || (_visibleFamilies != null && _visibleFamilies.Contains(familyID));
+}
+
+public sealed partial class ServiceOperationManager
+{
+    public WaveBattleOperationContext waveBattleOperationContext { get; } = new();
+    public VisionQuestOperationContext visionQuestOperationContext { get; } = new();
+    public DefenseBattleOperationContext defenseBattleOperationContext { get; } = new();
+    public RealPVPOperationContext realPVPOperationContext { get; } = new();
+    public HeroAvailabilityContext heroAvailabilityContext { get; } = new();
+    public ActiveFamilyCardContext activeFamilyCardContext { get; } = new();
+}
