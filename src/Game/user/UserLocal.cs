@@ -25,7 +25,6 @@ public sealed partial class UserLocal : UserBase
     public int lastGetMileageAmount { get; private set; }
     public DateTime creationTime { get; private set; }
     public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
-    public UserAttendance attendance { get; } = new();
     public UserFamilyEffectMgr familyEffectMgr { get; } = new();
     public UserAccountSkillMgr accountSkillMgr { get; } = new();
     public UserAIRankingPVP aiRankingPVP { get; } = new();
@@ -36,7 +35,6 @@ public sealed partial class UserLocal : UserBase
         dailyDungeonRankInfo = new Progress.UserDailyDungeonRankInfo();
         dailyDungeonRankInfo.Initialize();
         friendSupporterUser = null;
-        attendance.Clear();
         familyEffectMgr.Clear();
         accountSkillMgr.Clear();
         aiRankingPVP.Clear();
@@ -99,6 +97,8 @@ public sealed partial class UserLocal : UserBase
         partyMgr?.ResetFromServer(answer.CurHPartyIndex, answer.CurVPartyIndex, answer.CurUPartyIndex);
         partyMgr?.ResetFromServer(answer.LastSavedPartyOveralls);
 
+        chattingInfo.ResetFromServer(answer.ChattingBanInfo);
+
         if (answer.PvpPlayCountInfo is { } pvp && pvpRankInfo != null)
         {
             pvpRankInfo.totalAIWinCount = pvp.TotalWinCount;
@@ -156,6 +156,9 @@ public sealed partial class UserLocal : UserBase
                 case ProtocolGame.ExtraType.QuestEventPoint:
                     money?.SetEventQuestPoint(unchecked((int)info.Val1), info.Val2);
                     break;
+                default:
+                    _ResetServiceFromServer(info);
+                    break;
             }
         }
     }
@@ -167,18 +170,11 @@ public sealed partial class UserLocal : UserBase
         money?.ResetFromServer(reward.Money, true);
         inventory?.ResetFromServer(reward.EquipmentCommons);
         inventory?.ResetFromServer(reward.EquipmentUniques);
+        _ResetServiceFromServer(reward.ItemStructs);
         if (reward.ItemStructs == null || inventory == null) return;
         foreach (var item in reward.ItemStructs)
             if (item != null && (UserItemType)(int)item.ItemType is UserItemType.COVER or UserItemType.EQUIP_AI or UserItemType.EXPERIENCE_BOOK)
                 inventory.ResetFromServer(item);
-    }
-
-    /// <summary>A skill reset of a hero: every skill of its default skin goes back to level 1.</summary>
-    public void ResetSkill(int heroRecordID)
-    {
-        var skills = FindUserCharacterByHeroRecordID(heroRecordID)?.GetDefaultCharacterSkin()?.skillMgr?.skills;
-        if (skills == null) return;
-        foreach (var skill in skills) skill.ResetSkill();
     }
 
     public void ResetFromServer(ProtocolGame.ExtraInfo? info) => ResetFromServer(info == null ? null : new[] { info });
@@ -191,10 +187,15 @@ public sealed partial class UserLocal : UserBase
             if (info == null) continue;
             if (info.InfoType == ProtocolGame.ExtraArrayType.EventQuestAllClearCount)
                 money?.SetEventQuestAllClearCount(unchecked((int)info.Val1), info.Val2);
+            else _ResetServiceFromServer(info);
         }
     }
 
-    public void Update() => inventory?.Update();
+    public void Update()
+    {
+        inventory?.Update();
+        chattingInfo.Update();
+    }
 
     /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>
     public void LogOut()

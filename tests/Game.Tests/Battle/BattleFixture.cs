@@ -42,7 +42,7 @@ internal sealed class BattleFixture : IDisposable
         if (login)
         {
             UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevAnswer());
-            AcknowledgeItemLimits();
+            AcknowledgeItemLimits(User);
         }
     }
 
@@ -50,14 +50,14 @@ internal sealed class BattleFixture : IDisposable
     /// The development balances sit at their caps, so every mode's first start warns; the battle tests play as a
     /// player who confirmed those warnings in every mode.
     /// </summary>
-    public void AcknowledgeItemLimits()
+    public static void AcknowledgeItemLimits(UserLocal user)
     {
         var limits = new List<UserItemLimitMgr.LimitData>();
         for (int mode = 0; mode <= (int)LevelModeType.MAX; mode++)
             for (int kind = 0; kind < UserItemLimitMgr.FLAG_COUNT; kind++)
                 limits.Add(new((UserItemLimitMgr.UserItemLimitType)kind, UserItemLimitMgr.LimitData.LimitValueType.MAX, (LevelModeType)mode,
                     null, UserItemType.POINT, 0, 0));
-        User.limitMgr.SetUserLimitCheck(limits.ToArray());
+        user.limitMgr.SetUserLimitCheck(limits.ToArray());
     }
 
     public UserLocal User => UserManager.Instance.localUser!;

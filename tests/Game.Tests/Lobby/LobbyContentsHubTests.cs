@@ -93,9 +93,10 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void A_mode_is_locked_by_the_first_condition_of_its_rule_that_does_not_hold(LevelModeType mode, int level, (int, int)[] cleared, ContentUnlockType expected)
     {
         ReachLobby();
-        UserManager.Instance.localUser!.SetUserLevel(level);
-        TutorialManager.instance.clearedStoryMissions.Clear();
-        foreach (var c in cleared) TutorialManager.instance.clearedStoryMissions.Add(c);
+        var user = UserManager.Instance.localUser!;
+        user.SetUserLevel(level);
+        // (area number, stage number) of the first scenario area
+        foreach (var (area, stage) in cleared) user.InsertCleardStageGrade(UserLocal.CampType.HERO, 100 + area, 101000 + stage, 1);
         Assert.Equal(expected, LobbyContentLocks.GetLevelModeUnLockType(mode));
     }
 

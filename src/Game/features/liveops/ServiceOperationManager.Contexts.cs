@@ -60,8 +60,64 @@ public sealed class ActiveFamilyCardContext
         => !NetworkManager.instance.isNetworkMode || (_visibleFamilies != null && _visibleFamilies.Contains(familyID));
 }
 
+/// <summary>The reward table of an attendance event: its rewards in order.</summary>
+public sealed class AttendRewardTableData
+{
+    public List<Game.Data.AttendBoardRecord.RewardInfo> orderAttendRewardTableInfoList { get; } = new();
+}
+
+/// <summary>One attendance event of the live operations.</summary>
+public sealed class AttendEventContextData
+{
+    public int serviceOperationIndex = -1;
+    public int tableNo = -1;
+    public DateTime? limitStart;
+    public DateTime? limitEnd;
+    public AttendRewardTableData? rewardTable;
+
+    public int GetServiceOperationIndex() => serviceOperationIndex;
+
+    public int GetTableNo() => tableNo;
+
+    public bool IsActive(DateTime now) => limitStart is not DateTime start || limitEnd is not DateTime end || (now >= start && now <= end);
+}
+
+/// <summary>The attendance events; none are known until the operation tables are read, and none offline.</summary>
+public sealed class AttendRewardEventContext
+{
+    public List<AttendEventContextData> events { get; } = new();
+
+    public AttendEventContextData? FindActiveAttendEventContextData()
+    {
+        var now = ServerTime.utcNow;
+        foreach (var e in events)
+            if (e.IsActive(now)) return e;
+        return null;
+    }
+
+    public AttendRewardTableData? FindActiveAttendRewardTableInfo() => FindActiveAttendEventContextData()?.rewardTable;
+}
+
+/// <summary>A hero reset event: the card group of the heroes it covers and its period.</summary>
+public sealed class CharacterResetEventInfo
+{
+    public int cardGroupInfoGroupIndex = -1;
+    public DateTime? startTime;
+    public DateTime? endTime;
+}
+
+/// <summary>The hero reset events; none until the operation tables are read, and none offline.</summary>
+public sealed class CharacterResetEventOperationContext
+{
+    public CharacterResetEventInfo? recentOpenEvent { get; set; }
+
+    public CharacterResetEventInfo? GetRecentOpenCharacterResetEvent() => recentOpenEvent;
+}
+
 public sealed partial class ServiceOperationManager
 {
+    public CharacterResetEventOperationContext characterResetEventOperationContext { get; } = new();
+    public AttendRewardEventContext attendRewardEventContext { get; } = new();
     public WaveBattleOperationContext waveBattleOperationContext { get; } = new();
     public VisionQuestOperationContext visionQuestOperationContext { get; } = new();
     public DefenseBattleOperationContext defenseBattleOperationContext { get; } = new();
