@@ -99,18 +99,7 @@ public sealed partial class UserLocal
         }
     }
 
-    /// <summary>Premium-service and daily attendance item rewards.</summary>
-    private void _ResetServiceFromServer(Item.RewardItemStruct?[]? items)
-    {
-        if (items == null) return;
-        foreach (var item in items)
-        {
-            if (item == null || item.Index == -1) continue;
-            switch ((UserItemType)(int)item.ItemType)
-            {
-                case UserItemType.PREMIUM_SERVICE_ITEM: _PremiumService(item.Index).ResetFromServer(item); break;
-                case UserItemType.DAILY_ATTEND_ITEM: _DailyAttendItem(item.Index).ResetFromServer(item); break;
-            }
-        }
-    }
+    partial void _ApplyPremiumServiceItem(Item.RewardItemStruct entry) => _PremiumService(entry.Index).ResetFromServer(entry);
+
+    partial void _ApplyDailyAttendItem(Item.RewardItemStruct entry) => _DailyAttendItem(entry.Index).ResetFromServer(entry);
 }

@@ -60,14 +60,10 @@ public sealed class UserGameContentMgr
     }
 
     // The neighbours whose models are not on the client yet answer through these; tests set them.
-    /// <summary>Whether the local player cleared an area of the cooperative area scenario at a difficulty.</summary>
-    public static Func<int, MapStageInfo.DifficultType, bool> isIfScenarioCleared = static (_, _) => false;
     /// <summary>Whether a real-time PvP rank reward is waiting to be taken.</summary>
     public static Func<bool> isRealPvpRewardWaiting = static () => false;
     /// <summary>The league whose real-time PvP reward the player last received.</summary>
     public static Func<int> lastRewardLeagueNum = static () => 0;
-    /// <summary>How many league games the player played this real-time PvP season.</summary>
-    public static Func<int> leaguePlayCount = static () => 0;
 
     private readonly Queue<GameContent> _unlockContent = new();
 
@@ -133,10 +129,10 @@ public sealed class UserGameContentMgr
     // ---- conditions ----
 
     private bool _IsScenarioCleared(int areaID, int stageID)
-        => localUser != null && localUser.IsScenarioCleared(areaID, stageID, UserLocal.CampType.MAX);
+        => localUser != null && localUser.IsScenarioCleared(areaID, stageID, MapAreaInfo.CampType.NONE);
 
-    private static bool _IsIfScenarioCleared(int areaID, MapStageInfo.DifficultType difficult)
-        => areaID != -1 && isIfScenarioCleared(areaID, difficult);
+    private bool _IsIfScenarioCleared(int areaID, MapStageInfo.DifficultType difficult)
+        => areaID != -1 && localUser != null && localUser.IsIfScenarioCleared(areaID, difficult);
 
     /// <summary>The first required skin the player lacks, or -1; skins without a hero are skipped.</summary>
     private int _FirstMissingSkin(MapContentUnlockInfo.UnlockInfo info)
@@ -255,7 +251,7 @@ public sealed class UserGameContentMgr
         var rank = localUser?.pvpRankInfo;
         var now = ServerTime.utcNow;
         if (rank?.finishCurrentPvpTime is DateTime finish && finish < now && rank.nextPvpOpenTime is DateTime next && next > now)
-            return leaguePlayCount() < 1 || lastRewardLeagueNum() >= rank.currentLeagueNumber ? ContentUnlockType.OPNE_TIME : ContentUnlockType.REWARD;
+            return rank.leaguePlayCount < 1 || lastRewardLeagueNum() >= rank.currentLeagueNumber ? ContentUnlockType.OPNE_TIME : ContentUnlockType.REWARD;
         return ops.realPVPOperationContext.IsOpenTime() ? ContentUnlockType.NONE : ContentUnlockType.ENTER_TIME;
     }
 

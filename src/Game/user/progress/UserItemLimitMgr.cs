@@ -345,7 +345,7 @@ public sealed class UserItemLimitMgr
         {
             case LevelModeType.SCENARIO:
             {
-                bool cleared = localUser != null && localUser.IsScenarioCleared(area.id, stage.id, _Camp(area));
+                bool cleared = localUser != null && localUser.IsScenarioCleared(area.id, stage.id, area.scenarioCampType);
                 CalculateTotalReward(_StageRewards(stage), cleared ? null : _Rewards(_StageFirstClearIDs(stage)), stage, mode);
                 MakeResultData(tempList, mode);
                 break;
@@ -367,7 +367,7 @@ public sealed class UserItemLimitMgr
                     if (points >= 0 && LimitCheck(UserItemLimitType.LEAGUE_POINT, UserItemType.POINT, (int)UserItemPointType.LEAGUE_POINT, points, mode, false) is { } w)
                         _Add(w);
                 }
-                bool cleared = UserGameContentMgr.isIfScenarioCleared(area.id, stage.logicDifficultType);
+                bool cleared = localUser != null && localUser.IsIfScenarioCleared(area.id, stage.logicDifficultType);
                 CalculateTotalReward(_StageRewards(stage), cleared ? null : _Rewards(_AreaFirstClearIDs(area, stage.logicDifficultType)), stage, mode);
                 MakeResultData(tempList, mode);
                 break;
@@ -421,13 +421,6 @@ public sealed class UserItemLimitMgr
             }
         }
     }
-
-    private static UserLocal.CampType _Camp(MapAreaInfo area) => area.scenarioCampType switch
-    {
-        MapAreaInfo.CampType.HERO => UserLocal.CampType.HERO,
-        MapAreaInfo.CampType.VILLAIN => UserLocal.CampType.VILLAIN,
-        _ => UserLocal.CampType.NONE,
-    };
 
     private static IEnumerable<int> _StageRewardIDs(MapStageInfo stage)
     {
