@@ -146,4 +146,55 @@ public sealed class GrowUpTrackingTests : IDisposable
         _grow.LoadCharacterGrowUpInfo();
         Assert.Equal(4, _grow.GetChracterGrowUpInfo(501, G.TIER_UP));
     }
+
+    private Game.User.UserCharacter Hero(int tier, int level)
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        hero.SetTier(tier);
+        hero.SetLevel(level);
+        return hero;
+    }
+
+    public static TheoryData<int, bool> TierHints => new()
+    {
+        // recorded at tier 3 (value 4): hidden at 4, back at 5
+        { 3, false },
+        { 4, false },
+        { 5, true },
+    };
+
+    [Theory, MemberData(nameof(TierHints))]
+    public void A_recorded_tier_hint_stays_hidden_until_the_hero_passes_it(int tier, bool shown)
+    {
+        _fx.User.money!.AddFamilyGoldCard(1, 10);
+        var hero = Hero(tier, 60);
+        Assert.True(UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, true), "never seen: shown");
+        _grow.ChangeGrowUpInfo(501, G.TIER_UP, 4);
+        Assert.Equal(shown, UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, true));
+        Assert.True(UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, false));
+    }
+
+    [Fact]
+    public void A_recorded_skill_hint_returns_at_the_recorded_level()
+    {
+        var skill = Hero(3, 30).GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(Game.User.UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1)!;
+        skill.ResetFromServer(new Ulmo.Shared.Protocol.Skill.Info { SkillIndex = skill.baseSkillRecordID, Level = 7 });
+        Assert.True(UserCharacterGrowUpUtil.ShowGrowUpSkill(skill));
+        _grow.ChangeGrowUpInfo(501, G.ACTIVE_SKILL_1, 8);
+        Assert.False(UserCharacterGrowUpUtil.ShowGrowUpSkill(skill));
+        Assert.True(UserCharacterGrowUpUtil.CanGrowUpSkill(skill));
+        skill.ResetFromServer(new Ulmo.Shared.Protocol.Skill.Info { SkillIndex = skill.baseSkillRecordID, Level = 8 });
+        Assert.True(UserCharacterGrowUpUtil.ShowGrowUpSkill(skill));
+    }
+
+    [Theory]
+    [InlineData(Game.User.UserPartyType.NEUTRAL)]
+    [InlineData(Game.User.UserPartyType.AI_DEFENSE)]
+    public void Only_hero_and_villain_parties_are_answered(Game.User.UserPartyType party)
+    {
+        Hero(2, 60);
+        Assert.True(UserCharacterGrowUpUtil.ShowGrowUpParty(Game.User.UserPartyType.HERO, false));
+        Assert.False(UserCharacterGrowUpUtil.ShowGrowUpParty(party, false));
+        Assert.False(UserCharacterGrowUpUtil.ShowTierUpParty(party, false));
+    }
 }
