@@ -21,6 +21,7 @@ public sealed class ReportScript : Component
             ["unlocks"] = AccountReports.WriteUnlocks,
             ["limits"] = AccountReports.WriteLimits,
             ["attendance"] = AccountReports.WriteAttendance,
+            ["progress"] = ProgressReport.Write,
         };
 
     public string report = "";

@@ -174,7 +174,11 @@ public static class NPPGameMissionEnd
         var user = UserManager.Instance.localUser;
         if (user != null && !user.IsScenarioCleared(area, stage, MapAreaInfo.CampType.NONE)) _ApplyFirstClear(area, stage);
         levels.SetClearGrade(_clearConditionCount);
-        user?.InsertCleardStageGrade(_CampOf(levels.lastSelectedCampType), area, stage, unchecked((byte)_clearConditionCount));
+        if (user == null) return;
+        var camp = _CampOf(levels.lastSelectedCampType);
+        byte before = user.GetClearedStageGrade(camp, area, stage);
+        user.InsertCleardStageGrade(camp, area, stage, unchecked((byte)_clearConditionCount));
+        Engine.EngineLog.Info($"progress: {camp} {area}/{stage} grade {before} -> {user.GetClearedStageGrade(camp, area, stage)}");
     }
 
     /// <summary>The side the grade is kept on: the party side the request reported, so a shared area counts for the hero side.</summary>

@@ -78,6 +78,7 @@ public static partial class NPPLogin
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
         _AddDevSupporters(answer, characters);
+        _EquipDevFamily(answer);
         _FillDevMapProgress(answer);
         _FillDevEquipment(answer);
         return answer;
@@ -208,13 +209,24 @@ public static partial class NPPLogin
         answer.TeamTrainningExps = trainings.ToArray();
     }
 
+    /// <summary>The first family on the first party, so its effect shows offline; nothing without a family table.</summary>
+    private static void _EquipDevFamily(Login.SA_Login answer)
+    {
+        var families = GameData.instance.familyRecord;
+        if (families == null || families.GetFamilyInfoCount() == 0) return;
+        int first = int.MaxValue;
+        var e = families.GetFamilyInfoDicEnumerator();
+        while (e.MoveNext()) first = Math.Min(first, e.Current.Key);
+        answer.LastSavedPartyOveralls = new[] { new Party.PartyDetailInfo { PartyIndex = 0, FamilyIndex = first } };
+    }
+
     private static Family.FamilyCoin[]? _DevFamilyCoins()
     {
         var families = GameData.instance.familyRecord;
         if (families == null) return null;
         var coins = new List<Family.FamilyCoin>(families.GetFamilyInfoCount());
         var e = families.GetFamilyInfoDicEnumerator();
-        while (e.MoveNext()) coins.Add(new Family.FamilyCoin { FamilyID = e.Current.Key, SilverCardAmount = 1000 });
+        while (e.MoveNext()) coins.Add(new Family.FamilyCoin { FamilyID = e.Current.Key, SilverCardAmount = 1000, Level = 1 });
         return coins.ToArray();
     }
 

@@ -282,10 +282,7 @@ public sealed partial class LevelReward
     // ---- order ----
 
     /// <summary>Drops after every other origin; the rest keep their order.</summary>
-    public void SortItemRewards() => _StableSort(itemRewards, _byOrigin);
-
-    private static readonly Func<ItemReward?, ItemReward?, int> _byOrigin = SortByRewardOriginType;
-    private static readonly Func<ItemReward?, ItemReward?, int> _byPriority = _ListSortToIndexType;
+    public void SortItemRewards() => _StableSort(itemRewards, static r => r.rewardOrigin == RewardOriginType.DROP_ITEM ? 1L : 0L);
 
     public static int SortByRewardOriginType(ItemReward? left, ItemReward? right)
     {
@@ -295,7 +292,7 @@ public sealed partial class LevelReward
     }
 
     /// <summary>By the type's rank, and within a type by ascending index; equal entries keep their order.</summary>
-    private void _SortRewardList() => _StableSort(itemRewards, _byPriority);
+    private void _SortRewardList() => _StableSort(itemRewards, static r => _PriorityKey(r.itemType, r.index));
 
     /// <summary>
     /// Higher rank first; within one rank the lower index first. The rank is the type's base alone: subtracting
@@ -304,9 +301,7 @@ public sealed partial class LevelReward
     public static int _ListSortToIndexType(ItemReward? first, ItemReward? second)
     {
         if (first == null || second == null) return 0;
-        int a = _PriorityBase(first.itemType, first.index), b = _PriorityBase(second.itemType, second.index);
-        if (a != b) return a < b ? 1 : -1;
-        return first.index.CompareTo(second.index);
+        return _PriorityKey(first.itemType, first.index).CompareTo(_PriorityKey(second.itemType, second.index));
     }
 
     /// <summary>The display rank of an item kind (gems and clan coins apart from the other currencies).</summary>
@@ -329,19 +324,38 @@ public sealed partial class LevelReward
     /// <summary>The priority as one number, for entries whose index stays below the gap between two bases.</summary>
     public static int _PriorityItem(UserItemType itemType, int index) => _PriorityBase(itemType, index) - index;
 
-    // an insertion sort: stable, no allocation, and the lists are a few dozen entries
-    private static void _StableSort(List<ItemReward> list, Func<ItemReward?, ItemReward?, int> compare)
+    /// <summary>An ascending sort key: the rank's step (13 for family gold cards down to 0) reversed, then the index as unsigned.</summary>
+    private static long _PriorityKey(UserItemType itemType, int index)
+        => ((long)(15 - _PriorityBase(itemType, index) / 1000) << 32) | (uint)(index ^ int.MinValue);
+
+    // the scratch of the sorts; the user model runs on the main thread only
+    private static long[] _sortKeys = new long[64];
+    private static ItemReward[] _sortItems = new ItemReward[64];
+    private const int POSITION_BITS = 20;
+
+    /// <summary>
+    /// Sorts by ascending key, keeping the order of equal keys: the position joins the key, so every key is
+    /// distinct and the unstable array sort gives the stable order, without allocating.
+    /// </summary>
+    private static void _StableSort(List<ItemReward> list, Func<ItemReward, long> key)
     {
-        for (int i = 1; i < list.Count; i++)
+        int n = list.Count;
+        if (n < 2) return;
+        if (_sortKeys.Length < n)
         {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && compare(list[j], item) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
+            _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
+            _sortItems = new ItemReward[_sortKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _sortItems[i] = list[i];
+            _sortKeys[i] = (key(list[i]) << POSITION_BITS) | (long)i;
+        }
+        Array.Sort(_sortKeys, _sortItems, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            list[i] = _sortItems[i];
+            _sortItems[i] = null!;
         }
     }
 

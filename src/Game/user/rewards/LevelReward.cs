@@ -263,6 +263,26 @@ public sealed partial class LevelReward
         }
     }
 
+    /// <summary>
+    /// One line for logs and scripted checks: the entries in display order as TYPE:index x amount, the heroes
+    /// that gained experience and the account's gain.
+    /// </summary>
+    public string Describe()
+    {
+        var text = new System.Text.StringBuilder(64 + itemRewards.Count * 24);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        text.Append(itemRewards.Count.ToString(inv)).Append(" items [");
+        for (int i = 0; i < itemRewards.Count; i++)
+        {
+            var r = itemRewards[i];
+            if (i > 0) text.Append(' ');
+            text.Append(r.itemType.ToString()).Append(':').Append(r.index.ToString(inv)).Append('x').Append(r.amount.ToString(inv));
+        }
+        text.Append("] heroes ").Append(characterRewards.Count.ToString(inv))
+            .Append(" account +").Append(userLevelReward.addExp.ToString(inv));
+        return text.ToString();
+    }
+
     /// <summary>A new reward with copies of this one's item entries, in order.</summary>
     public LevelReward CopyItemRewards()
     {
