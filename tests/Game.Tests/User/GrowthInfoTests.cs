@@ -110,4 +110,16 @@ public sealed class GrowthInfoTests : IDisposable
             Enumerable.Range(0, 7).Select(i => UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(i, true)));
         Assert.Equal(GrowthInfoType.GEAR, UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(5, false));
     }
+
+    [Fact]
+    public void A_skin_at_its_last_tier_cannot_tier_up_whatever_the_coins()
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        var skin = hero.FindCharacterSkin(50102)!;
+        _fx.User.money!.AddSkinCoin(501, 1_000_000);
+        int caps = _fx.Data.globalValueRecord!.characterSkinInfo.GetEquipSkinRankCapLength();
+        skin.SetTier(caps + 1);
+        Assert.False(UserCharacterGrowthInfoTypeUtil.IsCanSkinTierUp(skin, 501));
+        Assert.False(UserCharacterGrowthInfoTypeUtil.IsCanSkinTierUp(null, 501));
+    }
 }

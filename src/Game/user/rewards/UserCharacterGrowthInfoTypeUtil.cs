@@ -347,4 +347,33 @@ public static class UserCharacterGrowthInfoTypeUtil
         if (gear == null || prices == null || gear.level >= limit) return false;
         return Money?.IsSufficiency(prices.GetGearUpgradePriceType(gear.level), _FamilyOf(hero), prices.GetUpgradePrice(gear.level)) == true;
     }
+
+    /// <summary>Whether the skin coins of the hero cover raising every skill to the level the skin's next tier asks.</summary>
+    public static bool IsCanSkinTierUp(UserCharacterSkin? skin, int heroRecordID)
+    {
+        if (skin?.skillMgr == null) return false;
+        var rules = GameData.instance.globalValueRecord?.characterSkinInfo;
+        int t = skin.GetTier();
+        if (rules == null || t - 1 >= rules.GetEquipSkinRankCapLength()) return false;
+        var cap = rules.FindEquipSkinRankCapInfoByIndex(t - 1);
+        var table = GameData.instance.experienceRecord?.Find(SKIN_SKILL_EXP_RECORD_ID);
+        if (cap == null || table == null) return false;
+        long cost = 0;
+        // false when a skill the tier asks for is missing; otherwise adds the items of every level still to climb
+        bool Climb(Slot slot, int required, bool mustExist)
+        {
+            var skill = _Skill(skin, slot);
+            if (skill == null) return !(mustExist || required > 0);
+            for (int level = skill.level; level < required; level++)
+                if (table.GetLevelInfoByLevel(level)?.FindRequireItemInfoByIndex(0) is { } item) cost += item.itemAmount;
+            return true;
+        }
+        for (int i = 0; i < cap.GetActiveSkillLength(); i++)
+            if (!Climb((Slot)i, cap.GetActiveSkillLevel(i), false)) return false;
+        for (int i = 0; i < cap.GetPassiveSkillLenght(); i++)
+            if (!Climb((Slot)(i + 5), cap.GetPassiveSkillLevel(i), false)) return false;
+        if (!Climb(Slot.SKIN_SKILL_LINK, cap.skinSkillLinkLevel, true)) return false;
+        if (!Climb(Slot.SKIN_DURATION_TIME, cap.skinDurationTimeLevel, true)) return false;
+        return (Money?.GetSkinCoin(heroRecordID) ?? 0) >= cost;
+    }
 }
