@@ -436,7 +436,7 @@ public sealed partial class UserLocal
 
     public bool IsIfScenarioOnceCleared() => _ifScenarioClearDataDic is { Count: > 0 };
 
-    public void ResetIfScenarioClearData(int areaID, MapStageInfo.DifficultType difficult, int clearTime, List<int>? playHeroIDList)
+    public void ResetIfScenarioClearData(int areaID, MapStageInfo.DifficultType difficult, int clearTime, IReadOnlyList<int>? playHeroIDList)
     {
         if (_ifScenarioClearDataDic == null) return;
         if (!_ifScenarioClearDataDic.TryGetValue((areaID, difficult), out var data))

@@ -181,7 +181,6 @@ public sealed class LevelManagerTests : IDisposable
     [Fact]
     public void A_scenario_stage_is_a_first_entry_until_registered_and_a_first_clear_until_cleared()
     {
-        _fx.User.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Game.ClearGameInfo>()); // not the development login's clears
         Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
         Levels.SetScenarioCampType(MapAreaInfo.CampType.HERO);
         Assert.True(Levels._IsFirstEnterStage(101, 101001, MapAreaInfo.CampType.HERO));

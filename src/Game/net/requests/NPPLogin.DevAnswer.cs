@@ -170,15 +170,14 @@ public static partial class NPPLogin
 
     /// <summary>
     /// Progress on every area of the map table: defense battles open for a month, every other area cleared to
-    /// its highest stage, scenario stages cleared with the lowest grades, team training at each stage's
-    /// experience. Nothing without areas.
+    /// its highest stage, no scenario stage graded (so offline play meets the story, its first visits and its
+    /// first clears), team training at each stage's experience. Nothing without areas.
     /// </summary>
     private static void _FillDevMapProgress(Login.SA_Login answer)
     {
         var areas = GameData.instance.mapRecord?.Areas;
         if (areas is not { Length: > 0 }) return;
         var missions = new List<ProtocolGame.Mission>();
-        var clears = new List<ProtocolGame.ClearGameInfo>();
         var extras = new List<ProtocolGame.ExtraInfo>();
         var trainings = new List<ProtocolGame.TeamTrainningExp>();
         var now = DateTime.Now;
@@ -199,15 +198,13 @@ public static partial class NPPLogin
                 var stage = area.GetStageByIndex(i);
                 if (stage == null) continue;
                 if (stage.id > highest) highest = stage.id;
-                if (area.levelType == LevelModeType.SCENARIO)
-                    clears.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = highest, HeroPartyGrade = 1, VillainPartyGrade = 1 });
                 if (area.levelType == LevelModeType.TEAM_TRAINNING && area.scenarioCampType == MapAreaInfo.CampType.COMMON)
                     trainings.Add(new ProtocolGame.TeamTrainningExp { SectorIndex = area.id, MissionIndex = stage.id, Exp = stage.requireExp });
             }
             missions.Add(new ProtocolGame.Mission { SectorIndex = area.id, MissionIndex = highest });
         }
         answer.Missions = missions.ToArray();
-        answer.ClearGameInfo = clears.ToArray();
+        answer.ClearGameInfo = Array.Empty<ProtocolGame.ClearGameInfo>();
         answer.ExtraInfo = extras.ToArray();
         answer.TeamTrainningExps = trainings.ToArray();
     }

@@ -43,7 +43,7 @@ public sealed class UserIfScenarioClearData
     }
 
     /// <summary>A new clear counts only when faster; the best time never rises.</summary>
-    public void ResetData(int clearTime_, List<int>? playHeroIDList_)
+    public void ResetData(int clearTime_, IReadOnlyList<int>? playHeroIDList_)
     {
         if (clearTime_ >= clearTime) return;
         clearTime = clearTime_;

@@ -23,8 +23,6 @@ public sealed class BattleEndReportTests : IDisposable
     {
         World.Reset();
         _fx = new BattleFixture();
-        // the development login clears every stage; these battles start from an account that has cleared none
-        _fx.User.ResetFromServer(Array.Empty<ProtocolGame.ClearGameInfo>());
         Assert.True(LevelManager.instance.PrepareLevel(101, 101001, false, LevelModeType.MAX, false));
         LevelManager.instance.SetScenarioCampType(MapAreaInfo.CampType.HERO);
     }
