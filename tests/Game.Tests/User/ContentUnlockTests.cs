@@ -172,7 +172,8 @@ public sealed class ContentUnlockTests : IDisposable
     [Fact]
     public void Offline_the_scheduled_modes_are_open_and_the_shipped_rules_hold()
     {
-        // the development account: level 100, every shipped stage cleared
+        // the development account (level 100) with the first area's stages cleared
+        for (int stage = 101001; stage <= 101003; stage++) Clear(101, stage);
         foreach (var mode in new[] { LevelModeType.SCENARIO, LevelModeType.WAVE_BATTLE, LevelModeType.DAILY_DUNGEON, LevelModeType.PVP })
         {
             Assert.True(Contents.IsLevelModeUnLock(mode), mode.ToString());
