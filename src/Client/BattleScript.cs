@@ -180,7 +180,14 @@ public sealed class BattleScript : Component
         };
         if (pvpRoom is var (host, port, room))
         {
-            // the play server orders the rest: the start request follows its character selection
+            // the play server orders the rest: the start request follows its character selection, so the warnings
+            // the matching screen would show are confirmed before the room is entered
+            if (Game.User.UserManager.Instance.localUser is { limitMgr: var limits } user
+                && limits.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, -1))
+            {
+                limits.SetUserLimitCheck(limits.resultList!.ToArray());
+                EngineLog.Info($"item limits: acknowledged {limits.resultList!.Count}");
+            }
             EngineLog.Info($"BattleScript: entering play room {room} at {host}:{port}");
             RealPvpMatchingManager.instance.EnterPlayRoom(host, port, room);
             return;
