@@ -76,6 +76,8 @@ public sealed class BattleScript : Component
         return null;
     }
 
+    private bool _pvpLoadPending;
+
     protected override void OnUpdate()
     {
         if (!_started)
@@ -84,6 +86,11 @@ public sealed class BattleScript : Component
             _started = true;
             _Start();
             return;
+        }
+        if (_pvpLoadPending && Game.Lobby.LobbyManager.instance.isStartLobbyOK)
+        {
+            _pvpLoadPending = false;
+            LevelManager.instance.LoadLevelPVP();
         }
         if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE) _inBattle = true;
         else if (_inBattle && quitWhenBack && SceneManager.instance.IsLobbyScene())
@@ -165,7 +172,9 @@ public sealed class BattleScript : Component
         bool acknowledged = false;
         started = (kind, code) =>
         {
-            if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
+            // a PvP battle loads behind its versus screen, which the lobby must have finished starting to hold
+            if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) _pvpLoadPending = true;
+            else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else if (kind == ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY && !acknowledged
                      && Game.User.UserManager.Instance.localUser?.limitMgr is { } limits)
             {
