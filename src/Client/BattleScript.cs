@@ -62,8 +62,7 @@ public sealed class BattleScript : Component
     {
         var parts = text.Split('-');
         if (map == null || parts.Length != 2 || !int.TryParse(parts[0], out var a) || !int.TryParse(parts[1], out var s)) return null;
-        // ids first; small numbers are also area ids (the team-training areas share their effects' ids), so a
-        // pair that names no stage of that area is read as a scenario chapter and stage number
+        // record ids first; a small area id (the team-training areas 1 to 3) without that stage falls to the numbers
         if (map.FindAreaInfo(a)?.FindStageInfoByID(s) != null) return (a, s);
         if (map.Areas == null) return null;
         foreach (var candidate in map.Areas)
