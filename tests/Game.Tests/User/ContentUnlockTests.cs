@@ -20,8 +20,8 @@ public sealed class ContentUnlockTests : IDisposable
         NetworkManager.instance.isNetworkMode = false;
         NetworkManager.instance.SetServerURI("");
         var ops = ServiceOperationManager.instance;
-        ops.waveBattleIsOpenTime = ops.visionQuestIsOpenTime = ops.defenseBattleHasEvent = false;
-        ops.defenseBattleOperationContext.hasOperation = false;
+        ops.waveBattleIsOpenTime = ops.visionQuestIsOpenTime = false;
+        ops.defenseBattleOperationContext.Clear();
         UserGameContentMgr.isRealPvpRewardWaiting = static () => false;
         UserGameContentMgr.lastRewardLeagueNum = static () => 0;
         _fx.Dispose();
@@ -101,6 +101,16 @@ public sealed class ContentUnlockTests : IDisposable
         Assert.Equal(expected, Announced());
     }
 
+    /// <summary>A running defense operation on area 601 and, when asked, the player's dynamic battle there.</summary>
+    private static void DefenseOperation(bool withBattle)
+    {
+        var defense = ServiceOperationManager.instance.defenseBattleOperationContext;
+        defense.ResetFromServer([new Ulmo.Shared.Protocol.ServiceOperation.DefenseBattleOperationContext { SectorIndex = 601 }]);
+        if (withBattle)
+            defense.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen
+                { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = ServerTime.utcNow } });
+    }
+
     private void RealPvpSeason(bool between)
     {
         var rank = _fx.User.pvpRankInfo!;
@@ -136,8 +146,8 @@ public sealed class ContentUnlockTests : IDisposable
         switch (situation)
         {
             case "wave in its time, level unmet": ops.waveBattleIsOpenTime = true; break;
-            case "defense with an operation, no battle": ops.defenseBattleOperationContext.hasOperation = true; break;
-            case "defense with a battle": ops.defenseBattleOperationContext.hasOperation = ops.defenseBattleHasEvent = true; break;
+            case "defense with an operation, no battle": DefenseOperation(withBattle: false); break;
+            case "defense with a battle": DefenseOperation(withBattle: true); break;
             case "real pvp between seasons, no league game": RealPvpSeason(between: true); break;
             case "real pvp between seasons, reward not taken":
                 RealPvpSeason(between: true);

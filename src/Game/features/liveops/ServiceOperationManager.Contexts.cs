@@ -18,17 +18,6 @@ public sealed class VisionQuestOperationContext
     public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.visionQuestIsOpenTime;
 }
 
-/// <summary>The defense battle's schedule and the player's dynamic defense battle.</summary>
-public sealed class DefenseBattleOperationContext
-{
-    /// <summary>Whether the schedule holds any defense operation; the operation tables set it.</summary>
-    public bool hasOperation { get; set; }
-
-    public bool HasOperation() => !NetworkManager.instance.isNetworkMode || hasOperation;
-
-    public bool HasEvent() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.defenseBattleHasEvent;
-}
-
 /// <summary>The real-time PvP schedule; true also when no schedule is known.</summary>
 public sealed class RealPVPOperationContext
 {
@@ -120,7 +109,6 @@ public sealed partial class ServiceOperationManager
     public AttendRewardEventContext attendRewardEventContext { get; } = new();
     public WaveBattleOperationContext waveBattleOperationContext { get; } = new();
     public VisionQuestOperationContext visionQuestOperationContext { get; } = new();
-    public DefenseBattleOperationContext defenseBattleOperationContext { get; } = new();
     public RealPVPOperationContext realPVPOperationContext { get; } = new();
     public HeroAvailabilityContext heroAvailabilityContext { get; } = new();
     public ActiveFamilyCardContext activeFamilyCardContext { get; } = new();
