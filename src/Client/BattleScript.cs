@@ -209,11 +209,23 @@ public sealed class BattleScript : Component
         }
         // as the HUD's auto button would: a development battle follows --auto whatever an earlier run stored
         OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
-        Action<ClientErrorType, int> started = (kind, code) =>
+        Action<ClientErrorType, int>? started = null;
+        bool acknowledged = false;
+        started = (kind, code) =>
         {
             // a PvP battle loads behind its versus screen, which the lobby must have finished starting to hold
             if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) _pvpLoadPending = true;
             else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
+            else if (kind == ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY && !acknowledged
+                     && Game.User.UserManager.Instance.localUser?.limitMgr is { } limits)
+            {
+                // as the item-limit popup's OK does: the shown warnings are confirmed and the start goes on
+                acknowledged = true;
+                var shown = limits.resultList?.ToArray() ?? Array.Empty<Game.User.Progress.UserItemLimitMgr.LimitData>();
+                limits.SetUserLimitCheck(shown);
+                EngineLog.Info($"item limits: acknowledged {shown.Length}");
+                levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
+            }
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
         if (skinExperience && levels.levelLogic is LevelLogicDailyDungeon dungeon)
@@ -225,7 +237,14 @@ public sealed class BattleScript : Component
         }
         if (pvpRoom is var (host, port, room))
         {
-            // the play server orders the rest: the start request follows its character selection
+            // the play server orders the rest: the start request follows its character selection, so the warnings
+            // the matching screen would show are confirmed before the room is entered
+            if (Game.User.UserManager.Instance.localUser is { limitMgr: var limits } user
+                && limits.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, -1))
+            {
+                limits.SetUserLimitCheck(limits.resultList!.ToArray());
+                EngineLog.Info($"item limits: acknowledged {limits.resultList!.Count}");
+            }
             EngineLog.Info($"BattleScript: entering play room {room} at {host}:{port}");
             RealPvpMatchingManager.instance.EnterPlayRoom(host, port, room);
             return;

@@ -18,6 +18,9 @@ public sealed class ReportScript : Component
             ["hints"] = HintReport.Write,
             ["inventory"] = InventoryReport.Write,
             ["parties"] = PartiesReport.Write,
+            ["unlocks"] = AccountReports.WriteUnlocks,
+            ["limits"] = AccountReports.WriteLimits,
+            ["attendance"] = AccountReports.WriteAttendance,
             ["progress"] = ProgressReport.Write,
         };
 
@@ -35,7 +38,8 @@ public sealed class ReportScript : Component
 
     protected override void OnUpdate()
     {
-        if (_done || !SceneManager.instance.IsLobbyScene()) return;
+        // the lobby's start (its daily attendance among it) has run before anything is reported
+        if (_done || !SceneManager.instance.IsLobbyScene() || SceneManager.instance.currentScene is Game.Lobby.LobbyScene { startupFinished: false }) return;
         _done = true;
         string prefix = "report " + report + ": ";
         Reports[report](line => EngineLog.Info(prefix + line));

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.User.Rewards;
 using Game.Battle.AI;
 using Game.Battle.Avatar;
 using Game.Battle.Level;

@@ -1,4 +1,5 @@
 using Game.User;
+using Game.User.Progress;
 
 namespace Game.Data;
 

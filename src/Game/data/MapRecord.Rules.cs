@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.User;
+using Game.User.Progress;
 
 namespace Game.Data;
 

@@ -59,7 +59,8 @@ public sealed class PremiumServiceRecord : IRecord
         public NetworkGameExtraType extraType => ExtraType;
 
         /// <summary>The table stores no level.</summary>
-        public int GetPremiumServiceLevel() => -1;
+        /// <summary>1 for the first service kind, 2 for the second.</summary>
+        public int GetPremiumServiceLevel() => ExtraType == NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2 ? 2 : 1;
 
         public bool IsNullBuffs() => Buffs == null;
         public int GetBuffsLength() => Buffs?.Count ?? 0;

@@ -200,6 +200,7 @@ public sealed class LobbyScene : Component, IScene
         var options = OptionManager.instance;
         options.ApplyGraphicDetailOption();
         if (options.frameLimitQualityType == OptionFrameLimitType.HIGH) options.SetFrameLimitQuality(OptionFrameLimitType.MEDIUM);
+        UserManager.Instance.localUser?.attendance.RequestMemberAttend(null);
 
         _Step(20);
         yield return _WaitWhile(clanEventEntryRunning, "the clan event entry (step 20)");

@@ -92,7 +92,8 @@ public static partial class NetworkTypeConverter
                 or ProtocolGame.ExtraType.AddVillainParty or ProtocolGame.ExtraType.AddUnitedParty
                 or ProtocolGame.ExtraType.RealPVPRankingReward or ProtocolGame.ExtraType.Quorrel
                 or ProtocolGame.ExtraType.DefenseBattleOpen or ProtocolGame.ExtraType.ShopLimitedEditionCharacterItemConditionCount
-                or ProtocolGame.ExtraType.AttendEvent or ProtocolGame.ExtraType.TutorialTierUp or ProtocolGame.ExtraType.QuestEventPoint
+                or ProtocolGame.ExtraType.AttendEvent or ProtocolGame.ExtraType.PremiumService or ProtocolGame.ExtraType.PremiumServiceLevel2
+                or ProtocolGame.ExtraType.TutorialTierUp or ProtocolGame.ExtraType.QuestEventPoint
                 or ProtocolGame.ExtraType.AttendBoard or ProtocolGame.ExtraType.BuildingReset or ProtocolGame.ExtraType.LimitedClanCoin
                 or ProtocolGame.ExtraType.TrophyReward or ProtocolGame.ExtraType.BuilldingStack,
             NetworkGameExtraType.NONE, "NetworkTypeConverter::ServerToClientExtraType Invalid Data : {0}");

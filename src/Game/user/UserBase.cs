@@ -120,6 +120,7 @@ public partial class UserBase
     public void ResetFromServer(Friends.UserInfoDetail? detail)
     {
         if (detail == null) return;
+        clanInfo.ResetFromServer(detail);
         userID = detail.UserNo;
         nickName = detail.NickName ?? string.Empty;
         _userLevel = detail.UserLevel;

@@ -24,7 +24,6 @@ public sealed partial class UserLocal : UserBase
     public DateTime creationTime { get; private set; }
     public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
     public UserWave? userWave { get; private set; }
-    public UserAttendance attendance { get; } = new();
     public UserAIRankingPVP aiRankingPVP { get; } = new();
 
     protected override void _OnInitialize()
@@ -42,16 +41,17 @@ public sealed partial class UserLocal : UserBase
         friendSupporterUser = null;
         loginCompleted = false;
         lastScenarioCampType = MapAreaInfo.CampType.HERO;
-        attendance.Clear();
         userWave = new UserWave { playCharacterHeroID = _GetPlayCharacterHeroID };
         userWave.Initialize();
         aiRankingPVP.Clear();
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
         lastGetMileageAmount = 0;
+        _InitializeServices();
     }
 
     protected override void _OnUnInitialize()
     {
+        _UnInitializeServices();
         teamEffectMgr?.UnInitialize();
         teamEffectMgr = null;
         _DropProgressTables();
@@ -118,6 +118,8 @@ public sealed partial class UserLocal : UserBase
         partyMgr?.ResetFromServer(answer.CurHPartyIndex, answer.CurVPartyIndex, answer.CurUPartyIndex);
         partyMgr?.ResetFromServer(answer.LastSavedPartyOveralls);
 
+        chattingInfo.ResetFromServer(answer.ChattingBanInfo);
+
         if (answer.PvpPlayCountInfo is { } pvp && pvpRankInfo != null)
         {
             pvpRankInfo.totalAIWinCount = pvp.TotalWinCount;
@@ -177,16 +179,11 @@ public sealed partial class UserLocal : UserBase
                 case ProtocolGame.ExtraType.QuestEventPoint:
                     money?.SetEventQuestPoint(unchecked((int)info.Val1), info.Val2);
                     break;
+                default:
+                    _ResetServiceFromServer(info);
+                    break;
             }
         }
-    }
-
-    /// <summary>A skill reset of a hero: every skill of its default skin goes back to level 1.</summary>
-    public void ResetSkill(int heroRecordID)
-    {
-        var skills = FindUserCharacterByHeroRecordID(heroRecordID)?.GetDefaultCharacterSkin()?.skillMgr?.skills;
-        if (skills == null) return;
-        foreach (var skill in skills) skill.ResetSkill();
     }
 
     public void ResetFromServer(ProtocolGame.ExtraInfo? info) => ResetFromServer(info == null ? null : new[] { info });
@@ -199,10 +196,15 @@ public sealed partial class UserLocal : UserBase
             if (info == null) continue;
             if (info.InfoType == ProtocolGame.ExtraArrayType.EventQuestAllClearCount)
                 money?.SetEventQuestAllClearCount(unchecked((int)info.Val1), info.Val2);
+            else _ResetServiceFromServer(info);
         }
     }
 
-    public void Update() => inventory?.Update();
+    public void Update()
+    {
+        inventory?.Update();
+        chattingInfo.Update();
+    }
 
     /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>
     public void LogOut()

@@ -9,6 +9,7 @@ using Game.Features.Pvp;
 using Game.Net.Requests;
 using Game.Tests.Data;
 using Game.User;
+using Game.User.Progress;
 
 namespace Game.Tests.Battle;
 
@@ -33,13 +34,30 @@ internal sealed class BattleFixture : IDisposable
         ObjectPoolManager.RegistObjectPool<AvatarFormula>(4);
         LevelManager.instance.ResetForTests();
         PvpManager.instance.selectedPvpType = PvpType.NONE;
-        UserItemLimitMgr.instance.overCapacity = false;
         LevelLogicScenario.holdBattle = false;
         DevOptions.enabled = false;
         DevOptions.CoopEnemyLevel = false;
         UserManager.Instance.UnInitialize();
         UserManager.Instance.Initialize();
-        if (login) UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevAnswer());
+        if (login)
+        {
+            UserManager.Instance.localUser!.ResetFromServer(NPPLogin.BuildDevAnswer());
+            AcknowledgeItemLimits(User);
+        }
+    }
+
+    /// <summary>
+    /// The development balances sit at their caps, so every mode's first start warns; the battle tests play as a
+    /// player who confirmed those warnings in every mode.
+    /// </summary>
+    public static void AcknowledgeItemLimits(UserLocal user)
+    {
+        var limits = new List<UserItemLimitMgr.LimitData>();
+        for (int mode = 0; mode <= (int)LevelModeType.MAX; mode++)
+            for (int kind = 0; kind < UserItemLimitMgr.FLAG_COUNT; kind++)
+                limits.Add(new((UserItemLimitMgr.UserItemLimitType)kind, UserItemLimitMgr.LimitData.LimitValueType.MAX, (LevelModeType)mode,
+                    null, UserItemType.POINT, 0, 0));
+        user.limitMgr.SetUserLimitCheck(limits.ToArray());
     }
 
     public UserLocal User => UserManager.Instance.localUser!;

@@ -87,7 +87,9 @@ public sealed class LevelManagerTests : IDisposable
                 _fx.User.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard { CoinType = Ulmo.Shared.Protocol.Game.CoinType.FATIGUE, Coin = 5 });
                 break;
             case "bag full":
-                UserItemLimitMgr.instance.overCapacity = true;
+                // a fresh account: the development balances stand at their caps and nothing is confirmed yet
+                _fx.User.limitMgr.UnInitialize();
+                _fx.User.limitMgr.Initialize(_fx.User);
                 break;
         }
         Assert.Equal(expected, Levels.CheckGameStartCondition());

@@ -1,8 +1,9 @@
+using Game.User.Progress;
 using Game.Battle.Level;
 using Game.Data;
 using Game.User;
 using static Game.Tests.Data.RecordJson;
-using ContentType = Game.User.UserGameContentMgr.ContentType;
+using ContentType = Game.User.Progress.UserGameContentMgr.ContentType;
 using Difficult = Game.Data.MapStageInfo.DifficultType;
 using Camp = Game.Data.MapAreaInfo.CampType;
 

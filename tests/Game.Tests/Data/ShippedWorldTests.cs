@@ -1,8 +1,9 @@
+using Game.User.Progress;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.User;
-using ContentType = Game.User.UserGameContentMgr.ContentType;
+using ContentType = Game.User.Progress.UserGameContentMgr.ContentType;
 using Difficult = Game.Data.MapStageInfo.DifficultType;
 
 namespace Game.Tests.Data;
@@ -91,7 +92,7 @@ public class ShippedWorldTests : IDisposable
         var wave = map.GetContentUnlockInfo(ContentType.WAVE_BATTLE)!;
         Assert.Equal(3, wave.FindUnlockInfoByIndex(0)!.requireUserLevel);
         Assert.Equal(101003, wave.FindUnlockInfoByIndex(1)!.requireClearedStageID);
-        Assert.Null(map.GetContentUnlockInfo(ContentType.PVP));
+        Assert.Equal(5, map.GetContentUnlockInfo(ContentType.PVP)!.FindUnlockInfoByIndex(0)!.requireUserLevel);
         Assert.Equal((101, 101002), (map.baseInfo!.GetBaseManagementContentsUnlockAreaID(), map.baseInfo.GetBaseManagementContentsUnlockStageID()));
     }
 

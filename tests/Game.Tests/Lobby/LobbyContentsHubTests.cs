@@ -93,9 +93,11 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void A_mode_is_locked_by_the_first_condition_of_its_rule_that_does_not_hold(LevelModeType mode, int level, (int, int)[] cleared, ContentUnlockType expected)
     {
         ReachLobby();
-        UserManager.Instance.localUser!.SetUserLevel(level);
-        TutorialManager.instance.clearedStoryMissions.Clear();
-        foreach (var c in cleared) TutorialManager.instance.clearedStoryMissions.Add(c);
+        var user = UserManager.Instance.localUser!;
+        user.SetUserLevel(level);
+        user.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Game.ClearGameInfo>()); // not the development login's clears
+        // (area number, stage number) of the first scenario area
+        foreach (var (area, stage) in cleared) user.InsertCleardStageGrade(Game.Data.MapAreaInfo.CampType.HERO, 100 + area, 101000 + stage, 1);
         Assert.Equal(expected, LobbyContentLocks.GetLevelModeUnLockType(mode));
     }
 
@@ -263,6 +265,8 @@ public sealed class LobbyContentsHubTests : IDisposable
     public void A_locked_card_still_loading_says_it_is_loading_not_why_it_is_locked()
     {
         ReachLobby();
+        // the development login has cleared the daily dungeon's stage, so the lock is given
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.DAILY_DUNGEON ? ContentUnlockType.CLEARED_SCENARIO : null;
         UILLMCLayoutMissionContents.completeCheckByLevelModeType = static m => m == LevelModeType.DAILY_DUNGEON ? (false, false, 0.4f) : (true, false, 1f);
         var hub = OpenMission();
         _f!.Frames(30);

@@ -62,6 +62,7 @@ internal sealed class ResultFixture : IDisposable
         UserManager.Instance.Initialize();
         NPPLogin.RequestDev(null);
         local = UserManager.Instance.localUser!;
+        Game.Tests.Battle.BattleFixture.AcknowledgeItemLimits(local);
     }
 
     public TestLevelLogic Select(LevelModeType mode, LevelLogicResultType result = LevelLogicResultType.WIN, int areaID = 101, int stageID = 101001)

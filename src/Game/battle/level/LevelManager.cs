@@ -254,7 +254,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                 break;
         }
         int eventServerID = areaMode == LevelModeType.VISION_QUEST ? visionQuestServerID : -1;
-        if (UserItemLimitMgr.instance.IsLimitByGameStart(user?.partyMgr?.currentParty, area, stage, false, eventServerID))
+        if (user != null && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, eventServerID))
             return ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY;
         return ClientErrorType.NONE;
     }

@@ -187,7 +187,7 @@ public static class NPPGameMissionEnd
 
     private static void _ApplyFirstClear(int area, int stage)
     {
-        // the content unlocks this stage opens are queued by the content manager, which comes with the lobby contents
+        UserManager.Instance.localUser?.gameContentMgr.CheckUnlockContentScenario(area, stage);
         var map = GameData.instance.mapRecord?.baseInfo;
         if (map == null) return;
         var options = OptionManager.instance;

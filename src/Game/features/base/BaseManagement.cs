@@ -38,6 +38,14 @@ public sealed class BaseManagement : Singleton<BaseManagement>
 
     public FacilityComponent? FindFacilityComponent(FacilityComponentType type) => _components.TryGetValue(type, out var c) ? c : null;
 
+    /// <summary>The sum of the levels of every facility component; 0 when there are none.</summary>
+    public int GetFacilityComponentTotalLevel()
+    {
+        int total = 0;
+        foreach (var c in _components.Values) total += c.level;
+        return total;
+    }
+
     public void SetBuildingRequirePrice(int count, BuildingRequirePriceInfo info) => _buildingPrices[count] = info;
 
     public void SetTechRequirePrice(int count, TechRequirePriceInfo info) => _techPrices[count] = info;

@@ -57,6 +57,12 @@ public sealed class DefenseBattleOperationContext
         dynamicDefenseBattle = null;
     }
 
+    /// <summary>Whether the schedule holds any defense operation; offline there is no schedule and the mode counts as open.</summary>
+    public bool HasOperation() => !NetworkManager.instance.isNetworkMode || _operations.Count > 0;
+
+    /// <summary>Whether the player has a dynamic defense battle to play now; offline the mode counts as open.</summary>
+    public bool HasEvent() => !NetworkManager.instance.isNetworkMode || HasPlayableDynamicDefenseBattle();
+
     public bool HasPlayableDynamicDefenseBattle()
     {
         var info = dynamicDefenseBattle;

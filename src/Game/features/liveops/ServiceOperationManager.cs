@@ -25,7 +25,7 @@ public sealed class QuestEventContext
 }
 
 /// <summary>Live operations: events, seasons, attendance.</summary>
-public sealed class ServiceOperationManager : Singleton<ServiceOperationManager>
+public sealed partial class ServiceOperationManager : Singleton<ServiceOperationManager>
 {
     static ServiceOperationManager() => ResetRegistry.Join(nameof(ServiceOperationManager), () => instance.UnInitialize());
 

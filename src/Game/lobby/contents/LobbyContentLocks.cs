@@ -1,3 +1,4 @@
+using Game.User.Progress;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
@@ -49,82 +50,106 @@ public static class LobbyContentLocks
         }
     }
 
-    /// <summary>Replaces the table reading where a mode's lock is known elsewhere (timed modes, tests).</summary>
+    /// <summary>Replaces the unlock states where a mode's lock is known elsewhere (tests).</summary>
     public static Func<LevelModeType, ContentUnlockType?> overrideUnlockType = static _ => null;
 
-    public static UserGameContentMgr.ContentType ToContentType(LevelModeType mode) => mode switch
-    {
-        LevelModeType.SCENARIO => UserGameContentMgr.ContentType.SCENARIO,
-        LevelModeType.DEFENSE_BATTLE => UserGameContentMgr.ContentType.DEFENSE_BATTLE,
-        LevelModeType.SIMULATION_COMBAT => UserGameContentMgr.ContentType.SIMULATION_COMBAT,
-        LevelModeType.TEAM_TRAINNING => UserGameContentMgr.ContentType.TEAM_TRAINNING,
-        LevelModeType.PVP => UserGameContentMgr.ContentType.PVP,
-        LevelModeType.REAL_PVP => UserGameContentMgr.ContentType.REAL_PVP,
-        LevelModeType.VISION_QUEST => UserGameContentMgr.ContentType.VISION_QUEST,
-        LevelModeType.IF_SCENARIO => UserGameContentMgr.ContentType.IF_SCENARIO,
-        LevelModeType.REAL_PVP_PRACTICE => UserGameContentMgr.ContentType.REAL_PVP_PRACTICE,
-        LevelModeType.WAVE_BATTLE => UserGameContentMgr.ContentType.WAVE_BATTLE,
-        LevelModeType.DAILY_DUNGEON => UserGameContentMgr.ContentType.DAILY_DUNGEON,
-        _ => UserGameContentMgr.ContentType.NONE,
-    };
+    public static UserGameContentMgr.ContentType ToContentType(LevelModeType mode) => UserGameContentMgr.ConvertLevelModeTypeToContentType(mode);
 
-    private static MapContentUnlockInfo? _Rule(LevelModeType mode)
-    {
-        var type = ToContentType(mode);
-        return type == UserGameContentMgr.ContentType.NONE ? null : GameData.instance.mapRecord?.GetContentUnlockInfo(type);
-    }
-
-    private static MapContentUnlockInfo.UnlockInfo? _FirstUnmet(LevelModeType mode)
-    {
-        var rule = _Rule(mode);
-        if (rule == null) return null;
-        int level = UserManager.Instance.localUser?.userLevel ?? 0;
-        for (int i = 0; i < rule.GetUnlockInfosLength(); i++)
-        {
-            var c = rule.FindUnlockInfoByIndex(i);
-            if (c == null) continue;
-            bool met = c.levelUnlockType switch
-            {
-                ContentUnlockType.USER_LEVEL => level >= c.requireUserLevel,
-                ContentUnlockType.CLEARED_SCENARIO => isScenarioStageCleared(c.requireClearedAreaID, c.requireClearedStageID)
-                    && (c.secondRequireClearedStageID < 0 || isScenarioStageCleared(c.secondRequireClearedAreaID, c.secondRequireClearedStageID)),
-                // kinds whose owners are not here yet hold
-                _ => true,
-            };
-            if (!met) return c;
-        }
-        return null;
-    }
+    private static UserGameContentMgr? _Contents => UserManager.Instance.localUser?.gameContentMgr;
 
     /// <summary>The lock of a mode for the local player; NONE when it is open.</summary>
     public static ContentUnlockType GetLevelModeUnLockType(LevelModeType mode)
-        => overrideUnlockType(mode) ?? _FirstUnmet(mode)?.levelUnlockType ?? ContentUnlockType.NONE;
+        => overrideUnlockType(mode) ?? _Contents?.GetLevelModeUnLockType(mode) ?? ContentUnlockType.NONE;
 
-    /// <summary>The user level a mode asks for, or 0.</summary>
-    public static int GetLevelModeLocalUserUnLockValue(LevelModeType mode)
-    {
-        var rule = _Rule(mode);
-        if (rule == null) return 0;
-        for (int i = 0; i < rule.GetUnlockInfosLength(); i++)
-            if (rule.FindUnlockInfoByIndex(i) is { levelUnlockType: ContentUnlockType.USER_LEVEL } c) return c.requireUserLevel;
-        return 0;
-    }
+    /// <summary>The user level a mode still asks for, or 0.</summary>
+    public static int GetLevelModeLocalUserUnLockValue(LevelModeType mode) => _Contents?.GetLevelModeLocalUserUnLockValue(mode) ?? 0;
 
     /// <summary>The text a locked mode explains itself with: the rule's description, else a generic line.</summary>
     public static string GetLockDescription(LevelModeType mode)
     {
-        var rule = _Rule(mode);
-        var text = rule != null && rule.descriptionID > 0 ? StringRecord.Get(rule.descriptionID) : string.Empty;
+        int id = _Contents?.GetContentUnlockDescriptionID(mode) ?? -1;
+        var text = id > 0 ? StringRecord.Get(id) : string.Empty;
         return text.Length > 0 ? text : StringRecord.Get(StringRecord.StringID.NOT_OPEN);
     }
 
+    public const int LEVEL_NOTICE = 9201107, IF_SCENARIO_NOTICE = 8161630, SCENARIO_NOTICE = 8161631, REAL_PVP_TITLE = 9400814,
+        REAL_PVP_SEASON_NOTICE = 9201103, REAL_PVP_ENTER_TIME_NOTICE = 9201125, VISION_QUEST_NOTICE = 9200098, WAVE_BATTLE_NOTICE = 8190146,
+        DEFENSE_COIN_NOTICE = 9200078, DEFENSE_NO_COIN_NOTICE = 9200079;
+
     /// <summary>
-    /// Tells the player why a mode is locked; true when it is (the caller then stops). A mode that is open says nothing.
+    /// Tells the player why a mode is locked; true when it is (the caller then stops). A mode that is open says
+    /// nothing, and so does real-time PvP waiting for its reward outside a free season (the player may go on).
     /// </summary>
     public static bool ShowLevelModeUnlockNoticePopup(LevelModeType mode)
     {
-        if (GetLevelModeUnLockType(mode) == ContentUnlockType.NONE) return false;
-        UI.Framework.PopupMessageManager.ShowOneButton(null, GetLockDescription(mode), null, null);
-        return true;
+        var lockType = GetLevelModeUnLockType(mode);
+        if (lockType == ContentUnlockType.NONE) return false;
+        var user = UserManager.Instance.localUser;
+        void Notice(string text, int titleID = -1)
+            => UI.Framework.PopupMessageManager.ShowOneButton(titleID == -1 ? null : StringRecord.Get(titleID), text, string.Empty, null);
+        switch (lockType, mode)
+        {
+            case (ContentUnlockType.USER_LEVEL, _):
+                Notice(_Format(StringRecord.Get(LEVEL_NOTICE), GetLevelModeLocalUserUnLockValue(mode)));
+                return true;
+            case (ContentUnlockType.CLEARED_SCENARIO, LevelModeType.IF_SCENARIO):
+                Notice(StringRecord.Get(IF_SCENARIO_NOTICE));
+                return true;
+            case (ContentUnlockType.CLEARED_SCENARIO, _):
+                Notice(_ScenarioNotice(mode));
+                return true;
+            case (ContentUnlockType.REWARD, LevelModeType.REAL_PVP):
+                if (user?.pvpRankInfo?.IsFreeSeason() != true) return false;
+                Notice(StringRecord.Get(REAL_PVP_SEASON_NOTICE), REAL_PVP_TITLE);
+                return true;
+            case (ContentUnlockType.ENTER_TIME, LevelModeType.REAL_PVP):
+                Notice(StringRecord.Get(REAL_PVP_ENTER_TIME_NOTICE), REAL_PVP_TITLE);
+                return true;
+            case (ContentUnlockType.OPNE_TIME, LevelModeType.REAL_PVP):
+                Notice(StringRecord.Get(REAL_PVP_SEASON_NOTICE), REAL_PVP_TITLE);
+                return true;
+            case (_, LevelModeType.REAL_PVP):
+                return true;
+            case (_, LevelModeType.VISION_QUEST):
+                Notice(StringRecord.Get(VISION_QUEST_NOTICE));
+                return true;
+            case (ContentUnlockType.OPNE_TIME, LevelModeType.WAVE_BATTLE):
+                Notice(StringRecord.Get(WAVE_BATTLE_NOTICE));
+                return true;
+            case (_, LevelModeType.DEFENSE_BATTLE):
+                bool coins = (user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) >= 1;
+                Notice(StringRecord.Get(coins ? DEFENSE_COIN_NOTICE : DEFENSE_NO_COIN_NOTICE));
+                return true;
+            default:
+                return true;
+        }
     }
+
+    private static string _ScenarioNotice(LevelModeType mode)
+    {
+        var condition = _Contents?.GetLevelModeScenarioUnLockValue(mode);
+        var map = GameData.instance.mapRecord;
+        var area = condition == null ? null : map?.FindAreaInfo(condition.requireClearedAreaID);
+        var stage = condition == null ? null : map?.FindStageInfo(condition.requireClearedStageID);
+        if (area == null || stage == null) return string.Empty;
+        return _Format(StringRecord.Get(SCENARIO_NOTICE), StringRecord.Get(area.nameStringID), stage.stageNumber);
+    }
+
+    private static string _Format(string format, params object[] args)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+            return string.Empty;
+        }
+    }
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the framework's notice reaches the lobby's rules from the start")]
+    internal static void InstallNotice()
+        => UI.Framework.PopupMessageManager.levelModeUnlockNotice = static mode => ShowLevelModeUnlockNoticePopup((LevelModeType)mode);
 }

@@ -4,6 +4,7 @@ using Engine;
 using Game.App;
 using Game.Data;
 using Game.User;
+using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Net.Requests;
@@ -175,6 +176,7 @@ public static partial class NPPLogin
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         // The device-kept new-item marks, hero growth marks and daily-dungeon stage choices load here once their
         // managers keep them.
+        UserCharacterGrowUpManager.Instance.LoadCharacterGrowUpInfo();
         _FirstLoginCheck(answer);
 
         EngineLog.Info(DescribeLogin(answer, localUser));

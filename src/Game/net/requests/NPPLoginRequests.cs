@@ -104,7 +104,10 @@ public static class NPPLoginCreateNickName
     }
 }
 
-/// <summary>The daily member attendance.</summary>
+/// <summary>
+/// The daily member attendance. Offline the answer carries what a server would send (the next attendance day,
+/// stamped now), so an offline player attends once per service day.
+/// </summary>
 public static class NPPLoginMemberAttend
 {
     public const string URL = "Login/MemberAttend";
@@ -115,14 +118,36 @@ public static class NPPLoginMemberAttend
     {
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
-        LoginRequestFlow.Send<Login.SA_MemberAttend, Login.CQ_MemberAttend>(URL, () => new Login.CQ_MemberAttend(), _HandleOnResponse);
+        if (NetworkManager.instance.isNetworkMode) LoginRequestFlow.SendToServer<Login.SA_MemberAttend, Login.CQ_MemberAttend>(URL, new Login.CQ_MemberAttend(), _HandleOnResponse);
+        else _HandleOnResponse(BuildOfflineAnswer());
+    }
+
+    public static Login.SA_MemberAttend BuildOfflineAnswer()
+    {
+        int day = Game.User.UserManager.Instance.localUser?.attendance.attendanceDay ?? 0;
+        return new Login.SA_MemberAttend
+        {
+            ErrorCode = Login.ErrorCode.Success,
+            ExtraInfos = new[]
+            {
+                new Ulmo.Shared.Protocol.Game.ExtraInfo { InfoType = Ulmo.Shared.Protocol.Game.ExtraType.MemberAttend, Val1 = day + 1, UptTime = ServerTime.utcNow },
+            },
+        };
     }
 
     internal static void _HandleOnResponse(Login.SA_MemberAttend? answer)
     {
         if (!LoginRequestFlow.Succeeded(nameof(NPPLoginMemberAttend), answer, _delegateOnFail)) return;
-        // The attendance quests, the local player's extra infos and the mail notice follow here once the quest
-        // progress, the user model's extra infos and the mail box read them.
+        var localUser = Game.User.UserManager.Instance.localUser;
+        if (localUser != null && !localUser.attendance.IsTodayAttendance())
+        {
+            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Features.Quest.QuestTaskType.USER_ATTENDANCE);
+            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Features.Quest.QuestTaskType.USER_ATTENDANCE_COUNT);
+        }
+        localUser?.ResetFromServer(answer!.ExtraInfos);
+        localUser?.ResetFromServer(answer!.ExtraArrayInfos);
+        // the mail box has no new-items popup yet; its news mark tells the player instead
+        if (answer!.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
         _delegateOnSuccess?.Invoke();
     }
 }

@@ -146,6 +146,15 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
             delegateOnClickCloseButton_, STRING_GEM_FIRST_BUTTON, STRING_SECOND_BUTTON);
     }
 
+    /// <summary>The lobby's rules for a locked mode's notice; installed by the lobby when the game assembly loads.</summary>
+    public static Func<int, bool>? levelModeUnlockNotice;
+
+    /// <summary>
+    /// True when the mode (a level mode number) is still locked for the local player, having shown why where the
+    /// mode has a notice; false when it is open.
+    /// </summary>
+    public static bool ShowLevelModeUnlockNoticePopup(int levelModeType_) => levelModeUnlockNotice?.Invoke(levelModeType_) ?? false;
+
     /// <summary>The currency-shortage notice; it has its own layer and takes no message layer.</summary>
     public static void ShowMoneyNoticePopup(UserItemType itemType_, int itemIndex_ = -1, UserItemType secondItemType_ = UserItemType.MAX, int secondItemIndex_ = -1)
     {

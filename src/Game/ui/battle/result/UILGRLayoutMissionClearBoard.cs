@@ -379,7 +379,13 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     private void _OpenItemLimit(Action ok)
     {
         if (openItemLimitPopup != null) openItemLimitPopup(ok, _OnMobby);
-        else ok();
+        else
+        {
+            // without the item-limit screen the warnings count as confirmed, as its OK would confirm them
+            var limits = UserManager.Instance.localUser?.limitMgr;
+            limits?.SetUserLimitCheck(limits.resultList?.ToArray());
+            ok();
+        }
     }
 
     private static void _StartOver(LevelLogicAbstract.NextSceneType next)
@@ -466,5 +472,5 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     }
 
     private static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage)
-        => UserItemLimitMgr.instance.IsLimitByGameStart(UserManager.Instance.localUser?.partyMgr?.currentParty, area, stage, false, 0);
+        => UserManager.Instance.localUser is { } user && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, 0);
 }

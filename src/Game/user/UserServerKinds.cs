@@ -1,4 +1,4 @@
-// The user model's kinds that the tables here name; stand-ins until the user model is written, then removed.
+// The server's counters of a player and the unique-equipment kinds, as the user model and the tables name them.
 namespace Game.User
 {
     /// <summary>The server-side counters of a player; the numbers are the server's, a few kinds are the client's own.</summary>
@@ -23,22 +23,5 @@ namespace Game.User
     public enum UserEquipmentUniqueType
     {
         GEAR = 0, COVER = 1, MAX = 2, NONE = 2,
-    }
-
-
-    /// <summary>The content manager's kinds that the map table's unlock rules store.</summary>
-    public partial class UserGameContentMgr
-    {
-        public enum ContentType
-        {
-            BASE = 0, START = 0, SCENARIO = 1, DEFENSE_BATTLE = 2, SIMULATION_COMBAT = 3, TEAM_TRAINNING = 4,
-            TIME_ATTACK = 5, PVP = 6, RAID = 7, COOPERATION = 8, REAL_PVP = 9, VISION_QUEST = 10, IF_SCENARIO = 11,
-            REAL_PVP_PRACTICE = 12, END = 12, IF_SCENARIO_NORMAL = 13, IF_SCENARIO_HARD = 14, IF_SCENARIO_EXTREME = 15,
-            WAVE_BATTLE = 16, DAILY_DUNGEON = 17, MAX = 18, NONE = 18,
-        }
-
-        public enum ReleaseContentType { ENTER = 0, AREA = 1, NONE = 2 }
-
-        public enum OpenEventViewType { SHOW = 0, HIDE = 1, NONE = 2 }
     }
 }

@@ -1,0 +1,7 @@
+namespace Game.User;
+
+/// <summary>The clan a user belongs to.</summary>
+public partial class UserBase
+{
+    public UserClanInfo clanInfo { get; } = new();
+}

@@ -1,0 +1,38 @@
+using Game.App;
+using Game.Data;
+using Game.Features.LiveOps;
+using Game.Net;
+
+namespace Game.User;
+
+/// <summary>
+/// The one place that decides whether a hero family, hero or skin may be shown at all: the game data's
+/// visibility joined with what the live service currently makes available.
+/// </summary>
+public sealed class UserContentsExcludeManager : Singleton<UserContentsExcludeManager>
+{
+    /// <summary>Whether the shop offers a skin; offline every skin is offered, the shop answers on the network once it lists skins.</summary>
+    public static Func<int, bool> isShopSkin = static _ => !NetworkManager.instance.isNetworkMode;
+
+    public bool IsOpenFamily(int familyID)
+    {
+        var family = GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(familyID);
+        return family is { visible: true } && ServiceOperationManager.instance.activeFamilyCardContext.IsVisibleFamily(familyID);
+    }
+
+    public bool IsOpenCharacterByHeroID(int heroRecordID)
+    {
+        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID) ?? GameData.INVALID_RECORD_ID;
+        return IsOpenFamily(family) && ServiceOperationManager.instance.heroAvailabilityContext.IsAvailabilityHero(heroRecordID);
+    }
+
+    public bool IsOpenCharacterByHeroSkinID(int skinID)
+    {
+        var data = GameData.instance;
+        var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
+        if (hero == null || !IsOpenCharacterByHeroID(hero.id)) return false;
+        if (skinID != hero.defaultSkinID && !isShopSkin(skinID)) return false;
+        if (data.heroSkinRecord?.FindSkinInfo(skinID) is not { isCanHasSkin: true }) return false;
+        return data.skinListRecord?.CanShow(skinID) ?? true;
+    }
+}

@@ -1,0 +1,105 @@
+using Game.Net;
+using Game.User.Heroes;
+using Game.User.Progress;
+using Ulmo.Shared.Protocol;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.User;
+
+/// <summary>
+/// The player's own service models: content unlocks, item limits, attendance, premium services, daily
+/// attendance items, the chat ban, hero rankings and reset records.
+/// </summary>
+public sealed partial class UserLocal
+{
+    public UserGameContentMgr gameContentMgr { get; } = new();
+    public UserItemLimitMgr limitMgr { get; } = new();
+    public UserAttendance attendance { get; } = new();
+    public UserChattingInfo chattingInfo { get; } = new();
+    public UserCharacterRankingInfo characterRankingInfo { get; } = new();
+    /// <summary>The premium services by table id, made the first time a service arrives.</summary>
+    public Dictionary<int, UserPremiumService> premiumServiceDic { get; } = new();
+    /// <summary>The daily attendance items by table id, made the first time an item arrives.</summary>
+    public Dictionary<int, UserDailyAttendItem> dailyAttendItemDic { get; } = new();
+
+    private void _InitializeServices()
+    {
+        gameContentMgr.Initialize(this);
+        limitMgr.Initialize(this);
+        attendance.Initialize();
+        attendance.localUser = this;
+        characterRankingInfo.Initialize();
+        _ClearResetRecords();
+    }
+
+    private void _UnInitializeServices()
+    {
+        gameContentMgr.UnInitialize();
+        limitMgr.UnInitialize();
+        attendance.UnInitialize();
+        chattingInfo.UnInitialize();
+        characterRankingInfo.UnInitialize();
+        foreach (var service in premiumServiceDic.Values) service.UnInitialize();
+        premiumServiceDic.Clear();
+        foreach (var item in dailyAttendItemDic.Values) item.UnInitialize();
+        dailyAttendItemDic.Clear();
+        _ClearResetRecords();
+    }
+
+    public UserPremiumService? FindPremiumService(int tableID) => premiumServiceDic.TryGetValue(tableID, out var s) ? s : null;
+
+    public UserDailyAttendItem? FindDailyAttendItem(int tableID) => dailyAttendItemDic.TryGetValue(tableID, out var i) ? i : null;
+
+    private UserPremiumService _PremiumService(int tableID)
+    {
+        if (premiumServiceDic.TryGetValue(tableID, out var service)) return service;
+        service = new UserPremiumService();
+        service.Initialize();
+        premiumServiceDic[tableID] = service;
+        return service;
+    }
+
+    private UserDailyAttendItem _DailyAttendItem(int tableID)
+    {
+        if (dailyAttendItemDic.TryGetValue(tableID, out var item)) return item;
+        item = new UserDailyAttendItem();
+        item.Initialize();
+        dailyAttendItemDic[tableID] = item;
+        return item;
+    }
+
+    /// <summary>The attendance and premium-service counters of the login and daily attendance answers.</summary>
+    private void _ResetServiceFromServer(ProtocolGame.ExtraInfo info)
+    {
+        switch (NetworkTypeConverter.ServerToClientExtraType(info.InfoType))
+        {
+            case NetworkGameExtraType.MEMBER_ATTEND:
+            case NetworkGameExtraType.ATTEND_EVENT:
+            case NetworkGameExtraType.ATTEND_BOARD:
+                attendance.ResetFromServer(info);
+                break;
+            case NetworkGameExtraType.PREMIUM_SERVICE:
+            case NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2:
+                var record = Data.GameData.instance.premiumServiceRecord?.FindInfoByExtraType(NetworkTypeConverter.ServerToClientExtraType(info.InfoType));
+                if (record != null) _PremiumService(record.id).ResetFromServer(info);
+                break;
+        }
+    }
+
+    private void _ResetServiceFromServer(ProtocolGame.ExtraArrayInfo info)
+    {
+        switch (NetworkTypeConverter.ServerToClientExtraArrayType(info.InfoType))
+        {
+            case NetworkGameExtraArrayType.DAILY_ATTEND_ITEM_EFFECT:
+                _DailyAttendItem(unchecked((int)info.Val1)).ResetFromServer(info);
+                break;
+            case NetworkGameExtraArrayType.CHARACTER_RESET_EVENT:
+                CharacterResetInfo(info);
+                break;
+        }
+    }
+
+    partial void _ApplyPremiumServiceItem(Item.RewardItemStruct entry) => _PremiumService(entry.Index).ResetFromServer(entry);
+
+    partial void _ApplyDailyAttendItem(Item.RewardItemStruct entry) => _DailyAttendItem(entry.Index).ResetFromServer(entry);
+}

@@ -1,0 +1,125 @@
+using Game.Data;
+using Game.Tests.Battle;
+using Game.User;
+using Game.User.Items;
+using Game.User.Rewards;
+using Slot = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Tests.User;
+
+/// <summary>Growth scores and payable growth steps on the development account.</summary>
+public sealed class GrowthInfoTests : IDisposable
+{
+    private readonly BattleFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    /// <summary>A growth table of one LEVEL row with the given (value, point) scores, stored out of order.</summary>
+    private void LevelRow(params (int value, float point)[] scores)
+    {
+        var table = new CharacterGrowthInfoRecord
+        {
+            GrowthInfos =
+            [
+                new() { GrowthInfoType = GrowthInfoType.LEVEL, ScoreInfos = [new() { Scores = scores.Reverse().Select(s => new CharacterGrowthInfoRecord.Score { Value = s.value, Point = s.point }).ToArray() }] },
+            ],
+        };
+        table.HandleOnLoadComplete(null);
+        table.HandleOnLoadCompleteAllRecords();
+        _fx.Data.characterGrowthInfoRecord = table;
+    }
+
+    public static TheoryData<int, float> LevelPoints => new()
+    {
+        { 0, 0f },
+        { 1, 5f },
+        { 3, 20f },
+        { 4, 0f },
+        { -2, 0f },
+    };
+
+    [Theory, MemberData(nameof(LevelPoints))]
+    public void A_score_row_gives_the_point_of_the_nth_score_in_value_order(int value, float point)
+    {
+        LevelRow((10, 5f), (20, 12f), (30, 20f));
+        Assert.Equal(point, UserCharacterGrowthInfoTypeUtil.GerCharacterLevelScore(value));
+    }
+
+    [Fact]
+    public void Without_its_kind_a_score_is_0()
+    {
+        LevelRow((1, 5f));
+        Assert.Equal(0f, UserCharacterGrowthInfoTypeUtil.GetCharacterTierScore(1));
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        var scores = new float[] { 9, 9, 9, 9, 9, 9 };
+        Assert.Equal(0f, UserCharacterGrowthInfoTypeUtil.GetSkillScore(hero, hero.GetDefaultCharacterSkin(), scores, false));
+        Assert.All(scores, s => Assert.Equal(0f, s));
+    }
+
+    public static TheoryData<int, int, int, int> RefineStones => new()
+    {
+        // (experience of the level, buff percent, experience of a stone) -> stones
+        { 1000, 15, 100, 9 },
+        { 1000, 0, 100, 10 },
+        { 1000, 100, 100, 1 },
+        { 1000, 150, 100, 1 },
+        // a stone worth nothing pays for nothing
+        { 1000, 0, 0, -1 },
+    };
+
+    [Theory, MemberData(nameof(RefineStones))]
+    public void Refine_stones_for_a_level_take_the_buff_off_first(int exp, int percent, int stoneExp, int stones)
+        => Assert.Equal(stones, UserCharacterGrowthInfoTypeUtil.RefineStonesFor(exp, percent, stoneExp));
+
+    [Fact]
+    public void A_configured_stone_experience_of_0_counts_no_valorium_as_upgradable()
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        int before = UserCharacterGrowthInfoTypeUtil.GrowUpValoriumCount(hero);
+        Assert.True(before > 0, "the development hero wears stones below their top level and holds gold and stones");
+        _fx.Data.gameConfigRecord!.Root.RefineStoneExp = 0;
+        Assert.Equal(0, UserCharacterGrowthInfoTypeUtil.GrowUpValoriumCount(hero));
+    }
+
+    public static TheoryData<int, int, int> GearLimits => new()
+    {
+        // (levels below the top) -> default count, skin-mode count, for one gear; the others at the top
+        { 0, 0, 0 },
+        { 1, 1, 0 },
+        { 2, 1, 1 },
+    };
+
+    [Theory, MemberData(nameof(GearLimits))]
+    public void A_gear_at_the_level_limit_is_left_out_and_the_skin_limit_is_one_lower(int below, int defaultCount, int skinCount)
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        int top = _fx.Data.equipmentGearItemRecord!.gearLevelMax;
+        var gears = new[] { Slot.ACTIVE_SKILL_1, Slot.ACTIVE_SKILL_2, Slot.ACTIVE_SKILL_3, Slot.ACTIVE_SKILL_4, Slot.ACTIVE_SKILL_5 }
+            .Select(s => hero.equipmentMgr!.GetEquippedGearItem(s)).OfType<UserEquipmentUniqueGear>().Distinct().ToList();
+        Assert.NotEmpty(gears);
+        foreach (var g in gears) g.SetLevelFromServer(top);
+        gears[0].SetLevelFromServer(top - below);
+        Assert.Equal(defaultCount, UserCharacterGrowthInfoTypeUtil.GrowUpGearCount(hero, false));
+        Assert.Equal(skinCount, UserCharacterGrowthInfoTypeUtil.GrowUpGearCount(hero, true));
+    }
+
+    [Fact]
+    public void The_six_positions_name_their_kinds_by_mode()
+    {
+        Assert.Equal(new[] { GrowthInfoType.LEVEL, GrowthInfoType.TIER, GrowthInfoType.SKIN_SKILL, GrowthInfoType.VALORIUM, GrowthInfoType.COVER, GrowthInfoType.SKIN_GEAR, GrowthInfoType.NONE },
+            Enumerable.Range(0, 7).Select(i => UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(i, true)));
+        Assert.Equal(GrowthInfoType.GEAR, UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(5, false));
+    }
+
+    [Fact]
+    public void A_skin_at_its_last_tier_cannot_tier_up_whatever_the_coins()
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(501)!;
+        var skin = hero.FindCharacterSkin(50102)!;
+        _fx.User.money!.AddSkinCoin(501, 1_000_000);
+        int caps = _fx.Data.globalValueRecord!.characterSkinInfo.GetEquipSkinRankCapLength();
+        skin.SetTier(caps + 1);
+        Assert.False(UserCharacterGrowthInfoTypeUtil.IsCanSkinTierUp(skin, 501));
+        Assert.False(UserCharacterGrowthInfoTypeUtil.IsCanSkinTierUp(null, 501));
+    }
+}

@@ -1,0 +1,269 @@
+using System.Text.Json;
+using Game.App;
+using Game.Features.LiveOps;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Battle;
+using Game.Tests.Net;
+using Game.User;
+using Game.User.Progress;
+using Ulmo.Shared.Protocol;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Tests.User;
+
+/// <summary>Premium services, daily attendance items and attendance on the development account, measured in service days.</summary>
+public sealed class PremiumAttendanceTests : IDisposable
+{
+    private readonly BattleFixture _fx = new();
+
+    public void Dispose()
+    {
+        ServiceOperationManager.instance.attendRewardEventContext.events.Clear();
+        _fx.Dispose();
+    }
+
+    private static DateTime Now => ServerTime.utcNow;
+
+    /// <summary>The UTC instant today's service day began.</summary>
+    private static DateTime TodayStart
+    {
+        get
+        {
+            var now = Now;
+            return now + ServerTime.RemainNextDay(now) - TimeSpan.FromDays(1);
+        }
+    }
+
+    private static int Day(DateTime t) => ServerTime.UtcToDayNumServiceTime(t);
+
+    private UserAttendance Attendance => _fx.User.attendance;
+
+    private static UserPremiumService Service(DateTime? expire, long days, DateTime? attended = null)
+    {
+        var service = new UserPremiumService();
+        service.Initialize();
+        service.ResetFromServer(new ProtocolGame.ExtraInfo
+        {
+            InfoType = ProtocolGame.ExtraType.PremiumService, Val1 = days, TimeVal1 = expire, UptTime = attended ?? DateTime.MinValue,
+        });
+        return service;
+    }
+
+    [Fact]
+    public void Today_turns_at_the_service_reset_not_after_24_hours()
+    {
+        // one minute before today's reset: yesterday by the service clock, though far less than a day ago
+        var lastNight = TodayStart.AddMinutes(-1);
+        Assert.Equal(Day(Now) - 1, Day(lastNight));
+        Assert.False(Service(Now.AddDays(5), 30, lastNight).IsTodayPremiumServiceAttendance());
+        Assert.True(Service(Now.AddDays(5), 30, TodayStart.AddMinutes(1)).IsTodayPremiumServiceAttendance());
+        Attendance.attendanceTime = Attendance.eventAttendanceTime = Attendance.boardAttendanceTime = lastNight;
+        Assert.False(Attendance.IsTodayAttendance());
+        Assert.False(Attendance.IsReceiveTodayEventAttendanceReward());
+        Assert.False(Attendance.IsTodayBoardAttendance());
+        var item = new UserDailyAttendItem { lastAttendanceTime = lastNight };
+        Assert.False(item.IsTodayAttendServiceAttendance());
+    }
+
+    public static TheoryData<string, int, bool, int> ServiceDays => new()
+    {
+        // (situation, day count, running, day of the period)
+        { "started three service days ago", 30, true, 4 },
+        { "expires now", 30, false, 0 },
+        { "no end time", 30, false, 0 },
+        { "one day, started an hour before the reset", 1, true, 1 },
+    };
+
+    [Theory, MemberData(nameof(ServiceDays))]
+    public void A_service_runs_from_its_start_to_its_end_and_counts_its_days(string situation, int days, bool running, int day)
+    {
+        var service = situation switch
+        {
+            "started three service days ago" => Service(TodayStart.AddDays(-3).AddHours(2).AddDays(30), days),
+            "expires now" => Service(Now, days),
+            "no end time" => Service(null, days),
+            _ => Service(TodayStart.AddHours(-1).AddDays(1), days),
+        };
+        Assert.Equal(running, service.IsPremiumServiceProgress());
+        Assert.Equal(day, service.PrimiumServiceLimitDay());
+        Assert.Equal(days, service.premiumServiceTotalDayCount);
+    }
+
+    [Fact]
+    public void A_daily_attendance_item_runs_up_to_the_day_before_its_end()
+    {
+        var endsToday = new UserDailyAttendItem { startAttendanceTime = TodayStart.AddDays(-3), endAttendanceTime = TodayStart.AddHours(1), attendServiceTotalDayCount = 3 };
+        Assert.False(endsToday.IsAttendServiceProgress());
+        var startsTomorrow = new UserDailyAttendItem { startAttendanceTime = TodayStart.AddDays(1).AddHours(1), endAttendanceTime = TodayStart.AddDays(8) };
+        Assert.False(startsTomorrow.IsAttendServiceProgress());
+        var running = new UserDailyAttendItem { startAttendanceTime = TodayStart.AddDays(-1).AddMinutes(1), endAttendanceTime = TodayStart.AddDays(6), attendServiceTotalDayCount = 7 };
+        Assert.True(running.IsAttendServiceProgress());
+        Assert.Equal(2, running.AttendServiceLimitDay());
+    }
+
+    private static Item.RewardItemStruct Reward(UserItemType type, int index, int amount)
+        => new() { ItemType = (Item.ItemType)(int)type, Index = index, Amount = amount };
+
+    [Fact]
+    public void A_reward_extends_a_running_service_at_once_and_names_the_days_left()
+    {
+        var expire = Now.AddDays(10).AddHours(5).AddMinutes(1);
+        var service = Service(expire, 20);
+        service.ResetFromServer(Reward(UserItemType.PREMIUM_SERVICE_ITEM, 38001, 7));
+        Assert.Equal(27, service.premiumServiceTotalDayCount);
+        Assert.Equal(expire.AddDays(7), service.premiumServiceExpireTime);
+        Assert.Equal(expire.AddDays(7).AddDays(-27), service.premiumServiceStartTime);
+        Assert.Equal("Premium pass: 17 days 5 hours left", service.GetDescriptionOnTrigger());
+    }
+
+    [Fact]
+    public void A_reward_before_a_service_runs_changes_no_time_and_attends_for_it()
+    {
+        int day = Attendance.attendanceDay;
+        var service = Service(null, 0);
+        service.ResetFromServer(Reward(UserItemType.PREMIUM_SERVICE_ITEM, 38002, 7));
+        Assert.Null(service.premiumServiceExpireTime);
+        Assert.Equal("Premium pass plus: 7 days 0 hours left", service.GetDescriptionOnTrigger());
+        // the daily attendance went out (offline it answers as a server would: one day more)
+        Assert.Equal(day + 1, Attendance.attendanceDay);
+    }
+
+    [Fact]
+    public void A_reward_on_a_running_daily_attendance_item_adds_its_days()
+    {
+        var start = TodayStart;
+        var item = new UserDailyAttendItem { startAttendanceTime = start.AddDays(-2), endAttendanceTime = start.AddDays(10).AddHours(1), attendServiceTotalDayCount = 12 };
+        item.ResetFromServer(Reward(UserItemType.DAILY_ATTEND_ITEM, 40001, 7));
+        Assert.Equal((40001, 19), (item.serviceID, item.attendServiceTotalDayCount));
+        Assert.Equal(start.AddDays(17).AddHours(1), item.endAttendanceTime);
+        Assert.EndsWith(": 17 days 0 hours left", item.GetDescriptionOnTrigger());
+    }
+
+    public static TheoryData<string, bool> MemberAttendance => new()
+    {
+        { "all done", false },
+        { "day not attended", true },
+        { "running service not attended", true },
+        { "running item not attended", true },
+    };
+
+    [Theory, MemberData(nameof(MemberAttendance))]
+    public void The_daily_attendance_goes_out_only_when_something_is_left_for_today(string situation, bool sent)
+    {
+        var user = _fx.User;
+        Attendance.attendanceTime = situation == "day not attended" ? Now.AddDays(-1) : Now;
+        if (situation == "running service not attended")
+            user.premiumServiceDic[38001] = Service(Now.AddDays(3), 30, Now.AddDays(-1));
+        if (situation == "running item not attended")
+            user.dailyAttendItemDic[40001] = new UserDailyAttendItem
+                { startAttendanceTime = Now.AddDays(-1), endAttendanceTime = Now.AddDays(5), lastAttendanceTime = Now.AddDays(-1) };
+        int day = Attendance.attendanceDay;
+        bool called = false;
+        Attendance.RequestMemberAttend(() => called = true);
+        Assert.Equal(sent, called);
+        Assert.Equal(sent ? day + 1 : day, Attendance.attendanceDay);
+        Assert.True(Attendance.IsTodayAttendance());
+    }
+
+    [Fact]
+    public void Event_and_board_attendances_send_their_counts()
+    {
+        ServiceOperationManager.instance.attendRewardEventContext.events.Add(new AttendEventContextData { serviceOperationIndex = 300, tableNo = 2 });
+        Attendance.receivedEventRewardCount = 3;
+        Attendance.eventServiceOperationID = 300;
+        bool eventDone = false;
+        Attendance.RequestEventAttend(() => eventDone = true);
+        Assert.True(eventDone);
+        // the offline answer carries the count the request asked for: one more than taken
+        Assert.Equal(4, Attendance.receivedEventRewardCount);
+        Assert.True(Attendance.IsReceiveTodayEventAttendanceReward());
+        eventDone = false;
+        Attendance.RequestEventAttend(() => eventDone = true);
+        Assert.False(eventDone);
+
+        // no board yet: the table's last board (the shipped week board, 1), from its first reward
+        Attendance.RequestAttendBoard(null);
+        Assert.Equal((1, 1), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
+        Assert.Equal((1, 1), (Attendance.GetCurrentAttendBoardID(), Attendance.GetCurrentAttendBoardreceivedRewardCount()));
+        Attendance.RequestAttendBoard(null);
+        Assert.Equal(1, Attendance.receivedAttendBoardRewardCount);
+    }
+
+    public static TheoryData<int, int, int> BoardMoves => new()
+    {
+        // (rewards taken on an earlier day, board, count) after the board screen opens
+        { 7, 1, 0 },
+        { 3, 1, 3 },
+    };
+
+    [Theory, MemberData(nameof(BoardMoves))]
+    public void A_finished_board_starts_over_when_the_screen_opens_on_a_later_day(int taken, int board, int count)
+    {
+        Attendance.attendBoardID = 1;
+        Attendance.receivedAttendBoardRewardCount = taken;
+        Attendance.boardAttendanceTime = Now.AddDays(-1);
+        Attendance.CheckNResetAttendBoardreceivedReward();
+        Assert.Equal((board, count), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
+    }
+
+    [Fact]
+    public void A_new_attendance_event_starts_its_count_over()
+    {
+        var events = ServiceOperationManager.instance.attendRewardEventContext.events;
+        events.Add(new AttendEventContextData { serviceOperationIndex = 301, tableNo = 1 });
+        Attendance.receivedEventRewardCount = 5;
+        Attendance.ResetEventAttend();
+        Assert.Equal((-1, 5), (Attendance.eventServiceOperationID, Attendance.receivedEventRewardCount));
+        Attendance.eventServiceOperationID = 300;
+        Attendance.eventAttendanceTime = Now;
+        Attendance.ResetEventAttend();
+        Assert.Equal((301, 0, (DateTime?)null), (Attendance.eventServiceOperationID, Attendance.receivedEventRewardCount, Attendance.eventAttendanceTime));
+    }
+
+    private const string REFRESH = "{\"ErrorCode\":102000021}";
+
+    public static TheoryData<string[], int, bool> Refreshes => new()
+    {
+        // the board answers in turn; (board calls, callback called)
+        { [REFRESH, "{\"ErrorCode\":0,\"ExtraInfo\":{\"InfoType\":36,\"Val1\":1,\"Val2\":1}}"], 2, true },
+        // a server that keeps refusing gets one retry, then the error popup
+        { [REFRESH, REFRESH, REFRESH], 2, false },
+    };
+
+    [Theory, MemberData(nameof(Refreshes))]
+    public async Task A_board_refused_for_a_refresh_is_sent_again_once(string[] boardAnswers, int boardCalls, bool called)
+    {
+        await using var server = new LoopbackGameServer();
+        int answered = 0;
+        server.Answer = call => call.Path.EndsWith("/Game/AttendBoardReward", StringComparison.Ordinal)
+            ? new ServerAnswer(200, boardAnswers[Math.Min(answered++, boardAnswers.Length - 1)])
+            : new ServerAnswer(200, "{\"ErrorCode\":0,\"ServerTime\":\"" + DateTime.UtcNow.ToString("O") + "\"}");
+        var network = NetworkManager.instance;
+        network.SetServerURI(server.BaseUrl.TrimEnd('/'));
+        WebService.Install();
+        try
+        {
+            var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
+            VirtualFrames.RunUntil(() => exchange.IsDone);
+            network.isNetworkMode = true;
+            bool done = false;
+            Attendance.RequestAttendBoard(() => done = true);
+            VirtualFrames.RunUntil(() => done || server.Calls.Count(c => c.Path.EndsWith("/Game/AttendBoardReward", StringComparison.Ordinal)) >= boardCalls, 60);
+            VirtualFrames.RunFor(5);
+            var paths = server.Calls.Select(c => c.Path).ToList();
+            Assert.Equal(boardCalls, paths.Count(p => p.EndsWith("/Game/AttendBoardReward", StringComparison.Ordinal)));
+            Assert.Equal(1, paths.Count(p => p.EndsWith("/ServiceOperation/DynamicTableInfo", StringComparison.Ordinal)));
+            Assert.Equal(called, done);
+            var first = JsonDocument.Parse(server.Calls.First(c => c.Path.EndsWith("/Game/AttendBoardReward", StringComparison.Ordinal)).Json).RootElement;
+            Assert.Equal((1, 0), (first.GetProperty("TableID").GetInt32(), first.GetProperty("AttendCount").GetInt32()));
+        }
+        finally
+        {
+            network.isNetworkMode = false;
+            network.SetServerURI("");
+            network.authorizeCryptoComplete = false;
+            WebService.UnInstall();
+        }
+    }
+}
