@@ -138,8 +138,9 @@ public sealed class TweenCount : Tweener
     /// <summary>Counts the label of an object from its present value to <paramref name="target"/> over the duration.</summary>
     public static TweenCount Begin(SceneObject obj, float duration, float target)
     {
+        float current = obj.GetComponent<TweenCount>()?.value ?? 0f;
         var count = Begin<TweenCount>(obj, duration);
-        count.from = count.value;
+        count.from = current;
         count.to = target;
         if (duration <= 0f)
         {
