@@ -213,7 +213,9 @@ public sealed class PerfCheck : Component
         s.SetDimensions(220, 150);
         s.AcceptsPointer = true;
         _click = back.AddComponent<EventTrigger>();
-        Placement.LocalPosition = new Vector3(-520, 270, 0);
+        // right of the middle, under the screens' headers and above every layer and the options panel
+        Placement.LocalPosition = new Vector3(500, 190, 0);
+        if (Object.GetComponent<Panel>() is { } panel) panel.Depth = 95000;
         Label Make(string name, string caption, float y)
         {
             var row = new SceneObject(name);

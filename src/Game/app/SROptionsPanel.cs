@@ -165,7 +165,7 @@ public sealed class SROptionsPanelView : Component
         {
             int index = i;
             var name = _categories[i].category.Length == 0 ? "Other" : _categories[i].category;
-            var b = _Button(tabs, name.Replace(' ', '_'), 0, 270 - i * 58f, 140, 48, "tab", name, 18);
+            var b = _Button(tabs, name.Replace(' ', '_'), 0, 270 - i * 58f, 140, 48, "tab", name, 15);
             b.OnClick.Add(() => SelectTab(index));
             _tabs.Add(b);
             var page = _Obj(Object.Placement, "Page_" + name.Replace(' ', '_'), 90, 0);
