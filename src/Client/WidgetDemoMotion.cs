@@ -89,7 +89,9 @@ public sealed partial class WidgetDemoPage
         dropDownHead = _Label(head.Object, "Label", 0, 0, 180, 30, DropDownNames[0], 18, Text, 5, true, TextAlignment.Center);
         dropDown = head.Object.AddComponent<UIPopUpListView>();
         var back = _Sprite(o, "Background", 0, -160, 200, 270, 6, "panel");
-        var clip = _Obj(back.Placement, "Clip", 0, 135);
+        // the scroll view's object is moved back to its parent's origin by the list, so the offset sits one level up
+        var anchor = _Obj(back.Placement, "ListAnchor", 0, 135);
+        var clip = _Obj(anchor.Placement, "Clip", 0, 0);
         var clipPanel = clip.AddComponent<UIPanelExtension>();
         clipPanel.Depth = 40;
         clipPanel.Clipping = PanelClipping.Hard;
@@ -114,6 +116,8 @@ public sealed partial class WidgetDemoPage
         dropDown._changeColorGroup.Add(head);
         dropDown.SetCount(DropDownNames.Length);
         dropDown.Init();
+        // the list starts shut at no height; its open size is the owner's
+        back.Height = 270;
         dropDown.delegateInitializeItem = static (view, index) => ((UISimpleLabelView)view).mainLabel!.Text = DropDownNames[index];
         dropDown.delegateClickItem = view =>
         {
@@ -128,17 +132,17 @@ public sealed partial class WidgetDemoPage
         _Label(page, "RankCaption", -420, -110, 400, 30, "Rank lines and trophy boxes", 20, Gold, 2, true);
         for (int i = 0; i < 2; i++)
         {
-            var o = _Obj(page.Placement, "RankLine" + i, -330, -160 - i * 50);
+            var o = _Obj(page.Placement, "RankLine" + i, -245, -160 - i * 50);
             var line = o.AddComponent<UITopRankView>();
-            line._bgSprite = _Sprite(o, "Bg", 0, 0, 560, 44, 1, "white");
-            line._rankingLabel = _Label(o, "Rank", -250, 0, 40, 30, "", 20, Gold, 2, true, TextAlignment.Center);
-            line._rankingNoneLabel = _Label(o, "NoRank", -250, 0, 40, 30, "-", 20, Muted, 2, true, TextAlignment.Center);
+            line._bgSprite = _Sprite(o, "Bg", 0, 0, 470, 44, 1, "white");
+            line._rankingLabel = _Label(o, "Rank", -210, 0, 40, 30, "", 20, Gold, 2, true, TextAlignment.Center);
+            line._rankingNoneLabel = _Label(o, "NoRank", -210, 0, 40, 30, "-", 20, Muted, 2, true, TextAlignment.Center);
             line._userInfoObject = _Obj(o.Placement, "Info", 0, 0);
-            line._levelLabel = _Label(line._userInfoObject, "Level", -180, 0, 80, 30, "", 16, Muted, 2);
-            line._nameLabel = _Label(line._userInfoObject, "Name", -90, 0, 120, 30, "", 18, Text, 2, true);
-            line._guildLabel = _Label(line._userInfoObject, "Clan", 30, 0, 110, 30, "", 16, Muted, 2);
-            line._clearTimeLabel = _Label(line._userInfoObject, "Time", 140, 0, 90, 30, "", 18, Text, 2, true);
-            line._clearGradeLabel = _Label(line._userInfoObject, "Grade", 230, 0, 70, 30, "", 18, Gold, 2, true);
+            line._levelLabel = _Label(line._userInfoObject, "Level", -150, 0, 60, 30, "", 16, Muted, 2);
+            line._nameLabel = _Label(line._userInfoObject, "Name", -75, 0, 90, 30, "", 18, Text, 2, true);
+            line._guildLabel = _Label(line._userInfoObject, "Clan", 25, 0, 100, 30, "", 16, Muted, 2);
+            line._clearTimeLabel = _Label(line._userInfoObject, "Time", 120, 0, 90, 30, "", 18, Text, 2, true);
+            line._clearGradeLabel = _Label(line._userInfoObject, "Grade", 200, 0, 50, 30, "", 18, Gold, 2, true);
             line._emptyInfoLabel = _Label(o, "Empty", 0, 0, 300, 30, "no record", 16, Muted, 2);
             line.selectColor = Color.FromHex("3A4A73");
             line.normalColor = Plate;

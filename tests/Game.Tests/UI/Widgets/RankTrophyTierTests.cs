@@ -215,4 +215,85 @@ public sealed class RankTrophyTierTests : IDisposable
         }
         finally { EngineLog.RemoveSink(sink); }
     }
+
+    private sealed class FixedStats(bool isInt, float current, float next) : IUITierStatSource
+    {
+        public bool IsIntValue(int statType) => isInt;
+        public int GetUIIntValue(int statType, float value) => (int)value;
+        public float GetUIFloatValue(int statType, float value) => value;
+        public string StatName(int statType) => "Stat " + statType;
+        public float CurrentBaseValue(UserCharacterSkinStatus status, int statType) => current;
+        public float NextTierBaseValue(UserCharacterSkinStatus status, int statType) => next;
+    }
+
+    private static readonly Color Odd = new(10, 10, 10), Even = new(20, 20, 20), Same = new(30, 30, 30), Rises = new(40, 40, 40);
+
+    private static UITierStatusView TierRow()
+    {
+        var o = new SceneObject("TierRow");
+        var v = o.AddComponent<UITierStatusView>();
+        v.backGroundSprite = Child<Sprite>(o, "Bg");
+        v.statusTypeLabel = Child<Label>(o, "Type");
+        v.statusCurrentValueLabel = Child<Label>(o, "Current");
+        v.statusNextValueLabel = Child<Label>(o, "Next");
+        v.oddBGColor = Odd;
+        v.evenBGColor = Even;
+        v.defaultNextValueColor = Same;
+        v.changedNextValueColor = Rises;
+        return v;
+    }
+
+    public static TheoryData<int, bool, float, float, string, string, int> TierRows => new()
+    {
+        // stat, whole number, current, next -> current text, next text, next colour (1 same, 2 rises)
+        { 3, true, 120f, 150f, "120", "150", 2 },
+        { 3, true, 120f, 120f, "120", "120", 1 },
+        { 5, false, 12f, 12f, "12.0", "12.0", 1 },
+        { 14, false, 50f, 55.5f, "50.0%", "55.5%", 2 },
+        { 26, true, 10f, 9f, "10%", "9%", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TierRows))]
+    public void A_tier_row_writes_both_values_and_marks_a_rise(int stat, bool isInt, float current, float next, string currentText, string nextText, int colour)
+    {
+        var previous = UITierStatusView.statSource;
+        UITierStatusView.statSource = new FixedStats(isInt, current, next);
+        try
+        {
+            var row = TierRow();
+            row.SetDefalutInfo(stat, 1);
+            var status = new UserCharacterSkinStatus();
+            row.SetCurnetValue(status);
+            row.SetNextValue(status);
+            Assert.Equal(Odd, row.backGroundSprite!.Color);
+            Assert.Equal("Stat " + stat, row.statusTypeLabel!.Text);
+            Assert.Equal(currentText, row.statusCurrentValueLabel!.Text);
+            Assert.Equal(nextText, row.statusNextValueLabel!.Text);
+            Assert.Equal(colour == 2 ? Rises : Same, row.statusNextValueLabel.Color);
+        }
+        finally { UITierStatusView.statSource = previous; }
+    }
+
+    [Fact]
+    public void A_next_value_before_any_current_value_compares_with_zero_and_an_unset_stat_writes_nothing()
+    {
+        var previous = UITierStatusView.statSource;
+        UITierStatusView.statSource = new FixedStats(true, 0f, 5f);
+        try
+        {
+            var row = TierRow();
+            row.SetCurnetValue(new UserCharacterSkinStatus());
+            Assert.Equal("", row.statusCurrentValueLabel!.Text);
+            row.SetDefalutInfo(2, 0);
+            Assert.Equal(Even, row.backGroundSprite!.Color);
+            row.SetNextValue(new UserCharacterSkinStatus());
+            Assert.Equal(Rises, row.statusNextValueLabel!.Color);
+        }
+        finally { UITierStatusView.statSource = previous; }
+    }
+
+    [Fact]
+    public void The_stat_code_installs_the_tier_rows_source()
+        => Assert.NotNull(UITierStatusView.statSource);
 }

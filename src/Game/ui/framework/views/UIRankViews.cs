@@ -344,3 +344,86 @@ public sealed class UITrophyBoxView : UIViewBase
         _delegateOnClick?.Invoke(goal);
     }
 }
+
+/// <summary>
+/// What a tier row asks of the stat code, which the interface framework does not name: a stat by its number in
+/// the stat list, whether it is a whole number, its shown form and name, and a hero's values now and at the next
+/// tier. The stat code installs it when the game loads.
+/// </summary>
+public interface IUITierStatSource
+{
+    bool IsIntValue(int statType);
+    int GetUIIntValue(int statType, float value);
+    float GetUIFloatValue(int statType, float value);
+    string StatName(int statType);
+    float CurrentBaseValue(UserCharacterSkinStatus status, int statType);
+    float NextTierBaseValue(UserCharacterSkinStatus status, int statType);
+}
+
+/// <summary>One stat row of the tier-up box: name, value now and at the next tier, alternating rows and a highlight when it rises.</summary>
+public sealed class UITierStatusView : UIViewBase
+{
+    /// <summary>The stat list's end (MAX): no stat set.</summary>
+    public const int UNSET = 96;
+    // critical damage, skill-point efficiency, skill cool time, HP recovered per kill, tag resource: shown as percentages
+    private static readonly int[] PercentStats = { 14, 21, 26, 30, 31 };
+
+    public static IUITierStatSource? statSource;
+
+    public Sprite? backGroundSprite;
+    public Color oddBGColor = Color.White, evenBGColor = Color.White;
+    public Label? statusTypeLabel, statusCurrentValueLabel, statusNextValueLabel;
+    public Color defaultNextValueColor = Color.White, changedNextValueColor = Color.White;
+
+    [Engine.Content.NonContent] private int _formulaItemType = UNSET;
+    [Engine.Content.NonContent] private int _currentIntValue;
+    [Engine.Content.NonContent] private float _currentFloatValue;
+    [Engine.Content.NonContent] private readonly StringBuilderBinder _currentValueSBB = new(64), _nextValueSBB = new(64);
+
+    public int formulaItemType => _formulaItemType;
+
+    public void SetDefalutInfo(int formulaItemType, int index)
+    {
+        if (formulaItemType == UNSET || statusTypeLabel == null) return;
+        _formulaItemType = formulaItemType;
+        if (backGroundSprite != null) backGroundSprite.Color = index % 2 == 1 ? oddBGColor : evenBGColor;
+        statusTypeLabel.SetText(statSource?.StatName(formulaItemType) ?? string.Empty, true);
+    }
+
+    public void SetCurnetValue(UserCharacterSkinStatus? status)
+    {
+        if (status == null || _formulaItemType == UNSET || statusCurrentValueLabel == null || statSource == null) return;
+        float value = statSource.CurrentBaseValue(status, _formulaItemType);
+        _Write(_currentValueSBB, value, out _currentIntValue, out _currentFloatValue);
+        statusCurrentValueLabel.SetText(_currentValueSBB.sharedString, true);
+    }
+
+    public void SetNextValue(UserCharacterSkinStatus? status)
+    {
+        if (status == null || _formulaItemType == UNSET || statusNextValueLabel == null || statSource == null) return;
+        float value = statSource.NextTierBaseValue(status, _formulaItemType);
+        _Write(_nextValueSBB, value, out int next, out float nextFloat);
+        bool rises = statSource.IsIntValue(_formulaItemType) ? next > _currentIntValue : nextFloat > _currentFloatValue;
+        statusNextValueLabel.Color = rises ? changedNextValueColor : defaultNextValueColor;
+        statusNextValueLabel.SetText(_nextValueSBB.sharedString, true);
+    }
+
+    private void _Write(StringBuilderBinder sbb, float baseValue, out int intValue, out float floatValue)
+    {
+        sbb.Clear();
+        intValue = 0;
+        floatValue = 0f;
+        if (statSource!.IsIntValue(_formulaItemType))
+        {
+            intValue = statSource.GetUIIntValue(_formulaItemType, baseValue);
+            sbb.Append(intValue);
+        }
+        else
+        {
+            floatValue = statSource.GetUIFloatValue(_formulaItemType, baseValue);
+            // one decimal always, 12 as 12.0
+            sbb.Append(floatValue, 1, true);
+        }
+        if (Array.IndexOf(PercentStats, _formulaItemType) >= 0) sbb.Append('%');
+    }
+}
