@@ -116,15 +116,19 @@ public class AIBattleSecondBench
         => (AvatarUnitBase)AvatarManager.instance.CreateAvatarByHeroRecordID(skin, 30, 1, AvatarType.UNIT, group, type, AvatarControllerType.AI, at,
             Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
 
+    /// <summary>One frame of the battle, with the avatar manager's update the game scene runs (ended summons leave).</summary>
+    public void Frame()
+    {
+        for (int i = 0; i < _all.Count; i++)
+            if (_all[i].formula?.currentStatus is { } status) status.ForceSetHP(status.GetMaxHP());
+        World.Frame(_host.FrameDelta);
+        AvatarManager.instance.UpdateCustom();
+    }
+
     [Benchmark(Description = "one second of battle: 3 heroes and 20 monsters under AI")]
     public int Second()
     {
-        for (int f = 0; f < 60; f++)
-        {
-            for (int i = 0; i < _all.Count; i++)
-                if (_all[i].formula?.currentStatus is { } status) status.ForceSetHP(status.GetMaxHP());
-            World.Frame(_host.FrameDelta);
-        }
+        for (int f = 0; f < 60; f++) Frame();
         return _all.Count;
     }
 }

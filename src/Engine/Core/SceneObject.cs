@@ -14,6 +14,8 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
     private int _layer;
     internal bool PendingDestroy;
+    /// <summary>Destroyed at the end of this frame: still alive, but no longer to be handed out again.</summary>
+    public bool IsPendingDestroy => PendingDestroy;
 
     public SceneObject(string name = "Object") : this(name, World.ActiveScene, true) { }
 

@@ -218,12 +218,22 @@ public sealed class AvatarStatusEffectMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_revive_drops_every_effect_holder_for_fresh_ones()
+    public void A_revive_ends_every_effect_and_each_character_keeps_a_working_holder()
     {
-        var (avatar, holders) = Avatar();
-        avatar.HandleOnRevive(1f);
-        Assert.DoesNotContain(avatar.formula!.statusEffectMgr.holders, h => holders.Values.Any(old => ReferenceEquals(old, h)));
-        Assert.Equal(3, avatar.formula.statusEffectMgr.holders.Count);
+        using var f = Status.StatusFixture.WithShippedTable();
+        var unit = f.Unit();
+        var holder = Status.StatusFixture.Holder(unit);
+        Assert.NotNull(Status.StatusFixture.Give(unit, 10003));
+        Status.StatusFixture.Step(unit);
+        Assert.Equal(1, holder.GetStatusEffectCount());
+
+        unit.HandleOnRevive(1f);
+        Assert.Same(holder, Status.StatusFixture.Holder(unit));
+        Assert.Equal(0, holder.GetStatusEffectCount());
+        Assert.True(holder.IsCurrentCharacterStatus());
+        var again = Status.StatusFixture.Give(unit, 10003);
+        Status.StatusFixture.Step(unit);
+        Assert.Equal(StatusEffectStateType.ACTIVE, again!.stateType);
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     }
 
     // the attendance board valid -> the daily reward screen opens, else the "no event" message; the menu closes either way
-    [Theory(Skip = "passes alone and with its class, fails after other classes in the full run: a lobby state they leave is not found yet")]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_daily_reward_opens_only_with_a_valid_attendance_board(bool valid)

@@ -26,7 +26,7 @@ internal sealed class RoomLogic : LevelLogicAbstract, LevelLogicAbstract.IZephra
     public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => heard.Add($"create {userID} {syncData.syncType} {syncData.avatarUID}");
     public void HandleOnReceiveAvatarRemove(long userID, ushort avatarUID) => heard.Add($"remove {userID} {avatarUID}");
     public void HandleOnReceiveReadyToPlay(long userID, int stageID, long gameNo, int lastSelectedStageID) => heard.Add($"ready {userID} {stageID} {gameNo} {lastSelectedStageID}");
-    public void HandleOnSpawnLocalSummonAvatar(ushort avatarUID) { }
+    public void HandleOnSpawnLocalSummonAvatar(ushort avatarUID) => heard.Add($"summon {avatarUID}");
     public long GetSmallestGameNumber() => 0;
 }
 
@@ -81,6 +81,18 @@ public sealed class BroadcastBridgeTests : IDisposable
             NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(1);
             NZPPBroadcastBridge.UpdateSync();
         }
+    }
+
+    [Fact]
+    public void A_summon_is_announced_to_the_room_and_told_to_the_logic()
+    {
+        _f.Floor();
+        var master = _f.Unit();
+        int before = NZPPBroadcastBridge.queuedCount;
+        Assert.True(master.summonMgr!.Spawn(1, null, null, 1, 100));
+        var summon = master.summonMgr.summonedAvatarDataList[0].summonedAvatar!;
+        Assert.True(NZPPBroadcastBridge.queuedCount > before);
+        Assert.Contains($"summon {summon.uniqueID}", _room.heard);
     }
 
     [Fact]

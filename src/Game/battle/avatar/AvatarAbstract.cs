@@ -177,6 +177,47 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         _projectileDic.Clear();
         _lastGeneratedProjectileUID = 0;
         _OnInitialize(avatarCreateData, unitType);
+        _TakeHudWidgets(unitType);
+    }
+
+    public void PostInitialize() => _OnPostInitialize();
+
+    /// <summary>
+    /// Sets a finished avatar aside instead of destroying it: its HUD widgets go back, it leaves the path graph and
+    /// its object is switched off. Everything else it holds stays for <see cref="Unpark"/>.
+    /// </summary>
+    public void Park()
+    {
+        _ReturnHudWidgets();
+        graphNodeController?.Use(false);
+        GetSceneObject()?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Brings a parked avatar back as a new one under a new id: alive at full health, without impacts or status
+    /// effects, its skills ready, its HUD widgets taken again.
+    /// </summary>
+    public void Unpark(ushort newUniqueID)
+    {
+        ResetUniqueID(newUniqueID);
+        GetSceneObject()?.SetActive(true);
+        HandleOnRevive(1f);
+        // a new avatar for the other players, not a revival of one they know
+        _requestReviveZephraSync = false;
+        isSummonedOrSupporterOfLocalPlayer = false;
+        bossDirectingUnit = false;
+        zephraRemoved = false;
+        _projectileDic.Clear();
+        _lastGeneratedProjectileUID = 0;
+        formula?.currentStatus?.ResetAllCoolTimes();
+        _TakeHudWidgets(unitTypeForHud);
+    }
+
+    /// <summary>The unit type the HUD widgets are made for; units answer their own.</summary>
+    protected virtual AvatarUnitType unitTypeForHud => isBoss ? AvatarUnitType.BOSS : AvatarUnitType.NORMAL;
+
+    private void _TakeHudWidgets(AvatarUnitType unitType)
+    {
         hudAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetAvatarInfo();
         hudAvatarInfo?.Initialize(this);
         // the mode decides who is worth a marker at the screen's edge while out of sight
@@ -187,16 +228,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         }
     }
 
-    public void PostInitialize() => _OnPostInitialize();
-
-    public void ResetUniqueID(ushort uniqueID)
-    {
-        this.uniqueID = uniqueID;
-        _OnResetUniqueID();
-    }
-
-    /// <summary>Releases everything; a second run only repeats the kind's hook.</summary>
-    public void UnInitialize()
+    private void _ReturnHudWidgets()
     {
         if (hudAvatarInfo != null)
         {
@@ -210,6 +242,18 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
             Game.UI.Battle.Hud.World.HUDManager.instance.RestoreOutScreenAvatarInfo(outScreenAvatarInfo);
             outScreenAvatarInfo = null;
         }
+    }
+
+    public void ResetUniqueID(ushort uniqueID)
+    {
+        this.uniqueID = uniqueID;
+        _OnResetUniqueID();
+    }
+
+    /// <summary>Releases everything; a second run only repeats the kind's hook.</summary>
+    public void UnInitialize()
+    {
+        _ReturnHudWidgets();
         _OnUnInitialize();
         if (summonMgr != null)
         {

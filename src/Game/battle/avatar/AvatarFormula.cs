@@ -151,8 +151,7 @@ public sealed class AvatarFormula : IPoolObject
     {
         if (_isRemote) return;
         _ClearImpacts();
-        _statusEffectMgr.UnInitialize();
-        _statusEffectMgr.Initialize(this);
+        _statusEffectMgr.ClearAll();
         currentStatus?.HandleOnRevive(recoveryHpRate);
     }
 

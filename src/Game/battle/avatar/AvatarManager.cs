@@ -330,6 +330,19 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         return avatar;
     }
 
+    /// <summary>
+    /// Brings a parked avatar back into the battle under a new id, at a place, as creation would have filed it.
+    /// </summary>
+    public void ReturnParkedAvatar(AvatarAbstract avatar, Vector3 position, Quaternion localRotation)
+    {
+        avatar.Unpark(_GenerateUniqueID());
+        avatar.SetPosition(position);
+        if (avatar.GetSceneObject() is { } o) o.Placement.LocalRotation = localRotation;
+        _AddAvatar(avatar);
+        if (avatar.IsAvatarUnit() && avatar.avatarGroupType == AvatarGroupType.ENEMY) enemyCounter++;
+        avatar.PostInitialize();
+    }
+
     private static string _SkinList(AvatarCreateData data)
     {
         var parts = new List<string>();
@@ -397,6 +410,11 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         {
             var avatar = FindAvatar(_destroyAvatarUIDList[i]);
             if (avatar == null) continue;
+            if (Summon.SummonUnitPool.TryPark(avatar))
+            {
+                _RemoveAvatar(avatar);
+                continue;
+            }
             avatar.UnInitialize();
             _RemoveAvatar(avatar);
             var o = avatar.GetSceneObject();
@@ -415,6 +433,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     /// <summary>Shuts every avatar down and empties the tables.</summary>
     public void UnInitialize()
     {
+        Summon.SummonUnitPool.Clear();
         updateCount = 0;
         _nodeIndexToUniqueID.Clear();
         _nodeData.Clear();

@@ -76,6 +76,12 @@ public sealed class AvatarStatusEffectMgr
         holderFactory = DefaultHolder;
     }
 
+    /// <summary>Ends every effect of every character; the holders stay (a revival).</summary>
+    public void ClearAll()
+    {
+        for (int i = 0; i < _characterStatusEffectsList.Count; i++) _characterStatusEffectsList[i].Clear();
+    }
+
     public void FixedUpdate()
     {
         for (int i = 0; i < _characterStatusEffectsList.Count; i++) _characterStatusEffectsList[i].FixedUpdate();

@@ -24,6 +24,12 @@ public sealed partial class CharacterStatus
 
     public IReadOnlyDictionary<SkillSlotType, CharacterSkill> equippedSkills => _equippedSkillSlotTypeToCharacterSkillDic;
 
+    /// <summary>Every equipped skill ready at once, as on a body just made (a summoned creature brought back).</summary>
+    public void ResetAllCoolTimes()
+    {
+        foreach (var skill in _equippedSkillSlotTypeToCharacterSkillDic.Values) skill.ResetCoolTime();
+    }
+
     private void _InitializeSkillRoster(AvatarCreateData.CharacterData createData)
     {
         _ClearSkillRoster();

@@ -32,6 +32,18 @@ public static partial class NPPLogin
     public const int BEN_USER_ERROR_CODE = (int)Login.ErrorCode.BenUserFail;
     public const int UNREG_USER_ERROR_CODE = (int)Login.ErrorCode.UnregUserFail;
 
+    // a new session starts as a developer login with no ban, so a former guest login cannot bring the guest popup
+    static NPPLogin() => ResetRegistry.Join(nameof(NPPLogin), static () =>
+    {
+        lastRequestedPlatformType = Login.PlatformType.DEV;
+        UserStatus = default;
+        UserBanType = default;
+        UserBanTime = null;
+        unreguserID = 0;
+        delegateOnSuccess = null;
+        delegateOnFail = null;
+    });
+
     public static Login.PlatformType lastRequestedPlatformType { get; private set; } = Login.PlatformType.DEV;
     public static Login.UserStatus UserStatus { get; private set; }
     public static Login.BanType UserBanType { get; private set; }

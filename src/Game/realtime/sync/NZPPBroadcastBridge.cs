@@ -158,6 +158,9 @@ public static class NZPPBroadcastBridge
 
     private static bool _Serving => _serverType is ServerType.PLAY or ServerType.COOP_PLAY;
 
+    /// <summary>Whether records reach a play server now; a writer may skip building a record nobody would read.</summary>
+    public static bool isServing => _Serving;
+
     private static void _Queue(ZephraSyncDataAbstract record, SyncFlags flags)
     {
         _syncDataQueue.Enqueue(record);

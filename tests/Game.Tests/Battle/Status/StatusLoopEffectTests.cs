@@ -16,7 +16,7 @@ public sealed class StatusLoopEffectTests
 
     [Theory]
     [MemberData(nameof(ShippedLoops))]
-    public void The_loop_emits_above_the_ground_while_the_effect_lasts_and_goes_with_it(int id, StatusEffectType type)
+    public void The_loop_emits_above_the_ground_while_the_effect_lasts_and_the_next_cast_plays_it_again(int id, StatusEffectType type)
     {
         using var f = StatusFixture.WithShippedTable();
         FxManager.instance.ShowFX = true;
@@ -43,6 +43,20 @@ public sealed class StatusLoopEffectTests
         holder.RemoveAllStatusEfectByType(type);
         StatusFixture.Step(unit);
         f.Wait(0.1f);
-        Assert.True(loop.Object.IsDestroyed);
+        // it leaves the holder switched off and waits for the next cast, which plays the same object anew
+        Assert.Empty(unit.Object.GetComponentsInChildren<GeneratedEffect>());
+        Assert.False(loop.Object.ActiveInHierarchy);
+        Assert.Equal(0, emitter.ParticleCount);
+
+        var again = StatusFixture.Give(unit, id);
+        StatusFixture.Step(unit);
+        // the first effect's end and the other shows queued since come first
+        for (int i = 0; i < 32; i++) holder.ShowNext();
+        Assert.True(again != null && again.stateType == StatusEffectStateType.ACTIVE, $"again {again?.stateType}");
+        f.Wait(0.5f);
+        Assert.Same(loop, Assert.Single(unit.Object.GetComponentsInChildren<GeneratedEffect>()));
+        Assert.True(loop.Object.ActiveInHierarchy);
+        Assert.True(emitter.IsPlaying && emitter.ParticleCount > 0, "the reused loop does not emit");
+        Assert.True(emitter.Placement.Position.Y - emitter.ShapeRadius >= groundY);
     }
 }

@@ -17,13 +17,14 @@ public sealed class SummonTests : IDisposable
     public SummonTests()
     {
         // 1: two at a time for 10 s, gone when the summoner tags; 2: unlimited, one at a time, stays through tags; 3: an unknown hero;
-        // 4: the other side
+        // 4: the other side; 5: as 1 at another level
         GameData.instance.spawnConditionRecord = RecordJson.Indexed<SpawnConditionRecord>("""
             { "SpawnConditionInfos": [
               { "ID": 1, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 4, "BaseSpawnerGroupType": "PARTY", "SummonDuration": 10.0, "LimitCount": 2, "DestroyOnMasterAvatarTag": true },
               { "ID": 2, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 4, "BaseSpawnerGroupType": "PARTY", "SummonDuration": -1.0, "LimitCount": 1 },
               { "ID": 4, "HeroRecordID": 9001, "BaseSpawnerGroupType": "ENEMY" },
-              { "ID": 3, "HeroRecordID": 424242, "BaseSpawnerGroupType": "PARTY" } ] }
+              { "ID": 3, "HeroRecordID": 424242, "BaseSpawnerGroupType": "PARTY" },
+              { "ID": 5, "HeroRecordID": 9001, "LevelType": "FIXED_LEVEL", "Value": 6, "BaseSpawnerGroupType": "PARTY", "SummonDuration": 10.0, "LimitCount": 2 } ] }
             """);
     }
 
@@ -166,5 +167,55 @@ public sealed class SummonTests : IDisposable
         int before = status.GetHP();
         master.summonMgr.HealAll(0.25f);
         Assert.True(status.GetHP() >= before + status.GetMaxHP() / 4);
+    }
+    // the battle scene removes the avatars queued for destruction once a frame
+    private void _Frame()
+    {
+        _f.Frames(1);
+        AvatarManager.instance.UpdateCustom();
+    }
+
+    [Fact]
+    public void An_ended_summon_comes_back_whole_under_a_new_id_as_the_next_of_its_kind_only()
+    {
+        _f.Floor();
+        var master = Master();
+        var mgr = master.summonMgr!;
+        mgr.Spawn(1, null, null, 1, 100);
+        var first = Summoned(master, 0);
+        ushort oldID = first.uniqueID;
+        var status = first.formula!.currentStatus!;
+        status.AddHP(-status.GetMaxHP() / 2);
+        _f.Wait(10.2f);
+        for (int i = 0; i < 600 && SummonUnitPool.count == 0; i++) _Frame();
+        Assert.Equal(1, SummonUnitPool.count);
+        Assert.Null(AvatarManager.instance.FindAvatar(oldID));
+        Assert.False(first.GetSceneObject()!.ActiveSelf);
+
+        // another level is another creature: built new, the parked one waits on
+        mgr.Spawn(5, null, null, 1, 100);
+        Assert.NotSame(first, Summoned(master, 0));
+        Assert.Equal(1, SummonUnitPool.count);
+
+        mgr.Spawn(1, null, null, 1, 100);
+        var again = Summoned(master, 1);
+        Assert.Same(first, again);
+        Assert.Equal(0, SummonUnitPool.count);
+        Assert.NotEqual(oldID, again.uniqueID);
+        Assert.Same(again, AvatarManager.instance.FindAvatar(again.uniqueID));
+        Assert.Equal(AvatarDeathStateType.ALIVE, again.deathStateType);
+        Assert.True(again.GetSceneObject()!.ActiveSelf);
+        Assert.Equal(again.formula!.currentStatus!.GetMaxHP(), again.formula.currentStatus.GetHP());
+        Assert.Equal(1, _f.Count($"summon {again.uniqueID} by {master.uniqueID}"));
+
+        // what waits when the battle ends goes with it
+        _f.Wait(10.2f);
+        for (int i = 0; i < 600 && SummonUnitPool.count < 2; i++) _Frame();
+        Assert.Equal(2, SummonUnitPool.count);
+        var parked = again.GetSceneObject()!;
+        AvatarManager.instance.UnInitialize();
+        Assert.Equal(0, SummonUnitPool.count);
+        _f.Frames(1);
+        Assert.False(parked.IsAlive);
     }
 }

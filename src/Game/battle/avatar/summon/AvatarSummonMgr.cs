@@ -6,7 +6,9 @@ using Game.App;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Battle.Level;
 using Game.Data;
+using Game.Realtime.Sync;
 
 namespace Game.Battle.Avatar.Summon;
 
@@ -26,12 +28,9 @@ public sealed class AvatarSummonMgr
 
     private AvatarAbstract? _masterAvatar;
     private readonly List<SummonedAvatarData> _summonedAvatarDataList = new(4);
+    // entries of ended summons, filled again by the next ones
+    private readonly Stack<SummonedAvatarData> _spareData = new(4);
 
-    /// <summary>
-    /// Tells the other players of a new summon (unique id, its creation data, place, rotation); the real-time bridge
-    /// and the shared-battle logics install it. Offline nothing listens.
-    /// </summary>
-    public static Action<ushort, AvatarCreateData, Vector3, Quaternion>? announceSummon { get; set; }
 
     public AvatarAbstract? masterAvatar => _masterAvatar;
     public IReadOnlyList<SummonedAvatarData> summonedAvatarDataList => _summonedAvatarDataList;
@@ -68,7 +67,7 @@ public sealed class AvatarSummonMgr
             if (d.spawnConditionInfo?.ID == info.ID && _Alive(d.summonedAvatar))
             {
                 d.summonedAvatar!.Die(true);
-                _summonedAvatarDataList.RemoveAt(i);
+                _Drop(i);
                 excess--;
                 continue;
             }
@@ -90,23 +89,37 @@ public sealed class AvatarSummonMgr
             return false;
         }
         byte tier = casterCharacter?.status?.tier ?? 1;
-        var created = AvatarManager.instance.CreateAvatarByHeroRecordID(hero.defaultSkinID, (ushort)level, tier, AvatarType.UNIT, group, AvatarUnitType.NORMAL,
-            AvatarControllerType.AI, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
-        if (created is not AvatarUnitBase unit) return false;
+        var key = new SummonUnitPool.Key(hero.defaultSkinID, (ushort)level, tier, group);
+        var unit = SummonUnitPool.Take(key);
+        if (unit != null) AvatarManager.instance.ReturnParkedAvatar(unit, position, rotation);
+        else
+        {
+            var created = AvatarManager.instance.CreateAvatarByHeroRecordID(hero.defaultSkinID, (ushort)level, tier, AvatarType.UNIT, group, AvatarUnitType.NORMAL,
+                AvatarControllerType.AI, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
+            unit = created as AvatarUnitBase;
+            if (unit == null) return false;
+            unit.summonReuseKey = key;
+        }
         if (master.IsLocalPlayer()) unit.isSummonedOrSupporterOfLocalPlayer = true;
         if (info.LevelType == SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType.SKILL_LEVEL && casterCharacter?.status != null)
             unit.formula?.currentStatus?.ResetFormulaItemOfBasicAndEquipmentCategoryFromOtherCharacterStatus(casterCharacter.status, formulaStatusRate);
-        _summonedAvatarDataList.Add(new SummonedAvatarData { summonedAvatar = unit, spawnConditionInfo = info, summonedTime = Time.Now });
+        var entry = _spareData.Count > 0 ? _spareData.Pop() : new SummonedAvatarData();
+        entry.summonedAvatar = unit;
+        entry.spawnConditionInfo = info;
+        entry.summonedTime = Time.Now;
+        _summonedAvatarDataList.Add(entry);
 
-        if (announceSummon != null)
+        // the other players build the same creature; offline nobody reads the record, so none is built
+        if (NZPPBroadcastBridge.isServing)
         {
             var data = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, unitType = AvatarUnitType.NORMAL, controllerType = AvatarControllerType.AI };
             data.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
             {
                 slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = hero.defaultSkinID, level = (ushort)level,
             });
-            announceSummon(unit.uniqueID, data, position, rotation);
+            NZPPBroadcastBridge.WriteNonPlayerAvatarCreateSyncInfo(unit.uniqueID, data, AvatarUnitType.NORMAL, position, rotation, Vector3.One);
         }
+        if (LevelManager.instance.levelLogic is LevelLogicAbstract.IZephraMultiplay multiplay) multiplay.HandleOnSpawnLocalSummonAvatar(unit.uniqueID);
         if (AvatarUnitBase.logTeamPlay) EngineLog.Info($"summon {unit.uniqueID} by {master.uniqueID} (frame {Time.FrameCount})");
         return true;
     }
@@ -131,7 +144,7 @@ public sealed class AvatarSummonMgr
             var d = _summonedAvatarDataList[i];
             if (!_Alive(d.summonedAvatar))
             {
-                _summonedAvatarDataList.RemoveAt(i);
+                _Drop(i);
                 continue;
             }
             var info = d.spawnConditionInfo;
@@ -139,9 +152,18 @@ public sealed class AvatarSummonMgr
             if (Time.Now >= d.summonedTime + info.SummonDuration)
             {
                 d.summonedAvatar!.Die(true);
-                _summonedAvatarDataList.RemoveAt(i);
+                _Drop(i);
             }
         }
+    }
+
+    private void _Drop(int index)
+    {
+        var d = _summonedAvatarDataList[index];
+        _summonedAvatarDataList.RemoveAt(index);
+        d.summonedAvatar = null;
+        d.spawnConditionInfo = null;
+        _spareData.Push(d);
     }
 
     public void KillAll()
@@ -161,7 +183,7 @@ public sealed class AvatarSummonMgr
             var d = _summonedAvatarDataList[i];
             if (!_Alive(d.summonedAvatar) || d.spawnConditionInfo?.DestroyOnMasterAvatarTag != true) continue;
             d.summonedAvatar!.Die(true);
-            _summonedAvatarDataList.RemoveAt(i);
+            _Drop(i);
         }
     }
 

@@ -303,9 +303,16 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             var info = body.status?.heroSkinInfo;
             var o = body.GetSceneObject();
             if (info == null || o == null) continue;
-            o.Name = string.Format("{0}_{1}", self.Name, GameData.instance.stringRecord?.GetString(info.nameID));
+            string skinName = GameData.instance.stringRecord?.GetString(info.nameID) ?? string.Empty;
+            // a body brought back under a new id mostly has its name already
+            if (_IsBodyName(o.Name, self.Name, skinName)) continue;
+            o.Name = string.Format("{0}_{1}", self.Name, skinName);
         }
     }
+
+    private static bool _IsBodyName(string name, string avatarName, string skinName)
+        => name.Length == avatarName.Length + 1 + skinName.Length && name.StartsWith(avatarName, StringComparison.Ordinal)
+            && name[avatarName.Length] == '_' && name.EndsWith(skinName, StringComparison.Ordinal);
 
     protected override void _OnUnInitialize()
     {

@@ -26,7 +26,40 @@ public sealed class FxManager : ICharacterFxPlayer
     /// <summary>When off, every call returns none and makes nothing.</summary>
     public bool ShowFX { get => _ShowFx; set => _ShowFx = value; }
 
+    // effects handed back by their owners wait here, switched off, for the next play of the same asset: a status
+    // effect's loop was otherwise built anew at every cast
+    private readonly Dictionary<string, Stack<SceneObject>> _parked = new(StringComparer.Ordinal);
+    public const int PARKED_PER_ASSET = 16;
+
+    static FxManager() => ResetRegistry.Join(nameof(FxManager), static () => _instance?._parked.Clear());
+
     private FxManager() => _instance = this;
+
+    /// <summary>How many handed-back effects of an asset wait for reuse.</summary>
+    public int ParkedCount(string path) => _parked.TryGetValue(path, out var s) ? s.Count : 0;
+
+    /// <summary>
+    /// Hands back an effect its caller kept (one played without automatic destruction): it is switched off and
+    /// waits for the next play of the same asset instead of being destroyed. The caller must drop it.
+    /// </summary>
+    public void Release(SceneObject? fx)
+    {
+        if (!fx.IsAlive() || fx!.IsPendingDestroy) return;
+        var reuse = fx.GetComponent<FxReuse>();
+        if (reuse == null || fx.GetComponent<ParticleSelfDestroy>() != null || !_Park(fx, reuse)) SceneObject.Destroy(fx);
+    }
+
+    private bool _Park(SceneObject fx, FxReuse reuse)
+    {
+        if (!_parked.TryGetValue(reuse.path, out var stack)) _parked[reuse.path] = stack = new Stack<SceneObject>(4);
+        if (stack.Count >= PARKED_PER_ASSET) return false;
+        reuse.Halt();
+        // off its owner, so that the owner's end does not take it along
+        fx.Placement.SetParent(null, keepWorld: false);
+        fx.SetActive(false);
+        stack.Push(fx);
+        return true;
+    }
 
     /// <summary>Makes the manager the bodies' effect player.</summary>
     public static void Install() => Character.fxPlayer = instance;
@@ -99,7 +132,7 @@ public sealed class FxManager : ICharacterFxPlayer
                 break;
             case PositionType.AVATAR_POSITION_FOLLOW:
                 _WorldPlace(p, anchor);
-                fx.AddComponent<PositionFollow>().followTarget = anchor.Object;
+                (fx.GetComponent<PositionFollow>() ?? fx.AddComponent<PositionFollow>()).followTarget = anchor.Object;
                 break;
             case PositionType.AVATAR_ATTACH_ROTATION_LOCK:
                 p.SetParent(anchor, keepWorld: true);
@@ -125,7 +158,7 @@ public sealed class FxManager : ICharacterFxPlayer
                 break;
             case PositionType.NULL2_ATTACH:
                 _WorldPlace(p, anchor);
-                if (character.null2Transform != null) fx.AddComponent<PositionFollow>().followTarget = character.null2Transform;
+                if (character.null2Transform != null) (fx.GetComponent<PositionFollow>() ?? fx.AddComponent<PositionFollow>()).followTarget = character.null2Transform;
                 break;
             case PositionType.MULTIPLE_SOCKET:
             case PositionType.MULTIPLE_SOCKET_ATTACH:
@@ -194,7 +227,7 @@ public sealed class FxManager : ICharacterFxPlayer
                 case PositionType.AVATAR_POSITION_FOLLOW:
                 case PositionType.NULL2_ATTACH:
                     _WorldPlace(p, target_);
-                    fx.AddComponent<PositionFollow>().followTarget = target_.Object;
+                    (fx.GetComponent<PositionFollow>() ?? fx.AddComponent<PositionFollow>()).followTarget = target_.Object;
                     break;
                 case PositionType.CHARACTER_ATTACH:
                 case PositionType.AVATAR_ATTACH:
@@ -249,8 +282,22 @@ public sealed class FxManager : ICharacterFxPlayer
 
     // ---- shared steps ----
 
-    private static SceneObject? _Instantiate(string path)
-        => string.IsNullOrEmpty(path) ? null : ResourceTemplates.Instantiate(path, ResourceManagementType.UNTIL_SCENE_END);
+    private SceneObject? _Instantiate(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (_parked.TryGetValue(path, out var stack))
+            while (stack.Count > 0)
+            {
+                var parked = stack.Pop();
+                // the scene may have ended the objects it owned
+                if (!parked.IsAlive() || parked.IsPendingDestroy) continue;
+                parked.GetComponent<FxReuse>()?.Replay();
+                return parked;
+            }
+        var fx = ResourceTemplates.Instantiate(path, ResourceManagementType.UNTIL_SCENE_END);
+        fx?.AddComponent<FxReuse>().Capture(path);
+        return fx;
+    }
 
     /// <summary>One unit ahead of the anchor, turned like it; the look-at form mirrors its yaw.</summary>
     private static void _PlaceAhead(Placement p, Placement anchor, bool mirrorYaw)

@@ -245,8 +245,8 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
 
     private void _DestroyLoopFx()
     {
-        if (_loopFxObject.IsAlive()) SceneObject.Destroy(_loopFxObject);
-        if (_loopFxObjectOfEnemy.IsAlive()) SceneObject.Destroy(_loopFxObjectOfEnemy);
+        FxManager.instance.Release(_loopFxObject);
+        FxManager.instance.Release(_loopFxObjectOfEnemy);
         _loopFxObject = null;
         _loopFxObjectOfEnemy = null;
     }

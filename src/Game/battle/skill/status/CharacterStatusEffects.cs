@@ -78,6 +78,13 @@ public class CharacterStatusEffects
 
     public virtual void Initialize(CharacterStatus? masterCharacterStatus, CharacterStatus? mainCharacterStatus)
     {
+        _Bind(masterCharacterStatus, mainCharacterStatus);
+        if (_displayTask != null) RootScript.INSTANCE.StopTask(_displayTask);
+        _displayTask = displayTaskEnabled ? RootScript.StartRootTask(_CoroutinePlayEffectsDelegate()) : null;
+    }
+
+    private void _Bind(CharacterStatus? masterCharacterStatus, CharacterStatus? mainCharacterStatus)
+    {
         this.masterCharacterStatus = masterCharacterStatus;
         this.mainCharacterStatus = mainCharacterStatus;
         masterAvatarFormula = masterCharacterStatus?.masterAvatarformula;
@@ -90,8 +97,6 @@ public class CharacterStatusEffects
         _resetTimeOfCrowdControlStack = 0f;
         _changedStatusEffects = false;
         _lastGeneratedStatusEffectUID = 0;
-        if (_displayTask != null) RootScript.INSTANCE.StopTask(_displayTask);
-        _displayTask = displayTaskEnabled ? RootScript.StartRootTask(_CoroutinePlayEffectsDelegate()) : null;
     }
 
     /// <summary>Tests that step the container without frames switch the display task off and drain the queue themselves.</summary>
@@ -101,6 +106,25 @@ public class CharacterStatusEffects
     {
         if (_displayTask != null) RootScript.INSTANCE.StopTask(_displayTask);
         _displayTask = null;
+        _EndAll();
+        masterCharacterStatus = null;
+        mainCharacterStatus = null;
+        masterAvatarFormula = null;
+    }
+
+    /// <summary>
+    /// Ends every effect as the holder's end does, but stays with its character and keeps its display running:
+    /// a revival loses all effects without building the holder again.
+    /// </summary>
+    public virtual void Clear()
+    {
+        var (master, main) = (masterCharacterStatus, mainCharacterStatus);
+        _EndAll();
+        _Bind(master, main);
+    }
+
+    private void _EndAll()
+    {
         for (int i = _statusEffectList.Count - 1; i >= 0; i--)
         {
             var e = _statusEffectList[i];
@@ -114,9 +138,6 @@ public class CharacterStatusEffects
         _activateAndApplyEffectsDelegateQueue.Clear();
         _RecycleRetired();
         _totals.Reset();
-        masterCharacterStatus = null;
-        mainCharacterStatus = null;
-        masterAvatarFormula = null;
     }
 
     public bool IsCurrentCharacterStatus()

@@ -255,7 +255,7 @@ public class StatusEffectBase : IStatusEffectInstance
             var player = AvatarManager.instance.player as AvatarUnitBase;
             if (player != null) AvatarUnitBase.ForceCastSkill(player.currentCharacter as Character, record.endSkillID);
         }
-        for (int i = 0; i < _loopFxGoList.Count; i++) SceneObject.Destroy(_loopFxGoList[i]);
+        for (int i = 0; i < _loopFxGoList.Count; i++) Presentation.FxManager.instance.Release(_loopFxGoList[i]);
         _loopFxGoList.Clear();
     }
 

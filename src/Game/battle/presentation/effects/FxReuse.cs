@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+using Engine.World3D;
+using Game.App;
+
+namespace Game.Battle.Presentation;
+
+/// <summary>
+/// What an effect object was made as (its asset and its own local pose) and the emitters it plays, so that the
+/// effect manager can switch it off when its owner hands it back and play it again as new.
+/// </summary>
+public sealed class FxReuse : Component
+{
+    public string path { get; private set; } = string.Empty;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private readonly List<ParticleEmitter> _emitters = new(2);
+
+    public void Capture(string assetPath)
+    {
+        path = assetPath;
+        var p = Object.Placement;
+        _localPosition = p.LocalPosition;
+        _localRotation = p.LocalRotation;
+        _localScale = p.LocalScale;
+        _emitters.Clear();
+        Object.GetComponentsInChildren(_emitters, includeInactive: true);
+    }
+
+    /// <summary>Stops every emitter with its particles and lets go of what it followed.</summary>
+    public void Halt()
+    {
+        for (int i = 0; i < _emitters.Count; i++) _emitters[i].Stop(clear: true);
+        var follow = Object.GetComponent<PositionFollow>();
+        if (follow != null) follow.followTarget = null;
+    }
+
+    /// <summary>Back in its made pose, switched on, its emitters playing from the start.</summary>
+    public void Replay()
+    {
+        var p = Object.Placement;
+        p.LocalPosition = _localPosition;
+        p.LocalRotation = _localRotation;
+        p.LocalScale = _localScale;
+        Object.SetActive(true);
+        for (int i = 0; i < _emitters.Count; i++)
+            if (_emitters[i].PlayOnStart) _emitters[i].Play();
+    }
+}
