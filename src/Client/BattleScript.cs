@@ -23,6 +23,9 @@ public sealed class BattleScript : Component
     private bool _quitSent;
     private bool _inBattle;
 
+    /// <summary>The play room to enter instead of asking the game server for a start (--pvp-room), or none.</summary>
+    public static (string host, ushort port, ulong room)? pvpRoom;
+
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
@@ -148,7 +151,8 @@ public sealed class BattleScript : Component
         // the PvP kind picks the level logic, so it is chosen before the stage is prepared
         var pvp = PvpManager.instance;
         pvp.selectedPvpType = pvpType;
-        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, false, LevelModeType.MAX, false))
+        var forceMode = pvpRoom != null ? LevelModeType.REAL_PVP_PRACTICE : LevelModeType.MAX;
+        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, false, forceMode, false))
         {
             EngineLog.Error($"BattleScript: unknown stage {stage}");
             World.RequestQuit(2);
@@ -161,6 +165,13 @@ public sealed class BattleScript : Component
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
+        if (pvpRoom is var (host, port, room))
+        {
+            // the play server orders the rest: the start request follows its character selection
+            EngineLog.Info($"BattleScript: entering play room {room} at {host}:{port}");
+            RealPvpMatchingManager.instance.EnterPlayRoom(host, port, room);
+            return;
+        }
         switch (pvpType)
         {
             case PvpType.GRADE_UP_TEST_AI:

@@ -41,6 +41,10 @@ public static class Program
           --dev-duel [SKIN]     with --battle (development): a still enemy of SKIN stands 3 units before the
                                 player, whose first attack lands on it every 1.5 s; without SKIN the player
                                 fights the nearest spawned enemy through its verbs; each hit is logged
+          --pvp-room HOST:PORT:ROOM  enter room ROOM of the PvP play server at HOST:PORT and fight the practice
+                                form there (arena 501); a headless run keeps its clock to real time
+          --dev-user-no N       the offline development login answers with user number N (two clients on one
+                                machine need two)
           --battle-seconds N    with --battle: leave the battle N game seconds into play
           --pvp TYPE            with --battle: fight a PvP stage as that kind of PvP battle (GRADE_UP_TEST_AI,
                                 RANKING_DEFENSE_TEST_AI, FRIEND_AI, ...)
@@ -118,7 +122,8 @@ public static class Program
         using (host)
         {
             var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
-            if (o.Headless) options.AfterFrame = HeadlessPacing.AfterFrame;
+            if (o.Headless) options.AfterFrame = o.PvpRoom == null ? HeadlessPacing.AfterFrame : RealTimePacing.AfterFrame;
+            if (o.DevUserNo > 0) Game.Net.Requests.NPPLogin.devUserNo = o.DevUserNo;
             foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
             if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
             if (o.RenderSize is var (rw, rhh)) GraphicsSettings.PinRenderSize(rw, rhh);
@@ -142,6 +147,7 @@ public static class Program
             if (o.Mode == "game" && o.Battle != null)
             {
                 BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto, o.Pvp);
+                BattleScript.pvpRoom = o.PvpRoom;
                 // honoured only in a development run: a release build never forces a result
                 BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
@@ -207,6 +213,24 @@ public sealed class ClientOptions
     /// <summary>The development report to log from the lobby; null for none.</summary>
     public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
+    /// <summary>The play room a real-time PvP run enters (--pvp-room), or none.</summary>
+    public (string host, ushort port, ulong room)? PvpRoom { get; private set; }
+    /// <summary>The user number of the offline development login; 0 keeps the built-in one.</summary>
+    public long DevUserNo { get; private set; }
+    /// <summary>The arena a play room fights in.</summary>
+    public const string PVP_ROOM_STAGE = "501-501001";
+
+    /// <summary>"HOST:PORT:ROOM": a host name or address, a port from 1 to 65535 and a room index.</summary>
+    public static (string host, ushort port, ulong room) ParsePvpRoom(string text)
+    {
+        int last = text.LastIndexOf(':');
+        int middle = last > 0 ? text.LastIndexOf(':', last - 1) : -1;
+        if (middle <= 0
+            || !ushort.TryParse(text.AsSpan(middle + 1, last - middle - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port == 0
+            || !ulong.TryParse(text.AsSpan(last + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var room))
+            throw new ArgumentException("--pvp-room takes HOST:PORT:ROOM");
+        return (text[..middle], port, room);
+    }
     /// <summary>WIN or LOSE forced into the battle (--battle-result), or none.</summary>
     public string? BattleResult { get; private set; }
 
@@ -279,6 +303,16 @@ public sealed class ClientOptions
                     o.Seed = seed;
                     break;
                 case "--report": o.Report = Next(); break;
+                case "--pvp-room":
+                    o.PvpRoom = ParsePvpRoom(Next());
+                    o.Battle ??= PVP_ROOM_STAGE;
+                    o.Pvp = Game.Features.Pvp.PvpType.PRACTICE_REAL;
+                    break;
+                case "--dev-user-no":
+                    if (!long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var userNo) || userNo <= 0)
+                        throw new ArgumentException("--dev-user-no takes a whole number above 0");
+                    o.DevUserNo = userNo;
+                    break;
                 case "--battle-seconds":
                     if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var bs) || bs < 0)
                         throw new ArgumentException("--battle-seconds takes a number of seconds, 0 or more");

@@ -15,6 +15,7 @@ public sealed class BattleModesSmokeTests : TempFolderTest
         { new[] { "--battle", "101-101001" }, "battle end: LevelLogicScenario mode 0 area 101 stage 101001 result WIN time ", "result presentation: LevelLogicScenario WIN" },
         { new[] { "--battle", "901-901001" }, "battle end: LevelLogicTutorial mode 9 area 901 stage 901001 result WIN time ", null },
         { new[] { "--pvp", "GRADE_UP_TEST_AI", "--battle", "501-501001" }, "battle end: LevelLogicPvp mode 5 area 501 stage 501001 result ", "result presentation: LevelLogicPvp " },
+        { new[] { "--battle", "401-401001" }, "battle end: LevelLogicVelmora mode 11 area 401 stage 401001 result WIN time ", "result presentation: LevelLogicVelmora WIN" },
     };
 
     [Theory, MemberData(nameof(Runs))]

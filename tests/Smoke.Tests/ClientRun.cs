@@ -14,6 +14,9 @@ internal static class ClientRun
     /// <summary>The content builder's build output, in this test's configuration.</summary>
     public static string ContentBuilderDll() => BuiltDll(Path.Combine("tools", "ContentBuilder"), "ContentBuilder.dll");
 
+    /// <summary>The scripted play server's build output, in this test's configuration.</summary>
+    public static string PlayPeerDll() => BuiltDll(Path.Combine("tools", "PlayPeer"), "PlayPeer.dll");
+
     /// <summary>The source checkout's folder that holds the solution.</summary>
     public static string RepositoryRoot()
     {

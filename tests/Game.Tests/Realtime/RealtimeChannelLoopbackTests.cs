@@ -1,3 +1,4 @@
+using PeerKit;
 using System.Buffers.Binary;
 using System.Net;
 using Game.Realtime;

@@ -1,3 +1,4 @@
+using PeerKit;
 using System.Net;
 using Engine;
 using Game.Realtime;

@@ -306,6 +306,8 @@ public abstract partial class LevelLogicAbstract
     /// </summary>
     private IEnumerator _CoroutineWatchPrepare()
     {
+        // a real-time mode waits in PREPARE for its peer and bounds those waits itself
+        if (IsZephraMultiplay()) yield break;
         double enteredAt = Time.RealSinceStartup;
         while (currentStateType == LevelLogicStateType.PREPARE && Time.RealSinceStartup - enteredAt < PREPARE_LIMIT_SECONDS)
             yield return StaticTask.waitForEndOfFrame;
@@ -411,6 +413,10 @@ public abstract partial class LevelLogicAbstract
                 break;
             case LevelModeType.REAL_PVP_PRACTICE:
                 NPPGameRealPvpPracticeGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
+                    null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.IF_SCENARIO when levels.levelLogic is { } single && !single.IsZephraMultiplay():
+                NPPGameIfScenarioEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, isApplicationQuit, true,
                     null, _HandleOnFailGameEnd);
                 break;
             case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL or PvpType.NONE:

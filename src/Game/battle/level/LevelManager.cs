@@ -121,6 +121,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         // the real-time and AI ranking kinds come with their own logics; until then they play the development logic
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
             when pvpType is PvpType.RANKING_DEFENSE_TEST_AI or PvpType.GRADE_UP_TEST_AI or PvpType.FRIEND_AI => new LevelLogicPvp(),
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
+            when pvpType is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
+        LevelModeType.IF_SCENARIO when !isCooperation => new LevelLogicVelmora(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
         _ => new LevelLogicDevelopment(),
     };
@@ -282,6 +285,10 @@ public sealed class LevelManager : Singleton<LevelManager>
             case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType is PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL:
                 NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
                     PvpTypeUtil.IsFriendBattle(pvpType), _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.IF_SCENARIO:
+                NPPGameIfScenarioStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
+                    _HandleOnResponseLevelStart, null);
                 break;
             case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
                 or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE

@@ -1,4 +1,10 @@
+using System.Collections;
+using Engine;
 using Game.App;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Net;
+using Game.UI.Framework;
 using Game.Battle.Level;
 using Game.Realtime;
 using Game.Realtime.Packets;
@@ -81,6 +87,7 @@ public sealed class RealPvpMatchingManager : Singleton<RealPvpMatchingManager>
         NZPPMatchSNMatchSyncTimeout.delegateOnReceive = HandleOnReceiveMatchSNMatchSyncTimeout;
         if (_subscribed) return;
         ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
+        ZephraNetworkManager.instance.delegateOnCloseServer += _HandleOnCloseServer;
         _subscribed = true;
     }
 
@@ -94,6 +101,7 @@ public sealed class RealPvpMatchingManager : Singleton<RealPvpMatchingManager>
         NZPPMatchSNMatchSyncTimeout.delegateOnReceive = null;
         if (!_subscribed) return;
         ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectServer;
+        ZephraNetworkManager.instance.delegateOnCloseServer -= _HandleOnCloseServer;
         _subscribed = false;
     }
 
@@ -178,12 +186,72 @@ public sealed class RealPvpMatchingManager : Singleton<RealPvpMatchingManager>
 
     public void HandleOnReceiveRegistRetry() => ZephraNetworkManager.instance.DisConnect(ServerType.PLAY);
 
-    /// <summary>The server asks for the characters; the game-server start that precedes them comes with the PvP level modes.</summary>
+    /// <summary>
+    /// Enters a play room directly, without the match server (the practice form of a development run): the level
+    /// is prepared already, so only the connection and the room entry remain.
+    /// </summary>
+    public void EnterPlayRoom(string ip_, ushort port_, ulong roomIndex_)
+    {
+        _Clear();
+        matchingType = MatchingType.PRACTICE;
+        LevelManager.instance.requestMatchingCancel = false;
+        ConnetNZPPDelegate();
+        ZephraNetworkManager.instance.roomIndex = roomIndex_;
+        ZephraNetworkManager.instance.Connect(ServerType.PLAY, ip_, port_, UserManager.Instance.localUser?.userID ?? 0,
+            ZephraProxy.Protocol.Code.Play.NN_EnterRoom);
+    }
+
+    /// <summary>The server asks for the characters: the game server opens the battle first, which gives the logic its game number.</summary>
     public void HandleOnReceiveCharacterSelectStart()
     {
         if (LevelManager.instance.requestMatchingCancel) return;
-        HandleOnResponseLevelStart();
+        var levels = LevelManager.instance;
+        levels.RequestGameStartToServer(HandleOnResponseLevelStart, 0, (long)ZephraNetworkManager.instance.targetUserServerID, 0, 0, 0, null, false, null);
     }
 
-    public void HandleOnResponseLevelStart() => NZPPPlayNNCharacterInfos.Send();
+    public void HandleOnResponseLevelStart(ClientErrorType error_, int errorCode_)
+    {
+        if (error_ != ClientErrorType.SUCCESS)
+        {
+            LogManager.LogError("RealPvpMatchingManager::HandleOnResponseLevelStart the start was refused {0} {1}", error_, errorCode_);
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
+            ZephraNetworkManager.instance.DisConnect(ServerType.PLAY);
+            return;
+        }
+        NZPPPlayNNCharacterInfos.Send();
+        LoadLevelPVP();
+    }
+
+    /// <summary>The close of the play connection ends the battle through the level logic.</summary>
+    private void _HandleOnCloseServer(ServerType serverType_)
+    {
+        if (serverType_ != ServerType.PLAY) return;
+        LevelManager.instance.levelLogic?.HandleOnClosePlayServer();
+    }
+
+    /// <summary>The PvP level load: the other player's characters must be known before the battle scene loads.</summary>
+    public void LoadLevelPVP() => RootScript.StartRootTask(_CoroutineLoadLevelPVP());
+
+    private IEnumerator _CoroutineLoadLevelPVP()
+    {
+        var levels = LevelManager.instance;
+        if (levels.levelLogic is LevelLogicRealPVP { enemyZephraUser: not null } logic)
+        {
+            bool ui = UIManager.HasInstance;
+            if (ui) UILayerWaiting.Show();
+            while (logic.enemyZephraUser is { stateType: <= ZephraUserStateType.ENTERED_PLAY_ROOM })
+            {
+                if (logic.resultType == LevelLogicResultType.INVALID)
+                {
+                    if (ui) UILayerWaiting.Hide();
+                    PopupMessageManager.ShowFadeText(StringRecord.Get(LevelLogicRealPVP.ZEPHRA_ERROR_MATCH_FAIL), null, LevelLogicRealPVP.FADE_TEXT_DURATION);
+                    yield break;
+                }
+                yield return Wait.RealSeconds(0.1f);
+            }
+            if (ui) UILayerWaiting.Hide();
+        }
+        if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME_PVP_READY);
+        levels.LoadLevel();
+    }
 }

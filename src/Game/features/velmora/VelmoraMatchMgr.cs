@@ -11,7 +11,7 @@ namespace Game.Features.Velmora;
 /// The co-op match room before a game and the step onto the co-op play server. Only what the co-op match and
 /// play servers' messages need is here; the matching screens come with the co-op mode.
 /// </summary>
-public sealed class VelmoraMatchMgr
+public sealed partial class VelmoraMatchMgr
 {
     private bool _subscribed;
     private int _requestedMatchIndex;

@@ -10,6 +10,9 @@ namespace Game.Net.Requests;
 public static partial class NPPLogin
 {
     public const long DEV_USER_NO = 1010;
+
+    /// <summary>The user number the offline development login answers with; two clients on one machine take two.</summary>
+    public static long devUserNo { get; set; } = DEV_USER_NO;
     public const string DEV_NICKNAME = "Guest";
     private static readonly int[] TutorialHeroIDs = { 501, 131, 162 };
     public const int DEV_SKIN_HERO_ID = 501;
@@ -44,8 +47,8 @@ public static partial class NPPLogin
         var answer = new Login.SA_Login
         {
             ErrorCode = Login.ErrorCode.Success,
-            UserNo = DEV_USER_NO,
-            NickName = DEV_NICKNAME,
+            UserNo = devUserNo,
+            NickName = devUserNo == DEV_USER_NO ? DEV_NICKNAME : DEV_NICKNAME + devUserNo.ToString(System.Globalization.CultureInfo.InvariantCulture),
             UserLevel = 100,
             Money = _DevMoney(),
             UniqueCnt = 100,

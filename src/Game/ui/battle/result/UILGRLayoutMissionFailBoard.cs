@@ -19,6 +19,7 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
 {
     public UILGRRetryStateView? retryStateView;
     public UIViewBase? nopriceRetryView;
+    public UILGRGuideView? guideView;
 
     /// <summary>
     /// The end of the running defense-battle event for the local user; null when none runs. Installed with the
@@ -32,13 +33,23 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
         base._OnInitialize(ownedLayer);
+        guideView?.Init();
         if (nopriceRetryView != null) nopriceRetryView.OnClickView = HandleOnClickReplayView;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract ownedLayer)
+    {
+        base._OnUnInitialize(ownedLayer);
+        guideView?.UnInit();
     }
 
     protected override void _OnActivate()
     {
+        // the growth guides read fresh guide data
+        Features.Tutorial.LevelUpGuideManager.instance.UpdateGuideData(false);
         base._OnActivate();
         _OnRefresh();
+        guideView?.SetView();
     }
 
     protected override void _OnRefresh()

@@ -89,10 +89,26 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
 /// <summary>The board after a team training that was not won: the same follow-ups as the clear board.</summary>
 public class UILGRLayoutTeamTraningFailBoard : UILGRLayoutResultBoradBase
 {
+    public UILGRGuideView? guideView;
+
+    protected override void _OnInitialize(UILayerAbstract ownedLayer)
+    {
+        base._OnInitialize(ownedLayer);
+        guideView?.Init();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract ownedLayer)
+    {
+        base._OnUnInitialize(ownedLayer);
+        guideView?.UnInit();
+    }
+
     protected override void _OnActivate()
     {
+        Features.Tutorial.LevelUpGuideManager.instance.UpdateGuideData(false);
         base._OnActivate();
         _OnRefresh();
+        guideView?.SetView();
     }
 
     protected override void _OnRefresh()

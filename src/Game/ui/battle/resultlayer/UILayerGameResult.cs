@@ -25,6 +25,7 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
     private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
     private UILGRLayoutResultBoradBase? _activeLayout;
+    private UILGRLayoutCameraController? _cameraController;
 
     /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
     public static Action? countCoopPartyPlay;
@@ -41,7 +42,10 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard = _FindExact<UILGRLayoutTeamTraningFailBoard>();
         _visionQuestClearBoard = _FindExact<UILGRLayoutVisionQuestClearBoard>();
         _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
+        _cameraController = _FindExact<UILGRLayoutCameraController>();
     }
+
+    public UILGRLayoutCameraController? cameraController => _cameraController;
 
     // the boards derive from each other, so a lookup by base class would hand one board's slot to its subclass
     private T? _FindExact<T>() where T : UILayoutAbstract
@@ -110,15 +114,20 @@ public sealed class UILayerGameResult : UILayerAbstract
             if (ui.IsUILayerActive(type)) ui.DeactivateUILayer(type, false);
     }
 
+    // every board but the PvP invalid one has the camera button beside it
     private void _Active(UILGRLayoutResultBoradBase? board)
     {
-        if (board == null) return;
-        board.Activate();
-        _activeLayout = board;
+        if (board != null)
+        {
+            board.Activate();
+            _activeLayout = board;
+        }
+        _cameraController?.Activate();
     }
 
     private void _DeActivateAllBoard()
     {
+        _cameraController?.DeActivate(true);
         _missionClearBoard?.DeActivate(false);
         _missionFailBoard?.DeActivate(false);
         _teamTrainingClearBoard?.DeActivate(false);

@@ -1,0 +1,71 @@
+using Engine;
+using Game.App;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Net;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Features.Velmora;
+
+// The game-server side of co-op matching: the match server of a stage and the estimated waiting times.
+public sealed partial class VelmoraMatchMgr
+{
+    /// <summary>The estimated times are asked for again this long after the last request.</summary>
+    public const double ESTIMATED_TIME_REFRESH_SECONDS = 300;
+
+    private readonly Dictionary<int, int> _estimatedTimes = new();
+    private double _nextEstimatedTimeRequest = -1;
+
+    /// <summary>The estimated matching seconds per key, as the server last sent them.</summary>
+    public IReadOnlyDictionary<int, int> estimatedTimes => _estimatedTimes;
+
+    /// <summary>The stage the last match start asked for; -1 none.</summary>
+    public int requestedStageID { get; private set; } = -1;
+
+    public void ResetFromServer(ProtocolGame.EstimatedTime?[]? estimatedTimes_)
+    {
+        _estimatedTimes.Clear();
+        if (estimatedTimes_ == null) return;
+        foreach (var e in estimatedTimes_)
+            if (e != null) _estimatedTimes[e.Key] = e.Second;
+    }
+
+    public bool IsNeedRequestEstimatedTime() => _nextEstimatedTimeRequest < 0 || Time.RealSinceStartup >= _nextEstimatedTimeRequest;
+
+    public void RequestEstimatedTime(Action? onSuccess_, Action<ClientErrorType, int>? onFail_)
+    {
+        _nextEstimatedTimeRequest = Time.RealSinceStartup + ESTIMATED_TIME_REFRESH_SECONDS;
+        NPPGameCoOpEstimatedTime.Request(onSuccess_, onFail_);
+    }
+
+    /// <summary>
+    /// Asks the game server for the co-op match server of a random stage of the chosen area and difficulty; on
+    /// success the match starts there. <paramref name="onFail_"/> hears a refused or unanswered start.
+    /// </summary>
+    public void RequestStartMatch(int areaID_, MapStageInfo.DifficultType difficultType_, Action<ClientErrorType, int>? onFail_)
+    {
+        var stages = GameData.instance.mapRecord?.FindAreaInfo(areaID_)?.Stages;
+        var candidates = new List<MapStageInfo>();
+        if (stages != null)
+            foreach (var s in stages)
+                if (s != null && s.logicDifficultType == difficultType_) candidates.Add(s);
+        if (candidates.Count == 0)
+        {
+            LogManager.LogError("GetStartGameStage areID:{0} stageArray is null.", areaID_);
+            onFail_?.Invoke(ClientErrorType.FAIL, -1);
+            return;
+        }
+        var stage = candidates[Random.Shared.Next(candidates.Count)];
+        requestedStageID = stage.id;
+        NPPGameCoOpMatchStart.Request(areaID_, stage.id, (error, code, ip, port, matchLocation) =>
+        {
+            if (error != ClientErrorType.SUCCESS || ip.Length == 0)
+            {
+                onFail_?.Invoke(error == ClientErrorType.SUCCESS ? ClientErrorType.FAIL : error, code);
+                return;
+            }
+            location = matchLocation;
+            StartMatch(ip, port, 0);
+        });
+    }
+}
