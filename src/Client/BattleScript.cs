@@ -75,6 +75,8 @@ public sealed class BattleScript : Component
         return null;
     }
 
+    private bool _pvpLoadPending;
+
     protected override void OnUpdate()
     {
         if (!_started)
@@ -83,6 +85,11 @@ public sealed class BattleScript : Component
             _started = true;
             _Start();
             return;
+        }
+        if (_pvpLoadPending && Game.Lobby.LobbyManager.instance.isStartLobbyOK)
+        {
+            _pvpLoadPending = false;
+            LevelManager.instance.LoadLevelPVP();
         }
         if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE) _inBattle = true;
         else if (_inBattle && quitWhenBack && SceneManager.instance.IsLobbyScene())
@@ -162,7 +169,9 @@ public sealed class BattleScript : Component
         OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
         Action<ClientErrorType, int> started = (kind, code) =>
         {
-            if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
+            // a PvP battle loads behind its versus screen, which the lobby must have finished starting to hold
+            if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) _pvpLoadPending = true;
+            else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
         if (pvpRoom is var (host, port, room))

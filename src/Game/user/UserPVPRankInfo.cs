@@ -9,6 +9,8 @@ public sealed class UserPVPRankInfo
     public int grade { get; set; }
     public long rank { get; set; } = -1;
     public int rankPoint { get; set; }
+    public int seasonWinCount { get; set; }
+    public int seasonDefeatCount { get; set; }
     public int totalWinCount { get; set; }
     public int totalDefeatCount { get; set; }
     public int totalDrowCount { get; set; }
