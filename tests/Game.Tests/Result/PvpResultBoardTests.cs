@@ -6,6 +6,7 @@ using Game.UI.Battle.Result;
 using Game.UI.Battle.ResultLayer;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Progress;
 using Game.User.Rewards;
 
 namespace Game.Tests.Result;

@@ -8,6 +8,7 @@ using Game.Lobby;
 using Game.Lobby.Contents;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Progress;
 
 namespace Game.UI.Battle.Result;
 
