@@ -157,7 +157,7 @@ public sealed partial class WidgetDemoPage
         {
             Rank = 2, UserNo = 5002, UserLevel = 37, NickName = "Lumen", WaveNo = 1108, ClearSec = 75,
         });
-        var states = new[] { SimulationCombatRewardStateType.REWARD, SimulationCombatRewardStateType.PROGRESS, SimulationCombatRewardStateType.COMPLETE };
+        var states = new[] { SimulationCombatRewardState.REWARD, SimulationCombatRewardState.PROGRESS, SimulationCombatRewardState.COMPLETE };
         for (int i = 0; i < states.Length; i++)
         {
             var o = _Obj(page.Placement, "Trophy" + i, 120 + i * 180, -185);
@@ -175,9 +175,16 @@ public sealed partial class WidgetDemoPage
             box._enableLabelColor = Color.FromHex("1A1F33");
             box._disableLabelColor = Muted;
             box.Init();
-            var goal = new SimulationCombatGoalInfo { Goal = (i + 1) * 12345, stateType = states[i] };
-            goal.rewards.Add(new SimulationCombatGoalInfo.Reward { itemType = UserItemType.POINT, itemID = 1, amount = 100 });
-            box.SetView(goal, g => WidgetDemo.Log("trophy claimed " + g.Goal));
+            var goal = new SimulationCombatInfo.SimulationCombatGoalInfo
+            {
+                goalCount = (i + 1) * 12345, stateType = states[i],
+                record = new Game.Data.TrophyCollectionRewardRecord.TrophyGoalInfo
+                {
+                    Goal = (i + 1) * 12345,
+                    ItemReward = new[] { new Game.Data.TrophyCollectionRewardRecord.RewardInfo { ItemType = UserItemType.POINT, ItemID = 1, Amount = 100 } },
+                },
+            };
+            box.SetView(goal, g => WidgetDemo.Log("trophy claimed " + g.goalCount));
             trophyBoxes.Add(box);
         }
     }

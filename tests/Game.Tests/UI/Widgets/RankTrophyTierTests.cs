@@ -5,6 +5,7 @@ using Game.Net;
 using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using GoalInfo = Game.User.SimulationCombatInfo.SimulationCombatGoalInfo;
 
 namespace Game.Tests.UI.Widgets;
 
@@ -121,7 +122,7 @@ public sealed class RankTrophyTierTests : IDisposable
     private sealed class Box
     {
         public UITrophyBoxView view = null!;
-        public readonly List<SimulationCombatGoalInfo> claimed = new();
+        public readonly List<GoalInfo> claimed = new();
     }
 
     private static Box TrophyBox(int rewardViews)
@@ -144,25 +145,30 @@ public sealed class RankTrophyTierTests : IDisposable
         return new Box { view = v };
     }
 
-    private static SimulationCombatGoalInfo Goal(SimulationCombatRewardStateType state, int trophies = 12345, int rewards = 2)
+    private static GoalInfo Goal(SimulationCombatRewardState state, int trophies = 12345, int rewards = 2) => new()
     {
-        var g = new SimulationCombatGoalInfo { Goal = trophies, stateType = state };
-        for (int i = 0; i < rewards; i++) g.rewards.Add(new SimulationCombatGoalInfo.Reward { itemType = UserItemType.POINT, itemID = 0, amount = 100 * (i + 1) });
-        return g;
-    }
+        goalCount = trophies,
+        stateType = state,
+        record = new TrophyCollectionRewardRecord.TrophyGoalInfo
+        {
+            Goal = trophies,
+            ItemReward = Enumerable.Range(0, rewards)
+                .Select(i => new TrophyCollectionRewardRecord.RewardInfo { ItemType = UserItemType.POINT, ItemID = 0, Amount = 100 * (i + 1) }).ToArray(),
+        },
+    };
 
-    public static TheoryData<SimulationCombatRewardStateType, bool, bool, bool, int, int> States => new()
+    public static TheoryData<SimulationCombatRewardState, bool, bool, bool, int, int> States => new()
     {
         // state -> button shown, enabled, mark shown, box colour, caption colour (0: unchanged)
-        { SimulationCombatRewardStateType.REWARD, true, true, false, 2, 4 },
-        { SimulationCombatRewardStateType.REWARD_WAITING, true, false, false, 1, 4 },
-        { SimulationCombatRewardStateType.PROGRESS, false, false, false, 1, 5 },
-        { SimulationCombatRewardStateType.COMPLETE, false, false, true, 3, 0 },
+        { SimulationCombatRewardState.REWARD, true, true, false, 2, 4 },
+        { SimulationCombatRewardState.REWARD_WAITING, true, false, false, 1, 4 },
+        { SimulationCombatRewardState.PROGRESS, false, false, false, 1, 5 },
+        { SimulationCombatRewardState.COMPLETE, false, false, true, 3, 0 },
     };
 
     [Theory]
     [MemberData(nameof(States))]
-    public void The_trophy_box_follows_its_goals_state(SimulationCombatRewardStateType state, bool shown, bool enabled, bool mark, int box, int caption)
+    public void The_trophy_box_follows_its_goals_state(SimulationCombatRewardState state, bool shown, bool enabled, bool mark, int box, int caption)
     {
         var b = TrophyBox(3);
         b.view._acceptLabel!.Color = new Color(9, 9, 9);
@@ -179,7 +185,7 @@ public sealed class RankTrophyTierTests : IDisposable
     public void A_goal_shows_its_trophies_grouped_and_as_many_reward_cards_as_it_has()
     {
         var b = TrophyBox(3);
-        b.view.SetView(Goal(SimulationCombatRewardStateType.PROGRESS, 12345, 2), null);
+        b.view.SetView(Goal(SimulationCombatRewardState.PROGRESS, 12345, 2), null);
         Assert.Equal("12,345", b.view._rewardTrophyLabel!.Text);
         Assert.True(b.view._rewardItemViews[1]!.Object.ActiveSelf);
         Assert.True(b.view._rewardItemViews[1]!._useTooltip);
@@ -190,13 +196,13 @@ public sealed class RankTrophyTierTests : IDisposable
     public void Claiming_takes_the_tap_lock_and_only_a_goal_ready_for_its_reward()
     {
         var b = TrophyBox(1);
-        var goal = Goal(SimulationCombatRewardStateType.REWARD);
+        var goal = Goal(SimulationCombatRewardState.REWARD);
         b.view.SetView(goal, g => b.claimed.Add(g));
         b.view._acceptButton!.OnClick.Invoke();
         b.view._acceptButton.OnClick.Invoke();
         Assert.Single(b.claimed);
         UITouchBlocker.Unlock();
-        goal.stateType = SimulationCombatRewardStateType.REWARD_WAITING;
+        goal.stateType = SimulationCombatRewardState.REWARD_WAITING;
         b.view._acceptButton.OnClick.Invoke();
         Assert.Single(b.claimed);
     }

@@ -6,6 +6,7 @@ using Game.Data;
 using Game.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using GoalInfo = Game.User.SimulationCombatInfo.SimulationCombatGoalInfo;
 
 namespace Game.UI.Framework;
 
@@ -213,8 +214,8 @@ public sealed class UITrophyBoxView : UIViewBase
     public Color _enableLabelColor = Color.White, _disableLabelColor = Color.Black;
     public Widget? _widget;
 
-    [Engine.Content.NonContent] public SimulationCombatGoalInfo? simulationCombatGoalInfo;
-    [Engine.Content.NonContent] private Action<SimulationCombatGoalInfo>? _delegateOnClick;
+    [Engine.Content.NonContent] public GoalInfo? simulationCombatGoalInfo;
+    [Engine.Content.NonContent] private Action<GoalInfo>? _delegateOnClick;
     [Engine.Content.NonContent] private StringBuilderBinder? _trophyCountSBB;
     private Action? _onClick;
 
@@ -237,7 +238,7 @@ public sealed class UITrophyBoxView : UIViewBase
         _acceptButton?.OnClick.Clear();
     }
 
-    public void SetView(SimulationCombatGoalInfo? questData, Action<SimulationCombatGoalInfo>? delegateOnClick)
+    public void SetView(GoalInfo? questData, Action<GoalInfo>? delegateOnClick)
     {
         if (questData == null)
         {
@@ -269,31 +270,31 @@ public sealed class UITrophyBoxView : UIViewBase
         }
         switch (goal.stateType)
         {
-            case SimulationCombatRewardStateType.REWARD:
+            case SimulationCombatRewardState.REWARD:
                 _SetButton(true, true);
                 _completeMarkSprite.Object.SetActive(false);
                 _SetBox(_activeRewardBoxColor);
                 _SetCaption(_enableLabelColor);
                 break;
-            case SimulationCombatRewardStateType.REWARD_WAITING:
+            case SimulationCombatRewardState.REWARD_WAITING:
                 _SetButton(true, false);
                 _completeMarkSprite.Object.SetActive(false);
                 _SetBox(_activeBoxColor);
                 _SetCaption(_enableLabelColor);
                 break;
-            case SimulationCombatRewardStateType.PROGRESS:
+            case SimulationCombatRewardState.PROGRESS:
                 _SetButton(false, false);
                 _completeMarkSprite.Object.SetActive(false);
                 _SetBox(_activeBoxColor);
                 _SetCaption(_disableLabelColor);
                 break;
-            case SimulationCombatRewardStateType.COMPLETE:
+            case SimulationCombatRewardState.COMPLETE:
                 _SetButton(false, false);
                 _completeMarkSprite.Object.SetActive(true);
                 _SetBox(_deactiveBoxColor);
                 break;
             default:
-                LogManager.LogError("UITrophyBoxView::_RefreshRewardButton SimulationCombatRewardStateType is invaild. goal : {0}, stateType : {1}", goal.Goal, goal.stateType);
+                LogManager.LogError("UITrophyBoxView::_RefreshRewardButton SimulationCombatRewardStateType is invaild. goal : {0}, stateType : {1}", goal.goalCount, goal.stateType);
                 break;
         }
     }
@@ -318,10 +319,10 @@ public sealed class UITrophyBoxView : UIViewBase
         {
             var view = _rewardItemViews[i];
             if (view == null) continue;
-            if (i < goal.rewards.Count)
+            var r = i < (goal.record?.GetItemRewardLength() ?? 0) ? goal.record!.GetItemRewardByIndex(i) : null;
+            if (r != null)
             {
                 view.Object.SetActive(true);
-                var r = goal.rewards[i];
                 view.SetView(r.itemType, r.itemID, r.amount, 0);
                 view.SetUseTooltip(true);
             }
@@ -332,14 +333,14 @@ public sealed class UITrophyBoxView : UIViewBase
     private void _RefreshTrophy()
     {
         if (_rewardTrophyLabel == null || simulationCombatGoalInfo == null) return;
-        _rewardTrophyLabel.SetText(simulationCombatGoalInfo.Goal.ToString("n0", CultureInfo.CurrentCulture), true);
+        _rewardTrophyLabel.SetText(simulationCombatGoalInfo.goalCount.ToString("n0", CultureInfo.CurrentCulture), true);
     }
 
     private void _OnClickReward()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         var goal = simulationCombatGoalInfo;
-        if (goal == null || goal.stateType != SimulationCombatRewardStateType.REWARD) return;
+        if (goal == null || goal.stateType != SimulationCombatRewardState.REWARD) return;
         AudioFacade.instance.Play(AudioRecord.ID.UI_TAB_SOUND);
         _delegateOnClick?.Invoke(goal);
     }
