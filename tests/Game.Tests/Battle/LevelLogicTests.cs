@@ -97,7 +97,7 @@ public sealed class LevelLogicTests : IDisposable
         { M.PVP, PvpType.FRIEND_REAL, false, false },
         { M.PVP, PvpType.GRADE_UP_REAL, false, false },
         { M.DEFENSE_BATTLE, PvpType.NONE, false, false },
-        { M.TEAM_TRAINNING, PvpType.NONE, false, true },
+        { M.TEAM_TRAINNING, PvpType.NONE, false, false },
     };
 
     [Theory, MemberData(nameof(ForcedQuits))]

@@ -136,7 +136,9 @@ public sealed class LevelManagerTests : IDisposable
         { M.REAL_PVP, PvpType.FRIEND_REAL, ClientErrorType.SUCCESS },
         { M.DEFENSE_BATTLE, PvpType.NONE, ClientErrorType.SUCCESS },
         { M.VISION_QUEST, PvpType.NONE, ClientErrorType.SUCCESS },
-        { M.TEAM_TRAINNING, PvpType.NONE, ClientErrorType.FAIL },
+        { M.TEAM_TRAINNING, PvpType.NONE, ClientErrorType.SUCCESS },
+        // a PvP battle of no kind has no start
+        { M.PVP, PvpType.NONE, ClientErrorType.FAIL },
     };
 
     [Theory, MemberData(nameof(StartRequests))]

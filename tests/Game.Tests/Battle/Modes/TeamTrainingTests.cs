@@ -60,15 +60,20 @@ public sealed class TeamTrainingTests : IDisposable
 
     private static long Count(QuestTaskType type) => QuestManager.instance.questProgress.GetCount(type);
 
+    // every team effect of the table starts untrained: level 1 without experience
+    private static (int level, int exp) Untrained() => (1, 0);
+
+    private static (int level, int exp) Held() => Teams.GetTeamEffectInfo(AREA) is { } i ? (i.level, i.exp) : (-1, -1);
+
     [Fact]
-    public void The_first_won_mission_creates_the_effects_training_without_a_level_up_event()
+    public void The_first_won_mission_raises_the_untrained_effect_and_reports_its_level_change()
     {
-        Assert.Null(Teams.GetTeamEffectInfo(AREA));
+        Assert.Equal(Untrained(), Held());
         Play(1001, true);
         var info = Assert.IsType<UserTeamTrainningMgr.UserTeamEffectInfo>(Teams.GetTeamEffectInfo(AREA));
         Assert.Equal(1, info.recordInfo!.ID);
         Assert.Equal((2, 0), (info.level, info.exp));   // the mission's 100 reached: level 2, nothing left over
-        Assert.Empty(AnalysisLogManager.instance.teamEffectLevelUps);
+        Assert.Equal((1, 1, 2), Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps));
         var sent = NPPGameTeamTrainningEnd.lastRequest;
         Assert.Equal((true, 0), (sent.clear, sent.addExpRate));
     }
@@ -77,9 +82,9 @@ public sealed class TeamTrainingTests : IDisposable
     public void A_later_won_mission_that_changes_the_level_sends_one_level_up_event_and_measures_the_reward_from_before()
     {
         var first = Play(1001, true);
-        Assert.Empty(AnalysisLogManager.instance.teamEffectLevelUps);
+        Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps);
         var logic = Play(1002, true);
-        Assert.Equal((1, 2, 3), Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps));
+        Assert.Equal(new[] { (1, 1, 2), (1, 2, 3) }, AnalysisLogManager.instance.teamEffectLevelUps);
         var training = Assert.IsType<LevelReward>(logic.reward).teamTrainingResult;
         Assert.Equal((2, 0, 200L, true), (training.startLevel, training.startExp, training.addExp, training.isLevelUp));
     }
@@ -88,7 +93,7 @@ public sealed class TeamTrainingTests : IDisposable
     public void A_lost_mission_changes_no_effect_and_still_counts_the_four_team_quests()
     {
         Play(1001, false);
-        Assert.Null(Teams.GetTeamEffectInfo(AREA));
+        Assert.Equal(Untrained(), Held());
         Assert.False(NPPGameTeamTrainningEnd.lastRequest.clear);
         foreach (var type in new[] { QuestTaskType.TEAM_LEVEL, QuestTaskType.TEAM_EFFECT_LEVEL_MAX, QuestTaskType.SPECIFIC_TEAM_EFFECT_LEVEL, QuestTaskType.COLLECT_TEAM_EFFECT })
             Assert.Equal(1, Count(type));
@@ -135,7 +140,7 @@ public sealed class TeamTrainingTests : IDisposable
     public void A_clear_without_a_selected_mission_changes_no_effect()
     {
         Teams.ClearTeamEffectMission(GameData.instance.mapRecord!.FindAreaInfo(AREA), null, 100);
-        Assert.Null(Teams.GetTeamEffectInfo(AREA));
+        Assert.Equal(Untrained(), Held());
         Assert.Contains(_fx.Errors, e => e.Contains("Crear Team Effect Info is null"));
     }
 }
