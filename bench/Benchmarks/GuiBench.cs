@@ -78,3 +78,75 @@ public class WidgetPageBench
         return _list.Count;
     }
 }
+
+/// <summary>
+/// The developer frame-rate overlay counting a steady 60 frames a second beside a 7-item rotor that turns without
+/// pause (a new one-slot rotation as soon as the last ends). One operation is one frame: the overlay's count, the
+/// world's frame with the rotor's step and the draw into the frame's list. The overlay's numbers do not move, so
+/// nothing may be allocated; the rotor only moves and scales its items and reorders their depths.
+/// </summary>
+[MemoryDiagnoser]
+public class OverlayRotorBench
+{
+    private const float Dt = 1f / 60f;
+    private GuiRoot _root = null!;
+    private Game.App.PerfCheck _perf = null!;
+    private Game.UI.Framework.UIRotorView _rotor = null!;
+    private readonly DrawList _list = new();
+    private float _now;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BenchSetup.HeadlessWorld(new RecordingRenderBackend());
+        BenchSetup.ShippedContent();
+        _root = GuiRoot.Create("OverlayRotorBench");
+        Game.App.PerfCheck.batterySource = static () => (Game.App.BatteryStatus.UNKNOWN, 1f);
+        var overlay = new SceneObject("PerfCheck");
+        overlay.Placement.SetParent(_root.Placement, false);
+        overlay.AddComponent<Panel>();
+        _perf = overlay.AddComponent<Game.App.PerfCheck>();
+        _perf.Reset(0f);
+
+        var rotorObject = new SceneObject("Rotor");
+        rotorObject.Placement.SetParent(_root.Placement, false);
+        var panel = rotorObject.AddComponent<Panel>();
+        _rotor = rotorObject.AddComponent<Game.UI.Framework.UIRotorView>();
+        _rotor.myPanel = panel;
+        _rotor.radius = new System.Numerics.Vector2(320, 90);
+        var items = new Game.UI.Framework.UIViewBase[7];
+        var sprites = new Sprite[7];
+        for (int i = 0; i < items.Length; i++)
+        {
+            var o = new SceneObject("Item" + i);
+            o.Placement.SetParent(rotorObject.Placement, false);
+            var s = o.AddComponent<Sprite>();
+            s.Atlas = Atlas.Get("ui");
+            s.SpriteName = "panel";
+            s.SetDimensions(120, 160);
+            sprites[i] = s;
+            items[i] = o.AddComponent<Game.UI.Framework.UIViewBase>();
+        }
+        _rotor.rotationItem = items;
+        _rotor.Init(static _ => { }, static () => 7, static (_, _) => { }, static (depth, view) => view.Object.GetComponent<Sprite>()!.Depth = depth);
+        for (int i = 0; i < 120; i++) Frame();
+        World.Renderer = null;
+    }
+
+    private void Frame()
+    {
+        _now += Dt;
+        _perf.Step(_now, Dt);
+        if (!_rotor.isAction) _rotor.DoAction(Game.UI.Framework.UIRotorView.MoveType.LEFT, Time.Now);
+        World.Frame(Dt);
+    }
+
+    [Benchmark]
+    public int OverlayAndTurningRotor()
+    {
+        Frame();
+        _list.Clear();
+        _root.Draw(_list);
+        return _list.Count;
+    }
+}

@@ -35,6 +35,8 @@ public sealed record ClientSettings
     public string? realtimeKey { get; init; }
     /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account, "default-skins" for every hero in its default skin.</summary>
     public string? devLoginAnswer { get; init; }
+    /// <summary>A development run (RPGCLIENT_DEV=1): the debug options panel is there, as with --dev.</summary>
+    public bool dev { get; init; }
 
     /// <summary>The settings from a source of variables (the process environment by default); blank counts as unset.</summary>
     public static ClientSettings Read(Func<string, string?>? variable = null)
@@ -56,6 +58,7 @@ public sealed record ClientSettings
             streamingAssets = Get("STREAMING_ASSETS"),
             realtimeKey = Get("REALTIME_KEY"),
             devLoginAnswer = Get("DEV_LOGIN_ANSWER"),
+            dev = Get("DEV") == "1",
         };
     }
 
@@ -72,5 +75,6 @@ public sealed record ClientSettings
         ResourceSettings.configuredBundleURL = bundleUrl;
         if (streamingAssets != null) ResourceSettings.streamingAssetsPath = streamingAssets;
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
+        Game.App.SROptionsPanel.available = dev;
     }
 }

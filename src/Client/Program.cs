@@ -21,7 +21,9 @@ public static class Program
           --demo-popups         open the message, waiting, fader and loading layers on fixed frames
           --demo-widgets        show the common widgets, tooltips, toasts and the money-shortage notice on fixed frames
           --demo-result-views   play the result views (stage panel, player strip, hero and reward cards) over an empty scene
-          --dev                 development keys in the game (F9: two demo layers); on in debug builds
+          --dev                 development keys in the game (F9: two demo layers; F12: the debug options
+                                panel, which only this option or RPGCLIENT_DEV=1 brings); on in debug builds
+          --dev-panel           with --dev: open the debug options panel as soon as the interface is up
           --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
           --data DIR            keep settings and logs in DIR
           --render-size WxH     draw every frame at W x H pixels whatever the graphics options say, scaled
@@ -140,6 +142,10 @@ public static class Program
             Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
             Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
             Game.App.DevOptions.SkipStory = o.SkipStory;
+            // a debug build is a development run, but the panel waits for an explicit ask
+            if (o.DevGiven) SROptionsPanel.available = true;
+            SROptionsPanel.openAtStart = o.DevPanel;
+            if (o.Mode == "game") SROptionsPanel.Install();
             // the battle goes on after the login script, so the run does not end with it
             var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null && o.PreviewSkin == 0);
             if (o.Mode == "game" && o.Battle != null)
@@ -181,6 +187,10 @@ public sealed class ClientOptions
 #else
     public bool Dev { get; private set; }
 #endif
+    /// <summary>--dev was on the command line (a debug build's default does not count).</summary>
+    public bool DevGiven { get; private set; }
+    /// <summary>Open the debug options panel once the interface root exists.</summary>
+    public bool DevPanel { get; private set; }
     public int DemoLayersFrame { get; private set; }
     public (int width, int height)? RenderSize { get; private set; }
     /// <summary>Play the shipped login script first.</summary>
@@ -268,7 +278,8 @@ public sealed class ClientOptions
                 case "--demo-result-views": o.Mode = "demo-result-views"; break;
                 case "--data": o.DataDir = Next(); break;
                 case "--quiet": o.Quiet = true; break;
-                case "--dev": o.Dev = true; break;
+                case "--dev": o.Dev = true; o.DevGiven = true; break;
+                case "--dev-panel": o.DevPanel = true; break;
                 case "--script-login": o.ScriptLogin = true; break;
                 case "--script": o.ScriptFile = Next(); break;
                 case "--battle": o.Battle = Next(); break;

@@ -22,7 +22,8 @@ public static class WidgetDemo
     public static readonly (int frame, string what)[] Shots =
     {
         (100, "toggles page"), (260, "timers page"), (520, "list page, row held"), (640, "item-name tooltip"),
-        (900, "item toast"), (1090, "money notice, gold"), (1200, "money notice, gems selected"),
+        (900, "item toast"), (1090, "money notice, gold"), (1200, "money notice, gems selected"), (1400, "motion page, drop-down open"),
+        (1480, "motion page, rotor turned, shaking"),
     };
 
     public static WidgetDemoPage? Page { get; private set; }
@@ -70,7 +71,7 @@ public sealed class WidgetDemoMenu : Component, IUIMenu
 }
 
 /// <summary>The demo's screen, built in code: the tab row, the three pages and the card the tooltips point at.</summary>
-public sealed class WidgetDemoPage
+public sealed partial class WidgetDemoPage
 {
     public const int TAB_GROUP = 901;
     public const int RADIO_GROUP = 902;
@@ -114,11 +115,14 @@ public sealed class WidgetDemoPage
         p._TimersPage(timers);
         var listPage = p._Page(screen, "ListPage");
         p._ListPage(listPage);
+        var motion = p._Page(screen, "MotionPage");
+        p._MotionPage(motion);
         p.pages = screen.AddComponent<UIComponent_MenuMovement>();
-        p.pages.Initialize(3);
+        p.pages.Initialize(4);
         p.pages.AddMenu(0, toggles.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(1, timers.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(2, listPage.GetComponent<WidgetDemoMenu>()!);
+        p.pages.AddMenu(3, motion.GetComponent<WidgetDemoMenu>()!);
         p.tabs.delegateOnChangeValue = (_, index) => p.pages.ChangeMenu(index);
         p.tabs.Init(TAB_GROUP);
         p.pages.ChangeMenu(0);
@@ -136,10 +140,10 @@ public sealed class WidgetDemoPage
         var row = _Obj(screen.Placement, "Tabs", 0, 250);
         tabs = row.AddComponent<UITabMenuView>();
         tabs.movementType = UITabMenuView.MovementType.HORIZONTAL;
-        var names = new[] { "Toggles", "Timers", "List" };
-        var views = new UIToggleView?[3];
-        var panels = new UIPanelExtension?[3];
-        for (int i = 0; i < 3; i++)
+        var names = new[] { "Toggles", "Timers", "List", "Motion" };
+        var views = new UIToggleView?[names.Length];
+        var panels = new UIPanelExtension?[names.Length];
+        for (int i = 0; i < names.Length; i++)
         {
             var tab = _Obj(row.Placement, "Tab" + i, -300 + i * 150, 0);
             panels[i] = tab.AddComponent<UIPanelExtension>();

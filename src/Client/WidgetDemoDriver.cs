@@ -158,7 +158,32 @@ public sealed class WidgetDemoDriver : Component
                 WidgetDemo.Log("money notice closed " + !UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
                 break;
-            case 1400:
+            case 1320:
+                _Tab(p, 3);
+                WidgetDemo.Log("page motion, rotor front " + (p.rotor.activeList[0].viewBase!.dataIndex + 1) + ", angle " + p.rotor.commonAngle);
+                break;
+            case 1340:
+                p.rotor.DoAction(UIRotorView.MoveType.LEFT);
+                break;
+            case 1365:
+                Game.UI.Framework.UITouchBlocker.Unlock();
+                p.dropDown.OnClick();
+                break;
+            case 1420:
+                var row = p.dropDown.reuseContent?.Object.GetComponentsInChildren<UIViewBase>().FirstOrDefault(v => v.dataIndex == 4);
+                row?.OnClick();
+                break;
+            case 1450:
+                p.shaker.Shake();
+                TweenCount.Begin(p.countUp.Object, 1f, 12345f);
+                p.rotor.DoAction(UIRotorView.MoveType.LEFT);
+                break;
+            case 1560:
+                WidgetDemo.Log("motion: rotor front " + (p.rotor.activeList[0].viewBase!.dataIndex + 1) + ", drop-down " + p.dropDownHead.Text
+                    + ", count " + p.countUp.Object.GetComponent<Label>()!.Text + ", shaking " + p.shaker.isShaking
+                    + ", rank " + p.rankLines[0]._clearTimeLabel!.Text + " " + p.rankLines[0]._clearGradeLabel!.Text);
+                break;
+            case 1600:
                 WidgetDemo.Log("done");
                 break;
         }

@@ -154,7 +154,9 @@ public sealed class ClientSmokeTests : TempFolderTest
             "demo-widgets: tooltip time", "demo-widgets: toast item True", "demo-widgets: toast icon True, item toast off True",
             "demo-widgets: toast closed by tap", "demo-widgets: money notice POINT 1 ways 6 (2 locked)",
             "demo-widgets: money notice POINT 2 ways 4 (0 locked)", "demo-widgets: way tapped SHOP_GEM_GOLD, shop open True",
-            "demo-widgets: money notice closed True", "demo-widgets: done",
+            "demo-widgets: money notice closed True", "demo-widgets: page motion, rotor front 1, angle 51", "demo-widgets: drop-down opened",
+            "demo-widgets: drop-down chose Elowen", "demo-widgets: drop-down closed",
+            "demo-widgets: motion: rotor front 3, drop-down Elowen, count +12,345, shaking False, rank 01:02:05 12-3", "demo-widgets: done",
         })
         {
             int i = r.Output.IndexOf(step, at, StringComparison.Ordinal);

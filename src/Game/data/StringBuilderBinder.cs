@@ -54,6 +54,13 @@ public sealed class StringBuilderBinder
         return _Appended();
     }
 
+    // without its own overload a character would widen to the int overload and print its code ('%' as 37)
+    public StringBuilderBinder Append(char value)
+    {
+        _stringBuilder.Append(value);
+        return _Appended();
+    }
+
     public StringBuilderBinder Append(char[] buffer, int length)
     {
         if (length <= 0) return this;

@@ -10,15 +10,24 @@ using Game.User;
 
 namespace Game.Net.LoginScene;
 
-/// <summary>The nickname layer: shows its one layout, with the waiting indicator hidden.</summary>
+/// <summary>The nickname layer: fades in from black over its one layout, with the waiting indicator hidden.</summary>
 public sealed class UILayerCreateNickName : UILayerAbstract
 {
+    public const float FADE_SECONDS = 0.3f;
+    // no curve: the fader's straight fade
+    public const int FADE_CURVE_ID = 255;
+
+    private UICreateNickNameLayout? _layoutCreateNickName;
+
     public override UILayerType uiLayerType => UILayerType.CREATE_NICKNAME;
+
+    protected override void _OnInitialize() => _layoutCreateNickName = _FindLayoutComponent<UICreateNickNameLayout>();
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        UILayerScreenFader.Show(FADE_SECONDS, true, true, FADE_CURVE_ID, true);
         UILayerWaiting.Hide();
-        _FindLayoutComponent<UICreateNickNameLayout>()?.Activate();
+        (_layoutCreateNickName ??= _FindLayoutComponent<UICreateNickNameLayout>())?.Activate();
     }
 }
 

@@ -54,22 +54,26 @@ public sealed class UITemplateTween : Tweener
 }
 
 /// <summary>
-/// Counts the number on the label of its object from <see cref="from"/> to <see cref="to"/>: the label shows
-/// <see cref="frontSubString"/>, the whole number nearest to the value (grouped when <see cref="useCurrency"/> is
-/// set) and <see cref="endSubString"/>. Enabling it or playing it forward starts the count.
+/// Counts the number on a label from <see cref="from"/> to <see cref="to"/>: the label shows
+/// <see cref="frontSubString"/>, the whole number nearest to the value (halves to the even neighbour, grouped when
+/// <see cref="useCurrency"/> is set) and <see cref="endSubString"/>. With <see cref="useScale"/> the toolkit's scale
+/// tween on the same object pops alongside. Enabling it or playing it forward starts the count.
 /// </summary>
 public sealed class TweenCount : Tweener
 {
+    public Label? uiText;
     public float from;
     public float to;
     public string frontSubString = string.Empty;
     public string endSubString = string.Empty;
     public bool useCurrency;
+    public bool useScale = true;
     public float duration = 0.5f;
     public bool startEnabled;
+    [NonContent] private float _value;
     [NonContent] private readonly StringBuilderBinder _sbb = new(32);
-    [NonContent] private Label? _label;
     [NonContent] private long _shown = long.MinValue;
+    [NonContent] private bool _textShown;
 
     protected override void OnCreate()
     {
@@ -77,21 +81,78 @@ public sealed class TweenCount : Tweener
         Enabled = startEnabled;
     }
 
-    protected override void OnPlayStart() => _shown = long.MinValue;
+    /// <summary>The current value; writing it shows it on the label.</summary>
+    public float value
+    {
+        get => _value;
+        set
+        {
+            _value = value;
+            uiText ??= Object.GetComponent<Label>();
+            if (uiText == null) return;
+            long n = (long)Math.Round(value, MidpointRounding.ToEven);
+            // a count over many frames rewrites the label only when the whole number moves
+            if (_textShown && n == _shown) return;
+            _shown = n;
+            _textShown = true;
+            _sbb.Clear().Append(frontSubString);
+            if (useCurrency) UIUserItemView.AppendGrouped(_sbb, n);
+            else _sbb.Append(n);
+            _sbb.Append(endSubString);
+            uiText.SetText(_sbb.sharedString, true);
+        }
+    }
+
+    protected override void OnPlayStart()
+    {
+        _textShown = false;
+        PlayStart();
+    }
+
+    /// <summary>Starts the scale pop with this count's delay.</summary>
+    public void PlayStart()
+    {
+        if (!useScale || Object.GetComponent<TweenScale>() is not { } scale) return;
+        scale.Delay = Delay;
+        scale.ResetToBeginning();
+        scale.PlayForward();
+    }
 
     protected override void OnTween(float factor, bool isFinished)
     {
-        _label ??= Object.GetComponent<Label>();
-        if (_label == null) return;
-        long n = (long)MathF.Round(from + (to - from) * factor, MidpointRounding.AwayFromZero);
-        if (n == _shown) return;
-        _shown = n;
-        _sbb.Clear().Append(frontSubString);
-        if (useCurrency) UIUserItemView.AppendGrouped(_sbb, n);
-        else _sbb.Append(n);
-        _sbb.Append(endSubString);
-        _label.SetText(_sbb.sharedString, true);
+        value = from * (1f - factor) + to * factor;
+        if (isFinished && useScale && Object.GetComponent<TweenScale>() is { } scale)
+        {
+            scale.Enabled = false;
+            Placement.LocalScale = Vector3.One;
+        }
     }
+
+    /// <summary>Stops the count where it is; the label keeps its number and the pop its scale.</summary>
+    public void StopPlay()
+    {
+        if (useScale && Object.GetComponent<TweenScale>() is { } scale) scale.Enabled = false;
+        Enabled = false;
+    }
+
+    /// <summary>Counts the label of an object from its present value to <paramref name="target"/> over the duration.</summary>
+    public static TweenCount Begin(SceneObject obj, float duration, float target)
+    {
+        float current = obj.GetComponent<TweenCount>()?.value ?? 0f;
+        var count = Begin<TweenCount>(obj, duration);
+        count.from = current;
+        count.to = target;
+        if (duration <= 0f)
+        {
+            count.Sample(1f, true);
+            count.Enabled = false;
+        }
+        return count;
+    }
+
+    public override void SetStartToCurrentValue() => from = value;
+
+    public override void SetEndToCurrentValue() => to = value;
 }
 
 /// <summary>A toolkit progress bar that an object template can describe: its fill and its starting value.</summary>
