@@ -38,8 +38,8 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     public static Func<bool> isOverItemLimit = static () =>
     {
         var levels = LevelManager.instance;
-        return Game.User.UserItemLimitMgr.instance.IsLimitByGameStart(Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty,
-            levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, 0);
+        var user = Game.User.UserManager.Instance.localUser;
+        return user?.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, 0) ?? false;
     };
 
     /// <summary>The fatigue check of a new start.</summary>
