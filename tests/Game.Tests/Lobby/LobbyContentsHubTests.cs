@@ -86,7 +86,9 @@ public sealed class LobbyContentsHubTests : IDisposable
         { LevelModeType.DAILY_DUNGEON, 1, [], ContentUnlockType.CLEARED_SCENARIO },
         { LevelModeType.DAILY_DUNGEON, 1, [(1, 2)], ContentUnlockType.NONE },
         { LevelModeType.SCENARIO, 1, [], ContentUnlockType.NONE },
-        { LevelModeType.REAL_PVP, 1, [], ContentUnlockType.NONE },
+        // real-time PvP opens with the arena at level 5
+        { LevelModeType.REAL_PVP, 1, [], ContentUnlockType.USER_LEVEL },
+        { LevelModeType.REAL_PVP, 5, [], ContentUnlockType.NONE },
     };
 
     [Theory, MemberData(nameof(Locks))]
