@@ -26,6 +26,12 @@ public sealed class BattleScript : Component
     /// <summary>The play room to enter instead of asking the game server for a start (--pvp-room), or none.</summary>
     public static (string host, ushort port, ulong room)? pvpRoom;
 
+    /// <summary>Whether the area stage is played in the co-op form (--coop, --coop-room).</summary>
+    public static bool coop;
+
+    /// <summary>The co-op room to enter with the partners' ids (--coop-room), or none.</summary>
+    public static (string host, ushort port, ulong room, long[] partners)? coopRoom;
+
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
@@ -94,7 +100,8 @@ public sealed class BattleScript : Component
         }
         var logic = LevelManager.instance.levelLogic;
         _PressAuto(logic);
-        _LeaveResultBoard();
+        // a co-op board waits for the next-game choice, whose deadline leads to the lobby
+        if (logic is not LevelLogicVelmoraCooperation) _LeaveResultBoard();
         if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY)
         {
             _resultForced = true;
@@ -152,7 +159,14 @@ public sealed class BattleScript : Component
         var pvp = PvpManager.instance;
         pvp.selectedPvpType = pvpType;
         var forceMode = pvpRoom != null ? LevelModeType.REAL_PVP_PRACTICE : LevelModeType.MAX;
-        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, false, forceMode, false))
+        if (coopRoom is var (coopHost, coopPort, coopRoomIndex, partners) && ids != null)
+        {
+            EngineLog.Info($"BattleScript: entering co-op room {coopRoomIndex} at {coopHost}:{coopPort}");
+            OptionManager.instance.SetAutoPlay(LevelModeType.IF_SCENARIO, autoPlay);
+            Game.Features.Velmora.VelmoraManager.instance.matchMgr.EnterPlayRoom(coopHost, coopPort, coopRoomIndex, partners, ids.Value.area, ids.Value.stage);
+            return;
+        }
+        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, coop, forceMode, false))
         {
             EngineLog.Error($"BattleScript: unknown stage {stage}");
             World.RequestQuit(2);
@@ -162,6 +176,13 @@ public sealed class BattleScript : Component
         OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
         Action<ClientErrorType, int> started = (kind, code) =>
         {
+            if (kind == ClientErrorType.SUCCESS && levels.levelLogic is LevelLogicVelmoraCooperation alone)
+            {
+                // the local player enters as a match would enter it; no partner joins a room without a server
+                long self = Game.User.UserManager.Instance.localUser?.userID ?? 0;
+                alone.HandleOnReceiveNNEnterRoom(self);
+                alone.HandleOnReceiveNNCharacterInfos(self);
+            }
             if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };

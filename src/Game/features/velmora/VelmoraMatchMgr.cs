@@ -102,14 +102,64 @@ public sealed partial class VelmoraMatchMgr
             ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
     }
 
-    /// <summary>The game server's start comes with the co-op level mode; until then the room is entered as soon as it opens.</summary>
+    private int _roomAreaID = -1, _roomStageID = -1;
+
+    /// <summary>
+    /// Enters a co-op play room with known partners, as a finished match would: the stage is prepared in its
+    /// co-op form once the play connection opens, and the room is entered once the game server opened the game.
+    /// </summary>
+    public void EnterPlayRoom(string ip_, ushort port_, ulong roomIndex_, IReadOnlyList<long> partnerIDs_, int areaID_, int stageID_)
+    {
+        ArgumentNullException.ThrowIfNull(partnerIDs_);
+        ResetData();
+        long local = UserManager.Instance.localUser?.userID ?? 0;
+        matchUsers.Add(local);
+        foreach (var id in partnerIDs_) matchUsers.Add(id);
+        _roomAreaID = areaID_;
+        _roomStageID = stageID_;
+        if (!_subscribed)
+        {
+            ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
+            _subscribed = true;
+        }
+        ZephraNetworkManager.instance.roomIndex = roomIndex_;
+        ZephraNetworkManager.instance.Connect(ServerType.COOP_PLAY, ip_, port_, local, ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
+    }
+
+    /// <summary>The play room is open: the game server opens the co-op game first, which gives the logic its game number.</summary>
     private void _HandleOnResponseLevelStart()
     {
+        var levels = Game.Battle.Level.LevelManager.instance;
+        int area = _roomAreaID >= 0 ? _roomAreaID : levels.lastSelectedAreaRecordID;
+        int stage = _roomStageID >= 0 ? _roomStageID : levels.lastSelectedStageRecordID;
+        if (!levels.PrepareLevel(area, stage, true, Game.Battle.Level.LevelModeType.MAX, false))
+        {
+            ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
+            return;
+        }
+        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, matchUsers.Count), 0, 0, 0, 0, null, false, null);
+    }
+
+    private void _HandleOnResponseGameStart(ClientErrorType error_, int errorCode_)
+    {
+        var levels = Game.Battle.Level.LevelManager.instance;
+        if (error_ != ClientErrorType.SUCCESS || levels.levelLogic is not Game.Battle.Modes.LevelLogicVelmoraCooperation logic)
+        {
+            LogManager.LogError("VelmoraMatchMgr::_HandleOnResponseGameStart the start was refused {0} {1}", error_, errorCode_);
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
+            ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
+            return;
+        }
         long local = UserManager.Instance.localUser?.userID ?? 0;
         var others = new List<long>();
         foreach (var id in matchUsers) if (id != local) others.Add(id);
+        others.Sort();
+        foreach (var id in others) logic.AddPlayingUser(id);
         NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
         NZPPCoOpPlayNNCharacterInfos.Send(true);
+        logic.HandleOnReceiveNNEnterRoom(local);
+        logic.HandleOnReceiveNNCharacterInfos(local);
+        levels.LoadLevel();
     }
 
     public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);
