@@ -32,6 +32,10 @@ public sealed class BattleScript : Component
     /// <summary>The co-op room to enter with the partners' ids (--coop-room), or none.</summary>
     public static (string host, ushort port, ulong room, long[] partners)? coopRoom;
 
+    /// <summary>With a co-op stage: the player votes once for the next game when the result board opens (--coop-retry).</summary>
+    public static bool coopRetry;
+    private bool _retryVoted;
+
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
@@ -102,7 +106,15 @@ public sealed class BattleScript : Component
         _PressAuto(logic);
         // a co-op board waits for the next-game choice, whose deadline leads to the lobby
         if (logic is not LevelLogicVelmoraCooperation) _LeaveResultBoard();
-        if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY)
+        else if (coopRetry && !_retryVoted && logic is LevelLogicVelmoraCooperation { currentStateType: LevelLogicStateType.RESULT, nextGameSelectionLimitTime: not null } room)
+        {
+            _retryVoted = true;
+            EngineLog.Info("BattleScript: voting for the next game");
+            room.NextRetryGame();
+        }
+        // in a co-op room only the host ends the battle; the others hear its end
+        if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY
+            && (logic is not LevelLogicVelmoraCooperation || logic.IsLogicMaster()))
         {
             _resultForced = true;
             EngineLog.Info($"BattleScript: forcing {forcedResult} after {logic.GetGameTime():0.##} s of play");

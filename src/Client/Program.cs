@@ -46,6 +46,7 @@ public static class Program
           --coop-room HOST:PORT:ROOM:ID,ID  enter co-op room ROOM of the play server at HOST:PORT with the
                                 partners of those user ids and play area 401's first stage there; a
                                 headless run keeps its clock to real time
+          --coop-retry          with a co-op stage: vote for the next game once the result board opens
           --dev-user-no N       the offline development login answers with user number N (two clients on one
                                 machine need two)
           --battle-seconds N    with --battle: leave the battle N game seconds into play
@@ -149,6 +150,7 @@ public static class Program
                 BattleScript.pvpRoom = o.PvpRoom;
                 BattleScript.coop = o.Coop || o.CoopRoom != null;
                 BattleScript.coopRoom = o.CoopRoom;
+                BattleScript.coopRetry = o.CoopRetry;
                 // honoured only in a development run: a release build never forces a result
                 BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
@@ -212,6 +214,8 @@ public sealed class ClientOptions
     public float BattleSeconds { get; private set; } = -1f;
     /// <summary>The play room a real-time PvP run enters (--pvp-room), or none.</summary>
     public (string host, ushort port, ulong room)? PvpRoom { get; private set; }
+    /// <summary>Whether a co-op run votes for the next game (--coop-retry).</summary>
+    public bool CoopRetry { get; private set; }
     /// <summary>Whether the stage is played in the co-op form (--coop).</summary>
     public bool Coop { get; private set; }
     /// <summary>The co-op room a run enters with its partners' ids (--coop-room), or none.</summary>
@@ -330,6 +334,7 @@ public sealed class ClientOptions
                     o.Pvp = Game.Features.Pvp.PvpType.PRACTICE_REAL;
                     break;
                 case "--coop": o.Coop = true; break;
+                case "--coop-retry": o.CoopRetry = true; break;
                 case "--coop-room":
                     o.CoopRoom = ParseCoopRoom(Next());
                     o.Battle ??= COOP_ROOM_STAGE;

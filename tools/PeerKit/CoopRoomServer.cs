@@ -70,7 +70,9 @@ public sealed class CoopRoomServer : IDisposable
         public required PeerConnection connection;
         public long userID;
         public Room? room;
-        public bool characterInfos, loaded, retry;
+        public bool characterInfos, loaded, retry, characterSetDone;
+        /// <summary>The player's last characters, for those who enter after it.</summary>
+        public readonly List<byte[]> characterBodies = new();
     }
 
     private sealed class Room
@@ -176,8 +178,11 @@ public sealed class CoopRoomServer : IDisposable
             {
                 case NN_CHARACTER_INFOS:
                     _Relay(room, player, packet.Code, packet.Body);
+                    if (player.characterSetDone) player.characterBodies.Clear();
+                    player.characterBodies.Add(packet.Body);
                     // a body that fills its packet goes on in the next one
-                    if (packet.Body.Length < PeerConnection.BODY_SIZE) player.characterInfos = true;
+                    player.characterSetDone = packet.Body.Length < PeerConnection.BODY_SIZE;
+                    if (player.characterSetDone) player.characterInfos = true;
                     _TryLoadingStart(room);
                     break;
                 case CN_LOADING when packet.Body.Length >= 1:
@@ -239,6 +244,7 @@ public sealed class CoopRoomServer : IDisposable
             BinaryPrimitives.WriteInt64LittleEndian(entry, other.userID);
             BinaryPrimitives.WriteUInt64LittleEndian(entry.AsSpan(8), roomIndex);
             _Send(player, NN_ENTER_ROOM, entry);
+            foreach (var characters in other.characterBodies) _Send(player, NN_CHARACTER_INFOS, characters);
         }
         _NameMaster(room, true);
         _TryLoadingStart(room);

@@ -81,6 +81,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     private long _smallestGameNumber = long.MaxValue;
     private bool _isCoopPlaySNGameReset;
     private double _spawnWaitSince = -1;
+    private long _lastLoggedHost = -1;
 
     public override LevelModeType modeType => LevelModeType.IF_SCENARIO;
 
@@ -302,6 +303,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
                 created = AvatarManager.instance.CreateAvatarByUserParty(record.avatarUID, AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO,
                     AvatarControllerType.REMOTE, owner.user?.partyMgr?.currentParty, null, position, rotation, Vector3.One, null,
                     ResourceManagementType.UNTIL_SCENE_END, false) as AvatarUnitBase;
+                if (created == null) LogManager.LogError("LevelLogicVelmoraCooperation: the hero of player {0} could not be made", record.userID);
                 owner.SetAvatarUnit(created);
                 if (record.userID == userID) owner.stateType = ZephraUserStateType.SPAWNED;
                 else
@@ -410,6 +412,8 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     internal void _ChangeHost(long masterUserID)
     {
         foreach (var (userID, entry) in _enteredZephraUserDic) entry.isHost = userID == masterUserID;
+        if (_lastLoggedHost != masterUserID) EngineLog.Info($"LevelLogicVelmoraCooperation: host {masterUserID}");
+        _lastLoggedHost = masterUserID;
     }
 
     public override bool CanAvatarDependencyMaster(int actionNumber)
