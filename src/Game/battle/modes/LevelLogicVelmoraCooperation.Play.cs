@@ -28,9 +28,9 @@ public sealed partial class LevelLogicVelmoraCooperation
         RootScript.StartRootTask(_CoroutineActiveGameUI());
     }
 
-    private void _HandleOnReceiveSNLoadingStart() => _detailStateFlags |= DetailStateFlags.RECEIVED_LOADING_START;
+    internal void _HandleOnReceiveSNLoadingStart() => _detailStateFlags |= DetailStateFlags.RECEIVED_LOADING_START;
 
-    private void _HandleOnReceiveSNBattleStart() => _detailStateFlags |= DetailStateFlags.RECEIVED_BATTLE_START;
+    internal void _HandleOnReceiveSNBattleStart() => _detailStateFlags |= DetailStateFlags.RECEIVED_BATTLE_START;
 
     private IEnumerator _CoroutineSendLoadingComplete()
     {
@@ -88,8 +88,11 @@ public sealed partial class LevelLogicVelmoraCooperation
                 if (game.eventHandlerLayout != null) _RefreshAuto();
             }
         }
-        _detailStateFlags |= DetailStateFlags.GAME_UI_ACTIVE_COMPLETED;
+        _MarkGameUIActive();
     }
+
+    /// <summary>The game UI is open (the end of the game UI task; tests mark it without a scene).</summary>
+    internal void _MarkGameUIActive() => _detailStateFlags |= DetailStateFlags.GAME_UI_ACTIVE_COMPLETED;
 
     protected override void _OnEnterPrepareState()
     {

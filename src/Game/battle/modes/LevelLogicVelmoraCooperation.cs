@@ -220,7 +220,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
 
     private void _HandleOnReceiveNNLeaveRoom(long leaveUserID) => _LeaveUserFromRoom(leaveUserID);
 
-    private void _LeaveUserFromRoom(long leaveUserID)
+    internal void _LeaveUserFromRoom(long leaveUserID)
     {
         if (leaveUserID == _LocalUserID)
         {
