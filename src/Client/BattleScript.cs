@@ -72,8 +72,8 @@ public sealed class BattleScript : Component
     {
         var parts = text.Split('-');
         if (map == null || parts.Length != 2 || !int.TryParse(parts[0], out var a) || !int.TryParse(parts[1], out var s)) return null;
-        var area = map.FindAreaInfo(a);
-        if (area != null) return area.FindStageInfoByID(s) != null ? (a, s) : null;
+        // record ids first; a small area id (the team-training areas 1 to 3) without that stage falls to the numbers
+        if (map.FindAreaInfo(a)?.FindStageInfoByID(s) != null) return (a, s);
         if (map.Areas == null) return null;
         foreach (var candidate in map.Areas)
         {
@@ -85,6 +85,8 @@ public sealed class BattleScript : Component
         return null;
     }
 
+    private bool _pvpLoadPending;
+
     protected override void OnUpdate()
     {
         if (!_started)
@@ -93,6 +95,11 @@ public sealed class BattleScript : Component
             _started = true;
             _Start();
             return;
+        }
+        if (_pvpLoadPending && Game.Lobby.LobbyManager.instance.isStartLobbyOK)
+        {
+            _pvpLoadPending = false;
+            LevelManager.instance.LoadLevelPVP();
         }
         if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE) _inBattle = true;
         else if (_inBattle && quitWhenBack && SceneManager.instance.IsLobbyScene())
@@ -195,7 +202,9 @@ public sealed class BattleScript : Component
                 alone.HandleOnReceiveNNEnterRoom(self);
                 alone.HandleOnReceiveNNCharacterInfos(self);
             }
-            if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
+            // a PvP battle loads behind its versus screen, which the lobby must have finished starting to hold
+            if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) _pvpLoadPending = true;
+            else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
         if (pvpRoom is var (host, port, room))

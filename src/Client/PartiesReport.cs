@@ -14,7 +14,7 @@ public static class PartiesReport
         {
             if (party.GetMainSlotCurrentCount() == 0) continue;
             party.RefreshPartyInfo();
-            line($"party {party.partyIndex} {party.partyType} overall {party.displayOverall}");
+            line($"party {party.partyIndex} {party.partyType} overall {party.displayOverall} family {party.GetEquippedFamilyEffectRecordID()} account skills {user.accountSkillMgr?.totalLevel ?? 0}");
         }
         var handler = mgr.overallUpdateHandler;
         if (handler == null) return;

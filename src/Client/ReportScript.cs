@@ -18,6 +18,7 @@ public sealed class ReportScript : Component
             ["hints"] = HintReport.Write,
             ["inventory"] = InventoryReport.Write,
             ["parties"] = PartiesReport.Write,
+            ["progress"] = ProgressReport.Write,
         };
 
     public string report = "";

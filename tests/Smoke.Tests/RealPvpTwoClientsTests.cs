@@ -64,6 +64,9 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
 
     private static readonly Regex EndLine = new(@"battle end: LevelLogicRealPVP mode 12 area 501 stage 501001 result (WIN|LOSE|DRAW) time \d+ s");
     private static readonly Regex GameNumber = new(@"realpvp smallest game number (-?\d+)");
+    private static readonly Regex Versus = new(@"UILayerGamePVPReady: versus (.+)$");
+    private static readonly Regex Board = new(@"UILayerGameResult: UILGRLayoutPvP(Clear|Fail|Draw)Board \(REAL_PVP_PRACTICE, (WIN|LOSE|DRAW)\)");
+    private static readonly Regex OwnName = new(@"login: user \d+ ""(.*?)"" level");
 
     [Fact]
     public async Task Two_headless_clients_fight_one_room_to_opposite_results_on_the_same_game_number()
@@ -87,6 +90,17 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
             var end = Assert.Single(r.Output.Split('\n'), l => EndLine.IsMatch(l));
             results.Add(EndLine.Match(end).Groups[1].Value);
             numbers.Add(GameNumber.Match(r.Output).Groups[1].Value);
+        }
+        // each side's versus screen names the other player, and each side reaches a PvP board of its own result
+        for (int i = 0; i < 2; i++)
+        {
+            var lines = runs[i].Output.Split('\n');
+            var other = OwnName.Match(runs[1 - i].Output).Groups[1].Value;
+            Assert.NotEqual("", other);
+            Assert.Contains(lines, l => Versus.Match(l.TrimEnd()) is { Success: true } m && m.Groups[1].Value == other);
+            var board = Board.Match(runs[i].Output);
+            Assert.True(board.Success, "no PvP board");
+            Assert.Equal(results[i], board.Groups[2].Value);
         }
         results.Sort(StringComparer.Ordinal);
         Assert.True(results.SequenceEqual(new[] { "LOSE", "WIN" }) || results.SequenceEqual(new[] { "DRAW", "DRAW" }), string.Join(" ", results));

@@ -234,7 +234,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
     }
 
     private static int _CurrentPartyCampType()
-        => (int)(UserManager.Instance.localUser?.lastScenarioCampType ?? UserLocal.CampType.HERO);
+        => (int)(UserManager.Instance.localUser?.lastScenarioCampType ?? Game.Data.MapAreaInfo.CampType.HERO);
 
     // ---- navigation services ----
 

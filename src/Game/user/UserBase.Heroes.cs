@@ -58,9 +58,13 @@ public partial class UserBase
                 hero.CalculateAllSkinsOverall();
                 if (local) total += hero.skinsTotalOverall;
             }
-        charactersTotalOverall = total;
+        charactersTotalOverall = _AddAccountSkillBonus(total);
         UpdateMaxCharacterTotalOverall();
     }
+
+    /// <summary>Each account-skill level adds 0.05 % to the total, in 32-bit floats.</summary>
+    private float _AddAccountSkillBonus(float total)
+        => accountSkillMgr == null ? total : total + total * (accountSkillMgr.totalLevel * 0.05f * 0.01f);
 
     public void UpdateAllCharacterOverall()
     {
@@ -68,7 +72,7 @@ public partial class UserBase
         bool local = isLocalUser;
         if (heroRecordIDToCharacterDic != null && local)
             foreach (var hero in heroRecordIDToCharacterDic.Values) total += hero.skinsTotalOverall;
-        charactersTotalOverall = total;
+        charactersTotalOverall = _AddAccountSkillBonus(total);
         UpdateMaxCharacterTotalOverall();
     }
 
@@ -82,7 +86,7 @@ public partial class UserBase
             float total = 0f;
             if (heroRecordIDToCharacterDic != null && isLocalUser)
                 foreach (var hero in heroRecordIDToCharacterDic.Values) total += hero.skinsTotalOverall;
-            charactersTotalOverall = total;
+            charactersTotalOverall = _AddAccountSkillBonus(total);
         }
         UpdateMaxCharacterTotalOverall();
     }
@@ -91,6 +95,18 @@ public partial class UserBase
     {
         if (!isLocalUser) return;
         if (maxCharacterTotalOverall < displayCharactersTotalOverall) maxCharacterTotalOverall = displayCharactersTotalOverall;
+        // a newly reached account skill changes the party power the server holds
+        if (accountSkillMgr?.RefreshUnlockSkillInfo() == true) partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+    }
+
+    /// <summary>Whether the user's last cleared scenario stage is at or past the given stage (stage ids grow along the story).</summary>
+    public bool IsClearStage(int stageID)
+    {
+        if (clearedScenarioStageID == 0) return false;
+        var map = UserData.data.mapRecord;
+        if (map?.FindAreaInfoByStageID(clearedScenarioStageID) == null) return false;
+        var stage = map.FindStageInfo(clearedScenarioStageID);
+        return stage != null && stage.id >= stageID;
     }
 
     // ---- title hero ----

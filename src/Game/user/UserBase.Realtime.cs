@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Data;
 using Game.Net;
+using Game.User.Progress;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

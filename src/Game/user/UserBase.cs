@@ -2,6 +2,9 @@ using Game.App;
 using Game.Data;
 using Game.Net;
 using Game.User.Items;
+using Game.User.Parties;
+using Game.User.Progress;
+using Game.User.Rewards;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -38,6 +41,9 @@ public partial class UserBase
     public UserInventory? inventory { get; private set; }
     public UserPartyMgr? partyMgr { get; private set; }
     public UserPVPRankInfo? pvpRankInfo { get; private set; }
+    public UserFamilyEffectMgr? familyEffectMgr { get; private set; }
+    public UserTeamTrainningMgr? teamEffectMgr { get; protected set; }
+    public UserAccountSkillMgr? accountSkillMgr { get; private set; }
     public Dictionary<int, UserCharacter>? heroRecordIDToCharacterDic { get; private set; }
     public Dictionary<long, UserCharacter>? characterIDToCharacterDic { get; private set; }
     public List<int>? newCharacterList { get; private set; }
@@ -73,6 +79,12 @@ public partial class UserBase
         money.Initialize();
         inventory = new UserInventory();
         inventory.Initialize(this);
+        familyEffectMgr = new UserFamilyEffectMgr();
+        familyEffectMgr.Initialize(this);
+        teamEffectMgr = new UserTeamTrainningMgr(this);
+        teamEffectMgr.Initialize();
+        accountSkillMgr = new UserAccountSkillMgr();
+        accountSkillMgr.Initialize(this);
         preUserLevel = -1;
         _OnInitialize();
     }
@@ -91,6 +103,10 @@ public partial class UserBase
         characterIDToCharacterDic = null;
         heroRecordIDToCharacterDic?.Clear();
         heroRecordIDToCharacterDic = null;
+        familyEffectMgr?.UnInitialize();
+        familyEffectMgr = null;
+        teamEffectMgr?.UnInitialize();
+        teamEffectMgr = null;
         pvpRankInfo = null;
         userID = NetworkManager.INVALID_SERVER_ID;
         nickName = string.Empty;
@@ -117,14 +133,19 @@ public partial class UserBase
         ResetFromServer(detail.Characters, false);
         partyMgr?.ResetFromServer(detail.CurPartyIndex, detail.Parties);
         _ResetSkinInfosFromServer(detail.Skins);
+        pvpRankInfo?.ResetFromServer(detail);
     }
 
     public void ResetFromServer(IEnumerable<Character.Info?>? heroes, bool fromRewardInfo)
     {
         if (heroes == null) return;
         newCharacterList?.Clear();
-        foreach (var info in heroes) _ResetFromServer(info, fromRewardInfo);
-        if (fromRewardInfo && isLocalUser) CalculateAllCharactersOverall();
+        var list = heroes as IList<Character.Info?> ?? heroes.ToList();
+        foreach (var info in list) _ResetFromServer(info, fromRewardInfo);
+        familyEffectMgr?.RefreshCollectChracterCompleted();
+        if (!fromRewardInfo) return;
+        UserManager.Instance.localUser?.SetAddNewcharDic(list);
+        if (isLocalUser) CalculateAllCharactersOverall();
     }
 
     protected void _ResetFromServer(Character.Info? info, bool fromRewardInfo)
@@ -151,16 +172,26 @@ public partial class UserBase
         _titleSkinRecordID = info.TitleCharIndex;
         titleSkinTier = info.TitleCharTierUnlock;
         ResetFromServer(info.Characters, false);
-        inventory?.ResetFromServer(info.EquipmentUniques);
-        inventory?.ResetFromServer(info.EquipmentCommons);
-        inventory?.ResetCoversSummaryInfoFromServer(info.CoverSummaryInfo);
         ResetCharacterSkillsFromServer(info.Skills);
+        ResetAccountSkillFromServer(info.AccountSkillInfos);
+        inventory?.ResetFromServer(info.EquipmentCommons);
+        inventory?.ResetFromServer(info.EquipmentUniques);
+        inventory?.ResetCoversSummaryInfoFromServer(info.CoverSummaryInfo);
         ResetEquipsInfosFromServer(info.CharacterEquipInfos);
+        ResetTeamEffectFromServer(info.TeamTrainningInfo);
+        familyEffectMgr?.SetFamilyEffectLevel(info.FamilyIndex, info.FamilyLevel);
         _ResetSkinInfosFromServer(info.Skins);
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
         if (parties != null && parties.Count > 0)
+        {
             partyMgr?.ResetFromServer(parties[0]?.PartyIndex ?? -1, parties);
+            if (partyMgr?.currentParty is { } current)
+            {
+                current.RefreshAvailableTeamEffectList();
+                current.SetFamilyEffect(info.FamilyIndex);
+            }
+        }
     }
 
     public void ResetFromServer(long userID, ProtocolGame.BattleSupporterInfo? info)
@@ -282,6 +313,15 @@ public partial class UserBase
         if (info == null) return;
         FindUserCharacterByHeroRecordID(info.CharIndex)?.ResetFromServer(info);
     }
+
+    public void ResetAccountSkillFromServer(IEnumerable<Skill.AccountSkillInfo?>? infos) => accountSkillMgr?.ResetFromServer(infos);
+
+    public void ResetTeamEffectFromServer(IEnumerable<ProtocolGame.TeamTrainningExp?>? entries)
+    {
+        if (entries != null) teamEffectMgr?.ReSetFromServerData(entries);
+    }
+
+    protected void _ResetFamilyLevelFromServer(IEnumerable<Family.FamilyCoin?>? coins) => familyEffectMgr?.ResetFromServer(coins);
 
     protected void _ResetSkinCoinFromServer(IEnumerable<Skin.SkinCoin?>? coins) => money?.ResetFromServer(coins);
 

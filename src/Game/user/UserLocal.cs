@@ -1,6 +1,9 @@
 using Game.App;
+using Game.Data;
 using Game.Features.Online;
 using Game.Net;
+using Game.User.Parties;
+using Game.User.Progress;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -12,47 +15,61 @@ namespace Game.User;
 /// </summary>
 public sealed partial class UserLocal : UserBase
 {
-    public enum CampType
-    {
-        HERO = 0, VILLAIN = 1, COMMON = 2, MAX = 3, NONE = 3,
-    }
-
     public UserPrevPVPRankInfo? prevPVPRankInfo { get; private set; }
     public Progress.UserDailyDungeonRankInfo? dailyDungeonRankInfo { get; private set; }
     public UserBase? friendSupporterUser { get; set; }
     public bool loginCompleted { get; private set; }
-    public CampType lastScenarioCampType { get; set; } = CampType.HERO;
+    public MapAreaInfo.CampType lastScenarioCampType { get; set; } = MapAreaInfo.CampType.HERO;
     public int lastGetMileageAmount { get; private set; }
     public DateTime creationTime { get; private set; }
     public UserGamePlayBoardMgr gamePlayBoardMgr { get; } = new();
+    public UserWave? userWave { get; private set; }
     public UserAttendance attendance { get; } = new();
-    public UserFamilyEffectMgr familyEffectMgr { get; } = new();
-    public UserAccountSkillMgr accountSkillMgr { get; } = new();
     public UserAIRankingPVP aiRankingPVP { get; } = new();
 
     protected override void _OnInitialize()
     {
-        prevPVPRankInfo = new UserPrevPVPRankInfo(this, 0);
+        prevPVPRankInfo = new UserPrevPVPRankInfo();
+        prevPVPRankInfo.Initialize(this);
+        gamePlayBoardMgr.Clear();
+        // the player's own team effect set replaces the one every user gets
+        teamEffectMgr = new UserTeamTrainningMgr(this);
+        teamEffectMgr.Initialize();
+        _CreateProgressTables();
+        _newCharDic = new SortedDictionary<int, List<int>?>();
         dailyDungeonRankInfo = new Progress.UserDailyDungeonRankInfo();
         dailyDungeonRankInfo.Initialize();
         friendSupporterUser = null;
-        attendance.Clear();
-        familyEffectMgr.Clear();
-        accountSkillMgr.Clear();
-        aiRankingPVP.Clear();
         loginCompleted = false;
-        lastScenarioCampType = CampType.HERO;
+        lastScenarioCampType = MapAreaInfo.CampType.HERO;
+        attendance.Clear();
+        userWave = new UserWave { playCharacterHeroID = _GetPlayCharacterHeroID };
+        userWave.Initialize();
+        aiRankingPVP.Clear();
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
         lastGetMileageAmount = 0;
     }
 
     protected override void _OnUnInitialize()
     {
+        teamEffectMgr?.UnInitialize();
+        teamEffectMgr = null;
+        _DropProgressTables();
         friendSupporterUser = null;
         prevPVPRankInfo = null;
+        gamePlayBoardMgr.Clear();
+        loginCompleted = false;
+        userWave?.UnInitialize();
+        userWave = null;
         dailyDungeonRankInfo?.UnInitialize();
         dailyDungeonRankInfo = null;
-        loginCompleted = false;
+    }
+
+    /// <summary>The hero in a main slot of the current party, -1 without one or when the player does not own it.</summary>
+    private int _GetPlayCharacterHeroID(UserPartySlotType slot)
+    {
+        var hero = partyMgr?.currentParty?.GetUserCharacterBySlot(slot);
+        return hero != null && FindUserCharacterByHeroRecordID(hero.heroRecordID) != null ? hero.heroRecordID : -1;
     }
 
     /// <summary>Remembers the mileage the last change brought, once the login fill is done.</summary>
@@ -82,9 +99,13 @@ public sealed partial class UserLocal : UserBase
         SetUserExp(answer.UserExp);
 
         money?.ResetFromServer(answer);
-        gamePlayBoardMgr.Clear();
-        gamePlayBoardMgr.ResetFromServer(answer.GamePlayBoards);
-        lastScenarioCampType = ServerPartyTypeToCampType(answer.CurScenarioPartyType);
+        ResetFromServer(answer.Missions);
+        ResetFromServer(answer.ClearGameInfo);
+        _ResetFromServer(answer.IFScenarioClearTimeInfos);
+        userWave?.ResetFromServer(answer.WaveBattleScoreInfos);
+        lastScenarioCampType = NetworkTypeConverter.ServerPartyTypeToCampType(answer.CurScenarioPartyType);
+        _ResetFamilyLevelFromServer(answer.FamilyCoins);
+        ResetAccountSkillFromServer(answer.AccountSkillInfos);
 
         _ClearCharacters();
         ResetFromServer(answer.Characters, false);
@@ -105,6 +126,7 @@ public sealed partial class UserLocal : UserBase
             pvpRankInfo.maxWinningStreakAICount = pvp.MaxWinningStreak;
         }
 
+        dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
         ResetFromServer(answer.ExtraInfo);
         ResetFromServer(answer.ExtraArrayInfo);
 
@@ -117,26 +139,27 @@ public sealed partial class UserLocal : UserBase
             inventory.ResetFromServer(answer.ExperienceBooks);
         }
         ResetEquipsInfosFromServer(answer.CharacterEquipInfos);
+        gamePlayBoardMgr.Clear();
+        gamePlayBoardMgr.ResetFromServer(answer.GamePlayBoards);
+        ResetTeamEffectFromServer(answer.TeamTrainningExps);
 
-        partyMgr?.currentParty?.RefreshPartyInfo();
+        if (partyMgr?.currentParty is { } current)
+        {
+            current.RefreshAvailableTeamEffectList();
+            current._CalculatePartyOverall();
+        }
         partyMgr?.overallUpdateHandler?.ResetFromServerData(answer.LastSavedPartyOveralls);
+        _ResetFromServer(answer.battleSupporterUseInfos);
 
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
+        _ResetFromServer(answer.PlayModeInfos);
 
-        dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
         dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
 
         creationTime = answer.CreationTime;
         loginCompleted = true;
     }
-
-    internal static CampType ServerPartyTypeToCampType(ProtocolGame.PartyType partyType) => partyType switch
-    {
-        ProtocolGame.PartyType.HERO => CampType.HERO,
-        ProtocolGame.PartyType.VILLAIN => CampType.VILLAIN,
-        _ => CampType.NONE,
-    };
 
     public void ResetFromServer(ProtocolGame.ExtraInfo?[]? infos)
     {
@@ -156,19 +179,6 @@ public sealed partial class UserLocal : UserBase
                     break;
             }
         }
-    }
-
-    /// <summary>Adds a reward to the player: money first, then stones, gear, and the item kinds the inventory counts.</summary>
-    public void ResetFromServer(ProtocolGame.ItemReward? reward)
-    {
-        if (reward == null) return;
-        money?.ResetFromServer(reward.Money, true);
-        inventory?.ResetFromServer(reward.EquipmentCommons);
-        inventory?.ResetFromServer(reward.EquipmentUniques);
-        if (reward.ItemStructs == null || inventory == null) return;
-        foreach (var item in reward.ItemStructs)
-            if (item != null && (UserItemType)(int)item.ItemType is UserItemType.COVER or UserItemType.EQUIP_AI or UserItemType.EXPERIENCE_BOOK)
-                inventory.ResetFromServer(item);
     }
 
     /// <summary>A skill reset of a hero: every skill of its default skin goes back to level 1.</summary>

@@ -27,6 +27,8 @@ public sealed partial class UserParty
         }
         var leaderSkill = GetUserCharacterBySlot(UserPartySlotType.MAIN_1)?.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL);
         if (leaderSkill != null) total = AddLeaderSkillBonus(total, leaderSkill.level);
+        if (_FamilyEffectCountsForOverall()) total = AddFamilyEffectBonus(total, equipfamilyEffect!.level);
+        if (masterPartyMgr?.masterUser?.accountSkillMgr is { } skills) total = AddAccountSkillBonus(total, skills.totalLevel);
         overall = total;
     }
 
@@ -42,7 +44,12 @@ public sealed partial class UserParty
     public static float AddAccountSkillBonus(float overall, int totalLevel)
         => overall + (int)(overall * ((totalLevel * 0.25f) * 0.01f));
 
-    public void RefreshPartyInfo() => _CalculatePartyOverall();
+    /// <summary>After a change of heroes: the team effects first, since the heroes' overalls on the party include them.</summary>
+    public void RefreshPartyInfo()
+    {
+        RefreshAvailableTeamEffectList();
+        _CalculatePartyOverall();
+    }
 
     public void HandleOnChangeFamilyEffect() => _CalculatePartyOverall();
 

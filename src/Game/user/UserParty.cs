@@ -64,16 +64,14 @@ public sealed class UserPartyTypeData
 /// <summary>A numbered team of a user's own heroes in fixed slots.</summary>
 public sealed partial class UserParty
 {
-    /// <summary>One team effect the party's heroes activate: the effect record, which of its effects, and the level.</summary>
-    public sealed record TeamEffectEntry(int recordID, int arrayIndex, int effectLevel);
-
     private Dictionary<UserPartySlotType, UserCharacter?>? _slotDic;
-    private List<TeamEffectEntry>? _teamEffectList;
+    private List<TeamEffectRecord.TeamEffectAvailableResult>? _teamEffectList;
 
     public int partyIndex { get; private set; }
     public UserPartyType partyType { get; private set; } = UserPartyType.NONE;
     public UserPartyMgr? masterPartyMgr { get; private set; }
-    public List<TeamEffectEntry>? teamEffectList => _teamEffectList;
+    /// <summary>The team effects the party's heroes activate, each with its rung and the user's level of it.</summary>
+    public List<TeamEffectRecord.TeamEffectAvailableResult>? teamEffectList => _teamEffectList;
     public bool requestBlock { get; set; }
     public float overall { get; set; }
     public int displayOverall => (int)MathF.Round(overall, MidpointRounding.ToEven);
@@ -87,7 +85,8 @@ public sealed partial class UserParty
         this.partyIndex = partyIndex;
         this.partyType = partyType;
         _slotDic = new Dictionary<UserPartySlotType, UserCharacter?>();
-        _teamEffectList = new List<TeamEffectEntry>();
+        _teamEffectList = new List<TeamEffectRecord.TeamEffectAvailableResult>();
+        equipfamilyEffect = null;
         requestBlock = false;
         if (partyIndex >= 50 || partyIndex < 0) LogManager.LogError("UserParty::Initialize invalid party index:{0}", partyIndex);
     }
@@ -98,6 +97,7 @@ public sealed partial class UserParty
         _slotDic = null;
         _teamEffectList?.Clear();
         _teamEffectList = null;
+        equipfamilyEffect = null;
         masterPartyMgr = null;
     }
 
@@ -218,15 +218,23 @@ public sealed partial class UserParty
     {
         writer.Write(overall);
         if (syncType != ZephraUserSyncDetailType.DETAIL) return;
-        // Family effects are not held by the client yet, so none is sent as equipped.
-        writer.Write(false);
-        var effects = _teamEffectList ?? new List<TeamEffectEntry>();
-        writer.Write((byte)effects.Count);
-        foreach (var e in effects)
+        // a family effect travels only while its family is collected
+        var family = equipfamilyEffect;
+        bool sendFamily = family?.familyEffectRecordInfo != null && family.collectCharacterCompleted;
+        writer.Write(sendFamily);
+        if (sendFamily)
         {
+            writer.Write(family!.familyEffectRecordInfo!.id);
+            writer.Write(unchecked((byte)family.level));
+        }
+        int count = _teamEffectList?.Count ?? 0;
+        writer.Write((byte)count);
+        for (int i = 0; i < count; i++)
+        {
+            var e = _teamEffectList![i];
             writer.Write(unchecked((byte)e.effectLevel));
-            writer.Write(e.recordID);
-            writer.Write((byte)e.arrayIndex);
+            writer.Write(e.recordInfo.id);
+            writer.Write((byte)e.effectData.arrayIndex);
         }
     }
 
@@ -236,6 +244,7 @@ public sealed partial class UserParty
         if (!reader.Read(ref value)) return false;
         overall = value;
         if (syncType != ZephraUserSyncDetailType.DETAIL) return true;
+        equipfamilyEffect = null;
         bool hasFamily = false;
         if (!reader.Read(ref hasFamily)) return false;
         if (hasFamily)
@@ -243,17 +252,28 @@ public sealed partial class UserParty
             int familyID = 0;
             byte familyLevel = 0;
             if (!reader.Read(ref familyID) || !reader.Read(ref familyLevel)) return false;
+            var effect = masterPartyMgr?.masterUser?.familyEffectMgr?.GetFamilyEffectInfo(familyID);
+            if (effect != null)
+            {
+                effect.SetLevel(familyLevel);
+                equipfamilyEffect = effect;
+            }
         }
         byte count = 0;
         if (!reader.Read(ref count)) return false;
-        _teamEffectList ??= new List<TeamEffectEntry>();
+        _teamEffectList ??= new List<TeamEffectRecord.TeamEffectAvailableResult>();
         _teamEffectList.Clear();
+        var table = GameData.instance.teamEffectRecord;
         for (int i = 0; i < count; i++)
         {
             byte level = 0, index = 0;
             int recordID = 0;
             if (!reader.Read(ref level) || !reader.Read(ref recordID) || !reader.Read(ref index)) return false;
-            // Entries whose record the team-effect table does not hold are skipped; the table is not loaded yet.
+            // an effect or rung this client's table lacks is skipped; the rest of the list still reads
+            var record = table?.GetTeamEffectInfo(recordID);
+            var rungs = record?.effects;
+            if (record == null || rungs == null || index >= rungs.Count || rungs[index] == null) continue;
+            _teamEffectList.Add(new TeamEffectRecord.TeamEffectAvailableResult(record, rungs[index]) { effectLevel = level });
         }
         return true;
     }

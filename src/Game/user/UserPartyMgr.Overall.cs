@@ -25,8 +25,13 @@ public sealed partial class UserPartyMgr
             if (party.FindSlot(hero.heroRecordID) != UserPartySlotType.MAX) party.RefreshPartyInfo();
     }
 
-    /// <summary>The overalls last reported for the saved parties seed the upload's memory.</summary>
-    public void ResetFromServer(IEnumerable<Party.PartyDetailInfo?>? details) => overallUpdateHandler?.ResetFromServerData(details);
+    /// <summary>The saved parties' family effects; their overalls seed the upload's memory separately.</summary>
+    public void ResetFromServer(IEnumerable<Party.PartyDetailInfo?>? details)
+    {
+        if (details == null) return;
+        foreach (var detail in details)
+            if (detail != null && FindPartyWithoutCreating(detail.PartyIndex) is { } party) party.SetFamilyEffect(detail.FamilyIndex);
+    }
 
     public UserParty? FindPartyWithoutCreating(int partyIndex)
         => _partyDic != null && _partyDic.TryGetValue(partyIndex, out var party) ? party : null;

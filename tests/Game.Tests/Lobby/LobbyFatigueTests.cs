@@ -8,6 +8,7 @@ using Game.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Progress;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Tests.Lobby;

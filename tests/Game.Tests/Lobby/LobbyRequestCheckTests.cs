@@ -188,8 +188,10 @@ public sealed class LobbyRequestCheckTests : IDisposable
         Assert.Equal(E.SUCCESS, NPPGameChangePartyFamilyIndex._CheckError(-1, 0));
         Assert.Equal(E.REQUEST_TARGET_NULL, NPPGameChangePartyFamilyIndex._CheckError(-1, 7777));
         Assert.Equal(E.FAMILYEFFECT_ERROR_TABLE_ERROR, NPPGameChangePartyFamilyIndex._CheckError(41, 0));
+        var families = Local.familyEffectMgr!;
+        families.Initialize(Local); // every family uncollected, whatever heroes the login brought
         Assert.Equal(E.DOES_NOT_HAVE_CHARACTER, NPPGameChangePartyFamilyIndex._CheckError(40, 0));
-        Local.familyEffectMgr.SetCollectCompleted(40, true);
+        families.GetFamilyEffectInfo(40)!.SetCollectCharacterCompleted(true);
         Assert.Equal(E.SUCCESS, NPPGameChangePartyFamilyIndex._CheckError(40, 0));
     }
 

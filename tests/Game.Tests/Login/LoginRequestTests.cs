@@ -134,9 +134,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
         var before = DateTime.Now;
         var answer = NPPLogin.BuildDevAnswer();
         Assert.Equal(new[] { (101, 10103), (301, 30102), (302, 30201), (401, 0) }, answer.Missions!.Select(m => (m.SectorIndex, m.MissionIndex)));
-        // each scenario stage is cleared with the highest stage met so far and the lowest grades
-        Assert.Equal(new[] { (101, 10101), (101, 10103), (101, 10103) }, answer.ClearGameInfo!.Select(c => (c.SectorIndex, c.MissionIndex)));
-        Assert.All(answer.ClearGameInfo!, c => { Assert.Equal(1, c.HeroPartyGrade); Assert.Equal(1, c.VillainPartyGrade); });
+        // no stage is graded: the login applies grades, and offline play is to meet the story's first visits and clears
+        Assert.Empty(answer.ClearGameInfo!);
         var open = Assert.Single(answer.ExtraInfo!);
         Assert.Equal((Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen, 201L), (open.InfoType, open.Val1));
         Assert.InRange(open.UptTime, before, DateTime.Now);

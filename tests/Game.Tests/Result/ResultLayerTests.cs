@@ -30,6 +30,9 @@ public sealed class ResultLayerTests : IDisposable
         { LevelModeType.TEAM_TRAINNING, LevelLogicResultType.LOSE, "UILGRLayoutTeamTraningFailBoard" },
         { LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, "UILGRLayoutVisionQuestClearBoard" },
         { LevelModeType.VISION_QUEST, LevelLogicResultType.DRAW, "UILGRLayoutVisionQuestFailBoard" },
+        { LevelModeType.PVP, LevelLogicResultType.WIN, "UILGRLayoutPvPClearBoard" },
+        { LevelModeType.REAL_PVP, LevelLogicResultType.LOSE, "UILGRLayoutPvPFailBoard" },
+        { LevelModeType.REAL_PVP_PRACTICE, LevelLogicResultType.DRAW, "UILGRLayoutPvPDrawBoard" },
     };
 
     [Theory]
@@ -57,6 +60,22 @@ public sealed class ResultLayerTests : IDisposable
         Assert.False(won.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(LevelLogicResultType.INVALID)]
+    [InlineData(LevelLogicResultType.NONE)]
+    public void A_pvp_without_a_valid_result_shows_the_invalid_board_which_leads_to_the_lobby_once(LevelLogicResultType result)
+    {
+        var logic = _fx.Select(LevelModeType.REAL_PVP, result);
+        var layer = Open();
+        Assert.Null(layer.activeLayout);
+        var invalid = layer.GetChildLayoutArray().OfType<Game.UI.Battle.Result.UILGRLayoutPvPInvalidBoard>().Single();
+        Assert.True(invalid.Object.ActiveSelf);
+        Assert.Equal(Game.Data.StringRecord.Get(Game.UI.Battle.Result.UILGRLayoutPvPInvalidBoard.STRING_INVALID), invalid._textLabel!.Text);
+        invalid._gotoLobbyButtonView!.OnClick();
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+        Assert.Null(invalid._gotoLobbyButtonView.OnClickView);
+    }
+
     [Fact]
     public void Without_a_level_logic_no_board_is_shown_and_stopping_does_nothing()
     {
@@ -77,7 +96,6 @@ public sealed class ResultLayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LevelModeType.PVP)]
     [InlineData(LevelModeType.WAVE_BATTLE)]
     public void A_mode_whose_board_is_not_there_leads_back_to_the_lobby_after_two_seconds(LevelModeType mode)
     {

@@ -406,6 +406,43 @@ public sealed class LevelManager : Singleton<LevelManager>
         yield return SceneManager.instance.LoadSceneWithCoroutine(path, "Fastest", _HandleOnChangeLoadSceneProgress);
     }
 
+    /// <summary>
+    /// Loads a PvP battle behind the versus screen: the scene load waits until the screen's intro has ended, so
+    /// both teams are seen before the arena appears.
+    /// </summary>
+    public bool LoadLevelPVP()
+    {
+        if (levelLogic == null) return false;
+        RootScript.StartRootTask(_CoroutineLoadLevelOfPVP(PvpTypeUtil.IsRealTimeBattle(PvpManager.instance.selectedPvpType)));
+        return true;
+    }
+
+    private IEnumerator _CoroutineLoadLevelOfPVP(bool isSetUserInfo)
+    {
+        loadLevelUtcTime = DateTime.UtcNow;
+        if (UIManager.HasInstance)
+        {
+            UILayerScreenFader.Show(0.1f, false, true, 255, false);
+            yield return Wait.RealSeconds(0.2f);
+            UILayerScreenFader.Show(0.1f, true, true, 255, false);
+            Game.UI.Battle.Hud.UILayerGamePVPReady.OpenPVPLoadingPopup(isSetUserInfo);
+            // a versus screen that another screen has closed cannot end its intro: the load goes on without it
+            while (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_READY) is Game.UI.Battle.Hud.UILayerGamePVPReady ready && ready.IsActive() && !ready.IsEventEnd())
+                yield return StaticTask.waitForEndOfFrame;
+            var ui = UIManager.Instance;
+            for (int type = 3; type <= 98; type++) ui.DestroyUILayer((UILayerType)type);
+            ui.DestroyUILayer_ECT();
+        }
+        var path = lastSelectedStageScenePath;
+        if (string.IsNullOrEmpty(path))
+        {
+            LogManager.LogError("LevelManager::_CoroutineLoadLevelOfPVP the stage names no scene");
+            yield break;
+        }
+        yield return SceneManager.instance.LoadSceneWithCoroutine(path, "Fastest", null);
+        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
+    }
+
     private void _HandleOnChangeLoadSceneProgress(float progress)
     {
         if (UIManager.HasInstance) UILayerLoading.SetLoadingProgress(0.9f * progress);
@@ -496,7 +533,8 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public ushort GetEnemyLevel() => levelLogic?.GetEnemyLevel() ?? ushort.MaxValue;
 
-    public long GetPVPUserID() => PvpManager.instance.enemyUserServerID;
+    /// <summary>The opponent of the PvP being played: the real-time room's other player, else the PvP manager's enemy.</summary>
+    public long GetPVPUserID() => levelLogic is Game.Battle.Modes.LevelLogicRealPVP realtime && realtime.enemyUserID > 0 ? realtime.enemyUserID : PvpManager.instance.enemyUserServerID;
 
     public bool IsEnterableScene(int sectorIndex, int sceneNumber)
     {

@@ -43,8 +43,12 @@ public static class BattleEndReport
 
     // ---- answer side ----
 
-    /// <summary>Hands the reward to the current level logic; without one it is built and handed to nobody.</summary>
-    public static void ApplyLevelReward(LevelReward reward) => LevelManager.instance.levelLogic?.SetLevelReward(reward);
+    /// <summary>Hands the reward to the current level logic (without one it is built and handed to nobody) and logs it.</summary>
+    public static void ApplyLevelReward(LevelReward reward)
+    {
+        Engine.EngineLog.Info("reward: " + reward.Describe());
+        LevelManager.instance.levelLogic?.SetLevelReward(reward);
+    }
 
     public static void ApplyHeroExperience(ProtocolGame.CharExpInfo?[]? infos) => UserManager.Instance.localUser?.ResetCharactersExpInfosFromServer(infos);
 

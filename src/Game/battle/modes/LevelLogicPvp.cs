@@ -27,8 +27,6 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
     /// <summary>The defense party: order 0 of the AI_DEFENSE party kind.</summary>
     public const int DEFENSE_PARTY_INDEX = 40;
     public const float COUNT_DOWN_SECONDS = 3f;
-    /// <summary>The opening popup is not built yet; its event is taken to end after this long.</summary>
-    public const float PENDING_OPENING_SECONDS = 2f;
 
     private AvatarUnitBase? _enemyAvatar;
     private UserBase? _enemyUser;
@@ -124,30 +122,35 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
             yield return StaticTask.waitForEndOfFrame;
             manager.DeactivateUILayer(UILayerType.GAME, false);
             yield return StaticTask.waitForEndOfFrame;
-            manager.DeactivateUILayer(UILayerType.GAME_PVP_READY, false);
+            UILayerGamePVPReady.ClosePVPLoadingPopup();
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         _enemyAvatar?.ShowGuideFx(false);
         LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
-        // the second camera shows the enemy through the opening; the PvP opening views come with the special shots
+        // the opening splits the screen: the main camera on the player, the second on the enemy, both in the PvP opening shot
+        GameScene.instance?.cameraController?.ApplyPvpOpenningCamera(true);
         var second = GameScene.instance?.cameraControllerSub;
         var enemyAt = _enemyAvatar?.GetTransform();
         if (second != null && enemyAt != null)
         {
             second.SetTargetTransform(enemyAt);
             second.ResetCamera();
+            second.ApplyPvpOpenningCamera(true);
         }
         if (ui)
         {
             UILayerScreenFader.Show(0.3f, true, true, 255, true);
-            UIManager.Instance.ActivateUILayer(UILayerType.GAME_PVP_OPENING);
+            UILayerGamePVPOpening.OpenPVPOpeningPopup(false);
+            (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) as UILayerGamePVPOpening)?.mainLayout?.SetEnemyAvatar(_enemyAvatar);
+            while (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) is UILayerGamePVPOpening { } opening && opening.IsActive() && !opening.IsEventEnd())
+                yield return StaticTask.waitForEndOfFrame;
         }
-        // the opening popup's event ends on its own once the popup is built; until then it lasts a fixed time
-        yield return Wait.Seconds(PENDING_OPENING_SECONDS);
         if (ui) UILayerScreenFader.Show(0.15f, false, true, 255, false);
         yield return Wait.Seconds(0.15f);
-        if (ui) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PVP_OPENING, false);
-        GameScene.instance?.cameraController?.ResetCamera();
+        if (ui) UILayerGamePVPOpening.ClosePVPOpeningPopup();
+        var mainCamera = GameScene.instance?.cameraController;
+        if (mainCamera?.camera != null) mainCamera.camera.Viewport = new RectF(0, 0, 1, 1);
+        mainCamera?.ResetCamera();
         GameScene.instance?.DestroySubCamera();
         if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.START, false);
     }
@@ -163,23 +166,27 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         _RefreshAuto();
         _RefreshEnemyUserInfo();
-        // the count-down layer is not built yet: the count runs on the scaled clock and ends by itself
-        yield return Wait.Seconds(COUNT_DOWN_SECONDS);
-        if (currentStateType == LevelLogicStateType.START) _HandleOnExitCountDown();
+        if (UIManager.HasInstance) UILayerGameReadyCount.OpenCountDown((int)COUNT_DOWN_SECONDS, false, _HandleOnExitCountDown, true, false, -1, false);
+        else
+        {
+            yield return Wait.Seconds(COUNT_DOWN_SECONDS);
+            _HandleOnExitCountDown();
+        }
     }
 
     private void _RefreshEnemyUserInfo()
     {
         if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
-        // the panel shows the enemy user's name and picture once it reads a user; for now it follows the avatar
-        if (game.enemyPlayerInfo != null) game.enemyPlayerInfo.enemyAvatarUnit = _enemyAvatar;
+        if (_enemyUser != null) game.enemyPlayerInfo?.SetEnemyUser(_enemyUser);
+        game.enemyPlayerInfo?.SetEnemyAvatar(_enemyAvatar);
         _timeLayout = game.timeLayout;
     }
 
     private void _HandleOnExitCountDown()
     {
+        if (currentStateType != LevelLogicStateType.START) return;
         _timeLayout?.SetTime(gameOverLimitSeconds - GetGameTime());
-        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
+        UILayerGameReadyCount.CloseCountDown();
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }
 
@@ -218,6 +225,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
 
     protected override void _OnEnterResultState()
     {
+        UILayerGameReadyCount.CloseCountDown();
         RootScript.StartRootTask(_CoroutineGameClosingScene());
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
         _confirmMissionEnd = false;

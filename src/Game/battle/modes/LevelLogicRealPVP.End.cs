@@ -11,6 +11,7 @@ using Game.Net;
 using Game.Realtime.Packets;
 using Game.Realtime.Sync;
 using Game.UI.Battle;
+using Game.UI.Battle.Hud;
 using Game.UI.Framework;
 using Game.User;
 using static Game.Realtime.ZephraNetworkManager;
@@ -182,11 +183,13 @@ public sealed partial class LevelLogicRealPVP
         if (UIManager.HasInstance)
         {
             var ui = UIManager.Instance;
-            if (ui.GetUILayer(UILayerType.GAME_PVP_READY)?.IsActive() == true) ui.DeactivateUILayer(UILayerType.GAME_PVP_READY, false);
+            if (ui.GetUILayer(UILayerType.GAME_PVP_READY)?.IsActive() == true) UILayerGamePVPReady.ClosePVPLoadingPopup();
             if (ui.GetUILayer(UILayerType.GAME_PVP_OPENING)?.IsActive() == true)
             {
-                ui.DeactivateUILayer(UILayerType.GAME_PVP_OPENING, false);
-                GameScene.instance?.cameraController?.ResetCamera();
+                UILayerGamePVPOpening.ClosePVPOpeningPopup();
+                var main = GameScene.instance?.cameraController;
+                if (main?.camera != null) main.camera.Viewport = new RectF(0, 0, 1, 1);
+                main?.ResetCamera();
                 GameScene.instance?.DestroySubCamera();
             }
         }
@@ -239,11 +242,19 @@ public sealed partial class LevelLogicRealPVP
 
     private IEnumerator _CoroutineResult()
     {
-        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
+        UILayerGameReadyCount.CloseCountDown();
         yield return Wait.RealSeconds(1f);
-        // the judgment layer is not built yet: its two totals are logged where it would show them
-        if (_judgment) EngineLog.Info($"realpvp judgment: {_leftUserName} {_leftUserTotalDamage} / {_rightUserName} {_rightUserTotalDamage}");
-        else if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PVP_JUDGMENT, false);
+        if (_judgment)
+        {
+            EngineLog.Info($"realpvp judgment: {_leftUserName} {_leftUserTotalDamage} / {_rightUserName} {_rightUserTotalDamage}");
+            if (UIManager.HasInstance)
+            {
+                UILayerGamePVPJudgment.Open(_leftUserName, _leftUserTotalDamage, _rightUserName, _rightUserTotalDamage, null);
+                while (!UILayerGamePVPJudgment.IsEnd()) yield return StaticTask.waitForEndOfFrame;
+                UILayerGamePVPJudgment.Close();
+            }
+        }
+        else UILayerGamePVPJudgment.Close();
         yield return StaticTask.waitForEndOfFrame;
         // the board of the base shows the result effect, closes the battle layer and opens the result layer
         yield return RootScript.StartRootTask(_CoroutinePlayResult());

@@ -81,6 +81,9 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     /// <summary>Whether the battle scene has finished its start; the opening and the start wait for it.</summary>
     public static Func<bool> isSceneReady { get; set; } = _SceneReady;
 
+    private static UILGPVPReadyMain? _ReadyMain()
+        => UIManager.HasInstance ? (UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_READY) as UILayerGamePVPReady)?.mainLayout : null;
+
     private static bool _SceneReady() => GameScene.instance is { initialized: true };
 
     static LevelLogicRealPVP() => ResetRegistry.Join(nameof(LevelLogicRealPVP), static () =>
@@ -294,6 +297,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         while (!_receivedLoadingStart && _receivedResultType == LevelLogicResultType.NONE) yield return StaticTask.waitForEndOfFrame;
         AvatarManager.instance.ForceSetGeneratorUniqueID(_isHost ? ZephraUser.ZEPHRA_PLAYER1_AVATAR_START_UID : ZephraUser.ZEPHRA_PLAYER2_AVATAR_START_UID);
         _SpawnLocalPlayer();
+        _ReadyMain()?.SetPlayerLoadingOK(true);
         delegateOnLoadingDone?.Invoke(this, true);
         NZPPPlayCNSNLoading.Send(NZPPPlayCNSNLoading.LOADING_COMPLETE_VALUE);
     }
@@ -301,6 +305,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     private void _HandleOnReceiveCNSNLoading(long userID, byte percent)
     {
         if (percent < NZPPPlayCNSNLoading.LOADING_COMPLETE_VALUE || !_IsEnemy(userID)) return;
+        _ReadyMain()?.SetEnemyLoadingOK(true);
         delegateOnLoadingDone?.Invoke(this, false);
     }
 
@@ -421,7 +426,11 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     private void _RefreshEnemyUserInfo()
     {
         if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
-        if (game.enemyPlayerInfo != null && _enemyZephraUser != null) game.enemyPlayerInfo.enemyAvatarUnit = enemyAvatar;
+        if (game.enemyPlayerInfo != null && _enemyZephraUser != null)
+        {
+            if (_enemyZephraUser.user != null) game.enemyPlayerInfo.SetEnemyUser(_enemyZephraUser.user);
+            game.enemyPlayerInfo.SetEnemyAvatar(enemyAvatar);
+        }
         _timeLayout = game.timeLayout;
     }
 
@@ -473,6 +482,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             _tempLogFlags |= TempLogFlags.WRITE_INITIALIZE_SYNC_DATA;
             NZPPBroadcastBridge.WriteInitializationSyncData();
         }
+        _ReadyMain()?.SetEnemyLoadingOK(true);
         delegateOnLoadingDone?.Invoke(this, false);
         _tempLogFlags |= TempLogFlags.PLAY_MOTION_2;
         AppendLog(" CPM2 ");
@@ -500,28 +510,35 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             yield return StaticTask.waitForEndOfFrame;
             manager.DeactivateUILayer(UILayerType.GAME, false);
             yield return StaticTask.waitForEndOfFrame;
-            manager.DeactivateUILayer(UILayerType.GAME_PVP_READY, false);
-            // the level load's common loading popup stands in for the PvP one until that screen is built
-            UILayerLoading.EndLoadingProgress();
-            UILayerLoading.CloseLoadingPopup();
+            UILayerGamePVPReady.ClosePVPLoadingPopup();
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         AvatarManager.instance.ShowGuideFx(false);
         var main = GameScene.instance?.cameraController;
-        if (main != null && AvatarManager.instance.player?.GetTransform() is { } own) { main.SetTargetTransform(own); main.ResetCamera(); }
+        if (main != null && AvatarManager.instance.player?.GetTransform() is { } own) { main.SetTargetTransform(own); main.ResetCamera(); main.ApplyPvpOpenningCamera(_isHost); }
         else LogManager.LogError("realpvp playmotion cameracontroller is null");
         if (enemyAvatar?.GetTransform() is { } other)
         {
             var sub = GameScene.instance?.cameraControllerSub;
-            if (sub != null) { sub.SetTargetTransform(other); sub.ResetCamera(); }
+            if (sub != null) { sub.SetTargetTransform(other); sub.ResetCamera(); sub.ApplyPvpOpenningCamera(!_isHost); }
             else LogManager.LogError("realpvp playmotion cameracontrollersub is null");
         }
         else LogManager.LogError("realpvp enemyuser currentcharacter is null {0} {1}", _LocalUserID, enemyUserID);
         if (ui) UILayerScreenFader.Show(0.3f, true, false, 255, true);
         _tempLogFlags |= TempLogFlags.PLAY_MOTION_4;
-        if (ui) UIManager.Instance.ActivateUILayer(UILayerType.GAME_PVP_OPENING);
-        // the opening layer's event ends on its own once the layer is built; until then it lasts a fixed time
-        yield return Wait.RealSeconds(PENDING_OPENING_SECONDS);
+        if (ui)
+        {
+            // ranks are shown in a ranked match, not in practice
+            UILayerGamePVPOpening.OpenPVPOpeningPopup(modeType == LevelModeType.REAL_PVP);
+            var opening = UIManager.Instance.GetUILayer(UILayerType.GAME_PVP_OPENING) as UILayerGamePVPOpening;
+            opening?.mainLayout?.SetEnemyAvatar(enemyAvatar);
+            while (opening != null && opening.IsActive() && !opening.IsEventEnd())
+            {
+                if (!_StillOpening) yield break;
+                yield return StaticTask.waitForEndOfFrame;
+            }
+        }
+        else yield return Wait.RealSeconds(PENDING_OPENING_SECONDS);
         if (!_StillOpening) yield break;
         _tempLogFlags |= TempLogFlags.PLAY_MOTION_5;
         ChangeState(LevelLogicStateType.START, false);
@@ -572,8 +589,9 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         if (ui) UILayerScreenFader.Show(0.2f, false, true, 255, false);
         yield return Wait.Seconds(0.2f);
         if (!_StillStarting) yield break;
-        if (ui) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_PVP_OPENING, false);
+        if (ui) UILayerGamePVPOpening.ClosePVPOpeningPopup();
         var main = GameScene.instance?.cameraController;
+        if (main?.camera != null) main.camera.Viewport = new RectF(0, 0, 1, 1);
         if (main != null) main.ResetCamera();
         else LogManager.LogError("realpvp start state camera controller is null");
         GameScene.instance?.DestroySubCamera();
@@ -587,13 +605,17 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         if (!_StillStarting) yield break;
         _tempLogFlags |= TempLogFlags.PLAY_START_3;
         delegateOnReady?.Invoke(this);
-        // the count-down layer is not built yet: the count runs on the scaled clock and ends by itself
-        yield return Wait.Seconds(COUNT_DOWN_FROM);
-        if (_StillStarting) _HandleOnExitCountDown();
+        if (ui) UILayerGameReadyCount.OpenCountDown(COUNT_DOWN_FROM, false, _HandleOnExitCountDown, true, false, -1, false);
+        else
+        {
+            yield return Wait.Seconds(COUNT_DOWN_FROM);
+            if (_StillStarting) _HandleOnExitCountDown();
+        }
     }
 
     private void _HandleOnExitCountDown()
     {
+        if (!_StillStarting) return;
         NZPPPlayCNMotionComplete.Send();
         _tempLogFlags |= TempLogFlags.SEND_MOTION_COMPLETE;
         _motionCompleteSentAt = Time.RealSinceStartup;
@@ -608,7 +630,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     private void _HandleOnReceiveSNBattleStart()
     {
-        if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_READY_COUNT, false);
+        UILayerGameReadyCount.CloseCountDown();
         delegateOnBattleStart?.Invoke(this);
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }

@@ -172,17 +172,18 @@ public static class NPPGameMissionEnd
         var levels = LevelManager.instance;
         int area = levels.lastSelectedAreaRecordID, stage = levels.lastSelectedStageRecordID;
         var user = UserManager.Instance.localUser;
-        if (user != null && !user.IsScenarioCleared(area, stage, UserLocal.CampType.NONE)) _ApplyFirstClear(area, stage);
+        if (user != null && !user.IsScenarioCleared(area, stage, MapAreaInfo.CampType.NONE)) _ApplyFirstClear(area, stage);
         levels.SetClearGrade(_clearConditionCount);
-        user?.InsertCleardStageGrade(_CampOf(levels.lastSelectedCampType), area, stage, unchecked((byte)_clearConditionCount));
+        if (user == null) return;
+        var camp = _CampOf(levels.lastSelectedCampType);
+        byte before = user.GetClearedStageGrade(camp, area, stage);
+        user.InsertCleardStageGrade(camp, area, stage, unchecked((byte)_clearConditionCount));
+        Engine.EngineLog.Info($"progress: {camp} {area}/{stage} grade {before} -> {user.GetClearedStageGrade(camp, area, stage)}");
     }
 
-    private static UserLocal.CampType _CampOf(MapAreaInfo.CampType camp) => camp switch
-    {
-        MapAreaInfo.CampType.HERO => UserLocal.CampType.HERO,
-        MapAreaInfo.CampType.VILLAIN => UserLocal.CampType.VILLAIN,
-        _ => UserLocal.CampType.NONE,
-    };
+    /// <summary>The side the grade is kept on: the party side the request reported, so a shared area counts for the hero side.</summary>
+    private static MapAreaInfo.CampType _CampOf(MapAreaInfo.CampType camp)
+        => NetworkTypeConverter.ServerPartyTypeToCampType(BattleEndReport.PartyType(camp));
 
     private static void _ApplyFirstClear(int area, int stage)
     {

@@ -8,7 +8,14 @@ public sealed class NoticeManager
     /// <summary>The single instance, made on first read.</summary>
     public static NoticeManager Instance => _instance ??= new NoticeManager();
 
+    private readonly List<int> _accountSkillNotices = new();
+
     public void Initialize() { }
+
+    /// <summary>An account skill the player's power has just unlocked, kept for the open notice.</summary>
+    public void AddAccountSkill(int accountSkillID) => _accountSkillNotices.Add(accountSkillID);
+
+    public IReadOnlyList<int> accountSkillNotices => _accountSkillNotices;
 
     public void Update() { }
 

@@ -251,7 +251,7 @@ public sealed class RealPvpMatchingManager : Singleton<RealPvpMatchingManager>
             }
             if (ui) UILayerWaiting.Hide();
         }
-        if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME_PVP_READY);
-        levels.LoadLevel();
+        // the versus screen needs the other player's team, which has arrived by now
+        levels.LoadLevelPVP();
     }
 }

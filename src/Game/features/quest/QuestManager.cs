@@ -7,6 +7,7 @@ namespace Game.Features.Quest;
 public enum QuestTaskType
 {
     DAILY_COMBO = 4,
+    FAMILY_EFFECT_CONDITION_COMPLETE_COUNT = 10,
     FAMILY_EFFECT_EQUIP = 12,
     TEAM_SET = 17,
     TEAM_AND_SUPPORT_SET = 18,

@@ -8,6 +8,7 @@ using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Progress;
 
 namespace Game.Lobby.BattleHub;
 

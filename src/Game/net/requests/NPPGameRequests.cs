@@ -135,7 +135,7 @@ public static class NPPGameChangePartyFamilyIndex
         if (user?.partyMgr?.GetPartyInstance(partyIndex_) == null) return ClientErrorType.REQUEST_TARGET_NULL;
         if (requestFamilyIndex_ == NONE_EQUIPMENT_ID) return ClientErrorType.SUCCESS;
         if (GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(requestFamilyIndex_) == null) return ClientErrorType.FAMILYEFFECT_ERROR_TABLE_ERROR;
-        return user.familyEffectMgr.IsCollectCharacterCompleted(requestFamilyIndex_) ? ClientErrorType.SUCCESS : ClientErrorType.DOES_NOT_HAVE_CHARACTER;
+        return user.familyEffectMgr?.IsCollectCharacterCompleted(requestFamilyIndex_) == true ? ClientErrorType.SUCCESS : ClientErrorType.DOES_NOT_HAVE_CHARACTER;
     }
 
     public static void Request(int requestFamilyIndex_, int partyIndex_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)

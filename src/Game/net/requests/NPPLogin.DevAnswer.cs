@@ -81,6 +81,7 @@ public static partial class NPPLogin
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
         _AddDevSupporters(answer, characters);
+        _EquipDevFamily(answer);
         _FillDevMapProgress(answer);
         _FillDevEquipment(answer);
         return answer;
@@ -169,15 +170,14 @@ public static partial class NPPLogin
 
     /// <summary>
     /// Progress on every area of the map table: defense battles open for a month, every other area cleared to
-    /// its highest stage, scenario stages cleared with the lowest grades, team training at each stage's
-    /// experience. Nothing without areas.
+    /// its highest stage, no scenario stage graded (so offline play meets the story, its first visits and its
+    /// first clears), team training at each stage's experience. Nothing without areas.
     /// </summary>
     private static void _FillDevMapProgress(Login.SA_Login answer)
     {
         var areas = GameData.instance.mapRecord?.Areas;
         if (areas is not { Length: > 0 }) return;
         var missions = new List<ProtocolGame.Mission>();
-        var clears = new List<ProtocolGame.ClearGameInfo>();
         var extras = new List<ProtocolGame.ExtraInfo>();
         var trainings = new List<ProtocolGame.TeamTrainningExp>();
         var now = DateTime.Now;
@@ -198,17 +198,26 @@ public static partial class NPPLogin
                 var stage = area.GetStageByIndex(i);
                 if (stage == null) continue;
                 if (stage.id > highest) highest = stage.id;
-                if (area.levelType == LevelModeType.SCENARIO)
-                    clears.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = highest, HeroPartyGrade = 1, VillainPartyGrade = 1 });
                 if (area.levelType == LevelModeType.TEAM_TRAINNING && area.scenarioCampType == MapAreaInfo.CampType.COMMON)
                     trainings.Add(new ProtocolGame.TeamTrainningExp { SectorIndex = area.id, MissionIndex = stage.id, Exp = stage.requireExp });
             }
             missions.Add(new ProtocolGame.Mission { SectorIndex = area.id, MissionIndex = highest });
         }
         answer.Missions = missions.ToArray();
-        answer.ClearGameInfo = clears.ToArray();
+        answer.ClearGameInfo = Array.Empty<ProtocolGame.ClearGameInfo>();
         answer.ExtraInfo = extras.ToArray();
         answer.TeamTrainningExps = trainings.ToArray();
+    }
+
+    /// <summary>The first family on the first party, so its effect shows offline; nothing without a family table.</summary>
+    private static void _EquipDevFamily(Login.SA_Login answer)
+    {
+        var families = GameData.instance.familyRecord;
+        if (families == null || families.GetFamilyInfoCount() == 0) return;
+        int first = int.MaxValue;
+        var e = families.GetFamilyInfoDicEnumerator();
+        while (e.MoveNext()) first = Math.Min(first, e.Current.Key);
+        answer.LastSavedPartyOveralls = new[] { new Party.PartyDetailInfo { PartyIndex = 0, FamilyIndex = first } };
     }
 
     private static Family.FamilyCoin[]? _DevFamilyCoins()
@@ -217,7 +226,7 @@ public static partial class NPPLogin
         if (families == null) return null;
         var coins = new List<Family.FamilyCoin>(families.GetFamilyInfoCount());
         var e = families.GetFamilyInfoDicEnumerator();
-        while (e.MoveNext()) coins.Add(new Family.FamilyCoin { FamilyID = e.Current.Key, SilverCardAmount = 1000 });
+        while (e.MoveNext()) coins.Add(new Family.FamilyCoin { FamilyID = e.Current.Key, SilverCardAmount = 1000, Level = 1 });
         return coins.ToArray();
     }
 

@@ -1,3 +1,8 @@
+using Game.App;
+using Game.Data;
+using Game.Net;
+using ItemArea = Ulmo.Shared.Protocol.Item;
+
 namespace Game.User.Rewards;
 
 /// <summary>
@@ -35,6 +40,10 @@ public sealed partial class LevelReward
             rewardOrigin = origin_;
         }
 
+        /// <summary>A server entry: its type and origin go through the client's conversions.</summary>
+        public ItemReward(UserItemType itemType_, int index_, int amount_, int groupindex_, ItemArea.RewardOrigin origin_)
+            : this(itemType_, index_, amount_, groupindex_, NetworkTypeConverter.ServerRewardOriginToClientRewardOriginType(origin_)) { }
+
         public ItemReward(UserItemType itemType_, int index_, int amount_, int groupindex_, ItemReward? exchangeTo_)
         {
             itemType = itemType_;
@@ -42,6 +51,33 @@ public sealed partial class LevelReward
             amount = amount_;
             groupindex = groupindex_;
             exchangeTo = exchangeTo_;
+        }
+
+        public ItemReward(ItemArea.RewardItemStruct item, bool isFailed_)
+        {
+            rewardOrigin = NetworkTypeConverter.ServerRewardOriginToClientRewardOriginType(item.RewardOrigin);
+            itemType = NetworkTypeConverter.ServerToClientUserItemType(item.ItemType);
+            index = item.Index;
+            amount = item.Amount;
+            groupindex = item.GroupIndex;
+            isFailed = isFailed_;
+        }
+
+        public ItemReward(ItemArea.ItemStruct item, int groupindex_)
+        {
+            itemType = NetworkTypeConverter.ServerToClientUserItemType(item.ItemType);
+            index = item.Index;
+            amount = item.Amount;
+            groupindex = groupindex_;
+        }
+
+        /// <summary>The probability of the row is not kept: the contents show what, not how likely.</summary>
+        public ItemReward(ItemArea.ProbabilityItemStruct item, int groupindex_)
+        {
+            itemType = NetworkTypeConverter.ServerToClientUserItemType(item.ItemType);
+            index = item.Index;
+            amount = item.Amount;
+            groupindex = groupindex_;
         }
 
         public void AddAmount(int add) => amount += add;
@@ -55,11 +91,14 @@ public sealed partial class LevelReward
             secondItemID = secondItemID_;
         }
 
+        /// <summary>A copy of the eight fields; the exchange target stays the same entry.</summary>
         public ItemReward Clone() => new()
         {
             rewardOrigin = rewardOrigin, itemType = itemType, index = index, amount = amount, secondItemID = secondItemID,
             isFailed = isFailed, exchangeTo = exchangeTo, groupindex = groupindex,
         };
+
+        public string GetNameString() => UIData.GetItemName(itemType, index, -1);
 
         public int GetItemAmount() => IsPeriodItem(itemType) ? 1 : amount;
 
@@ -78,6 +117,30 @@ public sealed partial class LevelReward
             minAmount = min;
             maxAmount = max;
             isRangeAmount = true;
+        }
+
+        /// <summary>Widens the range with another entry's amount; the first widening starts from this entry's own.</summary>
+        public void SetMinMax(ProbabilityItemReward? other)
+        {
+            if (other == null) return;
+            if (isRangeAmount)
+            {
+                if (other.amount > maxAmount) maxAmount = other.amount;
+                if (other.amount < minAmount) minAmount = other.amount;
+                return;
+            }
+            minAmount = Math.Min(amount, other.amount);
+            maxAmount = Math.Max(amount, other.amount);
+            isRangeAmount = true;
+        }
+
+        /// <summary>Rows that show the same icon are one entry; an entry without an icon equals nothing, itself included.</summary>
+        public virtual bool Equals(ProbabilityItemReward? other)
+        {
+            if (other == null) return false;
+            string mine = UIData.GetItemIconImageName(itemType, index, secondItemID);
+            string theirs = UIData.GetItemIconImageName(other.itemType, other.index, other.secondItemID);
+            return !string.IsNullOrEmpty(mine) && !string.IsNullOrEmpty(theirs) && mine == theirs;
         }
     }
 
@@ -111,6 +174,9 @@ public sealed partial class LevelReward
         public bool isLevelUp { get; set; }
     }
 
+    /// <summary>The shop's package and gacha package contents by type and id; installed by the shop.</summary>
+    public static Func<UserItemType, int, LevelReward?>? findShopPackageContents;
+
     public List<CharacterReward> characterRewards { get; } = new();
     public List<ItemReward> itemRewards { get; } = new();
     public TeamTraningInfo teamTrainingResult { get; } = new();
@@ -118,14 +184,110 @@ public sealed partial class LevelReward
     public UserReward userLevelReward { get; } = new();
     public List<LevelReward> immediateMissionClearLevelRewardList { get; } = new();
 
+    // ---- queries ----
+
     public bool IsItemReward() => itemRewards.Count > 0;
 
+    public bool IsSendMailReward() => sendMailRewards.Count > 0;
+
+    public bool IsAllSendMailReward() => IsItemReward() && itemRewards.Count == sendMailRewards.Count;
+
     public int GetItemRewardCount() => itemRewards.Count;
+
+    public int GetSendMailRewardCount() => sendMailRewards.Count;
+
+    public int GetItemRewardAmount()
+    {
+        int sum = 0;
+        foreach (var r in itemRewards) sum += r.amount;
+        return sum;
+    }
+
+    public ItemReward? FindItemReward(UserItemType itemType)
+    {
+        foreach (var r in itemRewards)
+            if (r.itemType == itemType) return r;
+        return null;
+    }
+
+    public bool IsDailyAttendItemInItemRewards() => FindItemReward(UserItemType.DAILY_ATTEND_ITEM) != null;
 
     public CharacterReward? FindCharacterReward(int heroID)
     {
         foreach (var r in characterRewards)
             if (r.heroID == heroID) return r;
         return null;
+    }
+
+    public LevelReward? FindImmediateMissionClearLevelReward(int index)
+        => index >= 0 && index < immediateMissionClearLevelRewardList.Count ? immediateMissionClearLevelRewardList[index] : null;
+
+    // ---- kinds ----
+
+    public static bool IsGacha(UserItemType itemType) => itemType is UserItemType.EQUIP_COMMON_GACHA or UserItemType.PACKAGE_GACHA
+        or UserItemType.STATIC_PACKAGE_GACHA or UserItemType.EQUIP_AI_GACHA or UserItemType.COVER_GACHA or UserItemType.FAMILY_CARD_GACHA;
+
+    public static bool IsPackage(UserItemType itemType) => itemType == UserItemType.PACKAGE;
+
+    public static bool IsSkinCoinPackageGacha(UserItemType itemType, int itemID)
+        => itemType == UserItemType.STATIC_PACKAGE_GACHA && GameData.instance.staticPackageGachaRecord?.Find(itemID) is { isSkinCoinPackageGacha: true };
+
+    /// <summary>
+    /// The contents of a package or gacha package. The shop's own contents are handed out as a copy: a reader adds
+    /// its own lines to what it shows (the shop's mileage line), and those must not stay in the shop's package.
+    /// </summary>
+    public static LevelReward? GetGachaOrPackageReward(UserItemType itemType, int packageID)
+    {
+        switch (itemType)
+        {
+            case UserItemType.STATIC_PACKAGE_GACHA:
+            {
+                var table = GameData.instance.staticPackageGachaRecord;
+                if (table == null)
+                {
+                    LogManager.LogError("staticPackageGachaRecord is null");
+                    return null;
+                }
+                var rows = table.Find(packageID)?.ProbabilityInfos;
+                if (rows == null) return null;
+                var reward = new LevelReward();
+                foreach (var row in rows)
+                    if (row != null) reward.itemRewards.Add(new ItemReward(row.itemType, row.itemID, row.amount, 0, RewardOriginType.NONE));
+                return reward;
+            }
+            case UserItemType.PACKAGE_GACHA:
+            case UserItemType.PACKAGE:
+                return findShopPackageContents?.Invoke(itemType, packageID)?.CopyItemRewards();
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// One line for logs and scripted checks: the entries in display order as TYPE:index x amount, the heroes
+    /// that gained experience and the account's gain.
+    /// </summary>
+    public string Describe()
+    {
+        var text = new System.Text.StringBuilder(64 + itemRewards.Count * 24);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        text.Append(itemRewards.Count.ToString(inv)).Append(" items [");
+        for (int i = 0; i < itemRewards.Count; i++)
+        {
+            var r = itemRewards[i];
+            if (i > 0) text.Append(' ');
+            text.Append(r.itemType.ToString()).Append(':').Append(r.index.ToString(inv)).Append('x').Append(r.amount.ToString(inv));
+        }
+        text.Append("] heroes ").Append(characterRewards.Count.ToString(inv))
+            .Append(" account +").Append(userLevelReward.addExp.ToString(inv));
+        return text.ToString();
+    }
+
+    /// <summary>A new reward with copies of this one's item entries, in order.</summary>
+    public LevelReward CopyItemRewards()
+    {
+        var copy = new LevelReward();
+        foreach (var r in itemRewards) copy.itemRewards.Add(r.Clone());
+        return copy;
     }
 }

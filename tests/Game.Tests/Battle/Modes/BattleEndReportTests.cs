@@ -117,7 +117,7 @@ public sealed class BattleEndReportTests : IDisposable
         Assert.Equal((9, 12, 4321L), (_fx.User.userLevel, _fx.User.userExp, _fx.User.money!.gold));
         Assert.Equal(levelBefore, LevelManager.instance.userLevelOld);
         Assert.Equal(clear ? 77 : null, ClanManager.instance.localUserClannerInfo.contributePoint);
-        Assert.Equal(clear ? (byte)3 : (byte)0, _fx.User.GetStageGrade(UserLocal.CampType.HERO, 101, 101001));
+        Assert.Equal(clear ? (byte)3 : MapRecord.NON_CLEAR_GRADE, _fx.User.GetClearedStageGrade(MapAreaInfo.CampType.HERO, 101, 101001));
     }
 
     [Fact]
@@ -154,14 +154,14 @@ public sealed class BattleEndReportTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, UserLocal.NON_CLEAR_GRADE)]
+    [InlineData(0, MapRecord.NON_CLEAR_GRADE)]
     [InlineData(2, 2)]
     public void A_win_records_its_grade_and_a_win_without_conditions_the_non_clear_grade(int count, byte grade)
     {
         End(true, count);
-        Assert.Equal(grade, _fx.User.GetStageGrade(UserLocal.CampType.HERO, 101, 101001));
+        Assert.Equal(grade, _fx.User.GetClearedStageGrade(MapAreaInfo.CampType.HERO, 101, 101001));
         Assert.Equal(count, LevelManager.instance.lastSelectedClearGrade);
-        Assert.False(_fx.User.IsScenarioCleared(101, 101001, UserLocal.CampType.NONE) && count == 0);
+        Assert.False(_fx.User.IsScenarioCleared(101, 101001, MapAreaInfo.CampType.NONE) && count == 0);
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public sealed class BattleEndReportTests : IDisposable
     [Fact]
     public void A_stage_cleared_on_the_villain_side_is_no_first_clear()
     {
-        _fx.User.InsertCleardStageGrade(UserLocal.CampType.VILLAIN, 101, 101003, 1);
+        _fx.User.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, 101, 101003, 1);
         Assert.True(LevelManager.instance.PrepareLevel(101, 101003, false, LevelModeType.MAX, false));
         LevelManager.instance.SetScenarioCampType(MapAreaInfo.CampType.HERO);
         OptionManager.instance.SaveTeamEffectFirstUnlock(false, false);

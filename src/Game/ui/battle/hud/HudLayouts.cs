@@ -18,36 +18,6 @@ public abstract class UILGStatusEffectRowLayout : UILayoutAbstract
     public SceneObject? statusEffectMoreView;
 }
 
-/// <summary>The local player's panel in PvP.</summary>
-public sealed class UILGLayoutBattleLocalPlayerInfo : UILGStatusEffectRowLayout
-{
-    public bool buttonsBlocked { get; private set; }
-    public void BlockButtons() => buttonsBlocked = true;
-    public void PlayRecoveryHPFx(CharacterStatus status) { }
-    public void PlayRecoverySPFx() { }
-    public void PlayRecoveryEXFx() { }
-    public void PlayTagButtonTween(CharacterSlotType slotType) { }
-    public void ResetButtons() { }
-}
-
-/// <summary>The PvP enemy's panel.</summary>
-public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
-{
-    public AvatarAbstract? enemyAvatarUnit { get; set; }
-}
-
-/// <summary>The co-op partners' panels.</summary>
-public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
-{
-    public void HandleOnChangeOtherUserState(ZephraUser user) { }
-}
-
-/// <summary>Quick chat in co-op play.</summary>
-public sealed class UILGLayoutQuickChat : UILayoutAbstract
-{
-    public void HandleOnChangeObserver(ZephraUser? user) { }
-}
-
 /// <summary>The button bar: auto, camera zoom, chat, pause, repeat, preview exit.</summary>
 public sealed class UILGLayoutEventHandler : UILayoutAbstract
 {
@@ -55,7 +25,6 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
     public void BlockAutoButton() => autoButtonBlocked = true;
 }
 
-public sealed class UILGLayoutBattleCombo : UILayoutAbstract { }
 public sealed class UILGLayoutClearCondition : UILayoutAbstract
 {
     /// <summary>Redraws the condition view from the level logic's queries; the view comes with the battle HUD.</summary>

@@ -24,8 +24,13 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILGRLayoutTeamTraningFailBoard? _teamTrainingFailBoard;
     private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
     private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
+    private UILGRLayoutPvPClearBoard? _pvpClearBoard;
+    private UILGRLayoutPvPFailBoard? _pvpFailBoard;
+    private UILGRLayoutPvPDrawBoard? _pvpDrawBoard;
+    private UILGRLayoutPvPInvalidBoard? _pvpInvalidBoard;
     private UILGRLayoutResultBoradBase? _activeLayout;
     private UILGRLayoutCameraController? _cameraController;
+    private UILayoutAbstract? _activeOther;
 
     /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
     public static Action? countCoopPartyPlay;
@@ -43,6 +48,10 @@ public sealed class UILayerGameResult : UILayerAbstract
         _visionQuestClearBoard = _FindExact<UILGRLayoutVisionQuestClearBoard>();
         _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
         _cameraController = _FindExact<UILGRLayoutCameraController>();
+        _pvpClearBoard = _FindExact<UILGRLayoutPvPClearBoard>();
+        _pvpFailBoard = _FindExact<UILGRLayoutPvPFailBoard>();
+        _pvpDrawBoard = _FindExact<UILGRLayoutPvPDrawBoard>();
+        _pvpInvalidBoard = _FindExact<UILGRLayoutPvPInvalidBoard>();
     }
 
     public UILGRLayoutCameraController? cameraController => _cameraController;
@@ -74,17 +83,29 @@ public sealed class UILayerGameResult : UILayerAbstract
                 case LevelModeType.VISION_QUEST:
                     _Active(won ? _visionQuestClearBoard : _visionQuestFailBoard);
                     break;
-                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE or LevelModeType.WAVE_BATTLE:
-                    // their boards come with the arena and wave-battle results
+                case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
+                    switch (result)
+                    {
+                        case LevelLogicResultType.WIN: _Active(_pvpClearBoard); break;
+                        case LevelLogicResultType.LOSE: _Active(_pvpFailBoard); break;
+                        case LevelLogicResultType.DRAW: _Active(_pvpDrawBoard); break;
+                        default:
+                            _pvpInvalidBoard?.Activate();
+                            _activeOther = _pvpInvalidBoard;
+                            break;
+                    }
+                    break;
+                case LevelModeType.WAVE_BATTLE:
+                    // its boards come with the wave-battle results
                     break;
                 default:
                     if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
                     _Active(won ? _missionClearBoard : _missionFailBoard);
                     break;
             }
-            EngineLog.Info(LOG_SHOWN + (_activeLayout?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
+            EngineLog.Info(LOG_SHOWN + (((UILayoutAbstract?)_activeLayout ?? _activeOther)?.GetType().Name ?? "no board") + " (" + ModeName(logic.modeType) + ", " + result + ")");
             // a battle whose board is not there must still lead somewhere: the player would be held here for good
-            if (_activeLayout == null) UIManager.applicationTaskHost()?.StartTask(_LeaveWithoutBoard(logic));
+            if (_activeLayout == null && _activeOther == null) UIManager.applicationTaskHost()?.StartTask(_LeaveWithoutBoard(logic));
         }
         if (AvatarManager.instance.player?.hudAvatarInfo is { } bar) bar.SetState(HUDAvatarInfo.StageType.HIDE_ALL);
     }
@@ -134,6 +155,11 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard?.DeActivate(false);
         _visionQuestClearBoard?.DeActivate(false);
         _visionQuestFailBoard?.DeActivate(false);
+        _pvpClearBoard?.DeActivate(false);
+        _pvpFailBoard?.DeActivate(false);
+        _pvpDrawBoard?.DeActivate(false);
+        _pvpInvalidBoard?.DeActivate(false);
         _activeLayout = null;
+        _activeOther = null;
     }
 }

@@ -111,15 +111,11 @@ public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
-public sealed class UILayerGamePVPReady() : UILayerPendingScreen(UILayerType.GAME_PVP_READY);
-public sealed class UILayerGamePVPOpening() : UILayerPendingScreen(UILayerType.GAME_PVP_OPENING);
 public sealed class UILayerGameWaveBattle() : UILayerPendingScreen(UILayerType.GAME_WAVE_BATTLE);
 public sealed class UILayerGamePreviewCharacter() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER);
 public sealed class UILayerGamePreviewCharacterSelect() : UILayerPendingScreen(UILayerType.GAME_PREVIEW_CHARACTER_SELECT);
 public sealed class UILayerGamePauseMenu() : UILayerPendingScreen(UILayerType.GAME_PAUSE_MENU);
 public sealed class UILayerGameStatusEffectInfo() : UILayerPendingScreen(UILayerType.GAME_STATUS_INFO);
-public sealed class UILayerGameReadyCount() : UILayerPendingScreen(UILayerType.GAME_READY_COUNT);
-public sealed class UILayerGamePVPJudgment() : UILayerPendingScreen(UILayerType.GAME_PVP_JUDGMENT);
 public sealed class UILayerGameLevelUpGuide() : UILayerPendingScreen(UILayerType.GAME_LEVEL_UP_GUIDE);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);

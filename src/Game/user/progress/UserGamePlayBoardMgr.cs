@@ -1,8 +1,10 @@
+using Game.Battle.Level;
 using Game.Data;
+using Game.Features.Buff;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
-namespace Game.User;
+namespace Game.User.Progress;
 
 /// <summary>
 /// The player's play-coin boards (stamina, defense coins …): the last answer's count and the seconds it had
@@ -10,14 +12,17 @@ namespace Game.User;
 /// </summary>
 public sealed class UserGamePlayBoardMgr
 {
-    private sealed class CoinData
+    public const int COIN_CONSUMPTION = 1;
+
+    public sealed class CoinData
     {
-        public int coin;
-        public long passedSecond;
-        public double startServerTime;
+        public int coin { get; set; }
+        public long passedSecond { get; set; }
+        public double startServerTime { get; set; }
     }
 
-    private readonly Dictionary<UserGameCoinType, CoinData> _coins = new();
+    // one slot per coin kind, indexed by its number; a slot exists from the first answer that carries the coin
+    private readonly CoinData?[] _coinDataArray = new CoinData?[(int)UserGameCoinType.MAX];
     private bool _coinUpdating;
 
     /// <summary>Seconds of real time; the recharge counts whole seconds of it.</summary>
@@ -27,13 +32,23 @@ public sealed class UserGamePlayBoardMgr
     public Func<UserGameCoinType, GameConfigRecord.GameCoinsInfo?> coinInfoSource { get; set; }
         = static type => GameData.instance.gameConfigRecord?.GetGameCoinInfo(type);
 
-    /// <summary>Installed by the buff owner: what active buffs add to a coin's maximum.</summary>
-    public Func<UserGameCoinType, int> maxCoinBonus { get; set; } = static _ => 0;
+    /// <summary>What active buffs add to a coin's maximum: fatigue, co-op area entries and defense entries have one.</summary>
+    public Func<UserGameCoinType, int> maxCoinBonus { get; set; } = static type => type switch
+    {
+        UserGameCoinType.FATIGUE => GameBuffManager.instance.GetBuffValue(GameBuffType.ADD_MAX_FATIGUE, LevelModeType.MAX),
+        UserGameCoinType.IFSCENARIO_COOP => GameBuffManager.instance.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO),
+        UserGameCoinType.DEFENSE_BATTLE => GameBuffManager.instance.GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, LevelModeType.DEFENSE_BATTLE),
+        _ => 0,
+    };
 
-    /// <summary>Installed by the buff owner: the seconds active buffs take off a coin's recharge period.</summary>
-    public Func<UserGameCoinType, int> chargeSecondBonus { get; set; } = static _ => 0;
+    /// <summary>The seconds active buffs take off a coin's recharge period; only fatigue has such a buff.</summary>
+    public Func<UserGameCoinType, int> chargeSecondBonus { get; set; } = static type => type == UserGameCoinType.FATIGUE
+        ? GameBuffManager.instance.GetBuffValue(GameBuffType.PERIOD_SEC_PER_FATIGUE_BONUS, LevelModeType.MAX) : 0;
 
-    public void Clear() => _coins.Clear();
+    public void Clear() => Array.Clear(_coinDataArray);
+
+    private CoinData? _Slot(UserGameCoinType type)
+        => (int)type >= 0 && (int)type < _coinDataArray.Length ? _coinDataArray[(int)type] : null;
 
     public void ResetFromServer(IEnumerable<ProtocolGame.GamePlayBoard?>? boards)
     {
@@ -44,15 +59,15 @@ public sealed class UserGamePlayBoardMgr
     public void ResetFromServer(ProtocolGame.GamePlayBoard? board)
     {
         if (board == null) return;
-        var type = (UserGameCoinType)(int)board.CoinType;
+        var type = NetworkTypeConverter.ServerToClientGameCoinType(board.CoinType);
         if (type == UserGameCoinType.MAX) return;
-        _coins[type] = new CoinData { coin = board.Coin, passedSecond = board.PassedSec, startServerTime = clock() };
+        _coinDataArray[(int)type] = new CoinData { coin = board.Coin, passedSecond = board.PassedSec, startServerTime = clock() };
     }
 
     public int GetCoin(UserGameCoinType coinType)
     {
         coinUpdate(coinType);
-        return _coins.TryGetValue(coinType, out var c) ? c.coin : 0;
+        return _Slot(coinType)?.coin ?? 0;
     }
 
     /// <summary>Whether the board of a coin kind covers a cost.</summary>
@@ -61,7 +76,7 @@ public sealed class UserGamePlayBoardMgr
     public bool IsMaxCoin(UserGameCoinType coinType)
     {
         coinUpdate(coinType);
-        return _coins.TryGetValue(coinType, out var c) && c.coin >= GetMaxCoin(coinType);
+        return _Slot(coinType) is { } c && c.coin >= GetMaxCoin(coinType);
     }
 
     public int GetMaxCoin(UserGameCoinType coinType)
@@ -73,7 +88,7 @@ public sealed class UserGamePlayBoardMgr
     /// <summary>Seconds banked towards the next coin; whole seconds move from the clock into the bank.</summary>
     public long GetPassedSecond(UserGameCoinType coinType)
     {
-        if (!_coins.TryGetValue(coinType, out var c)) return 0;
+        if (_Slot(coinType) is not { } c) return 0;
         long elapsed = (long)(clock() - c.startServerTime);
         if (elapsed >= 1)
         {
@@ -90,12 +105,12 @@ public sealed class UserGamePlayBoardMgr
     public int GetChargeRemainSecond(UserGameCoinType coinType)
     {
         var info = coinInfoSource(coinType);
-        if (info == null) return -1;
+        if (info == null || _Slot(coinType) == null) return -1;
         if (info.chargeType == ProtocolGame.GamePlayBoardChargeType.DAY)
             return (int)ServerTime.RemainNextDay(ServerTime.utcNow).TotalSeconds;
         if (info.chargeType != ProtocolGame.GamePlayBoardChargeType.SECOND) return -1;
         coinUpdate(coinType);
-        if (!_coins.TryGetValue(coinType, out var c) || c.coin >= GetMaxCoin(coinType)) return -1;
+        if (_Slot(coinType) is not { } c || c.coin >= GetMaxCoin(coinType)) return -1;
         int period = GetChargeSecond(coinType);
         if (period < 1) return -1;
         return (int)(period - GetPassedSecond(coinType) % period);
@@ -105,7 +120,7 @@ public sealed class UserGamePlayBoardMgr
     public void coinUpdate(UserGameCoinType coinType)
     {
         if (_coinUpdating) return;
-        if (!_coins.TryGetValue(coinType, out var c)) return;
+        if (_Slot(coinType) is not { } c) return;
         var info = coinInfoSource(coinType);
         if (info == null) return;
         _coinUpdating = true;
@@ -134,6 +149,21 @@ public sealed class UserGamePlayBoardMgr
             }
         }
         finally { _coinUpdating = false; }
+    }
+
+    /// <summary>
+    /// Seconds until fatigue is full: the missing coins' periods less the part of the current one already counted;
+    /// 0 when full; -1 when no positive period is configured, since the counter then never fills on its own.
+    /// </summary>
+    public int GetFatigueFullChargeLeftTime()
+    {
+        int max = GetMaxCoin(UserGameCoinType.FATIGUE);
+        int coin = GetCoin(UserGameCoinType.FATIGUE);
+        if (max - coin < 1) return 0;
+        int period = GetChargeSecond(UserGameCoinType.FATIGUE);
+        if (period < 1) return -1;
+        long passed = GetPassedSecond(UserGameCoinType.FATIGUE);
+        return (max - coin) * period - (int)MathF.Floor((float)passed % period);
     }
 
     private void _Restart(CoinData c)

@@ -1,0 +1,35 @@
+using Game.User;
+
+namespace Game.UI.Framework;
+
+/// <summary>What an unlock popup was opened for: the new hero's record id or the completed family's id.</summary>
+public sealed class UILayerUnlockPopupData : UILayerDataBase
+{
+    public UILayerUnlockPopupData(UILayerType layerType, int recordID) : base(layerType) => this.recordID = recordID;
+
+    public int recordID { get; }
+}
+
+public sealed partial class UIManager
+{
+    /// <summary>
+    /// Opens the popup of the next new hero a reward brought; when none is left, the announcement of a family
+    /// completed for the first time. False when there is nothing to show, so the caller goes on.
+    /// </summary>
+    public bool OpenNewCharPopup()
+    {
+        int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
+        if (heroID == 0) return OpenFamilyEffectUnlockPopup();
+        ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
+        return true;
+    }
+
+    /// <summary>Opens the announcement of the oldest family completed for the first time; false when there is none.</summary>
+    public bool OpenFamilyEffectUnlockPopup()
+    {
+        int familyID = UserManager.Instance.localUser?.familyEffectMgr?.FindFamilyEffectFirstUnlock() ?? 0;
+        if (familyID == 0) return false;
+        ActivateUILayer(new UILayerUnlockPopupData(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK, familyID));
+        return true;
+    }
+}
