@@ -104,6 +104,7 @@ public sealed class CoopRoomServerTests : IDisposable
         p[1].Send(S.NN_GAME_END, new byte[] { 1 });
         Assert.Equal(new byte[] { 1 }, NextOf(p[0], S.NN_GAME_END).Body);
         p[0].Send(S.NN_GAME_RETRY, L(30));
+        Assert.Equal(L(30), NextOf(p[2], S.NN_GAME_RETRY).Body);
         p[1].Send(S.NN_GAME_RETRY, L(10));
         Assert.Equal(L(10), NextOf(p[2], S.NN_GAME_RETRY).Body);
         p[2].Send(S.NN_GAME_RETRY, L(20));

@@ -10,6 +10,7 @@ using Game.Realtime;
 using Game.Realtime.Packets;
 using Game.Realtime.Sync;
 using Game.UI.Battle;
+using Game.UI.Battle.Result;
 using Game.UI.Framework;
 using Game.User;
 using static Game.Realtime.ZephraNetworkManager;
@@ -21,7 +22,7 @@ namespace Game.Battle.Modes;
 /// hero and the avatars it spawned (its dependents) and mirrors the others from the broadcast. The host decides
 /// the end; without a play connection the client is host and plays alone.
 /// </summary>
-public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, LevelLogicAbstract.IZephraMultiplay, ILevelLogicCooperation
+public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, LevelLogicAbstract.IZephraMultiplay, ILevelLogicCooperation, ILevelLogicCooperationNextGame
 {
     public const int MUSIC_BGM = 1000000;
     public const int GAME_UI_FX_ID = 30010;
@@ -135,6 +136,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
         _observerTargetZephraUser = null;
         _zephraPauseMgr ??= new LevelZephraPauseMgr();
         _zephraPauseMgr.Initialize();
+        UILGRRetryStateView.coopEnteredUsers = static logic => (logic as LevelLogicVelmoraCooperation)?.GetEnteredZephraUsers();
     }
 
     protected override void _OnUnInitialize()

@@ -32,6 +32,7 @@ public sealed partial class VelmoraMatchMgr
     public void StartMatch(string ip_, ushort port_, int matchIndex_)
     {
         _requestedMatchIndex = matchIndex_;
+        _roomAreaID = _roomStageID = -1;
         ResetData();
         if (!_subscribed)
         {
@@ -129,10 +130,14 @@ public sealed partial class VelmoraMatchMgr
     /// <summary>The play room is open: the game server opens the co-op game first, which gives the logic its game number.</summary>
     private void _HandleOnResponseLevelStart()
     {
+        if (_roomAreaID < 0)
+        {
+            // a match's own game start comes with the co-op match screens; until then its room is entered at once
+            _SendRoomEntry();
+            return;
+        }
         var levels = Game.Battle.Level.LevelManager.instance;
-        int area = _roomAreaID >= 0 ? _roomAreaID : levels.lastSelectedAreaRecordID;
-        int stage = _roomStageID >= 0 ? _roomStageID : levels.lastSelectedStageRecordID;
-        if (!levels.PrepareLevel(area, stage, true, Game.Battle.Level.LevelModeType.MAX, false))
+        if (!levels.PrepareLevel(_roomAreaID, _roomStageID, true, Game.Battle.Level.LevelModeType.MAX, false))
         {
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;
@@ -151,15 +156,22 @@ public sealed partial class VelmoraMatchMgr
             return;
         }
         long local = UserManager.Instance.localUser?.userID ?? 0;
-        var others = new List<long>();
-        foreach (var id in matchUsers) if (id != local) others.Add(id);
-        others.Sort();
-        foreach (var id in others) logic.AddPlayingUser(id);
-        NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
-        NZPPCoOpPlayNNCharacterInfos.Send(true);
+        foreach (var id in _SendRoomEntry()) logic.AddPlayingUser(id);
         logic.HandleOnReceiveNNEnterRoom(local);
         logic.HandleOnReceiveNNCharacterInfos(local);
         levels.LoadLevel();
+    }
+
+    /// <summary>NN_EnterRoom with the other players and the own characters; answers those players in ascending id.</summary>
+    private List<long> _SendRoomEntry()
+    {
+        long local = UserManager.Instance.localUser?.userID ?? 0;
+        var others = new List<long>();
+        foreach (var id in matchUsers) if (id != local) others.Add(id);
+        others.Sort();
+        NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
+        NZPPCoOpPlayNNCharacterInfos.Send(true);
+        return others;
     }
 
     public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);
