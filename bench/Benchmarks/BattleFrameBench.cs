@@ -27,9 +27,20 @@ public class BattleFrameBench
     private const int MONSTERS = 20;
 
     private HeadlessHost _host = null!;
+    private readonly int _monsterCount;
     private readonly List<AvatarUnitBase> _heroes = new(3);
-    private readonly List<AvatarUnitBase> _monsters = new(MONSTERS);
-    private readonly List<AvatarUnitBase> _all = new(3 + MONSTERS);
+    private readonly List<AvatarUnitBase> _monsters;
+    private readonly List<AvatarUnitBase> _all;
+
+    public BattleFrameBench() : this(MONSTERS) { }
+
+    /// <summary>The same fight with another number of monsters (the wave battle measures thirty).</summary>
+    internal BattleFrameBench(int monsters)
+    {
+        _monsterCount = monsters;
+        _monsters = new(monsters);
+        _all = new(3 + monsters);
+    }
     private float[] _nextMove = Array.Empty<float>();
 
     [GlobalSetup]
@@ -56,9 +67,9 @@ public class BattleFrameBench
         var centre = new Vector3(FLOOR / 2f, 0, FLOOR / 2f);
         for (int i = 0; i < HeroSkins.Length; i++)
             _heroes.Add(_Create(HeroSkins[i], AvatarGroupType.PARTY, AvatarUnitType.HERO, centre + new Vector3(i * 1.5f - 1.5f, 0, 0)));
-        for (int i = 0; i < MONSTERS; i++)
+        for (int i = 0; i < _monsterCount; i++)
         {
-            float a = i * MathF.Tau / MONSTERS;
+            float a = i * MathF.Tau / _monsterCount;
             _monsters.Add(_Create(MONSTER_SKIN, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 9f));
         }
         _all.AddRange(_heroes);

@@ -23,6 +23,9 @@ public sealed class BattleScript : Component
     private bool _quitSent;
     private bool _inBattle;
 
+    /// <summary>--skin-experience: a daily dungeon stage is played as the dungeon's skin-experience run, without a start request.</summary>
+    public static bool skinExperience;
+
     /// <summary>The play room to enter instead of asking the game server for a start (--pvp-room), or none.</summary>
     public static (string host, ushort port, ulong room)? pvpRoom;
 
@@ -43,6 +46,23 @@ public sealed class BattleScript : Component
     public static string? forcedResult;
     public const float FORCED_RESULT_DELAY = 3f;
     private bool _resultForced;
+
+    /// <summary>The --mode name that makes the stage a time attack, which no mode number names.</summary>
+    public const string TIME_ATTACK = "TIME_ATTACK";
+
+    /// <summary>The mode the stage is played as (--mode), or none for the area's own.</summary>
+    public static string? forcedMode;
+
+    /// <summary>The skin the preview stage opens with (--preview); 0 for a battle run.</summary>
+    public int previewSkin;
+
+    /// <summary>Development only (--preview SKIN): once the lobby is up, the hero preview stage opens as the skin screen would.</summary>
+    public static void InstallPreview(int skinID)
+    {
+        var o = new SceneObject("BattleScript");
+        SceneObject.KeepAcrossScenes(o);
+        o.AddComponent<BattleScript>().previewSkin = skinID;
+    }
 
     public static void Install(string stage, bool holdBattle, float battleSeconds, bool autoPlay = false, PvpType pvpType = PvpType.NONE)
     {
@@ -170,14 +190,31 @@ public sealed class BattleScript : Component
         EngineLog.Info("BattleScript: auto play pressed");
     }
 
+    private void _StartPreview()
+    {
+        var levels = LevelManager.instance;
+        if (!levels.PreparePreviewCharacterLevelBySkinID(previewSkin) || !levels.LoadPreviewCharacterLevel())
+        {
+            EngineLog.Error($"BattleScript: the preview of skin {previewSkin} cannot open");
+            World.RequestQuit(2);
+        }
+    }
+
     private void _Start()
     {
+        if (previewSkin > 0)
+        {
+            _StartPreview();
+            return;
+        }
         var ids = ResolveStage(GameData.instance.mapRecord, stage);
         var levels = LevelManager.instance;
         // the PvP kind picks the level logic, so it is chosen before the stage is prepared
         var pvp = PvpManager.instance;
         pvp.selectedPvpType = pvpType;
-        var forceMode = pvpRoom != null ? LevelModeType.REAL_PVP_PRACTICE : LevelModeType.MAX;
+        bool timeAttack = forcedMode == TIME_ATTACK;
+        var forceMode = pvpRoom != null ? LevelModeType.REAL_PVP_PRACTICE
+            : forcedMode != null && !timeAttack && Enum.TryParse<LevelModeType>(forcedMode, false, out var named) ? named : LevelModeType.MAX;
         if (coopRoom is var (coopHost, coopPort, coopRoomIndex, partners) && ids != null)
         {
             EngineLog.Info($"BattleScript: entering co-op room {coopRoomIndex} at {coopHost}:{coopPort}");
@@ -190,6 +227,11 @@ public sealed class BattleScript : Component
             EngineLog.Error($"BattleScript: unknown stage {stage}");
             World.RequestQuit(2);
             return;
+        }
+        if (timeAttack)
+        {
+            levels.PrepareLevelLogic(new LevelLogicTimeAttack());
+            EngineLog.Info("LevelManager: level logic " + nameof(LevelLogicTimeAttack));
         }
         // as the HUD's auto button would: a development battle follows --auto whatever an earlier run stored
         OptionManager.instance.SetAutoPlay(levels.lastSelectedLevelModeType, autoPlay);
@@ -207,6 +249,13 @@ public sealed class BattleScript : Component
             else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();
             else EngineLog.Error($"BattleScript: the start was refused ({kind}, {code})");
         };
+        if (skinExperience && levels.levelLogic is LevelLogicDailyDungeon dungeon)
+        {
+            // as the dungeon screen does during its first-run guide
+            dungeon.isSkinExperienceTutorial = true;
+            levels.LoadLevel();
+            return;
+        }
         if (pvpRoom is var (host, port, room))
         {
             // the play server orders the rest: the start request follows its character selection
@@ -227,7 +276,20 @@ public sealed class BattleScript : Component
             case PvpType.RANKING_DEFENSE_TEST_AI:
                 pvp.enemyUserServerID = Game.User.UserManager.Instance.localUser?.userID ?? 0;
                 break;
+            case PvpType.RANKING_AI:
+                // as the lobby does: the live tables (which switch the ranking on), the ranking refresh, then the first opponent offered
+                var user = Game.User.UserManager.Instance.localUser;
+                Game.Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(() =>
+                    Game.Net.Requests.NPPGameAIPvpRefresh.Request(user?.aiRankingPVP.aiPVPRecord, user?.displayCharactersTotalOverall ?? 0,
+                        user?.creationTime ?? DateTime.MinValue, (kind, code) =>
+                        {
+                            if (kind != ClientErrorType.SUCCESS) started(kind, code);
+                            else levels.RequestGameStartToServer(started, 0, 0, 0, 0, 0, null, false, null);
+                        }), started);
+                return;
         }
-        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, 0, 0, null, false, null);
+        // as the event screens do: the running vision quest's and wave battle's operation go with their starts
+        var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
+        levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
     }
 }

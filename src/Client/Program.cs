@@ -33,6 +33,7 @@ public static class Program
           --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
                                 101-101001, or the map's numbers 1-1)
           --hold-battle         with --battle: the battle is not judged won
+          --skin-experience     with --battle of a daily dungeon stage: the skin-experience run (no start request)
           --skip-story          with --battle: no first-visit comic and no story dialogues
           --auto                with --battle: the stage's mode plays automatically (the player's unit
                                 plays through its AI); without it the mode's auto play is switched off
@@ -51,7 +52,10 @@ public static class Program
                                 machine need two)
           --battle-seconds N    with --battle: leave the battle N game seconds into play
           --pvp TYPE            with --battle: fight a PvP stage as that kind of PvP battle (GRADE_UP_TEST_AI,
-                                RANKING_DEFENSE_TEST_AI, FRIEND_AI, ...)
+                                RANKING_DEFENSE_TEST_AI, FRIEND_AI, RANKING_AI, ...)
+          --mode NAME           with --battle: play the stage as that mode (a LevelModeType name such as
+                                DEVELOPMENT or LOOK_AROUND, or TIME_ATTACK)
+          --preview SKIN        after login: open the hero preview stage with that skin
           --battle-result WIN|LOSE  with --battle and --dev: the battle is won or lost 3 s of game time
                                 into play, as the developer options' mission success or failure would
           --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
@@ -108,7 +112,7 @@ public static class Program
 
         PlayScript? script;
         // a development battle logs in first, by the login script
-        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null, o.ScriptFile); }
+        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null || o.PreviewSkin > 0, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -143,10 +147,12 @@ public static class Program
             Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
             Game.App.DevOptions.SkipStory = o.SkipStory;
             // the battle goes on after the login script, so the run does not end with it
-            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null);
+            var runner = script == null ? null : ScriptedPlay.Start(script, quitAtEnd: o.Headless && o.Battle == null && o.Report == null && o.PreviewSkin == 0);
             if (o.Mode == "game" && o.Battle != null)
             {
                 BattleScript.Install(o.Battle, o.HoldBattle, o.BattleSeconds, o.Auto, o.Pvp);
+                BattleScript.skinExperience = o.SkinExperience;
+                BattleScript.forcedMode = o.ForceMode;
                 BattleScript.pvpRoom = o.PvpRoom;
                 BattleScript.coop = o.Coop || o.CoopRoom != null;
                 BattleScript.coopRoom = o.CoopRoom;
@@ -159,6 +165,7 @@ public static class Program
             if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin > 0) DuelScript.Install(Game.App.DevOptions.DevDuelSkin);
             if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin == 0) VerbDuelScript.Install();
             if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
+            if (o.Mode == "game" && o.Battle == null && o.PreviewSkin > 0) BattleScript.InstallPreview(o.PreviewSkin);
             int code = GameLoop.Run(host, options);
             code = ScriptedPlay.Finish(runner, code);
             EngineLog.Info($"client stopped with code {code}");
@@ -192,6 +199,7 @@ public sealed class ClientOptions
     /// <summary>The stage a development run plays ("1-1"); null for a normal run.</summary>
     public string? Battle { get; private set; }
     public bool HoldBattle { get; private set; }
+    public bool SkinExperience { get; private set; }
     public bool SkipStory { get; private set; }
     /// <summary>With --battle: the stage's mode plays automatically.</summary>
     public bool Auto { get; private set; }
@@ -212,6 +220,10 @@ public sealed class ClientOptions
     /// <summary>The development report to log from the lobby; null for none.</summary>
     public string? Report { get; private set; }
     public float BattleSeconds { get; private set; } = -1f;
+    /// <summary>With --battle: the mode the stage is played as (a LevelModeType name or TIME_ATTACK), or none.</summary>
+    public string? ForceMode { get; private set; }
+    /// <summary>The skin the hero preview stage opens with after login; 0 for none.</summary>
+    public int PreviewSkin { get; private set; }
     /// <summary>The play room a real-time PvP run enters (--pvp-room), or none.</summary>
     public (string host, ushort port, ulong room)? PvpRoom { get; private set; }
     /// <summary>Whether a co-op run votes for the next game (--coop-retry).</summary>
@@ -306,6 +318,7 @@ public sealed class ClientOptions
                     o.LobbyFocusSkin = skin;
                     break;
                 case "--hold-battle": o.HoldBattle = true; break;
+                case "--skin-experience": o.SkinExperience = true; break;
                 case "--skip-story": o.SkipStory = true; break;
                 case "--auto": o.Auto = true; break;
                 case "--pvp":
@@ -313,6 +326,17 @@ public sealed class ClientOptions
                     if (!Enum.TryParse<Game.Features.Pvp.PvpType>(pvpName, false, out var pvpType) || !Enum.IsDefined(pvpType) || int.TryParse(pvpName, out _))
                         throw new ArgumentException("--pvp takes " + string.Join(", ", Enum.GetNames<Game.Features.Pvp.PvpType>()));
                     o.Pvp = pvpType;
+                    break;
+                case "--mode":
+                    var modeName = Next();
+                    if (modeName != BattleScript.TIME_ATTACK && (!Enum.TryParse<Game.Battle.Level.LevelModeType>(modeName, false, out _) || int.TryParse(modeName, out _)))
+                        throw new ArgumentException("--mode takes TIME_ATTACK or " + string.Join(", ", Enum.GetNames<Game.Battle.Level.LevelModeType>()));
+                    o.ForceMode = modeName;
+                    break;
+                case "--preview":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var previewSkin) || previewSkin <= 0)
+                        throw new ArgumentException("--preview takes a skin id");
+                    o.PreviewSkin = previewSkin;
                     break;
                 case "--dev-duel":
                     o.DevDuelSkin = 0;

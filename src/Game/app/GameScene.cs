@@ -24,7 +24,7 @@ namespace Game.App;
 /// every frame and physics step. It also runs the darkening of the environment during a tag-in, and takes
 /// the battle's managers down when the scene goes.
 /// </summary>
-public sealed class GameScene : Component, IScene
+public sealed partial class GameScene : Component, IScene
 {
     public const string MAIN_CAMERA_NAME = "Main Camera";
     public const string SUB_CAMERA_NAME = "Sub Camera";

@@ -14,7 +14,7 @@ public sealed class AIPvpGameStartInfo
 }
 
 /// <summary>The player's ranking AI PvP record, defence history and the game left unfinished.</summary>
-public sealed class UserAIRankingPVP
+public sealed partial class UserAIRankingPVP
 {
     private readonly List<ProtocolGame.AIPVPHistory> _histories = new();
 

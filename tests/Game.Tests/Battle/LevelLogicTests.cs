@@ -96,7 +96,8 @@ public sealed class LevelLogicTests : IDisposable
         { M.DEVELOPMENT, PvpType.NONE, false, false },
         { M.PVP, PvpType.FRIEND_REAL, false, false },
         { M.PVP, PvpType.GRADE_UP_REAL, false, false },
-        { M.DEFENSE_BATTLE, PvpType.NONE, false, true },
+        { M.DEFENSE_BATTLE, PvpType.NONE, false, false },
+        { M.TEAM_TRAINNING, PvpType.NONE, false, false },
     };
 
     [Theory, MemberData(nameof(ForcedQuits))]

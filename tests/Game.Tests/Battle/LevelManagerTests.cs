@@ -134,8 +134,11 @@ public sealed class LevelManagerTests : IDisposable
         { M.PVP, PvpType.RANKING_DEFENSE_TEST_AI, ClientErrorType.SUCCESS },
         { M.PVP, PvpType.PRACTICE_REAL, ClientErrorType.SUCCESS },
         { M.REAL_PVP, PvpType.FRIEND_REAL, ClientErrorType.SUCCESS },
-        { M.DAILY_DUNGEON, PvpType.NONE, ClientErrorType.FAIL },
-        { M.DEFENSE_BATTLE, PvpType.NONE, ClientErrorType.FAIL },
+        { M.DEFENSE_BATTLE, PvpType.NONE, ClientErrorType.SUCCESS },
+        { M.VISION_QUEST, PvpType.NONE, ClientErrorType.SUCCESS },
+        { M.TEAM_TRAINNING, PvpType.NONE, ClientErrorType.SUCCESS },
+        // a PvP battle of no kind has no start
+        { M.PVP, PvpType.NONE, ClientErrorType.FAIL },
     };
 
     [Theory, MemberData(nameof(StartRequests))]

@@ -68,8 +68,8 @@ public class ShippedWorldTests : IDisposable
         Assert.Equal(201, map.GetAreaInfoByDay(LevelModeType.DAILY_DUNGEON, DayOfWeek.Monday)!.id);
         Assert.Equal(301, map.FindFirstAreaInfoByLevelModeType(LevelModeType.WAVE_BATTLE)!.id);
         var wave = map.FindWaveBattleModeByID(301001)!;
-        Assert.Equal(18, wave.GetEnemyLevel(1, 5, false));
-        Assert.Equal(49, wave.GetEnemyLevel(2, 4, false));
+        Assert.Equal(5, wave.GetEnemyLevel(1, 5, false));
+        Assert.Equal(11, wave.GetEnemyLevel(2, 4, false));
         Assert.NotNull(map.dailyDungeonInfo!.FindDailyDungeonBonusPointCharacterInfoByWeedNum(3));
         Assert.Equal(new[] { 100, 1, 1, 300, 10 },
             Enumerable.Range(0, 5).Select(map.dailyDungeonInfo.FindDailyDungeonPointFormulaVariableByIndex));

@@ -76,7 +76,7 @@ public sealed class TypeConversionTests : IDisposable
         yield return C("mode 4 in", () => N.ServerToClientLevelModeType((ProtocolGame.LevelType)4), LevelModeType.NONE, true);
         yield return C("mode COOPERATION out", () => N.ClientToServerLevelModeType(LevelModeType.COOPERATION), ProtocolGame.LevelType.COOPERATION);
         yield return C("mode WAVE_BATTLE out", () => N.ClientToServerLevelModeType(LevelModeType.WAVE_BATTLE), (ProtocolGame.LevelType)14);
-        yield return C("mode DAILY_DUNGEON out", () => N.ClientToServerLevelModeType(LevelModeType.DAILY_DUNGEON), ProtocolGame.LevelType.SCENARIO, true);
+        yield return C("mode DAILY_DUNGEON out", () => N.ClientToServerLevelModeType(LevelModeType.DAILY_DUNGEON), ProtocolGame.LevelType.DAILY_DUNGEON);
         yield return C("mode BUFF_ALLMODE out", () => N.ClientToServerLevelModeType(LevelModeType.BUFF_ALLMODE), ProtocolGame.LevelType.SCENARIO, true);
         // difficulty
         yield return C("difficulty EXTREME in", () => N.ServerToClientGameDifficultType(ProtocolGame.DifficultType.EXTREME), MapStageInfo.DifficultType.EXTREME);
@@ -232,7 +232,7 @@ public sealed class TypeConversionTests : IDisposable
     [Theory]
     [InlineData(5, "NetworkTypeConverter::ServerToClinetPartySlotType Invalid Server Data", 9)]
     [InlineData(1, "NetworkTypeConverter::ServerToClientGameCoinType Invalid Server Data 2", 2)]
-    [InlineData(2, "NetworkTypeConverter::ClientToServerLevelModeType Invalid Client Data DAILY_DUNGEON", 0)]
+    [InlineData(2, "NetworkTypeConverter::ClientToServerLevelModeType Invalid Client Data BUFF_ALLMODE", 0)]
     [InlineData(3, "NetworkTypeConverter::ServerToClientUserItemType Invalid Client Data itemType : 38", 38)]
     [InlineData(4, "NetworkTypeConverter::ServerToClientShopLimitType Invaild type. 0", 0)]
     public void An_invalid_value_is_named_in_its_error_line(int which, string expectedLine, int value)
@@ -241,7 +241,7 @@ public sealed class TypeConversionTests : IDisposable
         switch (which)
         {
             case 1: N.ServerToClientGameCoinType((ProtocolGame.CoinType)value); break;
-            case 2: N.ClientToServerLevelModeType(LevelModeType.DAILY_DUNGEON); break;
+            case 2: N.ClientToServerLevelModeType(LevelModeType.BUFF_ALLMODE); break;
             case 3: N.ServerToClientUserItemType((Item.ItemType)value); break;
             case 4: N.ServerToClientShopLimitType((Shop.LimitType)value); break;
             case 5: N.ServerToClinetPartySlotType(value); break;

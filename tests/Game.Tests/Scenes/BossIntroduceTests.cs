@@ -17,9 +17,16 @@ public sealed class BossIntroduceTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    /// <summary>A level that places nobody and aims no camera, so the test's own hero and boss are the only ones.</summary>
+    private sealed class QuietLogic : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
+    }
+
     private void Load()
     {
         _f.StartRootObject();
+        LevelManager.instance.PrepareLevelLogic(new QuietLogic());
         LevelManager.instance.lastSelectedStageScenePath = BattleScene;
         SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
         Assert.True(_f.RunUntil(() => GameScene.instance is { initialized: true }, 60));

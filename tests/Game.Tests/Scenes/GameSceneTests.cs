@@ -19,6 +19,28 @@ public sealed class GameSceneTests : IDisposable
         public override LevelModeType modeType => LevelModeType.TUTORIAL;
     }
 
+    /// <summary>A level that goes straight into play and counts the calls it gets, so the scene's plumbing is seen without a mode's opening.</summary>
+    private sealed class PlayProbeLogic : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
+        public int frameCount { get; private set; }
+        public int physicsStepCount { get; private set; }
+        public int lateFrameCount { get; private set; }
+        public bool uninitialized { get; private set; }
+
+        protected override void _OnInitialize() => uninitialized = false;
+
+        protected override void _OnUpdateCustom()
+        {
+            frameCount++;
+            if (currentStateType == LevelLogicStateType.PREPARE) ChangeState(LevelLogicStateType.IN_GAME, false);
+        }
+
+        protected override void _OnFixedUpdateCustom() => physicsStepCount++;
+        protected override void _OnLateUpdateCustom() => lateFrameCount++;
+        protected override void _OnUnInitialize() => uninitialized = true;
+    }
+
     private GameScene LoadBattle(LevelLogicAbstract? logic = null)
     {
         _f.StartRootObject();
@@ -34,7 +56,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_battle_scene_hands_over_to_the_level_manager_runs_frames_and_physics_steps_and_tears_down()
     {
-        var scene = LoadBattle();
+        var scene = LoadBattle(new PlayProbeLogic());
         Assert.Equal(SceneType.GAME_SCENE, SceneManager.instance.GetCurrentSceneType());
         Assert.NotNull(scene.cameraController);
         Assert.Null(scene.cameraControllerSub);
@@ -44,7 +66,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(AudioFacade.instance.IsLoadedAudioController(AudioRecord.ControllerID.INGAME_SOUND));
         Assert.Equal(ResourceManager.StateType.COMPLETE, ResourceManager.instance.stateType);
 
-        var logic = Assert.IsType<LevelLogicDevelopment>(LevelManager.instance.levelLogic);
+        var logic = Assert.IsType<PlayProbeLogic>(LevelManager.instance.levelLogic);
         Assert.NotNull(logic.masterLevel);
         int frames = logic.frameCount, steps = logic.physicsStepCount, late = logic.lateFrameCount;
         _f.Frames(60);
@@ -64,8 +86,8 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void Time_scale_zero_stops_the_physics_steps_of_the_level_but_not_its_frames()
     {
-        LoadBattle();
-        var logic = (LevelLogicDevelopment)LevelManager.instance.levelLogic!;
+        LoadBattle(new PlayProbeLogic());
+        var logic = (PlayProbeLogic)LevelManager.instance.levelLogic!;
         Time.Scale = 0f;
         int steps = logic.physicsStepCount, frames = logic.frameCount;
         _f.Frames(30);
@@ -98,7 +120,7 @@ public sealed class GameSceneTests : IDisposable
     [InlineData(false, true)]
     public void Pausing_a_running_battle_opens_the_pause_menu_of_its_game_layer_and_resuming_leaves_it_open(bool gameLayer, bool opens)
     {
-        LoadBattle();
+        LoadBattle(new PlayProbeLogic());
         if (gameLayer) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         _f.Frames(2);
         // the battle opens its game layer for play: the other case closes it again

@@ -325,6 +325,10 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             }
         }
         avatar.PostInitialize();
+        // the preview stage keeps its enemies still and stands them back on a reset
+        if (avatar is AvatarUnitBase { avatarGroupType: AvatarGroupType.ENEMY } enemy && LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER
+            && LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicPreviewCharacter preview)
+            preview.AddEnemyAvatarInfo(position, localRotation, enemy, createData);
         EngineLog.Info("AvatarManager: avatar " + avatarUID + " " + createData.avatarType + " " + createData.avatarGroupType + " " + createData.unitType
             + " created (" + _SkinList(createData) + ")");
         return avatar;

@@ -256,7 +256,12 @@ public abstract partial class LevelLogicAbstract
             if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(exitDialogue, () => closed = true))
                 while (!closed) yield return StaticTask.waitForEndOfFrame;
         }
-        // the defense-battle follow-up comes with the defense feature
+        // a won battle may open a dynamic defense battle; the result board tells the player
+        bool? made = null;
+        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleOperationContext.TryMakeDynamicDefenseBattle(
+            LevelManager.instance.lastSelectedLevelModeType, resultType, opened => made = opened);
+        while (made == null) yield return StaticTask.waitForEndOfFrame;
+        if (made == true) EngineLog.Info("result presentation: a defense battle opened");
         yield return Wait.RealSeconds(1f);
 
         if (UIManager.HasInstance)

@@ -275,8 +275,11 @@ public abstract partial class LevelLogicAbstract
     {
         var levels = LevelManager.instance;
         return $"battle end: {GetType().Name} mode {(int)modeType} area {levels.lastSelectedAreaRecordID} stage {levels.lastSelectedStageRecordID} "
-            + $"result {ResultName(_resultType)} time {(int)GetGameTime()} s";
+            + $"result {ResultName(_resultType)} time {(int)GetGameTime()} s" + _BattleEndDetail();
     }
+
+    /// <summary>What a mode adds to its battle end line (a score, a last wave); starts with a space when not empty.</summary>
+    protected virtual string _BattleEndDetail() => string.Empty;
 
     internal static string ResultName(LevelLogicResultType t) => t switch
     {
@@ -415,6 +418,17 @@ public abstract partial class LevelLogicAbstract
                 NPPGameRealPvpPracticeGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, _resultType, 0, gameNo, 0, isApplicationQuit,
                     null, _HandleOnFailGameEnd);
                 break;
+            case LevelModeType.SIMULATION_COMBAT:
+                NPPGameSimulationCombatEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.TEAM_TRAINNING:
+                NPPGameTeamTrainningEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP when PvpManager.instance.selectedPvpType == PvpType.RANKING_AI:
+                Game.Net.Requests.NPPGameAIPvpGameEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID,
+                    (this as LevelLogicAIRankingPvp)?.enemyUserRanking ?? 0, UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.SeasonNo ?? 0,
+                    false, 0, gameNo, _HandleOnFailGameEnd);
+                break;
             case LevelModeType.IF_SCENARIO when levels.levelLogic is { } single && !single.IsZephraMultiplay():
                 NPPGameIfScenarioEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, isApplicationQuit, true,
                     null, _HandleOnFailGameEnd);
@@ -424,8 +438,18 @@ public abstract partial class LevelLogicAbstract
             case LevelModeType.WAVE_BATTLE when levels.levelLogic == null:
             case LevelModeType.TUTORIAL or LevelModeType.DAILY_DUNGEON:
                 break;
-            case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
+            case LevelModeType.WAVE_BATTLE when levels.levelLogic is LevelLogicWaveBattle wave:
+                NPPGameWaveBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, (int)GetGameTime(), gameNo, 0,
+                    wave.lastClearServerWaveNo, wave.lastWaveClearSec, wave.lastWaveClearScore, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.DEFENSE_BATTLE:
+                NPPGameDefenseBattleEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, 0, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.VISION_QUEST:
+                NPPGameVisionQuestEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
+                break;
+            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
+                or LevelModeType.REAL_PVP or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
                 or LevelModeType.WAVE_BATTLE:
                 LogManager.LogError("LevelLogicAbstract::_RequestForceQuitGameEnd the end request of {0} is not built yet", LevelModeTypeUtil.TypeToString(levels.lastSelectedLevelModeType) ?? "?");
                 _HandleOnFailGameEnd(ClientErrorType.FAIL, -1);

@@ -126,8 +126,65 @@ public sealed class LevelManager : Singleton<LevelManager>
         LevelModeType.IF_SCENARIO when !isCooperation => new LevelLogicVelmora(),
         LevelModeType.IF_SCENARIO => new LevelLogicVelmoraCooperation(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
+        LevelModeType.DAILY_DUNGEON => new LevelLogicDailyDungeon(),
+        LevelModeType.DEFENSE_BATTLE => new LevelLogicDefenseBattle(),
+        LevelModeType.VISION_QUEST => new LevelLogicVisionQuest(),
+        LevelModeType.SIMULATION_COMBAT => new LevelLogicSimulationBattle(),
+        LevelModeType.TEAM_TRAINNING => new LevelLogicTeamTrainning(),
+        LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType == PvpType.RANKING_AI => new LevelLogicAIRankingPvp(),
+        LevelModeType.LOOK_AROUND => new LevelLogicLookAround(),
         _ => new LevelLogicDevelopment(),
     };
+
+    /// <summary>
+    /// Readies the hero preview stage for a skin: the skin must be a hero's, and a skin other than the hero's
+    /// default one must be on sale; false when it is not, or the map table has no preview stage.
+    /// </summary>
+    public bool PreparePreviewCharacterLevelBySkinID(int skinID)
+    {
+        var data = GameData.instance;
+        var hero = data.heroRecord?.FindHeroRecordFromSkinID(skinID);
+        if (data.heroSkinRecord?.FindSkinInfo(skinID) == null || hero == null)
+        {
+            LogManager.LogError("LevelManager: no hero wears skin {0}", skinID);
+            return false;
+        }
+        if (skinID != hero.defaultSkinID && Game.Features.Shop.ShopManager.instance.GetSkinShopData(skinID) == null)
+        {
+            LogManager.LogError("LevelManager: skin {0} is not on sale", skinID);
+            return false;
+        }
+        var entry = data.mapRecord?.priviewCharacterInfo;
+        if (entry == null)
+        {
+            LogManager.LogError("LevelManager: the map table has no preview stage");
+            return false;
+        }
+        if (levelLogic != null)
+        {
+            if (level.IsAlive()) level!.HandleOnDestroyLevelObject();
+            level = null;
+            SceneManager.instance.UnloadCurrentScene();
+        }
+        var logic = new LevelLogicPreviewCharacter();
+        EngineLog.Info("LevelManager: level logic " + logic.GetType().Name);
+        levelLogic?.UnInitialzie();
+        levelLogic = logic;
+        logic.Initialize();
+        logic.Prepare(skinID, entry.scenePath, entry.logicResourceID);
+        ForgetSelection();
+        lastSelectedLevelModeType = LevelModeType.PREVIEW_CHARACTER;
+        lastSelectedStageScenePath = entry.scenePath;
+        return true;
+    }
+
+    /// <summary>Loads the scene of the prepared preview stage; false when none is prepared.</summary>
+    public bool LoadPreviewCharacterLevel()
+    {
+        if (levelLogic is not LevelLogicPreviewCharacter preview || string.IsNullOrEmpty(preview.scenePath)) return false;
+        lastSelectedStageScenePath = preview.scenePath;
+        return LoadLevel();
+    }
 
     /// <summary>Makes a level logic the next battle scene runs without a stage (development scenes and tools).</summary>
     public void PrepareLevelLogic(LevelLogicAbstract logic)
@@ -287,13 +344,38 @@ public sealed class LevelManager : Singleton<LevelManager>
                 NPPGameRealPvpPracticeGameStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, pvpTargetUserServerID,
                     PvpTypeUtil.IsFriendBattle(pvpType), _HandleOnResponseLevelStart);
                 break;
+            case LevelModeType.WAVE_BATTLE:
+                NPPGameWaveBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
+                    _HandleOnResponseLevelStart, waveTicketChargeItem as Ulmo.Shared.Protocol.Item.ItemStruct);
+                break;
+            case LevelModeType.DAILY_DUNGEON:
+                NPPGameDailyDungeonStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, usePrice, _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.DEFENSE_BATTLE:
+                NPPGameDefenseBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN));
+                break;
+            case LevelModeType.VISION_QUEST:
+                NPPGameVisionQuestStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, _HandleOnResponseLevelStart);
+                break;
+            case LevelModeType.SIMULATION_COMBAT:
+                NPPGameSimulationCombatStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    _FatigueEvent(lastSelectedLevelModeType));
+                break;
+            case LevelModeType.TEAM_TRAINNING:
+                NPPGameTeamTrainningStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
+                    _FatigueEvent(lastSelectedLevelModeType));
+                break;
+            case LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE when pvpType == PvpType.RANKING_AI:
+                LevelLogicAIRankingPvp.RequestGameStart(lastSelectedAreaRecordID, lastSelectedStageRecordID, aiPvpStartInfo as AIPvpGameStartInfo,
+                    _HandleOnResponseLevelStart);
+                break;
             case LevelModeType.IF_SCENARIO:
                 NPPGameIfScenarioStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, cooperationPlayerCount,
                     _HandleOnResponseLevelStart, null);
                 break;
-            case LevelModeType.DEFENSE_BATTLE or LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.VISION_QUEST or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
-                or LevelModeType.WAVE_BATTLE or LevelModeType.DAILY_DUNGEON:
+            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
+                or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
                 LogManager.LogError("LevelManager::RequestGameStartToServer the start request of {0} is not built yet", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
                 delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
                 break;
@@ -302,6 +384,10 @@ public sealed class LevelManager : Singleton<LevelManager>
                 break;
         }
     }
+
+    /// <summary>The fatigue-discount event running for the mode, sent with its start.</summary>
+    private static ProtocolGame.ServiceOperationInfo? _FatigueEvent(LevelModeType mode)
+        => Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN);
 
     private void _HandleOnResponseLevelStart(ClientErrorType clientErrorType, int errorCode)
     {
@@ -460,6 +546,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         levelLogicObject = null;
         if (lastSelectedStageInfo != null && lastSelectedAreaInfo != null)
             levelLogicObject = ResourceManager.instance.Instantiate<SceneObject>(lastSelectedStageInfo.logicResourceID, ResourceManagementType.UNMANAGED);
+        if (levelLogic is Modes.LevelLogicPreviewCharacter { logicID: > 0 } preview)
+            levelLogicObject = ResourceManager.instance.Instantiate<SceneObject>(preview.logicID, ResourceManagementType.UNMANAGED);
         if (levelLogicObject == null)
         {
             if (lastSelectedStageInfo != null) LogManager.LogError("Failed to Load Level Logic Prefab. {0}", lastSelectedStageInfo.logicResourceID);

@@ -127,7 +127,7 @@ public static class NPPGameMissionEnd
         return list.ToArray();
     }
 
-    private static Ulmo.Shared.Protocol.EquipmentCommon.Info[] _FakeConditionEquipments(MapStageInfo stage)
+    internal static Ulmo.Shared.Protocol.EquipmentCommon.Info[] _FakeConditionEquipments(MapStageInfo stage)
     {
         var list = new List<Ulmo.Shared.Protocol.EquipmentCommon.Info>();
         var sets = GameData.instance.itemProbabilityRecord;

@@ -42,6 +42,9 @@ public sealed class ServiceOperationManager : Singleton<ServiceOperationManager>
     {
         questEventContext.Clear();
         aIPvpEnabled = false;
+        defenseBattleOperationContext.Clear();
+        waveBattleServerID = 0;
+        visionQuestServerID = 0;
         nextRequestTime = DateTime.MinValue;
     }
 
@@ -67,7 +70,17 @@ public sealed class ServiceOperationManager : Singleton<ServiceOperationManager>
         nextRequestTime = DateTime.UtcNow.AddMinutes(30);
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = answer.ServiceOperationTableRefreshTime;
         aIPvpEnabled = answer.AIPVPEnabled;
+        defenseBattleOperationContext.ResetFromServer(answer.DefenseBattleOperationContexts);
+        waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
+        visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;
     }
+
+    /// <summary>The defense battle operations and the player's dynamic defense battle.</summary>
+    public DefenseBattleOperationContext defenseBattleOperationContext { get; } = new();
+    /// <summary>The operation index of the running wave battle, sent with its start; 0 without one.</summary>
+    public int waveBattleServerID { get; private set; }
+    /// <summary>The operation index of the running vision quest, sent with its start; 0 without one.</summary>
+    public int visionQuestServerID { get; private set; }
 
     /// <summary>Whether the defense battle operation has an event now; the operation tables fill it.</summary>
     public bool defenseBattleHasEvent { get; set; }

@@ -7,6 +7,8 @@ namespace Game.Features.Quest;
 public enum QuestTaskType
 {
     DAILY_COMBO = 4,
+    COLLECT_TEAM_EFFECT = 8,
+    TEAM_LEVEL = 9,
     FAMILY_EFFECT_CONDITION_COMPLETE_COUNT = 10,
     FAMILY_EFFECT_EQUIP = 12,
     TEAM_SET = 17,
@@ -23,7 +25,14 @@ public enum QuestTaskType
     CHARACTER_OVERALL = 118,
     MISSION_FAIL = 123,
     SIMULATION_COMBAT_MISSION_CLEAR = 126,
+    COLLECT_TROPHY = 128,
     AI_PVP_RANK = 132,
+    TEAM_EFFECT_LEVEL_MAX = 134,
+    SPECIFIC_TEAM_EFFECT_LEVEL = 136,
+    DAILY_DUNGEON_CLEAR_LEVEL = 146,
+    DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING = 147,
+    DAILY_DUNGEON_POINT = 148,
+    DAILY_DUNGEON_CLEAR_GET_REWARD = 149,
     AI_PVP_RANK_PERCENT = 150,
 }
 
@@ -106,6 +115,15 @@ public sealed class QuestManager : Singleton<QuestManager>
             return;
         }
         if (levelModeType_ == Game.Battle.Level.LevelModeType.SIMULATION_COMBAT) questProgress.CollectQuest(QuestTaskType.SIMULATION_COMBAT_MISSION_CLEAR);
+    }
+
+    /// <summary>A team training battle ended: the team-effect tasks are counted again, in this order.</summary>
+    public void HandleOnClearTeamMission()
+    {
+        questProgress.CollectQuest(QuestTaskType.TEAM_LEVEL);
+        questProgress.CollectQuest(QuestTaskType.TEAM_EFFECT_LEVEL_MAX);
+        questProgress.CollectQuest(QuestTaskType.SPECIFIC_TEAM_EFFECT_LEVEL);
+        questProgress.CollectQuest(QuestTaskType.COLLECT_TEAM_EFFECT);
     }
 
     /// <summary>Counts the stamina a battle start took; must run before the board is applied.</summary>

@@ -59,7 +59,8 @@ public static class NPPGameAIPvpGameStart
             return;
         }
         long revengeHistoryID = startInfo_.RevengeHistoryNo ?? -1;
-        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, startInfo_), () => new(), answer =>
+        Send<GameArea.SA_AIPvpGameStart, GameArea.CQ_AIPvpGameStart>(URL, BuildRequest(areaIndex_, stageIndex_, startInfo_),
+            () => AIPvpOfflineOpponents.StartAnswer(areaIndex_, stageIndex_, startInfo_, localUser), answer =>
         {
             if (!Accept(answer, "NPPGameAIPVPGameStart::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
             var user = localUser;
@@ -76,6 +77,7 @@ public static class NPPGameAIPvpGameStart
             PvpManager.instance.enemyUserServerID = detail!.UserInfo!.UserNo;
             UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
             user?.aiRankingPVP.ResetFromServer(detail);
+            (LevelManager.instance.levelLogic as Game.Battle.Modes.LevelLogicAIRankingPvp)?.ResetFromServer(answer);
             delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
         });
     }

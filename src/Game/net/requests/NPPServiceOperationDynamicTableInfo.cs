@@ -41,13 +41,18 @@ public static class NPPServiceOperationDynamicTableInfo
         var heroes = GameData.instance.heroRecord?.GetHeroDicEnumerator().Select(p => p.Value)
             .Where(h => h.formationType != HeroFormationType.ENEMY).Select(h => h.id).ToArray() ?? [];
         var now = DateTime.UtcNow;
-        return BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation);
+        return BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation,
+            Area(LevelModeType.WAVE_BATTLE));
     }
 
     /// <summary>How long the sectors of the offline answer stay open.</summary>
     public static readonly TimeSpan OfflineSectorPeriod = TimeSpan.FromDays(10);
 
     public const int OfflineCardGroupIndex = 1;
+    /// <summary>The operation indexes of the offline answer's defense, vision quest and wave battle operations.</summary>
+    public const int OfflineDefenseBattleOperationIndex = 1;
+    public const int OfflineVisionQuestOperationIndex = 1;
+    public const int OfflineWaveBattleOperationIndex = 1;
 
     public static ServiceOperation.CQ_DynamicTableInfo BuildRequest(string language, Login.Market loginMarket, DynamicTableRefreshStamps stamps)
     {
@@ -61,7 +66,7 @@ public static class NPPServiceOperationDynamicTableInfo
     }
 
     /// <summary>
-    /// The answer given without a server: one defense battle and one vision quest sector open from now for ten days,
+    /// The answer given without a server: one defense battle, one vision quest and one wave battle sector open from now for ten days,
     /// one hero group listing the given heroes, and that group available for the whole time.
     /// </summary>
     public static ServiceOperation.SA_DynamicTableInfo BuildOfflineAnswer(
@@ -70,16 +75,20 @@ public static class NPPServiceOperationDynamicTableInfo
         int defenseBattleSectorIndex,
         int visionQuestSectorIndex,
         int[] heroIndexes,
-        DateTime? heldServiceOperationStamp)
+        DateTime? heldServiceOperationStamp,
+        int waveBattleSectorIndex = -1)
     {
         return new ServiceOperation.SA_DynamicTableInfo
         {
             ErrorCode = ServiceOperation.ErrorCode.Success,
             ServerTime = utcNow,
+            // a device without a server has no operations that could switch the AI ranking off
+            AIPVPEnabled = true,
             DefenseBattleOperationContexts =
             [
                 new ServiceOperation.DefenseBattleOperationContext
                 {
+                    ServiceOperationIdx = OfflineDefenseBattleOperationIndex,
                     SectorIndex = defenseBattleSectorIndex,
                     LimitStartTime = serverNow,
                     LimitEndTime = serverNow + OfflineSectorPeriod,
@@ -89,7 +98,18 @@ public static class NPPServiceOperationDynamicTableInfo
             [
                 new ServiceOperation.VisionQuestOperationContext
                 {
+                    ServiceOperationIdx = OfflineVisionQuestOperationIndex,
                     SectorIndex = visionQuestSectorIndex,
+                    LimitStartTime = serverNow,
+                    LimitEndTime = serverNow + OfflineSectorPeriod,
+                },
+            ],
+            WaveBattleOperationContexts =
+            [
+                new ServiceOperation.WaveBattleOperationContext
+                {
+                    ServiceOperationIdx = OfflineWaveBattleOperationIndex,
+                    SectorIndex = waveBattleSectorIndex,
                     LimitStartTime = serverNow,
                     LimitEndTime = serverNow + OfflineSectorPeriod,
                 },

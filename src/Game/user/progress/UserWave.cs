@@ -11,6 +11,9 @@ public sealed class UserWave
 {
     public const int INVALID_WAVE_NO = -1;
     public const int MAX_SEC_SCORE = 99999;
+    public const int SCORE_WAVE_FACTOR = 100000;
+    public const int SCORE_TIME_BASE = MAX_SEC_SCORE;
+    public const int NO_HERO = -1;
 
     private Dictionary<int, ProtocolGame.WaveBattleScoreInfo>? _waveBattleScoreInfoDic;
 
@@ -68,5 +71,13 @@ public sealed class UserWave
 
     public static int GetServerWaveNo(int currnetGradeNumber, int currentWaveNumber) => currnetGradeNumber * 100 + currentWaveNumber;
 
-    public static int GetScore(int clearWaveNo, int clearSec) => clearSec >= 1 ? clearWaveNo * 100000 + (MAX_SEC_SCORE - clearSec) : 0;
+    public static int GetScore(int clearWaveNo, int clearSec) => clearSec >= 1 ? clearWaveNo * SCORE_WAVE_FACTOR + (MAX_SEC_SCORE - clearSec) : 0;
+
+    /// <summary>Waves cleared up to this one across the grades: 203 is 13, 100 (nothing cleared) is 0.</summary>
+    public static int GetClearedWaveCount(int serverWaveNo)
+        => GetWaveNumber(serverWaveNo) + GetGradeNumber(serverWaveNo) * 10 - 10;
+
+    public int count => _waveBattleScoreInfoDic?.Count ?? 0;
+
+    public void Clear() => _waveBattleScoreInfoDic?.Clear();
 }

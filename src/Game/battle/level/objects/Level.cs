@@ -29,6 +29,9 @@ public sealed class Level : Component
     private ushort _levelObjectZephraSyncIDEndNumber;
 
     public LevelObjectAbstract? startLevelObject => _startLevelObject;
+
+    /// <summary>The stage is walked through without its scripted start: the game start leaves the start object alone.</summary>
+    public bool startLevelObjectSuppressed { get; set; }
     public int registeredCount => _levelObjectDic.Count;
     public float shadowDistance => _shadowDistance;
 
@@ -127,7 +130,7 @@ public sealed class Level : Component
             o.Object.SetActive(false);
         }
         foreach (var o in _levelObjectDic.Values) if (o.IsAlive()) o.HandleOnGameStart(false);
-        if (_startLevelObject != null && !_startLevelObject.IsActivateOnAwake()) _startLevelObject.HandleOnGameStart(true);
+        if (_startLevelObject != null && !startLevelObjectSuppressed && !_startLevelObject.IsActivateOnAwake()) _startLevelObject.HandleOnGameStart(true);
     }
 
     public void HandleOnDestroyLevelObject()

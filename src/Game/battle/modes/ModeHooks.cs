@@ -1,0 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace Game.Battle.Modes;
+
+/// <summary>Hands the live operations the battle request they send, and the open-rate event they read, without naming either.</summary>
+internal static class ModeHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        NPPGameDefenseBattleOpen.Install();
+        Game.Features.LiveOps.DefenseBattleOperationContext.openRateEvent = static () =>
+            Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS)?.Value;
+    }
+}

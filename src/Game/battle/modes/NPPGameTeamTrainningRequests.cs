@@ -1,0 +1,153 @@
+using Game.Battle.Level;
+using Game.Features.Quest;
+using Game.Net;
+using Game.Services;
+using Game.User;
+using Game.User.Parties;
+using Game.User.Rewards;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using static Game.Battle.Modes.GameRequestFlow;
+
+namespace Game.Battle.Modes;
+
+/// <summary>Opens a team training battle with the game server before its scene loads; offline it answers on the device.</summary>
+public static class NPPGameTeamTrainningStart
+{
+    public const string URL = "GameTeamTrainning/TeamTrainningStart";
+
+    private static Action<ClientErrorType, int>? _delegateOnResponse;
+    private static long _supportUserID = NetworkManager.INVALID_SERVER_ID;
+
+    public static void Request(int sectorNumber_, int sceneNumber_, long supportUserID_, Action<ClientErrorType, int>? delegateOnResponse_,
+        ProtocolGame.ServiceOperationInfo? serviceOperationInfo_)
+    {
+        _delegateOnResponse = delegateOnResponse_;
+        _supportUserID = supportUserID_;
+        if (isNetworkMode) _Request(sectorNumber_, sceneNumber_, serviceOperationInfo_);
+        else _RequestTest(sectorNumber_, sceneNumber_);
+    }
+
+    internal static ProtocolGame.CQ_TeamTrainningStart BuildRequest(int sectorNumber_, int sceneNumber_, ProtocolGame.ServiceOperationInfo? serviceOperationInfo_) => new()
+    {
+        SectorIndex = sectorNumber_,
+        MissionIndex = sceneNumber_,
+        fatigueEvent = serviceOperationInfo_,
+        BattleStartInfo = NPPGameMissionStart.BuildBattleStartInfo(UserManager.Instance.localUser),
+    };
+
+    private static void _Request(int sectorNumber_, int sceneNumber_, ProtocolGame.ServiceOperationInfo? serviceOperationInfo_)
+        => SendToServer<ProtocolGame.SA_TeamTrainningStart, ProtocolGame.CQ_TeamTrainningStart>(URL,
+            BuildRequest(sectorNumber_, sceneNumber_, serviceOperationInfo_), _HandleOnResponse);
+
+    private static void _RequestTest(int sectorNumber_, int sceneNumber_)
+        => _HandleOnResponse(new ProtocolGame.SA_TeamTrainningStart
+        {
+            ErrorCode = ProtocolGame.ErrorCode.Success,
+            GameNo = NetworkTypeConverter.ClientToServerMissionID(sectorNumber_, sceneNumber_),
+        });
+
+    internal static void _HandleOnResponse(ProtocolGame.SA_TeamTrainningStart? answer)
+    {
+        if (IsMissing(answer, "NPPGameTeamTrainningStart::HandleOnResponse responseProtocol_ is NULL", _delegateOnResponse)) return;
+        if (IsRefused(answer!, _delegateOnResponse)) return;
+        var user = UserManager.Instance.localUser;
+        QuestManager.instance.HandleOnStaminerConsume(answer!.FatigueInfo, user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE) ?? 0);
+        user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
+        if (LevelManager.instance.levelLogic is { } logic) logic.gameNo = answer.GameNo;
+        user?.UpdateSupprotExpireTime(_supportUserID, answer.SupporterExpireTime);
+        _delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NO_SERVER_CODE);
+    }
+}
+
+/// <summary>
+/// Closes a team training battle; a won mission brings the team effect's new training experience, from which
+/// the user model derives its level. Every answer without error counts the team-effect quests again.
+/// </summary>
+public static class NPPGameTeamTrainningEnd
+{
+    public const string URL = "GameTeamTrainning/TeamTrainningEnd";
+
+    private static Action? _delegateOnSuccess;
+    private static Action<ClientErrorType, int>? _delegateOnFail;
+    private static bool _cleared;
+
+    internal static (bool clear, int addExpRate, int playTimeSec, long gameNo, int clearConditionCount) lastRequest { get; private set; }
+
+    public static void Request(int sectorNumber_, int sceneNumber_, int addExpRate_, bool isClear_, int playTime_, long gameNo_, int clearConditionCount_,
+        Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        _delegateOnSuccess = delegateOnSuccess_;
+        _delegateOnFail = delegateOnFail_;
+        _cleared = isClear_;
+        lastRequest = (isClear_, addExpRate_, playTime_, gameNo_, clearConditionCount_);
+        if (isNetworkMode)
+            SendToServer<ProtocolGame.SA_TeamTrainningEnd, ProtocolGame.CQ_TeamTrainningEnd>(URL,
+                BuildRequest(sectorNumber_, sceneNumber_, addExpRate_, isClear_, playTime_, gameNo_, clearConditionCount_), _HandleOnResponse);
+        else _HandleOnResponse(BuildFakeAnswer(sectorNumber_, sceneNumber_, isClear_));
+    }
+
+    internal static ProtocolGame.CQ_TeamTrainningEnd BuildRequest(int sectorNumber_, int sceneNumber_, int addExpRate_, bool clear_, int playTime_, long gameNo_,
+        int clearConditionCount_) => new()
+    {
+        SectorIndex = sectorNumber_,
+        MissionIndex = sceneNumber_,
+        AddExpRate = addExpRate_,
+        Clear = clear_,
+        PlayTimeSec = playTime_,
+        GameNo = gameNo_,
+        ClearConditionCount = unchecked((byte)clearConditionCount_),
+        BattleOptionInfo = BattleEndReport.BattleOptionInfo(),
+        UsedCharExpInfos = BattleEndReport.PartyExperienceList(UserManager.Instance.localUser),
+        BattleEndInfo = BattleEndReport.BattleEndInfo(LevelModeType.TEAM_TRAINNING),
+    };
+
+    /// <summary>
+    /// The device's answer: an experience of 0 would wipe what the effect has gathered, so a clear brings the
+    /// larger of the held experience and the mission's required experience, anything else the held experience.
+    /// </summary>
+    internal static ProtocolGame.SA_TeamTrainningEnd BuildFakeAnswer(int sectorNumber_, int sceneNumber_, bool clear_)
+    {
+        int held = UserManager.Instance.localUser?.teamEffectMgr?.GetTeamEffectExp(sectorNumber_) ?? 0;
+        var stage = Game.Data.GameData.instance.mapRecord?.FindStageInfo(sceneNumber_);
+        return new ProtocolGame.SA_TeamTrainningEnd
+        {
+            ErrorCode = ProtocolGame.ErrorCode.Success,
+            TrainningExp = clear_ && stage != null ? Math.Max(held, stage.requireExp) : held,
+            ItemReward = TrainingBattleFakes.ClearReward(sceneNumber_, clear_),
+        };
+    }
+
+    internal static void _HandleOnResponse(ProtocolGame.SA_TeamTrainningEnd? answer)
+    {
+        if (IsMissing(answer, "NPPGameTeamTrainningEnd::HandleOnResponse responseProtocol_ is NULL", _delegateOnFail)) return;
+        if (IsRefused(answer!, _delegateOnFail)) return;
+        var levels = LevelManager.instance;
+        var user = UserManager.Instance.localUser;
+        var reward = new LevelReward();
+        reward.ResetFromServer(answer);
+        BattleEndReport.ApplyLevelReward(reward);
+        BattleEndReport.ApplyHeroExperience(answer!.Infos);
+        BattleEndReport.ApplyItemReward(answer.ItemReward, LevelModeType.TEAM_TRAINNING);
+        BattleEndReport.ApplyUserLevel(answer.UserLevelInfo);
+        BattleEndReport.ApplyClanCoins(answer.clanCoinInfo);
+        if (_cleared && user?.teamEffectMgr != null) _ApplyMissionClear(user.teamEffectMgr, answer);
+        _delegateOnSuccess?.Invoke();
+        QuestManager.instance.HandleOnClearTeamMission();
+    }
+
+    private static void _ApplyMissionClear(UserTeamTrainningMgr teams, ProtocolGame.SA_TeamTrainningEnd answer)
+    {
+        var levels = LevelManager.instance;
+        int effectID = levels.lastSelectedAreaInfo?.id ?? -1;
+        var before = teams.GetTeamEffectInfo(effectID);
+        int oldLevel = before?.level ?? 0;
+        teams.ClearTeamEffectMission(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, answer.TrainningExp);
+        BattleEndReport.ApplyClanContribution(answer.ContributePoint, answer.ContributePointUptDate, answer.ClanBox, answer.ClanBoxAddDate);
+        var after = teams.GetTeamEffectInfo(effectID);
+        Engine.EngineLog.Info($"team training: effect {effectID} trained to {answer.TrainningExp} experience, level {(before == null ? 1 : oldLevel)} -> {after?.level ?? 1} "
+            + $"({after?.exp ?? 0} toward the next)");
+        // the first training of an effect creates its record; that is no level-up
+        if (before != null && after != null && after.level != oldLevel)
+            AnalysisLogManager.instance.TeamEffectLevelUp(after.recordInfo?.ID ?? -1, oldLevel, after.level);
+    }
+}

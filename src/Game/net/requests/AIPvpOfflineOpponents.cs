@@ -1,0 +1,106 @@
+using Game.User;
+using GameArea = Ulmo.Shared.Protocol.Game;
+using PartyArea = Ulmo.Shared.Protocol.Party;
+using CharacterArea = Ulmo.Shared.Protocol.Character;
+
+namespace Game.Net.Requests;
+
+/// <summary>
+/// The ranking a device without a server plays against: generated players whose teams copy the player's own
+/// party, so an offline battle is fought rather than won by default. The held record is kept, never cleared.
+/// </summary>
+public static class AIPvpOfflineOpponents
+{
+    public const int OFFERED_COUNT = 3;
+    public const int RANKING_COUNT = 10;
+    public const int SEASON_SECONDS = 7 * 24 * 3600;
+    public const int STARTER_RANK = 1000;
+    /// <summary>The party index the generated opponent's team is filed under.</summary>
+    public const int OPPONENT_PARTY_INDEX = 20;
+    /// <summary>Generated players are numbered from here; the rank is added.</summary>
+    public const long USER_NO_BASE = 7_000_000_000;
+    public const int SEASON_NO = 1;
+
+    public static GameArea.AIPVPRecord StarterRecord() => new() { SeasonNo = SEASON_NO, LeagueNo = 1, PageNo = 1, Rank = STARTER_RANK, MaxRank = STARTER_RANK };
+
+    public static string NickName(int rank) => "Rival " + rank;
+
+    public static long UserNo(int rank) => USER_NO_BASE + rank;
+
+    public static GameArea.SA_AIPvpRefresh RefreshAnswer(GameArea.AIPVPRecord? held, UserLocal? user)
+    {
+        var record = held ?? StarterRecord();
+        var offered = new GameArea.AIPVPBattleUserSummary[OFFERED_COUNT];
+        for (int i = 0; i < OFFERED_COUNT; i++)
+        {
+            int rank = Math.Max(1, record.Rank - (i + 1));
+            offered[i] = new GameArea.AIPVPBattleUserSummary
+            {
+                Rank = rank, IsNPC = true, NickName = NickName(rank), UserNo = UserNo(rank), UserLevel = user?.userLevel ?? 1,
+                PartyOverall = user?.displayCharactersTotalOverall ?? 0, CharacterSummaries = _Summaries(user),
+            };
+        }
+        return new GameArea.SA_AIPvpRefresh { AIPVPRecord = record, SummaryUsers = offered, SeasonRemainSec = SEASON_SECONDS };
+    }
+
+    public static GameArea.SA_AIPvpNearRank NearRankAnswer(UserLocal? user)
+    {
+        int mine = user?.aiRankingPVP.aiPVPRecord?.Rank ?? STARTER_RANK;
+        var list = new GameArea.AIPVPTopRankInfo[RANKING_COUNT];
+        int first = Math.Max(1, mine - RANKING_COUNT / 2);
+        for (int i = 0; i < RANKING_COUNT; i++)
+        {
+            int rank = first + i;
+            bool self = rank == mine && user != null;
+            list[i] = new GameArea.AIPVPTopRankInfo
+            {
+                RankNo = rank, IsNPC = !self, UserNo = self ? user!.userID : UserNo(rank), UserLevel = user?.userLevel ?? 1,
+                NickName = self ? user!.nickName : NickName(rank),
+            };
+        }
+        return new GameArea.SA_AIPvpNearRank { TopRankInfos = list };
+    }
+
+    /// <summary>A generated player of that rank with a copy of the player's party; no party when the player has none.</summary>
+    public static GameArea.AIPVPBattleUserDetail Detail(long userNo, int rank, UserLocal? user)
+    {
+        var info = new GameArea.PvpUserInfo { UserNo = userNo, NickName = NickName(rank), UserLevel = user?.userLevel ?? 1, FamilyIndex = -1 };
+        var characters = new List<CharacterArea.Info>();
+        var parties = new List<PartyArea.Info>();
+        var party = user?.partyMgr?.currentParty;
+        if (party != null)
+            for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.SUPPORT_3; slot++)
+            {
+                var hero = party.GetUserCharacterBySlot(slot);
+                if (hero == null) continue;
+                long charNo = (int)slot + 1;
+                characters.Add(new CharacterArea.Info { CharNo = charNo, CharIndex = hero.heroRecordID, Level = hero.level, TierUnlock = hero.tier,
+                    SkinIndex = hero.equippedSkinID, ViewSkinIndex = hero.equippedSkinID });
+                parties.Add(new PartyArea.Info { PartyIndex = OPPONENT_PARTY_INDEX, SlotIndex = (int)slot, CharNo = charNo });
+            }
+        info.Characters = characters.ToArray();
+        return new GameArea.AIPVPBattleUserDetail { Rank = rank, IsNPC = true, UserInfo = info, Parties = parties.ToArray() };
+    }
+
+    /// <summary>The device's battle start: the chosen rank's generated opponent and a deadline past the season's play time.</summary>
+    public static GameArea.SA_AIPvpGameStart StartAnswer(int areaIndex, int stageIndex, AIPvpGameStartInfo startInfo, UserLocal? user)
+    {
+        int rank = startInfo.TargetRank > 0 ? startInfo.TargetRank : Math.Max(1, startInfo.Rank - 1);
+        return new GameArea.SA_AIPvpGameStart
+        {
+            GameNo = NetworkTypeConverter.ClientToServerMissionID(areaIndex, stageIndex),
+            BattleEndExpireTime = ServerTime.utcNow.AddMinutes(10),
+            AIPVPBattleUserDetail = Detail(UserNo(rank), rank, user),
+        };
+    }
+
+    private static GameArea.CharacterSummary[] _Summaries(UserLocal? user)
+    {
+        var list = new List<GameArea.CharacterSummary>(3);
+        var party = user?.partyMgr?.currentParty;
+        for (var slot = UserPartySlotType.MAIN_1; party != null && slot <= UserPartySlotType.MAIN_3; slot++)
+            if (party.GetUserCharacterBySlot(slot) is { } hero)
+                list.Add(new GameArea.CharacterSummary { CharIndex = hero.heroRecordID, Level = hero.level, TierUnlock = hero.tier, SkinIndex = hero.equippedSkinID });
+        return list.ToArray();
+    }
+}

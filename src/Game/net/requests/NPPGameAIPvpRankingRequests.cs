@@ -1,0 +1,101 @@
+using Game.Features.Mail;
+using Game.User;
+using static Game.Net.Requests.LobbyRequestFlow;
+using GameArea = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Net.Requests;
+
+/// <summary>The ranking list around the player.</summary>
+public static class NPPGAmeAIPvpNearRank
+{
+    public const string URL = "GamePvp/AIPvpNearRank";
+
+    public static void Request(int seasonNo_, int leagueNo_, int pageNo_, int userRank_, Action<ClientErrorType, int>? delegateOnResponse_)
+        => Send<GameArea.SA_AIPvpNearRank, GameArea.CQ_AIPvpNearRank>(URL,
+            new() { SeasonNo = seasonNo_, LeagueNo = leagueNo_, PageNo = pageNo_, RankNo = userRank_ },
+            () => AIPvpOfflineOpponents.NearRankAnswer(localUser), answer =>
+            {
+                if (!Accept(answer, "NPPGAmeAIPvpNearRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                localUser?.aiRankingPVP.ResetRankingFromServer(answer!.TopRankInfos);
+                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+            });
+}
+
+/// <summary>The top of the ranking. No screen asks for it yet.</summary>
+public static class NPPGameAIPvpTopRank
+{
+    public const string URL = "GamePvp/AIPvpTopRank";
+
+    public static void Request(int seasonNo_, int leagueNo_, int pageNo_, Action<ClientErrorType, int>? delegateOnResponse_)
+        => Send<GameArea.SA_AIPvpTopRank, GameArea.CQ_AIPvpTopRank>(URL,
+            new() { SeasonNo = seasonNo_, LeagueNo = leagueNo_, PageNo = pageNo_ },
+            () => new GameArea.SA_AIPvpTopRank { TopRankInfos = AIPvpOfflineOpponents.NearRankAnswer(localUser).TopRankInfos }, answer =>
+            {
+                if (!Accept(answer, "NPPGameAIPvpTopRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                localUser?.aiRankingPVP.ResetRankingFromServer(answer!.TopRankInfos);
+                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+            });
+}
+
+/// <summary>Refreshes the player's ranking record and the opponents offered.</summary>
+public static class NPPGameAIPvpRefresh
+{
+    public const string URL = "GamePvp/AIPvpRefresh";
+
+    public static void Request(GameArea.AIPVPRecord? pvpRecord_, int totalOverall_, DateTime creationTime_, Action<ClientErrorType, int>? delegateOnResponse_)
+        => Send<GameArea.SA_AIPvpRefresh, GameArea.CQ_AIPvpRefresh>(URL,
+            new() { TotalOverall = totalOverall_, CreationTime = creationTime_, AIPVPRecord = pvpRecord_ },
+            () => AIPvpOfflineOpponents.RefreshAnswer(pvpRecord_, localUser), answer =>
+            {
+                if (!Accept(answer, "NPPGameAIPVPRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                localUser?.aiRankingPVP.ResetFromServer(answer!, ServerTime.utcNow);
+                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+            });
+}
+
+/// <summary>Prepares a revenge battle against the player who attacked the local player's defense.</summary>
+public static class NPPGameAIPvpRevengePrepare
+{
+    public const string URL = "GamePvp/AIPvpRevengePrepare";
+
+    public static void Request(int seasonNo_, int rank_, long targetUserNo_, long targetHistoryNo_, Action<ClientErrorType, int>? delegateOnResponse_)
+        => Send<GameArea.SA_AIPvpRevengePrepare, GameArea.CQ_AIPvpRevengePrepare>(URL,
+            new() { SeasonNo = seasonNo_, Rank = rank_, TargetUserNo = targetUserNo_, RevengeHistoryNo = targetHistoryNo_ },
+            () => new GameArea.SA_AIPvpRevengePrepare { AIPVPBattleUserDetail = AIPvpOfflineOpponents.Detail(targetUserNo_, rank_, localUser) }, answer =>
+            {
+                if (!Accept(answer, "NPPGameAIPvpRevengePrepare::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                var detail = answer!.AIPVPBattleUserDetail;
+                UserManager.Instance.CreateEnemyUser(detail?.UserInfo, detail?.Parties, false);
+                if (detail != null && localUser != null) localUser.aiRankingPVP.targetAIPVPUserInfo = detail;
+                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+            });
+}
+
+/// <summary>Claims the previous season's reward, which arrives by mail.</summary>
+public static class NPPGameAIPvpTakerewardPrevSeason
+{
+    public const string URL = "GamePvp/AIPvpTakeRewardPrevSeason";
+
+    public static void Request(int seasonNo_, Action<ClientErrorType, int, bool>? delegateOnResponse_)
+        => Send<GameArea.SA_AIPvpTakeRewardPrevSeason, GameArea.CQ_AIPvpTakeRewardPrevSeason>(URL, new() { SeasonNo = seasonNo_ }, () => new(), answer =>
+        {
+            if (answer == null)
+            {
+                Game.App.LogManager.LogError("NPPGameAIPVPTakerewardPrevSeason::HandleOnResponse responseProtocol_ is NULL");
+                return;
+            }
+            int raw = answer.GetError();
+            if (raw != 0)
+            {
+                delegateOnResponse_?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), raw, false);
+                return;
+            }
+            if (answer.IsNeedRefreshMail)
+            {
+                MailBoxManager.instance.SetIsNewNotice(true);
+                var ranking = localUser?.aiRankingPVP;
+                if (ranking?.aiPVPRecord != null) ranking.aiPVPRecord.SeasonRewardSeasonNo = ranking.currentAIPVPSeasonNum - 1;
+            }
+            delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode, answer.IsNeedRefreshMail);
+        });
+}

@@ -1,0 +1,183 @@
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Features.Pvp;
+using Game.Features.Quest;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Net;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using PartyArea = Ulmo.Shared.Protocol.Party;
+using S = Game.Battle.Level.LevelLogicStateType;
+using R = Game.Battle.Level.LevelLogicResultType;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>The AI ranking battle's server deadline, its real-time clock, its default win, its time-out, and the offline ranking.</summary>
+public sealed class AIRankingPvpTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private double _clock = 100;
+
+    public AIRankingPvpTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        QuestManager.instance.UnInitialize();
+        LevelLogicAIRankingPvp.realClock = () => _clock;
+        // as the offline live tables switch it on at login
+        Game.Features.LiveOps.ServiceOperationManager.instance.aIPvpEnabled = true;
+    }
+
+    public void Dispose()
+    {
+        LevelLogicAIRankingPvp.realClock = static () => Time.RealSinceStartup;
+        Game.Features.LiveOps.ServiceOperationManager.instance.aIPvpEnabled = false;
+        Time.Scale = 1f;
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
+        World.Reset();
+    }
+
+    private static UserAIRankingPVP Ranking => UserManager.Instance.localUser!.aiRankingPVP;
+
+    private static LevelLogicAIRankingPvp Prepared()
+    {
+        PvpManager.instance.selectedPvpType = PvpType.RANKING_AI;
+        Assert.True(LevelManager.instance.PrepareLevel(501, 501001, false, LevelModeType.MAX, false));
+        return Assert.IsType<LevelLogicAIRankingPvp>(LevelManager.instance.levelLogic);
+    }
+
+    public static TheoryData<double, int?, int> Limits => new()
+    {
+        // seconds to the deadline, the season's play time: the limit
+        { 50.4, 180, 49 },    // one second before the deadline, cut to whole seconds
+        { 500, 180, 180 },
+        { 181, 180, 180 },    // 180 s left before the last second: the season's limit still fits
+        { -1, 180, 0 },       // the deadline has passed
+        { 500, null, 0 },     // no season: no time at all
+    };
+
+    [Theory, MemberData(nameof(Limits))]
+    public void The_limit_is_the_seasons_play_time_or_the_time_left_before_the_deadline(double toDeadline, int? season, int limit)
+    {
+        var now = new DateTime(2026, 12, 28, 3, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(limit, LevelLogicAIRankingPvp.ComputeLimitSeconds(now.AddSeconds(toDeadline), now, season));
+    }
+
+    [Fact]
+    public void The_clock_runs_on_real_time_through_a_pause_and_stops_at_the_result()
+    {
+        var logic = Prepared();
+        logic.ResetFromServer(new ProtocolGame.SA_AIPvpGameStart { BattleEndExpireTime = ServerTime.utcNow.AddHours(1), AIPVPBattleUserDetail = Detail(1) });
+        logic.ChangeState(S.IN_GAME, false);
+        Time.Scale = 0f;
+        _clock += 12.5;
+        Assert.Equal(12.5f, logic.GetGameTime(), 3);
+        logic.ChangeState(S.RESULT, false);
+        _clock += 30;
+        Assert.Equal(12.5f, logic.GetGameTime(), 3);
+    }
+
+    private static ProtocolGame.AIPVPBattleUserDetail Detail(int rank, params PartyArea.Info?[] parties)
+        => new() { Rank = rank, Parties = parties.Length == 0 ? new[] { new PartyArea.Info { PartyIndex = 20 } } : (PartyArea.Info[])(object)parties };
+
+    public static TheoryData<string, bool> Opponents => new()
+    {
+        { "one party", false },
+        { "only null entries", true },
+        { "an empty array", true },
+        { "no array", true },
+        { "no detail", true },
+    };
+
+    [Theory, MemberData(nameof(Opponents))]
+    public void An_opponent_without_any_party_is_an_unfought_win(string opponent, bool invalid)
+    {
+        var logic = Prepared();
+        var detail = opponent switch
+        {
+            "one party" => Detail(7),
+            "only null entries" => Detail(7, null, null),
+            "an empty array" => new ProtocolGame.AIPVPBattleUserDetail { Rank = 7, Parties = Array.Empty<PartyArea.Info>() },
+            "no array" => new ProtocolGame.AIPVPBattleUserDetail { Rank = 7 },
+            _ => null,
+        };
+        logic.ResetFromServer(new ProtocolGame.SA_AIPvpGameStart { GameNo = 42, AIPVPBattleUserDetail = detail });
+        Assert.Equal((42L, invalid, detail == null ? 0 : 7), (logic.gameNo, logic.invalidBattleUserDetail, logic.enemyUserRanking));
+        if (!invalid) return;
+        logic.ChangeState(S.IN_GAME, false);
+        VirtualFrames.RunUntil(() => logic.currentStateType != S.IN_GAME, 5);
+        Assert.Equal((S.RESULT, R.WIN), (logic.currentStateType, logic.resultType));
+    }
+
+    [Fact]
+    public void An_opponent_whose_party_the_client_could_not_field_is_no_win_but_a_forced_quit()
+    {
+        var logic = Prepared();
+        logic.ResetFromServer(new ProtocolGame.SA_AIPvpGameStart { AIPVPBattleUserDetail = Detail(7), BattleEndExpireTime = ServerTime.utcNow.AddHours(1) });
+        logic.ChangeState(S.IN_GAME, false);
+        VirtualFrames.RunFor(0.2);
+        Assert.True(logic.forceQuit);
+        Assert.Equal(S.END, logic.currentStateType);
+        Assert.NotEqual(R.WIN, logic.resultType);
+    }
+
+    [Fact]
+    public void A_server_time_out_after_a_win_turns_it_into_a_loss_with_one_notice()
+    {
+        var logic = Prepared();
+        logic.resultType = R.WIN;
+        logic._HandleOnResponse(ClientErrorType.PLAY_TIMEOUT, 276);
+        Assert.Equal(R.LOSE, logic.resultType);
+        Assert.True(logic.timeOutProtocol);
+        Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.MISSION_FAIL));
+        logic.ShowTimeOutNotice();
+        logic.ShowTimeOutNotice();
+        Assert.Equal(1, logic.timeOutNoticeCount);
+        Assert.False(logic.timeOutProtocol);
+    }
+
+    [Fact]
+    public void Any_other_end_error_ends_the_battle_without_a_result()
+    {
+        var logic = Prepared();
+        logic.ChangeState(S.RESULT, false);
+        logic._HandleOnResponse(ClientErrorType.FAIL, 9);
+        Assert.Equal(S.END, logic.currentStateType);
+        Assert.Equal(0, logic.resultShownCount);
+    }
+
+    [Fact]
+    public void The_offline_refresh_keeps_the_held_record_and_offers_three_generated_opponents()
+    {
+        var held = new ProtocolGame.AIPVPRecord { SeasonNo = 1, Rank = 40, MaxRank = 12 };
+        Ranking.aiPVPRecord = held;
+        NPPGameAIPvpRefresh.Request(held, 0, DateTime.MinValue, null);
+        Assert.Same(held, Ranking.aiPVPRecord);
+        Assert.Equal(new[] { 39, 38, 37 }, Ranking.targetAIPVPUserArray!.Select(o => o.Rank));
+
+        Ranking.aiPVPRecord = null;
+        NPPGameAIPvpRefresh.Request(null, 0, DateTime.MinValue, null);
+        Assert.Equal(AIPvpOfflineOpponents.STARTER_RANK, Ranking.aiPVPRecord!.Rank);
+    }
+
+    [Fact]
+    public void An_offline_start_fights_the_first_opponent_offered_with_a_copy_of_the_players_party()
+    {
+        var logic = Prepared();
+        NPPGameAIPvpRefresh.Request(null, 0, DateTime.MinValue, null);
+        (ClientErrorType, int)? heard = null;
+        LevelManager.instance.RequestGameStartToServer((k, c) => heard = (k, c), 0, 0, 0, 0, 0, null, false, null);
+        Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
+        var first = Ranking.targetAIPVPUserArray![0];
+        Assert.Equal((first.Rank, false), (logic.enemyUserRanking, logic.invalidBattleUserDetail));
+        var enemy = UserManager.Instance.FindUser(PvpManager.instance.enemyUserServerID);
+        Assert.NotNull(enemy?.partyMgr?.currentParty);
+        Assert.Equal(UserManager.Instance.localUser!.partyMgr!.currentParty!.GetMainSlotCurrentCount(), enemy!.partyMgr!.currentParty!.GetMainSlotCurrentCount());
+    }
+}

@@ -1,0 +1,166 @@
+using Engine;
+using Engine.Randomness;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Level.Objects;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Features.LiveOps;
+using Game.Features.Quest;
+using Game.Tests.Battle.LevelObjects;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;
+using S = Game.Battle.Level.LevelLogicStateType;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>The defense battle: the draw that opens one after a win, the mode's judgement and what its end answer uses up.</summary>
+public sealed class DefenseBattleTests : IDisposable
+{
+    private sealed class StandIn : AvatarAbstract { }
+
+    private sealed class GameSceneStandIn : Game.App.IScene
+    {
+        public Game.App.SceneType sceneType => Game.App.SceneType.GAME_SCENE;
+    }
+
+    // the device's open answer stamps server time now, so the test's clock is the server's
+    private readonly DateTime Now = Game.Net.ServerTime.utcNow;
+    private readonly BattleFixture _fx;
+    private readonly DefenseBattleOperationContext _context = ServiceOperationManager.instance.defenseBattleOperationContext;
+    private readonly List<(LevelModeType mode, int area)> _opened = new();
+
+    public DefenseBattleTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        QuestManager.instance.UnInitialize();
+        _context.Clear();
+        _context.serverNow = () => Now;
+        _context.random = new LocalRandom(3);
+        _context.ResetFromServer(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = Now.AddDays(-1), LimitEndTime = Now.AddDays(1) } });
+        DefenseBattleOperationContext.openRequest = (mode, area, ok, _) =>
+        {
+            _opened.Add((mode, area));
+            NPPGameDefenseBattleOpen.Request(mode, area, ok, null);
+        };
+        _fx.User.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = 1 });
+    }
+
+    public void Dispose()
+    {
+        NPPGameDefenseBattleOpen.Install();
+        _context.Clear();
+        _context.serverNow = () => Game.Net.ServerTime.utcNow;
+        _context.random = LocalRandom.Shared;
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(100, 50)]
+    public void An_open_rate_of_0_never_passes_and_of_100_always_does(int rate, int opened)
+    {
+        int n = 0;
+        for (int i = 0; i < 50; i++) if (_context.GetRandomDefenscBattleAreaID(rate) == 601) n++;
+        Assert.Equal(opened, n);
+    }
+
+    public static TheoryData<LevelModeType, LevelLogicResultType, bool, int, bool> Opens => new()
+    {
+        // won mode, result, a playable dynamic battle already, defense coins -> opened
+        { LevelModeType.SCENARIO, LevelLogicResultType.WIN, false, 1, true },
+        { LevelModeType.DAILY_DUNGEON, LevelLogicResultType.WIN, false, 1, true },
+        { LevelModeType.SCENARIO, LevelLogicResultType.LOSE, false, 1, false },
+        { LevelModeType.SCENARIO, LevelLogicResultType.WIN, true, 1, false },   // a playable one blocks
+        { LevelModeType.SCENARIO, LevelLogicResultType.WIN, false, 0, false },  // no coin
+        { LevelModeType.TUTORIAL, LevelLogicResultType.WIN, false, 1, false },  // a mode the map does not list
+    };
+
+    [Theory, MemberData(nameof(Opens))]
+    public void A_dynamic_defense_battle_opens_only_after_a_listed_win_without_one_and_with_a_coin(LevelModeType mode, LevelLogicResultType result, bool holding, int coins, bool opened)
+    {
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
+        _fx.User.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = coins });
+        if (holding) _context.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        bool? heard = null;
+        _context.TryMakeDynamicDefenseBattle(mode, result, made => heard = made);
+        Assert.Equal(opened, heard);
+        Assert.Equal(opened ? 1 : 0, _opened.Count);
+        if (opened)
+        {
+            Assert.Equal(601, _context.dynamicDefenseBattle!.recordID);
+            Assert.True(_context.HasPlayableDynamicDefenseBattle());
+        }
+    }
+
+    [Fact]
+    public void The_open_request_names_the_daily_dungeon_as_the_server_does()
+        => Assert.Equal((ProtocolGame.LevelType)15, NPPGameDefenseBattleOpen.BuildRequest(LevelModeType.DAILY_DUNGEON, 601).ClearGameType);
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_clear_uses_up_the_dynamic_battle_and_a_loss_keeps_it(bool clear, bool kept)
+    {
+        _context.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        Assert.True(LevelManager.instance.PrepareLevel(601, 601001, false, LevelModeType.MAX, false));
+        NPPGameDefenseBattleEnd.Request(601, 601001, 0, clear, 20, 5, 1, null, null);
+        Assert.Equal(kept, _context.dynamicDefenseBattle != null);
+    }
+
+    // ---- the mode ----
+
+    private (LevelLogicDefenseBattle logic, WaveGate end, WaveGate fail) InPlay()
+    {
+        var root = LevelKit.Tree($$"""
+            { "name": "End", "components": [ { "type": "{{typeof(WaveGate).FullName}}", "fields": { "_zephraSyncUID": 1 } } ] },
+            { "name": "Fail", "components": [ { "type": "{{typeof(WaveGate).FullName}}", "fields": { "_zephraSyncUID": 2 } } ] },
+            { "name": "Level", "components": [ { "type": "Game.Battle.Level.Objects.Level", "fields": {
+              "scenarioEndObject": { "ref": "End" }, "scenarioFailObject": { "ref": "Fail" } } } ] }
+            """);
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(601, 601001, false, LevelModeType.MAX, false));
+        var logic = Assert.IsType<LevelLogicDefenseBattle>(levels.levelLogic);
+        logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, MapAreaInfo.CampType.HERO);
+        logic.HandleOnLoadingComplete(LevelKit.Find<Level>(root, "Level"));
+        AvatarManager.instance.player = new StandIn();
+        logic.ChangeState(S.IN_GAME, false);
+        return (logic, LevelKit.Find<WaveGate>(root, "End"), LevelKit.Find<WaveGate>(root, "Fail"));
+    }
+
+    public static TheoryData<bool, bool, bool, LevelLogicResultType?> Frames => new()
+    {
+        // end complete, fail complete, player changed after the start -> result (none: still in play)
+        { true, true, false, LevelLogicResultType.LOSE },   // the crystal falls as the stage ends: lost
+        { true, false, false, LevelLogicResultType.WIN },
+        { false, true, false, LevelLogicResultType.LOSE },
+        { false, false, true, null },                       // a later player is not the one judged
+    };
+
+    [Theory, MemberData(nameof(Frames))]
+    public void The_crystal_falling_loses_before_the_stage_end_wins(bool endDone, bool failDone, bool playerChanged, LevelLogicResultType? result)
+    {
+        var (logic, end, fail) = InPlay();
+        if (endDone) end.Finish();
+        if (failDone) fail.Finish();
+        if (playerChanged) AvatarManager.instance.player = null;
+        logic.UpdateCustom();
+        Assert.Equal(result ?? LevelLogicResultType.NONE, logic.resultType);
+        Assert.Equal(result == null ? S.IN_GAME : S.RESULT, logic.currentStateType);
+        if (result != null) Assert.Equal(result == LevelLogicResultType.WIN, NPPGameDefenseBattleEnd.lastRequest!.Clear);
+    }
+
+    [Fact]
+    public void A_forced_quit_sends_no_clear_no_time_and_the_game_number()
+    {
+        var (logic, _, _) = InPlay();
+        logic.gameNo = 4242;
+        Game.App.SceneManager.instance.currentScene = new GameSceneStandIn();
+        logic.ForceExitGame(false);
+        var sent = NPPGameDefenseBattleEnd.lastRequest!;
+        Assert.Equal((false, 0, 0, 4242L), (sent.Clear, sent.PlayTimeSec, (int)sent.ClearConditionCount, sent.GameNo));
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using S = Game.Battle.Level.LevelLogicStateType;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>The hero preview stage: skin and gear choices, its still enemies, and the reset that stands everything back.</summary>
+public sealed class HeroPreviewTests : IDisposable
+{
+    private const int DEFAULT_SKIN = 50101, OTHER_SKIN = 50102, ENEMY_SKIN = 900101;
+    private readonly BattleFixture _fx;
+
+    public HeroPreviewTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+    }
+
+    public void Dispose()
+    {
+        AvatarManager.instance.UnInitialize();
+        _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
+        World.Reset();
+    }
+
+    private static LevelLogicPreviewCharacter Prepared(int skin = DEFAULT_SKIN)
+    {
+        var levels = LevelManager.instance;
+        Assert.True(levels.PreparePreviewCharacterLevelBySkinID(skin));
+        var logic = Assert.IsType<LevelLogicPreviewCharacter>(levels.levelLogic);
+        logic.ChangeState(S.PREPARE, false);
+        Assert.NotNull(AvatarManager.instance.player);
+        return logic;
+    }
+
+    private static AvatarUnitBase Enemy(Vector3 at)
+        => Assert.IsAssignableFrom<AvatarUnitBase>(AvatarManager.instance.CreateAvatarByHeroRecordID(ENEMY_SKIN, 1, 1, AvatarType.UNIT, AvatarGroupType.ENEMY,
+            AvatarUnitType.NORMAL, AvatarControllerType.AI, at, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNMANAGED));
+
+    [Fact]
+    public void Choosing_a_skin_and_back_resets_the_skin_level_and_the_gear_each_time_the_skin_changes()
+    {
+        var logic = Prepared();
+        Assert.Equal((DEFAULT_SKIN, false, AvatarManager.instance.immortalAllAvatar), (logic.playerPreviewCharacterSkinID, logic.IsSkinTransforming(), true));
+        logic.SetGearIndex(0);
+        // the same skin again keeps the choices
+        logic.Create(DEFAULT_SKIN, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, logic.selectGearIndex);
+
+        logic.Create(OTHER_SKIN, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal((OTHER_SKIN, true, -1, 1), (logic.playerPreviewCharacterSkinID, logic.IsSkinTransforming(), logic.selectGearIndex, logic.skinSkillLevel));
+        logic.SetCharacterSkinSkillLevel(3);
+        Assert.Equal(3, logic.skinSkillLevel);
+        logic.ReStoreSkin();
+        Assert.Equal((DEFAULT_SKIN, false, 1), (logic.playerPreviewCharacterSkinID, logic.IsSkinTransforming(), logic.skinSkillLevel));
+        Assert.Single(AvatarManager.instance.avatarUnitDic.Values, u => u.IsLocalPlayer() && !u.IsDead() && !AvatarManager.instance.destroyQueue.Contains(u.uniqueID));
+    }
+
+    [Fact]
+    public void Choosing_the_selected_gear_again_deselects_it()
+    {
+        var logic = Prepared();
+        logic.SetGearIndex(1);
+        Assert.Equal(1, logic.selectGearIndex);
+        logic.SetGearIndex(2);
+        Assert.Equal(2, logic.selectGearIndex);
+        logic.SetGearIndex(2);
+        Assert.Equal(LevelLogicPreviewCharacter.NOT_EQUIP_GEAR_INDEX, logic.selectGearIndex);
+    }
+
+    [Fact]
+    public void The_hero_offers_its_skins_other_than_the_default_and_its_skills_skip_the_passives()
+    {
+        var logic = Prepared();
+        Assert.Equal(new[] { OTHER_SKIN }, logic.userSelectableSkinIDList!);
+        var skills = logic.CreatePreviewCharacterSkillAndGear(DEFAULT_SKIN, 1)!;
+        Assert.NotEmpty(skills);
+        Assert.DoesNotContain(skills, s => Game.Battle.Skill.Stats.SkillSlotTypeUtil.IsPassiveSlot(s.skillSlot));
+        Assert.Null(logic.CreatePreviewCharacterSkillAndGear(123, 1));
+        Assert.Contains(_fx.Errors, e => e.Contains("Can't find heroRecord ID : 123"));
+    }
+
+    [Theory]
+    [InlineData(true, 10)]
+    [InlineData(false, 60)]
+    public void The_enemies_take_the_preview_entrys_level_or_60_without_one(bool entry, int level)
+    {
+        var logic = Prepared();
+        var map = GameData.instance.mapRecord!;
+        var held = map.PreviewCharacterInfo;
+        if (!entry) map.PreviewCharacterInfo = null;
+        try { Assert.Equal(level, logic.GetEnemyLevel()); }
+        finally { map.PreviewCharacterInfo = held; }
+    }
+
+    [Fact]
+    public void New_enemies_stand_still_until_the_player_lets_them_attack_and_a_reset_stills_them_again_in_place()
+    {
+        var logic = Prepared();
+        var first = Enemy(new Vector3(3, 0, 0));
+        Assert.Equal(AvatarControllerType.NONE, first.controllerType);
+        logic.SetEnemyControllType(AvatarControllerType.AI);
+        var second = Enemy(new Vector3(-3, 0, 0));
+        Assert.Equal((AvatarControllerType.AI, AvatarControllerType.AI), (first.controllerType, second.controllerType));
+
+        first.SetPosition(new Vector3(9, 0, 9));
+        logic.Reset();
+        Assert.Equal(AvatarControllerType.NONE, logic.enemyControllType);
+        Assert.Equal((AvatarControllerType.NONE, AvatarControllerType.NONE), (first.controllerType, second.controllerType));
+        Assert.Equal(new Vector3(3, 0, 0), first.GetPosition());
+    }
+
+    [Fact]
+    public void A_reset_replaces_a_dead_enemy_from_its_recorded_data_and_keeps_one_entry_per_enemy()
+    {
+        var logic = Prepared();
+        var living = Enemy(new Vector3(3, 0, 0));
+        var dead = Enemy(new Vector3(-3, 0, 0));
+        dead.Die(true);
+        Assert.True(dead.IsDead());
+        logic.Reset();
+        var list = logic.spawnAvatarList!;
+        Assert.Equal(2, list.Count);
+        Assert.Same(living, list[0].avatar);
+        var reborn = list[1].avatar!;
+        Assert.NotSame(dead, reborn);
+        Assert.False(reborn.IsDead());
+        Assert.Equal(new Vector3(-3, 0, 0), reborn.GetPosition());
+        Assert.Contains(dead.uniqueID, AvatarManager.instance.destroyQueue);
+    }
+
+    [Fact]
+    public void A_skin_no_hero_wears_opens_no_preview()
+    {
+        Assert.False(LevelManager.instance.PreparePreviewCharacterLevelBySkinID(424242));
+        Assert.Null(LevelManager.instance.levelLogic);
+    }
+
+    [Fact]
+    public void Leaving_the_preview_lets_avatars_be_hurt_again()
+    {
+        Prepared();
+        LevelManager.instance.HandleOnGameSceneDestory();
+        Assert.False(AvatarManager.instance.immortalAllAvatar);
+    }
+}

@@ -1,0 +1,150 @@
+using Engine;
+using Game.Battle.Modes;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Net;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>The AI ranking lobby's refresh and reward, and the real-time PvP lobby's ranking and match requests.</summary>
+public sealed class PvpRankingRequestTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private ModeLoopback? _wire;
+
+    public PvpRankingRequestTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+    }
+
+    public void Dispose()
+    {
+        _wire?.Dispose();
+        _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
+        World.Reset();
+    }
+
+    private static UserAIRankingPVP Ranking => UserManager.Instance.localUser!.aiRankingPVP;
+
+    [Fact]
+    public void A_refresh_sets_the_season_end_from_the_remaining_seconds_and_restarts_the_refresh_wait()
+    {
+        var now = new DateTime(2026, 12, 28, 3, 0, 0, DateTimeKind.Utc);
+        Ranking.refreshRemainTime = 0;
+        Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh { AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 4 }, SeasonRemainSec = 3600 }, now);
+        Assert.Equal(now.AddHours(1), Ranking.seasonResetTime);
+        Assert.Equal((UserAIRankingPVP.REFRESH_WAIT_SECONDS, 4, false), (Ranking.refreshRemainTime, Ranking.currentAIPVPSeasonNum, Ranking.needRefreshInfo));
+
+        Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh(), now);
+        Assert.Null(Ranking.aiPVPRecord);
+        Assert.Equal(4, Ranking.currentAIPVPSeasonNum);
+    }
+
+    public static TheoryData<bool, int> Rewards => new()
+    {
+        // mail to refresh: the season whose reward is marked taken
+        { true, 4 },
+        { false, 2 },
+    };
+
+    [Theory, MemberData(nameof(Rewards))]
+    public void A_previous_season_reward_marks_the_season_only_when_mail_waits(bool mail, int rewardSeason)
+    {
+        Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 5, SeasonRewardSeasonNo = 2 };
+        Ranking.currentAIPVPSeasonNum = 5;
+        _wire = new ModeLoopback();
+        _wire.Answer("{\"ErrorCode\":0,\"IsNeedRefreshMail\":" + (mail ? "true" : "false") + "}");
+        (ClientErrorType, int, bool)? heard = null;
+        NPPGameAIPvpTakerewardPrevSeason.Request(5, (k, c, m) => heard = (k, c, m));
+        VirtualFrames.RunUntil(() => heard != null, 10);
+        Assert.Equal((ClientErrorType.SUCCESS, -1, mail), heard);
+        Assert.Equal(rewardSeason, Ranking.aiPVPRecord!.SeasonRewardSeasonNo);
+        Assert.Contains("\"SeasonNo\":5", _wire.Single(NPPGameAIPvpTakerewardPrevSeason.URL).Json);
+    }
+
+    [Fact]
+    public void The_offline_ranking_lists_generated_players_around_the_player()
+    {
+        Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { Rank = 30 };
+        (ClientErrorType, int)? heard = null;
+        NPPGAmeAIPvpNearRank.Request(1, 1, 1, 30, (k, c) => heard = (k, c));
+        Assert.Equal((ClientErrorType.SUCCESS, -1), heard);
+        var list = Ranking.nearRankingInfos!;
+        Assert.Equal(AIPvpOfflineOpponents.RANKING_COUNT, list.Length);
+        var me = Assert.Single(list, e => !e.IsNPC);
+        Assert.Equal((30, UserManager.Instance.localUser!.userID), (me.RankNo, me.UserNo));
+        Assert.False(Ranking.needRefreshRankingInfo);
+    }
+
+    [Fact]
+    public void An_offline_revenge_prepares_a_generated_opponent_with_a_party()
+    {
+        NPPGameAIPvpRevengePrepare.Request(1, 10, 777, 3, null);
+        var detail = Ranking.targetAIPVPUserInfo!;
+        Assert.Equal(777, detail.UserInfo!.UserNo);
+        Assert.NotEmpty(detail.Parties!);
+        Assert.NotNull(UserManager.Instance.FindUser(777)?.partyMgr?.currentParty);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_top_ranking_request_carries_the_pre_season_flag_there_and_back(bool preSeason)
+    {
+        _wire = new ModeLoopback();
+        _wire.Answer("{\"ErrorCode\":0,\"TopRankInfos\":[{\"Rank\":1,\"NickName\":\"A\"}]}");
+        (int count, bool flag)? heard = null;
+        NPPGameRealPvpTopRank.Request((a, f) => heard = (a.TopRankInfos!.Length, f), null, preSeason);
+        VirtualFrames.RunUntil(() => heard != null, 10);
+        Assert.Equal((1, preSeason), heard);
+        Assert.Contains("\"isRequestPrevInfo\":" + (preSeason ? "true" : "false"), _wire.Single(NPPGameRealPvpTopRank.URL).Json);
+    }
+
+    [Fact]
+    public void The_offline_top_ranking_answers_a_hundred_players_with_the_stored_flag()
+    {
+        (ProtocolGame.SA_RealPvpTopRank answer, bool flag)? heard = null;
+        NPPGameRealPvpTopRank.Request((a, f) => heard = (a, f), null, true);
+        Assert.True(heard!.Value.flag);
+        var last = heard.Value.answer.TopRankInfos![99];
+        Assert.Equal((99L, "UserName99", "ClanName99"), (last.Rank, last.NickName, last.ClanName));
+    }
+
+    [Fact]
+    public void The_offline_rank_refresh_ends_its_league_table_with_a_grade_without_a_next_one()
+    {
+        ProtocolGame.SA_RealPvpRankRefresh? heard = null;
+        NPPGameRealPvpRankRefresh.Request(a => heard = a, null);
+        var table = heard!.RankTalbeInfos!;
+        Assert.Equal(8, table.Length);
+        Assert.Equal(7000, table[6].NextRank!.NextRankPVPPoint);
+        Assert.Null(table[7].NextRank);
+        Assert.Equal((1, 1000, -1L), (heard.RankInfo!.CurLeagueNum, heard.RankInfo.RankPoint, heard.RankInfo.Rank));
+    }
+
+    [Fact]
+    public void The_offline_match_server_answers_without_an_address()
+    {
+        ProtocolGame.SA_RealPvpMatchStart? heard = null;
+        NPPGameRealPvpMatchStart.Request(501, 501001, a => heard = a, null);
+        Assert.Equal((null, (ushort)0), (heard!.IP, heard.Port));
+    }
+
+    [Fact]
+    public void A_refused_lobby_request_reaches_only_the_failure_callback()
+    {
+        _wire = new ModeLoopback();
+        _wire.Answer("{\"ErrorCode\":1}");
+        bool succeeded = false;
+        (ClientErrorType, int)? failed = null;
+        NPPGameRealPvpReceiveRankingReward.Request(_ => succeeded = true, (k, c) => failed = (k, c));
+        VirtualFrames.RunUntil(() => failed != null, 10);
+        Assert.False(succeeded);
+        Assert.Equal(1, failed!.Value.Item2);
+    }
+}

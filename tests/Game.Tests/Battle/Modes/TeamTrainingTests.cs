@@ -1,0 +1,146 @@
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Features.Quest;
+using Game.Services;
+using Game.User;
+using Game.User.Parties;
+using Game.User.Rewards;
+using S = Game.Battle.Level.LevelLogicStateType;
+using R = Game.Battle.Level.LevelLogicResultType;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>A team training mission's judgement and what its end answer does to the team effect and the quests.</summary>
+public sealed class TeamTrainingTests : IDisposable
+{
+    private sealed class StandIn : AvatarAbstract { }
+
+    private const int AREA = 1;
+    private readonly BattleFixture _fx;
+
+    public TeamTrainingTests()
+    {
+        World.Reset();
+        _fx = new BattleFixture();
+        QuestManager.instance.UnInitialize();
+        AnalysisLogManager.instance.teamEffectLevelUps.Clear();
+        // the development login trains every training area; these missions start from an account that has trained none
+        Teams.UnInitialize();
+        Teams.Initialize();
+    }
+
+    public void Dispose()
+    {
+        AvatarManager.instance.UnInitialize();
+        AnalysisLogManager.instance.teamEffectLevelUps.Clear();
+        _fx.Dispose();
+        // a closing scene leaves the battle clock stopped for the way out, which these tests never take
+        Game.App.ResetRegistry.ResetAll();
+        World.Reset();
+    }
+
+    private static UserTeamTrainningMgr Teams => UserManager.Instance.localUser!.teamEffectMgr!;
+
+    /// <summary>Plays a mission to its end in one judged frame: won while the player stands, lost without one.</summary>
+    private LevelLogicTeamTrainning Play(int stage, bool win)
+    {
+        var levels = LevelManager.instance;
+        Assert.True(levels.PrepareLevel(AREA, stage, false, LevelModeType.MAX, false));
+        levels.RequestGameStartToServerAllCheckGameCondition(null, 0, 0, 0, 0, 0, null, false, null);
+        var logic = Assert.IsType<LevelLogicTeamTrainning>(levels.levelLogic);
+        AvatarManager.instance.player = win ? new StandIn() : null;
+        logic.ChangeState(S.IN_GAME, false);
+        logic.Judge();
+        Assert.Equal((S.RESULT, win ? R.WIN : R.LOSE), (logic.currentStateType, logic.resultType));
+        return logic;
+    }
+
+    private static long Count(QuestTaskType type) => QuestManager.instance.questProgress.GetCount(type);
+
+    // every team effect of the table starts untrained: level 1 without experience
+    private static (int level, int exp) Untrained() => (1, 0);
+
+    private static (int level, int exp) Held() => Teams.GetTeamEffectInfo(AREA) is { } i ? (i.level, i.exp) : (-1, -1);
+
+    [Fact]
+    public void The_first_won_mission_raises_the_untrained_effect_and_reports_its_level_change()
+    {
+        Assert.Equal(Untrained(), Held());
+        Play(1001, true);
+        var info = Assert.IsType<UserTeamTrainningMgr.UserTeamEffectInfo>(Teams.GetTeamEffectInfo(AREA));
+        Assert.Equal(1, info.recordInfo!.ID);
+        Assert.Equal((2, 0), (info.level, info.exp));   // the mission's 100 reached: level 2, nothing left over
+        Assert.Equal((1, 1, 2), Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps));
+        var sent = NPPGameTeamTrainningEnd.lastRequest;
+        Assert.Equal((true, 0), (sent.clear, sent.addExpRate));
+    }
+
+    [Fact]
+    public void A_later_won_mission_that_changes_the_level_sends_one_level_up_event_and_measures_the_reward_from_before()
+    {
+        var first = Play(1001, true);
+        Assert.Single(AnalysisLogManager.instance.teamEffectLevelUps);
+        var logic = Play(1002, true);
+        Assert.Equal(new[] { (1, 1, 2), (1, 2, 3) }, AnalysisLogManager.instance.teamEffectLevelUps);
+        var training = Assert.IsType<LevelReward>(logic.reward).teamTrainingResult;
+        Assert.Equal((2, 0, 200L, true), (training.startLevel, training.startExp, training.addExp, training.isLevelUp));
+    }
+
+    [Fact]
+    public void A_lost_mission_changes_no_effect_and_still_counts_the_four_team_quests()
+    {
+        Play(1001, false);
+        Assert.Equal(Untrained(), Held());
+        Assert.False(NPPGameTeamTrainningEnd.lastRequest.clear);
+        foreach (var type in new[] { QuestTaskType.TEAM_LEVEL, QuestTaskType.TEAM_EFFECT_LEVEL_MAX, QuestTaskType.SPECIFIC_TEAM_EFFECT_LEVEL, QuestTaskType.COLLECT_TEAM_EFFECT })
+            Assert.Equal(1, Count(type));
+        Assert.Equal(1, Count(QuestTaskType.MISSION_FAIL));
+    }
+
+    public static TheoryData<int, bool, int, int> FakeExperience => new()
+    {
+        // experience held, cleared, mission: the experience the device answers
+        { 0, true, 1001, 100 },     // a clear brings the mission's required experience
+        { 250, true, 1001, 250 },   // never less than what the effect holds
+        { 250, false, 1002, 250 },  // a loss keeps it: an answer of 0 would wipe it
+        { 0, false, 1003, 0 },
+    };
+
+    [Theory, MemberData(nameof(FakeExperience))]
+    public void The_offline_answer_never_takes_experience_away(int held, bool clear, int stage, int answered)
+    {
+        var area = GameData.instance.mapRecord!.FindAreaInfo(AREA);
+        if (held > 0) Teams.ClearTeamEffectMission(area, area!.FindStageInfoByID(1003), held);
+        Assert.Equal(held, Teams.GetTeamEffectExp(AREA));
+        Assert.Equal(answered, NPPGameTeamTrainningEnd.BuildFakeAnswer(AREA, stage, clear).TrainningExp);
+    }
+
+    public static TheoryData<int, int, int, int> Levels => new()
+    {
+        // mission, experience: level and experience toward the next
+        { 1001, 50, 1, 50 },
+        { 1001, 100, 2, 0 },
+        { 1003, 400, 4, 100 },
+        { 1003, 299, 3, 299 },
+    };
+
+    [Theory, MemberData(nameof(Levels))]
+    public void The_level_follows_from_the_missions_number_and_required_experience(int stage, int exp, int level, int left)
+    {
+        var area = GameData.instance.mapRecord!.FindAreaInfo(AREA);
+        Teams.ClearTeamEffectMission(area, area!.FindStageInfoByID(stage), exp);
+        var info = Teams.GetTeamEffectInfo(AREA)!;
+        Assert.Equal((level, left), (info.level, info.exp));
+    }
+
+    [Fact]
+    public void A_clear_without_a_selected_mission_changes_no_effect()
+    {
+        Teams.ClearTeamEffectMission(GameData.instance.mapRecord!.FindAreaInfo(AREA), null, 100);
+        Assert.Equal(Untrained(), Held());
+        Assert.Contains(_fx.Errors, e => e.Contains("Crear Team Effect Info is null"));
+    }
+}
