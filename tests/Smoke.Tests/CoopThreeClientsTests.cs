@@ -40,9 +40,12 @@ public sealed class CoopThreeClientsTests : TempFolderTest
             int retry = Array.FindIndex(lines, l => l.Contains("LevelLogic: END RETRY", StringComparison.Ordinal));
             Assert.True(retry > 0, "no next game");
             Assert.Contains(lines.Skip(retry), l => l.Contains("LevelLogic: IN_GAME", StringComparison.Ordinal));
-            // one host for the whole run: the smallest id, carried into the next game
-            var hosts = lines.Where(l => HostLine.IsMatch(l)).Select(l => HostLine.Match(l).Groups[1].Value).Distinct().ToArray();
-            Assert.Equal(["1011"], hosts);
+            // the host is named anew as players enter; once all are in it is the smallest id, carried into the next game
+            string Host(string l) => HostLine.Match(l).Groups[1].Value;
+            int vote = Array.FindIndex(lines, l => l.Contains("BattleScript: voting for the next game", StringComparison.Ordinal));
+            Assert.InRange(vote, 0, retry);
+            Assert.Equal("1011", Host(lines.Take(vote).Last(l => HostLine.IsMatch(l))));
+            Assert.Equal(["1011"], lines.Skip(vote).Where(l => HostLine.IsMatch(l)).Select(Host).Distinct().ToArray());
         }
         Assert.Contains("room 3: RESET", peer.Output);
     }
