@@ -29,6 +29,16 @@ public sealed class BattleScript : Component
     /// <summary>The play room to enter instead of asking the game server for a start (--pvp-room), or none.</summary>
     public static (string host, ushort port, ulong room)? pvpRoom;
 
+    /// <summary>Whether the area stage is played in the co-op form (--coop, --coop-room).</summary>
+    public static bool coop;
+
+    /// <summary>The co-op room to enter with the partners' ids (--coop-room), or none.</summary>
+    public static (string host, ushort port, ulong room, long[] partners)? coopRoom;
+
+    /// <summary>With a co-op stage: the player votes once for the next game when the result board opens (--coop-retry).</summary>
+    public static bool coopRetry;
+    private bool _retryVoted;
+
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
     public static bool quitWhenBack;
 
@@ -121,8 +131,17 @@ public sealed class BattleScript : Component
         }
         var logic = LevelManager.instance.levelLogic;
         _PressAuto(logic);
-        _LeaveResultBoard();
-        if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY)
+        // a co-op board waits for the next-game choice, whose deadline leads to the lobby
+        if (logic is not LevelLogicVelmoraCooperation) _LeaveResultBoard();
+        else if (coopRetry && !_retryVoted && logic is LevelLogicVelmoraCooperation { currentStateType: LevelLogicStateType.RESULT, nextGameSelectionLimitTime: not null } room)
+        {
+            _retryVoted = true;
+            EngineLog.Info("BattleScript: voting for the next game");
+            room.NextRetryGame();
+        }
+        // in a co-op room only the host ends the battle; the others hear its end
+        if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY
+            && (logic is not LevelLogicVelmoraCooperation || logic.IsLogicMaster()))
         {
             _resultForced = true;
             EngineLog.Info($"BattleScript: forcing {forcedResult} after {logic.GetGameTime():0.##} s of play");
@@ -196,7 +215,14 @@ public sealed class BattleScript : Component
         bool timeAttack = forcedMode == TIME_ATTACK;
         var forceMode = pvpRoom != null ? LevelModeType.REAL_PVP_PRACTICE
             : forcedMode != null && !timeAttack && Enum.TryParse<LevelModeType>(forcedMode, false, out var named) ? named : LevelModeType.MAX;
-        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, false, forceMode, false))
+        if (coopRoom is var (coopHost, coopPort, coopRoomIndex, partners) && ids != null)
+        {
+            EngineLog.Info($"BattleScript: entering co-op room {coopRoomIndex} at {coopHost}:{coopPort}");
+            OptionManager.instance.SetAutoPlay(LevelModeType.IF_SCENARIO, autoPlay);
+            Game.Features.Velmora.VelmoraManager.instance.matchMgr.EnterPlayRoom(coopHost, coopPort, coopRoomIndex, partners, ids.Value.area, ids.Value.stage);
+            return;
+        }
+        if (ids == null || !levels.PrepareLevel(ids.Value.area, ids.Value.stage, coop, forceMode, false))
         {
             EngineLog.Error($"BattleScript: unknown stage {stage}");
             World.RequestQuit(2);
@@ -213,6 +239,13 @@ public sealed class BattleScript : Component
         bool acknowledged = false;
         started = (kind, code) =>
         {
+            if (kind == ClientErrorType.SUCCESS && levels.levelLogic is LevelLogicVelmoraCooperation alone)
+            {
+                // the local player enters as a match would enter it; no partner joins a room without a server
+                long self = Game.User.UserManager.Instance.localUser?.userID ?? 0;
+                alone.HandleOnReceiveNNEnterRoom(self);
+                alone.HandleOnReceiveNNCharacterInfos(self);
+            }
             // a PvP battle loads behind its versus screen, which the lobby must have finished starting to hold
             if (kind == ClientErrorType.SUCCESS && LevelModeTypeUtil.IsPVPMode(levels.lastSelectedLevelModeType)) _pvpLoadPending = true;
             else if (kind == ClientErrorType.SUCCESS) levels.LoadLevel();

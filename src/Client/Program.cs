@@ -44,6 +44,12 @@ public static class Program
                                 fights the nearest spawned enemy through its verbs; each hit is logged
           --pvp-room HOST:PORT:ROOM  enter room ROOM of the PvP play server at HOST:PORT and fight the practice
                                 form there (arena 501); a headless run keeps its clock to real time
+          --coop                with --battle: play an area stage in the co-op form (alone as host without
+                                a play server)
+          --coop-room HOST:PORT:ROOM:ID,ID  enter co-op room ROOM of the play server at HOST:PORT with the
+                                partners of those user ids and play area 401's first stage there; a
+                                headless run keeps its clock to real time
+          --coop-retry          with a co-op stage: vote for the next game once the result board opens
           --dev-user-no N       the offline development login answers with user number N (two clients on one
                                 machine need two)
           --battle-seconds N    with --battle: leave the battle N game seconds into play
@@ -126,7 +132,7 @@ public static class Program
         using (host)
         {
             var options = new GameLoopOptions { MaxFrames = o.Frames, ScreenshotPath = o.Screenshot };
-            if (o.Headless) options.AfterFrame = o.PvpRoom == null ? HeadlessPacing.AfterFrame : RealTimePacing.AfterFrame;
+            if (o.Headless) options.AfterFrame = o.PvpRoom == null && o.CoopRoom == null ? HeadlessPacing.AfterFrame : RealTimePacing.AfterFrame;
             if (o.DevUserNo > 0) Game.Net.Requests.NPPLogin.devUserNo = o.DevUserNo;
             foreach (var (frame, file) in o.ScreenshotsAt) options.ScreenshotsAt[frame] = file;
             if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
@@ -154,6 +160,9 @@ public static class Program
                 BattleScript.skinExperience = o.SkinExperience;
                 BattleScript.forcedMode = o.ForceMode;
                 BattleScript.pvpRoom = o.PvpRoom;
+                BattleScript.coop = o.Coop || o.CoopRoom != null;
+                BattleScript.coopRoom = o.CoopRoom;
+                BattleScript.coopRetry = o.CoopRetry;
                 // honoured only in a development run: a release build never forces a result
                 BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
@@ -227,6 +236,33 @@ public sealed class ClientOptions
     public int PreviewSkin { get; private set; }
     /// <summary>The play room a real-time PvP run enters (--pvp-room), or none.</summary>
     public (string host, ushort port, ulong room)? PvpRoom { get; private set; }
+    /// <summary>Whether a co-op run votes for the next game (--coop-retry).</summary>
+    public bool CoopRetry { get; private set; }
+    /// <summary>Whether the stage is played in the co-op form (--coop).</summary>
+    public bool Coop { get; private set; }
+    /// <summary>The co-op room a run enters with its partners' ids (--coop-room), or none.</summary>
+    public (string host, ushort port, ulong room, long[] partners)? CoopRoom { get; private set; }
+    /// <summary>The stage a co-op room plays.</summary>
+    public const string COOP_ROOM_STAGE = "401-401001";
+
+    /// <summary>"HOST:PORT:ROOM:ID,ID": a play room as for PvP, then the partners' user ids (none to two).</summary>
+    public static (string host, ushort port, ulong room, long[] partners) ParseCoopRoom(string text)
+    {
+        int last = text.LastIndexOf(':');
+        if (last <= 0) throw new ArgumentException("--coop-room takes HOST:PORT:ROOM:ID,ID");
+        (string host, ushort port, ulong room) room;
+        try { room = ParsePvpRoom(text[..last]); }
+        catch (ArgumentException) { throw new ArgumentException("--coop-room takes HOST:PORT:ROOM:ID,ID"); }
+        var ids = new List<long>();
+        foreach (var part in text[(last + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!long.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0)
+                throw new ArgumentException("--coop-room takes HOST:PORT:ROOM:ID,ID");
+            ids.Add(id);
+        }
+        if (ids.Count > 2) throw new ArgumentException("--coop-room takes at most two partners");
+        return (room.host, room.port, room.room, ids.ToArray());
+    }
     /// <summary>The user number of the offline development login; 0 keeps the built-in one.</summary>
     public long DevUserNo { get; private set; }
     /// <summary>The arena a play room fights in.</summary>
@@ -331,6 +367,12 @@ public sealed class ClientOptions
                     o.PvpRoom = ParsePvpRoom(Next());
                     o.Battle ??= PVP_ROOM_STAGE;
                     o.Pvp = Game.Features.Pvp.PvpType.PRACTICE_REAL;
+                    break;
+                case "--coop": o.Coop = true; break;
+                case "--coop-retry": o.CoopRetry = true; break;
+                case "--coop-room":
+                    o.CoopRoom = ParseCoopRoom(Next());
+                    o.Battle ??= COOP_ROOM_STAGE;
                     break;
                 case "--dev-user-no":
                     if (!long.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var userNo) || userNo <= 0)

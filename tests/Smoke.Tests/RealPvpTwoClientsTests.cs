@@ -10,13 +10,13 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
     public RealPvpTwoClientsTests(ITestOutputHelper output) : base(output, "client-realpvp-") { }
 
     /// <summary>The play server as its own process; its first line names the port it listens on.</summary>
-    private sealed class PeerProcess : IDisposable
+    internal sealed class PeerProcess : IDisposable
     {
         private readonly Process _process;
         private readonly List<string> _lines = new();
         private readonly TaskCompletionSource<int> _port = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public PeerProcess(int battleSeconds)
+        public PeerProcess(int battleSeconds, params string[] extra)
         {
             var psi = new ProcessStartInfo("dotnet")
             {
@@ -27,6 +27,7 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
             };
             foreach (var a in new[] { ClientRun.PlayPeerDll(), "--port", "0", "--seconds", battleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
                 psi.ArgumentList.Add(a);
+            foreach (var a in extra) psi.ArgumentList.Add(a);
             _process = new Process { StartInfo = psi };
             _process.OutputDataReceived += (_, e) =>
             {

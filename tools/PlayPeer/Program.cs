@@ -5,25 +5,28 @@ using PeerKit;
 namespace PlayPeer;
 
 /// <summary>
-/// The scripted PvP play server on the loopback address, for two client windows on one machine and for the smoke
-/// test. It prints "listening on PORT" once it accepts connections, then one line per room event and result.
+/// The scripted PvP play server (or, with --coop, the co-op play server) on the loopback address, for client
+/// windows on one machine and for the smoke tests. It prints "listening on PORT" once it accepts connections, then one line per room event and result.
 /// Commands on standard input: "invalid ROOM" ends a room's battle as invalid; "quit" stops the server.
 /// </summary>
 public static class Program
 {
     private const string Usage = """
-        usage: PlayPeer [--port N] [--seconds N] [--key KEY] [--room-size N]
+        usage: PlayPeer [--coop] [--port N] [--seconds N] [--key KEY] [--room-size N]
+          --coop         serve co-op rooms of up to three players instead of PvP rooms
           --port N       listen on this loopback port (0, the default, picks a free one)
           --seconds N    battle length the motion start announces and the clock counts down (default 60)
           --key KEY      the channel's initial key, decimal or 0x-hex (the client's real-time key setting)
-          --room-size N  players a room waits for before the character selection (default 2)
+          --room-size N  players a room waits for before the character selection (default 2), or in a co-op
+                         room before the loading (default 3)
         """;
 
     public const uint DEFAULT_INITIAL_KEY = 0x5A3C96E1;
 
     public static int Main(string[] args)
     {
-        int port = 0, seconds = 60, roomSize = 2;
+        int port = 0, seconds = 60, roomSize = -1;
+        bool coop = false;
         uint key = DEFAULT_INITIAL_KEY;
         try
         {
@@ -32,6 +35,7 @@ public static class Program
                 string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
                 switch (args[i])
                 {
+                    case "--coop": coop = true; break;
                     case "--port": port = _Int(Next(), 0, 65535, "--port"); break;
                     case "--seconds": seconds = _Int(Next(), 1, 3600, "--seconds"); break;
                     case "--room-size": roomSize = _Int(Next(), 1, 3, "--room-size"); break;
@@ -52,7 +56,8 @@ public static class Program
         {
             lock (gate) Console.WriteLine(line);
         }
-        using var server = new PlayRoomServer(IPAddress.Loopback, port, key, seconds, Log, roomSize);
+        if (coop) return _ServeCoop(port, key, seconds, roomSize < 0 ? CoopRoomServer.MAX_ROOM_PLAYERS : roomSize, Log);
+        using var server = new PlayRoomServer(IPAddress.Loopback, port, key, seconds, Log, roomSize < 0 ? 2 : roomSize);
         Log($"listening on {server.Port}");
         string? command;
         while ((command = Console.ReadLine()) != null)
@@ -66,6 +71,20 @@ public static class Program
         }
         // standard input closed (a background run): serve until killed
         if (command == null) Thread.Sleep(Timeout.Infinite);
+        return 0;
+    }
+
+    private static int _ServeCoop(int port, uint key, int seconds, int roomSize, Action<string> log)
+    {
+        using var server = new CoopRoomServer(IPAddress.Loopback, port, key, seconds, roomSize, log);
+        log($"listening on {server.Port}");
+        string? command;
+        while ((command = Console.ReadLine()) != null)
+        {
+            if (command.Trim() == "quit") return 0;
+            log("commands: quit");
+        }
+        Thread.Sleep(Timeout.Infinite);
         return 0;
     }
 

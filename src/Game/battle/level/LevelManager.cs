@@ -124,6 +124,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         LevelModeType.PVP or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE
             when pvpType is PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL or PvpType.FRIEND_REAL => new LevelLogicRealPVP(pvpType != PvpType.GRADE_UP_REAL),
         LevelModeType.IF_SCENARIO when !isCooperation => new LevelLogicVelmora(),
+        LevelModeType.IF_SCENARIO => new LevelLogicVelmoraCooperation(),
         LevelModeType.WAVE_BATTLE => new LevelLogicWaveBattle(),
         LevelModeType.DAILY_DUNGEON => new LevelLogicDailyDungeon(),
         LevelModeType.DEFENSE_BATTLE => new LevelLogicDefenseBattle(),

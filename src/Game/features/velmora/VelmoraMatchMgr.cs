@@ -32,6 +32,7 @@ public sealed partial class VelmoraMatchMgr
     public void StartMatch(string ip_, ushort port_, int matchIndex_)
     {
         _requestedMatchIndex = matchIndex_;
+        _roomAreaID = _roomStageID = -1;
         ResetData();
         if (!_subscribed)
         {
@@ -102,14 +103,75 @@ public sealed partial class VelmoraMatchMgr
             ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
     }
 
-    /// <summary>The game server's start comes with the co-op level mode; until then the room is entered as soon as it opens.</summary>
+    private int _roomAreaID = -1, _roomStageID = -1;
+
+    /// <summary>
+    /// Enters a co-op play room with known partners, as a finished match would: the stage is prepared in its
+    /// co-op form once the play connection opens, and the room is entered once the game server opened the game.
+    /// </summary>
+    public void EnterPlayRoom(string ip_, ushort port_, ulong roomIndex_, IReadOnlyList<long> partnerIDs_, int areaID_, int stageID_)
+    {
+        ArgumentNullException.ThrowIfNull(partnerIDs_);
+        ResetData();
+        long local = UserManager.Instance.localUser?.userID ?? 0;
+        matchUsers.Add(local);
+        foreach (var id in partnerIDs_) matchUsers.Add(id);
+        _roomAreaID = areaID_;
+        _roomStageID = stageID_;
+        if (!_subscribed)
+        {
+            ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
+            _subscribed = true;
+        }
+        ZephraNetworkManager.instance.roomIndex = roomIndex_;
+        ZephraNetworkManager.instance.Connect(ServerType.COOP_PLAY, ip_, port_, local, ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
+    }
+
+    /// <summary>The play room is open: the game server opens the co-op game first, which gives the logic its game number.</summary>
     private void _HandleOnResponseLevelStart()
+    {
+        if (_roomAreaID < 0)
+        {
+            // a match's own game start comes with the co-op match screens; until then its room is entered at once
+            _SendRoomEntry();
+            return;
+        }
+        var levels = Game.Battle.Level.LevelManager.instance;
+        if (!levels.PrepareLevel(_roomAreaID, _roomStageID, true, Game.Battle.Level.LevelModeType.MAX, false))
+        {
+            ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
+            return;
+        }
+        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, matchUsers.Count), 0, 0, 0, 0, null, false, null);
+    }
+
+    private void _HandleOnResponseGameStart(ClientErrorType error_, int errorCode_)
+    {
+        var levels = Game.Battle.Level.LevelManager.instance;
+        if (error_ != ClientErrorType.SUCCESS || levels.levelLogic is not Game.Battle.Modes.LevelLogicVelmoraCooperation logic)
+        {
+            LogManager.LogError("VelmoraMatchMgr::_HandleOnResponseGameStart the start was refused {0} {1}", error_, errorCode_);
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
+            ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
+            return;
+        }
+        long local = UserManager.Instance.localUser?.userID ?? 0;
+        foreach (var id in _SendRoomEntry()) logic.AddPlayingUser(id);
+        logic.HandleOnReceiveNNEnterRoom(local);
+        logic.HandleOnReceiveNNCharacterInfos(local);
+        levels.LoadLevel();
+    }
+
+    /// <summary>NN_EnterRoom with the other players and the own characters; answers those players in ascending id.</summary>
+    private List<long> _SendRoomEntry()
     {
         long local = UserManager.Instance.localUser?.userID ?? 0;
         var others = new List<long>();
         foreach (var id in matchUsers) if (id != local) others.Add(id);
+        others.Sort();
         NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
         NZPPCoOpPlayNNCharacterInfos.Send(true);
+        return others;
     }
 
     public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);

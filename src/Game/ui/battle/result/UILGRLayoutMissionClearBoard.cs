@@ -285,7 +285,12 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
             case LevelModeType.DEFENSE_BATTLE: lobby.SetActiveLayer(UILayerType.LOBBY_MISSION_CONTENTS); break;
             case LevelModeType.SIMULATION_COMBAT: lobby.SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
             case LevelModeType.IF_SCENARIO:
-                // the real-time co-op logic, which leaves the play room itself, comes with the co-op mode
+                // the co-op logic leaves the play room itself
+                if (logic is ILevelLogicCooperationNextGame room)
+                {
+                    room.GoToMoveLobby();
+                    return;
+                }
                 if (logic.IsZephraMultiplay()) LogManager.LogError("UILGRLayoutMissionClearBoard::MoveLobby cooperationLogic is null.");
                 lobby.SetActiveLayer(UILayerType.LOBBY_VELMORA);
                 break;
@@ -335,7 +340,8 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     private void _replay_IF_SCENARIO()
     {
         AudioFacade.instance.Play(START_GAME_SOUND_ID);
-        if (Levels.IsZephraMultiplay()) _LeaveToCoopLobby();
+        if (Levels.levelLogic is ILevelLogicCooperationNextGame room) room.NextRetryGame();
+        else if (Levels.IsZephraMultiplay()) _LeaveToCoopLobby();
         else _StartOver(LevelLogicAbstract.NextSceneType.RETRY);
     }
 

@@ -154,7 +154,12 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
                 else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(StringRecord.StringID.OPEN_LIMIT_TIME_OVER), string.Empty, null);
                 break;
             case LevelModeType.IF_SCENARIO:
-                if (logic.IsZephraMultiplay())
+                if (logic is ILevelLogicCooperationNextGame room && fatigue)
+                {
+                    AudioFacade.instance.Play(UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID);
+                    room.NextRetryGame();
+                }
+                else if (logic.IsZephraMultiplay())
                 {
                     // a multiplayer game without the co-op logic falls back to the co-op lobby screen
                     AudioFacade.instance.Play(fatigue ? UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID : UILGRLayoutMissionClearBoard.OPEN_POPUP_SOUND_ID);
@@ -196,6 +201,11 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
                 break;
             case LevelModeType.SIMULATION_COMBAT: lobby.SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
             case LevelModeType.IF_SCENARIO:
+                if (logic is ILevelLogicCooperationNextGame leaving)
+                {
+                    leaving.GoToMoveLobby();
+                    return;
+                }
                 if (logic.IsZephraMultiplay()) LogManager.LogError("UILGRLayoutMissionFailBoard::HandleOnClickOutView cooperationLogic is null.");
                 lobby.SetActiveLayer(UILayerType.LOBBY_VELMORA);
                 break;

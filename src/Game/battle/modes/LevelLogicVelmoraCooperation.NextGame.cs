@@ -1,0 +1,354 @@
+using System.Collections;
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Velmora;
+using Game.Lobby;
+using Game.Net;
+using Game.Realtime;
+using Game.Realtime.Packets;
+using Game.Realtime.Sync;
+using Game.UI.Battle;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Battle.Modes;
+
+public sealed partial class LevelLogicVelmoraCooperation
+{
+    public const float NEW_MATCH_FADE_SECONDS = 1.5f;
+    public const float NEW_MATCH_WAIT_SECONDS = 2f;
+
+    // ---- the next-game choice ----
+
+    public void NextRetryGame()
+    {
+        if (_localZephraUser != null) _localZephraUser.nextGameType = ZephraUser.NextGameType.RETRY;
+        if (!isPlayConnected())
+        {
+            // no server can reset a room this client plays alone: the stage starts again here
+            _StartNextGame(LevelManager.instance.lastSelectedStageRecordID, offline: true);
+            return;
+        }
+        if (VelmoraManager.instance.partyMgr.IsConnectParty()) VelmoraManager.instance.partyMgr.ToggleReady(true);
+        NZPPCoOpPlayNNGameRetry.Send();
+        NZPPCoOpPlayNNCharacterInfos.Send(false);
+    }
+
+    internal void _HandleOnReceiveNNGameRetry(long userID)
+    {
+        if (_playingZephraUserDic.TryGetValue(userID, out var entry)) entry.nextGameType = ZephraUser.NextGameType.RETRY;
+        if (UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.GAME_RESULT);
+    }
+
+    public int GetPartyMemberCount() => _CountParty(false);
+
+    public int GetNextGameUserRetryCountByParty() => _CountParty(true);
+
+    private int _CountParty(bool retryOnly)
+    {
+        var members = VelmoraManager.instance.partyMgr.members;
+        int count = 0;
+        foreach (var entry in _playingZephraUserDic.Values)
+        {
+            if (entry.user is not { } user || !members.ContainsKey(user.userID)) continue;
+            if (!retryOnly || entry.nextGameType == ZephraUser.NextGameType.RETRY) count++;
+        }
+        return count;
+    }
+
+    public void GoToMoveLobby()
+    {
+        EngineLog.Info($"LevelLogicVelmoraCooperation: leaving the room for the co-op lobby (frame {Time.FrameCount})");
+        NZPPCoOpPlayNNLeaveRoom.Send();
+        nextGameSelectionLimitTime = null;
+        VelmoraManager.instance.matchMgr.EndMatch();
+        LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_VELMORA);
+        SetRequestNextScene(NextSceneType.LOBBY);
+        ChangeState(LevelLogicStateType.END, false);
+        _StopRoomDestroyTask();
+    }
+
+    // ---- the room goes on or ends ----
+
+    internal void _HandleOnReceiveSNGameReset()
+    {
+        if (_playingZephraUserDic.Count <= 1)
+        {
+            _isRoomDestroy = true;
+            _DisConnectZephraServer();
+        }
+        if (_isRoomDestroy) return;
+        _StopRoomDestroyTask();
+        if (LevelManager.instance.lastSelectedAreaInfo == null)
+        {
+            _FailNextGame();
+            return;
+        }
+        if (_retryStageID == -1)
+        {
+            _DisConnectZephraServer();
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(NEXT_GAME_FAILED_STRING_ID), string.Empty, _GoToLobbyFromAnyLogic);
+            LogManager.LogError("LevelLogicVelmoraCooperation::_HandleOnReceiveSNGameReset retryStageID is invalid.");
+            return;
+        }
+        _StartNextGame(_retryStageID, offline: false);
+    }
+
+    /// <summary>
+    /// Prepares the next game as a new co-op logic holding the same players and host, asks the game server for
+    /// its start and ends this one; the start's answer comes back here.
+    /// </summary>
+    private void _StartNextGame(int stageID, bool offline)
+    {
+        var levels = LevelManager.instance;
+        var copy = new SortedDictionary<long, ZephraUser>(_playingZephraUserDic);
+        if (levels.lastSelectedAreaInfo is not { } area
+            || !levels.PrepareLevel(area.id, stageID, true, LevelModeType.NONE, false)
+            || levels.levelLogic is not LevelLogicVelmoraCooperation next)
+        {
+            _FailNextGame();
+            return;
+        }
+        long host = 0;
+        foreach (var (userID, entry) in copy)
+        {
+            next.HandleOnReceiveNNEnterRoom(userID);
+            next.HandleOnReceiveNNCharacterInfos(userID);
+            if (entry.isHost) host = userID;
+        }
+        next._ChangeHost(host);
+        next._isCoopPlaySNGameReset = !offline;
+        NZPPBroadcastBridge.Reset();
+        levels.RequestGameStartToServer(_HandleOnResponseLevelStart, (byte)copy.Count, 0, 0, 0, 0, null, false, null);
+        SetRequestNextScene(NextSceneType.RETRY);
+        ChangeState(LevelLogicStateType.END, false);
+    }
+
+    private void _FailNextGame()
+    {
+        _DisConnectZephraServer();
+        PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(NEXT_GAME_FAILED_STRING_ID), string.Empty, _GoToLobbyFromAnyLogic);
+    }
+
+    internal void _HandleOnResponseLevelStart(ClientErrorType errorType, int errorCode)
+    {
+        if (errorType == ClientErrorType.SUCCESS)
+        {
+            LevelManager.instance.LoadLevel();
+            if (UIManager.HasInstance) UILayerWaiting.Hide();
+            return;
+        }
+        ClientErrorTypeUtil.OpenPupup(errorType, null, _GoToLobbyFromAnyLogic, _GoToLobbyFromAnyLogic, errorCode, null, true);
+    }
+
+    /// <summary>
+    /// After a game reset this logic is already in END: a failed start of the next game leaves through the
+    /// prepared logic (or, without one, by loading the lobby) so the player is not left on a battle without logic.
+    /// </summary>
+    private void _GoToLobbyFromAnyLogic()
+    {
+        var current = LevelManager.instance.levelLogic;
+        if (current is LevelLogicVelmoraCooperation other && other != this && other.currentStateType != LevelLogicStateType.END)
+        {
+            other.GoToMoveLobby();
+            return;
+        }
+        if (currentStateType != LevelLogicStateType.END)
+        {
+            GoToMoveLobby();
+            return;
+        }
+        NZPPCoOpPlayNNLeaveRoom.Send();
+        VelmoraManager.instance.matchMgr.EndMatch();
+        LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_VELMORA);
+        SceneManager.instance.GoToLobbyScene();
+    }
+
+    internal void _HandleOnReceiveSNRoomDestroy()
+    {
+        _isRoomDestroy = true;
+        _DisConnectZephraServer();
+    }
+
+    /// <summary>What the room's end leads to; the co-op match managers' new match is not part of the client yet.</summary>
+    public enum RoomDestroyOutcome { NONE, LOBBY_POPUP, NEW_MATCH_ALONE, NEW_MATCH_AS_PARTY, WAIT_PARTY }
+
+    /// <summary>The branch the room's end takes for the party noted at START and the choices made.</summary>
+    internal RoomDestroyOutcome _RoomDestroyBranch()
+    {
+        if (_isOnlyPartyMember) return RoomDestroyOutcome.LOBBY_POPUP;
+        if (_startPartyCount < 2) return RoomDestroyOutcome.NEW_MATCH_ALONE;
+        if (_startPartyCount != GetPartyMemberCount()) return RoomDestroyOutcome.LOBBY_POPUP;
+        return GetNextGameUserRetryCountByParty() == _startPartyCount ? RoomDestroyOutcome.NEW_MATCH_AS_PARTY : RoomDestroyOutcome.WAIT_PARTY;
+    }
+
+    private IEnumerator _CoroutineResetNextGameByRoomDestroy()
+    {
+        if (isClosePlayServer) _isRoomDestroy = true;
+        while (!_isRoomDestroy) yield return null;
+        while (_localZephraUser is { nextGameType: ZephraUser.NextGameType.NONE }) yield return null;
+        _DisConnectZephraServer();
+        if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_MATCH))
+            ZephraNetworkManager.instance.DisConnect(ZephraNetworkManager.ServerType.COOP_MATCH);
+        while (true)
+        {
+            switch (_RoomDestroyBranch())
+            {
+                case RoomDestroyOutcome.LOBBY_POPUP:
+                    PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(ROOM_CANNOT_GO_ON_STRING_ID), string.Empty, GoToMoveLobby);
+                    yield break;
+                case RoomDestroyOutcome.WAIT_PARTY:
+                    yield return null;
+                    continue;
+                default:
+                    if (UIManager.HasInstance) PopupMessageManager.ShowFadeText(StringRecord.Get(NEW_MATCH_FADE_STRING_ID), null, NEW_MATCH_FADE_SECONDS);
+                    yield return Wait.RealSeconds(NEW_MATCH_WAIT_SECONDS);
+                    _StartNewMatch();
+                    yield break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A new match needs the co-op match manager's matching, which the client does not have yet: the player is
+    /// told the room cannot go on and returns to the co-op lobby.
+    /// </summary>
+    private void _StartNewMatch()
+    {
+        if (LevelManager.instance.lastSelectedStageInfo == null)
+        {
+            LogManager.LogError("LevelLogicVelmoraCooperation::_CoroutineResetNextGameByRoomDestroy lastSelectedStageInfo is null.");
+            GoToMoveLobby();
+            return;
+        }
+        PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(NEXT_GAME_FAILED_STRING_ID), string.Empty, GoToMoveLobby);
+    }
+
+    // ---- observers and removals ----
+
+    protected override void _OnRequestDestroyAvatar(ushort avatarUID)
+    {
+        var avatars = AvatarManager.instance;
+        var avatar = avatars.FindAvatar(avatarUID);
+        if (avatar != null && avatar.controllerType != AvatarControllerType.REMOTE)
+        {
+            NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(avatarUID);
+            avatar.zephraRemoved = true;
+        }
+        bool isPlayer = avatars.player != null && avatars.player.uniqueID == avatarUID;
+        if (isPlayer)
+        {
+            if (_localZephraUser != null) _localZephraUser.stateType = ZephraUserStateType.OBSERVER;
+            GameScene.instance?.UsePlayerInput(false);
+        }
+        if (_localZephraUser?.stateType != ZephraUserStateType.OBSERVER) return;
+        if (!isPlayer && _observerTargetZephraUser != null) return;
+        _ChooseNextObserverTarget();
+    }
+
+    private void _ChooseNextObserverTarget()
+    {
+        _observerTargetZephraUser = _FindNextObserverTargetCoopUser(_observerTargetZephraUser);
+        _PointCameraAtTarget();
+        if (_GameLayer() is { } game)
+        {
+            game.HandleOnEnterObserver();
+            game.HandleOnChangeObserver(_observerTargetZephraUser);
+        }
+    }
+
+    private void _PointCameraAtTarget()
+    {
+        if (_observerTargetZephraUser?.avatarUnit is AvatarAbstract hero)
+            GameScene.instance?.cameraController?.SetTargetTransform(hero.GetTransform());
+    }
+
+    private bool _IsObserverEligible(ZephraUser entry)
+        => entry.avatarUnit is AvatarAbstract hero && entry != _localZephraUser
+           && (AvatarManager.instance.player == null || hero.uniqueID != AvatarManager.instance.player.uniqueID) && !hero.IsDead();
+
+    internal ZephraUser? _FindNextObserverTargetCoopUser(ZephraUser? current)
+    {
+        ZephraUser? first = null;
+        bool passed = current == null || current == _localZephraUser;
+        foreach (var entry in _playingZephraUserDic.Values)
+        {
+            if (entry == current)
+            {
+                passed = true;
+                continue;
+            }
+            if (!_IsObserverEligible(entry)) continue;
+            if (passed) return entry;
+            first ??= entry;
+        }
+        if (current != null && current != _localZephraUser && first == null && _playingZephraUserDic.ContainsValue(current) && _IsObserverEligible(current))
+            return current;
+        return first;
+    }
+
+    public override void HandleOnTouchStart(Game.Battle.Presentation.TouchGesture gesture)
+    {
+        if (_localZephraUser?.stateType != ZephraUserStateType.OBSERVER) return;
+        _observerTargetZephraUser = _FindNextObserverTargetCoopUser(_observerTargetZephraUser);
+        _PointCameraAtTarget();
+        _GameLayer()?.HandleOnChangeObserver(_observerTargetZephraUser);
+    }
+
+    public void ChangeObserver(long userID)
+    {
+        if (!_playingZephraUserDic.TryGetValue(userID, out var entry) || entry == _observerTargetZephraUser || !_IsObserverEligible(entry)) return;
+        _observerTargetZephraUser = entry;
+        _PointCameraAtTarget();
+        _GameLayer()?.HandleOnChangeObserver(entry);
+    }
+
+    public AvatarUnitBase? GetObserverTargetAvatar() => _observerTargetZephraUser?.avatarUnit as AvatarUnitBase;
+
+    protected override Placement? _GetClosingCameraTarget()
+    {
+        var player = AvatarManager.instance.player as AvatarUnitBase;
+        if (player != null && !player.IsDead()) return player.currentCharacter?.chestTransform?.Placement;
+        if (player == null) return null;
+        return GetObserverTargetAvatar()?.currentCharacter?.chestTransform?.Placement;
+    }
+
+    public void HandleOnReceiveAvatarRemove(long userID, ushort avatarUID)
+    {
+        if (_localZephraUser?.stateType == ZephraUserStateType.OBSERVER
+            && (_observerTargetZephraUser == null || (_observerTargetZephraUser.avatarUnit is { } target && target.uniqueID == avatarUID)))
+            _ChooseNextObserverTarget();
+        var avatars = AvatarManager.instance;
+        if (_playingZephraUserDic.TryGetValue(userID, out var sender))
+        {
+            sender.RemoveDependencyAvatarUID(avatarUID);
+            var avatar = avatars.FindAvatar(avatarUID);
+            if (avatar != null && sender.avatarUID == avatarUID && avatar != avatars.player && avatar.IsDead() && !avatar.CanResurrection())
+            {
+                sender.stateType = ZephraUserStateType.OBSERVER;
+                _GameLayer()?.HandleOnChangeUserState(sender);
+            }
+        }
+        avatars.RequestDestroyAvatar(avatarUID, true);
+    }
+
+    /// <summary>The grid search's path for a blocked dependent; a stand-in the tests replace.</summary>
+    public static Func<System.Numerics.Vector3, System.Numerics.Vector3, bool> canReach { get; set; } = static (_, _) => true;
+
+    protected override void _OnBlockerBlock()
+    {
+        if (_localZephraUser?.avatarUnit is not AvatarUnitBase hero) return;
+        var target = hero.GetTransform()?.Position ?? System.Numerics.Vector3.Zero;
+        for (int i = 0; i < _localZephraUser.GetDependencyAvatarUIDCount(); i++)
+        {
+            if (AvatarManager.instance.FindAvatar(_localZephraUser.GetDependencyAvatarUID(i)) is not AvatarUnitBase unit
+                || unit.avatarGroupType != AvatarGroupType.PARTY || unit == hero) continue;
+            var from = unit.GetTransform()?.Position ?? target;
+            if (!canReach(from, target)) unit.SetPosition(target);
+        }
+    }
+}

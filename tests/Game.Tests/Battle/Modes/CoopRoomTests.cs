@@ -1,0 +1,375 @@
+using System.Numerics;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Realtime;
+using Game.Realtime.Sync;
+using Game.Tests.Battle.Team;
+using Game.User;
+
+namespace Game.Tests.Battle.Modes;
+
+/// <summary>
+/// The co-op room as one client sees it: the partners are entries fed through the same handlers their packets
+/// reach, their heroes units of the avatar manager.
+/// </summary>
+public sealed class CoopRoomTests : IDisposable
+{
+    private readonly TeamFixture _f = new(inGame: false);
+    private LevelLogicVelmoraCooperation _logic = new();
+    private bool _connected = true;
+
+    public CoopRoomTests()
+    {
+        UserManager.Instance.Initialize();
+        LevelLogicVelmoraCooperation.isPlayConnected = () => _connected;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>A fresh co-op logic as the level manager's, the local user <paramref name="self"/>, the others entered.</summary>
+    private LevelLogicVelmoraCooperation Room(long self, params long[] others)
+    {
+        UserManager.Instance.localUser!.userID = self;
+        _logic = new LevelLogicVelmoraCooperation();
+        LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.IF_SCENARIO, _logic);
+        _logic.Initialize();
+        _logic.HandleOnEnterGameScene(new MapStageInfo { ID = 1 }, null, default);
+        foreach (var id in others) _logic.AddPlayingUser(id);
+        _logic.HandleOnReceiveNNEnterRoom(self);
+        _logic.HandleOnReceiveNNCharacterInfos(self);
+        return _logic;
+    }
+
+    private ZephraUser Entry(long id) => _logic.FindEnteredZephraUser(id)!;
+
+    private AvatarUnitBase Hero(long owner, AvatarControllerType controller = AvatarControllerType.REMOTE)
+    {
+        var hero = _f.Unit(AvatarGroupType.PARTY, AvatarUnitType.HERO, controller, local: owner == UserManager.Instance.localUser!.userID);
+        var entry = Entry(owner);
+        entry.SetAvatarUnit(hero);
+        entry.AddDependencyAvatarUID(hero.uniqueID);
+        if (owner == UserManager.Instance.localUser!.userID) AvatarManager.instance.player = hero;
+        return hero;
+    }
+
+    // ---- order numbers and id ranges ----
+
+    [Theory]
+    [InlineData(10L, ZephraUser.OrderNumberType.PLAYER1, 1)]
+    [InlineData(20L, ZephraUser.OrderNumberType.PLAYER2, 21846)]
+    [InlineData(30L, ZephraUser.OrderNumberType.PLAYER3, 43691)]
+    public void Order_numbers_follow_ascending_ids_and_move_the_local_id_generator_into_its_third(long self, ZephraUser.OrderNumberType order, int start)
+    {
+        // entered in the order 30, 10, 20, whoever is local
+        var room = Room(self, new long[] { 30, 10, 20 }.Where(id => id != self).ToArray());
+        room._CalculateUserIDOrderNumber();
+        Assert.Equal(ZephraUser.OrderNumberType.PLAYER1, Entry(10).userOrderNumberType);
+        Assert.Equal(ZephraUser.OrderNumberType.PLAYER2, Entry(20).userOrderNumberType);
+        Assert.Equal(ZephraUser.OrderNumberType.PLAYER3, Entry(30).userOrderNumberType);
+        Assert.Equal(order, room.localZephraUser!.userOrderNumberType);
+        Assert.Equal(start + 1, AvatarManager.instance._GenerateUniqueID());
+    }
+
+    [Fact]
+    public void A_fourth_entered_player_gets_no_order_number_so_its_ids_never_overflow()
+    {
+        var room = Room(10, 20, 30, 40);
+        room._CalculateUserIDOrderNumber();
+        Assert.Equal(ZephraUser.OrderNumberType.MAX, Entry(40).userOrderNumberType);
+        Assert.Equal(ZephraUser.OrderNumberType.PLAYER3, Entry(30).userOrderNumberType);
+    }
+
+    [Fact]
+    public void Character_infos_of_a_player_who_is_not_playing_change_nothing()
+    {
+        var room = Room(10, 20);
+        room.HandleOnReceiveNNCharacterInfos(99);
+        Assert.Null(room.FindEnteredZephraUser(99));
+        Assert.Equal(ZephraUserStateType.ENTERED_MATCH_ROOM, Entry(20).stateType);
+    }
+
+    // ---- who performs a level action ----
+
+    public static TheoryData<long, long, long[], int, bool> Actions => new()
+    {
+        // local, host, leavers, action number, performed here
+        { 20, 10, new long[0], 7, true },     // 7 % 3 = 1: the player of order 1
+        { 10, 10, new long[0], 7, false },
+        { 30, 10, new long[0], 7, false },
+        { 10, 10, new long[0], -4, true },    // -4 % 3 = -1: nobody's slot, the host's
+        { 20, 10, new long[0], -4, false },
+        { 10, 10, new long[] { 30 }, 2, true }, // the leaver's slot goes to the host
+        { 20, 10, new long[] { 30 }, 2, false },
+    };
+
+    [Theory, MemberData(nameof(Actions))]
+    public void A_level_action_is_performed_by_the_slot_owner_or_else_by_the_host(long self, long host, long[] leavers, int action, bool expected)
+    {
+        var room = Room(self, new long[] { 10, 20, 30 }.Where(id => id != self).ToArray());
+        room._CalculateUserIDOrderNumber();
+        room._ChangeHost(host);
+        foreach (var id in leavers) room._LeaveUserFromRoom(id);
+        Assert.Equal(expected, room.CanAvatarDependencyMaster(action));
+    }
+
+    // ---- hand-over and adoption ----
+
+    [Fact]
+    public void A_leaver_in_play_hands_its_avatars_to_the_host_under_AI_except_a_supporter()
+    {
+        var room = Room(10, 20);
+        room._CalculateUserIDOrderNumber();
+        room._ChangeHost(10);
+        Hero(10, AvatarControllerType.LOCAL);
+        var hero = Hero(20);
+        var supporter = _f.Unit(AvatarGroupType.PARTY, AvatarUnitType.SUPPORTER, AvatarControllerType.REMOTE);
+        Entry(20).AddDependencyAvatarUID(supporter.uniqueID);
+        Entry(20).AddDependencyAvatarUID(supporter.uniqueID); // held once
+        room.ChangeState(LevelLogicStateType.PREPARE, false);
+        room.ChangeState(LevelLogicStateType.IN_GAME, false);
+
+        room._LeaveUserFromRoom(20);
+
+        Assert.Equal(AvatarControllerType.AI, hero.controllerType);
+        Assert.Equal(AvatarControllerType.REMOTE, supporter.controllerType);
+        Assert.True(room.localZephraUser!.ContainsDependencyAvatarUID(hero.uniqueID));
+        Assert.True(room.localZephraUser.ContainsDependencyAvatarUID(supporter.uniqueID));
+        Assert.Equal(0, Entry(20).GetDependencyAvatarUIDCount());
+        Assert.Equal(ZephraUserStateType.NONE, Entry(20).stateType);
+        Assert.Equal(ZephraUser.NextGameType.LEAVE_ROOM, Entry(20).nextGameType);
+        Assert.Null(room.FindPlayingZephraUser(20));
+    }
+
+    [Theory]
+    [InlineData(true, AvatarControllerType.AI)]
+    [InlineData(false, AvatarControllerType.REMOTE)]
+    public void A_unit_nobody_owns_is_adopted_by_the_host(bool localIsHost, AvatarControllerType controller)
+    {
+        var room = Room(10, 20);
+        room._ChangeHost(localIsHost ? 10 : 20);
+        Hero(10, AvatarControllerType.LOCAL);
+        Hero(20);
+        var stray = _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, AvatarControllerType.LOCAL);
+        Entry(localIsHost ? 20 : 10).AddDependencyAvatarUID(stray.uniqueID);
+        Entry(localIsHost ? 20 : 10).RemoveDependencyAvatarUID(stray.uniqueID);
+
+        room._AdoptInvalidDependencyAvatars();
+
+        Assert.Equal(controller, stray.controllerType);
+        Assert.True(Entry(localIsHost ? 10 : 20).ContainsDependencyAvatarUID(stray.uniqueID));
+        Assert.False(Entry(localIsHost ? 20 : 10).ContainsDependencyAvatarUID(stray.uniqueID));
+    }
+
+    // ---- ready to play ----
+
+    public static TheoryData<int[]> ReadyOrders => new() { new[] { 0, 1, 2 }, new[] { 2, 1, 0 }, new[] { 1, 2, 0 } };
+
+    [Theory, MemberData(nameof(ReadyOrders))]
+    public void Every_client_keeps_the_retry_stage_of_the_smallest_game_number(int[] order)
+    {
+        var room = Room(10, 20, 30);
+        (long id, long gameNo, int stage)[] ready = { (10, 900, 11), (20, 700, 12), (30, 800, 13) };
+        foreach (int i in order) room._ReadyToPlay(ready[i].id, ready[i].stage, ready[i].gameNo, 401001);
+        Assert.Equal(700, room.GetSmallestGameNumber());
+        Assert.Equal(12, room.retryStageID);
+        Assert.True(room._IsReadyAllPlayingZephraUser());
+    }
+
+    [Fact]
+    public void Of_two_equal_game_numbers_the_first_applied_keeps_its_stage()
+    {
+        var room = Room(10, 20);
+        Assert.Equal(long.MaxValue, room.GetSmallestGameNumber());
+        room._ReadyToPlay(20, 5, 100, 1);
+        room._ReadyToPlay(10, 6, 100, 1);
+        Assert.Equal(5, room.retryStageID);
+    }
+
+    // ---- the start ----
+
+    [Fact]
+    public void A_client_that_is_not_host_stays_in_PREPARE_until_the_host_s_initialisation_record()
+    {
+        var room = Room(20, 10);
+        room._ChangeHost(10);
+        room.ChangeState(LevelLogicStateType.PREPARE, false);
+        room._MarkGameUIActive();
+        room.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.PREPARE, room.currentStateType);
+        room._HandleOnReceiveSNBattleStart();
+        room.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.PREPARE, room.currentStateType);
+        NZPPBroadcastBridge.WriteInitializationSyncData(); // as the host's record marks the bridge initialised
+        room.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.START, room.currentStateType);
+    }
+
+    [Fact]
+    public void Without_play_connection_PREPARE_and_START_make_the_client_host_and_the_only_player()
+    {
+        _connected = false;
+        var room = Room(20, 10);
+        room.ChangeState(LevelLogicStateType.PREPARE, false);
+        room._MarkGameUIActive();
+        room.UpdateCustom();
+        Assert.True(room.IsLogicMaster());
+        Assert.Equal(LevelLogicStateType.START, room.currentStateType);
+        room.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.IN_GAME, room.currentStateType);
+        Assert.Null(room.FindPlayingZephraUser(10));
+        Assert.NotNull(room.FindEnteredZephraUser(10));
+    }
+
+    [Fact]
+    public void START_waits_5_s_of_unscaled_time_for_a_partner_who_never_announces()
+    {
+        double now = 100;
+        LevelLogicVelmoraCooperation.unscaledNow = () => now;
+        var room = Room(10, 20);
+        Hero(10, AvatarControllerType.LOCAL);
+        Hero(20);
+        room.ChangeState(LevelLogicStateType.START, false);
+        room.UpdateCustom(); // the local announcement
+        Assert.Equal(ZephraUserStateType.PLAYING, room.localZephraUser!.stateType);
+        now = 104.9;
+        room.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.START, room.currentStateType);
+        now = 105.1;
+        room.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.IN_GAME, room.currentStateType);
+    }
+
+    [Fact]
+    public void A_partner_whose_hero_never_arrives_leaves_after_10_s_instead_of_holding_START()
+    {
+        double now = 0;
+        LevelLogicVelmoraCooperation.unscaledNow = () => now;
+        var room = Room(10, 20);
+        Hero(10, AvatarControllerType.LOCAL);
+        room.ChangeState(LevelLogicStateType.START, false);
+        room.UpdateCustom();
+        Assert.NotEqual(ZephraUserStateType.PLAYING, room.localZephraUser!.stateType);
+        now = 10.5;
+        room.UpdateCustom();
+        Assert.Null(room.FindPlayingZephraUser(20));
+        room.UpdateCustom();
+        Assert.Equal(ZephraUserStateType.PLAYING, room.localZephraUser.stateType);
+    }
+
+    // ---- the end ----
+
+    [Theory]
+    [InlineData(false, LevelLogicStateType.IN_GAME, LevelLogicStateType.RESULT)]
+    [InlineData(true, LevelLogicStateType.IN_GAME, LevelLogicStateType.IN_GAME)] // the host's own end relayed back
+    [InlineData(false, LevelLogicStateType.START, LevelLogicStateType.START)]
+    public void NN_GameEnd_ends_a_running_battle_of_a_client_that_is_not_host(bool localIsHost, LevelLogicStateType state, LevelLogicStateType after)
+    {
+        var room = Room(20, 10);
+        room._ChangeHost(localIsHost ? 20 : 10);
+        room.ChangeState(state, false);
+        room._HandleOnReceiveNNGameEnd(true);
+        Assert.Equal(after, room.currentStateType);
+        if (after == LevelLogicStateType.RESULT) Assert.Equal(LevelLogicResultType.WIN, room.resultType);
+    }
+
+    [Theory]
+    [InlineData(ZephraUser.NextGameType.NONE, true)]
+    [InlineData(ZephraUser.NextGameType.RETRY, false)]
+    public void The_deadline_leads_to_the_lobby_unless_the_player_chose_the_next_game(ZephraUser.NextGameType choice, bool toLobby)
+    {
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        LevelLogicVelmoraCooperation.serverUtcNow = () => now;
+        var room = Room(10, 20);
+        room.ChangeState(LevelLogicStateType.RESULT, false);
+        room.localZephraUser!.nextGameType = choice;
+        room.nextGameSelectionLimitTime = now.AddSeconds(20);
+        room.UpdateCustom();
+        Assert.Equal(LevelLogicStateType.RESULT, room.currentStateType);
+        now = now.AddSeconds(21);
+        room.UpdateCustom();
+        Assert.Equal(toLobby ? LevelLogicStateType.END : LevelLogicStateType.RESULT, room.currentStateType);
+    }
+
+    // ---- the room's end ----
+
+    [Fact]
+    public void SN_GameReset_with_one_player_left_ends_the_room_as_SN_RoomDestroy_does()
+    {
+        var room = Room(10, 20);
+        room._LeaveUserFromRoom(20);
+        room._HandleOnReceiveSNGameReset();
+        Assert.True(room.isRoomDestroy);
+        Assert.Same(room, LevelManager.instance.levelLogic);
+    }
+
+    [Fact]
+    public void A_leave_after_the_room_was_destroyed_changes_nothing()
+    {
+        var room = Room(10, 20);
+        room._HandleOnReceiveSNRoomDestroy();
+        room._LeaveUserFromRoom(20);
+        Assert.NotNull(room.FindPlayingZephraUser(20));
+    }
+
+    // ---- observers ----
+
+    [Fact]
+    public void The_observed_partner_cycles_through_the_living_ones_in_ascending_id_and_wraps_around()
+    {
+        var room = Room(10, 30, 20, 40);
+        Hero(10, AvatarControllerType.LOCAL);
+        Hero(20);
+        var dead = Hero(30);
+        Hero(40);
+        dead.Die(true);
+        var first = room._FindNextObserverTargetCoopUser(room.localZephraUser);
+        Assert.Same(Entry(20), first);
+        var second = room._FindNextObserverTargetCoopUser(first);
+        Assert.Same(Entry(40), second);
+        Assert.Same(Entry(20), room._FindNextObserverTargetCoopUser(second));
+    }
+
+    [Fact]
+    public void With_one_living_partner_the_target_stays_and_with_none_it_is_none()
+    {
+        var room = Room(10, 20, 30);
+        Hero(10, AvatarControllerType.LOCAL);
+        Hero(20);
+        var other = Hero(30);
+        other.Die(true);
+        Assert.Same(Entry(20), room._FindNextObserverTargetCoopUser(Entry(20)));
+        room.FindPlayingZephraUser(20)!.avatarUnit!.GetType(); // still there
+        ((AvatarUnitBase)Entry(20).avatarUnit!).Die(true);
+        Assert.Null(room._FindNextObserverTargetCoopUser(Entry(20)));
+    }
+
+    [Fact]
+    public void A_removal_record_of_a_partner_s_hero_dead_for_good_turns_that_partner_observer()
+    {
+        var room = Room(10, 20);
+        Hero(10, AvatarControllerType.LOCAL);
+        var hero = Hero(20);
+        var summon = _f.Unit(AvatarGroupType.PARTY, AvatarUnitType.NORMAL, AvatarControllerType.REMOTE);
+        Entry(20).AddDependencyAvatarUID(summon.uniqueID);
+
+        room.HandleOnReceiveAvatarRemove(20, summon.uniqueID);
+        Assert.False(Entry(20).ContainsDependencyAvatarUID(summon.uniqueID));
+        Assert.NotEqual(ZephraUserStateType.OBSERVER, Entry(20).stateType);
+
+        hero.Die(true);
+        room.HandleOnReceiveAvatarRemove(20, hero.uniqueID);
+        Assert.Equal(ZephraUserStateType.OBSERVER, Entry(20).stateType);
+    }
+
+    [Fact]
+    public void HasAliveOtherPlayer_counts_a_hero_that_can_still_be_brought_back_and_no_room_has_none()
+    {
+        var room = Room(10);
+        Assert.False(room.HasAliveOtherPlayer());
+        Hero(10, AvatarControllerType.LOCAL);
+        Assert.True(room.HasAliveOtherPlayer());
+    }
+}
