@@ -217,6 +217,9 @@ public sealed class BattleScript : Component
             : forcedMode != null && !timeAttack && Enum.TryParse<LevelModeType>(forcedMode, false, out var named) ? named : LevelModeType.MAX;
         if (coopRoom is var (coopHost, coopPort, coopRoomIndex, partners) && ids != null)
         {
+            // the match screen's warnings are confirmed before the room is entered, as for a play room
+            var coopArea = GameData.instance.mapRecord?.FindAreaInfo(ids.Value.area);
+            _ConfirmItemLimits(coopArea, coopArea?.FindStageInfoByID(ids.Value.stage));
             EngineLog.Info($"BattleScript: entering co-op room {coopRoomIndex} at {coopHost}:{coopPort}");
             OptionManager.instance.SetAutoPlay(LevelModeType.IF_SCENARIO, autoPlay);
             Game.Features.Velmora.VelmoraManager.instance.matchMgr.EnterPlayRoom(coopHost, coopPort, coopRoomIndex, partners, ids.Value.area, ids.Value.stage);
@@ -272,12 +275,7 @@ public sealed class BattleScript : Component
         {
             // the play server orders the rest: the start request follows its character selection, so the warnings
             // the matching screen would show are confirmed before the room is entered
-            if (Game.User.UserManager.Instance.localUser is { limitMgr: var limits } user
-                && limits.IsLimitByGameStart(user.partyMgr?.currentParty, levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, false, -1))
-            {
-                limits.SetUserLimitCheck(limits.resultList!.ToArray());
-                EngineLog.Info($"item limits: acknowledged {limits.resultList!.Count}");
-            }
+            _ConfirmItemLimits(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo);
             EngineLog.Info($"BattleScript: entering play room {room} at {host}:{port}");
             RealPvpMatchingManager.instance.EnterPlayRoom(host, port, room);
             return;
@@ -310,5 +308,14 @@ public sealed class BattleScript : Component
         // as the event screens do: the running vision quest's and wave battle's operation go with their starts
         var ops = Game.Features.LiveOps.ServiceOperationManager.instance;
         levels.RequestGameStartToServer(started, 0, pvp.enemyUserServerID, 0, ops.visionQuestServerID, ops.waveBattleServerID, null, false, null);
+    }
+
+    /// <summary>Confirms the item holding warnings of a start, as the popup's OK would, and logs how many there were.</summary>
+    private static void _ConfirmItemLimits(MapAreaInfo? area, MapStageInfo? stage)
+    {
+        if (Game.User.UserManager.Instance.localUser is not { limitMgr: var limits } user
+            || !limits.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, -1)) return;
+        limits.SetUserLimitCheck(limits.resultList!.ToArray());
+        EngineLog.Info($"item limits: acknowledged {limits.resultList!.Count}");
     }
 }
