@@ -264,6 +264,20 @@ public class UILGHeroInfo : UICHeroInfo
 /// <summary>A hero panel that is also a button: the tag target of a hero not on the field.</summary>
 public sealed class UILGHeroInfoButton : UILGHeroInfo, IClickHandler
 {
+    /// <summary>Fills each button's tag cool-time gauge; answers whether one of them is still cooling.</summary>
+    public static bool StepTagCoolTimes(UILGHeroInfoButton?[] buttons)
+    {
+        bool cooling = false;
+        foreach (var b in buttons)
+        {
+            var skill = b?.characterStatus?.GetSkill(Game.Battle.Skill.SkillSlotType.TAG_IN);
+            if (skill == null) continue;
+            b!.SetFillTextureValue(skill.GetNormalizedCoolTime());
+            if (skill.IsItCoolDown()) cooling = true;
+        }
+        return cooling;
+    }
+
     public enum FxType { NONE = -1, NORMAL_TAG = 0, SPECIAL_TAG = 1, BOOKING_TAG = 2 }
 
     public const int FX_BOOKING_TAG = 60002, FX_NORMAL_TAG = 60003, FX_SPECIAL_TAG = 60004;

@@ -177,14 +177,7 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
     private void _UpdateTagCoolTime()
     {
         if (!_updateTagCoolTime) return;
-        _updateTagCoolTime = false;
-        foreach (var b in _uicNonSelectedHeroInfoButton)
-        {
-            var skill = b?.characterStatus?.GetSkill(SkillSlotType.TAG_IN);
-            if (skill == null) continue;
-            b!.SetFillTextureValue(skill.GetNormalizedCoolTime());
-            if (skill.IsItCoolDown()) _updateTagCoolTime = true;
-        }
+        _updateTagCoolTime = UILGHeroInfoButton.StepTagCoolTimes(_uicNonSelectedHeroInfoButton);
     }
 
     private void _FixedUpdateCheckTag()
