@@ -121,7 +121,7 @@ public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
         int i = _PositionOrAppend(userID);
         if (i < 0 || i >= _multipleAvatarUnit.Length) return;
         _multipleAvatarUnit[i] = unit;
-        // the partner's revival countdown joins the view once the co-op revival exists
+        ViewAt(i)?.SetPartyResurrection(unit.partyResurrection);
         _RefreshHeroesInfo(i);
     }
 
