@@ -49,7 +49,18 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
         Features.Tutorial.LevelUpGuideManager.instance.UpdateGuideData(false);
         base._OnActivate();
         _OnRefresh();
-        guideView?.SetView();
+        _SetGuideView(guideView);
+    }
+
+    /// <summary>The growth guides give way to the beginner's level-up guide when that one follows the board.</summary>
+    internal static void _SetGuideView(UILGRGuideView? guideView)
+    {
+        if (guideView == null) return;
+        var levels = LevelManager.instance;
+        var result = levels.levelLogic?.resultType ?? LevelLogicResultType.NONE;
+        if (UserManager.Instance.localUser?.NeedShowBeginnerLevelUpGuidePopup(levels.lastSelectedLevelModeType, result) == true)
+            guideView.Object.SetActive(false);
+        else guideView.SetView();
     }
 
     protected override void _OnRefresh()
