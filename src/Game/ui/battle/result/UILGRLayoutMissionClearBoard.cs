@@ -382,9 +382,12 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         _StartOver(LevelLogicAbstract.NextSceneType.LOBBY);
     }
 
-    private void _OpenItemLimit(Action ok)
+    private void _OpenItemLimit(Action ok) => _OpenItemLimitPopup(ok, _OnMobby);
+
+    /// <summary>The holding-limit popup with its OK and move choices; without that screen the OK goes on at once.</summary>
+    internal static void _OpenItemLimitPopup(Action ok, Action move)
     {
-        if (openItemLimitPopup != null) openItemLimitPopup(ok, _OnMobby);
+        if (openItemLimitPopup != null) openItemLimitPopup(ok, move);
         else
         {
             // without the item-limit screen the warnings count as confirmed, as its OK would confirm them
@@ -477,6 +480,6 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         return board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, LevelManager.GetCalculationFatigue(area, stage));
     }
 
-    private static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage)
+    internal static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage)
         => UserManager.Instance.localUser is { } user && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, 0);
 }
