@@ -44,10 +44,10 @@ internal static class TeamTraningFollowUps
 
     public static void SetButtons(UILGRLayoutResultBoradBase board)
     {
-        if (board.outView != null) UILGRLayoutMissionClearBoard._Label(board.outView, StringRecord.Get(StringRecord.StringID.RESULT_SELECT_MISSION));
+        if (board.outView != null) UILGRLayoutMissionClearBoard._Label(board.outView, StringRecord.StringID.RESULT_SELECT_MISSION);
         if (board.replayView != null)
         {
-            UILGRLayoutMissionClearBoard._Label(board.replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+            UILGRLayoutMissionClearBoard._Label(board.replayView, StringRecord.StringID.RETRY);
             board.SetReplayView(true);
         }
         var levels = LevelManager.instance;
@@ -233,7 +233,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
         }
         if (replayView == null) return;
         SetReplayView(true);
-        UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+        UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.RETRY);
     }
 
     public void _SetOutView()
@@ -245,7 +245,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
         }
         if (outView == null) return;
         SetOutView(true);
-        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(StringRecord.StringID.RESULT_SELECT_MISSION));
+        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
     }
 
     private void _SetTeamEffectLevelLabel()

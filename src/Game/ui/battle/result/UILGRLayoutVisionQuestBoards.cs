@@ -175,7 +175,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         if (nextStageView == null) return;
         bool next = VisionQuestFollowUps.QuestOpen() != null && _NextStage() != null;
         nextStageView.Object.SetActive(next);
-        if (next) UILGRLayoutMissionClearBoard._Label(nextStageView, StringRecord.Get(StringRecord.StringID.NEXT_STAGE));
+        if (next) UILGRLayoutMissionClearBoard._Label(nextStageView, StringRecord.StringID.NEXT_STAGE);
     }
 
     private void _SetReplayView()
@@ -187,7 +187,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         }
         if (replayView == null) return;
         SetReplayView(true);
-        UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+        UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.RETRY);
     }
 
     private void _SetOutView()
@@ -199,7 +199,7 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         }
         if (outView == null) return;
         SetOutView(true);
-        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(StringRecord.StringID.RESULT_SELECT_MISSION));
+        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
     }
 
     /// <summary>The row lays the buttons out, so hidden ones leave no gap; without it the out button's own rule.</summary>
@@ -321,11 +321,11 @@ public class UILGRLayoutVisionQuestFailBoard : UILGRLayoutResultBoradBase
     {
         base._OnActivate();
         Refresh();
-        if (outView != null) UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(StringRecord.StringID.RESULT_SELECT_MISSION));
+        if (outView != null) UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
         if (replayView != null)
         {
             SetReplayView(true);
-            UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+            UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.RETRY);
         }
     }
 
