@@ -49,8 +49,10 @@ public sealed class CoopResultBoardTests : IDisposable
     {
         var logic = Room(result);
         var board = Board(result);
-        Assert.Equal(StringRecord.Get(StringRecord.StringID.ONE_MORE_PLAY), board.replayView!.mainLabel!.Text);
         _fx.RunToEnd(board);
+        // the buttons' labels have started by now; the template's own text must not have come back
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.ONE_MORE_PLAY), board.replayView!.mainLabel!.Text);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.OUT), board.outView!.mainLabel!.Text);
         MissionBoardFixture.Press(board.replayView);
         Assert.Equal(1, logic.votes);
         Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
