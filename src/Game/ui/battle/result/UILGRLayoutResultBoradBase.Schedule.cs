@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Battle.Skill;
 using Game.Data;
 using Game.Features.Pvp;
 using Game.UI.Framework;
@@ -278,12 +279,62 @@ public partial class UILGRLayoutResultBoradBase
         return Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide(_nextSpecialGuideTutorialType);
     }
 
+    /// <summary>The story mission whose clear opens the growth guides after a lost battle.</summary>
+    public const int GUIDE_STORY_AREA = 1, GUIDE_STORY_STAGE = 2;
+    public const int TIER_GUIDE_BUTTON_TEXT = 8140137;
+    public const string LOG_GUIDE = ": closing guide ";
+
+    /// <summary>Whether the story mission of an area and stage number is cleared; installed by the tutorial.</summary>
+    public static Func<int, int, bool> isStoryMissionClear = static (_, _) => false;
+
+    /// <summary>Whether the tutorial grants a free tier-up now; installed by the tutorial.</summary>
+    public static Func<bool> canFreeTierUp = static () => false;
+
     private void _ClosingGuideStep()
     {
         if (_popupOpen) return;
         if (_PlaySpecialGuide() || eventPopupSkip) return;
-        // the tier-up and beginner level-up guides follow their own screens (the tier-up and the level-up guide)
-        if (_Outcome() == LevelLogicResultType.LOSE) return;
+        _popupOpen = false;
+        var outcome = _Outcome();
+        bool storyCleared = isStoryMissionClear(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
+        if (outcome == LevelLogicResultType.LOSE && storyCleared && canFreeTierUp() && _MainHeroAtFirstTier())
+        {
+            EngineLog.Info(GetType().Name + LOG_GUIDE + "tier-up");
+            PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),
+                StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_TIER_TEXT), null, TIER_GUIDE_BUTTON_TEXT, _MoveTierSpecialGuide);
+            _popupOpen = true;
+            return;
+        }
+        var levels = LevelManager.instance;
+        if (storyCleared && UserManager.Instance.localUser?.NeedShowBeginnerLevelUpGuidePopup(levels.lastSelectedLevelModeType, outcome) == true)
+        {
+            EngineLog.Info(GetType().Name + LOG_GUIDE + "beginner level-up");
+            _OpenPopup(UILayerType.GAME_LEVEL_UP_GUIDE);
+        }
+    }
+
+    /// <summary>The hero in the first slot of the player's avatar is a hero of the local user still at tier 1.</summary>
+    private static bool _MainHeroAtFirstTier()
+    {
+        int heroID = findPlayerCharacterStatus(CharacterSlotType.MAIN_1)?.heroRecord?.id ?? -1;
+        return heroID >= 0 && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID)?.tier == 1;
+    }
+
+    /// <summary>The tier-up guide's message leads back to the lobby home, where the guide goes on.</summary>
+    public void _MoveTierSpecialGuide()
+    {
+        var lobby = Game.Lobby.LobbyManager.instance;
+        lobby.SetActiveLayer(UILayerType.LOBBY_HOME);
+        var logic = LevelManager.instance.levelLogic;
+        if (logic != null)
+        {
+            logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
+            logic.ChangeState(LevelLogicStateType.END, false);
+        }
+        lobby.isTierUpGuideAfterResult = true;
+        _endEffect = true;
+        _endPlayScheduler = true;
+        ClearFirstUnlockOptions();
     }
 
     // ---- rewards ----

@@ -1,0 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.UI.Battle.Result;
+
+namespace Game.Features.Tutorial;
+
+/// <summary>Lets the result boards ask the tutorial what the closing guides of a lost battle depend on.</summary>
+internal static class TutorialResultHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        UILGRLayoutResultBoradBase.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
+        UILGRLayoutResultBoradBase.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+    }
+}
