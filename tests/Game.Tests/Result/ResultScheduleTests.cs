@@ -12,12 +12,14 @@ namespace Game.Tests.Result;
 public sealed class ResultScheduleTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
+    private readonly Action<Action>? _refreshMailList = UILGRLayoutResultBoradBase.refreshMailList;
+    private readonly Action<bool>? _questProgress = UILGRLayoutResultBoradBase.questProgress;
 
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
-        UILGRLayoutResultBoradBase.refreshMailList = null;
-        UILGRLayoutResultBoradBase.questProgress = null;
+        UILGRLayoutResultBoradBase.refreshMailList = _refreshMailList;
+        UILGRLayoutResultBoradBase.questProgress = _questProgress;
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
         PvpManager.instance.selectedPvpType = PvpType.NONE;
         _fx.Dispose();

@@ -141,6 +141,8 @@ public partial class UILGRLayoutResultBoradBase
         FinishedClearInfoPlay();
         _endEffect = true;
         _endPlayScheduler = true;
+        // a board that waits on the player needs few frames
+        OptionManager.instance.SetFrameLimitQuality(OptionFrameLimitType.LOW);
         EngineLog.Info(GetType().Name + LOG_SCHEDULE_DONE);
     }
 
