@@ -4,7 +4,7 @@ using Game.UI.Battle.Result;
 
 namespace Game.Features.Tutorial;
 
-/// <summary>Lets the result boards ask the tutorial what the closing guides of a lost battle depend on.</summary>
+/// <summary>Lets the result boards ask the tutorial what their popups and closing guides depend on.</summary>
 internal static class TutorialResultHooks
 {
     [ModuleInitializer]
@@ -13,5 +13,6 @@ internal static class TutorialResultHooks
     {
         UILGRLayoutResultBoradBase.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         UILGRLayoutResultBoradBase.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+        UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => TutorialManager.instance.IsCompletedForcedSpecialGuide();
     }
 }

@@ -160,7 +160,8 @@ public partial class UILGRLayoutResultBoradBase
             levels.userLevelOld = local.userLevel;
             yield return UILayerType.USER_LEVEL_UP_POPUP;
         }
-        if (_rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true) yield return UILayerType.LOBBY_REWARD_POPUP;
+        if (!forcedSpecialGuideCompleted() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
+            yield return UILayerType.LOBBY_REWARD_POPUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.CHARACTER_LVUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.OPEN_NOTICE;
         if (hasContentsUnlock()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
@@ -188,8 +189,33 @@ public partial class UILGRLayoutResultBoradBase
             EngineLog.Info(GetType().Name + LOG_POPUP_PASSED_OVER + type);
             return false;
         }
-        ui.ActivateUILayer(new UILayerDataBase(type));
+        if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
+        else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
+    }
+
+    /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>
+    public static Func<bool> forcedSpecialGuideCompleted = static () => true;
+
+    /// <summary>Asks the open notice to list what the party's level-ups unlocked (it stays shut when nothing rose).</summary>
+    public void _ShowOpenNoticePopup()
+    {
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null) return;
+        var skins = new List<UserCharacterSkin?>();
+        var startLevels = new List<int>();
+        int card = 0;
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
+        {
+            if (party.GetUserCharacterBySlot(slot) is not { } hero) continue;
+            if (card < heroes.Length && heroes[card] is { isLevelUp: true } view)
+            {
+                skins.Add(hero.GetDefaultCharacterSkin());
+                startLevels.Add(view.startLevel);
+            }
+            card++;
+        }
+        Game.Lobby.Layers.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins, startLevels);
     }
 
     /// <summary>The layer made for a type, or the class its row names, is still a placeholder.</summary>
