@@ -21,6 +21,8 @@ internal static class QuestResultHooks
             if (send) progress.RequestUpdateProgress();
             else progress.Clear();
         };
+        ResultGuideSource.questAllowsSpecialGuide = static type => QuestManager.instance.CanPlayableSpecialGuid(type);
+        ResultGuideSource.isGuideQuestComplete = static type => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(type);
         UILGRLayoutResultBoradBase.mailGuideQuestsComplete = static () =>
             Array.TrueForAll(MailGuideTutorialTypes, QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType);
     }

@@ -14,5 +14,9 @@ internal static class TutorialResultHooks
         UILGRLayoutResultBoradBase.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         UILGRLayoutResultBoradBase.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => TutorialManager.instance.IsCompletedForcedSpecialGuide();
+        // the special guides' content is not part of the client yet: none is paused or forced, and none starts
+        ResultGuideSource.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        ResultGuideSource.isTutorialPaused = static () => TutorialManager.instance.IsTutorialPause();
+        ResultGuideSource.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
     }
 }

@@ -287,25 +287,7 @@ public partial class UILGRLayoutResultBoradBase
         if (options.gearFirstUnlock) options.SaveGearFirstUnlock(false, true);
     }
 
-    // ---- guides ----
-
-    /// <summary>Chooses the guide to play after the board; true when there is one.</summary>
-    public bool HasNextTutorialGuide()
-    {
-        _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
-        // the special guides and their quests come with the tutorial feature; until then none is due
-        return _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone;
-    }
-
-    public int GetRunableSpecialGuideID(int tutorialType) => UILayerAbstract.TutorialTypeNone;
-
-    public bool _PlaySpecialGuide()
-    {
-        var logic = LevelManager.instance.levelLogic;
-        if (logic == null || (logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay())) return false;
-        if (_Outcome() != LevelLogicResultType.WIN || _nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) return false;
-        return Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide(_nextSpecialGuideTutorialType);
-    }
+    // ---- closing guides (the special guides are chosen in the guides file) ----
 
     /// <summary>The story mission whose clear opens the growth guides after a lost battle.</summary>
     public const int GUIDE_STORY_AREA = 1, GUIDE_STORY_STAGE = 2;
