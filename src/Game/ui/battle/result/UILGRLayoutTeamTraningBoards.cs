@@ -3,7 +3,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
-using Game.Features.Buff;
 using Game.Lobby;
 using Game.Lobby.Layers.Fatigue;
 using Game.Net;
@@ -150,7 +149,7 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
         _reward = reward;
         _SetMaxExp(false);
         var result = reward.teamTrainingResult;
-        _eventOn = GameBuffManager.instance.GetBuffValue(GameBuffType.MISSION_TEAM_TRAINNING_EXP_UP_PERCENT, LevelModeType.TEAM_TRAINNING) > 0;
+        _eventOn = IsBuffOn(GameBuffType.MISSION_TEAM_TRAINNING_EXP_UP_PERCENT, LevelModeType.TEAM_TRAINNING);
         _SetteamBuffExpPercentLabel(false);
         _SetteamBuffExpLabel(false);
         _SetEventTypeLabel(false);
