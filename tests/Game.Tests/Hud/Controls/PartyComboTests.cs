@@ -25,7 +25,12 @@ public sealed class PartyComboTests : IDisposable
     public void An_ended_combo_flies_its_portions_as_HUD_sprites_to_the_potion_button_and_each_arrival_charges_the_potion()
     {
         var unit = _k.Party(501);
+        // the display stands in an interface panel, as it does in the battle layer
+        var root = new SceneObject("UIRoot");
+        root.AddComponent<GuiRoot>();
+        var panel = root.AddComponent<Panel>();
         var combo = AssetStore.Default.Instantiate("Assets/GameResources/UI/Views/Hud/PartyCombo.prefab")!.GetComponent<UILGLayoutCombo>()!;
+        combo.Placement.SetParent(root.Placement, false);
         var potionLayout = new SceneObject("Potion").AddComponent<UILGLayoutHPRecoveryPotion>();
         potionLayout.Activate();
         combo.potionLayoutOverride = potionLayout;
@@ -46,7 +51,8 @@ public sealed class PartyComboTests : IDisposable
         _k.f.Frames(4);
         var orb = combo.Object.GetComponentsInChildren<EnergyTrace>().FirstOrDefault();
         Assert.NotNull(orb);
-        Assert.NotNull(orb!.Object.GetComponent<Sprite>());
+        // a sprite drawn in the display's panel, not an effect of the 3D world
+        Assert.Same(panel, orb!.Object.GetComponent<Sprite>()?.Panel);
         // the flight is short on the HUD's scale: all portions are in well before an orb's two-second limit
         _k.f.Frames(50);
         Assert.Equal(before + carried, Charge());

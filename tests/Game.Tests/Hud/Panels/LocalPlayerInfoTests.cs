@@ -52,6 +52,19 @@ public sealed class LocalPlayerInfoTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_in_skin_form_keeps_its_own_main_slot_off_the_tag_buttons()
+    {
+        var unit = _k.Party(new[] { 501, 131, 162 }, firstHeroSkin: 50102);
+        unit.formula!.SkinTransform(CharacterSlotType.SKIN_1);
+        Assert.Equal(CharacterSlotType.SKIN_1, unit.formula.currentStatus!.slotType);
+        var panel = HudPanelKit.PartyPanel();
+        panel.Refresh();
+        Assert.Equal(new[] { CharacterSlotType.MAIN_2, CharacterSlotType.MAIN_3 },
+            panel._uicNonSelectedHeroInfoButton.Select(b => b!.characterStatus!.slotType));
+        Assert.Same(unit.formula.currentStatus, panel._uicSelectedHeroInfo!.characterStatus);
+    }
+
+    [Fact]
     public void A_tap_that_cannot_tag_books_the_hero_and_a_second_tap_releases_only_after_the_control_time()
     {
         var unit = _k.Party(501, 131, 162);

@@ -244,7 +244,14 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
             {
                 // the trail is a HUD sprite: it flies under this layout, in the interface's own space
                 var fx = FxManager.instance.PlayFx(from.Placement, FX_POTION_TRACE, Placement, false);
-                if (fx != null) fx.Placement.LocalRotation = System.Numerics.Quaternion.Identity;
+                if (fx != null)
+                {
+                    fx.Placement.LocalRotation = System.Numerics.Quaternion.Identity;
+                    // made at the scene's root, its sprite found no panel to draw in; enabled again under this
+                    // layout it joins the layer's panel
+                    fx.SetActive(false);
+                    fx.SetActive(true);
+                }
                 if (fx != null)
                 {
                     var orb = fx.GetComponent<EnergyTrace>() ?? fx.AddComponent<EnergyTrace>();

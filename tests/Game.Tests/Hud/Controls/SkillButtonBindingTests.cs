@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.Tests.Hud.Panels;
@@ -6,8 +7,8 @@ using Game.UI.Battle.Hud;
 
 namespace Game.Tests.Hud.Controls;
 
-/// <summary>The skill buttons show the picture each skill of the shipped skins names.</summary>
-public sealed class SkillIconTests : IDisposable
+/// <summary>Skill buttons bound to a hero's slot: the picture each skill of the shipped skins names, and rebinding.</summary>
+public sealed class SkillButtonBindingTests : IDisposable
 {
     private readonly HudPanelKit _k = new();
 
@@ -48,5 +49,21 @@ public sealed class SkillIconTests : IDisposable
         // a slot without a skill leaves the bare button
         button.Set(SkillSlotType.SKILL_5, second);
         Assert.Null(button._iconTexture.TexturePath);
+    }
+
+    [Fact]
+    public void Binding_the_same_slot_and_hero_again_keeps_a_finger_held_on_the_button()
+    {
+        // the pads bind their buttons on every reset, a frame apart: a held charge must survive that
+        var unit = _k.Party(501, 131);
+        var button = new SceneObject("Skill1").AddComponent<UILGSkillButton>();
+        var first = unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!;
+        button.Set(SkillSlotType.SKILL_1, first);
+        AvatarManager.instance.player = null; // the press is only recorded, nothing is cast
+        button.OnPress(true);
+        button.Set(SkillSlotType.SKILL_1, first);
+        Assert.True(button.isPressed);
+        button.Set(SkillSlotType.SKILL_1, unit.formula.GetStatus(CharacterSlotType.MAIN_2));
+        Assert.False(button.isPressed);
     }
 }
