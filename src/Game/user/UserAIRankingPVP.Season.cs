@@ -7,6 +7,28 @@ namespace Game.User;
 /// <summary>What the lobby asks of the ranking season: whether the data is stale, whether a reward waits, the featured hero.</summary>
 public sealed partial class UserAIRankingPVP
 {
+    static UserAIRankingPVP() => Game.App.ResetRegistry.Join(nameof(UserAIRankingPVP), static () => onChangeSeason = null);
+
+    /// <summary>Told when the season clock has run out and the next season begun; the screens showing the season install it.</summary>
+    public static event Action? onChangeSeason;
+
+    /// <summary>
+    /// Per frame: when the season's end is reached the next season begins on the client, with its end estimated
+    /// from the configured season length, and everything held about the old season is due for a refresh. Without
+    /// a configured length no end is estimated, so the season does not roll over again every frame.
+    /// </summary>
+    public void UpdateSeason()
+    {
+        if (seasonResetTime is not DateTime reset || reset > ServerTime.utcNow) return;
+        currentAIPVPSeasonNum += 1;
+        int minutes = GameData.instance.aiPVPConfigRecord?.baseInfo?.seasonPeriodMin ?? 0;
+        seasonResetTime = minutes > 0 ? ServerTime.utcNow.AddMinutes(minutes) : null;
+        needRefreshInfo = true;
+        needRefreshRankingInfo = true;
+        _histories.Clear();
+        onChangeSeason?.Invoke();
+    }
+
     /// <summary>Stale when flagged, incomplete, from another season, or past the season's end (an end equal to now counts as reached).</summary>
     public bool NeedRefresh()
     {

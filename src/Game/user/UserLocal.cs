@@ -204,6 +204,7 @@ public sealed partial class UserLocal : UserBase
     {
         inventory?.Update();
         chattingInfo.Update();
+        aiRankingPVP.UpdateSeason();
     }
 
     /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>

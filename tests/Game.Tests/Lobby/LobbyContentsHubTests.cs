@@ -259,6 +259,27 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
     }
 
+    [Fact]
+    public void A_ranking_season_that_ends_while_the_tab_is_shown_says_so_once_and_leads_home()
+    {
+        ReachLobby();
+        var ranking = RankedLastSeason();
+        OpenBattle();
+        PopupMessageManager.HideAll();
+        ranking.seasonResetTime = ServerTime.utcNow.AddSeconds(-1);
+        _f!.Frames(5);
+        Assert.Equal(4, ranking.currentAIPVPSeasonNum);
+        Assert.Equal(1, MessagesShown());
+        PopupMessageManager.HideAll();
+        // a season that ends while another tab is shown tells nobody
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        ranking.seasonResetTime = ServerTime.utcNow.AddSeconds(-1);
+        _f.Frames(5);
+        Assert.Equal(5, ranking.currentAIPVPSeasonNum);
+        Assert.Equal(0, MessagesShown());
+    }
+
     private UILLMCLayoutMissionContents OpenMission()
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);

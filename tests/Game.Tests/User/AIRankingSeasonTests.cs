@@ -20,7 +20,7 @@ public sealed class AIRankingSeasonTests : IDisposable
         var top = new Reward { ItemType = UserItemType.STATIC_PACKAGE_GACHA, RotationItemIDs = new[] { 70, 71 }, Amount = 1 };
         var league1 = new LeagueInfo { ID = 1, PageNPCCount = 50, RankReward = new[] { new SeasonReward { Min = 1, Max = 10, Rewards = new[] { top } } } };
         var league2 = new LeagueInfo { ID = 2, PageNPCCount = 50 };
-        var config = new AIPVPConfigRecord { Infos = new[] { new Info { UseStartSeasonNo = 1, LeagueInfoes = new[] { league1, league2 } } } };
+        var config = new AIPVPConfigRecord { Base = new BaseInfo { SeasonPeriodMin = 60 }, Infos = new[] { new Info { UseStartSeasonNo = 1, LeagueInfoes = new[] { league1, league2 } } } };
         Assert.True(config.HandleOnLoadComplete(null));
         GameData.instance.aiPVPConfigRecord = config;
         var gachas = new StaticPackageGachaRecord
@@ -100,6 +100,34 @@ public sealed class AIRankingSeasonTests : IDisposable
     {
         var r = Fresh(current);
         Assert.Equal(hero, r.GetCurrentSeasonSkinCharacterID(asked));
+    }
+
+    // minutes to the season's end, configured season length -> season number after a frame, the next end (minutes from now)
+    [Theory]
+    [InlineData(5, 60, 3, 5)]
+    [InlineData(0, 60, 4, 60)]      // an end equal to now counts as reached
+    [InlineData(-10, 60, 4, 60)]
+    [InlineData(-10, 0, 4, null)]   // no length to estimate the next end from: no end, and no second roll-over
+    public void The_season_rolls_over_on_the_client_when_its_end_is_reached(int endsIn, int period, int season, int? nextEnd)
+    {
+        GameData.instance.aiPVPConfigRecord!.Base!.SeasonPeriodMin = period;
+        var r = Fresh();
+        r.seasonResetTime = Start.AddMinutes(endsIn);
+        int told = 0;
+        void Count() => told++;
+        UserAIRankingPVP.onChangeSeason += Count;
+        try
+        {
+            r.UpdateSeason();
+            r.UpdateSeason();
+        }
+        finally { UserAIRankingPVP.onChangeSeason -= Count; }
+        Assert.Equal(season, r.currentAIPVPSeasonNum);
+        Assert.Equal(nextEnd is int m ? Start.AddMinutes(m) : null, r.seasonResetTime);
+        bool rolled = season == 4;
+        Assert.Equal(rolled ? 1 : 0, told);
+        Assert.Equal(rolled, r.needRefreshInfo && r.needRefreshRankingInfo);
+        Assert.True(r.NeedRefresh() || !rolled);
     }
 
     [Fact]

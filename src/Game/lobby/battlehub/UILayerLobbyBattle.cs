@@ -30,8 +30,18 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        // once per activation: a season change reaches the cards only while the tab is shown
+        UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
+        UserAIRankingPVP.onChangeSeason += _OnChangeAIRankingSeason;
         contentsLayout?.Activate();
         downloadLayout?.Activate();
+    }
+
+    protected override void _OnDeActivate() => UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
+
+    private void _OnChangeAIRankingSeason()
+    {
+        if (IsActive()) contentsLayout?.OnChangeAIRankingPVPSeasonInfo();
     }
 
     protected override void _OnUpdate()
