@@ -1,6 +1,7 @@
 using Game.Data;
 using Game.Net;
 using Game.Net.Requests;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.User;
 
@@ -27,6 +28,14 @@ public sealed partial class UserAIRankingPVP
         needRefreshRankingInfo = true;
         _histories.Clear();
         onChangeSeason?.Invoke();
+    }
+
+    /// <summary>The login's part: the record, the season number and the season's end, as the server counts it from now.</summary>
+    public void ResetFromServer(ProtocolGame.AIPVPRecord? record, int seasonNo, int seasonRemainSec, DateTime serverUtcNow)
+    {
+        aiPVPRecord = record;
+        currentAIPVPSeasonNum = seasonNo;
+        seasonResetTime = serverUtcNow.AddSeconds(seasonRemainSec);
     }
 
     /// <summary>Stale when flagged, incomplete, from another season, or past the season's end (an end equal to now counts as reached).</summary>

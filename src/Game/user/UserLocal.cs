@@ -128,6 +128,7 @@ public sealed partial class UserLocal : UserBase
             pvpRankInfo.maxWinningStreakAICount = pvp.MaxWinningStreak;
         }
 
+        aiRankingPVP.ResetFromServer(answer.AIPVPRecord, answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec, ServerTime.utcNow);
         dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
         ResetFromServer(answer.ExtraInfo);
         ResetFromServer(answer.ExtraArrayInfo);

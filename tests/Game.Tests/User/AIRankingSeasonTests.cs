@@ -131,6 +131,19 @@ public sealed class AIRankingSeasonTests : IDisposable
     }
 
     [Fact]
+    public void The_login_answer_brings_the_ranking_record_season_and_its_end()
+    {
+        var answer = UserFixture.DevelopmentAnswer();
+        answer.AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 5, LeagueNo = 2, Rank = 17 };
+        answer.AIPVPSeasonNo = 5;
+        answer.AIPVPSeasonRemainSec = 3600;
+        var local = UserManager.Instance.localUser!;
+        local.ResetFromServer(answer);
+        var r = local.aiRankingPVP;
+        Assert.Equal((5, 17, Start.AddHours(1)), (r.currentAIPVPSeasonNum, r.aiPVPRecord!.Rank, r.seasonResetTime));
+    }
+
+    [Fact]
     public void Taking_a_reward_without_a_record_answers_at_once_that_there_is_nothing_to_take()
     {
         var r = Fresh();
