@@ -270,7 +270,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             view.rankingButton.Object.SetActive(false);
             view.rewardBG = LobbyWidgets.Sprite(bp, "RewardBG", "panel", 100, 40, 130, 60, 5);
             view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, 0, 112, 34, 7, () => view.OnClickRewardView());
-            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.RECEIVE), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
+            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
             view.rewardView.Object.SetActive(false);
             view.rewardBG.Object.SetActive(false);
         }
@@ -282,7 +282,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             view.rewardItem = LobbyWidgets.Sprite(view.rewardBG.Placement, "RewardItem", "white", 0, 8, 80, 80, 6, null, SpriteType.Simple);
             view.rewardItem.Object.SetActive(false);
             view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, -46, 112, 34, 7, () => view.OnClickRewardView());
-            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.RECEIVE), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
+            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
             view.rewardView.Object.SetActive(false);
             view.rewardBG.Object.SetActive(false);
             view.aiChargeTime = LobbyWidgets.Label(bp, "ChargeTime", string.Empty, 14, LobbyWidgets.Secondary, 0, -142, 320, 22, 5);
