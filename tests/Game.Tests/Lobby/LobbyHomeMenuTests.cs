@@ -200,6 +200,25 @@ public sealed class LobbyHomeMenuTests : IDisposable
         finally { events.Clear(); }
     }
 
+    [Fact]
+    public void Announced_mail_lights_the_mail_dots_until_the_mail_box_is_opened()
+    {
+        var menu = OpenMenu();
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        var mailDot = menu._popupMenuViews[(int)Menu.MAIL_BOX]!._newSprite!;
+        Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
+        menu.Refresh();
+        home.baseMenuLayout!.RefreshMail();
+        Assert.True(mailDot.Object.ActiveSelf);
+        Assert.True(home.baseMenuLayout.mailNewObject!.Object.ActiveSelf);
+        Choose(menu, Menu.MAIL_BOX);
+        Assert.True(Active(UILayerType.LOBBY_MAIL_BOX));
+        menu.Refresh();
+        home.baseMenuLayout.RefreshMail();
+        Assert.False(mailDot.Object.ActiveSelf);
+        Assert.False(home.baseMenuLayout.mailNewObject.Object.ActiveSelf);
+    }
+
     // the attendance board valid -> the daily reward screen opens, else the "no event" message; the menu closes either way
     [Theory]
     [InlineData(true)]
