@@ -173,6 +173,25 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(card.openTime!.Object.ActiveSelf);
     }
 
+    // the player's real-time rank and points -> the emblem and its alpha
+    [Theory]
+    [InlineData(-1, 1800, "resource_icon_pvp_blank", 0.5f)]
+    [InlineData(12, 1800, "resource_icon_pvp_grade_3", 1f)]
+    [InlineData(12, -5, "resource_icon_pvp_blank", 0.5f)]   // below the first grade
+    public void The_real_pvp_card_shows_the_players_grade_or_a_faded_blank(long rank, int points, string sprite, float alpha)
+    {
+        ReachLobby();
+        var info = UserManager.Instance.localUser!.pvpRankInfo!;
+        info.rank = rank;
+        info.rankPoint = points;
+        info.finishCurrentPvpTime = ServerTime.utcNow.AddDays(3);
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null;
+        var card = OpenBattle().battleContentsView[0]!;
+        Assert.True(card.rankGradeSprite!.Object.ActiveSelf);
+        Assert.Equal(sprite, card.rankGradeSprite.SpriteName);
+        Assert.Equal(alpha, card.rankGradeSprite.Alpha, 0.01f);
+    }
+
     // season 3 of the shipped ranking: league 1 pays rank 5, and the season's top package features hero 501
     private static UserAIRankingPVP RankedLastSeason(int recordSeason = 3)
     {

@@ -100,6 +100,25 @@ public sealed class UIBattleContentView : Component
 
     public void SetpreSeason(bool active_) => rankingButton?.Object.SetActive(active_);
 
+    public Sprite? rankGradeSprite;
+    public const string GRADE_ATLAS = "pvp";
+
+    public void SetRankGradeSprite(bool enable_) => rankGradeSprite?.Object.SetActive(enable_);
+
+    /// <summary>The player's real-time grade; unranked, or a grade the table lacks, shows the blank emblem half faded.</summary>
+    public void SetRealPvpRankingInfo()
+    {
+        if (rankGradeSprite == null) return;
+        rankGradeSprite.Object.SetActive(true);
+        rankGradeSprite.SpriteName = UIData.PVP_IMAGENAME_BLANK;
+        rankGradeSprite.Alpha = 0.5f;
+        var rank = UserManager.Instance.localUser?.pvpRankInfo;
+        if (rank == null || rank.rank == -1) return;
+        if (Game.Features.Pvp.PvpManager.instance.GetGradeInfo(rank.rankPoint, false) is not { } grade) return;
+        rankGradeSprite.SpriteName = grade.rankIconSpriteName;
+        rankGradeSprite.Alpha = 1f;
+    }
+
     /// <summary>The featured item; MAX hides it, and an icon the atlas lacks hides it rather than drawing a blank.</summary>
     public void SetRewardItemView(UserItemType type_, int index_)
     {
@@ -265,6 +284,9 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view.ShowTimes(false, false, false);
         if (type == ContentType.REAL_PVP)
         {
+            view.rankGradeSprite = LobbyWidgets.Sprite(bp, "RankGrade", UIData.PVP_IMAGENAME_BLANK, -100, 60, 96, 96, 5, null, SpriteType.Simple);
+            view.rankGradeSprite.Atlas = Atlas.Get(UIBattleContentView.GRADE_ATLAS);
+            view.rankGradeSprite.Object.SetActive(false);
             view.rankingButton = LobbyWidgets.Button(bp, "PreSeasonRanking", "button", 100, 110, 130, 36, 6, () => view.delegateOnClickPopup?.Invoke(view));
             LobbyWidgets.Label(view.rankingButton.Placement, "Label", StringRecord.Get(StringRecord.StringID.RANKING), 15, LobbyWidgets.Dark, 0, 0, 120, 28, 7, bold: true);
             view.rankingButton.Object.SetActive(false);
@@ -389,6 +411,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         isRealPvpSeasonTimeOutLock = false;
         isRealPvpEnterTimeOutLock = false;
         view.SetContentsLock(false);
+        view.SetRealPvpRankingInfo();
         view.ShowTimes(true, true, true);
         view.SetpreSeason(false);
     }
@@ -405,6 +428,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         isRealPvpSeasonTimeOutLock = true;
         isRealPvpEnterTimeOutLock = false;
         view.SetContentsLock(false);
+        view.SetRealPvpRankingInfo();
         view.ShowTimes(true, true, false);
         view.SetpreSeason(true);
     }
@@ -419,6 +443,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         }
         view.ShowTimes(false, false, false);
         view.SetpreSeason(false);
+        view.SetRankGradeSprite(false);
     }
 
     /// <summary>The pre-season ranking of real-time PvP, shown between seasons.</summary>
