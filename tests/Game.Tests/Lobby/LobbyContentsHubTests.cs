@@ -241,6 +241,9 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(card.rewardView!.Object.ActiveSelf);
         Assert.False(card.leagueEmblem!.Object.ActiveSelf);
         Assert.False(card.remainTime!.Object.ActiveSelf);
+        // no ticket line, so no countdown to its next ticket either
+        card.SetAIPVPTime(TimeSpan.FromMinutes(5));
+        Assert.False(card.aiChargeTime!.Object.ActiveSelf);
         Assert.True(_f!.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
     }
 

@@ -143,6 +143,7 @@ public sealed class UIBattleContentView : Component
         if (record == null) return;
         var season = GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo);
         if (season == null) return;
+        _aiInfoShown = true;
         var board = user!.gamePlayBoardMgr;
         int max = board.GetMaxCoin(UserGameCoinType.AI_PVP);
         int count = board.GetCoin(UserGameCoinType.AI_PVP);
@@ -169,10 +170,13 @@ public sealed class UIBattleContentView : Component
     private readonly StringBuilderBinder _ticketSBB = new(24);
     private readonly StringBuilderBinder _chargeSBB = new(24);
 
+    // the countdown belongs to the ticket line, so it waits until the ranking data has shown that line
+    private bool _aiInfoShown;
+
     /// <summary>The next ticket's countdown while one is charging.</summary>
     public void SetAIPVPTime(TimeSpan time_)
     {
-        if (aiChargeTime == null) return;
+        if (aiChargeTime == null || !_aiInfoShown) return;
         UITimeLabelView.Build(_chargeSBB, time_, UITimeLabelView.TimeLabelViewType.UNTIL_DAY, true, string.Empty, false, string.Empty, false);
         aiChargeTime.Text = _chargeSBB.sharedString;
         aiChargeTime.Object.SetActive(true);
@@ -207,6 +211,8 @@ public sealed class UIBattleContentView : Component
     {
         if (remainTime != null) remainTime.Text = string.Empty;
         if (openTime != null) openTime.Text = string.Empty;
+        aiChargeTime?.Object.SetActive(false);
+        _aiInfoShown = false;
     }
 }
 
