@@ -122,13 +122,16 @@ public sealed partial class LevelLogicVelmoraCooperation
         _enteredStartStateTime = unscaledNow();
         _spawnWaitSince = -1;
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty())
-        {
-            _startPartyCount = party.members.Count;
-            _isOnlyPartyMember = party.onlyPartyMember;
-        }
-        else _startPartyCount = 0;
+        if (party.IsConnectParty()) _NoteStartParty(party.members.Count, party.onlyPartyMember);
+        else _NoteStartParty(0, _isOnlyPartyMember);
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
+    }
+
+    /// <summary>The party as START found it; the room's end decides by it (<see cref="_RoomDestroyBranch"/>).</summary>
+    internal void _NoteStartParty(int partyCount, bool onlyPartyMember)
+    {
+        _startPartyCount = partyCount;
+        _isOnlyPartyMember = onlyPartyMember;
     }
 
     protected override void _OnUpdateStartState()
@@ -311,19 +314,25 @@ public sealed partial class LevelLogicVelmoraCooperation
         => ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
 
     /// <summary>The party's user ids in ascending order; the clan report is the smallest one's to send.</summary>
-    public static Func<IReadOnlyCollection<long>> partyUserIDs { get; set; } = static () => VelmoraManager.instance.partyMgr.members.Keys.ToArray();
+    public static Func<IReadOnlyCollection<long>> partyUserIDs { get; set; } = _PartyUserIDs;
+
+    private static IReadOnlyCollection<long> _PartyUserIDs() => VelmoraManager.instance.partyMgr.members.Keys.ToArray();
 
     internal void _HandleOnResponseSuccessMissionEnd()
     {
-        var r = resultType;
+        if (!_RequestClanReport()) _HandleOnSuccessRequestClan();
+    }
+
+    /// <summary>
+    /// A won game counts for the clan once per party: it is asked with the party's smallest id, and the clan model
+    /// sends the report only when that id is the local player's. True when the report went out (its answer finishes).
+    /// </summary>
+    internal bool _RequestClanReport()
+    {
         var clan = ClanManager.instance.localUserClan;
-        if (clan != null && r == LevelLogicResultType.WIN)
-        {
-            var ids = partyUserIDs();
-            if (ids.Count > 0 && clan.IsNeedRequestGameResult(LevelManager.instance.lastSelectedLevelModeType, ids.Min(), _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
-                return;
-        }
-        _HandleOnSuccessRequestClan();
+        if (clan == null || resultType != LevelLogicResultType.WIN) return false;
+        var ids = partyUserIDs();
+        return ids.Count > 0 && clan.IsNeedRequestGameResult(LevelManager.instance.lastSelectedLevelModeType, ids.Min(), _HandleOnSuccessRequestClan, _HandleOnFailRequestClan);
     }
 
     private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);

@@ -58,6 +58,8 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     {
         isPlayConnected = _PlayConnected;
         unscaledNow = static () => Time.RealSinceStartup;
+        serverUtcNow = static () => Game.Net.ServerTime.utcNow;
+        partyUserIDs = _PartyUserIDs;
     });
 
     /// <summary>The unscaled clock of the start waits; tests step it themselves.</summary>
