@@ -336,9 +336,6 @@ public sealed partial class LevelLogicVelmoraCooperation
         avatars.RequestDestroyAvatar(avatarUID, true);
     }
 
-    /// <summary>The grid search's path for a blocked dependent; a stand-in the tests replace.</summary>
-    public static Func<System.Numerics.Vector3, System.Numerics.Vector3, bool> canReach { get; set; } = static (_, _) => true;
-
     protected override void _OnBlockerBlock()
     {
         if (_localZephraUser?.avatarUnit is not AvatarUnitBase hero) return;
@@ -348,7 +345,21 @@ public sealed partial class LevelLogicVelmoraCooperation
             if (AvatarManager.instance.FindAvatar(_localZephraUser.GetDependencyAvatarUID(i)) is not AvatarUnitBase unit
                 || unit.avatarGroupType != AvatarGroupType.PARTY || unit == hero) continue;
             var from = unit.GetTransform()?.Position ?? target;
-            if (!canReach(from, target)) unit.SetPosition(target);
+            if (!_CanWalkTo(from, target)) unit.SetPosition(target);
         }
+    }
+
+    /// <summary>
+    /// Whether the grid has a walk between the points, answered before the call returns: the blocker has just
+    /// changed the grid and a stranded avatar must be brought back in the same step. The search closes each node
+    /// at most once, so it is bounded by the grid's size.
+    /// </summary>
+    private static bool _CanWalkTo(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        var finder = Engine.Pathfinding.Pathfinder.Active;
+        if (finder == null) return false;
+        var path = Engine.Pathfinding.ABPath.Construct(from, to);
+        finder.BlockUntilCalculated(path);
+        return path.IsDone && !path.Error;
     }
 }

@@ -430,6 +430,34 @@ public sealed class CoopRoomTests : IDisposable
         Assert.True(room.confirmMissionEnd);
     }
 
+    // ---- a blocker closes the way ----
+
+    [Fact]
+    public void A_blocker_brings_back_the_party_avatars_that_can_no_longer_walk_to_the_hero()
+    {
+        // a wall down column 5 leaves the right half cut off
+        var rows = Enumerable.Repeat(".....#....", 10).ToArray();
+        _f.Floor(rows: rows);
+        var room = Room(10);
+        var hero = Hero(10, AvatarControllerType.LOCAL);
+        hero.SetPosition(new Vector3(1.5f, 0, 1.5f));
+        AvatarUnitBase Own(AvatarGroupType group, Vector3 at)
+        {
+            var unit = _f.Unit(group, AvatarUnitType.NORMAL, AvatarControllerType.AI, position: at);
+            room.HandleOnSpawnLocalSummonAvatar(unit.uniqueID);
+            return unit;
+        }
+        var near = Own(AvatarGroupType.PARTY, new Vector3(3.5f, 0, 8.5f));
+        var cutOff = Own(AvatarGroupType.PARTY, new Vector3(8.5f, 0, 8.5f));
+        var monster = Own(AvatarGroupType.ENEMY, new Vector3(8.5f, 0, 2.5f));
+
+        room.HandleOnBlockerBlock();
+
+        Assert.Equal(new Vector3(3.5f, 0, 8.5f), near.GetPosition());
+        Assert.Equal(hero.GetPosition(), cutOff.GetPosition());
+        Assert.Equal(new Vector3(8.5f, 0, 2.5f), monster.GetPosition());
+    }
+
     // ---- observers ----
 
     [Fact]
