@@ -42,6 +42,10 @@ public sealed partial class LevelLogicVelmoraCooperation
     {
         if (_playingZephraUserDic.TryGetValue(userID, out var entry)) entry.nextGameType = ZephraUser.NextGameType.RETRY;
         if (UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.GAME_RESULT);
+        foreach (var other in _playingZephraUserDic.Values)
+            if (other.nextGameType == ZephraUser.NextGameType.NONE) return;
+        var party = VelmoraManager.instance.partyMgr;
+        if (party.IsConnectParty() && party.FindPartyUser(userID) is { } member) member.lobbyStateTypeOfParty = VelmoraManager.User.StateType.READY;
     }
 
     public int GetPartyMemberCount() => _CountParty(false);

@@ -95,7 +95,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     public bool isPlayerDead => _isPlayerDead;
     public bool isCloseClosingScene => _isCloseClosingScene;
     public bool isRoomDestroy => _isRoomDestroy;
-    public bool isCoopPlaySNGameReset => _isCoopPlaySNGameReset;
+    public bool isCoopPlaySNGameReset { get => _isCoopPlaySNGameReset; internal set => _isCoopPlaySNGameReset = value; }
     public bool confirmMissionEnd => _confirmMissionEnd;
     public bool showResultUI => _showResultUI;
     public int startPartyCount => _startPartyCount;

@@ -22,7 +22,16 @@ public sealed partial class VelmoraMatchMgr
 
     public bool isPublicRoom { get; private set; }
 
-    public HashSet<long> matchUsers { get; } = new();
+    private readonly SortedDictionary<long, VelmoraManager.User> _matchUsers = new();
+
+    /// <summary>The matched players in ascending id, the local one included.</summary>
+    public SortedDictionary<long, VelmoraManager.User>.Enumerator GetMatchUserEnumerator() => _matchUsers.GetEnumerator();
+
+    public IReadOnlyDictionary<long, VelmoraManager.User> GetMatchUsers() => _matchUsers;
+
+    public VelmoraManager.User? FindMatchUser(long userID_) => _matchUsers.GetValueOrDefault(userID_);
+
+    public bool IsConnectMatch() => ZephraNetworkManager.instance.IsConnected(ServerType.COOP_MATCH);
 
     public byte location { get; set; }
 
@@ -46,13 +55,15 @@ public sealed partial class VelmoraMatchMgr
     public void ResetData()
     {
         NZPPCoOpMatchSNMatchLeave.delegateOnReceive = _HandleOnReceiveMatchLeave;
-        NZPPCoOpMatchSNMaster.delegateOnReceive = id => masterUserID = id;
+        NZPPCoOpMatchSNMaster.delegateOnReceive = _HandleOnReceiveMaster;
         NZPPCoOpMatchSNPublicState.delegateOnReceive = isPublic => isPublicRoom = isPublic;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = _HandleOnReceiveMatchUserInfo;
         NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = _HandleOnReceivePlayServerInfo;
-        matchUsers.Clear();
+        _matchUsers.Clear();
         matchIndex = 0;
+        masterUserID = 0;
+        VelmoraManager.instance.finalStageID = -1;
     }
 
     public void EndMatch()
@@ -90,9 +101,34 @@ public sealed partial class VelmoraMatchMgr
 
     private void _HandleOnReceiveSNEnterMatchRoom() => NZPPCoOpMatchNNUserInfo.Send(matchKeys, -1);
 
-    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_) => matchUsers.Add(userID_);
+    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_) => _AddMatchUser(userID_, keys_, finalStageID_);
 
-    private void _HandleOnReceiveMatchLeave(long userID_) => matchUsers.Remove(userID_);
+    /// <summary>A matched player's entry, made or updated; the match master's final stage is the match's.</summary>
+    internal VelmoraManager.User _AddMatchUser(long userID_, IReadOnlyList<int>? keys_, int finalStageID_)
+    {
+        if (!_matchUsers.TryGetValue(userID_, out var user))
+        {
+            user = new VelmoraManager.User { userID = userID_ };
+            _matchUsers[userID_] = user;
+        }
+        user.finalStageID = finalStageID_;
+        user.matchKeys.Clear();
+        if (keys_ != null) user.matchKeys.AddRange(keys_);
+        _HandleOnReceiveMaster(masterUserID);
+        return user;
+    }
+
+    internal void _HandleOnReceiveMaster(long userID_)
+    {
+        masterUserID = userID_;
+        foreach (var user in _matchUsers.Values)
+        {
+            user.isMatchMaster = user.userID == userID_;
+            if (user.isMatchMaster) VelmoraManager.instance.finalStageID = user.finalStageID;
+        }
+    }
+
+    private void _HandleOnReceiveMatchLeave(long userID_) => _matchUsers.Remove(userID_);
 
     private void _HandleOnReceivePlayServerInfo(string publicIP_, ushort port_, ulong roomIndex_, uint sectorIndex_)
     {
@@ -114,8 +150,13 @@ public sealed partial class VelmoraMatchMgr
         ArgumentNullException.ThrowIfNull(partnerIDs_);
         ResetData();
         long local = UserManager.Instance.localUser?.userID ?? 0;
-        matchUsers.Add(local);
-        foreach (var id in partnerIDs_) matchUsers.Add(id);
+        // every player of the room was given the same stage, as a match master's choice would be: the smallest id
+        // stands in for that master, so a player who loads another stage is found at ready-to-play
+        long master = local;
+        foreach (var id in partnerIDs_) master = Math.Min(master, id);
+        masterUserID = master;
+        _AddMatchUser(local, null, stageID_);
+        foreach (var id in partnerIDs_) _AddMatchUser(id, null, stageID_);
         _roomAreaID = areaID_;
         _roomStageID = stageID_;
         if (!_subscribed)
@@ -142,7 +183,7 @@ public sealed partial class VelmoraMatchMgr
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;
         }
-        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, matchUsers.Count), 0, 0, 0, 0, null, false, null);
+        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, _matchUsers.Count), 0, 0, 0, 0, null, false, null);
     }
 
     private void _HandleOnResponseGameStart(ClientErrorType error_, int errorCode_)
@@ -167,8 +208,7 @@ public sealed partial class VelmoraMatchMgr
     {
         long local = UserManager.Instance.localUser?.userID ?? 0;
         var others = new List<long>();
-        foreach (var id in matchUsers) if (id != local) others.Add(id);
-        others.Sort();
+        foreach (var id in _matchUsers.Keys) if (id != local) others.Add(id);
         NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
         NZPPCoOpPlayNNCharacterInfos.Send(true);
         return others;

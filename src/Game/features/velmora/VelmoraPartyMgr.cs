@@ -15,9 +15,8 @@ namespace Game.Features.Velmora;
 public sealed class VelmoraPartyMgr
 {
     /// <summary>One member as the party server reported it.</summary>
-    public sealed class Member
+    public sealed class Member : VelmoraManager.User
     {
-        public long userID { get; init; }
         public int areaID { get; set; }
         public int difficult { get; set; }
         public bool isRandomMatch { get; set; }
@@ -47,6 +46,10 @@ public sealed class VelmoraPartyMgr
     public bool isWaitingMatchStart { get; private set; }
 
     public bool IsConnectParty() => ZephraNetworkManager.instance.IsConnected(ServerType.PARTY);
+
+    public Member? FindPartyUser(long userID_) => _members.GetValueOrDefault(userID_);
+
+    public int GetPartyUserCount() => _members.Count;
 
     /// <summary>Chat lines of the party, oldest first: (sender, text).</summary>
     public List<(long userID, string text)> chatLines { get; } = new();
@@ -180,6 +183,7 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceiveMasterUser(long userID_)
     {
         masterUserID = userID_;
+        foreach (var member in _members.Values) member.isPartyMaster = member.userID == userID_;
         if (userID_ == localUserID) _SendUserInfo();
     }
 

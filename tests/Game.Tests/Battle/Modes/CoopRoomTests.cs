@@ -30,6 +30,8 @@ public sealed class CoopRoomTests : IDisposable
     public void Dispose()
     {
         Game.Features.Velmora.VelmoraManager.instance.partyMgr.ResetPartyState();
+        Game.Features.Velmora.VelmoraManager.instance.matchMgr.ResetData();
+        Game.Features.Friends.FriendsManager.instance.UnInitialize();
         Game.Features.Clan.ClanManager.instance.localUserClan = null;
         _f.Dispose();
     }
@@ -193,6 +195,31 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(5, room.retryStageID);
     }
 
+    public static TheoryData<bool, int, int, bool> StageChecks => new()
+    {
+        // a reset game, the match master's stage, the stage the partner announced (this client loaded 1), logged
+        { false, 1, 1, false },
+        { false, 2, 1, true },   // the match chose another stage than the one loaded
+        { false, 1, 3, true },   // the partner loaded another stage
+        { true, 2, 1, false },   // a reset game is played on the agreed retry stage, not the match's
+        { true, 2, 3, true },
+    };
+
+    [Theory, MemberData(nameof(StageChecks))]
+    public void Players_who_started_different_stages_are_logged_once_all_are_ready(bool reset, int masterStage, int partnerStage, bool logged)
+    {
+        var room = Room(10, 20);
+        var match = Game.Features.Velmora.VelmoraManager.instance.matchMgr;
+        match._AddMatchUser(10, null, masterStage);
+        match._AddMatchUser(20, null, masterStage);
+        match._HandleOnReceiveMaster(10);
+        room.isCoopPlaySNGameReset = reset;
+        room._ReadyToPlay(10, 5, 100, 1);
+        Assert.Equal(0, _f.Count("_ReadyToPlay lastSelectedStageRecordID"));
+        room._ReadyToPlay(20, 5, 200, partnerStage);
+        Assert.Equal(logged ? 1 : 0, _f.Count("_ReadyToPlay lastSelectedStageRecordID : 1, isCoopPlayReset : " + reset + ", playingZephraUserDicCount["));
+    }
+
     // ---- the start ----
 
     public static TheoryData<string[]> StartOrders => new()
@@ -269,6 +296,16 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(LevelLogicStateType.IN_GAME, room.currentStateType);
         Assert.Null(room.FindPlayingZephraUser(10));
         Assert.NotNull(room.FindEnteredZephraUser(10));
+    }
+
+    [Fact]
+    public void START_notes_the_partners_as_players_met_lately()
+    {
+        var friends = Game.Features.Friends.FriendsManager.instance;
+        friends.AddRecentlyUserList(new long[] { 30, 99 });
+        var room = Room(20, 30, 10);
+        room.ChangeState(LevelLogicStateType.START, false);
+        Assert.Equal(new long[] { 10, 30, 99 }, friends.recentlyUserIDs);
     }
 
     [Fact]
