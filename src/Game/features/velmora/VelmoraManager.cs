@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data;
 
 namespace Game.Features.Velmora;
 
@@ -81,6 +82,32 @@ public sealed class VelmoraManager : Singleton<VelmoraManager>
     }
 
     public void HandleOnStartLobby() { }
+
+    /// <summary>A new co-op match: through the party while its connection is open, otherwise alone.</summary>
+    public void MultiGameStart(Action? delegateOnMatchServerCancel_, Action<Game.Net.ClientErrorType, int>? delegateOnFailPlayGame_)
+    {
+        if (partyMgr.IsConnectParty()) partyMgr.PartyGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+        else matchMgr.MatchGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+    }
+
+    /// <summary>After a match the party stays together: its members are the co-op players again, no one else.</summary>
+    public void RevertCooperationUserToPartyUser()
+    {
+        matchMgr.ResetData();
+        foreach (var id in partyMgr.members.Keys) matchMgr._AddMatchUser(id, null, -1);
+    }
+
+    /// <summary>The cancel of the open matching popup; the popup's screen calls it when the player gives up.</summary>
+    public Action? matchingPopupCancel { get; private set; }
+
+    /// <summary>Opens (or refreshes) the co-op matching popup for an area and difficulty.</summary>
+    public void OpenMatchingPopup(int areaID_, MapStageInfo.DifficultType difficultType_, Action? onCancel_)
+    {
+        selectedAreaID = areaID_;
+        selectedDifficultType = (int)difficultType_;
+        matchingPopupCancel = onCancel_;
+        if (Game.UI.Framework.UIManager.HasInstance) Game.UI.Framework.UIManager.Instance.ActivateUILayer(Game.UI.Framework.UILayerType.COOP_MATCHING_POPUP);
+    }
 
     /// <summary>In local single play the player is always the party's master.</summary>
     public bool IsPartyMaster() => partyMgr.masterUserID == 0 || partyMgr.masterUserID == partyMgr.localUserID;

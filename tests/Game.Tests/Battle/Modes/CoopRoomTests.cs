@@ -441,6 +441,31 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(expected, room._RoomDestroyBranch());
     }
 
+    [Fact]
+    public void A_new_match_that_the_game_server_cannot_place_is_reported_as_a_failed_start()
+    {
+        // offline the game server names no match server: the search must end, not wait for a match for good
+        var velmora = Game.Features.Velmora.VelmoraManager.instance;
+        velmora.selectedAreaID = 401;
+        velmora.selectedDifficultType = (int)MapStageInfo.DifficultType.NORMAL;
+        Game.Net.ClientErrorType? failed = null;
+        bool cancelled = false;
+        velmora.MultiGameStart(() => cancelled = true, (error, _) => failed = error);
+        Assert.Equal(Game.Net.ClientErrorType.FAIL, failed);
+        Assert.False(cancelled);
+        Assert.Equal(401, velmora.matchMgr.requestedStageID / 1000); // a stage of the area was asked for
+    }
+
+    [Fact]
+    public void After_a_match_the_party_members_are_the_co_op_players_again()
+    {
+        var velmora = Game.Features.Velmora.VelmoraManager.instance;
+        velmora.matchMgr._AddMatchUser(30, null, 5);
+        PartyOf(10, 20);
+        velmora.RevertCooperationUserToPartyUser();
+        Assert.Equal(new long[] { 10, 20 }, velmora.matchMgr.GetMatchUsers().Keys);
+    }
+
     public static TheoryData<long, LevelLogicResultType, long[], bool> ClanReports => new()
     {
         // local, result, party, report sent here
