@@ -37,6 +37,10 @@ public sealed class BattleScript : Component
 
     /// <summary>With a co-op stage: the player votes once for the next game when the result board opens (--coop-retry).</summary>
     public static bool coopRetry;
+
+    /// <summary>With a co-op stage (development): the own hero falls <see cref="FORCED_RESULT_DELAY"/> s into play (--coop-observe).</summary>
+    public static bool coopObserve;
+    private bool _heroFelled;
     private bool _retryVoted;
 
     /// <summary>Ends the run once the battle is over and the lobby is back (headless runs that nothing else ends).</summary>
@@ -138,6 +142,15 @@ public sealed class BattleScript : Component
             _retryVoted = true;
             EngineLog.Info("BattleScript: voting for the next game");
             room.NextRetryGame();
+        }
+        // the hero falls and is removed at once, as one down for good is once its party can no longer revive it
+        if (coopObserve && !_heroFelled && logic is LevelLogicVelmoraCooperation { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY
+            && Game.Battle.Avatar.AvatarManager.instance.player is { } hero)
+        {
+            _heroFelled = true;
+            EngineLog.Info($"BattleScript: the own hero falls after {logic.GetGameTime():0.##} s of play");
+            hero.Die(true);
+            Game.Battle.Avatar.AvatarManager.instance.RequestDestroyAvatar(hero.uniqueID, true);
         }
         // in a co-op room only the host ends the battle; the others hear its end
         if (forcedResult != null && !_resultForced && logic is { currentStateType: LevelLogicStateType.IN_GAME } && logic.GetGameTime() >= FORCED_RESULT_DELAY

@@ -50,6 +50,8 @@ public static class Program
                                 partners of those user ids and play area 401's first stage there; a
                                 headless run keeps its clock to real time
           --coop-retry          with a co-op stage: vote for the next game once the result board opens
+          --coop-observe        with a co-op stage and --dev: the own hero falls 3 s into play and the player
+                                watches the partners
           --dev-user-no N       the offline development login answers with user number N (two clients on one
                                 machine need two)
           --battle-seconds N    with --battle: leave the battle N game seconds into play
@@ -163,6 +165,7 @@ public static class Program
                 BattleScript.coop = o.Coop || o.CoopRoom != null;
                 BattleScript.coopRoom = o.CoopRoom;
                 BattleScript.coopRetry = o.CoopRetry;
+                BattleScript.coopObserve = o.Dev && o.CoopObserve;
                 // honoured only in a development run: a release build never forces a result
                 BattleScript.forcedResult = o.Dev ? o.BattleResult : null;
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
@@ -238,6 +241,8 @@ public sealed class ClientOptions
     public (string host, ushort port, ulong room)? PvpRoom { get; private set; }
     /// <summary>Whether a co-op run votes for the next game (--coop-retry).</summary>
     public bool CoopRetry { get; private set; }
+    /// <summary>Whether a co-op run's own hero falls early so the observer view can be looked at (--coop-observe).</summary>
+    public bool CoopObserve { get; private set; }
     /// <summary>Whether the stage is played in the co-op form (--coop).</summary>
     public bool Coop { get; private set; }
     /// <summary>The co-op room a run enters with its partners' ids (--coop-room), or none.</summary>
@@ -370,6 +375,7 @@ public sealed class ClientOptions
                     break;
                 case "--coop": o.Coop = true; break;
                 case "--coop-retry": o.CoopRetry = true; break;
+                case "--coop-observe": o.CoopObserve = true; break;
                 case "--coop-room":
                     o.CoopRoom = ParseCoopRoom(Next());
                     o.Battle ??= COOP_ROOM_STAGE;

@@ -21,9 +21,10 @@ public sealed class CoopThreeClientsTests : TempFolderTest
         ClientRun.Result Client(long userNo)
         {
             string partners = string.Join(',', users.Where(u => u != userNo).Select(u => u.ToString(CultureInfo.InvariantCulture)));
-            // the host's development result ends the first game; the second ends by itself or with the frames
+            // auto play wins the first game: the three clients take the spawner's turns in order, so a spawn that
+            // never comes leaves it unwon; the second ends by itself or with the frames
             return ClientRun.Run(["--headless", "--frames", "3600", "--coop-room", $"127.0.0.1:{port}:3:{partners}", "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture),
-                "--auto", "--dev", "--battle-result", "WIN", "--coop-retry", "--data", Path.Combine(_dir, "data" + userNo)], timeoutMs: 300_000);
+                "--auto", "--coop-retry", "--data", Path.Combine(_dir, "data" + userNo)], timeoutMs: 300_000);
         }
         var runs = await Task.WhenAll(users.Select(u => Task.Run(() => Client(u))));
         _out.WriteLine(peer.Output);
@@ -36,6 +37,9 @@ public sealed class CoopThreeClientsTests : TempFolderTest
             var lines = r.Output.Split('\n');
             var first = lines.First(l => EndLine.IsMatch(l));
             Assert.Equal("WIN", EndLine.Match(first).Groups[1].Value);
+            // the stage's three spawns, one per client's turn, all seen here before the first end
+            int end = Array.IndexOf(lines, first);
+            Assert.Equal(3, lines.Take(end).Count(l => l.Contains("LevelObjectSpawner 1: spawned avatar", StringComparison.Ordinal)));
             // the vote, the reset's END RETRY, then the next game's start
             int retry = Array.FindIndex(lines, l => l.Contains("LevelLogic: END RETRY", StringComparison.Ordinal));
             Assert.True(retry > 0, "no next game");

@@ -11,7 +11,7 @@ namespace PeerKit;
 /// result per battle: a defeat report makes its sender lose and the others win; at time-out the reported damage
 /// totals decide (the smaller taken wins, equal totals draw). A room accepts up to <see cref="MaxRoomPlayers"/>.
 /// </summary>
-public sealed class PlayRoomServer : IDisposable
+public sealed class PlayRoomServer : RoomServer<PlayRoomServer.Player>
 {
     public const uint NN_ENTER_ROOM = 0x60003, NN_CHARACTER_INFOS = 0x60009, NN_LEAVE_ROOM = 0x6000A, SN_LOADING_START = 0x6000B,
         CN_LOADING = 0x6000C, SN_LOADING = 0x6000D, SN_MOTION_START = 0x6000E, CN_MOTION_COMPLETE = 0x6000F, SN_BATTLE_START = 0x60010,
@@ -21,35 +21,16 @@ public sealed class PlayRoomServer : IDisposable
     /// <summary>The result kinds the notices carry: a win and a loss "by damage" name both totals.</summary>
     public const int WIN_DAMAGE_COLLECT = 2, WIN_NORMAL = 4, LOSE_DAMAGE_COLLECT = 1, LOSE_NORMAL = 3, DRAW_DAMAGE_COLLECT = 1;
 
-    private readonly TcpListener _listener;
-    private readonly uint _initialKey;
-    private readonly object _lock = new();
     private readonly Dictionary<ulong, Room> _rooms = new();
-    private readonly List<Player> _players = new();
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Thread _acceptThread, _clockThread;
-    private readonly Action<string> _log;
-    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-
-    /// <summary>The server's clock in milliseconds, as the handshake and the pings carry it.</summary>
-    private ulong _ServerTime => 10_000UL + (ulong)_clock.ElapsedMilliseconds;
 
     public PlayRoomServer(IPAddress address, int port, uint initialKey, int battleSeconds, Action<string>? log = null, int maxRoomPlayers = 2)
+        : base(address, port, initialKey, "play", log)
     {
-        _initialKey = initialKey;
         BattleSeconds = battleSeconds;
         MaxRoomPlayers = maxRoomPlayers;
-        _log = log ?? (_ => { });
-        _listener = new TcpListener(address, port);
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _acceptThread = new Thread(_AcceptLoop) { IsBackground = true, Name = "play-accept" };
-        _clockThread = new Thread(_ClockLoop) { IsBackground = true, Name = "play-clock" };
-        _acceptThread.Start();
-        _clockThread.Start();
+        _Start();
     }
 
-    public int Port { get; }
     public int BattleSeconds { get; }
     public int MaxRoomPlayers { get; }
 
@@ -73,26 +54,16 @@ public sealed class PlayRoomServer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        lock (_lock)
-            foreach (var p in _players) p.connection.Dispose();
-    }
-
     // ---- connections ----
 
-    private sealed class Player
+    public sealed class Player : ServedPlayer
     {
-        public required PeerConnection connection;
-        public long userID;
-        public Room? room;
-        public bool characterInfos, loaded, motionComplete, lost;
-        public long? endDamage;
+        internal Room? room;
+        internal bool characterInfos, loaded, motionComplete, lost;
+        internal long? endDamage;
     }
 
-    private sealed class Room
+    internal sealed class Room
     {
         public ulong index;
         public readonly List<Player> players = new();
@@ -101,148 +72,92 @@ public sealed class PlayRoomServer : IDisposable
         public DateTime nextTick;
     }
 
-    private void _AcceptLoop()
+    protected override void _OnConnectionLost(Player player)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = _listener.AcceptTcpClient(); }
-            catch (Exception) { return; }
-            var player = new Player { connection = new PeerConnection(client, _initialKey) };
-            new Thread(() => _Serve(player)) { IsBackground = true, Name = "play-player" }.Start();
-        }
-    }
-
-    private void _Serve(Player player)
-    {
-        var conn = player.connection;
-        try
-        {
-            var hello = conn.Handshake(serverTime: _ServerTime);
-            player.userID = hello.UserID;
-            conn.ReadTimeout = Timeout.Infinite;
-            lock (_lock) _players.Add(player);
-            _log($"user {player.userID} connected");
-            while (!_stop.IsCancellationRequested) _OnPacket(player, conn.Read());
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or ObjectDisposedException or SocketException or EndOfStreamException)
-        {
-            _log($"user {player.userID} left the connection ({e.GetType().Name})");
-        }
-        finally
-        {
-            _Leave(player);
-            conn.Dispose();
-        }
-    }
-
-    private void _Leave(Player player)
-    {
-        lock (_lock)
-        {
-            _players.Remove(player);
-            var room = player.room;
-            if (room == null) return;
-            room.players.Remove(player);
-            player.room = null;
-            // the others hear the leaving as the player's own leave notice; their clients end the battle themselves
-            var body = new byte[8];
-            BinaryPrimitives.WriteInt64LittleEndian(body, player.userID);
-            foreach (var other in room.players) _Send(other, NN_LEAVE_ROOM, body);
-            if (room.players.Count == 0) _rooms.Remove(room.index);
-        }
-    }
-
-    private void _Send(Player p, uint code, byte[] body)
-    {
-        try { p.connection.Send(code, body); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException) { }
-    }
-
-    private static void _Relay(Room room, Player from, uint code, byte[] body)
-    {
-        foreach (var other in room.players)
-            if (other != from)
-                try { other.connection.Send(code, body); }
-                catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException) { }
+        var room = player.room;
+        if (room == null) return;
+        room.players.Remove(player);
+        player.room = null;
+        // the others hear the leaving as the player's own leave notice; their clients end the battle themselves
+        var body = new byte[8];
+        BinaryPrimitives.WriteInt64LittleEndian(body, player.userID);
+        foreach (var other in room.players) _Send(other, NN_LEAVE_ROOM, body);
+        if (room.players.Count == 0) _rooms.Remove(room.index);
     }
 
     // ---- the script ----
 
-    private void _OnPacket(Player player, WirePacket packet)
+    protected override void _OnPacket(Player player, WirePacket packet)
     {
-        lock (_lock)
+        switch (packet.Code)
         {
-            switch (packet.Code)
-            {
-                case NN_ENTER_ROOM when packet.Body.Length >= 16:
-                    _Enter(player, BinaryPrimitives.ReadUInt64LittleEndian(packet.Body.AsSpan(8)), packet.Body);
-                    return;
-                case PeerConnection.PING_ACK or PeerConnection.CONTEXT_ACK:
-                    return;
-            }
-            var room = player.room;
-            if (room == null) return;
-            switch (packet.Code)
-            {
-                case NN_CHARACTER_INFOS:
-                    _Relay(room, player, packet.Code, packet.Body);
-                    // a body that fills its packet goes on in the next one
-                    if (packet.Body.Length < PeerConnection.BODY_SIZE) player.characterInfos = true;
-                    if (!room.loadingStarted && room.players.Count == MaxRoomPlayers && room.players.All(p => p.characterInfos))
-                    {
-                        room.loadingStarted = true;
-                        foreach (var p in room.players) _Send(p, SN_LOADING_START, Array.Empty<byte>());
-                        _log($"room {room.index}: loading start");
-                    }
-                    break;
-                case CN_LOADING when packet.Body.Length >= 1:
+            case NN_ENTER_ROOM when packet.Body.Length >= 16:
+                _Enter(player, BinaryPrimitives.ReadUInt64LittleEndian(packet.Body.AsSpan(8)), packet.Body);
+                return;
+            case PeerConnection.PING_ACK or PeerConnection.CONTEXT_ACK:
+                return;
+        }
+        var room = player.room;
+        if (room == null) return;
+        switch (packet.Code)
+        {
+            case NN_CHARACTER_INFOS:
+                _Relay(room.players, player, packet.Code, packet.Body);
+                // a body that fills its packet goes on in the next one
+                if (packet.Body.Length < PeerConnection.BODY_SIZE) player.characterInfos = true;
+                if (!room.loadingStarted && room.players.Count == MaxRoomPlayers && room.players.All(p => p.characterInfos))
                 {
-                    var body = new byte[9];
-                    BinaryPrimitives.WriteInt64LittleEndian(body, player.userID);
-                    body[8] = packet.Body[0];
-                    _Relay(room, player, SN_LOADING, body);
-                    if (packet.Body[0] >= 100) player.loaded = true;
-                    if (!room.motionStarted && room.loadingStarted && room.players.All(p => p.loaded))
-                    {
-                        room.motionStarted = true;
-                        var seconds = new byte[4];
-                        BinaryPrimitives.WriteInt32LittleEndian(seconds, BattleSeconds);
-                        foreach (var p in room.players) _Send(p, SN_MOTION_START, seconds);
-                        _log($"room {room.index}: motion start, {BattleSeconds} s");
-                    }
-                    break;
+                    room.loadingStarted = true;
+                    foreach (var p in room.players) _Send(p, SN_LOADING_START, Array.Empty<byte>());
+                    _log($"room {room.index}: loading start");
                 }
-                case CN_MOTION_COMPLETE:
-                    player.motionComplete = true;
-                    if (!room.battleStarted && room.motionStarted && room.players.All(p => p.motionComplete))
-                    {
-                        room.battleStarted = true;
-                        room.remain = BattleSeconds;
-                        room.nextTick = DateTime.UtcNow;
-                        foreach (var p in room.players) _Send(p, SN_BATTLE_START, Array.Empty<byte>());
-                        _log($"room {room.index}: battle start");
-                    }
-                    break;
-                case CN_LOSE:
-                    if (!room.battleStarted || room.ended) break;
-                    player.lost = true;
-                    room.ended = true;
-                    foreach (var p in room.players)
-                        _Announce(room, p, p == player ? SN_LOSE : SN_WIN, p == player ? LOSE_NORMAL : WIN_NORMAL, null);
-                    break;
-                case CN_GAME_END_DAMAGE when packet.Body.Length >= 8:
-                    player.endDamage = BinaryPrimitives.ReadInt64LittleEndian(packet.Body);
-                    if (!room.ended && room.players.All(p => p.endDamage != null)) _JudgeByDamage(room);
-                    break;
-                case NN_LEAVE_ROOM or NN_BROADCAST or NN_BROADCAST_EXCEPT_ME:
-                    _Relay(room, player, packet.Code, packet.Body);
-                    break;
-                default:
-                    // other NN packets are the players' own business: relayed as they came
-                    if ((packet.Code & 0xFFFF) != 0 && packet.Code >> 16 == 6) _Relay(room, player, packet.Code, packet.Body);
-                    break;
+                break;
+            case CN_LOADING when packet.Body.Length >= 1:
+            {
+                var body = new byte[9];
+                BinaryPrimitives.WriteInt64LittleEndian(body, player.userID);
+                body[8] = packet.Body[0];
+                _Relay(room.players, player, SN_LOADING, body);
+                if (packet.Body[0] >= 100) player.loaded = true;
+                if (!room.motionStarted && room.loadingStarted && room.players.All(p => p.loaded))
+                {
+                    room.motionStarted = true;
+                    var seconds = new byte[4];
+                    BinaryPrimitives.WriteInt32LittleEndian(seconds, BattleSeconds);
+                    foreach (var p in room.players) _Send(p, SN_MOTION_START, seconds);
+                    _log($"room {room.index}: motion start, {BattleSeconds} s");
+                }
+                break;
             }
+            case CN_MOTION_COMPLETE:
+                player.motionComplete = true;
+                if (!room.battleStarted && room.motionStarted && room.players.All(p => p.motionComplete))
+                {
+                    room.battleStarted = true;
+                    room.remain = BattleSeconds;
+                    room.nextTick = DateTime.UtcNow;
+                    foreach (var p in room.players) _Send(p, SN_BATTLE_START, Array.Empty<byte>());
+                    _log($"room {room.index}: battle start");
+                }
+                break;
+            case CN_LOSE:
+                if (!room.battleStarted || room.ended) break;
+                player.lost = true;
+                room.ended = true;
+                foreach (var p in room.players)
+                    _Announce(room, p, p == player ? SN_LOSE : SN_WIN, p == player ? LOSE_NORMAL : WIN_NORMAL, null);
+                break;
+            case CN_GAME_END_DAMAGE when packet.Body.Length >= 8:
+                player.endDamage = BinaryPrimitives.ReadInt64LittleEndian(packet.Body);
+                if (!room.ended && room.players.All(p => p.endDamage != null)) _JudgeByDamage(room);
+                break;
+            case NN_LEAVE_ROOM or NN_BROADCAST or NN_BROADCAST_EXCEPT_ME:
+                _Relay(room.players, player, packet.Code, packet.Body);
+                break;
+            default:
+                // other NN packets are the players' own business: relayed as they came
+                if ((packet.Code & 0xFFFF) != 0 && packet.Code >> 16 == 6) _Relay(room.players, player, packet.Code, packet.Body);
+                break;
         }
     }
 
@@ -257,7 +172,7 @@ public sealed class PlayRoomServer : IDisposable
         room.players.Add(player);
         player.room = room;
         _log($"user {player.userID} entered room {roomIndex}");
-        _Relay(room, player, NN_ENTER_ROOM, body);
+        _Relay(room.players, player, NN_ENTER_ROOM, body);
         // the newcomer hears of those who were there first
         foreach (var other in room.players)
         {
@@ -306,34 +221,18 @@ public sealed class PlayRoomServer : IDisposable
         _log($"room {room.index}: user {p.userID} {kind} (type {type})");
     }
 
-    // ---- the clock: pings and the battle's remaining time ----
+    // ---- the clock: the battle's remaining time ----
 
-    private void _ClockLoop()
+    protected override void _OnClockTick(DateTime now)
     {
-        var nextPing = DateTime.UtcNow;
-        while (!_stop.IsCancellationRequested)
+        foreach (var room in _rooms.Values)
         {
-            Thread.Sleep(50);
-            var now = DateTime.UtcNow;
-            lock (_lock)
-            {
-                if (now >= nextPing)
-                {
-                    nextPing = now.AddSeconds(2);
-                    foreach (var p in _players)
-                        try { p.connection.SendPing(_ServerTime); }
-                        catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException) { }
-                }
-                foreach (var room in _rooms.Values)
-                {
-                    if (!room.battleStarted || room.ended || room.remain < 0 || now < room.nextTick) continue;
-                    room.nextTick = room.nextTick.AddSeconds(1);
-                    var body = new byte[4];
-                    BinaryPrimitives.WriteUInt32LittleEndian(body, (uint)room.remain);
-                    foreach (var p in room.players) _Send(p, SN_BATTLE_SYNC_TIME, body);
-                    room.remain--;
-                }
-            }
+            if (!room.battleStarted || room.ended || room.remain < 0 || now < room.nextTick) continue;
+            room.nextTick = room.nextTick.AddSeconds(1);
+            var body = new byte[4];
+            BinaryPrimitives.WriteUInt32LittleEndian(body, (uint)room.remain);
+            foreach (var p in room.players) _Send(p, SN_BATTLE_SYNC_TIME, body);
+            room.remain--;
         }
     }
 }

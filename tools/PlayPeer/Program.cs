@@ -7,7 +7,8 @@ namespace PlayPeer;
 /// <summary>
 /// The scripted PvP play server (or, with --coop, the co-op play server) on the loopback address, for client
 /// windows on one machine and for the smoke tests. It prints "listening on PORT" once it accepts connections, then one line per room event and result.
-/// Commands on standard input: "invalid ROOM" ends a room's battle as invalid; "quit" stops the server.
+/// Commands on standard input: "invalid ROOM" ends a room's battle as invalid; with --coop "pause USER" and
+/// "resume USER" tell that player's room his connection paused or came back; "quit" stops the server.
 /// </summary>
 public static class Program
 {
@@ -81,8 +82,14 @@ public static class Program
         string? command;
         while ((command = Console.ReadLine()) != null)
         {
-            if (command.Trim() == "quit") return 0;
-            log("commands: quit");
+            var parts = command.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            if (parts[0] == "quit") return 0;
+            if (parts[0] is "pause" or "resume" && parts.Length == 2 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var user))
+            {
+                if (!server.NotifyPause(user, parts[0] == "pause")) log($"user {user} is in no room");
+            }
+            else log("commands: pause USER, resume USER, quit");
         }
         Thread.Sleep(Timeout.Infinite);
         return 0;

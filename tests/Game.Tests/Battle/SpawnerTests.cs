@@ -312,6 +312,33 @@ public sealed class SpawnerTests : IDisposable
         Assert.Equal(1, follower.spawnRemainCount);
     }
 
+    /// <summary>
+    /// A partner that started first spawns before this client starts: the turns go by the spawn count, so the own
+    /// start must not count that spawn away (the turn after it would never come on any client).
+    /// </summary>
+    [Fact]
+    public void A_partners_spawn_that_arrives_before_the_own_start_still_counts_after_it()
+    {
+        _logic.master = false;
+        var master = Spawner(""" "spawnHeroSkinID": [900101], "spawnCount": 3 """);
+        var follower = Spawner(""" "spawnHeroSkinID": [900101], "spawnCount": 3 """);
+        master._PrepareSpawnList();
+        master._PrepareRandom();
+        Receive(follower, Record(master, Sync.HN_SYNC_INFO));
+        var stream = new MemoryStream();
+        var w = new BinaryWriter(stream);
+        w.Write((byte)Sync.NN_SPAWN_AVATAR);
+        w.Write((ushort)77);
+        w.Write((ushort)21848);
+        Receive(follower, stream.ToArray());
+
+        follower.HandleOnGameStart(true);
+
+        Assert.Equal(LevelObjectStateType.ACTIVE, follower.stateType);
+        Assert.Equal((2, 1), (follower.spawnRemainCount, follower.spawnedCount));
+        Assert.Equal([21848], follower.spawnUnits);
+    }
+
     [Fact]
     public void The_spawn_errors_still_count_the_spawn()
     {

@@ -117,6 +117,23 @@ public sealed class CoopRoomServerTests : IDisposable
         foreach (var c in p) NextOf(c, S.SN_BATTLE_START);
     }
 
+    [Theory]
+    [InlineData(true, S.SN_PAUSED)]
+    [InlineData(false, S.SN_RESUMED)]
+    public void A_member_s_pause_and_resume_reach_the_others_of_the_room(bool paused, uint code)
+    {
+        var p = Battle(); // 30, 10, 20
+        Assert.True(_server.NotifyPause(20, paused));
+        Assert.Equal(L(20), NextOf(p[0], code).Body);
+        Assert.Equal(L(20), NextOf(p[1], code).Body);
+        Assert.False(_server.NotifyPause(99, paused));
+        // the paused member hears nothing of its own pause: the next game notice is the first thing for it
+        p[1].Send(S.NN_GAME_END, new byte[] { 1 });
+        var next = p[2].Read();
+        while (next.Code is PeerConnection.PING_SYN or S.SN_BATTLE_SYNC_TIME) next = p[2].Read();
+        Assert.Equal(S.NN_GAME_END, next.Code);
+    }
+
     [Fact]
     public void A_leave_after_the_end_destroys_the_room_for_the_others()
     {

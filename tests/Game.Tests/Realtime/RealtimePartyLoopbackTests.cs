@@ -109,6 +109,38 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Assert.Equal(new[] { (9L, "hello") }, PartyMgr.chatLines);
     }
 
+    [Theory]
+    [InlineData(new long[] { 30, 9 }, VelmoraManager.User.StateType.READY)]
+    [InlineData(new long[] { 9, 30 }, VelmoraManager.User.StateType.NONE)] // the last vote is a stranger's, no member's
+    public void The_last_vote_for_the_room_s_next_game_marks_that_party_member_ready(long[] votes, VelmoraManager.User.StateType expected)
+    {
+        PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        using var party = Open(_partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_CreateParty);
+        party.Send(Party.SA_CreateParty, Bytes(0, 7));
+        party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
+        Pump(() => PartyMgr.members.ContainsKey(9), "member joined");
+
+        // the local player, the party member 9 and a stranger 30 share the room; the local player voted first
+        var logic = new Game.Battle.Modes.LevelLogicVelmoraCooperation();
+        Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Battle.Level.LevelModeType.IF_SCENARIO, logic);
+        logic.Initialize();
+        try
+        {
+            foreach (var id in new[] { LOCAL_ID, 9L, 30L }) logic.AddPlayingUser(id);
+            logic.localZephraUser!.nextGameType = ZephraUser.NextGameType.RETRY;
+            logic._HandleOnReceiveNNGameRetry(votes[0]);
+            Assert.Equal(VelmoraManager.User.StateType.NONE, PartyMgr.members[9].lobbyStateTypeOfParty);
+            logic._HandleOnReceiveNNGameRetry(votes[1]);
+            Assert.Equal(expected, PartyMgr.members[9].lobbyStateTypeOfParty);
+        }
+        finally
+        {
+            logic.UnInitialzie();
+            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Battle.Level.LevelModeType.MAX, null);
+        }
+    }
+
     [Fact]
     public void A_member_joins_readies_and_follows_the_hand_over_through_the_match_room_onto_the_play_server()
     {

@@ -332,7 +332,10 @@ public abstract partial class LevelLogicAbstract
         switch (nextSceneType)
         {
             case NextSceneType.LOBBY:
-                // the co-op room's leave notice comes with the real-time co-op mode
+                // whatever way led here, a co-op room still open hears that this player is gone before the lobby loads
+                if (modeType == LevelModeType.IF_SCENARIO && IsZephraMultiplay()
+                    && Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.COOP_PLAY))
+                    Game.Realtime.Packets.NZPPCoOpPlayNNLeaveRoom.Send();
                 break;
             case NextSceneType.NEXT_STAGE when levels.RequestNextGameStart():
             case NextSceneType.RETRY when IsZephraMultiplay() || levels.RequestRetryGameStart():

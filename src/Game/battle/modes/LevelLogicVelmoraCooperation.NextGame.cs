@@ -42,6 +42,10 @@ public sealed partial class LevelLogicVelmoraCooperation
     {
         if (_playingZephraUserDic.TryGetValue(userID, out var entry)) entry.nextGameType = ZephraUser.NextGameType.RETRY;
         if (UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.GAME_RESULT);
+        foreach (var other in _playingZephraUserDic.Values)
+            if (other.nextGameType == ZephraUser.NextGameType.NONE) return;
+        var party = VelmoraManager.instance.partyMgr;
+        if (party.IsConnectParty() && party.FindPartyUser(userID) is { } member) member.lobbyStateTypeOfParty = VelmoraManager.User.StateType.READY;
     }
 
     public int GetPartyMemberCount() => _CountParty(false);
@@ -174,7 +178,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         _DisConnectZephraServer();
     }
 
-    /// <summary>What the room's end leads to; the co-op match managers' new match is not part of the client yet.</summary>
+    /// <summary>What the room's end leads to.</summary>
     public enum RoomDestroyOutcome { NONE, LOBBY_POPUP, NEW_MATCH_ALONE, NEW_MATCH_AS_PARTY, WAIT_PARTY }
 
     /// <summary>The branch the room's end takes for the party noted at START and the choices made.</summary>
@@ -192,11 +196,12 @@ public sealed partial class LevelLogicVelmoraCooperation
         while (!_isRoomDestroy) yield return null;
         while (_localZephraUser is { nextGameType: ZephraUser.NextGameType.NONE }) yield return null;
         _DisConnectZephraServer();
-        if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_MATCH))
+        if (VelmoraManager.instance.matchMgr.IsConnectMatch())
             ZephraNetworkManager.instance.DisConnect(ZephraNetworkManager.ServerType.COOP_MATCH);
         while (true)
         {
-            switch (_RoomDestroyBranch())
+            var outcome = _RoomDestroyBranch();
+            switch (outcome)
             {
                 case RoomDestroyOutcome.LOBBY_POPUP:
                     PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(ROOM_CANNOT_GO_ON_STRING_ID), string.Empty, GoToMoveLobby);
@@ -204,29 +209,54 @@ public sealed partial class LevelLogicVelmoraCooperation
                 case RoomDestroyOutcome.WAIT_PARTY:
                     yield return null;
                     continue;
-                default:
-                    if (UIManager.HasInstance) PopupMessageManager.ShowFadeText(StringRecord.Get(NEW_MATCH_FADE_STRING_ID), null, NEW_MATCH_FADE_SECONDS);
-                    yield return Wait.RealSeconds(NEW_MATCH_WAIT_SECONDS);
-                    _StartNewMatch();
-                    yield break;
             }
+            var party = VelmoraManager.instance.partyMgr;
+            VelmoraPartyMgr.Member? localMember = null;
+            if (outcome == RoomDestroyOutcome.NEW_MATCH_AS_PARTY && (localMember = party.FindPartyUser(_LocalUserID)) == null)
+            {
+                GoToMoveLobby();
+                yield break;
+            }
+            if (UIManager.HasInstance) PopupMessageManager.ShowFadeText(StringRecord.Get(NEW_MATCH_FADE_STRING_ID), null, NEW_MATCH_FADE_SECONDS);
+            yield return Wait.RealSeconds(NEW_MATCH_WAIT_SECONDS);
+            _StartNewMatch(localMember);
+            yield break;
         }
     }
 
     /// <summary>
-    /// A new match needs the co-op match manager's matching, which the client does not have yet: the player is
-    /// told the room cannot go on and returns to the co-op lobby.
+    /// Looks for a new match after the room ended: alone, or (<paramref name="localMember"/> given) with the party,
+    /// whose master starts it while the other members wait for it; the matching popup shows the search.
     /// </summary>
-    private void _StartNewMatch()
+    private void _StartNewMatch(VelmoraPartyMgr.Member? localMember)
     {
-        if (LevelManager.instance.lastSelectedStageInfo == null)
+        var levels = LevelManager.instance;
+        if (levels.lastSelectedStageInfo is not { } stage)
         {
             LogManager.LogError("LevelLogicVelmoraCooperation::_CoroutineResetNextGameByRoomDestroy lastSelectedStageInfo is null.");
             GoToMoveLobby();
             return;
         }
-        PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(NEXT_GAME_FAILED_STRING_ID), string.Empty, GoToMoveLobby);
+        var velmora = VelmoraManager.instance;
+        // the popup names the area and difficulty the search is for, so they are the velmora selection before it starts
+        velmora.selectedAreaID = levels.lastSelectedAreaRecordID;
+        velmora.selectedDifficultType = (int)stage.logicDifficultType;
+        if (localMember == null) velmora.MultiGameStart(() => _ShowLobbyPopup(NEXT_GAME_FAILED_STRING_ID), _HandleOnFailNewMatch);
+        else
+        {
+            velmora.RevertCooperationUserToPartyUser();
+            if (localMember.isPartyMaster) velmora.MultiGameStart(() => _ShowLobbyPopup(ROOM_CANNOT_GO_ON_STRING_ID), _HandleOnFailNewMatch);
+            else velmora.partyMgr.SetMatchDelegateByGuest(() => _ShowLobbyPopup(ROOM_CANNOT_GO_ON_STRING_ID), _HandleOnFailNewMatch);
+        }
+        velmora.OpenMatchingPopup(levels.lastSelectedAreaRecordID, stage.logicDifficultType, GoToMoveLobby);
+        EngineLog.Info($"LevelLogicVelmoraCooperation: looking for a new match {(localMember == null ? "alone" : "with the party")} (area {levels.lastSelectedAreaRecordID})");
     }
+
+    private void _ShowLobbyPopup(int stringID)
+        => PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(stringID), string.Empty, GoToMoveLobby);
+
+    private void _HandleOnFailNewMatch(ClientErrorType errorType, int errorCode)
+        => ClientErrorTypeUtil.OpenPupup(errorType, null, GoToMoveLobby, null, errorCode, null, true);
 
     // ---- observers and removals ----
 
@@ -336,9 +366,6 @@ public sealed partial class LevelLogicVelmoraCooperation
         avatars.RequestDestroyAvatar(avatarUID, true);
     }
 
-    /// <summary>The grid search's path for a blocked dependent; a stand-in the tests replace.</summary>
-    public static Func<System.Numerics.Vector3, System.Numerics.Vector3, bool> canReach { get; set; } = static (_, _) => true;
-
     protected override void _OnBlockerBlock()
     {
         if (_localZephraUser?.avatarUnit is not AvatarUnitBase hero) return;
@@ -348,7 +375,21 @@ public sealed partial class LevelLogicVelmoraCooperation
             if (AvatarManager.instance.FindAvatar(_localZephraUser.GetDependencyAvatarUID(i)) is not AvatarUnitBase unit
                 || unit.avatarGroupType != AvatarGroupType.PARTY || unit == hero) continue;
             var from = unit.GetTransform()?.Position ?? target;
-            if (!canReach(from, target)) unit.SetPosition(target);
+            if (!_CanWalkTo(from, target)) unit.SetPosition(target);
         }
+    }
+
+    /// <summary>
+    /// Whether the grid has a walk between the points, answered before the call returns: the blocker has just
+    /// changed the grid and a stranded avatar must be brought back in the same step. The search closes each node
+    /// at most once, so it is bounded by the grid's size.
+    /// </summary>
+    private static bool _CanWalkTo(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        var finder = Engine.Pathfinding.Pathfinder.Active;
+        if (finder == null) return false;
+        var path = Engine.Pathfinding.ABPath.Construct(from, to);
+        finder.BlockUntilCalculated(path);
+        return path.IsDone && !path.Error;
     }
 }

@@ -122,13 +122,17 @@ public sealed partial class LevelLogicVelmoraCooperation
         _enteredStartStateTime = unscaledNow();
         _spawnWaitSince = -1;
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty())
-        {
-            _startPartyCount = party.members.Count;
-            _isOnlyPartyMember = party.onlyPartyMember;
-        }
-        else _startPartyCount = 0;
+        if (party.IsConnectParty()) _NoteStartParty(party.members.Count, party.onlyPartyMember);
+        else _NoteStartParty(0, _isOnlyPartyMember);
+        Game.Features.Friends.FriendsManager.instance.AddRecentlyUserList(_OtherEnteredUserIDs());
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
+    }
+
+    /// <summary>The party as START found it; the room's end decides by it (<see cref="_RoomDestroyBranch"/>).</summary>
+    internal void _NoteStartParty(int partyCount, bool onlyPartyMember)
+    {
+        _startPartyCount = partyCount;
+        _isOnlyPartyMember = onlyPartyMember;
     }
 
     protected override void _OnUpdateStartState()
@@ -177,6 +181,15 @@ public sealed partial class LevelLogicVelmoraCooperation
 
     private readonly List<long> _tempIDs = new();
 
+    private long[] _OtherEnteredUserIDs()
+    {
+        long self = _LocalUserID;
+        var ids = new List<long>(_enteredZephraUserDic.Count);
+        foreach (long userID in _enteredZephraUserDic.Keys)
+            if (userID != self) ids.Add(userID);
+        return ids.ToArray();
+    }
+
     private void _LeaveOthers()
     {
         _tempIDs.Clear();
@@ -206,9 +219,41 @@ public sealed partial class LevelLogicVelmoraCooperation
             _retryStageID = retryStageID;
         }
         if (_enteredZephraUserDic.TryGetValue(userID, out var entry)) entry.stateType = ZephraUserStateType.PLAYING;
+        var match = VelmoraManager.instance.matchMgr;
+        if (match.FindMatchUser(userID) is { } matchUser) matchUser.inGameSelectedStageID = lastSelectedStageID;
         if (!_IsReadyAllPlayingZephraUser()) return;
         var levels = LevelManager.instance;
+        if (_IsStageMismatched()) VelmoraManager.instance.data.CoopModeErrorLog(_StageMismatchText());
         NPPGameIfScenarioStartUpdateLog.Request(gameNo, _smallestGameNumber, levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, null, null);
+    }
+
+    /// <summary>
+    /// Whether the room's players started different stages: a first game against the match master's choice, and
+    /// every game by the stage each playing player announced.
+    /// </summary>
+    internal bool _IsStageMismatched()
+    {
+        var match = VelmoraManager.instance.matchMgr;
+        int loaded = LevelManager.instance.lastSelectedStageRecordID;
+        int masterStage = -1;
+        foreach (var (_, user) in match.GetMatchUsers())
+            if (user.isMatchMaster) masterStage = user.finalStageID;
+        if (!_isCoopPlaySNGameReset && (VelmoraManager.instance.finalStageID != masterStage || loaded != masterStage)) return true;
+        foreach (var (userID, user) in match.GetMatchUsers())
+            if (_playingZephraUserDic.ContainsKey(userID) && user.inGameSelectedStageID != loaded) return true;
+        return false;
+    }
+
+    private string _StageMismatchText()
+    {
+        var levels = LevelManager.instance;
+        var ids = new System.Text.StringBuilder();
+        foreach (var (userID, entry) in _playingZephraUserDic)
+            if (entry.user != null) ids.Append(userID).Append(',');
+        double seconds = Math.Round((levels.loadingCompleteUtcTime - levels.loadLevelUtcTime).TotalSeconds, 2);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "_ReadyToPlay lastSelectedStageRecordID : {0}, isCoopPlayReset : {1}, playingZephraUserDicCount[{2}] : {3}, loadLevelToLoadingCompleteSec : {4}, \n",
+            levels.lastSelectedStageRecordID, _isCoopPlaySNGameReset, ids, _playingZephraUserDic.Count, seconds);
     }
 
     // ---- the battle ----
@@ -311,19 +356,25 @@ public sealed partial class LevelLogicVelmoraCooperation
         => ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
 
     /// <summary>The party's user ids in ascending order; the clan report is the smallest one's to send.</summary>
-    public static Func<IReadOnlyCollection<long>> partyUserIDs { get; set; } = static () => VelmoraManager.instance.partyMgr.members.Keys.ToArray();
+    public static Func<IReadOnlyCollection<long>> partyUserIDs { get; set; } = _PartyUserIDs;
+
+    private static IReadOnlyCollection<long> _PartyUserIDs() => VelmoraManager.instance.partyMgr.members.Keys.ToArray();
 
     internal void _HandleOnResponseSuccessMissionEnd()
     {
-        var r = resultType;
+        if (!_RequestClanReport()) _HandleOnSuccessRequestClan();
+    }
+
+    /// <summary>
+    /// A won game counts for the clan once per party: it is asked with the party's smallest id, and the clan model
+    /// sends the report only when that id is the local player's. True when the report went out (its answer finishes).
+    /// </summary>
+    internal bool _RequestClanReport()
+    {
         var clan = ClanManager.instance.localUserClan;
-        if (clan != null && r == LevelLogicResultType.WIN)
-        {
-            var ids = partyUserIDs();
-            if (ids.Count > 0 && clan.IsNeedRequestGameResult(LevelManager.instance.lastSelectedLevelModeType, ids.Min(), _HandleOnSuccessRequestClan, _HandleOnFailRequestClan))
-                return;
-        }
-        _HandleOnSuccessRequestClan();
+        if (clan == null || resultType != LevelLogicResultType.WIN) return false;
+        var ids = partyUserIDs();
+        return ids.Count > 0 && clan.IsNeedRequestGameResult(LevelManager.instance.lastSelectedLevelModeType, ids.Min(), _HandleOnSuccessRequestClan, _HandleOnFailRequestClan);
     }
 
     private void _HandleOnResponseFailMissionEnd(ClientErrorType errorType, int errorCode) => _HandleOnFailRequestClan(errorType, errorCode);

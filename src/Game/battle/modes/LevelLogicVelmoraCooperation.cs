@@ -58,6 +58,8 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     {
         isPlayConnected = _PlayConnected;
         unscaledNow = static () => Time.RealSinceStartup;
+        serverUtcNow = static () => Game.Net.ServerTime.utcNow;
+        partyUserIDs = _PartyUserIDs;
     });
 
     /// <summary>The unscaled clock of the start waits; tests step it themselves.</summary>
@@ -93,7 +95,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     public bool isPlayerDead => _isPlayerDead;
     public bool isCloseClosingScene => _isCloseClosingScene;
     public bool isRoomDestroy => _isRoomDestroy;
-    public bool isCoopPlaySNGameReset => _isCoopPlaySNGameReset;
+    public bool isCoopPlaySNGameReset { get => _isCoopPlaySNGameReset; internal set => _isCoopPlaySNGameReset = value; }
     public bool confirmMissionEnd => _confirmMissionEnd;
     public bool showResultUI => _showResultUI;
     public int startPartyCount => _startPartyCount;

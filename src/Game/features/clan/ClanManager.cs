@@ -39,6 +39,8 @@ public sealed class ClanData
         Action<Game.Net.ClientErrorType, int>? onFail_)
     {
         if (supportUserServerID_ == Game.Net.NetworkManager.INVALID_SERVER_ID || clannerMgr?.IsExistClanner(supportUserServerID_) != true) return false;
+        // a co-op game counts once for the clan: each client asks with its party's smallest id, and only that player reports
+        if (levelModeType_ == Game.Battle.Level.LevelModeType.IF_SCENARIO && supportUserServerID_ != Game.User.UserManager.Instance.localUser?.userID) return false;
         onSuccess_?.Invoke();
         return true;
     }

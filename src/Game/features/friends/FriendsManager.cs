@@ -31,6 +31,10 @@ public sealed class FriendsManager : Singleton<FriendsManager>
     public const int DETAIL_REMIND_MINUTES = 1;
 
     private readonly Dictionary<long, FriendsData> _allUsers = new();
+    private readonly List<long> _recentlyUserIDs = new();
+
+    /// <summary>The players met lately, the latest first, each once; the recent-users category reads them.</summary>
+    public IReadOnlyList<long> recentlyUserIDs => _recentlyUserIDs;
 
     public void Initialize() { }
 
@@ -39,10 +43,26 @@ public sealed class FriendsManager : Singleton<FriendsManager>
     public void UnInitialize()
     {
         _allUsers.Clear();
+        _recentlyUserIDs.Clear();
         loginInfo = null;
     }
 
-    public void HandleOnLogOut() => _allUsers.Clear();
+    public void HandleOnLogOut()
+    {
+        _allUsers.Clear();
+        _recentlyUserIDs.Clear();
+    }
+
+    /// <summary>Notes players just met (a shared room); one met again moves to the front.</summary>
+    public void AddRecentlyUserList(long[]? userIDs)
+    {
+        if (userIDs == null) return;
+        for (int i = userIDs.Length - 1; i >= 0; i--)
+        {
+            _recentlyUserIDs.Remove(userIDs[i]);
+            _recentlyUserIDs.Insert(0, userIDs[i]);
+        }
+    }
 
     /// <summary>The friend log-in answer: friends, invitations and support history.</summary>
     public Ulmo.Shared.Protocol.Friends.SA_Login? loginInfo { get; private set; }

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data;
 using Game.Net;
 using Game.Realtime;
 using Game.Realtime.Packets;
@@ -22,23 +23,68 @@ public sealed partial class VelmoraMatchMgr
 
     public bool isPublicRoom { get; private set; }
 
-    public HashSet<long> matchUsers { get; } = new();
+    private readonly SortedDictionary<long, VelmoraManager.User> _matchUsers = new();
+
+    /// <summary>The matched players in ascending id, the local one included.</summary>
+    public SortedDictionary<long, VelmoraManager.User>.Enumerator GetMatchUserEnumerator() => _matchUsers.GetEnumerator();
+
+    public IReadOnlyDictionary<long, VelmoraManager.User> GetMatchUsers() => _matchUsers;
+
+    public VelmoraManager.User? FindMatchUser(long userID_) => _matchUsers.GetValueOrDefault(userID_);
+
+    public bool IsConnectMatch() => ZephraNetworkManager.instance.IsConnected(ServerType.COOP_MATCH);
 
     public byte location { get; set; }
 
     /// <summary>The stage ids this player can play, the keys the match server matches on.</summary>
     public List<int> matchKeys { get; } = new();
 
+    private Action? _delegateOnMatchServerCancel;
+    private Action<ClientErrorType, int>? _delegateOnFailPlayGame;
+    private bool _awaitingPlayServer;
+
+    /// <summary>
+    /// A new match of the selected area and difficulty: <paramref name="delegateOnMatchServerCancel_"/> hears a
+    /// match server that closes before it named the play server, <paramref name="delegateOnFailPlayGame_"/> a
+    /// start that is refused.
+    /// </summary>
+    public void MatchGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    {
+        SetMatchDelegate(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+        var v = VelmoraManager.instance;
+        RequestStartMatch(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType, _FailPlayGame);
+    }
+
+    /// <summary>The callbacks of the match about to start (a party guest's come before the master's start reaches it).</summary>
+    public void SetMatchDelegate(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    {
+        _delegateOnMatchServerCancel = delegateOnMatchServerCancel_;
+        _delegateOnFailPlayGame = delegateOnFailPlayGame_;
+    }
+
+    private void _FailPlayGame(ClientErrorType error_, int code_)
+    {
+        var fail = _delegateOnFailPlayGame;
+        SetMatchDelegate(null, null);
+        fail?.Invoke(error_, code_);
+    }
+
+    private void _HandleOnCloseServer(ServerType serverType_)
+    {
+        if (serverType_ != ServerType.COOP_MATCH || !_awaitingPlayServer) return;
+        _awaitingPlayServer = false;
+        var cancel = _delegateOnMatchServerCancel;
+        SetMatchDelegate(null, null);
+        cancel?.Invoke();
+    }
+
     public void StartMatch(string ip_, ushort port_, int matchIndex_)
     {
         _requestedMatchIndex = matchIndex_;
         _roomAreaID = _roomStageID = -1;
         ResetData();
-        if (!_subscribed)
-        {
-            ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
-            _subscribed = true;
-        }
+        _Subscribe();
+        _awaitingPlayServer = true;
         ZephraNetworkManager.instance.Connect(ServerType.COOP_MATCH, ip_, port_, UserManager.Instance.localUser?.userID ?? 0,
             ZephraProxy.Protocol.Code.CoOpMatch.CQ_MatchStart);
     }
@@ -46,24 +92,40 @@ public sealed partial class VelmoraMatchMgr
     public void ResetData()
     {
         NZPPCoOpMatchSNMatchLeave.delegateOnReceive = _HandleOnReceiveMatchLeave;
-        NZPPCoOpMatchSNMaster.delegateOnReceive = id => masterUserID = id;
+        NZPPCoOpMatchSNMaster.delegateOnReceive = _HandleOnReceiveMaster;
         NZPPCoOpMatchSNPublicState.delegateOnReceive = isPublic => isPublicRoom = isPublic;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = _HandleOnReceiveMatchUserInfo;
         NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = _HandleOnReceivePlayServerInfo;
-        matchUsers.Clear();
+        _matchUsers.Clear();
         matchIndex = 0;
+        masterUserID = 0;
+        VelmoraManager.instance.finalStageID = -1;
+    }
+
+    private void _Subscribe()
+    {
+        if (_subscribed) return;
+        ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
+        ZephraNetworkManager.instance.delegateOnCloseServer += _HandleOnCloseServer;
+        _subscribed = true;
     }
 
     public void EndMatch()
     {
+        _awaitingPlayServer = false;
+        SetMatchDelegate(null, null);
         NZPPCoOpMatchSNMatchLeave.delegateOnReceive = null;
         NZPPCoOpMatchSNMaster.delegateOnReceive = null;
         NZPPCoOpMatchSNPublicState.delegateOnReceive = null;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = null;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;
         NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = null;
-        if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectServer;
+        if (_subscribed)
+        {
+            ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectServer;
+            ZephraNetworkManager.instance.delegateOnCloseServer -= _HandleOnCloseServer;
+        }
         _subscribed = false;
     }
 
@@ -82,7 +144,9 @@ public sealed partial class VelmoraMatchMgr
     {
         if (result_ != ClientErrorType.SUCCESS)
         {
+            _awaitingPlayServer = false;
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
+            _FailPlayGame(result_, 0);
             return;
         }
         matchIndex = matchIndex_;
@@ -90,12 +154,38 @@ public sealed partial class VelmoraMatchMgr
 
     private void _HandleOnReceiveSNEnterMatchRoom() => NZPPCoOpMatchNNUserInfo.Send(matchKeys, -1);
 
-    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_) => matchUsers.Add(userID_);
+    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_) => _AddMatchUser(userID_, keys_, finalStageID_);
 
-    private void _HandleOnReceiveMatchLeave(long userID_) => matchUsers.Remove(userID_);
+    /// <summary>A matched player's entry, made or updated; the match master's final stage is the match's.</summary>
+    internal VelmoraManager.User _AddMatchUser(long userID_, IReadOnlyList<int>? keys_, int finalStageID_)
+    {
+        if (!_matchUsers.TryGetValue(userID_, out var user))
+        {
+            user = new VelmoraManager.User { userID = userID_ };
+            _matchUsers[userID_] = user;
+        }
+        user.finalStageID = finalStageID_;
+        user.matchKeys.Clear();
+        if (keys_ != null) user.matchKeys.AddRange(keys_);
+        _HandleOnReceiveMaster(masterUserID);
+        return user;
+    }
+
+    internal void _HandleOnReceiveMaster(long userID_)
+    {
+        masterUserID = userID_;
+        foreach (var user in _matchUsers.Values)
+        {
+            user.isMatchMaster = user.userID == userID_;
+            if (user.isMatchMaster) VelmoraManager.instance.finalStageID = user.finalStageID;
+        }
+    }
+
+    private void _HandleOnReceiveMatchLeave(long userID_) => _matchUsers.Remove(userID_);
 
     private void _HandleOnReceivePlayServerInfo(string publicIP_, ushort port_, ulong roomIndex_, uint sectorIndex_)
     {
+        _awaitingPlayServer = false;
         ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
         ZephraNetworkManager.instance.roomIndex = roomIndex_;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;
@@ -114,15 +204,20 @@ public sealed partial class VelmoraMatchMgr
         ArgumentNullException.ThrowIfNull(partnerIDs_);
         ResetData();
         long local = UserManager.Instance.localUser?.userID ?? 0;
-        matchUsers.Add(local);
-        foreach (var id in partnerIDs_) matchUsers.Add(id);
+        // every player of the room was given the same stage, as a match master's choice would be: the smallest id
+        // stands in for that master, so a player who loads another stage is found at ready-to-play
+        long master = local;
+        foreach (var id in partnerIDs_) master = Math.Min(master, id);
+        masterUserID = master;
+        _AddMatchUser(local, null, stageID_);
+        foreach (var id in partnerIDs_) _AddMatchUser(id, null, stageID_);
         _roomAreaID = areaID_;
         _roomStageID = stageID_;
-        if (!_subscribed)
-        {
-            ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
-            _subscribed = true;
-        }
+        // a new match after this room looks for the same area and difficulty
+        var v = VelmoraManager.instance;
+        v.selectedAreaID = areaID_;
+        v.selectedDifficultType = (int)(GameData.instance.mapRecord?.GetDifficultType(stageID_) ?? MapStageInfo.DifficultType.MAX);
+        _Subscribe();
         ZephraNetworkManager.instance.roomIndex = roomIndex_;
         ZephraNetworkManager.instance.Connect(ServerType.COOP_PLAY, ip_, port_, local, ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
     }
@@ -130,19 +225,26 @@ public sealed partial class VelmoraMatchMgr
     /// <summary>The play room is open: the game server opens the co-op game first, which gives the logic its game number.</summary>
     private void _HandleOnResponseLevelStart()
     {
-        if (_roomAreaID < 0)
+        int areaID = _roomAreaID, stageID = _roomStageID;
+        if (areaID < 0)
         {
-            // a match's own game start comes with the co-op match screens; until then its room is entered at once
+            // a match plays the stage its master chose in the selected area
+            areaID = VelmoraManager.instance.selectedAreaID;
+            stageID = VelmoraManager.instance.finalStageID;
+        }
+        if (areaID <= 0 || stageID < 0)
+        {
+            LogManager.LogError("VelmoraMatchMgr::_HandleOnResponseLevelStart no stage for the room (area {0}, stage {1})", areaID, stageID);
             _SendRoomEntry();
             return;
         }
         var levels = Game.Battle.Level.LevelManager.instance;
-        if (!levels.PrepareLevel(_roomAreaID, _roomStageID, true, Game.Battle.Level.LevelModeType.MAX, false))
+        if (!levels.PrepareLevel(areaID, stageID, true, Game.Battle.Level.LevelModeType.MAX, false))
         {
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;
         }
-        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, matchUsers.Count), 0, 0, 0, 0, null, false, null);
+        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, _matchUsers.Count), 0, 0, 0, 0, null, false, null);
     }
 
     private void _HandleOnResponseGameStart(ClientErrorType error_, int errorCode_)
@@ -151,10 +253,12 @@ public sealed partial class VelmoraMatchMgr
         if (error_ != ClientErrorType.SUCCESS || levels.levelLogic is not Game.Battle.Modes.LevelLogicVelmoraCooperation logic)
         {
             LogManager.LogError("VelmoraMatchMgr::_HandleOnResponseGameStart the start was refused {0} {1}", error_, errorCode_);
-            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
+            if (_delegateOnFailPlayGame != null) _FailPlayGame(error_, errorCode_);
+            else ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
             return;
         }
+        SetMatchDelegate(null, null);
         long local = UserManager.Instance.localUser?.userID ?? 0;
         foreach (var id in _SendRoomEntry()) logic.AddPlayingUser(id);
         logic.HandleOnReceiveNNEnterRoom(local);
@@ -167,8 +271,7 @@ public sealed partial class VelmoraMatchMgr
     {
         long local = UserManager.Instance.localUser?.userID ?? 0;
         var others = new List<long>();
-        foreach (var id in matchUsers) if (id != local) others.Add(id);
-        others.Sort();
+        foreach (var id in _matchUsers.Keys) if (id != local) others.Add(id);
         NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
         NZPPCoOpPlayNNCharacterInfos.Send(true);
         return others;

@@ -15,9 +15,8 @@ namespace Game.Features.Velmora;
 public sealed class VelmoraPartyMgr
 {
     /// <summary>One member as the party server reported it.</summary>
-    public sealed class Member
+    public sealed class Member : VelmoraManager.User
     {
-        public long userID { get; init; }
         public int areaID { get; set; }
         public int difficult { get; set; }
         public bool isRandomMatch { get; set; }
@@ -47,6 +46,10 @@ public sealed class VelmoraPartyMgr
     public bool isWaitingMatchStart { get; private set; }
 
     public bool IsConnectParty() => ZephraNetworkManager.instance.IsConnected(ServerType.PARTY);
+
+    public Member? FindPartyUser(long userID_) => _members.GetValueOrDefault(userID_);
+
+    public int GetPartyUserCount() => _members.Count;
 
     /// <summary>Chat lines of the party, oldest first: (sender, text).</summary>
     public List<(long userID, string text)> chatLines { get; } = new();
@@ -116,6 +119,7 @@ public sealed class VelmoraPartyMgr
         masterUserID = 0;
         isWaitingMatchStart = false;
         gameReadyLock = 0;
+        SetMatchDelegateByGuest(null, null);
     }
 
     private void _HandleOnConnectServer(ServerType serverType_, bool success_)
@@ -180,6 +184,7 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceiveMasterUser(long userID_)
     {
         masterUserID = userID_;
+        foreach (var member in _members.Values) member.isPartyMaster = member.userID == userID_;
         if (userID_ == localUserID) _SendUserInfo();
     }
 
@@ -217,9 +222,28 @@ public sealed class VelmoraPartyMgr
         v.selectedDifficultType = data_.difficult;
         isWaitingMatchStart = false;
         v.matchMgr.StartMatch(data_.ip, data_.port, data_.matchIndex);
+        v.matchMgr.SetMatchDelegate(_guestMatchServerCancel, _guestFailPlayGame);
+        SetMatchDelegateByGuest(null, null);
     }
 
     private void _HandleSlotCloseInfo(int closeCount_) => onlyPartyMember = closeCount_ != 0;
+
+    /// <summary>
+    /// The master's start of a party match. The match room's hand-over to the members goes with the party
+    /// screens' start; until then the master's match is asked for as one made alone.
+    /// </summary>
+    public void PartyGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+        => VelmoraManager.instance.matchMgr.MatchGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+
+    private Action? _guestMatchServerCancel;
+    private Action<ClientErrorType, int>? _guestFailPlayGame;
+
+    /// <summary>A member's callbacks for the match the master is about to start; they go with the match when it comes.</summary>
+    public void SetMatchDelegateByGuest(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    {
+        _guestMatchServerCancel = delegateOnMatchServerCancel_;
+        _guestFailPlayGame = delegateOnFailPlayGame_;
+    }
 
     public void ToggleReady(bool ready_)
     {

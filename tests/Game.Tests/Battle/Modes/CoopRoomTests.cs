@@ -27,7 +27,14 @@ public sealed class CoopRoomTests : IDisposable
         LevelLogicVelmoraCooperation.isPlayConnected = () => _connected;
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose()
+    {
+        Game.Features.Velmora.VelmoraManager.instance.partyMgr.ResetPartyState();
+        Game.Features.Velmora.VelmoraManager.instance.matchMgr.ResetData();
+        Game.Features.Friends.FriendsManager.instance.UnInitialize();
+        Game.Features.Clan.ClanManager.instance.localUserClan = null;
+        _f.Dispose();
+    }
 
     /// <summary>A fresh co-op logic as the level manager's, the local user <paramref name="self"/>, the others entered.</summary>
     private LevelLogicVelmoraCooperation Room(long self, params long[] others)
@@ -188,7 +195,75 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(5, room.retryStageID);
     }
 
+    public static TheoryData<bool, int, int, bool> StageChecks => new()
+    {
+        // a reset game, the match master's stage, the stage the partner announced (this client loaded 1), logged
+        { false, 1, 1, false },
+        { false, 2, 1, true },   // the match chose another stage than the one loaded
+        { false, 1, 3, true },   // the partner loaded another stage
+        { true, 2, 1, false },   // a reset game is played on the agreed retry stage, not the match's
+        { true, 2, 3, true },
+    };
+
+    [Theory, MemberData(nameof(StageChecks))]
+    public void Players_who_started_different_stages_are_logged_once_all_are_ready(bool reset, int masterStage, int partnerStage, bool logged)
+    {
+        var room = Room(10, 20);
+        var match = Game.Features.Velmora.VelmoraManager.instance.matchMgr;
+        match._AddMatchUser(10, null, masterStage);
+        match._AddMatchUser(20, null, masterStage);
+        match._HandleOnReceiveMaster(10);
+        room.isCoopPlaySNGameReset = reset;
+        room._ReadyToPlay(10, 5, 100, 1);
+        Assert.Equal(0, _f.Count("_ReadyToPlay lastSelectedStageRecordID"));
+        room._ReadyToPlay(20, 5, 200, partnerStage);
+        Assert.Equal(logged ? 1 : 0, _f.Count("_ReadyToPlay lastSelectedStageRecordID : 1, isCoopPlayReset : " + reset + ", playingZephraUserDicCount["));
+    }
+
     // ---- the start ----
+
+    public static TheoryData<string[]> StartOrders => new()
+    {
+        // the server's loading start before this client finished loading, or after; the battle start follows
+        // every client's report, the game UI this client's loading
+        new[] { "loading start", "loaded", "game UI", "battle start" },
+        new[] { "loading start", "loaded", "battle start", "game UI" },
+        new[] { "loaded", "loading start", "game UI", "battle start" },
+        new[] { "loaded", "game UI", "loading start", "battle start" },
+    };
+
+    /// <summary>
+    /// The host's start as its strands meet: the loading report goes out at the first step that has both the
+    /// finished loading and the server's loading start, and PREPARE ends only with the game UI and the battle start.
+    /// </summary>
+    [Theory, MemberData(nameof(StartOrders))]
+    public void The_start_handshake_meets_whatever_order_its_parts_arrive_in(string[] order)
+    {
+        var room = Room(10, 20);
+        room._ChangeHost(10);
+        bool loaded = false;
+        int reportedAt = -1;
+        for (int i = 0; i < order.Length; i++)
+        {
+            switch (order[i])
+            {
+                case "loading start": room._HandleOnReceiveSNLoadingStart(); break;
+                case "loaded":
+                    loaded = true;
+                    room.ChangeState(LevelLogicStateType.PREPARE, false);
+                    break;
+                case "battle start": room._HandleOnReceiveSNBattleStart(); break;
+                case "game UI": room._MarkGameUIActive(); break;
+            }
+            if (!loaded) continue;
+            // the loading report's task runs from the end of loading, one step each frame
+            if (reportedAt < 0 && room._SendLoadingCompleteStep()) reportedAt = i;
+            room.UpdateCustom();
+            if (i < order.Length - 1) Assert.Equal(LevelLogicStateType.PREPARE, room.currentStateType);
+        }
+        Assert.Equal(Math.Max(Array.IndexOf(order, "loading start"), Array.IndexOf(order, "loaded")), reportedAt);
+        Assert.Equal(LevelLogicStateType.START, room.currentStateType);
+    }
 
     [Fact]
     public void A_client_that_is_not_host_stays_in_PREPARE_until_the_host_s_initialisation_record()
@@ -221,6 +296,16 @@ public sealed class CoopRoomTests : IDisposable
         Assert.Equal(LevelLogicStateType.IN_GAME, room.currentStateType);
         Assert.Null(room.FindPlayingZephraUser(10));
         Assert.NotNull(room.FindEnteredZephraUser(10));
+    }
+
+    [Fact]
+    public void START_notes_the_partners_as_players_met_lately()
+    {
+        var friends = Game.Features.Friends.FriendsManager.instance;
+        friends.AddRecentlyUserList(new long[] { 30, 99 });
+        var room = Room(20, 30, 10);
+        room.ChangeState(LevelLogicStateType.START, false);
+        Assert.Equal(new long[] { 10, 30, 99 }, friends.recentlyUserIDs);
     }
 
     [Fact]
@@ -312,6 +397,127 @@ public sealed class CoopRoomTests : IDisposable
         room._HandleOnReceiveSNRoomDestroy();
         room._LeaveUserFromRoom(20);
         Assert.NotNull(room.FindPlayingZephraUser(20));
+    }
+
+    private static void PartyOf(params long[] ids)
+    {
+        var party = Game.Features.Velmora.VelmoraManager.instance.partyMgr;
+        foreach (var id in ids) party.Invite(id, string.Empty);
+    }
+
+    private static void Known(params long[] ids)
+    {
+        foreach (var id in ids)
+        {
+            var user = new UserBase();
+            user.Initialize();
+            user.userID = id;
+            UserManager.Instance.AddUser(user);
+        }
+    }
+
+    public static TheoryData<bool, int, long[], long[], LevelLogicVelmoraCooperation.RoomDestroyOutcome> RoomEnds => new()
+    {
+        // (local 10 and 20 are a party, 30 was matched with them) only the party played, party at START, left, voted, outcome
+        { true, 2, new long[0], new long[] { 10, 20 }, LevelLogicVelmoraCooperation.RoomDestroyOutcome.LOBBY_POPUP },
+        { false, 0, new long[0], new long[0], LevelLogicVelmoraCooperation.RoomDestroyOutcome.NEW_MATCH_ALONE },
+        { false, 1, new long[0], new long[] { 10 }, LevelLogicVelmoraCooperation.RoomDestroyOutcome.NEW_MATCH_ALONE },
+        { false, 2, new long[] { 20 }, new long[] { 10 }, LevelLogicVelmoraCooperation.RoomDestroyOutcome.LOBBY_POPUP },
+        { false, 2, new long[0], new long[] { 10, 20 }, LevelLogicVelmoraCooperation.RoomDestroyOutcome.NEW_MATCH_AS_PARTY },
+        { false, 2, new long[0], new long[] { 10 }, LevelLogicVelmoraCooperation.RoomDestroyOutcome.WAIT_PARTY },
+        { false, 2, new long[0], new long[] { 10, 30 }, LevelLogicVelmoraCooperation.RoomDestroyOutcome.WAIT_PARTY }, // a stranger's vote is not the party's
+    };
+
+    [Theory, MemberData(nameof(RoomEnds))]
+    public void The_room_s_end_goes_by_the_party_noted_at_START(bool onlyParty, int startParty, long[] left, long[] voted,
+        LevelLogicVelmoraCooperation.RoomDestroyOutcome expected)
+    {
+        Known(10, 20, 30);
+        var room = Room(10, 20, 30);
+        PartyOf(10, 20);
+        room._NoteStartParty(startParty, onlyParty);
+        foreach (var id in left) room._LeaveUserFromRoom(id);
+        foreach (var id in voted) room.FindPlayingZephraUser(id)!.nextGameType = ZephraUser.NextGameType.RETRY;
+        Assert.Equal(expected, room._RoomDestroyBranch());
+    }
+
+    [Fact]
+    public void A_new_match_that_the_game_server_cannot_place_is_reported_as_a_failed_start()
+    {
+        // offline the game server names no match server: the search must end, not wait for a match for good
+        var velmora = Game.Features.Velmora.VelmoraManager.instance;
+        velmora.selectedAreaID = 401;
+        velmora.selectedDifficultType = (int)MapStageInfo.DifficultType.NORMAL;
+        Game.Net.ClientErrorType? failed = null;
+        bool cancelled = false;
+        velmora.MultiGameStart(() => cancelled = true, (error, _) => failed = error);
+        Assert.Equal(Game.Net.ClientErrorType.FAIL, failed);
+        Assert.False(cancelled);
+        Assert.Equal(401, velmora.matchMgr.requestedStageID / 1000); // a stage of the area was asked for
+    }
+
+    [Fact]
+    public void After_a_match_the_party_members_are_the_co_op_players_again()
+    {
+        var velmora = Game.Features.Velmora.VelmoraManager.instance;
+        velmora.matchMgr._AddMatchUser(30, null, 5);
+        PartyOf(10, 20);
+        velmora.RevertCooperationUserToPartyUser();
+        Assert.Equal(new long[] { 10, 20 }, velmora.matchMgr.GetMatchUsers().Keys);
+    }
+
+    public static TheoryData<long, LevelLogicResultType, long[], bool> ClanReports => new()
+    {
+        // local, result, party, report sent here
+        { 10, LevelLogicResultType.WIN, new long[] { 20, 10, 30 }, true },
+        { 20, LevelLogicResultType.WIN, new long[] { 20, 10, 30 }, false },  // 10 reports for the party
+        { 30, LevelLogicResultType.WIN, new long[] { 20, 10, 30 }, false },
+        { 10, LevelLogicResultType.LOSE, new long[] { 20, 10, 30 }, false },
+        { 10, LevelLogicResultType.WIN, new long[0], false },
+        { 20, LevelLogicResultType.WIN, new long[] { 20, 40 }, true },
+        { 20, LevelLogicResultType.WIN, new long[] { 5, 20 }, false },      // the smallest member is not in the clan
+    };
+
+    [Theory, MemberData(nameof(ClanReports))]
+    public void A_won_game_is_reported_to_the_clan_only_by_the_party_s_smallest_id(long self, LevelLogicResultType result, long[] party, bool sent)
+    {
+        var room = Room(self, new long[] { 10, 20, 30 }.Where(id => id != self).ToArray());
+        var clan = new Game.Features.Clan.ClanData();
+        foreach (var id in new long[] { 10, 20, 30 }) clan.clannerMgr!.Add(new Game.Features.Clan.ClannerInfo { userID = id });
+        Game.Features.Clan.ClanManager.instance.localUserClan = clan;
+        LevelLogicVelmoraCooperation.partyUserIDs = () => party;
+        room.resultType = result;
+        Assert.Equal(sent, room._RequestClanReport());
+        room._HandleOnResponseSuccessMissionEnd();
+        Assert.True(room.confirmMissionEnd);
+    }
+
+    // ---- a blocker closes the way ----
+
+    [Fact]
+    public void A_blocker_brings_back_the_party_avatars_that_can_no_longer_walk_to_the_hero()
+    {
+        // a wall down column 5 leaves the right half cut off
+        var rows = Enumerable.Repeat(".....#....", 10).ToArray();
+        _f.Floor(rows: rows);
+        var room = Room(10);
+        var hero = Hero(10, AvatarControllerType.LOCAL);
+        hero.SetPosition(new Vector3(1.5f, 0, 1.5f));
+        AvatarUnitBase Own(AvatarGroupType group, Vector3 at)
+        {
+            var unit = _f.Unit(group, AvatarUnitType.NORMAL, AvatarControllerType.AI, position: at);
+            room.HandleOnSpawnLocalSummonAvatar(unit.uniqueID);
+            return unit;
+        }
+        var near = Own(AvatarGroupType.PARTY, new Vector3(3.5f, 0, 8.5f));
+        var cutOff = Own(AvatarGroupType.PARTY, new Vector3(8.5f, 0, 8.5f));
+        var monster = Own(AvatarGroupType.ENEMY, new Vector3(8.5f, 0, 2.5f));
+
+        room.HandleOnBlockerBlock();
+
+        Assert.Equal(new Vector3(3.5f, 0, 8.5f), near.GetPosition());
+        Assert.Equal(hero.GetPosition(), cutOff.GetPosition());
+        Assert.Equal(new Vector3(8.5f, 0, 2.5f), monster.GetPosition());
     }
 
     // ---- observers ----

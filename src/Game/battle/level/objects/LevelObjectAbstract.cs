@@ -126,7 +126,9 @@ public abstract class LevelObjectAbstract : HidingComponent
     {
         if (forceActivate) activateOnAwake = true;
         _OnStartGame();
-        if (activateOnAwake) _Active();
+        // a partner's record may have switched the object on before this client started: activating it again
+        // would restart what it already counted of the shared run
+        if (activateOnAwake && !(_stateType == LevelObjectStateType.ACTIVE && !_completion)) _Active();
     }
 
     protected override void OnPhysicsStep()

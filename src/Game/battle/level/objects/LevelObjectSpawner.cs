@@ -72,6 +72,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     private ushort _lastSpawnedAvatarUID;
     private bool _removed;
     private bool _pickListCapLogged;
+    private bool _activatedOnce;
     private readonly List<int> _eliteAbilities = new(4);
     private readonly StringBuilder _skinText = new();
 
@@ -144,6 +145,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
 
     protected override void _OnActive()
     {
+        _activatedOnce = true;
         if (spawnerCompletionType == SpawnerCompletionType.DURATION) _activateTime = Time.Now;
         _spawnRemainCount = spawnCount;
         _spawnedCount = 0;
@@ -480,6 +482,9 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
             {
                 ushort sender = reader.ReadUInt16();
                 ushort spawned = reader.ReadUInt16();
+                // a partner that started first already spawns: this spawner runs from here on, so the count the
+                // turns are taken by includes this spawn and is not restarted by the own start
+                if (!_activatedOnce) _Active();
                 _SpawnAvatar(sender, spawned);
                 _spawnDelayTime = LocalRandom.Shared.Range(minSpawnTerm, maxSpawnTerm);
                 break;
