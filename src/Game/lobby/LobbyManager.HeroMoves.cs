@@ -73,6 +73,31 @@ public sealed partial class LobbyManager
 
     public bool IsDragCharacterList() => _cardListLayer?.characterListLayout?.IsDragList() ?? false;
 
+    public void ShowValoriumList(bool resetScroll_, bool deactiveButtonActive_)
+    {
+        if (_cardListLayer == null) return;
+        CardListRefreshDepth();
+        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.VALORIUM, resetScroll_, deactiveButtonActive_, true);
+    }
+
+    public void SetValoriumListCallBack(Action<User.Items.UserEquipmentValorium>? onClick_, Action? onClickExit_)
+        => _cardListLayer?.valoriumListLayout?.SetCallBack(onClick_, onClickExit_);
+
+    public void HideValoriumList()
+    {
+        if (_cardListLayer == null) return;
+        _cardListLayer.Close();
+        _cardListLayer.valoriumListLayout?.SetCallBack(null, null);
+    }
+
+    public void RefreshValoriumList() => _cardListLayer?.valoriumListLayout?.Refresh();
+
+    public bool IsShowValoriumList() => _cardListLayer?.isShowValoriumList ?? false;
+
+    public bool IsDragValoriumList() => _cardListLayer?.valoriumListLayout?.IsDragList() ?? false;
+
+    public UILLCLLayoutValoriumList? GetValoriumCardLayout() => _cardListLayer?.valoriumListLayout;
+
     public float GetCharacterCardTopPosY() => _cardListLayer == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
 
     // ---- hero information over the team screen ----
