@@ -151,14 +151,14 @@ public sealed partial class LobbyManager
     {
         if (character_ == null || !_SwitchPartySideThen(character_, () => TeamCharacterTierUpPopupMove(character_))) return;
         _CharacterInfoOverTeam(character_);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+        UILayerLobbyCharacterInfo.ShowTierUp(character_);
     }
 
     public void TeamCharacterExpPopupMove(UserCharacter? character_)
     {
         if (character_ == null) return;
         _CharacterInfoOverTeam(character_);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_EXP_BOOK);
+        UILayerLobbyCharacterInfo.ShowExpBook(character_);
     }
 
     private void _CharacterInfoOverTeam(UserCharacter character_)
@@ -166,6 +166,8 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
         var team = _TeamLayer;
         if (team == null) return;
+        // the popup comes next, so the base information's entry guides would only stand in its way
+        Features.Tutorial.TutorialManager.instance.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
         team.OpenCharacterInfoLayer(character_, -1, true);
     }
 

@@ -49,7 +49,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public Label? characterNameLabel, formationTypeValueLabel, characterOverallLabel, levelValueLabel, tierLabel, characterExpValueLabel;
     public Label? characterInfoLabel, rankingLabel, totalScoreValueLabel, priceLabel, switchingLockLabel;
     public Sprite? characterExpSlider, totalScoreSlider;
-    public Button? characterInfoView, useExpItemView, storyView;
+    public Button? characterInfoView, useExpItemView, characterGrowInfoView, detailInfoOpenView;
     public readonly Button?[] switchingView = new Button?[2];
     public Color deactivateColor = LobbyWidgets.Secondary;
     private readonly StringBuilderBinder _scoreSliderValueSBB = new(16);
@@ -79,7 +79,15 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         LobbyWidgets.Sprite(p, "ExpBar", "white", 300, -150, 380, 10, 2, LobbyWidgets.Dark);
         characterExpSlider = LobbyWidgets.Sprite(p, "ExpFill", "white", 300, -150, 380, 10, 3, LobbyWidgets.Cyan);
         characterExpValueLabel = LobbyWidgets.Label(p, "Exp", string.Empty, 14, LobbyWidgets.Secondary, 300, -168, 380, 20, 3);
-        useExpItemView = LobbyWidgets.Button(p, "ExpBook", "button", 540, -150, 60, 30, 2, () => EngineLog.Info("UILLCILayoutCharacterBaseInfo: exp book"), LobbyWidgets.Dark);
+        useExpItemView = LobbyWidgets.Button(p, "ExpBook", "button", 540, -150, 60, 30, 2, OnClickUseExpItem, LobbyWidgets.Dark);
+        LobbyWidgets.Label(useExpItemView.Object.Placement, "Label", "+", 20, LobbyWidgets.Text, 0, 0, 56, 28, 3, bold: true);
+        detailInfoOpenView = LobbyWidgets.Button(p, "DetailButton", "button", 540, -90, 80, 28, 2, OnClickDetailInfo, LobbyWidgets.Dark);
+        LobbyWidgets.Label(detailInfoOpenView.Object.Placement, "Label", StringRecord.Get(STRING_DETAIL), 14, LobbyWidgets.Text, 0, 0, 76, 26, 3);
+        _dispatchButtonObj = LobbyWidgets.Node(p, "Dispatch", 150, -60);
+        _dispatchButtonEvent = LobbyWidgets.Button(_dispatchButtonObj.Placement, "Button", "button", 0, 0, 120, 30, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
+        _dispatchIconBG = _dispatchButtonEvent.Object.GetComponent<Sprite>();
+        _dispatchLabel = LobbyWidgets.Label(_dispatchButtonEvent.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 116, 28, 3, bold: true);
+        _dispatchButtonObj.SetActive(false);
         for (int i = 0; i < 2; i++)
         {
             int d = i;
@@ -95,8 +103,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
         characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
         priceLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 80, 0, 60, 36, 3, bold: true);
-        storyView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickStory, LobbyWidgets.Dark);
-        LobbyWidgets.Label(storyView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
+        characterGrowInfoView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickGrowInfo, LobbyWidgets.Dark);
+        LobbyWidgets.Label(characterGrowInfoView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
     }
 
     protected override void _OnDeActivateLayer() => _selecteUserCharacterSkin = null;
@@ -105,11 +113,13 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     {
         _InitSkinData();
         var layer = _characterInfoLayer;
-        if (layer is { enterMenuBoard: true } && _selecteUserCharacterSkin != null)
+        if (layer is not { enterMenuBoard: true }) return;
+        if (_selecteUserCharacterSkin != null)
         {
             layer.SetScoreArray();
             RequestRankingInfo(true);
         }
+        else StartFirstEnterLayOut();
     }
 
     private void _InitSkinData()
@@ -195,6 +205,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         _RefreshSkinList();
         _RefreshButton();
         _RefreshSwitchingView();
+        _RefreshDispatchState();
         _SetRankingLabel();
         RefreshGrowInfo();
     }
@@ -404,10 +415,133 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         totalScoreValueLabel.Text = _scoreSliderValueSBB.bindedString;
     }
 
-    private void OnClickStory()
+    // ---- navigation ----
+
+    public void OnClickDetailInfo()
+    {
+        var layer = _characterInfoLayer;
+        if (layer?.currentShowCharacter == null) return;
+        layer.SetUIType(CharacterInfoUIType.STORY, (int)UILLCILayoutCharacterStory.ModeType.STATUS);
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+    }
+
+    public void OnClickGrowInfo()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        var layer = _characterInfoLayer;
+        if (characterGrowInfoView == null || layer?.currentShowCharacter == null) return;
+        layer.SetUIType(CharacterInfoUIType.STORY, -1);
         AudioFacade.instance.Play(SOUND_CONFIRM);
-        _characterInfoLayer?.SetUIType(CharacterInfoUIType.STORY, -1);
+    }
+
+    public void OnClickUseExpItem()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (useExpItemView == null || hero == null) return;
+        UILayerLobbyCharacterInfo.ShowExpBook(hero);
+    }
+
+    /// <summary>The exchange screen; nothing in the client calls it, the layout's template may.</summary>
+    public void _OnAcitivePopupExchange()
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_EXCHANGE)
+        {
+            transitionType = UILayerTransitionType.SCROLL_RIGHT,
+            prevLayerType = UIManager.Instance.currentActiveMainLayerType,
+        });
+    }
+
+    // ---- dispatch mark ----
+
+    public const int STRING_DISPATCH_WORKING = 8140161;
+    public const int STRING_DISPATCH_COMPLETE = 8140116;
+    public const int STRING_DISPATCH_TITLE = 9400814;
+    public const int STRING_DISPATCH_WORKING_ASK = 8123100;
+    public const int STRING_DISPATCH_COMPLETE_ASK = 8123101;
+    public const int STRING_DETAIL = 8128148;
+
+    /// <summary>Where a hero's dispatch mission stands; the base installs the real answer.</summary>
+    public static Func<long, HeroDispatchState> dispatchStateOf = static _ => HeroDispatchState.NO_SLOT;
+
+    /// <summary>Opens the base screen; the lobby installs it, and it is made once.</summary>
+    public static Action? openBaseScreen;
+    private static Action? _onClickDispatchFirst;
+
+    public SceneObject? _dispatchButtonObj;
+    public Button? _dispatchButtonEvent;
+    public Sprite? _dispatchIconBG;
+    public Label? _dispatchLabel;
+
+    private void _RefreshDispatchState()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (_dispatchButtonObj == null) return;
+        if (hero is not { isDispatching: true })
+        {
+            _dispatchButtonObj.SetActive(false);
+            return;
+        }
+        switch (dispatchStateOf(hero.heroServerID))
+        {
+            case HeroDispatchState.NO_SLOT:
+                LogManager.LogAssert(true, "_RefreshDispatchState : slot info is null.");
+                return;
+            case HeroDispatchState.DISPATCHING:
+                _ShowDispatch(UIData.DISPATCH_WORKING_COLOR, STRING_DISPATCH_WORKING);
+                return;
+            case HeroDispatchState.COMPLETE:
+                _ShowDispatch(UIData.DISPATCH_COMPLETE_COLOR, STRING_DISPATCH_COMPLETE);
+                return;
+            default:
+                _dispatchButtonObj.SetActive(false);
+                return;
+        }
+    }
+
+    private void _ShowDispatch(Color color_, int stringID_)
+    {
+        _dispatchButtonObj!.SetActive(true);
+        if (_dispatchIconBG != null) _dispatchIconBG.Color = color_;
+        if (_dispatchLabel != null) _dispatchLabel.Text = StringRecord.Get(stringID_);
+        dispatchLabelStringID = stringID_;
+    }
+
+    /// <summary>The string the dispatch mark shows; -1 before it first showed.</summary>
+    public int dispatchLabelStringID { get; private set; } = -1;
+
+    public void _OnClickDispatchBtn()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (hero == null) return;
+        var state = dispatchStateOf(hero.heroServerID);
+        if (state == HeroDispatchState.NO_SLOT) return;
+        _onClickDispatchFirst ??= static () => openBaseScreen?.Invoke();
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE),
+            StringRecord.Get(state == HeroDispatchState.DISPATCHING ? STRING_DISPATCH_WORKING_ASK : STRING_DISPATCH_COMPLETE_ASK), string.Empty, _onClickDispatchFirst, null);
+    }
+
+    // ---- first-entry guides ----
+
+    /// <summary>The guide that the last entry started, or none.</summary>
+    public TutorialType? lastStartedGuide { get; private set; }
+
+    public void StartFirstEnterLayOut()
+    {
+        var layer = _characterInfoLayer;
+        lastStartedGuide = HeroFirstEnterGuides.Start(new HeroFirstEnterGuides.Entry(UserManager.Instance.localUser, layer?.currentShowCharacter,
+            _HasAllSkin(), _selecteUserCharacterSkin != null && _currentSelectSkinRecord != null));
+    }
+
+    public bool _HasAllSkin()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (hero == null) return false;
+        foreach (var row in skinInfoList)
+            if (row == null || !hero.IsHasSkin(row.ID)) return false;
+        return true;
     }
 }
+
+/// <summary>Where the dispatch mission holding a hero stands.</summary>
+public enum HeroDispatchState { NO_SLOT = 0, DISPATCHING = 1, COMPLETE = 2, OTHER = 3 }

@@ -20,6 +20,11 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
     public const int VALORIUM_SLOT_COUNT = 4;
     public const int SOUND_OPEN = 70;
 
+    /// <summary>Which skills the skill screen opens on.</summary>
+    public enum SkillType { ACTIVE = 0, PASSIVE = 1, LEADER = 2 }
+
+    public SkillType selectSkillType { get; set; } = SkillType.ACTIVE;
+
     private UILayerLobbyCharacterInfo? _masterLayer;
     private int _skinID = -1;
     public readonly Button?[] activeSlots = new Button?[ACTIVE_SLOT_COUNT];
