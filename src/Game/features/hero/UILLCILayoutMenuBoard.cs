@@ -12,7 +12,7 @@ namespace Game.Features.Hero;
 /// The menu board beside the hero: its four active skills, three passives and the leader skill, the gear
 /// slots and the valorium count. Every slot opens the screen that changes it.
 /// </summary>
-public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
+public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 {
     public const int ACTIVE_SLOT_COUNT = 4;
     public const int PASSIVE_SLOT_COUNT = 3;
@@ -52,6 +52,7 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
         valoriumCountLabel = LobbyWidgets.Label(valoriumView.Object.Placement, "Count", string.Empty, 18, LobbyWidgets.Text, 0, 0, 110, 40, 3, bold: true);
         aiView = _Slot("AI", -520, -130, CharacterInfoUIType.AI, 120);
         coverView = _Slot("Cover", -400, -130, CharacterInfoUIType.COVER, 100);
+        _InitCelebration();
         LobbyWidgets.Label(aiView.Object.Placement, "Label", "AI", 18, LobbyWidgets.Text, 0, 0, 100, 40, 3);
         LobbyWidgets.Label(coverView.Object.Placement, "Label", StringRecord.Get(8128147), 16, LobbyWidgets.Text, 0, 0, 96, 40, 3);
     }
@@ -62,6 +63,12 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
     public void OnClickSlot(CharacterInfoUIType page_, string slot_)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        // the three feature buttons are locked until their stage is cleared and stop their highlight once opened
+        if (page_ is CharacterInfoUIType.VALORIUM or CharacterInfoUIType.AI or CharacterInfoUIType.COVER)
+        {
+            OnClickMenuButton(page_ switch { CharacterInfoUIType.VALORIUM => MenuType.VALORIUM, CharacterInfoUIType.AI => MenuType.AI, _ => MenuType.COVER });
+            return;
+        }
         AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILLCILayoutMenuBoard: " + slot_);
         _masterLayer?.SetUIType(page_, page_ == CharacterInfoUIType.SKIN ? _skinID : -1);
@@ -70,6 +77,7 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
     public void SetSkinIndex(int skinID_)
     {
         _skinID = skinID_;
+        _masterLayer?.SetBoardShowType(MenuBoardShowType.SKILL);
         if (isActive) Refresh();
     }
 
@@ -85,7 +93,12 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
         bool isDefault = record == null || _skinID == record.defaultSkinID;
         for (int i = 0; i < PASSIVE_SLOT_COUNT; i++) passiveSlots[i]?.Object.SetActive(IsPassiveSlotShown(i, isDefault));
         if (valoriumCountLabel != null) valoriumCountLabel.Text = ValoriumText(hero == null ? 0 : equippedValoriumCount(hero, _skinID), VALORIUM_SLOT_COUNT);
+        _SetGearChangeViewLockObject(hero, record);
+        _SetOpenMenuLockObjects();
+        _ShowOpenMenuOpenEvent();
     }
+
+    protected override void _OnDeActivateLayer() => DestroyLoopEffects();
 
     /// <summary>A 2D skin level-up effect on the board; the effect layer plays it where it is set up.</summary>
     public void PlaySkinLevelUpFx(int fxID_)

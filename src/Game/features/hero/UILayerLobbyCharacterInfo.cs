@@ -10,6 +10,9 @@ using Game.User.Rewards;
 
 namespace Game.Features.Hero;
 
+/// <summary>Whether the menu board shows the skills or the gear.</summary>
+public enum MenuBoardShowType { SKILL = 0, GEAR = 1 }
+
 /// <summary>The pages of the hero information screen.</summary>
 public enum CharacterInfoUIType { NONE = -1, MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
 
@@ -31,6 +34,9 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
     public static Action? delegateOnReturn;
 
     public CharacterInfoUIType currentShowType { get; private set; } = CharacterInfoUIType.NONE;
+    public MenuBoardShowType currentBoardShowType { get; private set; } = MenuBoardShowType.SKILL;
+
+    public void SetBoardShowType(MenuBoardShowType type_) => currentBoardShowType = type_;
     public UserCharacter? currentShowCharacter { get; private set; }
     public HeroRecord? currentShowHeroRecord { get; private set; }
     public int selecteSkinID { get; private set; } = -1;
