@@ -9,6 +9,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Features.Hero;
 
@@ -103,14 +104,29 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
         characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
         priceLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 80, 0, 60, 36, 3, bold: true);
+        tierUpFxPos = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFx").Placement;
+        growUpObject = LobbyWidgets.Label(characterInfoView.Object.Placement, "GrowUp", "\u25B2", 16, LobbyWidgets.Gold, 100, 14, 20, 20, 4).Object;
+        characterEquipView = LobbyWidgets.Button(p, "EquipButton", "button", 430, -205, 100, 36, 2, OnClickEquip, LobbyWidgets.Dark);
+        characterEquipLabel = LobbyWidgets.Label(characterEquipView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
+        _skinEquipFXPos[0] = LobbyWidgets.Node(skins.Placement, "EquippedFx", 180, 30).Placement;
+        skinEquipClickBlock = LobbyWidgets.Sprite(p, "ClickBlock", "white", 360, -150, 520, 360, 30, new Color(0, 0, 0, 1));
+        skinEquipClickBlock.AcceptsPointer = true;
+        skinEquipClickBlock.Object.SetActive(false);
         characterGrowInfoView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickGrowInfo, LobbyWidgets.Dark);
         LobbyWidgets.Label(characterGrowInfoView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
     }
 
-    protected override void _OnDeActivateLayer() => _selecteUserCharacterSkin = null;
+    protected override void _OnDeActivateLayer()
+    {
+        _selecteUserCharacterSkin = null;
+        _DestroyTierUpFx();
+        for (int i = 0; i < _skinEquipFXs.Length; i++) _DestroyNow(ref _skinEquipFXs[i]);
+    }
 
     protected override void _OnActivate()
     {
+        for (int i = 0; i < _skinEquipFXPos.Length; i++)
+            if (_skinEquipFXPos[i] != null && !_skinEquipFXs[i].IsAlive()) _skinEquipFXs[i] = HeroUiFx.Play(_skinEquipFXPos[i], HeroUiFx.FX_SKIN_EQUIPPED_POS, false);
         _InitSkinData();
         var layer = _characterInfoLayer;
         if (layer is not { enterMenuBoard: true }) return;
@@ -172,6 +188,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_SELECT);
         if (index_ == _selectSkinIndex || index_ >= skinInfoList.Count) return;
         var layer = _characterInfoLayer;
+        _DestroyTierUpFx();
         _selectSkinIndex = index_;
         int skin = GetSelectSkinID();
         EngineLog.Info("UILLCILayoutCharacterBaseInfo: select skin " + skin);
@@ -269,42 +286,223 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
 
     private void _RefreshButton()
     {
-        var record = _characterInfoLayer?.currentShowHeroRecord;
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
+        var record = layer?.currentShowHeroRecord;
         var skin = _currentSelectSkinRecord;
         actionFace = ActionFace.NONE;
         canBuySelected = false;
-        if (record == null || skin == null) return;
+        if (hero == null || record == null || skin == null) return;
         if (skin.ID == record.defaultSkinID) actionFace = ActionFace.TIER_UP;
         else if (_selecteUserCharacterSkin == null) actionFace = ActionFace.BUY;
         else actionFace = ActionFace.SKIN_TIER_UP;
         if (characterInfoLabel != null) characterInfoLabel.Text = StringRecord.Get(actionFace == ActionFace.BUY ? STRING_BUY : STRING_TIER_UP);
         if (priceLabel != null) priceLabel.Text = string.Empty;
-        if (actionFace != ActionFace.BUY) return;
+        var sprite = characterInfoView?.Object.GetComponent<Sprite>();
+        bool nextTier = GameData.instance.tierRecord?.GetTierInfo(_tierValue + 1) != null;
+        switch (actionFace)
+        {
+            case ActionFace.TIER_UP:
+                characterEquipView?.Object.SetActive(false);
+                if (sprite != null) sprite.Color = nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor;
+                growUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpTier(hero, false, true));
+                _RefreshHeroTierUpFx(hero);
+                return;
+            case ActionFace.SKIN_TIER_UP:
+                characterEquipView?.Object.SetActive(true);
+                bool worn = hero.equippedSkinID == skin.ID;
+                if (characterEquipLabel != null) characterEquipLabel.Text = StringRecord.Get(worn ? STRING_UNEQUIP : STRING_EQUIP);
+                growUpObject?.SetActive(false);
+                if (sprite != null) sprite.Color = nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor;
+                _RefreshSkinTierUpFx();
+                return;
+        }
+        characterEquipView?.Object.SetActive(false);
+        growUpObject?.SetActive(false);
         var sale = UILayerLobbyCharacterBuyPopup.skinSaleSource(skin.ID);
         var root = GameData.instance.gameConfigRecord?.root;
-        if (sale == null || root == null) return;
-        int price = HeroPurchaseRules.SkinCoinPrice(sale.price, root.useSkinCoinPerSkinItem);
-        if (priceLabel != null) priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
-        var money = UILayerLobbyCharacterBuyPopup.money;
-        canBuySelected = HeroPurchaseRules.PlanSkinPayment(price, money?.GetSkinCoin(record.id) ?? 0, money?.superSkinCoin ?? 0).plan != SkinPayPlan.NOT_ENOUGH;
-        var sprite = characterInfoView?.Object.GetComponent<Sprite>();
+        if (sale != null && root != null)
+        {
+            int price = HeroPurchaseRules.SkinCoinPrice(sale.price, root.useSkinCoinPerSkinItem);
+            if (priceLabel != null) priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
+            var money = UILayerLobbyCharacterBuyPopup.money;
+            canBuySelected = HeroPurchaseRules.PlanSkinPayment(price, money?.GetSkinCoin(record.id) ?? 0, money?.superSkinCoin ?? 0).plan != SkinPayPlan.NOT_ENOUGH;
+        }
         if (sprite != null) sprite.Color = canBuySelected ? UIData.GetTierColor(1) : deactivateColor;
+        _RefreshBuyFx();
+    }
+
+    // ---- the effect at the action button ----
+
+    public const int STRING_EQUIP = 9210252;
+    public const int STRING_UNEQUIP = 9210253;
+    public const int STRING_NO_NEXT_TIER = 9200119;
+    public const int STRING_GO_TO_SKIN = 9200128;
+    public const int STRING_DEFAULT_TITLE = 9210121;
+    public const int FX_NONE = 0;
+    public const int FX_BUY_MARK = -1;
+
+    public Placement? tierUpFxPos;
+    public SceneObject? growUpObject;
+    public Button? characterEquipView;
+    public Label? characterEquipLabel;
+    public Sprite? skinEquipClickBlock;
+    public readonly Placement?[] _skinEquipFXPos = new Placement?[1];
+    public readonly SceneObject?[] _skinEquipFXs = new SceneObject?[1];
+    public SceneObject? _tierUpFX;
+    /// <summary>What the action button's effect shows: 0 nothing, -1 the purchase glow, else the tier it was made for.</summary>
+    public int _currentTierUpFxTier;
+
+    /// <summary>Whether the tutorial gives a free tier-up; the lobby installs it.</summary>
+    public static Func<bool> canFreeTierUp = static () => false;
+
+    private void _RefreshHeroTierUpFx(UserCharacter hero_)
+    {
+        if (tierUpFxPos == null) return;
+        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && canFreeTierUp();
+        if (_tierUpFX.IsAlive())
+        {
+            if (_currentTierUpFxTier == hero_.tier) return;
+            _DestroyTierUpFx();
+        }
+        if (!wanted) return;
+        _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(hero_.tier), false);
+        _currentTierUpFxTier = hero_.tier;
+    }
+
+    private void _RefreshSkinTierUpFx()
+    {
+        var skin = _selecteUserCharacterSkin;
+        if (skin == null)
+        {
+            _DestroyTierUpFx();
+            _currentTierUpFxTier = FX_NONE;
+            return;
+        }
+        if (_tierUpFX.IsAlive())
+        {
+            if (_currentTierUpFxTier == skin.GetTier()) return;
+            _DestroyTierUpFx();
+        }
+        if (!HeroInfoRules.IsCanEquipmentSkinTierUp(skin)) return;
+        _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(skin.GetTier()), false);
+        _currentTierUpFxTier = skin.GetTier();
+    }
+
+    private void _RefreshBuyFx()
+    {
+        if (canBuySelected && _currentTierUpFxTier != FX_BUY_MARK)
+        {
+            _DestroyNow(ref _tierUpFX);
+            _tierUpFX = HeroUiFx.Play(tierUpFxPos, HeroUiFx.FX_BUY, false);
+            _currentTierUpFxTier = FX_BUY_MARK;
+        }
+        else if (!canBuySelected && _currentTierUpFxTier != FX_NONE)
+        {
+            _DestroyNow(ref _tierUpFX);
+            _currentTierUpFxTier = FX_NONE;
+        }
+    }
+
+    /// <summary>After a tier change: the hero's glow is made again for the new tier when it can still rise.</summary>
+    public void RefreshTierUpFx()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (tierUpFxPos == null || !_tierUpFX.IsAlive() || hero == null) return;
+        _DestroyNow(ref _tierUpFX);
+        if (UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, false)) _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(hero.tier), false);
+    }
+
+    public void ShowTierUpFX(bool flag_)
+    {
+        if (_tierUpFX.IsAlive()) _tierUpFX!.SetActive(flag_);
+    }
+
+    public void ClickEnable(bool flag_) => skinEquipClickBlock?.Object.SetActive(!flag_);
+
+    /// <summary>A skin tap or the screen closing takes the effect away; the next refresh decides afresh.</summary>
+    private void _DestroyTierUpFx()
+    {
+        _DestroyNow(ref _tierUpFX);
+        _currentTierUpFxTier = FX_NONE;
+    }
+
+    private static void _DestroyNow(ref SceneObject? fx_)
+    {
+        if (fx_.IsAlive()) SceneObject.DestroyNow(fx_);
+        fx_ = null;
+    }
+
+    // ---- equip ----
+
+    public void OnClickEquip()
+    {
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
+        var record = layer?.currentShowHeroRecord;
+        var skin = _currentSelectSkinRecord;
+        if (hero == null || record == null || skin == null || layer == null) return;
+        bool worn = hero.equippedSkinID == skin.ID;
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+        int equip = worn ? record.defaultSkinID : skin.ID;
+        UILayerWaiting.Show();
+        NPPSkinEquipSkin.Request(record.id, equip, record.defaultSkinID, (_, e, v) =>
+        {
+            UILayerWaiting.Hide();
+            hero.ResetEquippedSkin(e, v);
+            hero.GetDefaultCharacterSkin()?.OverallUpdate();
+            Refresh();
+            layer.menuBoard?.Refresh();
+            if (!worn) layer.StartSkinEquipProc();
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
     }
 
     private void OnClickAction()
     {
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
         var skin = _currentSelectSkinRecord;
-        if (skin == null) return;
+        if (skin == null || hero == null || layer == null) return;
         switch (actionFace)
         {
             case ActionFace.BUY:
                 UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(skin.ID);
-                break;
-            default:
+                return;
+            case ActionFace.TIER_UP:
                 AudioFacade.instance.Play(SOUND_CONFIRM);
-                // the tier-up popups are the growth screens' own
-                UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
-                break;
+                if (GameData.instance.tierRecord?.GetTierInfo(hero.tier + 1) == null)
+                {
+                    PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_NEXT_TIER), null, FADE_SEC);
+                    return;
+                }
+                UILayerLobbyCharacterInfo.ShowTierUp(hero);
+                layer.CheckGrowUpInfo();
+                return;
+            case ActionFace.SKIN_TIER_UP:
+                AudioFacade.instance.Play(SOUND_CONFIRM);
+                var owned = _selecteUserCharacterSkin;
+                if (owned == null) return;
+                if (HeroInfoRules.IsCanEquipmentSkinTierUp(owned))
+                {
+                    // the skin tier-up popup is the growth screens' own
+                    EngineLog.Info("UILLCILayoutCharacterBaseInfo: skin tier up " + owned.skinID);
+                    UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+                    return;
+                }
+                int caps = GameData.instance.globalValueRecord?.characterSkinInfo?.GetEquipSkinRankCapLength() ?? 0;
+                if (owned.GetTier() - 1 < caps)
+                {
+                    int skinID = owned.skinID;
+                    PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DEFAULT_TITLE), StringRecord.Get(STRING_GO_TO_SKIN), string.Empty,
+                        () => layer.SetUIType(CharacterInfoUIType.SKIN, skinID), null);
+                    return;
+                }
+                PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_NEXT_TIER), null, FADE_SEC);
+                return;
         }
     }
 

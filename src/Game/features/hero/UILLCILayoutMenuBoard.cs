@@ -41,11 +41,17 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Panel", "panel", -470, 0, 300, 560, 0, LobbyWidgets.Panel);
+        baseWidget = p;
         for (int i = 0; i < ACTIVE_SLOT_COUNT; i++)
+        {
             activeSlots[i] = _Slot("Active" + i, -560 + i * 60, 220, CharacterInfoUIType.SKILL);
+            skillEffectFx[i] = LobbyWidgets.Node(activeSlots[i]!.Object.Placement, "SkinEquipFx").Placement;
+        }
         for (int i = 0; i < PASSIVE_SLOT_COUNT; i++)
             passiveSlots[i] = _Slot("Passive" + i, -560 + i * 60, 150, CharacterInfoUIType.SKILL);
         leaderSlot = _Slot("Leader", -380, 150, CharacterInfoUIType.SKILL);
+        _skinEquipFXPos[0] = LobbyWidgets.Node(leaderSlot.Object.Placement, "EquippedFx").Placement;
+        skinEquipEnables[0] = LobbyWidgets.Sprite(leaderSlot.Object.Placement, "Equipped", "white", 0, -30, 48, 4, 3, Color.FromHex("B48CFF"));
         for (int i = 0; i < GEAR_SLOT_COUNT; i++)
             gearSlots[i] = _Slot("Gear" + i, -540 + i * 70, 50, CharacterInfoUIType.GEAR);
         valoriumView = _Slot("Valorium", -520, -50, CharacterInfoUIType.VALORIUM, 120);
@@ -96,13 +102,82 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         _SetGearChangeViewLockObject(hero, record);
         _SetOpenMenuLockObjects();
         _ShowOpenMenuOpenEvent();
+        _RefreshSkinEquipEnable(hero, record);
     }
 
-    protected override void _OnDeActivateLayer() => DestroyLoopEffects();
+    protected override void _OnDeActivateLayer()
+    {
+        DestroyLoopEffects();
+        for (int i = 0; i < _skinEquipFXs.Length; i++)
+        {
+            if (_skinEquipFXs[i].IsAlive()) SceneObject.DestroyNow(_skinEquipFXs[i]);
+            _skinEquipFXs[i] = null;
+        }
+    }
 
-    /// <summary>A 2D skin level-up effect on the board; the effect layer plays it where it is set up.</summary>
+    /// <summary>A skin level-up effect on the board.</summary>
     public void PlaySkinLevelUpFx(int fxID_)
     {
-        if (fxID_ != -1) EngineLog.Info("UILLCILayoutMenuBoard: fx " + fxID_);
+        if (fxID_ != -1) HeroUiFx.Play(Placement, fxID_, true);
+    }
+
+    // ---- skin-equip presentation ----
+
+    public const int SOUND_SKIN_EQUIP_SLOT = 103;
+    public Placement? baseWidget;
+    public float startDuration = 0.5f, endDuration = 0.5f, toValue = 0.5f, fromValue = 1.0f, skillEffectDuration = 0.2f;
+    public readonly Placement?[] skillEffectFx = new Placement?[ACTIVE_SLOT_COUNT];
+    public readonly Placement?[] _skinEquipFXPos = new Placement?[1];
+    public readonly SceneObject?[] _skinEquipFXs = new SceneObject?[1];
+    public readonly Sprite?[] skinEquipEnables = new Sprite?[1];
+    public enum ShowSkillType { ACTIVE_SKILL = 0, PASSIVE_SKILL = 1 }
+    public ShowSkillType currentShowSkillType { get; private set; } = ShowSkillType.ACTIVE_SKILL;
+    /// <summary>How many slot effects the last presentation played.</summary>
+    public int skinEquipFxPlayed { get; private set; }
+
+    public void ChangeActiveSkillView() => currentShowSkillType = ShowSkillType.ACTIVE_SKILL;
+
+    private UserCharacterSkinSkill? _EquippedActive(int index_)
+    {
+        var skin = _masterLayer?.currentShowCharacter?.FindCharacterSkin(_skinID);
+        return skin?.skillMgr?.GetEquipUserSkill((UserCharacterSkinSkillEquipSlotType)index_);
+    }
+
+    public void ShowSkinActiveSkillSlot(bool flag_)
+    {
+        var hero = _masterLayer?.currentShowCharacter;
+        if (hero == null) return;
+        for (int k = 0; k < activeSlots.Length; k++)
+        {
+            if (!hero.IsHasSkin(_skinID)) continue;
+            var skill = _EquippedActive(k);
+            if (skill == null || skill.IsLock()) return;
+            activeSlots[k]?.Object.SetActive(flag_);
+        }
+    }
+
+    public void PlaySkinEquipFx(int fxID_, int index_)
+    {
+        if (index_ < 0 || index_ >= skillEffectFx.Length || _masterLayer?.currentShowCharacter == null) return;
+        var skill = _EquippedActive(index_);
+        if (skill == null || skill.IsLock()) return;
+        HeroUiFx.Play(skillEffectFx[index_], fxID_, true);
+        activeSlots[index_]?.Object.SetActive(true);
+        skinEquipFxPlayed++;
+        AudioFacade.instance.Play(SOUND_SKIN_EQUIP_SLOT);
+    }
+
+    private void _RefreshSkinEquipEnable(UserCharacter? hero_, HeroRecord? record_)
+    {
+        bool worn = hero_ != null && record_ != null && _skinID != -1 && _skinID != record_.defaultSkinID && hero_.IsHasSkin(_skinID) && hero_.equippedSkinID == _skinID;
+        foreach (var s in skinEquipEnables) s?.Object.SetActive(worn);
+        foreach (var fx in _skinEquipFXs) if (fx.IsAlive()) fx!.SetActive(worn);
+    }
+
+    protected override void _OnActivate()
+    {
+        for (int i = 0; i < _skinEquipFXPos.Length; i++)
+            if (_skinEquipFXPos[i] != null && !_skinEquipFXs[i].IsAlive()) _skinEquipFXs[i] = HeroUiFx.Play(_skinEquipFXPos[i], HeroUiFx.FX_SKIN_EQUIPPED_BOARD, false);
+        // the layer refreshes every layout right after a page switch, which starts the celebration once
     }
 }

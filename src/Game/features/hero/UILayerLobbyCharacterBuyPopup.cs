@@ -495,7 +495,11 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         {
             UILayerWaiting.Hide();
             UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id)?.ResetEquippedSkin(skinID_, hero.defaultSkinID);
-            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive()) info.Refresh();
+            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive())
+            {
+                info.Refresh();
+                info.StartSkinEquipProc();
+            }
         }, _OnFailUnlock);
     }
 }

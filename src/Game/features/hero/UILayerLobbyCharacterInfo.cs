@@ -160,6 +160,66 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         SetUIType(CharacterInfoUIType.SKILL, -1);
     }
 
+    public const int SOUND_SKIN_EQUIP = 80;
+
+    /// <summary>Whether the skin-equip presentation runs; taps wait for it.</summary>
+    public bool isSkinEquipProc { get; private set; }
+
+    /// <summary>The presentation of a newly worn skin, on the root object so a closing page still unlocks the taps.</summary>
+    public void StartSkinEquipProc() => ApplicationManager.instance.StartTask(SkinEquipProc());
+
+    public System.Collections.IEnumerator SkinEquipProc()
+    {
+        var board = menuBoard;
+        var info = baseInfo;
+        isSkinEquipProc = true;
+        UITouchBlocker.ForcedtLock();
+        try
+        {
+            info?.ShowTierUpFX(false);
+            info?.ClickEnable(false);
+            Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+            float from = board?.fromValue ?? 1f, to = board?.toValue ?? 0.5f;
+            for (float t = 0; board != null && t < board.startDuration; t += Time.Delta)
+            {
+                _ScaleWidgets(from + (to - from) * (t / board.startDuration));
+                yield return null;
+            }
+            AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
+            SetBoardShowType(MenuBoardShowType.SKILL);
+            board?.ChangeActiveSkillView();
+            board?.Refresh();
+            board?.ShowSkinActiveSkillSlot(false);
+            for (float t = 0; board != null && t < board.endDuration; t += Time.Delta)
+            {
+                _ScaleWidgets(to + (from - to) * (t / board.endDuration));
+                yield return null;
+            }
+            _ScaleWidgets(from);
+            if (board != null)
+                for (int k = 0; k < board.skillEffectFx.Length; k++)
+                {
+                    board.PlaySkinEquipFx(HeroUiFx.FX_SKIN_EQUIP_SLOT, k);
+                    yield return Wait.Seconds(board.skillEffectDuration);
+                }
+        }
+        finally
+        {
+            _ScaleWidgets(1f);
+            UITouchBlocker.ForcedUnlock();
+            info?.ClickEnable(true);
+            info?.ShowTierUpFX(true);
+            isSkinEquipProc = false;
+        }
+    }
+
+    private void _ScaleWidgets(float scale_)
+    {
+        var v = new System.Numerics.Vector3(scale_, scale_, 1f);
+        if (menuBoard?.baseWidget is { } a) a.LocalScale = v;
+        if (baseInfo is { } b) b.Placement.LocalScale = v;
+    }
+
     /// <summary>Tells a playing tutorial that the ranking it waits for arrived; the lobby installs it.</summary>
     public static Action? tutorialServerAnswered;
 
