@@ -656,7 +656,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int STRING_DISPATCH_TITLE = 9400814;
     public const int STRING_DISPATCH_WORKING_ASK = 8123100;
     public const int STRING_DISPATCH_COMPLETE_ASK = 8123101;
-    public const int STRING_DETAIL = 8128148;
+    public const int STRING_DETAIL = 8221005;
 
     /// <summary>Where a hero's dispatch mission stands; the base installs the real answer.</summary>
     public static Func<long, HeroDispatchState> dispatchStateOf = static _ => HeroDispatchState.NO_SLOT;
