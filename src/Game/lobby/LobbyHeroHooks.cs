@@ -22,7 +22,7 @@ internal static class LobbyHeroHooks
             var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
             return hero == null ? null : new HeroSkinSale(skinID_, hero.id, data.price, data.alternativePaymentStartTime, data.shopIndex);
         };
-        HeroFirstEnterGuides.host = new LobbyHeroGuides();
+        HeroFirstEnterGuides.InstallHost(new LobbyHeroGuides());
         UILLCILayoutCharacterBaseInfo.dispatchStateOf = static heroServerID_ =>
             BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID_) switch
             {

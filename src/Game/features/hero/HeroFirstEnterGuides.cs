@@ -60,7 +60,18 @@ public static class HeroFirstEnterGuides
     public const int SKILL_GUIDE_AREA_1 = 3, SKILL_GUIDE_STEP_1 = 1003006;
     public const int SKILL_GUIDE_AREA_2 = 4, SKILL_GUIDE_STEP_2 = 1004006;
 
-    public static IHeroGuideHost host = new NoHeroGuides();
+    private static IHeroGuideHost _installed = new NoHeroGuides();
+
+    /// <summary>The host guides go through; a test may swap it, a reset brings back the installed one.</summary>
+    public static IHeroGuideHost host = _installed;
+
+    static HeroFirstEnterGuides() => Game.App.ResetRegistry.Join(nameof(HeroFirstEnterGuides), static () => host = _installed);
+
+    public static void InstallHost(IHeroGuideHost host_)
+    {
+        _installed = host_;
+        host = host_;
+    }
 
     /// <summary>The hero being shown and what the layout knows of its skins.</summary>
     public readonly record struct Entry(UserLocal? user, UserCharacter? hero, bool hasAllSkin, bool selectedSkinOwned);
