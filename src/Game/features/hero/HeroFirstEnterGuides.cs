@@ -65,7 +65,11 @@ public static class HeroFirstEnterGuides
     /// <summary>The host guides go through; a test may swap it, a reset brings back the installed one.</summary>
     public static IHeroGuideHost host = _installed;
 
-    static HeroFirstEnterGuides() => Game.App.ResetRegistry.Join(nameof(HeroFirstEnterGuides), static () => host = _installed);
+    static HeroFirstEnterGuides() => Game.App.ResetRegistry.Join(nameof(HeroFirstEnterGuides), static () =>
+    {
+        host = _installed;
+        host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = false;
+    });
 
     public static void InstallHost(IHeroGuideHost host_)
     {
