@@ -302,16 +302,27 @@ public sealed partial class LobbyManager
     /// The clan member login. Offline nobody keeps clans, so the login is granted at once from the device; the clan
     /// service installs the server form.
     /// </summary>
-    public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = static (onSuccess_, _) => onSuccess_();
+    public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = _GrantAtOnce;
 
     /// <summary>The clan random-match state a player without a clan needs before the clan screen; offline it is granted at once.</summary>
-    public static Action<Action, Action<ClientErrorType, int>> requestClanRandomMatchRead = static (onSuccess_, _) => onSuccess_();
+    public static Action<Action, Action<ClientErrorType, int>> requestClanRandomMatchRead = _GrantAtOnce;
 
     /// <summary>Whether the local user belongs to a clan; the clan service answers it.</summary>
-    public static Func<bool> hasLocalUserClan = static () => Features.Clan.ClanManager.instance.localUserClan != null;
+    public static Func<bool> hasLocalUserClan = _HasClan;
 
     /// <summary>Whether the account-skill guide may still play; while it may, the guide leads to the skill, not the move.</summary>
-    public static Func<int, bool> canPlaySpecialGuide = static type_ => Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(type_);
+    public static Func<int, bool> canPlaySpecialGuide = _CanPlayGuide;
+
+    private static void _GrantAtOnce(Action onSuccess_, Action<ClientErrorType, int> onFail_) => onSuccess_();
+    private static bool _HasClan() => Features.Clan.ClanManager.instance.localUserClan != null;
+    private static bool _CanPlayGuide(int type_) => Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(type_);
+
+    internal static void _ResetMoveHooks()
+    {
+        requestClannerLogin = requestClanRandomMatchRead = _GrantAtOnce;
+        hasLocalUserClan = _HasClan;
+        canPlaySpecialGuide = _CanPlayGuide;
+    }
 
     private void _OpenMove(UILayerType type_, UILayerTransitionType transition_ = UILayerTransitionType.IMMEDIATELY,
         UILayerTransitionOutType outType_ = UILayerTransitionOutType.NONE, bool withPrev_ = true)

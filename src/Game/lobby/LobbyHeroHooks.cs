@@ -23,6 +23,7 @@ internal static class LobbyHeroHooks
             return hero == null ? null : new HeroSkinSale(skinID_, hero.id, data.price, data.alternativePaymentStartTime, data.shopIndex);
         };
         HeroFirstEnterGuides.InstallHost(new LobbyHeroGuides());
+        Game.App.ResetRegistry.Join("LobbyFeatureMoves", LobbyManager._ResetMoveHooks);
         UILLCILayoutCharacterBaseInfo.dispatchStateOf = static heroServerID_ =>
             BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID_) switch
             {
