@@ -99,11 +99,24 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.BUY, baseInfo.actionFace);
         Assert.False(baseInfo.canBuySelected);
 
-        // 200 coins: 10 of the hero's own and 190 super coins make it
+        Assert.Null(baseInfo._tierUpFX);
+
+        // 200 coins: 10 of the hero's own and 190 super coins make it, and the purchase glows
         HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 10);
         HeroLobby.user.money.SetSuperSkinCoin(190);
         baseInfo.Refresh();
         Assert.True(baseInfo.canBuySelected);
+        var glow = baseInfo._tierUpFX;
+        Assert.Equal(HeroUiFx.FX_BUY, glow?.GetComponent<UIParticleBurst>()?.fxID);
+        baseInfo.Refresh();
+        Assert.Same(glow, baseInfo._tierUpFX);
+
+        // one super coin short: dimmed and no glow
+        HeroLobby.user.money.SetSuperSkinCoin(189);
+        baseInfo.Refresh();
+        Assert.False(baseInfo.canBuySelected);
+        Assert.Null(baseInfo._tierUpFX);
+        Assert.Equal(UILLCILayoutCharacterBaseInfo.FX_NONE, baseInfo._currentTierUpFxTier);
     }
 
     [Fact]
