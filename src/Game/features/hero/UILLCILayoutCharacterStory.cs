@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Skill;
 using Game.Data;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
@@ -79,8 +80,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         modeObjects[2] = status;
         LobbyWidgets.Sprite(status.Placement, "MainBox", "panel", 0, 80, 500, 170, 1, LobbyWidgets.Dark);
         _mainStats = LobbyWidgets.Label(status.Placement, "MainStats", string.Empty, 18, LobbyWidgets.Text, 0, 80, 480, 160, 2, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(status.Placement, "SubBox", "panel", 0, -110, 500, 170, 1, LobbyWidgets.Dark);
-        _subStats = LobbyWidgets.Label(status.Placement, "SubStats", string.Empty, 18, LobbyWidgets.Text, 0, -110, 480, 160, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(status.Placement, "SubBox", "panel", 0, -110, 500, 300, 1, LobbyWidgets.Dark);
+        _subStats = LobbyWidgets.Label(status.Placement, "SubStats", string.Empty, 18, LobbyWidgets.Text, 0, -110, 480, 290, 2, alignment: TextAlignment.Left);
         var showButton = LobbyWidgets.Button(p, "ShowButton", "button", 550, -260, 110, 44, 2, OnClickShow, LobbyWidgets.Cyan);
         LobbyWidgets.Label(showButton.Object.Placement, "Label", StringRecord.Get(8128144), 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true);
     }
@@ -337,10 +338,43 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         UILayerLobbyCharacterInfo.ShowGrowUpInfo(hero, kind, layer.GetGrowInfoTotalScore(index_), scores, _skinID);
     }
 
+    public static readonly FormulaItemType[] mainStatTypes =
+    [
+        FormulaItemType.MAX_HP, FormulaItemType.ATTACK_POWER, FormulaItemType.PHYSICAL_TOUGHNESS, FormulaItemType.MENTAL_TOUGHNESS,
+        FormulaItemType.TECHNIQUE, FormulaItemType.AGILITY,
+    ];
+
+    public static readonly FormulaItemType[] subStatTypes =
+    [
+        FormulaItemType.DAMAGE, FormulaItemType.PHYSICAL_DEFENSE, FormulaItemType.MAGICAL_DEFENSE, FormulaItemType.ACCURACY, FormulaItemType.EVASION,
+        FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE, FormulaItemType.CRITICAL_DAMAGE, FormulaItemType.USE_SP_EFFICEINCY,
+        FormulaItemType.SKILL_COOLTIME, FormulaItemType.TAG_RESOURCE, FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP,
+    ];
+
+    public const int STAT_LINE_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_CHARACTER_INFO_POPUP_STATUS_VIEW_PREFAB;
+    public readonly List<UIStatusLineView> statusLines = new();
+
+    /// <summary>The stat lines are made once, from their template, the first time the status shows.</summary>
+    private void _BuildStatusLines()
+    {
+        if (statusLines.Count > 0 || _mainStats == null || _subStats == null) return;
+        void Add(Placement parent_, FormulaItemType type_, int row_, float top_)
+        {
+            var line = ResourceManager.instance.Instantiate<UIStatusLineView>(STAT_LINE_TEMPLATE, ResourceManagementType.INSTANTLY, parent_);
+            if (line == null) return;
+            line.Placement.LocalPosition = new System.Numerics.Vector3(0, top_ - row_ * 24, 0);
+            line.Init(type_);
+            statusLines.Add(line);
+        }
+        for (int i = 0; i < mainStatTypes.Length; i++) Add(_mainStats.Object.Placement, mainStatTypes[i], i, 60);
+        for (int i = 0; i < subStatTypes.Length; i++) Add(_subStats.Object.Placement, subStatTypes[i], i, 130);
+    }
+
     private void _RefreshStatus(UserCharacterSkin? skin_)
     {
         var status = skin_?.status;
-        if (_mainStats != null) _mainStats.Text = status == null ? string.Empty : StringRecord.Get(8128146) + " " + status.displayOverall.ToString(CultureInfo.InvariantCulture);
-        if (_subStats != null) _subStats.Text = skin_ == null ? string.Empty : UIData.GetTierGradeString(skin_.GetTier());
+        if (status == null) return;
+        _BuildStatusLines();
+        foreach (var line in statusLines) line.SetView(status);
     }
 }
