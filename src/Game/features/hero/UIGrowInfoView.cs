@@ -40,10 +40,13 @@ public sealed class UIGrowInfoView
         var tap = LobbyWidgets.Button(p, "Tap", "button", -60, 0, 420, 40, 1, _OnClick, LobbyWidgets.Dark);
         LobbyWidgets.Label(tap.Object.Placement, "Kind", kindName_, 15, LobbyWidgets.Secondary, -150, 8, 110, 20, 3, alignment: TextAlignment.Left);
         LobbyWidgets.Sprite(p, "Bar", "white", -10, 8, BAR_WIDTH, 10, 2, LobbyWidgets.Panel);
-        _fill = LobbyWidgets.Sprite(p, "Fill", "white", -10, 8, BAR_WIDTH, 10, 3, LobbyWidgets.Cyan);
+        // the fill grows from the bar's left end
+        _fill = LobbyWidgets.Sprite(p, "Fill", "white", -10 - BAR_WIDTH / 2f, 8, BAR_WIDTH, 10, 3, LobbyWidgets.Cyan);
+        _fill.Pivot = Pivot.Left;
         _percentLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 14, LobbyWidgets.Text, 170, 8, 60, 20, 3);
         _descLabel = LobbyWidgets.Label(p, "Desc", string.Empty, 13, LobbyWidgets.Secondary, -10, -10, BAR_WIDTH, 18, 3, alignment: TextAlignment.Left);
-        LobbyWidgets.Button(p, "Detail", "button", 200, -6, 40, 24, 2, () => _detail?.Invoke(index), LobbyWidgets.Dark);
+        var detail = LobbyWidgets.Button(p, "Detail", "button", 200, -6, 40, 24, 2, () => _detail?.Invoke(index), LobbyWidgets.Dark);
+        LobbyWidgets.Label(detail.Object.Placement, "Label", "i", 16, LobbyWidgets.Text, 0, 0, 36, 22, 3, bold: true);
     }
 
     public void SetCallback(Action<int> move_, Action<int> detail_)

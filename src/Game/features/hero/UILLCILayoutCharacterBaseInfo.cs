@@ -78,7 +78,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Gold, 240, -120, 90, 28, 2, alignment: TextAlignment.Left);
         characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Cyan, 400, -120, 200, 28, 2, alignment: TextAlignment.Left);
         LobbyWidgets.Sprite(p, "ExpBar", "white", 300, -150, 380, 10, 2, LobbyWidgets.Dark);
-        characterExpSlider = LobbyWidgets.Sprite(p, "ExpFill", "white", 300, -150, 380, 10, 3, LobbyWidgets.Cyan);
+        characterExpSlider = LobbyWidgets.Sprite(p, "ExpFill", "white", 110, -150, 380, 10, 3, LobbyWidgets.Cyan);
+        characterExpSlider.Pivot = Pivot.Left;
         characterExpValueLabel = LobbyWidgets.Label(p, "Exp", string.Empty, 14, LobbyWidgets.Secondary, 300, -168, 380, 20, 3);
         useExpItemView = LobbyWidgets.Button(p, "ExpBook", "button", 540, -150, 60, 30, 2, OnClickUseExpItem, LobbyWidgets.Dark);
         LobbyWidgets.Label(useExpItemView.Object.Placement, "Label", "+", 20, LobbyWidgets.Text, 0, 0, 56, 28, 3, bold: true);
@@ -99,7 +100,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         rankingLabel = LobbyWidgets.Label(p, "Ranking", string.Empty, 16, LobbyWidgets.Text, 300, -245, 300, 24, 2, alignment: TextAlignment.Left);
         LobbyWidgets.Button(p, "RankRefresh", "button", 520, -245, 60, 28, 2, OnClickRefreshView, LobbyWidgets.Dark);
         LobbyWidgets.Sprite(p, "ScoreBar", "white", 300, -275, 380, 8, 2, LobbyWidgets.Dark);
-        totalScoreSlider = LobbyWidgets.Sprite(p, "ScoreFill", "white", 300, -275, 380, 8, 3, LobbyWidgets.Gold);
+        totalScoreSlider = LobbyWidgets.Sprite(p, "ScoreFill", "white", 110, -275, 380, 8, 3, LobbyWidgets.Gold);
+        totalScoreSlider.Pivot = Pivot.Left;
         totalScoreValueLabel = LobbyWidgets.Label(p, "Score", string.Empty, 14, LobbyWidgets.Gold, 540, -275, 80, 20, 3);
         characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
         characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
@@ -108,7 +110,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         growUpObject = LobbyWidgets.Label(characterInfoView.Object.Placement, "GrowUp", "\u25B2", 16, LobbyWidgets.Gold, 100, 14, 20, 20, 4).Object;
         characterEquipView = LobbyWidgets.Button(p, "EquipButton", "button", 430, -205, 100, 36, 2, OnClickEquip, LobbyWidgets.Dark);
         characterEquipLabel = LobbyWidgets.Label(characterEquipView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
-        _skinEquipFXPos[0] = LobbyWidgets.Node(skins.Placement, "EquippedFx", 180, 30).Placement;
+        _skinEquipFXPos[0] = LobbyWidgets.Node(characterEquipView.Object.Placement, "EquippedFx").Placement;
         skinEquipClickBlock = LobbyWidgets.Sprite(p, "ClickBlock", "white", 360, -150, 520, 360, 30, new Color(0, 0, 0, 1));
         skinEquipClickBlock.AcceptsPointer = true;
         skinEquipClickBlock.Object.SetActive(false);
@@ -223,6 +225,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         _RefreshButton();
         _RefreshSwitchingView();
         _RefreshDispatchState();
+        _RefreshSkinEquipEnable();
         _SetRankingLabel();
         RefreshGrowInfo();
     }
@@ -431,6 +434,15 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     {
         if (fx_.IsAlive()) SceneObject.DestroyNow(fx_);
         fx_ = null;
+    }
+
+    /// <summary>The worn-skin glow shows while the selected skin is the one the hero wears, other than its default.</summary>
+    private void _RefreshSkinEquipEnable()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        var skin = _selecteUserCharacterSkin;
+        bool worn = hero != null && skin != null && !skin.IsDefaultSkinInMasterCharacter() && hero.equippedSkinID == skin.skinID;
+        foreach (var fx in _skinEquipFXs) if (fx.IsAlive()) fx!.SetActive(worn);
     }
 
     // ---- equip ----

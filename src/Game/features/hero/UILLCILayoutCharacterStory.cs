@@ -64,7 +64,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
             growInfoViews[i] = view;
         }
         LobbyWidgets.Sprite(sp, "TotalBar", "white", -40, -115, TOTAL_BAR_WIDTH, 12, 2, LobbyWidgets.Dark);
-        totalScoreSlider = LobbyWidgets.Sprite(sp, "TotalFill", "white", -40, -115, TOTAL_BAR_WIDTH, 12, 3, LobbyWidgets.Gold);
+        totalScoreSlider = LobbyWidgets.Sprite(sp, "TotalFill", "white", -40 - TOTAL_BAR_WIDTH / 2f, -115, TOTAL_BAR_WIDTH, 12, 3, LobbyWidgets.Gold);
+        totalScoreSlider.Pivot = Pivot.Left;
         totalScoreValueLabel = LobbyWidgets.Label(sp, "Total", string.Empty, 22, LobbyWidgets.Gold, 210, -115, 90, 30, 2, bold: true);
         overallLabel = LobbyWidgets.Label(sp, "Overall", string.Empty, 18, LobbyWidgets.Text, 0, -150, 500, 26, 2);
         rankingBG = LobbyWidgets.Sprite(sp, "RankingBG", "panel", -30, -190, 400, 32, 1, LobbyWidgets.Dark);
@@ -78,10 +79,10 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         _bioLabel = LobbyWidgets.Label(bio.Placement, "Biography", string.Empty, 18, LobbyWidgets.Text, 0, 0, 500, 260, 2, alignment: TextAlignment.Left);
         var status = LobbyWidgets.Node(p, "Status", 330, 0);
         modeObjects[2] = status;
-        LobbyWidgets.Sprite(status.Placement, "MainBox", "panel", 0, 80, 500, 170, 1, LobbyWidgets.Dark);
-        _mainStats = LobbyWidgets.Label(status.Placement, "MainStats", string.Empty, 18, LobbyWidgets.Text, 0, 80, 480, 160, 2, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(status.Placement, "SubBox", "panel", 0, -110, 500, 300, 1, LobbyWidgets.Dark);
-        _subStats = LobbyWidgets.Label(status.Placement, "SubStats", string.Empty, 18, LobbyWidgets.Text, 0, -110, 480, 290, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(status.Placement, "MainBox", "panel", 0, 117, 500, 140, 1, LobbyWidgets.Dark);
+        _mainStats = LobbyWidgets.Label(status.Placement, "MainStats", string.Empty, 18, LobbyWidgets.Text, 0, 117, 480, 136, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(status.Placement, "SubBox", "panel", 0, -86, 500, 258, 1, LobbyWidgets.Dark);
+        _subStats = LobbyWidgets.Label(status.Placement, "SubStats", string.Empty, 18, LobbyWidgets.Text, 0, -86, 480, 254, 2, alignment: TextAlignment.Left);
         var showButton = LobbyWidgets.Button(p, "ShowButton", "button", 550, -260, 110, 44, 2, OnClickShow, LobbyWidgets.Cyan);
         LobbyWidgets.Label(showButton.Object.Placement, "Label", StringRecord.Get(8128144), 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true);
     }
@@ -362,12 +363,12 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         {
             var line = ResourceManager.instance.Instantiate<UIStatusLineView>(STAT_LINE_TEMPLATE, ResourceManagementType.INSTANTLY, parent_);
             if (line == null) return;
-            line.Placement.LocalPosition = new System.Numerics.Vector3(0, top_ - row_ * 24, 0);
+            line.Placement.LocalPosition = new System.Numerics.Vector3(0, top_ - row_ * 21, 0);
             line.Init(type_);
             statusLines.Add(line);
         }
-        for (int i = 0; i < mainStatTypes.Length; i++) Add(_mainStats.Object.Placement, mainStatTypes[i], i, 60);
-        for (int i = 0; i < subStatTypes.Length; i++) Add(_subStats.Object.Placement, subStatTypes[i], i, 130);
+        for (int i = 0; i < mainStatTypes.Length; i++) Add(_mainStats.Object.Placement, mainStatTypes[i], i, 53);
+        for (int i = 0; i < subStatTypes.Length; i++) Add(_subStats.Object.Placement, subStatTypes[i], i, 116);
     }
 
     private void _RefreshStatus(UserCharacterSkin? skin_)

@@ -73,10 +73,10 @@ public sealed partial class UILLCILayoutMenuBoard
             openMenuEventFirstFxPosArray[i] = LobbyWidgets.Node(bp, "FirstFx").Placement;
             openMenuEventSecondFxPosArray[i] = LobbyWidgets.Node(bp, "LoopFx").Placement;
         }
-        activeSkillShowTypeChangeView = LobbyWidgets.Button(p, "BoardSwitch", "button", -380, 220, 80, 40, 2, OnClickChangeActiveSkillShowType, LobbyWidgets.Dark);
-        LobbyWidgets.Label(activeSkillShowTypeChangeView.Object.Placement, "Label", StringRecord.Get(8120050), 14, LobbyWidgets.Text, 0, 0, 76, 36, 3);
+        activeSkillShowTypeChangeView = LobbyWidgets.Button(p, "BoardSwitch", "button", -470, -215, 120, 40, 2, OnClickChangeActiveSkillShowType, LobbyWidgets.Dark);
+        LobbyWidgets.Label(activeSkillShowTypeChangeView.Object.Placement, "Label", StringRecord.Get(8120050), 16, LobbyWidgets.Text, 0, 0, 110, 36, 3);
         var sp = activeSkillShowTypeChangeView.Object.Placement;
-        gearChangeViewLockObject = LobbyWidgets.Label(sp, "Lock", "\u25A0", 16, LobbyWidgets.Secondary, 30, 14, 20, 20, 4).Object;
+        gearChangeViewLockObject = LobbyWidgets.Label(sp, "Lock", "\u25A0", 16, LobbyWidgets.Secondary, 50, 14, 20, 20, 4).Object;
         gearEventFirstFxPos = LobbyWidgets.Node(sp, "FirstFx").Placement;
         gearEventSecondFxPosArray[(int)MenuBoardShowType.SKILL] = LobbyWidgets.Node(sp, "LoopFxSkill").Placement;
         gearEventSecondFxPosArray[(int)MenuBoardShowType.GEAR] = LobbyWidgets.Node(p, "LoopFxGear", -480, 50).Placement;
