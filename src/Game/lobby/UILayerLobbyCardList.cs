@@ -110,11 +110,14 @@ public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
         {
             int index = i;
             _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 126, 110, 3, bold: true);
+            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
+            _portraits[i] = new Team.HeroPortraitView(_cards[i]!.Object.Placement, "Portrait", 0, 22, 64, 3);
         }
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
+
+    private readonly Team.HeroPortraitView?[] _portraits = new Team.HeroPortraitView?[CARD_COUNT];
 
     public void SetCallBack(Action<UserCharacter>? onClick_, Action? onClickExit_)
     {
@@ -155,6 +158,7 @@ public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
             var hero = _heroes[index];
             var skin = UserData.Skin(hero.GetShowSkinID());
             _names[i]!.Text = (skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID)) + "\nLv " + hero.level;
+            _portraits[i]?.Set(hero.GetShowSkinID(), hero.tier);
             var sprite = _cards[i]!.Object.GetComponent<Sprite>();
             if (sprite != null) sprite.Color = UIData.GetTierColor(hero.tier);
         }

@@ -118,7 +118,9 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     /// <summary>A skin level-up effect on the board.</summary>
     public void PlaySkinLevelUpFx(int fxID_)
     {
-        if (fxID_ != -1) HeroUiFx.Play(Placement, fxID_, true);
+        if (fxID_ == -1) return;
+        EngineLog.Info("UILLCILayoutMenuBoard: fx " + fxID_);
+        HeroUiFx.Play(Placement, fxID_, true);
     }
 
     // ---- skin-equip presentation ----
