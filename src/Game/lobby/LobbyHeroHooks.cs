@@ -32,6 +32,7 @@ internal static class LobbyHeroHooks
                 var slot when slot.IsComplete() => HeroDispatchState.COMPLETE,
                 _ => HeroDispatchState.OTHER,
             };
+        UILLCILayoutCharacterBaseInfo.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         UILLCILayoutCharacterBaseInfo.openBaseScreen = static () => LobbyManager.instance.BaseManagementDetailMove((int)Net.FacilityType.NONE);
     }
 }
