@@ -71,8 +71,8 @@ internal sealed class HudPanelKit : IDisposable
         return o.AddComponent<T>();
     }
 
-    /// <summary>A party panel with a large view and two tag buttons.</summary>
-    public static UILGLayoutLocalPlayerInfo PartyPanel()
+    /// <summary>A party panel with a large view and two tag buttons (and the revival count-down on request).</summary>
+    public static UILGLayoutLocalPlayerInfo PartyPanel(bool withResurrection = false)
     {
         var o = new SceneObject("LocalPlayerInfo");
         var panel = o.AddComponent<UILGLayoutLocalPlayerInfo>();
@@ -83,6 +83,13 @@ internal sealed class HudPanelKit : IDisposable
         b0.Placement.SetParent(o.Placement, false);
         b1.Placement.SetParent(o.Placement, false);
         panel._uicNonSelectedHeroInfoButton = new UILGHeroInfoButton?[] { b0, b1 };
+        if (withResurrection)
+        {
+            var view = Child<UILGPartyResurrection>(o, "Resurrection");
+            view._partyResurretionWidget = Child<Widget>(view.Object, "Plate");
+            view._partyResurrectionCountLabel = Child<Label>(view._partyResurretionWidget.Object, "Count");
+            panel._uiPartyResurrection = view;
+        }
         panel.HandleOnFirstActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.GAME));
         return panel;
     }
