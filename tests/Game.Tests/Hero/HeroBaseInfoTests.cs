@@ -142,4 +142,28 @@ public sealed class HeroBaseInfoTests
         Assert.False(info.IsActive());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
     }
+
+    [Fact]
+    public void Wearing_an_owned_skin_plays_the_presentation_and_gives_the_taps_back_with_the_worn_glow_shown()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).InsertUserSkin(HeroLobby.SECOND_SKIN);
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var baseInfo = info.baseInfo!;
+        baseInfo.OnClickSkinSlot(1);
+        Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.SKIN_TIER_UP, baseInfo.actionFace);
+        Assert.True(baseInfo.characterEquipView!.Object.ActiveSelf);
+        Assert.False(baseInfo._skinEquipFXs[0]!.ActiveSelf);
+
+        baseInfo.OnClickEquip();
+        Assert.True(info.isSkinEquipProc);
+        Assert.True(UITouchBlocker.IsForcedLock());
+        Assert.True(baseInfo.skinEquipClickBlock!.Object.ActiveSelf);
+        Assert.True(lobby.f.RunUntil(() => !info.isSkinEquipProc, 600));
+        Assert.False(UITouchBlocker.IsForcedLock());
+        Assert.False(baseInfo.skinEquipClickBlock.Object.ActiveSelf);
+        Assert.Equal(HeroLobby.SECOND_SKIN, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
+        Assert.True(baseInfo._skinEquipFXs[0]!.ActiveSelf);
+        Assert.Equal(1f, info.menuBoard!.baseWidget!.LocalScale.X);
+    }
 }
