@@ -1,7 +1,10 @@
+using Engine;
 using Game.App;
 using Game.Data;
 using Game.Features.LiveOps;
+using Game.Net;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Lobby;
 
@@ -109,11 +112,26 @@ public sealed partial class LobbyManager
     public bool DailyDungeonMove(Action? delegateMove_)
     {
         if (!_CheckCompleteProcess(LobbyLevelMode.DAILY_DUNGEON, -1)) return false;
+        _EnterDailyDungeon(delegateMove_);
+        return true;
+    }
+
+    /// <summary>The daily dungeon's day choice, once its ranking data is fresh.</summary>
+    public void _EnterDailyDungeon(Action? delegateMove_)
+    {
+        UILayerWaiting.Hide();
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         _OpenFeature(UILayerType.LOBBY_DAILY_DUNGEON);
+        // the day choice belongs to the daily dungeon screen, which is not built yet
+        EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
-        return true;
+    }
+
+    public void _OnFailRefreshDailyDungeonRankingInfo(ClientErrorType error_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
     }
 
     public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_) => DailyDungeonMove(null);
@@ -155,14 +173,11 @@ public sealed partial class LobbyManager
         _OpenFeature(UILayerType.LOBBY_GROWTH_GUIDE, UILayerTransitionOutType.NONE);
     }
 
-    public void BaseManagementDetailMove(int type_) => _OpenFeature(UILayerType.LOBBY_BASE_MANAGEMENT);
-
-    /// <summary>The clan screen waits for the clan member login; until the clan service lands the login is refused at once.</summary>
-    public void ClanMove()
+    public void BaseManagementDetailMove(int type_)
     {
-        isLoginEnterClan = true;
-        try { _OpenFeature(UILayerType.LOBBY_CLAN); }
-        finally { isLoginEnterClan = false; }
+        _OpenBaseLayer();
+        // the facility view is the base screen's own, which is not built yet
+        if (type_ != (int)FacilityType.NONE) EngineLog.Info("LobbyManager: base facility " + (FacilityType)type_);
     }
 
     public void _NoticeManagerRequest() => Features.Notice.NoticeManager.Instance.MoveVelmora();
@@ -259,5 +274,268 @@ public sealed partial class LobbyManager
         if (p != null && p.Length == length) return true;
         LogManager.LogError("LobbyManager::UseIntParameter intParameter length is " + (p?.Length.ToString() ?? "null") + ", not " + length);
         return false;
+    }
+}
+
+/// <summary>The shop's menus as moves name them; <see cref="NONE"/> stands for the shop's first menu.</summary>
+public enum ShopMenuType { SEQUENCE = 0, SKIN = 6, ROTATION = 7, NONE = 8 }
+
+/// <summary>The friend screen's tabs.</summary>
+public enum FriendsCategoryType { LIST = 0, SEARCH = 1, RECENTLY_USER = 2, SEND = 3, RECEIVED = 4 }
+
+/// <summary>The moves to the family, option, account, exchange, friend, shop, base and clan screens, and the closing of open screens.</summary>
+public sealed partial class LobbyManager
+{
+    public const int STRING_FAMILY_EFFECT_UNAVAILABLE = 8173010;
+    public const int STRING_SHOP_LOCKED = 8140002;
+    public const int SOUND_CLAN_OPEN = 80;
+    public const int GUIDE_USER_ACCOUNT_SKILL_FIRST = 37;
+
+    /// <summary>The screens a "close everything" stops at: the ones the main menu opens.</summary>
+    private static readonly UILayerType[] _mainMenuLayers =
+    [
+        UILayerType.LOBBY_HOME, UILayerType.LOBBY_FAMILY_COLLECTION, UILayerType.LOBBY_TEAM, UILayerType.LOBBY_BASE_MANAGEMENT,
+        UILayerType.LOBBY_SHOP, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_BATTLE,
+    ];
+
+    /// <summary>
+    /// The clan member login. Offline nobody keeps clans, so the login is granted at once from the device; the clan
+    /// service installs the server form.
+    /// </summary>
+    public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = _GrantAtOnce;
+
+    /// <summary>The clan random-match state a player without a clan needs before the clan screen; offline it is granted at once.</summary>
+    public static Action<Action, Action<ClientErrorType, int>> requestClanRandomMatchRead = _GrantAtOnce;
+
+    /// <summary>Whether the local user belongs to a clan; the clan service answers it.</summary>
+    public static Func<bool> hasLocalUserClan = _HasClan;
+
+    /// <summary>Whether the account-skill guide may still play; while it may, the guide leads to the skill, not the move.</summary>
+    public static Func<int, bool> canPlaySpecialGuide = _CanPlayGuide;
+
+    private static void _GrantAtOnce(Action onSuccess_, Action<ClientErrorType, int> onFail_) => onSuccess_();
+    private static bool _HasClan() => Features.Clan.ClanManager.instance.localUserClan != null;
+    private static bool _CanPlayGuide(int type_) => Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(type_);
+
+    internal static void _ResetMoveHooks()
+    {
+        requestClannerLogin = requestClanRandomMatchRead = _GrantAtOnce;
+        hasLocalUserClan = _HasClan;
+        canPlaySpecialGuide = _CanPlayGuide;
+    }
+
+    private void _OpenMove(UILayerType type_, UILayerTransitionType transition_ = UILayerTransitionType.IMMEDIATELY,
+        UILayerTransitionOutType outType_ = UILayerTransitionOutType.NONE, bool withPrev_ = true)
+    {
+        lastMove = type_.ToString();
+        var data = new UILayerDataBase(type_) { transitionType = transition_, transitionOutType = outType_ };
+        if (withPrev_) data.prevLayerType = UIManager.Instance.currentActiveMainLayerType;
+        UIManager.Instance.ActivateUILayer(data);
+    }
+
+    public void FamilyEffectMove()
+    {
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        var effects = UserManager.Instance.localUser?.familyEffectMgr;
+        if (effects == null || !effects.IsFamilyEffectAvailable())
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FAMILY_EFFECT_UNAVAILABLE), null, FADE_TEXT_TIME);
+            return;
+        }
+        _OpenMove(UILayerType.LOBBY_FAMILY_EFFECT);
+    }
+
+    public void OptionMove(int menuType_)
+    {
+        _OpenMove(UILayerType.LOBBY_OPTION);
+        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_OPTION) as Layers.Option.UILayerLobbyOption)?.ChangeMenu(menuType_);
+    }
+
+    public void AccountSkillMove(int skillID_)
+    {
+        _OpenMove(UILayerType.LOBBY_USER_INFO_SKILL);
+        if (skillID_ == -1 || canPlaySpecialGuide(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
+        // the skill's information is the account-skill screen's own, which is not built yet
+        lastMove = UILayerType.LOBBY_USER_INFO_SKILL + " " + skillID_;
+        EngineLog.Info("LobbyManager: account skill info " + skillID_);
+    }
+
+    public void ExchangeMove() => _OpenMove(UILayerType.LOBBY_EXCHANGE);
+
+    public void FriendMove(FriendsCategoryType categoryType_)
+    {
+        _OpenMove(UILayerType.LOBBY_FRIENDS);
+        lastMove = UILayerType.LOBBY_FRIENDS + " " + categoryType_;
+        EngineLog.Info("LobbyManager: friends " + categoryType_);
+    }
+
+    public bool ShopDetailMove(ShopMenuType menuType_)
+    {
+        if (!Features.Tutorial.TutorialManager.instance.IsStoryMissionClear(1, 5))
+        {
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_SHOP_LOCKED), null, null);
+            return false;
+        }
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        lastMove = UILayerType.LOBBY_SHOP + " " + menuType_;
+        // the shop's menus are the shop screen's own, which is not built yet; NONE stands for its first menu
+        EngineLog.Info("LobbyManager: shop menu " + menuType_);
+        return true;
+    }
+
+    // ---- base ----
+
+    /// <summary>The base screen with no facility chosen, opened over whatever is current; none when it cannot be had.</summary>
+    public UILayerAbstract? _OpenBaseLayer()
+    {
+        var ui = UIManager.Instance;
+        if (ui.currentActiveMainLayerType == UILayerType.LOBBY_BASE_MANAGEMENT)
+        {
+            ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, true);
+            ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, true);
+        }
+        else
+        {
+            _DeactiveAllLayerNoneMainLayer();
+            _OpenMove(UILayerType.LOBBY_BASE_MANAGEMENT, UILayerTransitionType.IMMEDIATELY, UILayerTransitionOutType.ALL_MAIN);
+            Lobby3DCharacterManager.instance.Enter3DBase(UILayerTransitionType.IMMEDIATELY);
+            SetMainMenu(UILayerType.LOBBY_BASE_MANAGEMENT);
+        }
+        lastMove = UILayerType.LOBBY_BASE_MANAGEMENT.ToString();
+        return ui.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+    }
+
+    public void BaseManagementDispatchMissionPopup(int slotIndex_, int missionID_)
+    {
+        if (_OpenBaseLayer() == null) return;
+        HideCharacterListImmediately();
+        var slot = Features.Base.BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex_);
+        if (slot is not { state: Features.Base.DispatchSlotState.READY }) return;
+        // choosing the dispatch members is the base screen's own, which is not built yet
+        lastMove = "dispatch members " + slotIndex_ + " " + missionID_;
+        EngineLog.Info("LobbyManager: dispatch members slot " + slotIndex_ + " mission " + missionID_);
+    }
+
+    public void ActiveBaseManagementDispatchMove()
+    {
+        BaseManagementDetailMove((int)FacilityType.MISSION);
+        bool anyOpen = false;
+        foreach (var slot in Features.Base.BaseManagement.instance.dispatchHandler.slots)
+            if (!slot.IsLock()) { anyOpen = true; break; }
+        if (!anyOpen) return;
+        lastMove = "dispatch missions";
+        EngineLog.Info("LobbyManager: dispatch mission popup");
+    }
+
+    // ---- clan ----
+
+    /// <summary>The clan button of the main menu: the login, then the clan screen with its sound over a closed popup menu.</summary>
+    public void ClanMove()
+    {
+        isLoginEnterClan = true;
+        UILayerWaiting.Show();
+        requestClannerLogin(_HandleOnSuccessClannerLogin, _HandleOnFailRequest);
+    }
+
+    /// <summary>The way to the clan from the co-op invitation: the same login, but the popup menu stays and no sound plays.</summary>
+    public void OpenClan()
+    {
+        isLoginEnterClan = true;
+        UILayerWaiting.Show();
+        requestClannerLogin(_OnSuccessClannerLogin, _HandleOnFailRequest);
+    }
+
+    private void _HandleOnSuccessClannerLogin()
+    {
+        if (hasLocalUserClan())
+        {
+            UILayerWaiting.Hide();
+            ActivateClanUI();
+            return;
+        }
+        requestClanRandomMatchRead(_HandleOnSuccessClanRandomMatchRead, _HandleOnFailClanRandomMatchRead);
+    }
+
+    private void _HandleOnSuccessClanRandomMatchRead()
+    {
+        UILayerWaiting.Hide();
+        ActivateClanUI();
+    }
+
+    public void ActivateClanUI()
+    {
+        _OpenMove(UILayerType.LOBBY_CLAN, UILayerTransitionType.SCROLL_RIGHT, withPrev_: false);
+        AudioFacade.instance.Play(SOUND_CLAN_OPEN);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+        isLoginEnterClan = false;
+    }
+
+    private void _OnSuccessClannerLogin()
+    {
+        if (!hasLocalUserClan())
+        {
+            requestClanRandomMatchRead(_OnSuccessClanRandomMatchRead, _HandleOnFailClanRandomMatchRead);
+            return;
+        }
+        _OnSuccessClanRandomMatchRead();
+    }
+
+    private void _OnSuccessClanRandomMatchRead()
+    {
+        UILayerWaiting.Hide();
+        _OpenMove(UILayerType.LOBBY_CLAN, UILayerTransitionType.SCROLL_RIGHT, withPrev_: false);
+        isLoginEnterClan = false;
+    }
+
+    /// <summary>The clan screen's own error popup names the restriction times; until it is built the standard popup speaks.</summary>
+    private void _HandleOnFailClanRandomMatchRead(ClientErrorType error_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
+        isLoginEnterClan = false;
+    }
+
+    // ---- closing open screens ----
+
+    /// <summary>Closes screens down to one the main menu opens, and leaves every 3D set.</summary>
+    public void _DeactiveAllLayerNoneMainLayer()
+    {
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        var ui = UIManager.Instance;
+        int n = ui.GetActiveMainLayerListCount();
+        for (int i = 0; i < n; i++)
+        {
+            var current = ui.currentActiveMainLayerType;
+            if (Array.IndexOf(_mainMenuLayers, current) >= 0 || current == UILayerType.MAX) break;
+            ui.DeactivateUILayer(current, true);
+        }
+        _LeaveSets();
+    }
+
+    /// <summary>Closes every main screen, whatever it is, and the popup menu, and leaves every 3D set.</summary>
+    public void _DeactiveAllLayer()
+    {
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        var ui = UIManager.Instance;
+        int n = ui.GetActiveMainLayerListCount();
+        for (int i = 0; i < n; i++)
+        {
+            if (ui.currentActiveMainLayerType == UILayerType.MAX) break;
+            ui.DeactivateUILayer(ui.currentActiveMainLayerType, true);
+        }
+        ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, true);
+        _LeaveSets();
+    }
+
+    private void _LeaveSets()
+    {
+        HideCharacterList();
+        HideValoriumList();
+        var stage = Lobby3DCharacterManager.instance;
+        stage.DeselectCharacter();
+        stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+        stage.Exit3DBase(UILayerTransitionType.IMMEDIATELY);
+        UILayerScreenFader.Hide();
     }
 }

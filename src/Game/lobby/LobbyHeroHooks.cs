@@ -2,7 +2,10 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Data;
 using Game.Features.Hero;
+using Game.Features.Base;
+using Game.Features.Quest;
 using Game.Features.Shop;
+using Game.Features.Tutorial;
 
 namespace Game.Lobby;
 
@@ -19,5 +22,49 @@ internal static class LobbyHeroHooks
             var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
             return hero == null ? null : new HeroSkinSale(skinID_, hero.id, data.price, data.alternativePaymentStartTime, data.shopIndex);
         };
+        HeroFirstEnterGuides.InstallHost(new LobbyHeroGuides());
+        Game.App.ResetRegistry.Join("LobbyFeatureMoves", LobbyManager._ResetMoveHooks);
+        UILLCILayoutCharacterBaseInfo.dispatchStateOf = static heroServerID_ =>
+            BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID_) switch
+            {
+                null => HeroDispatchState.NO_SLOT,
+                var slot when slot.IsDispatching() => HeroDispatchState.DISPATCHING,
+                var slot when slot.IsComplete() => HeroDispatchState.COMPLETE,
+                _ => HeroDispatchState.OTHER,
+            };
+        UILLCILayoutCharacterBaseInfo.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+        UILLCILayoutCharacterBaseInfo.openBaseScreen = static () => LobbyManager.instance.BaseManagementDetailMove((int)Net.FacilityType.NONE);
     }
+}
+
+/// <summary>The hero screens' view of the tutorial, the guide quests and the level-up guides.</summary>
+internal sealed class LobbyHeroGuides : IHeroGuideHost
+{
+    private static TutorialManager tutorial => TutorialManager.instance;
+
+    public bool isTutorialPlaying => tutorial.isPlaying;
+    public bool isTutorialPause => tutorial.IsTutorialPause();
+
+    public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer
+    {
+        get => tutorial.ignorePlaySpecialGuideOnCharacterBaseInfoLayer;
+        set => tutorial.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = value;
+    }
+
+    public int guideIDExecuteFrom
+    {
+        get => LevelUpGuideManager.instance.guideIDExecuteFrom;
+        set => LevelUpGuideManager.instance.guideIDExecuteFrom = value;
+    }
+
+    public bool CanPlayableSpecialGuid(TutorialType type_) => !tutorial.isPlaying && QuestManager.instance.CanPlayableSpecialGuid((int)type_);
+
+    public bool PlaySpecialGuide(TutorialType type_) => tutorial.PlaySpecialGuide((int)type_);
+
+    public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType((int)type_);
+
+    public void ClearSpecialGuide(TutorialType type_) => QuestManager.instance.completedGuideTutorialTypes.Add((int)type_);
+
+    /// <summary>The level-up guide table is not read by the client yet, so the skin-buy guide asks for no coins.</summary>
+    public int? SkinBuyGuideCoinThreshold() => null;
 }

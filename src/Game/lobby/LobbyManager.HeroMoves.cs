@@ -73,6 +73,31 @@ public sealed partial class LobbyManager
 
     public bool IsDragCharacterList() => _cardListLayer?.characterListLayout?.IsDragList() ?? false;
 
+    public void ShowValoriumList(bool resetScroll_, bool deactiveButtonActive_)
+    {
+        if (_cardListLayer == null) return;
+        CardListRefreshDepth();
+        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.VALORIUM, resetScroll_, deactiveButtonActive_, true);
+    }
+
+    public void SetValoriumListCallBack(Action<User.Items.UserEquipmentValorium>? onClick_, Action? onClickExit_)
+        => _cardListLayer?.valoriumListLayout?.SetCallBack(onClick_, onClickExit_);
+
+    public void HideValoriumList()
+    {
+        if (_cardListLayer == null) return;
+        _cardListLayer.Close();
+        _cardListLayer.valoriumListLayout?.SetCallBack(null, null);
+    }
+
+    public void RefreshValoriumList() => _cardListLayer?.valoriumListLayout?.Refresh();
+
+    public bool IsShowValoriumList() => _cardListLayer?.isShowValoriumList ?? false;
+
+    public bool IsDragValoriumList() => _cardListLayer?.valoriumListLayout?.IsDragList() ?? false;
+
+    public UILLCLLayoutValoriumList? GetValoriumCardLayout() => _cardListLayer?.valoriumListLayout;
+
     public float GetCharacterCardTopPosY() => _cardListLayer == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
 
     // ---- hero information over the team screen ----
@@ -126,14 +151,14 @@ public sealed partial class LobbyManager
     {
         if (character_ == null || !_SwitchPartySideThen(character_, () => TeamCharacterTierUpPopupMove(character_))) return;
         _CharacterInfoOverTeam(character_);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+        UILayerLobbyCharacterInfo.ShowTierUp(character_);
     }
 
     public void TeamCharacterExpPopupMove(UserCharacter? character_)
     {
         if (character_ == null) return;
         _CharacterInfoOverTeam(character_);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_EXP_BOOK);
+        UILayerLobbyCharacterInfo.ShowExpBook(character_);
     }
 
     private void _CharacterInfoOverTeam(UserCharacter character_)
@@ -141,6 +166,8 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
         var team = _TeamLayer;
         if (team == null) return;
+        // the popup comes next, so the base information's entry guides would only stand in its way
+        Features.Tutorial.TutorialManager.instance.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
         team.OpenCharacterInfoLayer(character_, -1, true);
     }
 

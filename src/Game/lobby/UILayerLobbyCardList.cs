@@ -5,6 +5,7 @@ using Game.Data;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Items;
 
 namespace Game.Lobby;
 
@@ -21,6 +22,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     public const int SOUND_CLOSE = 73;
 
     public UILLCLLayoutCharacterList? characterListLayout { get; private set; }
+    public UILLCLLayoutValoriumList? valoriumListLayout { get; private set; }
     public CardDataType currentDataType { get; private set; } = CardDataType.NONE;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CARDLIST;
@@ -28,20 +30,38 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     /// <summary>Whether the hero list is out.</summary>
     public bool isShowHeroList => currentDataType == CardDataType.CHARACTER && characterListLayout is { isActive: true };
 
-    protected override void _OnInitialize() => characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
+    protected override void _OnInitialize()
+    {
+        characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
+        valoriumListLayout = _FindLayoutComponent<UILLCLLayoutValoriumList>();
+    }
+
+    /// <summary>Whether the valorium list is out.</summary>
+    public bool isShowValoriumList => currentDataType == CardDataType.VALORIUM && valoriumListLayout is { isActive: true };
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         // the layer comes up with the lobby, the lists only when a screen asks
         characterListLayout?.DeActivate(true);
+        valoriumListLayout?.DeActivate(true);
     }
 
     public void Open(CardDataType openDataType_, bool resetScroll_, bool deActiveButtonActive_, bool eableNoticeBar_, bool immediately_ = false)
     {
+        // one list at a time: opening one puts the other away
+        UILayoutAbstract? list = openDataType_ switch
+        {
+            CardDataType.CHARACTER => characterListLayout,
+            CardDataType.VALORIUM => valoriumListLayout,
+            _ => null,
+        };
+        if (list == null) return;
         currentDataType = openDataType_;
-        if (openDataType_ != CardDataType.CHARACTER || characterListLayout == null) return;
-        characterListLayout.Activate();
-        characterListLayout.Reset(resetScroll_);
+        if (openDataType_ == CardDataType.CHARACTER) valoriumListLayout?.DeActivate(true);
+        else characterListLayout?.DeActivate(true);
+        list.Activate();
+        if (list is UILLCLLayoutCharacterList heroes) heroes.Reset(resetScroll_);
+        else valoriumListLayout!.Reset(resetScroll_);
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILayerLobbyCardList: open " + openDataType_);
     }
@@ -58,6 +78,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         if (!immediately_) AudioFacade.instance.Play(SOUND_CLOSE);
         currentDataType = CardDataType.NONE;
         characterListLayout?.DeActivate(true);
+        valoriumListLayout?.DeActivate(true);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
     }
 }
@@ -89,11 +110,14 @@ public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
         {
             int index = i;
             _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 126, 110, 3, bold: true);
+            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
+            _portraits[i] = new Team.HeroPortraitView(_cards[i]!.Object.Placement, "Portrait", 0, 22, 64, 3);
         }
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
+
+    private readonly Team.HeroPortraitView?[] _portraits = new Team.HeroPortraitView?[CARD_COUNT];
 
     public void SetCallBack(Action<UserCharacter>? onClick_, Action? onClickExit_)
     {
@@ -134,6 +158,7 @@ public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
             var hero = _heroes[index];
             var skin = UserData.Skin(hero.GetShowSkinID());
             _names[i]!.Text = (skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID)) + "\nLv " + hero.level;
+            _portraits[i]?.Set(hero.GetShowSkinID(), hero.tier);
             var sprite = _cards[i]!.Object.GetComponent<Sprite>();
             if (sprite != null) sprite.Color = UIData.GetTierColor(hero.tier);
         }
@@ -144,5 +169,74 @@ public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
         int index = _scrollIndex + slot_;
         if (index >= _heroes.Count) return;
         OnClick?.Invoke(_heroes[index]);
+    }
+}
+
+/// <summary>The player's valorium stones, highest grade and level first; a tap hands the stone to the screen's callback.</summary>
+public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
+{
+    public const int CARD_COUNT = 8;
+
+    public Action<UserEquipmentValorium>? OnClick;
+    public Action? OnClickExit;
+    private readonly Button?[] _cards = new Button?[CARD_COUNT];
+    private readonly Label?[] _names = new Label?[CARD_COUNT];
+    private readonly List<UserEquipmentValorium> _stones = new();
+    private int _scrollIndex;
+
+    public IReadOnlyList<UserEquipmentValorium> stones => _stones;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        var row = LobbyWidgets.Node(p, "Cards", 0, -290);
+        for (int i = 0; i < CARD_COUNT; i++)
+        {
+            int index = i;
+            _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
+            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 126, 110, 3, bold: true);
+        }
+        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
+        LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+    }
+
+    public void SetCallBack(Action<UserEquipmentValorium>? onClick_, Action? onClickExit_)
+    {
+        OnClick = onClick_;
+        OnClickExit = onClickExit_;
+    }
+
+    public bool IsDragList() => false;
+
+    public void Reset(bool resetScroll_)
+    {
+        _stones.Clear();
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory != null)
+            foreach (var pair in inventory.valoriumItemEtor) _stones.Add(pair.Value);
+        _stones.Sort(static (a, b) => b.recordID.CompareTo(a.recordID) is var c and not 0 ? c : b.level.CompareTo(a.level) is var d and not 0 ? d : a.serverID.CompareTo(b.serverID));
+        if (resetScroll_) _scrollIndex = 0;
+        Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        for (int i = 0; i < CARD_COUNT; i++)
+        {
+            int index = _scrollIndex + i;
+            bool shown = index < _stones.Count;
+            _cards[i]?.Object.SetActive(shown);
+            if (!shown || _names[i] == null) continue;
+            var stone = _stones[index];
+            _names[i]!.Text = stone.itemColorType + "\nLv " + stone.level;
+        }
+    }
+
+    private void _OnClickCard(int slot_)
+    {
+        int index = _scrollIndex + slot_;
+        if (index >= _stones.Count) return;
+        OnClick?.Invoke(_stones[index]);
     }
 }

@@ -99,11 +99,24 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.BUY, baseInfo.actionFace);
         Assert.False(baseInfo.canBuySelected);
 
-        // 200 coins: 10 of the hero's own and 190 super coins make it
+        Assert.Null(baseInfo._tierUpFX);
+
+        // 200 coins: 10 of the hero's own and 190 super coins make it, and the purchase glows
         HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 10);
         HeroLobby.user.money.SetSuperSkinCoin(190);
         baseInfo.Refresh();
         Assert.True(baseInfo.canBuySelected);
+        var glow = baseInfo._tierUpFX;
+        Assert.Equal(HeroUiFx.FX_BUY, glow?.GetComponent<UIParticleBurst>()?.fxID);
+        baseInfo.Refresh();
+        Assert.Same(glow, baseInfo._tierUpFX);
+
+        // one super coin short: dimmed and no glow
+        HeroLobby.user.money.SetSuperSkinCoin(189);
+        baseInfo.Refresh();
+        Assert.False(baseInfo.canBuySelected);
+        Assert.Null(baseInfo._tierUpFX);
+        Assert.Equal(UILLCILayoutCharacterBaseInfo.FX_NONE, baseInfo._currentTierUpFxTier);
     }
 
     [Fact]
@@ -128,5 +141,29 @@ public sealed class HeroBaseInfoTests
         lobby.f.Frames(3);
         Assert.False(info.IsActive());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+    }
+
+    [Fact]
+    public void Wearing_an_owned_skin_plays_the_presentation_and_gives_the_taps_back_with_the_worn_glow_shown()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).InsertUserSkin(HeroLobby.SECOND_SKIN);
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var baseInfo = info.baseInfo!;
+        baseInfo.OnClickSkinSlot(1);
+        Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.SKIN_TIER_UP, baseInfo.actionFace);
+        Assert.True(baseInfo.characterEquipView!.Object.ActiveSelf);
+        Assert.False(baseInfo._skinEquipFXs[0]!.ActiveSelf);
+
+        baseInfo.OnClickEquip();
+        Assert.True(info.isSkinEquipProc);
+        Assert.True(UITouchBlocker.IsForcedLock());
+        Assert.True(baseInfo.skinEquipClickBlock!.Object.ActiveSelf);
+        Assert.True(lobby.f.RunUntil(() => !info.isSkinEquipProc, 600));
+        Assert.False(UITouchBlocker.IsForcedLock());
+        Assert.False(baseInfo.skinEquipClickBlock.Object.ActiveSelf);
+        Assert.Equal(HeroLobby.SECOND_SKIN, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
+        Assert.True(baseInfo._skinEquipFXs[0]!.ActiveSelf);
+        Assert.Equal(1f, info.menuBoard!.baseWidget!.LocalScale.X);
     }
 }

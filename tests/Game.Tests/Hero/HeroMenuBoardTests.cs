@@ -27,6 +27,8 @@ public sealed class HeroMenuBoardTests
     public void A_slot_opens_its_screen_and_back_from_that_page_returns_to_the_board(CharacterInfoUIType page, UILayerType layer)
     {
         using var lobby = new HeroLobby();
+        // the development account has not cleared the stages that open valorium, AI and cover
+        UILLCILayoutMenuBoard.isFeatureUnlocked = static _ => true;
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         // opening the tab took the tap guard; this tap comes later in play
         UITouchBlocker.Reset();

@@ -165,4 +165,22 @@ public sealed class HeroPurchasePopupTests
         }
         finally { UILayerLobbyCharacterBuyPopup.substituteSource = static _ => null; }
     }
+    [Fact]
+    public void Enough_unlock_tickets_unlock_a_hero_the_player_lacks_and_close_the_popup()
+    {
+        using var lobby = new HeroLobby();
+        var heroID = GameData.instance.heroRecord!.GetHeroDicEnumerator().Select(p => p.Key)
+            .First(id => HeroLobby.user.FindUserCharacterByHeroRecordID(id) == null);
+        HeroLobby.user.money!.SetCharacterUnlockItem(GameData.instance.gameConfigRecord!.CharacterRecord.characterUnlockItemAmount);
+        UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(heroID);
+        lobby.f.Frames(3);
+        var plain = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterBuyLayout!;
+        Assert.True(plain.isActive);
+        plain.buyView!.OnClick.Invoke();
+        lobby.f.Frames(5);
+        Assert.NotNull(HeroLobby.user.FindUserCharacterByHeroRecordID(heroID));
+        Assert.Contains("UILayerLobbyCharacterBuyPopup: hero unlocked", lobby.f.Messages);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
 }

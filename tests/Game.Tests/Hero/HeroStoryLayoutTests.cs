@@ -37,4 +37,20 @@ public sealed class HeroStoryLayoutTests
         Assert.False(story.isActive);
         Assert.True(info.baseInfo!.isActive);
     }
+
+    [Fact]
+    public void The_status_tab_builds_its_stat_lines_once_from_their_template()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.STORY, (int)Mode.STATUS);
+        var story = info.story!;
+        int count = UILLCILayoutCharacterStory.mainStatTypes.Length + UILLCILayoutCharacterStory.subStatTypes.Length;
+        Assert.Equal(count, story.statusLines.Count);
+        Assert.Equal(Game.Battle.Skill.FormulaItemType.MAX_HP, story.statusLines[0].type);
+        Assert.NotEqual("0", story.statusLines[0].valueText);
+        story.OnClickTab(Mode.STORY);
+        story.OnClickTab(Mode.STATUS);
+        Assert.Equal(count, story.statusLines.Count);
+    }
 }

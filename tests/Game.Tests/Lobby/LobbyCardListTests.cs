@@ -29,6 +29,29 @@ public sealed class LobbyCardListTests
     }
 
     [Fact]
+    public void One_list_at_a_time_and_clearing_the_hero_callbacks_closes_whichever_list_is_out()
+    {
+        using var lobby = new HeroLobby();
+        var lobbyManager = LobbyManager.instance;
+        lobbyManager.ShowChacarterList(false, false, false);
+        lobbyManager.ShowValoriumList(true, false);
+        Assert.True(lobbyManager.IsShowValoriumList());
+        Assert.False(lobbyManager.IsShowCharacterList());
+
+        var clicked = new List<string>();
+        lobbyManager.SetValoriumListCallBack(_ => clicked.Add("stone"), () => clicked.Add("exit"));
+        lobbyManager.GetValoriumCardLayout()!.OnClickExit!.Invoke();
+        Assert.Equal(["exit"], clicked);
+
+        lobbyManager.ResetCharacaterListCallBack();
+        Assert.False(lobbyManager.IsShowValoriumList());
+        // only the hero list's callbacks were cleared
+        Assert.NotNull(lobbyManager.GetValoriumCardLayout()!.OnClickExit);
+        lobbyManager.HideValoriumList();
+        Assert.Null(lobbyManager.GetValoriumCardLayout()!.OnClickExit);
+    }
+
+    [Fact]
     public void A_card_list_already_on_top_keeps_its_depth()
     {
         using var lobby = new HeroLobby();

@@ -87,7 +87,7 @@ public sealed class FacilityComponent
 
 public enum DispatchSlotState
 {
-    NONE = 0, READY = 1, WORKING = 2,
+    NONE = 0, READY = 1, WORKING = 2, MISSION_COMPLETE = 3,
 }
 
 /// <summary>One dispatch place of the base.</summary>
@@ -99,6 +99,13 @@ public sealed class DispatchSlot
     public int missionID = -1;
     /// <summary>The reward of the last ended dispatch, for the result screen.</summary>
     public Ulmo.Shared.Protocol.Building.SA_EndDispatch? rewards;
+    /// <summary>The heroes sent on the slot's mission; empty while the slot is free.</summary>
+    public readonly List<long> heroServerIDs = new();
+
+    /// <summary>A slot not yet opened by the base's level.</summary>
+    public bool IsLock() => state == DispatchSlotState.NONE;
+    public bool IsDispatching() => state == DispatchSlotState.WORKING;
+    public bool IsComplete() => state == DispatchSlotState.MISSION_COMPLETE;
 }
 
 public sealed class DispatchHandler
@@ -116,6 +123,18 @@ public sealed class DispatchHandler
     public void AddSlot(DispatchSlot slot) => _slots[slot.slotID] = slot;
 
     public DispatchSlot? GetDispatchSlot(int slotID) => _slots.TryGetValue(slotID, out var s) ? s : null;
+
+    public int count => _slots.Count;
+
+    public IEnumerable<DispatchSlot> slots => _slots.Values;
+
+    /// <summary>The slot whose mission holds the hero, or none.</summary>
+    public DispatchSlot? FindDispatchSlotByHeroServerID(long heroServerID)
+    {
+        foreach (var slot in _slots.Values)
+            if (slot.heroServerIDs.Contains(heroServerID)) return slot;
+        return null;
+    }
 
     public void ResetFromServer(IEnumerable<Ulmo.Shared.Protocol.Building.DispatchInfo?>? dispatchInfos)
     {

@@ -64,6 +64,45 @@ public static class HeroInfoRules
         return HeroText.Format(STRING_RANK_PERCENT, percent);
     }
 
+    public const int STRING_STORY_RANK_PERCENT = 9200360;
+    public const int STRING_STORY_RANK_STANDARD = 9200361;
+
+    /// <summary>The story page's ranking line: its string, and the percent value with the decimals it is written with.</summary>
+    public static (int stringID, float percent, int decimals) StoryRankingText(int ranking_, float rankPercent_)
+    {
+        if (ranking_ >= 1) return (STRING_RANK_PLACE, 0f, 0);
+        if (MathF.Abs(rankPercent_) < 1e-6f) return (STRING_STORY_RANK_STANDARD, 0f, 0);
+        return (STRING_STORY_RANK_PERCENT, rankPercent_, rankPercent_ < 0.1f ? 2 : rankPercent_ < 1f ? 1 : 0);
+    }
+
+    /// <summary>The ranking class: a place, the top 0.1, 1, 10 and 30 percent, the rest, and the standard value when no percent came.</summary>
+    public static int RankingColorIndex(int ranking_, float rankPercent_)
+    {
+        if (ranking_ >= 1) return 0;
+        if (MathF.Abs(rankPercent_) < 1e-6f) return 5;
+        if (rankPercent_ < 0.1f) return 0;
+        if (rankPercent_ < 1f) return 1;
+        if (rankPercent_ < 10f) return 2;
+        if (rankPercent_ < 30f) return 3;
+        return 4;
+    }
+
+    /// <summary>Whether a skin can take its next tier now: a rank cap follows its tier and its skills reach that cap's levels.</summary>
+    public static bool IsCanEquipmentSkinTierUp(Game.User.UserCharacterSkin skin_)
+    {
+        var rules = GameData.instance.globalValueRecord?.characterSkinInfo;
+        int index = skin_.GetTier() - 1;
+        if (rules == null || index < 0 || index >= rules.GetEquipSkinRankCapLength()) return false;
+        var cap = rules.FindEquipSkinRankCapInfoByIndex(index);
+        var skills = skin_.skillMgr;
+        if (cap == null || skills == null) return false;
+        for (int i = 0; i < cap.GetActiveSkillLength(); i++)
+            if ((skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)i)?.level ?? 0) < cap.GetActiveSkillLevel(i)) return false;
+        for (int i = 0; i < cap.GetPassiveSkillLenght(); i++)
+            if ((skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)(i + 5))?.level ?? 0) < cap.GetPassiveSkillLevel(i)) return false;
+        return true;
+    }
+
     /// <summary>The growth total in whole percent, or -1 when no category has a maximum to measure against.</summary>
     public static int TotalScorePercent(float gained_, float maxTotal_) => maxTotal_ < 1f ? -1 : (int)(gained_ / maxTotal_ * 100f);
 

@@ -9,6 +9,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Features.Hero;
 
@@ -49,7 +50,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public Label? characterNameLabel, formationTypeValueLabel, characterOverallLabel, levelValueLabel, tierLabel, characterExpValueLabel;
     public Label? characterInfoLabel, rankingLabel, totalScoreValueLabel, priceLabel, switchingLockLabel;
     public Sprite? characterExpSlider, totalScoreSlider;
-    public Button? characterInfoView, useExpItemView, storyView;
+    public Button? characterInfoView, useExpItemView, characterGrowInfoView, detailInfoOpenView;
     public readonly Button?[] switchingView = new Button?[2];
     public Color deactivateColor = LobbyWidgets.Secondary;
     private readonly StringBuilderBinder _scoreSliderValueSBB = new(16);
@@ -77,9 +78,18 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Gold, 240, -120, 90, 28, 2, alignment: TextAlignment.Left);
         characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 20, LobbyWidgets.Cyan, 400, -120, 200, 28, 2, alignment: TextAlignment.Left);
         LobbyWidgets.Sprite(p, "ExpBar", "white", 300, -150, 380, 10, 2, LobbyWidgets.Dark);
-        characterExpSlider = LobbyWidgets.Sprite(p, "ExpFill", "white", 300, -150, 380, 10, 3, LobbyWidgets.Cyan);
+        characterExpSlider = LobbyWidgets.Sprite(p, "ExpFill", "white", 110, -150, 380, 10, 3, LobbyWidgets.Cyan);
+        characterExpSlider.Pivot = Pivot.Left;
         characterExpValueLabel = LobbyWidgets.Label(p, "Exp", string.Empty, 14, LobbyWidgets.Secondary, 300, -168, 380, 20, 3);
-        useExpItemView = LobbyWidgets.Button(p, "ExpBook", "button", 540, -150, 60, 30, 2, () => EngineLog.Info("UILLCILayoutCharacterBaseInfo: exp book"), LobbyWidgets.Dark);
+        useExpItemView = LobbyWidgets.Button(p, "ExpBook", "button", 540, -150, 60, 30, 2, OnClickUseExpItem, LobbyWidgets.Dark);
+        LobbyWidgets.Label(useExpItemView.Object.Placement, "Label", "+", 20, LobbyWidgets.Text, 0, 0, 56, 28, 3, bold: true);
+        detailInfoOpenView = LobbyWidgets.Button(p, "DetailButton", "button", 540, -90, 80, 28, 2, OnClickDetailInfo, LobbyWidgets.Dark);
+        LobbyWidgets.Label(detailInfoOpenView.Object.Placement, "Label", StringRecord.Get(STRING_DETAIL), 14, LobbyWidgets.Text, 0, 0, 76, 26, 3);
+        _dispatchButtonObj = LobbyWidgets.Node(p, "Dispatch", 150, -60);
+        _dispatchButtonEvent = LobbyWidgets.Button(_dispatchButtonObj.Placement, "Button", "button", 0, 0, 120, 30, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
+        _dispatchIconBG = _dispatchButtonEvent.Object.GetComponent<Sprite>();
+        _dispatchLabel = LobbyWidgets.Label(_dispatchButtonEvent.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 116, 28, 3, bold: true);
+        _dispatchButtonObj.SetActive(false);
         for (int i = 0; i < 2; i++)
         {
             int d = i;
@@ -90,26 +100,44 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         rankingLabel = LobbyWidgets.Label(p, "Ranking", string.Empty, 16, LobbyWidgets.Text, 300, -245, 300, 24, 2, alignment: TextAlignment.Left);
         LobbyWidgets.Button(p, "RankRefresh", "button", 520, -245, 60, 28, 2, OnClickRefreshView, LobbyWidgets.Dark);
         LobbyWidgets.Sprite(p, "ScoreBar", "white", 300, -275, 380, 8, 2, LobbyWidgets.Dark);
-        totalScoreSlider = LobbyWidgets.Sprite(p, "ScoreFill", "white", 300, -275, 380, 8, 3, LobbyWidgets.Gold);
+        totalScoreSlider = LobbyWidgets.Sprite(p, "ScoreFill", "white", 110, -275, 380, 8, 3, LobbyWidgets.Gold);
+        totalScoreSlider.Pivot = Pivot.Left;
         totalScoreValueLabel = LobbyWidgets.Label(p, "Score", string.Empty, 14, LobbyWidgets.Gold, 540, -275, 80, 20, 3);
         characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
         characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
         priceLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 80, 0, 60, 36, 3, bold: true);
-        storyView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickStory, LobbyWidgets.Dark);
-        LobbyWidgets.Label(storyView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
+        tierUpFxPos = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFx").Placement;
+        growUpObject = LobbyWidgets.Label(characterInfoView.Object.Placement, "GrowUp", "\u25B2", 16, LobbyWidgets.Gold, 100, 14, 20, 20, 4).Object;
+        characterEquipView = LobbyWidgets.Button(p, "EquipButton", "button", 430, -205, 100, 36, 2, OnClickEquip, LobbyWidgets.Dark);
+        characterEquipLabel = LobbyWidgets.Label(characterEquipView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
+        _skinEquipFXPos[0] = LobbyWidgets.Node(characterEquipView.Object.Placement, "EquippedFx").Placement;
+        skinEquipClickBlock = LobbyWidgets.Sprite(p, "ClickBlock", "white", 360, -150, 520, 360, 30, new Color(0, 0, 0, 1));
+        skinEquipClickBlock.AcceptsPointer = true;
+        skinEquipClickBlock.Object.SetActive(false);
+        characterGrowInfoView = LobbyWidgets.Button(p, "StoryButton", "button", 530, -315, 100, 40, 2, OnClickGrowInfo, LobbyWidgets.Dark);
+        LobbyWidgets.Label(characterGrowInfoView.Object.Placement, "Label", StringRecord.Get(8128140), 16, LobbyWidgets.Text, 0, 0, 96, 36, 3);
     }
 
-    protected override void _OnDeActivateLayer() => _selecteUserCharacterSkin = null;
+    protected override void _OnDeActivateLayer()
+    {
+        _selecteUserCharacterSkin = null;
+        _DestroyTierUpFx();
+        for (int i = 0; i < _skinEquipFXs.Length; i++) _DestroyNow(ref _skinEquipFXs[i]);
+    }
 
     protected override void _OnActivate()
     {
+        for (int i = 0; i < _skinEquipFXPos.Length; i++)
+            if (_skinEquipFXPos[i] != null && !_skinEquipFXs[i].IsAlive()) _skinEquipFXs[i] = HeroUiFx.Play(_skinEquipFXPos[i], HeroUiFx.FX_SKIN_EQUIPPED_POS, false);
         _InitSkinData();
         var layer = _characterInfoLayer;
-        if (layer is { enterMenuBoard: true } && _selecteUserCharacterSkin != null)
+        if (layer is not { enterMenuBoard: true }) return;
+        if (_selecteUserCharacterSkin != null)
         {
             layer.SetScoreArray();
             RequestRankingInfo(true);
         }
+        else StartFirstEnterLayOut();
     }
 
     private void _InitSkinData()
@@ -162,6 +190,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_SELECT);
         if (index_ == _selectSkinIndex || index_ >= skinInfoList.Count) return;
         var layer = _characterInfoLayer;
+        _DestroyTierUpFx();
         _selectSkinIndex = index_;
         int skin = GetSelectSkinID();
         EngineLog.Info("UILLCILayoutCharacterBaseInfo: select skin " + skin);
@@ -195,6 +224,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         _RefreshSkinList();
         _RefreshButton();
         _RefreshSwitchingView();
+        _RefreshDispatchState();
+        _RefreshSkinEquipEnable();
         _SetRankingLabel();
         RefreshGrowInfo();
     }
@@ -258,42 +289,232 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
 
     private void _RefreshButton()
     {
-        var record = _characterInfoLayer?.currentShowHeroRecord;
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
+        var record = layer?.currentShowHeroRecord;
         var skin = _currentSelectSkinRecord;
         actionFace = ActionFace.NONE;
         canBuySelected = false;
-        if (record == null || skin == null) return;
+        if (hero == null || record == null || skin == null) return;
         if (skin.ID == record.defaultSkinID) actionFace = ActionFace.TIER_UP;
         else if (_selecteUserCharacterSkin == null) actionFace = ActionFace.BUY;
         else actionFace = ActionFace.SKIN_TIER_UP;
         if (characterInfoLabel != null) characterInfoLabel.Text = StringRecord.Get(actionFace == ActionFace.BUY ? STRING_BUY : STRING_TIER_UP);
         if (priceLabel != null) priceLabel.Text = string.Empty;
-        if (actionFace != ActionFace.BUY) return;
+        var sprite = characterInfoView?.Object.GetComponent<Sprite>();
+        bool nextTier = GameData.instance.tierRecord?.GetTierInfo(_tierValue + 1) != null;
+        switch (actionFace)
+        {
+            case ActionFace.TIER_UP:
+                characterEquipView?.Object.SetActive(false);
+                if (sprite != null) sprite.Color = nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor;
+                growUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpTier(hero, false, true));
+                _RefreshHeroTierUpFx(hero);
+                return;
+            case ActionFace.SKIN_TIER_UP:
+                characterEquipView?.Object.SetActive(true);
+                bool worn = hero.equippedSkinID == skin.ID;
+                if (characterEquipLabel != null) characterEquipLabel.Text = StringRecord.Get(worn ? STRING_UNEQUIP : STRING_EQUIP);
+                growUpObject?.SetActive(false);
+                if (sprite != null) sprite.Color = nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor;
+                _RefreshSkinTierUpFx();
+                return;
+        }
+        characterEquipView?.Object.SetActive(false);
+        growUpObject?.SetActive(false);
         var sale = UILayerLobbyCharacterBuyPopup.skinSaleSource(skin.ID);
         var root = GameData.instance.gameConfigRecord?.root;
-        if (sale == null || root == null) return;
-        int price = HeroPurchaseRules.SkinCoinPrice(sale.price, root.useSkinCoinPerSkinItem);
-        if (priceLabel != null) priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
-        var money = UILayerLobbyCharacterBuyPopup.money;
-        canBuySelected = HeroPurchaseRules.PlanSkinPayment(price, money?.GetSkinCoin(record.id) ?? 0, money?.superSkinCoin ?? 0).plan != SkinPayPlan.NOT_ENOUGH;
-        var sprite = characterInfoView?.Object.GetComponent<Sprite>();
+        if (sale != null && root != null)
+        {
+            int price = HeroPurchaseRules.SkinCoinPrice(sale.price, root.useSkinCoinPerSkinItem);
+            if (priceLabel != null) priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
+            var money = UILayerLobbyCharacterBuyPopup.money;
+            canBuySelected = HeroPurchaseRules.PlanSkinPayment(price, money?.GetSkinCoin(record.id) ?? 0, money?.superSkinCoin ?? 0).plan != SkinPayPlan.NOT_ENOUGH;
+        }
         if (sprite != null) sprite.Color = canBuySelected ? UIData.GetTierColor(1) : deactivateColor;
+        _RefreshBuyFx();
+    }
+
+    // ---- the effect at the action button ----
+
+    public const int STRING_EQUIP = 9210252;
+    public const int STRING_UNEQUIP = 9210253;
+    public const int STRING_NO_NEXT_TIER = 9200119;
+    public const int STRING_GO_TO_SKIN = 9200128;
+    public const int STRING_DEFAULT_TITLE = 9210121;
+    public const int FX_NONE = 0;
+    public const int FX_BUY_MARK = -1;
+
+    public Placement? tierUpFxPos;
+    public SceneObject? growUpObject;
+    public Button? characterEquipView;
+    public Label? characterEquipLabel;
+    public Sprite? skinEquipClickBlock;
+    public readonly Placement?[] _skinEquipFXPos = new Placement?[1];
+    public readonly SceneObject?[] _skinEquipFXs = new SceneObject?[1];
+    public SceneObject? _tierUpFX;
+    /// <summary>What the action button's effect shows: 0 nothing, -1 the purchase glow, else the tier it was made for.</summary>
+    public int _currentTierUpFxTier;
+
+    /// <summary>Whether the tutorial gives a free tier-up; the lobby installs it.</summary>
+    public static Func<bool> canFreeTierUp = static () => false;
+
+    private void _RefreshHeroTierUpFx(UserCharacter hero_)
+    {
+        if (tierUpFxPos == null) return;
+        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && canFreeTierUp();
+        if (_tierUpFX.IsAlive())
+        {
+            if (_currentTierUpFxTier == hero_.tier) return;
+            _DestroyTierUpFx();
+        }
+        if (!wanted) return;
+        _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(hero_.tier), false);
+        _currentTierUpFxTier = hero_.tier;
+    }
+
+    private void _RefreshSkinTierUpFx()
+    {
+        var skin = _selecteUserCharacterSkin;
+        if (skin == null)
+        {
+            _DestroyTierUpFx();
+            _currentTierUpFxTier = FX_NONE;
+            return;
+        }
+        if (_tierUpFX.IsAlive())
+        {
+            if (_currentTierUpFxTier == skin.GetTier()) return;
+            _DestroyTierUpFx();
+        }
+        if (!HeroInfoRules.IsCanEquipmentSkinTierUp(skin)) return;
+        _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(skin.GetTier()), false);
+        _currentTierUpFxTier = skin.GetTier();
+    }
+
+    private void _RefreshBuyFx()
+    {
+        if (canBuySelected && _currentTierUpFxTier != FX_BUY_MARK)
+        {
+            _DestroyNow(ref _tierUpFX);
+            _tierUpFX = HeroUiFx.Play(tierUpFxPos, HeroUiFx.FX_BUY, false);
+            _currentTierUpFxTier = FX_BUY_MARK;
+        }
+        else if (!canBuySelected && _currentTierUpFxTier != FX_NONE)
+        {
+            _DestroyNow(ref _tierUpFX);
+            _currentTierUpFxTier = FX_NONE;
+        }
+    }
+
+    /// <summary>After a tier change: the hero's glow is made again for the new tier when it can still rise.</summary>
+    public void RefreshTierUpFx()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (tierUpFxPos == null || !_tierUpFX.IsAlive() || hero == null) return;
+        _DestroyNow(ref _tierUpFX);
+        if (UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, false)) _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(hero.tier), false);
+    }
+
+    public void ShowTierUpFX(bool flag_)
+    {
+        if (_tierUpFX.IsAlive()) _tierUpFX!.SetActive(flag_);
+    }
+
+    public void ClickEnable(bool flag_) => skinEquipClickBlock?.Object.SetActive(!flag_);
+
+    /// <summary>A skin tap or the screen closing takes the effect away; the next refresh decides afresh.</summary>
+    private void _DestroyTierUpFx()
+    {
+        _DestroyNow(ref _tierUpFX);
+        _currentTierUpFxTier = FX_NONE;
+    }
+
+    private static void _DestroyNow(ref SceneObject? fx_)
+    {
+        if (fx_.IsAlive()) SceneObject.DestroyNow(fx_);
+        fx_ = null;
+    }
+
+    /// <summary>The worn-skin glow shows while the selected skin is the one the hero wears, other than its default.</summary>
+    private void _RefreshSkinEquipEnable()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        var skin = _selecteUserCharacterSkin;
+        bool worn = hero != null && skin != null && !skin.IsDefaultSkinInMasterCharacter() && hero.equippedSkinID == skin.skinID;
+        foreach (var fx in _skinEquipFXs) if (fx.IsAlive()) fx!.SetActive(worn);
+    }
+
+    // ---- equip ----
+
+    public void OnClickEquip()
+    {
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
+        var record = layer?.currentShowHeroRecord;
+        var skin = _currentSelectSkinRecord;
+        if (hero == null || record == null || skin == null || layer == null) return;
+        bool worn = hero.equippedSkinID == skin.ID;
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+        int equip = worn ? record.defaultSkinID : skin.ID;
+        UILayerWaiting.Show();
+        NPPSkinEquipSkin.Request(record.id, equip, record.defaultSkinID, (_, e, v) =>
+        {
+            UILayerWaiting.Hide();
+            hero.ResetEquippedSkin(e, v);
+            hero.GetDefaultCharacterSkin()?.OverallUpdate();
+            Refresh();
+            layer.menuBoard?.Refresh();
+            if (!worn) layer.StartSkinEquipProc();
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
     }
 
     private void OnClickAction()
     {
+        var layer = _characterInfoLayer;
+        var hero = layer?.currentShowCharacter;
         var skin = _currentSelectSkinRecord;
-        if (skin == null) return;
+        if (skin == null || hero == null || layer == null) return;
         switch (actionFace)
         {
             case ActionFace.BUY:
                 UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(skin.ID);
-                break;
-            default:
+                return;
+            case ActionFace.TIER_UP:
                 AudioFacade.instance.Play(SOUND_CONFIRM);
-                // the tier-up popups are the growth screens' own
-                UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
-                break;
+                if (GameData.instance.tierRecord?.GetTierInfo(hero.tier + 1) == null)
+                {
+                    PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_NEXT_TIER), null, FADE_SEC);
+                    return;
+                }
+                UILayerLobbyCharacterInfo.ShowTierUp(hero);
+                layer.CheckGrowUpInfo();
+                return;
+            case ActionFace.SKIN_TIER_UP:
+                AudioFacade.instance.Play(SOUND_CONFIRM);
+                var owned = _selecteUserCharacterSkin;
+                if (owned == null) return;
+                if (HeroInfoRules.IsCanEquipmentSkinTierUp(owned))
+                {
+                    // the skin tier-up popup is the growth screens' own
+                    EngineLog.Info("UILLCILayoutCharacterBaseInfo: skin tier up " + owned.skinID);
+                    UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+                    return;
+                }
+                int caps = GameData.instance.globalValueRecord?.characterSkinInfo?.GetEquipSkinRankCapLength() ?? 0;
+                if (owned.GetTier() - 1 < caps)
+                {
+                    int skinID = owned.skinID;
+                    PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DEFAULT_TITLE), StringRecord.Get(STRING_GO_TO_SKIN), string.Empty,
+                        () => layer.SetUIType(CharacterInfoUIType.SKIN, skinID), null);
+                    return;
+                }
+                PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_NEXT_TIER), null, FADE_SEC);
+                return;
         }
     }
 
@@ -404,10 +625,133 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         totalScoreValueLabel.Text = _scoreSliderValueSBB.bindedString;
     }
 
-    private void OnClickStory()
+    // ---- navigation ----
+
+    public void OnClickDetailInfo()
+    {
+        var layer = _characterInfoLayer;
+        if (layer?.currentShowCharacter == null) return;
+        layer.SetUIType(CharacterInfoUIType.STORY, (int)UILLCILayoutCharacterStory.ModeType.STATUS);
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+    }
+
+    public void OnClickGrowInfo()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        var layer = _characterInfoLayer;
+        if (characterGrowInfoView == null || layer?.currentShowCharacter == null) return;
+        layer.SetUIType(CharacterInfoUIType.STORY, -1);
         AudioFacade.instance.Play(SOUND_CONFIRM);
-        _characterInfoLayer?.SetUIType(CharacterInfoUIType.STORY, -1);
+    }
+
+    public void OnClickUseExpItem()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (useExpItemView == null || hero == null) return;
+        UILayerLobbyCharacterInfo.ShowExpBook(hero);
+    }
+
+    /// <summary>The exchange screen; nothing in the client calls it, the layout's template may.</summary>
+    public void _OnAcitivePopupExchange()
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_EXCHANGE)
+        {
+            transitionType = UILayerTransitionType.SCROLL_RIGHT,
+            prevLayerType = UIManager.Instance.currentActiveMainLayerType,
+        });
+    }
+
+    // ---- dispatch mark ----
+
+    public const int STRING_DISPATCH_WORKING = 8140161;
+    public const int STRING_DISPATCH_COMPLETE = 8140116;
+    public const int STRING_DISPATCH_TITLE = 9400814;
+    public const int STRING_DISPATCH_WORKING_ASK = 8123100;
+    public const int STRING_DISPATCH_COMPLETE_ASK = 8123101;
+    public const int STRING_DETAIL = 8221005;
+
+    /// <summary>Where a hero's dispatch mission stands; the base installs the real answer.</summary>
+    public static Func<long, HeroDispatchState> dispatchStateOf = static _ => HeroDispatchState.NO_SLOT;
+
+    /// <summary>Opens the base screen; the lobby installs it, and it is made once.</summary>
+    public static Action? openBaseScreen;
+    private static Action? _onClickDispatchFirst;
+
+    public SceneObject? _dispatchButtonObj;
+    public Button? _dispatchButtonEvent;
+    public Sprite? _dispatchIconBG;
+    public Label? _dispatchLabel;
+
+    private void _RefreshDispatchState()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (_dispatchButtonObj == null) return;
+        if (hero is not { isDispatching: true })
+        {
+            _dispatchButtonObj.SetActive(false);
+            return;
+        }
+        switch (dispatchStateOf(hero.heroServerID))
+        {
+            case HeroDispatchState.NO_SLOT:
+                LogManager.LogAssert(true, "_RefreshDispatchState : slot info is null.");
+                return;
+            case HeroDispatchState.DISPATCHING:
+                _ShowDispatch(UIData.DISPATCH_WORKING_COLOR, STRING_DISPATCH_WORKING);
+                return;
+            case HeroDispatchState.COMPLETE:
+                _ShowDispatch(UIData.DISPATCH_COMPLETE_COLOR, STRING_DISPATCH_COMPLETE);
+                return;
+            default:
+                _dispatchButtonObj.SetActive(false);
+                return;
+        }
+    }
+
+    private void _ShowDispatch(Color color_, int stringID_)
+    {
+        _dispatchButtonObj!.SetActive(true);
+        if (_dispatchIconBG != null) _dispatchIconBG.Color = color_;
+        if (_dispatchLabel != null) _dispatchLabel.Text = StringRecord.Get(stringID_);
+        dispatchLabelStringID = stringID_;
+    }
+
+    /// <summary>The string the dispatch mark shows; -1 before it first showed.</summary>
+    public int dispatchLabelStringID { get; private set; } = -1;
+
+    public void _OnClickDispatchBtn()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (hero == null) return;
+        var state = dispatchStateOf(hero.heroServerID);
+        if (state == HeroDispatchState.NO_SLOT) return;
+        _onClickDispatchFirst ??= static () => openBaseScreen?.Invoke();
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE),
+            StringRecord.Get(state == HeroDispatchState.DISPATCHING ? STRING_DISPATCH_WORKING_ASK : STRING_DISPATCH_COMPLETE_ASK), string.Empty, _onClickDispatchFirst, null);
+    }
+
+    // ---- first-entry guides ----
+
+    /// <summary>The guide that the last entry started, or none.</summary>
+    public TutorialType? lastStartedGuide { get; private set; }
+
+    public void StartFirstEnterLayOut()
+    {
+        var layer = _characterInfoLayer;
+        lastStartedGuide = HeroFirstEnterGuides.Start(new HeroFirstEnterGuides.Entry(UserManager.Instance.localUser, layer?.currentShowCharacter,
+            _HasAllSkin(), _selecteUserCharacterSkin != null && _currentSelectSkinRecord != null));
+    }
+
+    public bool _HasAllSkin()
+    {
+        var hero = _characterInfoLayer?.currentShowCharacter;
+        if (hero == null) return false;
+        foreach (var row in skinInfoList)
+            if (row == null || !hero.IsHasSkin(row.ID)) return false;
+        return true;
     }
 }
+
+/// <summary>Where the dispatch mission holding a hero stands.</summary>
+public enum HeroDispatchState { NO_SLOT = 0, DISPATCHING = 1, COMPLETE = 2, OTHER = 3 }

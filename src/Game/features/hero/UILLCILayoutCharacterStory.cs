@@ -2,10 +2,12 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Skill;
 using Game.Data;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Features.Hero;
 
@@ -26,8 +28,18 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     public ModeType currentMode { get; private set; } = ModeType.GROW_INFO;
     public readonly SceneObject?[] modeObjects = new SceneObject?[3];
     public readonly Button?[] tabViews = new Button?[3];
-    private readonly Sprite?[] _growBars = new Sprite?[6];
-    private Label? _totalLabel, _rankingLabel, _overallLabel, _nameLabel, _bioLabel, _mainStats, _subStats;
+    public readonly UIGrowInfoView?[] growInfoViews = new UIGrowInfoView?[6];
+    public SceneObject? scoreInfoObject, noSkinObject;
+    public Sprite? totalScoreSlider, rankingBG;
+    public Label? totalScoreValueLabel, overallLabel, rankingLabel;
+    public readonly RefreshCooldown refreshView = new(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
+    /// <summary>The colours of the ranking classes: a place, then the top 0.1, 1, 10 and 30 percent, the rest, and the standard value.</summary>
+    public Color[]? rankingColor = [LobbyWidgets.Gold, LobbyWidgets.Gold, LobbyWidgets.Cyan, LobbyWidgets.Text, LobbyWidgets.Secondary, LobbyWidgets.Secondary];
+    private Label? _nameLabel, _bioLabel, _mainStats, _subStats;
+    private int _tierValue = 1;
+    public bool _canUpgradeSkillOnlyLeaderSkill;
+    private readonly StringBuilderBinder _overallSBB = new(16), _rankingSBB = new(16), _valueSBB = new(16), _growInfoDestSBB = new(64);
+    public const int TOTAL_BAR_WIDTH = 420;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -43,26 +55,34 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         }
         var grow = LobbyWidgets.Node(p, "GrowInfo", 330, 0);
         modeObjects[0] = grow;
-        for (int i = 0; i < _growBars.Length; i++)
+        scoreInfoObject = LobbyWidgets.Node(grow.Placement, "Score", 0, 0);
+        var sp = scoreInfoObject.Placement;
+        for (int i = 0; i < growInfoViews.Length; i++)
         {
-            float y = 160 - i * 44;
-            LobbyWidgets.Label(grow.Placement, "Kind" + i, StringRecord.Get(_growthStrings[i]), 16, LobbyWidgets.Secondary, -190, y, 140, 24, 2, alignment: TextAlignment.Left);
-            LobbyWidgets.Sprite(grow.Placement, "Bar" + i, "white", 60, y, 320, 12, 2, LobbyWidgets.Dark);
-            _growBars[i] = LobbyWidgets.Sprite(grow.Placement, "Fill" + i, "white", 60, y, 320, 12, 3, LobbyWidgets.Cyan);
+            var view = new UIGrowInfoView(sp, i, StringRecord.Get(_growthStrings[i]), 170 - i * 46);
+            view.SetCallback(_MoveMenu, _OnClickGrowInfoDetailView);
+            growInfoViews[i] = view;
         }
-        _totalLabel = LobbyWidgets.Label(grow.Placement, "Total", string.Empty, 22, LobbyWidgets.Gold, 0, -120, 500, 30, 2, bold: true);
-        _overallLabel = LobbyWidgets.Label(grow.Placement, "Overall", string.Empty, 18, LobbyWidgets.Text, 0, -155, 500, 26, 2);
-        _rankingLabel = LobbyWidgets.Label(grow.Placement, "Ranking", string.Empty, 18, LobbyWidgets.Text, 0, -185, 500, 26, 2);
+        LobbyWidgets.Sprite(sp, "TotalBar", "white", -40, -115, TOTAL_BAR_WIDTH, 12, 2, LobbyWidgets.Dark);
+        totalScoreSlider = LobbyWidgets.Sprite(sp, "TotalFill", "white", -40 - TOTAL_BAR_WIDTH / 2f, -115, TOTAL_BAR_WIDTH, 12, 3, LobbyWidgets.Gold);
+        totalScoreSlider.Pivot = Pivot.Left;
+        totalScoreValueLabel = LobbyWidgets.Label(sp, "Total", string.Empty, 22, LobbyWidgets.Gold, 210, -115, 90, 30, 2, bold: true);
+        overallLabel = LobbyWidgets.Label(sp, "Overall", string.Empty, 18, LobbyWidgets.Text, 0, -150, 500, 26, 2);
+        rankingBG = LobbyWidgets.Sprite(sp, "RankingBG", "panel", -30, -190, 400, 32, 1, LobbyWidgets.Dark);
+        rankingLabel = LobbyWidgets.Label(sp, "Ranking", string.Empty, 18, LobbyWidgets.Text, -30, -190, 390, 26, 2);
+        LobbyWidgets.Button(sp, "RankRefresh", "button", 210, -190, 60, 30, 2, _OnClickRefreshView, LobbyWidgets.Dark);
+        noSkinObject = LobbyWidgets.Node(grow.Placement, "NoSkin", 0, 0);
+        LobbyWidgets.Label(noSkinObject.Placement, "Text", StringRecord.Get(HeroInfoRules.STRING_RANK_NOT_OWNED), 20, LobbyWidgets.Secondary, 0, 0, 500, 40, 2);
         var bio = LobbyWidgets.Node(p, "Story", 330, 0);
         modeObjects[1] = bio;
         _nameLabel = LobbyWidgets.Label(bio.Placement, "Name", string.Empty, 26, LobbyWidgets.Gold, 0, 160, 500, 34, 2, bold: true);
         _bioLabel = LobbyWidgets.Label(bio.Placement, "Biography", string.Empty, 18, LobbyWidgets.Text, 0, 0, 500, 260, 2, alignment: TextAlignment.Left);
         var status = LobbyWidgets.Node(p, "Status", 330, 0);
         modeObjects[2] = status;
-        LobbyWidgets.Sprite(status.Placement, "MainBox", "panel", 0, 80, 500, 170, 1, LobbyWidgets.Dark);
-        _mainStats = LobbyWidgets.Label(status.Placement, "MainStats", string.Empty, 18, LobbyWidgets.Text, 0, 80, 480, 160, 2, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(status.Placement, "SubBox", "panel", 0, -110, 500, 170, 1, LobbyWidgets.Dark);
-        _subStats = LobbyWidgets.Label(status.Placement, "SubStats", string.Empty, 18, LobbyWidgets.Text, 0, -110, 480, 160, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(status.Placement, "MainBox", "panel", 0, 117, 500, 140, 1, LobbyWidgets.Dark);
+        _mainStats = LobbyWidgets.Label(status.Placement, "MainStats", string.Empty, 18, LobbyWidgets.Text, 0, 117, 480, 136, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(status.Placement, "SubBox", "panel", 0, -86, 500, 258, 1, LobbyWidgets.Dark);
+        _subStats = LobbyWidgets.Label(status.Placement, "SubStats", string.Empty, 18, LobbyWidgets.Text, 0, -86, 480, 254, 2, alignment: TextAlignment.Left);
         var showButton = LobbyWidgets.Button(p, "ShowButton", "button", 550, -260, 110, 44, 2, OnClickShow, LobbyWidgets.Cyan);
         LobbyWidgets.Label(showButton.Object.Placement, "Label", StringRecord.Get(8128144), 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true);
     }
@@ -114,29 +134,248 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
 
     private void _RefreshGrowInfo(UILayerLobbyCharacterInfo layer_, UserCharacterSkin? skin_)
     {
+        bool owned = skin_ != null;
+        scoreInfoObject?.SetActive(owned);
+        noSkinObject?.SetActive(!owned);
+        if (!owned) return;
+        _tierValue = skin_!.GetTier();
+        _SetRankingLabel();
+        _SetRankingColor();
+        _SetGrowInfo();
+    }
+
+    private bool _isSkin => _masterLayer?.currentShowHeroRecord is { } record && _skinID != record.defaultSkinID;
+
+    /// <summary>The ranking answer arrived: the label and its colours follow it.</summary>
+    public void RefreshRankingInfo()
+    {
+        _SetRankingLabel();
+        _SetRankingColor();
+    }
+
+    private void _SetRankingLabel()
+    {
+        var layer = _masterLayer;
+        if (rankingLabel == null || layer == null) return;
+        var (stringID, percent, decimals) = HeroInfoRules.StoryRankingText(layer.ranking, layer.rankPercent);
+        _rankingSBB.Clear();
+        if (stringID == HeroInfoRules.STRING_RANK_PLACE) _rankingSBB.Append(layer.ranking);
+        else if (stringID == HeroInfoRules.STRING_STORY_RANK_STANDARD) _rankingSBB.Append(HeroInfoRules.STANDARD_RANKING_VALUE);
+        else if (decimals > 0) _rankingSBB.Append(percent, decimals, true);
+        else _rankingSBB.Append((int)percent);
+        if (HeroText.TryFormat(stringID, _rankingSBB.bindedString, out var text)) rankingLabel.Text = text;
+    }
+
+    private void _SetRankingColor()
+    {
+        var layer = _masterLayer;
+        if (rankingColor == null || layer == null) return;
+        int element = HeroInfoRules.RankingColorIndex(layer.ranking, layer.rankPercent);
+        var color = element < rankingColor.Length ? rankingColor[element] : Color.White;
+        if (rankingBG != null) rankingBG.Color = color;
+        if (rankingLabel != null) rankingLabel.Color = color;
+    }
+
+    private void _SetGrowInfo()
+    {
+        var layer = _masterLayer;
+        var hero = layer?.currentShowCharacter;
+        if (layer == null || hero == null) return;
         var table = GameData.instance.characterGrowthInfoRecord;
-        bool isSkin = skin_ != null && !skin_.IsDefaultSkinInMasterCharacter();
-        float max = 0, gained = 0;
-        for (int i = 0; i < _growBars.Length; i++)
+        bool isSkin = _isSkin;
+        int maxTotal = 0;
+        float total = 0f;
+        for (int i = 0; i < growInfoViews.Length; i++)
         {
-            var growth = table?.GetGrowthInfo(HeroInfoRules.GrowthTypeByIndex(i, isSkin));
-            float score = layer_.GetGrowInfoTotalScore(i);
-            float fill = growth == null || growth.maxScore <= 0 ? 0f : Math.Clamp(score / growth.maxScore, 0f, 1f);
-            _growBars[i]?.SetDimensions(Math.Max(1, (int)(320 * fill)), 12);
-            if (growth == null) continue;
-            max += growth.maxScore;
-            gained += score;
+            var view = growInfoViews[i];
+            if (view == null) continue;
+            var kind = UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(i, isSkin);
+            var row = table?.GetGrowthInfo(kind);
+            if (row == null) continue;
+            _SetGrowInfoDescSBB(kind);
+            float score = layer.GetGrowInfoTotalScore(i);
+            view.SetView(score, row.maxScore, _tierValue, isSkin, _growInfoDestSBB.ToString());
+            total += score;
+            maxTotal += row.maxScore;
         }
-        int percent = HeroInfoRules.TotalScorePercent(gained, max);
-        if (_totalLabel != null) _totalLabel.Text = Math.Max(0, percent).ToString(CultureInfo.InvariantCulture) + StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX);
-        if (_overallLabel != null) _overallLabel.Text = (skin_?.status?.displayOverall ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (_rankingLabel != null) _rankingLabel.Text = layer_.successRankingInfo || skin_ == null ? HeroInfoRules.RankingText(skin_ != null, layer_.ranking, layer_.rankPercent) : string.Empty;
+        if (totalScoreSlider != null && maxTotal > 0 && totalScoreValueLabel != null)
+        {
+            float ratio = total / maxTotal;
+            totalScoreSlider.SetDimensions(Math.Max(2, (int)(TOTAL_BAR_WIDTH * Math.Clamp(ratio, 0f, 1f))), 12);
+            totalScoreSliderValue = ratio;
+            _valueSBB.Clear();
+            _valueSBB.Append((int)(ratio * 100f)).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
+            totalScoreValueLabel.Text = _valueSBB.bindedString;
+        }
+        if (overallLabel != null)
+        {
+            _overallSBB.Clear();
+            if (hero.FindCharacterSkin(layer.selecteSkinID)?.status is { } status) _overallSBB.Append(status.displayOverall);
+            overallLabel.Text = _overallSBB.bindedString;
+        }
+    }
+
+    /// <summary>The total bar's value as last set; the bar keeps it while no growth row can be measured.</summary>
+    public float totalScoreSliderValue { get; private set; }
+
+    public const int STRING_GROW_TIER = 9200340;
+    public const int STRING_GROW_SKILL = 9200341;
+    public const int STRING_GROW_VALORIUM = 9200342;
+    public const int STRING_GROW_COVER = 9200343;
+    public const int STRING_GROW_GEAR = 9200344;
+    public const int STRING_LEVEL = 8120140;
+
+    private void _SetGrowInfoDescSBB(GrowthInfoType kind_)
+    {
+        _growInfoDestSBB.Clear();
+        var hero = _masterLayer?.currentShowCharacter;
+        if (hero == null) return;
+        switch (kind_)
+        {
+            case GrowthInfoType.LEVEL:
+                _growInfoDestSBB.Append(StringRecord.Get(STRING_LEVEL)).Append(hero.level);
+                return;
+            case GrowthInfoType.TIER when !_isSkin:
+                _AppendTier(UserCharacterGrowUpUtil.ShowGrowUpTier(hero, true, false), hero.tier);
+                return;
+            case GrowthInfoType.TIER:
+            {
+                var skin = hero.FindCharacterSkin(_skinID);
+                if (skin == null) return;
+                _AppendTier(UserCharacterGrowthInfoTypeUtil.IsCanSkinTierUp(skin, hero.heroRecordID), skin.GetTier());
+                return;
+            }
+            case GrowthInfoType.SKILL: _AppendCount(UserCharacterGrowthInfoTypeUtil.GrowUpSkillCount(hero), STRING_GROW_SKILL); return;
+            case GrowthInfoType.VALORIUM: _AppendCount(UserCharacterGrowthInfoTypeUtil.GrowUpValoriumCount(hero), STRING_GROW_VALORIUM); return;
+            case GrowthInfoType.COVER: _AppendCount(UserCharacterGrowthInfoTypeUtil.GrowUpCoverCount(hero.heroRecordID), STRING_GROW_COVER); return;
+            case GrowthInfoType.GEAR: _AppendCount(UserCharacterGrowthInfoTypeUtil.GrowUpGearCount(hero, false), STRING_GROW_GEAR); return;
+            case GrowthInfoType.SKIN_SKILL:
+            {
+                var skin = hero.FindCharacterSkin(_skinID);
+                if (skin == null) return;
+                int n = UserCharacterGrowthInfoTypeUtil.GrowUpSkinSkillCount(hero, skin, out _canUpgradeSkillOnlyLeaderSkill);
+                _AppendCount(n, STRING_GROW_SKILL);
+                return;
+            }
+            case GrowthInfoType.SKIN_GEAR: _AppendCount(UserCharacterGrowthInfoTypeUtil.GrowUpGearCount(hero, true), STRING_GROW_GEAR); return;
+        }
+    }
+
+    private void _AppendTier(bool can_, int tier_)
+    {
+        if (!can_) _growInfoDestSBB.Append(UIData.DOT_DOT_DOT_TEXT);
+        else _growInfoDestSBB.Append(HeroText.Format(STRING_GROW_TIER, UIData.GetTierGradeString(tier_ + 1)));
+    }
+
+    private void _AppendCount(int n_, int stringID_)
+    {
+        if (n_ < 1) _growInfoDestSBB.Append(UIData.DOT_DOT_DOT_TEXT);
+        else _growInfoDestSBB.Append(HeroText.Format(stringID_, n_));
+    }
+
+    public const int SOUND_CONFIRM = 60;
+
+    public void _OnClickRefreshView()
+    {
+        var hero = _masterLayer?.currentShowCharacter;
+        if (hero == null || !hero.IsHasSkin(_skinID) || refreshView.IsBlocked(Time.Now)) return;
+        refreshView.Block(Time.Now);
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+        _masterLayer!.RequestRankingInfo(_skinID, true, false);
+    }
+
+    /// <summary>A growth bar's way to the screen that raises its kind.</summary>
+    public void _MoveMenu(int index_)
+    {
+        var layer = _masterLayer;
+        var hero = layer?.currentShowCharacter;
+        if (layer == null || hero == null) return;
+        switch (UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(index_, _isSkin))
+        {
+            case GrowthInfoType.LEVEL:
+                HeroFirstEnterGuides.host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
+                layer.OnClickExit();
+                UILayerLobbyCharacterInfo.ShowExpBook(hero);
+                return;
+            case GrowthInfoType.TIER when !_isSkin:
+                HeroFirstEnterGuides.host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
+                layer.OnClickExit();
+                UILayerLobbyCharacterInfo.ShowTierUp(hero);
+                layer.CheckGrowUpInfo();
+                return;
+            case GrowthInfoType.TIER: layer.SetUIType(CharacterInfoUIType.SKIN, _skinID); return;
+            case GrowthInfoType.SKILL: layer.MoveSkill(); return;
+            case GrowthInfoType.VALORIUM: layer.SetUIType(CharacterInfoUIType.VALORIUM, -1); return;
+            case GrowthInfoType.COVER: layer.SetUIType(CharacterInfoUIType.COVER, -1); return;
+            case GrowthInfoType.GEAR or GrowthInfoType.SKIN_GEAR: layer.SetUIType(CharacterInfoUIType.GEAR, -1); return;
+            case GrowthInfoType.SKIN_SKILL:
+                if (!_canUpgradeSkillOnlyLeaderSkill)
+                {
+                    layer.SetUIType(CharacterInfoUIType.SKIN, _skinID);
+                    return;
+                }
+                if (layer.menuBoard != null) layer.menuBoard.selectSkillType = UILLCILayoutMenuBoard.SkillType.LEADER;
+                layer.SetUIType(CharacterInfoUIType.SKILL, -1);
+                return;
+        }
+    }
+
+    public void _OnClickGrowInfoDetailView(int index_)
+    {
+        var layer = _masterLayer;
+        var hero = layer?.currentShowCharacter;
+        if (layer == null || hero == null) return;
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+        var kind = UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(index_, _isSkin);
+        float[]? scores = kind switch
+        {
+            GrowthInfoType.SKILL or GrowthInfoType.SKIN_SKILL => layer.growupInfoSkillScores,
+            GrowthInfoType.VALORIUM => layer.growupInfoValoriumScores,
+            GrowthInfoType.COVER => layer.growupInfoCoverScores,
+            GrowthInfoType.GEAR or GrowthInfoType.SKIN_GEAR => layer.growupInfoGearScores,
+            _ => null,
+        };
+        if (scores == null) return;
+        UILayerLobbyCharacterInfo.ShowGrowUpInfo(hero, kind, layer.GetGrowInfoTotalScore(index_), scores, _skinID);
+    }
+
+    public static readonly FormulaItemType[] mainStatTypes =
+    [
+        FormulaItemType.MAX_HP, FormulaItemType.ATTACK_POWER, FormulaItemType.PHYSICAL_TOUGHNESS, FormulaItemType.MENTAL_TOUGHNESS,
+        FormulaItemType.TECHNIQUE, FormulaItemType.AGILITY,
+    ];
+
+    public static readonly FormulaItemType[] subStatTypes =
+    [
+        FormulaItemType.DAMAGE, FormulaItemType.PHYSICAL_DEFENSE, FormulaItemType.MAGICAL_DEFENSE, FormulaItemType.ACCURACY, FormulaItemType.EVASION,
+        FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE, FormulaItemType.CRITICAL_DAMAGE, FormulaItemType.USE_SP_EFFICEINCY,
+        FormulaItemType.SKILL_COOLTIME, FormulaItemType.TAG_RESOURCE, FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP,
+    ];
+
+    public const int STAT_LINE_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_CHARACTER_INFO_POPUP_STATUS_VIEW_PREFAB;
+    public readonly List<UIStatusLineView> statusLines = new();
+
+    /// <summary>The stat lines are made once, from their template, the first time the status shows.</summary>
+    private void _BuildStatusLines()
+    {
+        if (statusLines.Count > 0 || _mainStats == null || _subStats == null) return;
+        void Add(Placement parent_, FormulaItemType type_, int row_, float top_)
+        {
+            var line = ResourceManager.instance.Instantiate<UIStatusLineView>(STAT_LINE_TEMPLATE, ResourceManagementType.INSTANTLY, parent_);
+            if (line == null) return;
+            line.Placement.LocalPosition = new System.Numerics.Vector3(0, top_ - row_ * 21, 0);
+            line.Init(type_);
+            statusLines.Add(line);
+        }
+        for (int i = 0; i < mainStatTypes.Length; i++) Add(_mainStats.Object.Placement, mainStatTypes[i], i, 53);
+        for (int i = 0; i < subStatTypes.Length; i++) Add(_subStats.Object.Placement, subStatTypes[i], i, 116);
     }
 
     private void _RefreshStatus(UserCharacterSkin? skin_)
     {
         var status = skin_?.status;
-        if (_mainStats != null) _mainStats.Text = status == null ? string.Empty : StringRecord.Get(8128146) + " " + status.displayOverall.ToString(CultureInfo.InvariantCulture);
-        if (_subStats != null) _subStats.Text = skin_ == null ? string.Empty : UIData.GetTierGradeString(skin_.GetTier());
+        if (status == null) return;
+        _BuildStatusLines();
+        foreach (var line in statusLines) line.SetView(status);
     }
 }

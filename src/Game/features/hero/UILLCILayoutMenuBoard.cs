@@ -13,13 +13,18 @@ namespace Game.Features.Hero;
 /// The menu board beside the hero: its four active skills, three passives and the leader skill, the gear
 /// slots and the valorium count. Every slot opens the screen that changes it.
 /// </summary>
-public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
+public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 {
     public const int ACTIVE_SLOT_COUNT = 4;
     public const int PASSIVE_SLOT_COUNT = 3;
     public const int GEAR_SLOT_COUNT = 3;
     public const int VALORIUM_SLOT_COUNT = 4;
     public const int SOUND_OPEN = 70;
+
+    /// <summary>Which skills the skill screen opens on.</summary>
+    public enum SkillType { ACTIVE = 0, PASSIVE = 1, LEADER = 2 }
+
+    public SkillType selectSkillType { get; set; } = SkillType.ACTIVE;
 
     private UILayerLobbyCharacterInfo? _masterLayer;
     private int _skinID = -1;
@@ -40,17 +45,24 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Panel", "panel", -470, 0, 300, 560, 0, LobbyWidgets.Panel);
+        baseWidget = p;
         for (int i = 0; i < ACTIVE_SLOT_COUNT; i++)
+        {
             activeSlots[i] = _Slot("Active" + i, -560 + i * 60, 220, CharacterInfoUIType.SKILL);
+            skillEffectFx[i] = LobbyWidgets.Node(activeSlots[i]!.Object.Placement, "SkinEquipFx").Placement;
+        }
         for (int i = 0; i < PASSIVE_SLOT_COUNT; i++)
             passiveSlots[i] = _Slot("Passive" + i, -560 + i * 60, 150, CharacterInfoUIType.SKILL);
         leaderSlot = _Slot("Leader", -380, 150, CharacterInfoUIType.SKILL);
+        _skinEquipFXPos[0] = LobbyWidgets.Node(leaderSlot.Object.Placement, "EquippedFx").Placement;
+        skinEquipEnables[0] = LobbyWidgets.Sprite(leaderSlot.Object.Placement, "Equipped", "white", 0, -30, 48, 4, 3, Color.FromHex("B48CFF"));
         for (int i = 0; i < GEAR_SLOT_COUNT; i++)
             gearSlots[i] = _Slot("Gear" + i, -540 + i * 70, 50, CharacterInfoUIType.GEAR);
         valoriumView = _Slot("Valorium", -520, -50, CharacterInfoUIType.VALORIUM, 120);
         valoriumCountLabel = LobbyWidgets.Label(valoriumView.Object.Placement, "Count", string.Empty, 18, LobbyWidgets.Text, 0, 0, 110, 40, 3, bold: true);
         aiView = _Slot("AI", -520, -130, CharacterInfoUIType.AI, 120);
         coverView = _Slot("Cover", -400, -130, CharacterInfoUIType.COVER, 100);
+        _InitCelebration();
         LobbyWidgets.Label(aiView.Object.Placement, "Label", "AI", 18, LobbyWidgets.Text, 0, 0, 100, 40, 3);
         LobbyWidgets.Label(coverView.Object.Placement, "Label", StringRecord.Get(8128147), 16, LobbyWidgets.Text, 0, 0, 96, 40, 3);
         var fxAnchor = new SceneObject("SkinLevelUpFx");
@@ -75,6 +87,12 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
     public void OnClickSlot(CharacterInfoUIType page_, string slot_)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        // the three feature buttons are locked until their stage is cleared and stop their highlight once opened
+        if (page_ is CharacterInfoUIType.VALORIUM or CharacterInfoUIType.AI or CharacterInfoUIType.COVER)
+        {
+            OnClickMenuButton(page_ switch { CharacterInfoUIType.VALORIUM => MenuType.VALORIUM, CharacterInfoUIType.AI => MenuType.AI, _ => MenuType.COVER });
+            return;
+        }
         AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILLCILayoutMenuBoard: " + slot_);
         _masterLayer?.SetUIType(page_, page_ == CharacterInfoUIType.SKIN ? _skinID : -1);
@@ -83,6 +101,7 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
     public void SetSkinIndex(int skinID_)
     {
         _skinID = skinID_;
+        _masterLayer?.SetBoardShowType(MenuBoardShowType.SKILL);
         if (isActive) Refresh();
     }
 
@@ -98,6 +117,20 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
         bool isDefault = record == null || _skinID == record.defaultSkinID;
         for (int i = 0; i < PASSIVE_SLOT_COUNT; i++) passiveSlots[i]?.Object.SetActive(IsPassiveSlotShown(i, isDefault));
         if (valoriumCountLabel != null) valoriumCountLabel.Text = ValoriumText(hero == null ? 0 : equippedValoriumCount(hero, _skinID), VALORIUM_SLOT_COUNT);
+        _SetGearChangeViewLockObject(hero, record);
+        _SetOpenMenuLockObjects();
+        _ShowOpenMenuOpenEvent();
+        _RefreshSkinEquipEnable(hero, record);
+    }
+
+    protected override void _OnDeActivateLayer()
+    {
+        DestroyLoopEffects();
+        for (int i = 0; i < _skinEquipFXs.Length; i++)
+        {
+            if (_skinEquipFXs[i].IsAlive()) SceneObject.DestroyNow(_skinEquipFXs[i]);
+            _skinEquipFXs[i] = null;
+        }
     }
 
     /// <summary>The 2D skin level-up effect over the board's skill row; it ends by itself.</summary>
@@ -105,6 +138,66 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
     {
         if (fxID_ == -1 || skinLevelUpFxTransform == null) return;
         EngineLog.Info("UILLCILayoutMenuBoard: fx " + fxID_);
-        Game.Battle.Presentation.FxManager.instance.PlayFx(skinLevelUpFxTransform, fxID_, skinLevelUpFxTransform, true);
+        HeroUiFx.Play(skinLevelUpFxTransform, fxID_, true);
+    }
+
+    // ---- skin-equip presentation ----
+
+    public const int SOUND_SKIN_EQUIP_SLOT = 103;
+    public Placement? baseWidget;
+    public float startDuration = 0.5f, endDuration = 0.5f, toValue = 0.5f, fromValue = 1.0f, skillEffectDuration = 0.2f;
+    public readonly Placement?[] skillEffectFx = new Placement?[ACTIVE_SLOT_COUNT];
+    public readonly Placement?[] _skinEquipFXPos = new Placement?[1];
+    public readonly SceneObject?[] _skinEquipFXs = new SceneObject?[1];
+    public readonly Sprite?[] skinEquipEnables = new Sprite?[1];
+    public enum ShowSkillType { ACTIVE_SKILL = 0, PASSIVE_SKILL = 1 }
+    public ShowSkillType currentShowSkillType { get; private set; } = ShowSkillType.ACTIVE_SKILL;
+    /// <summary>How many slot effects the last presentation played.</summary>
+    public int skinEquipFxPlayed { get; private set; }
+
+    public void ChangeActiveSkillView() => currentShowSkillType = ShowSkillType.ACTIVE_SKILL;
+
+    private UserCharacterSkinSkill? _EquippedActive(int index_)
+    {
+        var skin = _masterLayer?.currentShowCharacter?.FindCharacterSkin(_skinID);
+        return skin?.skillMgr?.GetEquipUserSkill((UserCharacterSkinSkillEquipSlotType)index_);
+    }
+
+    public void ShowSkinActiveSkillSlot(bool flag_)
+    {
+        var hero = _masterLayer?.currentShowCharacter;
+        if (hero == null) return;
+        for (int k = 0; k < activeSlots.Length; k++)
+        {
+            if (!hero.IsHasSkin(_skinID)) continue;
+            var skill = _EquippedActive(k);
+            if (skill == null || skill.IsLock()) return;
+            activeSlots[k]?.Object.SetActive(flag_);
+        }
+    }
+
+    public void PlaySkinEquipFx(int fxID_, int index_)
+    {
+        if (index_ < 0 || index_ >= skillEffectFx.Length || _masterLayer?.currentShowCharacter == null) return;
+        var skill = _EquippedActive(index_);
+        if (skill == null || skill.IsLock()) return;
+        HeroUiFx.Play(skillEffectFx[index_], fxID_, true);
+        activeSlots[index_]?.Object.SetActive(true);
+        skinEquipFxPlayed++;
+        AudioFacade.instance.Play(SOUND_SKIN_EQUIP_SLOT);
+    }
+
+    private void _RefreshSkinEquipEnable(UserCharacter? hero_, HeroRecord? record_)
+    {
+        bool worn = hero_ != null && record_ != null && _skinID != -1 && _skinID != record_.defaultSkinID && hero_.IsHasSkin(_skinID) && hero_.equippedSkinID == _skinID;
+        foreach (var s in skinEquipEnables) s?.Object.SetActive(worn);
+        foreach (var fx in _skinEquipFXs) if (fx.IsAlive()) fx!.SetActive(worn);
+    }
+
+    protected override void _OnActivate()
+    {
+        for (int i = 0; i < _skinEquipFXPos.Length; i++)
+            if (_skinEquipFXPos[i] != null && !_skinEquipFXs[i].IsAlive()) _skinEquipFXs[i] = HeroUiFx.Play(_skinEquipFXPos[i], HeroUiFx.FX_SKIN_EQUIPPED_BOARD, false);
+        // the layer refreshes every layout right after a page switch, which starts the celebration once
     }
 }

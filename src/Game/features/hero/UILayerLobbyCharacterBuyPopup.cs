@@ -106,8 +106,9 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0"));
         LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 620, 420, 1, LobbyWidgets.Panel);
         LobbyWidgets.Label(p, "Title", title, 26, LobbyWidgets.Gold, 0, 175, 560, 40, 2, bold: true);
-        characterView = LobbyWidgets.Label(p, "Card", string.Empty, 22, LobbyWidgets.Text, -180, 40, 200, 200, 3);
+        characterView = LobbyWidgets.Label(p, "Card", string.Empty, 20, LobbyWidgets.Text, -180, -30, 200, 70, 3);
         LobbyWidgets.Sprite(p, "CardFrame", "panel", -180, 40, 200, 220, 2, LobbyWidgets.Dark);
+        portrait = new Game.Lobby.Team.HeroPortraitView(p, "Portrait", -180, 80, 120, 3);
         descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 100, 80, 320, 100, 3);
         priceLabel = LobbyWidgets.Label(p, "Price", string.Empty, 22, LobbyWidgets.Gold, 100, -130, 300, 30, 4, bold: true);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 280, 180, 44, 44, 3, _OnClickClose, LobbyWidgets.Dark);
@@ -139,7 +140,10 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
     protected void _RefreshCard()
     {
         if (characterView != null && _heroSkinInfo != null) characterView.Text = StringRecord.Get(_heroSkinInfo.NameID) + "\nLv 1";
+        if (_heroSkinInfo != null) portrait?.Set(_heroSkinInfo.ID, 1);
     }
+
+    public Game.Lobby.Team.HeroPortraitView? portrait;
 
     protected abstract void _OnClickBuy();
 
@@ -495,7 +499,11 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         {
             UILayerWaiting.Hide();
             UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id)?.ResetEquippedSkin(skinID_, hero.defaultSkinID);
-            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive()) info.Refresh();
+            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive())
+            {
+                info.Refresh();
+                info.StartSkinEquipProc();
+            }
         }, _OnFailUnlock);
     }
 }

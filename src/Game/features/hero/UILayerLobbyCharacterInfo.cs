@@ -6,8 +6,12 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Features.Hero;
+
+/// <summary>Whether the menu board shows the skills or the gear.</summary>
+public enum MenuBoardShowType { SKILL = 0, GEAR = 1 }
 
 /// <summary>The pages of the hero information screen.</summary>
 public enum CharacterInfoUIType { NONE = -1, MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
@@ -30,6 +34,9 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
     public static Action? delegateOnReturn;
 
     public CharacterInfoUIType currentShowType { get; private set; } = CharacterInfoUIType.NONE;
+    public MenuBoardShowType currentBoardShowType { get; private set; } = MenuBoardShowType.SKILL;
+
+    public void SetBoardShowType(MenuBoardShowType type_) => currentBoardShowType = type_;
     public UserCharacter? currentShowCharacter { get; private set; }
     public HeroRecord? currentShowHeroRecord { get; private set; }
     public int selecteSkinID { get; private set; } = -1;
@@ -147,7 +154,106 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         _ => UILayerType.MAX,
     };
 
-    public void MoveSkill() => SetUIType(CharacterInfoUIType.SKILL, -1);
+    public void MoveSkill()
+    {
+        if (menuBoard != null) menuBoard.selectSkillType = UILLCILayoutMenuBoard.SkillType.ACTIVE;
+        SetUIType(CharacterInfoUIType.SKILL, -1);
+    }
+
+    public const int SOUND_SKIN_EQUIP = 80;
+
+    /// <summary>Whether the skin-equip presentation runs; taps wait for it.</summary>
+    public bool isSkinEquipProc { get; private set; }
+
+    /// <summary>The presentation of a newly worn skin, on the root object so a closing page still unlocks the taps.</summary>
+    public void StartSkinEquipProc() => ApplicationManager.instance.StartTask(SkinEquipProc());
+
+    public System.Collections.IEnumerator SkinEquipProc()
+    {
+        var board = menuBoard;
+        var info = baseInfo;
+        isSkinEquipProc = true;
+        UITouchBlocker.ForcedtLock();
+        try
+        {
+            info?.ShowTierUpFX(false);
+            info?.ClickEnable(false);
+            Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
+            float from = board?.fromValue ?? 1f, to = board?.toValue ?? 0.5f;
+            for (float t = 0; board != null && t < board.startDuration; t += Time.Delta)
+            {
+                _ScaleWidgets(from + (to - from) * (t / board.startDuration));
+                yield return null;
+            }
+            AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
+            SetBoardShowType(MenuBoardShowType.SKILL);
+            board?.ChangeActiveSkillView();
+            board?.Refresh();
+            board?.ShowSkinActiveSkillSlot(false);
+            for (float t = 0; board != null && t < board.endDuration; t += Time.Delta)
+            {
+                _ScaleWidgets(to + (from - to) * (t / board.endDuration));
+                yield return null;
+            }
+            _ScaleWidgets(from);
+            if (board != null)
+                for (int k = 0; k < board.skillEffectFx.Length; k++)
+                {
+                    board.PlaySkinEquipFx(HeroUiFx.FX_SKIN_EQUIP_SLOT, k);
+                    yield return Wait.Seconds(board.skillEffectDuration);
+                }
+        }
+        finally
+        {
+            _ScaleWidgets(1f);
+            UITouchBlocker.ForcedUnlock();
+            info?.ClickEnable(true);
+            info?.ShowTierUpFX(true);
+            isSkinEquipProc = false;
+        }
+    }
+
+    private void _ScaleWidgets(float scale_)
+    {
+        var v = new System.Numerics.Vector3(scale_, scale_, 1f);
+        if (menuBoard?.baseWidget is { } a) a.LocalScale = v;
+        if (baseInfo is { } b) b.Placement.LocalScale = v;
+    }
+
+    /// <summary>Tells a playing tutorial that the ranking it waits for arrived; the lobby installs it.</summary>
+    public static Action? tutorialServerAnswered;
+
+    /// <summary>The experience-book screen for a hero.</summary>
+    public static void ShowExpBook(UserCharacter hero_)
+    {
+        // the book screen is not built yet: it opens as its placeholder and names the hero here
+        EngineLog.Info("UILayerLobbyCharacterInfo: exp book " + hero_.heroRecordID);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_EXP_BOOK);
+    }
+
+    /// <summary>The tier-up popup for a hero; the popup screen is not built yet and opens as its placeholder.</summary>
+    public static void ShowTierUp(UserCharacter hero_)
+    {
+        EngineLog.Info("UILayerLobbyCharacterInfo: tier up " + hero_.heroRecordID);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+    }
+
+    /// <summary>The growth detail popup of one growth kind; it opens as its placeholder until the popup screen is built.</summary>
+    public static void ShowGrowUpInfo(UserCharacter hero_, GrowthInfoType type_, float totalScore_, float[] scores_, int skinID_)
+    {
+        EngineLog.Info("UILayerLobbyCharacterInfo: grow up info " + type_);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+    }
+
+    /// <summary>Records that the player saw the hero's tier-up notice, so the grow-up mark stays away until the next tier.</summary>
+    public void CheckGrowUpInfo()
+    {
+        var hero = currentShowCharacter;
+        if (hero == null || !UserCharacterGrowUpUtil.ShowGrowUpTier(hero, false, true)) return;
+        var record = UserCharacterGrowUpManager.Instance;
+        record.ChangeGrowUpInfo(hero.heroRecordID, UserCharacterGrowUpManager.GrowUpType.TIER_UP, hero.tier + 1);
+        record.SaveCharacterGrowUpInfo();
+    }
 
     /// <summary>Back: the show returns to the story, any page to the menu board, the menu board leaves the screen.</summary>
     public void OnClickExit()
@@ -182,8 +288,11 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         RequestRankingInfo(skinID_, false, needCheckTutorial_);
     }
 
+    private bool _needCheckTutorial;
+
     public void RequestRankingInfo(int skinID_, bool forcedRefresh_, bool needCheckTutorial_)
     {
+        _needCheckTutorial = needCheckTutorial_;
         if (!forcedRefresh_ && _rankingCache.TryGetValue(skinID_, out var cached))
         {
             _OnRanking(cached.rank, cached.percent);
@@ -200,8 +309,13 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         }, (error, code) =>
         {
             UILayerWaiting.Hide();
-            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            ClientErrorTypeUtil.OpenPupup(error, null, _CheckFirstEnter, _CheckFirstEnter, code, null, true);
         });
+    }
+
+    private void _CheckFirstEnter()
+    {
+        if (_needCheckTutorial && !HeroFirstEnterGuides.host.isTutorialPlaying) baseInfo?.StartFirstEnterLayOut();
     }
 
     private void _OnRanking(int rank_, float percent_)
@@ -211,7 +325,13 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         successRankingInfo = true;
         EngineLog.Info("UILayerLobbyCharacterInfo: ranking " + rank_ + " " + percent_.ToString(System.Globalization.CultureInfo.InvariantCulture));
         baseInfo?.OnSuccessRankingInfo();
-        if (story is { isActive: true }) story.Refresh();
+        if (story is { isActive: true }) story.RefreshRankingInfo();
+        // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
+        if (_needCheckTutorial)
+        {
+            if (HeroFirstEnterGuides.host.isTutorialPlaying) tutorialServerAnswered?.Invoke();
+            else baseInfo?.StartFirstEnterLayOut();
+        }
         var action = _pendingRankingAction;
         _pendingRankingAction = null;
         action?.Invoke();
@@ -237,11 +357,25 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         {
             var row = table.GetGrowthInfo(HeroInfoRules.GrowthTypeByIndex(i, isSkin));
             if (row == null) continue;
-            int step = i switch { 0 => hero.level, 1 => skin?.GetTier() ?? 1, _ => 0 };
-            float point = row.FindScoreInfosByIndex(0)?.FindPointByValue(step) ?? 0f;
+            float point = i switch
+            {
+                0 => UserCharacterGrowthInfoTypeUtil.GerCharacterLevelScore(hero.level),
+                1 => UserCharacterGrowthInfoTypeUtil.GetCharacterTierScore(skin?.GetTier() ?? 1),
+                2 => UserCharacterGrowthInfoTypeUtil.GetSkillScore(hero, skin, growupInfoSkillScores, isSkin),
+                3 => UserCharacterGrowthInfoTypeUtil.GetValoriumScore(hero, growupInfoValoriumScores),
+                4 => UserCharacterGrowthInfoTypeUtil.GetCoverScore(hero.heroRecordID, growupInfoCoverScores),
+                _ => UserCharacterGrowthInfoTypeUtil.GetGearScore(hero, growupInfoGearScores, isSkin),
+            };
             growupInfoTotalScores[i] = Math.Min(point, row.maxScore);
         }
     }
+
+    /// <summary>The per-item scores behind the skill, valorium, cover and gear totals, for the growth detail popup.</summary>
+    public const int GROWTH_ITEM_SCORE_COUNT = 10;
+    public readonly float[] growupInfoSkillScores = new float[GROWTH_ITEM_SCORE_COUNT];
+    public readonly float[] growupInfoValoriumScores = new float[GROWTH_ITEM_SCORE_COUNT];
+    public readonly float[] growupInfoCoverScores = new float[GROWTH_ITEM_SCORE_COUNT];
+    public readonly float[] growupInfoGearScores = new float[GROWTH_ITEM_SCORE_COUNT];
 
     public void RefreshGrowInfo()
     {

@@ -10,6 +10,9 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// <summary>True while tutorial contents run.</summary>
     public bool isPlaying { get; private set; }
 
+    /// <summary>Skips the hero base information's first-entry guides once; a move that leads past them sets it.</summary>
+    public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
+
     /// <summary>True while the tutorial grants a free tier-up.</summary>
     public bool canFreeTierUp { get; set; }
 

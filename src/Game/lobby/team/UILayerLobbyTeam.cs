@@ -81,6 +81,7 @@ public sealed class UILLTeamLayoutParty : UILayoutAbstract
     public const int SOUND_SELECT = 70;
     private readonly Button?[] _heroViews = new Button?[MAIN_SLOT_COUNT];
     private readonly Label?[] _names = new Label?[MAIN_SLOT_COUNT];
+    private readonly HeroPortraitView?[] _portraits = new HeroPortraitView?[MAIN_SLOT_COUNT];
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -89,7 +90,8 @@ public sealed class UILLTeamLayoutParty : UILayoutAbstract
         {
             var slot = (UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i);
             _heroViews[i] = LobbyWidgets.Button(p, "Hero" + i, "button", -300 + i * 300, -150, 200, 60, 2, () => _OnClickHero(slot), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(_heroViews[i]!.Object.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, 0, 190, 54, 3, bold: true);
+            _names[i] = LobbyWidgets.Label(_heroViews[i]!.Object.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 24, 0, 146, 54, 3, bold: true);
+            _portraits[i] = new HeroPortraitView(_heroViews[i]!.Object.Placement, "Portrait", -72, 0, 50, 3);
         }
         var list = LobbyWidgets.Button(p, "HeroListButton", "button", 520, -210, 180, 50, 2, _OnClickList, LobbyWidgets.Cyan);
         LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8128160), 18, LobbyWidgets.Dark, 0, 0, 170, 44, 3, bold: true);
@@ -106,6 +108,7 @@ public sealed class UILLTeamLayoutParty : UILayoutAbstract
             if (hero == null || _names[i] == null) continue;
             var skin = UserData.Skin(hero.GetShowSkinID());
             _names[i]!.Text = skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID);
+            _portraits[i]?.Set(hero.GetShowSkinID(), hero.tier);
         }
     }
 

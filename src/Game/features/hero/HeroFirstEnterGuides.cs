@@ -1,0 +1,178 @@
+using Game.Data;
+using Game.User;
+
+namespace Game.Features.Hero;
+
+/// <summary>The special guides the hero screens can start, by their tutorial numbers.</summary>
+public enum TutorialType
+{
+    CHARACTER_STAT_DETAIL = 10, EXP_BOOK = 17, GROWTH_INFO = 19, PASSIVE_SKILL_FIRST = 28, SKILL_UPGRADE = 30, SKIN_BUY = 31,
+    USER_ACCOUNT_SKILL_FIRST = 37,
+}
+
+/// <summary>
+/// What the hero screens need of the tutorial, the guide quests and the level-up guides. The lobby installs the
+/// real one; until it does no guide runs.
+/// </summary>
+public interface IHeroGuideHost
+{
+    bool isTutorialPlaying { get; }
+    bool isTutorialPause { get; }
+    /// <summary>Skips the base information's first-entry guides once (a move that leads straight to a popup sets it).</summary>
+    bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
+    /// <summary>The level-up guide that led the player here; -1 when none.</summary>
+    int guideIDExecuteFrom { get; set; }
+    /// <summary>Whether the tutorial and the guide quests both let the guide play.</summary>
+    bool CanPlayableSpecialGuid(TutorialType type_);
+    bool PlaySpecialGuide(TutorialType type_);
+    bool IsCompleteTutorialGameGuidQuset(TutorialType type_);
+    /// <summary>Marks a guide done without playing it.</summary>
+    void ClearSpecialGuide(TutorialType type_);
+    /// <summary>The skin coins the skin-buy guide asks for before it is worth showing; none when the guide table lacks the guide.</summary>
+    int? SkinBuyGuideCoinThreshold();
+}
+
+/// <summary>A host with no tutorial: nothing plays, nothing is done.</summary>
+public sealed class NoHeroGuides : IHeroGuideHost
+{
+    public bool isTutorialPlaying => false;
+    public bool isTutorialPause => false;
+    public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
+    public int guideIDExecuteFrom { get; set; } = -1;
+    public bool CanPlayableSpecialGuid(TutorialType type_) => false;
+    public bool PlaySpecialGuide(TutorialType type_) => false;
+    public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => false;
+    public void ClearSpecialGuide(TutorialType type_) { }
+    public int? SkinBuyGuideCoinThreshold() => null;
+}
+
+/// <summary>
+/// The chain of guides tried when the player enters a hero's base information: the first that starts ends it.
+/// A level-up guide that led here picks exactly one guide instead.
+/// </summary>
+public static class HeroFirstEnterGuides
+{
+    public const int LEVEL_UP_GUIDE_EXP_BOOK = 90100;
+    public const int LEVEL_UP_GUIDE_SKILL_UPGRADE = 90201;
+    public const int LEVEL_UP_GUIDE_PASSIVE_SKILL = 90202;
+    public const int LEVEL_UP_GUIDE_SKIN_BUY = 90800;
+    public const int LEVEL_UP_GUIDE_STAT_DETAIL = 90211;
+    public const int SKILL_GUIDE_AREA_1 = 3, SKILL_GUIDE_STEP_1 = 1003006;
+    public const int SKILL_GUIDE_AREA_2 = 4, SKILL_GUIDE_STEP_2 = 1004006;
+
+    private static IHeroGuideHost _installed = new NoHeroGuides();
+
+    /// <summary>The host guides go through; a test may swap it, a reset brings back the installed one.</summary>
+    public static IHeroGuideHost host = _installed;
+
+    static HeroFirstEnterGuides() => Game.App.ResetRegistry.Join(nameof(HeroFirstEnterGuides), static () =>
+    {
+        host = _installed;
+        host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = false;
+    });
+
+    public static void InstallHost(IHeroGuideHost host_)
+    {
+        _installed = host_;
+        host = host_;
+    }
+
+    /// <summary>The hero being shown and what the layout knows of its skins.</summary>
+    public readonly record struct Entry(UserLocal? user, UserCharacter? hero, bool hasAllSkin, bool selectedSkinOwned);
+
+    /// <summary>Which guide started, or none.</summary>
+    public static TutorialType? Start(Entry entry_)
+    {
+        var h = host;
+        if (h.ignorePlaySpecialGuideOnCharacterBaseInfoLayer)
+        {
+            h.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = false;
+            return null;
+        }
+        if (h.isTutorialPlaying) return null;
+        switch (h.guideIDExecuteFrom)
+        {
+            case -1:
+                if (!entry_.hasAllSkin && Generic(entry_, TutorialType.SKIN_BUY)) return TutorialType.SKIN_BUY;
+                if (ExpGuide(entry_)) return TutorialType.EXP_BOOK;
+                if (SkillUpgradeGuide(entry_)) return TutorialType.SKILL_UPGRADE;
+                if (Generic(entry_, TutorialType.PASSIVE_SKILL_FIRST)) return TutorialType.PASSIVE_SKILL_FIRST;
+                if (entry_.hero != null && entry_.selectedSkinOwned && Generic(entry_, TutorialType.GROWTH_INFO)) return TutorialType.GROWTH_INFO;
+                return Generic(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
+            case LEVEL_UP_GUIDE_EXP_BOOK: return ExpGuide(entry_) ? TutorialType.EXP_BOOK : null;
+            case LEVEL_UP_GUIDE_SKILL_UPGRADE: return SkillUpgradeGuide(entry_) ? TutorialType.SKILL_UPGRADE : null;
+            case LEVEL_UP_GUIDE_PASSIVE_SKILL: return Generic(entry_, TutorialType.PASSIVE_SKILL_FIRST) ? TutorialType.PASSIVE_SKILL_FIRST : null;
+            case LEVEL_UP_GUIDE_SKIN_BUY: return Generic(entry_, TutorialType.SKIN_BUY) ? TutorialType.SKIN_BUY : null;
+            case LEVEL_UP_GUIDE_STAT_DETAIL: return Generic(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
+            default:
+                h.guideIDExecuteFrom = -1;
+                return null;
+        }
+    }
+
+    public static bool Generic(Entry entry_, TutorialType type_)
+    {
+        var h = host;
+        h.guideIDExecuteFrom = -1;
+        if (entry_.user == null || entry_.hero == null || h.isTutorialPlaying || h.isTutorialPause) return false;
+        if (type_ == TutorialType.SKIN_BUY && entry_.hero.skinDic.Count <= 1
+            && h.SkinBuyGuideCoinThreshold() is { } threshold && (entry_.user.money?.GetSkinCoin(entry_.hero.heroRecordID) ?? 0) < threshold) return false;
+        return h.CanPlayableSpecialGuid(type_) && h.PlaySpecialGuide(type_);
+    }
+
+    public static bool ExpGuide(Entry entry_)
+    {
+        var h = host;
+        h.guideIDExecuteFrom = -1;
+        var user = entry_.user;
+        var hero = entry_.hero;
+        var table = GameData.instance.experienceRecord;
+        if (h.isTutorialPlaying || h.isTutorialPause || user?.inventory == null || table == null || hero == null) return false;
+        if (hero.level >= table.characterLevelMax || ExpBookTotal(user) <= 0) return false;
+        if (h.IsCompleteTutorialGameGuidQuset(TutorialType.EXP_BOOK)) return false;
+        // a player who already raised a hero to the top needs no lesson in books
+        if (user.GetUserCharacterList()?.Any(static c => c.IsMaxLevel()) == true)
+        {
+            h.ClearSpecialGuide(TutorialType.EXP_BOOK);
+            return true;
+        }
+        h.PlaySpecialGuide(TutorialType.EXP_BOOK);
+        return true;
+    }
+
+    public static bool SkillUpgradeGuide(Entry entry_)
+    {
+        var h = host;
+        h.guideIDExecuteFrom = -1;
+        var user = entry_.user;
+        if (user == null || entry_.hero == null || h.IsCompleteTutorialGameGuidQuset(TutorialType.SKILL_UPGRADE)) return false;
+        if (user.GetUserCharacterList()?.Any(HasRaisedActiveSkill) == true)
+        {
+            h.ClearSpecialGuide(TutorialType.SKILL_UPGRADE);
+            return true;
+        }
+        if (h.isTutorialPlaying || h.isTutorialPause) return false;
+        if (!user.IsScenarioCleared(SKILL_GUIDE_AREA_1, SKILL_GUIDE_STEP_1, MapAreaInfo.CampType.MAX)
+            && !user.IsScenarioCleared(SKILL_GUIDE_AREA_2, SKILL_GUIDE_STEP_2, MapAreaInfo.CampType.MAX)) return false;
+        h.PlaySpecialGuide(TutorialType.SKILL_UPGRADE);
+        return true;
+    }
+
+    public static long ExpBookTotal(UserLocal user_)
+    {
+        long total = 0;
+        if (user_.inventory == null) return 0;
+        foreach (var pair in user_.inventory.expBookItemDicEtor) total += pair.Value;
+        return total;
+    }
+
+    private static bool HasRaisedActiveSkill(UserCharacter hero_)
+    {
+        var skin = hero_.GetDefaultCharacterSkin();
+        var skills = skin?.status == null ? null : skin.skillMgr;
+        if (skills == null) return false;
+        for (var slot = UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1; slot <= UserCharacterSkinSkillSlotType.ACTIVE_SKILL_5; slot++)
+            if (skills.GetUserSkill(slot) is { level: > 1 }) return true;
+        return false;
+    }
+}

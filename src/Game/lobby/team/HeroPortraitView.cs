@@ -1,0 +1,50 @@
+using Engine;
+using Engine.Gui;
+using Game.Data;
+using Game.Lobby.Frame;
+
+namespace Game.Lobby.Team;
+
+/// <summary>
+/// A drawn hero portrait where no picture ships: a head and shoulders on a backdrop whose colour comes from the
+/// hero's side and whose rim takes its tier colour, with the first letter of its name.
+/// </summary>
+public sealed class HeroPortraitView
+{
+    private static readonly Color[] _backdrops =
+    [
+        Color.FromHex("2E5AA8"), Color.FromHex("8A2E3C"), Color.FromHex("2F7A55"), Color.FromHex("6A4AA0"), Color.FromHex("9A6A2A"),
+    ];
+
+    private readonly Sprite _rim, _backdrop, _head, _shoulders;
+    private readonly Label _letter;
+
+    public SceneObject Object { get; }
+    public int shownSkinID { get; private set; } = -1;
+
+    public HeroPortraitView(Placement parent_, string name_, float x_, float y_, int size_, int depth_)
+    {
+        Object = LobbyWidgets.Node(parent_, name_, x_, y_);
+        var p = Object.Placement;
+        _rim = LobbyWidgets.Sprite(p, "Rim", "white", 0, 0, size_, size_, depth_, LobbyWidgets.Gold);
+        _backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, size_ - 6, size_ - 6, depth_ + 1, _backdrops[0]);
+        _shoulders = LobbyWidgets.Sprite(p, "Shoulders", "disc", 0, -size_ * 0.32f, (int)(size_ * 0.7f), (int)(size_ * 0.4f), depth_ + 2, LobbyWidgets.Text.WithAlpha(0.85f), SpriteType.Simple);
+        _head = LobbyWidgets.Sprite(p, "Head", "disc", 0, size_ * 0.08f, (int)(size_ * 0.38f), (int)(size_ * 0.38f), depth_ + 2, LobbyWidgets.Text, SpriteType.Simple);
+        _letter = LobbyWidgets.Label(p, "Letter", string.Empty, Math.Max(12, size_ / 5), LobbyWidgets.Gold, -size_ * 0.33f, size_ * 0.33f, size_ / 3, size_ / 4, depth_ + 3, bold: true);
+    }
+
+    /// <summary>Shows a skin's hero; the backdrop follows the hero's side, the rim its tier.</summary>
+    public void Set(int skinID_, int tier_)
+    {
+        shownSkinID = skinID_;
+        var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
+        var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(skinID_);
+        int side = hero == null ? 0 : (int)hero.formationType;
+        _backdrop.Color = _backdrops[Math.Clamp(side, 0, _backdrops.Length - 1)];
+        _rim.Color = UIData.GetTierColor(tier_);
+        string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
+        _letter.Text = name.Length > 0 ? name.Substring(0, 1).ToUpperInvariant() : string.Empty;
+        _head.Object.SetActive(hero != null);
+        _shoulders.Object.SetActive(hero != null);
+    }
+}

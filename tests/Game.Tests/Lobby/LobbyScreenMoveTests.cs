@@ -1,0 +1,106 @@
+using Game.Features.Base;
+using Game.Features.Tutorial;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby's moves to the shop, account skills, base dispatch and clan screens.</summary>
+public sealed class LobbyScreenMoveTests
+{
+    // the hooks a test swaps come back with the fixture's reset
+    private static LobbyManager Moves => LobbyManager.instance;
+
+    private static UILayerPopupMessage? OpenPopup() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
+
+    [Fact]
+    public void The_shop_waits_for_story_mission_1_5_and_then_reopens_on_its_first_menu()
+    {
+        using var lobby = new HeroLobby();
+        var tutorial = TutorialManager.instance;
+        tutorial.clearedStoryMissions.Remove((1, 5));
+        Assert.False(Moves.ShopDetailMove(ShopMenuType.NONE));
+        Assert.Equal(Game.Data.StringRecord.Get(LobbyManager.STRING_SHOP_LOCKED), OpenPopup()!.description);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+
+        PopupMessageManager.HideAll();
+        tutorial.clearedStoryMissions.Add((1, 5));
+        try
+        {
+            Assert.True(Moves.ShopDetailMove(ShopMenuType.NONE));
+            lobby.f.Frames(3);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+            Assert.True(Moves.ShopDetailMove(ShopMenuType.SKIN));
+            lobby.f.Frames(3);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+            Assert.Equal("LOBBY_SHOP SKIN", Moves.lastMove);
+        }
+        finally { tutorial.clearedStoryMissions.Remove((1, 5)); }
+    }
+
+    [Theory]
+    [InlineData(-1, false, "LOBBY_USER_INFO_SKILL")]
+    [InlineData(7, false, "LOBBY_USER_INFO_SKILL 7")]
+    // while its guide may still play, the guide shows the skill rather than the move
+    [InlineData(7, true, "LOBBY_USER_INFO_SKILL")]
+    public void The_account_skill_move_opens_a_skill_only_when_asked_and_past_its_guide(int skillID, bool guidePlayable, string move)
+    {
+        using var lobby = new HeroLobby();
+        LobbyManager.canPlaySpecialGuide = _ => guidePlayable;
+        Moves.AccountSkillMove(skillID);
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));
+        Assert.Equal(move, Moves.lastMove);
+    }
+
+    [Theory]
+    [InlineData(DispatchSlotState.NONE, "LOBBY_BASE_MANAGEMENT")]
+    [InlineData(DispatchSlotState.READY, "dispatch missions")]
+    public void The_dispatch_move_offers_missions_only_when_a_slot_is_open(DispatchSlotState state, string move)
+    {
+        using var lobby = new HeroLobby();
+        var slots = BaseManagement.instance.dispatchHandler;
+        slots.AddSlot(new DispatchSlot { slotID = 1, state = DispatchSlotState.NONE });
+        slots.AddSlot(new DispatchSlot { slotID = 2, state = state });
+        try
+        {
+            Moves.ActiveBaseManagementDispatchMove();
+            lobby.f.Frames(3);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+            Assert.Equal(move, Moves.lastMove);
+        }
+        finally { slots.Clear(); }
+    }
+
+    [Fact]
+    public void Without_a_clan_the_random_match_state_is_read_before_the_clan_screen_and_a_refusal_ends_the_login()
+    {
+        using var lobby = new HeroLobby();
+        var steps = new List<string>();
+        LobbyManager.hasLocalUserClan = static () => false;
+        LobbyManager.requestClannerLogin = (ok, _) => { steps.Add("login"); ok(); };
+        LobbyManager.requestClanRandomMatchRead = (ok, _) => { steps.Add("read " + UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN)); ok(); };
+        {
+            Moves.OpenClan();
+            lobby.f.Frames(3);
+            Assert.Equal(["login", "read False"], steps);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
+            Assert.False(Moves.isLoginEnterClan);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+
+            lobby.f.Frames(30);
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CLAN, true);
+            lobby.f.Frames(30);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
+            LobbyManager.requestClanRandomMatchRead = static (_, fail) => fail(ClientErrorType.CLAN_ERROR_MATCH_RESTRICT_TIME, 47);
+            Moves.ClanMove();
+            lobby.f.Frames(3);
+            Assert.False(Moves.isLoginEnterClan);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN));
+            Assert.NotNull(OpenPopup());
+        }
+    }
+}
