@@ -36,13 +36,18 @@ public sealed class CutsceneDirectorCamera : Component
     public static CutsceneDirectorCamera? current => _current != null && !_current.IsDestroyed ? _current : null;
     public static bool isEnabled => current is { IsActiveAndEnabled: true };
 
+    /// <summary>Drawing order of the camera: above the game's cameras, so a shot covers them.</summary>
+    public int order = 5;
+
     public Camera? camera => Object.GetComponent<Camera>();
 
     protected override void OnCreate()
     {
         _current = this;
+        if (camera is not { } c) return;
+        c.Order = order;
         // the camera draws only while a shot of a sequence runs; between shots the game's camera shows
-        if (camera is { } c) c.Enabled = false;
+        c.Enabled = false;
     }
 
     protected override void OnDestroyed()
