@@ -8,6 +8,12 @@ using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Dialogue.EventCutScene;
 
+internal static class SequencerClipRules
+{
+    /// <summary>Whether the battle scene is up; tests stand in for a whole battle scene.</summary>
+    internal static Func<bool> inBattle = () => GameScene.instance is { initialized: true };
+}
+
 /// <summary>Loads a sub-scene of the stage (from the map table) while the clip runs, moved by an offset once it has loaded.</summary>
 public sealed class QX_AdditiveScene : CutsceneDirectorClip
 {
@@ -18,30 +24,27 @@ public sealed class QX_AdditiveScene : CutsceneDirectorClip
     private string _scenePath = string.Empty;
     private bool _readyToInit;
 
-    /// <summary>Replaced by tests, which run the load themselves.</summary>
-    internal static Func<System.Collections.IEnumerator, object?> startTask = t => RootScript.StartRootTask(t);
 
     public override float length => _length;
     public override bool isValid => eventSceneID != -1;
     public override string info => string.Format("        Sub Scene\n        '{0}'", eventSceneID);
     public bool readyToInit => _readyToInit;
 
-    private static bool _InBattle() => GameScene.instance is { initialized: true };
 
     private string _FindPath() => GameData.instance.mapRecord?.FindEventCutScenePath(eventSceneID) ?? string.Empty;
 
     private void _Activate()
     {
-        if (!isValid || !_InBattle()) return;
+        if (!isValid || !SequencerClipRules.inBattle()) return;
         _scenePath = _FindPath();
         if (string.IsNullOrEmpty(_scenePath)) return;
-        startTask(ResourceManager.instance.LoadSceneAdditiveWithCoroutine(_scenePath));
+        RootScript.StartRootTask(ResourceManager.instance.LoadSceneAdditiveWithCoroutine(_scenePath));
         _readyToInit = true;
     }
 
     private void _Deactivate()
     {
-        if (!isValid || !_InBattle()) return;
+        if (!isValid || !SequencerClipRules.inBattle()) return;
         var path = _FindPath();
         if (string.IsNullOrEmpty(path)) return;
         _readyToInit = false;
@@ -193,7 +196,7 @@ public sealed class PlayEventFx : CutsceneActorClip
 
     private void _Play()
     {
-        if (!isValid || GameScene.instance is not { initialized: true }) return;
+        if (!isValid || !SequencerClipRules.inBattle()) return;
         _fxObject = Presentation.FxManager.instance.PlayFx(Placement, fxID, null, true);
         if (_fxObject == null) return;
         foreach (var p in _fxObject.GetComponentsInChildren<Engine.World3D.ParticleEmitter>(true))
