@@ -167,15 +167,18 @@ public sealed class EventCutSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_level_object_stops_the_game_while_its_sequence_plays_and_completes_at_the_end()
+    public void The_level_object_stops_the_game_and_hides_the_interface_while_its_sequence_plays_and_completes_at_the_end()
     {
+        var camera = GuiRoot.Create().Object.GetComponent<GuiCamera>()!;
         var o = Activator(Sequence);
         o.ForceActive();
         Assert.Equal(1, TimeScale.instance.refCount);
+        Assert.Equal(~1, camera.CullingMask);
         Assert.False(o.IsComplete());
         Frames(60);
         Assert.True(o.IsComplete());
         Assert.Equal(0, TimeScale.instance.refCount);
+        Assert.Equal(-1, camera.CullingMask);
     }
 
     // a sequence that does not start must not hold up the objects chained after this one

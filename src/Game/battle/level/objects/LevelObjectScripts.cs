@@ -175,6 +175,7 @@ public sealed class LevelObjectEventCutsceneActivator : LevelObjectAbstract
         var at = (_actingPosition ?? Placement).Position;
         if (Game.Battle.Presentation.Dialogue.EventCutScene.EventCutSceneManager.instance.Play(_eventCutSceneResourceID, at, _End))
         {
+            _ShowInterface(false);
             TimeScale.instance.Pause();
             return;
         }
@@ -182,8 +183,19 @@ public sealed class LevelObjectEventCutsceneActivator : LevelObjectAbstract
         _DoComplete();
     }
 
+    // the interface's own panels sit on the default layer; the cut-scene's banner has a layer of its own and stays
+    private const int INTERFACE_LAYER_BIT = 1 << 0;
+
+    private static void _ShowInterface(bool show)
+    {
+        var camera = Engine.Gui.GuiCamera.Main;
+        if (camera == null) return;
+        camera.CullingMask = show ? camera.CullingMask | INTERFACE_LAYER_BIT : camera.CullingMask & ~INTERFACE_LAYER_BIT;
+    }
+
     private void _End()
     {
+        _ShowInterface(true);
         if (Game.UI.Framework.UIManager.HasInstance) Game.UI.Framework.UIManager.Instance.RefreshUILayerActive();
         TimeScale.instance.Restore();
         _DoComplete();
