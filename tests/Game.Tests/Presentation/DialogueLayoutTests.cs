@@ -132,3 +132,32 @@ public sealed class DialogueLayoutTests : IDisposable
         Assert.False(DialogueManager.instance.isOpened);
     }
 }
+
+/// <summary>The blur a dialogue fades in over the battle: a step after the main camera's picture while it has a size.</summary>
+public sealed class DialogueBlurTests : IDisposable
+{
+    private readonly BodyFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(true, 3f, 2, true, true)]
+    [InlineData(false, 3f, 2, true, false)]   // another camera's picture is left alone
+    [InlineData(true, 0f, 2, true, false)]    // faded out: nothing to draw
+    [InlineData(true, 3f, 0, true, false)]
+    [InlineData(true, 3f, 2, false, false)]   // switched off between dialogues
+    public void The_blur_is_a_step_of_the_main_cameras_picture_while_it_has_a_size(bool mainCamera, float size, int iterations, bool enabled, bool drawn)
+    {
+        var camera = new SceneObject("Camera");
+        var blur = new SceneObject("PostProcess").AddComponent<BlurOptimized>();
+        blur.blurSize = size;
+        blur.blurIterations = iterations;
+        blur.downsample = 1;
+        blur.Enabled = enabled;
+        var list = new Engine.DrawList();
+        Engine.ImageEffects.Run(camera, list, new Engine.RectF(0, 0, 10, 10), 0, mainCamera);
+        var steps = Enumerable.Range(0, list.Count).Select(i => list[i].Payload).OfType<Engine.ScreenFilterPass>().ToList();
+        Assert.Equal(drawn, steps.Count == 1);
+        if (drawn) Assert.Equal((Engine.ScreenFilterKind.Blur, 3f, 2, 1), (steps[0].Kind, steps[0].BlurSize, steps[0].Iterations, steps[0].Downsample));
+    }
+}
