@@ -62,6 +62,36 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.Null(GameData.instance.FindDialogueScript(1010010));
     }
 
+    // a template without a sequencer (or with nothing at its id) closes at once and lets the caller go on
+    [Theory]
+    [InlineData("Assets/Tests/NoSequencer.prefab")]
+    [InlineData("Assets/Tests/Nothing.prefab")]
+    public void A_cut_scene_whose_template_has_no_sequencer_closes_at_once(string path)
+    {
+        var memory = new Engine.Assets.MemoryAssetSource("cut-scene-tests");
+        memory.Add("Assets/Tests/NoSequencer.prefab", """{ "name": "NoSequencer" }""");
+        Engine.Assets.AssetStore.Default.AddSource(memory, first: true);
+        try
+        {
+            ResourceTemplates.EnsureInstalled();
+            Game.Tests.Data.RecordJson.Indexed<ResourceRecord>($$"""{ "ResourcesAssetInfos": [ { "ID": 77, "Path": "{{path}}" } ] }""", GameData.instance.resourceRecord);
+            var layout = new SceneObject("CutSceneMain").AddComponent<Game.Battle.Presentation.Dialogue.CutScene.UILCSLayoutCutSceneMain>();
+            layout.Initialize(null!);
+            int called = 0;
+            CutSceneManager.instance.OpenCutSceneWithoutSceneChange(77, () => called++);
+            layout.Activate();
+            Assert.Equal(1, called);
+            Assert.Null(layout.cutSceneSequencer);
+            Assert.Equal(-1, CutSceneManager.instance.cutSceneResourceID);
+            Assert.Null(SceneObject.Find("NoSequencer"));
+        }
+        finally
+        {
+            Engine.Assets.AssetStore.Default.RemoveSource(memory);
+            ResourceManager.instance.resourceCache.Clear();
+        }
+    }
+
     private static CutSceneSequencer Sequencer()
     {
         // the sequencer starts its clip once the cut-scene scene is the current scene
