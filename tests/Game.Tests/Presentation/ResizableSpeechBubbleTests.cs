@@ -139,7 +139,8 @@ public sealed class ResizableSpeechBubbleTests : IDisposable
     public void A_string_id_fills_the_bubble_once_the_string_table_is_there_and_none_leaves_it_as_made()
     {
         var data = GameData.instance;
-        var table = data.stringRecord;
+        data.LoadAllRecords();
+        var table = data.stringRecord!;
         data.stringRecord = null;
         try
         {
@@ -148,15 +149,15 @@ public sealed class ResizableSpeechBubbleTests : IDisposable
             var named = Bubble(stringID: 8122031);
             _f.Frames(3);
             Assert.Equal("", named._messageLabel!.Text);
-            data.LoadAllRecords();
+            data.stringRecord = table;
             _f.Frames(2);
-            Assert.Equal(data.stringRecord!.GetString(8122031), named._messageLabel.Text);
+            Assert.Equal(table.GetString(8122031), named._messageLabel.Text);
             Assert.NotEqual("", named._messageLabel.Text);
             Assert.Equal("as made", plain._messageLabel.Text);
         }
         finally
         {
-            if (table != null) data.stringRecord = table;
+            data.stringRecord = table;
         }
     }
 }
