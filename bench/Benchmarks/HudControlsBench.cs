@@ -103,7 +103,9 @@ public class HudControlsBench
         _cool = _cool <= 2.5f ? 8f : _cool - 1 / 60f;
         for (int i = 0; i < _buttons.Length; i++) _buttons[i].Show(_cool - i * 0.5f, 8f);
         for (int i = 0; i < _buttons.Length; i++) _buttons[i].CheckChain(0, 1 / 60f);
-        _combo?.core.HandleOnChangeComoboCount(++_count % 50);
+        // the count stays above 0, so its group stays shown; the label pops and its reset bar runs down
+        _combo?.HandleOnChangeComoboCount(1 + ++_count % 49);
+        _combo?._UpdateComboHpPotionFx(1 / 60f);
         // a hit every frame, healed back in steps: the large view's bars and the shield follow through the events
         _hp = _hp <= _status!.GetMaxHPWithOutAdditionShieldHP() * 6 / 10 ? _status!.GetMaxHPWithOutAdditionShieldHP() : _hp - 7;
         _status!.ForceSetHP(_hp);

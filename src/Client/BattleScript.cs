@@ -166,7 +166,9 @@ public sealed class BattleScript : Component
     {
         if (!Game.UI.Framework.UIManager.HasInstance
             || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.ResultLayer.UILayerGameResult layer
-            || !layer.IsActive() || !layer.GetActiveCoroutine())
+            || !layer.IsActive() || !layer.GetActiveCoroutine()
+            // a board repeating the mission starts the next run itself
+            || LevelManager.instance.repeatMission)
         {
             _boardDoneAt = -1;
             return;

@@ -17,4 +17,13 @@ public sealed partial class ScriptSmokeTests
         Assert.Equal(0, r.ExitCode);
         foreach (var line in lines) Assert.Contains(line, r.Output);
     }
+
+    [Fact]
+    public void A_repeated_team_training_starts_again_from_its_clear_board()
+    {
+        var r = Headless("data", "--battle", "1-1001", "--auto", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "result-repeat-training.txt"));
+        Assert.Equal(0, r.ExitCode);
+        foreach (var line in new[] { "UILGRLayoutTeamTraningClearBoard: repeat starts the training again", "LevelLogic: END RETRY", "LevelManager: prepared area 1 stage 1001" })
+            Assert.Contains(line, r.Output);
+    }
 }

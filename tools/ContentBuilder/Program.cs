@@ -53,6 +53,7 @@ switch (command)
     case "textures":
     {
         foreach (var file in Textures.WriteTierBadges(content)) Console.WriteLine("wrote " + file);
+        foreach (var file in SkillIcons.Write(content)) Console.WriteLine("wrote " + file);
         return 0;
     }
     default:

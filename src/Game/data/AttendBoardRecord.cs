@@ -35,6 +35,15 @@ public sealed class AttendBoardRecord : IRecord
     /// <summary>The last board in the table's stored order, or none.</summary>
     public Info? FindLastBoard() => _lastBoard;
 
+    /// <summary>At least one board, and every board with its days' rewards; a board without days cannot be shown.</summary>
+    public bool IsValidRecord()
+    {
+        if (_infoDic.Count == 0) return false;
+        foreach (var info in _infoDic.Values)
+            if (info.attendRewardInfoes.Count == 0) return false;
+        return true;
+    }
+
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {
         var target = existingRecord as AttendBoardRecord ?? this;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.World3D;
 using Game.App;
+using Game.Data;
 using Game.Lobby.Stage;
 using Game.UI.Framework;
 using Game.User;
@@ -132,6 +133,8 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         _currentBackGroundType = Lobby3DCharacterBackgroundType.NONE;
         _currentBackGround = null;
         _setupCharacterList.Clear();
+        // the heroes were loaded to live only as long as their background
+        Game.Data.ResourceManager.instance.UnloadAssets(Game.Data.ResourceManagementType.INSTANTLY, false, null);
     }
 
     private Engine.TaskHandle? _changeBackGroundTask;
@@ -194,6 +197,92 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     }
 
     private Lobby3DCharacterBackground? _Shown => _currentBackGround.IsAlive() ? _currentBackGround : null;
+
+    private readonly UserCharacter _tempUserCharacter = new();
+
+    /// <summary>A hero shown alone stands on the background of its camp; neutral, enemy and unknown heroes on the neutral one.</summary>
+    public static Lobby3DCharacterBackgroundType ConvertFormationToBackGround(HeroFormationType formation_) => formation_ switch
+    {
+        HeroFormationType.VILLAIN => Lobby3DCharacterBackgroundType.VILLAIN,
+        HeroFormationType.HERO => Lobby3DCharacterBackgroundType.HERO,
+        _ => Lobby3DCharacterBackgroundType.NEUTRAL,
+    };
+
+    /// <summary>
+    /// Prepares one skin the player need not own; only with <paramref name="changeBackGround"/> is it shown at once,
+    /// on its camp's background. Without it the caller selects the skin next.
+    /// </summary>
+    public void ResetFromData(int skinRecordID, bool changeBackGround)
+    {
+        if (skinRecordID == -1) return;
+        _lobbyCameraController?.StopTransition();
+        _tempUserCharacter.Initialize(skinRecordID, -1);
+        _setupCharacterList.Clear();
+        _setupCharacterList.Add(_tempUserCharacter);
+        if (!changeBackGround) return;
+        var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinRecordID);
+        _ChangeBackGround(ConvertFormationToBackGround(hero?.formationType ?? HeroFormationType.NONE), _setupCharacterList, true);
+    }
+
+    /// <summary>
+    /// The co-op member standing in a party slot (1 or 2), or none while the slot is empty, the member is still being
+    /// invited or waits to come back to the lobby. The co-op mode installs it; without it only the local player stands.
+    /// </summary>
+    public static Func<int, UserBase?> cooperationUser = static _ => null;
+
+    public const int COOPERATION_SLOT_COUNT = 3;
+
+    /// <summary>Shows the local player's leader beside the leaders of the two other co-op members, on the local party's background.</summary>
+    public void ResetFromCooperationData()
+    {
+        _lobbyCameraController?.StopTransition();
+        var localParty = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        _setupCharacterList.Clear();
+        _setupCharacterList.Add(localParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+        for (int slot = 1; slot < COOPERATION_SLOT_COUNT; slot++)
+            _setupCharacterList.Add(cooperationUser(slot)?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+        var type = localParty == null ? Lobby3DCharacterBackgroundType.HERO : Lobby3DCharacterBackgroundTypeUtil.Convert(localParty.partyType);
+        _ChangeBackGround(type, _setupCharacterList, false);
+    }
+
+    /// <summary>Rebuilds the standing hero of one main party slot from the current party (after a drag and drop on a party screen).</summary>
+    public void ResetCharacterByCurrentPartySlot(UserPartySlotType slotType_) => _ResetCharacterByCurrentPartySlot(slotType_, null);
+
+    /// <summary>The same with a chosen skin of the local player's hero.</summary>
+    public void ResetCharacterByCurrentPartySlot(UserPartySlotType slotType_, int skinID_) => _ResetCharacterByCurrentPartySlot(slotType_, skinID_);
+
+    private void _ResetCharacterByCurrentPartySlot(UserPartySlotType slotType, int? skinID)
+    {
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null || !UserPartySlotTypeUtil.IsMain(slotType) || _Shown is not { } bg) return;
+        var hero = party.GetUserCharacterBySlot(slotType);
+        int slot = Lobby3DCharacterBackground.ConvertPartySlotTypeToCharacterSlotIndex(slotType);
+        if (skinID is { } skin) bg.SetupCharacter(hero, slot, skin);
+        else bg.SetupCharacter(hero, slot);
+        _lobbyCameraController?.ResetFocusing();
+    }
+
+    /// <summary>Rebuilds every standing hero of the shown background from a list, keeping the background and the camera's place.</summary>
+    public void ResetCharacterForced(IReadOnlyList<UserCharacter?>? setupList_)
+    {
+        if (_Shown is not { } bg) return;
+        bg.ResetCharacters(setupList_);
+        _lobbyCameraController?.ResetFocusing();
+    }
+
+    /// <summary>Rebuilds the leader of one co-op slot: 0 is the local player, 1 and 2 the other members.</summary>
+    public void ResetCharacterByCooperationSlot(int slotIndex_)
+    {
+        if (slotIndex_ < 0 || slotIndex_ >= COOPERATION_SLOT_COUNT) return;
+        var user = slotIndex_ == 0 ? UserManager.Instance.localUser : cooperationUser(slotIndex_);
+        var party = user?.partyMgr?.currentParty;
+        if (party == null) return;
+        var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        if (hero == null || _Shown is not { } bg) return;
+        bg.SetupCharacter(hero, slotIndex_);
+        _lobbyCameraController?.ResetFocusing();
+    }
+
 
     public void SelectCharacter(int skin) => _Shown?.SelectCharacter(skin);
     public void ResetSelectCharacter() => _Shown?.ResetSelectCharacter();

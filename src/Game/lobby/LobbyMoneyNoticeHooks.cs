@@ -22,6 +22,27 @@ internal static class LobbyMoneyNoticeHooks
         UIMoneyNoticeHooks.leaveFamilyCollection = static () => Lobby3DCharacterManager.instance.ExitFamilyCollection();
     }
 
+    /// <summary>Asks for the real-time standing before the PvP screen shows it; not forced, so a fresh one is not asked again.</summary>
+    internal static Action<Action?, Action<Net.ClientErrorType, int>?> refreshRealPvpRank =
+        static (ok, fail) => Features.Pvp.PvpManager.instance.RequestRealPvpRankRefresh(ok, fail, false);
+
+    // the real-time screen shows the player's standing, so it opens only once the standing is fresh; a failed
+    // refresh explains itself and leaves the lobby where it was (the notice has closed by then)
+    private static void _RealPvpEntry()
+    {
+        UILayerWaiting.Show();
+        refreshRealPvpRank(static () =>
+        {
+            UILayerWaiting.Hide();
+            LobbyManager.instance.SetMainMenu(UILayerType.LOBBY_BATTLE);
+            LobbyManager.instance.RealPVPMove(false);
+        }, static (type, code) =>
+        {
+            UILayerWaiting.Hide();
+            Net.ClientErrorTypeUtil.OpenPupup(type, null, null, null, code, null, true);
+        });
+    }
+
     // the lobby's own moves where it has one; the shop and the exchange open their screens directly
     private static void _Open(ItemAcquireInfoType way)
     {
@@ -38,10 +59,7 @@ internal static class LobbyMoneyNoticeHooks
             case ItemAcquireInfoType.VISION_QUEST: lobby.VisionQuestMove(); break;
             case ItemAcquireInfoType.DEFENSE_BATTLE: lobby.WaveDefenseMove(); break;
             case ItemAcquireInfoType.PVP: lobby.AIPVPMove(true, false, 0, false); break;
-            case ItemAcquireInfoType.REAL_PVP:
-                lobby.SetMainMenu(UILayerType.LOBBY_BATTLE);
-                lobby.RealPVPMove(false);
-                break;
+            case ItemAcquireInfoType.REAL_PVP: _RealPvpEntry(); break;
             case >= ItemAcquireInfoType.BASE_MISSION and <= ItemAcquireInfoType.BASE_RESEARCH: lobby.BaseManagementDetailMove(-1); break;
             default: UIMoneyNoticeHooks.OpenPlainLayer(UIMoneyNoticeHooks.ContentLayer(way)); break;
         }

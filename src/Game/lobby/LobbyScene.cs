@@ -157,6 +157,9 @@ public sealed class LobbyScene : Component, IScene
             Net.Requests.NPPLogin.RequestDev(null);
 
         _Step(12);
+        // the standing heroes play their skin-change and level-up effects through the bodies' effect player,
+        // which a battle would otherwise be the first to install
+        Battle.Presentation.FxManager.Install();
         Lobby3DCharacterManager.instance.Initialize();
         VelmoraManager.instance.HandleOnStartLobby();
         MailBoxManager.instance.RequestResetMailListByLobby();

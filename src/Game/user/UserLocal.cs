@@ -128,6 +128,7 @@ public sealed partial class UserLocal : UserBase
             pvpRankInfo.maxWinningStreakAICount = pvp.MaxWinningStreak;
         }
 
+        aiRankingPVP.ResetFromServer(answer.AIPVPRecord, answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec, ServerTime.utcNow);
         dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
         ResetFromServer(answer.ExtraInfo);
         ResetFromServer(answer.ExtraArrayInfo);
@@ -204,6 +205,7 @@ public sealed partial class UserLocal : UserBase
     {
         inventory?.Update();
         chattingInfo.Update();
+        aiRankingPVP.UpdateSeason();
     }
 
     /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>

@@ -11,6 +11,27 @@ public class SmallTableTests : IDisposable
 
     public void Dispose() => _fx.Dispose();
 
+    // ---- attendance boards ----
+
+    private static AttendBoardRecord.RewardInfo Day() => new() { ItemType = UserItemType.POINT, ItemID = 1, Amount = 5 };
+
+    public static TheoryData<AttendBoardRecord.Info[]?, bool> AttendBoards => new()
+    {
+        { null, false },
+        { [], false },
+        { [new() { ID = 1, AttendRewardInfoes = [Day(), Day()] }], true },
+        { [new() { ID = 1, AttendRewardInfoes = [Day()] }, new() { ID = 2, AttendRewardInfoes = [] }], false },
+        { [new() { ID = 1, AttendRewardInfoes = [Day()] }, new() { ID = 2 }], false },
+    };
+
+    [Theory, MemberData(nameof(AttendBoards))]
+    public void An_attendance_board_table_is_shown_only_with_boards_that_all_have_days(AttendBoardRecord.Info[]? boards, bool valid)
+    {
+        var table = new AttendBoardRecord { Infos = boards };
+        Assert.True(table.HandleOnLoadComplete(null));
+        Assert.Equal(valid, table.IsValidRecord());
+    }
+
     // ---- card exchanges ----
 
     private const string Exchanges = """

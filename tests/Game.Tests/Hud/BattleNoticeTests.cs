@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
 using Game.Data;
+using Game.Features.Tutorial;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
 using static Game.UI.Battle.Hud.UILGLayoutResult;
@@ -88,6 +89,29 @@ public sealed class BattleNoticeTests : IDisposable
         w.SetMessage("");
         w.SetMessage(null);
         Assert.Equal("Waiting for the server", w.text);
+    }
+
+    public static TheoryData<LevelModeType, TutorialCategoryType, Game.Features.Pvp.PvpType, string> TitleCases => new()
+    {
+        // area named "Red", stage 3 with the subtitle "Blue"
+        { LevelModeType.SCENARIO, TutorialCategoryType.NONE, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]{0}[-][/c]   Red 3" },
+        { LevelModeType.TUTORIAL, TutorialCategoryType.NEWBIE, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]Tutorial[-][/c]   Blue" },
+        { LevelModeType.TUTORIAL, TutorialCategoryType.GUIDE, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]Guide[-][/c]   Blue" },
+        // a help page keeps the plain mode title
+        { LevelModeType.TUTORIAL, TutorialCategoryType.HELP, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]{0}[-][/c]   " },
+        { LevelModeType.REAL_PVP, TutorialCategoryType.NONE, Game.Features.Pvp.PvpType.FRIEND_REAL, "[c][62C4FFFF]{1}[-][/c]   " },
+    };
+
+    [Theory, MemberData(nameof(TitleCases))]
+    public void The_title_names_the_mode_and_the_stage_and_a_led_tutorial_its_own_kind(LevelModeType mode, TutorialCategoryType category,
+        Game.Features.Pvp.PvpType pvp, string expected)
+    {
+        var area = new MapAreaInfo { LevelType = mode, NameStringID = 3110000 };
+        var stage = new MapStageInfo { StageNumber = 3, SubtitleStringID = 3120000 };
+        var sb = new StringBuilderBinder(256);
+        Assert.True(UILGLayoutCommon.BuildTitle(sb, area, stage, mode, pvp, category));
+        var strings = GameData.instance.stringRecord!;
+        Assert.Equal(string.Format(expected, strings.LevelModeTypeToString(mode), strings.GetString(8180010)), sb.bindedString);
     }
 
     [Theory]

@@ -64,8 +64,8 @@ public sealed class UILayerGameTests : IDisposable
         { LevelModeType.SCENARIO, PvpType.NONE, "Combo Common HPRecoveryPotion LocalPlayerInfo TargetHpBar VirtualPad" },
         { LevelModeType.SIMULATION_COMBAT, PvpType.NONE, "ClearCondition Combo Common HPRecoveryPotion LocalPlayerInfo TargetHpBar VirtualPad" },
         // a battle that plays itself: the touch pad stands in for the virtual pad, whatever the player chose
-        { LevelModeType.PVP, PvpType.RANKING_AI, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo Common HPRecoveryPotion TouchPad" },
-        { LevelModeType.REAL_PVP, PvpType.NONE, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo Common HPRecoveryPotion VirtualPad" },
+        { LevelModeType.PVP, PvpType.RANKING_AI, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo Common HPRecoveryPotion Time TouchPad" },
+        { LevelModeType.REAL_PVP, PvpType.NONE, "BattleCombo BattleEnemyPlayerInfo BattleLocalPlayerInfo Common HPRecoveryPotion Time VirtualPad" },
         // only the button bar stays, beside the pad of the input mode; no potion
         { LevelModeType.PREVIEW_CHARACTER, PvpType.NONE, "EventHandler VirtualPad" },
     };
@@ -84,6 +84,25 @@ public sealed class UILayerGameTests : IDisposable
             Assert.True(layer.hpRecoveryPotionLayout!.buttonBlocked);
             Assert.True(layer.eventHandlerLayout!.autoButtonBlocked);
         }
+    }
+
+    [Theory]
+    [InlineData(LevelModeType.REAL_PVP, true)]
+    [InlineData(LevelModeType.SIMULATION_COMBAT, false)]
+    public void The_count_down_takes_the_large_seconds_form_in_pvp_and_the_clock_form_elsewhere(LevelModeType mode, bool pvp)
+    {
+        var layer = Open(LevelModeType.SCENARIO);
+        var time = layer.timeLayout!;
+        LevelManager.instance.SetSelectionForTest(null, null, mode, null);
+        time.Activate(); // a timed logic shows it itself outside PvP
+        time.SetTime(125.4f);
+        var pivot = time._pivotObject!;
+        Assert.Same((pvp ? time._pivotBattle : time._pivotNonBattle)!.Placement, pivot.Placement.Parent);
+        Assert.Equal(pvp ? "125" : "2 : 05", time._timeLabel!.Text);
+        Assert.Equal(pvp ? 40 : 30, time._timeLabel.FontSize);
+        Assert.Equal(!pvp, time.timeIcon!.Object.ActiveSelf);
+        // with no boss bar shown the clock form rises into its place
+        Assert.Equal(pvp ? System.Numerics.Vector3.Zero : time.targetEnablePos, pivot.Placement.LocalPosition);
     }
 
     [Fact]

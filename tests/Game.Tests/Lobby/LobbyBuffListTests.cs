@@ -24,7 +24,7 @@ public sealed class LobbyBuffListTests : IDisposable
     public void Dispose()
     {
         GameBuff.now = static () => ServerTime.utcNow;
-        UILLMainLayoutBuffExplain.premiumServiceSource = static () => [];
+        UILLMainLayoutBuffExplain.premiumServiceSource = UILLMainLayoutBuffExplain.DefaultPremiumServiceSource;
         _f?.Dispose();
         ResetRegistry.ResetAll();
     }
@@ -77,6 +77,47 @@ public sealed class LobbyBuffListTests : IDisposable
     {
         var service = new BuffServiceInfo { startDay = new DateTime(2026, 3, 1), endDay = new DateTime(2026, 3, 8), totalDayCount = 7 };
         Assert.Equal(shown, service.LimitDay(new DateTime(2026, 3, day)));
+    }
+
+    // the shipped premium service 38001 and attendance item 40001; days to the expiry and days bought -> listed, the day shown
+    [Theory]
+    [InlineData(5, 7, true, 3)]
+    [InlineData(7, 7, true, 1)]
+    [InlineData(-1, 7, false, 0)]   // expired this morning
+    public void The_players_own_premium_service_lists_its_texts_while_it_runs_with_its_day(int expiresInDays, int days, bool listed, int day)
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture();
+        var service = new Game.User.Progress.UserPremiumService();
+        service.Initialize();
+        service.ResetFromServer(new Ulmo.Shared.Protocol.Game.ExtraInfo
+        {
+            InfoType = Ulmo.Shared.Protocol.Game.ExtraType.PremiumService, Val1 = days, TimeVal1 = ServerTime.utcNow.AddDays(expiresInDays),
+        });
+        fx.User.premiumServiceDic[38001] = service;
+        var entries = new List<BuffViewInfo>();
+        UILLMainBuffCategoryView.Collect(BuffCategoryType.PRIMIUM, entries);
+        Assert.Equal(listed ? ["Daily login gift"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));
+        var info = Assert.Single(BuffServiceInfo.PremiumServicesOf(fx.User));
+        Assert.Equal((listed, day, days), (info.running, info.currentDay, info.totalDayCount));
+    }
+
+    [Theory]
+    [InlineData(40001, 1, true)]
+    [InlineData(40001, -3, false)]   // ended three days ago
+    [InlineData(99, 1, false)]       // the attendance item table does not know it
+    public void An_attendance_item_is_listed_while_it_runs_if_the_item_table_knows_it(int serviceID, int endsInDays, bool listed)
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture();
+        var item = new Game.User.Progress.UserDailyAttendItem();
+        item.Initialize();
+        item.ResetFromServer(new Ulmo.Shared.Protocol.Game.ExtraArrayInfo
+        {
+            InfoType = Ulmo.Shared.Protocol.Game.ExtraArrayType.DailyAttendItemEffect, Val1 = serviceID, Val2 = 7, TimeVal1 = ServerTime.utcNow.AddDays(endsInDays),
+        });
+        fx.User.dailyAttendItemDic[serviceID] = item;
+        var entries = new List<BuffViewInfo>();
+        UILLMainBuffCategoryView.Collect(BuffCategoryType.DAILY, entries);
+        Assert.Equal(listed ? ["Daily gem pack in effect"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));
     }
 
     [Fact]

@@ -173,6 +173,135 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(card.openTime!.Object.ActiveSelf);
     }
 
+    // the player's real-time rank and points -> the emblem and its alpha
+    [Theory]
+    [InlineData(-1, 1800, "resource_icon_pvp_blank", 0.5f)]
+    [InlineData(12, 1800, "resource_icon_pvp_grade_3", 1f)]
+    [InlineData(12, -5, "resource_icon_pvp_blank", 0.5f)]   // below the first grade
+    public void The_real_pvp_card_shows_the_players_grade_or_a_faded_blank(long rank, int points, string sprite, float alpha)
+    {
+        ReachLobby();
+        var info = UserManager.Instance.localUser!.pvpRankInfo!;
+        info.rank = rank;
+        info.rankPoint = points;
+        info.finishCurrentPvpTime = ServerTime.utcNow.AddDays(3);
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null;
+        var card = OpenBattle().battleContentsView[0]!;
+        Assert.True(card.rankGradeSprite!.Object.ActiveSelf);
+        Assert.Equal(sprite, card.rankGradeSprite.SpriteName);
+        Assert.Equal(alpha, card.rankGradeSprite.Alpha, 0.01f);
+    }
+
+    // season 3 of the shipped ranking: league 1 pays rank 5, and the season's top package features hero 501
+    private static UserAIRankingPVP RankedLastSeason(int recordSeason = 3)
+    {
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.PVP ? ContentUnlockType.NONE : null;
+        var ranking = UserManager.Instance.localUser!.aiRankingPVP;
+        ranking.aiPVPRecord = new Ulmo.Shared.Protocol.Game.AIPVPRecord { SeasonNo = recordSeason, LeagueNo = 1, Rank = 40, PrevSeasonNo = 2, PrevLeagueNo = 1, PrevRank = 5 };
+        ranking.currentAIPVPSeasonNum = 3;
+        ranking.targetAIPVPUserArray = Array.Empty<Ulmo.Shared.Protocol.Game.AIPVPBattleUserSummary>();
+        ranking.seasonResetTime = ServerTime.utcNow.AddHours(4).AddMinutes(30).AddSeconds(20);
+        ranking.needRefreshInfo = false;
+        return ranking;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ai_card_offers_a_waiting_season_reward_in_place_of_the_featured_skin_coin(bool rewardTaken)
+    {
+        ReachLobby();
+        var ranking = RankedLastSeason();
+        if (rewardTaken) ranking.aiPVPRecord!.SeasonRewardSeasonNo = 2;
+        var card = OpenBattle().battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        Assert.True(card.rewardBG!.Object.ActiveSelf);
+        Assert.Equal(!rewardTaken, card.rewardView!.Object.ActiveSelf);
+        Assert.Equal(rewardTaken ? UserItemType.SKIN_COIN : UserItemType.MAX, card.rewardItemType);
+        Assert.Equal(rewardTaken, card.rewardItem!.Object.ActiveSelf);
+        if (rewardTaken) Assert.Equal(501, card.rewardItemIndex);
+        // the league emblem, the ticket line and the season's end, close-end variant under a day
+        Assert.True(card.leagueEmblem!.Object.ActiveSelf);
+        Assert.Equal("icon_league_01", card.leagueEmblem.SpriteName);
+        var board = UserManager.Instance.localUser!.gamePlayBoardMgr;
+        int count = board.GetCoin(UserGameCoinType.AI_PVP);
+        Assert.Equal((count < 1 ? "[FF0000FF]" : "") + count + "/" + board.GetMaxCoin(UserGameCoinType.AI_PVP), card.openTime!.Text);
+        Assert.Equal(S(StringRecord.StringID.PVP_TIME_CURRENT_SEASON), card.timeTitle!.Text);
+        Assert.StartsWith("04" + S(StringRecord.StringID.HOUR) + " 30", card.remainTime!.Text);
+        Assert.True(card.remainTimeWarning);
+    }
+
+    [Fact]
+    public void Without_a_ranking_record_the_ai_card_keeps_its_plain_face_and_nothing_fails()
+    {
+        ReachLobby();
+        var ranking = UserManager.Instance.localUser!.aiRankingPVP;
+        ranking.aiPVPRecord = null;
+        ranking.seasonResetTime = null;
+        var card = OpenBattle().battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        Assert.False(card.rewardView!.Object.ActiveSelf);
+        Assert.False(card.leagueEmblem!.Object.ActiveSelf);
+        Assert.False(card.remainTime!.Object.ActiveSelf);
+        // no ticket line, so no countdown to its next ticket either
+        card.SetAIPVPTime(TimeSpan.FromMinutes(5));
+        Assert.False(card.aiChargeTime!.Object.ActiveSelf);
+        Assert.True(_f!.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
+    }
+
+    [Fact]
+    public void A_reward_tap_whose_refresh_moves_the_season_on_hides_the_waiting_layer_and_the_button()
+    {
+        ReachLobby();
+        // the client is a season behind the record: stale, and the reward it offered belongs to an older season
+        var ranking = RankedLastSeason(recordSeason: 4);
+        var hub = OpenBattle();
+        var card = hub.battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        Assert.True(card.rewardView!.Object.ActiveSelf);
+        card.OnClickRewardView();
+        Assert.True(_f!.RunUntil(() => hub.isUpdateAIPVP, 300));
+        Assert.Equal(4, ranking.currentAIPVPSeasonNum);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.False(card.rewardView.Object.ActiveSelf);
+        Assert.Equal(UserItemType.SKIN_COIN, card.rewardItemType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+    }
+
+    [Fact]
+    public void A_reward_tap_on_current_data_takes_the_reward_and_starts_the_timers_again()
+    {
+        ReachLobby();
+        RankedLastSeason();
+        var hub = OpenBattle();
+        var card = hub.battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        card.OnClickRewardView();
+        // the button is gone at once, so it cannot be tapped again while the request is out
+        Assert.False(card.rewardView!.Object.ActiveSelf);
+        Assert.True(_f!.RunUntil(() => _f.Messages.Any(m => m.Contains("UILLBLayoutBattleContents: AI season reward")), 300));
+        Assert.Single(_f.Messages, m => m.Contains("UILLBLayoutBattleContents: AI season reward"));
+        Assert.True(hub.isUpdateAIPVP);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Fact]
+    public void A_ranking_season_that_ends_while_the_tab_is_shown_says_so_once_and_leads_home()
+    {
+        ReachLobby();
+        var ranking = RankedLastSeason();
+        OpenBattle();
+        PopupMessageManager.HideAll();
+        ranking.seasonResetTime = ServerTime.utcNow.AddSeconds(-1);
+        _f!.Frames(5);
+        Assert.Equal(4, ranking.currentAIPVPSeasonNum);
+        Assert.Equal(1, MessagesShown());
+        PopupMessageManager.HideAll();
+        // a season that ends while another tab is shown tells nobody
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        ranking.seasonResetTime = ServerTime.utcNow.AddSeconds(-1);
+        _f.Frames(5);
+        Assert.Equal(5, ranking.currentAIPVPSeasonNum);
+        Assert.Equal(0, MessagesShown());
+    }
+
     private UILLMCLayoutMissionContents OpenMission()
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);

@@ -136,6 +136,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     public void A_locked_cover_entry_hides_its_dot_and_names_its_unlock_stage_instead_of_opening()
     {
         var menu = OpenMenu();   // the offline account has cleared no stage
+        var coverState = UILLMainPopupMenuLayout.newState[(int)Menu.COVER_COLLECTION];
         UILLMainPopupMenuLayout.newState[(int)Menu.COVER_COLLECTION] = static () => true;
         try
         {
@@ -165,10 +166,57 @@ public sealed class LobbyHomeMenuTests : IDisposable
         }
         finally
         {
-            UILLMainPopupMenuLayout.newState[(int)Menu.COVER_COLLECTION] = static () => false;
+            UILLMainPopupMenuLayout.newState[(int)Menu.COVER_COLLECTION] = coverState;
             Game.Lobby.Contents.LobbyContentLocks.isScenarioStageCleared = static (areaID, stageID)
                 => TutorialManager.instance.IsStoryMissionClear(areaID % 100, stageID % 1000);
         }
+    }
+
+    // an attendance event runs (with its reward table), today's reward taken, rewards taken of two -> achievement dot
+    [Theory]
+    [InlineData(false, false, 0, false)]
+    [InlineData(true, false, 0, true)]
+    [InlineData(true, true, 0, false)]    // today's is taken
+    [InlineData(true, false, 2, false)]   // every reward of the event is taken
+    public void The_achievement_dot_lights_while_an_attendance_event_has_todays_reward_waiting(bool running, bool takenToday, int taken, bool lit)
+    {
+        var menu = OpenMenu();
+        var events = Game.Features.LiveOps.ServiceOperationManager.instance.attendRewardEventContext.events;
+        var attendance = Game.User.UserManager.Instance.localUser!.attendance;
+        try
+        {
+            if (running)
+            {
+                var table = new Game.Features.LiveOps.AttendRewardTableData();
+                table.orderAttendRewardTableInfoList.Add(new AttendBoardRecord.RewardInfo());
+                table.orderAttendRewardTableInfoList.Add(new AttendBoardRecord.RewardInfo());
+                events.Add(new Game.Features.LiveOps.AttendEventContextData { serviceOperationIndex = 300, tableNo = 1, rewardTable = table });
+            }
+            attendance.eventAttendanceTime = takenToday ? ServerTime.utcNow : null;
+            attendance.receivedEventRewardCount = taken;
+            menu.Refresh();
+            Assert.Equal(lit, menu._popupMenuViews[(int)Menu.ACHIEVEMENT]!._newSprite!.Object.ActiveSelf);
+        }
+        finally { events.Clear(); }
+    }
+
+    [Fact]
+    public void Announced_mail_lights_the_mail_dots_until_the_mail_box_is_opened()
+    {
+        var menu = OpenMenu();
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        var mailDot = menu._popupMenuViews[(int)Menu.MAIL_BOX]!._newSprite!;
+        Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
+        menu.Refresh();
+        home.baseMenuLayout!.RefreshMail();
+        Assert.True(mailDot.Object.ActiveSelf);
+        Assert.True(home.baseMenuLayout.mailNewObject!.Object.ActiveSelf);
+        Choose(menu, Menu.MAIL_BOX);
+        Assert.True(Active(UILayerType.LOBBY_MAIL_BOX));
+        menu.Refresh();
+        home.baseMenuLayout.RefreshMail();
+        Assert.False(mailDot.Object.ActiveSelf);
+        Assert.False(home.baseMenuLayout.mailNewObject.Object.ActiveSelf);
     }
 
     // the attendance board valid -> the daily reward screen opens, else the "no event" message; the menu closes either way
@@ -190,7 +238,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
         }
         finally
         {
-            UILLMainPopupMenuLayout.isAttendBoardValid = static () => false;
+            UILLMainPopupMenuLayout.isAttendBoardValid = UILLMainPopupMenuLayout.DefaultIsAttendBoardValid;
         }
     }
 

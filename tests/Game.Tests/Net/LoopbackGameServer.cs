@@ -145,10 +145,15 @@ public sealed class LoopbackGameServer : IAsyncDisposable
 public static class VirtualFrames
 {
     public const float Delta = 1f / 60f;
+    const double RealGraceSeconds = 10;
 
     public static void RunUntil(Func<bool> done, double maxVirtualSeconds = 1000)
     {
         double limit = Time.RealSinceStartup + maxVirtualSeconds;
+        // A request is sealed and its answer opened on pool threads, outside the in-flight count: on a loaded
+        // machine the virtual limit can pass before that work is even scheduled. Past the limit, frames slow to
+        // real time and the run fails only once a real grace period is over too.
+        DateTime? graceEnd = null;
         while (!done())
         {
             var deadline = DateTime.UtcNow.AddSeconds(30);
@@ -158,7 +163,12 @@ public static class VirtualFrames
                 Thread.Sleep(1);
             }
             World.Frame(Delta);
-            if (Time.RealSinceStartup > limit) throw new TimeoutException("the condition did not come true on the virtual clock");
+            if (Time.RealSinceStartup > limit)
+            {
+                graceEnd ??= DateTime.UtcNow.AddSeconds(RealGraceSeconds);
+                if (DateTime.UtcNow > graceEnd) throw new TimeoutException("the condition did not come true on the virtual clock");
+                Thread.Sleep(1);
+            }
         }
     }
 

@@ -38,6 +38,11 @@ internal static class MissionBoardFixture
         view!.OnClick();
     }
 
+    /// <summary>The texts of the message popups now open.</summary>
+    public static List<string?> Messages() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+        .Where(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).Select(l => (string?)l.description).ToList();
+
     public static void SetRepeat(bool on)
     {
         if (LevelManager.instance.repeatMission != on) LevelManager.instance.ChangeRepeatMission();

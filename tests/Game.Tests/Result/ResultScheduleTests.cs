@@ -12,12 +12,14 @@ namespace Game.Tests.Result;
 public sealed class ResultScheduleTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
+    private readonly Action<Action>? _refreshMailList = UILGRLayoutResultBoradBase.refreshMailList;
+    private readonly Action<bool>? _questProgress = UILGRLayoutResultBoradBase.questProgress;
 
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
-        UILGRLayoutResultBoradBase.refreshMailList = null;
-        UILGRLayoutResultBoradBase.questProgress = null;
+        UILGRLayoutResultBoradBase.refreshMailList = _refreshMailList;
+        UILGRLayoutResultBoradBase.questProgress = _questProgress;
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
         PvpManager.instance.selectedPvpType = PvpType.NONE;
         _fx.Dispose();
@@ -185,5 +187,23 @@ public sealed class ResultScheduleTests : IDisposable
         board.Activate();
         Skip(board);
         SecondsToEnd(board, 2f);
+    }
+
+    [Fact]
+    public void A_hero_level_up_opens_the_unlock_notice_for_that_hero_and_the_board_waits_for_it()
+    {
+        _fx.Select(LevelModeType.SCENARIO);
+        var board = Clear();
+        var card = board.heroes[0]!;
+        card.isLevelUp = true;
+        card.startLevel = 3;
+        Skip(board);
+        for (int i = 0; i < 600 && !UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE); i++) _fx.Frames(1f / 60f);
+        var notice = (Game.Lobby.Layers.Notice.UILayerOpenNoticePopup)UIManager.Instance.GetUILayer(UILayerType.OPEN_NOTICE)!;
+        Assert.Equal("1 hero levelled up", notice.openNoticeLayout!.body);
+        _fx.Frames(1f);
+        Assert.False(board.endPlayScheduler);
+        notice.openNoticeLayout.Exit();
+        SecondsToEnd(board, 5f);
     }
 }

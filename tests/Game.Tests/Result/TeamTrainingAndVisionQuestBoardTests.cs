@@ -6,10 +6,11 @@ namespace Game.Tests.Result;
 public sealed class TeamTrainingAndVisionQuestBoardTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
+    private readonly Func<int, bool?> _questOpen = VisionQuestFollowUps.isQuestOpen;
 
     public void Dispose()
     {
-        VisionQuestFollowUps.isQuestOpen = static _ => null;
+        VisionQuestFollowUps.isQuestOpen = _questOpen;
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
     }

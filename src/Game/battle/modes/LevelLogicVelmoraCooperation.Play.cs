@@ -412,6 +412,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         foreach (var (userID, entry) in _enteredZephraUserDic)
         {
             if (userID == self || entry.avatarUnit == null) continue;
+            _GivePartnerPanel(game, userID, entry);
             game.HandleOnChangeUserState(entry);
         }
         game.Refresh();

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
+using Game.Lobby;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
@@ -27,6 +28,9 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
     public readonly Button?[] gearSlots = new Button?[GEAR_SLOT_COUNT];
     public Button? leaderSlot, valoriumView, aiView, coverView;
     public Label? valoriumCountLabel;
+    /// <summary>Where the 2D skin level-up effect plays: over the active skill row it celebrates.</summary>
+    public Placement? skinLevelUpFxTransform;
+    private readonly UIFreeAreaGestures _gestures = new();
 
     /// <summary>How many valorium stones the hero wears; the valorium screens answer it when they land.</summary>
     public static Func<UserCharacter, int, int> equippedValoriumCount = static (_, _) => 0;
@@ -49,6 +53,20 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
         coverView = _Slot("Cover", -400, -130, CharacterInfoUIType.COVER, 100);
         LobbyWidgets.Label(aiView.Object.Placement, "Label", "AI", 18, LobbyWidgets.Text, 0, 0, 100, 40, 3);
         LobbyWidgets.Label(coverView.Object.Placement, "Label", StringRecord.Get(8128147), 16, LobbyWidgets.Text, 0, 0, 96, 40, 3);
+        var fxAnchor = new SceneObject("SkinLevelUpFx");
+        fxAnchor.Placement.SetParent(p, false);
+        fxAnchor.Placement.LocalPosition = new System.Numerics.Vector3(-470, 220, 0);
+        skinLevelUpFxTransform = fxAnchor.Placement;
+        // the hero beside the board turns and zooms as on the show page; two fingers zoom and never turn
+        _gestures.onDrag = d => { if (isActive && !_gestures.isZooming) Lobby3DCharacterManager.instance.RotateSelectedTarget(d.X, d.Y); };
+        _gestures.onZoom = z => { if (isActive) Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(z); };
+        _gestures.onDoubleTap = () => { if (_masterLayer != null) Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation(); };
+    }
+
+    protected override void OnUpdate()
+    {
+        if (isActive && _masterLayer != null && _masterLayer.IsActive()) _gestures.Update();
+        else _gestures.Reset();
     }
 
     private Button _Slot(string name_, float x_, float y_, CharacterInfoUIType page_, int w_ = 52)
@@ -82,9 +100,11 @@ public sealed class UILLCILayoutMenuBoard : UILayoutAbstract
         if (valoriumCountLabel != null) valoriumCountLabel.Text = ValoriumText(hero == null ? 0 : equippedValoriumCount(hero, _skinID), VALORIUM_SLOT_COUNT);
     }
 
-    /// <summary>A 2D skin level-up effect on the board; the effect layer plays it where it is set up.</summary>
+    /// <summary>The 2D skin level-up effect over the board's skill row; it ends by itself.</summary>
     public void PlaySkinLevelUpFx(int fxID_)
     {
-        if (fxID_ != -1) EngineLog.Info("UILLCILayoutMenuBoard: fx " + fxID_);
+        if (fxID_ == -1 || skinLevelUpFxTransform == null) return;
+        EngineLog.Info("UILLCILayoutMenuBoard: fx " + fxID_);
+        Game.Battle.Presentation.FxManager.instance.PlayFx(skinLevelUpFxTransform, fxID_, skinLevelUpFxTransform, true);
     }
 }

@@ -84,6 +84,6 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
 
     public void RequestResetMailListByLobby() { }
 
-    /// <summary>Whether unread mail waits.</summary>
-    public bool IsShowNew() => false;
+    /// <summary>Whether unread mail waits: the server has announced new mail since the list was last fetched.</summary>
+    public bool IsShowNew() => isNewNotice;
 }

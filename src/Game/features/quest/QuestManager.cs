@@ -99,6 +99,9 @@ public sealed class QuestManager : Singleton<QuestManager>
 
     public QuestData? GetDataSearchByID(int id) => _quests.TryGetValue(id, out var q) ? q : null;
 
+    /// <summary>Achievement quests ready for their reward; the quests kept here carry no category yet, so none counts.</summary>
+    public int GetNewQuestTotalCountOfAchievement() => 0;
+
     /// <summary>A party slot changed: one team-set and one team-and-support-set event.</summary>
     public void HandleOnUpdatePartySlot(int partyIndex_)
     {

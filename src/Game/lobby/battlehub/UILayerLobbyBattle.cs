@@ -30,8 +30,18 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        // once per activation: a season change reaches the cards only while the tab is shown
+        UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
+        UserAIRankingPVP.onChangeSeason += _OnChangeAIRankingSeason;
         contentsLayout?.Activate();
         downloadLayout?.Activate();
+    }
+
+    protected override void _OnDeActivate() => UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
+
+    private void _OnChangeAIRankingSeason()
+    {
+        if (IsActive()) contentsLayout?.OnChangeAIRankingPVPSeasonInfo();
     }
 
     protected override void _OnUpdate()
@@ -52,6 +62,7 @@ public sealed class UIBattleContentView : Component
 {
     public int dataIndex;
     public Action<UIBattleContentView>? delegateOnClick;
+    public Action<UIBattleContentView>? delegateOnClickPopup;
     public Label? title;
     public Label? timeTitle;
     public Label? remainTime;
@@ -59,8 +70,117 @@ public sealed class UIBattleContentView : Component
     public Label? lockText;
     public Sprite? lockCover;
     public Button? rankingButton;
+    public Sprite? rewardBG;
+    public Button? rewardView;
+    public Sprite? rewardItem;
+    public Sprite? leagueEmblem;
+    public Label? aiChargeTime;
     public bool isLocked { get; private set; }
     public bool remainTimeWarning { get; private set; }
+    public Action? rewardViewAction { get; private set; }
+    public UserItemType rewardItemType { get; private set; } = UserItemType.MAX;
+    public int rewardItemIndex { get; private set; } = -1;
+
+    /// <summary>The reward button shows exactly while it has something to run.</summary>
+    public void SetRewardView(Action? action_)
+    {
+        rewardViewAction = action_;
+        rewardView?.Object.SetActive(action_ != null);
+    }
+
+    /// <summary>The button hides before its action runs, so a second tap during the request does nothing.</summary>
+    public void OnClickRewardView()
+    {
+        if (rewardViewAction == null) return;
+        rewardView?.Object.SetActive(false);
+        rewardViewAction();
+    }
+
+    public void SetRewardBG(bool enable_) => rewardBG?.Object.SetActive(enable_);
+
+    public void SetpreSeason(bool active_) => rankingButton?.Object.SetActive(active_);
+
+    public Sprite? rankGradeSprite;
+    public const string GRADE_ATLAS = "pvp";
+
+    public void SetRankGradeSprite(bool enable_) => rankGradeSprite?.Object.SetActive(enable_);
+
+    /// <summary>The player's real-time grade; unranked, or a grade the table lacks, shows the blank emblem half faded.</summary>
+    public void SetRealPvpRankingInfo()
+    {
+        if (rankGradeSprite == null) return;
+        rankGradeSprite.Object.SetActive(true);
+        rankGradeSprite.SpriteName = UIData.PVP_IMAGENAME_BLANK;
+        rankGradeSprite.Alpha = 0.5f;
+        var rank = UserManager.Instance.localUser?.pvpRankInfo;
+        if (rank == null || rank.rank == -1) return;
+        if (Game.Features.Pvp.PvpManager.instance.GetGradeInfo(rank.rankPoint, false) is not { } grade) return;
+        rankGradeSprite.SpriteName = grade.rankIconSpriteName;
+        rankGradeSprite.Alpha = 1f;
+    }
+
+    /// <summary>The featured item; MAX hides it, and an icon the atlas lacks hides it rather than drawing a blank.</summary>
+    public void SetRewardItemView(UserItemType type_, int index_)
+    {
+        rewardItemType = type_;
+        rewardItemIndex = index_;
+        if (rewardItem == null) return;
+        if (type_ == UserItemType.MAX) { rewardItem.Object.SetActive(false); return; }
+        var atlas = type_ == UserItemType.SKIN_COIN ? UIData.GetSkinCoinAtlas() : UIData.GetUserItemAtlas();
+        var name = UIData.GetItemIconImageName(type_, index_);
+        bool known = atlas?.GetSprite(name) != null;
+        rewardItem.Object.SetActive(known);
+        if (!known) return;
+        rewardItem.Atlas = atlas;
+        rewardItem.SpriteName = name;
+    }
+
+    /// <summary>The league emblem and the ticket count ("n/max", red when none is left); missing data leaves the card as it was.</summary>
+    public void SetAIPvpInfo()
+    {
+        var user = UserManager.Instance.localUser;
+        var record = user?.aiRankingPVP.aiPVPRecord;
+        if (record == null) return;
+        var season = GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo);
+        if (season == null) return;
+        _aiInfoShown = true;
+        var board = user!.gamePlayBoardMgr;
+        int max = board.GetMaxCoin(UserGameCoinType.AI_PVP);
+        int count = board.GetCoin(UserGameCoinType.AI_PVP);
+        int charge = board.GetChargeRemainSecond(UserGameCoinType.AI_PVP);
+        if (aiChargeTime != null && charge <= 0) aiChargeTime.Object.SetActive(false);
+        if (season.GetLeagueInfo(record.LeagueNo) is { } league && leagueEmblem != null)
+        {
+            var atlas = UIData.GetUserItemAtlas();
+            if (atlas?.GetSprite(league.leagueSpriteName) != null)
+            {
+                leagueEmblem.Atlas = atlas;
+                leagueEmblem.SpriteName = league.leagueSpriteName;
+                leagueEmblem.Object.SetActive(true);
+            }
+        }
+        if (openTime == null) return;
+        _ticketSBB.Clear();
+        if (count < 1) _ticketSBB.Append("[FF0000FF]");
+        _ticketSBB.Append(count).Append("/").Append(max);
+        openTime.Text = _ticketSBB.sharedString;
+        openTime.Object.SetActive(true);
+    }
+
+    private readonly StringBuilderBinder _ticketSBB = new(24);
+    private readonly StringBuilderBinder _chargeSBB = new(24);
+
+    // the countdown belongs to the ticket line, so it waits until the ranking data has shown that line
+    private bool _aiInfoShown;
+
+    /// <summary>The next ticket's countdown while one is charging.</summary>
+    public void SetAIPVPTime(TimeSpan time_)
+    {
+        if (aiChargeTime == null || !_aiInfoShown) return;
+        UITimeLabelView.Build(_chargeSBB, time_, UITimeLabelView.TimeLabelViewType.UNTIL_DAY, true, string.Empty, false, string.Empty, false);
+        aiChargeTime.Text = _chargeSBB.sharedString;
+        aiChargeTime.Object.SetActive(true);
+    }
 
     public void SetContentsLock(bool lock_, string? text_ = null)
     {
@@ -91,6 +211,8 @@ public sealed class UIBattleContentView : Component
     {
         if (remainTime != null) remainTime.Text = string.Empty;
         if (openTime != null) openTime.Text = string.Empty;
+        aiChargeTime?.Object.SetActive(false);
+        _aiInfoShown = false;
     }
 }
 
@@ -107,6 +229,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     private UserPVPRankInfo? _localUserInfo;
     private readonly StringBuilderBinder _ramingTimeSBB = new(64);
     private readonly StringBuilderBinder _ramingOpenTimeSBB = new(64);
+    private readonly StringBuilderBinder _ramingTimeAIPVPSBB = new(30);
     public bool isUpdateRealPVP;
     public bool isRealPvpSeasonTimeOutLock;
     public bool isRealPvpEnterTimeOutLock;
@@ -140,6 +263,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             battleContentsView[i] = view;
         }
         var real = battleContentsView[(int)ContentType.REAL_PVP]!;
+        real.delegateOnClickPopup = OnClickPopup;
         real.ShowTimes(false, false, false);
     }
 
@@ -164,6 +288,34 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view.remainTime = LobbyWidgets.Label(bp, "RemainTime", string.Empty, 20, LobbyWidgets.Gold, 0, -80, 320, 28, 5, bold: true);
         view.openTime = LobbyWidgets.Label(bp, "OpenTime", string.Empty, 16, LobbyWidgets.Text, 0, -122, 320, 44, 5);
         view.ShowTimes(false, false, false);
+        if (type == ContentType.REAL_PVP)
+        {
+            view.rankGradeSprite = LobbyWidgets.Sprite(bp, "RankGrade", UIData.PVP_IMAGENAME_BLANK, -100, 60, 96, 96, 5, null, SpriteType.Simple);
+            view.rankGradeSprite.Atlas = Atlas.Get(UIBattleContentView.GRADE_ATLAS);
+            view.rankGradeSprite.Object.SetActive(false);
+            view.rankingButton = LobbyWidgets.Button(bp, "PreSeasonRanking", "button", 100, 110, 130, 36, 6, () => view.delegateOnClickPopup?.Invoke(view));
+            LobbyWidgets.Label(view.rankingButton.Placement, "Label", StringRecord.Get(StringRecord.StringID.RANKING), 15, LobbyWidgets.Dark, 0, 0, 120, 28, 7, bold: true);
+            view.rankingButton.Object.SetActive(false);
+            view.rewardBG = LobbyWidgets.Sprite(bp, "RewardBG", "panel", 100, 40, 130, 60, 5);
+            view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, 0, 112, 34, 7, () => view.OnClickRewardView());
+            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
+            view.rewardView.Object.SetActive(false);
+            view.rewardBG.Object.SetActive(false);
+        }
+        if (type == ContentType.PVP_AI)
+        {
+            view.leagueEmblem = LobbyWidgets.Sprite(bp, "LeagueEmblem", "white", -100, 60, 96, 96, 5, null, SpriteType.Simple);
+            view.leagueEmblem.Object.SetActive(false);
+            view.rewardBG = LobbyWidgets.Sprite(bp, "RewardBG", "panel", 100, 70, 120, 120, 5);
+            view.rewardItem = LobbyWidgets.Sprite(view.rewardBG.Placement, "RewardItem", "white", 0, 8, 80, 80, 6, null, SpriteType.Simple);
+            view.rewardItem.Object.SetActive(false);
+            view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, -46, 112, 34, 7, () => view.OnClickRewardView());
+            LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
+            view.rewardView.Object.SetActive(false);
+            view.rewardBG.Object.SetActive(false);
+            view.aiChargeTime = LobbyWidgets.Label(bp, "ChargeTime", string.Empty, 14, LobbyWidgets.Secondary, 0, -142, 320, 22, 5);
+            view.aiChargeTime.Object.SetActive(false);
+        }
         view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, 360, 420, 8);
         var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 40);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
@@ -217,8 +369,15 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
                 continue;
             }
             view.SetContentsLock(lockType != ContentUnlockType.NONE);
+            if (i == (int)ContentType.PVP_AI)
+            {
+                _RefreshAIRewardView(view);
+                continue;
+            }
             if (i != (int)ContentType.REAL_PVP) continue;
             if (!isUpdateRealPVP) return;
+            view.SetRewardView(null);
+            view.SetRewardBG(false);
             switch (lockType)
             {
                 case ContentUnlockType.NONE: _SetRealPvpOpenSeason(view); break;
@@ -227,9 +386,29 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
                 case ContentUnlockType.REWARD:
                     if (_localUserInfo?.finishCurrentPvpTime is DateTime f && f < ServerTime.utcNow) _SetRealPvpNextSeason(view);
                     else _SetRealPvpOpenSeason(view);
+                    view.SetRewardBG(true);
+                    view.SetRewardView(RewardRealOpenPopup);
                     break;
             }
         }
+    }
+
+    /// <summary>A previous-season reward waiting to be taken replaces the featured skin coin of this season's hero.</summary>
+    private void _RefreshAIRewardView(UIBattleContentView view)
+    {
+        view.SetRewardBG(true);
+        var ranking = UserManager.Instance.localUser?.aiRankingPVP;
+        if (ranking != null && ranking.CanGetSeasonReward())
+        {
+            view.SetRewardView(RewardAIOpenPopup);
+            view.SetRewardItemView(UserItemType.MAX, -1);
+        }
+        else
+        {
+            view.SetRewardView(null);
+            view.SetRewardItemView(UserItemType.SKIN_COIN, ranking?.GetCurrentSeasonSkinCharacterID(-1) ?? -1);
+        }
+        view.SetAIPvpInfo();
     }
 
     private void _SetRealPvpOpenSeason(UIBattleContentView view)
@@ -238,7 +417,9 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         isRealPvpSeasonTimeOutLock = false;
         isRealPvpEnterTimeOutLock = false;
         view.SetContentsLock(false);
+        view.SetRealPvpRankingInfo();
         view.ShowTimes(true, true, true);
+        view.SetpreSeason(false);
     }
 
     private void _SetRealPvpNotEnterTime(UIBattleContentView view)
@@ -253,7 +434,9 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         isRealPvpSeasonTimeOutLock = true;
         isRealPvpEnterTimeOutLock = false;
         view.SetContentsLock(false);
+        view.SetRealPvpRankingInfo();
         view.ShowTimes(true, true, false);
+        view.SetpreSeason(true);
     }
 
     private void _SetContentsLock(UIBattleContentView view, int index)
@@ -265,12 +448,22 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             isRealPvpEnterTimeOutLock = false;
         }
         view.ShowTimes(false, false, false);
+        view.SetpreSeason(false);
+        view.SetRankGradeSprite(false);
     }
+
+    /// <summary>The pre-season ranking of real-time PvP, shown between seasons.</summary>
+    public void OnClickPopup(UIBattleContentView view) => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_PVP_POPUP);
+
+    /// <summary>The real-time season's reward, in the PvP popup.</summary>
+    public void RewardRealOpenPopup() => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_PVP_POPUP);
 
     public void RefreshPVPTimeInfo()
     {
         var view = battleContentsView[(int)ContentType.REAL_PVP];
-        if (view == null || !isUpdateRealPVP) return;
+        if (view == null) return;
+        _RefreshAIPVPTimeInfo();
+        if (!isUpdateRealPVP) return;
         var now = ServerTime.utcNow;
         // a season without a finish (or next open) time shows no timer rather than a made-up one
         if (isRealPvpSeasonTimeOutLock)
@@ -300,6 +493,84 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view.openTime.Text = _ramingOpenTimeSBB.sharedString;
     }
 
+    private void _RefreshAIPVPTimeInfo()
+    {
+        var view = battleContentsView[(int)ContentType.PVP_AI];
+        var ranking = UserManager.Instance.localUser?.aiRankingPVP;
+        if (view == null || !isUpdateAIPVP || ranking?.seasonResetTime is not DateTime reset) return;
+        var remaining = UIData.GetRemainingTime(reset);
+        var sb = _ramingTimeAIPVPSBB;
+        UIData.GetTimeString(ref sb, remaining);
+        if (view.timeTitle != null)
+        {
+            view.timeTitle.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_CURRENT_SEASON);
+            view.timeTitle.Object.SetActive(true);
+        }
+        view.remainTime?.Object.SetActive(true);
+        view.SetRemainTime(sb.sharedString, remaining.Days < 1);
+        int charge = UserManager.Instance.localUser!.gamePlayBoardMgr.GetChargeRemainSecond(UserGameCoinType.AI_PVP);
+        if (charge > 0) view.SetAIPVPTime(TimeSpan.FromSeconds(charge));
+        view.SetAIPvpInfo();
+    }
+
+    /// <summary>
+    /// The AI card's reward button: stale ranking data is refreshed first, since the reward it offered may be gone;
+    /// otherwise a waiting reward is taken. The AI timers stand still while a request is out.
+    /// </summary>
+    public void RewardAIOpenPopup()
+    {
+        var ranking = UserManager.Instance.localUser?.aiRankingPVP;
+        if (ranking == null) return;
+        if (ranking.NeedRefresh())
+        {
+            isUpdateAIPVP = false;
+            UILayerWaiting.Show();
+            ranking.RequestRefreshAIPVPInfo(OnResponseAIPVPReward);
+            return;
+        }
+        if (!ranking.CanGetSeasonReward()) return;
+        isUpdateAIPVP = false;
+        UILayerWaiting.Show();
+        ranking.RequestTakePrevSeasonReward(OnResponseRequestTakePrevSeasonReward);
+    }
+
+    public void OnResponseAIPVPReward(ClientErrorType error, int errorCode)
+    {
+        if (error != ClientErrorType.SUCCESS)
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+            return;
+        }
+        var ranking = UserManager.Instance.localUser?.aiRankingPVP;
+        if (ranking != null && ranking.CanGetSeasonReward())
+        {
+            ranking.RequestTakePrevSeasonReward(OnResponseRequestTakePrevSeasonReward);
+            return;
+        }
+        UILayerWaiting.Hide();
+        isUpdateAIPVP = true;
+        Refresh();
+    }
+
+    public void OnResponseRequestTakePrevSeasonReward(ClientErrorType error, int errorCode, bool result)
+    {
+        UILayerWaiting.Hide();
+        if (error != ClientErrorType.SUCCESS)
+        {
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+            return;
+        }
+        isUpdateAIPVP = true;
+        EngineLog.Info("UILLBLayoutBattleContents: AI season reward " + (result ? "received" : "not sent"));
+        if (result) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+    }
+
+    /// <summary>The AI ranking moved to a new season while the tab is shown: the cards are out of date, so home.</summary>
+    public void OnChangeAIRankingPVPSeasonInfo()
+        => PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE), StringRecord.Get(StringRecord.StringID.SEASON_NEXT_TITLE),
+            StringRecord.Get(StringRecord.StringID.PVP_GO_MAINLOBBY), MoveHomeLobby);
+
     /// <summary>The hub's own time format: days and hours, hours and minutes, or minutes and seconds.</summary>
     public static void AppendHubTime(StringBuilderBinder sb, TimeSpan span)
     {
@@ -325,6 +596,8 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     /// <summary>A real-time PvP timer ran out: stop the timers and send the player home through a notice.</summary>
     public void RealPVPSeasonTimeOut(bool isNextSeasonStart)
     {
+        // the PvP popup already speaks for the season; a second popup would stack on it
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP)) return;
         isUpdateRealPVP = false;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
         PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE),

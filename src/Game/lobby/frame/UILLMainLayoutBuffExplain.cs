@@ -35,10 +35,51 @@ public sealed class BuffServiceInfo
     public DateTime endDay;
     public int totalDayCount;
 
-    public bool IsProgress(DateTime today) => today >= startDay && today < endDay;
+    /// <summary>Set for a service that keeps its own clock (the player's premium and attendance services), which then decides instead of the two days.</summary>
+    public bool? running;
+    public int? currentDay;
+
+    public bool IsProgress(DateTime today) => running ?? (today >= startDay && today < endDay);
 
     /// <summary>1 plus the service days since the start, at most the total.</summary>
-    public int LimitDay(DateTime today) => Math.Min(totalDayCount, 1 + Math.Max(0, (int)(today.Date - startDay.Date).TotalDays));
+    public int LimitDay(DateTime today) => currentDay ?? Math.Min(totalDayCount, 1 + Math.Max(0, (int)(today.Date - startDay.Date).TotalDays));
+
+    /// <summary>The local player's premium services in the player's order, each with the bonus texts that are not buffs.</summary>
+    public static IReadOnlyList<BuffServiceInfo> PremiumServicesOf(Game.User.UserLocal? user)
+    {
+        if (user == null || user.premiumServiceDic.Count == 0) return [];
+        var list = new List<BuffServiceInfo>(user.premiumServiceDic.Count);
+        foreach (var service in user.premiumServiceDic.Values)
+        {
+            var record = service.premiumServiceInfo;
+            var ids = new int[record?.GetNonBuffBonusDescStringIDLength() ?? 0];
+            for (int i = 0; i < ids.Length; i++) ids[i] = record!.FindNonBuffBonusDescStringIDByIndex(i);
+            list.Add(new BuffServiceInfo
+            {
+                descriptionIDs = ids, totalDayCount = service.premiumServiceTotalDayCount,
+                running = service.IsPremiumServiceProgress(), currentDay = service.PrimiumServiceLimitDay(),
+            });
+        }
+        return list;
+    }
+
+    /// <summary>The local player's attendance services that the attendance item table knows, each with its explanation text.</summary>
+    public static IReadOnlyList<BuffServiceInfo> AttendServicesOf(Game.User.UserLocal? user)
+    {
+        if (user == null || user.dailyAttendItemDic.Count == 0) return [];
+        var table = GameData.instance.dailyAttendItemRecord;
+        var list = new List<BuffServiceInfo>(user.dailyAttendItemDic.Count);
+        foreach (var item in user.dailyAttendItemDic.Values)
+        {
+            if (table?.GetDailyAttendItem(item.serviceID) is not { } row) continue;
+            list.Add(new BuffServiceInfo
+            {
+                descriptionIDs = [row.itemExplainID], totalDayCount = item.attendServiceTotalDayCount,
+                running = item.IsAttendServiceProgress(), currentDay = item.AttendServiceLimitDay(),
+            });
+        }
+        return list;
+    }
 }
 
 /// <summary>
@@ -52,9 +93,11 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
 
     public static readonly int[] HeaderTextIDs = [8130710, 8130709, 8112400, 8130680, 8161540, 8140000];
 
-    /// <summary>The local user's running premium services and attendance services; the user model fills them when it carries them.</summary>
-    public static Func<IReadOnlyList<BuffServiceInfo>> premiumServiceSource = static () => [];
-    public static Func<IReadOnlyList<BuffServiceInfo>> attendServiceSource = static () => [];
+    /// <summary>The services whose texts the premium and attendance groups list; the local player's own unless a caller installs others.</summary>
+    public static readonly Func<IReadOnlyList<BuffServiceInfo>> DefaultPremiumServiceSource = static () => BuffServiceInfo.PremiumServicesOf(Game.User.UserManager.Instance.localUser);
+    public static readonly Func<IReadOnlyList<BuffServiceInfo>> DefaultAttendServiceSource = static () => BuffServiceInfo.AttendServicesOf(Game.User.UserManager.Instance.localUser);
+    public static Func<IReadOnlyList<BuffServiceInfo>> premiumServiceSource = DefaultPremiumServiceSource;
+    public static Func<IReadOnlyList<BuffServiceInfo>> attendServiceSource = DefaultAttendServiceSource;
 
     public readonly UILLMainBuffCategoryView?[] _categoryArray = new UILLMainBuffCategoryView?[(int)BuffCategoryType.MAX];
     public Button? _exitView { get; private set; }

@@ -143,6 +143,11 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         var a = new Func<bool>[(int)MenuType.MAX];
         for (int i = 0; i < a.Length; i++) a[i] = static () => false;
         a[(int)MenuType.MAGIC_BOX] = static () => ShopManager.instance.normalQuorrelCount != 0;
+        a[(int)MenuType.ACHIEVEMENT] = static () => QuestManager.instance.GetNewQuestTotalCountOfAchievement() >= 1
+            || Game.User.UserManager.Instance.localUser?.attendance.IsRewardToday() == true;
+        a[(int)MenuType.MAIL_BOX] = static () => Game.Features.Mail.MailBoxManager.instance.IsShowNew();
+        a[(int)MenuType.COVER_COLLECTION] = static () => Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpCover();
+        a[(int)MenuType.USER_ACCOUNT_SKILL] = static () => Game.User.UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkillCount() >= 1;
         a[(int)MenuType.EXCHANGE] = static () =>
         {
             var o = OptionManager.instance;
@@ -152,8 +157,9 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         return a;
     }
 
-    /// <summary>Whether the attendance board table is there and valid; the attendance feature installs it when it lands.</summary>
-    public static Func<bool> isAttendBoardValid = static () => false;
+    /// <summary>Whether the attendance board table is there and valid, so the daily reward has a board to show.</summary>
+    public static readonly Func<bool> DefaultIsAttendBoardValid = static () => GameData.instance.attendBoardRecord?.IsValidRecord() == true;
+    public static Func<bool> isAttendBoardValid = DefaultIsAttendBoardValid;
 
     /// <summary>The cover content's first-visit guide.</summary>
     public const int COVER_FIRST_GUIDE = 12;

@@ -242,6 +242,8 @@ public sealed partial class Lobby3DCharacter : Component
         {
             int id = hero.GetHeroSkinIDByIndex(k);
             if (id == _mainModel.modelResourceID) continue;
+            // skins the live service or the shop keep back are not for browsing
+            if (!Game.User.UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(id)) continue;
             var skin = _Skin(id);
             if (skin == null) continue;
             if (n >= subModels.Count) subModels.Add(new ModelInfo());

@@ -241,8 +241,7 @@ public sealed class Lobby3DGacha : Component
         if (_bgRenderer?.SharedMaterial is { } m)
         {
             _offset += _scroll * Time.Delta;
-            m.SetFloat("_MainTex_OffsetX", _offset.X);
-            m.SetFloat("_MainTex_OffsetY", _offset.Y);
+            m.SetTextureOffset(GachaBackdrop.MAIN_TEX, _offset);
         }
         if (_useCameraShake) ShakeStep(Time.UnscaledDelta);
     }

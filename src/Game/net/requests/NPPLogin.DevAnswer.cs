@@ -78,6 +78,9 @@ public static partial class NPPLogin
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = new[] { new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 } },
             Now = DateTime.UtcNow,
+            // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
+            AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
+            AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
             SkinCoins = Array.Empty<Skin.SkinCoin>(),
         };
         _AddDevSupporters(answer, characters);
@@ -143,6 +146,9 @@ public static partial class NPPLogin
             GamePlayBoards = _GamePlayBoards(),
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             Now = DateTime.UtcNow,
+            // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
+            AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
+            AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
         };
     }
 

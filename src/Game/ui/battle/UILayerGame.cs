@@ -136,7 +136,7 @@ public sealed partial class UILayerGame : UILayerAbstract
         if (panel != null)
             foreach (var shield in panel.Object.GetComponentsInChildren<UICharacterShield>(true)) shield.ChangeShield(0, 0, 0);
         _BindStatusEffectRows();
-        // the party-resurrection hooks come with the co-op revival
+        _RegisterResurrectionHooks();
     }
 
     protected override void _OnFirstActivate(UILayerDataBase layerData)

@@ -47,6 +47,14 @@ public sealed class QuickChatTests : IDisposable
     }
 
     [Fact]
+    public void The_message_panel_starts_closed_although_the_layer_woke_it()
+    {
+        var c = Chat();
+        Assert.False(c.panelOpen);
+        Assert.Equal(Color.White, c.toggleTint);
+    }
+
+    [Fact]
     public void The_buttons_carry_the_six_messages()
     {
         var c = Chat();

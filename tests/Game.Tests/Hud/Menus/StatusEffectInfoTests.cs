@@ -63,6 +63,22 @@ public sealed class StatusEffectInfoTests : IDisposable
         Assert.Equal("Frozen: cannot move or act.", views[0]!.descriptionText);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)] // the more-effects marker
+    public void Pressing_an_icon_of_the_party_panel_opens_the_panel_and_holds_it_while_the_finger_stays(int icon)
+    {
+        _effects.Add(Effect(1));
+        var game = _k.OpenGame();
+        var row = game.localPlayerInfo!;
+        var view = icon >= 0 ? row.uicStatusEffectIcons[icon]! : row.moreStatusEffectView!.GetComponent<UIViewBase>()!;
+        view.OnPress(true);
+        Assert.True(Open);
+        Assert.True(UILayerGameStatusEffectInfo._onPress);
+        view.OnPress(false);
+        Assert.False(UILayerGameStatusEffectInfo._onPress);
+    }
+
     [Fact]
     public void A_second_press_closes_the_panel()
     {

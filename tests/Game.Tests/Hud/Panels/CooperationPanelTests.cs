@@ -55,6 +55,11 @@ public sealed class CooperationPanelTests : IDisposable
         var observer = HudPanelKit.Child<UISimpleLabelView>(v.Object, "Observer");
         observer.mainLabel = HudPanelKit.Child<Label>(observer.Object, "Text");
         v._observerWidget = observer;
+        // the view's carrier is hidden once linked, so its count stands beside it
+        var revival = HudPanelKit.Child<UILGPartyResurrection>(v.Object, "Resurrection");
+        revival._partyResurretionWidget = HudPanelKit.Child<Widget>(v.Object, "Revival");
+        revival._partyResurrectionCountLabel = HudPanelKit.Child<Label>(revival._partyResurretionWidget.Object, "Count");
+        v._partyResurrection = revival;
         return v;
     }
 
@@ -120,6 +125,35 @@ public sealed class CooperationPanelTests : IDisposable
         unit.Tag(CharacterSlotType.MAIN_2, true, false);
         _k.f.Frames(4);
         Assert.Same(unit.formula.GetStatus(CharacterSlotType.MAIN_2), p.ViewAt(0)!.characterStatus);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_partners_revival_try_shows_its_count_down_and_hides_it_when_the_try_fails(bool givenTwice)
+    {
+        _logic.ChangeState(LevelLogicStateType.PREPARE, false);
+        _logic.ChangeState(LevelLogicStateType.IN_GAME, false);
+        var unit = _k.Party(501, 131);
+        AvatarManager.instance.player = null;
+        unit.InitializePartyResurrection();
+        var p = Panel();
+        p.SetCooperationUser(7, User(7, "Ava"));
+        p.SetCooperationAvatar(7, unit);
+        // a refresh of the room gives the same unit again
+        if (givenTwice) p.SetCooperationAvatar(7, unit);
+        var v = p.ViewAt(0)!;
+        Assert.False(v._partyResurrection!.Object.ActiveSelf);
+        Assert.False(v.revivalCountShown);
+
+        unit.Die(true);
+        unit.partyResurrection!.UpdateOnDieState();
+        Assert.True(v.revivalCountShown);
+        // the battle leaves play before anyone came: the try ends unrevived
+        _logic.ChangeState(LevelLogicStateType.RESULT, false);
+        unit.partyResurrection.UpdateOnDieState();
+        Assert.False(unit.partyResurrection.tryingResurrection);
+        Assert.False(v.revivalCountShown);
     }
 
     public static TheoryData<ZephraUserStateType, bool, int> StateCases => new()

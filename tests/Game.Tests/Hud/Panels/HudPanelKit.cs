@@ -30,10 +30,14 @@ internal sealed class HudPanelKit : IDisposable
     }
 
     /// <summary>The player's unit with a main hero per id, in slot order (501, 131, 162 is the offline party).</summary>
-    public AvatarUnitLocal Party(params int[] heroes)
+    public AvatarUnitLocal Party(params int[] heroes) => Party(heroes, null);
+
+    /// <summary>The party, with the first hero's battle skin in SKIN_1 when a skin is given.</summary>
+    public AvatarUnitLocal Party(int[] heroes, int? firstHeroSkin)
     {
         var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
         for (int i = 0; i < heroes.Length; i++) d.mainCharacterDataList.Add(AvatarKit.Hero(f.Data, heroes[i], (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i)));
+        if (firstHeroSkin is { } skin) d.skinCharacterDataList.Add(AvatarKit.Hero(f.Data, heroes[0], CharacterSlotType.SKIN_1, skinID: skin));
         var unit = (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
         AvatarManager.instance.player = unit;
@@ -71,8 +75,8 @@ internal sealed class HudPanelKit : IDisposable
         return o.AddComponent<T>();
     }
 
-    /// <summary>A party panel with a large view and two tag buttons.</summary>
-    public static UILGLayoutLocalPlayerInfo PartyPanel()
+    /// <summary>A party panel with a large view and two tag buttons (and the revival count-down on request).</summary>
+    public static UILGLayoutLocalPlayerInfo PartyPanel(bool withResurrection = false)
     {
         var o = new SceneObject("LocalPlayerInfo");
         var panel = o.AddComponent<UILGLayoutLocalPlayerInfo>();
@@ -83,6 +87,13 @@ internal sealed class HudPanelKit : IDisposable
         b0.Placement.SetParent(o.Placement, false);
         b1.Placement.SetParent(o.Placement, false);
         panel._uicNonSelectedHeroInfoButton = new UILGHeroInfoButton?[] { b0, b1 };
+        if (withResurrection)
+        {
+            var view = Child<UILGPartyResurrection>(o, "Resurrection");
+            view._partyResurretionWidget = Child<Widget>(view.Object, "Plate");
+            view._partyResurrectionCountLabel = Child<Label>(view._partyResurretionWidget.Object, "Count");
+            panel._uiPartyResurrection = view;
+        }
         panel.HandleOnFirstActivateLayer(new Game.UI.Framework.UILayerDataBase(Game.UI.Framework.UILayerType.GAME));
         return panel;
     }

@@ -1,4 +1,6 @@
+using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Data;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using static Game.UI.Battle.UILayerGame;
@@ -7,6 +9,14 @@ namespace Game.Tests.Hud.Panels;
 
 public sealed class LocalPlayerInfoTests : IDisposable
 {
+    private sealed class CoopLogic : LevelLogicAbstract, ILevelLogicCooperation
+    {
+        public float syncTime;
+        public override LevelModeType modeType => LevelModeType.SCENARIO;
+        public bool HasAliveOtherPlayer() => true;
+        public override float GetCurrentSyncTime() => syncTime;
+    }
+
     private readonly HudPanelKit _k = new();
 
     public LocalPlayerInfoTests() => ResetShowFlags();
@@ -39,6 +49,19 @@ public sealed class LocalPlayerInfoTests : IDisposable
         Assert.Same(unit.formula!.currentStatus, panel._uicSelectedHeroInfo!.characterStatus);
         foreach (var b in panel._uicNonSelectedHeroInfoButton)
             if (b?.characterStatus is { } s) Assert.Equal(b.Object.ActiveSelf, panel.IsShowHeroInfoUIByCharacterStatus(s));
+    }
+
+    [Fact]
+    public void A_hero_in_skin_form_keeps_its_own_main_slot_off_the_tag_buttons()
+    {
+        var unit = _k.Party(new[] { 501, 131, 162 }, firstHeroSkin: 50102);
+        unit.formula!.SkinTransform(CharacterSlotType.SKIN_1);
+        Assert.Equal(CharacterSlotType.SKIN_1, unit.formula.currentStatus!.slotType);
+        var panel = HudPanelKit.PartyPanel();
+        panel.Refresh();
+        Assert.Equal(new[] { CharacterSlotType.MAIN_2, CharacterSlotType.MAIN_3 },
+            panel._uicNonSelectedHeroInfoButton.Select(b => b!.characterStatus!.slotType));
+        Assert.Same(unit.formula.currentStatus, panel._uicSelectedHeroInfo!.characterStatus);
     }
 
     [Fact]
@@ -134,5 +157,48 @@ public sealed class LocalPlayerInfoTests : IDisposable
         Assert.False(t.Enabled);
         panel.PlayHeroInfoButtonTween(CharacterSlotType.MAIN_2);
         Assert.True(t.Enabled);
+    }
+
+    public enum TryEnd { TIME_OUT, RESULT, REVIVED }
+
+    [Theory]
+    [InlineData(TryEnd.TIME_OUT)]
+    [InlineData(TryEnd.RESULT)]
+    [InlineData(TryEnd.REVIVED)]
+    public void The_revival_count_down_shows_while_a_try_runs_and_hides_however_it_ends(TryEnd end)
+    {
+        var coop = new CoopLogic();
+        LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.SCENARIO, coop);
+        coop.Initialize();
+        coop.ChangeState(LevelLogicStateType.PREPARE, false);
+        coop.ChangeState(LevelLogicStateType.IN_GAME, false);
+        var unit = _k.Party(501, 131);
+        unit.InitializePartyResurrection();
+        var panel = HudPanelKit.PartyPanel(withResurrection: true);
+        var view = panel._uiPartyResurrection!;
+        Assert.False(view.countShown);
+
+        unit.Die(true);
+        var party = unit.partyResurrection!;
+        party.UpdateOnDieState();
+        Assert.True(view.countShown);
+        Assert.Equal("", view.countText);
+        int duration = GameData.instance.globalValueRecord!.partyResurrectionDuration;
+        coop.syncTime = 0.5f;
+        party.UpdateOnDieState();
+        Assert.Equal((duration - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), view.countText);
+
+        switch (end)
+        {
+            case TryEnd.TIME_OUT: coop.syncTime = duration; party.UpdateOnDieState(); break;
+            case TryEnd.RESULT: coop.ChangeState(LevelLogicStateType.RESULT, false); party.UpdateOnDieState(); break;
+            case TryEnd.REVIVED: party.Resurrection(); break;
+        }
+        Assert.False(party.tryingResurrection);
+        Assert.False(view.countShown);
+
+        // once the panel lets go, the try's notices reach it no more
+        panel.UnInitialize(null!);
+        Assert.Null(view.partyResurrection);
     }
 }

@@ -1,13 +1,114 @@
 using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.Battle.Avatar;
+using Game.Battle.Skill.Status;
 using Game.Data;
+using Game.UI.Battle;
 using Game.UI.Battle.Hud.World;
+using Game.UI.Framework;
 using Stage = Game.UI.Battle.Hud.World.HUDAvatarInfo.StageType;
 
 namespace Game.Tests.Hud.WorldHud;
 
-public sealed class AvatarInfoBarTests
+public sealed class AvatarInfoBarTests : IDisposable
 {
     private const float Duration = 3f;
+    private readonly List<StatusEffectBase> _effects = new();
+    private readonly Func<AvatarAbstract, IReadOnlyList<StatusEffectBase>?>? _previousEffectsOf = UILayerGame.statusEffectsOf;
+
+    public AvatarInfoBarTests()
+    {
+        World.Reset();
+        UILayerGame.statusEffectsOf = _ => _effects;
+    }
+
+    public void Dispose()
+    {
+        UILayerGame.statusEffectsOf = _previousEffectsOf;
+        World.Reset();
+    }
+
+    /// <summary>A bar with two rows of eight icon slots, each slot a sprite with a stack label.</summary>
+    private static HUDAvatarInfo Bar()
+    {
+        var o = new SceneObject("Bar");
+        var bar = o.AddComponent<HUDAvatarInfo>();
+        UISimpleLabelView?[] Row(string name)
+        {
+            var row = new SceneObject(name);
+            row.Placement.SetParent(o.Placement, false);
+            return Enumerable.Range(0, 8).Select(i =>
+            {
+                var slot = new SceneObject(name + i);
+                slot.Placement.SetParent(row.Placement, false);
+                var v = slot.AddComponent<UISimpleLabelView>();
+                v.mainSprite = slot.AddComponent<Sprite>();
+                var label = new SceneObject("Count");
+                label.Placement.SetParent(slot.Placement, false);
+                v.mainLabel = label.AddComponent<Label>();
+                return (UISimpleLabelView?)v;
+            }).ToArray();
+        }
+        bar._statusEffectBuffIconViewList = Row("Buff");
+        bar._statusEffectDeBuffIconViewList = Row("Debuff");
+        return bar;
+    }
+
+    private static StatusEffectBase Effect(StatusEffectDuplicateType dup, int stack, bool debuff, params string[] icons) => new()
+    {
+        stateType = StatusEffectStateType.ACTIVE,
+        stackCount = stack,
+        statusEffectRecordInfo = new SkillStatusEffectRecord.Info
+        {
+            StatusEffectDuplicateType = dup, StatusEffectIconSpriteNames = icons, GroupIDs = debuff ? new[] { 4, HUDAvatarInfo.DEBUFF_GROUP_ID } : new[] { 4 },
+        },
+    };
+
+    private static string[] Shown(UISimpleLabelView?[] row)
+        => row.Where(v => v!.Object.ActiveSelf).Select(v => v!.mainSprite!.SpriteName + (v.mainLabel!.Object.ActiveSelf ? ":" + v.mainLabel.Text : "")).ToArray();
+
+    [Fact]
+    public void The_rows_take_one_slot_per_icon_debuffs_below_and_a_row_drops_its_ninth()
+    {
+        _effects.Add(Effect(StatusEffectDuplicateType.INCREASE_STACK, 3, false, "icon_buff", "icon_shield", "icon_buff"));
+        _effects.Add(Effect(StatusEffectDuplicateType.REFRESH, 1, true, "icon_stun"));
+        _effects.Add(new StatusEffectBase { stateType = StatusEffectStateType.READY, statusEffectRecordInfo = _effects[0].statusEffectRecordInfo });
+        _effects.Add(Effect(StatusEffectDuplicateType.REFRESH, 1, false, "a", "b", "c", "d", "e", "f"));
+        var bar = Bar();
+        var party = new SceneObject("Ally").AddComponent<Game.Tests.Hud.TestAvatar>();
+        bar.Initialize(party);
+        Assert.Equal(new[] { "icon_buff:3", "icon_shield:3", "icon_buff:3", "a", "b", "c", "d", "e" }, Shown(bar._statusEffectBuffIconViewList));
+        Assert.Equal(new[] { "icon_stun" }, Shown(bar._statusEffectDeBuffIconViewList));
+        Assert.True(bar.hasStatusEffectIcon);
+
+        // the list drops every effect: the next rebuild empties both rows
+        _effects.Clear();
+        bar.changedPlayerStatusEffect = true;
+        bar.Tick(0.02f);
+        Assert.Empty(Shown(bar._statusEffectBuffIconViewList));
+        Assert.Empty(Shown(bar._statusEffectDeBuffIconViewList));
+        Assert.False(bar.hasStatusEffectIcon);
+        Assert.False(bar.changedPlayerStatusEffect);
+    }
+
+    [Fact]
+    public void An_enemy_bar_folded_to_its_class_icon_shows_no_icons_and_only_clears_the_change()
+    {
+        _effects.Add(Effect(StatusEffectDuplicateType.REFRESH, 1, true, "icon_stun"));
+        var bar = Bar();
+        var enemy = new SceneObject("Enemy").AddComponent<Game.Tests.Hud.TestAvatar>();
+        enemy.avatarGroupType = AvatarGroupType.ENEMY;
+        bar.Initialize(enemy);
+        Assert.Equal(Stage.SHOW_ONLY_CLASS_ICON, bar.stateType);
+        bar.changedPlayerStatusEffect = true;
+        bar.Tick(0.02f);
+        Assert.Empty(Shown(bar._statusEffectDeBuffIconViewList));
+        Assert.False(bar.changedPlayerStatusEffect);
+        // a hit opens it, and the open bar draws the effect
+        bar.SetState(Stage.SHOW_ALL);
+        Assert.Equal(new[] { "icon_stun" }, Shown(bar._statusEffectDeBuffIconViewList));
+    }
 
     public static TheoryData<string, Stage, bool, bool, bool, float, Stage> StageCases => new()
     {

@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Avatar;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.User;
 using Game.UI.Battle.Hud.World;
 
 namespace Game.Tests.Hud.WorldHud;
@@ -105,6 +109,33 @@ public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture
         Assert.Equal(expected, m._mainBGSprite.Color);
     }
 
+    public static TheoryData<LevelModeType, string?, string> EnemyPlayerCases => new()
+    {
+        { LevelModeType.SCENARIO, null, "ELITE" },
+        // a PvP battle names the opponent player, and nothing when it does not know one
+        { LevelModeType.PVP, null, "" },
+        { LevelModeType.REAL_PVP, null, "" },
+        { LevelModeType.REAL_PVP, "Rex", "Rex" },
+        // a nickname from the wire is never read as markup
+        { LevelModeType.PVP, "[b]Rex", "[[]b]Rex" },
+    };
+
+    [Theory, MemberData(nameof(EnemyPlayerCases))]
+    public void An_enemy_hero_is_named_by_its_player_in_PvP_and_by_its_kind_elsewhere(LevelModeType mode, string? nickname, string name)
+    {
+        LevelManager.instance.lastSelectedLevelModeType = mode;
+        try
+        {
+            var m = Marker();
+            m.Initialize(Game.Tests.Battle.AvatarKit.Avatar(_data, AvatarGroupType.ENEMY, unitType: AvatarUnitType.HERO), AvatarUnitType.HERO);
+            m.SetTargetUser(nickname);
+            m.RefreshTargetInfo();
+            Assert.Equal(name, m.nameText);
+            Assert.Equal((int)HUDOutScreenAvatarInfo.DepthTarget.ELITE, m.depthTarget);
+        }
+        finally { LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX; }
+    }
+
     [Fact]
     public void The_marker_shows_only_after_its_target_leaves_the_screen_and_hides_when_it_returns()
     {
@@ -193,5 +224,55 @@ public sealed class PointItemEffectTests : IDisposable
         Assert.False(item.playing);
         Assert.False(item.Object.ActiveSelf);
         Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
+    }
+}
+
+/// <summary>A co-op partner's marker over a real unit of the room the co-op logic keeps.</summary>
+public sealed class CoopMarkerNameTests : IDisposable
+{
+    private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
+    private readonly LevelLogicVelmoraCooperation _logic = new();
+
+    public CoopMarkerNameTests()
+    {
+        UserManager.Instance.Initialize();
+        UserManager.Instance.localUser!.userID = 10;
+        LevelLogicVelmoraCooperation.isPlayConnected = () => true;
+        LevelManager.instance.SetSelectionForTest(null, new MapStageInfo { ID = 1 }, LevelModeType.IF_SCENARIO, _logic);
+        _logic.Initialize();
+    }
+
+    public void Dispose()
+    {
+        LevelManager.instance.ResetForTests();
+        _k.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_partner_is_named_by_its_owner_and_says_so_while_it_waits_for_revival(bool reviving, bool givenByTheLogic)
+    {
+        var unit = _k.Party(501);
+        AvatarManager.instance.player = null;
+        unit.ChangeControllerType(AvatarControllerType.REMOTE);
+        var user = new UserBase();
+        user.Initialize();
+        user.userID = 20;
+        user.SetNickName("Ava");
+        var entry = _logic.AddPlayingUser(20);
+        entry.user = user;
+        entry.SetAvatarUnit(unit);
+        var m = new SceneObject("marker").AddComponent<HUDOutScreenAvatarInfo>();
+        m.Initialize(unit, AvatarUnitType.HERO);
+        // the logic names the owner when it spawns the hero; otherwise the marker asks it by the hero's id
+        if (givenByTheLogic) m.SetTargetUser("Ava");
+        unit.InitializePartyResurrection();
+        if (reviving) Assert.True(unit.partyResurrection!.StartTryResurreciton(0f));
+        m.RefreshTargetInfo();
+        string waiting = " (" + StringRecord.Get(StringRecord.StringID.INGAME_WAIT_RESURRECTION) + ")";
+        Assert.Equal("Ava" + (reviving ? waiting : ""), m.nameText);
+        Assert.Equal((int)HUDOutScreenAvatarInfo.DepthTarget.PARTY_PLAYER, m.depthTarget);
     }
 }

@@ -55,4 +55,32 @@ public sealed class TimerLayoutTests : IDisposable
         Assert.Equal((layout.timeValueLabelColor, layout.timeIconColor), (layout._timeLabel.Color, layout.timeIcon.Color));
         Assert.Equal(System.Numerics.Quaternion.Identity, layout.timeIcon.Placement.LocalRotation);
     }
+
+    [Fact]
+    public void The_warning_tweens_run_only_in_the_last_seconds_and_keep_their_phase_from_frame_to_frame()
+    {
+        var layout = new SceneObject("Time").AddComponent<UILGLayoutTime>();
+        layout._timeLabel = new SceneObject("Label").AddComponent<Label>();
+        var icon = new SceneObject("Icon");
+        layout.timeIcon = icon.AddComponent<Sprite>();
+        var colour = icon.AddComponent<HudColorTween>();
+        colour.to = new Color(255, 90, 95);
+        var turn = icon.AddComponent<HudRotationTween>();
+        turn.toDegrees = 14f;
+        layout.tweenColWarning = new HudColorTween?[] { colour };
+        layout.tweenRotWarning = new HudRotationTween?[] { turn };
+
+        layout.SetTime(31f);
+        Assert.False(colour.Enabled || turn.Enabled);
+        layout.SetTime(30f);
+        Assert.True(colour.Enabled && turn.Enabled);
+        turn.Step(0.1f);
+        float phase = turn.Factor;
+        layout.SetTime(29.9f); // the next frame's time must not restart the wobble
+        Assert.Equal(phase, turn.Factor);
+        layout.SetTime(45f); // time added back
+        Assert.False(colour.Enabled || turn.Enabled);
+        Assert.Equal(System.Numerics.Quaternion.Identity, icon.Placement.LocalRotation);
+        Assert.Equal(layout.timeIconColor, layout.timeIcon.Color);
+    }
 }

@@ -89,6 +89,7 @@ public sealed class Lobby3DBackgroundTests : IDisposable
     [Fact]
     public void Another_skin_of_a_slot_hero_with_sub_models_on_is_swapped_in_at_that_slot()
     {
+        GameData.instance.skinListRecord = new SkinListRecord(); // the shipped list withholds the hero's second skin
         _f.Show(50101, 13101);
         _f.Background.SelectCharacter(50101);
         _f.Background.ShowSubModels(true);

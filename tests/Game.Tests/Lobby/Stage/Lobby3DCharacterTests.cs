@@ -140,6 +140,7 @@ public sealed class Lobby3DCharacterTests : IDisposable
     [Fact]
     public void Selecting_a_sub_model_swaps_it_with_the_main_model_without_loading_either_again()
     {
+        GameData.instance.skinListRecord = new SkinListRecord(); // the shipped list withholds the hero's second skin
         _f.Show(50101);
         var c = _f.Slots[0];
         c.SelectCharacter(50101);
@@ -158,6 +159,28 @@ public sealed class Lobby3DCharacterTests : IDisposable
         Assert.Equal(Lobby3DCharacter.DISABLE_COLOR_FACTOR, demoted.GetColorFactor());
         c.ShowSubModels(false);
         Assert.False(c.FindSlot(50101));
+    }
+
+    [Theory]
+    [InlineData(true, false)]  // the shipped list withholds 50102
+    [InlineData(false, true)]  // an online shop that does not offer it
+    public void A_skin_kept_back_is_not_laid_out_beside_its_hero_but_the_default_skin_is(bool shippedList, bool shopWithholds)
+    {
+        if (!shippedList) GameData.instance.skinListRecord = new SkinListRecord();
+        var shop = Game.User.UserContentsExcludeManager.isShopSkin;
+        if (shopWithholds) Game.User.UserContentsExcludeManager.isShopSkin = static _ => false;
+        try
+        {
+            _f.Show(50102);
+            var c = _f.Slots[0];
+            c.SelectCharacter(50102);
+            // 50101 is the hero's default skin, which needs no shop
+            Assert.Equal(new[] { 50101 }, c.subModels.Where(s => s.modelResourceID != -1).Select(s => s.modelResourceID));
+            c.SelectCharacter(50101);
+            Assert.DoesNotContain(c.subModels, s => s.modelResourceID != -1);
+            Assert.False(c.FindSlot(50102));
+        }
+        finally { Game.User.UserContentsExcludeManager.isShopSkin = shop; }
     }
 
     [Fact]

@@ -231,11 +231,24 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
         {
             var cam = _f.Camera;
             _base.Show(true);
+            _f.Frames(1);
             Assert.Equal(on, curtain.Enabled);
             if (on) Assert.Equal(0.4f, curtain.blendAmount);
             Assert.Equal(useDepth ? Game.Battle.Presentation.DepthTextureMode.Depth : Game.Battle.Presentation.DepthTextureMode.None, cam.depthTextureMode);
+            // the window renderer draws the veil from the lobby camera's own object
+            var veil = cam.Object.GetComponent<Game.Battle.Presentation.QXCameraFilter_Curtain>();
+            Assert.Equal(on, veil is { Enabled: true });
+            if (on)
+            {
+                var list = new DrawList();
+                veil!.OnRenderImage(list, new RectF(0, 0, 1280, 720), 3000);
+                var pass = Assert.IsType<ScreenFilterPass>(Assert.Single(list.Enumerate()).Payload);
+                Assert.Equal((ScreenFilterKind.Curtain, 0.4f), (pass.Kind, pass.BlendAmount));
+            }
             _base.Show(false);
+            _f.Frames(1);
             Assert.False(curtain.Enabled);
+            Assert.False(veil is { Enabled: true });
         }
         finally { Lobby3DBase.postProcess = installed; }
     }

@@ -26,4 +26,14 @@ public sealed class Lobby3DSkinZoomOnHeroScreenTests : IDisposable
         Assert.Contains("UILLCILayoutMenuBoard: fx 40999", lines);
         Assert.Contains("Lobby3DSkinSkillEffectCamera: done", lines);
     }
+
+    [Fact]
+    public void A_skin_change_effect_bursts_on_the_selected_hero_of_a_lobby_no_battle_has_run_in()
+    {
+        _lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var hero = Lobby3DCharacterManager.instance.currentBackGround!.GetSelectLobby3DCharacter()!;
+        Lobby3DCharacterManager.instance.PlayFx(10001);
+        var played = Assert.Single(hero.characterPlayFxList);
+        Assert.NotNull(played.GetComponent<Game.Battle.Presentation.GeneratedEffect>());
+    }
 }

@@ -23,6 +23,30 @@ public sealed class Lobby3DStageEffectsTests : IDisposable
 
     private static bool IsEffect(SceneObject? o) => o != null && o.IsAlive() && o.GetComponent<GeneratedEffect>() != null;
 
+    [Theory]
+    [InlineData(50101, 10001)] // no effect of its own: the global skin-change effect
+    [InlineData(50102, 10003)]
+    public void A_skins_change_effect_bursts_on_the_standing_hero_and_is_taken_away_with_it(int skin, int fx)
+    {
+        int own = GameData.instance.heroSkinRecord!.FindSkinInfo(skin)!.lobbyCharacter?.uiSkinChangeFxID ?? -1;
+        int id = own != -1 ? own : GameData.instance.globalValueRecord!.characterSkinInfo!.uiSkinChangeFxID;
+        Assert.Equal(fx, id);
+        var player = Game.Battle.Skill.Stats.Character.fxPlayer;
+        FxManager.Install(); // as the lobby scene does
+        try
+        {
+            _f.Show(skin);
+            var hero = _f.Slots[0];
+            hero.PlayFx(id);
+            var played = Assert.Single(hero.characterPlayFxList);
+            Assert.True(IsEffect(played));
+            hero.RemoveFxFromCharacter();
+            _f.Frames(1);
+            Assert.False(played.IsAlive());
+        }
+        finally { Game.Battle.Skill.Stats.Character.fxPlayer = player; }
+    }
+
     [Fact]
     public void The_gacha_backdrop_loops_under_its_point_while_shown_and_goes_with_the_set()
     {

@@ -130,4 +130,27 @@ public sealed class LobbyFamilyCollectionTests : IDisposable
         _f.Seconds(0.2f);
         Assert.Equal(2, runs);
     }
+
+    [Fact]
+    public void Every_shipped_family_has_a_set_template_with_a_tappable_slot_per_hero()
+    {
+        LobbyFamilyCollectionRoot.instantiate = _instantiate;
+        int families = 0;
+        for (var e = GameData.instance.familyRecord!.GetFamilyInfoDicEnumerator(); e.MoveNext();)
+        {
+            var family = e.Current.Value;
+            Assert.True(_root.CreateLobbyFamilyCollection(family.collectionBGRecordID), "family " + family.ID);
+            Assert.Equal(family.GetHeroIDsLength(), Set.slots.Count);
+            for (int i = 0; i < family.GetHeroIDsLength(); i++)
+            {
+                var slot = Set.slots[i]!;
+                Assert.NotNull(slot.Object.GetComponent<Engine.Physics.BoxCollider>());
+                Set.SetCharacterSlotInfo(i, family.FindHeroIDByIndex(i), -1);
+                Assert.NotNull(slot.model);
+            }
+            _root.Hide();
+            families++;
+        }
+        Assert.True(families > 0);
+    }
 }

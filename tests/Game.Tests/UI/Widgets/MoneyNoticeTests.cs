@@ -229,4 +229,29 @@ public class MoneyNoticeTests
         }
         finally { Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = previous; }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_real_time_pvp_way_waits_for_the_standing_and_a_failed_refresh_shows_the_error_instead_of_the_screen(bool refreshed)
+    {
+        using var lobby = new Game.Tests.Hero.HeroLobby();
+        var previous = Game.Lobby.LobbyMoneyNoticeHooks.refreshRealPvpRank;
+        Action? ok = null;
+        Action<Game.Net.ClientErrorType, int>? fail = null;
+        Game.Lobby.LobbyMoneyNoticeHooks.refreshRealPvpRank = (o, f) => { ok = o; fail = f; };
+        try
+        {
+            UIMoneyNoticeHooks.openContent(REAL_PVP);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP));
+            if (refreshed) ok!();
+            else fail!(Game.Net.ClientErrorType.FAIL, 7);
+            lobby.f.Frames(10);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+            Assert.Equal(refreshed, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP));
+            Assert.Equal(!refreshed, PopupMessageManager.IsActive());
+        }
+        finally { Game.Lobby.LobbyMoneyNoticeHooks.refreshRealPvpRank = previous; }
+    }
 }

@@ -130,7 +130,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         if (logic.modeType == LevelModeType.IF_SCENARIO)
         {
             if (Repeat) replayView.Object.SetActive(false);
-            else _Label(replayView, StringRecord.Get(StringRecord.StringID.ONE_MORE_PLAY));
+            else _Label(replayView, StringRecord.StringID.ONE_MORE_PLAY);
             return;
         }
         var stage = Levels.lastSelectedStageInfo;
@@ -145,7 +145,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
             replayView.Object.SetActive(true);
             var lastOfArea = Levels.lastSelectedAreaInfo?.Stages is { Length: > 0 } stages ? stages[^1] : null;
             bool lastStage = lastOfArea != null && stage.StageNumber == lastOfArea.StageNumber;
-            _Label(replayView, StringRecord.Get(lastStage ? StringRecord.StringID.NEXT_CHAPTER : StringRecord.StringID.NEXT_STAGE));
+            _Label(replayView, lastStage ? StringRecord.StringID.NEXT_CHAPTER : StringRecord.StringID.NEXT_STAGE);
             return;
         }
         replayView.Object.SetActive(false);
@@ -161,7 +161,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         }
         outView.Object.SetActive(true);
         bool coop = Levels.levelLogic?.modeType == LevelModeType.IF_SCENARIO;
-        _Label(outView, StringRecord.Get(coop ? StringRecord.StringID.OUT : StringRecord.StringID.RESULT_SELECT_MISSION));
+        _Label(outView, coop ? StringRecord.StringID.OUT : StringRecord.StringID.RESULT_SELECT_MISSION);
     }
 
     public void _SetRetryView()
@@ -319,6 +319,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
                 AudioFacade.instance.Play(OPEN_POPUP_SOUND_ID);
                 if (!logic.IsZephraMultiplay())
                     UILayerLobbyFatigue.OpenFatigueLayer(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, _OnRefresh, _Replay);
+                else if (logic is ILevelLogicCooperationNextGame coop) CoopNextGame.OfferWithShortFatigue(this, coop, _OnRefresh);
                 else _LeaveToCoopLobby();
                 return;
             case LevelModeType.SCENARIO:
@@ -340,7 +341,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     private void _replay_IF_SCENARIO()
     {
         AudioFacade.instance.Play(START_GAME_SOUND_ID);
-        if (Levels.levelLogic is ILevelLogicCooperationNextGame room) room.NextRetryGame();
+        if (Levels.levelLogic is ILevelLogicCooperationNextGame room) CoopNextGame.CastRetryVote(this, room, _OnRefresh);
         else if (Levels.IsZephraMultiplay()) _LeaveToCoopLobby();
         else _StartOver(LevelLogicAbstract.NextSceneType.RETRY);
     }
@@ -382,9 +383,12 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         _StartOver(LevelLogicAbstract.NextSceneType.LOBBY);
     }
 
-    private void _OpenItemLimit(Action ok)
+    private void _OpenItemLimit(Action ok) => _OpenItemLimitPopup(ok, _OnMobby);
+
+    /// <summary>The holding-limit popup with its OK and move choices; without that screen the OK goes on at once.</summary>
+    internal static void _OpenItemLimitPopup(Action ok, Action move)
     {
-        if (openItemLimitPopup != null) openItemLimitPopup(ok, _OnMobby);
+        if (openItemLimitPopup != null) openItemLimitPopup(ok, move);
         else
         {
             // without the item-limit screen the warnings count as confirmed, as its OK would confirm them
@@ -406,6 +410,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 
     protected override void OnUpdate()
     {
+        CoopNextGame.ShowDeadline(matchingTimeValueLabel);
         if (!endEffect) return;
         Step(Time.UnscaledDelta);
     }
@@ -462,7 +467,19 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 
     // ---- helpers ----
 
-    internal static void _Label(UISimpleLabelView view, string? text) => view.mainLabel?.SetText(text, true);
+    internal static void _Label(UISimpleLabelView view, string? text)
+    {
+        // a text written here replaces the template's own string, which would otherwise come back when the label starts
+        if (view.mainLabel is UILabelExtension localised) localised.stringRecordID = -1;
+        view.mainLabel?.SetText(text, true);
+    }
+
+    /// <summary>A string of the table: the label keeps its id, so it follows the language and survives its own start.</summary>
+    internal static void _Label(UISimpleLabelView view, int stringID)
+    {
+        if (view.mainLabel is UILabelExtension localised) localised.stringRecordID = stringID;
+        else view.mainLabel?.SetText(StringRecord.Get(stringID), true);
+    }
 
     private static (MapAreaInfo? area, MapStageInfo? stage) _NextScene(MapStageInfo stage)
     {
@@ -477,6 +494,6 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         return board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, LevelManager.GetCalculationFatigue(area, stage));
     }
 
-    private static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage)
+    internal static bool _IsOverLimit(MapAreaInfo? area, MapStageInfo? stage)
         => UserManager.Instance.localUser is { } user && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, 0);
 }

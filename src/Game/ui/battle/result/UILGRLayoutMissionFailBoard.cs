@@ -49,7 +49,18 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
         Features.Tutorial.LevelUpGuideManager.instance.UpdateGuideData(false);
         base._OnActivate();
         _OnRefresh();
-        guideView?.SetView();
+        _SetGuideView(guideView);
+    }
+
+    /// <summary>The growth guides give way to the beginner's level-up guide when that one follows the board.</summary>
+    internal static void _SetGuideView(UILGRGuideView? guideView)
+    {
+        if (guideView == null) return;
+        var levels = LevelManager.instance;
+        var result = levels.levelLogic?.resultType ?? LevelLogicResultType.NONE;
+        if (UserManager.Instance.localUser?.NeedShowBeginnerLevelUpGuidePopup(levels.lastSelectedLevelModeType, result) == true)
+            guideView.Object.SetActive(false);
+        else guideView.SetView();
     }
 
     protected override void _OnRefresh()
@@ -70,16 +81,17 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
         switch (logic.modeType)
         {
             case LevelModeType.DEFENSE_BATTLE:
-                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.RETRY);
                 SetReplayView(_DefenseCoins() > 0);
                 break;
             case LevelModeType.SCENARIO or LevelModeType.SIMULATION_COMBAT:
-                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.RETRY);
                 SetReplayView(true);
                 break;
             case LevelModeType.IF_SCENARIO:
-                // the play server's closed room comes with the real-time co-op logic; solo it never closes
-                UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.ONE_MORE_PLAY));
+                // a room the play server has closed cannot play again; a hidden button stays hidden
+                if (logic.isClosePlayServer) SetReplayView(false);
+                else UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.ONE_MORE_PLAY);
                 break;
             default:
                 SetReplayView(false);
@@ -87,13 +99,15 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
         }
     }
 
+    protected override void OnUpdate() => CoopNextGame.ShowDeadline(matchingTimeValueLabel);
+
     public void _SetNopriceRetryView() => nopriceRetryView?.Object.SetActive(UILGRLayoutMissionClearBoard.IsTodayDailyDungeon());
 
     public void _SetOutView()
     {
         var logic = LevelManager.instance.levelLogic;
         if (logic == null || outView == null) return;
-        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(logic.modeType == LevelModeType.IF_SCENARIO
+        UILGRLayoutMissionClearBoard._Label(outView, (logic.modeType == LevelModeType.IF_SCENARIO
             ? StringRecord.StringID.OUT : StringRecord.StringID.RESULT_SELECT_MISSION));
     }
 
@@ -154,10 +168,18 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
                 else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(StringRecord.StringID.OPEN_LIMIT_TIME_OVER), string.Empty, null);
                 break;
             case LevelModeType.IF_SCENARIO:
-                if (logic is ILevelLogicCooperationNextGame room && fatigue)
+                if (logic.IsZephraMultiplay() && logic is ILevelLogicCooperationNextGame room)
                 {
-                    AudioFacade.instance.Play(UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID);
-                    room.NextRetryGame();
+                    if (fatigue)
+                    {
+                        AudioFacade.instance.Play(UILGRLayoutMissionClearBoard.START_GAME_SOUND_ID);
+                        CoopNextGame.CastRetryVote(this, room, _OnRefresh);
+                    }
+                    else
+                    {
+                        AudioFacade.instance.Play(UILGRLayoutMissionClearBoard.OPEN_POPUP_SOUND_ID);
+                        CoopNextGame.OfferWithShortFatigue(this, room, _OnRefresh);
+                    }
                 }
                 else if (logic.IsZephraMultiplay())
                 {

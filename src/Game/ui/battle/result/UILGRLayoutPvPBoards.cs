@@ -146,7 +146,7 @@ public class UILGRLayoutPvPResultBoard : UILGRLayoutResultBoradBase
     {
         if (outView == null) return;
         SetOutView(true);
-        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(PvpBoardRecord.STRING_TO_LOBBY));
+        UILGRLayoutMissionClearBoard._Label(outView, PvpBoardRecord.STRING_TO_LOBBY);
     }
 
     protected virtual void _SetData()
@@ -282,7 +282,7 @@ public sealed class UILGRLayoutPvPDrawBoard : UILGRLayoutResultBoradBase
         _SetMatchingTimeLabel();
         if (outView == null) return;
         SetOutView(true);
-        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(PvpBoardRecord.STRING_TO_LOBBY));
+        UILGRLayoutMissionClearBoard._Label(outView, PvpBoardRecord.STRING_TO_LOBBY);
     }
 
     public void _SetPointValue()

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Battle.Skill;
 using Game.Data;
 using Game.Features.Pvp;
 using Game.UI.Framework;
@@ -140,6 +141,8 @@ public partial class UILGRLayoutResultBoradBase
         FinishedClearInfoPlay();
         _endEffect = true;
         _endPlayScheduler = true;
+        // a board that waits on the player needs few frames
+        OptionManager.instance.SetFrameLimitQuality(OptionFrameLimitType.LOW);
         EngineLog.Info(GetType().Name + LOG_SCHEDULE_DONE);
     }
 
@@ -157,7 +160,8 @@ public partial class UILGRLayoutResultBoradBase
             levels.userLevelOld = local.userLevel;
             yield return UILayerType.USER_LEVEL_UP_POPUP;
         }
-        if (_rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true) yield return UILayerType.LOBBY_REWARD_POPUP;
+        if (!forcedSpecialGuideCompleted() && _rewardList?.Exists(r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) == true)
+            yield return UILayerType.LOBBY_REWARD_POPUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.CHARACTER_LVUP;
         if (_AnyHeroLevelUp()) yield return UILayerType.OPEN_NOTICE;
         if (hasContentsUnlock()) yield return UILayerType.CONTENTS_UNLOCK_POPUP;
@@ -185,8 +189,33 @@ public partial class UILGRLayoutResultBoradBase
             EngineLog.Info(GetType().Name + LOG_POPUP_PASSED_OVER + type);
             return false;
         }
-        ui.ActivateUILayer(new UILayerDataBase(type));
+        if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
+        else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
+    }
+
+    /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>
+    public static Func<bool> forcedSpecialGuideCompleted = static () => true;
+
+    /// <summary>Asks the open notice to list what the party's level-ups unlocked (it stays shut when nothing rose).</summary>
+    public void _ShowOpenNoticePopup()
+    {
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null) return;
+        var skins = new List<UserCharacterSkin?>();
+        var startLevels = new List<int>();
+        int card = 0;
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
+        {
+            if (party.GetUserCharacterBySlot(slot) is not { } hero) continue;
+            if (card < heroes.Length && heroes[card] is { isLevelUp: true } view)
+            {
+                skins.Add(hero.GetDefaultCharacterSkin());
+                startLevels.Add(view.startLevel);
+            }
+            card++;
+        }
+        Game.Lobby.Layers.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins, startLevels);
     }
 
     /// <summary>The layer made for a type, or the class its row names, is still a placeholder.</summary>
@@ -258,32 +287,64 @@ public partial class UILGRLayoutResultBoradBase
         if (options.gearFirstUnlock) options.SaveGearFirstUnlock(false, true);
     }
 
-    // ---- guides ----
+    // ---- closing guides (the special guides are chosen in the guides file) ----
 
-    /// <summary>Chooses the guide to play after the board; true when there is one.</summary>
-    public bool HasNextTutorialGuide()
-    {
-        _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
-        // the special guides and their quests come with the tutorial feature; until then none is due
-        return _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone;
-    }
+    /// <summary>The story mission whose clear opens the growth guides after a lost battle.</summary>
+    public const int GUIDE_STORY_AREA = 1, GUIDE_STORY_STAGE = 2;
+    public const int TIER_GUIDE_BUTTON_TEXT = 8140137;
+    public const string LOG_GUIDE = ": closing guide ";
 
-    public int GetRunableSpecialGuideID(int tutorialType) => UILayerAbstract.TutorialTypeNone;
+    /// <summary>Whether the story mission of an area and stage number is cleared; installed by the tutorial.</summary>
+    public static Func<int, int, bool> isStoryMissionClear = static (_, _) => false;
 
-    public bool _PlaySpecialGuide()
-    {
-        var logic = LevelManager.instance.levelLogic;
-        if (logic == null || (logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay())) return false;
-        if (_Outcome() != LevelLogicResultType.WIN || _nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) return false;
-        return Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide(_nextSpecialGuideTutorialType);
-    }
+    /// <summary>Whether the tutorial grants a free tier-up now; installed by the tutorial.</summary>
+    public static Func<bool> canFreeTierUp = static () => false;
 
     private void _ClosingGuideStep()
     {
         if (_popupOpen) return;
         if (_PlaySpecialGuide() || eventPopupSkip) return;
-        // the tier-up and beginner level-up guides follow their own screens (the tier-up and the level-up guide)
-        if (_Outcome() == LevelLogicResultType.LOSE) return;
+        _popupOpen = false;
+        var outcome = _Outcome();
+        bool storyCleared = isStoryMissionClear(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
+        if (outcome == LevelLogicResultType.LOSE && storyCleared && canFreeTierUp() && _MainHeroAtFirstTier())
+        {
+            EngineLog.Info(GetType().Name + LOG_GUIDE + "tier-up");
+            PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),
+                StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_TIER_TEXT), null, TIER_GUIDE_BUTTON_TEXT, _MoveTierSpecialGuide);
+            _popupOpen = true;
+            return;
+        }
+        var levels = LevelManager.instance;
+        if (storyCleared && UserManager.Instance.localUser?.NeedShowBeginnerLevelUpGuidePopup(levels.lastSelectedLevelModeType, outcome) == true)
+        {
+            EngineLog.Info(GetType().Name + LOG_GUIDE + "beginner level-up");
+            _OpenPopup(UILayerType.GAME_LEVEL_UP_GUIDE);
+        }
+    }
+
+    /// <summary>The hero in the first slot of the player's avatar is a hero of the local user still at tier 1.</summary>
+    private static bool _MainHeroAtFirstTier()
+    {
+        int heroID = findPlayerCharacterStatus(CharacterSlotType.MAIN_1)?.heroRecord?.id ?? -1;
+        return heroID >= 0 && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID)?.tier == 1;
+    }
+
+    /// <summary>The tier-up guide's message leads back to the lobby home, where the guide goes on.</summary>
+    public void _MoveTierSpecialGuide()
+    {
+        var lobby = Game.Lobby.LobbyManager.instance;
+        lobby.SetActiveLayer(UILayerType.LOBBY_HOME);
+        var logic = LevelManager.instance.levelLogic;
+        if (logic != null)
+        {
+            logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
+            logic.ChangeState(LevelLogicStateType.END, false);
+        }
+        lobby.isTierUpGuideAfterResult = true;
+        _endEffect = true;
+        _endPlayScheduler = true;
+        ClearFirstUnlockOptions();
     }
 
     // ---- rewards ----

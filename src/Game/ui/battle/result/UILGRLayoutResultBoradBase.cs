@@ -212,6 +212,9 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
             if (_IsGold(r)) r.amount += goldValue;
     }
 
+    /// <summary>A game buff of that type runs for the mode (an experience event, for one).</summary>
+    internal static bool IsBuffOn(GameBuffType type, LevelModeType mode) => GameBuffManager.instance.GetBuffValue(type, mode) > 0;
+
     private static bool _IsGold(LevelReward.ItemReward r) => r.itemType == UserItemType.POINT && r.index == (int)UserItemPointType.GOLD;
 
     private void _SetNoRewardText()

@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
@@ -38,12 +39,53 @@ public static class VisionQuestFollowUps
 }
 
 /// <summary>
+/// A row of buttons centred on its object, one cell per shown child in child order, so hidden buttons leave no gap.
+/// </summary>
+public sealed class UILGRButtonRow : Component
+{
+    public float cellWidth = 250f;
+
+    public void Reposition()
+    {
+        int shown = 0;
+        foreach (var c in Placement.Children)
+            if (c.Object.ActiveSelf) shown++;
+        float x = -(shown - 1) * cellWidth * 0.5f;
+        foreach (var c in Placement.Children)
+        {
+            if (!c.Object.ActiveSelf) continue;
+            c.LocalPosition = c.LocalPosition with { X = x };
+            x += cellWidth;
+        }
+    }
+}
+
+/// <summary>
 /// The board after a won vision-quest stage: replay, the next stage of the quest, or back to the quest screen. The
-/// buttons are set once per activation; a refresh leaves them alone.
+/// buttons are set once per activation; a refresh leaves them alone. With repeat on, the next stage of the same
+/// area starts after a 3 s count-down once the presentation has ended, unless a check stopped the repeat, which
+/// is then told.
 /// </summary>
 public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
 {
+    public const float REPEAT_USER_DELAY_SEC = 3.0f;
+    public const string LOG_REPEAT = "UILGRLayoutVisionQuestClearBoard: repeat ";
+
+    public UISimpleLabelView? repeatCancelView;
     public UISimpleLabelView? nextStageView;
+    public UILGRButtonRow? buttonTable;
+
+    [Engine.Content.NonContent] private readonly StringBuilderBinder _repeatTimeSBB = new(5);
+    [Engine.Content.NonContent] private float _repeatTimer;
+    [Engine.Content.NonContent] private bool _notEnoughFatigue, _fullAP, _overInven;
+    [Engine.Content.NonContent] private float _showTime = 1f, _timer = 1f;
+    [Engine.Content.NonContent] private bool _run, _endShow;
+
+    public bool notEnoughFatigue => _notEnoughFatigue;
+    /// <summary>The wait after the presentation has ended and its follow-up is due.</summary>
+    public bool waitEnded => _endShow;
+
+    private static bool Repeat => LevelManager.instance.repeatMission;
 
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
@@ -51,34 +93,130 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         if (nextStageView != null) nextStageView.OnClickView = OnClickNextStageView;
     }
 
-    protected override void _OnActivate()
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        base._OnActivate();
-        Refresh();
-        var open = VisionQuestFollowUps.QuestOpen();
-        if (nextStageView != null)
-        {
-            bool next = open != null && _NextStage() != null;
-            nextStageView.Object.SetActive(next);
-            if (next) UILGRLayoutMissionClearBoard._Label(nextStageView, StringRecord.Get(StringRecord.StringID.NEXT_STAGE));
-        }
-        SetReplayView(open != null);
-        if (open != null && replayView != null) UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
-        SetOutView(!LevelManager.instance.repeatMission);
-        if (outView != null) UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(StringRecord.StringID.RESULT_SELECT_MISSION));
-        _SetButtonPosition();
+        if (repeatCancelView != null) repeatCancelView.OnClickView = _OnClickRepeatCancelView;
+        base._OnFirstActivateLayer(layerData);
     }
 
-    private static MapStageInfo? _NextStage()
+    protected override void _OnActivate()
+    {
+        _run = _endShow = false;
+        _repeatTimer = 0f;
+        _notEnoughFatigue = _fullAP = _overInven = false;
+        base._OnActivate();
+        Refresh();
+        _FirstSetInfo();
+        buttonTable?.Reposition();
+    }
+
+    private void _FirstSetInfo()
+    {
+        _SetRepeatCancelView();
+        _SetNextPlayView();
+        _SetReplayView();
+        _SetOutView();
+    }
+
+    private static MapStageInfo? _NextStage(MapAreaInfo? inArea = null)
     {
         var stage = LevelManager.instance.lastSelectedStageInfo;
         if (stage == null) return null;
-        return GameData.instance.mapRecord?.FindAreaInfo(stage.GetNextSceneAreaID())?.FindStageInfoByID(stage.GetNextSceneStageID());
+        var area = inArea ?? GameData.instance.mapRecord?.FindAreaInfo(stage.GetNextSceneAreaID());
+        return area?.FindStageInfoByID(stage.GetNextSceneStageID());
+    }
+
+    /// <summary>
+    /// The repeat goes on to the next stage of the same area while the quest is open, the fatigue suffices and no
+    /// holding limit would be exceeded; otherwise it stops here, with the reason kept for after the presentation.
+    /// </summary>
+    public void _SetRepeatCancelView()
+    {
+        if (!Repeat)
+        {
+            repeatCancelView?.Object.SetActive(false);
+            return;
+        }
+        var levels = LevelManager.instance;
+        var next = _NextStage(levels.lastSelectedAreaInfo);
+        if (next == null || VisionQuestFollowUps.QuestOpen() != true)
+        {
+            // the quest ends here or is over: nothing is left to repeat
+            _StopRepeat();
+            return;
+        }
+        if (!UILGRLayoutMissionClearBoard._HasFatigue(levels.lastSelectedAreaInfo, next))
+        {
+            _notEnoughFatigue = true;
+            _StopRepeat();
+            return;
+        }
+        if (UILGRLayoutMissionClearBoard._IsOverLimit(levels.lastSelectedAreaInfo, next))
+        {
+            _overInven = true;
+            _StopRepeat();
+            return;
+        }
+        repeatCancelView?.Object.SetActive(true);
+    }
+
+    private void _StopRepeat()
+    {
+        if (Repeat)
+        {
+            LevelManager.instance.ChangeRepeatMission();
+            EngineLog.Info(LOG_REPEAT + "stopped");
+        }
+        repeatCancelView?.Object.SetActive(false);
+    }
+
+    private void _SetNextPlayView()
+    {
+        if (nextStageView == null) return;
+        bool next = VisionQuestFollowUps.QuestOpen() != null && _NextStage() != null;
+        nextStageView.Object.SetActive(next);
+        if (next) UILGRLayoutMissionClearBoard._Label(nextStageView, StringRecord.StringID.NEXT_STAGE);
+    }
+
+    private void _SetReplayView()
+    {
+        if (VisionQuestFollowUps.QuestOpen() == null)
+        {
+            SetReplayView(false);
+            return;
+        }
+        if (replayView == null) return;
+        SetReplayView(true);
+        UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.RETRY);
+    }
+
+    private void _SetOutView()
+    {
+        if (Repeat)
+        {
+            SetOutView(false);
+            return;
+        }
+        if (outView == null) return;
+        SetOutView(true);
+        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
+    }
+
+    /// <summary>The row lays the buttons out, so hidden ones leave no gap; without it the out button's own rule.</summary>
+    public override void _SetButtonPosition()
+    {
+        if (buttonTable != null) buttonTable.Reposition();
+        else base._SetButtonPosition();
     }
 
     public void OnClickNextStageView(UIViewBase view)
     {
         if (!UITouchBlocker.TryLock(TAP_GUARD_SECONDS) || !endPlayScheduler) return;
+        NextStage();
+    }
+
+    public void NextStage()
+    {
         if (VisionQuestFollowUps.QuestOpen() is not { } open) return;
         if (!open)
         {
@@ -86,6 +224,78 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
             return;
         }
         if (_NextStage() != null) TeamTraningFollowUps.StartOver(LevelLogicAbstract.NextSceneType.NEXT_STAGE);
+    }
+
+    private void _OnClickRepeatCancelView(UIViewBase view)
+    {
+        endEffect = false;
+        _timer = 0f;
+        LevelManager.instance.ChangeRepeatMission();
+        EngineLog.Info(LOG_REPEAT + "cancelled");
+        _SetReplayView();
+        _SetButtonPosition();
+        _SetOutView();
+        _SetRepeatCancelView();
+        buttonTable?.Reposition();
+    }
+
+    public override void FinishedClearInfoPlay() => _run = true;
+
+    private void _Repeat()
+    {
+        EngineLog.Info(LOG_REPEAT + "goes on to the next stage");
+        TeamTraningFollowUps.StartOver(LevelLogicAbstract.NextSceneType.NEXT_STAGE);
+    }
+
+    protected override void OnUpdate() => Step(Time.UnscaledDelta);
+
+    /// <summary>One frame: the wait after the presentation, then the repeat's count-down or the reason it stopped.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (_run)
+        {
+            _timer += unscaledDelta;
+            if (_timer < _showTime) return;
+            _run = false;
+            _endShow = true;
+            return;
+        }
+        if (!_endShow) return;
+        if (Repeat)
+        {
+            _repeatTimer += unscaledDelta;
+            if (_repeatTimer >= REPEAT_USER_DELAY_SEC)
+            {
+                _repeatTimer = 0f;
+                _endShow = false;
+                _Repeat();
+                return;
+            }
+            if (repeatCancelView != null)
+            {
+                _repeatTimeSBB.Clear().Append((int)(REPEAT_USER_DELAY_SEC - _repeatTimer) + 1);
+                UILGRLayoutMissionClearBoard._Label(repeatCancelView, _repeatTimeSBB.sharedString);
+            }
+            return;
+        }
+        _endShow = false;
+        _SetStopRepeatMissionPopup();
+    }
+
+    private void _SetStopRepeatMissionPopup()
+    {
+        string title = StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE);
+        if (_fullAP) PopupMessageManager.ShowOneButton(title, StringRecord.Get(StringRecord.StringID.FULL_AP_REPEAT_MISSION_CANCEL), null, null);
+        else if (_notEnoughFatigue) PopupMessageManager.ShowOneButton(title, StringRecord.Get(StringRecord.StringID.NOT_ENOUGH_FATIGUE_REPEAT_MISSION_CANCEL), null, null);
+        else if (_overInven) UILGRLayoutMissionClearBoard._OpenItemLimitPopup(NextStage, _OnMobby);
+        _fullAP = _notEnoughFatigue = _overInven = false;
+    }
+
+    private void _OnMobby()
+    {
+        if (!endPlayScheduler) return;
+        AudioFacade.instance.Play(SKIP_SOUND_ID);
+        MoveLobby();
     }
 
     public override void HandleOnClickReplayView(UIViewBase view)
@@ -111,11 +321,11 @@ public class UILGRLayoutVisionQuestFailBoard : UILGRLayoutResultBoradBase
     {
         base._OnActivate();
         Refresh();
-        if (outView != null) UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(StringRecord.StringID.RESULT_SELECT_MISSION));
+        if (outView != null) UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
         if (replayView != null)
         {
             SetReplayView(true);
-            UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.Get(StringRecord.StringID.RETRY));
+            UILGRLayoutMissionClearBoard._Label(replayView, StringRecord.StringID.RETRY);
         }
     }
 

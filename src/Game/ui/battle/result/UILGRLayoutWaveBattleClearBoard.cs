@@ -117,7 +117,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     {
         if (outView == null) return;
         outView.Object.SetActive(true);
-        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.Get(StringRecord.StringID.RESULT_SELECT_MISSION));
+        UILGRLayoutMissionClearBoard._Label(outView, StringRecord.StringID.RESULT_SELECT_MISSION);
     }
 
     public void _SetRetryView() => retryView?.Object.SetActive(false);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.UI.Framework;
 
@@ -33,6 +34,10 @@ public sealed class UILayerToastPopup : UILayerAbstract
     public static void ShowItemPopup(UserItemType userItemType_, int itemIndex_, string? nameString_, string? descString_)
         => _Layer()?.ShowItem(userItemType_, itemIndex_, nameString_, descString_);
 
+    /// <summary>The item toast for a reward entry: always the reward card, with its name, amount and tooltip.</summary>
+    public static void ShowItemPopup(LevelReward.ItemReward? itemInfo_, string? nameString_, string? descString_)
+        => _Layer()?.ShowItem(itemInfo_, nameString_, descString_);
+
     public static void ShowIconCompletePopup(int stringID_) => _Layer()?.ShowIconComplete(stringID_);
 
     public static void ShowIconLockPopup(int stringID_) => _Layer()?.ShowIconLock(stringID_);
@@ -50,6 +55,14 @@ public sealed class UILayerToastPopup : UILayerAbstract
         // the layer stays open between requests, so the other toast would otherwise stay on beside this one
         iconPopupLayout?.DeActivate(true);
         itemPopupLayout.Setup(userItemType_, itemIndex_, nameString_, descString_);
+        itemPopupLayout.Activate();
+    }
+
+    public void ShowItem(LevelReward.ItemReward? itemInfo_, string? nameString_, string? descString_)
+    {
+        if (itemPopupLayout == null) return;
+        iconPopupLayout?.DeActivate(true);
+        itemPopupLayout.Setup(itemInfo_, nameString_, descString_);
         itemPopupLayout.Activate();
     }
 
@@ -109,10 +122,7 @@ public sealed class UILTPItemPopup : UILayoutAbstract
             if (IsFamilyCard(userItemType_))
             {
                 _userItemView.SetActive(false);
-                _gachaItemView.SetActive(true);
-                _gachaItemView.Placement.LocalScale = Vector3.One;
-                _gachaItemView.SetCardScale(FAMILY_CARD_SCALE);
-                if (_gachaItemView.Object.GetComponent<UIPanelExtension>() is { } p) p.Depth = (panel?.Depth ?? 0) + 1;
+                _ShowGachaCard();
                 _gachaItemView.SetView(userItemType_, itemIndex_, 1, false, false, false, true);
             }
             else
@@ -122,6 +132,31 @@ public sealed class UILTPItemPopup : UILayoutAbstract
                 _userItemView.SetView(userItemType_, itemIndex_, 0, 0);
             }
         }
+        _SetTexts(nameString_, descString_);
+    }
+
+    public void Setup(LevelReward.ItemReward? itemInfo_, string? nameString_, string? descString_)
+    {
+        if (_userItemView != null && _gachaItemView != null)
+        {
+            _userItemView.SetActive(false);
+            _ShowGachaCard();
+            _gachaItemView.SetView(itemInfo_, false, true, true, true);
+            _gachaItemView.SetUseTooltip(true);
+        }
+        _SetTexts(nameString_, descString_);
+    }
+
+    private void _ShowGachaCard()
+    {
+        _gachaItemView!.SetActive(true);
+        _gachaItemView.Placement.LocalScale = Vector3.One;
+        _gachaItemView.SetCardScale(FAMILY_CARD_SCALE);
+        if (_gachaItemView.Object.GetComponent<UIPanelExtension>() is { } p) p.Depth = (panel?.Depth ?? 0) + 1;
+    }
+
+    private void _SetTexts(string? nameString_, string? descString_)
+    {
         if (_labelName != null) _labelName.Text = nameString_ ?? string.Empty;
         if (_labelDesc != null) _labelDesc.Text = descString_ ?? string.Empty;
     }

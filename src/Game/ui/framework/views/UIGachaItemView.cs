@@ -26,4 +26,11 @@ public class UIGachaItemView : UIUserItemView
         itemAmountLabel?.Object.SetActive(showAmount);
         backBackground?.SetActive(showBackBackground);
     }
+
+    /// <summary>A reward entry: its kind, index and shown amount (one for items whose amount is a period); none changes nothing.</summary>
+    public void SetView(Game.User.Rewards.LevelReward.ItemReward? itemInfo_, bool showCardAmount_ = true, bool showName_ = false, bool showAmount_ = true, bool isShowBackBg_ = true)
+    {
+        if (itemInfo_ == null) return;
+        SetView(itemInfo_.itemType, itemInfo_.index, itemInfo_.GetItemAmount(), showCardAmount_, showName_, showAmount_, isShowBackBg_);
+    }
 }

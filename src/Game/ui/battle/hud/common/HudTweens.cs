@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Gui;
 
 namespace Game.UI.Battle.Hud;
@@ -38,5 +39,48 @@ public sealed class HudAlphaTween : Tweener
     protected override void OnTween(float factor, bool isFinished)
     {
         if (Object.GetComponent<Widget>() is { } w) w.Alpha = from + (to - from) * factor;
+    }
+}
+
+/// <summary>A colour tween of a widget with template-set ends and length, looping back and forth when asked; it starts disabled.</summary>
+public sealed class HudColorTween : Tweener
+{
+    public Color from = Color.White;
+    public Color to = Color.White;
+    public float duration = 0.5f;
+    public bool pingPong;
+
+    protected override void OnCreate()
+    {
+        Duration = duration;
+        if (pingPong) Style = TweenStyle.PingPong;
+        Enabled = false;
+    }
+
+    protected override void OnTween(float factor, bool isFinished)
+    {
+        if (Object.GetComponent<Widget>() is { } w) w.Color = Color.FromVector4(Vector4.Lerp(from.ToVector4(), to.ToVector4(), factor));
+    }
+}
+
+/// <summary>A turn about the screen's axis between two template-set angles in degrees, looping back and forth when asked; it starts disabled.</summary>
+public sealed class HudRotationTween : Tweener
+{
+    public float fromDegrees;
+    public float toDegrees;
+    public float duration = 0.5f;
+    public bool pingPong;
+
+    protected override void OnCreate()
+    {
+        Duration = duration;
+        if (pingPong) Style = TweenStyle.PingPong;
+        Enabled = false;
+    }
+
+    protected override void OnTween(float factor, bool isFinished)
+    {
+        float degrees = fromDegrees + (toDegrees - fromDegrees) * factor;
+        Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
     }
 }

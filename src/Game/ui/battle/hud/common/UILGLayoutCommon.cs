@@ -6,6 +6,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.Features.Pvp;
+using Game.Features.Tutorial;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;
@@ -123,7 +124,8 @@ public sealed class UILGLayoutCommon : UILayoutAbstract
         var levels = LevelManager.instance;
         if (levels.lastSelectedAreaInfo is { } area && levels.lastSelectedStageInfo is { } stage)
         {
-            if (!BuildTitle(_titleSbb, area, stage, levels.lastSelectedLevelModeType, PvpManager.instance.selectedPvpType)) return;
+            if (!BuildTitle(_titleSbb, area, stage, levels.lastSelectedLevelModeType, PvpManager.instance.selectedPvpType,
+                    TutorialManager.instance.currentTutorialCategoryType)) return;
         }
         if (titleLabel == null) return;
         if (_titleSbb.Length == 0) titleLabel.Object.SetActive(false);
@@ -134,7 +136,8 @@ public sealed class UILGLayoutCommon : UILayoutAbstract
     /// Writes the title of a stage; false (the text half written) when a team-training area names a team effect
     /// the table lacks, so the label keeps what it showed.
     /// </summary>
-    public static bool BuildTitle(StringBuilderBinder sb, MapAreaInfo area, MapStageInfo stage, LevelModeType mode, PvpType pvpType)
+    public static bool BuildTitle(StringBuilderBinder sb, MapAreaInfo area, MapStageInfo stage, LevelModeType mode, PvpType pvpType,
+        TutorialCategoryType tutorialCategory = TutorialCategoryType.NONE)
     {
         var strings = GameData.instance.stringRecord;
         string S(int id) => strings?.GetString(id) ?? string.Empty;
@@ -168,8 +171,16 @@ public sealed class UILGLayoutCommon : UILayoutAbstract
             case LevelModeType.DEFENSE_BATTLE:
                 sb.Append("[").Append(UIData.GetDifficultString(stage.logicDifficultType)).Append("]");
                 break;
-            // the tutorial's own title needs the tutorial's category, which the tutorial feature does not keep
-            // yet; until it does the tutorial keeps the mode title like any other category
+            case LevelModeType.TUTORIAL:
+                // a help page run as a tutorial keeps the mode title: only the two led categories have their own
+                int titleID = tutorialCategory switch
+                {
+                    TutorialCategoryType.NEWBIE => StringRecord.StringID.TUTORIAL,
+                    TutorialCategoryType.GUIDE => StringRecord.StringID.GUIDE,
+                    _ => 0,
+                };
+                if (titleID != 0) sb.Clear().Append(TITLE_OPEN).Append(S(titleID)).Append(TITLE_CLOSE).Append(S(stage.subtitleStringID));
+                break;
         }
         return true;
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Gui;
+using Game.Battle.AI.Team;
 using Game.Data;
 using Game.UI.Framework;
 
@@ -15,10 +16,19 @@ public sealed class UILGCooperationUserInfo : UILGHeroInfo
     public Label? _userQuickChatLabel;
     public Widget? _userQuickChatWidget;
     public UISimpleLabelView? _observerWidget;
+    public UILGPartyResurrection? _partyResurrection;
     public SceneObject? _userinfoObject;
 
     private Queue<int>? _quickChatIndexWait;
     private float _quickChatCloseTime;
+    private readonly Action _onStartTry;
+    private readonly Action<bool> _onEndTry;
+
+    public UILGCooperationUserInfo()
+    {
+        _onStartTry = _HandleOnStartTryResurrection;
+        _onEndTry = _HandleOnEndTryResurrection;
+    }
 
     public string userName => _userNameLabel?.Text ?? string.Empty;
     public bool quickChatShown => _userQuickChatWidget != null && _userQuickChatWidget.Object.ActiveSelf;
@@ -69,6 +79,34 @@ public sealed class UILGCooperationUserInfo : UILGHeroInfo
     {
         if (_userQuickChatWidget != null && _userQuickChatWidget.Object.ActiveSelf) _userQuickChatWidget.Object.SetActive(false);
     }
+
+    /// <summary>
+    /// Links the revival tries of the partner's unit to the count-down. The view's own object is hidden: the view is
+    /// reached by the try's notices, and its count widget stands elsewhere in the panel, shown only while a try runs.
+    /// </summary>
+    public void SetPartyResurrection(PartyResurrection? partyResurrection)
+    {
+        if (_partyResurrection == null) return;
+        if (partyResurrection != null)
+        {
+            _partyResurrection.Initialize(partyResurrection);
+            // every refresh of the room gives the unit again: one handler each, not one more per refresh
+            partyResurrection.RemoveDelegateStartTryResurretion(_onStartTry);
+            partyResurrection.AddDelegateStartTryResurretion(_onStartTry);
+            partyResurrection.RemoveDelegateEndTryResurretion(_onEndTry);
+            partyResurrection.AddDelegateEndTryResurretion(_onEndTry);
+        }
+        _userinfoObject?.SetActive(true);
+        _partyResurrection.Object.SetActive(false);
+    }
+
+    private void _HandleOnStartTryResurrection() => _partyResurrection?.StartTryResurretion();
+
+    // a failed try ends the count-down as a revival does
+    private void _HandleOnEndTryResurrection(bool isResurrection) => _partyResurrection?.EndTryResurretion();
+
+    public bool revivalCountShown => _partyResurrection?.countShown ?? false;
+    public string revivalCountText => _partyResurrection?.countText ?? string.Empty;
 
     public void SetActiveObserverWidget(bool active)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Avatar;
@@ -21,6 +22,7 @@ public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
 {
     public const int POSITION_COUNT = 2;
     public const int STRING_OBSERVER = 9190243;
+    public const string LOG_QUICK_CHAT = "UILGLayoutCooperationPlayerInfo: quick chat {0} from {1} on panel {2}";
 
     public UILGCooperationUserInfo?[] _uiMultiplePlayerInfo = Array.Empty<UILGCooperationUserInfo?>();
     public Button?[] _multiplePlayerButton = Array.Empty<Button?>();
@@ -119,7 +121,7 @@ public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
         int i = _PositionOrAppend(userID);
         if (i < 0 || i >= _multipleAvatarUnit.Length) return;
         _multipleAvatarUnit[i] = unit;
-        // the partner's revival countdown joins the view once the co-op revival exists
+        ViewAt(i)?.SetPartyResurrection(unit.partyResurrection);
         _RefreshHeroesInfo(i);
     }
 
@@ -175,7 +177,11 @@ public sealed class UILGLayoutCooperationPlayerInfo : UILayoutAbstract
     public void AddQuickChat(long userID, int quickChatIndex)
     {
         if (_uiMultiplePlayerInfo.Length == 0) return;
-        ViewAt(_GetUserIndex(userID))?.AddQuickChat(quickChatIndex);
+        int position = _GetUserIndex(userID);
+        if (ViewAt(position) is not { } view) return;
+        view.AddQuickChat(quickChatIndex);
+        // a run's log tells which partner's message reached which panel (the three-client check reads it)
+        EngineLog.Info(string.Format(CultureInfo.InvariantCulture, LOG_QUICK_CHAT, quickChatIndex, userID, position));
     }
 
     public void _OnClickCooperationPlayer(int index)

@@ -84,6 +84,8 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
             _openChatButton.OnChange.Add(_onToggle);
             _openChatButton.Set(false, true);
         }
+        // the layer wakes every object of its template, and a toggle already off does not call back: close by hand
+        _OnChangeToggle(false);
         _startCoolTime = 0f;
         _isUpdateCoolTime = false;
         _coolTimeWidget?.Object.SetActive(false);

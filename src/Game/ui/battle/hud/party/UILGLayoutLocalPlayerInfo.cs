@@ -34,6 +34,7 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
     public Label? _userQuickChatLabel;
     public Widget? _userQuickChatWidget;
     public float tagNoticeRatio = 0.25f;
+    public UILGPartyResurrection? _uiPartyResurrection;
 
     private bool _updateTagCoolTime;
     private UILayerGame? _ownedLayer;
@@ -42,12 +43,17 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
     private readonly Action<CharacterStatus?> _onClickButton;
     private readonly Action<bool> _onBurst;
     private Game.Battle.AI.Team.BurstMode? _burstMode;
+    private Game.Battle.AI.Team.PartyResurrection? _partyResurrection;
+    private readonly Action _startTryResurrection;
+    private readonly Action<bool> _endTryResurrection;
 
     public UILGLayoutLocalPlayerInfo()
     {
         _applyTagActionUI = _ApplyTagActionUI;
         _onClickButton = _HandleOnClickNonSelectHeroInfoButton;
         _onBurst = OnChangeBurstMode;
+        _startTryResurrection = _HandleOnStartTryResurrection;
+        _endTryResurrection = _HandleOnEndTryResurrection;
     }
 
     public UILGStatusEffectIcon?[] uicStatusEffectIcons => statusEffectIcons;
@@ -72,7 +78,17 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
         }
         foreach (var icon in statusEffectIcons) icon?.Object.SetActive(false);
         statusEffectMoreView?.SetActive(false);
-        // the status-effect information screen is not built yet, so an icon press opens nothing
+        // the icons' press opens the status-effect information: the battle layer binds it for every row
+        if (_uiPartyResurrection != null)
+        {
+            _partyResurrection = _Player()?.partyResurrection;
+            _uiPartyResurrection.Initialize(_partyResurrection);
+            if (_partyResurrection != null)
+            {
+                _partyResurrection.AddDelegateStartTryResurretion(_startTryResurrection);
+                _partyResurrection.AddDelegateEndTryResurretion(_endTryResurrection);
+            }
+        }
         if (skinTransformButton != null)
         {
             skinTransformButton.LoadFX();
@@ -108,6 +124,13 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
     {
         foreach (var b in _uicNonSelectedHeroInfoButton) if (b != null) b.delegateOnClick = null;
         AvatarManager.instance.playerTagCallback -= _applyTagActionUI;
+        if (_partyResurrection != null)
+        {
+            _partyResurrection.RemoveDelegateStartTryResurretion(_startTryResurrection);
+            _partyResurrection.RemoveDelegateEndTryResurretion(_endTryResurrection);
+            _partyResurrection = null;
+        }
+        _uiPartyResurrection?.UnInitialize();
     }
 
     protected override void _OnRefresh()
@@ -393,6 +416,12 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
         if (on == UILGHeroInfoButton.FxType.NORMAL_TAG || b.FxOf(UILGHeroInfoButton.FxType.NORMAL_TAG) != null) b.SetFx(UILGHeroInfoButton.FxType.NORMAL_TAG, on == UILGHeroInfoButton.FxType.NORMAL_TAG);
         if (on == UILGHeroInfoButton.FxType.SPECIAL_TAG || b.FxOf(UILGHeroInfoButton.FxType.SPECIAL_TAG) != null) b.SetFx(UILGHeroInfoButton.FxType.SPECIAL_TAG, on == UILGHeroInfoButton.FxType.SPECIAL_TAG);
     }
+
+    // ---- party resurrection ----
+
+    private void _HandleOnStartTryResurrection() => _uiPartyResurrection?.StartTryResurretion();
+
+    private void _HandleOnEndTryResurrection(bool isResurrection) => _uiPartyResurrection?.EndTryResurretion();
 
     // ---- quick chat ----
 

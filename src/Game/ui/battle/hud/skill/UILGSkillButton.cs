@@ -23,6 +23,7 @@ public enum SkillButtonAction { NONE, CAST, RELEASE_CHARGE }
 public sealed class UILGSkillButton : Component, IPressHandler
 {
     public UISpriteExtension? icon;
+    public TextureWidget? _iconTexture;
     public UISpriteExtension? coolTimeFill;
     public UILabelExtension? coolTimeLabel;
 
@@ -52,7 +53,16 @@ public sealed class UILGSkillButton : Component, IPressHandler
         status = characterStatus;
         _shownTenths = -2;
         isPressed = false;
+        _SetIcon();
         Refresh();
+    }
+
+    // the slot's own picture, looked up once per binding; a skill without one shows the bare button
+    private void _SetIcon()
+    {
+        if (_iconTexture == null) return;
+        int textureID = _Skill()?.skillInfo?.skillTextureID ?? -1;
+        _iconTexture.TexturePath = textureID != -1 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID) : null;
     }
 
     public void SetNumObject(bool on) => numObject = on;

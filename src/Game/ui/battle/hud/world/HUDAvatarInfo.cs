@@ -3,14 +3,17 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Avatar;
+using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Battle.Skill.Status;
 using Game.Data;
+using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud.World;
 
 /// <summary>
 /// The bar over one avatar: HP with a trailing sub fill and the shield strip, the class icon (with a backing for
-/// elites and bosses). Pooled by <see cref="HUDManager"/>; the avatar takes it when it is initialised and returns it
+/// elites and bosses), a row of buff icons and a row of debuff icons. Pooled by <see cref="HUDManager"/>; the avatar takes it when it is initialised and returns it
 /// when it is uninitialised.
 /// </summary>
 public sealed class HUDAvatarInfo : HidingComponent
@@ -29,8 +32,14 @@ public sealed class HUDAvatarInfo : HidingComponent
     public Sprite? _hpMainSlider;
     public Sprite? _hpSubSlider;
     public Widget? sliderWidget;
-    /// <summary>The low-HP hint over the player's own bar, switched by the party panel.</summary>
-    public SceneObject? _uiFxObject;
+    /// <summary>The icon slots of each row, in display order; an effect past a row's last slot is not shown.</summary>
+    public UISimpleLabelView?[] _statusEffectBuffIconViewList = Array.Empty<UISimpleLabelView?>();
+    public UISimpleLabelView?[] _statusEffectDeBuffIconViewList = Array.Empty<UISimpleLabelView?>();
+    /// <summary>The low-HP hint over the player's own bar (effect 60005), switched by the party panel.</summary>
+    [Engine.Content.NonContent] public SceneObject? _uiFxObject;
+
+    /// <summary>The group id that puts an effect's icons in the debuff row.</summary>
+    public const int DEBUFF_GROUP_ID = 1;
 
     public Color _localPlayerColor = new(255, 0, 0);
     public Color _localPlayerSubColor = _Rgb(0.85806453f, 0.17419355f, 0.19354838f);
@@ -52,6 +61,13 @@ public sealed class HUDAvatarInfo : HidingComponent
     private HeroSkinClassType _latestLocalPlayerClassType = HeroSkinClassType.MAX;
     private HeroSkinClassType _latestTargetClassType = HeroSkinClassType.MAX;
     private int _shownHP = -1, _shownMaxHP = -1, _shownShield = -1;
+    private StringBuilderBinder[]? _buffStackCountSBB, _debuffStackCountSBB;
+    private CharacterStatusEffects? _seenEffectHolder;
+    private int _seenEffectsRefresh = -1;
+    private AvatarLevelObject? _levelObject;
+    private readonly Action<int, int, int> _onLevelObjectHP;
+
+    public HUDAvatarInfo() => _onLevelObjectHP = _HandleOnChangeNotAddHP;
 
     [Engine.Content.NonContent] public StageType stateType;
     [Engine.Content.NonContent] public bool changedPlayerStatusEffect;
@@ -78,12 +94,24 @@ public sealed class HUDAvatarInfo : HidingComponent
         _targetAvatar = avatar;
         _seenDamagedTime = avatar?.lastDamagedTime ?? 0f;
         _shownHP = _shownMaxHP = _shownShield = -1;
+        _seenEffectHolder = null;
+        _seenEffectsRefresh = -1;
+        // the builders outlive the binding: a bar taken again from the pool writes through the same ones
+        _buffStackCountSBB ??= _Builders(_statusEffectBuffIconViewList.Length);
+        _debuffStackCountSBB ??= _Builders(_statusEffectDeBuffIconViewList.Length);
+        if (avatar is AvatarLevelObject levelObject)
+        {
+            _levelObject = levelObject;
+            levelObject.delegateOnChangeHP -= _onLevelObjectHP;
+            levelObject.delegateOnChangeHP += _onLevelObjectHP;
+        }
         if (avatar != null)
         {
             if (avatar.IsLocalPlayer())
             {
                 SetState(StageType.SHOW_ALL);
                 _SetSliderColors(_localPlayerColor, _localPlayerSubColor);
+                _LoadHPFx();
             }
             else if (avatar.avatarGroupType == AvatarGroupType.ENEMY)
             {
@@ -94,18 +122,48 @@ public sealed class HUDAvatarInfo : HidingComponent
             {
                 SetState(StageType.SHOW_ALL);
                 _SetSliderColors(_localPlayerTeamColor, _localPlayerTeamSubColor);
+                _LoadHPFx();
             }
         }
         Refresh();
         Place();
     }
 
+    private static StringBuilderBinder[] _Builders(int n)
+    {
+        var a = new StringBuilderBinder[n];
+        for (int i = 0; i < n; i++) a[i] = new StringBuilderBinder(10);
+        return a;
+    }
+
+    // one effect object per bar: a bar the pool hands out again keeps the one it made the first time
+    private void _LoadHPFx()
+    {
+        if (_uiFxObject == null || !_uiFxObject.IsAlive)
+        {
+            _uiFxObject = FxManager.instance.PlayFx(Placement, FxRecord.ID.UI_INGAME_AVATAR_HUD_HP_FX, Placement, false);
+            if (_uiFxObject == null) return;
+            var p = _uiFxObject.Placement;
+            p.SetParent(Placement, false);
+            p.LocalPosition = Vector3.Zero;
+            p.LocalRotation = Quaternion.Identity;
+            p.LocalScale = Vector3.One;
+        }
+        _uiFxObject.SetActive(false);
+    }
+
     public void UnInitialize()
     {
+        if (_levelObject != null) _levelObject.delegateOnChangeHP -= _onLevelObjectHP;
+        _levelObject = null;
         _targetAvatar = null;
         _selectedCharacterStatus = null;
+        _seenEffectHolder = null;
+        _uiFxObject?.SetActive(false);
         Object.SetActive(false);
     }
+
+    private void _HandleOnChangeNotAddHP(int old, int current, int max) => _SetHP(current, max, false);
 
     public void SetUIFxObjectActive(bool active)
     {
@@ -124,6 +182,7 @@ public sealed class HUDAvatarInfo : HidingComponent
                     _MoveClassIcon(_classTypeSpriteOriginLocalPosition);
                 }
                 _hpSliderObject?.SetActive(true);
+                if (_statusEffectBuffIconViewList.Length > 0 || _statusEffectDeBuffIconViewList.Length > 0) RefreshStatusEffectIcons();
                 break;
             case StageType.SHOW_ONLY_CLASS_ICON:
                 Object.SetActive(true);
@@ -133,6 +192,8 @@ public sealed class HUDAvatarInfo : HidingComponent
                     _MoveClassIcon(Vector3.Zero);
                 }
                 _hpSliderObject?.SetActive(false);
+                _HideIcons(_statusEffectBuffIconViewList);
+                _HideIcons(_statusEffectDeBuffIconViewList);
                 break;
             case StageType.HIDE_ALL:
                 Object.SetActive(false);
@@ -173,8 +234,71 @@ public sealed class HUDAvatarInfo : HidingComponent
             _SetHP(s.GetHPWithOutAdditionShieldHP(), s.GetMaxHPWithOutAdditionShieldHP(), true);
             _HandleOnChangeShield(s.additionShieldHP, s.GetHPWithOutAdditionShieldHP(), s.GetMaxHPWithOutAdditionShieldHP());
         }
+        if (stateType == StageType.SHOW_ALL) RefreshStatusEffectIcons();
         _SetAlpha(1f);
         _isTranslucence = false;
+    }
+
+    private static void _HideIcons(UISimpleLabelView?[] slots)
+    {
+        foreach (var v in slots)
+            if (v != null && v.Object.ActiveSelf) v.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// Fills the two rows from the target's active effects in list order, one slot per icon of an effect; an effect
+    /// of the debuff group goes to the debuff row. A stacking effect writes its stack count on its slot.
+    /// </summary>
+    public void RefreshStatusEffectIcons()
+    {
+        hasStatusEffectIcon = false;
+        var buffs = _statusEffectBuffIconViewList;
+        var debuffs = _statusEffectDeBuffIconViewList;
+        if (buffs.Length == 0 && debuffs.Length == 0)
+        {
+            changedPlayerStatusEffect = false;
+            return;
+        }
+        int buff = 0, debuff = 0;
+        var effects = _targetAvatar is { } t ? UILayerGame.statusEffectsOf?.Invoke(t) : null;
+        if (effects != null)
+        {
+            for (int e = 0; e < effects.Count; e++)
+            {
+                var effect = effects[e];
+                var info = effect?.statusEffectRecordInfo;
+                if (info == null || effect!.stateType != StatusEffectStateType.ACTIVE) continue;
+                bool toDebuff = debuffs.Length > 0 && info.EqualGroupID(DEBUFF_GROUP_ID);
+                bool stacking = info.statusEffectDuplicateType == StatusEffectDuplicateType.INCREASE_STACK;
+                int n = info.GetStatusEffectIconSpriteNamesLength();
+                for (int i = 0; i < n; i++)
+                {
+                    var name = info.FindStatusEffectIconSpriteNameByIndex(i);
+                    if (toDebuff) _FillSlot(debuffs, _debuffStackCountSBB, ref debuff, name, stacking, effect.stackCount);
+                    else _FillSlot(buffs, _buffStackCountSBB, ref buff, name, stacking, effect.stackCount);
+                }
+            }
+        }
+        // slots the rebuild did not reach are hidden; the filled ones stay shown instead of blinking off and on
+        for (int i = buff; i < buffs.Length; i++) if (buffs[i] is { } b && b.Object.ActiveSelf) b.Object.SetActive(false);
+        for (int i = debuff; i < debuffs.Length; i++) if (debuffs[i] is { } d && d.Object.ActiveSelf) d.Object.SetActive(false);
+        hasStatusEffectIcon = buff > 0 || debuff > 0;
+        changedPlayerStatusEffect = false;
+    }
+
+    private static void _FillSlot(UISimpleLabelView?[] slots, StringBuilderBinder[]? builders, ref int index, string spriteName, bool stacking, int stackCount)
+    {
+        if (index >= slots.Length) return;
+        var v = slots[index];
+        if (v == null) return;
+        if (!v.Object.ActiveSelf) v.Object.SetActive(true);
+        if (v.mainSprite != null) v.mainSprite.SpriteName = spriteName;
+        if (v.mainLabel != null)
+        {
+            if (v.mainLabel.Object.ActiveSelf != stacking) v.mainLabel.Object.SetActive(stacking);
+            if (stacking && builders != null && index < builders.Length) v.mainLabel.Text = builders[index].Clear().Append(stackCount).sharedString;
+        }
+        index++;
     }
 
     private void _SetSliderColors(Color main, Color sub)
@@ -241,7 +365,20 @@ public sealed class HUDAvatarInfo : HidingComponent
     {
         var t = _targetAvatar;
         if (t == null) return;
-        if (changedPlayerStatusEffect) changedPlayerStatusEffect = false;
+        // the effect list counts its rebuilds: a new count (or another hero's list after a tag) is a change to draw
+        var holder = t.formula?.statusEffectMgr.currentHolder;
+        int rebuilt = holder?.totalsRefreshCount ?? -1;
+        if (!ReferenceEquals(holder, _seenEffectHolder) || rebuilt != _seenEffectsRefresh)
+        {
+            _seenEffectHolder = holder;
+            _seenEffectsRefresh = rebuilt;
+            changedPlayerStatusEffect = true;
+        }
+        if (changedPlayerStatusEffect)
+        {
+            if (stateType == StageType.SHOW_ALL) RefreshStatusEffectIcons();
+            else changedPlayerStatusEffect = false;
+        }
         bool hit = t.lastDamagedTime != _seenDamagedTime;
         _seenDamagedTime = t.lastDamagedTime;
         float duration = GameData.instance.globalValueRecord?.hudAvartarInfoShowDuration ?? 3f;
@@ -321,5 +458,17 @@ public sealed class HUDAvatarInfo : HidingComponent
         if (_characterClassTypeSprite != null) _characterClassTypeSprite.Alpha = alpha;
         if (_eliteTypeBGSprite != null) _eliteTypeBGSprite.Alpha = alpha;
         if (sliderWidget != null) sliderWidget.Alpha = alpha;
+        _SetSlotsAlpha(_statusEffectBuffIconViewList, alpha);
+        _SetSlotsAlpha(_statusEffectDeBuffIconViewList, alpha);
+    }
+
+    private static void _SetSlotsAlpha(UISimpleLabelView?[] slots, float alpha)
+    {
+        foreach (var v in slots)
+        {
+            if (v == null) continue;
+            if (v.mainSprite != null) v.mainSprite.Alpha = alpha;
+            if (v.mainLabel != null) v.mainLabel.Alpha = alpha;
+        }
     }
 }

@@ -3,7 +3,9 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Battle.Modes;
 using Game.Data;
 
 namespace Game.UI.Battle.Hud.World;
@@ -65,7 +67,37 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
         Refresh();
     }
 
-    public void SetTargetUser(string? nickname) => _targetUser = nickname;
+    /// <summary>The nickname of the player who owns the target; it comes from the wire, so its markup is escaped.</summary>
+    public void SetTargetUser(string? nickname) => _targetUser = nickname == null ? null : Markup.Escape(nickname);
+
+    public static readonly Color MISSING_NAME_COLOR = new(255, 0, 255);
+
+    // an enemy player's name: the one given, else the PvP logic's opponent; other modes name the kind
+    private string? _EnemyPlayerName(string elite)
+    {
+        if (_targetUser != null) return _targetUser;
+        var levels = LevelManager.instance;
+        switch (levels.lastSelectedLevelModeType)
+        {
+            case LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
+                if (levels.levelLogic is LevelLogicRealPVP { enemyZephraUser.user: { } real }) SetTargetUser(real.nickName);
+                return _targetUser;
+            case LevelModeType.PVP:
+                if (levels.levelLogic is LevelLogicPvp { enemyUser: { } enemy }) SetTargetUser(enemy.nickName);
+                return _targetUser;
+            default:
+                return elite;
+        }
+    }
+
+    // a co-op partner's name: the one given, else the owner the co-op logic knows by the hero's id
+    private string? _CoopOwnerName(AvatarAbstract target)
+    {
+        if (_targetUser == null && LevelManager.instance.levelLogic is LevelLogicVelmoraCooperation coop
+            && coop.FindZephraUserByAvatarID(target.uniqueID)?.user is { } owner)
+            SetTargetUser(owner.nickName);
+        return _targetUser;
+    }
 
     public void UnInitialize()
     {
@@ -147,12 +179,15 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
         string S(int id) => strings?.GetString(id) ?? string.Empty;
         if (t.GetAvatarType() == AvatarType.LEVEL_OBJECT)
         {
-            // level objects have no off-screen names of their own yet: the boss word or the item word
-            color = _bossBGColor;
-            if (_targetAvatarUnitType != AvatarUnitType.BOSS) _nameSBB.Append(S(8130002));
+            // an object names itself through its destruction settings; magenta stands for no colour of its own
+            var levelObject = t as AvatarLevelObject;
+            string own = levelObject?.GetOutHudName() ?? string.Empty;
+            var ownColor = levelObject?.GetOutHudNameColor() ?? MISSING_NAME_COLOR;
+            color = ownColor == MISSING_NAME_COLOR ? _bossBGColor : ownColor;
+            if (_targetAvatarUnitType != AvatarUnitType.BOSS) _nameSBB.Append(own.Length > 0 ? own : S(8130002));
             else if (ReferenceEquals(t, AvatarManager.instance.GetBossHPBarTarget()))
             {
-                _nameSBB.Append(S(StringRecord.StringID.BOSS));
+                _nameSBB.Append(own.Length > 0 ? own : S(StringRecord.StringID.BOSS));
                 _depthTarget = (int)DepthTarget.BOSS;
             }
             else Show(false);
@@ -170,7 +205,7 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
                     break;
                 case AvatarUnitType.ELITE when !party:
                 case AvatarUnitType.HERO when !party:
-                    _nameSBB.Append(_targetUser ?? S(StringRecord.StringID.ELITE)); color = _bossBGColor; _depthTarget = (int)DepthTarget.ELITE;
+                    _nameSBB.Append(_EnemyPlayerName(S(StringRecord.StringID.ELITE))); color = _bossBGColor; _depthTarget = (int)DepthTarget.ELITE;
                     break;
                 case AvatarUnitType.BOSS:
                     color = _bossBGColor; _depthTarget = (int)DepthTarget.BOSS;
@@ -179,8 +214,11 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
                     break;
                 case AvatarUnitType.HERO:
                     color = _allianceColor; _depthTarget = (int)DepthTarget.PARTY_PLAYER;
-                    // the co-op owner's nickname and revival wait come with the co-op area mode
-                    if (LevelManager.instance.lastSelectedLevelModeType == LevelModeType.IF_SCENARIO && _targetUser != null) _nameSBB.Append(_targetUser);
+                    if (LevelManager.instance.lastSelectedLevelModeType != LevelModeType.IF_SCENARIO) break;
+                    _nameSBB.Append(_CoopOwnerName(t));
+                    // a fallen partner whose party is reviving it says so beside the name
+                    if (t is AvatarUnitBase { partyResurrection.tryingResurrection: true })
+                        _nameSBB.Append(" (").Append(S(StringRecord.StringID.INGAME_WAIT_RESURRECTION)).Append(')');
                     break;
                 case AvatarUnitType.SUPPORTER:
                     _nameSBB.Append(S(StringRecord.StringID.SUPPORTER)); color = _allianceColor; _depthTarget = (int)DepthTarget.SUPPORT;

@@ -1,0 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.UI.Battle.Result;
+
+namespace Game.Features.Tutorial;
+
+/// <summary>Lets the result boards ask the tutorial what their popups and closing guides depend on.</summary>
+internal static class TutorialResultHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        UILGRLayoutResultBoradBase.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
+        UILGRLayoutResultBoradBase.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+        UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => TutorialManager.instance.IsCompletedForcedSpecialGuide();
+        // the special guides' content is not part of the client yet: none is paused or forced, and none starts
+        ResultGuideSource.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        ResultGuideSource.isTutorialPaused = static () => TutorialManager.instance.IsTutorialPause();
+        ResultGuideSource.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
+    }
+}

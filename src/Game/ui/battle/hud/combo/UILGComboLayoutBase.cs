@@ -1,0 +1,311 @@
+using System.Collections;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Presentation;
+using Game.Battle.Level;
+using Game.Data;
+using Game.UI.Framework;
+
+namespace Game.UI.Battle.Hud;
+
+/// <summary>
+/// A combo display in its two looks (DEFAULT, and SKIN beside a skin-transform button): the count with a pop on every
+/// hit and the bar that runs down to the reset, then the ended combo's damage, while one energy trail per potion
+/// charge point flies to the potion button and charges the potion when it arrives. The party's and the PvP
+/// display are this one with their own templates.
+/// </summary>
+public abstract class UILGComboLayoutBase : UILayoutAbstract
+{
+    public const int FX_POTION_TRACE = 40068;
+    public const float FADE_SECONDS = 0.2f;
+
+    public SceneObject? fxTraceFrom, fxTraceSkinFrom, fxTraceTo;
+    public SceneObject?[] _comboGOs = Array.Empty<SceneObject?>();
+    public Label?[] _comboCountLabels = Array.Empty<Label?>();
+    public ProgressBar?[] _comboResetCountProgressBars = Array.Empty<ProgressBar?>();
+    public int _comboResetProgressHandleFxID = 20005;
+    public SceneObject?[] _combeDamageGOs = Array.Empty<SceneObject?>();
+    public Label?[] _damageLabels = Array.Empty<Label?>();
+    public Tweener?[] _damageUITweeners = Array.Empty<Tweener?>();
+
+    public readonly ComboCounterCore core = new();
+
+    protected UILayerGame? _masterLayer;
+    private Tweener?[] _comboLabelTweenScales = Array.Empty<Tweener?>();
+    private readonly StringBuilderBinder _comboSBB = new(10), _damageSBB = new(20);
+    private SceneObject? _handleFxGO;
+    private bool _isShowComboDamage;
+    private int _comboCount;
+    private int _comboHpPotionFxCount;
+    private float _delay = 0.05f;
+    private float _deltaTime;
+    private int[] _arrayChargePoint = Array.Empty<int>();
+    private int _chargePointCount;
+    private readonly Action _onFinishDamageTween;
+    private readonly Action<AvatarUnitBase, int> _onComboCount;
+    private readonly Func<AvatarUnitLocal, int, bool> _onComboEnd;
+
+    protected UILGComboLayoutBase()
+    {
+        _onFinishDamageTween = _OnFinishDamageTween;
+        _onComboCount = (_, count) => HandleOnChangeComoboCount(count);
+        _onComboEnd = _TakeComboGauge;
+    }
+
+    /// <summary>The potion layout the trails fly to when the layout stands outside a battle layer (tests).</summary>
+    internal UILGLayoutHPRecoveryPotion? potionLayoutOverride { get; set; }
+
+    public ComboType comboType => core.comboType;
+    public bool isShowComboDamage => _isShowComboDamage;
+    public int comboHpPotionFxCount => _comboHpPotionFxCount;
+    public bool hasHandleFx => _handleFxGO.IsAlive();
+    /// <summary>Trails started; tests read it (the effect itself may be switched off).</summary>
+    public int tracesStarted { get; private set; }
+
+    // ---- life cycle ----
+
+    protected override void _OnInitialize(UILayerAbstract ownedLayer)
+    {
+        _masterLayer = ownedLayer as UILayerGame;
+        foreach (var t in _damageUITweeners) t?.SetOnFinished(_onFinishDamageTween);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        _comboLabelTweenScales = new Tweener?[_comboCountLabels.Length];
+        for (int i = 0; i < _comboCountLabels.Length; i++)
+            _comboLabelTweenScales[i] = _comboCountLabels[i]?.Object.GetComponent<HudScaleTween>() ?? (Tweener?)_comboCountLabels[i]?.Object.GetComponent<UITemplateTween>();
+        foreach (var bar in _comboResetCountProgressBars) if (bar != null) bar.Value = 1f;
+        foreach (var go in _comboGOs) go?.SetActive(false);
+        foreach (var go in _combeDamageGOs) go?.SetActive(false);
+        foreach (var t in _damageUITweeners) t?.ResetToBeginning();
+        _handleFxGO = null;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract ownedLayer)
+    {
+        if (_handleFxGO.IsAlive()) SceneObject.Destroy(_handleFxGO!);
+        _handleFxGO = null;
+        _Hook(false);
+    }
+
+    protected override void _OnActivate() => _Hook(true);
+
+    protected override void _OnDeActivate() => _Hook(false);
+
+    // the player's unit tells the HUD of its count and of its ended combos while this display is shown
+    private void _Hook(bool on)
+    {
+        AvatarUnitBase.delegateOnChangeComboCount -= _onComboCount;
+        if (ReferenceEquals(AvatarUnitLocal.comboGaugeDisplay, _onComboEnd)) AvatarUnitLocal.comboGaugeDisplay = null;
+        if (!on) return;
+        AvatarUnitBase.delegateOnChangeComboCount += _onComboCount;
+        AvatarUnitLocal.comboGaugeDisplay = _onComboEnd;
+    }
+
+    /// <summary>Whether another display of the layer takes the ended combo's gauge instead of this one.</summary>
+    protected virtual bool _GaugeTakenElsewhere() => false;
+
+    private bool _TakeComboGauge(AvatarUnitLocal unit, int damage)
+    {
+        var potion = unit.hpRecoveryPotion;
+        if (!isActive || potion == null || _GaugeTakenElsewhere()) return false;
+        ShowComboDamage(damage);
+        potion.CalculateGaugeChargePointList();
+        var points = potion.chargePointList;
+        if (_arrayChargePoint.Length < points.Count) _arrayChargePoint = new int[Math.Max(8, points.Count)];
+        for (int i = 0; i < points.Count; i++) _arrayChargePoint[i] = points[i];
+        _SetChargePoints(points.Count);
+        return true;
+    }
+
+    // ---- looks ----
+
+    public void SetHasSkin(bool hasSkin)
+    {
+        var want = hasSkin ? ComboType.SKIN : ComboType.DEFAULT;
+        if (core.comboType != want) _ChangeComboType(want);
+    }
+
+    public void _ChangeComboType(ComboType type)
+    {
+        var old = core.comboType;
+        if (old != ComboType.NONE)
+        {
+            _At(_comboGOs, old)?.SetActive(false);
+            _At(_combeDamageGOs, old)?.SetActive(false);
+        }
+        core.SetHasSkin(type == ComboType.SKIN);
+    }
+
+    private static T? _At<T>(T?[] array, ComboType type) where T : class
+        => type >= 0 && (int)type < array.Length ? array[(int)type] : null;
+
+    // ---- count ----
+
+    public void HandleOnChangeComoboCount(int comboCount)
+    {
+        if (_isShowComboDamage)
+        {
+            _comboCount = comboCount;
+            return;
+        }
+        var type = core.comboType;
+        core.HandleOnChangeComoboCount(comboCount);
+        var group = _At(_comboGOs, type);
+        if (group != null)
+        {
+            if (comboCount >= 1 && !group.ActiveSelf) group.SetActive(true);
+            else if (comboCount <= 0 && group.ActiveSelf) group.SetActive(false);
+        }
+        if (comboCount >= 1)
+        {
+            if (_At(_comboCountLabels, type) is { } label) label.Text = _comboSBB.Clear().Append(comboCount).sharedString;
+            if (_At(_comboLabelTweenScales, type) is { } pop)
+            {
+                pop.Enabled = true;
+                pop.ResetToBeginning();
+                pop.PlayForward();
+            }
+        }
+        if (!_handleFxGO.IsAlive() && _At(_comboResetCountProgressBars, type) is { } bar && bar.Thumb is { } handle)
+            _handleFxGO = FxManager.instance.PlayFx(handle.Placement, _comboResetProgressHandleFxID, handle.Placement, false);
+    }
+
+    public int shownCount => core.shownCount;
+    public int pops => core.pops;
+
+    private void _UpdateComboProgress()
+    {
+        if (AvatarManager.instance.player is not AvatarUnitBase unit || unit.comboCount <= 0) return;
+        if (_At(_comboResetCountProgressBars, core.comboType) is { } bar) bar.Value = unit.GetRemainResetComoboNormalizedTime();
+    }
+
+    // ---- combo end ----
+
+    public void ShowComboDamage(int comboDamage)
+    {
+        if (comboDamage < 1) return;
+        var type = core.comboType;
+        _isShowComboDamage = true;
+        _At(_comboGOs, type)?.SetActive(false);
+        var group = _At(_combeDamageGOs, type);
+        if (group != null)
+        {
+            group.SetActive(true);
+            if (group.GetComponent<Widget>() is { } w) w.Alpha = 1f;
+        }
+        if (_At(_damageLabels, type) is { } label) label.Text = _damageSBB.Clear().Append(comboDamage).sharedString;
+        if (_At(_damageUITweeners, type) is { } tween)
+        {
+            tween.Enabled = true;
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        core.ShowComboDamage(comboDamage);
+    }
+
+    public int shownDamage => core.shownDamage;
+    public string damageText => _damageSBB.bindedString;
+
+    public void SetComboHpPotionFx(int[]? chargePointList)
+    {
+        if (chargePointList == null) return;
+        if (_arrayChargePoint.Length < chargePointList.Length) _arrayChargePoint = new int[chargePointList.Length];
+        Array.Copy(chargePointList, _arrayChargePoint, chargePointList.Length);
+        _SetChargePoints(chargePointList.Length);
+    }
+
+    private void _SetChargePoints(int count)
+    {
+        _comboHpPotionFxCount = 0;
+        _chargePointCount = count;
+    }
+
+    /// <summary>One frame of the trails: at most one leaves, and only <see cref="_delay"/> after the last.</summary>
+    public void _UpdateComboHpPotionFx(float frameSeconds)
+    {
+        if (_chargePointCount == 0 && _comboHpPotionFxCount == 0) return;
+        if (_comboHpPotionFxCount >= _chargePointCount)
+        {
+            _deltaTime = 0f;
+            return;
+        }
+        if (_deltaTime >= _delay)
+        {
+            var from = core.comboType == ComboType.SKIN ? fxTraceSkinFrom : fxTraceFrom;
+            int index = _comboHpPotionFxCount;
+            tracesStarted++;
+            // the hero preview flies nothing, but counts the portion so the damage display still fades
+            if (from != null && fxTraceTo != null && LevelManager.instance.lastSelectedLevelModeType != LevelModeType.PREVIEW_CHARACTER)
+            {
+                // the trail is a HUD sprite: it flies under this layout, in the interface's own space
+                var fx = FxManager.instance.PlayFx(from.Placement, FX_POTION_TRACE, Placement, false);
+                if (fx != null)
+                {
+                    fx.Placement.LocalRotation = System.Numerics.Quaternion.Identity;
+                    // made at the scene's root, its sprite found no panel to draw in; enabled again under this
+                    // layout it joins the layer's panel
+                    fx.SetActive(false);
+                    fx.SetActive(true);
+                }
+                if (fx != null)
+                {
+                    var orb = fx.GetComponent<EnergyTrace>() ?? fx.AddComponent<EnergyTrace>();
+                    orb.MoveTo(fxTraceTo.Placement.Position, index, _arrayChargePoint[index], OnFinishedComboHpPotionFx);
+                }
+            }
+            _comboHpPotionFxCount++;
+            _deltaTime = 0f;
+        }
+        _deltaTime += frameSeconds;
+    }
+
+    /// <summary>A trail arrived: the potion gains its charge point while the potion layout is shown.</summary>
+    public void OnFinishedComboHpPotionFx(int index)
+    {
+        var potionLayout = potionLayoutOverride ?? _masterLayer?.hpRecoveryPotionLayout;
+        if (potionLayout is not { isActive: true }) return;
+        potionLayout.PlayScaleTween();
+        if (index < 0 || index >= _chargePointCount) return;
+        (AvatarManager.instance.player as AvatarUnitBase)?.hpRecoveryPotion?.AddGauge(_arrayChargePoint[index]);
+    }
+
+    public void _OnFinishDamageTween()
+    {
+        StopAllTasks();
+        if (_chargePointCount > 0)
+        {
+            StartTask(_CoroutineFadeOut());
+            return;
+        }
+        _isShowComboDamage = false;
+        core.FinishDamage();
+    }
+
+    private IEnumerator _CoroutineFadeOut()
+    {
+        while (_comboHpPotionFxCount < _chargePointCount) yield return Wait.EndOfFrame;
+        var type = core.comboType;
+        var group = _At(_combeDamageGOs, type);
+        var widget = group?.GetComponent<Widget>();
+        foreach (var f in Loops.LinearFactor_Unscaled(FADE_SECONDS, 1f))
+        {
+            if (widget != null) widget.Alpha = 1f - f;
+            yield return null;
+        }
+        group?.SetActive(false);
+        _isShowComboDamage = false;
+        core.FinishDamage();
+        HandleOnChangeComoboCount(_comboCount);
+    }
+
+    protected override void OnUpdate()
+    {
+        _UpdateComboProgress();
+        _UpdateComboHpPotionFx(Time.Delta);
+    }
+}

@@ -1,0 +1,57 @@
+using Game.Battle.Level;
+using Game.Data;
+using Game.Lobby.Layers.Fatigue;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.UI.Battle.Result;
+
+/// <summary>
+/// The co-op room's next-game choice as the mission boards offer it: the local player's retry vote, the way to it
+/// when fatigue is short, and the count-down to the room's deadline for choosing.
+/// </summary>
+public static class CoopNextGame
+{
+    /// <summary>The caption beside the count-down.</summary>
+    public const int DEADLINE_CAPTION_TEXT = 9190249;
+
+    /// <summary>
+    /// Opens the co-op notice about short fatigue with its label text and its two choices, start at once and charge
+    /// fatigue first. Installed with the co-op screens; until then the charge choice is taken, since both end in
+    /// the same vote.
+    /// </summary>
+    public static Action<int, Action, Action>? openFatigueNotice;
+
+    /// <summary>Casts the local player's vote for another game with the room; the board then waits on the others.</summary>
+    public static void CastRetryVote(UILGRLayoutResultBoradBase board, ILevelLogicCooperationNextGame room, Action refresh)
+    {
+        room.NextRetryGame();
+        board.SetReplayView(false);
+        refresh();
+    }
+
+    /// <summary>Short of fatigue in a co-op room: charge first or start at once, either way ending in the vote.</summary>
+    public static void OfferWithShortFatigue(UILGRLayoutResultBoradBase board, ILevelLogicCooperationNextGame room, Action refresh)
+    {
+        var levels = LevelManager.instance;
+        var area = levels.lastSelectedAreaInfo;
+        var stage = levels.lastSelectedStageInfo;
+        void Vote() => CastRetryVote(board, room, refresh);
+        void Charge() => UILayerLobbyFatigue.OpenFatigueLayer(area, stage, refresh, Vote);
+        if (openFatigueNotice != null) openFatigueNotice(StringRecord.StringID.ONE_MORE_PLAY, Vote, Charge);
+        else Charge();
+    }
+
+    /// <summary>
+    /// Writes the time left to the room's deadline for the next-game choice; a game without a deadline leaves the
+    /// label as it is. Whether the label shows at all is the board's matching-time rule.
+    /// </summary>
+    public static void ShowDeadline(UITimeLabelView? label)
+    {
+        var levels = LevelManager.instance;
+        var logic = levels.levelLogic;
+        if (label == null || logic == null || levels.lastSelectedLevelModeType != LevelModeType.IF_SCENARIO || !logic.IsZephraMultiplay()) return;
+        if (logic.nextGameSelectionLimitTime is not { } limit) return;
+        label.SetTimeLabel(limit - ServerTime.utcNow, UITimeLabelView.TimeLabelViewType.UNTIL_MIN, true);
+    }
+}

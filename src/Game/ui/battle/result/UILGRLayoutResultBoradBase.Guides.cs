@@ -1,0 +1,95 @@
+using Game.Battle.Level;
+using Game.UI.Framework;
+
+namespace Game.UI.Battle.Result;
+
+/// <summary>
+/// What the result boards ask of the tutorial and its guide quests to choose the special guide that follows a
+/// board. The tutorial installs the answers; until it does, no guide is paused, forced or runnable.
+/// </summary>
+public static class ResultGuideSource
+{
+    public static Func<bool> isTutorialPlaying = static () => false;
+    public static Func<bool> isTutorialPaused = static () => false;
+    /// <summary>Resumes the paused tutorial; whether it resumed.</summary>
+    public static Func<bool> resumeTutorial = static () => false;
+    /// <summary>The paused special guide's type, or none.</summary>
+    public static Func<int> pausedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
+    /// <summary>The next forced special guide whose quest is not complete, or none.</summary>
+    public static Func<int> nextForcedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
+    /// <summary>The tutorial lets that special guide play now.</summary>
+    public static Func<int, bool> tutorialAllowsSpecialGuide = static _ => false;
+    /// <summary>The quests say that special guide can still be played.</summary>
+    public static Func<int, bool> questAllowsSpecialGuide = static _ => false;
+    /// <summary>The game-guide quest of a tutorial type is complete.</summary>
+    public static Func<int, bool> isGuideQuestComplete = static _ => true;
+    /// <summary>That special guide is the active one.</summary>
+    public static Func<int, bool> isSpecialGuideActive = static _ => false;
+    /// <summary>Rebuilds the level-up guide's special-guide list from the guide table and the quests.</summary>
+    public static Action? updateSpecialGuideData;
+    /// <summary>Starts a special guide; whether it started.</summary>
+    public static Func<int, bool> playSpecialGuide = static _ => false;
+    /// <summary>Registers the tutorial's completion callback of the event-quest guide.</summary>
+    public static Action? registerEventQuestGuideCompletion;
+}
+
+public partial class UILGRLayoutResultBoradBase
+{
+    public const int GUIDE_BUY_CHAR_TICKET = 5, GUIDE_EVENT_QUEST = 14;
+
+    /// <summary>The special guides a won battle may lead to, first runnable first.</summary>
+    public static readonly int[] WinGuideOrder = { 39, 32, 5, 24, 26, 29, 12, 27, 7, 14, 19, 16 };
+
+    /// <summary>The special guides whose paused run a battle that was not won takes up again.</summary>
+    public static readonly int[] ResumeAfterLossGuides = { 24, 26, 13, 27 };
+
+    public int nextSpecialGuideTutorialType => _nextSpecialGuideTutorialType;
+
+    /// <summary>Chooses the guide to play after the board; true when there is one.</summary>
+    public bool HasNextTutorialGuide()
+    {
+        _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null) return false;
+        if (logic.resultType == LevelLogicResultType.WIN)
+        {
+            _nextSpecialGuideTutorialType = ResultGuideSource.pausedSpecialGuide();
+            if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone && logic.firstClear)
+                _nextSpecialGuideTutorialType = ResultGuideSource.nextForcedSpecialGuide();
+            if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone)
+            {
+                ResultGuideSource.updateSpecialGuideData?.Invoke();
+                foreach (int guide in WinGuideOrder)
+                {
+                    _nextSpecialGuideTutorialType = GetRunableSpecialGuideID(guide);
+                    if (_nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone) break;
+                }
+            }
+        }
+        else if (ResultGuideSource.isTutorialPaused() && Array.Exists(ResumeAfterLossGuides, g => ResultGuideSource.isSpecialGuideActive(g)))
+            _nextSpecialGuideTutorialType = ResultGuideSource.pausedSpecialGuide();
+        return _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone;
+    }
+
+    /// <summary>The type itself when its special guide can run now, else none.</summary>
+    public int GetRunableSpecialGuideID(int tutorialType)
+    {
+        if (ResultGuideSource.isTutorialPlaying() || !ResultGuideSource.tutorialAllowsSpecialGuide(tutorialType)) return UILayerAbstract.TutorialTypeNone;
+        if (tutorialType == GUIDE_BUY_CHAR_TICKET)
+            return ResultGuideSource.isGuideQuestComplete(tutorialType) ? UILayerAbstract.TutorialTypeNone : tutorialType;
+        return ResultGuideSource.questAllowsSpecialGuide(tutorialType) ? tutorialType : UILayerAbstract.TutorialTypeNone;
+    }
+
+    /// <summary>Resumes or starts the chosen guide; false when none runs.</summary>
+    public bool _PlaySpecialGuide()
+    {
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null || (logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay())) return false;
+        if (ResultGuideSource.isTutorialPaused() && _nextSpecialGuideTutorialType != UILayerAbstract.TutorialTypeNone)
+            return ResultGuideSource.resumeTutorial();
+        if (_Outcome() != LevelLogicResultType.WIN || _nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) return false;
+        if (!ResultGuideSource.playSpecialGuide(_nextSpecialGuideTutorialType)) return false;
+        if (_nextSpecialGuideTutorialType == GUIDE_EVENT_QUEST) ResultGuideSource.registerEventQuestGuideCompletion?.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,75 @@
+using Game.Battle.Level;
+using Game.UI.Battle.Result;
+
+namespace Game.Tests.Result;
+
+public sealed class GuideChoiceTests : IDisposable
+{
+    private const int NONE = -1;
+    private readonly ResultFixture _fx = new();
+    private readonly (Func<bool>, Func<bool>, Func<int>, Func<int, bool>, Func<int, bool>, Func<int, bool>, Func<int, bool>, Func<int, bool>) _saved =
+        (ResultGuideSource.isTutorialPlaying, ResultGuideSource.isTutorialPaused, ResultGuideSource.pausedSpecialGuide,
+         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.questAllowsSpecialGuide, ResultGuideSource.isGuideQuestComplete,
+         ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide);
+
+    public void Dispose()
+    {
+        (ResultGuideSource.isTutorialPlaying, ResultGuideSource.isTutorialPaused, ResultGuideSource.pausedSpecialGuide,
+         ResultGuideSource.tutorialAllowsSpecialGuide, ResultGuideSource.questAllowsSpecialGuide, ResultGuideSource.isGuideQuestComplete,
+         ResultGuideSource.isSpecialGuideActive, ResultGuideSource.playSpecialGuide) = _saved;
+        MissionBoardFixture.SetRepeat(false);
+        _fx.Dispose();
+    }
+
+    // (outcome, tutorial playing, tutorial paused, paused guide, active guide, guides the tutorial allows, guides the quests allow,
+    //  hero ticket quest done, chosen)
+    public static TheoryData<LevelLogicResultType, bool, bool, int, int, int[], int[], bool, int> Cases => new()
+    {
+        { LevelLogicResultType.WIN, false, true, 24, NONE, new[] { 29 }, new[] { 29 }, true, 24 },
+        // the first runnable in the fixed order, whatever order the sets give
+        { LevelLogicResultType.WIN, false, false, NONE, NONE, new[] { 12, 29 }, new[] { 12, 29 }, true, 29 },
+        // the hero ticket guide asks its own game-guide quest, not the quests' special-guide rule
+        { LevelLogicResultType.WIN, false, false, NONE, NONE, new[] { 5, 29 }, new[] { 29 }, false, 5 },
+        { LevelLogicResultType.WIN, false, false, NONE, NONE, new[] { 5, 29 }, new[] { 29 }, true, 29 },
+        { LevelLogicResultType.WIN, false, false, NONE, NONE, new[] { 29 }, Array.Empty<int>(), true, NONE },
+        // no special guide starts while a tutorial plays
+        { LevelLogicResultType.WIN, true, false, NONE, NONE, new[] { 29 }, new[] { 29 }, true, NONE },
+        // a loss takes up the paused run of a mission guide only
+        { LevelLogicResultType.LOSE, false, true, 26, 26, Array.Empty<int>(), Array.Empty<int>(), true, 26 },
+        { LevelLogicResultType.LOSE, false, true, 39, 39, Array.Empty<int>(), Array.Empty<int>(), true, NONE },
+        { LevelLogicResultType.LOSE, false, false, 26, 26, Array.Empty<int>(), Array.Empty<int>(), true, NONE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_board_chooses_the_guide_that_follows_it(LevelLogicResultType outcome, bool playing, bool paused, int pausedGuide, int active,
+        int[] tutorialAllows, int[] questAllows, bool ticketQuestDone, int chosen)
+    {
+        ResultGuideSource.isTutorialPlaying = () => playing;
+        ResultGuideSource.isTutorialPaused = () => paused;
+        ResultGuideSource.pausedSpecialGuide = () => pausedGuide;
+        ResultGuideSource.isSpecialGuideActive = t => t == active;
+        ResultGuideSource.tutorialAllowsSpecialGuide = t => tutorialAllows.Contains(t);
+        ResultGuideSource.questAllowsSpecialGuide = t => questAllows.Contains(t);
+        ResultGuideSource.isGuideQuestComplete = t => t != 5 || ticketQuestDone;
+        _fx.Select(LevelModeType.SCENARIO, outcome);
+        var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
+        Assert.Equal(chosen != NONE, board.HasNextTutorialGuide());
+        Assert.Equal(chosen, board.nextSpecialGuideTutorialType);
+    }
+
+    [Fact]
+    public void A_guide_to_follow_switches_the_repeat_off_and_starts_when_the_board_ends()
+    {
+        var started = new List<int>();
+        ResultGuideSource.tutorialAllowsSpecialGuide = t => t == 29;
+        ResultGuideSource.questAllowsSpecialGuide = t => t == 29;
+        ResultGuideSource.playSpecialGuide = t => { started.Add(t); return true; };
+        _fx.Select(LevelModeType.SCENARIO);
+        MissionBoardFixture.SetRepeat(true);
+        var board = _fx.Open<UILGRLayoutMissionClearBoard>(MissionBoardFixture.CLEAR);
+        _fx.RunToEnd(board);
+        Assert.False(LevelManager.instance.repeatMission);
+        Assert.Equal(new[] { 29 }, started);
+    }
+}

@@ -1,0 +1,118 @@
+using Game.Battle.Level;
+using Game.Data;
+using Game.UI.Battle.Result;
+
+namespace Game.Tests.Result;
+
+public sealed class VisionQuestBoardTests : IDisposable
+{
+    private const string CLEAR = "Assets/GameResources/UI/Views/Result/ResultVisionQuestClearBoard.prefab";
+    private const int AREA = 1001, STAGE = 1001001;
+    private readonly ResultFixture _fx = new();
+    private readonly Func<int, bool?> _questOpen = VisionQuestFollowUps.isQuestOpen;
+    private readonly MapStageInfo _stage;
+
+    public VisionQuestBoardTests() => _stage = GameData.instance.mapRecord!.FindStageInfo(STAGE)!;
+
+    public void Dispose()
+    {
+        _stage.NextScene = null;
+        VisionQuestFollowUps.isQuestOpen = _questOpen;
+        MissionBoardFixture.SetRepeat(false);
+        _fx.Dispose();
+    }
+
+    /// <summary>A won quest stage whose next scene is the given stage (the shipped quest has one stage only).</summary>
+    private TestLevelLogic Won(int nextArea, int nextStage, bool repeat, bool? open = true)
+    {
+        _stage.NextScene = new[] { nextArea, nextStage };
+        VisionQuestFollowUps.isQuestOpen = _ => open;
+        var logic = _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, AREA, STAGE);
+        MissionBoardFixture.SetRepeat(repeat);
+        return logic;
+    }
+
+    private UILGRLayoutVisionQuestClearBoard Board() => _fx.Open<UILGRLayoutVisionQuestClearBoard>(CLEAR);
+
+    [Fact]
+    public void With_repeat_on_the_next_stage_of_the_area_starts_after_the_wait_and_a_3_2_1_count_down()
+    {
+        var logic = Won(AREA, STAGE, true);
+        var board = Board();
+        Assert.True(ResultFixture.Shown(board.repeatCancelView));
+        Assert.False(ResultFixture.Shown(board.outView));
+        _fx.RunToEnd(board);
+        // the wait after the presentation
+        for (int i = 0; i < 120 && !board.waitEnded; i++) _fx.Frames(1f / 60f);
+        Assert.True(board.waitEnded);
+        var seen = new List<string?>();
+        foreach (float dt in new[] { 0.01f, 1.0f, 1.0f })
+        {
+            board.Step(dt);
+            seen.Add(board.repeatCancelView!.mainLabel!.Text);
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, seen);
+        Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
+        board.Step(1f);
+        Assert.Equal(LevelLogicAbstract.NextSceneType.NEXT_STAGE, logic.requestNextSceneType);
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+    }
+
+    // (next area, quest open, short fatigue, message after the wait: 0 for none)
+    public static TheoryData<int, bool?, bool, int> Stops => new()
+    {
+        // the next stage lies in another area: the quest's repeat ends here, with nothing to tell
+        { 101, true, false, 0 },
+        // the quest's window has closed
+        { AREA, false, false, 0 },
+        { AREA, true, true, StringRecord.StringID.NOT_ENOUGH_FATIGUE_REPEAT_MISSION_CANCEL },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_repeat_that_cannot_go_on_stops_on_the_board_and_tells_why_after_the_wait(int nextArea, bool? open, bool shortFatigue, int text)
+    {
+        var logic = Won(nextArea, nextArea == AREA ? STAGE : 101001, true, open);
+        if (shortFatigue) _fx.local.gamePlayBoardMgr.Clear();
+        var board = Board();
+        Assert.False(LevelManager.instance.repeatMission);
+        Assert.False(ResultFixture.Shown(board.repeatCancelView));
+        Assert.True(ResultFixture.Shown(board.outView));
+        _fx.RunToEnd(board);
+        _fx.Frames(5f);
+        Assert.Equal(text == 0 ? Array.Empty<string?>() : new[] { StringRecord.Get(text) }, MissionBoardFixture.Messages());
+        Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
+    }
+
+    [Fact]
+    public void Cancelling_the_count_down_brings_the_lobby_button_back_and_the_next_stage_waits_for_a_tap()
+    {
+        var logic = Won(AREA, STAGE, true);
+        var board = Board();
+        _fx.RunToEnd(board);
+        _fx.Frames(1.5f);
+        MissionBoardFixture.Press(board.repeatCancelView);
+        Assert.False(LevelManager.instance.repeatMission);
+        Assert.True(ResultFixture.Shown(board.outView));
+        Assert.False(ResultFixture.Shown(board.repeatCancelView));
+        _fx.Frames(4f);
+        Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
+        MissionBoardFixture.Press(board.nextStageView);
+        Assert.Equal(LevelLogicAbstract.NextSceneType.NEXT_STAGE, logic.requestNextSceneType);
+    }
+
+    [Fact]
+    public void The_button_row_closes_the_gap_of_a_hidden_button()
+    {
+        Won(AREA, STAGE, false);
+        var board = Board();
+        float[] Xs() => new[] { board.outView!, board.replayView!, board.nextStageView! }.Select(v => v.Placement.LocalPosition.X).ToArray();
+        Assert.Equal(new[] { -250f, 0f, 250f }, Xs());
+        _stage.NextScene = null;
+        _fx.Select(LevelModeType.VISION_QUEST, LevelLogicResultType.WIN, AREA, STAGE);
+        board.DeActivate(true);
+        board.Activate();
+        Assert.False(ResultFixture.Shown(board.nextStageView));
+        Assert.Equal(new[] { -125f, 125f }, Xs()[..2]);
+    }
+}

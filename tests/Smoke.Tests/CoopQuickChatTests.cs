@@ -1,0 +1,40 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>A quick chat tapped by one of three co-op clients reaches the partner panels of the other two over the play server.</summary>
+public sealed class CoopQuickChatTests : TempFolderTest
+{
+    public CoopQuickChatTests(ITestOutputHelper output) : base(output, "client-coop-chat-") { }
+
+    [Fact]
+    public async Task A_quick_chat_of_one_client_shows_on_the_partner_panels_of_the_other_two()
+    {
+        using var peer = new RealPvpTwoClientsTests.PeerProcess(120, "--coop");
+        int port = peer.Port;
+        long[] users = [1021, 1022, 1023];
+        const long sender = 1022;
+        string script = Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "coop-quick-chat.txt");
+        ClientRun.Result Client(long userNo)
+        {
+            string partners = string.Join(',', users.Where(u => u != userNo).Select(u => u.ToString(CultureInfo.InvariantCulture)));
+            var args = new List<string> { "--headless", "--frames", "1500", "--coop-room", $"127.0.0.1:{port}:5:{partners}",
+                "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture), "--auto", "--data", Path.Combine(_dir, "data" + userNo) };
+            if (userNo == sender) args.AddRange(["--script", script]);
+            return ClientRun.Run(args, timeoutMs: 240_000);
+        }
+        var runs = await Task.WhenAll(users.Select(u => Task.Run(() => Client(u))));
+        _out.WriteLine(peer.Output);
+        foreach (var r in runs) _out.WriteLine(r.Output);
+
+        for (int i = 0; i < users.Length; i++)
+        {
+            Assert.False(runs[i].TimedOut, "a client did not stop");
+            Assert.Equal(0, runs[i].ExitCode);
+            bool shown = runs[i].Output.Contains($"UILGLayoutCooperationPlayerInfo: quick chat 2 from {sender} on panel ", StringComparison.Ordinal);
+            // the sender's own message shows on its own bubbles, never on a partner panel
+            Assert.Equal(users[i] != sender, shown);
+        }
+    }
+}
