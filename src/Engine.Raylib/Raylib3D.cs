@@ -30,7 +30,7 @@ public static class Raylib3D
     public static void Install()
     {
         RaylibRenderer.ExtensionHandlers[typeof(SceneBatch)] = d => DrawBatch((SceneBatch)d.Payload!);
-        RaylibRenderer.ExtensionHandlers[typeof(RenderTextureBlit)] = d => Blit((RenderTextureBlit)d.Payload!);
+        RaylibRenderer.ExtensionHandlers[typeof(RenderTextureBlit)] = d => Blit((RenderTextureBlit)d.Payload!, d.Rect);
     }
 
     private const string VertexShader = """
@@ -260,11 +260,12 @@ public static class Raylib3D
         }
     }
 
-    private static void Blit(RenderTextureBlit b)
+    // the command's rectangle is where the picture goes: an interface widget's cached command keeps it current
+    private static void Blit(RenderTextureBlit b, RectF destination)
     {
         if (!Targets.TryGetValue(b.Texture.Id, out var rt)) return;
         var src = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height); // GL textures are stored bottom-up
-        Raylib.DrawTexturePro(rt.Texture, src, RaylibRenderer.R(b.Destination), Vector2.Zero, 0, RaylibRenderer.C(b.Tint));
+        Raylib.DrawTexturePro(rt.Texture, src, RaylibRenderer.R(destination), Vector2.Zero, 0, RaylibRenderer.C(b.Tint));
     }
 
     private static Vector3 Rgb(Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

@@ -49,8 +49,26 @@ internal static class RaylibFilters
         }
         """;
 
-    private static Shader _curtain, _grade;
-    private static int _curtainBlend, _gradeBlend, _gradeMatrix;
+    // one direction of a separable 9-tap blur; a pass runs it across and then down
+    private const string Blur = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 _Step;
+        out vec4 finalColor;
+        void main() {
+            const float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec3 c = texture(texture0, fragTexCoord).rgb * w[0];
+            for (int i = 1; i < 5; i++) {
+                c += texture(texture0, fragTexCoord + _Step * float(i)).rgb * w[i];
+                c += texture(texture0, fragTexCoord - _Step * float(i)).rgb * w[i];
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    private static Shader _curtain, _grade, _blur;
+    private static int _curtainBlend, _gradeBlend, _gradeMatrix, _blurStep;
     private static bool _ready, _failed;
     private static readonly Dictionary<(int, int), RenderTexture2D> Copies = new();
 
@@ -62,7 +80,8 @@ internal static class RaylibFilters
         if (_failed) return false;
         _curtain = Raylib.LoadShaderFromMemory(Vertex, Curtain);
         _grade = Raylib.LoadShaderFromMemory(Vertex, Grade);
-        if (!Raylib3D.Compiled(_curtain) || !Raylib3D.Compiled(_grade))
+        _blur = Raylib.LoadShaderFromMemory(Vertex, Blur);
+        if (!Raylib3D.Compiled(_curtain) || !Raylib3D.Compiled(_grade) || !Raylib3D.Compiled(_blur))
         {
             _failed = true;
             EngineLog.Warning("RaylibFilters::Ready the filter shaders did not compile; camera filters pass the picture through");
@@ -71,6 +90,7 @@ internal static class RaylibFilters
         _curtainBlend = Raylib.GetShaderLocation(_curtain, "_BlendAmount");
         _gradeBlend = Raylib.GetShaderLocation(_grade, "_BlendAmount");
         _gradeMatrix = Raylib.GetShaderLocation(_grade, "_ColorMatrix");
+        _blurStep = Raylib.GetShaderLocation(_blur, "_Step");
         _ready = true;
         return true;
     }
@@ -79,6 +99,17 @@ internal static class RaylibFilters
     {
         var frame = RaylibRenderer.CurrentFrameTarget;
         if (frame is not { } source || !Ready()) return;
+        if (pass.Kind == ScreenFilterKind.Blur)
+        {
+            float spread = pass.BlurSize * (1 << Math.Clamp(pass.Downsample, 0, 4));
+            int w0 = source.Texture.Width, h0 = source.Texture.Height;
+            for (int i = 0; i < Math.Clamp(pass.Iterations, 1, 8); i++)
+            {
+                BlurBack(source, new Vector2(spread / w0, 0f));
+                BlurBack(source, new Vector2(0f, spread / h0));
+            }
+            return;
+        }
         int w = source.Texture.Width, h = source.Texture.Height;
         Raylib.EndTextureMode();
         if (!Copies.TryGetValue((w, h), out var copy))
@@ -108,11 +139,31 @@ internal static class RaylibFilters
         Raylib.EndShaderMode();
     }
 
+    /// <summary>Copies the frame aside and draws it back through one direction of the blur.</summary>
+    private static void BlurBack(RenderTexture2D source, Vector2 step)
+    {
+        int w = source.Texture.Width, h = source.Texture.Height;
+        Raylib.EndTextureMode();
+        if (!Copies.TryGetValue((w, h), out var copy))
+        {
+            copy = Raylib.LoadRenderTexture(w, h);
+            Copies[(w, h)] = copy;
+        }
+        Raylib.BeginTextureMode(copy);
+        Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        Raylib.EndTextureMode();
+        RaylibRenderer.ResumeFrameSurface();
+        Raylib.SetShaderValue(_blur, _blurStep, step, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_blur);
+        Raylib.DrawTexturePro(copy.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        Raylib.EndShaderMode();
+    }
+
     public static void Unload()
     {
         foreach (var t in Copies.Values) Raylib.UnloadRenderTexture(t);
         Copies.Clear();
-        if (_ready) { Raylib.UnloadShader(_curtain); Raylib.UnloadShader(_grade); }
+        if (_ready) { Raylib.UnloadShader(_curtain); Raylib.UnloadShader(_grade); Raylib.UnloadShader(_blur); }
         _ready = false;
     }
 }

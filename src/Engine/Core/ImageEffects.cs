@@ -46,11 +46,29 @@ public static class ImageEffects
         d.Payload = pass;
     }
 
-    /// <summary>Runs the image effects on a camera's object after the camera's commands.</summary>
-    public static void Run(SceneObject cameraObject, DrawList list, RectF pixelRect, int queue)
+    private static readonly List<Component> SceneWide = new();
+
+    /// <summary>
+    /// Adds an effect of the scene's own post-processing object: it works on the main camera's picture, after the
+    /// camera's own effects, while it is enabled.
+    /// </summary>
+    public static void AddSceneWide<T>(T effect) where T : Component, IImageEffect
+    {
+        if (!SceneWide.Contains(effect)) SceneWide.Add(effect);
+    }
+
+    public static void RemoveSceneWide(Component effect) => SceneWide.Remove(effect);
+
+    /// <summary>Runs the image effects on a camera's object after the camera's commands (and, for the main camera, the scene-wide ones).</summary>
+    public static void Run(SceneObject cameraObject, DrawList list, RectF pixelRect, int queue, bool mainCamera = false)
     {
         foreach (var c in cameraObject.Components)
             if (c is IImageEffect e && c.IsActiveAndEnabled) e.OnRenderImage(list, pixelRect, queue);
+        if (!mainCamera) return;
+        for (int i = SceneWide.Count - 1; i >= 0; i--)
+            if (SceneWide[i].IsDestroyed) SceneWide.RemoveAt(i);
+        foreach (var c in SceneWide)
+            if (c.IsActiveAndEnabled) ((IImageEffect)c).OnRenderImage(list, pixelRect, queue);
     }
 }
 
@@ -63,6 +81,8 @@ public enum ScreenFilterKind
     Curtain,
     /// <summary>Each pixel's colour goes through <see cref="ScreenFilterPass.ColorMatrix"/>, mixed in by the blend amount.</summary>
     ColorMatrix,
+    /// <summary>The frame is blurred <see cref="ScreenFilterPass.Iterations"/> times, <see cref="ScreenFilterPass.BlurSize"/> texels wide.</summary>
+    Blur,
 }
 
 /// <summary>
@@ -75,6 +95,12 @@ public sealed class ScreenFilterPass
     public ScreenFilterKind Kind { get; set; }
     /// <summary>0 leaves the frame as it is, 1 is the full effect.</summary>
     public float BlendAmount { get; set; } = 1f;
+    /// <summary>Spread of one blur pass in texels of the (down-sampled) frame, for <see cref="ScreenFilterKind.Blur"/>.</summary>
+    public float BlurSize { get; set; }
+    /// <summary>How many blur passes run one after the other.</summary>
+    public int Iterations { get; set; } = 1;
+    /// <summary>Halvings of the frame the blur works on (0 the full frame); each widens the spread.</summary>
+    public int Downsample { get; set; }
     /// <summary>Row-vector colour matrix (r, g, b, 1) · M of <see cref="ScreenFilterKind.ColorMatrix"/>.</summary>
     public System.Numerics.Matrix4x4 ColorMatrix { get; set; } = System.Numerics.Matrix4x4.Identity;
 
@@ -102,10 +128,11 @@ public sealed class ScreenFilterPass
 
 public static class ScreenFilters
 {
-    /// <summary>Appends a filter step at a render queue; a pass-through or zero blend adds nothing.</summary>
+    /// <summary>Appends a filter step at a render queue; a pass-through, a zero blend or a blur of no size adds nothing.</summary>
     public static void Add(DrawList list, ScreenFilterPass pass, RectF pixelRect, int queue)
     {
         if (pass.Kind == ScreenFilterKind.PassThrough || pass.BlendAmount <= 0f) return;
+        if (pass.Kind == ScreenFilterKind.Blur && (pass.BlurSize <= 0f || pass.Iterations <= 0)) return;
         ref var d = ref list.Add(DrawKind.Extension);
         d.Queue = queue;
         d.Rect = pixelRect;

@@ -57,6 +57,15 @@ public sealed class GuiRoot : Component, IFrameRenderer
     public IReadOnlyList<Panel> Panels { get { SortIfNeeded(); return _panels; } }
     public GuiInput Events { get; } = new();
 
+    private GuiCamera? _camera;
+
+    /// <summary>A panel is drawn and takes the pointer only while the bit of its object's layer is set in the camera's mask.</summary>
+    private bool Culled(Panel p)
+    {
+        if (_camera == null || _camera.IsDestroyed) _camera = Object.GetComponent<GuiCamera>();
+        return _camera != null && (_camera.CullingMask & (1 << p.Object.Layer)) == 0;
+    }
+
     protected override void OnEnable()
     {
         if (!Roots.Contains(this)) Roots.Add(this);
@@ -165,7 +174,7 @@ public sealed class GuiRoot : Component, IFrameRenderer
             var e = _order[i];
             if (e.Panel != null)
             {
-                if (e.Panel.IsActiveAndEnabled) e.Panel.DrawPanel(list, this);
+                if (e.Panel.IsActiveAndEnabled && !Culled(e.Panel)) e.Panel.DrawPanel(list, this);
             }
             else if (e.Content!.Visible)
             {
@@ -185,7 +194,7 @@ public sealed class GuiRoot : Component, IFrameRenderer
         for (int i = _order.Count - 1; i >= 0; i--)
         {
             var p = _order[i].Panel;
-            if (p == null || !p.IsActiveAndEnabled) continue;
+            if (p == null || !p.IsActiveAndEnabled || Culled(p)) continue;
             var hit = p.Raycast(px, this);
             if (hit != null) return hit;
         }
@@ -217,6 +226,8 @@ public sealed class GuiCamera : Component
 {
     private static readonly List<GuiCamera> Cameras = new();
     public bool Orthographic => true;
+    /// <summary>Bit per object layer: the root draws (and hit-tests) the panels whose layer bit is set.</summary>
+    public int CullingMask { get; set; } = -1;
     public GuiRoot? Root => Object.GetComponent<GuiRoot>() ?? GuiRoot.Find(Placement);
     /// <summary>The first enabled interface camera.</summary>
     public static GuiCamera? Main => Cameras.Count > 0 ? Cameras[0] : null;

@@ -17,6 +17,8 @@ public static class RenderSettings
     public static float shadowDistance { get; set; } = 40f;
     /// <summary>The scene's sky material; skills swap it for a while. The renderer paints the camera's sky gradient.</summary>
     public static Material? skybox { get; set; }
+    /// <summary>The scene's baked light samples; a sequence with its own lighting takes them away while it plays.</summary>
+    public static LightProbes? lightProbes { get; set; }
 
     /// <summary>How much of a surface at <paramref name="distance"/> is fog (0 none, 1 all).</summary>
     public static float FogAmount(float distance)
@@ -45,5 +47,13 @@ public static class RenderSettings
     {
         fog = false; fogMode = FogMode.Linear; fogColor = new Color(128, 128, 128); fogDensity = 0.01f;
         fogStartDistance = 0f; fogEndDistance = 300f; shadowDistance = 40f;
+        lightProbes = null;
     }
+}
+
+/// <summary>Light sampled at points of a scene: a colour per position.</summary>
+public sealed class LightProbes
+{
+    public Vector3[] positions = Array.Empty<Vector3>();
+    public Color[] colors = Array.Empty<Color>();
 }

@@ -202,7 +202,8 @@ public sealed class WorldRenderer : IFrameRenderer
             while (run < _cameraRuns.Count && _cameraRuns[run].end == i + 1)
             {
                 var (cam, _, queue) = _cameraRuns[run++];
-                try { ImageEffects.Run(cam.Object, list, cam.PixelRect, queue); } catch (Exception e) { EngineLog.Exception(e); }
+                try { ImageEffects.Run(cam.Object, list, cam.PixelRect, queue, cam.TargetTexture == null && ReferenceEquals(cam, Camera.Main)); }
+                catch (Exception e) { EngineLog.Exception(e); }
             }
         }
     }

@@ -231,4 +231,31 @@ public class PanelTests
         scene.Frames();
         Assert.Equal(64, Child());
     }
+
+    // the battle hides its interface behind a cut-scene by clearing the interface's layer bit; a banner on its own layer stays
+    [Fact]
+    public void The_cameras_culling_mask_hides_and_unhides_panels_by_their_layer_for_drawing_and_hits()
+    {
+        var scene = new GuiScene();
+        var hud = scene.Panel("Hud", 0);
+        var banner = scene.Panel("Banner", 1);
+        banner.Object.Layer = 24;
+        var button = GuiScene.Add<Sprite>(hud.Placement, "Button", 0, new Vector2(-200, 0), 100, 100);
+        button.AcceptsPointer = true;
+        var band = GuiScene.Add<Sprite>(banner.Placement, "Band", 0, new Vector2(200, 0), 100, 100);
+        band.Object.Layer = 24;
+        var camera = scene.Root.Object.GetComponent<GuiCamera>()!;
+
+        camera.CullingMask &= ~1;
+        scene.Frames();
+        var drawn = scene.Backend.Last.Where(d => d.Rect.Width > 0).Select(d => d.Rect.X).ToList();
+        Assert.DoesNotContain(drawn, x => x < 640);
+        Assert.Contains(drawn, x => x > 640);
+        Assert.Null(scene.Root.Raycast(GuiScene.Pointer(-200, 0)));
+
+        camera.CullingMask |= 1;
+        scene.Frames();
+        Assert.Contains(scene.Backend.Last, d => d.Rect.Width > 0 && d.Rect.X < 640);
+        Assert.Equal("Button", scene.Root.Raycast(GuiScene.Pointer(-200, 0))?.Object.Name);
+    }
 }

@@ -306,6 +306,7 @@ public sealed class AvatarManagerTests : IDisposable
         var events = new List<string>();
         // the AI installs its own hook when the game loads; later tests rely on getting it back
         var aiHook = AvatarManager.triggerAIEvent;
+        var chatterHook = AvatarManager.triggerChatter;
         AvatarManager.triggerAIEvent = e => events.Add("ai " + e);
         AvatarManager.triggerChatter = (t, _) => events.Add("chatter " + t);
         AvatarManager.playBossIntroduction = a => events.Add("intro " + a.uniqueID);
@@ -318,7 +319,7 @@ public sealed class AvatarManagerTests : IDisposable
         finally
         {
             AvatarManager.triggerAIEvent = aiHook;
-            AvatarManager.triggerChatter = null;
+            AvatarManager.triggerChatter = chatterHook;
             AvatarManager.playBossIntroduction = null;
         }
         Assert.Equal(new[] { "ai 1", "intro 1", "ai 0", "chatter 13" }, events);

@@ -27,13 +27,62 @@ public sealed class ChatterEventTests : IDisposable
         _f.Dispose();
     }
 
-    private static AvatarUnitBase Unit(ushort uid)
+    private static AvatarUnitBase Unit(ushort uid, AvatarGroupType group = AvatarGroupType.PARTY, AvatarUnitType unitType = AvatarUnitType.NORMAL)
     {
         var unit = new SceneObject("unit" + uid).AddComponent<AvatarUnitBase>();
-        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.AI };
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = group, controllerType = AvatarControllerType.AI };
         d.mainCharacterDataList.Add(AvatarKit.Hero(GameData.instance, 501, CharacterSlotType.MAIN_1));
-        unit.Initialize(uid, d, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, AvatarControllerType.AI);
+        unit.Initialize(uid, d, group, unitType, AvatarControllerType.AI);
         return unit;
+    }
+
+    private static List<string> Heard(params ChatterConditionType[] kinds)
+    {
+        var heard = new List<string>();
+        foreach (var k in kinds) ChatterEventTrigger.Register(k, p => heard.Add(k + " " + (p?.uniqueID ?? 0)));
+        return heard;
+    }
+
+    private static FormulaDamageData Blow(int amount)
+    {
+        var d = new FormulaDamageData();
+        d.Reset();
+        d.calculatedDamage = amount;
+        return d;
+    }
+
+    [Theory]
+    [InlineData(AvatarUnitType.NORMAL, new[] { "KILL_COUNT 1" })]
+    [InlineData(AvatarUnitType.ELITE, new[] { "KILL_COUNT 1", "KILL_ELITE 1" })]
+    public void A_killing_blow_is_posted_for_the_killer_and_an_elite_kill_twice(AvatarUnitType killedType, string[] expected)
+    {
+        var heard = Heard(ChatterConditionType.KILL_COUNT, ChatterConditionType.KILL_ELITE);
+        var killer = Unit(1);
+        var victim = Unit(2, AvatarGroupType.ENEMY, killedType);
+        var status = victim.formula!.currentStatus!;
+        var hit = Blow(status.GetHP() / 2);
+        victim.formula.DamageToStatus(killer, status, ref hit, -1, -1);
+        Assert.Empty(heard);
+        hit = Blow(status.GetHP() + 10);
+        victim.formula.DamageToStatus(killer, status, ref hit, -1, -1);
+        hit = Blow(10);
+        victim.formula.DamageToStatus(killer, status, ref hit, -1, -1);
+        Assert.Equal(expected, heard);
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(100, 150, true)]
+    [InlineData(100, 99, false)]
+    public void A_heal_that_fills_the_unit_up_is_posted_before_it_lands(int missing, int heal, bool posted)
+    {
+        var unit = Unit(1);
+        var status = unit.formula!.currentStatus!;
+        status.ForceSetHP(status.GetMaxHP() - missing);
+        int hpWhenHeard = -1;
+        ChatterEventTrigger.Register(ChatterConditionType.FULL_HEAL, _ => hpWhenHeard = status.GetHP());
+        unit.formula.RecoveryHPOfCurrentStatus(heal);
+        Assert.Equal(posted ? status.GetMaxHP() - missing : -1, hpWhenHeard);
     }
 
     private static CharacterChatRecord.ConditionInfo Row(ChatterConditionType type, int situation = 9)

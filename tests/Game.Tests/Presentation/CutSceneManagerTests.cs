@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.World3D;
 using Game.App;
@@ -61,6 +62,36 @@ public sealed class CutSceneManagerTests : IDisposable
         Assert.Null(GameData.instance.FindDialogueScript(1010010));
     }
 
+    // a template without a sequencer (or with nothing at its id) closes at once and lets the caller go on
+    [Theory]
+    [InlineData("Assets/Tests/NoSequencer.prefab")]
+    [InlineData("Assets/Tests/Nothing.prefab")]
+    public void A_cut_scene_whose_template_has_no_sequencer_closes_at_once(string path)
+    {
+        var memory = new Engine.Assets.MemoryAssetSource("cut-scene-tests");
+        memory.Add("Assets/Tests/NoSequencer.prefab", """{ "name": "NoSequencer" }""");
+        Engine.Assets.AssetStore.Default.AddSource(memory, first: true);
+        try
+        {
+            ResourceTemplates.EnsureInstalled();
+            Game.Tests.Data.RecordJson.Indexed<ResourceRecord>($$"""{ "ResourcesAssetInfos": [ { "ID": 77, "Path": "{{path}}" } ] }""", GameData.instance.resourceRecord);
+            var layout = new SceneObject("CutSceneMain").AddComponent<Game.Battle.Presentation.Dialogue.CutScene.UILCSLayoutCutSceneMain>();
+            layout.Initialize(null!);
+            int called = 0;
+            CutSceneManager.instance.OpenCutSceneWithoutSceneChange(77, () => called++);
+            layout.Activate();
+            Assert.Equal(1, called);
+            Assert.Null(layout.cutSceneSequencer);
+            Assert.Equal(-1, CutSceneManager.instance.cutSceneResourceID);
+            Assert.Null(SceneObject.Find("NoSequencer"));
+        }
+        finally
+        {
+            Engine.Assets.AssetStore.Default.RemoveSource(memory);
+            ResourceManager.instance.resourceCache.Clear();
+        }
+    }
+
     private static CutSceneSequencer Sequencer()
     {
         // the sequencer starts its clip once the cut-scene scene is the current scene
@@ -104,5 +135,84 @@ public sealed class CutSceneManagerTests : IDisposable
         s.OnTouchScreen();
         Assert.Equal(1.5f, state.Speed);
         Assert.False(s.waitTouch);
+    }
+}
+
+/// <summary>How the comic's camera, screen anchors and letterbox bars fit screens of other shapes than 16:9.</summary>
+public sealed class CutSceneFittingTests : IDisposable
+{
+    private readonly BodyFixture _f = new();
+
+    public void Dispose()
+    {
+        World.SetScreenSize(1280, 720);
+        _f.Dispose();
+    }
+
+    // orthographic size, screen -> the bars' half width and half height
+    public static TheoryData<float, int, int, float, float> Curtains => new()
+    {
+        { 1f, 1280, 720, 640f, 360f },
+        { 2f, 1280, 720, 1280f, 720f },
+        { 1f, 12807, 7200, 640f, 360f },          // at most 0.001 wider: still the 16:9 bars
+        { 1f, 2160, 1080, 640f * 1.7777778f / 2f, 360f },
+        { 1f, 1024, 768, 640f, 360f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Curtains))]
+    public void The_letterbox_bars_close_in_at_the_sides_only_on_screens_wider_than_16_by_9(float size, int w, int h, float x, float y)
+    {
+        var o = new SceneObject("Curtain");
+        var curtain = o.AddComponent<CutSceneScreenCurtain>();
+        Placement Bar(string n) { var b = new SceneObject(n); b.Placement.SetParent(o.Placement, false); return b.Placement; }
+        curtain._left = Bar("L"); curtain._right = Bar("R"); curtain._top = Bar("T"); curtain._bottom = Bar("B");
+        curtain.Place(size, (float)w / h);
+        Assert.Equal(-x, curtain._left.LocalPosition.X, 2);
+        Assert.Equal(x, curtain._right.LocalPosition.X, 2);
+        Assert.Equal(y, curtain._top.LocalPosition.Y, 2);
+        Assert.Equal(-y, curtain._bottom.LocalPosition.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 3f)]
+    [InlineData(2560, 1080, 3f * (2560f / 1080f) / 1.7777778f)]
+    [InlineData(1024, 768, 3f)]
+    public void The_comic_camera_follows_its_controller_and_widens_on_wide_screens(int w, int h, float expectedSize)
+    {
+        World.SetScreenSize(w, h);
+        var cam = new SceneObject("ComicCamera") { Layer = CutSceneCameraController.CUT_SCENE_CAMERA_LAYER };
+        var camera = cam.AddComponent<Camera>();
+        camera.Projection = ProjectionKind.Orthographic;
+        camera.OrthographicSize = 3f;
+        var controller = new SceneObject("Controller").AddComponent<CutSceneCameraController>();
+        World.Frame(0.02f);
+        controller.Placement.LocalPosition = new Vector3(1, 2, -10);
+        World.Frame(0.02f);
+        Assert.Same(camera, controller.cutSceneCamera);
+        Assert.Equal(expectedSize, camera.OrthographicSize, 3);
+        Assert.Equal(new Vector3(1, 2, -10), cam.Placement.LocalPosition);
+    }
+
+    public static TheoryData<CutSceneAnchor.AnchorPosition, float, float> Anchors => new()
+    {
+        { CutSceneAnchor.AnchorPosition.TOP, 640, 720 }, { CutSceneAnchor.AnchorPosition.BOTTOM, 640, 0 },
+        { CutSceneAnchor.AnchorPosition.LEFT, 0, 360 }, { CutSceneAnchor.AnchorPosition.RIGHT, 1280, 360 },
+        { CutSceneAnchor.AnchorPosition.TOP_LEFT, 0, 720 }, { CutSceneAnchor.AnchorPosition.TOP_RIGHT, 1280, 720 },
+        { CutSceneAnchor.AnchorPosition.BOTTOM_LEFT, 0, 0 }, { CutSceneAnchor.AnchorPosition.BOTTOM_RIGHT, 1280, 0 },
+        { (CutSceneAnchor.AnchorPosition)42, 640, 360 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Anchors))]
+    public void An_anchor_takes_its_edge_or_corner_of_the_screen(CutSceneAnchor.AnchorPosition anchor, float x, float y)
+    {
+        Assert.Equal(new System.Numerics.Vector2(x, y), CutSceneAnchor.ScreenPoint(anchor, 1280, 720));
+        Engine.Gui.GuiRoot.Create();
+        var o = new SceneObject("Pinned");
+        o.Placement.Position = new Vector3(5, 5, 5);
+        o.AddComponent<CutSceneAnchor>()._anchor = anchor;
+        World.Frame(0.02f);
+        Assert.Equal(new Vector3(x - 640, y - 360, 0), o.Placement.Position);
     }
 }

@@ -8,5 +8,9 @@ internal static class PresentationHooks
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install() => BossIntroduce.InstallBossHook();
+    internal static void Install()
+    {
+        BossIntroduce.InstallBossHook();
+        Chatter.ChatterEventTrigger.InstallAvatarHook();
+    }
 }

@@ -188,7 +188,7 @@ public partial class AvatarUnitBase
                 break;
         }
         skill.Use();
-        // the chatter of an EX skill comes with the hero lines
+        if (skill.IsExSkill()) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.CAST_EX_SKILL, this);
         return true;
     }
 

@@ -210,6 +210,9 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         var info = _levelObjectItemInfo;
         if (info == null) return;
         if (AvatarManager.instance.FindAvatar(_triggerTargetAvatarUID) is not AvatarUnitBase picker || picker.controllerType == AvatarControllerType.REMOTE) return;
+        // posted before the effect, so the chatter reads the HP or SP the item found
+        if (ReferenceEquals(picker, AvatarManager.instance.player))
+            Game.Battle.Presentation.Chatter.ChatterEventTrigger.Trigger(Game.Battle.Presentation.Chatter.ChatterConditionConvertor.Convert(info.ItemEffectType), picker);
         int n = info.GetImpactsLength();
         for (int i = 0; i < n; i++)
         {

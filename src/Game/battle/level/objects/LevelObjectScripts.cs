@@ -145,8 +145,8 @@ public sealed class LevelObjectBattleEnd : LevelObjectAbstract
 }
 
 /// <summary>
-/// Plays the stage's event cut-scene. The cut-scene player comes with the battle presentation; until then (and
-/// always in real-time battles) the object ends at once.
+/// Plays the stage's event cut-scene with the game's time stopped and completes when it ends; in real-time
+/// battles, and when the cut-scene cannot start, it completes at once.
 /// </summary>
 public sealed class LevelObjectEventCutsceneActivator : LevelObjectAbstract
 {
@@ -172,7 +172,32 @@ public sealed class LevelObjectEventCutsceneActivator : LevelObjectAbstract
         }
         _eventCutSceneResourceID = LevelManager.instance.levelLogic?.stageInfo?.eventCutSceneID ?? -1;
         if (_eventCutSceneResourceID == -1) return;
-        // no cut-scene player yet: the scene is over as soon as it would start
+        var at = (_actingPosition ?? Placement).Position;
+        if (Game.Battle.Presentation.Dialogue.EventCutScene.EventCutSceneManager.instance.Play(_eventCutSceneResourceID, at, _End))
+        {
+            _ShowInterface(false);
+            TimeScale.instance.Pause();
+            return;
+        }
+        // a cut-scene that does not start must not hold up the objects chained after this one
+        _DoComplete();
+    }
+
+    // the interface's own panels sit on the default layer; the cut-scene's banner has a layer of its own and stays
+    private const int INTERFACE_LAYER_BIT = 1 << 0;
+
+    private static void _ShowInterface(bool show)
+    {
+        var camera = Engine.Gui.GuiCamera.Main;
+        if (camera == null) return;
+        camera.CullingMask = show ? camera.CullingMask | INTERFACE_LAYER_BIT : camera.CullingMask & ~INTERFACE_LAYER_BIT;
+    }
+
+    private void _End()
+    {
+        _ShowInterface(true);
+        if (Game.UI.Framework.UIManager.HasInstance) Game.UI.Framework.UIManager.Instance.RefreshUILayerActive();
+        TimeScale.instance.Restore();
         _DoComplete();
     }
 }

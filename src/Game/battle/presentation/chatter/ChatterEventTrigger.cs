@@ -38,6 +38,10 @@ public static class ChatterEventTrigger
         events_[(int)triggerType]?.Invoke(publisher);
     }
 
+    /// <summary>The avatars post their events (kills, tags, elites, supporters, heals) through their manager's hook.</summary>
+    internal static void InstallAvatarHook()
+        => Game.Battle.Avatar.AvatarManager.triggerChatter = static (type, publisher) => Trigger((ChatterConditionType)type, publisher as AvatarUnitBase);
+
     /// <summary>Whether any listener is left under the kind.</summary>
     public static bool HasListener(ChatterConditionType triggerType) => _Valid(triggerType) && events_[(int)triggerType] != null;
 

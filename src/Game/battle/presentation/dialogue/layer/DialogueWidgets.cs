@@ -77,11 +77,16 @@ public static class DialogueWidgets
         var portrait = Node(slide.Placement, "Portrait", 0, 10).AddComponent<TextureWidget>();
         portrait.Depth = 4;
         portrait.SetDimensions(256, 256);
+        var model = Node(portrait.Placement, "Model").AddComponent<Engine.World3D.RenderTextureWidget>();
+        model.Depth = 4;
+        model.SetDimensions(256, 256);
+        model.Enabled = false;
         var nameBack = Sprite(slide.Placement, "NameBack", "header", 0, -150, 240, 40, 5);
         var name = Label(nameBack.Placement, "Name", 20, Color.White, 0, 0, 220, 30, 6, true);
         name.Alignment = TextAlignment.Center;
         name.Overflow = LabelOverflow.ClampContent;
-        var body = Sprite(board.Placement, "Balloon", "white", sx * 40, 40, 460, 110, 7, Color.White);
+        // the two balloons sit apart in height, so a listening side's grey line never covers the speaking one
+        var body = Sprite(board.Placement, "Balloon", "white", sx * 200, left ? 100 : -40, 460, 110, 7, Color.White);
         var tail = Sprite(body.Placement, "Tail", "white", sx * 190, -60, 28, 28, 7, Color.White);
         var speech = Label(body.Placement, "Speech", 22, new Color(26, 31, 51, 255), 0, 0, 420, 30, 8, false);
         var speaker = board.AddComponent<UILDDialogSpeaker>();
@@ -89,6 +94,7 @@ public static class DialogueWidgets
         speaker.speakerBoard = board;
         speaker.transitionBoard = slide;
         speaker.texture = portrait;
+        speaker.modelView = model;
         speaker.speechLabel = speech;
         speaker.speakerNameLabel = name;
         speaker.balloonBody = body;

@@ -65,6 +65,8 @@ public sealed class UILDDialogSpeaker : Component
     public SceneObject? speakerBoard;
     public SceneObject? transitionBoard;
     public TextureWidget? texture;
+    /// <summary>Shows a model speaker's rig picture in the portrait's place.</summary>
+    public Engine.World3D.RenderTextureWidget? modelView;
     public Label? speechLabel;
     public Label? speakerNameLabel;
     public Sprite? balloonBody;
@@ -116,6 +118,7 @@ public sealed class UILDDialogSpeaker : Component
         Hide();
         Quiet();
         if (texture != null) texture.TexturePath = null;
+        ShowModel(null);
         if (speakerNameLabel != null) speakerNameLabel.Text = string.Empty;
     }
 
@@ -136,7 +139,16 @@ public sealed class UILDDialogSpeaker : Component
     /// <summary>The rig camera's picture of a model speaker, or null for a portrait speaker.</summary>
     public Engine.World3D.RenderTexture? modelTexture { get; private set; }
 
-    public void ShowModel(Engine.World3D.RenderTexture? picture) => modelTexture = picture;
+    public void ShowModel(Engine.World3D.RenderTexture? picture)
+    {
+        modelTexture = picture;
+        if (modelView != null)
+        {
+            modelView.Texture = picture;
+            modelView.Enabled = picture != null;
+        }
+        if (texture != null && modelView != null) texture.Enabled = picture == null;
+    }
 
     public void Hide() => speakerBoard?.SetActive(false);
 

@@ -111,6 +111,9 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
 
     public void _ProcessDialogueEvent()
     {
+        // once per step, not per event: a shake and the line it goes with run in one step
+        leftSpeaker?.EndShake();
+        rightSpeaker?.EndShake();
         while (true)
         {
             if (!_play) return;
@@ -120,8 +123,6 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
                 _ExitDialogue();
                 return;
             }
-            leftSpeaker?.EndShake();
-            rightSpeaker?.EndShake();
             if (leftPanel != null && rightPanel != null)
             {
                 int high = Math.Max(leftPanel.Depth, rightPanel.Depth), low = Math.Min(leftPanel.Depth, rightPanel.Depth);

@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Battle.Presentation.Dialogue;
+using Game.Battle.Presentation.Dialogue.Layer;
+using Game.Data;
+using Game.Tests.Battle;
+
+namespace Game.Tests.Presentation;
+
+/// <summary>
+/// The dialogue screen stepping through the shipped entry dialogue of the first stage: two entrances at once, then
+/// left and right lines of 3 s, a shake of the right side together with its line, and both sides leaving.
+/// </summary>
+public sealed class DialogueLayoutTests : IDisposable
+{
+    private const int Entry = 1010011;
+    private readonly BodyFixture _f = new();
+    private readonly Func<IEnumerator, object?> _startBefore = DialogueScreenEffector.startTask;
+    private readonly Func<float> _deltaBefore = UILDLayoutDialogueBase.realDelta;
+    private readonly UILDLayoutDialogueBase _layout;
+    private int _closed;
+
+    public DialogueLayoutTests()
+    {
+        ResetRegistry.ResetAll();
+        GameData.Renew();
+        GameData.instance.LoadAllRecords();
+        OptionManager.instance.SaveDialog(true, false);
+        // the test steps the screen itself; the transitions are not run
+        DialogueScreenEffector.startTask = _ => null;
+        UILDLayoutDialogueBase.realDelta = () => 0f;
+        Assert.True(DialogueManager.instance.OpenDialogue(Entry, () => _closed++));
+        var o = new SceneObject("Dialogue");
+        _layout = o.AddComponent<UILDLayoutDialogueBase>();
+        _layout.Initialize(null!);
+        _layout.Activate();
+    }
+
+    public void Dispose()
+    {
+        DialogueScreenEffector.startTask = _startBefore;
+        UILDLayoutDialogueBase.realDelta = _deltaBefore;
+        OptionManager.instance.SaveDialog(true, false);
+        ResetRegistry.ResetAll();
+        _f.Dispose();
+    }
+
+    private UILDDialogSpeaker Left => _layout.leftSpeaker!;
+    private UILDDialogSpeaker Right => _layout.rightSpeaker!;
+    private int Cursor => DialogueManager.instance.currentDialogue!.eventCursor;
+
+    [Fact]
+    public void Events_without_time_run_together_up_to_the_first_with_time()
+    {
+        // both entrances in the first step; the second one's 0.4 s is the wait
+        Assert.True(Left.speakerBoard!.ActiveSelf);
+        Assert.True(Right.speakerBoard!.ActiveSelf);
+        Assert.Equal(0.4f, _layout.nextSpeechTimeSeconds, 3);
+        Assert.False(Left.isBalloonShown);
+        _layout.Step(0.39f);
+        Assert.False(Left.isBalloonShown);
+        _layout.Step(0.02f);
+        Assert.True(Left.isBalloonShown);
+        Assert.Equal(3f, _layout.nextSpeechTimeSeconds, 3);
+    }
+
+    [Fact]
+    public void A_tap_while_a_line_types_only_completes_it_and_the_next_tap_moves_on()
+    {
+        _layout.Step(0.5f);
+        int cursor = Cursor;
+        Assert.True(Left.typewriter.isActive);
+        _layout._OnClickNext();
+        Assert.False(Left.typewriter.isActive);
+        Assert.Equal(Left.typewriter.text.Length, Left.typewriter.shownCount);
+        Assert.Equal(cursor, Cursor);
+        _layout._OnClickNext();
+        Assert.Equal(cursor + 1, Cursor);
+        Assert.True(Right.typewriter.isActive);
+        // the side that spoke before listens: its balloon stays, greyed
+        Assert.Equal(UILDDialogSpeaker.Listening, Left.balloonBody!.Color);
+    }
+
+    [Fact]
+    public void A_new_step_stops_a_running_shake_and_puts_the_board_back_at_rest()
+    {
+        var rest = Right.speakerBoard!.Placement.LocalPosition;
+        _layout.Step(0.5f);              // left line
+        _layout.Step(3f);                // right line
+        _layout.Step(3f);                // left line
+        _layout.Step(3f);                // the right side shakes as it speaks
+        Assert.True(Right.shakeDuration > 0f);
+        Right.Step(0.1f);
+        Assert.NotEqual(rest, Right.speakerBoard.Placement.LocalPosition);
+        _layout.Step(0.2f);
+        _layout._OnClickNext();          // completes the typing
+        _layout._OnClickNext();          // the next step: the left line
+        Assert.Equal(0f, Right.shakeDuration);
+        Assert.Equal(rest, Right.speakerBoard.Placement.LocalPosition);
+    }
+
+    [Fact]
+    public void Leaving_with_both_sides_quiets_both_and_the_end_closes_the_dialogue_once()
+    {
+        for (int i = 0; i < 8; i++) _layout.Step(3.1f);
+        Assert.False(Left.isBalloonShown);
+        Assert.False(Right.isBalloonShown);
+        Assert.False(DialogueManager.instance.isOpened);
+        Assert.False(_layout.isPlaying);
+    }
+
+    [Fact]
+    public void The_skip_popup_holds_the_dialogue_and_its_second_answer_stores_the_option_off_and_ends()
+    {
+        _layout.Step(0.5f);
+        int cursor = Cursor;
+        _layout._SetSkipPopup();
+        Assert.True(_layout.isPause);
+        _layout.Step(10f);
+        Assert.Equal(cursor, Cursor);
+        _layout._PlayDialog();
+        _layout.Step(3.1f);
+        Assert.Equal(cursor + 1, Cursor);
+
+        _layout._SetSkipPopup();
+        _layout._NotShowExitDialoguePopup();
+        Assert.True(_layout.isPause);
+        _layout._SaveDialog();
+        Assert.False(OptionManager.instance.dialog);
+        Assert.False(DialogueManager.instance.isOpened);
+    }
+}
+
+/// <summary>The blur a dialogue fades in over the battle: a step after the main camera's picture while it has a size.</summary>
+public sealed class DialogueBlurTests : IDisposable
+{
+    private readonly BodyFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(true, 3f, 2, true, true)]
+    [InlineData(false, 3f, 2, true, false)]   // another camera's picture is left alone
+    [InlineData(true, 0f, 2, true, false)]    // faded out: nothing to draw
+    [InlineData(true, 3f, 0, true, false)]
+    [InlineData(true, 3f, 2, false, false)]   // switched off between dialogues
+    public void The_blur_is_a_step_of_the_main_cameras_picture_while_it_has_a_size(bool mainCamera, float size, int iterations, bool enabled, bool drawn)
+    {
+        var camera = new SceneObject("Camera");
+        var blur = new SceneObject("PostProcess").AddComponent<BlurOptimized>();
+        blur.blurSize = size;
+        blur.blurIterations = iterations;
+        blur.downsample = 1;
+        blur.Enabled = enabled;
+        var list = new Engine.DrawList();
+        Engine.ImageEffects.Run(camera, list, new Engine.RectF(0, 0, 10, 10), 0, mainCamera);
+        var steps = Enumerable.Range(0, list.Count).Select(i => list[i].Payload).OfType<Engine.ScreenFilterPass>().ToList();
+        Assert.Equal(drawn, steps.Count == 1);
+        if (drawn) Assert.Equal((Engine.ScreenFilterKind.Blur, 3f, 2, 1), (steps[0].Kind, steps[0].BlurSize, steps[0].Iterations, steps[0].Downsample));
+    }
+}
