@@ -41,7 +41,10 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
     public int RoomSize { get; }
 
     /// <summary>Room events as "ROOM EVENT ..." lines: MASTER id, LOADING, BATTLE, END success, RESET, DESTROY, PAUSED id, RESUMED id.</summary>
-    public List<string> Events { get; } = new();
+    public IReadOnlyList<string> Events { get { lock (_events) return _events.ToArray(); } }
+
+    // written on the room's serve threads while a test or the operator reads it
+    private readonly List<string> _events = new();
 
     public sealed class Player : ServedPlayer
     {
@@ -72,7 +75,7 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
 
     private void _Event(Room room, string text)
     {
-        Events.Add($"{room.index} {text}");
+        lock (_events) _events.Add($"{room.index} {text}");
         _log($"room {room.index}: {text}");
     }
 
@@ -83,8 +86,8 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
         long master = room.players.Min(p => p.userID);
         if (!always && master == room.master) return;
         room.master = master;
-        foreach (var p in room.players) _Send(p, SN_MASTER, _Long(master));
         _Event(room, $"MASTER {master}");
+        foreach (var p in room.players) _Send(p, SN_MASTER, _Long(master));
     }
 
     protected override void _OnPacket(Player player, WirePacket packet)
@@ -122,14 +125,14 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
                     room.battleStarted = true;
                     room.remain = BattleSeconds;
                     room.nextTick = DateTime.UtcNow;
-                    foreach (var p in room.players) _Send(p, SN_BATTLE_START, Array.Empty<byte>());
                     _Event(room, "BATTLE");
+                    foreach (var p in room.players) _Send(p, SN_BATTLE_START, Array.Empty<byte>());
                 }
                 break;
             }
             case NN_GAME_END when packet.Body.Length >= 1:
-                _Relay(room.players, player, packet.Code, packet.Body);
                 if (!room.result) _Event(room, $"END {packet.Body[0]}");
+                _Relay(room.players, player, packet.Code, packet.Body);
                 room.result = true;
                 break;
             case NN_GAME_RETRY:
@@ -178,8 +181,8 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
     {
         if (room.loadingStarted || room.players.Count < RoomSize || !room.players.All(p => p.characterInfos)) return;
         room.loadingStarted = true;
-        foreach (var p in room.players) _Send(p, SN_LOADING_START, Array.Empty<byte>());
         _Event(room, "LOADING");
+        foreach (var p in room.players) _Send(p, SN_LOADING_START, Array.Empty<byte>());
     }
 
     private void _TryReset(Room room)
@@ -192,11 +195,11 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
             p.retry = false;
             p.loaded = false;
         }
-        foreach (var p in room.players) _Send(p, SN_GAME_RESET, Array.Empty<byte>());
         _Event(room, "RESET");
+        foreach (var p in room.players) _Send(p, SN_GAME_RESET, Array.Empty<byte>());
         // the next game loads at once: every member's characters came with its vote
-        foreach (var p in room.players) _Send(p, SN_LOADING_START, Array.Empty<byte>());
         _Event(room, "LOADING");
+        foreach (var p in room.players) _Send(p, SN_LOADING_START, Array.Empty<byte>());
     }
 
     private void _Leave(Player player, bool lostConnection)
@@ -214,8 +217,9 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
         if (room.result)
         {
             // after the result one leaver ends the room for everyone
-            foreach (var p in room.players) _Send(p, SN_ROOM_DESTROY, Array.Empty<byte>());
+            // recorded first: whoever hears the notice can rely on the event being there
             _Event(room, "DESTROY");
+            foreach (var p in room.players) _Send(p, SN_ROOM_DESTROY, Array.Empty<byte>());
             foreach (var p in room.players.ToArray()) p.room = null;
             _rooms.Remove(room.index);
             return;
@@ -234,8 +238,8 @@ public sealed class CoopRoomServer : RoomServer<CoopRoomServer.Player>
         {
             var player = _players.FirstOrDefault(p => p.userID == userID);
             if (player?.room is not { } room) return false;
-            _Relay(room.players, player, paused ? SN_PAUSED : SN_RESUMED, _Long(userID));
             _Event(room, $"{(paused ? "PAUSED" : "RESUMED")} {userID}");
+            _Relay(room.players, player, paused ? SN_PAUSED : SN_RESUMED, _Long(userID));
             return true;
         }
     }
