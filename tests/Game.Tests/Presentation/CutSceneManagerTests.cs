@@ -165,13 +165,13 @@ public sealed class CutSceneFittingTests : IDisposable
     {
         var o = new SceneObject("Curtain");
         var curtain = o.AddComponent<CutSceneScreenCurtain>();
-        Placement Bar(string n) { var b = new SceneObject(n); b.Placement.SetParent(o.Placement, false); return b.Placement; }
+        SceneObject Bar(string n) { var b = new SceneObject(n); b.Placement.SetParent(o.Placement, false); return b; }
         curtain._left = Bar("L"); curtain._right = Bar("R"); curtain._top = Bar("T"); curtain._bottom = Bar("B");
         curtain.Place(size, (float)w / h);
-        Assert.Equal(-x, curtain._left.LocalPosition.X, 2);
-        Assert.Equal(x, curtain._right.LocalPosition.X, 2);
-        Assert.Equal(y, curtain._top.LocalPosition.Y, 2);
-        Assert.Equal(-y, curtain._bottom.LocalPosition.Y, 2);
+        Assert.Equal(-x, curtain._left.Placement.LocalPosition.X, 2);
+        Assert.Equal(x, curtain._right.Placement.LocalPosition.X, 2);
+        Assert.Equal(y, curtain._top.Placement.LocalPosition.Y, 2);
+        Assert.Equal(-y, curtain._bottom.Placement.LocalPosition.Y, 2);
     }
 
     [Theory]
@@ -192,6 +192,32 @@ public sealed class CutSceneFittingTests : IDisposable
         Assert.Same(camera, controller.cutSceneCamera);
         Assert.Equal(expectedSize, camera.OrthographicSize, 3);
         Assert.Equal(new Vector3(1, 2, -10), cam.Placement.LocalPosition);
+    }
+
+    // the shipped comic keeps its picture inside the 16:9 frame: the bars sit at its sides on a wide screen
+    // and beyond the screen's edges on a 16:9 one
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(2560, 1080, 2560f / 1080f / 1.7777778f)]
+    public void The_comic_template_frames_its_panels_on_every_screen(int w, int h, float adjust)
+    {
+        World.SetScreenSize(w, h);
+        Engine.Gui.GuiRoot.Create();
+        var comic = Engine.Assets.AssetStore.Default.Instantiate("Assets/GameResources/Prefabs/CutScenes/CutScene101.prefab")!;
+        World.Frame(0.02f);
+        World.Frame(0.02f);
+        var camera = comic.FindChild("CutSceneCamera")!.GetComponent<Camera>()!;
+        Assert.Same(camera, comic.GetComponentInChildren<CutSceneCameraController>()!.cutSceneCamera);
+        // the frame's camera only measures: it must never draw over the battle or the comic
+        Assert.DoesNotContain(camera, Camera.AllEnabled);
+        var curtain = comic.GetComponentInChildren<CutSceneScreenCurtain>()!;
+        // in interface units, from the comic's centre
+        float X(SceneObject bar) => bar.Placement.Position.X - comic.Placement.Position.X;
+        float Y(SceneObject bar) => bar.Placement.Position.Y - comic.Placement.Position.Y;
+        Assert.Equal(-640f, X(curtain._left!), 1);
+        Assert.Equal(640f, X(curtain._right!), 1);
+        Assert.Equal(360f * adjust, Y(curtain._top!), 1);
+        Assert.Equal(-360f * adjust, Y(curtain._bottom!), 1);
     }
 
     public static TheoryData<CutSceneAnchor.AnchorPosition, float, float> Anchors => new()

@@ -115,6 +115,22 @@ public sealed class SceneLayerTests : IDisposable
         Assert.Single(gestures.Cameras);
     }
 
+    [Fact]
+    public void The_comic_scene_brings_its_own_gesture_recogniser_and_lists_the_interface_camera()
+    {
+        _f.StartRootObject();
+        // the scene change takes every object that is not kept, the recogniser too
+        Assert.Null(SceneObject.Find(GameScene.TOUCH_GESTURE_NAME));
+        SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.COMIC_CUT_SCENE), "Fastest");
+        Assert.True(_f.RunUntil(() => SceneManager.instance.currentScene is { sceneType: SceneType.COMIC_CUT_SCENE }, 30));
+
+        Assert.NotNull(SceneObject.Find(GameScene.TOUCH_GESTURE_NAME));
+        var gestures = TouchGestures.Instance;
+        Assert.True(TouchGestures.IsRunning);
+        var uiCamera = UIManager.Instance.GetUIRootInstance()!.Object.GetComponent<GuiCamera>();
+        Assert.Equal(new Component[] { uiCamera! }, gestures!.Cameras);
+    }
+
     private void LoadBattle()
     {
         LevelManager.instance.lastSelectedStageScenePath = BattleScene;

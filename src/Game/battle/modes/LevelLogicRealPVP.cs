@@ -417,7 +417,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         }
         if (created != null)
         {
-            if (enemyUser != null) created.outScreenAvatarInfo?.SetTargetUser(enemyUser.nickName);
+            if (enemyUser != null) created.outScreenAvatarInfo?.SetTargetUser(enemyUser);
             created.ShowGuideFx(false);
         }
         _RefreshEnemyUserInfo();

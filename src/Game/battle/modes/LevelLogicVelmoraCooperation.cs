@@ -285,7 +285,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
             NZPPBroadcastBridge.WritePlayerAvatarCreateSyncInfo(user.userID, hero.uniqueID, position, rotation);
         }
         if (local) LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
-        else if (hero != null) hero.outScreenAvatarInfo?.SetTargetUser(user.nickName);
+        else if (hero != null) hero.outScreenAvatarInfo?.SetTargetUser(user);
     }
 
     public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => _SpawnRemoteAvatar(userID, syncData);
@@ -319,7 +319,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
                 if (created != null)
                 {
                     created.InitializePartyResurrection();
-                    if (owner.user != null) created.outScreenAvatarInfo?.SetTargetUser(owner.user.nickName);
+                    if (owner.user != null) created.outScreenAvatarInfo?.SetTargetUser(owner.user);
                 }
             }
             _RefreshZephraUserGameUI();

@@ -128,12 +128,40 @@ public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture
         {
             var m = Marker();
             m.Initialize(Game.Tests.Battle.AvatarKit.Avatar(_data, AvatarGroupType.ENEMY, unitType: AvatarUnitType.HERO), AvatarUnitType.HERO);
-            m.SetTargetUser(nickname);
+            if (nickname != null) m.SetTargetUser(User(nickname));
             m.RefreshTargetInfo();
             Assert.Equal(name, m.nameText);
             Assert.Equal((int)HUDOutScreenAvatarInfo.DepthTarget.ELITE, m.depthTarget);
         }
         finally { LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX; }
+    }
+
+    [Fact]
+    public void The_marker_shows_the_nickname_its_user_has_now()
+    {
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.REAL_PVP;
+        try
+        {
+            var m = Marker();
+            m.Initialize(Game.Tests.Battle.AvatarKit.Avatar(_data, AvatarGroupType.ENEMY, unitType: AvatarUnitType.HERO), AvatarUnitType.HERO);
+            // the room may name the player only after its avatar has spawned
+            var user = User("");
+            m.SetTargetUser(user);
+            m.RefreshTargetInfo();
+            Assert.Equal("", m.nameText);
+            user.SetNickName("[i]Rex");
+            m.RefreshTargetInfo();
+            Assert.Equal("[[]i]Rex", m.nameText);
+        }
+        finally { LevelManager.instance.lastSelectedLevelModeType = LevelModeType.MAX; }
+    }
+
+    private static UserBase User(string nickname)
+    {
+        var user = new UserBase();
+        user.Initialize();
+        user.SetNickName(nickname);
+        return user;
     }
 
     [Fact]
@@ -267,7 +295,7 @@ public sealed class CoopMarkerNameTests : IDisposable
         var m = new SceneObject("marker").AddComponent<HUDOutScreenAvatarInfo>();
         m.Initialize(unit, AvatarUnitType.HERO);
         // the logic names the owner when it spawns the hero; otherwise the marker asks it by the hero's id
-        if (givenByTheLogic) m.SetTargetUser("Ava");
+        if (givenByTheLogic) m.SetTargetUser(user);
         unit.InitializePartyResurrection();
         if (reviving) Assert.True(unit.partyResurrection!.StartTryResurreciton(0f));
         m.RefreshTargetInfo();

@@ -91,7 +91,8 @@ public sealed class CutSceneScreenCurtain : Component
     public const float DEFAULT_WIDTH_HALF = 640f;
     public const float DEFAULT_HEIGHT_HALF = 360f;
 
-    public Placement? _left, _right, _top, _bottom;
+    // the bars' objects, so a template can name them (a template refers to objects, not to their placements)
+    public SceneObject? _left, _right, _top, _bottom;
     public Camera? _targetCamera;
 
     protected override void OnUpdate()
@@ -104,9 +105,9 @@ public sealed class CutSceneScreenCurtain : Component
     {
         float x = orthographicSize * DEFAULT_WIDTH_HALF, y = orthographicSize * DEFAULT_HEIGHT_HALF;
         if (aspect > DEFAULT_RESOLUTION_RATIO + 0.001f) x = x * DEFAULT_RESOLUTION_RATIO / aspect;
-        if (_left != null) _left.LocalPosition = new Vector3(-x, 0, 0);
-        if (_right != null) _right.LocalPosition = new Vector3(x, 0, 0);
-        if (_top != null) _top.LocalPosition = new Vector3(0, y, 0);
-        if (_bottom != null) _bottom.LocalPosition = new Vector3(0, -y, 0);
+        if (_left != null) _left.Placement.LocalPosition = new Vector3(-x, 0, 0);
+        if (_right != null) _right.Placement.LocalPosition = new Vector3(x, 0, 0);
+        if (_top != null) _top.Placement.LocalPosition = new Vector3(0, y, 0);
+        if (_bottom != null) _bottom.Placement.LocalPosition = new Vector3(0, -y, 0);
     }
 }

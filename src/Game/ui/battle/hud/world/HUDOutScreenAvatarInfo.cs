@@ -7,6 +7,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Data;
+using Game.User;
 
 namespace Game.UI.Battle.Hud.World;
 
@@ -34,7 +35,9 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     public Sprite? _topSprite, _bottomSprite, _leftSprite, _rightSprite;
 
     private AvatarAbstract? _targetAvatar;
-    private string? _targetUser;
+    private UserBase? _targetUser;
+    // the target's nickname as markup-safe text, escaped again only when the user's nickname changes
+    private string? _targetUserRawName, _targetUserName;
     private AvatarUnitType _targetAvatarUnitType = AvatarUnitType.NORMAL;
     private State _showState = State.NONE;
     private Direction _targetDirection = Direction.CENTER;
@@ -67,24 +70,39 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
         Refresh();
     }
 
-    /// <summary>The nickname of the player who owns the target; it comes from the wire, so its markup is escaped.</summary>
-    public void SetTargetUser(string? nickname) => _targetUser = nickname == null ? null : Markup.Escape(nickname);
+    /// <summary>The player who owns the target; the marker shows the nickname the user has when it is drawn.</summary>
+    public void SetTargetUser(UserBase? user) => _targetUser = user;
+
+    public UserBase? targetUser => _targetUser;
+
+    // a nickname comes from the wire, so it is never read as markup
+    private string? _TargetUserName()
+    {
+        if (_targetUser == null) return null;
+        var raw = _targetUser.nickName ?? string.Empty;
+        if (!ReferenceEquals(raw, _targetUserRawName))
+        {
+            _targetUserRawName = raw;
+            _targetUserName = Markup.Escape(raw);
+        }
+        return _targetUserName;
+    }
 
     public static readonly Color MISSING_NAME_COLOR = new(255, 0, 255);
 
     // an enemy player's name: the one given, else the PvP logic's opponent; other modes name the kind
     private string? _EnemyPlayerName(string elite)
     {
-        if (_targetUser != null) return _targetUser;
+        if (_targetUser != null) return _TargetUserName();
         var levels = LevelManager.instance;
         switch (levels.lastSelectedLevelModeType)
         {
             case LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
-                if (levels.levelLogic is LevelLogicRealPVP { enemyZephraUser.user: { } real }) SetTargetUser(real.nickName);
-                return _targetUser;
+                if (levels.levelLogic is LevelLogicRealPVP { enemyZephraUser.user: { } real }) SetTargetUser(real);
+                return _TargetUserName();
             case LevelModeType.PVP:
-                if (levels.levelLogic is LevelLogicPvp { enemyUser: { } enemy }) SetTargetUser(enemy.nickName);
-                return _targetUser;
+                if (levels.levelLogic is LevelLogicPvp { enemyUser: { } enemy }) SetTargetUser(enemy);
+                return _TargetUserName();
             default:
                 return elite;
         }
@@ -95,8 +113,8 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     {
         if (_targetUser == null && LevelManager.instance.levelLogic is LevelLogicVelmoraCooperation coop
             && coop.FindZephraUserByAvatarID(target.uniqueID)?.user is { } owner)
-            SetTargetUser(owner.nickName);
-        return _targetUser;
+            SetTargetUser(owner);
+        return _TargetUserName();
     }
 
     public void UnInitialize()
