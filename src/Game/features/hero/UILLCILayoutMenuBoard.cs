@@ -146,6 +146,8 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     public const int SOUND_SKIN_EQUIP_SLOT = 103;
     public Placement? baseWidget;
     public float startDuration = 0.5f, endDuration = 0.5f, toValue = 0.5f, fromValue = 1.0f, skillEffectDuration = 0.2f;
+    /// <summary>Easing of the presentation's shrink and fade, out and back; none is the straight line.</summary>
+    public Engine.Gui.Curve? uiChangeAnimationCurveStart, uiChangeAnimationCurveEnd, uiChangeAlphaAnimationCurveStart, uiChangeAlphaAnimationCurveEnd;
     public readonly Placement?[] skillEffectFx = new Placement?[ACTIVE_SLOT_COUNT];
     public readonly Placement?[] _skinEquipFXPos = new Placement?[1];
     public readonly SceneObject?[] _skinEquipFXs = new SceneObject?[1];
