@@ -6,6 +6,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Items;
 using Game.User.Rewards;
 
 namespace Game.Features.Hero;
@@ -255,6 +256,25 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         // the book screen is not built yet: it opens as its placeholder and names the hero here
         EngineLog.Info("UILayerLobbyCharacterInfo: exp book " + hero_.heroRecordID);
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_EXP_BOOK);
+    }
+
+    /// <summary>The skill slot the gear screen opens on.</summary>
+    public UserCharacterSkinSkillSlotType selectSkillSlotType { get; private set; } = UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1;
+
+    public void SetSelectSkillType(UserCharacterSkinSkillSlotType slotType_) => selectSkillSlotType = slotType_;
+
+    /// <summary>The gear upgrade popup; the popup screen is not built yet and opens as its placeholder.</summary>
+    public static void ShowGearUpgrade(UserCharacter hero_, UserEquipmentUniqueGear gear_)
+    {
+        EngineLog.Info("UILayerLobbyCharacterInfo: gear upgrade " + gear_.recordID);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+    }
+
+    /// <summary>The description of gear at top level; the popup screen is not built yet and opens as its placeholder.</summary>
+    public static void ShowGearDescription(UserCharacter hero_, UserEquipmentUniqueGear gear_)
+    {
+        EngineLog.Info("UILayerLobbyCharacterInfo: gear description " + gear_.recordID);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
     }
 
     /// <summary>The tier-up popup for a hero; the popup screen is not built yet and opens as its placeholder.</summary>
