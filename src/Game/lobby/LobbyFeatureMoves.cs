@@ -103,6 +103,43 @@ public sealed partial class LobbyManager
     public bool RealPVPPracticeMove(bool isShowCardList_) => _ModeMove(LobbyLevelMode.REAL_PVP_PRACTICE, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP_PRACTICE, true);
     public bool AIPVPMove(bool isInfo_, bool isReady_, int readyType_, bool isShowCardList_) => _ModeMove(LobbyLevelMode.PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_AI_RANKING_PVP, true);
 
+    /// <summary>
+    /// The ranking screen with its defence setting popup. Stale ranking data is refreshed first and the move comes
+    /// back through the answer, so the popup never opens on opponents the season has dropped.
+    /// </summary>
+    public bool AIPVPPopupMove(bool isShowCardList_, bool resetTempPartyData_)
+    {
+        if (!_CheckCompleteProcess(LobbyLevelMode.PVP, -1)) return false;
+        var ranking = UserManager.Instance.localUser?.aiRankingPVP;
+        if (ranking != null && ranking.NeedRefresh())
+        {
+            aiIsShowCardList = isShowCardList_;
+            UILayerWaiting.Show();
+            ranking.RequestRefreshAIPVPInfo(OnResponseAIRefreshMovePopup);
+            return false;
+        }
+        SetMainMenu(UILayerType.LOBBY_BATTLE);
+        HideCharacterListImmediately();
+        _OpenFeature(UILayerType.LOBBY_AI_RANKING_PVP);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+        // the defence deck setting is the popup's own, which is not built yet
+        lastMove = UILayerType.LOBBY_AI_RANKING_PVP_POPUP + " reset " + resetTempPartyData_ + " card list " + isShowCardList_;
+        EngineLog.Info("LobbyManager: AI PvP defence setting, reset " + resetTempPartyData_ + ", card list " + isShowCardList_);
+        return true;
+    }
+
+    /// <summary>The refreshed data lets the move go ahead; the popup then starts from a fresh temporary party.</summary>
+    public void OnResponseAIRefreshMovePopup(ClientErrorType error_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        if (error_ == ClientErrorType.SUCCESS)
+        {
+            AIPVPPopupMove(aiIsShowCardList, true);
+            return;
+        }
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
+    }
+
     public void _MissionContentsMove()
     {
         SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
@@ -245,6 +282,9 @@ public sealed partial class LobbyManager
 
     public bool AIPvpMoveUseIntParameter(int[]? p)
         => _HasLength(p, (int)AIRankingPVPParameter.MAX) && AIPVPMove(IsFlag(p![0]), IsFlag(p[1]), p[2], IsFlag(p[3]));
+
+    public bool AIPvpPopupMoveUseIntParameter(int[]? p)
+        => _HasLength(p, (int)AIRankingPVPPopupParameter.MAX) && AIPVPPopupMove(IsFlag(p![0]), IsFlag(p[1]));
 
     public bool DailyDungeonMoveUseIntParameter(int[]? p)
     {

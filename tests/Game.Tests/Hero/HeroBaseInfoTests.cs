@@ -159,7 +159,15 @@ public sealed class HeroBaseInfoTests
         Assert.True(info.isSkinEquipProc);
         Assert.True(UITouchBlocker.IsForcedLock());
         Assert.True(baseInfo.skinEquipClickBlock!.Object.ActiveSelf);
+        // the board and the base information shrink and fade together, and what they hold fades with them
+        var board = info.menuBoard!.baseWidget!;
+        Assert.True(lobby.f.RunUntil(() => UILayerLobbyCharacterInfo.AlphaGroup(board).Alpha < 0.8f, 600));
+        Assert.True(board.LocalScale.X < 1f);
+        Assert.True(UILayerLobbyCharacterInfo.AlphaGroup(baseInfo.Placement).Alpha < 1f);
+        Assert.True(baseInfo.characterEquipLabel!.FinalAlpha < 0.9f);
         Assert.True(lobby.f.RunUntil(() => !info.isSkinEquipProc, 600));
+        Assert.Equal(1f, UILayerLobbyCharacterInfo.AlphaGroup(board).Alpha);
+        Assert.Equal(1f, baseInfo.characterEquipLabel.FinalAlpha);
         Assert.False(UITouchBlocker.IsForcedLock());
         Assert.False(baseInfo.skinEquipClickBlock.Object.ActiveSelf);
         Assert.Equal(HeroLobby.SECOND_SKIN, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);

@@ -145,6 +145,7 @@ public sealed class HeroPurchasePopupTests
     public void The_substitute_popup_switches_payment_once_and_an_unknown_kind_ends_at_the_money_notice()
     {
         using var lobby = new HeroLobby();
+        var installed = UILayerLobbyCharacterBuyPopup.substituteSource;
         UILayerLobbyCharacterBuyPopup.substituteSource = id => new HeroUnlockSubstitute(id, 9, 10);
         try
         {
@@ -163,7 +164,36 @@ public sealed class HeroPurchasePopupTests
             lobby.f.Frames(3);
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
         }
-        finally { UILayerLobbyCharacterBuyPopup.substituteSource = static _ => null; }
+        finally { UILayerLobbyCharacterBuyPopup.substituteSource = installed; }
+    }
+
+    [Fact]
+    public void A_running_unlock_event_for_the_hero_opens_the_substitute_popup_with_the_last_event_and_its_price()
+    {
+        using var lobby = new HeroLobby();
+        Game.Features.Buff.GameBuffManager.instance.SetCharacterUnlockEvents(
+        [
+            new() { CharIndex = HeroLobby.TWO_SKIN_HERO, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, Amount = 5000 },
+            new() { CharIndex = 131, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, Amount = 1 },
+            new() { CharIndex = HeroLobby.TWO_SKIN_HERO, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GEM, Amount = 300 },
+        ]);
+        HeroLobby.user.money!.SetCharacterUnlockItem(0);
+        UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
+        lobby.f.Frames(3);
+        var layer = (UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!;
+        var sub = layer.characterSubstituteBuyLayout!;
+        Assert.True(sub.isActive);
+        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.REAL_GEM), sub.selectedItem);
+        Assert.Equal("300", sub.priceLabel!.Text);
+        // the request names the same event the popup priced
+        Assert.Equal(300, Game.Features.Buff.GameBuffManager.instance.GetCharacterUnlockSubstitute(HeroLobby.TWO_SKIN_HERO)!.Amount);
+
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP, true);
+        lobby.f.Frames(3);
+        Game.Features.Buff.GameBuffManager.instance.SetCharacterUnlockEvents(null);
+        UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
+        lobby.f.Frames(3);
+        Assert.False(sub.isActive);
     }
     [Fact]
     public void Enough_unlock_tickets_unlock_a_hero_the_player_lacks_and_close_the_popup()

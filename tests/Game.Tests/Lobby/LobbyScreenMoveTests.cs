@@ -103,4 +103,35 @@ public sealed class LobbyScreenMoveTests
             Assert.NotNull(OpenPopup());
         }
     }
+
+    [Fact]
+    public void Stale_ranking_data_is_refreshed_before_the_defence_popup_which_then_starts_from_a_fresh_party()
+    {
+        using var lobby = new HeroLobby();
+        var ranking = HeroLobby.user.aiRankingPVP;
+        ranking.needRefreshInfo = true;
+        Assert.False(Moves.AIPVPPopupMove(true, false));
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP), 300));
+        Assert.False(ranking.NeedRefresh());
+        Assert.Equal("LOBBY_AI_RANKING_PVP_POPUP reset True card list True", Moves.lastMove);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+
+        // fresh data goes ahead at once and keeps the caller's party choice
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, true);
+        Assert.True(Moves.AIPVPPopupMove(false, false));
+        Assert.Equal("LOBBY_AI_RANKING_PVP_POPUP reset False card list False", Moves.lastMove);
+    }
+
+    [Fact]
+    public void A_failed_ranking_refresh_shows_the_error_and_opens_nothing()
+    {
+        using var lobby = new HeroLobby();
+        UILayerWaiting.Show();
+        Moves.OnResponseAIRefreshMovePopup(ClientErrorType.UNKNOWN_ERROR, -1);
+        lobby.f.Frames(3);
+        Assert.NotNull(OpenPopup());
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
 }

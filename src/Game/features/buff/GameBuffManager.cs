@@ -127,9 +127,9 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
         if (events != null) _unlockEvents.AddRange(events.Where(e => e != null).Select(e => e!));
     }
 
-    /// <summary>The first running unlock event that names the hero; none without one.</summary>
+    /// <summary>The running unlock event that names the hero, the last one when several do; none without one.</summary>
     public Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo? GetCharacterUnlockSubstitute(int heroRecordID)
-        => _unlockEvents.FirstOrDefault(e => e.CharIndex == heroRecordID);
+        => _unlockEvents.LastOrDefault(e => e.CharIndex == heroRecordID);
 
     private readonly Dictionary<Game.Net.GameBuffType, Ulmo.Shared.Protocol.Game.ServiceOperationInfo> _operationBuffs = new();
 

@@ -74,7 +74,7 @@ public sealed partial class UILLCILayoutMenuBoard
             openMenuEventSecondFxPosArray[i] = LobbyWidgets.Node(bp, "LoopFx").Placement;
         }
         activeSkillShowTypeChangeView = LobbyWidgets.Button(p, "BoardSwitch", "button", -470, -215, 120, 40, 2, OnClickChangeActiveSkillShowType, LobbyWidgets.Dark);
-        LobbyWidgets.Label(activeSkillShowTypeChangeView.Object.Placement, "Label", StringRecord.Get(8120050), 16, LobbyWidgets.Text, 0, 0, 110, 36, 3);
+        tabTargetNameValueLabel = LobbyWidgets.Label(activeSkillShowTypeChangeView.Object.Placement, "Label", StringRecord.Get(8120050), 16, LobbyWidgets.Text, 0, 0, 110, 36, 3);
         var sp = activeSkillShowTypeChangeView.Object.Placement;
         gearChangeViewLockObject = LobbyWidgets.Label(sp, "Lock", "\u25A0", 16, LobbyWidgets.Secondary, 50, 14, 20, 20, 4).Object;
         gearEventFirstFxPos = LobbyWidgets.Node(sp, "FirstFx").Placement;

@@ -17,7 +17,8 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 {
     public const int ACTIVE_SLOT_COUNT = 4;
     public const int PASSIVE_SLOT_COUNT = 3;
-    public const int GEAR_SLOT_COUNT = 3;
+    /// <summary>One gear slot per active skill slot: gear belongs to the skill it replaces.</summary>
+    public const int GEAR_SLOT_COUNT = ACTIVE_SLOT_COUNT;
     public const int VALORIUM_SLOT_COUNT = 4;
     public const int SOUND_OPEN = 70;
 
@@ -31,6 +32,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     public readonly Button?[] activeSlots = new Button?[ACTIVE_SLOT_COUNT];
     public readonly Button?[] passiveSlots = new Button?[PASSIVE_SLOT_COUNT];
     public readonly Button?[] gearSlots = new Button?[GEAR_SLOT_COUNT];
+    public readonly UIGearSlotView?[] activeGearItemView = new UIGearSlotView?[GEAR_SLOT_COUNT];
     public Button? leaderSlot, valoriumView, aiView, coverView;
     public Label? valoriumCountLabel;
     /// <summary>Where the 2D skin level-up effect plays: over the active skill row it celebrates.</summary>
@@ -57,7 +59,12 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         _skinEquipFXPos[0] = LobbyWidgets.Node(leaderSlot.Object.Placement, "EquippedFx").Placement;
         skinEquipEnables[0] = LobbyWidgets.Sprite(leaderSlot.Object.Placement, "Equipped", "white", 0, -30, 48, 4, 3, Color.FromHex("B48CFF"));
         for (int i = 0; i < GEAR_SLOT_COUNT; i++)
-            gearSlots[i] = _Slot("Gear" + i, -540 + i * 70, 50, CharacterInfoUIType.GEAR);
+        {
+            int k = i;
+            // the gear row takes the place of the active row when the board switches to gear
+            gearSlots[i] = LobbyWidgets.Button(p, "Gear" + i, "button", -560 + i * 60, 220, 52, 52, 2, () => OnClickGearView(k), LobbyWidgets.Dark);
+            activeGearItemView[i] = new UIGearSlotView(gearSlots[i]!, i);
+        }
         valoriumView = _Slot("Valorium", -520, -50, CharacterInfoUIType.VALORIUM, 120);
         valoriumCountLabel = LobbyWidgets.Label(valoriumView.Object.Placement, "Count", string.Empty, 18, LobbyWidgets.Text, 0, 0, 110, 40, 3, bold: true);
         aiView = _Slot("AI", -520, -130, CharacterInfoUIType.AI, 120);
@@ -115,7 +122,9 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         var hero = _masterLayer?.currentShowCharacter;
         var record = _masterLayer?.currentShowHeroRecord;
         bool isDefault = record == null || _skinID == record.defaultSkinID;
+        RefreshShowTypeObjects();
         for (int i = 0; i < PASSIVE_SLOT_COUNT; i++) passiveSlots[i]?.Object.SetActive(IsPassiveSlotShown(i, isDefault));
+        RefreshGearSlot();
         if (valoriumCountLabel != null) valoriumCountLabel.Text = ValoriumText(hero == null ? 0 : equippedValoriumCount(hero, _skinID), VALORIUM_SLOT_COUNT);
         _SetGearChangeViewLockObject(hero, record);
         _SetOpenMenuLockObjects();
@@ -141,11 +150,82 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         HeroUiFx.Play(skinLevelUpFxTransform, fxID_, true);
     }
 
+    // ---- gear board ----
+
+    public const int STRING_TAB_ACTIVE = 8120061;
+    public const int STRING_TAB_GEAR = 8120050;
+    public Label? tabTargetNameValueLabel;
+
+    /// <summary>The active row or the gear row, as the layer's board mode says.</summary>
+    public void RefreshShowTypeObjects()
+    {
+        bool gear = currentShowSkillType == ShowSkillType.ACTIVE_SKILL && _boardShowType == MenuBoardShowType.GEAR;
+        bool active = currentShowSkillType == ShowSkillType.ACTIVE_SKILL && !gear;
+        foreach (var b in activeSlots) b?.Object.SetActive(active);
+        foreach (var b in gearSlots) b?.Object.SetActive(gear);
+        // the switch names the row it leads to
+        if (tabTargetNameValueLabel != null) tabTargetNameValueLabel.Text = StringRecord.Get(gear ? STRING_TAB_ACTIVE : STRING_TAB_GEAR);
+    }
+
+    /// <summary>The skin whose slots the board shows: the chosen one, or the default skin while none is chosen.</summary>
+    private UserCharacterSkin? _CurrentSelectSkin(UserCharacter? hero_)
+        => hero_ == null ? null : _skinID == -1 ? hero_.GetDefaultCharacterSkin() : hero_.FindCharacterSkin(_skinID);
+
+    /// <summary>Fills the gear row from the hero's gear; only while the board shows gear, the rows are hidden otherwise.</summary>
+    public void RefreshGearSlot()
+    {
+        var hero = _masterLayer?.currentShowCharacter;
+        var skin = _CurrentSelectSkin(hero);
+        if (hero == null || skin == null || _boardShowType != MenuBoardShowType.GEAR) return;
+        for (int k = 0; k < activeGearItemView.Length; k++)
+        {
+            var view = activeGearItemView[k];
+            if (view == null) continue;
+            var skill = skin.skillMgr?.GetEquipUserSkill(UserCharacterSkinSkillEquipSlotType.ACTIVE_1 + k);
+            if (skill == null) view.SetLock();
+            else if (!skill.IsLock()) view.SetView(hero.equipmentMgr?.GetEquippedGearItem(skill.userCharacterSkillSlotType));
+            else if (skill.IsLevelLock()) view.SetLockLevel(skill.GetUnlockRequireCharacterLevel());
+            else view.SetLockTier(skill.GetUnlockRequireCharacterTier());
+        }
+    }
+
+    /// <summary>
+    /// Worn gear opens its upgrade, or its description once at top level; an open empty slot leads to the gear screen
+    /// for that skill; a locked empty slot does nothing.
+    /// </summary>
+    public void OnClickGearView(int dataIndex_)
+    {
+        if (dataIndex_ < 0 || dataIndex_ >= activeGearItemView.Length || activeGearItemView[dataIndex_] == null) return;
+        var hero = _masterLayer?.currentShowCharacter;
+        var skill = hero?.GetDefaultCharacterSkin()?.skillMgr?.GetEquipUserSkill(UserCharacterSkinSkillEquipSlotType.ACTIVE_1 + dataIndex_);
+        if (hero == null || skill == null)
+        {
+            LogManager.LogError("UILLCILayoutMenuBoard::OnClickGearView can't find skill " + dataIndex_);
+            return;
+        }
+        var gear = hero.equipmentMgr?.GetEquippedGearItem(skill.userCharacterSkillSlotType);
+        if (gear != null)
+        {
+            var table = GameData.instance.equipmentGearItemRecord;
+            if (table?.Find(gear.recordID) == null) return;
+            if (gear.level < table.gearLevelMax) UILayerLobbyCharacterInfo.ShowGearUpgrade(hero, gear);
+            else UILayerLobbyCharacterInfo.ShowGearDescription(hero, gear);
+            return;
+        }
+        if (skill.IsLock() || _masterLayer == null) return;
+        _masterLayer.SetSelectSkillType(skill.userCharacterSkillSlotType);
+        EngineLog.Info("UILLCILayoutMenuBoard: Gear" + dataIndex_);
+        _masterLayer.SetUIType(CharacterInfoUIType.GEAR, -1);
+        AudioFacade.instance.Play(SOUND_OPEN);
+    }
+
     // ---- skin-equip presentation ----
 
     public const int SOUND_SKIN_EQUIP_SLOT = 103;
     public Placement? baseWidget;
     public float startDuration = 0.5f, endDuration = 0.5f, toValue = 0.5f, fromValue = 1.0f, skillEffectDuration = 0.2f;
+    /// <summary>Easing of the presentation's shrink and fade, out and back; none is the straight line.</summary>
+    public Engine.Gui.Curve? uiChangeAnimationCurveStart, uiChangeAnimationCurveEnd, uiChangeAlphaAnimationCurveStart, uiChangeAlphaAnimationCurveEnd;
     public readonly Placement?[] skillEffectFx = new Placement?[ACTIVE_SLOT_COUNT];
     public readonly Placement?[] _skinEquipFXPos = new Placement?[1];
     public readonly SceneObject?[] _skinEquipFXs = new SceneObject?[1];

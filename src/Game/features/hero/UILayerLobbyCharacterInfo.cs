@@ -6,6 +6,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Items;
 using Game.User.Rewards;
 
 namespace Game.Features.Hero;
@@ -182,7 +183,8 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
             float from = board?.fromValue ?? 1f, to = board?.toValue ?? 0.5f;
             for (float t = 0; board != null && t < board.startDuration; t += Time.Delta)
             {
-                _ScaleWidgets(from + (to - from) * (t / board.startDuration));
+                float f = t / board.startDuration;
+                _ChangeWidgets(from, to, _Eval(board.uiChangeAnimationCurveStart, f), _Eval(board.uiChangeAlphaAnimationCurveStart, f));
                 yield return null;
             }
             AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
@@ -192,10 +194,11 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
             board?.ShowSkinActiveSkillSlot(false);
             for (float t = 0; board != null && t < board.endDuration; t += Time.Delta)
             {
-                _ScaleWidgets(to + (from - to) * (t / board.endDuration));
+                float f = t / board.endDuration;
+                _ChangeWidgets(to, from, _Eval(board.uiChangeAnimationCurveEnd, f), _Eval(board.uiChangeAlphaAnimationCurveEnd, f));
                 yield return null;
             }
-            _ScaleWidgets(from);
+            _ChangeWidgets(from, from, 1f, 1f);
             if (board != null)
                 for (int k = 0; k < board.skillEffectFx.Length; k++)
                 {
@@ -205,7 +208,7 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         finally
         {
-            _ScaleWidgets(1f);
+            _ChangeWidgets(1f, 1f, 1f, 1f);
             UITouchBlocker.ForcedUnlock();
             info?.ClickEnable(true);
             info?.ShowTierUpFX(true);
@@ -213,12 +216,36 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         }
     }
 
-    private void _ScaleWidgets(float scale_)
+    /// <summary>A missing curve is the straight line, so a board without curves still animates evenly.</summary>
+    private static float _Eval(Engine.Gui.Curve? curve_, float f_) => curve_?.Evaluate(f_) ?? f_;
+
+    /// <summary>
+    /// Shrinks and fades the board and the base information together; scale and alpha each follow their own curve
+    /// between the same two values.
+    /// </summary>
+    private void _ChangeWidgets(float from_, float to_, float scaleFactor_, float alphaFactor_)
     {
-        var v = new System.Numerics.Vector3(scale_, scale_, 1f);
-        if (menuBoard?.baseWidget is { } a) a.LocalScale = v;
-        if (baseInfo is { } b) b.Placement.LocalScale = v;
+        float scale = from_ + (to_ - from_) * scaleFactor_;
+        float alpha = Math.Clamp(from_ + (to_ - from_) * alphaFactor_, 0f, 1f);
+        var v = new System.Numerics.Vector3(scale, scale, 1f);
+        if (menuBoard?.baseWidget is { } a)
+        {
+            a.LocalScale = v;
+            AlphaGroup(a).Alpha = alpha;
+        }
+        if (baseInfo is { } b)
+        {
+            b.Placement.LocalScale = v;
+            AlphaGroup(b.Placement).Alpha = alpha;
+        }
     }
+
+    /// <summary>
+    /// The widget whose alpha the whole subtree inherits. Layout roots carry none of their own, so an empty one (it
+    /// draws nothing and takes no taps) is added the first time.
+    /// </summary>
+    public static Engine.Gui.Widget AlphaGroup(Placement root_)
+        => root_.Object.GetComponent<Engine.Gui.Widget>() ?? root_.Object.AddComponent<Engine.Gui.Widget>();
 
     /// <summary>Tells a playing tutorial that the ranking it waits for arrived; the lobby installs it.</summary>
     public static Action? tutorialServerAnswered;
@@ -229,6 +256,25 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         // the book screen is not built yet: it opens as its placeholder and names the hero here
         EngineLog.Info("UILayerLobbyCharacterInfo: exp book " + hero_.heroRecordID);
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_EXP_BOOK);
+    }
+
+    /// <summary>The skill slot the gear screen opens on.</summary>
+    public UserCharacterSkinSkillSlotType selectSkillSlotType { get; private set; } = UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1;
+
+    public void SetSelectSkillType(UserCharacterSkinSkillSlotType slotType_) => selectSkillSlotType = slotType_;
+
+    /// <summary>The gear upgrade popup; the popup screen is not built yet and opens as its placeholder.</summary>
+    public static void ShowGearUpgrade(UserCharacter hero_, UserEquipmentUniqueGear gear_)
+    {
+        EngineLog.Info("UILayerLobbyCharacterInfo: gear upgrade " + gear_.recordID);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+    }
+
+    /// <summary>The description of gear at top level; the popup screen is not built yet and opens as its placeholder.</summary>
+    public static void ShowGearDescription(UserCharacter hero_, UserEquipmentUniqueGear gear_)
+    {
+        EngineLog.Info("UILayerLobbyCharacterInfo: gear description " + gear_.recordID);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
     }
 
     /// <summary>The tier-up popup for a hero; the popup screen is not built yet and opens as its placeholder.</summary>
