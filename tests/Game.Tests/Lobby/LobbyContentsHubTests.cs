@@ -303,6 +303,37 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(0, MessagesShown());
     }
 
+    private static void AnEndedBuff() => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF,
+        new Game.Features.Buff.GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 5, endTime = ServerTime.utcNow.AddSeconds(-1) });
+
+    [Fact]
+    public void A_buff_sweep_while_the_hub_is_shown_updates_the_pre_season_button_and_reaches_no_closed_hub()
+    {
+        ReachLobby();
+        UserManager.Instance.localUser!.pvpRankInfo!.finishCurrentPvpTime = ServerTime.utcNow.AddHours(2);
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.REWARD : null;
+        var hub = OpenBattle();
+        var ranking = hub.battleContentsView[0]!.rankingButton!;
+        Assert.False(ranking.Object.ActiveSelf);   // a running season with its reward waiting
+
+        AnEndedBuff();
+        _f!.Frames(2);
+        Assert.True(ranking.Object.ActiveSelf);
+
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null;
+        AnEndedBuff();
+        _f.Frames(2);
+        Assert.False(ranking.Object.ActiveSelf);
+
+        // once the tab is closed its callback is gone
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        ranking.Object.SetActive(true);
+        AnEndedBuff();
+        _f.Frames(2);
+        Assert.True(ranking.Object.ActiveSelf);
+    }
+
     private UILLMCLayoutMissionContents OpenMission()
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
