@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
+using Game.Features.LiveOps;
 using Game.Features.Tutorial;
 using Game.Lobby;
 using Game.Lobby.BattleHub;
@@ -302,6 +303,37 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(0, MessagesShown());
     }
 
+    private static void AnEndedBuff() => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF,
+        new Game.Features.Buff.GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 5, endTime = ServerTime.utcNow.AddSeconds(-1) });
+
+    [Fact]
+    public void A_buff_sweep_while_the_hub_is_shown_updates_the_pre_season_button_and_reaches_no_closed_hub()
+    {
+        ReachLobby();
+        UserManager.Instance.localUser!.pvpRankInfo!.finishCurrentPvpTime = ServerTime.utcNow.AddHours(2);
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.REWARD : null;
+        var hub = OpenBattle();
+        var ranking = hub.battleContentsView[0]!.rankingButton!;
+        Assert.False(ranking.Object.ActiveSelf);   // a running season with its reward waiting
+
+        AnEndedBuff();
+        _f!.Frames(2);
+        Assert.True(ranking.Object.ActiveSelf);
+
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.NONE : null;
+        AnEndedBuff();
+        _f.Frames(2);
+        Assert.False(ranking.Object.ActiveSelf);
+
+        // once the tab is closed its callback is gone
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        ranking.Object.SetActive(true);
+        AnEndedBuff();
+        _f.Frames(2);
+        Assert.True(ranking.Object.ActiveSelf);
+    }
+
     private UILLMCLayoutMissionContents OpenMission()
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
@@ -430,9 +462,67 @@ public sealed class LobbyContentsHubTests : IDisposable
     {
         ReachLobby();
         var hub = OpenMission();
+        // the house template fills every index; a template without the daily dungeon's card
+        hub.contentView[(int)MissionType.DAILY_DUNGEON] = null;
         hub.RefreshContents();
         hub.RefreshContents();
-        Assert.Null(hub.contentView[(int)MissionType.VISION_QUEST]);
-        Assert.Single(_f!.Log.Items, n => n.Text.Contains("no card for VISION_QUEST", StringComparison.Ordinal));
+        Assert.Single(_f!.Log.Items, n => n.Text.Contains("no card for DAILY_DUNGEON", StringComparison.Ordinal));
+        Assert.DoesNotContain(_f.Log.Items, n => n.Text.Contains("no card for", StringComparison.Ordinal) && !n.Text.Contains("DAILY_DUNGEON", StringComparison.Ordinal));
+    }
+
+    private static VisionQuestOperationContext VisionQuests(params double[] startsInHours)
+    {
+        var ctx = ServiceOperationManager.instance.visionQuestOperationContext;
+        var now = ServerTime.utcNow;
+        ctx.ResetFromServer(startsInHours.Select((h, i) => new Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext
+        {
+            ServiceOperationIdx = i + 1,
+            LimitStartTime = now.AddHours(h),
+            LimitEndTime = now.AddHours(h + 24),
+        }).ToArray());
+        return ctx;
+    }
+
+    [Fact]
+    public void A_vision_quest_closed_by_its_schedule_counts_down_to_the_next_start_and_then_takes_the_following_one()
+    {
+        ReachLobby();
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.OPNE_TIME : null;
+        // a quest already running, the next in 1 h 5 min 30 s, one after that in 2 days 3 h
+        VisionQuests(-1, 1 + 5 / 60.0 + 30 / 3600.0, 51);
+        var hub = OpenMission();
+        var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
+        Assert.True(card.isLocked);
+        Assert.Equal(2, hub.recentVisionQuest!.serviceOperationIdx);
+        Assert.StartsWith("01" + S(StringRecord.StringID.HOUR) + " 05", card.lockTimeText!.Text);
+        Assert.True(card.lockTimeText.Object.ActiveSelf);
+
+        // the awaited start passes: the label clears and the quest is dropped, the next refresh takes the following one
+        ServerTime.ResetServerTime(ServerTime.utcNow.AddHours(2));
+        hub.RefreshContent(MissionType.VISION_QUEST);
+        Assert.Null(hub.recentVisionQuest);
+        Assert.Equal(string.Empty, hub.visionQuestRemainTime);
+        Assert.False(card.lockTimeText.Object.ActiveSelf);
+        hub.RefreshContent(MissionType.VISION_QUEST);
+        Assert.Equal(3, hub.recentVisionQuest!.serviceOperationIdx);
+        Assert.StartsWith("2" + S(StringRecord.StringID.DATE), card.lockTimeText.Text);
+    }
+
+    [Fact]
+    public void An_open_vision_quest_or_a_schedule_with_nothing_ahead_shows_no_countdown()
+    {
+        ReachLobby();
+        VisionQuests(-1);
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.OPNE_TIME : null;
+        var hub = OpenMission();
+        var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
+        Assert.Null(hub.recentVisionQuest);
+        Assert.False(card.lockTimeText!.Object.ActiveSelf);
+
+        VisionQuests(3);
+        LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.NONE : null;
+        _f!.Frames(30);
+        Assert.False(card.isLocked);
+        Assert.Equal(string.Empty, hub.visionQuestRemainTime);
     }
 }

@@ -21,8 +21,6 @@ public sealed class LobbyHomeMenuTests : IDisposable
     {
         ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Game.QuorrelInfo());
         UILLHLayoutBaseMenu.noticeSource = static () => null;
-        UILLHLayoutSideMenu.hasStarterPack = static () => false;
-        UILLHLayoutSideMenu.starterPackValidUntil = static () => null;
         _f?.Dispose();
     }
 
@@ -311,22 +309,91 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Equal(expected, UILLHLayoutSideMenu.StarterRemainText(left));
     }
 
-    [Fact]
-    public void The_starter_countdown_shows_only_in_the_offers_last_day()
+    // a pack bought at the given hours before now (null: never) with the shipped seven validity days
+    private static void Bought(int limitKey, double? hoursAgo)
+        => ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
+        {
+            Category = (int)ShopCategoryType.SEQUENCE, LimitKey = limitKey, Count = hoursAgo == null ? 0 : 1,
+            UptTime = hoursAgo is { } h ? ServerTime.utcNow.AddHours(-h) : default,
+        });
+
+    private UILLHLayoutSideMenu Side()
     {
-        UILLHLayoutSideMenu.hasStarterPack = static () => true;
-        var end = ServerTime.utcNow.AddHours(30);
-        UILLHLayoutSideMenu.starterPackValidUntil = () => end;
         Home();
-        var side = ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).sideLayout!;
-        side.Refresh();
-        _f!.Frames(2);
+        return ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).sideLayout!;
+    }
+
+    private static void Reactivate(UILLHLayoutSideMenu side)
+    {
+        side.DeActivate(true);
+        side.Activate();
+    }
+
+    [Fact]
+    public void The_starter_countdown_shows_only_in_the_offers_last_day_and_a_lapsed_offer_takes_the_next_pack()
+    {
+        var side = Side();
+        Assert.Equal(200001, side._activeShopData!.shopIndex);   // the first pack needs none before it: no countdown
+        Assert.True(side._shopStarterItemIconView!.Object.ActiveSelf);
         Assert.False(side._shopStarterRemainTimeLabel!.Object.ActiveSelf);
 
-        end = ServerTime.utcNow.AddHours(23).AddMinutes(59.5);
+        // the first pack bought: the second one is offered for seven days from then
+        Bought(1, 7 * 24 - 30);
+        Reactivate(side);
+        _f!.Frames(2);
+        Assert.Equal(200002, side._activeShopData!.shopIndex);
+        Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
+
+        Bought(1, 7 * 24 - 23 - 59.5 / 60);
         _f.Frames(2);
         Assert.True(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
         Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeLabel.Text);
+
+        // lapsed: nothing after it can be bought any more, so the countdown and then the button go
+        Bought(1, 8 * 24);
+        _f.Frames(2);
+        Assert.Null(side._activeShopData);
+        Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
+        side.Refresh();
+        Assert.False(side._shopStarterItemIconView.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_starter_button_offers_the_first_buyable_pack_in_the_quick_buy_popup()
+    {
+        var side = Side();
+        side._shopStarterItemIconView!.OnClick.Invoke();
+        side._shopStarterItemIconView.OnClick.Invoke();   // inside the tap guard
+        _f!.Frames(3);
+        Assert.Single(_f.Messages, m => m == "UILLHLayoutSideMenu: starter pack 200001");
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+    }
+
+    // bought count of the key (cap 1), the required key's purchase hours ago (null: not bought, NaN: no such key) -> condition
+    [Theory]
+    [InlineData(0, -1.0, false, PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM)]
+    [InlineData(1, -1.0, false, PurchaseConditionType.IMPOSSIBLE_SOLD_OUT)]
+    [InlineData(0, null, true, PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM)]
+    [InlineData(0, 6 * 24.0, true, PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM)]
+    [InlineData(0, 7 * 24 + 0.1, true, PurchaseConditionType.IMPOSSIBLE_TIME_OUT)]
+    [InlineData(0, double.NaN, true, PurchaseConditionType.FAIL)]
+    public void A_sequence_pack_is_buyable_only_within_the_validity_days_after_the_pack_before_it(
+        int bought, double? requiredHoursAgo, bool hasRequire, PurchaseConditionType expected)
+    {
+        ResetRegistry.ResetAll();
+        var shipped = GameData.instance.shopConfigRecord;
+        GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new ShopConfigRecord.BaseInfo { SequenceShopCountLimitKeyValiditeDays = 7 } };
+        var shop = ShopManager.instance;
+        var key = new CountLimitKeyData { category = ShopCategoryType.SEQUENCE, limitKey = 2, maxCount = 1, buyCount = bought, requireLimitKey = hasRequire ? 1 : -1 };
+        shop.AddCountLimitKeyData(key);
+        if (hasRequire && !(requiredHoursAgo is { } nan && double.IsNaN(nan)))
+            shop.AddCountLimitKeyData(new CountLimitKeyData
+            {
+                category = ShopCategoryType.SEQUENCE, limitKey = 1, maxCount = 1, buyCount = requiredHoursAgo == null ? 0 : 1,
+                uptTime = requiredHoursAgo is { } h ? ServerTime.utcNow.AddHours(-h) : null,
+            });
+        try { Assert.Equal(expected, key.GetPurchaseConditionType()); }
+        finally { GameData.instance.shopConfigRecord = shipped; ResetRegistry.ResetAll(); }
     }
 
     private UILLHLayoutBaseMenu Home()

@@ -11,7 +11,7 @@ public enum GameBuffGroupType
 }
 
 /// <summary>Timed game buffs.</summary>
-public sealed class GameBuffManager : Singleton<GameBuffManager>
+public sealed partial class GameBuffManager : Singleton<GameBuffManager>
 {
     static GameBuffManager() => ResetRegistry.Join(nameof(GameBuffManager), () => instance.Uninitialize());
 
@@ -19,7 +19,7 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
 
     public void Initialize() { }
 
-    public void Update() { }
+    public void Update() => CheckBuffEffective();
 
     public void Uninitialize()
     {
@@ -27,6 +27,7 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
         foreach (var list in _sources) list?.Clear();
         _unlockEvents.Clear();
         _operationBuffs.Clear();
+        refreshTime = null;
     }
 
     /// <summary>Replaces the buffs of one group with the server's.</summary>
@@ -49,6 +50,7 @@ public sealed class GameBuffManager : Singleton<GameBuffManager>
     {
         if (source is < GameBuffSourceType.SOURCE_START or >= GameBuffSourceType.MAX_VALUE) return;
         (_sources[(int)source] ??= new()).Add(buff);
+        CalulateRefreshTime(buff.endTime);
     }
 
     public void ClearSource(GameBuffSourceType source)

@@ -21,10 +21,15 @@ public sealed class ClannerMgr
     public ClannerInfo? FindClanner(long userID) => _clanners.TryGetValue(userID, out var c) ? c : null;
 }
 
-/// <summary>A clan: for now only its members.</summary>
+/// <summary>A clan: for now its members and its propensity.</summary>
 public sealed class ClanData
 {
     public ClannerMgr? clannerMgr { get; set; } = new();
+
+    /// <summary>What the clan mainly plays; it picks the clan's propensity buff.</summary>
+    public Game.Net.PropensityType clanPropensityType { get; set; } = Game.Net.PropensityType.NONE;
+    /// <summary>The level of the propensity buff, counted from 1; 0 before the clan has one.</summary>
+    public int clanPropensityBuffLevel { get; set; }
 
     /// <summary>The limited clan coins of the last battle answer and when they were counted.</summary>
     public long limitedClanCoinUsed { get; private set; }

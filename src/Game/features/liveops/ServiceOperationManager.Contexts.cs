@@ -12,10 +12,53 @@ public sealed class WaveBattleOperationContext
     public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.waveBattleIsOpenTime;
 }
 
+/// <summary>One vision quest of the live schedule.</summary>
+public sealed class VisionQuestOperationInfo
+{
+    public int serviceOperationIdx;
+    public int sectorIndex;
+    public DateTime? startTime;
+    public DateTime? endTime;
+}
+
 /// <summary>The vision quest's schedule.</summary>
 public sealed class VisionQuestOperationContext
 {
+    private readonly List<VisionQuestOperationInfo> _quests = new();
+
+    public IReadOnlyList<VisionQuestOperationInfo> quests => _quests;
+
     public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.visionQuestIsOpenTime;
+
+    public void Clear() => _quests.Clear();
+
+    /// <summary>Takes the schedule of the live tables; an answer without vision quests leaves none.</summary>
+    public void ResetFromServer(Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext?[]? contexts)
+    {
+        _quests.Clear();
+        if (contexts == null) return;
+        foreach (var c in contexts)
+        {
+            if (c == null) continue;
+            _quests.Add(new VisionQuestOperationInfo
+            {
+                serviceOperationIdx = c.ServiceOperationIdx,
+                sectorIndex = c.SectorIndex,
+                startTime = c.LimitStartTime,
+                endTime = c.LimitEndTime,
+            });
+        }
+    }
+
+    /// <summary>The vision quest that opens next after the server time, or null when none is awaited.</summary>
+    public VisionQuestOperationInfo? GetRecentOpenVisionQuest()
+    {
+        var now = ServerTime.utcNow;
+        VisionQuestOperationInfo? next = null;
+        foreach (var q in _quests)
+            if (q.startTime is DateTime start && start > now && (next == null || start < next.startTime!.Value)) next = q;
+        return next;
+    }
 }
 
 /// <summary>The real-time PvP schedule; true also when no schedule is known.</summary>

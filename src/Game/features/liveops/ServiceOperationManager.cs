@@ -45,6 +45,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         defenseBattleOperationContext.Clear();
         waveBattleServerID = 0;
         visionQuestServerID = 0;
+        visionQuestOperationContext.Clear();
         nextRequestTime = DateTime.MinValue;
     }
 
@@ -73,6 +74,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         defenseBattleOperationContext.ResetFromServer(answer.DefenseBattleOperationContexts);
         waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
         visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;
+        visionQuestOperationContext.ResetFromServer(answer.VisionQuestOperationContexts);
     }
 
     /// <summary>The defense battle operations and the player's dynamic defense battle.</summary>

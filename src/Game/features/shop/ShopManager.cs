@@ -35,6 +35,20 @@ public class ShopData
     public bool isLimitedEdition;
     public ShopPriceType priceType;
     public float price;
+    /// <summary>The count-limit key that caps this entry's purchases; -1 for none.</summary>
+    public int limitKey = -1;
+    /// <summary>The sale period; an open end does not limit it.</summary>
+    public DateTime? saleStartTime;
+    public DateTime? saleEndTime;
+
+    public ShopCategoryType categoryType => category;
+
+    /// <summary>Whether the entry is on sale now; no screen condition is known yet, so the screen is not asked.</summary>
+    public bool IsActive(Game.UI.Framework.UILayerType screen)
+    {
+        var now = ServerTime.utcNow;
+        return (saleStartTime is not { } start || start <= now) && (saleEndTime is not { } end || end >= now);
+    }
 
     public bool IsUnlockItem() => isUnlock;
 
@@ -113,7 +127,7 @@ public sealed class LimitedItemMgr
 }
 
 /// <summary>The shop.</summary>
-public sealed class ShopManager : Singleton<ShopManager>
+public sealed partial class ShopManager : Singleton<ShopManager>
 {
     public FamilyGroupMgr familyGroupMgr { get; } = new();
     static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () => instance.UnInitialize());
@@ -138,6 +152,7 @@ public sealed class ShopManager : Singleton<ShopManager>
         familyGroupMgr.Clear();
         _entries.Clear();
         _skins.Clear();
+        _ClearSequence();
         _offlineSampleRead = false;
         rotationShopMgr.Clear();
         freeShopMgr.Clear();
@@ -149,6 +164,7 @@ public sealed class ShopManager : Singleton<ShopManager>
     public void AddShopData(ShopData data)
     {
         _entries[(data.category, data.shopIndex)] = data;
+        _AddToContainer(data);
         if (data is ShopDataSkin skin) _skins[skin.skinRecordID] = skin;
     }
 
@@ -246,6 +262,11 @@ public sealed class ShopManager : Singleton<ShopManager>
         if (info == null) return;
         countLimits.RemoveAll(c => c.Category == info.Category && c.LimitKey == info.LimitKey);
         countLimits.Add(info);
+        if (FindCountLimitKeyData((ShopCategoryType)info.Category, info.LimitKey) is { } key)
+        {
+            key.buyCount = info.Count;
+            key.uptTime = info.UptTime;
+        }
     }
 
     public void ResetFromServer(Ulmo.Shared.Protocol.Game.ExtraInfo? info) { }

@@ -33,11 +33,21 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
         // once per activation: a season change reaches the cards only while the tab is shown
         UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
         UserAIRankingPVP.onChangeSeason += _OnChangeAIRankingSeason;
+        if (contentsLayout != null)
+        {
+            // buffs that start or end while the tab is shown can change the real-time card's season state
+            Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(contentsLayout.RefreshEventInfo);
+            Features.Buff.GameBuffManager.instance.AddRefreshCallBack(contentsLayout.RefreshEventInfo);
+        }
         contentsLayout?.Activate();
         downloadLayout?.Activate();
     }
 
-    protected override void _OnDeActivate() => UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
+    protected override void _OnDeActivate()
+    {
+        UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
+        if (contentsLayout != null) Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(contentsLayout.RefreshEventInfo);
+    }
 
     private void _OnChangeAIRankingSeason()
     {
@@ -351,6 +361,23 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     public void UpdateLayout()
     {
         if (NetworkManager.instance.isNetworkMode) RefreshPVPTimeInfo();
+    }
+
+    public void RefreshEventInfo() => _RefreshJoinCountInfo();
+
+    /// <summary>The pre-season ranking button: hidden while the mode is open, shown while a reward waits in a running season.</summary>
+    private void _RefreshJoinCountInfo()
+    {
+        if (battleContentsView[(int)ContentType.REAL_PVP] is not { } real) return;
+        switch (LobbyContentLocks.GetLevelModeUnLockType(LevelModeType.REAL_PVP))
+        {
+            case ContentUnlockType.NONE:
+                real.SetpreSeason(false);
+                break;
+            case ContentUnlockType.REWARD:
+                if (_localUserInfo?.finishCurrentPvpTime is { } finish && finish >= ServerTime.utcNow) real.SetpreSeason(true);
+                break;
+        }
     }
 
     public void RefreshContentViews()

@@ -533,7 +533,11 @@ public sealed class UILLMainBuffView : UIViewBase
         {
             case GameBuffSourceType.CLAN_BUFF:
                 // these three describe the clan's propensity buff, which needs the player's clan
-                if (buff.buffType is GameBuffType.AI_PVP_SEARCH_BONUS or GameBuffType.CLANNER_SUPPORT_REQUEST_COOLTIME or GameBuffType.COOP_GOLD_UP_PERCENT) return string.Empty;
+                if (buff.buffType is GameBuffType.AI_PVP_SEARCH_BONUS or GameBuffType.CLANNER_SUPPORT_REQUEST_COOLTIME or GameBuffType.COOP_GOLD_UP_PERCENT)
+                {
+                    if (Game.Features.Clan.ClanManager.instance.localUserClan is not { } clan) return string.Empty;
+                    return GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(clan.clanPropensityType)?.GetDescriptionString(clan.clanPropensityBuffLevel) ?? string.Empty;
+                }
                 return StringRecord.Get(info.nameStringID) + VALUE_COLOR + " +" + value.ToString(inv) + GameBuff.GetBuffValueTypeToString(GameBuff.GetBuffValueType(buff.buffType));
             case GameBuffSourceType.BUILDING_BUFF or GameBuffSourceType.NORMAL_BUFF or GameBuffSourceType.PREMIUM_SERVICE_BUFF:
                 return string.Format(inv, explain, value);

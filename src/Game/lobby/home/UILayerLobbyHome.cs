@@ -2,6 +2,8 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
+using Game.Features.Shop;
+using Game.Net;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 
@@ -136,8 +138,12 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
     public Label? _shopStarterRemainTimeLabel { get; private set; }
     public Label? greeting { get; private set; }
 
-    /// <summary>Whether the shop offers a starter pack now; the shop's sequence category answers it when it lands.</summary>
-    public static Func<bool> hasStarterPack = static () => false;
+    public const int SOUND_STARTER = 60;
+
+    /// <summary>The starter pack the countdown is about.</summary>
+    public ShopData? _activeShopData { get; private set; }
+
+    private static ShopDataContainer? _Sequence => ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -152,26 +158,46 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
         _shopStarterRemainTimeLabel = LobbyWidgets.Label(_shopStarterItemIconView.Placement, "RemainTime", string.Empty, 14, LobbyWidgets.Dark, 0, -20, 260, 20, 3);
     }
 
-    /// <summary>
-    /// When the starter pack on offer stops being sold (its required pack's purchase time plus the shop's validity
-    /// days); null when there is none or it is not time-limited. The shop's sequence category answers it when it lands.
-    /// </summary>
-    public static Func<DateTime?> starterPackValidUntil = static () => null;
-
     /// <summary>The countdown shows only in the last day of the offer.</summary>
     public const double STARTER_COUNTDOWN_HOURS = 24;
 
     private long _shownSeconds = long.MinValue;
 
-    protected override void _OnActivate() => Refresh();
+    protected override void _OnActivate()
+    {
+        if (_Sequence is { } sequence) _activeShopData = sequence.GetBuyAvailableItemData();
+        Refresh();
+    }
 
-    /// <summary>One frame: the starter pack's countdown, while its button shows; the text changes once a second.</summary>
+    /// <summary>
+    /// One frame: the starter pack's countdown, while its button shows. A pack stays buyable for the shop's validity
+    /// days after the pack before it was bought; the countdown shows in the last day of that, and once it has run out
+    /// the next buyable pack is taken. The text changes once a second.
+    /// </summary>
     public void UpdateLayout()
     {
         if (_shopStarterItemIconView == null || !_shopStarterItemIconView.Object.ActiveInHierarchy) return;
-        var until = starterPackValidUntil();
-        var remaining = until.HasValue ? until.Value - Net.ServerTime.utcNow : TimeSpan.Zero;
-        bool show = until.HasValue && remaining.TotalHours < STARTER_COUNTDOWN_HOURS;
+        if (_activeShopData is not { } pack
+            || ShopManager.instance.FindCountLimitKeyData(pack.categoryType, pack.limitKey) is not { } key)
+        {
+            _SetActiveShopStarterRemainTimeView(false);
+            return;
+        }
+        var condition = key.GetPurchaseConditionType();
+        if (condition == PurchaseConditionType.IMPOSSIBLE_TIME_OUT)
+        {
+            _activeShopData = _Sequence?.GetBuyAvailableItemData();
+            return;
+        }
+        if (condition is not (PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM or PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM)
+            || key.GetRequireCountLimitKeyData()?.uptTime is not { } bought)
+        {
+            _SetActiveShopStarterRemainTimeView(false);
+            return;
+        }
+        int days = GameData.instance.shopConfigRecord?.baseInfo?.sequenceShopCountLimitKeyValiditeDays ?? 0;
+        var remaining = bought.AddDays(days) - Net.ServerTime.utcNow;
+        bool show = remaining.TotalHours < STARTER_COUNTDOWN_HOURS;
         _SetActiveShopStarterRemainTimeView(show);
         if (!show) return;
         long seconds = (long)Math.Floor(remaining.TotalSeconds);
@@ -220,12 +246,21 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
     {
         var user = User.UserManager.Instance.localUser;
         greeting?.SetPlainText(user != null && user.nickName.Length > 0 ? user.nickName : string.Empty);
-        _shopStarterItemIconView?.Object.SetActive(hasStarterPack());
+        RefreshShopStarterItemIcon();
     }
 
+    public void RefreshShopStarterItemIcon() => _shopStarterItemIconView?.Object.SetActive(_Sequence?.GetBuyAvailableItemCount() > 0);
+
+    /// <summary>
+    /// Offers the first buyable pack in the quick-buy popup. That popup belongs to the shop and is not built yet, so
+    /// its placeholder opens; the pack it would show is logged.
+    /// </summary>
     private void _OnClickShopStarterItemIcon()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        if (_Sequence?.GetBuyAvailableItemData() is not { } pack) return;
+        AudioFacade.instance.Play(SOUND_STARTER);
+        EngineLog.Info("UILLHLayoutSideMenu: starter pack " + pack.shopIndex);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
     }
 }

@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data;
+using Game.Features.LiveOps;
 using Game.Lobby.Contents;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
@@ -68,6 +69,7 @@ public sealed class UIMissionContentView : Component
     public Sprite? lockCover;
     public Label? lockText;
     public Label? loadText;
+    public Label? lockTimeText;
     public bool isLocked => lockType != ContentUnlockType.NONE;
 
     public void SetLock(ContentUnlockType lock_, string description_)
@@ -77,6 +79,15 @@ public sealed class UIMissionContentView : Component
         if (lockText == null) return;
         lockText.Object.SetActive(isLocked);
         if (isLocked) lockText.Text = description_;
+    }
+
+    /// <summary>The time until a mode opens, under its lock; empty hides it.</summary>
+    public void SetLockTime(string text_)
+    {
+        if (lockTimeText == null) return;
+        bool show = text_.Length != 0;
+        if (lockTimeText.Object.ActiveSelf != show) lockTimeText.Object.SetActive(show);
+        if (show && !ReferenceEquals(lockTimeText.Text, text_)) lockTimeText.Text = text_;
     }
 
     public void SetLoadInfo(string? text_)
@@ -162,12 +173,12 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     public const int TEXTURE_STAMINA_REWARD = 5600014;
     public const int TEXTURE_GOLD_REWARD = 5600015;
 
-    /// <summary>The cards the row's template holds, left to right; the vision quest has none until its operation lands.</summary>
+    /// <summary>The cards the row's template holds, left to right.</summary>
     public static readonly UILayerLobbyMissionContents.MissionContentType[] TemplateCards =
     [
         UILayerLobbyMissionContents.MissionContentType.SCENARIO, UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO,
         UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON, UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE,
-        UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE, UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT,
+        UILayerLobbyMissionContents.MissionContentType.VISION_QUEST, UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE, UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT,
         UILayerLobbyMissionContents.MissionContentType.TEAM_TRAINNING,
     ];
 
@@ -188,7 +199,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     private bool _needCheckingLoadComplete = true;
     private bool _needDownload;
     private readonly StringBuilderBinder _progressSBB = new(8);
-    private bool _missingCardWarned;
+    private int _missingCardWarned;   // one bit per card index already warned about
 
     public bool needCheckingLoadComplete => _needCheckingLoadComplete;
     public bool needDownload => _needDownload;
@@ -202,22 +213,25 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         for (int i = 0; i < TemplateCards.Length; i++)
         {
             var type = TemplateCards[i];
-            contentView[(int)type] = _BuildCard(row.Placement, type, -534 + i * 178, 0);
+            contentView[(int)type] = _BuildCard(row.Placement, type, (i - (TemplateCards.Length - 1) / 2f) * CARD_STEP, 0);
         }
         _needCheckingLoadComplete = true;
         _needDownload = false;
     }
 
+    // eight cards fit the 1280-wide screen side by side
+    private const int CARD_WIDTH = 146, CARD_STEP = 154;
+
     private UIMissionContentView _BuildCard(Placement parent, UILayerLobbyMissionContents.MissionContentType type, float x, float y)
     {
         var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
         UIMissionContentView? view = null;
-        var button = LobbyWidgets.Button(parent, type.ToString(), "panel", x, y, 168, 400, 3, () => view!.delegateOnClick?.Invoke(view));
+        var button = LobbyWidgets.Button(parent, type.ToString(), "panel", x, y, CARD_WIDTH, 400, 3, () => view!.delegateOnClick?.Invoke(view));
         var bp = button.Placement;
         view = button.Object.AddComponent<UIMissionContentView>();
         view.contentType = type;
         view.delegateOnClick = OnClickContentView;
-        view.pictureSprite = LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, 148, 220, 4, Color.FromHex(type switch
+        view.pictureSprite = LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, CARD_WIDTH - 20, 220, 4, Color.FromHex(type switch
         {
             UILayerLobbyMissionContents.MissionContentType.SCENARIO => "3C6FD8FF",
             UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO => "7A4FD0FF",
@@ -225,25 +239,28 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE => "2E9EB8FF",
             UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE => "B8404AFF",
             UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT => "3A9E7AFF",
+            UILayerLobbyMissionContents.MissionContentType.VISION_QUEST => "9A5AA8FF",
             _ => "5A6488FF",
         }), SpriteType.Simple);
         view.rewardTexture = LobbyWidgets.Node(bp, "RewardPicture", 0, 60).AddComponent<TextureWidget>();
         view.rewardTexture.Depth = 4;
-        view.rewardTexture.SetDimensions(148, 220);
+        view.rewardTexture.SetDimensions(CARD_WIDTH - 20, 220);
         view.rewardTexture.Object.SetActive(false);
-        LobbyWidgets.Sprite(bp, "PictureShade", "white", 0, -20, 148, 60, 5, Color.FromHex("1A1F3399"), SpriteType.Simple);
+        LobbyWidgets.Sprite(bp, "PictureShade", "white", 0, -20, CARD_WIDTH - 20, 60, 5, Color.FromHex("1A1F3399"), SpriteType.Simple);
         view.rewardSprite = LobbyWidgets.Sprite(bp, "Reward", "white", 0, -20, 48, 48, 6, null, SpriteType.Simple);
         view.rewardSprite.Atlas = Atlas.Get(REWARD_ATLAS);
         view.rewardSprite.Object.SetActive(false);
-        LobbyWidgets.Sprite(bp, "NameBack", "header", 0, -100, 168, 48, 5);
-        LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 17, LobbyWidgets.Gold, 0, -100, 156, 40, 6, bold: true);
-        view.loadText = LobbyWidgets.Label(bp, "Load", string.Empty, 14, LobbyWidgets.Text, 0, -160, 156, 40, 6);
+        LobbyWidgets.Sprite(bp, "NameBack", "header", 0, -100, CARD_WIDTH, 48, 5);
+        LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 16, LobbyWidgets.Gold, 0, -100, CARD_WIDTH - 12, 40, 6, bold: true);
+        view.loadText = LobbyWidgets.Label(bp, "Load", string.Empty, 14, LobbyWidgets.Text, 0, -160, CARD_WIDTH - 12, 40, 6);
         view.loadText.Object.SetActive(false);
-        view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, 168, 400, 8);
+        view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, CARD_WIDTH, 400, 8);
         var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 50);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
-        view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -40, 150, 90, 10);
+        view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -40, CARD_WIDTH - 16, 90, 10);
+        view.lockTimeText = LobbyWidgets.Label(view.lockCover.Placement, "LockTime", string.Empty, 16, LobbyWidgets.Gold, 0, -110, CARD_WIDTH - 16, 30, 10, bold: true);
+        view.lockTimeText.Object.SetActive(false);
         return view;
     }
 
@@ -266,12 +283,12 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             if (contentView[i] == null)
             {
                 // every index should hold a card; one the template lacks is left out of the row, said once
-                if (!_missingCardWarned) EngineLog.Warning("UILLMCLayoutMissionContents::RefreshContents no card for " + (UILayerLobbyMissionContents.MissionContentType)i);
+                if ((_missingCardWarned & (1 << i)) == 0) EngineLog.Warning("UILLMCLayoutMissionContents::RefreshContents no card for " + (UILayerLobbyMissionContents.MissionContentType)i);
+                _missingCardWarned |= 1 << i;
                 continue;
             }
             RefreshContent((UILayerLobbyMissionContents.MissionContentType)i);
         }
-        _missingCardWarned = true;
     }
 
     public void RefreshContent(UILayerLobbyMissionContents.MissionContentType type) => _RefreshContent(type, false);
@@ -286,6 +303,30 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         if (!onlyChanged || lockType != view.lockType) view.SetLock(lockType, LobbyContentLocks.GetLockDescription(mode));
         if (type == UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE) _SetDefenseReward(view);
         else view.SetRewardView(mode);
+        if (type != UILayerLobbyMissionContents.MissionContentType.VISION_QUEST) return;
+        if (lockType == ContentUnlockType.OPNE_TIME) _RefreshVisionQuestRemainTime();
+        else _visionQuestRemainTimeSBB.Clear();
+        view.SetLockTime(_visionQuestRemainTimeSBB.sharedString);
+    }
+
+    /// <summary>The vision quest whose start the card counts down to; kept until that start has passed.</summary>
+    public VisionQuestOperationInfo? recentVisionQuest { get; private set; }
+    private readonly StringBuilderBinder _visionQuestRemainTimeSBB = new(20);
+    public string visionQuestRemainTime => _visionQuestRemainTimeSBB.bindedString;
+
+    private void _RefreshVisionQuestRemainTime()
+    {
+        recentVisionQuest ??= ServiceOperationManager.instance.visionQuestOperationContext.GetRecentOpenVisionQuest();
+        var now = Game.Net.ServerTime.utcNow;
+        if (recentVisionQuest?.startTime is DateTime start && start > now)
+        {
+            var sbb = _visionQuestRemainTimeSBB;
+            UIData.GetTimeString(ref sbb, start - now);
+            return;
+        }
+        // a start that has passed hands over to the following quest at the next refresh
+        _visionQuestRemainTimeSBB.Clear();
+        recentVisionQuest = null;
     }
 
     /// <summary>
