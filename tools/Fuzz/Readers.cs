@@ -37,6 +37,7 @@ public static class Readers
         new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
+        new FuzzReader("shop-sample", "an empty row list from ShopManager.ReadSkinSample or ReadSequenceSample (a malformed file gives none)", ShopSampleSeeds, ReadShopSample),
         new FuzzReader("settings", "a corrupt file or value logged once, defaults used (KeyValueStore.Open)", SettingsSeeds, ReadSettings),
     };
 
@@ -525,6 +526,25 @@ public static class Readers
             return DataAssetLoader.Read(doc.RootElement, type, path) != null;
         }
         catch (ContentFormatException) { return false; }
+    }
+
+    // ---- offline shop samples ----
+
+    private static IReadOnlyList<FuzzSeed> ShopSampleSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        foreach (var (path, sequence) in new[] { (Game.Features.Shop.ShopManager.OFFLINE_SKIN_SAMPLE_PATH, false), (Game.Features.Shop.ShopManager.OFFLINE_SEQUENCE_SAMPLE_PATH, true) })
+        {
+            var file = Path.Combine(ContentRoot, path);
+            if (File.Exists(file)) seeds.Add(new FuzzSeed(path, File.ReadAllBytes(file), sequence));
+        }
+        return seeds;
+    }
+
+    private static bool ReadShopSample(byte[] input, object? context)
+    {
+        var json = Text(input);
+        return (bool)context! ? Game.Features.Shop.ShopManager.ReadSequenceSample(json).Count > 0 : Game.Features.Shop.ShopManager.ReadSkinSample(json).Count > 0;
     }
 
     // ---- settings ----

@@ -214,7 +214,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
                 });
             }
         }
-        catch (System.Text.Json.JsonException e)
+        // a broken escape in a property name passes the parse and fails only when the name is compared
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
         {
             LogManager.LogError("ShopManager::ReadSkinSample " + e.Message);
             rows.Clear();

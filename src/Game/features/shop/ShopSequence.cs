@@ -157,7 +157,7 @@ public sealed partial class ShopManager
                 Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
             });
         }
-        catch (System.Text.Json.JsonException e)
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
         {
             LogManager.LogError("ShopManager::ReadSequenceSample " + e.Message);
             return rows;
