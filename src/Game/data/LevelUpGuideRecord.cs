@@ -232,6 +232,13 @@ public sealed class LevelUpGuideRecord : IRecord
     }
 
     public StringSetInfo? FindStringSetInfo(LevelUpGuideConditionType type) => _infoStringSetDic.TryGetValue(type, out var s) ? s : null;
+
+    /// <summary>The guide's own title, or the one its condition type shares with the other guides of that type; -1 none.</summary>
+    public int GetTitleStringID(LevelUpGuideInfo guide)
+        => guide.titleStringID != -1 ? guide.titleStringID : FindStringSetInfo(guide.condition?.type ?? LevelUpGuideConditionType.NONE)?.titleStringID ?? -1;
+
+    public int GetDescStringID(LevelUpGuideInfo guide)
+        => guide.descStringID != -1 ? guide.descStringID : FindStringSetInfo(guide.condition?.type ?? LevelUpGuideConditionType.NONE)?.descStringID ?? -1;
 }
 
 public sealed partial class GameData
