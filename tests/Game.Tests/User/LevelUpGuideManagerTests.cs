@@ -137,7 +137,7 @@ public sealed class LevelUpGuideManagerTests : IDisposable
 
     private static string Special(int id, int quest, int coins, bool show = true)
         => "{\"ID\":" + id + ",\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":" + quest + ",\"Show\":" + (show ? "true" : "false")
-           + ",\"Condition\":{\"Type\":\"HIGHTEST_SKIN_COIN\",\"Params\":[" + coins + ""]}}";
+           + ",\"Condition\":{\"Type\":\"HIGHTEST_SKIN_COIN\",\"Params\":[" + coins + "]}}";
 
     public static TheoryData<QuestState, int, bool> SpecialStates => new()
     {
