@@ -33,6 +33,9 @@ internal sealed class BattleFixture : IDisposable
         ObjectPoolManager.RegistObjectPool<CharacterStatus>(4);
         ObjectPoolManager.RegistObjectPool<AvatarFormula>(4);
         LevelManager.instance.ResetForTests();
+        // a test that ended inside a pause would hold every projectile and unit of the next one
+        Game.Battle.AI.TimeScale.instance.SetScale(1f);
+        Game.Battle.AI.TimeScale.instance.RestoreForced();
         PvpManager.instance.selectedPvpType = PvpType.NONE;
         LevelLogicScenario.holdBattle = false;
         DevOptions.enabled = false;
