@@ -72,6 +72,10 @@ public class LevelUpGuideRecordTests
         var skinBuy = table.FindGuideInfo(Category.SPECIAL_GUIDE, LevelUpGuideRecord.ID.SKIN_BUY)!;
         Assert.True(skinBuy.condition!.param0 > 0);
         Assert.Equal(LevelUpGuideRecord.ID.SKIN_BUY, table.QuestIDToLevelUpGuideID(Category.SPECIAL_GUIDE, skinBuy.questRecordID));
+        // the hero screens hold the skin-buy guide back below that count
+        Assert.Equal(skinBuy.condition.param0, new Game.Lobby.LobbyHeroGuides().SkinBuyGuideCoinThreshold());
+        GameData.instance.levelUpGuideRecord = RecordJson.Indexed<LevelUpGuideRecord>("{}");
+        Assert.Null(new Game.Lobby.LobbyHeroGuides().SkinBuyGuideCoinThreshold());
         // every guide shows a text: its own, or the string set of its condition type
         foreach (var guide in Enumerable.Range(0, 6).SelectMany(c => table.GetCetegoryList((Category)c)!))
         {
