@@ -18,7 +18,7 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 {
-    public const float REPEAT_USER_DELAY_SEC = 3.0f;
+    public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
     public const int START_GAME_SOUND_ID = 68;
     public const int OPEN_POPUP_SOUND_ID = 74;
     public const float RETRY_WIDE_X = -166f, RETRY_NARROW_X = -440f;
@@ -31,7 +31,6 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     public UISimpleLabelView? repeatCancelView;
     public UILGRRetryStateView? retryStateView;
 
-    [Engine.Content.NonContent] private readonly StringBuilderBinder _repeatTimeSBB = new(5);
     [Engine.Content.NonContent] private float _timer;
     [Engine.Content.NonContent] private bool _notEnoughFatigue;
     [Engine.Content.NonContent] private bool _overInven;
@@ -421,18 +420,10 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
         if (!endEffect) return;
         if (Repeat)
         {
-            _timer += unscaledDelta;
-            if (_timer >= REPEAT_USER_DELAY_SEC)
+            if (_StepRepeatCountDown(ref _timer, unscaledDelta, repeatCancelView))
             {
                 endEffect = false;
-                _timer = 0f;
                 _Repeat();
-                return;
-            }
-            if (repeatCancelView != null)
-            {
-                _repeatTimeSBB.Clear().Append((int)(REPEAT_USER_DELAY_SEC - _timer) + 1);
-                _Label(repeatCancelView, _repeatTimeSBB.sharedString);
             }
             return;
         }

@@ -50,6 +50,30 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     public UITimeLabelView? matchingTimeValueLabel;
 
     [Engine.Content.NonContent] protected StringBuilderBinder priceSBB = new(20);
+    [Engine.Content.NonContent] private readonly StringBuilderBinder _repeatTimeSBB = new(5);
+
+    /// <summary>How long a repeating board counts down on its cancel button before the next run starts.</summary>
+    protected const float RepeatDelaySeconds = 3.0f;
+
+    /// <summary>
+    /// One frame of a repeat's count-down: true once the delay is through (the timer starts over); until then the
+    /// cancel button shows the whole seconds left.
+    /// </summary>
+    protected bool _StepRepeatCountDown(ref float timer, float unscaledDelta, UISimpleLabelView? cancelView)
+    {
+        timer += unscaledDelta;
+        if (timer >= RepeatDelaySeconds)
+        {
+            timer = 0f;
+            return true;
+        }
+        if (cancelView != null)
+        {
+            _repeatTimeSBB.Clear().Append((int)(RepeatDelaySeconds - timer) + 1);
+            UILGRLayoutMissionClearBoard._Label(cancelView, _repeatTimeSBB.sharedString);
+        }
+        return false;
+    }
     [Engine.Content.NonContent] protected int _goldValue;
     [Engine.Content.NonContent] protected bool _isClickBackKey;
     [Engine.Content.NonContent] protected int _nextSpecialGuideTutorialType = UILayerAbstract.TutorialTypeNone;

@@ -61,7 +61,7 @@ internal static class TeamTraningFollowUps
 /// </summary>
 public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
 {
-    public const float REPEAT_USER_DELAY_SEC = 3.0f;
+    public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
     public const float FILL_SECONDS = 0.2f;
     public const string EVENT_COLOR_CODE = "[c][FFF800FF]";
     public const string DEFAULT_COLOR_CODE = "[c][FFFFFFFF]";
@@ -85,7 +85,6 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
     [Engine.Content.NonContent] private readonly StringBuilderBinder _eventSBB = new(256);
     [Engine.Content.NonContent] private readonly StringBuilderBinder _expSBB = new(100);
     [Engine.Content.NonContent] private readonly StringBuilderBinder _expPercentSBB = new(100);
-    [Engine.Content.NonContent] private readonly StringBuilderBinder _repeatTimeSBB = new(5);
     [Engine.Content.NonContent] private float _repeatTimer;
     [Engine.Content.NonContent] private bool _notEnoughFatigue;
     [Engine.Content.NonContent] private bool _levelUp;
@@ -341,17 +340,10 @@ public class UILGRLayoutTeamTraningClearBoard : UILGRLayoutResultBoradBase
         {
             if (Repeat)
             {
-                _repeatTimer += unscaledDelta;
-                if (_repeatTimer >= REPEAT_USER_DELAY_SEC)
+                if (_StepRepeatCountDown(ref _repeatTimer, unscaledDelta, repeatCancelView))
                 {
-                    _repeatTimer = 0f;
                     _endShow = false;
                     _Repeat();
-                }
-                else if (repeatCancelView != null)
-                {
-                    _repeatTimeSBB.Clear().Append((int)(REPEAT_USER_DELAY_SEC - _repeatTimer) + 1);
-                    UILGRLayoutMissionClearBoard._Label(repeatCancelView, _repeatTimeSBB.sharedString);
                 }
             }
             else

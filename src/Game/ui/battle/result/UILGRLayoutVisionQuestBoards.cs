@@ -68,14 +68,13 @@ public sealed class UILGRButtonRow : Component
 /// </summary>
 public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
 {
-    public const float REPEAT_USER_DELAY_SEC = 3.0f;
+    public const float REPEAT_USER_DELAY_SEC = RepeatDelaySeconds;
     public const string LOG_REPEAT = "UILGRLayoutVisionQuestClearBoard: repeat ";
 
     public UISimpleLabelView? repeatCancelView;
     public UISimpleLabelView? nextStageView;
     public UILGRButtonRow? buttonTable;
 
-    [Engine.Content.NonContent] private readonly StringBuilderBinder _repeatTimeSBB = new(5);
     [Engine.Content.NonContent] private float _repeatTimer;
     [Engine.Content.NonContent] private bool _notEnoughFatigue, _fullAP, _overInven;
     [Engine.Content.NonContent] private float _showTime = 1f, _timer = 1f;
@@ -263,18 +262,10 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         if (!_endShow) return;
         if (Repeat)
         {
-            _repeatTimer += unscaledDelta;
-            if (_repeatTimer >= REPEAT_USER_DELAY_SEC)
+            if (_StepRepeatCountDown(ref _repeatTimer, unscaledDelta, repeatCancelView))
             {
-                _repeatTimer = 0f;
                 _endShow = false;
                 _Repeat();
-                return;
-            }
-            if (repeatCancelView != null)
-            {
-                _repeatTimeSBB.Clear().Append((int)(REPEAT_USER_DELAY_SEC - _repeatTimer) + 1);
-                UILGRLayoutMissionClearBoard._Label(repeatCancelView, _repeatTimeSBB.sharedString);
             }
             return;
         }
