@@ -65,6 +65,8 @@ internal sealed class LobbyHeroGuides : IHeroGuideHost
 
     public void ClearSpecialGuide(TutorialType type_) => QuestManager.instance.completedGuideTutorialTypes.Add((int)type_);
 
-    /// <summary>The level-up guide table is not read by the client yet, so the skin-buy guide asks for no coins.</summary>
-    public int? SkinBuyGuideCoinThreshold() => null;
+    /// <summary>The coins the skin-buy special guide names; none when the guide table lacks the guide.</summary>
+    public int? SkinBuyGuideCoinThreshold()
+        => Game.Data.GameData.instance.levelUpGuideRecord?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, Game.Data.LevelUpGuideRecord.ID.SKIN_BUY) is { } guide
+            ? guide.condition?.param0 ?? 0 : null;
 }

@@ -214,6 +214,7 @@ public sealed partial class UserLocal : UserBase
         UserManager.Instance.ClearUser();
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
+        Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

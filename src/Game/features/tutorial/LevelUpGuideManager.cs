@@ -1,4 +1,8 @@
 using Game.App;
+using Game.Data;
+using Game.User;
+using Condition = Game.Data.LevelUpGuideConditionType;
+using Guide = Game.Data.LevelUpGuideRecord.LevelUpGuideInfo;
 
 namespace Game.Features.Tutorial;
 
@@ -9,41 +13,188 @@ public enum LevelUpGuideCategoryType
     SPECIAL_GUIDE = 5, NONE = 6,
 }
 
-/// <summary>Level-up guides.</summary>
-public sealed class LevelUpGuideManager : Singleton<LevelUpGuideManager>
+/// <summary>The state of a special guide's quest as the guides need it.</summary>
+public enum LevelUpGuideQuestState { NONE = -1, WAITING = 0, PROGRESS = 1, REWARD = 2, COMPLETE = 3 }
+
+/// <summary>
+/// What the player should do next: for each normal category the first guide of the table not reached yet, and the
+/// special guides whose quest can be followed or claimed now.
+/// </summary>
+public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
 {
     static LevelUpGuideManager() => ResetRegistry.Join(nameof(LevelUpGuideManager), static () =>
     {
-        instance.guideIDExecuteFrom = -1;
-        recommendGuideSource = static _ => null;
+        instance.HandleOnLogOut();
+        instance.skipNotice = false;
+        recommendGuideSource = null;
+        questStateOf = static _ => LevelUpGuideQuestState.NONE;
+        isCategoryUnlocked = static _ => true;
+        onNewGuide = static () => { };
+        onNewSpecialGuide = static () => { };
     });
 
     /// <summary>One guide of a category as the player stands: its entry, progress and lock.</summary>
     public sealed class GuideData
     {
         public LevelUpGuideCategoryType type = LevelUpGuideCategoryType.NONE;
-        /// <summary>The guide table's entry; none when the table does not know the guide.</summary>
-        public object? recordInfo;
+        /// <summary>The guide to show now; none when the category is finished or the table has no list for it.</summary>
+        public Guide? recordInfo;
         public int currentIndex, availableIndex, totalCount;
         public bool isLock;
     }
 
+    private const int NORMAL_COUNT = (int)LevelUpGuideCategoryType.NORMAL_GUIDE_COVER + 1;
+
+    /// <summary>Keeps the updates right after a login from announcing progress the player already had.</summary>
+    public bool skipNotice;
+    public bool hasNewGuide { get; set; }
+    /// <summary>A normal guide advanced and its notice is still owed.</summary>
+    public bool newGuide { get; set; }
     /// <summary>The guide entry that sent the player to a screen; -1 when none.</summary>
     public int guideIDExecuteFrom { get; set; } = -1;
 
+    private readonly GuideData?[] _currentGuideData = new GuideData?[NORMAL_COUNT + 1];
+    private readonly List<GuideData> _showableSpecailGuideDataList = new();
+    private readonly List<GuideData> _specailGuideTempData = new();
+
+    /// <summary>When set, answers the recommendations in place of the manager's own guide data (screen tests fix a choice with it).</summary>
+    public static Func<LevelUpGuideCategoryType, GuideData?>? recommendGuideSource { get; set; }
+
+    /// <summary>The state of a quest; the quest side installs it, and without it no quest is known.</summary>
+    public static Func<int, LevelUpGuideQuestState> questStateOf { get; set; } = static _ => LevelUpGuideQuestState.NONE;
+
+    /// <summary>Whether the content behind a category is open to the player; gear, valorium and covers ask their owners.</summary>
+    public static Func<LevelUpGuideCategoryType, bool> isCategoryUnlocked { get; set; } = static _ => true;
+
+    /// <summary>Raised where the new-guide notices are queued; the notice owner installs them.</summary>
+    public static Action onNewGuide { get; set; } = static () => { };
+    public static Action onNewSpecialGuide { get; set; } = static () => { };
+
+    private static LevelUpGuideRecord? _Table => GameData.instance.levelUpGuideRecord;
+
+    public void Initialize()
+    {
+        hasNewGuide = false;
+        newGuide = false;
+        guideIDExecuteFrom = -1;
+        _task.Size();
+    }
+
+    public void HandleOnLogOut()
+    {
+        hasNewGuide = false;
+        newGuide = false;
+        Array.Clear(_currentGuideData);
+        _showableSpecailGuideDataList.Clear();
+        _specailGuideTempData.Clear();
+        _task.Clear();
+        guideIDExecuteFrom = -1;
+    }
+
+    /// <summary>The category's guide; none for the special category and before the first update.</summary>
+    public GuideData? GetRecommendGuideData(LevelUpGuideCategoryType category)
+    {
+        if (recommendGuideSource != null) return recommendGuideSource(category);
+        return category is >= LevelUpGuideCategoryType.NORMAL_GUIDE_CHARACTER and <= LevelUpGuideCategoryType.NORMAL_GUIDE_COVER
+            ? _currentGuideData[(int)category] : null;
+    }
+
+    /// <summary>The live list of special guides the player may follow or claim now (not a copy).</summary>
+    public List<GuideData> GetShowableSpecialGuideDataList() => _showableSpecailGuideDataList;
+
+    public int GetShowableSpecialGuideCount() => _showableSpecailGuideDataList.Count;
+
+    private static bool _CheckUnlock(LevelUpGuideCategoryType category) => category switch
+    {
+        LevelUpGuideCategoryType.NORMAL_GUIDE_GEAR or LevelUpGuideCategoryType.NORMAL_GUIDE_VALORIUM
+            or LevelUpGuideCategoryType.NORMAL_GUIDE_COVER => isCategoryUnlocked(category),
+        _ => true,
+    };
+
     /// <summary>
-    /// The recommended guide of a category. The guide table is not part of the client yet, so none is recommended
-    /// until its reader installs itself here.
+    /// Moves each normal category past the guides the player has reached. A guide once passed stays passed, even
+    /// when what it asked for is lost later, so the recommendation never falls back.
     /// </summary>
-    public static Func<LevelUpGuideCategoryType, GuideData?> recommendGuideSource { get; set; } = static _ => null;
+    public void UpdateGuideData(bool checkNewGuide)
+    {
+        _UpdateTaskInformation();
+        var table = _Table;
+        for (int c = 0; c < NORMAL_COUNT; c++)
+        {
+            var category = (LevelUpGuideCategoryType)c;
+            var data = _currentGuideData[c] ??= new GuideData { type = category };
+            int oldIndex = data.currentIndex;
+            var list = table?.GetCetegoryList(category);
+            if (list == null) continue;
+            data.totalCount = list.Count;
+            data.recordInfo = null;
+            data.isLock = !_CheckUnlock(category);
+            while (data.currentIndex < list.Count)
+            {
+                var guide = list[data.currentIndex];
+                if (guide != null && !_CheckCondition(guide.condition))
+                {
+                    data.recordInfo = guide;
+                    break;
+                }
+                data.currentIndex++;
+            }
+            // the reachable end is only ever moved forward: a failing guide at the current index keeps the earlier value
+            for (int i = data.currentIndex; i < list.Count; i++)
+            {
+                if (!_CheckSecondConditions(list[i])) break;
+                data.availableIndex = i;
+            }
+            if (data.currentIndex < data.totalCount && data.currentIndex != oldIndex && !skipNotice)
+            {
+                hasNewGuide = true;
+                newGuide = true;
+            }
+        }
+        if (newGuide && !skipNotice && checkNewGuide)
+        {
+            onNewGuide();
+            newGuide = false;
+        }
+    }
 
-    public void Initialize() { }
+    /// <summary>
+    /// Rebuilds the showable special guides; a guide that stays showable keeps its object, so a screen holding it
+    /// and the new-guide notice both see it as the same guide.
+    /// </summary>
+    public void UpdateSpecialGuideData()
+    {
+        _UpdateTaskInformation();
+        _specailGuideTempData.Clear();
+        _specailGuideTempData.AddRange(_showableSpecailGuideDataList);
+        _showableSpecailGuideDataList.Clear();
+        bool added = false;
+        var list = _Table?.GetCetegoryList(LevelUpGuideCategoryType.SPECIAL_GUIDE);
+        if (list != null)
+            foreach (var guide in list)
+            {
+                if (guide == null || !guide.show) continue;
+                var state = questStateOf(guide.questRecordID);
+                if (state != LevelUpGuideQuestState.REWARD && !(state == LevelUpGuideQuestState.PROGRESS && _CheckCondition(guide.condition))) continue;
+                var data = _specailGuideTempData.Find(d => d.recordInfo?.id == guide.id);
+                if (data == null)
+                {
+                    data = new GuideData { type = LevelUpGuideCategoryType.SPECIAL_GUIDE, recordInfo = guide };
+                    added = true;
+                }
+                _showableSpecailGuideDataList.Add(data);
+            }
+        _specailGuideTempData.Clear();
+        if (added && !skipNotice) onNewSpecialGuide();
+        skipNotice = false;
+    }
 
-    /// <summary>How many special guides may be shown; the guide table is not part of the client yet.</summary>
-    public int GetShowableSpecialGuideCount() => 0;
-
-    public GuideData? GetRecommendGuideData(LevelUpGuideCategoryType category) => recommendGuideSource(category);
-
-    /// <summary>Rebuilds the guide lists from the guide table and the player's progress; without the table there is nothing to build.</summary>
-    public void UpdateGuideData(bool checkNewGuide) { }
+    /// <summary>Whether the special guide's quest is under way and its condition holds; whether it is listed does not matter.</summary>
+    public bool CanPlayableSpecialGuide(int specialGuideID)
+    {
+        var guide = _Table?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, specialGuideID);
+        if (guide == null) return false;
+        _UpdateTaskInformation();
+        return questStateOf(guide.questRecordID) == LevelUpGuideQuestState.PROGRESS && _CheckCondition(guide.condition);
+    }
 }

@@ -1,0 +1,201 @@
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Tutorial;
+using Game.Tests.Battle;
+using Game.Tests.Data;
+using Game.User;
+using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
+using QuestState = Game.Features.Tutorial.LevelUpGuideQuestState;
+
+namespace Game.Tests.User;
+
+/// <summary>The guide manager over the development account, with small guide tables in place of the shipped one.</summary>
+public sealed class LevelUpGuideManagerTests : IDisposable
+{
+    private readonly BattleFixture _fx;
+    private readonly LevelUpGuideManager _guides;
+    private readonly Dictionary<int, QuestState> _quests = new();
+    private int _notices, _specialNotices;
+
+    public LevelUpGuideManagerTests()
+    {
+        _guides = LevelUpGuideManager.instance;
+        ResetRegistry.ResetAll();
+        _fx = new BattleFixture();
+        _guides.Initialize();
+        LevelUpGuideManager.questStateOf = id => _quests.TryGetValue(id, out var s) ? s : QuestState.NONE;
+        LevelUpGuideManager.onNewGuide = () => _notices++;
+        LevelUpGuideManager.onNewSpecialGuide = () => _specialNotices++;
+    }
+
+    public void Dispose()
+    {
+        ResetRegistry.ResetAll();
+        _fx.Dispose();
+    }
+
+    private UserLocal User => _fx.User;
+
+    private void Levels(params int[] levels)
+    {
+        var heroes = User.heroRecordIDToCharacterDic!.Values.ToArray();
+        for (int i = 0; i < heroes.Length; i++) heroes[i].SetLevel(i < levels.Length ? levels[i] : 1);
+    }
+
+    private static void Table(string infos)
+        => GameData.instance.levelUpGuideRecord = RecordJson.Indexed<LevelUpGuideRecord>("{\"Infos\":[" + infos + "]}");
+
+    private static string Level(int id, int p0, int p1 = 0, string second = "")
+        => "{\"ID\":" + id + ",\"CategoryType\":\"NORMAL_GUIDE_CHARACTER\",\"Condition\":{\"Type\":\"HIGHEST_CHARACTER_LEVEL\",\"Params\":["
+           + p0 + "," + p1 + "]}" + second + "}";
+
+    private LevelUpGuideManager.GuideData Heroes => _guides.GetRecommendGuideData(Category.NORMAL_GUIDE_CHARACTER)!;
+
+    public static TheoryData<int[], int, int> Walks => new()
+    {
+        // guides: one hero at 5, three heroes at 5, two heroes at 20, one hero at 500 (past the level buckets: never reached)
+        { new[] { 4, 4, 4 }, 0, 1 },
+        { new[] { 5, 4, 4 }, 1, 2 },
+        { new[] { 5, 5, 5 }, 2, 3 },
+        { new[] { 60, 60, 60 }, 3, 4 },
+    };
+
+    [Theory, MemberData(nameof(Walks))]
+    public void A_category_stops_at_its_first_guide_not_reached(int[] levels, int index, int shown)
+    {
+        Table(string.Join(",", Level(1, 1, 5), Level(2, 3, 5), Level(3, 2, 20), Level(4, 1, 500)));
+        Levels(levels);
+        _guides.UpdateGuideData(false);
+        Assert.Equal(index, Heroes.currentIndex);
+        Assert.Equal(4, Heroes.totalCount);
+        Assert.Equal(shown, Heroes.recordInfo!.id);
+    }
+
+    [Fact]
+    public void A_passed_guide_stays_passed_when_the_levels_are_lost_and_the_reachable_end_only_grows()
+    {
+        // guides 2 and 3 are reachable while a hero is at 10, guide 4 never
+        const string reach = ",\"SecondConditions\":[{\"Type\":\"HIGHEST_CHARACTER_LEVEL_SINGLE\",\"Params\":[10]}]";
+        const string never = ",\"SecondConditions\":[null,{\"Type\":\"HIGHEST_CHARACTER_LEVEL_SINGLE\",\"Params\":[99]}]";
+        Table(string.Join(",", Level(1, 1, 5), Level(2, 1, 30, reach), Level(3, 1, 40, reach), Level(4, 1, 50, never)));
+        Levels(10);
+        _guides.UpdateGuideData(false);
+        Assert.Equal((1, 2, 2), (Heroes.currentIndex, Heroes.recordInfo!.id, Heroes.availableIndex));
+
+        Levels(1);
+        _guides.UpdateGuideData(false);
+        Assert.Equal((1, 2), (Heroes.currentIndex, Heroes.recordInfo!.id));
+        Assert.Equal(2, Heroes.availableIndex);
+    }
+
+    [Fact]
+    public void New_progress_is_marked_at_once_and_announced_only_by_an_update_that_asks()
+    {
+        Table(string.Join(",", Level(1, 1, 5), Level(2, 1, 10)));
+        Levels(1);
+        _guides.UpdateGuideData(true);
+        Assert.False(_guides.hasNewGuide);
+
+        Levels(5);
+        _guides.UpdateGuideData(false);
+        Assert.True(_guides.hasNewGuide);
+        Assert.True(_guides.newGuide);
+        Assert.Equal(0, _notices);
+
+        _guides.UpdateGuideData(true);
+        Assert.Equal(1, _notices);
+        Assert.False(_guides.newGuide);
+    }
+
+    [Fact]
+    public void Progress_found_right_after_a_login_is_taken_as_known()
+    {
+        Table(string.Join(",", Level(1, 1, 5), Level(2, 1, 10)));
+        Levels(5);
+        _guides.skipNotice = true;
+        _guides.UpdateGuideData(true);
+        _guides.UpdateSpecialGuideData();
+        Assert.False(_guides.hasNewGuide);
+        Assert.Equal(0, _notices);
+        Assert.False(_guides.skipNotice);
+    }
+
+    [Fact]
+    public void After_a_log_out_every_category_starts_again_from_its_first_guide()
+    {
+        Table(string.Join(",", Level(1, 1, 5), Level(2, 1, 10)));
+        Levels(10);
+        _guides.UpdateGuideData(false);
+        Assert.Equal(2, Heroes.currentIndex);
+        _guides.HandleOnLogOut();
+        Assert.Null(_guides.GetRecommendGuideData(Category.NORMAL_GUIDE_CHARACTER));
+        Levels(5);
+        _guides.UpdateGuideData(false);
+        Assert.Equal(1, Heroes.currentIndex);
+    }
+
+    private static string Special(int id, int quest, int coins, bool show = true)
+        => "{\"ID\":" + id + ",\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":" + quest + ",\"Show\":" + (show ? "true" : "false")
+           + ",\"Condition\":{\"Type\":\"HIGHTEST_SKIN_COIN\",\"Params\":[" + coins + "]}}";
+
+    public static TheoryData<QuestState, int, bool> SpecialStates => new()
+    {
+        { QuestState.PROGRESS, 100, true },
+        { QuestState.PROGRESS, 101, false },
+        // a reward waiting is shown whatever the condition
+        { QuestState.REWARD, 101, true },
+        { QuestState.COMPLETE, 0, false },
+        { QuestState.WAITING, 0, false },
+        { QuestState.NONE, 0, false },
+    };
+
+    [Theory, MemberData(nameof(SpecialStates))]
+    public void A_special_guide_is_listed_by_its_quest_state_and_condition(QuestState state, int coins, bool listed)
+    {
+        Table(Special(90800, 7, coins));
+        User.money!.SetSkinCoin(501, 100);
+        _quests[7] = state;
+        _guides.UpdateSpecialGuideData();
+        Assert.Equal(listed ? new[] { 90800 } : Array.Empty<int>(), _guides.GetShowableSpecialGuideDataList().Select(g => g.recordInfo!.id));
+        Assert.Equal(state == QuestState.PROGRESS && listed, _guides.CanPlayableSpecialGuide(90800));
+    }
+
+    [Fact]
+    public void A_guide_that_stays_listed_keeps_its_entry_and_is_announced_once_and_a_hidden_one_is_never_listed()
+    {
+        Table(string.Join(",", Special(90100, 6, 0), Special(90800, 7, 0), Special(90888, 8, 0, show: false)));
+        _quests[6] = QuestState.PROGRESS;
+        _quests[8] = QuestState.PROGRESS;
+        _guides.UpdateSpecialGuideData();
+        var list = _guides.GetShowableSpecialGuideDataList();
+        var first = Assert.Single(list);
+        Assert.Equal(1, _specialNotices);
+
+        _quests[7] = QuestState.REWARD;
+        _guides.UpdateSpecialGuideData();
+        Assert.Same(list, _guides.GetShowableSpecialGuideDataList());
+        Assert.Equal(new[] { 90100, 90800 }, list.Select(g => g.recordInfo!.id));
+        Assert.Same(first, list[0]);
+        Assert.Equal(2, _specialNotices);
+
+        _guides.UpdateSpecialGuideData();
+        Assert.Equal(2, _specialNotices);
+        // not listed, yet playable: the tutorial asks by id
+        Assert.True(_guides.CanPlayableSpecialGuide(90888));
+    }
+
+    [Fact]
+    public void After_a_lost_battle_the_shipped_guides_offer_growth_in_the_other_categories()
+    {
+        _guides.UpdateGuideData(false);
+        for (var c = Category.NORMAL_GUIDE_SKILL; c <= Category.NORMAL_GUIDE_COVER; c++)
+        {
+            var guide = _guides.GetRecommendGuideData(c)!;
+            Assert.False(guide.isLock, c.ToString());
+            Assert.NotNull(guide.recordInfo);
+        }
+        var start = Category.NORMAL_GUIDE_SKILL;
+        Assert.NotNull(Game.UI.Battle.Result.UILGRGuideView._GetGuideData(ref start, Category.NORMAL_GUIDE_SKILL));
+    }
+}
