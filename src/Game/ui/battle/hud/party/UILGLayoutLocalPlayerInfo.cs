@@ -273,25 +273,29 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
     {
         var player = _Player();
         if (player == null) return;
+        if (TapSkinButton(player, _ownedLayer)) Refresh();
+    }
+
+    /// <summary>
+    /// A tap on the skin button of the party or the PvP panel: transform (or switch) at once when the unit can, else
+    /// book the change or release the booking; true when the panel has to show the new state.
+    /// </summary>
+    internal static bool TapSkinButton(AvatarUnitLocal player, UILayerGame? layer)
+    {
         bool switchMode = player.IsSkinTransforming() && HudUnitQueries.IsSkinSwitchMode(player);
         if (!switchMode)
         {
-            if (player.ApplySkinTransform(false)) return;
+            if (player.ApplySkinTransform(false)) return false;
             if (player.IsSkinTransforming())
             {
-                _ownedLayer?.ShowMessage(GameData.instance.stringRecord?.GetString(STRING_SKIN_TRANSFORM_REFUSED) ?? string.Empty);
-                Refresh();
-                return;
+                layer?.ShowMessage(StringRecord.Get(STRING_SKIN_TRANSFORM_REFUSED));
+                return true;
             }
         }
-        else if (player.RestoreSkinTransform(false))
-        {
-            Refresh();
-            return;
-        }
+        else if (player.RestoreSkinTransform(false)) return true;
         if (!player.skinReservation) player.SkinReservation();
         else if (player.CanReleaseReservation()) player.ReleaseSkinReservation();
-        Refresh();
+        return true;
     }
 
     // ---- effects ----

@@ -262,25 +262,7 @@ public sealed class UILGLayoutBattleLocalPlayerInfo : UILGStatusEffectRowLayout
     {
         var player = _Player();
         if (player == null || buttonsBlocked) return;
-        bool switchMode = player.IsSkinTransforming() && HudUnitQueries.IsSkinSwitchMode(player);
-        if (!switchMode)
-        {
-            if (player.ApplySkinTransform(false)) return;
-            if (player.IsSkinTransforming())
-            {
-                _ownedLayer?.ShowMessage(StringRecord.Get(UILGLayoutLocalPlayerInfo.STRING_SKIN_TRANSFORM_REFUSED));
-                Refresh();
-                return;
-            }
-        }
-        else if (player.RestoreSkinTransform(false))
-        {
-            Refresh();
-            return;
-        }
-        if (!player.skinReservation) player.SkinReservation();
-        else if (player.CanReleaseReservation()) player.ReleaseSkinReservation();
-        Refresh();
+        if (UILGLayoutLocalPlayerInfo.TapSkinButton(player, _ownedLayer)) Refresh();
     }
 
     // ---- effects ----
