@@ -267,6 +267,7 @@ public sealed class MailBoxTests : IDisposable
         var layer = (Game.Lobby.Layers.MailBox.UILayerLobbyMailBox)ui.GetUILayer(UILayerType.LOBBY_MAIL_BOX)!;
         var list = layer.categoryLayoutList![0];
         Assert.True(list.isInit);
+        Assert.Equal(new System.Numerics.Vector2(760, 104), list.reuseScrollView!.itemSize);
         Assert.Equal(NPPMailBoxGetMailList.OFFLINE_MAIL_COUNT, list.viewMailDataList.Count);
         var views = list.reuseScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UIMailBoxView>().Where(v => v.mailBoxData != null).ToList();
         Assert.NotEmpty(views);

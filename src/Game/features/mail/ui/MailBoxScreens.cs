@@ -56,16 +56,30 @@ public sealed class UILLMailBoxCategoryLayout : UILayoutAbstract
 
     public MailBoxCategoryType GetCategoryType() => categoryType;
 
+    private bool _pendingScrollView;
+
     public void SetScrollView(MailBoxCategoryType category)
     {
         if (isInit) return;
+        categoryType = category;
+        // a hidden layer's widgets have not laid themselves out yet, so the entry size is measured on first show
+        if (!Object.ActiveInHierarchy)
+        {
+            _pendingScrollView = true;
+            return;
+        }
+        _BuildScrollView();
+    }
+
+    private void _BuildScrollView()
+    {
+        _pendingScrollView = false;
         var template = ResourceManager.instance.FindAsset<ObjectTemplate>(MAIL_ENTRY_TEMPLATE, ResourceManagementType.INSTANTLY);
         if (template == null)
         {
             LogManager.LogError("Can't find mailBoxViewPrefab ResoureID : " + MAIL_ENTRY_TEMPLATE);
             return;
         }
-        categoryType = category;
         if (reuseScrollView == null) return;
         var holder = template.Instantiate(Object.Placement);
         holder.SetActive(false);
@@ -74,6 +88,11 @@ public sealed class UILLMailBoxCategoryLayout : UILayoutAbstract
     }
 
     public void ResetScrollView() => reuseScrollView?.Reset();
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        if (_pendingScrollView && !isInit) _BuildScrollView();
+    }
 
     /// <summary>A mail the running special guide asks for goes first, whatever its arrival time.</summary>
     public static bool IsGuideMail(MailBoxData mail, Func<int, bool>? activeGuide)
