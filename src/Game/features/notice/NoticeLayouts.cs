@@ -33,7 +33,7 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
     public const float SLIDE = 520f;
     public const float GAP = 10f;
     /// <summary>Where a view rests out of sight; its slide brings it on screen at the bottom left.</summary>
-    public static readonly Vector3 REST = new(-900, -230, 0);
+    public static readonly Vector3 REST = new(-900, -185, 0);
 
     private UILNNoticeView?[]? _noticeViews;
     private UILNNoticeView? _gameInviteNoticeView;
