@@ -19,7 +19,7 @@ internal sealed class QuestFixture : IDisposable
     public QuestManager Manager => QuestManager.instance;
     public QuestProgress Progress => QuestManager.instance.questProgress;
 
-    public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null)
+    public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null, string extraStrings = "")
     {
         ResetRegistry.ResetAll();
         NetworkManager.instance.isNetworkMode = false;
@@ -30,7 +30,7 @@ internal sealed class QuestFixture : IDisposable
         Tables.TableList(list.ToArray());
         Tables.Table("Quest", "{\"Infos\":[" + questRowsJson + "]}");
         if (guideRowsJson != null) Tables.Table("LevelUpGuide", "{\"Infos\":[" + guideRowsJson + "]}");
-        Tables.Table("String_en", "{\"Strings\":[{\"ID\":100,\"Value\":\"Do it {0} times\"},{\"ID\":101,\"Value\":\"{0} / {1}\"}]}");
+        Tables.Table("String_en", "{\"Strings\":[{\"ID\":100,\"Value\":\"Do it {0} times\"},{\"ID\":101,\"Value\":\"{0} / {1}\"}" + extraStrings + "]}");
         Tables.Data.LoadAllRecords();
         Manager.Initialize();
         Manager.ResetFromServer(login ?? new Login.SA_Login());
