@@ -140,6 +140,37 @@ public sealed class QuestHookTests
         finally { QuestManager.selectedPvpType = static () => 7; }
     }
 
+    public static TheoryData<string, int, string> Entries => new()
+    {
+        // logic, selected PvP kind, the ENTER_IN_GAME values collected and whether GAME_PLAY was
+        { "scenario", 7, "0 play" },
+        { "tutorial", 7, "" },
+        { "pvp", 7, "902 5 play" },
+        { "pvp", QuestManager.PVP_FRIEND_AI, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Entering_a_battle_counts_its_mode_families_unless_it_is_practice(string logic, int pvp, string expected)
+    {
+        using var fx = new QuestFixture(string.Join(",", Row(1, T.ENTER_IN_GAME, extra: "\"IntValues\":[0]"), Row(2, T.ENTER_IN_GAME, extra: "\"IntValues\":[902]"),
+            Row(3, T.ENTER_IN_GAME, extra: "\"IntValues\":[5]"), Row(4, T.GAME_PLAY)));
+        Game.Battle.Level.LevelLogicAbstract level = logic switch
+        {
+            "scenario" => new Game.Battle.Modes.LevelLogicScenario(),
+            "tutorial" => new Game.Battle.Modes.LevelLogicTutorial(),
+            _ => new Game.Battle.Modes.LevelLogicPvp(),
+        };
+        QuestManager.selectedPvpType = () => pvp;
+        try { fx.Manager.HandleOnEnterInGame(level); }
+        finally { QuestManager.selectedPvpType = static () => 7; }
+        var heard = new List<string>();
+        foreach (var (id, value) in new[] { (1, "0"), (2, "902"), (3, "5") })
+            if (fx.Quest(id).currentCount > 0) heard.Add(value);
+        if (fx.Quest(4).currentCount > 0) heard.Add("play");
+        Assert.Equal(expected, string.Join(" ", heard.OrderBy(h => h == "play").ThenBy(h => h == "5")));
+    }
+
     [Fact]
     public void A_grade_test_counts_as_a_real_time_clear_in_both_mode_families()
     {
