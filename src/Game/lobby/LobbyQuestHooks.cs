@@ -27,6 +27,8 @@ internal static class LobbyQuestHooks
         QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
         QuestTaskTutorialGameGuide.starterPackGone = static () =>
             ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
+        QuestTaskPartyMissionClear.isInCoopRoom = static id =>
+            Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
         QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
         _InstallGuideQuestState();
