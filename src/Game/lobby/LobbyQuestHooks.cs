@@ -6,8 +6,8 @@ using Game.Features.LiveOps;
 using Game.Features.Pvp;
 using Game.Features.Quest;
 using Game.Features.Shop;
-using Game.Net;
 using Game.Features.Tutorial;
+using Game.Net;
 
 namespace Game.Lobby;
 
