@@ -26,7 +26,8 @@ public static partial class LayerRules
         if (!Under(path, "features/")) return null;
         var rest = path["features/".Length..];
         int slash = rest.IndexOf('/');
-        return slash < 0 ? null : rest[..slash];
+        // a folder of two words (mode_screens) is the namespace of one (ModeScreens)
+        return slash < 0 ? null : rest[..slash].Replace("_", string.Empty);
     }
 
     private static string? FeatureNamed(string name)

@@ -1,0 +1,27 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.Data;
+using Game.Lobby;
+using Game.Net;
+
+namespace Game.Features.ModeScreens;
+
+/// <summary>
+/// The scenario screen's ties to the lobby: the lobby's scenario moves open this screen, and what the screen
+/// needs of other features is installed here by the lobby (a feature names no other feature).
+/// </summary>
+public static class ScenarioHooks
+{
+    /// <summary>Fetches the live operations again after the server said they changed; offline there is nothing to fetch.</summary>
+    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = static (onSuccess_, _) => onSuccess_();
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        LobbyManager.scenarioShowStageSelect = static (camp_, area_, stage_, isNext_)
+            => UILayerLobbyScenario.ShowStageSelect((MapAreaInfo.CampType)camp_, area_, stage_, isNext_);
+        LobbyManager.scenarioShowMapInfo = static (camp_, area_, stage_, isNext_, showCardList_)
+            => UILayerLobbyScenario.ShowMapInfo((MapAreaInfo.CampType)camp_, area_, stage_, isNext_, showCardList_);
+    }
+}
