@@ -68,7 +68,4 @@ public static class ScenarioSelection
         }
         return current;
     }
-
-    /// <summary>A move parameter's flag counts only when it is exactly 1.</summary>
-    public static bool IsFlag(int value_) => value_ == 1;
 }

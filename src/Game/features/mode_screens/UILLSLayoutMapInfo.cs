@@ -38,6 +38,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public const int MAIN_VIEW_COUNT = 3;
     public const float FADE_TEXT_TIME = 1.5f;
     public const float START_WAIT = 0.5f;
+    public const string USER_ITEM_ATLAS = "useritem";
 
     public static readonly Color HERO_COLOR = new(43, 122, 230, 255);
     public static readonly Color HERO_COLOR_DISABLE = new(30, 85, 160, 255);
@@ -73,6 +74,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public Sprite? _openCardListView;
     public SceneObject? partySupport;
     public Sprite? _repeatToggle;
+    private Sprite? _repeatCheck;
 
     public readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new();
     public readonly List<int> _firstClearRewardIndexList = new();
@@ -133,12 +135,15 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         start.AcceptsPointer = true;
         startButtonView = start.Object.AddComponent<UIPriceView>();
         LobbyWidgets.Label(start.Placement, "Label", StringRecord.Get(STRING_START), 26, LobbyWidgets.Dark, -40, 0, 140, 60, 4, bold: true);
-        startButtonView.priceSprite = LobbyWidgets.Sprite(start.Placement, "Price", "stamina", 50, 0, 28, 28, 4, null, SpriteType.Simple);
+        startButtonView.priceSprite = LobbyWidgets.Sprite(start.Placement, "Price", "stamina", 50, 0, 32, 32, 4, null, SpriteType.Simple);
+        startButtonView.priceSprite.Atlas = Atlas.Get(USER_ITEM_ATLAS);
         startButtonView.amountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 22, LobbyWidgets.Dark, 95, 0, 60, 40, 4, bold: true);
         startButtonView.Init();
         startButtonView.OnClickView = _OnClickStartView;
 
         _repeatToggle = LobbyWidgets.Button(p, "RepeatToggle", "checkbox", 250, -200, 40, 40, 3, () => _OnClickRepeatMissionView(!_repeat)).Object.GetComponent<Sprite>();
+        _repeatCheck = LobbyWidgets.Sprite(_repeatToggle!.Placement, "Check", "check", 0, 0, 28, 28, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        _repeatCheck.Object.SetActive(false);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -316,7 +321,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             var sprite = _partyPresets[i].Object.GetComponent<Sprite>();
             bool locked = i >= open;
             if (sprite != null) sprite.Color = locked ? Color.FromHex("3A3F50FF") : i == selected ? LobbyWidgets.Gold : PartyColor(party.partyType).normal;
-            _presetLabels[i].Color = locked ? LobbyWidgets.Secondary : LobbyWidgets.Dark;
+            _presetLabels[i].Color = locked ? LobbyWidgets.Secondary : i == selected ? LobbyWidgets.Dark : LobbyWidgets.Text;
         }
     }
 
@@ -407,7 +412,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 
     private void _RefreshRepeat()
     {
-        if (_repeatToggle != null) _repeatToggle.Color = _repeat ? LobbyWidgets.Gold : Color.White;
+        _repeatCheck?.Object.SetActive(_repeat);
     }
 
     private void _OnClickPartySelect(int order_)

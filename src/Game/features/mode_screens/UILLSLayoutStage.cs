@@ -31,7 +31,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     public static Func<bool> isTutorialPlaying = static () => false;
 
     private const int AREA_STEP = 840, STAGE_STEP = 150, VISIBLE_STAGES = 8;
-    private const float AREA_Y = 60, STAGE_Y = -215;
+    private const float AREA_Y = 20, STAGE_Y = -240;
 
     public new UILayerLobbyScenario? masterLayer { get; private set; }
     public readonly List<Button> _tapButtonViews = new();
@@ -59,16 +59,17 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         for (int k = 0; k < CAMP_TAB_STRING.Length; k++)
         {
             int camp = k;
-            var tab = LobbyWidgets.Button(p, camp == 0 ? "HeroTab" : "VillainTab", "tab", -540 + k * 150, 230, 140, 44, 3, () => _OnClickTapButton(camp));
-            LobbyWidgets.Label(tab.Object.Placement, "Label", StringRecord.Get(CAMP_TAB_STRING[k]), 18, LobbyWidgets.Dark, 0, 0, 130, 40, 4, bold: true);
+            var tab = LobbyWidgets.Button(p, camp == 0 ? "HeroTab" : "VillainTab", "tab", -540 + k * 150, 255, 140, 44, 3, () => _OnClickTapButton(camp));
+            // the tabs are restacked by depth; their labels stay above any of them
+            LobbyWidgets.Label(tab.Object.Placement, "Label", StringRecord.Get(CAMP_TAB_STRING[k]), 18, LobbyWidgets.Dark, 0, 0, 130, 40, 10, bold: true);
             _tapButtonViews.Add(tab);
         }
-        var track = LobbyWidgets.Sprite(p, "ClearTrack", "track", 360, 230, 300, 12, 3);
+        var track = LobbyWidgets.Sprite(p, "ClearTrack", "track", 360, 255, 300, 12, 3);
         _sliderSprite = LobbyWidgets.Sprite(track.Placement, "ClearFill", "bar", 0, 0, 300, 12, 4, _sliderColors[0]);
         _areaClearSlider = track.Object.AddComponent<ProgressBar>();
         _areaClearSlider.Background = track;
         _areaClearSlider.Foreground = _sliderSprite;
-        _areaClearPerLabel = LobbyWidgets.Label(p, "ClearPercent", string.Empty, 18, LobbyWidgets.Text, 560, 230, 90, 30, 4, bold: true);
+        _areaClearPerLabel = LobbyWidgets.Label(p, "ClearPercent", string.Empty, 18, LobbyWidgets.Text, 560, 255, 90, 30, 4, bold: true);
         _areaRow = LobbyWidgets.Node(p, "Areas", 0, AREA_Y);
         _stageRow = LobbyWidgets.Node(p, "Stages", 0, STAGE_Y);
     }
@@ -294,6 +295,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     private void _HandleOnClickStage(UIViewBase view_)
     {
         if (view_ is not UIStageBoxView box || masterLayer == null || !UITouchBlocker.TryLock(0.4f)) return;
+        EngineLog.Info("UILLSLayoutStage: stage " + (box.stageInfo?.id ?? -1) + " " + box.stageStateType);
         switch (box.loadingStateType)
         {
             case UIAreaBoxView.LoadingStateType.LOADING:

@@ -172,7 +172,11 @@ public class UIAreaBoxView : UIViewBase
         }
     }
 
-    private void Update() => _CheckLoadCompleteProcess();
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _CheckLoadCompleteProcess();
+    }
 
     private void _CheckLoadCompleteProcess()
     {
