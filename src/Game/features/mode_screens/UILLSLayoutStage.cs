@@ -61,7 +61,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
             int camp = k;
             var tab = LobbyWidgets.Button(p, camp == 0 ? "HeroTab" : "VillainTab", "tab", -540 + k * 150, 255, 140, 44, 3, () => _OnClickTapButton(camp));
             // the tabs are restacked by depth; their labels stay above any of them
-            LobbyWidgets.Label(tab.Object.Placement, "Label", StringRecord.Get(CAMP_TAB_STRING[k]), 18, LobbyWidgets.Dark, 0, 0, 130, 40, 10, bold: true);
+            LobbyWidgets.Label(tab.Object.Placement, "Label", StringRecord.Get(CAMP_TAB_STRING[k]), 18, LobbyWidgets.Text, 0, 0, 130, 40, 10, bold: true);
             _tapButtonViews.Add(tab);
         }
         var track = LobbyWidgets.Sprite(p, "ClearTrack", "track", 360, 255, 300, 12, 3);

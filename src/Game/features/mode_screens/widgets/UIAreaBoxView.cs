@@ -278,8 +278,29 @@ public class UIAreaBoxView : UIViewBase
                 }
             }
             _widget?.SetDimensions(selectedAreaWidth, selectedAreaHeight);
+            _LayoutParts();
             return;
         }
         _widget?.SetDimensions(_originalWidth, _originalHeight);
+        _LayoutParts();
+    }
+
+    /// <summary>The picture, bands and texts follow the frame's size, so a selected box shows more of its picture.</summary>
+    private void _LayoutParts()
+    {
+        if (_widget == null) return;
+        int w = _widget.Width, h = _widget.Height;
+        backImageTexture?.SetDimensions(w - 12, h - 40);
+        edgeSprite?.SetDimensions(w, h);
+        if (bottomSprite != null)
+        {
+            bottomSprite.SetDimensions(w - 8, 38);
+            bottomSprite.Placement.LocalPosition = new System.Numerics.Vector3(0, -h / 2 + 20, 0);
+        }
+        if (chapterLabel != null) chapterLabel.Placement.LocalPosition = new System.Numerics.Vector3(-w / 2 + 70, h / 2 - 18, 0);
+        if (areaNameLabel != null) areaNameLabel.Placement.LocalPosition = new System.Numerics.Vector3(-30, -h / 2 + 20, 0);
+        for (int i = 0; i < mapTypeViews.Count; i++)
+            mapTypeViews[i].Placement.LocalPosition = new System.Numerics.Vector3(w / 2 - 24 - i * 28, -h / 2 + 20, 0);
+        lockObj?.GetComponent<Widget>()?.SetDimensions(w, h);
     }
 }
