@@ -98,6 +98,26 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_camp_tabs_switch_to_the_other_camps_records_and_ignore_the_camp_shown_and_the_common_camp()
+    {
+        Clear(STAGE_1, STAGE_2);
+        var layer = OpenFromHub();
+        Assert.Equal(STAGE_3, layer.currentStageInfo!.id);
+
+        layer.stageBoard!.ChangeCamp(Camp.VILLAIN);
+        Assert.Equal(Camp.VILLAIN, layer.currentCampType);
+        // the common chapter is in both camps' lists; the villain side has cleared nothing of it
+        Assert.Equal((AREA, STAGE_1), (layer.currentAreaInfo!.id, layer.currentStageInfo!.id));
+        Assert.Equal(StageState.LOCK, layer.stageBoard.GetStageState(1));
+
+        layer.SetCampType(Camp.COMMON);
+        layer.SetCampType(Camp.VILLAIN);
+        Assert.Equal(Camp.VILLAIN, layer.currentCampType);
+        layer.stageBoard.ChangeCamp(Camp.HERO);
+        Assert.Equal(STAGE_3, layer.currentStageInfo!.id);
+    }
+
+    [Fact]
     public void A_stage_whose_area_still_loads_shows_the_loading_notice_whatever_its_state()
     {
         UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, true, 0.5f);

@@ -15,6 +15,13 @@ public static class ScenarioHooks
     /// <summary>Fetches the live operations again after the server said they changed; offline there is nothing to fetch.</summary>
     public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = static (onSuccess_, _) => onSuccess_();
 
+    /// <summary>The running fatigue discount of the scenario (the buff value); none until the buff manager answers.</summary>
+    public static Func<int> scenarioFatigueDownValue = static () => 0;
+
+    /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again.</summary>
+    public static Action<Action> addBuffRefreshCallback = static _ => { };
+    public static Action<Action> removeBuffRefreshCallback = static _ => { };
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]
     internal static void Install()

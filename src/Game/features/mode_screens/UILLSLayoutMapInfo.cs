@@ -73,6 +73,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public UIPriceView? startButtonView;
     public Sprite? _openCardListView;
     public SceneObject? partySupport;
+    public SceneObject? eventObject;
     public Sprite? _repeatToggle;
     private Sprite? _repeatCheck;
 
@@ -140,6 +141,9 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         startButtonView.amountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 22, LobbyWidgets.Dark, 95, 0, 60, 40, 4, bold: true);
         startButtonView.Init();
         startButtonView.OnClickView = _OnClickStartView;
+        // the mark of a running fatigue discount, over the start button's corner
+        eventObject = LobbyWidgets.Sprite(start.Placement, "Event", "reddot", 120, 32, 16, 16, 5, null, SpriteType.Simple).Object;
+        eventObject.SetActive(false);
 
         _repeatToggle = LobbyWidgets.Button(p, "RepeatToggle", "checkbox", 250, -200, 40, 40, 3, () => _OnClickRepeatMissionView(!_repeat)).Object.GetComponent<Sprite>();
         _repeatCheck = LobbyWidgets.Sprite(_repeatToggle!.Placement, "Check", "check", 0, 0, 28, 28, 4, LobbyWidgets.Gold, SpriteType.Simple);
@@ -198,6 +202,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         RefreshColor();
         mapInfoView?.Refresh();
         _RefreshClearGrade();
+        _RefreshEventObject();
         _RefreshFatigueRequirement();
         RefreshClearPossibilityInfo();
         _RefreshRewardList();
@@ -209,6 +214,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 
     public void RefreshEventInfo()
     {
+        _RefreshEventObject();
         _RefreshFatigueRequirement();
         _RefreshRewardViews();
     }
@@ -234,6 +240,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         _clearGradeView.Object.Parent?.SetActive(grade != LevelClearGradeType.NONE);
         if (grade != LevelClearGradeType.NONE) _clearGradeView.Text = UIStageBoxView.GradeText(grade);
     }
+
+    private void _RefreshEventObject() => eventObject?.SetActive(ScenarioHooks.scenarioFatigueDownValue() >= 1);
 
     private void _RefreshFatigueRequirement() => startButtonView?.SetFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo, 1);
 

@@ -351,6 +351,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         stageBoard?.DeActivate(false);
         mapInfoBoard?.DeActivate(false);
         isOnCenterCallbackCalled = false;
+        if (mapInfoBoard != null) ScenarioHooks.addBuffRefreshCallback(mapInfoBoard.RefreshEventInfo);
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         needRefresh = true;
     }
@@ -359,6 +360,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         LobbyManager.instance.ResetCharacaterListCallBack();
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        if (mapInfoBoard != null) ScenarioHooks.removeBuffRefreshCallback(mapInfoBoard.RefreshEventInfo);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
