@@ -17,10 +17,5 @@ internal static class LobbyHooks
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         Features.Tutorial.RecommendMenuManager.delegateOnMoveLocation = LobbyRecommendMoves.MoveLocation;
-        Features.ModeScreens.UILLSLayoutStage.isTutorialPlaying = static () => Features.Tutorial.TutorialManager.instance.isPlaying;
-        Features.ModeScreens.ScenarioHooks.scenarioFatigueDownValue = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffValue(Net.GameBuffType.USE_FATIGUE_DOWN, Battle.Level.LevelModeType.SCENARIO);
-        Features.ModeScreens.ScenarioHooks.addBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh_);
-        Features.ModeScreens.ScenarioHooks.removeBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
     }
 }

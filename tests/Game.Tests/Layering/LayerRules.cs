@@ -26,8 +26,8 @@ public static partial class LayerRules
         if (!Under(path, "features/")) return null;
         var rest = path["features/".Length..];
         int slash = rest.IndexOf('/');
-        // a folder of two words (mode_screens) is the namespace of one (ModeScreens)
-        return slash < 0 ? null : rest[..slash].Replace("_", string.Empty);
+        // a folder of two words (side_modes) holds the namespace of its PascalCase name (SideModes)
+        return slash < 0 ? null : rest[..slash].Replace("_", string.Empty).ToLowerInvariant();
     }
 
     private static string? FeatureNamed(string name)
