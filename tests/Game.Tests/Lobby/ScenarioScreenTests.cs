@@ -222,6 +222,27 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_of_the_list_opens_its_information_and_leaving_it_reopens_the_map_info_with_the_list_out()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, layer.currentStepType);
+        var hero = user.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        layer._OnClickCardList(hero);
+        _f.Frames(5);
+        var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.True(info.IsActive());
+        Assert.False(layer.IsActive());
+
+        info.OnClickExit();
+        _f.Frames(5);
+        var back = Assert.IsType<UILayerLobbyScenario>(Layer);
+        Assert.True(back.IsActive());
+        Assert.Equal((UILayerLobbyScenario.StepType.PARTY_MAP_INFO, STAGE_1), (back.currentStepType, back.currentStageInfo!.id));
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+    }
+
+    [Fact]
     public void A_stage_picked_with_the_other_camps_party_switches_the_party_before_the_map_info_opens()
     {
         var parties = user.partyMgr!;

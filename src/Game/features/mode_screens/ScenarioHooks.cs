@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Game.Data;
 using Game.Lobby;
 using Game.Net;
+using Game.User;
 
 namespace Game.Features.ModeScreens;
 
@@ -17,6 +18,12 @@ public static class ScenarioHooks
 
     /// <summary>The running fatigue discount of the scenario (the buff value); none until the buff manager answers.</summary>
     public static Func<int> scenarioFatigueDownValue = static () => 0;
+
+    /// <summary>
+    /// Opens a hero's information over the scenario; leaving it reopens the scenario from the move parameter.
+    /// Installed by the lobby; without it the hero opens from the team tab.
+    /// </summary>
+    public static Action<UserCharacter, int[]> openCharacterInfo = static (hero_, _) => LobbyManager.instance.CharacterInfoMove(hero_);
 
     /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again.</summary>
     public static Action<Action> addBuffRefreshCallback = static _ => { };

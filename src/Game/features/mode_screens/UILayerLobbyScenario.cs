@@ -297,10 +297,10 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     }
 
     /// <summary>A hero of the lobby's list leads to its information screen; the map info reopens with the list when the player returns.</summary>
-    private void _OnClickCardList(UserCharacter hero_)
+    internal void _OnClickCardList(UserCharacter? hero_)
     {
-        if (currentAreaInfo == null || currentStageInfo == null) return;
-        LobbyManager.instance.CharacterInfoMove(hero_);
+        if (currentAreaInfo == null || currentStageInfo == null || hero_ == null) return;
+        ScenarioHooks.openCharacterInfo(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
     }
 
     private void _CloseCardListEffect()
