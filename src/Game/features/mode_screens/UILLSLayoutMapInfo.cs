@@ -9,6 +9,8 @@ using Game.Lobby.Frame;
 using Game.Lobby.Layers.Fatigue;
 using Game.Net;
 using Game.UI.Battle.Result;
+// two price views share the name: the start button is the result boards' fatigue price
+using UIPriceView = Game.UI.Battle.Result.UIPriceView;
 using Game.UI.Framework;
 using Game.User;
 
