@@ -69,7 +69,6 @@ public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayer
 public sealed class UILayerLobbyRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_REWARD_POPUP);
 public sealed class UILayerLobbyScenario() : UILayerPendingScreen(UILayerType.LOBBY_SCENARIO);
 public sealed class UILayerLobbyScenarioPopup() : UILayerPendingScreen(UILayerType.LOBBY_SCENARIO_POPUP);
-public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_SHOP);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
 public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
@@ -93,7 +92,6 @@ public sealed class UILayerLobbyAiSettingPopup() : UILayerPendingScreen(UILayerT
 public sealed class UILayerLobbyValoriumMultiBreakPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP);
 public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
-public sealed class UILayerLobbyShopPopup() : UILayerPendingScreen(UILayerType.LOBBY_SHOP_POPUP);
 public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
 public sealed class UILayerLobbyDailyReward() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_REWARD);
