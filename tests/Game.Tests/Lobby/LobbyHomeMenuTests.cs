@@ -344,12 +344,15 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Equal(200002, side._activeShopData!.shopIndex);
         Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
 
+        // an older count than the held one is ignored, so the earlier purchases start from a fresh history
+        ShopManager.instance.HandleOnLogOut();
         Bought(1, 7 * 24 - 23 - 59.5 / 60);
         _f.Frames(2);
         Assert.True(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
         Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeLabel.Text);
 
         // lapsed: nothing after it can be bought any more, so the countdown and then the button go
+        ShopManager.instance.HandleOnLogOut();
         Bought(1, 8 * 24);
         _f.Frames(2);
         Assert.Null(side._activeShopData);

@@ -72,7 +72,8 @@ public sealed partial class ShopManager
 
     private void _EnsureOfflineCatalogue()
     {
-        if (_offlineCatalogueRead || NetworkManager.instance.isNetworkMode) return;
+        // a table that came by another road (a server, a test) is never replaced by the shipped one
+        if (_offlineCatalogueRead || shopServerRefreshTime != null || NetworkManager.instance.isNetworkMode) return;
         _offlineCatalogueRead = true;
         var catalogue = ReadOfflineCatalogue(AssetStore.Default.LoadText(OFFLINE_CATALOGUE_PATH));
         if (catalogue == null) return;

@@ -55,11 +55,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     public const int STRING_OVER_AMOUNT = 8130719;
     public const int QUEST_TASK_SERVICE_EVENT_SHOP_BUY = 141;
 
-    static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () =>
-    {
-        instance.UnInitialize();
-        instance.Initialize();
-    });
+    static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () => instance.UnInitialize());
 
     // Upward needs, installed by the lobby: a feature does not name another.
     /// <summary>Counts a buy for the quests (the shop index bought).</summary>
@@ -150,6 +146,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         freeShopMgr.UnInitialize();
         freeShopMgr.ClearData();
         shopPopupContext.UnInitialize();
+        // the manager lives for the whole run: what is left is an empty catalogue, not a broken one
+        Initialize();
     }
 
     private static LevelReward? _FindPackageContents(UserItemType type_, int id_) => type_ switch
@@ -315,7 +313,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
                     LogManager.LogError(string.Format("ShopManager::_ResetFromServer ShopSkinItemDetail instance is null. index : {0}", i));
                     continue;
                 }
-                if (GameData.instance.skinListRecord is { } list && !list.CanShow(info.SkinIndex)) continue;
+                // the skin list's exclusions are the screens' to apply (the shop's skin menu does): the hero screens sell
+                // from these products too, and the shipped list withholds the one skin they sell offline
                 var skin = new ShopDataSkin();
                 skin.Initialize();
                 skin.ResetFromServer(info);

@@ -266,7 +266,7 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         if (!_isFree && priceLabel != null && _priceIcon != null)
         {
             bool unlocked = data.IsUnlockItem();
-            if (priceButton?.Object.GetComponent<Sprite>() is { } s) s.Color = unlocked ? LobbyWidgets.Cyan : Color.FromHex("5A6478FF");
+            if (priceButton != null) UILLSShopItemView.Tint(priceButton, unlocked ? LobbyWidgets.Cyan : Color.FromHex("5A6478FF"));
             _priceIcon.SpriteName = data.priceImageName;
             priceLabel.Text = ((int)Math.Round(data.price, MidpointRounding.ToEven)).ToString("n0");
         }

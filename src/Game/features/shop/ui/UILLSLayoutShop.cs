@@ -180,8 +180,8 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             tab.Object.Name = m == ShopMenuType.NONE ? "Tab" + k : m.ToString();
             if (m == ShopMenuType.NONE) continue;
             if (_tabLabels[k] is { } label) label.Text = UILayerLobbyShop.GetTabNameString(m);
-            if (tab.Object.GetComponent<Sprite>() is { } s)
-                s.Color = m == _ownerLayer.currentMenuType ? LobbyWidgets.Gold : m == ShopMenuType.SEQUENCE ? Color.FromHex("6A4FB0FF") : LobbyWidgets.Dark;
+            UILLSShopItemView.Tint(tab, m == _ownerLayer.currentMenuType ? LobbyWidgets.Gold : m == ShopMenuType.SEQUENCE ? Color.FromHex("6A4FB0FF") : LobbyWidgets.Dark);
+            if (_tabLabels[k] is { } tabLabel) tabLabel.Color = m == _ownerLayer.currentMenuType ? LobbyWidgets.Dark : LobbyWidgets.Text;
             bool free = _ownerLayer.IsFreeItem(m);
             _tabFreeMarks[k]?.Object.SetActive(free);
             _tabNewMarks[k]?.Object.SetActive(!free && _ownerLayer.IsNewItem(m));

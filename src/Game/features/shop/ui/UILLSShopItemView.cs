@@ -83,6 +83,15 @@ public sealed class UILLSShopItemView
         Hide();
     }
 
+    /// <summary>Recolours a button in all its states; the button would otherwise return to the colour it was made with.</summary>
+    public static void Tint(Button button_, Color color_)
+    {
+        button_.HoverColor = Color.Lerp(color_, Color.White with { A = color_.A }, 0.08f);
+        button_.PressedColor = Color.Lerp(color_, Color.Black with { A = color_.A }, 0.15f);
+        button_.DisabledColor = color_.WithAlpha(color_.Alpha * 0.5f);
+        button_.DefaultColor = color_;
+    }
+
     private static Sprite _ItemSprite(Placement parent, string name, float x, float y, int size, int depth)
     {
         var s = LobbyWidgets.Node(parent, name, x, y).AddComponent<Sprite>();
@@ -113,7 +122,7 @@ public sealed class UILLSShopItemView
         shopData = data_;
         button.Object.SetActive(true);
         bool epic = data_.IsEpic();
-        _bgSprite.Color = epic ? EpicTint : NormalTint;
+        Tint(button, epic ? EpicTint : NormalTint);
         lockObject.SetActive(!data_.IsUnlockItem());
         tagLabel.Text = epic ? StringRecord.Get(STRING_EPIC) : string.Empty;
         titleLabel.Text = data_.GetTitle();
