@@ -162,4 +162,43 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(PopupMessageManager.IsActive());
         Assert.False(shop.buyLayout.isActive);
     }
+
+    [Fact]
+    public void The_starter_pack_is_bought_step_by_step_and_the_last_step_closes_the_popup()
+    {
+        var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        _f.Frames(3);
+        var popup = Assert.IsType<UILayerLobbyQuickBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        var pack = popup.starterPackLayout!;
+        Assert.Equal(200001, pack.dealShopData!.shopIndex);
+        Assert.Equal([true, true, true, false, false], pack.stepTabs.Select(t => t!.Object.ActiveSelf));
+        pack.OnClickCatogory(1);                                          // a step not bought yet can be looked at
+        Assert.Contains("Starter Pack I", pack.buyConditionLabel!.Text);
+        pack.OnClickCatogory(0);
+
+        for (int step = 0; step < 3; step++)
+        {
+            Assert.Equal(step, pack.selectIndex);
+            Click(pack.priceButton!);
+            _f.Frames(5);
+        }
+        Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.buyCount));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        Assert.Null(ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData());
+    }
+
+    [Fact]
+    public void The_quick_buy_popup_opens_nothing_without_a_product_and_closes_with_its_last_layout()
+    {
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, null);
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.NONE, UILayerType.LOBBY_HOME, ShopManager.instance.GetDataSearchByID(200001));
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, ShopManager.instance.GetDataSearchByID(200001));
+        _f.Frames(2);
+        UILayerLobbyQuickBuyPopup.ClosePopup();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+    }
 }

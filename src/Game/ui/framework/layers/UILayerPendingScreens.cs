@@ -57,7 +57,6 @@ public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOB
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
-public sealed class UILayerLobbyQuickBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_QUICK_BUY_POPUP);
 public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
