@@ -25,8 +25,8 @@ public static class ShopBuyDeal
     public const int STRING_NOT_REGISTERED_SKIN = 8130950;
     public const int SOUND_SEND = 18;
 
-    /// <summary>Whether the player plays on a guest account, whose purchases are asked about every time; the lobby installs the platform's answer.</summary>
-    public static Func<bool> isGuestAccount = static () => false;
+    /// <summary>Whether the player plays on a guest account, whose purchases are asked about every time.</summary>
+    public static Func<bool> isGuestAccount = static () => Services.PlatformManager.instance.lastAuthenticatePlatformType == Services.PlatformType.GUEST;
 
     /// <summary>One deal: the product and category to send, the answer handler, and where the over-amount answer is kept.</summary>
     public interface IDealHost
