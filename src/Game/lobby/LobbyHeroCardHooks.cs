@@ -7,7 +7,10 @@ using Game.UI.Framework;
 
 namespace Game.Lobby;
 
-/// <summary>What the hero card reads of the shop, the buffs and the guides, and the popups its buttons open.</summary>
+/// <summary>
+/// What the hero card reads of the shop, the buffs and the guides and the popups its buttons open; what the price
+/// widget reads of the stage rules.
+/// </summary>
 internal static class LobbyHeroCardHooks
 {
     [ModuleInitializer]
@@ -23,6 +26,8 @@ internal static class LobbyHeroCardHooks
                 if (buff.buffType == Net.GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE && buff.IsValid() && buff.value == heroID_) return true;
             return false;
         };
+        UIPriceView.fatigueCostOf = static (area_, stage_) => Battle.Level.LevelManager.GetCalculationFatigue(area_, stage_);
+        UIPriceView.isFatigueEventOn = static area_ => GameBuffManager.instance.GetBuffValue(Net.GameBuffType.USE_FATIGUE_DOWN, area_.levelType) > 0;
         UICharacterView.openBuy = static heroID_ =>
         {
             UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(heroID_);
