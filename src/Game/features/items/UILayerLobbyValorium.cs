@@ -285,6 +285,8 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
     {
         masterLayer = ownedLayer as UILayerLobbyValorium;
         var p = Placement;
+        // the screen stands on its own: neither the hero page nor the lobby's stage shows through it
+        LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("10162A")).AcceptsPointer = true;
         var back = LobbyWidgets.Sprite(p, "Background", "panel", 120, 40, 820, 340, 1, LobbyWidgets.Panel);
         back.AcceptsPointer = true;
         backGroundView = back.Object.AddComponent<UIViewBase>();

@@ -783,7 +783,7 @@ public static class ValoriumViewFactory
         view.valoriumScaleTween.Duration = 0.2f;
         view.valoriumScaleTween.Enabled = false;
         // a slot's rule names up to two prices: the unlock item and gems
-        view.unlockPriceViews = new UIPriceView?[] { _SlotPrice(p, "Price0", -22, depth), _SlotPrice(p, "Price1", -42, depth) };
+        view.unlockPriceViews = new UIPriceView?[] { _SlotPrice(empty.Placement, "Price0", -22, depth), _SlotPrice(empty.Placement, "Price1", -42, depth) };
         view.dataIndex = index;
         view.Init();
         view.viewID = index;

@@ -5,17 +5,13 @@ namespace Game.Net.Requests;
 
 // What the development answer's starting heroes wear: hit-point stones in their first slots (one of them
 // upgrading), an option-less gear below the top level on their first skill, and the default AI items; plus a stock
-// of each normal AI item and a few stones in no slot, for the valorium screen. Nothing worn adds attack, so the
-// scripted battles run as they did before heroes wore items.
+// of each normal AI item. Nothing here adds attack, so the scripted battles run as they did before heroes wore items.
 public static partial class NPPLogin
 {
     private const long DEV_WORN_STONE_NO = 200;
     private const long DEV_GEAR_NO = 300;
     private const int DEV_WORN_STONES_PER_HERO = 4;
     private const int DEV_AI_ITEM_AMOUNT = 5;
-    private const long DEV_LOOSE_STONE_NO = 250;
-    // one stone of each colour, the last of them at a level it can still be upgraded from
-    private static readonly (int recordID, int level)[] DevLooseStones = { (1101, 1), (2201, 3), (3101, 2) };
     // below the top level, so the heroes keep their own skills
     private const int DEV_GEAR_LEVEL = 3;
 
@@ -68,11 +64,6 @@ public static partial class NPPLogin
                     equips.Add(new Character.EquipInfo { CharNo = hero.CharNo, EquipType = Character.EquipType.AI, Slot = (byte)(++slot), ItemNo = e.Current.Key });
             }
         }
-
-        long looseNo = DEV_LOOSE_STONE_NO;
-        foreach (var (recordID, level) in DevLooseStones)
-            if (GameData.instance.equipmentCommonItemRecrod?.Find(recordID) != null)
-                stones.Add(new EquipmentCommon.Info { EquipNo = looseNo++, EquipIndex = recordID, Level = level });
 
         var aiStock = new List<EquipmentAI.Info>();
         if (GameData.instance.aiItemRecord is { } table)
