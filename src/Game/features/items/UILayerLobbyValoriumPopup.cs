@@ -824,9 +824,24 @@ public sealed class UILLVPLayoutUnlock : UILLVPLayoutPage
         if (first != null) _price?.SetPrice(first.amount, first.priceType, first.id, -1);
     }
 
+    /// <summary>A slot opens only for a player who can pay all its prices; otherwise the notice names what is missing.</summary>
     private void _OnClickUnlock()
     {
         if (!UITouchBlocker.TryLock(0.4f) || !_canUnlock || _hero == null) return;
+        var rule = GameData.instance.equipmentCommonItemRecrod?.FindSlotInfo((_slot?.slotIndex ?? 0) + 1);
+        var money = UserManager.Instance.localUser?.money;
+        if (rule != null && money != null)
+        {
+            var lacking = new List<EquipmentCommonItemRecord.CommonslotsPriceInfo>();
+            for (int i = 0; i < rule.GetRequirePriceLength(); i++)
+                if (rule.FindeRequirePriceByIndex(i) is { } price && !money.IsSufficiency(price.priceType, price.id, price.amount)) lacking.Add(price);
+            if (lacking.Count > 0)
+            {
+                PopupMessageManager.ShowMoneyNoticePopup(lacking[0].priceType, lacking[0].id, lacking.Count > 1 ? lacking[1].priceType : UserItemType.MAX, lacking.Count > 1 ? lacking[1].id : -1);
+                EngineLog.Info("UILLVPLayoutUnlock: short of the price");
+                return;
+            }
+        }
         UILayerLobbyValoriumPopup.Close();
         _valoriumPopupLayer?.valoriumLayer?.valoriumLayout?.OnClickAddSlotTrigger();
     }

@@ -784,6 +784,8 @@ public static class ValoriumViewFactory
         view.valoriumScaleTween.Enabled = false;
         // a slot's rule names up to two prices: the unlock item and gems
         view.unlockPriceViews = new UIPriceView?[] { _SlotPrice(empty.Placement, "Price0", -22, depth), _SlotPrice(empty.Placement, "Price1", -42, depth) };
+        // a locked socket sits back in the panel's own shade
+        view.lockSlotColor = new Color(38, 48, 74);
         view.dataIndex = index;
         view.Init();
         view.viewID = index;
