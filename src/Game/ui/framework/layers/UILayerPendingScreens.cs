@@ -75,8 +75,6 @@ public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyWaveBattle() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE);
 public sealed class UILayerLobbyTierUnlockResult() : UILayerPendingScreen(UILayerType.LOBBY_TIER_UNLOCK_RESULT);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
-public sealed class UILayerLobbyValorium() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM);
-public sealed class UILayerLobbyValoriumPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_POPUP);
 public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
 public sealed class UILayerLobbyPremiumService() : UILayerPendingScreen(UILayerType.LOBBY_PREMIUM_SERVICE);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
@@ -86,7 +84,6 @@ public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILa
 public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
 public sealed class UILayerLobbyPvpPopup() : UILayerPendingScreen(UILayerType.LOBBY_PVP_POPUP);
 public sealed class UILayerLobbyAiSettingPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING_POPUP);
-public sealed class UILayerLobbyValoriumMultiBreakPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP);
 public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
