@@ -51,7 +51,6 @@ public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.L
 public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_COLLECTION);
 public sealed class UILayerLobbyCompanion() : UILayerPendingScreen(UILayerType.LOBBY_COMPANION);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
-public sealed class UILayerLobbyDefenseBattle() : UILayerPendingScreen(UILayerType.LOBBY_DEFENSE_BATTLE);
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
 public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
