@@ -101,9 +101,7 @@ public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserLevelUpPopup() : UILayerPendingScreen(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
-public sealed class UILayerLobbyDailyDungeon() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_DUNGEON);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
-public sealed class UILayerLobbyDailyDungeonPopup() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_DUNGEON_POPUP);
 public sealed class UILayerLobbySkinTierUpPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIN_TIER_UP_POPUP);
 public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP);
 public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
