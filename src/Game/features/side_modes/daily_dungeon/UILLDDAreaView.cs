@@ -73,7 +73,7 @@ public sealed class UILLDDAreaView : UIViewBase
         v.lockObject = LobbyWidgets.Sprite(bp, "Lock", "lockcover", 0, 0, CARD_WIDTH, CARD_HEIGHT, depth_ + 6);
         v.lockRemainTimeObject = LobbyWidgets.Node(bp, "LockTime", 0, -150);
         v.lockRamainTimeLabel = LobbyWidgets.Label(v.lockRemainTimeObject.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, CARD_WIDTH - 12, 52, depth_ + 8);
-        v.selectObject = LobbyWidgets.Sprite(bp, "Today", "frame", 0, 0, CARD_WIDTH + 8, CARD_HEIGHT + 8, depth_ + 9, LobbyWidgets.Gold).Object;
+        v.selectObject = LobbyWidgets.Sprite(bp, "Today", "cardframe", 0, 0, CARD_WIDTH + 8, CARD_HEIGHT + 8, depth_ + 9, LobbyWidgets.Gold).Object;
         v.challengeableBGColor = Color.FromHex("1A1F3366");
         v.unchallengeableBGColor = Color.FromHex("1A1F33CC");
         v.challengeableTimeBGColor = Color.FromHex("2F7A55FF");

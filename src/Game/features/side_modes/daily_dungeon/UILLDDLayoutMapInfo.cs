@@ -106,7 +106,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
             partyPresetViews[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -240 + i * 52, 80, 46, 40, 3);
             partyPresetViews[i]!.OnClickView = _ => OnClickPartyPresetView(order);
         }
-        partySlotView = new UIPartySlotView(p, "PartySlots", -120, -60, 4);
+        partySlotView = new UIPartySlotView(p, "PartySlots", -170, -60, 4);
         cardlist_close = SideModeWidgets.TextButton(p, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardlist_close.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -260, 150, 50, 4);

@@ -94,6 +94,9 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         _underRankingLabel = LobbyWidgets.Label(_underRankingRankingBG.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, -30, 0, 200, 34, 4, alignment: TextAlignment.Left);
         _underRankingRewardView = SideModeWidgets.ItemCard<UIUserItemView>(_underRankingRankingBG.Placement, "Reward", 110, 0, 40, 4);
         _underRankingRewardBG = _underRankingRewardView.widget as Sprite;
+        // a tier row shows its reward card only once it has a tier
+        _upperRankingRewardView.Object.SetActive(false);
+        _underRankingRewardView.Object.SetActive(false);
         var track = LobbyWidgets.Sprite(rp, "RankGauge", "white", 160, 0, 200, 16, 3, LobbyWidgets.Dark);
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 200, 16, 4, LobbyWidgets.Cyan, SpriteType.Filled);
         _rankingSlider = track.Object.AddComponent<ProgressBar>();
@@ -229,6 +232,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
             if (DailyDungeonDays.GuardedFormat(id, args) is { } text) label_.Text = text;
         }
         if (reward_ == null || _weeklyItemIDIndex < 0) return;
+        reward_.Object.SetActive(true);
         reward_.SetView(_rankingRewardInfo.itemType, _rankingRewardInfo.FindRewardItemIDByIndex(_weeklyItemIDIndex), tier_.itemAmount, 0);
         var colour = isPlayers_ ? _currnetRankingRewardColor : _defaultRankingRewardColor;
         if (reward_.itemSprite != null) reward_.itemSprite.Color = colour;

@@ -66,6 +66,8 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         SetUI(UIState.MISSION_LIST);
         _OnRefresh();
         var party = UserManager.Instance.localUser?.partyMgr;
+        // changed party, hero and skin overalls reach the server before the stages are judged by them
+        party?.overallUpdateHandler?.UpdateToServer(null, null);
         if (SideModeServices.isTutorialPlaying() && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbyDefenseBattle: opened on " + (currentDefenseBattleAreaInfo?.id.ToString() ?? "no defense battle"));
@@ -74,6 +76,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     protected override void _OnDeActivate()
     {
         expectedRewardItemDataList?.Clear();
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         LobbyManager.instance.ResetCharacaterListCallBack();
     }
 

@@ -18,7 +18,8 @@ public static class SideModeWidgets
     /// <summary>A button with a centred text; the view takes the taps so screens can hand it a view callback.</summary>
     public static UIViewBase TextButton(Placement parent_, string name_, string text_, float x_, float y_, int w_, int h_, int depth_, Color? tint_ = null, int fontSize_ = 18)
     {
-        var sprite = LobbyWidgets.Sprite(parent_, name_, "button", x_, y_, w_, h_, depth_, tint_);
+        // a plain white shape, so the tint is the button's colour as it stands
+        var sprite = LobbyWidgets.Sprite(parent_, name_, "round", x_, y_, w_, h_, depth_, tint_ ?? LobbyWidgets.Gold);
         sprite.AcceptsPointer = true;
         var view = sprite.Object.AddComponent<UIViewBase>();
         LobbyWidgets.Label(sprite.Placement, "Label", text_, fontSize_, LobbyWidgets.Dark, 0, 0, w_ - 10, h_ - 6, depth_ + 1, bold: true);

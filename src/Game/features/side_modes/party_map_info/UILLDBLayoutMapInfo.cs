@@ -103,7 +103,7 @@ public sealed class UILLDBLayoutMapInfo : UILayoutAbstract
         for (int i = 0; i < _partyPresets.Length; i++)
             _partyPresets[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
 
-        _partySlotView = new UIPartySlotView(p, "PartySlots", -120, -40, 4);
+        _partySlotView = new UIPartySlotView(p, "PartySlots", -170, -40, 4);
         _cardlist_close = SideModeWidgets.TextButton(p, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         _cardlist_close.Object.SetActive(false);
         _openCardListView = SideModeWidgets.TextButton(p, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);

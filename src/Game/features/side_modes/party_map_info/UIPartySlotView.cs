@@ -57,7 +57,7 @@ public sealed class UIPartySlotView
         for (int i = 0; i < SLOT_COUNT; i++) _overallSBB[i] = new StringBuilderBinder(8);
         for (int i = 0; i < 3; i++) _slots[i] = _MakeSlot(p, i, -220 + i * 220, 40, 190, 150, 96, depth_);
         for (int i = 0; i < 3; i++) _slots[3 + i] = _MakeSlot(p, 3 + i, -220 + i * 220, -100, 150, 90, 56, depth_);
-        _slots[6] = _MakeSlot(p, 6, 400, -30, 130, 130, 72, depth_);
+        _slots[6] = _MakeSlot(p, 6, 350, -30, 120, 130, 72, depth_);
     }
 
     private Slot _MakeSlot(Placement parent_, int slot_, float x_, float y_, int w_, int h_, int portrait_, int depth_)
@@ -76,7 +76,7 @@ public sealed class UIPartySlotView
         s.view.OnDragOutView = v => onDragOut?.Invoke(v);
         s.view.OnPressView = (v, down) => onPress?.Invoke(v, down);
         var bp = back.Placement;
-        s.highlight = LobbyWidgets.Sprite(bp, "Highlight", "frame", 0, 0, w_ + 8, h_ + 8, depth_ + 5, LobbyWidgets.Cyan);
+        s.highlight = LobbyWidgets.Sprite(bp, "Highlight", "cardframe", 0, 0, w_ + 8, h_ + 8, depth_ + 5, LobbyWidgets.Cyan);
         s.highlight.Object.SetActive(false);
         s.portrait = new HeroPortraitView(bp, "Portrait", 0, h_ / 2f - portrait_ / 2f - 6, portrait_, depth_ + 1);
         s.nameLabel = LobbyWidgets.Label(bp, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -h_ / 2f + 24, w_ - 8, 18, depth_ + 4, bold: true);
