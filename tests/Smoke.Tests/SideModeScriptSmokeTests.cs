@@ -19,7 +19,10 @@ public sealed partial class ScriptSmokeTests
     [MemberData(nameof(SideModeRoads))]
     public void A_side_mode_is_entered_from_the_mission_hub_played_and_left_back_to_its_screen(string script, string[] args, string[] lines)
     {
-        var r = Headless("data", [.. args, "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", script)]);
+        // two battles in one run (the daily dungeon needs its opening stage first): more time than one road
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), .. args, "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", script)], null, 480_000);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         foreach (var line in lines) Assert.Contains(line, r.Output);
     }

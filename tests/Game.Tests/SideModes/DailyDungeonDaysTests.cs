@@ -33,6 +33,19 @@ public sealed class DailyDungeonDaysTests
     public void A_remaining_time_takes_its_two_largest_units(int d, int h, int m, int s, int id, int first, int second)
         => Assert.Equal((id, first, second), DailyDungeonDays.RemainTimeParts(new TimeSpan(d, h, m, s)));
 
+    [Theory]
+    [InlineData("{0} d {1} h left", 1, 3, "01 d 03 h left")]
+    [InlineData("{1}:{0}", 5, 7, "07:05")]
+    [InlineData("{0} s left", 59, 0, "59 s left")]
+    [InlineData("soon {2}", 1, 2, "soon {2}")]   // a place the text does not know stands as written
+    [InlineData("{0", 1, 2, "{0")]
+    public void Countdown_texts_fill_their_places_with_two_digit_numbers(string format, int a, int b, string expected)
+    {
+        var sbb = new StringBuilderBinder(64);
+        DailyDungeonDays.AppendTwoDigitFormat(sbb, format, a, b);
+        Assert.Equal(expected, sbb.bindedString);
+    }
+
     private static RankingMetaRecord.RotationRankingMetaInfo Tier(int min, int max, int amount = 1) => new() { Min = min, Max = max, ItemAmount = amount };
 
     // absolute tiers 1, 2-10, 11-100; percent tiers 0-10, 11-50, 51-100 (standard percent 50)

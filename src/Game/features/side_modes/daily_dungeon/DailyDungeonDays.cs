@@ -33,13 +33,32 @@ public static class DailyDungeonDays
         return (8180068, span_.Seconds, 0);
     }
 
-    /// <summary>Appends a remaining time in its localised form, each number with at least two digits.</summary>
+    /// <summary>
+    /// Appends a remaining time in its localised form, each number with at least two digits. The countdowns run every
+    /// frame, so the text's places are filled in here rather than through a formatted string.
+    /// </summary>
     public static void AppendRemainTime(StringBuilderBinder sbb_, TimeSpan span_)
     {
         var (id, a, b) = RemainTimeParts(span_);
-        var text = StringRecord.Get(id);
-        var ci = System.Globalization.CultureInfo.InvariantCulture;
-        sbb_.Append(id == 8180068 ? string.Format(ci, text, a.ToString("00", ci)) : string.Format(ci, text, a.ToString("00", ci), b.ToString("00", ci)));
+        AppendTwoDigitFormat(sbb_, StringRecord.Get(id), a, b);
+    }
+
+    /// <summary>Appends <paramref name="format_"/> with "{0}" and "{1}" replaced by two-digit numbers; other text stands as it is.</summary>
+    public static void AppendTwoDigitFormat(StringBuilderBinder sbb_, string format_, int first_, int second_)
+    {
+        for (int i = 0; i < format_.Length; i++)
+        {
+            char c = format_[i];
+            if (c == '{' && i + 2 < format_.Length && format_[i + 2] == '}' && format_[i + 1] is '0' or '1')
+            {
+                int v = format_[i + 1] == '0' ? first_ : second_;
+                if (v >= 0 && v < 10) sbb_.Append('0');
+                sbb_.Append(v);
+                i += 2;
+                continue;
+            }
+            sbb_.Append(c);
+        }
     }
 
     /// <summary>The two tiers of the ladder and which of them are absolute-rank tiers; <c>inHighest</c> when the player holds the first tier.</summary>

@@ -187,8 +187,8 @@ public sealed class UILLDDAreaView : UIViewBase
         if (active_) challengeObject.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, 0, 0);
     }
 
-    public void SetRemainTime(string timeStr_) => ramainTimeLabel?.SetText(timeStr_, true);
-    public void SetLockRemainTime(string timeStr_) => lockRamainTimeLabel?.SetText(timeStr_, true);
+    public void SetRemainTime(string timeStr_) => ramainTimeLabel?.SetText(timeStr_, false);
+    public void SetLockRemainTime(string timeStr_) => lockRamainTimeLabel?.SetText(timeStr_, false);
     public void SetRemainTimeLebel(bool active_) => SideModeWidgets.Show(ramainTimeLabel?.Object, active_);
     public void SetLockRemainTimeLebel(bool active_) => SideModeWidgets.Show(lockRamainTimeLabel?.Object, active_);
 }

@@ -50,10 +50,10 @@ public static class SideModeWidgets
         if (object_ != null && object_.ActiveSelf != show_) object_.SetActive(show_);
     }
 
-    /// <summary>Gives a label a builder's text; a builder changed in place is redrawn although its string is the same object.</summary>
+    /// <summary>Gives a label a builder's text; pooled texts make an unchanged text the same string, so the label lays out only on a change.</summary>
     public static void SetText(Label? label_, StringBuilderBinder sbb_)
     {
         if (label_ == null) return;
-        label_.SetText(sbb_.sharedString, true);
+        label_.SetText(sbb_.sharedString, false);
     }
 }
