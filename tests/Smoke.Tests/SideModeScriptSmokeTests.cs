@@ -7,11 +7,11 @@ public sealed partial class ScriptSmokeTests
     {
         {
             "defense.txt", new[] { "--auto" },
-            new[] { "UILayerLobbyDefenseBattle: stage 601001", "UILLDBLayoutMapInfo: start 601-601001", "LevelManager: prepared area 601 stage 601001", "PlayScript: done" }
+            new[] { "UILayerLobbyDefenseBattle: stage 601001", "UILLDBLayoutMapInfo: start 601-601001", "LevelManager: prepared area 601 stage 601001", "PlayScript: quit" }
         },
         {
             "daily-dungeon.txt", new[] { "--battle", "101-101002", "--auto", "--skip-story" },
-            new[] { "UILayerLobbyDailyDungeon: opened, today", "UILLDDLayoutMapInfo: start 20", "PlayScript: done" }
+            new[] { "UILayerLobbyDailyDungeon: opened, today", "UILLDDLayoutMapInfo: start 20", "PlayScript: quit" }
         },
     };
 
@@ -20,7 +20,7 @@ public sealed partial class ScriptSmokeTests
     public void A_side_mode_is_entered_from_the_mission_hub_played_and_left_back_to_its_screen(string script, string[] args, string[] lines)
     {
         // two battles in one run (the daily dungeon needs its opening stage first): more time than one road
-        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), .. args, "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", script)], null, 480_000);
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), .. args, "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", script)], null, 300_000);
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
