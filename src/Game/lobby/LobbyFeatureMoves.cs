@@ -153,14 +153,19 @@ public sealed partial class LobbyManager
         return true;
     }
 
+    /// <summary>The daily dungeon screen's own entries: its day choice, and one stage's party setup (area, stage, card list shown).</summary>
+    public static Action? dailyDungeonShowDaySelect;
+    public static Action<int, int, bool>? dailyDungeonShowMapInfo;
+
     /// <summary>The daily dungeon's day choice, once its ranking data is fresh.</summary>
     public void _EnterDailyDungeon(Action? delegateMove_)
     {
         UILayerWaiting.Hide();
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
-        _OpenFeature(UILayerType.LOBBY_DAILY_DUNGEON);
-        // the day choice belongs to the daily dungeon screen, which is not built yet
+        lastMove = UILayerType.LOBBY_DAILY_DUNGEON.ToString();
+        if (dailyDungeonShowDaySelect != null) dailyDungeonShowDaySelect();
+        else _OpenFeature(UILayerType.LOBBY_DAILY_DUNGEON);
         EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
     }
@@ -171,19 +176,38 @@ public sealed partial class LobbyManager
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
     }
 
-    public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_) => DailyDungeonMove(null);
+    /// <summary>One stage's party setup: the day choice first, then the stage as it was left.</summary>
+    public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_)
+        => DailyDungeonMove(dailyDungeonShowMapInfo == null ? null : () => dailyDungeonShowMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
 
-    public void ScenarioStageMove(int campType_)
+    /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
+    public static Action<int, int, int, bool>? scenarioShowStageSelect;
+    /// <summary>The scenario screen's map-info step (camp, area, stage, show next, show card list); installed by the screen.</summary>
+    public static Action<int, int, int, bool, bool>? scenarioShowMapInfo;
+
+    public void ScenarioStageMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false)
     {
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        _OpenFeature(UILayerType.LOBBY_SCENARIO);
+        if (scenarioShowStageSelect == null)
+        {
+            _OpenFeature(UILayerType.LOBBY_SCENARIO);
+            return;
+        }
+        lastMove = UILayerType.LOBBY_SCENARIO.ToString();
+        scenarioShowStageSelect(campType_, areaID_, stageID_, isNext_);
     }
 
-    public void ScenarioMapInfoMove(int campType_)
+    public void ScenarioMapInfoMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false, bool isShowCardList_ = false)
     {
         HideCharacterListImmediately();
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        _OpenFeature(UILayerType.LOBBY_SCENARIO);
+        if (scenarioShowMapInfo == null)
+        {
+            _OpenFeature(UILayerType.LOBBY_SCENARIO);
+            return;
+        }
+        lastMove = UILayerType.LOBBY_SCENARIO.ToString();
+        scenarioShowMapInfo(campType_, areaID_, stageID_, isNext_, isShowCardList_);
     }
 
     public bool VelmoraMove(int[]? intParameter_)
@@ -221,14 +245,20 @@ public sealed partial class LobbyManager
 
     // ---- return-layer members ----
 
-    private void _ActiveScenarioMove(int[] p)
+    /// <summary>
+    /// Reopens the scenario step a parameter array names. After a battle the map info opens with the card list
+    /// closed whatever the array says; a screen the player comes back from may ask for it open.
+    /// </summary>
+    private void _ActiveScenarioMove(int[] p, bool allowCardList_ = true)
     {
         if (p.Length != (int)ScenarioParameter.MAX) return;
         int camp = p[(int)ScenarioParameter.CAMP_TYPE];
+        int area = p[(int)ScenarioParameter.AREA_ID], stage = p[(int)ScenarioParameter.STAGE_ID];
+        bool next = IsFlag(p[(int)ScenarioParameter.SHOW_NEXT]);
         switch (p[(int)ScenarioParameter.STEP_TYPE])
         {
-            case STEP_STAGE: ScenarioStageMove(camp); break;
-            case STEP_PARTY_MAP_INFO: ScenarioMapInfoMove(camp); break;
+            case STEP_STAGE: ScenarioStageMove(camp, area, stage, next); break;
+            case STEP_PARTY_MAP_INFO: ScenarioMapInfoMove(camp, area, stage, next, allowCardList_ && IsFlag(p[(int)ScenarioParameter.SHOW_CARD_LIST])); break;
         }
     }
 
@@ -317,8 +347,12 @@ public sealed partial class LobbyManager
     }
 }
 
-/// <summary>The shop's menus as moves name them; <see cref="NONE"/> stands for the shop's first menu.</summary>
-public enum ShopMenuType { SEQUENCE = 0, SKIN = 6, ROTATION = 7, NONE = 8 }
+/// <summary>The shop's menus (tabs); the shop configuration stores these numbers. <see cref="NONE"/> stands for the shop's first menu.</summary>
+public enum ShopMenuType
+{
+    SEQUENCE = 0, START = 0, EVENT = 1, PREMIUM = 2, CHARACTER = 3, CHARACTER_UPGRADE = 4, GEM_GOLD = 5, SKIN = 6, ROTATION = 7, END = 7,
+    NONE = 8, MAX = 8,
+}
 
 /// <summary>The friend screen's tabs.</summary>
 public enum FriendsCategoryType { LIST = 0, SEARCH = 1, RECENTLY_USER = 2, SEND = 3, RECEIVED = 4 }
@@ -419,7 +453,8 @@ public sealed partial class LobbyManager
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
         ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
         lastMove = UILayerType.LOBBY_SHOP + " " + menuType_;
-        // the shop's menus are the shop screen's own, which is not built yet; NONE stands for its first menu
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is Features.Shop.UI.UILayerLobbyShop shop)
+            shop.ChangeMenu(menuType_ == ShopMenuType.NONE ? shop.GetShopMenuTypeByIndex(0) : menuType_);
         EngineLog.Info("LobbyManager: shop menu " + menuType_);
         return true;
     }

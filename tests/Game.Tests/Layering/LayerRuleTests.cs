@@ -34,11 +34,15 @@ public class LayerRuleTests
         { "data/ResourceManager.cs", "/* UIManager.Instance */ int x;", null },
         { "features/shop/ShopManager.cs", "using Game.Features.Clan;", "a feature names no other feature" },
         { "features/shop/ShopManager.cs", "using Game.Features.Shop;", null },
+        { "features/side_modes/daily_dungeon/X.cs", "using Game.Features.SideModes.PartyMapInfo;", null },
+        { "features/side_modes/daily_dungeon/X.cs", "using Game.Features.Shop;", "a feature names no other feature" },
         { "app/foundation/LogManager.cs", "using Game.Net;", "the foundation names nothing but the platform" },
         { "app/foundation/LogManager.cs", "SceneManager.instance = null;", "the foundation names nothing but the platform" },
         { "app/foundation/LogManager.cs", "using Ulmo.Shared.Protocol;", "the foundation names nothing but the platform" },
         { "app/foundation/LogManager.cs", "using System.Text;", null },
         { "app/OptionManager.cs", "using Game.Features.Chat;", "below the root object no part of app names a feature" },
+        { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.ModeScreens;", null },
+        { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.Shop;", "a feature names no other feature" },
         { "data/StringRecord.EnumTexts.cs", "using Game.UI.Battle;", null },
     };
 
