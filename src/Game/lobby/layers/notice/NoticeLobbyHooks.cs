@@ -67,6 +67,20 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.fadeIn = static () => UILayerScreenFader.Show(0.2f, true, false, -1, true);
 
         NoticeViewHooks.buildView = _BuildView;
+
+        Features.Quest.QuestHooks.addQuestNotice = static (type, questID) => NoticeManager.Instance.AddQuestNotice((NoticeManager.NoticeType)type, questID);
+        Features.Shop.ShopManager.delegateOnQuorrelReady = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SHOP_NORMAL_QUORREL_BOX);
+        User.Items.UserInventory.delegateOnValoriumUpgradeNotice = static serverID => NoticeManager.Instance.AddValoriumNotice(serverID);
+        NoticeMoveHooks.questCategoryOf = static id => Features.Quest.QuestManager.instance.GetDataSearchByID(id)?.info is { } row ? (int)row.CategoryType : null;
+        _InstallGuideNotices();
+        // the guide manager forgets its listeners when the game's managers are reset, and takes them again here
+        Features.Quest.QuestManager.onInitialized += _InstallGuideNotices;
+    }
+
+    private static void _InstallGuideNotices()
+    {
+        LevelUpGuideManager.onNewGuide = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.GUIDE_NEW);
+        LevelUpGuideManager.onNewSpecialGuide = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SPECIAL_GUIDE_NEW);
     }
 
     private static void _ClearLobby()
