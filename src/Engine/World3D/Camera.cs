@@ -32,22 +32,35 @@ public sealed class Camera : Component
 {
     private static readonly List<Camera> EnabledCameras = new();
 
-    public ProjectionKind Projection { get; set; } = ProjectionKind.Perspective;
+    // Content sets these by their field names; the properties are what code reads and writes.
+    [Content.ContentField] private ProjectionKind projection = ProjectionKind.Perspective;
+    [Content.ContentField] private float fieldOfView = 60f;
+    [Content.ContentField] private float orthographicSize = 5f;
+    [Content.ContentField] private float nearClip = 0.3f;
+    [Content.ContentField] private float farClip = 1000f;
+    [Content.ContentField] private int cullingMask = -1;
+    [Content.ContentField] private int order;
+    [Content.ContentField] private CameraClear clear = CameraClear.SkyGradient;
+    [Content.ContentField] private Color clearColor = new(0x10, 0x16, 0x2A);
+    [Content.ContentField] private Color skyTop = new(0x3B, 0x6C, 0xB0);
+    [Content.ContentField] private Color skyBottom = new(0xB8, 0xD4, 0xE8);
+
+    public ProjectionKind Projection { get => projection; set => projection = value; }
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
     /// <summary>Half the viewport's height in world units, for orthographic cameras.</summary>
-    public float OrthographicSize { get; set; } = 5f;
-    public float NearClip { get; set; } = 0.3f;
-    public float FarClip { get; set; } = 1000f;
+    public float OrthographicSize { get => orthographicSize; set => orthographicSize = value; }
+    public float NearClip { get => nearClip; set => nearClip = value; }
+    public float FarClip { get => farClip; set => farClip = value; }
     /// <summary>Bit per layer: an object is drawn when the bit of its layer is set.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int CullingMask { get => cullingMask; set => cullingMask = value; }
     public RectF Viewport { get; set; } = new(0, 0, 1, 1);
     /// <summary>Lower orders draw first.</summary>
-    public int Order { get; set; }
-    public CameraClear Clear { get; set; } = CameraClear.SkyGradient;
-    public Color ClearColor { get; set; } = new(0x10, 0x16, 0x2A);
-    public Color SkyTop { get; set; } = new(0x3B, 0x6C, 0xB0);
-    public Color SkyBottom { get; set; } = new(0xB8, 0xD4, 0xE8);
+    public int Order { get => order; set => order = value; }
+    public CameraClear Clear { get => clear; set => clear = value; }
+    public Color ClearColor { get => clearColor; set => clearColor = value; }
+    public Color SkyTop { get => skyTop; set => skyTop = value; }
+    public Color SkyBottom { get => skyBottom; set => skyBottom = value; }
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

@@ -214,7 +214,8 @@ public sealed class LobbyScene : Component, IScene
         UITouchBlocker.Reset();
 
         _Step(22);
-        // the daily reward opens when today's board attendance is not done; the attendance board lands with its screen
+        if (UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
+            Features.Popups.UILayerLobbyDailyReward.Show(false, null);
 
         _Step(23);
         int currentDayNum = currentServiceDay();

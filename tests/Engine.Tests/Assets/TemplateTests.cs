@@ -168,3 +168,27 @@ public class TemplateTests
         Assert.Equal(before, World.ActiveScene.Roots.Count);
     }
 }
+
+public class CameraContentTests
+{
+    // camera settings written in content reach the camera, and every copy of the template keeps them
+    [Fact]
+    public void A_templates_camera_takes_its_settings_and_its_copies_keep_them()
+    {
+        World.Reset();
+        var mem = new MemoryAssetSource();
+        const string path = "Assets/GameResources/Prefabs/Portrait.prefab";
+        mem.Add(path, """
+        { "name": "Portrait", "components": [ { "type": "Engine.World3D.Camera", "fields": {
+            "projection": "Orthographic", "orthographicSize": 1.1, "cullingMask": 536870912, "clear": "SolidColor", "clearColor": "#27345A", "order": -10, "fieldOfView": 45 } } ] }
+        """);
+        var store = new AssetStore();
+        store.AddSource(mem);
+        foreach (var copy in new[] { store.Instantiate(path)!, store.Instantiate(path)! })
+        {
+            var cam = copy.GetComponent<Engine.World3D.Camera>()!;
+            Assert.Equal((Engine.World3D.ProjectionKind.Orthographic, 1.1f, 536870912, Engine.World3D.CameraClear.SolidColor, Color.FromHex("27345A"), -10, 45f),
+                (cam.Projection, cam.OrthographicSize, cam.CullingMask, cam.Clear, cam.ClearColor, cam.Order, cam.FieldOfView));
+        }
+    }
+}

@@ -13,11 +13,10 @@ public class SmallTableTests : IDisposable
 
     // ---- attendance boards ----
 
-    private static AttendBoardRecord.RewardInfo Day() => new() { ItemType = UserItemType.POINT, ItemID = 1, Amount = 5 };
+    private static AttendBoardRecord.AttendRewardInfo Day() => new() { DayNum = 1, ItemReward = [new() { ItemType = UserItemType.POINT, ItemID = 1, Amount = 5 }] };
 
     public static TheoryData<AttendBoardRecord.Info[]?, bool> AttendBoards => new()
     {
-        { null, false },
         { [], false },
         { [new() { ID = 1, AttendRewardInfoes = [Day(), Day()] }], true },
         { [new() { ID = 1, AttendRewardInfoes = [Day()] }, new() { ID = 2, AttendRewardInfoes = [] }], false },
@@ -27,9 +26,24 @@ public class SmallTableTests : IDisposable
     [Theory, MemberData(nameof(AttendBoards))]
     public void An_attendance_board_table_is_shown_only_with_boards_that_all_have_days(AttendBoardRecord.Info[]? boards, bool valid)
     {
-        var table = new AttendBoardRecord { Infos = boards };
+        var table = new AttendBoardRecord { AttendBoardInfoes = boards };
         Assert.True(table.HandleOnLoadComplete(null));
         Assert.Equal(valid, table.IsValidRecord());
+    }
+
+    [Fact]
+    public void A_table_without_its_boards_is_refused_and_the_next_board_follows_load_order()
+    {
+        Assert.False(new AttendBoardRecord().HandleOnLoadComplete(null));
+        var first = new AttendBoardRecord { AttendBoardInfoes = [new() { ID = 5, AttendRewardInfoes = [Day()] }, new() { ID = 2, AttendRewardInfoes = [Day()] }] };
+        Assert.True(first.HandleOnLoadComplete(null));
+        var more = new AttendBoardRecord { AttendBoardInfoes = [new() { ID = 9, AttendRewardInfoes = [Day()] }] };
+        Assert.True(more.HandleOnLoadComplete(first));
+        Assert.Equal(2, first.FindNext(5)?.id);
+        Assert.Equal(9, first.FindNext(2)?.id);
+        Assert.Null(first.FindNext(9));
+        Assert.Null(first.FindNext(77));
+        Assert.Equal(9, first.FindLastBoard()?.id);
     }
 
     // ---- card exchanges ----

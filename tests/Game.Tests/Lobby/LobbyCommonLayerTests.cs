@@ -156,7 +156,9 @@ public sealed class LobbyCommonLayerTests : IDisposable
         UI.RefreshDepth(UILayerType.NOTICE, 300);
         UI.RefreshDepth(UILayerType.LOBBY_REWARD_POPUP, 500);
         var notice = (UILayerNotice)UI.GetUILayer(UILayerType.NOTICE)!;
-        notice.ShowNotice(new NoticeUIData { text = "Maintenance at noon" });
+        var kicked = new Game.Features.Notice.NoticeManager.NoticeUIData();
+        kicked.SetNoticeType(Game.Features.Notice.NoticeManager.NoticeType.CLAN_KICK);
+        notice.ShowNotice(kicked);
         Assert.Equal(501, notice.panel!.Depth);
         Assert.False(notice.IsCanShowNormalNotice());
 

@@ -211,6 +211,13 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.True(home.baseMenuLayout.mailNewObject!.Object.ActiveSelf);
         Choose(menu, Menu.MAIL_BOX);
         Assert.True(Active(UILayerType.LOBBY_MAIL_BOX));
+        // opening lowers the announcement, but the mails the box now holds keep the marks lit until they are taken
+        var mails = Game.Features.Mail.MailBoxManager.instance;
+        Assert.False(mails.isNewNotice);
+        menu.Refresh();
+        home.baseMenuLayout.RefreshMail();
+        Assert.Equal(mails.GetDataCount(Game.Features.Mail.MailBoxCategoryType.SYSTEM) > 0, mailDot.Object.ActiveSelf);
+        foreach (var m in mails.GetCategoryDataContainer(Game.Features.Mail.MailBoxCategoryType.SYSTEM)!.mailBoxDataList!.ToArray()) mails.RemoveByMailNo(m.mailNo);
         menu.Refresh();
         home.baseMenuLayout.RefreshMail();
         Assert.False(mailDot.Object.ActiveSelf);

@@ -114,7 +114,7 @@ public sealed class LobbyRequestCheckTests : IDisposable
     [Fact]
     public void A_run_out_mail_is_refused_and_the_first_failing_number_decides()
     {
-        MailBoxManager.instance.UpdateMailBoxData(new Mail.MailInfo { MailNo = 50, ExpireTime = ServerTime.utcNow.AddMinutes(-1) });
+        MailBoxManager.instance.ResetFromServer([new Mail.MailInfo { MailNo = 50, ItemType = Item.ItemType.POINT, ItemID = 1, ItemAmount = 1, ExpireTime = ServerTime.utcNow.AddMinutes(-1) }]);
         Assert.Equal(E.MAILBOX_ERROR_TIMEOUT, NPPMailBoxReceiveAll._CheckError([0, 50, 77]));
         Assert.Equal(E.MAILBOX_ERROR_INVALID_MAILNO, NPPMailBoxReceiveAll._CheckError([77, 50]));
         Assert.Equal(E.MAILBOX_ERROR_TIMEOUT, NPPMailBoxReceiveMailRewardInfo._CheckError(50, Item.ItemType.POINT, 1, 1));

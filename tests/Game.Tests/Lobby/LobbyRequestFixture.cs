@@ -35,6 +35,7 @@ internal sealed class LobbyRequestFixture : IDisposable
         // the managers' singletons outlive a test: start each from empty
         QuestManager.instance.UnInitialize();
         MailBoxManager.instance.UnInitialize();
+        MailBoxManager.instance.Initialize();
         ShopManager.instance.UnInitialize();
         Game.Features.Buff.GameBuffManager.instance.Uninitialize();
         BaseManagement.instance.Uninitialize();

@@ -96,14 +96,14 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Character/ChangeTitleCharIndex", NPPCharacterChangeTitleCharIndex.URL, p => NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(50101, s => p.Ok(s), p.Fail), "ok:50101"),
         new("Character/CharacterRankingInfo", NPPCharacterRankingInfo.URL, p => NPPCharacterRankingInfo.Request(HERO, 50101, (s, r, pc) => p.Ok($"{s},{r},{pc}"), p.Fail), "ok:50101,10,10"),
         // mail box
-        new("Mailbox/GetMailList", NPPMailBoxGetMailList.URL, p => NPPMailBoxGetMailList.Request("en", 0, p.Ok, p.Fail), "ok", () => MailBoxManager.instance.count == 5),
+        new("Mailbox/GetMailList", NPPMailBoxGetMailList.URL, p => NPPMailBoxGetMailList.Request("en", 0, p.Ok, p.Fail), "ok", () => MailBoxManager.instance.GetDataCount(MailBoxCategoryType.SYSTEM) == 5),
         new("Mailbox/ReceiveAll", NPPMailBoxReceiveAll.URL, p => NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => p.Ok(string.Join(",", nos)), p.Fail), "ok:1,2,3,4,5,6",
             () => Gold == 10),
         new("Mailbox/ReceiveMailRewardInfo", NPPMailBoxReceiveMailRewardInfo.URL,
             p => NPPMailBoxReceiveMailRewardInfo.Request(2, Item.ItemType.POINT, 1, 1, r => p.Ok(r?.ExchangeItems?.Length), p.Fail), "ok:1"),
         new("Mailbox/ReceiveSelectTypeMailRewardInfo", NPPMailBoxReceiveSelectTypeMailRewardInfo.URL,
             p => NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(3, Item.ItemType.CHOICE_FAMILY_SILVER_CARD, 1, null, _ => p.Ok(), p.Fail), "ok",
-            () => MailBoxManager.instance.GetDataSearchByMailNo(3) == null && MailBoxManager.instance.count == 4),
+            () => MailBoxManager.instance.GetDataSearchByMailNo(3) == null && MailBoxManager.instance.GetDataCount(MailBoxCategoryType.SYSTEM) == 4),
         // quests
         new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request([QuestManager.instance.GetDataSearchByID(QUEST)!], f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
         new("Quest/UpdateEventProgress", NPPQuestUpdateEventProgress.URL,

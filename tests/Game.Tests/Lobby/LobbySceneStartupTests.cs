@@ -124,7 +124,8 @@ public sealed class LobbySceneStartupTests : IDisposable
     {
         { "clan event entry", () => LobbyScene.clanEventEntryRunning = static () => true, "the clan event entry (step 20)" },
         { "tutorial", () => { TutorialManager.instance.isTutorialCompleteAll = false; LobbyScene.tutorialWaiting = static () => true; }, "the tutorial (step 25)" },
-        { "mail list", () => MailBoxManager.instance.requestMail = false, "the mail list" },
+        // a list held from a moment ago keeps the lobby from asking again, so nothing ends the wait
+        { "mail list", () => { MailBoxManager.instance.HandleOnSuccessGetMailList(); MailBoxManager.instance.requestMail = false; }, "the mail list" },
     };
 
     [Theory]

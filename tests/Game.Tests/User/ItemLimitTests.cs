@@ -147,7 +147,11 @@ public sealed class ItemLimitTests : IDisposable
         => Assert.Equal(expected, UserItemLimitMgr.BuffedAmount(amount, percent));
 
     private static MailBoxData Mail(long no, int gold, DateTime? expires = null)
-        => new(new Mail.MailInfo { MailNo = no, ItemType = Item.ItemType.POINT, ItemID = 1, ItemAmount = gold, ExpireTime = expires });
+    {
+        var mail = new MailBoxData();
+        Assert.True(mail.Initialize(new Mail.MailInfo { MailNo = no, ItemType = Item.ItemType.POINT, ItemID = 1, ItemAmount = gold, ExpireTime = expires }));
+        return mail;
+    }
 
     [Fact]
     public void Mails_fill_the_room_in_order_and_the_rest_is_refused()

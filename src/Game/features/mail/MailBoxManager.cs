@@ -1,89 +1,410 @@
 using Game.App;
+using Game.Data;
 using Game.Net;
-using Ulmo.Shared.Protocol;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using MailProtocol = Ulmo.Shared.Protocol.Mail;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Features.Mail;
 
-/// <summary>One mail of the box.</summary>
-public sealed class MailBoxData
-{
-    public MailBoxData(Ulmo.Shared.Protocol.Mail.MailInfo info) => this.info = info;
-
-    public Ulmo.Shared.Protocol.Mail.MailInfo info { get; private set; }
-
-    public long mailNo => info.MailNo;
-
-    public void Reset(Ulmo.Shared.Protocol.Mail.MailInfo info_) => info = info_;
-
-    /// <summary>True once the mail's expiry has passed; a mail without one never runs out.</summary>
-    public bool CheckTimeOut() => info.ExpireTime is { } end && ServerTime.utcNow >= end;
-}
-
-/// <summary>The mail box.</summary>
+/// <summary>
+/// The client's model of the player's mail box: it asks for the list, files valid mails by category, drops the
+/// ones whose receiving period has passed, sends the receive requests and keeps the new-mail flag that lights the
+/// lobby's mail marks.
+/// </summary>
 public sealed class MailBoxManager : Singleton<MailBoxManager>
 {
-    static MailBoxManager() => ResetRegistry.Join(nameof(MailBoxManager), () => instance.UnInitialize());
+    static MailBoxManager() => ResetRegistry.Join(nameof(MailBoxManager), static () =>
+    {
+        instance.UnInitialize();
+        instance.Initialize();
+    });
 
-    private readonly Dictionary<long, MailBoxData> _mails = new();
+    public const int MAIL_DATA_REFRESH_MIN = 15;
+    public const int ITEM_TO_MAIL_TEXT = 8130750;
+    public const int ITEM_TO_HAS_CHARACTER_MAIL_TEXT = 8130784;
+    public const float ITEM_TO_MAIL_TEXT_DURATION = 1.5f;
 
-    public bool isNewNotice { get; private set; }
+    /// <summary>Choice mails are received through the choice popup, which picks and then receives.</summary>
+    public static Action<MailBoxData>? openChoicePopup = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP);
 
-    /// <summary>The server time of the last mail list that arrived; none before the first.</summary>
+    /// <summary>Asked for a character-choice mail: whether the player lacks some hero of the item's card pack.</summary>
+    public static Func<int, bool>? isNotHasCharacterByCardPack;
+
+    /// <summary>The replacement reward that a character-choice item gives when every hero of its pack is owned.</summary>
+    public static Func<(UserItemType type, int index)?>? characterChoiceReplacement;
+
+    /// <summary>Redraws the lobby frame; installed by the lobby.</summary>
+    public static Action? refreshLobbyMain;
+
+    public static Action<LevelReward?, MailBoxData?>? reportCurrencyEarned;
+
+    public List<MailBoxDataContainer>? categoryDataContainerList { get; private set; }
+    public MailBoxDataContainer? totalDataContainer { get; private set; }
+    public long lastMailNo { get; private set; }
+    public long activeMailNo { get; private set; } = -1;
+    public bool isDataFromServer { get; private set; }
     public DateTime? refreshMailDataTime { get; private set; }
+    private readonly TimeSpan _nextRefreshGapTime = TimeSpan.FromMinutes(MAIL_DATA_REFRESH_MIN);
+    private bool _isNewNotice;
+    private Action? _requestReceiveMailSuccessCallBack, _requestReceiveMailFailCallBack;
+    private Action? _requestGetMailSuccessCallBack, _requestGetMailFailCallBack;
 
-    public int count => _mails.Count;
+    public bool isNewNotice => _isNewNotice;
 
-    public void Initialize() { }
+    /// <summary>False while a list request sent by <see cref="RequestResetMailList"/> is out; true once it ended either way.</summary>
+    public bool requestMail { get; internal set; }
 
-    public void Update() { }
+    public bool IsRequestMail => requestMail;
+
+    public MailBoxManager() => Initialize();
+
+    public void Initialize()
+    {
+        isDataFromServer = false;
+        requestMail = false;
+        lastMailNo = 0;
+        refreshMailDataTime = null;
+        totalDataContainer = new MailBoxDataContainer();
+        totalDataContainer.Initialize(MailBoxCategoryType.MAX);
+        var system = new MailBoxDataContainer();
+        system.Initialize(MailBoxCategoryType.SYSTEM);
+        categoryDataContainerList = [system];
+    }
 
     public void UnInitialize()
     {
-        _mails.Clear();
-        isNewNotice = false;
+        _requestReceiveMailSuccessCallBack = _requestReceiveMailFailCallBack = null;
+        _requestGetMailSuccessCallBack = _requestGetMailFailCallBack = null;
+        if (categoryDataContainerList != null)
+            for (int i = 0; i < categoryDataContainerList.Count && i < (int)MailBoxCategoryType.MAX; i++) categoryDataContainerList[i].UnInitialize();
+        categoryDataContainerList?.Clear();
+        categoryDataContainerList = null;
+        totalDataContainer?.UnInitialize();
+        totalDataContainer = null;
+        _isNewNotice = false;
+        activeMailNo = -1;
+    }
+
+    public void HandleOnLogOut()
+    {
+        GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)?.HandleOnLogOut();
+        totalDataContainer?.HandleOnLogOut();
+        lastMailNo = 0;
+        activeMailNo = -1;
+        isDataFromServer = false;
+        _isNewNotice = false;
+        requestMail = false;
         refreshMailDataTime = null;
     }
 
-    public void SetIsNewNotice(bool value) => isNewNotice = value;
-
-    /// <summary>Takes over a fetched list; empty slots are skipped.</summary>
-    public void ResetFromServer(Ulmo.Shared.Protocol.Mail.MailInfo?[]? list)
+    public void Update()
     {
-        if (list == null) return;
-        foreach (var info in list)
-            if (info != null) UpdateMailBoxData(info);
+        totalDataContainer?.CheckMailDataTimeout();
+        if (categoryDataContainerList != null)
+            foreach (var c in categoryDataContainerList) c.CheckMailDataTimeout();
     }
 
-    public void UpdateMailBoxData(Ulmo.Shared.Protocol.Mail.MailInfo info)
-    {
-        if (_mails.TryGetValue(info.MailNo, out var mail)) mail.Reset(info);
-        else _mails[info.MailNo] = new MailBoxData(info);
-    }
+    // ---- list requests ----
 
-    public void RemoveByMailNo(long mailNo) => _mails.Remove(mailNo);
-
-    public MailBoxData? GetDataSearchByMailNo(long mailNo) => _mails.TryGetValue(mailNo, out var m) ? m : null;
-
-    public long GetLastMailNo() => _mails.Count == 0 ? 0 : _mails.Keys.Max();
-
-    /// <summary>Set when a mail-list answer has arrived, success or failure.</summary>
-    public bool requestMail { get; internal set; } = true;
-
-    /// <summary>
-    /// Asks for the mail list. Offline there is no mail service, so the answer is "no mail" at once; the mail
-    /// requests set the flag from their answer when they land.
-    /// </summary>
     public void RequestResetMailList(Action? onSuccess_ = null, Action? onFail_ = null)
     {
+        if (NPPMailBoxGetMailList.isRequesting) return;
         requestMail = false;
-        requestMail = true;
-        refreshMailDataTime = ServerTime.utcNow;
-        Game.UI.Framework.UILayerWaiting.Hide();
-        onSuccess_?.Invoke();
+        _requestGetMailSuccessCallBack = onSuccess_;
+        _requestGetMailFailCallBack = onFail_;
+        _SendMailList();
     }
 
-    public void RequestResetMailListByLobby() { }
+    /// <summary>The lobby asks on its first entry and again once the held list is fifteen minutes of server time old.</summary>
+    public void RequestResetMailListByLobby()
+    {
+        if (refreshMailDataTime is { } at && at + _nextRefreshGapTime > ServerTime.utcNow) return;
+        if (NPPMailBoxGetMailList.isRequesting) return;
+        _requestGetMailSuccessCallBack = _requestGetMailFailCallBack = null;
+        _SendMailList();
+    }
 
-    /// <summary>Whether unread mail waits: the server has announced new mail since the list was last fetched.</summary>
-    public bool IsShowNew() => isNewNotice;
+    private void _SendMailList() => NPPMailBoxGetMailList.Request(OptionManager.instance.languageISOCode, lastMailNo, HandleOnSuccessGetMailList, HandleOnFailGetMailList);
+
+    public void HandleOnSuccessGetMailList()
+    {
+        isDataFromServer = true;
+        _isNewNotice = false;
+        refreshMailDataTime = ServerTime.utcNow;
+        RefreshView();
+        _Take(ref _requestGetMailSuccessCallBack)?.Invoke();
+        UILayerWaiting.Hide();
+        requestMail = true;
+    }
+
+    public void HandleOnFailGetMailList(ClientErrorType errorType_, int code_)
+    {
+        _Take(ref _requestGetMailFailCallBack)?.Invoke();
+        ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, code_, null, true);
+        UILayerWaiting.Hide();
+        requestMail = true;
+    }
+
+    /// <summary>A list answer only adds: mails held stay until they run out, are received, or the player logs out.</summary>
+    public void ResetFromServer(MailProtocol.MailInfo?[]? mailInfos)
+    {
+        var system = GetCategoryDataContainer(MailBoxCategoryType.SYSTEM);
+        if (mailInfos != null)
+        {
+            system?.CheckMailDataTimeout();
+            foreach (var info in mailInfos)
+            {
+                if (info == null) continue;
+                var mail = new MailBoxData();
+                if (!mail.Initialize(info)) continue;
+                var container = GetCategoryDataContainer(mail.categoryType);
+                if (container == null || container.FindData(mail.mailNo) != null) continue;
+                container.AddData(mail);
+                totalDataContainer?.AddData(mail);
+                lastMailNo = Math.Max(lastMailNo, mail.mailNo);
+            }
+            if (mailInfos.Length > 0) system?.MailDataSorting();
+        }
+        RefreshView();
+    }
+
+    /// <summary>Lets the next lobby entry ask for the list again, after the server has sent mail.</summary>
+    public void ClearRefreshTime()
+    {
+        if (refreshMailDataTime != null) refreshMailDataTime = ServerTime.utcNow - _nextRefreshGapTime;
+    }
+
+    // ---- receive requests ----
+
+    public static bool IsChoiceItem(UserItemType type) => type is UserItemType.CHOICE_COVER or UserItemType.CHOICE_FAMILY_GOLD_CARD
+        or UserItemType.CHOICE_FAMILY_SILVER_CARD or UserItemType.CHOICE_EQUIPMENT_COMMON or UserItemType.CHOICE_SKIN_COIN;
+
+    public void RequestReceiveRewardInfo(MailBoxData? mail, Action? onSuccess_ = null, Action? onFail_ = null)
+    {
+        if (mail == null) return;
+        if (IsChoiceItem(mail.itemType))
+        {
+            openChoicePopup?.Invoke(mail);
+            return;
+        }
+        activeMailNo = mail.mailNo;
+        _requestReceiveMailSuccessCallBack = onSuccess_;
+        _requestReceiveMailFailCallBack = onFail_;
+        var serverType = NetworkTypeConverter.ClientToServerUserItemType(mail.itemType);
+        if (mail.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM)
+        {
+            if (isNotHasCharacterByCardPack?.Invoke(mail.itemID) ?? true)
+            {
+                openChoicePopup?.Invoke(mail);
+                return;
+            }
+            ShowWaiting();
+            NPPMailBoxReceiveSelectTypeMailRewardInfo.Request(mail.mailNo, serverType, mail.itemID,
+                [new NPPMailBoxReceiveSelectTypeMailRewardInfo.SelectItemInfo(0, mail.originAmount, 0)],
+                HandleOnSuccessMailSelectRewardInfo, HandleOnFailReceiveMailRewardInfo);
+            return;
+        }
+        ShowWaiting();
+        NPPMailBoxReceiveMailRewardInfo.Request(mail.mailNo, serverType, mail.itemID, mail.originAmount, HandleOnSuccessMailRewardInfo, HandleOnFailReceiveMailRewardInfo);
+    }
+
+    private static LevelReward? _Reward(ProtocolGame.ItemReward? answer)
+    {
+        if (answer == null) return null;
+        var reward = new LevelReward();
+        reward.ResetFromServer(answer);
+        return reward;
+    }
+
+    private void _RemoveEverywhere(MailBoxData mail)
+    {
+        GetCategoryDataContainer(mail.categoryType)?.RemoveData(mail.mailNo);
+        totalDataContainer?.RemoveData(mail);
+    }
+
+    public void HandleOnSuccessMailRewardInfo(ProtocolGame.ItemReward? answer)
+    {
+        var reward = _Reward(answer);
+        var mail = totalDataContainer?.FindData(activeMailNo);
+        if (mail != null)
+        {
+            reportCurrencyEarned?.Invoke(reward, mail);
+            _RemoveEverywhere(mail);
+        }
+        activeMailNo = -1;
+        if (reward != null && reward.IsSendMailReward()) SetIsNewNotice(true);
+        else RefreshView();
+        // the list request that the raised flag may start is not sure to run, so the wait ends here in any case
+        HideWaiting();
+        _Take(ref _requestReceiveMailSuccessCallBack)?.Invoke();
+    }
+
+    public void HandleOnSuccessMailSelectRewardInfo(ProtocolGame.ItemReward? answer)
+    {
+        var reward = _Reward(answer);
+        var mail = totalDataContainer?.FindData(activeMailNo);
+        reportCurrencyEarned?.Invoke(reward, mail);
+        if (mail != null) _RemoveEverywhere(mail);
+        activeMailNo = -1;
+        if (reward != null) ShowItemToHasCharacterMailText();
+        else RefreshView();
+        HideWaiting();
+        _Take(ref _requestReceiveMailSuccessCallBack)?.Invoke();
+    }
+
+    public void HandleOnFailReceiveMailRewardInfo(ClientErrorType errorType_, int code_)
+    {
+        if (errorType_ == ClientErrorType.MAILBOX_ERROR_TIMEOUT && totalDataContainer?.FindData(activeMailNo) is { } mail)
+            GetCategoryDataContainer(mail.categoryType)?.RemoveData(mail.mailNo);
+        RefreshView();
+        ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, code_, null, true);
+        activeMailNo = -1;
+        HideWaiting();
+        _Take(ref _requestReceiveMailFailCallBack)?.Invoke();
+    }
+
+    public void RequestReceiveAll(MailBoxData[]? mails, Action? onSuccess_ = null, Action? onFail_ = null)
+    {
+        if (mails == null) return;
+        var numbers = new long[mails.Length];
+        for (int i = 0; i < mails.Length; i++) numbers[i] = mails[i].mailNo;
+        _requestReceiveMailSuccessCallBack = onSuccess_;
+        _requestReceiveMailFailCallBack = onFail_;
+        if (numbers.Length == 0) return;
+        ShowWaiting();
+        NPPMailBoxReceiveAll.Request(numbers, HandleOnSuccessReceiveAll, HandleOnFailReceiveAll);
+    }
+
+    /// <summary>Set by the mail box screen while it is open, so a receive-all resets its list.</summary>
+    public static Action? resetMailScrollView;
+
+    public void HandleOnSuccessReceiveAll(ProtocolGame.ItemReward? answer, long[]? received)
+    {
+        var reward = _Reward(answer);
+        if (received != null && totalDataContainer != null)
+            foreach (var no in received)
+                if (totalDataContainer.FindData(no) is { } mail)
+                {
+                    GetCategoryDataContainer(mail.categoryType)?.RemoveData(no);
+                    totalDataContainer.RemoveData(mail);
+                }
+        resetMailScrollView?.Invoke();
+        if (reward != null && (reward.IsAllSendMailReward() || reward.IsSendMailReward()))
+        {
+            SetIsNewNotice(true);
+            // nothing else may end the wait on this path (the flag may already have been up)
+            HideWaiting();
+            return;
+        }
+        RefreshView();
+        HideWaiting();
+        _Take(ref _requestReceiveMailSuccessCallBack)?.Invoke();
+    }
+
+    public void HandleOnFailReceiveAll(ClientErrorType errorType_, int code_)
+    {
+        GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)?.CheckMailDataTimeout();
+        ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, code_, null, true);
+        HideWaiting();
+        RefreshView();
+        _Take(ref _requestReceiveMailFailCallBack)?.Invoke();
+    }
+
+    public void CallRequestReceiveMailSuccessCallBack() => _Take(ref _requestReceiveMailSuccessCallBack)?.Invoke();
+
+    public void CallRequestReceiveMailFailCallBack() => _Take(ref _requestReceiveMailFailCallBack)?.Invoke();
+
+    /// <summary>Each stored callback runs at most once: it is cleared as it is taken.</summary>
+    private static Action? _Take(ref Action? slot)
+    {
+        var a = slot;
+        slot = null;
+        return a;
+    }
+
+    public void ShowWaiting() => UILayerWaiting.Show();
+
+    public void HideWaiting() => UILayerWaiting.Hide();
+
+    // ---- new-mail flag and notices ----
+
+    public void SetIsNewNotice(bool value)
+    {
+        if (value == _isNewNotice) return;
+        _isNewNotice = value;
+        RefreshView();
+        if (value && UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) RequestResetMailList();
+    }
+
+    /// <summary>Lit while new mail was announced or the box holds any mail.</summary>
+    public bool IsShowNew() => _isNewNotice || GetNewMailCount(MailBoxCategoryType.SYSTEM) > 0;
+
+    public bool IsNewMail() => GetNewMailCount(MailBoxCategoryType.SYSTEM) > 0;
+
+    public void ShowItemToMailText()
+    {
+        SetIsNewNotice(true);
+        PopupMessageManager.ShowFadeText(StringRecord.Get(ITEM_TO_MAIL_TEXT), null, ITEM_TO_MAIL_TEXT_DURATION);
+    }
+
+    public void ShowItemToMailboxPopup() => ShowItemToMailText();
+
+    public void ShowItemToHasCharacterMailText()
+    {
+        SetIsNewNotice(true);
+        var replacement = characterChoiceReplacement?.Invoke();
+        string name = replacement is { } r ? UIData.GetItemName(r.type, r.index, -1) : string.Empty;
+        string text = StringFormat.Format(ITEM_TO_HAS_CHARACTER_MAIL_TEXT, name,
+            NPPMailBoxReceiveSelectTypeMailRewardInfo.itemAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (text.Length > 0) PopupMessageManager.ShowOneButton(null, text, string.Empty, null);
+    }
+
+    // ---- queries ----
+
+    public MailBoxDataContainer? GetCategoryDataContainer(MailBoxCategoryType category)
+        => category < MailBoxCategoryType.MAX && categoryDataContainerList != null && (int)category < categoryDataContainerList.Count
+            ? categoryDataContainerList[(int)category] : null;
+
+    public int GetDataCount(MailBoxCategoryType category) => GetCategoryDataContainer(category)?.GetDataCount() ?? 0;
+
+    /// <summary>Counts every mail the category holds, as the lobby's marks expect, not only the ones added since the last look.</summary>
+    public int GetNewMailCount(MailBoxCategoryType category) => GetCategoryDataContainer(category)?.GetDataCount() ?? 0;
+
+    public void ClearNewMail(MailBoxCategoryType category) => GetCategoryDataContainer(category)?.ClearNewMail();
+
+    public MailBoxData? GetDataSearchByListIndex(int index, MailBoxCategoryType category) => GetCategoryDataContainer(category)?.GetDataSearchByListIndex(index);
+
+    public MailBoxData? GetDataSearchByMailNo(long mailNo) => totalDataContainer?.FindData(mailNo);
+
+    public void RemoveByMailNo(long mailNo)
+    {
+        totalDataContainer?.RemoveData(mailNo);
+        if (categoryDataContainerList != null)
+            foreach (var c in categoryDataContainerList) c.RemoveData(mailNo);
+    }
+
+    /// <summary>Refills a held mail from a changed server record; a mail not held is left to the next list answer.</summary>
+    public void UpdateMailBoxData(MailProtocol.MailInfo? info)
+    {
+        if (info != null && totalDataContainer?.FindData(info.MailNo) is { } mail) mail.Initialize(info);
+    }
+
+    public bool ContainsItem(MailBoxCategoryType category, UserItemType itemType)
+    {
+        var list = GetCategoryDataContainer(category)?.mailBoxDataList;
+        if (list == null) return false;
+        foreach (var m in list)
+            if (m.itemType == itemType) return true;
+        return false;
+    }
+
+    public void RefreshView()
+    {
+        refreshLobbyMain?.Invoke();
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);
+    }
 }

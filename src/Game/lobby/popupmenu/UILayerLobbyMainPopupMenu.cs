@@ -300,7 +300,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
                 ActivateMagicBox();
                 return;
             case UILayerType.LOBBY_DAILY_REWARD:
-                if (isAttendBoardValid()) ui.ActivateUILayer(type);
+                if (isAttendBoardValid()) Features.Popups.UILayerLobbyDailyReward.Show(true, null);
                 else PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NO_EVENT), null, null);
                 break;
             default:

@@ -236,6 +236,9 @@ public static partial class NPPLogin
         }
         answer.Missions = missions.ToArray();
         answer.ClearGameInfo = Array.Empty<ProtocolGame.ClearGameInfo>();
+        // the development account has taken three days of the attendance board, today's among them, so its
+        // board shows from the popup menu and does not stand in the way of every start
+        extras.Add(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.AttendBoard, Val1 = 1, Val2 = 3, UptTime = ServerTime.utcNow });
         answer.ExtraInfo = extras.ToArray();
         answer.TeamTrainningExps = trainings.ToArray();
     }

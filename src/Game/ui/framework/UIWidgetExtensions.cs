@@ -16,6 +16,9 @@ public class UILabelExtension : Label
     public int fontSize = 18;
     public bool bold;
     public TextAlignment alignment = TextAlignment.Automatic;
+    /// <summary>An outline or shadow keeps a text readable over a busy picture.</summary>
+    public LabelEffect effect = LabelEffect.None;
+    public Color effectColor = Color.Black;
 
     public int stringRecordID
     {
@@ -29,6 +32,11 @@ public class UILabelExtension : Label
         FontSize = fontSize;
         if (bold) Font = GuiFonts.Bold;
         Alignment = alignment;
+        if (effect != LabelEffect.None)
+        {
+            Effect = effect;
+            EffectColor = effectColor;
+        }
         if (!string.IsNullOrEmpty(text)) Text = text;
     }
 

@@ -609,8 +609,8 @@ public sealed class UserItemLimitMgr
         foreach (var mail in mails)
         {
             if (mail == null || mail.CheckTimeOut()) continue;
-            var itemType = (UserItemType)(int)mail.info.ItemType;
-            int itemID = mail.info.ItemID, amount = mail.info.ItemAmount;
+            var itemType = mail.itemType;
+            int itemID = mail.itemID, amount = mail.originAmount;
             var kind = UserItemConverToUserItemLimitType(itemType, itemID);
             int k = (int)kind;
             if (kind != UserItemLimitType.NONE && k >= 0 && k < FLAG_COUNT)

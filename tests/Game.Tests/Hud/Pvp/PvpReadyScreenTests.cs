@@ -80,7 +80,9 @@ public sealed class PvpReadyScreenTests : IDisposable
     {
         UIManager.Instance.ActivateUILayer(UILayerType.NOTICE);
         var notices = _f.Layer<Game.Lobby.Layers.Notice.UILayerNotice>(UILayerType.NOTICE);
-        notices.ShowNotice(new Game.Lobby.Layers.Notice.NoticeUIData { text = "A new hero joined", showSeconds = 30f });
+        var joined = new Game.Features.Notice.NoticeManager.NoticeUIData();
+        joined.SetNoticeType(Game.Features.Notice.NoticeManager.NoticeType.CLAN_KICK);
+        notices.ShowNotice(joined);
         Assert.True(notices.noticeLayout!.isShowing);
         OpenReady(false);
         Assert.False(notices.noticeLayout.isShowing);

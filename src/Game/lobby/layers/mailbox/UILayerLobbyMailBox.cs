@@ -1,15 +1,13 @@
 using Engine;
 using Game.App;
 using Game.Features.Mail;
+using Game.Features.Mail.UI;
 using Game.Features.Quest;
 using Game.Features.Tutorial;
-using Game.Lobby.Layers.Common;
 using Game.Net;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.MailBox;
-
-public enum MailBoxCategoryType { SYSTEM = 0, MAX = 1 }
 
 /// <summary>
 /// The mail box. A list fetched less than half a minute ago is shown again without asking the server, unless new
@@ -43,7 +41,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
         categoryLayoutList = new();
         if (panel != null)
             foreach (var l in panel.Object.GetComponentsInChildren<UILLMailBoxCategoryLayout>(true)) categoryLayoutList.Add(l);
-        if (categoryLayoutList.Count > 0) categoryLayoutList[0].category = MailBoxCategoryType.SYSTEM;
+        if (categoryLayoutList.Count > 0) categoryLayoutList[0].SetScrollView(MailBoxCategoryType.SYSTEM);
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_MAIL_BOX, OnClickExit));
     }
 
@@ -85,10 +83,11 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
 
     public void CallbackChangeMenu()
     {
+        MailBoxManager.instance.ClearNewMail(currentType);
         LobbyManager.instance.RefreshMain();
         if (categoryLayoutList != null)
             foreach (var c in categoryLayoutList)
-                if (c.category == currentType) c.Refresh();
+                if (c.GetCategoryType() == currentType) c.Refresh();
         commonLayout?.ChangeMenu(currentType);
     }
 
@@ -141,7 +140,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
 
     public void ResetMailScrollView()
     {
-        if (categoryLayoutList != null && (int)currentType < categoryLayoutList.Count) categoryLayoutList[(int)currentType].Refresh();
+        if (categoryLayoutList != null && (int)currentType < categoryLayoutList.Count) categoryLayoutList[(int)currentType].ResetScrollView();
     }
 
     public void _DeactiveSelf()
@@ -152,30 +151,5 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
             _isOpenMenuPopup = false;
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIL_BOX, false);
-    }
-}
-
-/// <summary>The mail box's frame: its title and category.</summary>
-public sealed class UILLMailBoxCommonLayout : LobbyPanelLayout
-{
-    public MailBoxCategoryType menu { get; private set; } = MailBoxCategoryType.MAX;
-    protected override string title => "Mail";
-    protected override (int w, int h) size => (860, 470);
-
-    public void ChangeMenu(MailBoxCategoryType type) => menu = type;
-}
-
-/// <summary>The mails of one category; the mail rows come with the mail screens, so it counts them.</summary>
-public sealed class UILLMailBoxCategoryLayout : LobbyPanelLayout
-{
-    public MailBoxCategoryType category = MailBoxCategoryType.SYSTEM;
-    protected override string title => string.Empty;
-    protected override (int w, int h) size => (820, 340);
-    protected override (float x, float y) center => (0, -50);
-
-    protected override void _OnRefresh()
-    {
-        int n = MailBoxManager.instance.count;
-        SetBody(n == 0 ? "No mail." : n + (n == 1 ? " mail" : " mails"));
     }
 }

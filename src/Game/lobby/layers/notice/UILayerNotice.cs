@@ -2,34 +2,24 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Lobby.Frame;
+using Game.Features.Notice;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Lobby.Layers.Notice;
-
-/// <summary>One short notice as the notice manager hands it over.</summary>
-public sealed class NoticeUIData
-{
-    public string text = string.Empty;
-    public float showSeconds = 3f;
-}
-
-/// <summary>A game invitation shown over the screen: who invites.</summary>
-public sealed class Invitation
-{
-    public long userID;
-    public string nickName = string.Empty;
-}
 
 /// <summary>
 /// The notice overlay: short notices and game invitations over whatever screen is up. It keeps itself above
 /// every other layer except the tutorial, and drops its notices when the loading screen comes up.
 /// </summary>
-public sealed class UILayerNotice : UILayerAbstract
+public sealed class UILayerNotice : UILayerAbstract, INoticeLayer
 {
     private UILNLayoutNotice? _noticeLayout;
     public UILNLayoutNotice? noticeLayout => _noticeLayout;
 
     public override UILayerType uiLayerType => UILayerType.NOTICE;
+
+    public bool isActive => IsActive();
 
     protected override void _OnInitialize() => _noticeLayout = _FindLayoutComponent<UILNLayoutNotice>();
 
@@ -46,89 +36,21 @@ public sealed class UILayerNotice : UILayerAbstract
         if (biggestDepth < ui.biggestDepth) ui.RefreshDepth(UILayerType.NOTICE, ui.biggestDepth + 1);
     }
 
-    public void ShowNotice(NoticeUIData uidata)
+    public void ShowNotice(NoticeManager.NoticeUIData uidata)
     {
         if (_noticeLayout == null) return;
         _RaiseAboveAll();
         _noticeLayout.ShowNotice(uidata, null);
+        EngineLog.Info("UILayerNotice: " + uidata.noticeType);
     }
 
-    public void RemoveGameInvitationNotice(Invitation invitation)
-    {
-        if (_noticeLayout?.invitation == invitation) _noticeLayout.HideInvitation();
-    }
+    public void RemoveGameInvitationNotice(Invitation invitation) => _noticeLayout?.RemoveGameInvitationNotice(invitation);
 
-    public void _RemoveGameInvitationNotice(long userID)
-    {
-        if (_noticeLayout?.invitation is { } i && i.userID == userID) _noticeLayout.HideInvitation();
-    }
+    public void RemoveGameInvitationNotice(long userID) => _noticeLayout?.RemoveGameInvitationNotice(userID);
 
-    public bool IsCanShowGameInvitation() => _noticeLayout != null && _noticeLayout.invitation == null;
+    public bool IsCanShowGameInvitation() => _noticeLayout != null && !_noticeLayout.IsShowGameInvitation();
     public bool IsCanShowNormalNotice() => _noticeLayout != null && !_noticeLayout.isShowing;
-    public void ResetInvitationNotice() => _noticeLayout?.HideInvitation();
-}
-
-/// <summary>The notice strip and the invitation card; one notice at a time, for its few seconds.</summary>
-public sealed class UILNLayoutNotice : UILayoutAbstract
-{
-    public Label? noticeLabel { get; private set; }
-    public SceneObject? noticeObject { get; private set; }
-    public SceneObject? invitationObject { get; private set; }
-    public Label? invitationLabel { get; private set; }
-    public bool isShowing { get; private set; }
-    public Invitation? invitation { get; private set; }
-    private float _hideAt;
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        var strip = LobbyWidgets.Sprite(Placement, "NoticeStrip", "topstrip", 0, 200, 700, 44, 1, LobbyWidgets.Panel);
-        noticeObject = strip.Object;
-        noticeLabel = LobbyWidgets.Label(strip.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 660, 36, 2, bold: true);
-        noticeObject.SetActive(false);
-        var card = LobbyWidgets.Sprite(Placement, "Invitation", "panel", 420, 120, 340, 90, 1);
-        invitationObject = card.Object;
-        invitationLabel = LobbyWidgets.Label(card.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 320, 70, 2);
-        invitationObject.SetActive(false);
-    }
-
-    public void ShowNotice(NoticeUIData uidata, Action? onEnd)
-    {
-        if (isShowing) return;
-        Activate();
-        isShowing = true;
-        _hideAt = (float)Time.RealSinceStartup + uidata.showSeconds;
-        noticeObject?.SetActive(true);
-        noticeLabel?.SetPlainText(uidata.text);
-        EngineLog.Info("UILNLayoutNotice: " + uidata.text);
-    }
-
-    public void ShowInvitation(Invitation invite)
-    {
-        Activate();
-        invitation = invite;
-        invitationObject?.SetActive(true);
-        invitationLabel?.SetPlainText(invite.nickName);
-    }
-
-    public void HideInvitation()
-    {
-        invitation = null;
-        invitationObject?.SetActive(false);
-    }
-
-    public void ResetAllNotice()
-    {
-        isShowing = false;
-        noticeObject?.SetActive(false);
-        HideInvitation();
-    }
-
-    protected override void OnUpdate()
-    {
-        if (!isShowing || (float)Time.RealSinceStartup < _hideAt) return;
-        isShowing = false;
-        noticeObject?.SetActive(false);
-    }
+    public void ResetInvitationNotice() => _noticeLayout?.ResetInvitationNotice();
 }
 
 /// <summary>What a hero's or the account's change has unlocked, listed page by page.</summary>

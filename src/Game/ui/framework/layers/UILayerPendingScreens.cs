@@ -87,7 +87,6 @@ public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UI
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
-public sealed class UILayerLobbyDailyReward() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_REWARD);
 public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
 public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_TICKET_CHARGE);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);

@@ -268,7 +268,7 @@ public class UIUserItemView : UIViewBase
 
     // ---- amounts ----
 
-    public void SetViewItemAmountLabel(int amount)
+    public virtual void SetViewItemAmountLabel(int amount)
     {
         if (amount < 0 || itemAmountLabel == null || itemAmountSBB == null) return;
         _BuildAmount(amount);
@@ -277,7 +277,7 @@ public class UIUserItemView : UIViewBase
         _SetAmountText(itemAmountSBB.sharedString);
     }
 
-    public void SetViewItemAmountLabel(long amount)
+    public virtual void SetViewItemAmountLabel(long amount)
     {
         if (amount < 0 || itemAmountLabel == null || itemAmountSBB == null) return;
         _BuildAmount(amount);

@@ -1,0 +1,442 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using static Game.Features.Notice.NoticeManager;
+
+namespace Game.Features.Notice;
+
+/// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
+public static class NoticeViewHooks
+{
+    public static Func<string?>? localClanName;
+    /// <summary>Refuses an invitation to its sender with a reason and forgets it.</summary>
+    public static Action<Invitation, InviteRejectReasonType>? rejectInvitation;
+    public static Func<bool>? isLocalReadyInParty;
+    /// <summary>Cancels a co-op match search, or withdraws the player's ready mark in the party.</summary>
+    public static Action? cancelCoopWaiting;
+    /// <summary>Builds one notice view's widgets under the given node; the lobby draws them in its look.</summary>
+    public static Action<UILNNoticeView, bool>? buildView;
+}
+
+/// <summary>
+/// The notice stack: each new notice slides in at the bottom while the ones shown move up by its height; a normal
+/// notice stays three seconds and fades; game invitations keep a view of their own at the bottom of the stack.
+/// </summary>
+public sealed class UILNLayoutNotice : UILayoutAbstract
+{
+    public const int NORMAL_VIEW_COUNT = 3;
+    public const float SLIDE = 520f;
+    public const float GAP = 10f;
+    /// <summary>Where a view rests out of sight; its slide brings it on screen at the bottom left.</summary>
+    public static readonly Vector3 REST = new(-900, -185, 0);
+
+    private UILNNoticeView?[]? _noticeViews;
+    private UILNNoticeView? _gameInviteNoticeView;
+    private UILNNoticeView? _nextNoticeView;
+    private int _nextViewIndex;
+    private int _lastViewIndex = -1;
+    private List<UILNNoticeView>? _showViewList;
+
+    public bool isShowing { get; private set; }
+    public IReadOnlyList<UILNNoticeView?> noticeViews => _noticeViews ?? (IReadOnlyList<UILNNoticeView?>)Array.Empty<UILNNoticeView?>();
+    public UILNNoticeView? gameInviteNoticeView => _gameInviteNoticeView;
+    public IReadOnlyList<UILNNoticeView> showViewList => _showViewList ?? (IReadOnlyList<UILNNoticeView>)Array.Empty<UILNNoticeView>();
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _noticeViews = new UILNNoticeView?[NORMAL_VIEW_COUNT];
+        for (int i = 0; i < NORMAL_VIEW_COUNT; i++) _noticeViews[i] = _MakeView("Notice" + i, false);
+        _gameInviteNoticeView = _MakeView("Invitation", true);
+        foreach (var v in _noticeViews) v?.Initialize(_CloseViewItem);
+        _gameInviteNoticeView.Initialize(_CloseViewItem);
+        isShowing = false;
+        _showViewList = new List<UILNNoticeView>(3);
+    }
+
+    private UILNNoticeView _MakeView(string name, bool invitation)
+    {
+        var holder = new SceneObject(name);
+        holder.Placement.SetParent(Placement, false);
+        holder.Placement.LocalPosition = REST;
+        var view = holder.AddComponent<UILNNoticeView>();
+        view.isInvitationView = invitation;
+        NoticeViewHooks.buildView?.Invoke(view, invitation);
+        return view;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        if (_noticeViews != null) foreach (var v in _noticeViews) v?.UnInitialize();
+        _gameInviteNoticeView?.UnInitialize();
+    }
+
+    public bool _OnValidate() => _noticeViews is { Length: > 0 } && _nextViewIndex >= 0 && _nextViewIndex < _noticeViews.Length && _noticeViews[_nextViewIndex] != null;
+
+    public bool IsShowGameInvitation() => _gameInviteNoticeView is { isShow: true };
+
+    public static bool IsInvitation(NoticeType type) => type is NoticeType.INVITE_GAME_COOP or NoticeType.INVITE_GAME_PVP;
+
+    public void ShowNotice(NoticeUIData? uidata, Invitation? invitation_)
+    {
+        if (!_OnValidate() || uidata == null || isShowing) return;
+        isShowing = true;
+        bool replacedInPlace = false;
+        if (IsInvitation(uidata.noticeType))
+        {
+            _nextNoticeView = _gameInviteNoticeView;
+            if (_nextNoticeView!.isShow)
+            {
+                _nextNoticeView.ResetView();
+                replacedInPlace = true;
+            }
+        }
+        else
+        {
+            _nextNoticeView = _noticeViews![_nextViewIndex];
+            if (_nextNoticeView!.isShow) _nextNoticeView.ResetView();
+        }
+        _nextNoticeView.SetView(uidata);
+        float rise = replacedInPlace ? 0 : _nextNoticeView.GetHeight() + GAP;
+        var list = _showViewList!;
+        bool moved = false;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var v = list[i];
+            if (v.isShow && v != _gameInviteNoticeView)
+            {
+                v.StartMoveUpEffect(rise, moved ? null : _EndMoveUpEffect);
+                moved = true;
+            }
+            else list.RemoveAt(i);
+        }
+        if (!moved) _EndMoveUpEffect();
+    }
+
+    public void _EndMoveUpEffect()
+    {
+        var next = _nextNoticeView;
+        if (next == null) return;
+        if (next != _gameInviteNoticeView && _gameInviteNoticeView is { isShow: true } invite)
+        {
+            var p = next.Placement.LocalPosition;
+            next.Placement.LocalPosition = p with { Y = p.Y + invite.GetHeight() + GAP };
+        }
+        next.StartShowEffect(SLIDE, _EndShowEffect);
+        if (next == _gameInviteNoticeView) return;
+        _lastViewIndex = _nextViewIndex;
+        _nextViewIndex = (_nextViewIndex + 1) % _noticeViews!.Length;
+    }
+
+    public void _EndShowEffect()
+    {
+        isShowing = false;
+        if (_nextNoticeView != null) _showViewList?.Add(_nextNoticeView);
+        _nextNoticeView = null;
+    }
+
+    /// <summary>A view left the screen: the older ones above it close the gap.</summary>
+    public void _CloseViewItem(UILNNoticeView view)
+    {
+        var list = _showViewList;
+        if (list == null) return;
+        float down = -(view.GetHeight() + GAP);
+        bool older = view == _gameInviteNoticeView;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var v = list[i];
+            if (v == view)
+            {
+                list.RemoveAt(i);
+                older = true;
+                continue;
+            }
+            if (older && v.isShow) v.StartMoveUpEffect(down, null);
+        }
+    }
+
+    public void RemoveGameInvitationNotice(Invitation invitation)
+    {
+        if (_gameInviteNoticeView is { isShow: true } v && v.uiData?.invitation == invitation) v.ResetView();
+    }
+
+    public void RemoveGameInvitationNotice(long userID)
+    {
+        if (_gameInviteNoticeView is { isShow: true } v && v.uiData?.invitation?.fromUserNo == userID) v.ResetView();
+    }
+
+    public void ResetInvitationNotice() => _gameInviteNoticeView?.ResetView();
+
+    public void ResetAllNotice()
+    {
+        _ClearNormal();
+        _gameInviteNoticeView?.ResetView();
+    }
+
+    private void _ClearNormal()
+    {
+        _showViewList?.Clear();
+        if (_noticeViews != null) foreach (var v in _noticeViews) v?.ResetView();
+        _nextViewIndex = 0;
+        _lastViewIndex = -1;
+        isShowing = false;
+        _nextNoticeView = null;
+    }
+
+    public void RefreshGameInvitationNoticeView() => _gameInviteNoticeView?.Refresh();
+
+    protected override void _OnRefresh()
+    {
+        if (_noticeViews != null)
+            foreach (var v in _noticeViews)
+                if (v?.uiData != null) v.Refresh();
+        RefreshGameInvitationNoticeView();
+    }
+
+    protected override void _OnDeActiveLayer() => _ClearNormal();
+}
+
+/// <summary>One notice on screen: its texts, a close button and, when the notice leads somewhere, a move button.</summary>
+public sealed class UILNNoticeView : Component
+{
+    public const float SHOW_SECONDS = 3f;
+    public const float SLIDE_SECONDS = 0.2f, MOVE_SECONDS = 0.15f, FADE_SECONDS = 0.3f;
+    public const int SOUND_MOVE = 70;
+    public const int CONFIRM_TITLE = 9400814;
+    public const int LEAVE_PARTY_FOR_COOP_TEXT = 8161780, LEAVE_MATCHING_TEXT = 8161781, LEAVE_READY_TEXT = 8161782;
+    public const int RANDOM_MATCH_TEXT = 8161140;
+
+    public Widget? _widget;
+    public Widget? _backgroundWidget;
+    public Button? closeTrigger;
+    public Button? moveTrigger;
+    public Label? titleLabel;
+    public Label? descriptionLabel;
+    public Label? invitationCountLabel;
+    public ProgressBar? _slider;
+    public bool isInvitationView;
+
+    private Action? _delegateEndStartEffect, _delegateEndMoveUpEffect;
+    private Action<UILNNoticeView>? _delegateClose;
+    private Action? _startEffectEventDelegate, _closeEffectEventDelegate, _moveUpEffectEventDelegate;
+    private float _closeTimer;
+    private readonly StringBuilderBinder _countSBB = new(8);
+
+    public bool isShow { get; private set; }
+    public NoticeUIData? uiData { get; private set; }
+    public float closeTimer => _closeTimer;
+
+    public void Initialize(Action<UILNNoticeView>? delegateClsoe)
+    {
+        _startEffectEventDelegate = () => _Once(ref _delegateEndStartEffect);
+        _moveUpEffectEventDelegate = () => _Once(ref _delegateEndMoveUpEffect);
+        _closeEffectEventDelegate = ResetView;
+        isShow = false;
+        Placement.LocalPosition = UILNLayoutNotice.REST;
+        _closeTimer = 0;
+        if (_widget != null) _widget.Alpha = 1;
+        closeTrigger?.OnClick.Add(_OnClickClose);
+        moveTrigger?.OnClick.Add(_OnClickMove);
+        _delegateClose = delegateClsoe;
+    }
+
+    public void UnInitialize()
+    {
+        closeTrigger?.OnClick.Remove(_OnClickClose);
+        moveTrigger?.OnClick.Remove(_OnClickMove);
+        uiData = null;
+        _delegateEndStartEffect = _delegateEndMoveUpEffect = null;
+        _startEffectEventDelegate = _closeEffectEventDelegate = _moveUpEffectEventDelegate = null;
+    }
+
+    private static void _Once(ref Action? slot)
+    {
+        var a = slot;
+        slot = null;
+        a?.Invoke();
+    }
+
+    /// <summary>Takes the view off the screen; a layout step waiting on its slide or move still runs.</summary>
+    public void ResetView()
+    {
+        if (Object.GetComponent<TweenPosition>() is { } move) { move.ClearOnFinished(); move.Enabled = false; }
+        if (Object.GetComponent<TweenAlpha>() is { } fade) { fade.ClearOnFinished(); fade.Enabled = false; }
+        bool wasShown = isShow;
+        isShow = false;
+        Placement.LocalPosition = UILNLayoutNotice.REST;
+        if (_widget != null) _widget.Alpha = 1;
+        _closeTimer = 0;
+        _Once(ref _delegateEndStartEffect);
+        if (_slider != null) _slider.Value = 0;
+        _Once(ref _delegateEndMoveUpEffect);
+        if (wasShown || uiData != null) _delegateClose?.Invoke(this);
+        uiData = null;
+    }
+
+    public void Refresh() => SetView(uiData);
+
+    public float GetHeight() => _backgroundWidget?.Height ?? 0;
+
+    public void SetView(NoticeUIData? data)
+    {
+        if (data == null) return;
+        uiData = data;
+        string title = StringRecord.Get(data.titleStringID), message = StringRecord.Get(data.messageStringID);
+        switch (data.noticeType)
+        {
+            case NoticeType.CLAN_JOIN:
+                if (NoticeViewHooks.localClanName?.Invoke() is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
+                break;
+            case NoticeType.CLAN_SUPPPORT:
+                message = StringFormat.FormatText(message, data.messageStringID, _Arg(data, 0), _Arg(data, 1));
+                break;
+            case NoticeType.FRIEND_REQUST_RESULT or NoticeType.VALORIUM_UPGRADE:
+                message = StringFormat.FormatText(message, data.messageStringID, _Arg(data, 0));
+                break;
+            case NoticeType.INVITE_GAME_PVP:
+                if (data.invitation == null) return;
+                message = StringFormat.FormatText(message, data.messageStringID, data.invitation.fromNick);
+                break;
+            case NoticeType.INVITE_GAME_COOP:
+                if (data.invitation is not { } inv) return;
+                message = StringFormat.FormatText(message, data.messageStringID, inv.fromNick);
+                string difficulty = UIData.GetDifficultString(inv.difficultType);
+                if (Invitation.IsRandomMatchID(inv.matchID)) title = StringFormat.FormatText(title, data.titleStringID, StringRecord.Get(RANDOM_MATCH_TEXT), difficulty);
+                else if (GameData.instance.mapRecord?.FindAreaInfo(inv.areaID) is { } area)
+                    title = StringFormat.FormatText(title, data.titleStringID, StringRecord.Get(area.nameStringID), difficulty);
+                break;
+        }
+        if (titleLabel != null) titleLabel.Text = title;
+        if (descriptionLabel != null) descriptionLabel.Text = message;
+        if (UILNLayoutNotice.IsInvitation(data.noticeType))
+        {
+            int waiting = NoticeManager.Instance.GetInvitationCount();
+            invitationCountLabel?.Object.SetActive(waiting > 0);
+            if (waiting > 0 && invitationCountLabel != null)
+            {
+                _countSBB.Clear().Append('+').Append(waiting);
+                invitationCountLabel.Text = _countSBB.bindedString;
+            }
+        }
+        moveTrigger?.Object.SetActive(data.delegateMove != null);
+    }
+
+    private static string _Arg(NoticeUIData data, int i) => i < data.messageStringValue.Count ? data.messageStringValue[i] : string.Empty;
+
+    public void StartShowEffect(float moveValue, Action? delegateShowEffectEnd)
+    {
+        isShow = true;
+        _delegateEndStartEffect = delegateShowEffectEnd;
+        var t = TweenPosition.Begin(Object, SLIDE_SECONDS, Placement.LocalPosition + new Vector3(moveValue, 0, 0));
+        t.SetOnFinished(_startEffectEventDelegate!);
+    }
+
+    public void StartMoveUpEffect(float upValue, Action? delegateMoveUpEffectEnd)
+    {
+        _delegateEndMoveUpEffect = delegateMoveUpEffectEnd;
+        // a move that interrupts another starts from where the view is going, so the stack stays even
+        var from = Object.GetComponent<TweenPosition>() is { Enabled: true } running ? running.To : Placement.LocalPosition;
+        var t = TweenPosition.Begin(Object, MOVE_SECONDS, from + new Vector3(0, upValue, 0));
+        t.SetOnFinished(_moveUpEffectEventDelegate!);
+    }
+
+    public void StartCloseEffect()
+    {
+        if (_widget == null)
+        {
+            ResetView();
+            return;
+        }
+        var t = TweenAlpha.Begin(_widget.Object, FADE_SECONDS, 0);
+        t.SetOnFinished(_closeEffectEventDelegate!);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isShow) return;
+        if (uiData == null || SceneManager.instance.GetCurrentSceneType() == SceneType.LOGIN_SCENE)
+        {
+            ResetView();
+            return;
+        }
+        if (!UILNLayoutNotice.IsInvitation(uiData.noticeType))
+        {
+            if (_closeTimer >= SHOW_SECONDS) return;
+            _closeTimer += Time.UnscaledDelta;
+            if (_closeTimer >= SHOW_SECONDS) StartCloseEffect();
+            return;
+        }
+        if (uiData.invitation is not { createTime: { } created } inv)
+        {
+            ResetView();
+            return;
+        }
+        float limit = GameData.instance.globalValueRecord?.inviteEnterLimitSecTime ?? 0;
+        float gone = (float)(ServerTime.utcNow - created).TotalSeconds;
+        if (limit <= 0 || gone >= limit) _ResetGameInvite();
+        else if (_slider != null) _slider.Value = gone / limit;
+    }
+
+    public void _OnRejectParty(InviteRejectReasonType reason)
+    {
+        if (uiData?.invitation is not { } inv) return;
+        NoticeViewHooks.rejectInvitation?.Invoke(inv, inv.invitationType == Invitation.InvitationType.COOP ? InviteRejectReasonType.NONE : reason);
+    }
+
+    public void _ResetGameInvite()
+    {
+        _OnRejectParty(InviteRejectReasonType.TIME_OUT);
+        ResetView();
+    }
+
+    public void _OnClickClose()
+    {
+        if (uiData?.invitation != null) _OnRejectParty(InviteRejectReasonType.NONE);
+        ResetView();
+    }
+
+    private void _RunMove(NoticeUIData? data)
+    {
+        if (data?.delegateMove is { } move)
+        {
+            AudioFacade.instance.Play(SOUND_MOVE);
+            move(data);
+        }
+        ResetView();
+    }
+
+    public void _OnClickMove()
+    {
+        var data = uiData;
+        if (data == null)
+        {
+            ResetView();
+            return;
+        }
+        bool party = NoticeMoveHooks.isPartyConnected?.Invoke() ?? false;
+        if (data.noticeType == NoticeType.INVITE_GAME_COOP)
+        {
+            if (!party) _RunMove(data);
+            else PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(LEAVE_PARTY_FOR_COOP_TEXT), null, () => _RunMove(uiData), null);
+            return;
+        }
+        var ui = UIManager.Instance;
+        int ask = ui.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP) || ui.IsUILayerActive(UILayerType.MATCHING_POPUP) ? LEAVE_MATCHING_TEXT
+            : party && (NoticeViewHooks.isLocalReadyInParty?.Invoke() ?? false) ? LEAVE_READY_TEXT : -1;
+        if (ask == -1)
+        {
+            _RunMove(data);
+            return;
+        }
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(ask), null, () =>
+        {
+            NoticeMoveHooks.cancelPvpMatch?.Invoke();
+            NoticeViewHooks.cancelCoopWaiting?.Invoke();
+            _RunMove(data);
+        }, null);
+    }
+}

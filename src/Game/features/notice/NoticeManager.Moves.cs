@@ -1,0 +1,257 @@
+using Game.App;
+using Game.Battle.AI;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Notice;
+
+/// <summary>The lobby screens and features a notice's move button leads to; the lobby installs them.</summary>
+public static class NoticeMoveHooks
+{
+    /// <summary>Closes the popup menu and every screen above the lobby frame's tabs, hides the card lists and the 3D sets.</summary>
+    public static Action? clearLobby;
+    /// <summary>The lobby frame's home tab, or the co-op screen while a co-op party is open.</summary>
+    public static Action? goHome;
+    public static Func<bool>? isPartyConnected;
+    public static Action<Action>? showBreakPartyWarning;
+    public static Action? leaveParty;
+    public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
+    public static Func<bool>? hasClan;
+    public static Action<bool>? openClan;
+    public static Action? openFriendRequests;
+    /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
+    public static Func<long, bool>? openValorium;
+    public static Action? openBase;
+    /// <summary>The category of a quest, none when no such quest exists.</summary>
+    public static Func<int, int?>? questCategoryOf;
+    public static Action<int>? openQuests;
+    public static Action<int>? rememberQuests;
+    /// <summary>Opens a lobby screen: the guides, the special guides or the account skills.</summary>
+    public static Action<UILayerType>? openScreen;
+    /// <summary>Tells the lobby which screen to open when it comes back from the battle.</summary>
+    public static Action<UILayerType>? rememberScreen;
+    public static Action<int>? openCover;
+    public static Action? openDailyDungeon;
+    public static Action<Invitation>? joinParty;
+    public static Func<bool>? cancelPvpMatch;
+    public static Action<long>? confirmPvpInvite;
+    public static Func<long, bool>? hasCoopInvitation;
+    public static Action<Invitation>? rejectCoopInvitation;
+    public static Action? fadeIn;
+}
+
+public sealed partial class NoticeManager
+{
+    public const int CONFIRM_TITLE = 9400814;
+    public const int LEAVE_COOP_BATTLE_TEXT = 9210120;
+    public const int JOIN_DURING_BATTLE_TITLE = 9210121, JOIN_DURING_BATTLE_TEXT = 9210122;
+    public const int INVITATION_GONE_TEXT = 8161588;
+
+    private static SceneType _Scene => SceneManager.instance.GetCurrentSceneType();
+
+    public void _DeactiveAllLayer()
+    {
+        if (_Scene != SceneType.LOBBY_SCENE) return;
+        NoticeMoveHooks.clearLobby?.Invoke();
+    }
+
+    private void _Home()
+    {
+        _DeactiveAllLayer();
+        NoticeMoveHooks.goHome?.Invoke();
+    }
+
+    /// <summary>
+    /// Quest-queue notices show in a battle only on its result: their moves end the battle and leave word for the
+    /// lobby; in a co-op battle the player is asked first, since leaving breaks the party.
+    /// </summary>
+    private void _ExitBattle(Action remember)
+    {
+        void steps()
+        {
+            _DeactiveAllLayer();
+            NoticeMoveHooks.goHome?.Invoke();
+            remember();
+            LevelManager.instance.levelLogic?.ForceExitGame(false);
+        }
+        var logic = LevelManager.instance.levelLogic;
+        if (logic != null && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay())
+        {
+            PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(LEAVE_COOP_BATTLE_TEXT), null, () =>
+            {
+                steps();
+                NoticeMoveHooks.leaveParty?.Invoke();
+            }, null);
+            return;
+        }
+        steps();
+    }
+
+    private void _MoveClan(NoticeUIData data) => _ClanMove(false);
+
+    private void _MoveClanApplication(NoticeUIData data) => _ClanMove(true);
+
+    private void _ClanMove(bool applications)
+    {
+        _Home();
+        UILayerWaiting.Show();
+        if (NoticeMoveHooks.clanLogin == null)
+        {
+            UILayerWaiting.Hide();
+            return;
+        }
+        NoticeMoveHooks.clanLogin(() =>
+        {
+            UILayerWaiting.Hide();
+            if (applications && !(NoticeMoveHooks.hasClan?.Invoke() ?? false)) return;
+            _Home();
+            NoticeMoveHooks.openClan?.Invoke(applications);
+        }, _HandleOnFailClannerLogin);
+    }
+
+    private void _HandleOnFailClannerLogin(ClientErrorType kind, int code)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, true);
+    }
+
+    private void _MoveFriend(NoticeUIData data)
+    {
+        _Home();
+        NoticeMoveHooks.openFriendRequests?.Invoke();
+    }
+
+    private void _MoveValorium(NoticeUIData data)
+    {
+        _DeactiveAllLayer();
+        NoticeMoveHooks.openValorium?.Invoke(data.serverID);
+    }
+
+    private void _OpenBase(NoticeUIData data) => NoticeMoveHooks.openBase?.Invoke();
+
+    private void _MoveQuest(NoticeUIData data)
+    {
+        var category = NoticeMoveHooks.questCategoryOf?.Invoke(data.recordID);
+        if (_Scene != SceneType.GAME_SCENE)
+        {
+            _Home();
+            NoticeMoveHooks.openQuests?.Invoke(category ?? 0);
+            return;
+        }
+        if (category is { } c) _ExitBattle(() => NoticeMoveHooks.rememberQuests?.Invoke(c));
+    }
+
+    private void _MoveToScreen(UILayerType screen)
+    {
+        if (_Scene != SceneType.GAME_SCENE)
+        {
+            _Home();
+            NoticeMoveHooks.openScreen?.Invoke(screen);
+            return;
+        }
+        _ExitBattle(() => NoticeMoveHooks.rememberScreen?.Invoke(screen));
+    }
+
+    private void _MoveGuide(NoticeUIData data) => _MoveToScreen(UILayerType.LOBBY_ASSIGNMENT);
+
+    private void _MoveSpecialGuide(NoticeUIData data) => _MoveToScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
+
+    private void _MoveAccountSkill(NoticeUIData data) => _MoveToScreen(UILayerType.LOBBY_USER_INFO_SKILL);
+
+    private void _MoveCover(NoticeUIData data)
+    {
+        _Home();
+        if (GameData.instance.coverItemRecord?.FindCoverByRecordID(data.recordID) != null) NoticeMoveHooks.openCover?.Invoke(data.recordID);
+    }
+
+    private void _MoveDailyDungeon(NoticeUIData data)
+    {
+        _DeactiveAllLayer();
+        if (!(NoticeMoveHooks.isPartyConnected?.Invoke() ?? false))
+        {
+            NoticeMoveHooks.openDailyDungeon?.Invoke();
+            return;
+        }
+        NoticeMoveHooks.showBreakPartyWarning?.Invoke(() =>
+        {
+            NoticeMoveHooks.leaveParty?.Invoke();
+            NoticeMoveHooks.openDailyDungeon?.Invoke();
+        });
+    }
+
+    /// <summary>The co-op invitation whose party the player is about to join.</summary>
+    public Invitation? joiningInvitation => _invitation;
+
+    private void _MoveIfScenario(NoticeUIData data)
+    {
+        if (data.invitation == null || data.invitation == _invitation) return;
+        NoticeMoveHooks.cancelPvpMatch?.Invoke();
+        if (UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.MATCHING_POPUP, false);
+        switch (_Scene)
+        {
+            case SceneType.LOBBY_SCENE:
+                _invitation = data.invitation;
+                MoveVelmora();
+                break;
+            case SceneType.GAME_SCENE:
+                TimeScale.instance.Pause();
+                _invitation = data.invitation;
+                PopupMessageManager.ShowTwoButton(StringRecord.Get(JOIN_DURING_BATTLE_TITLE), StringRecord.Get(JOIN_DURING_BATTLE_TEXT), null,
+                    _HandleOnIfScenarioOk, _HandleOnIfScenarioCancel);
+                break;
+        }
+    }
+
+    private void _HandleOnIfScenarioOk()
+    {
+        if (_invitation != null && (NoticeMoveHooks.hasCoopInvitation?.Invoke(_invitation.fromUserNo) ?? false))
+        {
+            NoticeMoveHooks.rememberScreen?.Invoke(UILayerType.NOTICE);
+            LevelManager.instance.levelLogic?.ForceExitGame(false);
+            TimeScale.instance.Restore();
+            return;
+        }
+        _invitation = null;
+        PopupMessageManager.ShowOneButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(INVITATION_GONE_TEXT), null, () => TimeScale.instance.Restore());
+    }
+
+    private void _HandleOnIfScenarioCancel()
+    {
+        if (_invitation != null) NoticeMoveHooks.rejectCoopInvitation?.Invoke(_invitation);
+        _invitation = null;
+        TimeScale.instance.Restore();
+    }
+
+    /// <summary>Joins the party of the invitation being accepted; the lobby calls it when it comes back from a battle for it.</summary>
+    public void MoveVelmora()
+    {
+        if (_invitation == null) return;
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.LOBBY_VELMORA))
+        {
+            _DeactiveAllLayer();
+            NoticeMoveHooks.openScreen?.Invoke(UILayerType.LOBBY_MISSION_CONTENTS);
+        }
+        if (_noticeLayer is { isActive: true } layer) layer.ResetInvitationNotice();
+        NoticeMoveHooks.fadeIn?.Invoke();
+        NoticeMoveHooks.joinParty?.Invoke(_invitation);
+        _invitation = null;
+    }
+
+    private void _ComfirmPvpInvite(NoticeUIData data)
+    {
+        if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
+        NoticeMoveHooks.cancelPvpMatch?.Invoke();
+        void confirm() => NoticeMoveHooks.confirmPvpInvite?.Invoke(invitation.fromUserNo);
+        if (NoticeMoveHooks.isPartyConnected?.Invoke() ?? false)
+            NoticeMoveHooks.showBreakPartyWarning?.Invoke(() =>
+            {
+                NoticeMoveHooks.leaveParty?.Invoke();
+                confirm();
+            });
+        else confirm();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.Features.Mail;
+using Game.Features.Mail.UI;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Lobby.Layers.MailBox;
+
+/// <summary>The lobby's answers to what the mail box and its screens ask of the screens and features around them.</summary>
+internal static class MailBoxHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        MailBoxManager.refreshLobbyMain = static () => LobbyManager.instance.RefreshMain();
+        MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
+        MailBoxScreenHooks.currentCategory = static () => _OpenMailBox()?.GetCurrentCategoryType() ?? MailBoxCategoryType.SYSTEM;
+        MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
+        MailBoxScreenHooks.openItemLimitPopup = static () => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
+        MailBoxScreenHooks.openBuildingStackQuickBuy = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
+        MailBoxScreenHooks.hasBuildingStackBuff = static ()
+            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffGroupType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;
+        MailBoxScreenHooks.moveToBaseManagement = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
+        MailBoxScreenHooks.checkItemLimits = static mails =>
+        {
+            var limits = UserManager.Instance.localUser?.limitMgr;
+            if (limits == null) return (false, new List<MailBoxData>(mails));
+            var mailArray = new MailBoxData?[mails.Length];
+            Array.Copy(mails, mailArray, mails.Length);
+            bool limited = limits.IsLimitByGetMail(mailArray, out var fitting);
+            return (limited, fitting);
+        };
+    }
+
+    private static UILayerLobbyMailBox? _OpenMailBox()
+        => UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UILayerLobbyMailBox;
+}

@@ -1,0 +1,94 @@
+using Game.Features.Popups;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The attendance board popup: which days show as received and today, the claim on closing, and where closing leads.</summary>
+public sealed class DailyRewardTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose() => _f?.Dispose();
+
+    // (claimed today, received, day) -> (today, past)
+    [Theory]
+    [InlineData(true, 3, 3, true, true)]
+    [InlineData(true, 3, 2, false, true)]
+    [InlineData(true, 3, 4, false, false)]
+    [InlineData(false, 3, 4, true, false)]
+    [InlineData(false, 3, 3, false, true)]
+    [InlineData(false, 3, 5, false, false)]
+    public void Day_states(bool claimedToday, int received, int day, bool today, bool past)
+        => Assert.Equal((today, past), UILayoutLobbyDailyReward.DayState(claimedToday, received, day));
+
+    private static UserAttendance Attendance => UserManager.Instance.localUser!.attendance;
+
+    private static UILayoutLobbyDailyReward Layout()
+        => ((UILayerLobbyDailyReward)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD)!).layout!;
+
+    [Fact]
+    public void The_board_shows_todays_day_unclaimed_and_claims_it_on_closing_then_runs_the_close_action()
+    {
+        _f = LobbyBoot.Start();
+        Attendance.boardAttendanceTime = null;
+        Attendance.receivedAttendBoardRewardCount = 2;
+        int hidden = 0;
+        UILayerLobbyDailyReward.Show(false, () => hidden++);
+        _f.Frames(10);
+        var layout = Layout();
+        Assert.Equal(7, layout.rewardList.Count);
+        Assert.Equal("UIDailyRewardView_00", layout.rewardList[0].Object.Name);
+        var third = layout.rewardList[2];
+        Assert.True(third.isToDay && !third.isOldDay);
+        Assert.True(third.noticeSpite!.Object.ActiveSelf);
+        Assert.True(layout.rewardList[0].Sprite_check!.ActiveSelf);
+        // a seventh day to come has its own look, and a day that adds its items shows their sum
+        var seventh = layout.rewardList[6];
+        Assert.True(seventh.is7Day && seventh._7dayBG!.ActiveSelf);
+        Assert.Equal(80, seventh.itemInfo!.itemAmount);
+        layout._Exit();
+        _f.Frames(10);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD));
+        Assert.Equal(3, Attendance.receivedAttendBoardRewardCount);
+        Assert.True(Attendance.IsTodayBoardAttendance());
+        Assert.Equal(1, hidden);
+        Assert.Empty(layout.rewardList);
+    }
+
+    [Fact]
+    public void Opened_from_the_popup_menu_closing_goes_back_to_the_menu_without_the_close_action_or_a_second_claim()
+    {
+        _f = LobbyBoot.Start();
+        int received = Attendance.receivedAttendBoardRewardCount;
+        Assert.True(Attendance.IsTodayBoardAttendance());
+        int hidden = 0;
+        UILayerLobbyDailyReward.Show(true, () => hidden++);
+        UILayerLobbyDailyReward.Show(true, () => hidden++);
+        _f.Frames(10);
+        var layout = Layout();
+        Assert.Equal(7, layout.rewardList.Count);
+        // claimed today: today's day is both today and received
+        var today = layout.rewardList[received - 1];
+        Assert.True(today.isToDay && today.isOldDay);
+        layout._Exit();
+        _f.Frames(10);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+        Assert.Equal(0, hidden);
+        Assert.Equal(received, Attendance.receivedAttendBoardRewardCount);
+    }
+
+    [Fact]
+    public void A_completed_board_not_claimed_today_starts_again_on_the_last_board()
+    {
+        _f = LobbyBoot.Start();
+        Attendance.boardAttendanceTime = null;
+        Attendance.receivedAttendBoardRewardCount = 7;
+        UILayerLobbyDailyReward.Show(false, null);
+        _f.Frames(10);
+        Assert.Equal(0, Attendance.receivedAttendBoardRewardCount);
+        Assert.True(Layout().rewardList[0].isToDay);
+    }
+}
