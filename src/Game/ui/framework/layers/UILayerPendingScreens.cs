@@ -44,7 +44,6 @@ public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerT
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
 public sealed class UILayerLobbyCharacterGear() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_GEAR);
-public sealed class UILayerLobbyCharacterInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
 public sealed class UILayerLobbyCharacterSkin() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_SKIN);
 public sealed class UILayerLobbyClan() : UILayerPendingScreen(UILayerType.LOBBY_CLAN);
 public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.LOBBY_CLAN_POPUP);
@@ -71,8 +70,6 @@ public sealed class UILayerLobbyScenario() : UILayerPendingScreen(UILayerType.LO
 public sealed class UILayerLobbyScenarioPopup() : UILayerPendingScreen(UILayerType.LOBBY_SCENARIO_POPUP);
 public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_SHOP);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
-public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
-public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
 public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
 public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
