@@ -255,6 +255,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         currentShowType = CharacterInfoUIType.NONE;
         var ui = UIManager.Instance;
         ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+        EngineLog.Info("UILayerLobbyCharacterInfo: closed");
         var (mode, route) = HeroInfoReturn.Exit(currentMode, _intParameter, isCoopPartyConnected?.Invoke() ?? false);
         currentMode = mode;
         var parameters = _intParameter ?? Array.Empty<int>();

@@ -98,10 +98,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _lobbyCamPointType = LobbyCameraPointType.MAX;
     }
 
-    /// <summary>The back key leaves the screen at once; the story page answers it itself and steps back page by page.</summary>
+    /// <summary>The back key leaves the screen at once; the story and show pages answer it themselves and step back page by page.</summary>
     protected override void _OnBackSpace()
     {
-        if (story is { isActive: true })
+        if (story is { isActive: true } || show is { isActive: true })
         {
             OnClickExit();
             return;
@@ -339,7 +339,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
                 return;
             case CharacterInfoUIType.MENU_BOARD:
                 _Exit();
-                EngineLog.Info("UILayerLobbyCharacterInfo: closed");
                 return;
             default:
                 SetUIType(CharacterInfoUIType.MENU_BOARD, -1);

@@ -16,6 +16,7 @@ public static partial class NPPLogin
     public const string DEV_NICKNAME = "Guest";
     private static readonly int[] TutorialHeroIDs = { 501, 131, 162 };
     public const int DEV_SKIN_HERO_ID = 501;
+    public const int DEV_TIER_UP_HERO_ID = 162;
     public const int DEV_TIER_UP_LEVEL = 40;
     public const int DEV_GOLD_CARDS = 100;
     public const int DEV_WORN_SKIN_ID = 50102;
@@ -36,13 +37,12 @@ public static partial class NPPLogin
     {
         var characters = new List<Character.Info>();
         long charNo = 1;
-        var playable = _PlayableHeroes().ToList();
-        foreach (var (heroID, defaultSkinID) in playable)
+        foreach (var (heroID, defaultSkinID) in _PlayableHeroes())
         {
             characters.Add(new Character.Info
             {
-                // the last hero has the level its next tier asks for, so a tier-up can be played offline
-                CharNo = charNo++, CharIndex = heroID, Level = heroID == playable[^1].heroID ? DEV_TIER_UP_LEVEL : 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
+                // the strongest hero has the level its next tier asks for, so a tier-up can be played offline
+                CharNo = charNo++, CharIndex = heroID, Level = heroID == DEV_TIER_UP_HERO_ID ? DEV_TIER_UP_LEVEL : 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
                 // the first hero wears its second skin, so a skin body exists offline to transform into
                 SkinIndex = wornSkin && heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
             });

@@ -1,0 +1,17 @@
+namespace Smoke.Tests;
+
+public sealed partial class ScriptSmokeTests
+{
+    [Fact]
+    public void The_hero_growth_script_tiers_up_and_raises_a_skill_headless()
+    {
+        var script = Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "hero-growth.txt");
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", script]);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILLCIPLayoutCharacterTierUp: tier up 162 to 6", r.Output);
+        Assert.Contains("UILLSPLayoutSKillUpgrade: upgraded 1620111 to 2", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+}
