@@ -133,6 +133,7 @@ public abstract class UILLCIPLayoutLeastPage : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
+        HeroPopupBackdrop.Add(p);
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 560, 300, 0, LobbyWidgets.Panel);
         titleLabel = LobbyWidgets.Label(p, "Title", StringRecord.Get(titleStringID), 24, LobbyWidgets.Gold, 0, 110, 520, 36, 2, bold: true);
         bodyLabel = LobbyWidgets.Label(p, "Body", string.Empty, 18, LobbyWidgets.Text, 0, 0, 520, 160, 2);

@@ -13,6 +13,19 @@ using SlotType = Game.User.UserCharacterSkinSkillSlotType;
 
 namespace Game.Features.Hero.Growth;
 
+/// <summary>The dimmed screen behind a hero popup: it keeps the screen below from taking taps meant for the popup.</summary>
+public static class HeroPopupBackdrop
+{
+    public static readonly Color DIM = new(0, 0, 0, 150);
+
+    public static Sprite Add(Placement parent_)
+    {
+        var dim = LobbyWidgets.Sprite(parent_, "Backdrop", "white", 0, 0, 1600, 900, -1, DIM);
+        dim.AcceptsPointer = true;
+        return dim;
+    }
+}
+
 /// <summary>The price and slot rules of a tier-up, apart from the page so each can be checked on its own.</summary>
 public static class TierUpRules
 {
@@ -127,6 +140,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     {
         masterPopup = masterLayer as UILayerLobbyCharacterInfoPopup;
         var p = Placement;
+        HeroPopupBackdrop.Add(p);
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 560, 0, LobbyWidgets.Panel);
         LobbyWidgets.Label(p, "Title", StringRecord.Get(9200100), 24, LobbyWidgets.Gold, 0, 250, 600, 36, 2, bold: true);
         for (int i = 0; i < 2; i++)
@@ -208,8 +222,9 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         if (hero == null || status == null) return;
         var skin = UserData.Skin(hero.heroRecord?.defaultSkinID ?? -1);
         string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
+        // both columns come from the same simulation, so only the tier makes them differ
         for (int i = 0; i < STAT_ROWS.Length; i++)
-            if (_statCurrent[i] != null) _statCurrent[i]!.Text = _Format(status.GetCharacterFormulaFinalValue(STAT_ROWS[i], true));
+            if (_statCurrent[i] != null) _statCurrent[i]!.Text = _Format(status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier));
         _SetCard(0, name, hero.tier, hero.level, status.displayOverall);
         int nextOverall = status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
         for (int i = 0; i < STAT_ROWS.Length; i++)

@@ -405,8 +405,7 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract
             _skills[i] = skill;
             slotViews[i]?.Object.SetActive(skill != null);
             if (skill == null) continue;
-            var info = skill.GetSkillInfo();
-            string name = info == null ? skill.baseSkillRecordID.ToString(CultureInfo.InvariantCulture) : StringRecord.Get(info.SkillNameID);
+            string name = UILLSPLayoutSKillUpgrade.SkillName(skill);
             if (_slotLabels[i] is { } l)
                 l.Text = name + "\n" + StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture) + (skill.IsLock() ? "\n\u2022" : string.Empty);
             _growUps[i]?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpSkill(skill));

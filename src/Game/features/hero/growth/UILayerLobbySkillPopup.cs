@@ -167,6 +167,7 @@ public abstract class UILLSPLayoutSkillText : UILayoutAbstract
     {
         _popup = masterLayer as UILayerLobbySkillPopup;
         var p = Placement;
+        HeroPopupBackdrop.Add(p);
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 620, 380, 0, LobbyWidgets.Panel);
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 160, 560, 32, 2, bold: true);
         nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 120, 560, 28, 2, bold: true);
@@ -183,7 +184,7 @@ public abstract class UILLSPLayoutSkillText : UILayoutAbstract
         var skill = _popup?.selectUserCharacterSkill;
         if (titleLabel != null) titleLabel.Text = _popup?.GetTitleText() ?? string.Empty;
         var info = skill?.GetSkillInfo() ?? _popup?.skillInfo;
-        if (nameLabel != null) nameLabel.Text = info == null ? string.Empty : StringRecord.Get(info.SkillNameID);
+        if (nameLabel != null) nameLabel.Text = skill != null ? UILLSPLayoutSKillUpgrade.SkillName(skill) : info == null ? string.Empty : StringRecord.Get(info.SkillNameID);
         if (levelLabel != null) levelLabel.Text = skill == null ? string.Empty : StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture);
         if (descriptionLabel != null) descriptionLabel.Text = skill == null ? string.Empty : UILLSPLayoutSKillUpgrade.Strip(skill.GetSkillDescriptionStringByLevel(skill.level));
     }
@@ -215,7 +216,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     public const int EXP_TABLE_SKILL = 90000, EXP_TABLE_SKIN_SKILL = 90001;
     public const float PRESENTATION_SEC = 1.0f;
 
-    public Label? titleLabel, currentLevel, nextLevel, currentDescription, nextDescription, descriptionLabel, priceLabel, heldLabel;
+    public Label? titleLabel, skillNameLabel, currentLevel, nextLevel, currentDescription, nextDescription, descriptionLabel, priceLabel, heldLabel;
     public Button? upgradeView, cancelView;
     public SceneObject? nextInfoObject;
     public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
@@ -243,12 +244,14 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     {
         masterPopup = masterLayer as UILayerLobbySkillPopup;
         var p = Placement;
+        HeroPopupBackdrop.Add(p);
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel);
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 210, 600, 32, 2, bold: true);
-        currentLevel = LobbyWidgets.Label(p, "CurrentLevel", string.Empty, 18, LobbyWidgets.Text, -190, 170, 340, 26, 2, bold: true);
+        skillNameLabel = LobbyWidgets.Label(p, "SkillName", string.Empty, 18, LobbyWidgets.Text, 0, 180, 600, 26, 2, bold: true);
+        currentLevel = LobbyWidgets.Label(p, "CurrentLevel", string.Empty, 18, LobbyWidgets.Text, -190, 145, 340, 26, 2, bold: true);
         currentDescription = LobbyWidgets.Label(p, "CurrentDescription", string.Empty, 14, LobbyWidgets.Text, -190, 40, 340, 220, 2);
         nextInfoObject = LobbyWidgets.Node(p, "Next", 190, 0);
-        nextLevel = LobbyWidgets.Label(nextInfoObject.Placement, "NextLevel", string.Empty, 18, LobbyWidgets.Cyan, 0, 170, 340, 26, 2, bold: true);
+        nextLevel = LobbyWidgets.Label(nextInfoObject.Placement, "NextLevel", string.Empty, 18, LobbyWidgets.Cyan, 0, 145, 340, 26, 2, bold: true);
         nextDescription = LobbyWidgets.Label(nextInfoObject.Placement, "NextDescription", string.Empty, 14, LobbyWidgets.Text, 0, 40, 340, 220, 2);
         descriptionLabel = LobbyWidgets.Label(p, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -110, 700, 24, 2);
         heldLabel = LobbyWidgets.Label(p, "Held", string.Empty, 15, LobbyWidgets.Secondary, -150, -170, 260, 24, 2);
@@ -284,6 +287,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         if (skill != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
         _RefreshLockInfo();
         if (titleLabel != null) titleLabel.Text = masterPopup?.GetTitleText() ?? string.Empty;
+        if (skillNameLabel != null) skillNameLabel.Text = skill == null ? string.Empty : SkillName(skill);
         _SetUpgradeView();
         _SetUpgradeInfoCurrent();
         _SetUpgradeInfoNext();
@@ -364,6 +368,19 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         if (nextDescription == null) return;
         var next = MarkChanges(skill.GetSkillDescriptionStringByLevel(l), skill.GetSkillDescriptionStringByLevel(l + 1), StringRecord.Get(STRING_VALUE_START));
         nextDescription.Text = _isSkinSkill ? Strip(next) : next;
+    }
+
+    /// <summary>The skill's name; a skill whose record names none is called by its slot, so the slot still reads.</summary>
+    public static string SkillName(UserCharacterSkinSkill skill_)
+    {
+        var info = skill_.GetSkillInfo();
+        if (info != null && info.SkillNameID != -1) return StringRecord.Get(info.SkillNameID);
+        var kind = UILayerLobbySkillPopup.KindOf(skill_.userCharacterSkillSlotType) ?? UILayerLobbySkill.SkillType.NONE;
+        int first = kind switch { UILayerLobbySkill.SkillType.ACTIVE => 0, UILayerLobbySkill.SkillType.PASSIVE => 5, _ => (int)skill_.userCharacterSkillSlotType };
+        string title = UILayerLobbySkillPopup.TitleText(kind);
+        return kind is UILayerLobbySkill.SkillType.ACTIVE or UILayerLobbySkill.SkillType.PASSIVE
+            ? title + " " + ((int)skill_.userCharacterSkillSlotType - first + 1).ToString(CultureInfo.InvariantCulture)
+            : title;
     }
 
     /// <summary>The skin-skill span marks taken out, for a text shown as it stands.</summary>
