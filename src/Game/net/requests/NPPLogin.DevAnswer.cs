@@ -41,7 +41,7 @@ public static partial class NPPLogin
         {
             characters.Add(new Character.Info
             {
-                // the strongest hero has the level its next tier asks for, so a tier-up can be played offline
+                // one hero has the level its next tier asks for, so a tier-up can be played offline
                 CharNo = charNo++, CharIndex = heroID, Level = heroID == DEV_TIER_UP_HERO_ID ? DEV_TIER_UP_LEVEL : 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
                 // the first hero wears its second skin, so a skin body exists offline to transform into
                 SkinIndex = wornSkin && heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
