@@ -307,6 +307,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public const int STRING_SORT_OVERALL = 8120600, STRING_SORT_LEVEL = 8120601;
     public const int STRING_PARTY_HERO = 8193260, STRING_PARTY_VILLAIN = 8193270, STRING_PARTY_NEUTRAL = 8193280;
     public const int NOTICE_MAX_USER_LEVEL = 3;
+    public const int STRING_PREVIEW = 8128210, STRING_BUY = 9100190;
     public static readonly Color HeroColor = Color.FromHex("2E5AA8"), VillianColor = Color.FromHex("8A2E3C"), UnitedColor = Color.FromHex("2F7A55");
 
     public Action<UserCharacter>? OnClick;
@@ -364,9 +365,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             _WireCard(card, i);
             var panel = LobbyWidgets.Node(card.Object.Placement, "Unowned");
             var preview = LobbyWidgets.Button(panel.Placement, "PreviewButton", "button", 0, 22, 120, 32, 8, () => _OnClickPreview(index), LobbyWidgets.Dark);
-            LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(8128133), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
+            LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
             var buy = LobbyWidgets.Button(panel.Placement, "BuyButton", "button", 0, -16, 120, 32, 8, () => _OnClickBuy(index), LobbyWidgets.Gold);
-            LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(8128100), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
+            LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
             _buyButtons[i] = buy;
             panel.SetActive(false);
             _unownedPanels[i] = panel;

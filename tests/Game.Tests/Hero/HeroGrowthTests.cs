@@ -249,3 +249,59 @@ public sealed class HeroSkillUpgradeTests
         Assert.False(page.upgradeStart);
     }
 }
+
+/// <summary>The gear screen: its tabs, an equip and an unequip offline, and the way back to the hero.</summary>
+public sealed class HeroGearScreenTests
+{
+    private const long GEAR_SERVER_ID = 90001;
+
+    [Fact]
+    public void Gear_is_equipped_and_unequipped_on_the_selected_skill_and_back_returns_to_the_hero()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        HeroLobby.user.inventory!.ResetFromServer(new Ulmo.Shared.Protocol.EquipmentUnique.Info { EquipNo = GEAR_SERVER_ID, EquipIndex = 70001, Level = 2 });
+        var info = lobby.Info(hero.heroRecordID);
+        info.SetUIType(CharacterInfoUIType.GEAR, -1);
+        lobby.f.Frames(3);
+        var gear = Assert.IsType<UILayerLobbyCharacterGear>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR));
+        Assert.True(gear.IsActive());
+        Assert.False(info.IsActive());
+        // no slot asked: the first tab, the skill equipped first
+        var skills = hero.GetDefaultCharacterSkin()!.skillMgr!;
+        Assert.Equal(0, gear.currentSelectSkillIndex);
+        Assert.Same(skills.GetEquipUserSkill(UserCharacterSkinSkillEquipSlotType.ACTIVE_1), gear.currentSelectSkill);
+        Assert.Equal(skills.GetSkillSlotByRange(UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4)
+            .Where(s => s != SlotType.NONE).Count(), gear.skillList.Take(4).Count());
+        Assert.Equal(70001, Assert.Single(gear.gearRecordInfos).ID);
+
+        var row = gear.gearLayout!.rows[0]!;
+        var item = HeroLobby.user.inventory.FindUniqueItem<Game.User.Items.UserEquipmentUniqueGear>(70001)!;
+        bool worn = hero.equipmentMgr!.IsEquippedGearByServerID(item.serverID);
+        Assert.Equal(worn, row.equippedShown);
+        for (int i = 0; i < 2; i++)
+        {
+            row.equipButton.OnClick.Invoke();
+            lobby.f.Frames(2);
+            worn = !worn;
+            Assert.Equal(worn, hero.equipmentMgr.IsEquippedGearByServerID(item.serverID));
+            Assert.Equal(worn, row.equippedShown);
+        }
+
+        gear._Exit();
+        lobby.f.Frames(2);
+        Assert.True(info.IsActive());
+        Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
+    }
+
+    [Fact]
+    public void A_slot_that_is_not_among_the_tabs_selects_none_and_lists_no_gear()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        UILayerLobbyCharacterGear.ShowGear(hero, SlotType.PASSIVE_SKILL_1, UILayerType.MAX);
+        var gear = (UILayerLobbyCharacterGear)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR)!;
+        Assert.Null(gear.currentSelectSkill);
+        Assert.Empty(gear.gearRecordInfos);
+    }
+}

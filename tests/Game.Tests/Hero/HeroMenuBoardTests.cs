@@ -20,7 +20,6 @@ public sealed class HeroMenuBoardTests
         => Assert.Equal("2/4", UILLCILayoutMenuBoard.ValoriumText(2, UILLCILayoutMenuBoard.VALORIUM_SLOT_COUNT));
 
     [Theory]
-    [InlineData(CharacterInfoUIType.GEAR, UILayerType.LOBBY_CHARACTER_GEAR)]
     [InlineData(CharacterInfoUIType.VALORIUM, UILayerType.LOBBY_VALORIUM)]
     [InlineData(CharacterInfoUIType.AI, UILayerType.LOBBY_AI_SETTING)]
     [InlineData(CharacterInfoUIType.COVER, UILayerType.LOBBY_CHARACTER_COVER)]

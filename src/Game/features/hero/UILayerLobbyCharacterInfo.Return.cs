@@ -145,6 +145,25 @@ public sealed partial class UILayerLobbyCharacterInfo
 
     public void PlaySkinLevelUpFx(int fxID_) => menuBoard?.PlaySkinLevelUpFx(fxID_);
 
+    private void _EnterGear()
+    {
+        var hero = currentShowCharacter;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+        Growth.UILayerLobbyCharacterGear.ShowGear(hero, selectSkillSlotType, UILayerType.MAX);
+    }
+
+    /// <summary>The gear screen from the skill screen: the skill screen closes and the gear opens on that skill.</summary>
+    public void OpenGear(UserCharacterSkinSkillSlotType selectSkillType_)
+    {
+        SetSelectSkillType(selectSkillType_);
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_SKILL, true);
+        ui.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_INFO, UILayerType.MAX));
+        menuBoard?.DeActivate(true);
+        baseInfo?.DeActivate(true);
+        SetUIType(CharacterInfoUIType.GEAR, -1);
+    }
+
     private void _EnterSkill()
     {
         var hero = currentShowCharacter;

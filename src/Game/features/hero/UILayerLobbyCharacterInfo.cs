@@ -173,6 +173,9 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             case CharacterInfoUIType.SKILL:
                 _EnterSkill();
                 break;
+            case CharacterInfoUIType.GEAR:
+                _EnterGear();
+                break;
             case CharacterInfoUIType.VALORIUM when currentShowCharacter == null:
             case CharacterInfoUIType.NONE:
                 break;
@@ -308,7 +311,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     }
 
     /// <summary>The skill slot the gear screen opens on.</summary>
-    public UserCharacterSkinSkillSlotType selectSkillSlotType { get; private set; } = UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1;
+    public UserCharacterSkinSkillSlotType selectSkillSlotType { get; private set; } = UserCharacterSkinSkillSlotType.NONE;
 
     public void SetSelectSkillType(UserCharacterSkinSkillSlotType slotType_) => selectSkillSlotType = slotType_;
 

@@ -486,7 +486,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         }
     }
 
-    public const int STRING_SUPER_SKIN_COIN = 8128100;
+    public const int STRING_SUPER_SKIN_COIN = 8128211;
 
     public void AddSkillLevel()
     {
