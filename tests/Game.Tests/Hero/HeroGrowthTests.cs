@@ -305,3 +305,41 @@ public sealed class HeroGearScreenTests
         Assert.Empty(gear.gearRecordInfos);
     }
 }
+
+/// <summary>The leader skill screen: which page and tab it opens on, and whom it recommends.</summary>
+public sealed class HeroLeaderSkillTests
+{
+    [Fact]
+    public void A_hero_recommended_twice_or_closed_to_the_player_is_listed_once_or_not_at_all()
+    {
+        var record = new HeroRecord
+        {
+            RecommendHeroIDs =
+            [
+                new HeroRecord.RecommendCharacterInfo { ID = 131, DescriptionID = 1 }, new HeroRecord.RecommendCharacterInfo { ID = 999 },
+                new HeroRecord.RecommendCharacterInfo { ID = 131, DescriptionID = 2 }, new HeroRecord.RecommendCharacterInfo { ID = 162 },
+            ],
+        };
+        var list = UILayerLobbyLeaderSkill.Recommended(record, static id => id != 999);
+        Assert.Equal(new[] { (131, 1), (162, -1) }, list.Select(e => (e.ID, e.DescriptionID)));
+    }
+
+    [Theory]
+    [InlineData(true, false, true, UILayerLobbyLeaderSkill.TabType.LEADER)]
+    [InlineData(false, false, true, UILayerLobbyLeaderSkill.TabType.MEMBER)]
+    [InlineData(true, true, false, UILayerLobbyLeaderSkill.TabType.LEADER)]
+    public void A_leader_skill_below_its_maximum_opens_on_the_upgrade_and_a_member_slot_on_the_member_effect(bool isLeader, bool onlyDescription, bool upgrade, UILayerLobbyLeaderSkill.TabType tab)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+        Assert.False(skill.IsMaxLevel());
+        UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, skill, false, isLeader, onlyDescription);
+        var layer = Assert.IsType<UILayerLobbyLeaderSkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL));
+        UILLLSLeaderSkillPage page = upgrade ? layer.leaderSkillUpgradeLayout! : layer.leaderSkillDescriptionLayout!;
+        Assert.True(page.isActive);
+        Assert.False((upgrade ? (UILLLSLeaderSkillPage)layer.leaderSkillDescriptionLayout! : layer.leaderSkillUpgradeLayout!).isActive);
+        Assert.Equal(tab, page.tabType);
+        Assert.False(page.tabViews[2]!.Object.ActiveSelf);
+    }
+}

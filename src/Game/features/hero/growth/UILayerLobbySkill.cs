@@ -416,7 +416,9 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract
     {
         var skill = _skills[index_];
         if (skill == null || !UITouchBlocker.TryLock(0.4f)) return;
-        UILayerLobbySkillPopup.OpenSkillPopup(skill, kind, false);
+        // the leader skill has a screen of its own with its leader and member effects
+        if (kind == UILayerLobbySkill.SkillType.LEADER) UILayerLobbyLeaderSkill.ActiveLeaderSkillView(_layer?.selectCharacter, skill, false, true, false);
+        else UILayerLobbySkillPopup.OpenSkillPopup(skill, kind, false);
     }
 }
 

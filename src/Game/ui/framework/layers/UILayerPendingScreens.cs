@@ -58,7 +58,6 @@ public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOB
 public sealed class UILayerLobbyQuickBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_QUICK_BUY_POPUP);
 public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
-public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
