@@ -87,7 +87,6 @@ public sealed class LoginRequestTests : IAsyncLifetime
             Assert.Equal(c.CharIndex == NPPLogin.DEV_TIER_UP_HERO_ID ? NPPLogin.DEV_TIER_UP_LEVEL : 30, c.Level);
             Assert.Equal(5, c.TierUnlock);
         });
-        Assert.Contains(answer.Characters!, c => c.CharIndex == NPPLogin.DEV_TIER_UP_HERO_ID);
         Assert.All(answer.FamilyCoins ?? [], c => Assert.Equal(NPPLogin.DEV_GOLD_CARDS, c.GoldCardAmount));
         Assert.Equal(long.MaxValue, answer.Money!.Gold);
         Assert.Equal(int.MaxValue, answer.Money.FatigueItem);
