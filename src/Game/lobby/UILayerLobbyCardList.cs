@@ -26,8 +26,6 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     public const float SLIDE_SEC = 0.2f;
     public const int SOUND_OPEN = 74;
     public const int SOUND_CLOSE = 73;
-    /// <summary>The valorium list rests a little higher than the hero list.</summary>
-    public const float VALORIUM_OPEN_OFFSET = 4f;
 
     public UILLCLLayoutCharacterList? characterListLayout { get; private set; }
     public UILLCLLayoutValoriumList? valoriumListLayout { get; private set; }
@@ -57,20 +55,22 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     public void Open(CardDataType openDataType_, bool resetScroll_, bool deActiveButtonActive_, bool eableNoticeBar_, bool immediately_ = false)
     {
         // one list at a time: opening one puts the other away
-        UILLCLLayoutAbstract? list = openDataType_ switch
+        if (openDataType_ == CardDataType.CHARACTER && characterListLayout is { } heroes)
         {
-            CardDataType.CHARACTER => characterListLayout,
-            CardDataType.VALORIUM => valoriumListLayout,
-            _ => null,
-        };
-        if (list == null) return;
-        currentDataType = openDataType_;
-        if (openDataType_ == CardDataType.CHARACTER) valoriumListLayout?.DeActivate(true);
-        else characterListLayout?.DeActivate(true);
-        float open = UILLCLLayoutAbstract.OPEN_Y + (openDataType_ == CardDataType.VALORIUM ? VALORIUM_OPEN_OFFSET : 0f);
-        list.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, open, immediately_ ? 0f : SLIDE_SEC, true);
-        list.Open(resetScroll_, deActiveButtonActive_);
-        if (list is UILLCLLayoutCharacterList heroes) heroes.noticeEnable = eableNoticeBar_;
+            currentDataType = openDataType_;
+            valoriumListLayout?.DeActivate(true);
+            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, UILLCLLayoutAbstract.OPEN_Y, immediately_ ? 0f : SLIDE_SEC, true);
+            heroes.Open(resetScroll_, deActiveButtonActive_);
+            heroes.noticeEnable = eableNoticeBar_;
+        }
+        else if (openDataType_ == CardDataType.VALORIUM && valoriumListLayout is { } stones)
+        {
+            currentDataType = openDataType_;
+            characterListLayout?.DeActivate(true);
+            stones.Activate();
+            stones.Reset(resetScroll_);
+        }
+        else return;
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILayerLobbyCardList: open " + openDataType_);
     }
@@ -88,12 +88,12 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         if (!immediately_ && anyActive) AudioFacade.instance.Play(SOUND_CLOSE);
         var type = currentDataType;
         currentDataType = CardDataType.NONE;
-        UILLCLLayoutAbstract? list = type == CardDataType.CHARACTER ? characterListLayout : valoriumListLayout;
-        if (list is { isActive: true })
+        if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
         {
             list.MoveEffect(UILLCLLayoutAbstract.OPEN_Y, UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
             UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
         }
+        else if (type == CardDataType.VALORIUM) valoriumListLayout?.DeActivate(true);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
     }
 
@@ -101,7 +101,6 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
 
     public void EnableCharacterCardListScroll(bool flag_) => characterListLayout?.EnableScrollView(flag_);
 
-    public void EnableValoriumListScroll(bool flag_) => valoriumListLayout?.EnableScrollView(flag_);
 }
 
 /// <summary>
@@ -642,22 +641,28 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     }
 }
 
-/// <summary>The player's valorium stones, highest grade and level first; a tap hands the stone to the screen's callback.</summary>
-public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
+/// <summary>
+/// The player's valorium stones, highest grade and level first, eight to a page. A tap hands the stone to the
+/// screen's callback; while a screen takes drags, its entries can be dragged out and slots dropped on them.
+/// </summary>
+public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 {
     public const int CARD_COUNT = 8;
 
     public Action<UserEquipmentValorium>? OnClick;
     public Action? OnClickExit;
-    private readonly Button?[] _cards = new Button?[CARD_COUNT];
-    private readonly Label?[] _names = new Label?[CARD_COUNT];
+    public Action<UIViewBase>? OnClickView;
+    public Action<UIViewBase?>? OnDragStart;
+    public Action? OnDragEnd;
+    public Action<UIViewBase?, UIViewBase?>? OnDropAtList;
+    private readonly Features.Items.UIValoriumListView?[] _cards = new Features.Items.UIValoriumListView?[CARD_COUNT];
     private readonly List<UserEquipmentValorium> _stones = new();
+    private int _scrollIndex;
 
     public IReadOnlyList<UserEquipmentValorium> stones => _stones;
-
-    protected override int VisibleCount => CARD_COUNT;
-
-    public override int GetDataCount() => _stones.Count;
+    public IReadOnlyList<UserEquipmentValorium> valoriumList => _stones;
+    public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
+    public int scrollIndex => _scrollIndex;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -666,11 +671,18 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
         var row = LobbyWidgets.Node(p, "Cards", 0, -290);
         for (int i = 0; i < CARD_COUNT; i++)
         {
-            int index = i;
-            _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 126, 110, 3, bold: true);
-            _WireCard(_cards[i]!, i);
+            var card = Features.Items.ValoriumViewFactory.ListEntry(row.Placement, "Card" + i, -500 + i * 128, 0, 2);
+            card.viewID = i;
+            card.OnClickView = _OnClickCard;
+            card.OnDragStartView = v => OnDragStart?.Invoke(v);
+            card.OnDragEndView = _ => OnDragEnd?.Invoke();
+            card.OnDropView = (v, dropped) => OnDropAtList?.Invoke(v, dropped);
+            _cards[i] = card;
         }
+        var prev = LobbyWidgets.Button(p, "PrevButton", "button", -600, -290, 44, 100, 3, () => _Page(-1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(prev.Object.Placement, "Arrow", "<", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+        var next = LobbyWidgets.Button(p, "NextButton", "button", 600, -290, 44, 100, 3, () => _Page(1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(next.Object.Placement, "Arrow", ">", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
@@ -679,16 +691,32 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
     {
         OnClick = onClick_;
         OnClickExit = onClickExit_;
+        OnClickView = null;
+        OnDragStart = null;
+        OnDragEnd = null;
+        OnDropAtList = null;
     }
 
-    public override void Open(bool resetScroll_, bool deActiveButtonActive_) => Reset(resetScroll_);
+    public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
+    {
+        OnClick = null;
+        OnClickView = onClick_;
+        OnDragStart = onDragStart_;
+        OnDragEnd = onDragEnd_;
+        OnDropAtList = onDropAtList_;
+        OnClickExit = onClickExit_;
+    }
+
+    /// <summary>Entries may be dragged out while a screen listens for the drags.</summary>
+    public bool IsDragList() => OnDragStart != null;
 
     public void Reset(bool resetScroll_)
     {
         _stones.Clear();
         var inventory = UserManager.Instance.localUser?.inventory;
         if (inventory != null)
-            foreach (var pair in inventory.valoriumItemEtor) _stones.Add(pair.Value);
+            foreach (var pair in inventory.valoriumItemEtor)
+                if (!pair.Value.IsEquiped()) _stones.Add(pair.Value);
         _stones.Sort(static (a, b) => b.recordID.CompareTo(a.recordID) is var c and not 0 ? c : b.level.CompareTo(a.level) is var d and not 0 ? d : a.serverID.CompareTo(b.serverID));
         if (resetScroll_) _scrollIndex = 0;
         Refresh();
@@ -696,22 +724,45 @@ public sealed class UILLCLLayoutValoriumList : UILLCLLayoutAbstract
 
     protected override void _OnRefresh()
     {
+        // a stone put into or taken out of a socket leaves or joins the list
+        _stones.RemoveAll(static s => s.IsEquiped());
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory != null)
+            foreach (var pair in inventory.valoriumItemEtor)
+                if (!pair.Value.IsEquiped() && !_stones.Contains(pair.Value)) _stones.Add(pair.Value);
+        _stones.RemoveAll(s => inventory?.FindValoriumItem(s.serverID) == null);
+        if (_scrollIndex >= _stones.Count) _scrollIndex = Math.Max(0, (_stones.Count - 1) / CARD_COUNT * CARD_COUNT);
         for (int i = 0; i < CARD_COUNT; i++)
         {
+            var card = _cards[i];
+            if (card == null) continue;
             int index = _scrollIndex + i;
             bool shown = index < _stones.Count;
-            _cards[i]?.Object.SetActive(shown);
-            if (!shown || _names[i] == null) continue;
-            var stone = _stones[index];
-            _names[i]!.Text = stone.itemColorType + "\nLv " + stone.level;
+            card.Object.SetActive(shown);
+            if (!shown) continue;
+            card.dataIndex = index;
+            card.SetData(_stones[index], null);
+            card.Refresh();
         }
     }
 
-    private void _OnClickCard(int slot_)
+    private void _Page(int step_)
     {
-        int index = _scrollIndex + slot_;
-        if (index >= _stones.Count) return;
-        OnClickView?.Invoke(index);
-        OnClick?.Invoke(_stones[index]);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        int next = _scrollIndex + step_ * CARD_COUNT;
+        if (next < 0 || next >= _stones.Count) return;
+        _scrollIndex = next;
+        Refresh();
+    }
+
+    private void _OnClickCard(UIViewBase view_)
+    {
+        if (view_ is not Features.Items.UIValoriumListView card || card.valoriumInfo == null) return;
+        if (OnClickView != null)
+        {
+            OnClickView(card);
+            return;
+        }
+        OnClick?.Invoke(card.valoriumInfo);
     }
 }
