@@ -34,6 +34,8 @@ internal static class LobbyHeroHooks
             };
         UILLCILayoutCharacterBaseInfo.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         UILLCILayoutCharacterBaseInfo.openBaseScreen = static () => LobbyManager.instance.BaseManagementDetailMove((int)Net.FacilityType.NONE);
+        Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+        UILayerLobbyCharacterInfo.isCoopPartyConnected = static () => Game.Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
     }
 }
 

@@ -155,7 +155,7 @@ public sealed partial class LobbyManager
     {
         if (character_ == null || !_SwitchPartySideThen(character_, () => TeamCharacterTierUpPopupMove(character_))) return;
         _CharacterInfoOverTeam(character_);
-        UILayerLobbyCharacterInfo.ShowTierUp(character_);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(character_);
     }
 
     public void TeamCharacterExpPopupMove(UserCharacter? character_)

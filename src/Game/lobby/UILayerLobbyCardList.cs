@@ -1,7 +1,13 @@
+using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
+using Game.Features.Base;
+using Game.Features.Hero;
+using Game.Features.Team;
+using Game.Features.Tutorial;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
@@ -11,7 +17,7 @@ namespace Game.Lobby;
 
 /// <summary>
 /// The lobby's one slide-in card list (heroes or valorium). The lobby keeps it open from the start; it shows no
-/// list until a screen opens one.
+/// list until a screen opens one, and a close slides the list out.
 /// </summary>
 public sealed class UILayerLobbyCardList : UILayerAbstract
 {
@@ -27,7 +33,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CARDLIST;
 
-    /// <summary>Whether the hero list is out.</summary>
+    /// <summary>Whether the hero list is out; a list sliding away is no longer out.</summary>
     public bool isShowHeroList => currentDataType == CardDataType.CHARACTER && characterListLayout is { isActive: true };
 
     protected override void _OnInitialize()
@@ -49,24 +55,27 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     public void Open(CardDataType openDataType_, bool resetScroll_, bool deActiveButtonActive_, bool eableNoticeBar_, bool immediately_ = false)
     {
         // one list at a time: opening one puts the other away
-        UILayoutAbstract? list = openDataType_ switch
+        if (openDataType_ == CardDataType.CHARACTER && characterListLayout is { } heroes)
         {
-            CardDataType.CHARACTER => characterListLayout,
-            CardDataType.VALORIUM => valoriumListLayout,
-            _ => null,
-        };
-        if (list == null) return;
-        currentDataType = openDataType_;
-        if (openDataType_ == CardDataType.CHARACTER) valoriumListLayout?.DeActivate(true);
-        else characterListLayout?.DeActivate(true);
-        list.Activate();
-        if (list is UILLCLLayoutCharacterList heroes) heroes.Reset(resetScroll_);
-        else valoriumListLayout!.Reset(resetScroll_);
+            currentDataType = openDataType_;
+            valoriumListLayout?.DeActivate(true);
+            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, UILLCLLayoutAbstract.OPEN_Y, immediately_ ? 0f : SLIDE_SEC, true);
+            heroes.Open(resetScroll_, deActiveButtonActive_);
+            heroes.noticeEnable = eableNoticeBar_;
+        }
+        else if (openDataType_ == CardDataType.VALORIUM && valoriumListLayout is { } stones)
+        {
+            currentDataType = openDataType_;
+            characterListLayout?.DeActivate(true);
+            stones.Activate();
+            stones.Reset(resetScroll_);
+        }
+        else return;
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILayerLobbyCardList: open " + openDataType_);
     }
 
-    public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, false, true);
+    public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, true, true);
 
     public void Close() => _Close(false);
 
@@ -75,100 +84,560 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     private void _Close(bool immediately_)
     {
         if (currentDataType == CardDataType.NONE) return;
-        if (!immediately_) AudioFacade.instance.Play(SOUND_CLOSE);
+        bool anyActive = characterListLayout is { isActive: true } || valoriumListLayout is { isActive: true };
+        if (!immediately_ && anyActive) AudioFacade.instance.Play(SOUND_CLOSE);
+        var type = currentDataType;
         currentDataType = CardDataType.NONE;
-        characterListLayout?.DeActivate(true);
-        valoriumListLayout?.DeActivate(true);
+        if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
+        {
+            list.MoveEffect(UILLCLLayoutAbstract.OPEN_Y, UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+            UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
+        }
+        else if (type == CardDataType.VALORIUM) valoriumListLayout?.DeActivate(true);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
+    }
+
+    public float GetCharacterCardListTopPosY() => characterListLayout == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
+
+    public void EnableCharacterCardListScroll(bool flag_) => characterListLayout?.EnableScrollView(flag_);
+
+}
+
+/// <summary>
+/// What both card lists share: the screen's callbacks, the slide, and the rule that tells a card drag (mostly
+/// upwards, out of the list) from a scroll (sideways).
+/// </summary>
+public abstract class UILLCLLayoutAbstract : UILayoutAbstract
+{
+    public enum DragClass { NONE, SCROLL, CARD }
+
+    public static readonly Vector2 DRAG_CHECK_DIST = new(10f, 5f);
+    public const float DRAG_CHECK_ANGLE = 50f;
+    /// <summary>Where the lists rest when open and where they wait below the screen, in the layer's space.</summary>
+    public const float OPEN_Y = 0f, CLOSED_Y = -200f;
+    /// <summary>A sideways scroll of this many units moves the list by one card.</summary>
+    public const float CARD_PITCH = 145f;
+
+    public Action<int>? OnClickView, OnDragStartView, OnDropAtListView;
+    public Action? OnDragEndView, OnClickExitButton, OnCloseEffectStart;
+
+    private Vector2 _dragMoveDistance;
+    private bool _dragScrollView, _dragList;
+    private float _scrollTravel;
+    private bool _scrollEnabled = true;
+    private TweenPosition? _moveTweener;
+    protected readonly List<Button?> _closeButtons = new();
+    protected int _scrollIndex;
+
+    public UILayerLobbyCardList? cardListLayer => masterLayer as UILayerLobbyCardList;
+
+    /// <summary>The class of a gesture by how far it travelled since its drag began: none until a bound is reached.</summary>
+    public static DragClass Classify(Vector2 travelled_)
+    {
+        if (MathF.Abs(travelled_.X) < DRAG_CHECK_DIST.X && MathF.Abs(travelled_.Y) < DRAG_CHECK_DIST.Y) return DragClass.NONE;
+        var dir = Vector2.Normalize(travelled_);
+        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(dir, Vector2.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        // a rounding hair above the bound still counts as on it
+        return angle <= DRAG_CHECK_ANGLE + 1e-3f ? DragClass.CARD : DragClass.SCROLL;
+    }
+
+    public bool IsDragList() => _dragList && !_dragScrollView;
+
+    public void EnableScrollView(bool flag_) => _scrollEnabled = flag_;
+
+    public bool IsOpenCompletely() => isActive && (_moveTweener == null || !_moveTweener.IsPlaying);
+
+    public void SetDeAtiveButtonActive(bool active_)
+    {
+        foreach (var b in _closeButtons) b?.Object.SetActive(active_);
+    }
+
+    public virtual void Open(bool resetScroll_, bool deActiveButtonActive_) { }
+
+    public virtual int GetDataCount() => -1;
+
+    public void MoveEffect(float startY_, float endY_, float duration_, bool active_)
+    {
+        _moveTweener ??= Object.AddComponent<TweenPosition>();
+        _moveTweener.ClearOnFinished();
+        if (duration_ > 0f)
+        {
+            Placement.LocalPosition = new Vector3(0, startY_, 0);
+            _moveTweener.From = new Vector3(0, startY_, 0);
+            _moveTweener.To = new Vector3(0, endY_, 0);
+            _moveTweener.Duration = duration_;
+            if (active_)
+            {
+                Activate();
+                Refresh();
+                _moveTweener.SetOnFinished(OnActiveFinishedMoveEffect);
+            }
+            else
+            {
+                OnCloseEffectStart?.Invoke();
+                _moveTweener.SetOnFinished(OnDeactiveFinishedMoveEffect);
+            }
+            _moveTweener.ResetToBeginning();
+            _moveTweener.PlayForward();
+            return;
+        }
+        _moveTweener.Enabled = false;
+        Placement.LocalPosition = new Vector3(0, endY_, 0);
+        _moveTweener.From = _moveTweener.To = new Vector3(0, endY_, 0);
+        if (active_)
+        {
+            Activate();
+            Refresh();
+            OnActiveFinishedMoveEffect();
+        }
+        else
+        {
+            OnCloseEffectStart?.Invoke();
+            OnDeactiveFinishedMoveEffect();
+        }
+    }
+
+    public virtual void OnDeactiveFinishedMoveEffect() => DeActivate(true);
+
+    public virtual void OnActiveFinishedMoveEffect() { }
+
+    // ---- the gestures of a card ----
+
+    public void OnPressList()
+    {
+        _dragScrollView = false;
+        _dragList = false;
+    }
+
+    public void OnDragStartList()
+    {
+        _dragMoveDistance = Vector2.Zero;
+        _scrollTravel = 0f;
+    }
+
+    public void OnDragList(int dataIndex_, Vector2 delta_)
+    {
+        if (_dragScrollView)
+        {
+            // while any tutorial remains the list holds still
+            if (_scrollEnabled && TutorialManager.instance.isTutorialCompleteAll) _Scroll(delta_.X);
+            return;
+        }
+        if (OnDragStartView == null)
+        {
+            _dragScrollView = true;
+            return;
+        }
+        if (_dragList) return;
+        _dragMoveDistance += delta_;
+        switch (Classify(_dragMoveDistance))
+        {
+            case DragClass.CARD:
+                _dragList = true;
+                OnDragStartView(dataIndex_);
+                break;
+            case DragClass.SCROLL:
+                _dragScrollView = true;
+                break;
+        }
+    }
+
+    public void OnDragEndList() => OnDragEndView?.Invoke();
+
+    public void OnDropInList(int dataIndex_, SceneObject? dropped_)
+    {
+        if (dropped_ == null)
+        {
+            LogManager.LogError("UIViewBase script is null");
+            return;
+        }
+        OnDropAtListView?.Invoke(dataIndex_);
+    }
+
+    private void _Scroll(float dx_)
+    {
+        _scrollTravel += dx_;
+        int steps = (int)(_scrollTravel / CARD_PITCH);
+        if (steps == 0) return;
+        _scrollTravel -= steps * CARD_PITCH;
+        int max = Math.Max(0, GetDataCount() - VisibleCount);
+        int next = Math.Clamp(_scrollIndex - steps, 0, max);
+        if (next == _scrollIndex) return;
+        _scrollIndex = next;
+        Refresh();
+    }
+
+    protected abstract int VisibleCount { get; }
+
+    public virtual void OnClickCloseButton()
+    {
+        cardListLayer?.Close();
+        AudioFacade.instance.Play(UILayerLobbyCardList.SOUND_CLOSE);
+        OnClickExitButton?.Invoke();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
+        cardListLayer?.Close();
+    }
+
+    /// <summary>Wires a card's gestures to the list; the card's index in the visible row is turned into its data index.</summary>
+    protected void _WireCard(Button card_, int slot_)
+    {
+        var trigger = card_.Object.AddComponent<EventTrigger>();
+        trigger.OnPressed.Add(down => { if (down) OnPressList(); });
+        trigger.OnDragStarted.Add(OnDragStartList);
+        trigger.OnDragged.Add(d => OnDragList(_scrollIndex + slot_, d));
+        trigger.OnDragEnded.Add(OnDragEndList);
+        trigger.OnDropped.Add(o => OnDropInList(_scrollIndex + slot_, o));
     }
 }
 
-/// <summary>The hero cards of the player, strongest first; a tap hands the card's hero to the screen's callback.</summary>
-public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
+/// <summary>
+/// Every hero a party of the shown type may take, owned or not, in the team controller's order, with party,
+/// recommendation, dispatch and bonus marks; the sort button and the class filters reorder it. A tap on an owned
+/// hero goes to the screen; on a hero the player does not own it opens the card's offer of a preview and a purchase.
+/// </summary>
+public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 {
     public const int CARD_COUNT = 8;
     public const float TOP_Y = -200f;
+    public const int STRING_SORT_OVERALL = 8120600, STRING_SORT_LEVEL = 8120601;
+    public const int STRING_PARTY_HERO = 8193260, STRING_PARTY_VILLAIN = 8193270, STRING_PARTY_NEUTRAL = 8193280;
+    public const int NOTICE_MAX_USER_LEVEL = 3;
+    public const int STRING_PREVIEW = 8128210, STRING_BUY = 9100190;
+    public static readonly Color HeroColor = Color.FromHex("2E5AA8"), VillianColor = Color.FromHex("8A2E3C"), UnitedColor = Color.FromHex("2F7A55");
 
     public Action<UserCharacter>? OnClick;
-    public Action? OnClickExit;
+    public Action? OnClickExit => OnClickExitButton;
     private readonly Button?[] _cards = new Button?[CARD_COUNT];
     private readonly Label?[] _names = new Label?[CARD_COUNT];
+    private readonly Label?[] _marks = new Label?[CARD_COUNT];
+    private readonly SceneObject?[] _unownedPanels = new SceneObject?[CARD_COUNT];
+    private readonly Button?[] _buyButtons = new Button?[CARD_COUNT];
+    private readonly Team.HeroPortraitView?[] _portraits = new Team.HeroPortraitView?[CARD_COUNT];
     private readonly List<UserCharacter> _heroes = new();
-    private int _scrollIndex;
+    public readonly Button?[] filterView = new Button?[3];
+    public Button? currentSortTypeView;
+    public Label? sortLabel, partyTypeLabel, characterCountLabel;
+    public Sprite? _sprite_BGBar;
+    public SceneObject? Sprite_noticeBar;
+    private bool _noticeEnable = true;
+    private int _selectedViewDataIndex = -1;
+    private bool _isOpened;
 
     /// <summary>How many times the list went back to its first card; a party change asks for it once.</summary>
     public int scrollResetCount { get; private set; }
+    /// <summary>The owned heroes of the list, in its order.</summary>
     public IReadOnlyList<UserCharacter> heroes => _heroes;
     public bool isMove { get; private set; } = true;
+    public int selectedViewDataIndex => _selectedViewDataIndex;
+    public Button? CardAt(int slot_) => slot_ >= 0 && slot_ < CARD_COUNT ? _cards[slot_] : null;
+    public Button? BuyButtonAt(int slot_) => slot_ >= 0 && slot_ < CARD_COUNT ? _buyButtons[slot_] : null;
+    public int scrollIndex => _scrollIndex;
+
+    protected override int VisibleCount => CARD_COUNT;
+
+    public bool noticeEnable
+    {
+        get => _noticeEnable;
+        set
+        {
+            _noticeEnable = value;
+            RefreshNotice();
+        }
+    }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        _sprite_BGBar = LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
         var row = LobbyWidgets.Node(p, "Cards", 0, -290);
         for (int i = 0; i < CARD_COUNT; i++)
         {
             int index = i;
-            _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
-            _portraits[i] = new Team.HeroPortraitView(_cards[i]!.Object.Placement, "Portrait", 0, 22, 64, 3);
+            var card = _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
+            _names[i] = LobbyWidgets.Label(card.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
+            _portraits[i] = new Team.HeroPortraitView(card.Object.Placement, "Portrait", 0, 22, 64, 3);
+            _marks[i] = LobbyWidgets.Label(card.Object.Placement, "Marks", string.Empty, 12, LobbyWidgets.Gold, 0, 50, 126, 18, 7, bold: true);
+            _WireCard(card, i);
+            var panel = LobbyWidgets.Node(card.Object.Placement, "Unowned");
+            var preview = LobbyWidgets.Button(panel.Placement, "PreviewButton", "button", 0, 22, 120, 32, 8, () => _OnClickPreview(index), LobbyWidgets.Dark);
+            LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
+            var buy = LobbyWidgets.Button(panel.Placement, "BuyButton", "button", 0, -16, 120, 32, 8, () => _OnClickBuy(index), LobbyWidgets.Gold);
+            LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
+            _buyButtons[i] = buy;
+            panel.SetActive(false);
+            _unownedPanels[i] = panel;
         }
-        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
+        partyTypeLabel = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, -520, -200, 200, 30, 3, bold: true);
+        characterCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 15, LobbyWidgets.Secondary, -360, -200, 120, 30, 3);
+        currentSortTypeView = LobbyWidgets.Button(p, "SortButton", "button", 120, -200, 150, 34, 3, HandleOnSortOptionButtonClick, LobbyWidgets.Dark);
+        sortLabel = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 146, 30, 4);
+        string[] classNames = ["W", "A", "B"];
+        for (int i = 0; i < filterView.Length; i++)
+        {
+            int k = i;
+            filterView[i] = LobbyWidgets.Button(p, "Filter" + i, "button", 260 + i * 60, -200, 52, 34, 3, () => _OnToggleFilter(k), LobbyWidgets.Cyan);
+            LobbyWidgets.Label(filterView[i]!.Object.Placement, "Label", classNames[i], 14, LobbyWidgets.Dark, 0, 0, 48, 30, 4, bold: true);
+        }
+        Sprite_noticeBar = LobbyWidgets.Label(p, "NoticeBar", StringRecord.Get(8128160), 14, LobbyWidgets.Gold, -120, -200, 220, 30, 3).Object;
+        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, OnClickCloseButton, LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        _closeButtons.Add(exit);
     }
 
-    private readonly Team.HeroPortraitView?[] _portraits = new Team.HeroPortraitView?[CARD_COUNT];
-
+    /// <summary>The screen's tap and exit; a tap on an owned hero comes as the hero.</summary>
     public void SetCallBack(Action<UserCharacter>? onClick_, Action? onClickExit_)
     {
         OnClick = onClick_;
-        OnClickExit = onClickExit_;
+        OnClickExitButton = onClickExit_;
     }
 
-    public void SetMove(bool isMove_) => isMove = isMove_;
+    /// <summary>All six callbacks of a screen that also takes card drags and drops; cards come as data indexes.</summary>
+    public void SetCallBack(Action<int>? onClickView_, Action<int>? onDragStartView_, Action? onDragEndView_, Action<int>? onDropAtListView_,
+        Action? onClickExitButton_, Action? onCloseEffectStart_)
+    {
+        OnClickView = onClickView_;
+        OnDragStartView = onDragStartView_;
+        OnDragEndView = onDragEndView_;
+        OnDropAtListView = onDropAtListView_;
+        OnClickExitButton = onClickExitButton_;
+        OnCloseEffectStart = onCloseEffectStart_;
+    }
 
-    public bool IsDragList() => false;
+    public void SetMove(bool isMove_)
+    {
+        isMove = isMove_;
+        EnableScrollView(isMove_);
+    }
 
-    /// <summary>Rebuilds the cards from the player's heroes; the scroll goes back to the start only when asked.</summary>
+    public override int GetDataCount() => UITeamController.Instance.GetAllHeroListCount();
+
+    public override void Open(bool resetScroll_, bool deActiveButtonActive_)
+    {
+        // the list is built for the party the player has now, so a party changed elsewhere shows as it is
+        Reset(resetScroll_);
+        SetDeAtiveButtonActive(deActiveButtonActive_);
+        _selectedViewDataIndex = -1;
+        foreach (var panel in _unownedPanels) panel?.SetActive(false);
+    }
+
+    public override void OnActiveFinishedMoveEffect()
+    {
+        if (_isOpened) return;
+        _isOpened = true;
+        _ResetScroll();
+    }
+
+    /// <summary>The close slides the list out; whatever started it, the screen's exit runs once the list is gone.</summary>
+    public override void OnClickCloseButton() => cardListLayer?.Close();
+
+    public override void OnDeactiveFinishedMoveEffect()
+    {
+        DeActivate(true);
+        OnClickExitButton?.Invoke();
+    }
+
+    private void _ResetScroll()
+    {
+        _scrollIndex = 0;
+        scrollResetCount++;
+        Refresh();
+    }
+
+    /// <summary>Rebuilds the list for the current party's type; the scroll goes back to the start only when asked.</summary>
     public void Reset(bool resetScroll_)
     {
-        _heroes.Clear();
-        var list = UserManager.Instance.localUser?.GetUserCharacterList();
-        if (list != null)
-        {
-            _heroes.AddRange(list.Where(h => h.heroRecord?.formationType is HeroFormationType.HERO or HeroFormationType.VILLAIN or HeroFormationType.NEUTRAL));
-            _heroes.Sort(static (a, b) => b.GetShowSkinDisplayOverall().CompareTo(a.GetShowSkinDisplayOverall()) is var c and not 0 ? c : a.heroRecordID.CompareTo(b.heroRecordID));
-        }
-        if (resetScroll_)
-        {
-            _scrollIndex = 0;
-            scrollResetCount++;
-        }
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        var team = UITeamController.Instance;
+        team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, false, false, false);
+        if (resetScroll_) _ResetScroll();
+        else Refresh();
+    }
+
+    /// <summary>Sorts again by a sort type, by the rules of the screen the list is shown on.</summary>
+    public void Sort(int soltType_, bool skipCalculate_)
+    {
+        var main = UIManager.Instance.currentActiveMainLayerType;
+        bool pvp = main is UILayerType.LOBBY_REAL_PVP or UILayerType.LOBBY_REAL_PVP_PRACTICE;
+        bool dispatch = main == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2;
+        UITeamController.Instance.SortBySortType(soltType_, skipCalculate_, !dispatch, pvp, !pvp && !dispatch && main == UILayerType.LOBBY_DAILY_DUNGEON, dispatch);
         Refresh();
+    }
+
+    /// <summary>The next sort: overall down turns to level, level down back to overall; each tap flips the chosen one.</summary>
+    public static UITeamController.SortType NextSort(UITeamController.SortType current_, UITeamController.SortSubType overall_, UITeamController.SortSubType level_)
+        => current_ switch
+        {
+            UITeamController.SortType.OVERALL when overall_ == UITeamController.SortSubType.DOWN => UITeamController.SortType.LEVEL,
+            UITeamController.SortType.LEVEL when level_ == UITeamController.SortSubType.DOWN => UITeamController.SortType.OVERALL,
+            _ => current_,
+        };
+
+    public void HandleOnSortOptionButtonClick()
+    {
+        var team = UITeamController.Instance;
+        Sort((int)NextSort(team.currentSortType, team.currentOverallSortType, team.currentLevelSortType), false);
+        _ResetScroll();
+        EngineLog.Info("UILLCLLayoutCharacterList: sort " + team.currentSortType + " "
+            + (team.currentSortType == UITeamController.SortType.OVERALL ? team.currentOverallSortType : team.currentLevelSortType));
+    }
+
+    private void _OnToggleFilter(int index_)
+    {
+        var team = UITeamController.Instance;
+        var cls = (HeroSkinClassType)index_;
+        team.SetFilerClass(cls, !team.IsClassShown(cls));
+        _ResetScroll();
     }
 
     protected override void _OnRefresh()
     {
-        for (int i = 0; i < CARD_COUNT; i++)
+        var team = UITeamController.Instance;
+        _heroes.Clear();
+        var user = UserManager.Instance.localUser;
+        foreach (int id in team.userCharacterList)
+            if (user?.FindUserCharacterByHeroRecordID(id) is { } owned) _heroes.Add(owned);
+        var type = team.currentShowPartyType;
+        var frame = type switch { UserPartyType.HERO => HeroColor, UserPartyType.VILLAIN => VillianColor, _ => UnitedColor };
+        if (partyTypeLabel != null)
         {
-            int index = _scrollIndex + i;
-            bool shown = index < _heroes.Count;
-            _cards[i]?.Object.SetActive(shown);
-            if (!shown || _names[i] == null) continue;
-            var hero = _heroes[index];
-            var skin = UserData.Skin(hero.GetShowSkinID());
-            _names[i]!.Text = (skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID)) + "\nLv " + hero.level;
-            _portraits[i]?.Set(hero.GetShowSkinID(), hero.tier);
-            var sprite = _cards[i]!.Object.GetComponent<Sprite>();
-            if (sprite != null) sprite.Color = UIData.GetTierColor(hero.tier);
+            int title = type switch
+            {
+                UserPartyType.HERO => STRING_PARTY_HERO,
+                UserPartyType.VILLAIN => STRING_PARTY_VILLAIN,
+                UserPartyType.NEUTRAL or UserPartyType.AI_DEFENSE => STRING_PARTY_NEUTRAL,
+                _ => -1,
+            };
+            if (title != -1) partyTypeLabel.Text = StringRecord.Get(title);
+            partyTypeLabel.Color = frame;
         }
+        RefreshNotice();
+        if (sortLabel != null)
+        {
+            bool overall = team.currentSortType == UITeamController.SortType.OVERALL;
+            var dir = overall ? team.currentOverallSortType : team.currentLevelSortType;
+            sortLabel.Text = StringRecord.Get(overall ? STRING_SORT_OVERALL : STRING_SORT_LEVEL) + (dir == UITeamController.SortSubType.UP ? " \u25BC" : " \u25B2");
+        }
+        for (int i = 0; i < filterView.Length; i++)
+            if (filterView[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+        if (characterCountLabel != null && user != null)
+            characterCountLabel.Text = team.hasCount.ToString(CultureInfo.InvariantCulture) + " / " + team.GetAllHeroListCount().ToString(CultureInfo.InvariantCulture);
+        _scrollIndex = Math.Clamp(_scrollIndex, 0, Math.Max(0, team.GetAllHeroListCount() - CARD_COUNT));
+        for (int i = 0; i < CARD_COUNT; i++) _FillCard(i, _scrollIndex + i);
+    }
+
+    public void RefreshNotice()
+    {
+        int level = UserManager.Instance.localUser?.userLevel ?? 0;
+        Sprite_noticeBar?.SetActive(ShowsNotice(level, _noticeEnable));
+    }
+
+    public static bool ShowsNotice(int userLevel_, bool allowed_) => allowed_ && userLevel_ < NOTICE_MAX_USER_LEVEL;
+
+    private void _FillCard(int slot_, int dataIndex_)
+    {
+        var team = UITeamController.Instance;
+        bool shown = dataIndex_ < team.userCharacterList.Count;
+        _cards[slot_]?.Object.SetActive(shown);
+        if (!shown || _names[slot_] == null) return;
+        int heroID = team.userCharacterList[dataIndex_];
+        var record = GameData.instance.heroRecord?.GetHeroData(heroID);
+        var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
+        int skinID = owned?.GetShowSkinID() ?? record?.defaultSkinID ?? -1;
+        var skin = UserData.Skin(skinID);
+        string name = skin == null ? heroID.ToString(CultureInfo.InvariantCulture) : StringRecord.Get(skin.NameID);
+        _names[slot_]!.Text = owned == null ? name : name + "\nLv " + owned.level.ToString(CultureInfo.InvariantCulture);
+        _portraits[slot_]?.Set(skinID, owned?.tier ?? 1);
+        if (_cards[slot_]!.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = owned == null ? LobbyWidgets.Dark : UIData.GetTierColor(owned.tier);
+        var (party, recommend, dispatch, bonus) = Marks(owned);
+        if (_marks[slot_] is { } m)
+            m.Text = (party ? "P " : string.Empty) + (recommend ? "R " : string.Empty) + (dispatch ? "D " : string.Empty) + (bonus ? "B" : string.Empty);
+        _unownedPanels[slot_]?.SetActive(owned == null && dataIndex_ == _selectedViewDataIndex);
+    }
+
+    /// <summary>A card's party, recommendation, dispatch and bonus marks by the team controller's last sort.</summary>
+    public static (bool party, bool recommend, bool dispatch, bool bonus) Marks(UserCharacter? hero_)
+    {
+        var team = UITeamController.Instance;
+        var user = UserManager.Instance.localUser;
+        bool party = false, recommend = false;
+        if (hero_ != null && team.partyPriority)
+        {
+            var parties = user?.partyMgr;
+            var p = team.currentShowPartyType == UserPartyType.AI_DEFENSE
+                ? parties?.GetParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.AI_DEFENSE))
+                : parties?.currentParty;
+            if (p != null)
+            {
+                var slot = p.FindSlot(hero_.heroRecordID);
+                int last = team.pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
+                party = slot != UserPartySlotType.MAX && (int)slot <= last;
+                var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+                recommend = leader != null && leader != hero_
+                    && Game.Battle.Skill.Stats.LeaderSkillTypeUtil.ShowRecommed(leader.heroRecord?.IsRecommededHero(hero_.heroRecordID) ?? false, leader, hero_);
+            }
+        }
+        else if (hero_ != null && team.dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
+        bool dispatch = hero_ != null && BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(hero_.heroServerID) is { } s && s.IsDispatching();
+        return (party, recommend, dispatch, false);
     }
 
     private void _OnClickCard(int slot_)
     {
         int index = _scrollIndex + slot_;
-        if (index >= _heroes.Count) return;
-        OnClick?.Invoke(_heroes[index]);
+        var team = UITeamController.Instance;
+        if (index >= team.userCharacterList.Count || IsDragList()) return;
+        OnClickView?.Invoke(index);
+        var owned = team.GetUserCharacterByIndex(index);
+        if (owned != null)
+        {
+            OnClick?.Invoke(owned);
+            return;
+        }
+        ShowUnownedPanel(index);
+    }
+
+    /// <summary>Opens a card's offer for a hero the player does not own; one card at a time.</summary>
+    public void ShowUnownedPanel(int dataIndex_)
+    {
+        _selectedViewDataIndex = dataIndex_;
+        Refresh();
+        EngineLog.Info("UILLCLLayoutCharacterList: unowned " + UITeamController.Instance.userCharacterList[dataIndex_]);
+    }
+
+    public void CloseUnownedPanel()
+    {
+        _selectedViewDataIndex = -1;
+        Refresh();
+    }
+
+    private int _HeroAt(int slot_)
+    {
+        var list = UITeamController.Instance.userCharacterList;
+        int index = _scrollIndex + slot_;
+        return index < list.Count ? list[index] : -1;
+    }
+
+    private void _OnClickPreview(int slot_)
+    {
+        if (_HeroAt(slot_) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
+        {
+            CloseUnownedPanel();
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_PREVIEW) { transitionType = UILayerTransitionType.IMMEDIATELY });
+            EngineLog.Info("UILLCLLayoutCharacterList: preview " + id);
+        }
+    }
+
+    private void _OnClickBuy(int slot_)
+    {
+        if (_HeroAt(slot_) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
+        {
+            CloseUnownedPanel();
+            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(id);
+        }
     }
 }
 

@@ -20,8 +20,6 @@ public sealed class HeroMenuBoardTests
         => Assert.Equal("2/4", UILLCILayoutMenuBoard.ValoriumText(2, UILLCILayoutMenuBoard.VALORIUM_SLOT_COUNT));
 
     [Theory]
-    [InlineData(CharacterInfoUIType.SKILL, UILayerType.LOBBY_SKILL)]
-    [InlineData(CharacterInfoUIType.GEAR, UILayerType.LOBBY_CHARACTER_GEAR)]
     [InlineData(CharacterInfoUIType.VALORIUM, UILayerType.LOBBY_VALORIUM)]
     [InlineData(CharacterInfoUIType.AI, UILayerType.LOBBY_AI_SETTING)]
     [InlineData(CharacterInfoUIType.COVER, UILayerType.LOBBY_CHARACTER_COVER)]
@@ -115,8 +113,8 @@ public sealed class HeroMenuBoardGearTests
     }
 
     [Theory]
-    [InlineData(2, 0, "UILayerLobbyCharacterInfo: gear upgrade 70001")]
-    [InlineData(5, 0, "UILayerLobbyCharacterInfo: gear description 70001")]
+    [InlineData(2, 0, "UILLCIPLayoutGearUpgrade: shown 70001")]
+    [InlineData(5, 0, "UILLCIPLayoutGearDescription: shown 70001")]
     [InlineData(2, 1, "UILLCILayoutMenuBoard: Gear1")]
     public void A_gear_slot_tap_upgrades_describes_or_leads_to_the_gear_screen(int gearLevel, int slot, string said)
     {

@@ -189,6 +189,9 @@ public sealed class LobbyFrameTests : IDisposable
         Assert.Equal(UILayerType.LOBBY_CHARACTER_INFO, LobbyManager.instance.currentActiveLayer);
         UILayerWaiting.Hide();
 
+        // opened without a hero the screen is on no page yet: the first back enters the menu board, the second leaves
+        main.eventHandlerLayout.Back();
+        _f.Frames(30);
         main.eventHandlerLayout.Back();
         _f.Frames(30);
         Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));

@@ -81,7 +81,13 @@ public sealed class LoginRequestTests : IAsyncLifetime
             answer.Characters!.Select(c => c.SkinIndex));
         Assert.Equal(playable.Select(h => h.defaultSkinID), NPPLogin.BuildDevAnswer(wornSkin: false).Characters!.Select(c => c.SkinIndex));
         Assert.Equal(Enumerable.Range(1, playable.Count).Select(i => (long)i), answer.Characters!.Select(c => c.CharNo));
-        Assert.All(answer.Characters!, c => { Assert.Equal(30, c.Level); Assert.Equal(5, c.TierUnlock); });
+        // one hero has the level its next tier asks for, so a tier-up can be played offline
+        Assert.All(answer.Characters!, c =>
+        {
+            Assert.Equal(c.CharIndex == NPPLogin.DEV_TIER_UP_HERO_ID ? NPPLogin.DEV_TIER_UP_LEVEL : 30, c.Level);
+            Assert.Equal(5, c.TierUnlock);
+        });
+        Assert.All(answer.FamilyCoins ?? [], c => Assert.Equal(NPPLogin.DEV_GOLD_CARDS, c.GoldCardAmount));
         Assert.Equal(long.MaxValue, answer.Money!.Gold);
         Assert.Equal(int.MaxValue, answer.Money.FatigueItem);
         Assert.Null(answer.Money.FreeGem);

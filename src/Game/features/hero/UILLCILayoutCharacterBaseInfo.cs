@@ -491,7 +491,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
                     PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_NEXT_TIER), null, FADE_SEC);
                     return;
                 }
-                UILayerLobbyCharacterInfo.ShowTierUp(hero);
+                UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
                 layer.CheckGrowUpInfo();
                 return;
             case ActionFace.SKIN_TIER_UP:

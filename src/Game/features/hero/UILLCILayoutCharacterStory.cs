@@ -300,7 +300,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
             case GrowthInfoType.TIER when !_isSkin:
                 HeroFirstEnterGuides.host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
                 layer.OnClickExit();
-                UILayerLobbyCharacterInfo.ShowTierUp(hero);
+                UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
                 layer.CheckGrowUpInfo();
                 return;
             case GrowthInfoType.TIER: layer.SetUIType(CharacterInfoUIType.SKIN, _skinID); return;
@@ -336,7 +336,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
             _ => null,
         };
         if (scores == null) return;
-        UILayerLobbyCharacterInfo.ShowGrowUpInfo(hero, kind, layer.GetGrowInfoTotalScore(index_), scores, _skinID);
+        UILayerLobbyCharacterInfoPopup.ShowGrowUpInfo(hero, kind, layer.GetGrowInfoTotalScore(index_), scores, _skinID);
     }
 
     public static readonly FormulaItemType[] mainStatTypes =

@@ -208,8 +208,8 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         {
             var table = GameData.instance.equipmentGearItemRecord;
             if (table?.Find(gear.recordID) == null) return;
-            if (gear.level < table.gearLevelMax) UILayerLobbyCharacterInfo.ShowGearUpgrade(hero, gear);
-            else UILayerLobbyCharacterInfo.ShowGearDescription(hero, gear);
+            if (gear.level < table.gearLevelMax) UILayerLobbyCharacterInfoPopup.ShowGearUpgrade(table.Find(gear.recordID));
+            else UILayerLobbyCharacterInfoPopup.ShowGearDescription(table.Find(gear.recordID));
             return;
         }
         if (skill.IsLock() || _masterLayer == null) return;

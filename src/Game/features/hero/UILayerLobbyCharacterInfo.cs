@@ -14,6 +14,15 @@ namespace Game.Features.Hero;
 /// <summary>Whether the menu board shows the skills or the gear.</summary>
 public enum MenuBoardShowType { SKILL = 0, GEAR = 1 }
 
+/// <summary>Where the hero screen was opened from, and so where its exit returns to.</summary>
+public enum PrevMode
+{
+    TEAM = 0, FAMILY_COLLECTION = 1, REAL_PVP = 2, REAL_PVP_PRACTICE = 3, SCENARIO = 4, VELMORA = 5, TEAM_TRAINNING = 6,
+    SIMULATION_COMBAT = 7, DEFENSE_BATTLE = 8, VISION_QUEST = 9, BASE_DISPATCH = 10, ASSIGNMENT = 11, NOTICE = 12, TEAM_EFFECT = 13,
+    SHOP = 14, WAVE_BATTLE = 15, SPECIAL_ASSIGNMENT = 16, DAILY_DUNGEON = 17, AI_RANKING_PVP = 18, AI_RANKING_PVP_POPUP = 19,
+    MAX = 20, NONE = 20,
+}
+
 /// <summary>The pages of the hero information screen.</summary>
 public enum CharacterInfoUIType { NONE = -1, MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
 
@@ -21,7 +30,7 @@ public enum CharacterInfoUIType { NONE = -1, MENU_BOARD = 0, VALORIUM = 1, SKILL
 /// The hero information screen: one hero, one page at a time (menu board with base information, story, the
 /// full-screen 3D show). The pages of later screens open their own layers.
 /// </summary>
-public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
+public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 {
     public const int STANDARD_RANKING_VALUE = 50;
     public const float REFRESH_USER_DELAY_SEC = 3.0f;
@@ -71,16 +80,42 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         openedFrom = layerData.prevLayerType;
-        enterMenuBoard = true;
+        _ApplyOpener(layerData.prevLayerType);
     }
 
-    protected override void _OnBackSpace() => OnClickExit();
+    protected override void _OnDeActivate()
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        stage.ShowSubModels(false);
+        if (_isNeedLobby3DExit)
+        {
+            stage.DeselectCharacter();
+            stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+        }
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
+        CheckGrowUpInfo();
+        ResetGrowInfoScore();
+        _lobbyCamPointType = LobbyCameraPointType.MAX;
+    }
+
+    /// <summary>The back key leaves the screen at once; the story and show pages answer it themselves and step back page by page.</summary>
+    protected override void _OnBackSpace()
+    {
+        if (story is { isActive: true } || show is { isActive: true })
+        {
+            OnClickExit();
+            return;
+        }
+        AudioFacade.instance.Play(SOUND_BACK_KEY);
+        _Exit();
+    }
 
     protected override void _OnUpdate() => show?.UpdateInput();
 
     /// <summary>The hero to show; the skin defaults to the one the hero shows.</summary>
     public void SetCharacter(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
     {
+        if (character_ == null) return;
         currentShowCharacter = character_;
         currentShowHeroRecord = character_?.heroRecord;
         selecteSkinID = selectSkinID_ != -1 ? selectSkinID_ : character_?.GetShowSkinID() ?? -1;
@@ -88,6 +123,7 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         successRankingInfo = false;
         ResetGrowInfoScore();
         SetScoreArray();
+        _SetLobby3DCharacter();
         SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
     }
 
@@ -111,6 +147,8 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
                 show?.DeActivate(true);
                 menuBoard?.Activate();
                 baseInfo?.Activate();
+                if (_lobbyCamPointType is not (LobbyCameraPointType.CHARACTER_INFO or LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE))
+                    _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
                 stage.ShowSubModels(true);
                 break;
             case CharacterInfoUIType.STORY:
@@ -121,7 +159,7 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
                 story?.Activate();
                 stage.ShowSubModels(false);
                 stage.ResetSelectCharacter();
-                stage.ApplyCameraPoint(LobbyCameraPointType.COLLECTION);
+                _SetLobbyCameraPointType(LobbyCameraPointType.COLLECTION);
                 break;
             case CharacterInfoUIType.SHOW:
                 menuBoard?.DeActivate(true);
@@ -130,13 +168,27 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
                 show?.Activate();
                 show?.SetPrevStoryModeType(value_);
                 stage.ShowSubModels(false);
-                stage.ApplyCameraPoint(LobbyCameraPointType.CHARACTER_INFO);
+                _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
+                break;
+            case CharacterInfoUIType.SKILL:
+                _EnterSkill();
+                break;
+            case CharacterInfoUIType.GEAR:
+                _EnterGear();
+                break;
+            case CharacterInfoUIType.VALORIUM when currentShowCharacter == null:
+            case CharacterInfoUIType.NONE:
                 break;
             default:
-                // skill, gear, valorium, skin, AI and cover are screens of their own
-                UIManager.Instance.ActivateUILayer(new UILayerDataBase(_PageLayer(uiType_)) { prevLayerType = UILayerType.LOBBY_CHARACTER_INFO });
+                // gear, valorium, skin, AI and cover are screens of their own, built elsewhere
+                UIManager.Instance.ActivateUILayer(new UILayerDataBase(_PageLayer(uiType_))
+                {
+                    transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+                    prevLayerType = uiType_ == CharacterInfoUIType.GEAR ? UILayerType.MAX : UILayerType.LOBBY_CHARACTER_INFO,
+                });
                 break;
         }
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         Refresh();
         LobbyManager.instance.RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
@@ -259,37 +311,9 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
     }
 
     /// <summary>The skill slot the gear screen opens on.</summary>
-    public UserCharacterSkinSkillSlotType selectSkillSlotType { get; private set; } = UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1;
+    public UserCharacterSkinSkillSlotType selectSkillSlotType { get; private set; } = UserCharacterSkinSkillSlotType.NONE;
 
     public void SetSelectSkillType(UserCharacterSkinSkillSlotType slotType_) => selectSkillSlotType = slotType_;
-
-    /// <summary>The gear upgrade popup; the popup screen is not built yet and opens as its placeholder.</summary>
-    public static void ShowGearUpgrade(UserCharacter hero_, UserEquipmentUniqueGear gear_)
-    {
-        EngineLog.Info("UILayerLobbyCharacterInfo: gear upgrade " + gear_.recordID);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
-    }
-
-    /// <summary>The description of gear at top level; the popup screen is not built yet and opens as its placeholder.</summary>
-    public static void ShowGearDescription(UserCharacter hero_, UserEquipmentUniqueGear gear_)
-    {
-        EngineLog.Info("UILayerLobbyCharacterInfo: gear description " + gear_.recordID);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
-    }
-
-    /// <summary>The tier-up popup for a hero; the popup screen is not built yet and opens as its placeholder.</summary>
-    public static void ShowTierUp(UserCharacter hero_)
-    {
-        EngineLog.Info("UILayerLobbyCharacterInfo: tier up " + hero_.heroRecordID);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
-    }
-
-    /// <summary>The growth detail popup of one growth kind; it opens as its placeholder until the popup screen is built.</summary>
-    public static void ShowGrowUpInfo(UserCharacter hero_, GrowthInfoType type_, float totalScore_, float[] scores_, int skinID_)
-    {
-        EngineLog.Info("UILayerLobbyCharacterInfo: grow up info " + type_);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
-    }
 
     /// <summary>Records that the player saw the hero's tier-up notice, so the grow-up mark stays away until the next tier.</summary>
     public void CheckGrowUpInfo()
@@ -301,7 +325,10 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
         record.SaveCharacterGrowUpInfo();
     }
 
-    /// <summary>Back: the show returns to the story, any page to the menu board, the menu board leaves the screen.</summary>
+    /// <summary>
+    /// Back: the show returns to the story, the story to the menu board (an unowned hero has none, so it leaves), the
+    /// menu board leaves the screen, anything else goes to the menu board.
+    /// </summary>
     public void OnClickExit()
     {
         switch (currentShowType)
@@ -309,14 +336,12 @@ public sealed class UILayerLobbyCharacterInfo : UILayerAbstract
             case CharacterInfoUIType.SHOW:
                 SetUIType(CharacterInfoUIType.STORY, show?.prevStoryModeType ?? 0);
                 return;
+            case CharacterInfoUIType.STORY:
+                if (currentShowCharacter != null) SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
+                else _Exit();
+                return;
             case CharacterInfoUIType.MENU_BOARD:
-            case CharacterInfoUIType.NONE:
-                currentShowType = CharacterInfoUIType.NONE;
-                UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
-                EngineLog.Info("UILayerLobbyCharacterInfo: closed");
-                var back = delegateOnReturn;
-                delegateOnReturn = null;
-                back?.Invoke();
+                _Exit();
                 return;
             default:
                 SetUIType(CharacterInfoUIType.MENU_BOARD, -1);

@@ -69,7 +69,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         stage.DeselectCharacter();
         stage.ResetFromCurrentPartyData(false, false);
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM) { transitionType = UILayerTransitionType.IMMEDIATELY });
-        if (wasCardListShown) LobbyManager.instance.ShowChacarterListImmediately(false, false);
+        if (wasCardListShown) LobbyManager.instance.ShowChacarterListImmediately(false, true);
         EngineLog.Info("UILayerLobbyTeam: back" + (wasCardListShown ? " with the hero list" : string.Empty));
     }
 }
@@ -125,6 +125,6 @@ public sealed class UILLTeamLayoutParty : UILayoutAbstract
         if (!UITouchBlocker.TryLock(0.4f)) return;
         var lobby = LobbyManager.instance;
         if (lobby.IsShowCharacterList()) lobby.HideCharacterList();
-        else lobby.ShowChacarterList(false, false, false);
+        else lobby.ShowChacarterList(false, true, false);
     }
 }

@@ -16,6 +16,9 @@ public static partial class NPPLogin
     public const string DEV_NICKNAME = "Guest";
     private static readonly int[] TutorialHeroIDs = { 501, 131, 162 };
     public const int DEV_SKIN_HERO_ID = 501;
+    public const int DEV_TIER_UP_HERO_ID = 305;
+    public const int DEV_TIER_UP_LEVEL = 40;
+    public const int DEV_GOLD_CARDS = 100;
     public const int DEV_WORN_SKIN_ID = 50102;
     public static readonly int[] DEV_SUPPORTER_HERO_IDS = { 214, 233 };
 
@@ -42,7 +45,8 @@ public static partial class NPPLogin
         {
             characters.Add(new Character.Info
             {
-                CharNo = charNo++, CharIndex = heroID, Level = 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
+                // one hero has the level its next tier asks for, so a tier-up can be played offline
+                CharNo = charNo++, CharIndex = heroID, Level = heroID == DEV_TIER_UP_HERO_ID ? DEV_TIER_UP_LEVEL : 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
                 // the first hero wears its second skin, so a skin body exists offline to transform into
                 SkinIndex = wornSkin && heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
             });
@@ -260,7 +264,7 @@ public static partial class NPPLogin
         if (families == null) return null;
         var coins = new List<Family.FamilyCoin>(families.GetFamilyInfoCount());
         var e = families.GetFamilyInfoDicEnumerator();
-        while (e.MoveNext()) coins.Add(new Family.FamilyCoin { FamilyID = e.Current.Key, SilverCardAmount = 1000, Level = 1 });
+        while (e.MoveNext()) coins.Add(new Family.FamilyCoin { FamilyID = e.Current.Key, SilverCardAmount = 1000, GoldCardAmount = DEV_GOLD_CARDS, Level = 1 });
         return coins.ToArray();
     }
 

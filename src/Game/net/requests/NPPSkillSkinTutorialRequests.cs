@@ -82,7 +82,7 @@ public static class NPPSkillAddLevel
         {
             SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
         };
-        Send<Skill.SA_AddLevel, Skill.CQ_AddLevel>(URL, query, () => new() { Level = requestCurrentLevel_ + addLevel_ }, answer =>
+        Send<Skill.SA_AddLevel, Skill.CQ_AddLevel>(URL, query, () => OfflineAnswer(requestSkillRecordID_, requestCurrentLevel_, addLevel_, query.UseSuperSkinCoin ?? 0), answer =>
         {
             if (answer != null) useSuperSkinCoin = -1;
             if (!Accept(answer, "NPPSkillAddLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
@@ -92,6 +92,51 @@ public static class NPPSkillAddLevel
             money?.ResetFromServer(answer!.Money, true);
             delegateOnSuccess_?.Invoke(answer!.Level);
         });
+    }
+
+    /// <summary>
+    /// The device's answer: the raised level, and the price of each level taken from the family's cards or the hero's
+    /// skin coins (super skin coins making up what the skin coins lack), so an offline upgrade spends what a server would.
+    /// </summary>
+    public static Skill.SA_AddLevel OfflineAnswer(int skillRecordID_, int currentLevel_, int addLevel_, int superSkinCoin_)
+    {
+        var answer = new Skill.SA_AddLevel { Level = currentLevel_ + addLevel_ };
+        var user = localUser;
+        var money = user?.money;
+        UserCharacterSkinSkill? skill = null;
+        if (user?.heroRecordIDToCharacterDic != null)
+            foreach (var hero in user.heroRecordIDToCharacterDic.Values)
+            {
+                foreach (var skin in hero.skinDic.Values)
+                    if ((skill = skin.skillMgr?.FindUserSkillByBaseSkillRecordID(skillRecordID_)) != null) break;
+                if (skill != null) break;
+            }
+        var owner = skill?.masterSkin?.masterCharacter;
+        if (money == null || skill == null || owner == null) return answer;
+        bool unique = SkillRecord.IsUniqueSkinSkill(skill.currentSkillRecordID);
+        var table = GameData.instance.experienceRecord?.GetExpTable(unique ? 90001 : 90000);
+        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(owner.heroRecordID) ?? GameData.INVALID_RECORD_ID;
+        int silver = money.GetFamilySilverCard(family), gold = money.GetFamilyGoldCard(family), coins = money.GetSkinCoin(owner.heroRecordID);
+        int super = money.superSkinCoin;
+        for (int level = currentLevel_; level < currentLevel_ + addLevel_; level++)
+        {
+            if (table?.GetLevelInfoByLevel(level)?.ItemInfos is not { Length: > 0 } items) continue;
+            int amount = items[0].ItemAmount;
+            switch (ExperienceRecord.ConvertItemType(items[0].RequireItemType))
+            {
+                case UserItemType.FAMILY_SILVER_CARD: silver = Math.Max(0, silver - amount); break;
+                case UserItemType.FAMILY_GOLD_CARD: gold = Math.Max(0, gold - amount); break;
+                case UserItemType.SKIN_COIN:
+                    int fromSuper = Math.Min(Math.Min(superSkinCoin_, super), Math.Max(0, amount - coins));
+                    super -= fromSuper;
+                    coins = Math.Max(0, coins - (amount - fromSuper));
+                    break;
+            }
+        }
+        answer.FamilyCoin = new Family.FamilyCoin { FamilyID = family, SilverCardAmount = silver, GoldCardAmount = gold, Level = 1 };
+        answer.SkinCoin = new Skin.SkinCoin { CharIndex = owner.heroRecordID, Amount = coins };
+        answer.Money = new GameArea.Money { SuperSkinCoin = super };
+        return answer;
     }
 }
 

@@ -43,8 +43,6 @@ public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
-public sealed class UILayerLobbyCharacterGear() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_GEAR);
-public sealed class UILayerLobbyCharacterInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
 public sealed class UILayerLobbyCharacterSkin() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_SKIN);
 public sealed class UILayerLobbyClan() : UILayerPendingScreen(UILayerType.LOBBY_CLAN);
 public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.LOBBY_CLAN_POPUP);
@@ -58,7 +56,6 @@ public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LO
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
 public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
-public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
@@ -66,8 +63,6 @@ public sealed class UILayerLobbyRealPvp() : UILayerPendingScreen(UILayerType.LOB
 public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
 public sealed class UILayerLobbyRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_REWARD_POPUP);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
-public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
-public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
 public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
 public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);

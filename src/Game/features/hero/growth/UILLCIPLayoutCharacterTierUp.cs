@@ -1,0 +1,539 @@
+using System.Globalization;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Features.Hero.Growth;
+
+/// <summary>The dimmed screen behind a hero popup: it keeps the screen below from taking taps meant for the popup.</summary>
+public static class HeroPopupBackdrop
+{
+    public static readonly Color DIM = new(0, 0, 0, 150);
+
+    public static Sprite Add(Placement parent_)
+    {
+        var dim = LobbyWidgets.Sprite(parent_, "Backdrop", "white", 0, 0, 1600, 900, -1, DIM);
+        dim.AcceptsPointer = true;
+        return dim;
+    }
+}
+
+/// <summary>The price and slot rules of a tier-up, apart from the page so each can be checked on its own.</summary>
+public static class TierUpRules
+{
+    /// <summary>
+    /// The gem price of a tier: -1 when a gold card is asked for or the tier takes no gems, else each silver card at the
+    /// configured gem rate. A tier without a price costs 0 gems when it takes gems.
+    /// </summary>
+    public static int GemPrice(TierRecord.Info info_, int gemPerSilverCard_)
+    {
+        int sum = 0;
+        bool allowed = true;
+        int count = info_.GetRequireItemInfoLength();
+        for (int i = 0; i < count; i++)
+        {
+            var item = info_.FindRequireItemInfoByIndex(i);
+            if (item == null) continue;
+            if (item.RequireItemType == UserItemType.FAMILY_SILVER_CARD) sum += item.ItemAmount * gemPerSilverCard_;
+            else if (item.RequireItemType == UserItemType.FAMILY_GOLD_CARD) allowed = false;
+        }
+        if (count > 0 && !allowed) return -1;
+        return info_.ChoiceGemFlag ? sum : -1;
+    }
+
+    /// <summary>
+    /// The cards of a price the player is short of, in price order: the first two name the money notice, any more are
+    /// not shown. An absent item is <see cref="UserItemType.MAX"/>.
+    /// </summary>
+    public static (UserItemType first, UserItemType second, int count) Shortfall(IReadOnlyList<UserItemType> types_, IReadOnlyList<int> marks_)
+    {
+        UserItemType first = UserItemType.MAX, second = UserItemType.MAX;
+        int count = 0;
+        for (int i = 0; i < types_.Count && i < marks_.Count; i++)
+        {
+            if (marks_[i] != -1 || types_[i] is not (UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD)) continue;
+            if (count == 0) first = types_[i];
+            else if (count == 1) second = types_[i];
+            count++;
+        }
+        return (first, second, count);
+    }
+
+    /// <summary>
+    /// The four active slots after a tier-up, or none when no locked skill is equipped: the equipped unlocked skills
+    /// keep their order at the front, the newly unlocked unequipped ones follow, the locked ones fill the rest.
+    /// </summary>
+    public static SlotType[]? ActiveSlots(IReadOnlyList<SlotType> equipped_, Func<SlotType, bool?> isLocked_)
+    {
+        var unlocked = new List<SlotType>(5);
+        var locked = new List<SlotType>(4);
+        foreach (var slot in equipped_)
+        {
+            if (isLocked_(slot) == true) locked.Add(slot);
+            else unlocked.Add(slot);
+        }
+        for (var s = SlotType.ACTIVE_SKILL_1; s <= SlotType.ACTIVE_SKILL_5; s++)
+            if (!equipped_.Contains(s) && isLocked_(s) == false) unlocked.Add(s);
+        if (locked.Count == 0) return null;
+        var entries = new SlotType[equipped_.Count];
+        for (int j = 0; j < entries.Length; j++) entries[j] = j < unlocked.Count ? unlocked[j] : locked[j - unlocked.Count];
+        return entries;
+    }
+}
+
+/// <summary>
+/// The tier-up page of the hero popup: the hero at its tier and the next, the stats of both, the price in family cards
+/// (or gems where the tier allows) and the level lock. A tier-up brings the equipped skills in line with what the new
+/// tier opens, then shows the result and closes the popup.
+/// </summary>
+public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
+{
+    public const int STRING_LOCK = 9200118;
+    public const int SOUND_CONFIRM = 60;
+    public const float LOCK_FADE_SEC = 1.5f;
+    public const int SPECIAL_GUIDE_TIER_UP_FIRST = 35;
+    public static readonly FormulaItemType[] STAT_ROWS =
+    [
+        FormulaItemType.MAX_HP, FormulaItemType.DAMAGE, FormulaItemType.PHYSICAL_DEFENSE, FormulaItemType.MAGICAL_DEFENSE,
+        FormulaItemType.ACCURACY, FormulaItemType.EVASION, FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE,
+    ];
+
+    /// <summary>The tutorial's free tier-up; the lobby installs the tutorial's answer and its completion.</summary>
+    public static Func<bool> canFreeTierUp = static () => false;
+    public static Action? freeTierUpComplete;
+    /// <summary>Starts the first tier-up guide when the tutorial lets it; installed by the lobby.</summary>
+    public static Action? startFirstTierUpGuide;
+
+    public readonly Label?[] _characterTierLabel = new Label?[2];
+    public readonly Label?[] _characterNameLabel = new Label?[2];
+    public readonly Label?[] _characterOverallLabel = new Label?[2];
+    private readonly Label?[] _statCurrent = new Label?[STAT_ROWS.Length];
+    private readonly Label?[] _statNext = new Label?[STAT_ROWS.Length];
+    public Label? _descriptionLabel, substituteNoticeLabel;
+    public SceneObject? substituteNoticeWidget;
+    public Button? _closeBtn;
+    public UILLCIPTierUpgradePriceView? _oneButtonWithGemView, _twoButtonWithGemView;
+
+    public UILayerLobbyCharacterInfoPopup? masterPopup { get; private set; }
+    private UserCharacter? _userCharacter;
+    public readonly List<int> useSpecialItemCount = new();
+    public readonly List<UserItemType> requierItemTypeList = new();
+    private UserCharacterSkinStatus? characterSkinStatus;
+    private TierRecord.Info? _currentTierInfo;
+    private int _familySilverCard;
+    private bool _useGem;
+    private bool _isLock;
+
+    public UserCharacter? shownCharacter => _userCharacter;
+    public bool isLock => _isLock;
+    public string lockNote => _descriptionLabel != null && _descriptionLabel.Object.ActiveSelf ? _descriptionLabel.Text : string.Empty;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        masterPopup = masterLayer as UILayerLobbyCharacterInfoPopup;
+        var p = Placement;
+        HeroPopupBackdrop.Add(p);
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 560, 0, LobbyWidgets.Panel);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(9200100), 24, LobbyWidgets.Gold, 0, 250, 600, 36, 2, bold: true);
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i == 0 ? -200 : 200;
+            var card = LobbyWidgets.Sprite(p, i == 0 ? "CurrentCard" : "NextCard", "button", x, 160, 220, 120, 1, LobbyWidgets.Dark);
+            _characterNameLabel[i] = LobbyWidgets.Label(card.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 36, 210, 24, 2, bold: true);
+            _characterTierLabel[i] = LobbyWidgets.Label(card.Object.Placement, "Tier", string.Empty, 16, LobbyWidgets.Gold, 0, 4, 210, 24, 2);
+            _characterOverallLabel[i] = LobbyWidgets.Label(card.Object.Placement, "Overall", string.Empty, 16, LobbyWidgets.Cyan, 0, -30, 210, 24, 2);
+        }
+        LobbyWidgets.Label(p, "Arrow", ">", 30, LobbyWidgets.Gold, 0, 160, 60, 40, 2, bold: true);
+        var rows = LobbyWidgets.Node(p, "Stats", 0, 60);
+        for (int i = 0; i < STAT_ROWS.Length; i++)
+        {
+            float y = -i * 24;
+            LobbyWidgets.Label(rows.Placement, "Name" + i, GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(STAT_ROWS[i]) ?? STAT_ROWS[i].ToString(),
+                15, LobbyWidgets.Secondary, -200, y, 260, 22, 2, alignment: TextAlignment.Left);
+            _statCurrent[i] = LobbyWidgets.Label(rows.Placement, "Current" + i, string.Empty, 15, LobbyWidgets.Text, 60, y, 120, 22, 2, alignment: TextAlignment.Right);
+            _statNext[i] = LobbyWidgets.Label(rows.Placement, "Next" + i, string.Empty, 15, LobbyWidgets.Cyan, 220, y, 120, 22, 2, alignment: TextAlignment.Right);
+        }
+        _descriptionLabel = LobbyWidgets.Label(p, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -160, 700, 24, 2);
+        substituteNoticeWidget = LobbyWidgets.Node(p, "SubstituteNotice", 0, -140);
+        substituteNoticeLabel = LobbyWidgets.Label(substituteNoticeWidget.Placement, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, 0, 600, 20, 2);
+        _oneButtonWithGemView = UILLCIPTierUpgradePriceView.Create(p, "OnePrice", 1);
+        _twoButtonWithGemView = UILLCIPTierUpgradePriceView.Create(p, "TwoPrice", 2);
+        _oneButtonWithGemView.Init();
+        _twoButtonWithGemView.Init();
+        _closeBtn = LobbyWidgets.Button(p, "CloseButton", "button", 350, 250, 44, 36, 3, _OnClickClose, LobbyWidgets.Dark);
+        LobbyWidgets.Label(_closeBtn.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        useSpecialItemCount.Clear();
+        requierItemTypeList.Clear();
+        _oneButtonWithGemView?.UnInit();
+        _twoButtonWithGemView?.UnInit();
+    }
+
+    // the popup opens on whichever page its opener asks for
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    protected override void _OnDeActivateLayer() => _Clear();
+
+    protected override void _OnDeActivate() => _Clear();
+
+    private void _Clear()
+    {
+        _userCharacter = null;
+        _useGem = false;
+        _familySilverCard = 0;
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    public void Show(UserCharacter? userCharacter_)
+    {
+        _userCharacter = userCharacter_;
+        _isLock = false;
+        if (userCharacter_ != null)
+        {
+            characterSkinStatus = userCharacter_.GetDefaultCharacterSkin()?.status;
+            _currentTierInfo = GameData.instance.tierRecord?.GetTierInfo(userCharacter_.tier);
+            if (_currentTierInfo != null) _isLock = userCharacter_.level < _currentTierInfo.RequireLevel;
+            if (canFreeTierUp() && userCharacter_.tier == 1) startFirstTierUpGuide?.Invoke();
+            HeroFirstEnterGuides.host.guideIDExecuteFrom = -1;
+        }
+        Activate();
+        Refresh();
+        EngineLog.Info("UILLCIPLayoutCharacterTierUp: shown " + (userCharacter_?.heroRecordID ?? -1) + " tier " + (userCharacter_?.tier ?? 0)
+            + (_isLock ? " locked" : string.Empty));
+    }
+
+    protected override void _OnRefresh()
+    {
+        _SetPrice();
+        var hero = _userCharacter;
+        var status = characterSkinStatus;
+        if (hero == null || status == null) return;
+        var skin = UserData.Skin(hero.heroRecord?.defaultSkinID ?? -1);
+        string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
+        // both columns come from the same simulation, so only the tier makes them differ
+        for (int i = 0; i < STAT_ROWS.Length; i++)
+            if (_statCurrent[i] != null) _statCurrent[i]!.Text = _Format(status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier));
+        _SetCard(0, name, hero.tier, hero.level, status.displayOverall);
+        int nextOverall = status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
+        for (int i = 0; i < STAT_ROWS.Length; i++)
+            if (_statNext[i] != null) _statNext[i]!.Text = _Format(status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier + 1));
+        _SetCard(1, name, hero.tier + 1, hero.level, nextOverall);
+        // the next-tier figures recompute the block at the next tier; this puts the real values back
+        hero.GetDefaultCharacterSkin()?.OverallUpdate();
+    }
+
+    private static string _Format(float value_) => value_.ToString(MathF.Abs(value_ - MathF.Round(value_)) < 0.005f ? "0" : "0.##", CultureInfo.InvariantCulture);
+
+    private void _SetCard(int index_, string name_, int tier_, int level_, int overall_)
+    {
+        if (_characterNameLabel[index_] is { } n) n.Text = name_ + "  Lv " + level_.ToString(CultureInfo.InvariantCulture);
+        if (_characterTierLabel[index_] is { } t)
+        {
+            t.Text = UIData.GetTierGradeString(tier_);
+            t.Color = UIData.GetTierColor(tier_);
+        }
+        if (_characterOverallLabel[index_] is { } o) o.Text = overall_.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private int _Family => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(_userCharacter?.heroRecordID ?? -1) ?? GameData.INVALID_RECORD_ID;
+
+    private void _SetPrice()
+    {
+        var hero = _userCharacter;
+        var info = _currentTierInfo;
+        if (hero?.heroRecord == null || info == null) return;
+        int count = info.GetRequireItemInfoLength();
+        if (count == 1)
+        {
+            _oneButtonWithGemView?.SetActive(true);
+            _oneButtonWithGemView?.SetView(info, hero.heroRecordID, _OnHandleUpgrade);
+            _twoButtonWithGemView?.SetActive(false);
+        }
+        else if (count == 2)
+        {
+            _twoButtonWithGemView?.SetActive(true);
+            _twoButtonWithGemView?.SetView(info, hero.heroRecordID, _OnHandleUpgrade);
+            _oneButtonWithGemView?.SetActive(false);
+        }
+        _oneButtonWithGemView?.SetLock(_isLock);
+        _twoButtonWithGemView?.SetLock(_isLock);
+        if (_descriptionLabel != null)
+        {
+            _descriptionLabel.Object.SetActive(_isLock);
+            if (_isLock) _descriptionLabel.Text = string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_LOCK), info.RequireLevel);
+        }
+        useSpecialItemCount.Clear();
+        requierItemTypeList.Clear();
+        var money = UserManager.Instance.localUser?.money;
+        if (UserData.Skin(hero.heroRecord.defaultSkinID) != null)
+        {
+            _familySilverCard = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var item = info.FindRequireItemInfoByIndex(i);
+                if (item == null || item.RequireItemType == UserItemType.MAX) continue;
+                requierItemTypeList.Add(item.RequireItemType);
+                if (item.RequireItemType is UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD)
+                    useSpecialItemCount.Add(money?.IsSufficiencyCard(item.RequireItemType, _Family, item.ItemAmount) ?? -1);
+            }
+        }
+        substituteNoticeWidget?.SetActive(false);
+    }
+
+    private void _OnHandleUpgrade(bool useGem_, int gemCount_)
+    {
+        var hero = _userCharacter;
+        if (hero == null) return;
+        if (_isLock)
+        {
+            PopupMessageManager.ShowFadeText(string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_LOCK), _currentTierInfo?.RequireLevel ?? 0), null, LOCK_FADE_SEC);
+            return;
+        }
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+        _useGem = useGem_;
+        var money = UserManager.Instance.localUser?.money;
+        if (useGem_)
+        {
+            if ((money?.totalGem ?? 0) >= gemCount_) _Request();
+            else PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, UserItemType.MAX, -1);
+            return;
+        }
+        if (_currentTierInfo == null)
+        {
+            LogManager.LogError("UILLCIPLayoutCharacterTierUp::_OnHandleUpgrade _currentTierInfo is null HeroRecordID : " + hero.heroRecordID);
+            return;
+        }
+        if (requierItemTypeList.Count == 0 || requierItemTypeList.Count != useSpecialItemCount.Count) return;
+        var (first, second, shortCount) = TierUpRules.Shortfall(requierItemTypeList, useSpecialItemCount);
+        var tierOne = GameData.instance.tierRecord?.GetTierInfo(1);
+        if (canFreeTierUp() && tierOne != null && hero.tier == 1)
+        {
+            if (shortCount == 0 || hero.level >= tierOne.RequireLevel)
+            {
+                _Request();
+                return;
+            }
+        }
+        else if (shortCount == 0)
+        {
+            _Request();
+            return;
+        }
+        int family = _Family;
+        PopupMessageManager.ShowMoneyNoticePopup(first, first == UserItemType.MAX ? (int)UserItemPointType.NONE : family,
+            second, second == UserItemType.MAX ? (int)UserItemPointType.NONE : family);
+    }
+
+    private void _Request()
+    {
+        var hero = _userCharacter!;
+        UILayerWaiting.Show();
+        EngineLog.Info("UILLCIPLayoutCharacterTierUp: request " + hero.heroRecordID + (_useGem ? " with gems" : " with cards"));
+        NPPCharacterIncreaseTierUnlock.Request(hero.heroRecordID, _familySilverCard != 0, _useGem, _OnSuccess, _OnFail);
+    }
+
+    private void _OnSuccess()
+    {
+        var hero = _userCharacter;
+        if (hero == null) return;
+        freeTierUpComplete?.Invoke();
+        bool finished = _CheckActiveSkills(hero);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo info)
+        {
+            info.RefreshTierUpFx();
+            info.CalculateGrowInfoScore();
+            info.RefreshGrowInfo();
+        }
+        _ = finished;
+    }
+
+    /// <summary>Puts the skills the new tier opened into the active slots; false when a slot request carries on the chain.</summary>
+    private bool _CheckActiveSkills(UserCharacter hero_)
+    {
+        var skills = hero_.GetDefaultCharacterSkin()?.skillMgr;
+        if (skills == null)
+        {
+            _Finish(hero_);
+            return true;
+        }
+        var equipped = skills.GetSkillSlotByRange(UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4);
+        var entries = TierUpRules.ActiveSlots(equipped, slot => skills.GetUserSkill(slot)?.IsLock());
+        if (entries == null) return _CheckPassiveSkills(hero_);
+        skills.RequestUpdateSkillSlot(entries, -1, () => _CheckPassiveSkills(hero_), _OnFail);
+        return false;
+    }
+
+    private bool _CheckPassiveSkills(UserCharacter hero_)
+    {
+        var skills = hero_.GetDefaultCharacterSkin()?.skillMgr;
+        var opened = skills?.GetNewOpenPassiveSkillFromTier(hero_.tier);
+        if (skills != null && opened != null)
+        {
+            var passive = skills.GetSkillSlotByRange(UserCharacterSkinSkillEquipSlotType.PASSIVE_1, UserCharacterSkinSkillEquipSlotType.PASSIVE_2);
+            for (var e = UserCharacterSkinSkillEquipSlotType.PASSIVE_1; e <= UserCharacterSkinSkillEquipSlotType.SKIN_DURATION_TIME; e++)
+            {
+                if (skills.GetEquipUserSkill(e) is not { } s || !s.IsLock()) continue;
+                if (e is UserCharacterSkinSkillEquipSlotType.PASSIVE_1 or UserCharacterSkinSkillEquipSlotType.PASSIVE_2)
+                {
+                    passive[e - UserCharacterSkinSkillEquipSlotType.PASSIVE_1] = opened.userCharacterSkillSlotType;
+                    skills.RequestUpdatePassiveSkillSlot(passive, () => _Finish(hero_), _OnFail);
+                    return false;
+                }
+                break;
+            }
+        }
+        _Finish(hero_);
+        return true;
+    }
+
+    private void _Finish(UserCharacter hero_)
+    {
+        UILayerWaiting.Hide();
+        masterPopup?.characterInfoLayer?.Refresh();
+        EngineLog.Info("UILLCIPLayoutCharacterTierUp: tier up " + hero_.heroRecordID + " to " + hero_.tier);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TIER_UNLOCK_RESULT)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.MAX,
+        });
+        hero_.RefreshEquipSkinSkillLinkInfo();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
+    }
+
+    private void _OnFail(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    }
+
+    private void _OnClickClose()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
+    }
+}
+
+/// <summary>The price of a tier-up: one slot per card kind with what the player holds, and the gem price where there is one.</summary>
+public sealed class UILLCIPTierUpgradePriceView : Component
+{
+    private Label?[] _heldLabels = Array.Empty<Label?>();
+    private Label?[] _priceLabels = Array.Empty<Label?>();
+    private Sprite?[] _itemImages = Array.Empty<Sprite?>();
+    public Button? _normalUpgradeView, _gemUpgradeButton;
+    private Label? _normalUpgradeLabel, _gemPriceLabel, _gemHeldLabel;
+    public Color _lockColor = LobbyWidgets.Secondary, _unlockColor = Color.White, _unlockButtonColor = LobbyWidgets.Cyan;
+    public const int STRING_GOLD_CARD = 8192600, STRING_SILVER_CARD = 8192610;
+    public static readonly Color PRICE_SHORT_COLOR = Color.FromHex("FF5A5AFF");
+    private bool _initialised;
+    private int _GemCount = -1;
+    private Action<bool, int>? _delegateOnClickUpgrade;
+
+    public int gemCount => _GemCount;
+    public bool gemShown => _gemUpgradeButton is { } b && b.Object.ActiveSelf;
+
+    public static UILLCIPTierUpgradePriceView Create(Placement parent_, string name_, int slots_)
+    {
+        var node = LobbyWidgets.Node(parent_, name_, 0, -210);
+        var view = node.AddComponent<UILLCIPTierUpgradePriceView>();
+        view._Build(slots_);
+        return view;
+    }
+
+    private void _Build(int slots_)
+    {
+        var p = Placement;
+        _heldLabels = new Label?[slots_];
+        _priceLabels = new Label?[slots_];
+        _itemImages = new Sprite?[slots_];
+        for (int i = 0; i < slots_; i++)
+        {
+            float x = -300 + i * 130;
+            _itemImages[i] = LobbyWidgets.Sprite(p, "Item" + i, "button", x, 0, 120, 56, 1, LobbyWidgets.Dark);
+            _heldLabels[i] = LobbyWidgets.Label(_itemImages[i]!.Object.Placement, "Held", string.Empty, 13, LobbyWidgets.Secondary, 0, 12, 116, 20, 2);
+            _priceLabels[i] = LobbyWidgets.Label(_itemImages[i]!.Object.Placement, "Price", string.Empty, 16, Color.White, 0, -12, 116, 22, 2, bold: true);
+        }
+        _normalUpgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 110, 0, 170, 50, 2, _OnClickNormal, _unlockButtonColor);
+        _normalUpgradeLabel = LobbyWidgets.Label(_normalUpgradeView.Object.Placement, "Label", StringRecord.Get(9200100), 18, LobbyWidgets.Dark, 0, 0, 166, 46, 3, bold: true);
+        _gemUpgradeButton = LobbyWidgets.Button(p, "GemButton", "button", 290, 0, 150, 50, 2, _OnClickGem, LobbyWidgets.Gold);
+        _gemPriceLabel = LobbyWidgets.Label(_gemUpgradeButton.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, -8, 146, 24, 3, bold: true);
+        _gemHeldLabel = LobbyWidgets.Label(_gemUpgradeButton.Object.Placement, "Held", string.Empty, 12, LobbyWidgets.Dark, 0, 12, 146, 18, 3);
+    }
+
+    public void Init() => _initialised = true;
+
+    public void UnInit() => _delegateOnClickUpgrade = null;
+
+    public void SetActive(bool active_)
+    {
+        if (!_initialised) Init();
+        Object.SetActive(active_);
+    }
+
+    public void SetView(TierRecord.Info? tierInfo_, int heroRecordID_, Action<bool, int> onClick_)
+    {
+        if (tierInfo_ == null) return;
+        _delegateOnClickUpgrade = onClick_;
+        var money = UserManager.Instance.localUser?.money;
+        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID_) ?? GameData.INVALID_RECORD_ID;
+        int gemPerSilver = GameData.instance.gameConfigRecord?.root.useGemPerFamilySilverCard ?? 0;
+        bool free = UILLCIPLayoutCharacterTierUp.canFreeTierUp();
+        for (int i = 0; i < _priceLabels.Length; i++)
+        {
+            var entry = tierInfo_.FindRequireItemInfoByIndex(i);
+            _itemImages[i]?.Object.SetActive(entry != null);
+            if (entry == null) continue;
+            int held = money?.GetCard(entry.RequireItemType, family) ?? 0;
+            if (_heldLabels[i] is { } h) h.Text = StringRecord.Get(entry.RequireItemType == UserItemType.FAMILY_GOLD_CARD ? STRING_GOLD_CARD : STRING_SILVER_CARD) + " " + held.ToString(CultureInfo.InvariantCulture);
+            if (_priceLabels[i] is { } pl)
+            {
+                pl.Text = entry.ItemAmount.ToString(CultureInfo.InvariantCulture);
+                pl.Color = free || held >= entry.ItemAmount ? Color.White : PRICE_SHORT_COLOR;
+            }
+        }
+        _GemCount = TierUpRules.GemPrice(tierInfo_, gemPerSilver);
+        bool gem = _GemCount >= 1;
+        _gemUpgradeButton?.Object.SetActive(gem);
+        if (gem && _gemPriceLabel != null)
+        {
+            long gems = money?.totalGem ?? 0;
+            _gemPriceLabel.Text = _GemCount.ToString(CultureInfo.InvariantCulture);
+            _gemPriceLabel.Color = gems < _GemCount ? PRICE_SHORT_COLOR : LobbyWidgets.Dark;
+            if (_gemHeldLabel != null) _gemHeldLabel.Text = gems.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void SetLock(bool isLock_)
+    {
+        if (_normalUpgradeView?.Object.GetComponent<Sprite>() is { } s) s.Color = isLock_ ? _lockColor : _unlockButtonColor;
+        var c = isLock_ ? _lockColor : _unlockColor;
+        for (int i = 0; i < _itemImages.Length; i++)
+        {
+            if (_itemImages[i] is { } img) img.Color = isLock_ ? _lockColor : LobbyWidgets.Dark;
+            if (isLock_ && _priceLabels[i] is { } pl) pl.Color = c;
+        }
+        if (_normalUpgradeLabel != null) _normalUpgradeLabel.Color = isLock_ ? _lockColor : LobbyWidgets.Dark;
+    }
+
+    private void _OnClickNormal()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _delegateOnClickUpgrade?.Invoke(false, 0);
+    }
+
+    private void _OnClickGem()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _delegateOnClickUpgrade?.Invoke(true, _GemCount);
+    }
+}

@@ -1,0 +1,444 @@
+using System.Globalization;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Features.Hero.Growth;
+
+/// <summary>
+/// The skill screen of one owned hero: three pages (active, passive, leader) behind tabs with their grow-up badges,
+/// the hero summary with the hero list. A page the player looked at has its badges marked seen when the player
+/// leaves it; the first page change after opening is the opener's own and marks nothing.
+/// </summary>
+public sealed class UILayerLobbySkill : UILayerAbstract
+{
+    public enum SkillType { ACTIVE = 0, PASSIVE = 1, LEADER = 2, SKIN_DURATION_TIME = 3, SKIN_SKILL_LINK = 4, SKIN_BURST_MODE = 5, SKIN_SWITCHING = 6, NONE = 7 }
+
+    public const int STRING_BACK_LABEL = 8120060;
+    public const int HELP_SKILL = 72, HELP_SKILL_UNIQUE = 73;
+    public const int SOUND_TAB = 70, SOUND_BACK_KEY = 62;
+    public const int PAGE_COUNT = 3;
+
+    private UILLSLayoutSkill? _skillLayout;
+    private readonly UILLSSkillPageLayout?[] _pages = new UILLSSkillPageLayout?[PAGE_COUNT];
+    private UserCharacter? _selectCharacter;
+    private bool _firstMenuChange = true;
+    private int _currentPage;
+    private int _prevPage;
+
+    public UserCharacter? selectCharacter => _selectCharacter;
+    public UILLSLayoutSkill? skillLayout => _skillLayout;
+    public UILLSSkillPageLayout? CurrentPage => _pages[_currentPage];
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_SKILL;
+
+    public int GetCurrentMenuIndex() => _currentPage;
+
+    public override int GetHelperTutorialType() => _currentPage == (int)SkillType.LEADER ? HELP_SKILL_UNIQUE : HELP_SKILL;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        _skillLayout = _FindLayoutComponent<UILLSLayoutSkill>();
+        _pages[0] = _FindLayoutComponent<UILLSActiveSkillLayout>();
+        _pages[1] = _FindLayoutComponent<UILLSPassvieSkillLayout>();
+        _pages[2] = _FindLayoutComponent<UILLSLeaderSkillLayout>();
+        _skillLayout?.SetTabHandler(_OnClickTab);
+        var setting = LobbyManager.CreateStandardSetting(UILayerType.LOBBY_SKILL, _OnClickExit);
+        LobbyManager.instance.AddMainLayerSetting(setting);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        LobbyManager.instance.SetCharacterListCallback(_OnClickCharacterList, _CloseCardList);
+        _firstMenuChange = true;
+    }
+
+    protected override void _OnDeActivate()
+    {
+        LobbyManager.instance.SetCharacterListCallback(null, null);
+        LobbyManager.instance.HideCharacterList();
+    }
+
+    public void SetSelectCharacter(UserCharacter? userCharacter_, int userCharacterSkillType_)
+    {
+        _selectCharacter = userCharacter_;
+        _StartMenu();
+        if (userCharacter_ != null && userCharacterSkillType_ >= 0 && userCharacterSkillType_ < PAGE_COUNT) ChangeMenu(userCharacterSkillType_);
+        Refresh();
+        EngineLog.Info("UILayerLobbySkill: hero " + (userCharacter_?.heroRecordID ?? -1) + " page " + _currentPage);
+    }
+
+    private void _StartMenu()
+    {
+        _prevPage = _currentPage = 0;
+        for (int i = 0; i < PAGE_COUNT; i++) _pages[i]?.DeActivate(true);
+        _pages[0]?.Activate();
+        _skillLayout?.SetButtonLabelColor(0);
+    }
+
+    /// <summary>Turns to a page the way a tab tap does: the page before it is kept as the previous one.</summary>
+    public void ChangeMenu(int index_)
+    {
+        if (index_ < 0 || index_ >= PAGE_COUNT || index_ == _currentPage) return;
+        _prevPage = _currentPage;
+        _currentPage = index_;
+        _pages[_prevPage]?.DeActivate(true);
+        _pages[_currentPage]?.Activate();
+        CallbackChangeMenu();
+    }
+
+    private void _OnClickTab(int index_)
+    {
+        if (index_ == _currentPage) return;
+        AudioFacade.instance.Play(SOUND_TAB);
+        ChangeMenu(index_);
+    }
+
+    public void CallbackChangeMenu()
+    {
+        if (_skillLayout == null) return;
+        _skillLayout.SetButtonLabelColor(_currentPage);
+        _skillLayout.SetTapButtonDepth(_currentPage);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
+        if (_firstMenuChange)
+        {
+            _firstMenuChange = false;
+            return;
+        }
+        if (!_MarkSeen(_prevPage)) return;
+        UserCharacterGrowUpManager.Instance.SaveCharacterGrowUpInfo();
+        _pages[_prevPage]?.Refresh();
+        _skillLayout.Refresh();
+    }
+
+    /// <summary>Marks the current page's badges seen, as leaving the screen or opening the gear screen does.</summary>
+    public void CheckGrowUpInfo()
+    {
+        if (_MarkSeen(_currentPage)) UserCharacterGrowUpManager.Instance.SaveCharacterGrowUpInfo();
+    }
+
+    /// <summary>Marks the badges of a page seen until the skill's next level; false when none showed.</summary>
+    private bool _MarkSeen(int page_)
+    {
+        var hero = _selectCharacter;
+        var skills = hero?.GetDefaultCharacterSkin()?.skillMgr;
+        if (hero == null || skills == null) return false;
+        var record = UserCharacterGrowUpManager.Instance;
+        bool any = false;
+        if (page_ == (int)SkillType.ACTIVE)
+        {
+            for (var s = SlotType.ACTIVE_SKILL_1; s <= SlotType.ACTIVE_SKILL_5; s++)
+            {
+                var skill = skills.GetUserSkill(s);
+                if (!UserCharacterGrowUpUtil.ShowGrowUpSkill(skill)) continue;
+                record.ChangeGrowUpInfo(hero.heroRecordID, UserCharacterSkinSkillSlotTypeUtil.ConvertUserCharacterGrowType(s), skill!.level + 1);
+                any = true;
+            }
+        }
+        else if (page_ == (int)SkillType.LEADER && skills.GetUserSkill(SlotType.LEADER_SKILL) is { } leader && UserCharacterGrowUpUtil.ShowGrowUpSkill(leader))
+        {
+            record.ChangeGrowUpInfo(hero.heroRecordID, UserCharacterGrowUpManager.GrowUpType.LEADER_SKILL, leader.level + 1);
+            any = true;
+        }
+        return any;
+    }
+
+    protected override void _OnRefresh()
+    {
+        var lobby = LobbyManager.instance;
+        if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
+        if (_selectCharacter == null) return;
+        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(_selectCharacter.heroRecordID) ?? GameData.INVALID_RECORD_ID;
+        lobby.UpdataSubGoodsInfo(UILayerType.LOBBY_SKILL, 0, UserItemType.FAMILY_SILVER_CARD, family);
+        lobby.UpdataSubGoodsInfo(UILayerType.LOBBY_SKILL, 1, UserItemType.FAMILY_GOLD_CARD, family);
+    }
+
+    public void OpenCardList()
+    {
+        var lobby = LobbyManager.instance;
+        if (lobby.IsShowCharacterList()) return;
+        lobby.ShowChacarterList(false, true, true);
+    }
+
+    private void _OnClickCharacterList(UserCharacter hero_)
+    {
+        var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero_.heroRecordID);
+        if (owned == null) return;
+        _selectCharacter = owned;
+        Refresh();
+        EngineLog.Info("UILayerLobbySkill: hero " + owned.heroRecordID + " page " + _currentPage);
+    }
+
+    private void _CloseCardList() => LobbyManager.instance.HideCharacterList();
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK_KEY);
+        _Exit();
+    }
+
+    private void _OnClickExit() => _Exit();
+
+    public void _Exit()
+    {
+        CheckGrowUpInfo();
+        var ui = UIManager.Instance;
+        var prev = prevLayerType;
+        ui.DeactivateUILayer(UILayerType.LOBBY_SKILL, true);
+        if (prev != UILayerType.LOBBY_CHARACTER_INFO)
+        {
+            if (prev != UILayerType.MAX) ui.ActivateUILayer(new UILayerDataBase(prev));
+            return;
+        }
+        var hero = _selectCharacter;
+        if (hero == null) return;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.LOBBY_SKILL,
+        });
+        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetCharacter(hero, -1, true);
+        EngineLog.Info("UILayerLobbySkill: back to the hero " + hero.heroRecordID);
+    }
+}
+
+/// <summary>The three page tabs with the active and leader grow-up badges.</summary>
+public sealed class UILLSLayoutSkill : UILayoutAbstract
+{
+    public static int SKILL_TOTAL_COUNT = 5;
+    public static readonly int[] TAB_STRINGS = [8120061, 8120063, 8120062];
+
+    public readonly Button?[] skillSelectButtons = new Button?[UILayerLobbySkill.PAGE_COUNT];
+    public readonly Label?[] _tabLabels = new Label?[UILayerLobbySkill.PAGE_COUNT];
+    public UIPanelExtension?[] tapButtonPanels = Array.Empty<UIPanelExtension?>();
+    public SceneObject? activeSkillGrowUpObject, leaderSkillGrowUpObject;
+    public Color deActivateLabelColor = LobbyWidgets.Secondary, activateSpriteColor = LobbyWidgets.Cyan, deActivateSpriteColor = LobbyWidgets.Dark;
+    private Action<int>? _onTab;
+    private UILayerLobbySkill? _layer;
+
+    public Button?[] GetSkillSelectActiveButton() => skillSelectButtons;
+
+    public void SetTabHandler(Action<int> onTab_) => _onTab = onTab_;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _layer = masterLayer as UILayerLobbySkill;
+        var p = Placement;
+        var tabs = LobbyWidgets.Node(p, "Tabs", -420, 230);
+        for (int i = 0; i < skillSelectButtons.Length; i++)
+        {
+            int index = i;
+            skillSelectButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 40, 2, () => _onTab?.Invoke(index), LobbyWidgets.Dark);
+            _tabLabels[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
+        }
+        activeSkillGrowUpObject = LobbyWidgets.Label(skillSelectButtons[0]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 60, 14, 18, 18, 4).Object;
+        leaderSkillGrowUpObject = LobbyWidgets.Label(skillSelectButtons[2]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 60, 14, 18, 18, 4).Object;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        Refresh();
+        SetButtonLabelColor(0);
+        SetTapButtonDepth(0);
+    }
+
+    protected override void _OnRefresh()
+    {
+        var hero = _layer?.selectCharacter;
+        activeSkillGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpActiveSkill(hero));
+        leaderSkillGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpLeaderSkill(hero));
+    }
+
+    public void SetButtonLabelColor(int index_)
+    {
+        for (int i = 0; i < skillSelectButtons.Length; i++)
+        {
+            if (_tabLabels[i] is { } l) l.Color = i == index_ ? Color.White : deActivateLabelColor;
+            if (skillSelectButtons[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == index_ ? activateSpriteColor : deActivateSpriteColor;
+        }
+    }
+
+    public void SetTapButtonDepth(int index_) => TabDepths(tapButtonPanels, index_);
+
+    /// <summary>Stacks the tab panels: the first on top down to the last at the lowest depth, the selected one above them all.</summary>
+    public static void TabDepths(UIPanelExtension?[] panels_, int index_)
+    {
+        if (panels_.Length == 0 || panels_[0] == null) return;
+        int m = panels_[0]!.Depth;
+        foreach (var panel in panels_)
+            if (panel != null) m = Math.Min(m, panel.Depth);
+        int n = panels_.Length;
+        for (int j = 0; j < n; j++)
+            if (panels_[j] != null) panels_[j]!.Depth = m - 1 + n - j;
+        if (index_ >= 0 && index_ < n && panels_[index_] != null) panels_[index_]!.Depth = m + n;
+    }
+
+    public void OnClickExitButton()
+    {
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_SKILL, true);
+        ui.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
+        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
+    }
+}
+
+/// <summary>The hero summary of the skill screen, with the status and hero-list buttons.</summary>
+public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
+{
+    public const int SOUND_HERO_LIST = 74;
+    public Label? characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel;
+    public Button? statsView, cardListActiveView;
+    private UILayerLobbySkill? _skillInfoLayer;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _skillInfoLayer = masterLayer as UILayerLobbySkill;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Panel", "panel", -420, 120, 380, 150, 0, LobbyWidgets.Panel);
+        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 360, 30, 2, bold: true);
+        levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -540, 130, 110, 26, 2);
+        tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Gold, -420, 130, 110, 26, 2);
+        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);
+        statsView = LobbyWidgets.Button(p, "StatusButton", "button", -500, 75, 140, 36, 2, _OnClickStatsView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(statsView.Object.Placement, "Label", StringRecord.Get(8128140), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+        cardListActiveView = LobbyWidgets.Button(p, "HeroListButton", "button", -340, 75, 140, 36, 2, _OnClickCardListActiveView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cardListActiveView.Object.Placement, "Label", StringRecord.Get(8120001), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        var hero = _skillInfoLayer?.selectCharacter;
+        if (hero == null) return;
+        var skin = hero.GetDefaultCharacterSkin();
+        if (skin == null)
+        {
+            LogManager.LogError("characterSkin is null characterID : " + hero.heroRecordID);
+            return;
+        }
+        var record = UserData.Skin(skin.skinID);
+        if (record == null)
+        {
+            LogManager.LogError("skinInfo is null skinID : " + skin.skinID);
+            return;
+        }
+        if (characterNameLabel != null) characterNameLabel.Text = StringRecord.Get(record.NameID);
+        if (levelValueLabel != null)
+        {
+            levelValueLabel.Text = "Lv " + hero.level.ToString(CultureInfo.InvariantCulture);
+            levelValueLabel.Color = UIData.GetTierColor(hero.tier);
+        }
+        if (tierLabel != null)
+        {
+            tierLabel.Text = UIData.GetTierGradeString(hero.tier);
+            tierLabel.Color = UIData.GetTierColor(hero.tier);
+        }
+        if (characterOverallLabel != null) characterOverallLabel.Text = (skin.status?.displayOverall ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void _OnClickStatsView()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        var hero = _skillInfoLayer?.selectCharacter;
+        if (hero?.heroRecord == null) return;
+        UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(hero.heroRecord);
+    }
+
+    private void _OnClickCardListActiveView()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _skillInfoLayer?.OpenCardList();
+        AudioFacade.instance.Play(SOUND_HERO_LIST);
+    }
+}
+
+/// <summary>
+/// A skill page: one slot per skill of its kind with the skill's name, level and grow-up badge; a tap opens the skill
+/// popup. The drag-and-drop arrangement of the slots comes with the pages' own screen.
+/// </summary>
+public abstract class UILLSSkillPageLayout : UILayoutAbstract
+{
+    public const int SLOT_COUNT = 5;
+    public readonly Button?[] slotViews = new Button?[SLOT_COUNT];
+    private readonly Label?[] _slotLabels = new Label?[SLOT_COUNT];
+    private readonly SceneObject?[] _growUps = new SceneObject?[SLOT_COUNT];
+    private readonly UserCharacterSkinSkill?[] _skills = new UserCharacterSkinSkill?[SLOT_COUNT];
+    private UILayerLobbySkill? _layer;
+
+    protected abstract UILayerLobbySkill.SkillType kind { get; }
+    protected abstract SlotType firstSlot { get; }
+    protected abstract int slotCount { get; }
+
+    public UserCharacterSkinSkill? SkillAt(int index_) => index_ >= 0 && index_ < SLOT_COUNT ? _skills[index_] : null;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _layer = masterLayer as UILayerLobbySkill;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 180, 40, 820, 340, 0, LobbyWidgets.Panel);
+        var row = LobbyWidgets.Node(p, "Slots", 180, 60);
+        for (int i = 0; i < SLOT_COUNT; i++)
+        {
+            int index = i;
+            slotViews[i] = LobbyWidgets.Button(row.Placement, "Slot" + i, "button", -320 + i * 160, 0, 150, 160, 2, () => _OnClickSlot(index), LobbyWidgets.Dark);
+            _slotLabels[i] = LobbyWidgets.Label(slotViews[i]!.Object.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 144, 150, 3);
+            _growUps[i] = LobbyWidgets.Label(slotViews[i]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 62, 66, 18, 18, 4).Object;
+        }
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        var skills = _layer?.selectCharacter?.GetDefaultCharacterSkin()?.skillMgr;
+        for (int i = 0; i < SLOT_COUNT; i++)
+        {
+            var skill = i < slotCount ? skills?.GetUserSkill(firstSlot + i) : null;
+            _skills[i] = skill;
+            slotViews[i]?.Object.SetActive(skill != null);
+            if (skill == null) continue;
+            string name = UILLSPLayoutSKillUpgrade.SkillName(skill);
+            if (_slotLabels[i] is { } l)
+                l.Text = name + "\n" + StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture) + (skill.IsLock() ? "\n\u2022" : string.Empty);
+            _growUps[i]?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpSkill(skill));
+        }
+    }
+
+    private void _OnClickSlot(int index_)
+    {
+        var skill = _skills[index_];
+        if (skill == null || !UITouchBlocker.TryLock(0.4f)) return;
+        // the leader skill has a screen of its own with its leader and member effects
+        if (kind == UILayerLobbySkill.SkillType.LEADER) UILayerLobbyLeaderSkill.ActiveLeaderSkillView(_layer?.selectCharacter, skill, false, true, false);
+        else UILayerLobbySkillPopup.OpenSkillPopup(skill, kind, false);
+    }
+}
+
+public sealed class UILLSActiveSkillLayout : UILLSSkillPageLayout
+{
+    protected override UILayerLobbySkill.SkillType kind => UILayerLobbySkill.SkillType.ACTIVE;
+    protected override SlotType firstSlot => SlotType.ACTIVE_SKILL_1;
+    protected override int slotCount => 5;
+}
+
+public sealed class UILLSPassvieSkillLayout : UILLSSkillPageLayout
+{
+    protected override UILayerLobbySkill.SkillType kind => UILayerLobbySkill.SkillType.PASSIVE;
+    protected override SlotType firstSlot => SlotType.PASSIVE_SKILL_1;
+    protected override int slotCount => 5;
+}
+
+public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
+{
+    protected override UILayerLobbySkill.SkillType kind => UILayerLobbySkill.SkillType.LEADER;
+    protected override SlotType firstSlot => SlotType.LEADER_SKILL;
+    protected override int slotCount => 1;
+}

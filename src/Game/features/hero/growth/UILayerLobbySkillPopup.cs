@@ -1,0 +1,562 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Features.Hero.Growth;
+
+/// <summary>Which page of the skill popup a skill opens.</summary>
+public enum SkillPopupPage { UPGRADE, DESCRIPTION, PASSIVE_DESCRIPTION }
+
+/// <summary>
+/// One skill of a hero over the current screen: its upgrade page, or a read-only description. The openers store what
+/// to show and activate the one page that fits the skill's kind and state.
+/// </summary>
+public sealed class UILayerLobbySkillPopup : UILayerAbstract
+{
+    public const string SKILL_DESCRIPTION_COMPARE_END_STRING = "[-][/c]";
+    public const string SKILL_DESCRIPTION_REPLACE_STRING = "[c][005CDAFF]";
+    public const string SKILL_REPLACE_OLD_START_STRING = "[@]";
+    public const string SKILL_REPLACE_OLD_END_STRING = "[/@]";
+
+    public UILLSPLayoutSKillUpgrade? upgradeLayout { get; set; }
+    public UILLSPLayoutSKillDescription? descriptionLayout { get; set; }
+    public UILLSPLayoutPassiveSKillDescription? passiveDescriptionLayout { get; set; }
+    public UILayerLobbySkill.SkillType _skillType { get; set; } = UILayerLobbySkill.SkillType.NONE;
+    public UserCharacterSkinSkill? selectUserCharacterSkill { get; set; }
+    public SkillRecord.SkillInfo? skillInfo { get; set; }
+    public UserCharacter? selectCharacter { get; set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_SKILL_POPUP;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        _isActiveGroupRemoveStack = false;
+        upgradeLayout = _FindLayoutComponent<UILLSPLayoutSKillUpgrade>();
+        descriptionLayout = _FindLayoutComponent<UILLSPLayoutSKillDescription>();
+        passiveDescriptionLayout = _FindLayoutComponent<UILLSPLayoutPassiveSKillDescription>();
+    }
+
+    protected override void _OnDeActivate() => selectUserCharacterSkill = null;
+
+    protected override void _OnBackSpace()
+    {
+        // the success presentation must finish before the popup may close
+        if (upgradeLayout is { upgradeStart: true }) return;
+        base._OnBackSpace();
+    }
+
+    /// <summary>The page an owned skill opens on: only an active, unlocked skill below its maximum reaches the upgrade.</summary>
+    public static SkillPopupPage PageFor(UILayerLobbySkill.SkillType kind_, bool onlyDescription_, bool locked_, bool maxLevel_)
+    {
+        if (kind_ != UILayerLobbySkill.SkillType.ACTIVE) return SkillPopupPage.PASSIVE_DESCRIPTION;
+        return onlyDescription_ || locked_ || maxLevel_ ? SkillPopupPage.DESCRIPTION : SkillPopupPage.UPGRADE;
+    }
+
+    /// <summary>The page a skin skill slot opens on: burst mode is only described; any other upgradable skill reaches the upgrade.</summary>
+    public static SkillPopupPage PageForSkinSlot(SlotType type_, bool locked_, bool maxLevel_)
+    {
+        if (type_ == SlotType.SKIN_BURST_MODE) return SkillPopupPage.PASSIVE_DESCRIPTION;
+        if (!locked_ && !maxLevel_) return SkillPopupPage.UPGRADE;
+        return type_ > SlotType.ACTIVE_SKILL_5 ? SkillPopupPage.PASSIVE_DESCRIPTION : SkillPopupPage.DESCRIPTION;
+    }
+
+    public static UILayerLobbySkill.SkillType? KindOf(SlotType type_) => type_ switch
+    {
+        >= SlotType.ACTIVE_SKILL_1 and <= SlotType.ACTIVE_SKILL_5 => UILayerLobbySkill.SkillType.ACTIVE,
+        >= SlotType.PASSIVE_SKILL_1 and <= SlotType.PASSIVE_SKILL_5 => UILayerLobbySkill.SkillType.PASSIVE,
+        SlotType.LEADER_SKILL => UILayerLobbySkill.SkillType.LEADER,
+        SlotType.SKIN_DURATION_TIME => UILayerLobbySkill.SkillType.SKIN_DURATION_TIME,
+        SlotType.SKIN_SKILL_LINK => UILayerLobbySkill.SkillType.SKIN_SKILL_LINK,
+        SlotType.SKIN_BURST_MODE => UILayerLobbySkill.SkillType.SKIN_BURST_MODE,
+        _ => null,
+    };
+
+    public void SetSkillType(UILayerLobbySkill.SkillType type_) => _skillType = type_;
+
+    public void SetSkillType(SlotType type_)
+    {
+        if (KindOf(type_) is { } kind) _skillType = kind;
+    }
+
+    public static string TitleText(UILayerLobbySkill.SkillType kind_) => kind_ switch
+    {
+        UILayerLobbySkill.SkillType.ACTIVE => StringRecord.Get(8120061),
+        UILayerLobbySkill.SkillType.PASSIVE => StringRecord.Get(8120063),
+        UILayerLobbySkill.SkillType.LEADER => StringRecord.Get(8120062),
+        UILayerLobbySkill.SkillType.SKIN_DURATION_TIME => StringRecord.Get(8128202),
+        UILayerLobbySkill.SkillType.SKIN_SKILL_LINK => StringRecord.Get(8128203),
+        UILayerLobbySkill.SkillType.SKIN_BURST_MODE => StringRecord.Get(8128204),
+        UILayerLobbySkill.SkillType.SKIN_SWITCHING => StringRecord.Get(8128201),
+        _ => string.Empty,
+    };
+
+    public string GetTitleText() => TitleText(_skillType);
+
+    private static UILayerLobbySkillPopup? _Open()
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKILL_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        return ui.GetUILayer(UILayerType.LOBBY_SKILL_POPUP) as UILayerLobbySkillPopup;
+    }
+
+    public static void OpenSkillPopup(UserCharacterSkinSkill? skill_, UILayerLobbySkill.SkillType skillType_, bool isOnlyDescription_)
+    {
+        if (skill_ == null)
+        {
+            LogManager.LogError("Skill is null");
+            return;
+        }
+        var layer = _Open();
+        if (layer == null) return;
+        layer._Store(skill_, skillType_);
+        layer._Show(PageFor(skillType_, isOnlyDescription_, skill_.IsLock(), skill_.IsMaxLevel()));
+    }
+
+    public static void OpenSkinSkillPopup(UserCharacterSkinSkill? skill_, SlotType type_)
+    {
+        if (skill_ == null)
+        {
+            LogManager.LogError("Skill is null");
+            return;
+        }
+        var layer = _Open();
+        if (layer == null) return;
+        layer._Store(skill_, layer._skillType);
+        layer.SetSkillType(type_);
+        layer._Show(PageForSkinSlot(type_, skill_.IsLock(), skill_.IsMaxLevel()));
+    }
+
+    private void _Store(UserCharacterSkinSkill skill_, UILayerLobbySkill.SkillType kind_)
+    {
+        selectUserCharacterSkill = skill_;
+        skillInfo = null;
+        selectCharacter = skill_.masterSkin?.masterCharacter;
+        _skillType = kind_;
+    }
+
+    private void _Show(SkillPopupPage page_)
+    {
+        UILayoutAbstract? layout = page_ switch
+        {
+            SkillPopupPage.UPGRADE => upgradeLayout,
+            SkillPopupPage.DESCRIPTION => descriptionLayout,
+            _ => passiveDescriptionLayout,
+        };
+        layout?.Activate();
+        EngineLog.Info("UILayerLobbySkillPopup: " + page_ + " " + (selectUserCharacterSkill?.baseSkillRecordID ?? -1) + " " + _skillType);
+    }
+}
+
+/// <summary>A read-only page of the skill popup: title, name, level and the description at the current level.</summary>
+public abstract class UILLSPLayoutSkillText : UILayoutAbstract
+{
+    public Label? titleLabel, nameLabel, levelLabel, descriptionLabel;
+    protected UILayerLobbySkillPopup? _popup;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _popup = masterLayer as UILayerLobbySkillPopup;
+        var p = Placement;
+        HeroPopupBackdrop.Add(p);
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 620, 380, 0, LobbyWidgets.Panel);
+        titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 160, 560, 32, 2, bold: true);
+        nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 120, 560, 28, 2, bold: true);
+        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Cyan, 0, 92, 560, 24, 2);
+        descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 15, LobbyWidgets.Text, 0, -20, 560, 200, 2);
+        var close = LobbyWidgets.Button(p, "CloseButton", "button", 280, 160, 44, 36, 3, _OnClickClose, LobbyWidgets.Dark);
+        LobbyWidgets.Label(close.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
+
+    protected override void _OnActivate()
+    {
+        var skill = _popup?.selectUserCharacterSkill;
+        if (titleLabel != null) titleLabel.Text = _popup?.GetTitleText() ?? string.Empty;
+        var info = skill?.GetSkillInfo() ?? _popup?.skillInfo;
+        if (nameLabel != null) nameLabel.Text = skill != null ? UILLSPLayoutSKillUpgrade.SkillName(skill) : info == null ? string.Empty : StringRecord.Get(info.SkillNameID);
+        if (levelLabel != null) levelLabel.Text = skill == null ? string.Empty : StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture);
+        if (descriptionLabel != null) descriptionLabel.Text = skill == null ? string.Empty : UILLSPLayoutSKillUpgrade.Strip(skill.GetSkillDescriptionStringByLevel(skill.level));
+    }
+
+    private void _OnClickClose()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);
+    }
+}
+
+public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutSkillText;
+
+public sealed class UILLSPLayoutPassiveSKillDescription : UILLSPLayoutSkillText;
+
+/// <summary>
+/// The upgrade page of one skill: current and next level with their descriptions (the values that change coloured),
+/// the price in family cards or skin coins with what the player holds, and the level or tier lock. Missing skin coins
+/// may be made up with super skin coins once the player confirms it.
+/// </summary>
+public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
+{
+    public const int STRING_LEVEL = 8120140;
+    public const int STRING_LEVEL_LOCK = 9200127;
+    public const int STRING_TIER_LOCK = 8128130;
+    public const int STRING_VALUE_START = 15000001;
+    public const int SOUND_CONFIRM = 60;
+    public const float LOCK_FADE_SEC = 1.5f;
+    public const int EXP_TABLE_SKILL = 90000, EXP_TABLE_SKIN_SKILL = 90001;
+    public const float PRESENTATION_SEC = 1.0f;
+
+    public Label? titleLabel, skillNameLabel, currentLevel, nextLevel, currentDescription, nextDescription, descriptionLabel, priceLabel, heldLabel;
+    public Button? upgradeView, cancelView;
+    public SceneObject? nextInfoObject;
+    public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
+
+    private UILayerLobbySkillPopup? masterPopup;
+    private bool _upgradeStart;
+    private int _currentLevel;
+    private bool _needRefresh = true;
+    private bool _isSkinSkill;
+    private bool _isLockLevel, _isLockTier;
+    private ExperienceRecord.Info? _skillExpInfo;
+    private ExperienceRecord.Info.LevelInfo? _skillLevelInfo;
+    private UserItemType _priceType = UserItemType.NONE;
+    private int _priceIndex = -1, _priceAmount;
+
+    public bool upgradeStart => _upgradeStart;
+    public bool isLockLevel => _isLockLevel;
+    public bool isLockTier => _isLockTier;
+    public (UserItemType type, int index, int amount) price => (_priceType, _priceIndex, _priceAmount);
+    public string nextDescriptionText => nextDescription?.Text ?? string.Empty;
+
+    private UserCharacterSkinSkill? _Skill => masterPopup?.selectUserCharacterSkill;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        masterPopup = masterLayer as UILayerLobbySkillPopup;
+        var p = Placement;
+        HeroPopupBackdrop.Add(p);
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel);
+        titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 210, 600, 32, 2, bold: true);
+        skillNameLabel = LobbyWidgets.Label(p, "SkillName", string.Empty, 18, LobbyWidgets.Text, 0, 180, 600, 26, 2, bold: true);
+        currentLevel = LobbyWidgets.Label(p, "CurrentLevel", string.Empty, 18, LobbyWidgets.Text, -190, 145, 340, 26, 2, bold: true);
+        currentDescription = LobbyWidgets.Label(p, "CurrentDescription", string.Empty, 14, LobbyWidgets.Text, -190, 40, 340, 220, 2);
+        nextInfoObject = LobbyWidgets.Node(p, "Next", 190, 0);
+        nextLevel = LobbyWidgets.Label(nextInfoObject.Placement, "NextLevel", string.Empty, 18, LobbyWidgets.Cyan, 0, 145, 340, 26, 2, bold: true);
+        nextDescription = LobbyWidgets.Label(nextInfoObject.Placement, "NextDescription", string.Empty, 14, LobbyWidgets.Text, 0, 40, 340, 220, 2);
+        descriptionLabel = LobbyWidgets.Label(p, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -110, 700, 24, 2);
+        heldLabel = LobbyWidgets.Label(p, "Held", string.Empty, 15, LobbyWidgets.Secondary, -150, -170, 260, 24, 2);
+        upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 120, -170, 220, 50, 2, _OnClickUpgradeButton, unlockButtonColor);
+        priceLabel = LobbyWidgets.Label(upgradeView.Object.Placement, "Price", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 216, 46, 3, bold: true);
+        cancelView = LobbyWidgets.Button(p, "CloseButton", "button", 350, 210, 44, 36, 3, _ClosePopupLayerTap, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cancelView.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
+
+    protected override void _OnActivate()
+    {
+        var skill = _Skill;
+        _isSkinSkill = skill != null && SkillRecord.IsUniqueSkinSkill(skill.currentSkillRecordID);
+        _skillExpInfo = GameData.instance.experienceRecord?.GetExpTable(_isSkinSkill ? EXP_TABLE_SKIN_SKILL : EXP_TABLE_SKILL);
+        nextInfoObject?.SetActive(true);
+        upgradeView?.Object.SetActive(true);
+        _currentLevel = 0;
+        _RefreshInfo();
+    }
+
+    protected override void _OnDeActivate()
+    {
+        _skillExpInfo = null;
+        _skillLevelInfo = null;
+    }
+
+    public void _RefreshInfo()
+    {
+        _upgradeStart = false;
+        var skill = _Skill;
+        if (skill != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
+        _RefreshLockInfo();
+        if (titleLabel != null) titleLabel.Text = masterPopup?.GetTitleText() ?? string.Empty;
+        if (skillNameLabel != null) skillNameLabel.Text = skill == null ? string.Empty : SkillName(skill);
+        _SetUpgradeView();
+        _SetUpgradeInfoCurrent();
+        _SetUpgradeInfoNext();
+        _SetDescriptionLabel();
+    }
+
+    private void _RefreshLockInfo()
+    {
+        var skill = _Skill;
+        var hero = masterPopup?.selectCharacter;
+        if (_skillLevelInfo == null || skill == null || hero == null) return;
+        _isLockLevel = hero.level < _skillLevelInfo.GetRequreLevel(skill.userCharacterSkillSlotType);
+        _isLockTier = (skill.masterSkin?.GetTier() ?? hero.tier) < _skillLevelInfo.GetRequreTier(skill.userCharacterSkillSlotType);
+    }
+
+    private void _SetUpgradeView()
+    {
+        var skill = _Skill;
+        var hero = masterPopup?.selectCharacter;
+        if (upgradeView == null || skill == null || hero == null || skill.IsMaxLevel() || _skillLevelInfo?.ItemInfos is not { Length: > 0 } items) return;
+        var item = items[0];
+        _priceType = ExperienceRecord.ConvertItemType(item.RequireItemType);
+        _priceIndex = _priceType == UserItemType.SKIN_COIN ? hero.heroRecordID : _Family(hero);
+        _priceAmount = item.ItemAmount;
+        var money = UserManager.Instance.localUser?.money;
+        long held = _priceType == UserItemType.SKIN_COIN ? money?.GetSkinCoin(hero.heroRecordID) ?? 0 : money?.GetCard(_priceType, _priceIndex) ?? 0;
+        bool locked = _isLockLevel || _isLockTier;
+        if (priceLabel != null)
+        {
+            priceLabel.Text = _priceAmount.ToString(CultureInfo.InvariantCulture);
+            priceLabel.Color = locked ? lockColor : held < _priceAmount ? UILLCIPTierUpgradePriceView.PRICE_SHORT_COLOR : LobbyWidgets.Dark;
+        }
+        if (upgradeView.Object.GetComponent<Sprite>() is { } s) s.Color = locked ? lockColor : unlockButtonColor;
+        if (heldLabel != null)
+        {
+            int nameID = _priceType switch
+            {
+                UserItemType.FAMILY_GOLD_CARD => UILLCIPTierUpgradePriceView.STRING_GOLD_CARD,
+                UserItemType.FAMILY_SILVER_CARD => UILLCIPTierUpgradePriceView.STRING_SILVER_CARD,
+                _ => -1,
+            };
+            heldLabel.Text = (nameID == -1 ? _priceType.ToString() : StringRecord.Get(nameID)) + " " + held.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static int _Family(UserCharacter hero_) => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
+
+    private void _SetUpgradeInfoCurrent()
+    {
+        var skill = _Skill;
+        if (skill == null) return;
+        if (_currentLevel == skill.level)
+        {
+            _needRefresh = false;
+            return;
+        }
+        _currentLevel = skill.level;
+        _needRefresh = true;
+        if (currentLevel != null) currentLevel.Text = StringRecord.Get(STRING_LEVEL) + _currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (currentDescription != null)
+        {
+            var text = skill.GetSkillDescriptionStringByLevel(_currentLevel);
+            currentDescription.Text = _isSkinSkill ? Strip(text) : text;
+        }
+    }
+
+    private void _SetUpgradeInfoNext()
+    {
+        var skill = _Skill;
+        if (skill == null)
+        {
+            LogManager.LogError("UILLSPLayoutSKillUpgrade :: Character Skill Info is NULL");
+            return;
+        }
+        if (!_needRefresh) return;
+        int l = skill.level;
+        if (nextLevel != null) nextLevel.Text = StringRecord.Get(STRING_LEVEL) + (l + 1).ToString(CultureInfo.InvariantCulture);
+        if (nextDescription == null) return;
+        var next = MarkChanges(skill.GetSkillDescriptionStringByLevel(l), skill.GetSkillDescriptionStringByLevel(l + 1), StringRecord.Get(STRING_VALUE_START));
+        nextDescription.Text = _isSkinSkill ? Strip(next) : next;
+    }
+
+    /// <summary>The skill's name; a skill whose record names none is called by its slot, so the slot still reads.</summary>
+    public static string SkillName(UserCharacterSkinSkill skill_)
+    {
+        var info = skill_.GetSkillInfo();
+        if (info != null && info.SkillNameID != -1) return StringRecord.Get(info.SkillNameID);
+        var kind = UILayerLobbySkillPopup.KindOf(skill_.userCharacterSkillSlotType) ?? UILayerLobbySkill.SkillType.NONE;
+        int first = kind switch { UILayerLobbySkill.SkillType.ACTIVE => 0, UILayerLobbySkill.SkillType.PASSIVE => 5, _ => (int)skill_.userCharacterSkillSlotType };
+        string title = UILayerLobbySkillPopup.TitleText(kind);
+        return kind is UILayerLobbySkill.SkillType.ACTIVE or UILayerLobbySkill.SkillType.PASSIVE
+            ? title + " " + ((int)skill_.userCharacterSkillSlotType - first + 1).ToString(CultureInfo.InvariantCulture)
+            : title;
+    }
+
+    /// <summary>The skin-skill span marks taken out, for a text shown as it stands.</summary>
+    public static string Strip(string text_) => text_.Replace(UILayerLobbySkillPopup.SKILL_REPLACE_OLD_START_STRING, string.Empty)
+        .Replace(UILayerLobbySkillPopup.SKILL_REPLACE_OLD_END_STRING, string.Empty);
+
+    /// <summary>
+    /// The next level's description with each value that differs from the current level's opened in the changed
+    /// colour instead of its own; values are the spans from the value tag to the colour end, taken pairwise in order.
+    /// </summary>
+    public static string MarkChanges(string current_, string next_, string valueStart_)
+    {
+        if (string.IsNullOrEmpty(valueStart_)) return next_;
+        const string END = UILayerLobbySkillPopup.SKILL_DESCRIPTION_COMPARE_END_STRING;
+        var b = new StringBuilder(next_);
+        int pa1 = 0, pa2 = 0, pb1 = 0, pb2 = 0;
+        while (true)
+        {
+            int a1 = current_.IndexOf(valueStart_, pa1, StringComparison.Ordinal);
+            int a2 = current_.IndexOf(END, pa2, StringComparison.Ordinal);
+            string bs = b.ToString();
+            int b1 = bs.IndexOf(valueStart_, pb1, StringComparison.Ordinal);
+            int b2 = bs.IndexOf(END, pb2, StringComparison.Ordinal);
+            if (a1 < 0 || a2 < 0 || b1 < 0 || b2 < 0) break;
+            int la = a2 - a1, lb = b2 - b1;
+            bool differs = la != lb || (la > 0 && string.CompareOrdinal(current_, a1, bs, b1, la) != 0);
+            int shift = 0;
+            if (differs)
+            {
+                b.Remove(b1, valueStart_.Length).Insert(b1, UILayerLobbySkillPopup.SKILL_DESCRIPTION_REPLACE_STRING);
+                shift = UILayerLobbySkillPopup.SKILL_DESCRIPTION_REPLACE_STRING.Length - valueStart_.Length;
+            }
+            pa1 = a1 + 1;
+            pa2 = a2 + 1;
+            pb1 = b1 + 1 + shift;
+            pb2 = b2 + 1 + shift;
+        }
+        return b.ToString();
+    }
+
+    private void _SetDescriptionLabel()
+    {
+        if (descriptionLabel == null) return;
+        var skill = _Skill;
+        if (_skillLevelInfo == null || skill == null || !(_isLockLevel || _isLockTier))
+        {
+            descriptionLabel.Object.SetActive(false);
+            return;
+        }
+        descriptionLabel.Object.SetActive(true);
+        descriptionLabel.Text = _LockText(skill);
+    }
+
+    private string _LockText(UserCharacterSkinSkill skill_) => _isLockLevel
+        ? string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_LEVEL_LOCK), _skillLevelInfo!.GetRequreLevel(skill_.userCharacterSkillSlotType))
+        : string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_TIER_LOCK), UIData.GetTierGradeString(_skillLevelInfo!.GetRequreTier(skill_.userCharacterSkillSlotType)));
+
+    /// <summary>What a tap on the price does, given what the player holds.</summary>
+    public enum UpgradePay { REQUEST, SUBSTITUTE, MONEY_NOTICE }
+
+    public static UpgradePay Decide(UserItemType priceType_, int price_, long held_, long superSkinCoins_)
+    {
+        if (held_ >= price_) return UpgradePay.REQUEST;
+        return priceType_ == UserItemType.SKIN_COIN && held_ + superSkinCoins_ >= price_ ? UpgradePay.SUBSTITUTE : UpgradePay.MONEY_NOTICE;
+    }
+
+    private void _OnClickUpgradeButton()
+    {
+        if (_upgradeStart) return;
+        var skill = _Skill;
+        var hero = masterPopup?.selectCharacter;
+        if (skill == null || hero == null || skill.IsMaxLevel())
+        {
+            LogManager.LogError("Upgrade Skill is null");
+            return;
+        }
+        if (_isLockLevel || _isLockTier)
+        {
+            PopupMessageManager.ShowFadeText(_LockText(skill), null, LOCK_FADE_SEC);
+            return;
+        }
+        var money = UserManager.Instance.localUser?.money;
+        long held = _priceType == UserItemType.SKIN_COIN ? money?.GetSkinCoin(hero.heroRecordID) ?? 0 : money?.GetCard(_priceType, _priceIndex) ?? 0;
+        long super = money?.superSkinCoin ?? 0;
+        switch (Decide(_priceType, _priceAmount, held, super))
+        {
+            case UpgradePay.REQUEST:
+                AddSkillLevel();
+                break;
+            case UpgradePay.SUBSTITUTE:
+                int substitute = (int)(_priceAmount - held);
+                // the substitute popup of its own is not built yet: a two-button message asks the same question
+                PopupMessageManager.ShowTwoButton(StringRecord.Get(8120061), StringRecord.Get(STRING_SUPER_SKIN_COIN) + " " + substitute.ToString(CultureInfo.InvariantCulture), null,
+                    () =>
+                    {
+                        NPPSkillAddLevel.useSuperSkinCoin = substitute;
+                        AddSkillLevel();
+                    }, CancleAddLevel);
+                break;
+            default:
+                PopupMessageManager.ShowMoneyNoticePopup(_priceType, _priceIndex, UserItemType.MAX, -1);
+                break;
+        }
+    }
+
+    public const int STRING_SUPER_SKIN_COIN = 8128211;
+
+    public void AddSkillLevel()
+    {
+        var skill = _Skill;
+        if (skill == null) return;
+        UILayerWaiting.Show();
+        EngineLog.Info("UILLSPLayoutSKillUpgrade: request " + skill.baseSkillRecordID + " level " + skill.level);
+        skill.RequestAddLevel(1, _Success, _Fail);
+        AudioFacade.instance.Play(SOUND_CONFIRM);
+    }
+
+    public void CancleAddLevel() => NPPSkillAddLevel.useSuperSkinCoin = -1;
+
+    private void _Success()
+    {
+        UILayerWaiting.Hide();
+        var ui = UIManager.Instance;
+        ui.RefreshUILayer(UILayerType.LOBBY_SKILL);
+        ui.RefreshUILayer(UILayerType.LOBBY_CARDLIST);
+        var skill = _Skill;
+        if (skill?.masterSkin != null && !_upgradeStart) StartTask(Coroutine_SkillUpgrade());
+        skill?.masterSkin?.masterCharacter?.RefreshEquipSkinSkillLinkInfo();
+        if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO) && ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo info)
+        {
+            info.CalculateGrowInfoScore();
+            info.RefreshGrowInfo();
+        }
+    }
+
+    private void _Fail(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    }
+
+    /// <summary>The upgrade's presentation: the sections take their new values while the page holds taps and the back key.</summary>
+    public System.Collections.IEnumerator Coroutine_SkillUpgrade()
+    {
+        _upgradeStart = true;
+        AudioFacade.instance.Play("SkillLevel_Up00");
+        yield return Wait.Seconds(PRESENTATION_SEC);
+        var skill = _Skill;
+        if (skill != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
+        _SetUpgradeInfoCurrent();
+        if (skill != null && skill.IsMaxLevel()) nextInfoObject?.SetActive(false);
+        else _SetUpgradeInfoNext();
+        _RefreshLockInfo();
+        _SetUpgradeView();
+        _SetDescriptionLabel();
+        _SuccessEnd();
+        _upgradeStart = false;
+    }
+
+    private void _SuccessEnd()
+    {
+        var skill = _Skill;
+        EngineLog.Info("UILLSPLayoutSKillUpgrade: upgraded " + (skill?.baseSkillRecordID ?? -1) + " to " + (skill?.level ?? 0));
+        ClientErrorTypeUtil.OpenPupup(ClientErrorType.SUCCESS_UPGRADE_SKILL, null, null, null, NetworkManager.INVALID_SERVER_ERROR_CODE, null, false);
+        if (skill != null && skill.IsMaxLevel()) _ClosePopupLayer();
+    }
+
+    private void _ClosePopupLayerTap()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || _upgradeStart) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);
+    }
+
+    public void _ClosePopupLayer()
+    {
+        _upgradeStart = false;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);
+    }
+}

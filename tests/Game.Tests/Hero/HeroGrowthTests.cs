@@ -1,0 +1,345 @@
+using Game.Data;
+using Game.Features.Hero;
+using Game.Features.Hero.Growth;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Tests.Hero;
+
+/// <summary>Where the hero screen returns to, for each opener and what it handed over.</summary>
+public sealed class HeroInfoReturnTests
+{
+    public static TheoryData<PrevMode, int[]?, bool, PrevMode, HeroInfoExitRoute> Exits => new()
+    {
+        { PrevMode.TEAM, null, false, PrevMode.TEAM, HeroInfoExitRoute.TEAM },
+        // a mode whose screen needs its parameters and got none goes to the team instead
+        { PrevMode.SCENARIO, null, false, PrevMode.TEAM, HeroInfoExitRoute.TEAM },
+        { PrevMode.SCENARIO, new[] { 1, 2 }, false, PrevMode.SCENARIO, HeroInfoExitRoute.MODE_MOVE },
+        { PrevMode.SHOP, null, false, PrevMode.SHOP, HeroInfoExitRoute.SHOP },
+        { PrevMode.BASE_DISPATCH, new[] { 3 }, false, PrevMode.BASE_DISPATCH, HeroInfoExitRoute.CLOSE_ONLY },
+        { PrevMode.BASE_DISPATCH, new[] { 3, 7 }, false, PrevMode.BASE_DISPATCH, HeroInfoExitRoute.BASE_DISPATCH_POPUP },
+        { PrevMode.BASE_DISPATCH, null, false, PrevMode.TEAM, HeroInfoExitRoute.TEAM },
+        { PrevMode.VISION_QUEST, null, false, PrevMode.VISION_QUEST, HeroInfoExitRoute.CLOSE_ONLY },
+        { PrevMode.VELMORA, null, false, PrevMode.VELMORA, HeroInfoExitRoute.VELMORA },
+        { PrevMode.NOTICE, null, true, PrevMode.NOTICE, HeroInfoExitRoute.VELMORA },
+        { PrevMode.NOTICE, null, false, PrevMode.NOTICE, HeroInfoExitRoute.TEAM },
+        { PrevMode.ASSIGNMENT, null, true, PrevMode.ASSIGNMENT, HeroInfoExitRoute.VELMORA },
+        { PrevMode.SPECIAL_ASSIGNMENT, null, false, PrevMode.SPECIAL_ASSIGNMENT, HeroInfoExitRoute.TEAM },
+    };
+
+    [Theory, MemberData(nameof(Exits))]
+    public void The_exit_follows_the_opener(PrevMode mode, int[]? parameters, bool coop, PrevMode expectedMode, HeroInfoExitRoute route)
+        => Assert.Equal((expectedMode, route), HeroInfoReturn.Exit(mode, parameters, coop));
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_TEAM, PrevMode.TEAM)]
+    [InlineData(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, PrevMode.BASE_DISPATCH)]
+    [InlineData(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, PrevMode.AI_RANKING_PVP_POPUP)]
+    [InlineData(UILayerType.LOBBY_CHARACTER_SKIN, null)]
+    [InlineData(UILayerType.LOBBY_SKILL, null)]
+    public void The_hero_screens_own_sub_screens_keep_the_mode(UILayerType opener, PrevMode? mode)
+        => Assert.Equal(mode, HeroInfoReturn.ModeOf(opener));
+
+    [Fact]
+    public void A_hero_from_the_team_sent_to_the_skill_screen_and_back_still_returns_to_the_team()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL));
+        Assert.True(skill.IsActive());
+        Assert.False(info.IsActive());
+        Assert.Same(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO), skill.selectCharacter);
+        skill._Exit();
+        lobby.f.Frames(3);
+        Assert.True(info.IsActive());
+        Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
+        Assert.Equal(PrevMode.TEAM, info.currentMode);
+        info.OnClickExit();
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+    }
+
+    [Fact]
+    public void The_same_camera_point_reaches_the_lobby_once()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        int before = info.cameraPointApplyCount;
+        info.SetUIType(CharacterInfoUIType.STORY, -1);
+        info.SetUIType(CharacterInfoUIType.STORY, 1);
+        Assert.Equal(before + 1, info.cameraPointApplyCount);
+    }
+}
+
+/// <summary>The tier-up page: its price rules, and a tier-up played in the offline lobby.</summary>
+public sealed class HeroTierUpTests
+{
+    private static TierRecord.Info Tier(bool gems, params (UserItemType type, int amount)[] items) => new()
+    {
+        ChoiceGemFlag = gems,
+        ItemInfos = items.Select(i => new TierRecord.Info.RequireItemInfo { RequireItemType = i.type, ItemAmount = i.amount }).ToArray(),
+    };
+
+    public static TheoryData<TierRecord.Info, int> GemPrices => new()
+    {
+        { Tier(true, (UserItemType.FAMILY_SILVER_CARD, 3), (UserItemType.FAMILY_SILVER_CARD, 5)), 80 },
+        // a gold card rules gems out whatever the tier says
+        { Tier(true, (UserItemType.FAMILY_SILVER_CARD, 3), (UserItemType.FAMILY_GOLD_CARD, 1)), -1 },
+        { Tier(false, (UserItemType.FAMILY_SILVER_CARD, 3)), -1 },
+        { Tier(true), 0 },
+        { Tier(false), -1 },
+    };
+
+    [Theory, MemberData(nameof(GemPrices))]
+    public void The_gem_price_is_the_silver_cards_at_the_gem_rate(TierRecord.Info tier, int expected)
+        => Assert.Equal(expected, TierUpRules.GemPrice(tier, 10));
+
+    [Theory]
+    [InlineData(-1, -1, UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD, 2)]
+    [InlineData(0, -1, UserItemType.FAMILY_GOLD_CARD, UserItemType.MAX, 1)]
+    [InlineData(0, 0, UserItemType.MAX, UserItemType.MAX, 0)]
+    public void The_money_notice_names_the_short_cards_in_price_order(int silverMark, int goldMark, UserItemType first, UserItemType second, int count)
+        => Assert.Equal((first, second, count), TierUpRules.Shortfall(
+            new[] { UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD }, new[] { silverMark, goldMark }));
+
+    [Fact]
+    public void A_newly_unlocked_fifth_active_takes_a_locked_slot_and_the_unlocked_keep_their_order()
+    {
+        var equipped = new[] { SlotType.ACTIVE_SKILL_2, SlotType.ACTIVE_SKILL_4, SlotType.ACTIVE_SKILL_1, SlotType.ACTIVE_SKILL_3 };
+        bool? Locked(SlotType s) => s == SlotType.ACTIVE_SKILL_4;
+        Assert.Equal(new[] { SlotType.ACTIVE_SKILL_2, SlotType.ACTIVE_SKILL_1, SlotType.ACTIVE_SKILL_3, SlotType.ACTIVE_SKILL_5 },
+            TierUpRules.ActiveSlots(equipped, Locked));
+        Assert.Null(TierUpRules.ActiveSlots(equipped, static _ => false));
+    }
+
+    private static (UserCharacter hero, int family) _TierUpHero()
+    {
+        var hero = HeroLobby.user.heroRecordIDToCharacterDic!.Values.Single(h => h.level == NPPLogin.DEV_TIER_UP_LEVEL);
+        return (hero, GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(hero.heroRecordID));
+    }
+
+    [Fact]
+    public void A_tier_up_offline_raises_the_tier_spends_the_cards_and_opens_the_result()
+    {
+        using var lobby = new HeroLobby();
+        var (hero, family) = _TierUpHero();
+        var money = HeroLobby.user.money!;
+        int tier = hero.tier, silver = money.GetFamilySilverCard(family), gold = money.GetFamilyGoldCard(family);
+        var price = GameData.instance.tierRecord!.GetTierInfo(tier)!;
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        lobby.f.Frames(2);
+        var popup = Assert.IsType<UILayerLobbyCharacterInfoPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
+        var page = popup.characterTierLayout!;
+        Assert.True(page.isActive);
+        Assert.False(page.isLock);
+        UITouchBlocker.Reset();
+        (price.GetRequireItemInfoLength() == 1 ? page._oneButtonWithGemView : page._twoButtonWithGemView)!._normalUpgradeView!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        Assert.Equal(tier + 1, hero.tier);
+        int Spent(UserItemType type) => price.ItemInfos!.Where(i => i.RequireItemType == type).Sum(i => i.ItemAmount);
+        Assert.Equal(silver - Spent(UserItemType.FAMILY_SILVER_CARD), money.GetFamilySilverCard(family));
+        Assert.Equal(gold - Spent(UserItemType.FAMILY_GOLD_CARD), money.GetFamilyGoldCard(family));
+        Assert.False(popup.IsActive());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
+    }
+
+    [Fact]
+    public void A_hero_below_the_level_shows_the_lock_and_a_tap_sends_nothing()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        int tier = hero.tier;
+        var need = GameData.instance.tierRecord!.GetTierInfo(tier)!.RequireLevel;
+        Assert.True(hero.level < need);
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        var note = string.Format(StringRecord.Get(UILLCIPLayoutCharacterTierUp.STRING_LOCK), need);
+        Assert.Equal(note, page.lockNote);
+        UITouchBlocker.Reset();
+        page._twoButtonWithGemView!._normalUpgradeView!.OnClick.Invoke();
+        lobby.f.Frames(2);
+        Assert.Equal(tier, hero.tier);
+        Assert.DoesNotContain(lobby.f.Messages, m => m.StartsWith("UILLCIPLayoutCharacterTierUp: request"));
+    }
+
+    [Fact]
+    public void Opening_the_tier_up_without_a_hero_opens_nothing()
+    {
+        using var lobby = new HeroLobby();
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(null);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
+        UILayerLobbyCharacterInfoPopup.ShowGrowUpInfo(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO), GrowthInfoType.SKILL, 1f, null, 50101);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO_POPUP));
+    }
+}
+
+/// <summary>The skill popup's pages, the upgrade's payment and descriptions, and an upgrade played offline.</summary>
+public sealed class HeroSkillUpgradeTests
+{
+    [Theory]
+    [InlineData(UILayerLobbySkill.SkillType.ACTIVE, false, false, false, SkillPopupPage.UPGRADE)]
+    [InlineData(UILayerLobbySkill.SkillType.ACTIVE, true, false, false, SkillPopupPage.DESCRIPTION)]
+    [InlineData(UILayerLobbySkill.SkillType.ACTIVE, false, true, false, SkillPopupPage.DESCRIPTION)]
+    [InlineData(UILayerLobbySkill.SkillType.ACTIVE, false, false, true, SkillPopupPage.DESCRIPTION)]
+    // only active skills reach the upgrade through this opener
+    [InlineData(UILayerLobbySkill.SkillType.PASSIVE, false, false, false, SkillPopupPage.PASSIVE_DESCRIPTION)]
+    public void An_owned_skill_opens_the_page_of_its_kind_and_state(UILayerLobbySkill.SkillType kind, bool onlyDescription, bool locked, bool max, SkillPopupPage page)
+        => Assert.Equal(page, UILayerLobbySkillPopup.PageFor(kind, onlyDescription, locked, max));
+
+    [Theory]
+    [InlineData(SlotType.PASSIVE_SKILL_2, false, false, SkillPopupPage.UPGRADE)]
+    [InlineData(SlotType.PASSIVE_SKILL_2, false, true, SkillPopupPage.PASSIVE_DESCRIPTION)]
+    [InlineData(SlotType.SKIN_BURST_MODE, false, false, SkillPopupPage.PASSIVE_DESCRIPTION)]
+    [InlineData(SlotType.SKIN_SKILL_LINK, false, false, SkillPopupPage.UPGRADE)]
+    [InlineData(SlotType.ACTIVE_SKILL_3, true, false, SkillPopupPage.DESCRIPTION)]
+    public void A_skin_slot_opens_the_page_of_its_kind_and_state(SlotType slot, bool locked, bool max, SkillPopupPage page)
+        => Assert.Equal(page, UILayerLobbySkillPopup.PageForSkinSlot(slot, locked, max));
+
+    [Theory]
+    [InlineData(10, 6, 3, UILLSPLayoutSKillUpgrade.UpgradePay.MONEY_NOTICE)]
+    [InlineData(10, 6, 4, UILLSPLayoutSKillUpgrade.UpgradePay.SUBSTITUTE)]
+    [InlineData(10, 10, 0, UILLSPLayoutSKillUpgrade.UpgradePay.REQUEST)]
+    public void Super_skin_coins_can_only_make_up_a_skin_coin_shortfall(int price, int held, int super, UILLSPLayoutSKillUpgrade.UpgradePay pay)
+    {
+        Assert.Equal(pay, UILLSPLayoutSKillUpgrade.Decide(UserItemType.SKIN_COIN, price, held, super));
+        if (held < price) Assert.Equal(UILLSPLayoutSKillUpgrade.UpgradePay.MONEY_NOTICE, UILLSPLayoutSKillUpgrade.Decide(UserItemType.FAMILY_SILVER_CARD, price, held, super));
+    }
+
+    [Fact]
+    public void Only_the_values_that_change_take_the_changed_colour()
+    {
+        const string M = "[c][CC4800FF]";
+        string current = "Deals " + M + "100[-][/c] damage over " + M + "3[-][/c] s";
+        string next = "Deals " + M + "120[-][/c] damage over " + M + "3[-][/c] s";
+        Assert.Equal("Deals [c][005CDAFF]120[-][/c] damage over " + M + "3[-][/c] s", UILLSPLayoutSKillUpgrade.MarkChanges(current, next, M));
+    }
+
+    [Fact]
+    public void A_skill_upgrade_offline_raises_the_level_and_spends_the_price()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var info = lobby.Info(hero.heroRecordID);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL));
+        var skill = Enumerable.Range(0, 5).Select(i => screen.CurrentPage!.SkillAt(i)).First(s => s is { } k && !k.IsLock() && !k.IsMaxLevel())!;
+        int level = skill.level;
+        UILayerLobbySkillPopup.OpenSkillPopup(skill, UILayerLobbySkill.SkillType.ACTIVE, false);
+        var popup = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP));
+        var page = popup.upgradeLayout!;
+        Assert.True(page.isActive);
+        var (type, index, amount) = page.price;
+        var money = HeroLobby.user.money!;
+        long before = money.GetCard(type, index);
+        page.upgradeView!.OnClick.Invoke();
+        Assert.True(page.upgradeStart);
+        // the presentation holds the back key
+        popup.HandleOnBackSpace();
+        Assert.True(popup.IsActive());
+        lobby.f.Frames(120);
+        Assert.Equal(level + 1, skill.level);
+        Assert.Equal(before - amount, money.GetCard(type, index));
+        Assert.False(page.upgradeStart);
+    }
+}
+
+/// <summary>The gear screen: its tabs, an equip and an unequip offline, and the way back to the hero.</summary>
+public sealed class HeroGearScreenTests
+{
+    private const long GEAR_SERVER_ID = 90001;
+
+    [Fact]
+    public void Gear_is_equipped_and_unequipped_on_the_selected_skill_and_back_returns_to_the_hero()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        HeroLobby.user.inventory!.ResetFromServer(new Ulmo.Shared.Protocol.EquipmentUnique.Info { EquipNo = GEAR_SERVER_ID, EquipIndex = 70001, Level = 2 });
+        var info = lobby.Info(hero.heroRecordID);
+        info.SetUIType(CharacterInfoUIType.GEAR, -1);
+        lobby.f.Frames(3);
+        var gear = Assert.IsType<UILayerLobbyCharacterGear>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR));
+        Assert.True(gear.IsActive());
+        Assert.False(info.IsActive());
+        // no slot asked: the first tab, the skill equipped first
+        var skills = hero.GetDefaultCharacterSkin()!.skillMgr!;
+        Assert.Equal(0, gear.currentSelectSkillIndex);
+        Assert.Same(skills.GetEquipUserSkill(UserCharacterSkinSkillEquipSlotType.ACTIVE_1), gear.currentSelectSkill);
+        Assert.Equal(skills.GetSkillSlotByRange(UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4)
+            .Where(s => s != SlotType.NONE).Count(), gear.skillList.Take(4).Count());
+        Assert.Equal(70001, Assert.Single(gear.gearRecordInfos).ID);
+
+        var row = gear.gearLayout!.rows[0]!;
+        var item = HeroLobby.user.inventory.FindUniqueItem<Game.User.Items.UserEquipmentUniqueGear>(70001)!;
+        bool worn = hero.equipmentMgr!.IsEquippedGearByServerID(item.serverID);
+        Assert.Equal(worn, row.equippedShown);
+        for (int i = 0; i < 2; i++)
+        {
+            row.equipButton.OnClick.Invoke();
+            lobby.f.Frames(2);
+            worn = !worn;
+            Assert.Equal(worn, hero.equipmentMgr.IsEquippedGearByServerID(item.serverID));
+            Assert.Equal(worn, row.equippedShown);
+        }
+
+        gear._Exit();
+        lobby.f.Frames(2);
+        Assert.True(info.IsActive());
+        Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
+    }
+
+    [Fact]
+    public void A_slot_that_is_not_among_the_tabs_selects_none_and_lists_no_gear()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        UILayerLobbyCharacterGear.ShowGear(hero, SlotType.PASSIVE_SKILL_1, UILayerType.MAX);
+        var gear = (UILayerLobbyCharacterGear)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR)!;
+        Assert.Null(gear.currentSelectSkill);
+        Assert.Empty(gear.gearRecordInfos);
+    }
+}
+
+/// <summary>The leader skill screen: which page and tab it opens on, and whom it recommends.</summary>
+public sealed class HeroLeaderSkillTests
+{
+    [Fact]
+    public void A_hero_recommended_twice_or_closed_to_the_player_is_listed_once_or_not_at_all()
+    {
+        var record = new HeroRecord
+        {
+            RecommendHeroIDs =
+            [
+                new HeroRecord.RecommendCharacterInfo { ID = 131, DescriptionID = 1 }, new HeroRecord.RecommendCharacterInfo { ID = 999 },
+                new HeroRecord.RecommendCharacterInfo { ID = 131, DescriptionID = 2 }, new HeroRecord.RecommendCharacterInfo { ID = 162 },
+            ],
+        };
+        var list = UILayerLobbyLeaderSkill.Recommended(record, static id => id != 999);
+        Assert.Equal(new[] { (131, 1), (162, -1) }, list.Select(e => (e.ID, e.DescriptionID)));
+    }
+
+    [Theory]
+    [InlineData(true, false, true, UILayerLobbyLeaderSkill.TabType.LEADER)]
+    [InlineData(false, false, true, UILayerLobbyLeaderSkill.TabType.MEMBER)]
+    [InlineData(true, true, false, UILayerLobbyLeaderSkill.TabType.LEADER)]
+    public void A_leader_skill_below_its_maximum_opens_on_the_upgrade_and_a_member_slot_on_the_member_effect(bool isLeader, bool onlyDescription, bool upgrade, UILayerLobbyLeaderSkill.TabType tab)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+        Assert.False(skill.IsMaxLevel());
+        UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, skill, false, isLeader, onlyDescription);
+        var layer = Assert.IsType<UILayerLobbyLeaderSkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL));
+        UILLLSLeaderSkillPage page = upgrade ? layer.leaderSkillUpgradeLayout! : layer.leaderSkillDescriptionLayout!;
+        Assert.True(page.isActive);
+        Assert.False((upgrade ? (UILLLSLeaderSkillPage)layer.leaderSkillDescriptionLayout! : layer.leaderSkillUpgradeLayout!).isActive);
+        Assert.Equal(tab, page.tabType);
+        Assert.False(page.tabViews[2]!.Object.ActiveSelf);
+    }
+}
