@@ -142,7 +142,10 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(new[] { (101, 10103), (301, 30102), (302, 30201), (401, 0) }, answer.Missions!.Select(m => (m.SectorIndex, m.MissionIndex)));
         // no stage is graded: the login applies grades, and offline play is to meet the story's first visits and clears
         Assert.Empty(answer.ClearGameInfo!);
-        var open = Assert.Single(answer.ExtraInfo!);
+        var open = Assert.Single(answer.ExtraInfo!, e => e.InfoType == Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen);
+        // the development account has attended today's board: three days taken
+        var board = Assert.Single(answer.ExtraInfo!, e => e.InfoType == Ulmo.Shared.Protocol.Game.ExtraType.AttendBoard);
+        Assert.Equal((1L, 3L), (board.Val1, board.Val2));
         Assert.Equal((Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen, 201L), (open.InfoType, open.Val1));
         Assert.InRange(open.UptTime, before, DateTime.Now);
         Assert.Equal(open.UptTime.AddMonths(1), open.TimeVal1);
