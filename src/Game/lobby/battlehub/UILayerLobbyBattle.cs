@@ -378,17 +378,19 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         LobbyWidgets.Label(view.aiOpeninfoView.Placement, "Label", "?", 18, LobbyWidgets.Dark, 0, 0, 40, 28, 7, bold: true);
         view.aiOpeninfoView.Object.SetActive(false);
         // a button of its own, so a tap on the open panel does not fall through and enter the mode
-        var panel = LobbyWidgets.Button(bp, "AIInfo", "panel", 0, -60, 330, 150, 11, static () => { });
+        var panel = LobbyWidgets.Button(bp, "AIInfo", "white", 0, 40, 330, 150, 11, static () => { }, Color.FromHex("141B2BFF"));
+        // the ticket line below stays in view: the panel covers the emblems only
+        LobbyWidgets.Sprite(panel.Placement, "Frame", "panel", 0, 0, 330, 150, 12);
         view.aiInfoObject = panel.Object;
-        view.aiCloseinfoView = LobbyWidgets.Button(panel.Placement, "AIInfoClose", "button", 140, 54, 36, 32, 13, view.OnClickCloseAIEnterInfo);
-        LobbyWidgets.Label(view.aiCloseinfoView.Placement, "Label", "X", 16, LobbyWidgets.Dark, 0, 0, 30, 26, 14, bold: true);
+        view.aiCloseinfoView = LobbyWidgets.Button(panel.Placement, "AIInfoClose", "button", 140, 54, 36, 32, 14, view.OnClickCloseAIEnterInfo);
+        LobbyWidgets.Label(view.aiCloseinfoView.Placement, "Label", "X", 16, LobbyWidgets.Dark, 0, 0, 30, 26, 15, bold: true);
         var empty = LobbyWidgets.Node(panel.Placement, "Empty");
-        LobbyWidgets.Label(empty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_EMPTY), 16, LobbyWidgets.Text, 0, 20, 300, 48, 12);
-        view.timeLabelView2 = LobbyWidgets.Label(empty.Placement, "Time", string.Empty, 20, Color.FromHex("FF6A5CFF"), 0, -30, 300, 28, 12, bold: true);
+        LobbyWidgets.Label(empty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_EMPTY), 16, LobbyWidgets.Text, 0, 20, 300, 48, 13);
+        view.timeLabelView2 = LobbyWidgets.Label(empty.Placement, "Time", string.Empty, 20, Color.FromHex("FF6A5CFF"), 0, -30, 300, 28, 13, bold: true);
         view.aiInfoEmptyObject = empty;
         var notEmpty = LobbyWidgets.Node(panel.Placement, "NotEmpty");
-        LobbyWidgets.Label(notEmpty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_NEXT), 16, LobbyWidgets.Text, 0, 20, 300, 48, 12);
-        view.timeLabelView = LobbyWidgets.Label(notEmpty.Placement, "Time", string.Empty, 20, LobbyWidgets.Gold, 0, -30, 300, 28, 12, bold: true);
+        LobbyWidgets.Label(notEmpty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_NEXT), 16, LobbyWidgets.Text, 0, 20, 300, 48, 13);
+        view.timeLabelView = LobbyWidgets.Label(notEmpty.Placement, "Time", string.Empty, 20, LobbyWidgets.Gold, 0, -30, 300, 28, 13, bold: true);
         view.aiInfoNotEmptyObject = notEmpty;
         panel.Object.SetActive(false);
     }
