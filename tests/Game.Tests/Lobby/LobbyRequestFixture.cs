@@ -59,8 +59,9 @@ internal sealed class LobbyRequestFixture : IDisposable
         shop.freeShopMgr.Add(new FreeShopData { category = ShopCategoryType.FREE_SHOP, shopIndex = FREE_SHOP, remainFreeCount = 1 });
         shop.rotationShopMgr.ResetFromServer(new Ulmo.Shared.Protocol.Shop.RotationShopInfo { SlotNo = ROTATION_SLOT, SlotItemInfoID = ROTATION_ITEM });
 
-        QuestManager.instance.AddQuest(new QuestData { id = QUEST, currentCount = 2 });
-        QuestManager.instance.AddQuest(EventQuest(EVENT_NO, EVENT_OPERATION, 3));
+        QuestManager.instance.Initialize();
+        QuestManager.instance.AddServiceEventQuest(QuestCategoryType.ACHIEVEMENT_DAILY, TableQuest(QUEST, 2));
+        QuestManager.instance.AddServiceEventQuest(QuestCategoryType.SERVICE_EVENT_QUEST, EventQuest(EVENT_NO, EVENT_OPERATION, 3));
         ServiceOperationManager.instance.aIPvpEnabled = true;
 
         // a produced, upgradable research component with one dispatch mission and one buyable buff
@@ -77,11 +78,31 @@ internal sealed class LobbyRequestFixture : IDisposable
         NPPMailBoxGetMailList.Request("en", 0, null, null);
     }
 
-    public static QuestData EventQuest(int eventNo, int operation, long count) => new()
+    /// <summary>A counting quest of the local table with the given count (goal 100).</summary>
+    public static QuestData TableQuest(int id, int count)
     {
-        id = QuestData.GetServiceQuestEventID(eventNo), currentCount = count,
-        serviceEventTableInfo = new ServiceOperation.QuestEventTableInfo { EventNo = eventNo, ServiceOperationIdx = operation },
-    };
+        var quest = new QuestData();
+        quest.Initialize(new QuestRecord.Info
+        {
+            ID = id, CategoryType = QuestCategoryType.ACHIEVEMENT_DAILY, RepeatType = QuestRepeatType.ONCE, GoalCount = 100, DescriptionID = 1,
+            Rewards = [new() { ItemType = UserItemType.POINT, ItemID = 1 }],
+        });
+        quest.stateType = QuestStateType.PROGRESS;
+        quest.SetCurrentCount(count);
+        return quest;
+    }
+
+    public static QuestData EventQuest(int eventNo, int operation, int count)
+    {
+        var quest = new QuestData();
+        quest.Initialize(new ServiceOperation.QuestEventTableInfo
+        {
+            EventNo = eventNo, ServiceOperationIdx = operation, Value = 100, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, ItemID = 1, ItemAmount = 1,
+        });
+        quest.stateType = QuestStateType.PROGRESS;
+        quest.SetCurrentCount(count);
+        return quest;
+    }
 
     public static UserLocal Local => UserManager.Instance.localUser!;
 

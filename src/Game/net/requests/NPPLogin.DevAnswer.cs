@@ -30,6 +30,8 @@ public static partial class NPPLogin
     /// The development answer: every playable hero at level 30 and the largest balances; the first hero wears its
     /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns).
     /// </summary>
+    public const int DEV_DAILY_QUEST_ID = 1001, DEV_CLAIMABLE_ASSIGNMENT_ID = 6090400;
+
     public static Login.SA_Login BuildDevAnswer(bool wornSkin = true)
     {
         var characters = new List<Character.Info>();
@@ -74,7 +76,12 @@ public static partial class NPPLogin
             EquipmentCommons = _DevEquipmentCommons(),
             GamePlayBoards = _GamePlayBoards(),
             QuestCompleteInfo = Array.Empty<Quest.CompleteInfoRead>(),
-            QuestProgressInfo = Array.Empty<Quest.ProgressInfoRead>(),
+            // a daily quest under way and a special assignment ready to claim, so the quest screens have both kinds
+            QuestProgressInfo = new[]
+            {
+                new Quest.ProgressInfoRead { QuestIndex = DEV_DAILY_QUEST_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
+                new Quest.ProgressInfoRead { QuestIndex = DEV_CLAIMABLE_ASSIGNMENT_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
+            },
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = new[] { new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 } },
             Now = DateTime.UtcNow,

@@ -1,0 +1,74 @@
+using Game.App;
+
+namespace Game.Features.Quest;
+
+/// <summary>Makes the task object that counts a task type.</summary>
+public static class QuestTaskFactory
+{
+    public static QuestTaskAbstract? CreateTask(QuestTaskType taskType_)
+    {
+        var task = _New(taskType_);
+        if (task == null)
+        {
+            string name = Enum.IsDefined(taskType_) ? taskType_.ToString() : ((int)taskType_).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            LogManager.LogError("QuestTaskFactory::CreateTask task is null. questTaskType : " + name);
+            return null;
+        }
+        task.Initialize(taskType_);
+        return task;
+    }
+
+    private static QuestTaskAbstract? _New(QuestTaskType t)
+    {
+        switch (t)
+        {
+            case QuestTaskType.GAME_PLAY or QuestTaskType.MISSION_CLEAR or QuestTaskType.UPGRADE or QuestTaskType.GEAR_UNLOCK
+                or QuestTaskType.GEAR_UPGRADE or QuestTaskType.VALORIUM_UPGRADE or QuestTaskType.COVER_COMPLETE
+                or >= QuestTaskType.USE_SKILL and <= QuestTaskType.TAG_SKILL_ENEMY_KILL
+                or QuestTaskType.USE_SUPPORTER
+                or >= QuestTaskType.BOX_DESTRUCTION and <= QuestTaskType.WITHOUT_TAG_MISSION_CLEAR
+                or QuestTaskType.ONLY_NORMAL_ATTACK_MISSION_CLEAR or QuestTaskType.WITHOUT_SUPPORTER_FRIEND_TAG_MISSION_CLEAR
+                or QuestTaskType.PVP_PARTICIPATION
+                or >= QuestTaskType.REQUEST_CLANNER_SUPPORT and <= QuestTaskType.BUY_GUILD_SHOP
+                or >= QuestTaskType.GUILD_SEARCH and <= QuestTaskType.FRIEND_REQUEST
+                or QuestTaskType.SKILL_CHANGE
+                or >= QuestTaskType.GEAR_OPTION_CHANGE and <= QuestTaskType.USE_SKIN
+                or >= QuestTaskType.SUPPORTER_REGISTRATION_COUNT and <= QuestTaskType.EXCHANGE_CARD_SILVER_TO_SILVER
+                or QuestTaskType.LEADER_SKILL_UPGRADE or QuestTaskType.MISSION_FAIL or QuestTaskType.VALORIUM_TIER_UP
+                or QuestTaskType.TIER_UNLOCK_COUNT or QuestTaskType.DAILY_DUNGEON_CLEAR_GET_REWARD
+                or QuestTaskType.AI_PVP_DEFENSE_TEAM_SETTING or QuestTaskType.NONE:
+                return new QuestTaskNoConditionOneCounting();
+            case QuestTaskType.GET_GOLD or QuestTaskType.GET_CARD
+                or >= QuestTaskType.TAG_SKILL_DAMAGE_AMOUNT and <= QuestTaskType.RECOVERY_AMOUNT
+                or QuestTaskType.ATTAIN_TOTAL_STAR or QuestTaskType.GET_GUILD_POINT or QuestTaskType.SUCCESS_DISPATCH
+                or QuestTaskType.STAMINA_RECOVERY or QuestTaskType.STAMINA_CONSUME or QuestTaskType.BASE_RESEARCH_GET_ITEM
+                or QuestTaskType.USE_EXPERIENCE_BOOK or QuestTaskType.SKIN_COIN_SPENDING:
+                return new QuestTaskNoConditionFreeCounting();
+            case QuestTaskType.VALORIUM_ADD_SLOT or QuestTaskType.MONSTER_KILL_BY_UNIT_TYPE or QuestTaskType.MONSTER_KILL
+                or QuestTaskType.MODE_MISSION_CLEAR or QuestTaskType.ENTER_IN_GAME or QuestTaskType.ELITE_MONSTER_KILL_BY_CLASS_TYPE
+                or QuestTaskType.POINT_ITEM_USE_COUNT:
+                return new QuestTaskOneConditionOneCounting();
+            case QuestTaskType.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING:
+                return new QuestTaskOneConditionMoreAndOneCounting();
+            case QuestTaskType.VARIOUS_SPECIES_MONSTER_KILL or QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST:
+                return new QuestTaskOneOfManyConditionsOneCounting();
+            case QuestTaskType.DAILY_COMBO or QuestTaskType.ATTAIN_COMBO:
+                return new QuestTaskReplaceGoalCount();
+            case QuestTaskType.POINT_ITEM_SPENDING or QuestTaskType.CARD_ITEM_SPENDING:
+                return new QuestTaskOneConditionFreeCounting();
+            case QuestTaskType.MODE_MISSION_CLEAR_BY_DIFFICULTY:
+                return new QuestTaskFreeConditionOneCounting();
+            case QuestTaskType.GET_ITEM: return new QuestTaskGetItem();
+            case QuestTaskType.LIMIT_TIME_MISSION_CLEAR: return new QuestTaskLimitTime();
+            case QuestTaskType.QUEST_CLEAR_COUNT: return new QuestTaskClearQuestCount();
+            case QuestTaskType.QUEST_CLEAR: return new QuestTaskClearQuestCaseSpecificRecord();
+            case QuestTaskType.QUEST_CLEAR_GUIDE: return new QuestTaskClearQuestGuide();
+            case QuestTaskType.TUTORIAL_GAME_GUIDE: return new QuestTaskTutorialGameGuide();
+            case QuestTaskType.SPECIAL_GUIDE_LINK_QUEST_CHECK: return new QuestTaskSpecialGuideLinkQuestCheck();
+            default:
+                // the mission-clear, standing, holding, team, user and base classes come later; until then their
+                // quests stay in the containers and never count
+                return null;
+        }
+    }
+}
