@@ -6,6 +6,7 @@ using Game.Lobby.Home;
 using Game.Lobby.Layers.Assignment;
 using Game.Lobby.PopupMenu;
 using Game.Net;
+using NPPLoginDev = Game.Net.Requests.NPPLogin;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
@@ -21,9 +22,19 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     private SceneFixture? _f = new();
     private readonly Dictionary<int, State> _states = new();
 
-    public LobbySpecialAssignmentTests()
+    // the table-free cases give their quests here; the lobby cases start from the offline login's quests
+    private void _UseStates()
     {
         LevelUpGuideManager.questStateOf = id => _states.TryGetValue(id, out var s) ? s : State.NONE;
+        SpecialGuideQuests.exists = id => _states.ContainsKey(id);
+    }
+
+    // the login's quests answer, but the quests named in _states take the state given there
+    private void _OverQuests()
+    {
+        var real = LevelUpGuideManager.questStateOf;
+        LevelUpGuideManager.questStateOf = id => _states.TryGetValue(id, out var s) ? s : real(id);
+        SpecialGuideQuests.exists = SpecialGuideQuests.DefaultExists;
     }
 
     public void Dispose() => _f?.Dispose();
@@ -36,6 +47,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
 
     private List<LevelUpGuideManager.GuideData> Showable(params (int quest, State state)[] guides)
     {
+        _UseStates();
         var list = LevelUpGuideManager.instance.GetShowableSpecialGuideDataList();
         list.Clear();
         foreach (var (q, s) in guides)
@@ -65,6 +77,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     [Fact]
     public void A_guide_without_row_or_quest_compares_equal_and_says_why()
     {
+        _UseStates();
         var known = Guide(1);
         _states[1] = State.REWARD;
         Assert.Equal(0, SpecialGuideQuests.CompareForList(known, new LevelUpGuideManager.GuideData()));
@@ -104,16 +117,23 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
         Assert.Equal(guides.Select(g => g.Item1), LevelUpGuideManager.instance.GetShowableSpecialGuideDataList().Select(g => g.recordInfo!.questRecordID));
     }
 
+    // the other shipped guides are settled, so each case lists only the guides it names
     private void ReachLobby()
     {
+        foreach (var q in new[] { GO_QUEST, 6090201, 6090701, SKIN_QUEST }) _states[q] = State.COMPLETE;
+        _OverQuests();
         ClientBoot.Start();
         Assert.True(_f!.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Lobby.LobbyScene>()?.startupFinished == true, 4000));
+        // the quest manager installs its own answer as it starts
+        _OverQuests();
     }
 
-    // the shipped special guides: 90100 and 90201 may show (their quests given a state), 90888 is hidden
-    private const int GO_QUEST = 6090100, CLAIM_QUEST = 6090201, HIDDEN_QUEST = 6090888;
+    // the shipped special guides: the offline login leaves 90400's quest waiting for its reward; 90100 may show
+    // once its quest is under way; 90888 is hidden
+    private const int GO_QUEST = 6090100, CLAIM_QUEST = NPPLoginDev.DEV_CLAIMABLE_ASSIGNMENT_ID, HIDDEN_QUEST = 6090888, SKIN_QUEST = 6090800;
+    private const int CLAIM_TITLE = 7500105;
 
     private UILLSpecialGuideLayout OpenList()
     {
@@ -129,6 +149,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     public void Without_a_showable_guide_the_list_says_all_is_done()
     {
         ReachLobby();
+        _states[CLAIM_QUEST] = State.COMPLETE;
         var layout = OpenList();
         Assert.Equal(0, layout._GetDataCount());
         Assert.True(layout._allClearWidget!.Object.ActiveSelf);
@@ -140,11 +161,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     {
         ReachLobby();
         _states[GO_QUEST] = State.PROGRESS;
-        _states[CLAIM_QUEST] = State.REWARD;
         _states[HIDDEN_QUEST] = State.REWARD;
-        SpecialGuideQuests.firstReward = static _ => new LevelReward.ItemReward { itemType = UserItemType.POINT, index = 1, amount = 500 };
-        Action? claimed = null;
-        SpecialGuideQuests.requestComplete = (q, done) => { Assert.Equal(CLAIM_QUEST, q); claimed = done; };
         LevelUpGuideManager.GuideData? went = null;
         SpecialGuideQuests.executeGuide = g => went = g;
         Assert.True(LevelUpGuideManager.instance.CanPlayableSpecialGuide(90100), "the development account meets guide 90100's condition");
@@ -159,18 +176,19 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
         Assert.Equal(claim._completeRewardBGColor, claim._rewardBGSprites![0]!.Color);
         Assert.Equal(StringRecord.Get(UISpecialGuideView.GO_TEXT), go._view!.mainLabel!.Text);
         Assert.Equal(go._progressViewColor, go._view.mainSprite!.Color);
-        Assert.Equal(StringRecord.Get(7500103), claim._titleLabel!.Text);
-        Assert.Equal(500, claim.rewardItemData!.amount);
+        Assert.Equal(StringRecord.Get(CLAIM_TITLE), claim._titleLabel!.Text);
+        Assert.True(claim._rewardView!.Object.ActiveSelf);
+        Assert.NotEqual(UserItemType.NONE, claim.rewardItemData!.itemType);
 
+        // the offline claim answers; the claimed guide leaves the list
         claim._OnClickView(claim._view);
-        Assert.NotNull(claimed);
-        _states[CLAIM_QUEST] = State.COMPLETE;
-        claimed!();
-        _f!.Frames(2);
+        Assert.True(_f!.RunUntil(() => Rows(layout).Count == 1, 300));
         Assert.Equal([GO_QUEST], Rows(layout).Select(r => r._questID));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
 
         _f.Frames(30); // past the tap guard
-        Rows(layout)[0]._OnClickView(go._view);
+        var row = Rows(layout)[0];
+        row._OnClickView(row._view!);
         _f.Frames(10);
         Assert.Equal(90100, went?.recordInfo?.id);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT));
@@ -180,7 +198,6 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     public void A_second_tap_within_the_guard_claims_once()
     {
         ReachLobby();
-        _states[CLAIM_QUEST] = State.REWARD;
         int claims = 0;
         SpecialGuideQuests.requestComplete = (_, _) => claims++;
         var row = Rows(OpenList())[0];
@@ -194,7 +211,6 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     public void A_waiting_reward_lights_the_popup_menu_and_the_home_button_and_leaving_the_list_reopens_the_menu()
     {
         ReachLobby();
-        _states[CLAIM_QUEST] = State.REWARD;
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
         _f!.Frames(30);
         var menu = ((UILayerLobbyMainPopupMenu)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU)!).popupMenuLayout!;
@@ -211,7 +227,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
         var home = ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).baseMenuLayout!;
         Assert.Equal(CLAIM_QUEST, home.specialAssignmentHelper!._findQuest);
         Assert.True(home.specialAssignmentHelper.newObject!.Object.ActiveSelf);
-        Assert.Equal(StringRecord.Get(7500103), home.specialAssignmentHelper.descriptionValueLabel!.Text);
+        Assert.Equal(StringRecord.Get(CLAIM_TITLE), home.specialAssignmentHelper.descriptionValueLabel!.Text);
     }
 
     [Fact]
@@ -219,12 +235,11 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     {
         int notices = 0;
         LevelUpGuideManager.onNewSpecialGuide = () => notices++;
-        _states[CLAIM_QUEST] = State.REWARD;
         ReachLobby();
         Assert.False(LevelUpGuideManager.instance.skipNotice);
         Assert.Equal(0, notices);
-        Assert.Single(LevelUpGuideManager.instance.GetShowableSpecialGuideDataList());
-        _states[GO_QUEST] = State.REWARD;
+        Assert.NotEmpty(LevelUpGuideManager.instance.GetShowableSpecialGuideDataList());
+        _states[SKIN_QUEST] = State.REWARD;
         LevelUpGuideManager.instance.UpdateSpecialGuideData();
         Assert.Equal(1, notices);
     }

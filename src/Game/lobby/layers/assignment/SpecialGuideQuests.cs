@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.User.Rewards;
 
@@ -6,30 +7,38 @@ namespace Game.Lobby.Layers.Assignment;
 
 /// <summary>
 /// What the special-guide screens read of a guide's quest, in one place: the quest's state, its progress, whether
-/// it is a guide-clearing quest, its first reward and its claim.
+/// it is a guide-clearing quest, its first reward and its claim. Each answer can be replaced, so a screen test can
+/// give the quests it needs without a quest table.
 /// </summary>
 public static class SpecialGuideQuests
 {
     static SpecialGuideQuests() => ResetRegistry.Join(nameof(SpecialGuideQuests), static () =>
     {
         exists = DefaultExists;
-        progressPercent = static _ => 0f;
-        isGuideClearTask = static _ => false;
-        firstReward = static _ => null;
-        requestComplete = static (_, _) => { };
+        progressPercent = DefaultProgressPercent;
+        isGuideClearTask = DefaultIsGuideClearTask;
+        firstReward = DefaultFirstReward;
+        requestComplete = DefaultRequestComplete;
         executeGuide = static _ => { };
     });
 
-    /// <summary>A quest the guide side knows a state for counts as found.</summary>
-    public static readonly Func<int, bool> DefaultExists = static id => LevelUpGuideManager.questStateOf(id) != LevelUpGuideQuestState.NONE;
+    private static QuestData? _Quest(int id) => QuestManager.instance.GetDataSearchByID(id);
+
+    public static readonly Func<int, bool> DefaultExists = static id => _Quest(id) != null;
+    public static readonly Func<int, float> DefaultProgressPercent = static id => _Quest(id)?.GetProgressPercent() ?? 0;
+    public static readonly Func<int, bool> DefaultIsGuideClearTask = static id => _Quest(id)?.info?.TaskType == QuestTaskType.QUEST_CLEAR_GUIDE;
+    public static readonly Func<int, LevelReward.ItemReward?> DefaultFirstReward = static id =>
+        _Quest(id)?.info?.FindRewardIDByIndex(0) is { } r ? new LevelReward.ItemReward { itemType = r.itemType, index = r.itemID, amount = r.amount } : null;
+    public static readonly Action<int, Action> DefaultRequestComplete = static (id, done) => QuestManager.instance.RequestUpdateComplete(id, done, true);
 
     public static Func<int, bool> exists { get; set; } = DefaultExists;
-    public static Func<int, float> progressPercent { get; set; } = static _ => 0f;
-    /// <summary>Whether the quest counts cleared guides (task type 127).</summary>
-    public static Func<int, bool> isGuideClearTask { get; set; } = static _ => false;
-    public static Func<int, LevelReward.ItemReward?> firstReward { get; set; } = static _ => null;
-    /// <summary>Claims the quest's reward; the action runs once the claim succeeded.</summary>
-    public static Action<int, Action> requestComplete { get; set; } = static (_, _) => { };
+    public static Func<int, float> progressPercent { get; set; } = DefaultProgressPercent;
+    /// <summary>Whether the quest counts cleared guides.</summary>
+    public static Func<int, bool> isGuideClearTask { get; set; } = DefaultIsGuideClearTask;
+    /// <summary>The quest's first reward; none when its row lists none.</summary>
+    public static Func<int, LevelReward.ItemReward?> firstReward { get; set; } = DefaultFirstReward;
+    /// <summary>Claims the quest's reward with the waiting indicator; the action runs once the claim succeeded.</summary>
+    public static Action<int, Action> requestComplete { get; set; } = DefaultRequestComplete;
     /// <summary>Takes the player to where the guide's quest is advanced.</summary>
     public static Action<LevelUpGuideManager.GuideData> executeGuide { get; set; } = static _ => { };
 
