@@ -90,7 +90,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
             () => Local.FindUserCharacterByHeroRecordID(HERO)!.tier == 6),
         new("Game/CharacterResetEvent", NPPCharacterReset.URL, p => NPPCharacterReset.Request(HERO, 3, [], GameArea.CharacterResetEventType.SKILL, (o, h) => p.Ok($"{o},{h}"), p.Fail), $"ok:3,{HERO}"),
         new("Game/ChargeFatigue", NPPCharacterChargeFatigue.URL, p => NPPCharacterChargeFatigue.Request(UserItemPointType.FATIGUE_ITEM, 2, p.Ok, p.Fail), "ok",
-            () => Local.money!.fatigueItem == int.MaxValue - 2 && QuestManager.instance.questProgress.GetCount(QuestTaskType.STAMINA_RECOVERY) == 2),
+            () => Local.money!.fatigueItem == int.MaxValue - 2 && QuestManager.instance.questProgress.GetReportedAmount(QuestTaskType.STAMINA_RECOVERY) == 2),
         new("Character/ChangeTitleCharIndex", NPPCharacterChangeTitleCharIndex.URL, p => NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(50101, s => p.Ok(s), p.Fail), "ok:50101"),
         new("Character/CharacterRankingInfo", NPPCharacterRankingInfo.URL, p => NPPCharacterRankingInfo.Request(HERO, 50101, (s, r, pc) => p.Ok($"{s},{r},{pc}"), p.Fail), "ok:50101,10,10"),
         // mail box

@@ -19,7 +19,7 @@ internal sealed class QuestFixture : IDisposable
     public QuestManager Manager => QuestManager.instance;
     public QuestProgress Progress => QuestManager.instance.questProgress;
 
-    public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null)
+    public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null, string extraStrings = "", string? mapJson = null)
     {
         ResetRegistry.ResetAll();
         NetworkManager.instance.isNetworkMode = false;
@@ -27,10 +27,12 @@ internal sealed class QuestFixture : IDisposable
         Tables = new TableFixture();
         var list = new List<(GameData.DataType, string)> { (GameData.DataType.QUEST, "Quest") };
         if (guideRowsJson != null) list.Add((GameData.DataType.LEVEL_UP_GUIDE, "LevelUpGuide"));
+        if (mapJson != null) list.Add((GameData.DataType.MAP, "Map"));
         Tables.TableList(list.ToArray());
         Tables.Table("Quest", "{\"Infos\":[" + questRowsJson + "]}");
         if (guideRowsJson != null) Tables.Table("LevelUpGuide", "{\"Infos\":[" + guideRowsJson + "]}");
-        Tables.Table("String_en", "{\"Strings\":[{\"ID\":100,\"Value\":\"Do it {0} times\"},{\"ID\":101,\"Value\":\"{0} / {1}\"}]}");
+        if (mapJson != null) Tables.Table("Map", mapJson);
+        Tables.Table("String_en", "{\"Strings\":[{\"ID\":100,\"Value\":\"Do it {0} times\"},{\"ID\":101,\"Value\":\"{0} / {1}\"}" + extraStrings + "]}");
         Tables.Data.LoadAllRecords();
         Manager.Initialize();
         Manager.ResetFromServer(login ?? new Login.SA_Login());

@@ -24,7 +24,8 @@ public sealed class QuestData
     public const int INVAILD_COUNT = -1;
 
     private int _currentCount;
-    private string _localizationCode = string.Empty;
+    // none until the text is first built, so the first read builds it whatever the language
+    private string? _localizationCode;
     private string _description = string.Empty;
     private int _displayCurrentCount;
     private int _displayGoalCount;
@@ -82,6 +83,7 @@ public sealed class QuestData
         produceQuestList = new List<QuestData>();
         _currentCount = completeCount = verifiedCurrentCount = _displayCurrentCount = _displayGoalCount = 0;
         _description = string.Empty;
+        _localizationCode = null;
         delegateDescription = null;
         isReceiveReward = false;
         _isReservationRepeatReset = false;

@@ -33,8 +33,9 @@ public sealed class QuestProgress
     private List<QuestData> _serverTableRequestQuestList = new();
     private List<QuestData> _tempTutorialQuestList = new();
 
-    /// <summary>What the game reported per task type since the last reset, counted or not: for scripted play and checks.</summary>
+    /// <summary>What the game reported per task type since the last reset, counted by a quest or not: for scripted play and checks.</summary>
     private readonly Dictionary<QuestTaskType, long> _reported = new();
+    private readonly Dictionary<QuestTaskType, long> _reportedAmounts = new();
 
     public bool isMainCollect { get; private set; }
     public bool isServerTableCollect { get; private set; }
@@ -55,6 +56,7 @@ public sealed class QuestProgress
         isMainCollect = isServerTableCollect = false;
         _requestUpdateTime = null;
         _reported.Clear();
+        _reportedAmounts.Clear();
     }
 
     public void UnInitialize()
@@ -66,7 +68,7 @@ public sealed class QuestProgress
         _tempTutorialQuestList.Clear();
         _updateLocalTableFailMessageSBB = null;
         isMainCollect = isServerTableCollect = false;
-        _reported.Clear();
+        ClearReported();
     }
 
     public void Reset()
@@ -90,23 +92,32 @@ public sealed class QuestProgress
 
     public bool IsServerRequesting() => _isLocalTableServerRequesting || _isServerTableServerRequesting;
 
-    /// <summary>The sum of the values reported for a task type (one per valueless event) since the last reset.</summary>
+    /// <summary>How many events of a task type were reported since the last reset.</summary>
     public long GetCount(QuestTaskType taskType_) => _reported.TryGetValue(taskType_, out var n) ? n : 0;
 
-    /// <summary>Forgets the reported sums (the counted quests are not touched).</summary>
-    public void ClearReported() => _reported.Clear();
+    /// <summary>The sum of the single values reported for a task type (the amounts of the amount events).</summary>
+    public long GetReportedAmount(QuestTaskType taskType_) => _reportedAmounts.TryGetValue(taskType_, out var n) ? n : 0;
+
+    /// <summary>Forgets the reported events (the counted quests are not touched).</summary>
+    public void ClearReported()
+    {
+        _reported.Clear();
+        _reportedAmounts.Clear();
+    }
 
     private void _Report(QuestTaskType type, long amount)
     {
         _reported.TryGetValue(type, out var n);
-        _reported[type] = n + amount;
+        _reported[type] = n + 1;
+        _reportedAmounts.TryGetValue(type, out var sum);
+        _reportedAmounts[type] = sum + amount;
     }
 
     // ---- collects ----
 
     public void CollectQuest(QuestTaskType taskType_)
     {
-        _Report(taskType_, 1);
+        _Report(taskType_, 0);
         _CollectQuestProcess(taskType_, ParamValueType.NO_PARAM, null, INVALID, null);
     }
 
@@ -125,13 +136,13 @@ public sealed class QuestProgress
 
     public void CollectQuest(QuestTaskType taskType_, Item.RewardItemStruct? value_)
     {
-        _Report(taskType_, value_?.Amount ?? 0);
+        _Report(taskType_, 0);
         _CollectQuestProcess(taskType_, ParamValueType.ONE_PARAM, null, INVALID, value_);
     }
 
     public void CollectQuest(QuestTaskType taskType_, int firstValue_, int secondValue_)
     {
-        _Report(taskType_, 1);
+        _Report(taskType_, 0);
         _twoIntValues[0] = firstValue_;
         _twoIntValues[1] = secondValue_;
         _CollectQuestProcess(taskType_, ParamValueType.ARRAY, _twoIntValues, INVALID, null);
@@ -139,7 +150,7 @@ public sealed class QuestProgress
 
     public void CollectQuest(QuestTaskType taskType_, int firstValue_, int secondValue_, int thirdValue_)
     {
-        _Report(taskType_, 1);
+        _Report(taskType_, 0);
         _threeIntValues[0] = firstValue_;
         _threeIntValues[1] = secondValue_;
         _threeIntValues[2] = thirdValue_;

@@ -65,8 +65,17 @@ public static class QuestTaskFactory
             case QuestTaskType.QUEST_CLEAR_GUIDE: return new QuestTaskClearQuestGuide();
             case QuestTaskType.TUTORIAL_GAME_GUIDE: return new QuestTaskTutorialGameGuide();
             case QuestTaskType.SPECIAL_GUIDE_LINK_QUEST_CHECK: return new QuestTaskSpecialGuideLinkQuestCheck();
+            case QuestTaskType.SCENARIO_MISSION_CLEAR or QuestTaskType.SCENARIO_MISSION_CLEAR_ONE_OF_THEM: return new QuestTaskScenarioMissionClear();
+            case QuestTaskType.SCENARIO_MISSION_CAMP_CLEAR: return new QuestTaskScenarioCampClear();
+            case QuestTaskType.CLEAR_STAGE_THREE_STAR: return new QuestTaskClearStageThreeStar();
+            case QuestTaskType.SIMULATION_COMBAT_MISSION_CLEAR: return new QuestTaskSimulationCombatClear();
+            case QuestTaskType.SPECIAL_MISSION_CLEAR or QuestTaskType.SPECIAL_MISSION_CLEAR_ONE_OF_THEM: return new QuestTaskSpecialMissionClear();
+            case QuestTaskType.CLEAR_IFSCENARIO_BY_DIFFICULT: return new QuestTaskIfScenarioClearByDifficult();
+            case QuestTaskType.CLEAR_IFSCENARIO_WITH_FRIEND or QuestTaskType.CLEAR_IFSCENARIO_WITH_GUILD: return new QuestTaskPartyMissionClear();
+            case QuestTaskType.THREE_PEOPLE_TEAM_AND_SUPPORT_MISSION_CLEAR: return new QuestTaskThreePeopleTeamAndSupportMissionClear();
+            case QuestTaskType.MAP_ALL_CLEAR_AMOUNT: return new QuestTaskGainMaxStarAtMissionClear();
             default:
-                // the mission-clear, standing, holding, team, user and base classes come later; until then their
+                // the standing, holding, team, user and base classes come later; until then their
                 // quests stay in the containers and never count
                 return null;
         }
