@@ -6,8 +6,8 @@ using Game.Features.LiveOps;
 using Game.Features.Pvp;
 using Game.Features.Quest;
 using Game.Features.Shop;
-using Game.Net;
 using Game.Features.Tutorial;
+using Game.Net;
 
 namespace Game.Lobby;
 
@@ -27,6 +27,8 @@ internal static class LobbyQuestHooks
         QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
         QuestTaskTutorialGameGuide.starterPackGone = static () =>
             ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
+        QuestTaskPartyMissionClear.isInCoopRoom = static id =>
+            Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
         QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
         _InstallGuideQuestState();

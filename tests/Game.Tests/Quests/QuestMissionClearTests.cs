@@ -93,3 +93,51 @@ public sealed class QuestMissionClearTests
         }
     }
 }
+
+/// <summary>The "n heroes reaching t" quests, measured from the heroes at each collect.</summary>
+public sealed class QuestHeroThresholdTests
+{
+    private static void Heroes(params int[] levels)
+    {
+        var user = UserManager.Instance.localUser!;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var hero = new UserCharacter();
+            hero.Initialize(user, 900 + i);
+            hero.SetLevel(levels[i]);
+            user.InsertCharacter(900 + i, hero);
+        }
+    }
+
+    public static TheoryData<string, int[], int, int> Levels => new()
+    {
+        // row values, hero levels, displayed current, count after one collect
+        { "[30,3]", new[] { 45, 31, 30, 12 }, 3, 1 },
+        { "[30,3]", new[] { 45, 29 }, 1, 0 },
+        { "[30]", new[] { 30 }, 1, 1 },
+        { "[30]", new[] { 29 }, 0, 0 },
+        { "[20,2,3]", new[] { 20, 25 }, 2, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Hero_level_quests_show_the_qualifying_heroes_and_count_once_per_collect_while_enough_qualify(string values, int[] levels, int shown, int count)
+    {
+        using var fx = new QuestFixture(Row(1, T.CHARACTER_LEVEL, goal: 2, extra: "\"IntValues\":" + values));
+        UserManager.Instance.Initialize();
+        Heroes(levels);
+        fx.Progress.CollectQuest(T.CHARACTER_LEVEL);
+        Assert.Equal((shown, count), (fx.Quest(1).GetDisplayCurrentCount(), fx.Quest(1).currentCount));
+    }
+
+    [Fact]
+    public void Without_heroes_or_worn_gear_nothing_is_measured_and_nothing_changes()
+    {
+        using var fx = new QuestFixture(Row(1, T.CHARACTER_LEVEL, extra: "\"IntValues\":[0,1]") + "," + Row(2, T.GEAR_EQUIP_CHARACTER_COUNT, extra: "\"IntValues\":[0,1]"));
+        UserManager.Instance.Initialize();
+        fx.Progress.CollectQuest(T.CHARACTER_LEVEL);
+        Heroes(1);
+        fx.Progress.CollectQuest(T.GEAR_EQUIP_CHARACTER_COUNT);
+        Assert.Equal((0, 0), (fx.Quest(1).currentCount, fx.Quest(2).currentCount));
+    }
+}

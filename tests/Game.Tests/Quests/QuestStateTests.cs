@@ -165,6 +165,7 @@ public sealed class QuestStateTests
     public void An_event_quest_repeats_after_the_first_period_boundary_past_its_last_update(double nowDay, bool due)
     {
         var start = Noon;
+        var installed = QuestHooks.eventRepeatInfo;
         QuestHooks.eventRepeatInfo = (_, _) => (true, null, start);
         try
         {
@@ -178,7 +179,7 @@ public sealed class QuestStateTests
         }
         finally
         {
-            QuestHooks.eventRepeatInfo = static (_, _) => null;
+            QuestHooks.eventRepeatInfo = installed;
             ServerTime.ResetServerTime(Noon, 0);
         }
     }

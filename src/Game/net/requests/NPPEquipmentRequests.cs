@@ -104,6 +104,7 @@ public static class NPPEquipmentCommonEquipCommon
             var inventory = EquipmentRequestFlow.inventory;
             if (occupant != NetworkManager.INVALID_SERVER_ID) inventory?.FindValoriumItem(occupant)?.ResetEquipStateFromServer(NetworkManager.INVALID_SERVER_ID);
             inventory?.FindValoriumItem(itemServerID)?.ResetEquipStateFromServer(characterServerID);
+            Features.Quest.QuestManager.instance.HandleOnEquipValorium();
             delegateOnSuccess?.Invoke(itemServerID, equipSlotIndex);
         });
     }
@@ -376,6 +377,7 @@ public static class NPPEquipmentUniqueEquipItem
             hero.equipmentMgr?.SetServerIDOfGear(slotType, itemServerID);
             hero.RefreshSkinSkillsLinkInfo();
             hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+            Features.Quest.QuestManager.instance.HandleOnEquipGear();
             delegateOnSuccess?.Invoke();
         });
     }
@@ -419,8 +421,9 @@ public static class NPPCoverCombine
     public static void Request(int coverRecordID, Action<Cover.SA_Combine, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID }, static () => new(), answer =>
         {
-            if (Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail))
-                delegateOnSuccess?.Invoke(answer!, coverRecordID);
+            if (!Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            Features.Quest.QuestManager.instance.HandleOnCoverCombine();
+            delegateOnSuccess?.Invoke(answer!, coverRecordID);
         });
 }
 
@@ -486,6 +489,7 @@ public static class NPPEquipmentAIEquipAI
         {
             if (!Accept(answer, "NPPEquipmentAIEquipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.inventory?.ResetEquipmentAIInfoFromServer(answer!.info);
+            Features.Quest.QuestManager.instance.HandleOnSetAI();
             delegateOnSuccess?.Invoke();
         });
     }

@@ -74,8 +74,16 @@ public static class QuestTaskFactory
             case QuestTaskType.CLEAR_IFSCENARIO_WITH_FRIEND or QuestTaskType.CLEAR_IFSCENARIO_WITH_GUILD: return new QuestTaskPartyMissionClear();
             case QuestTaskType.THREE_PEOPLE_TEAM_AND_SUPPORT_MISSION_CLEAR: return new QuestTaskThreePeopleTeamAndSupportMissionClear();
             case QuestTaskType.MAP_ALL_CLEAR_AMOUNT: return new QuestTaskGainMaxStarAtMissionClear();
+            case QuestTaskType.CHARACTER_LEVEL: return new QuestTaskCharacterLevel();
+            case QuestTaskType.CHARACTER_LEVEL_BY_FAMILY: return new QuestTaskCharacterLevelByFamily();
+            case QuestTaskType.CHARACTER_OVERALL: return new QuestTaskCharacterOverall();
+            case QuestTaskType.SKILL_LEVEL_CHARACTER_COUNT: return new QuestTaskSkillLevelCharacterCount();
+            case QuestTaskType.GEAR_EQUIP_CHARACTER_COUNT: return new QuestTaskEquipCharacterCount();
+            case QuestTaskType.VALORIUM_EQUIP_CHARACTER_COUNT: return new QuestTaskValoriumEquipCharacterCount();
+            case QuestTaskType.SET_AI_COUNT_BY_CHARACTER_COUNT: return new QuestTaskSetAICountByCharacterCount();
+            case QuestTaskType.VALORIUM_UPGRADE_COUNT: return new QuestTaskValoriumUpgradeCount();
             default:
-                // the standing, holding, team, user and base classes come later; until then their
+                // the PvP, collection, holding, team, user and base classes come later; until then their
                 // quests stay in the containers and never count
                 return null;
         }
