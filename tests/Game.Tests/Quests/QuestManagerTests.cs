@@ -129,8 +129,6 @@ public sealed class QuestHookTests
     public void A_mission_end_feeds_the_types_its_kind_and_aids_allow(string _, Game.Battle.Level.LevelModeType mode, int pvp, bool cleared, bool skip, bool skill, string expected)
     {
         using var fx = new QuestFixture(Row(1, T.GAME_PLAY));
-        // the lobby installs the real answer; it is put back afterwards so later battle tests see the selected kind
-        var installed = QuestManager.selectedPvpType;
         QuestManager.selectedPvpType = () => pvp;
         try
         {
@@ -139,7 +137,7 @@ public sealed class QuestHookTests
             var heard = Watched.Where(t => fx.Progress.GetCount(t) > 0).Select(t => t.ToString()).OrderBy(t => t);
             Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).OrderBy(t => t), heard);
         }
-        finally { QuestManager.selectedPvpType = installed; }
+        finally { QuestManager.selectedPvpType = static () => 7; }
     }
 
     public static TheoryData<string, int, string> Entries => new()
@@ -163,10 +161,9 @@ public sealed class QuestHookTests
             "tutorial" => new Game.Battle.Modes.LevelLogicTutorial(),
             _ => new Game.Battle.Modes.LevelLogicPvp(),
         };
-        var installed = QuestManager.selectedPvpType;
         QuestManager.selectedPvpType = () => pvp;
         try { fx.Manager.HandleOnEnterInGame(level); }
-        finally { QuestManager.selectedPvpType = installed; }
+        finally { QuestManager.selectedPvpType = static () => 7; }
         var heard = new List<string>();
         foreach (var (id, value) in new[] { (1, "0"), (2, "902"), (3, "5") })
             if (fx.Quest(id).currentCount > 0) heard.Add(value);
