@@ -10,6 +10,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.Tests.Data;
 using Game.User;
+using Item = Ulmo.Shared.Protocol.Item;
 using ServiceOperation = Ulmo.Shared.Protocol.ServiceOperation;
 
 namespace Game.Tests.Lobby;
@@ -52,11 +53,36 @@ internal sealed class LobbyRequestFixture : IDisposable
         Assert.True(NPPLogin.RequestDev(null));
 
         var shop = ShopManager.instance;
-        shop.AddShopData(new ShopData { category = ShopCategoryType.EVENT, shopIndex = COMMON_SHOP, isLimitedEdition = true });
-        shop.AddShopData(new ShopData { category = ShopCategoryType.SEQUENCE, shopIndex = SEQUENCE_SHOP });
-        shop.AddShopData(new ShopData { category = ShopCategoryType.ROTATION, shopIndex = ROTATION_SLOT });
-        shop.AddShopData(new ShopDataSkin { category = ShopCategoryType.SKIN, shopIndex = SKIN_SHOP, skinRecordID = SKIN, priceType = ShopPriceType.GOLD, price = 100 });
-        shop.freeShopMgr.Add(new FreeShopData { category = ShopCategoryType.FREE_SHOP, shopIndex = FREE_SHOP, remainFreeCount = 1 });
+        // one product of each kind the buy requests check, through the server's own road
+        GameData.instance.shopConfigRecord = new ShopConfigRecord
+        {
+            RotationShopConfig = new()
+            {
+                Slots = [new() { SlotNo = ROTATION_SLOT }],
+                SlotItemGroupInfos = [new() { ID = 1, SlotItemInfos = [new() { ID = ROTATION_ITEM, MaxCount = 2, ItemType = UserItemType.POINT, ItemID = 2, ItemAmount = 5, PriceType = ShopPriceType.GOLD, Prices = [100, 200] }] }],
+            },
+        };
+        GameData.instance.shopConfigRecord.HandleOnLoadComplete(null);
+        var gems = new { ItemType = Item.ItemType.POINT, ItemIndex = 2, ItemAmount = 10 };
+        shop.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
+        {
+            CommonItemInfos =
+            [
+                new() { Category = Ulmo.Shared.Protocol.Shop.CategoryV2.EVENT, ShopIndex = COMMON_SHOP, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100,
+                    ItemType = gems.ItemType, ItemIndex = gems.ItemIndex, ItemAmount = gems.ItemAmount, ShopCommonItemOption = Ulmo.Shared.Protocol.Shop.ShopCommonItemOption.LIMITED_EDITION },
+            ],
+            SequenceItemInfos =
+            [
+                new() { ShopIndex = SEQUENCE_SHOP, CountLimitKey = 3, LimitMaxCount = 1, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100,
+                    ItemType = gems.ItemType, ItemIndex = gems.ItemIndex, ItemAmount = gems.ItemAmount },
+            ],
+            SkinItemInfos = [new() { ShopIndex = SKIN_SHOP, SkinIndex = SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100 }],
+            ShopFreeShopInfos =
+            [
+                new() { ShopIndex = FREE_SHOP, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100, ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 50,
+                    ApplyCateGory = Ulmo.Shared.Protocol.Shop.CategoryV2.GOLD },
+            ],
+        }, DateTime.UtcNow);
         shop.rotationShopMgr.ResetFromServer(new Ulmo.Shared.Protocol.Shop.RotationShopInfo { SlotNo = ROTATION_SLOT, SlotItemInfoID = ROTATION_ITEM });
 
         QuestManager.instance.Initialize();
