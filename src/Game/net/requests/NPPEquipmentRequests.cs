@@ -157,7 +157,6 @@ public static class NPPEquipmentCommonEquipCommon
             var inventory = EquipmentRequestFlow.inventory;
             if (occupant != NetworkManager.INVALID_SERVER_ID) inventory?.FindValoriumItem(occupant)?.ResetEquipStateFromServer(NetworkManager.INVALID_SERVER_ID);
             inventory?.FindValoriumItem(itemServerID)?.ResetEquipStateFromServer(characterServerID);
-            Features.Quest.QuestManager.instance.HandleOnEquipValorium();
             delegateOnSuccess?.Invoke(itemServerID, equipSlotIndex);
             EquipmentRequestFlow.quests.HandleOnEquipValorium();
             EquipmentRequestFlow.analytics.CharacterEquipValorium();
