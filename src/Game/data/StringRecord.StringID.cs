@@ -1562,6 +1562,8 @@ public sealed partial class StringRecord
         public const int PVP_STRING_TODAY = 9201301;
         public const int PVP_TIME_CURRENT_SEASON = 9201302;
         public const int PVP_TIME_NEXT_SEASON = 9201303;
+        public const int AI_PVP_COIN_EMPTY = 9201391;
+        public const int AI_PVP_COIN_NEXT = 9201392;
         public const int PVP_GO_MAINLOBBY = 9201306;
         public const int PVP_NOT_USERRANK = 9201307;
         public const int PVP_NEW_SEASON_START = 9201308;

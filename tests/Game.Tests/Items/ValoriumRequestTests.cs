@@ -25,6 +25,8 @@ public sealed class ValoriumRequestTests : IDisposable
     }
 
     private static long Count(QuestTaskType type) => QuestManager.instance.questProgress.GetCount(type);
+    // gains and slot numbers are reported as amounts
+    private static long Amount(QuestTaskType type) => QuestManager.instance.questProgress.GetReportedAmount(type);
 
     // the events that carry a value count their values
     private static long Amount(QuestTaskType type) => QuestManager.instance.questProgress.GetReportedAmount(type);

@@ -242,10 +242,70 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(card.rewardView!.Object.ActiveSelf);
         Assert.False(card.leagueEmblem!.Object.ActiveSelf);
         Assert.False(card.remainTime!.Object.ActiveSelf);
-        // no ticket line, so no countdown to its next ticket either
+        // the play-coin panel is closed, so no countdown is written
         card.SetAIPVPTime(TimeSpan.FromMinutes(5));
-        Assert.False(card.aiChargeTime!.Object.ActiveSelf);
+        Assert.False(card.aiInfoObject!.ActiveSelf);
+        Assert.Equal(string.Empty, card.timeLabelView!.Text);
         Assert.True(_f!.Errors("") == 0, string.Join("\n", _f.ErrorTexts()));
+    }
+
+    // tickets charged by the second (the shipped rule charges by the day, which always runs a countdown)
+    private static void AITickets(int count, int max = 5, int period = 600)
+    {
+        var board = UserManager.Instance.localUser!.gamePlayBoardMgr;
+        var rule = new GameConfigRecord.GameCoinsInfo
+        {
+            CoinType = UserGameCoinType.AI_PVP, MaxCoin = max, ChargeType = Ulmo.Shared.Protocol.Game.GamePlayBoardChargeType.SECOND, ChargeSecond = period,
+        };
+        var shipped = board.coinInfoSource;
+        board.coinInfoSource = type => type == UserGameCoinType.AI_PVP ? rule : shipped(type);
+        board.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard { CoinType = Ulmo.Shared.Protocol.Game.CoinType.AI_PVP, Coin = count, PassedSec = 0 });
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void The_play_coin_panel_opens_on_the_face_of_the_stock_with_the_next_tickets_countdown(int count, bool empty)
+    {
+        ReachLobby();
+        RankedLastSeason();
+        AITickets(count);
+        var card = OpenBattle().battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        Assert.True(card.aiOpeninfoView!.Object.ActiveSelf);
+        Assert.False(card.aiInfoObject!.ActiveSelf);
+        card.OnClickOpenAIEnterInfo();
+        Assert.True(card.aiInfoObject.ActiveSelf);
+        Assert.Equal(empty, card.aiInfoEmptyObject!.ActiveSelf);
+        Assert.Equal(!empty, card.aiInfoNotEmptyObject!.ActiveSelf);
+        var shown = empty ? card.timeLabelView2! : card.timeLabelView!;
+        Assert.Matches(@"^00:(09|10):\d\d$", shown.Text);
+        // while open, the hub's countdown reaches both faces
+        card.SetAIPVPTime(TimeSpan.FromSeconds(65));
+        Assert.Equal("00:01:05", card.timeLabelView2!.Text);
+        Assert.Equal("00:01:05", card.timeLabelView!.Text);
+        card.OnClickCloseAIEnterInfo();
+        card.SetAIPVPTime(TimeSpan.FromSeconds(30));
+        Assert.Equal("00:01:05", card.timeLabelView.Text);
+    }
+
+    [Fact]
+    public void A_stock_that_fills_up_while_the_panel_is_open_closes_it_and_hides_its_button()
+    {
+        ReachLobby();
+        RankedLastSeason();
+        AITickets(4);
+        var card = OpenBattle().battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        card.OnClickOpenAIEnterInfo();
+        Assert.True(card.aiInfoObject!.ActiveSelf);
+        AITickets(5);
+        card.SetAIPvpInfo();
+        Assert.False(card.aiInfoObject.ActiveSelf);
+        Assert.False(card.aiOpeninfoView!.Object.ActiveSelf);
+        // leaving the tab closes an open panel
+        AITickets(1);
+        card.OnClickOpenAIEnterInfo();
+        card.ResetData();
+        Assert.False(card.aiInfoObject.ActiveSelf);
     }
 
     [Fact]

@@ -431,11 +431,12 @@ public sealed class LobbyHomeMenuTests : IDisposable
         menu.OnClickBoxView();
         Assert.True(_f!.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLHLayoutBaseMenu: free box opened")), 300));
         Assert.Equal(weekly, menu.lastOpenedWeekly);
-        // taken: a countdown to the next service day replaces the label, and the slot moves to the next candidate
+        // taken: a countdown to the next service day replaces the label, and the slot moves to the next candidate,
+        // the special guide that the offline login leaves ready to claim
         Assert.True(menu._isUpdateFreeBox);
         Assert.Matches("^\\d\\dh \\d\\dm$|^\\d\\dm \\d\\ds$", menu.freeBoxLabel!.Text);
         Assert.False(menu.freeBoxView!.Object.ActiveSelf);
-        Assert.True(menu.achivementView!.Object.ActiveSelf);
+        Assert.True(menu.specialAssignmentHelperView!.Object.ActiveSelf);
     }
 
     [Fact]

@@ -84,7 +84,14 @@ public sealed class UIBattleContentView : Component
     public Button? rewardView;
     public Sprite? rewardItem;
     public Sprite? leagueEmblem;
-    public Label? aiChargeTime;
+    /// <summary>The play-coin panel: its open and close buttons, the panel, its two faces and their countdowns.</summary>
+    public Button? aiOpeninfoView;
+    public Button? aiCloseinfoView;
+    public SceneObject? aiInfoObject;
+    public SceneObject? aiInfoEmptyObject;
+    public SceneObject? aiInfoNotEmptyObject;
+    public Label? timeLabelView;
+    public Label? timeLabelView2;
     public bool isLocked { get; private set; }
     public bool remainTimeWarning { get; private set; }
     public Action? rewardViewAction { get; private set; }
@@ -153,12 +160,11 @@ public sealed class UIBattleContentView : Component
         if (record == null) return;
         var season = GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo);
         if (season == null) return;
-        _aiInfoShown = true;
         var board = user!.gamePlayBoardMgr;
         int max = board.GetMaxCoin(UserGameCoinType.AI_PVP);
         int count = board.GetCoin(UserGameCoinType.AI_PVP);
         int charge = board.GetChargeRemainSecond(UserGameCoinType.AI_PVP);
-        if (aiChargeTime != null && charge <= 0) aiChargeTime.Object.SetActive(false);
+        aiOpeninfoView?.Object.SetActive(charge > 0);
         if (season.GetLeagueInfo(record.LeagueNo) is { } league && leagueEmblem != null)
         {
             var atlas = UIData.GetUserItemAtlas();
@@ -169,27 +175,61 @@ public sealed class UIBattleContentView : Component
                 leagueEmblem.Object.SetActive(true);
             }
         }
-        if (openTime == null) return;
-        _ticketSBB.Clear();
-        if (count < 1) _ticketSBB.Append("[FF0000FF]");
-        _ticketSBB.Append(count).Append("/").Append(max);
-        openTime.Text = _ticketSBB.sharedString;
-        openTime.Object.SetActive(true);
+        if (openTime != null)
+        {
+            _ticketSBB.Clear();
+            if (count < 1) _ticketSBB.Append("[FF0000FF]");
+            _ticketSBB.Append(count).Append("/").Append(max);
+            openTime.Text = _ticketSBB.sharedString;
+            openTime.Object.SetActive(true);
+        }
+        if (!IsAIInfoOpen) return;
+        // a full stock has nothing to count down to
+        if (count == max) { OnClickCloseAIEnterInfo(); return; }
+        _ShowAIInfoFace(count);
     }
+
+    public bool IsAIInfoOpen => aiInfoObject?.ActiveSelf == true;
+
+    private void _ShowAIInfoFace(int count_)
+    {
+        aiInfoEmptyObject?.SetActive(count_ < 1);
+        aiInfoNotEmptyObject?.SetActive(count_ > 0);
+    }
+
+    /// <summary>Opens the play-coin panel on the face of the current stock, with the next coin's countdown while one charges.</summary>
+    public void OnClickOpenAIEnterInfo()
+    {
+        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
+        if (aiInfoObject == null || board == null) return;
+        aiInfoObject.SetActive(true);
+        int count = board.GetCoin(UserGameCoinType.AI_PVP);
+        _ShowAIInfoFace(count);
+        int charge = board.GetChargeRemainSecond(UserGameCoinType.AI_PVP);
+        if (charge < 1) return;
+        _WriteChargeTime(count < 1 ? timeLabelView2 : timeLabelView, TimeSpan.FromSeconds(charge));
+    }
+
+    public void OnClickCloseAIEnterInfo() => aiInfoObject?.SetActive(false);
 
     private readonly StringBuilderBinder _ticketSBB = new(24);
     private readonly StringBuilderBinder _chargeSBB = new(24);
 
-    // the countdown belongs to the ticket line, so it waits until the ranking data has shown that line
-    private bool _aiInfoShown;
 
-    /// <summary>The next ticket's countdown while one is charging.</summary>
+    /// <summary>The next ticket's countdown; it is only written while the play-coin panel is open.</summary>
     public void SetAIPVPTime(TimeSpan time_)
     {
-        if (aiChargeTime == null || !_aiInfoShown) return;
+        if (!IsAIInfoOpen) return;
+        _WriteChargeTime(timeLabelView2, time_);
+        _WriteChargeTime(timeLabelView, time_);
+    }
+
+    // both faces share one builder: the label keeps the builder's string, which the next write replaces in place
+    private void _WriteChargeTime(Label? label_, TimeSpan time_)
+    {
+        if (label_ == null) return;
         UITimeLabelView.Build(_chargeSBB, time_, UITimeLabelView.TimeLabelViewType.UNTIL_DAY, true, string.Empty, false, string.Empty, false);
-        aiChargeTime.Text = _chargeSBB.sharedString;
-        aiChargeTime.Object.SetActive(true);
+        label_.Text = _chargeSBB.sharedString;
     }
 
     public void SetContentsLock(bool lock_, string? text_ = null)
@@ -221,8 +261,7 @@ public sealed class UIBattleContentView : Component
     {
         if (remainTime != null) remainTime.Text = string.Empty;
         if (openTime != null) openTime.Text = string.Empty;
-        aiChargeTime?.Object.SetActive(false);
-        _aiInfoShown = false;
+        aiInfoObject?.SetActive(false);
     }
 }
 
@@ -323,8 +362,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
             view.rewardView.Object.SetActive(false);
             view.rewardBG.Object.SetActive(false);
-            view.aiChargeTime = LobbyWidgets.Label(bp, "ChargeTime", string.Empty, 14, LobbyWidgets.Secondary, 0, -142, 320, 22, 5);
-            view.aiChargeTime.Object.SetActive(false);
+            _BuildAIInfoPanel(bp, view);
         }
         view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, 360, 420, 8);
         var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 40);
@@ -332,6 +370,29 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
         view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 16, LobbyWidgets.Text, 0, -40, 320, 60, 10);
         return view;
+    }
+
+    private static void _BuildAIInfoPanel(Placement bp, UIBattleContentView view)
+    {
+        view.aiOpeninfoView = LobbyWidgets.Button(bp, "AIInfoOpen", "button", 132, -122, 44, 32, 6, view.OnClickOpenAIEnterInfo);
+        LobbyWidgets.Label(view.aiOpeninfoView.Placement, "Label", "?", 18, LobbyWidgets.Dark, 0, 0, 40, 28, 7, bold: true);
+        view.aiOpeninfoView.Object.SetActive(false);
+        // a button of its own, so a tap on the open panel does not fall through and enter the mode
+        var panel = LobbyWidgets.Button(bp, "AIInfo", "white", 0, 40, 330, 150, 11, static () => { }, Color.FromHex("141B2BFF"));
+        // the ticket line below stays in view: the panel covers the emblems only
+        LobbyWidgets.Sprite(panel.Placement, "Frame", "panel", 0, 0, 330, 150, 12);
+        view.aiInfoObject = panel.Object;
+        view.aiCloseinfoView = LobbyWidgets.Button(panel.Placement, "AIInfoClose", "button", 140, 54, 36, 32, 14, view.OnClickCloseAIEnterInfo);
+        LobbyWidgets.Label(view.aiCloseinfoView.Placement, "Label", "X", 16, LobbyWidgets.Dark, 0, 0, 30, 26, 15, bold: true);
+        var empty = LobbyWidgets.Node(panel.Placement, "Empty");
+        LobbyWidgets.Label(empty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_EMPTY), 16, LobbyWidgets.Text, 0, 20, 300, 48, 13);
+        view.timeLabelView2 = LobbyWidgets.Label(empty.Placement, "Time", string.Empty, 20, Color.FromHex("FF6A5CFF"), 0, -30, 300, 28, 13, bold: true);
+        view.aiInfoEmptyObject = empty;
+        var notEmpty = LobbyWidgets.Node(panel.Placement, "NotEmpty");
+        LobbyWidgets.Label(notEmpty.Placement, "Text", StringRecord.Get(StringRecord.StringID.AI_PVP_COIN_NEXT), 16, LobbyWidgets.Text, 0, 20, 300, 48, 13);
+        view.timeLabelView = LobbyWidgets.Label(notEmpty.Placement, "Time", string.Empty, 20, LobbyWidgets.Gold, 0, -30, 300, 28, 13, bold: true);
+        view.aiInfoNotEmptyObject = notEmpty;
+        panel.Object.SetActive(false);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;

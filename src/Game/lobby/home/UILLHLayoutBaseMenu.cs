@@ -81,6 +81,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     public Button? tradeView { get; private set; }
     public Button? freeShopView { get; private set; }
     public Button? specialAssignmentHelperView { get; private set; }
+    public UIUserSpecialAssignmentHelperView? specialAssignmentHelper { get; private set; }
     public ProgressBar? freeboxSuperCountSlider { get; private set; }
     public Label? freeboxSuperCountLabel { get; private set; }
     public SceneObject? freeBoxFxObject { get; private set; }
@@ -125,6 +126,13 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         tradeView = _MakeButton(shelf.Placement, "Trade", "pm_exchange", "Trade", OnClickTradeView);
         freeShopView = _MakeButton(shelf.Placement, "FreeShop", "pm_daily", "Free Shop", OnClickFreeShopView);
         specialAssignmentHelperView = _MakeButton(shelf.Placement, "SpecialGuide", "pm_special", "Special Guide", _OnClickSpecialAssignmentHelperView);
+        specialAssignmentHelper = specialAssignmentHelperView.Object.AddComponent<UIUserSpecialAssignmentHelperView>();
+        var guideLabel = specialAssignmentHelperView.Object.FindChild("Label")!.GetComponent<Label>()!;
+        // guide titles run longer than the button's own caption
+        guideLabel.Overflow = LabelOverflow.ShrinkContent;
+        specialAssignmentHelper.descriptionValueLabel = guideLabel;
+        specialAssignmentHelper.newObject = LobbyWidgets.Sprite(specialAssignmentHelperView.Placement, "New", "reddot", 36, 36, 16, 16, 8, null, SpriteType.Simple);
+        specialAssignmentHelper.Init();
     }
 
     private static Button _MakeButton(Placement parent, string name, string icon, string text, Action onClick)
@@ -142,14 +150,29 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         RefreshNotice();
     }
 
-    protected override void _OnActivate() => _OnRefresh();
+    protected override void _OnActivate()
+    {
+        specialAssignmentHelper?.FindSpecialAssignment();
+        _OnRefresh();
+    }
+
+    /// <summary>A feature screen closing over the home may have moved a special guide on.</summary>
+    protected override void _OnDeActivateOtherLayer(UILayerType otherLayerType)
+    {
+        if (otherLayerType == UILayerType.LOBBY_HOME || UIManager.Instance.currentActiveMainLayerType != UILayerType.LOBBY_HOME) return;
+        specialAssignmentHelper?.FindSpecialAssignment();
+        specialAssignmentHelper?.Refresh();
+    }
 
     protected override void _OnRefresh()
     {
+        _RefreshCurrentSpecialGuideView();
         RefreshFreeBox();
         RefreshBaseMenu();
         RefreshMail();
     }
+
+    public void _RefreshCurrentSpecialGuideView() => specialAssignmentHelper?.Refresh();
 
     public void UpdateLayout()
     {

@@ -37,8 +37,11 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_HOME, null));
     }
 
+    protected override void _OnFirstActivate(UILayerDataBase layerData) => Features.Tutorial.LevelUpGuideManager.instance.UpdateGuideData(true);
+
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        Features.Tutorial.LevelUpGuideManager.instance.UpdateSpecialGuideData();
         baseMenuLayout?.Activate();
         dynamicLayout?.Activate();
         recommendMenuLayout?.Activate();

@@ -28,7 +28,14 @@ public sealed class UILayerLobbyMainPopupMenu : UILayerAbstract
         popupMenuLayout = _FindLayoutComponent<UILLMainPopupMenuLayout>();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => popupMenuLayout?.Activate();
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        // the guide entries' dots read the guide lists, so they are rebuilt before the menu shows
+        var guide = Features.Tutorial.LevelUpGuideManager.instance;
+        guide.UpdateGuideData(false);
+        guide.UpdateSpecialGuideData();
+        popupMenuLayout?.Activate();
+    }
 
     protected override void _OnBackSpace()
     {
@@ -146,6 +153,13 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         a[(int)MenuType.ACHIEVEMENT] = static () => QuestManager.instance.GetNewQuestTotalCountOfAchievement() >= 1
             || Game.User.UserManager.Instance.localUser?.attendance.IsRewardToday() == true;
         a[(int)MenuType.MAIL_BOX] = static () => Game.Features.Mail.MailBoxManager.instance.IsShowNew();
+        a[(int)MenuType.SPECIAL_GUIDE] = static () =>
+        {
+            foreach (var g in Features.Tutorial.LevelUpGuideManager.instance.GetShowableSpecialGuideDataList())
+                if (g.recordInfo is { } r && Features.Tutorial.LevelUpGuideManager.questStateOf(r.questRecordID) == Features.Tutorial.LevelUpGuideQuestState.REWARD)
+                    return true;
+            return false;
+        };
         a[(int)MenuType.COVER_COLLECTION] = static () => Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpCover();
         a[(int)MenuType.USER_ACCOUNT_SKILL] = static () => Game.User.UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkillCount() >= 1;
         a[(int)MenuType.EXCHANGE] = static () =>

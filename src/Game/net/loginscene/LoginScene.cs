@@ -20,6 +20,8 @@ public static class LoginSceneHooks
     /// <summary>Starts a tutorial trigger (0 = the tutorial stage, 3 = nickname created); true when the tutorial takes over.</summary>
     public static Func<int, bool> playTutorial = _ => false;
     public static Func<IEnumerator?> waitForTutorialExecutable = () => null;
+    /// <summary>Runs just before the lobby opens: the guide side takes the progress the player logged in with as known.</summary>
+    public static Action skipGuideNotice = static () => { };
     /// <summary>The manager requests a network login waits for, in order; each gets a success and a failure callback.</summary>
     public static readonly List<(string name, Action<Action, Action<ClientErrorType, int>> request)> managerRequests = new();
 
@@ -209,6 +211,8 @@ public sealed partial class LoginScene : Component, IScene
         bool guestPopup = _CheckGuesetLoginShow();
         Lobby.LobbyManager.instance.isShowDailyNotice = dailyNotice;
         Lobby.LobbyManager.instance.isShowGuestPopup = guestPopup;
+        // what the player already had at login is not announced as new
+        LoginSceneHooks.skipGuideNotice();
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }

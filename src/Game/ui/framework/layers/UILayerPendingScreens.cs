@@ -39,7 +39,6 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 }
 
 public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
-public sealed class UILayerLobbySpecialAssignment() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
