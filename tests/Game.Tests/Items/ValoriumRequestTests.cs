@@ -28,9 +28,6 @@ public sealed class ValoriumRequestTests : IDisposable
     // gains and slot numbers are reported as amounts
     private static long Amount(QuestTaskType type) => QuestManager.instance.questProgress.GetReportedAmount(type);
 
-    // the events that carry a value count their values
-    private static long Amount(QuestTaskType type) => QuestManager.instance.questProgress.GetReportedAmount(type);
-
     public static TheoryData<int?, int?, int, long, long> Breaks => new()
     {
         // new refine stones, new exchange points (held before: 100 and 50), reward rows, GET_ITEM counted, breaks counted
