@@ -166,6 +166,14 @@ public sealed class PremiumAttendanceTests : IDisposable
         Assert.True(Attendance.IsTodayAttendance());
     }
 
+    // the development account has attended today's board; these start from a player who never took a board
+    private void NoBoardYet()
+    {
+        Attendance.attendBoardID = 0;
+        Attendance.receivedAttendBoardRewardCount = 0;
+        Attendance.boardAttendanceTime = null;
+    }
+
     [Fact]
     public void Event_and_board_attendances_send_their_counts()
     {
@@ -183,6 +191,7 @@ public sealed class PremiumAttendanceTests : IDisposable
         Assert.False(eventDone);
 
         // no board yet: the table's last board (the shipped week board, 1), from its first reward
+        NoBoardYet();
         Attendance.RequestAttendBoard(null);
         Assert.Equal((1, 1), (Attendance.attendBoardID, Attendance.receivedAttendBoardRewardCount));
         Assert.Equal((1, 1), (Attendance.GetCurrentAttendBoardID(), Attendance.GetCurrentAttendBoardreceivedRewardCount()));
@@ -248,6 +257,7 @@ public sealed class PremiumAttendanceTests : IDisposable
             VirtualFrames.RunUntil(() => exchange.IsDone);
             network.isNetworkMode = true;
             bool done = false;
+            NoBoardYet();
             Attendance.RequestAttendBoard(() => done = true);
             VirtualFrames.RunUntil(() => done || server.Calls.Count(c => c.Path.EndsWith("/Game/AttendBoardReward", StringComparison.Ordinal)) >= boardCalls, 60);
             VirtualFrames.RunFor(5);
