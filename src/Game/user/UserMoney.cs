@@ -68,7 +68,8 @@ public sealed class UserMoney
     public long gold => _gold;
     public long freeGem => _freeGem;
     public long realGem => _realGem;
-    public long totalGem => _realGem + _freeGem;
+    /// <summary>Both kinds of gems; a sum past the largest count stays at it rather than wrapping to a debt.</summary>
+    public long totalGem => _realGem > long.MaxValue - _freeGem ? long.MaxValue : _realGem + _freeGem;
     public int refineStone => _refineStone;
     public int valoriumUnlockItem => _valoriumUnlockItem;
     public int mileage => _mileage;

@@ -50,6 +50,17 @@ public sealed class LobbyFatigueTests : IDisposable
         Assert.Equal(expectedRemain, board.GetChargeRemainSecond(UserGameCoinType.FATIGUE));
     }
 
+    // the development account's paid gems sit at the largest count: adding free gems must not wrap to a debt
+    [Theory]
+    [InlineData(long.MaxValue, 10L, long.MaxValue)]
+    [InlineData(50L, 10L, 60L)]
+    public void Both_kinds_of_gems_add_up_without_wrapping(long paid, long free, long total)
+    {
+        var money = new UserMoney();
+        money.SetGem(new ProtocolGame.Money { RealGem = paid, FreeGem = free });
+        Assert.Equal(total, money.totalGem);
+    }
+
     [Fact]
     public void A_full_coin_waits_a_whole_period_once_it_drops_below_its_maximum()
     {

@@ -105,6 +105,9 @@ public sealed class UILayoutLobbyDailyReward : UILayoutAbstract
 
     protected override void _OnRefresh() => _RefreshText();
 
+    // the back key closes the board as its button does, without the tap lock
+    protected override void _OnBackSpace() => _Exit();
+
     private void _RefreshText()
     {
         if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(TITLE_TEXT);

@@ -67,6 +67,9 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     public static Func<LevelUpGuideCategoryType, bool> isCategoryUnlocked { get; set; } = static _ => true;
 
     /// <summary>Raised where the new-guide notices are queued; the notice owner installs them.</summary>
+    /// <summary>Raises the short notice of a new guide (true: a special one); the lobby hands it to the notice hub. Tests' resets keep it.</summary>
+    public static Action<bool>? raiseNotice;
+
     public static Action onNewGuide { get; set; } = static () => { };
     public static Action onNewSpecialGuide { get; set; } = static () => { };
 
@@ -154,6 +157,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         if (newGuide && !skipNotice && checkNewGuide)
         {
             onNewGuide();
+            raiseNotice?.Invoke(false);
             newGuide = false;
         }
     }
@@ -185,7 +189,11 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
                 _showableSpecailGuideDataList.Add(data);
             }
         _specailGuideTempData.Clear();
-        if (added && !skipNotice) onNewSpecialGuide();
+        if (added && !skipNotice)
+        {
+            onNewSpecialGuide();
+            raiseNotice?.Invoke(true);
+        }
         skipNotice = false;
     }
 

@@ -11,9 +11,13 @@ internal static class QuestRequestFlow
     /// <summary>A failed check reports only that it failed.</summary>
     public static void Refuse(Action<ClientErrorType, int, string>? onFail) => onFail?.Invoke(ClientErrorType.FAIL, NoServerCode, string.Empty);
 
+    /// <summary>
+    /// The device's claim answer: a server sends the balances after the reward, so the sample's money (100 gold,
+    /// 50 and 10 gems) is added to what the player holds rather than replacing it.
+    /// </summary>
     public static GameArea.ItemReward SampleReward() => new()
     {
-        Money = new GameArea.Money { Gold = 100, RealGem = 50, FreeGem = 10 },
+        Money = _MoneyAfter(100, 50, 10),
         EquipmentCommons = [new EquipmentCommon.Info { EquipIndex = 1001, EquipNo = 110, Level = 1 }],
         EquipmentUniques = [new EquipmentUnique.Info { EquipIndex = 100101, EquipNo = 120, Level = 1 }],
         ItemStructs =
@@ -23,6 +27,13 @@ internal static class QuestRequestFlow
             new Item.RewardItemStruct { ItemType = Item.ItemType.POINT, Index = 6, Amount = 10 },
         ],
     };
+
+    private static GameArea.Money _MoneyAfter(long gold, long realGem, long freeGem)
+    {
+        var money = Game.User.UserManager.Instance.localUser?.money;
+        static long Add(long have, long gain) => have > long.MaxValue - gain ? long.MaxValue : have + gain;
+        return new GameArea.Money { Gold = Add(money?.gold ?? 0, gold), RealGem = Add(money?.realGem ?? 0, realGem), FreeGem = Add(money?.freeGem ?? 0, freeGem) };
+    }
 }
 
 /// <summary>Reports the progress of quests of the local quest table; the callback gets the day's failed quests.</summary>

@@ -72,15 +72,8 @@ internal static class NoticeLobbyHooks
         Features.Shop.ShopManager.delegateOnQuorrelReady = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SHOP_NORMAL_QUORREL_BOX);
         User.Items.UserInventory.delegateOnValoriumUpgradeNotice = static serverID => NoticeManager.Instance.AddValoriumNotice(serverID);
         NoticeMoveHooks.questCategoryOf = static id => Features.Quest.QuestManager.instance.GetDataSearchByID(id)?.info is { } row ? (int)row.CategoryType : null;
-        _InstallGuideNotices();
-        // the guide manager forgets its listeners when the game's managers are reset, and takes them again here
-        Features.Quest.QuestManager.onInitialized += _InstallGuideNotices;
-    }
-
-    private static void _InstallGuideNotices()
-    {
-        LevelUpGuideManager.onNewGuide = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.GUIDE_NEW);
-        LevelUpGuideManager.onNewSpecialGuide = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SPECIAL_GUIDE_NEW);
+        LevelUpGuideManager.raiseNotice = static special
+            => NoticeManager.Instance.AddNotice(special ? NoticeManager.NoticeType.SPECIAL_GUIDE_NEW : NoticeManager.NoticeType.GUIDE_NEW);
     }
 
     private static void _ClearLobby()
