@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Features.Mail;
+using Game.Features.Options;
 using Game.Features.Quest;
 using Game.Lobby.Layers.Achievement;
 using Game.Lobby.Layers.Exchange;
