@@ -20,6 +20,8 @@ public static class OptionWidgets
 
     public static readonly Color Marker = LobbyWidgets.Gold;
     public static readonly Color Locked = Color.FromHex("6B7390");
+    /// <summary>The opaque fill of a sub-page laid over a category page.</summary>
+    public static readonly Color Backing = Color.FromHex("1C2540");
 
     /// <summary>The node a page builds its rows under.</summary>
     public static Placement Content(Placement layout, string name = "Content")
@@ -61,7 +63,7 @@ public static class OptionWidgets
         for (int i = 0; i < texts.Length; i++)
         {
             float cx = x + width / 2f + i * step;
-            var button = LobbyWidgets.Sprite(row, "Choice" + i, "button2", cx, 0, width, CHOICE_HEIGHT, 6);
+            var button = LobbyWidgets.Sprite(row, "Choice" + i, "tab", cx, 0, width, CHOICE_HEIGHT, 6);
             button.AcceptsPointer = true;
             var marker = LobbyWidgets.Sprite(button.Placement, "Marker", "cardframe", 0, 0, width + 6, CHOICE_HEIGHT + 6, 8, Marker);
             labels[i] = Text(button.Placement, "Label", texts[i], 15, LobbyWidgets.Text, 0, 0, width - 8, CHOICE_HEIGHT - 6, 7, bold: true);

@@ -43,7 +43,7 @@ public sealed class UILLOptionCommonLayout : LobbyPanelLayout
         _categoryItems = new UISimpleLabelView?[(int)MenuType.NONE];
         for (int i = 0; i < _categoryItems.Length; i++)
         {
-            var tab = LobbyWidgets.Sprite(panel, "Tab" + i, "tab", -340, 170 - i * 66, 180, 56, 4);
+            var tab = LobbyWidgets.Sprite(panel, "Tab" + i, "round", -340, 170 - i * 66, 180, 56, 4);
             tab.AcceptsPointer = true;
             tab.Object.AddComponent<Panel>();
             var label = OptionWidgets.Text(tab.Placement, "Label", OptionStrings.TABS[i], 17, LobbyWidgets.Text, 0, 0, 164, 34, 5, bold: true);
@@ -56,7 +56,7 @@ public sealed class UILLOptionCommonLayout : LobbyPanelLayout
         }
         _exitButton = closeButton;
         selectMenuColor = LobbyWidgets.Gold;
-        normalMenuColor = Color.FromHex("8E9AC0");
+        normalMenuColor = Color.FromHex("2A3656");
         selectLebelColor = LobbyWidgets.Dark;
         normalLabelColor = LobbyWidgets.Text;
     }

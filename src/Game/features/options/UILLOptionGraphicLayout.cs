@@ -33,8 +33,8 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
         var content = OptionWidgets.Content(Placement);
         var onOff = new[] { OptionStrings.OFF, OptionStrings.ON };
         var levels = new[] { OptionStrings.LOW, OptionStrings.MEDIUM, OptionStrings.HIGH };
-        const float top = 200;
-        const int step = 92, width = 86;
+        const float top = 190;
+        const int step = 88, width = 82;
         (_lowPowerView, _lowPowerSelect, _) = _Row(content, "LowPower", 0, top, OptionStrings.LOW_POWER, onOff, step, width);
         (_graphicQualityView, _graphicQualitySelect, _graphicQualitySelectLabel) = _Row(content, "Quality", 1, top, OptionStrings.QUALITY,
             new[] { OptionStrings.LOW, OptionStrings.MEDIUM, OptionStrings.HIGH, OptionStrings.CUSTOM }, step, width);
@@ -47,7 +47,7 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
         (_environmentFxView, _environmentFxSelect, _environmentFxSelectLabel) = _Row(content, "EnvironmentFx", 7, top, OptionStrings.ENVIRONMENT, onOff, step, width);
         var shaking = OptionWidgets.Row(content, "CameraShaking", 8, top);
         OptionWidgets.Caption(shaking, OptionStrings.CAMERA_SHAKING);
-        (_cameraShakingSlider, _cameraShakingLabel) = OptionWidgets.Slider(shaking);
+        (_cameraShakingSlider, _cameraShakingLabel) = OptionWidgets.Slider(shaking, x: -20, width: 300);
         _textEnableColor = LobbyWidgets.Text;
         _textDisableColor = OptionWidgets.Locked;
         _buttonEnableColor = OptionWidgets.Marker;
@@ -58,7 +58,7 @@ public sealed class UILLOptionGraphicLayout : UILayoutAbstract
     {
         var row = OptionWidgets.Row(content, name, index, top);
         OptionWidgets.Caption(row, caption);
-        var (views, markers, labels) = OptionWidgets.Choices(row, texts, static _ => { }, width: width, step: step);
+        var (views, markers, labels) = OptionWidgets.Choices(row, texts, static _ => { }, x: -20, width: width, step: step);
         return (views, markers, labels);
     }
 

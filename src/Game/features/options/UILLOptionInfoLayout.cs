@@ -64,6 +64,10 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
         _cafeView = _Entry(content, "Community", 0, -30, OptionStrings.COMMUNITY);
         _couponView = _Entry(content, "Coupon", 200, -30, OptionStrings.COUPON);
         _memberLeaveButton = _LabelButton(content, "MemberLeave", 200, -200, 170);
+        var version = LobbyWidgets.Label(content, "Version", string.Empty, 14, LobbyWidgets.Secondary, -150, -200, 300, 26, 6, alignment: TextAlignment.Left);
+        var versionView = version.Object.AddComponent<UIApplicationVersionView>();
+        versionView._versionLabel = version;
+        versionView._isDetail = true;
     }
 
     private static UISimpleLabelView _LabelButton(Placement parent, string name, float x, float y, int width)

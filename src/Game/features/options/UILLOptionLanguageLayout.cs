@@ -38,7 +38,7 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
 
     private void _Build()
     {
-        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", OptionWidgets.CONTENT_X, OptionWidgets.CONTENT_Y, 640, 440, 10);
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "round", OptionWidgets.CONTENT_X, OptionWidgets.CONTENT_Y, 640, 440, 10, OptionWidgets.Backing);
         panel.AcceptsPointer = true;
         OptionWidgets.Text(panel.Placement, "Title", OptionStrings.LANGUAGE_TITLE, 20, LobbyWidgets.Gold, 0, 190, 500, 34, 11, bold: true);
         _exitButton = LobbyWidgets.Button(panel.Placement, "ExitButton", "iconbutton", 290, 190, 40, 40, 11, static () => { });
@@ -177,15 +177,15 @@ public sealed class UILLOptionLanguageView : UIViewBase
         // the row's own object takes the taps, so the sprite sits on it
         var s = Object.AddComponent<Sprite>();
         s.Atlas = Atlas.Get("ui");
-        s.SpriteName = "button2";
+        s.SpriteName = "round";
         s.Type = SpriteType.Sliced;
         s.Depth = 12;
         s.Pivot = Pivot.Center;
         s.SetDimensions(188, 46);
         s.AcceptsPointer = true;
         sprite_Select = s;
-        label_State = LobbyWidgets.Label(Placement, "Label", string.Empty, 17, LobbyWidgets.Dark, 0, 0, 176, 36, 13, bold: true);
-        color_Normal_State = Color.FromHex("8E9AC0");
+        label_State = LobbyWidgets.Label(Placement, "Label", string.Empty, 17, LobbyWidgets.Text, 0, 0, 176, 36, 13, bold: true);
+        color_Normal_State = Color.FromHex("2A3656");
         color_Select_State = LobbyWidgets.Gold;
     }
 
@@ -200,6 +200,8 @@ public sealed class UILLOptionLanguageView : UIViewBase
     public void SetSelect(bool isSelect)
     {
         if (sprite_Select != null) sprite_Select.Color = isSelect ? color_Select_State : color_Normal_State;
+        // the name stays readable on either colour
+        if (label_State != null) label_State.Color = isSelect ? LobbyWidgets.Dark : LobbyWidgets.Text;
     }
 
     public bool isSelected => sprite_Select != null && sprite_Select.Color == color_Select_State;

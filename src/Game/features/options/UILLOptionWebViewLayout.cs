@@ -24,7 +24,7 @@ public sealed class UILLOptionWebViewLayout : UILayoutAbstract
 
     private void _Build()
     {
-        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", OptionWidgets.CONTENT_X, OptionWidgets.CONTENT_Y, 640, 440, 10);
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "round", OptionWidgets.CONTENT_X, OptionWidgets.CONTENT_Y, 640, 440, 10, OptionWidgets.Backing);
         panel.AcceptsPointer = true;
         _titleLabel = LobbyWidgets.Label(panel.Placement, "Title", string.Empty, 20, LobbyWidgets.Gold, 0, 190, 500, 34, 11, bold: true);
         _exitButton = LobbyWidgets.Button(panel.Placement, "ExitButton", "iconbutton", 290, 190, 40, 40, 11, static () => { });
