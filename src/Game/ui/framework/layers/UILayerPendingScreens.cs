@@ -58,7 +58,6 @@ public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
 public sealed class UILayerLobbyQuickBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_QUICK_BUY_POPUP);
-public sealed class UILayerItemLimitPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
