@@ -157,7 +157,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         UI.RefreshDepth(UILayerType.LOBBY_REWARD_POPUP, 500);
         var notice = (UILayerNotice)UI.GetUILayer(UILayerType.NOTICE)!;
         notice.ShowNotice(new NoticeUIData { text = "Maintenance at noon" });
-        Assert.Equal(501, notice.panel!.Depth);
+        Assert.Equal(UI.GetUILayer(UILayerType.LOBBY_REWARD_POPUP)!.biggestDepth + 1, notice.panel!.Depth);
         Assert.False(notice.IsCanShowNormalNotice());
 
         int depth = notice.panel.Depth;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
-using Game.Features.Tutorial;
 using Game.Lobby;
 using Game.Lobby.Frame;
 using Game.Lobby.Layers.MailBox;
@@ -296,7 +295,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         switch (entry.userItemLimitType)
         {
             case LimitKind.GOLD or LimitKind.FREE_GEM or LimitKind.REAL_GEM or LimitKind.MILEAGE:
-                if (!TutorialManager.instance.IsStoryMissionClear(1, 5))
+                if (!UILLMainLayoutMenu.isShopUnlocked())
                 {
                     PopupMessageManager.ShowOneButton(StringRecord.Get(PopupMessageManager.STRING_DEFAULT_TITLE), StringRecord.Get(STRING_SHOP_LOCKED), null, null);
                     break;

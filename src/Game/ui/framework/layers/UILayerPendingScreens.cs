@@ -98,7 +98,6 @@ public sealed class UILayerLobbyDailyReward() : UILayerPendingScreen(UILayerType
 public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
 public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_TICKET_CHARGE);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
-public sealed class UILayerLobbyUserLevelUpPopup() : UILayerPendingScreen(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbyDailyDungeon() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_DUNGEON);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
@@ -115,7 +114,6 @@ public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MA
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerContentsUnLockPopup() : UILayerPendingScreen(UILayerType.CONTENTS_UNLOCK_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
-public sealed class UILayerUserLevelUpPopup() : UILayerPendingScreen(UILayerType.USER_LEVEL_UP_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
 public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
 public sealed class UILayerTutorial() : UILayerPendingScreen(UILayerType.TUTORIAL);
