@@ -14,5 +14,7 @@ internal static class PopupHooks
         // a retry or repeat from a result board stops at a holding limit; only these callers pass a leave action
         UILGRLayoutMissionClearBoard.openItemLimitPopup = static (ok, move)
             => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, ok, null, move);
+        // the board opens the contents popup only while opened contents wait to be told
+        UILGRLayoutResultBoradBase.hasContentsUnlock = UILayerContentsUnLockPopup.HasUnlockContent;
     }
 }
