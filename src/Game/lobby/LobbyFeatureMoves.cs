@@ -173,17 +173,34 @@ public sealed partial class LobbyManager
 
     public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_) => DailyDungeonMove(null);
 
-    public void ScenarioStageMove(int campType_)
+    /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
+    public static Action<int, int, int, bool>? scenarioShowStageSelect;
+    /// <summary>The scenario screen's map-info step (camp, area, stage, show next, show card list); installed by the screen.</summary>
+    public static Action<int, int, int, bool, bool>? scenarioShowMapInfo;
+
+    public void ScenarioStageMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false)
     {
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        _OpenFeature(UILayerType.LOBBY_SCENARIO);
+        if (scenarioShowStageSelect == null)
+        {
+            _OpenFeature(UILayerType.LOBBY_SCENARIO);
+            return;
+        }
+        lastMove = UILayerType.LOBBY_SCENARIO.ToString();
+        scenarioShowStageSelect(campType_, areaID_, stageID_, isNext_);
     }
 
-    public void ScenarioMapInfoMove(int campType_)
+    public void ScenarioMapInfoMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false, bool isShowCardList_ = false)
     {
         HideCharacterListImmediately();
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        _OpenFeature(UILayerType.LOBBY_SCENARIO);
+        if (scenarioShowMapInfo == null)
+        {
+            _OpenFeature(UILayerType.LOBBY_SCENARIO);
+            return;
+        }
+        lastMove = UILayerType.LOBBY_SCENARIO.ToString();
+        scenarioShowMapInfo(campType_, areaID_, stageID_, isNext_, isShowCardList_);
     }
 
     public bool VelmoraMove(int[]? intParameter_)
@@ -221,14 +238,20 @@ public sealed partial class LobbyManager
 
     // ---- return-layer members ----
 
-    private void _ActiveScenarioMove(int[] p)
+    /// <summary>
+    /// Reopens the scenario step a parameter array names. After a battle the map info opens with the card list
+    /// closed whatever the array says; a screen the player comes back from may ask for it open.
+    /// </summary>
+    private void _ActiveScenarioMove(int[] p, bool allowCardList_ = true)
     {
         if (p.Length != (int)ScenarioParameter.MAX) return;
         int camp = p[(int)ScenarioParameter.CAMP_TYPE];
+        int area = p[(int)ScenarioParameter.AREA_ID], stage = p[(int)ScenarioParameter.STAGE_ID];
+        bool next = IsFlag(p[(int)ScenarioParameter.SHOW_NEXT]);
         switch (p[(int)ScenarioParameter.STEP_TYPE])
         {
-            case STEP_STAGE: ScenarioStageMove(camp); break;
-            case STEP_PARTY_MAP_INFO: ScenarioMapInfoMove(camp); break;
+            case STEP_STAGE: ScenarioStageMove(camp, area, stage, next); break;
+            case STEP_PARTY_MAP_INFO: ScenarioMapInfoMove(camp, area, stage, next, allowCardList_ && IsFlag(p[(int)ScenarioParameter.SHOW_CARD_LIST])); break;
         }
     }
 

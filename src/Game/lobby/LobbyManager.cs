@@ -212,7 +212,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
             case UILayerType.LOBBY_REAL_PVP_PRACTICE: _CloseHome(); RealPVPPracticeMove(false); break;
             case UILayerType.LOBBY_SCENARIO:
                 _CloseHome();
-                if (p.Length == 6) _ActiveScenarioMove(p);
+                if (p.Length == 6) _ActiveScenarioMove(p, false);
                 else ScenarioMapInfoMove(_CurrentPartyCampType());
                 break;
             case UILayerType.LOBBY_SIMULATION_BATTLE: _CloseHome(); SimulationCombatMove(); break;

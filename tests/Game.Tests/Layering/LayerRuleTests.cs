@@ -39,6 +39,8 @@ public class LayerRuleTests
         { "app/foundation/LogManager.cs", "using Ulmo.Shared.Protocol;", "the foundation names nothing but the platform" },
         { "app/foundation/LogManager.cs", "using System.Text;", null },
         { "app/OptionManager.cs", "using Game.Features.Chat;", "below the root object no part of app names a feature" },
+        { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.ModeScreens;", null },
+        { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.Shop;", "a feature names no other feature" },
         { "data/StringRecord.EnumTexts.cs", "using Game.UI.Battle;", null },
     };
 

@@ -26,7 +26,8 @@ public static partial class LayerRules
         if (!Under(path, "features/")) return null;
         var rest = path["features/".Length..];
         int slash = rest.IndexOf('/');
-        return slash < 0 ? null : rest[..slash];
+        // a folder of two words (side_modes) holds the namespace of its PascalCase name (SideModes)
+        return slash < 0 ? null : rest[..slash].Replace("_", string.Empty).ToLowerInvariant();
     }
 
     private static string? FeatureNamed(string name)

@@ -497,7 +497,10 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             _ => UILayerType.MAX,
         };
         if (layer == UILayerType.MAX) return;
-        UIManager.Instance.ActivateUILayer(layer);
+        // the scenario opens at its stage step on the camp last played, with nothing chosen yet
+        if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO && LobbyManager.scenarioShowStageSelect is { } showStageSelect)
+            showStageSelect((int)MapAreaInfo.CampType.MAX, -1, -1, false);
+        else UIManager.Instance.ActivateUILayer(layer);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MISSION_CONTENTS, false);
     }
 }

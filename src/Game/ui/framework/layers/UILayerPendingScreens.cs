@@ -65,8 +65,6 @@ public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyRealPvp() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP);
 public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
-public sealed class UILayerLobbyScenario() : UILayerPendingScreen(UILayerType.LOBBY_SCENARIO);
-public sealed class UILayerLobbyScenarioPopup() : UILayerPendingScreen(UILayerType.LOBBY_SCENARIO_POPUP);
 public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_SHOP);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);

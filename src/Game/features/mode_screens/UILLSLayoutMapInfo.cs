@@ -1,0 +1,564 @@
+using System.Collections;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.Lobby.Layers.Fatigue;
+using Game.Net;
+using Game.UI.Battle.Result;
+// two price views share the name: the start button is the result boards' fatigue price
+using UIPriceView = Game.UI.Battle.Result.UIPriceView;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.ModeScreens;
+
+/// <summary>
+/// The scenario's map-info step: the chosen stage with its grade and rewards, the current party with its
+/// presets and overall against the stage's recommendation, the fatigue price, and the start of the battle.
+/// </summary>
+public sealed class UILLSLayoutMapInfo : UILayoutAbstract
+{
+    public const int REWARD_VIEW_TEMPLATE_ID = 7001302;
+    public const int STRING_MUST_BE_SET_TEAM = 9200087;
+    public const int STRING_NOTICE_TITLE = 9210121;
+    public const int STRING_SERVICE_OPERATION_REFRESH_EVENT_OFF = 9400942;
+    public const int STRING_SERVICE_OPERATION_REFRESH_COST_EVENT_ON = 9400943;
+    public const int STRING_START = 8140137;
+    public const int STRING_OVERALL = 8128146;
+    public const int STRING_ENEMY = 8161950;
+    public const int STRING_REWARDS = 9190221;
+    public const int STRING_PARTY = 9210003;
+    public const int SOUND_CLICK = 60;
+    public const int SOUND_BACKWARD = 62;
+    public const int SOUND_START_GAME = 68;
+    public const int SOUND_TAB = 70;
+    public const int PRESET_COUNT = 5;
+    public const int MAIN_VIEW_COUNT = 3;
+    public const float FADE_TEXT_TIME = 1.5f;
+    public const float START_WAIT = 0.5f;
+    public const string USER_ITEM_ATLAS = "useritem";
+
+    public static readonly Color HERO_COLOR = new(43, 122, 230, 255);
+    public static readonly Color HERO_COLOR_DISABLE = new(30, 85, 160, 255);
+    public static readonly Color VILLAIN_COLOR = new(127, 68, 214, 255);
+    public static readonly Color VILLAIN_COLOR_DISABLE = new(59, 32, 100, 255);
+    public static readonly Color UNITED_COLOR = new(77, 90, 110, 255);
+    public static readonly Color UNITED_COLOR_DISABLE = new(167, 167, 167, 255);
+
+    /// <summary>
+    /// The item limit popup with its confirmation; until that screen exists the warnings count as confirmed
+    /// and the start goes on, as its confirmation would.
+    /// </summary>
+    public static Action<Action> openItemLimitPopup = static ok_ =>
+    {
+        var limits = UserManager.Instance.localUser?.limitMgr;
+        limits?.SetUserLimitCheck(limits.resultList?.ToArray());
+        ok_();
+    };
+
+    public new UILayerLobbyScenario? masterLayer { get; private set; }
+    public UIMapInfoView? mapInfoView { get; private set; }
+    public Label? _clearGradeView;
+    public readonly List<Button> _partyPresets = new();
+    private readonly List<Label> _presetLabels = new();
+    public readonly List<Label> _mainPartyCharacterInfo = new();
+    public Widget? _rewardViewObject;
+    private SceneObject? _rewardRow;
+    public readonly List<UILGRewardView> rewardViews = new();
+    public readonly List<Sprite> _overallBgSprite = new();
+    public Color _overallBgEasyColor = Color.FromHex("2E7D4FFF"), _overallBgHardColor = Color.FromHex("9E3A3AFF");
+    public Label? _overallTeamValueLabel, _overallEnemyValueLabel;
+    public UIPriceView? startButtonView;
+    public Sprite? _openCardListView;
+    public SceneObject? partySupport;
+    public SceneObject? eventObject;
+    public Sprite? _repeatToggle;
+    private Sprite? _repeatCheck;
+
+    public readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new();
+    public readonly List<int> _firstClearRewardIndexList = new();
+    private bool _repeat;
+    private bool _isStarting;
+    private TaskHandle? _startTask;
+    private readonly StringBuilderBinder _overallSBB = new(16), _recommandSBB = new(16);
+    private UserParty? _currentParty;
+    private int _fatigueCheck = -1;
+
+    public bool isStarting => _isStarting;
+    public bool repeat => _repeat;
+
+    private static UserLocal? _user => UserManager.Instance.localUser;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        _usingActiveGroup = true;
+        masterLayer = masterLayer_ as UILayerLobbyScenario;
+        var p = Placement;
+        mapInfoView = UIMapInfoView.Create(p, "MapInfo", -380, 60);
+        mapInfoView.Init();
+        var gradeBack = LobbyWidgets.Sprite(p, "GradeBack", "round", -190, 180, 56, 56, 6, LobbyWidgets.Dark, SpriteType.Simple);
+        _clearGradeView = LobbyWidgets.Label(gradeBack.Placement, "Grade", string.Empty, 30, LobbyWidgets.Gold, 0, 0, 56, 56, 7, bold: true);
+        _clearGradeView.SupportMarkup = false;
+
+        LobbyWidgets.Label(p, "PartyTitle", StringRecord.Get(STRING_PARTY), 18, LobbyWidgets.Secondary, 150, 210, 300, 28, 3, bold: true, alignment: TextAlignment.Left);
+        for (int i = 0; i < PRESET_COUNT; i++)
+        {
+            int order = i;
+            var preset = LobbyWidgets.Button(p, "Preset" + i, "button2", 330 + i * 56, 210, 48, 36, 3, () => _OnClickPartySelect(order));
+            _presetLabels.Add(LobbyWidgets.Label(preset.Object.Placement, "Label", (i + 1).ToString(), 16, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true));
+            _partyPresets.Add(preset);
+        }
+        for (int i = 0; i < MAIN_VIEW_COUNT; i++)
+        {
+            var slot = LobbyWidgets.Button(p, "Main" + i, "card", 170 + i * 150, 90, 136, 150, 3, () => _OnClickCharacterSlot(), LobbyWidgets.Panel);
+            _mainPartyCharacterInfo.Add(LobbyWidgets.Label(slot.Object.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 0, 126, 140, 4, bold: true));
+        }
+        _openCardListView = LobbyWidgets.Button(p, "HeroListButton", "button", 560, 150, 110, 40, 3, _OpenCardList, HERO_COLOR).Object.GetComponent<Sprite>();
+        LobbyWidgets.Label(_openCardListView!.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 100, 36, 4, bold: true);
+        partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "Support", "reddot", 50, 16, 14, 14, 5, null, SpriteType.Simple).Object;
+
+        var teamBack = LobbyWidgets.Sprite(p, "TeamOverall", "panel", 170, -20, 280, 44, 3, _overallBgEasyColor);
+        _overallBgSprite.Add(teamBack);
+        LobbyWidgets.Label(teamBack.Placement, "Title", StringRecord.Get(STRING_OVERALL), 15, LobbyWidgets.Text, -70, 0, 120, 30, 4, alignment: TextAlignment.Left);
+        _overallTeamValueLabel = LobbyWidgets.Label(teamBack.Placement, "Value", string.Empty, 20, LobbyWidgets.Text, 70, 0, 120, 30, 4, bold: true);
+        var enemyBack = LobbyWidgets.Sprite(p, "EnemyOverall", "panel", 470, -20, 280, 44, 3, _overallBgEasyColor);
+        _overallBgSprite.Add(enemyBack);
+        LobbyWidgets.Label(enemyBack.Placement, "Title", StringRecord.Get(STRING_ENEMY), 15, LobbyWidgets.Text, -70, 0, 120, 30, 4, alignment: TextAlignment.Left);
+        _overallEnemyValueLabel = LobbyWidgets.Label(enemyBack.Placement, "Value", string.Empty, 20, LobbyWidgets.Text, 70, 0, 120, 30, 4, bold: true);
+
+        _rewardViewObject = LobbyWidgets.Sprite(p, "Rewards", "panel", -380, -200, 460, 130, 2, LobbyWidgets.Panel);
+        LobbyWidgets.Label(_rewardViewObject.Placement, "Title", StringRecord.Get(STRING_REWARDS), 15, LobbyWidgets.Secondary, -150, 50, 140, 24, 3, bold: true, alignment: TextAlignment.Left);
+        _rewardRow = LobbyWidgets.Node(_rewardViewObject.Placement, "Row", 0, -12);
+
+        var start = LobbyWidgets.Sprite(p, "StartButton", "button", 430, -200, 260, 80, 3, LobbyWidgets.Gold);
+        start.AcceptsPointer = true;
+        startButtonView = start.Object.AddComponent<UIPriceView>();
+        LobbyWidgets.Label(start.Placement, "Label", StringRecord.Get(STRING_START), 26, LobbyWidgets.Dark, -40, 0, 140, 60, 4, bold: true);
+        startButtonView.priceSprite = LobbyWidgets.Sprite(start.Placement, "Price", "stamina", 50, 0, 32, 32, 4, null, SpriteType.Simple);
+        startButtonView.priceSprite.Atlas = Atlas.Get(USER_ITEM_ATLAS);
+        startButtonView.amountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 22, LobbyWidgets.Dark, 95, 0, 60, 40, 4, bold: true);
+        startButtonView.Init();
+        startButtonView.OnClickView = _OnClickStartView;
+        // the mark of a running fatigue discount, over the start button's corner
+        eventObject = LobbyWidgets.Sprite(start.Placement, "Event", "reddot", 120, 32, 16, 16, 5, null, SpriteType.Simple).Object;
+        eventObject.SetActive(false);
+
+        _repeatToggle = LobbyWidgets.Button(p, "RepeatToggle", "checkbox", 250, -200, 40, 40, 3, () => _OnClickRepeatMissionView(!_repeat)).Object.GetComponent<Sprite>();
+        _repeatCheck = LobbyWidgets.Sprite(_repeatToggle!.Placement, "Check", "check", 0, 0, 28, 28, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        _repeatCheck.Object.SetActive(false);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY) == null)
+            LogManager.LogError("Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : " + REWARD_VIEW_TEMPLATE_ID);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
+
+    protected override void _OnActivate()
+    {
+        _isStarting = false;
+        var layer = masterLayer;
+        mapInfoView?.SetView(layer?.currentAreaInfo, layer?.currentStageInfo);
+        bool shown = LobbyManager.instance.IsShowCharacterList();
+        foreach (var l in _mainPartyCharacterInfo) l.Object.Parent?.SetActive(!shown);
+        _rewardViewObject?.Object.SetActive(!shown);
+        var stage = Lobby3DCharacterManager.instance;
+        stage.ResetFromCurrentPartyData(true, true);
+        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+        _OnRefresh();
+    }
+
+    protected override void _OnDeActivate()
+    {
+        _repeat = false;
+        _RefreshRepeat();
+        Lobby3DCharacterManager.instance.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+    }
+
+    protected override void _OnDeActivateLayer()
+    {
+        _expectedRewardItemDataList.Clear();
+        _firstClearRewardIndexList.Clear();
+        Lobby3DCharacterManager.instance.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACKWARD);
+        masterLayer?.OnExit();
+    }
+
+    // ---- drawing ----
+
+    protected override void _OnRefresh()
+    {
+        var layer = masterLayer;
+        if (layer == null || !layer.IsSetAreaInfo || !layer.IsSetStageInfo) return;
+        _currentParty = _user?.partyMgr?.currentParty;
+        RefreshColor();
+        mapInfoView?.Refresh();
+        _RefreshClearGrade();
+        _RefreshEventObject();
+        _RefreshFatigueRequirement();
+        RefreshClearPossibilityInfo();
+        _RefreshRewardList();
+        _RefreshParytTap();
+        RefreshOverall();
+        _RefreshPartySupport();
+        _RefreshCurrentPartyInfo();
+    }
+
+    public void RefreshEventInfo()
+    {
+        _RefreshEventObject();
+        _RefreshFatigueRequirement();
+        _RefreshRewardViews();
+    }
+
+    public void RefreshColor()
+    {
+        if (_openCardListView == null) return;
+        _openCardListView.Color = PartyColor(_currentParty?.partyType ?? UserPartyType.NONE).normal;
+    }
+
+    /// <summary>The card-list button's colour and its pressed colour for a party's camp.</summary>
+    public static (Color normal, Color pressed) PartyColor(UserPartyType type_) => type_ switch
+    {
+        UserPartyType.HERO => (HERO_COLOR, HERO_COLOR_DISABLE),
+        UserPartyType.VILLAIN => (VILLAIN_COLOR, VILLAIN_COLOR_DISABLE),
+        _ => (UNITED_COLOR, UNITED_COLOR_DISABLE),
+    };
+
+    private void _RefreshClearGrade()
+    {
+        if (_clearGradeView == null || masterLayer is not { } layer) return;
+        var grade = UIData.GetConvertStarCountToLevelClearGradeType(layer.stageClearedGradeArray![layer.currentStageIndex]);
+        _clearGradeView.Object.Parent?.SetActive(grade != LevelClearGradeType.NONE);
+        if (grade != LevelClearGradeType.NONE) _clearGradeView.Text = UIStageBoxView.GradeText(grade);
+    }
+
+    private void _RefreshEventObject() => eventObject?.SetActive(ScenarioHooks.scenarioFatigueDownValue() >= 1);
+
+    private void _RefreshFatigueRequirement() => startButtonView?.SetFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo, 1);
+
+    public void RefreshClearPossibilityInfo()
+    {
+        var stage = masterLayer?.currentStageInfo;
+        if (stage == null) return;
+        bool hard = IsHard(_currentParty?.displayOverall ?? 0, stage.recommendedOverall);
+        foreach (var s in _overallBgSprite) s.Color = hard ? _overallBgHardColor : _overallBgEasyColor;
+    }
+
+    /// <summary>Whether a party of that overall is tinted as a hard try for the stage: always without any overall.</summary>
+    public static bool IsHard(int teamOverall_, int recommendedOverall_)
+    {
+        if (teamOverall_ == 0) return true;
+        var map = GameData.instance.mapRecord;
+        if (map == null) return false;
+        return map.ChangeClearPossibilityBarColor(map.IsClearPossibilityBarValue(map.IsClearPossibilityFactorValue(recommendedOverall_, teamOverall_)));
+    }
+
+    private void _RefreshRewardList()
+    {
+        var layer = masterLayer;
+        var area = layer?.currentAreaInfo;
+        var stage = layer?.currentStageInfo;
+        if (area == null || stage == null) return;
+        BuildRewardList(area, stage, layer!.currentCampType, _expectedRewardItemDataList, _firstClearRewardIndexList);
+        _RefreshRewardViews();
+    }
+
+    /// <summary>The rewards a stage offers: its first-clear rewards first while the camp has not cleared it, then its normal ones.</summary>
+    public static void BuildRewardList(MapAreaInfo area_, MapStageInfo stage_, MapAreaInfo.CampType camp_,
+        List<ExpectedRewardRecord.Info.RewardInfo> rewards_, List<int> firstClearIndexes_)
+    {
+        rewards_.Clear();
+        firstClearIndexes_.Clear();
+        var table = GameData.instance.expectedRewardRecord;
+        bool cleared = UserManager.Instance.localUser?.IsScenarioCleared(area_.id, stage_.id, camp_) ?? false;
+        if (!cleared && table?.Find(stage_.firstExpectedRewardID)?.expectedRewardInfos is { } first)
+            foreach (var r in first)
+            {
+                firstClearIndexes_.Add(rewards_.Count);
+                rewards_.Add(r);
+            }
+        if (table?.Find(stage_.expectedRewardID)?.expectedRewardInfos is { } normal) rewards_.AddRange(normal);
+    }
+
+    private const int REWARD_STEP = 84, REWARD_SHOWN = 5;
+
+    private void _RefreshRewardViews()
+    {
+        if (_rewardRow == null) return;
+        int count = Math.Min(_expectedRewardItemDataList.Count, REWARD_SHOWN);
+        while (rewardViews.Count < count)
+        {
+            var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, _rewardRow.Placement);
+            var view = card?.GetComponent<UILGRewardView>();
+            if (card == null || view == null) break;
+            card.Name = "Reward" + rewardViews.Count;
+            card.Placement.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
+            view.Init();
+            rewardViews.Add(view);
+        }
+        for (int i = 0; i < rewardViews.Count; i++)
+        {
+            var view = rewardViews[i];
+            bool show = i < count;
+            view.Object.SetActive(show);
+            if (!show) continue;
+            view.Placement.LocalPosition = new System.Numerics.Vector3((i - (count - 1) / 2f) * REWARD_STEP, 0, 0);
+            view.dataIndex = i;
+            if (_firstClearRewardIndexList.Contains(i)) view.SetView(_expectedRewardItemDataList[i], RewardOriginType.FIRST_CLEAR);
+            else view.SetView(_expectedRewardItemDataList[i], LevelModeType.SCENARIO);
+        }
+    }
+
+    private void _RefreshParytTap()
+    {
+        var party = _currentParty;
+        if (party == null) return;
+        int open = _user?.partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0;
+        int selected = party.partyIndex % UserPartyMgr.GAP_PARTY_BY_PARTY_TYPE;
+        for (int i = 0; i < _partyPresets.Count; i++)
+        {
+            var sprite = _partyPresets[i].Object.GetComponent<Sprite>();
+            bool locked = i >= open;
+            if (sprite != null) sprite.Color = locked ? Color.FromHex("3A3F50FF") : i == selected ? LobbyWidgets.Gold : PartyColor(party.partyType).normal;
+            _presetLabels[i].Color = locked ? LobbyWidgets.Secondary : i == selected ? LobbyWidgets.Dark : LobbyWidgets.Text;
+        }
+    }
+
+    public void RefreshOverall()
+    {
+        if (_overallTeamValueLabel != null)
+        {
+            _overallSBB.Clear().Append(_currentParty?.displayOverall ?? 0);
+            _overallTeamValueLabel.Text = _overallSBB.bindedString;
+        }
+        if (_overallEnemyValueLabel != null && masterLayer?.currentStageInfo is { } stage)
+        {
+            _recommandSBB.Clear().Append(stage.recommendedOverall);
+            _overallEnemyValueLabel.Text = _recommandSBB.bindedString;
+        }
+    }
+
+    private void _RefreshPartySupport()
+    {
+        var party = _currentParty;
+        var user = _user;
+        if (partySupport == null || party == null || user == null) return;
+        int main = party.GetMainSlotCurrentCount(), support = party.GetSupportSlotCurrentCount();
+        int owned = user.characterIDToCharacterDic?.Count ?? 0;
+        bool show = (main < UserPartySlotTypeUtil.GetCountMainSlot() || support < UserPartySlotTypeUtil.GetCountSupportSlot()) && main + support < owned;
+        partySupport.SetActive(show);
+    }
+
+    private void _RefreshCurrentPartyInfo()
+    {
+        var party = _currentParty;
+        if (party == null) return;
+        for (int i = 0; i < _mainPartyCharacterInfo.Count; i++)
+        {
+            var hero = party.GetUserCharacterBySlot((UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i));
+            var label = _mainPartyCharacterInfo[i];
+            if (hero == null)
+            {
+                label.Text = "-";
+                continue;
+            }
+            var skin = UserData.Skin(hero.GetShowSkinID());
+            label.Text = (skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID)) + "\n" + (int)MathF.Round(hero.GetOverallOnParty(party.partyIndex));
+        }
+    }
+
+    // ---- taps ----
+
+    private void _OpenCardList()
+    {
+        if (_isStarting || !UITouchBlocker.TryLock(0.4f)) return;
+        var lobby = LobbyManager.instance;
+        if (lobby.IsShowCharacterList()) return;
+        lobby.ShowChacarterList(false, true, true);
+        OpenCardListEffect(false);
+    }
+
+    private void _OnClickCharacterSlot()
+    {
+        if (_isStarting) return;
+        if (!LobbyManager.instance.IsShowCharacterList()) _OpenCardList();
+    }
+
+    public void OpenCardListEffect(bool applyImmediatly_)
+    {
+        foreach (var l in _mainPartyCharacterInfo) l.Object.Parent?.SetActive(false);
+        _rewardViewObject?.Object.SetActive(false);
+        Lobby3DCharacterManager.instance.ApplyCharacterAdjustment(true, applyImmediatly_);
+    }
+
+    public void CloseCardListEffect()
+    {
+        foreach (var l in _mainPartyCharacterInfo) l.Object.Parent?.SetActive(true);
+        _rewardViewObject?.Object.SetActive(true);
+        Lobby3DCharacterManager.instance.ApplyCharacterAdjustment(false, false);
+    }
+
+    /// <summary>Forgets a drag half done on the party slots; the slots take no drags on this board yet.</summary>
+    public void ResetTouchInfo() { }
+
+    private void _OnClickRepeatMissionView(bool repeat_)
+    {
+        if (_isStarting) return;
+        if (repeat_ != _repeat) AudioFacade.instance.Play(SOUND_TAB);
+        _repeat = repeat_;
+        _RefreshRepeat();
+    }
+
+    private void _RefreshRepeat()
+    {
+        _repeatCheck?.Object.SetActive(_repeat);
+    }
+
+    private void _OnClickPartySelect(int order_)
+    {
+        if (_isStarting || !UITouchBlocker.TryLock(0.4f) || _currentParty is not { } party) return;
+        _ChangeParty(order_, party.partyType);
+    }
+
+    private void _ChangeParty(int order_, UserPartyType type_)
+    {
+        var partyMgr = _user?.partyMgr;
+        if (partyMgr == null || order_ >= (partyMgr.GetPartyTypeData(type_)?.openPartyCount ?? 0)) return;
+        int index = UserPartyMgr.OrderIndexToPartyIndex(order_, type_);
+        if (index == _currentParty?.partyIndex) return;
+        UILayerWaiting.Show();
+        partyMgr.RequestChangeParty(index, _ =>
+        {
+            UILayerWaiting.Hide();
+            var lobby = LobbyManager.instance;
+            lobby.ResetCharacterCardList();
+            lobby.RefreshCharacterList();
+            var stage = Lobby3DCharacterManager.instance;
+            stage.ResetFromCurrentPartyData(true, true);
+            stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+            Refresh();
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            Refresh();
+        });
+    }
+
+    // ---- the start ----
+
+    private void _OnClickStartView(UIViewBase view_)
+    {
+        if (_isStarting || view_ != startButtonView) return;
+        _startTask = StartTask(_CoroutineStart());
+    }
+
+    private IEnumerator _CoroutineStart()
+    {
+        _isStarting = true;
+        if (UILLSLayoutStage.isTutorialPlaying()) yield return Wait.EndOfFrame;
+        yield return Wait.Seconds(START_WAIT);
+        var party = _user?.partyMgr?.currentParty;
+        if (party == null || party.GetMainSlotCurrentCount() == 0)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_MUST_BE_SET_TEAM), null, FADE_TEXT_TIME);
+            _isStarting = false;
+            yield break;
+        }
+        if (party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        {
+            ClientErrorTypeUtil.OpenPupup(ClientErrorType.MUST_BE_SET_LEADER, null, null, null, -1, null, true);
+            _isStarting = false;
+            yield break;
+        }
+        var area = masterLayer?.currentAreaInfo;
+        var stage = masterLayer?.currentStageInfo;
+        if (area == null || stage == null)
+        {
+            LogManager.LogError("UILLSLayoutMapInfo::_CoroutineStart currentAreaInfo or currentStageInfo is null.");
+            _isStarting = false;
+            yield break;
+        }
+        int cost = LevelManager.GetCalculationFatigue(area, stage);
+        if (_user!.gamePlayBoardMgr.IsSufficiency(UserGameCoinType.FATIGUE, cost))
+        {
+            // the start flag stays set: the board takes no more clicks until it is shown again
+            _StartGame();
+            yield break;
+        }
+        UILayerLobbyFatigue.OpenFatigueLayer(area, stage, () => masterLayer?.Refresh(), _StartGame);
+        _isStarting = false;
+    }
+
+    private void _StartGame()
+    {
+        var user = _user;
+        var area = masterLayer?.currentAreaInfo;
+        var stage = masterLayer?.currentStageInfo;
+        if (user != null && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area, stage, false, -1))
+        {
+            AudioFacade.instance.Play(SOUND_CLICK);
+            UILayerWaiting.Hide();
+            openItemLimitPopup(_CheckLimit);
+            return;
+        }
+        _CheckLimit();
+    }
+
+    private void _CheckLimit()
+    {
+        var layer = masterLayer;
+        var area = layer?.currentAreaInfo;
+        var stage = layer?.currentStageInfo;
+        if (layer == null || area == null || stage == null) return;
+        var levels = LevelManager.instance;
+        if (!levels.PrepareLevel(area.id, stage.id, false, LevelModeType.MAX, _repeat)) return;
+        UILayerWaiting.Show();
+        levels.SetScenarioCampType(layer.currentCampType);
+        long support = _user?.friendSupporterUser is { } friend ? friend.userID : NetworkManager.INVALID_SERVER_ID;
+        AudioFacade.instance.Play(SOUND_START_GAME);
+        EngineLog.Info("UILLSLayoutMapInfo: start area " + area.id + " stage " + stage.id + " camp " + layer.currentCampType);
+        levels.RequestGameStartToServer(_HandleOnResponseLevelStart, 0, 0, support, 0, 0, null, false, null);
+    }
+
+    private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        switch (errorType_)
+        {
+            case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
+                _fatigueCheck = LevelManager.GetCalculationFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo);
+                ScenarioHooks.requestServiceOperationDynamicInfo(_OnRefreshedServiceOperation,
+                    (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
+                break;
+            case ClientErrorType.SUCCESS:
+                if (masterLayer != null) _user?.SetLastScenarioCampType(masterLayer.currentCampType);
+                LevelManager.instance.LoadLevel();
+                break;
+            default:
+                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
+                break;
+        }
+    }
+
+    private void _OnRefreshedServiceOperation()
+    {
+        UIManager.Instance.RefreshUILayerActive();
+        int now = LevelManager.GetCalculationFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo);
+        if (_fatigueCheck < now)
+            PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_NOTICE_TITLE), StringRecord.Get(STRING_SERVICE_OPERATION_REFRESH_EVENT_OFF), string.Empty, null, null);
+        else
+            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOTICE_TITLE), StringRecord.Get(STRING_SERVICE_OPERATION_REFRESH_COST_EVENT_ON), string.Empty, _CheckLimit);
+    }
+}

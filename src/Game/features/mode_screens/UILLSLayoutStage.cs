@@ -1,0 +1,363 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.ModeScreens;
+
+/// <summary>
+/// The scenario's stage step: camp tabs, the row of the camp's areas, the camp's clear progress and the stages
+/// of the current area. The selection is the layer's; the board reads it and asks the layer to change it.
+/// </summary>
+public sealed class UILLSLayoutStage : UILayoutAbstract
+{
+    public const int SOUND_TAB = 70;
+    public const int SOUND_CLICK = 60;
+    public const int TOGGLE_GROUP_CAMP = 24;
+    public const int STRING_LOADING_RESOURCE = 9100004;
+    public const int STRING_DOWNLOADING_RESOURCE_SUMMARY = 9100006;
+    public const float FADE_TEXT_TIME = 1.5f;
+    public const int STAGE_LEAD = 6;
+    public const float FIRST_CLEAR_NEXT_WAIT = 0.5f;
+    public const float TWEEN_STEP_DELAY = 0.05f;
+    public static readonly int[] CAMP_TAB_STRING = [8193260, 8193270];
+
+    /// <summary>Whether a tutorial is playing; installed by the lobby, none while it is not.</summary>
+    public static Func<bool> isTutorialPlaying = static () => false;
+
+    private const int AREA_STEP = 840, STAGE_STEP = 150, VISIBLE_STAGES = 8;
+    private const float AREA_Y = 20, STAGE_Y = -240;
+
+    public new UILayerLobbyScenario? masterLayer { get; private set; }
+    public readonly List<Button> _tapButtonViews = new();
+    public readonly List<UIAreaBoxView> areaBoxes = new();
+    public readonly List<UIStageBoxView> _stageList = new();
+    public ProgressBar? _areaClearSlider;
+    public Label? _areaClearPerLabel;
+    public Sprite? _sliderSprite;
+    public readonly Color[] _sliderColors = [Color.FromHex("2B7AE6FF"), Color.FromHex("7F44D6FF")];
+
+    private SceneObject? _areaRow, _stageRow;
+    private StringBuilderBinder? _areaProgressSBB;
+    private readonly Queue<MapStageInfo> _firstClearItemEffectStageInfoQueue = new();
+    private int _firstVisibleStage;
+    private TaskHandle? _tweenTask, _effectTask;
+
+    public int firstVisibleStageIndex => _firstVisibleStage;
+    public int queuedFirstClearEffects => _firstClearItemEffectStageInfoQueue.Count;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        masterLayer = masterLayer_ as UILayerLobbyScenario;
+        _areaProgressSBB = new StringBuilderBinder(8);
+        var p = Placement;
+        for (int k = 0; k < CAMP_TAB_STRING.Length; k++)
+        {
+            int camp = k;
+            var tab = LobbyWidgets.Button(p, camp == 0 ? "HeroTab" : "VillainTab", "tab", -540 + k * 150, 255, 140, 44, 3, () => _OnClickTapButton(camp));
+            // the tabs are restacked by depth; their labels stay above any of them
+            LobbyWidgets.Label(tab.Object.Placement, "Label", StringRecord.Get(CAMP_TAB_STRING[k]), 18, LobbyWidgets.Text, 0, 0, 130, 40, 10, bold: true);
+            _tapButtonViews.Add(tab);
+        }
+        var track = LobbyWidgets.Sprite(p, "ClearTrack", "track", 360, 255, 300, 12, 3);
+        _sliderSprite = LobbyWidgets.Sprite(track.Placement, "ClearFill", "bar", 0, 0, 300, 12, 4, _sliderColors[0]);
+        _areaClearSlider = track.Object.AddComponent<ProgressBar>();
+        _areaClearSlider.Background = track;
+        _areaClearSlider.Foreground = _sliderSprite;
+        _areaClearPerLabel = LobbyWidgets.Label(p, "ClearPercent", string.Empty, 18, LobbyWidgets.Text, 560, 255, 90, 30, 4, bold: true);
+        _areaRow = LobbyWidgets.Node(p, "Areas", 0, AREA_Y);
+        _stageRow = LobbyWidgets.Node(p, "Stages", 0, STAGE_Y);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _areaProgressSBB?.Clear();
+        _areaProgressSBB = null;
+        foreach (var box in areaBoxes) box.UnInit();
+        foreach (var box in _stageList) box.UnInit();
+        _stageList.Clear();
+        _firstClearItemEffectStageInfoQueue.Clear();
+    }
+
+    protected override void _OnActivate()
+    {
+        if (masterLayer == null)
+        {
+            LogManager.LogError("UILMSLayoutStage::_OnActivate masterLayer is null.");
+            return;
+        }
+        _OnRefresh();
+        _ResetAreaList();
+        _ResetStageList();
+        _ShowFirstClearItemEffect();
+    }
+
+    // ---- drawing ----
+
+    protected override void _OnRefresh()
+    {
+        var layer = masterLayer;
+        if (layer == null) return;
+        int camp = (int)layer.currentCampType;
+        _SetTapButtonDepth(camp);
+        if (_sliderSprite != null && camp >= 0 && camp < _sliderColors.Length) _sliderSprite.Color = _sliderColors[camp];
+        if (layer.currentAreaInfo != null)
+        {
+            float progress = UserManager.Instance.localUser?.GetScenarioAllClearedStageProgressValue(layer.currentCampType) ?? 0f;
+            if (_areaClearSlider != null) _areaClearSlider.Value = progress;
+            if (_areaClearPerLabel != null && _areaProgressSBB != null)
+            {
+                _areaProgressSBB.Clear().Append((int)MathF.Round(progress * 100)).Append("%");
+                _areaClearPerLabel.Text = _areaProgressSBB.bindedString;
+            }
+            _RedrawAreas();
+            if (layer.needRefresh) _ResetAreaList();
+        }
+        _RedrawStages();
+    }
+
+    /// <summary>The selected tab above the others; the tabs are drawn gold for the chosen camp.</summary>
+    private void _SetTapButtonDepth(int selected_)
+    {
+        LobbyWidgets.HighlightTab(_tapButtonViews.ToArray(), selected_);
+        int n = _tapButtonViews.Count;
+        int d = int.MaxValue;
+        foreach (var t in _tapButtonViews) if (t.Object.GetComponent<Sprite>() is { } s) d = Math.Min(d, s.Depth);
+        if (d == int.MaxValue) return;
+        for (int k = 0; k < n; k++)
+            if (_tapButtonViews[k].Object.GetComponent<Sprite>() is { } s) s.Depth = k == selected_ ? d + n : d + n - 1 - k;
+    }
+
+    private void _RedrawAreas()
+    {
+        var layer = masterLayer;
+        var areas = layer?.areaInfoArray;
+        int count = areas?.Length ?? 0;
+        while (areaBoxes.Count < count && _areaRow != null)
+        {
+            var box = UIAreaBoxView.Create<UIAreaBoxView>(_areaRow.Placement, "Area" + areaBoxes.Count, 0, 0);
+            box.Init();
+            box.dataIndex = areaBoxes.Count;
+            box.OnClickView = _HandleOnClickArea;
+            areaBoxes.Add(box);
+        }
+        for (int i = 0; i < areaBoxes.Count; i++)
+        {
+            bool show = i < count;
+            areaBoxes[i].Object.SetActive(show);
+            if (show) _UpdateAreaView(areaBoxes[i], i);
+        }
+    }
+
+    private void _UpdateAreaView(UIAreaBoxView view_, int i_)
+    {
+        var layer = masterLayer;
+        if (layer == null || !layer.IsSetAreaInfo || layer.areaInfoArray is not { } areas || i_ < 0 || i_ >= areas.Length) return;
+        var area = areas[i_];
+        view_.SetView(area, layer.currentCampType, i_, false);
+        view_.SetLock(!(UserManager.Instance.localUser?.IsCanPlayScenarioArea(layer.currentCampType, area.id) ?? false));
+        view_.SetSelect(i_ == layer.currentAreaIndex);
+    }
+
+    private void _RedrawStages()
+    {
+        var layer = masterLayer;
+        int count = layer?.stageInfoArray?.Length ?? 0;
+        while (_stageList.Count < count && _stageRow != null)
+        {
+            var box = UIStageBoxView.Create(_stageRow.Placement, "Stage" + _stageList.Count, 0, 0);
+            box.Init();
+            box.dataIndex = _stageList.Count;
+            box.OnClickView = _HandleOnClickStage;
+            _stageList.Add(box);
+        }
+        for (int i = 0; i < _stageList.Count; i++)
+        {
+            var box = _stageList[i];
+            bool show = i < count && i >= _firstVisibleStage && i < _firstVisibleStage + VISIBLE_STAGES;
+            box.Object.SetActive(show);
+            if (!show) continue;
+            int slot = i - _firstVisibleStage;
+            int shown = Math.Min(VISIBLE_STAGES, count - _firstVisibleStage);
+            box.Placement.LocalPosition = new Vector3((slot - (shown - 1) / 2f) * STAGE_STEP, 0, 0);
+            _UpdateStageView(box, i);
+        }
+    }
+
+    private void _UpdateStageView(UIStageBoxView view_, int i_)
+    {
+        var layer = masterLayer;
+        if (layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return;
+        view_.SetView(layer.currentAreaInfo, layer.stageInfoArray[i_], GetStageState(i_), layer.stageClearedGradeArray![i_], layer.currentCampType);
+    }
+
+    public UIStageBoxView.StageStateType GetStageState(int i_)
+    {
+        var layer = masterLayer;
+        if (layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return UIStageBoxView.StageStateType.NONE;
+        byte grade = layer.stageClearedGradeArray![i_];
+        if (grade != 0 && grade != MapRecord.NON_CLEAR_GRADE) return UIStageBoxView.StageStateType.CLEARED;
+        var area = layer.currentAreaInfo;
+        var stage = layer.stageInfoArray[i_];
+        bool canPlay = area != null && stage != null
+            && (UserManager.Instance.localUser?.IsCanPlayScenarioStage(layer.currentCampType, area.id, stage.id) ?? false);
+        return canPlay ? UIStageBoxView.StageStateType.CURRENT : UIStageBoxView.StageStateType.LOCK;
+    }
+
+    // ---- positions ----
+
+    /// <summary>The current area comes to the middle of the row; the last area is shown from the one before it.</summary>
+    private void _ResetAreaList()
+    {
+        var layer = masterLayer;
+        if (layer == null) return;
+        int count = layer.areaInfoArray?.Length ?? 0;
+        int first = layer.currentAreaIndex < 0 || layer.currentAreaIndex >= count ? 0
+            : layer.currentAreaIndex == count - 1 ? Math.Max(0, layer.currentAreaIndex - 1) : layer.currentAreaIndex;
+        // the centring animation settles on the current box whichever box the scroll started from
+        int centre = layer.currentAreaIndex >= 0 && layer.currentAreaIndex < count ? layer.currentAreaIndex : first;
+        for (int i = 0; i < areaBoxes.Count; i++)
+            areaBoxes[i].Placement.LocalPosition = new Vector3((i - centre) * AREA_STEP, 0, 0);
+        if (layer.needRefresh) layer.SetNeedRefresh(false);
+    }
+
+    private void _ResetStageList()
+    {
+        var layer = masterLayer;
+        if (layer == null) return;
+        int count = layer.stageInfoArray?.Length ?? 0;
+        int current = layer.currentStageIndex;
+        _firstVisibleStage = StageListStart(current, count);
+        _RedrawStages();
+        if (current >= 0 && current < count)
+        {
+            if (_tweenTask != null) StopTask(_tweenTask);
+            _tweenTask = StartTask(CoroutinePlayTweenScale());
+        }
+    }
+
+    /// <summary>The first stage index the list shows for a current stage: six before it, never below the start.</summary>
+    public static int StageListStart(int currentStageIndex_, int stageCount_)
+        => currentStageIndex_ >= 0 && currentStageIndex_ < stageCount_ ? Math.Max(0, currentStageIndex_ - STAGE_LEAD) : 0;
+
+    public IEnumerator CoroutinePlayTweenScale()
+    {
+        var layer = masterLayer;
+        if (layer?.stageInfoArray == null || layer.currentStageIndex < 0 || layer.currentStageIndex >= layer.stageInfoArray.Length) yield break;
+        int started = 0;
+        foreach (var box in _stageList)
+        {
+            if (!box.Object.ActiveSelf || box.tweenScale == null) continue;
+            box.tweenScale.Delay = TWEEN_STEP_DELAY * started++;
+            box.PlayTweenScale();
+        }
+        foreach (var box in _stageList)
+            if (box.tweenScale is not { IsPlaying: true }) box.ResetTweenScale();
+    }
+
+    // ---- taps ----
+
+    private void _OnClickTapButton(int camp_)
+    {
+        var layer = masterLayer;
+        if (layer == null || (int)layer.currentCampType == camp_ || !UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_TAB);
+        ChangeCamp((MapAreaInfo.CampType)camp_);
+        _SetTapButtonDepth(camp_);
+    }
+
+    public void ChangeCamp(MapAreaInfo.CampType campType_)
+    {
+        var layer = masterLayer;
+        if (layer == null) return;
+        layer.SetCampType(campType_);
+        _ResetAreaList();
+        _ResetStageList();
+        _ShowFirstClearItemEffect();
+    }
+
+    private void _HandleOnClickArea(UIViewBase view_)
+    {
+        var layer = masterLayer;
+        if (layer == null || layer.areaInfoArray is not { } areas || view_.dataIndex == layer.currentAreaIndex
+            || view_.dataIndex < 0 || view_.dataIndex >= areas.Length) return;
+        AudioFacade.instance.Play(SOUND_TAB);
+        layer.SetCurrentAreaIndex(view_.dataIndex);
+        _OnRefresh();
+        _ResetStageList();
+    }
+
+    private void _HandleOnClickStage(UIViewBase view_)
+    {
+        if (view_ is not UIStageBoxView box || masterLayer == null || !UITouchBlocker.TryLock(0.4f)) return;
+        EngineLog.Info("UILLSLayoutStage: stage " + (box.stageInfo?.id ?? -1) + " " + box.stageStateType);
+        switch (box.loadingStateType)
+        {
+            case UIAreaBoxView.LoadingStateType.LOADING:
+                PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_LOADING_RESOURCE), null, null);
+                return;
+            case UIAreaBoxView.LoadingStateType.DOWNLOADING:
+                PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_DOWNLOADING_RESOURCE_SUMMARY), null, null);
+                return;
+        }
+        if (box.stageStateType is UIStageBoxView.StageStateType.CURRENT or UIStageBoxView.StageStateType.CLEARED)
+        {
+            AudioFacade.instance.Play(SOUND_CLICK);
+            masterLayer.OpenMapInfo(box.dataIndex);
+            return;
+        }
+        PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.MISSION_STAGE_LOCK_DESCRIPTION), null, FADE_TEXT_TIME);
+    }
+
+    // ---- first-clear effects ----
+
+    /// <summary>
+    /// Queues the flagged stages of the area the player has not cleared, each once per player and device: the
+    /// setting is spent when the stage is queued, so leaving during its popup does not bring it back.
+    /// </summary>
+    private void _ShowFirstClearItemEffect()
+    {
+        var layer = masterLayer;
+        if (layer == null || !layer.IsSetStageInfo || layer.currentAreaInfo is not { } area || isTutorialPlaying()) return;
+        _firstClearItemEffectStageInfoQueue.Clear();
+        var user = UserManager.Instance.localUser;
+        var options = OptionManager.instance;
+        for (int i = 0; i < area.GetStagesLength(); i++)
+        {
+            if (area.GetStageByIndex(i) is not { } stage || !stage.showFirstClearItemEffect) continue;
+            if (user != null && user.IsScenarioCleared(area.id, stage.id, layer.currentCampType)) continue;
+            if (!options.LoadShowFirstClearItemEffect(stage.id)) continue;
+            _firstClearItemEffectStageInfoQueue.Enqueue(stage);
+            options.SaveShowFirstClearItemEffect(stage.id, false);
+        }
+        if (_firstClearItemEffectStageInfoQueue.Count == 0) return;
+        if (_effectTask != null) StopTask(_effectTask);
+        _effectTask = StartTask(CoroutineFirstClearItemEffect());
+    }
+
+    public IEnumerator CoroutineFirstClearItemEffect()
+    {
+        yield return Wait.EndOfFrame;
+        while (_firstClearItemEffectStageInfoQueue.Count != 0)
+        {
+            var stage = _firstClearItemEffectStageInfoQueue.Dequeue();
+            int probabilityID = stage.FindFirstClearItemProbabilityIDByIndex(0);
+            var entry = probabilityID == -1 ? null : GameData.instance.itemProbabilityRecord?.Find(probabilityID)?.FindFirstProbabilityInfo();
+            if (entry == null) continue;
+            var layer = masterLayer;
+            int index = layer?.stageInfoArray is { } stages ? Math.Max(0, Array.IndexOf(stages, stage)) : 0;
+            _firstVisibleStage = StageListStart(index, layer?.stageInfoArray?.Length ?? 0);
+            _RedrawStages();
+            var box = index < _stageList.Count ? _stageList[index] : null;
+            if (box == null || !box.Object.ActiveSelf || box.specialRewardViewTransform == null) continue;
+            UILayerLobbyScenarioPopup.OpenPopup(UILayerLobbyScenarioPopup.PopupType.FIRST_CLEAR_ITEM_EFFECT, entry, box.specialRewardViewTransform);
+            while (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP)) yield return null;
+            yield return Wait.RealSeconds(FIRST_CLEAR_NEXT_WAIT);
+        }
+    }
+}

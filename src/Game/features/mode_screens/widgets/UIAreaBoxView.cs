@@ -1,0 +1,306 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+
+namespace Game.Features.ModeScreens;
+
+/// <summary>
+/// One area of a scrolling area list: picture, name and chapter, the kinds of its stages, its lock and why, and
+/// the loading of its scene bundles. The selected box is larger and takes its camp's colours.
+/// </summary>
+public class UIAreaBoxView : UIViewBase
+{
+    public enum LoadingStateType { LOADING = 0, DOWNLOADING = 1, NONE = 2 }
+
+    public const int TUTORIAL_MARKER_LOBBY_SCENARIO_AREA = 401;
+    public const int STRING_LOADING_RESOURCE = 9100004;
+    public const int STRING_DOWNLOADING_RESOURCE_SUMMARY = 9100006;
+    public const int MAP_TYPE_VIEW_COUNT = 3;
+
+    public const int BOX_WIDTH = 700, BOX_HEIGHT = 300;
+
+    /// <summary>
+    /// The level loader's answer for an area: (complete, needDownload, progress 0..1). Every scenario bundle ships
+    /// with the client, so until the download manager answers it an area is always ready.
+    /// </summary>
+    public static Func<int, (bool complete, bool needDownload, float progress)> completeCheckProcessOfAreaID = static _ => (true, false, 1f);
+
+    public Widget? _widget;
+    public TextureWidget? backImageTexture;
+    public Sprite? bottomSprite, edgeSprite, fatiguePriceBgSprite;
+    public readonly List<UIMapTypeView> mapTypeViews = new();
+    public Label? chapterLabel, areaNameLabel, lockReasonLabel;
+    public SceneObject? lockObj;
+    public ProgressBar? _loadingProgress;
+    public Label? _loadingProgressLabel;
+
+    public Color bottomSpriteUnselectedColor = Color.White, edgeSpriteHeroColor = Color.White, edgeSpriteVillianColor = Color.White,
+        bottomSpriteHeroColor = Color.White, bottomSpriteVillainColor = Color.White, lockColor = Color.White,
+        bottomSpritelockColor = Color.White, unLockColor = Color.White;
+
+    public MapAreaInfo? areaInfo { get; private set; }
+    private MapAreaInfo.CampType _campType = MapAreaInfo.CampType.MAX;
+    private int _originalWidth, _originalHeight;
+    public bool isLock { get; private set; }
+    public LoadingStateType loadingStateType { get; private set; } = LoadingStateType.NONE;
+    public bool needCheckingLoadComplete { get; private set; } = true;
+    public readonly List<LevelElementType> elementTypeList = new();
+    private bool _showLockReasonLabel = true;
+    private StringBuilderBinder? _areaChapterSBB;
+    private readonly StringBuilderBinder _progressSBB = new(8);
+
+    public virtual int selectedAreaWidth => 812;
+    public virtual int selectedAreaHeight => 358;
+    public virtual float selectedAreaTextureFillAmout => 0.91f;
+    public virtual float originalTextureFillAmont => 0.876f;
+
+    /// <summary>Builds a box under a list: a frame that takes taps, its picture, bands, texts, lock and progress.</summary>
+    public static T Create<T>(Placement parent_, string name_, float x_, float y_) where T : UIAreaBoxView, new()
+    {
+        var frame = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, BOX_WIDTH, BOX_HEIGHT, 3, LobbyWidgets.Panel);
+        frame.AcceptsPointer = true;
+        var view = frame.Object.AddComponent<T>();
+        var p = frame.Placement;
+        view._widget = frame;
+        view.backImageTexture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
+        view.backImageTexture.Depth = 4;
+        view.backImageTexture.SetDimensions(BOX_WIDTH - 12, BOX_HEIGHT - 40);
+        view.edgeSprite = LobbyWidgets.Sprite(p, "Edge", "cardframe", 0, 0, BOX_WIDTH, BOX_HEIGHT, 6);
+        view.bottomSprite = LobbyWidgets.Sprite(p, "Bottom", "header", 0, -BOX_HEIGHT / 2 + 20, BOX_WIDTH - 8, 38, 5, LobbyWidgets.Dark);
+        view.chapterLabel = LobbyWidgets.Label(p, "Chapter", string.Empty, 18, LobbyWidgets.Gold, -BOX_WIDTH / 2 + 70, BOX_HEIGHT / 2 - 18, 130, 22, 7, bold: true, alignment: TextAlignment.Left);
+        view.areaNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -30, -BOX_HEIGHT / 2 + 20, BOX_WIDTH - 90, 30, 7, bold: true, alignment: TextAlignment.Left);
+        for (int i = 0; i < MAP_TYPE_VIEW_COUNT; i++)
+            view.mapTypeViews.Add(UIMapTypeView.Create(p, "MapType" + i, BOX_WIDTH / 2 - 24 - i * 28, -BOX_HEIGHT / 2 + 20, 22, 8));
+        var lockCover = LobbyWidgets.Sprite(p, "Lock", "lockcover", 0, 0, BOX_WIDTH, BOX_HEIGHT, 9);
+        view.lockObj = lockCover.Object;
+        LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 24, 24, 30, 10, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, 8, 34, 26, 11, null, SpriteType.Simple);
+        view.lockReasonLabel = LobbyWidgets.Label(p, "LockReason", string.Empty, 14, LobbyWidgets.Text, 0, -20, BOX_WIDTH - 20, 40, 12);
+        var track = LobbyWidgets.Sprite(p, "LoadTrack", "track", 0, -44, BOX_WIDTH - 60, 8, 12);
+        var fill = LobbyWidgets.Sprite(track.Placement, "LoadFill", "bar", 0, 0, BOX_WIDTH - 60, 8, 13, LobbyWidgets.Cyan);
+        view._loadingProgress = track.Object.AddComponent<ProgressBar>();
+        view._loadingProgress.Background = track;
+        view._loadingProgress.Foreground = fill;
+        view._loadingProgressLabel = LobbyWidgets.Label(track.Placement, "Percent", string.Empty, 12, LobbyWidgets.Text, 0, -14, 80, 16, 13);
+        view.lockColor = Color.FromHex("6A6F80FF");
+        view.unLockColor = Color.White;
+        view.bottomSpriteUnselectedColor = LobbyWidgets.Dark;
+        view.bottomSpritelockColor = Color.FromHex("2A2D38FF");
+        view.edgeSpriteHeroColor = Color.FromHex("2B7AE6FF");
+        view.edgeSpriteVillianColor = Color.FromHex("7F44D6FF");
+        view.bottomSpriteHeroColor = Color.FromHex("1E55A0FF");
+        view.bottomSpriteVillainColor = Color.FromHex("3B2064FF");
+        return view;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        areaInfo = null;
+        _areaChapterSBB = new StringBuilderBinder(16);
+        _originalWidth = _widget?.Width ?? 0;
+        _originalHeight = _widget?.Height ?? 0;
+        loadingStateType = LoadingStateType.NONE;
+        isLock = false;
+        needCheckingLoadComplete = true;
+        foreach (var v in mapTypeViews) v.Init();
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        areaInfo = null;
+        if (backImageTexture != null) backImageTexture.TexturePath = null;
+        elementTypeList.Clear();
+        _areaChapterSBB?.Clear();
+        _areaChapterSBB = null;
+        foreach (var v in mapTypeViews) v.UnInit();
+    }
+
+    public void SetView(MapAreaInfo? areaInfo_, MapAreaInfo.CampType campType_, int realIndex_, bool showLockReasonLabel_)
+    {
+        _showLockReasonLabel = showLockReasonLabel_;
+        if (areaInfo_ == null)
+        {
+            LogManager.LogError("UILMSAreaBoxView::SetView areaInfo is null.");
+            return;
+        }
+        areaInfo = areaInfo_;
+        if (backImageTexture != null)
+        {
+            var path = MapPictures.PathOf(areaInfo_.backGroundTextureID);
+            backImageTexture.TexturePath = path;
+            backImageTexture.Object.SetActive(path != null);
+        }
+        if (areaNameLabel != null) areaNameLabel.Text = StringRecord.Get(areaInfo_.nameStringID);
+        if (chapterLabel != null)
+        {
+            var sb = _areaChapterSBB ??= new StringBuilderBinder(16);
+            sb.Clear();
+            var format = StringRecord.Get(StringRecord.StringID.CHAPTER_STRING_FORMAT);
+            if (format.Length != 0) sb.Append(string.Format(format, areaInfo_.areaNumber));
+            else sb.Append(StringRecord.Get(StringRecord.StringID.CHAPTER)).Append(".").Append(areaInfo_.areaNumber);
+            chapterLabel.Text = sb.bindedString;
+        }
+        if (edgeSprite != null)
+        {
+            var flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
+            if (edgeSprite.Flip != flip) edgeSprite.Flip = flip;
+        }
+        _campType = campType_;
+        needCheckingLoadComplete = true;
+        _CheckLoadCompleteProcess();
+        _RefreshLockColor();
+        _RefreshMapType();
+    }
+
+    private void _RefreshMapType()
+    {
+        elementTypeList.Clear();
+        var area = areaInfo;
+        if (area != null)
+            for (int i = 0; i < area.GetStagesLength(); i++)
+                if (area.GetStageByIndex(i) is { } stage && !elementTypeList.Contains(stage.levelElementType)) elementTypeList.Add(stage.levelElementType);
+        for (int i = 0; i < mapTypeViews.Count; i++)
+        {
+            bool show = i < elementTypeList.Count;
+            mapTypeViews[i].Object.SetActive(show);
+            if (show) mapTypeViews[i].SetMapType(elementTypeList[i]);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _CheckLoadCompleteProcess();
+    }
+
+    private void _CheckLoadCompleteProcess()
+    {
+        if (!needCheckingLoadComplete || areaInfo == null) return;
+        var (complete, needDownload, progress) = completeCheckProcessOfAreaID(areaInfo.id);
+        if (!complete)
+        {
+            _SetLoadingState(needDownload ? LoadingStateType.DOWNLOADING : LoadingStateType.LOADING);
+            SetLoadInfo(progress, false);
+            return;
+        }
+        _SetLoadingState(LoadingStateType.NONE);
+        ActiveLoadingInfo(false);
+        needCheckingLoadComplete = false;
+    }
+
+    private void _SetLoadingState(LoadingStateType state_)
+    {
+        if (state_ == loadingStateType) return;
+        loadingStateType = state_;
+        _RefreshLockColor();
+        if (lockReasonLabel != null && state_ is LoadingStateType.LOADING or LoadingStateType.DOWNLOADING)
+            lockReasonLabel.Text = StringRecord.Get(state_ == LoadingStateType.LOADING ? STRING_LOADING_RESOURCE : STRING_DOWNLOADING_RESOURCE_SUMMARY);
+    }
+
+    public void SetLock(bool isLock_)
+    {
+        if (isLock == isLock_) return;
+        isLock = isLock_;
+        _RefreshLockColor();
+    }
+
+    public void SetLockReasonLabel(string text_)
+    {
+        if (lockReasonLabel != null) lockReasonLabel.Text = text_;
+    }
+
+    public static void SetSpriteColor(Widget? sprite_, Color color_)
+    {
+        if (sprite_ != null) sprite_.Color = color_;
+    }
+
+    public void ActiveLoadingInfo(bool active_)
+    {
+        if (_loadingProgress == null || _loadingProgress.Object.ActiveSelf == active_) return;
+        _loadingProgress.Object.SetActive(active_);
+    }
+
+    /// <summary>The progress and its percentage, cut down to a whole number so that nearly done never reads complete.</summary>
+    public void SetLoadInfo(float progressNormalizedValue_, bool needDownload_)
+    {
+        if (isLock)
+        {
+            ActiveLoadingInfo(false);
+            return;
+        }
+        ActiveLoadingInfo(true);
+        if (_loadingProgress != null) _loadingProgress.Value = progressNormalizedValue_;
+        if (_loadingProgressLabel == null) return;
+        _progressSBB.Clear().Append((int)(progressNormalizedValue_ * 100)).Append("%");
+        _loadingProgressLabel.Text = _progressSBB.bindedString;
+    }
+
+    public bool looksLocked => isLock || loadingStateType != LoadingStateType.NONE;
+
+    protected virtual void _RefreshLockColor()
+    {
+        bool locked = looksLocked;
+        lockObj?.SetActive(locked);
+        bool loading = loadingStateType != LoadingStateType.NONE;
+        lockReasonLabel?.Object.SetActive(locked && (_showLockReasonLabel || loading));
+        var c = locked ? lockColor : unLockColor;
+        SetSpriteColor(edgeSprite, c);
+        SetSpriteColor(fatiguePriceBgSprite, c);
+        SetSpriteColor(chapterLabel, c);
+        SetSpriteColor(areaNameLabel, c);
+        SetSpriteColor(backImageTexture, c);
+        foreach (var v in mapTypeViews) v.SetMapTypeColor(c);
+        SetSpriteColor(bottomSprite, locked ? bottomSpritelockColor : bottomSpriteUnselectedColor);
+    }
+
+    public virtual void SetSelect(bool isSelected_)
+    {
+        if (isSelected_)
+        {
+            if (!isLock)
+            {
+                if (_campType == MapAreaInfo.CampType.VILLAIN)
+                {
+                    SetSpriteColor(edgeSprite, edgeSpriteVillianColor);
+                    SetSpriteColor(fatiguePriceBgSprite, edgeSpriteVillianColor);
+                    SetSpriteColor(bottomSprite, bottomSpriteVillainColor);
+                }
+                else if (_campType == MapAreaInfo.CampType.HERO)
+                {
+                    SetSpriteColor(edgeSprite, edgeSpriteHeroColor);
+                    SetSpriteColor(fatiguePriceBgSprite, edgeSpriteHeroColor);
+                    SetSpriteColor(bottomSprite, bottomSpriteHeroColor);
+                }
+            }
+            _widget?.SetDimensions(selectedAreaWidth, selectedAreaHeight);
+            _LayoutParts();
+            return;
+        }
+        _widget?.SetDimensions(_originalWidth, _originalHeight);
+        _LayoutParts();
+    }
+
+    /// <summary>The picture, bands and texts follow the frame's size, so a selected box shows more of its picture.</summary>
+    private void _LayoutParts()
+    {
+        if (_widget == null) return;
+        int w = _widget.Width, h = _widget.Height;
+        backImageTexture?.SetDimensions(w - 12, h - 40);
+        edgeSprite?.SetDimensions(w, h);
+        if (bottomSprite != null)
+        {
+            bottomSprite.SetDimensions(w - 8, 38);
+            bottomSprite.Placement.LocalPosition = new System.Numerics.Vector3(0, -h / 2 + 20, 0);
+        }
+        if (chapterLabel != null) chapterLabel.Placement.LocalPosition = new System.Numerics.Vector3(-w / 2 + 70, h / 2 - 18, 0);
+        if (areaNameLabel != null) areaNameLabel.Placement.LocalPosition = new System.Numerics.Vector3(-30, -h / 2 + 20, 0);
+        for (int i = 0; i < mapTypeViews.Count; i++)
+            mapTypeViews[i].Placement.LocalPosition = new System.Numerics.Vector3(w / 2 - 24 - i * 28, -h / 2 + 20, 0);
+        lockObj?.GetComponent<Widget>()?.SetDimensions(w, h);
+    }
+}

@@ -1,0 +1,365 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Features.ModeScreens;
+using Game.Lobby;
+using Game.Lobby.Mission;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Camp = Game.Data.MapAreaInfo.CampType;
+using StageState = Game.Features.ModeScreens.UIStageBoxView.StageStateType;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The scenario screen in a real offline lobby: how it opens, what its boards let the player do, and how the lobby reopens it.</summary>
+public sealed class ScenarioScreenTests : IDisposable
+{
+    private const int AREA = 101, STAGE_1 = 101001, STAGE_2 = 101002, STAGE_3 = 101003;
+    private readonly SceneFixture _f;
+
+    public ScenarioScreenTests()
+    {
+        _f = LobbyBoot.Start();
+        // not the development login's clears: every case starts from a new player's records
+        user.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Game.ClearGameInfo>());
+        user.SetLastScenarioCampType(Camp.HERO);
+        // the flagged stage's first-clear presentation is a case of its own
+        OptionManager.instance.SaveShowFirstClearItemEffect(STAGE_3, false);
+        UITouchBlocker.Reset();
+    }
+
+    public void Dispose()
+    {
+        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (true, false, 1f);
+        _f.Dispose();
+    }
+
+    private static UserLocal user => UserManager.Instance.localUser!;
+    private static UILayerLobbyScenario? Layer => UIManager.Instance.GetUILayer(UILayerType.LOBBY_SCENARIO) as UILayerLobbyScenario;
+
+    private UILayerLobbyScenario OpenFromHub()
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        var hub = ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).contentsLayout!;
+        hub.OnClickContentView(hub.contentView[(int)UILayerLobbyMissionContents.MissionContentType.SCENARIO]!);
+        _f.Frames(5);
+        return Assert.IsType<UILayerLobbyScenario>(Layer);
+    }
+
+    private void Tap(UIViewBase view)
+    {
+        UITouchBlocker.Reset();
+        view.OnClick();
+        _f.Frames(3);
+    }
+
+    // the back key waits, as a player's would, for the fades of the lobby's 3D stage and the fading texts to end
+    private void Back()
+    {
+        var ui = UIManager.Instance;
+        Assert.True(_f.RunUntil(() => !ui.IsUILayerActive(UILayerType.SCREEN_FADER) && !ui.IsUILayerActive(UILayerType.WAITING) && !PopupMessageManager.IsActive(), 600));
+        ui.OnClickBackSpace(false);
+        _f.Frames(10);
+    }
+
+    private static void Clear(params int[] stages)
+    {
+        foreach (var s in stages) user.InsertCleardStageGrade(Camp.HERO, AREA, s, 3);
+    }
+
+    [Fact]
+    public void The_hub_opens_the_board_at_the_first_stage_and_only_a_playable_stage_opens_its_map_info()
+    {
+        var layer = OpenFromHub();
+        Assert.Equal(UILayerLobbyScenario.StepType.STAGE, layer.currentStepType);
+        Assert.Equal(Camp.HERO, layer.currentCampType);
+        Assert.Equal((AREA, STAGE_1), (layer.currentAreaInfo!.id, layer.currentStageInfo!.id));
+        var board = layer.stageBoard!;
+        Assert.True(board.isActive);
+        Assert.Equal([StageState.CURRENT, StageState.LOCK, StageState.LOCK], Enumerable.Range(0, 3).Select(board.GetStageState));
+
+        Tap(board._stageList[1]);
+        Assert.Equal(UILayerLobbyScenario.StepType.STAGE, layer.currentStepType);
+        Assert.False(layer.mapInfoBoard!.isActive);
+
+        Tap(board._stageList[0]);
+        Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, layer.currentStepType);
+        Assert.True(layer.mapInfoBoard.isActive);
+        Assert.False(board.isActive);
+
+        // the back key goes one step back, then out to the hub
+        Back();
+        Assert.Equal(UILayerLobbyScenario.StepType.STAGE, layer.currentStepType);
+        Back();
+        Assert.False(layer.IsActive());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
+    }
+
+    [Fact]
+    public void The_camp_tabs_switch_to_the_other_camps_records_and_ignore_the_camp_shown_and_the_common_camp()
+    {
+        Clear(STAGE_1, STAGE_2);
+        var layer = OpenFromHub();
+        Assert.Equal(STAGE_3, layer.currentStageInfo!.id);
+
+        layer.stageBoard!.ChangeCamp(Camp.VILLAIN);
+        Assert.Equal(Camp.VILLAIN, layer.currentCampType);
+        // the common chapter is in both camps' lists; the villain side has cleared nothing of it
+        Assert.Equal((AREA, STAGE_1), (layer.currentAreaInfo!.id, layer.currentStageInfo!.id));
+        Assert.Equal(StageState.LOCK, layer.stageBoard.GetStageState(1));
+
+        layer.SetCampType(Camp.COMMON);
+        layer.SetCampType(Camp.VILLAIN);
+        Assert.Equal(Camp.VILLAIN, layer.currentCampType);
+        layer.stageBoard.ChangeCamp(Camp.HERO);
+        Assert.Equal(STAGE_3, layer.currentStageInfo!.id);
+    }
+
+    [Fact]
+    public void A_stage_whose_area_still_loads_shows_the_loading_notice_whatever_its_state()
+    {
+        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, true, 0.5f);
+        var layer = OpenFromHub();
+        var area = layer.stageBoard!.areaBoxes[0];
+        Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, area.loadingStateType);
+        Assert.True(area.lockObj!.ActiveSelf);
+        Assert.Equal("50%", area._loadingProgressLabel!.Text);
+        Tap(layer.stageBoard._stageList[0]);
+        Assert.Equal(UILayerLobbyScenario.StepType.STAGE, layer.currentStepType);
+        Assert.True(PopupMessageManager.IsActive());
+
+        // the first frame the bundles are ready the box unlocks and its progress goes
+        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (true, false, 1f);
+        _f.Frames(2);
+        Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, area.loadingStateType);
+        Assert.False(area.lockObj.ActiveSelf);
+        Assert.False(area._loadingProgress!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_area_box_shows_each_kind_of_its_stages_once_alternates_its_edge_and_hides_the_progress_while_locked()
+    {
+        var layer = OpenFromHub();
+        var area = new MapAreaInfo
+        {
+            ID = 9001, AreaNumber = 2,
+            Stages =
+            [
+                new MapStageInfo { ID = 1, LevelElementType = LevelElementType.DOWNTOWN },
+                new MapStageInfo { ID = 2, LevelElementType = LevelElementType.DOWNTOWN },
+                new MapStageInfo { ID = 3, LevelElementType = LevelElementType.NATURAL },
+            ],
+        };
+        var box = UIAreaBoxView.Create<UIAreaBoxView>(layer.stageBoard!.Placement, "TestArea", 0, 0);
+        box.Init();
+        var flips = new List<Engine.Gui.SpriteFlip>();
+        for (int i = 0; i < 3; i++)
+        {
+            box.SetView(area, Camp.HERO, i, false);
+            flips.Add(box.edgeSprite!.Flip);
+        }
+        Assert.Equal([Engine.Gui.SpriteFlip.Vertically, Engine.Gui.SpriteFlip.Nothing, Engine.Gui.SpriteFlip.Vertically], flips);
+        Assert.Equal([LevelElementType.DOWNTOWN, LevelElementType.NATURAL], box.elementTypeList);
+        Assert.Equal([true, true, false], box.mapTypeViews.Select(v => v.Object.ActiveSelf));
+        Assert.Equal(LevelElementType.NATURAL, box.mapTypeViews[1].levelElementType);
+
+        box.SetLock(true);
+        UIAreaBoxView.completeCheckProcessOfAreaID = static _ => (false, false, 0.3f);
+        box.SetView(area, Camp.HERO, 0, false);
+        Assert.Equal(UIAreaBoxView.LoadingStateType.LOADING, box.loadingStateType);
+        Assert.False(box._loadingProgress!.Object.ActiveSelf);
+
+        // selecting a locked box enlarges it but keeps its lock colours
+        var edge = box.edgeSprite!.Color;
+        box.SetSelect(true);
+        Assert.Equal((box.selectedAreaWidth, box.selectedAreaHeight), (box._widget!.Width, box._widget.Height));
+        Assert.Equal(edge, box.edgeSprite!.Color);
+        box.SetSelect(false);
+        Assert.Equal((UIAreaBoxView.BOX_WIDTH, UIAreaBoxView.BOX_HEIGHT), (box._widget.Width, box._widget.Height));
+    }
+
+    // after a battle the clear board stores (stage step, area, stage, camp, show next); the lobby reopens the board from it
+    public static TheoryData<int[], int, bool, int> Returns => new()
+    {
+        { [STAGE_1], STAGE_1, true, STAGE_2 },
+        { [STAGE_1], STAGE_1, false, STAGE_1 },
+        // the last stage of the camp's last area stays chosen
+        { [STAGE_1, STAGE_2, STAGE_3], STAGE_3, true, STAGE_3 },
+    };
+
+    [Theory, MemberData(nameof(Returns))]
+    public void Back_from_a_battle_the_board_shows_the_stage_the_result_asked_for(int[] cleared, int played, bool isNext, int expected)
+    {
+        Clear(cleared);
+        var lobby = LobbyManager.instance;
+        lobby.SetActiveLayerScenario(LobbyManager.STEP_STAGE, AREA, played, (int)Camp.HERO, isNext);
+        lobby.LobbySceneActive();
+        _f.Frames(5);
+        var layer = Assert.IsType<UILayerLobbyScenario>(Layer);
+        Assert.Equal(UILayerLobbyScenario.StepType.STAGE, layer.currentStepType);
+        Assert.Equal(expected, layer.currentStageInfo!.id);
+        int at = Array.IndexOf(layer.stageInfoArray!, layer.currentStageInfo);
+        Assert.Equal(cleared.Contains(expected) ? StageState.CLEARED : StageState.CURRENT, layer.stageBoard!.GetStageState(at));
+    }
+
+    [Fact]
+    public void A_move_parameter_of_another_length_is_refused_and_a_flag_other_than_one_keeps_the_card_list_closed()
+    {
+        var lobby = LobbyManager.instance;
+        Assert.False(lobby.ScenarioMoveUseIntParameter([1, AREA, STAGE_1, 0, 0]));
+        Assert.Null(Layer);
+
+        Assert.True(lobby.ScenarioMoveUseIntParameter([1, AREA, STAGE_1, (int)Camp.HERO, 0, 2]));
+        _f.Frames(5);
+        Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, Layer!.currentStepType);
+        Assert.Equal(STAGE_1, Layer.currentStageInfo!.id);
+        Assert.False(lobby.IsShowCharacterList());
+
+        // the parameter the screen hands a screen that brings the player back reads the same way
+        Assert.Equal([1, AREA, STAGE_1, (int)Camp.HERO, 0, 1], Layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
+    }
+
+    [Fact]
+    public void A_hero_of_the_list_opens_its_information_and_leaving_it_reopens_the_map_info_with_the_list_out()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, layer.currentStepType);
+        var hero = user.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        layer._OnClickCardList(hero);
+        _f.Frames(5);
+        var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.True(info.IsActive());
+        Assert.False(layer.IsActive());
+
+        info.OnClickExit();
+        _f.Frames(5);
+        var back = Assert.IsType<UILayerLobbyScenario>(Layer);
+        Assert.True(back.IsActive());
+        Assert.Equal((UILayerLobbyScenario.StepType.PARTY_MAP_INFO, STAGE_1), (back.currentStepType, back.currentStageInfo!.id));
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+    }
+
+    [Fact]
+    public void A_stage_picked_with_the_other_camps_party_switches_the_party_before_the_map_info_opens()
+    {
+        var parties = user.partyMgr!;
+        bool switched = false;
+        parties.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.VILLAIN), _ => switched = true, null);
+        Assert.True(_f.RunUntil(() => switched, 300));
+        Assert.Equal(UserPartyType.VILLAIN, parties.currentParty!.partyType);
+
+        var layer = OpenFromHub();
+        Assert.Equal(Camp.HERO, layer.currentCampType);
+        Tap(layer.stageBoard!._stageList[0]);
+        Assert.True(_f.RunUntil(() => layer.currentStepType == UILayerLobbyScenario.StepType.PARTY_MAP_INFO, 300));
+        Assert.Equal(UserPartyType.HERO, parties.currentParty!.partyType);
+        Assert.Null(layer.delegateOnSucessChangeParty);
+    }
+
+    [Fact]
+    public void The_first_clear_item_of_a_flagged_stage_is_presented_once_and_closes_itself_after_its_flight()
+    {
+        var options = OptionManager.instance;
+        options.SaveShowFirstClearItemEffect(STAGE_3, true);
+        var layer = OpenFromHub();
+        // the setting is spent as soon as the stage is queued
+        Assert.False(options.LoadShowFirstClearItemEffect(STAGE_3));
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP), 60));
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP), 600));
+
+        Back();
+        OpenFromHub();
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP));
+        Assert.Equal(0, layer.stageBoard!.queuedFirstClearEffects);
+    }
+
+    [Fact]
+    public void A_cleared_stage_is_never_presented_and_a_tutorial_keeps_the_flag_for_a_later_visit()
+    {
+        var options = OptionManager.instance;
+        options.SaveShowFirstClearItemEffect(STAGE_3, true);
+        UILLSLayoutStage.isTutorialPlaying = static () => true;
+        try
+        {
+            OpenFromHub();
+            _f.Frames(30);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP));
+            Assert.True(options.LoadShowFirstClearItemEffect(STAGE_3));
+        }
+        finally { UILLSLayoutStage.isTutorialPlaying = static () => false; }
+
+        Back();
+        Clear(STAGE_1, STAGE_2, STAGE_3);
+        OpenFromHub();
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP));
+        Assert.True(options.LoadShowFirstClearItemEffect(STAGE_3));
+    }
+
+    [Fact]
+    public void A_stage_not_cleared_lists_its_first_clear_rewards_before_its_normal_ones()
+    {
+        var map = GameData.instance.mapRecord!;
+        var area = map.FindAreaInfo(AREA)!;
+        var stage = area.FindStageInfoByID(STAGE_1)!;
+        var expected = GameData.instance.expectedRewardRecord!;
+        int first = expected.Find(stage.firstExpectedRewardID)!.expectedRewardInfos!.Count;
+        int normal = expected.Find(stage.expectedRewardID)!.expectedRewardInfos!.Count;
+        var rewards = new List<ExpectedRewardRecord.Info.RewardInfo>();
+        var firstIndexes = new List<int>();
+
+        UILLSLayoutMapInfo.BuildRewardList(area, stage, Camp.HERO, rewards, firstIndexes);
+        Assert.Equal(first + normal, rewards.Count);
+        Assert.Equal(Enumerable.Range(0, first), firstIndexes);
+
+        // cleared on the other camp only: still a first clear for this camp
+        user.InsertCleardStageGrade(Camp.VILLAIN, AREA, STAGE_1, 2);
+        UILLSLayoutMapInfo.BuildRewardList(area, stage, Camp.HERO, rewards, firstIndexes);
+        Assert.Equal(first + normal, rewards.Count);
+
+        Clear(STAGE_1);
+        UILLSLayoutMapInfo.BuildRewardList(area, stage, Camp.HERO, rewards, firstIndexes);
+        Assert.Equal(normal, rewards.Count);
+        Assert.Empty(firstIndexes);
+    }
+
+    [Fact]
+    public void The_start_sends_the_scenario_start_for_the_chosen_stage_and_camp_and_loads_the_battle()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var board = layer.mapInfoBoard!;
+        Tap(board.startButtonView!);
+        // a second tap while the start runs is not taken
+        Tap(board.startButtonView!);
+        Assert.True(board.isStarting);
+        Assert.True(_f.RunUntil(() => Game.App.SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE, 1200));
+        var levels = Game.Battle.Level.LevelManager.instance;
+        Assert.Equal((AREA, STAGE_1, Camp.HERO), (levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, levels.lastSelectedCampType));
+        Assert.Equal(1, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area 101 stage 101001")));
+    }
+}
+
+/// <summary>The tint of the map info's overall backgrounds, from the shipped map table's threshold.</summary>
+public sealed class ScenarioOverallTintTests : IDisposable
+{
+    private readonly Game.Tests.Data.TableFixture _fx = new(shippedContent: true);
+
+    public ScenarioOverallTintTests() => _fx.Data.LoadAllRecords();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Theory]
+    [InlineData(0, 500, true)]
+    [InlineData(2000, 500, false)]
+    [InlineData(500, 2000, true)]
+    // the table's threshold: hard once the stage asks for more than 1.2 times the party's overall
+    [InlineData(1000, 1100, false)]
+    [InlineData(1000, 1300, true)]
+    public void The_overall_backgrounds_take_the_hard_tint_for_no_party_or_a_strong_stage(int team, int recommended, bool hard)
+        => Assert.Equal(hard, UILLSLayoutMapInfo.IsHard(team, recommended));
+}
