@@ -37,6 +37,8 @@ public static class Program
           --hold-battle         with --battle: the battle is not judged won
           --skin-experience     with --battle of a daily dungeon stage: the skin-experience run (no start request)
           --skip-story          with --battle: no first-visit comic and no story dialogues
+          --story-cleared A-S   (development) story stage A-S counts as cleared, as for a player who has
+                                played so far (the shop opens after 1-5)
           --auto                with --battle: the stage's mode plays automatically (the player's unit
                                 plays through its AI); without it the mode's auto play is switched off
           --dev-duel [SKIN]     with --battle (development): a still enemy of SKIN stands 3 units before the
@@ -150,6 +152,7 @@ public static class Program
             Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
             Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
             Game.App.DevOptions.SkipStory = o.SkipStory;
+            if (o.StoryCleared is { } cleared) Game.Features.Tutorial.TutorialManager.instance.clearedStoryMissions.Add(cleared);
             // a debug build is a development run, but the panel waits for an explicit ask
             if (o.DevGiven) SROptionsPanel.available = true;
             SROptionsPanel.openAtStart = o.DevPanel;
@@ -214,6 +217,8 @@ public sealed class ClientOptions
     public bool HoldBattle { get; private set; }
     public bool SkinExperience { get; private set; }
     public bool SkipStory { get; private set; }
+    /// <summary>A story stage (area, stage) the tutorial counts as cleared.</summary>
+    public (int area, int stage)? StoryCleared { get; private set; }
     /// <summary>With --battle: the stage's mode plays automatically.</summary>
     public bool Auto { get; private set; }
     /// <summary>With --battle: the kind of PvP battle a PvP stage is fought as.</summary>
@@ -336,6 +341,13 @@ public sealed class ClientOptions
                 case "--hold-battle": o.HoldBattle = true; break;
                 case "--skin-experience": o.SkinExperience = true; break;
                 case "--skip-story": o.SkipStory = true; break;
+                case "--story-cleared":
+                {
+                    var parts = Next().Split('-');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int area) || !int.TryParse(parts[1], out int stage)) throw new ArgumentException("--story-cleared takes AREA-STAGE, for instance 1-5");
+                    o.StoryCleared = (area, stage);
+                    break;
+                }
                 case "--auto": o.Auto = true; break;
                 case "--pvp":
                     var pvpName = Next();

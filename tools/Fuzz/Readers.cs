@@ -37,7 +37,8 @@ public static class Readers
         new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
-        new FuzzReader("shop-sample", "an empty row list from ShopManager.ReadSkinSample or ReadSequenceSample (a malformed file gives none)", ShopSampleSeeds, ReadShopSample),
+        new FuzzReader("shop-catalogue", "null from ShopManager.ReadOfflineCatalogue (a malformed or oversized file gives none)", ShopSampleSeeds, ReadShopSample),
+        new FuzzReader("shop-popup-context", "null from ShopPopupContextData.ReadShowConditionTypes", ShopPopupContextSeeds, ReadShopPopupContext),
         new FuzzReader("settings", "a corrupt file or value logged once, defaults used (KeyValueStore.Open)", SettingsSeeds, ReadSettings),
     };
 
@@ -532,20 +533,16 @@ public static class Readers
 
     private static IReadOnlyList<FuzzSeed> ShopSampleSeeds()
     {
-        var seeds = new List<FuzzSeed>();
-        foreach (var (path, sequence) in new[] { (Game.Features.Shop.ShopManager.OFFLINE_SKIN_SAMPLE_PATH, false), (Game.Features.Shop.ShopManager.OFFLINE_SEQUENCE_SAMPLE_PATH, true) })
-        {
-            var file = Path.Combine(ContentRoot, path);
-            if (File.Exists(file)) seeds.Add(new FuzzSeed(path, File.ReadAllBytes(file), sequence));
-        }
-        return seeds;
+        var file = Path.Combine(ContentRoot, Game.Features.Shop.ShopManager.OFFLINE_CATALOGUE_PATH);
+        return File.Exists(file) ? [new FuzzSeed(Game.Features.Shop.ShopManager.OFFLINE_CATALOGUE_PATH, File.ReadAllBytes(file), null)] : [];
     }
 
-    private static bool ReadShopSample(byte[] input, object? context)
-    {
-        var json = Text(input);
-        return (bool)context! ? Game.Features.Shop.ShopManager.ReadSequenceSample(json).Count > 0 : Game.Features.Shop.ShopManager.ReadSkinSample(json).Count > 0;
-    }
+    private static bool ReadShopSample(byte[] input, object? context) => Game.Features.Shop.ShopManager.ReadOfflineCatalogue(Text(input)) != null;
+
+    private static IReadOnlyList<FuzzSeed> ShopPopupContextSeeds()
+        => [new FuzzSeed("popup-context", System.Text.Encoding.UTF8.GetBytes("{\"ShowConditionTypes\": [\"LOBBY_BASE_MANAGEMENT\", \"LOBBY_HOME\"]}"), null)];
+
+    private static bool ReadShopPopupContext(byte[] input, object? context) => Game.Features.Shop.ShopPopupContextData.ReadShowConditionTypes(Text(input)) != null;
 
     // ---- settings ----
 

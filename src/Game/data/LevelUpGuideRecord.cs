@@ -231,6 +231,11 @@ public sealed class LevelUpGuideRecord : IRecord
         return -1;
     }
 
+    /// <summary>The special guide tied to a quest, for readers that do not name the guide categories; -1 when none.</summary>
+    public int SpecialGuideIDOfQuest(int questID) => QuestIDToLevelUpGuideID(LevelUpGuideCategoryType.SPECIAL_GUIDE, questID);
+
+    public LevelUpGuideInfo? FindSpecialGuideInfo(int id) => FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, id);
+
     public StringSetInfo? FindStringSetInfo(LevelUpGuideConditionType type) => _infoStringSetDic.TryGetValue(type, out var s) ? s : null;
 
     /// <summary>The guide's own title, or the one its condition type shares with the other guides of that type; -1 none.</summary>

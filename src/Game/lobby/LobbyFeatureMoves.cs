@@ -340,8 +340,12 @@ public sealed partial class LobbyManager
     }
 }
 
-/// <summary>The shop's menus as moves name them; <see cref="NONE"/> stands for the shop's first menu.</summary>
-public enum ShopMenuType { SEQUENCE = 0, SKIN = 6, ROTATION = 7, NONE = 8 }
+/// <summary>The shop's menus (tabs); the shop configuration stores these numbers. <see cref="NONE"/> stands for the shop's first menu.</summary>
+public enum ShopMenuType
+{
+    SEQUENCE = 0, START = 0, EVENT = 1, PREMIUM = 2, CHARACTER = 3, CHARACTER_UPGRADE = 4, GEM_GOLD = 5, SKIN = 6, ROTATION = 7, END = 7,
+    NONE = 8, MAX = 8,
+}
 
 /// <summary>The friend screen's tabs.</summary>
 public enum FriendsCategoryType { LIST = 0, SEARCH = 1, RECENTLY_USER = 2, SEND = 3, RECEIVED = 4 }
@@ -442,7 +446,8 @@ public sealed partial class LobbyManager
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
         ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
         lastMove = UILayerType.LOBBY_SHOP + " " + menuType_;
-        // the shop's menus are the shop screen's own, which is not built yet; NONE stands for its first menu
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is Features.Shop.UI.UILayerLobbyShop shop)
+            shop.ChangeMenu(menuType_ == ShopMenuType.NONE ? shop.GetShopMenuTypeByIndex(0) : menuType_);
         EngineLog.Info("LobbyManager: shop menu " + menuType_);
         return true;
     }

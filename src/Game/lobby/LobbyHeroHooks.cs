@@ -63,7 +63,7 @@ internal sealed class LobbyHeroGuides : IHeroGuideHost
 
     public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType((int)type_);
 
-    public void ClearSpecialGuide(TutorialType type_) => QuestManager.instance.completedGuideTutorialTypes.Add((int)type_);
+    public void ClearSpecialGuide(TutorialType type_) => QuestManager.instance.HandleOnClearSpecialGuideByTutorialType((int)type_);
 
     /// <summary>The coins the skin-buy special guide names; none when the guide table lacks the guide.</summary>
     public int? SkinBuyGuideCoinThreshold()

@@ -83,6 +83,10 @@ public sealed partial class LobbyManager
     public void SetValoriumListCallBack(Action<User.Items.UserEquipmentValorium>? onClick_, Action? onClickExit_)
         => _cardListLayer?.valoriumListLayout?.SetCallBack(onClick_, onClickExit_);
 
+    public void SetValoriumListCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_,
+        Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
+        => _cardListLayer?.valoriumListLayout?.SetCallBack(onClick_, onDragStart_, onDragEnd_, onDropAtList_, onClickExit_);
+
     public void HideValoriumList()
     {
         if (_cardListLayer == null) return;

@@ -172,19 +172,28 @@ public sealed class UILLCLLayoutCharacterList : UILayoutAbstract
     }
 }
 
-/// <summary>The player's valorium stones, highest grade and level first; a tap hands the stone to the screen's callback.</summary>
+/// <summary>
+/// The player's valorium stones, highest grade and level first, eight to a page. A tap hands the stone to the
+/// screen's callback; while a screen takes drags, its entries can be dragged out and slots dropped on them.
+/// </summary>
 public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 {
     public const int CARD_COUNT = 8;
 
     public Action<UserEquipmentValorium>? OnClick;
     public Action? OnClickExit;
-    private readonly Button?[] _cards = new Button?[CARD_COUNT];
-    private readonly Label?[] _names = new Label?[CARD_COUNT];
+    public Action<UIViewBase>? OnClickView;
+    public Action<UIViewBase?>? OnDragStart;
+    public Action? OnDragEnd;
+    public Action<UIViewBase?, UIViewBase?>? OnDropAtList;
+    private readonly Features.Items.UIValoriumListView?[] _cards = new Features.Items.UIValoriumListView?[CARD_COUNT];
     private readonly List<UserEquipmentValorium> _stones = new();
     private int _scrollIndex;
 
     public IReadOnlyList<UserEquipmentValorium> stones => _stones;
+    public IReadOnlyList<UserEquipmentValorium> valoriumList => _stones;
+    public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
+    public int scrollIndex => _scrollIndex;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -193,10 +202,18 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         var row = LobbyWidgets.Node(p, "Cards", 0, -290);
         for (int i = 0; i < CARD_COUNT; i++)
         {
-            int index = i;
-            _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(_cards[i]!.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 126, 110, 3, bold: true);
+            var card = Features.Items.ValoriumViewFactory.ListEntry(row.Placement, "Card" + i, -500 + i * 128, 0, 2);
+            card.viewID = i;
+            card.OnClickView = _OnClickCard;
+            card.OnDragStartView = v => OnDragStart?.Invoke(v);
+            card.OnDragEndView = _ => OnDragEnd?.Invoke();
+            card.OnDropView = (v, dropped) => OnDropAtList?.Invoke(v, dropped);
+            _cards[i] = card;
         }
+        var prev = LobbyWidgets.Button(p, "PrevButton", "button", -600, -290, 44, 100, 3, () => _Page(-1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(prev.Object.Placement, "Arrow", "<", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+        var next = LobbyWidgets.Button(p, "NextButton", "button", 600, -290, 44, 100, 3, () => _Page(1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(next.Object.Placement, "Arrow", ">", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
@@ -205,16 +222,32 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     {
         OnClick = onClick_;
         OnClickExit = onClickExit_;
+        OnClickView = null;
+        OnDragStart = null;
+        OnDragEnd = null;
+        OnDropAtList = null;
     }
 
-    public bool IsDragList() => false;
+    public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
+    {
+        OnClick = null;
+        OnClickView = onClick_;
+        OnDragStart = onDragStart_;
+        OnDragEnd = onDragEnd_;
+        OnDropAtList = onDropAtList_;
+        OnClickExit = onClickExit_;
+    }
+
+    /// <summary>Entries may be dragged out while a screen listens for the drags.</summary>
+    public bool IsDragList() => OnDragStart != null;
 
     public void Reset(bool resetScroll_)
     {
         _stones.Clear();
         var inventory = UserManager.Instance.localUser?.inventory;
         if (inventory != null)
-            foreach (var pair in inventory.valoriumItemEtor) _stones.Add(pair.Value);
+            foreach (var pair in inventory.valoriumItemEtor)
+                if (!pair.Value.IsEquiped()) _stones.Add(pair.Value);
         _stones.Sort(static (a, b) => b.recordID.CompareTo(a.recordID) is var c and not 0 ? c : b.level.CompareTo(a.level) is var d and not 0 ? d : a.serverID.CompareTo(b.serverID));
         if (resetScroll_) _scrollIndex = 0;
         Refresh();
@@ -222,21 +255,45 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
+        // a stone put into or taken out of a socket leaves or joins the list
+        _stones.RemoveAll(static s => s.IsEquiped());
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory != null)
+            foreach (var pair in inventory.valoriumItemEtor)
+                if (!pair.Value.IsEquiped() && !_stones.Contains(pair.Value)) _stones.Add(pair.Value);
+        _stones.RemoveAll(s => inventory?.FindValoriumItem(s.serverID) == null);
+        if (_scrollIndex >= _stones.Count) _scrollIndex = Math.Max(0, (_stones.Count - 1) / CARD_COUNT * CARD_COUNT);
         for (int i = 0; i < CARD_COUNT; i++)
         {
+            var card = _cards[i];
+            if (card == null) continue;
             int index = _scrollIndex + i;
             bool shown = index < _stones.Count;
-            _cards[i]?.Object.SetActive(shown);
-            if (!shown || _names[i] == null) continue;
-            var stone = _stones[index];
-            _names[i]!.Text = stone.itemColorType + "\nLv " + stone.level;
+            card.Object.SetActive(shown);
+            if (!shown) continue;
+            card.dataIndex = index;
+            card.SetData(_stones[index], null);
+            card.Refresh();
         }
     }
 
-    private void _OnClickCard(int slot_)
+    private void _Page(int step_)
     {
-        int index = _scrollIndex + slot_;
-        if (index >= _stones.Count) return;
-        OnClick?.Invoke(_stones[index]);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        int next = _scrollIndex + step_ * CARD_COUNT;
+        if (next < 0 || next >= _stones.Count) return;
+        _scrollIndex = next;
+        Refresh();
+    }
+
+    private void _OnClickCard(UIViewBase view_)
+    {
+        if (view_ is not Features.Items.UIValoriumListView card || card.valoriumInfo == null) return;
+        if (OnClickView != null)
+        {
+            OnClickView(card);
+            return;
+        }
+        OnClick?.Invoke(card.valoriumInfo);
     }
 }

@@ -215,6 +215,7 @@ public sealed partial class UserLocal : UserBase
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
         Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
+        Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

@@ -67,14 +67,14 @@ public sealed class HeroPurchasePopupTests
     }
 
     [Theory]
-    [InlineData("{\"Skins\": [{\"ShopIndex\": 5, \"SkinID\": 50102, \"Price\": 2.9}]}", 1)]
-    [InlineData("{\"Skins\": [{\"ShopIndex\": 5, \"Price\": 2.9}]}", 0)]
-    [InlineData("{\"Skins\": [", 0)]
-    [InlineData("[1, 2]", 0)]
-    [InlineData("{\"Skins\": [3, {\"SkinID\": 50102}]}", 1)]
-    [InlineData("", 0)]
-    public void The_offline_skin_sample_keeps_well_formed_rows_and_refuses_a_broken_file(string json, int rows)
-        => Assert.Equal(rows, Game.Features.Shop.ShopManager.ReadSkinSample(json).Count);
+    [InlineData("{\"Products\": {\"SkinItemInfos\": [{\"ShopIndex\": 5, \"SkinIndex\": 50102, \"Price\": 2.9}]}}", 1)]
+    [InlineData("{\"Products\": {\"SkinItemInfos\": [{\"ShopIndex\": 5, \"PriceType\": \"NO_SUCH_PRICE\"}]}}", -1)]
+    [InlineData("{\"Products\": {\"SkinItemInfos\": [", -1)]
+    [InlineData("[1, 2]", -1)]
+    [InlineData("{\"Products\": {\"SkinItemInfos\": [null, {\"SkinIndex\": 50102}]}}", 2)]
+    [InlineData("", -1)]
+    public void The_offline_catalogue_takes_well_formed_rows_and_refuses_a_broken_file(string json, int rows)
+        => Assert.Equal(rows, Game.Features.Shop.ShopManager.ReadOfflineCatalogue(json)?.Products?.SkinItemInfos?.Length ?? -1);
 
     [Fact]
     public void Without_skin_coins_the_skin_purchase_ends_at_the_money_notice_and_with_them_the_skin_is_bought()

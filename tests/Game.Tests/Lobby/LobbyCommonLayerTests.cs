@@ -47,7 +47,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Frames();
         var layer = (UILayerLobbyAchievement)UI.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT)!;
         Assert.Equal(previous == UILayerType.MAX ? UILayerType.LOBBY_HOME : previous, layer._backLayer);
-        Assert.Equal(AchievementCategoryType.DAILY, layer.categoryLayout!.category);
+        Assert.Equal(Game.Lobby.Layers.Achievement.AchievementCategoryType.DAILY, layer.categoryLayout!.category);
         layer.OnClickExit();
         Frames();
         Assert.False(Active(UILayerType.LOBBY_ACHIEVEMENT));
@@ -107,7 +107,8 @@ public sealed class LobbyCommonLayerTests : IDisposable
         UI.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);
         Frames();
         Assert.Equal(first + 1, mail.fetchCount);
-        QuestManager.instance.completedGuideTutorialTypes.Add(UILayerLobbyMailBox.TUTORIAL_CHOICE_SKIN_COIN);
+        // the skin-coin guide's quest is done
+        QuestManager.instance.GetDataSearchByID(6090801)!.ResetFromServer(new Ulmo.Shared.Protocol.Quest.CompleteInfoRead { QuestIndex = 6090801, CompleteCount = 1, UptTime = DateTime.UtcNow });
         mail.OnClickExit();
         Frames();
         UI.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);

@@ -344,12 +344,15 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.Equal(200002, side._activeShopData!.shopIndex);
         Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
 
+        // an older count than the held one is ignored, so the earlier purchases start from a fresh history
+        ShopManager.instance.HandleOnLogOut();
         Bought(1, 7 * 24 - 23 - 59.5 / 60);
         _f.Frames(2);
         Assert.True(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
         Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeLabel.Text);
 
         // lapsed: nothing after it can be bought any more, so the countdown and then the button go
+        ShopManager.instance.HandleOnLogOut();
         Bought(1, 8 * 24);
         _f.Frames(2);
         Assert.Null(side._activeShopData);
@@ -384,14 +387,16 @@ public sealed class LobbyHomeMenuTests : IDisposable
         var shipped = GameData.instance.shopConfigRecord;
         GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new ShopConfigRecord.BaseInfo { SequenceShopCountLimitKeyValiditeDays = 7 } };
         var shop = ShopManager.instance;
-        var key = new CountLimitKeyData { category = ShopCategoryType.SEQUENCE, limitKey = 2, maxCount = 1, buyCount = bought, requireLimitKey = hasRequire ? 1 : -1 };
-        shop.AddCountLimitKeyData(key);
-        if (hasRequire && !(requiredHoursAgo is { } nan && double.IsNaN(nan)))
-            shop.AddCountLimitKeyData(new CountLimitKeyData
-            {
-                category = ShopCategoryType.SEQUENCE, limitKey = 1, maxCount = 1, buyCount = requiredHoursAgo == null ? 0 : 1,
-                uptTime = requiredHoursAgo is { } h ? ServerTime.utcNow.AddHours(-h) : null,
-            });
+        var packs = new List<Ulmo.Shared.Protocol.Shop.ShopSequenceItemDetail>
+        {
+            new() { ShopIndex = 2, CountLimitKey = 2, LimitMaxCount = 1, RequireCountLimitKey = hasRequire ? 1 : null },
+        };
+        bool requiredExists = hasRequire && !(requiredHoursAgo is { } nan && double.IsNaN(nan));
+        if (requiredExists) packs.Add(new() { ShopIndex = 1, CountLimitKey = 1, LimitMaxCount = 1 });
+        shop.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2 { SequenceItemInfos = packs.ToArray() }, DateTime.UtcNow);
+        if (bought > 0) Bought(2, 1);
+        if (requiredExists && requiredHoursAgo is { } h) Bought(1, h);
+        var key = shop.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, 2)!;
         try { Assert.Equal(expected, key.GetPurchaseConditionType()); }
         finally { GameData.instance.shopConfigRecord = shipped; ResetRegistry.ResetAll(); }
     }

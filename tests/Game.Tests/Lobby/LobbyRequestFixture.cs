@@ -10,6 +10,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.Tests.Data;
 using Game.User;
+using Item = Ulmo.Shared.Protocol.Item;
 using ServiceOperation = Ulmo.Shared.Protocol.ServiceOperation;
 
 namespace Game.Tests.Lobby;
@@ -52,15 +53,41 @@ internal sealed class LobbyRequestFixture : IDisposable
         Assert.True(NPPLogin.RequestDev(null));
 
         var shop = ShopManager.instance;
-        shop.AddShopData(new ShopData { category = ShopCategoryType.EVENT, shopIndex = COMMON_SHOP, isLimitedEdition = true });
-        shop.AddShopData(new ShopData { category = ShopCategoryType.SEQUENCE, shopIndex = SEQUENCE_SHOP });
-        shop.AddShopData(new ShopData { category = ShopCategoryType.ROTATION, shopIndex = ROTATION_SLOT });
-        shop.AddShopData(new ShopDataSkin { category = ShopCategoryType.SKIN, shopIndex = SKIN_SHOP, skinRecordID = SKIN, priceType = ShopPriceType.GOLD, price = 100 });
-        shop.freeShopMgr.Add(new FreeShopData { category = ShopCategoryType.FREE_SHOP, shopIndex = FREE_SHOP, remainFreeCount = 1 });
+        // one product of each kind the buy requests check, through the server's own road
+        GameData.instance.shopConfigRecord = new ShopConfigRecord
+        {
+            RotationShopConfig = new()
+            {
+                Slots = [new() { SlotNo = ROTATION_SLOT }],
+                SlotItemGroupInfos = [new() { ID = 1, SlotItemInfos = [new() { ID = ROTATION_ITEM, MaxCount = 2, ItemType = UserItemType.POINT, ItemID = 2, ItemAmount = 5, PriceType = ShopPriceType.GOLD, Prices = [100, 200] }] }],
+            },
+        };
+        GameData.instance.shopConfigRecord.HandleOnLoadComplete(null);
+        var gems = new { ItemType = Item.ItemType.POINT, ItemIndex = 2, ItemAmount = 10 };
+        shop.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
+        {
+            CommonItemInfos =
+            [
+                new() { Category = Ulmo.Shared.Protocol.Shop.CategoryV2.EVENT, ShopIndex = COMMON_SHOP, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100,
+                    ItemType = gems.ItemType, ItemIndex = gems.ItemIndex, ItemAmount = gems.ItemAmount, ShopCommonItemOption = Ulmo.Shared.Protocol.Shop.ShopCommonItemOption.LIMITED_EDITION },
+            ],
+            SequenceItemInfos =
+            [
+                new() { ShopIndex = SEQUENCE_SHOP, CountLimitKey = 3, LimitMaxCount = 1, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100,
+                    ItemType = gems.ItemType, ItemIndex = gems.ItemIndex, ItemAmount = gems.ItemAmount },
+            ],
+            SkinItemInfos = [new() { ShopIndex = SKIN_SHOP, SkinIndex = SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100 }],
+            ShopFreeShopInfos =
+            [
+                new() { ShopIndex = FREE_SHOP, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100, ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 50,
+                    ApplyCateGory = Ulmo.Shared.Protocol.Shop.CategoryV2.GOLD },
+            ],
+        }, DateTime.UtcNow);
         shop.rotationShopMgr.ResetFromServer(new Ulmo.Shared.Protocol.Shop.RotationShopInfo { SlotNo = ROTATION_SLOT, SlotItemInfoID = ROTATION_ITEM });
 
-        QuestManager.instance.AddQuest(new QuestData { id = QUEST, currentCount = 2 });
-        QuestManager.instance.AddQuest(EventQuest(EVENT_NO, EVENT_OPERATION, 3));
+        QuestManager.instance.Initialize();
+        QuestManager.instance.AddServiceEventQuest(QuestCategoryType.ACHIEVEMENT_DAILY, TableQuest(QUEST, 2));
+        QuestManager.instance.AddServiceEventQuest(QuestCategoryType.SERVICE_EVENT_QUEST, EventQuest(EVENT_NO, EVENT_OPERATION, 3));
         ServiceOperationManager.instance.aIPvpEnabled = true;
 
         // a produced, upgradable research component with one dispatch mission and one buyable buff
@@ -77,11 +104,31 @@ internal sealed class LobbyRequestFixture : IDisposable
         NPPMailBoxGetMailList.Request("en", 0, null, null);
     }
 
-    public static QuestData EventQuest(int eventNo, int operation, long count) => new()
+    /// <summary>A counting quest of the local table with the given count (goal 100).</summary>
+    public static QuestData TableQuest(int id, int count)
     {
-        id = QuestData.GetServiceQuestEventID(eventNo), currentCount = count,
-        serviceEventTableInfo = new ServiceOperation.QuestEventTableInfo { EventNo = eventNo, ServiceOperationIdx = operation },
-    };
+        var quest = new QuestData();
+        quest.Initialize(new QuestRecord.Info
+        {
+            ID = id, CategoryType = QuestCategoryType.ACHIEVEMENT_DAILY, RepeatType = QuestRepeatType.ONCE, GoalCount = 100, DescriptionID = 1,
+            Rewards = [new() { ItemType = UserItemType.POINT, ItemID = 1 }],
+        });
+        quest.stateType = QuestStateType.PROGRESS;
+        quest.SetCurrentCount(count);
+        return quest;
+    }
+
+    public static QuestData EventQuest(int eventNo, int operation, int count)
+    {
+        var quest = new QuestData();
+        quest.Initialize(new ServiceOperation.QuestEventTableInfo
+        {
+            EventNo = eventNo, ServiceOperationIdx = operation, Value = 100, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, ItemID = 1, ItemAmount = 1,
+        });
+        quest.stateType = QuestStateType.PROGRESS;
+        quest.SetCurrentCount(count);
+        return quest;
+    }
 
     public static UserLocal Local => UserManager.Instance.localUser!;
 

@@ -555,6 +555,10 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
         _waitForLevelCompomnet = true;
         _sceneAwake = true;
+        // the entry counts before the battle's aids are forgotten
+        var quests = Game.Features.Quest.QuestManager.instance;
+        quests.HandleOnEnterInGame(levelLogic);
+        quests.inGameData.Reset();
         levelLogic.HandleOnEnterGameScene(lastSelectedStageInfo, lastSelectedAreaInfo, lastSelectedCampType);
     }
 

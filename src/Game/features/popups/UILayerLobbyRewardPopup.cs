@@ -73,7 +73,7 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
     public Sprite? backBgSprite;
     public UIViewBase? itemBgView;
     public Grid? _grid;
-    public UIUserItemView[]? _rewardsViews;
+    public UIRewardView[]? _rewardsViews;
     public UIViewBase? _leftMoveView, _rightMoveView;
     public Label? _pageLabel;
     public UISimpleLabelView? mainMessageView;
@@ -101,7 +101,7 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
         _grid.CellWidth = 130;
         _grid.CellHeight = 150;
         _grid.Pivot = Pivot.Center;
-        _rewardsViews = new UIUserItemView[CARD_COUNT];
+        _rewardsViews = new UIRewardView[CARD_COUNT];
         for (int i = 0; i < CARD_COUNT; i++) _rewardsViews[i] = _Card(grid.Placement, "Reward" + i);
         _leftMoveView = _Arrow(bg.Placement, "Left", -350, "◀");
         _rightMoveView = _Arrow(bg.Placement, "Right", 350, "▶");
@@ -115,12 +115,12 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
 
     public const int STRING_TAP_TO_CLOSE = 8191164;
 
-    private static UIUserItemView _Card(Placement parent, string name)
+    private static UIRewardView _Card(Placement parent, string name)
     {
         var frame = LobbyWidgets.Sprite(parent, name, "card", 0, 0, 110, 110, 2);
         var icon = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 8, 84, 84, 3, type: SpriteType.Simple);
         icon.Atlas = UIData.GetUserItemAtlas();
-        var card = frame.Object.AddComponent<UIUserItemView>();
+        var card = frame.Object.AddComponent<UIRewardView>();
         card.itemSprite = icon;
         card.widget = frame;
         card.itemAmountLabel = LobbyWidgets.Label(frame.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 0, -44, 104, 24, 4, bold: true);

@@ -1,146 +1,355 @@
 using Game.App;
+using Game.Data;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
 using Ulmo.Shared.Protocol;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Features.Quest;
 
-/// <summary>The quest tasks whose progress the lobby's server calls count.</summary>
-public enum QuestTaskType
+/// <summary>
+/// The quest system's manager: builds the quests from the table, applies the login's progress, resets the daily
+/// quests when the service day turns, drives the collector, claims rewards and answers the guides' questions.
+/// </summary>
+public sealed partial class QuestManager : Singleton<QuestManager>
 {
-    DAILY_COMBO = 4,
-    COLLECT_TEAM_EFFECT = 8,
-    TEAM_LEVEL = 9,
-    FAMILY_EFFECT_CONDITION_COMPLETE_COUNT = 10,
-    FAMILY_EFFECT_EQUIP = 12,
-    TEAM_SET = 17,
-    TEAM_AND_SUPPORT_SET = 18,
-    USER_ATTENDANCE = 21,
-    ATTAIN_COMBO = 37,
-    FRIEND_REQUEST = 83,
-    SUCCESS_DISPATCH = 89,
-    SKILL_CHANGE = 93,
-    FRIEND_HOLDING = 95,
-    STAMINA_RECOVERY = 96,
-    STAMINA_CONSUME = 97,
-    BUY_SKIN = 105,
-    SUPPORTER_REGISTRATION_COUNT = 112,
-    CHARACTER_OVERALL = 118,
-    MISSION_FAIL = 123,
-    SIMULATION_COMBAT_MISSION_CLEAR = 126,
-    COLLECT_TROPHY = 128,
-    AI_PVP_RANK = 132,
-    TEAM_EFFECT_LEVEL_MAX = 134,
-    SPECIFIC_TEAM_EFFECT_LEVEL = 136,
-    USER_ATTENDANCE_COUNT = 143,
-    DAILY_DUNGEON_CLEAR_LEVEL = 146,
-    DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING = 147,
-    DAILY_DUNGEON_POINT = 148,
-    DAILY_DUNGEON_CLEAR_GET_REWARD = 149,
-    AI_PVP_RANK_PERCENT = 150,
-}
+    // the hooks stay: the wiring installs them once for the run
+    static QuestManager() => ResetRegistry.Join(nameof(QuestManager), static () => instance.UnInitialize());
 
-/// <summary>Progress counted on the client until it is reported to the server.</summary>
-public sealed class QuestProgress
-{
-    private readonly Dictionary<QuestTaskType, long> _counts = new();
+    /// <summary>Raised when the quests are built; answers that other managers reset are installed again here.</summary>
+    public static event Action? onInitialized;
 
-    public void CollectQuest(QuestTaskType type, long count = 1) => _counts[type] = GetCount(type) + count;
+    /// <summary>The mode families the mode-counting quests take besides the level modes.</summary>
+    public enum QuestGameModeType { SINGLE = 900, MULTI = 901, BATTLE_TOTAL = 902, NONE = 903 }
 
-    public long GetCount(QuestTaskType type) => _counts.TryGetValue(type, out var n) ? n : 0;
+    public const int INVALID_COUNT = -1;
 
-    public void Clear() => _counts.Clear();
+    /// <summary>Refreshes the lobby's main view after quest states change; the lobby installs it.</summary>
+    public static Action onRefreshView { get; set; } = static () => { };
 
-    /// <summary>Sends the pending progress; the progress report comes with the quest screens, so it stays counted here.</summary>
-    public void RequestUpdateProgress() { }
-}
+    /// <summary>Takes the player to a quest's place; quest navigation installs it.</summary>
+    public static Action<QuestData> moveMissionLocation { get; set; } = static _ => { };
 
-/// <summary>One quest as the client holds it: its id, its counted progress and, for an event quest, its event entry.</summary>
-public sealed class QuestData
-{
-    public const int SERVICE_QUEST_EVENT_ID_BASE = 1000000;
+    /// <summary>The title of shop goods by shop index, none when unknown; the shop side installs it.</summary>
+    public static Func<int, string?> shopGoodsTitleOf { get; set; } = static _ => null;
 
-    public int id;
-    public long currentCount;
-    public ServiceOperation.QuestEventTableInfo? serviceEventTableInfo;
+    private Action? delegateSuccessUpdateComplete;
+    private int _activeRecordID = INVALID_COUNT;
+    private int _checkRepeatDayNum = INVALID_COUNT;
+    private DateTime _requestUpdateCompleteUtcTime;
 
-    public bool isServiceOperationEventQuest => serviceEventTableInfo != null;
+    public List<QuestDataContainer>? categoryList { get; private set; }
+    public QuestDataContainer? totalDataContainer { get; private set; }
+    public QuestProgress questProgress { get; private set; } = new();
+    public Dictionary<QuestTaskType, QuestTaskAbstract>? taskDic { get; private set; }
+    public QuestInGameData inGameData { get; private set; } = new();
+    public bool isOnceCheckQuest { get; private set; }
+    public int requestCompleteProgressQuestID => _activeRecordID;
 
-    public static int GetServiceQuestEventID(int eventNo) => eventNo + SERVICE_QUEST_EVENT_ID_BASE;
-}
+    private static QuestRecord? _Table => GameData.instance.questRecord;
 
-/// <summary>Quests and their progress.</summary>
-public sealed class QuestManager : Singleton<QuestManager>
-{
-    static QuestManager() => ResetRegistry.Join(nameof(QuestManager), () => instance.UnInitialize());
+    public void Initialize()
+    {
+        _checkRepeatDayNum = INVALID_COUNT;
+        isOnceCheckQuest = false;
+        categoryList = new List<QuestDataContainer>();
+        totalDataContainer = new QuestDataContainer();
+        totalDataContainer.Initialize();
+        taskDic = new Dictionary<QuestTaskType, QuestTaskAbstract>();
+        for (int c = 0; c < (int)QuestCategoryType.MAX; c++)
+        {
+            var container = new QuestDataContainer();
+            container.Initialize();
+            categoryList.Add(container);
+        }
+        var linked = new List<QuestData>();
+        var table = _Table;
+        if (table != null)
+        {
+            foreach (var (_, row) in table.GetQuestInfoEnumerator().AsEnumerable())
+            {
+                var quest = new QuestData();
+                quest.Initialize(row);
+                if (quest.HasDisplayRequireID() || quest._HasRequireID()) linked.Add(quest);
+                if (row.CategoryType is >= QuestCategoryType.START and < QuestCategoryType.MAX) categoryList[(int)row.CategoryType].AddData(quest);
+                totalDataContainer.AddData(quest);
+                _TaskOf(row.TaskType)?.addQuest(quest);
+            }
+        }
+        foreach (var quest in linked)
+        {
+            var ids = quest.HasDisplayRequireID() ? quest.info!.DisplayRequireIDs! : quest.info!.RequireIDs!;
+            foreach (var id in ids)
+            {
+                var require = totalDataContainer.GetDataSearchByID(id);
+                if (require == null) continue;
+                quest.AddRequireQuest(require);
+                require.AddProduceQuest(quest);
+            }
+        }
+        questProgress = new QuestProgress();
+        questProgress.Initialize();
+        inGameData = new QuestInGameData();
+        inGameData.Initialize();
+        onInitialized?.Invoke();
+    }
 
-    private readonly Dictionary<int, QuestData> _quests = new();
-
-    public QuestProgress questProgress { get; } = new();
-
-    public void Initialize() { }
-
-    /// <summary>The tutorial types whose guide quest the player has completed.</summary>
-    public readonly HashSet<int> completedGuideTutorialTypes = new();
-
-    public bool IsCompleteTutorialGameGuidQusetByTutorialType(int tutorialType_) => completedGuideTutorialTypes.Contains(tutorialType_);
-
-    /// <summary>Whether a special guide may play; no guide content exists yet.</summary>
-    public bool CanPlayableSpecialGuid(int tutorialType_) => false;
-
-    public void Update() { }
+    /// <summary>The task of a type, made on first need; none for a type without a class.</summary>
+    private QuestTaskAbstract? _TaskOf(QuestTaskType type)
+    {
+        if (taskDic == null) return null;
+        if (taskDic.TryGetValue(type, out var task)) return task;
+        task = QuestTaskFactory.CreateTask(type);
+        if (task != null) taskDic.Add(type, task);
+        return task;
+    }
 
     public void UnInitialize()
     {
-        _quests.Clear();
-        completedGuideTutorialTypes.Clear();
-        questProgress.Clear();
-    }
-
-    public void AddQuest(QuestData quest) => _quests[quest.id] = quest;
-
-    public QuestData? GetDataSearchByID(int id) => _quests.TryGetValue(id, out var q) ? q : null;
-
-    /// <summary>Achievement quests ready for their reward; the quests kept here carry no category yet, so none counts.</summary>
-    public int GetNewQuestTotalCountOfAchievement() => 0;
-
-    /// <summary>A party slot changed: one team-set and one team-and-support-set event.</summary>
-    public void HandleOnUpdatePartySlot(int partyIndex_)
-    {
-        questProgress.CollectQuest(QuestTaskType.TEAM_SET);
-        questProgress.CollectQuest(QuestTaskType.TEAM_AND_SUPPORT_SET);
-    }
-
-    public void HandleOnTierUnlock(int tier_) { }
-
-    /// <summary>A finished battle: a lost one counts a failure, a won simulation battle its clear; the other mission tasks come with the quest table.</summary>
-    public void HandleOnSuccesMissionEnd(int sectorNumber_, int sceneNumber_, bool cleared_, Game.Battle.Level.LevelModeType levelModeType_, bool useSkipMissionTicket_)
-    {
-        if (!cleared_)
+        if (taskDic != null)
         {
-            questProgress.CollectQuest(QuestTaskType.MISSION_FAIL);
+            foreach (var task in taskDic.Values) task.UnInitialize();
+            taskDic.Clear();
+        }
+        taskDic = null;
+        if (categoryList != null)
+        {
+            foreach (var container in categoryList) container.UnInitialize();
+            categoryList.Clear();
+        }
+        categoryList = null;
+        totalDataContainer?.UnInitialize();
+        totalDataContainer = null;
+        questProgress.UnInitialize();
+        questProgress = new QuestProgress();
+        inGameData = new QuestInGameData();
+        delegateSuccessUpdateComplete = null;
+        _activeRecordID = INVALID_COUNT;
+        _checkRepeatDayNum = INVALID_COUNT;
+        isOnceCheckQuest = false;
+    }
+
+    public void Update()
+    {
+        if (_checkRepeatDayNum != INVALID_COUNT)
+        {
+            int today = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
+            if (_checkRepeatDayNum < today)
+            {
+                var daily = GetQuestDataContainer(QuestCategoryType.ACHIEVEMENT_DAILY)?.questList;
+                if (daily != null)
+                    foreach (var quest in daily) quest.SetStateByRepeat();
+                RefreshView();
+                _checkRepeatDayNum = today;
+            }
+        }
+        if (categoryList != null && SceneManager.instance.IsLobbyScene() && QuestHooks.isInClan())
+            questProgress.CollectQuest(QuestTaskType.GUILD_DURATION_TIME);
+        questProgress.Update();
+    }
+
+    public void ResetFromServer(Login.SA_Login? loginResponseProtocol_)
+    {
+        if (totalDataContainer?.questList == null) return;
+        foreach (var quest in totalDataContainer.questList)
+            if (!quest.isServiceOperationEventQuest) quest.Reset();
+        questProgress.Reset();
+        questProgress.ClearReported();
+        inGameData.Reset();
+        if (loginResponseProtocol_?.QuestCompleteInfo != null)
+            foreach (var record in loginResponseProtocol_.QuestCompleteInfo)
+                if (record != null) GetDataSearchByID(record.QuestIndex)?.ResetFromServer(record);
+        if (loginResponseProtocol_?.QuestProgressInfo != null)
+            foreach (var record in loginResponseProtocol_.QuestProgressInfo)
+                if (record != null) GetDataSearchByID(record.QuestIndex)?.ResetFromServer(record);
+        foreach (var quest in totalDataContainer.questList)
+            if (quest.info?.RepeatType == QuestRepeatType.DAILY) quest.SetStateByRepeat();
+        _checkRepeatDayNum = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
+        totalDataContainer.SetState();
+        if (taskDic != null)
+            foreach (var task in taskDic.Values) task.ResetActiveQuest();
+        questProgress.StartCollect();
+    }
+
+    public void StartLobby()
+    {
+        if (!isOnceCheckQuest && taskDic != null)
+        {
+            // a copy: a collect may open quests of a type that has no task yet
+            foreach (var task in taskDic.Values.ToArray())
+            {
+                if (task.GetCountingSystem() == QuestCompareSystem.COMPARE_SAVE_VALUE) questProgress.CollectQuest(task.taskType);
+                if (task.taskType == QuestTaskType.TUTORIAL_GAME_GUIDE)
+                    questProgress.CollectQuest(QuestTaskType.TUTORIAL_GAME_GUIDE, (int)QuestTaskTutorialGameGuide.CheckType.CHECK_ALREADY_COMPLETE_INFO, -1);
+            }
+        }
+        if (UserManager.Instance.localUser?.attendance.IsTodayAttendance() == true) questProgress.CollectQuest(QuestTaskType.USER_ATTENDANCE_COUNT);
+        questProgress.RequestUpdateProgress();
+        isOnceCheckQuest = true;
+    }
+
+    public void HandleOnLogOut()
+    {
+        isOnceCheckQuest = false;
+        _checkRepeatDayNum = INVALID_COUNT;
+        questProgress.StopCollect();
+    }
+
+    // ---- reward claim ----
+
+    public void RequestUpdateComplete(int recordID_, Action? callback_, bool isShowWaitingUI_)
+    {
+        if (isShowWaitingUI_) ShowWaiting();
+        delegateSuccessUpdateComplete = callback_;
+        _activeRecordID = recordID_;
+        var quest = GetDataSearchByID(recordID_);
+        if (quest == null || quest.stateType != QuestStateType.REWARD)
+        {
+            LogManager.LogError("QuestManager::RequestUpdateComplete quest is null. questID : {0}", recordID_);
+            UILayerWaiting.Hide();
             return;
         }
-        if (levelModeType_ == Game.Battle.Level.LevelModeType.SIMULATION_COMBAT) questProgress.CollectQuest(QuestTaskType.SIMULATION_COMBAT_MISSION_CLEAR);
+        _requestUpdateCompleteUtcTime = ServerTime.utcNow;
+        if (quest.isServiceOperationEventQuest)
+            NPPQuestUpdateEventComplete.Request(recordID_, (reward, _) => SuccessUpdateComplete(reward, false), FailUpdateComplete);
+        else
+            NPPQuestUpdateComplete.Request(recordID_, SuccessUpdateComplete, FailUpdateComplete);
     }
 
-    /// <summary>A team training battle ended: the team-effect tasks are counted again, in this order.</summary>
-    public void HandleOnClearTeamMission()
+    public void SuccessUpdateComplete(ProtocolGame.ItemReward? itemReward_, bool isDailyFailQuest_)
     {
-        questProgress.CollectQuest(QuestTaskType.TEAM_LEVEL);
-        questProgress.CollectQuest(QuestTaskType.TEAM_EFFECT_LEVEL_MAX);
-        questProgress.CollectQuest(QuestTaskType.SPECIFIC_TEAM_EFFECT_LEVEL);
-        questProgress.CollectQuest(QuestTaskType.COLLECT_TEAM_EFFECT);
+        var quest = GetDataSearchByID(_activeRecordID);
+        if (isDailyFailQuest_)
+        {
+            if (quest != null)
+                LogManager.LogError("QuestManager::SuccessUpdateComplete DailyFailQuest userID : {0}, questID : {1}, repeatType : {2}, uptTime : {3}",
+                    QuestData._LocalUserID(), quest.id, quest.info?.RepeatType, quest.uptTime);
+            _activeRecordID = INVALID_COUNT;
+            ClientErrorTypeUtil.OpenPupup(ClientErrorType.FAIL, null, null, null, -1, null, true);
+            UILayerWaiting.Hide();
+            RefreshView();
+            return;
+        }
+        if (itemReward_ != null) UserManager.Instance.localUser?.ResetFromServer(itemReward_);
+        if (quest != null)
+        {
+            quest.EndReward(_requestUpdateCompleteUtcTime);
+            if (itemReward_ != null) onRewardClaimed(quest, itemReward_);
+            foreach (var produce in quest.produceQuestList)
+            {
+                if (produce == null) continue;
+                produce.SetByState();
+                var task = produce.info == null ? null : GetTask(produce.info.TaskType);
+                if (task == null) continue;
+                if (produce.IsCountingCondition()) task.AddActiveQuest(produce);
+                if (produce.IsImmediatelyCollectQuest()) questProgress.CollectQuest(produce.info!.TaskType);
+            }
+            questProgress.CollectQuest(QuestTaskType.QUEST_CLEAR_COUNT, quest.id);
+            questProgress.CollectQuest(QuestTaskType.QUEST_CLEAR);
+            if (quest.isServiceOperationEventQuest)
+            {
+                questProgress.CollectQuest(QuestTaskType.SERVICE_EVENT_QUEST_POINT_COUNT);
+                questProgress.CollectQuest(QuestTaskType.SERVICE_EVENT_ALL_CLEAR);
+                questProgress.CollectQuest(QuestTaskType.SERVICE_EVENT_ALL_CLEAR_COUNT);
+            }
+            _activeRecordID = INVALID_COUNT;
+            quest.RepeatResetByReservation();
+            var callback = delegateSuccessUpdateComplete;
+            delegateSuccessUpdateComplete = null;
+            callback?.Invoke();
+        }
+        RefreshView();
+        UILayerWaiting.Hide();
     }
 
-    /// <summary>Counts the stamina a battle start took; must run before the board is applied.</summary>
-    public void HandleOnStaminerConsume(Ulmo.Shared.Protocol.Game.GamePlayBoard? board_, long fatigueHeld_)
+    /// <summary>Shows a claimed reward; the reward popup installs it once it is built.</summary>
+    public static Action<QuestData, ProtocolGame.ItemReward> onRewardClaimed { get; set; } = static (_, _) => { };
+
+    public void FailUpdateComplete(ClientErrorType errorType_, int errorCode_, string subErrorCode_)
     {
-        if (board_ == null || board_.CoinType != Ulmo.Shared.Protocol.Game.CoinType.FATIGUE) return;
-        long used = fatigueHeld_ - board_.Coin;
-        if (used > 0) questProgress.CollectQuest(QuestTaskType.STAMINA_CONSUME, used);
+        ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, subErrorCode_, true);
+        UILayerWaiting.Hide();
+        if (errorType_ == ClientErrorType.QUEST_ERROR_ALREADY_COMPLETE) SuccessUpdateComplete(null, false);
+        else if (errorType_ == ClientErrorType.QUEST_ERROR_SERVICE_OPERATION_REFRESH)
+            QuestHooks.requestServiceOperationDynamicInfo(() =>
+            {
+                UILayerWaiting.Hide();
+                RefreshView();
+            }, (type, code) =>
+            {
+                UILayerWaiting.Hide();
+                ClientErrorTypeUtil.OpenPupup(type, null, null, null, code, string.Empty, true);
+            });
+        _activeRecordID = INVALID_COUNT;
     }
 
-    /// <summary>The real-time rank quests count with the PvP quests; nothing is counted until those exist.</summary>
-    public void HandleOnRealPvpRankInfo(Ulmo.Shared.Protocol.Game.RankInfo? rankInfo_) { }
+    // ---- lookups ----
 
-    public void StartLobby() { }
+    public QuestData? GetDataSearchByID(int recordID_) => totalDataContainer?.GetDataSearchByID(recordID_);
+
+    public QuestDataContainer? GetQuestDataContainer(QuestCategoryType categoryType_)
+        => categoryList != null && (int)categoryType_ >= 0 && (int)categoryType_ < categoryList.Count ? categoryList[(int)categoryType_] : null;
+
+    public QuestTaskAbstract? GetTask(QuestTaskType taskType_) => taskDic != null && taskDic.TryGetValue(taskType_, out var t) ? t : null;
+
+    public void AddServiceEventQuest(QuestCategoryType categoryType_, QuestData? questData_)
+    {
+        if (questData_ == null || GetQuestDataContainer(categoryType_) is not { } container || totalDataContainer == null) return;
+        totalDataContainer.AddData(questData_);
+        container.AddData(questData_);
+        if (questData_.info != null) _TaskOf(questData_.info.TaskType)?.addQuest(questData_);
+    }
+
+    public int GetNewQuestPartCount(QuestCategoryType categoryType_)
+    {
+        var list = GetQuestDataContainer(categoryType_)?.questList;
+        if (list == null) return 0;
+        int n = 0;
+        foreach (var quest in list)
+        {
+            if (quest.stateType != QuestStateType.REWARD) continue;
+            if (quest.id == QuestRecord.ID.FORCED_BUY_CHAR_TICKET_CONDITION && categoryType_ == QuestCategoryType.ACHIEVEMENT_ITINERARY
+                && !QuestHooks.isStoryMissionClear(1, 5)) continue;
+            n++;
+        }
+        return n;
+    }
+
+    public int GetNewQuestTotalCountOfAchievement()
+    {
+        int n = 0;
+        for (var c = QuestCategoryType.ACHIEVEMENT_START; c < QuestCategoryType.ACHIEVEMENT_END; c++) n += GetNewQuestPartCount(c);
+        return n;
+    }
+
+    public void GetReverseQuestData(QuestCategoryType categoryType_, List<QuestData> targetList_)
+    {
+        var list = GetQuestDataContainer(categoryType_)?.questList;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--) targetList_.Add(list[i]);
+    }
+
+    private static readonly UILayerType[] RefreshedLayers =
+        { UILayerType.LOBBY_ACHIEVEMENT, UILayerType.LOBBY_ASSIGNMENT, UILayerType.LOBBY_HOME, UILayerType.LOBBY_SPECIAL_EVENT };
+
+    public void RefreshView()
+    {
+        onRefreshView();
+        if (!UIManager.HasInstance) return;
+        var ui = UIManager.Instance;
+        foreach (var type in RefreshedLayers)
+            if (ui.IsUILayerActive(type)) ui.RefreshUILayer(type);
+    }
+
+    public void ShowWaiting() => UILayerWaiting.Show();
+}
+
+internal static class QuestEnumeratorExtensions
+{
+    public static IEnumerable<(int, QuestRecord.Info)> AsEnumerable(this Dictionary<int, QuestRecord.Info>.Enumerator e)
+    {
+        while (e.MoveNext()) yield return (e.Current.Key, e.Current.Value);
+    }
 }

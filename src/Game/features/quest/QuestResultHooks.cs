@@ -19,7 +19,7 @@ internal static class QuestResultHooks
             var progress = QuestManager.instance.questProgress;
             // a battle whose progress must not count drops what it counted
             if (send) progress.RequestUpdateProgress();
-            else progress.Clear();
+            else progress.CancelProgressQuest();
         };
         ResultGuideSource.questAllowsSpecialGuide = static type => QuestManager.instance.CanPlayableSpecialGuid(type);
         ResultGuideSource.isGuideQuestComplete = static type => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(type);

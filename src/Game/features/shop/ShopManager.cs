@@ -1,7 +1,15 @@
+using Engine;
 using Game.App;
+using Game.Data;
+using Game.Lobby;
 using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
+using ShopProtocol = Ulmo.Shared.Protocol.Shop;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Features.Shop;
 
@@ -14,7 +22,7 @@ public sealed class FamilyGroup
     public string spriteName = string.Empty;
 }
 
-/// <summary>The shop's family card groups by id, as the server defines them; none while offline.</summary>
+/// <summary>The shop's family card groups by id, as the server defines them.</summary>
 public sealed class FamilyGroupMgr
 {
     private readonly Dictionary<int, FamilyGroup> _familyGroupDic = new();
@@ -24,258 +32,429 @@ public sealed class FamilyGroupMgr
     public void Regist(FamilyGroup group) => _familyGroupDic[group.id] = group;
 
     public void Clear() => _familyGroupDic.Clear();
-}
 
-/// <summary>One shop entry as far as the purchase requests check it.</summary>
-public class ShopData
-{
-    public ShopCategoryType category;
-    public int shopIndex;
-    public bool isUnlock = true;
-    public bool isLimitedEdition;
-    public ShopPriceType priceType;
-    public float price;
-    /// <summary>The count-limit key that caps this entry's purchases; -1 for none.</summary>
-    public int limitKey = -1;
-    /// <summary>The sale period; an open end does not limit it.</summary>
-    public DateTime? saleStartTime;
-    public DateTime? saleEndTime;
-
-    public ShopCategoryType categoryType => category;
-
-    /// <summary>Whether the entry is on sale now; no screen condition is known yet, so the screen is not asked.</summary>
-    public bool IsActive(Game.UI.Framework.UILayerType screen)
+    public void ResetFromServer(ShopProtocol.FamilyCardGroupInfo?[]? infos_)
     {
-        var now = ServerTime.utcNow;
-        return (saleStartTime is not { } start || start <= now) && (saleEndTime is not { } end || end >= now);
-    }
-
-    public bool IsUnlockItem() => isUnlock;
-
-    public bool IsLimitedEditionItem() => isLimitedEdition;
-}
-
-/// <summary>A skin entry; buying it with family cards or skin coins can be held back until a start time.</summary>
-public sealed class ShopDataSkin : ShopData
-{
-    public int skinRecordID;
-    public DateTime? alternativePaymentStartTime;
-
-    public bool CanBuyAlternativePayment() => alternativePaymentStartTime is not { } start || start <= ServerTime.utcNow;
-}
-
-/// <summary>One slot of the rotation shop.</summary>
-public sealed class RotationShopData
-{
-    public Ulmo.Shared.Protocol.Shop.RotationShopInfo info = new();
-    public int maxBuyCount = 1;
-
-    public bool CanBuyItem() => info.BuyCount < maxBuyCount;
-}
-
-/// <summary>The rotation shop's slots and when they change.</summary>
-public sealed class RotationShopMgr
-{
-    private readonly Dictionary<int, RotationShopData> _slots = new();
-
-    public DateTime expireTime { get; private set; }
-
-    public void Clear() => _slots.Clear();
-
-    public RotationShopData? FindRotationData(int slotNo) => _slots.TryGetValue(slotNo, out var d) ? d : null;
-
-    public void ResetFromServer(Ulmo.Shared.Protocol.Shop.RotationShopInfo? info)
-    {
-        if (info == null) return;
-        if (!_slots.TryGetValue(info.SlotNo, out var data)) _slots[info.SlotNo] = data = new RotationShopData();
-        data.info = info;
-    }
-
-    public void ResetFromServer(DateTime expire, IEnumerable<Ulmo.Shared.Protocol.Shop.RotationShopInfo?>? infos)
-    {
-        expireTime = expire;
-        if (infos == null) return;
-        foreach (var info in infos) ResetFromServer(info);
+        if (infos_ == null) return;
+        _familyGroupDic.Clear();
+        foreach (var info in infos_)
+            if (info != null) Regist(new FamilyGroup { id = info.GroupIndex, descriptionID = info.DescriptionStringID, spriteName = info.SpriteName ?? string.Empty });
     }
 }
 
-/// <summary>One entry of the free shop and the free buys left on it.</summary>
-public sealed class FreeShopData : ShopData
-{
-    public int remainFreeCount;
-}
-
-public sealed class FreeShopMgr
-{
-    private readonly Dictionary<int, FreeShopData> _entries = new();
-
-    public void Clear() => _entries.Clear();
-
-    public void Add(FreeShopData data) => _entries[data.shopIndex] = data;
-
-    public FreeShopData? FindFreeShopData(int shopIndex) => _entries.TryGetValue(shopIndex, out var d) ? d : null;
-
-    public void ResetFromServer(Ulmo.Shared.Protocol.Game.ExtraArrayInfo? info) { }
-}
-
-/// <summary>Counts of the limited-edition entries.</summary>
-public sealed class LimitedItemMgr
-{
-    public int resetCount { get; private set; }
-
-    public void Reset() => resetCount++;
-}
-
-/// <summary>The shop.</summary>
+/// <summary>
+/// The shop catalogue: one product container per category, the skins for sale, the daily free box, the special
+/// shops, and the one entry point that buys a product with an in-game currency.
+/// </summary>
 public sealed partial class ShopManager : Singleton<ShopManager>
 {
-    public FamilyGroupMgr familyGroupMgr { get; } = new();
+    /// <summary>One container per category number 0 to 202; position 0 stays empty.</summary>
+    public const int CATEGORY_CONTAINER_COUNT = 203;
+    public const int INVALID_DAY_NUM = -1;
+    public const int STRING_ROTATION_SOLD_OUT = 8130731;
+    public const int STRING_OVER_AMOUNT = 8130719;
+    public const int QUEST_TASK_SERVICE_EVENT_SHOP_BUY = 141;
+
     static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () => instance.UnInitialize());
 
-    private readonly Dictionary<(ShopCategoryType, int), ShopData> _entries = new();
-    private readonly Dictionary<int, ShopDataSkin> _skins = new();
+    // Upward needs, installed by the lobby: a feature does not name another.
+    /// <summary>Counts a buy for the quests (the shop index bought).</summary>
+    public static Action<int>? delegateOnCountBuyQuest;
+    /// <summary>Announces that the daily free box is ready.</summary>
+    public static Action? delegateOnQuorrelReady;
 
-    public RotationShopMgr rotationShopMgr { get; } = new();
-    public FreeShopMgr freeShopMgr { get; } = new();
+    public LevelReward? reward { get; private set; }
+    private readonly List<ShopDataContainer> categoryDataContainerList = new(CATEGORY_CONTAINER_COUNT);
+    private Action<ClientErrorType, int>? requestCallback;
+    public int activeShopIndex { get; private set; } = -1;
+    public byte normalQuorrelCount { get; private set; }
+    public byte normalQuorrelOpenCount { get; private set; }
+    public ShopCategoryType activeCategoryType { get; private set; } = ShopCategoryType.NONE;
+    public ShopData? activeShopData { get; private set; }
+    private readonly Dictionary<int, ShopDataSkin> _skinShopDataDic = new();
     public LimitedItemMgr limitedItemMgr { get; } = new();
-    public Ulmo.Shared.Protocol.Game.QuorrelInfo? quorrelInfo { get; private set; }
-    /// <summary>The reward of the latest daily box, for the caller to present.</summary>
-    public Ulmo.Shared.Protocol.Game.ItemReward? quorrelReward { get; private set; }
-    public List<Ulmo.Shared.Protocol.Shop.CountLimitInfo> countLimits { get; } = new();
+    public PackageMgr packageMgr { get; } = new();
+    public GachaPackageMgr gachaPackageMgr { get; } = new();
+    public CharacterGroupMgr characterGroupMgr { get; } = new();
+    public FamilyGroupMgr familyGroupMgr { get; } = new();
+    public RotationShopMgr rotationShopMgr { get; } = new();
+    public ShopEventRewardMgr eventRewardMgr { get; } = new();
+    public FreeShopMgr freeShopMgr { get; } = new();
+    /// <summary>The live-operation contexts that tie products to screens; they come with the live tables.</summary>
+    public ShopPopupContext shopPopupContext { get; } = new();
+    public DateTime? shopServerRefreshTime { get; private set; }
+    public DateTime freeBoxLastOpenTime { get; private set; } = DateTime.MinValue;
+    public DateTime normalQuorrelTime { get; private set; } = DateTime.MinValue;
+    private int _dayNum = INVALID_DAY_NUM;
 
-    public void Initialize() { }
+    /// <summary>The last box opening's record and reward, as their answers gave them.</summary>
+    public ProtocolGame.QuorrelInfo? quorrelInfo { get; private set; }
+    public ProtocolGame.ItemReward? quorrelReward { get; private set; }
 
-    public void Update() { }
+    public ShopManager() => Initialize();
+
+    // ---- life ----
+
+    public void Initialize()
+    {
+        limitedItemMgr.Initialize();
+        packageMgr.Initialize();
+        gachaPackageMgr.Initialize();
+        characterGroupMgr.Initialize();
+        familyGroupMgr.Clear();
+        rotationShopMgr.Initialize();
+        eventRewardMgr.Initialize();
+        freeShopMgr.Initialize();
+        shopPopupContext.Initialize();
+        _skinShopDataDic.Clear();
+        activeShopIndex = -1;
+        activeCategoryType = ShopCategoryType.NONE;
+        activeShopData = null;
+        reward = null;
+        categoryDataContainerList.Clear();
+        for (int i = 0; i < CATEGORY_CONTAINER_COUNT; i++)
+        {
+            var container = new ShopDataContainer();
+            container.Initialize();
+            categoryDataContainerList.Add(container);
+        }
+        normalQuorrelCount = 0;
+        normalQuorrelOpenCount = 0;
+        shopServerRefreshTime = null;
+        freeBoxLastOpenTime = DateTime.MinValue;
+        normalQuorrelTime = DateTime.MinValue;
+        quorrelInfo = null;
+        quorrelReward = null;
+        _dayNum = INVALID_DAY_NUM;
+        _offlineCatalogueRead = false;
+        LevelReward.findShopPackageContents = _FindPackageContents;
+    }
 
     public void UnInitialize()
     {
+        requestCallback = null;
+        foreach (var c in categoryDataContainerList) c.UnInitialize();
+        categoryDataContainerList.Clear();
+        _skinShopDataDic.Clear();
+        limitedItemMgr.UnInitialize();
+        packageMgr.UnInitialize();
+        gachaPackageMgr.UnInitialize();
+        characterGroupMgr.UnInitialize();
         familyGroupMgr.Clear();
-        _entries.Clear();
-        _skins.Clear();
-        _ClearSequence();
-        _offlineSampleRead = false;
-        rotationShopMgr.Clear();
-        freeShopMgr.Clear();
-        countLimits.Clear();
-        quorrelInfo = null;
-        quorrelReward = null;
+        rotationShopMgr.UnInitialize();
+        eventRewardMgr.UnInitialize();
+        freeShopMgr.UnInitialize();
+        freeShopMgr.ClearData();
+        shopPopupContext.UnInitialize();
+        // the manager lives for the whole run: what is left is an empty catalogue, not a broken one
+        Initialize();
     }
 
-    public void AddShopData(ShopData data)
+    private static LevelReward? _FindPackageContents(UserItemType type_, int id_) => type_ switch
     {
-        _entries[(data.category, data.shopIndex)] = data;
-        _AddToContainer(data);
-        if (data is ShopDataSkin skin) _skins[skin.skinRecordID] = skin;
+        UserItemType.PACKAGE => instance.packageMgr.FindItemPackage(id_)?.levelReward,
+        UserItemType.PACKAGE_GACHA => instance.gachaPackageMgr.FindGachaPackage(id_)?.levelReward,
+        _ => null,
+    };
+
+    /// <summary>Log-out forgets every purchase count; the catalogue and the free box state stay.</summary>
+    public void HandleOnLogOut()
+    {
+        limitedItemMgr.Reset();
+        rotationShopMgr.HandleOnLogOut();
+        eventRewardMgr.HandleOnLogOut();
+        freeShopMgr.HandleOnLogOut();
+        foreach (var c in categoryDataContainerList) c.HandleOnLogOut();
+        _dayNum = INVALID_DAY_NUM;
     }
 
-    public ShopData? GetDataSearchByID(ShopCategoryType category, int shopIndex) => _entries.TryGetValue((category, shopIndex), out var d) ? d : null;
+    private static int _Today => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
 
-    /// <summary>Searches every category.</summary>
-    public ShopData? GetDataSearchByID(int shopIndex) => _entries.Values.FirstOrDefault(d => d.shopIndex == shopIndex);
-
-    public ShopDataSkin? GetSkinShopData(int skinRecordID)
+    public void Update()
     {
-        _LoadOfflineSkinSample();
-        return _skins.TryGetValue(skinRecordID, out var d) ? d : null;
-    }
-
-    /// <summary>The skin rows the client ships for offline play, where no server fills the shop.</summary>
-    public const string OFFLINE_SKIN_SAMPLE_PATH = "Assets/GameResources/Shop/SkinShopSample.asset.json";
-    public const int OFFLINE_SKIN_SAMPLE_MAX_ROWS = 256;
-    private bool _offlineSampleRead;
-
-    private void _LoadOfflineSkinSample()
-    {
-        if (_offlineSampleRead || NetworkManager.instance.isNetworkMode) return;
-        _offlineSampleRead = true;
-        foreach (var row in ReadSkinSample(Engine.Assets.AssetStore.Default.LoadText(OFFLINE_SKIN_SAMPLE_PATH))) AddShopData(row);
-    }
-
-    /// <summary>Reads sample skin rows; a malformed file gives none, and only the first rows up to the cap are kept.</summary>
-    public static List<ShopDataSkin> ReadSkinSample(string? json)
-    {
-        var rows = new List<ShopDataSkin>();
-        if (string.IsNullOrEmpty(json)) return rows;
-        try
+        if (normalQuorrelCount == 0 && freeBoxLastOpenTime != DateTime.MinValue && ServerTime.UtcToDayNumServiceTime(freeBoxLastOpenTime) < _Today)
+            _UpdateQuorrel();
+        if (normalQuorrelOpenCount != 0 && _Today - ServerTime.UtcToDayNumServiceTime(freeBoxLastOpenTime) >= 2)
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object || !doc.RootElement.TryGetProperty("Skins", out var skins) || skins.ValueKind != System.Text.Json.JsonValueKind.Array) return rows;
-            foreach (var e in skins.EnumerateArray())
+            // a streak of openings breaks when a whole service day passes without one
+            normalQuorrelOpenCount = 0;
+            if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_HOME);
+        }
+        freeShopMgr.Update();
+        if (_dayNum != INVALID_DAY_NUM && _Today > _dayNum)
+        {
+            _RefreshCountLimitResetTime();
+            _dayNum = _Today;
+        }
+    }
+
+    private void _UpdateQuorrel()
+    {
+        if (normalQuorrelCount != 0) return;
+        normalQuorrelCount = 1;
+        delegateOnQuorrelReady?.Invoke();
+        LobbyManager.instance.RefreshMain();
+        normalQuorrelTime = DateTime.MinValue;
+    }
+
+    private void _ForEachProduct(Action<ShopData> action)
+    {
+        foreach (var container in categoryDataContainerList)
+        {
+            var e = container.GetDataDicEnumerator();
+            while (e.MoveNext())
+                if (e.Current.Value != null) action(e.Current.Value);
+        }
+    }
+
+    private void _RefreshCountLimitResetTime() => _ForEachProduct(static d => d.RefreshCountLimitResetTime());
+
+    public void StartLobby() => _ForEachProduct(static d =>
+    {
+        d.OnStartLobby();
+        d.RefreshCountLimitResetTime();
+    });
+
+    public void OnEnterShop() => _ForEachProduct(static d => d.OnEnterShop());
+
+    public void OnDestroyLobby() => _ForEachProduct(static d => d.OnDestroyLobby());
+
+    public void UnloadShopTextures() => _ForEachProduct(static d => d.UnloadTexture());
+
+    // ---- server resets ----
+
+    public void ResetFromServer(Login.SA_Login? answer_)
+    {
+        if (answer_ != null)
+        {
+            ResetFromServer(answer_.ShopCountLimitInfo);
+            ResetFromServer(answer_.QuorrelInfo);
+            ResetFromServer(answer_.ExtraInfo);
+            eventRewardMgr.ResetFromServer(answer_.ShopEventRewardCountInfo);
+            if (answer_.ExtraArrayInfo != null)
+                foreach (var extra in answer_.ExtraArrayInfo)
+                    if (extra is { InfoType: ProtocolGame.ExtraArrayType.FreeShop }) freeShopMgr.ResetFromServer(extra);
+        }
+        _dayNum = _Today;
+        _EnsureOfflineCatalogue();
+    }
+
+    public void ResetFromServer(ShopProtocol.CountLimitInfo?[]? infos_)
+    {
+        if (infos_ == null) return;
+        foreach (var info in infos_) ResetFromServer(info);
+    }
+
+    public void ResetFromServer(ShopProtocol.CountLimitInfo? info_)
+    {
+        if (info_ == null) return;
+        var category = NetworkTypeConverter.ServerToClientShopCategory((ShopProtocol.CategoryV2)(byte)info_.Category);
+        GetCategoryDataContainer(category)?.ResetFromServer(info_);
+    }
+
+    public void ResetFromServer(ProtocolGame.QuorrelInfo? info_)
+    {
+        if (info_ == null) return;
+        quorrelInfo = info_;
+        freeBoxLastOpenTime = info_.UptTime;
+        normalQuorrelTime = info_.UptTime;
+        normalQuorrelOpenCount = info_.Count;
+        normalQuorrelCount = (byte)(ServerTime.UtcToDayNumServiceTime(info_.UptTime) < _Today ? 1 : 0);
+        if (normalQuorrelCount == 1) delegateOnQuorrelReady?.Invoke();
+        LobbyManager.instance.RefreshMain();
+    }
+
+    public void ResetFromServer(ProtocolGame.ItemReward? reward_)
+    {
+        quorrelReward = reward_;
+        reward ??= new LevelReward();
+        reward.ResetFromServer(reward_);
+    }
+
+    public void ResetFromServer(ProtocolGame.ExtraInfo?[]? infos_)
+    {
+        if (infos_ == null) return;
+        foreach (var info in infos_) limitedItemMgr.ResetFromServer(info);
+    }
+
+    public void ResetFromServer(ProtocolGame.ExtraInfo? info_) => limitedItemMgr.ResetFromServer(info_);
+
+    /// <summary>The product table: every category but the rotation line-up is rebuilt; count limits and the skins by skin id stay.</summary>
+    public void ResetFromServer(ShopProtocol.ShopItemDetailInfoV2? itemDetailInfoV2_, DateTime shopTableRefreshTime_)
+    {
+        if (itemDetailInfoV2_ == null) return;
+        shopServerRefreshTime = shopTableRefreshTime_;
+        for (int c = 1; c < CATEGORY_CONTAINER_COUNT; c++)
+            if (c != (int)ShopCategoryType.ROTATION) categoryDataContainerList[c].ClearData();
+
+        if (itemDetailInfoV2_.CommonItemInfos != null)
+            foreach (var info in itemDetailInfoV2_.CommonItemInfos)
             {
-                if (rows.Count >= OFFLINE_SKIN_SAMPLE_MAX_ROWS) break;
-                if (e.ValueKind != System.Text.Json.JsonValueKind.Object || !e.TryGetProperty("SkinID", out var id) || !id.TryGetInt32(out int skinID)) continue;
-                rows.Add(new ShopDataSkin
+                if (info == null) continue;
+                var container = GetCategoryDataContainer(NetworkTypeConverter.ServerToClientShopCategory(info.Category));
+                if (container == null) continue;
+                var data = container.FindShopData(info.ShopIndex);
+                if (data == null)
                 {
-                    category = ShopCategoryType.SKIN,
-                    shopIndex = e.TryGetProperty("ShopIndex", out var si) && si.TryGetInt32(out int index) ? index : -1,
-                    skinRecordID = skinID,
-                    priceType = ShopPriceType.SKIN_ITEM,
-                    price = e.TryGetProperty("Price", out var pr) && pr.TryGetSingle(out float price) ? price : 0f,
-                });
+                    data = new ShopData();
+                    data.Initialize();
+                    container.AddData(info.ShopIndex, data, info.CountLimitKey ?? 0);
+                }
+                data.ResetFromServer(info);
+                container.ResetFromServer(info);
             }
-        }
-        // a broken escape in a property name passes the parse and fails only when the name is compared
-        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
-        {
-            LogManager.LogError("ShopManager::ReadSkinSample " + e.Message);
-            rows.Clear();
-        }
-        return rows;
+
+        if (itemDetailInfoV2_.SkinItemInfos != null)
+            for (int i = 0; i < itemDetailInfoV2_.SkinItemInfos.Length; i++)
+            {
+                var info = itemDetailInfoV2_.SkinItemInfos[i];
+                if (info == null)
+                {
+                    LogManager.LogError(string.Format("ShopManager::_ResetFromServer ShopSkinItemDetail instance is null. index : {0}", i));
+                    continue;
+                }
+                // the skin list's exclusions are the screens' to apply (the shop's skin menu does): the hero screens sell
+                // from these products too, and the shipped list withholds the one skin they sell offline
+                var skin = new ShopDataSkin();
+                skin.Initialize();
+                skin.ResetFromServer(info);
+                _skinShopDataDic[info.SkinIndex] = skin;
+                categoryDataContainerList[(int)ShopCategoryType.SKIN].AddData(info.ShopIndex, skin, 0);
+            }
+
+        _ResetProducts(itemDetailInfoV2_.LowPricePopupItemInfos, ShopCategoryType.LOW_PRICE_POPUP, i => i.ShopIndex, i => i.CountLimitKey, (d, i) => d.ResetFromServer(i), null);
+        _ResetProducts(itemDetailInfoV2_.GrowthItemInfos, ShopCategoryType.GROWTH, i => i.ShopIndex, i => i.CountLimitKey, (d, i) => d.ResetFromServer(i), null);
+        _ResetProducts(itemDetailInfoV2_.SequenceItemInfos, ShopCategoryType.SEQUENCE, i => i.ShopIndex, i => i.CountLimitKey, (d, i) => d.ResetFromServer(i),
+            (c, i) => c.ResetFromServer(i));
+        if (itemDetailInfoV2_.ShopFreeShopInfos != null) freeShopMgr.ResetFromServer(itemDetailInfoV2_.ShopFreeShopInfos);
     }
 
-    public void ResetFromServer(Ulmo.Shared.Protocol.Game.QuorrelInfo? info) { if (info != null) quorrelInfo = info; }
-
-    /// <summary>
-    /// Free daily boxes left: one while the last opening lies before the current service day (or there was none).
-    /// </summary>
-    public int normalQuorrelCount
+    private void _ResetProducts<T>(T?[]? infos, ShopCategoryType category, Func<T, int> shopIndex, Func<T, int> limitKey, Action<ShopData, T> reset,
+        Action<ShopDataContainer, T>? keyReset) where T : class
     {
-        get
+        if (infos == null) return;
+        var container = categoryDataContainerList[(int)category];
+        foreach (var info in infos)
         {
-            // an opening time at the calendar's start means none was recorded (and cannot be shifted by the offset)
-            if (quorrelInfo is not { } info || info.UptTime < DateTime.MinValue.AddDays(2)) return 1;
-            var opened = info.UptTime.AddHours(ServerTime.serverUtcOffset).Date;
-            return opened < ServerTime.serviceNow.Date ? 1 : 0;
+            if (info == null) continue;
+            var data = container.FindShopData(shopIndex(info));
+            if (data == null)
+            {
+                data = new ShopData();
+                data.Initialize();
+                container.AddData(shopIndex(info), data, limitKey(info));
+            }
+            reset(data, info);
+            keyReset?.Invoke(container, info);
         }
     }
 
-    /// <summary>Openings counted towards the super box.</summary>
-    public byte normalQuorrelOpenCount => quorrelInfo?.Count ?? 0;
+    /// <summary>The live tables' shop parts, in the order packages need: card groups, family groups, packages, gachas, products, event rewards.</summary>
+    public void ResetFromServer(ServiceOperation.SA_DynamicTableInfo? answer_)
+    {
+        if (answer_ == null) return;
+        characterGroupMgr.ResetFromServer(answer_.CardGroupInfoV2Infos, answer_.ChoiceCardGroupInfoV2RefreshTime);
+        familyGroupMgr.ResetFromServer(answer_.FamilyCardGroupInfos);
+        packageMgr.ResetFromServer(answer_.PackageInfosV2, answer_.PackageV2TableRefreshTime);
+        gachaPackageMgr.ResetFromServer(answer_.PackageGachaInfosV2, answer_.PackageGachaV2TableRefreshTime);
+        ResetFromServer(answer_.ShopItemDetailInfoV2, answer_.ShopTableRefreshTime);
+        eventRewardMgr.ResetFromServer(answer_.ShopEventRewardKeyInfos, answer_.ShopEventRewardKeyInfoRefreshTime);
+        shopPopupContext.ResetFromServer(answer_.GameShopPopUpOperationContext);
+    }
 
-    /// <summary>
-    /// From now to the start of the service day after the last opening; no value while no opening is recorded.
-    /// </summary>
+    public void ResetFromServer(ShopProtocol.GroupBuyingPurchaseCount? info_) { }
+    public void ResetFromServer(ShopProtocol.GroupBuyingBenefitInfo? info_) { }
+
+    // ---- lookups ----
+
+    public ShopDataContainer? GetCategoryDataContainer(ShopCategoryType categoryType_)
+    {
+        int c = (int)categoryType_;
+        if (categoryType_ == ShopCategoryType.NONE || c < 0 || c >= categoryDataContainerList.Count) return null;
+        return categoryDataContainerList[c];
+    }
+
+    public ShopData? GetDataSearchByID(ShopCategoryType categoryType_, int shopIndex_)
+    {
+        _EnsureOfflineCatalogue();
+        return GetCategoryDataContainer(categoryType_)?.FindShopData(shopIndex_);
+    }
+
+    public ShopData? GetDataSearchByID(int shopIndex_)
+    {
+        _EnsureOfflineCatalogue();
+        foreach (var c in categoryDataContainerList)
+            if (c.FindShopData(shopIndex_) is { } d) return d;
+        return null;
+    }
+
+    public ShopData? GetDataSearchByLimitKey(ShopCategoryType categoryType_, int limitKey_) => GetCategoryDataContainer(categoryType_)?.FindShopDataByLimitKey(limitKey_);
+
+    public CountLimitKeyData? FindCountLimitKeyData(ShopCategoryType categoryType_, int limitKey_) => GetCategoryDataContainer(categoryType_)?.FindCountLimitKeyData(limitKey_);
+
+    public bool IsBuyHistoryByLimitKeyData(ShopCategoryType categoryType_) => GetCategoryDataContainer(categoryType_)?.IsBuyHistoryByLimitKeyData() ?? false;
+
+    public bool IsSoldOut(ShopData? shopData_)
+    {
+        if (shopData_ == null)
+        {
+            LogManager.LogError("ShopManager::IsSoldOut shopData is null.");
+            return false;
+        }
+        return FindCountLimitKeyData(shopData_.categoryType, shopData_.limitKey)?.GetPurchaseConditionType() == PurchaseConditionType.IMPOSSIBLE_SOLD_OUT;
+    }
+
+    public ShopDataSkin? GetSkinShopData(int skinRecordID_)
+    {
+        _EnsureOfflineCatalogue();
+        return _skinShopDataDic.TryGetValue(skinRecordID_, out var d) ? d : null;
+    }
+
+    public bool IsShowSkin(int skinRecordID_) => GetSkinShopData(skinRecordID_) != null;
+
+    public int GetSkinShopDataCount() => _skinShopDataDic.Count;
+
+    public LevelReward? GetRewardData() => reward;
+
+    public bool IsCanGetRewardItem() => normalQuorrelCount != 0;
+
+    /// <summary>Time to the start of the service day after the last opening; none while no opening or no countdown runs.</summary>
     public TimeSpan? GetNormalQuorrelRemainTime()
     {
-        if (quorrelInfo is not { } info || info.UptTime < DateTime.MinValue.AddDays(2)) return null;
-        var nextDay = info.UptTime.AddHours(ServerTime.serverUtcOffset).Date.AddDays(1);
-        var left = nextDay - ServerTime.serviceNow;
-        return left < TimeSpan.Zero ? TimeSpan.Zero : left;
+        if (freeBoxLastOpenTime == DateTime.MinValue || normalQuorrelTime == DateTime.MinValue) return null;
+        return ServerTime.UtcTimeToDayStartServiceTime(freeBoxLastOpenTime).AddDays(1) - ServerTime.utcNow;
     }
 
-    /// <summary>Whether the daily box can be taken now.</summary>
-    public bool IsCanGetRewardItem() => normalQuorrelCount > 0;
-
-    public void ResetFromServer(Ulmo.Shared.Protocol.Game.ItemReward? reward) => quorrelReward = reward;
-
-    public void ResetFromServer(Ulmo.Shared.Protocol.Shop.CountLimitInfo? info)
+    public ShopData? GetActiveFirstShopData(UILayerType layerType_)
     {
-        if (info == null) return;
-        countLimits.RemoveAll(c => c.Category == info.Category && c.LimitKey == info.LimitKey);
-        countLimits.Add(info);
-        if (FindCountLimitKeyData((ShopCategoryType)info.Category, info.LimitKey) is { } key)
+        var e = shopPopupContext.GetShopPopupContextDataEnumerator();
+        while (e.MoveNext())
         {
-            key.buyCount = info.Count;
-            key.uptTime = info.UptTime;
+            var context = e.Current.Value;
+            if (!context.IsActiveData() || !context.IsShowCondition(layerType_)) continue;
+            if (GetDataSearchByID(context.shopIndex) is { } data) return data;
         }
+        return null;
     }
 
-    public void ResetFromServer(Ulmo.Shared.Protocol.Game.ExtraInfo? info) { }
+    public List<ShopData> GetActiveShopDataList(UILayerType layerType_, List<ShopData>? list_)
+    {
+        list_ ??= new();
+        list_.Clear();
+        var e = shopPopupContext.GetShopPopupContextDataEnumerator();
+        while (e.MoveNext())
+        {
+            var context = e.Current.Value;
+            if (!context.IsActiveData() || !context.IsShowCondition(layerType_)) continue;
+            if (GetDataSearchByID(context.shopIndex) is { } data) list_.Add(data);
+        }
+        return list_;
+    }
 
-    public static UserItemPointType ConvertShopPriceTypeToUserItemPointType(ShopPriceType priceType) => priceType switch
+    public static UserItemPointType ConvertShopPriceTypeToUserItemPointType(ShopPriceType priceType_) => priceType_ switch
     {
         ShopPriceType.GOLD => UserItemPointType.GOLD,
-        ShopPriceType.GEM => UserItemPointType.REAL_GEM,
+        ShopPriceType.GEM => UserItemPointType.FREE_GEM,
         ShopPriceType.MILEAGE => UserItemPointType.MILEAGE,
         ShopPriceType.LEAGUE_POINT => UserItemPointType.LEAGUE_POINT,
         ShopPriceType.SKIN_ITEM => UserItemPointType.SKIN_ITEM,
@@ -284,7 +463,137 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         _ => UserItemPointType.NONE,
     };
 
-    public void StartLobby() { }
+    /// <summary>Whether buying the product would carry the valorium stones past the inventory's maximum.</summary>
+    public bool IsCheckOverAmountItem(ShopData? shopData_)
+    {
+        if (shopData_?.rewardItem is not { } item || item.itemType is not (UserItemType.EQUIP_COMMON or UserItemType.EQUIP_COMMON_GACHA)) return false;
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory == null) return false;
+        return inventory.GetValoriumItemInventoryCount() + item.amount > inventory.GetValoriumMaxCount();
+    }
 
-    public void OnDestroyLobby() { }
+    /// <summary>Buyable before sold out, new before old, higher view order first, then lower shop index.</summary>
+    public static int SortItemByShopData(ShopData? first_, ShopData? second_)
+    {
+        if (first_ == null || second_ == null)
+        {
+            LogManager.LogError("UIShopCategoryContainerView::_SortItemByShopData shopData is null.");
+            return 0;
+        }
+        bool a = first_.CanBuyByLimitCount(), b = second_.CanBuyByLimitCount();
+        if (a != b) return a ? -1 : 1;
+        a = first_.IsActiveNewMark();
+        b = second_.IsActiveNewMark();
+        if (a != b) return a ? -1 : 1;
+        if (first_.viewOrder != second_.viewOrder) return second_.viewOrder.CompareTo(first_.viewOrder);
+        return first_.shopIndex.CompareTo(second_.shopIndex);
+    }
+
+    // ---- buy ----
+
+    /// <summary>
+    /// Buys one unit of a product. The caller shows the waiting indicator; once a request goes out, the callback
+    /// runs once, with SUCCESS and -1 or the failure and the server's code (-1 when the client refused).
+    /// </summary>
+    public void RequestBuyItem(ShopCategoryType categoryType_, int activeShopIndex_, Action<ClientErrorType, int>? callback_, int heroIndex_)
+    {
+        activeShopIndex = activeShopIndex_;
+        activeCategoryType = categoryType_;
+        requestCallback = callback_;
+        activeShopData = GetDataSearchByID(categoryType_, activeShopIndex_);
+        if (activeShopData == null)
+        {
+            LogManager.LogError("ShopManager::RequestBuyItem activeShopData is null.");
+            _Refuse(callback_);
+            return;
+        }
+        if (!activeShopData.IsFree() && UserManager.Instance.localUser?.money?.IsSufficiency(activeShopData.payPrice, activeShopData.priceType, heroIndex_) != true)
+        {
+            HandleOnFailBuyItem(ClientErrorType.SHOP_ERROR_NOT_ENOUGH_PRICE, -1);
+            return;
+        }
+        switch (categoryType_)
+        {
+            case >= ShopCategoryType.EVENT and <= ShopCategoryType.WAVE_TOKEN:
+                NPPShopBuyCommonItem.Request(categoryType_, activeShopIndex_, HandleOnSuccessBuyItem, HandleOnFailBuyItem);
+                return;
+            case ShopCategoryType.ROTATION:
+            {
+                var slot = rotationShopMgr.FindRotationData(activeShopData.shopIndex);
+                if (slot?.info != null && slot.CanBuyItem())
+                {
+                    NPPShopBuyRotationItem.Request(ShopCategoryType.ROTATION, activeShopIndex_, slot.info.SlotItemInfoID, HandleOnSuccessBuyItem, HandleOnFailBuyItem);
+                    return;
+                }
+                if (slot != null) PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_ROTATION_SOLD_OUT), null, null);
+                UILayerWaiting.Hide();
+                return;
+            }
+            case ShopCategoryType.FREE_SHOP:
+                NPPShopFreeShopBuyItem.Request(activeShopIndex_, HandleOnSuccessBuyItem, HandleOnFailBuyItem);
+                return;
+            case ShopCategoryType.SEQUENCE:
+                NPPShopBuySequenceItem.Request(activeShopIndex_, HandleOnSuccessBuyItem, HandleOnFailBuyItem);
+                return;
+            case ShopCategoryType.SKIN or ShopCategoryType.LOW_PRICE_POPUP or ShopCategoryType.GROUP_BUYING or ShopCategoryType.GROWTH:
+                _Refuse(callback_);
+                return;
+            default:
+                LogManager.LogError("ShopManager::RequestBuyItem categoryType is invalid. categoryType_ : " + categoryType_);
+                _Refuse(callback_);
+                return;
+        }
+    }
+
+    // A buy that stops before any request still answers its caller, who is waiting behind the indicator for it.
+    private void _Refuse(Action<ClientErrorType, int>? callback_)
+    {
+        UILayerWaiting.Hide();
+        requestCallback = null;
+        callback_?.Invoke(ClientErrorType.FAIL, -1);
+    }
+
+    public void HandleOnSuccessBuyItem()
+    {
+        delegateOnCountBuyQuest?.Invoke(activeShopIndex);
+        RefreshView();
+        _CallRequestCallBack(ClientErrorType.SUCCESS, -1);
+        activeShopIndex = -1;
+        activeCategoryType = ShopCategoryType.NONE;
+        activeShopData = null;
+        UILayerWaiting.Hide();
+    }
+
+    public void HandleOnFailBuyItem(ClientErrorType errorType_, int errorCode_)
+    {
+        _CallRequestCallBack(errorType_, errorCode_);
+        UILayerWaiting.Hide();
+        if (activeCategoryType == ShopCategoryType.ROTATION && errorType_ is ClientErrorType.SHOP_ERROR_TABLE_ERROR or ClientErrorType.SHOP_ERROR_TIMEEXPIRED)
+        {
+            // the line-up the player bought from is gone: fetch the current one
+            UILayerWaiting.Show();
+            rotationShopMgr.RequestRotationShopInfo((type, _) =>
+            {
+                UILayerWaiting.Hide();
+                if (type != ClientErrorType.SUCCESS) ClientErrorTypeUtil.OpenPupup(type, null, null, null, errorCode_, null, true);
+                UIManager.Instance.RefreshUILayerActive();
+            });
+        }
+        activeShopIndex = -1;
+        activeCategoryType = ShopCategoryType.NONE;
+        activeShopData = null;
+    }
+
+    public void RefreshView()
+    {
+        LobbyManager.instance.RefreshMain();
+        UIManager.Instance.RefreshUILayerActive();
+    }
+
+    private void _CallRequestCallBack(ClientErrorType errorType_, int errorCode_)
+    {
+        var callback = requestCallback;
+        requestCallback = null;
+        callback?.Invoke(errorType_, errorCode_);
+    }
 }

@@ -261,6 +261,6 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
         if (_Sequence?.GetBuyAvailableItemData() is not { } pack) return;
         AudioFacade.instance.Play(SOUND_STARTER);
         EngineLog.Info("UILLHLayoutSideMenu: starter pack " + pack.shopIndex);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
+        Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, pack);
     }
 }

@@ -307,7 +307,8 @@ public sealed class LoginSceneUIComponents : Component
             platformType = PlatformType.DEV;
             EngineLog.Info($"LoginScene: login pressed, offline {(tutorial ? "tutorial" : "development")} answer");
             if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);
-            else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess, !string.Equals(devLoginAnswer, "default-skins", StringComparison.OrdinalIgnoreCase)))
+            else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess, !string.Equals(devLoginAnswer, "default-skins", StringComparison.OrdinalIgnoreCase),
+                         string.Equals(devLoginAnswer, "items-open", StringComparison.OrdinalIgnoreCase)))
                 _HandleOnLoginFail(ClientErrorType.FAIL, -1);
             return;
         }

@@ -1,5 +1,10 @@
+using Game.App;
 using Game.Data;
+using Game.Features.Buff;
+using Game.Features.Quest;
+using Game.Services;
 using Game.User;
+using Game.User.Rewards;
 using Game.User.Items;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -21,6 +26,10 @@ internal static class EquipmentRequestFlow
 
     public static byte ServerSlot(int clientSlot) => unchecked((byte)(clientSlot + 1));
 
+    public static AnalysisLogManager analytics => AnalysisLogManager.instance;
+
+    public static QuestManager quests => QuestManager.instance;
+
     /// <summary>The player's currencies as an answer would carry them.</summary>
     public static Ulmo.Shared.Protocol.Game.Money CurrentMoney() => localUser?.money?.ConvertToServerType() ?? new();
 }
@@ -30,10 +39,28 @@ internal static class EquipmentRequestFlow
 public static class NPPEquipmentCommonDissolutionCommon
 {
     public const string URL = "EquipmentCommon/DissolutionCommon";
+    public const int REWARD_POPUP_TITLE_STRING_ID = 9204097;
+
+    /// <summary>Shows the refine stones and exchange points a break brought; the reward popup installs it.</summary>
+    public static Action<LevelReward, string>? delegateOnShowReward;
+
+    public static ClientErrorType _CheckError(long[] ids)
+    {
+        var inventory = EquipmentRequestFlow.inventory;
+        foreach (var id in ids)
+            if (inventory?.FindValoriumItem(id) == null) return ClientErrorType.REQUEST_TARGET_NULL;
+        return ClientErrorType.SUCCESS_EQUIP_VALORIUM;
+    }
 
     public static void Request(List<long>? serverIDs, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
         var ids = serverIDs?.ToArray() ?? Array.Empty<long>();
+        var check = _CheckError(ids);
+        if (check != ClientErrorType.SUCCESS_EQUIP_VALORIUM)
+        {
+            Refuse(delegateOnFail, check);
+            return;
+        }
         Send<EquipmentCommon.SA_DissolutionCommon, EquipmentCommon.CQ_DissolutionCommon>(URL, new() { EquipNoes = ids },
             _RequestTest, answer => _HandleOnResponse(answer, ids, delegateOnSuccess, delegateOnFail));
     }
@@ -44,9 +71,30 @@ public static class NPPEquipmentCommonDissolutionCommon
     public static void _HandleOnResponse(EquipmentCommon.SA_DissolutionCommon? answer, long[] ids, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         if (!Accept(answer, "NPPEquipmentCommonDissolutionCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
+        EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.VALORIUM_DISSOLUTION);
         foreach (var id in ids) EquipmentRequestFlow.inventory?.ResetFromServer(id);
-        localUser?.money?.ResetFromServer(answer!.Money, true);
+        if (answer!.Money is { } money) _ApplyMoney(money);
         onSuccess?.Invoke();
+        EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.VALORIUM_DISSOLUTION);
+        EquipmentRequestFlow.analytics.DismantleValorium();
+    }
+
+    /// <summary>Only gains become reward rows: a break never shows a loss, and one without gains opens no popup.</summary>
+    private static void _ApplyMoney(Ulmo.Shared.Protocol.Game.Money money)
+    {
+        var userMoney = localUser?.money;
+        long oldRefine = userMoney?.refineStone ?? 0, oldExchange = userMoney?.exchangePoint ?? 0;
+        userMoney?.ResetFromServer(money, true);
+        long refineGain = money.RefineStone is { } r ? Math.Max(0, r - oldRefine) : 0;
+        long exchangeGain = money.ExchangePoint is { } e ? Math.Max(0, e - oldExchange) : 0;
+        var reward = new LevelReward();
+        if (refineGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain, 0, (LevelReward.ItemReward?)null));
+        if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
+        if (reward.itemRewards.Count > 0) delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
+        var progress = EquipmentRequestFlow.quests.questProgress;
+        if (refineGain > 0) progress.CollectQuest(QuestManagerItemHooks.GET_ITEM, refineGain);
+        if (exchangeGain > 0) progress.CollectQuest(QuestManagerItemHooks.GET_ITEM, exchangeGain);
+        progress.CollectQuest(QuestManagerItemHooks.VALORIUM_DISSOLUTION);
     }
 }
 
@@ -66,8 +114,13 @@ public static class NPPEquipmentCommonAddCharCommonSlot
             static () => new(), answer =>
             {
                 if (!Accept(answer, "NPPEquipmentCommonAddCharCommonSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
-                localUser?.money?.ResetFromServer(answer!.CurPrice, true);
+                var analytics = EquipmentRequestFlow.analytics;
+                analytics.CurrencySpentReady(MoneySpentType.VALORIUM_SLOT_ADD);
+                if (localUser?.FindUserCharacterByHeroRecordID(characterRecordID) != null) localUser.money?.ResetFromServer(answer!.CurPrice, true);
+                else LogManager.LogError("NPPEquipmentCommonAddCharCommonSlot::_HandleOnResponse UserCharacter is NULL HeroRecordID : " + characterRecordID);
                 delegateOnSuccess?.Invoke();
+                EquipmentRequestFlow.quests.HandleOnAddValoriumSlot(addSlotNo);
+                analytics.CurrencySpentResult(MoneySpentType.VALORIUM_SLOT_ADD);
             });
     }
 }
@@ -104,7 +157,10 @@ public static class NPPEquipmentCommonEquipCommon
             var inventory = EquipmentRequestFlow.inventory;
             if (occupant != NetworkManager.INVALID_SERVER_ID) inventory?.FindValoriumItem(occupant)?.ResetEquipStateFromServer(NetworkManager.INVALID_SERVER_ID);
             inventory?.FindValoriumItem(itemServerID)?.ResetEquipStateFromServer(characterServerID);
+            Features.Quest.QuestManager.instance.HandleOnEquipValorium();
             delegateOnSuccess?.Invoke(itemServerID, equipSlotIndex);
+            EquipmentRequestFlow.quests.HandleOnEquipValorium();
+            EquipmentRequestFlow.analytics.CharacterEquipValorium();
         });
     }
 
@@ -141,8 +197,9 @@ public static class NPPEquipmentCommonEquipSwap
             SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
         }, static () => new(), answer =>
         {
-            if (Accept(answer, "NPPEquipmentCommonEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
-                delegateOnSuccess?.Invoke(swapSlotIndexA, swapSlotIndexB);
+            if (!Accept(answer, "NPPEquipmentCommonEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            delegateOnSuccess?.Invoke(swapSlotIndexA, swapSlotIndexB);
+            EquipmentRequestFlow.analytics.CharacterEquipValorium();
         });
     }
 }
@@ -158,8 +215,10 @@ public static class NPPEquipmentCommonUnequipCommon
         }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonUnequipCommon::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.VALORIUM_UNEQUIP);
             EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID)?.ResetEquipStateFromServer(NetworkManager.INVALID_SERVER_ID);
             delegateOnSuccess?.Invoke(unequipSlotIndex);
+            EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.VALORIUM_UNEQUIP);
         });
 }
 
@@ -169,15 +228,21 @@ public static class NPPEquipmentCommonEnchant
 
     public static void Request(long itemServerID, Action<DateTime?>? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
     {
+        var buffs = GameBuffManager.instance;
+        var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME);
+        var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN);
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_Enchant, EquipmentCommon.CQ_Enchant>(URL, new()
         {
             EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            CommonReduceInfo = reduceTime, CommonRequireExpDownInfo = consumeDown,
         }, () => _RequestTest(itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEnchant::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.VALORIUM_ENCHANT);
             if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
             delegateOnSuccess?.Invoke(answer.BuildTime);
+            EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.VALORIUM_ENCHANT);
         });
     }
 
@@ -205,8 +270,11 @@ public static class NPPEquipmentCommonEnchantImmediate
         }, () => _RequestTest(itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEnchantImmediate::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.VALORIUM_ENCHANT_IMMEDIATE_COMPLETE);
             if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
             delegateOnSuccess?.Invoke(answer.Level);
+            EquipmentRequestFlow.quests.HandleOnUpgradeValorium();
+            EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.VALORIUM_ENCHANT_IMMEDIATE_COMPLETE);
         });
     }
 
@@ -218,7 +286,8 @@ public static class NPPEquipmentCommonEnchantImmediate
         var money = localUser?.money;
         long free = money?.freeGem ?? 0, paid = money?.realGem ?? 0;
         long cost = stone.GetGemCostOfImmediateUpgrade();
-        if (!stone.IsUpgrading() || cost >= free + paid) return new() { ErrorCode = EquipmentCommon.ErrorCode.CanNotEnchantImmediate };
+        // compared as a difference: a development account's paid gems sit at the top of the range, where a sum wraps
+        if (!stone.IsUpgrading() || cost - free >= paid) return new() { ErrorCode = EquipmentCommon.ErrorCode.CanNotEnchantImmediate };
         long fromFree = Math.Min(free, cost);
         var after = EquipmentRequestFlow.CurrentMoney();
         after.FreeGem = free - fromFree;
@@ -252,8 +321,11 @@ public static class NPPEquipmentCommonEquipCommonTierUnlock
         }, () => _RequestTest(itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipCommonTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.VALORIUM_TIER_UP);
             delegateOnSuccess?.Invoke(answer!.IsSuccess, answer.EquipIndex, answer.Level, answer.TierUnlockFailBonus);
             if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
+            if (answer.IsSuccess) EquipmentRequestFlow.quests.HandleOnTierUpValorium();
+            EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.VALORIUM_TIER_UP);
         });
     }
 
@@ -376,6 +448,7 @@ public static class NPPEquipmentUniqueEquipItem
             hero.equipmentMgr?.SetServerIDOfGear(slotType, itemServerID);
             hero.RefreshSkinSkillsLinkInfo();
             hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+            Features.Quest.QuestManager.instance.HandleOnEquipGear();
             delegateOnSuccess?.Invoke();
         });
     }
@@ -419,8 +492,9 @@ public static class NPPCoverCombine
     public static void Request(int coverRecordID, Action<Cover.SA_Combine, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID }, static () => new(), answer =>
         {
-            if (Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail))
-                delegateOnSuccess?.Invoke(answer!, coverRecordID);
+            if (!Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            Features.Quest.QuestManager.instance.HandleOnCoverCombine();
+            delegateOnSuccess?.Invoke(answer!, coverRecordID);
         });
 }
 
@@ -486,6 +560,7 @@ public static class NPPEquipmentAIEquipAI
         {
             if (!Accept(answer, "NPPEquipmentAIEquipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.inventory?.ResetEquipmentAIInfoFromServer(answer!.info);
+            Features.Quest.QuestManager.instance.HandleOnSetAI();
             delegateOnSuccess?.Invoke();
         });
     }

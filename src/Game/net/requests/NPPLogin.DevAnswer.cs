@@ -26,11 +26,15 @@ public static partial class NPPLogin
         return 0;
     }
 
+    public const int DEV_DAILY_QUEST_ID = 1001, DEV_CLAIMABLE_ASSIGNMENT_ID = 6090400;
+
     /// <summary>
     /// The development answer: every playable hero at level 30 and the largest balances; the first hero wears its
-    /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns).
+    /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns). With
+    /// <paramref name="itemsOpen"/> the hero scenario's stages up to the one that opens valorium count as cleared, so
+    /// the item screens of the hero pages open at once.
     /// </summary>
-    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true)
+    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true, bool itemsOpen = false)
     {
         var characters = new List<Character.Info>();
         long charNo = 1;
@@ -74,7 +78,12 @@ public static partial class NPPLogin
             EquipmentCommons = _DevEquipmentCommons(),
             GamePlayBoards = _GamePlayBoards(),
             QuestCompleteInfo = Array.Empty<Quest.CompleteInfoRead>(),
-            QuestProgressInfo = Array.Empty<Quest.ProgressInfoRead>(),
+            // a daily quest under way and a special assignment ready to claim, so the quest screens have both kinds
+            QuestProgressInfo = new[]
+            {
+                new Quest.ProgressInfoRead { QuestIndex = DEV_DAILY_QUEST_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
+                new Quest.ProgressInfoRead { QuestIndex = DEV_CLAIMABLE_ASSIGNMENT_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
+            },
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = new[] { new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 } },
             Now = DateTime.UtcNow,
@@ -86,8 +95,24 @@ public static partial class NPPLogin
         _AddDevSupporters(answer, characters);
         _EquipDevFamily(answer);
         _FillDevMapProgress(answer);
+        if (itemsOpen) _ClearDevStagesToValorium(answer);
         _FillDevEquipment(answer);
         return answer;
+    }
+
+    /// <summary>Every stage of the valorium unlock's hero area up to its unlock stage, cleared with grade S on both sides.</summary>
+    private static void _ClearDevStagesToValorium(Login.SA_Login answer)
+    {
+        var map = GameData.instance.mapRecord;
+        var b = map?.baseInfo;
+        var area = b == null ? null : map!.FindAreaInfo(b.GetValoriumContentsUnlockHeroAreaID());
+        if (area == null) return;
+        int last = b!.GetValoriumContentsUnlockHeroStageID();
+        var cleared = new List<ProtocolGame.ClearGameInfo>();
+        for (int i = 0; i < area.GetStagesLength(); i++)
+            if (area.GetStageByIndex(i) is { } stage && stage.id <= last)
+                cleared.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = stage.id, HeroPartyGrade = 1, VillainPartyGrade = 1 });
+        answer.ClearGameInfo = cleared.ToArray();
     }
 
     /// <summary>Supporters in party 0, so a call has somebody to bring offline; friends stay a network feature.</summary>

@@ -101,7 +101,7 @@ public static partial class NPPLogin
     /// Logs in on the device with the development answer: every hero, huge balances. Only for a client that has
     /// no game server: with a server address set this is refused, so it can never replace a real account's state.
     /// </summary>
-    public static bool RequestDev(Action? onSuccess, bool wornSkin = true)
+    public static bool RequestDev(Action? onSuccess, bool wornSkin = true, bool itemsOpen = false)
     {
         var network = NetworkManager.instance;
         if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
@@ -111,7 +111,7 @@ public static partial class NPPLogin
         }
         network.isNetworkMode = false;
         delegateOnSuccess = onSuccess;
-        _HandleOnResponse(BuildDevAnswer(wornSkin));
+        _HandleOnResponse(BuildDevAnswer(wornSkin, itemsOpen));
         return true;
     }
 
@@ -172,6 +172,8 @@ public static partial class NPPLogin
         // The answer's parts for chat (clan lines, whispers), base buildings and dispatch, game buffs (building,
         // normal, extra infos), clans (clan number, kick flag), the tutorial (cleared step, extra infos), quests,
         // event quests and the shop go to those managers here, in that order, once they read answers.
+        Features.Quest.QuestManager.instance.ResetFromServer(answer);
+        Features.Shop.ShopManager.instance.ResetFromServer(answer);
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         // The device-kept new-item marks, hero growth marks and daily-dungeon stage choices load here once their

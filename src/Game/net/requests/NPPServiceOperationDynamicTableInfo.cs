@@ -28,8 +28,10 @@ public static class NPPServiceOperationDynamicTableInfo
         var query = BuildRequest(OptionManager.instance.languageISOCode, NetworkTypeConverter.ClientToServerMarketType(ApplicationManager.currentMarketType), stamps);
         Send<ServiceOperation.SA_DynamicTableInfo, ServiceOperation.CQ_DynamicTableInfo>(URL, query, OfflineAnswer, answer =>
         {
-            if (Accept(answer, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                delegateOnSuccess_?.Invoke(answer!);
+            if (!Accept(answer, "NPPServiceOperationDynamicTableInfo::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            // the shop's tables (card groups, packages, products, event rewards, popup contexts) go to the shop first
+            Features.Shop.ShopManager.instance.ResetFromServer(answer);
+            delegateOnSuccess_?.Invoke(answer!);
         });
     }
 

@@ -9,29 +9,12 @@ namespace Game.Net.Requests;
 
 internal static class ShopRequestFlow
 {
-    private static Item.RewardItemStruct _Item(Item.ItemType type, int index, int amount) => new() { ItemType = type, Index = index, Amount = amount };
-
-    private static GameArea.Money _OfflineMoney() => new() { Gold = 1000000, FreeGem = 1000, RealGem = 100 };
-
-    /// <summary>The device-side purchase answer: generous money and one of each kind of reward.</summary>
-    public static GameArea.ItemReward OfflineBuyReward() => new()
-    {
-        Money = _OfflineMoney(),
-        ItemStructs =
-        [
-            .. Enumerable.Range(0, 6).Select(_ => _Item(Item.ItemType.EXPERIENCE_BOOK, 21, 1)),
-            _Item(Item.ItemType.EQUIP_COMMON_MAX, 1001, 1),
-            _Item(Item.ItemType.PACKAGE, 51400111, 1),
-            _Item(Item.ItemType.CHOICE_COVER, 9010310, 1),
-            _Item(Item.ItemType.PACKAGE_GACHA, 1, 1),
-        ],
-    };
-
-    public static GameArea.ItemReward OfflineRotationReward() => new()
-    {
-        Money = _OfflineMoney(),
-        ItemStructs = [_Item(Item.ItemType.POINT, 1, 500), _Item(Item.ItemType.FAMILY_SILVER_CARD, 1, 1), _Item(Item.ItemType.FAMILY_SILVER_CARD, 1, 2)],
-    };
+    /// <summary>
+    /// The device-side answer of a buy, made by the shop from the product and the player's balances; an answer
+    /// with the refusal the server would give when the player cannot pay.
+    /// </summary>
+    public static TAnswer OfflineBuy<TAnswer>(ShopData? data, Func<OfflineBuy, TAnswer> build, Func<TAnswer> refuse)
+        => ShopManager.instance.BuildOfflineBuy(data) is { } buy ? build(buy) : refuse();
 
     /// <summary>What every buy applies first: the price paid and the reward.</summary>
     public static void ApplyPriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward)
@@ -62,7 +45,9 @@ public static class NPPShopBuyCommonItem
         }
         Send<Shop.SA_BuyCommonItem, Shop.CQ_BuyCommonItem>(URL,
             new() { Category = NetworkTypeConverter.ClientToServerShopCategory(categoryType_), ShopIndex = shopIndex_ },
-            () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
+            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuyCommonItem>(data,
+                b => new() { CurPrice = b.curPrice, ItemReward = b.reward, CountLimitInfo = b.countLimit },
+                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
             {
                 if (!Accept(answer, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -82,14 +67,20 @@ public static class NPPShopBuyRotationItem
     public static void Request(ShopCategoryType categoryType_, int slotNo_, int slotItemID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var rotation = ShopManager.instance.rotationShopMgr.FindRotationData(slotNo_);
-        if (ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_) == null || rotation == null
+        if (ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_) == null || rotation?.info == null
             || rotation.info.SlotItemInfoID != slotItemID_ || !rotation.CanBuyItem())
         {
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
         Send<Shop.SA_BuyRotationItem, Shop.CQ_BuyRotationItem>(URL, new() { SlotNo = slotNo_, SlotItemInfoID = slotItemID_ },
-            () => new() { ItemReward = ShopRequestFlow.OfflineRotationReward() }, answer =>
+            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuyRotationItem>(ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_),
+                b => new()
+                {
+                    CurPrice = b.curPrice, ItemReward = b.reward,
+                    RotationShopInfo = new() { SlotNo = slotNo_, SlotItemInfoID = slotItemID_, BuyCount = rotation.info.BuyCount + 1 },
+                },
+                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
             {
                 if (!Accept(answer, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -113,7 +104,9 @@ public static class NPPShopBuySequenceItem
             return;
         }
         Send<Shop.SA_BuySequenceItem, Shop.CQ_BuySequenceItem>(URL, new() { ShopIndex = shopIndex_ },
-            () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
+            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuySequenceItem>(data,
+                b => new() { CurPrice = b.curPrice, ItemReward = b.reward, CountLimitInfo = b.countLimit },
+                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
             {
                 if (!Accept(answer, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -137,8 +130,10 @@ public static class NPPShopFreeShopBuyItem
             Refuse(delegateOnFail_, ClientErrorType.FAIL);
             return;
         }
-        Send<Shop.SA_BuyFreeShopItem, Shop.CQ_BuyFreeShopItem>(URL, new() { ShopIndex = shopIndex_, IsBuyFree = free.remainFreeCount > 0 },
-            () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
+        Send<Shop.SA_BuyFreeShopItem, Shop.CQ_BuyFreeShopItem>(URL, new() { ShopIndex = shopIndex_, IsBuyFree = free.GetRemainFreeCount() > 0 },
+            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuyFreeShopItem>(free,
+                b => new() { CurPrice = b.curPrice, ItemReward = b.reward, ExtraArrayInfo = b.freeTake },
+                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
             {
                 if (!Accept(answer, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -222,11 +217,11 @@ public static class NPPShopReadRotationShopInfo
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         _inFlight++;
-        Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), () => new(), answer =>
+        Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), ShopManager.instance.BuildOfflineRotationAnswer, answer =>
         {
             if (_inFlight > 0) _inFlight--;
             if (!Accept(answer, "NPPShopReadRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            ShopManager.instance.rotationShopMgr.ResetFromServer(answer!.ExpireTime, answer.RotationShopInfos);
+            ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -238,11 +233,11 @@ public static class NPPShopRefreshRotationShopInfo
     public const string URL = "Shop/RefreshRotationShopInfo";
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), () => new(), answer =>
+        => Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), ShopManager.instance.BuildOfflineRefreshAnswer, answer =>
         {
             if (!Accept(answer, "NPPShopRefreshRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.money?.ResetFromServer(answer!.CurPrice, true);
-            ShopManager.instance.rotationShopMgr.ResetFromServer(answer!.ExpireTime, answer.RotationShopInfos);
+            ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
             delegateOnSuccess_?.Invoke();
         });
 }

@@ -81,7 +81,8 @@ public sealed class AsyncPvpModeTests : IDisposable
         logic.resultType = R.LOSE;
         logic.ChangeState(S.RESULT, false);
         Assert.Same(sentBefore, NPPGameRealPvpGameEnd.lastRequest);
-        Assert.Equal(1, QuestManager.instance.questProgress.GetCount(QuestTaskType.MISSION_FAIL));
+        // a defense test is practice: even its loss counts for no quest
+        Assert.Equal(0, QuestManager.instance.questProgress.GetCount(QuestTaskType.MISSION_FAIL));
         Assert.Equal(0, Presentations);
         VirtualFrames.RunUntil(() => Presentations > 0, 30);
         VirtualFrames.RunFor(0.5);

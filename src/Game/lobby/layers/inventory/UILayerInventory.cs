@@ -1,14 +1,29 @@
+using System.Numerics;
 using Engine;
 using Engine.Gui;
+using Game.App;
+using Game.Data;
 using Game.Lobby.Frame;
 using Game.Lobby.Layers.Common;
 using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
 
 namespace Game.Lobby.Layers.Inventory;
 
-public enum InventoryTabType { NONE = -1, GOODS = 0, CARD = 1, SKINCOIN = 2, VALORIUM = 3, AI = 4, ECT = 5, MAX = 6 }
+public enum InventoryTabType { NONE = -1, GOODS = 0, START = 0, CARD = 1, SKINCOIN = 2, VALORIUM = 3, AI = 4, ECT = 5, END = 5, MAX = 6 }
 
-/// <summary>The inventory: a tab menu over a scrolled item list. It always returns to the popup menu it came from.</summary>
+/// <summary>One entry of an item list: what it is, how many, and for a stone its server id and level.</summary>
+public sealed class InvenItemInfo
+{
+    public UserItemType type = UserItemType.NONE;
+    public int itemIndex = -1;
+    public long itemSubIndex = -1;
+    public long itemAmount;
+    public int itemLevel;
+}
+
+/// <summary>The inventory: a tab menu over the item cards of the chosen category. It always returns to the popup menu it came from.</summary>
 public sealed class UILayerInventory : UILayerAbstract
 {
     public InventoryTabType mainMenuType { get; set; } = InventoryTabType.NONE;
@@ -45,9 +60,10 @@ public sealed class UILayerInventory : UILayerAbstract
         mainMenuType = type;
         scrollLayout?.ChangeMenu(type);
         _menuLayout?.ChangeMenu(type);
+        EngineLog.Info("UILayerInventory: " + type + " " + (scrollLayout?.shownCount ?? 0));
     }
 
-    public void RefreshMenu() => _menuLayout?.Refresh();
+    public void RefreshMenu() => _menuLayout?.RefreshCategoryNew();
 
     protected override void _OnBackSpace() => DeActiveSelf();
 
@@ -58,49 +74,485 @@ public sealed class UILayerInventory : UILayerAbstract
     }
 }
 
-/// <summary>The inventory's tabs and close button.</summary>
+/// <summary>The new marks of the inventory; the new-item marks install them, and without them nothing is new.</summary>
+public static class InventoryNewMarks
+{
+    public static Func<InvenItemInfo, bool>? isNew;
+    public static Action<InvenItemInfo>? remove;
+    /// <summary>Clears every stone or AI mark at once when their category is left.</summary>
+    public static Action<InventoryTabType>? resetCategory;
+    public static Func<InventoryTabType, bool>? isCategoryNew;
+    public static Action? save;
+}
+
+/// <summary>The inventory's tabs, their new marks and the close button.</summary>
 public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
 {
+    public const int SOUND_TAB = 70;
     public static readonly string[] TabNames = ["Goods", "Cards", "Skin Coins", "Valorium", "AI", "Other"];
+    public static readonly Color ON_BG_COLOR = new(0, 108, 255), OFF_BG_COLOR = new(35, 41, 52), ON_TEXT_COLOR = new(255, 255, 255), OFF_TEXT_COLOR = new(118, 129, 156);
     public readonly Button?[] tabs = new Button?[(int)InventoryTabType.MAX];
+    public readonly Label?[] tabLabels = new Label?[(int)InventoryTabType.MAX];
+    public readonly SceneObject?[] menuNewView = new SceneObject?[(int)InventoryTabType.MAX];
 
     protected override string title => "Inventory";
     // the tab strip stands above the list, beside it rather than over it
     protected override (int w, int h) size => (860, 120);
     protected override (float x, float y) center => (0, 165);
-    protected override Action? onClose => () => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY) as UILayerInventory)?.DeActiveSelf();
+    protected override Action? onClose => () => _Layer()?.DeActiveSelf();
+
+    private static UILayerInventory? _Layer() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY) as UILayerInventory;
 
     protected override void _OnBuild(Placement panel)
     {
         for (int i = 0; i < tabs.Length; i++)
         {
             var tab = (InventoryTabType)i;
-            var b = LobbyWidgets.Button(panel, "Tab" + i, "button2", -350 + i * 140, -20, 130, 40, 4, () =>
-            {
-                if (UITouchBlocker.TryLock(0.4f)) (UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY) as UILayerInventory)?.ChangeMenu(tab);
-            });
-            LobbyWidgets.Label(b.Placement, "Label", TabNames[i], 15, LobbyWidgets.Text, 0, 0, 124, 30, 5, bold: true);
+            var b = LobbyWidgets.Button(panel, "Tab" + i, "button2", -350 + i * 140, -20, 130, 40, 4, () => OnClickMenu(tab));
+            tabLabels[i] = LobbyWidgets.Label(b.Placement, "Label", TabNames[i], 15, LobbyWidgets.Text, 0, 0, 124, 30, 5, bold: true);
+            menuNewView[i] = LobbyWidgets.Sprite(b.Placement, "New", "reddot", 58, 14, 12, 12, 6).Object;
             tabs[i] = b;
         }
     }
 
-    public void ChangeMenu(InventoryTabType type)
+    public void OnClickMenu(InventoryTabType tab)
     {
-        LobbyWidgets.HighlightTab(tabs, (int)type);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_TAB);
+        _Layer()?.ChangeMenu(tab);
     }
+
+    public void ChangeMenu(InventoryTabType type) => _RefreshMenu(type);
+
+    private void _RefreshMenu(InventoryTabType shown)
+    {
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            bool on = i == (int)shown;
+            if (tabs[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = on ? ON_BG_COLOR : OFF_BG_COLOR;
+            if (tabLabels[i] is { } l) l.Color = on ? ON_TEXT_COLOR : OFF_TEXT_COLOR;
+        }
+        RefreshCategoryNew();
+    }
+
+    public void RefreshCategoryNew()
+    {
+        for (int i = 0; i < menuNewView.Length; i++) menuNewView[i]?.SetActive(_IsNewItem((InventoryTabType)i));
+    }
+
+    public static bool _IsNewItem(InventoryTabType type) => InventoryNewMarks.isCategoryNew?.Invoke(type) == true;
 }
 
-/// <summary>The item list of the current tab; the item grid comes with the item screens.</summary>
+/// <summary>
+/// The item cards of the shown category, sixteen to a page, with the stone count for valorium and a text for an
+/// empty category. Cards are made on demand and reused across categories.
+/// </summary>
 public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 {
+    public const int PAGE_SIZE = 16;
+    public const int EMPTY_VALORIUM_STRING_ID = 8120144, EMPTY_AI_STRING_ID = 8120234, EMPTY_CARD_STRING_ID = 9204088, EMPTY_STRING_ID = 8120235;
+    public const int SUPER_SKIN_COIN = 23;
+    public const int FATIGUE_ITEM = 8;
+    public const int DEFAULT_AI_AMOUNT = int.MaxValue;
+    /// <summary>The goods positions 0 to 12 in their order.</summary>
+    public static readonly UserItemPointType[] GoodsTypes =
+    {
+        UserItemPointType.GOLD, UserItemPointType.REAL_GEM, UserItemPointType.REFINE_STONE, UserItemPointType.VALORIUM_UNLOCK_ITEM,
+        UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, UserItemPointType.MILEAGE, UserItemPointType.LEAGUE_POINT, UserItemPointType.BUILDING_ITEM,
+        UserItemPointType.CLAN_COIN, UserItemPointType.CHARACTER_UNLOCK_ITEM, UserItemPointType.EXCHANGE_POINT, UserItemPointType.WAVE_TOKEN,
+        UserItemPointType.SKIP_MISSION_TICKET,
+    };
+
+    private readonly List<InvenItemInfo> _hasItemIndexList = new();
+    private readonly List<InvenItemInfo> _hasValoiumItemIndexList = new();
+    private readonly List<UIInventoryView> _inventorySlotList = new();
+    private readonly StringBuilderBinder amountSBB = new(32);
+    private Placement? _scrollGrid;
+    private Label? amountLabel;
+    private bool _isActiveSet;
+    private int _page;
+
     public InventoryTabType shownTab { get; private set; } = InventoryTabType.NONE;
+    public IReadOnlyList<InvenItemInfo> shownItems => shownTab == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList;
+    public IReadOnlyList<UIInventoryView> cards => _inventorySlotList;
+    public int shownCount => shownItems.Count;
+    public string amountText => amountLabel?.Object.ActiveSelf == true ? amountLabel.Text : string.Empty;
+
     protected override string title => string.Empty;
     protected override (int w, int h) size => (860, 340);
     protected override (float x, float y) center => (0, -80);
 
+    private static UILayerInventory? _Layer() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY) as UILayerInventory;
+    private static UserLocal? user => UserManager.Instance.localUser;
+
+    protected override void _OnBuild(Placement panel)
+    {
+        _scrollGrid = LobbyWidgets.Node(panel, "Grid", 0, 0).Placement;
+        amountLabel = LobbyWidgets.Label(panel, "Amount", string.Empty, 16, LobbyWidgets.Secondary, 330, 148, 160, 28, 4, bold: true);
+        var prev = LobbyWidgets.Button(panel, "PrevButton", "button", -400, 0, 36, 90, 4, () => _Page(-1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(prev.Placement, "Arrow", "<", 20, LobbyWidgets.Text, 0, 0, 30, 40, 5, bold: true);
+        var next = LobbyWidgets.Button(panel, "NextButton", "button", 400, 0, 36, 90, 4, () => _Page(1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(next.Placement, "Arrow", ">", 20, LobbyWidgets.Text, 0, 0, 30, 40, 5, bold: true);
+    }
+
+    protected override void _OnDeActivateLayer()
+    {
+        _isActiveSet = false;
+        _ResetItemList(_Layer()?.mainMenuType ?? InventoryTabType.NONE);
+        InventoryNewMarks.save?.Invoke();
+    }
+
     public void ChangeMenu(InventoryTabType type)
     {
         shownTab = type;
-        if (type is > InventoryTabType.NONE and < InventoryTabType.MAX) SetBody(UILLInventoryMenuLayout.TabNames[(int)type] + ": nothing here yet.");
+        if (!_isActiveSet)
+        {
+            GetValoriumItemCount();
+            _isActiveSet = true;
+        }
+        _page = 0;
+        _ResetScroll();
+        _SetCategoryUI();
+    }
+
+    private void _Page(int step)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        int next = _page + step;
+        if (next < 0 || next * PAGE_SIZE >= shownCount) return;
+        _page = next;
+        _FillCards(shownCount);
+    }
+
+    // ---- lists ----
+
+    public int GetCategoryCount()
+    {
+        var layer = _Layer();
+        _ResetItemList(layer?.mainMenuPrevType ?? InventoryTabType.NONE);
+        return shownTab switch
+        {
+            InventoryTabType.GOODS => GetGoodsItemCount(),
+            InventoryTabType.CARD => GetCardItemCount(),
+            InventoryTabType.SKINCOIN => GetSkinCoinCount(),
+            InventoryTabType.VALORIUM => _hasValoiumItemIndexList.Count,
+            InventoryTabType.AI => GetAIItemCount(),
+            InventoryTabType.ECT => GetEtcItemCount(),
+            _ => 0,
+        };
+    }
+
+    private void _Add(UserItemType type, int index, long amount, long subIndex = -1, int level = 0)
+        => _hasItemIndexList.Add(new InvenItemInfo { type = type, itemIndex = index, itemAmount = amount, itemSubIndex = subIndex, itemLevel = level });
+
+    public int GetGoodsItemCount()
+    {
+        var money = user?.money;
+        foreach (var type in GoodsTypes)
+        {
+            long amount = money?.GetItemAmount(UserItemType.POINT, (int)type) ?? 0;
+            if (amount > 0) _Add(UserItemType.POINT, (int)type, amount);
+        }
+        return _hasItemIndexList.Count;
+    }
+
+    public bool IsGoodsHasItem(int position)
+        => position >= 0 && position < GoodsTypes.Length && (user?.money?.GetItemAmount(UserItemType.POINT, (int)GoodsTypes[position]) ?? 0) > 0;
+
+    /// <summary>All gold cards first, then all silver cards, each in family table order.</summary>
+    public int GetCardItemCount()
+    {
+        var money = user?.money;
+        var families = GameData.instance.familyRecord;
+        if (money == null || families == null) return _hasItemIndexList.Count;
+        var exclude = UserContentsExcludeManager.instance;
+        var ids = new List<int>();
+        var e = families.GetFamilyInfoDicEnumerator();
+        while (e.MoveNext()) if (exclude.IsOpenFamily(e.Current.Key)) ids.Add(e.Current.Key);
+        foreach (int id in ids) if (money.GetFamilyGoldCard(id) > 0) _Add(UserItemType.FAMILY_GOLD_CARD, id, money.GetFamilyGoldCard(id));
+        foreach (int id in ids) if (money.GetFamilySilverCard(id) > 0) _Add(UserItemType.FAMILY_SILVER_CARD, id, money.GetFamilySilverCard(id));
+        return _hasItemIndexList.Count;
+    }
+
+    public int GetSkinCoinCount()
+    {
+        var money = user?.money;
+        if (money == null) return 0;
+        if (money.superSkinCoin > 0) _Add(UserItemType.POINT, SUPER_SKIN_COIN, money.superSkinCoin);
+        var exclude = UserContentsExcludeManager.instance;
+        var heroes = GameData.instance.heroRecord?.GetHeroDicEnumerator();
+        if (heroes != null)
+            foreach (var pair in heroes)
+                if (exclude.IsOpenCharacterByHeroID(pair.Key) && money.GetSkinCoin(pair.Key) > 0) _Add(UserItemType.SKIN_COIN, pair.Key, money.GetSkinCoin(pair.Key));
+        return _hasItemIndexList.Count;
+    }
+
+    /// <summary>Every owned AI item with a count; the default items, which never run out, read as unlimited.</summary>
+    public int GetAIItemCount()
+    {
+        var table = GameData.instance.aiItemRecord;
+        var inventory = user?.inventory;
+        if (table == null || inventory == null) return _hasItemIndexList.Count;
+        var e = table.itemInfoDicEtor;
+        while (e.MoveNext())
+            if (inventory.FindAIItem(e.Current.Key) is { amount: > 0 } item) _Add(UserItemType.EQUIP_AI, item.recordID, item.isDefaultItem ? DEFAULT_AI_AMOUNT : item.amount);
+        return _hasItemIndexList.Count;
+    }
+
+    public int GetEtcItemCount()
+    {
+        long fatigue = user?.money?.GetItemAmount(UserItemType.POINT, FATIGUE_ITEM) ?? 0;
+        if (fatigue > 0) _Add(UserItemType.POINT, FATIGUE_ITEM, fatigue);
+        var inventory = user?.inventory;
+        var books = GameData.instance.expBookItemRecord?.GetBookItemEnumerator();
+        if (books != null && inventory != null)
+            foreach (var pair in books)
+                if (inventory.GetExpBookItemAmount(pair.Key) > 0) _Add(UserItemType.EXPERIENCE_BOOK, pair.Key, inventory.GetExpBookItemAmount(pair.Key));
+        _hasItemIndexList.Sort(_SortingEtc);
+        return _hasItemIndexList.Count;
+    }
+
+    /// <summary>The stones in no hero slot, highest grade and level first.</summary>
+    public int GetValoriumItemCount()
+    {
+        _hasValoiumItemIndexList.Clear();
+        var inventory = user?.inventory;
+        if (inventory == null) return 0;
+        foreach (var pair in inventory.valoriumItemEtor)
+        {
+            var stone = pair.Value;
+            if (stone.IsEquiped()) continue;
+            _hasValoiumItemIndexList.Add(new InvenItemInfo { type = UserItemType.EQUIP_COMMON, itemIndex = stone.recordID, itemSubIndex = stone.serverID, itemAmount = 1, itemLevel = stone.level });
+        }
+        _hasValoiumItemIndexList.Sort(_SortingValoriumGrade);
+        return _hasValoiumItemIndexList.Count;
+    }
+
+    public static int _SortingEtc(InvenItemInfo a, InvenItemInfo b)
+        => a.type != b.type ? a.type.CompareTo(b.type) : _SortingExperienceEtc(a, b);
+
+    public static int _SortingExperienceEtc(InvenItemInfo a, InvenItemInfo b)
+    {
+        var books = GameData.instance.expBookItemRecord;
+        if (books?.GetExperienceBookItemInfo(a.itemIndex) == null || books.GetExperienceBookItemInfo(b.itemIndex) == null) return 0;
+        return a.itemIndex.CompareTo(b.itemIndex);
+    }
+
+    public static int _SortingValoriumGrade(InvenItemInfo a, InvenItemInfo b)
+    {
+        var table = GameData.instance.equipmentCommonItemRecrod;
+        var ra = table?.Find(a.itemIndex);
+        var rb = table?.Find(b.itemIndex);
+        if (ra == null || rb == null || ra.commonItemGrade == rb.commonItemGrade) return _SortingValoriumLevel(a, b);
+        return rb.commonItemGrade.CompareTo(ra.commonItemGrade);
+    }
+
+    public static int _SortingValoriumLevel(InvenItemInfo a, InvenItemInfo b)
+        => a.itemLevel != b.itemLevel ? b.itemLevel.CompareTo(a.itemLevel) : _SortingValoriumColor(a, b);
+
+    public static int _SortingValoriumColor(InvenItemInfo a, InvenItemInfo b)
+    {
+        var table = GameData.instance.equipmentCommonItemRecrod;
+        if (table == null) return 0;
+        var ca = table.GetItemColorType(a.itemIndex);
+        var cb = table.GetItemColorType(b.itemIndex);
+        return ca != cb ? ca.CompareTo(cb) : _SortingValoriumValueType(a, b);
+    }
+
+    /// <summary>A stone that has left the inventory sorts before one still in it.</summary>
+    public static int _SortingValoriumValueType(InvenItemInfo a, InvenItemInfo b)
+    {
+        var inventory = user?.inventory;
+        bool ha = inventory?.FindValoriumItem(a.itemSubIndex) != null, hb = inventory?.FindValoriumItem(b.itemSubIndex) != null;
+        if (ha != hb) return ha ? 1 : -1;
+        return UserEquipmentValorium.FindFormulaItemTypeByIndex(0, a.itemIndex).CompareTo(UserEquipmentValorium.FindFormulaItemTypeByIndex(0, b.itemIndex));
+    }
+
+    // ---- new marks ----
+
+    public static bool _IsNewItem(InvenItemInfo? info) => info != null && InventoryNewMarks.isNew?.Invoke(info) == true;
+
+    public static void _RemoveNewItem(InvenItemInfo? info)
+    {
+        if (info != null) InventoryNewMarks.remove?.Invoke(info);
+    }
+
+    public void _ResetItemList(InventoryTabType type)
+    {
+        if (type != InventoryTabType.NONE)
+        {
+            foreach (var info in type == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList) _RemoveNewItem(info);
+            if (type is InventoryTabType.VALORIUM or InventoryTabType.AI) InventoryNewMarks.resetCategory?.Invoke(type);
+        }
+        _hasItemIndexList.Clear();
+    }
+
+    public void onClickItemView(InvenItemInfo info)
+    {
+        _RemoveNewItem(info);
+        _Layer()?.RefreshMenu();
+    }
+
+    // ---- cards ----
+
+    private void _ResetScroll()
+    {
+        foreach (var card in _inventorySlotList) card.Object.SetActive(false);
+        int count = GetCategoryCount();
+        if (count < 1)
+            SetBody(StringRecord.Get(shownTab switch
+            {
+                InventoryTabType.VALORIUM => EMPTY_VALORIUM_STRING_ID,
+                InventoryTabType.AI => EMPTY_AI_STRING_ID,
+                InventoryTabType.CARD => EMPTY_CARD_STRING_ID,
+                _ => EMPTY_STRING_ID,
+            }));
+        else SetBody(string.Empty);
+        _FillCards(count);
+    }
+
+    private void _FillCards(int count)
+    {
+        foreach (var card in _inventorySlotList) card.Object.SetActive(false);
+        int first = _page * PAGE_SIZE;
+        for (int i = 0; i < PAGE_SIZE && first + i < count; i++)
+        {
+            if (i >= _inventorySlotList.Count)
+            {
+                if (_scrollGrid == null) return;
+                _inventorySlotList.Add(UIInventoryView.Build(_scrollGrid, i, -315 + (i % 8) * 90, 60 - (i / 8) * 130));
+            }
+            var view = _inventorySlotList[i];
+            view.Object.SetActive(true);
+            _UpdateView(view, first + i);
+        }
+    }
+
+    public void _UpdateView(UIViewBase view, int index)
+    {
+        if (view is not UIInventoryView card) return;
+        var list = shownItems;
+        var info = index >= 0 && index < list.Count ? list[index] : null;
+        card.SetView(info, _IsNewItem(info));
+        card.SetUseTooltip(true);
+        card.onClickItem = onClickItemView;
+    }
+
+    private void _SetCategoryUI()
+    {
+        if (amountLabel == null) return;
+        if (shownTab != InventoryTabType.VALORIUM)
+        {
+            amountLabel.Object.SetActive(false);
+            return;
+        }
+        amountLabel.Object.SetActive(true);
+        amountSBB.Clear().Append(_hasValoiumItemIndexList.Count);
+        if (GameData.instance.gameConfigRecord?.valoriumInfo != null) amountSBB.Append('/').Append(user?.inventory?.GetValoriumMaxCount() ?? 0);
+        amountLabel.SetText(amountSBB.sharedString, false);
+    }
+}
+
+/// <summary>One item card of the inventory: the item, its amount (a stone's level instead) and its new mark.</summary>
+public class UIInventoryView : UIUserItemView
+{
+    public const int UNLIMITED_STRING_ID = 9100161;
+    public const int OPTION_STRING_ID = 8190000;
+    public static readonly Color NEW_AMOUNT_COLOR = new(255, 201, 0);
+
+    public Sprite? noticeSpite;
+    public Sprite? amountBG;
+    public Label? valoriumLevel;
+    public Placement? itemTransform;
+    [Engine.Content.NonContent] public InvenItemInfo? itemInfo;
+    [Engine.Content.NonContent] public Action<InvenItemInfo>? onClickItem;
+    private readonly StringBuilderBinder valoriumLevelSBB = new(32);
+    private readonly StringBuilderBinder valoriumDescriptionSBB = new(128);
+
+    public static UIInventoryView Build(Placement parent, int index, float x, float y)
+    {
+        var back = LobbyWidgets.Sprite(parent, "Card" + index, "card", x, y, 84, 84, 3, LobbyWidgets.Dark);
+        back.AcceptsPointer = true;
+        var view = back.Object.AddComponent<UIInventoryView>();
+        var p = back.Placement;
+        view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 4, null, SpriteType.Simple);
+        view.itemTransform = view.itemSprite.Placement;
+        view.itemTexture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
+        view.itemTexture.SetDimensions(56, 56);
+        view.itemTexture.Depth = 4;
+        view.amountBG = LobbyWidgets.Sprite(p, "AmountBg", "white", 0, -30, 80, 20, 5, new Color(0, 0, 0, 140));
+        view.itemAmountLabel = LobbyWidgets.Label(p, "Amount", string.Empty, 14, LobbyWidgets.Text, 0, -30, 80, 20, 6, bold: true);
+        view.valoriumLevel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Text, 20, -30, 50, 20, 6, bold: true);
+        view.itemNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Secondary, 0, -54, 88, 18, 6);
+        view.noticeSpite = LobbyWidgets.Sprite(p, "New", "reddot", 34, 34, 12, 12, 7);
+        view.Init();
+        return view;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        noticeSpite = null;
+        onClickItem = null;
+    }
+
+    public void SetView(InvenItemInfo? info, bool isNew)
+    {
+        if (info == null) return;
+        itemInfo = info;
+        SetView(info.type, info.itemIndex, info.itemAmount, 0);
+        if (info.itemAmount == int.MaxValue) SetViewItemAmountLabel(StringRecord.Get(UNLIMITED_STRING_ID));
+        SetValorium(info, info.type == UserItemType.EQUIP_COMMON);
+        SetNotice(isNew);
+    }
+
+    public void SetValorium(InvenItemInfo info, bool isValorium)
+    {
+        if (itemTransform != null) itemTransform.LocalPosition = isValorium ? Vector3.Zero : new Vector3(0, 12, 0);
+        valoriumLevel?.Object.SetActive(isValorium);
+        itemAmountLabel?.Object.SetActive(!isValorium);
+        amountBG?.Object.SetActive(!isValorium);
+        if (!isValorium || valoriumLevel == null) return;
+        valoriumLevelSBB.Clear().Append(StringRecord.Get(8120140)).Append(info.itemLevel);
+        valoriumLevel.SetText(valoriumLevelSBB.sharedString, false);
+    }
+
+    public void SetNotice(bool isNew)
+    {
+        noticeSpite?.Object.SetActive(isNew);
+        if (itemAmountLabel != null) itemAmountLabel.Color = isNew ? NEW_AMOUNT_COLOR : Color.White;
+    }
+
+    public override void OnClick()
+    {
+        // the card takes the tap guard's usual time, as every item card does
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!_useTooltip || itemInfo == null) return;
+        _ShowTooltip();
+        SetNotice(false);
+        AudioFacade.instance.Play(TOOLTIP_SOUND_ID);
+        onClickItem?.Invoke(itemInfo);
+    }
+
+    /// <summary>A stone's tooltip adds its option values at its level.</summary>
+    public override void _ShowTooltip()
+    {
+        if (itemInfo?.type != UserItemType.EQUIP_COMMON)
+        {
+            base._ShowTooltip();
+            return;
+        }
+        _SetOptionDescription();
+        openNameTooltip?.Invoke(UIData.GetItemName(itemInfo.type, itemInfo.itemIndex, -1), valoriumDescriptionSBB.sharedString, Placement.Position);
+    }
+
+    private void _SetOptionDescription()
+    {
+        valoriumDescriptionSBB.Clear();
+        var row = itemInfo == null ? null : GameData.instance.equipmentCommonItemRecrod?.Find(itemInfo.itemIndex);
+        if (row == null) return;
+        valoriumDescriptionSBB.Append(StringRecord.Get(OPTION_STRING_ID)).Append(" : ");
+        var stone = UserManager.Instance.localUser?.inventory?.FindValoriumItem(itemInfo!.itemSubIndex);
+        if (stone != null) Features.Items.ValoriumTexts.AppendOptionString(valoriumDescriptionSBB, row.GetValueInfosLength(), stone.recordID, stone.level, ", ", null);
     }
 }

@@ -122,7 +122,6 @@ public sealed class UILGLayoutPreviewCharacterSelect : UILayoutAbstract
         character.dataIndex = dataIndex;
         character.SetView(GameData.instance.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID));
         character.SetEmpty(false);
-        if (character.contentObject != null) character.contentObject.SetActive(true);
         if (UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id) != null) character.TierSetting(1);
         if (character.Object.GetComponent<Sprite>() is { } back) back.Color = ReferenceEquals(hero, _selectCharacterRecord) ? new Color(242, 193, 78) : Color.White;
     }

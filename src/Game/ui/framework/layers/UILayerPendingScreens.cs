@@ -57,7 +57,6 @@ public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOB
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
-public sealed class UILayerLobbyQuickBuyPopup() : UILayerPendingScreen(UILayerType.LOBBY_QUICK_BUY_POPUP);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerLobbyLeaderSkill() : UILayerPendingScreen(UILayerType.LOBBY_LEADER_SKILL);
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
@@ -65,7 +64,6 @@ public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyRealPvp() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP);
 public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
-public sealed class UILayerLobbyShop() : UILayerPendingScreen(UILayerType.LOBBY_SHOP);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbySkill() : UILayerPendingScreen(UILayerType.LOBBY_SKILL);
 public sealed class UILayerLobbySkillPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKILL_POPUP);
@@ -75,8 +73,6 @@ public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILay
 public sealed class UILayerLobbyWaveBattle() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE);
 public sealed class UILayerLobbyTierUnlockResult() : UILayerPendingScreen(UILayerType.LOBBY_TIER_UNLOCK_RESULT);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
-public sealed class UILayerLobbyValorium() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM);
-public sealed class UILayerLobbyValoriumPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_POPUP);
 public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
 public sealed class UILayerLobbyPremiumService() : UILayerPendingScreen(UILayerType.LOBBY_PREMIUM_SERVICE);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
@@ -86,10 +82,8 @@ public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILa
 public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
 public sealed class UILayerLobbyPvpPopup() : UILayerPendingScreen(UILayerType.LOBBY_PVP_POPUP);
 public sealed class UILayerLobbyAiSettingPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING_POPUP);
-public sealed class UILayerLobbyValoriumMultiBreakPopup() : UILayerPendingScreen(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP);
 public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
-public sealed class UILayerLobbyShopPopup() : UILayerPendingScreen(UILayerType.LOBBY_SHOP_POPUP);
 public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
 public sealed class UILayerLobbyDailyReward() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_REWARD);

@@ -194,7 +194,7 @@ public sealed class UITopRankView : UIViewBase
         if (skin != null)
         {
             card.SetView(skin);
-            if (card.characterTexture != null) card.characterTexture.Color = Color.White;
+            card.SetTextureColor(Color.White);
         }
         card.Object.SetActive(skin != null);
     }

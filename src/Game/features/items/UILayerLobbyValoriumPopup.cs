@@ -1,0 +1,1039 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+using SocketInfo = Game.Data.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
+
+namespace Game.Features.Items;
+
+/// <summary>
+/// The one popup layer of the valorium screen: a page per kind of valorium popup, one shown at a time. Openers set
+/// the stone and the caller's callbacks and show one page; pages hand over to each other through the layer.
+/// </summary>
+public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
+{
+    public UILLVPLayoutBreakUpgrade? breakUpgradeLayout { get; private set; }
+    public UILLVPLayoutUpgrade? upgradeLayout { get; private set; }
+    public UILLVPLayoutUpgradeCancelImmediate? upgradeCancelImmediateLayout { get; private set; }
+    public UILLVPLayoutUpgradeCancel? upgradeCancelLayout { get; private set; }
+    public UILLVPLayoutAdd? addLayout { get; private set; }
+    public UILLVPLayoutUnlock? unlockLayout { get; private set; }
+    public UILLVPLayoutUpgradeRelease? upgradeReleaseLayout { get; private set; }
+    public UILLVPLayoutBreak? breakLayout { get; private set; }
+    public UILLVPLayoutReleaseUpgrade? releaseUpgradeLayout { get; private set; }
+    public UILLVPLayoutTierUnlock? tierUnlockLayout { get; private set; }
+    public UILLVPLayoutTierUnlockResult? tierUnlockResultLayout { get; private set; }
+    public Action? delegateBG { get; private set; }
+    public Action? delegateOnSuccess { get; private set; }
+    public Action<ClientErrorType, int>? delegateOnFail { get; private set; }
+    [Engine.Content.NonContent] public UserEquipmentValorium? valoriumInfo;
+    private UILayerLobbyValorium? _valoriumLayer;
+
+    /// <summary>Adds and removes the buff-refresh listener the open upgrade page needs; the buff manager installs it.</summary>
+    public static Action<Action, bool>? listenBuffRefresh;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_VALORIUM_POPUP;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        // the layer decides on the back key whether it closes
+        _isActiveGroupRemoveStack = false;
+        breakUpgradeLayout = _FindLayoutComponent<UILLVPLayoutBreakUpgrade>();
+        upgradeLayout = _FindLayoutComponent<UILLVPLayoutUpgrade>();
+        upgradeCancelImmediateLayout = _FindLayoutComponent<UILLVPLayoutUpgradeCancelImmediate>();
+        upgradeCancelLayout = _FindLayoutComponent<UILLVPLayoutUpgradeCancel>();
+        addLayout = _FindLayoutComponent<UILLVPLayoutAdd>();
+        unlockLayout = _FindLayoutComponent<UILLVPLayoutUnlock>();
+        upgradeReleaseLayout = _FindLayoutComponent<UILLVPLayoutUpgradeRelease>();
+        breakLayout = _FindLayoutComponent<UILLVPLayoutBreak>();
+        releaseUpgradeLayout = _FindLayoutComponent<UILLVPLayoutReleaseUpgrade>();
+        tierUnlockLayout = _FindLayoutComponent<UILLVPLayoutTierUnlock>();
+        tierUnlockResultLayout = _FindLayoutComponent<UILLVPLayoutTierUnlockResult>();
+    }
+
+    protected override void _OnUnInitialize()
+    {
+        delegateBG = null;
+        valoriumInfo = null;
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        _valoriumLayer ??= UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium;
+        if (upgradeLayout != null) listenBuffRefresh?.Invoke(upgradeLayout.RefreshEventInfo, true);
+    }
+
+    protected override void _OnDeActivate()
+    {
+        if (upgradeLayout != null) listenBuffRefresh?.Invoke(upgradeLayout.RefreshEventInfo, false);
+    }
+
+    protected override void _OnBackSpace()
+    {
+        bool result = tierUnlockResultLayout is { isActive: true };
+        if (result && !tierUnlockResultLayout!.endEffect) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM_POPUP, false);
+        delegateBG?.Invoke();
+        if (result) tierUnlockResultLayout!.DestroyEffect();
+    }
+
+    public UserCharacter? GetUserCharacter() => _valoriumLayer?.selectUserCharacter;
+    public UILayerLobbyValorium? valoriumLayer => _valoriumLayer;
+
+    private static UILayerLobbyValoriumPopup? _Open()
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM_POPUP));
+        return ui.GetUILayer(UILayerType.LOBBY_VALORIUM_POPUP) as UILayerLobbyValoriumPopup;
+    }
+
+    public static void OpenListValoriumPopup(UserEquipmentValorium? stone, Action? closed)
+    {
+        if (_Open() is not { } layer) return;
+        layer.delegateBG = closed;
+        layer.valoriumInfo = stone;
+        if (stone?.IsUpgrading() == true) layer.upgradeCancelImmediateLayout?.Activate();
+        else layer.breakUpgradeLayout?.Activate();
+        EngineLog.Info("UILayerLobbyValoriumPopup: list stone " + (stone?.serverID ?? 0));
+    }
+
+    public static void OpenSlotValoriumPopup(UserEquipmentValorium? stone, UIValoriumView? view, Action? closed, Action? onSuccess, Action<ClientErrorType, int>? onFail, bool ownHero)
+    {
+        if (_Open() is not { } layer) return;
+        layer.delegateBG = closed;
+        layer.valoriumInfo = stone;
+        layer.delegateOnSuccess = onSuccess;
+        layer.delegateOnFail = onFail;
+        if (ownHero && stone?.IsUpgrading() == true) layer.upgradeCancelImmediateLayout?.Activate();
+        else
+        {
+            layer.releaseUpgradeLayout?.SetData(view, ownHero);
+            layer.releaseUpgradeLayout?.Activate();
+        }
+        EngineLog.Info("UILayerLobbyValoriumPopup: slot stone " + (stone?.serverID ?? 0));
+    }
+
+    public static void OpenAddLayout(SocketInfo? socket, int slotNumber)
+    {
+        if (_Open() is not { } layer) return;
+        layer.addLayout?.SetData(socket, slotNumber);
+        layer.addLayout?.Activate();
+    }
+
+    public static void OpenUnlockLayout(UIValoriumSlotView? slot, UserCharacter? hero, bool canUnlock)
+    {
+        if (_Open() is not { } layer) return;
+        layer.unlockLayout?.SetData(slot, hero, canUnlock);
+        layer.unlockLayout?.Activate();
+        EngineLog.Info("UILayerLobbyValoriumPopup: unlock slot " + ((slot?.slotIndex ?? -2) + 1) + (canUnlock ? " open" : " locked"));
+    }
+
+    public static void OpenUpgradeReleaseLayout(UserEquipmentValorium? stone)
+    {
+        var ui = UIManager.Instance;
+        bool wasOpen = ui.IsUILayerActive(UILayerType.LOBBY_VALORIUM_POPUP);
+        if (!wasOpen) ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM_POPUP));
+        if (ui.GetUILayer(UILayerType.LOBBY_VALORIUM_POPUP) is not UILayerLobbyValoriumPopup layer) return;
+        layer.upgradeReleaseLayout?.SetData(stone, wasOpen);
+        layer.upgradeReleaseLayout?.Activate();
+    }
+
+    public void OpenUpgradeLayout() => _HandOver(upgradeLayout, releaseUpgradeLayout, breakUpgradeLayout);
+    public void OpenUpgradeCancelImmediateLayout() => _HandOver(upgradeCancelImmediateLayout, upgradeLayout);
+    public void OpenUpgradeCancelLayout() => _HandOver(upgradeCancelLayout, upgradeCancelImmediateLayout);
+    public void OpenBreakLayout() => _HandOver(breakLayout, breakUpgradeLayout);
+    public void ActivateTierUnlockLayout() => _HandOver(tierUnlockLayout, releaseUpgradeLayout, breakUpgradeLayout);
+
+    public void ActivateTierUnlockResultLayout(bool success)
+    {
+        tierUnlockLayout?.DeActivate(false);
+        tierUnlockResultLayout?.SetTierUpResult(success);
+        tierUnlockResultLayout?.Activate();
+    }
+
+    private static void _HandOver(UILayoutAbstract? show, params UILayoutAbstract?[] hide)
+    {
+        foreach (var h in hide) h?.DeActivate(false);
+        show?.Activate();
+        EngineLog.Info("UILayerLobbyValoriumPopup: page " + show?.GetType().Name);
+    }
+
+    /// <summary>Closes the whole popup layer.</summary>
+    public static void Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM_POPUP, false);
+}
+
+/// <summary>
+/// A page of the valorium popup layer as the screens made in code build it: a panel with a title, the stone card,
+/// a text and a row of buttons. It hides itself whenever its layer opens; the opener shows the page it wants.
+/// </summary>
+public abstract class UILLVPLayoutPage : UILayoutAbstract
+{
+    public const int SOUND_BUTTON_CLICK = 60;
+    public const int SOUND_CLOSE_POPUP = 73;
+    public const int SOUND_OPEN_POPUP = 74;
+
+    protected UILayerLobbyValoriumPopup? _valoriumPopupLayer;
+    public UILLVPValoriumView? valoriumView;
+    public Label? titleLabel;
+    public Label? bodyLabel;
+    protected Placement? _panel;
+    private int _buttons;
+
+    protected virtual string title => string.Empty;
+    protected virtual bool showsStone => true;
+
+    public UserEquipmentValorium? valorium => _valoriumPopupLayer?.valoriumInfo;
+    public string body => bodyLabel?.Text ?? string.Empty;
+
+    protected override void _OnInitialize(UILayerAbstract ownedLayer)
+    {
+        _valoriumPopupLayer = ownedLayer as UILayerLobbyValoriumPopup;
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", 0, 0, 640, 420, 1, LobbyWidgets.Panel);
+        panel.AcceptsPointer = true;
+        _panel = panel.Placement;
+        LobbyWidgets.Sprite(_panel, "Header", "header", 0, 186, 640, 48, 2);
+        titleLabel = LobbyWidgets.Label(_panel, "Title", title, 22, LobbyWidgets.Gold, 0, 186, 520, 36, 3, bold: true);
+        var close = LobbyWidgets.Button(_panel, "CloseButton", "iconbutton", 290, 186, 40, 40, 3, _OnClickExit);
+        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
+        if (showsStone) valoriumView = ValoriumViewFactory.Card<UILLVPValoriumView>(_panel, "Valorium", -230, 80, 3);
+        if (valoriumView != null)
+        {
+            valoriumView.optionDescriptionLabel = LobbyWidgets.Label(_panel, "Options", string.Empty, 16, LobbyWidgets.Text, -230, -40, 160, 90, 3);
+            valoriumView.optionDescriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        }
+        bodyLabel = LobbyWidgets.Label(_panel, "Body", string.Empty, 18, LobbyWidgets.Text, showsStone ? 90 : 0, 40, showsStone ? 420 : 580, 220, 3, alignment: TextAlignment.Left);
+        bodyLabel.Overflow = LabelOverflow.ShrinkContent;
+        _OnBuild(_panel);
+    }
+
+    protected virtual void _OnBuild(Placement panel) { }
+
+    /// <summary>A button of the bottom row, gold for the page's main action.</summary>
+    protected Button _Button(string name, string caption, Action onClick, bool primary = false)
+    {
+        var b = LobbyWidgets.Button(_panel!, name, "button", 200 - _buttons++ * 200, -160, 180, 48, 4, onClick, primary ? LobbyWidgets.Gold : null);
+        LobbyWidgets.Label(b.Placement, "Label", caption, 18, primary ? LobbyWidgets.Dark : LobbyWidgets.Text, 0, 0, 170, 40, 5, bold: true);
+        return b;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
+
+    protected override void _OnActivate()
+    {
+        valoriumView?.SetData(valorium, null);
+        _Redraw();
+    }
+
+    /// <summary>The layer refreshes every page; only the shown one redraws.</summary>
+    protected override void _OnRefresh()
+    {
+        if (isActive) _Redraw();
+    }
+
+    protected virtual void _Redraw()
+    {
+        if (valorium == null) return;
+        valoriumView?.Refresh();
+        _Fill();
+    }
+
+    protected virtual void _Fill() { }
+
+    protected void _SetBody(string text) => bodyLabel?.SetText(text, false);
+
+    protected virtual void _OnClickExit()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _valoriumPopupLayer?.delegateBG?.Invoke();
+        UILayerLobbyValoriumPopup.Close();
+        AudioFacade.instance.Play(SOUND_CLOSE_POPUP);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (isActive) _OnFrame();
+    }
+
+    protected virtual void _OnFrame() { }
+}
+
+/// <summary>The level table entry a stone's grade gives for a level: the first at or above it, else the last.</summary>
+public static class ValoriumLevels
+{
+    public static CommonItemLevelRecord.Info? TableOf(UserEquipmentValorium? stone)
+    {
+        var row = stone == null ? null : GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID);
+        return row == null ? null : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(row.commonItemGrade);
+    }
+
+    public static int BuffPercent(GameBuffType type) => buffValue?.Invoke(type) ?? 0;
+
+    /// <summary>The player's percent buffs for every mode; the buff manager installs it.</summary>
+    public static Func<GameBuffType, int>? buffValue;
+    /// <summary>Whether any buff of a type runs.</summary>
+    public static Func<GameBuffType, bool>? hasBuff;
+
+    /// <summary>Refine stones one upgrade needs: the level's experience less the consumption buff, at least 1, in whole stones.</summary>
+    public static int RequiredRefineStones(UserEquipmentValorium? stone)
+    {
+        var table = TableOf(stone);
+        if (table == null || stone == null) return 0;
+        int exp = (int)table.GetMaxExp(stone.level);
+        int reduction = (int)Math.Floor(exp * BuffPercent(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN) * 0.01);
+        int need = Math.Max(exp - reduction, 1);
+        int perStone = GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 1;
+        return (int)Math.Ceiling(need / (double)Math.Max(perStone, 1));
+    }
+
+    public static long GoldPrice(UserEquipmentValorium? stone) => stone == null ? 0 : TableOf(stone)?.GetRequirePrice(stone.level) ?? 0;
+
+    /// <summary>Seconds one upgrade takes after the time buffs; none once they reach the whole time.</summary>
+    public static long RequiredSeconds(UserEquipmentValorium? stone)
+    {
+        var table = TableOf(stone);
+        if (table == null || stone == null) return 0;
+        long t = table.GetRequireTime(stone.level);
+        int p = BuffPercent(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME) + BuffPercent(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT) + BuffPercent(GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT);
+        int r = (int)Math.Floor((double)(t * p) * 0.01);
+        return t > r ? t - r : 0;
+    }
+
+    public static bool HasTimeBuff()
+        => hasBuff != null && (hasBuff(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT) || hasBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME) || hasBuff(GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT));
+}
+
+/// <summary>The upgrade offer: both levels with their option values, the gold and refine-stone price, what the player holds and the duration.</summary>
+public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
+{
+    public const int UPGRADE_TIME_STRING_ID = 8120121;
+    public const int SERVICE_REFRESH_TYPE = 95;
+
+    public UIPriceView? goldPriceView;
+    public UIPriceView? stonePriceView;
+    public Label? currentLevelLabel, currentOptionLabel, nextLevelLabel, nextOptionLabel, upgradeTimeValueLabel;
+    public SceneObject? timeEventObject, consumeEventObject;
+    private readonly StringBuilderBinder _currentLevelSBB = new(15), _currentOptionDescriptionSBB = new(128), _nextLevelSBB = new(15),
+        _nextOptionDescriptionSBB = new(128), _upgradeTimeSBB = new(80), _upgradeTimeDescSBB = new(256);
+    private long _requireTime;
+
+    /// <summary>Reloads the live events after the server refused for a changed schedule; the live operations install it.</summary>
+    public static Action<Action, Action<ClientErrorType, int>>? reloadServiceOperation;
+
+    protected override string title => "Upgrade";
+
+    protected override void _OnBuild(Placement panel)
+    {
+        currentLevelLabel = LobbyWidgets.Label(panel, "CurrentLevel", string.Empty, 20, LobbyWidgets.Text, 0, 120, 180, 30, 3, bold: true);
+        nextLevelLabel = LobbyWidgets.Label(panel, "NextLevel", string.Empty, 20, LobbyWidgets.Gold, 200, 120, 180, 30, 3, bold: true);
+        currentOptionLabel = LobbyWidgets.Label(panel, "CurrentOption", string.Empty, 15, LobbyWidgets.Text, 0, 50, 190, 100, 3);
+        nextOptionLabel = LobbyWidgets.Label(panel, "NextOption", string.Empty, 15, LobbyWidgets.Text, 200, 50, 190, 100, 3);
+        upgradeTimeValueLabel = LobbyWidgets.Label(panel, "Time", string.Empty, 16, LobbyWidgets.Text, 100, -30, 400, 30, 3);
+        goldPriceView = _Price(panel, "GoldPrice", -10, -80, "coin");
+        stonePriceView = _Price(panel, "StonePrice", 200, -80, "gem");
+        timeEventObject = LobbyWidgets.Label(panel, "TimeEvent", "Event", 14, LobbyWidgets.Gold, 280, -30, 80, 24, 3, bold: true).Object;
+        consumeEventObject = LobbyWidgets.Label(panel, "ConsumeEvent", "Event", 14, LobbyWidgets.Gold, 280, -80, 80, 24, 3, bold: true).Object;
+        _Button("UpgradeButton", "Upgrade", _OnClickActiveUpgrade, primary: true);
+        bodyLabel?.Object.SetActive(false);
+    }
+
+    internal static UIPriceView _Price(Placement parent, string name, float x, float y, string icon)
+    {
+        var node = LobbyWidgets.Node(parent, name, x, y);
+        var price = node.AddComponent<UIPriceView>();
+        price.itemSprite = LobbyWidgets.Sprite(node.Placement, "Icon", icon, -50, 0, 28, 28, 4, null, SpriteType.Simple);
+        price.itemAmountLabel = LobbyWidgets.Label(node.Placement, "Amount", string.Empty, 18, LobbyWidgets.Text, 20, 0, 120, 28, 4, bold: true);
+        price.Init();
+        return price;
+    }
+
+    protected override void _Fill()
+    {
+        var stone = valorium!;
+        _SetLevels(stone, _valoriumPopupLayer?.GetUserCharacter());
+        goldPriceView?.SetPrice((int)Math.Min(ValoriumLevels.GoldPrice(stone), int.MaxValue), UserItemType.POINT, (int)UserItemPointType.GOLD, -1);
+        stonePriceView?.SetPrice(ValoriumLevels.RequiredRefineStones(stone), UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, -1);
+        RefreshEventInfo();
+    }
+
+    private void _SetLevels(UserEquipmentValorium stone, UserCharacter? hero)
+    {
+        int count = GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID)?.GetValueInfosLength() ?? 0;
+        _currentLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level);
+        _nextLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
+        _currentOptionDescriptionSBB.Clear();
+        _nextOptionDescriptionSBB.Clear();
+        ValoriumTexts.AppendOptionString(_currentOptionDescriptionSBB, count, stone.recordID, stone.level, "\n", hero);
+        ValoriumTexts.AppendOptionString(_nextOptionDescriptionSBB, count, stone.recordID, stone.level + 1, "\n", hero);
+        currentLevelLabel?.SetText(_currentLevelSBB.sharedString, false);
+        nextLevelLabel?.SetText(_nextLevelSBB.sharedString, false);
+        currentOptionLabel?.SetText(_currentOptionDescriptionSBB.sharedString, false);
+        nextOptionLabel?.SetText(_nextOptionDescriptionSBB.sharedString, false);
+    }
+
+    public void RefreshEventInfo()
+    {
+        timeEventObject?.SetActive(ValoriumLevels.BuffPercent(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME) > 0);
+        consumeEventObject?.SetActive(ValoriumLevels.BuffPercent(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN) >= 1);
+        RefreshTime();
+    }
+
+    public void RefreshTime()
+    {
+        if (upgradeTimeValueLabel == null) return;
+        var time = _upgradeTimeSBB;
+        UIData.GetTimeString(ref time, TimeSpan.FromSeconds(ValoriumLevels.RequiredSeconds(valorium)), null, null, true);
+        _upgradeTimeDescSBB.Clear().Append("[c][000000FF]").Append(StringRecord.Get(UPGRADE_TIME_STRING_ID)).Append("[-][/c]")
+            .Append(ValoriumLevels.HasTimeBuff() ? " [c][FFF800FF]" : " [c][004CFFFF]").Append(time.sharedString).Append("[-][/c]");
+        upgradeTimeValueLabel.SetText(_upgradeTimeDescSBB.sharedString, false);
+    }
+
+    /// <summary>Both short lists gold first; a full purse sends the upgrade.</summary>
+    public void _OnClickActiveUpgrade()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || valorium is not { } stone) return;
+        if (ValoriumLevels.TableOf(stone) == null) return;
+        var money = UserManager.Instance.localUser?.money;
+        long gold = money?.gold ?? 0, refine = money?.refineStone ?? 0;
+        long goldPrice = ValoriumLevels.GoldPrice(stone);
+        int stones = ValoriumLevels.RequiredRefineStones(stone);
+        if (refine < stones)
+        {
+            if (gold < goldPrice) PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD, UserItemType.POINT, (int)UserItemPointType.REFINE_STONE);
+            else PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, UserItemType.MAX, -1);
+            return;
+        }
+        if (gold < goldPrice)
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD, UserItemType.MAX, -1);
+            return;
+        }
+        UILayerWaiting.Show();
+        _RequestUpgrade();
+        AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+    }
+
+    private void _RequestUpgrade() => valorium?.RequestUpgrade(_HandleOnSuccessUpgrade, _HandleOnFail);
+
+    private void _HandleOnSuccessUpgrade()
+    {
+        UILayerWaiting.Hide();
+        _valoriumPopupLayer?.OpenUpgradeCancelImmediateLayout();
+        UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM)?.Refresh();
+        EngineLog.Info("UILLVPLayoutUpgrade: upgrade started");
+    }
+
+    /// <summary>A refusal for a changed event schedule reloads it; the player is told whether the time event ended or the upgrade goes again.</summary>
+    private void _HandleOnFail(ClientErrorType error, int code, string subCode)
+    {
+        if ((int)error == SERVICE_REFRESH_TYPE && reloadServiceOperation != null)
+        {
+            _requireTime = ValoriumLevels.RequiredSeconds(valorium);
+            reloadServiceOperation(() =>
+            {
+                UIManager.Instance.RefreshUILayerActive();
+                if (ValoriumLevels.RequiredSeconds(valorium) > _requireTime)
+                {
+                    UILayerWaiting.Hide();
+                    PopupMessageManager.ShowOneButton(StringRecord.Get(9210121), StringRecord.Get(9400942), string.Empty, null, false);
+                }
+                else PopupMessageManager.ShowOneButton(StringRecord.Get(9210121), StringRecord.Get(9400944), string.Empty, _RequestUpgrade, false);
+            }, (e, c) =>
+            {
+                UILayerWaiting.Hide();
+                ClientErrorTypeUtil.ShowErrorPopUp(e, c);
+            });
+            return;
+        }
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, subCode, true);
+    }
+}
+
+/// <summary>A running upgrade: the time left, its progress and the gem price of finishing at once; it closes when the timer ends.</summary>
+public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
+{
+    public const int UPGRADE_DONE_STRING_ID = 9210109;
+    public const int VALORIUM_STRING_ID = 8120040;
+    public const int MILEAGE_STRING_ID = 9200238;
+
+    public UIPriceView? immediateView;
+    public Label? currentLevelLabel, nextLevelLabel, upgradeProcessTimePercent, upgradeProcessTime;
+    public ProgressBar? timeSlider;
+    private readonly StringBuilderBinder _upgradeProcessTimePercentSBB = new(15), _upgradeProcessTimeSBB = new(256), _upgradeProcessTimeDescSBB = new(256),
+        _currentLevelSBB = new(15), _nextLevelSBB = new(15);
+
+    protected override string title => "Upgrading";
+
+    protected override void _OnBuild(Placement panel)
+    {
+        currentLevelLabel = LobbyWidgets.Label(panel, "CurrentLevel", string.Empty, 20, LobbyWidgets.Text, 0, 120, 180, 30, 3, bold: true);
+        nextLevelLabel = LobbyWidgets.Label(panel, "NextLevel", string.Empty, 20, LobbyWidgets.Gold, 200, 120, 180, 30, 3, bold: true);
+        upgradeProcessTime = LobbyWidgets.Label(panel, "Time", string.Empty, 16, LobbyWidgets.Text, 100, 60, 400, 30, 3);
+        var track = LobbyWidgets.Sprite(panel, "Progress", "track", 100, 20, 380, 14, 3, null);
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 380, 14, 4, LobbyWidgets.Cyan, SpriteType.Filled);
+        timeSlider = track.Object.AddComponent<ProgressBar>();
+        timeSlider.Background = track;
+        timeSlider.Foreground = fill;
+        upgradeProcessTimePercent = LobbyWidgets.Label(panel, "Percent", string.Empty, 16, LobbyWidgets.Text, 100, -10, 120, 26, 3, bold: true);
+        immediateView = UILLVPLayoutUpgrade._Price(panel, "ImmediatePrice", 200, -100, "gem");
+        var finish = _Button("ImmediateButton", "Finish now", _OnClickImmediateView, primary: true);
+        immediateView.OnClickView = _ => _OnClickImmediateView();
+        _Button("CancelUpgradeButton", "Cancel upgrade", _OnClickCancelUpgradeView);
+        bodyLabel?.Object.SetActive(false);
+        finish.Object.SetActive(true);
+    }
+
+    protected override void _Fill()
+    {
+        var stone = valorium!;
+        _currentLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level);
+        _nextLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
+        currentLevelLabel?.SetText(_currentLevelSBB.sharedString, false);
+        nextLevelLabel?.SetText(_nextLevelSBB.sharedString, false);
+        _OnFrame();
+    }
+
+    protected override void _OnFrame()
+    {
+        _RefreshTime();
+        if (valorium is { } stone) immediateView?.SetPrice(stone.GetGemCostOfImmediateUpgrade(), UserItemType.POINT, (int)UserItemPointType.REAL_GEM, -1);
+    }
+
+    private void _RefreshTime()
+    {
+        var stone = valorium;
+        if (_valoriumPopupLayer == null || stone == null) return;
+        if (upgradeProcessTime != null)
+        {
+            var time = _upgradeProcessTimeSBB;
+            UIData.GetTimeString(ref time, stone.GetRemainingTime(), null, null, true);
+            _upgradeProcessTimeDescSBB.Clear().Append("[c][000000FF]").Append(StringRecord.Get(UILLVPLayoutUpgrade.UPGRADE_TIME_STRING_ID)).Append("[-][/c]")
+                .Append(" [c][004CFFFF]").Append(time.sharedString).Append("[-][/c]");
+            upgradeProcessTime.SetText(_upgradeProcessTimeDescSBB.sharedString, false);
+        }
+        float progress = stone.GetUpgradeProgress();
+        if (timeSlider != null) timeSlider.Value = progress;
+        if (upgradeProcessTimePercent != null)
+        {
+            _upgradeProcessTimePercentSBB.Clear().Append((int)(progress * 100f)).Append('%');
+            upgradeProcessTimePercent.SetText(_upgradeProcessTimePercentSBB.sharedString, false);
+        }
+        if (stone.IsUpgrading()) return;
+        _valoriumPopupLayer.delegateBG?.Invoke();
+        PopupMessageManager.ShowFadeText(StringFormat.Format(UPGRADE_DONE_STRING_ID, StringRecord.Get(VALORIUM_STRING_ID)), null, UILayerLobbyValorium.FADE_SECONDS);
+        UILayerLobbyValoriumPopup.Close();
+    }
+
+    public void _OnClickImmediateView()
+    {
+        if (valorium is not { } stone) return;
+        var user = UserManager.Instance.localUser;
+        int cost = stone.GetGemCostOfImmediateUpgrade();
+        if ((user?.money?.totalGem ?? 0) < cost)
+        {
+            _valoriumPopupLayer?.delegateBG?.Invoke();
+            UILayerLobbyValoriumPopup.Close();
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, UserItemType.MAX, -1);
+            return;
+        }
+        UILayerWaiting.Show();
+        user?.ResetLastGetMileageAmount();
+        stone.RequestUpgradeImmediate(_HandleOnSuccessImmediate, _HandleOnFail);
+        AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+    }
+
+    private void _HandleOnSuccessImmediate()
+    {
+        UILayerWaiting.Hide();
+        _valoriumPopupLayer?.delegateBG?.Invoke();
+        var user = UserManager.Instance.localUser;
+        int mileage = user?.lastGetMileageAmount ?? 0;
+        PopupMessageManager.ShowFadeText(StringFormat.Format(UPGRADE_DONE_STRING_ID, StringRecord.Get(VALORIUM_STRING_ID)),
+            mileage > 0 ? StringFormat.Format(MILEAGE_STRING_ID, mileage) : string.Empty, UILayerLobbyValorium.FADE_SECONDS);
+        user?.ResetLastGetMileageAmount();
+        UILayerLobbyValoriumPopup.Close();
+        EngineLog.Info("UILLVPLayoutUpgradeCancelImmediate: finished at once");
+    }
+
+    public void _OnClickCancelUpgradeView()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || valorium == null) return;
+        _valoriumPopupLayer?.OpenUpgradeCancelLayout();
+        AudioFacade.instance.Play(SOUND_OPEN_POPUP);
+    }
+
+    private void _HandleOnFail(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+    }
+}
+
+/// <summary>The confirmation that cancels a running upgrade; it closes by itself when the timer ends first.</summary>
+public sealed class UILLVPLayoutUpgradeCancel : UILLVPLayoutPage
+{
+    protected override string title => "Cancel upgrade";
+    protected override bool showsStone => false;
+
+    protected override void _OnBuild(Placement panel)
+    {
+        _Button("CancelUpgradeButton", "Cancel upgrade", _OnClickCancelUpgradeView, primary: true);
+        _SetBody("The upgrade stops and the valorium keeps its level. What it cost is not returned.");
+    }
+
+    protected override void _Redraw() { }
+
+    private void _OnClickCancelUpgradeView()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || valorium is not { } stone) return;
+        UILayerWaiting.Show();
+        stone.RequestUpgradeCancel(() =>
+        {
+            UILayerWaiting.Hide();
+            _valoriumPopupLayer?.delegateBG?.Invoke();
+            UILayerLobbyValoriumPopup.Close();
+            EngineLog.Info("UILLVPLayoutUpgradeCancel: cancelled");
+        }, (e, c) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(e, null, null, null, c, null, true);
+        });
+        AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+    }
+
+    protected override void _OnFrame()
+    {
+        if (valorium is not { } stone || stone.IsUpgrading()) return;
+        _valoriumPopupLayer?.delegateBG?.Invoke();
+        UILayerLobbyValoriumPopup.Close();
+    }
+}
+
+/// <summary>Information on an upgrading stone met in the multi-break mode; it closes when the upgrade ends.</summary>
+public sealed class UILLVPLayoutUpgradeRelease : UILLVPLayoutPage
+{
+    public ProgressBar? timeSlider;
+    public Label? timeLabel;
+    private UserEquipmentValorium? _valoriumInfo;
+    private bool _activeLayer;
+    private readonly StringBuilderBinder _timeSBB = new(256), _timeDescSBB = new(256);
+
+    protected override string title => "Upgrading";
+
+    public void SetData(UserEquipmentValorium? item, bool activeLayer)
+    {
+        _valoriumInfo = item;
+        _activeLayer = activeLayer;
+    }
+
+    protected override void _OnBuild(Placement panel)
+    {
+        timeLabel = LobbyWidgets.Label(panel, "Time", string.Empty, 16, LobbyWidgets.Text, 90, 60, 400, 30, 3);
+        var track = LobbyWidgets.Sprite(panel, "Progress", "track", 90, 20, 380, 14, 3, null);
+        timeSlider = track.Object.AddComponent<ProgressBar>();
+        timeSlider.Background = track;
+        timeSlider.Foreground = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 380, 14, 4, LobbyWidgets.Cyan, SpriteType.Filled);
+        _Button("OkButton", "OK", () =>
+        {
+            if (!UITouchBlocker.TryLock(0.4f)) return;
+            AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+            _ClosePage();
+        }, primary: true);
+        bodyLabel?.Object.SetActive(false);
+    }
+
+    protected override void _OnActivate()
+    {
+        if (_valoriumInfo != null) valoriumView?.SetData(_valoriumInfo, null);
+        _Redraw();
+    }
+
+    protected override void _Redraw()
+    {
+        if (_valoriumInfo == null) return;
+        valoriumView?.Refresh();
+        valoriumView?.SetLevelLabel(_valoriumInfo.level);
+    }
+
+    protected override void _OnFrame()
+    {
+        if (_valoriumInfo is not { } stone) return;
+        if (timeLabel != null)
+        {
+            var time = _timeSBB;
+            UIData.GetTimeString(ref time, stone.GetRemainingTime(), null, null, true);
+            _timeDescSBB.Clear().Append(" [c][000000FF]").Append(StringRecord.Get(UILLVPLayoutUpgrade.UPGRADE_TIME_STRING_ID)).Append("[-][/c]")
+                .Append(" [c][004CFFFF]").Append(time.sharedString).Append("[-][/c]");
+            timeLabel.SetText(_timeDescSBB.sharedString, false);
+        }
+        if (timeSlider != null) timeSlider.Value = stone.GetUpgradeProgress();
+        if (!stone.IsUpgrading()) _ClosePage();
+    }
+
+    protected override void _OnClickExit()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_CLOSE_POPUP);
+        _ClosePage();
+    }
+
+    /// <summary>Over the multi-break popup only this page goes, and the stone list stays above what remains.</summary>
+    private void _ClosePage()
+    {
+        if (_activeLayer)
+        {
+            DeActivate(false);
+            UIManager.Instance.RefreshDepth(UILayerType.LOBBY_CARDLIST, (panel?.Depth ?? 0) + 1);
+            return;
+        }
+        UILayerLobbyValoriumPopup.Close();
+    }
+}
+
+/// <summary>A stone of the list: upgrade it, or break it.</summary>
+public sealed class UILLVPLayoutBreakUpgrade : UILLVPLayoutPage
+{
+    protected override string title => "Valorium";
+
+    protected override void _OnBuild(Placement panel)
+    {
+        _Button("UpgradeButton", "Upgrade", () => _valoriumPopupLayer?.OpenUpgradeLayout(), primary: true);
+        _Button("BreakButton", "Break", () => _valoriumPopupLayer?.OpenBreakLayout());
+    }
+
+    protected override void _Fill() => _SetBody(UIData.GetItemName(UserItemType.EQUIP_COMMON, valorium!.recordID, -1));
+}
+
+/// <summary>A stone in a hero's socket: take it out or upgrade it; another player's hero is shown read-only.</summary>
+public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
+{
+    private UIValoriumView? _view;
+    private bool _ownHero;
+    private Button? _release, _upgrade;
+    private readonly StringBuilderBinder _bodySBB = new(256);
+
+    protected override string title => "Valorium";
+
+    public void SetData(UIValoriumView? view, bool ownHero)
+    {
+        _view = view;
+        _ownHero = ownHero;
+    }
+
+    protected override void _OnBuild(Placement panel)
+    {
+        _upgrade = _Button("UpgradeButton", "Upgrade", () => _valoriumPopupLayer?.OpenUpgradeLayout(), primary: true);
+        _release = _Button("ReleaseButton", "Take out", _OnClickRelease);
+    }
+
+    protected override void _Fill()
+    {
+        _release?.Object.SetActive(_ownHero);
+        _upgrade?.Object.SetActive(_ownHero);
+        var socket = (_view as UIValoriumSlotView)?.GetSoketInfo();
+        _bodySBB.Clear().Append(UIData.GetItemName(UserItemType.EQUIP_COMMON, valorium!.recordID, -1));
+        if (socket != null)
+            _bodySBB.Append('\n').Append(GameData.instance.stringRecord?.ColorTypeToString(socket.socketColor)).Append(": ")
+                .Append(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(socket.paramType))
+                .Append(socket.socketColor == valorium.itemColorType ? " (active)" : string.Empty);
+        _SetBody(_bodySBB.sharedString);
+    }
+
+    private void _OnClickRelease()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || _view is not UIValoriumSlotView slot) return;
+        _valoriumPopupLayer?.valoriumLayer?.ReleaseValorium(slot);
+    }
+}
+
+/// <summary>An empty socket: its colour and the bonus a stone of that colour gets there.</summary>
+public sealed class UILLVPLayoutAdd : UILLVPLayoutPage
+{
+    private SocketInfo? _socket;
+    private int _slotNumber;
+    private readonly StringBuilderBinder _bodySBB = new(256);
+
+    protected override string title => "Empty slot";
+    protected override bool showsStone => false;
+
+    public void SetData(SocketInfo? socket, int slotNumber)
+    {
+        _socket = socket;
+        _slotNumber = slotNumber;
+    }
+
+    protected override void _Redraw()
+    {
+        var strings = GameData.instance.stringRecord;
+        _bodySBB.Clear().Append(_slotNumber);
+        if (_socket != null)
+            _bodySBB.Append(". ").Append(strings?.ColorTypeToString(_socket.socketColor)).Append('\n')
+                .Append(strings?.FormulaItemTypeToDescriptionString(_socket.paramType));
+        _SetBody(_bodySBB.sharedString);
+    }
+}
+
+/// <summary>A locked socket: what opening it needs, and its price once the hero meets the rule.</summary>
+public sealed class UILLVPLayoutUnlock : UILLVPLayoutPage
+{
+    private UIValoriumSlotView? _slot;
+    private UserCharacter? _hero;
+    private bool _canUnlock;
+    private Button? _unlock;
+    private UIPriceView? _price;
+    private readonly StringBuilderBinder _bodySBB = new(256);
+
+    protected override string title => "Open a slot";
+    protected override bool showsStone => false;
+    public bool canUnlock => _canUnlock;
+
+    public void SetData(UIValoriumSlotView? slot, UserCharacter? hero, bool canUnlock)
+    {
+        _slot = slot;
+        _hero = hero;
+        _canUnlock = canUnlock;
+    }
+
+    protected override void _OnBuild(Placement panel)
+    {
+        _price = UILLVPLayoutUpgrade._Price(panel, "Price", 0, -90, "coin");
+        _unlock = _Button("UnlockButton", "Open", _OnClickUnlock, primary: true);
+    }
+
+    protected override void _Redraw()
+    {
+        int number = (_slot?.slotIndex ?? 0) + 1;
+        var rule = GameData.instance.equipmentCommonItemRecrod?.FindSlotInfo(number);
+        _bodySBB.Clear();
+        if (rule != null)
+        {
+            if (rule.IsLevelLock()) _bodySBB.Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(rule.requireCharacterLevel);
+            else _bodySBB.Append(UIData.GetTierGradeString(rule.requireCharacterTier));
+        }
+        if (!_canUnlock) _bodySBB.Append('\n').Append(StringRecord.Get(rule?.IsLevelLock() == false ? 9200121 : 9200083));
+        _SetBody(_bodySBB.sharedString);
+        _unlock?.Object.SetActive(_canUnlock);
+        var first = rule != null && rule.GetRequirePriceLength() > 0 ? rule.FindeRequirePriceByIndex(0) : null;
+        _price?.Object.SetActive(_canUnlock && first != null);
+        if (first != null) _price?.SetPrice(first.amount, first.priceType, first.id, -1);
+    }
+
+    /// <summary>A slot opens only for a player who can pay all its prices; otherwise the notice names what is missing.</summary>
+    private void _OnClickUnlock()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || !_canUnlock || _hero == null) return;
+        var rule = GameData.instance.equipmentCommonItemRecrod?.FindSlotInfo((_slot?.slotIndex ?? 0) + 1);
+        var money = UserManager.Instance.localUser?.money;
+        if (rule != null && money != null)
+        {
+            var lacking = new List<EquipmentCommonItemRecord.CommonslotsPriceInfo>();
+            for (int i = 0; i < rule.GetRequirePriceLength(); i++)
+                if (rule.FindeRequirePriceByIndex(i) is { } price && !money.IsSufficiency(price.priceType, price.id, price.amount)) lacking.Add(price);
+            if (lacking.Count > 0)
+            {
+                PopupMessageManager.ShowMoneyNoticePopup(lacking[0].priceType, lacking[0].id, lacking.Count > 1 ? lacking[1].priceType : UserItemType.MAX, lacking.Count > 1 ? lacking[1].id : -1);
+                EngineLog.Info("UILLVPLayoutUnlock: short of the price");
+                return;
+            }
+        }
+        UILayerLobbyValoriumPopup.Close();
+        _valoriumPopupLayer?.valoriumLayer?.valoriumLayout?.OnClickAddSlotTrigger();
+    }
+}
+
+/// <summary>Breaking one stone for refine stones and exchange points.</summary>
+public sealed class UILLVPLayoutBreak : UILLVPLayoutPage
+{
+    private readonly StringBuilderBinder _bodySBB = new(128);
+
+    protected override string title => "Break";
+
+    protected override void _OnBuild(Placement panel) => _Button("BreakButton", "Break", _OnClickBreak, primary: true);
+
+    protected override void _Fill()
+    {
+        var stone = valorium!;
+        var table = ValoriumLevels.TableOf(stone);
+        _bodySBB.Clear().Append(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, -1)).Append(" +").Append(table?.GetDissolutionRefineStonePrice(stone.level) ?? 0)
+            .Append('\n').Append(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, -1)).Append(" +").Append(table?.GetDissolutionExchangePoint(stone.level) ?? 0);
+        _SetBody(_bodySBB.sharedString);
+    }
+
+    private void _OnClickBreak()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || valorium is not { } stone) return;
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory == null) return;
+        UILayerWaiting.Show();
+        inventory.RequestDissolutionCommonItem(new List<long> { stone.serverID }, () =>
+        {
+            UILayerWaiting.Hide();
+            AudioFacade.instance.Play(121);
+            _valoriumPopupLayer?.delegateBG?.Invoke();
+            UILayerLobbyValoriumPopup.Close();
+            UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_VALORIUM);
+            EngineLog.Info("UILLVPLayoutBreak: broken");
+        }, (e, c) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(e, null, null, null, c, null, true);
+        });
+    }
+}
+
+/// <summary>A stone at its grade's last level tries for the next tier.</summary>
+public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
+{
+    protected override string title => "Tier unlock";
+
+    protected override void _OnBuild(Placement panel) => _Button("TierUnlockButton", "Try", _OnClickTry, primary: true);
+
+    protected override void _Fill() => _SetBody(UIData.GetItemName(UserItemType.EQUIP_COMMON, valorium!.recordID, -1));
+
+    private void _OnClickTry()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || valorium is not { } stone) return;
+        UILayerWaiting.Show();
+        stone.RequestTierUnlock(success =>
+        {
+            UILayerWaiting.Hide();
+            _valoriumPopupLayer?.ActivateTierUnlockResultLayout(success);
+        }, (e, c) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(e, null, null, null, c, null, true);
+        });
+    }
+}
+
+/// <summary>The outcome of a tier unlock attempt.</summary>
+public sealed class UILLVPLayoutTierUnlockResult : UILLVPLayoutPage
+{
+    public const int SUCCESS_STRING_ID = 8120804;
+    public const int FAIL_STRING_ID = 8120805;
+
+    public bool endEffect { get; private set; } = true;
+    private bool _success;
+
+    protected override string title => "Tier unlock";
+
+    public void SetTierUpResult(bool success) => _success = success;
+
+    protected override void _Fill() => _SetBody(StringRecord.Get(_success ? SUCCESS_STRING_ID : FAIL_STRING_ID));
+
+    public void DestroyEffect() => endEffect = true;
+}
+
+/// <summary>The stones chosen for breaking at once, while the valorium screen is in its multi-break state.</summary>
+public sealed class UILayerLobbyValoriumMultiBreakPopup : UILayerAbstract
+{
+    private readonly List<long> _breakValoriumServerIDList = new();
+
+    public UILLVMBPLayoutMultiBreak? multiBreakLayout { get; private set; }
+    public Action? delegateBG { get; private set; }
+    public IReadOnlyList<long> breakValoriumServerIDList => _breakValoriumServerIDList;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        multiBreakLayout = _FindLayoutComponent<UILLVMBPLayoutMultiBreak>();
+    }
+
+    protected override void _OnDeActivate() => _breakValoriumServerIDList.Clear();
+
+    protected override void _OnBackSpace()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP, false);
+        delegateBG?.Invoke();
+    }
+
+    public static void OpenMultiBreakLayout(Action? closed)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP)) return;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP));
+        if (ui.GetUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP) is not UILayerLobbyValoriumMultiBreakPopup layer) return;
+        layer.delegateBG = closed;
+        layer.multiBreakLayout?.Activate();
+    }
+
+    /// <summary>Choosing a stone twice takes it back out of the choice.</summary>
+    public void SetBreakValoriumInfo(UserEquipmentValorium stone)
+    {
+        bool add = !_breakValoriumServerIDList.Remove(stone.serverID);
+        if (add) _breakValoriumServerIDList.Add(stone.serverID);
+        multiBreakLayout?.SetData(stone, add);
+    }
+
+    public bool CheckBreak(long serverID) => _breakValoriumServerIDList.Contains(serverID);
+}
+
+/// <summary>The multi-break panel: how many stones are chosen and what breaking them yields.</summary>
+public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
+{
+    private Label? _summary;
+    private long _refine, _exchange;
+    private int _count;
+    private readonly StringBuilderBinder _summarySBB = new(128);
+
+    public int count => _count;
+    public long refineStones => _refine;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", 0, 200, 600, 120, 1, LobbyWidgets.Panel);
+        _summary = LobbyWidgets.Label(panel.Placement, "Summary", string.Empty, 18, LobbyWidgets.Text, -60, 0, 440, 90, 2);
+        var b = LobbyWidgets.Button(panel.Placement, "BreakButton", "button", 220, 0, 130, 48, 3, _OnClickBreak, LobbyWidgets.Gold);
+        LobbyWidgets.Label(b.Placement, "Label", "Break", 18, LobbyWidgets.Dark, 0, 0, 120, 40, 4, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        _refine = _exchange = _count = 0;
+        _Show();
+    }
+
+    public void SetData(UserEquipmentValorium stone, bool add)
+    {
+        var table = ValoriumLevels.TableOf(stone);
+        int sign = add ? 1 : -1;
+        _count += sign;
+        _refine += sign * (table?.GetDissolutionRefineStonePrice(stone.level) ?? 0);
+        _exchange += sign * (table?.GetDissolutionExchangePoint(stone.level) ?? 0);
+        _Show();
+    }
+
+    private void _Show()
+    {
+        _summarySBB.Clear().Append(_count).Append('\n').Append(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, -1)).Append(" +").Append(_refine)
+            .Append('\n').Append(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, -1)).Append(" +").Append(_exchange);
+        _summary?.SetText(_summarySBB.sharedString, false);
+    }
+
+    private void _OnClickBreak()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || masterLayer is not UILayerLobbyValoriumMultiBreakPopup layer || layer.breakValoriumServerIDList.Count == 0) return;
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory == null) return;
+        UILayerWaiting.Show();
+        inventory.RequestDissolutionCommonItem(layer.breakValoriumServerIDList.ToList(), () =>
+        {
+            UILayerWaiting.Hide();
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP, false);
+            layer.delegateBG?.Invoke();
+            UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_VALORIUM);
+        }, (e, c) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(e, null, null, null, c, null, true);
+        });
+    }
+}

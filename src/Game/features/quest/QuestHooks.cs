@@ -1,0 +1,48 @@
+using Ulmo.Shared.Protocol;
+
+namespace Game.Features.Quest;
+
+/// <summary>
+/// What the quests need of the tutorial, the live operations, the clans and the notices. Those features are not
+/// named from here: the lobby installs the answers; until it does, no guide, event or clan is known.
+/// </summary>
+public static class QuestHooks
+{
+    /// <summary>Fills an event quest's task, parameters, text and flags from the server's entry.</summary>
+    public static Action<QuestRecord.Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = static (_, _) => { };
+
+    /// <summary>Whether the event of a service operation exists and runs now.</summary>
+    public static Func<int, bool> isEventActive { get; set; } = static _ => false;
+
+    /// <summary>The repeat window of an event quest: (event, quest) → whether it may reset, the period in days
+    /// (the event's own when it sets one), and the event's start; none when the event is unknown.</summary>
+    public static Func<int, int, (bool mayReset, int? eventResetDay, DateTime? limitStartTime)?> eventRepeatInfo { get; set; } = static (_, _) => null;
+
+    /// <summary>The require ids of an event quest: the quests of the previous order step of its event.</summary>
+    public static Func<ServiceOperation.QuestEventTableInfo, List<int>?> eventRequireIDs { get; set; } = static _ => null;
+
+    /// <summary>The special guide of a tutorial type; -1 when it has none.</summary>
+    public static Func<int, int> specialGuideIDOfTutorialType { get; set; } = static _ => -1;
+
+    /// <summary>Whether the level-up guides let a special guide play now.</summary>
+    public static Func<int, bool> canPlayableSpecialGuide { get; set; } = static _ => false;
+
+    /// <summary>Whether the player's furthest story clear reaches (area, stage).</summary>
+    public static Func<int, int, bool> isStoryMissionClear { get; set; } = static (_, _) => false;
+
+    /// <summary>Whether the tutorial still offers the free tier-up.</summary>
+    public static Func<bool> canFreeTierUp { get; set; } = static () => false;
+
+    /// <summary>Whether the local user is a member of a clan.</summary>
+    public static Func<bool> isInClan { get; set; } = static () => false;
+
+    /// <summary>Queues a lobby notice for a quest (notice type, quest id).</summary>
+    public static Action<int, int> addQuestNotice { get; set; } = static (_, _) => { };
+
+    /// <summary>Reloads the service-operation data (on success, on failure with error type and code).</summary>
+    public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } =
+        static (_, onFail) => onFail(Game.Net.ClientErrorType.FAIL, -1);
+
+    /// <summary>Notice types the quests queue.</summary>
+    public const int NOTICE_QUEST_REWARD = 15, NOTICE_SPECIAL_GUIDE_REWARD = 18;
+}

@@ -1,0 +1,360 @@
+using System.Collections;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Shop.UI;
+
+/// <summary>
+/// The checks every buy layout runs before a buy goes out, and the outcome of its answer. The deal runs on the
+/// root object, so a layout that closes does not stop a deal that is waiting for the player's answer.
+/// </summary>
+public static class ShopBuyDeal
+{
+    public enum BuyType { BUY = 0, NOT_BUY = 1, NONE = 2 }
+
+    public const int STRING_LOCKED = 8130722;
+    public const int STRING_LIMIT_USED = 8130650;
+    public const int STRING_GUEST = 8400006;
+    public const int STRING_GUEST_SUB = 8400007;
+    public const int STRING_NOT_REGISTERED_SKIN = 8130950;
+    public const int SOUND_SEND = 18;
+
+    /// <summary>Whether the player plays on a guest account, whose purchases are asked about every time.</summary>
+    public static Func<bool> isGuestAccount = static () => Services.PlatformManager.instance.lastAuthenticatePlatformType == Services.PlatformType.GUEST;
+
+    /// <summary>One deal: the product and category to send, the answer handler, and where the over-amount answer is kept.</summary>
+    public interface IDealHost
+    {
+        ShopData? dealShopData { get; }
+        ShopCategoryType dealCategoryType { get; }
+        BuyType buyType { get; set; }
+        void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_);
+    }
+
+    public static void Start(IDealHost host_) => RootScript.StartRootTask(_CoroutineDealProgress(host_));
+
+    private sealed class GuestAnswer
+    {
+        public bool isClosePopup;
+        public bool isBuy;
+    }
+
+    private static IEnumerator _CoroutineDealProgress(IDealHost host)
+    {
+        var data = host.dealShopData;
+        if (data == null) yield break;
+        if (!data.IsUnlockItem())
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_LOCKED), null, null);
+            yield break;
+        }
+        if (data.IsLimitKeyData() && !data.CanBuyByLimitCount())
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_LIMIT_USED), null, null);
+            yield break;
+        }
+        if (!data.IsFree() && !data.IsSufficiency())
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)ShopManager.ConvertShopPriceTypeToUserItemPointType(data.priceType), UserItemType.NONE, -1);
+            EngineLog.Info("ShopBuyDeal: not enough for " + data.shopIndex);
+            yield break;
+        }
+        if (isGuestAccount())
+        {
+            var answer = new GuestAnswer();
+            PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_GUEST), StringRecord.Get(STRING_GUEST_SUB),
+                () => { answer.isClosePopup = true; answer.isBuy = true; }, () => { answer.isClosePopup = true; answer.isBuy = false; });
+            while (!answer.isClosePopup) yield return null;
+            if (!answer.isBuy) yield break;
+            data = host.dealShopData;
+            if (data == null) yield break;
+        }
+        if (ShopManager.instance.IsCheckOverAmountItem(data))
+        {
+            host.buyType = BuyType.NONE;
+            PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(ShopManager.STRING_OVER_AMOUNT), string.Empty,
+                () => host.buyType = BuyType.BUY, () => host.buyType = BuyType.NOT_BUY);
+            while (host.buyType == BuyType.NONE) yield return null;
+            if (host.buyType == BuyType.NOT_BUY) yield break;
+        }
+        UILayerWaiting.Show();
+        EngineLog.Info("ShopBuyDeal: buying " + data.shopIndex + " of " + host.dealCategoryType + " for " + data.payPrice + " " + data.priceType);
+        ShopManager.instance.RequestBuyItem(host.dealCategoryType, data.shopIndex, host.HandleOnBuyItemCallback, data.spareID);
+        AudioFacade.instance.Play(SOUND_SEND);
+    }
+
+    /// <summary>What every buy layout does with the answer; true when the buy succeeded.</summary>
+    public static bool HandleAnswer(ClientErrorType errorType_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        var data = ShopManager.instance.activeShopData;
+        switch (errorType_)
+        {
+            case ClientErrorType.SUCCESS:
+                if (data == null) LogManager.LogError("UILLSLayoutPopup::ShowSuccessBuyItem data_ is NULL.");
+                else EngineLog.Info("ShopBuyDeal: bought " + data.shopIndex + _Balance());
+                return data != null;
+            case ClientErrorType.SHOP_ERROR_NOT_ENOUGH_PRICE:
+                ShowNotEnoughPriceBuyItem(data);
+                return false;
+            case ClientErrorType.SHOP_ERROR_NOT_REGISTERED_SKIN:
+                PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NOT_REGISTERED_SKIN), errorCode_ == -1 ? string.Empty : errorCode_.ToString(), null);
+                return false;
+            case ClientErrorType.FAIL or ClientErrorType.SHOP_ERROR_TABLE_ERROR:
+                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
+                return false;
+            default:
+                LogManager.LogError("UILayerLobbyShop::ReceiveRewardItemCallback callbackType_ value is not allowed.");
+                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
+                return false;
+        }
+    }
+
+    private static string _Balance()
+    {
+        var money = UserManager.Instance.localUser?.money;
+        return money == null ? string.Empty : "; gold " + money.gold + ", gems " + money.totalGem;
+    }
+
+    public static void ShowNotEnoughPriceBuyItem(ShopData? data_)
+    {
+        if (data_ == null)
+        {
+            LogManager.LogError("UILLSLayoutPopup::ShowNotEnoughPriceBuyItem data_ is NULL.");
+            return;
+        }
+        switch (data_.priceType)
+        {
+            case ShopPriceType.FAMILY_GOLD_CARD: PopupMessageManager.ShowMoneyNoticePopup(UserItemType.FAMILY_GOLD_CARD, data_.spareID, UserItemType.NONE, -1); break;
+            case ShopPriceType.FAMILY_SILVER_CARD: PopupMessageManager.ShowMoneyNoticePopup(UserItemType.FAMILY_SILVER_CARD, data_.spareID, UserItemType.NONE, -1); break;
+            default: PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)ShopManager.ConvertShopPriceTypeToUserItemPointType(data_.priceType), UserItemType.NONE, -1); break;
+        }
+    }
+}
+
+/// <summary>
+/// The shop's buy popups: one product with its reward, description, lock reason and price or free button.
+/// The plain popup shows a single product; the package popup lists the items in the package.
+/// </summary>
+public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHost
+{
+    public const int STRING_CANCEL = 8110020;
+    public const int STRING_CONTENTS = 8130002;
+    public const int SOUND_OK = 68;
+    public const int SOUND_CANCEL = 61;
+    public const int PACKAGE_ROWS = 6;
+
+    protected UILayerLobbyShop? _masterLayer;
+    private ShopCategoryType _progressCategoryType = ShopCategoryType.NONE;
+    private ShopData? _progressShopData;
+    private bool _isFree;
+    public ShopBuyDeal.BuyType buyType { get; set; } = ShopBuyDeal.BuyType.NONE;
+
+    public Label? titleLabel, amountLabel, descriptionLabel, openConditionLabel, priceLabel, packageLabel;
+    public Button? priceButton, freeButton, cancelButton;
+    private Sprite? _rewardIcon, _priceIcon;
+    protected readonly Label?[] _packageRows = new Label?[PACKAGE_ROWS];
+    private readonly StringBuilderBinder _descriptionSBB = new(512);
+
+    public ShopData? dealShopData => _progressShopData;
+    public ShopCategoryType dealCategoryType => _progressCategoryType;
+    public bool isFree => _isFree;
+
+    protected abstract bool isPackage { get; }
+    protected virtual string layoutName => GetType().Name;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        _masterLayer = masterLayer as UILayerLobbyShop;
+        if (_masterLayer == null) LogManager.LogError(layoutName + "::_OnInitialize masterLayer is null.");
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
+        var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 640, 440, 1, LobbyWidgets.Panel);
+        var b = box.Placement;
+        titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 185, 580, 36, 2, bold: true);
+        _rewardIcon = LobbyWidgets.Node(b, "RewardIcon", -200, 90).AddComponent<Sprite>();
+        _rewardIcon.Atlas = Atlas.Get("useritem");
+        _rewardIcon.Type = SpriteType.Simple;
+        _rewardIcon.Depth = 3;
+        _rewardIcon.SetDimensions(96, 96);
+        amountLabel = LobbyWidgets.Label(b, "Amount", string.Empty, 20, LobbyWidgets.Text, -200, 20, 200, 30, 3, bold: true);
+        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 90, 90, 380, 130, 3);
+        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        packageLabel = LobbyWidgets.Label(b, "PackageTitle", string.Empty, 16, LobbyWidgets.Secondary, 90, 10, 380, 24, 3, alignment: TextAlignment.Left);
+        for (int i = 0; i < PACKAGE_ROWS; i++)
+            _packageRows[i] = LobbyWidgets.Label(b, "Row" + i, string.Empty, 15, LobbyWidgets.Text, 90, -16 - i * 22, 380, 22, 3, alignment: TextAlignment.Left);
+        openConditionLabel = LobbyWidgets.Label(b, "OpenCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -120, 580, 26, 3);
+        cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -140, -180, 220, 54, 3, OnClickCancel, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cancelButton.Placement, "Label", StringRecord.Get(STRING_CANCEL), 20, LobbyWidgets.Text, 0, 0, 210, 44, 4);
+        priceButton = LobbyWidgets.Button(b, "BuyButton", "button", 140, -180, 220, 54, 3, OnClickOK, LobbyWidgets.Cyan);
+        _priceIcon = LobbyWidgets.Node(priceButton.Placement, "PriceIcon", -80, 0).AddComponent<Sprite>();
+        _priceIcon.Atlas = Atlas.Get("useritem");
+        _priceIcon.Type = SpriteType.Simple;
+        _priceIcon.Depth = 4;
+        _priceIcon.SetDimensions(32, 32);
+        priceLabel = LobbyWidgets.Label(priceButton.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 16, 0, 170, 44, 4, bold: true);
+        freeButton = LobbyWidgets.Button(b, "FreeButton", "button", 140, -180, 220, 54, 3, OnClickOK, Color.FromHex("5AD88CFF"));
+        LobbyWidgets.Label(freeButton.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 210, 44, 4, bold: true);
+    }
+
+    /// <summary>Sets the product to deal; the caller then activates the popup and refreshes the shop.</summary>
+    public void ShowDealProgress(ShopCategoryType categoryType_, ShopData? shopData_)
+    {
+        if (categoryType_ == ShopCategoryType.NONE)
+        {
+            LogManager.LogError("UILLSLayoutBuyPopup::ShowDealProgress categoryType is invaild.");
+            return;
+        }
+        if (shopData_ == null)
+        {
+            LogManager.LogError("UILLSLayoutBuyPopup::ShowDealProgress shopData is null.");
+            return;
+        }
+        _progressCategoryType = categoryType_;
+        _progressShopData = shopData_;
+    }
+
+    public void OnClickOK()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_OK);
+        ShopBuyDeal.Start(this);
+    }
+
+    public void OnClickCancel()
+    {
+        _progressCategoryType = ShopCategoryType.NONE;
+        _progressShopData = null;
+        Hide();
+        AudioFacade.instance.Play(SOUND_CANCEL);
+    }
+
+    public void Hide()
+    {
+        DeActivate(false);
+        _masterLayer?.shopLayout?.Activate();
+        UILayerWaiting.Hide();
+        _masterLayer?.Refresh();
+    }
+
+    protected override void _OnBackSpace() => Hide();
+
+    public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
+    {
+        var data = ShopManager.instance.activeShopData;
+        if (!ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) return;
+        // a rotation slot can be bought again at its next price, so its popup stays
+        if (data != null && data.categoryType != ShopCategoryType.ROTATION) Hide();
+        else Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        var data = _progressShopData;
+        if (data == null || _progressCategoryType == ShopCategoryType.NONE) return;
+        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
+        _isFree = free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0;
+        freeButton?.Object.SetActive(_isFree);
+        priceButton?.Object.SetActive(!_isFree);
+        if (!_isFree && priceLabel != null && _priceIcon != null)
+        {
+            bool unlocked = data.IsUnlockItem();
+            if (priceButton != null) UILLSShopItemView.Tint(priceButton, unlocked ? LobbyWidgets.Cyan : Color.FromHex("5A6478FF"));
+            _priceIcon.SpriteName = data.priceImageName;
+            priceLabel.Text = ((int)Math.Round(data.price, MidpointRounding.ToEven)).ToString("n0");
+        }
+        if (titleLabel != null) titleLabel.Text = data.GetTitle();
+        if (amountLabel != null) amountLabel.Text = data.rewardItem == null ? string.Empty : "x " + data.rewardItem.GetItemAmount().ToString("n0");
+        var main = data.GetMainItem() ?? data.rewardItem;
+        if (_rewardIcon != null)
+        {
+            _rewardIcon.Object.SetActive(main != null);
+            if (main != null) _rewardIcon.SpriteName = UIData.GetItemIconImageName(main.itemType, main.index, -1);
+        }
+        if (descriptionLabel != null)
+        {
+            _descriptionSBB.Clear().Append(data.GetDescription());
+            if (data.GetBuyAvailableExplainText() is { Length: > 0 } left) _descriptionSBB.Append("\n[4FD1FFFF]").Append(left).Append("[-]");
+            descriptionLabel.Text = _descriptionSBB.bindedString;
+        }
+        _RefreshPackage(data, isPackage || data.categoryType is ShopCategoryType.EVENT or ShopCategoryType.SEQUENCE);
+        _RefreshOpenCondition(data);
+    }
+
+    private void _RefreshPackage(ShopData data, bool show)
+    {
+        var pack = show ? data.GetRewardPack() : null;
+        packageLabel?.Object.SetActive(pack != null);
+        if (packageLabel != null && pack != null) packageLabel.Text = data.GetItemName() + " " + StringRecord.Get(STRING_CONTENTS);
+        for (int i = 0; i < PACKAGE_ROWS; i++)
+        {
+            var row = _packageRows[i];
+            if (row == null) continue;
+            var item = pack != null && i < pack.itemRewards.Count ? pack.itemRewards[i] : null;
+            row.Object.SetActive(item != null);
+            if (item != null) row.Text = "• " + item.GetNameString() + " x" + item.GetItemAmount().ToString("n0");
+        }
+    }
+
+    private void _RefreshOpenCondition(ShopData data)
+    {
+        if (openConditionLabel == null) return;
+        if (data.IsUnlockItem())
+        {
+            openConditionLabel.Object.SetActive(false);
+            return;
+        }
+        var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
+        if (key == null) return;
+        try
+        {
+            switch (key.GetPurchaseConditionType())
+            {
+                case PurchaseConditionType.IMPOSSIBLE_TIME_OUT:
+                    openConditionLabel.Text = string.Format(StringRecord.Get(UILLSShopItemView.STRING_TIME_OUT));
+                    openConditionLabel.Object.SetActive(true);
+                    break;
+                case PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM:
+                    if (key.GetRequireCountLimitKeyData() is { } required && ShopManager.instance.GetDataSearchByLimitKey(required.category, required.keyID) is { } first)
+                    {
+                        openConditionLabel.Text = string.Format(StringRecord.Get(UILLSShopItemView.STRING_NEED_FIRST), first.GetTitle());
+                        openConditionLabel.Object.SetActive(true);
+                    }
+                    break;
+                default:
+                    openConditionLabel.Object.SetActive(false);
+                    break;
+            }
+        }
+        catch (FormatException e) { LogManager.LogError(e.Message); }
+    }
+
+    /// <summary>The free button follows the free take: it turns into the price when the take is used and back when it returns.</summary>
+    protected override void OnUpdate()
+    {
+        if (!isActive || _progressShopData == null) return;
+        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(_progressShopData.shopIndex);
+        if (free == null || !free.IsActive(UILayerType.MAX)) return;
+        int remain = free.GetRemainFreeCount();
+        if ((_isFree && remain == 0) || (!_isFree && remain > 0)) Refresh();
+    }
+}
+
+/// <summary>The buy popup of a single product.</summary>
+public sealed class UILLSLayoutBuy : UILLSLayoutBuyBase
+{
+    protected override bool isPackage => false;
+}
+
+/// <summary>The buy popup of a package product (event and sequence offers): the items inside are listed.</summary>
+public sealed class UILLSLayoutBuyPackage : UILLSLayoutBuyBase
+{
+    protected override bool isPackage => true;
+}

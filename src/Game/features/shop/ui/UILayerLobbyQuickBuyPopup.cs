@@ -1,0 +1,307 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Features.Shop.UI;
+
+/// <summary>
+/// Buys one offer without the shop screen. The kinds on show stack, so closing goes back one layout at a time
+/// and closes the layer after the last. The starter pack is built; the building-stack product is not.
+/// </summary>
+public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
+{
+    public enum PopupType { STARTER_PACK = 0, START = 0, BUILDING_STACK_PRODUCT = 1, NONE = 2, MAX = 2 }
+
+    public UILLQBPLayoutStarterPack? starterPackLayout { get; private set; }
+    public readonly Stack<PopupType> activeLayoutStack = new();
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_QUICK_BUY_POPUP;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        starterPackLayout = _FindLayoutComponent<UILLQBPLayoutStarterPack>();
+    }
+
+    protected override void _OnUnInitialize() => activeLayoutStack.Clear();
+
+    protected override void _OnDeActivate() => activeLayoutStack.Clear();
+
+    public static void OpenPopup(PopupType popupType_, UILayerType prevLayerType_, ShopData? shopData_)
+    {
+        if (popupType_ == PopupType.NONE)
+        {
+            LogManager.LogError(string.Format("UILayerLobbyShopQuickBuyPopup::OpenPopup popupType is invaild. popupType : {0}", popupType_));
+            return;
+        }
+        if (shopData_ == null)
+        {
+            LogManager.LogError("UILayerLobbyShopQuickBuyPopup::OpenPopup shopData is null.");
+            return;
+        }
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_QUICK_BUY_POPUP) { prevLayerType = prevLayerType_, transitionType = UILayerTransitionType.IMMEDIATELY });
+        if (ui.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP) is not UILayerLobbyQuickBuyPopup layer)
+        {
+            LogManager.LogError("UILayerLobbyShopQuickBuyPopup::OpenPopup layer is null.");
+            return;
+        }
+        layer._ResetData(popupType_, shopData_);
+        layer._Show(popupType_);
+    }
+
+    public UILayoutAbstract? GetLayout(PopupType popupType_) => popupType_ == PopupType.STARTER_PACK ? starterPackLayout : null;
+
+    public PopupType GetCurrentPopupType() => activeLayoutStack.Count == 0 ? PopupType.NONE : activeLayoutStack.Peek();
+
+    public UILayoutAbstract? GetCurrentLayout() => GetLayout(GetCurrentPopupType());
+
+    private void _ResetData(PopupType popupType_, ShopData shopData_)
+    {
+        if (popupType_ == PopupType.STARTER_PACK) starterPackLayout?.ResetData(shopData_);
+    }
+
+    private void _Show(PopupType popupType_)
+    {
+        if (popupType_ == PopupType.NONE)
+        {
+            LogManager.LogError(string.Format("UILayerLobbyShopQuickBuyPopup::_Show popupType is invalid. popupType : {0}", popupType_));
+            return;
+        }
+        activeLayoutStack.Push(popupType_);
+        for (var kind = PopupType.START; kind < PopupType.MAX; kind++)
+            if (!activeLayoutStack.Contains(kind)) GetLayout(kind)?.DeActivate(true);
+        GetLayout(popupType_)?.Activate();
+        Refresh();
+        EngineLog.Info("UILayerLobbyQuickBuyPopup: " + popupType_);
+    }
+
+    public static void ClosePopup()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP) is not UILayerLobbyQuickBuyPopup layer) return;
+        if (layer.activeLayoutStack.Count > 0) layer.GetLayout(layer.activeLayoutStack.Pop())?.DeActivate(false);
+        if (layer.activeLayoutStack.Count == 0) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP, true);
+    }
+
+    protected override void _OnBackSpace() => ClosePopup();
+}
+
+/// <summary>
+/// The starter pack: the sequence products as steps, each opened by the purchase of the one before and on sale
+/// for some days after it. The selected step's contents, time left and price; after a step sells out the next one
+/// is selected.
+/// </summary>
+public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDealHost
+{
+    public const int STEP_TABS = 5;
+    public const int ITEM_ROWS = 5;
+    public const int STRING_BUY_CONDITION = 8130787;
+    public const int SOUND_SELECT = 60;
+
+    private ShopData? _progressShopData;
+    private readonly List<ShopData> _shopDataList = new();
+    private int _selectIndex;
+    private bool _isFree;
+    public ShopBuyDeal.BuyType buyType { get; set; } = ShopBuyDeal.BuyType.NONE;
+
+    public readonly Button?[] stepTabs = new Button?[STEP_TABS];
+    private readonly Label?[] _stepLabels = new Label?[STEP_TABS];
+    private readonly Label?[] _itemRows = new Label?[ITEM_ROWS];
+    public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, limitTimeLabel, buyConditionLabel, remainBuyCountLabel;
+    public Button? priceButton, freeButton, cancelButton;
+    private readonly StringBuilderBinder _timeSBB = new(32);
+    private long _shownSeconds = long.MinValue;
+
+    public ShopData? dealShopData => _progressShopData;
+    public ShopCategoryType dealCategoryType => _progressShopData?.categoryType ?? ShopCategoryType.NONE;
+    public int selectIndex => _selectIndex;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        if (masterLayer is not UILayerLobbyQuickBuyPopup) LogManager.LogError(nameof(UILLQBPLayoutStarterPack) + "::_OnInitialize masterLayer is null.");
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
+        var b = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 820, 500, 1, LobbyWidgets.Panel).Placement;
+        for (int i = 0; i < STEP_TABS; i++)
+        {
+            int index = i;
+            var tab = stepTabs[i] = LobbyWidgets.Button(b, "Step" + i, "button", -330 + i * 165, 205, 155, 44, 2, () => OnClickCatogory(index), LobbyWidgets.Dark);
+            _stepLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 148, 40, 3, bold: true);
+        }
+        titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, -100, 140, 560, 36, 2, bold: true, alignment: TextAlignment.Left);
+        saleLabel = LobbyWidgets.Label(b, "Sale", string.Empty, 20, Color.FromHex("E0473CFF"), 330, 140, 120, 36, 2, bold: true);
+        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 85, 740, 56, 2);
+        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        for (int i = 0; i < ITEM_ROWS; i++)
+            _itemRows[i] = LobbyWidgets.Label(b, "Item" + i, string.Empty, 17, LobbyWidgets.Text, -120, 40 - i * 28, 480, 26, 2, alignment: TextAlignment.Left);
+        limitTimeLabel = LobbyWidgets.Label(b, "TimeLeft", string.Empty, 16, LobbyWidgets.Cyan, 250, 40, 260, 26, 2);
+        remainBuyCountLabel = LobbyWidgets.Label(b, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 250, 10, 260, 26, 2);
+        buyConditionLabel = LobbyWidgets.Label(b, "BuyCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -135, 740, 26, 2);
+        cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -150, -200, 240, 54, 2, _OnClickCancel, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cancelButton.Placement, "Label", StringRecord.Get(UILLSLayoutBuyBase.STRING_CANCEL), 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
+        priceButton = LobbyWidgets.Button(b, "BuyButton", "button", 150, -200, 240, 54, 2, _OnClickOK, LobbyWidgets.Cyan);
+        priceLabel = LobbyWidgets.Label(priceButton.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        freeButton = LobbyWidgets.Button(b, "FreeButton", "button", 150, -200, 240, 54, 2, _OnClickOK, Color.FromHex("5AD88CFF"));
+        LobbyWidgets.Label(freeButton.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+    }
+
+    /// <summary>Selects a product and rebuilds the steps: higher view order first, then lower shop index.</summary>
+    public void ResetData(ShopData? shopData_)
+    {
+        if (shopData_ == null)
+        {
+            LogManager.LogError("UILLHPLayoutBuyShopItem::ShowDealProgress shopData is null.");
+            return;
+        }
+        _progressShopData = shopData_;
+        _shopDataList.Clear();
+        if (ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE) is { } container)
+        {
+            var e = container.GetDataDicEnumerator();
+            while (e.MoveNext()) _shopDataList.Add(e.Current.Value);
+        }
+        _shopDataList.Sort(static (a, b) => a.viewOrder != b.viewOrder ? b.viewOrder.CompareTo(a.viewOrder) : a.shopIndex.CompareTo(b.shopIndex));
+        int at = _shopDataList.FindIndex(d => d.shopIndex == shopData_.shopIndex);
+        if (at >= 0) _selectIndex = at;
+    }
+
+    protected override void _OnDeActivate() => _progressShopData = null;
+
+    protected override void _OnRefresh()
+    {
+        var data = _progressShopData;
+        if (data == null) return;
+        for (int i = 0; i < STEP_TABS; i++)
+        {
+            var tab = stepTabs[i];
+            if (tab == null) continue;
+            var step = i < _shopDataList.Count ? _shopDataList[i] : null;
+            tab.Object.SetActive(step != null);
+            if (step == null) continue;
+            var condition = ShopManager.instance.FindCountLimitKeyData(step.categoryType, step.limitKey)?.GetPurchaseConditionType();
+            UILLSShopItemView.Tint(tab, i == _selectIndex ? Color.FromHex("006CFFFF") : condition == PurchaseConditionType.IMPOSSIBLE_SOLD_OUT ? Color.FromHex("232934FF") : LobbyWidgets.Dark);
+            if (_stepLabels[i] is { } label)
+                label.Text = condition == PurchaseConditionType.IMPOSSIBLE_SOLD_OUT ? "[FF8181FF]" + StringRecord.Get(8130718) + "[-]" : step.GetTitle();
+        }
+        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
+        _isFree = free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0;
+        freeButton?.Object.SetActive(_isFree);
+        priceButton?.Object.SetActive(!_isFree);
+        if (!_isFree && priceButton != null && priceLabel != null)
+        {
+            UILLSShopItemView.Tint(priceButton, data.IsUnlockItem() ? LobbyWidgets.Cyan : Color.FromHex("5A6478FF"));
+            priceLabel.Text = data.priceName + " " + ((int)Math.Round(data.price, MidpointRounding.ToEven)).ToString("n0");
+        }
+        if (titleLabel != null) titleLabel.Text = data.GetTitle();
+        if (descriptionLabel != null) descriptionLabel.Text = data.GetDescription();
+        if (saleLabel != null) saleLabel.Text = data.scaleValue < 1 ? string.Empty : data.scaleValue + "%";
+        if (remainBuyCountLabel != null) remainBuyCountLabel.Text = data.GetBuyAvailableExplainText();
+        var pack = data.GetRewardPack();
+        for (int i = 0; i < ITEM_ROWS; i++)
+        {
+            if (_itemRows[i] is not { } row) continue;
+            var item = pack != null && i < pack.itemRewards.Count ? pack.itemRewards[i] : null;
+            row.Object.SetActive(item != null);
+            if (item != null) row.Text = (i == 0 ? "[F2C14EFF]★[-] " : "• ") + item.GetNameString() + " x" + item.GetItemAmount().ToString("n0");
+        }
+        if (buyConditionLabel != null)
+        {
+            var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
+            string text = string.Empty;
+            if (key?.GetPurchaseConditionType() == PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM && key.GetRequireCountLimitKeyData() is { } required
+                && ShopManager.instance.GetDataSearchByLimitKey(required.category, required.keyID) is { } first)
+                text = string.Format(StringRecord.Get(STRING_BUY_CONDITION), first.GetTitle());
+            buyConditionLabel.Text = text;
+        }
+        _shownSeconds = long.MinValue;
+    }
+
+    /// <summary>Each frame: the time left of a step opened by the one before, and the free button following the free take.</summary>
+    protected override void OnUpdate()
+    {
+        if (!isActive || _progressShopData is not { isDestroy: false } data || limitTimeLabel == null) return;
+        var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
+        if (key?.GetPurchaseConditionType() == PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM && key.GetRequireCountLimitKeyData() is { } required)
+        {
+            int days = GameData.instance.shopConfigRecord?.baseInfo?.sequenceShopCountLimitKeyValiditeDays ?? 0;
+            var left = required.uptTime.AddDays(days) - ServerTime.utcNow;
+            long seconds = (long)Math.Max(0, left.TotalSeconds);
+            if (seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                _timeSBB.Clear().Append(left.TotalHours < 24 ? "[FF8181FF]" : string.Empty);
+                UILLSShopItemView.AppendRemainTime(_timeSBB, TimeSpan.FromSeconds(seconds));
+                if (left.TotalHours < 24) _timeSBB.Append("[-]");
+                limitTimeLabel.Text = _timeSBB.bindedString;
+            }
+        }
+        else if (limitTimeLabel.Text.Length > 0) limitTimeLabel.Text = string.Empty;
+        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
+        if (free != null && free.IsActive(UILayerType.MAX) && (_isFree ? free.GetRemainFreeCount() == 0 : free.GetRemainFreeCount() > 0)) Refresh();
+    }
+
+    /// <summary>A step tab: any step that is not sold out can be looked at.</summary>
+    public void OnClickCatogory(int index_)
+    {
+        if (index_ < 0 || index_ >= _shopDataList.Count) return;
+        var step = _shopDataList[index_];
+        if (ShopManager.instance.IsSoldOut(step)) return;
+        _progressShopData = step;
+        _selectIndex = index_;
+        AudioFacade.instance.Play(SOUND_SELECT);
+        Refresh();
+    }
+
+    private void _OnClickOK()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_OK);
+        ShopBuyDeal.Start(this);
+    }
+
+    private void _OnClickCancel()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_CANCEL);
+        HidePopup();
+    }
+
+    protected override void _OnBackSpace() => HidePopup();
+
+    public void HidePopup()
+    {
+        DeActivate(false);
+        UILayerWaiting.Hide();
+        UILayerLobbyQuickBuyPopup.ClosePopup();
+    }
+
+    public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
+    {
+        var data = ShopManager.instance.activeShopData;
+        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) ShowSuccessBuyItem(data);
+    }
+
+    /// <summary>A step that sold out moves the selection to the next step; after the last one the popup closes.</summary>
+    public void ShowSuccessBuyItem(ShopData? data_)
+    {
+        if (data_ == null)
+        {
+            LogManager.LogError("UILLSLayoutPopup::ShowSuccessBuyItem data_ is NULL.");
+            return;
+        }
+        if (_progressShopData == null || !ShopManager.instance.IsSoldOut(_progressShopData)) return;
+        _selectIndex++;
+        if (_selectIndex < STEP_TABS && _selectIndex < _shopDataList.Count)
+        {
+            _progressShopData = _shopDataList[_selectIndex];
+            Refresh();
+            return;
+        }
+        HidePopup();
+    }
+}

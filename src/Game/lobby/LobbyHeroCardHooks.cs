@@ -1,0 +1,46 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.Features.Buff;
+using Game.Features.Hero;
+using Game.Features.Shop;
+using Game.UI.Framework;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// What the hero card reads of the shop, the buffs and the guides and the popups its buttons open; what the price
+/// widget reads of the stage rules.
+/// </summary>
+internal static class LobbyHeroCardHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        UICharacterView.isSkinOnSale = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_) != null;
+        UICharacterView.isUnlockSubstituteEvent = static heroID_ =>
+        {
+            var buffs = GameBuffManager.instance.GetBuffInfos(GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE);
+            if (buffs == null) return false;
+            foreach (var buff in buffs)
+                if (buff.buffType == Net.GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE && buff.IsValid() && buff.value == heroID_) return true;
+            return false;
+        };
+        UIPriceView.fatigueCostOf = static (area_, stage_) => Battle.Level.LevelManager.GetCalculationFatigue(area_, stage_);
+        UIPriceView.isFatigueEventOn = static area_ => GameBuffManager.instance.GetBuffValue(Net.GameBuffType.USE_FATIGUE_DOWN, area_.levelType) > 0;
+        UICharacterView.openBuy = static heroID_ =>
+        {
+            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(heroID_);
+        };
+        UICharacterView.openPreview = static (hero_, returnLayer_, parameters_) =>
+        {
+            var ui = UIManager.Instance;
+            LobbyManager.instance.HideCharacterListImmediately();
+            if (returnLayer_ == UILayerType.LOBBY_TEAM_EFFECT && ui.IsUILayerActive(UILayerType.LOBBY_TEAM)) ui.DeactivateUILayer(UILayerType.LOBBY_TEAM, false);
+            else if (returnLayer_ == UILayerType.LOBBY_VELMORA) ui.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, false);
+            ui.DeactivateUILayer(returnLayer_, false);
+            // the preview screen keeps the hero and the return parameters once it exists; until then it opens empty
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_PREVIEW) { prevLayerType = returnLayer_ });
+        };
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.Features.Base;
+using Game.Features.Clan;
+using Game.Features.LiveOps;
+using Game.Features.Pvp;
+using Game.Features.Quest;
+using Game.Features.Shop;
+using Game.Features.Tutorial;
+using Game.Net;
+
+namespace Game.Lobby;
+
+/// <summary>Connects the quests with the tutorial, the guides, the live operations, the clans and the PvP side.</summary>
+internal static class LobbyQuestHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        QuestHooks.specialGuideIDOfTutorialType = TutorialTypeUtil.TutorialTypeToSpecialGuideID;
+        QuestHooks.canPlayableSpecialGuide = static id => LevelUpGuideManager.instance.CanPlayableSpecialGuide(id);
+        QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
+        QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+        QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
+        QuestHooks.isEventActive = static index => ServiceOperationManager.instance.questEventContext.FindQuestEventContext(index) != null;
+        QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
+        QuestTaskTutorialGameGuide.starterPackGone = static () =>
+            ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
+        QuestTaskPartyMissionClear.isInCoopRoom = static id =>
+            Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
+        QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
+        QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
+        _InstallGuideQuestState();
+        // the guide manager's reset forgets its answers; the quests are built after it at every start
+        QuestManager.onInitialized += _InstallGuideQuestState;
+    }
+
+    private static void _InstallGuideQuestState()
+        => LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
+            ? (LevelUpGuideQuestState)s
+            : LevelUpGuideQuestState.NONE;
+}

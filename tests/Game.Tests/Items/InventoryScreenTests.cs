@@ -1,0 +1,86 @@
+using Game.Data;
+using Game.Lobby.Layers.Inventory;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+using Money = Ulmo.Shared.Protocol.Game.Money;
+
+namespace Game.Tests.Items;
+
+/// <summary>The inventory screen over the offline development account, each category as the player opens it.</summary>
+public sealed class InventoryScreenTests : IDisposable
+{
+    private readonly HeroLobby _lobby = new();
+    private UILayerInventory? _layer;
+
+    public void Dispose() => _lobby.Dispose();
+
+    private UILLInventoryScrollLayout Open(InventoryTabType tab)
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_INVENTORY);
+        _lobby.f.Frames(2);
+        _layer = Assert.IsType<UILayerInventory>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY));
+        _layer.ChangeMenu(tab);
+        return _layer.scrollLayout!;
+    }
+
+    [Fact]
+    public void Goods_list_only_what_is_held_and_gems_count_free_and_paid_together()
+    {
+        HeroLobby.user.money!.ResetFromServer(new Money { Gold = 0, FreeGem = 30, RealGem = 20 }, false);
+        var list = Open(InventoryTabType.GOODS);
+        Assert.DoesNotContain(list.shownItems, i => i.itemIndex == (int)UserItemPointType.GOLD);
+        var gems = Assert.Single(list.shownItems, i => i.itemIndex == (int)UserItemPointType.REAL_GEM);
+        Assert.Equal(50, gems.itemAmount);
+        Assert.All(list.shownItems, i => Assert.True(i.itemAmount > 0));
+        Assert.Equal(list.shownCount, list.cards.Count(c => c.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void Worn_stones_stay_off_the_list_and_the_count_reads_against_the_capacity()
+    {
+        var list = Open(InventoryTabType.VALORIUM);
+        var inventory = HeroLobby.user.inventory!;
+        Assert.Equal(inventory.GetValoriumItemInventoryCount(), list.shownCount);
+        Assert.All(list.shownItems, i => Assert.False(inventory.FindValoriumItem(i.itemSubIndex)!.IsEquiped()));
+        Assert.Equal(list.shownCount + "/" + inventory.GetValoriumMaxCount(), list.amountText);
+        // highest grade first
+        var grades = list.shownItems.Select(i => GameData.instance.equipmentCommonItemRecrod!.Find(i.itemIndex)!.commonItemGrade).ToList();
+        Assert.Equal(grades.OrderByDescending(g => g), grades);
+    }
+
+    [Fact]
+    public void A_default_ai_item_reads_as_unlimited()
+    {
+        var list = Open(InventoryTabType.AI);
+        var table = GameData.instance.aiItemRecord!;
+        var unlimited = list.shownItems.Where(i => i.itemAmount == int.MaxValue).ToList();
+        Assert.NotEmpty(unlimited);
+        Assert.All(unlimited, i => Assert.True(table.IsDefaultItem(i.itemIndex)));
+        int at = list.shownItems.ToList().IndexOf(unlimited[0]);
+        if (at < UILLInventoryScrollLayout.PAGE_SIZE)
+            Assert.Equal(StringRecord.Get(UIInventoryView.UNLIMITED_STRING_ID), list.cards[at].itemAmountLabel!.Text);
+    }
+
+    [Fact]
+    public void Other_items_put_the_fatigue_item_first_and_then_the_books_by_id()
+    {
+        var list = Open(InventoryTabType.ECT);
+        var items = list.shownItems.ToList();
+        Assert.True(items.Count > 0);
+        int firstBook = items.FindIndex(i => i.type == UserItemType.EXPERIENCE_BOOK);
+        Assert.All(items.Skip(Math.Max(firstBook, 0)), i => Assert.Equal(UserItemType.EXPERIENCE_BOOK, i.type));
+        var books = items.Where(i => i.type == UserItemType.EXPERIENCE_BOOK).Select(i => i.itemIndex).ToList();
+        Assert.Equal(books.OrderBy(b => b), books);
+    }
+
+    [Fact]
+    public void Family_cards_list_every_gold_card_before_any_silver_card()
+    {
+        var list = Open(InventoryTabType.CARD);
+        var kinds = list.shownItems.Select(i => i.type).ToList();
+        int lastGold = kinds.LastIndexOf(UserItemType.FAMILY_GOLD_CARD), firstSilver = kinds.IndexOf(UserItemType.FAMILY_SILVER_CARD);
+        Assert.True(lastGold < 0 || firstSilver < 0 || lastGold < firstSilver);
+        Assert.Contains(UserItemType.FAMILY_SILVER_CARD, kinds);
+    }
+}

@@ -1,0 +1,198 @@
+using Game.Data;
+using Game.Features.Items;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+using S = Game.Features.Items.UILLVLayoutValoriumState.State;
+using V = Game.Features.Items.UIValoriumView.ValoriumState;
+
+namespace Game.Tests.Items;
+
+/// <summary>
+/// The valorium screen in the real offline lobby: hero 501 wears four stones in its four open slots (the first one
+/// upgrading); the fifth slot opens at hero level 25 (the hero is 30), the sixth at tier 4 (the hero is 5), the
+/// seventh at level 35; the stone list holds the account's loose stones.
+/// </summary>
+public sealed class ValoriumScreenTests : IDisposable
+{
+    private readonly HeroLobby _lobby = new();
+    private readonly UILayerLobbyValorium _screen;
+    private readonly UserCharacter _hero;
+
+    public ValoriumScreenTests()
+    {
+        _lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        _hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        UILayerLobbyValorium.ShowValorium(_hero, UILayerType.LOBBY_CHARACTER_INFO);
+        _lobby.f.Frames(3);
+        _screen = Assert.IsType<UILayerLobbyValorium>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM));
+    }
+
+    public void Dispose() => _lobby.Dispose();
+
+    private UILLVLayoutValorium grid => _screen.valoriumLayout!;
+    private UIValoriumSlotView Slot(int i) => grid.valoriumSlot[i]!;
+    private static UILLCLLayoutValoriumList list => LobbyManager.instance.GetValoriumCardLayout()!;
+    private static UIValoriumListView Entry(int i) => list.valoriumListView[i]!;
+    private UILayerLobbyValoriumPopup? popup => UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM_POPUP) as UILayerLobbyValoriumPopup;
+
+    private void _Free()
+    {
+        UITouchBlocker.Reset();
+        _lobby.f.Frames(1);
+    }
+
+    /// <summary>A drag as the toolkit delivers it: start, the drop on the target, then the end on the dragged view.</summary>
+    private void _Drag(UIViewBase dragged, UIViewBase target)
+    {
+        dragged.OnDragStart();
+        dragged.OnDrag(new System.Numerics.Vector2(30, 30));
+        target.OnDrop(dragged.Object);
+        dragged.OnDragEnd();
+        _lobby.f.Frames(2);
+    }
+
+    [Fact]
+    public void The_screen_opens_idle_with_the_grid_following_the_hero()
+    {
+        Assert.Equal(S.IDLE, _screen.currentSatae!.stateID);
+        Assert.Null(_screen.selectValorium);
+        Assert.True(LobbyManager.instance.IsShowValoriumList());
+        Assert.Equal(new[] { V.UPGRADE, V.NOMAL, V.NOMAL, V.NOMAL, V.LOCK, V.LOCK }, Enumerable.Range(0, 6).Select(i => Slot(i).state));
+        Assert.Equal("1", Slot(0).numberLebel!.Text);
+        Assert.All(list.stones, s => Assert.False(s.IsEquiped()));
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    public void Only_the_next_slot_opens_and_only_once_the_hero_meets_its_rule(int slot, bool canUnlock)
+    {
+        _Free();
+        grid.OnClickValoriumSlot(Slot(slot));
+        Assert.True(popup!.unlockLayout!.isActive);
+        Assert.Equal(canUnlock, popup.unlockLayout.canUnlock);
+    }
+
+    [Fact]
+    public void A_list_stone_dropped_on_an_empty_slot_goes_in_and_leaves_the_list()
+    {
+        _hero.equipmentMgr!.RequestAddValoriumSlot(null, null);
+        _screen.Refresh();
+        var entry = Entry(0);
+        var stone = entry.valoriumInfo!;
+        _Drag(entry, Slot(4));
+        Assert.Equal(stone.serverID, _hero.equipmentMgr.GetEquippedValoriumItemServerID(4));
+        Assert.Equal(V.NOMAL, Slot(4).state);
+        Assert.DoesNotContain(stone, list.stones);
+        Assert.Equal(S.IDLE, _screen.currentSatae!.stateID);
+    }
+
+    [Fact]
+    public void A_list_stone_dropped_on_a_worn_one_replaces_it()
+    {
+        var before = _hero.equipmentMgr!.GetEquippedValoriumItem(1)!;
+        var stone = Entry(0).valoriumInfo!;
+        _Drag(Entry(0), Slot(1));
+        Assert.Equal(stone.serverID, _hero.equipmentMgr.GetEquippedValoriumItemServerID(1));
+        Assert.False(before.IsEquiped());
+        Assert.Contains(before, list.stones);
+    }
+
+    [Fact]
+    public void One_slot_dropped_on_another_swaps_their_stones()
+    {
+        var set = _hero.equipmentMgr!;
+        long a = set.GetEquippedValoriumItemServerID(1), b = set.GetEquippedValoriumItemServerID(2);
+        _Drag(Slot(1), Slot(2));
+        Assert.Equal((a, b), (set.GetEquippedValoriumItemServerID(2), set.GetEquippedValoriumItemServerID(1)));
+    }
+
+    [Fact]
+    public void A_drag_from_an_empty_slot_shows_no_drag_image()
+    {
+        _hero.equipmentMgr!.RequestAddValoriumSlot(null, null);
+        _screen.Refresh();
+        Slot(4).OnDragStart();
+        Slot(4).OnDrag(new System.Numerics.Vector2(30, 0));
+        Assert.Equal(S.IDLE, _screen.currentSatae!.stateID);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+    }
+
+    [Fact]
+    public void A_stone_dropped_on_the_background_comes_out()
+    {
+        var set = _hero.equipmentMgr!;
+        var worn = set.GetEquippedValoriumItem(1)!;
+        _Drag(Slot(1), grid.backGroundView!);
+        Assert.True(set.IsEmpty(1));
+        Assert.False(worn.IsEquiped());
+        Assert.Contains(worn, list.stones);
+    }
+
+    [Fact]
+    public void With_the_stone_inventory_full_a_stone_stays_in_its_slot()
+    {
+        var inventory = HeroLobby.user.inventory!;
+        for (long no = 9000; inventory.GetValoriumItemInventoryCount() < inventory.GetValoriumMaxCount(); no++)
+            inventory.ResetFromServer(new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipNo = no, EquipIndex = 1101, Level = 1 });
+        var worn = _hero.equipmentMgr!.GetEquippedValoriumItem(2)!;
+        _Drag(Slot(2), grid.backGroundView!);
+        Assert.True(worn.IsEquiped());
+        Assert.False(_hero.equipmentMgr.IsEmpty(2));
+    }
+
+    [Fact]
+    public void A_tapped_stone_opens_the_page_its_upgrade_calls_for()
+    {
+        _Free();
+        grid.OnClickValoriumSlot(Slot(0));
+        Assert.Equal(S.TOOLTIP, _screen.currentSatae!.stateID);
+        Assert.True(popup!.upgradeCancelImmediateLayout!.isActive);
+        popup.releaseUpgradeLayout!.DeActivate(true);
+        _screen.ChangeState(S.IDLE);
+
+        _Free();
+        grid.OnClickValoriumSlot(Slot(1));
+        Assert.True(popup.releaseUpgradeLayout!.isActive);
+        Assert.False(popup.upgradeCancelImmediateLayout.isActive);
+    }
+
+    [Fact]
+    public void An_upgrade_that_ends_on_screen_turns_its_slot_normal_on_the_next_frame()
+    {
+        var stone = _hero.equipmentMgr!.GetEquippedValoriumItem(0)!;
+        Assert.Equal(V.UPGRADE, Slot(0).state);
+        stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(-1);
+        _lobby.f.Frames(2);
+        Assert.Equal(V.NOMAL, Slot(0).state);
+    }
+
+    [Fact]
+    public void Multi_break_never_chooses_an_upgrading_stone_and_a_second_tap_unchooses()
+    {
+        var upgrading = list.stones[1];
+        upgrading.buildCompleteTime = ServerTime.utcNow.AddHours(1);
+        LobbyManager.instance.RefreshValoriumList();
+        UILayerLobbyValoriumMultiBreakPopup.OpenMultiBreakLayout(null);
+        var breaks = Assert.IsType<UILayerLobbyValoriumMultiBreakPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP));
+        _screen.ChangeState(S.MULTI_BREAK);
+        var state = Assert.IsType<UILLVLayoutValoriumStateMultiBreak>(_screen.currentSatae);
+        state.SetmultiBreakLayer(breaks);
+        var entry = Entry(0);
+        grid.OnClickValoriumList(entry);
+        Assert.True(breaks.CheckBreak(entry.valoriumInfo!.serverID));
+        Assert.True(entry.breakObject!.ActiveSelf);
+        grid.OnClickValoriumList(entry);
+        Assert.Empty(breaks.breakValoriumServerIDList);
+        Assert.Equal(0, breaks.multiBreakLayout!.count);
+        var view = list.valoriumListView.First(v => v?.valoriumInfo == upgrading)!;
+        grid.OnClickValoriumList(view);
+        Assert.False(breaks.CheckBreak(upgrading.serverID));
+        Assert.True(popup!.upgradeReleaseLayout!.isActive);
+    }
+}

@@ -1,0 +1,37 @@
+using static Game.Tests.Quests.QuestFixture;
+using T = Game.Features.Quest.QuestTaskType;
+
+namespace Game.Tests.Quests;
+
+/// <summary>The texts of the counting quests: the row's text with the goal and the names its values point at.</summary>
+public sealed class QuestDescriptionTests
+{
+    private const string Strings = ",{\"ID\":9311002,\"Value\":\"all battles\"},{\"ID\":102,\"Value\":\"[{0}]\"}";
+
+    public static TheoryData<T, string, int, string> Texts => new()
+    {
+        // task, IntValues, text id (100 "Do it {0} times", 101 "{0} / {1}", 102 "[{0}]"), the text (goal 10)
+        { T.GAME_PLAY, "", 100, "Do it 10 times" },
+        { T.VALORIUM_ADD_SLOT, "[3]", 100, "Do it 3 times" },
+        { T.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, "[5]", 100, "Do it 5 times" },
+        { T.LIMIT_TIME_MISSION_CLEAR, "[3]", 100, "Do it 3 times" },
+        { T.MONSTER_KILL, "[999]", 101, "NO_NAME / 10" },
+        { T.MONSTER_KILL_BY_UNIT_TYPE, "[3]", 101, " / 10" },
+        { T.ELITE_MONSTER_KILL_BY_CLASS_TYPE, "[3]", 101, " / 10" },
+        { T.ENTER_IN_GAME, "[902]", 101, "all battles / 10" },
+        // the difficulty quests name fewer modes than the mode quests do
+        { T.MODE_MISSION_CLEAR_BY_DIFFICULTY, "[13,0]", 102, "[]" },
+        { T.POINT_ITEM_SPENDING, "[1,2]", 101, "" },
+        { T.QUEST_CLEAR_GUIDE, "", 100, "" },
+        { T.QUEST_CLEAR_COUNT, "[153,3,9]", 100, "Do it 10 times" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Each_counting_quest_builds_its_text(T task, string values, int textID, string expected)
+    {
+        var row = Row(1, task, extra: values.Length > 0 ? "\"IntValues\":" + values : "").Replace("\"DescriptionID\":100", "\"DescriptionID\":" + textID);
+        using var fx = new QuestFixture(row, extraStrings: Strings);
+        Assert.Equal(expected, fx.Quest(1).GetDescription());
+    }
+}

@@ -1,0 +1,204 @@
+using Engine;
+using Game.App;
+using Game.Features.Shop;
+using Game.Features.Shop.UI;
+using Game.Features.Tutorial;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Store;
+
+/// <summary>The shop screen over the shipped offline catalogue in a real offline lobby: menus, products, the buy deal and its outcome.</summary>
+public sealed class ShopScreenTests : IDisposable
+{
+    private readonly SceneFixture _f;
+
+    public ShopScreenTests()
+    {
+        ResetRegistry.ResetAll();
+        TutorialManager.instance.clearedStoryMissions.Add((1, 5));
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+    }
+
+    public void Dispose()
+    {
+        TutorialManager.instance.clearedStoryMissions.Remove((1, 5));
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private static UserMoney Money => UserManager.Instance.localUser!.money!;
+
+    private UILayerLobbyShop Open()
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        _f.Frames(10);
+        return Assert.IsType<UILayerLobbyShop>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP));
+    }
+
+    private void Menu(UILayerLobbyShop shop, ShopMenuType menu)
+    {
+        shop.ChangeMenu(menu);
+        _f.Frames(3);
+    }
+
+    private static void Click(Engine.Gui.Button button)
+    {
+        UITouchBlocker.Reset();   // the tap guard keeps real time, which a test's frames barely advance
+        button.OnClick.Invoke();
+    }
+
+    private static int[] Shown(UILayerLobbyShop shop) => shop.shopLayout!.cards.Where(c => c.isShown).Select(c => c.shopData!.shopIndex).ToArray();
+
+    [Fact]
+    public void The_shop_opens_on_the_starter_packs_and_each_menu_lists_its_products_in_order()
+    {
+        var shop = Open();
+        Assert.Equal(ShopMenuType.SEQUENCE, shop.currentMenuType);
+        Assert.Equal(8, shop.menuCount);
+        Assert.Equal([200001, 200002, 200003], Shown(shop));
+        // the packs after the first wait for the one before them
+        Assert.Equal([false, true, true], shop.shopLayout!.cards.Take(3).Select(c => c.lockObject.ActiveSelf));
+
+        Menu(shop, ShopMenuType.GEM_GOLD);
+        Assert.Equal([5101, 4001, 5001, 4002, 5002], Shown(shop));   // the free gold, then gems and gold by view order
+        Assert.True(shop.shopLayout.cards[0].freeObject.ActiveSelf);
+        Assert.Equal(string.Empty, shop.topMenuGoodsDescribe);
+
+        Menu(shop, ShopMenuType.CHARACTER);
+        Assert.Equal("6,7", shop.topMenuGoodsDescribe);                // mileage and league points show in the frame
+        Menu(shop, ShopMenuType.ROTATION);
+        Assert.Equal(4, Shown(shop).Length);
+        Assert.True(shop.shopLayout.cards[0].remainBuyCountLabel.Object.ActiveSelf);
+
+        shop.ChangeMenu(ShopCategoryType.MATERIAL);                   // no menu sells it
+        Assert.Equal(ShopMenuType.ROTATION, shop.currentMenuType);
+        shop.ChangeMenu(ShopCategoryType.MILEAGE);
+        Assert.Equal(ShopMenuType.CHARACTER_UPGRADE, shop.currentMenuType);
+    }
+
+    [Fact]
+    public void A_product_bought_with_gems_spends_them_counts_the_key_and_closes_the_popup()
+    {
+        var shop = Open();
+        Menu(shop, ShopMenuType.CHARACTER);
+        var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 2001);   // a hero ticket, three a day
+        long gems = Money.totalGem;
+        Click(card.button);
+        _f.Frames(3);
+        var buy = shop.buyLayout!;
+        Assert.True(buy.isActive);
+        Assert.False(shop.shopLayout.isActive);
+        Assert.Equal("500", buy.priceLabel!.Text);
+
+        Click(buy.priceButton!);
+        _f.Frames(5);
+        Assert.Equal(gems - 500, Money.totalGem);
+        Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 21)!.buyCount);
+        Assert.False(buy.isActive);
+        Assert.True(shop.shopLayout.isActive);
+        Assert.Equal("1 / 3", shop.shopLayout.cards.First(c => c.shopData?.shopIndex == 2001).limitKeyCountLabel.Text);
+        Assert.Contains(_f.Messages, m => m.StartsWith("ShopBuyDeal: bought 2001"));
+    }
+
+    [Fact]
+    public void Without_the_price_the_deal_stops_at_the_money_notice_and_sends_nothing()
+    {
+        var shop = Open();
+        Money.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = 0, RealGem = 99 });
+        Menu(shop, ShopMenuType.CHARACTER_UPGRADE);
+        var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 8002);
+        Assert.Contains("FF5A5A", card.priceLabel.Text);               // the price shows red
+        Click(card.button);
+        _f.Frames(3);
+        Click(shop.buyLayout!.priceButton!);
+        _f.Frames(5);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        Assert.Equal(99, Money.totalGem);
+        Assert.True(shop.buyLayout.isActive);
+        Assert.DoesNotContain(_f.Messages, m => m.StartsWith("ShopBuyDeal: buying"));
+    }
+
+    [Fact]
+    public void The_free_take_turns_the_free_button_into_the_price_and_the_take_is_free()
+    {
+        var shop = Open();
+        Menu(shop, ShopMenuType.GEM_GOLD);
+        long gems = Money.totalGem;
+        Click(shop.shopLayout!.cards[0].button);
+        _f.Frames(3);
+        var buy = shop.buyLayout!;
+        Assert.True(buy.isFree);
+        Assert.True(buy.freeButton!.Object.ActiveSelf);
+        Click(buy.freeButton);
+        _f.Frames(5);
+        Assert.Equal(gems, Money.totalGem);
+        Assert.Equal(0, ShopManager.instance.freeShopMgr.FindFreeShopData(5101)!.GetRemainFreeCount());
+        Assert.False(shop.shopLayout.cards[0].freeObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bought_out_rotation_slot_answers_the_click_without_the_buy_popup()
+    {
+        var shop = Open();
+        Menu(shop, ShopMenuType.ROTATION);
+        var card = shop.shopLayout!.cards.First(c => c.shopData?.rotationShopData?.maxBuyCount == 1);
+        Click(card.button);
+        _f.Frames(3);
+        Click(shop.buyLayout!.priceButton!);
+        _f.Frames(5);
+        Assert.True(shop.buyLayout.isActive);                           // a rotation slot's popup stays after a buy
+        shop.buyLayout.OnClickCancel();
+        _f.Frames(3);
+        card = shop.shopLayout.cards.First(c => c.shopData?.rotationShopData?.maxBuyCount == 1);
+        Assert.True(card.soldOutObject.ActiveSelf);
+        Click(card.button);
+        _f.Frames(3);
+        Assert.True(PopupMessageManager.IsActive());
+        Assert.False(shop.buyLayout.isActive);
+    }
+
+    [Fact]
+    public void The_starter_pack_is_bought_step_by_step_and_the_last_step_closes_the_popup()
+    {
+        var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        _f.Frames(3);
+        var popup = Assert.IsType<UILayerLobbyQuickBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        var pack = popup.starterPackLayout!;
+        Assert.Equal(200001, pack.dealShopData!.shopIndex);
+        Assert.Equal([true, true, true, false, false], pack.stepTabs.Select(t => t!.Object.ActiveSelf));
+        pack.OnClickCatogory(1);                                          // a step not bought yet can be looked at
+        Assert.Contains("Starter Pack I", pack.buyConditionLabel!.Text);
+        pack.OnClickCatogory(0);
+
+        for (int step = 0; step < 3; step++)
+        {
+            Assert.Equal(step, pack.selectIndex);
+            Click(pack.priceButton!);
+            _f.Frames(5);
+        }
+        Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.buyCount));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        Assert.Null(ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData());
+    }
+
+    [Fact]
+    public void The_quick_buy_popup_opens_nothing_without_a_product_and_closes_with_its_last_layout()
+    {
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, null);
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.NONE, UILayerType.LOBBY_HOME, ShopManager.instance.GetDataSearchByID(200001));
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, ShopManager.instance.GetDataSearchByID(200001));
+        _f.Frames(2);
+        UILayerLobbyQuickBuyPopup.ClosePopup();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+    }
+}

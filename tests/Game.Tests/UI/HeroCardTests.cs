@@ -1,0 +1,165 @@
+using Engine;
+using Engine.Gui;
+using Game.Data;
+using Game.Tests.Data;
+using Game.Tests.User;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.UI;
+
+/// <summary>The hero card's three looks and its marks, over the small hero world (heroes 501 and 131 owned, 900 not).</summary>
+public sealed class HeroCardTests : IDisposable
+{
+    private readonly UserFixture _fx = new();
+    private readonly UICharacterView _card;
+    private readonly Func<int, bool>? _onSale = UICharacterView.isSkinOnSale;
+    private readonly Func<UICharacterView, int, IHeroCardIndicator?>? _create = UICharacterView.createIndicator;
+
+    public HeroCardTests()
+    {
+        UserManager.Instance.localUser!.ResetFromServer(UserFixture.DevelopmentAnswer());
+        var o = new SceneObject("Card");
+        o.AddComponent<Panel>();
+        _card = o.AddComponent<UICharacterView>();
+        _card.backGround = Part<Sprite>(o, "Back");
+        _card.showTexture = Part<TextureWidget>(o, "Portrait");
+        _card.levelLabel = Part<Label>(o, "Level");
+        _card.overallLabel = Part<Label>(o, "Overall");
+        _card.tierLabel = Part<Label>(o, "Tier");
+        _card.tierBackGround = Part<Sprite>(o, "TierBack");
+        _card.fatigueSprite = Part<Sprite>(o, "Fatigue");
+        _card.selectSprite = Part<Sprite>(o, "Select");
+        _card.typeInfo = new SceneObject("TypeInfo");
+        _card.equipped = new SceneObject("Equipped");
+        _card.tierColorWidget = new Widget?[] { Part<Sprite>(o, "TierFrame"), null };
+        _card.Init();
+    }
+
+    private static T Part<T>(SceneObject parent, string name) where T : Widget, new()
+    {
+        var o = new SceneObject(name);
+        o.Placement.SetParent(parent.Placement, false);
+        return o.AddComponent<T>();
+    }
+
+    private static UserLocal User => UserManager.Instance.localUser!;
+
+    public void Dispose()
+    {
+        UICharacterView.isSkinOnSale = _onSale;
+        UICharacterView.createIndicator = _create;
+        _fx.Dispose();
+    }
+
+    private sealed class FakeIndicator : IHeroCardIndicator
+    {
+        public bool active;
+        public int depth = -1;
+        public void Init() { }
+        public void SetActive(bool a) => active = a;
+        public void HideBackGroundImage(bool hide) { }
+        public void AddDisableComponent(Widget? widget) { }
+        public void SetDeactiveComponent(Widget? widget) { }
+        public void SetParentWidget(Widget? widget) { }
+        public void SetCharacter(UserCharacter? hero) { }
+        public void SetDepth(int d) => depth = d;
+        public void RefreshUI() { }
+    }
+
+    [Fact]
+    public void No_hero_gives_the_empty_look_and_switches_an_existing_indicator_off()
+    {
+        var indicator = new FakeIndicator { active = true };
+        UICharacterView.createIndicator = (_, _) => indicator;
+        // a dispatch indicator exists only once a screen that shows dispatches asked for it
+        _card._SetActiveDispatchSprite(true, false, null, false);
+        _card.SetView((UserCharacter?)null, true);
+        Assert.Equal(UIData.CHARACTER_VIEW_EMPTY_BG_COLOR, _card.backGround!.Color);
+        Assert.False(_card.levelLabel!.Object.ActiveSelf);
+        Assert.False(_card.typeInfo!.ActiveSelf);
+        Assert.False(_card.equipped!.ActiveSelf);
+        Assert.False(indicator.active);
+        Assert.Null(_card.userCharacter);
+    }
+
+    [Fact]
+    public void A_hero_the_player_lacks_is_blocked_and_its_numbers_are_not_written()
+    {
+        _card.levelLabel!.Text = "untouched";
+        _card.SetView(GameData.instance.heroRecord!.GetHeroData(900));
+        Assert.Equal(UIData.CHARACTER_VIEW_BLOCK_HERO_COLOR, _card.showTexture!.Color);
+        Assert.Equal(UIData.CHARACTER_VIEW_BLOCK_HERO_COLOR, _card.fatigueSprite!.Color);
+        Assert.Equal(UIData.CHARACTER_VIEW_BLOCK_BG_COLOR, _card.backGround!.Color);
+        Assert.Equal(UIData.CHARACTER_VIEW_BLOCK_BG_COLOR, _card.tierColorWidget[0]!.Color);
+        Assert.False(_card.tierBackGround!.Object.ActiveSelf);
+        Assert.Equal("untouched", _card.levelLabel.Text);
+        Assert.Null(_card.userCharacter);
+    }
+
+    [Fact]
+    public void Another_skin_shows_the_default_skins_overall_but_its_own_tier()
+    {
+        var hero = User.FindUserCharacterByHeroRecordID(501)!;
+        var second = hero.FindCharacterSkin(5012)!;
+        _card.SetView(second);
+        Assert.Equal(hero.GetDefaultCharacterSkin()!.status!.displayOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), _card.overallLabel!.Text);
+        Assert.Equal("3", _card.tierLabel!.Text);
+        Assert.Equal(UIData.GetTierColor(3), _card.tierColorWidget[0]!.Color);
+        Assert.Same(hero, _card.userCharacter);
+    }
+
+    [Theory]
+    [InlineData(true, 175)]
+    [InlineData(false, 156)]
+    public void The_selection_frame_has_two_heights(bool large, int height)
+    {
+        _card.SetSelectSpriteLarge(large);
+        Assert.Equal(height, _card.selectSprite!.Height);
+    }
+
+    public static TheoryData<bool, bool, bool, int, int, int, int> Depths => new()
+    {
+        // mask panel, info panel, dispatch indicator; their depths and the depth given back for 10
+        { true, true, true, 11, 12, 13, 13 },
+        { false, false, false, -1, -1, -1, 10 },
+        { true, false, false, 11, -1, -1, 11 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Depths))]
+    public void Panels_and_indicators_stack_above_the_list(bool mask, bool info, bool dispatch, int maskDepth, int infoDepth, int indicatorDepth, int last)
+    {
+        if (mask) _card.maskPanel = new SceneObject("Mask").AddComponent<Panel>();
+        if (info) _card.infoPanel = new SceneObject("Info").AddComponent<Panel>();
+        var indicator = new FakeIndicator();
+        if (dispatch)
+        {
+            UICharacterView.createIndicator = (_, _) => indicator;
+            _card._SetActiveDispatchSprite(true, false, null, false);
+        }
+        Assert.Equal(last, _card.SetPanelDepth(10));
+        Assert.Equal((maskDepth, infoDepth, indicatorDepth), (_card.maskPanel?.Depth ?? -1, _card.infoPanel?.Depth ?? -1, indicator.depth));
+    }
+
+    [Fact]
+    public void The_dispatch_mark_shows_only_on_the_dispatch_screen()
+    {
+        bool asked = false;
+        UICharacterView.createIndicator = (_, _) => { asked = true; return new FakeIndicator(); };
+        _card.SetActiveDispatchSprite(User.FindUserCharacterByHeroRecordID(501), false, true);
+        Assert.False(asked);
+        Assert.Null(_card.dispatchIndicator);
+    }
+
+    [Fact]
+    public void Only_a_skin_besides_the_default_on_sale_counts_as_another_skin()
+    {
+        GameData.instance.familyRecord = RecordJson.Indexed<FamilyRecord>("""{"Infos":[{"ID":1,"Visible":true,"HeroIDs":[501]}]}""");
+        var hero = GameData.instance.heroRecord!.GetHeroData(501);
+        UICharacterView.isSkinOnSale = id => id == 5011;
+        Assert.False(_card.FindSkin(hero));
+        UICharacterView.isSkinOnSale = id => id == 5012;
+        Assert.True(_card.FindSkin(hero));
+    }
+}

@@ -1,0 +1,94 @@
+using Engine;
+using Engine.Gui;
+using Game.Data;
+using Game.Tests.User;
+using Game.UI.Framework;
+using Game.User;
+using Money = Ulmo.Shared.Protocol.Game.Money;
+
+namespace Game.Tests.UI;
+
+/// <summary>The price widget's colour rule against what the player holds (100 gold, 30 free and 20 paid gems, no mileage, 2 skip tickets).</summary>
+public sealed class PriceViewTests : IDisposable
+{
+    private static readonly Color Normal = new(10, 20, 30);
+    private readonly UserFixture _fx = new();
+    private readonly UIPriceView _price;
+
+    public PriceViewTests()
+    {
+        var user = UserManager.Instance.localUser!;
+        user.ResetFromServer(UserFixture.DevelopmentAnswer());
+        user.money!.ResetFromServer(new Money { Gold = 100, FreeGem = 30, RealGem = 20, SkipMissionTicket = 2, Mileage = 0 }, false);
+        var o = new SceneObject("Price");
+        _price = o.AddComponent<UIPriceView>();
+        _price.itemAmountLabel = new SceneObject("Amount").AddComponent<Label>();
+        _price.itemAmountLabel.Color = Normal;
+        _price.itemSprite = new SceneObject("Icon").AddComponent<Sprite>();
+        _price.Init();
+    }
+
+    public void Dispose() => _fx.Dispose();
+
+    public static TheoryData<int, ShopPriceType, bool, bool> ShopPrices => new()
+    {
+        // amount, price type, zero reads as free, normal colour
+        { 100, ShopPriceType.GOLD, false, true },
+        { 101, ShopPriceType.GOLD, false, false },
+        { 50, ShopPriceType.GEM, false, true },
+        { 51, ShopPriceType.GEM, false, false },
+        { 999999, ShopPriceType.CASH, false, true },
+        { 0, ShopPriceType.MILEAGE, true, true },
+        { 1, ShopPriceType.MILEAGE, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopPrices))]
+    public void A_price_the_player_cannot_pay_turns_red(int amount, ShopPriceType type, bool zeroIsFree, bool normal)
+    {
+        _price.itemAmountZeroIsFree = zeroIsFree;
+        _price.SetPrice(amount, type, -1);
+        Assert.Equal(normal ? Normal : UIData.GetRedPriceLabelColor(), _price.itemAmountLabel!.Color);
+    }
+
+    [Fact]
+    public void A_free_gold_price_reads_free_in_the_normal_colour_even_without_gold()
+    {
+        UserManager.Instance.localUser!.money!.ResetFromServer(new Money { Gold = 0 }, false);
+        _price.itemAmountZeroIsFree = true;
+        _price.SetPrice(0, ShopPriceType.GOLD, -1);
+        Assert.Equal(StringRecord.Get(UIUserItemView.FREE_STRING_ID), _price.itemAmountLabel!.Text);
+        Assert.Equal(Normal, _price.itemAmountLabel.Color);
+    }
+
+    [Fact]
+    public void A_price_of_no_kind_leaves_icon_and_amount_as_they_were()
+    {
+        _price.SetPrice(5, ShopPriceType.GOLD, -1);
+        string? icon = _price.itemSprite!.SpriteName, amount = _price.itemAmountLabel!.Text;
+        _price.SetPrice(77, ShopPriceType.NONE, -1);
+        Assert.Equal((icon, amount), (_price.itemSprite.SpriteName, _price.itemAmountLabel.Text));
+    }
+
+    [Fact]
+    public void Skin_coins_pay_an_experience_requirement_but_not_a_tier_one()
+    {
+        _price.SetPrice(new TierRecord.Info.RequireItemInfo { RequireItemType = UserItemType.SKIN_COIN, ItemAmount = 3 }, 501);
+        Assert.Contains(_fx.Messages, m => m.Contains(UIPriceView.PRICE_REQUIRE_INVALID, StringComparison.Ordinal));
+        Assert.Equal(UserItemType.NONE, _price.itemType);
+
+        _price.SetPrice(new ExperienceRecord.Info.RequireItemInfo { RequireItemType = ExperienceRecord.RequireItemType.SKIN_COIN, ItemAmount = 3 }, 501);
+        Assert.Equal(UserItemType.SKIN_COIN, _price.itemType);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void Skip_tickets_are_charged_per_run(int runs, bool red)
+    {
+        var stage = new MapStageInfo { UseSkipMissionTicket = 1 };
+        _price.SetSkipMissionTicket(stage, runs);
+        Assert.Equal(runs.ToString(System.Globalization.CultureInfo.InvariantCulture), _price.itemAmountLabel!.Text);
+        Assert.Equal(red ? UIData.GetRedPriceLabelColor() : Normal, _price.itemAmountLabel.Color);
+    }
+}
