@@ -153,14 +153,19 @@ public sealed partial class LobbyManager
         return true;
     }
 
+    /// <summary>The daily dungeon screen's own entries: its day choice, and one stage's party setup (area, stage, card list shown).</summary>
+    public static Action? dailyDungeonShowDaySelect;
+    public static Action<int, int, bool>? dailyDungeonShowMapInfo;
+
     /// <summary>The daily dungeon's day choice, once its ranking data is fresh.</summary>
     public void _EnterDailyDungeon(Action? delegateMove_)
     {
         UILayerWaiting.Hide();
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
-        _OpenFeature(UILayerType.LOBBY_DAILY_DUNGEON);
-        // the day choice belongs to the daily dungeon screen, which is not built yet
+        lastMove = UILayerType.LOBBY_DAILY_DUNGEON.ToString();
+        if (dailyDungeonShowDaySelect != null) dailyDungeonShowDaySelect();
+        else _OpenFeature(UILayerType.LOBBY_DAILY_DUNGEON);
         EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
     }
@@ -171,7 +176,9 @@ public sealed partial class LobbyManager
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
     }
 
-    public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_) => DailyDungeonMove(null);
+    /// <summary>One stage's party setup: the day choice first, then the stage as it was left.</summary>
+    public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_)
+        => DailyDungeonMove(dailyDungeonShowMapInfo == null ? null : () => dailyDungeonShowMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
 
     /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
     public static Action<int, int, int, bool>? scenarioShowStageSelect;

@@ -17,5 +17,6 @@ internal static class LobbyHooks
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         Features.Tutorial.RecommendMenuManager.delegateOnMoveLocation = LobbyRecommendMoves.MoveLocation;
+        LobbySideModeHooks.Install();
     }
 }

@@ -6,7 +6,7 @@ using Game.User;
 using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 using E = Game.Net.ClientErrorType;
-using Q = Game.Features.Quest.QuestManagerItemHooks;
+using Q = Game.Features.Quest.QuestTaskType;
 
 namespace Game.Tests.Items;
 
@@ -26,6 +26,9 @@ public sealed class ValoriumRequestTests : IDisposable
 
     private static long Count(QuestTaskType type) => QuestManager.instance.questProgress.GetCount(type);
 
+    // the events that carry a value count their values
+    private static long Amount(QuestTaskType type) => QuestManager.instance.questProgress.GetReportedAmount(type);
+
     public static TheoryData<int?, int?, int, long, long> Breaks => new()
     {
         // new refine stones, new exchange points (held before: 100 and 50), reward rows, GET_ITEM counted, breaks counted
@@ -41,7 +44,7 @@ public sealed class ValoriumRequestTests : IDisposable
     {
         _fx.User.money!.ResetFromServer(new Ulmo.Shared.Protocol.Game.Money { RefineStone = 100, ExchangePoint = 50 }, false);
         _fx.AddStone(11, 1101);
-        long items0 = Count(Q.GET_ITEM), breaks0 = Count(Q.VALORIUM_DISSOLUTION);
+        long items0 = Amount(Q.GET_ITEM), breaks0 = Count(Q.VALORIUM_DISSOLUTION);
         bool done = false;
         var money = refine == null && exchange == null ? null : new Ulmo.Shared.Protocol.Game.Money { RefineStone = refine, ExchangePoint = exchange };
 
@@ -51,7 +54,7 @@ public sealed class ValoriumRequestTests : IDisposable
         Assert.Null(_fx.Inventory.FindValoriumItem(11));
         Assert.Equal(rows, _shownRewards.SelectMany(r => r.itemRewards).Count());
         Assert.Equal(rows > 0 ? 1 : 0, _shownRewards.Count);
-        Assert.Equal((gotItems, breaks), (Count(Q.GET_ITEM) - items0, Count(Q.VALORIUM_DISSOLUTION) - breaks0));
+        Assert.Equal((gotItems, breaks), (Amount(Q.GET_ITEM) - items0, Count(Q.VALORIUM_DISSOLUTION) - breaks0));
     }
 
     [Fact]
@@ -121,9 +124,9 @@ public sealed class ValoriumRequestTests : IDisposable
     {
         var hero = _fx.Hero(501);
         int before = hero.equipmentMgr!.valoriumSlotUnlockCount;
-        long slots0 = Count(Q.VALORIUM_ADD_SLOT);
+        long slots0 = Amount(Q.VALORIUM_ADD_SLOT);
         hero.equipmentMgr.RequestAddValoriumSlot(null, null);
         Assert.Equal(before + 1, hero.equipmentMgr.valoriumSlotUnlockCount);
-        Assert.Equal(before + 1, Count(Q.VALORIUM_ADD_SLOT) - slots0);
+        Assert.Equal(before + 1, Amount(Q.VALORIUM_ADD_SLOT) - slots0);
     }
 }

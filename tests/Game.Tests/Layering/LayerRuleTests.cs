@@ -34,6 +34,8 @@ public class LayerRuleTests
         { "data/ResourceManager.cs", "/* UIManager.Instance */ int x;", null },
         { "features/shop/ShopManager.cs", "using Game.Features.Clan;", "a feature names no other feature" },
         { "features/shop/ShopManager.cs", "using Game.Features.Shop;", null },
+        { "features/side_modes/daily_dungeon/X.cs", "using Game.Features.SideModes.PartyMapInfo;", null },
+        { "features/side_modes/daily_dungeon/X.cs", "using Game.Features.Shop;", "a feature names no other feature" },
         { "app/foundation/LogManager.cs", "using Game.Net;", "the foundation names nothing but the platform" },
         { "app/foundation/LogManager.cs", "SceneManager.instance = null;", "the foundation names nothing but the platform" },
         { "app/foundation/LogManager.cs", "using Ulmo.Shared.Protocol;", "the foundation names nothing but the platform" },

@@ -57,6 +57,18 @@ public sealed class DefenseBattleOperationContext
         dynamicDefenseBattle = null;
     }
 
+    /// <summary>
+    /// The player's dynamic defense battle. Offline no server opens one, so the device offers the map table's first
+    /// shown defense area until the next service day begins.
+    /// </summary>
+    public UserDynamicDefenseBattleInfo? GetUserDynamicDefenseBattleInfo()
+    {
+        if (dynamicDefenseBattle != null || NetworkManager.instance.isNetworkMode) return dynamicDefenseBattle;
+        var areas = GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.DEFENSE_BATTLE, MapAreaInfo.CampType.COMMON);
+        if (areas is not { Length: > 0 }) return null;
+        return new UserDynamicDefenseBattleInfo { recordID = areas[0].id, endTime = ServerTime.UtcTimeToDayStartServiceTime(serverNow().AddDays(1)) };
+    }
+
     /// <summary>Whether the schedule holds any defense operation; offline there is no schedule and the mode counts as open.</summary>
     public bool HasOperation() => !NetworkManager.instance.isNetworkMode || _operations.Count > 0;
 

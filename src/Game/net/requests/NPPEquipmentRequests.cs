@@ -92,9 +92,9 @@ public static class NPPEquipmentCommonDissolutionCommon
         if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
         if (reward.itemRewards.Count > 0) delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
         var progress = EquipmentRequestFlow.quests.questProgress;
-        if (refineGain > 0) progress.CollectQuest(QuestManagerItemHooks.GET_ITEM, refineGain);
-        if (exchangeGain > 0) progress.CollectQuest(QuestManagerItemHooks.GET_ITEM, exchangeGain);
-        progress.CollectQuest(QuestManagerItemHooks.VALORIUM_DISSOLUTION);
+        if (refineGain > 0) progress.CollectQuest(QuestTaskType.GET_ITEM, refineGain);
+        if (exchangeGain > 0) progress.CollectQuest(QuestTaskType.GET_ITEM, exchangeGain);
+        progress.CollectQuest(QuestTaskType.VALORIUM_DISSOLUTION);
     }
 }
 
@@ -157,7 +157,6 @@ public static class NPPEquipmentCommonEquipCommon
             var inventory = EquipmentRequestFlow.inventory;
             if (occupant != NetworkManager.INVALID_SERVER_ID) inventory?.FindValoriumItem(occupant)?.ResetEquipStateFromServer(NetworkManager.INVALID_SERVER_ID);
             inventory?.FindValoriumItem(itemServerID)?.ResetEquipStateFromServer(characterServerID);
-            Features.Quest.QuestManager.instance.HandleOnEquipValorium();
             delegateOnSuccess?.Invoke(itemServerID, equipSlotIndex);
             EquipmentRequestFlow.quests.HandleOnEquipValorium();
             EquipmentRequestFlow.analytics.CharacterEquipValorium();

@@ -51,7 +51,6 @@ public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.L
 public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_COLLECTION);
 public sealed class UILayerLobbyCompanion() : UILayerPendingScreen(UILayerType.LOBBY_COMPANION);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
-public sealed class UILayerLobbyDefenseBattle() : UILayerPendingScreen(UILayerType.LOBBY_DEFENSE_BATTLE);
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
 public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
@@ -91,9 +90,7 @@ public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayer
 public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_TICKET_CHARGE);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
-public sealed class UILayerLobbyDailyDungeon() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_DUNGEON);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
-public sealed class UILayerLobbyDailyDungeonPopup() : UILayerPendingScreen(UILayerType.LOBBY_DAILY_DUNGEON_POPUP);
 public sealed class UILayerLobbySkinTierUpPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIN_TIER_UP_POPUP);
 public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP);
 public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);

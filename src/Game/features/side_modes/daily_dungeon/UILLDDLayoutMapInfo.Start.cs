@@ -1,0 +1,209 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Battle.Modes;
+using Game.Data;
+using Game.Features.SideModes.PartyMapInfo;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.DailyDungeon;
+
+/// <summary>
+/// The start and skip controls: today's stage starts free, another day's for gems after a confirmation, and only
+/// today's stage may be skipped while entries are left.
+/// </summary>
+public sealed partial class UILLDDLayoutMapInfo
+{
+    public const int STRING_NO_MAIN_HERO = 9200087;
+    public const int STRING_DAY_REFRESH = 9400948;
+    public const int STRING_USE_GEM_TITLE = 8153030, STRING_USE_GEM_DESC = 8153032;
+    public const int STRING_SKIP_SUB = 8161811, STRING_SKIP_NO_COIN = 8161809, STRING_SKIP_OTHER_DAY = 8161810;
+    public const int SOUND_CLICK = 60, SOUND_START = 68;
+    public const float FADE_TEXT_SECONDS = 1.5f;
+
+    public UIViewBase? skipMissionView;
+    public Label? skipPriceLabel;
+    public UIViewBase? startView;
+    public UIViewBase? priceStartView;
+    public Label? priceStartAmountLabel;
+    public bool skipEnabled { get; private set; }
+    private readonly StringBuilderBinder _priceSBB = new(16), _skipSBB = new(16);
+
+    private void _BuildStart(Placement p_)
+    {
+        skipMissionView = SideModeWidgets.TextButton(p_, "SkipButton", StringRecord.Get(SideModeWidgets.STRING_SKIP), 330, -260, 140, 56, 4, LobbyWidgets.Secondary);
+        skipPriceLabel = LobbyWidgets.Label(skipMissionView.Placement, "Price", string.Empty, 14, LobbyWidgets.Dark, 0, -18, 130, 18, 6, bold: true);
+        if (SideModeWidgets.ButtonLabel(skipMissionView) is { } sl) sl.Placement.LocalPosition = new System.Numerics.Vector3(0, 8, 0);
+        startView = SideModeWidgets.TextButton(p_, "StartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -260, 170, 60, 4, LobbyWidgets.Gold, 20);
+        priceStartView = SideModeWidgets.TextButton(p_, "PriceStartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -260, 170, 60, 4, LobbyWidgets.Gold, 20);
+        if (SideModeWidgets.ButtonLabel(priceStartView) is { } pl) pl.Placement.LocalPosition = new System.Numerics.Vector3(-24, 0, 0);
+        var gem = LobbyWidgets.Sprite(priceStartView.Placement, "Gem", "white", 40, 0, 26, 26, 6, null, SpriteType.Simple);
+        gem.Atlas = UIData.GetUserItemAtlas();
+        gem.SpriteName = UIData.GetItemIconImageName(UserItemType.POINT, (int)UserItemPointType.FREE_GEM);
+        priceStartAmountLabel = LobbyWidgets.Label(priceStartView.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 68, 0, 40, 30, 6, bold: true);
+    }
+
+    private void _InitializeStart()
+    {
+        if (skipMissionView != null) skipMissionView.OnClickView = _OnClickSkipMission;
+        if (startView != null) startView.OnClickView = _OnClickStartView;
+        if (priceStartView != null) priceStartView.OnClickView = _OnClickPriceStartView;
+    }
+
+    private bool _isToday => masterLayer?.isChosenDayToday ?? false;
+    private static int _gemPrice => GameData.instance.mapRecord?.dailyDungeonInfo?.useGemDailyDungeon ?? 0;
+    private static bool _CanPayGems() => UserManager.Instance.localUser?.money?.IsSufficiency(UserItemPointType.FREE_GEM, _gemPrice) ?? false;
+
+    private void _SetStartView()
+    {
+        bool today = _isToday;
+        SideModeWidgets.Show(startView?.Object, today);
+        SideModeWidgets.Show(priceStartView?.Object, !today);
+        if (today || priceStartAmountLabel == null) return;
+        _priceSBB.Clear().Append(_gemPrice);
+        SideModeWidgets.SetText(priceStartAmountLabel, _priceSBB);
+        // a price the player cannot pay shows in red
+        priceStartAmountLabel.Color = _CanPayGems() ? LobbyWidgets.Dark : Color.FromHex("DF0000FF");
+    }
+
+    private void _OnClickStartView(UIViewBase view_)
+    {
+        if (view_ == startView) _StartGame();
+    }
+
+    private void _OnClickPriceStartView(UIViewBase view_)
+    {
+        if (view_ != priceStartView) return;
+        if (!_CanPayGems())
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, UserItemType.MAX, -1);
+            return;
+        }
+        // the use-gem popup is not built yet; its question and price stand in a plain two-button message
+        _priceSBB.Clear().Append(StringRecord.Get(STRING_USE_GEM_DESC)).Append(" (").Append(_gemPrice).Append(")");
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_USE_GEM_TITLE), _priceSBB.bindedString, null, _StartGame, null);
+    }
+
+    private void _StartGame()
+    {
+        if (!_isToday && !_CanPayGems())
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, UserItemType.MAX, -1);
+            return;
+        }
+        var party = _currentParty;
+        if (PartyMapInfoRules.MainCount(party) == 0)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_MAIN_HERO), null, FADE_TEXT_SECONDS);
+            return;
+        }
+        if (party?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        {
+            ClientErrorTypeUtil.OpenPupup(ClientErrorType.MUST_BE_SET_LEADER, null, null, null, -1, null, false);
+            return;
+        }
+        var area = masterLayer?.currentAreaInfo;
+        var stage = masterLayer?.currentStageInfo;
+        if (area == null || stage == null)
+        {
+            LogManager.LogError("UILLDDLayoutMapInfo::_OnClickStartView currentAreaInfo is null or currentStageInfo is null. currentAreaInfo : " + area + ", currentStageInfo : " + stage);
+            return;
+        }
+        if (SideModeItemLimit.AskIfLimited(area, stage, _CheckLimit))
+        {
+            AudioFacade.instance.Play(SOUND_CLICK);
+            UILayerWaiting.Hide();
+            return;
+        }
+        _CheckLimit();
+    }
+
+    private void _CheckLimit()
+    {
+        var area = masterLayer?.currentAreaInfo;
+        var stage = masterLayer?.currentStageInfo;
+        if (area == null || stage == null) return;
+        if (SideModeServices.isActiveSpecialGuide(UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST)) _StartGameWithSkinExperienceTutorial(area.id, stage.id);
+        else _StartGame(area.id, stage.id);
+    }
+
+    private void _StartGame(int areaID_, int stageID_)
+    {
+        if (!LevelManager.instance.PrepareLevel(areaID_, stageID_, false, LevelModeType.MAX, false)) return;
+        UILayerWaiting.Show();
+        long support = UserManager.Instance.localUser?.friendSupporterUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        AudioFacade.instance.Play(SOUND_START);
+        bool usePrice = !_isToday;
+        EngineLog.Info("UILLDDLayoutMapInfo: start " + areaID_ + "-" + stageID_ + (usePrice ? " for gems" : string.Empty));
+        LevelManager.instance.RequestGameStartToServer(_HandleOnResponseLevelStart, 0, 0, support, 0, 0, null, usePrice, null);
+    }
+
+    /// <summary>The first-run guide plays the premade party's stage of the area at once, without asking the server.</summary>
+    private static void _StartGameWithSkinExperienceTutorial(int areaID_, int stageID_)
+    {
+        int number = GameData.instance.levelUpGuideRecord?.premadePartyOfSkinExperience?.stageNumber ?? -1;
+        if (GameData.instance.mapRecord?.FindAreaInfo(areaID_) is { } area)
+            for (int i = 0; i < area.GetStagesLength(); i++)
+                if (area.GetStageByIndex(i) is { } s && s.stageNumber == number) stageID_ = s.id;
+        if (!LevelManager.instance.PrepareLevel(areaID_, stageID_, false, LevelModeType.MAX, false)) return;
+        if (LevelManager.instance.levelLogic is LevelLogicDailyDungeon daily) daily.isSkinExperienceTutorial = true;
+        LevelManager.instance.LoadLevel();
+    }
+
+    private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        switch (errorType_)
+        {
+            case ClientErrorType.DAILY_DUNGEON_ERROR_DAY_REFRESH:
+                PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_DAY_REFRESH), null, () => masterLayer?.MissionContentsMove());
+                break;
+            case ClientErrorType.SUCCESS:
+                if (masterLayer?.currentAreaInfo is { } area && masterLayer.currentStageInfo is { } stage)
+                    _rank?.CheckDailyStageID(area.dayOfWeek, stage.id);
+                LevelManager.instance.LoadLevel();
+                break;
+            default:
+                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
+                break;
+        }
+    }
+
+    private int _DailyCoins() => UserManager.Instance.localUser?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DAILY_DUNGEON) ?? 0;
+
+    private void _SetSkipMissionView()
+    {
+        if (skipMissionView == null) return;
+        skipEnabled = _DailyCoins() > 0 && _isToday;
+        if (skipMissionView.Object.GetComponent<Sprite>() is { } s) s.Color = skipEnabled ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+        if (masterLayer?.currentStageInfo is not { } stage || skipPriceLabel == null) return;
+        int need = stage.useSkipMissionTicket;
+        bool enough = UserManager.Instance.localUser?.money?.IsSufficiency(UserItemPointType.SKIP_MISSION_TICKET, need) ?? false;
+        _skipSBB.Clear().Append("x").Append(need);
+        SideModeWidgets.SetText(skipPriceLabel, _skipSBB);
+        skipPriceLabel.Color = enough ? LobbyWidgets.Dark : Color.FromHex("DF0000FF");
+    }
+
+    /// <summary>Also taken while the button looks disabled, so the player hears why a skip is refused.</summary>
+    private void _OnClickSkipMission(UIViewBase view_)
+    {
+        if (masterLayer == null || masterLayer.currentStageInfo == null || skipMissionView == null) return;
+        if (!_isToday)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_OTHER_DAY), null, FADE_TEXT_SECONDS);
+            return;
+        }
+        if (_DailyCoins() == 0)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NO_COIN), null, FADE_TEXT_SECONDS);
+            return;
+        }
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP) { prevLayerType = UILayerType.LOBBY_DAILY_DUNGEON });
+        EngineLog.Info("UILLDDLayoutMapInfo: skip " + masterLayer.currentStageInfo.id);
+    }
+}

@@ -1,0 +1,604 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.SideModes.PartyMapInfo;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.UI.Battle.Result;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.DailyDungeon;
+
+/// <summary>
+/// The daily dungeon's party setup: the chosen day's stages in a list, the day's restriction and map effect, the
+/// bonus-point heroes and their rate, the party with its camp and presets, and the start and skip controls.
+/// </summary>
+public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
+{
+    public const int BONUS_VIEW_COUNT = 4;
+    public const int STAGE_VIEW_COUNT = 5;
+    public const int PRESET_COUNT = 5;
+    public const int STRING_NO_RESTRICTION = 8153035;
+    public const int TEXTURE_NO_RESTRICTION = 5600200;
+    public const int SOUND_BACK = 62;
+
+    public UIViewBase?[] partyTypeViews = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT];
+    public UIViewBase?[] partyPresetViews = new UIViewBase?[PRESET_COUNT];
+    public UIPartySlotView? partySlotView;
+    public UIViewBase? cardlist_close;
+    public UILLDDBonusPointCharacterView?[] bonusPointCharacterViews = new UILLDDBonusPointCharacterView?[BONUS_VIEW_COUNT];
+    public Label? bonusPointRateLabel;
+    public Color[]? bonusPointRateLabelColors;
+    public Label? mapNameLabel;
+    public Label? restrictionLabel;
+    public UIViewBase? restrictionView;
+    public TextureWidget? restrictionTexture;
+    public UIViewBase? mapEffectView;
+    public UIViewBase?[] stageViews = new UIViewBase?[STAGE_VIEW_COUNT];
+    public Color defaultStageBGColor = Color.White, currentStageBGColor = Color.White;
+    public Sprite? overallTeamBgSprite;
+    public Label? overallTeamValueLabel;
+    public Label? overallRecommandValueLabel;
+    public Color overallBgEasyColor = Color.White, overallBgHardColor = Color.White;
+    public UIViewBase? openCardListView;
+
+    public new UILayerLobbyDailyDungeon? masterLayer { get; private set; }
+    private readonly StringBuilderBinder _restrictionSBB = new(64), _stageSBB = new(8), _overallSBB = new(16), _recommandSBB = new(16), _bonusPointRateSBB = new(16);
+    private SkillRecord.SkillInfo? _restrictionSkillInfo;
+    private int _stageListFirst;
+
+    private static UserParty? _currentParty => UserManager.Instance?.localUser?.partyMgr?.currentParty;
+    private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
+    private static User.Progress.UserDailyDungeonRankInfo? _rank => UserManager.Instance.localUser?.dailyDungeonRankInfo;
+
+    public string bonusPointRateText => _bonusPointRateSBB.bindedString;
+    public int stageListFirst => _stageListFirst;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        masterLayer = masterLayer_ as UILayerLobbyDailyDungeon;
+        _usingActiveGroup = true;
+        defaultStageBGColor = LobbyWidgets.Panel;
+        currentStageBGColor = Color.FromHex("2E5AA8FF");
+        overallBgEasyColor = Color.FromHex("2F7A55FF");
+        overallBgHardColor = Color.FromHex("8A2E3CFF");
+        bonusPointRateLabelColors = [Color.White, Color.FromHex("7CFC8AFF"), Color.FromHex("F2C14EFF"), Color.FromHex("FF9A3CFF")];
+        _Build();
+        if (cardlist_close != null) cardlist_close.OnClickView = _ => LobbyManager.instance.HideCharacterList();
+        if (restrictionView != null) restrictionView.OnClickView = _OnClickRestrictionView;
+        if (mapEffectView != null) mapEffectView.OnClickView = _OnClickMapEffectView;
+        if (openCardListView != null) openCardListView.OnClickView = _ => _OpenCardList();
+        _InitializeStart();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
+        restrictionView = SideModeWidgets.TextButton(header.Placement, "Restriction", string.Empty, -90, -22, 240, 32, 3, LobbyWidgets.Secondary, 14);
+        restrictionLabel = SideModeWidgets.ButtonLabel(restrictionView);
+        restrictionTexture = LobbyWidgets.Node(restrictionView.Placement, "Icon", -105, 0).AddComponent<TextureWidget>();
+        restrictionTexture.Depth = 5;
+        restrictionTexture.SetDimensions(26, 26);
+        mapEffectView = SideModeWidgets.TextButton(header.Placement, "MapEffect", string.Empty, 120, -22, 160, 32, 3, LobbyWidgets.Cyan, 14);
+
+        var stages = LobbyWidgets.Node(p, "Stages", -380, 140);
+        for (int i = 0; i < stageViews.Length; i++)
+        {
+            stageViews[i] = SideModeWidgets.TextButton(stages.Placement, "Stage" + i, string.Empty, -180 + i * 90, 0, 80, 44, 3, Color.White, 18);
+            stageViews[i]!.OnClickView = _OnClickStage;
+        }
+
+        for (int i = 0; i < partyTypeViews.Length; i++)
+        {
+            var camp = (UserPartyType)i;
+            partyTypeViews[i] = SideModeWidgets.TextButton(p, "Camp" + i, UIData.GetPartyTypeString(camp), -560 + i * 100, 80, 94, 40, 3, PartyMapInfoRules.GetCampColor(camp), 15);
+            partyTypeViews[i]!.OnClickView = _ => OnClickPartyTypeChangeView(camp);
+        }
+        for (int i = 0; i < partyPresetViews.Length; i++)
+        {
+            int order = i;
+            partyPresetViews[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -240 + i * 52, 80, 46, 40, 3);
+            partyPresetViews[i]!.OnClickView = _ => OnClickPartyPresetView(order);
+        }
+        partySlotView = new UIPartySlotView(p, "PartySlots", -170, -60, 4);
+        cardlist_close = SideModeWidgets.TextButton(p, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
+        cardlist_close.Object.SetActive(false);
+        openCardListView = SideModeWidgets.TextButton(p, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -260, 150, 50, 4);
+
+        overallTeamBgSprite = LobbyWidgets.Sprite(p, "Overall", "panel", 440, 215, 320, 90, 2, LobbyWidgets.Panel);
+        var op = overallTeamBgSprite.Placement;
+        LobbyWidgets.Label(op, "TeamTitle", StringRecord.Get(SideModeWidgets.STRING_TEAM_OVERALL), 15, LobbyWidgets.Secondary, -75, 22, 140, 22, 3);
+        LobbyWidgets.Label(op, "EnemyTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 75, 22, 140, 22, 3);
+        overallTeamValueLabel = LobbyWidgets.Label(op, "TeamValue", string.Empty, 28, LobbyWidgets.Text, -75, -12, 140, 36, 3, bold: true);
+        overallRecommandValueLabel = LobbyWidgets.Label(op, "EnemyValue", string.Empty, 28, LobbyWidgets.Text, 75, -12, 140, 36, 3, bold: true);
+
+        var bonus = LobbyWidgets.Sprite(p, "BonusHeroes", "panel", 440, 100, 320, 110, 2, LobbyWidgets.Panel);
+        LobbyWidgets.Label(bonus.Placement, "Title", StringRecord.Get(SideModeWidgets.STRING_BONUS_HEROES), 15, LobbyWidgets.Secondary, -60, 38, 180, 22, 3, alignment: TextAlignment.Left);
+        bonusPointRateLabel = LobbyWidgets.Label(bonus.Placement, "Rate", string.Empty, 20, LobbyWidgets.Text, 110, 38, 80, 24, 3, bold: true);
+        for (int i = 0; i < bonusPointCharacterViews.Length; i++)
+            bonusPointCharacterViews[i] = UILLDDBonusPointCharacterView.Make(bonus.Placement, "Hero" + i, -112 + i * 75, -14, 62, 3);
+
+        _BuildRanking(p);
+        _BuildStart(p);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        if (partySlotView != null)
+        {
+            partySlotView.onClickSlot = null;
+            partySlotView.onDragSlot = null;
+            partySlotView.onDragEndSlot = null;
+        }
+        _restrictionSkillInfo = null;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (partySlotView == null) return;
+        partySlotView.onClickSlot = _OnClickCharacterSlot;
+        partySlotView.onDragSlot = _ => _OpenCardList();
+        partySlotView.onDragEndSlot = _OnDragEndCharacterSlot;
+        partySlotView.onDragOver = _OnDragOver;
+        partySlotView.onDragOut = _ => _SetEquipFxAll(false);
+        partySlotView.onPress = (view, pressed) =>
+        {
+            if (!pressed && view.dataIndex <= (int)UserPartySlotType.SUPPORT_3 && _currentParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex) == null) partySlotView.ResetTouchInfo();
+        };
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    protected override void _OnActivate()
+    {
+        _isNeedCheckReward = true;
+        if (masterLayer != null)
+        {
+            if (masterLayer.needSetStageIndex) _SetCurrentStageIndex();
+            else masterLayer.SetNeedSetStageindex(true);
+        }
+        SideModeWidgets.Show(cardlist_close?.Object, LobbyManager.instance.IsShowCharacterList());
+        _OnRefresh();
+        _ResetStageList();
+        _SetEquipFxAll(false);
+        EngineLog.Info("UILLDDLayoutMapInfo: " + (masterLayer?.currentAreaInfo?.id.ToString() ?? "?") + " stage " + (masterLayer?.currentStageInfo?.id.ToString() ?? "?"));
+    }
+
+    protected override void _OnDeActivate() => _DropRestrictionIcon();
+
+    protected override void _OnDeActivateLayer() => _DropRestrictionIcon();
+
+    private void _DropRestrictionIcon()
+    {
+        if (restrictionTexture != null) restrictionTexture.TexturePath = null;
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (masterLayer is not { IsSetCurrentAreaInfo: true, IsSetStageInfo: true }) return;
+        _SetMapInfo();
+        _SetBonusPointCharacterView();
+        _RefreshSlotCharacterBonusPointInfo();
+        _RefreshParytTap();
+        partySlotView?.SetView(_currentParty);
+        _SetRestrictionInfo();
+        _SetMapEffectInfo();
+        _SetDailyRankInfo();
+        _RefreshStageInfo();
+        _SetRemainTimeLabel();
+        _SetDailyRewardInfo();
+        _SetSkipMissionView();
+        _SetStartView();
+        _RefreshColor();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        masterLayer?.OnExit();
+    }
+
+    /// <summary>Once a frame while the step shows: the daily ranking's countdown and the reward check.</summary>
+    public void UpdateLayout() => _UpdateRanking();
+
+    // ---- party ----
+
+    private void _RefreshParytTap()
+    {
+        var party = _currentParty;
+        if (party == null) return;
+        for (int i = 0; i < partyTypeViews.Length; i++)
+            if (partyTypeViews[i]?.Object.GetComponent<Sprite>() is { } s)
+                s.Color = i == (int)party.partyType ? PartyMapInfoRules.GetCampColor((UserPartyType)i) : LobbyWidgets.Secondary;
+        int open = _partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0;
+        int order = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        for (int i = 0; i < partyPresetViews.Length; i++)
+        {
+            if (partyPresetViews[i] is not { } preset || preset.Object.GetComponent<Sprite>() is not { } s) continue;
+            s.Color = i >= open ? LobbyWidgets.Dark : i == order ? PartyMapInfoRules.GetCampColor(party.partyType) : Color.White;
+        }
+    }
+
+    public void OnClickPartyTypeChangeView(UserPartyType type_)
+    {
+        var party = _currentParty;
+        if (party == null || party.partyType == type_) return;
+        var data = _partyMgr?.GetPartyTypeData(type_);
+        if (data == null) return;
+        UILayerWaiting.Show();
+        _partyMgr!.RequestChangeParty(PartyMapInfoRules.EnterPartyIndex(data, type_), OnSuccessChangeParty, OnFailChangeParty);
+    }
+
+    public void OnClickPartyPresetView(int index_)
+    {
+        var party = _currentParty;
+        if (party == null || index_ >= (_partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0)) return;
+        int target = UserPartyMgr.OrderIndexToPartyIndex(index_, party.partyType);
+        if (target == party.partyIndex) return;
+        UILayerWaiting.Show();
+        _partyMgr!.RequestChangeParty(target, OnSuccessChangeParty, OnFailChangeParty);
+    }
+
+    public void OnSuccessChangeParty(int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        LobbyManager.instance.RefreshCharacterList();
+        masterLayer?.Refresh();
+        _OnRefresh();
+        EngineLog.Info("UILLDDLayoutMapInfo: party " + partyIndex_);
+    }
+
+    public void OnFailChangeParty(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
+        masterLayer?.Refresh();
+        _OnRefresh();
+    }
+
+    private void _OnClickCharacterSlot(int slotType_)
+    {
+        if (slotType_ > (int)UserPartySlotType.FIREND_1) return;
+        if (slotType_ == (int)UserPartySlotType.FIREND_1)
+        {
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_DAILY_DUNGEON });
+            return;
+        }
+        if (!LobbyManager.instance.IsShowCharacterList())
+        {
+            _OpenCardList();
+            return;
+        }
+        int hero = _currentParty?.GetHeroRecordIDBySlot((UserPartySlotType)slotType_) ?? -1;
+        if (hero == -1 || masterLayer == null) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        LobbyManager.instance.HideCharacterListImmediately();
+        LobbyManager.instance.CharacterInfoMove(0, hero, UILayerType.LOBBY_DAILY_DUNGEON, masterLayer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, true));
+    }
+
+    public void OnCardListDragStart(UIViewBase dragStartView_)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
+    }
+
+    public void OnCardListDragEnd()
+    {
+        if (partySlotView == null || !partySlotView.IsRecordedTouch()) return;
+        masterLayer?.Refresh();
+    }
+
+    public void OnDropSlotAtListView(UIViewBase? dropScript_)
+    {
+        if (dropScript_ == null || partySlotView == null || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
+        UILayerWaiting.Show();
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)dropScript_.dataIndex) == null) UILayerWaiting.Hide();
+        else _partyMgr?.RequestRemoveCurrentPartySlot((UserPartySlotType)dropScript_.dataIndex, _OnSuccessPartyChange, _OnfailPartyChange);
+    }
+
+    private void _OnSuccessPartyChange(int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        UILayerScreenFader.Show(0.1f, true, true, 255, true);
+        _OnRefresh();
+        LobbyManager.instance.RefreshCharacterList();
+        partySlotView?.ResetTouchInfo();
+    }
+
+    private void _OnfailPartyChange(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        UILayerScreenFader.Show(0.1f, true, true, 255, true);
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
+        _OnRefresh();
+    }
+
+    private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
+    {
+        if (partySlotView != null && !partySlotView.IsRecordedTouch()) return;
+        bool heroExists = dragged_.viewType == UIViewBase.ViewType.SLOT && _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null;
+        if (heroExists && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3) partySlotView?.SetHighlight(slot_.dataIndex, true);
+    }
+
+    private void _OnDragEndCharacterSlot(int partyIndex_)
+    {
+        _RefreshOvearall();
+        _RefreshBonusPointCharacterView();
+        _RefreshSlotCharacterBonusPointInfo();
+    }
+
+    public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
+
+    private void _SetEquipFxAll(bool on_)
+    {
+        for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) partySlotView?.SetHighlight(i, on_);
+    }
+
+    private void _OpenCardList()
+    {
+        if (LobbyManager.instance.IsShowCharacterList()) return;
+        LobbyManager.instance.ShowChacarterList(false, true, true);
+        OpenCardListEffect(false);
+    }
+
+    public void OpenCardListEffect(bool applyImmediately_) => SideModeWidgets.Show(cardlist_close?.Object, true);
+
+    public void CloseCardListEffect()
+    {
+        if (LobbyManager.instance.IsShowCharacterList()) SideModeWidgets.Show(cardlist_close?.Object, false);
+    }
+
+    private void _RefreshColor()
+    {
+        if (openCardListView?.Object.GetComponent<Sprite>() is not { } s || _currentParty == null) return;
+        s.Color = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType).normal;
+    }
+
+    // ---- stage list ----
+
+    private void _SetMapInfo()
+    {
+        var area = masterLayer?.currentAreaInfo;
+        var stage = masterLayer?.currentStageInfo;
+        if (mapNameLabel == null || area == null) return;
+        _stageSBB.Clear().Append(stage?.stageNumber ?? 0);
+        mapNameLabel.Text = StringRecord.Get(area.nameStringID) + " " + _stageSBB.bindedString;
+    }
+
+    /// <summary>The stage shown first: the one last started on that weekday, else the hardest the party's overall reaches.</summary>
+    private void _SetCurrentStageIndex()
+    {
+        if (masterLayer == null) return;
+        int remembered = masterLayer.currentAreaInfo is { } area ? _rank?.GetStageID(area.dayOfWeek) ?? -1 : -1;
+        masterLayer.SetCurrentStageIndex(ChooseStageIndex(masterLayer.stageInfoArray, remembered, _currentParty?.displayOverall ?? 0));
+    }
+
+    public static int ChooseStageIndex(MapStageInfo?[]? stages_, int rememberedStageID_, int partyOverall_)
+    {
+        if (stages_ == null) return 0;
+        if (rememberedStageID_ != -1)
+        {
+            for (int i = 0; i < stages_.Length; i++) if (stages_[i]?.id == rememberedStageID_) return i;
+            return 0;
+        }
+        for (int i = 0; i < stages_.Length; i++)
+        {
+            if (stages_[i] is not { } s) continue;
+            if (s.recommendedOverall > partyOverall_) return Math.Max(0, i - 1);
+        }
+        return stages_.Length - 1;
+    }
+
+    private void _ResetStageList()
+    {
+        int count = masterLayer?.stageInfoArray?.Length ?? 0;
+        int current = masterLayer?.currentStageIndex ?? -1;
+        // the window of stage buttons starts on the stage before the last so the last one is never alone
+        if (current < 0 || current >= count) _stageListFirst = 0;
+        else _stageListFirst = Math.Max(0, Math.Min(current == count - 1 ? current - 1 : current, count - stageViews.Length));
+        _stageListFirst = Math.Max(0, Math.Min(_stageListFirst, Math.Max(0, count - stageViews.Length)));
+        _RedrawStageViews();
+        if (masterLayer is { needRefresh: true }) masterLayer.SetNeedRefresh(false);
+    }
+
+    private void _RefreshStageInfo()
+    {
+        _SetMapInfo();
+        _RefreshOvearall();
+        if (masterLayer?.stageInfoArray == null)
+        {
+            _stageListFirst = 0;
+            _RedrawStageViews();
+            return;
+        }
+        _RedrawStageViews();
+        if (masterLayer.needRefresh) _ResetStageList();
+    }
+
+    private void _RedrawStageViews()
+    {
+        var stages = masterLayer?.stageInfoArray;
+        for (int i = 0; i < stageViews.Length; i++)
+        {
+            if (stageViews[i] is not { } view) continue;
+            int index = _stageListFirst + i;
+            bool shown = stages != null && index < stages.Length;
+            SideModeWidgets.Show(view.Object, shown);
+            if (shown) _UpdateStageView(view, index);
+        }
+    }
+
+    private void _UpdateStageView(UIViewBase view_, int realIndex_)
+    {
+        if (masterLayer?.stageInfoArray is not { } stages || realIndex_ < 0 || realIndex_ >= stages.Length) return;
+        view_.dataIndex = realIndex_;
+        if (view_.Object.GetComponent<Sprite>() is { } s) s.Color = realIndex_ == masterLayer.currentStageIndex ? currentStageBGColor : defaultStageBGColor;
+        if (SideModeWidgets.ButtonLabel(view_) is { } l)
+        {
+            l.Color = realIndex_ == masterLayer.currentStageIndex ? LobbyWidgets.Text : LobbyWidgets.Gold;
+            _stageSBB.Clear().Append(realIndex_ + 1);
+            l.Text = _stageSBB.bindedString;
+        }
+    }
+
+    private void _OnClickStage(UIViewBase view_)
+    {
+        if (masterLayer == null || view_.dataIndex == masterLayer.currentStageIndex) return;
+        masterLayer.SetCurrentStageIndex(view_.dataIndex);
+        _SetMapInfo();
+        _RefreshStageInfo();
+        _SetStartView();
+        _SetSkipMissionView();
+        EngineLog.Info("UILLDDLayoutMapInfo: stage " + (masterLayer.currentStageInfo?.id.ToString() ?? "?"));
+    }
+
+    private void _RefreshOvearall()
+    {
+        var stage = masterLayer?.currentStageInfo;
+        int overall = _currentParty?.displayOverall ?? 0;
+        if (stage != null)
+        {
+            bool hard = PartyMapInfoRules.IsHardForParty(stage.recommendedOverall, overall, GameData.instance.mapRecord);
+            if (overallTeamBgSprite != null) overallTeamBgSprite.Color = hard ? overallBgHardColor : overallBgEasyColor;
+            _recommandSBB.Clear().Append(stage.recommendedOverall);
+            SideModeWidgets.SetText(overallRecommandValueLabel, _recommandSBB);
+        }
+        _overallSBB.Clear().Append(overall);
+        SideModeWidgets.SetText(overallTeamValueLabel, _overallSBB);
+    }
+
+    // ---- restriction and map effect ----
+
+    private void _SetRestrictionInfo()
+    {
+        var area = masterLayer?.currentAreaInfo;
+        int index = area == null ? -1 : _rank?.FindRestrictionIndexByIndex((int)area.dayOfWeek) ?? -1;
+        _restrictionSkillInfo = index < 0 || area == null ? null : GameData.instance.skillRecord?.FindSkillInfo(area.FindDedicatedSkillIDsByIndex(index));
+        if (restrictionLabel != null)
+        {
+            if (_restrictionSkillInfo == null) restrictionLabel.Text = StringRecord.Get(STRING_NO_RESTRICTION);
+            else if (_restrictionSkillInfo.skillNameID != -1) restrictionLabel.Text = StringRecord.Get(_restrictionSkillInfo.skillNameID);
+        }
+        if (restrictionTexture == null) return;
+        int texture = _restrictionSkillInfo == null ? TEXTURE_NO_RESTRICTION : _restrictionSkillInfo.skillTextureID;
+        if (texture == -1) return;
+        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(texture);
+        restrictionTexture.TexturePath = !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!) ? path : null;
+    }
+
+    private void _OnClickRestrictionView(UIViewBase? view_)
+    {
+        if (view_ == null || _restrictionSkillInfo == null || !UITouchBlocker.TryLock(0.4f)) return;
+        UILayerLobbyToolTip.OpenItemNameToolTip(StringRecord.Get(_restrictionSkillInfo.skillNameID), StringRecord.Get(_restrictionSkillInfo.summaryDescID), view_.Placement.Position);
+    }
+
+    private void _SetMapEffectInfo()
+    {
+        var area = masterLayer?.currentAreaInfo;
+        if (area == null || mapEffectView == null) return;
+        var effect = area.mapEffect;
+        SideModeWidgets.Show(mapEffectView.Object, effect != null);
+        if (effect == null) return;
+        if (effect.effectNameID != -1 && SideModeWidgets.ButtonLabel(mapEffectView) is { } l) l.Text = StringRecord.Get(effect.effectNameID);
+    }
+
+    private void _OnClickMapEffectView(UIViewBase? view_)
+    {
+        var effect = masterLayer?.currentAreaInfo?.mapEffect;
+        if (view_ == null || effect == null || !UITouchBlocker.TryLock(0.4f)) return;
+        UILayerLobbyToolTip.OpenItemNameToolTip(StringRecord.Get(effect.effectNameID), StringRecord.Get(effect.descriptionID), view_.Placement.Position);
+    }
+
+    // ---- bonus-point heroes ----
+
+    private void _SetBonusPointCharacterView() => _WalkBonusViews(true);
+
+    private void _RefreshBonusPointCharacterView() => _WalkBonusViews(false);
+
+    private void _WalkBonusViews(bool withPortrait_)
+    {
+        var rank = _rank;
+        for (int i = 0; i < bonusPointCharacterViews.Length; i++)
+        {
+            if (bonusPointCharacterViews[i] is not { } view) continue;
+            int hero = rank?.FindBonusPointHeroIDByIndex(i) ?? -1;
+            bool inParty = hero != -1 && _currentParty is { } party && UserPartySlotTypeUtil.IsMain(party.FindSlot(hero));
+            SideModeWidgets.Show(view.Object, hero != -1);
+            if (withPortrait_) view.SetView(hero, inParty);
+            else view.SetBlock(inParty);
+        }
+    }
+
+    private void _RefreshSlotCharacterBonusPointInfo()
+    {
+        var rank = _rank;
+        for (int s = (int)UserPartySlotType.MAIN_1; s <= (int)UserPartySlotType.MAIN_3; s++)
+        {
+            var hero = _currentParty?.GetUserCharacterBySlot((UserPartySlotType)s);
+            partySlotView?.SetBonusMark(s, hero != null && rank != null && rank.IsBonusPointCharacter(hero.heroRecordID));
+        }
+        if (bonusPointRateLabel != null)
+        {
+            AppendBonusRate(_bonusPointRateSBB, rank?.GetBonusPointRate() ?? 1f);
+            SideModeWidgets.SetText(bonusPointRateLabel, _bonusPointRateSBB);
+            int count = rank?.GetBonusPointCharacterCount() ?? 0;
+            if (bonusPointRateLabelColors != null && count >= 0 && count < bonusPointRateLabelColors.Length) bonusPointRateLabel.Color = bonusPointRateLabelColors[count];
+        }
+    }
+
+    /// <summary>"+N%" for a rate: N the whole percent above 1, halves to the even neighbour.</summary>
+    public static void AppendBonusRate(StringBuilderBinder sbb_, float rate_)
+        => sbb_.Clear().Append("+").Append((int)Math.Round((rate_ - 1f) * 100.0, MidpointRounding.ToEven)).Append("%");
+}
+
+/// <summary>One bonus-point hero of the day: its portrait, bright while it stands in a main slot.</summary>
+public sealed class UILLDDBonusPointCharacterView : Component
+{
+    public Lobby.Team.HeroPortraitView? characterTexture;
+    public Sprite? backGroundSprite;
+    public SceneObject? equipObject;
+    public Color activateTextureColor = Color.White, deactivateTextureColor = Color.White;
+    public Color activateBGColor = Color.White, deactivateBGColor = Color.White;
+    public bool isUsed { get; private set; }
+
+    public static UILLDDBonusPointCharacterView Make(Placement parent_, string name_, float x_, float y_, int size_, int depth_)
+    {
+        var back = LobbyWidgets.Sprite(parent_, name_, "white", x_, y_, size_ + 6, size_ + 6, depth_, LobbyWidgets.Dark);
+        var v = back.Object.AddComponent<UILLDDBonusPointCharacterView>();
+        v.backGroundSprite = back;
+        v.characterTexture = new Lobby.Team.HeroPortraitView(back.Placement, "Portrait", 0, 0, size_, depth_ + 1);
+        v.equipObject = LobbyWidgets.Sprite(back.Placement, "Equipped", "disc", size_ / 2f - 4, size_ / 2f - 4, 16, 16, depth_ + 6, Color.FromHex("7CFC8A"), SpriteType.Simple).Object;
+        v.activateBGColor = LobbyWidgets.Gold;
+        v.deactivateBGColor = LobbyWidgets.Dark;
+        v.activateTextureColor = Color.White;
+        v.deactivateTextureColor = Color.FromHex("FFFFFF66");
+        return v;
+    }
+
+    public void SetView(int heroID_, bool isUsed_)
+    {
+        _SetCharacterTexture(heroID_);
+        SetBlock(isUsed_);
+    }
+
+    private void _SetCharacterTexture(int heroID_)
+    {
+        var hero = UserData.Hero(heroID_);
+        var skin = hero == null ? null : UserData.Skin(hero.defaultSkinID);
+        if (characterTexture == null || skin == null) return;
+        characterTexture.Set(skin.id, 1);
+    }
+
+    public void SetBlock(bool isUsed_)
+    {
+        isUsed = isUsed_;
+        if (backGroundSprite != null) backGroundSprite.Color = isUsed_ ? activateBGColor : deactivateBGColor;
+        SideModeWidgets.Show(equipObject, isUsed_);
+        if (characterTexture != null) characterTexture.Object.Placement.LocalScale = System.Numerics.Vector3.One * (isUsed_ ? 1f : 0.9f);
+    }
+}

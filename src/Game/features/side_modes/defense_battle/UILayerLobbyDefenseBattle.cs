@@ -1,0 +1,205 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Features.SideModes.PartyMapInfo;
+using Game.Lobby;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.DefenseBattle;
+
+/// <summary>
+/// The defense battle screen: the player's current defense battle as a list of difficulties, and the party and
+/// map information of the chosen one. It keeps the battle, its area and the chosen stage for its two steps.
+/// </summary>
+public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
+{
+    public enum UIState { NONE = -1, MISSION_LIST = 0, ENTER_MISSION = 1 }
+
+    public const int STRING_TITLE = 8150010;
+    public const int SOUND_BACK = 62;
+    public const int TUTORIAL_HELP_WAVE = 88, TUTORIAL_HELP_WAVE_READY = 89;
+
+    public UILLDBLayoutMissionList? missionListLayout { get; private set; }
+    public UILLDBLayoutMapInfo? mapInfoBoard { get; private set; }
+    public List<ExpectedRewardRecord.Info.RewardInfo>? expectedRewardItemDataList { get; private set; }
+    public DefenseBattleInfo? defenseBattleInfo { get; private set; }
+    public MapAreaInfo? currentDefenseBattleAreaInfo { get; private set; }
+    public MapStageInfo? selectStageInfo { get; private set; }
+    public UIState currentState { get; private set; } = UIState.NONE;
+    public int selectStageIndex => _selectStageIndex;
+    /// <summary>Run once by the map info after its first successful party change, then cleared.</summary>
+    public Action? delegateOnSucessChangeParty;
+
+    private int _selectStageIndex;
+
+    // one failure handler for every instance: a refused tutorial party change only says why
+    private static readonly Action<Net.ClientErrorType, int> _onFailTutorialParty = static (kind, code) => Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, false);
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_DEFENSE_BATTLE;
+
+    public override int GetHelperTutorialType() => mapInfoBoard is { isActive: true } ? TUTORIAL_HELP_WAVE_READY : TUTORIAL_HELP_WAVE;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        missionListLayout = _FindLayoutComponent<UILLDBLayoutMissionList>();
+        mapInfoBoard = _FindLayoutComponent<UILLDBLayoutMapInfo>();
+        // the frame's back button acts exactly like the device back key
+        LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_DEFENSE_BATTLE, _OnExit));
+        delegateOnSucessChangeParty = _OpenPartyMapInfo;
+        expectedRewardItemDataList = new List<ExpectedRewardRecord.Info.RewardInfo>();
+    }
+
+    protected override void _OnUnInitialize()
+    {
+        expectedRewardItemDataList?.Clear();
+        expectedRewardItemDataList = null;
+    }
+
+    private static void _OnExit() => UIManager.Instance.OnClickBackSpace(false);
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, null);
+        GetCurrentDefenseBattleData();
+        SetUI(UIState.MISSION_LIST);
+        _OnRefresh();
+        var party = UserManager.Instance.localUser?.partyMgr;
+        // changed party, hero and skin overalls reach the server before the stages are judged by them
+        party?.overallUpdateHandler?.UpdateToServer(null, null);
+        if (SideModeServices.isTutorialPlaying() && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+            party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
+        EngineLog.Info("UILayerLobbyDefenseBattle: opened on " + (currentDefenseBattleAreaInfo?.id.ToString() ?? "no defense battle"));
+    }
+
+    protected override void _OnDeActivate()
+    {
+        expectedRewardItemDataList?.Clear();
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        LobbyManager.instance.ResetCharacaterListCallBack();
+    }
+
+    protected override void _OnActivateOther(UILayerType otherLayerType)
+    {
+        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        mapInfoBoard?.ResetTouchInfo();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (missionListLayout is { isActive: true }) missionListLayout.Refresh();
+        if (mapInfoBoard is { isActive: true }) mapInfoBoard.Refresh();
+        if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+    }
+
+    protected override void _OnActivatePrevLayer() => OnExit();
+
+    protected override void _OnUpdate()
+    {
+        if (missionListLayout is { isActive: true }) missionListLayout.UpdateLayout();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        bool listShown = missionListLayout is { isActive: true };
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DEFENSE_BATTLE, false);
+        if (!listShown) _OpenMissionContents();
+    }
+
+    /// <summary>The player's current defense battle and its area, read again at every opening.</summary>
+    public void GetCurrentDefenseBattleData()
+    {
+        defenseBattleInfo = SideModeServices.dynamicDefenseBattle();
+        if (defenseBattleInfo == null)
+        {
+            currentDefenseBattleAreaInfo = null;
+            return;
+        }
+        currentDefenseBattleAreaInfo = GameData.instance.mapRecord?.FindAreaInfo(defenseBattleInfo.recordID);
+        if (currentDefenseBattleAreaInfo?.Stages == null)
+            LogManager.LogError("Can't find currentDefenseBattleAreaInfo AreaRecordID : " + defenseBattleInfo.recordID);
+    }
+
+    public void SetUI(UIState state_)
+    {
+        currentState = state_;
+        LobbyManager.instance.HideCharacterList();
+        switch (state_)
+        {
+            case UIState.ENTER_MISSION:
+                missionListLayout?.DeActivate(false);
+                mapInfoBoard?.Activate();
+                break;
+            case UIState.MISSION_LIST:
+                missionListLayout?.Activate();
+                mapInfoBoard?.DeActivate(false);
+                break;
+        }
+    }
+
+    /// <summary>Chooses a difficulty (the stage's index in the area) and shows its party setup.</summary>
+    public void EnterMission(int difficultValue_)
+    {
+        var stages = currentDefenseBattleAreaInfo?.Stages;
+        if (stages == null || difficultValue_ < 0 || difficultValue_ >= stages.Length) return;
+        _selectStageIndex = difficultValue_;
+        selectStageInfo = stages[difficultValue_];
+        if (selectStageInfo == null)
+        {
+            LogManager.LogError("UILayerLobbyTimeAttack::EnterMission MapStageInfo is null. difficultValue_ : {0}", difficultValue_);
+            return;
+        }
+        SetUI(UIState.ENTER_MISSION);
+        EngineLog.Info("UILayerLobbyDefenseBattle: stage " + selectStageInfo.id);
+    }
+
+    private void _OpenPartyMapInfo() => SetUI(UIState.ENTER_MISSION);
+
+    /// <summary>The expected rewards of a stage, in table order, for the list to pick its main reward from.</summary>
+    public void RefreshRewardList(MapStageInfo? stage_)
+    {
+        var list = expectedRewardItemDataList;
+        if (list == null) return;
+        list.Clear();
+        if (stage_ == null) return;
+        var rows = GameData.instance.expectedRewardRecord?.Find(stage_.expectedRewardID)?.expectedRewardInfos;
+        if (rows == null) return;
+        foreach (var r in rows) if (r != null) list.Add(r);
+    }
+
+    /// <summary>Where a screen opened from here comes back to: [state, chosen difficulty, card list shown].</summary>
+    public int[] CreateIntParameter(UIState state_, bool showCardList_) => [(int)state_, _selectStageIndex, showCardList_ ? 1 : 0];
+
+    public void OnExit()
+    {
+        if (currentState != UIState.ENTER_MISSION)
+        {
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DEFENSE_BATTLE, false);
+            _OpenMissionContents();
+            return;
+        }
+        if (LobbyManager.instance.IsShowCharacterList()) LobbyManager.instance.HideCharacterList();
+        SetUI(UIState.MISSION_LIST);
+        UserManager.Instance.localUser?.ResetFriendSupproter();
+    }
+
+    private static void _OpenMissionContents()
+    {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS)) return;
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+        });
+    }
+
+    /// <summary>A hero card tapped in the list: its information screen, which comes back to this stage with the list open.</summary>
+    private void _OnClickCardList(UserCharacter hero_)
+    {
+        if (selectStageInfo == null) return;
+        LobbyManager.instance.HideCharacterListImmediately();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DEFENSE_BATTLE, true);
+        LobbyManager.instance.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DEFENSE_BATTLE, CreateIntParameter(UIState.ENTER_MISSION, true));
+    }
+}

@@ -1,0 +1,40 @@
+using Game.Data;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.PartyMapInfo;
+
+/// <summary>
+/// The holding-limit question before a start. Starts of these screens may go on past a limit once the player
+/// accepts it; the accepted limits are remembered so the same start does not ask again.
+/// </summary>
+public static class SideModeItemLimit
+{
+    public const int STRING_TITLE = 9210121;
+    public const int STRING_LIMIT = 8159708;
+
+    /// <summary>
+    /// The holding-limit popup of the common dialogs (OK continues past the limits), once the lobby hands it over;
+    /// until then a two-button message asks the same question.
+    /// </summary>
+    public static Action<Action>? openLimitPopup;
+
+    /// <summary>Asks when the stage's rewards could pass a holding limit; true when it asked (the start waits for the answer).</summary>
+    public static bool AskIfLimited(MapAreaInfo? area_, MapStageInfo? stage_, Action onAccept_)
+    {
+        var user = UserManager.Instance.localUser;
+        if (user == null || !user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area_, stage_, false, -1)) return false;
+        if (openLimitPopup != null)
+        {
+            openLimitPopup(onAccept_);
+            return true;
+        }
+        var limits = user.limitMgr.resultList?.ToArray();
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_TITLE), StringRecord.Get(STRING_LIMIT), null, () =>
+        {
+            user.limitMgr.SetUserLimitCheck(limits);
+            onAccept_();
+        }, null);
+        return true;
+    }
+}

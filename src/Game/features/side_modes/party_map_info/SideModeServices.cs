@@ -1,0 +1,59 @@
+using Game.Battle.Level;
+using Game.Data;
+using Game.Net;
+using Game.User;
+
+namespace Game.Features.SideModes.PartyMapInfo;
+
+/// <summary>
+/// What the side-mode screens need of other features (buffs, clans, tutorials). Features never name each other,
+/// so these answer with the plain value until the owner of the information installs its own.
+/// </summary>
+public static class SideModeServices
+{
+    /// <summary>The running game buff of a type for a mode (a discount, an entry-limit raise); 0 without one.</summary>
+    public static Func<GameBuffType, LevelModeType, int> buffValue = static (_, _) => 0;
+
+    /// <summary>The local player's clan coin line: (coins left, limit); none without a clan.</summary>
+    public static Func<(int left, int limit)?> clanCoins = static () => null;
+
+    /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>
+    public static Func<int, bool> isActiveSpecialGuide = static _ => false;
+
+    /// <summary>Whether any tutorial is playing.</summary>
+    public static Func<bool> isTutorialPlaying = static () => false;
+
+    /// <summary>The player's current defense battle as the live operations hold it; none without one.</summary>
+    public static Func<DefenseBattleInfo?> dynamicDefenseBattle = static () => null;
+
+    /// <summary>Reloads the live operation tables (success, failure).</summary>
+    public static Action<Action?, Action<ClientErrorType, int>?> requestServiceOperationRefresh = static (_, onFail) => onFail?.Invoke(ClientErrorType.NONE, -1);
+}
+
+/// <summary>The player's defense battle: its area and the end of the day it may be played.</summary>
+public sealed class DefenseBattleInfo
+{
+    public int recordID;
+    public DateTime? endTime;
+
+    /// <summary>Whether it may be played now: it has an end time and that end lies ahead by the server clock.</summary>
+    public bool IsCanPlay(DateTime serverNow_) => endTime is DateTime end && serverNow_ < end;
+
+    /// <summary>
+    /// What the battle pays most: 1 for gold, 0 for the stamina item, read from the first gold or stamina-item point
+    /// reward of its area's first stage; -1 when that stage names neither.
+    /// </summary>
+    public int GetMissionType()
+    {
+        var stage = GameData.instance.mapRecord?.FindAreaInfo(recordID)?.GetFirstStageInfo();
+        var rows = stage == null ? null : GameData.instance.expectedRewardRecord?.Find(stage.expectedRewardID)?.expectedRewardInfos;
+        if (rows == null) return -1;
+        foreach (var r in rows)
+        {
+            if (r == null || r.itemType != UserItemType.POINT) continue;
+            if (r.itemID == (int)UserItemPointType.GOLD) return 1;
+            if (r.itemID == (int)UserItemPointType.FATIGUE_ITEM) return 0;
+        }
+        return -1;
+    }
+}

@@ -1,0 +1,187 @@
+using Engine;
+using Engine.Gui;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Lobby.Team;
+using Game.App;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.PartyMapInfo;
+
+/// <summary>
+/// The six party slots and the friend-supporter slot of a map-info step. A slot tap, a slot dragged away and a slot
+/// dropped on another are reported to the owner; a drop of one slot on another swaps them through the party model.
+/// Only the touch that began a drag may end it, so a second finger cannot drop someone else's hero.
+/// </summary>
+public sealed class UIPartySlotView
+{
+    public enum TouchState { NORMAL = 0, START = 1, END = 2, REQUEST = 3 }
+
+    public const int SLOT_COUNT = 7;
+    public const int SOUND_DROP = 60;
+
+    public sealed class Slot
+    {
+        public UIViewBase view = null!;
+        public HeroPortraitView? portrait;
+        public Label? nameLabel;
+        public Label? overallLabel;
+        public Label? emptyLabel;
+        public Sprite? leaderMark;
+        public Sprite? bonusMark;
+        public Sprite? highlight;
+    }
+
+    private readonly Slot?[] _slots = new Slot?[SLOT_COUNT];
+    private readonly StringBuilderBinder[] _overallSBB = new StringBuilderBinder[SLOT_COUNT];
+
+    public SceneObject Object { get; }
+    public TouchState touchState { get; private set; } = TouchState.NORMAL;
+    public int recordedTouch { get; private set; } = -1;
+
+    public Action<int>? onClickSlot;
+    public Action<int>? onDragSlot;
+    /// <summary>A swap succeeded; given the party index of the changed party.</summary>
+    public Action<int>? onDragEndSlot;
+    public Action<UIViewBase, UIViewBase>? onDragOver;
+    public Action<UIViewBase>? onDragOut;
+    public Action<UIViewBase, bool>? onPress;
+    /// <summary>Where a swap failure is shown; the standard error popup unless the owner wants otherwise.</summary>
+    public Action<Net.ClientErrorType, int> onFail = static (kind, code) => Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, false);
+
+    public UIPartySlotView(Placement parent_, string name_, float x_, float y_, int depth_)
+    {
+        Object = LobbyWidgets.Node(parent_, name_, x_, y_);
+        var p = Object.Placement;
+        for (int i = 0; i < SLOT_COUNT; i++) _overallSBB[i] = new StringBuilderBinder(8);
+        for (int i = 0; i < 3; i++) _slots[i] = _MakeSlot(p, i, -220 + i * 220, 40, 190, 150, 96, depth_);
+        for (int i = 0; i < 3; i++) _slots[3 + i] = _MakeSlot(p, 3 + i, -220 + i * 220, -100, 150, 90, 56, depth_);
+        _slots[6] = _MakeSlot(p, 6, 350, -30, 120, 130, 72, depth_);
+    }
+
+    private Slot _MakeSlot(Placement parent_, int slot_, float x_, float y_, int w_, int h_, int portrait_, int depth_)
+    {
+        var back = LobbyWidgets.Sprite(parent_, "Slot" + slot_, "panel", x_, y_, w_, h_, depth_, LobbyWidgets.Panel);
+        back.AcceptsPointer = true;
+        var s = new Slot { view = back.Object.AddComponent<UIViewBase>() };
+        s.view.viewType = UIViewBase.ViewType.SLOT;
+        s.view.dataIndex = slot_;
+        s.view.viewID = slot_;
+        s.view.OnClickView = v => onClickSlot?.Invoke(v.dataIndex);
+        s.view.OnDragStartView = _OnDragStart;
+        s.view.OnDropView = _OnDrop;
+        s.view.OnDragEndView = _ => { if (touchState == TouchState.START) touchState = TouchState.END; };
+        s.view.OnDragOverView = (v, d) => onDragOver?.Invoke(v, d);
+        s.view.OnDragOutView = v => onDragOut?.Invoke(v);
+        s.view.OnPressView = (v, down) => onPress?.Invoke(v, down);
+        var bp = back.Placement;
+        s.highlight = LobbyWidgets.Sprite(bp, "Highlight", "cardframe", 0, 0, w_ + 8, h_ + 8, depth_ + 5, LobbyWidgets.Cyan);
+        s.highlight.Object.SetActive(false);
+        s.portrait = new HeroPortraitView(bp, "Portrait", 0, h_ / 2f - portrait_ / 2f - 6, portrait_, depth_ + 1);
+        s.nameLabel = LobbyWidgets.Label(bp, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -h_ / 2f + 24, w_ - 8, 18, depth_ + 4, bold: true);
+        s.overallLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 13, LobbyWidgets.Gold, 0, -h_ / 2f + 9, w_ - 8, 16, depth_ + 4);
+        s.emptyLabel = LobbyWidgets.Label(bp, "Empty", slot_ == (int)UserPartySlotType.FIREND_1 ? "+" : "-", 30, LobbyWidgets.Secondary, 0, 0, w_, h_, depth_ + 4, bold: true);
+        if (slot_ == (int)UserPartySlotType.MAIN_1)
+            s.leaderMark = LobbyWidgets.Sprite(bp, "Leader", "disc", -w_ / 2f + 14, h_ / 2f - 14, 20, 20, depth_ + 6, LobbyWidgets.Gold, SpriteType.Simple);
+        if (slot_ <= (int)UserPartySlotType.MAIN_3)
+        {
+            s.bonusMark = LobbyWidgets.Sprite(bp, "Bonus", "disc", w_ / 2f - 14, h_ / 2f - 14, 18, 18, depth_ + 6, Color.FromHex("7CFC8A"), SpriteType.Simple);
+            s.bonusMark.Object.SetActive(false);
+        }
+        return s;
+    }
+
+    public Slot? GetSlot(int slot_) => slot_ >= 0 && slot_ < SLOT_COUNT ? _slots[slot_] : null;
+
+    /// <summary>Draws the party's heroes with their overall in this party, the leader in slot 0, and the chosen friend supporter.</summary>
+    public void SetView(UserParty? party_)
+    {
+        for (int i = 0; i < SLOT_COUNT; i++)
+        {
+            var s = _slots[i];
+            if (s == null) continue;
+            UserCharacter? hero = null;
+            if (i == (int)UserPartySlotType.FIREND_1)
+                hero = UserManager.Instance.localUser?.GetFriendSupporterCharacter();
+            else if (party_ != null)
+                hero = party_.GetUserCharacterBySlot((UserPartySlotType)i);
+            _Draw(s, i, hero, party_);
+        }
+    }
+
+    private void _Draw(Slot s_, int index_, UserCharacter? hero_, UserParty? party_)
+    {
+        bool has = hero_ != null;
+        SideModeWidgets.Show(s_.portrait?.Object, has);
+        SideModeWidgets.Show(s_.nameLabel?.Object, has);
+        SideModeWidgets.Show(s_.overallLabel?.Object, has);
+        SideModeWidgets.Show(s_.emptyLabel?.Object, !has);
+        if (hero_ == null) return;
+        s_.portrait?.Set(hero_.GetShowSkinID(), hero_.tier);
+        var skin = UserData.Skin(hero_.GetShowSkinID());
+        if (s_.nameLabel != null) s_.nameLabel.Text = skin == null ? hero_.heroRecordID.ToString() : StringRecord.Get(skin.NameID);
+        if (s_.overallLabel == null || party_ == null) return;
+        var sbb = _overallSBB[index_];
+        sbb.Clear().Append((int)MathF.Round(hero_.GetOverallOnParty(party_.partyIndex), MidpointRounding.ToEven));
+        SideModeWidgets.SetText(s_.overallLabel, sbb);
+    }
+
+    public void SetHighlight(int slot_, bool on_)
+    {
+        if (GetSlot(slot_)?.highlight is { } h) SideModeWidgets.Show(h.Object, on_);
+    }
+
+    public void SetBonusMark(int slot_, bool on_)
+    {
+        if (GetSlot(slot_)?.bonusMark is { } b) SideModeWidgets.Show(b.Object, on_);
+    }
+
+    /// <summary>The touch of a drag in progress counts; any other finger's drop or step is ignored.</summary>
+    public bool IsRecordedTouch() => recordedTouch == -1 || recordedTouch == (GuiInput.CurrentTouch?.Id ?? -1);
+
+    /// <summary>A card dragged out of the hero list: that touch owns the drag from now on.</summary>
+    public void RecordTouch()
+    {
+        recordedTouch = (GuiInput.CurrentTouch?.Id ?? -1);
+        touchState = TouchState.START;
+    }
+
+    public void ResetTouchInfo()
+    {
+        recordedTouch = -1;
+        touchState = TouchState.NORMAL;
+    }
+
+    private void _OnDragStart(UIViewBase view_)
+    {
+        // a new drag is taken only when none is in progress
+        if (recordedTouch != -1 && touchState != TouchState.END) return;
+        RecordTouch();
+        if (view_.dataIndex < (int)UserPartySlotType.FIREND_1) onDragSlot?.Invoke(view_.dataIndex);
+    }
+
+    private void _OnDrop(UIViewBase target_, UIViewBase dropped_)
+    {
+        if (!IsRecordedTouch() || dropped_.viewType != UIViewBase.ViewType.SLOT) return;
+        int a = dropped_.dataIndex, b = target_.dataIndex;
+        if (a == b || a >= (int)UserPartySlotType.FIREND_1 || b >= (int)UserPartySlotType.FIREND_1 || a < 0 || b < 0) return;
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        if (mgr == null) return;
+        touchState = TouchState.REQUEST;
+        AudioFacade.instance.Play(SOUND_DROP);
+        UILayerWaiting.Show();
+        mgr.RequestSwapCurrentPartySlot((UserPartySlotType)a, (UserPartySlotType)b, index_ =>
+        {
+            UILayerWaiting.Hide();
+            SetView(mgr.currentParty);
+            ResetTouchInfo();
+            onDragEndSlot?.Invoke(index_);
+        }, (kind_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ResetTouchInfo();
+            onFail(kind_, code_);
+        });
+    }
+}

@@ -1,0 +1,127 @@
+using Game.Data;
+using Game.Features.SideModes.DailyDungeon;
+using Game.Net.Requests;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>The daily dungeon's week: cards, day numbers, remaining times, the ranking ladder and its texts.</summary>
+public sealed class DailyDungeonDaysTests
+{
+    [Theory]
+    [InlineData(DayOfWeek.Monday, 0)]
+    [InlineData(DayOfWeek.Saturday, 5)]
+    [InlineData(DayOfWeek.Sunday, 6)]
+    public void Cards_run_from_Monday_to_Sunday(DayOfWeek day, int card)
+    {
+        Assert.Equal(card, DailyDungeonDays.CardIndexOf(day));
+        Assert.Equal(day, DailyDungeonDays.WeekdayOfCard(card));
+    }
+
+    [Theory]
+    [InlineData(DayOfWeek.Monday, DayOfWeek.Wednesday, -2)]
+    [InlineData(DayOfWeek.Sunday, DayOfWeek.Wednesday, 4)]
+    [InlineData(DayOfWeek.Sunday, DayOfWeek.Sunday, 0)]
+    [InlineData(DayOfWeek.Monday, DayOfWeek.Sunday, -6)]
+    public void A_card_day_number_counts_within_the_Monday_week(DayOfWeek card, DayOfWeek today, int offset)
+        => Assert.Equal(1000 + offset, DailyDungeonDays.DayNumber(card, today, 1000));
+
+    [Theory]
+    [InlineData(1, 3, 0, 0, 8180065, 1, 3)]
+    [InlineData(0, 2, 10, 0, 8180066, 2, 10)]
+    [InlineData(0, 0, 5, 7, 8180067, 5, 7)]
+    [InlineData(0, 0, 0, 59, 8180068, 59, 0)]
+    public void A_remaining_time_takes_its_two_largest_units(int d, int h, int m, int s, int id, int first, int second)
+        => Assert.Equal((id, first, second), DailyDungeonDays.RemainTimeParts(new TimeSpan(d, h, m, s)));
+
+    [Theory]
+    [InlineData("{0} d {1} h left", 1, 3, "01 d 03 h left")]
+    [InlineData("{1}:{0}", 5, 7, "07:05")]
+    [InlineData("{0} s left", 59, 0, "59 s left")]
+    [InlineData("soon {2}", 1, 2, "soon {2}")]   // a place the text does not know stands as written
+    [InlineData("{0", 1, 2, "{0")]
+    public void Countdown_texts_fill_their_places_with_two_digit_numbers(string format, int a, int b, string expected)
+    {
+        var sbb = new StringBuilderBinder(64);
+        DailyDungeonDays.AppendTwoDigitFormat(sbb, format, a, b);
+        Assert.Equal(expected, sbb.bindedString);
+    }
+
+    private static RankingMetaRecord.RotationRankingMetaInfo Tier(int min, int max, int amount = 1) => new() { Min = min, Max = max, ItemAmount = amount };
+
+    // absolute tiers 1, 2-10, 11-100; percent tiers 0-10, 11-50, 51-100 (standard percent 50)
+    private static RankingMetaRecord.RotatinRewardInfo Table() => new()
+    {
+        ItemType = Game.User.UserItemType.POINT, RewardItemIDs = [3],
+        Rank = [Tier(1, 1), Tier(2, 10), Tier(11, 100)],
+        RankPercent = [Tier(0, 10), Tier(11, 50), Tier(51, 100)],
+    };
+
+    public static TheoryData<int, float, int, int, bool, bool, bool> Ladders => new()
+    {
+        // rank, percent -> upper (index in its list), under, upper absolute, under absolute, in highest
+        { -1, -1f, 1, 2, false, false, false },   // no rank yet: the last two percent tiers
+        { 1, 0.1f, 0, 1, true, true, true },      // the first tier: itself above the next one
+        { 5, 0.5f, 0, 1, true, true, false },
+        { 500, 5f, 2, 0, true, false, false },    // beyond the absolute tiers in the first percent tier
+        { 500, 30f, 0, 1, false, false, false },
+    };
+
+    [Theory, MemberData(nameof(Ladders))]
+    public void The_ladder_shows_the_tier_above_and_the_players_own(int rank, float percent, int upper, int under, bool upperAbs, bool underAbs, bool highest)
+    {
+        var t = Table();
+        var l = DailyDungeonDays.ChooseTiers(t, rank, 100, percent);
+        Assert.Same(upperAbs ? t.Rank![upper] : t.RankPercent![upper], l.upper);
+        Assert.Same(underAbs ? t.Rank![under] : t.RankPercent![under], l.under);
+        Assert.Equal((upperAbs, underAbs, highest), (l.upperInRank, l.underInRank, l.inHighest));
+    }
+
+    [Fact]
+    public void The_standard_percent_is_the_second_to_last_percent_tier()
+        => Assert.Equal(50, DailyDungeonDays.StandardPercent(Table()));
+
+    [Theory]
+    [InlineData(1, 1, true, 9201218)]
+    [InlineData(2, 10, true, 8153025)]
+    [InlineData(51, 100, false, 8153010)] // wider than the standard percent: "top standard %"
+    [InlineData(0, 10, false, 8153008)]
+    public void Tier_labels_follow_their_kind(int min, int max, bool absolute, int id)
+        => Assert.Equal(id, DailyDungeonDays.TierLabel(Tier(min, max), absolute, 50).stringID);
+
+    [Theory]
+    [InlineData(7, 7f, 1, 7)]          // within the absolute tiers: the rank
+    [InlineData(500, 60f, 2, 50)]      // below the standard percent
+    [InlineData(500, 37.2f, 3, 38)]    // a top percentage is rounded up
+    [InlineData(500, 12f, 3, 12)]
+    public void The_rank_text_names_a_rank_or_a_rounded_up_top_percent(long rank, float percent, int which, int arg)
+    {
+        var (id, value) = DailyDungeonDays.RankText(1, 2, 3, rank, 100, percent, 50);
+        Assert.Equal((which, arg), (id, value));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]     // 2015-01-01, a Thursday, in the first week
+    [InlineData(3, 0)]     // the Sunday after
+    [InlineData(4, 1)]     // the next Monday starts a new week
+    [InlineData(-4, -1)]
+    public void Offline_weeks_run_Monday_to_Sunday(int day, int week)
+        => Assert.Equal(week, NPPGameDailyDungeonRefresh.WeekNumberOfDay(day));
+}
+
+/// <summary>Offline the ranking refresh answers from the device, so the daily dungeon does not call its data stale forever.</summary>
+public sealed class DailyDungeonOfflineRefreshTests
+{
+    [Fact]
+    public void An_offline_refresh_leaves_fresh_ranking_data_and_keeps_the_held_scores()
+    {
+        var info = new Game.User.Progress.UserDailyDungeonRankInfo();
+        info.Initialize();
+        info.SetDailyMaxPoint(DayOfWeek.Tuesday, 1234);
+        var block = NPPGameDailyDungeonRefresh.OfflineRankBlock(Game.Net.ServerTime.utcNow);
+        block.TuesdayMaxPoint = 1234;   // the block reads the local user's scores; this one stands alone
+        info._HandleOnDailyDungeonRefresh(new Ulmo.Shared.Protocol.Game.SA_DailyDungeonRefresh { DailyDungeonRankInfo = block });
+        Assert.False(info.IsNeedRefreshRankingInfo());
+        Assert.Equal(1234, info.FindDailyMaxPoint(DayOfWeek.Tuesday));
+        Assert.Equal(NPPGameDailyDungeonRefresh.WeekNumberOfDay(info.curDayNo), info.curWeekNo);
+    }
+}

@@ -1,0 +1,128 @@
+using Engine;
+using Game.App;
+using Game.Features.SideModes.DailyDungeon;
+using Game.Features.SideModes.DefenseBattle;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>The defense battle and daily dungeon screens in a real offline lobby.</summary>
+public sealed class SideModeScreenTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose() => _f?.Dispose();
+
+    private void ReachLobby()
+    {
+        _f = new SceneFixture();
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+    }
+
+    private T Open<T>(UILayerType type) where T : UILayerAbstract
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(type));
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(type), 300));
+        _f.Frames(2);
+        return (T)UIManager.Instance.GetUILayer(type)!;
+    }
+
+    [Fact]
+    public void A_difficulty_outside_the_list_leaves_the_defense_battle_on_its_list()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        Assert.Equal(601, layer.currentDefenseBattleAreaInfo?.id);
+        int count = layer.currentDefenseBattleAreaInfo!.GetStagesLength();
+        foreach (var bad in new[] { -1, count })
+        {
+            layer.EnterMission(bad);
+            Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+        }
+        layer.EnterMission(count - 1);
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, layer.currentState);
+        Assert.True(layer.mapInfoBoard!.isActive);
+        Assert.Equal(new[] { 1, count - 1, 0 }, layer.CreateIntParameter(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, false));
+        // the back key goes one step back, to the list, and keeps the screen open
+        layer.OnExit();
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DEFENSE_BATTLE));
+    }
+
+    [Fact]
+    public void An_ended_defense_battle_keeps_the_player_off_its_party_setup()
+    {
+        ReachLobby();
+        var layer = Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        layer.defenseBattleInfo!.endTime = ServerTime.utcNow.AddMinutes(-1);
+        var stage = layer.missionListLayout!.defenseBattleStageView[0]!;
+        _f!.Frames(30); // past the tap guard
+        stage.OnClick();
+        Assert.Equal(UILayerLobbyDefenseBattle.UIState.MISSION_LIST, layer.currentState);
+        Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+    }
+
+    [Fact]
+    public void A_stage_move_with_an_unknown_area_and_no_stage_opens_the_first_area_on_its_first_stage()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowMapInfo(-5, -1, false);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        Assert.Equal(0, layer.currentAreaIndex);
+        Assert.Equal(0, layer.currentStageIndex);
+        Assert.Equal(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, layer.currentStepType);
+        // the step keeps the stage it was given
+        _f.Frames(2);
+        Assert.Equal(0, layer.currentStageIndex);
+        layer.OnExit();
+        Assert.Equal(UILayerLobbyDailyDungeon.StepType.STAGE, layer.currentStepType);
+        Assert.True(layer.stageBoard!.isActive);
+    }
+
+    [Fact]
+    public void Only_today_and_earlier_days_open_their_party_setup()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        var board = layer.stageBoard!;
+        int today = DailyDungeonDays.CardIndexOf(ServerTime.serviceNow.DayOfWeek);
+        Assert.Equal(today, board.todayAreaViewIndex);
+        Assert.Equal(layer.areaInfoArray![layer.todayAreaIndex].dayOfWeek, ServerTime.serviceNow.DayOfWeek);
+        _f.Frames(30);
+        if (today < DailyDungeonDays.DAY_COUNT - 1)
+        {
+            board._areaViews[today + 1]!.OnClick();
+            Assert.Equal(UILayerLobbyDailyDungeon.StepType.STAGE, layer.currentStepType);
+            _f.Frames(30);
+        }
+        board._areaViews[today]!.OnClick();
+        Assert.Equal(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, layer.currentStepType);
+        Assert.True(layer.isChosenDayToday);
+        Assert.True(layer.mapInfoBoard!.isActive);
+    }
+
+    [Fact]
+    public void The_first_stage_of_a_day_is_the_hardest_the_party_reaches_unless_one_was_started_before()
+    {
+        var stages = new Game.Data.MapStageInfo?[] { S(1, 900), S(2, 1200), S(3, 1500), S(4, 2000) };
+        Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(stages, -1, 500));
+        Assert.Equal(3, UILLDDLayoutMapInfo.ChooseStageIndex(stages, -1, 5000));
+        Assert.Equal(2, UILLDDLayoutMapInfo.ChooseStageIndex(stages, -1, 1800));
+        Assert.Equal(1, UILLDDLayoutMapInfo.ChooseStageIndex(stages, 2, 5000));   // the one started last on that weekday
+        Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(stages, 99, 5000));  // a remembered stage the day no longer has
+        Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(null, -1, 5000));
+    }
+
+    private static Game.Data.MapStageInfo S(int id, int overall) => new() { ID = id, RecommendedOverall = overall };
+}

@@ -1,0 +1,29 @@
+namespace Smoke.Tests;
+
+public sealed partial class ScriptSmokeTests
+{
+    // (script, extra arguments, the lines the road must log)
+    public static TheoryData<string, string[], string[]> SideModeRoads => new()
+    {
+        {
+            "defense.txt", new[] { "--auto" },
+            new[] { "UILayerLobbyDefenseBattle: stage 601001", "UILLDBLayoutMapInfo: start 601-601001", "LevelManager: prepared area 601 stage 601001", "PlayScript: quit" }
+        },
+        {
+            "daily-dungeon.txt", new[] { "--battle", "101-101002", "--auto", "--skip-story" },
+            new[] { "UILayerLobbyDailyDungeon: opened, today", "UILLDDLayoutMapInfo: start 20", "PlayScript: quit" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SideModeRoads))]
+    public void A_side_mode_is_entered_from_the_mission_hub_played_and_left_back_to_its_screen(string script, string[] args, string[] lines)
+    {
+        // two battles in one run (the daily dungeon needs its opening stage first): more time than one road
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), .. args, "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", script)], null, 300_000);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var line in lines) Assert.Contains(line, r.Output);
+    }
+}
