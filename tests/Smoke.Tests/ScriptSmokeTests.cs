@@ -165,6 +165,26 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
     }
 
     [Fact]
+    public void The_options_script_changes_the_volume_and_the_graphic_preset_and_a_restart_keeps_them()
+    {
+        var scripts = Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts");
+        var first = Headless("data", "--script", Path.Combine(scripts, "options.txt"));
+        Assert.Equal(0, first.ExitCode);
+        foreach (var tab in new[] { "GRAPHIC", "NOTIFICATION", "OPERATION", "INFOMATION", "GAMEINFO" })
+            Assert.Contains("UILLOptionCommonLayout: " + tab, first.Output);
+        Assert.Contains("UILLOptionGraphicLayout: quality LOW", first.Output);
+        // the shadow row takes no tap under a preset
+        Assert.DoesNotContain("UILLOptionGraphicLayout: shadows", first.Output);
+        Assert.Contains("UILLOptionPlatformButtonView: signing in to FACEBOOK", first.Output);
+        Assert.Contains("PlayScript: done", first.Output);
+
+        var second = Headless("data", "--script", Path.Combine(scripts, "options-kept.txt"));
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("UILLOptionGameLayout: music 10, effects 100", second.Output);
+        Assert.Contains("PlayScript: done", second.Output);
+    }
+
+    [Fact]
     public void A_development_run_shows_the_sample_buffs_in_the_buff_list()
     {
         var r = Headless("data", "--dev", "--lobby-presentation", "buffs", "--script", Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-3d.txt"));

@@ -67,6 +67,13 @@ public sealed class PlatformManager : Singleton<PlatformManager>
 
     public void SignOut(PlatformType platformType) { }
 
+    private readonly HashSet<PlatformType> _registeredPlatforms = new();
+
+    /// <summary>Whether the local user's account is linked to the platform (as far as this run has been told).</summary>
+    public bool IsRegisterdPlatformOfLocalUser(PlatformType platformType) => _registeredPlatforms.Contains(platformType);
+
+    public void AddRegisterdPlatformOfLocalUser(PlatformType platformType) => _registeredPlatforms.Add(platformType);
+
     /// <summary>Forgets the sign-in state (a fresh run, for tests).</summary>
     internal void ResetForTests()
     {
@@ -75,6 +82,7 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         lastAuthenticatePlatformType = lastAuthenticateTryPlatformType = requestLoadToOtherPlatformType = PlatformType.NONE;
         requestLoadToOtherPlatformAccount = false;
         otherPlatformAccountUserID = 0;
+        _registeredPlatforms.Clear();
     }
 }
 

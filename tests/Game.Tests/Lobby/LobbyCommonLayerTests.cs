@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Features.Mail;
+using Game.Features.Options;
 using Game.Features.Quest;
 using Game.Lobby.Layers.Achievement;
 using Game.Lobby.Layers.Exchange;
@@ -159,7 +160,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         var kicked = new Game.Features.Notice.NoticeManager.NoticeUIData();
         kicked.SetNoticeType(Game.Features.Notice.NoticeManager.NoticeType.CLAN_KICK);
         notice.ShowNotice(kicked);
-        Assert.Equal(501, notice.panel!.Depth);
+        Assert.Equal(UI.GetUILayer(UILayerType.LOBBY_REWARD_POPUP)!.biggestDepth + 1, notice.panel!.Depth);
         Assert.False(notice.IsCanShowNormalNotice());
 
         int depth = notice.panel.Depth;

@@ -72,6 +72,8 @@ internal sealed class ResultFixture : IDisposable
         logic.resultType = result;
         var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);
         LevelManager.instance.SetSelectionForTest(area, area?.FindStageInfoByID(stageID), mode, logic);
+        // as a battle's start does: the level the board compares with is the one the battle began at
+        LevelManager.instance.userLevelOld = local.userLevel;
         return logic;
     }
 

@@ -14,12 +14,16 @@ public sealed class ResultScheduleTests : IDisposable
     private readonly ResultFixture _fx = new();
     private readonly Action<Action>? _refreshMailList = UILGRLayoutResultBoradBase.refreshMailList;
     private readonly Action<bool>? _questProgress = UILGRLayoutResultBoradBase.questProgress;
+    private readonly Func<bool> _hasContentsUnlock = UILGRLayoutResultBoradBase.hasContentsUnlock;
+    private readonly Func<bool> _hasNewSpecialMission = UILGRLayoutResultBoradBase.hasNewSpecialMission;
 
     public void Dispose()
     {
         MissionBoardFixture.SetRepeat(false);
         UILGRLayoutResultBoradBase.refreshMailList = _refreshMailList;
         UILGRLayoutResultBoradBase.questProgress = _questProgress;
+        UILGRLayoutResultBoradBase.hasContentsUnlock = _hasContentsUnlock;
+        UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
         PvpManager.instance.selectedPvpType = PvpType.NONE;
         _fx.Dispose();
@@ -74,18 +78,21 @@ public sealed class ResultScheduleTests : IDisposable
     [Fact]
     public void A_popup_whose_screen_is_not_built_is_passed_over_without_opening()
     {
+        // the new special mission's popup is still a placeholder
+        UILGRLayoutResultBoradBase.hasNewSpecialMission = static () => true;
         _fx.Select(LevelModeType.SCENARIO);
         var board = Clear();
         Skip(board);
         SecondsToEnd(board, 1f);
-        Assert.Contains(UILayerType.CONTENTS_UNLOCK_POPUP, board.openedPopups);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        Assert.Contains(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, board.openedPopups);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP));
     }
 
     [Fact]
     public void With_repeat_on_a_popup_that_came_up_closes_itself_after_6_s()
     {
         var log = new List<string>();
+        UILGRLayoutResultBoradBase.hasContentsUnlock = static () => true;
         UILayerFactory.Register(UILayerType.CONTENTS_UNLOCK_POPUP, "Assets/GameResources/UI/Dev/LayerDemoFirst.prefab",
             () => new LoggingLayer(UILayerType.CONTENTS_UNLOCK_POPUP, log, false));
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.CONTENTS_UNLOCK_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });

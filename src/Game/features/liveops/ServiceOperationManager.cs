@@ -65,6 +65,13 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
             onSuccess?.Invoke();
         }, onFail);
 
+    /// <summary>Forgets when the live tables were last fetched and fetches them again, now in the current language.</summary>
+    public void RequestServiceOperationDynamicInfoByLocalization(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        nextRequestTime = DateTime.MinValue;
+        RequestDynamicTableInfo(onSuccess, onFail);
+    }
+
     public void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer)
     {
         ServerTime.ResetServerTime(answer.ServerTime);

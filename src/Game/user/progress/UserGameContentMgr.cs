@@ -374,6 +374,9 @@ public sealed class UserGameContentMgr
         }
     }
 
+    /// <summary>Queues a content as just opened, for the contents popup to tell.</summary>
+    public void EnqueueUnlockContent(GameContent content) => _unlockContent.Enqueue(content);
+
     /// <summary>A developer aid: queues the wave battle as just opened.</summary>
     public void unlockContentTest()
     {

@@ -162,6 +162,11 @@ public sealed class UserItemLimitMgr
         }
     }
 
+    /// <summary>Whether the player confirmed a warning of this kind in this mode.</summary>
+    public bool IsUserLimitChecked(LevelModeType mode, UserItemLimitType kind)
+        => userCheckLimitDicByLevelMode != null && userCheckLimitDicByLevelMode.TryGetValue(mode, out var flags)
+           && (int)kind >= 0 && (int)kind < flags.Length && flags[(int)kind];
+
     // ---- conversions ----
 
     public static UserItemLimitType UserItemConverToUserItemLimitType(UserItemType itemType, int itemID) => itemType switch

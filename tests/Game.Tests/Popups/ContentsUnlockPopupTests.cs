@@ -1,0 +1,105 @@
+using Game.App;
+using Game.Features.Popups;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
+using Content = Game.User.Progress.UserGameContentMgr.ContentType;
+using View = Game.User.Progress.UserGameContentMgr.OpenEventViewType;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The contents-unlock popup: which widgets a queue shows, the presentation's lock, and the once-only gear announcement.</summary>
+public sealed class ContentsUnlockPopupTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose() => _f?.Dispose();
+
+    private static UIManager UI => UIManager.Instance;
+    private static UserGameContentMgr Contents => UserManager.Instance.localUser!.gameContentMgr;
+
+    private static void Queue(Content type, View view)
+    {
+        var content = new UserGameContentMgr.GameContent();
+        content.Initialize(type, UserGameContentMgr.ReleaseContentType.ENTER, view, 0);
+        Contents.EnqueueUnlockContent(content);
+    }
+
+    private UILayoutContentsUnLockPopup Present()
+    {
+        UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
+        _f!.Frames(2);
+        return ((UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!).layoutContentsUnLockPopup!;
+    }
+
+    [Fact]
+    public void The_three_co_op_difficulties_share_one_widget_and_hidden_entries_are_only_taken_from_the_queue()
+    {
+        _f = LobbyBoot.Start();
+        Queue(Content.IF_SCENARIO_NORMAL, View.SHOW);
+        Queue(Content.IF_SCENARIO_HARD, View.SHOW);
+        Queue(Content.BASE, View.HIDE);
+        Queue(Content.IF_SCENARIO_EXTREME, View.SHOW);
+        Queue(Content.RAID, View.SHOW);
+        var popup = Present();
+        Assert.True(popup.tweenStart);
+        Assert.False(popup.buttonOK!.ActiveSelf);
+        Assert.True(_f!.RunUntil(() => !popup.tweenStart, 600));
+        Assert.Empty(Contents.unlockContent);
+        Assert.Equal(3, popup.contentsList.Count);
+        Assert.All(popup.contentsList, w => Assert.Same(popup.widget_IfScenarioArea, w));
+        Assert.True(popup.widget_IfScenarioArea!.ActiveSelf);
+        Assert.False(popup.widget_Base!.ActiveSelf);
+        Assert.True(popup.buttonOK.ActiveSelf);
+        Assert.True(popup.descLabel!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_queue_of_hidden_entries_still_opens_an_empty_board_and_the_back_key_waits_for_the_presentation()
+    {
+        _f = LobbyBoot.Start();
+        Queue(Content.DAILY_DUNGEON, View.HIDE);
+        Queue(Content.PVP, View.NONE);
+        var popup = Present();
+        var layer = UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!;
+        layer.HandleOnBackSpace();
+        _f!.Frames(2);
+        Assert.True(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
+        Assert.Empty(popup.contentsList);
+        Assert.True(popup.buttonOK!.ActiveSelf);
+        layer.HandleOnBackSpace();
+        _f.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+
+    [Fact]
+    public void Nothing_opens_without_queued_contents()
+    {
+        _f = LobbyBoot.Start();
+        UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
+        _f.Frames(2);
+        Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        Assert.False(UILayerContentsUnLockPopup.HasUnlockContent());
+    }
+
+    [Fact]
+    public void The_gear_announcement_opens_once_per_player()
+    {
+        _f = LobbyBoot.Start();
+        OptionManager.instance.SaveGearFirstUnlock(true, true);
+        Assert.True(UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup(true));
+        _f.Frames(2);
+        var layer = (UILayerContentsUnLockPopup)UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!;
+        Assert.True(layer.layoutCharacterContentsUnLockPopup!.isActive);
+        Assert.False(OptionManager.instance.gearFirstUnlock);
+        UITouchBlocker.Reset();
+        layer.layoutCharacterContentsUnLockPopup._OnClickExit(layer.layoutCharacterContentsUnLockPopup.cancelView!);
+        _f.Frames(5);
+        Assert.False(UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup(true));
+        _f.Frames(2);
+        Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+}

@@ -1,0 +1,144 @@
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Popups;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
+using Kind = Game.User.Progress.UserItemLimitMgr.UserItemLimitType;
+using LimitData = Game.User.Progress.UserItemLimitMgr.LimitData;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The holding-limit popup in the offline lobby: its two forms, OK, Go and Close, and the row texts.</summary>
+public sealed class ItemLimitPopupTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose() => _f?.Dispose();
+
+    private static UIManager UI => UIManager.Instance;
+    private static bool Open => UI.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP);
+
+    private static LimitData Limit(Kind kind, UserItemType itemType = UserItemType.POINT, int itemID = 0)
+        => new(kind, LimitData.LimitValueType.MAX, LevelModeType.SCENARIO, null, itemType, itemID, 100);
+
+    private UILILPLimitPopup Show(UserLimitCheckType check, Action? ok, params LimitData[] limits)
+    {
+        _f ??= LobbyBoot.Start();
+        var manager = UserManager.Instance.localUser!.limitMgr;
+        manager.resultList = limits.ToList();
+        UILayerItemLimitPopup.OpenCurrentLimitData(check, ok, null, null);
+        _f.Frames(5);
+        return ((UILayerItemLimitPopup)UI.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+    }
+
+    private static void Tap(UIViewBase? view)
+    {
+        UITouchBlocker.Reset();
+        view!.OnClick();
+    }
+
+    [Fact]
+    public void Ok_marks_the_limits_seen_and_runs_the_continuation_once()
+    {
+        int ran = 0;
+        var popup = Show(UserLimitCheckType.CAN_IGNORE, () => ran++, Limit(Kind.GOLD));
+        Assert.Equal(LimitType.ONE, UILayerItemLimitPopup.limitCountType);
+        Assert.True(popup.oneObject!.ActiveSelf);
+        Assert.False(popup.listObject!.ActiveSelf);
+        Assert.Equal(StringRecord.Get(UILILPLimitPopup.STRING_OK_GO_ON), popup.okOneView!.GetMainLabelText());
+        // in the lobby the single form offers Go, not Go to lobby
+        Assert.True(popup.goOneView!.Object.ActiveSelf);
+        Assert.False(popup.goOneLobbyView!.Object.ActiveSelf);
+
+        Tap(popup.okOneView);
+        _f!.Frames(5);
+        Assert.Equal(1, ran);
+        Assert.False(Open);
+        Assert.Null(UILayerItemLimitPopup.userLimitData);
+        Assert.Null(UILayerItemLimitPopup.onClickOk);
+        // seen: the same warning is quiet in its mode now
+        Assert.True(UserManager.Instance.localUser!.limitMgr.IsUserLimitChecked(LevelModeType.SCENARIO, Kind.GOLD));
+    }
+
+    [Fact]
+    public void A_popup_that_cannot_be_ignored_refuses_ok_and_close_still_closes_it_without_running_anything()
+    {
+        int ran = 0;
+        var popup = Show(UserLimitCheckType.CAN_NOT_IGNORE, () => ran++, Limit(Kind.GOLD), Limit(Kind.BUILDING_ITEM));
+        Assert.True(popup.listObject!.ActiveSelf);
+        Assert.Equal(new[] { true, true, false }, popup.userLimitItemView!.Take(3).Select(r => r.Object.ActiveSelf));
+        Tap(popup.okListView);
+        _f!.Frames(3);
+        Assert.True(Open);
+        Tap(popup.closeListView);
+        _f.Frames(5);
+        Assert.False(Open);
+        Assert.Equal(0, ran);
+        // the data stays for the next look
+        Assert.NotNull(UILayerItemLimitPopup.userLimitData);
+    }
+
+    [Fact]
+    public void Without_an_ok_action_the_button_reads_ok_and_only_closes()
+    {
+        var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.GOLD));
+        Assert.Equal(StringRecord.Get(UILILPLimitPopup.STRING_OK), popup.okOneView!.GetMainLabelText());
+        Tap(popup.okOneView);
+        _f!.Frames(5);
+        Assert.False(Open);
+    }
+
+    [Fact]
+    public void Nothing_opens_without_a_check_result()
+    {
+        _f = LobbyBoot.Start();
+        UserManager.Instance.localUser!.limitMgr.resultList = null;
+        bool ran = false;
+        UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, () => ran = true, null, null);
+        _f.Frames(3);
+        Assert.False(Open);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void Go_for_a_currency_before_the_shop_opens_explains_and_moves_nowhere()
+    {
+        var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.GOLD));
+        Tap(popup.goOneView);
+        _f!.Frames(5);
+        Assert.False(Open);
+        Assert.True(PopupMessageManager.IsActive());
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_HOME));
+    }
+
+    [Fact]
+    public void Go_acts_on_the_first_entry_only()
+    {
+        var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.BUILDING_ITEM), Limit(Kind.GOLD));
+        Tap(popup.goListView);
+        _f!.Frames(10);
+        Assert.False(Open);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+        Assert.False(PopupMessageManager.IsActive());
+    }
+
+    [Fact]
+    public void Rows_name_the_kind_and_show_the_amount_held_against_the_maximum()
+    {
+        _f = LobbyBoot.Start();
+        var user = UserManager.Instance.localUser!;
+        var max = GameData.instance.gameConfigRecord!.moneyMax;
+        var sbb = new StringBuilderBinder(30);
+        Assert.Equal(StringRecord.Get(8191500) + " " + user.money!.gold + "/" + max.gold, UILimitItemView.SetString(Limit(Kind.GOLD), sbb));
+        // both gems count together against the paid-gem maximum
+        Assert.Equal(StringRecord.Get(8130140) + " " + user.money.totalGem + "/" + max.realGem, UILimitItemView.SetString(Limit(Kind.FREE_GEM), sbb));
+        // a cover the table does not know: no name, nothing held
+        Assert.Equal(StringRecord.Get(8130190) + " 0/" + GameData.instance.gameConfigRecord.userItemLimitNotice.cover,
+            UILimitItemView.SetString(Limit(Kind.COVER, UserItemType.COVER, -12345), sbb));
+        Assert.Equal("Need Setting Type : WAVE_TOKENNeed Setting Type : WAVE_TOKEN 0/0", UILimitItemView.SetString(Limit(Kind.WAVE_TOKEN), sbb));
+    }
+}

@@ -1,0 +1,87 @@
+using Game.Features.Popups;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The reward popup: its pages of cards, the arrows and the closing tap.</summary>
+public sealed class RewardPopupTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose() => _f?.Dispose();
+
+    private static UIManager UI => UIManager.Instance;
+
+    private static List<ItemReward> Gold(int count)
+        => Enumerable.Range(1, count).Select(i => new ItemReward { itemType = UserItemType.POINT, index = 0, amount = i * 10 }).ToList();
+
+    private UILLRewardPopupLayout Show(int count, Action? onHide = null)
+    {
+        _f ??= LobbyBoot.Start();
+        UILayerLobbyRewardPopup.OpenPupup(Gold(count), onHide, false);
+        _f.Frames(5);
+        return ((UILayerLobbyRewardPopup)UI.GetUILayer(UILayerType.LOBBY_REWARD_POPUP)!).rewardLayout!;
+    }
+
+    private static bool[] Shown(UILLRewardPopupLayout popup) => popup._rewardsViews!.Select(c => c.Object.ActiveSelf).ToArray();
+
+    // as many items as cards fit one page without arrows or page text; one more makes a second page
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(UILLRewardPopupLayout.CARD_COUNT, 0)]
+    [InlineData(UILLRewardPopupLayout.CARD_COUNT + 1, 2)]
+    [InlineData(3 * UILLRewardPopupLayout.CARD_COUNT, 3)]
+    public void Items_beyond_one_page_of_cards_make_pages(int items, int pages)
+    {
+        var popup = Show(items);
+        Assert.Equal(pages, popup.maxPage);
+        Assert.Equal(pages > 0, popup._pageLabel!.Object.ActiveSelf);
+        Assert.False(popup._leftMoveView!.Object.ActiveSelf);
+        Assert.Equal(pages > 1, popup._rightMoveView!.Object.ActiveSelf);
+        Assert.Equal(Math.Min(items, UILLRewardPopupLayout.CARD_COUNT), Shown(popup).Count(s => s));
+    }
+
+    [Fact]
+    public void The_last_page_shows_its_items_in_the_first_places_and_an_arrow_that_cannot_move_only_refreshes()
+    {
+        var popup = Show(UILLRewardPopupLayout.CARD_COUNT + 1);
+        popup._OnClickLeft(popup._leftMoveView!);
+        Assert.Equal(1, popup.pageIndex);
+        popup._OnClickRight(popup._rightMoveView!);
+        Assert.Equal(2, popup.pageIndex);
+        Assert.Equal("2/2", popup._pageLabel!.Text);
+        Assert.Equal(new[] { true, false, false, false, false }, Shown(popup));
+        // the sixth item, 60 gold
+        Assert.Contains("60", popup._rewardsViews![0].itemAmountLabel!.Text, StringComparison.Ordinal);
+        Assert.True(popup._leftMoveView!.Object.ActiveSelf);
+        Assert.False(popup._rightMoveView!.Object.ActiveSelf);
+        popup._OnClickRight(popup._rightMoveView);
+        Assert.Equal(2, popup.pageIndex);
+    }
+
+    [Fact]
+    public void A_tap_on_the_background_closes_and_runs_the_hide_action_once()
+    {
+        int hidden = 0;
+        var popup = Show(2, () => hidden++);
+        UITouchBlocker.Reset();
+        popup.itemBgView!.OnClick();
+        _f!.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
+        Assert.Equal(1, hidden);
+    }
+
+    [Fact]
+    public void An_empty_list_opens_nothing()
+    {
+        _f = LobbyBoot.Start();
+        UILayerLobbyRewardPopup.OpenPupup(new List<ItemReward>(), null, false);
+        _f.Frames(3);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
+        Assert.Equal(1, _f.Errors(UILayerLobbyRewardPopup.INVALID_LIST));
+    }
+}

@@ -1,0 +1,129 @@
+using Game.Data;
+using Game.Features.Popups;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The account level-up popups: which counts the result popup lists, its presentation lock, and the lobby's count-up.</summary>
+public sealed class UserLevelUpPopupTests : IDisposable
+{
+    private SceneFixture? _f;
+    private readonly Func<int, int> _building = UILayoutUserLevelUpPopup.maxBaseBuildCount;
+
+    public void Dispose()
+    {
+        UILayoutUserLevelUpPopup.maxBaseBuildCount = _building;
+        _f?.Dispose();
+    }
+
+    private static UIManager UI => UIManager.Instance;
+
+    private UILayoutUserLevelUpPopup ShowResult(int level)
+    {
+        _f ??= LobbyBoot.Start();
+        UserManager.Instance.localUser!.SetUserLevel(level);
+        UILayerUserLevelUpPopup.OpenPopup();
+        _f.Frames(2);
+        return ((UILayerUserLevelUpPopup)UI.GetUILayer(UILayerType.USER_LEVEL_UP_POPUP)!).layoutUserLevelUpPopup!;
+    }
+
+    // the shipped player table: equipment slots rise at 15 and 30, the friend limit at 10, 20, 30 and 40, AI slots open at 20 and 40;
+    // at most two count rows show, building before equipment before friends
+    [Theory]
+    [InlineData(5, false, new int[0], null)]
+    [InlineData(15, false, new[] { 9100402 }, null)]
+    [InlineData(10, false, new[] { 9100403 }, null)]
+    [InlineData(20, false, new[] { 9100403 }, -47f)]
+    [InlineData(30, true, new[] { 9100401, 9100402 }, null)]
+    [InlineData(40, true, new[] { 9100401, 9100403 }, -96f)]
+    public void The_result_popup_lists_what_the_level_raised(int level, bool buildingRises, int[] rows, float? aiY)
+    {
+        if (buildingRises) UILayoutUserLevelUpPopup.maxBaseBuildCount = static l => l;
+        var popup = ShowResult(level);
+        Assert.Equal(StringRecord.Get(8120140) + level, popup.label_Lv!.Text);
+        for (int r = 0; r < 2; r++)
+        {
+            Assert.Equal(r < rows.Length, popup.IsRowShown(r));
+            if (r < rows.Length) Assert.Equal(StringRecord.Get(rows[r]), popup.Row(r)!.label_Name!.Text);
+        }
+        Assert.Equal(aiY != null, popup.IsRowShown(2));
+        if (aiY is { } y) Assert.Equal(y, popup.Row(2)!.go!.Placement.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void Several_levels_at_once_still_compare_with_the_level_below()
+    {
+        var popup = ShowResult(16);
+        // 15 raised the equipment slots, 16 does not
+        Assert.False(popup.IsRowShown(0));
+    }
+
+    [Fact]
+    public void Taps_and_the_back_key_wait_for_the_presentation()
+    {
+        var popup = ShowResult(15);
+        Assert.True(popup.eventStart);
+        UITouchBlocker.Reset();
+        popup._HandleOnClickClose();
+        UI.GetUILayer(UILayerType.USER_LEVEL_UP_POPUP)!.HandleOnBackSpace();
+        _f!.Frames(3);
+        Assert.True(UI.IsUILayerActive(UILayerType.USER_LEVEL_UP_POPUP));
+        Assert.True(_f.RunUntil(() => !popup.eventStart, 600));
+        Assert.Equal(1f, popup.widget_after![0].Alpha);
+        UITouchBlocker.Reset();
+        popup._HandleOnClickClose();
+        _f.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.USER_LEVEL_UP_POPUP));
+    }
+
+    [Fact]
+    public void A_dialogue_keeps_the_result_popup_shut()
+    {
+        _f = LobbyBoot.Start();
+        UI.ActivateUILayer(UILayerType.DIALOGUE);
+        _f.Frames(2);
+        UILayerUserLevelUpPopup.OpenPopup();
+        _f.Frames(2);
+        Assert.False(UI.IsUILayerActive(UILayerType.USER_LEVEL_UP_POPUP));
+    }
+
+    private UILayoutLobbyUserLevelUpPopup ShowLobby(int before, int after)
+    {
+        _f = LobbyBoot.Start();
+        var user = UserManager.Instance.localUser!;
+        user.SetUserLevel(after);
+        user.preUserLevel = before;
+        UI.ActivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
+        return ((UILayerLobbyUserLevelUpPopup)UI.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP)!).layout!;
+    }
+
+    [Fact]
+    public void The_lobby_popup_counts_up_from_the_level_before_and_then_celebrates()
+    {
+        var popup = ShowLobby(3, 5);
+        Assert.Equal(3, popup.preLevel);
+        Assert.Equal("3", popup.label_Lv!.Text);
+        Assert.True(_f!.RunUntil(() => popup.hasEffects, 300));
+        Assert.True(_f.RunUntil(() => popup.label_Lv.Text == "5", 300));
+        UITouchBlocker.Reset();
+        popup._HandleOnClickClose();
+        _f.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+        Assert.False(popup.hasEffects);
+    }
+
+    [Fact]
+    public void A_tap_before_the_celebration_closes_the_lobby_popup_without_it()
+    {
+        var popup = ShowLobby(3, 5);
+        _f!.Frames(2);
+        UITouchBlocker.Reset();
+        popup._HandleOnClickClose();
+        _f.Frames(120);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+        Assert.False(popup.hasEffects);
+    }
+}
