@@ -108,7 +108,12 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Quest/UpdateProgress", NPPQuestUpdateProgress.URL, p => NPPQuestUpdateProgress.Request([QuestManager.instance.GetDataSearchByID(QUEST)!], f => p.Ok(f == null ? "none" : "some"), p.Fail), "ok:none"),
         new("Quest/UpdateEventProgress", NPPQuestUpdateEventProgress.URL,
             p => NPPQuestUpdateEventProgress.Request([QuestManager.instance.GetDataSearchByID(QuestData.GetServiceQuestEventID(EVENT_NO))], p.Ok, p.Fail), "ok"),
-        new("Quest/UpdateComplete", NPPQuestUpdateComplete.URL, p => NPPQuestUpdateComplete.Request(QUEST, (r, failed) => p.Ok($"{r?.Money?.Gold},{failed}"), p.Fail), "ok:100,False"),
+        // the device answer gives 100 gold on top of what the player holds (a balance at the top stays there)
+        new("Quest/UpdateComplete", NPPQuestUpdateComplete.URL, p =>
+        {
+            long before = Gold;
+            NPPQuestUpdateComplete.Request(QUEST, (r, failed) => p.Ok($"{r?.Money?.Gold == (before > long.MaxValue - 100 ? long.MaxValue : before + 100)},{failed}"), p.Fail);
+        }, "ok:True,False"),
         new("Quest/UpdateEventComplete", NPPQuestUpdateEventComplete.URL,
             p => NPPQuestUpdateEventComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (r, failed) => p.Ok(failed), p.Fail), "ok:False"),
         // service-operation tables

@@ -30,19 +30,7 @@ public static class OptionWidgets
     /// <summary>A label that takes its text from the string table and re-reads it when the language changes.</summary>
     public static UILabelExtension Text(Placement parent, string name, int stringID, int size, Color color, float x, float y, int w, int h, int depth,
         bool bold = false, TextAlignment alignment = TextAlignment.Center)
-    {
-        var l = LobbyWidgets.Node(parent, name, x, y).AddComponent<UILabelExtension>();
-        l.Pivot = Pivot.Center;
-        l.FontSize = size;
-        l.Color = color;
-        l.Depth = depth;
-        l.Font = bold ? GuiFonts.Bold : GuiFonts.Regular;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        l.Alignment = alignment;
-        l.SetDimensions(w, h);
-        l.stringRecordID = stringID;
-        return l;
-    }
+        => LobbyWidgets.StringLabel(parent, name, stringID, size, color, x, y, w, h, depth, bold, alignment);
 
     public static UILabelExtension Caption(Placement row, int stringID)
         => Text(row, "Caption", stringID, 17, LobbyWidgets.Text, CAPTION_X, 0, 230, 34, 6, alignment: TextAlignment.Left);

@@ -58,6 +58,23 @@ public static class LobbyWidgets
         return l;
     }
 
+    /// <summary>A label that takes its text from the string table and re-reads it when the language changes.</summary>
+    public static Game.UI.Framework.UILabelExtension StringLabel(Placement parent, string name, int stringID, int size, Color color, float x, float y, int w, int h,
+        int depth, bool bold = false, TextAlignment alignment = TextAlignment.Center)
+    {
+        var l = Node(parent, name, x, y).AddComponent<Game.UI.Framework.UILabelExtension>();
+        l.Pivot = Pivot.Center;
+        l.FontSize = size;
+        l.Color = color;
+        l.Depth = depth;
+        l.Font = bold ? GuiFonts.Bold : GuiFonts.Regular;
+        l.Overflow = LabelOverflow.ShrinkContent;
+        l.Alignment = alignment;
+        l.SetDimensions(w, h);
+        l.stringRecordID = stringID;
+        return l;
+    }
+
     /// <summary>A sprite that takes taps: the click list of its button runs <paramref name="onClick"/>.</summary>
     public static Button Button(Placement parent, string name, string sprite, float x, float y, int w, int h, int depth, Action onClick, Color? tint = null)
     {
