@@ -22,31 +22,23 @@ namespace Game.Tests.Lobby;
 public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
 {
     private LobbyRequestFixture _fx = null!;
+    private LoopbackSession _loop = null!;
     private LoopbackGameServer _server = null!;
 
     public Task InitializeAsync()
     {
         _fx = new LobbyRequestFixture();
-        _server = new LoopbackGameServer();
-        var network = NetworkManager.instance;
-        network.SetServerURI(_server.BaseUrl.TrimEnd('/'));
-        WebService.Install();
-        var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
-        VirtualFrames.RunUntil(() => exchange.IsDone);
-        network.isNetworkMode = true;
+        _loop = new LoopbackSession();
+        _server = _loop.Server;
         return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync()
+    public Task DisposeAsync()
     {
-        var network = NetworkManager.instance;
-        network.isNetworkMode = false;
-        network.SetServerURI("");
-        network.authorizeCryptoComplete = false;
-        WebService.UnInstall();
+        _loop.Dispose();
         NPPShopBuySkinItemV2.useSuperSkinCoin = -1;
         _fx.Dispose();
-        await _server.DisposeAsync();
+        return Task.CompletedTask;
     }
 
     private void _Answer(string json) => _server.Answer = _ => new ServerAnswer(200, json);

@@ -138,7 +138,7 @@ public sealed class AreaModeRequestTests : IDisposable
         }
         else
         {
-            using var wire = new ModeLoopback();
+            using var wire = new LoopbackSession();
             wire.Answer(answer);
             NPPGameCoOpMatchStart.Request(AREA, STAGE, record);
             VirtualFrames.RunUntil(() => calls.Count > 0, 30);

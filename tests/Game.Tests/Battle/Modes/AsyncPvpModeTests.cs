@@ -17,7 +17,7 @@ public sealed class AsyncPvpModeTests : IDisposable
     private sealed class StandIn : AvatarAbstract { }
 
     private readonly BattleFixture _fx;
-    private ModeLoopback? _wire;
+    private LoopbackSession? _wire;
 
     public AsyncPvpModeTests()
     {
@@ -104,7 +104,7 @@ public sealed class AsyncPvpModeTests : IDisposable
     [Fact]
     public void A_refused_end_leaves_for_the_end_state_without_a_result()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":1}");
         var logic = Prepared(PvpType.GRADE_UP_TEST_AI);
         logic.resultType = R.WIN;

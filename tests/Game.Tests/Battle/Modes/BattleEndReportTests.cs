@@ -17,7 +17,7 @@ namespace Game.Tests.Battle.Modes;
 public sealed class BattleEndReportTests : IDisposable
 {
     private readonly BattleFixture _fx;
-    private ModeLoopback? _wire;
+    private LoopbackSession? _wire;
 
     public BattleEndReportTests()
     {
@@ -48,19 +48,19 @@ public sealed class BattleEndReportTests : IDisposable
     [Fact]
     public void The_start_and_end_records_reach_the_server_with_their_members_in_the_declared_order()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         var heard = new CallProbe();
         NPPGameMissionStart.Request(101, 101001, 0, heard.Respond, null);
         VirtualFrames.RunUntil(() => heard.Heard.Count > 0);
         End(true);
         Assert.Equal(new[] { "SectorIndex", "MissionIndex", "fatigueEvent", "PartyType", "BattleStartInfo" },
-            ModeLoopback.Members(_wire.Single(NPPGameMissionStart.URL)));
+            LoopbackSession.Members(_wire.Single(NPPGameMissionStart.URL)));
         Assert.Equal(new[]
             {
                 "GameNo", "PartyType", "UsedCharExpInfos", "SectorIndex", "MissionIndex", "AddExpRate", "Clear", "PlayTimeSec",
                 "ClearConditionCount", "BattleOptionInfo", "DropItemCheck", "BattleEndInfo",
             },
-            ModeLoopback.Members(_wire.Single(NPPGameMissionEnd.URL)));
+            LoopbackSession.Members(_wire.Single(NPPGameMissionEnd.URL)));
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public sealed class BattleEndReportTests : IDisposable
     [InlineData(false)]
     public void A_lost_battle_takes_the_common_steps_but_not_the_clear_block(bool clear)
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer(Answer);
         ClanManager.instance.localUserClannerInfo = new LocalUserClannerInfo();
         int levelBefore = _fx.User.userLevel;
@@ -123,7 +123,7 @@ public sealed class BattleEndReportTests : IDisposable
     [Fact]
     public void A_refused_end_reaches_only_the_failure_callback_and_changes_nothing()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":1,\"UserLevelInfo\":{\"UserLevel\":9}}");
         int level = _fx.User.userLevel;
         var probe = End(true);
@@ -136,7 +136,7 @@ public sealed class BattleEndReportTests : IDisposable
     [Fact]
     public void An_answer_that_never_reads_ends_the_exchange_with_a_failure()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         // every attempt is unreadable: the channel gives up and the caller still hears, as a failure
         _wire.Server.Answer = _ => new ServerAnswer(200, "null");
         var probe = End(true);

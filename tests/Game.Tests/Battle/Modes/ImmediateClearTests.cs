@@ -12,7 +12,7 @@ namespace Game.Tests.Battle.Modes;
 public sealed class ImmediateClearTests : IDisposable
 {
     private readonly BattleFixture _fx;
-    private ModeLoopback? _wire;
+    private LoopbackSession? _wire;
 
     public ImmediateClearTests()
     {
@@ -37,7 +37,7 @@ public sealed class ImmediateClearTests : IDisposable
     {
         var user = UserManager.Instance.localUser!;
         LevelManager.instance.userLevelOld = -1;
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":0,\"ItemRewards\":" + Runs(3) + "}");
         LevelReward? total = null;
         NPPGameImmediateDailyDungeonEnd.Request(201, 201001, 3, r => total = r, null);

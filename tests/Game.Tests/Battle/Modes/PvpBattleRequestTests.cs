@@ -17,7 +17,7 @@ namespace Game.Tests.Battle.Modes;
 public sealed class PvpBattleRequestTests : IDisposable
 {
     private readonly BattleFixture _fx;
-    private ModeLoopback? _wire;
+    private LoopbackSession? _wire;
     private readonly Func<int, int, int> _draw = NPPGamePvpUserSearch.draw;
 
     public PvpBattleRequestTests()
@@ -85,7 +85,7 @@ public sealed class PvpBattleRequestTests : IDisposable
     [Fact]
     public void A_placement_search_rewrites_the_opponent_into_three_drawn_heroes_of_party_twenty()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":0,\"UserInfo\":{\"UserNo\":777,\"NickName\":\"Rival\",\"FamilyIndex\":5,"
             + "\"EquipmentCommons\":[{\"EquipNo\":1,\"EquipIndex\":1101,\"Level\":1}],\"Characters\":[{\"CharNo\":90,\"CharIndex\":501}]},"
             + "\"Parties\":[{\"PartyIndex\":0,\"SlotIndex\":0,\"CharNo\":90}]}");
@@ -96,7 +96,7 @@ public sealed class PvpBattleRequestTests : IDisposable
         VirtualFrames.RunUntil(() => heard != null);
 
         Assert.Equal(("SUCCESS", 777L), heard);
-        Assert.True(ModeLoopback.Members(_wire.Single(NPPGamePvpUserSearch.URL)).SequenceEqual(new[] { "PartyOverall", "TargetUserNo" }));
+        Assert.True(LoopbackSession.Members(_wire.Single(NPPGamePvpUserSearch.URL)).SequenceEqual(new[] { "PartyOverall", "TargetUserNo" }));
         var info = NPPGamePvpUserSearch.GetPvpUserInfo()!;
         int first = _fx.Data.heroRecord!.GetHeroDicEnumerator().First(h => h.Value.formationType != HeroFormationType.ENEMY).Key;
         Assert.Equal(new[] { (0L, first), (1L, first), (2L, first) }, info.Characters!.Select(c => (c.CharNo, c.CharIndex)));
@@ -123,7 +123,7 @@ public sealed class PvpBattleRequestTests : IDisposable
     [Fact]
     public void A_start_against_another_opponent_than_the_searched_one_is_refused_without_a_request()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         PvpManager.instance.enemyUserServerID = 5;
         var heard = new CallProbe();
         NPPGamePvpGameStart.Request(501, 501001, 6, heard.Respond);
@@ -168,7 +168,7 @@ public sealed class PvpBattleRequestTests : IDisposable
     [Theory, MemberData(nameof(RankedEnds))]
     public void A_ranked_end_hands_the_rank_point_change_to_the_level_logic(string answer, int[] rewards, int after)
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer(answer);
         _fx.User.pvpRankInfo!.rankPoint = 1200;
         var heard = new CallProbe();
@@ -184,11 +184,11 @@ public sealed class PvpBattleRequestTests : IDisposable
     [Fact]
     public void The_friend_end_request_carries_nothing_and_its_answer_only_calls_back()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         var heard = new CallProbe();
         NPPGameFriendPvpGameEnd.Request(heard.Ok, heard.Fail);
         VirtualFrames.RunUntil(() => heard.Heard.Count > 0);
         Assert.Equal(new[] { "ok" }, heard.Heard);
-        Assert.Empty(ModeLoopback.Members(_wire.Single(NPPGameFriendPvpGameEnd.URL)));
+        Assert.Empty(LoopbackSession.Members(_wire.Single(NPPGameFriendPvpGameEnd.URL)));
     }
 }

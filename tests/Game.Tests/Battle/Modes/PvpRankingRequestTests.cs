@@ -12,7 +12,7 @@ namespace Game.Tests.Battle.Modes;
 public sealed class PvpRankingRequestTests : IDisposable
 {
     private readonly BattleFixture _fx;
-    private ModeLoopback? _wire;
+    private LoopbackSession? _wire;
 
     public PvpRankingRequestTests()
     {
@@ -57,7 +57,7 @@ public sealed class PvpRankingRequestTests : IDisposable
     {
         Ranking.aiPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 5, SeasonRewardSeasonNo = 2 };
         Ranking.currentAIPVPSeasonNum = 5;
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":0,\"IsNeedRefreshMail\":" + (mail ? "true" : "false") + "}");
         (ClientErrorType, int, bool)? heard = null;
         NPPGameAIPvpTakerewardPrevSeason.Request(5, (k, c, m) => heard = (k, c, m));
@@ -96,7 +96,7 @@ public sealed class PvpRankingRequestTests : IDisposable
     [InlineData(false)]
     public void A_top_ranking_request_carries_the_pre_season_flag_there_and_back(bool preSeason)
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":0,\"TopRankInfos\":[{\"Rank\":1,\"NickName\":\"A\"}]}");
         (int count, bool flag)? heard = null;
         NPPGameRealPvpTopRank.Request((a, f) => heard = (a.TopRankInfos!.Length, f), null, preSeason);
@@ -138,7 +138,7 @@ public sealed class PvpRankingRequestTests : IDisposable
     [Fact]
     public void A_refused_lobby_request_reaches_only_the_failure_callback()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":1}");
         bool succeeded = false;
         (ClientErrorType, int)? failed = null;

@@ -35,7 +35,7 @@ public sealed class RealPvpModeTests : IDisposable
     private PeerConnection? _conn;
     private readonly ConcurrentQueue<WirePacket> _sent = new();
     private Thread? _reader;
-    private ModeLoopback? _wire;
+    private LoopbackSession? _wire;
     private LevelLogicRealPVP? _logic;
     private readonly VirtualTicker _ticker = new();
 
@@ -232,7 +232,7 @@ public sealed class RealPvpModeTests : IDisposable
     [Theory, MemberData(nameof(GameNumbers))]
     public void The_game_number_exchange_keeps_the_smaller_and_sends_the_update_log_in_both_forms(long own, long received, bool practice)
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":0}");
         var logic = Room(practice: practice, gameNo: own);
         Loaded(logic);

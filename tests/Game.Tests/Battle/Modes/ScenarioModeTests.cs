@@ -19,7 +19,7 @@ public sealed class ScenarioModeTests : IDisposable
 
     private const long CLAN_FRIEND = 55;
     private readonly BattleFixture _fx;
-    private ModeLoopback? _wire;
+    private LoopbackSession? _wire;
 
     public ScenarioModeTests()
     {
@@ -74,7 +74,7 @@ public sealed class ScenarioModeTests : IDisposable
         }
         if (lateAnswer)
         {
-            _wire = new ModeLoopback();
+            _wire = new LoopbackSession();
             int served = 0;
             // the first attempt fails, so the answer comes after the retry pause, well after the closing scene
             _wire.Server.Answer = call => call.Path == "/" + NPPGameMissionEnd.URL && served++ == 0
@@ -96,7 +96,7 @@ public sealed class ScenarioModeTests : IDisposable
     [Fact]
     public void A_failed_end_request_still_presents_the_result_and_tells_no_quest()
     {
-        _wire = new ModeLoopback();
+        _wire = new LoopbackSession();
         _wire.Answer("{\"ErrorCode\":1}");
         var logic = InPlay(NetworkManager.INVALID_SERVER_ID);
         AvatarManager.instance.player = null;

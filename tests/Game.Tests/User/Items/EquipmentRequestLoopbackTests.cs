@@ -11,32 +11,24 @@ namespace Game.Tests.User.Items;
 public sealed class EquipmentRequestLoopbackTests : IAsyncLifetime
 {
     private EquipmentFixture _fx = null!;
+    private LoopbackSession _loop = null!;
     private LoopbackGameServer _server = null!;
 
     public Task InitializeAsync()
     {
         Engine.World.Reset();
         _fx = new EquipmentFixture();
-        _server = new LoopbackGameServer();
-        var network = NetworkManager.instance;
-        network.SetServerURI(_server.BaseUrl.TrimEnd('/'));
-        WebService.Install();
-        var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
-        VirtualFrames.RunUntil(() => exchange.IsDone);
-        network.isNetworkMode = true;
+        _loop = new LoopbackSession();
+        _server = _loop.Server;
         return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync()
+    public Task DisposeAsync()
     {
-        var network = NetworkManager.instance;
-        network.isNetworkMode = false;
-        network.SetServerURI("");
-        network.authorizeCryptoComplete = false;
-        WebService.UnInstall();
+        _loop.Dispose();
         _fx.Dispose();
-        await _server.DisposeAsync();
         Engine.World.Reset();
+        return Task.CompletedTask;
     }
 
     [Fact]

@@ -1,16 +1,15 @@
 using System.Text.Json;
 using Game.App;
 using Game.Net;
-using Game.Tests.Net;
 
-namespace Game.Tests.Battle.Modes;
+namespace Game.Tests.Net;
 
-/// <summary>A game server on loopback that the battle requests talk to while the network mode is on.</summary>
-internal sealed class ModeLoopback : IDisposable
+/// <summary>A game server on loopback that the client's requests talk to while the network mode is on.</summary>
+internal sealed class LoopbackSession : IDisposable
 {
     public LoopbackGameServer Server { get; } = new();
 
-    public ModeLoopback()
+    public LoopbackSession()
     {
         var network = NetworkManager.instance;
         network.SetServerURI(Server.BaseUrl.TrimEnd('/'));
