@@ -207,15 +207,9 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         _gearLayer = masterLayer as UILayerLobbyCharacterGear;
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Summary", "panel", -420, 120, 380, 150, 0, LobbyWidgets.Panel);
-        _characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 360, 30, 2, bold: true);
-        _levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -540, 130, 110, 26, 2);
-        _tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Gold, -420, 130, 110, 26, 2);
-        _characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);
-        detailInfoOpenView = LobbyWidgets.Button(p, "StatusButton", "button", -500, 75, 140, 36, 2, _OnClickDetailInfo, LobbyWidgets.Dark);
-        LobbyWidgets.Label(detailInfoOpenView.Object.Placement, "Label", StringRecord.Get(8128140), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
-        cardListOpenBtnView = LobbyWidgets.Button(p, "HeroListButton", "button", -340, 75, 140, 36, 2, _OnClickCardListOpen, LobbyWidgets.Dark);
-        LobbyWidgets.Label(cardListOpenBtnView.Object.Placement, "Label", StringRecord.Get(8120001), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+        var summary = HeroSummaryBlock.Build(p, "Summary", _OnClickDetailInfo, _OnClickCardListOpen);
+        (_characterNameLabel, _levelValueLabel, _tierLabel, _characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
+        (detailInfoOpenView, cardListOpenBtnView) = (summary.status, summary.heroList);
         var tabs = LobbyWidgets.Node(p, "Tabs", -180, 230);
         for (int i = 0; i < TAB_COUNT; i++)
         {

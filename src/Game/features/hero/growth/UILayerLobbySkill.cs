@@ -301,15 +301,9 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
     {
         _skillInfoLayer = masterLayer as UILayerLobbySkill;
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Panel", "panel", -420, 120, 380, 150, 0, LobbyWidgets.Panel);
-        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 360, 30, 2, bold: true);
-        levelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -540, 130, 110, 26, 2);
-        tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Gold, -420, 130, 110, 26, 2);
-        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);
-        statsView = LobbyWidgets.Button(p, "StatusButton", "button", -500, 75, 140, 36, 2, _OnClickStatsView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(statsView.Object.Placement, "Label", StringRecord.Get(8128140), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
-        cardListActiveView = LobbyWidgets.Button(p, "HeroListButton", "button", -340, 75, 140, 36, 2, _OnClickCardListActiveView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(cardListActiveView.Object.Placement, "Label", StringRecord.Get(8120001), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+        var summary = HeroSummaryBlock.Build(p, "Panel", _OnClickStatsView, _OnClickCardListActiveView);
+        (characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
+        (statsView, cardListActiveView) = (summary.status, summary.heroList);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => Refresh();

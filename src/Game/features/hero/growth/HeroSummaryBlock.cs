@@ -1,0 +1,24 @@
+using Engine;
+using Engine.Gui;
+using Game.Data;
+using Game.Lobby.Frame;
+
+namespace Game.Features.Hero.Growth;
+
+/// <summary>The hero summary the skill and gear screens share: name, level, tier and overall, the status and hero-list buttons.</summary>
+public readonly record struct HeroSummaryBlock(Label name, Label level, Label tier, Label overall, Button status, Button heroList)
+{
+    public static HeroSummaryBlock Build(Placement p, string panelName, Action onStatus, Action onHeroList)
+    {
+        LobbyWidgets.Sprite(p, panelName, "panel", -420, 120, 380, 150, 0, LobbyWidgets.Panel);
+        var name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 360, 30, 2, bold: true);
+        var level = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -540, 130, 110, 26, 2);
+        var tier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Gold, -420, 130, 110, 26, 2);
+        var overall = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);
+        var status = LobbyWidgets.Button(p, "StatusButton", "button", -500, 75, 140, 36, 2, onStatus, LobbyWidgets.Dark);
+        LobbyWidgets.Label(status.Object.Placement, "Label", StringRecord.Get(8128140), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+        var list = LobbyWidgets.Button(p, "HeroListButton", "button", -340, 75, 140, 36, 2, onHeroList, LobbyWidgets.Dark);
+        LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8120001), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
+        return new HeroSummaryBlock(name, level, tier, overall, status, list);
+    }
+}
