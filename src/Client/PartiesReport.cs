@@ -18,11 +18,15 @@ public static class PartiesReport
         }
         var handler = mgr.overallUpdateHandler;
         if (handler == null) return;
-        handler.UpdateToServer(() =>
+        // the lobby's start has uploaded already, and its lists hold what went out until the next upload, which
+        // begins by clearing them: count those first, and upload only when nothing has gone out yet
+        void Counted() => line($"upload parties {handler.needUpdateUserPartyList?.Count ?? 0} skins " +
+            $"{(handler.needUpdateUserCharacterList?.Count ?? 0) + (handler.needUpdateEquipSkinList?.Count ?? 0)} total {user.lastSendCharacterTotalOverall}");
+        if ((handler.needUpdateUserPartyList?.Count ?? 0) + (handler.needUpdateUserCharacterList?.Count ?? 0) + (handler.needUpdateEquipSkinList?.Count ?? 0) > 0)
         {
-            int parties = handler.needUpdateUserPartyList?.Count ?? 0;
-            int skins = (handler.needUpdateUserCharacterList?.Count ?? 0) + (handler.needUpdateEquipSkinList?.Count ?? 0);
-            line($"upload parties {parties} skins {skins} total {user.lastSendCharacterTotalOverall}");
-        }, (type, code) => line($"upload failed {type} {code}"));
+            Counted();
+            return;
+        }
+        handler.UpdateToServer(Counted, (type, code) => line($"upload failed {type} {code}"));
     }
 }

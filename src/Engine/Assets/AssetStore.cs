@@ -249,6 +249,7 @@ public sealed class AssetStore
     {
         var op = new AssetLoadOperation<T>(projectPath);
         op.Progress = 0.05f;
+        Interlocked.Increment(ref _loadsInFlight);
         Task.Run(() =>
         {
             byte[]? bytes = null;
@@ -270,9 +271,18 @@ public sealed class AssetStore
                 }
                 op.Complete();
             });
+            Interlocked.Decrement(ref _loadsInFlight);
         });
         return op;
     }
+
+    private static int _loadsInFlight;
+
+    /// <summary>
+    /// Background loads whose bytes are still being read (not yet handed to the main thread): a run on a virtual
+    /// clock waits for them after a frame, so their completion lands on the same frame however busy the machine is.
+    /// </summary>
+    public static int LoadsInFlight => Volatile.Read(ref _loadsInFlight);
 
     /// <summary>Builds a copy of the object template at the path; null when there is none.</summary>
     public SceneObject? Instantiate(string projectPath, Placement? parent = null) => Load<ObjectTemplate>(projectPath)?.Instantiate(parent);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Game.Data;
 using Game.Net;
 
@@ -14,11 +15,18 @@ public static class HeadlessPacing
     /// <summary>Longest wait after one frame; a transfer has its own time limits well below it.</summary>
     public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(60);
 
-    public static void AfterFrame(int frame)
+    /// <summary>Work on other threads whose answer the main thread has not been handed yet.</summary>
+    public static bool WorkInFlight =>
+        ResourceTransfer.InFlight > 0 || HttpTransfer.InFlight > 0 || AssetStore.LoadsInFlight > 0
+        || ResourceBundleDirectDownloadHelper.DecodesInFlight > 0;
+
+    public static void AfterFrame(int frame) => WaitForWork();
+
+    /// <summary>Waits, up to <see cref="MaxWait"/>, until no work on other threads is in flight.</summary>
+    public static void WaitForWork()
     {
-        if (ResourceTransfer.InFlight == 0 && HttpTransfer.InFlight == 0) return;
+        if (!WorkInFlight) return;
         var deadline = DateTime.UtcNow + MaxWait;
-        while ((ResourceTransfer.InFlight > 0 || HttpTransfer.InFlight > 0) && DateTime.UtcNow < deadline)
-            Thread.Sleep(1);
+        while (WorkInFlight && DateTime.UtcNow < deadline) Thread.Sleep(1);
     }
 }

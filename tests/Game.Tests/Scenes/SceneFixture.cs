@@ -44,12 +44,19 @@ internal sealed class SceneFixture : IDisposable
         Game.Lobby.Lobby3DCharacterManager.instance.UnInitialize();
     }
 
+    /// <summary>
+    /// Runs virtual frames. Each waits first for the local work in flight on other threads (asset reads, picture
+    /// decodes), which always ends, so what lands on which frame does not depend on how busy the machine is.
+    /// </summary>
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) World.Frame(Host.FrameDelta);
+        for (int i = 0; i < n; i++)
+        {
+            while (Engine.Assets.AssetStore.LoadsInFlight > 0 || ResourceBundleDirectDownloadHelper.DecodesInFlight > 0) Thread.Sleep(1);
+            World.Frame(Host.FrameDelta);
+        }
     }
 
-    /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="max"/> frames.</summary>
     /// <summary>
     /// Runs virtual frames until the condition holds. While a transfer (a bundle or manifest read, an HTTP call)
     /// is on its worker thread the frames wait for it, so the virtual clock cannot outrun real work.
@@ -59,9 +66,7 @@ internal sealed class SceneFixture : IDisposable
         for (int i = 0; i < max; i++)
         {
             if (condition()) return true;
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while ((Game.Data.ResourceTransfer.InFlight > 0 || Game.Net.HttpTransfer.InFlight > 0) && DateTime.UtcNow < deadline)
-                Thread.Sleep(1);
+            HeadlessPacing.WaitForWork();
             World.Frame(Host.FrameDelta);
         }
         return condition();

@@ -300,8 +300,12 @@ public abstract partial class LevelLogicAbstract
         RootScript.StartRootTask(_CoroutineWatchPrepare());
     }
 
-    /// <summary>The longest a battle may stay in PREPARE (real time) before it is left as unplayable.</summary>
-    public const float PREPARE_LIMIT_SECONDS = 10f;
+    /// <summary>
+    /// The longest a battle may stay in PREPARE (real time) before it is left as unplayable. A stuck PREPARE stays
+    /// for good, so the limit lies far beyond the longest load of a slow or busy machine, which must not lose its
+    /// battle for being slow.
+    /// </summary>
+    public const float PREPARE_LIMIT_SECONDS = 60f;
 
     /// <summary>
     /// A PREPARE that placed no party or no enemy would hold the player in the loading view for good: after the

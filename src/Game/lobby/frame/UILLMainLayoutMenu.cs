@@ -31,18 +31,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         (MainMenu.MISSION, "Mission", StringRecord.StringID.MISSION, "menu_mission"),
     };
 
-    public sealed class EntryView
-    {
-        public Button? button;
-        public Sprite? background;
-        public Sprite? icon;
-        public Label? label;
-        public Sprite? underline;
-        public UILLMainNoticeDotView? dot;
-        public bool isOn;
-    }
-
-    private readonly EntryView[] _views = new EntryView[Entries.Length];
+    private readonly UILLMainMenuView[] _views = new UILLMainMenuView[Entries.Length];
     private Sprite? _menuWidget;
     public Button? _baseLockIcon { get; private set; }
     public Button? _shopLockIcon { get; private set; }
@@ -50,7 +39,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     public MainMenu mainMenuType { get; private set; } = MainMenu.HOME;
     public MainMenu prevMainMenuType { get; private set; } = MainMenu.HOME;
     public int toggleCount => _views.Length;
-    public EntryView GetEntryView(MainMenu entry_) => _views[(int)entry_];
+    public UILLMainMenuView GetEntryView(MainMenu entry_) => _views[(int)entry_];
 
     /// <summary>Whether scenario area 1, stage 5 is cleared: the shop opens from then on.</summary>
     public static Func<bool> isShopUnlocked = static () => TutorialManager.instance.IsStoryMissionClear(1, 5);
@@ -67,21 +56,30 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         {
             var (entry, name, _, icon) = Entries[i];
             var index = i;
-            var v = _views[i] = new EntryView();
-            v.button = LobbyWidgets.Button(p, name, "menuentry", left + i * width, MENU_CENTER_Y - 2, 148, 80, 2, () => OnClickToggleView(index));
-            v.background = v.button.Object.GetComponent<Sprite>();
-            var bp = v.button.Placement;
-            v.icon = LobbyWidgets.Sprite(bp, "Icon", icon, 0, 10, 40, 40, 3, null, SpriteType.Simple);
-            v.label = LobbyWidgets.Label(bp, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, -24, 140, 22, 4, bold: true);
-            v.underline = LobbyWidgets.Sprite(bp, "Underline", "white", 0, -38, 96, 3, 4, LobbyWidgets.Gold, SpriteType.Simple);
-            v.dot = UILLMainNoticeDotView.Attach(bp, 148, 80, 6);
+            var button = LobbyWidgets.Button(p, name, "menuentry", left + i * width, MENU_CENTER_Y - 2, 148, 80, 2, () => OnClickToggleView(index));
+            var bp = button.Placement;
+            var v = _views[i] = button.Object.AddComponent<UILLMainMenuView>();
+            v.button = button;
+            v.useMainMenu = true;
+            v.mainSpirte = LobbyWidgets.Sprite(bp, "Icon", icon, 0, 10, 40, 40, 3, null, SpriteType.Simple);
+            v.mainLabel = LobbyWidgets.Label(bp, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, -24, 140, 22, 4, bold: true);
+            v.selectSprite = LobbyWidgets.Sprite(bp, "Underline", "white", 0, -38, 96, 3, 4, LobbyWidgets.Gold, SpriteType.Simple);
+            v.checkedSpriteColor = v.checkedLabelColor = LobbyWidgets.Gold;
+            v.uncheckedSpriteColor = v.uncheckedLabelColor = LobbyWidgets.Secondary;
+            v._newNoticeDotSprite = LobbyWidgets.Sprite(bp, "NoticeDot", "reddot", 148 / 2f - 6, 80 / 2f - 6, 14, 14, 6, null, SpriteType.Simple);
+            v._newNoticeTweenColor = v._newNoticeDotSprite.Object.AddComponent<TweenColor>();
+            v._newNoticeTweenColor.From = Color.White;
+            v._newNoticeTweenColor.To = new Color(255, 255, 255, 150);
+            v._newNoticeTweenColor.Duration = 0.6f;
+            v._newNoticeTweenColor.Style = TweenStyle.PingPong;
+            v.SetNewNotice(false, 0);
         }
         _baseLockIcon = _LockIcon(_views[(int)MainMenu.BASE], "BaseLock", StringRecord.StringID.BASE_UNLOCK_MESSAGE);
         _shopLockIcon = _LockIcon(_views[(int)MainMenu.SHOP], "ShopLock", StringRecord.StringID.SHOP_UNLOCK_MESSAGE);
         SetToggle(MainMenu.HOME);
     }
 
-    private Button _LockIcon(EntryView v, string name, int stringID)
+    private Button _LockIcon(UILLMainMenuView v, string name, int stringID)
     {
         var lockButton = LobbyWidgets.Button(v.button!.Placement, name, "lockcover", 0, 0, 148, 80, 7, () => _OnClickLock(stringID));
         var lockIcon = LobbyWidgets.Node(lockButton.Placement, "Lock", 0, 8);
@@ -103,9 +101,9 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     protected override void _OnRefresh()
     {
         OnRefreshText();
-        _views[(int)MainMenu.COLLECTION].dot?.SetNewNotice(Features.NewItem.NewItemManager.Instance.newCharacterCount > 0, 0);
-        _views[(int)MainMenu.TEAM].dot?.SetNewNotice(false, 0);
-        _views[(int)MainMenu.BASE].dot?.SetNewNotice(Features.Base.BaseManagement.IsShowNew(), 0);
+        _views[(int)MainMenu.COLLECTION].SetNewNotice(Features.NewItem.NewItemManager.Instance.newCharacterCount > 0, 0);
+        _views[(int)MainMenu.TEAM].SetNewNotice(false, 0);
+        _views[(int)MainMenu.BASE].SetNewNotice(Features.Base.BaseManagement.IsShowNew(), 0);
         _baseLockIcon?.Object.SetActive(!isBaseUnlocked());
         _shopLockIcon?.Object.SetActive(IsShopLockShown());
     }
@@ -116,7 +114,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     public void OnRefreshText()
     {
         for (int i = 0; i < Entries.Length; i++)
-            if (_views[i].label != null) _views[i].label!.Text = StringRecord.Get(Entries[i].stringID);
+            _views[i].SetMainLabelText(StringRecord.Get(Entries[i].stringID));
     }
 
     // ---- conversions ----
@@ -189,13 +187,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         for (int i = 0; i < _views.Length; i++) _SetOn(_views[i], i == (int)entry_);
     }
 
-    private static void _SetOn(EntryView v, bool on)
-    {
-        v.isOn = on;
-        if (v.icon != null) v.icon.Color = on ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
-        if (v.label != null) v.label.Color = on ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
-        v.underline?.Object.SetActive(on);
-    }
+    private static void _SetOn(UILLMainMenuView v, bool on) => v.SetOn(on);
 
     public MainMenu GetCurrentMainMenuType() => mainMenuType;
 
