@@ -160,32 +160,27 @@ public sealed class TrueTypeFont
         if (groups > (length - Format12HeaderBytes) / Format12GroupBytes)
             throw new FormatException($"font '{Name}' states {groups} character groups, more than its map of {length} bytes holds");
 
-        var order = new (uint first, uint last, uint glyph, int index)[groups];
-        for (int i = 0; i < order.Length; i++)
-        {
-            int at = t + Format12HeaderBytes + Format12GroupBytes * i;
-            order[i] = ((uint)U32(d, at), (uint)U32(d, at + 4), (uint)U32(d, at + 8), i);
-        }
-        // groups should come sorted and apart; sorting and clipping each to what no group before it mapped keeps
-        // the work at one step per code point mapped, at most 65,536 for the plane and one range per group past it
-        Array.Sort(order, static (a, b) => a.first != b.first ? a.first.CompareTo(b.first) : a.index.CompareTo(b.index));
         var first = new List<uint>();
         var last = new List<uint>();
         var delta = new List<long>();
-        long next = 0;
-        foreach (var (start, end, glyph, _) in order)
+        long after = 0;
+        for (int i = 0; i < groups; i++)
         {
+            int at = t + Format12HeaderBytes + Format12GroupBytes * i;
+            long start = U32(d, at), end = U32(d, at + 4), glyph = U32(d, at + 8);
+            // groups come sorted and apart, so each code point is mapped once at most
+            if (start < after || end < start)
+                throw new FormatException($"font '{Name}' has character group {i} ({start:X}-{end:X}) out of order or overlapping the one before");
+            after = end + 1;
             // a group is capped at the font's glyph count: code points past the last glyph map to nothing
-            if (glyph >= GlyphCount || end < start) continue;
+            if (glyph >= GlyphCount) continue;
             long top = Math.Min(Math.Min(end, 0x10FFFFL), start + (GlyphCount - 1L - glyph));
-            long from = Math.Max(start, next);
-            if (from > top) continue;
-            next = top + 1;
-            long shift = (long)glyph - start;
-            for (long c = from; c <= Math.Min(top, 0xFFFF); c++)
+            if (top < start) continue;
+            long shift = glyph - start;
+            for (long c = start; c <= Math.Min(top, 0xFFFF); c++)
                 if (c + shift > 0) _bmp[c] = (ushort)(c + shift);
             if (top < 0x10000) continue;
-            first.Add((uint)Math.Max(from, 0x10000));
+            first.Add((uint)Math.Max(start, 0x10000));
             last.Add((uint)top);
             delta.Add(shift);
         }
