@@ -48,6 +48,8 @@ public static class Readers
         new FuzzReader("option-store", "a corrupt file logged once and set aside, every option at its default (KeyValueStore.Open, then OptionManager.PreLoad)",
             OptionStoreSeeds, ReadOptionStore),
         new FuzzReader("version-answer", "false from NetworkVersionManager.TryReadVersion (the check stays NONE, logged)", VersionSeeds, ReadVersion),
+        new FuzzReader("avatar-record", "the record ends where the avatar's reader fails, logged (ZephraSyncDataAvatar.Read of an UPDATE; the broadcast goes on)",
+            AvatarRecordSeeds, ReadAvatarRecord, text: false),
     };
 
     public static FuzzReader? Find(string name) => All.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.OrdinalIgnoreCase));
@@ -713,4 +715,101 @@ public static class Readers
     };
 
     private static bool ReadVersion(byte[] input, object? context) => NetworkVersionManager.TryReadVersion(input, out _);
+
+    // ---- real-time avatar records ----
+
+    private static Game.Battle.Avatar.Unit.AvatarUnitBase? _remoteUnit;
+    // one record read again and again, as the broadcast bridge keeps one of each kind
+    private static readonly Game.Realtime.Sync.ZephraSyncDataAvatar AvatarRecord = new();
+
+    /// <summary>A battle unit of a shipped hero, built once from the shipped tables, whose records the pass applies.</summary>
+    private static Game.Battle.Avatar.Unit.AvatarUnitBase RemoteUnit()
+    {
+        if (_remoteUnit != null) return _remoteUnit;
+        World.Reset();
+        var host = new HeadlessHost();
+        World.InputSource = host.Input;
+        World.Renderer = null;
+        AssetStore.Default = new AssetStore();
+        AssetStore.Default.AddSource(new FolderAssetSource(ContentRoot, "content"));
+        GameData.optionLanguageCode = () => "en";
+        GameData.saveOptionLanguageCode = _ => { };
+        GameData.instance.LoadAllRecords();
+        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED) throw new InvalidOperationException("the shipped tables do not load");
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Realtime.InGameDataPacket>(4);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Avatar.AvatarFormula>(4);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.CharacterStatus>(4);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.FormulaItemCategory>(20);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.FormulaItem>(400);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.CharacterSkill>(40);
+        Game.User.UserManager.Instance.Initialize();
+        var d = new Game.Battle.Avatar.AvatarCreateData
+        {
+            avatarType = Game.Battle.Avatar.AvatarType.UNIT, avatarGroupType = Game.Battle.Avatar.AvatarGroupType.PARTY,
+            controllerType = Game.Battle.Avatar.AvatarControllerType.LOCAL,
+        };
+        foreach (var (hero, slot) in new[] { (501, Game.Battle.Skill.CharacterSlotType.MAIN_1), (131, Game.Battle.Skill.CharacterSlotType.MAIN_2) })
+            d.mainCharacterDataList.Add(new Game.Battle.Avatar.AvatarCreateData.CharacterData { slotType = slot, heroRecord = GameData.instance.heroRecord!.GetHeroData(hero), level = 30 });
+        _remoteUnit = (Game.Battle.Avatar.Unit.AvatarUnitBase)Game.Battle.Avatar.AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            Game.Data.ResourceManagementType.UNTIL_SCENE_END)!;
+        for (int i = 0; i < 10; i++) World.Frame(1 / 60f);
+        return _remoteUnit;
+    }
+
+    // An input is the update block one avatar sends (a change mask, then the block of each kind it names), as the
+    // avatar's own writers make it; it is carried in an UPDATE record and applied to a peer's copy of that avatar.
+    private static IReadOnlyList<FuzzSeed> AvatarRecordSeeds()
+    {
+        var unit = RemoteUnit();
+        unit.controllerType = Game.Battle.Avatar.AvatarControllerType.LOCAL;
+        var seeds = new List<FuzzSeed>();
+        void Add(string label, Action<BinaryWriter> write)
+        {
+            using var ms = new MemoryStream();
+            using (var w = new BinaryWriter(ms, Zephra.Infra.IO.Text.Encoding, leaveOpen: true)) write(w);
+            seeds.Add(new FuzzSeed("avatar " + label, ms.ToArray()));
+        }
+        Add("STATUS", w =>
+        {
+            unit.formula!.RequestSync(Game.Battle.Skill.AvatarFormulaZephraSyncFlags.HP);
+            unit.IsChangedZephraSyncData();
+            unit.WriteToZephraServer(w);
+        });
+        foreach (var kind in new[] { Game.Battle.Avatar.AvatarZephraSyncFlags.STATE, Game.Battle.Avatar.AvatarZephraSyncFlags.THRUST_ACTION })
+            Add(kind.ToString(), w => { w.Write((byte)kind); unit.pilot!.WriteToZephraServer(w, kind); });
+        Add("SKIN_TRANSFORM", w => { w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.SKIN_TRANSFORM); w.Write(false); });
+        Add("DROP_ITEM", w =>
+        {
+            w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.DROP_ITEM);
+            new Game.Realtime.ZephraPosition(new Vector3(1.5f, 0, -2f)).Write(w, false);
+            w.Write((byte)3);
+        });
+        Add("PARTY_RESURRECTION", w => { w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.PARTY_RESURRECTION); w.Write((byte)0); });
+        Add("REVIVE", w => w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.REVIVE));
+        unit.controllerType = Game.Battle.Avatar.AvatarControllerType.REMOTE;
+        // a status block cut after its mask
+        seeds.Add(new FuzzSeed("avatar STATUS cut short", new byte[] { (byte)Game.Battle.Avatar.AvatarZephraSyncFlags.STATUS }, Hostile: true));
+        return seeds;
+    }
+
+    private static bool ReadAvatarRecord(byte[] input, object? _)
+    {
+        var unit = RemoteUnit();
+        var w = new Writer(0x60011);
+        w.Write((byte)Game.Realtime.Sync.ZephraSyncDataAvatar.SyncType.UPDATE);
+        w.Write(unit.uniqueID);
+        int length = Math.Min(input.Length, ushort.MaxValue);
+        w.Write((ushort)length);
+        w.write(input.AsSpan(0, length).ToArray());
+        var queue = new Queue<Header>();
+        foreach (var p in w.PacketList) queue.Enqueue(new Header(Helper.Continue.Code, p.Buffer[..(p.Size - Header.HEADER_SIZE)]));
+        var faults = new MemoryLogSink();
+        EngineLog.AddSink(faults);
+        try
+        {
+            bool read = AvatarRecord.Read(new Reader(queue, 0x60011));
+            return read && !faults.Items.Any(n => n.Kind is LogKind.Error or LogKind.Warning or LogKind.Exception);
+        }
+        finally { EngineLog.RemoveSink(faults); }
+    }
 }
