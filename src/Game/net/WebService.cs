@@ -153,9 +153,10 @@ public sealed partial class WebService
             // The server decrypts with PKCS #1 v1.5; OAEP would not be understood.
             var key = rsa.Encrypt(cryptoProvider.Key, RSAEncryptionPadding.Pkcs1);
             var iv = rsa.Encrypt(cryptoProvider.IV, RSAEncryptionPadding.Pkcs1);
-            (arrEncryptKey, arrEncryptIV) = (key, iv);
-            encryptSId = Wrap(rsa, AnonymousSessionId);
-            encryptUserNo = Wrap(rsa, AnonymousUserNo);
+            var sid = Wrap(rsa, AnonymousSessionId);
+            var userNo = Wrap(rsa, AnonymousUserNo);
+            // all four or none: a key that fails half-way leaves the channel as it was
+            (arrEncryptKey, arrEncryptIV, encryptSId, encryptUserNo) = (key, iv, sid, userNo);
         }
         catch (CryptographicException e)
         {
