@@ -122,8 +122,9 @@ public static class RaylibGui
         if (f.Stale)
         {
             f.Stale = false;
-            var path = GuiFonts.FullPath(fontId);
-            if (path == null || !File.Exists(path) || m.Path == null) return null;
+            // the file the metrics came from: a font that could not be read has the shipped face's (or none)
+            var path = m.Path;
+            if (path == null || !File.Exists(path)) return null;
             if (f.Loaded) Raylib.UnloadFont(f.Font);
             var cps = f.Codepoints.ToArray();
             f.Font = Raylib.LoadFontEx(path, px, cps, cps.Length);

@@ -6,6 +6,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Assets;
 using Engine.Content;
+using Engine.Gui;
 using Game.Data;
 using Game.Net;
 using Zephra.Infra.Network.Packet;
@@ -40,6 +41,15 @@ public static class Readers
         new FuzzReader("shop-catalogue", "null from ShopManager.ReadOfflineCatalogue (a malformed or oversized file gives none)", ShopSampleSeeds, ReadShopSample),
         new FuzzReader("shop-popup-context", "null from ShopPopupContextData.ReadShowConditionTypes", ShopPopupContextSeeds, ReadShopPopupContext),
         new FuzzReader("settings", "a corrupt file or value logged once, defaults used (KeyValueStore.Open)", SettingsSeeds, ReadSettings),
+        new FuzzReader("server-key", "false from WebService.initializeCrypto (a failed key request: the player is asked, then it is sent again)", ServerKeySeeds, ReadServerKey),
+        new FuzzReader("font", "FormatException from TrueTypeFont.Parse (GuiFonts then uses the shipped face)", FontSeeds, ReadFont, text: false),
+        new FuzzReader("atlas", "FormatException from Atlas.Parse (Atlas.Get then gives an empty atlas, logged)", AtlasSeeds, ReadAtlas),
+        new FuzzReader("sound-bank", "FormatException from SoundBankJson.Instantiate, nothing built (logged by AudioController)", SoundBankSeeds, ReadSoundBank),
+        new FuzzReader("option-store", "a corrupt file logged once and set aside, every option at its default (KeyValueStore.Open, then OptionManager.PreLoad)",
+            OptionStoreSeeds, ReadOptionStore),
+        new FuzzReader("version-answer", "false from NetworkVersionManager.TryReadVersion (the check stays NONE, logged)", VersionSeeds, ReadVersion),
+        new FuzzReader("avatar-record", "the record ends where the avatar's reader fails, logged (ZephraSyncDataAvatar.Read of an UPDATE; the broadcast goes on)",
+            AvatarRecordSeeds, ReadAvatarRecord, text: false),
     };
 
     public static FuzzReader? Find(string name) => All.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.OrdinalIgnoreCase));
@@ -585,5 +595,221 @@ public static class Readers
         store.Flush();
         using (JsonDocument.Parse(File.ReadAllBytes(path))) { }
         return !File.Exists(path + ".corrupt");
+    }
+
+    // ---- the server key answer ----
+
+    private static IReadOnlyList<FuzzSeed> ServerKeySeeds() => new[]
+    {
+        new FuzzSeed("1024-bit key", Encoding.UTF8.GetBytes(RSA.Create(1024).ToXmlString(false))),
+        new FuzzSeed("2048-bit key", Encoding.UTF8.GetBytes(RSA.Create(2048).ToXmlString(false))),
+        new FuzzSeed("nested", Encoding.UTF8.GetBytes(CraftedInputs.NestedKeyAnswer(100_000)), Hostile: true),
+        new FuzzSeed("over the bound", Encoding.UTF8.GetBytes(CraftedInputs.OversizedKeyAnswer()), Hostile: true),
+        new FuzzSeed("DTD", Encoding.UTF8.GetBytes(CraftedInputs.DtdKeyAnswer()), Hostile: true),
+    };
+
+    private static bool ReadServerKey(byte[] input, object? context) => new WebService().initializeCrypto(Text(input), out _);
+
+    // ---- fonts ----
+
+    private static IReadOnlyList<FuzzSeed> FontSeeds()
+    {
+        var seeds = new List<FuzzSeed>();
+        if (CraftedInputs.ShippedFont() is not { } font) return seeds;
+        seeds.Add(new FuzzSeed("shipped face", font));
+        seeds.Add(new FuzzSeed("groups claiming every code point", CraftedInputs.FontClaimingEveryCodePoint(), Hostile: true));
+        seeds.Add(new FuzzSeed("group count past the table", CraftedInputs.FontGroupCountPastTable(), Hostile: true));
+        return seeds;
+    }
+
+    private static bool ReadFont(byte[] input, object? _)
+    {
+        TrueTypeFont f;
+        try { f = TrueTypeFont.Parse(input, "fuzz"); }
+        catch (FormatException) { return false; }
+        // what layout asks of a font
+        foreach (int c in new[] { 'A', ' ', 0xE9, 0x4E2D, 0x1F600, 0x10FFFF, -1 })
+        {
+            int g = f.GlyphOf(c);
+            _ = f.AdvanceOf(g) + f.KerningOf(g, f.GlyphOf('V'));
+        }
+        return true;
+    }
+
+    // ---- atlases and sound banks ----
+
+    private static string AtlasFolder => Path.Combine(ContentRoot, "atlases");
+
+    private static IReadOnlyList<FuzzSeed> AtlasSeeds() =>
+        Directory.Exists(AtlasFolder)
+            ? Directory.EnumerateFiles(AtlasFolder, "*.json").OrderBy(f => f, StringComparer.Ordinal).Select(f => new FuzzSeed(Path.GetFileName(f), File.ReadAllBytes(f))).ToList()
+            : new List<FuzzSeed>();
+
+    private static bool ReadAtlas(byte[] input, object? _)
+    {
+        Engine.Gui.Atlas atlas;
+        try { atlas = Engine.Gui.Atlas.Parse(Text(input), "fuzz", AtlasFolder); }
+        catch (FormatException) { return false; }
+        foreach (var name in atlas.SpriteNames.Take(10).ToArray()) _ = atlas.GetSprite(name);
+        return true;
+    }
+
+    private static IReadOnlyList<FuzzSeed> SoundBankSeeds() => ContentFiles("*.soundbank.json").Select(f => new FuzzSeed(ProjectPathOf(f), File.ReadAllBytes(f))).ToList();
+
+    private static bool ReadSoundBank(byte[] input, object? _)
+    {
+        Engine.Audio.SoundBank bank;
+        try { bank = Engine.Audio.SoundBankJson.Instantiate(Text(input), null, ContentRoot); }
+        catch (FormatException) { return false; }
+        SceneObject.DestroyNow(bank.Object);
+        return true;
+    }
+
+    // ---- the option store as the start-up reads it ----
+
+    [ThreadStatic] private static string? t_optionDir;
+
+    private static string OptionFolder() => t_optionDir ??= Directory.CreateTempSubdirectory("fuzz-options-").FullName;
+
+    private static IReadOnlyList<FuzzSeed> OptionStoreSeeds()
+    {
+        var dir = Directory.CreateTempSubdirectory("fuzz-option-seed-");
+        try
+        {
+            var store = new KeyValueStore();
+            store.Open(Path.Combine(dir.FullName, "prefs.json"));
+            // every option of the start, each under its own kind, as a player's earlier run left them
+            foreach (var key in typeof(Game.App.OptionManager).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!))
+                store.SetInt(key, 1);
+            store.SetFloat(Game.App.OptionManager.OPTION_MUSIC_VOLUME, 0.5f);
+            store.SetFloat(Game.App.OptionManager.OPTION_SFX_VOLUME, 0.25f);
+            store.SetFloat(Game.App.OptionManager.CAMERA_SHAKING_POW, 1.5f);
+            store.SetString(Game.App.OptionManager.OPTION_LOCALIZATION, "fr");
+            store.SetString(Game.App.OptionManager.NOTICE_LATEST_STAMP, "637000000000000000");
+            store.Flush();
+            return new[] { new FuzzSeed("options", File.ReadAllBytes(store.FilePath!)) };
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private static bool ReadOptionStore(byte[] input, object? _)
+    {
+        var dir = OptionFolder();
+        var path = Path.Combine(dir, "prefs.json");
+        File.WriteAllBytes(path, input);
+        File.Delete(path + ".corrupt");
+        EnginePaths.DataRoot = dir;
+        // the start-up's own order: the store opens on first use, then every option and mark is read from it
+        KeyValueStore.ResetDefault();
+        Game.App.PlayerPrefsManager.Instance.PreLoad();
+        return !File.Exists(path + ".corrupt");
+    }
+
+    // ---- the version answer ----
+
+    private static IReadOnlyList<FuzzSeed> VersionSeeds() => new[]
+    {
+        new FuzzSeed("7", "7"u8.ToArray()),
+        new FuzzSeed("255", "255"u8.ToArray()),
+        new FuzzSeed("long", Encoding.UTF8.GetBytes(new string('7', 1 << 20)), Hostile: true),
+    };
+
+    private static bool ReadVersion(byte[] input, object? context) => NetworkVersionManager.TryReadVersion(input, out _);
+
+    // ---- real-time avatar records ----
+
+    private static Game.Battle.Avatar.Unit.AvatarUnitBase? _remoteUnit;
+    // one record read again and again, as the broadcast bridge keeps one of each kind
+    private static readonly Game.Realtime.Sync.ZephraSyncDataAvatar AvatarRecord = new();
+
+    /// <summary>A battle unit of a shipped hero, built once from the shipped tables, whose records the pass applies.</summary>
+    private static Game.Battle.Avatar.Unit.AvatarUnitBase RemoteUnit()
+    {
+        if (_remoteUnit != null) return _remoteUnit;
+        World.Reset();
+        var host = new HeadlessHost();
+        World.InputSource = host.Input;
+        World.Renderer = null;
+        AssetStore.Default = new AssetStore();
+        AssetStore.Default.AddSource(new FolderAssetSource(ContentRoot, "content"));
+        GameData.optionLanguageCode = () => "en";
+        GameData.saveOptionLanguageCode = _ => { };
+        GameData.instance.LoadAllRecords();
+        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED) throw new InvalidOperationException("the shipped tables do not load");
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Realtime.InGameDataPacket>(4);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Avatar.AvatarFormula>(4);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.CharacterStatus>(4);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.FormulaItemCategory>(20);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.FormulaItem>(400);
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Battle.Skill.CharacterSkill>(40);
+        Game.User.UserManager.Instance.Initialize();
+        var d = new Game.Battle.Avatar.AvatarCreateData
+        {
+            avatarType = Game.Battle.Avatar.AvatarType.UNIT, avatarGroupType = Game.Battle.Avatar.AvatarGroupType.PARTY,
+            controllerType = Game.Battle.Avatar.AvatarControllerType.LOCAL,
+        };
+        foreach (var (hero, slot) in new[] { (501, Game.Battle.Skill.CharacterSlotType.MAIN_1), (131, Game.Battle.Skill.CharacterSlotType.MAIN_2) })
+            d.mainCharacterDataList.Add(new Game.Battle.Avatar.AvatarCreateData.CharacterData { slotType = slot, heroRecord = GameData.instance.heroRecord!.GetHeroData(hero), level = 30 });
+        _remoteUnit = (Game.Battle.Avatar.Unit.AvatarUnitBase)Game.Battle.Avatar.AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            Game.Data.ResourceManagementType.UNTIL_SCENE_END)!;
+        for (int i = 0; i < 10; i++) World.Frame(1 / 60f);
+        return _remoteUnit;
+    }
+
+    // An input is the update block one avatar sends (a change mask, then the block of each kind it names), as the
+    // avatar's own writers make it; it is carried in an UPDATE record and applied to a peer's copy of that avatar.
+    private static IReadOnlyList<FuzzSeed> AvatarRecordSeeds()
+    {
+        var unit = RemoteUnit();
+        unit.controllerType = Game.Battle.Avatar.AvatarControllerType.LOCAL;
+        var seeds = new List<FuzzSeed>();
+        void Add(string label, Action<BinaryWriter> write)
+        {
+            using var ms = new MemoryStream();
+            using (var w = new BinaryWriter(ms, Zephra.Infra.IO.Text.Encoding, leaveOpen: true)) write(w);
+            seeds.Add(new FuzzSeed("avatar " + label, ms.ToArray()));
+        }
+        Add("STATUS", w =>
+        {
+            unit.formula!.RequestSync(Game.Battle.Skill.AvatarFormulaZephraSyncFlags.HP);
+            unit.IsChangedZephraSyncData();
+            unit.WriteToZephraServer(w);
+        });
+        foreach (var kind in new[] { Game.Battle.Avatar.AvatarZephraSyncFlags.STATE, Game.Battle.Avatar.AvatarZephraSyncFlags.THRUST_ACTION })
+            Add(kind.ToString(), w => { w.Write((byte)kind); unit.pilot!.WriteToZephraServer(w, kind); });
+        Add("SKIN_TRANSFORM", w => { w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.SKIN_TRANSFORM); w.Write(false); });
+        Add("DROP_ITEM", w =>
+        {
+            w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.DROP_ITEM);
+            new Game.Realtime.ZephraPosition(new Vector3(1.5f, 0, -2f)).Write(w, false);
+            w.Write((byte)3);
+        });
+        Add("PARTY_RESURRECTION", w => { w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.PARTY_RESURRECTION); w.Write((byte)0); });
+        Add("REVIVE", w => w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.REVIVE));
+        unit.controllerType = Game.Battle.Avatar.AvatarControllerType.REMOTE;
+        // a status block cut after its mask
+        seeds.Add(new FuzzSeed("avatar STATUS cut short", new byte[] { (byte)Game.Battle.Avatar.AvatarZephraSyncFlags.STATUS }, Hostile: true));
+        return seeds;
+    }
+
+    private static bool ReadAvatarRecord(byte[] input, object? _)
+    {
+        var unit = RemoteUnit();
+        var w = new Writer(0x60011);
+        w.Write((byte)Game.Realtime.Sync.ZephraSyncDataAvatar.SyncType.UPDATE);
+        w.Write(unit.uniqueID);
+        int length = Math.Min(input.Length, ushort.MaxValue);
+        w.Write((ushort)length);
+        w.write(input.AsSpan(0, length).ToArray());
+        var queue = new Queue<Header>();
+        foreach (var p in w.PacketList) queue.Enqueue(new Header(Helper.Continue.Code, p.Buffer[..(p.Size - Header.HEADER_SIZE)]));
+        var faults = new MemoryLogSink();
+        EngineLog.AddSink(faults);
+        try
+        {
+            bool read = AvatarRecord.Read(new Reader(queue, 0x60011));
+            return read && !faults.Items.Any(n => n.Kind is LogKind.Error or LogKind.Warning or LogKind.Exception);
+        }
+        finally { EngineLog.RemoveSink(faults); }
     }
 }

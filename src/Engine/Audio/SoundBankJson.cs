@@ -10,35 +10,63 @@ namespace Engine.Audio;
 /// </summary>
 public static class SoundBankJson
 {
-    /// <summary>Builds a bank object from JSON; the object lives in the active scene.</summary>
+    /// <summary>The most seconds of tone one bank may generate: each is 86 KB of samples, and the shipped banks make 14 at most.</summary>
+    public const float MaxGeneratedSeconds = 300f;
+
+    /// <summary>
+    /// Builds a bank object from JSON; the object lives in the active scene. A text that is no bank (bad JSON, a
+    /// value of the wrong kind, more generated tone than <see cref="MaxGeneratedSeconds"/>) is a
+    /// <see cref="FormatException"/> and builds nothing; nothing else is raised for any text.
+    /// </summary>
     public static SoundBank Instantiate(string json, AssetStore? store = null, string? contentRoot = null)
     {
-        var o = WorldJson.Parse(json);
+        JsonObject o;
+        var items = new List<SoundItem>();
+        try
+        {
+            o = WorldJson.Parse(json);
+            float generated = 0;
+            foreach (var n in o["items"] as JsonArray ?? throw new FormatException("a sound bank needs an \"items\" array"))
+            {
+                if (n is not JsonObject io) throw new FormatException("a sound item must be an object");
+                var name = WorldJson.Str(io, "name") ?? throw new FormatException("a sound item needs a \"name\"");
+                var item = new SoundItem(name)
+                {
+                    Volume = WorldJson.Num(io, "volume", 1f),
+                    Loop = io["loop"]?.GetValue<bool>() ?? false,
+                    Pick = WorldJson.Enum(io, "pick", SoundPick.Random),
+                };
+                if (io["clips"] is JsonArray clips)
+                    foreach (var cn in clips)
+                        if (cn is JsonObject co) item.Clips.Add(ReadClip(name, co, store, contentRoot, ref generated));
+                if (item.Clips.Count == 0) item.Clips.Add(Generated(AudioClip.Placeholder(name), ref generated));
+                items.Add(item);
+            }
+            _ = WorldJson.Str(o, "name");
+            _ = o["unloadClipsOnDestroy"]?.GetValue<bool>();
+            _ = WorldJson.Num(o, "volume", 1f);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or System.Text.Json.JsonException)
+        {
+            throw new FormatException("the sound bank is unreadable: " + e.Message, e);
+        }
         var go = new SceneObject(WorldJson.Str(o, "name") ?? "SoundBank");
         var bank = go.AddComponent<SoundBank>();
         bank.BankName = go.Name;
         bank.Volume = WorldJson.Num(o, "volume", 1f);
         bank.UnloadClipsOnDestroy = o["unloadClipsOnDestroy"]?.GetValue<bool>() ?? false;
-        foreach (var n in o["items"] as JsonArray ?? throw new FormatException("a sound bank needs an \"items\" array"))
-        {
-            if (n is not JsonObject io) throw new FormatException("a sound item must be an object");
-            var name = WorldJson.Str(io, "name") ?? throw new FormatException("a sound item needs a \"name\"");
-            var item = new SoundItem(name)
-            {
-                Volume = WorldJson.Num(io, "volume", 1f),
-                Loop = io["loop"]?.GetValue<bool>() ?? false,
-                Pick = WorldJson.Enum(io, "pick", SoundPick.Random),
-            };
-            if (io["clips"] is JsonArray clips)
-                foreach (var cn in clips)
-                    if (cn is JsonObject co) item.Clips.Add(ReadClip(name, co, store, contentRoot));
-            if (item.Clips.Count == 0) item.Clips.Add(AudioClip.Placeholder(name));
-            bank.Add(item);
-        }
+        foreach (var item in items) bank.Add(item);
         return bank;
     }
 
-    private static AudioClip ReadClip(string item, JsonObject co, AssetStore? store, string? contentRoot)
+    private static AudioClip Generated(AudioClip clip, ref float generated)
+    {
+        generated += clip.Length;
+        if (generated > MaxGeneratedSeconds) throw new FormatException($"the sound bank generates more than {MaxGeneratedSeconds} s of tone");
+        return clip;
+    }
+
+    private static AudioClip ReadClip(string item, JsonObject co, AssetStore? store, string? contentRoot, ref float generated)
     {
         var file = WorldJson.Str(co, "file");
         if (file != null)
@@ -53,9 +81,14 @@ public static class SoundBankJson
             EngineLog.Info($"SoundBankJson: '{file}' of '{item}' is missing; a generated tone stands in");
         }
         if (co["tone"] is JsonObject t)
-            return AudioClip.Tone(item, WorldJson.Num(t, "frequency", 440f), WorldJson.Num(t, "duration", 0.25f),
-                WorldJson.Enum(t, "wave", ToneWave.Sine), WorldJson.Num(t, "volume", 0.6f));
-        return AudioClip.Placeholder(item);
+        {
+            // the length is checked before any sample is made
+            float seconds = Math.Clamp(WorldJson.Num(t, "duration", 0.25f), 0.01f, 30f);
+            if (generated + seconds > MaxGeneratedSeconds) throw new FormatException($"the sound bank generates more than {MaxGeneratedSeconds} s of tone");
+            return Generated(AudioClip.Tone(item, WorldJson.Num(t, "frequency", 440f), seconds,
+                WorldJson.Enum(t, "wave", ToneWave.Sine), WorldJson.Num(t, "volume", 0.6f)), ref generated);
+        }
+        return Generated(AudioClip.Placeholder(item), ref generated);
     }
 
     /// <summary>A project path ("Assets/…") under the content folder; paths that would leave it are refused.</summary>

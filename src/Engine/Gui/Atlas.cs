@@ -111,7 +111,7 @@ public sealed class Atlas
             if (Cache.TryGetValue(name, out var a)) return a;
             var path = Path.Combine(EnginePaths.ContentRoot, "atlases", name + ".json");
             try { a = Load(path, name); }
-            catch (Exception e) when (e is IOException or JsonException or FormatException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException)
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
             {
                 EngineLog.Error($"Atlas::Get '{name}' unreadable: {e.Message}");
                 a = new Atlas(name);
@@ -124,9 +124,25 @@ public sealed class Atlas
     public static Atlas Load(string path, string? name = null) =>
         Parse(File.ReadAllText(path), name ?? Path.GetFileNameWithoutExtension(path), Path.GetDirectoryName(Path.GetFullPath(path)));
 
+    /// <summary>The most nested objects and arrays an atlas file may have (it has three; the content readers' bound).</summary>
+    public const int MaxNesting = 64;
+
+    /// <summary>
+    /// Reads an atlas file; anything that is no atlas (bad JSON, a value of the wrong kind, a texture outside
+    /// <paramref name="folder"/>, an unknown shape) is a <see cref="FormatException"/>, and nothing else is raised.
+    /// </summary>
     public static Atlas Parse(string json, string name, string? folder = null)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try { return _Parse(json, name, folder); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or ArgumentException)
+        {
+            throw new FormatException($"atlas '{name}' is unreadable: {e.Message}", e);
+        }
+    }
+
+    private static Atlas _Parse(string json, string name, string? folder)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxNesting });
         var root = doc.RootElement;
         var atlas = new Atlas(name);
         if (root.TryGetProperty("texture", out var tex) && tex.GetString() is { Length: > 0 } file)

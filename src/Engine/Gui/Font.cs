@@ -10,7 +10,6 @@ namespace Engine.Gui;
 public sealed class TrueTypeFont
 {
     private readonly ushort[] _bmp = new ushort[65536];
-    private readonly Dictionary<int, ushort> _astral = new();
     private ushort[] _advance = Array.Empty<ushort>();
     private readonly Dictionary<uint, short> _kern = new();
 
@@ -28,7 +27,11 @@ public sealed class TrueTypeFont
 
     public static TrueTypeFont Load(string path) => Parse(File.ReadAllBytes(path), System.IO.Path.GetFileNameWithoutExtension(path), path);
 
-    /// <summary>Reads the metrics of a TrueType file; a malformed file is a <see cref="FormatException"/>.</summary>
+    /// <summary>
+    /// Reads the metrics of a TrueType file; a malformed file is a <see cref="FormatException"/>, and nothing else
+    /// is raised for any bytes. The work is bounded by the file: counts of groups, segments and pairs must fit in
+    /// their tables, and each code point is mapped at most once.
+    /// </summary>
     public static TrueTypeFont Parse(byte[] data, string name = "font", string? path = null)
     {
         var f = new TrueTypeFont(name, path);
@@ -112,12 +115,15 @@ public sealed class TrueTypeFont
     {
         int segs = U16(d, t + 6) / 2;
         int ends = t + 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, ranges = deltas + 2 * segs;
+        // segments come sorted by their last code point; each code point is mapped once, so overlapping
+        // segments cannot make the work more than the 65,536 code points of the table
+        int next = 0;
         for (int s = 0; s < segs; s++)
         {
             int end = U16(d, ends + 2 * s), start = U16(d, starts + 2 * s);
             int delta = S16(d, deltas + 2 * s);
             int rangeAt = ranges + 2 * s, range = U16(d, rangeAt);
-            for (int c = start; c <= end && c < 0xFFFF; c++)
+            for (int c = Math.Max(start, next); c <= end && c < 0xFFFF; c++)
             {
                 int g;
                 if (range == 0) g = (c + delta) & 0xFFFF;
@@ -129,23 +135,58 @@ public sealed class TrueTypeFont
                 }
                 if (g != 0 && g < GlyphCount) _bmp[c] = (ushort)g;
             }
+            next = Math.Max(next, end + 1);
         }
     }
 
+    /// <summary>The bytes of a format-12 map before its groups.</summary>
+    private const int Format12HeaderBytes = 16;
+    /// <summary>The bytes of one format-12 group: first and last code point and the first glyph.</summary>
+    private const int Format12GroupBytes = 12;
+
+    // Code points past the 16-bit plane, as disjoint ranges sorted by their first code point: the glyph of c in
+    // range i is c + _astralDelta[i]. Looked up by halving, so a map claiming every code point costs no more
+    // to read than one claiming a few.
+    private uint[] _astralFirst = Array.Empty<uint>();
+    private uint[] _astralLast = Array.Empty<uint>();
+    private long[] _astralDelta = Array.Empty<long>();
+
     private void ReadFormat12(ReadOnlySpan<byte> d, int t)
     {
+        long length = U32(d, t + 4);
         long groups = U32(d, t + 12);
-        for (long i = 0; i < groups; i++)
+        if (length < Format12HeaderBytes || t + length > d.Length)
+            throw new FormatException($"font '{Name}' has a character map of {length} bytes that runs past the file");
+        if (groups > (length - Format12HeaderBytes) / Format12GroupBytes)
+            throw new FormatException($"font '{Name}' states {groups} character groups, more than its map of {length} bytes holds");
+
+        var first = new List<uint>();
+        var last = new List<uint>();
+        var delta = new List<long>();
+        long after = 0;
+        for (int i = 0; i < groups; i++)
         {
-            int at = t + 16 + (int)(12 * i);
+            int at = t + Format12HeaderBytes + Format12GroupBytes * i;
             long start = U32(d, at), end = U32(d, at + 4), glyph = U32(d, at + 8);
-            for (long c = start; c <= end && c <= 0x10FFFF; c++)
-            {
-                long g = glyph + (c - start);
-                if (g <= 0 || g >= GlyphCount) continue;
-                if (c < 65536) _bmp[c] = (ushort)g; else _astral[(int)c] = (ushort)g;
-            }
+            // groups come sorted and apart, so each code point is mapped once at most
+            if (start < after || end < start)
+                throw new FormatException($"font '{Name}' has character group {i} ({start:X}-{end:X}) out of order or overlapping the one before");
+            after = end + 1;
+            // a group is capped at the font's glyph count: code points past the last glyph map to nothing
+            if (glyph >= GlyphCount) continue;
+            long top = Math.Min(Math.Min(end, 0x10FFFFL), start + (GlyphCount - 1L - glyph));
+            if (top < start) continue;
+            long shift = glyph - start;
+            for (long c = start; c <= Math.Min(top, 0xFFFF); c++)
+                if (c + shift > 0) _bmp[c] = (ushort)(c + shift);
+            if (top < 0x10000) continue;
+            first.Add((uint)Math.Max(start, 0x10000));
+            last.Add((uint)top);
+            delta.Add(shift);
         }
+        _astralFirst = first.ToArray();
+        _astralLast = last.ToArray();
+        _astralDelta = delta.ToArray();
     }
 
     private void ReadKern(ReadOnlySpan<byte> d, int k)
@@ -155,10 +196,14 @@ public sealed class TrueTypeFont
         for (int i = 0; i < n; i++)
         {
             int length = U16(d, at + 2), coverage = U16(d, at + 4);
+            // a subtable shorter than its header would be read again and again; its pairs must fit inside it
+            if (length < KernHeaderBytes) throw new FormatException($"font '{Name}' has a kerning table of {length} bytes");
             bool horizontal = (coverage & 1) != 0, format0 = coverage >> 8 == 0, minimum = (coverage & 2) != 0, cross = (coverage & 4) != 0;
             if (horizontal && format0 && !minimum && !cross)
             {
                 int pairs = U16(d, at + 6);
+                if (KernHeaderBytes + KernPairBytes * pairs > length)
+                    throw new FormatException($"font '{Name}' states {pairs} kerning pairs, more than its table of {length} bytes holds");
                 for (int p = 0; p < pairs; p++)
                 {
                     int r = at + 14 + 6 * p;
@@ -169,11 +214,25 @@ public sealed class TrueTypeFont
         }
     }
 
+    /// <summary>The bytes of a kerning subtable before its pairs.</summary>
+    private const int KernHeaderBytes = 14;
+    /// <summary>The bytes of one kerning pair: left glyph, right glyph, value.</summary>
+    private const int KernPairBytes = 6;
+
     /// <summary>The glyph index of a code point; 0 (the placeholder glyph) when the font lacks it.</summary>
     public int GlyphOf(int codepoint)
     {
         if (codepoint is >= 0 and < 65536) return _bmp[codepoint];
-        return _astral.TryGetValue(codepoint, out var g) ? g : 0;
+        if (codepoint < 0) return 0;
+        int lo = 0, hi = _astralFirst.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if ((uint)codepoint < _astralFirst[mid]) hi = mid - 1;
+            else if ((uint)codepoint > _astralLast[mid]) lo = mid + 1;
+            else return (int)(codepoint + _astralDelta[mid]);
+        }
+        return 0;
     }
 
     public bool HasGlyph(int codepoint) => GlyphOf(codepoint) != 0;
@@ -244,7 +303,8 @@ public sealed class GuiFont
 
 /// <summary>
 /// The fonts of the interface by id. Id 0 is the regular face, 1 the bold one; both load from the content
-/// folder on first use. A font that cannot be read is replaced by fallback metrics and logged once.
+/// folder on first use. A font that cannot be read is replaced by the shipped face (placeholder metrics when
+/// that cannot be read either) and logged once.
 /// </summary>
 public static class GuiFonts
 {
@@ -252,7 +312,7 @@ public static class GuiFonts
     public const int Bold = 1;
     private static readonly Dictionary<int, string> Paths = new()
     {
-        [Regular] = "fonts/DejaVuSans.ttf",
+        [Regular] = ShippedFace,
         [Bold] = "fonts/DejaVuSans-Bold.ttf",
     };
     private static readonly Dictionary<int, GuiFont> Loaded = new();
@@ -271,21 +331,37 @@ public static class GuiFonts
         lock (Loaded)
         {
             if (Loaded.TryGetValue(id, out var f)) return f;
-            TrueTypeFont metrics;
             string? path = FullPath(id);
-            try
+            var metrics = TryLoad(path, out var why);
+            if (metrics == null)
             {
-                if (path == null) throw new FileNotFoundException($"no font registered as {id}");
-                metrics = TrueTypeFont.Load(path);
-            }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-            {
-                EngineLog.Error($"GuiFonts::Get font {id} unreadable, using placeholder metrics: {e.Message}");
-                metrics = TrueTypeFont.CreateFallback();
+                // the shipped face stands in, so text keeps real glyphs; only when it is unreadable too do placeholders show
+                var shipped = System.IO.Path.Combine(EnginePaths.ContentRoot, ShippedFace);
+                metrics = path == shipped ? null : TryLoad(shipped, out _);
+                EngineLog.Error($"GuiFonts::Get font {id} unreadable, using {(metrics != null ? "the shipped face" : "placeholder metrics")}: {why}");
+                metrics ??= TrueTypeFont.CreateFallback();
             }
             f = new GuiFont(id, metrics);
             Loaded[id] = f;
             return f;
+        }
+    }
+
+    /// <summary>The face that stands in for a font that cannot be read.</summary>
+    public const string ShippedFace = "fonts/DejaVuSans.ttf";
+
+    private static TrueTypeFont? TryLoad(string? path, out string why)
+    {
+        why = "";
+        try
+        {
+            if (path == null) throw new FileNotFoundException("no font registered");
+            return TrueTypeFont.Load(path);
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return null;
         }
     }
 

@@ -50,16 +50,16 @@ public sealed class NetworkVersionManager
         var transfer = HttpTransfer.GetPlain(url);
         yield return transfer;
 
-        string text = transfer.Body.Length > 0 ? Encoding.UTF8.GetString(transfer.Body) : string.Empty;
+        string text = ShownText(transfer.Body);
         string? error = transfer.Error ?? (transfer.IsSuccessStatus ? null : "HTTP " + transfer.StatusCode.ToString(CultureInfo.InvariantCulture));
-        if (error != null || string.IsNullOrEmpty(text))
+        if (error != null || transfer.Body.Length == 0)
         {
             LogManager.LogError("NetworkVersionManager::CoroutineRequestVersion URL:{0} ERROR:{1} TEXT:{2}", url, error, text);
             stateType = StateType.NONE;
             yield break;
         }
 
-        if (byte.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out byte parsed))
+        if (TryReadVersion(transfer.Body, out byte parsed))
         {
             version = parsed;
             stateType = StateType.COMPLETED;
@@ -70,4 +70,22 @@ public sealed class NetworkVersionManager
             stateType = StateType.NONE;
         }
     }
+
+    /// <summary>The longest version answer read: a number from 0 to 255 in decimal is three digits, so 16 bytes leave room for padding.</summary>
+    public const int MaxVersionAnswerBytes = 16;
+
+    /// <summary>
+    /// Reads the version answer: a decimal number from 0 to 255 in UTF-8, nothing else. A longer answer than
+    /// <see cref="MaxVersionAnswerBytes"/> or any other text gives false; nothing is raised for any body.
+    /// </summary>
+    public static bool TryReadVersion(byte[] body, out byte version)
+    {
+        version = 0;
+        if (body.Length == 0 || body.Length > MaxVersionAnswerBytes) return false;
+        return byte.TryParse(Encoding.UTF8.GetString(body), NumberStyles.None, CultureInfo.InvariantCulture, out version);
+    }
+
+    /// <summary>The answer as the log shows it: its first bytes, so a long body cannot fill the log.</summary>
+    private static string ShownText(byte[] body) =>
+        body.Length <= MaxVersionAnswerBytes * 4 ? Encoding.UTF8.GetString(body) : Encoding.UTF8.GetString(body, 0, MaxVersionAnswerBytes * 4) + $"... ({body.Length} bytes)";
 }

@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using System.Xml;
 using Engine;
 using Game.App;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -111,23 +112,16 @@ public sealed partial class WebService
             yield return transfer;
             if (!transfer.Failed && transfer.IsSuccessStatus && transfer.Body.Length > 0)
             {
-                string key = Encoding.UTF8.GetString(transfer.Body);
-                if (key.Length > 0)
+                // an answer longer than any key is refused before it is even decoded
+                string key = transfer.Body.Length > MaxServerKeyAnswerChars ? "" : Encoding.UTF8.GetString(transfer.Body);
+                string why = key.Length == 0 ? $"{transfer.Body.Length} bytes, more than a key answer can be" : "";
+                if (key.Length > 0 && initializeCrypto(key, out why))
                 {
                     _PubKey = key;
-                    try
-                    {
-                        initializeCrypto(_PubKey);
-                        break;
-                    }
-                    catch (Exception e)
-                    {
-                        // A body that is no usable key is one more failed attempt, not a channel without secrets.
-                        LogManager.LogError("WebService::InitializePubKey the server key cannot be used: {0}", e.Message);
-                        _PubKey = "";
-                        _rsaCrypto = null;
-                    }
+                    break;
                 }
+                // A body that is no usable key is one more failed attempt, not a channel without secrets.
+                LogManager.LogError("WebService::InitializePubKey the server key cannot be used: {0}", why);
             }
             if (confirm is null)
             {
@@ -144,18 +138,104 @@ public sealed partial class WebService
         }
     }
 
-    /// <summary>Loads the server's key (XML RSAKeyValue) and wraps the session key, IV and the anonymous identity.</summary>
-    public void initializeCrypto(string serverRSAPubKey)
+    /// <summary>
+    /// Loads the server's key (XML RSAKeyValue) and wraps the session key, IV and the anonymous identity. A text
+    /// that is no usable key (see <see cref="TryReadServerKey"/>, or a key the cipher cannot use) gives false with
+    /// the reason and leaves the channel without a key; nothing is raised for any text.
+    /// </summary>
+    public bool initializeCrypto(string serverRSAPubKey, out string why)
     {
+        if (!TryReadServerKey(serverRSAPubKey, out var parameters, out why)) return false;
         var rsa = RSA.Create();
-        rsa.FromXmlString(serverRSAPubKey);
-        // The server decrypts with PKCS #1 v1.5; OAEP would not be understood.
-        arrEncryptKey = rsa.Encrypt(cryptoProvider.Key, RSAEncryptionPadding.Pkcs1);
-        arrEncryptIV = rsa.Encrypt(cryptoProvider.IV, RSAEncryptionPadding.Pkcs1);
-        encryptSId = Wrap(rsa, AnonymousSessionId);
-        encryptUserNo = Wrap(rsa, AnonymousUserNo);
+        try
+        {
+            rsa.ImportParameters(parameters);
+            // The server decrypts with PKCS #1 v1.5; OAEP would not be understood.
+            var key = rsa.Encrypt(cryptoProvider.Key, RSAEncryptionPadding.Pkcs1);
+            var iv = rsa.Encrypt(cryptoProvider.IV, RSAEncryptionPadding.Pkcs1);
+            var sid = Wrap(rsa, AnonymousSessionId);
+            var userNo = Wrap(rsa, AnonymousUserNo);
+            // all four or none: a key that fails half-way leaves the channel as it was
+            (arrEncryptKey, arrEncryptIV, encryptSId, encryptUserNo) = (key, iv, sid, userNo);
+        }
+        catch (CryptographicException e)
+        {
+            rsa.Dispose();
+            why = "the key cannot encrypt: " + e.Message;
+            return false;
+        }
         _rsaCrypto = rsa;
+        return true;
     }
+
+    /// <summary>The longest key answer read: a 4096-bit key in XML is about 730 characters, so 4 KB leaves room for any layout.</summary>
+    public const int MaxServerKeyAnswerChars = 4 * 1024;
+    /// <summary>The deepest node of a key answer: RSAKeyValue (0), its two elements (1) and their text (2).</summary>
+    public const int MaxServerKeyDepth = 2;
+    /// <summary>The longest modulus taken: 4096 bits, the largest RSA key in use.</summary>
+    public const int MaxServerKeyModulusBytes = 512;
+    /// <summary>The longest public exponent taken: 65537 needs 3 bytes, and each longer one costs time on every wrap.</summary>
+    public const int MaxServerKeyExponentBytes = 4;
+
+    private static readonly XmlReaderSettings ServerKeyXml = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        MaxCharactersInDocument = MaxServerKeyAnswerChars,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        IgnoreWhitespace = true,
+    };
+
+    /// <summary>
+    /// Reads a key answer: exactly one <c>RSAKeyValue</c> holding one <c>Modulus</c> and one <c>Exponent</c>, each
+    /// Base64. A longer answer than <see cref="MaxServerKeyAnswerChars"/> is refused before it is parsed; the parse
+    /// forbids DTDs and stops past <see cref="MaxServerKeyDepth"/>. Any other text gives false with the reason.
+    /// </summary>
+    public static bool TryReadServerKey(string? text, out RSAParameters key, out string why)
+    {
+        key = default;
+        why = "";
+        if (string.IsNullOrEmpty(text)) { why = "the answer is empty"; return false; }
+        if (text.Length > MaxServerKeyAnswerChars) { why = $"{text.Length} characters, more than a key answer can be"; return false; }
+        byte[]? modulus = null, exponent = null;
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), ServerKeyXml);
+            if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "RSAKeyValue") { why = "the answer is no RSAKeyValue"; return false; }
+            if (reader.IsEmptyElement) { why = "the RSAKeyValue is empty"; return false; }
+            reader.Read();
+            while (reader.NodeType != XmlNodeType.EndElement)
+            {
+                if (reader.Depth > MaxServerKeyDepth || reader.NodeType != XmlNodeType.Element) { why = $"the RSAKeyValue holds a {reader.NodeType}"; return false; }
+                string name = reader.LocalName;
+                ref byte[]? slot = ref modulus;
+                if (name == "Exponent") slot = ref exponent;
+                else if (name != "Modulus") { why = $"the RSAKeyValue holds an element '{Clip(name)}'"; return false; }
+                if (slot != null) { why = $"the RSAKeyValue holds two {name} elements"; return false; }
+                // reads the text and moves past the end tag; an element inside is an XmlException
+                slot = Convert.FromBase64String(reader.ReadElementContentAsString());
+            }
+            // past the end of RSAKeyValue only ignored nodes may follow; a second element is an XmlException
+            while (reader.Read())
+                if (reader.NodeType != XmlNodeType.Whitespace) { why = "the answer goes on past its RSAKeyValue"; return false; }
+        }
+        catch (Exception e) when (e is XmlException or FormatException)
+        {
+            why = "the answer is no key: " + Clip(e.Message);
+            return false;
+        }
+        if (modulus is not { Length: > 0 } || exponent is not { Length: > 0 }) { why = "the RSAKeyValue lacks its Modulus or Exponent"; return false; }
+        if (modulus.Length > MaxServerKeyModulusBytes || exponent.Length > MaxServerKeyExponentBytes)
+        {
+            why = $"a {modulus.Length}-byte modulus or {exponent.Length}-byte exponent is longer than any key in use";
+            return false;
+        }
+        key = new RSAParameters { Modulus = modulus, Exponent = exponent };
+        return true;
+    }
+
+    private static string Clip(string text) => text.Length <= 64 ? text : text[..64] + "...";
 
     private static string Wrap(RSA rsa, string text) =>
         Convert.ToBase64String(rsa.Encrypt(Encoding.UTF8.GetBytes(text), RSAEncryptionPadding.Pkcs1));

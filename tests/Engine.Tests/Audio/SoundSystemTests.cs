@@ -155,6 +155,30 @@ public class SoundSystemTests : IDisposable
         Assert.Throws<FormatException>(() => SoundBankJson.Instantiate("{ \"items\": [ { } ] }"));
     }
 
+    public static TheoryData<string> RefusedBanks() => new()
+    {
+        "{ \"items\": [ { } ] }",
+        "{ \"name\": \"b\", \"items\": [ { \"name\": \"x\", \"loop\": \"yes\" } ] }",
+        "{ \"name\": \"b\", \"unloadClipsOnDestroy\": 1, \"items\": [] }",
+        "{ \"name\": \"b\", \"items\": [ { \"name\": \"x\", \"clips\": [ { \"file\": \"Assets/a.wav\", \"length\": -1 } ] } ] }",
+        // eleven 30-second tones: more generated sound than a bank may make
+        "{ \"name\": \"b\", \"items\": [ { \"name\": \"x\", \"clips\": ["
+            + string.Join(",", Enumerable.Repeat("{ \"tone\": { \"duration\": 30 } }", (int)(SoundBankJson.MaxGeneratedSeconds / 30) + 1)) + "] } ] }",
+        "[1, 2]",
+        "{ \"items\": ",
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedBanks))]
+    public void A_bank_that_cannot_be_read_is_a_format_exception_and_builds_nothing(string json)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"bank-{Environment.ProcessId}", "Assets", "a.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, new byte[8]);
+        Assert.IsType<FormatException>(Record.Exception(() => SoundBankJson.Instantiate(json, contentRoot: Path.GetDirectoryName(Path.GetDirectoryName(file)))));
+        Assert.Null(SceneObject.FindFirst<SoundBank>(includeInactive: true));
+    }
+
     [Fact]
     public void A_generated_tone_has_its_length_and_stays_within_range()
     {

@@ -68,11 +68,16 @@ internal static class TestFont
         return path;
     }
 
-    public static byte[] Build()
+    /// <summary>
+    /// The font file; with <paramref name="groups"/> its character map also has a format-12 table of those groups
+    /// (first code point, last code point, first glyph), stating <paramref name="statedGroups"/> of them when given,
+    /// and <paramref name="glyphs"/> in its glyph count.
+    /// </summary>
+    public static byte[] Build((uint first, uint last, uint glyph)[]? groups = null, long? statedGroups = null, int glyphs = 4)
     {
         var tables = new List<(string tag, byte[] data)>
         {
-            ("cmap", Cmap()), ("head", Head()), ("hhea", Hhea()), ("hmtx", Hmtx()), ("kern", Kern()), ("maxp", Maxp()),
+            ("cmap", Cmap(groups, statedGroups)), ("head", Head()), ("hhea", Hhea()), ("hmtx", Hmtx()), ("kern", Kern()), ("maxp", Maxp(glyphs)),
         };
         int offset = 12 + 16 * tables.Count;
         var file = new List<byte>();
@@ -97,11 +102,11 @@ internal static class TestFont
         BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(34), 4);
         return b;
     }
-    private static byte[] Maxp() { var b = new byte[6]; BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(4), 4); return b; }
+    private static byte[] Maxp(int glyphs) { var b = new byte[6]; BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(4), (ushort)glyphs); return b; }
     private static byte[] Hmtx() => Cat(U16(500), U16(0), U16(600), U16(0), U16(700), U16(0), U16(250), U16(0));
     private static byte[] Kern() => Cat(U16(0), U16(1), U16(0), U16(6 + 8 + 6), U16(1), U16(1), U16(6), U16(0), U16(0), U16(1), U16(2), S16(-100));
 
-    private static byte[] Cmap()
+    private static byte[] Cmap((uint first, uint last, uint glyph)[]? groups, long? statedGroups)
     {
         // format 4 with segments: ' ' -> 3, 'A'..'B' -> 1..2, and the closing 0xFFFF
         int segs = 3;
@@ -111,7 +116,10 @@ internal static class TestFont
             S16(3 - ' '), S16(1 - 'A'), S16(1),
             U16(0), U16(0), U16(0));
         BinaryPrimitives.WriteUInt16BigEndian(sub.AsSpan(2), (ushort)sub.Length);
-        return Cat(U16(0), U16(1), U16(3), U16(1), U32(12), sub);
+        if (groups == null) return Cat(U16(0), U16(1), U16(3), U16(1), U32(12), sub);
+        var full = Cat(U16(12), U16(0), U32(16 + 12 * groups.Length), U32(0), U32(statedGroups ?? groups.Length),
+            Cat(groups.Select(g => Cat(U32(g.first), U32(g.last), U32(g.glyph))).ToArray()));
+        return Cat(U16(0), U16(2), U16(3), U16(1), U32(20), U16(3), U16(10), U32(20 + sub.Length), sub, full);
     }
 
     private static byte[] U16(int v) { var b = new byte[2]; BinaryPrimitives.WriteUInt16BigEndian(b, (ushort)v); return b; }

@@ -109,7 +109,7 @@ public class TextTests
     }
 
     [Fact]
-    public void An_unreadable_font_falls_back_to_placeholder_metrics()
+    public void An_unreadable_or_missing_font_still_measures_text()
     {
         var bad = Path.Combine(Path.GetTempPath(), $"not-a-font-{Environment.ProcessId}.ttf");
         File.WriteAllBytes(bad, new byte[] { 1, 2, 3 });

@@ -301,6 +301,8 @@ public sealed class LoginRequestTests : IAsyncLifetime
     [InlineData(200, "256", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:256")]
     [InlineData(200, "-1", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:-1")]
     [InlineData(200, "abc", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:abc")]
+    // a number padded past any version answer is refused unread
+    [InlineData(200, "00000000000000000007", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:00000000000000000007")]
     [InlineData(200, "", NetworkVersionManager.StateType.NONE, 0, "ERROR:")]
     [InlineData(500, "7", NetworkVersionManager.StateType.NONE, 0, "ERROR:HTTP 500")]
     public void The_version_check_takes_one_byte_or_stays_open(int status, string body, NetworkVersionManager.StateType state, int version, string? log)

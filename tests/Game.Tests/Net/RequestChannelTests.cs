@@ -232,6 +232,34 @@ public sealed class RequestChannelTests : IAsyncLifetime
         Assert.Empty(_server.Calls);
     }
 
+    public static TheoryData<string> UnusableKeyAnswers() => new()
+    {
+        "<RSAKeyValue>" + string.Concat(Enumerable.Repeat("<a>", 100_000)),
+        "<!DOCTYPE RSAKeyValue [<!ENTITY e \"AQAB\">]><RSAKeyValue><Modulus>&e;</Modulus><Exponent>AQAB</Exponent></RSAKeyValue>",
+        "<RSAKeyValue><Modulus>AQAB</Modulus></RSAKeyValue>",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableKeyAnswers))]
+    public void An_unusable_key_answer_is_a_failed_key_request_logged_once_and_asked_about(string answer)
+    {
+        var manager = new NetworkManager();
+        var asked = new List<double>();
+        var service = WebService.Install();
+        service.SetConfirmCallback(() => Answering(true, asked));
+        var key = RSA.Create(1024).ToXmlString(false);
+        _server.KeyAnswer = n => (200, n == 1 ? answer : key);
+        manager.SetServerURI(_server.BaseUrl);
+        var exchange = RootScript.StartRootTask(manager.CoroutineAuthorizeCrypto());
+        VirtualFrames.RunUntil(() => exchange.IsDone);
+
+        Assert.Equal(2, _server.KeyRequests);
+        Assert.Single(asked);
+        Assert.True(service.HasPubKey);
+        Assert.Single(_log.Items, n => n.Text.Contains("WebService::InitializePubKey the server key cannot be used", StringComparison.Ordinal));
+        Assert.Empty(_exceptions);
+    }
+
     [Fact]
     public void Without_a_confirmation_the_key_request_still_pauses_between_attempts()
     {

@@ -1,0 +1,91 @@
+using System.Buffers.Binary;
+using Engine;
+using Engine.Gui;
+
+namespace Engine.Tests.Gui;
+
+/// <summary>The TrueType reader on crafted files: what it refuses, and that a legal map costs what its glyphs cost.</summary>
+public class TrueTypeFontTests
+{
+    private const uint Last = 0x10FFFF;
+
+    public static TheoryData<string, byte[]> RefusedFonts() => new()
+    {
+        // 2,000 groups each claiming every code point: they overlap, which a character map may not
+        { "groups claiming every code point", TestFont.Build(Enumerable.Repeat((0u, Last, 1u), 2000).ToArray()) },
+        { "group count past the table", TestFont.Build(new[] { (0x41u, 0x42u, 1u) }, statedGroups: 1_000_000) },
+        { "group count of 2^32 - 1", TestFont.Build(new[] { (0x41u, 0x42u, 1u) }, statedGroups: uint.MaxValue) },
+        { "groups out of order", TestFont.Build(new[] { (0x50u, 0x60u, 1u), (0x41u, 0x42u, 1u) }) },
+        { "group ending before it starts", TestFont.Build(new[] { (0x42u, 0x41u, 1u) }) },
+        { "kerning subtable shorter than its header", WithKernLength(TestFont.Build(), 0) },
+        { "kerning pairs past their subtable", WithKernPairs(TestFont.Build(), 60000) },
+        { "cut inside its tables", TestFont.Build()[..200] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedFonts))]
+    public void A_malformed_font_is_refused_with_a_format_exception(string label, byte[] font)
+    {
+        var e = Record.Exception(() => TrueTypeFont.Parse(font, label));
+        Assert.IsType<FormatException>(e);
+    }
+
+    [Fact]
+    public void A_group_past_the_glyph_count_maps_only_the_glyphs_the_font_has()
+    {
+        // one legal group claiming every code point from 'A' on, in a font of 4 glyphs: 'A'..'C' are glyphs 1..3
+        var f = TrueTypeFont.Parse(TestFont.Build(new[] { (0x41u, Last, 1u) }));
+        Assert.Equal(new[] { 1, 2, 3, 0, 0 }, new[] { 'A', 'B', 'C', 'D', 'Z' }.Select(c => f.GlyphOf(c)));
+        Assert.Equal(0, f.GlyphOf(0x10000));
+        Assert.Equal(3, f.GlyphOf(' ')); // the format-4 table still answers for what the groups leave out
+    }
+
+    [Fact]
+    public void Code_points_past_the_plane_are_found_in_their_groups()
+    {
+        var f = TrueTypeFont.Parse(TestFont.Build(new[] { (0x41u, 0x41u, 2u), (0x1F600u, 0x1F601u, 1u), (0x20000u, Last, 3u) }, glyphs: 5));
+        Assert.Equal((2, 1, 2, 0, 3, 4, 0), (f.GlyphOf('A'), f.GlyphOf(0x1F600), f.GlyphOf(0x1F601), f.GlyphOf(0x1F602),
+            f.GlyphOf(0x20000), f.GlyphOf(0x20001), f.GlyphOf(0x20002)));
+        Assert.Equal(0, f.GlyphOf(-5));
+    }
+
+    [Fact]
+    public void An_unreadable_font_is_replaced_by_the_shipped_face_and_the_text_still_measures()
+    {
+        var bad = Path.Combine(Path.GetTempPath(), $"font-past-table-{Environment.ProcessId}.ttf");
+        File.WriteAllBytes(bad, TestFont.Build(new[] { (0x41u, 0x42u, 1u) }, statedGroups: 1_000_000));
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            GuiFonts.Register(11, bad);
+            var f = GuiFonts.Get(11);
+            Assert.Equal(Path.Combine(EnginePaths.ContentRoot, GuiFonts.ShippedFace), f.Metrics.Path);
+            Assert.True(f.Metrics.HasGlyph('A'));
+            Assert.True(f.Measure("abc", 10) > 0);
+            Assert.Single(log.Items, n => n.Text.StartsWith("GuiFonts::Get font 11 unreadable, using the shipped face", StringComparison.Ordinal));
+        }
+        finally { EngineLog.RemoveSink(log); }
+    }
+
+    private static int KernAt(byte[] font)
+    {
+        int n = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < n; i++)
+            if (System.Text.Encoding.ASCII.GetString(font, 12 + 16 * i, 4) == "kern")
+                return (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 8));
+        throw new InvalidOperationException("the test font has no kern table");
+    }
+
+    private static byte[] WithKernLength(byte[] font, int length)
+    {
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(KernAt(font) + 4 + 2), (ushort)length);
+        return font;
+    }
+
+    private static byte[] WithKernPairs(byte[] font, int pairs)
+    {
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(KernAt(font) + 4 + 6), (ushort)pairs);
+        return font;
+    }
+}
