@@ -60,7 +60,13 @@ public class MutationPassTests
         var r = FuzzRunner.Run(throws, 1, count: 20);
         Assert.Contains(r.Faults, f => f.Kind == "escaped" && f.Signature.StartsWith("InvalidOperationException", StringComparison.Ordinal));
 
-        var slow = new FuzzReader("slow", "", () => seeds, (b, _) => { if (b.Length == 3) Thread.Sleep(1100); return false; });
+        // slow is what the read spends on its own thread, so the slow reader works rather than sleeps
+        static void Spin(TimeSpan span)
+        {
+            var until = ThreadClock.Now() + span;
+            while (ThreadClock.Now() < until) { }
+        }
+        var slow = new FuzzReader("slow", "", () => seeds, (b, _) => { if (b.Length == 3) Spin(TimeSpan.FromMilliseconds(1100)); return false; });
         Assert.Contains(FuzzRunner.Run(slow, 1, count: 2).Faults, f => f.Kind == "slow");
     }
 }

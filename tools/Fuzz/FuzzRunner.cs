@@ -23,7 +23,8 @@ public sealed class FuzzReport
 
 /// <summary>
 /// Feeds a reader its seeds and their mutations, one at a time on a thread of its own, and records as a fault
-/// every exception that escapes, every input that takes longer than <see cref="TimeBound"/> and every input
+/// every exception that escapes, every input whose read spends more than <see cref="TimeBound"/> of its thread's
+/// processor time (<see cref="ThreadClock"/>: a busy machine stalls a thread, it does not make it spend more) and every input
 /// that allocates more than its reader's <see cref="FuzzReader.MemoryBound"/>. An input that has not returned after
 /// <see cref="HangBound"/> ends the pass.
 /// </summary>
@@ -71,19 +72,19 @@ public static class FuzzRunner
                     currentSeed = s.Label;
                     Interlocked.Increment(ref started);
                     long allocated = GC.GetAllocatedBytesForCurrentThread();
-                    long t0 = Stopwatch.GetTimestamp();
+                    var t0 = ThreadClock.Now();
                     bool taken = false;
                     Exception? escaped = null;
                     try { taken = reader.Read(input, s.Context); }
                     catch (Exception e) { escaped = e; }
-                    var took = Stopwatch.GetElapsedTime(t0);
+                    var took = ThreadClock.Now() - t0;
                     long used = GC.GetAllocatedBytesForCurrentThread() - allocated;
                     if (escaped == null && took > TimeBound)
                     {
-                        // a busy machine can stall any one run: a slow input is slow only when it is slow twice
-                        long t1 = Stopwatch.GetTimestamp();
+                        // a collection or a cold cache can land on any one run: a slow input is slow only when it is slow twice
+                        var t1 = ThreadClock.Now();
                         try { reader.Read(input, s.Context); } catch (Exception) { }
-                        var again = Stopwatch.GetElapsedTime(t1);
+                        var again = ThreadClock.Now() - t1;
                         if (again < took) took = again;
                     }
                     lock (report)
@@ -129,5 +130,40 @@ public static class FuzzRunner
             .FirstOrDefault(m => m?.DeclaringType?.Namespace is { } ns && !ns.StartsWith("System", StringComparison.Ordinal));
         var where = frame == null ? "" : $"{frame.DeclaringType!.FullName}.{frame.Name}";
         return $"{e.GetType().Name} at {where}";
+    }
+}
+
+/// <summary>
+/// The calling thread's processor time where the system tells it (Linux), else the wall clock: a reader's cost is
+/// what it spends, not how long a loaded machine kept its thread waiting.
+/// </summary>
+public static class ThreadClock
+{
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long seconds;
+        public long nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out Timespec time);
+
+    private static readonly bool Available = _Probe();
+
+    private static bool _Probe()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out _) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    public static TimeSpan Now()
+    {
+        if (Available && ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0)
+            return TimeSpan.FromTicks(t.seconds * TimeSpan.TicksPerSecond + t.nanoseconds / 100);
+        return Stopwatch.GetElapsedTime(0);
     }
 }
