@@ -116,6 +116,18 @@ public sealed class ClientSmokeTests : TempFolderTest
     }
 
     [Fact]
+    public void On_stage_1_3_the_auto_party_fills_its_potion_by_combos_and_drinks_it()
+    {
+        var r = ClientRun.Run(new[] { "--headless", "--frames", "20000", "--battle", "1-3", "--auto", "--data", Path.Combine(_dir, "data") });
+        _out.WriteLine(r.Output);
+        Assert.Equal(0, r.ExitCode);
+        int gauge = r.Output.IndexOf("potion 1: gauge ", StringComparison.Ordinal);
+        Assert.True(gauge >= 0, "no combo filled the potion gauge");
+        Assert.True(r.Output.IndexOf("potion 1: used", gauge, StringComparison.Ordinal) > gauge, "the filled potion was not drunk");
+        Assert.Contains("battle end: LevelLogicScenario mode 0 area 101 stage 101003 result WIN", r.Output);
+    }
+
+    [Fact]
     public void An_unknown_battle_stage_is_named_and_stops_the_run_with_code_2()
     {
         var r = ClientRun.Run(new[] { "--headless", "--frames", "3000", "--battle", "9-9", "--data", Path.Combine(_dir, "data") });
