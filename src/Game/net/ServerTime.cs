@@ -28,8 +28,18 @@ public sealed class ServerTime : Singleton<ServerTime>
     /// <summary>Raised after every full reset (server time and offset).</summary>
     public static event Action? onSetServerTime;
 
-    public ServerTime()
+    // a fresh run of the program has no server time yet: one run's clock must not date the next one's answers
+    static ServerTime() => ResetRegistry.Join(nameof(ServerTime), static () => instance._Reset());
+
+    public ServerTime() => _Reset();
+
+    private void _Reset()
     {
+        _serverUtcTime = default;
+        _setupTime = 0;
+        _serverUtcOffset = 0;
+        _localTimeOffset = 0;
+        _hasServerTime = false;
         _utcBaseTime = _serviceBaseTime;
         _utcWaveBaseTime = _serviceWaveBaseTime;
         _utcSimulationCombatBaseTime = _serviceSimulationCombatBaseTime;
