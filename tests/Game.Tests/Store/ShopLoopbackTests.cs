@@ -75,11 +75,14 @@ public sealed class ShopLoopbackTests : IDisposable
     /// <summary>Clicks and runs frames until the shop's answer has been handled (the waiting indicator is down).</summary>
     private void ClickAndWait(Engine.Gui.Button button)
     {
-        int calls = _loop.Server.Calls.Count;
+        int buys = Buys;
         Click(button);
-        VirtualFrames.RunUntil(() => _loop.Server.Calls.Count > calls && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        VirtualFrames.RunUntil(() => Buys > buys && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         _f.Frames(3);
     }
+
+    /// <summary>The buys the server has heard so far (other lobby calls may come and go between frames).</summary>
+    private int Buys => _loop.Server.Calls.Count(c => c.Path.StartsWith("/Shop/Buy", StringComparison.Ordinal) || c.Path == "/Shop/FreeShopBuyItem");
 
     private static int[] Shown(UILayerLobbyShop shop) => shop.shopLayout!.cards.Where(c => c.isShown).Select(c => c.shopData!.shopIndex).ToArray();
 
@@ -152,14 +155,14 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Contains("FF5A5A", card.priceLabel.Text);               // the price shows red
         Click(card.button);
         _f.Frames(3);
-        int calls = _loop.Server.Calls.Count;
+        int buys = Buys;
         Click(shop.buyLayout!.priceButton!);
         _f.Frames(5);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
         Assert.Equal(99, Money.totalGem);
         Assert.True(shop.buyLayout.isActive);
         Assert.DoesNotContain(_f.Messages, m => m.StartsWith("ShopBuyDeal: buying"));
-        Assert.Equal(calls, _loop.Server.Calls.Count);
+        Assert.Equal(buys, Buys);
     }
 
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard
@@ -202,13 +205,13 @@ public sealed class ShopLoopbackTests : IDisposable
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 1001);
         Assert.True(ShopManager.instance.IsSoldOut(card.shopData));
         Assert.True(card.soldOutObject.ActiveSelf);
-        int calls = _loop.Server.Calls.Count;
+        int buys = Buys;
         Click(card.button);
         _f.Frames(3);
         if (shop.buyLayout!.isActive) Click(shop.buyLayout.priceButton!);
         _f.Frames(5);
         Assert.True(PopupMessageManager.IsActive());
-        Assert.Equal(calls, _loop.Server.Calls.Count);
+        Assert.Equal(buys, Buys);
     }
 
     [Fact]
