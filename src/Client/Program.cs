@@ -7,73 +7,7 @@ namespace Client;
 
 public static class Program
 {
-    private const string Usage = """
-        usage: Client [options]
-          --headless            run without a window (virtual clock)
-          --frames N            stop after N frames
-          --screenshot FILE     save the window as a PNG after the last frame (needs --frames)
-          --screenshot-at N=FILE  also save the window after frame N (repeatable)
-          --gallery             show the interface widget gallery instead of the game
-          --gallery-items       show the gallery's items page (item cards, stat lines, bloom)
-          --showcase            show the 3D showcase scene instead of the game
-          --characters          show every skin's body in a row, playing its clips in turn
-          --demo-items          show one card per shipped item and log each item's name, icon and atlas
-          --demo-popups         open the message, waiting, fader and loading layers on fixed frames
-          --demo-widgets        show the common widgets, tooltips, toasts and the money-shortage notice on fixed frames
-          --demo-result-views   play the result views (stage panel, player strip, hero and reward cards) over an empty scene
-          --dev                 development keys in the game (F9: two demo layers; F12: the debug options
-                                panel, which only this option or RPGCLIENT_DEV=1 brings); on in debug builds
-          --dev-panel           with --dev: open the debug options panel as soon as the interface is up
-          --demo-layers N       press the demo keys by script from frame N (F9, then Escape twice)
-          --data DIR            keep settings and logs in DIR
-          --render-size WxH     draw every frame at W x H pixels whatever the graphics options say, scaled
-                                into the window with its shape kept (a development override)
-          --quiet               print warnings and errors only
-          --script FILE         play the steps of a script file as a player (docs/scripts.md); exit code 3
-                                when a step fails
-          --script-login        play the shipped login script (content/Scripts/login.txt) first
-          --battle AREA-STAGE   log in by the login script and play a stage from the lobby (record ids
-                                101-101001, or the map's numbers 1-1)
-          --hold-battle         with --battle: the battle is not judged won
-          --skin-experience     with --battle of a daily dungeon stage: the skin-experience run (no start request)
-          --skip-story          with --battle: no first-visit comic and no story dialogues
-          --story-cleared A-S   (development) story stage A-S counts as cleared, as for a player who has
-                                played so far (the shop opens after 1-5)
-          --auto                with --battle: the stage's mode plays automatically (the player's unit
-                                plays through its AI); without it the mode's auto play is switched off
-          --dev-duel [SKIN]     with --battle (development): a still enemy of SKIN stands 3 units before the
-                                player, whose first attack lands on it every 1.5 s; without SKIN the player
-                                fights the nearest spawned enemy through its verbs; each hit is logged
-          --pvp-room HOST:PORT:ROOM  enter room ROOM of the PvP play server at HOST:PORT and fight the practice
-                                form there (arena 501); a headless run keeps its clock to real time
-          --coop                with --battle: play an area stage in the co-op form (alone as host without
-                                a play server)
-          --coop-room HOST:PORT:ROOM:ID,ID  enter co-op room ROOM of the play server at HOST:PORT with the
-                                partners of those user ids and play area 401's first stage there; a
-                                headless run keeps its clock to real time
-          --coop-retry          with a co-op stage: vote for the next game once the result board opens
-          --coop-observe        with a co-op stage and --dev: the own hero falls 3 s into play and the player
-                                watches the partners
-          --dev-user-no N       the offline development login answers with user number N (two clients on one
-                                machine need two)
-          --battle-seconds N    with --battle: leave the battle N game seconds into play
-          --pvp TYPE            with --battle: fight a PvP stage as that kind of PvP battle (GRADE_UP_TEST_AI,
-                                RANKING_DEFENSE_TEST_AI, FRIEND_AI, RANKING_AI, ...)
-          --mode NAME           with --battle: play the stage as that mode (a LevelModeType name such as
-                                DEVELOPMENT or LOOK_AROUND, or TIME_ATTACK)
-          --preview SKIN        after login: open the hero preview stage with that skin
-          --battle-result WIN|LOSE  with --battle and --dev: the battle is won or lost 3 s of game time
-                                into play, as the developer options' mission success or failure would
-          --lobby-focus SKIN    with --dev: the team display focuses that skin after its slide and turns it
-                                by a quarter turn, as a drag on the hero would
-          --lobby-presentation NAME  with --dev: play a lobby 3D presentation once the lobby is ready
-                                (skin-zoom, gacha, base, family, all; gacha and base are built)
-          --report NAME         log in offline, log the named report once in the lobby and quit
-                                (development; lookups, hints)
-          --skill-text ID LEVEL print skill ID's description at LEVEL and its upgrade text for the next level,
-                                then exit (development, for writers of the skill table)
-          --help                this text
-        """;
+    private static string Usage => OptionTable.Text();
 
     public static int Main(string[] args)
     {

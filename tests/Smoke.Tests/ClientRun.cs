@@ -41,10 +41,18 @@ internal static class ClientRun
         throw new FileNotFoundException($"{project} has not been built: no {file} beside this test's configuration");
     }
 
-    public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
-        => RunDll(ClientDll(), args, environment, timeoutMs);
+    /// <summary>
+    /// How long a run may take before it counts as hung and is stopped. Only a guard against a client that never
+    /// stops: the runs end on their own events, and the smoke tests run side by side on a loaded machine.
+    /// </summary>
+    public const int HangGuardMs = 900_000;
 
-    public static Result RunDll(string dll, IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)
+    public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
+        string? workingDirectory = null)
+        => RunDll(ClientDll(), args, environment, timeoutMs, workingDirectory);
+
+    public static Result RunDll(string dll, IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
+        string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -53,6 +61,7 @@ internal static class ClientRun
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)

@@ -22,7 +22,7 @@ public sealed class CoopQuickChatTests : TempFolderTest
             var args = new List<string> { "--headless", "--frames", "1500", "--coop-room", $"127.0.0.1:{port}:5:{partners}",
                 "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture), "--auto", "--data", Path.Combine(_dir, "data" + userNo) };
             if (userNo == sender) args.AddRange(["--script", script]);
-            return ClientRun.Run(args, timeoutMs: 240_000);
+            return ClientRun.Run(args);
         }
         var runs = await Task.WhenAll(users.Select(u => Task.Run(() => Client(u))));
         _out.WriteLine(peer.Output);

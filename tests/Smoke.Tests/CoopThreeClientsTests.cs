@@ -24,7 +24,7 @@ public sealed class CoopThreeClientsTests : TempFolderTest
             // auto play wins the first game: the three clients take the spawner's turns in order, so a spawn that
             // never comes leaves it unwon; the second ends by itself or with the frames
             return ClientRun.Run(["--headless", "--frames", "3600", "--coop-room", $"127.0.0.1:{port}:3:{partners}", "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture),
-                "--auto", "--coop-retry", "--data", Path.Combine(_dir, "data" + userNo)], timeoutMs: 300_000);
+                "--auto", "--coop-retry", "--data", Path.Combine(_dir, "data" + userNo)]);
         }
         var runs = await Task.WhenAll(users.Select(u => Task.Run(() => Client(u))));
         _out.WriteLine(peer.Output);

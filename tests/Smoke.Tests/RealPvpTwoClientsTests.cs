@@ -42,7 +42,7 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
             _process.BeginErrorReadLine();
         }
 
-        public int Port => _port.Task.Wait(TimeSpan.FromSeconds(30)) ? _port.Task.Result : throw new TimeoutException("the play server did not start");
+        public int Port => _port.Task.Wait(TimeSpan.FromSeconds(120)) ? _port.Task.Result : throw new TimeoutException("the play server did not start");
 
         public string Output
         {
@@ -74,7 +74,7 @@ public sealed class RealPvpTwoClientsTests : TempFolderTest
         using var peer = new PeerProcess(battleSeconds: 20);
         int port = peer.Port;
         ClientRun.Result Client(int userNo) => ClientRun.Run(["--headless", "--pvp-room", $"127.0.0.1:{port}:7", "--dev-user-no", userNo.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--auto", "--data", Path.Combine(_dir, "data" + userNo)], timeoutMs: 240_000);
+            "--auto", "--data", Path.Combine(_dir, "data" + userNo)]);
         var first = Task.Run(() => Client(1011));
         var second = Task.Run(() => Client(1012));
         var runs = await Task.WhenAll(first, second);

@@ -40,7 +40,7 @@ public sealed class ServerStartTests : IAsyncLifetime
         var env = new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = _app!.Urls.Single() + "/" };
         var results = new ClientRun.Result[runs];
         Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
-            results[i] = ClientRun.Run(new[] { "--headless", "--frames", "900", "--data", Path.Combine(_dir, "data" + i) }, env, timeoutMs: 60_000));
+            results[i] = ClientRun.Run(new[] { "--headless", "--frames", "900", "--data", Path.Combine(_dir, "data" + i) }, env));
 
         var hung = Enumerable.Range(0, runs).Where(i => results[i].TimedOut).ToList();
         foreach (var i in hung) _out.WriteLine($"run {i} hung:\n{results[i].Output}");

@@ -27,11 +27,18 @@ public sealed class Display : IDisposable
 
     public string Name { get; }
 
+    // the smoke tests run side by side: two of them must not both take the same free number
+    private static readonly object Numbers = new();
+
     public static Display Acquire()
     {
         var set = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(set)) return new Display(set, null);
+        lock (Numbers) return _Start();
+    }
 
+    private static Display _Start()
+    {
         for (int n = 91; n < 140; n++)
         {
             if (!IsFree(n)) continue;
@@ -46,7 +53,7 @@ public sealed class Display : IDisposable
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{n}";
-            var until = DateTime.UtcNow.AddSeconds(10);
+            var until = DateTime.UtcNow.AddSeconds(60);
             while (DateTime.UtcNow < until && !server.HasExited && !File.Exists(socket)) Thread.Sleep(50);
             if (!server.HasExited && File.Exists(socket)) return new Display(":" + n, server);
             if (!server.HasExited) server.Kill();

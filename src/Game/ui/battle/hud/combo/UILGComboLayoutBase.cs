@@ -117,8 +117,10 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
         potion.CalculateGaugeChargePointList();
         var points = potion.chargePointList;
         if (_arrayChargePoint.Length < points.Count) _arrayChargePoint = new int[Math.Max(8, points.Count)];
-        for (int i = 0; i < points.Count; i++) _arrayChargePoint[i] = points[i];
+        int sum = 0;
+        for (int i = 0; i < points.Count; i++) sum += _arrayChargePoint[i] = points[i];
         _SetChargePoints(points.Count);
+        if (points.Count > 0 && AvatarUnitBase.logTeamPlay) EngineLog.Info($"potion {unit.uniqueID}: gauge {potion.gauge + sum}");
         return true;
     }
 

@@ -1,0 +1,154 @@
+using System.Collections.Concurrent;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>
+/// A shipped play script as its header documents it: the client options that run it headless (`# options:`),
+/// the environment settings it needs (`# settings:`) and a script to play first in the same data folder
+/// (`# after:`).
+/// </summary>
+public sealed record ShippedScript(string Name, string[] Options, Dictionary<string, string?> Settings, string? After)
+{
+    public static string Folder => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts");
+
+    public static IReadOnlyList<string> Names() =>
+        Directory.GetFiles(Folder, "*.txt").Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Reads the header of a shipped script; null with the reason when it documents no way to run it.</summary>
+    public static ShippedScript? Read(string name, out string? problem)
+    {
+        problem = null;
+        string[]? options = null;
+        var settings = new Dictionary<string, string?>();
+        string? after = null;
+        foreach (var line in File.ReadLines(Path.Combine(Folder, name)))
+        {
+            if (!line.StartsWith('#')) break;
+            var text = line.TrimStart('#').Trim();
+            if (text.StartsWith("options:", StringComparison.Ordinal))
+                options = text["options:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            else if (text.StartsWith("settings:", StringComparison.Ordinal))
+                foreach (var pair in text["settings:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    int eq = pair.IndexOf('=');
+                    if (eq <= 0) { problem = $"{name}: a setting is not NAME=VALUE: '{pair}'"; return null; }
+                    settings[pair[..eq]] = pair[(eq + 1)..];
+                }
+            else if (text.StartsWith("after:", StringComparison.Ordinal))
+                after = Path.GetFileName(text["after:".Length..].Trim());
+        }
+        if (options == null) { problem = $"{name}: its header has no '# options:' line"; return null; }
+        string own = "content/Scripts/" + name;
+        int at = Array.IndexOf(options, "--script");
+        if (at < 0 || at + 1 >= options.Length || options[at + 1] != own)
+        {
+            problem = $"{name}: its '# options:' line does not play it (--script {own})";
+            return null;
+        }
+        return new ShippedScript(name, options, settings, after);
+    }
+}
+
+/// <summary>Every shipped script walked once, side by side, each in a fresh data folder with its documented line.</summary>
+public sealed class ShippedScriptWalk : IDisposable
+{
+    internal sealed record Walk(string Name, ClientRun.Result Result, string? Problem);
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "shipped-scripts-" + Guid.NewGuid().ToString("N"));
+
+    internal IReadOnlyDictionary<string, Walk> Walks { get; }
+
+    public ShippedScriptWalk()
+    {
+        Directory.CreateDirectory(_root);
+        var walks = new ConcurrentDictionary<string, Walk>();
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(ShippedScript.Names(), parallel, name => walks[name] = _WalkOne(name));
+        Walks = walks;
+    }
+
+    private Walk _WalkOne(string name)
+    {
+        var script = ShippedScript.Read(name, out var problem);
+        if (script == null) return new Walk(name, new ClientRun.Result(-1, "", false), problem);
+        var data = Path.Combine(_root, Path.GetFileNameWithoutExtension(name));
+        if (script.After != null)
+        {
+            var first = ShippedScript.Read(script.After, out problem);
+            if (first == null) return new Walk(name, new ClientRun.Result(-1, "", false), problem);
+            var before = _Run(first, data);
+            if (before.ExitCode != 0) return new Walk(name, before, $"{name}: the script it follows, {first.Name}, failed");
+        }
+        return new Walk(name, _Run(script, data), null);
+    }
+
+    private static ClientRun.Result _Run(ShippedScript script, string data)
+    {
+        var args = new List<string>();
+        if (!script.Options.Contains("--headless")) args.Add("--headless");
+        args.AddRange(["--data", data]);
+        args.AddRange(script.Options);
+        return ClientRun.Run(args, script.Settings, workingDirectory: ClientRun.RepositoryRoot());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+}
+
+public sealed class ShippedScriptTests : IClassFixture<ShippedScriptWalk>
+{
+    private readonly ShippedScriptWalk _walk;
+    private readonly ITestOutputHelper _out;
+
+    public ShippedScriptTests(ShippedScriptWalk walk, ITestOutputHelper output)
+    {
+        _walk = walk;
+        _out = output;
+    }
+
+    [Fact]
+    public void Every_shipped_script_walks_with_the_command_line_its_header_documents()
+    {
+        var failures = new List<string>();
+        foreach (var (name, walk) in _walk.Walks.OrderBy(w => w.Key, StringComparer.Ordinal))
+        {
+            if (walk.Problem != null) { failures.Add(walk.Problem); continue; }
+            if (walk.Result.ExitCode == 0) continue;
+            var step = walk.Result.Output.Split('\n').FirstOrDefault(l => l.Contains("ERR  script ", StringComparison.Ordinal))?.Trim();
+            failures.Add($"{name}: exit {walk.Result.ExitCode}{(walk.Result.TimedOut ? " (did not stop)" : "")}: {step ?? "no failing step named"}");
+            _out.WriteLine($"==== {name}");
+            _out.WriteLine(walk.Result.Output);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>The team-play lines of the battle roads, each on a shipped road whose stage and keys make it happen.</summary>
+    public static TheoryData<string, string> BattleLines => new()
+    {
+        { "battle-1-1.txt", @"hit 1 -> [2-9]\d* SKILL_\d damage [1-9]" },
+        { "battle-1-1.txt", @"hit [2-9]\d* -> 1 " },
+        { "battle-1-1.txt", @"avatar \d+ died \(killed by 1\)" },
+        { "battle-1-1.txt", @"status effect \d+ STUN on \d+" },
+        { "battle-1-1.txt", @"thrust \d+" },
+        { "battle-1-1.txt", @"leader skill \d+ cast by 1" },
+        { "battle-1-1.txt", @"combo 1: \d+" },
+        { "battle-controls.txt", @"shield 1 absorbed \d+" },
+        { "battle-controls.txt", @"potion 1: gauge \d+" },
+        { "battle-controls.txt", @"UILayerGame: HUD input pad moves [1-9]\d*, button presses [1-9]\d*, key commands [1-9]\d*, tags [1-9]" },
+        { "battle-team.txt", @"tag " },
+        { "daily-dungeon.txt", @"summon \d+ by \d+" },
+        { "result-to-lobby.txt", @"burst mode \d+: on" },
+    };
+
+    [Theory, MemberData(nameof(BattleLines))]
+    public void The_battle_roads_log_their_team_play(string script, string line)
+    {
+        Assert.True(_walk.Walks.TryGetValue(script, out var walk), $"no shipped script {script}");
+        Assert.Equal(0, walk!.Result.ExitCode);
+        Assert.True(Regex.IsMatch(walk.Result.Output, line), $"{script} logged no line matching '{line}'");
+    }
+}
