@@ -15,7 +15,8 @@ public sealed partial class ScriptSmokeTests
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("Lobby3DCharacter: skin 50102", r.Output);
-        Assert.Contains("UILLCBPLayoutCharacterSkinBuy: NOT_ENOUGH price 200", r.Output);
+        // offline the skin shop sells nothing (its entries come with the server's table): the popup opens and is cancelled
+        Assert.Contains("UILayerLobbyCharacterBuyPopup: skin 50102", r.Output);
         Assert.Contains("UILayerLobbyTeam: back with the hero list", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

@@ -38,7 +38,6 @@ public static class Readers
         new FuzzReader("template", "ContentFormatException from ObjectTemplate.Parse (problems from Validate)", TemplateSeeds, ReadTemplate),
         new FuzzReader("scene", "ContentFormatException from SceneDataAsset.Parse (problems from Validate)", SceneSeeds, ReadScene),
         new FuzzReader("data-asset", "ContentFormatException from DataAssetLoader", DataAssetSeeds, ReadDataAsset),
-        new FuzzReader("shop-catalogue", "null from ShopManager.ReadOfflineCatalogue (a malformed or oversized file gives none)", ShopSampleSeeds, ReadShopSample),
         new FuzzReader("shop-popup-context", "null from ShopPopupContextData.ReadShowConditionTypes", ShopPopupContextSeeds, ReadShopPopupContext),
         new FuzzReader("settings", "a corrupt file or value logged once, defaults used (KeyValueStore.Open)", SettingsSeeds, ReadSettings),
         new FuzzReader("server-key", "false from WebService.initializeCrypto (a failed key request: the player is asked, then it is sent again)", ServerKeySeeds, ReadServerKey),
@@ -539,15 +538,7 @@ public static class Readers
         catch (ContentFormatException) { return false; }
     }
 
-    // ---- offline shop samples ----
-
-    private static IReadOnlyList<FuzzSeed> ShopSampleSeeds()
-    {
-        var file = Path.Combine(ContentRoot, Game.Features.Shop.ShopManager.OFFLINE_CATALOGUE_PATH);
-        return File.Exists(file) ? [new FuzzSeed(Game.Features.Shop.ShopManager.OFFLINE_CATALOGUE_PATH, File.ReadAllBytes(file), null)] : [];
-    }
-
-    private static bool ReadShopSample(byte[] input, object? context) => Game.Features.Shop.ShopManager.ReadOfflineCatalogue(Text(input)) != null;
+    // ---- shop samples ----
 
     private static IReadOnlyList<FuzzSeed> ShopPopupContextSeeds()
         => [new FuzzSeed("popup-context", System.Text.Encoding.UTF8.GetBytes("{\"ShowConditionTypes\": [\"LOBBY_BASE_MANAGEMENT\", \"LOBBY_HOME\"]}"), null)];

@@ -85,6 +85,7 @@ public sealed class HeroBaseInfoTests
     public void Picking_the_second_skin_changes_the_3d_model_and_an_unowned_skin_shows_its_price_as_unaffordable()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         var baseInfo = info.baseInfo!;
         Assert.True(baseInfo.isActive);

@@ -29,6 +29,13 @@ internal sealed class HeroLobby : IDisposable
     }
 
     public static UserLocal user => UserManager.Instance.localUser!;
+
+    /// <summary>The skin shop's entry of the second skin, as the server's product table brings it (the device has no table).</summary>
+    public static void SellSecondSkin()
+        => Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
+        {
+            SkinItemInfos = [new() { ShopIndex = 910001, SkinIndex = SECOND_SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.SKIN_ITEM, Price = 2.9 }],
+        }, DateTime.UtcNow);
     public static UserCharacter Hero(int heroRecordID) => user.FindUserCharacterByHeroRecordID(heroRecordID)!;
 
     public UILayerLobbyTeam Team()

@@ -66,20 +66,11 @@ public sealed class HeroPurchasePopupTests
         Assert.Equal(args, got);
     }
 
-    [Theory]
-    [InlineData("{\"Products\": {\"SkinItemInfos\": [{\"ShopIndex\": 5, \"SkinIndex\": 50102, \"Price\": 2.9}]}}", 1)]
-    [InlineData("{\"Products\": {\"SkinItemInfos\": [{\"ShopIndex\": 5, \"PriceType\": \"NO_SUCH_PRICE\"}]}}", -1)]
-    [InlineData("{\"Products\": {\"SkinItemInfos\": [", -1)]
-    [InlineData("[1, 2]", -1)]
-    [InlineData("{\"Products\": {\"SkinItemInfos\": [null, {\"SkinIndex\": 50102}]}}", 2)]
-    [InlineData("", -1)]
-    public void The_offline_catalogue_takes_well_formed_rows_and_refuses_a_broken_file(string json, int rows)
-        => Assert.Equal(rows, Game.Features.Shop.ShopManager.ReadOfflineCatalogue(json)?.Products?.SkinItemInfos?.Length ?? -1);
-
     [Fact]
     public void Without_skin_coins_the_skin_purchase_ends_at_the_money_notice_and_with_them_the_skin_is_bought()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(HeroLobby.SECOND_SKIN);
         lobby.f.Frames(3);
         var layer = Assert.IsType<UILayerLobbyCharacterBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
@@ -105,6 +96,7 @@ public sealed class HeroPurchasePopupTests
     public void One_coin_short_with_super_coins_asks_for_one_super_coin_and_declining_forgets_it()
     {
         using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
         HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 199);
         HeroLobby.user.money.SetSuperSkinCoin(5);
         UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(HeroLobby.SECOND_SKIN);

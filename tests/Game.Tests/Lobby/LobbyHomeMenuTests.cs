@@ -327,7 +327,12 @@ public sealed class LobbyHomeMenuTests : IDisposable
     private UILLHLayoutSideMenu Side()
     {
         Home();
-        return ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).sideLayout!;
+        // the starter packs come with the server's product table; the device has none of its own
+        ShopManager.instance.ResetFromServer(Game.Tests.Store.ShopServerCatalogue.Read().Products, ServerTime.utcNow);
+        var side = ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).sideLayout!;
+        Reactivate(side);
+        _f!.Frames(2);
+        return side;
     }
 
     private static void Reactivate(UILLHLayoutSideMenu side)

@@ -35,6 +35,8 @@ public sealed class LobbyRequestOfflineTests : IDisposable
 
     private static long Gold => Local.money!.gold;
 
+    private static bool OfflineBalances => (Gold, Local.money!.freeGem, Local.money.realGem) == (1000000, 1000, 100);
+
     private static class Fixture
     {
         public static int BuildingItems => int.MaxValue;
@@ -72,15 +74,16 @@ public sealed class LobbyRequestOfflineTests : IDisposable
             () => Local.lastSendCharacterTotalOverall == 4321),
         new("Party/NetworkPartyStart", NPPPartyNetworkPartyStart.URL, p => NPPPartyNetworkPartyStart.Request((t, ip, port, raw) => p.Ok($"{t},{ip ?? "none"},{port},{raw}")),
             "ok:SUCCESS,none,0,-1"),
-        // shop
+        // shop: a buy's device answer sets fixed balances (a million gold, 1000 free and 100 paid gems) whatever was
+        // bought, and carries no count, rotation record or free take: nothing of the product moves
         new("Shop/BuyCommonItem", NPPShopBuyCommonItem.URL, p => NPPShopBuyCommonItem.Request(ShopCategoryType.EVENT, COMMON_SHOP, p.Ok, p.Fail), "ok",
-            () => Gold == long.MaxValue - 100 && ShopManager.instance.limitedItemMgr.updateTime == null),
+            () => OfflineBalances && ShopManager.instance.limitedItemMgr.updateTime == null),
         new("Shop/BuyRotationItem", NPPShopBuyRotationItem.URL, p => NPPShopBuyRotationItem.Request(ShopCategoryType.ROTATION, ROTATION_SLOT, ROTATION_ITEM, p.Ok, p.Fail), "ok",
-            () => Gold == long.MaxValue - 100 && ShopManager.instance.rotationShopMgr.FindRotationData(ROTATION_SLOT)!.price == 200),
+            () => OfflineBalances && Local.money!.GetFamilySilverCard(1) == 3 && ShopManager.instance.rotationShopMgr.FindRotationData(ROTATION_SLOT)!.price == 100),
         new("Shop/BuySequenceItem", NPPShopBuySequenceItem.URL, p => NPPShopBuySequenceItem.Request(SEQUENCE_SHOP, p.Ok, p.Fail), "ok",
-            () => Gold == long.MaxValue - 100 && ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, 3)!.GetRemainCount() == 0),
+            () => OfflineBalances && ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, 3)!.GetRemainCount() == 1),
         new("Shop/FreeShopBuyItem", NPPShopFreeShopBuyItem.URL, p => NPPShopFreeShopBuyItem.Request(FREE_SHOP, p.Ok, p.Fail), "ok",
-            () => Gold == long.MaxValue && ShopManager.instance.freeShopMgr.FindFreeShopData(FREE_SHOP)!.GetRemainFreeCount() == 0),
+            () => OfflineBalances && ShopManager.instance.freeShopMgr.FindFreeShopData(FREE_SHOP)!.GetRemainFreeCount() == 1),
         new("Shop/BuySkinItemV2", NPPShopBuySkinItemV2.URL, p => NPPShopBuySkinItemV2.Request(SKIN_SHOP, SKIN, s => p.Ok(s), p.Fail), $"ok:{SKIN}",
             () => QuestManager.instance.questProgress.GetCount(QuestTaskType.BUY_SKIN) == 1),
         new("Shop/ReadRotationShopInfo", NPPShopReadRotationShopInfo.URL, p => NPPShopReadRotationShopInfo.Request(p.Ok, p.Fail), "ok", () => !NPPShopReadRotationShopInfo.isRequesting),

@@ -142,7 +142,7 @@ public sealed class ResultScheduleTests : IDisposable
         => new(Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.FREE_GEM, amount, 0, Game.User.RewardOriginType.FIRST_CLEAR) { isFailed = failed };
 
     [Fact]
-    public void Eight_rewards_fill_the_six_cards_in_order_and_failed_ones_take_no_card()
+    public void Eight_rewards_fill_their_cards_in_order_centred_and_failed_ones_take_no_card()
     {
         var logic = _fx.Select(LevelModeType.SCENARIO);
         var reward = new LevelReward();
@@ -150,9 +150,48 @@ public sealed class ResultScheduleTests : IDisposable
         logic.SetLevelReward(reward);
         var board = Clear();
         _fx.RunToEnd(board);
-        Assert.Equal(6, board._rewardViews.Length);
-        Assert.Equal(new[] { "1", "3", "4", "5", "6", "7" }, board._rewardViews.Select(c => c!.itemAmountLabel!.Text));
-        Assert.All(board._rewardViews, c => Assert.True(ResultFixture.Shown(c)));
+        var shown = board._rewardViews.Where(c => ResultFixture.Shown(c)).ToArray();
+        Assert.Equal(new[] { "1", "3", "4", "5", "6", "7", "8" }, shown.Select(c => c!.itemAmountLabel!.Text));
+        Assert.Equal(board._rewardViews.Take(7), shown);
+        // the seven cards stand centred on the row: the middle one in its middle
+        Assert.Equal(0f, shown[3]!.Object.Placement.LocalPosition.X, 3);
+    }
+
+    // the device's end answers a result board presents, by the kinds of reward they carry
+    public static TheoryData<string, LevelModeType, int, int, Func<Game.User.Rewards.LevelReward>, string[]> OfflineAnswers => new()
+    {
+        { "a story stage cleared: ten common equipment items of amounts 0 to 9", LevelModeType.SCENARIO, 101, 101001,
+            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true))), Amounts(10) },
+        { "a daily dungeon cleared: the same ten items", LevelModeType.DAILY_DUNGEON, 201, 201001,
+            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameDailyDungeonEnd.BuildFakeAnswer(201001, true))), Amounts(10) },
+        { "a defense battle cleared: money and equipment records, no reward item", LevelModeType.DEFENSE_BATTLE, 601, 601001,
+            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameDefenseBattleEnd.BuildFakeAnswer(601001, true))), [] },
+        { "a story stage lost: an empty answer", LevelModeType.SCENARIO, 101, 101001,
+            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameMissionEnd.BuildFakeAnswer(101, 101001, false))), [] },
+    };
+
+    private static Game.User.Rewards.LevelReward Filled(Action<Game.User.Rewards.LevelReward> fill)
+    {
+        var reward = new LevelReward();
+        fill(reward);
+        return reward;
+    }
+
+    private static string[] Amounts(int count) => Enumerable.Range(0, count).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    [Theory, MemberData(nameof(OfflineAnswers))]
+    public void The_clear_board_shows_every_reward_item_of_an_offline_end_answer(string answer, LevelModeType mode, int area, int stage, Func<LevelReward> reward, string[] amounts)
+    {
+        var logic = _fx.Select(mode, areaID: area, stageID: stage);
+        var filled = reward();
+        logic.SetLevelReward(filled);
+        var board = Clear();
+        _fx.RunToEnd(board);
+        var shown = board._rewardViews.Where(c => ResultFixture.Shown(c)).ToArray();
+        Assert.True(amounts.SequenceEqual(shown.Select(c => c!.itemAmountLabel!.Text)), answer);
+        // each card shows its own entry, and there are as many as the answer lists
+        Assert.Equal(filled.itemRewards.Select(r => (r.itemType, r.index)), shown.Select(c => (c!.itemType, c.itemIndex)));
+        Assert.Equal(amounts.Length == 0, ResultFixture.Shown(board.textLabel));
     }
 
     [Fact]

@@ -368,30 +368,16 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_offline_catalogue_reads_and_sells_in_every_menu()
+    public void A_line_up_answer_without_an_expiry_leaves_none_so_the_screen_asks_again_instead_of_calling_it_expired()
     {
-        var json = File.ReadAllText(Path.Combine(Engine.EnginePaths.ContentRoot, ShopManager.OFFLINE_CATALOGUE_PATH));
-        var catalogue = ShopManager.ReadOfflineCatalogue(json)!;
-        var categories = catalogue.Products!.CommonItemInfos!.Select(c => c.Category).ToHashSet();
-        Assert.Superset(categories, new HashSet<ShopProtocol.CategoryV2>
-        {
-            ShopProtocol.CategoryV2.EVENT, ShopProtocol.CategoryV2.PREMIUM, ShopProtocol.CategoryV2.CHARACTER, ShopProtocol.CategoryV2.CHARACTER_UPGARDE,
-            ShopProtocol.CategoryV2.GEM, ShopProtocol.CategoryV2.GOLD,
-        });
-        Assert.NotEmpty(catalogue.Products.SkinItemInfos!);
-        Assert.NotEmpty(catalogue.Products.SequenceItemInfos!);
-        Assert.NotEmpty(catalogue.RotationLineup!);
-        // a package product's contents ship with it
-        var packages = catalogue.Packages!.Select(p => p!.PackageIndex).ToHashSet();
-        Assert.All(catalogue.Products.CommonItemInfos!.Where(c => c.ItemType == Item.ItemType.PACKAGE), c => Assert.Contains(c.ItemIndex, packages));
-    }
-
-    [Fact]
-    public void The_offline_catalogue_reader_refuses_oversized_text_and_over_long_lists()
-    {
-        Assert.Null(ShopManager.ReadOfflineCatalogue(new string(' ', ShopManager.OFFLINE_CATALOGUE_MAX_CHARS + 1)));
-        var rows = string.Join(",", Enumerable.Repeat("{\"SlotNo\": 1}", ShopManager.OFFLINE_CATALOGUE_MAX_ROWS + 1));
-        Assert.Null(ShopManager.ReadOfflineCatalogue("{\"RotationLineup\": [" + rows + "]}"));
-        Assert.NotNull(ShopManager.ReadOfflineCatalogue("{\"RotationLineup\": [{\"SlotNo\": 1}]}"));
+        var rotation = Shop.rotationShopMgr;
+        rotation.ResetFromServer(new ShopProtocol.SA_ReadRotationShopInfo { ExpireTime = Now.AddHours(3) });
+        Assert.Equal(Now.AddHours(3), rotation.expireTime);
+        Assert.False(rotation.IsNeedRequestRotationShopInfo());
+        rotation.ResetFromServer(new ShopProtocol.SA_RefreshRotationItem());
+        Assert.Null(rotation.expireTime);
+        Assert.True(rotation.IsNeedRequestRotationShopInfo());
+        rotation.ResetFromServer(new ShopProtocol.SA_ReadRotationShopInfo());
+        Assert.Null(rotation.expireTime);
     }
 }

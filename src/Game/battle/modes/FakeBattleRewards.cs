@@ -55,12 +55,15 @@ internal static class FakeBattleRewards
         return list.ToArray();
     }
 
-    /// <summary>Common equipment items <paramref name="first"/> on, one each; the zero-amount entry is never made.</summary>
+    /// <summary>
+    /// Common equipment items <paramref name="first"/> on, the n-th (n from 0) of amount n: the first one is of
+    /// amount 0, as the answer is written (it gives nothing; the equipment itself arrives as equipment records).
+    /// </summary>
     public static ItemArea.RewardItemStruct[] CommonEquipmentItems(int first, int count)
     {
         var items = new ItemArea.RewardItemStruct[count];
         for (int n = 0; n < count; n++)
-            items[n] = new ItemArea.RewardItemStruct { ItemType = (ItemArea.ItemType)(int)UserItemType.EQUIP_COMMON, Amount = n + 1, Index = first + n };
+            items[n] = new ItemArea.RewardItemStruct { ItemType = (ItemArea.ItemType)(int)UserItemType.EQUIP_COMMON, Amount = n, Index = first + n };
         return items;
     }
 }

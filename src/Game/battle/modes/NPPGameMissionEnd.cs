@@ -4,7 +4,6 @@ using Game.Data;
 using Game.Net;
 using Game.User;
 using Game.User.Rewards;
-using ItemArea = Ulmo.Shared.Protocol.Item;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Battle.Modes.GameRequestFlow;
 
@@ -19,7 +18,7 @@ public static class NPPGameMissionEnd
     public const string URL = "GameMission/MissionEnd";
     /// <summary>The fake clear's heroes reach at least this level and its experience.</summary>
     public const int FAKE_HERO_LEVEL = 20;
-    public const int FAKE_GOLD = 100;
+    public const int FAKE_GOLD = FakeBattleRewards.FAKE_GOLD;
     public const int FAKE_COMMON_EQUIPMENT_FIRST = 3006;
     public const int FAKE_COMMON_EQUIPMENT_COUNT = 10;
 
@@ -27,7 +26,6 @@ public static class NPPGameMissionEnd
     private static Action<ClientErrorType, int>? _delegateOnFail;
     private static bool _cleared;
     private static int _clearConditionCount;
-    private static long _fakeEquipNo = 9_000_000;
 
     /// <summary>What the last request carried: clear, play time, game number and clear-condition count.</summary>
     internal static (bool clear, int playTimeSec, long gameNo, int clearConditionCount) lastRequest { get; private set; }
@@ -71,38 +69,23 @@ public static class NPPGameMissionEnd
         => _HandleOnResponse(BuildFakeAnswer(sectorNumber_, sceneNumber_, clear_));
 
     /// <summary>
-    /// The device's answer: empty for a loss or an unknown stage. A clear brings 100 gold, ten common equipments
-    /// (3006 on, amounts 1 to 10) and the party's main heroes at level 20 at least: a hero already above keeps
-    /// its level, experience and tier, so an offline clear never takes anything away.
+    /// The device's answer: empty for a loss or an unknown stage. A clear brings 100 gold, ten common equipment
+    /// items (3006 on, amounts 0 to 9), one equipment per common-equipment entry of the stage's condition rewards,
+    /// and the party's main heroes at level 20 at least: a hero already above keeps its level, experience and tier,
+    /// so an offline clear never takes anything away.
     /// </summary>
     internal static ProtocolGame.SA_MissionEnd BuildFakeAnswer(int sectorNumber_, int sceneNumber_, bool clear_)
     {
         var answer = new ProtocolGame.SA_MissionEnd { ErrorCode = ProtocolGame.ErrorCode.Success };
         var stage = GameData.instance.mapRecord?.FindStageInfo(sceneNumber_);
         if (!clear_ || stage == null) return answer;
-        var user = UserManager.Instance.localUser;
-        var money = user?.money;
-        var items = new ItemArea.RewardItemStruct[FAKE_COMMON_EQUIPMENT_COUNT];
-        for (int n = 0; n < items.Length; n++)
-            items[n] = new ItemArea.RewardItemStruct { ItemType = (ItemArea.ItemType)(int)UserItemType.EQUIP_COMMON, Amount = n + 1, Index = FAKE_COMMON_EQUIPMENT_FIRST + n };
         answer.ItemReward = new ProtocolGame.ItemReward
         {
-            Money = new ProtocolGame.Money
-            {
-                // the development account holds the most gold there is: the award stops there instead of wrapping negative
-                Gold = (money?.gold ?? 0) > long.MaxValue - FAKE_GOLD ? long.MaxValue : (money?.gold ?? 0) + FAKE_GOLD,
-                FreeGem = money?.freeGem ?? 0,
-                RealGem = money?.realGem ?? 0,
-                RefineStone = money?.refineStone ?? 0,
-                CommonUnlockItem = money?.valoriumUnlockItem ?? 0,
-                Mileage = money?.mileage ?? 0,
-                LeaguePoint = money?.leaguePoint ?? 0,
-                FatigueItem = money?.fatigueItem ?? 0,
-            },
-            ItemStructs = items,
-            EquipmentCommons = _FakeConditionEquipments(stage),
+            Money = FakeBattleRewards.Money(),
+            ItemStructs = FakeBattleRewards.CommonEquipmentItems(FAKE_COMMON_EQUIPMENT_FIRST, FAKE_COMMON_EQUIPMENT_COUNT),
+            EquipmentCommons = FakeBattleRewards.ConditionEquipments(stage),
         };
-        answer.Infos = _FakeHeroes(user);
+        answer.Infos = _FakeHeroes(UserManager.Instance.localUser);
         return answer;
     }
 
@@ -123,26 +106,6 @@ public static class NPPGameMissionEnd
                 Exp = (int)Math.Max(hero.exp, levelExp),
                 TierUnlock = Math.Max(hero.tier, 1),
             });
-        }
-        return list.ToArray();
-    }
-
-    internal static Ulmo.Shared.Protocol.EquipmentCommon.Info[] _FakeConditionEquipments(MapStageInfo stage)
-    {
-        var list = new List<Ulmo.Shared.Protocol.EquipmentCommon.Info>();
-        var sets = GameData.instance.itemProbabilityRecord;
-        if (stage.ConditionRewards == null || sets == null) return list.ToArray();
-        foreach (var reward in stage.ConditionRewards)
-        {
-            if (reward?.ClearItemProbabilityID == null) continue;
-            foreach (var probability in reward.ClearItemProbabilityID)
-            {
-                var set = probability == null ? null : sets.Find(probability.ProbabilityID);
-                if (set?.ProbabilityInfos == null) continue;
-                foreach (var entry in set.ProbabilityInfos)
-                    if (entry != null && entry.ItemType == UserItemType.EQUIP_COMMON)
-                        list.Add(new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipIndex = entry.ItemID, EquipNo = ++_fakeEquipNo, Level = 1 });
-            }
         }
         return list.ToArray();
     }

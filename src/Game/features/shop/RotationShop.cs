@@ -142,16 +142,20 @@ public sealed class RotationShopMgr
     public void ResetFromServer(ShopProtocol.SA_ReadRotationShopInfo? answer_)
     {
         if (answer_ == null) return;
-        expireTime = answer_.ExpireTime;
+        expireTime = _ExpiryOf(answer_.ExpireTime);
         ResetFromServer(answer_.RotationShopInfos);
     }
 
     public void ResetFromServer(ShopProtocol.SA_RefreshRotationItem? answer_)
     {
         if (answer_ == null) return;
-        expireTime = answer_.ExpireTime;
+        expireTime = _ExpiryOf(answer_.ExpireTime);
         ResetFromServer(answer_.RotationShopInfos);
     }
+
+    // An answer without an expiry (the device's empty answer) names no end: read as the start of time it would
+    // show the line-up as expired on every frame of the rotation menu, and each message's button would ask again.
+    private static DateTime? _ExpiryOf(DateTime expire) => expire == default ? null : expire;
 
     /// <summary>A new line-up: the old slots and their products go, then every entry is applied in order.</summary>
     public void ResetFromServer(ShopProtocol.RotationShopInfo?[]? infos_)

@@ -126,7 +126,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         quorrelInfo = null;
         quorrelReward = null;
         _dayNum = INVALID_DAY_NUM;
-        _offlineCatalogueRead = false;
         LevelReward.findShopPackageContents = _FindPackageContents;
     }
 
@@ -236,7 +235,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
                     if (extra is { InfoType: ProtocolGame.ExtraArrayType.FreeShop }) freeShopMgr.ResetFromServer(extra);
         }
         _dayNum = _Today;
-        _EnsureOfflineCatalogue();
     }
 
     public void ResetFromServer(ShopProtocol.CountLimitInfo?[]? infos_)
@@ -375,14 +373,10 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     }
 
     public ShopData? GetDataSearchByID(ShopCategoryType categoryType_, int shopIndex_)
-    {
-        _EnsureOfflineCatalogue();
-        return GetCategoryDataContainer(categoryType_)?.FindShopData(shopIndex_);
-    }
+        => GetCategoryDataContainer(categoryType_)?.FindShopData(shopIndex_);
 
     public ShopData? GetDataSearchByID(int shopIndex_)
     {
-        _EnsureOfflineCatalogue();
         foreach (var c in categoryDataContainerList)
             if (c.FindShopData(shopIndex_) is { } d) return d;
         return null;
@@ -405,10 +399,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     }
 
     public ShopDataSkin? GetSkinShopData(int skinRecordID_)
-    {
-        _EnsureOfflineCatalogue();
-        return _skinShopDataDic.TryGetValue(skinRecordID_, out var d) ? d : null;
-    }
+        => _skinShopDataDic.TryGetValue(skinRecordID_, out var d) ? d : null;
 
     public bool IsShowSkin(int skinRecordID_) => GetSkinShopData(skinRecordID_) != null;
 
@@ -450,6 +441,9 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         }
         return list_;
     }
+
+    /// <summary>The paid rotation refresh's gem price; the configuration's, or 100 without a rotation part.</summary>
+    public static int rotationRefreshPrice => GameData.instance.shopConfigRecord?.rotationShopConfig?.ReloadRetryLoopCountMax ?? 100;
 
     public static UserItemPointType ConvertShopPriceTypeToUserItemPointType(ShopPriceType priceType_) => priceType_ switch
     {

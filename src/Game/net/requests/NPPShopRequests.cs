@@ -9,12 +9,42 @@ namespace Game.Net.Requests;
 
 internal static class ShopRequestFlow
 {
+    /// <summary>The balances every offline buy answer carries.</summary>
+    public const long OFFLINE_GOLD = 1000000, OFFLINE_FREE_GEM = 1000, OFFLINE_REAL_GEM = 100;
+    public const int OFFLINE_EXPERIENCE_BOOK = 21, OFFLINE_EXPERIENCE_BOOK_COUNT = 6, OFFLINE_EQUIP_COMMON_MAX = 1001, OFFLINE_PACKAGE = 51400111,
+        OFFLINE_CHOICE_COVER = 9010310, OFFLINE_PACKAGE_GACHA = 1, OFFLINE_ROTATION_GOLD = 500, OFFLINE_FAMILY = 1;
+
     /// <summary>
-    /// The device-side answer of a buy, made by the shop from the product and the player's balances; an answer
-    /// with the refusal the server would give when the player cannot pay.
+    /// The device's answer to a common, sequence or free-shop buy: fixed balances and ten items of amount 1 (six
+    /// experience books, a full valorium, a package, a cover choice and a package gacha), whatever was bought.
     /// </summary>
-    public static TAnswer OfflineBuy<TAnswer>(ShopData? data, Func<OfflineBuy, TAnswer> build, Func<TAnswer> refuse)
-        => ShopManager.instance.BuildOfflineBuy(data) is { } buy ? build(buy) : refuse();
+    public static GameArea.ItemReward OfflineBuyReward()
+    {
+        var items = new Item.RewardItemStruct[OFFLINE_EXPERIENCE_BOOK_COUNT + 4];
+        for (int n = 0; n < OFFLINE_EXPERIENCE_BOOK_COUNT; n++) items[n] = _Item(UserItemType.EXPERIENCE_BOOK, OFFLINE_EXPERIENCE_BOOK, 1);
+        items[OFFLINE_EXPERIENCE_BOOK_COUNT] = _Item(UserItemType.EQUIP_COMMON_MAX, OFFLINE_EQUIP_COMMON_MAX, 1);
+        items[OFFLINE_EXPERIENCE_BOOK_COUNT + 1] = _Item(UserItemType.PACKAGE, OFFLINE_PACKAGE, 1);
+        items[OFFLINE_EXPERIENCE_BOOK_COUNT + 2] = _Item(UserItemType.CHOICE_COVER, OFFLINE_CHOICE_COVER, 1);
+        items[OFFLINE_EXPERIENCE_BOOK_COUNT + 3] = _Item(UserItemType.PACKAGE_GACHA, OFFLINE_PACKAGE_GACHA, 1);
+        return new GameArea.ItemReward { Money = _OfflineMoney(), ItemStructs = items };
+    }
+
+    /// <summary>The device's answer to a rotation buy: the same balances, 500 gold and two family silver card entries.</summary>
+    public static GameArea.ItemReward OfflineRotationReward() => new()
+    {
+        Money = _OfflineMoney(),
+        ItemStructs =
+        [
+            _Item(UserItemType.POINT, (int)UserItemPointType.GOLD, OFFLINE_ROTATION_GOLD),
+            _Item(UserItemType.FAMILY_SILVER_CARD, OFFLINE_FAMILY, 1),
+            _Item(UserItemType.FAMILY_SILVER_CARD, OFFLINE_FAMILY, 2),
+        ],
+    };
+
+    private static GameArea.Money _OfflineMoney() => new() { Gold = OFFLINE_GOLD, FreeGem = OFFLINE_FREE_GEM, RealGem = OFFLINE_REAL_GEM };
+
+    private static Item.RewardItemStruct _Item(UserItemType type, int index, int amount)
+        => new() { ItemType = NetworkTypeConverter.ClientToServerUserItemType(type), Index = index, Amount = amount };
 
     /// <summary>What every buy applies first: the price paid and the reward.</summary>
     public static void ApplyPriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward)
@@ -45,9 +75,7 @@ public static class NPPShopBuyCommonItem
         }
         Send<Shop.SA_BuyCommonItem, Shop.CQ_BuyCommonItem>(URL,
             new() { Category = NetworkTypeConverter.ClientToServerShopCategory(categoryType_), ShopIndex = shopIndex_ },
-            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuyCommonItem>(data,
-                b => new() { CurPrice = b.curPrice, ItemReward = b.reward, CountLimitInfo = b.countLimit },
-                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
+            static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -74,13 +102,7 @@ public static class NPPShopBuyRotationItem
             return;
         }
         Send<Shop.SA_BuyRotationItem, Shop.CQ_BuyRotationItem>(URL, new() { SlotNo = slotNo_, SlotItemInfoID = slotItemID_ },
-            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuyRotationItem>(ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_),
-                b => new()
-                {
-                    CurPrice = b.curPrice, ItemReward = b.reward,
-                    RotationShopInfo = new() { SlotNo = slotNo_, SlotItemInfoID = slotItemID_, BuyCount = rotation.info.BuyCount + 1 },
-                },
-                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
+            static () => new() { ItemReward = ShopRequestFlow.OfflineRotationReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -104,9 +126,7 @@ public static class NPPShopBuySequenceItem
             return;
         }
         Send<Shop.SA_BuySequenceItem, Shop.CQ_BuySequenceItem>(URL, new() { ShopIndex = shopIndex_ },
-            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuySequenceItem>(data,
-                b => new() { CurPrice = b.curPrice, ItemReward = b.reward, CountLimitInfo = b.countLimit },
-                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
+            static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -131,9 +151,7 @@ public static class NPPShopFreeShopBuyItem
             return;
         }
         Send<Shop.SA_BuyFreeShopItem, Shop.CQ_BuyFreeShopItem>(URL, new() { ShopIndex = shopIndex_, IsBuyFree = free.GetRemainFreeCount() > 0 },
-            () => ShopRequestFlow.OfflineBuy<Shop.SA_BuyFreeShopItem>(free,
-                b => new() { CurPrice = b.curPrice, ItemReward = b.reward, ExtraArrayInfo = b.freeTake },
-                () => new() { ErrorCode = Shop.ErrorCode.NotEnoughPrice }), answer =>
+            static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
@@ -217,7 +235,7 @@ public static class NPPShopReadRotationShopInfo
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         _inFlight++;
-        Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), ShopManager.instance.BuildOfflineRotationAnswer, answer =>
+        Send<Shop.SA_ReadRotationShopInfo, Shop.CQ_ReadRotationShopInfo>(URL, new(), static () => new(), answer =>
         {
             if (_inFlight > 0) _inFlight--;
             if (!Accept(answer, "NPPShopReadRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
@@ -233,7 +251,7 @@ public static class NPPShopRefreshRotationShopInfo
     public const string URL = "Shop/RefreshRotationShopInfo";
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), ShopManager.instance.BuildOfflineRefreshAnswer, answer =>
+        => Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), static () => new(), answer =>
         {
             if (!Accept(answer, "NPPShopRefreshRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.money?.ResetFromServer(answer!.CurPrice, true);

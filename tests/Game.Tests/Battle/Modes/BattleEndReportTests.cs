@@ -202,7 +202,7 @@ public sealed class BattleEndReportTests : IDisposable
         var win = NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true);
         Assert.Equal(1100, win.ItemReward!.Money!.Gold);
         Assert.Equal(Enumerable.Range(3006, 10), win.ItemReward.ItemStructs!.Select(i => i.Index));
-        Assert.All(win.ItemReward.ItemStructs!, i => Assert.True(i.Amount > 0));
+        Assert.Equal(Enumerable.Range(0, 10), win.ItemReward.ItemStructs!.Select(i => i.Amount));   // the n-th of amount n
         Assert.Equal(Party.GetMainSlotCurrentCount(), win.Infos!.Length);
         // a hero already past the fake level keeps what it has
         Assert.Equal((33, 999_999, 4), (win.Infos[0].Level, win.Infos[0].Exp, win.Infos[0].TierUnlock));

@@ -19,6 +19,11 @@ public sealed class HeroPreviewTests : IDisposable
     {
         World.Reset();
         _fx = new BattleFixture();
+        // the preview offers the skins the skin shop sells; its table comes from a server
+        Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
+        {
+            SkinItemInfos = [new() { ShopIndex = 910001, SkinIndex = OTHER_SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.SKIN_ITEM, Price = 2.9 }],
+        }, DateTime.UtcNow);
     }
 
     public void Dispose()

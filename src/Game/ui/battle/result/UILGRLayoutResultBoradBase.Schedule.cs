@@ -349,7 +349,10 @@ public partial class UILGRLayoutResultBoradBase
 
     // ---- rewards ----
 
-    /// <summary>Reveals the received rewards on the cards in list order, walking the scroll view along from the fifth.</summary>
+    /// <summary>
+    /// Reveals the received rewards on the cards in list order, walking the scroll view along from the fifth; the
+    /// cards that show stand centred in the row.
+    /// </summary>
     public virtual IEnumerator Coroutine_RewardItem()
     {
         var list = _rewardList;
@@ -359,6 +362,7 @@ public partial class UILGRLayoutResultBoradBase
         var shown = new List<LevelReward.ItemReward>(list.Count);
         foreach (var r in list)
             if (!r.isFailed) shown.Add(r);
+        _PlaceRewardCards(shown.Count);
         for (int i = 0; i < _rewardViews.Length; i++)
         {
             var card = _rewardViews[i];
@@ -379,5 +383,27 @@ public partial class UILGRLayoutResultBoradBase
             if (!eventSkip) yield return Wait.RealSeconds(0.2f);
         }
         if (_rewardCenterOnChild != null) _rewardCenterOnChild.Enabled = false;
+    }
+
+    // the cards' places in the row as the template set them, taken before the first reveal moves any
+    private System.Numerics.Vector3[]? _rewardCardPlaces;
+
+    /// <summary>
+    /// Stands the first <paramref name="count"/> cards centred on the template's row, at the template's spacing, so
+    /// that a few rewards do not hang at the row's left end; a full row stands as the template set it.
+    /// </summary>
+    public void _PlaceRewardCards(int count)
+    {
+        int cards = _rewardViews.Length;
+        if (cards < 2) return;
+        _rewardCardPlaces ??= _rewardViews.Select(c => c?.Object.Placement.LocalPosition ?? default).ToArray();
+        var first = _rewardCardPlaces[0];
+        float spacing = (_rewardCardPlaces[cards - 1].X - first.X) / (cards - 1), centre = (first.X + _rewardCardPlaces[cards - 1].X) / 2f;
+        int n = Math.Clamp(count, 1, cards);
+        for (int i = 0; i < cards; i++)
+            if (_rewardViews[i] is { } card)
+                card.Object.Placement.LocalPosition = i < n
+                    ? new System.Numerics.Vector3(centre + (i - (n - 1) / 2f) * spacing, _rewardCardPlaces[i].Y, _rewardCardPlaces[i].Z)
+                    : _rewardCardPlaces[i];
     }
 }

@@ -1,32 +1,49 @@
-using Engine;
 using Game.App;
+using Game.Features.LiveOps;
 using Game.Features.Shop;
 using Game.Features.Shop.UI;
 using Game.Features.Tutorial;
 using Game.Lobby;
 using Game.Net;
+using Game.Net.Requests;
 using Game.Tests.Lobby;
+using Game.Tests.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using E = Game.Net.ClientErrorType;
 
 namespace Game.Tests.Store;
 
-/// <summary>The shop screen over the shipped offline catalogue in a real offline lobby: menus, products, the buy deal and its outcome.</summary>
-public sealed class ShopScreenTests : IDisposable
+/// <summary>
+/// The shop against the loopback game server's shop: the product table comes through the live-table call, and
+/// every buy, the rotation read and its paid refresh are answered by the server, which takes the price, counts the
+/// purchase and refuses what the player cannot pay or has used up.
+/// </summary>
+public sealed class ShopLoopbackTests : IDisposable
 {
     private readonly SceneFixture _f;
+    private readonly LoopbackSession _loop;
+    private readonly ShopServer _server;
 
-    public ShopScreenTests()
+    public ShopLoopbackTests()
     {
         ResetRegistry.ResetAll();
         TutorialManager.instance.clearedStoryMissions.Add((1, 5));
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
+        _loop = new LoopbackSession();
+        _server = new ShopServer(ShopServerCatalogue.Read(), Money);
+        _loop.Server.Answer = _server.Answer;
+        var probe = new CallProbe();
+        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(["ok"], probe.Heard);
     }
 
     public void Dispose()
     {
+        _loop.Dispose();
         TutorialManager.instance.clearedStoryMissions.Remove((1, 5));
         _f.Dispose();
         ResetRegistry.ResetAll();
@@ -37,6 +54,8 @@ public sealed class ShopScreenTests : IDisposable
     private UILayerLobbyShop Open()
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        // the screen reads the rotation line-up when it opens
+        VirtualFrames.RunUntil(() => !NPPShopReadRotationShopInfo.isRequesting && ShopManager.instance.rotationShopMgr.expireTime != null);
         _f.Frames(10);
         return Assert.IsType<UILayerLobbyShop>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP));
     }
@@ -53,7 +72,27 @@ public sealed class ShopScreenTests : IDisposable
         button.OnClick.Invoke();
     }
 
+    /// <summary>Clicks and runs frames until the shop's answer has been handled (the waiting indicator is down).</summary>
+    private void ClickAndWait(Engine.Gui.Button button)
+    {
+        int buys = Buys;
+        Click(button);
+        VirtualFrames.RunUntil(() => Buys > buys && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        _f.Frames(3);
+    }
+
+    /// <summary>The buys the server has heard so far (other lobby calls may come and go between frames).</summary>
+    private int Buys => _loop.Server.Calls.Count(c => c.Path.StartsWith("/Shop/Buy", StringComparison.Ordinal) || c.Path == "/Shop/FreeShopBuyItem");
+
     private static int[] Shown(UILayerLobbyShop shop) => shop.shopLayout!.cards.Where(c => c.isShown).Select(c => c.shopData!.shopIndex).ToArray();
+
+    private static CallProbe Buy(ShopCategoryType category, int shopIndex)
+    {
+        var probe = new CallProbe();
+        ShopManager.instance.RequestBuyItem(category, shopIndex, probe.Respond, -1);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        return probe;
+    }
 
     [Fact]
     public void The_shop_opens_on_the_starter_packs_and_each_menu_lists_its_products_in_order()
@@ -96,9 +135,9 @@ public sealed class ShopScreenTests : IDisposable
         Assert.False(shop.shopLayout.isActive);
         Assert.Equal("500", buy.priceLabel!.Text);
 
-        Click(buy.priceButton!);
-        _f.Frames(5);
+        ClickAndWait(buy.priceButton!);
         Assert.Equal(gems - 500, Money.totalGem);
+        Assert.Equal(Money.totalGem, _server.freeGem + _server.realGem);
         Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 21)!.buyCount);
         Assert.False(buy.isActive);
         Assert.True(shop.shopLayout.isActive);
@@ -116,12 +155,63 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Contains("FF5A5A", card.priceLabel.Text);               // the price shows red
         Click(card.button);
         _f.Frames(3);
+        int buys = Buys;
         Click(shop.buyLayout!.priceButton!);
         _f.Frames(5);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
         Assert.Equal(99, Money.totalGem);
         Assert.True(shop.buyLayout.isActive);
         Assert.DoesNotContain(_f.Messages, m => m.StartsWith("ShopBuyDeal: buying"));
+        Assert.Equal(buys, Buys);
+    }
+
+    // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard
+    public static TheoryData<string, ShopCategoryType, int, long, int, string> Refusals => new()
+    {
+        { "enough gems", ShopCategoryType.CHARACTER_UPGRADE, 8002, 100, 0, "ok" },
+        { "one gem short on the server", ShopCategoryType.CHARACTER_UPGRADE, 8002, 99, 0, $"{E.NOT_ENOUGH_MONEY}/103000003" },
+        { "a limited pack bought out elsewhere", ShopCategoryType.EVENT, 1001, 1000, 1, $"{E.SHOP_ERROR_CAN_NOT_BUY}/103000004" },
+        { "a daily ticket with one left", ShopCategoryType.CHARACTER, 2001, 500, 2, "ok" },
+    };
+
+    [Theory, MemberData(nameof(Refusals))]
+    public void The_server_takes_the_price_or_refuses_and_a_refusal_changes_nothing(string why, ShopCategoryType category, int shopIndex, long serverGems, int boughtElsewhere, string heard)
+    {
+        var data = ShopManager.instance.GetDataSearchByID(category, shopIndex)!;
+        _server.Bought((int)category, data.limitKey, boughtElsewhere);
+        (_server.freeGem, _server.realGem) = (serverGems, 0);
+        long clientGems = Money.totalGem;
+        int Count() => ShopManager.instance.FindCountLimitKeyData(category, data.limitKey)?.buyCount ?? 0;
+        int count = Count();
+
+        Assert.Equal(heard, string.Join("|", Buy(category, shopIndex).Heard) + (why.Length == 0 ? "?" : ""));
+        if (heard == "ok")
+        {
+            // the answer's balances replace the client's, and the server's count becomes the client's
+            Assert.Equal((0L, 0L), (Money.totalGem, _server.freeGem + _server.realGem));
+            if (data.IsLimitKeyData()) Assert.Equal(boughtElsewhere + 1, Count());
+            return;
+        }
+        Assert.Equal((clientGems, serverGems), (Money.totalGem, _server.freeGem));
+        Assert.Equal(count, Count());
+    }
+
+    [Fact]
+    public void A_bought_out_limited_pack_shows_sold_out_and_its_deal_stops_before_sending()
+    {
+        Assert.Equal(["ok"], Buy(ShopCategoryType.EVENT, 1001).Heard);
+        var shop = Open();
+        Menu(shop, ShopMenuType.EVENT);
+        var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 1001);
+        Assert.True(ShopManager.instance.IsSoldOut(card.shopData));
+        Assert.True(card.soldOutObject.ActiveSelf);
+        int buys = Buys;
+        Click(card.button);
+        _f.Frames(3);
+        if (shop.buyLayout!.isActive) Click(shop.buyLayout.priceButton!);
+        _f.Frames(5);
+        Assert.True(PopupMessageManager.IsActive());
+        Assert.Equal(buys, Buys);
     }
 
     [Fact]
@@ -135,32 +225,42 @@ public sealed class ShopScreenTests : IDisposable
         var buy = shop.buyLayout!;
         Assert.True(buy.isFree);
         Assert.True(buy.freeButton!.Object.ActiveSelf);
-        Click(buy.freeButton);
-        _f.Frames(5);
+        ClickAndWait(buy.freeButton);
         Assert.Equal(gems, Money.totalGem);
         Assert.Equal(0, ShopManager.instance.freeShopMgr.FindFreeShopData(5101)!.GetRemainFreeCount());
         Assert.False(shop.shopLayout.cards[0].freeObject.ActiveSelf);
     }
 
     [Fact]
-    public void A_bought_out_rotation_slot_answers_the_click_without_the_buy_popup()
+    public void A_bought_out_rotation_slot_answers_the_click_without_the_buy_popup_and_a_paid_refresh_brings_it_back()
     {
         var shop = Open();
         Menu(shop, ShopMenuType.ROTATION);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.rotationShopData?.maxBuyCount == 1);
+        int slot = card.shopData!.shopIndex;
         Click(card.button);
         _f.Frames(3);
-        Click(shop.buyLayout!.priceButton!);
-        _f.Frames(5);
+        ClickAndWait(shop.buyLayout!.priceButton!);
         Assert.True(shop.buyLayout.isActive);                           // a rotation slot's popup stays after a buy
         shop.buyLayout.OnClickCancel();
         _f.Frames(3);
-        card = shop.shopLayout.cards.First(c => c.shopData?.rotationShopData?.maxBuyCount == 1);
+        card = shop.shopLayout.cards.First(c => c.shopData?.shopIndex == slot);
         Assert.True(card.soldOutObject.ActiveSelf);
         Click(card.button);
         _f.Frames(3);
         Assert.True(PopupMessageManager.IsActive());
         Assert.False(shop.buyLayout.isActive);
+        PopupMessageManager.HideAll();
+        _f.Frames(3);
+
+        long gems = Money.totalGem;
+        var probe = new CallProbe();
+        NPPShopRefreshRotationShopInfo.Request(probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(["ok"], probe.Heard);
+        Assert.Equal(gems - ShopServer.REFRESH_PRICE, Money.totalGem);
+        Assert.True(ShopManager.instance.rotationShopMgr.FindRotationData(slot)!.CanBuyItem());
+        Assert.False(ShopManager.instance.rotationShopMgr.IsNeedRequestRotationShopInfo());
     }
 
     [Fact]
@@ -180,8 +280,7 @@ public sealed class ShopScreenTests : IDisposable
         for (int step = 0; step < 3; step++)
         {
             Assert.Equal(step, pack.selectIndex);
-            Click(pack.priceButton!);
-            _f.Frames(5);
+            ClickAndWait(pack.priceButton!);
         }
         Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.buyCount));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
