@@ -17,6 +17,7 @@ public sealed partial class UserLocal
     /// The heroes of a character card group of the shop: whether the shop holds the group, and its heroes. The shop
     /// does not list card groups on the client yet, so no group is held and every hero qualifies.
     /// </summary>
+    [Game.App.Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, (bool held, IReadOnlyCollection<int>? heroes)> characterCardGroup = static _ => (false, null);
 
     public IReadOnlyList<UserCharacterResetInfo> skillResetList => _skillResetList;

@@ -18,10 +18,15 @@ public sealed partial class UserLocal
     private SortedDictionary<int, List<int>?>? _newCharDic;
 
     /// <summary>The hooks the other holders of a reward install: new-item marks, quests, buffs, the party screen's sort.</summary>
+    [Seam("features/newitem", Pending = "nothing installs it yet")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardNewItems;
+    [Seam("features/quest")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardUnlocks;
+    [Seam("features/buff", Pending = "nothing installs it yet")]
     public static Action<Item.RewardItemStruct?[]?>? onItemRewardBuffs;
+    [Seam("features/quest")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardCounted;
+    [Seam("features/newitem", Pending = "nothing installs it yet")]
     public static Action? onNewCharactersArrived;
 
     /// <summary>Spreads an item reward over the model: marks, quest hooks, buffs, money, equipment, items, skins, quest counts.</summary>
@@ -96,6 +101,7 @@ public sealed partial class UserLocal
     partial void _ApplyDailyAttendItem(Item.RewardItemStruct entry);
 
     /// <summary>What the screens refresh after a buff item's refresh; installed by the interface.</summary>
+    [Seam("features/buff", Pending = "nothing installs it yet")]
     public static Action? onBuffRefreshed;
 
     internal void _HandleOnFail(ClientErrorType type, int errorCode) => ClientErrorTypeUtil.ShowErrorPopUp(type, errorCode);

@@ -29,6 +29,7 @@ public sealed class GameBuff
     public int secondValue;
 
     /// <summary>The clock buffs are judged by; the server's time.</summary>
+    [Game.App.Seam("features/buff", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<DateTime> now = static () => ServerTime.utcNow;
 
     public GameBuffRecord.GameBuffInfo? buffInfo => GameData.instance.gameBuffRecord?.Find(buffType);

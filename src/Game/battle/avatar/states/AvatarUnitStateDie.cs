@@ -24,6 +24,7 @@ public sealed class AvatarUnitStateDie : AvatarUnitStateBase, IAvatarUnitStateSk
     private readonly LegacyAnimationController.AnimationCallBack _onDieMotionEnd;
 
     /// <summary>Revives a unit by its active resurrection effect; installed by the status-effect kinds that have one.</summary>
+    [Game.App.Seam("lobby", Pending = "nothing installs it yet")]
     public static Action<AvatarUnitBase>? resurrect { get; set; }
 
     public AvatarUnitStateDie(AvatarUnitPilot pilot)

@@ -567,9 +567,11 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     }
 
     /// <summary>The server item type of an item dropped in this battle; the level logics of the item modes answer it.</summary>
+    [Seam("lobby", Pending = "nothing installs it yet")]
     public static Func<byte>? dropItemByteType { get; set; }
 
     /// <summary>A peer picked up an item for one of its units: the HUD shows the pick-up (position, server item type).</summary>
+    [Seam("lobby", Pending = "nothing installs it yet")]
     public static Action<AvatarUnitBase, Vector3, byte>? dropItemReceived { get; set; }
 
     // ---- what the bodies see ----

@@ -308,7 +308,9 @@ public sealed class StatusEffectAdditionRecoveryPotionMaxAmount : StatusEffectBa
 /// </summary>
 public static class StatusEffectPotion
 {
+    [Game.App.Seam("lobby", Pending = "nothing installs it yet")]
     public static Action<AvatarUnitBase?, int>? gaugeHook { get; set; }
+    [Game.App.Seam("lobby", Pending = "nothing installs it yet")]
     public static Action<AvatarUnitBase>? maxAmountHook { get; set; }
 }
 

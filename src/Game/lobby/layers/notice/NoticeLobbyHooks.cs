@@ -23,6 +23,7 @@ internal static class NoticeLobbyHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         NoticeHooks.noticeLayer = static () =>
         {
             var ui = UIManager.Instance;
