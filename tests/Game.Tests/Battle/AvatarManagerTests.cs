@@ -320,7 +320,7 @@ public sealed class AvatarManagerTests : IDisposable
         {
             AvatarManager.triggerAIEvent = aiHook;
             AvatarManager.triggerChatter = chatterHook;
-            AvatarManager.playBossIntroduction = null;
+            Game.App.SeamCheck.Reinstall();
         }
         Assert.Equal(new[] { "ai 1", "intro 1", "ai 0", "chatter 13" }, events);
         Assert.Equal(new ushort[] { 1 }, M.avatarBossEnumerator.Select(a => a.uniqueID));
