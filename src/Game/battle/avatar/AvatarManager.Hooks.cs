@@ -37,7 +37,7 @@ public sealed partial class AvatarManager
     public const int CHATTER_ENCOUNTER_ELITE = 13;
 
     /// <summary>Where the creation paths take a party's outside bonuses from.</summary>
-    [Game.App.Seam("battle/avatar", Optional = "the folder's own default; tests put theirs in its place")]
+    [Game.App.Seam("features/buff", Pending = "team, family and account-skill bonuses are not read from the user model yet and the game buffs have no stat map; a party fights with none")]
     public static IAvatarCreationBonuses creationBonuses { get; set; } = NoAvatarCreationBonuses.instance;
 
     /// <summary>Fires an AI event (<see cref="AI_EVENT_BOSS_UNIT_SPAWN"/>, <see cref="AI_EVENT_ELITE_UNIT_SPAWN"/>); the AI installs it.</summary>
