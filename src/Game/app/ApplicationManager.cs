@@ -94,7 +94,6 @@ public sealed class ApplicationManager : Component
 
     protected override IEnumerator OnStart()
     {
-        CheckSeams();
         delegateOnStartUpStep?.Invoke(1);
         AnalysisLogManager.instance.Initialzie();
         infoData = ApplicationInfoData.InstantiateVersionData();
@@ -157,6 +156,8 @@ public sealed class ApplicationManager : Component
         UITeamController.Instance.Initialize();
         TutorialManager.instance.Initialize();
         LevelUpGuideManager.instance.Initialize();
+        // the managers' own installs are in place now
+        CheckSeams();
         initialized = true;
         NaverGlobalCafeManager.instance.ShowNaverGlobalCafeWidget(false);
         if (!_lowMemorySubscribed)
