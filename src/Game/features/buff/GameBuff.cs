@@ -45,6 +45,27 @@ public sealed class GameBuff
     public int GetValue() => IsValid() ? value : 0;
     public int GetSecondValue() => IsValid() ? secondValue : 0;
 
+    /// <summary>
+    /// Adds the buff's stat to a battle's bonus map: attack raises the damage rate, defence both defence rates, the
+    /// support duration the supporter call time; an ended buff adds its key with 0, other kinds add nothing.
+    /// </summary>
+    public void GetStatus(Dictionary<Game.Battle.Skill.FormulaItemType, float> buffStatus)
+    {
+        float a = IsValid() ? value * 0.01f : 0f;
+        switch (buffType)
+        {
+            case GameBuffType.ATTACK_UP_PERCENT: _Add(buffStatus, Game.Battle.Skill.FormulaItemType.DAMAGE_RATE, a); break;
+            case GameBuffType.BATTLE_SUPPORT_DURATION_UP_ADD: _Add(buffStatus, Game.Battle.Skill.FormulaItemType.SUPPORTER_CALL_TIME_RATE, a); break;
+            case GameBuffType.DEFENCE_UP_PERCENT:
+                _Add(buffStatus, Game.Battle.Skill.FormulaItemType.PHYSICAL_DEFENSE_RATE, a);
+                _Add(buffStatus, Game.Battle.Skill.FormulaItemType.MAGICAL_DEFENSE_RATE, a);
+                break;
+        }
+    }
+
+    private static void _Add(Dictionary<Game.Battle.Skill.FormulaItemType, float> map, Game.Battle.Skill.FormulaItemType key, float a)
+        => map[key] = map.TryGetValue(key, out var v) ? v + a : a;
+
     public TimeSpan GetRemainTime()
     {
         if (endTime is not { } e) return TimeSpan.Zero;

@@ -87,6 +87,16 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
         return sum;
     }
 
+    /// <summary>Adds the stats of every buff of every source to a battle's bonus map (<see cref="GameBuff.GetStatus"/>).</summary>
+    public void GetGameBuffStatus(Dictionary<Game.Battle.Skill.FormulaItemType, float> buffStatus)
+    {
+        foreach (var list in _sources)
+        {
+            if (list == null) continue;
+            foreach (var b in list) b.GetStatus(buffStatus);
+        }
+    }
+
     /// <summary>Whether a valid buff of the type runs in any source.</summary>
     public bool ContainsBuffByType(Game.Net.GameBuffType type)
     {
