@@ -46,6 +46,27 @@ public sealed class GameBuff
     public int GetSecondValue() => IsValid() ? secondValue : 0;
 
     /// <summary>
+    /// A building-stack buff item of a reward: a running buff with both times runs <c>Amount</c> days longer, an
+    /// ended or new one starts now for that many days. Any other item changes nothing.
+    /// </summary>
+    public void ResetFromServerData(Ulmo.Shared.Protocol.Item.RewardItemStruct rewardItemStruct)
+    {
+        if (NetworkTypeConverter.ServerToClientUserItemType(rewardItemStruct.ItemType) != Game.User.UserItemType.BUILDING_STACK_BUFF_ITEM) return;
+        var days = TimeSpan.FromDays(rewardItemStruct.Amount);
+        if (startTime != null && endTime is { } end && IsValid())
+        {
+            endTime = end + days;
+            return;
+        }
+        buffType = GameBuffType.BUILDING_STACK_BUFF;
+        levelModeType = LevelModeType.NONE;
+        value = secondValue = 0;
+        var t = now();
+        startTime = t;
+        endTime = t + days;
+    }
+
+    /// <summary>
     /// Adds the buff's stat to a battle's bonus map: attack raises the damage rate, defence both defence rates, the
     /// support duration the supporter call time; an ended buff adds its key with 0, other kinds add nothing.
     /// </summary>

@@ -5,7 +5,7 @@ using Game.Battle.Avatar;
 
 namespace Game.Features.Buff;
 
-/// <summary>The local player's party takes the running game buffs into battle.</summary>
+/// <summary>The local player's party takes the running game buffs into battle, and reward items reach the buffs.</summary>
 internal static class GameBuffBattleHooks
 {
     [ModuleInitializer]
@@ -14,5 +14,7 @@ internal static class GameBuffBattleHooks
     {
         SeamCheck.Register(Install);
         AvatarManager.addGameBuffStatus = static status => GameBuffManager.instance.GetGameBuffStatus(status);
+        // buffs an item of a reward grants
+        Game.User.UserLocal.onItemRewardBuffs = static items => GameBuffManager.instance.ResetFromServer(items);
     }
 }

@@ -32,10 +32,6 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     [Seam("features/mail", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<MailBoxData>? openChoicePopup = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP);
 
-    /// <summary>Asked for a character-choice mail: whether the player lacks some hero of the item's card pack.</summary>
-    [Seam("features/mail", Pending = "nothing installs it yet")]
-    public static Func<int, bool>? isNotHasCharacterByCardPack;
-
     /// <summary>The replacement reward that a character-choice item gives when every hero of its pack is owned.</summary>
     [Seam("features/mail", Pending = "nothing installs it yet")]
     public static Func<(UserItemType type, int index)?>? characterChoiceReplacement;
@@ -202,7 +198,8 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
         var serverType = NetworkTypeConverter.ClientToServerUserItemType(mail.itemType);
         if (mail.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM)
         {
-            if (isNotHasCharacterByCardPack?.Invoke(mail.itemID) ?? true)
+            // a hero of the item's card pack still missing opens the choice; with every one owned the replacement comes
+            if (UserManager.Instance.localUser?.IsNotHasCharacterByCardPack(mail.itemID) ?? true)
             {
                 openChoicePopup?.Invoke(mail);
                 return;
