@@ -17,7 +17,8 @@ public sealed class RewardApplicationTests : IDisposable
     public void Dispose()
     {
         _w.Dispose();
-        // puts back the reward hooks a test replaced
+        // puts back the reward hooks a test replaced; the new-item marks have no owner to put back yet
+        UserLocal.onItemRewardNewItems = null;
         Game.App.ResetRegistry.ResetAll();
     }
 

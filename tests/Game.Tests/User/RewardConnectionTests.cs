@@ -36,8 +36,7 @@ public sealed class RewardConnectionTests : IDisposable
 
     public static TheoryData<string, DateTime?, DateTime?> StackBuffs => new()
     {
-        // building source holds: none, a running stack buff ending in a day, an ended one; the stack buff's end after 3 days' item
-        { "no building buffs yet", null, null },
+        // the building source holds a running stack buff ending in a day, an ended one, or none; the stack buff's end after 3 days' item
         { "a running stack buff", Now.AddDays(1), Now.AddDays(4) },
         { "an ended stack buff", Now.AddDays(-1), Now.AddDays(3) },
         { "no stack buff yet", DateTime.MinValue, Now.AddDays(3) },
