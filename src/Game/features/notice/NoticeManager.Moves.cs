@@ -19,20 +19,20 @@ public static class NoticeMoveHooks
     public static Action? goHome;
     [Seam("lobby")]
     public static Func<bool>? isPartyConnected;
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action<Action>? showBreakPartyWarning;
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action? leaveParty;
-    [Seam("features/clan", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
-    [Seam("features/clan", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Func<bool>? hasClan;
     [Seam("lobby")]
     public static Action<bool>? openClan;
     [Seam("lobby")]
     public static Action? openFriendRequests;
     /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
-    [Seam("features/items", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the lobby has no move to the hero that wears a valorium yet")]
     public static Func<long, bool>? openValorium;
     [Seam("lobby")]
     public static Action? openBase;
@@ -49,19 +49,19 @@ public static class NoticeMoveHooks
     /// <summary>Tells the lobby which screen to open when it comes back from the battle.</summary>
     [Seam("lobby")]
     public static Action<UILayerType>? rememberScreen;
-    [Seam("features/notice", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the lobby has no move to a cover's screen yet")]
     public static Action<int>? openCover;
     [Seam("lobby")]
     public static Action? openDailyDungeon;
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action<Invitation>? joinParty;
-    [Seam("features/pvp", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the real-time matching keeps no state of a running match to cancel")]
     public static Func<bool>? cancelPvpMatch;
-    [Seam("features/pvp", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the PvP invitation answer request is not built")]
     public static Action<long>? confirmPvpInvite;
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the co-op party keeps no list of received invitations yet")]
     public static Func<long, bool>? hasCoopInvitation;
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the co-op invitation rejection request is not built")]
     public static Action<Invitation>? rejectCoopInvitation;
     [Seam("lobby")]
     public static Action? fadeIn;

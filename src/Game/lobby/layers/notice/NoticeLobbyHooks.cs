@@ -47,6 +47,12 @@ internal static class NoticeLobbyHooks
             else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         };
         NoticeMoveHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
+        NoticeMoveHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
+        NoticeMoveHooks.leaveParty = static () => VelmoraManager.instance.partyMgr.LeaveParty(null);
+        NoticeMoveHooks.joinParty = static invitation
+            => VelmoraManager.instance.partyMgr.JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo);
+        NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
+        NoticeMoveHooks.hasClan = static () => Features.Clan.ClanManager.instance.localUserClannerInfo != null;
         NoticeMoveHooks.openScreen = static type =>
         {
             var lobby = LobbyManager.instance;
