@@ -156,6 +156,8 @@ public sealed class ApplicationManager : Component
         UITeamController.Instance.Initialize();
         TutorialManager.instance.Initialize();
         LevelUpGuideManager.instance.Initialize();
+        // the managers' own installs are in place now
+        CheckSeams();
         initialized = true;
         NaverGlobalCafeManager.instance.ShowNaverGlobalCafeWidget(false);
         if (!_lowMemorySubscribed)
@@ -164,6 +166,23 @@ public sealed class ApplicationManager : Component
             World.LowMemory += HandleOnLowMemory;
         }
         delegateOnInitialized?.Invoke();
+    }
+
+    /// <summary>
+    /// Logs one error per hook a folder needs that its owner has not installed (and per hook without its mark),
+    /// and one warning naming the hooks still pending, so a missing connection is loud at every start.
+    /// </summary>
+    public static void CheckSeams()
+    {
+        var rows = SeamCheck.Report(typeof(ApplicationManager).Assembly);
+        var pending = new List<string>();
+        foreach (var row in rows)
+        {
+            if (row.kind == SeamCheck.Kind.UNMARKED) LogManager.LogError("ApplicationManager::CheckSeams {0} carries no seam mark", row.name);
+            else if (row.isMissing) LogManager.LogError("ApplicationManager::CheckSeams {0} is not installed (owner {1})", row.name, row.owner);
+            else if (row.kind == SeamCheck.Kind.PENDING) pending.Add(row.name);
+        }
+        if (pending.Count > 0) EngineLog.Warning($"ApplicationManager::CheckSeams {pending.Count} seams are pending: {string.Join(", ", pending)}");
     }
 
     /// <summary>Registers the pools of the battle and chat objects, each filled to its capacity at once.</summary>

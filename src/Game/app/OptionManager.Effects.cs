@@ -12,7 +12,8 @@ namespace Game.App;
 public sealed partial class OptionManager
 {
     /// <summary>Asks the online service to join the random chat channel of a language; the service installs it.</summary>
-    public static Action<string> chatRandomJoin = static _ => { };
+    [Seam("features/online")]
+    public static Action<string> chatRandomJoin = null!;
 
     /// <summary>Real seconds after which a push alarm request that has not ended lets the player go on.</summary>
     public const float PUSH_ALARM_WAIT_LIMIT = 30f;

@@ -26,6 +26,7 @@ public sealed class PerfCheck : Component
     private static PerfCheck? _inst;
 
     /// <summary>The device's battery; desktops without one read unknown. Tests set their own.</summary>
+    [Seam("app", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<(BatteryStatus status, float level)> batterySource = DesktopBattery.Read;
 
     [Engine.Content.NonContent] public float max = float.MinValue;

@@ -10,6 +10,7 @@ internal static class RootHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        SeamCheck.Register(Install);
         LogHandler.flusherHost = static () => ApplicationManager.instance;
         Game.Net.NetworkDialogs.goToLoginScene = static () => SceneManager.instance.GoToLoginScene();
         Game.Data.ResourceManager.scenes = new ResourceScenes();

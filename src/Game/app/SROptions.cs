@@ -52,6 +52,7 @@ public sealed partial class SROptions
     public Action? CheatForQAShortCut;
 
     /// <summary>Asks the panel to close (observer start, QA shortcut); the panel installs it.</summary>
+    [Seam("app", Live = "set by the options panel while it is open")]
     public static Action? closePanel;
 
     /// <summary>The panel's tabs, in order.</summary>

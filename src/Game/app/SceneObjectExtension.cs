@@ -33,6 +33,7 @@ public static class SceneObjectExtension
     public const int MANAGEMENT_DONT_DESTROY = 3;
     public const int MANAGEMENT_INSTANTLY = 1;
 
+    [Seam("app", Live = "set by ResourceTemplates.EnsureInstalled when the first scene builds from templates")]
     public static ISceneTemplateSource? templates { get; set; }
 
     /// <summary>The node itself or the first descendant (inactive ones too, depth first) named exactly <paramref name="name"/>.</summary>

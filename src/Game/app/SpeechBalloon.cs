@@ -14,6 +14,7 @@ public sealed class SpeechBalloon : Component
     public const string NOT_FOUND_TEXT = "[B][FF0000]Not found speech...[/B]";
 
     /// <summary>The line of an id in the current dialogue script, empty without one; the cut-scene player installs it.</summary>
+    [Seam("app", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, string> scriptString = static _ => string.Empty;
 
     public int stringIndex = -1;

@@ -69,6 +69,7 @@ public sealed class EliteSpawnRecord : IRecord
     /// The uniform whole-number source of the draws, [min, max) with min when max is not above it. The engine's
     /// shared generator unless a test or a replay installs a seeded one.
     /// </summary>
+    [Game.App.Seam("battle/level", Optional = "the shared generator draws until a level spawner puts its seeded one in place")]
     public static Func<int, int, int> randomRange = LocalRandom.Shared.Range;
 
     public bool HandleOnLoadComplete(IRecord? existingRecord)

@@ -75,7 +75,9 @@ public sealed partial class GameData
     /// Where the option language comes from and how a fallback language is stored: the options, so the option
     /// and the settings store never disagree. Tests of the tables alone put their own in.
     /// </summary>
+    [Seam("data", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<string> optionLanguageCode = OptionLanguageFromOptions;
+    [Seam("data", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<string> saveOptionLanguageCode = SaveOptionLanguageThroughOptions;
 
     /// <summary>The option language; read from the store (device language on a first start) when the options have none yet.</summary>

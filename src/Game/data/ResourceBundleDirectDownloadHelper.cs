@@ -40,6 +40,7 @@ public sealed class ResourceBundleDirectDownloadHelper
     public ResourceBundleDirectDownloadHelper(ResourceManager? owner = null) { _owner = owner; }
 
     /// <summary>The folder the versions' folders lie in; the application data folder by default.</summary>
+    [Seam("data", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<string> rootProvider = () => Path.Combine(EnginePaths.DataRoot, DirectoryName);
 
     private static int _decodesInFlight;

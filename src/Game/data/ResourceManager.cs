@@ -74,6 +74,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     /// The scene switcher as the resources see it; the root object installs it. Texture downloads wait during
     /// a scene change, the background pass waits out battles and gives up a failing bundle in the login scene.
     /// </summary>
+    [Seam("app")]
     public static IResourceScenes? scenes;
 
     /// <summary>The kind of the current scene; unknown before a scene switcher is installed.</summary>

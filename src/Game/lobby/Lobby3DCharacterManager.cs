@@ -228,6 +228,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     /// The co-op member standing in a party slot (1 or 2), or none while the slot is empty, the member is still being
     /// invited or waits to come back to the lobby. The co-op mode installs it; without it only the local player stands.
     /// </summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, UserBase?> cooperationUser = static _ => null;
 
     public const int COOPERATION_SLOT_COUNT = 3;

@@ -49,6 +49,7 @@ public sealed partial class LobbyManager
     /// Whether a level mode's downloadable resources are in (complete) and, if not, whether a download is due.
     /// The level-load adapter answers it when the download manager lands; offline every mode ships with the client.
     /// </summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LobbyLevelMode, int, (bool complete, bool needDownload)> levelResourceState = static (_, _) => (true, false);
 
     /// <summary>Whether a mode's resources are ready; when not, says so in a fading text.</summary>
@@ -154,7 +155,9 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>The daily dungeon screen's own entries: its day choice, and one stage's party setup (area, stage, card list shown).</summary>
+    [Seam("lobby")]
     public static Action? dailyDungeonShowDaySelect;
+    [Seam("lobby")]
     public static Action<int, int, bool>? dailyDungeonShowMapInfo;
 
     /// <summary>The daily dungeon's day choice, once its ranking data is fresh.</summary>
@@ -181,8 +184,10 @@ public sealed partial class LobbyManager
         => DailyDungeonMove(dailyDungeonShowMapInfo == null ? null : () => dailyDungeonShowMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
 
     /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
+    [Seam("features/mode_screens")]
     public static Action<int, int, int, bool>? scenarioShowStageSelect;
     /// <summary>The scenario screen's map-info step (camp, area, stage, show next, show card list); installed by the screen.</summary>
+    [Seam("features/mode_screens")]
     public static Action<int, int, int, bool, bool>? scenarioShowMapInfo;
 
     public void ScenarioStageMove(int campType_, int areaID_ = -1, int stageID_ = -1, bool isNext_ = false)
@@ -376,15 +381,19 @@ public sealed partial class LobbyManager
     /// The clan member login. Offline nobody keeps clans, so the login is granted at once from the device; the clan
     /// service installs the server form.
     /// </summary>
+    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = _GrantAtOnce;
 
     /// <summary>The clan random-match state a player without a clan needs before the clan screen; offline it is granted at once.</summary>
+    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Action<Action, Action<ClientErrorType, int>> requestClanRandomMatchRead = _GrantAtOnce;
 
     /// <summary>Whether the local user belongs to a clan; the clan service answers it.</summary>
+    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<bool> hasLocalUserClan = _HasClan;
 
     /// <summary>Whether the account-skill guide may still play; while it may, the guide leads to the skill, not the move.</summary>
+    [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<int, bool> canPlaySpecialGuide = _CanPlayGuide;
 
     private static void _GrantAtOnce(Action onSuccess_, Action<ClientErrorType, int> onFail_) => onSuccess_();

@@ -17,6 +17,7 @@ internal static class LobbyHeroCardHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         UICharacterView.isSkinOnSale = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_) != null;
         UICharacterView.isUnlockSubstituteEvent = static heroID_ =>
         {

@@ -10,7 +10,11 @@ internal static class LobbyHeroEventHooks
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install() => UILayerLobbyCharacterBuyPopup.substituteSource = SubstituteOf;
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        UILayerLobbyCharacterBuyPopup.substituteSource = SubstituteOf;
+    }
 
     /// <summary>
     /// The running unlock event that lets the hero be paid with another item. It is the same event the unlock

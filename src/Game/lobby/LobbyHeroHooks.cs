@@ -16,6 +16,7 @@ internal static class LobbyHeroHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         UILayerLobbyCharacterBuyPopup.skinSaleSource = static skinID_ =>
         {
             if (ShopManager.instance.GetSkinShopData(skinID_) is not { } data) return null;

@@ -12,6 +12,7 @@ internal static class LobbyHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        SeamCheck.Register(Install);
         UILayerPendingScreen.delegateOnRegisterFrameSetting = static (type, back) =>
             LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());

@@ -16,6 +16,7 @@ internal static class LobbyItemHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         UILayerLobbyValorium.heroOfLayer = static type_ => type_ == UILayerType.LOBBY_CHARACTER_INFO
             ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.currentShowCharacter
             : null;

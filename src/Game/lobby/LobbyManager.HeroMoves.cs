@@ -17,6 +17,7 @@ public sealed partial class LobbyManager
     /// Makes a party current on the server and then here. Offline the answer comes from the device, so the party
     /// becomes current at once.
     /// </summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<int, Action, Action<ClientErrorType, int>> requestChangeParty = static (index_, onSuccess_, onFail_) =>
     {
         var mgr = UserManager.Instance.localUser?.partyMgr;

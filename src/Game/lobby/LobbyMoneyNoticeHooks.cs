@@ -13,6 +13,7 @@ internal static class LobbyMoneyNoticeHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         UIMoneyNoticeHooks.modeUnlockType = static way =>
             LobbyContentLocks.GetLevelModeUnLockType(ItemAcquireInfoTypeUtil.ConvertItemAcquireInfoTypeToLevelModeType(way));
         UIMoneyNoticeHooks.showLockNotice = static way =>

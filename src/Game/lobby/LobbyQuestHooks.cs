@@ -18,6 +18,7 @@ internal static class LobbyQuestHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         QuestHooks.specialGuideIDOfTutorialType = TutorialTypeUtil.TutorialTypeToSpecialGuideID;
         QuestHooks.canPlayableSpecialGuide = static id => LevelUpGuideManager.instance.CanPlayableSpecialGuide(id);
         QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
@@ -31,13 +32,8 @@ internal static class LobbyQuestHooks
             Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
         QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
-        _InstallGuideQuestState();
-        // the guide manager's reset forgets its answers; the quests are built after it at every start
-        QuestManager.onInitialized += _InstallGuideQuestState;
-    }
-
-    private static void _InstallGuideQuestState()
-        => LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
+        LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
             ? (LevelUpGuideQuestState)s
             : LevelUpGuideQuestState.NONE;
+    }
 }

@@ -45,10 +45,13 @@ public sealed class LobbyScene : Component, IScene
     public bool startupFinished { get; private set; }
 
     /// <summary>Today's service day; tests move it.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
     /// <summary>Whether the clan event controller's lobby-entry task is still running; nothing runs until clan events land.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> clanEventEntryRunning = static () => false;
     /// <summary>Whether the tutorial still holds the lobby back from its first guide.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> tutorialWaiting = static () => false;
 
     private static readonly string[] StepNames =

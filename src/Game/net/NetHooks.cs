@@ -14,6 +14,7 @@ internal static class NetHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        SeamCheck.Register(Install);
         LogHandler.reportSender = static (userNo, text, stackTrace) => WebService.instance?.ErrorReport(userNo, text, stackTrace);
         PlayerPrefsReportData.utcNow = static () => ServerTime.utcNow;
         PlayerPrefsReportData.serviceDayNum = ServerTime.UtcToDayNumServiceTime;

@@ -23,8 +23,10 @@ public interface INetworkDialogs
 public static class NetworkDialogs
 {
     /// <summary>The popups and waiting indicator; installed by the interface framework.</summary>
+    [Game.App.Seam("ui/framework")]
     public static INetworkDialogs? current;
 
     /// <summary>Goes back to the login scene after a rejected session; installed by the root object.</summary>
+    [Game.App.Seam("app")]
     public static Action? goToLoginScene;
 }

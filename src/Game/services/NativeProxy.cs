@@ -24,6 +24,7 @@ public static class NativeProxy
     }
 
     /// <summary>Whether IPv6 sockets can be made here; tests switch it off to play a device without IPv6.</summary>
+    [Game.App.Seam("services", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> SupportsIPv6 { get; set; } = () => System.Net.Sockets.Socket.OSSupportsIPv6;
 
     /// <summary>The local-time offset from UTC in seconds.</summary>

@@ -12,6 +12,7 @@ namespace Game.User;
 public sealed class UserContentsExcludeManager : Singleton<UserContentsExcludeManager>
 {
     /// <summary>Whether the shop offers a skin; offline every skin is offered, the shop answers on the network once it lists skins.</summary>
+    [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, bool> isShopSkin = static _ => !NetworkManager.instance.isNetworkMode;
 
     public bool IsOpenFamily(int familyID)

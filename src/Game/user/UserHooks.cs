@@ -11,6 +11,7 @@ internal static class UserHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        SeamCheck.Register(Install);
         PlayerPrefsKey.localUserIDSource = static () => UserManager.Instance.localUser?.userID ?? 0;
         LogHandler.localUserNo = static () => UserManager.Instance.localUser?.userID ?? 0;
     }

@@ -14,10 +14,11 @@ public sealed partial class UserLocal
     private readonly List<UserCharacterResetInfo> _gearResetList = new();
 
     /// <summary>
-    /// The heroes of a character card group of the shop: whether the shop holds the group, and its heroes. The shop
-    /// does not list card groups on the client yet, so no group is held and every hero qualifies.
+    /// The heroes of a character card group of the shop: whether the shop holds the group, and its heroes. A group
+    /// the shop has not listed is not held, and then every hero qualifies.
     /// </summary>
-    public static Func<int, (bool held, IReadOnlyCollection<int>? heroes)> characterCardGroup = static _ => (false, null);
+    [Game.App.Seam("features/shop")]
+    public static Func<int, (bool held, IReadOnlyCollection<int>? heroes)> characterCardGroup = null!;
 
     public IReadOnlyList<UserCharacterResetInfo> skillResetList => _skillResetList;
     public IReadOnlyList<UserCharacterResetInfo> gearResetList => _gearResetList;

@@ -18,10 +18,15 @@ public sealed partial class UserLocal
     private SortedDictionary<int, List<int>?>? _newCharDic;
 
     /// <summary>The hooks the other holders of a reward install: new-item marks, quests, buffs, the party screen's sort.</summary>
+    [Seam("features/newitem", Pending = "the new-item manager keeps no marks yet")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardNewItems;
+    [Seam("features/quest")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardUnlocks;
+    [Seam("features/buff")]
     public static Action<Item.RewardItemStruct?[]?>? onItemRewardBuffs;
+    [Seam("features/quest")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardCounted;
+    [Seam("features/team")]
     public static Action? onNewCharactersArrived;
 
     /// <summary>Spreads an item reward over the model: marks, quest hooks, buffs, money, equipment, items, skins, quest counts.</summary>
@@ -96,9 +101,36 @@ public sealed partial class UserLocal
     partial void _ApplyDailyAttendItem(Item.RewardItemStruct entry);
 
     /// <summary>What the screens refresh after a buff item's refresh; installed by the interface.</summary>
+    [Seam("ui/framework")]
     public static Action? onBuffRefreshed;
 
     internal void _HandleOnFail(ClientErrorType type, int errorCode) => ClientErrorTypeUtil.ShowErrorPopUp(type, errorCode);
+
+    // ---- character card packs ----
+
+    /// <summary>How many heroes the shop's character card group lists; 0 when the group or its list is missing.</summary>
+    public int IsCharacterCountByCardPack(int cardPackIndex) => GetInfoByCardPack(cardPackIndex)?.Count ?? 0;
+
+    /// <summary>The heroes of the shop's character card group, or none when the shop holds no such group.</summary>
+    public IReadOnlyCollection<int>? GetInfoByCardPack(int cardPackIndex)
+        => characterCardGroup(cardPackIndex) is (true, var heroes) ? heroes : null;
+
+    /// <summary>Whether the player lacks some hero of the card group; false when the group or its list is missing.</summary>
+    public bool IsNotHasCharacterByCardPack(int cardPackIndex)
+    {
+        var heroes = GetInfoByCardPack(cardPackIndex);
+        if (heroes == null) return false;
+        foreach (int id in heroes)
+        {
+            if (UserData.Hero(id) == null)
+            {
+                LogManager.LogError("UILayerLobbyChoicePopup::_SetCharacterData heroRecord is null ID : " + id);
+                continue;
+            }
+            if (FindUserCharacterByHeroRecordID(id) == null) return true;
+        }
+        return false;
+    }
 
     // ---- new heroes ----
 

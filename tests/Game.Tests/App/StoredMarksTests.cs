@@ -8,15 +8,23 @@ public sealed class StoredMarksTests : IDisposable
     private readonly AppStoreFixture _env = new();
     private static PlayerPrefsManager Front => PlayerPrefsManager.Instance;
 
-    public StoredMarksTests()
+    public StoredMarksTests() => SetClocks();
+
+    // a restart puts the program's own clocks back, so each run of a test sets its fixed ones again
+    private static void SetClocks()
     {
         PlayerPrefsReportData.utcNow = () => new DateTime(2025, 3, 10, 12, 0, 0, DateTimeKind.Utc);
         PlayerPrefsDontShowTodayData.localNow = () => new DateTime(2025, 3, 10, 9, 30, 0);
     }
 
+    private void Restart()
+    {
+        _env.Restart();
+        SetClocks();
+    }
+
     public void Dispose()
     {
-        PlayerPrefsReportData.utcNow = () => Game.Net.ServerTime.utcNow;
         PlayerPrefsDontShowTodayData.localNow = () => DateTime.Now;
         _env.Dispose();
     }
@@ -246,7 +254,7 @@ public sealed class StoredMarksTests : IDisposable
         Front.AddClannerInfo(2);
         Front.SetTodayChatReport(1, PlayerPrefsReportData.utcNow(), "n");
         Front.AddDontShowTodayURL("u");
-        _env.Restart();
+        Restart();
         Front.PreLoad();
         Login(1);
         Assert.True(Front.ContainsClannerInfo(2));
@@ -265,7 +273,7 @@ public sealed class StoredMarksTests : IDisposable
         Front.AddMarkInfo(ClanMarkType.ICON, 4);
         Front.SetTodayChatReport(2, PlayerPrefsReportData.utcNow(), "rude");
 
-        _env.Restart();
+        Restart();
         AppStoreFixture.SetNoUser();
         Assert.Contains("ClanInfo1234", KeyValueStore.Default.Keys);
         Front.PreLoad();

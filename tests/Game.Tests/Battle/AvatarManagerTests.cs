@@ -227,9 +227,9 @@ public sealed class AvatarManagerTests : IDisposable
         UserManager.Instance.Initialize();
         var hero = Hero(skin, worn);
         hero.masterUser = UserManager.Instance.localUser;
-        var bonuses = new Bonuses();
-        AvatarManager.creationBonuses = bonuses;
-        try
+        var (skill, skillEffects) = StatusEffectAccountSkill();
+        hero.masterUser!.accountSkillMgr!.AddSkillLevel(skill, 1);
+        AvatarManager.addGameBuffStatus = d => d[FormulaItemType.ATTACK_POWER] = 10f;
         {
             var unit = Assert.IsAssignableFrom<AvatarUnitBase>(M.CreateAvatarByUserCharacter(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO,
                 AvatarControllerType.AI, hero, Hero(23301), Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
@@ -238,13 +238,9 @@ public sealed class AvatarManagerTests : IDisposable
             var d = AvatarManager.BuildCharacterCreateData(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.AI, hero)!;
             Assert.Empty(d.supportCharacterDataDic);
             Assert.Empty(d.mainCharacterDataList[0].additionalFormulaItemDic!); // no buffs or team effects for one character
-            Assert.Equal(new[] { 7001 }, d.additionStatusEffectIDArray);      // but its owner's account skills
+            Assert.Equal(skillEffects, d.additionStatusEffectIDArray);         // but its owner's account skills
             Assert.All(d.mainCharacterDataList.Concat(d.skinCharacterDataList), c => Assert.Equal(1, c.visualTier));
             Assert.True(d.mainCharacterDataList[0].isSelectSkin);
-        }
-        finally
-        {
-            AvatarManager.creationBonuses = NoAvatarCreationBonuses.instance;
         }
         Assert.Null(M.CreateAvatarByUserCharacter(AvatarType.UNIT, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.AI, null, null,
             Vector3.Zero, Quaternion.Identity, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END));
@@ -261,36 +257,35 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.Equal(13101, unit.currentCharacter!.skinID);
     }
 
-    private sealed class Bonuses : IAvatarCreationBonuses
+    // the first shipped account skill that brings status effects, with the ids of its first level
+    private (int id, int[] effects) StatusEffectAccountSkill()
     {
-        public void AddGameBuffStatus(Dictionary<FormulaItemType, float> statusDic) => statusDic[FormulaItemType.ATTACK_POWER] = 10f;
-        public void AddTeamEffectStatus(UserParty party, Dictionary<FormulaItemType, float> statusDic) => statusDic[FormulaItemType.MAX_SP] = 5f;
-        public void AddFamilyEffect(UserParty party, LevelElementType levelElementType, Dictionary<FormulaItemType, float> statusDic, List<int> ids)
-            => ids.Add(6000 + (int)levelElementType);
-        public void AddAccountSkillStatusEffects(UserBase? owner, List<int> ids)
+        foreach (var (id, info) in _data.accountSkillRecord!.GetAccountSkillInfoDicEnumerator())
         {
-            if (owner != null) ids.Add(7001);
+            if (info.skillType != AccountSkillRecord.AccountSkillType.STATUS_EFFECT || info.FindEffectInfoByLevel(1) is not { IntValue: { Length: > 0 } ints }) continue;
+            return (id, ints.Where(v => v != AccountSkillRecord.EFFECT_INFO_INT_VALUE_DEFAULT).ToArray());
         }
+        throw new InvalidOperationException("the shipped tables have no account skill with status effects");
     }
 
-    [Theory]
-    [InlineData(AvatarType.UNIT_LOCAL, true)]
-    [InlineData(AvatarType.UNIT, false)]
-    public void A_party_takes_game_buffs_only_for_the_local_player_and_its_team_and_account_bonuses_always(AvatarType type, bool buffed)
+    public static TheoryData<AvatarType, bool, bool> PartyBonuses => new()
     {
-        AvatarManager.creationBonuses = new Bonuses();
-        try
-        {
-            var d = AvatarManager.BuildPartyCreateData(type, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, Party(true), null)!;
-            var bonus = d.mainCharacterDataList[0].additionalFormulaItemDic!;
-            Assert.Equal(buffed, bonus.ContainsKey(FormulaItemType.ATTACK_POWER));
-            Assert.Equal(5f, bonus[FormulaItemType.MAX_SP]);
-            Assert.Equal(new[] { 7001 }, d.additionStatusEffectIDArray); // no stage chosen: no family effect
-        }
-        finally
-        {
-            AvatarManager.creationBonuses = NoAvatarCreationBonuses.instance;
-        }
+        // avatar type, owner has the account skill, game buffs expected
+        { AvatarType.UNIT_LOCAL, true, true },
+        { AvatarType.UNIT, true, false },
+        { AvatarType.UNIT_LOCAL, false, true },
+    };
+
+    [Theory, MemberData(nameof(PartyBonuses))]
+    public void A_party_takes_game_buffs_only_for_the_local_player_and_its_owners_account_skills_always(AvatarType type, bool skilled, bool buffed)
+    {
+        var party = Party(true);
+        var (skill, skillEffects) = StatusEffectAccountSkill();
+        if (skilled) party.masterPartyMgr!.masterUser!.accountSkillMgr!.AddSkillLevel(skill, 1);
+        AvatarManager.addGameBuffStatus = d => d[FormulaItemType.ATTACK_POWER] = 10f;
+        var data = AvatarManager.BuildPartyCreateData(type, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL, party, null)!;
+        Assert.Equal(buffed, data.mainCharacterDataList[0].additionalFormulaItemDic!.ContainsKey(FormulaItemType.ATTACK_POWER));
+        Assert.Equal(skilled ? skillEffects : Array.Empty<int>(), data.additionStatusEffectIDArray); // no stage chosen: no family effect
     }
 
     private AvatarAbstract Special(ushort id, AvatarUnitType unitType)
@@ -320,7 +315,7 @@ public sealed class AvatarManagerTests : IDisposable
         {
             AvatarManager.triggerAIEvent = aiHook;
             AvatarManager.triggerChatter = chatterHook;
-            AvatarManager.playBossIntroduction = null;
+            Game.App.SeamCheck.Reinstall();
         }
         Assert.Equal(new[] { "ai 1", "intro 1", "ai 0", "chatter 13" }, events);
         Assert.Equal(new ushort[] { 1 }, M.avatarBossEnumerator.Select(a => a.uniqueID));

@@ -239,7 +239,6 @@ public sealed class AvatarUnitTests : IDisposable
         var sender = Probe();
         var receiver = Probe();
         (AvatarUnitBase unit, Vector3 at, byte type)? seen = null;
-        AvatarUnitBase.dropItemByteType = () => 3;
         AvatarUnitBase.dropItemReceived = (u, p, t) => seen = (u, p, t);
         try
         {
@@ -255,14 +254,13 @@ public sealed class AvatarUnitTests : IDisposable
             Assert.Equal(ms.Length, ms.Position);
             Assert.Same(receiver, seen!.Value.unit);
             Assert.Equal(new Vector3(1.5f, 0.25f, -2f), seen.Value.at);
-            Assert.Equal(3, seen.Value.type);
+            Assert.Equal(Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE, seen.Value.type); // no level runs: no item
             Assert.Equal(0, _f.Count("AvatarUnitAbstract::_OnWriteToZephraServer pilot is null"));
             Assert.False(sender.IsChangedZephraSyncData());
         }
         finally
         {
-            AvatarUnitBase.dropItemByteType = null;
-            AvatarUnitBase.dropItemReceived = null;
+            Game.App.SeamCheck.Reinstall();
         }
     }
 

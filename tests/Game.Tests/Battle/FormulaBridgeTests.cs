@@ -30,6 +30,8 @@ public sealed class FormulaBridgeTests : IDisposable
         ImpactBase.logHits = false;
         _fx.Dispose();
         World.Reset();
+        // puts back the summons' hook a test replaced
+        ResetRegistry.ResetAll();
     }
 
     /// <summary>A fixed hit of 30 HP, or with a CASTER formula a 25 attack bonus on the caster.</summary>
@@ -172,14 +174,7 @@ public sealed class FormulaBridgeTests : IDisposable
             calls.Add((creature, level, rate));
             return true;
         };
-        try
-        {
-            FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
-        }
-        finally
-        {
-            FormulaBridge.spawnCreature = null;
-        }
+        FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
         Assert.Equal(spawned ? new[] { (7, 1, 20) } : Array.Empty<(int, int, int)>(), calls);
     }
 }

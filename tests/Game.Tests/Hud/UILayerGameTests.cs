@@ -38,7 +38,6 @@ public sealed class UILayerGameTests : IDisposable
 
     public void Dispose()
     {
-        statusEffectsOf = null;
         AvatarManager.instance.player = null;
         ResetShowFlags();
         PvpManager.instance.selectedPvpType = PvpType.NONE;

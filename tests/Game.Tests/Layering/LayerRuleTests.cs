@@ -9,6 +9,14 @@ public class LayerRuleTests
         Assert.True(breaches.Count == 0, "layer rule breaches:\n" + string.Join("\n", breaches));
     }
 
+    [Fact]
+    public void Every_known_breach_still_breaks_its_rule_so_the_list_only_shrinks()
+    {
+        var today = LayerRules.Check(LayerRules.ReadGameSources(), Array.Empty<(string, string)>()).Select(b => (b.rule, b.file)).ToHashSet();
+        var mended = LayerRules.KnownBreaches.Where(k => !today.Contains(k)).ToArray();
+        Assert.True(mended.Length == 0, "keep these files off the known breaches now that they keep the rule:\n" + string.Join("\n", mended));
+    }
+
     // A small tree that keeps every rule; each case adds one line to one file of it.
     private static readonly (string path, string text)[] Tree =
     {
@@ -44,18 +52,23 @@ public class LayerRuleTests
         { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.ModeScreens;", null },
         { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.Shop;", "a feature names no other feature" },
         { "data/StringRecord.EnumTexts.cs", "using Game.UI.Battle;", null },
+        { "battle/level/X.cs", "using Game.Features.Quest;", "battle names no feature" },
+        { "battle/level/X.cs", "using Game.UI.Framework;", null },
+        { "lobby/X.cs", "var t = Game.Features.Tutorial.TutorialManager.instance;", "the lobby names no feature" },
+        { "features/shop/ShopManager.cs", "using Game.Lobby;", "no feature names the lobby" },
     };
 
     [Theory]
     [MemberData(nameof(Additions))]
     public void One_added_line_breaks_the_rule_it_names_and_no_other(string file, string line, string? rule)
     {
-        Assert.Empty(LayerRules.Check(Tree));
+        var none = Array.Empty<(string, string)>();
+        Assert.Empty(LayerRules.Check(Tree, none));
         var files = Tree.ToList();
         int at = files.FindIndex(f => f.path == file);
         if (at < 0) files.Add((file, line + "\n"));
         else files[at] = (file, line + "\n" + files[at].text);
-        var breaches = LayerRules.Check(files);
+        var breaches = LayerRules.Check(files, none);
         if (rule == null) { Assert.Empty(breaches); return; }
         var breach = Assert.Single(breaches);
         Assert.Equal((rule, file, 1), (breach.rule, breach.file, breach.line));

@@ -62,6 +62,15 @@ public static partial class LayerRules
         new("below the root object no part of app names a feature",
             p => Under(p, "app/") && !Under(p, FoundationFolder),
             (p, n, root) => InNamespace(n, "Game.Features")),
+        new("battle names no feature",
+            p => Under(p, "battle/"),
+            (p, n, root) => InNamespace(n, "Game.Features")),
+        new("the lobby names no feature",
+            p => Under(p, "lobby/"),
+            (p, n, root) => InNamespace(n, "Game.Features")),
+        new("no feature names the lobby",
+            p => FeatureOf(p) != null,
+            (p, n, root) => InNamespace(n, "Game.Lobby")),
     };
 
     /// <summary>
@@ -132,8 +141,11 @@ public static partial class LayerRules
         }
     }
 
-    /// <summary>Every breach of the rules in the given files (path relative to src/Game, text).</summary>
-    public static List<Breach> Check(IReadOnlyList<(string path, string text)> files)
+    /// <summary>Every breach of the rules in the given files (path relative to src/Game, text), the known ones aside.</summary>
+    public static List<Breach> Check(IReadOnlyList<(string path, string text)> files) => Check(files, KnownBreaches);
+
+    /// <summary>Every breach of the rules in the given files, except the named exceptions and the given known breaches.</summary>
+    public static List<Breach> Check(IReadOnlyList<(string path, string text)> files, IReadOnlyCollection<(string rule, string file)> known)
     {
         var rootTypes = new HashSet<string>(StringComparer.Ordinal);
         var foundationTypes = new HashSet<string>(StringComparer.Ordinal);
@@ -150,7 +162,7 @@ public static partial class LayerRules
         var breaches = new List<Breach>();
         foreach (var (path, text) in files)
         {
-            var rules = Rules.Where(r => r.appliesTo(path) && !Exceptions.Contains((r.name, path))).ToArray();
+            var rules = Rules.Where(r => r.appliesTo(path) && !Exceptions.Contains((r.name, path)) && !known.Contains((r.name, path))).ToArray();
             if (rules.Length == 0) continue;
             foreach (var (line, name) in NamesIn(text, withIdentifiers: true).Distinct())
                 foreach (var rule in rules)

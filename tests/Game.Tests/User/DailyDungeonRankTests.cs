@@ -6,8 +6,11 @@ using static Game.Tests.Data.RecordJson;
 
 namespace Game.Tests.User;
 
-public class DailyDungeonRankTests
+public class DailyDungeonRankTests : IDisposable
 {
+    // puts back the popup hook a test replaced
+    public void Dispose() => Game.App.ResetRegistry.ResetAll();
+
     // Week 120: Tuesday's heroes are drawn from seed 2 + 120 × 7 = 842, the handicaps from seed 120.
     // The expected draws are those of the runtime's own seeded generator, which runs the same subtractive steps,
     // so a slip in seeding or in the draw scale shows as a different sequence.
@@ -159,13 +162,9 @@ public class DailyDungeonRankTests
         info.rewardFlag = UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_AND_WEEKLY_REWARD;
         var shown = new List<bool>();
         UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup = (daily, _) => shown.Add(daily);
-        try
-        {
-            Assert.True(info.CheckReward(null));
-            Assert.True(info.CheckReward(null));
-            Assert.False(info.CheckReward(null));
-        }
-        finally { UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup = null; }
+        Assert.True(info.CheckReward(null));
+        Assert.True(info.CheckReward(null));
+        Assert.False(info.CheckReward(null));
         Assert.Equal(new[] { true, false }, shown);
     }
 }

@@ -19,7 +19,8 @@ public sealed class HeroRankingResetTests : IDisposable
     public void Dispose()
     {
         ServiceOperationManager.instance.characterResetEventOperationContext.recentOpenEvent = null;
-        UserLocal.characterCardGroup = static _ => (false, null);
+        // puts back the shop's card groups a test replaced
+        Game.App.SeamCheck.Reinstall();
         _fx.Dispose();
     }
 

@@ -41,8 +41,9 @@ public sealed class LevelRewardTests : IDisposable
     public void Dispose()
     {
         ClanManager.instance.UnInitialize();
-        R.findShopPackageContents = null;
         R.updateSpecialGuideData = null;
+        // puts back the hooks a test replaced
+        Game.App.SeamCheck.Reinstall();
         _w.Dispose();
     }
 
@@ -150,14 +151,10 @@ public sealed class LevelRewardTests : IDisposable
         _w.Local.pvpRankInfo!.rankPoint = held;
         (int, int)? checkedPoints = null;
         R.checkPvpGradeUpDown = (n, o) => checkedPoints = (n, o);
-        try
-        {
-            var reward = new R();
-            reward.ResetFromServer(Answer<ProtocolGame.SA_RealPvpGameEnd>("{\"ErrorCode\":0,\"RankInfo\":{\"RankPoint\":" + after + "}}"));
-            Assert.Equal(shown, Line(reward));
-            Assert.Equal((after, held), checkedPoints);
-        }
-        finally { R.checkPvpGradeUpDown = null; }
+        var reward = new R();
+        reward.ResetFromServer(Answer<ProtocolGame.SA_RealPvpGameEnd>("{\"ErrorCode\":0,\"RankInfo\":{\"RankPoint\":" + after + "}}"));
+        Assert.Equal(shown, Line(reward));
+        Assert.Equal((after, held), checkedPoints);
     }
 
     [Fact]

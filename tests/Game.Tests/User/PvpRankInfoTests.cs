@@ -37,17 +37,12 @@ public sealed class PvpRankInfoTests : IDisposable
     {
         var rank = new UserPVPRankInfo();
         rank.Initialize(null);
-        UserPVPRankInfo.calculatePvpGrade = (points, previous) => previous ? 2 : points / 1000;
-        try
-        {
-            rank.ResetFromServer(new ProtocolGame.RankInfo { RankPoint = 3200, TotalWinCount = 3, TotalDefeatCount = 1, TotalDrowCount = 1 });
-            Assert.Equal((3, 5), (rank.grade, rank.GetGradeRankingTestBattleCount()));
-            var prev = new UserPrevPVPRankInfo();
-            prev.Initialize(null);
-            prev.ResetFromServer(new ProtocolGame.PrevRankInfo { Rank = 9, RankPoint = 2500 });
-            Assert.Equal((9L, 2), (prev.rank, prev.gradeID));
-        }
-        finally { UserPVPRankInfo.calculatePvpGrade = null; }
+        rank.ResetFromServer(new ProtocolGame.RankInfo { RankPoint = 1200, TotalWinCount = 3, TotalDefeatCount = 1, TotalDrowCount = 1 });
+        Assert.Equal((2, 5), (rank.grade, rank.GetGradeRankingTestBattleCount()));
+        var prev = new UserPrevPVPRankInfo();
+        prev.Initialize(null);
+        prev.ResetFromServer(new ProtocolGame.PrevRankInfo { Rank = 9, RankPoint = 2500 });
+        Assert.Equal((9L, 5), (prev.rank, prev.gradeID));
         rank.ResetFromServer(new Ulmo.Shared.Protocol.Friends.UserInfoDetail { PrevPvpRank = -1, PrevPvpGrade = 4 });
         Assert.Equal((-1L, 4), (rank.rank, rank.grade));
     }

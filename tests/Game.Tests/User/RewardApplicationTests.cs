@@ -16,10 +16,10 @@ public sealed class RewardApplicationTests : IDisposable
 
     public void Dispose()
     {
-        UserLocal.onItemRewardNewItems = UserLocal.onItemRewardUnlocks = UserLocal.onItemRewardCounted = null;
-        UserLocal.onItemRewardBuffs = null;
-        UserLocal.onBuffRefreshed = null;
         _w.Dispose();
+        // puts back the reward hooks a test replaced; the new-item marks have no owner to put back yet
+        UserLocal.onItemRewardNewItems = null;
+        Game.App.ResetRegistry.ResetAll();
     }
 
     private static Item.RewardItemStruct Item(UserItemType type, int index, int amount)

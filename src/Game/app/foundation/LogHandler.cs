@@ -53,12 +53,15 @@ public static class LogHandler
     /// Where a report goes: (user number, text, stack trace). The request layer installs the web service's error
     /// report at start-up; until then reports are dropped.
     /// </summary>
+    [Seam("net")]
     public static Action<long, string, string>? reportSender;
 
     /// <summary>The local player's user number for a report, 0 when there is none; the user model installs it.</summary>
+    [Seam("user")]
     public static Func<long>? localUserNo;
 
     /// <summary>The kept object the flusher runs on; the root object installs itself, the root script stands in.</summary>
+    [Seam("app")]
     public static Func<Component>? flusherHost;
 
     /// <summary>Replaces <see cref="reportSender"/> while set (tests).</summary>

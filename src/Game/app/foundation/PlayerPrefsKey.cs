@@ -42,6 +42,7 @@ public static class PlayerPrefsKey
     }
 
     /// <summary>The local user object's id, 0 when there is none; the user model installs it at start-up.</summary>
+    [Seam("user")]
     public static Func<long>? localUserIDSource;
 
     /// <summary>"{0}_{1}" with the user id while a logged-in local user exists; the base name otherwise.</summary>

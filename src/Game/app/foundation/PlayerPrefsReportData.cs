@@ -18,10 +18,12 @@ public sealed class PlayerPrefsReportData
     public ChatReportInfo? chatReportInfo = new();
 
     /// <summary>The server's current UTC time as the client estimates it; the request layer installs it (tests replace it).</summary>
-    public static Func<DateTime> utcNow = () => DateTime.UtcNow;
+    [Seam("net")]
+    public static Func<DateTime> utcNow = null!;
 
     /// <summary>The service day of a UTC time, by which reports are counted; the request layer installs it.</summary>
-    public static Func<DateTime, int> serviceDayNum = utc => (int)Math.Floor((utc - DateTime.UnixEpoch).TotalDays);
+    [Seam("net")]
+    public static Func<DateTime, int> serviceDayNum = null!;
 
     private static int DayNum(DateTime utc) => serviceDayNum(utc);
 

@@ -28,11 +28,16 @@ public static class ResetRegistry
         get { lock (_lock) return _members.Select(m => m.name).ToArray(); }
     }
 
-    /// <summary>Resets every member, in the order they joined. A member not used yet has not joined and has nothing to reset.</summary>
+    /// <summary>
+    /// Resets every member, in the order they joined, then runs the seam installers again (<see cref="SeamCheck.Register"/>),
+    /// so a hook a run replaced is back to what the program's load installed. A member not used yet has not joined
+    /// and has nothing to reset.
+    /// </summary>
     public static void ResetAll()
     {
         (string name, Action reset)[] members;
         lock (_lock) members = _members.ToArray();
         foreach (var (_, reset) in members) reset();
+        SeamCheck.Reinstall();
     }
 }

@@ -44,6 +44,7 @@ public sealed class AvatarFormula : IPoolObject
     public Action<float, float>? delegateOnChangeSPPoint;
 
     /// <summary>Draws the dodge and critical rolls in [0, 100); the engine's shared generator unless replaced.</summary>
+    [Seam("battle/avatar", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> randomPercent { get; set; } = static () => LocalRandom.Shared.Range(0f, 100f);
 
     public AvatarStatusEffectMgr statusEffectMgr => _statusEffectMgr;

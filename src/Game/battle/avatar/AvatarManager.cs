@@ -100,14 +100,25 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     {
         if (userParty == null) return null;
         var statusDic = new Dictionary<FormulaItemType, float>();
-        var bonuses = creationBonuses;
-        if (avatarType == AvatarType.UNIT_LOCAL) bonuses.AddGameBuffStatus(statusDic);
-        bonuses.AddTeamEffectStatus(userParty, statusDic);
+        if (avatarType == AvatarType.UNIT_LOCAL) addGameBuffStatus?.Invoke(statusDic);
+        int buffs = statusDic.Count;
+        userParty.GetTeamEffectStatus(statusDic);
+        int team = statusDic.Count - buffs;
         var effects = new List<int>();
         var owner = userParty.masterPartyMgr?.masterUser;
         var stage = LevelManager.instance.lastSelectedStageInfo;
-        if (stage != null) bonuses.AddFamilyEffect(userParty, stage.levelElementType, statusDic, effects);
-        if (owner != null) bonuses.AddAccountSkillStatusEffects(owner, effects);
+        int familyStats = statusDic.Count;
+        if (stage != null && owner?.familyEffectMgr != null && userParty.equipfamilyEffect is { } family && family.CanApply(userParty, stage.levelElementType))
+        {
+            userParty.GetEquippedFamilyEffectStatus(statusDic, userParty, stage.levelElementType);
+            family.GetStatusEffectIDs(effects);
+        }
+        int familyCount = statusDic.Count - familyStats + effects.Count;
+        int accountFrom = effects.Count;
+        owner?.accountSkillMgr?.GetStatusEffectIDs(effects);
+        // the player's own party: which outside bonuses it fights with (stat entries and status effects per source)
+        if (avatarType == AvatarType.UNIT_LOCAL)
+            Engine.EngineLog.Info($"AvatarManager: bonuses team {team} family {familyCount} account {effects.Count - accountFrom} buffs {buffs}");
         var data = new AvatarCreateData
         {
             avatarType = avatarType, avatarGroupType = avatarGroupType, unitType = unitType, controllerType = controllerType,
@@ -204,7 +215,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         if (userCharacter == null) return null;
         var statusDic = new Dictionary<FormulaItemType, float>();
         var effects = new List<int>();
-        creationBonuses.AddAccountSkillStatusEffects(userCharacter.masterUser, effects);
+        userCharacter.masterUser?.accountSkillMgr?.GetStatusEffectIDs(effects);
         var data = new AvatarCreateData
         {
             avatarType = avatarType, avatarGroupType = avatarGroupType, unitType = unitType, controllerType = controllerType,

@@ -10,7 +10,11 @@ internal sealed class LevelLoadingTips : UILoadingTips.ILevelSource
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install() => UILoadingTips.levelSource = new LevelLoadingTips();
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        UILoadingTips.levelSource = new LevelLoadingTips();
+    }
 
     public LoadingModeType? selectedLoadingMode
     {

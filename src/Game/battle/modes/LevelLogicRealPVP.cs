@@ -79,6 +79,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     public static Action<LevelLogicRealPVP>? delegateOnBattleEnd { get; set; }
 
     /// <summary>Whether the battle scene has finished its start; the opening and the start wait for it.</summary>
+    [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isSceneReady { get; set; } = _SceneReady;
 
     private static UILGPVPReadyMain? _ReadyMain()

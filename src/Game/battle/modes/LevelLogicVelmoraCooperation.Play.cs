@@ -356,6 +356,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         => ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
 
     /// <summary>The party's user ids in ascending order; the clan report is the smallest one's to send.</summary>
+    [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<IReadOnlyCollection<long>> partyUserIDs { get; set; } = _PartyUserIDs;
 
     private static IReadOnlyCollection<long> _PartyUserIDs() => VelmoraManager.instance.partyMgr.members.Keys.ToArray();
@@ -398,6 +399,7 @@ public sealed partial class LevelLogicVelmoraCooperation
     protected override void _OnCloseClosingScene() => _isCloseClosingScene = true;
 
     /// <summary>The server's clock of the next-game deadline; tests set their own.</summary>
+    [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<DateTime> serverUtcNow { get; set; } = static () => ServerTime.utcNow;
 
     protected override void _OnUpdateResultState()

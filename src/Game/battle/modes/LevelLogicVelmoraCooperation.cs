@@ -50,6 +50,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     }
 
     /// <summary>The co-op play connection; tests replace it with their own answer.</summary>
+    [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isPlayConnected { get; set; } = _PlayConnected;
 
     private static bool _PlayConnected() => ZephraNetworkManager.instance.IsConnected(ServerType.COOP_PLAY);
@@ -63,6 +64,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     });
 
     /// <summary>The unscaled clock of the start waits; tests step it themselves.</summary>
+    [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<double> unscaledNow { get; set; } = static () => Time.RealSinceStartup;
 
     private readonly SortedDictionary<long, ZephraUser> _playingZephraUserDic = new();
@@ -138,7 +140,6 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
         _observerTargetZephraUser = null;
         _zephraPauseMgr ??= new LevelZephraPauseMgr();
         _zephraPauseMgr.Initialize();
-        UILGRRetryStateView.coopEnteredUsers = static logic => (logic as LevelLogicVelmoraCooperation)?.GetEnteredZephraUsers();
     }
 
     protected override void _OnUnInitialize()

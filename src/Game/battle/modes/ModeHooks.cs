@@ -10,8 +10,11 @@ internal static class ModeHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         NPPGameDefenseBattleOpen.Install();
         Game.Features.LiveOps.DefenseBattleOperationContext.openRateEvent = static () =>
             Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS)?.Value;
+        // the retry board lists the co-op room's players only while the co-op logic runs; any other logic has none
+        Game.UI.Battle.Result.UILGRRetryStateView.coopEnteredUsers = static logic => (logic as LevelLogicVelmoraCooperation)?.GetEnteredZephraUsers();
     }
 }

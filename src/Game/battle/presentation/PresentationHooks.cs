@@ -10,6 +10,7 @@ internal static class PresentationHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         BossIntroduce.InstallBossHook();
         Chatter.ChatterEventTrigger.InstallAvatarHook();
     }

@@ -315,6 +315,7 @@ public static partial class FormulaBridge
     /// Spawns a creature for its caster (caster, creature id, caster body, where, skill level, rate) and answers whether
     /// it did; the summons install it.
     /// </summary>
+    [Seam("battle/avatar")]
     public static Func<AvatarAbstract, int, Character, Placement?, int, int, bool>? spawnCreature { get; set; }
 
     /// <summary>

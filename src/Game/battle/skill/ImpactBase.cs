@@ -18,8 +18,10 @@ namespace Game.Battle.Skill;
 public partial class ImpactBase : IPoolObject
 {
     /// <summary>The engine time the impact runs on; tests step it themselves.</summary>
+    [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> now { get; set; } = static () => Time.Now;
     /// <summary>The shared random generator's uniform float draw, replaceable so a battle can be replayed.</summary>
+    [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float, float, float> randomRange { get; set; } = static (min, max) => LocalRandom.Shared.Range(min, max);
 
     /// <summary>Development runs log every landed hit; off in play, where a line per hit would allocate.</summary>

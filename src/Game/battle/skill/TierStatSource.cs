@@ -11,7 +11,11 @@ internal sealed class TierStatSource : IUITierStatSource
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the tier rows read it from the first screen on, tests included")]
-    internal static void Install() => UITierStatusView.statSource = new TierStatSource();
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        UITierStatusView.statSource = new TierStatSource();
+    }
 
     public bool IsIntValue(int statType) => FormulaItem.IsIntValue((FormulaItemType)statType);
     public int GetUIIntValue(int statType, float value) => FormulaItem.GetUIIntValue((FormulaItemType)statType, value);

@@ -29,6 +29,7 @@ public sealed class GameBuff
     public int secondValue;
 
     /// <summary>The clock buffs are judged by; the server's time.</summary>
+    [Game.App.Seam("features/buff", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<DateTime> now = static () => ServerTime.utcNow;
 
     public GameBuffRecord.GameBuffInfo? buffInfo => GameData.instance.gameBuffRecord?.Find(buffType);
@@ -43,6 +44,48 @@ public sealed class GameBuff
 
     public int GetValue() => IsValid() ? value : 0;
     public int GetSecondValue() => IsValid() ? secondValue : 0;
+
+    /// <summary>
+    /// A building-stack buff item of a reward: a running buff with both times runs <c>Amount</c> days longer, an
+    /// ended or new one starts now for that many days. Any other item changes nothing.
+    /// </summary>
+    public void ResetFromServerData(Ulmo.Shared.Protocol.Item.RewardItemStruct rewardItemStruct)
+    {
+        if (NetworkTypeConverter.ServerToClientUserItemType(rewardItemStruct.ItemType) != Game.User.UserItemType.BUILDING_STACK_BUFF_ITEM) return;
+        var days = TimeSpan.FromDays(rewardItemStruct.Amount);
+        if (startTime != null && endTime is { } end && IsValid())
+        {
+            endTime = end + days;
+            return;
+        }
+        buffType = GameBuffType.BUILDING_STACK_BUFF;
+        levelModeType = LevelModeType.NONE;
+        value = secondValue = 0;
+        var t = now();
+        startTime = t;
+        endTime = t + days;
+    }
+
+    /// <summary>
+    /// Adds the buff's stat to a battle's bonus map: attack raises the damage rate, defence both defence rates, the
+    /// support duration the supporter call time; an ended buff adds its key with 0, other kinds add nothing.
+    /// </summary>
+    public void GetStatus(Dictionary<Game.Battle.Skill.FormulaItemType, float> buffStatus)
+    {
+        float a = IsValid() ? value * 0.01f : 0f;
+        switch (buffType)
+        {
+            case GameBuffType.ATTACK_UP_PERCENT: _Add(buffStatus, Game.Battle.Skill.FormulaItemType.DAMAGE_RATE, a); break;
+            case GameBuffType.BATTLE_SUPPORT_DURATION_UP_ADD: _Add(buffStatus, Game.Battle.Skill.FormulaItemType.SUPPORTER_CALL_TIME_RATE, a); break;
+            case GameBuffType.DEFENCE_UP_PERCENT:
+                _Add(buffStatus, Game.Battle.Skill.FormulaItemType.PHYSICAL_DEFENSE_RATE, a);
+                _Add(buffStatus, Game.Battle.Skill.FormulaItemType.MAGICAL_DEFENSE_RATE, a);
+                break;
+        }
+    }
+
+    private static void _Add(Dictionary<Game.Battle.Skill.FormulaItemType, float> map, Game.Battle.Skill.FormulaItemType key, float a)
+        => map[key] = map.TryGetValue(key, out var v) ? v + a : a;
 
     public TimeSpan GetRemainTime()
     {

@@ -87,6 +87,39 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
         return sum;
     }
 
+    /// <summary>
+    /// Reward items that carry building-stack days lengthen or start the building source's stack buff; nothing
+    /// while the building buffs have not arrived yet.
+    /// </summary>
+    public void ResetFromServer(Ulmo.Shared.Protocol.Item.RewardItemStruct?[]? rewardItemStructs)
+    {
+        if (rewardItemStructs == null) return;
+        foreach (var item in rewardItemStructs)
+        {
+            if (item == null || Game.Net.NetworkTypeConverter.ServerToClientUserItemType(item.ItemType) != Game.User.UserItemType.BUILDING_STACK_BUFF_ITEM) continue;
+            var building = _sources[(int)GameBuffSourceType.BUILDING_BUFF];
+            if (building == null) return;
+            var buff = building.Find(static b => b.buffType == Game.Net.GameBuffType.BUILDING_STACK_BUFF);
+            if (buff == null)
+            {
+                buff = new GameBuff { buffType = Game.Net.GameBuffType.BUILDING_STACK_BUFF };
+                building.Add(buff);
+            }
+            buff.ResetFromServerData(item);
+            CalulateRefreshTime(buff.endTime);
+        }
+    }
+
+    /// <summary>Adds the stats of every buff of every source to a battle's bonus map (<see cref="GameBuff.GetStatus"/>).</summary>
+    public void GetGameBuffStatus(Dictionary<Game.Battle.Skill.FormulaItemType, float> buffStatus)
+    {
+        foreach (var list in _sources)
+        {
+            if (list == null) continue;
+            foreach (var b in list) b.GetStatus(buffStatus);
+        }
+    }
+
     /// <summary>Whether a valid buff of the type runs in any source.</summary>
     public bool ContainsBuffByType(Game.Net.GameBuffType type)
     {

@@ -63,6 +63,7 @@ public static class HeroFirstEnterGuides
     private static IHeroGuideHost _installed = new NoHeroGuides();
 
     /// <summary>The host guides go through; a test may swap it, a reset brings back the installed one.</summary>
+    [Game.App.Seam("features/hero", Optional = "a default of its own folder, replaced by its own code")]
     public static IHeroGuideHost host = _installed;
 
     static HeroFirstEnterGuides() => Game.App.ResetRegistry.Join(nameof(HeroFirstEnterGuides), static () =>

@@ -173,6 +173,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     }
 
     /// <summary>The content-exclusion rules; every skin is open until they land.</summary>
+    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int, bool> isSkinOpen = static _ => true;
 
     private void _Refresh3DCharacter()
@@ -357,7 +358,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public int _currentTierUpFxTier;
 
     /// <summary>Whether the tutorial gives a free tier-up; the lobby installs it.</summary>
-    public static Func<bool> canFreeTierUp = static () => false;
+    [Seam("lobby")]
+    public static Func<bool> canFreeTierUp = null!;
 
     private void _RefreshHeroTierUpFx(UserCharacter hero_)
     {
@@ -671,9 +673,11 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int STRING_DETAIL = 8221005;
 
     /// <summary>Where a hero's dispatch mission stands; the base installs the real answer.</summary>
-    public static Func<long, HeroDispatchState> dispatchStateOf = static _ => HeroDispatchState.NO_SLOT;
+    [Seam("lobby")]
+    public static Func<long, HeroDispatchState> dispatchStateOf = null!;
 
     /// <summary>Opens the base screen; the lobby installs it, and it is made once.</summary>
+    [Seam("lobby")]
     public static Action? openBaseScreen;
     private static Action? _onClickDispatchFirst;
 

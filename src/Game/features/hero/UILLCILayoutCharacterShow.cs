@@ -28,8 +28,11 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
     private bool _turnLogged;
 
     /// <summary>The 3D calls the gestures make; tests point them elsewhere to see what a gesture asked.</summary>
+    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<float, float> rotate = static (x, y) => Lobby3DCharacterManager.instance.RotateSelectedTarget(x, y);
+    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<float> zoom = static d => Lobby3DCharacterManager.instance.HandleOnTouchDown2Fingers(d);
+    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action specialIdle = static () =>
     {
         EngineLog.Info("UILLCILayoutCharacterShow: special idle");

@@ -29,6 +29,7 @@ public sealed partial class UILLCILayoutMenuBoard
     public const int STRING_GEAR_LOCKED = 9211005;
 
     /// <summary>Whether a feature is open for the local user; its stage-clear rules live in the user model.</summary>
+    [Seam("features/hero", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<UnlockFeature, bool> isFeatureUnlocked = UserUnlocks;
 
     static UILLCILayoutMenuBoard() => ResetRegistry.Join(nameof(UILLCILayoutMenuBoard), static () => isFeatureUnlocked = UserUnlocks);

@@ -22,12 +22,15 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     public const float TOUCH_LOCK_SEC = 0.4f;
 
     /// <summary>The skin shop rows; the lobby points it at the shop. None means no sale.</summary>
-    public static Func<int, HeroSkinSale?> skinSaleSource = static _ => null;
+    [Seam("lobby")]
+    public static Func<int, HeroSkinSale?> skinSaleSource = null!;
 
     /// <summary>The valid live event that lets a hero be unlocked with another payment, if any.</summary>
-    public static Func<int, HeroUnlockSubstitute?> substituteSource = static _ => null;
+    [Seam("lobby")]
+    public static Func<int, HeroUnlockSubstitute?> substituteSource = null!;
 
     /// <summary>The family a hero belongs to (its card pays some substitute unlocks); -1 for none.</summary>
+    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int, int> familyOfHero = static _ => -1;
 
     public UILLCBPLayoutCharacterBuy? characterBuyLayout { get; private set; }
@@ -182,6 +185,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 {
     public const int TUTORIAL_GUIDE_PAID = 90600;
     /// <summary>Whether the tutorial plays and which special guide: the lobby's tutorial answers it.</summary>
+    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<(bool playing, int specialGuideID)> tutorialState = static () => (false, -1);
 
     private int _heroID = -1;

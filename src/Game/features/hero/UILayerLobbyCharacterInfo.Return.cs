@@ -122,9 +122,11 @@ public sealed partial class UILayerLobbyCharacterInfo
     public const float EXIT_FADE_SEC = 0.5f;
 
     /// <summary>Whether the co-op party is connected; the lobby installs the co-op mode's answer.</summary>
+    [Seam("lobby")]
     public static Func<bool>? isCoopPartyConnected;
 
     /// <summary>The moves of the screens this one returns to that the lobby has no parameter move for yet; the lobby installs them.</summary>
+    [Seam("lobby", Pending = "the lobby's team-training, simulation-battle and team-effect parameter moves are not built")]
     public static Func<PrevMode, int[], bool>? modeMove;
 
     public PrevMode currentMode { get; private set; } = PrevMode.TEAM;

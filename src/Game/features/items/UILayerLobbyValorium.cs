@@ -30,14 +30,19 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     // ---- hooks of the lobby ----
     /// <summary>The hero the screen that opened this one shows, for an opening that names none.</summary>
+    [Seam("lobby")]
     public static Func<UILayerType, UserCharacter?>? heroOfLayer;
     /// <summary>Takes the player back to the hero information screen of a hero.</summary>
+    [Seam("lobby")]
     public static Action<UserCharacter?>? returnToCharacterInfo;
     /// <summary>Clears the stones' new marks when the screen is left.</summary>
+    [Seam("features/newitem", Pending = "nothing installs it yet")]
     public static Action? resetNewStoneMarks;
     /// <summary>Drops one stone's new mark.</summary>
+    [Seam("features/newitem", Pending = "nothing installs it yet")]
     public static Action<long>? removeNewStoneMark;
     /// <summary>Whether a tutorial or guide is playing; the guide start waits for it.</summary>
+    [Seam("lobby")]
     public static Func<bool>? isTutorialPlaying;
 
     private readonly Dictionary<UILLVLayoutValoriumState.State, UILLVLayoutValoriumState> _stateInfo = new();
@@ -255,6 +260,7 @@ public static class ValoriumGuides
     public const int KEEP_GUIDE_ID = 90811;
     public const int UPGRADE_GUIDE_ID = 90301;
 
+    [Seam("lobby")]
     public static IValoriumGuideHost? host;
 }
 
@@ -277,6 +283,7 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
     private bool _dragEnd;
 
     /// <summary>The toolkit's touch being delivered; tests hand their own.</summary>
+    [Seam("features/items", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int> currentTouch = static () => GuiInput.CurrentTouch?.Id ?? -1;
 
     public bool hasHeldTouch => _touchInfo != null;

@@ -35,6 +35,7 @@ public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
     private UILayerLobbyValorium? _valoriumLayer;
 
     /// <summary>Adds and removes the buff-refresh listener the open upgrade page needs; the buff manager installs it.</summary>
+    [Seam("lobby")]
     public static Action<Action, bool>? listenBuffRefresh;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_VALORIUM_POPUP;
@@ -275,8 +276,10 @@ public static class ValoriumLevels
     public static int BuffPercent(GameBuffType type) => buffValue?.Invoke(type) ?? 0;
 
     /// <summary>The player's percent buffs for every mode; the buff manager installs it.</summary>
+    [Seam("lobby")]
     public static Func<GameBuffType, int>? buffValue;
     /// <summary>Whether any buff of a type runs.</summary>
+    [Seam("lobby")]
     public static Func<GameBuffType, bool>? hasBuff;
 
     /// <summary>Refine stones one upgrade needs: the level's experience less the consumption buff, at least 1, in whole stones.</summary>
@@ -323,6 +326,7 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
     private long _requireTime;
 
     /// <summary>Reloads the live events after the server refused for a changed schedule; the live operations install it.</summary>
+    [Seam("features/liveops", Pending = "nothing installs it yet")]
     public static Action<Action, Action<ClientErrorType, int>>? reloadServiceOperation;
 
     protected override string title => "Upgrade";

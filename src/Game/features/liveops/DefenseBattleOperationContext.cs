@@ -41,6 +41,7 @@ public sealed class DefenseBattleOperationContext
     /// <summary>Server time now; tests set their own clock.</summary>
     public Func<DateTime> serverNow { get; set; } = () => ServerTime.utcNow;
     /// <summary>Sends the open request; the battle requests install it (the live operations never name the battle).</summary>
+    [Seam("battle/modes")]
     public static Action<LevelModeType, int, Action<Ulmo.Shared.Protocol.Game.SA_DefenseBattleOpen?>, Action<ClientErrorType, int>?>? openRequest { get; set; }
 
     public void ResetFromServer(ServiceOperationArea.DefenseBattleOperationContext?[]? contexts)
@@ -86,6 +87,7 @@ public sealed class DefenseBattleOperationContext
     }
 
     /// <summary>The running open-rate event's percent, or none; the battle requests install it from the game buffs.</summary>
+    [Seam("battle/modes")]
     public static Func<int?>? openRateEvent { get; set; }
 
     /// <summary>The open rate in percent: the running rate event's value, else the map table's.</summary>

@@ -10,7 +10,11 @@ internal static class VisionQuestResultHooks
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install() => VisionQuestFollowUps.isQuestOpen = IsQuestOpen;
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        VisionQuestFollowUps.isQuestOpen = IsQuestOpen;
+    }
 
     /// <summary>
     /// Null while the server id is not the running quest's (the schedule holds one quest at a time). Offline there

@@ -287,6 +287,7 @@ public sealed class MailBoxDataContainer
     public List<MailBoxData>? mailBoxDataList { get; set; }
 
     /// <summary>Asked after a removal: the open mail box redraws its list.</summary>
+    [Seam("features/shop", Pending = "only the stand-in default answers; no provider is connected")]
     public static Action? refreshOpenMailBox = static () =>
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);

@@ -29,17 +29,18 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     public const float ITEM_TO_MAIL_TEXT_DURATION = 1.5f;
 
     /// <summary>Choice mails are received through the choice popup, which picks and then receives.</summary>
+    [Seam("features/mail", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<MailBoxData>? openChoicePopup = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP);
 
-    /// <summary>Asked for a character-choice mail: whether the player lacks some hero of the item's card pack.</summary>
-    public static Func<int, bool>? isNotHasCharacterByCardPack;
-
     /// <summary>The replacement reward that a character-choice item gives when every hero of its pack is owned.</summary>
+    [Seam("features/mail", Pending = "nothing installs it yet")]
     public static Func<(UserItemType type, int index)?>? characterChoiceReplacement;
 
     /// <summary>Redraws the lobby frame; installed by the lobby.</summary>
+    [Seam("lobby")]
     public static Action? refreshLobbyMain;
 
+    [Seam("features/mail", Pending = "nothing installs it yet")]
     public static Action<LevelReward?, MailBoxData?>? reportCurrencyEarned;
 
     public List<MailBoxDataContainer>? categoryDataContainerList { get; private set; }
@@ -197,7 +198,8 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
         var serverType = NetworkTypeConverter.ClientToServerUserItemType(mail.itemType);
         if (mail.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM)
         {
-            if (isNotHasCharacterByCardPack?.Invoke(mail.itemID) ?? true)
+            // a hero of the item's card pack still missing opens the choice; with every one owned the replacement comes
+            if (UserManager.Instance.localUser?.IsNotHasCharacterByCardPack(mail.itemID) ?? true)
             {
                 openChoicePopup?.Invoke(mail);
                 return;
@@ -280,6 +282,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     }
 
     /// <summary>Set by the mail box screen while it is open, so a receive-all resets its list.</summary>
+    [Seam("lobby")]
     public static Action? resetMailScrollView;
 
     public void HandleOnSuccessReceiveAll(ProtocolGame.ItemReward? answer, long[]? received)

@@ -10,5 +10,8 @@ internal static class MailResultHooks
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
-        => UILGRLayoutResultBoradBase.refreshMailList = static answered => MailBoxManager.instance.RequestResetMailList(answered, answered);
+    {
+        Game.App.SeamCheck.Register(Install);
+        UILGRLayoutResultBoradBase.refreshMailList = static answered => MailBoxManager.instance.RequestResetMailList(answered, answered);
+    }
 }

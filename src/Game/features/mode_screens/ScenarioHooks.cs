@@ -14,25 +14,31 @@ namespace Game.Features.ModeScreens;
 public static class ScenarioHooks
 {
     /// <summary>Fetches the live operations again after the server said they changed; offline there is nothing to fetch.</summary>
-    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = static (onSuccess_, _) => onSuccess_();
+    [Game.App.Seam("lobby")]
+    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = null!;
 
     /// <summary>The running fatigue discount of the scenario (the buff value); none until the buff manager answers.</summary>
-    public static Func<int> scenarioFatigueDownValue = static () => 0;
+    [Game.App.Seam("lobby")]
+    public static Func<int> scenarioFatigueDownValue = null!;
 
     /// <summary>
     /// Opens a hero's information over the scenario; leaving it reopens the scenario from the move parameter.
     /// Installed by the lobby; without it the hero opens from the team tab.
     /// </summary>
-    public static Action<UserCharacter, int[]> openCharacterInfo = static (hero_, _) => LobbyManager.instance.CharacterInfoMove(hero_);
+    [Game.App.Seam("lobby")]
+    public static Action<UserCharacter, int[]> openCharacterInfo = null!;
 
     /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again.</summary>
-    public static Action<Action> addBuffRefreshCallback = static _ => { };
-    public static Action<Action> removeBuffRefreshCallback = static _ => { };
+    [Game.App.Seam("lobby")]
+    public static Action<Action> addBuffRefreshCallback = null!;
+    [Game.App.Seam("lobby")]
+    public static Action<Action> removeBuffRefreshCallback = null!;
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         LobbyManager.scenarioShowStageSelect = static (camp_, area_, stage_, isNext_)
             => UILayerLobbyScenario.ShowStageSelect((MapAreaInfo.CampType)camp_, area_, stage_, isNext_);
         LobbyManager.scenarioShowMapInfo = static (camp_, area_, stage_, isNext_, showCardList_)

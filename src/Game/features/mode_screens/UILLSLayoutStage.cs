@@ -28,7 +28,8 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     public static readonly int[] CAMP_TAB_STRING = [8193260, 8193270];
 
     /// <summary>Whether a tutorial is playing; installed by the lobby, none while it is not.</summary>
-    public static Func<bool> isTutorialPlaying = static () => false;
+    [Seam("lobby")]
+    public static Func<bool> isTutorialPlaying = null!;
 
     private const int AREA_STEP = 840, STAGE_STEP = 150, VISIBLE_STAGES = 8;
     private const float AREA_Y = 20, STAGE_Y = -240;

@@ -13,13 +13,18 @@ namespace Game.Features.Notice;
 /// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
 public static class NoticeViewHooks
 {
+    [Seam("features/clan", Pending = "nothing installs it yet")]
     public static Func<string?>? localClanName;
     /// <summary>Refuses an invitation to its sender with a reason and forgets it.</summary>
+    [Seam("features/velmora", Pending = "nothing installs it yet")]
     public static Action<Invitation, InviteRejectReasonType>? rejectInvitation;
+    [Seam("features/velmora", Pending = "nothing installs it yet")]
     public static Func<bool>? isLocalReadyInParty;
     /// <summary>Cancels a co-op match search, or withdraws the player's ready mark in the party.</summary>
+    [Seam("features/velmora", Pending = "nothing installs it yet")]
     public static Action? cancelCoopWaiting;
     /// <summary>Builds one notice view's widgets under the given node; the lobby draws them in its look.</summary>
+    [Seam("lobby")]
     public static Action<UILNNoticeView, bool>? buildView;
 }
 

@@ -12,34 +12,58 @@ namespace Game.Features.Notice;
 public static class NoticeMoveHooks
 {
     /// <summary>Closes the popup menu and every screen above the lobby frame's tabs, hides the card lists and the 3D sets.</summary>
+    [Seam("lobby")]
     public static Action? clearLobby;
     /// <summary>The lobby frame's home tab, or the co-op screen while a co-op party is open.</summary>
+    [Seam("lobby")]
     public static Action? goHome;
+    [Seam("lobby")]
     public static Func<bool>? isPartyConnected;
+    [Seam("lobby")]
     public static Action<Action>? showBreakPartyWarning;
+    [Seam("lobby")]
     public static Action? leaveParty;
+    [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
+    [Seam("lobby")]
     public static Func<bool>? hasClan;
+    [Seam("lobby")]
     public static Action<bool>? openClan;
+    [Seam("lobby")]
     public static Action? openFriendRequests;
     /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
+    [Seam("lobby", Pending = "the lobby has no move to the hero that wears a valorium yet")]
     public static Func<long, bool>? openValorium;
+    [Seam("lobby")]
     public static Action? openBase;
     /// <summary>The category of a quest, none when no such quest exists.</summary>
+    [Seam("lobby")]
     public static Func<int, int?>? questCategoryOf;
+    [Seam("lobby")]
     public static Action<int>? openQuests;
+    [Seam("lobby")]
     public static Action<int>? rememberQuests;
     /// <summary>Opens a lobby screen: the guides, the special guides or the account skills.</summary>
+    [Seam("lobby")]
     public static Action<UILayerType>? openScreen;
     /// <summary>Tells the lobby which screen to open when it comes back from the battle.</summary>
+    [Seam("lobby")]
     public static Action<UILayerType>? rememberScreen;
+    [Seam("lobby", Pending = "the lobby has no move to a cover's screen yet")]
     public static Action<int>? openCover;
+    [Seam("lobby")]
     public static Action? openDailyDungeon;
+    [Seam("lobby")]
     public static Action<Invitation>? joinParty;
+    [Seam("lobby", Pending = "the real-time matching keeps no state of a running match to cancel")]
     public static Func<bool>? cancelPvpMatch;
+    [Seam("lobby", Pending = "the PvP invitation answer request is not built")]
     public static Action<long>? confirmPvpInvite;
+    [Seam("lobby", Pending = "the co-op party keeps no list of received invitations yet")]
     public static Func<long, bool>? hasCoopInvitation;
+    [Seam("lobby", Pending = "the co-op invitation rejection request is not built")]
     public static Action<Invitation>? rejectCoopInvitation;
+    [Seam("lobby")]
     public static Action? fadeIn;
 }
 

@@ -12,21 +12,27 @@ namespace Game.Features.Notice;
 public static class NoticeHooks
 {
     /// <summary>The forced special guides and the first-run tutorial are done and no tutorial plays.</summary>
+    [Seam("lobby")]
     public static Func<bool>? tutorialAllowsNotices;
 
     /// <summary>The lobby has finished its start-up steps.</summary>
+    [Seam("lobby")]
     public static Func<bool>? isLobbyStartDone;
 
     /// <summary>The lobby frame redraws (the base notices change its marks).</summary>
+    [Seam("lobby")]
     public static Action? refreshLobbyMain;
 
     /// <summary>The local player's clan support: the support kind's text and how many supports came in.</summary>
+    [Seam("features/clan", Pending = "nothing installs it yet")]
     public static Func<(string kind, int count)>? clanSupportOfLocalPlayer;
 
     /// <summary>The nickname of a friend by user server id; none when no such friend is known.</summary>
+    [Seam("lobby")]
     public static Func<long, string?>? findFriendNickname;
 
     /// <summary>Finds the layer that shows notices, opening it when needed; none when there is no such layer.</summary>
+    [Seam("lobby")]
     public static Func<INoticeLayer?>? noticeLayer;
 }
 

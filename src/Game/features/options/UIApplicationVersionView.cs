@@ -24,6 +24,7 @@ public sealed class UIApplicationVersionView : Component
     /// The known game-server addresses with their tags, tested in order; the first that occurs inside the current
     /// address decides. No address is built in, so by default no tag is shown.
     /// </summary>
+    [Seam("features/options", Optional = "the folder's own default; tests put theirs in its place")]
     public static IReadOnlyList<(string address, string tag)> knownServers = Array.Empty<(string, string)>();
 
     public string text => _versionLabel?.Text ?? string.Empty;

@@ -28,9 +28,11 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     /// Fetches the live-operation information again in the current language (the live operations install it);
     /// without it the change counts as fetched at once.
     /// </summary>
+    [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? requestServiceOperationByLocalization;
 
     /// <summary>Tells the clan search the new language, when a clan search exists (the clans install it).</summary>
+    [Seam("features/clan", Pending = "nothing installs it yet")]
     public static Action<string>? setClanSearchLanguage;
 
     public IReadOnlyList<UILLOptionLanguageView> views => _viewArray;

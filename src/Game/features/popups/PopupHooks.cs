@@ -11,6 +11,7 @@ internal static class PopupHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         // a retry or repeat from a result board stops at a holding limit; only these callers pass a leave action
         UILGRLayoutMissionClearBoard.openItemLimitPopup = static (ok, move)
             => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, ok, null, move);

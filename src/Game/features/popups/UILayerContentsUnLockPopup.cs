@@ -289,6 +289,7 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
     public bool missionEnd => _missionEnd;
 
     /// <summary>Marks a move as started by a guide step (the level-up guide installs it).</summary>
+    [Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Action<int>? markGuideFrom;
 
     private void _Build()

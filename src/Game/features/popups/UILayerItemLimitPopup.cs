@@ -26,7 +26,9 @@ public enum LimitType { NONE = -1, ONE = 0, LIST = 1 }
 public sealed class UILayerItemLimitPopup : UILayerAbstract
 {
     public static LimitData[]? userLimitData;
+    [Seam("features/popups", Live = "set by the limit popup while it is open")]
     public static Action? onClickOk;
+    [Seam("features/popups", Live = "set by the limit popup while it is open")]
     public static Action? onClickMove;
     public static UserLimitCheckType userLimitCheckType = UserLimitCheckType.NONE;
     public static LimitType limitCountType = LimitType.NONE;
@@ -124,7 +126,9 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public UIViewBase? closeOneView;
 
     /// <summary>Whether the player is in a co-op party, and the warning that leaves it (the co-op mode installs both).</summary>
+    [Seam("features/velmora", Pending = "nothing installs it yet")]
     public static Func<bool>? isConnectParty;
+    [Seam("features/velmora", Pending = "nothing installs it yet")]
     public static Action<Action>? showBreakPartyWarning;
 
     private void _Build()

@@ -83,9 +83,11 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
     public bool eventStart => _eventStart;
 
     /// <summary>The base's highest building level at a player level (the base installs it; none raises nothing).</summary>
+    [Seam("features/popups", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int> maxBaseBuildCount = static _ => 0;
 
     /// <summary>The friend limit the running buffs add (the buffs install it).</summary>
+    [Seam("features/buff", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int, int> buffValue = static _ => 0;
 
     private void _Build()

@@ -9,10 +9,14 @@ internal static class QuestComboHook
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the battle reports combos before any quest screen opens")]
-    internal static void Install() => AvatarUnitBase.collectComboQuest = static count =>
+    internal static void Install()
     {
-        var progress = QuestManager.instance.questProgress;
-        progress.CollectQuest(QuestTaskType.DAILY_COMBO, count);
-        progress.CollectQuest(QuestTaskType.ATTAIN_COMBO, count);
-    };
+        Game.App.SeamCheck.Register(Install);
+        AvatarUnitBase.collectComboQuest = static count =>
+        {
+            var progress = QuestManager.instance.questProgress;
+            progress.CollectQuest(QuestTaskType.DAILY_COMBO, count);
+            progress.CollectQuest(QuestTaskType.ATTAIN_COMBO, count);
+        };
+    }
 }

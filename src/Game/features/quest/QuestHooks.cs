@@ -9,37 +9,48 @@ namespace Game.Features.Quest;
 public static class QuestHooks
 {
     /// <summary>Fills an event quest's task, parameters, text and flags from the server's entry.</summary>
+    [Game.App.Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
     public static Action<QuestRecord.Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = static (_, _) => { };
 
     /// <summary>Whether the event of a service operation exists and runs now.</summary>
-    public static Func<int, bool> isEventActive { get; set; } = static _ => false;
+    [Game.App.Seam("lobby")]
+    public static Func<int, bool> isEventActive { get; set; } = null!;
 
     /// <summary>The repeat window of an event quest: (event, quest) → whether it may reset, the period in days
     /// (the event's own when it sets one), and the event's start; none when the event is unknown.</summary>
+    [Game.App.Seam("features/quest", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int, (bool mayReset, int? eventResetDay, DateTime? limitStartTime)?> eventRepeatInfo { get; set; } = static (_, _) => null;
 
     /// <summary>The require ids of an event quest: the quests of the previous order step of its event.</summary>
+    [Game.App.Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<ServiceOperation.QuestEventTableInfo, List<int>?> eventRequireIDs { get; set; } = static _ => null;
 
     /// <summary>The special guide of a tutorial type; -1 when it has none.</summary>
-    public static Func<int, int> specialGuideIDOfTutorialType { get; set; } = static _ => -1;
+    [Game.App.Seam("lobby")]
+    public static Func<int, int> specialGuideIDOfTutorialType { get; set; } = null!;
 
     /// <summary>Whether the level-up guides let a special guide play now.</summary>
-    public static Func<int, bool> canPlayableSpecialGuide { get; set; } = static _ => false;
+    [Game.App.Seam("lobby")]
+    public static Func<int, bool> canPlayableSpecialGuide { get; set; } = null!;
 
     /// <summary>Whether the player's furthest story clear reaches (area, stage).</summary>
-    public static Func<int, int, bool> isStoryMissionClear { get; set; } = static (_, _) => false;
+    [Game.App.Seam("lobby")]
+    public static Func<int, int, bool> isStoryMissionClear { get; set; } = null!;
 
     /// <summary>Whether the tutorial still offers the free tier-up.</summary>
-    public static Func<bool> canFreeTierUp { get; set; } = static () => false;
+    [Game.App.Seam("lobby")]
+    public static Func<bool> canFreeTierUp { get; set; } = null!;
 
     /// <summary>Whether the local user is a member of a clan.</summary>
-    public static Func<bool> isInClan { get; set; } = static () => false;
+    [Game.App.Seam("lobby")]
+    public static Func<bool> isInClan { get; set; } = null!;
 
     /// <summary>Queues a lobby notice for a quest (notice type, quest id).</summary>
-    public static Action<int, int> addQuestNotice { get; set; } = static (_, _) => { };
+    [Game.App.Seam("lobby")]
+    public static Action<int, int> addQuestNotice { get; set; } = null!;
 
     /// <summary>Reloads the service-operation data (on success, on failure with error type and code).</summary>
+    [Game.App.Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
     public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } =
         static (_, onFail) => onFail(Game.Net.ClientErrorType.FAIL, -1);
 

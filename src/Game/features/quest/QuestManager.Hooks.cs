@@ -19,7 +19,8 @@ public sealed partial class QuestManager
     internal const int PVP_RANKING_DEFENSE_TEST_AI = 1, PVP_GRADE_UP_TEST_AI = 3, PVP_FRIEND_REAL = 5, PVP_FRIEND_AI = 6;
 
     /// <summary>The PvP kind of the battle chosen last; the PvP side installs it.</summary>
-    public static Func<int> selectedPvpType { get; set; } = static () => 7;
+    [Seam("lobby")]
+    public static Func<int> selectedPvpType { get; set; } = null!;
 
     private static bool _IsUncountedPvp(LevelModeType mode)
         => LevelModeTypeUtil.IsPVPMode(mode) && selectedPvpType() is PVP_FRIEND_REAL or PVP_FRIEND_AI or PVP_RANKING_DEFENSE_TEST_AI;

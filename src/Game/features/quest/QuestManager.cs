@@ -27,12 +27,15 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     public const int INVALID_COUNT = -1;
 
     /// <summary>Refreshes the lobby's main view after quest states change; the lobby installs it.</summary>
-    public static Action onRefreshView { get; set; } = static () => { };
+    [Seam("lobby")]
+    public static Action onRefreshView { get; set; } = null!;
 
     /// <summary>Takes the player to a quest's place; quest navigation installs it.</summary>
+    [Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
     public static Action<QuestData> moveMissionLocation { get; set; } = static _ => { };
 
     /// <summary>The title of shop goods by shop index, none when unknown; the shop side installs it.</summary>
+    [Seam("features/shop", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int, string?> shopGoodsTitleOf { get; set; } = static _ => null;
 
     private Action? delegateSuccessUpdateComplete;
@@ -265,6 +268,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     }
 
     /// <summary>Shows a claimed reward; the reward popup installs it once it is built.</summary>
+    [Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
     public static Action<QuestData, ProtocolGame.ItemReward> onRewardClaimed { get; set; } = static (_, _) => { };
 
     public void FailUpdateComplete(ClientErrorType errorType_, int errorCode_, string subErrorCode_)

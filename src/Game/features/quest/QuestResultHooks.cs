@@ -14,6 +14,7 @@ internal static class QuestResultHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         UILGRLayoutResultBoradBase.questProgress = static send =>
         {
             var progress = QuestManager.instance.questProgress;

@@ -11,7 +11,8 @@ internal static class QuestUserHooks
     [SuppressMessage("Usage", "CA2255", Justification = "rewards may arrive before any quest screen opens")]
     internal static void Install()
     {
-        UserLocal.onItemRewardUnlocks += static reward => QuestManager.instance.HandleOnUnlockItem(reward);
-        UserLocal.onItemRewardCounted += static reward => QuestManager.instance.HandleOnGetReward(reward);
+        Game.App.SeamCheck.Register(Install);
+        UserLocal.onItemRewardUnlocks = static reward => QuestManager.instance.HandleOnUnlockItem(reward);
+        UserLocal.onItemRewardCounted = static reward => QuestManager.instance.HandleOnGetReward(reward);
     }
 }

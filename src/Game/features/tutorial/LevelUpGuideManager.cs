@@ -27,7 +27,6 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         instance.HandleOnLogOut();
         instance.skipNotice = false;
         recommendGuideSource = null;
-        questStateOf = static _ => LevelUpGuideQuestState.NONE;
         isCategoryUnlocked = static _ => true;
         onNewGuide = static () => { };
         onNewSpecialGuide = static () => { };
@@ -58,19 +57,25 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     private readonly List<GuideData> _specailGuideTempData = new();
 
     /// <summary>When set, answers the recommendations in place of the manager's own guide data (screen tests fix a choice with it).</summary>
+    [Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Func<LevelUpGuideCategoryType, GuideData?>? recommendGuideSource { get; set; }
 
     /// <summary>The state of a quest; the quest side installs it, and without it no quest is known.</summary>
-    public static Func<int, LevelUpGuideQuestState> questStateOf { get; set; } = static _ => LevelUpGuideQuestState.NONE;
+    [Seam("lobby")]
+    public static Func<int, LevelUpGuideQuestState> questStateOf { get; set; } = null!;
 
     /// <summary>Whether the content behind a category is open to the player; gear, valorium and covers ask their owners.</summary>
+    [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LevelUpGuideCategoryType, bool> isCategoryUnlocked { get; set; } = static _ => true;
 
     /// <summary>Raised where the new-guide notices are queued; the notice owner installs them.</summary>
     /// <summary>Raises the short notice of a new guide (true: a special one); the lobby hands it to the notice hub. Tests' resets keep it.</summary>
+    [Seam("lobby")]
     public static Action<bool>? raiseNotice;
 
+    [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action onNewGuide { get; set; } = static () => { };
+    [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action onNewSpecialGuide { get; set; } = static () => { };
 
     private static LevelUpGuideRecord? _Table => GameData.instance.levelUpGuideRecord;

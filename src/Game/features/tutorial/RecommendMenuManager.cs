@@ -14,10 +14,12 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
     public const string NO_BASE_INFO = "Can't find BaseInfo";
 
     /// <summary>Whether a free box can be opened now; the shop installs its answer.</summary>
-    public static Func<bool> isFreeBoxAvailable = static () => false;
+    [Seam("lobby")]
+    public static Func<bool> isFreeBoxAvailable = null!;
 
     /// <summary>Whether a free-shop offer is running now; the shop installs its answer.</summary>
-    public static Func<bool> isFreeShopActive = static () => false;
+    [Seam("lobby")]
+    public static Func<bool> isFreeShopActive = null!;
 
     /// <summary>Moves the lobby to a recommended content; the lobby installs its moves.</summary>
     public static Action<RecommendMenuType>? delegateOnMoveLocation;

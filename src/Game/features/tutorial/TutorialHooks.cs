@@ -11,6 +11,7 @@ internal static class TutorialHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         // the way home leaves the tutorial's layer open while a tutorial plays
         UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
         // a stage's tutorial events reach the tutorial without the battle naming it

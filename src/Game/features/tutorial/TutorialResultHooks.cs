@@ -11,6 +11,7 @@ internal static class TutorialResultHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         UILGRLayoutResultBoradBase.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         UILGRLayoutResultBoradBase.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => TutorialManager.instance.IsCompletedForcedSpecialGuide();

@@ -14,6 +14,7 @@ namespace Game.Lobby.Contents;
 public static class LobbyContentLocks
 {
     /// <summary>Whether the local player has cleared a scenario stage (area id, stage id as the map table writes them).</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int, bool> isScenarioStageCleared = static (areaID, stageID)
         => TutorialManager.instance.IsStoryMissionClear(areaID % 100, stageID % 1000);
 
@@ -51,6 +52,7 @@ public static class LobbyContentLocks
     }
 
     /// <summary>Replaces the unlock states where a mode's lock is known elsewhere (tests).</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LevelModeType, ContentUnlockType?> overrideUnlockType = static _ => null;
 
     public static UserGameContentMgr.ContentType ToContentType(LevelModeType mode) => UserGameContentMgr.ConvertLevelModeTypeToContentType(mode);
@@ -151,5 +153,8 @@ public static class LobbyContentLocks
     [System.Runtime.CompilerServices.ModuleInitializer]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the framework's notice reaches the lobby's rules from the start")]
     internal static void InstallNotice()
-        => UI.Framework.PopupMessageManager.levelModeUnlockNotice = static mode => ShowLevelModeUnlockNoticePopup((LevelModeType)mode);
+    {
+        SeamCheck.Register(InstallNotice);
+        UI.Framework.PopupMessageManager.levelModeUnlockNotice = static mode => ShowLevelModeUnlockNoticePopup((LevelModeType)mode);
+    }
 }

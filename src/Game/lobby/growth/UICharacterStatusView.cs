@@ -29,6 +29,7 @@ public class UICharacterStatusView : UIViewBase
     public UIViewBase? statusDeatilInfoView;
 
     /// <summary>Marks the accuracy row's help button for the status tutorial.</summary>
+    [Game.App.Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Action<UIViewBase>? markAccuracyHelpForTutorial;
 
     private FormulaItemType _formulaItemType = FormulaItemType.MAX;

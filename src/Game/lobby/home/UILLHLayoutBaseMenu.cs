@@ -61,6 +61,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     public readonly StringBuilderBinder freeBoxOpenCountSBB = new(10);
 
     /// <summary>The string ids of the notices the live-operation service publishes; none offline.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int[]?> noticeSource = static () => null;
 
     public SceneObject? tickerObject { get; private set; }

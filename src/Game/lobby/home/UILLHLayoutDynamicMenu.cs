@@ -38,9 +38,11 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public const int ATTEND_CATEGORY = 5;
 
     /// <summary>The banners valid now, in the service's order; none offline.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LobbyBannerInfo[]?> bannerSource = static () => null;
 
     /// <summary>Whether the running platform is a phone, where the community cafe opens.</summary>
+    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<bool> isPhonePlatform = static () => false;
 
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }

@@ -192,6 +192,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     ];
 
     /// <summary>Whether a mode's resources are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = static _ => (true, false, 1f);
 
     public readonly UIMissionContentView?[] contentView = new UIMissionContentView?[(int)UILayerLobbyMissionContents.MissionContentType.MAX];
@@ -333,6 +334,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     /// The player's dynamic defence battle of the day: its mission kind (0 stamina potions, 1 gold), whether it can be
     /// played, and whether its area's first stage lists an expected reward. None until the defence operation lands.
     /// </summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<(int missionType, bool canPlay, bool hasExpectedReward)?> defenseBattleInfo = static () => null;
 
     public const string REWARD_ATLAS = "useritem";

@@ -173,6 +173,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
 
     /// <summary>Whether the attendance board table is there and valid, so the daily reward has a board to show.</summary>
     public static readonly Func<bool> DefaultIsAttendBoardValid = static () => GameData.instance.attendBoardRecord?.IsValidRecord() == true;
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isAttendBoardValid = DefaultIsAttendBoardValid;
 
     /// <summary>The cover content's first-visit guide.</summary>

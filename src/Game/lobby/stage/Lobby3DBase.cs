@@ -59,6 +59,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     private readonly Dictionary<FacilityComponentType, BaseFacilityComponent3DModel> _facilityComponentModelDic = new(20);
 
     /// <summary>Plays an effect at a place, destroying itself when done (the effect manager's seam); none until effects exist.</summary>
+    [Seam("lobby")]
     public static Action<int, System.Numerics.Vector3, System.Numerics.Quaternion>? playFx;
 
     private bool _entered;
@@ -116,6 +117,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     }
 
     /// <summary>The post-processing object the set's curtain look goes to; the lobby scene's own unless a test gives one.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<SceneObject?> postProcess = static () => (SceneManager.instance.currentScene as LobbyScene)?.postProcess;
 
     private void _ApplyCurtain(bool flag)

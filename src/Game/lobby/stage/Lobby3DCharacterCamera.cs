@@ -51,8 +51,10 @@ public sealed class Lobby3DCharacterCamera : Component
     private bool _warnedNoPoint;
 
     /// <summary>Screen size in pixels; tests give their own.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<(float w, float h)> screenSize = static () => (Screen.Width, Screen.Height);
     /// <summary>The interface root's scale, which widens a slide in the root's own pixels.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> uiRootScale = static () => UIManager.Instance.GetUIRootInstance()?.Object.Placement.LocalScale.X ?? 1f;
 
     public Camera? camera => _cameraComponent;

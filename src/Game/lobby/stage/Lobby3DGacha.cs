@@ -64,8 +64,10 @@ public sealed class Lobby3DGacha : Component
     public readonly record struct RewardItem(UserItemType itemType, int index);
 
     /// <summary>The reward groups of the gacha screen, in the order it added them, and the number of draws it counts; none without the screen.</summary>
+    [Seam("features/shop", Pending = "the gacha screen that hands its reward groups to the stage is not built")]
     public static Func<(IReadOnlyList<KeyValuePair<int, List<RewardItem>?>> groups, int count)?>? gachaScreen;
     /// <summary>Plays an effect at a transform and keeps it (the effect manager's seam); none until effects exist.</summary>
+    [Seam("lobby")]
     public static Func<int, Placement, SceneObject?>? playFx;
 
     [ContentField] private Engine.World3D.Camera? _gachaCamera = null;

@@ -16,12 +16,15 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     public const int DEFAULT_UI_FX_ID = 40151, SOUND_ID = 15;
 
     /// <summary>The hero screen the presentation plays under: information, skin, or none (MAX).</summary>
+    [Game.App.Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<UILayerType> activeScreen = () =>
         UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO) ? UILayerType.LOBBY_CHARACTER_INFO
         : UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_SKIN) ? UILayerType.LOBBY_CHARACTER_SKIN : UILayerType.MAX;
     /// <summary>Plays a 3D effect parented to a node, destroying itself when done (the effect manager's seam); none until effects exist.</summary>
+    [Game.App.Seam("lobby")]
     public static Func<int, Placement, SceneObject?>? playFx;
     /// <summary>Plays a 2D effect on a hero screen; none until those screens exist.</summary>
+    [Game.App.Seam("lobby")]
     public static Action<UILayerType, int>? play2DFx;
     /// <summary>The common 3D effect when an entry names none.</summary>
     public static int commonFxID = 40151;

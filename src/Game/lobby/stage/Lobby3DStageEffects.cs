@@ -16,6 +16,7 @@ internal static class Lobby3DStageEffects
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         // the gacha's backdrop loops until the set closes, so it must not end itself
         Lobby3DGacha.playFx = static (id, at) => FxManager.instance.PlayFx(at, id, at, false);
         Lobby3DBase.playFx = static (id, position, rotation) => FxManager.instance.PlayFx(position, rotation, id, true);

@@ -43,6 +43,7 @@ public sealed class LobbyFamilyCollection : Component
     public void SetDisableColor(int slot, bool flag) => _Slot(slot)?.SetDisableColor(flag);
 
     /// <summary>The lobby's post-process bloom, or none outside the lobby scene.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<MobileBloomImageEffect?> bloomEffect = () =>
         SceneManager.instance.currentScene is LobbyScene { postProcess: { } post } ? post.GetComponentInChildren<MobileBloomImageEffect>(true) : null;
 

@@ -15,6 +15,7 @@ public sealed class LobbyFamilyCollectionRoot : Component, ILobby3DStage
     [ContentField] private SceneObject? _defaultCameraPosition = null;
 
     /// <summary>Builds a set's template; tests and development runs put their own sets in.</summary>
+    [Game.App.Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<int, SceneObject?> instantiate = id => UI.Framework.UITemplates.Instantiate(id, ResourceManagementType.INSTANTLY, null);
 
     public LobbyFamilyCollection? lobbyFamilyCollection { get; set; }

@@ -16,12 +16,16 @@ namespace Game.Net.LoginScene;
 /// </summary>
 public static class LoginSceneHooks
 {
+    [Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<bool> isTutorialCompleteAll = () => true;
     /// <summary>Starts a tutorial trigger (0 = the tutorial stage, 3 = nickname created); true when the tutorial takes over.</summary>
+    [Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int, bool> playTutorial = _ => false;
+    [Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<IEnumerator?> waitForTutorialExecutable = () => null;
     /// <summary>Runs just before the lobby opens: the guide side takes the progress the player logged in with as known.</summary>
-    public static Action skipGuideNotice = static () => { };
+    [Seam("lobby")]
+    public static Action skipGuideNotice = null!;
     /// <summary>The manager requests a network login waits for, in order; each gets a success and a failure callback.</summary>
     public static readonly List<(string name, Action<Action, Action<ClientErrorType, int>> request)> managerRequests = new();
 

@@ -47,7 +47,9 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     public const int LETTERS_ONLY = 9400916;
 
     /// <summary>The slang table's checks: forbidden letters and forbidden words (nickname mode). None until the slang table is loaded.</summary>
+    [Seam("net/loginscene", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<char, bool> isForbiddenLetter = _ => false;
+    [Seam("net/loginscene", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<string, bool> containsSlang = _ => false;
 
     private readonly StringBuilderBinder errorSBB = new(128);

@@ -28,6 +28,7 @@ namespace Zephra.Infra
     {
         private static ITicker _ticker = new Clock.MonotonicTicker();
 
+        [Game.App.Seam("realtime", Optional = "the folder's own default; tests put theirs in its place")]
         public static ITicker Ticker
         {
             get => Volatile.Read(ref _ticker);

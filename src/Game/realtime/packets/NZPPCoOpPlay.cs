@@ -60,6 +60,7 @@ public static class NZPPCoOpPlayNNCharacterInfos
     public static Action<long>? delegateOnReceive;
 
     /// <summary>The clock of the history's entries; tests fix it.</summary>
+    [Seam("realtime", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<DateTime> utcNow { get; set; } = static () => DateTime.UtcNow;
 
     public static void Send(bool isNewMatch_)

@@ -613,6 +613,7 @@ public static class NZPPPartyNNMatchStart
     /// Whether the local player is a party member waiting for the match to start; the party manager installs it.
     /// A hand-over at any other time would send the player into a room it never asked for.
     /// </summary>
+    [Seam("features/velmora", Live = "set by the party manager while a party is connected")]
     public static Func<bool>? delegateIsWaitingMatchStart;
 
     /// <summary>Refused and logged, not thrown, when the difficulty does not fit the byte it travels in.</summary>

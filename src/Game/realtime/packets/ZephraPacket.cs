@@ -32,9 +32,11 @@ public static class ZephraPacket
     public static ClientErrorType ToResult(int error_) => error_ == 0 ? ClientErrorType.SUCCESS : ClientErrorType.UNKNOWN_ERROR;
 
     /// <summary>Where an answer's error goes: the network manager's one-button popup; headless tests read it here.</summary>
+    [Seam("realtime", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<IZephraProtocol, int> displayError { get; set; } = static (answer, error) => ZephraNetworkManager.instance.DisplayErrorMesage(answer, error);
 
     /// <summary>Where a warning text goes: a one-button warning popup with no title.</summary>
+    [Seam("realtime", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<string> displayWarning { get; set; } = static text => Game.UI.Framework.PopupMessageManager.ShowOneButton(string.Empty, text, string.Empty, null, true);
 
     /// <summary>An answer's error shown through the network manager's popup; 0 shows nothing.</summary>

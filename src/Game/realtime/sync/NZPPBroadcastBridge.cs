@@ -79,6 +79,7 @@ public static class NZPPBroadcastBridge
     static NZPPBroadcastBridge() => ResetRegistry.Join(nameof(NZPPBroadcastBridge), _ResetAll);
 
     /// <summary>The unscaled clock the sync interval is measured on; tests step it themselves.</summary>
+    [Seam("realtime", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<double> clock { get; set; } = static () => Time.RealSinceStartup;
 
     /// <summary>Shows a received quick chat phrase beside its sender; the battle HUD installs it.</summary>

@@ -13,8 +13,9 @@ public sealed partial class UILayerGame
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before a battle runs, tests included")]
     internal static void _InstallStatusEffectHooks()
     {
-        statusEffectsOf ??= static avatar => avatar.formula?.statusEffectMgr.currentHolder?.statusEffects!;
-        CharacterStatusEffects.onCurrentEffectsChanged ??= static avatar =>
+        Game.App.SeamCheck.Register(_InstallStatusEffectHooks);
+        statusEffectsOf = static avatar => avatar.formula?.statusEffectMgr.currentHolder?.statusEffects!;
+        CharacterStatusEffects.onCurrentEffectsChanged = static avatar =>
         {
             if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.RequestChangeStatusEffectIcon(avatar);
         };

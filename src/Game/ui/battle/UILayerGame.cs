@@ -32,6 +32,7 @@ public sealed partial class UILayerGame : UILayerAbstract
     /// <summary>
     /// The status effects an avatar shows, in list order; none until the skills give avatars their effects.
     /// </summary>
+    [Seam("ui/battle")]
     public static Func<AvatarAbstract, IReadOnlyList<StatusEffectBase>?>? statusEffectsOf { get; set; }
 
     private static readonly int[] _preLoadFxIDs = { 60000, 60001, 60002, 60003, 60004, 60005, 60006, 60007, 60008, 60009, 60010 };

@@ -147,6 +147,7 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
     }
 
     /// <summary>The lobby's rules for a locked mode's notice; installed by the lobby when the game assembly loads.</summary>
+    [Seam("lobby")]
     public static Func<int, bool>? levelModeUnlockNotice;
 
     /// <summary>

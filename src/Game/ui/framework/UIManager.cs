@@ -43,6 +43,7 @@ public sealed partial class UIManager
     /// Where layers run their closing tasks: the application root object. Tests that do not start the whole
     /// application give a host of their own.
     /// </summary>
+    [Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<Component?> applicationTaskHost = () => ApplicationManager.instance;
 
     public static UIManager Instance => _instance ??= new UIManager();
@@ -268,6 +269,7 @@ public sealed partial class UIManager
     /// Whether the way home leaves a layer of the back-key stack open; the tutorial installs it (its layer stays
     /// while a tutorial plays).
     /// </summary>
+    [Seam("features/tutorial")]
     public static Func<UILayerType, bool>? keepOnGoingHome;
 
     /// <summary>Closes what the back-key stack holds, bottom first (the lobby's way home).</summary>

@@ -9,7 +9,11 @@ internal sealed class UINetworkDialogs : INetworkDialogs
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install() => NetworkDialogs.current = new UINetworkDialogs();
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        NetworkDialogs.current = new UINetworkDialogs();
+    }
 
     public void ShowOneButton(string title, string description, string subDescription, Action? onOk, bool warning)
         => PopupMessageManager.ShowOneButton(title, description, subDescription, onOk, warning);

@@ -196,6 +196,7 @@ public sealed class UserEquipmentValorium
     }
 
     /// <summary>The percent points of the running buffs that shorten upgrades.</summary>
+    [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> upgradeTimeBuffPercent = static ()
         => GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, LevelModeType.NONE)
          + GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, LevelModeType.NONE);

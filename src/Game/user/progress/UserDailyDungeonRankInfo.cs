@@ -431,6 +431,7 @@ public sealed class UserDailyDungeonRankInfo
     }
 
     /// <summary>Hook through which the daily dungeon screen shows the receive popup (daily part when true).</summary>
+    [Seam("features/side_modes")]
     public static Action<bool, Action?>? delegateOpenReceiveRewardPopup;
 
     /// <summary>Shows the next waiting reward: the daily one before the weekly one.</summary>

@@ -61,8 +61,10 @@ public sealed class UserGameContentMgr
 
     // The neighbours whose models are not on the client yet answer through these; tests set them.
     /// <summary>Whether a real-time PvP rank reward is waiting to be taken.</summary>
+    [Game.App.Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isRealPvpRewardWaiting = static () => false;
     /// <summary>The league whose real-time PvP reward the player last received.</summary>
+    [Game.App.Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> lastRewardLeagueNum = static () => 0;
 
     private readonly Queue<GameContent> _unlockContent = new();

@@ -12,6 +12,7 @@ namespace Game.User.Progress;
 public sealed class UserPVPRankInfo
 {
     /// <summary>The grade of a point count in the current season's table (or the previous one's); installed by the PvP manager.</summary>
+    [Game.App.Seam("features/pvp")]
     public static Func<int, bool, int>? calculatePvpGrade;
 
     public UserBase? ownedUser { get; set; }

@@ -13,9 +13,11 @@ namespace Game.User.Rewards;
 public sealed partial class LevelReward
 {
     /// <summary>The PvP manager's grade check for a change of rank points (new points first); installed by it.</summary>
+    [Game.App.Seam("features/pvp")]
     public static Action<int, int>? checkPvpGradeUpDown;
 
     /// <summary>The level-up guide's refresh after new items; installed by the guide.</summary>
+    [Game.App.Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Action? updateSpecialGuideData;
 
     // ---- battle ends ----

@@ -175,6 +175,7 @@ public sealed partial class LevelReward
     }
 
     /// <summary>The shop's package and gacha package contents by type and id; installed by the shop.</summary>
+    [Seam("features/shop")]
     public static Func<UserItemType, int, LevelReward?>? findShopPackageContents;
 
     public List<CharacterReward> characterRewards { get; } = new();

@@ -6,6 +6,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Data;
 using S = Game.Battle.Avatar.States.AvatarUnitStateType;
 
 namespace Game.Tests.Battle.States;
@@ -17,10 +18,29 @@ public sealed class ReactionStateTests : IDisposable
 
     private readonly UnitStateFixture _f = new();
 
-    public void Dispose()
+    public void Dispose() => _f.Dispose();
+
+    private const int REVIVE_ONCE = 990090, REVIVE_TWICE = 990091;
+
+    // the shipped effects plus two resurrections, of one and of two counts
+    private void AddResurrections()
     {
-        AvatarUnitStateDie.resurrect = null;
-        _f.Dispose();
+        static SkillStatusEffectRecord.Info Row(int id, int count) => new()
+        {
+            ID = id, StatusEffectType = StatusEffectType.RESURRECTION, Duration = 100f, IntValues = new[] { count },
+            StatusEffectDuplicateType = StatusEffectDuplicateType.ADD,
+        };
+        var table = new SkillStatusEffectRecord { Infos = (_f.Data.skillStatusEffect?.Infos ?? Array.Empty<SkillStatusEffectRecord.Info?>()).Append(Row(REVIVE_ONCE, 1)).Append(Row(REVIVE_TWICE, 2)).ToArray() };
+        table.HandleOnLoadComplete(null);
+        _f.Data.skillStatusEffect = table;
+    }
+
+    private static void Give(AvatarUnitBase unit, int id)
+    {
+        var data = new StatusEffectCreateData();
+        data.Set(id, unit.currentCharacter, -1, -1, null, 1, false);
+        Assert.NotNull(unit.formula!.statusEffectMgr.ActivateStatusEffect(data, null));
+        unit.formula.statusEffectMgr.FixedUpdate();
     }
 
     private static void Hit(AvatarUnitBase unit, AvatarUnitBase? caster = null)
@@ -133,22 +153,22 @@ public sealed class ReactionStateTests : IDisposable
         Assert.Equal(S.IDLE, unit.currentStateType);
     }
 
-    public static TheoryData<string, AvatarControllerType, bool, bool> Deaths => new()
+    public static TheoryData<string, AvatarControllerType, int, bool> Deaths => new()
     {
-        // case, controller, resurrection effect, ends requested for destruction
-        { "plain death", AvatarControllerType.AI, false, true },
-        { "resurrection", AvatarControllerType.AI, true, false },
-        { "copy of another client's unit", AvatarControllerType.REMOTE, false, false },
+        // case, controller, resurrection effect (none, one count, two counts), ends requested for destruction
+        { "plain death", AvatarControllerType.AI, 0, true },
+        { "resurrection", AvatarControllerType.AI, REVIVE_ONCE, false },
+        { "resurrection of two counts", AvatarControllerType.AI, REVIVE_TWICE, false },
+        { "copy of another client's unit", AvatarControllerType.REMOTE, 0, false },
     };
 
     [Theory, MemberData(nameof(Deaths))]
     public void A_moment_after_the_death_motion_the_unit_is_revived_or_handed_over_for_destruction(string _, AvatarControllerType controller,
-        bool resurrection, bool destroyed)
+        int resurrection, bool destroyed)
     {
+        AddResurrections();
         var unit = _f.Unit(controller: controller);
-        if (resurrection) UnitStateFixture.Effects(unit).active.Add(StatusEffectType.RESURRECTION);
-        int revived = 0;
-        AvatarUnitStateDie.resurrect = u => { revived++; u.HandleOnRevive(1f); };
+        if (resurrection != 0) Give(unit, resurrection);
         unit.Die(false);
         Assert.Equal(S.DIE, unit.currentStateType);
         var die = (AvatarUnitStateDie)unit.currentState!;
@@ -157,13 +177,26 @@ public sealed class ReactionStateTests : IDisposable
         float ended = Time.Now;
 
         _f.Frames((int)(AvatarUnitStateDie.DESTORY_DELAY / BodyFixture.Dt) - 1);
-        Assert.Equal((0, AvatarDeathStateType.DYING), (revived, unit.deathStateType));
+        Assert.Equal(AvatarDeathStateType.DYING, unit.deathStateType);
         _f.Frames(3);
         Assert.True(Time.Now >= ended + AvatarUnitStateDie.DESTORY_DELAY);
 
-        Assert.Equal(resurrection ? 1 : 0, revived);
+        Assert.Equal(resurrection != 0, !unit.IsDead());
         Assert.Equal(destroyed, AvatarDeathStateTypeUtil.IsRequestedDestroy(unit.deathStateType) || !unit.IsAlive());
-        if (resurrection) Assert.Equal(S.IDLE, unit.currentStateType);
+        if (resurrection != 0) Assert.Equal(S.IDLE, unit.currentStateType);
+    }
+
+    [Fact]
+    public void A_resurrection_revives_once_and_the_next_death_is_final()
+    {
+        AddResurrections();
+        var unit = _f.Unit();
+        Give(unit, REVIVE_ONCE);
+        unit.Die(false);
+        RunWhile(() => unit.IsDead());
+        Assert.False(unit.CanResurrection());
+        unit.Die(false);
+        RunWhile(() => !AvatarDeathStateTypeUtil.IsRequestedDestroy(unit.deathStateType) && unit.IsAlive());
     }
 
     [Fact]

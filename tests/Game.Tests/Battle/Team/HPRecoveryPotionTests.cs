@@ -16,6 +16,42 @@ public sealed class HPRecoveryPotionTests : IDisposable
 
     private AvatarUnitBase Hero() => _f.Unit(AvatarGroupType.ENEMY, AvatarUnitType.HERO);
 
+    private const int GAUGE_EFFECT = 990095, MAX_EFFECT = 990096;
+
+    // the potion's two status effects reach the unit's own potion: a gauge of 250 points and a sure raise of the maximum
+    [Theory]
+    [InlineData(true, 250, 1)]
+    [InlineData(false, 0, 0)]
+    public void The_potion_effects_fill_the_gauge_and_raise_the_maximum_of_the_local_players_potion(bool local, int gauge, int raised)
+    {
+        static SkillStatusEffectRecord.Info Row(int id, Game.Battle.Skill.Status.StatusEffectType type, int[]? ints, float[]? floats) => new()
+        {
+            ID = id, StatusEffectType = type, Duration = 100f, IntValues = ints, FloatValues = floats,
+            StatusEffectDuplicateType = StatusEffectDuplicateType.ADD,
+        };
+        var table = new SkillStatusEffectRecord
+        {
+            Infos = (_f.Data.skillStatusEffect?.Infos ?? Array.Empty<SkillStatusEffectRecord.Info?>())
+                .Append(Row(GAUGE_EFFECT, Game.Battle.Skill.Status.StatusEffectType.ADDITION_RECOVERY_POTION_GAUGE, new[] { 250 }, null))
+                .Append(Row(MAX_EFFECT, Game.Battle.Skill.Status.StatusEffectType.ADDITION_RECOVERY_POTION_MAX_AMOUNT, null, new[] { 1f })).ToArray(),
+        };
+        table.HandleOnLoadComplete(null);
+        _f.Data.skillStatusEffect = table;
+        var unit = local ? _f.Unit(local: true, controller: AvatarControllerType.LOCAL) : Hero();
+        var potion = unit.hpRecoveryPotion!;
+        int max = potion.GetPotionMax();
+        foreach (var id in new[] { GAUGE_EFFECT, MAX_EFFECT })
+        {
+            var data = new StatusEffectCreateData();
+            data.Set(id, unit.currentCharacter, -1, -1, null, 1, false);
+            var effect = unit.formula!.statusEffectMgr.ActivateStatusEffect(data, null);
+            // the gauge belongs to the local player only; another unit's effect is not created
+            if (id == GAUGE_EFFECT) Assert.Equal(local, effect != null);
+            unit.formula.statusEffectMgr.FixedUpdate();
+        }
+        Assert.Equal((gauge, max + (local ? raised : 1)), (potion.gauge, potion.GetPotionMax()));
+    }
+
     public static TheoryData<int, int, int, int> Points => new()
     {
         // combo damage, max gauge, charge base, points

@@ -25,7 +25,6 @@ public sealed class StatusEffectInfoTests : IDisposable
 
     public void Dispose()
     {
-        UILayerGame.statusEffectsOf = null;
         UILayerGameStatusEffectInfo._onPress = false;
         _k.Dispose();
     }

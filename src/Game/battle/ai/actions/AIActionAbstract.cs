@@ -156,5 +156,9 @@ public static class AIActionFactory
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the tree builder must find the actions before the first tree is built")]
-    internal static void Install() => AIActionHook.create = static type => Create(type);
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        AIActionHook.create = static type => Create(type);
+    }
 }

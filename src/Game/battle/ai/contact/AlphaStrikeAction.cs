@@ -48,6 +48,7 @@ public sealed class AlphaStrikeAction : IComparer<ITargetSearchAvatar>
     public float moveSpeed => _moveSpeed;
 
     /// <summary>The pause draw between strikes; tests give it a fixed answer.</summary>
+    [Seam("battle/ai", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float, float, float> randomRange { get; set; } = static (a, b) => LocalRandom.Shared.Range(a, b);
 
     public bool Initialize(AvatarUnitPilot pilot)

@@ -90,6 +90,7 @@ public sealed class PartyResurrection
     public int pendingSpanCount => _helpPartyzephraData.Count;
 
     /// <summary>Sends a quick chat message of the local player (index); the co-op HUD installs it.</summary>
+    [Seam("ui/battle")]
     public static Action<int>? sendQuickChat { get; set; }
 
     private static float _SyncNow() => LevelManager.instance.levelLogic?.GetCurrentSyncTime() ?? Time.Now;

@@ -141,6 +141,7 @@ public sealed class AIConditionDice100 : AIConditionNumeric
 
     static AIConditionDice100() => Game.App.ResetRegistry.Join(nameof(AIConditionDice100), static () => random = _shared);
 
+    [Game.App.Seam("battle/ai", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> random { get; set; } = _shared;
 
     public override AIConditionType conditionType => AIConditionType.DICE_100;

@@ -20,6 +20,7 @@ public abstract class AIDecoratorAbstract : AITask
     static AIDecoratorAbstract() => ResetRegistry.Join(nameof(AIDecoratorAbstract), static () => randomRange = _sharedRange);
 
     /// <summary>Draws the decorators' random limits; uniform integers, the upper bound excluded.</summary>
+    [Seam("battle/ai", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int, int> randomRange { get; set; } = _sharedRange;
 
     public void Load(AIRecord.AIDecoratorInfo info)

@@ -9,5 +9,9 @@ public static class AIEventInstall
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the first spawn of a run must already reach the agents that wait for it")]
-    public static void Install() => AvatarManager.triggerAIEvent = static e => AIEventHandler.TriggerEvent((AIEventType)e);
+    public static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        AvatarManager.triggerAIEvent = static e => AIEventHandler.TriggerEvent((AIEventType)e);
+    }
 }

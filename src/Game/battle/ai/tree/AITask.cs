@@ -56,5 +56,6 @@ public interface IAIActionTask
 /// </summary>
 public static class AIActionHook
 {
+    [Game.App.Seam("battle/ai")]
     public static Func<AIActionType, AITask?>? create { get; set; }
 }

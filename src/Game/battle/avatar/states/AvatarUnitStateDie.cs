@@ -4,6 +4,8 @@ using Game.Battle.AI.Contact;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Battle.Skill.Status;
+using Game.Battle.Skill.Status.Kinds;
 using Game.Data;
 using Game.Realtime;
 
@@ -22,9 +24,6 @@ public sealed class AvatarUnitStateDie : AvatarUnitStateBase, IAvatarUnitStateSk
     private bool _completeDieMotion;
     private float _destoryTime;
     private readonly LegacyAnimationController.AnimationCallBack _onDieMotionEnd;
-
-    /// <summary>Revives a unit by its active resurrection effect; installed by the status-effect kinds that have one.</summary>
-    public static Action<AvatarUnitBase>? resurrect { get; set; }
 
     public AvatarUnitStateDie(AvatarUnitPilot pilot)
     {
@@ -97,10 +96,11 @@ public sealed class AvatarUnitStateDie : AvatarUnitStateBase, IAvatarUnitStateSk
         }
         // the owner's client decides what becomes of a copy
         if (unit.controllerType == AvatarControllerType.REMOTE) return;
-        if (unit.CanResurrection() && resurrect != null)
+        // the first active resurrection of the current hero revives it and spends one of its counts
+        if (unit.formula?.statusEffectMgr.FindActiveStatusEffectByTypeInCurrentCharacter(StatusEffectType.RESURRECTION) is StatusEffectResurrection resurrection)
         {
             completion = true;
-            resurrect(unit);
+            resurrection.Resurrection();
             return;
         }
         // repeated each frame until the unit is gone

@@ -25,6 +25,7 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
     private float _lastSendTime;
 
     /// <summary>The draw that picks the special idle; the local random numbers, replaceable for a fixed draw.</summary>
+    [Seam("battle/avatar", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<float> randomValue { get; set; } = static () => LocalRandom.Shared.Value;
 
     public AvatarUnitStateIdle(AvatarUnitPilot pilot) => InitializeState(pilot, AvatarUnitStateType.IDLE, AvatarUnitStatePriority.IDLE);

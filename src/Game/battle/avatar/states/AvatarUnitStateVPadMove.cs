@@ -24,6 +24,7 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
     private Vector3 _predictionPosition, _receivedDirection;
 
     /// <summary>The clock the time stamps of pad records are read against, in milliseconds.</summary>
+    [Seam("battle/avatar", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<uint> syncTime { get; set; } = static () => (uint)Time.TickCount;
 
     public AvatarUnitStateVPadMove(AvatarUnitPilot pilot)

@@ -216,5 +216,8 @@ public sealed class AvatarSummonMgr
     [ModuleInitializer]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "skills must find the summons before the first battle")]
     internal static void Install()
-        => FormulaBridge.spawnCreature = static (master, id, caster, at, skillLevel, rate) => master.summonMgr?.Spawn(id, caster, at, skillLevel, (byte)rate) ?? false;
+    {
+        SeamCheck.Register(Install);
+        FormulaBridge.spawnCreature = static (master, id, caster, at, skillLevel, rate) => master.summonMgr?.Spawn(id, caster, at, skillLevel, (byte)rate) ?? false;
+    }
 }

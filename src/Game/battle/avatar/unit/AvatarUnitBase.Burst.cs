@@ -43,5 +43,8 @@ public partial class AvatarUnitBase
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the avatar manager asks before the first boss arrives")]
     internal static void InstallBurstMusicQuery()
-        => AvatarManager.isPlayerBurstMode = static () => (AvatarManager.instance.player as AvatarUnitBase)?.burstMode?.isOn == true;
+    {
+        Game.App.SeamCheck.Register(InstallBurstMusicQuery);
+        AvatarManager.isPlayerBurstMode = static () => (AvatarManager.instance.player as AvatarUnitBase)?.burstMode?.isOn == true;
+    }
 }

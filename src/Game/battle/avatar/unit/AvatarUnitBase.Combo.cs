@@ -19,6 +19,7 @@ public partial class AvatarUnitBase
     public static event Action<AvatarUnitBase, int>? delegateOnChangeComboCount;
 
     /// <summary>Counts a quest progress of the local player's combo (daily combo, attained combo); the quests install it.</summary>
+    [Game.App.Seam("features/quest")]
     public static Action<int>? collectComboQuest { get; set; }
 
     public void IncreaseComboCount()

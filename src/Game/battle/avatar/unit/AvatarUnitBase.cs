@@ -532,7 +532,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         {
             var p = new ZephraPosition(_dropItemWorldPos);
             p.Write(writer, false);
-            writer.Write(dropItemByteType?.Invoke() ?? (byte)0);
+            // the item the current level drops, as the server names it
+            writer.Write(LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
         }
         if ((syncMask & AvatarZephraSyncFlags.PARTY_RESURRECTION) != 0 && _partyResurrection != null) _partyResurrection.WriteToZephraServer(writer);
         bool hasPilot = false;
@@ -566,10 +567,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>The server item type of an item dropped in this battle; the level logics of the item modes answer it.</summary>
-    public static Func<byte>? dropItemByteType { get; set; }
-
     /// <summary>A peer picked up an item for one of its units: the HUD shows the pick-up (position, server item type).</summary>
+    [Seam("ui/battle")]
     public static Action<AvatarUnitBase, Vector3, byte>? dropItemReceived { get; set; }
 
     // ---- what the bodies see ----

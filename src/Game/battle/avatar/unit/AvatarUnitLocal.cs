@@ -384,5 +384,6 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     /// (unit, combo damage) → whether a combo display of the HUD took the ended combo's gauge portions: it then lets
     /// the potion split them and flies one orb per portion to its button, adding each on arrival.
     /// </summary>
+    [Seam("ui/battle", Live = "set by the combo gauge while the battle screen shows it")]
     public static Func<AvatarUnitLocal, int, bool>? comboGaugeDisplay { get; set; }
 }

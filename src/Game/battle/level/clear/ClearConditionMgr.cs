@@ -29,12 +29,15 @@ public sealed class ClearConditionMgr
     /// The local user's reward index of the selected vision quest stage, which picks the stage's condition
     /// group; installed by the vision quest feature. Without it no group is found.
     /// </summary>
+    [Seam("features/liveops", Pending = "nothing installs it yet")]
     public static Func<int>? visionQuestStageRewardIndex { get; set; }
 
     /// <summary>Whether the simulation combat record has earned random conditions; installed by that feature.</summary>
+    [Seam("battle/modes", Live = "set by the simulation battle while its level runs")]
     public static Func<bool>? simulationCombatCanApplyRandomCondition { get; set; }
 
     /// <summary>The chosen condition of a random group (stage record id, group index), -1 for none.</summary>
+    [Seam("battle/modes", Live = "set by the simulation battle while its level runs")]
     public static Func<int, int, int>? simulationCombatClearConditionIndex { get; set; }
 
     private static void _ResetHooks()

@@ -45,6 +45,7 @@ public sealed class AmbienceAudioPlayer : Component
     private float _audioMaxDistance;
 
     /// <summary>Where the listener stands; the local player unless a test says otherwise.</summary>
+    [Seam("battle/presentation", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<Vector3?> playerPositionSource { get; set; } = _PlayerPosition;
 
     private static Vector3? _PlayerPosition() => AvatarManager.instance.player is { } p ? p.GetPosition() : null;

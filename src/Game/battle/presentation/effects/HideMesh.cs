@@ -269,6 +269,7 @@ public class HideMeshObject : Component
     protected virtual float hiddenAlpha => hideAlphaLimit;
 
     /// <summary>Where the test's ray starts; the player's hero unless a test says otherwise.</summary>
+    [Seam("battle/presentation", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<Vector3?> heroPositionSource { get; set; } = _PlayerPosition;
 
     private static Vector3? _PlayerPosition() => AvatarManager.instance.player is { } p ? p.GetPosition() : null;

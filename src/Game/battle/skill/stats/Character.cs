@@ -63,6 +63,7 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     private static readonly ConditionalWeakTable<AnimationClip, HashSet<string>> ReportedUnknown = new();
 
     /// <summary>Plays effects on bodies; none until the battle's effect manager exists.</summary>
+    [Seam("battle/presentation", Live = "set by the lobby and battle scenes once their effect manager exists")]
     public static ICharacterFxPlayer? fxPlayer { get; set; }
 
     // set on the model

@@ -27,6 +27,7 @@ public class CharacterStatusEffects
     public static bool logEffects { get; set; }
 
     /// <summary>Told when the effects of the character on the field changed, so the HUD can redraw its icons.</summary>
+    [Seam("ui/battle")]
     public static Action<AvatarAbstract>? onCurrentEffectsChanged { get; set; }
 
     private static readonly WaitSeconds _showInterval = new(0.2f);

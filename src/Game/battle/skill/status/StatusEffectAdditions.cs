@@ -265,7 +265,7 @@ public sealed class StatusEffectAdditionImpactSourceValueBySP : StatusEffectAddi
     }
 }
 
-/// <summary>Fills the local player's recovery potion gauge; until the potion exists it answers "not possible" and is not created.</summary>
+/// <summary>Fills the local player's recovery potion gauge; on any other avatar it answers "not possible" and is not created.</summary>
 public sealed class StatusEffectAdditionRecoveryPotionGauge : StatusEffectBase
 {
     public enum IntValueType { ADDITON_GAUGE = 0, MAX }
@@ -276,10 +276,10 @@ public sealed class StatusEffectAdditionRecoveryPotionGauge : StatusEffectBase
     {
         if (masterAvatar is not AvatarUnitLocal) return false;
         _additionGauge = info.FindIntValueByIndex((int)IntValueType.ADDITON_GAUGE);
-        return StatusEffectPotion.gaugeHook != null;
+        return true;
     }
 
-    protected override void _OnApply() => StatusEffectPotion.gaugeHook?.Invoke(masterAvatarUnit, _additionGauge);
+    protected override void _OnApply() => masterAvatarUnit?.hpRecoveryPotion?.AddGauge(_additionGauge);
 }
 
 /// <summary>May raise the recovery potion's maximum amount.</summary>
@@ -297,19 +297,9 @@ public sealed class StatusEffectAdditionRecoveryPotionMaxAmount : StatusEffectBa
 
     protected override void _OnApply()
     {
-        if (StatusEffectPotion.maxAmountHook == null || masterAvatarUnit == null) return;
-        if (LocalRandom.Shared.Range(0f, 1f) <= _addRate) StatusEffectPotion.maxAmountHook(masterAvatarUnit);
+        if (masterAvatarUnit?.hpRecoveryPotion is not { } potion) return;
+        if (LocalRandom.Shared.Range(0f, 1f) <= _addRate) potion.IncreaseMaxAmount();
     }
-}
-
-/// <summary>
-/// The recovery potion of a unit, reached through hooks until the potion lands with the battle extras: a gauge
-/// addition and a maximum-amount raise.
-/// </summary>
-public static class StatusEffectPotion
-{
-    public static Action<AvatarUnitBase?, int>? gaugeHook { get; set; }
-    public static Action<AvatarUnitBase>? maxAmountHook { get; set; }
 }
 
 public sealed class StatusEffectAdditionSkillCoolTime : StatusEffectBase, IStatusEffectAggregate

@@ -107,9 +107,12 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     ];
 
     /// <summary>The tutorial's free tier-up; the lobby installs the tutorial's answer and its completion.</summary>
-    public static Func<bool> canFreeTierUp = static () => false;
+    [Seam("lobby")]
+    public static Func<bool> canFreeTierUp = null!;
+    [Seam("lobby", Pending = "nothing installs it yet")]
     public static Action? freeTierUpComplete;
     /// <summary>Starts the first tier-up guide when the tutorial lets it; installed by the lobby.</summary>
+    [Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Action? startFirstTierUpGuide;
 
     public readonly Label?[] _characterTierLabel = new Label?[2];

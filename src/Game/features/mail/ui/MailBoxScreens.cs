@@ -14,28 +14,37 @@ namespace Game.Features.Mail.UI;
 public static class MailBoxScreenHooks
 {
     /// <summary>Whether a special guide of a tutorial type is running, so its mail is listed first.</summary>
+    [Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Func<int, bool>? isActiveSpecialGuide;
 
     /// <summary>The current category of the open mail box layer; SYSTEM when none is open.</summary>
+    [Seam("lobby")]
     public static Func<MailBoxCategoryType>? currentCategory;
 
     /// <summary>Sets the lobby frame's back-button text.</summary>
+    [Seam("lobby")]
     public static Action<string>? setBackButtonLabel;
 
     /// <summary>Opens the item holding limit popup with the check that lets the player ignore it.</summary>
+    [Seam("lobby")]
     public static Action? openItemLimitPopup;
 
     /// <summary>A stacking building-buff mail that is not a purchase opens the quick-buy popup with the mail.</summary>
+    [Seam("lobby")]
     public static Action<MailBoxData>? openBuildingStackQuickBuy;
 
     /// <summary>Whether a building stack buff is running (a purchased one must not stack on it while the base waits).</summary>
+    [Seam("lobby")]
     public static Func<bool>? hasBuildingStackBuff;
 
+    [Seam("features/mail", Pending = "nothing installs it yet")]
     public static Func<bool>? isBaseProductionFinished;
 
+    [Seam("lobby")]
     public static Action? moveToBaseManagement;
 
     /// <summary>The holding-limit check over mails: true when a limit was hit; the mails that fit come back.</summary>
+    [Seam("lobby")]
     public static Func<MailBoxData[], (bool limited, List<MailBoxData> accepted)>? checkItemLimits;
 }
 

@@ -26,6 +26,7 @@ public class UIAreaBoxView : UIViewBase
     /// The level loader's answer for an area: (complete, needDownload, progress 0..1). Every scenario bundle ships
     /// with the client, so until the download manager answers it an area is always ready.
     /// </summary>
+    [Seam("features/mode_screens", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, (bool complete, bool needDownload, float progress)> completeCheckProcessOfAreaID = static _ => (true, false, 1f);
 
     public Widget? _widget;

@@ -146,6 +146,7 @@ public sealed class QuestTaskClearStageThreeStar : QuestTaskAbstract
 public sealed class QuestTaskSimulationCombatClear : QuestTaskAbstract
 {
     /// <summary>The stage number of the season's next stage to clear, none without a season; the season's owner installs it.</summary>
+    [Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int?> nextStageNumber { get; set; } = static () => null;
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.COMPARE_SAVE_VALUE;
@@ -291,10 +292,13 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
     public enum CheckType { FRIEND = 0, GUILD = 1, NONE = 2 }
 
     /// <summary>The user ids of the friends, or of the clan's members, to look for in the room; the friend and clan sides install them.</summary>
+    [Seam("features/quest", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<IReadOnlyList<long>> friendUserIDs { get; set; } = static () => Array.Empty<long>();
+    [Seam("features/clan", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<IReadOnlyList<long>> clanMemberUserIDs { get; set; } = static () => Array.Empty<long>();
     /// <summary>Whether a user entered the running co-op room; the co-op battle installs it.</summary>
-    public static Func<long, bool> isInCoopRoom { get; set; } = static _ => false;
+    [Seam("lobby")]
+    public static Func<long, bool> isInCoopRoom { get; set; } = null!;
 
     private readonly List<long> userIDList = new();
 

@@ -10,10 +10,12 @@ namespace Game.Features.Quest;
 public sealed partial class QuestTaskTutorialGameGuide
 {
     /// <summary>The base's building count; the base side installs it.</summary>
-    public static Func<int> baseBuildingCount { get; set; } = static () => 0;
+    [Seam("lobby")]
+    public static Func<int> baseBuildingCount { get; set; } = null!;
 
     /// <summary>Whether the starter goods are sold out or absent; the shop side installs it.</summary>
-    public static Func<bool> starterPackGone { get; set; } = static () => false;
+    [Seam("lobby")]
+    public static Func<bool> starterPackGone { get; set; } = null!;
 
     private static bool _Story(int area, int stage) => QuestHooks.isStoryMissionClear(area, stage);
 

@@ -26,7 +26,11 @@ public sealed class UILayerLobbyDailyDungeonPopup : UILayerAbstract
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the rank info must reach the popup from the first answer on, tests included")]
-    internal static void InstallHooks() => UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup = OpenReceiveRewardPopup;
+    internal static void InstallHooks()
+    {
+        SeamCheck.Register(InstallHooks);
+        UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup = OpenReceiveRewardPopup;
+    }
 
     protected override void _OnInitialize()
     {

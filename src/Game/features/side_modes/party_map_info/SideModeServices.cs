@@ -12,22 +12,28 @@ namespace Game.Features.SideModes.PartyMapInfo;
 public static class SideModeServices
 {
     /// <summary>The running game buff of a type for a mode (a discount, an entry-limit raise); 0 without one.</summary>
-    public static Func<GameBuffType, LevelModeType, int> buffValue = static (_, _) => 0;
+    [Game.App.Seam("lobby")]
+    public static Func<GameBuffType, LevelModeType, int> buffValue = null!;
 
     /// <summary>The local player's clan coin line: (coins left, limit); none without a clan.</summary>
+    [Game.App.Seam("features/clan", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<(int left, int limit)?> clanCoins = static () => null;
 
     /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>
+    [Game.App.Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int, bool> isActiveSpecialGuide = static _ => false;
 
     /// <summary>Whether any tutorial is playing.</summary>
-    public static Func<bool> isTutorialPlaying = static () => false;
+    [Game.App.Seam("lobby")]
+    public static Func<bool> isTutorialPlaying = null!;
 
     /// <summary>The player's current defense battle as the live operations hold it; none without one.</summary>
-    public static Func<DefenseBattleInfo?> dynamicDefenseBattle = static () => null;
+    [Game.App.Seam("lobby")]
+    public static Func<DefenseBattleInfo?> dynamicDefenseBattle = null!;
 
     /// <summary>Reloads the live operation tables (success, failure).</summary>
-    public static Action<Action?, Action<ClientErrorType, int>?> requestServiceOperationRefresh = static (_, onFail) => onFail?.Invoke(ClientErrorType.NONE, -1);
+    [Game.App.Seam("lobby")]
+    public static Action<Action?, Action<ClientErrorType, int>?> requestServiceOperationRefresh = null!;
 }
 
 /// <summary>The player's defense battle: its area and the end of the day it may be played.</summary>

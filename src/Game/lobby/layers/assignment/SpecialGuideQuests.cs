@@ -31,15 +31,21 @@ public static class SpecialGuideQuests
         _Quest(id)?.info?.FindRewardIDByIndex(0) is { } r ? new LevelReward.ItemReward { itemType = r.itemType, index = r.itemID, amount = r.amount } : null;
     public static readonly Action<int, Action> DefaultRequestComplete = static (id, done) => QuestManager.instance.RequestUpdateComplete(id, done, true);
 
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, bool> exists { get; set; } = DefaultExists;
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, float> progressPercent { get; set; } = DefaultProgressPercent;
     /// <summary>Whether the quest counts cleared guides.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, bool> isGuideClearTask { get; set; } = DefaultIsGuideClearTask;
     /// <summary>The quest's first reward; none when its row lists none.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, LevelReward.ItemReward?> firstReward { get; set; } = DefaultFirstReward;
     /// <summary>Claims the quest's reward with the waiting indicator; the action runs once the claim succeeded.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<int, Action> requestComplete { get; set; } = DefaultRequestComplete;
     /// <summary>Takes the player to where the guide's quest is advanced.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<LevelUpGuideManager.GuideData> executeGuide { get; set; } = static _ => { };
 
     public static LevelUpGuideQuestState StateOf(int questID) => LevelUpGuideManager.questStateOf(questID);

@@ -23,6 +23,7 @@ internal static class NoticeLobbyHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         NoticeHooks.noticeLayer = static () =>
         {
             var ui = UIManager.Instance;
@@ -46,6 +47,12 @@ internal static class NoticeLobbyHooks
             else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         };
         NoticeMoveHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
+        NoticeMoveHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
+        NoticeMoveHooks.leaveParty = static () => VelmoraManager.instance.partyMgr.LeaveParty(null);
+        NoticeMoveHooks.joinParty = static invitation
+            => VelmoraManager.instance.partyMgr.JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo);
+        NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
+        NoticeMoveHooks.hasClan = static () => Features.Clan.ClanManager.instance.localUserClannerInfo != null;
         NoticeMoveHooks.openScreen = static type =>
         {
             var lobby = LobbyManager.instance;

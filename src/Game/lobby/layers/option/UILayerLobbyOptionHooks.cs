@@ -12,6 +12,7 @@ internal static class UILayerLobbyOptionHooks
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
     {
+        Game.App.SeamCheck.Register(Install);
         UILLOptionLanguageLayout.requestServiceOperationByLocalization = static (onSuccess, onFail)
             => ServiceOperationManager.instance.RequestServiceOperationDynamicInfoByLocalization(onSuccess, onFail);
     }

@@ -17,6 +17,7 @@ public sealed class UILGRGuideView : UIViewBase
     public UINormalGuideView?[] _normalGuideViews = [];
 
     /// <summary>The start category's draw, from 1 to 3; tests fix it.</summary>
+    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> drawStart = static () => LocalRandom.Shared.Range(1, 4);
 
     public override void Init()

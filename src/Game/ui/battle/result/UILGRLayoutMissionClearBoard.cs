@@ -40,12 +40,14 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     /// Whether simulation combat can still be played this season; its season data comes with the simulation
     /// screens, until then it always can.
     /// </summary>
+    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<bool> canPlaySimulationBattle = static () => true;
 
     /// <summary>
     /// Opens the holding-limit popup with its OK and move-to-lobby choices; until that popup exists the follow-up
     /// goes on as its OK would.
     /// </summary>
+    [Seam("features/popups")]
     public static Action<Action, Action>? openItemLimitPopup;
 
     public float repeatTimer => _timer;

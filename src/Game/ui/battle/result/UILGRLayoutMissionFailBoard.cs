@@ -25,6 +25,7 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
     /// The end of the running defense-battle event for the local user; null when none runs. Installed with the
     /// defense-battle screens; until then no event runs.
     /// </summary>
+    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<DateTime?> defenseBattleEventEnd = static () => null;
 
     /// <summary>The local user's defense-battle play coins; the coin comes with the defense-battle screens.</summary>

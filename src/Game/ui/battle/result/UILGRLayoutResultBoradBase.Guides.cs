@@ -9,27 +9,39 @@ namespace Game.UI.Battle.Result;
 /// </summary>
 public static class ResultGuideSource
 {
-    public static Func<bool> isTutorialPlaying = static () => false;
-    public static Func<bool> isTutorialPaused = static () => false;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<bool> isTutorialPlaying = null!;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<bool> isTutorialPaused = null!;
     /// <summary>Resumes the paused tutorial; whether it resumed.</summary>
+    [Game.App.Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<bool> resumeTutorial = static () => false;
     /// <summary>The paused special guide's type, or none.</summary>
+    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> pausedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
     /// <summary>The next forced special guide whose quest is not complete, or none.</summary>
+    [Game.App.Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<int> nextForcedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
     /// <summary>The tutorial lets that special guide play now.</summary>
+    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, bool> tutorialAllowsSpecialGuide = static _ => false;
     /// <summary>The quests say that special guide can still be played.</summary>
-    public static Func<int, bool> questAllowsSpecialGuide = static _ => false;
+    [Game.App.Seam("features/quest")]
+    public static Func<int, bool> questAllowsSpecialGuide = null!;
     /// <summary>The game-guide quest of a tutorial type is complete.</summary>
-    public static Func<int, bool> isGuideQuestComplete = static _ => true;
+    [Game.App.Seam("features/quest")]
+    public static Func<int, bool> isGuideQuestComplete = null!;
     /// <summary>That special guide is the active one.</summary>
+    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, bool> isSpecialGuideActive = static _ => false;
     /// <summary>Rebuilds the level-up guide's special-guide list from the guide table and the quests.</summary>
+    [Game.App.Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Action? updateSpecialGuideData;
     /// <summary>Starts a special guide; whether it started.</summary>
-    public static Func<int, bool> playSpecialGuide = static _ => false;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<int, bool> playSpecialGuide = null!;
     /// <summary>Registers the tutorial's completion callback of the event-quest guide.</summary>
+    [Game.App.Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Action? registerEventQuestGuideCompletion;
 }
 

@@ -30,16 +30,21 @@ public partial class UILGRLayoutResultBoradBase
     /// Asks the mail box for a fresh list and calls back when it answered, on success or failure alike. Installed
     /// by the mail feature; without it there is nothing to wait for.
     /// </summary>
+    [Seam("features/mail")]
     public static Action<Action>? refreshMailList;
 
     /// <summary>Whether the game-guide quests that hand out mail are all complete; then the mail is not refreshed.</summary>
-    public static Func<bool> mailGuideQuestsComplete = static () => false;
+    [Seam("features/quest")]
+    public static Func<bool> mailGuideQuestsComplete = null!;
 
     /// <summary>The battle's quest progress: sent (true) or dropped (false); installed by the quest feature.</summary>
+    [Seam("features/quest")]
     public static Action<bool>? questProgress;
 
     /// <summary>Newly unlocked contents and a new defense mission waiting to be told; installed with their popups.</summary>
-    public static Func<bool> hasContentsUnlock = static () => true;
+    [Seam("features/popups")]
+    public static Func<bool> hasContentsUnlock = null!;
+    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> hasNewSpecialMission = static () => false;
 
     [Engine.Content.NonContent] private bool _popupOpen;
@@ -195,7 +200,8 @@ public partial class UILGRLayoutResultBoradBase
     }
 
     /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>
-    public static Func<bool> forcedSpecialGuideCompleted = static () => true;
+    [Seam("features/tutorial")]
+    public static Func<bool> forcedSpecialGuideCompleted = null!;
 
     /// <summary>Asks the open notice to list what the party's level-ups unlocked (it stays shut when nothing rose).</summary>
     public void _ShowOpenNoticePopup()
@@ -295,10 +301,12 @@ public partial class UILGRLayoutResultBoradBase
     public const string LOG_GUIDE = ": closing guide ";
 
     /// <summary>Whether the story mission of an area and stage number is cleared; installed by the tutorial.</summary>
-    public static Func<int, int, bool> isStoryMissionClear = static (_, _) => false;
+    [Seam("features/tutorial")]
+    public static Func<int, int, bool> isStoryMissionClear = null!;
 
     /// <summary>Whether the tutorial grants a free tier-up now; installed by the tutorial.</summary>
-    public static Func<bool> canFreeTierUp = static () => false;
+    [Seam("features/tutorial")]
+    public static Func<bool> canFreeTierUp = null!;
 
     private void _ClosingGuideStep()
     {

@@ -88,6 +88,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     /// The status of the local player's hero in a party slot; the battle's own avatar unless a development screen
     /// without a battle stands in for it.
     /// </summary>
+    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<CharacterSlotType, CharacterStatus?> findPlayerCharacterStatus = static slot
         => AvatarManager.instance.player?.GetCharacter(slot)?.status;
 
@@ -95,6 +96,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     /// Whether the local user may still take the reward of a vision-quest stage; null while the vision quest of
     /// that server id is not in the schedule (the schedules come with the vision-quest screens).
     /// </summary>
+    [Seam("features/quest", Pending = "nothing installs it yet")]
     public static Func<int, MapStageInfo?, bool?>? canTakeVisionQuestReward;
 
     public bool endEffect { get => _endEffect; set => _endEffect = value; }

@@ -14,7 +14,8 @@ public static class VisionQuestFollowUps
     /// Whether the quest of a server id is open now; null while it is not in the schedule. The schedules come with
     /// the vision-quest screens; until then no quest is scheduled.
     /// </summary>
-    public static Func<int, bool?> isQuestOpen = static _ => null;
+    [Seam("features/liveops")]
+    public static Func<int, bool?> isQuestOpen = null!;
 
     public static bool? QuestOpen() => isQuestOpen(LevelManager.instance.visionQuestServerID);
 

@@ -34,6 +34,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     [Engine.Content.NonContent] private bool _overInven;
 
     /// <summary>Whether a new start's rewards would pass an item holding limit.</summary>
+    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isOverItemLimit = static () =>
     {
         var levels = LevelManager.instance;
@@ -42,6 +43,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     };
 
     /// <summary>The fatigue check of a new start.</summary>
+    [Seam("lobby", Pending = "nothing installs it yet")]
     public static Func<bool>? hasFatigue;
 
     public float repeatTimer => _timer;

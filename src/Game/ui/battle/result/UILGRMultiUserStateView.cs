@@ -22,9 +22,13 @@ public class UILGRMultiUserStateView : UIViewBase
     [Engine.Content.NonContent] public long setverID = NO_PLAYER;
 
     /// <summary>The friend list's answers, installed with the friend screens; until then nobody is a friend.</summary>
+    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<long, bool> isFriend = static _ => false;
+    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<long, bool> isSend = static _ => false;
+    [Game.App.Seam("features/friends", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<bool> canSendFriend = static () => true;
+    [Game.App.Seam("features/friends", Pending = "nothing installs it yet")]
     public static Action<long, Action, Action<ClientErrorType, int>>? requestAddFriend;
 
     public override void Init()

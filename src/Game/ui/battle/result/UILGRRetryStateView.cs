@@ -18,7 +18,8 @@ public class UILGRRetryStateView : UIViewBase
     /// The players who entered the co-op room, in ascending user id, for the current level logic; null when it is
     /// not the real-time co-op logic (which installs this with the co-op mode).
     /// </summary>
-    public static Func<LevelLogicAbstract?, IReadOnlyList<ZephraUser>?> coopEnteredUsers = static _ => null;
+    [Game.App.Seam("battle/modes")]
+    public static Func<LevelLogicAbstract?, IReadOnlyList<ZephraUser>?> coopEnteredUsers = null!;
 
     public void SetUserRetry()
     {

@@ -37,6 +37,7 @@ public class UILGRUser : UIViewBase
     /// The local member's clan-box record, or none while the player is in no clan; the clan feature installs the
     /// lookup once it keeps the member record (offline there is no clan, so no contribution part).
     /// </summary>
+    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<ClannerRecord?> findLocalClannerRecord = static () => null;
 
     [Engine.Content.NonContent] public bool isLevelUp;

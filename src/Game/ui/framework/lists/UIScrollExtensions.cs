@@ -18,6 +18,7 @@ public sealed class UIScrollOverlapObjectComponent
     public const float EXECUTION_LIMIT_DISTANCE = 0.1f;
 
     /// <summary>The pointer in world space; the touch being delivered seen through the main interface camera.</summary>
+    [Game.App.Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<Vector2?> pointerWorldPosition = static () =>
     {
         if (GuiInput.CurrentTouch is not { } t) return null;

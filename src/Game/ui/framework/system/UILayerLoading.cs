@@ -99,6 +99,7 @@ public static class UILoadingTips
         int lastPickIndex { get; set; }
     }
 
+    [Seam("battle/level")]
     public static ILevelSource? levelSource;
 
     private static int _lastPickIndex = -1;

@@ -16,21 +16,23 @@ namespace Game.UI.Framework;
 /// </summary>
 public static class UIMoneyNoticeHooks
 {
-    public static Func<ItemAcquireInfoType, ContentUnlockType> modeUnlockType = static _ => ContentUnlockType.NONE;
+    [Seam("lobby")]
+    public static Func<ItemAcquireInfoType, ContentUnlockType> modeUnlockType = null!;
+    [Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isBaseUnlocked = static () => true;
     /// <summary>Whether the resource bundles of a way's mode (or of battles, for the PvP ways) are downloaded.</summary>
+    [Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<ItemAcquireInfoType, bool> areResourcesReady = static _ => true;
     /// <summary>Shows the locked-mode notice when the way's mode is locked; true when it did.</summary>
-    public static Func<ItemAcquireInfoType, bool> showLockNotice = static way =>
-    {
-        if (modeUnlockType(way) == ContentUnlockType.NONE) return false;
-        PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NOT_OPEN), null, null);
-        return true;
-    };
-    public static Action<ItemAcquireInfoType> openContent = static way => OpenPlainLayer(ContentLayer(way));
-    public static Action<UILayerType> activateLayerOfMainMenu = static type => OpenPlainLayer(type);
+    [Seam("lobby")]
+    public static Func<ItemAcquireInfoType, bool> showLockNotice = null!;
+    [Seam("lobby")]
+    public static Action<ItemAcquireInfoType> openContent = null!;
+    [Seam("lobby")]
+    public static Action<UILayerType> activateLayerOfMainMenu = null!;
     /// <summary>Leaves the family collection's selection and 3D view, which a way out of it would leave behind.</summary>
-    public static Action leaveFamilyCollection = static () => { };
+    [Seam("lobby")]
+    public static Action leaveFamilyCollection = null!;
 
     public static void OpenPlainLayer(UILayerType type)
     {

@@ -32,6 +32,7 @@ public sealed class UISwipeMessage : Component, IPressHandler
     [NonContent] public Vector2 beginPosition;
 
     /// <summary>The current touch in screen pixels (x right, y up); none between touches.</summary>
+    [Game.App.Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<Vector2?> touchPosition = static () => GuiInput.CurrentTouch?.Position;
 
     public void OnPress(bool down)

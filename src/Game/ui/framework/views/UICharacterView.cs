@@ -41,22 +41,31 @@ public class UICharacterView : UIViewBase
 
     // ---- hooks of the layers above ----
     /// <summary>Whether a skin is on sale in the shop.</summary>
+    [Seam("lobby")]
     public static Func<int, bool>? isSkinOnSale;
     /// <summary>Whether a substitute-unlock event names a hero id.</summary>
+    [Seam("lobby")]
     public static Func<int, bool>? isUnlockSubstituteEvent;
     /// <summary>Whether the ticket-buy special guide runs; with true it also shows its notice.</summary>
+    [Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Func<bool, bool>? isBuyTicketGuideActive;
     /// <summary>Marks or unmarks the buy button as the target of the ticket-buy guide.</summary>
+    [Seam("features/tutorial", Pending = "nothing installs it yet")]
     public static Action<UIViewBase?, bool>? markBuyGuideTarget;
     /// <summary>Whether the leader's leader skill recommends a hero.</summary>
+    [Seam("lobby", Pending = "nothing installs it yet")]
     public static Func<UserCharacter, UserCharacter, bool>? isRecommendedByLeader;
     /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
+    [Seam("lobby", Pending = "nothing installs it yet")]
     public static Func<UserCharacter, bool>? hasUsedWaveTicket;
     /// <summary>Makes an indicator from its template under the card; none when it cannot.</summary>
+    [Seam("lobby", Pending = "nothing installs it yet")]
     public static Func<UICharacterView, int, IHeroCardIndicator?>? createIndicator;
     /// <summary>Opens the preview of a hero the player lacks, returning to the given layer with its parameters.</summary>
+    [Seam("lobby")]
     public static Action<HeroRecord, UILayerType, int[]?>? openPreview;
     /// <summary>Opens the buy popup of a hero id.</summary>
+    [Seam("lobby")]
     public static Action<int>? openBuy;
 
     // ---- widgets ----

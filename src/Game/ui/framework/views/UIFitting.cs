@@ -12,9 +12,11 @@ namespace Game.UI.Framework;
 public sealed class UISafeArea : Component
 {
     /// <summary>Whether the device reports a safe area; the desktop has none.</summary>
+    [Game.App.Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isNeedSafeArea = static () => false;
 
     /// <summary>The safe area in screen pixels (x, y, width, height); the whole screen where there is none.</summary>
+    [Game.App.Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<RectF> getSafeArea = static () => new RectF(0, 0, Screen.Width, Screen.Height);
 
     [ContentField] private Widget? _baseWidget;

@@ -16,8 +16,10 @@ public class UIPriceView : UIUserItemView
     public const string PRICE_REQUIRE_INVALID = "UIPriceView::SetView requireItemInfo.requireItemType is invalid. requireItemInfo.requireItemType : ";
 
     /// <summary>A stage's fatigue cost after the buffs; the level framework installs it.</summary>
+    [Seam("lobby")]
     public static Func<MapAreaInfo, MapStageInfo, int>? fatigueCostOf;
     /// <summary>Whether a fatigue-down buff runs for the area's mode.</summary>
+    [Seam("lobby")]
     public static Func<MapAreaInfo, bool>? isFatigueEventOn;
 
     public Label? mainLabel;

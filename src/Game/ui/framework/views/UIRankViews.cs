@@ -27,6 +27,7 @@ public sealed class UITopRankView : UIViewBase
     public Color normalColor = Color.White;
 
     /// <summary>The local player's clan name, or none outside a clan; the clan model installs it.</summary>
+    [Seam("features/clan", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<string?> localClanName = static () => null;
 
     [Engine.Content.NonContent] private StringBuilderBinder? _rankSBB, _levelSBB, _clearTimeSBB, _clearGradeSBB;
@@ -369,6 +370,7 @@ public sealed class UITierStatusView : UIViewBase
     // critical damage, skill-point efficiency, skill cool time, HP recovered per kill, tag resource: shown as percentages
     private static readonly int[] PercentStats = { 14, 21, 26, 30, 31 };
 
+    [Seam("battle/skill")]
     public static IUITierStatSource? statSource;
 
     public Sprite? backGroundSprite;

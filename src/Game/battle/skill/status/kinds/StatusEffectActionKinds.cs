@@ -89,6 +89,7 @@ public class StatusEffectCastStatusEffectToTargetAtCriticalHit : StatusEffectAct
     public enum FloatValueType { RANDOM_RATE = 0, MAX }
 
     /// <summary>The uniform draw in [0, 1]; replaceable so a test can fix it.</summary>
+    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<float> random01 { get; set; } = static () => LocalRandom.Shared.Range(0f, 1f);
 
     private int _statusEffectID = -1;
@@ -229,6 +230,7 @@ public class StatusEffectDie : StatusEffectActionBase
     public enum IntValueType { NEGATIVE_HUD_STRING_ID = 0, MAX }
 
     /// <summary>The uniform draw in [0, 1]; replaceable so a test can fix it.</summary>
+    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
     public static Func<float> random01 { get; set; } = static () => LocalRandom.Shared.Range(0f, 1f);
 
     protected override void _OnApply()
@@ -388,6 +390,7 @@ public class StatusEffectForceTag : StatusEffectActionBase
     private CharacterSlotType _slot = CharacterSlotType.MAX;
 
     /// <summary>The random pick among the candidate slots; tests give it a fixed answer.</summary>
+    [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int> randomIndex { get; set; } = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
 
     public CharacterSlotType pickedSlot => _slot;

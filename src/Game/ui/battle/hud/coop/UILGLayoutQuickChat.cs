@@ -149,7 +149,11 @@ public sealed class UILGLayoutQuickChat : UILayoutAbstract
     // a fallen hero waiting for its party calls for help through the chat
     [System.Runtime.CompilerServices.ModuleInitializer]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the help call must reach the chat before the first battle")]
-    internal static void InstallHelpCall() => Game.Battle.AI.Team.PartyResurrection.sendQuickChat = QuickChatSend;
+    internal static void InstallHelpCall()
+    {
+        Game.App.SeamCheck.Register(InstallHelpCall);
+        Game.Battle.AI.Team.PartyResurrection.sendQuickChat = QuickChatSend;
+    }
 
     /// <summary>A message the game sends by itself (the help call of a fallen party): shown and sent, the buttons stay as they are.</summary>
     public static void QuickChatSend(int index)

@@ -24,6 +24,7 @@ public sealed class HUDManager
     static HUDManager() => ResetRegistry.Join(nameof(HUDManager), static () => { _instance?.UnInitialize(); _instance = null; });
 
     /// <summary>Where the root goes; the interface root of the UI manager unless a test gives its own.</summary>
+    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<GuiRoot?> uiRootProvider { get; set; } = () => UIManager.Instance.GetUIRootInstance();
 
     private HUDCPrefabs? _hudcPrefabs;

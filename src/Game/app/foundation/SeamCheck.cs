@@ -1,0 +1,120 @@
+using System.Reflection;
+
+namespace Game.App;
+
+/// <summary>
+/// Finds the hooks that connect the folders of the game and tells which of them are in place. A hook is a public
+/// static settable field or property of a delegate or interface type (events named <c>delegateOn…</c> are not
+/// hooks); each carries a <see cref="SeamAttribute"/> naming the folder that installs it. Installers register here
+/// so that a reset between test runs puts every hook back the way the program's load left it.
+/// </summary>
+public static class SeamCheck
+{
+    /// <summary>What kind of seam a member is, as the report shows it.</summary>
+    public enum Kind
+    {
+        REQUIRED = 0,
+        OPTIONAL = 1,
+        LIVE = 2,
+        PENDING = 3,
+        UNMARKED = 4,
+    }
+
+    /// <summary>One member of a seam's shape: its name (Type.member), owner (empty when unmarked), kind, note and whether it is set.</summary>
+    public sealed record Row(string name, string owner, Kind kind, string note, bool installed)
+    {
+        /// <summary>A required seam nobody installed, or a member of a seam's shape without its mark.</summary>
+        public bool isMissing => kind == Kind.UNMARKED || (kind == Kind.REQUIRED && !installed);
+
+        public override string ToString()
+            => $"{name} owner {(owner.Length == 0 ? "-" : owner)} {kind.ToString().ToLowerInvariant()} {(installed ? "installed" : "empty")}"
+               + (note.Length == 0 ? string.Empty : " (" + note + ")");
+    }
+
+    private static readonly object _lock = new();
+    private static readonly List<Action> _installers = new();
+
+    /// <summary>
+    /// Records an installer (a module initialiser calls this with itself). Registering the same routine again
+    /// does nothing, so an installer may register each time it runs.
+    /// </summary>
+    public static void Register(Action install)
+    {
+        ArgumentNullException.ThrowIfNull(install);
+        lock (_lock)
+        {
+            if (!_installers.Contains(install)) _installers.Add(install);
+        }
+    }
+
+    /// <summary>Runs every registered installer again, in the order they registered; the reset registry calls it last.</summary>
+    public static void Reinstall()
+    {
+        Action[] installers;
+        lock (_lock) installers = _installers.ToArray();
+        foreach (var install in installers) install();
+    }
+
+    /// <summary>The required seams still empty and the unmarked members of a seam's shape, in name order.</summary>
+    public static IReadOnlyList<Row> Missing(Assembly assembly) => Report(assembly).Where(r => r.isMissing).ToArray();
+
+    /// <summary>Every member of a seam's shape in the assembly, in name order.</summary>
+    public static IReadOnlyList<Row> Report(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        var rows = new List<Row>();
+        foreach (var type in _TypesOf(assembly)) rows.AddRange(Report(type));
+        rows.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
+        return rows;
+    }
+
+    /// <summary>The members of a seam's shape one type declares.</summary>
+    public static IEnumerable<Row> Report(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.ContainsGenericParameters) yield break;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var field in type.GetFields(flags))
+        {
+            if (field.IsInitOnly || field.IsLiteral || !IsSeamType(field.FieldType) || _IsEventName(field.Name)) continue;
+            yield return _Row(type, field, field.FieldType, field.GetValue(null));
+        }
+        foreach (var property in type.GetProperties(flags))
+        {
+            if (property.SetMethod is not { IsPublic: true } || property.GetMethod is not { IsPublic: true }) continue;
+            if (property.GetIndexParameters().Length != 0 || !IsSeamType(property.PropertyType) || _IsEventName(property.Name)) continue;
+            yield return _Row(type, property, property.PropertyType, property.GetValue(null));
+        }
+    }
+
+    /// <summary>A delegate or an interface: the types a hook is made of.</summary>
+    public static bool IsSeamType(Type type) => type.IsInterface || typeof(Delegate).IsAssignableFrom(type);
+
+    private static bool _IsEventName(string name) => name.StartsWith("delegateOn", StringComparison.Ordinal);
+
+    private static Row _Row(Type type, MemberInfo member, Type memberType, object? value)
+    {
+        string name = _TypeName(type) + "." + member.Name;
+        var seam = member.GetCustomAttribute<SeamAttribute>();
+        if (seam == null) return new Row(name, string.Empty, Kind.UNMARKED, string.Empty, value != null);
+        var (kind, note) = seam.Pending != null ? (Kind.PENDING, seam.Pending)
+            : seam.Live != null ? (Kind.LIVE, seam.Live)
+            : seam.Optional != null ? (Kind.OPTIONAL, seam.Optional)
+            : (Kind.REQUIRED, string.Empty);
+        return new Row(name, seam.owner, kind, note, value != null);
+    }
+
+    private static string _TypeName(Type type) => type.DeclaringType == null ? type.Name : _TypeName(type.DeclaringType) + "." + type.Name;
+
+    private static IEnumerable<Type> _TypesOf(Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (var t in types)
+        {
+            if (t == null || t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
+            yield return t;
+        }
+    }
+}

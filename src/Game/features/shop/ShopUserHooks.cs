@@ -1,0 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.App;
+using Game.User;
+
+namespace Game.Features.Shop;
+
+/// <summary>The player's model asks the shop for the heroes of a character card group.</summary>
+internal static class ShopUserHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "a reset event or a choice mail may ask before any shop screen opens")]
+    internal static void Install()
+    {
+        SeamCheck.Register(Install);
+        UserLocal.characterCardGroup = static index => ShopManager.instance.characterGroupMgr.FindCharacterCardGroup(index) is { } group
+            ? (true, group.heroRecordIDList)
+            : (false, null);
+    }
+}

@@ -1,0 +1,21 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.App;
+using Game.User;
+
+namespace Game.Features.Team;
+
+/// <summary>Heroes a reward brought re-sort the party editor's hero list for the current party's type.</summary>
+internal static class TeamUserHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "a reward may bring heroes before the party editor opens")]
+    internal static void Install()
+    {
+        SeamCheck.Register(Install);
+        UserLocal.onNewCharactersArrived = static () =>
+        {
+            if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) UITeamController.Instance.SortPartyType(party.partyType, true, false, false, false);
+        };
+    }
+}

@@ -1,0 +1,71 @@
+using Game.App;
+
+namespace Game.Tests.App;
+
+public class SeamTests
+{
+    // one member of each shape the check must tell apart
+    public static class Fixture
+    {
+        [Seam("features/a")] public static Action? requiredEmpty;
+        [Seam("features/a")] public static Action? requiredSet = () => { };
+        [Seam("features/b")] public static Func<int>? requiredProperty { get; set; }
+        [Seam("lobby", Optional = "no answer is a sound answer")] public static Func<bool>? optional;
+        [Seam("lobby", Live = "set by the screen while it is open")] public static Action? live;
+        [Seam("features/c", Pending = "the screen is not built")] public static Action? pending;
+        public static Action? unmarked;
+        public static IComparer<int>? unmarkedInterface;
+        public static Action? delegateOnSomething;
+        public static event Action? delegateOnEvent;
+        public static readonly Action fixedOne = () => { };
+        public static Action? privatelySet { get; private set; }
+        public static string text = "";
+
+        public static void Raise() { delegateOnEvent?.Invoke(); privatelySet?.Invoke(); }
+    }
+
+    public static TheoryData<string, SeamCheck.Kind?, bool, bool> Members => new()
+    {
+        { nameof(Fixture.requiredEmpty), SeamCheck.Kind.REQUIRED, false, true },
+        { nameof(Fixture.requiredSet), SeamCheck.Kind.REQUIRED, true, false },
+        { nameof(Fixture.requiredProperty), SeamCheck.Kind.REQUIRED, false, true },
+        { nameof(Fixture.optional), SeamCheck.Kind.OPTIONAL, false, false },
+        { nameof(Fixture.live), SeamCheck.Kind.LIVE, false, false },
+        { nameof(Fixture.pending), SeamCheck.Kind.PENDING, false, false },
+        { nameof(Fixture.unmarked), SeamCheck.Kind.UNMARKED, false, true },
+        { nameof(Fixture.unmarkedInterface), SeamCheck.Kind.UNMARKED, false, true },
+        { nameof(Fixture.delegateOnSomething), null, false, false },
+        { nameof(Fixture.delegateOnEvent), null, false, false },
+        { nameof(Fixture.fixedOne), null, false, false },
+        { nameof(Fixture.privatelySet), null, false, false },
+        { nameof(Fixture.text), null, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Members))]
+    public void The_check_tells_each_member_by_its_mark_and_value(string member, SeamCheck.Kind? kind, bool installed, bool missing)
+    {
+        var rows = SeamCheck.Report(typeof(Fixture)).ToArray();
+        var row = rows.SingleOrDefault(r => r.name == "SeamTests.Fixture." + member);
+        if (kind == null) { Assert.Null(row); return; }
+        Assert.NotNull(row);
+        Assert.Equal((kind.Value, installed, missing), (row.kind, row.installed, row.isMissing));
+    }
+
+    [Fact]
+    public void A_seam_a_test_replaced_is_back_after_the_reset()
+    {
+        Game.Battle.Skill.FormulaBridge.spawnCreature = null;
+        ResetRegistry.ResetAll();
+        Assert.NotNull(Game.Battle.Skill.FormulaBridge.spawnCreature);
+    }
+
+    [Fact]
+    public void Every_required_seam_is_installed()
+    {
+        ResetRegistry.ResetAll();
+        var missing = SeamCheck.Missing(typeof(ApplicationManager).Assembly);
+        Assert.True(missing.Count == 0, "seams missing:\n" + string.Join("\n", missing.Select(r =>
+            r.kind == SeamCheck.Kind.UNMARKED ? r.name + " carries no seam mark" : $"{r.name} is not installed (owner {r.owner})")));
+    }
+}
