@@ -55,14 +55,40 @@ internal sealed class PathSearch
     private uint Heuristic(LevelGridNode n, Int3 target) =>
         (uint)(Math.Abs(n.XCoordinateInGrid - _tx) + Math.Abs(n.ZCoordinateInGrid - _tz)) * _cellCost;
 
+    /// <summary>
+    /// Nodes the search takes off its open list before it asks whether the end can be reached at all. Paths over
+    /// an open floor between units take far fewer; a winding path that takes more goes on to its end.
+    /// </summary>
+    public const int ExpansionsBeforeReachCheck = 256;
+
+    /// <summary>
+    /// The largest walled-in pocket around the end that the reach check walks whole. A pocket no larger, without the
+    /// start in it, proves the end unreachable: the search stops and answers the closest node reached so far. A
+    /// larger one leaves the question open and the search runs on to the end.
+    /// </summary>
+    public const int ReachCheckBound = 128;
+
+    /// <summary>The failed searches remembered for an answer without a new search.</summary>
+    private const int FailureMemory = 16;
+
     public void SearchAB(ABPath p)
     {
         var start = _graph.GetNearest(p.StartPoint, p._canTraverse);
         var end = _graph.GetNearest(p.EndPoint, p._canTraverse);
         p.StartNode = start;
         p.EndNode = end;
+        p.SearchedNodeCount = 0;
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         if (end == null) { p.Fail("no walkable node near the end point"); return; }
+        // units blocked in ask for the same end every frame: while no node has changed since, the answer is the same
+        var failure = new FailureKey(start.NodeIndex, end.NodeIndex, p.TraversableTags, PenaltyHash(p.TagPenalties),
+            _graph.NodeStateHash, _graph.LayoutVersion);
+        int remembered = _RecallFailure(failure);
+        if (remembered >= 0)
+        {
+            _Unreachable(p, remembered);
+            return;
+        }
         var target = end.Position;
         _tx = end.XCoordinateInGrid;
         _tz = end.ZCoordinateInGrid;
@@ -73,9 +99,23 @@ internal sealed class PathSearch
         int best = start.NodeIndex;
         uint bestH = Heuristic(start, target);
         bool found = false;
+        int expanded = 0;
+        bool reachChecked = false;
         while (_open.TryDequeue(out int i, out _))
         {
             if (_closed[i]) continue;
+            if (expanded == ExpansionsBeforeReachCheck && !reachChecked)
+            {
+                reachChecked = true;
+                if (!_EndReachable(p, start, end))
+                {
+                    p.SearchedNodeCount += expanded;
+                    _RememberFailure(failure, best);
+                    _Unreachable(p, best);
+                    return;
+                }
+            }
+            expanded++;
             _closed[i] = true;
             if (i == end.NodeIndex) { found = true; break; }
             var node = _graph.NodeByIndex(i)!;
@@ -92,10 +132,11 @@ internal sealed class PathSearch
                 _open.Enqueue(j, Key(g, Heuristic(m, target)));
             }
         }
+        p.SearchedNodeCount += expanded;
         if (!found)
         {
-            p.ClosestReachableNode = _graph.NodeByIndex(best);
-            p.Fail("the end cannot be reached from the start");
+            _RememberFailure(failure, best);
+            _Unreachable(p, best);
             return;
         }
         for (int i = end.NodeIndex; i >= 0; i = _parent[i]) p.NodePath.Add(_graph.NodeByIndex(i)!);
@@ -109,6 +150,88 @@ internal sealed class PathSearch
         if (p.NodePath.Count == 1) p.VectorPath.Add(p.EndPoint);
         else p.VectorPath[^1] = p.EndPoint;
         p.CompleteState = PathCompleteState.Complete;
+    }
+
+    private void _Unreachable(ABPath p, int closest)
+    {
+        p.ClosestReachableNode = _graph.NodeByIndex(closest);
+        p.Fail("the end cannot be reached from the start");
+    }
+
+    // ---- the reach check: the nodes from which the end can be entered, walked backwards from the end ----
+
+    private ushort[] _pocketStamp = Array.Empty<ushort>();
+    private ushort _pocket;
+    private readonly int[] _pocketNodes = new int[ReachCheckBound];
+
+    /// <summary>
+    /// False only when every node that can lead into the end has been walked, at most <see cref="ReachCheckBound"/>,
+    /// and the start is not among them; true when the start is met or the pocket is larger.
+    /// </summary>
+    private bool _EndReachable(ABPath p, LevelGridNode start, LevelGridNode end)
+    {
+        int n = _graph.NodeCount;
+        if (_pocketStamp.Length != n) { _pocketStamp = new ushort[n]; _pocket = 0; }
+        if (++_pocket == 0) { Array.Clear(_pocketStamp); _pocket = 1; }
+        int count = 0, next = 0;
+        _pocketStamp[end.NodeIndex] = _pocket;
+        _pocketNodes[count++] = end.NodeIndex;
+        int layers = _graph.LayerCount;
+        while (next < count)
+        {
+            var u = _graph.NodeByIndex(_pocketNodes[next++])!;
+            for (int d = 0; d < 4; d++)
+            {
+                int x = u.XCoordinateInGrid + LayerGridGraph.NeighbourXOffsets[d];
+                int z = u.ZCoordinateInGrid + LayerGridGraph.NeighbourZOffsets[d];
+                int back = (d + 2) & 3;
+                for (int l = 0; l < layers; l++)
+                {
+                    // a node leads into u when its link the other way ends at u (links need not be mutual)
+                    var v = _graph.GetNode(x, z, l);
+                    if (v == null || v.GetNeighbourAlongDirection(back) != u) continue;
+                    if (v == start) { p.SearchedNodeCount += next; return true; }
+                    if (!p.CanTraverse(v) || _pocketStamp[v.NodeIndex] == _pocket) continue;
+                    if (count == ReachCheckBound) { p.SearchedNodeCount += next; return true; }
+                    _pocketStamp[v.NodeIndex] = _pocket;
+                    _pocketNodes[count++] = v.NodeIndex;
+                }
+            }
+        }
+        p.SearchedNodeCount += next;
+        return false;
+    }
+
+    // ---- failures remembered ----
+
+    private readonly record struct FailureKey(int Start, int End, int Tags, int Penalties, ulong NodeState, int Layout);
+
+    private readonly FailureKey[] _failures = new FailureKey[FailureMemory];
+    private readonly int[] _failureClosest = new int[FailureMemory];
+    private int _failureCount, _failureNext;
+
+    private int _RecallFailure(in FailureKey key)
+    {
+        for (int i = 0; i < _failureCount; i++)
+            if (_failures[i] == key) return _failureClosest[i];
+        return -1;
+    }
+
+    private void _RememberFailure(in FailureKey key, int closest)
+    {
+        _failures[_failureNext] = key;
+        _failureClosest[_failureNext] = closest;
+        _failureNext = (_failureNext + 1) % FailureMemory;
+        if (_failureCount < FailureMemory) _failureCount++;
+    }
+
+    // the seeker's penalty table is one array it may write into, so the key holds its values, not the array
+    private static int PenaltyHash(int[]? penalties)
+    {
+        if (penalties == null) return 0;
+        int h = penalties.Length;
+        foreach (int v in penalties) h = h * 31 + v;
+        return h == 0 ? 1 : h;
     }
 
     public void SearchConstant(ConstantPath p)
