@@ -68,6 +68,15 @@ internal sealed class PathSearch
     /// </summary>
     public const int ReachCheckBound = 128;
 
+    /// <summary>
+    /// Nodes the hunt for the closest reachable node takes, once the end is known to be out of reach: it heads for
+    /// the end greedily and then along the outside of the wall, where the closest node lies.
+    /// </summary>
+    public const int ClosestSearchBound = 256;
+
+    /// <summary>The most nodes a request for an end out of reach walks, when the wall round the end is small.</summary>
+    public const int UnreachableSearchBound = ExpansionsBeforeReachCheck + ReachCheckBound + ClosestSearchBound;
+
     /// <summary>The failed searches remembered for an answer without a new search.</summary>
     private const int FailureMemory = 16;
 
@@ -110,8 +119,9 @@ internal sealed class PathSearch
                 if (!_EndReachable(p, start, end))
                 {
                     p.SearchedNodeCount += expanded;
-                    _RememberFailure(failure, best);
-                    _Unreachable(p, best);
+                    int closest = _ClosestReachable(p, start, target, best, bestH);
+                    _RememberFailure(failure, closest);
+                    _Unreachable(p, closest);
                     return;
                 }
             }
@@ -156,6 +166,40 @@ internal sealed class PathSearch
     {
         p.ClosestReachableNode = _graph.NodeByIndex(closest);
         p.Fail("the end cannot be reached from the start");
+    }
+
+    /// <summary>
+    /// A greedy walk from the start, nearest estimate first, over at most <see cref="ClosestSearchBound"/> nodes:
+    /// the reached node nearest the end, or the search's own best when that is nearer.
+    /// </summary>
+    private int _ClosestReachable(ABPath p, LevelGridNode start, Int3 target, int best, uint bestH)
+    {
+        Begin();
+        Touch(start.NodeIndex, 0, -1);
+        _open.Enqueue(start.NodeIndex, (ulong)Heuristic(start, target) << 32);
+        int expanded = 0;
+        while (expanded < ClosestSearchBound && _open.TryDequeue(out int i, out _))
+        {
+            if (_closed[i]) continue;
+            _closed[i] = true;
+            expanded++;
+            var node = _graph.NodeByIndex(i)!;
+            uint h0 = Heuristic(node, target);
+            if (h0 < bestH) { bestH = h0; best = i; }
+            for (int d = 0; d < 4; d++)
+            {
+                var m = node.GetNeighbourAlongDirection(d);
+                if (m == null || !p.CanTraverse(m)) continue;
+                int j = m.NodeIndex;
+                if (Seen(j)) continue;
+                uint g = _g[i] + 1;
+                Touch(j, g, i);
+                // among equal estimates the node fewer steps from the start first, so the walk spreads along the wall
+                _open.Enqueue(j, ((ulong)Heuristic(m, target) << 32) | g);
+            }
+        }
+        p.SearchedNodeCount += expanded;
+        return best;
     }
 
     // ---- the reach check: the nodes from which the end can be entered, walked backwards from the end ----
