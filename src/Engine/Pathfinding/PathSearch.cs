@@ -63,8 +63,8 @@ internal sealed class PathSearch
 
     /// <summary>
     /// The largest walled-in pocket around the end that the reach check walks whole. A pocket no larger, without the
-    /// start in it, proves the end unreachable: the search stops and answers the closest node reached so far. A
-    /// larger one leaves the question open and the search runs on to the end.
+    /// start in it, proves the end unreachable: the search stops there and answers the closest reachable node it
+    /// finds within <see cref="ClosestSearchBound"/>. A larger one leaves the question open and the search runs on.
     /// </summary>
     public const int ReachCheckBound = 128;
 
