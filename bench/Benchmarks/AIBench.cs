@@ -59,21 +59,59 @@ public class AIBench
 /// <summary>
 /// One second of battle (60 frames, 50 physics steps) with three heroes and twenty monsters on an open floor,
 /// every unit driven by its own agent and the shipped trees: searching, chasing, attacking and casting as in
-/// play. Units are healed back each frame so the fight stays in its steady state.
+/// play. Units are healed back each frame so the fight stays in its steady state. The reference loop is a fixed
+/// piece of arithmetic measured in the same run, so figures from a loaded machine can be set beside each other.
 /// </summary>
 [MemoryDiagnoser]
 public class AIBattleSecondBench
 {
+    private readonly AIBattleArena _arena = new();
+
+    [GlobalSetup]
+    public void Setup() => _arena.Setup(20);
+
+    [Benchmark(Baseline = true, Description = "reference loop")]
+    public ulong Reference() => AIBattleArena.ReferenceLoop();
+
+    [Benchmark(Description = "one second of battle: 3 heroes and 20 monsters under AI")]
+    public int Second() => _arena.Second();
+}
+
+/// <summary>
+/// The same AI battle second over several monster counts: the cost should grow about in line with the units, with
+/// no count standing out from its neighbours.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleScaleBench
+{
+    private readonly AIBattleArena _arena = new();
+
+    [Params(3, 10, 20, 50)]
+    public int Monsters { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _arena.Setup(Monsters);
+
+    [Benchmark(Baseline = true, Description = "reference loop")]
+    public ulong Reference() => AIBattleArena.ReferenceLoop();
+
+    [Benchmark(Description = "one second of battle: 3 heroes and N monsters under AI")]
+    public int Second() => _arena.Second();
+}
+
+/// <summary>
+/// Three heroes and a ring of monsters on an open 40 by 40 floor with its grid graph, every unit under its own agent.
+/// </summary>
+internal sealed class AIBattleArena
+{
     private const int FLOOR = 40;
-    private const int MONSTERS = 20;
     private static readonly int[] HeroSkins = { 50101, 13101, 16201 };
     private const int MONSTER_SKIN = 900101;
 
     private HeadlessHost _host = null!;
-    private readonly List<AvatarUnitBase> _all = new(3 + MONSTERS);
+    private readonly List<AvatarUnitBase> _all = new();
 
-    [GlobalSetup]
-    public void Setup()
+    public void Setup(int monsters)
     {
         _host = BenchSetup.HeadlessWorld(null);
         BenchSetup.ShippedContent();
@@ -81,6 +119,7 @@ public class AIBattleSecondBench
         ApplicationManager.instance.ObjectPoolInitialize();
         BenchSetup.LoadShippedTables();
         AvatarManager.instance.UnInitialize();
+        _all.Clear();
 
         var ground = new SceneObject("Ground") { Layer = 9 };
         ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(FLOOR, 0.2f, FLOOR);
@@ -100,9 +139,9 @@ public class AIBattleSecondBench
         var centre = new Vector3(FLOOR / 2f, 0, FLOOR / 2f);
         for (int i = 0; i < HeroSkins.Length; i++)
             _all.Add(_Create(HeroSkins[i], AvatarGroupType.PARTY, AvatarUnitType.HERO, centre + new Vector3(i * 1.5f - 1.5f, 0, 0)));
-        for (int i = 0; i < MONSTERS; i++)
+        for (int i = 0; i < monsters; i++)
         {
-            float a = i * MathF.Tau / MONSTERS;
+            float a = i * MathF.Tau / monsters;
             _all.Add(_Create(MONSTER_SKIN, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 9f));
         }
         // past the first searches, paths and blows, into the steady fight
@@ -125,10 +164,22 @@ public class AIBattleSecondBench
         AvatarManager.instance.UpdateCustom();
     }
 
-    [Benchmark(Description = "one second of battle: 3 heroes and 20 monsters under AI")]
     public int Second()
     {
         for (int f = 0; f < 60; f++) Frame();
         return _all.Count;
+    }
+
+    /// <summary>A fixed integer loop of about a millisecond that touches no memory: the machine's speed in this run.</summary>
+    public static ulong ReferenceLoop()
+    {
+        ulong x = 88172645463325252UL;
+        for (int i = 0; i < 1_000_000; i++)
+        {
+            x ^= x << 13;
+            x ^= x >> 7;
+            x ^= x << 17;
+        }
+        return x;
     }
 }

@@ -159,9 +159,13 @@ public sealed class Placement
         if (i >= 0) _children.RemoveAt(i);
     }
 
+    // A dirty placement has had no read since it last changed (every read of the world values or the version
+    // refreshes it, and a refresh cleans every placement above first), and everything below a dirty placement is
+    // dirty too. So one more change needs no walk: the version each reader saw has already moved, and the walk
+    // would find only dirty children. Bones written every frame and units moved several times a frame stop here.
     private void MarkDirty()
     {
-        if (_dirty) { _version++; foreach (var c in _children) c.MarkDirty(); return; }
+        if (_dirty) return;
         _dirty = true;
         _version++;
         foreach (var c in _children) c.MarkDirty();

@@ -14,6 +14,8 @@ public sealed class LevelGridNode
     // the linked nodes themselves, kept beside their layer numbers so searches need no grid lookups
     private readonly LevelGridNode?[] _neighbours = new LevelGridNode?[4];
     private uint _tag;
+    private bool _walkable;
+    private uint _penalty;
 
     internal LevelGridNode(LayerGridGraph graph, int x, int z, int layer, int nodeIndex)
     {
@@ -35,11 +37,30 @@ public sealed class LevelGridNode
     /// <summary>World position in thousandths.</summary>
     public Int3 Position { get; set; }
     public Vector3 WorldPosition => Position.ToWorld();
-    public bool Walkable { get; set; }
+    public bool Walkable
+    {
+        get => _walkable;
+        set
+        {
+            if (value == _walkable) return;
+            Graph.NoteNodeState(this, value, _tag, _penalty);
+            _walkable = value;
+        }
+    }
+
     /// <summary>A connected region: nodes with the same area reach each other. 0 for unwalkable nodes.</summary>
     public uint Area { get; internal set; }
     /// <summary>Extra cost of entering this node, in cost units.</summary>
-    public uint Penalty { get; set; }
+    public uint Penalty
+    {
+        get => _penalty;
+        set
+        {
+            if (value == _penalty) return;
+            Graph.NoteNodeState(this, _walkable, _tag, value);
+            _penalty = value;
+        }
+    }
 
     /// <summary>A 5-bit tag (0 to 31).</summary>
     public uint Tag
@@ -48,6 +69,8 @@ public sealed class LevelGridNode
         set
         {
             if (value > MaxTag) throw new ArgumentOutOfRangeException(nameof(value), "a node tag is 0 to 31");
+            if (value == _tag) return;
+            Graph.NoteNodeState(this, _walkable, value, _penalty);
             _tag = value;
         }
     }
@@ -69,10 +92,12 @@ public sealed class LevelGridNode
             : Graph.GetNode(XCoordinateInGrid + LayerGridGraph.NeighbourXOffsets[dir], ZCoordinateInGrid + LayerGridGraph.NeighbourZOffsets[dir], layer);
         _connections[dir] = n == null ? (byte)NoConnection : (byte)layer;
         _neighbours[dir] = n;
+        Graph.LayoutVersion++;
     }
 
     public void ResetConnections()
     {
+        Graph.LayoutVersion++;
         for (int i = 0; i < 4; i++)
         {
             _connections[i] = NoConnection;
@@ -127,6 +152,31 @@ public sealed class LayerGridGraph
     public static readonly int[] NeighbourZOffsets = { -1, 0, 1, 0, -1, 1, 1, -1 };
 
     private LevelGridNode?[] _nodes = Array.Empty<LevelGridNode?>();
+
+    /// <summary>
+    /// A hash of every node's walkable flag, tag and penalty, kept as they change: the same walls give the same hash
+    /// however often nodes were held and given back in between, so a search that failed can be answered again
+    /// without being run again while it holds.
+    /// </summary>
+    public ulong NodeStateHash { get; private set; }
+
+    /// <summary>Moves on every scan and every change of a node's links: answers kept from before no longer hold.</summary>
+    public int LayoutVersion { get; internal set; }
+
+    internal void NoteNodeState(LevelGridNode node, bool walkable, uint tag, uint penalty) =>
+        NodeStateHash ^= StateKey(node.NodeIndex, node.Walkable, node.Tag, node.Penalty) ^ StateKey(node.NodeIndex, walkable, tag, penalty);
+
+    // a new node is unwalkable with tag and penalty 0 and adds nothing, so the hash follows a scan from zero
+    private static ulong StateKey(int index, bool walkable, uint tag, uint penalty)
+    {
+        if (!walkable && tag == 0 && penalty == 0) return 0;
+        ulong z = ((ulong)(uint)index << 32) ^ ((ulong)penalty << 6) ^ (tag << 1) ^ (walkable ? 1UL : 0UL);
+        // splitmix64's finaliser: neighbouring indices and states spread over all bits
+        z += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 
     public LayerGridGraph(int width, int depth, float nodeSize = 1f)
     {
@@ -215,6 +265,8 @@ public sealed class LayerGridGraph
                 layers = Math.Max(layers, scratch.Count);
             }
         LayerCount = layers;
+        NodeStateHash = 0;
+        LayoutVersion++;
         _nodes = new LevelGridNode?[layers * Width * Depth];
         for (int z = 0; z < Depth; z++)
             for (int x = 0; x < Width; x++)

@@ -55,14 +55,49 @@ internal sealed class PathSearch
     private uint Heuristic(LevelGridNode n, Int3 target) =>
         (uint)(Math.Abs(n.XCoordinateInGrid - _tx) + Math.Abs(n.ZCoordinateInGrid - _tz)) * _cellCost;
 
+    /// <summary>
+    /// Nodes the search takes off its open list before it asks whether the end can be reached at all. Paths over
+    /// an open floor between units take far fewer; a winding path that takes more goes on to its end.
+    /// </summary>
+    public const int ExpansionsBeforeReachCheck = 256;
+
+    /// <summary>
+    /// The largest walled-in pocket around the end that the reach check walks whole. A pocket no larger, without the
+    /// start in it, proves the end unreachable: the search stops there and answers the closest reachable node it
+    /// finds within <see cref="ClosestSearchBound"/>. A larger one leaves the question open and the search runs on.
+    /// </summary>
+    public const int ReachCheckBound = 128;
+
+    /// <summary>
+    /// Nodes the hunt for the closest reachable node takes, once the end is known to be out of reach: it heads for
+    /// the end greedily and then along the outside of the wall, where the closest node lies.
+    /// </summary>
+    public const int ClosestSearchBound = 256;
+
+    /// <summary>The most nodes a request for an end out of reach walks, when the wall round the end is small.</summary>
+    public const int UnreachableSearchBound = ExpansionsBeforeReachCheck + ReachCheckBound + ClosestSearchBound;
+
+    /// <summary>The failed searches remembered for an answer without a new search.</summary>
+    private const int FailureMemory = 16;
+
     public void SearchAB(ABPath p)
     {
         var start = _graph.GetNearest(p.StartPoint, p._canTraverse);
         var end = _graph.GetNearest(p.EndPoint, p._canTraverse);
         p.StartNode = start;
         p.EndNode = end;
+        p.SearchedNodeCount = 0;
         if (start == null) { p.Fail("no walkable node near the start point"); return; }
         if (end == null) { p.Fail("no walkable node near the end point"); return; }
+        // units blocked in ask for the same end every frame: while no node has changed since, the answer is the same
+        var failure = new FailureKey(start.NodeIndex, end.NodeIndex, p.TraversableTags, PenaltyHash(p.TagPenalties),
+            _graph.NodeStateHash, _graph.LayoutVersion);
+        int remembered = _RecallFailure(failure);
+        if (remembered >= 0)
+        {
+            _Unreachable(p, remembered);
+            return;
+        }
         var target = end.Position;
         _tx = end.XCoordinateInGrid;
         _tz = end.ZCoordinateInGrid;
@@ -73,9 +108,24 @@ internal sealed class PathSearch
         int best = start.NodeIndex;
         uint bestH = Heuristic(start, target);
         bool found = false;
+        int expanded = 0;
+        bool reachChecked = false;
         while (_open.TryDequeue(out int i, out _))
         {
             if (_closed[i]) continue;
+            if (expanded == ExpansionsBeforeReachCheck && !reachChecked)
+            {
+                reachChecked = true;
+                if (!_EndReachable(p, start, end))
+                {
+                    p.SearchedNodeCount += expanded;
+                    int closest = _ClosestReachable(p, start, target, best, bestH);
+                    _RememberFailure(failure, closest);
+                    _Unreachable(p, closest);
+                    return;
+                }
+            }
+            expanded++;
             _closed[i] = true;
             if (i == end.NodeIndex) { found = true; break; }
             var node = _graph.NodeByIndex(i)!;
@@ -92,10 +142,11 @@ internal sealed class PathSearch
                 _open.Enqueue(j, Key(g, Heuristic(m, target)));
             }
         }
+        p.SearchedNodeCount += expanded;
         if (!found)
         {
-            p.ClosestReachableNode = _graph.NodeByIndex(best);
-            p.Fail("the end cannot be reached from the start");
+            _RememberFailure(failure, best);
+            _Unreachable(p, best);
             return;
         }
         for (int i = end.NodeIndex; i >= 0; i = _parent[i]) p.NodePath.Add(_graph.NodeByIndex(i)!);
@@ -109,6 +160,122 @@ internal sealed class PathSearch
         if (p.NodePath.Count == 1) p.VectorPath.Add(p.EndPoint);
         else p.VectorPath[^1] = p.EndPoint;
         p.CompleteState = PathCompleteState.Complete;
+    }
+
+    private void _Unreachable(ABPath p, int closest)
+    {
+        p.ClosestReachableNode = _graph.NodeByIndex(closest);
+        p.Fail("the end cannot be reached from the start");
+    }
+
+    /// <summary>
+    /// A greedy walk from the start, nearest estimate first, over at most <see cref="ClosestSearchBound"/> nodes:
+    /// the reached node nearest the end, or the search's own best when that is nearer.
+    /// </summary>
+    private int _ClosestReachable(ABPath p, LevelGridNode start, Int3 target, int best, uint bestH)
+    {
+        Begin();
+        Touch(start.NodeIndex, 0, -1);
+        _open.Enqueue(start.NodeIndex, (ulong)Heuristic(start, target) << 32);
+        int expanded = 0;
+        while (expanded < ClosestSearchBound && _open.TryDequeue(out int i, out _))
+        {
+            if (_closed[i]) continue;
+            _closed[i] = true;
+            expanded++;
+            var node = _graph.NodeByIndex(i)!;
+            uint h0 = Heuristic(node, target);
+            if (h0 < bestH) { bestH = h0; best = i; }
+            for (int d = 0; d < 4; d++)
+            {
+                var m = node.GetNeighbourAlongDirection(d);
+                if (m == null || !p.CanTraverse(m)) continue;
+                int j = m.NodeIndex;
+                if (Seen(j)) continue;
+                uint g = _g[i] + 1;
+                Touch(j, g, i);
+                // among equal estimates the node fewer steps from the start first, so the walk spreads along the wall
+                _open.Enqueue(j, ((ulong)Heuristic(m, target) << 32) | g);
+            }
+        }
+        p.SearchedNodeCount += expanded;
+        return best;
+    }
+
+    // ---- the reach check: the nodes from which the end can be entered, walked backwards from the end ----
+
+    private ushort[] _pocketStamp = Array.Empty<ushort>();
+    private ushort _pocket;
+    private readonly int[] _pocketNodes = new int[ReachCheckBound];
+
+    /// <summary>
+    /// False only when every node that can lead into the end has been walked, at most <see cref="ReachCheckBound"/>,
+    /// and the start is not among them; true when the start is met or the pocket is larger.
+    /// </summary>
+    private bool _EndReachable(ABPath p, LevelGridNode start, LevelGridNode end)
+    {
+        int n = _graph.NodeCount;
+        if (_pocketStamp.Length != n) { _pocketStamp = new ushort[n]; _pocket = 0; }
+        if (++_pocket == 0) { Array.Clear(_pocketStamp); _pocket = 1; }
+        int count = 0, next = 0;
+        _pocketStamp[end.NodeIndex] = _pocket;
+        _pocketNodes[count++] = end.NodeIndex;
+        int layers = _graph.LayerCount;
+        while (next < count)
+        {
+            var u = _graph.NodeByIndex(_pocketNodes[next++])!;
+            for (int d = 0; d < 4; d++)
+            {
+                int x = u.XCoordinateInGrid + LayerGridGraph.NeighbourXOffsets[d];
+                int z = u.ZCoordinateInGrid + LayerGridGraph.NeighbourZOffsets[d];
+                int back = (d + 2) & 3;
+                for (int l = 0; l < layers; l++)
+                {
+                    // a node leads into u when its link the other way ends at u (links need not be mutual)
+                    var v = _graph.GetNode(x, z, l);
+                    if (v == null || v.GetNeighbourAlongDirection(back) != u) continue;
+                    if (v == start) { p.SearchedNodeCount += next; return true; }
+                    if (!p.CanTraverse(v) || _pocketStamp[v.NodeIndex] == _pocket) continue;
+                    if (count == ReachCheckBound) { p.SearchedNodeCount += next; return true; }
+                    _pocketStamp[v.NodeIndex] = _pocket;
+                    _pocketNodes[count++] = v.NodeIndex;
+                }
+            }
+        }
+        p.SearchedNodeCount += next;
+        return false;
+    }
+
+    // ---- failures remembered ----
+
+    private readonly record struct FailureKey(int Start, int End, int Tags, int Penalties, ulong NodeState, int Layout);
+
+    private readonly FailureKey[] _failures = new FailureKey[FailureMemory];
+    private readonly int[] _failureClosest = new int[FailureMemory];
+    private int _failureCount, _failureNext;
+
+    private int _RecallFailure(in FailureKey key)
+    {
+        for (int i = 0; i < _failureCount; i++)
+            if (_failures[i] == key) return _failureClosest[i];
+        return -1;
+    }
+
+    private void _RememberFailure(in FailureKey key, int closest)
+    {
+        _failures[_failureNext] = key;
+        _failureClosest[_failureNext] = closest;
+        _failureNext = (_failureNext + 1) % FailureMemory;
+        if (_failureCount < FailureMemory) _failureCount++;
+    }
+
+    // the seeker's penalty table is one array it may write into, so the key holds its values, not the array
+    private static int PenaltyHash(int[]? penalties)
+    {
+        if (penalties == null) return 0;
+        int h = penalties.Length;
+        foreach (int v in penalties) h = h * 31 + v;
+        return h == 0 ? 1 : h;
     }
 
     public void SearchConstant(ConstantPath p)

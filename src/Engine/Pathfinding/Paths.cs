@@ -102,6 +102,7 @@ public sealed class ABPath : NavPath
         p.StartPoint = start;
         p.EndPoint = end;
         p.StartNode = p.EndNode = p.ClosestReachableNode = null;
+        p.SearchedNodeCount = 0;
         return p;
     }
 
@@ -123,6 +124,11 @@ public sealed class ABPath : NavPath
     public LevelGridNode? EndNode { get; internal set; }
     /// <summary>When the end cannot be reached: the reached node nearest the end (null when none was reached).</summary>
     public LevelGridNode? ClosestReachableNode { get; internal set; }
+    /// <summary>
+    /// Nodes the search walked for this answer: 0 when a failure remembered from an earlier request with the same
+    /// ends and the same walls answered it.
+    /// </summary>
+    public int SearchedNodeCount { get; internal set; }
 
     internal override void Calculate(PathSearch search) => search.SearchAB(this);
 }

@@ -42,7 +42,8 @@ public readonly record struct CurveKey(float Time, Vector4 Value);
 /// </summary>
 public sealed class ClipCurve
 {
-    private Quaternion[]? _rotations;
+    // the key rotations, made with the curve: a clip that shows its first pose in the middle of a fight allocates nothing
+    private readonly Quaternion[] _rotations = Array.Empty<Quaternion>();
 
     public ClipCurve(string path, CurveProperty property, IEnumerable<CurveKey> keys)
     {
@@ -50,6 +51,8 @@ public sealed class ClipCurve
         Property = property;
         Keys = keys.OrderBy(k => k.Time).ToArray();
         if (Keys.Length == 0) throw new ArgumentException("a curve needs at least one key");
+        if (property == CurveProperty.Rotation)
+            _rotations = ToRotations(Keys);
     }
 
     public string Path { get; }
@@ -70,14 +73,18 @@ public sealed class ClipCurve
 
     public Quaternion EvaluateRotation(float t)
     {
-        _rotations ??= Keys.Select(x => MathConventions.FromEuler(new Vector3(x.Value.X, x.Value.Y, x.Value.Z))).ToArray();
+        // only a rotation curve keeps its rotations; any other is read as Euler degrees on each call
+        var rotations = _rotations.Length == Keys.Length ? _rotations : ToRotations(Keys);
         var k = Keys;
-        if (t <= k[0].Time || k.Length == 1) return _rotations[0];
-        if (t >= k[^1].Time) return _rotations[^1];
+        if (t <= k[0].Time || k.Length == 1) return rotations[0];
+        if (t >= k[^1].Time) return rotations[^1];
         int i = FindSegment(t);
         float f = (t - k[i].Time) / Math.Max(1e-6f, k[i + 1].Time - k[i].Time);
-        return Quaternion.Slerp(_rotations[i], _rotations[i + 1], f);
+        return Quaternion.Slerp(rotations[i], rotations[i + 1], f);
     }
+
+    private static Quaternion[] ToRotations(CurveKey[] keys) =>
+        Array.ConvertAll(keys, x => MathConventions.FromEuler(new Vector3(x.Value.X, x.Value.Y, x.Value.Z)));
 
     private int FindSegment(float t)
     {

@@ -12,6 +12,10 @@ public sealed class ClipState
     internal float TargetWeight;
     internal float FadeRate;
     private ClipWrap _wrap;
+    // the player's channel of each curve of the clip (-1 for a curve whose node is missing), bound the first time
+    // the clip shows a pose and again only when the clip's curves change
+    internal int[] CurveChannels = Array.Empty<int>();
+    internal int BoundVersion = -1;
 
     internal ClipState(ClipPlayer owner, string name, AnimationClip clip)
     {
@@ -73,9 +77,7 @@ public sealed class ClipPlayer : Component
     private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
     private readonly List<ClipState> _order = new();
     private readonly List<Channel> _channels = new();
-    private readonly Dictionary<(AnimationClip, int), int> _bindings = new();
     private readonly Dictionary<(Placement, CurveProperty), int> _channelOf = new();
-    private readonly Dictionary<AnimationClip, int> _boundVersion = new();
     private int _playSerial;
 
     /// <summary>The clip started when the component starts, when <see cref="PlayOnStart"/> is set.</summary>
@@ -340,15 +342,17 @@ public sealed class ClipPlayer : Component
         public bool ActiveValue;
     }
 
-    private void Bind(AnimationClip clip)
+    private void Bind(ClipState s)
     {
-        if (_boundVersion.TryGetValue(clip, out var v) && v == clip.Version) return;
-        _boundVersion[clip] = clip.Version;
+        var clip = s.Clip;
+        s.BoundVersion = clip.Version;
+        var channels = s.CurveChannels.Length == clip.Curves.Count ? s.CurveChannels : new int[clip.Curves.Count];
+        s.CurveChannels = channels;
         for (int i = 0; i < clip.Curves.Count; i++)
         {
             var c = clip.Curves[i];
             var node = c.Path.Length == 0 ? Object : c.Path.Contains('/') ? Object.FindPath(c.Path) : Object.FindChild(c.Path);
-            if (node == null) { _bindings[(clip, i)] = -1; continue; }
+            if (node == null) { channels[i] = -1; continue; }
             var key = (node.Placement, c.Property);
             if (!_channelOf.TryGetValue(key, out int ch))
             {
@@ -369,7 +373,7 @@ public sealed class ClipPlayer : Component
                 _channels.Add(channel);
                 _channelOf[key] = ch;
             }
-            _bindings[(clip, i)] = ch;
+            channels[i] = ch;
         }
     }
 
@@ -379,13 +383,14 @@ public sealed class ClipPlayer : Component
         foreach (var s in _order)
         {
             if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
-            Bind(s.Clip);
+            if (s.BoundVersion != s.Clip.Version) Bind(s);
             if (!any) { foreach (var ch in _channels) { ch.Weight = 0; ch.Sum = default; ch.RotSum = default; ch.ActiveBest = -1; } any = true; }
             float t = s.SampleTime;
             var curves = s.Clip.Curves;
-            for (int i = 0; i < curves.Count; i++)
+            var bound = s.CurveChannels;
+            for (int i = 0; i < curves.Count && i < bound.Length; i++)
             {
-                int idx = _bindings.TryGetValue((s.Clip, i), out var b) ? b : -1;
+                int idx = bound[i];
                 if (idx < 0) continue;
                 var ch = _channels[idx];
                 var c = curves[i];
