@@ -35,10 +35,10 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     public SceneObject? _playerArrow, _tagArrow;
 
     /// <summary>
-    /// How far the balloon's body stands above the point it is placed at (the speaker's head), so that it
-    /// never covers the hero it belongs to.
+    /// Where the balloon's body stands from the point it is placed at (the speaker's head): above and to the side,
+    /// so that it covers neither the hero it belongs to nor the hero's HP bar.
     /// </summary>
-    public const float BUBBLE_RISE = 56f;
+    public static readonly Vector3 BUBBLE_OFFSET = new(185f, 90f, 0f);
     /// <summary>Where a held balloon of the player's own hero stays: above the party's portraits, off the field's centre.</summary>
     public static readonly Vector3 HELD_LOCAL_POSITION = new(-430f, 150f, 0f);
 
@@ -80,7 +80,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
             s.Color = tint;
             s.Depth = 40;
             s.SetDimensions(260, 64);
-            o.Placement.LocalPosition = new Vector3(0f, BUBBLE_RISE, 0f);
+            o.Placement.LocalPosition = BUBBLE_OFFSET;
             return o;
         }
         _speechBubble_Say = Frame("Say", "white", new Color(245, 247, 255, 235));
@@ -95,7 +95,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
         _speechText.Depth = 41;
         _speechText.Overflow = LabelOverflow.ShrinkContent;
         _speechText.SetDimensions(240, 52);
-        label.Placement.LocalPosition = new Vector3(0f, BUBBLE_RISE, 0f);
+        label.Placement.LocalPosition = BUBBLE_OFFSET;
     }
 
     public void Show(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID)
