@@ -70,29 +70,19 @@ public sealed class StageInfoViewTests : IDisposable
     }
 
     [Fact]
-    public void A_wave_battle_shows_grade_and_wave_and_a_none_text_on_every_no_score_label()
+    public void A_wave_battle_shows_grade_and_wave_its_points_and_a_none_text_on_every_no_score_label()
     {
         var logic = (TestWaveLevelLogic)_fx.Select(LevelModeType.WAVE_BATTLE);
         logic.lastWaveClearSec = 3600;
         logic.lastClearServerWaveNo = 312;
-        var panel = StagePanels.Build(_fx);
-        panel.EnsureSetUp();
-        Assert.Equal("3-12", panel._scoreValueLabel!.Text);
-        Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal(StringRecord.Get(StringRecord.StringID.NONE_INFO), l!.Text));
-        Assert.Equal("01:00:00", panel.clearTimeValueLabel!.Text);
-    }
-
-    [Fact]
-    public void A_wave_battle_writes_its_points_beside_the_last_wave()
-    {
-        var logic = (TestWaveLevelLogic)_fx.Select(LevelModeType.WAVE_BATTLE);
-        logic.lastClearServerWaveNo = 203;
         logic.lastWaveClearScore = 20_399_998;
         var panel = StagePanels.Build(_fx);
         panel._waveScorePointsLabel!.SetDimensions(400, 32);
         panel.EnsureSetUp();
-        Assert.Equal("2-3", panel._scoreValueLabel!.Text);
+        Assert.Equal("3-12", panel._scoreValueLabel!.Text);
         Assert.Equal(UINumberFormat.Grouped(20_399_998), panel._waveScorePointsLabel.Text);
+        Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal(StringRecord.Get(StringRecord.StringID.NONE_INFO), l!.Text));
+        Assert.Equal("01:00:00", panel.clearTimeValueLabel!.Text);
     }
 
     [Theory]
