@@ -80,32 +80,28 @@ internal sealed class RaylibCursor : ICursorBackend
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly HashSet<int> KnownKeys = AllKeys.Select(k => (int)k).ToHashSet();
+    private readonly PointerQueue _mouse = new();
 
     public void Poll(InputFrame frame)
     {
         frame.HeldKeys.Clear();
         foreach (var k in AllKeys)
-        {
             if (Raylib.IsKeyDown((KeyboardKey)(int)k)) frame.HeldKeys.Add(k);
-            if (Raylib.IsKeyPressed((KeyboardKey)(int)k)) frame.TappedKeys.Add(k);
-        }
+        // the key queue keeps every press since the last frame, also one already let go again
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KnownKeys.Contains(k)) frame.TappedKeys.Add((Key)k);
         // the frame may be drawn at another size than the window and scaled into it: pointers are in frame pixels
         var shown = new Letterbox(Screen.Width, Screen.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pos = shown.WindowToPointer(Raylib.GetMousePosition()); // the game's pointer origin is bottom-left
-        var previous = frame.MousePosition;
-        bool wasDown = frame.MouseButtons[0];
-        frame.MousePosition = pos;
-        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !_mouse.QueuedDown) _mouse.Press(pos);
+        else if (!down && _mouse.QueuedDown) _mouse.Release(pos);
+        else _mouse.Move(pos);
+        _mouse.Poll(frame);
         frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         frame.Scroll += Raylib.GetMouseWheelMove();
-        frame.Pointers.Clear();
-        bool down = frame.MouseButtons[0];
-        if (down || wasDown)
-        {
-            var phase = !down ? PointerPhase.Ended : !wasDown ? PointerPhase.Began : pos != previous ? PointerPhase.Moved : PointerPhase.Stationary;
-            frame.Pointers.Add(new Pointer { Id = 0, Position = pos, Delta = wasDown ? pos - previous : Vector2.Zero, Phase = phase });
-        }
         var sb = new System.Text.StringBuilder();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) sb.Append(char.ConvertFromUtf32(c));
         if (sb.Length > 0) frame.TypedText += sb.ToString();

@@ -110,17 +110,58 @@ public static class Input
 }
 
 /// <summary>
+/// The mouse's presses, releases and moves since the last frame, in the order they came. A frame shows at most
+/// one press or release, so a press and a release that both came before one frame (a quick tap at a low frame
+/// rate) show as down on that frame and up on the next instead of cancelling out. Pointer 0 is the mouse.
+/// </summary>
+public sealed class PointerQueue
+{
+    private readonly Queue<(bool down, Vector2 at)> _changes = new();
+    private bool _down;
+    private bool _queuedDown;
+    private Vector2 _position;
+    private Vector2 _target;
+
+    /// <summary>The state the last queued change leaves the button in (what the platform sees now).</summary>
+    public bool QueuedDown => _queuedDown;
+
+    public void Press(Vector2 at) { _changes.Enqueue((true, at)); _queuedDown = true; _target = at; }
+    public void Release(Vector2 at) { _changes.Enqueue((false, at)); _queuedDown = false; _target = at; }
+    public void Release() => Release(_target);
+    public void Move(Vector2 at) => _target = at;
+
+    /// <summary>Shows the next change (or the latest position when none waits) as this frame's mouse and pointer 0.</summary>
+    public void Poll(InputFrame frame)
+    {
+        bool wasDown = _down;
+        var previous = _position;
+        bool changed = false;
+        while (!changed && _changes.TryDequeue(out var c))
+        {
+            _position = c.at;
+            changed = c.down != _down;
+            _down = c.down;
+        }
+        if (_changes.Count == 0 && !changed) _position = _target;
+        frame.MousePosition = _position;
+        frame.MouseButtons[0] = _down;
+        frame.Pointers.Clear();
+        if (!_down && !wasDown) return;
+        var phase = !_down ? PointerPhase.Ended : !wasDown ? PointerPhase.Began : _position != previous ? PointerPhase.Moved : PointerPhase.Stationary;
+        frame.Pointers.Add(new Pointer { Id = 0, Position = _position, Delta = wasDown ? _position - previous : Vector2.Zero, Phase = phase });
+    }
+}
+
+/// <summary>
 /// A scripted input source for the headless host and tests: queue what happens at which frame and it
-/// reports it then. Pointer 0 is also the mouse.
+/// reports it then. Pointer 0 is also the mouse; a press and release on the same frame is a tap that shows
+/// over two frames, as a window's quick click does (<see cref="PointerQueue"/>).
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly List<(int frame, Action<InputFrame> act)> _script = new();
     private readonly HashSet<Key> _held = new();
-    private Vector2 _mouse;
-    private bool _down;
-    private Vector2 _lastPointer;
-    private bool _pointerEnded;
+    private readonly PointerQueue _pointer = new();
 
     /// <summary>Frame on which relative calls (<see cref="Next"/>) act; defaults to the next frame.</summary>
     public int At(int framesFromNow) => Time.FrameCount + framesFromNow;
@@ -129,9 +170,9 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput HoldKey(Key k, int frame = -1) { Add(frame, _ => _held.Add(k)); return this; }
     public ScriptedInput ReleaseKey(Key k, int frame = -1) { Add(frame, _ => _held.Remove(k)); return this; }
     public ScriptedInput Type(string text, int frame = -1) { Add(frame, f => f.TypedText += text); return this; }
-    public ScriptedInput MoveMouse(Vector2 p, int frame = -1) { Add(frame, _ => _mouse = p); return this; }
-    public ScriptedInput PointerDown(Vector2 p, int frame = -1) { Add(frame, _ => { _mouse = p; _down = true; _pointerEnded = false; }); return this; }
-    public ScriptedInput PointerUp(int frame = -1) { Add(frame, _ => { _down = false; _pointerEnded = true; }); return this; }
+    public ScriptedInput MoveMouse(Vector2 p, int frame = -1) { Add(frame, _ => _pointer.Move(p)); return this; }
+    public ScriptedInput PointerDown(Vector2 p, int frame = -1) { Add(frame, _ => _pointer.Press(p)); return this; }
+    public ScriptedInput PointerUp(int frame = -1) { Add(frame, _ => _pointer.Release()); return this; }
     public ScriptedInput Scroll(float amount, int frame = -1) { Add(frame, f => f.Scroll += amount); return this; }
 
     /// <summary>A tap: down on one frame, up on the next.</summary>
@@ -147,7 +188,6 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        bool wasDown = frame.MouseButtons[0];
         for (int i = 0; i < _script.Count; i++)
         {
             if (_script[i].frame > Time.FrameCount) continue;
@@ -156,16 +196,7 @@ public sealed class ScriptedInput : IInputSource
         }
         frame.HeldKeys.Clear();
         frame.HeldKeys.UnionWith(_held);
-        frame.MousePosition = _mouse;
-        frame.MouseButtons[0] = _down;
-        frame.Pointers.Clear();
-        if (_down || _pointerEnded)
-        {
-            var phase = _pointerEnded ? PointerPhase.Ended : !wasDown ? PointerPhase.Began : _mouse != _lastPointer ? PointerPhase.Moved : PointerPhase.Stationary;
-            frame.Pointers.Add(new Pointer { Id = 0, Position = _mouse, Delta = wasDown ? _mouse - _lastPointer : Vector2.Zero, Phase = phase });
-            _pointerEnded = false;
-        }
-        _lastPointer = _mouse;
+        _pointer.Poll(frame);
     }
 }
 

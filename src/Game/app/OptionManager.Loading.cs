@@ -62,7 +62,9 @@ public sealed partial class OptionManager
     public void LoadResolutionQuality()
     {
         resolutionQualityType = (OptionResolutionQualityType)LoadInt(OPTION_RESOLUTION_QUALITY, (int)OptionResolutionQualityType.HIGH, false);
-        ResolutionManager.instance.ChangeResolution((ResolutionManager.ResolutionsType)(int)resolutionQualityType);
+        // a render size the player never picked is the window's own
+        bool picked = Store.HasKey(ResolveKey(OPTION_RESOLUTION_QUALITY, false));
+        ResolutionManager.instance.ChangeResolution(picked ? (ResolutionManager.ResolutionsType)(int)resolutionQualityType : chosenResolutionType);
     }
 
     public void LoadGraphicQuality()

@@ -46,7 +46,7 @@ public sealed class ResolutionManager
         var middle = new Data(1280, (int)(ratio * 1280));
         _qxResolutionsArray[(int)ResolutionsType.MIDDLE] = middle;
         _qxResolutionsArray[(int)ResolutionsType.LOW] = new Data((int)(middle.width * 0.75f), (int)(middle.height * 0.75f));
-        ChangeResolution((ResolutionsType)(int)OptionManager.instance.graphicQualityType);
+        ChangeResolution(OptionManager.instance.chosenResolutionType);
     }
 
     /// <summary>
@@ -70,7 +70,9 @@ public sealed class ResolutionManager
         var entry = _qxResolutionsArray[(int)type];
         if (entry.width > 0 && entry.height > 0)
             WebViewManager.resolutionScale = new Vector2((float)_deviceResolution.width / entry.width, (float)_deviceResolution.height / entry.height);
-        GraphicsSettings.SetRenderSize(entry.width, entry.height);
+        // the window's own size follows the window when it is resized
+        if (type == ResolutionsType.FULL) GraphicsSettings.SetRenderSize(0, 0);
+        else GraphicsSettings.SetRenderSize(entry.width, entry.height);
         yield return StaticTask.waitForEndOfFrame;
 
         foreach (var c in cameras) if (c.IsAlive()) c.Enabled = true;

@@ -95,6 +95,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         }
         else if (type == CardDataType.VALORIUM) valoriumListLayout?.DeActivate(true);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
+        EngineLog.Info("UILayerLobbyCardList: close " + type);
     }
 
     public float GetCharacterCardListTopPosY() => characterListLayout == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;

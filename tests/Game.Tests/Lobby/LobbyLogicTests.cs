@@ -202,11 +202,22 @@ public sealed class LobbyPlayerPanelTests
     [Fact]
     public void Stamina_shows_the_current_value_in_colour_over_the_maximum_and_gold_its_amount()
     {
-        var view = new UILLMainGoodsView { amountLabel = new Engine.Gui.Label() };
-        view.SetRatio(12, 50);
-        Assert.Equal("[FFD500FF]12[-]/50", view.text);
-        view.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1234);
-        Assert.Equal("1234", view.text);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture; // comma grouping
+        try
+        {
+            var view = new UILLMainGoodsView { amountLabel = new Engine.Gui.Label() };
+            view.SetRatio(12, 50);
+            Assert.Equal("[FFD500FF]12[-]/50", view.text);
+            view.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1234);
+            Assert.Equal("1,234", view.text);
+            // a balance the counter's width cannot hold is shortened, never cut
+            view.amountLabel.SetDimensions(84, 28);
+            view.amountLabel.FontSize = 18;
+            view.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, long.MaxValue);
+            Assert.Equal("9.2E", view.text);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
         Assert.Equal("coin", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.GOLD));
         Assert.Equal("gem", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.FREE_GEM));
     }

@@ -269,8 +269,9 @@ public sealed class LobbyFrameTests : IDisposable
     {
         var panel = ReachLobby().playerInfoLayout!;
         var money = UserManager.Instance.localUser!.money!;
-        Assert.Equal((money.freeGem + money.realGem).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.gemItemView.text);
-        Assert.Equal(money.gold.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.goldItemView.text);
+        // every digit where the counter holds them, else the short form; never a number cut off
+        Assert.Contains(panel.gemItemView.text, new[] { UINumberFormat.Grouped(money.freeGem + money.realGem), UINumberFormat.Compact(money.freeGem + money.realGem) });
+        Assert.Contains(panel.goldItemView.text, new[] { UINumberFormat.Grouped(money.gold), UINumberFormat.Compact(money.gold) });
         var user = UserManager.Instance.localUser!;
         Assert.Equal("Lv." + user.userLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.labelUserLevel!.Text);
         Assert.Equal(user.nickName, panel.labelPlayerName!.Text);

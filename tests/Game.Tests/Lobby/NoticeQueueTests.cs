@@ -69,6 +69,27 @@ public sealed class NoticeQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_notice_shown_once_in_a_session_does_not_come_back_when_the_lobby_is_entered_again()
+    {
+        Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90100);
+        Hub.AddAccountSkill(3);
+        while (Hub.noticeQuestQueue!.Count > 0) Hub.noticeQuestQueue.Dequeue();
+        // the next lobby entry finds the same reward and the same unlocked skill again
+        Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90100);
+        Hub.AddAccountSkill(3);
+        Assert.Equal(0, Hub.noticeQuestQueue.Count);
+        Assert.Equal(new[] { 3 }, Hub.accountSkillNotices);
+        // another guide's reward is news
+        Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90101);
+        Assert.Equal(1, Hub.noticeQuestQueue.Count);
+        // a new session announces again
+        Hub.UnInitialize();
+        Hub.Initialize();
+        Hub.AddQuestNotice(NoticeType.SPECIAL_GUIDE_REWARD, 90100);
+        Assert.Equal(1, Hub.noticeQuestQueue!.Count);
+    }
+
+    [Fact]
     public void A_record_on_screen_stays_unchanged_until_the_ring_comes_round()
     {
         var queue = new NoticeQueue(QUEUE_CAPACITY);

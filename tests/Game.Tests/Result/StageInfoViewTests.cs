@@ -4,6 +4,7 @@ using Game.Battle.Level;
 using Game.Data;
 using Game.Features.Pvp;
 using Game.UI.Battle.Result;
+using Game.UI.Framework;
 
 namespace Game.Tests.Result;
 
@@ -22,6 +23,7 @@ internal static class StagePanels
         p._scoreLabel = fx.Widget<Label>("ScoreCaption", o);
         p._scoreValueLabel = fx.Widget<Label>("ScoreValue", o);
         p._waveNoneScoreLabels = new Label?[] { fx.Widget<Label>("None0", o), fx.Widget<Label>("None1", o) };
+        p._waveScorePointsLabel = fx.Widget<Label>("Points", o);
         p._contributeObject = fx.Obj("Contribute", o);
         p._contributeLabel = fx.Widget<Label>("ContributeCaption", p._contributeObject);
         p._contributeValueLabel = fx.Widget<Label>("ContributeValue", p._contributeObject);
@@ -68,16 +70,33 @@ public sealed class StageInfoViewTests : IDisposable
     }
 
     [Fact]
-    public void A_wave_battle_shows_grade_and_wave_and_a_none_text_on_every_no_score_label()
+    public void A_wave_battle_shows_grade_and_wave_its_points_and_a_none_text_on_every_no_score_label()
     {
         var logic = (TestWaveLevelLogic)_fx.Select(LevelModeType.WAVE_BATTLE);
         logic.lastWaveClearSec = 3600;
         logic.lastClearServerWaveNo = 312;
+        logic.lastWaveClearScore = 20_399_998;
         var panel = StagePanels.Build(_fx);
+        panel._waveScorePointsLabel!.SetDimensions(400, 32);
         panel.EnsureSetUp();
         Assert.Equal("3-12", panel._scoreValueLabel!.Text);
+        Assert.Equal(UINumberFormat.Grouped(20_399_998), panel._waveScorePointsLabel.Text);
         Assert.All(panel._waveNoneScoreLabels, l => Assert.Equal(StringRecord.Get(StringRecord.StringID.NONE_INFO), l!.Text));
         Assert.Equal("01:00:00", panel.clearTimeValueLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(LevelLogicResultType.WIN, true)]
+    [InlineData(LevelLogicResultType.LOSE, false)]
+    [InlineData(LevelLogicResultType.DRAW, false)]
+    public void Only_a_won_scenario_shows_a_grade_frame_and_the_gold_title(LevelLogicResultType result, bool won)
+    {
+        _fx.Select(LevelModeType.SCENARIO, result);
+        var panel = StagePanels.Build(_fx);
+        var gold = panel.clearLabel!.Color;
+        panel.SetClearInfo();
+        Assert.Equal(won, panel._gradeObject!.ActiveSelf);
+        Assert.Equal(won ? gold : UILGRStageInfo.FailTitleColor, panel.clearLabel.Color);
     }
 
     [Theory]

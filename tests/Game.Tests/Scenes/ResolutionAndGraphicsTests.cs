@@ -86,6 +86,19 @@ public sealed class ResolutionAndGraphicsTests : IDisposable
     }
 
     [Fact]
+    public void Until_the_player_picks_a_quality_the_frame_is_drawn_at_the_window_size()
+    {
+        var o = OptionManager.instance;
+        Assert.False(o.isGraphicQualityChosen);
+        ResolutionManager.instance.Initialize();
+        o.ApplyGraphicDetailOption();
+        _f.Frames(3);
+        Assert.Equal(ResolutionManager.ResolutionsType.FULL, ResolutionManager.instance.currentResolutionType);
+        Assert.Equal((0, 0), (GraphicsSettings.RenderWidth, GraphicsSettings.RenderHeight));
+        Assert.Equal((Screen.WindowWidth, Screen.WindowHeight), (Screen.Width, Screen.Height));
+    }
+
+    [Fact]
     public void Custom_with_no_shadows_disables_them_and_keeps_the_shadow_map_resolution()
     {
         var o = OptionManager.instance;

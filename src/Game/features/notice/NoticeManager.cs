@@ -185,6 +185,8 @@ public sealed partial class NoticeManager
     private INoticeLayer? _noticeLayer;
     private Invitation? _invitation;
     private readonly List<int> _accountSkillNotices = new();
+    // what was already announced this session: a lobby entered again must not bring the same notices back
+    private readonly HashSet<(NoticeType type, int id)> _announced = new();
 
     public bool isUnlockNotiInGameQuest { get; private set; }
     public NoticeQueue? noticeQueue => _noticeQueue;
@@ -215,6 +217,7 @@ public sealed partial class NoticeManager
         _noticeLayer = null;
         _invitation = null;
         _accountSkillNotices.Clear();
+        _announced.Clear();
         isUnlockNotiInGameQuest = false;
     }
 
@@ -284,7 +287,7 @@ public sealed partial class NoticeManager
     public void AddQuestNotice(NoticeType type, int questID)
     {
         if (type is < NoticeType.QUEST_REWARD or > NoticeType.SPECIAL_GUIDE_NEW || _noticeQuestQueue == null) return;
-        if (_noticeQuestQueue.Contains(type)) return;
+        if (_noticeQuestQueue.Contains(type) || !_announced.Add((type, questID))) return;
         var data = _noticeQuestQueue.GetNoticeUIData();
         data.SetNoticeType(type);
         data.SetRecordID(questID);
@@ -349,9 +352,13 @@ public sealed partial class NoticeManager
     /// <summary>An account skill the player's power has just unlocked: kept for the open notice and announced once.</summary>
     public void AddAccountSkill(int accountSkillID)
     {
+        if (!_announced.Add((NoticeType.ACCOUNT_SKILL_UNLOCK, accountSkillID))) return;
         _accountSkillNotices.Add(accountSkillID);
         AddAccountSkill();
     }
+
+    /// <summary>Whether a notice of that kind about that record was announced in this session.</summary>
+    public bool WasAnnounced(NoticeType type, int recordID) => _announced.Contains((type, recordID));
 
     public void AddAccountSkill()
     {

@@ -50,7 +50,9 @@ public static class LobbyWidgets
         l.Color = color;
         l.Depth = depth;
         l.Font = bold ? GuiFonts.Bold : GuiFonts.Regular;
-        l.Overflow = LabelOverflow.ClampContent;
+        // a text that does not fit shrinks its font rather than losing its end; a box one line high keeps one line
+        l.Overflow = LabelOverflow.ShrinkContent;
+        if (h < size * 2) l.MaxLineCount = 1;
         l.Alignment = alignment;
         l.SupportMarkup = true;
         l.Text = text;

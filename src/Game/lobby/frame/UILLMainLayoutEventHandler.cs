@@ -45,9 +45,10 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         _chatMenuNotice = UILLMainNoticeDotView.Attach(chatButton.Placement, 44, 44, 6);
         _popUpMenuNotice = UILLMainNoticeDotView.Attach(popupMenuButton.Placement, 44, 44, 6);
 
-        backButton = LobbyWidgets.Button(tp, "BackButton", "button2", -548, TOP_Y, 168, 48, 3, _OnClickBackButton);
-        LobbyWidgets.Sprite(backButton.Placement, "Arrow", "icon_back", -62, 0, 28, 28, 4, null, SpriteType.Simple);
-        backLabel = LobbyWidgets.Label(backButton.Placement, "Label", "Back", 18, LobbyWidgets.Text, 14, 0, 110, 28, 4, bold: true);
+        // above the player-information hit area: where both show, the visible button takes the tap
+        backButton = LobbyWidgets.Button(tp, "BackButton", "button2", -548, TOP_Y, 168, 48, 9, _OnClickBackButton);
+        LobbyWidgets.Sprite(backButton.Placement, "Arrow", "icon_back", -62, 0, 28, 28, 10, null, SpriteType.Simple);
+        backLabel = LobbyWidgets.Label(backButton.Placement, "Label", "Back", 18, LobbyWidgets.Text, 14, 0, 110, 28, 10, bold: true);
         backButton.Object.SetActive(false);
         playerInfoButton = LobbyWidgets.Button(tp, "PlayerInfoButton", "hitarea", -468, TOP_Y, 332, 60, 8, _HandleOnClickPlayerInfo);
 
@@ -120,6 +121,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         Back();
+        LobbyManager.instance.GoHomeWhenNoScreenIsLeft();
     }
 
     private void _HandleOnClickPlayerInfo()

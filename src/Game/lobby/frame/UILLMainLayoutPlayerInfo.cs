@@ -20,7 +20,8 @@ public sealed class UILLMainGoodsView
     public int itemIndex;
     private long _shownAmount = long.MinValue;
     private int _shownMax = int.MinValue;
-    private readonly StringBuilderBinder _text = new(32);
+    private readonly StringBuilderBinder _text = new(48);
+    private string? _maxSuffix;
 
     public string text => amountLabel?.Text ?? string.Empty;
 
@@ -36,8 +37,7 @@ public sealed class UILLMainGoodsView
         if (amount_ == _shownAmount && _shownMax == int.MinValue) return;
         _shownAmount = amount_;
         _shownMax = int.MinValue;
-        _text.Clear().Append(amount_);
-        if (amountLabel != null) amountLabel.Text = _text.bindedString;
+        if (amountLabel != null) UINumberFormat.SetAmount(amountLabel, _text, amount_);
     }
 
     /// <summary>Shows current over maximum, the current value in the stamina colour.</summary>
@@ -45,9 +45,9 @@ public sealed class UILLMainGoodsView
     {
         if (current_ == _shownAmount && max_ == _shownMax) return;
         _shownAmount = current_;
+        if (_shownMax != max_ || _maxSuffix == null) _maxSuffix = "[-]/" + UINumberFormat.Grouped(max_);
         _shownMax = max_;
-        _text.Clear().Append("[FFD500FF]").Append(current_).Append("[-]/").Append(max_);
-        if (amountLabel != null) amountLabel.Text = _text.bindedString;
+        if (amountLabel != null) UINumberFormat.SetAmount(amountLabel, _text, current_, "[FFD500FF]", _maxSuffix);
     }
 
     public static string IconOf(UserItemType type_, int index_) => type_ switch

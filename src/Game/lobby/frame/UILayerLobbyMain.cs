@@ -68,7 +68,13 @@ public sealed class UILayerLobbyMain : UILayerAbstract
         lowest?.Refresh();
     }
 
-    public void ShowPlayerInfo(bool show_) => playerInfoLayout?.ShowProfile(show_);
+    // the player-information hit area lies over the profile block, so it goes with it: while the profile is hidden
+    // it would otherwise swallow taps meant for the back button under it
+    public void ShowPlayerInfo(bool show_)
+    {
+        playerInfoLayout?.ShowProfile(show_);
+        eventHandlerLayout?.ShowPlayerInfoButton(show_);
+    }
     public void ShowGoodsInfo(bool show_) => playerInfoLayout?.ShowGoods(show_);
     public void ShowMenu(bool show_)
     {

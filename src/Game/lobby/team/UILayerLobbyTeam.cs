@@ -82,6 +82,11 @@ public sealed class UILLTeamLayoutParty : UILayoutAbstract
     private readonly Button?[] _heroViews = new Button?[MAIN_SLOT_COUNT];
     private readonly Label?[] _names = new Label?[MAIN_SLOT_COUNT];
     private readonly HeroPortraitView?[] _portraits = new HeroPortraitView?[MAIN_SLOT_COUNT];
+    /// <summary>
+    /// Where each main slot's name plate stands: under its figure, and the background puts the first slot's hero in
+    /// the middle, the second's on the left and the third's on the right.
+    /// </summary>
+    public static readonly float[] PLATE_X = { 0f, -210f, 210f };
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -89,7 +94,7 @@ public sealed class UILLTeamLayoutParty : UILayoutAbstract
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
             var slot = (UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i);
-            _heroViews[i] = LobbyWidgets.Button(p, "Hero" + i, "button", -300 + i * 300, -150, 200, 60, 2, () => _OnClickHero(slot), LobbyWidgets.Dark);
+            _heroViews[i] = LobbyWidgets.Button(p, "Hero" + i, "button", PLATE_X[i], -150, 200, 60, 2, () => _OnClickHero(slot), LobbyWidgets.Dark);
             _names[i] = LobbyWidgets.Label(_heroViews[i]!.Object.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 24, 0, 146, 54, 3, bold: true);
             _portraits[i] = new HeroPortraitView(_heroViews[i]!.Object.Placement, "Portrait", -72, 0, 50, 3);
         }

@@ -42,7 +42,23 @@ public abstract class UILayerAbstract : IUIActiveGroup
     // ---- back-key group ----
 
     public virtual UILayerType GetMasterLayerType() => uiLayerType;
-    public virtual void HandleOnBackSpace() => _OnBackSpace();
+    public virtual void HandleOnBackSpace()
+    {
+        if (!_HasOwnBackRule(GetType()) && delegateOnDefaultBackSpace?.Invoke(this) == true) return;
+        _OnBackSpace();
+    }
+
+    private static readonly Dictionary<Type, bool> _ownBackRule = new();
+
+    // a layer class that overrides the back hook answers the key itself (and may still call the base to close)
+    private static bool _HasOwnBackRule(Type type)
+    {
+        if (_ownBackRule.TryGetValue(type, out var own)) return own;
+        var method = type.GetMethod(nameof(_OnBackSpace), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        own = method != null && method.DeclaringType != typeof(UILayerAbstract);
+        _ownBackRule[type] = own;
+        return own;
+    }
     public virtual bool IsRemoveStack() => _isActiveGroupRemoveStack;
     public virtual int GetDepth() => panel?.Depth ?? 0;
 
@@ -66,6 +82,12 @@ public abstract class UILayerAbstract : IUIActiveGroup
     protected virtual void _OnDeActive() { }
     protected virtual void _OnActivatePrevLayer() { }
     protected virtual void _OnBackSpace() => UIManager.Instance.DeactivateUILayer(uiLayerType, false);
+
+    /// <summary>
+    /// Installed by the lobby: asked first when a layer without a back rule of its own gets the back key; true
+    /// means the key was answered (a lobby screen goes where the frame's back goes, a hub goes home).
+    /// </summary>
+    public static Func<UILayerAbstract, bool>? delegateOnDefaultBackSpace;
     protected virtual void _OnActivateOther(UILayerType otherLayerType) { }
     protected virtual void _OnActiveOther(UILayerType otherLayerType) { }
     protected virtual void _OnDeActivateOther(UILayerType otherLayerType) { }

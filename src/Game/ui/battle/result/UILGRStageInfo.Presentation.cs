@@ -91,22 +91,26 @@ public partial class UILGRStageInfo
         }
         else
         {
-            bool timeHidden = LogicMode is LevelModeType.SIMULATION_COMBAT or LevelModeType.DEFENSE_BATTLE
-                && Logic?.resultType != LevelLogicResultType.LOSE;
+            // a defence or simulation shows how long it held out only when lost; another lost stage was not cleared, so it has no clear time
+            bool holdOut = LogicMode is LevelModeType.SIMULATION_COMBAT or LevelModeType.DEFENSE_BATTLE;
+            bool timeHidden = holdOut ? Logic?.resultType != LevelLogicResultType.LOSE : IsLostMission;
             if (!timeHidden)
             {
                 isWaitTime |= _RevealPair(subClearTimeLabel, subClearTimeValueLabel, false);
                 isWaitTime |= _RevealPair(clearTimeLabel, clearTimeValueLabel, true);
                 isWaitTime |= _RevealPair(_contributeLabel, _contributeValueLabel, false);
             }
-            if (_scoreLabel != null && _scoreValueLabel != null && _waveNoneScoreLabels.Length > 0)
+            // the panel is shared by every board: only a wave battle has a score to show
+            if (_scoreLabel != null && _scoreValueLabel != null && _waveNoneScoreLabels.Length > 0 && LogicMode == LevelModeType.WAVE_BATTLE)
             {
                 Reveal(_scoreLabel);
-                if (Logic is IWaveBattleResult wave)
+                if (Wave is { } wave)
                 {
                     if (wave.lastWaveClearScore != 0)
                     {
                         Reveal(_scoreValueLabel);
+                        Reveal(_waveScorePointsCaption);
+                        Reveal(_waveScorePointsLabel);
                         _Sound(SOUND_COMBO_RESET);
                     }
                     else
@@ -209,7 +213,7 @@ public partial class UILGRStageInfo
             _totalMoveTween.ClearOnFinished();
             _totalMoveTween = null;
         }
-        if (SelectedMode is not (LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO)) return;
+        if (SelectedMode is not (LevelModeType.SCENARIO or LevelModeType.IF_SCENARIO) || IsLostMission) return;
         if (_gradeSprite != null)
         {
             var type = UIData.GetConvertStarCountToLevelClearGradeType((byte)Levels.lastSelectedClearGrade);

@@ -275,16 +275,28 @@ public class UIUserItemView : UIViewBase
     public virtual void SetViewItemAmountLabel(int amount)
     {
         if (amount < 0 || itemAmountLabel == null || itemAmountSBB == null) return;
-        _BuildAmount(amount);
-        if (amount == 0 && itemAmountZeroIsFree) _ReplaceAll(StringRecord.Get(FREE_STRING_ID));
-        if (itemAmountTutorialIsFree && isFreeTutorialRunning?.Invoke() == true) _ReplaceAll(StringRecord.Get(FREE_STRING_ID));
+        _BuildAmount(amount, false);
+        bool free = amount == 0 && itemAmountZeroIsFree || itemAmountTutorialIsFree && isFreeTutorialRunning?.Invoke() == true;
+        if (free) _ReplaceAll(StringRecord.Get(FREE_STRING_ID));
         _SetAmountText(itemAmountSBB.sharedString);
+        if (!free) _ShortenWhenCut(amount);
     }
 
     public virtual void SetViewItemAmountLabel(long amount)
     {
         if (amount < 0 || itemAmountLabel == null || itemAmountSBB == null) return;
-        _BuildAmount(amount);
+        _BuildAmount(amount, false);
+        _SetAmountText(itemAmountSBB.sharedString);
+        _ShortenWhenCut(amount);
+    }
+
+    // digits the label cannot hold even with its font shrunk are written in the short form instead of cut
+    private void _ShortenWhenCut(long amount)
+    {
+        if (itemAmountLabel == null || itemAmountSBB == null) return;
+        UINumberFormat.FitOneLine(itemAmountLabel);
+        if (UINumberFormat.Fits(itemAmountLabel, UINumberFormat.MIN_CARD_SCALE)) return;
+        _BuildAmount(amount, true);
         _SetAmountText(itemAmountSBB.sharedString);
     }
 
@@ -319,7 +331,7 @@ public class UIUserItemView : UIViewBase
         catch (FormatException) { return format; }
     }
 
-    private void _BuildAmount(long amount)
+    private void _BuildAmount(long amount, bool compact)
     {
         var sbb = itemAmountSBB!;
         sbb.Clear();
@@ -328,7 +340,8 @@ public class UIUserItemView : UIViewBase
         bool over = false;
         if (needSettingOverUIAmount && GameData.instance.gameConfigRecord is { } config)
             over = config.IsOverNoticeAmount(_itemType, _itemIndex, ref amount);
-        AppendGrouped(sbb, amount);
+        if (compact) UINumberFormat.AppendCompact(sbb, amount);
+        else AppendGrouped(sbb, amount);
         if (over) sbb.Append("+");
     }
 

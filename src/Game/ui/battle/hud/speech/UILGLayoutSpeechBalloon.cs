@@ -34,6 +34,14 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     public SceneObject? _anchorPoint_Tag1, _anchorPoint_Tag2;
     public SceneObject? _playerArrow, _tagArrow;
 
+    /// <summary>
+    /// Where the balloon's body stands from the point it is placed at (the speaker's head): above and to the side,
+    /// so that it covers neither the hero it belongs to nor the hero's HP bar.
+    /// </summary>
+    public static readonly Vector3 BUBBLE_OFFSET = new(185f, 90f, 0f);
+    /// <summary>Where a held balloon of the player's own hero stays: above the party's portraits, off the field's centre.</summary>
+    public static readonly Vector3 HELD_LOCAL_POSITION = new(-430f, 150f, 0f);
+
     private float _closeTime;
     private Placement? _targetTM;
     private float _adjustHeight;
@@ -72,6 +80,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
             s.Color = tint;
             s.Depth = 40;
             s.SetDimensions(260, 64);
+            o.Placement.LocalPosition = BUBBLE_OFFSET;
             return o;
         }
         _speechBubble_Say = Frame("Say", "white", new Color(245, 247, 255, 235));
@@ -86,6 +95,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
         _speechText.Depth = 41;
         _speechText.Overflow = LabelOverflow.ShrinkContent;
         _speechText.SetDimensions(240, 52);
+        label.Placement.LocalPosition = BUBBLE_OFFSET;
     }
 
     public void Show(int speechStringID, int bubblePositionType, int bubbleType, float speechTime, Character? target, int heroID)
@@ -154,7 +164,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
                     _positionHold = OptionManager.instance.holdSpeechBalloonPosition && local;
                     if (_positionHold)
                     {
-                        _speechBubbleTrasnform.Placement.LocalPosition = Vector3.Zero;
+                        _speechBubbleTrasnform.Placement.LocalPosition = HELD_LOCAL_POSITION;
                         _playerArrow?.SetActive(false);
                     }
                     else

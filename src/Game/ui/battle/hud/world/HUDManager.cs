@@ -55,7 +55,9 @@ public sealed class HUDManager
 
     public void Initialize()
     {
-        var made = ResourceTemplates.Instantiate(ResourceRecord.ResourceID.HUD_PREFABS, ResourceManagementType.UNTIL_SCENE_END);
+        // built straight under the interface root, so its panels find the root when they first wake
+        var made = ResourceManager.instance.Instantiate<SceneObject>(ResourceRecord.ResourceID.HUD_PREFABS, ResourceManagementType.UNTIL_SCENE_END,
+            uiRootProvider()?.Placement);
         if (made != null) _hudcPrefabs = made.GetComponentInChildren<HUDCPrefabs>(true);
         Initialize(_hudcPrefabs);
     }

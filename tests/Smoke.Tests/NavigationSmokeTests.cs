@@ -1,0 +1,15 @@
+namespace Smoke.Tests;
+
+public sealed partial class ScriptSmokeTests
+{
+    [Fact]
+    public void The_back_button_and_the_back_key_lead_from_every_hub_and_board_back_to_home_headless()
+    {
+        var r = Headless("data", "--skip-story", "--script", TestScript("navigation.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("LobbyManager: back key on LOBBY_MISSION_CONTENTS: home", r.Output);
+        Assert.Contains("LobbyManager: back key on LOBBY_BATTLE: home", r.Output);
+        Assert.Contains("LobbyManager: back key on LOBBY_TEAM: home", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+}
