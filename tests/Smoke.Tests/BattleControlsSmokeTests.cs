@@ -1,9 +1,12 @@
+using Xunit.Abstractions;
 using System.Text.RegularExpressions;
 
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed partial class BattleControlsSmokeTests : ScriptSmokeBase
 {
+    public BattleControlsSmokeTests(ITestOutputHelper output) : base(output) { }
+
     [GeneratedRegex(@"UILayerGame: HUD input pad moves (\d+), button presses (\d+), key commands (\d+), tags (\d+), potions (\d+)")]
     private static partial Regex ControlUse();
 

@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class BattleMenusSmokeTests : ScriptSmokeBase
 {
+    public BattleMenusSmokeTests(ITestOutputHelper output) : base(output) { }
+
     [Fact]
     public void The_battle_menus_script_pauses_and_resumes_the_battle_and_turns_auto_on_from_the_button_bar()
     {

@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class BattleTeamSmokeTests : ScriptSmokeBase
 {
+    public BattleTeamSmokeTests(ITestOutputHelper output) : base(output) { }
+
     [Fact]
     public void The_team_script_transforms_tags_fires_grabs_and_calls_a_supporter_by_keys()
     {

@@ -4,7 +4,7 @@ using System.Text;
 namespace Smoke.Tests;
 
 /// <summary>Runs the built client as its own process and collects what it prints.</summary>
-internal static class ClientRun
+public static class ClientRun
 {
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
 

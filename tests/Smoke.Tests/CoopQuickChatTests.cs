@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>A quick chat tapped by one of three co-op clients reaches the partner panels of the other two over the play server.</summary>
-[Collection(RealTimeCollection.Name)]
+[Trait(RealTime.Trait, RealTime.Value)]
 public sealed class CoopQuickChatTests : TempFolderTest
 {
     public CoopQuickChatTests(ITestOutputHelper output) : base(output, "client-coop-chat-") { }

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>Three real clients play one co-op room of the scripted co-op play server, each process on its own.</summary>
-[Collection(RealTimeCollection.Name)]
+[Trait(RealTime.Trait, RealTime.Value)]
 public sealed class CoopThreeClientsTests : TempFolderTest
 {
     public CoopThreeClientsTests(ITestOutputHelper output) : base(output, "client-coop-") { }

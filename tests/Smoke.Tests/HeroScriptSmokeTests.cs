@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class HeroScriptSmokeTests : ScriptSmokeBase
 {
+    public HeroScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
     private static string HeroScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby-hero.txt");
     // the skin purchase needs a skin nobody owns: the development answer otherwise dresses its first hero in it
     private const string DefaultSkins = "default-skins";
@@ -24,19 +27,6 @@ public sealed partial class ScriptSmokeTests
     [DisplayFact]
     public void In_a_window_the_hero_script_takes_pictures_of_the_hero_pages()
     {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "lobby-hero-screenshots.txt");
-        File.Copy(TestScript("lobby-hero-screenshots.txt"), script);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["RPGCLIENT_DEV_LOGIN_ANSWER"] = DefaultSkins };
-        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "hero-base-info.png", "hero-skin-buy.png", "hero-story.png", "hero-show.png" })
-        {
-            var shot = Path.Combine(_dir, "shots", name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
+        InAWindow("lobby-hero-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = DefaultSkins }, "shots", "hero-base-info.png", "hero-skin-buy.png", "hero-story.png", "hero-show.png");
     }
 }

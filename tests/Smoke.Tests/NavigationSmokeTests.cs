@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class NavigationSmokeTests : ScriptSmokeBase
 {
+    public NavigationSmokeTests(ITestOutputHelper output) : base(output) { }
+
     [Fact]
     public void The_back_button_and_the_back_key_lead_from_every_hub_and_board_back_to_home_headless()
     {

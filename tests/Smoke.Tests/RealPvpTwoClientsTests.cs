@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>Two real clients fight each other in one room of the scripted play server, each process on its own.</summary>
-[Collection(RealTimeCollection.Name)]
+[Trait(RealTime.Trait, RealTime.Value)]
 public sealed class RealPvpTwoClientsTests : TempFolderTest
 {
     public RealPvpTwoClientsTests(ITestOutputHelper output) : base(output, "client-realpvp-") { }

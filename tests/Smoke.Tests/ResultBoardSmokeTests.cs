@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class ResultBoardSmokeTests : ScriptSmokeBase
 {
+    public ResultBoardSmokeTests(ITestOutputHelper output) : base(output) { }
+
     // (script, the lines the road must log)
     public static TheoryData<string, string[]> ResultRoads => new()
     {

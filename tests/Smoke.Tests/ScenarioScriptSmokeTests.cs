@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class ScenarioScriptSmokeTests : ScriptSmokeBase
 {
+    public ScenarioScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
     private static string ScenarioScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "scenario.txt");
 
     [Fact]
@@ -20,19 +23,6 @@ public sealed partial class ScriptSmokeTests
     [DisplayFact]
     public void In_a_window_the_scenario_script_takes_pictures_of_the_board_and_the_map_info()
     {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "scenario-screenshots.txt");
-        File.Copy(TestScript("scenario-screenshots.txt"), script);
-        var r = ClientRun.Run(["--skip-story", "--script", script, "--data", Path.Combine(_dir, "data")],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "scenario-board.png", "scenario-map-info.png", "scenario-board-after.png" })
-        {
-            var shot = Path.Combine(_dir, "shots", name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
+        InAWindow("scenario-screenshots.txt", ["--skip-story"], "shots", "scenario-board.png", "scenario-map-info.png", "scenario-board-after.png");
     }
 }

@@ -4,20 +4,11 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>The real client playing scripts: the login road headless and in a window, and scripts that fail.</summary>
-public sealed partial class ScriptSmokeTests : TempFolderTest
+public sealed partial class ScriptSmokeTests : ScriptSmokeBase
 {
-    public ScriptSmokeTests(ITestOutputHelper output) : base(output, "client-scripts-") { }
+    public ScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
     private static string LoginScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "login.txt");
-    private static string TestScript(string name) => Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", name);
-
-    private ClientRun.Result Headless(string data, params string[] args)
-    {
-        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, data), .. args]);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the client did not stop");
-        return r;
-    }
 
     // a line's time of day, and the lines that measure real time or name the run's own data folder
     [GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d\d\d ")]
@@ -85,35 +76,6 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         Assert.DoesNotContain("game boot", r.Output);
     }
 
-    [DisplayFact]
-    public void In_a_window_the_login_script_takes_pictures_of_the_login_screen_and_the_lobby()
-    {
-        PlaysInAWindowAndTakesPictures("login-screenshots.txt", "login.png", "lobby.png");
-    }
-
-    /// <summary>
-    /// Plays one of the test scripts in a window and checks it stopped cleanly, leaving each named picture, none
-    /// of them a single colour. Screenshots land beside the script, so it is played from the test's own folder.
-    /// </summary>
-    private void PlaysInAWindowAndTakesPictures(string scriptName, params string[] pictures)
-    {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, scriptName);
-        File.Copy(TestScript(scriptName), script);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")], env);
-        _out.WriteLine($"display {display.Name}");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        foreach (var name in pictures)
-        {
-            var shot = Path.Combine(_dir, name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
-    }
-
     private static string LobbyScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "lobby.txt");
 
     [Fact]
@@ -128,12 +90,6 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         foreach (var screen in new[] { "LOBBY_TEAM", "LOBBY_BASE_MANAGEMENT", "LOBBY_BATTLE", "LOBBY_MISSION_CONTENTS", "LOBBY_FAMILY_COLLECTION", "LOBBY_HOME" })
             Assert.Contains("LobbyManager: main layer " + screen, r.Output);
         Assert.Contains("PlayScript: done", r.Output);
-    }
-
-    [DisplayFact]
-    public void In_a_window_the_lobby_script_takes_pictures_of_the_frame_the_panel_the_menu_and_home()
-    {
-        PlaysInAWindowAndTakesPictures("lobby-screenshots.txt", "frame.png", "panel.png", "menu.png", "home.png");
     }
 
     [Fact]
@@ -205,61 +161,6 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         Assert.Contains("Lobby3DCharacterCamera: slide out SCROLL_RIGHT", r.Output);
     }
 
-    [DisplayFact]
-    public void In_a_window_the_base_presentation_takes_pictures_of_the_site_and_a_facility()
-    {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "lobby-base-screenshots.txt");
-        File.Copy(TestScript("lobby-base-screenshots.txt"), script);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(["--dev", "--lobby-presentation", "base", "--script", script, "--data", Path.Combine(_dir, "data")], env);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "lobby-base.png", "lobby-base-facility.png" })
-        {
-            var shot = Path.Combine(_dir, "shots", name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
-    }
-
-    [DisplayFact]
-    public void In_a_window_the_gacha_presentation_takes_a_picture_of_the_meteors()
-    {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "lobby-gacha-screenshots.txt");
-        File.Copy(TestScript("lobby-gacha-screenshots.txt"), script);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(["--dev", "--lobby-presentation", "gacha", "--script", script, "--data", Path.Combine(_dir, "data")], env);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        var shot = Path.Combine(_dir, "shots", "lobby-gacha.png");
-        Assert.True(File.Exists(shot), "no lobby-gacha.png was written");
-        Assert.True(Png.Read(shot).DistinctPixels() >= 2, "lobby-gacha.png is a single colour");
-    }
-
-    [DisplayFact]
-    public void In_a_window_the_lobby_3d_script_takes_pictures_of_the_party_and_of_a_focused_turned_hero()
-    {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "lobby-3d-screenshots.txt");
-        File.Copy(TestScript("lobby-3d-screenshots.txt"), script);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(["--dev", "--lobby-focus", "50101", "--script", script, "--data", Path.Combine(_dir, "data")], env);
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains("Lobby3DCharacterManager: turned 50101 to 90", r.Output);
-        foreach (var name in new[] { "lobby-3d-party.png", "lobby-3d-focus.png" })
-        {
-            var shot = Path.Combine(_dir, "shots", name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
-    }
-
     private static string BattleScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "battle-1-1.txt");
 
     [Fact]
@@ -278,24 +179,4 @@ public sealed partial class ScriptSmokeTests : TempFolderTest
         Assert.Contains("PlayScript: quit", r.Output);
     }
 
-    [DisplayFact]
-    public void In_a_window_the_battle_script_takes_pictures_of_the_curtain_the_fight_and_the_result()
-    {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "battle-1-1-screenshots.txt");
-        File.Copy(TestScript("battle-1-1-screenshots.txt"), script);
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(["--battle", "1-1", "--skip-story", "--seed", "1", "--script", script, "--data", Path.Combine(_dir, "data")], env);
-        _out.WriteLine($"display {display.Name}");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains("LevelLogic: RESULT ", r.Output);
-        foreach (var name in new[] { "battle-curtain.png", "battle-fight.png", "battle-result.png" })
-        {
-            var shot = Path.Combine(_dir, "shots", name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
-    }
 }

@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class ShopScriptSmokeTests : ScriptSmokeBase
 {
+    public ShopScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
     private static string ShopScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "shop.txt");
 
     [Fact]

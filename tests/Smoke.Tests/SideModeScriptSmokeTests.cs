@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
 {
+    public SideModeScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
     // (script, extra arguments, the lines the road must log)
     public static TheoryData<string, string[], string[]> SideModeRoads => new()
     {

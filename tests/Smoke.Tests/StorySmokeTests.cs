@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class StorySmokeTests : ScriptSmokeBase
 {
+    public StorySmokeTests(ITestOutputHelper output) : base(output) { }
+
     [Fact]
     public void A_first_visit_to_the_first_stage_plays_its_comic_and_entry_dialogue_and_the_heroes_remark_on_the_start()
     {

@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class ValoriumScriptSmokeTests : ScriptSmokeBase
 {
+    public ValoriumScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
     private static string ValoriumScript => Path.Combine(ClientRun.RepositoryRoot(), "content", "Scripts", "valorium.txt");
     // the development account has not cleared the stage that opens valorium
     private const string ItemsOpen = "items-open";

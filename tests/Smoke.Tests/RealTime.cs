@@ -1,0 +1,12 @@
+namespace Smoke.Tests;
+
+/// <summary>
+/// The trait of the tests whose clients keep their clocks to real time (play-server rooms): the test command runs
+/// them in a run of their own once the other test projects are done, so a busy machine does not stretch their real
+/// seconds, while they still run beside each other.
+/// </summary>
+public static class RealTime
+{
+    public const string Trait = "Clock";
+    public const string Value = "real";
+}
