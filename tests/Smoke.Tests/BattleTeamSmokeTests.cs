@@ -13,9 +13,11 @@ public sealed class BattleTeamSmokeTests : ScriptSmokeBase
         foreach (var line in new[]
                  {
                      "skin transform 1: 50102", "tag 1: MAIN_1 -> MAIN_2", "projectile BULLET launched by 1", "tag 1: MAIN_2 -> MAIN_3",
-                     "grab 1 holds ", "grab 1 released ", "supporter ", "LevelLogic: RESULT", "LevelLogic: END",
+                     "supporter ", "grab 1 holds ", "LevelLogic: RESULT", "LevelLogic: END",
                  })
             Assert.Contains(line, r.Output);
+        // the grab ends by letting go, or with the held boss's death when the throw ends the stage
+        Assert.Matches(@"grab 1 released \d+|avatar \d+ died \(killed by \d+\)", r.Output[r.Output.IndexOf("grab 1 holds ", StringComparison.Ordinal)..]);
         Assert.Matches(@"hit 1 -> \d+ ATTACK_\d", r.Output);
         Assert.Matches(@"tags 2, potions", r.Output);
     }

@@ -773,7 +773,13 @@ public static class Readers
         {
             w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.DROP_ITEM);
             new Game.Realtime.ZephraPosition(new Vector3(1.5f, 0, -2f)).Write(w, false);
-            w.Write((byte)3);
+            w.Write((byte)1);
+        });
+        Add("DROP_ITEM none", w =>
+        {
+            w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.DROP_ITEM);
+            new Game.Realtime.ZephraPosition(new Vector3(1.5f, 0, -2f)).Write(w, false);
+            w.Write(Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
         });
         Add("PARTY_RESURRECTION", w => { w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.PARTY_RESURRECTION); w.Write((byte)0); });
         Add("REVIVE", w => w.Write((byte)Game.Battle.Avatar.AvatarZephraSyncFlags.REVIVE));

@@ -15,7 +15,11 @@ internal static class HUDPickUpHook
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        AvatarUnitBase.dropItemReceived = static (unit, at, type)
-            => HUDManager.instance.PlayPointItemEffect(NetworkTypeConverter.ServerToClientUserItemType((Item.ItemType)type), at, unit.uniqueID);
+        AvatarUnitBase.dropItemReceived = static (unit, at, type) =>
+        {
+            // a peer whose level drops nothing still sends the record, with the no-item mark
+            if (type == Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE) return;
+            HUDManager.instance.PlayPointItemEffect(NetworkTypeConverter.ServerToClientUserItemType((Item.ItemType)type), at, unit.uniqueID);
+        };
     }
 }
