@@ -17,21 +17,31 @@ public static partial class FormulaBridge
     /// <summary>A development run (headless, --dev) logs every effect and sound a battle plays; off in play.</summary>
     public static bool logPresentation => ImpactBase.logHits && DevOptions.enabled;
 
-    /// <summary>An effect on an avatar (its current character's sockets); the objects made, or none.</summary>
-    public static List<SceneObject>? PlayFx(AvatarAbstract? avatar, int fxRecordID, bool autoDestroy)
+    /// <summary>A looping effect on an avatar (its current character's sockets) that the caller ends; the objects made, or none.</summary>
+    public static List<SceneObject>? PlayFx(AvatarAbstract? avatar, int fxRecordID)
     {
         if (avatar == null || fxRecordID == -1) return null;
-        if (logPresentation) EngineLog.Info("fx " + fxRecordID + " on " + avatar.uniqueID);
-        return FxManager.instance.PlayFx(avatar, fxRecordID, autoDestroy);
+        if (logPresentation) _LogFx(fxRecordID, avatar.uniqueID);
+        return FxManager.instance.PlayFx(avatar, fxRecordID, false);
     }
 
-    /// <summary>An effect on one character, which may be a party member off the field.</summary>
-    public static List<SceneObject>? PlayFx(Character? character, int fxRecordID, bool autoDestroy)
+    /// <summary>A one-off effect on an avatar, ending by itself and reused afterwards.</summary>
+    public static void PlayFxAndForget(AvatarAbstract? avatar, int fxRecordID)
     {
-        if (character == null || fxRecordID == -1) return null;
-        if (logPresentation) EngineLog.Info("fx " + fxRecordID + " on " + ((character.masterAvatarUnit as AvatarAbstract)?.uniqueID ?? 0));
-        return FxManager.instance.PlayFx(character, fxRecordID, autoDestroy);
+        if (avatar == null || fxRecordID == -1) return;
+        if (logPresentation) _LogFx(fxRecordID, avatar.uniqueID);
+        FxManager.instance.PlayFxAndForget(avatar, fxRecordID);
     }
+
+    /// <summary>A one-off effect on one character, which may be a party member off the field.</summary>
+    public static void PlayFxAndForget(Character? character, int fxRecordID)
+    {
+        if (character == null || fxRecordID == -1) return;
+        if (logPresentation) _LogFx(fxRecordID, (character.masterAvatarUnit as AvatarAbstract)?.uniqueID ?? 0);
+        FxManager.instance.PlayFxAndForget(character, fxRecordID);
+    }
+
+    private static void _LogFx(int fxRecordID, ushort uid) => EngineLog.Info("fx " + fxRecordID + " on " + uid);
 
     /// <summary>A sound of the battle through the game's sound front.</summary>
     public static void PlaySound(int soundFxID)
@@ -52,9 +62,12 @@ public static partial class FormulaBridge
     /// </summary>
     public static void DoFxImpact(Character? castCharacter, SkillFxImpact? fxRecordInfo)
     {
-        if (castCharacter?.masterAvatarUnit is not AvatarAbstract master || fxRecordInfo == null) return;
-        var made = PlayFx(castCharacter, fxRecordInfo.FxID, false);
+        if (castCharacter?.masterAvatarUnit is not AvatarAbstract master || fxRecordInfo == null || fxRecordInfo.FxID == -1) return;
+        if (logPresentation) _LogFx(fxRecordInfo.FxID, master.uniqueID);
+        var made = FxManager.instance.PlayFx(castCharacter, fxRecordInfo.FxID, false);
         if (made == null || made.Count == 0) return;
+        // one that times itself out waits for the next cast; the state tells its own play by the generation
+        FxManager.RecycleAtEnd(made);
         if ((master as AvatarUnitBase)?.pilot?.currentState is not { } state) return;
         for (int i = 0; i < made.Count; i++) state.AddPlayedFxImpactID(fxRecordInfo.ID, made[i]);
     }

@@ -110,13 +110,13 @@ public partial class ImpactBase : IPoolObject
         _applyTime = _startTime + (impactRecord?.ApplyDelayTime ?? 0f);
         _doesApplied = false;
 
-        if (!isResponseImpact && impactRecord != null) FormulaBridge.PlayFx(receiverFormula.masterAvatar, impactRecord.StartFxID, true);
+        if (!isResponseImpact && impactRecord != null) FormulaBridge.PlayFxAndForget(receiverFormula.masterAvatar, impactRecord.StartFxID);
         _ownerCharacterStatusList.Clear();
         var f = _TargetTypeToFormula(impactRecord?.TargetFormula ?? FormulaTargetType.TARGET);
         if (f != null && impactRecord!.LoopFxID != -1)
         {
             _ReleaseLoopFx();
-            if (FormulaBridge.PlayFx(f.masterAvatar, impactRecord.LoopFxID, false) is { } loops) _loopFxObjectList.AddRange(loops);
+            if (FormulaBridge.PlayFx(f.masterAvatar, impactRecord.LoopFxID) is { } loops) _loopFxObjectList.AddRange(loops);
         }
         if (f != null)
         {
@@ -377,8 +377,8 @@ public partial class ImpactBase : IPoolObject
     public static void StartFromRemoteCasterUnit(Character? remoteCastCharacter, AvatarAbstract? impactTargetAvatar, SkillImpact? record)
     {
         if (remoteCastCharacter?.masterAvatarUnit is not AvatarAbstract { controllerType: AvatarControllerType.REMOTE } || record == null || record.StartFxID == -1) return;
-        if (record.TargetFormula == FormulaTargetType.TARGET) FormulaBridge.PlayFx(impactTargetAvatar, record.StartFxID, true);
-        else FormulaBridge.PlayFx(remoteCastCharacter, record.StartFxID, true);
+        if (record.TargetFormula == FormulaTargetType.TARGET) FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.StartFxID);
+        else FormulaBridge.PlayFxAndForget(remoteCastCharacter, record.StartFxID);
     }
 
     /// <summary>
@@ -388,7 +388,7 @@ public partial class ImpactBase : IPoolObject
     public static void StartToRemoteUnit(AvatarAbstract? impactTargetAvatar, SkillImpact? record, Character? castCharacter, Projectile.ProjectileAbstract? castProjectile)
     {
         if (impactTargetAvatar is not { controllerType: AvatarControllerType.REMOTE } || record == null) return;
-        FormulaBridge.PlayFx(impactTargetAvatar, record.StartFxID, true);
+        FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.StartFxID);
         _PlayApplyEffects(castCharacter, impactTargetAvatar, record);
         if (record.HitSkillID == -1) return;
         impactTargetAvatar.CastDamageSkill(castCharacter?.masterAvatarUnit as AvatarAbstract, SkillHitType.NORMAL,
@@ -404,9 +404,9 @@ public partial class ImpactBase : IPoolObject
         if (record == null || impactTargetAvatar == null) return;
         if (record.CameraShakingID != -1 && castCharacter?.masterAvatarUnit is AvatarAbstract casterAvatar && ReferenceEquals(casterAvatar, AvatarManager.instance.player))
             GameScene.instance?.cameraController?.CameraShake(record.CameraShakingID);
-        FormulaBridge.PlayFx(impactTargetAvatar, record.ApplyFxID, true);
+        FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.ApplyFxID);
         int randomCount = record.GetApplyRandomFxIDLength();
-        if (randomCount > 0) FormulaBridge.PlayFx(impactTargetAvatar, record.FindApplyRandomFxIDByIndex(randomIndex(randomCount)), true);
+        if (randomCount > 0) FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.FindApplyRandomFxIDByIndex(randomIndex(randomCount)));
         FormulaBridge.PlaySound(record.SoundFxID);
     }
 
@@ -432,7 +432,7 @@ public partial class ImpactBase : IPoolObject
     public virtual void End()
     {
         _RevertFormula();
-        if (impactRecord != null) FormulaBridge.PlayFx(masterAvatarFormula?.masterAvatar, impactRecord.EndFxID, true);
+        if (impactRecord != null) FormulaBridge.PlayFxAndForget(masterAvatarFormula?.masterAvatar, impactRecord.EndFxID);
         _ReleaseLoopFx();
         isDone = true;
         masterAvatarFormula = null;
