@@ -21,10 +21,16 @@ internal sealed class BattleSceneStage : IDisposable
     public SceneFixture F { get; } = new();
     public GameScene Scene { get; private set; } = null!;
 
-    public void Load(LevelLogicAbstract logic)
+    /// <summary>A level that places nobody and stays where it is put, so the test's units are the only ones.</summary>
+    private sealed class QuietLogic : LevelLogicAbstract
+    {
+        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
+    }
+
+    public void Load(LevelLogicAbstract? logic = null)
     {
         F.StartRootObject();
-        LevelManager.instance.PrepareLevelLogic(logic);
+        LevelManager.instance.PrepareLevelLogic(logic ?? new QuietLogic());
         LevelManager.instance.lastSelectedStageScenePath = BattleScene;
         SceneManager.instance.LoadScene(SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.GAME_SCENE), "Fastest");
         Scene = GameScene.instance!;

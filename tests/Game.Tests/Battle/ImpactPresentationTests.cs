@@ -3,7 +3,6 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
-using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
@@ -25,14 +24,9 @@ public sealed class ImpactPresentationTests : IDisposable
     private readonly Func<float> _percent = AvatarFormula.randomPercent;
     private readonly Func<int, int> _index = ImpactBase.randomIndex;
 
-    private sealed class QuietLogic : LevelLogicAbstract
-    {
-        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
-    }
-
     public ImpactPresentationTests()
     {
-        _s.Load(new QuietLogic());
+        _s.Load();
         DevOptions.enabled = true;
         DevOptions.DevEnemyStop = true;
         ImpactBase.logHits = true;

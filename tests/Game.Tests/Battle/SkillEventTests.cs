@@ -5,7 +5,6 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
-using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.Realtime;
@@ -26,12 +25,7 @@ public sealed class SkillEventTests : IDisposable
     private readonly bool _dev = DevOptions.enabled;
     private readonly Func<float> _percent = AvatarFormula.randomPercent;
 
-    private sealed class QuietLogic : LevelLogicAbstract
-    {
-        public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
-    }
-
-    public SkillEventTests() => _s.Load(new QuietLogic());
+    public SkillEventTests() => _s.Load();
 
     public void Dispose()
     {

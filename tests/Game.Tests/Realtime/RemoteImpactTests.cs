@@ -26,38 +26,16 @@ namespace Game.Tests.Realtime;
 public sealed class RemoteImpactTests : IDisposable
 {
     private readonly UnitStateFixture _f = new();
-    private readonly VirtualTicker _ticker = new();
-    private readonly RealtimeTestPeer _peer = new(IPAddress.Loopback);
-    private readonly PeerConnection _conn;
-    private readonly RoomLogic _room = new();
-    private double _now = 1000;
+    private readonly LoopbackPlayRoom _link = new();
 
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
 
-    public RemoteImpactTests()
-    {
-        Zephra.Infra.Static.Ticker = _ticker;
-        if (UserManager.Instance.localUser == null) UserManager.Instance.Initialize();
-        UserManager.Instance.localUser!.userID = LOCAL_ID;
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, _room);
-        M.Initialize();
-        NZPPBroadcastBridge.clock = () => _now;
-        M.Connect(ServerType.PLAY, "127.0.0.1", (ushort)_peer.Port, LOCAL_ID, ZephraProxy.Protocol.Code.Play.NN_EnterRoom);
-        _conn = _peer.Accept();
-        _conn.Handshake();
-        Eventually.True(() => { M.Update(); return M.IsConnected(ServerType.PLAY); }, "play connection");
-        AddSkill(_f.Data, Fixed(1, 30f));
-    }
+    public RemoteImpactTests() => AddSkill(_f.Data, Fixed(1, 30f));
 
     public void Dispose()
     {
         ImpactBase.logHits = false;
-        M.UnInitialize();
-        M.Initialize();
-        _conn.Dispose();
-        _peer.Dispose();
-        Zephra.Infra.Static.Ticker = null!;
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.MAX, null);
+        _link.Dispose();
         _f.Dispose();
     }
 
@@ -96,9 +74,9 @@ public sealed class RemoteImpactTests : IDisposable
         Assert.EndsWith(" dodge", sideA[1]);
         Assert.EndsWith(" critical", sideA[2]);
 
-        _now += 1;
+        _link.now += 1;
         NZPPBroadcastBridge.UpdateSync();
-        var sent = _conn.ReadCode(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe);
+        var sent = _link.conn.ReadCode(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe);
 
         // user 9's side: the hitter is the remote one now, the struck hero this client's own, at full health again
         hitter.controllerType = AvatarControllerType.REMOTE;
@@ -109,7 +87,7 @@ public sealed class RemoteImpactTests : IDisposable
         int impactsBefore = struck.formula.acquiredImpacts.Count;
         WithDraws(() =>
         {
-            _conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+            _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
             Eventually.True(() => { M.Update(); return HitLines(fromB).Count >= 3; }, "the relayed hits");
         }, Enumerable.Repeat(DODGE, 12).ToArray());
 
