@@ -210,15 +210,8 @@ public abstract class AvatarUnitStateBase : ICharacterUnitState
         foreach (var (_, fx, generation) in list)
         {
             if (!_StillOurs(fx, generation)) continue;
-            if (delay > 0f && ApplicationManager.instance is { } app)
-            {
-                var o = fx;
-                app.DelayCall(delay, () =>
-                {
-                    if (_StillOurs(o, generation)) Game.Battle.Presentation.FxManager.instance.Release(o);
-                });
-            }
-            else Game.Battle.Presentation.FxManager.instance.Release(fx);
+            // the effect times its own end, so nothing is scheduled for it
+            Game.Battle.Presentation.FxManager.instance.ReleaseAfter(fx, delay);
         }
         list.Clear();
     }

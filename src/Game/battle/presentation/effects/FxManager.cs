@@ -52,6 +52,23 @@ public sealed class FxManager : ICharacterFxPlayer
     }
 
     /// <summary>
+    /// Hands back an effect a little later: it stops emitting after <paramref name="delay"/> seconds of game time
+    /// and waits for reuse once its particles are gone. The caller must drop it.
+    /// </summary>
+    public void ReleaseAfter(SceneObject? fx, float delay)
+    {
+        if (!fx.IsAlive() || fx!.IsPendingDestroy) return;
+        if (delay <= 0f || fx.GetComponent<FxReuse>() is not { parked: false })
+        {
+            Release(fx);
+            return;
+        }
+        var timer = fx.GetComponent<ParticleSelfDestroy>() ?? fx.AddComponent<ParticleSelfDestroy>();
+        timer.recycle = true;
+        timer.EndAfter(delay);
+    }
+
+    /// <summary>
     /// The end of an effect that nobody holds: it waits for the next play of its asset, or goes when enough of
     /// them already wait.
     /// </summary>

@@ -25,9 +25,20 @@ public sealed class ParticleSelfDestroy : Component
     private readonly List<ParticleEmitter> _emitters = new(4);
     private bool _armed, _stopped;
     private float _elapsed, _wait, _longestLife;
+    private float _forcedWait = -1f;
+
+    /// <summary>Stops the effect emitting <paramref name="seconds"/> from now, whatever its durations say; its particles fade out after.</summary>
+    public void EndAfter(float seconds)
+    {
+        _forcedWait = MathF.Max(0f, seconds);
+        _armed = false;
+        Enabled = true;
+    }
 
     // timed from the first frame, so durations set right after the component was added count
     protected override void OnEnable() => _armed = false;
+
+    protected override void OnDisable() => _forcedWait = -1f;
 
     protected override void OnUpdate()
     {
@@ -53,6 +64,7 @@ public sealed class ParticleSelfDestroy : Component
         Object.GetComponentsInChildren(_emitters);
         _longestLife = 0f;
         for (int i = 0; i < _emitters.Count; i++) _longestLife = MathF.Max(_longestLife, _emitters[i].StartLifetime);
-        _wait = maxDuration > minDuration ? _random.Range(minDuration, maxDuration) : minDuration;
+        _wait = _forcedWait >= 0f ? _forcedWait : maxDuration > minDuration ? _random.Range(minDuration, maxDuration) : minDuration;
+        _forcedWait = -1f;
     }
 }
