@@ -51,5 +51,10 @@ internal sealed class BattleSceneStage : IDisposable
             ResourceManagementType.UNTIL_SCENE_END)!;
     }
 
-    public void Dispose() => F.Dispose();
+    public void Dispose()
+    {
+        // the local player's hits raised the battle's combo statistics, which no battle start here cleared
+        Game.Services.AnalysisLogManager.instance.ResetBattleStatistics();
+        F.Dispose();
+    }
 }
