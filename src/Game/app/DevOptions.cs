@@ -89,11 +89,15 @@ public static class DevOptions
 
     private static bool _devEnemyStop;
 
-    /// <summary>Enemies' AI takes no steps (the party's still does).</summary>
+    /// <summary>Enemies' AI takes no steps (the party's still does); kept in the battle scene's development settings while one runs.</summary>
     public static bool DevEnemyStop
     {
-        get => enabled && _devEnemyStop;
-        set => _devEnemyStop = value;
+        get => enabled && (GameScene.instance is { } scene ? scene.devSetting.DevEnemyStop : _devEnemyStop);
+        set
+        {
+            _devEnemyStop = value;
+            if (GameScene.instance is { } scene) scene.devSetting.DevEnemyStop = value;
+        }
     }
 
     private static bool _skipStory;

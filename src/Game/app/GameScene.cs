@@ -102,6 +102,7 @@ public sealed partial class GameScene : Component, IScene
         while (!ApplicationManager.instance.initialized) yield return StaticTask.waitFixedUpdate;
 
         PrerequsiteObjectSetting();
+        devSetting.ApplyGameOptions();
         yield return StaticTask.waitForEndOfFrame;
 
         GameData.instance.LoadAllRecords();

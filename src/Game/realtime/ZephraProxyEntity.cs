@@ -309,9 +309,10 @@ namespace ZephraProxy
                 _channel = _Facade().TryConnect(_ip, _port, true, _recvPacketSerial, _userID, _startPacketCode);
                 _reconnectProcessing = null;
             }
-            catch (Exception)
+            catch (Exception e)
             {
-                // The attempt counts; the processor tries again a second later.
+                // the attempt counts; the processor tries again a second later
+                Zephra.Infra.Network.SocketFaults.Note("ZephraProxyEntity::_UpdateReconnect", e);
             }
         }
 

@@ -108,6 +108,29 @@ public sealed class AvatarManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_a_battle_keeps_the_player_whose_destroyed_object_then_reads_as_none()
+    {
+        var player = Create(1, AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY);
+        Assert.Same(player, M.player);
+        M.UnInitialize();
+        // still the same avatar until its object is gone at the end of the frame
+        Assert.Same(player, M.player);
+        _f.Frames(1);
+        Assert.Null(M.player);
+    }
+
+    [Fact]
+    public void Every_enemy_unit_counts_for_the_real_time_profile()
+    {
+        var profile = Game.Realtime.ZephraNetworkProfileManager.instance;
+        int before = profile.totalMonsterCount;
+        Create(1);
+        Create(2);
+        Create(3, AvatarType.UNIT, AvatarGroupType.PARTY);
+        Assert.Equal(before + 2, profile.totalMonsterCount);
+    }
+
+    [Fact]
     public void The_local_unit_becomes_the_player_with_one_body_per_main_character_shown_only_for_the_current_one()
     {
         var d = Data(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY);

@@ -117,7 +117,7 @@ public sealed class FormulaBridgeTests : IDisposable
         target.UpdateCustom();
 
         var lines = _fx.Log.Items.Select(n => n.Text).ToList();
-        Assert.Contains($"hit {caster.uniqueID} -> {target.uniqueID} MAX damage 30 hp 10/{status.GetMaxHP()}", lines);
+        Assert.Contains($"hit {caster.uniqueID} -> {target.uniqueID} MAX damage 30 hp 10/{status.GetMaxHP()} critical", lines);
         Assert.Contains($"avatar {target.uniqueID} died (killed by {caster.uniqueID})", lines);
     }
 

@@ -192,6 +192,20 @@ public sealed class FxManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_handed_back_later_stops_after_the_delay_and_waits_for_reuse_once_its_particles_are_gone()
+    {
+        var fx = FxManager.instance.PlayFx(Vector3.Zero, 201, false)!;
+        FxManager.instance.ReleaseAfter(fx, 0.3f);
+        Frames(0.2f);
+        Assert.True(fx.ActiveSelf);
+        Frames(0.3f + 2.0f); // the delay, then the longest particle life
+        Assert.True(fx.IsAlive);
+        Assert.False(fx.ActiveSelf);
+        Assert.Equal(1, FxManager.instance.ParkedCount(Timed));
+        Assert.Same(fx, FxManager.instance.PlayFx(Vector3.Zero, 201, false));
+    }
+
+    [Fact]
     public void A_template_that_brings_its_own_timer_keeps_its_settings()
     {
         var fx = FxManager.instance.PlayFx(Vector3.Zero, 202, true)!;

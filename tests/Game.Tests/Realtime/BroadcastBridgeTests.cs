@@ -35,42 +35,22 @@ internal sealed class RoomLogic : LevelLogicAbstract, LevelLogicAbstract.IZephra
 public sealed class BroadcastBridgeTests : IDisposable
 {
     private readonly UnitStateFixture _f = new();
-    private readonly VirtualTicker _ticker = new();
-    private readonly RealtimeTestPeer _peer = new(IPAddress.Loopback);
-    private readonly PeerConnection _conn;
-    private readonly RoomLogic _room = new();
     private readonly List<(double at, byte[] body)> _broadcasts = new();
-    private double _now = 1000;
+    private readonly LoopbackPlayRoom _link;
 
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
 
     public BroadcastBridgeTests()
     {
-        Zephra.Infra.Static.Ticker = _ticker;
-        if (UserManager.Instance.localUser == null) UserManager.Instance.Initialize();
-        UserManager.Instance.localUser!.userID = LOCAL_ID;
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.SCENARIO, _room);
-        M.Initialize();
-        NZPPBroadcastBridge.clock = () => _now;
-        ZephraNetworkManager.sendObserver = (kind, w) =>
+        _link = new LoopbackPlayRoom((kind, w) =>
         {
-            if (w.Code == ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe) _broadcasts.Add((_now, w.ToBodyBytes()));
-        };
-        M.Connect(ServerType.PLAY, "127.0.0.1", (ushort)_peer.Port, LOCAL_ID, ZephraProxy.Protocol.Code.Play.NN_EnterRoom);
-        _conn = _peer.Accept();
-        _conn.Handshake();
-        Eventually.True(() => { M.Update(); return M.IsConnected(ServerType.PLAY); }, "play connection");
+            if (w.Code == ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe) _broadcasts.Add((_link!.now, w.ToBodyBytes()));
+        });
     }
 
     public void Dispose()
     {
-        ZephraNetworkManager.sendObserver = null;
-        M.UnInitialize();
-        M.Initialize();
-        _conn.Dispose();
-        _peer.Dispose();
-        Zephra.Infra.Static.Ticker = null!;
-        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.MAX, null);
+        _link.Dispose();
         _f.Dispose();
     }
 
@@ -78,7 +58,7 @@ public sealed class BroadcastBridgeTests : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            _now += dt;
+            _link.now += dt;
             NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo(1);
             NZPPBroadcastBridge.UpdateSync();
         }
@@ -93,14 +73,14 @@ public sealed class BroadcastBridgeTests : IDisposable
         Assert.True(master.summonMgr!.Spawn(1, null, null, 1, 100));
         var summon = master.summonMgr.summonedAvatarDataList[0].summonedAvatar!;
         Assert.True(NZPPBroadcastBridge.queuedCount > before);
-        Assert.Contains($"summon {summon.uniqueID}", _room.heard);
+        Assert.Contains($"summon {summon.uniqueID}", _link.room.heard);
     }
 
     [Fact]
     public void Sync_time_counts_from_zero_at_the_open()
     {
         Assert.Equal(0u, NZPPBroadcastBridge.GetSyncTime());
-        _ticker.Advance(250);
+        _link.ticker.Advance(250);
         Assert.Equal(250u, NZPPBroadcastBridge.GetSyncTime());
         Assert.Equal(ServerType.PLAY, NZPPBroadcastBridge.serverType);
     }
@@ -135,7 +115,7 @@ public sealed class BroadcastBridgeTests : IDisposable
         Assert.InRange(_broadcasts.Count, 9, 10);
         Assert.All(gaps, g => Assert.InRange(g, 0.1, 0.1011));
 
-        _conn.Send(ZephraProxy.Protocol.Code.Play.SN_PacketLimit, new byte[] { 20 });
+        _link.conn.Send(ZephraProxy.Protocol.Code.Play.SN_PacketLimit, new byte[] { 20 });
         Eventually.True(() => { M.Update(); return M.syncMinInterval < 0.09f; }, "packet limit");
         _broadcasts.Clear();
         Step(1000, 0.001);
@@ -149,9 +129,9 @@ public sealed class BroadcastBridgeTests : IDisposable
     {
         NZPPBroadcastBridge.WriteInitializationSyncData();
         for (int i = 0; i < 300; i++) NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo((ushort)(1000 + i));
-        _now += 1;
+        _link.now += 1;
         NZPPBroadcastBridge.UpdateSync();
-        _now += 1;
+        _link.now += 1;
         NZPPBroadcastBridge.UpdateSync();
         Assert.Equal(2, _broadcasts.Count);
         var first = _broadcasts[0].body;
@@ -179,7 +159,7 @@ public sealed class BroadcastBridgeTests : IDisposable
     public void Each_section_goes_out_under_its_bit(string what, string hex)
     {
         NZPPBroadcastBridge.WriteInitializationSyncData();
-        _now += 1;
+        _link.now += 1;
         NZPPBroadcastBridge.UpdateSync();
         _broadcasts.Clear();
         switch (what)
@@ -194,7 +174,7 @@ public sealed class BroadcastBridgeTests : IDisposable
                 Assert.Equal(0, NZPPBroadcastBridge.quickChatQueuedCount);
                 break;
         }
-        _now += 1;
+        _link.now += 1;
         NZPPBroadcastBridge.UpdateSync();
         if (hex.Length == 0)
         {
@@ -215,13 +195,13 @@ public sealed class BroadcastBridgeTests : IDisposable
         {
             local.formula!.RequestSync(AvatarFormulaZephraSyncFlags.HP);
             NZPPBroadcastBridge.WriteRemoveAvatarSyncInfo((ushort)(500 + i));
-            _now += 1;
+            _link.now += 1;
             NZPPBroadcastBridge.UpdateSync();
         }
         Assert.Empty(_broadcasts);
         Assert.Equal(21, NZPPBroadcastBridge.queuedCount);
         M.SetConnect(ServerType.PLAY, true);
-        _now += 1;
+        _link.now += 1;
         NZPPBroadcastBridge.UpdateSync();
         var body = Assert.Single(_broadcasts).body;
         Assert.Equal(21, body[9 + 8]);
@@ -241,7 +221,7 @@ public sealed class BroadcastBridgeTests : IDisposable
         var remote = _f.Unit(controller: AvatarControllerType.REMOTE, position: new Vector3(2.5f, 0, 2.5f));
         _f.Frames(10);
         NZPPBroadcastBridge.WriteInitializationSyncData();
-        _now += 1;
+        _link.now += 1;
         NZPPBroadcastBridge.UpdateSync();
         // a state is reported once the unit has held it for a sync interval of real time
         var update = Assert.Single(_broadcasts).body;
@@ -316,18 +296,18 @@ public sealed class BroadcastBridgeTests : IDisposable
         nine.Initialize();
         nine.userID = 9;
         UserManager.Instance.AddUser(nine);
-        _ticker.Advance(500);
+        _link.ticker.Advance(500);
         // INITIALIZE with tick 0, TIME 200 ms before ours, a removal, two quick chats, a line, ready to play
         var body = Broadcast(9, "3F 00 00 00 00 00 00 00 00 C8 00 00 00 01 00 03 05 00 02 01 02 01 68 69 00 05 00 00 00 06 00 00 00 00 00 00 00 0B 00 00 00");
         Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
         Assert.True(NZPPBroadcastBridge.syncInitializeCompleted);
-        Assert.Equal(new[] { "remove 9 5", "ready 9 5 6 11" }, _room.heard);
+        Assert.Equal(new[] { "remove 9 5", "ready 9 5 6 11" }, _link.room.heard);
         Assert.Equal(new[] { "9:1", "9:2" }, quick);
         Assert.Equal(new[] { "9:hi" }, party);
 
-        _room.heard.Clear();
+        _link.room.heard.Clear();
         Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(21, "04 01 00 03 05 00"))));
-        Assert.Empty(_room.heard);
+        Assert.Empty(_link.room.heard);
         Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("sender 21 is not a user of the room"));
     }
 
@@ -336,10 +316,10 @@ public sealed class BroadcastBridgeTests : IDisposable
     {
         var body = Broadcast(9, "04 02 09 00 03 05 00");
         for (int i = 0; i < 3; i++) Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
-        Assert.Empty(_room.heard);
+        Assert.Empty(_link.room.heard);
         Assert.Single(_f.Body.Log.Items, n => n.Text.Contains("invalid data type 9 from 9"));
         Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(9, "04 01 00 03 05 00"))));
-        Assert.Equal("remove 9 5", Assert.Single(_room.heard));
+        Assert.Equal("remove 9 5", Assert.Single(_link.room.heard));
     }
 
     [Fact]
@@ -347,7 +327,7 @@ public sealed class BroadcastBridgeTests : IDisposable
     {
         var body = Broadcast(9, "0C 02 00 03 05");
         Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, body)));
-        Assert.Empty(_room.heard);
+        Assert.Empty(_link.room.heard);
         Assert.Contains(_f.Body.Log.Items, n => n.Text.Contains("short AVATAR record from 9"));
     }
 }

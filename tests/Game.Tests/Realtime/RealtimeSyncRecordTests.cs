@@ -45,6 +45,17 @@ public sealed class RealtimeSyncRecordTests : IDisposable
         return r;
     }
 
+    /// <summary>A hit the test kit's skill really ran: caster 3 three units along +X from target 5, landed and critical.</summary>
+    private static Game.Battle.Skill.ImpactBase RealImpact()
+    {
+        var data = Game.Data.GameData.instance;
+        Game.Tests.Battle.ImpactKit.AddSkill(data, Game.Tests.Battle.ImpactKit.Fixed(1, 30f));
+        var (caster, body, target) = Game.Tests.Battle.ImpactKit.Pair(data, new Vector3(3, 0, 0));
+        caster.uniqueID = 3;
+        target.uniqueID = 5;
+        return Game.Tests.Battle.ImpactKit.Start(body, target, 1, Game.Tests.Battle.ImpactKit.LAND, Game.Tests.Battle.ImpactKit.CRITICAL);
+    }
+
     private static ZephraSyncDataAbstract Projectile(Action<ZephraSyncDataProjectile> set)
     {
         var r = new ZephraSyncDataProjectile();
@@ -78,6 +89,7 @@ public sealed class RealtimeSyncRecordTests : IDisposable
         ["impact CREATE by skill"] = () => Impact(r => r.SetCreateData(Caster.SKILL, 3, 5, Slot.MAIN_2, 2000, 1, 1000, SkillSlotType.SKILL_1)),
         ["impact CREATE by skill without a skill record"] = () => Impact(r => r.SetCreateData(Caster.SKILL, 3, 5, Slot.MAIN_2, -1, 1, 1000, SkillSlotType.SKILL_1)),
         ["impact CREATE by projectile"] = () => Impact(r => r.SetCreateData(Caster.PROJECTILE, 3, 5, Slot.MAIN_2, 2000, 1, 1000, SkillSlotType.SKILL_1, 7, 11)),
+        ["impact CREATE by skill with a critical result"] = () => Impact(r => r.SetCreateData(RealImpact())),
         ["impact CREATE by item"] = () => Impact(r =>
         {
             r.SetCreateData(Caster.SKILL, 3, 5, Slot.MAIN_2, -1, 0, -1, SkillSlotType.NONE);
@@ -113,6 +125,9 @@ public sealed class RealtimeSyncRecordTests : IDisposable
         { "impact CREATE by skill", "00 05 00 00 03 00 01 01 E8 03 00 00 05 D0 07 00 00 01 FF FF FF FF 00 00", 24 },
         { "impact CREATE by skill without a skill record", "00 05 00 00 03 00 01 01 E8 03 00 00 05 FF FF FF FF 00 00", 19 },
         { "impact CREATE by projectile", "00 05 00 01 03 00 01 01 E8 03 00 00 05 07 00 D0 07 00 00 01 0B 00 00 00 00 00", 26 },
+        // skill 990071 (77 1B 0F 00) of the test kit, no skill slot (22), then the impact's own part: 30, along +X, one critical result of 30
+        { "impact CREATE by skill with a critical result",
+            "00 05 00 00 03 00 00 01 01 00 00 00 22 77 1B 0F 00 00 FF FF FF FF 0F 00" + " 00 00 F0 41 64 00 01 00 00 22 1E 00 00 00 01", 39 },
         { "impact CREATE by item", "00 05 00 02 03 00 01 01 4D 00 00 00 02 00 00", 15 },
         { "projectile REMOVE", "01 03 00 07 00", 5 },
         { "projectile CREATE without a body", "00 00 00 07 00 0B 00 00 00 06 D0 07 00 00 02 22 00 00 00 00 04 00 00", 23 },

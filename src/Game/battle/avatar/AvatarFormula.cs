@@ -340,6 +340,14 @@ public sealed class AvatarFormula : IPoolObject
                     return true;
             }
         }
+        // a hit on a unit another client drives may be asked of that client: this one only shows it
+        if (record.Type == SkillImpact.ImpactType.ACTIVE && masterAvatar is { controllerType: AvatarControllerType.REMOTE } remoteTarget
+            && NZPPBroadcastBridge.NeedRequestCreateImpactToRemoteMaster(remoteTarget))
+        {
+            ImpactBase.StartToRemoteUnit(remoteTarget, record, caster, impactCreateData.castProjectile);
+            NZPPBroadcastBridge.WriteCreateImpactRequestSyncInfo(remoteTarget.uniqueID, impactCreateData);
+            return true;
+        }
         var impact = Game.Battle.AI.Impact.ImpactFactory.CreateImpact(record.Type);
         if (impact == null) return true;
         impact.Start(this, impactCreateData);

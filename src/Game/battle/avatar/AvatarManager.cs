@@ -16,7 +16,12 @@ namespace Game.Battle.Avatar;
 /// </summary>
 public sealed partial class AvatarManager : Singleton<AvatarManager>
 {
-    static AvatarManager() => ResetRegistry.Join(nameof(AvatarManager), () => instance.UnInitialize());
+    // a fresh start forgets the player too, which the end of a battle keeps
+    static AvatarManager() => ResetRegistry.Join(nameof(AvatarManager), () =>
+    {
+        instance.UnInitialize();
+        instance.player = null;
+    });
 
     public const ushort INVALID_AVATAR_UID = 0;
     public const int AVATAR_TEMPLATE_RESOURCE_ID = 55136;
@@ -53,8 +58,13 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     public bool immortalAllAvatar { get; set; }
     public bool immortalParty { get; set; }
 
-    /// <summary>The local player's unit, or none.</summary>
-    public AvatarAbstract? player { get; set; }
+    /// <summary>The local player's unit, or none; kept over the end of a battle, when its destroyed object reads as none.</summary>
+    public AvatarAbstract? player
+    {
+        get => _player.IsAlive() ? _player : null;
+        set => _player = value;
+    }
+    private AvatarAbstract? _player;
 
     // ---- ids ----
 
@@ -319,7 +329,11 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         }
         if (avatar.IsAvatarUnit())
         {
-            if (avatar.avatarGroupType == AvatarGroupType.ENEMY) enemyCounter++;
+            if (avatar.avatarGroupType == AvatarGroupType.ENEMY)
+            {
+                enemyCounter++;
+                Game.Realtime.ZephraNetworkProfileManager.instance.IncreaseMonsterCount();
+            }
             if (createData.unitType == AvatarUnitType.BOSS)
             {
                 _avatarBossList.Add(avatar);
@@ -470,7 +484,6 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         _lastGeneratedAvatarUID = 0;
         playerTagCallback = null;
         localPlayerAvatar = null;
-        player = null;
     }
 
     /// <summary>The last boss still on the stage, or none.</summary>

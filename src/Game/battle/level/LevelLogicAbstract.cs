@@ -343,6 +343,8 @@ public abstract partial class LevelLogicAbstract
         Game.Battle.Presentation.Chatter.ChatterEventTrigger.Trigger(ChatterConditionType.MISSION_START, AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitBase);
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
+        // a mode may open its battle layer its own way; the balloons go on whichever way it was opened
+        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.SetShowSpeechBallon(true);
     }
 
     /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>
@@ -363,6 +365,7 @@ public abstract partial class LevelLogicAbstract
         EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
         EngineLog.Info(StatisticsLine());
         EngineLog.Info(BattleEndLine());
+        StopBattleSounds();
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
         _OnEnterResultState();
     }
@@ -370,6 +373,7 @@ public abstract partial class LevelLogicAbstract
     private void _EnterEndState()
     {
         EngineLog.Info("LevelLogic: END " + requestNextSceneType);
+        LevelNavigator.currentDestination = null;
         if (UIManager.HasInstance)
         {
             var ui = UIManager.Instance;
@@ -452,13 +456,19 @@ public abstract partial class LevelLogicAbstract
             case LevelModeType.VISION_QUEST:
                 NPPGameVisionQuestEnd.Request(levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, false, 0, gameNo, 0, null, _HandleOnFailGameEnd);
                 break;
-            case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
-                or LevelModeType.REAL_PVP or LevelModeType.IF_SCENARIO or LevelModeType.REAL_PVP_PRACTICE
-                or LevelModeType.WAVE_BATTLE:
-                LogManager.LogError("LevelLogicAbstract::_RequestForceQuitGameEnd the end request of {0} is not built yet", LevelModeTypeUtil.TypeToString(levels.lastSelectedLevelModeType) ?? "?");
-                _HandleOnFailGameEnd(ClientErrorType.FAIL, -1);
-                break;
+            // every other mode and PvP type: nothing to tell the server
         }
+    }
+
+    /// <summary>
+    /// The battle's sounds stop when its result comes: hits, voices and skills still playing. The music goes on
+    /// until the result sequence changes it.
+    /// </summary>
+    public static void StopBattleSounds()
+    {
+        var playing = Engine.Audio.SoundSystem.Playing;
+        for (int i = playing.Count - 1; i >= 0; i--)
+            if (!playing[i].IsMusic) playing[i].Stop();
     }
 
     private void _HandleOnFailGameEnd(ClientErrorType errorType, int errorCode)

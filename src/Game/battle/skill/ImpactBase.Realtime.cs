@@ -1,5 +1,6 @@
 using Game.Battle.Avatar;
 using Game.Realtime;
+using Game.Realtime.Sync;
 using Zephra.Infra.IO;
 
 namespace Game.Battle.Skill;
@@ -8,7 +9,8 @@ public partial class ImpactBase
 {
     /// <summary>
     /// The impact's own part of its creation record: the source value and the thrust direction the caster's client
-    /// computed, then each struck character's damage, so every client shows the same numbers.
+    /// computed, then per struck character its slot, whether it dodged, the caster's skill slot and, when it did
+    /// not dodge, the damage and whether it was critical. The sender's random draws decide for every client.
     /// </summary>
     public void WriteCreateDataToZephraServer(AWriter writer)
     {
@@ -16,39 +18,65 @@ public partial class ImpactBase
         new ZephraDirection(_thrustDirection).Write(writer, true);
         int n = Math.Min(_formulaDamageDataList.Count, byte.MaxValue);
         writer.Write((byte)n);
-        for (int i = 0; i < n; i++) writer.Write(_formulaDamageDataList[i].calculatedDamage);
+        for (int i = 0; i < n; i++)
+        {
+            var d = _formulaDamageDataList[i];
+            writer.Write((byte)d.slotType);
+            writer.Write(d.canDodge);
+            writer.Write((byte)d.skillSlotType);
+            if (d.canDodge) continue;
+            writer.Write(d.calculatedDamage);
+            writer.Write(d.canCritical);
+        }
     }
 
     /// <summary>
     /// Starts an impact another client created: prepared from the create data, its times set back by the
-    /// latency (seconds), the sender's values in place of this client's own draw. False without a reader.
+    /// latency (seconds), and the results it was sent applied as they are; nothing is drawn or computed here.
+    /// False, with nothing prepared, without a reader or when the record ends before its results do.
     /// </summary>
     public bool ReadCreateDataFromZephraServer(float latency, AvatarFormula targetFormula, ImpactCreateData createData, AReader? reader)
     {
         if (reader == null) return false;
-        _Prepare(targetFormula, createData);
-        _startTime -= latency;
-        _applyTime -= latency;
+        // the whole part is read before anything is prepared, so a short record changes nothing
         float source = 0f;
-        reader.Read(ref source);
-        _sourceValue = source;
         var thrust = new ZephraDirection();
-        thrust.Read(reader, true);
-        var d = thrust.GetVector3(true);
-        if (d.LengthSquared() > 0f) _thrustDirection = System.Numerics.Vector3.Normalize(d);
-        _CalculateDamage();
         byte n = 0;
-        reader.Read(ref n);
+        if (!reader.Read(ref source) || !thrust.Read(reader, true) || !reader.Read(ref n)) return false;
+        _formulaDamageDataList.Clear();
         for (int i = 0; i < n; i++)
         {
+            byte slot = 0, skillSlot = 0;
+            bool dodge = false, critical = false;
             int damage = 0;
-            if (!reader.Read(ref damage)) break;
-            if (i >= _formulaDamageDataList.Count) continue;
-            var entry = _formulaDamageDataList[i];
+            if (!reader.Read(ref slot) || !reader.Read(ref dodge) || !reader.Read(ref skillSlot)
+                || (!dodge && (!reader.Read(ref damage) || !reader.Read(ref critical))))
+            {
+                _formulaDamageDataList.Clear();
+                return false;
+            }
+            var entry = new FormulaDamageData();
+            entry.Reset();
+            entry.slotType = (CharacterSlotType)slot;
+            entry.canDodge = dodge;
+            entry.skillSlotType = (SkillSlotType)skillSlot;
             entry.calculatedDamage = damage;
-            _formulaDamageDataList[i] = entry;
+            entry.canCritical = critical;
+            entry.ResetAcquirePointFromCasterSkillRecordID(createData.castSkillRecordID);
+            _formulaDamageDataList.Add(entry);
         }
-        if (_applyTime <= now()) _Apply();
+
+        var casterAvatar = createData.castCharacter?.masterAvatarUnit as AvatarAbstract;
+        bool response = NZPPBroadcastBridge.NeedRequestCreateImpactToRemoteMaster(targetFormula.masterAvatar)
+            && casterAvatar != null && casterAvatar.controllerType != AvatarControllerType.REMOTE;
+        _Prepare(targetFormula, createData, response);
+        float t = now();
+        _startTime = t - latency;
+        _applyTime = t - latency + (impactRecord?.ApplyDelayTime ?? 0f);
+        _sourceValue = source;
+        var d = thrust.GetVector3(true);
+        if (d.LengthSquared() > 0f) _thrustDirection = System.Numerics.Vector3.Normalize(d);
+        if (_applyTime <= now()) _ApplyWithEffects();
         return true;
     }
 }

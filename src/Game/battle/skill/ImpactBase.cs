@@ -6,6 +6,7 @@ using Game.Battle.Skill.Status;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Stats;
 using Game.Data;
+using Game.Battle.Presentation;
 
 namespace Game.Battle.Skill;
 
@@ -65,23 +66,36 @@ public partial class ImpactBase : IPoolObject
 
     private float _startTime, _applyTime, _sourceValue;
     private bool _doesApplied;
+    private bool _isResponseImpact;
     private Vector3 _thrustDirection;
+    // looping effects of the impact's life, handed back to the effect manager's reuse at its end
+    private readonly List<SceneObject> _loopFxObjectList = new(2);
     private SkillImpact.ImpactEndConditionFlags _endConditionFlags;
     private readonly List<FormulaDamageData> _formulaDamageDataList = new(4);
     private readonly List<CharacterStatus> _ownerCharacterStatusList = new(4);
     private readonly List<FormulaAdditionValueData> _formulaAdditionValueDataList = new(4);
 
+    /// <summary>True while the impact answers this client's own creation request, whose effects and hit reaction it already showed.</summary>
+    public bool isResponseImpact => _isResponseImpact;
+
     public virtual void Start(AvatarFormula receiverFormula, ImpactCreateData createData)
     {
-        _Prepare(receiverFormula, createData);
+        _Prepare(receiverFormula, createData, false);
         _sourceValue = _CalculateSourceValue();
         _CalculateDamage();
-        if (_applyTime <= now()) _Apply();
+        if (_applyTime <= now()) _ApplyWithEffects();
     }
 
-    private void _Prepare(AvatarFormula receiverFormula, ImpactCreateData createData)
+    private void _ApplyWithEffects()
+    {
+        _Apply();
+        if (!_isResponseImpact) _PlayApplyEffects(castCharacter, masterAvatarFormula?.masterAvatar, impactRecord);
+    }
+
+    private void _Prepare(AvatarFormula receiverFormula, ImpactCreateData createData, bool isResponseImpact)
     {
         isDone = false;
+        _isResponseImpact = isResponseImpact;
         _startTime = now();
         masterAvatarFormula = receiverFormula;
         impactRecord = createData.GetImpactRecordInfo();
@@ -93,13 +107,19 @@ public partial class ImpactBase : IPoolObject
         casterActionRecordIndex = createData.actionRecordIndex;
         castProjectile = createData.castProjectile;
         castSkillLevel = createData.forceCastSkillLevel == 1 && castCharacterSkill != null ? castCharacterSkill.skillLevel : createData.forceCastSkillLevel;
-        _thrustDirection = _CalculateThrustDirection(receiverFormula.masterAvatar, impactRecord, castCharacter);
+        _thrustDirection = _CalculateThrustDirection(receiverFormula.masterAvatar, impactRecord, castCharacter, castProjectile);
         _formulaAdditionValueDataList.Clear();
         _applyTime = _startTime + (impactRecord?.ApplyDelayTime ?? 0f);
         _doesApplied = false;
 
+        if (!isResponseImpact && impactRecord != null) FormulaBridge.PlayFxAndForget(receiverFormula.masterAvatar, impactRecord.StartFxID);
         _ownerCharacterStatusList.Clear();
         var f = _TargetTypeToFormula(impactRecord?.TargetFormula ?? FormulaTargetType.TARGET);
+        if (f != null && impactRecord!.LoopFxID != -1)
+        {
+            _ReleaseLoopFx();
+            if (FormulaBridge.PlayFx(f.masterAvatar, impactRecord.LoopFxID) is { } loops) _loopFxObjectList.AddRange(loops);
+        }
         if (f != null)
         {
             if (impactRecord!.AllCharacters)
@@ -126,14 +146,25 @@ public partial class ImpactBase : IPoolObject
         _ => null,
     };
 
-    private static Vector3 _CalculateThrustDirection(AvatarAbstract? target, SkillImpact? record, Character? caster)
+    /// <summary>
+    /// The horizontal direction from the receiver toward the hit's source: toward the caster, or the projectile
+    /// that carries its own source; a record that does not aim at the source takes the reverse of the
+    /// projectile's flight, else of the caster's facing.
+    /// </summary>
+    private static Vector3 _CalculateThrustDirection(AvatarAbstract? target, SkillImpact? record, Character? caster, Projectile.ProjectileAbstract? projectile)
     {
         var t = target?.GetTransform();
         if (t == null) return Vector3.Zero;
         var targetPosition = t.Position;
         var casterPlacement = caster != null && caster.Object.IsAlive ? caster.Placement : null;
+        var projectilePlacement = projectile != null && projectile.Object.IsAlive ? projectile.Placement : null;
         var source = casterPlacement?.Position ?? targetPosition;
-        Vector3 d = (record?.BoolValue ?? true) || casterPlacement == null ? source - targetPosition : -casterPlacement.Forward;
+        if (projectilePlacement != null && projectile!.projectileRecordInfo is { UseImpactBaseCaster: false }) source = projectilePlacement.Position;
+        Vector3 d;
+        if (record?.BoolValue ?? true) d = source - targetPosition;
+        else if (projectilePlacement != null) d = -projectilePlacement.Forward;
+        else if (casterPlacement != null) d = -casterPlacement.Forward;
+        else d = source - targetPosition;
         d.Y = 0f;
         if (d.LengthSquared() <= float.Epsilon)
         {
@@ -240,7 +271,7 @@ public partial class ImpactBase : IPoolObject
         _ApplyFormula();
         _OnApply();
         var record = impactRecord;
-        if (record != null && record.HitSkillID != -1)
+        if (!_isResponseImpact && record != null && record.HitSkillID != -1)
             masterAvatarFormula?.masterAvatar?.CastDamageSkill(castCharacter?.masterAvatarUnit as AvatarAbstract,
                 castCharacterSkill?.hitType ?? SkillHitType.NORMAL, _thrustDirection, record.HitSkillID, record.HitSkillDuration);
         _doesApplied = true;
@@ -258,7 +289,9 @@ public partial class ImpactBase : IPoolObject
             case FormulaItemType.NONE:
                 return;
             case FormulaItemType.HP:
+            {
                 var casterAvatar = castCharacter?.masterAvatarUnit as AvatarAbstract;
+                bool anyCritical = false;
                 for (int i = 0; i < _formulaDamageDataList.Count; i++)
                 {
                     var d = _formulaDamageDataList[i];
@@ -267,22 +300,42 @@ public partial class ImpactBase : IPoolObject
                     var struck = f.GetStatus(d.slotType);
                     int n = avatar.DamageToStatus(casterAvatar, struck, ref d, -1, -1);
                     _formulaDamageDataList[i] = d;
+                    anyCritical |= d.canCritical && !d.canDodge;
                     if (logHits && struck != null)
                         EngineLog.Info("hit " + (casterAvatar?.uniqueID ?? 0) + " -> " + avatar.uniqueID + " " + SlotName(d.skillSlotType) + " damage " + n
-                            + " hp " + struck.GetHP() + "/" + struck.GetMaxHP());
-                    if (n > 0 && d.isDrain && castCharacter?.status is { } cs && casterAvatar?.formula is { } cf)
+                            + " hp " + struck.GetHP() + "/" + struck.GetMaxHP() + (d.canDodge ? " dodge" : d.canCritical ? " critical" : ""));
+                    if (n > 0 && d.isDrain && castCharacter?.status is { } cs)
                     {
-                        cf.statusEffectMgr.HandleOnRecoveryHP(cs, ref n);
-                        if (n > 0) cs.AddHP(n);
+                        if (casterAvatar?.formula is { } cf) cf.statusEffectMgr.HandleOnRecoveryHP(cs, ref n);
+                        // the drained life shows over the caster as a heal while it is the one on the field
+                        if (n > 0 && cs.AddHP(n) && ReferenceEquals(castCharacter.masterAvatarUnit?.currentCharacter, castCharacter))
+                            casterAvatar?.formula?.ShowDamageFont(AvatarGroupType.PARTY, HeroSkinClassType.NONE, cs, -n, false, false);
                     }
                 }
+                if (castCharacter != null && casterAvatar != null && ReferenceEquals(casterAvatar, AvatarManager.instance.player))
+                    GameScene.instance?.cameraController?.ActionForce(castCharacter.Placement.Forward, anyCritical);
                 return;
+            }
             case FormulaItemType.EX:
-                f.AddExPoint(_sourceValue);
-                return;
             case FormulaItemType.SP:
-                f.AddSpiritPoint(_sourceValue);
+            {
+                bool ex = record.TargetItem == FormulaItemType.EX;
+                if (record.Type != SkillImpact.ImpactType.DRAIN)
+                {
+                    if (ex) f.AddExPoint(_sourceValue);
+                    else f.AddSpiritPoint(_sourceValue);
+                    return;
+                }
+                // a drain takes what the target's effects let go and gives the caster exactly what was taken
+                float d = f.statusEffectMgr.ReduceDrain(f.currentStatus, _sourceValue, record.TargetItem);
+                if (d <= 0f) return;
+                float r = ex ? f.AddExPoint(-d) : f.AddSpiritPoint(-d);
+                var casterFormula = _TargetTypeToFormula(FormulaTargetType.CASTER);
+                if (casterFormula == null) return;
+                if (ex) casterFormula.AddExPoint(-r);
+                else casterFormula.AddSpiritPoint(-r);
                 return;
+            }
         }
         // any other stat: an addition that lasts until the impact ends
         if (record.AllCharacters)
@@ -319,14 +372,54 @@ public partial class ImpactBase : IPoolObject
     /// <summary>What an impact kind does beyond the formula; nothing for the base.</summary>
     protected virtual void _OnApply() { }
 
-    /// <summary>Plays only the start effect of a hit whose caster's own client runs it.</summary>
-    public static void StartFromRemoteCasterUnit(Character? castCharacter, AvatarAbstract? targetAvatar, SkillImpact record) { }
+    /// <summary>
+    /// A hit whose caster another client drives: only its start effect shows here, on the receiver when the hit
+    /// aims at its target, else on the caster; the caster's client sends what it did.
+    /// </summary>
+    public static void StartFromRemoteCasterUnit(Character? remoteCastCharacter, AvatarAbstract? impactTargetAvatar, SkillImpact? record)
+    {
+        if (remoteCastCharacter?.masterAvatarUnit is not AvatarAbstract { controllerType: AvatarControllerType.REMOTE } || record == null || record.StartFxID == -1) return;
+        if (record.TargetFormula == FormulaTargetType.TARGET) FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.StartFxID);
+        else FormulaBridge.PlayFxAndForget(remoteCastCharacter, record.StartFxID);
+    }
+
+    /// <summary>
+    /// A hit on a unit another client drives, whose own client is asked to create it: this client shows at once
+    /// what the hit looks like (start and apply effects, the hit reaction); the numbers come back from the receiver.
+    /// </summary>
+    public static void StartToRemoteUnit(AvatarAbstract? impactTargetAvatar, SkillImpact? record, Character? castCharacter, Projectile.ProjectileAbstract? castProjectile)
+    {
+        if (impactTargetAvatar is not { controllerType: AvatarControllerType.REMOTE } || record == null) return;
+        FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.StartFxID);
+        _PlayApplyEffects(castCharacter, impactTargetAvatar, record);
+        if (record.HitSkillID == -1) return;
+        impactTargetAvatar.CastDamageSkill(castCharacter?.masterAvatarUnit as AvatarAbstract, SkillHitType.NORMAL,
+            _CalculateThrustDirection(impactTargetAvatar, record, castCharacter, castProjectile), record.HitSkillID, record.HitSkillDuration);
+    }
+
+    /// <summary>
+    /// What the landing of a hit shows: the camera shake for the local player's hit, the apply effect and one of
+    /// the random ones on the target, and the hit's sound.
+    /// </summary>
+    private static void _PlayApplyEffects(Character? castCharacter, AvatarAbstract? impactTargetAvatar, SkillImpact? record)
+    {
+        if (record == null || impactTargetAvatar == null) return;
+        if (record.CameraShakingID != -1 && castCharacter?.masterAvatarUnit is AvatarAbstract casterAvatar && ReferenceEquals(casterAvatar, AvatarManager.instance.player))
+            GameScene.instance?.cameraController?.CameraShake(record.CameraShakingID);
+        FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.ApplyFxID);
+        int randomCount = record.GetApplyRandomFxIDLength();
+        if (randomCount > 0) FormulaBridge.PlayFxAndForget(impactTargetAvatar, record.FindApplyRandomFxIDByIndex(randomIndex(randomCount)));
+        FormulaBridge.PlaySound(record.SoundFxID);
+    }
+
+    /// <summary>The shared generator's integer draw in [0, count), replaceable so a battle can be replayed.</summary>
+    public static Func<int, int> randomIndex { get; set; } = static count => LocalRandom.Shared.Range(0, count);
 
     /// <summary>One physics step: a delayed impact lands when its time comes; true once the impact is done.</summary>
     public virtual bool FixedUpdateCustom()
     {
         if (isDone) return true;
-        if (!_doesApplied && _applyTime <= now()) _Apply();
+        if (!_doesApplied && _applyTime <= now()) _ApplyWithEffects();
         if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_SKILL_END) != 0
             && (castCharacter?.masterAvatarUnit is not Game.Battle.Avatar.Unit.AvatarUnitBase caster || caster.GetCurrentSkillRecordID() is var skill && (skill == -1 || skill != casterSkillRecordID)))
             End();
@@ -341,6 +434,8 @@ public partial class ImpactBase : IPoolObject
     public virtual void End()
     {
         _RevertFormula();
+        if (impactRecord != null) FormulaBridge.PlayFxAndForget(masterAvatarFormula?.masterAvatar, impactRecord.EndFxID);
+        _ReleaseLoopFx();
         isDone = true;
         masterAvatarFormula = null;
         castCharacter = null;
@@ -364,6 +459,13 @@ public partial class ImpactBase : IPoolObject
         if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.SKIN_TRANSFORM) != 0 && !isDone) End();
     }
 
+    // a loop effect someone else already ended is skipped
+    private void _ReleaseLoopFx()
+    {
+        for (int i = 0; i < _loopFxObjectList.Count; i++) FxManager.instance.Release(_loopFxObjectList[i]);
+        _loopFxObjectList.Clear();
+    }
+
     public virtual void OnWarmUp() { }
 
     public virtual void OnEnterPool()
@@ -377,6 +479,7 @@ public partial class ImpactBase : IPoolObject
         _formulaAdditionValueDataList.Clear();
         _ownerCharacterStatusList.Clear();
         _formulaDamageDataList.Clear();
+        _ReleaseLoopFx();
         isDone = false;
     }
 

@@ -74,13 +74,13 @@ namespace Zephra.Infra.Network
         public static void OnDisconnect(object? state)
         {
             try { ((Channel)state!).OnClose(); }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::OnDisconnect", e); }
         }
 
         public static void OnPingTimeoutDisconnect(object? state)
         {
             try { ((Channel)state!).OnPingTimeoutClose(); }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::OnPingTimeoutDisconnect", e); }
         }
 
         public static void OnReceive(object? sender, SocketAsyncEventArgs args)
@@ -313,8 +313,9 @@ namespace Zephra.Infra.Network
                 if (s == null || Volatile.Read(ref begin) == 0) return;
                 bool pending;
                 try { pending = s.ReceiveAsync(_receiveArgs); }
-                catch (Exception)
+                catch (Exception e)
                 {
+                    SocketFaults.Note("Channel::TryReceive", e);
                     OnClose();
                     return;
                 }
@@ -335,8 +336,9 @@ namespace Zephra.Infra.Network
             {
                 OnCallbackReceive(args.BytesTransferred);
             }
-            catch (Exception)
+            catch (Exception e)
             {
+                SocketFaults.Note("Channel::CompleteReceive", e);
                 OnClose();
                 return false;
             }
@@ -586,8 +588,9 @@ namespace Zephra.Infra.Network
                 _sendArgs.SetBuffer(0, n);
                 bool pending;
                 try { pending = s.SendAsync(_sendArgs); }
-                catch (Exception)
+                catch (Exception e)
                 {
+                    SocketFaults.Note("Channel::SendAsync", e);
                     sendwaiting = false;
                     return false;
                 }
@@ -692,13 +695,13 @@ namespace Zephra.Infra.Network
         public void PingTimeoutTimerEventHandler()
         {
             try { TryTimeoutClose("PingTimeout"); }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::PingTimeoutTimerEventHandler", e); }
         }
 
         private void _StopWatchdog()
         {
             try { _pingTimeoutTimer.Stop(); }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::_StopWatchdog", e); }
         }
 
         // ---- closing ----
@@ -753,8 +756,9 @@ namespace Zephra.Infra.Network
                 s.Shutdown(SocketShutdown.Both);
                 ThreadPool.UnsafeQueueUserWorkItem(Callback.OnDisconnect, this);
             }
-            catch (Exception)
+            catch (Exception e)
             {
+                SocketFaults.Note("Channel::TryClose", e);
                 _NoticeClose(5);
             }
         }
@@ -772,7 +776,7 @@ namespace Zephra.Infra.Network
             }
             _Shutdown(s, closeOnError: false);
             try { OnClose(); }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::BlockClose", e); }
         }
 
         public void TryTimeoutClose(string caller)
@@ -796,7 +800,7 @@ namespace Zephra.Infra.Network
                 s.Shutdown(SocketShutdown.Both);
                 ThreadPool.UnsafeQueueUserWorkItem(Callback.OnPingTimeoutDisconnect, this);
             }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::TryTimeoutClose", e); }
             _NoticeClose(6);
         }
 
@@ -818,8 +822,9 @@ namespace Zephra.Infra.Network
         private void _Shutdown(Socket s, bool closeOnError)
         {
             try { s.Shutdown(SocketShutdown.Both); }
-            catch (Exception)
+            catch (Exception e)
             {
+                SocketFaults.Note("Channel::_Shutdown", e);
                 if (closeOnError) _CloseSocket();
             }
         }
@@ -832,9 +837,38 @@ namespace Zephra.Infra.Network
             {
                 if (s.Connected) s.LingerState = new LingerOption(true, 1);
             }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::_CloseSocket linger", e); }
             try { s.Dispose(); }
-            catch (Exception) { }
+            catch (Exception e) { SocketFaults.Note("Channel::_CloseSocket", e); }
+        }
+    }
+
+    /// <summary>
+    /// What the socket calls throw while a connection goes or is gone (its errors, a socket already disposed, an
+    /// operation already pending) is part of closing and is dropped. Anything else is a fault of ours, logged once
+    /// per place and kind so that a failing loop cannot flood the log.
+    /// </summary>
+    internal static class SocketFaults
+    {
+        private static readonly HashSet<string> _logged = new();
+
+        static SocketFaults() => ResetRegistry.Join(nameof(SocketFaults), Reset);
+
+        public static bool IsSocketFault(Exception e) => e is SocketException or ObjectDisposedException or InvalidOperationException or IOException;
+
+        public static void Note(string where, Exception e)
+        {
+            if (IsSocketFault(e)) return;
+            lock (_logged)
+                if (!_logged.Add(where + " " + e.GetType().FullName)) return;
+            LogManager.LogError("{0} {1}", where, e.GetType().Name);
+            LogManager.LogException(e);
+        }
+
+        /// <summary>Forgets what was logged, as at a fresh start.</summary>
+        internal static void Reset()
+        {
+            lock (_logged) _logged.Clear();
         }
     }
 }

@@ -673,10 +673,12 @@ public static class NZPPBroadcastBridge
                 }
                 var data = StatPool.Take<ImpactCreateData>();
                 record.InstanceImpactCreateData(data);
-                // without its blob an impact cannot be prepared as its sender ran it, so none is added
-                if (data.GetImpactRecordInfo() is { } info && ImpactFactory.CreateImpact(info.type) is { } impact
-                    && impact.ReadCreateDataFromZephraServer(latency, formula, data, record.scratchReader))
-                    formula.AddImpact(impact);
+                // without its whole blob an impact cannot be prepared as its sender ran it, so none is added
+                if (data.GetImpactRecordInfo() is { } info && ImpactFactory.CreateImpact(info.type) is { } impact)
+                {
+                    if (impact.ReadCreateDataFromZephraServer(latency, formula, data, record.scratchReader)) formula.AddImpact(impact);
+                    else ObjectPoolManager.Restore(impact);
+                }
                 StatPool.Give(data);
                 break;
             }

@@ -69,13 +69,36 @@ public sealed class DevelopmentLevelTests : IDisposable
     }
 
     [Fact]
-    public void The_battle_scenes_settings_name_501_131_162_with_supporter_214_and_skin_50102()
+    public void A_new_battle_scenes_settings_name_no_test_party_so_the_fallback_party_plays_without_a_skin()
     {
         var setting = new DevSetting();
-        Assert.Equal(new[] { 501, 131, 162 }, setting.testHeroIDArray);
-        Assert.Equal(new[] { 214 }, setting.testSupporterHeroIDArray);
-        Assert.Equal(50102, setting.testHeroSkinID);
+        Assert.Null(setting.testHeroIDArray);
+        Assert.Null(setting.testSupporterHeroIDArray);
+        Assert.Equal(0, setting.testHeroSkinID);
+        var data = LevelLogicDevelopment.BuildCreateData(setting);
+        Assert.Equal(LevelLogicDevelopment.FALLBACK_HERO_IDS.Where(id => Game.Data.GameData.instance.heroRecord?.GetHeroData(id) != null).Take(3),
+            data.mainCharacterDataList.Select(c => c.heroRecord!.ID));
+        Assert.Empty(data.skinCharacterDataList);
+        Assert.Empty(data.supportCharacterDataDic);
     }
+
+    public static TheoryData<string, object> DevSettingDefaults => new()
+    {
+        { nameof(DevSetting.DevEnemyStop), false },
+        { nameof(DevSetting.DevEnemy8SkinID), 211101 },
+        { nameof(DevSetting.DevEenmy9SkinID), 213301 },
+        { nameof(DevSetting.DevEnemy0SkinID), 216201 },
+        { nameof(DevSetting.DevEnemyForceElite), false },
+        { nameof(DevSetting.DebugCharacterType), Game.Battle.AI.Search.TargetSearch.DebugCharacterType.PLAYER },
+        { nameof(DevSetting.DrawLineDuration), 2f },
+        { nameof(DevSetting.DrawImpactSearchCaster), false },
+        { nameof(DevSetting.ImpactSearchCasterColor), new Engine.Color(255, 0, 0) },
+        { nameof(DevSetting.ProjectileSearchTargetColor), Engine.Color.White },
+    };
+
+    [Theory, MemberData(nameof(DevSettingDefaults))]
+    public void A_new_battle_scenes_development_settings_start_at_their_defaults(string field, object expected)
+        => Assert.Equal(expected, typeof(DevSetting).GetField(field)!.GetValue(new DevSetting()));
 
     public static TheoryData<LevelModeType, Type, LevelModeType> Logics => new()
     {

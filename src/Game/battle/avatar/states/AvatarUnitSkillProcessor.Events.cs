@@ -54,11 +54,31 @@ public sealed partial class AvatarUnitSkillProcessor
                 if (speed * rate > 0f) character!.legacyAnimationController!.animationSpeed = speed * rate;
                 return;
             }
+            case CharacterAnimationEventType.FX_IMPACT:
+            {
+                int fxImpactID = data.ReadInt();
+                // the character that plays the effect travels with the event; anything else counts as none
+                var player = data.ReadObject() as Game.Battle.Skill.Stats.Character;
+                if (_curActionInfo == null) return;
+                FormulaBridge.DoFxImpact(player, _curActionInfo.GetSkillFxImpact(fxImpactID));
+                return;
+            }
+            case CharacterAnimationEventType.SOUND_FX_IMPACT:
+            {
+                int soundImpactID = data.ReadInt();
+                if (_curActionInfo == null) return;
+                FormulaBridge.DoSoundFxImpact(_curActionInfo.GetSkillSoundFxImpact(soundImpactID));
+                return;
+            }
             case CharacterAnimationEventType.GRAB_IMPACT:
                 FormulaBridge.DoGrabImpact(character, _skillInfo, _currentSkillActionIndex, data.ReadInt());
                 return;
-            // Effect and sound impacts, camera culling and material changes have no runtime yet;
-            // their events are accepted and do nothing.
+            case CharacterAnimationEventType.CAMERA_CULLING_IMPACT:
+                FormulaBridge.DoCameraCullingImpact(character, _skillInfo, _currentSkillActionIndex, data.ReadInt());
+                return;
+            case CharacterAnimationEventType.CHANGE_MATERIAL_IMPACT:
+                FormulaBridge.DoChangeMaterialImpact(character, _skillInfo, _currentSkillActionIndex, data.ReadInt());
+                return;
             default:
                 return;
         }

@@ -28,8 +28,9 @@ public abstract class AvatarUnitStateBase : ICharacterUnitState
     public bool stateOverWrite { get; set; }
     public bool isPausing { get; set; }
 
-    private List<(int id, SceneObject? fx)>? _playedFxImpactIDList;
-    private List<(int id, SceneObject? fx)>? _playedFxIDList;
+    // each effect with the play it came from: an effect that ended by itself may be playing for someone else by now
+    private List<(int id, SceneObject? fx, int generation)>? _playedFxImpactIDList;
+    private List<(int id, SceneObject? fx, int generation)>? _playedFxIDList;
     private List<ExitRestoreCommandType>? _exitResotreCommandList;
     private AvatarUnitPilot? _masterPilot;
 
@@ -171,20 +172,26 @@ public abstract class AvatarUnitStateBase : ICharacterUnitState
 
     // ---- effects and restore commands ----
 
-    public void AddPlayedFxID(int fxID, SceneObject fxGO) => _playedFxIDList?.Add((fxID, fxGO));
-    public void AddPlayedFxImpactID(int fxImpactID, SceneObject fxGO) => _playedFxImpactIDList?.Add((fxImpactID, fxGO));
+    public void AddPlayedFxID(int fxID, SceneObject fxGO) => _playedFxIDList?.Add((fxID, fxGO, _Generation(fxGO)));
+    public void AddPlayedFxImpactID(int fxImpactID, SceneObject fxGO) => _playedFxImpactIDList?.Add((fxImpactID, fxGO, _Generation(fxGO)));
     public void StopPlayedFx(int fxID) => _StopPlayed(_playedFxIDList, fxID);
     public void StopPlayedFxImpact(int fxImpactID) => _StopPlayed(_playedFxImpactIDList, fxImpactID);
 
+    private static int _Generation(SceneObject? fx) => fx.IsAlive() ? fx!.GetComponent<Game.Battle.Presentation.FxReuse>()?.generation ?? 0 : 0;
+
+    // still this state's own play: alive, and neither waiting for reuse nor played again since
+    private static bool _StillOurs(SceneObject? fx, int generation)
+        => fx.IsAlive() && (fx!.GetComponent<Game.Battle.Presentation.FxReuse>() is not { } reuse || (!reuse.parked && reuse.generation == generation));
+
     // Pairs whose object is already gone stay: another owner destroyed it and the id may still name a live one.
-    private static void _StopPlayed(List<(int id, SceneObject? fx)>? list, int id)
+    private static void _StopPlayed(List<(int id, SceneObject? fx, int generation)>? list, int id)
     {
         if (list == null) return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            var (pid, fx) = list[i];
-            if (pid != id || !fx.IsAlive()) continue;
-            SceneObject.DestroyNow(fx);
+            var (pid, fx, generation) = list[i];
+            if (pid != id || !_StillOurs(fx, generation)) continue;
+            Game.Battle.Presentation.FxManager.instance.Release(fx);
             list.RemoveAt(i);
         }
     }
@@ -197,18 +204,14 @@ public abstract class AvatarUnitStateBase : ICharacterUnitState
         _DestroyAll(_playedFxImpactIDList, destoryDelay);
     }
 
-    private static void _DestroyAll(List<(int id, SceneObject? fx)>? list, float delay)
+    private static void _DestroyAll(List<(int id, SceneObject? fx, int generation)>? list, float delay)
     {
         if (list == null) return;
-        foreach (var (_, fx) in list)
+        foreach (var (_, fx, generation) in list)
         {
-            if (!fx.IsAlive()) continue;
-            if (delay > 0f && ApplicationManager.instance is { } app)
-            {
-                var o = fx;
-                app.DelayCall(delay, () => SceneObject.Destroy(o));
-            }
-            else SceneObject.Destroy(fx);
+            if (!_StillOurs(fx, generation)) continue;
+            // the effect times its own end, so nothing is scheduled for it
+            Game.Battle.Presentation.FxManager.instance.ReleaseAfter(fx, delay);
         }
         list.Clear();
     }

@@ -46,7 +46,60 @@ public sealed class FxManager : ICharacterFxPlayer
     {
         if (!fx.IsAlive() || fx!.IsPendingDestroy) return;
         var reuse = fx.GetComponent<FxReuse>();
-        if (reuse == null || fx.GetComponent<ParticleSelfDestroy>() != null || !_Park(fx, reuse)) SceneObject.Destroy(fx);
+        if (reuse is { parked: true }) return;
+        // an effect ending itself that someone may still hold goes as it always went
+        if (reuse == null || fx.GetComponent<ParticleSelfDestroy>() is { Enabled: true, recycle: false } || !_Park(fx, reuse)) SceneObject.Destroy(fx);
+    }
+
+    /// <summary>
+    /// Hands back an effect a little later: it stops emitting after <paramref name="delay"/> seconds of game time
+    /// and waits for reuse once its particles are gone. The caller must drop it.
+    /// </summary>
+    public void ReleaseAfter(SceneObject? fx, float delay)
+    {
+        if (!fx.IsAlive() || fx!.IsPendingDestroy) return;
+        if (delay <= 0f || fx.GetComponent<FxReuse>() is not { parked: false })
+        {
+            Release(fx);
+            return;
+        }
+        var timer = fx.GetComponent<ParticleSelfDestroy>() ?? fx.AddComponent<ParticleSelfDestroy>();
+        timer.recycle = true;
+        timer.EndAfter(delay);
+    }
+
+    /// <summary>
+    /// The end of an effect that nobody holds: it waits for the next play of its asset, or goes when enough of
+    /// them already wait.
+    /// </summary>
+    public void Recycle(SceneObject? fx)
+    {
+        if (!fx.IsAlive() || fx!.IsPendingDestroy) return;
+        var reuse = fx.GetComponent<FxReuse>();
+        if (reuse is { parked: true }) return;
+        if (reuse == null || !_Park(fx, reuse)) SceneObject.Destroy(fx);
+    }
+
+    /// <summary>
+    /// Plays an effect that ends by itself and that the caller does not keep: at its end it waits for reuse, so
+    /// effects of every hit cost nothing once each asset has enough copies.
+    /// </summary>
+    public void PlayFxAndForget(AvatarAbstract? avatar_, int fxRecordID_) => _Forget(PlayFx(avatar_, fxRecordID_, true));
+
+    /// <inheritdoc cref="PlayFxAndForget(AvatarAbstract?, int)"/>
+    public void PlayFxAndForget(Character? character_, int fxRecordID_) => _Forget(PlayFx(character_, fxRecordID_, true));
+
+    /// <summary>
+    /// Lets the effects of a play that end by their own timer wait for reuse at their end; a holder that keeps
+    /// them tells its copy from a later play by <see cref="FxReuse.generation"/>.
+    /// </summary>
+    public static void RecycleAtEnd(List<SceneObject>? made) => _Forget(made);
+
+    private static void _Forget(List<SceneObject>? made)
+    {
+        if (made == null) return;
+        for (int i = 0; i < made.Count; i++)
+            if (made[i].GetComponent<ParticleSelfDestroy>() is { } timer) timer.recycle = true;
     }
 
     private bool _Park(SceneObject fx, FxReuse reuse)

@@ -12,6 +12,12 @@ namespace Game.Battle.Presentation;
 public sealed class FxReuse : Component
 {
     public string path { get; private set; } = string.Empty;
+    /// <summary>Counts the object's plays: a holder that kept it from an earlier play sees the count moved on.</summary>
+    public int generation { get; private set; }
+    /// <summary>Switched off, waiting in the effect manager for its next play.</summary>
+    public bool parked { get; private set; }
+    /// <summary>The template brings its own end timer, which runs on every play.</summary>
+    public bool ownTimer { get; private set; }
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -26,11 +32,19 @@ public sealed class FxReuse : Component
         _localScale = p.LocalScale;
         _emitters.Clear();
         Object.GetComponentsInChildren(_emitters, includeInactive: true);
+        ownTimer = Object.GetComponent<ParticleSelfDestroy>() != null;
     }
 
     /// <summary>Stops every emitter with its particles and lets go of what it followed.</summary>
     public void Halt()
     {
+        parked = true;
+        var timer = Object.GetComponent<ParticleSelfDestroy>();
+        if (timer != null)
+        {
+            timer.recycle = false;
+            timer.Enabled = false;
+        }
         for (int i = 0; i < _emitters.Count; i++) _emitters[i].Stop(clear: true);
         var follow = Object.GetComponent<PositionFollow>();
         if (follow != null) follow.followTarget = null;
@@ -39,6 +53,11 @@ public sealed class FxReuse : Component
     /// <summary>Back in its made pose, switched on, its emitters playing from the start.</summary>
     public void Replay()
     {
+        parked = false;
+        generation++;
+        // only a template's own timer runs again at once; an automatic end is set by the play that wants it
+        var timer = Object.GetComponent<ParticleSelfDestroy>();
+        if (timer != null) timer.Enabled = ownTimer;
         var p = Object.Placement;
         p.LocalPosition = _localPosition;
         p.LocalRotation = _localRotation;

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Engine;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Presentation;
+using Game.Battle.Skill;
+using Game.Data;
+using Game.UI.Battle.Hud.World;
+using static Game.Tests.Battle.ImpactKit;
+using T = Game.Battle.Skill.FormulaItemType;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// What an impact's life shows in the loaded battle scene: its start, loop, apply, random and end effects, its
+/// sound, the camera's shake and nudge for the local player's hits, and a drain's gain on the caster.
+/// </summary>
+public sealed class ImpactPresentationTests : IDisposable
+{
+    private const int CAST = 500010, SPARK = 500001, SOUND = 200, SHAKE = 2;
+    private readonly BattleSceneStage _s = new();
+    private readonly bool _dev = DevOptions.enabled;
+    private readonly Func<float> _percent = AvatarFormula.randomPercent;
+    private readonly Func<int, int> _index = ImpactBase.randomIndex;
+
+    public ImpactPresentationTests()
+    {
+        _s.Load();
+        DevOptions.enabled = true;
+        DevOptions.DevEnemyStop = true;
+        ImpactBase.logHits = true;
+        AvatarFormula.randomPercent = static () => 50f; // every hit lands, none is critical
+    }
+
+    public void Dispose()
+    {
+        ImpactBase.logHits = false;
+        ImpactBase.randomIndex = _index;
+        AvatarFormula.randomPercent = _percent;
+        DevOptions.DevEnemyStop = false;
+        DevOptions.enabled = _dev;
+        _s.Dispose();
+    }
+
+    private (AvatarUnitBase caster, AvatarUnitBase target) Pair(bool localCaster = true)
+    {
+        var caster = _s.Unit(AvatarGroupType.PARTY, Vector3.Zero, local: localCaster);
+        var target = _s.Unit(AvatarGroupType.ENEMY, new Vector3(0, 0, 1.5f));
+        _s.F.Frames(2);
+        return (caster, target);
+    }
+
+    private static void Hit(AvatarUnitBase caster, AvatarAbstract receiver, int impactID)
+    {
+        int applied = 0;
+        receiver.HandleOnImpact(CreateData(caster.currentCharacter!, impactID), ref applied);
+    }
+
+    private int Lines(string line) => _s.F.Messages.Count(m => m == line);
+
+    [Fact]
+    public void A_delayed_hit_shows_its_start_at_once_its_landing_after_the_delay_and_its_end_after_its_duration()
+    {
+        var life = Fixed(1, 30f, startFx: CAST, loopFx: CAST, applyFx: SPARK, endFx: CAST, sound: SOUND, duration: 0.6f);
+        life.ApplyDelayTime = 0.2f;
+        AddSkill(GameData.instance, life);
+        var (caster, target) = Pair();
+        string onTarget = $"fx {CAST} on {target.uniqueID}", spark = $"fx {SPARK} on {target.uniqueID}";
+
+        Hit(caster, target, 1);
+        var impact = target.formula!.acquiredImpacts[^1];
+        // the start and the loop, both on the receiver; nothing of the landing yet
+        Assert.Equal(2, Lines(onTarget));
+        Assert.Equal(0, Lines(spark));
+        Assert.Equal(0, Lines($"sound {SOUND}"));
+
+        float start = Time.Now;
+        Assert.True(_s.F.RunUntil(() => Lines(spark) == 1, 60));
+        Assert.InRange(Time.Now - start, 0.2f - 0.001f, 0.26f);
+        Assert.Equal(1, Lines($"sound {SOUND}"));
+
+        Assert.True(_s.F.RunUntil(() => !target.formula.acquiredImpacts.Contains(impact), 120)); // ended and handed back
+        Assert.InRange(Time.Now - start, 0.6f - 0.001f, 0.66f);
+        Assert.Equal(3, Lines(onTarget));
+        Assert.Equal(1, Lines(spark));
+    }
+
+    [Fact]
+    public void The_loop_effect_waits_for_reuse_when_the_impact_ends()
+    {
+        // the spark has no timer of its own: only the impact's end ends it
+        AddSkill(GameData.instance, Fixed(1, 30f, loopFx: SPARK, duration: 0.3f));
+        var (caster, target) = Pair();
+        string path = GameData.instance.fxRecord!.GetFxInfo(SPARK)!.Path;
+        int parked = FxManager.instance.ParkedCount(path);
+        Hit(caster, target, 1);
+        var impact = target.formula!.acquiredImpacts[^1];
+        Assert.True(_s.F.RunUntil(() => !target.formula.acquiredImpacts.Contains(impact), 60));
+        Assert.Equal(parked + 1, FxManager.instance.ParkedCount(path));
+    }
+
+    public static TheoryData<string, int[], int, int> RandomEffects => new()
+    {
+        // the random apply effects, the index drawn, the effect that plays
+        { "the first of two", new[] { SPARK, CAST }, 0, SPARK },
+        { "the second of two", new[] { SPARK, CAST }, 1, CAST },
+    };
+
+    [Theory, MemberData(nameof(RandomEffects))]
+    public void One_random_apply_effect_is_drawn_from_the_list(string row, int[] list, int drawn, int shown)
+    {
+        AddSkill(GameData.instance, Fixed(1, 30f, randomFx: list));
+        var (caster, target) = Pair();
+        int counted = -1;
+        ImpactBase.randomIndex = count =>
+        {
+            counted = count;
+            return drawn;
+        };
+        Hit(caster, target, 1);
+        Assert.True(list.Length == counted, row);
+        Assert.True(1 == Lines($"fx {shown} on {target.uniqueID}"), row);
+        Assert.True(0 == Lines($"fx {list[1 - drawn]} on {target.uniqueID}"), row);
+    }
+
+    public static TheoryData<string, bool, bool> Shakes => new()
+    {
+        { "the local player's hit shakes the camera and nudges it", true, true },
+        { "another unit's hit leaves the camera alone", false, false },
+    };
+
+    [Theory, MemberData(nameof(Shakes))]
+    public void The_camera_moves_only_for_the_local_players_hits(string row, bool local, bool moved)
+    {
+        AddSkill(GameData.instance, Fixed(1, 30f, shake: SHAKE));
+        var (caster, target) = Pair(localCaster: local);
+        var camera = _s.Scene.cameraController!;
+        camera.cameraActionForce = false;
+        Hit(caster, target, 1);
+        Assert.True(moved == camera.isCameraShaking, row);
+        Assert.True(moved == camera.cameraActionForce, row);
+        if (moved) Assert.Equal(0.6f, camera.cameraShakeDuration);
+    }
+
+    [Fact]
+    public void A_drain_heals_its_caster_by_the_life_taken_and_shows_the_number()
+    {
+        var drain = Fixed(1, 30f, type: SkillImpact.ImpactType.DRAIN);
+        AddSkill(GameData.instance, drain);
+        var (caster, target) = Pair();
+        var own = caster.formula!.currentStatus!;
+        own.AddHP(-100);
+        int before = own.GetHP(), targetBefore = target.formula!.currentStatus!.GetHP();
+        Hit(caster, target, 1);
+        int taken = targetBefore - target.formula.currentStatus!.GetHP();
+        Assert.True(taken > 0);
+        Assert.Equal(before + taken, own.GetHP());
+        Assert.Equal((AvatarFormula.HEAL_FONT, string.Empty, taken, true), HUDManager.instance.lastDamageFont);
+    }
+
+    public static TheoryData<string, T, float, float, float> Drains => new()
+    {
+        // the point drained, the target's points before, the drain's value, what moves from the target to the caster
+        { "EX within what the target has", T.EX, 50f, 10f, 10f },
+        { "EX beyond what the target has takes only what is there", T.EX, 4f, 10f, 4f },
+        { "SP within what the target has", T.SP, 50f, 10f, 10f },
+    };
+
+    [Theory, MemberData(nameof(Drains))]
+    public void A_point_drain_moves_exactly_what_it_took(string row, T item, float targetPoints, float value, float moved)
+    {
+        AddSkill(GameData.instance, Fixed(1, value, type: SkillImpact.ImpactType.DRAIN, targetItem: item));
+        var (caster, target) = Pair();
+        var c = caster.formula!;
+        var t = target.formula!;
+        float Points(AvatarFormula f) => item == T.EX ? f.exPoint : f.spiritPoint;
+        if (item == T.EX)
+        {
+            c.SetExPoint(0f);
+            t.SetExPoint(targetPoints);
+        }
+        else
+        {
+            c.SetSpiritPoint(0f);
+            t.SetSpiritPoint(targetPoints);
+        }
+        Hit(caster, target, 1);
+        Assert.True(Math.Abs(targetPoints - moved - Points(t)) < 0.001f, $"{row}: target {Points(t)}");
+        Assert.True(Math.Abs(moved - Points(c)) < 0.001f, $"{row}: caster {Points(c)}");
+    }
+}

@@ -1,0 +1,98 @@
+using PeerKit;
+using System.Net;
+using System.Numerics;
+using Engine;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Realtime;
+using Game.Realtime.Sync;
+using Game.Tests.Battle;
+using Game.Tests.Battle.States;
+using Game.User;
+using static Game.Realtime.ZephraNetworkManager;
+using static Game.Tests.Battle.ImpactKit;
+using static Game.Tests.Realtime.RealtimeFixtureKit;
+
+namespace Game.Tests.Realtime;
+
+/// <summary>
+/// The two sides of one real-time room over the loopback play peer. This client first plays user 7, whose hero
+/// hits user 9's: its hits go to the peer as the room's broadcast. The peer then hands them, as it hands them to
+/// user 9, back to this client playing user 9's side (the hitter remote, the struck hero its own), with other
+/// random draws: both sides log the same hits, dodges and criticals.
+/// </summary>
+public sealed class RemoteImpactTests : IDisposable
+{
+    private readonly UnitStateFixture _f = new();
+    private readonly LoopbackPlayRoom _link = new();
+
+    private static ZephraNetworkManager M => ZephraNetworkManager.instance;
+
+    public RemoteImpactTests() => AddSkill(_f.Data, Fixed(1, 30f));
+
+    public void Dispose()
+    {
+        ImpactBase.logHits = false;
+        _link.Dispose();
+        _f.Dispose();
+    }
+
+    // each side's own view of the struck hero's health differs (the owner's client keeps it): the hit is the rest of the line
+    private List<string> HitLines(int from) => _f.Body.Log.Items.Skip(from).Select(n => n.Text).Where(t => t.StartsWith("hit ", StringComparison.Ordinal))
+        .Select(t => System.Text.RegularExpressions.Regex.Replace(t, @" hp \d+/\d+", "")).ToList();
+
+    /// <summary>What the room hands the other player: the body as sent, under the other user's id, without the sender's clock origin.</summary>
+    private static byte[] AsRelayedTo9(byte[] sent)
+    {
+        var body = sent.ToArray();
+        BitConverter.GetBytes(9L).CopyTo(body, 0);
+        if ((body[8] & (byte)NZPPBroadcastBridge.SyncFlags.INITIALIZE) == 0) return body;
+        body[8] &= unchecked((byte)~(byte)NZPPBroadcastBridge.SyncFlags.INITIALIZE);
+        return body[..9].Concat(body[17..]).ToArray();
+    }
+
+    [Fact]
+    public void Both_sides_of_a_room_log_the_same_hits_dodges_and_criticals()
+    {
+        _f.Floor();
+        var hitter = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(2.5f, 0, 2.5f));
+        var struck = _f.Unit(group: AvatarGroupType.ENEMY, controller: AvatarControllerType.REMOTE, position: new Vector3(4f, 0, 2.5f));
+        _f.Frames(2);
+        var status = struck.formula!.currentStatus!;
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+        ImpactBase.logHits = true;
+
+        // user 7's side: a plain hit, a dodge and a critical
+        int fromA = _f.Body.Log.Items.Count;
+        var body = hitter.currentCharacter!;
+        foreach (var draws in new[] { new[] { LAND, PLAIN }, new[] { DODGE }, new[] { LAND, CRITICAL } })
+            WithDraws(() => FormulaBridge.DoImpact(body, struck, SKILL, 0, 1, null, Vector3.UnitX), draws);
+        var sideA = HitLines(fromA);
+        Assert.Equal(3, sideA.Count);
+        Assert.EndsWith(" dodge", sideA[1]);
+        Assert.EndsWith(" critical", sideA[2]);
+
+        _link.now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        var sent = _link.conn.ReadCode(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe);
+
+        // user 9's side: the hitter is the remote one now, the struck hero this client's own, at full health again
+        hitter.controllerType = AvatarControllerType.REMOTE;
+        struck.controllerType = AvatarControllerType.LOCAL;
+        status.ForceSetHP(status.GetMaxHP());
+        Engine.Randomness.LocalRandom.Shared.InitState(977);
+        int fromB = _f.Body.Log.Items.Count;
+        int impactsBefore = struck.formula.acquiredImpacts.Count;
+        WithDraws(() =>
+        {
+            _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+            Eventually.True(() => { M.Update(); return HitLines(fromB).Count >= 3; }, "the relayed hits");
+        }, Enumerable.Repeat(DODGE, 12).ToArray());
+
+        Assert.Equal(sideA, HitLines(fromB));
+        Assert.Equal(status.GetMaxHP() - 60, status.GetHP());
+        Assert.Equal(impactsBefore + 3, struck.formula.acquiredImpacts.Count);
+    }
+}
