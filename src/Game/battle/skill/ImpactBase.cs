@@ -413,6 +413,7 @@ public partial class ImpactBase : IPoolObject
     }
 
     /// <summary>The shared generator's integer draw in [0, count), replaceable so a battle can be replayed.</summary>
+    [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int> randomIndex { get; set; } = static count => LocalRandom.Shared.Range(0, count);
 
     /// <summary>One physics step: a delayed impact lands when its time comes; true once the impact is done.</summary>
