@@ -39,7 +39,7 @@ public sealed class BattleModesSmokeTests : TempFolderTest
         Assert.Contains("--pvp takes", r.Output);
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_arena_is_pictured_in_play_and_at_its_result()
     {
         using var display = Display.Acquire();

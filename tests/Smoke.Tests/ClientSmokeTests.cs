@@ -227,7 +227,7 @@ public sealed class ClientSmokeTests : TempFolderTest
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void The_window_draws_a_picture_that_is_not_one_colour()
     {
         using var display = Display.Acquire();

@@ -18,7 +18,7 @@ public sealed class HeroGrowthScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("PlayScript: done", r.Output);
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_hero_growth_script_takes_pictures_of_the_tier_up_and_skill_pages()
     {
         InAWindow("hero-growth-screenshots.txt", [], "shots", "hero-tier-up.png", "hero-skill.png", "hero-skill-upgrade.png", "hero-skill-upgraded.png");

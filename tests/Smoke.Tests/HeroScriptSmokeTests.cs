@@ -24,7 +24,7 @@ public sealed class HeroScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("PlayScript: done", r.Output);
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_hero_script_takes_pictures_of_the_hero_pages()
     {
         InAWindow("lobby-hero-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = DefaultSkins }, "shots", "hero-base-info.png", "hero-skin-buy.png", "hero-story.png", "hero-show.png");

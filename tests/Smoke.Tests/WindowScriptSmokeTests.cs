@@ -7,13 +7,13 @@ public sealed class LoginLobbyWindowTests : ScriptSmokeBase
 {
     public LoginLobbyWindowTests(ITestOutputHelper output) : base(output) { }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_login_script_takes_pictures_of_the_login_screen_and_the_lobby()
     {
         PlaysInAWindowAndTakesPictures("login-screenshots.txt", "login.png", "lobby.png");
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_lobby_script_takes_pictures_of_the_frame_the_panel_the_menu_and_home()
     {
         PlaysInAWindowAndTakesPictures("lobby-screenshots.txt", "frame.png", "panel.png", "menu.png", "home.png");
@@ -25,19 +25,19 @@ public sealed class LobbyPresentationWindowTests : ScriptSmokeBase
 {
     public LobbyPresentationWindowTests(ITestOutputHelper output) : base(output) { }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_base_presentation_takes_pictures_of_the_site_and_a_facility()
     {
         InAWindow("lobby-base-screenshots.txt", ["--dev", "--lobby-presentation", "base"], "shots", "lobby-base.png", "lobby-base-facility.png");
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_gacha_presentation_takes_a_picture_of_the_meteors()
     {
         InAWindow("lobby-gacha-screenshots.txt", ["--dev", "--lobby-presentation", "gacha"], "shots", "lobby-gacha.png");
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_lobby_3d_script_takes_pictures_of_the_party_and_of_a_focused_turned_hero()
     {
         var r = InAWindow("lobby-3d-screenshots.txt", ["--dev", "--lobby-focus", "50101"], "shots", "lobby-3d-party.png", "lobby-3d-focus.png");
@@ -50,7 +50,7 @@ public sealed class BattleWindowTests : ScriptSmokeBase
 {
     public BattleWindowTests(ITestOutputHelper output) : base(output) { }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_battle_script_takes_pictures_of_the_curtain_the_fight_and_the_result()
     {
         var r = InAWindow("battle-1-1-screenshots.txt", ["--battle", "1-1", "--skip-story", "--seed", "1"], "shots", "battle-curtain.png", "battle-fight.png", "battle-result.png");

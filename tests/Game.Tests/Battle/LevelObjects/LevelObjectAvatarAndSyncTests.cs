@@ -146,7 +146,8 @@ public sealed class SyncRecordTests : IDisposable
                 var a = LevelKit.Kind<LevelObjectActivator>(""" "_zephraSyncUID": 1, "isNavigation": false """);
                 a.ForceActive();
                 var record = LevelKit.Record(a, Sync.NN_AVATAR_ACTION);
-                Assert.Equal(new byte[] { (byte)Sync.NN_AVATAR_ACTION, 0, (byte)player.uniqueID, 0 }, record);
+                // the unit's id as two bytes, low first: ids count on across a run, past 255 too
+                Assert.Equal(new byte[] { (byte)Sync.NN_AVATAR_ACTION, 0, (byte)player.uniqueID, (byte)(player.uniqueID >> 8) }, record);
                 break;
             }
             case "wave":
