@@ -43,7 +43,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     private readonly List<UIExchangeCardView> _consumeCardViews = new();
     private UIExchangeCardView? _consumeCardAloneItemView;
     private UIUserItemView? _rewardCardItemView;
-    private Label? _rewardCardCountLabel, _consumeCardAloneCountLabel, _selectConsumeCardLabel, _exchangeLabel;
+    private Label? _rewardCardCountLabel, _consumeCardAloneCountLabel, _selectConsumeCardLabel, _exchangeLabel, _consumeTitleLabel;
     private Button? _selectedView, _exchangeView, _plusBtn, _largePlusBtn, _minusBtn, _largeMinusBtn, _originPriceSelectView, _subPriceSelectView;
     private ObjectTemplate? _rewardTemplate, _consumeTemplate;
 
@@ -105,13 +105,14 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
 
         _consumeWidget = LobbyWidgets.Node(p, "Consume");
         var cp = _consumeWidget.Placement;
+        _consumeTitleLabel = LobbyWidgets.Label(cp, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 256, 900, 36, 3, bold: true);
         _rewardCardCountLabel = LobbyWidgets.Label(cp, "RewardCount", string.Empty, 22, LobbyWidgets.Text, -380, 90, 120, 30, 4, bold: true);
         _selectConsumeCardLabel = LobbyWidgets.Label(cp, "Selected", string.Empty, 28, LobbyWidgets.Text, 0, 180, 300, 40, 4, bold: true);
         LobbyWidgets.Label(cp, "Arrow", "→", 36, LobbyWidgets.Secondary, -270, 150, 60, 40, 3, bold: true);
         _consumeMultyWidget = LobbyWidgets.Node(cp, "Multy", 80, 60);
         _noCardObject = LobbyWidgets.StringLabel(_consumeMultyWidget.Placement, "NoCard", TEXT_NO_CARD, 18, LobbyWidgets.Secondary, 0, 0, 500, 30, 3).Object;
         _consumeAloneWidget = LobbyWidgets.Node(cp, "Alone", 80, 60);
-        _consumeCardAloneCountLabel = LobbyWidgets.Label(_consumeAloneWidget.Placement, "AloneCount", string.Empty, 22, LobbyWidgets.Text, 0, -80, 200, 30, 4, bold: true);
+        _consumeCardAloneCountLabel = LobbyWidgets.Label(_consumeAloneWidget.Placement, "AloneCount", string.Empty, 22, LobbyWidgets.Text, 0, -112, 200, 30, 4, bold: true);
         _noCardAloneObject = LobbyWidgets.StringLabel(_consumeAloneWidget.Placement, "NoCard", TEXT_NO_CARD, 18, LobbyWidgets.Secondary, 0, 0, 500, 30, 3).Object;
 
         _largeMinusBtn = _CountButton(cp, "LargeMinus", "-10", -240, -120, _ClickLargeMinusReward);
@@ -406,8 +407,10 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
             if (_consumeCardAloneItemView != null)
             {
                 _consumeCardAloneItemView.dataIndex = 0;
-                _consumeCardAloneItemView.SetView(_useCartItem.consumeItemType, id, take, 0);
-                _consumeCardAloneItemView.SetViewBlock(false);
+                _consumeCardAloneItemView.SetViewConsumeCard(_useCartItem.consumeItemType, id, take, false, null);
+                // the cards are chosen for the player here: no minus button, and the count stands below the card
+                _consumeCardAloneItemView.minusView?.Object.SetActive(false);
+                _consumeCardAloneItemView.countLabel?.Object.SetActive(false);
             }
             // one kind: the player is spared choosing, the cart takes what is needed up to what is held
             _useCartItem.SetConsumeItem(id, take);
@@ -478,6 +481,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         }
         if (_useCartItem.selectRewardID != -1 && _exchangeInfo?.reward != null)
             _rewardCardItemView?.SetView(_useCartItem.rewardItemType, _useCartItem.selectRewardID, _exchangeInfo.reward.amount, 0);
+        if (_consumeTitleLabel != null && _exchangeInfo != null) _consumeTitleLabel.Text = UIExchangeMainView.RewardName(_exchangeInfo);
     }
 
     private void _RefreshExchangeButton()
