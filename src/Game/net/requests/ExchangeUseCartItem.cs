@@ -109,7 +109,7 @@ public sealed class ExchangeUseCartItem
 
     private void _Put(int id, int amount, bool add)
     {
-        if (!displayConsumeItemList.Contains(id))
+        if (_displayConsumeItemList == null || !_displayConsumeItemList.Contains(id))
         {
             LogManager.LogError("UseConsumeItem::AddCount id is invalid. id : {0}", id);
             return;
@@ -163,7 +163,7 @@ public sealed class ExchangeUseCartItem
     {
         if (_items == null) return true;
         foreach (var item in _items)
-            if (!displayConsumeItemList.Contains(item.ID)) return false;
+            if (_displayConsumeItemList == null || !_displayConsumeItemList.Contains(item.ID)) return false;
         return true;
     }
 

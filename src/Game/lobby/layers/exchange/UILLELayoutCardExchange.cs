@@ -394,7 +394,8 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     {
         var list = _itemViewList ??= new();
         list.Clear();
-        foreach (var id in _useCartItem.displayConsumeItemList) list.Add(id);
+        var offered = _useCartItem.displayConsumeItemList;
+        for (int i = 0; i < offered.Count; i++) list.Add(offered[i]);
         _maxConsumeAmount = 0;
         isAloneMode = list.Count == 1;
         if (isAloneMode)
@@ -493,8 +494,17 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _exchangeView.Object.SetActive(true);
         _Look(_exchangeView, isExchangeEnabled);
         _priceSBB.Clear().Append(StringRecord.Get(TEXT_EXCHANGE));
-        if (_exchangeInfo!.price >= 1) _priceSBB.Append("  ").Append(_priceAmount).Append(' ').Append(_exchangeInfo.priceType.ToString());
+        if (_exchangeInfo!.price >= 1) _priceSBB.Append("  ").Append(_priceAmount).Append(' ').Append(_CurrencyName(_exchangeInfo.priceType));
         if (_exchangeLabel != null) _exchangeLabel.Text = _priceSBB.sharedString;
+    }
+
+    private static readonly Dictionary<UserItemPointType, string> _currencyNames = new();
+
+    // the price's currency as the button shows it, named once per currency
+    private static string _CurrencyName(UserItemPointType type)
+    {
+        if (!_currencyNames.TryGetValue(type, out var name)) _currencyNames[type] = name = type.ToString();
+        return name;
     }
 
     private bool _IsSingleStep => (_exchangeInfo?.consume?.amount ?? 0) == 1;
