@@ -562,16 +562,35 @@ public static class ExchangeRequestFlow
         return ClientErrorType.SUCCESS;
     }
 
-    /// <summary>The price left and the reward: applied to the model, then shown when there is one.</summary>
-    public static void ApplyPriceAndReward(Ulmo.Shared.Protocol.Game.Money? curPrice, Ulmo.Shared.Protocol.Game.ItemReward? itemReward)
+    /// <summary>
+    /// An accepted exchange: the cards left, the price left and the reward applied to the model, the reward shown
+    /// when there is one, then the caller told; a positive <paramref name="goalAmount"/> marks currency as spent.
+    /// </summary>
+    public static void Apply(int goalAmount, Family.FamilyCoin[]? cardsLeft, Ulmo.Shared.Protocol.Game.Money? curPrice,
+        Ulmo.Shared.Protocol.Game.ItemReward? itemReward, Action? onSuccess)
     {
+        var analytics = EquipmentRequestFlow.analytics;
+        if (goalAmount > 0) analytics.CurrencySpentReady(MoneySpentType.CARD_EXCHANGE);
         var user = localUser;
+        if (cardsLeft != null) user?.money?.ResetFromServer(cardsLeft);
         user?.money?.ResetFromServer(curPrice, true);
         user?.ResetFromServer(itemReward);
-        if (itemReward == null) return;
-        var reward = new LevelReward();
-        reward.ResetFromServer(itemReward);
-        delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
+        if (itemReward != null)
+        {
+            var reward = new LevelReward();
+            reward.ResetFromServer(itemReward);
+            delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
+        }
+        onSuccess?.Invoke();
+        if (goalAmount > 0) analytics.CurrencySpentResult(MoneySpentType.CARD_EXCHANGE);
+    }
+
+    /// <summary>True when the check refused the exchange; only this call's caller hears of it.</summary>
+    public static bool Refused(ClientErrorType check, Action<ClientErrorType, int>? onFail)
+    {
+        if (check == ClientErrorType.SUCCESS) return false;
+        Refuse(onFail, check);
+        return true;
     }
 }
 
@@ -596,12 +615,7 @@ public static class NPPExchangeCardExchange
 
     public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        var check = _CheckError(exchangeInfo, cart);
-        if (check != ClientErrorType.SUCCESS)
-        {
-            Refuse(delegateOnFail, check);
-            return;
-        }
+        if (ExchangeRequestFlow.Refused(_CheckError(exchangeInfo, cart), delegateOnFail)) return;
         int goal = _goalAmount;
         Send<Exchange.SA_CardExchange, Exchange.CQ_CardExchange>(URL, new()
         {
@@ -614,13 +628,8 @@ public static class NPPExchangeCardExchange
 
     public static void _HandleOnResponse(Exchange.SA_CardExchange? answer, int goalAmount, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
-        if (!Accept(answer, "NPPExchangeCardExchange :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail)) return;
-        var analytics = EquipmentRequestFlow.analytics;
-        if (goalAmount > 0) analytics.CurrencySpentReady(MoneySpentType.CARD_EXCHANGE);
-        if (answer!.ConsumeFamilyCoins != null) localUser?.money?.ResetFromServer(answer.ConsumeFamilyCoins);
-        ExchangeRequestFlow.ApplyPriceAndReward(answer.CurPrice, answer.ItemReward);
-        onSuccess?.Invoke();
-        if (goalAmount > 0) analytics.CurrencySpentResult(MoneySpentType.CARD_EXCHANGE);
+        if (Accept(answer, "NPPExchangeCardExchange :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail))
+            ExchangeRequestFlow.Apply(goalAmount, answer!.ConsumeFamilyCoins, answer.CurPrice, answer.ItemReward, onSuccess);
     }
 }
 
@@ -639,12 +648,7 @@ public static class NPPCombainCommonUnlockItem
 
     public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        var check = _CheckError(exchangeInfo, cart);
-        if (check != ClientErrorType.SUCCESS)
-        {
-            Refuse(delegateOnFail, check);
-            return;
-        }
+        if (ExchangeRequestFlow.Refused(_CheckError(exchangeInfo, cart), delegateOnFail)) return;
         int goal = _goalAmount;
         Send<Exchange.SA_CombainCommonUnlockItem, Exchange.CQ_CombainCommonUnlockItem>(URL, new()
         {
@@ -657,12 +661,8 @@ public static class NPPCombainCommonUnlockItem
 
     public static void _HandleOnResponse(Exchange.SA_CombainCommonUnlockItem? answer, int goalAmount, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
-        if (!Accept(answer, "NPPCombainCommonUnlockItem :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail)) return;
-        var analytics = EquipmentRequestFlow.analytics;
-        if (goalAmount > 0) analytics.CurrencySpentReady(MoneySpentType.CARD_EXCHANGE);
-        ExchangeRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward);
-        onSuccess?.Invoke();
-        if (goalAmount > 0) analytics.CurrencySpentResult(MoneySpentType.CARD_EXCHANGE);
+        if (Accept(answer, "NPPCombainCommonUnlockItem :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail))
+            ExchangeRequestFlow.Apply(goalAmount, null, answer!.CurPrice, answer.ItemReward, onSuccess);
     }
 }
 

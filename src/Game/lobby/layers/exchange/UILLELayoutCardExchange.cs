@@ -268,7 +268,8 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (_exchangeInfo == null) return;
+        // the layer refreshes both layouts: one left for the list has nothing to show
+        if (_exchangeInfo == null || _exchangeStepType == ExchangeStepType.NONE) return;
         if (_exchangeStepType == ExchangeStepType.SET_REWARD)
         {
             _isActiveGroupRemoveStack = true;
