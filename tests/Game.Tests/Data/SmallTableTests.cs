@@ -220,9 +220,9 @@ public class SmallTableTests : IDisposable
         var data = GameData.instance;
         data.LoadAllRecords();
         List<CardExchangeItemRecord.ExchangeInfo>? list = null;
-        data.cardExchangeItemRecord!.FindExchangeInfoByCategoryID(1, ref list);
-        Assert.Equal(new[] { 1, 2, 3 }, list!.Select(e => e.id));
-        Assert.Equal(2, data.cardExchangeItemRecord.FindCategoryInfoByExchageID(5));
+        data.cardExchangeItemRecord!.FindExchangeInfoByCategoryID(2, ref list);
+        Assert.Equal(new[] { 2, 3 }, list!.Select(e => e.id));
+        Assert.Equal(3, data.cardExchangeItemRecord.FindCategoryInfoByExchageID(4));
         foreach (var hero in new[] { 131, 162, 214, 233, 305, 501 })
         {
             Assert.NotNull(data.heroGachaRecord!.Find(39000 + hero));

@@ -308,7 +308,8 @@ public sealed class LoginSceneUIComponents : Component
             EngineLog.Info($"LoginScene: login pressed, offline {(tutorial ? "tutorial" : "development")} answer");
             if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);
             else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess, !string.Equals(devLoginAnswer, "default-skins", StringComparison.OrdinalIgnoreCase),
-                         string.Equals(devLoginAnswer, "items-open", StringComparison.OrdinalIgnoreCase)))
+                         string.Equals(devLoginAnswer, "items-open", StringComparison.OrdinalIgnoreCase),
+                         string.Equals(devLoginAnswer, "growth", StringComparison.OrdinalIgnoreCase)))
                 _HandleOnLoginFail(ClientErrorType.FAIL, -1);
             return;
         }

@@ -532,6 +532,175 @@ public static class NPPExperienceBookUseExperienceBook
     }
 }
 
+// ---------------------------------------------------------------- card exchange, piece combine, family effects
+
+/// <summary>What the two exchange requests share: the holding checks and the answer's money and reward.</summary>
+public static class ExchangeRequestFlow
+{
+    public const int REWARD_POPUP_TITLE_STRING_ID = 9204051;
+
+    /// <summary>Shows what an exchange gave, under the given title; the exchange screen installs it.</summary>
+    public static Action<LevelReward, string>? delegateOnShowReward;
+
+    /// <summary>
+    /// The checks both exchanges share, in their order: no row or cart (238), a chosen amount not held (235,
+    /// <paramref name="goalAmount"/> is the last amount checked), then the class's own checks, then the price (234).
+    /// </summary>
+    public static ClientErrorType Check(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Func<UserItemType, int, long> held,
+        Func<ExchangeUseCartItem, ClientErrorType>? ownChecks, out int goalAmount)
+    {
+        goalAmount = 0;
+        if (exchangeInfo == null || cart == null) return ClientErrorType.EXCHANGE_ERROR_INFO_IS_NULL;
+        foreach (var entry in cart.GetItemEnumerator())
+        {
+            goalAmount = entry.amount;
+            if (held(cart.consumeItemType, entry.ID) < entry.amount) return ClientErrorType.EXCHANGE_ERROR_NOT_ENOUGH_CONSUME_ITEM;
+        }
+        var own = ownChecks?.Invoke(cart) ?? ClientErrorType.SUCCESS;
+        if (own != ClientErrorType.SUCCESS) return own;
+        if (localUser?.money?.IsSufficiency(exchangeInfo.priceType, exchangeInfo.price) != true) return ClientErrorType.EXCHANGE_ERROR_NOT_ENOUGH_PRICE;
+        return ClientErrorType.SUCCESS;
+    }
+
+    /// <summary>
+    /// An accepted exchange: the cards left, the price left and the reward applied to the model, the reward shown
+    /// when there is one, then the caller told; a positive <paramref name="goalAmount"/> marks currency as spent.
+    /// </summary>
+    public static void Apply(int goalAmount, Family.FamilyCoin[]? cardsLeft, Ulmo.Shared.Protocol.Game.Money? curPrice,
+        Ulmo.Shared.Protocol.Game.ItemReward? itemReward, Action? onSuccess)
+    {
+        var analytics = EquipmentRequestFlow.analytics;
+        if (goalAmount > 0) analytics.CurrencySpentReady(MoneySpentType.CARD_EXCHANGE);
+        var user = localUser;
+        if (cardsLeft != null) user?.money?.ResetFromServer(cardsLeft);
+        user?.money?.ResetFromServer(curPrice, true);
+        user?.ResetFromServer(itemReward);
+        if (itemReward != null)
+        {
+            var reward = new LevelReward();
+            reward.ResetFromServer(itemReward);
+            delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
+        }
+        onSuccess?.Invoke();
+        if (goalAmount > 0) analytics.CurrencySpentResult(MoneySpentType.CARD_EXCHANGE);
+    }
+
+    /// <summary>True when the check refused the exchange; only this call's caller hears of it.</summary>
+    public static bool Refused(ClientErrorType check, Action<ClientErrorType, int>? onFail)
+    {
+        if (check == ClientErrorType.SUCCESS) return false;
+        Refuse(onFail, check);
+        return true;
+    }
+}
+
+public static class NPPExchangeCardExchange
+{
+    public const string URL = "Exchange/CardExchange";
+
+    /// <summary>The amount of the cart entry checked last; a positive one marks the exchange as spending currency.</summary>
+    public static int _goalAmount { get; private set; }
+
+    public static ClientErrorType _CheckError(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart)
+    {
+        var check = ExchangeRequestFlow.Check(exchangeInfo, cart, static (type, id) => localUser?.money?.GetCard(type, id) ?? -1, static c =>
+        {
+            if (!c.IsConditionRewardCard()) return ClientErrorType.EXCHANGE_ERROR_NOT_SET_CARD_ID;
+            if (!c.CheckConsumeItemID()) return ClientErrorType.EXCHANGE_ERROR_INVALID_CONSUME_CARD_ID;
+            return ClientErrorType.SUCCESS;
+        }, out int goal);
+        _goalAmount = goal;
+        return check;
+    }
+
+    public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        if (ExchangeRequestFlow.Refused(_CheckError(exchangeInfo, cart), delegateOnFail)) return;
+        int goal = _goalAmount;
+        Send<Exchange.SA_CardExchange, Exchange.CQ_CardExchange>(URL, new()
+        {
+            CardExchangeItemID = exchangeInfo!.id, ConsumeCardItems = cart!.Convert(), RewardItemIndex = cart.selectRewardID, CardExchangeCount = cart.multiple,
+        }, _RequestTest, answer => _HandleOnResponse(answer, goal, delegateOnSuccess, delegateOnFail));
+    }
+
+    /// <summary>Offline the exchange is only acknowledged: nothing is taken or given on the device.</summary>
+    public static Exchange.SA_CardExchange _RequestTest() => new();
+
+    public static void _HandleOnResponse(Exchange.SA_CardExchange? answer, int goalAmount, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (Accept(answer, "NPPExchangeCardExchange :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail))
+            ExchangeRequestFlow.Apply(goalAmount, answer!.ConsumeFamilyCoins, answer.CurPrice, answer.ItemReward, onSuccess);
+    }
+}
+
+public static class NPPCombainCommonUnlockItem
+{
+    public const string URL = "Exchange/CombainCommonUnlockItem";
+
+    public static int _goalAmount { get; private set; }
+
+    public static ClientErrorType _CheckError(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart)
+    {
+        var check = ExchangeRequestFlow.Check(exchangeInfo, cart, static (type, id) => localUser?.money?.GetItemAmount(type, id) ?? 0, null, out int goal);
+        _goalAmount = goal;
+        return check;
+    }
+
+    public static void Request(CardExchangeItemRecord.ExchangeInfo? exchangeInfo, ExchangeUseCartItem? cart, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        if (ExchangeRequestFlow.Refused(_CheckError(exchangeInfo, cart), delegateOnFail)) return;
+        int goal = _goalAmount;
+        Send<Exchange.SA_CombainCommonUnlockItem, Exchange.CQ_CombainCommonUnlockItem>(URL, new()
+        {
+            CombainCommonPieceID = exchangeInfo!.id, CommonUnlockItemPieceCount = cart!.GetConsumeItemTotalCount(), CommonUnlockItemCount = cart.multiple,
+        }, _RequestTest, answer => _HandleOnResponse(answer, goal, delegateOnSuccess, delegateOnFail));
+    }
+
+    /// <summary>Offline the combine is only acknowledged: nothing is taken or given on the device.</summary>
+    public static Exchange.SA_CombainCommonUnlockItem _RequestTest() => new();
+
+    public static void _HandleOnResponse(Exchange.SA_CombainCommonUnlockItem? answer, int goalAmount, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (Accept(answer, "NPPCombainCommonUnlockItem :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail))
+            ExchangeRequestFlow.Apply(goalAmount, null, answer!.CurPrice, answer.ItemReward, onSuccess);
+    }
+}
+
+public static class NPPFamilyEffectLevelUP
+{
+    public const string URL = "Family/FamilyCardLevelUp";
+    public const int MAX_EFFECT_LEVEL = 5;
+
+    public static int familyID { get; private set; } = -1;
+
+    public static void Request(int familyID_, int level, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        familyID = familyID_;
+        Send<Family.SA_FamilcardLvUp, Family.CQ_FamilcardLvUp>(URL, new() { Id = familyID_, Level = level },
+            () => _RequestTest(familyID_, level), answer => _HandleOnResponse(answer, familyID_, delegateOnSuccess, delegateOnFail));
+    }
+
+    /// <summary>Offline the next level's card requirement is taken from the family's silver cards at once.</summary>
+    public static Family.SA_FamilcardLvUp _RequestTest(int familyID_, int level)
+    {
+        var effect = GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(familyID_)?.FindEffectInfoByLevel(Math.Min(level + 1, MAX_EFFECT_LEVEL));
+        var money = localUser?.money;
+        int left = (money?.GetFamilySilverCard(familyID_) ?? 0) - (effect?.requireFamilyCardAmount ?? 0);
+        money?.SetFamilySilverCard(familyID_, left);
+        return new() { ChangeLevel = level + 1, FamilySilverCard = left };
+    }
+
+    public static void _HandleOnResponse(Family.SA_FamilcardLvUp? answer, int familyID_, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (!Accept(answer, "NPPFamilyEffectLevelUP::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
+        var user = localUser;
+        user?.familyEffectMgr?.SetFamilyEffectLevel(familyID_, answer!.ChangeLevel);
+        user?.money?.SetFamilySilverCard(familyID_, answer!.FamilySilverCard);
+        onSuccess?.Invoke();
+        EquipmentRequestFlow.quests.HandleOnFamilyEffectLevelUp();
+    }
+}
+
 // ---------------------------------------------------------------- AI items
 
 public static class NPPEquipmentAIEquipAI

@@ -19,6 +19,7 @@ public static partial class NPPLogin
     public const int DEV_TIER_UP_HERO_ID = 305;
     public const int DEV_TIER_UP_LEVEL = 40;
     public const int DEV_GOLD_CARDS = 100;
+    public const int DEV_GROWTH_PIECES = 100, DEV_GROWTH_EXCHANGE_POINTS = 500;
     public const int DEV_WORN_SKIN_ID = 50102;
     public static readonly int[] DEV_SUPPORTER_HERO_IDS = { 214, 233 };
 
@@ -35,9 +36,11 @@ public static partial class NPPLogin
     /// The development answer: every playable hero at level 30 and the largest balances; the first hero wears its
     /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns). With
     /// <paramref name="itemsOpen"/> the hero scenario's stages up to the one that opens valorium count as cleared, so
-    /// the item screens of the hero pages open at once.
+    /// the item screens of the hero pages open at once. With <paramref name="growth"/> the account also holds the
+    /// growth materials the largest balances leave out (valorium pieces and exchange points), so the piece combine
+    /// of the exchange has something to combine.
     /// </summary>
-    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true, bool itemsOpen = false)
+    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true, bool itemsOpen = false, bool growth = false)
     {
         var characters = new List<Character.Info>();
         long charNo = 1;
@@ -100,6 +103,11 @@ public static partial class NPPLogin
         _EquipDevFamily(answer);
         _FillDevMapProgress(answer);
         if (itemsOpen) _ClearDevStagesToValorium(answer);
+        if (growth && answer.Money != null)
+        {
+            answer.Money.CommonUnlockItemPiece = DEV_GROWTH_PIECES;
+            answer.Money.ExchangePoint = DEV_GROWTH_EXCHANGE_POINTS;
+        }
         _FillDevEquipment(answer);
         return answer;
     }

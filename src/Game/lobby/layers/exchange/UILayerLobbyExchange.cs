@@ -119,21 +119,3 @@ public sealed class UILayerLobbyExchange : UILayerAbstract
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
     }
 }
-
-/// <summary>The list of exchanges; its entries come with the item screens.</summary>
-public sealed class UILLELayoutMain : LobbyPanelLayout
-{
-    protected override string title => "Exchange";
-    protected override void _OnActivate() => SetBody("Exchanges: none offered right now.");
-}
-
-/// <summary>One exchange; back returns to the list.</summary>
-public sealed class UILLELayoutCardExchange : LobbyPanelLayout
-{
-    protected override string title => "Exchange";
-
-    public void OnExit()
-    {
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_EXCHANGE) is UILayerLobbyExchange layer) layer.ChangeStep(UILayerLobbyExchange.StepType.MAIN);
-    }
-}
