@@ -1,15 +1,18 @@
+using Xunit.Abstractions;
+
 namespace Smoke.Tests;
 
-public sealed partial class ScriptSmokeTests
+public sealed class CardExchangeScriptSmokeTests : ScriptSmokeBase
 {
+    public CardExchangeScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
     // the development account holds no valorium pieces to combine
-    private const string Growth = "growth";
+    private static Dictionary<string, string?> Growth => new() { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "growth" };
 
     [Fact]
     public void The_card_exchange_script_exchanges_cards_twice_over_and_combines_pieces_headless()
     {
-        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("card-exchange.txt")],
-            new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = Growth });
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("card-exchange.txt")], Growth);
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
@@ -20,22 +23,9 @@ public sealed partial class ScriptSmokeTests
         Assert.Contains("PlayScript: done", r.Output);
     }
 
-    [DisplayFact]
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_card_exchange_script_takes_pictures_of_the_list_and_one_exchange()
     {
-        using var display = Display.Acquire();
-        var script = Path.Combine(_dir, "card-exchange-screenshots.txt");
-        File.Copy(TestScript("card-exchange-screenshots.txt"), script);
-        var r = ClientRun.Run(["--script", script, "--data", Path.Combine(_dir, "data")],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["RPGCLIENT_DEV_LOGIN_ANSWER"] = Growth });
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "the windowed client did not stop");
-        Assert.Equal(0, r.ExitCode);
-        foreach (var name in new[] { "exchange-list.png", "exchange-reward.png", "exchange-consume.png", "exchange-combine.png" })
-        {
-            var shot = Path.Combine(_dir, "shots", name);
-            Assert.True(File.Exists(shot), $"no {name} was written");
-            Assert.True(Png.Read(shot).DistinctPixels() >= 2, $"{name} is a single colour");
-        }
+        InAWindow("card-exchange-screenshots.txt", [], Growth, "shots", "exchange-list.png", "exchange-reward.png", "exchange-consume.png", "exchange-combine.png");
     }
 }

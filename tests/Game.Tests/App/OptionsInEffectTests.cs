@@ -152,7 +152,7 @@ public sealed class OptionsInEffectTests : IDisposable
         {
             network.isNetworkMode = false;
             network.SetServerURI("");
-            network.authorizeCryptoComplete = true;
+            network.authorizeCryptoComplete = false;
         }
     }
 }

@@ -13,6 +13,8 @@ internal sealed class LoopbackSession : IDisposable
     {
         var network = NetworkManager.instance;
         network.SetServerURI(Server.BaseUrl.TrimEnd('/'));
+        // a key exchange an earlier test left marked done belongs to another channel: this one makes its own
+        network.authorizeCryptoComplete = false;
         WebService.Install();
         var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
         VirtualFrames.RunUntil(() => exchange.IsDone);
