@@ -21,6 +21,8 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     private static readonly Color Unavailable = Color.FromHex("6B7080FF");
 
     private StringBuilderBinder? _currentFatigueSBB, _addFatigueSBB, _remainTimeFatigueSBB;
+    // each label keeps the binder its text lives in
+    private readonly StringBuilderBinder _ownedItemSBB = new(48), _ownedGemSBB = new(48);
     private UILayerLobbyFatigue? _fatigueLayer;
     public Label? addFatigueLabel { get; private set; }
     public Label? currentFatigueLabel { get; private set; }
@@ -104,8 +106,9 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
 
     public void RefreshUserMoney()
     {
-        _ownedItemLabel?.SetText("Stamina items: " + _Items, false);
-        _ownedGemLabel?.SetText("Gems: " + _Gems, false);
+        // a balance keeps every digit it can: grouped while it fits, then the short form
+        if (_ownedItemLabel != null) UINumberFormat.SetAmount(_ownedItemLabel, _ownedItemSBB, _Items, "Stamina items: ");
+        if (_ownedGemLabel != null) UINumberFormat.SetAmount(_ownedGemLabel, _ownedGemSBB, _Gems, "Gems: ");
     }
 
     public void RefreshNeedValue()
