@@ -20,9 +20,10 @@ public static class PartiesReport
         if (handler == null) return;
         // the lobby's start has uploaded already, and its lists hold what went out until the next upload, which
         // begins by clearing them: count those first, and upload only when nothing has gone out yet
-        void Counted() => line($"upload parties {handler.needUpdateUserPartyList?.Count ?? 0} skins " +
-            $"{(handler.needUpdateUserCharacterList?.Count ?? 0) + (handler.needUpdateEquipSkinList?.Count ?? 0)} total {user.lastSendCharacterTotalOverall}");
-        if ((handler.needUpdateUserPartyList?.Count ?? 0) + (handler.needUpdateUserCharacterList?.Count ?? 0) + (handler.needUpdateEquipSkinList?.Count ?? 0) > 0)
+        int Parties() => handler.needUpdateUserPartyList?.Count ?? 0;
+        int Skins() => (handler.needUpdateUserCharacterList?.Count ?? 0) + (handler.needUpdateEquipSkinList?.Count ?? 0);
+        void Counted() => line($"upload parties {Parties()} skins {Skins()} total {user.lastSendCharacterTotalOverall}");
+        if (Parties() + Skins() > 0)
         {
             Counted();
             return;

@@ -68,7 +68,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
             v.selectSprite = LobbyWidgets.Sprite(bp, "Underline", "white", 0, -38, 96, 3, 4, LobbyWidgets.Gold, SpriteType.Simple);
             v.checkedSpriteColor = v.checkedLabelColor = LobbyWidgets.Gold;
             v.uncheckedSpriteColor = v.uncheckedLabelColor = LobbyWidgets.Secondary;
-            v._newNoticeDotSprite = LobbyWidgets.Sprite(bp, "NoticeDot", "reddot", 148 / 2f - 6, 80 / 2f - 6, 14, 14, 6, null, SpriteType.Simple);
+            v._newNoticeDotSprite = UILLMainNoticeDotView.MakeDot(bp, 148, 80, 6);
             v._newNoticeTweenColor = v._newNoticeDotSprite.Object.AddComponent<TweenColor>();
             v._newNoticeTweenColor.From = Color.White;
             v._newNoticeTweenColor.To = new Color(255, 255, 255, 150);

@@ -22,12 +22,7 @@ public sealed class UILLMainMenuView : UIToggleColorChangeView
     public void SetNewNotice(bool isShow, int count)
     {
         isShowNew = isShow;
-        if (_newNoticeCountLabel != null)
-        {
-            _newNoticeCountLabel.Object.SetActive(count != 0);
-            if (count != 0) _newNoticeCountLabel.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        SetNewSprite(isShow);
+        UILLMainNoticeDotView.Show(_newNoticeDotSprite, _newNoticeCountLabel, isShow, count);
     }
 
     public void ShowNewLabel(bool show) => _newNoticeCountLabel?.Object.SetActive(show);

@@ -124,13 +124,23 @@ public sealed class UILLMainNoticeDotView : Component
     public void SetNewNotice(bool isShow_, int count_)
     {
         isShowNew = isShow_;
-        if (_newNoticeCountLabel != null)
-        {
-            _newNoticeCountLabel.Object.SetActive(count_ != 0);
-            if (count_ != 0) _newNoticeCountLabel.Text = count_.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        SetNewSprite(isShow_);
+        Show(_newNoticeDotSprite, _newNoticeCountLabel, isShow_, count_);
     }
+
+    /// <summary>The dot shows exactly when asked; the count beside it, in decimal, only when it is not 0.</summary>
+    internal static void Show(Sprite? dot, Label? countLabel, bool isShow, int count)
+    {
+        if (countLabel != null)
+        {
+            countLabel.Object.SetActive(count != 0);
+            if (count != 0) countLabel.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        dot?.Object.SetActive(isShow);
+    }
+
+    /// <summary>The red dot at the top-right corner of a button of the given size.</summary>
+    internal static Sprite MakeDot(Placement button, int w, int h, int depth)
+        => LobbyWidgets.Sprite(button, "NoticeDot", "reddot", w / 2f - 6, h / 2f - 6, 14, 14, depth, null, SpriteType.Simple);
 
     public void SetNewChatNotice(bool isShow_)
     {
@@ -145,7 +155,7 @@ public sealed class UILLMainNoticeDotView : Component
     public static UILLMainNoticeDotView Attach(Placement button, int w, int h, int depth)
     {
         var view = button.Object.AddComponent<UILLMainNoticeDotView>();
-        view._newNoticeDotSprite = LobbyWidgets.Sprite(button, "NoticeDot", "reddot", w / 2f - 6, h / 2f - 6, 14, 14, depth, null, SpriteType.Simple);
+        view._newNoticeDotSprite = MakeDot(button, w, h, depth);
         view.SetNewNotice(false, 0);
         return view;
     }
