@@ -27,4 +27,7 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     /// <summary>Records that the player ran out of a currency; nothing is sent while no sender exists.</summary>
     public void ExhaustPointItem(Game.User.UserItemPointType itemPointType_) { }
+
+    /// <summary>Records a card exchange by the kind of card received; nothing is sent while no sender exists.</summary>
+    public void ExchangeForCard(Game.User.UserItemType rewardType) { }
 }

@@ -14,11 +14,12 @@ public sealed class CardExchangeTests : IDisposable
     private ExchangeFixture _fx = null!;
     private UILLELayoutCardExchange _layout = null!;
 
-    private void _Open(int families, int row)
+    private void _Open(int families, int row, bool templates = false)
     {
-        _fx = new ExchangeFixture(families);
+        _fx = new ExchangeFixture(families, templates);
         _layout = new SceneObject("CardExchange").AddComponent<UILLELayoutCardExchange>();
         _layout.Initialize(null!);
+        if (templates) _layout.HandleOnFirstActivateLayer(null!);
         _layout.Enter(Row(row));
     }
 
@@ -55,6 +56,54 @@ public sealed class CardExchangeTests : IDisposable
         Assert.Equal(Step.SET_REWARD, _layout.exchangeStepType);
         Assert.Equal(Enumerable.Range(1, families), _layout.itemViewList);
         Assert.Equal(oneLine, _layout.isRewardOneLine);
+    }
+
+    [Fact]
+    public void Many_families_scroll_in_pooled_cards_bound_to_their_rows()
+    {
+        _Open(30, SILVER, templates: true);
+        Assert.False(_layout.isRewardOneLine);
+        // the two-line list pools a few columns more than it shows and binds each to its family in order
+        var rewards = _layout.rewardTwoLineViews;
+        Assert.InRange(rewards.Count, 4, 29);
+        Assert.All(rewards, v => Assert.Equal(_layout.itemViewList[v.dataIndex], v.itemIndex));
+        _ChooseReward(1);
+        Hold(Enumerable.Range(2, 29).Select(f => (f, 1, 0)).ToArray());
+        _layout._SetExchangeStepType(Step.SET_CONSUME);
+        Assert.False(_layout.isAloneMode);
+        Assert.Equal(29, _layout.itemViewList.Count);
+        var cards = _layout.consumeCardViews;
+        Assert.InRange(cards.Count, 6, 28);
+        Assert.Equal(0, cards.Count % 6);
+        // the number of exchanges is bounded by the cards whose views are filled, one each
+        Assert.Equal(cards.Count, _layout.maxConsumeAmount);
+    }
+
+    [Fact]
+    public void The_exchange_button_shows_its_price_and_a_free_exchange_the_button_without_one()
+    {
+        _Open(2, SILVER, templates: true);
+        HoldGold(10);
+        _ChooseReward(1);
+        Assert.False(_layout.isNoPriceButton);
+        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.GOLD), (_layout.exchangePriceView!.itemType, _layout.exchangePriceView.itemIndex));
+        Assert.Contains("500", _layout.exchangePriceView.itemAmountLabel!.Text);
+        _fx.Dispose();
+        _Open(2, SINGLE, templates: true);
+        _ChooseReward(1);
+        Assert.True(_layout.isNoPriceButton);
+    }
+
+    [Fact]
+    public void Choosing_the_other_price_pulses_the_counts_once_and_the_alone_block_serves_other_card_kinds()
+    {
+        _Open(2, GOLD, templates: true);
+        Hold((1, 0, 5));
+        _ChooseReward(1);
+        Assert.True(_layout.isAlonePriceBlock);
+        Assert.Equal(0, _layout.playingScaleTweens);
+        _layout._OnClickPriceType(1);
+        Assert.NotEqual(0, _layout.playingScaleTweens);
     }
 
     [Theory]

@@ -22,13 +22,15 @@ internal sealed class ExchangeFixture : IDisposable
 
     public TableFixture Tables { get; }
 
-    public ExchangeFixture(int families = 2)
+    /// <param name="templates">Whether the shipped resource table and templates are there, so the layouts make their card lists.</param>
+    public ExchangeFixture(int families = 2, bool templates = false)
     {
         World.Reset();
         ResetRegistry.ResetAll();
         QuestManager.instance.UnInitialize();
-        Tables = new TableFixture();
-        Tables.TableList((GameData.DataType.FAMILY, "Family"), (GameData.DataType.CARD_EXCHANGE_ITEM, "CardExchangeItem"));
+        Tables = new TableFixture(shippedContent: templates);
+        if (templates) Tables.TableList((GameData.DataType.FAMILY, "Family"), (GameData.DataType.CARD_EXCHANGE_ITEM, "CardExchangeItem"), (GameData.DataType.RESOURCE, "Resource"));
+        else Tables.TableList((GameData.DataType.FAMILY, "Family"), (GameData.DataType.CARD_EXCHANGE_ITEM, "CardExchangeItem"));
         var effects = string.Join(",", Enumerable.Range(1, 5).Select(l => $"{{\"RequireFamilyCardAmount\":{l * 10}}}"));
         Tables.Table("Family", "{\"Infos\":[" + string.Join(",", Enumerable.Range(1, families).Select(i => $"{{\"ID\":{i},\"Visible\":true,\"EffectInfos\":[{effects}]}}")) + "]}");
         Tables.Table("CardExchangeItem", """

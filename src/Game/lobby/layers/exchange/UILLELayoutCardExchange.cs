@@ -7,6 +7,7 @@ using Game.Features.Quest;
 using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
+using Game.Services;
 using Game.UI.Framework;
 using Game.User;
 using Vector3 = System.Numerics.Vector3;
@@ -31,25 +32,48 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     public const int TEXT_CONFIRM = 9204106, TEXT_EXCHANGE = 9204107, TEXT_NO_CARD = 9204108;
     public const float FADE_TEXT_SECONDS = 1.5f, CONFIRM_LOCK = 0.4f;
     public const int CARD_WIDTH = 100;
+    // the grid of cards to give starts below the chosen-count label
+    public const float CONSUME_LIST_TOP = 186;
 
     public static readonly Color SelectedOptionColor = new(21, 66, 126);
     public static readonly Color OtherOptionColor = new(70, 90, 135);
 
     // widgets, made when the layout is built
     private SceneObject? _rewardWidget, _rewardTwoLineCardWidget, _consumeWidget, _consumeMultyWidget, _consumeAloneWidget;
-    private SceneObject? _noCardObject, _noCardAloneObject, _priceSelectObj;
+    private SceneObject? _noCardObject, _noCardAloneObject;
     private UIExchangeOneLineCardView? _rewardOneLineCardView;
-    private readonly List<UIExchangeCardView> _rewardTwoLineViews = new();
-    private readonly List<UIExchangeCardView> _consumeCardViews = new();
+    private UIReuseScrollView? _rewardTwoLineCardScrollView, _consumeCardScrollView;
     private UIExchangeCardView? _consumeCardAloneItemView;
-    private UIUserItemView? _rewardCardItemView;
-    private Label? _rewardCardCountLabel, _consumeCardAloneCountLabel, _selectConsumeCardLabel, _exchangeLabel, _consumeTitleLabel;
-    private Button? _selectedView, _exchangeView, _plusBtn, _largePlusBtn, _minusBtn, _largeMinusBtn, _originPriceSelectView, _subPriceSelectView;
+    private UIUserItemView? _rewardCardItemView, _rewardCardAloneItemView;
+    private Label? _rewardCardCountLabel, _rewardCardAloneCountLabel, _consumeCardAloneCountLabel, _consumeTitleLabel;
+    private readonly List<Label> _selectConsumeCardLabels = new();
+    private Button? _selectedView, _exchangeView, _exchangeNoPriceView;
+    private UIPriceView? _exchangePriceView;
+    private readonly CountButtons _countButtons = new(), _countAloneButtons = new();
+    private readonly PriceOptions _priceOptions = new(), _priceAloneOptions = new();
+    private readonly List<TweenScale> _scaleTweener = new();
     private ObjectTemplate? _rewardTemplate, _consumeTemplate;
+    private Vector3 _alonePlusLargePos, _aloneMinusLargePos, _aloneOriginPlusLargePos, _aloneOriginMinusLargePos;
+
+    // the four buttons that change the number of exchanges, one set per consume mode
+    private sealed class CountButtons
+    {
+        public Button? plus, largePlus, minus, largeMinus;
+        public Label? largePlusText, largeMinusText;
+    }
+
+    // the origin and sub price buttons with the item each pays in
+    private sealed class PriceOptions
+    {
+        public SceneObject? root;
+        public Button? origin, sub;
+        public UIUserItemView? originItem, subItem;
+        public SceneObject? originMark, subMark;
+    }
 
     private UILayerLobbyExchange? _masterLayer;
     private CardExchangeItemRecord.ExchangeInfo? _exchangeInfo;
-    private readonly StringBuilderBinder _consumeSBB = new(32), _rewardSBB = new(8), _aloneSBB = new(32), _priceSBB = new(32);
+    private readonly StringBuilderBinder _consumeSBB = new(32), _rewardSBB = new(8), _aloneSBB = new(32);
     private ExchangeUseCartItem _useCartItem = new();
     private List<int>? _itemViewList = new();
     private int _needConsumeAmount, _maxConsumeAmount, _rewardAmount, _priceAmount;
@@ -73,11 +97,28 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     /// <summary>The items the last money notice named.</summary>
     public (UserItemType type, int index, UserItemType second, int secondIndex)? lastMoneyNotice { get; private set; }
     public bool isExchangeEnabled { get; private set; }
-    public IReadOnlyList<UIExchangeCardView> consumeCardViews => _consumeCardViews;
+    public IReadOnlyList<UIExchangeCardView> consumeCardViews => _Views(_consumeCardScrollView);
     public UIExchangeCardView? consumeCardAloneItemView => _consumeCardAloneItemView;
     public UIExchangeOneLineCardView? rewardOneLineCardView => _rewardOneLineCardView;
-    public IReadOnlyList<UIExchangeCardView> rewardTwoLineViews => _rewardTwoLineViews;
-    public string selectConsumeCardText => _selectConsumeCardLabel?.Text ?? string.Empty;
+    public IReadOnlyList<UIExchangeCardView> rewardTwoLineViews => _Views(_rewardTwoLineCardScrollView);
+    public UIReuseScrollView? consumeCardScrollView => _consumeCardScrollView;
+    public UIReuseScrollView? rewardTwoLineCardScrollView => _rewardTwoLineCardScrollView;
+    public string selectConsumeCardText => _selectConsumeCardLabels.Count > 0 ? _selectConsumeCardLabels[0].Text : string.Empty;
+    /// <summary>Whether the exchange shows the button without a price (the exchange costs nothing).</summary>
+    public bool isNoPriceButton => _exchangeNoPriceView?.Object.ActiveSelf == true;
+    public UIPriceView? exchangePriceView => _exchangePriceView;
+    /// <summary>Whether the price options in use are the alone block (consume and reward types differ).</summary>
+    public bool isAlonePriceBlock => _priceAloneOptions.root?.ActiveSelf == true;
+    public int playingScaleTweens { get { int n = 0; foreach (var t in _scaleTweener) if (t.IsPlaying) n++; return n; } }
+
+    private static IReadOnlyList<UIExchangeCardView> _Views(UIReuseScrollView? list)
+    {
+        var result = new List<UIExchangeCardView>();
+        if (list?.viewInfos != null)
+            foreach (var info in list.viewInfos)
+                if (info.viewBase is UIExchangeCardView card && info.viewObject?.ActiveSelf == true) result.Add(card);
+        return result;
+    }
 
     // ------------------------------------------------------------ life cycle
 
@@ -106,34 +147,84 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _consumeWidget = LobbyWidgets.Node(p, "Consume");
         var cp = _consumeWidget.Placement;
         _consumeTitleLabel = LobbyWidgets.Label(cp, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 256, 900, 36, 3, bold: true);
-        _rewardCardCountLabel = LobbyWidgets.Label(cp, "RewardCount", string.Empty, 22, LobbyWidgets.Text, -380, 90, 120, 30, 4, bold: true);
-        _selectConsumeCardLabel = LobbyWidgets.Label(cp, "Selected", string.Empty, 28, LobbyWidgets.Text, 0, 180, 300, 40, 4, bold: true);
-        LobbyWidgets.Label(cp, "Arrow", "→", 36, LobbyWidgets.Secondary, -270, 150, 60, 40, 3, bold: true);
-        _consumeMultyWidget = LobbyWidgets.Node(cp, "Multy", 80, 60);
-        _noCardObject = LobbyWidgets.StringLabel(_consumeMultyWidget.Placement, "NoCard", TEXT_NO_CARD, 18, LobbyWidgets.Secondary, 0, 0, 500, 30, 3).Object;
-        _consumeAloneWidget = LobbyWidgets.Node(cp, "Alone", 80, 60);
-        _consumeCardAloneCountLabel = LobbyWidgets.Label(_consumeAloneWidget.Placement, "AloneCount", string.Empty, 22, LobbyWidgets.Text, 0, -112, 200, 30, 4, bold: true);
-        _noCardAloneObject = LobbyWidgets.StringLabel(_consumeAloneWidget.Placement, "NoCard", TEXT_NO_CARD, 18, LobbyWidgets.Secondary, 0, 0, 500, 30, 3).Object;
+        _selectConsumeCardLabels.Add(LobbyWidgets.Label(cp, "Selected", string.Empty, 28, LobbyWidgets.Text, 0, 210, 300, 40, 4, bold: true));
 
-        _largeMinusBtn = _CountButton(cp, "LargeMinus", "-10", -240, -120, _ClickLargeMinusReward);
-        _minusBtn = _CountButton(cp, "Minus", "-1", -120, -120, _ClickMinusReward);
-        _plusBtn = _CountButton(cp, "Plus", "+1", 120, -120, _ClickPlusReward);
-        _largePlusBtn = _CountButton(cp, "LargePlus", "+10", 240, -120, _ClickLargePlusReward);
+        // several kinds to give: the player picks from a scrolling grid of cards
+        _consumeMultyWidget = LobbyWidgets.Node(cp, "Multy");
+        var mp = _consumeMultyWidget.Placement;
+        _rewardCardCountLabel = LobbyWidgets.Label(mp, "RewardCount", string.Empty, 22, LobbyWidgets.Text, -420, 70, 120, 30, 4, bold: true);
+        LobbyWidgets.Label(mp, "Arrow", "→", 36, LobbyWidgets.Secondary, -330, 150, 60, 40, 3, bold: true);
+        _noCardObject = LobbyWidgets.StringLabel(mp, "NoCard", TEXT_NO_CARD, 18, LobbyWidgets.Secondary, 60, 80, 500, 30, 3).Object;
+        _CountSet(mp, _countButtons, -120, new Vector3(-240, -150, 0), new Vector3(240, -150, 0));
+        _PriceBlock(mp, "PriceOptions", _priceOptions);
 
-        _exchangeView = LobbyWidgets.Button(cp, "Exchange", "button", 0, -210, 300, 60, 3, _OnClickExchange, LobbyWidgets.Gold);
-        _exchangeLabel = LobbyWidgets.Label(_exchangeView.Placement, "Text", string.Empty, 22, LobbyWidgets.Dark, 0, 0, 280, 44, 4, bold: true);
+        // one kind to give: the cards are chosen for the player
+        _consumeAloneWidget = LobbyWidgets.Node(cp, "Alone");
+        var ap = _consumeAloneWidget.Placement;
+        _rewardCardAloneCountLabel = LobbyWidgets.Label(ap, "RewardCount", string.Empty, 22, LobbyWidgets.Text, -380, 90, 120, 30, 4, bold: true);
+        LobbyWidgets.Label(ap, "Arrow", "→", 36, LobbyWidgets.Secondary, -270, 150, 60, 40, 3, bold: true);
+        _consumeCardAloneCountLabel = LobbyWidgets.Label(ap, "AloneCount", string.Empty, 22, LobbyWidgets.Text, 80, -52, 200, 30, 4, bold: true);
+        _noCardAloneObject = LobbyWidgets.StringLabel(ap, "NoCard", TEXT_NO_CARD, 18, LobbyWidgets.Secondary, 80, 60, 500, 30, 3).Object;
+        // a consumption of one card a time puts the large buttons where the small ones stand
+        _alonePlusLargePos = new Vector3(120, -120, 0);
+        _aloneMinusLargePos = new Vector3(-120, -120, 0);
+        _aloneOriginPlusLargePos = new Vector3(240, -120, 0);
+        _aloneOriginMinusLargePos = new Vector3(-240, -120, 0);
+        _CountSet(ap, _countAloneButtons, -120, _aloneOriginMinusLargePos, _aloneOriginPlusLargePos);
+        _PriceBlock(ap, "PriceOptions", _priceAloneOptions);
 
-        _priceSelectObj = LobbyWidgets.Node(cp, "PriceOptions", 380, -120);
-        _originPriceSelectView = LobbyWidgets.Button(_priceSelectObj.Placement, "Origin", "button", 0, 40, 180, 44, 3, () => _OnClickPriceType(0), OtherOptionColor);
-        LobbyWidgets.StringLabel(_originPriceSelectView.Placement, "Text", TEXT_ORIGIN_PRICE, 18, LobbyWidgets.Text, 0, 0, 170, 36, 4, bold: true);
-        _subPriceSelectView = LobbyWidgets.Button(_priceSelectObj.Placement, "Sub", "button", 0, -16, 180, 44, 3, () => _OnClickPriceType(1), OtherOptionColor);
-        LobbyWidgets.StringLabel(_subPriceSelectView.Placement, "Text", TEXT_SUB_PRICE, 18, LobbyWidgets.Text, 0, 0, 170, 36, 4, bold: true);
+        _exchangeView = LobbyWidgets.Button(cp, "Exchange", "button", 0, -210, 320, 60, 3, _OnClickExchange, LobbyWidgets.Gold);
+        LobbyWidgets.StringLabel(_exchangeView.Placement, "Text", TEXT_EXCHANGE, 22, LobbyWidgets.Dark, -60, 0, 160, 44, 4, bold: true);
+        _exchangePriceView = UIPriceView.Create(_exchangeView.Placement, "Price", 70, 0, 20, 28, 4);
+        _exchangeNoPriceView = LobbyWidgets.Button(cp, "ExchangeFree", "button", 0, -210, 320, 60, 3, _OnClickExchange, LobbyWidgets.Gold);
+        LobbyWidgets.StringLabel(_exchangeNoPriceView.Placement, "Text", TEXT_EXCHANGE, 22, LobbyWidgets.Dark, 0, 0, 280, 44, 4, bold: true);
+        _exchangeNoPriceView.Object.SetActive(false);
+
+        // the count labels pulse when the price option changes
+        foreach (var label in _selectConsumeCardLabels) _AddPulse(label.Object);
+        if (_rewardCardCountLabel != null) _AddPulse(_rewardCardCountLabel.Object);
+        if (_rewardCardAloneCountLabel != null) _AddPulse(_rewardCardAloneCountLabel.Object);
+        if (_consumeCardAloneCountLabel != null) _AddPulse(_consumeCardAloneCountLabel.Object);
     }
 
-    private static Button _CountButton(Placement parent, string name, string text, float x, float y, Action onClick)
+    private void _AddPulse(SceneObject o)
+    {
+        var tween = o.AddComponent<TweenScale>();
+        tween.From = Vector3.One;
+        tween.To = new Vector3(1.2f, 1.2f, 1f);
+        tween.Duration = 0.25f;
+        tween.Style = TweenStyle.Once;
+        tween.SetOnFinished(() => tween.ResetToBeginning());
+        tween.Enabled = false;
+        _scaleTweener.Add(tween);
+    }
+
+    private void _CountSet(Placement parent, CountButtons set, float y, Vector3 largeMinus, Vector3 largePlus)
+    {
+        set.largeMinus = _CountButton(parent, "LargeMinus", "-10", largeMinus.X, largeMinus.Y, _ClickLargeMinusReward, out set.largeMinusText);
+        set.minus = _CountButton(parent, "Minus", "-1", -120, y, _ClickMinusReward, out _);
+        set.plus = _CountButton(parent, "Plus", "+1", 120, y, _ClickPlusReward, out _);
+        set.largePlus = _CountButton(parent, "LargePlus", "+10", largePlus.X, largePlus.Y, _ClickLargePlusReward, out set.largePlusText);
+    }
+
+    private void _PriceBlock(Placement parent, string name, PriceOptions block)
+    {
+        block.root = LobbyWidgets.Node(parent, name, 390, -150);
+        var bp = block.root.Placement;
+        block.origin = LobbyWidgets.Button(bp, "Origin", "button", 0, 40, 200, 48, 3, () => _OnClickPriceType(0), OtherOptionColor);
+        LobbyWidgets.StringLabel(block.origin.Placement, "Text", TEXT_ORIGIN_PRICE, 16, LobbyWidgets.Text, 24, 8, 140, 24, 4, bold: true);
+        block.originItem = UIPriceView.Create(block.origin.Placement, "Item", 24, -12, 14, 18, 4);
+        block.originMark = LobbyWidgets.Label(block.origin.Placement, "Mark", "✓", 20, LobbyWidgets.Gold, -78, 0, 30, 30, 4, bold: true).Object;
+        block.sub = LobbyWidgets.Button(bp, "Sub", "button", 0, -16, 200, 48, 3, () => _OnClickPriceType(1), OtherOptionColor);
+        LobbyWidgets.StringLabel(block.sub.Placement, "Text", TEXT_SUB_PRICE, 16, LobbyWidgets.Text, 24, 8, 140, 24, 4, bold: true);
+        block.subItem = UIPriceView.Create(block.sub.Placement, "Item", 24, -12, 14, 18, 4);
+        block.subMark = LobbyWidgets.Label(block.sub.Placement, "Mark", "✓", 20, LobbyWidgets.Gold, -78, 0, 30, 30, 4, bold: true).Object;
+    }
+
+    private static Button _CountButton(Placement parent, string name, string text, float x, float y, Action onClick, out Label label)
     {
         var b = LobbyWidgets.Button(parent, name, "button", x, y, 96, 48, 3, onClick);
-        LobbyWidgets.Label(b.Placement, "Text", text, 22, LobbyWidgets.Text, 0, 0, 90, 40, 4, bold: true);
+        label = LobbyWidgets.Label(b.Placement, "Text", text, 22, LobbyWidgets.Text, 0, 0, 90, 40, 4, bold: true);
         return b;
     }
 
@@ -145,14 +236,43 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _consumeTemplate = resources.FindAsset<ObjectTemplate>(CONSUME_CARD_TEMPLATE, ResourceManagementType.UNTIL_SCENE_END);
         if (_rewardTemplate == null) LogManager.LogError(GetType().Name + "::SetView prefab is null. ID : " + REWARD_CARD_TEMPLATE);
         if (_consumeTemplate == null) LogManager.LogError(GetType().Name + "::SetView prefab is null. ID : " + CONSUME_CARD_TEMPLATE);
-        if (_rewardTemplate != null && _consumeTemplate != null && _consumeAloneWidget != null && _consumeWidget != null)
+        if (_rewardTemplate != null && _consumeTemplate != null && _consumeAloneWidget != null && _consumeMultyWidget != null && _rewardTwoLineCardWidget != null)
         {
-            _consumeCardAloneItemView = _Make(_consumeTemplate, _consumeAloneWidget.Placement, "Card", 0, 20);
+            _consumeCardAloneItemView = _Make(_consumeTemplate, _consumeAloneWidget.Placement, "Card", 80, 40);
             if (_consumeCardAloneItemView != null) _consumeCardAloneItemView.OnClickView = _OnClickConsumeCardAutoSelect;
-            _rewardCardItemView = _Make(_rewardTemplate, _consumeWidget.Placement, "RewardCard", -380, 160);
+            _rewardCardItemView = _Make(_rewardTemplate, _consumeMultyWidget.Placement, "RewardCard", -420, 150);
+            _rewardCardAloneItemView = _Make(_rewardTemplate, _consumeAloneWidget.Placement, "RewardCard", -380, 160);
             _rewardOneLineCardView?.Build(_rewardTemplate, ONE_LINE_MAX);
+            _rewardTwoLineCardScrollView = _MakeScroll(_rewardTemplate, _rewardTwoLineCardWidget.Placement, "Scroll", Vector3.Zero, 960, 2, ScrollMovement.Horizontal);
+            _consumeCardScrollView = _MakeScroll(_consumeTemplate, _consumeMultyWidget.Placement, "Scroll", new Vector3(60, CONSUME_LIST_TOP, 0), 6, 2, ScrollMovement.Vertical);
         }
         _rewardOneLineCardView?.Init();
+    }
+
+    /// <summary>
+    /// A recycling list of cards from a template: <paramref name="across"/> is the clip width in pixels for a
+    /// horizontal list (rows fixed at <paramref name="rows"/>, centred at <paramref name="at"/>) or the number of
+    /// columns of a vertical one (whose top edge is at <paramref name="at"/>'s height).
+    /// </summary>
+    private UIReuseScrollView? _MakeScroll(ObjectTemplate template, Placement parent, string name, Vector3 at, int across, int rows, ScrollMovement movement)
+    {
+        var sample = template.Instantiate(parent);
+        var size = sample.GetComponent<UIExchangeCardView>() is { } v ? new System.Numerics.Vector2(v.GetWidth(), v.GetHeight()) : new System.Numerics.Vector2(CARD_WIDTH, CARD_WIDTH);
+        const float gap = 8;
+        int width = movement == ScrollMovement.Horizontal ? across : (int)(across * (size.X + gap));
+        int height = (int)(rows * (size.Y + gap));
+        var centre = movement == ScrollMovement.Horizontal ? at : at with { Y = at.Y - height / 2f };
+        var list = UIReuseScrollView.CreateClipped(parent, name, centre, width, height, movement, holder => template.Instantiate(holder), new System.Numerics.Vector2(gap, gap));
+        list.Init(sample, _GetItemCount, _UpdateItem);
+        SceneObject.Destroy(sample);
+        if (list.viewInfos != null)
+            for (int i = 0; i < list.viewInfos.Count; i++)
+                if (list.viewInfos[i].viewBase is { } view)
+                {
+                    view.dataIndex = i;
+                    view.Init();
+                }
+        return list;
     }
 
     private static UIExchangeCardView? _Make(ObjectTemplate template, Placement parent, string name, float x, float y)
@@ -165,26 +285,13 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         return view;
     }
 
-    /// <summary>The pooled card at a position of a grown list, made from the template when the list is short.</summary>
-    private static UIExchangeCardView? _PooledCard(List<UIExchangeCardView> pool, int index, ObjectTemplate? template, SceneObject? parent)
-    {
-        while (pool.Count <= index)
-        {
-            if (template == null || parent == null) return null;
-            var view = _Make(template, parent.Placement, "Card" + pool.Count, 0, 0);
-            if (view == null) return null;
-            view.dataIndex = pool.Count;
-            pool.Add(view);
-        }
-        return pool[index];
-    }
-
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        foreach (var view in _rewardTwoLineViews) view.UnInit();
-        foreach (var view in _consumeCardViews) view.UnInit();
+        _rewardTwoLineCardScrollView?.UnInit();
+        _consumeCardScrollView?.UnInit();
         _consumeCardAloneItemView?.UnInit();
         _rewardCardItemView?.UnInit();
+        _rewardCardAloneItemView?.UnInit();
         _rewardOneLineCardView?.UnInit();
         _consumeSBB.Clear();
         _rewardSBB.Clear();
@@ -259,6 +366,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
             _useCartItem.ClearConsumeData();
             _useCartItem.SetDisplayConsumeItemList();
             _useCartItem.SetMultiple(1);
+            _consumeCardScrollView?.Reset();
             _lastConsumeCardIndex = -1;
         }
         _OnRefresh();
@@ -334,25 +442,13 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         }
     }
 
-    // the reward cards of many families: two rows, filled column by column
-    private void _RefreshTwoLines(int count)
-    {
-        int columns = (count + 1) / 2;
-        for (int i = 0; i < Math.Max(count, _rewardTwoLineViews.Count); i++)
-        {
-            var view = i < count ? _PooledCard(_rewardTwoLineViews, i, _rewardTemplate, _rewardTwoLineCardWidget) : _rewardTwoLineViews[i];
-            if (view == null) return;
-            view.Object.SetActive(i < count);
-            if (i >= count) continue;
-            float step = CARD_WIDTH + 8;
-            view.Placement.LocalPosition = new Vector3(-(columns - 1) * step / 2f + i / 2 * step, i % 2 == 0 ? 60 : -60, 0);
-            _UpdateItem(i, view);
-        }
-    }
+    // the reward cards of many families: two rows in a list that scrolls sideways
+    private void _RefreshTwoLines(int count) => _rewardTwoLineCardScrollView?.Refresh();
 
     private void _RefreshSelectedButton()
     {
         _exchangeView?.Object.SetActive(false);
+        _exchangeNoPriceView?.Object.SetActive(false);
         if (_selectedView == null) return;
         _selectedView.Object.SetActive(true);
         _Look(_selectedView, _useCartItem.IsConditionRewardCard());
@@ -430,25 +526,15 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
 
     private void _RefreshConsumeCards()
     {
-        int count = _itemViewList?.Count ?? 0;
-        float step = CARD_WIDTH + 8;
-        int perRow = 6;
-        for (int i = 0; i < Math.Max(count, _consumeCardViews.Count); i++)
+        if (_consumeCardScrollView != null)
         {
-            var view = i < count ? _PooledCard(_consumeCardViews, i, _consumeTemplate, _consumeMultyWidget) : _consumeCardViews[i];
-            if (view == null)
-            {
-                // no card template: the held counts still bound the number of exchanges
-                if (i < count) _maxConsumeAmount += Math.Max(0, UserManager.Instance.localUser?.money?.GetCard(_useCartItem.consumeItemType, _itemViewList![i]) ?? 0);
-                continue;
-            }
-            view.Object.SetActive(i < count);
-            if (i >= count) continue;
-            int row = i / perRow, col = i % perRow;
-            int inRow = Math.Min(perRow, count - row * perRow);
-            view.Placement.LocalPosition = new Vector3(-(inRow - 1) * step / 2f + col * step, -row * 130, 0);
-            _UpdateItem(i, view);
+            _consumeCardScrollView.Refresh();
+            return;
         }
+        // no card template: the held counts still bound the number of exchanges
+        int count = _itemViewList?.Count ?? 0;
+        for (int i = 0; i < count; i++)
+            _maxConsumeAmount += Math.Max(0, UserManager.Instance.localUser?.money?.GetCard(_useCartItem.consumeItemType, _itemViewList![i]) ?? 0);
     }
 
     private void _RefreshSelectConsumeCardLabel()
@@ -463,13 +549,14 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
             enough = (UserManager.Instance.localUser?.money?.GetItemAmount(_useCartItem.consumeItemType, _itemViewList![0]) ?? 0) >= _needConsumeAmount;
         _consumeSBB.Clear().Append(enough ? "[b][FFB71CFF]" : "[b][FF0000FF]").Append(_useCartItem.GetConsumeItemTotalCount()).Append("[-]/")
             .Append(_needConsumeAmount).Append("[/b]");
-        if (_selectConsumeCardLabel != null) _selectConsumeCardLabel.Text = _consumeSBB.sharedString;
+        foreach (var label in _selectConsumeCardLabels) label.Text = _consumeSBB.sharedString;
     }
 
     private void _RefreshRewardCard()
     {
         _rewardSBB.Clear().Append("[b]").Append(_rewardAmount).Append("[/b]");
         if (_rewardCardCountLabel != null) _rewardCardCountLabel.Text = _rewardSBB.sharedString;
+        if (_rewardCardAloneCountLabel != null) _rewardCardAloneCountLabel.Text = _rewardSBB.sharedString;
         if (_consumeCardAloneCountLabel != null)
         {
             int id = _itemViewList is { Count: > 0 } ? _itemViewList[0] : -1;
@@ -482,7 +569,10 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
             }
         }
         if (_useCartItem.selectRewardID != -1 && _exchangeInfo?.reward != null)
+        {
             _rewardCardItemView?.SetView(_useCartItem.rewardItemType, _useCartItem.selectRewardID, _exchangeInfo.reward.amount, 0);
+            _rewardCardAloneItemView?.SetView(_useCartItem.rewardItemType, _useCartItem.selectRewardID, _exchangeInfo.reward.amount, 0);
+        }
         if (_consumeTitleLabel != null && _exchangeInfo != null) _consumeTitleLabel.Text = UIExchangeMainView.RewardName(_exchangeInfo);
     }
 
@@ -491,21 +581,13 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _selectedView?.Object.SetActive(false);
         _RefreshPlusMinusButton();
         isExchangeEnabled = _useCartItem.GetConsumeItemTotalCount() == _needConsumeAmount;
-        if (_exchangeView == null) return;
-        _exchangeView.Object.SetActive(true);
-        _Look(_exchangeView, isExchangeEnabled);
-        _priceSBB.Clear().Append(StringRecord.Get(TEXT_EXCHANGE));
-        if (_exchangeInfo!.price >= 1) _priceSBB.Append("  ").Append(_priceAmount).Append(' ').Append(_CurrencyName(_exchangeInfo.priceType));
-        if (_exchangeLabel != null) _exchangeLabel.Text = _priceSBB.sharedString;
-    }
-
-    private static readonly Dictionary<UserItemPointType, string> _currencyNames = new();
-
-    // the price's currency as the button shows it, named once per currency
-    private static string _CurrencyName(UserItemPointType type)
-    {
-        if (!_currencyNames.TryGetValue(type, out var name)) _currencyNames[type] = name = type.ToString();
-        return name;
+        bool free = _exchangeInfo!.price < 1;
+        _exchangeView?.Object.SetActive(!free);
+        _exchangeNoPriceView?.Object.SetActive(free);
+        // the disabled look still takes the press, which explains what is missing
+        var shown = free ? _exchangeNoPriceView : _exchangeView;
+        if (shown != null) _Look(shown, isExchangeEnabled);
+        if (!free) _exchangePriceView?.SetPrice(_priceAmount, UserItemType.POINT, (int)_exchangeInfo.priceType, -1);
     }
 
     private bool _IsSingleStep => (_exchangeInfo?.consume?.amount ?? 0) == 1;
@@ -514,14 +596,24 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     {
         int amount = _exchangeInfo?.consume?.amount ?? 0;
         int m = _useCartItem.multiple;
-        // a consumption of one card a time: the large buttons step by one and the small ones go
+        // a consumption of one card a time: the large buttons step by one where the small ones stood, and those go
         bool single = _IsSingleStep;
-        _plusBtn?.Object.SetActive(!single);
-        _minusBtn?.Object.SetActive(!single);
-        if (_plusBtn != null) _Look(_plusBtn, _maxConsumeAmount >= amount * (m + 1));
-        if (_minusBtn != null) _Look(_minusBtn, m > 1);
-        if (_largePlusBtn != null) _Look(_largePlusBtn, _maxConsumeAmount >= amount * (m + (single ? 1 : LARGE_STEP)));
-        if (_largeMinusBtn != null) _Look(_largeMinusBtn, m > 1);
+        _LookCount(_countButtons, amount, m, single, new Vector3(-120, -120, 0), new Vector3(120, -120, 0), new Vector3(-240, -150, 0), new Vector3(240, -150, 0));
+        _LookCount(_countAloneButtons, amount, m, single, _aloneMinusLargePos, _alonePlusLargePos, _aloneOriginMinusLargePos, _aloneOriginPlusLargePos);
+    }
+
+    private void _LookCount(CountButtons set, int amount, int m, bool single, Vector3 minusAt, Vector3 plusAt, Vector3 largeMinusAt, Vector3 largePlusAt)
+    {
+        set.plus?.Object.SetActive(!single);
+        set.minus?.Object.SetActive(!single);
+        if (set.largePlus != null) set.largePlus.Placement.LocalPosition = single ? plusAt : largePlusAt;
+        if (set.largeMinus != null) set.largeMinus.Placement.LocalPosition = single ? minusAt : largeMinusAt;
+        if (set.largePlusText != null) set.largePlusText.Text = single ? "+1" : "+10";
+        if (set.largeMinusText != null) set.largeMinusText.Text = single ? "-1" : "-10";
+        if (set.plus != null) _Look(set.plus, _maxConsumeAmount >= amount * (m + 1));
+        if (set.minus != null) _Look(set.minus, m > 1);
+        if (set.largePlus != null) _Look(set.largePlus, _maxConsumeAmount >= amount * (m + (single ? 1 : LARGE_STEP)));
+        if (set.largeMinus != null) _Look(set.largeMinus, m > 1);
     }
 
     private void _RefreshSelectExchange()
@@ -531,11 +623,30 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         var category = categoryID == -1 ? null : table!.FindCategoryInfo(categoryID);
         if (category == null) return;
         bool show = _exchangeInfo!.reward?.itemType != UserItemType.POINT && category.GetCardExchangeItemIDLength() > 1;
-        _priceSelectObj?.SetActive(show);
+        bool alone = _useCartItem.consumeItemType != _useCartItem.rewardItemType;
+        _priceOptions.root?.SetActive(show && !alone);
+        _priceAloneOptions.root?.SetActive(show && alone);
         if (!show) return;
+        var block = alone ? _priceAloneOptions : _priceOptions;
         int selected = Math.Max(0, Array.IndexOf(category.CardExchangeItemID!, _exchangeInfo.id));
-        if (_originPriceSelectView?.Object.GetComponent<Sprite>() is { } origin) origin.Color = selected == 0 ? SelectedOptionColor : OtherOptionColor;
-        if (_subPriceSelectView?.Object.GetComponent<Sprite>() is { } sub) sub.Color = selected == 1 ? SelectedOptionColor : OtherOptionColor;
+        var first = table!.FindExchangeInfo(category.FindCardExchangeItemIDByIndex(0));
+        var second = table.FindExchangeInfo(category.FindCardExchangeItemIDByIndex(1));
+        if (first != null) block.originItem?.SetView(UserItemType.POINT, (int)first.priceType, first.price, 0);
+        if (second != null) block.subItem?.SetView(_useCartItem.consumeItemType, -1, second.price, 0);
+        if (block.origin?.Object.GetComponent<Sprite>() is { } origin) origin.Color = selected == 0 ? SelectedOptionColor : OtherOptionColor;
+        if (block.sub?.Object.GetComponent<Sprite>() is { } sub) sub.Color = selected == 1 ? SelectedOptionColor : OtherOptionColor;
+        block.originMark?.SetActive(selected == 0);
+        block.subMark?.SetActive(selected == 1);
+    }
+
+    // every pulse from its start, once
+    private void _LabelScaleTweener()
+    {
+        foreach (var tween in _scaleTweener)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
     }
 
     private void _RefreshBackButtonLabel()
@@ -695,9 +806,11 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _useCartItem.SetDisplayConsumeItemList();
         _useCartItem.ClearConsumeData();
         _useCartItem.SetMultiple(1);
+        _consumeCardScrollView?.Refresh();
         _lastConsumeCardIndex = -1;
         _needConsumeAmount = _rewardAmount = _priceAmount = 0;
         _OnRefresh();
+        _LabelScaleTweener();
     }
 
     // ------------------------------------------------------------ the exchange
@@ -782,6 +895,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
             LobbyManager.instance.UpdataSubGoodsInfo(UILayerType.LOBBY_EXCHANGE, 0, UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT);
         }
         QuestManager.instance.HandleOnExchange(consumeType, rewardType);
+        AnalysisLogManager.instance.ExchangeForCard(rewardType);
     }
 
     internal void _HandleOnFailExchange(ClientErrorType errorType, int errorCode)

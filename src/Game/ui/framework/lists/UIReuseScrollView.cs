@@ -66,6 +66,56 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
 
     public ScrollMovement movement => currentMovement;
 
+    /// <summary>
+    /// A recycling list for a layout built in code: a hard-clipping panel one step above the panel that holds
+    /// <paramref name="parent"/>, centred at <paramref name="clipCentre"/>, its scroll view, a drag area behind the
+    /// entries so the gaps scroll too, and the list on the content object. The caller gives the entry maker and calls
+    /// <see cref="Init"/> with a template of an entry's size.
+    /// </summary>
+    public static UIReuseScrollView CreateClipped(Placement parent, string name, Vector3 clipCentre, int width, int height,
+        ScrollMovement movement, Func<Placement, SceneObject> itemFactory, Vector2 padding = default, int addColumn = 2)
+    {
+        var listObj = new SceneObject(name);
+        listObj.Placement.SetParent(parent, false);
+        listObj.Placement.LocalPosition = clipCentre;
+        var clip = listObj.AddComponent<Panel>();
+        clip.Depth = _HolderDepth(parent) + 1;
+        clip.Clipping = PanelClipping.Hard;
+        clip.BaseClipRegion = new Vector4(0, 0, width, height);
+        var view = listObj.AddComponent<ScrollView>();
+        view.Movement = movement;
+        view.ContentPivot = movement == ScrollMovement.Vertical ? Pivot.Top : Pivot.Left;
+        var areaObj = new SceneObject("DragArea");
+        areaObj.Placement.SetParent(listObj.Placement, false);
+        var area = areaObj.AddComponent<Widget>();
+        area.SetDimensions(width, height);
+        area.AcceptsPointer = true;
+        area.Depth = -1;
+        areaObj.AddComponent<DragScrollView>();
+        var content = new SceneObject("Content");
+        content.Placement.SetParent(listObj.Placement, false);
+        var list = content.AddComponent<UIReuseScrollView>();
+        list.panel = clip;
+        list.scrollView = view;
+        list.itemPaddingDistance = padding;
+        list.addColumn = addColumn;
+        // an entry dragged scrolls its list, as a drag on a gap does
+        list.itemFactory = holder =>
+        {
+            var o = itemFactory(holder);
+            if (o.GetComponent<DragScrollView>() == null) o.AddComponent<DragScrollView>();
+            return o;
+        };
+        return list;
+    }
+
+    private static int _HolderDepth(Placement? p)
+    {
+        for (; p != null; p = p.Parent)
+            if (p.Object.GetComponent<Panel>() is { } panel) return panel.Depth;
+        return 0;
+    }
+
     public override void Init(SceneObject? itemTemplate, GetDataCountCallBack? getDataCount, UpdateViewCallBack? updateView)
     {
         init = false;

@@ -42,6 +42,36 @@ public class UIPriceView : UIUserItemView
         if (itemAmountLabel != null) _priceLabelColor = itemAmountLabel.Color;
     }
 
+    /// <summary>A price built in code: the currency's icon left of the amount, centred at (x, y).</summary>
+    public static UIPriceView Create(Placement parent, string name, float x, float y, int fontSize, int iconSize, int depth)
+    {
+        var node = new SceneObject(name);
+        node.Placement.SetParent(parent, false);
+        node.Placement.LocalPosition = new System.Numerics.Vector3(x, y, 0);
+        var price = node.AddComponent<UIPriceView>();
+        var iconObj = new SceneObject("Icon");
+        iconObj.Placement.SetParent(node.Placement, false);
+        iconObj.Placement.LocalPosition = new System.Numerics.Vector3(-iconSize * 1.5f, 0, 0);
+        price.itemSprite = iconObj.AddComponent<Sprite>();
+        price.itemSprite.SetDimensions(iconSize, iconSize);
+        price.itemSprite.Depth = depth;
+        var labelObj = new SceneObject("Amount");
+        labelObj.Placement.SetParent(node.Placement, false);
+        labelObj.Placement.LocalPosition = new System.Numerics.Vector3(iconSize * 0.5f, 0, 0);
+        var amount = labelObj.AddComponent<Label>();
+        amount.Pivot = Pivot.Center;
+        amount.FontSize = fontSize;
+        amount.Font = GuiFonts.Bold;
+        amount.Depth = depth;
+        amount.Overflow = LabelOverflow.ShrinkContent;
+        amount.MaxLineCount = 1;
+        amount.SupportMarkup = true;
+        amount.SetDimensions(fontSize * 6, fontSize + 8);
+        price.itemAmountLabel = amount;
+        price.Init();
+        return price;
+    }
+
     private void _EnsureInit()
     {
         if (!_initialized) Init();
