@@ -165,6 +165,21 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Equal(buys, Buys);
     }
 
+    [Fact]
+    public void A_price_the_server_finds_short_opens_the_money_notice_like_a_short_price_found_here()
+    {
+        var shop = Open();
+        Menu(shop, ShopMenuType.CHARACTER_UPGRADE);
+        var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 8002);
+        // the player's gems cover the price here, but the server's balance is one short
+        (_server.freeGem, _server.realGem) = (99, 0);
+        Click(card.button);
+        _f.Frames(3);
+        ClickAndWait(shop.buyLayout!.priceButton!);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        Assert.False(PopupMessageManager.IsActive());
+    }
+
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard
     public static TheoryData<string, ShopCategoryType, int, long, int, string> Refusals => new()
     {

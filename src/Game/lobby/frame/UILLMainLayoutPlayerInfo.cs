@@ -132,6 +132,9 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         }
 
         buffButton = LobbyWidgets.Button(pp, "BuffButton", "iconbutton", -610, TOP_Y - 60, 40, 40, 3, OnclickBuff);
+        // the premium benefits are reached from here until the player information screen offers them too
+        vipButton = LobbyWidgets.Button(pp, "PremiumButton", "iconbutton", -610, TOP_Y - 108, 40, 40, 3, OnclickPremiumService);
+        LobbyWidgets.Label(vipButton.Placement, "Icon", "★", 22, LobbyWidgets.Gold, 0, 0, 36, 36, 4, bold: true);
         LobbyWidgets.Sprite(buffButton.Placement, "Icon", "pm_growth", 0, 0, 30, 30, 4, null, SpriteType.Simple);
 
         _money = UserManager.Instance.localUser?.money;
@@ -145,6 +148,13 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     }
 
     public Button? buffButton { get; private set; }
+    public Button? vipButton { get; private set; }
+
+    public void OnclickPremiumService()
+    {
+        AudioFacade.instance.Play(70);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_PREMIUM_SERVICE));
+    }
 
     public void OnclickBuff()
     {

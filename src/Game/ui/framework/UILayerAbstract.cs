@@ -154,6 +154,16 @@ public abstract class UILayerAbstract : IUIActiveGroup
 
     public void SetBiggestDepth(int depth) => _biggestDepth = depth;
 
+    /// <summary>Takes a panel made after the layer was bound (a list built in code) into the layer's depth order.</summary>
+    public void AddChildPanel(UIPanelExtension child)
+    {
+        if (Array.IndexOf(_childrenPanelArray, child) >= 0) return;
+        _childrenPanelArray = [.. _childrenPanelArray, child];
+        if (panel == null) return;
+        child.RefreshDepth(panel.Depth);
+        if (child.Depth > _biggestDepth) _biggestDepth = child.Depth;
+    }
+
     // ---- the four steps ----
 
     public void Activate(UILayerDataBase layerData)

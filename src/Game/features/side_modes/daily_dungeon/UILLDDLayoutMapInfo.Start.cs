@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Data;
+using Game.Features.Shop.UI;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.Lobby;
 using Game.Lobby.Frame;
@@ -21,7 +22,7 @@ public sealed partial class UILLDDLayoutMapInfo
 {
     public const int STRING_NO_MAIN_HERO = 9200087;
     public const int STRING_DAY_REFRESH = 9400948;
-    public const int STRING_USE_GEM_TITLE = 8153030, STRING_USE_GEM_DESC = 8153032;
+    public const int STRING_USE_GEM_TITLE = 8153030, STRING_USE_GEM_DESC = 8153032, STRING_USE_GEM_BUTTON = 8150090;
     public const int STRING_SKIP_SUB = 8161811, STRING_SKIP_NO_COIN = 8161809, STRING_SKIP_OTHER_DAY = 8161810;
     public const int SOUND_CLICK = 60, SOUND_START = 68;
     public const float FADE_TEXT_SECONDS = 1.5f;
@@ -84,9 +85,8 @@ public sealed partial class UILLDDLayoutMapInfo
             PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, UserItemType.MAX, -1);
             return;
         }
-        // the use-gem popup is not built yet; its question and price stand in a plain two-button message
-        _priceSBB.Clear().Append(StringRecord.Get(STRING_USE_GEM_DESC)).Append(" (").Append(_gemPrice).Append(")");
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_USE_GEM_TITLE), _priceSBB.bindedString, null, _StartGame, null);
+        UILayerLobbyUseGemPopup.OpenUseGemPopup(_StartGame, LevelModeType.DAILY_DUNGEON, StringRecord.Get(STRING_USE_GEM_TITLE), StringRecord.Get(STRING_USE_GEM_DESC),
+            StringRecord.Get(STRING_USE_GEM_BUTTON));
     }
 
     private void _StartGame()

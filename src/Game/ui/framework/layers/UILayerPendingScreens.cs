@@ -67,7 +67,6 @@ public sealed class UILayerLobbyWaveBattle() : UILayerPendingScreen(UILayerType.
 public sealed class UILayerLobbyTierUnlockResult() : UILayerPendingScreen(UILayerType.LOBBY_TIER_UNLOCK_RESULT);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
 public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
-public sealed class UILayerLobbyPremiumService() : UILayerPendingScreen(UILayerType.LOBBY_PREMIUM_SERVICE);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
 public sealed class UILayerLobbyExpBook() : UILayerPendingScreen(UILayerType.LOBBY_EXP_BOOK);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
@@ -87,7 +86,6 @@ public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbySkinTierUpPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIN_TIER_UP_POPUP);
 public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP);
 public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
-public sealed class UILayerLobbyUseGemPopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_GEM_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);

@@ -78,8 +78,12 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         var listObj = new SceneObject(name);
         listObj.Placement.SetParent(parent, false);
         listObj.Placement.LocalPosition = clipCentre;
-        var clip = listObj.AddComponent<Panel>();
-        clip.Depth = _HolderDepth(parent) + 1;
+        // one step above the panel that holds it, kept there when its layer is re-based
+        var clip = listObj.AddComponent<UIPanelExtension>();
+        var holder = _Holder(parent);
+        clip.SetDepthOffset((holder?.depthOffsetFromParentPanel ?? 0) + 1);
+        clip.Depth = (holder?.Depth ?? 0) + 1;
+        _Layer(parent)?.AddChildPanel(clip);
         clip.Clipping = PanelClipping.Hard;
         clip.BaseClipRegion = new Vector4(0, 0, width, height);
         var view = listObj.AddComponent<ScrollView>();
@@ -109,11 +113,18 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
         return list;
     }
 
-    private static int _HolderDepth(Placement? p)
+    private static UIPanelExtension? _Holder(Placement? p)
     {
         for (; p != null; p = p.Parent)
-            if (p.Object.GetComponent<Panel>() is { } panel) return panel.Depth;
-        return 0;
+            if (p.Object.GetComponent<UIPanelExtension>() is { } panel) return panel;
+        return null;
+    }
+
+    private static UILayerAbstract? _Layer(Placement? p)
+    {
+        for (; p != null; p = p.Parent)
+            if (p.Object.GetComponent<UILayoutAbstract>() is { masterLayer: { } layer }) return layer;
+        return null;
     }
 
     public override void Init(SceneObject? itemTemplate, GetDataCountCallBack? getDataCount, UpdateViewCallBack? updateView)

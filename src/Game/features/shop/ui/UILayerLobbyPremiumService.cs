@@ -1,0 +1,217 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Net;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.UI.Framework;
+
+namespace Game.Features.Shop.UI;
+
+/// <summary>The premium service screen: what every premium service gives, in one scrolling list.</summary>
+public sealed class UILayerLobbyPremiumService : UILayerAbstract
+{
+    public const int STRING_BACK_LABEL = 9200200;
+    public const int SOUND_BACK = 60;
+
+    public UILLPSLayoutBenefit? premiumServiceLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_PREMIUM_SERVICE;
+    public const int HELP_VIP = 85;
+
+    public override int GetHelperTutorialType() => HELP_VIP;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        premiumServiceLayout = _FindLayoutComponent<UILLPSLayoutBenefit>();
+        premiumServiceLayout?.DeActivate(true);
+        var setting = new LobbyManager.MainLayerSettingData(UILayerType.LOBBY_PREMIUM_SERVICE) { showGoodsInfo = true, showTopMenu = true, showTopLine = true, delegateOnClickBack = Exit };
+        LobbyManager.instance.AddMainLayerSetting(setting);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
+        premiumServiceLayout?.Activate();
+        LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_PREMIUM_SERVICE);
+    }
+
+    protected override void _OnBackSpace()
+    {
+        base._OnBackSpace();
+        AudioFacade.instance.Play(SOUND_BACK);
+    }
+
+    public void Exit() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PREMIUM_SERVICE, false);
+}
+
+/// <summary>
+/// The benefits of every premium service, built once from the premium service table: each buff with its value,
+/// then the service's other bonuses as plain descriptions.
+/// </summary>
+public sealed class UILLPSLayoutBenefit : UILayoutAbstract
+{
+    public const int ROW_TEMPLATE = 55181;
+
+    public sealed class BenefitData
+    {
+        public enum BenefitType { PERCENT = 0, NUMERICAL_VALUE = 1, NONE = 2 }
+
+        public BenefitType benefitType { get; private set; } = BenefitType.NONE;
+        public int descriptionID { get; private set; } = GameData.INVALID_RECORD_ID;
+        public int value { get; private set; }
+        public int premiumLevel { get; private set; }
+
+        public void SetBenefitType(BenefitType type) => benefitType = type;
+        public void SetDescriptionID(int id) => descriptionID = id;
+        public void SetBuffValue(int value_) => value = value_;
+        public void SetPremiumLevel(int level) => premiumLevel = level;
+    }
+
+    public UIReuseScrollView? reusePremiumListScrollView;
+    private List<BenefitData>? _premiumBenefitDataList = new();
+
+    public IReadOnlyList<BenefitData> benefits => _premiumBenefitDataList ?? (IReadOnlyList<BenefitData>)Array.Empty<BenefitData>();
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        // the screens behind stay out of sight
+        LobbyWidgets.Sprite(Placement, "Dimmer", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0B1020F0")).AcceptsPointer = true;
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", 0, -30, 900, 560, 1);
+        panel.AcceptsPointer = true;
+        LobbyWidgets.Sprite(panel.Placement, "Header", "header", 0, 256, 900, 48, 2);
+        LobbyWidgets.StringLabel(panel.Placement, "Title", UILayerLobbyPremiumService.STRING_BACK_LABEL, 22, LobbyWidgets.Gold, 0, 256, 800, 36, 3, bold: true);
+        _BuildList();
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ROW_TEMPLATE, ResourceManagementType.INSTANTLY);
+        if (template == null) return;
+        var sample = template.Instantiate(panel.Placement);
+        reusePremiumListScrollView = UIReuseScrollView.CreateClipped(panel.Placement, "List", new Vector3(0, -20, 0), 860, 480, ScrollMovement.Vertical,
+            holder => template.Instantiate(holder), new Vector2(0, 6));
+        reusePremiumListScrollView.Init(sample, _GetPremiumCount, _UpdatePremiumBenefitInfoSet);
+        SceneObject.Destroy(sample);
+        if (reusePremiumListScrollView.viewInfos != null)
+            foreach (var info in reusePremiumListScrollView.viewInfos) info.viewBase?.Init();
+    }
+
+    protected override void _OnActivate()
+    {
+        _ResetScrollView();
+        Refresh();
+        EngineLog.Info("UILayerLobbyPremiumService: " + _GetPremiumCount() + " benefits");
+    }
+
+    protected override void _OnRefresh() => _RefreshScrollView();
+
+    private void _RefreshScrollView() => reusePremiumListScrollView?.Refresh();
+
+    public void _ResetScrollView() => reusePremiumListScrollView?.Reset();
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _premiumBenefitDataList?.Clear();
+        _premiumBenefitDataList = null;
+        reusePremiumListScrollView?.UnInit();
+        reusePremiumListScrollView = null;
+    }
+
+    internal void _BuildList()
+    {
+        var list = _premiumBenefitDataList ??= new();
+        list.Clear();
+        var services = GameData.instance.premiumServiceRecord?.Infos;
+        var buffs = GameData.instance.gameBuffRecord;
+        if (services == null) return;
+        foreach (var service in services)
+        {
+            if (service == null) continue;
+            int level = service.GetPremiumServiceLevel();
+            if (!service.IsNullBuffs())
+                for (int i = 0; i < service.GetBuffsLength(); i++)
+                {
+                    var buff = service.FindBuffsByIndex(i);
+                    if (buff == null)
+                    {
+                        LogManager.LogError("PremiumServiceRecord.BuffInfo is null. index : {0}", i);
+                        continue;
+                    }
+                    if (buffs?.Find(buff.type) is not { } row) continue;
+                    var data = new BenefitData();
+                    data.SetBenefitType(_GetBenefitType(buff.type));
+                    data.SetDescriptionID(row.descStringID);
+                    data.SetBuffValue(buff.value);
+                    data.SetPremiumLevel(level);
+                    list.Add(data);
+                }
+            if (!service.IsNullNonBuffBonusDescStringID())
+                for (int i = 0; i < service.GetNonBuffBonusDescStringIDLength(); i++)
+                {
+                    int id = service.FindNonBuffBonusDescStringIDByIndex(i);
+                    if (id == GameData.INVALID_RECORD_ID) continue;
+                    var data = new BenefitData();
+                    data.SetDescriptionID(id);
+                    data.SetPremiumLevel(level);
+                    list.Add(data);
+                }
+        }
+    }
+
+    public static BenefitData.BenefitType _GetBenefitType(GameBuffType buffType) => buffType switch
+    {
+        GameBuffType.EXP_UP_PERCENT or GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT or GameBuffType.BASE_UPGRADE_PERIOD_PERCENT
+            or GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT => BenefitData.BenefitType.PERCENT,
+        GameBuffType.AI_PVP_SEARCH_BONUS or GameBuffType.ADD_MAX_FATIGUE => BenefitData.BenefitType.NUMERICAL_VALUE,
+        _ => BenefitData.BenefitType.NONE,
+    };
+
+    internal int _GetPremiumCount() => _premiumBenefitDataList?.Count ?? 0;
+
+    internal void _UpdatePremiumBenefitInfoSet(int dataIndex, UIViewBase viewBase)
+    {
+        if (viewBase is not UIPremiumServiceBenefitInfoView view || _premiumBenefitDataList == null || dataIndex < 0 || dataIndex >= _premiumBenefitDataList.Count) return;
+        view.dataIndex = dataIndex;
+        view.SetView(_premiumBenefitDataList[dataIndex]);
+    }
+}
+
+/// <summary>One benefit row: "[Premium n] what it does" and, for a buff, its value.</summary>
+public sealed class UIPremiumServiceBenefitInfoView : UIViewBase
+{
+    public const int STRING_PREMIUM = 8190355;
+
+    [ContentField] public Label? titleLabel = null;
+    [ContentField] public Label? currentValueLabel = null;
+    [ContentField] public Sprite? currentValueSprite = null;
+    private StringBuilderBinder? _titleSBB = new(64), _currentValueSSB = new(16);
+
+    public void SetView(UILLPSLayoutBenefit.BenefitData? benefitData)
+    {
+        if (benefitData == null) return;
+        if (titleLabel != null && _titleSBB != null)
+        {
+            _titleSBB.Clear().Append('[').Append(StringRecord.Get(STRING_PREMIUM)).Append(benefitData.premiumLevel).Append("] ").Append(StringRecord.Get(benefitData.descriptionID));
+            titleLabel.Text = _titleSBB.sharedString;
+        }
+        bool shown = benefitData.benefitType != UILLPSLayoutBenefit.BenefitData.BenefitType.NONE;
+        if (currentValueLabel != null && _currentValueSSB != null)
+        {
+            _currentValueSSB.Clear().Append(benefitData.value);
+            if (benefitData.benefitType == UILLPSLayoutBenefit.BenefitData.BenefitType.PERCENT) _currentValueSSB.Append('%');
+            currentValueLabel.Text = _currentValueSSB.sharedString;
+            // a plain bonus has no value to show; a "0" beside it would read as a benefit of nothing
+            currentValueLabel.Object.SetActive(shown || benefitData.value != 0);
+        }
+        currentValueSprite?.Object.SetActive(shown);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _titleSBB?.Clear();
+        _currentValueSSB?.Clear();
+        _titleSBB = _currentValueSSB = null;
+    }
+}

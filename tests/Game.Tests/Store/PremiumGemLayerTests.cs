@@ -1,0 +1,120 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data;
+using Game.Features.Shop.UI;
+using Game.Features.SideModes.DailyDungeon;
+using Game.Lobby;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Benefit = Game.Features.Shop.UI.UILLPSLayoutBenefit.BenefitData.BenefitType;
+
+namespace Game.Tests.Store;
+
+/// <summary>The premium service screen and the gem question in a real offline lobby with the shipped tables.</summary>
+public sealed class PremiumGemLayerTests : IDisposable
+{
+    private readonly SceneFixture _f;
+
+    public PremiumGemLayerTests()
+    {
+        ResetRegistry.ResetAll();
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private static UILLUGPLayoutUseGem UseGem => ((UILayerLobbyUseGemPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_GEM_POPUP)!).useGemLayout!;
+
+    [Fact]
+    public void Another_days_dungeon_asks_through_the_gem_question_and_starts_once_it_has_closed()
+    {
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        int other = layer.todayAreaIndex == 0 ? 1 : 0;
+        UILayerLobbyDailyDungeon.ShowMapInfo(layer.areaInfoArray![other].id, -1, false);
+        _f.Frames(3);
+        Assert.False(layer.isChosenDayToday);
+        var map = layer.mapInfoBoard!;
+        Assert.True(map.priceStartView!.Object.ActiveSelf);
+        map.priceStartView.OnClick();
+        _f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
+        var popup = UseGem;
+        Assert.Equal((StringRecord.Get(8153030), StringRecord.Get(8153032), StringRecord.Get(8150090)), (popup.titleText, popup.descriptionText, popup.buttonText));
+        Assert.Equal(GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon, popup.gemAmount);
+        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.FREE_GEM), (popup.useGemView!.itemType, popup.useGemView.itemIndex));
+        popup._OnClickChallengeView();
+        _f.Frames(2);
+        // the offline account holds more than some limits allow: the start asks about those first
+        if (UIManager.Instance.GetUILayer(UILayerType.POPUP_MESSAGE_0) is UILayerPopupMessage { delegateOnClickFirstButton: { } accept } asked && UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0))
+            accept();
+        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLDDLayoutMapInfo: start ") && m.EndsWith(" for gems")), 600), string.Join("\n", _f.Messages.TakeLast(8)));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
+    }
+
+    [Fact]
+    public void The_question_with_empty_texts_shows_the_defaults_and_runs_the_action_after_closing()
+    {
+        bool openAtAction = true;
+        UILayerLobbyUseGemPopup.OpenUseGemPopup(() => openAtAction = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP), LevelModeType.DAILY_DUNGEON, "", null, "");
+        _f.Frames(2);
+        var popup = UseGem;
+        int price = GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon;
+        Assert.Equal((StringRecord.Get(9210121), string.Format(StringRecord.Get(8154006), price), StringRecord.Get(8100030)), (popup.titleText, popup.descriptionText, popup.buttonText));
+        popup._OnClickChallengeView();
+        Assert.False(openAtAction);
+        // a mode without a gem price shows 0, and closing runs nothing
+        bool ran = false;
+        UILayerLobbyUseGemPopup.OpenUseGemPopup(() => ran = true, LevelModeType.SCENARIO, "", "", "");
+        _f.Frames(2);
+        Assert.Equal(0, UseGem.gemAmount);
+        UseGem._OnClickExit();
+        Assert.False(ran);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
+    }
+
+    [Fact]
+    public void The_player_panels_premium_button_lists_each_services_buffs_before_its_other_bonuses()
+    {
+        var main = (UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        main.playerInfoLayout!.vipButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PREMIUM_SERVICE), 300));
+        var layout = ((UILayerLobbyPremiumService)UIManager.Instance.GetUILayer(UILayerType.LOBBY_PREMIUM_SERVICE)!).premiumServiceLayout!;
+        // the shipped services: level 1 with one buff and one bonus, level 2 with two buffs and one bonus
+        Assert.Equal([(1, Benefit.NONE, 10), (1, Benefit.NONE, 0), (2, Benefit.NONE, 20), (2, Benefit.PERCENT, 20), (2, Benefit.NONE, 0)],
+            layout.benefits.Select(b => (b.premiumLevel, b.benefitType, b.value)));
+        Assert.Contains(_f.Messages, m => m == "UILayerLobbyPremiumService: 5 benefits");
+        var rows = layout.reusePremiumListScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIPremiumServiceBenefitInfoView>().Where(v => v.Object.ActiveSelf).ToList();
+        Assert.Equal(5, rows.Count);
+        var percent = rows.Single(r => r.dataIndex == 3);
+        Assert.Equal("20%", percent.currentValueLabel!.Text);
+        Assert.True(percent.currentValueSprite!.Object.ActiveSelf);
+        var plain = rows.Single(r => r.dataIndex == 1);
+        Assert.Equal("[Premium 1] " + StringRecord.Get(8310003), plain.titleLabel!.Text);
+        Assert.False(plain.currentValueSprite!.Object.ActiveSelf);
+        Assert.False(plain.currentValueLabel!.Object.ActiveSelf);
+        UIManager.Instance.GetUILayer(UILayerType.LOBBY_PREMIUM_SERVICE)!.HandleOnBackSpace();
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PREMIUM_SERVICE), 300));
+    }
+
+    [Theory]
+    [InlineData(GameBuffType.EXP_UP_PERCENT, Benefit.PERCENT)]
+    [InlineData(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT, Benefit.PERCENT)]
+    [InlineData(GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, Benefit.PERCENT)]
+    [InlineData(GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT, Benefit.PERCENT)]
+    [InlineData(GameBuffType.AI_PVP_SEARCH_BONUS, Benefit.NUMERICAL_VALUE)]
+    [InlineData(GameBuffType.ADD_MAX_FATIGUE, Benefit.NUMERICAL_VALUE)]
+    [InlineData(GameBuffType.GOLD_UP_PERCENT, Benefit.NONE)]
+    public void A_buffs_value_reads_by_its_kind(GameBuffType type, Benefit form) => Assert.Equal(form, UILLPSLayoutBenefit._GetBenefitType(type));
+}
