@@ -93,6 +93,7 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyQuickBuyPopup.cs"),
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyShop.cs"),
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyShopPopup.cs"),
+        ("no feature names the lobby", "features/shop/ui/UILayerLobbyUseGemPopup.cs"),
         ("no feature names the lobby", "features/side_modes/daily_dungeon/UILLDDAreaView.cs"),
         ("no feature names the lobby", "features/side_modes/daily_dungeon/UILLDDLayoutMapInfo.Ranking.cs"),
         ("no feature names the lobby", "features/side_modes/daily_dungeon/UILLDDLayoutMapInfo.Start.cs"),

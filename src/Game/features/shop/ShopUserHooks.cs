@@ -1,11 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
+using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Features.Shop;
 
-/// <summary>The player's model asks the shop for the heroes of a character card group.</summary>
+/// <summary>The player's model asks the shop for the heroes of a character card group; other screens open the shop's gem question.</summary>
 internal static class ShopUserHooks
 {
     [ModuleInitializer]
@@ -16,5 +17,7 @@ internal static class ShopUserHooks
         UserLocal.characterCardGroup = static index => ShopManager.instance.characterGroupMgr.FindCharacterCardGroup(index) is { } group
             ? (true, group.heroRecordIDList)
             : (false, null);
+        PopupMessageManager.openUseGemPopup = static (challenge, mode, title, description, view)
+            => UI.UILayerLobbyUseGemPopup.OpenUseGemPopup(challenge, (Game.Battle.Level.LevelModeType)mode, title, description, view);
     }
 }

@@ -146,6 +146,14 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
             delegateOnClickCloseButton_, STRING_GEM_FIRST_BUTTON, STRING_SECOND_BUTTON);
     }
 
+    /// <summary>Opens the question whether to pay gems to enter a game mode; the shop's screens own it.</summary>
+    [Seam("features/shop")]
+    public static Action<Action?, int, string?, string?, string?> openUseGemPopup = null!;
+
+    /// <summary>Asks whether to pay the gems of a mode (a level mode number); <paramref name="delegateOnChallenge_"/> runs once the question has closed.</summary>
+    public static void ShowUseGemPopup(Action? delegateOnChallenge_, int levelMode_, string? title_, string? description_, string? viewStr_)
+        => openUseGemPopup(delegateOnChallenge_, levelMode_, title_, description_, viewStr_);
+
     /// <summary>The lobby's rules for a locked mode's notice; installed by the lobby when the game assembly loads.</summary>
     [Seam("lobby")]
     public static Func<int, bool>? levelModeUnlockNotice;

@@ -4,7 +4,6 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Data;
-using Game.Features.Shop.UI;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.Lobby;
 using Game.Lobby.Frame;
@@ -85,7 +84,7 @@ public sealed partial class UILLDDLayoutMapInfo
             PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, UserItemType.MAX, -1);
             return;
         }
-        UILayerLobbyUseGemPopup.OpenUseGemPopup(_StartGame, LevelModeType.DAILY_DUNGEON, StringRecord.Get(STRING_USE_GEM_TITLE), StringRecord.Get(STRING_USE_GEM_DESC),
+        PopupMessageManager.ShowUseGemPopup(_StartGame, (int)LevelModeType.DAILY_DUNGEON, StringRecord.Get(STRING_USE_GEM_TITLE), StringRecord.Get(STRING_USE_GEM_DESC),
             StringRecord.Get(STRING_USE_GEM_BUTTON));
     }
 
