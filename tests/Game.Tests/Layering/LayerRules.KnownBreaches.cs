@@ -89,6 +89,7 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/shop/ui/UILLSLayoutBuy.cs"),
         ("no feature names the lobby", "features/shop/ui/UILLSLayoutShop.cs"),
         ("no feature names the lobby", "features/shop/ui/UILLSShopItemView.cs"),
+        ("no feature names the lobby", "features/shop/ui/UILLSShopViews.cs"),
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyPremiumService.cs"),
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyQuickBuyPopup.cs"),
         ("no feature names the lobby", "features/shop/ui/UILayerLobbyShop.cs"),

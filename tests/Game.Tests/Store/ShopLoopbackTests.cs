@@ -180,6 +180,93 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.False(PopupMessageManager.IsActive());
     }
 
+    public static TheoryData<ShopMenuType, Type> CardKinds => new()
+    {
+        { ShopMenuType.EVENT, typeof(UILLSShopEventView) },
+        { ShopMenuType.PREMIUM, typeof(UILLSShopPremiumView) },
+        { ShopMenuType.CHARACTER, typeof(UILLSShopItemView) },
+    };
+
+    [Theory, MemberData(nameof(CardKinds))]
+    public void Each_menu_shows_its_own_card_kind_in_its_own_list(ShopMenuType menu, Type kind)
+    {
+        var shop = Open();
+        Menu(shop, menu);
+        var cards = shop.shopLayout!.cards;
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.Equal(kind, c.GetType()));
+        Assert.Contains(_f.Messages, m => m == $"UILLSLayoutShop: list {menu} {shop.GetCurrentMenuTypeDataCount()} cards");
+        Assert.Same(shop.shopLayout.ListOf(menu), shop.shopLayout.ListOf(menu));
+    }
+
+    [Fact]
+    public void An_event_card_shows_its_packages_items_and_its_buy_popup_lists_them_all()
+    {
+        var shop = Open();
+        Menu(shop, ShopMenuType.EVENT);
+        var card = Assert.IsType<UILLSShopEventView>(shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 1001));
+        var items = card.userItemViews!.Where(v => v.Object.ActiveSelf).ToList();
+        // the package's three items and the purchase's mileage
+        Assert.Equal(4, items.Count);
+        Assert.Equal([true, false, false, false], items.Select(v => v.isMainProduct));
+        Assert.All(items, v => Assert.Equal(ItemRewardDisplayType.NONE, v.displayType));
+        Click(card.button);
+        _f.Frames(3);
+        var popup = shop.buyStarterPackLayout!;
+        Assert.True(popup.isActive);
+        Assert.Equal(4, popup.packageEntries.Count);
+        Assert.Contains(_f.Messages, m => m == "UILLSLayoutBuyPackage: 1001 grid 4 items");
+    }
+
+    [Fact]
+    public void A_premium_card_fills_the_group_that_fits_its_item_count()
+    {
+        var shop = Open();
+        Menu(shop, ShopMenuType.PREMIUM);
+        var card = Assert.IsType<UILLSShopPremiumView>(shop.shopLayout!.cards.Single());
+        // two items and the purchase's mileage: the group of three or more
+        Assert.False(card.groupOne[0].Object.Placement.Parent!.Object.ActiveSelf);
+        Assert.False(card.groupTwo[0].Object.Placement.Parent!.Object.ActiveSelf);
+        Assert.True(card.groupThree[0].Object.Placement.Parent!.Object.ActiveSelf);
+        Assert.Equal([(UserItemType.POINT, 22), (UserItemType.POINT, 8), (UserItemType.POINT, (int)UserItemPointType.MILEAGE)],
+            card.groupThree.Where(v => v.Object.ActiveSelf).Select(v => (v.itemType, v.itemIndex)));
+        Assert.All(card.groupThree, v => Assert.False(v.isDailyNoti));
+    }
+
+    [Fact]
+    public void A_skin_the_player_wears_is_not_offered_and_one_not_owned_says_it_can_be_bought()
+    {
+        var shop = Open();
+        Menu(shop, ShopMenuType.SKIN);
+        Assert.Empty(shop.shopLayout!.cards);
+        Assert.Equal(Game.Data.StringRecord.Get(UILLSLayoutShop.STRING_EMPTY_SKIN), shop.shopLayout._noItemNoticeLabel!.Text);
+        var product = Assert.IsType<ShopDataSkin>(ShopManager.instance.GetDataSearchByID(ShopCategoryType.SKIN, 910001));
+        var card = UILLSShopItemView.Create<UILLSShopSkinView>(new Engine.SceneObject("Cards").Placement, "Card", 0, 0, null);
+        card.SetView(product);
+        Assert.Equal((false, false), (card.isPurchasableShown, card.isNotOwnedShown));
+        var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(501)!;
+        var owned = hero.skinDic[50102];
+        hero.skinDic.Remove(50102);
+        try
+        {
+            card.SetView(product);
+            Assert.Equal((true, false), (card.isPurchasableShown, card.isNotOwnedShown));
+            Assert.True(card.isShown);
+        }
+        finally { hero.skinDic[50102] = owned; }
+    }
+
+    [Fact]
+    public void The_probability_button_opens_the_shipped_texts()
+    {
+        var shop = Open();
+        Click(shop.shopLayout!._gachaProbabilityButton!);
+        _f.Frames(2);
+        var popup = (UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!;
+        Assert.Equal(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, UILayerLobbyShopPopup.popupType);
+        Assert.Equal(Game.Data.StringRecord.Get(8130792) + Game.Data.StringRecord.Get(8130793), popup.gachaProbability!.descriptionText);
+    }
+
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard
     public static TheoryData<string, ShopCategoryType, int, long, int, string> Refusals => new()
     {

@@ -108,6 +108,8 @@ public class ShopData
     // Product pictures come from download addresses the server sends; a client without a server has none, so the
     // cards draw their sprite names instead.
     public void LoadTexture() { }
+    /// <summary>The product's main picture once loaded; none without a picture download.</summary>
+    public string? texture { get; private set; }
     public void UnloadTexture() { }
     public void SetDelegateOnRefresh(Action? callback_) => _delegateOnRefresh = callback_;
 

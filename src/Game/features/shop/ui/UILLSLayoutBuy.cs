@@ -163,6 +163,7 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
     public Button? priceButton, freeButton, cancelButton;
     private Sprite? _rewardIcon, _priceIcon;
     protected readonly Label?[] _packageRows = new Label?[PACKAGE_ROWS];
+    protected Placement? _box;
     private readonly StringBuilderBinder _descriptionSBB = new(512);
 
     public ShopData? dealShopData => _progressShopData;
@@ -181,6 +182,7 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 640, 440, 1, LobbyWidgets.Panel);
         var b = box.Placement;
+        _box = b;
         titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 185, 580, 36, 2, bold: true);
         _rewardIcon = LobbyWidgets.Node(b, "RewardIcon", -200, 90).AddComponent<Sprite>();
         _rewardIcon.Atlas = Atlas.Get("useritem");
@@ -291,7 +293,7 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         _RefreshOpenCondition(data);
     }
 
-    private void _RefreshPackage(ShopData data, bool show)
+    protected virtual void _RefreshPackage(ShopData data, bool show)
     {
         var pack = show ? data.GetRewardPack() : null;
         packageLabel?.Object.SetActive(pack != null);
@@ -356,8 +358,64 @@ public sealed class UILLSLayoutBuy : UILLSLayoutBuyBase
     protected override bool isPackage => false;
 }
 
-/// <summary>The buy popup of a package product (event and sequence offers): the items inside are listed.</summary>
+/// <summary>
+/// The buy popup of a package product (event and sequence offers): the items inside as a sideways list of cards,
+/// with the items an attendance item hands out later, and the package's bonus scale.
+/// </summary>
 public sealed class UILLSLayoutBuyPackage : UILLSLayoutBuyBase
 {
+    public const int ITEM_SIZE = 64;
+
+    private UIReuseScrollView? _itemScrollView;
+    private Label? _itemScaleView;
+    private readonly List<ShopPackageItems.Entry> _packageEntries = new();
+    private readonly StringBuilderBinder _itemScaleSBB = new(8);
+
     protected override bool isPackage => true;
+
+    public IReadOnlyList<ShopPackageItems.Entry> packageEntries => _packageEntries;
+    public UIReuseScrollView? itemScrollView => _itemScrollView;
+    public string? scaleText => _itemScaleView?.Object.ActiveSelf == true ? _itemScaleView.Text : null;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        if (_box is not { } b) return;
+        // the list stands where the text rows of a single product's contents would
+        foreach (var row in _packageRows) row?.Object.SetActive(false);
+        var grid = LobbyWidgets.Node(b, "PackageItems", 90, -50);
+        _itemScrollView = UIReuseScrollView.CreateClipped(grid.Placement, "Grid", System.Numerics.Vector3.Zero, 380, ITEM_SIZE + 40, ScrollMovement.Horizontal,
+            holder => UIShopItemIconView.Create<UIShopItemIconView>(holder, "Item", 0, 0, ITEM_SIZE, 6).Object, new System.Numerics.Vector2(10, 0));
+        var sample = UIShopItemIconView.Create<UIShopItemIconView>(grid.Placement, "Sample", 0, 0, ITEM_SIZE, 6);
+        sample.widget!.SetDimensions(ITEM_SIZE, ITEM_SIZE + 40);
+        _itemScrollView.Init(sample.Object, () => _packageEntries.Count, _UpdatePackageItem);
+        SceneObject.Destroy(sample.Object);
+        var badge = LobbyWidgets.Sprite(b, "Scale", "round", -200, 150, 80, 28, 4, Color.FromHex("E0473CFF"));
+        _itemScaleView = LobbyWidgets.Label(badge.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 76, 26, 5, bold: true);
+    }
+
+    private void _UpdatePackageItem(int dataIndex, UIViewBase view)
+    {
+        if (view is not UIShopItemIconView card || dataIndex < 0 || dataIndex >= _packageEntries.Count) return;
+        card.dataIndex = dataIndex;
+        ShopPackageItems.Show(card, _packageEntries[dataIndex]);
+    }
+
+    protected override void _RefreshPackage(ShopData data, bool show)
+    {
+        base._RefreshPackage(data, show);
+        foreach (var row in _packageRows) row?.Object.SetActive(false);
+        ShopPackageItems.Collect(data.GetRewardPack(), _packageEntries);
+        _itemScrollView?.Reset();
+        _RefreshScaleView(data);
+        EngineLog.Info("UILLSLayoutBuyPackage: " + data.shopIndex + " grid " + _packageEntries.Count + " items");
+    }
+
+    private void _RefreshScaleView(ShopData data)
+    {
+        if (_itemScaleView == null) return;
+        bool show = data.scaleValue >= 1;
+        _itemScaleView.Placement.Parent?.Object.SetActive(show);
+        if (show) _itemScaleView.Text = _itemScaleSBB.Clear().Append(data.scaleValue).Append('%').sharedString;
+    }
 }

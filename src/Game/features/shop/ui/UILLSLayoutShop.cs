@@ -12,13 +12,15 @@ using Game.User;
 namespace Game.Features.Shop.UI;
 
 /// <summary>
-/// The shop's body: the menu tabs, the current menu's products as a page of cards, the rotation line-up's time
-/// left with its paid refresh, the epic points and the empty-list notice.
+/// The shop's body: the menu tabs, one scrolling list per kind of product card (premium, event and package,
+/// skin, and the ordinary one) of which the current menu's shows, the rotation line-up's time left with its paid
+/// refresh, the epic points, the empty-list notice and the gacha probability button.
 /// </summary>
 public sealed class UILLSLayoutShop : UILayoutAbstract
 {
     public const int TAB_COUNT = 8;
-    public const int CARDS_PER_PAGE = 8;
+    public const int LIST_WIDTH = 1160, LIST_ROWS = 2;
+    public const float CARD_GAP = 14;
     public const int SOUND_TAB = 70;
     public const int SOUND_BUY = 60;
     public const int STRING_EMPTY = 8130005;
@@ -27,15 +29,16 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     public const int STRING_MILEAGE_GAINED = 9200238;
     public const int STRING_EPIC_POINT = 8130701;
     public const int STRING_TIME_PREFIX = 8130003;
+    public const int STRING_GACHA_PROBABILITY = 8130791;
 
     private UILayerLobbyShop? _ownerLayer;
     public readonly Button?[] _tapButtonViews = new Button?[TAB_COUNT];
     private readonly Label?[] _tabLabels = new Label?[TAB_COUNT];
     private readonly Sprite?[] _tabNewMarks = new Sprite?[TAB_COUNT];
     private readonly Sprite?[] _tabFreeMarks = new Sprite?[TAB_COUNT];
-    public readonly UILLSShopItemView[] cards = new UILLSShopItemView[CARDS_PER_PAGE];
-    public int page { get; private set; }
-    public Button? prevPageButton, nextPageButton;
+    private UIReuseScrollView? _premiumReuseScrollView, _eventReuseScrollView, _otherReuseScrollView, _skinReuseScrollView;
+    private SceneObject? _premiumWidget, _eventWidget, _otherWidget, _skinWidget;
+    public Button? _gachaProbabilityButton;
     public SceneObject? _rotationUpdateTimeObj;
     public Button? _updateTimeItemView;
     private Label? _updateTimePriceLabel;
@@ -59,16 +62,12 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             _tabNewMarks[i] = LobbyWidgets.Sprite(tab.Placement, "NewMark", "white", 58, 16, 12, 12, 4, Color.FromHex("FF5A5AFF"));
             _tabFreeMarks[i] = LobbyWidgets.Sprite(tab.Placement, "FreeMark", "white", 58, 16, 12, 12, 4, Color.FromHex("5AFF8CFF"));
         }
-        var cardRoot = LobbyWidgets.Node(p, "Cards", 0, 0);
-        for (int i = 0; i < CARDS_PER_PAGE; i++)
-        {
-            float x = -435 + (i % 4) * 290, y = i < 4 ? 92 : -112;
-            cards[i] = new UILLSShopItemView(cardRoot.Placement, "Card" + i, x, y, _OnClickBuyItem);
-        }
-        prevPageButton = LobbyWidgets.Button(p, "PrevPage", "button", -612, -10, 40, 120, 3, () => _MovePage(-1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(prevPageButton.Placement, "Label", "<", 24, LobbyWidgets.Text, 0, 0, 36, 40, 4, bold: true);
-        nextPageButton = LobbyWidgets.Button(p, "NextPage", "button", 612, -10, 40, 120, 3, () => _MovePage(1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(nextPageButton.Placement, "Label", ">", 24, LobbyWidgets.Text, 0, 0, 36, 40, 4, bold: true);
+        (_premiumWidget, _premiumReuseScrollView) = _List<UILLSShopPremiumView>(p, "PremiumList", _UpdataPremiumItemView, _OnClickBuyItem);
+        (_eventWidget, _eventReuseScrollView) = _List<UILLSShopEventView>(p, "EventList", _UpdataEventItemView, _OnClickBuyItem);
+        (_otherWidget, _otherReuseScrollView) = _List<UILLSShopItemView>(p, "OtherList", _UpdataOtherItemView, _OnClickBuyItem);
+        (_skinWidget, _skinReuseScrollView) = _List<UILLSShopSkinView>(p, "SkinList", _UpdataSkinItemView, _OnClickMoveCharacterSkin);
+        _gachaProbabilityButton = LobbyWidgets.Button(p, "GachaProbability", "button", -500, 205, 180, 36, 3, _OnClickGachaProbabiliy, LobbyWidgets.Dark);
+        LobbyWidgets.Label(_gachaProbabilityButton.Placement, "Label", StringRecord.Get(STRING_GACHA_PROBABILITY), 15, LobbyWidgets.Text, 0, 0, 170, 30, 4, bold: true);
 
         _rotationUpdateTimeObj = LobbyWidgets.Node(p, "Rotation", 330, 205);
         var rp = _rotationUpdateTimeObj.Placement;
@@ -80,39 +79,72 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         _rotationUpdateTimeObj.SetActive(false);
     }
 
+    /// <summary>A product list of one card kind in a frame of its own, hidden until its menu shows.</summary>
+    private (SceneObject frame, UIReuseScrollView list) _List<T>(Placement p, string name, UIReUseScrollViewAbstract.UpdateViewCallBack fill, Action<UILLSShopItemView> onClick)
+        where T : UILLSShopItemView, new()
+    {
+        var frame = LobbyWidgets.Node(p, name);
+        int height = (int)(LIST_ROWS * (UILLSShopItemView.HEIGHT + CARD_GAP));
+        var list = UIReuseScrollView.CreateClipped(frame.Placement, "Cards", new System.Numerics.Vector3(0, -10, 0), LIST_WIDTH, height, ScrollMovement.Horizontal,
+            holder => UILLSShopItemView.Create<T>(holder, "Card", 0, 0, onClick).Object, new System.Numerics.Vector2(CARD_GAP, CARD_GAP));
+        var sample = UILLSShopItemView.Create<T>(frame.Placement, "Sample", 0, 0, null);
+        list.Init(sample.Object, _GetDataCount, fill);
+        SceneObject.Destroy(sample.Object);
+        frame.SetActive(false);
+        return (frame, list);
+    }
+
+    private int _GetDataCount() => _ownerLayer?.GetCurrentMenuTypeDataCount() ?? 0;
+
+    /// <summary>The list that shows a menu; none for NONE.</summary>
+    public UIReuseScrollView? ListOf(ShopMenuType menu) => menu switch
+    {
+        ShopMenuType.PREMIUM => _premiumReuseScrollView,
+        ShopMenuType.EVENT or ShopMenuType.SEQUENCE => _eventReuseScrollView,
+        ShopMenuType.SKIN => _skinReuseScrollView,
+        ShopMenuType.CHARACTER or ShopMenuType.CHARACTER_UPGRADE or ShopMenuType.GEM_GOLD or ShopMenuType.ROTATION => _otherReuseScrollView,
+        _ => null,
+    };
+
+    private SceneObject? _FrameOf(UIReuseScrollView? list)
+        => list == _premiumReuseScrollView ? _premiumWidget : list == _eventReuseScrollView ? _eventWidget : list == _skinReuseScrollView ? _skinWidget : list == _otherReuseScrollView ? _otherWidget : null;
+
+    private UIReuseScrollView? _currentList => _ownerLayer == null ? null : ListOf(_ownerLayer.currentMenuType);
+
+    /// <summary>The cards the current list shows, in list order.</summary>
+    public IReadOnlyList<UILLSShopItemView> cards
+    {
+        get
+        {
+            var shown = new List<UILLSShopItemView>();
+            if (_currentList?.viewInfos is { } infos)
+                foreach (var info in infos)
+                    if (info.viewBase is UILLSShopItemView card && card.isShown) shown.Add(card);
+            shown.Sort(static (a, b) => a.dataIndex.CompareTo(b.dataIndex));
+            return shown;
+        }
+    }
+
     protected override void _OnActivate()
     {
         _noItemNoticeLabel?.Object.SetActive(false);
         _rotationUpdateTimeObj?.SetActive(false);
-        foreach (var c in cards) c.Hide();
+        foreach (var frame in new[] { _premiumWidget, _eventWidget, _otherWidget, _skinWidget }) frame?.SetActive(false);
     }
 
-    public void ResetScrollView()
-    {
-        page = 0;
-        _RefreshCards();
-    }
+    public void ResetScrollView() => _currentList?.Reset();
 
-    private int _PageCount => _ownerLayer == null ? 1 : Math.Max(1, (_ownerLayer.GetCurrentMenuTypeDataCount() + CARDS_PER_PAGE - 1) / CARDS_PER_PAGE);
-
-    private void _MovePage(int delta)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        int next = Math.Clamp(page + delta, 0, _PageCount - 1);
-        if (next == page) return;
-        page = next;
-        AudioFacade.instance.Play(SOUND_TAB);
-        _RefreshCards();
-    }
-
-    /// <summary>Shows the page that holds the first product of the current list matching <paramref name="match"/>.</summary>
+    /// <summary>Scrolls to the first product of the current list matching <paramref name="match"/>.</summary>
     private void _OnMoveScrollItem(Func<ShopData, bool> match)
     {
         if (_ownerLayer?.GetCurrentMenuTypeDataList() is not { } list) return;
-        int index = list.FindIndex(d => match(d));
+        _OnMoveScrollItem(list.FindIndex(d => match(d)));
+    }
+
+    public void _OnMoveScrollItem(int index)
+    {
         if (index < 0) return;
-        page = index / CARDS_PER_PAGE;
-        _RefreshCards();
+        _currentList?.OnMove_ItemPos(index);
     }
 
     public void OnMoveScrollItem(UserItemType itemType_, int itemID_) => _OnMoveScrollItem(d => d.rewardItem is { } r && r.itemType == itemType_ && r.index == itemID_);
@@ -133,7 +165,6 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         }
         _epicPointValueLabel?.Object.SetActive(!rotation && menu is not (ShopMenuType.EVENT or ShopMenuType.SEQUENCE));
         _RefreshEpickPoint();
-        page = Math.Min(page, _PageCount - 1);
         _RefreshCards();
         if (_noItemNoticeLabel != null)
         {
@@ -156,16 +187,33 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
 
     private void _RefreshCards()
     {
-        if (_ownerLayer == null) return;
-        int count = _ownerLayer.GetCurrentMenuTypeDataCount();
-        for (int i = 0; i < CARDS_PER_PAGE; i++)
-        {
-            int index = page * CARDS_PER_PAGE + i;
-            cards[i].dataIndex = index;
-            cards[i].SetView(index < count ? _ownerLayer.GetCurrentMenuTypeDataByIndex(index) : null);
-        }
-        prevPageButton?.Object.SetActive(page > 0);
-        nextPageButton?.Object.SetActive(page < _PageCount - 1);
+        if (_ownerLayer == null || _ownerLayer.currentMenuType == ShopMenuType.NONE) return;
+        var current = _currentList;
+        foreach (var list in new[] { _premiumReuseScrollView, _eventReuseScrollView, _otherReuseScrollView, _skinReuseScrollView })
+            _FrameOf(list)?.SetActive(list == current);
+        current?.Refresh();
+        EngineLog.Info("UILLSLayoutShop: list " + _ownerLayer.currentMenuType + " " + _GetDataCount() + " cards");
+    }
+
+    private ShopData? _ProductAt(int dataIndex)
+        => _ownerLayer != null && dataIndex >= 0 && dataIndex < _ownerLayer.GetCurrentMenuTypeDataCount() ? _ownerLayer.GetCurrentMenuTypeDataByIndex(dataIndex) : null;
+
+    private void _Fill<T>(int dataIndex, UIViewBase view) where T : UILLSShopItemView
+    {
+        if (view is not T card || _ProductAt(dataIndex) is not { } data) return;
+        card.dataIndex = dataIndex;
+        card.SetView(data);
+    }
+
+    internal void _UpdataPremiumItemView(int dataIndex, UIViewBase view) => _Fill<UILLSShopPremiumView>(dataIndex, view);
+    internal void _UpdataEventItemView(int dataIndex, UIViewBase view) => _Fill<UILLSShopEventView>(dataIndex, view);
+    internal void _UpdataSkinItemView(int dataIndex, UIViewBase view) => _Fill<UILLSShopSkinView>(dataIndex, view);
+
+    // the ordinary list shows only the ordinary card kind
+    internal void _UpdataOtherItemView(int dataIndex, UIViewBase view)
+    {
+        if (view.GetType() != typeof(UILLSShopItemView)) return;
+        _Fill<UILLSShopItemView>(dataIndex, view);
     }
 
     private void _RefreshTap()
@@ -191,7 +239,9 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     protected override void OnUpdate()
     {
         if (_ownerLayer == null || !isActive) return;
-        foreach (var c in cards) c.UpdateView();
+        if (_currentList?.viewInfos is { } infos)
+            foreach (var info in infos)
+                if (info.viewBase is UILLSShopItemView card) card.UpdateView();
         if (_ownerLayer.currentMenuType != ShopMenuType.ROTATION || ShopManager.instance.rotationShopMgr.expireTime is not { } expire || _updateTimeLabel == null) return;
         var left = expire - ServerTime.utcNow;
         long seconds = (long)Math.Max(0, left.TotalSeconds);
@@ -217,11 +267,6 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     {
         if (_ownerLayer == null || _ownerLayer.GetCurrentMenuTypeDataByIndex(card_.dataIndex) is not { } data) return;
         AudioFacade.instance.Play(SOUND_BUY);
-        if (data is ShopDataSkin skin)
-        {
-            _OnClickMoveCharacterSkin(skin);
-            return;
-        }
         if (data.categoryType is ShopCategoryType.SEQUENCE or ShopCategoryType.EVENT)
         {
             _ownerLayer.buyStarterPackLayout?.ShowDealProgress(data.categoryType, data);
@@ -238,12 +283,22 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     }
 
     /// <summary>A skin card leads to the hero's information screen, which shows the skin and sells it.</summary>
-    private static void _OnClickMoveCharacterSkin(ShopDataSkin skin_)
+    private void _OnClickMoveCharacterSkin(UILLSShopItemView card_)
     {
-        var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin_.skinIndex);
+        if (_ProductAt(card_.dataIndex) is not ShopDataSkin skin) return;
+        var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin.skinIndex);
         if (hero == null) return;
+        AudioFacade.instance.Play(SOUND_BUY);
         LobbyManager.instance.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, [(int)ShopMenuType.SKIN]);
-        EngineLog.Info("UILLSLayoutShop: skin " + skin_.skinIndex + " of hero " + hero.id);
+        EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of hero " + hero.id);
+    }
+
+    /// <summary>The probability texts ship with the game: the button opens them in the shop's popup.</summary>
+    private void _OnClickGachaProbabiliy()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_TAB);
+        UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, null);
     }
 
     private void _OnForceUpdateRotation()

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Data;
@@ -15,7 +16,7 @@ namespace Game.Features.Shop.UI;
 /// package's items, premium cards their summary, skin cards whether the hero is owned. The time-dependent parts
 /// follow the clock every frame without building new text unless it changed.
 /// </summary>
-public sealed class UILLSShopItemView
+public class UILLSShopItemView : UIViewBase
 {
     public const string DEFAULT_BG_SPRITE_NAME = "common_bg_shopbg_normal";
     public const string EPIC_BG_SPRITE_NAME = "common_bg_shopbg_epic";
@@ -30,32 +31,51 @@ public sealed class UILLSShopItemView
     public const int STRING_MINUTES = 9100060;
     public const int STRING_SECONDS = 9100070;
     public const int STRING_NOT_OWNED = 8128001;
-    private static readonly Color EpicTint = Color.FromHex("3A2458F0");
-    private static readonly Color NormalTint = Color.FromHex("222C4AF0");
+    public const int WIDTH = 276, HEIGHT = 196;
+    protected static readonly Color EpicTint = Color.FromHex("3A2458F0");
+    protected static readonly Color NormalTint = Color.FromHex("222C4AF0");
 
-    private readonly Action<UILLSShopItemView> _onClickBuy;
-    public readonly Button button;
-    private readonly Sprite _bgSprite;
-    public readonly Label titleLabel, rewardLabel, descriptionLabel, priceLabel, limitKeyCountLabel, remainBuyCountLabel, remainTimeLabel, tagLabel, openConditionLabel;
-    private readonly Sprite _rewardIcon, _priceIcon, _saleBadge, _notiSprite;
-    private readonly Label _saleLabel;
-    public readonly SceneObject soldOutObject, lockObject, freeObject;
+    /// <summary>What a tap on the card does once its rotation and count-limit checks pass.</summary>
+    [NonContent] public Action<UILLSShopItemView>? delegateOnClickBuy;
+    public Button button = null!;
+    protected Sprite _bgSprite = null!;
+    public Label titleLabel = null!, rewardLabel = null!, descriptionLabel = null!, priceLabel = null!, limitKeyCountLabel = null!, remainBuyCountLabel = null!, remainTimeLabel = null!, tagLabel = null!, openConditionLabel = null!;
+    protected Sprite _rewardIcon = null!, _priceIcon = null!, _saleBadge = null!, _notiSprite = null!;
+    protected SceneObject _priceBar = null!;
+    private Label _saleLabel = null!;
+    public SceneObject soldOutObject = null!, lockObject = null!, freeObject = null!;
     private readonly StringBuilderBinder _remainTimeSBB = new(32), _freeRemainTimeSBB = new(32), _limitKeyCountSBB = new(16), _rewardSBB = new(64);
     private long _shownRemainSeconds = long.MinValue, _shownFreeSeconds = long.MinValue;
+    /// <summary>Where the title stands, and where it moves when a card kind gives its place to something else.</summary>
+    protected System.Numerics.Vector3 _titleLabelDefaultPos, _titleLabelMovePos;
 
     public ShopData? shopData { get; private set; }
-    public int dataIndex = -1;
     public bool isFreeMark { get; private set; }
 
     private static Atlas? _itemAtlas;
-    private static Atlas ItemAtlas => _itemAtlas ??= Atlas.Get("useritem");
+    protected static Atlas ItemAtlas => _itemAtlas ??= Atlas.Get("useritem");
 
-    public UILLSShopItemView(Placement parent, string name, float x, float y, Action<UILLSShopItemView> onClickBuy)
+    /// <summary>A card of kind <typeparamref name="T"/> under <paramref name="parent"/>, hidden until it shows a product.</summary>
+    public static T Create<T>(Placement parent, string name, float x, float y, Action<UILLSShopItemView>? onClickBuy) where T : UILLSShopItemView, new()
     {
-        _onClickBuy = onClickBuy;
-        button = LobbyWidgets.Button(parent, name, "panel", x, y, 276, 196, 2, _OnClickPriceView, NormalTint);
-        _bgSprite = button.Object.GetComponent<Sprite>()!;
-        var p = button.Placement;
+        var button = LobbyWidgets.Button(parent, name, "panel", x, y, WIDTH, HEIGHT, 2, static () => { }, NormalTint);
+        var view = button.Object.AddComponent<T>();
+        view.button = button;
+        view.delegateOnClickBuy = onClickBuy;
+        button.OnClick.Clear();
+        button.OnClick.Add(view._OnClickPriceView);
+        view._bgSprite = button.Object.GetComponent<Sprite>()!;
+        view._Build(button.Placement);
+        view._titleLabelDefaultPos = view.titleLabel.Placement.LocalPosition;
+        view._titleLabelMovePos = view._titleLabelDefaultPos;
+        view.Init();
+        view.Hide();
+        return view;
+    }
+
+    /// <summary>The widgets every card has; a card kind adds its own after them.</summary>
+    protected virtual void _Build(Placement p)
+    {
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 17, LobbyWidgets.Gold, 0, 76, 250, 26, 3, bold: true);
         tagLabel = LobbyWidgets.Label(p, "Tag", string.Empty, 12, Color.FromHex("FE99FFFF"), -100, 96, 70, 16, 4, bold: true);
         _rewardIcon = _ItemSprite(p, "RewardIcon", -90, 22, 56, 3);
@@ -66,6 +86,7 @@ public sealed class UILLSShopItemView
         remainBuyCountLabel = LobbyWidgets.Label(p, "RemainBuyCount", string.Empty, 13, LobbyWidgets.Cyan, -60, -46, 140, 18, 3, alignment: TextAlignment.Left);
         remainTimeLabel = LobbyWidgets.Label(p, "RemainTime", string.Empty, 13, LobbyWidgets.Secondary, 70, -46, 120, 18, 3, alignment: TextAlignment.Right);
         var priceBar = LobbyWidgets.Sprite(p, "PriceBar", "button", 0, -76, 200, 34, 3, LobbyWidgets.Cyan);
+        _priceBar = priceBar.Object;
         _priceIcon = _ItemSprite(priceBar.Placement, "PriceIcon", -70, 0, 26, 4);
         priceLabel = LobbyWidgets.Label(priceBar.Placement, "Price", string.Empty, 17, LobbyWidgets.Dark, 14, 0, 150, 30, 4, bold: true);
         _saleBadge = LobbyWidgets.Sprite(p, "Sale", "white", 112, 78, 50, 24, 5, Color.FromHex("E0473CFF"));
@@ -74,14 +95,16 @@ public sealed class UILLSShopItemView
         var free = LobbyWidgets.Sprite(p, "Free", "button", 0, -76, 200, 34, 5, Color.FromHex("5AD88CFF"));
         freeObject = free.Object;
         LobbyWidgets.Label(free.Placement, "Label", StringRecord.Get(STRING_FREE), 17, LobbyWidgets.Dark, 0, 0, 190, 30, 6, bold: true);
-        var soldOut = LobbyWidgets.Sprite(p, "SoldOut", "white", 0, 0, 276, 196, 7, Color.FromHex("000000B0"));
+        var soldOut = LobbyWidgets.Sprite(p, "SoldOut", "white", 0, 0, WIDTH, HEIGHT, 7, Color.FromHex("000000B0"));
         soldOutObject = soldOut.Object;
         LobbyWidgets.Label(soldOut.Placement, "Label", StringRecord.Get(STRING_SOLD_OUT), 24, Color.FromHex("FF8181FF"), 0, 0, 250, 40, 8, bold: true);
-        var locked = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, 276, 196, 7, Color.FromHex("000000C0"));
+        var locked = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, WIDTH, HEIGHT, 7, Color.FromHex("000000C0"));
         lockObject = locked.Object;
         openConditionLabel = LobbyWidgets.Label(locked.Placement, "OpenCondition", string.Empty, 15, LobbyWidgets.Text, 0, 0, 250, 60, 8);
-        Hide();
     }
+
+    public override int GetWidth() => WIDTH;
+    public override int GetHeight() => HEIGHT;
 
     /// <summary>Recolours a button in all its states; the button would otherwise return to the colour it was made with.</summary>
     public static void Tint(Button button_, Color color_)
@@ -92,7 +115,7 @@ public sealed class UILLSShopItemView
         button_.DefaultColor = color_;
     }
 
-    private static Sprite _ItemSprite(Placement parent, string name, float x, float y, int size, int depth)
+    protected static Sprite _ItemSprite(Placement parent, string name, float x, float y, int size, int depth)
     {
         var s = LobbyWidgets.Node(parent, name, x, y).AddComponent<Sprite>();
         s.Atlas = ItemAtlas;
@@ -106,21 +129,29 @@ public sealed class UILLSShopItemView
     public void Hide()
     {
         shopData = null;
-        button.Object.SetActive(false);
+        Object.SetActive(false);
     }
 
-    public bool isShown => button.Object.ActiveSelf;
+    public bool isShown => Object.ActiveSelf && shopData != null;
 
-    /// <summary>Shows a product; none, or one the catalogue has dropped, hides the card.</summary>
-    public void SetView(ShopData? data_)
+    /// <summary>Takes the product a card kind shows and shows the card; false (the card hidden) for none or a dropped one.</summary>
+    protected bool _Take(ShopData? data_)
     {
         if (data_ == null || data_.isDestroy)
         {
             Hide();
-            return;
+            return false;
         }
         shopData = data_;
-        button.Object.SetActive(true);
+        Object.SetActive(true);
+        return true;
+    }
+
+    /// <summary>Shows a product; none, or one the catalogue has dropped, hides the card.</summary>
+    public virtual void SetView(ShopData? data_)
+    {
+        if (!_Take(data_)) return;
+        data_ = shopData!;
         bool epic = data_.IsEpic();
         Tint(button, epic ? EpicTint : NormalTint);
         lockObject.SetActive(!data_.IsUnlockItem());
@@ -190,13 +221,13 @@ public sealed class UILLSShopItemView
         rewardLabel.Text = _rewardSBB.bindedString;
     }
 
-    private void _SetSale(int sale_)
+    protected void _SetSale(int sale_)
     {
         _saleBadge.Object.SetActive(sale_ >= 1);
         if (sale_ >= 1) _saleLabel.Text = sale_ + "%";
     }
 
-    private void _SetLimitKeyCount(ShopData data_)
+    protected void _SetLimitKeyCount(ShopData data_)
     {
         var key = ShopManager.instance.FindCountLimitKeyData(data_.categoryType, data_.limitKey);
         limitKeyCountLabel.Object.SetActive(key != null);
@@ -205,7 +236,7 @@ public sealed class UILLSShopItemView
         limitKeyCountLabel.Text = _limitKeyCountSBB.bindedString;
     }
 
-    private void _SetPrice(ShopData data_)
+    protected void _SetPrice(ShopData data_)
     {
         _priceIcon.SpriteName = data_.priceImageName;
         _priceIcon.Object.SetActive(!string.IsNullOrEmpty(data_.priceImageName));
@@ -217,6 +248,14 @@ public sealed class UILLSShopItemView
     public void UpdateView()
     {
         if (shopData == null || shopData.isDestroy || !isShown) return;
+        _UpdateRemainTime();
+        _UpdateLockByCountLimit();
+        _UpdateFreePurchaseView();
+    }
+
+    private void _UpdateRemainTime()
+    {
+        if (shopData == null) return;
         if (shopData.endTime is { } end && remainTimeLabel.Object.ActiveSelf)
         {
             var left = end - ServerTime.utcNow;
@@ -229,8 +268,13 @@ public sealed class UILLSShopItemView
                 remainTimeLabel.Text = _remainTimeSBB.bindedString;
             }
         }
-        _UpdateLockByCountLimit();
-        _UpdateFreePurchaseView();
+    }
+
+    /// <summary>Resets the once-a-frame countdowns so the next frame writes them afresh.</summary>
+    protected void _ResetCountdowns()
+    {
+        _shownRemainSeconds = long.MinValue;
+        _shownFreeSeconds = long.MinValue;
     }
 
     /// <summary>Days when a day or more is left, else a clock: 2 days, 05:07:09, 07:09.</summary>
@@ -254,7 +298,7 @@ public sealed class UILLSShopItemView
 
     private static StringBuilderBinder _Two(StringBuilderBinder sbb, int value) => value < 10 ? sbb.Append("0").Append(value) : sbb.Append(value);
 
-    private void _UpdateLockByCountLimit()
+    protected void _UpdateLockByCountLimit()
     {
         if (shopData == null) return;
         var key = ShopManager.instance.FindCountLimitKeyData(shopData.categoryType, shopData.limitKey);
@@ -272,7 +316,7 @@ public sealed class UILLSShopItemView
         if (openConditionLabel.Text != reason) openConditionLabel.Text = reason;
     }
 
-    private void _UpdateFreePurchaseView()
+    protected void _UpdateFreePurchaseView()
     {
         isFreeMark = false;
         if (shopData == null) return;
@@ -309,7 +353,7 @@ public sealed class UILLSShopItemView
     }
 
     /// <summary>A click checks the rotation and count limits before the buy handler sees the card; a locked product is the deal's to refuse.</summary>
-    private void _OnClickPriceView()
+    internal void _OnClickPriceView()
     {
         if (shopData == null || !UITouchBlocker.TryLock(0.4f)) return;
         if (shopData.rotationShopData is { } slot && !slot.CanBuyItem())
@@ -323,6 +367,6 @@ public sealed class UILLSShopItemView
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(id), null, null);
             return;
         }
-        _onClickBuy(this);
+        delegateOnClickBuy?.Invoke(this);
     }
 }

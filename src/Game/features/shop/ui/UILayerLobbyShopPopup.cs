@@ -17,6 +17,7 @@ public sealed class UILayerLobbyShopPopup : UILayerAbstract
 
     public UILLSPLayoutUpdateRotation? updateRotationPopupLayout { get; private set; }
     public UILLSPLayoutLayoutTooltip? toolTipPopupLayout { get; private set; }
+    public UILLSPLayoutGachaProbability? gachaProbability { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SHOP_POPUP;
 
@@ -25,12 +26,13 @@ public sealed class UILayerLobbyShopPopup : UILayerAbstract
         _usingActiveGroup = true;
         updateRotationPopupLayout = _FindLayoutComponent<UILLSPLayoutUpdateRotation>();
         toolTipPopupLayout = _FindLayoutComponent<UILLSPLayoutLayoutTooltip>();
+        gachaProbability = _FindLayoutComponent<UILLSPLayoutGachaProbability>();
         popupType = PopupType.NONE;
     }
 
     public static void OpenPopup(PopupType popupType_, Action? delegateAction_)
     {
-        if (popupType_ is not (PopupType.UPDATE_ROTATION or PopupType.TOOLTIP_EPIC))
+        if (popupType_ is not (PopupType.UPDATE_ROTATION or PopupType.TOOLTIP_EPIC or PopupType.GACHA_PROBABILITY))
         {
             LogManager.LogError(string.Format("UILayerLobbyShopPopup::OpenPopup popupType is invaild. popupType : {0}", popupType_));
             return;
@@ -48,7 +50,12 @@ public sealed class UILayerLobbyShopPopup : UILayerAbstract
             return;
         }
         popupType = popupType_;
-        UILLSPLayoutBase? layout = popupType_ == PopupType.UPDATE_ROTATION ? updateRotationPopupLayout : toolTipPopupLayout;
+        UILLSPLayoutBase? layout = popupType_ switch
+        {
+            PopupType.UPDATE_ROTATION => updateRotationPopupLayout,
+            PopupType.GACHA_PROBABILITY => gachaProbability,
+            _ => toolTipPopupLayout,
+        };
         layout?.Activate();
         layout?.SetDelegateAction(delegateAction_);
         Refresh();
@@ -65,6 +72,7 @@ public sealed class UILayerLobbyShopPopup : UILayerAbstract
     {
         updateRotationPopupLayout?.DeActivate(true);
         toolTipPopupLayout?.DeActivate(true);
+        gachaProbability?.DeActivate(true);
     }
 
     protected override void _OnRefresh()
@@ -149,5 +157,75 @@ public sealed class UILLSPLayoutLayoutTooltip : UILLSPLayoutBase
     {
         int id = GameData.instance.shopConfigRecord?.baseInfo?.shopLimitedEditionInfo?.ExplainString ?? -1;
         if (tipLabel != null) tipLabel.Text = id == -1 ? string.Empty : StringRecord.Get(id);
+    }
+}
+
+/// <summary>The gacha probabilities: the shipped texts, one after another, in a scrolling text.</summary>
+public sealed class UILLSPLayoutGachaProbability : UILLSPLayoutBase
+{
+    public const int SOUND_OK = 60;
+    public const int STRING_TITLE = 8130791;
+
+    /// <summary>The texts shown, in order; an empty one adds nothing.</summary>
+    public int[] _descriptionIDs = [8130792, 8130793];
+    private Label? _descriptionLabel;
+    private ScrollView? _scrollView;
+    private StringBuilderBinder? _descriptionSBB = new(1024);
+
+    public string descriptionText => _descriptionLabel?.Text ?? string.Empty;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        var b = _Box(StringRecord.Get(STRING_TITLE), 620, 460);
+        var clip = LobbyWidgets.Node(b, "Text", 0, 10);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(2);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, 560, 320);
+        masterLayer.AddChildPanel(panel);
+        _scrollView = clip.AddComponent<ScrollView>();
+        _scrollView.Movement = ScrollMovement.Vertical;
+        _scrollView.ContentPivot = Pivot.Top;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, 560, 320, 0, Color.FromHex("00000000"));
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        _descriptionLabel = LobbyWidgets.Label(clip.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 0, 0, 540, 300, 3, alignment: TextAlignment.Left);
+        _descriptionLabel.Overflow = LabelOverflow.ResizeHeight;
+        _descriptionLabel.MaxLineCount = 0;
+        _descriptionLabel.Object.AddComponent<DragScrollView>();
+        var ok = LobbyWidgets.Button(b, "OkButton", "button", 0, -190, 200, 46, 2, _OnClickView, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(ok.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 19, LobbyWidgets.Dark, 0, 0, 190, 40, 3, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        _scrollView?.ResetPosition();
+        Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (_descriptionLabel == null || _descriptionSBB == null) return;
+        _descriptionSBB.Clear();
+        foreach (int id in _descriptionIDs)
+            if (StringRecord.Get(id) is { Length: > 0 } text) _descriptionSBB.Append(text);
+        _descriptionLabel.Text = _descriptionSBB.sharedString;
+        _scrollView?.ResetPosition();
+    }
+
+    private void _OnClickView()
+    {
+        var action = _delegateAction;
+        action?.Invoke();
+        AudioFacade.instance.Play(SOUND_OK);
+        Close();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _delegateAction = null;
+        _descriptionSBB?.Clear();
+        _descriptionSBB = null;
     }
 }
