@@ -108,6 +108,7 @@ public static partial class NPPLogin
             answer.Money.CommonUnlockItemPiece = DEV_GROWTH_PIECES;
             answer.Money.ExchangePoint = DEV_GROWTH_EXCHANGE_POINTS;
         }
+        if (growth) _OpenDevAIItems(answer);
         _FillDevEquipment(answer);
         return answer;
     }
@@ -123,6 +124,24 @@ public static partial class NPPLogin
         var cleared = new List<ProtocolGame.ClearGameInfo>();
         for (int i = 0; i < area.GetStagesLength(); i++)
             if (area.GetStageByIndex(i) is { } stage && stage.id <= last)
+                cleared.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = stage.id, HeroPartyGrade = 1, VillainPartyGrade = 1 });
+        answer.ClearGameInfo = cleared.ToArray();
+    }
+
+    /// <summary>
+    /// The stages of the AI item unlock's area up to its unlock stage, cleared as well, so the hero page's AI entry
+    /// opens; the development heroes already wear the default AI items and hold a stock of the others.
+    /// </summary>
+    private static void _OpenDevAIItems(Login.SA_Login answer)
+    {
+        var map = GameData.instance.mapRecord;
+        var b = map?.baseInfo;
+        var area = b == null ? null : map!.FindAreaInfo(b.GetAIContentsUnlockAreaID());
+        if (area == null) return;
+        int last = b!.GetAIContentsUnlockStageID();
+        var cleared = new List<ProtocolGame.ClearGameInfo>(answer.ClearGameInfo ?? Array.Empty<ProtocolGame.ClearGameInfo>());
+        for (int i = 0; i < area.GetStagesLength(); i++)
+            if (area.GetStageByIndex(i) is { } stage && stage.id <= last && !cleared.Exists(c => c.SectorIndex == area.id && c.MissionIndex == stage.id))
                 cleared.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = stage.id, HeroPartyGrade = 1, VillainPartyGrade = 1 });
         answer.ClearGameInfo = cleared.ToArray();
     }
