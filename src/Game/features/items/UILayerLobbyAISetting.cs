@@ -219,6 +219,8 @@ public sealed class UILLAISLayoutAISettingBoard : UILayoutAbstract
         }
         var wrap = row.AddComponent<UIWrapContentExtension>();
         wrap.itemSize = CARD_SPACING;
+        // the list decides which cards show: the wrap's own culling would show cards past the end of a short list
+        wrap.cullContent = false;
         _inventoryView.Setup(scroll, wrap, cards);
         row.SetActive(true);
     }
