@@ -881,13 +881,13 @@ public static class AIItemViewFactory
         view._slotBGSprite = LobbyWidgets.Sprite(p, "Frame", "cardframe", 0, 0, SLOT_W, SLOT_H, depth + 1, null);
         var index = LobbyWidgets.Node(p, "Index", -SLOT_W / 2f + 16, SLOT_H / 2f - 16);
         view._slotIndexPanel = index;
-        view._slotIndexBG = LobbyWidgets.Sprite(index.Placement, "Disc", "disc", 0, 0, 24, 24, depth + 2, null);
+        view._slotIndexBG = LobbyWidgets.Sprite(index.Placement, "Disc", "button2", 0, 0, 26, 26, depth + 2, null);
         view._slotIndexLabel = LobbyWidgets.Label(index.Placement, "Number", string.Empty, 14, LobbyWidgets.Text, 0, 0, 24, 22, depth + 3, bold: true);
         var equipped = LobbyWidgets.Node(p, "Equipped");
         view._equipedSlot = equipped;
-        view._iconSprite = LobbyWidgets.Sprite(equipped.Placement, "Icon", "gem", -50, 10, 48, 48, depth + 2, null, SpriteType.Simple);
-        view._itemNameLabel = LobbyWidgets.Label(equipped.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 30, 26, 110, 20, depth + 3, bold: true);
-        view._itemDescLabel = LobbyWidgets.Label(p, "Description", string.Empty, 11, LobbyWidgets.Secondary, 20, -22, SLOT_W - 40, 44, depth + 3);
+        view._iconSprite = LobbyWidgets.Sprite(equipped.Placement, "Icon", "gem", -52, 0, 52, 52, depth + 2, null, SpriteType.Simple);
+        view._itemNameLabel = LobbyWidgets.Label(equipped.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 32, 30, 104, 20, depth + 3, bold: true);
+        view._itemDescLabel = LobbyWidgets.Label(p, "Description", string.Empty, 11, LobbyWidgets.Secondary, 32, -14, 104, 60, depth + 3);
         var empty = LobbyWidgets.Node(p, "Empty");
         view._emptySlot = empty;
         LobbyWidgets.Sprite(empty.Placement, "Plus", "plus", 0, 10, 36, 36, depth + 2, null);
