@@ -42,6 +42,21 @@ public static class AIItemTouch
     }
 
     public static bool IsOwn(int? remembered) => remembered != null && remembered == current;
+
+    /// <summary>A slot's drag (or its handle's) lifts the slot's item for its own touch only, and only once.</summary>
+    public static void StartSlotDrag(ref bool isDragging, bool enabled, int? touch, AIItemRecord.AIItemInfo? item)
+    {
+        if (isDragging || !enabled || !IsOwn(touch) || item == null) return;
+        AIItemTexts.ShowDragCard(item);
+        isDragging = true;
+    }
+
+    public static void EndSlotDrag(ref bool isDragging, bool enabled, int? touch)
+    {
+        if (!enabled || !IsOwn(touch)) return;
+        AIItemTexts.HideDragCard();
+        isDragging = false;
+    }
 }
 
 /// <summary>The texts, colours and sounds the AI item views and popups share.</summary>
@@ -83,6 +98,20 @@ public static class AIItemTexts
         if (icon == null) return;
         icon.Atlas = UIData.GetUserItemAtlas() ?? icon.Atlas;
         icon.SpriteName = spriteName;
+    }
+
+    /// <summary>The drag card of the floating panel and the slot row's edge zones come up together.</summary>
+    public static void ShowDragCard(AIItemRecord.AIItemInfo? item)
+    {
+        UILayerLobbyFloatingPanel.ShowAIItem(Name(item));
+        board?.UseEquipmentScrollController(true);
+    }
+
+    /// <summary>The drag card and the edge zones go together when the drag ends.</summary>
+    public static void HideDragCard()
+    {
+        UILayerLobbyFloatingPanel.Deactive();
+        board?.UseEquipmentScrollController(false);
     }
 
     public static string Name(AIItemRecord.AIItemInfo? info) => info == null ? string.Empty : Text(info.nameStringID);
@@ -243,8 +272,7 @@ public class UIAIItemView : UIViewBase
         if (IsLiftAngle(dragMoveDistance))
         {
             if (_userItem?.CanEquip() != true || !IsActiveAndEnabled || !AIItemTouch.IsOwn(_touchInfo)) return;
-            UILayerLobbyFloatingPanel.ShowAIItem(AIItemTexts.Name(_itemRecordInfo));
-            AIItemTexts.board?.UseEquipmentScrollController(true);
+            AIItemTexts.ShowDragCard(_itemRecordInfo);
             _isDraggingItem = true;
             return;
         }
@@ -264,11 +292,7 @@ public class UIAIItemView : UIViewBase
     public override void OnDragEnd()
     {
         base.OnDragEnd();
-        if (_isDraggingItem && IsActiveAndEnabled && AIItemTouch.IsOwn(_touchInfo))
-        {
-            UILayerLobbyFloatingPanel.Deactive();
-            AIItemTexts.board?.UseEquipmentScrollController(false);
-        }
+        if (_isDraggingItem && IsActiveAndEnabled && AIItemTouch.IsOwn(_touchInfo)) AIItemTexts.HideDragCard();
     }
 
     public override void OnDrop(SceneObject drop)
@@ -687,19 +711,13 @@ public class UIAIItemEquipSlotView : UIViewBase
     public override void OnDragStart()
     {
         base.OnDragStart();
-        if (_isDragging || !IsActiveAndEnabled || !AIItemTouch.IsOwn(_touchInfo) || _ownerCharacter == null || _slots?[dataIndex] is not { } item) return;
-        UILayerLobbyFloatingPanel.ShowAIItem(AIItemTexts.Name(item));
-        AIItemTexts.board?.UseEquipmentScrollController(true);
-        _isDragging = true;
+        AIItemTouch.StartSlotDrag(ref _isDragging, IsActiveAndEnabled, _touchInfo, _ownerCharacter == null ? null : _slots?[dataIndex]);
     }
 
     public override void OnDragEnd()
     {
         base.OnDragEnd();
-        if (!IsActiveAndEnabled || !AIItemTouch.IsOwn(_touchInfo)) return;
-        UILayerLobbyFloatingPanel.Deactive();
-        AIItemTexts.board?.UseEquipmentScrollController(false);
-        _isDragging = false;
+        AIItemTouch.EndSlotDrag(ref _isDragging, IsActiveAndEnabled, _touchInfo);
     }
 
     public override void OnDrop(SceneObject drop)
@@ -832,19 +850,13 @@ public class UIAIItemEquipedSlotDragView : UIViewBase
     public override void OnDragStart()
     {
         base.OnDragStart();
-        if (_isDragging || !IsActiveAndEnabled || !AIItemTouch.IsOwn(_touchInfo) || _ownerCharacter?.equipmentMgr?.aiItemSlot?[dataIndex] is not { } item) return;
-        UILayerLobbyFloatingPanel.ShowAIItem(AIItemTexts.Name(item));
-        AIItemTexts.board?.UseEquipmentScrollController(true);
-        _isDragging = true;
+        AIItemTouch.StartSlotDrag(ref _isDragging, IsActiveAndEnabled, _touchInfo, _ownerCharacter?.equipmentMgr?.aiItemSlot?[dataIndex]);
     }
 
     public override void OnDragEnd()
     {
         base.OnDragEnd();
-        if (!IsActiveAndEnabled || !AIItemTouch.IsOwn(_touchInfo)) return;
-        UILayerLobbyFloatingPanel.Deactive();
-        AIItemTexts.board?.UseEquipmentScrollController(false);
-        _isDragging = false;
+        AIItemTouch.EndSlotDrag(ref _isDragging, IsActiveAndEnabled, _touchInfo);
     }
 }
 

@@ -116,16 +116,7 @@ public static partial class NPPLogin
     /// <summary>Every stage of the valorium unlock's hero area up to its unlock stage, cleared with grade S on both sides.</summary>
     private static void _ClearDevStagesToValorium(Login.SA_Login answer)
     {
-        var map = GameData.instance.mapRecord;
-        var b = map?.baseInfo;
-        var area = b == null ? null : map!.FindAreaInfo(b.GetValoriumContentsUnlockHeroAreaID());
-        if (area == null) return;
-        int last = b!.GetValoriumContentsUnlockHeroStageID();
-        var cleared = new List<ProtocolGame.ClearGameInfo>();
-        for (int i = 0; i < area.GetStagesLength(); i++)
-            if (area.GetStageByIndex(i) is { } stage && stage.id <= last)
-                cleared.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = stage.id, HeroPartyGrade = 1, VillainPartyGrade = 1 });
-        answer.ClearGameInfo = cleared.ToArray();
+        if (GameData.instance.mapRecord?.baseInfo is { } b) _ClearDevStages(answer, b.GetValoriumContentsUnlockHeroAreaID(), b.GetValoriumContentsUnlockHeroStageID());
     }
 
     /// <summary>
@@ -134,14 +125,17 @@ public static partial class NPPLogin
     /// </summary>
     private static void _OpenDevAIItems(Login.SA_Login answer)
     {
-        var map = GameData.instance.mapRecord;
-        var b = map?.baseInfo;
-        var area = b == null ? null : map!.FindAreaInfo(b.GetAIContentsUnlockAreaID());
+        if (GameData.instance.mapRecord?.baseInfo is { } b) _ClearDevStages(answer, b.GetAIContentsUnlockAreaID(), b.GetAIContentsUnlockStageID());
+    }
+
+    /// <summary>Every stage of an area up to <paramref name="lastStageID"/> joins the cleared ones (once), with grade S on both sides.</summary>
+    private static void _ClearDevStages(Login.SA_Login answer, int areaID, int lastStageID)
+    {
+        var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);
         if (area == null) return;
-        int last = b!.GetAIContentsUnlockStageID();
         var cleared = new List<ProtocolGame.ClearGameInfo>(answer.ClearGameInfo ?? Array.Empty<ProtocolGame.ClearGameInfo>());
         for (int i = 0; i < area.GetStagesLength(); i++)
-            if (area.GetStageByIndex(i) is { } stage && stage.id <= last && !cleared.Exists(c => c.SectorIndex == area.id && c.MissionIndex == stage.id))
+            if (area.GetStageByIndex(i) is { } stage && stage.id <= lastStageID && !cleared.Exists(c => c.SectorIndex == area.id && c.MissionIndex == stage.id))
                 cleared.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = stage.id, HeroPartyGrade = 1, VillainPartyGrade = 1 });
         answer.ClearGameInfo = cleared.ToArray();
     }
