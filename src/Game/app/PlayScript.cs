@@ -22,6 +22,8 @@ public enum PlayStepKind
     Screenshot,
     ExpectLog,
     Quit,
+    DragHold,
+    Release,
 }
 
 /// <summary>
@@ -73,6 +75,8 @@ public sealed class PlayScript
         ["screenshot"] = PlayStepKind.Screenshot,
         ["expect-log"] = PlayStepKind.ExpectLog,
         ["quit"] = PlayStepKind.Quit,
+        ["drag-hold"] = PlayStepKind.DragHold,
+        ["release"] = PlayStepKind.Release,
     };
 
     public IReadOnlyList<PlayStep> Steps { get; }
@@ -141,7 +145,7 @@ public sealed class PlayScript
         // "within N" closes the line of a step that waits
         float within = DefaultWithin;
         bool waits = kind is PlayStepKind.WaitScene or PlayStepKind.WaitWidget or PlayStepKind.Tap or PlayStepKind.Hold
-            or PlayStepKind.Drag or PlayStepKind.WaitLog;
+            or PlayStepKind.Drag or PlayStepKind.DragHold or PlayStepKind.WaitLog;
         int end = tokens.Count;
         if (end >= 3 && tokens[end - 2] is { Quoted: false, Text: "within" })
         {
@@ -197,7 +201,7 @@ public sealed class PlayScript
                 NoMore(2);
                 return step with { Text = path, Seconds = seconds };
             }
-            case PlayStepKind.Drag:
+            case PlayStepKind.Drag or PlayStepKind.DragHold:
             {
                 var path = WidgetPath(Arg(0, "a widget path"));
                 var dx = Number(Arg(1, "DX and DY"), "DX", min: -10000, max: 10000);
@@ -243,7 +247,7 @@ public sealed class PlayScript
                 NoMore(1);
                 return step with { Text = ScreenshotFile(file, folder, Fail) };
             }
-            case PlayStepKind.Quit:
+            case PlayStepKind.Quit or PlayStepKind.Release:
                 NoMore(0);
                 return step;
         }

@@ -141,8 +141,12 @@ public sealed class PlayScriptRunner : Component
                 if (TimedOut(s)) _Fail(s, $"timed out after {s.Within:0.##} s; {seen}");
                 return Poll.Pending;
             }
-            case PlayStepKind.Tap or PlayStepKind.Hold or PlayStepKind.Drag:
+            case PlayStepKind.Tap or PlayStepKind.Hold or PlayStepKind.Drag or PlayStepKind.DragHold:
                 return _Pointer(s);
+            // the pointer a drag-hold left down goes up (a drop where it stands)
+            case PlayStepKind.Release:
+                if (_stage == 0) { _input.PointerUp(Next); _untilFrame = Next; _stage = 1; }
+                return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
             case PlayStepKind.Pad:
                 return _Pad(s);
             case PlayStepKind.Key:
@@ -226,7 +230,8 @@ public sealed class PlayScriptRunner : Component
                     float scale = w.Root?.PixelScale ?? 1f;
                     _moveTo = _point + new Vector2(s.X, s.Y) * scale;
                     for (int i = 1; i <= DragFrames; i++) _input.MoveMouse(Vector2.Lerp(_point, _moveTo, i / (float)DragFrames), Next + i);
-                    _input.PointerUp(Next + DragFrames + 1);
+                    // a drag-hold keeps the pointer down through the steps after it, until its release
+                    if (s.Kind == PlayStepKind.Drag) _input.PointerUp(Next + DragFrames + 1);
                     _untilFrame = Next + DragFrames + 1;
                     _stage = 3;
                 }

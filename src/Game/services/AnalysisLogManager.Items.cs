@@ -26,4 +26,7 @@ public sealed partial class AnalysisLogManager
     public void CharacterEquipValorium() { }
 
     public void DismantleValorium() { }
+
+    /// <summary>A hero's AI items were put in or moved between slots.</summary>
+    public void CharacterEquipTactic() { }
 }

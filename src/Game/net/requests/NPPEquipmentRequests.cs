@@ -703,35 +703,88 @@ public static class NPPFamilyEffectLevelUP
 
 // ---------------------------------------------------------------- AI items
 
+/// <summary>
+/// The road of the AI item calls: unlike the other item calls they put the waiting layer up once their check has
+/// passed and take it down the moment an answer object arrives (or the call ends without one), before its code is
+/// read, so a refused answer's popup never sits under the indicator.
+/// </summary>
+internal static class AIItemRequestFlow
+{
+    public static void Send<TAnswer, TQuery>(string url, TQuery query, Func<TAnswer?> offline, Action<TAnswer?> handle)
+        where TAnswer : class, new()
+    {
+        NetworkDialogs.current?.ShowWaiting();
+        LobbyRequestFlow.Send(url, query, offline, answer =>
+        {
+            NetworkDialogs.current?.HideWaiting();
+            handle(answer);
+        });
+    }
+}
+
+/// <summary>Makes AI items on the server; nothing in the game calls it, the development tools may.</summary>
+public static class NPPEquipmentAICreateAI
+{
+    public const string URL = "EquipmentAI/CreateAI";
+
+    public static ClientErrorType _CheckError(int aiItemRecordID)
+        => GameData.instance.aiItemRecord?.FindItem(aiItemRecordID) == null ? ClientErrorType.EQUIPMENT_AI_ERROR_INVALID_TABLE_DATA : ClientErrorType.SUCCESS;
+
+    public static void Request(int aiItemRecordID, int amount, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var check = _CheckError(aiItemRecordID);
+        if (check != ClientErrorType.SUCCESS)
+        {
+            Refuse(delegateOnFail, check);
+            return;
+        }
+        AIItemRequestFlow.Send<EquipmentAI.SA_CreateAI, EquipmentAI.CQ_CreateAI>(URL, new() { EquipIndex = aiItemRecordID, Amount = amount },
+            () => new() { info = new EquipmentAI.Info { EquipIndex = aiItemRecordID, Amount = amount } }, answer =>
+            {
+                if (!Accept(answer, "NPPEquipmentAICreateAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+                EquipmentRequestFlow.inventory?.ResetEquipmentAIInfoFromServer(answer!.info);
+                delegateOnSuccess?.Invoke();
+            });
+    }
+}
+
 public static class NPPEquipmentAIEquipAI
 {
     public const string URL = "EquipmentAI/EquipAI";
 
+    public static ClientErrorType _CheckError(long characterServerID, int aiItemRecordID)
+    {
+        if (EquipmentRequestFlow.Hero(characterServerID) == null) return ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA;
+        // a stock of none cannot go into a slot either: the server would refuse it
+        var stock = EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID);
+        if (stock == null || !stock.CanEquip()) return ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM;
+        return ClientErrorType.SUCCESS;
+    }
+
     public static void Request(long characterServerID, int aiItemRecordID, int slotNum, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        if (EquipmentRequestFlow.Hero(characterServerID) == null)
+        var check = _CheckError(characterServerID, aiItemRecordID);
+        if (check != ClientErrorType.SUCCESS)
         {
-            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA);
+            Refuse(delegateOnFail, check);
             return;
         }
-        var stock = EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID);
-        if (stock == null || !stock.CanEquip())
-        {
-            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM);
-            return;
-        }
-        Send<EquipmentAI.SA_EquipAI, EquipmentAI.CQ_EquipAI>(URL, new()
+        AIItemRequestFlow.Send<EquipmentAI.SA_EquipAI, EquipmentAI.CQ_EquipAI>(URL, new()
         {
             CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
-        }, () => new() { info = new EquipmentAI.Info { EquipIndex = aiItemRecordID, Amount = Math.Max(0, (EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID)?.amount ?? 1) - 1) } },
-        answer =>
+        }, () => _RequestTest(aiItemRecordID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentAIEquipAI::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.inventory?.ResetEquipmentAIInfoFromServer(answer!.info);
-            Features.Quest.QuestManager.instance.HandleOnSetAI();
             delegateOnSuccess?.Invoke();
+            EquipmentRequestFlow.quests.HandleOnSetAI();
+            EquipmentRequestFlow.analytics.CharacterEquipTactic();
         });
     }
+
+    /// <summary>The device's answer: one fewer held (none when none was held).</summary>
+    public static EquipmentAI.SA_EquipAI _RequestTest(int aiItemRecordID)
+        => new() { info = new EquipmentAI.Info { EquipIndex = aiItemRecordID, Amount = Math.Max(0, (EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID)?.amount ?? 0) - 1) } };
 }
 
 public static class NPPEquipmentAIEquipSwap
@@ -746,14 +799,15 @@ public static class NPPEquipmentAIEquipSwap
             Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA);
             return;
         }
-        Send<EquipmentAI.SA_EquipAISwap, EquipmentAI.CQ_EquipAISwap>(URL, new()
+        AIItemRequestFlow.Send<EquipmentAI.SA_EquipAISwap, EquipmentAI.CQ_EquipAISwap>(URL, new()
         {
             CharNo = characterServerID, EquipIndexA = slots[swapSlotIndexA]?.id ?? 0, EquipIndexB = slots[swapSlotIndexB]?.id ?? 0,
             SlotPosA = EquipmentRequestFlow.ServerSlot(swapSlotIndexA), SlotPosB = EquipmentRequestFlow.ServerSlot(swapSlotIndexB),
         }, static () => new(), answer =>
         {
-            if (Accept(answer, "NPPEquipmentAIEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
-                delegateOnSuccess?.Invoke();
+            if (!Accept(answer, "NPPEquipmentAIEquipSwap::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            delegateOnSuccess?.Invoke();
+            EquipmentRequestFlow.analytics.CharacterEquipTactic();
         });
     }
 }
@@ -762,29 +816,37 @@ public static class NPPEquipmentAISellItem
 {
     public const string URL = "EquipmentAI/SellItem";
 
-    public static void Request(int itemRecordID, int amount, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    public static ClientErrorType _CheckError(int itemRecordID, int amount)
     {
         var stock = EquipmentRequestFlow.inventory?.FindAIItem(itemRecordID);
-        var check = stock == null || stock.recordInfo == null ? ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM
+        return stock == null || stock.recordInfo == null ? ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_ITEM
             : stock.isDefaultItem ? ClientErrorType.EQUIPMENT_AI_ERROR_CAN_NOT_SELL_DEFAULT_ITEM
             : stock.amount < amount ? ClientErrorType.EQUIPMENT_AI_ERROR_NOT_ENOUGH_AMOUNT
             : ClientErrorType.SUCCESS;
+    }
+
+    public static void Request(int itemRecordID, int amount, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        var check = _CheckError(itemRecordID, amount);
         if (check != ClientErrorType.SUCCESS)
         {
             Refuse(delegateOnFail, check);
             return;
         }
-        Send<EquipmentAI.SA_SellItem, EquipmentAI.CQ_SellItem>(URL, new() { EquipIndex = itemRecordID, Amount = amount }, () =>
-        {
-            var money = EquipmentRequestFlow.CurrentMoney();
-            if (money.Gold is { } gold) money.Gold = gold + (long)amount * (GameData.instance.aiItemRecord?.sellGoldPrice ?? 0);
-            return new() { Money = money };
-        }, answer =>
+        AIItemRequestFlow.Send<EquipmentAI.SA_SellItem, EquipmentAI.CQ_SellItem>(URL, new() { EquipIndex = itemRecordID, Amount = amount }, () => _RequestTest(amount), answer =>
         {
             if (!Accept(answer, "NPPEquipmentAISellItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             localUser?.money?.ResetFromServer(answer!.Money, true);
             delegateOnSuccess?.Invoke();
         });
+    }
+
+    /// <summary>The device's answer: the player's currencies with the gold the sale pays added.</summary>
+    public static EquipmentAI.SA_SellItem _RequestTest(int amount)
+    {
+        var money = EquipmentRequestFlow.CurrentMoney();
+        if (money.Gold is { } gold) money.Gold = gold + (long)amount * (GameData.instance.aiItemRecord?.sellGoldPrice ?? 0);
+        return new() { Money = money };
     }
 }
 
@@ -792,19 +854,22 @@ public static class NPPEquipmentAIUnequipAI
 {
     public const string URL = "EquipmentAI/UnequipAI";
 
+    public static ClientErrorType _CheckError(long characterServerID, int aiItemRecordID)
+    {
+        if (EquipmentRequestFlow.Hero(characterServerID) == null) return ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA;
+        if (EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID) == null) return ClientErrorType.EQUIPMENT_AI_ERROR_INVALID_TABLE_DATA;
+        return ClientErrorType.SUCCESS;
+    }
+
     public static void Request(long characterServerID, int aiItemRecordID, int slotNum, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        if (EquipmentRequestFlow.Hero(characterServerID) == null)
+        var check = _CheckError(characterServerID, aiItemRecordID);
+        if (check != ClientErrorType.SUCCESS)
         {
-            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_NOT_FOUND_CHARACTER_DATA);
+            Refuse(delegateOnFail, check);
             return;
         }
-        if (EquipmentRequestFlow.inventory?.FindAIItem(aiItemRecordID) == null)
-        {
-            Refuse(delegateOnFail, ClientErrorType.EQUIPMENT_AI_ERROR_INVALID_TABLE_DATA);
-            return;
-        }
-        Send<EquipmentAI.SA_UnequipAI, EquipmentAI.CQ_UnequipAI>(URL, new()
+        AIItemRequestFlow.Send<EquipmentAI.SA_UnequipAI, EquipmentAI.CQ_UnequipAI>(URL, new()
         {
             CharNo = characterServerID, EquipIndex = aiItemRecordID, SlotPos = EquipmentRequestFlow.ServerSlot(slotNum),
         }, static () => new(), answer =>

@@ -108,6 +108,7 @@ public static partial class NPPLogin
             answer.Money.CommonUnlockItemPiece = DEV_GROWTH_PIECES;
             answer.Money.ExchangePoint = DEV_GROWTH_EXCHANGE_POINTS;
         }
+        if (growth) _OpenDevAIItems(answer);
         _FillDevEquipment(answer);
         return answer;
     }
@@ -115,14 +116,26 @@ public static partial class NPPLogin
     /// <summary>Every stage of the valorium unlock's hero area up to its unlock stage, cleared with grade S on both sides.</summary>
     private static void _ClearDevStagesToValorium(Login.SA_Login answer)
     {
-        var map = GameData.instance.mapRecord;
-        var b = map?.baseInfo;
-        var area = b == null ? null : map!.FindAreaInfo(b.GetValoriumContentsUnlockHeroAreaID());
+        if (GameData.instance.mapRecord?.baseInfo is { } b) _ClearDevStages(answer, b.GetValoriumContentsUnlockHeroAreaID(), b.GetValoriumContentsUnlockHeroStageID());
+    }
+
+    /// <summary>
+    /// The stages of the AI item unlock's area up to its unlock stage, cleared as well, so the hero page's AI entry
+    /// opens; the development heroes already wear the default AI items and hold a stock of the others.
+    /// </summary>
+    private static void _OpenDevAIItems(Login.SA_Login answer)
+    {
+        if (GameData.instance.mapRecord?.baseInfo is { } b) _ClearDevStages(answer, b.GetAIContentsUnlockAreaID(), b.GetAIContentsUnlockStageID());
+    }
+
+    /// <summary>Every stage of an area up to <paramref name="lastStageID"/> joins the cleared ones (once), with grade S on both sides.</summary>
+    private static void _ClearDevStages(Login.SA_Login answer, int areaID, int lastStageID)
+    {
+        var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);
         if (area == null) return;
-        int last = b!.GetValoriumContentsUnlockHeroStageID();
-        var cleared = new List<ProtocolGame.ClearGameInfo>();
+        var cleared = new List<ProtocolGame.ClearGameInfo>(answer.ClearGameInfo ?? Array.Empty<ProtocolGame.ClearGameInfo>());
         for (int i = 0; i < area.GetStagesLength(); i++)
-            if (area.GetStageByIndex(i) is { } stage && stage.id <= last)
+            if (area.GetStageByIndex(i) is { } stage && stage.id <= lastStageID && !cleared.Exists(c => c.SectorIndex == area.id && c.MissionIndex == stage.id))
                 cleared.Add(new ProtocolGame.ClearGameInfo { SectorIndex = area.id, MissionIndex = stage.id, HeroPartyGrade = 1, VillainPartyGrade = 1 });
         answer.ClearGameInfo = cleared.ToArray();
     }

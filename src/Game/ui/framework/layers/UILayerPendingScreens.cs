@@ -38,7 +38,6 @@ public abstract class UILayerPendingScreen : UILayerAbstract
     }
 }
 
-public sealed class UILayerLobbyAISetting() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING);
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
@@ -73,7 +72,6 @@ public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerTyp
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
 public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
 public sealed class UILayerLobbyPvpPopup() : UILayerPendingScreen(UILayerType.LOBBY_PVP_POPUP);
-public sealed class UILayerLobbyAiSettingPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_SETTING_POPUP);
 public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerCharacterPreview() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_PREVIEW);
