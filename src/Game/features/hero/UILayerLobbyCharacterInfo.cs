@@ -176,6 +176,9 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             case CharacterInfoUIType.GEAR:
                 _EnterGear();
                 break;
+            case CharacterInfoUIType.SKIN:
+                EnterSkin(value_);
+                break;
             case CharacterInfoUIType.VALORIUM when currentShowCharacter == null:
             case CharacterInfoUIType.NONE:
                 break;
