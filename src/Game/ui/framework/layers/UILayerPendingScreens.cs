@@ -68,7 +68,6 @@ public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LO
 public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
 public sealed class UILayerLobbyPremiumService() : UILayerPendingScreen(UILayerType.LOBBY_PREMIUM_SERVICE);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
-public sealed class UILayerLobbyExpBook() : UILayerPendingScreen(UILayerType.LOBBY_EXP_BOOK);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
 public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
@@ -95,5 +94,4 @@ public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MA
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
-public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
 public sealed class UILayerTutorial() : UILayerPendingScreen(UILayerType.TUTORIAL);
