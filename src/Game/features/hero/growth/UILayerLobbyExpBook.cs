@@ -289,6 +289,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         }
         userSelectItemRecrod = null;
         _OnRefresh();
+        EngineLog.Info("UILLEBExpBook: used, hero " + hero.heroRecordID + " level " + hero.level + ", hero screen refreshed");
     }
 
     private void _SuccessPresentation(UserCharacter hero_)
