@@ -155,9 +155,9 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
         }
         subLight?.SetActive(!SceneManager.instance.IsLobbyScene());
         _EnsureStage();
-        _stage?.SetActive(true);
         _PlaceSlots(count);
         SwitchOffSlots();
+        _stage?.SetActive(true);
         for (int i = 0; i < count; i++)
         {
             var slot = characterLvUpInfoes[i];
@@ -224,7 +224,7 @@ public sealed class UILayoutCharacterLvUp : UILayoutAbstract
             _stage.Placement.Position = STAGE_POSITION;
             var camObj = new SceneObject("Camera");
             camObj.Placement.SetParent(_stage.Placement, false);
-            camObj.Placement.LocalPosition = new Vector3(0f, 1.0f, -7.5f);
+            camObj.Placement.LocalPosition = new Vector3(0f, 0.95f, -5.5f);
             stageCamera = camObj.AddComponent<Camera>();
             stageCamera.Projection = ProjectionKind.Perspective;
             stageCamera.FieldOfView = 30f;

@@ -165,6 +165,8 @@ public sealed partial class UILayerLobbyCharacterInfo
         var record = currentShowHeroRecord;
         var parameters = _intParameter;
         var mode = currentMode;
+        // the skin screen shows the hero in the same 3D lobby
+        _isNeedLobby3DExit = false;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         var layer = Growth.UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO);
         if (hero != null) layer?.SetShowCharacter(hero, skin, mode, parameters);

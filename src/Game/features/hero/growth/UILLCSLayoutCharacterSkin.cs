@@ -141,6 +141,8 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
             stage.ResetCharacterByCurrentPartySlot(slot, _skinID);
         else stage.SelectCharacter(_skinID);
         stage.SetDisableColor(false);
+        // the skin stands alone; the hero screen shows its other models again when it comes back
+        stage.ShowSubModels(false);
     }
 
     protected override void _OnRefresh()

@@ -231,12 +231,14 @@ public sealed class UILLCSSkillView : Component
         view._skillIconTexture = _Texture(p, "Icon", 0, 16, 56, depth_ + 2);
         view._skillActiveTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", 24, 40, 14, 14, depth_ + 3, Color.White);
         view._selectSprite = LobbyWidgets.Sprite(p, "Select", "white", 0, 16, 72, 72, depth_, LobbyWidgets.Cyan);
+        // the level text is written in black with the level in its tier's colour, so it sits on a light plate
+        LobbyWidgets.Sprite(p, "LevelPlate", "white", 0, -26, 80, 18, depth_ + 1, Color.FromHex("E8ECF8FF"));
         view._levelObject = LobbyWidgets.Node(p, "Level", 0, -26);
-        view._levelLabel = LobbyWidgets.Label(view._levelObject.Placement, "Text", string.Empty, 12, LobbyWidgets.Text, 0, 0, 84, 16, depth_ + 3);
+        view._levelLabel = LobbyWidgets.Label(view._levelObject.Placement, "Text", string.Empty, 12, LobbyWidgets.Dark, 0, 0, 84, 16, depth_ + 3);
         view._maxLevelObject = LobbyWidgets.Node(p, "MaxLevel", 0, -26);
-        view._maxLevelLabel = LobbyWidgets.Label(view._maxLevelObject.Placement, "Text", string.Empty, 12, LobbyWidgets.Gold, 0, 0, 84, 16, depth_ + 3);
+        view._maxLevelLabel = LobbyWidgets.Label(view._maxLevelObject.Placement, "Text", string.Empty, 12, LobbyWidgets.Dark, 0, 0, 84, 16, depth_ + 3);
         view._noneObject = LobbyWidgets.Node(p, "None", 0, -26);
-        LobbyWidgets.Label(view._noneObject.Placement, "Text", "-", 12, LobbyWidgets.Secondary, 0, 0, 84, 16, depth_ + 3);
+        LobbyWidgets.Label(view._noneObject.Placement, "Text", "-", 12, LobbyWidgets.Dark, 0, 0, 84, 16, depth_ + 3);
         view._levelUpObject = LobbyWidgets.Node(p, "LevelUp", 0, -44);
         view._levelUpPriceButton = LobbyWidgets.Sprite(view._levelUpObject.Placement, "Button", "button", 0, 0, 78, 18, depth_ + 2, LobbyWidgets.Gold);
         view._levelUpPriceAmount = LobbyWidgets.Label(view._levelUpObject.Placement, "Amount", string.Empty, 12, Color.White, 0, 0, 76, 16, depth_ + 4, bold: true);

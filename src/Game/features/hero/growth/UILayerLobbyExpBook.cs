@@ -60,7 +60,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public const string SOUND_SUCCESS = "LevelOver_End";
     public const string PREVIEW_COLOR_START = "[c][7F37CAFF]", PREVIEW_COLOR_END = "[/c]";
     public const float TOUCH_LOCK_SEC = 0.4f, FADE_TEXT_SEC = 1.5f;
-    public const int QUEST_USE_EXPERIENCE_BOOK = 111;
+    public const string ITEM_ATLAS = "useritem";
 
     /// <summary>One kind of book and how many of it are picked.</summary>
     public struct UseItemInfo(int itemID_, int itemAmount_)
@@ -373,7 +373,9 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         view.activateBGColor = Color.FromHex("2E4A78FF");
         view.deactivateBGColor = LobbyWidgets.Dark;
         var p = bg.Object.Placement;
-        view.expItemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 24, 72, 72, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        view.expItemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 24, 72, 72, 4, Color.White, SpriteType.Simple);
+        // the books' pictures live with the other item icons
+        view.expItemSprite.Atlas = Atlas.Get(ITEM_ATLAS);
         view.expItemValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 16, LobbyWidgets.Gold, 0, -30, 150, 22, 5, bold: true);
         view.expItemAmountValueLabel = LobbyWidgets.Label(p, "Amount", string.Empty, 16, LobbyWidgets.Text, 0, -60, 150, 22, 5);
         var minus = LobbyWidgets.Sprite(p, "Minus", "button", 62, 62, 36, 36, 6, LobbyWidgets.Secondary);
