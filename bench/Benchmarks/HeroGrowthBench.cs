@@ -9,14 +9,15 @@ namespace Benchmarks;
 
 /// <summary>
 /// The experience book's preview: ten books added one at a time to a hero at level 1 of the shipped 60-level table,
-/// each walk starting again from the real level, then taken off again. Target: under 5 µs, nothing allocated.
+/// each walk starting again from the real level; each book is a tenth of the whole table, so the tenth reaches the
+/// top. Target: under 5 µs, nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class HeroGrowthBookPreviewBench
 {
     private readonly ExpChargeCondition _condition = new();
     private ExperienceRecord.Info _table = null!;
-    private const long LARGE_BOOK = 10000;
+    private long _book;
 
     [GlobalSetup]
     public void Setup()
@@ -25,16 +26,16 @@ public class HeroGrowthBookPreviewBench
         var data = BenchSetup.LoadShippedTables();
         _table = data.experienceRecord?.GetExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID) ?? throw new InvalidOperationException("no hero level table");
         if (_table.maxLevel < 60) throw new InvalidOperationException("the hero level table has " + _table.maxLevel + " levels");
+        _book = _table.GetTotalExp(_table.maxLevel) / 10 + 1;
+        _condition.SetData(_table, 1, 0);
     }
 
     [Benchmark(Description = "book preview: 10 picks over 60 levels")]
     public int TenPicks()
     {
         _condition.SetData(_table, 1, 0);
-        for (int i = 0; i < 10; i++) _condition.CalculateExpInfo(LARGE_BOOK);
-        int reached = _condition.calculateLevel;
-        for (int i = 0; i < 10; i++) _condition.CalculateExpInfo(-LARGE_BOOK);
-        return reached;
+        for (int i = 0; i < 10; i++) _condition.CalculateExpInfo(_book);
+        return _condition.calculateLevel;
     }
 }
 

@@ -33,6 +33,7 @@ public sealed class ExpChargeCondition
 
     public void SetData(ExperienceRecord.Info? table_, int level_, long exp_)
     {
+        if (!ReferenceEquals(table_, _table)) _CacheRequirements(table_);
         _table = table_;
         _baseLevel = level_;
         totalExp = exp_;
@@ -58,22 +59,32 @@ public sealed class ExpChargeCondition
         return true;
     }
 
+    // each level's need, by level, read once per table so that a walk is array steps only; 0 for a level without a row
+    private long[] _require = [];
+
+    private void _CacheRequirements(ExperienceRecord.Info? table_)
+    {
+        int max = table_?.maxLevel ?? 0;
+        _require = new long[max + 1];
+        for (int level = 1; level <= max; level++) _require[level] = table_!.GetLevelInfoByLevel(level)?.requireExp ?? 0;
+    }
+
     private void _Walk()
     {
-        var table = _table!;
+        int max = _table!.maxLevel;
         int level = _baseLevel;
         long rest = totalExp;
         bool up = false;
         removeExp = 0;
-        while (level < table.maxLevel)
+        while (level < max && level >= 0 && level < _require.Length)
         {
-            var row = table.GetLevelInfoByLevel(level);
-            if (row == null || row.requireExp <= 0 || rest < row.requireExp) break;
-            rest -= row.requireExp;
+            long need = _require[level];
+            if (need <= 0 || rest < need) break;
+            rest -= need;
             level++;
             up = true;
         }
-        if (level >= table.maxLevel)
+        if (level >= max)
         {
             // at the top the remainder is what the hero keeps, and it is all overflow
             removeExp = rest;
