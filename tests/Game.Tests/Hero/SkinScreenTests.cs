@@ -156,6 +156,16 @@ public sealed class SkinLayerTests
 {
     private static UILayerLobbyCharacterSkin Skin() => Assert.IsType<UILayerLobbyCharacterSkin>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN));
 
+    /// <summary>The skin screen of the skin hero's own default skin, as the hero screen opens it.</summary>
+    private static UILayerLobbyCharacterSkin OwnedDefaultSkin(HeroLobby lobby)
+    {
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var layer = UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO)!;
+        layer.SetShowCharacter(hero, hero.GetDefaultCharacterSkin()!.skinID, PrevMode.TEAM, null);
+        lobby.f.Frames(2);
+        return layer;
+    }
+
     [Theory]
     [InlineData(100, 40, 60, true)]
     [InlineData(100, 40, 59, false)]
@@ -247,11 +257,8 @@ public sealed class SkinLayerTests
     public void Tier_seven_shows_the_track_as_tier_six()
     {
         using var lobby = new HeroLobby();
-        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
-        hero.SetTier(7);
-        var layer = UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO)!;
-        layer.SetShowCharacter(hero, hero.GetDefaultCharacterSkin()!.skinID, PrevMode.TEAM, null);
-        lobby.f.Frames(2);
+        HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).SetTier(7);
+        var layer = OwnedDefaultSkin(lobby);
         var layout = layer.skinLayout!;
         for (int i = 0; i < SkinScreenRules.TRACK_SLOTS; i++)
         {
@@ -267,10 +274,7 @@ public sealed class SkinLayerTests
     public void A_passive_view_of_an_owned_skin_opens_the_skin_skill_of_slot_five_plus_its_index()
     {
         using var lobby = new HeroLobby();
-        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
-        var layer = UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO)!;
-        layer.SetShowCharacter(hero, hero.GetDefaultCharacterSkin()!.skinID, PrevMode.TEAM, null);
-        lobby.f.Frames(2);
+        var layer = OwnedDefaultSkin(lobby);
         var view = layer.skinLayout!.skinSkillPassiveView[0]!;
         Assert.Equal(0, view.dataIndex);
         Assert.Equal(SkinSkillType.PASSIVE, view.skinSkillType);
@@ -285,10 +289,7 @@ public sealed class SkinLayerTests
     public void A_skill_tap_shows_the_tooltip_first_and_the_second_tap_opens_the_popup()
     {
         using var lobby = new HeroLobby();
-        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
-        var layer = UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO)!;
-        layer.SetShowCharacter(hero, hero.GetDefaultCharacterSkin()!.skinID, PrevMode.TEAM, null);
-        lobby.f.Frames(2);
+        var layer = OwnedDefaultSkin(lobby);
         var layout = layer.skinLayout!;
         var view = layout.skinSkillActiveView[0]!;
         view.OnClick();
