@@ -300,4 +300,14 @@ public sealed class SkinLayerTests
         Assert.False(layout.skillTooltip.isShown);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
     }
+
+    [Fact]
+    public void The_skin_skill_zoom_plays_its_flat_effect_on_the_skin_screen()
+    {
+        using var lobby = new HeroLobby();
+        var layer = OwnedDefaultSkin(lobby);
+        var anchor = layer.skinLayout!.skinLevelUpFxTransform!;
+        Game.Lobby.Stage.Lobby3DSkinSkillEffectCamera.play2DFx!(UILayerType.LOBBY_CHARACTER_SKIN, HeroUiFx.FX_BUY);
+        Assert.Contains(anchor.Children, c => c.Object.Name == "Fx" + HeroUiFx.FX_BUY);
+    }
 }
