@@ -16,10 +16,10 @@ internal sealed class HeroLobby : IDisposable
     public const int SECOND_SKIN = 50102;
     public readonly SceneFixture f = new();
 
-    public HeroLobby()
+    public HeroLobby(string devLoginAnswer = "default-skins")
     {
         // the skin screens show a skin nobody owns, so the heroes keep their default skins
-        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = "default-skins";
+        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
         ClientBoot.Start();
         Assert.True(f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();

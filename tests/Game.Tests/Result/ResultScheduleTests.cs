@@ -236,7 +236,7 @@ public sealed class ResultScheduleTests : IDisposable
     }
 
     [Fact]
-    public void A_hero_level_up_opens_the_unlock_notice_for_that_hero_and_the_board_waits_for_it()
+    public void A_hero_level_up_opens_the_presentation_then_the_unlock_notice_for_that_hero_and_the_board_waits_for_both()
     {
         _fx.Select(LevelModeType.SCENARIO);
         var board = Clear();
@@ -244,6 +244,12 @@ public sealed class ResultScheduleTests : IDisposable
         card.isLevelUp = true;
         card.startLevel = 3;
         Skip(board);
+        // the level-up presentation comes first and the board waits for it to close
+        for (int i = 0; i < 600 && !UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP); i++) _fx.Frames(1f / 60f);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP));
+        _fx.Frames(1f);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE));
+        UIManager.Instance.DeactivateUILayer(UILayerType.CHARACTER_LVUP, true);
         for (int i = 0; i < 600 && !UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE); i++) _fx.Frames(1f / 60f);
         var notice = (Game.Lobby.Layers.Notice.UILayerOpenNoticePopup)UIManager.Instance.GetUILayer(UILayerType.OPEN_NOTICE)!;
         Assert.Equal("1 hero levelled up", notice.openNoticeLayout!.body);

@@ -154,6 +154,25 @@ public sealed partial class UILayerLobbyCharacterInfo
         Growth.UILayerLobbyCharacterGear.ShowGear(hero, selectSkillSlotType, UILayerType.MAX);
     }
 
+    /// <summary>
+    /// The skin screen for the shown hero (or, for a hero the player does not own, its record) and a skin; the hub
+    /// closes behind it and comes back when the skin screen is left.
+    /// </summary>
+    public void EnterSkin(int skinID_)
+    {
+        int skin = skinID_ != -1 ? skinID_ : selecteSkinID;
+        var hero = currentShowCharacter;
+        var record = currentShowHeroRecord;
+        var parameters = _intParameter;
+        var mode = currentMode;
+        // the skin screen shows the hero in the same 3D lobby
+        _isNeedLobby3DExit = false;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+        var layer = Growth.UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO);
+        if (hero != null) layer?.SetShowCharacter(hero, skin, mode, parameters);
+        else layer?.SetShowCharacter(record, skin, mode, parameters);
+    }
+
     /// <summary>The gear screen from the skill screen: the skill screen closes and the gear opens on that skill.</summary>
     public void OpenGear(UserCharacterSkinSkillSlotType selectSkillType_)
     {

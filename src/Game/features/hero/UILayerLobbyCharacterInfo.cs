@@ -176,6 +176,9 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             case CharacterInfoUIType.GEAR:
                 _EnterGear();
                 break;
+            case CharacterInfoUIType.SKIN:
+                EnterSkin(value_);
+                break;
             case CharacterInfoUIType.VALORIUM when currentShowCharacter == null:
             case CharacterInfoUIType.NONE:
                 break;
@@ -306,9 +309,8 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>The experience-book screen for a hero.</summary>
     public static void ShowExpBook(UserCharacter hero_)
     {
-        // the book screen is not built yet: it opens as its placeholder and names the hero here
         EngineLog.Info("UILayerLobbyCharacterInfo: exp book " + hero_.heroRecordID);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_EXP_BOOK);
+        Growth.UILayerLobbyExpBook.ShowExp(hero_);
     }
 
     /// <summary>The skill slot the gear screen opens on.</summary>

@@ -22,11 +22,13 @@ internal static class Lobby3DStageEffects
         Lobby3DBase.playFx = static (id, position, rotation) => FxManager.instance.PlayFx(position, rotation, id, true);
         // the zoom's burst follows the body part it opens on and ends by itself
         Lobby3DSkinSkillEffectCamera.playFx = static (id, at) => FxManager.instance.PlayFx(at, id, at, true);
-        // the information screen's menu board holds the 2D effect's anchor; the skin screen has no layout to play on yet
+        // the information screen's menu board and the skin screen's layout hold the 2D effect's anchor
         Lobby3DSkinSkillEffectCamera.play2DFx = static (screen, id) =>
         {
             if (screen == UILayerType.LOBBY_CHARACTER_INFO && UIManager.Instance.GetUILayer(screen) is UILayerLobbyCharacterInfo info)
                 info.menuBoard?.PlaySkinLevelUpFx(id);
+            else if (screen == UILayerType.LOBBY_CHARACTER_SKIN && UIManager.Instance.GetUILayer(screen) is Game.Features.Hero.Growth.UILayerLobbyCharacterSkin skin)
+                skin.PlaySkinLevelUpFx(id);
         };
     }
 }

@@ -109,8 +109,27 @@ public static partial class NPPLogin
             answer.Money.ExchangePoint = DEV_GROWTH_EXCHANGE_POINTS;
         }
         if (growth) _OpenDevAIItems(answer);
+        if (growth) AddGrowthForSkinAndBooks(answer);
         _FillDevEquipment(answer);
         return answer;
+    }
+
+    public const int DEV_GROWTH_SKIN_COINS = 500;
+    /// <summary>The books of the growth answer, smallest first: few enough that picking runs into the owned count.</summary>
+    public static readonly int[] DEV_GROWTH_BOOK_AMOUNTS = { 30, 10, 3 };
+
+    /// <summary>
+    /// The growth answer's skin and book materials: skin coins of the skin hero, so its skin skills and skins can be
+    /// paid for, and the three sizes of experience book in small counts.
+    /// </summary>
+    private static void AddGrowthForSkinAndBooks(Login.SA_Login answer)
+    {
+        answer.SkinCoins = [new Skin.SkinCoin { CharIndex = DEV_SKIN_HERO_ID, Amount = DEV_GROWTH_SKIN_COINS }];
+        var books = GameData.instance.expBookItemRecord;
+        if (books == null) return;
+        int i = 0;
+        answer.ExperienceBooks = books.GetBookItemEnumerator().Take(DEV_GROWTH_BOOK_AMOUNTS.Length)
+            .Select(pair => new ExperienceBook.Info { BookID = pair.Key, Amount = DEV_GROWTH_BOOK_AMOUNTS[i++] }).ToArray();
     }
 
     /// <summary>Every stage of the valorium unlock's hero area up to its unlock stage, cleared with grade S on both sides.</summary>

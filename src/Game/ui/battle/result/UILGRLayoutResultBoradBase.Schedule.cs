@@ -195,6 +195,7 @@ public partial class UILGRLayoutResultBoradBase
             return false;
         }
         if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
+        else if (type == UILayerType.CHARACTER_LVUP) _ShowLevelUpPopup();
         else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
     }
@@ -203,25 +204,37 @@ public partial class UILGRLayoutResultBoradBase
     [Seam("features/tutorial")]
     public static Func<bool> forcedSpecialGuideCompleted = null!;
 
-    /// <summary>Asks the open notice to list what the party's level-ups unlocked (it stays shut when nothing rose).</summary>
-    public void _ShowOpenNoticePopup()
+    /// <summary>The current party's main heroes whose level rose in the battle, each with the level it started from.</summary>
+    public List<(UserCharacter hero, int startLevel)> LevelledPartyHeroes()
     {
+        var levelled = new List<(UserCharacter, int)>();
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        if (party == null) return;
-        var skins = new List<UserCharacterSkin?>();
-        var startLevels = new List<int>();
+        if (party == null) return levelled;
         int card = 0;
         for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
         {
             if (party.GetUserCharacterBySlot(slot) is not { } hero) continue;
-            if (card < heroes.Length && heroes[card] is { isLevelUp: true } view)
-            {
-                skins.Add(hero.GetDefaultCharacterSkin());
-                startLevels.Add(view.startLevel);
-            }
+            if (card < heroes.Length && heroes[card] is { isLevelUp: true } view) levelled.Add((hero, view.startLevel));
             card++;
         }
-        Game.Lobby.Layers.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins, startLevels);
+        return levelled;
+    }
+
+    /// <summary>Asks the open notice to list what the party's level-ups unlocked (it stays shut when nothing rose).</summary>
+    public void _ShowOpenNoticePopup()
+    {
+        var levelled = LevelledPartyHeroes();
+        Game.Lobby.Layers.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(
+            levelled.ConvertAll(static l => l.hero.GetDefaultCharacterSkin()), levelled.ConvertAll(static l => l.startLevel));
+    }
+
+    /// <summary>The level-up presentation for the party's levelled heroes, with their overall in the party.</summary>
+    public void _ShowLevelUpPopup()
+    {
+        var levelled = LevelledPartyHeroes();
+        if (levelled.Count == 0 || !UIManager.HasInstance) return;
+        UIManager.Instance.ActivateUILayer(new UILayerCharacterLvUpData(
+            levelled.ConvertAll(static l => l.hero).ToArray(), levelled.ConvertAll(static l => l.startLevel).ToArray(), true));
     }
 
     /// <summary>The layer made for a type, or the class its row names, is still a placeholder.</summary>

@@ -41,7 +41,6 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 public sealed class UILayerLobbyBaseManagement() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT);
 public sealed class UILayerLobbyBaseManagementPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
-public sealed class UILayerLobbyCharacterSkin() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_SKIN);
 public sealed class UILayerLobbyClan() : UILayerPendingScreen(UILayerType.LOBBY_CLAN);
 public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.LOBBY_CLAN_POPUP);
 public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_COLLECTION);
@@ -67,7 +66,6 @@ public sealed class UILayerLobbyTierUnlockResult() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
 public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
-public sealed class UILayerLobbyExpBook() : UILayerPendingScreen(UILayerType.LOBBY_EXP_BOOK);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
 public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP);
@@ -92,5 +90,4 @@ public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MA
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
-public sealed class UILayerCharacterLvUp() : UILayerPendingScreen(UILayerType.CHARACTER_LVUP);
 public sealed class UILayerTutorial() : UILayerPendingScreen(UILayerType.TUTORIAL);

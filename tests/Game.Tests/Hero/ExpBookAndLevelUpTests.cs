@@ -1,0 +1,320 @@
+using System.Text.Json;
+using Engine;
+using Engine.Gui;
+using Engine.World3D;
+using Game.App;
+using Game.Data;
+using Game.Features.Hero;
+using Game.Features.Hero.Growth;
+using Game.Tests.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The preview walk of the book screen over a small level table.</summary>
+public sealed class ExpChargeConditionTests
+{
+    // levels 1 to 4; each asks 100 more than the last, level 4 is the top
+    private static ExperienceRecord.Info Table()
+    {
+        var table = new ExperienceRecord.Info
+        {
+            ID = 1000,
+            LevelInfos = [new() { Level = 1, RequireExp = 100 }, new() { Level = 2, RequireExp = 200 }, new() { Level = 3, RequireExp = 300 }, new() { Level = 4, RequireExp = 0 }],
+        };
+        table.Initialize();
+        return table;
+    }
+
+    public static TheoryData<int, long, long[], int, long, bool, bool[]> Walks => new()
+    {
+        // start level, start exp, amounts added in turn; level and exp reached, whether a level passed, each answer
+        { 1, 0, [50], 1, 50, false, [true] },
+        { 1, 50, [50], 2, 0, true, [true] },
+        { 1, 0, [350], 3, 50, true, [true] },
+        // the book that reaches the top still counts; the next one is refused
+        { 1, 0, [700, 10], 4, 100, true, [true, false] },
+        { 2, 0, [-1], 2, 0, false, [false] },
+        { 1, 90, [20, -20], 1, 90, false, [true, true] },
+    };
+
+    [Theory, MemberData(nameof(Walks))]
+    public void The_preview_walks_up_from_the_real_level(int level, long exp, long[] amounts, int toLevel, long toExp, bool up, bool[] answers)
+    {
+        var c = new ExpChargeCondition();
+        c.SetData(Table(), level, exp);
+        Assert.Equal(answers, amounts.Select(a => c.CalculateExpInfo(a)).ToArray());
+        Assert.Equal((toLevel, toExp, up), (c.calculateLevel, c.calculateExp, c.isLevelUp));
+    }
+
+    [Fact]
+    public void Restarting_the_preview_keeps_the_last_level_up_mark()
+    {
+        var c = new ExpChargeCondition();
+        c.SetData(Table(), 1, 0);
+        Assert.True(c.CalculateExpInfo(150));
+        c.SetData(Table(), 2, 50);
+        Assert.True(c.isLevelUp);
+        Assert.Equal(2, c.calculateLevel);
+    }
+}
+
+/// <summary>The book screen against the growth account: picks, the level cap, books not owned and a server's answer.</summary>
+public sealed class ExpBookScreenTests
+{
+    public const int SMALL = 0, LARGE = 2;
+
+    private static UILLEBExpBook Open(HeroLobby lobby, UserCharacter hero)
+    {
+        UILayerLobbyExpBook.ShowExp(hero);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerLobbyExpBook>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_EXP_BOOK));
+        Assert.True(layer.IsActive());
+        return layer.expBookLayout!;
+    }
+
+    private static void Tap(HeroLobby lobby, UILLEBExpBook layout, int book)
+    {
+        layout.OnClickExpItemView(layout.bookViews[book]);
+        Assert.True(lobby.f.RunUntil(() => !layout.expSlider!.IsPlaying, 600));
+    }
+
+    private static bool FadeShown(string text)
+    {
+        for (var t = UILayerType.POPUP_MESSAGE_0; t <= UILayerType.POPUP_MESSAGE_2; t++)
+            if (UIManager.Instance.GetUILayer(t) is UILayerPopupMessage { } m && m.IsActive() && m.description == text) return true;
+        return false;
+    }
+
+    [Fact]
+    public void A_hero_at_the_top_level_picks_and_sends_nothing()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        hero.SetLevel(60);
+        var layout = Open(lobby, hero);
+        Tap(lobby, layout, SMALL);
+        Assert.Equal(0, layout.userSelectList[SMALL].itemAmount);
+        Assert.True(FadeShown(StringRecord.Get(UILLEBExpBook.STRING_EXP_FULL)));
+        layout.OnClickUpdateExpBookView(layout.bookViews[SMALL]);
+        Assert.Equal(0, layout.userSelectList[SMALL].itemAmount);
+    }
+
+    [Fact]
+    public void Picks_of_a_book_stop_at_the_owned_count()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var layout = Open(lobby, hero);
+        int owned = HeroLobby.user.inventory!.GetExpBookItemAmount(layout.bookInfoList[LARGE].ID);
+        Assert.Equal(3, owned);
+        for (int i = 0; i < owned + 2; i++)
+        {
+            UITouchBlocker.Reset();
+            Tap(lobby, layout, LARGE);
+        }
+        Assert.Equal(owned, layout.userSelectList[LARGE].itemAmount);
+        Assert.Contains(lobby.f.Messages, m => m.StartsWith("UILLEBExpBook: hero 501 level 30 -> ", StringComparison.Ordinal));
+        Assert.True(layout.currentExpCondition.calculateLevel > hero.level);
+        // the level label shows the previewed level in its own colour
+        Assert.Equal(UILLEBExpBook.PREVIEW_COLOR_START + "Lv." + layout.currentExpCondition.calculateLevel + UILLEBExpBook.PREVIEW_COLOR_END, layout.levelLabel!.Text);
+        layout.OnClickExpItemMinusView(layout.bookViews[LARGE]);
+        Assert.Equal(owned - 1, layout.userSelectList[LARGE].itemAmount);
+        Assert.True(layout.GetSelectInfoToArray(out var ids, out var amounts));
+        Assert.Equal([layout.bookInfoList[LARGE].ID], ids!);
+        Assert.Equal([owned - 1], amounts!);
+    }
+
+    [Fact]
+    public void The_book_that_reaches_the_cap_counts_and_the_next_is_refused()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        hero.SetLevel(59);
+        // one small book short of the top level
+        var need = GameData.instance.experienceRecord!.GetExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID)!.GetLevelInfoByLevel(59)!.requireExp;
+        hero.SetExp((int)need - 100);
+        var layout = Open(lobby, hero);
+        Tap(lobby, layout, SMALL);
+        Assert.Equal(1, layout.userSelectList[SMALL].itemAmount);
+        Assert.Equal(60, layout.currentExpCondition.calculateLevel);
+        Tap(lobby, layout, LARGE);
+        Assert.Equal(0, layout.userSelectList[LARGE].itemAmount);
+        Assert.Equal(1, layout.userSelectList[SMALL].itemAmount);
+        Assert.True(FadeShown(StringRecord.Get(UILLEBExpBook.STRING_EXP_FULL)));
+    }
+
+    [Fact]
+    public void A_book_not_owned_asks_for_more_on_a_tap_and_stays_silent_on_a_held_press()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var layout = Open(lobby, hero);
+        HeroLobby.user.inventory!.ResetFromServer(new Ulmo.Shared.Protocol.ExperienceBook.Info { BookID = layout.bookInfoList[SMALL].ID, Amount = 0 });
+        layout.OnClickUpdateExpBookView(layout.bookViews[SMALL]);
+        lobby.f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        layout.OnClickExpItemView(layout.bookViews[SMALL]);
+        lobby.f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        Assert.Equal(0, layout.userSelectList[SMALL].itemAmount);
+        // nothing picked: the use button sends nothing
+        layout.OnClickUseView();
+        Assert.DoesNotContain(lobby.f.Messages, m => m.StartsWith("UILLEBExpBook: use", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_servers_answer_levels_the_hero_and_the_presentation_and_notices_follow()
+    {
+        using var lobby = new HeroLobby("growth");
+        using var loop = new LoopbackSession();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var layout = Open(lobby, hero);
+        Tap(lobby, layout, LARGE);
+        UITouchBlocker.Reset();
+        Tap(lobby, layout, SMALL);
+        int largeID = layout.bookInfoList[LARGE].ID, smallID = layout.bookInfoList[SMALL].ID;
+        loop.Answer("{\"ErrorCode\":0,\"BookInfos\":[{\"BookID\":" + largeID + ",\"Amount\":2},{\"BookID\":" + smallID + ",\"Amount\":29}],"
+            + "\"CharInfo\":{\"CharIndex\":501,\"Level\":31,\"Exp\":3250,\"TierUnlock\":5}}");
+        UITouchBlocker.Reset();
+        layout.OnClickUseView();
+        VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP));
+        var sent = JsonDocument.Parse(loop.Single("ExperienceBook/UseExperienceBook").Json).RootElement;
+        // the books go in ascending id with their amounts, and the hero as it stood
+        Assert.Equal([smallID, largeID], sent.GetProperty("BookInfos").EnumerateArray().Select(b => b.GetProperty("BookID").GetInt32()).ToArray());
+        Assert.Equal([1, 1], sent.GetProperty("BookInfos").EnumerateArray().Select(b => b.GetProperty("Amount").GetInt32()).ToArray());
+        Assert.Equal(30, sent.GetProperty("UsedCharExpInfos").GetProperty("Level").GetInt32());
+        Assert.Equal((31, 3250), (hero.level, (long)hero.exp));
+        Assert.Equal(2, HeroLobby.user.inventory!.GetExpBookItemAmount(largeID));
+        Assert.All(layout.userSelectList, u => Assert.Equal(0, u.itemAmount));
+        var lvUp = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP));
+        Assert.Contains("UILayerCharacterLvUp: 1 heroes", lobby.f.Messages);
+        var slot = lvUp.layoutCharacterLvUp!.characterLvUpInfoes[0];
+        Assert.Equal("Lv.30", slot.label_before!.Text);
+        Assert.Equal("Lv.31", slot.label_after!.Text);
+        // closing tells the book screen, which announces what the new level opened and moves its start on
+        UITouchBlocker.Reset();
+        lvUp.layoutCharacterLvUp.OnClickOK();
+        lobby.f.Frames(3);
+        Assert.False(lvUp.IsActive());
+        Assert.Equal(31, layout.startLevel);
+    }
+}
+
+/// <summary>The level-up presentation: placements, the battle order, the paused game, the gain, the hide callback and the callers.</summary>
+public sealed class LevelUpPresentationTests
+{
+    [Theory]
+    [InlineData(1, 0, 0f)]
+    [InlineData(2, 0, -180f)]
+    [InlineData(2, 1, 180f)]
+    [InlineData(3, 0, 0f)]
+    [InlineData(3, 1, -360f)]
+    [InlineData(3, 2, 360f)]
+    public void The_heroes_stand_side_by_side_around_the_middle(int count, int index, float x)
+        => Assert.Equal(x, UILayoutCharacterLvUp.SlotX(count, index));
+
+    [Fact]
+    public void Over_a_battle_the_popup_draws_fifty_above_the_deepest_layer()
+    {
+        using var f = new Game.Tests.Scenes.SceneFixture();
+        var panel = new SceneObject("Panel").AddComponent<Panel>();
+        UILayoutCharacterLvUp.DrawAboveBattle(panel, 120);
+        Assert.Equal((170, 2, RenderQueueMode.Automatic), (panel.Depth, panel.SortingOrder, panel.RenderQueueMode));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1)]
+    [InlineData(0.005f, 0f, 1)]
+    [InlineData(1f, 0.2f, 0)]
+    public void A_paused_game_cuts_to_the_idle_and_moves_the_effects_on_real_time(float timeScale, float crossFade, int switched)
+    {
+        using var f = new Game.Tests.Scenes.SceneFixture();
+        Assert.Equal(crossFade, CharacterLvUpInfo.IdleCrossFade(timeScale));
+        var model = new SceneObject("Model");
+        var spark = new SceneObject("Spark");
+        spark.Placement.SetParent(model.Placement, false);
+        spark.AddComponent<ParticleEmitter>();
+        Assert.Equal(switched, CharacterLvUpInfo.KeepEffectsOnRealTime(model, timeScale));
+        // a second frame finds nothing left to switch
+        Assert.Equal(0, CharacterLvUpInfo.KeepEffectsOnRealTime(model, timeScale));
+    }
+
+    [Fact]
+    public void A_hero_whose_overall_did_not_change_still_shows_its_gain_and_the_hide_callback_runs_on_ok_and_on_back()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        int hidden = 0;
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level], false, () => hidden++);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP));
+        var slot = layer.layoutCharacterLvUp!.characterLvUpInfoes[0];
+        Assert.Equal(0, slot.gain);
+        Assert.Equal("(+0)", slot.label_overAll_add!.Text);
+        Assert.Equal(0f, slot.Placement.LocalPosition.X);
+        layer.layoutCharacterLvUp.OnClickOK();
+        lobby.f.Frames(2);
+        Assert.Equal(1, hidden);
+        UITouchBlocker.Reset();
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level - 1], false, () => hidden += 10);
+        lobby.f.Frames(2);
+        layer.HandleOnBackSpace();
+        lobby.f.Frames(2);
+        Assert.False(layer.IsActive());
+        Assert.Equal(11, hidden);
+        // an opening without a callback does not call the last one
+        UILayerCharacterLvUp.OpenPopup([hero], [hero.level], false, null);
+        lobby.f.Frames(2);
+        Assert.False(layer.hasHideCallback);
+        layer.HandleOnBackSpace();
+        lobby.f.Frames(2);
+        Assert.Equal(11, hidden);
+    }
+
+    [Fact]
+    public void More_heroes_than_slots_show_the_first_three_with_one_warning()
+    {
+        using var lobby = new HeroLobby();
+        var party = HeroLobby.user.GetUserCharacterList()!.Take(4).ToArray();
+        UILayerCharacterLvUp.OpenPopup(party, party.Select(h => h.level - 1).ToArray(), false, null);
+        lobby.f.Frames(2);
+        var layout = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!;
+        Assert.Equal(3, layout.shownCount);
+        Assert.Same(party[2], layout.characterLvUpInfoes[2].userCharacter);
+        Assert.Single(lobby.f.Log.Items, n => n.Kind == LogKind.Warning && n.Text.StartsWith("UILayoutCharacterLvUp: 4 heroes", StringComparison.Ordinal));
+        Assert.Contains("UILayerCharacterLvUp: 3 heroes", lobby.f.Messages);
+    }
+
+    [Fact]
+    public void The_result_schedule_opens_the_presentation_for_the_levelled_party_heroes()
+    {
+        using var lobby = new HeroLobby();
+        var board = new SceneObject("Board").AddComponent<ScheduleProbe>();
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        board.Levelled(1, 12);
+        Assert.True(board.Open(UILayerType.CHARACTER_LVUP));
+        var layout = Assert.IsType<UILayerCharacterLvUp>(UIManager.Instance.GetUILayer(UILayerType.CHARACTER_LVUP)).layoutCharacterLvUp!;
+        Assert.Equal(1, layout.shownCount);
+        var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2)!;
+        Assert.Same(hero, layout.characterLvUpInfoes[0].userCharacter);
+        Assert.Equal(12, layout.characterLvUpInfoes[0].startLevel);
+        Assert.True(layout.characterLvUpInfoes[0].overallOnParty);
+        Assert.DoesNotContain(lobby.f.Messages, m => m.Contains("passed over CHARACTER_LVUP", StringComparison.Ordinal));
+    }
+
+    /// <summary>A result board with hero cards only, so its popup queue can be asked to open one popup.</summary>
+    private sealed class ScheduleProbe : Game.UI.Battle.Result.UILGRLayoutResultBoradBase
+    {
+        public void Levelled(int card, int startLevel)
+        {
+            heroes = new Game.UI.Battle.Result.UILGRHero?[3];
+            for (int i = 0; i < heroes.Length; i++) heroes[i] = new SceneObject("Card" + i).AddComponent<Game.UI.Battle.Result.UILGRHero>();
+            heroes[card]!.isLevelUp = true;
+            heroes[card]!.startLevel = startLevel;
+        }
+
+        public bool Open(UILayerType type) => _OpenPopup(type);
+    }
+}
