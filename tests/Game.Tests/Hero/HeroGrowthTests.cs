@@ -281,7 +281,8 @@ public sealed class HeroGearScreenTests
         Assert.Equal(worn, row.equippedShown);
         for (int i = 0; i < 2; i++)
         {
-            row.equipButton.OnClick.Invoke();
+            UITouchBlocker.Reset();
+            row.equipAndUnEquipview.OnClick.Invoke();
             lobby.f.Frames(2);
             worn = !worn;
             Assert.Equal(worn, hero.equipmentMgr.IsEquippedGearByServerID(item.serverID));

@@ -157,34 +157,6 @@ public abstract class UILLCIPLayoutLeastPage : UILayoutAbstract
     }
 }
 
-public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutLeastPage
-{
-    protected override int titleStringID => 8120050;
-    public bool upgradeStart { get; private set; }
-    public bool IsToolTipMode() => false;
-    public void CloseTooltip() { }
-    public void Show(UserEquipmentUniqueGear? gear_) => _ShowWith(gear_ == null ? string.Empty : gear_.recordID.ToString());
-}
-
-public sealed class UILLCIPLayoutGearBuy : UILLCIPLayoutLeastPage
-{
-    protected override int titleStringID => 8120050;
-    public void Show(EquipmentGearItemRecord.Info? info_) => _ShowWith(info_ == null ? string.Empty : info_.ID.ToString());
-}
-
-public sealed class UILLCIPLayoutGearUpgrade : UILLCIPLayoutLeastPage
-{
-    protected override int titleStringID => 8120050;
-    public bool upgradeStart { get; private set; }
-    public void Show(EquipmentGearItemRecord.Info? info_) => _ShowWith(info_ == null ? string.Empty : info_.ID.ToString());
-}
-
-public sealed class UILLCIPLayoutGearDescription : UILLCIPLayoutLeastPage
-{
-    protected override int titleStringID => 8120050;
-    public void Show(EquipmentGearItemRecord.Info? info_) => _ShowWith(info_ == null ? string.Empty : info_.ID.ToString());
-}
-
 public sealed class UILLCIPLayoutCharacterStatus : UILLCIPLayoutLeastPage
 {
     protected override int titleStringID => 8221003;

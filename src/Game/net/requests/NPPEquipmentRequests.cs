@@ -385,9 +385,9 @@ public static class NPPEquipmentUniqueOptionRefresh
             EquipNo = gearServerID, EquipIndex = gearRecordID, optionNo = optionIndexes?.ToArray(),
         }, () =>
         {
+            // a re-roll changes options only: the gear keeps the level its upgrades gave it
             int level = EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID)?.level ?? 0;
-            int max = GameData.instance.equipmentGearItemRecord?.gearLevelMax ?? 0;
-            return new() { Equipment = NPPEquipmentUniqueBuyEquipment.NewGearRecord(gearServerID, gearRecordID, level < max ? level + 1 : level) };
+            return new() { Equipment = NPPEquipmentUniqueBuyEquipment.NewGearRecord(gearServerID, gearRecordID, level) };
         }, answer =>
         {
             if (Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))

@@ -103,6 +103,7 @@ public static partial class NPPLogin
         _EquipDevFamily(answer);
         _FillDevMapProgress(answer);
         if (itemsOpen) _ClearDevStagesToValorium(answer);
+        if (growth) _AddGrowthForGear(answer);
         if (growth && answer.Money != null)
         {
             answer.Money.CommonUnlockItemPiece = DEV_GROWTH_PIECES;

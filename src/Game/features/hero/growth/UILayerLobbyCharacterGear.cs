@@ -176,6 +176,35 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
         EngineLog.Info("UILayerLobbyCharacterGear: hero " + owned.heroRecordID + " tab " + currentSelectSkillIndex + " rows " + gearRecordInfos.Count);
     }
 
+    /// <summary>
+    /// Takes the gear item of the record off the selected skill when the hero wears it, else puts it on the selected
+    /// skill, with the waiting layer shown; nothing without a hero, its skin, a selected skill or the item.
+    /// </summary>
+    public bool RequestEquipOrUnequip(EquipmentGearItemRecord.Info record_, Action<bool> onSuccess_, Action<ClientErrorType, int, string> onFail_)
+    {
+        var hero = selectCharacter;
+        if (hero == null || defaultCharacterSkin == null || currentSelectSkill == null) return false;
+        var item = UserManager.Instance.localUser?.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(record_.ID);
+        if (item == null) return false;
+        var equipments = hero.equipmentMgr;
+        bool equipped = equipments?.IsEquippedGearByServerID(item.serverID) == true;
+        var skill = defaultCharacterSkin.skillMgr?.GetUserSkill(currentSelectSkill.userCharacterSkillSlotType);
+        if (skill == null || equipments == null)
+        {
+            LogManager.LogError("skillInfo is null");
+            return false;
+        }
+        UILayerWaiting.Show();
+        if (equipped) equipments.RequestUnequipGearItem(skill.baseSkillRecordID, () => onSuccess_(false), onFail_);
+        else equipments.RequestEquipGearItem(skill.baseSkillRecordID, item.serverID, () => onSuccess_(true), onFail_);
+        return true;
+    }
+
+    /// <summary>The message after an equip or an unequip went through.</summary>
+    public static void ShowEquipMessage(bool equip_)
+        => ClientErrorTypeUtil.OpenPupup(equip_ ? ClientErrorType.SUCCESS_EQUIP_GEAR : ClientErrorType.SUCCESS_UNEQUIP_GEAR, null, null, null,
+            NetworkManager.INVALID_SERVER_ERROR_CODE, null, false);
+
     public void _Exit()
     {
         var ui = UIManager.Instance;
@@ -197,11 +226,12 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
 
     public readonly Button?[] skillView = new Button?[TAB_COUNT];
     private readonly Label?[] _tabLabels = new Label?[TAB_COUNT];
-    public readonly UIGearRowView?[] rows = new UIGearRowView?[ROW_COUNT];
+    public readonly UIGearInfoView?[] rows = new UIGearInfoView?[ROW_COUNT];
     public Label? _levelValueLabel, _tierLabel, _characterNameLabel, _characterOverallLabel;
     public Button? detailInfoOpenView, cardListOpenBtnView;
     private UILayerLobbyCharacterGear? _gearLayer;
     private int _selectedView = -1;
+    private int _selectedBuyView = -1;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -220,9 +250,12 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Rows", "panel", 180, -10, 820, 420, 0, LobbyWidgets.Panel);
         for (int i = 0; i < ROW_COUNT; i++)
         {
-            int index = i;
-            rows[i] = new UIGearRowView(p, "Row" + i, 180, 150 - i * 100, () => _OnClickBody(index), () => _OnClickBuy(index),
-                () => _OnClickUpgrade(index), () => _OnClickOption(index), () => _OnClickEquipAndUnEquipView(index));
+            var row = new UIGearInfoView(p, "Row" + i, 180, 150 - i * 100, v => _OnClickBody(v.dataIndex)) { dataIndex = i };
+            row.delegateOnClickBuyView = v => _OnClickBuy(v.dataIndex);
+            row.delegateOnClickUpgradeView = v => _OnClickUpgrade(v.dataIndex);
+            row.delegateOnClickOptionChageView = v => _OnClickOption(v.dataIndex);
+            row.delegateOnClickEquipAndUnEquipview = v => _OnClickEquipAndUnEquipView(v.dataIndex);
+            rows[i] = row;
         }
     }
 
@@ -231,7 +264,23 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
 
     protected override void _OnActivate() => Refresh();
 
-    protected override void _OnDeActivate() => _selectedView = -1;
+    protected override void _OnDeActivate()
+    {
+        _selectedView = -1;
+        _selectedBuyView = -1;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var row in rows) row?.UnInit();
+    }
+
+    /// <summary>The equip presentation on the row whose buy button led to the purchase; the row is then forgotten.</summary>
+    public void PlayBuyEquipEvent()
+    {
+        if (_selectedBuyView >= 0 && _selectedBuyView < ROW_COUNT) rows[_selectedBuyView]?.PlayEquipEvent();
+        _selectedBuyView = -1;
+    }
 
     protected override void _OnRefresh()
     {
@@ -252,7 +301,14 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
             var record = i < layer.gearRecordInfos.Count ? layer.gearRecordInfos[i] : null;
             var item = record == null ? null : UserManager.Instance.localUser?.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(record.ID);
             bool equipped = item != null && layer.selectCharacter?.equipmentMgr?.IsEquippedGearByServerID(item.serverID) == true;
-            rows[i]?.SetView(record, item, equipped);
+            if (rows[i] is not { } row) continue;
+            if (record == null)
+            {
+                row.Object.SetActive(false);
+                continue;
+            }
+            row.SetView(record, equipped);
+            row.SetGearFX(record.FxResourceID);
         }
         _RefreshCharacterInfo(layer.selectCharacter);
     }
@@ -309,7 +365,9 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
 
     private void _OnClickBuy(int row_)
     {
-        if (_Record(row_) is { } record) UILayerLobbyCharacterInfoPopup.ShowGearBuy(record);
+        if (_Record(row_) is not { } record) return;
+        _selectedBuyView = row_;
+        UILayerLobbyCharacterInfoPopup.ShowGearBuy(record);
     }
 
     private void _OnClickUpgrade(int row_)
@@ -326,32 +384,18 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     private void _OnClickEquipAndUnEquipView(int row_)
     {
         var layer = _gearLayer;
-        var hero = layer?.selectCharacter;
-        if (layer == null || hero == null || layer.defaultCharacterSkin == null || layer.currentSelectSkill == null) return;
+        if (layer?.selectCharacter == null || layer.defaultCharacterSkin == null || layer.currentSelectSkill == null) return;
         _selectedView = row_;
-        AudioFacade.instance.Play(SOUND_CLICK);
         if (_Record(row_) is not { } record) return;
-        var item = UserManager.Instance.localUser?.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(record.ID);
-        if (item == null) return;
-        var equipments = hero.equipmentMgr;
-        bool equipped = equipments?.IsEquippedGearByServerID(item.serverID) == true;
-        var skill = layer.defaultCharacterSkin.skillMgr?.GetUserSkill(layer.currentSelectSkill.userCharacterSkillSlotType);
-        if (skill == null || equipments == null)
-        {
-            LogManager.LogError("skillInfo is null");
-            return;
-        }
-        UILayerWaiting.Show();
-        if (equipped) equipments.RequestUnequipGearItem(skill.baseSkillRecordID, () => _OnSuccess(false), _OnFailProtocol);
-        else equipments.RequestEquipGearItem(skill.baseSkillRecordID, item.serverID, () => _OnSuccess(true), _OnFailProtocol);
+        layer.RequestEquipOrUnequip(record, _OnSuccess, _OnFailProtocol);
     }
 
     private void _OnSuccess(bool equip_)
     {
         UILayerWaiting.Hide();
         EngineLog.Info("UILLCGLayoutGear: " + (equip_ ? "equipped" : "unequipped") + " row " + _selectedView);
-        ClientErrorTypeUtil.OpenPupup(equip_ ? ClientErrorType.SUCCESS_EQUIP_GEAR : ClientErrorType.SUCCESS_UNEQUIP_GEAR, null, null, null,
-            NetworkManager.INVALID_SERVER_ERROR_CODE, null, false);
+        if (equip_ && _selectedView >= 0 && _selectedView < ROW_COUNT) rows[_selectedView]?.PlayEquipEvent();
+        UILayerLobbyCharacterGear.ShowEquipMessage(equip_);
         _gearLayer?.selectCharacter?.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
         Refresh();
     }
@@ -371,52 +415,5 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         // the list builds itself for the current party when it opens
         LobbyManager.instance.ShowChacarterList(false, true, true);
-    }
-}
-
-/// <summary>
-/// One gear row: the gear's name and, when owned, its level with the equip or unequip, upgrade and option buttons;
-/// when not owned, the buy button. A tap on the row itself opens the description.
-/// </summary>
-public sealed class UIGearRowView
-{
-    public readonly SceneObject Object;
-    public readonly Button body, buyButton, upgradeButton, optionButton, equipButton;
-    private readonly Label _name, _level, _equipLabel;
-
-    public UIGearRowView(Placement parent_, string name_, float x_, float y_, Action onBody_, Action onBuy_, Action onUpgrade_, Action onOption_, Action onEquip_)
-    {
-        Object = LobbyWidgets.Node(parent_, name_, x_, y_);
-        var p = Object.Placement;
-        body = LobbyWidgets.Button(p, "Body", "button", -170, 0, 420, 84, 2, onBody_, LobbyWidgets.Dark);
-        _name = LobbyWidgets.Label(body.Object.Placement, "Name", string.Empty, 17, LobbyWidgets.Text, 0, 14, 400, 26, 3, bold: true);
-        _level = LobbyWidgets.Label(body.Object.Placement, "Level", string.Empty, 14, LobbyWidgets.Secondary, 0, -16, 400, 22, 3);
-        equipButton = LobbyWidgets.Button(p, "EquipButton", "button", 120, 0, 110, 44, 2, onEquip_, LobbyWidgets.Cyan);
-        _equipLabel = LobbyWidgets.Label(equipButton.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 106, 40, 3, bold: true);
-        upgradeButton = LobbyWidgets.Button(p, "UpgradeButton", "button", 240, 0, 110, 44, 2, onUpgrade_, LobbyWidgets.Dark);
-        LobbyWidgets.Label(upgradeButton.Object.Placement, "Label", "+", 18, LobbyWidgets.Text, 0, 0, 106, 40, 3, bold: true);
-        optionButton = LobbyWidgets.Button(p, "OptionButton", "button", 350, 0, 90, 44, 2, onOption_, LobbyWidgets.Dark);
-        LobbyWidgets.Label(optionButton.Object.Placement, "Label", "\u21BB", 18, LobbyWidgets.Text, 0, 0, 86, 40, 3, bold: true);
-        buyButton = LobbyWidgets.Button(p, "BuyButton", "button", 240, 0, 220, 44, 2, onBuy_, LobbyWidgets.Gold);
-        LobbyWidgets.Label(buyButton.Object.Placement, "Label", StringRecord.Get(9100190), 15, LobbyWidgets.Dark, 0, 0, 216, 40, 3, bold: true);
-    }
-
-    public bool equippedShown { get; private set; }
-
-    public void SetView(EquipmentGearItemRecord.Info? record_, UserEquipmentUniqueGear? item_, bool equipped_)
-    {
-        Object.SetActive(record_ != null);
-        if (record_ == null) return;
-        _name.Text = StringRecord.Get(record_.NameStringID);
-        bool owned = item_ != null;
-        int max = GameData.instance.equipmentGearItemRecord?.gearLevelMax ?? 0;
-        _level.Text = owned ? StringRecord.Get(8120140) + item_!.level.ToString(CultureInfo.InvariantCulture) : string.Empty;
-        equipButton.Object.SetActive(owned);
-        optionButton.Object.SetActive(owned);
-        upgradeButton.Object.SetActive(owned && item_!.level < max);
-        buyButton.Object.SetActive(!owned);
-        equippedShown = equipped_;
-        _equipLabel.Text = StringRecord.Get(equipped_ ? 8120052 : 8120051);
-        if (body.Object.GetComponent<Sprite>() is { } s) s.Color = owned ? LobbyWidgets.Dark : LobbyWidgets.Panel;
     }
 }

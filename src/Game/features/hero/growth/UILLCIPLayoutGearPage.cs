@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data;
+using Game.Lobby.Frame;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+
+namespace Game.Features.Hero.Growth;
+
+/// <summary>
+/// What the four gear pages of the hero popup share: the frame with the gear's picture, name, effect and option
+/// block, a cancel button, and the way they open and close. Each page hides itself when the popup opens, so only the
+/// page whose opener follows shows; a page forgets its gear and its effect when it hides.
+/// </summary>
+public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
+{
+    public const float CANCEL_LOCK_SEC = 0.4f;
+    public const int SOUND_CLICK = 60;
+    public const float FX_SCALE = 1.63f;
+    public const int PANEL_WIDTH = 860, PANEL_HEIGHT = 580;
+    /// <summary>Where the option block sits; its rows go down from here.</summary>
+    public const float OPTION_X = 180f, OPTION_Y = 160f;
+
+    public UILayerLobbyCharacterInfoPopup? masterPopup { get; private set; }
+    public Label? titleLabel, gearNameLabel, cancelLabel;
+    public Sprite? gearTexture, gearBackground;
+    public SceneObject? fxPos;
+    public Button? cancelView;
+    public UIGearOptionView? gearOptionView;
+    protected SceneObject? _fx;
+    protected int _fxID;
+
+    public int fxID => _fxID;
+    public SceneObject? fx => _fx;
+
+    protected static UserInventory? inventory => UserManager.Instance.localUser?.inventory;
+    protected static UserMoney? money => UserManager.Instance.localUser?.money;
+    protected static EquipmentGearItemRecord? gearTable => GameData.instance.equipmentGearItemRecord;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        masterPopup = masterLayer as UILayerLobbyCharacterInfoPopup;
+        _Build(Placement);
+    }
+
+    /// <summary>The page's widgets; <see cref="_BuildFrame"/> lays the shared ones.</summary>
+    protected abstract void _Build(Placement p_);
+
+    /// <summary>Drops what the page shows; called when it hides.</summary>
+    protected abstract void _Forget();
+
+    /// <summary>
+    /// The backdrop, the panel, the title, the gear box on the left (picture, effect place, name), the option block on
+    /// the right and the cancel button; the option block goes under <paramref name="optionParent_"/> when given.
+    /// </summary>
+    protected void _BuildFrame(Placement p_, Action onCancel_, int cancelStringID_, Placement? gearParent_ = null, Placement? optionParent_ = null)
+    {
+        HeroPopupBackdrop.Add(p_);
+        LobbyWidgets.Sprite(p_, "Panel", "panel", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 0, LobbyWidgets.Panel);
+        titleLabel = LobbyWidgets.Label(p_, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 255, 600, 36, 2, bold: true);
+        var g = gearParent_ ?? p_;
+        gearBackground = LobbyWidgets.Sprite(g, "GearBox", "button", -250, 120, 150, 150, 1, LobbyWidgets.Dark);
+        gearTexture = LobbyWidgets.Sprite(gearBackground.Object.Placement, "Picture", "white", 0, 0, 100, 100, 2, LobbyWidgets.Cyan);
+        fxPos = LobbyWidgets.Node(gearBackground.Object.Placement, "FxPos");
+        gearNameLabel = LobbyWidgets.Label(g, "Name", string.Empty, 17, LobbyWidgets.Text, -250, 18, 320, 44, 2, bold: true);
+        gearOptionView = UIGearOptionView.Create(optionParent_ ?? p_, "Options", optionParent_ == null ? OPTION_X : 0, optionParent_ == null ? OPTION_Y : 0);
+        cancelView = LobbyWidgets.Button(p_, "CancelButton", "button", -150, -225, 200, 56, 3, onCancel_, LobbyWidgets.Dark);
+        cancelLabel = LobbyWidgets.Label(cancelView.Object.Placement, "Label", StringRecord.Get(cancelStringID_), 18, LobbyWidgets.Text, 0, 0, 196, 52, 4, bold: true);
+    }
+
+    /// <summary>A button that shows a price: the caption on the left, the currency's icon and the amount on the right.</summary>
+    protected static UIPriceView _PriceButton(Placement p_, string name_, float x_, float y_, int w_, Action onClick_, Color tint_)
+    {
+        var button = LobbyWidgets.Button(p_, name_, "button", x_, y_, w_, 56, 3, onClick_, tint_);
+        var price = button.Object.AddComponent<UIPriceView>();
+        price.mainSprite = button.Object.GetComponent<Sprite>();
+        price.mainLabel = LobbyWidgets.Label(button.Object.Placement, "Label", string.Empty, 17, LobbyWidgets.Dark, -w_ / 2f + 60, 0, 110, 50, 4, bold: true);
+        price.itemSprite = LobbyWidgets.Sprite(button.Object.Placement, "Icon", "coin", 20, 0, 26, 26, 4, null, SpriteType.Simple);
+        price.itemAmountLabel = LobbyWidgets.Label(button.Object.Placement, "Amount", string.Empty, 17, LobbyWidgets.Dark, w_ / 2f - 50, 0, 90, 50, 4, bold: true);
+        price.Init();
+        price.SetPriceMainColor(LobbyWidgets.Dark);
+        return price;
+    }
+
+    /// <summary>How much of a currency the player holds: its icon and the amount.</summary>
+    protected static UIUserItemView _OwnedView(Placement p_, string name_, float x_, float y_)
+    {
+        var node = LobbyWidgets.Node(p_, name_, x_, y_);
+        LobbyWidgets.Sprite(node.Placement, "Back", "button", 0, 0, 200, 40, 2, LobbyWidgets.Dark);
+        var view = node.AddComponent<UIUserItemView>();
+        view.itemSprite = LobbyWidgets.Sprite(node.Placement, "Icon", "coin", -70, 0, 24, 24, 3, null, SpriteType.Simple);
+        view.itemAmountLabel = LobbyWidgets.Label(node.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 20, 0, 150, 34, 3, bold: true);
+        view.Init();
+        return view;
+    }
+
+    // the popup opens on whichever page its opener asks for
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    protected override void _OnDeActivate()
+    {
+        EnableFX(false);
+        _Forget();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        EnableFX(false);
+        gearOptionView?.Uninit();
+    }
+
+    /// <summary>The gear's picture, effect and name.</summary>
+    protected void _ShowGear(EquipmentGearItemRecord.Info record_)
+    {
+        if (gearTexture != null) gearTexture.Color = LobbyWidgets.Cyan;
+        SetGearFX(record_.FxResourceID);
+        gearNameLabel?.SetText(UIData.GetGearItmNameString(record_), false);
+    }
+
+    /// <summary>Plays the gear's effect at its place; -1 takes it away, the id already shown keeps running.</summary>
+    public void SetGearFX(int recordID_)
+    {
+        if (fxPos == null) return;
+        if (recordID_ == -1)
+        {
+            EnableFX(false);
+            return;
+        }
+        if (recordID_ == _fxID && _fx != null) return;
+        _DestroyFx();
+        _fxID = recordID_;
+        _fx = HeroUiFx.Play(fxPos.Placement, recordID_, false);
+        ChangeFxRenderQueue();
+    }
+
+    public void EnableFX(bool enable_)
+    {
+        if (_fx == null || fxPos == null)
+        {
+            if (!enable_) _fxID = 0;
+            return;
+        }
+        if (enable_)
+        {
+            _fx.SetActive(true);
+            return;
+        }
+        _DestroyFx();
+    }
+
+    /// <summary>The effect sits on its place, drawn a little larger than the picture so it frames it.</summary>
+    public void ChangeFxRenderQueue()
+    {
+        if (_fx == null) return;
+        _fx.Placement.LocalPosition = Vector3.Zero;
+        _fx.Placement.LocalScale = new Vector3(FX_SCALE, FX_SCALE, FX_SCALE);
+    }
+
+    private void _DestroyFx()
+    {
+        if (_fx != null) SceneObject.Destroy(_fx);
+        _fx = null;
+        _fxID = 0;
+    }
+
+    /// <summary>Plays a one-shot effect of the presentation at a place; the place's children go when the page hides.</summary>
+    protected static void _PlayAt(SceneObject? at_, int fxID_)
+    {
+        if (at_ != null) HeroUiFx.Play(at_.Placement, fxID_, true);
+    }
+
+    protected static void _ClearPlace(SceneObject? at_)
+    {
+        if (at_ == null) return;
+        var p = at_.Placement;
+        for (int i = p.ChildCount - 1; i >= 0; i--) SceneObject.Destroy(p.GetChild(i).Object);
+    }
+
+    public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
+
+    /// <summary>Closes the popup unless a tap came within the last 0.4 s; true when it closed.</summary>
+    protected static bool _CloseUnderTouchLock()
+    {
+        if (!UITouchBlocker.TryLock(CANCEL_LOCK_SEC)) return false;
+        ClosePopup();
+        return true;
+    }
+
+    /// <summary>A refused or failed request: the popup closes and the error's message shows.</summary>
+    protected static void _FailAndClose(ClientErrorType error_, int code_, string? subCode_)
+    {
+        UILayerWaiting.Hide();
+        ClosePopup();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, subCode_, true);
+    }
+
+    /// <summary>The message of a success kind, without a server code.</summary>
+    protected static void _ShowSuccess(ClientErrorType kind_)
+        => ClientErrorTypeUtil.OpenPupup(kind_, null, null, null, NetworkManager.INVALID_SERVER_ERROR_CODE, null, false);
+}
