@@ -75,6 +75,20 @@ public sealed class FriendsManager : Singleton<FriendsManager>
             onSuccess?.Invoke();
         }, onFail);
 
+    /// <summary>A chat line tells about its sender: a known user is refreshed, another is noted in the all-users data.</summary>
+    public void UpdateUserInfo(long userNo, string nickName, int titleSkinID, byte titleCharTier, byte prevPVPGrade, long prevPVPRank)
+    {
+        if (!_allUsers.TryGetValue(userNo, out var data)) _allUsers[userNo] = data = new FriendsData { userServerID = userNo };
+        data.loginTime = ServerTime.utcNow;
+    }
+
+    public void UpdateUserOnline(long userNo, bool isOnline)
+    {
+        if (!_allUsers.TryGetValue(userNo, out var data)) return;
+        data.isOnline = isOnline;
+        data.loginTime = ServerTime.utcNow;
+    }
+
     /// <summary>Adds or replaces the entry of a user in the all-users data.</summary>
     public void SetData(FriendsData data) => _allUsers[data.userServerID] = data;
 
