@@ -14,15 +14,15 @@ internal static class FriendsHooks
     {
         SeamCheck.Register(Install);
         OnlineRelay.userOnline = static (userNo, online) => FriendsManager.instance.UpdateUserOnline(userNo, online);
-        OnlineRelay.userNickName = static (userNo, nick) => { };
-        OnlineRelay.userTitle = static (userNo, skin, level, tier) => { };
+        OnlineRelay.userNickName = static (userNo, nick) => FriendsManager.instance.UpdataUserNickName(userNo, nick);
+        OnlineRelay.userTitle = static (userNo, skin, level, tier) => FriendsManager.instance.UpdataUserTitleSkinID(userNo, skin, level, tier);
         OnlineRelay.userInfo = static (userNo, nick, skin, tier, grade, rank) => FriendsManager.instance.UpdateUserInfo(userNo, nick, skin, tier, grade, rank);
-        OnlineRelay.receiveInviteAdded = static _ => { };
-        OnlineRelay.receiveInviteRemoved = static _ => { };
-        OnlineRelay.friendAccepted = static _ => { };
-        OnlineRelay.sendInviteRemoved = static _ => { };
-        OnlineRelay.friendDeleted = static _ => { };
-        OnlineRelay.isFriend = static _ => false;
-        OnlineRelay.knownNickName = static _ => null;
+        OnlineRelay.receiveInviteAdded = static userNo => FriendsManager.instance.OnHandleWebSocketReceiveFriendInviteAdd(userNo);
+        OnlineRelay.receiveInviteRemoved = static userNo => FriendsManager.instance.OnHandleWebSocketReceiveFriendInviteRemove(userNo);
+        OnlineRelay.friendAccepted = static userNo => FriendsManager.instance.OnHandleWebSocketAcceptFriend(userNo);
+        OnlineRelay.sendInviteRemoved = static userNo => FriendsManager.instance.OnHandleWebSocketSendFriendInviteRemove(userNo);
+        OnlineRelay.friendDeleted = static userNo => FriendsManager.instance.OnHandleWebSocketDeleteFriend(userNo);
+        OnlineRelay.isFriend = static userNo => FriendsManager.instance.IsFriend(userNo);
+        OnlineRelay.knownNickName = static userNo => FriendsManager.instance.GetDataSearchByUserServerID(userNo)?.nickName;
     }
 }
