@@ -113,7 +113,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
 
     // ---- queries ----
 
-    private FriendsCategoryDataControl? _Control(int category)
+    internal FriendsCategoryDataControl? _Control(int category)
         => categoryDataControlList != null && category >= 0 && category < categoryDataControlList.Count ? categoryDataControlList[category] : null;
 
     public int friendsCount => GetDataCount(FriendsCategory.LIST);
