@@ -22,7 +22,8 @@ public sealed record HubCall(string Method, object?[] Args, string Uid)
 /// </summary>
 public sealed class LoopbackOnlineHub : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private readonly WebApplication? _app;
+    private IServiceProvider? _services;
 
     public ConcurrentQueue<HubCall> Calls { get; } = new();
     public ConcurrentDictionary<string, HubCallerContext> Connections { get; } = new();
@@ -33,20 +34,44 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
     public Func<string, string, int, int, string> ChoiceJoinAnswer = (cur, change, curRoom, changeRoom) => change + "," + changeRoom;
     /// <summary>Methods whose answers wait until <see cref="Release"/>.</summary>
     public ConcurrentDictionary<string, TaskCompletionSource> Held { get; } = new();
-    public string BaseUrl { get; }
+    public string BaseUrl { get; private set; } = "";
 
+    /// <summary>A hub on a host of its own.</summary>
     public LoopbackOnlineHub()
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
-        builder.Services.AddSignalR(o => o.MaximumParallelInvocationsPerClient = 8);
-        builder.Services.AddSingleton(this);
+        AddServices(builder.Services);
         _app = builder.Build();
-        _app.UseWebSockets();
-        _app.MapHub<ChattingHub>("/hubs/Chatting");
+        Map(_app);
         _app.StartAsync().GetAwaiter().GetResult();
         BaseUrl = _app.Urls.Single() + "/";
+        _services = _app.Services;
+    }
+
+    private LoopbackOnlineHub(bool _) { }
+
+    /// <summary>A hub on the game server's own host, as the client expects it: the server's address + "hubs/".</summary>
+    public static (LoopbackOnlineHub hub, LoopbackGameServer server) BesideGameServer()
+    {
+        var hub = new LoopbackOnlineHub(false);
+        var server = new LoopbackGameServer(hub.AddServices, hub.Map);
+        hub._services = server.Services;
+        hub.BaseUrl = server.BaseUrl;
+        return (hub, server);
+    }
+
+    private void AddServices(IServiceCollection services)
+    {
+        services.AddSignalR(o => o.MaximumParallelInvocationsPerClient = 8);
+        services.AddSingleton(this);
+    }
+
+    private void Map(WebApplication app)
+    {
+        app.UseWebSockets();
+        app.MapHub<ChattingHub>("/hubs/Chatting");
     }
 
     public string HubAddress => BaseUrl + "hubs/";
@@ -64,7 +89,7 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
 
     /// <summary>Calls a client method on every connection.</summary>
     public Task Push(string eventName, params object?[] args)
-        => _app.Services.GetRequiredService<IHubContext<ChattingHub>>().Clients.All.SendCoreAsync(eventName, args);
+        => _services!.GetRequiredService<IHubContext<ChattingHub>>().Clients.All.SendCoreAsync(eventName, args);
 
     /// <summary>Pushes an event and returns once it has left the server.</summary>
     public void Send(string eventName, params object?[] args) => Push(eventName, args).GetAwaiter().GetResult();
@@ -86,6 +111,7 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var gate in Held.Values) gate.TrySetResult();
+        if (_app == null) return;
         await _app.StopAsync();
         await _app.DisposeAsync();
     }
