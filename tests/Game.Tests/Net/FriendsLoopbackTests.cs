@@ -15,17 +15,11 @@ public sealed class FriendsLoopbackTests : IDisposable
     private const long Me = 1010;
     private readonly TableFixture _fx = new();
     private readonly LoopbackSession _session;
-    private readonly string _dataRoot;
-    private readonly string _previousRoot;
+    private readonly Game.Tests.User.TempDataRoot _data = new();
     private readonly Dictionary<string, Func<ReceivedCall, string>> _answers = new();
 
     public FriendsLoopbackTests()
     {
-        _previousRoot = EnginePaths.DataRoot;
-        _dataRoot = Path.Combine(Path.GetTempPath(), "friends-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataRoot);
-        EnginePaths.DataRoot = _dataRoot;
-        KeyValueStore.ResetDefault();
         World.Reset();
         ResetRegistry.ResetAll();
         _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"));
@@ -46,9 +40,7 @@ public sealed class FriendsLoopbackTests : IDisposable
         FriendsManager.instance.UnInitialize();
         UserManager.Instance.Initialize();
         _fx.Dispose();
-        EnginePaths.DataRoot = _previousRoot;
-        KeyValueStore.ResetDefault();
-        try { Directory.Delete(_dataRoot, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static FriendsManager Friends => FriendsManager.instance;

@@ -13,16 +13,10 @@ namespace Game.Tests.Text;
 public sealed class ChatStoreTests : IDisposable
 {
     private const long Me = 1010;
-    private readonly string _dataRoot;
-    private readonly string _previousRoot;
+    private readonly Game.Tests.User.TempDataRoot _data = new();
 
     public ChatStoreTests()
     {
-        _previousRoot = EnginePaths.DataRoot;
-        _dataRoot = Path.Combine(Path.GetTempPath(), "chat-store-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataRoot);
-        EnginePaths.DataRoot = _dataRoot;
-        KeyValueStore.ResetDefault();
         World.Reset();
         ResetRegistry.ResetAll();
         ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
@@ -38,9 +32,7 @@ public sealed class ChatStoreTests : IDisposable
         Chat.UnInitialize();
         FriendsManager.instance.UnInitialize();
         ObjectPoolManager.UnRegistObjectPools();
-        EnginePaths.DataRoot = _previousRoot;
-        KeyValueStore.ResetDefault();
-        try { Directory.Delete(_dataRoot, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static ChatManager Chat => ChatManager.instance;

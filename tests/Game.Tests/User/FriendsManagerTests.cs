@@ -12,17 +12,11 @@ namespace Game.Tests.User;
 public sealed class FriendsManagerTests : IDisposable
 {
     private const long Me = 1010;
-    private readonly string _dataRoot;
-    private readonly string _previousRoot;
+    private readonly Game.Tests.User.TempDataRoot _data = new();
     private readonly MemoryLogSink _log = new();
 
     public FriendsManagerTests()
     {
-        _previousRoot = EnginePaths.DataRoot;
-        _dataRoot = Path.Combine(Path.GetTempPath(), "friends-unit-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataRoot);
-        EnginePaths.DataRoot = _dataRoot;
-        KeyValueStore.ResetDefault();
         ResetRegistry.ResetAll();
         ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
         UserManager.Instance.Initialize();
@@ -37,9 +31,7 @@ public sealed class FriendsManagerTests : IDisposable
         ChatManager.instance.UnInitialize();
         ObjectPoolManager.UnRegistObjectPools();
         UserManager.Instance.Initialize();
-        EnginePaths.DataRoot = _previousRoot;
-        KeyValueStore.ResetDefault();
-        try { Directory.Delete(_dataRoot, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static FriendsManager Friends => FriendsManager.instance;

@@ -9,17 +9,11 @@ namespace Game.Tests.User;
 public sealed class RecentlyMetUsersTests : IDisposable
 {
     private const long Me = 1010;
-    private readonly string _dataRoot;
-    private readonly string _previousRoot;
+    private readonly Game.Tests.User.TempDataRoot _data = new();
     private readonly MemoryLogSink _log = new();
 
     public RecentlyMetUsersTests()
     {
-        _previousRoot = EnginePaths.DataRoot;
-        _dataRoot = Path.Combine(Path.GetTempPath(), "recent-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataRoot);
-        EnginePaths.DataRoot = _dataRoot;
-        KeyValueStore.ResetDefault();
         ResetRegistry.ResetAll();
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;
@@ -32,9 +26,7 @@ public sealed class RecentlyMetUsersTests : IDisposable
         EngineLog.RemoveSink(_log);
         FriendsManager.instance.UnInitialize();
         UserManager.Instance.Initialize();
-        EnginePaths.DataRoot = _previousRoot;
-        KeyValueStore.ResetDefault();
-        try { Directory.Delete(_dataRoot, true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static void Known(params long[] ids)

@@ -136,25 +136,26 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     // ---- kinds ----
 
-    public static ChatCategory _ChatMessageTypeToCategoryType(ChatMessageType type) => type switch
+    /// <summary>What each kind of line maps to: its buffer, its unread counter, its notice bit and the colour after a keyword.</summary>
+    private static readonly (ChatCategory category, NewChatCountType counter, ChatNoticeFlag notice, string colour)[] Kinds =
     {
-        ChatMessageType.SYSTEM => ChatCategory.SYSTEM,
-        ChatMessageType.CHANNEL => ChatCategory.CHANNEL,
-        ChatMessageType.WHISPER => ChatCategory.WHISPER,
-        ChatMessageType.CLAN or ChatMessageType.CLAN_SUPPORT => ChatCategory.CLAN,
-        ChatMessageType.PARTY => ChatCategory.PARTY,
-        _ => ChatCategory.NONE,
+        (ChatCategory.SYSTEM, NewChatCountType.SYSTEM, ChatNoticeFlag.SYSTEM, UIData.CHAT_NORMAL_COLOR_BBCODE),
+        (ChatCategory.CHANNEL, NewChatCountType.CHANNEL, ChatNoticeFlag.CHANNEL, UIData.CHAT_NORMAL_COLOR_BBCODE),
+        (ChatCategory.WHISPER, NewChatCountType.WHISPER, ChatNoticeFlag.WHISPER, UIData.CHAT_WHISPER_COLOR_BBCODE),
+        (ChatCategory.CLAN, NewChatCountType.CLAN, ChatNoticeFlag.CLAN, UIData.CHAT_CLAN_COLOR_BBCODE),
+        (ChatCategory.CLAN, NewChatCountType.CLAN, ChatNoticeFlag.CLAN, UIData.CHAT_NORMAL_COLOR_BBCODE),
+        (ChatCategory.PARTY, NewChatCountType.PARTY, ChatNoticeFlag.PARTY, UIData.CHAT_PARTY_COLOR_BBCODE),
     };
 
-    public static NewChatCountType _ChatMessageTypeToNewChatCountType(ChatMessageType type) => type switch
-    {
-        ChatMessageType.SYSTEM => NewChatCountType.SYSTEM,
-        ChatMessageType.CHANNEL => NewChatCountType.CHANNEL,
-        ChatMessageType.WHISPER => NewChatCountType.WHISPER,
-        ChatMessageType.CLAN or ChatMessageType.CLAN_SUPPORT => NewChatCountType.CLAN,
-        ChatMessageType.PARTY => NewChatCountType.PARTY,
-        _ => NewChatCountType.MAX,
-    };
+    private static readonly (ChatCategory category, NewChatCountType counter, ChatNoticeFlag notice, string colour) OtherKind
+        = (ChatCategory.NONE, NewChatCountType.MAX, ChatNoticeFlag.NONE, UIData.CHAT_NORMAL_COLOR_BBCODE);
+
+    private static (ChatCategory category, NewChatCountType counter, ChatNoticeFlag notice, string colour) _Kind(ChatMessageType type)
+        => type >= 0 && (int)type < Kinds.Length ? Kinds[(int)type] : OtherKind;
+
+    public static ChatCategory _ChatMessageTypeToCategoryType(ChatMessageType type) => _Kind(type).category;
+
+    public static NewChatCountType _ChatMessageTypeToNewChatCountType(ChatMessageType type) => _Kind(type).counter;
 
     public static ChatMessageType _ChatMessageTypeToNewChatCountType(NewChatCountType type) => type switch
     {
@@ -166,23 +167,9 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         _ => ChatMessageType.NONE,
     };
 
-    private static ChatNoticeFlag _NoticeBit(ChatMessageType type) => type switch
-    {
-        ChatMessageType.SYSTEM => ChatNoticeFlag.SYSTEM,
-        ChatMessageType.CHANNEL => ChatNoticeFlag.CHANNEL,
-        ChatMessageType.WHISPER => ChatNoticeFlag.WHISPER,
-        ChatMessageType.CLAN or ChatMessageType.CLAN_SUPPORT => ChatNoticeFlag.CLAN,
-        ChatMessageType.PARTY => ChatNoticeFlag.PARTY,
-        _ => ChatNoticeFlag.NONE,
-    };
+    private static ChatNoticeFlag _NoticeBit(ChatMessageType type) => _Kind(type).notice;
 
-    public static string GetMessageTypeBBCode(ChatMessageType type) => type switch
-    {
-        ChatMessageType.WHISPER => UIData.CHAT_WHISPER_COLOR_BBCODE,
-        ChatMessageType.CLAN => UIData.CHAT_CLAN_COLOR_BBCODE,
-        ChatMessageType.PARTY => UIData.CHAT_PARTY_COLOR_BBCODE,
-        _ => UIData.CHAT_NORMAL_COLOR_BBCODE,
-    };
+    public static string GetMessageTypeBBCode(ChatMessageType type) => _Kind(type).colour;
 
     // ---- lines in ----
 
