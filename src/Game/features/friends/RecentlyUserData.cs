@@ -110,7 +110,7 @@ public sealed class RecentlyUserData
     public void SaveLocalRecentlyUserList()
     {
         if (_recentlyUserList == null) return;
-        KeyValueStore.Default.SetString(_Key(), Convert.ToBase64String(NrbfList.Write(_recentlyUserList)));
+        KeyValueStore.Default.SetString(_Key(), Encode(_recentlyUserList));
         KeyValueStore.Default.Flush();
     }
 
@@ -130,6 +130,9 @@ public sealed class RecentlyUserData
         _recentlyUserList.AddRange(read);
         UpdateRecentlyUser();
     }
+
+    /// <summary>The stored form of a list: Base64 text of its MS-NRBF records.</summary>
+    public static string Encode(IReadOnlyList<RecentlyUserInfo> list) => Convert.ToBase64String(NrbfList.Write(list));
 
     /// <summary>The entries of a stored value; null for anything that is not a stored list of ours.</summary>
     public static List<RecentlyUserInfo>? Read(string stored)
