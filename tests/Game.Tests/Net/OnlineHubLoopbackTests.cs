@@ -102,6 +102,24 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
         return (sample, handler);
     }
 
+    /// <summary>A connection that said "Online" and has nothing in flight.</summary>
+    private (WebSocketServiceSample sample, RecordingHandler handler) OpenOnline()
+    {
+        var opened = Open();
+        UntilCalls(1);
+        Settle(opened.sample);
+        return opened;
+    }
+
+    /// <summary>The server holds the answer of a "JoinGroup" that went out; a "LeaveGroup" waits behind it.</summary>
+    private void HoldAJoinWithALeaveBehind(WebSocketServiceSample sample)
+    {
+        _hub.Hold("JoinGroup");
+        sample.joinGroup("ctr_en");
+        sample.leaveGroup("ctr_fr");
+        UntilCalls(2);
+    }
+
     private void Until(Func<bool> done) => VirtualFrames.RunUntil(done);
 
     private void UntilCalls(int n) => Until(() => _hub.Calls.Count >= n);
@@ -139,13 +157,8 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void A_sequenced_call_leaves_only_after_the_one_before_was_answered()
     {
-        var (sample, _) = Open();
-        UntilCalls(1);
-        Settle(sample);
-        _hub.Hold("JoinGroup");
-        sample.joinGroup("ctr_en");
-        sample.leaveGroup("ctr_fr");
-        UntilCalls(2);
+        var (sample, _) = OpenOnline();
+        HoldAJoinWithALeaveBehind(sample);
         // the server holds the first: the second waits on the client
         VirtualFrames.RunFor(0.5);
         Assert.Equal(new[] { "Online", "JoinGroup" }, _hub.Methods());
@@ -158,13 +171,8 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void A_call_unanswered_for_fifteen_seconds_fails_and_the_next_one_goes_out()
     {
-        var (sample, _) = Open();
-        UntilCalls(1);
-        Settle(sample);
-        _hub.Hold("JoinGroup");
-        sample.joinGroup("ctr_en");
-        sample.leaveGroup("ctr_fr");
-        UntilCalls(2);
+        var (sample, _) = OpenOnline();
+        HoldAJoinWithALeaveBehind(sample);
         _now += SEQUENCED_CALL_LIMIT_SEC - 0.1;
         sample.Tick();
         VirtualFrames.RunFor(0.2);
@@ -181,9 +189,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void A_close_by_the_server_reopens_after_a_growing_back_off_and_restores_every_membership()
     {
-        var (sample, handler) = Open();
-        UntilCalls(1);
-        Settle(sample);
+        var (sample, handler) = OpenOnline();
         sample.ChatJoin("en", 3);
         sample.ClanOnline(1234);
         Settle(sample);
@@ -243,9 +249,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void The_session_check_leaves_180_seconds_after_the_first_connected_frame()
     {
-        var (sample, _) = Open();
-        UntilCalls(1);
-        Settle(sample);
+        var (sample, _) = OpenOnline();
         _now = 10.0;
         sample.Tick();
         _now = 189.9;
@@ -267,9 +271,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void A_malformed_event_is_dropped_and_the_next_one_is_handled()
     {
-        var (sample, handler) = Open();
-        UntilCalls(1);
-        Settle(sample);
+        var (sample, handler) = OpenOnline();
         _hub.Send("ChatMsg", 5L, "Ann", 1);
         _hub.Send("ChatMsg", "five", "Ann", 1, 2, 3, 4L, "hi");
         _hub.Send("ReceiveFromUser", 5L, "Ann");
@@ -282,9 +284,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void Server_events_read_their_arguments_and_act_on_their_own()
     {
-        var (sample, handler) = Open();
-        UntilCalls(1);
-        Settle(sample);
+        var (sample, handler) = OpenOnline();
         sample.ClanOnline(1234);
         Settle(sample);
         int before = _hub.Calls.Count;
@@ -308,9 +308,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void A_kick_of_the_user_without_a_clan_left_sends_no_second_back_out()
     {
-        var (sample, handler) = Open();
-        UntilCalls(1);
-        Settle(sample);
+        var (sample, handler) = OpenOnline();
         sample.ClanOnline(1234);
         Settle(sample);
         int before = _hub.Calls.Count;
@@ -341,9 +339,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void Lines_and_channel_moves_follow_the_joined_groups()
     {
-        var (sample, handler) = Open();
-        UntilCalls(1);
-        Settle(sample);
+        var (sample, handler) = OpenOnline();
         sample.ChatMsg(UserNo, "Hero", 1, 2, 3, 4, "nobody hears");
         sample.ClanMsg(UserNo, "Hero", 1, 2, 3, 4, "no clan");
         sample.ChatJoin("en", 3);
@@ -363,9 +359,7 @@ public sealed class OnlineHubLoopbackTests : IAsyncLifetime
     [Fact]
     public void After_a_close_for_good_nothing_reopens_and_no_close_is_heard()
     {
-        var (sample, handler) = Open();
-        UntilCalls(1);
-        Settle(sample);
+        var (sample, handler) = OpenOnline();
         sample.Close();
         sample.ReopenIfClosed();
         sample.Tick();
