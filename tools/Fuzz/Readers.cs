@@ -47,6 +47,7 @@ public static class Readers
         new FuzzReader("option-store", "a corrupt file logged once and set aside, every option at its default (KeyValueStore.Open, then OptionManager.PreLoad)",
             OptionStoreSeeds, ReadOptionStore),
         new FuzzReader("version-answer", "false from NetworkVersionManager.TryReadVersion (the check stays NONE, logged)", VersionSeeds, ReadVersion),
+        new FuzzReader("recently-met-users", "null from RecentlyUserData.Read (the stored list starts empty, logged once)", RecentlyMetSeeds, ReadRecentlyMet, text: false),
         new FuzzReader("avatar-record", "the record ends where the avatar's reader fails, logged (ZephraSyncDataAvatar.Read of an UPDATE; the broadcast goes on)",
             AvatarRecordSeeds, ReadAvatarRecord, text: false),
     };
@@ -706,6 +707,24 @@ public static class Readers
     };
 
     private static bool ReadVersion(byte[] input, object? context) => NetworkVersionManager.TryReadVersion(input, out _);
+
+    // ---- the stored list of players met lately (the Base64 text around the records is the store's own) ----
+
+    private static IReadOnlyList<FuzzSeed> RecentlyMetSeeds()
+    {
+        var two = new[]
+        {
+            new Game.Features.Friends.RecentlyUserInfo { userNo = 5, nickName = "Ann \u00e9\u4e2d", userLevel = 12, titleCharIndex = 101, pvpGrade = 3, pvpRank = 40 },
+            new Game.Features.Friends.RecentlyUserInfo(),
+        };
+        return new[]
+        {
+            new FuzzSeed("two players", Convert.FromBase64String(Game.Features.Friends.RecentlyUserData.Encode(two))),
+            new FuzzSeed("empty list", Convert.FromBase64String(Game.Features.Friends.RecentlyUserData.Encode(Array.Empty<Game.Features.Friends.RecentlyUserInfo>()))),
+        };
+    }
+
+    private static bool ReadRecentlyMet(byte[] input, object? context) => Game.Features.Friends.RecentlyUserData.Read(Convert.ToBase64String(input)) != null;
 
     // ---- real-time avatar records ----
 

@@ -144,7 +144,12 @@ public sealed class ApplicationManager : Component
         PvpManager.instance.Initialize();
         VelmoraManager.instance.Initialize();
         FriendsManager.instance.Initialize();
-        // a network login waits for the live tables, then for the friend log-in
+        // a network login opens the online service, then waits for the live tables, then for the friend log-in
+        LoginSceneHooks.SetManagerRequest(nameof(WebSocketNetworkManager), static (done, _) =>
+        {
+            WebSocketNetworkManager.instance.Connect();
+            done();
+        });
         LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestDynamicTableInfo);
         LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
         RecommendMenuManager.instance.Initialize();

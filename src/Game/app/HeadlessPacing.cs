@@ -18,7 +18,7 @@ public static class HeadlessPacing
     /// <summary>Work on other threads whose answer the main thread has not been handed yet.</summary>
     public static bool WorkInFlight =>
         ResourceTransfer.InFlight > 0 || HttpTransfer.InFlight > 0 || AssetStore.LoadsInFlight > 0
-        || ResourceBundleDirectDownloadHelper.DecodesInFlight > 0;
+        || ResourceBundleDirectDownloadHelper.DecodesInFlight > 0 || Engine.Net.SignalRHubClient.InFlight > 0;
 
     public static void AfterFrame(int frame) => WaitForWork();
 

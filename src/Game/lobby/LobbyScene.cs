@@ -305,10 +305,10 @@ public sealed class LobbyScene : Component, IScene
         if (DevOptions.LobbyPresentation is { } presentation) this.StartTask<object>(Stage.Lobby3DPresentations.Run(presentation));
     }
 
-    /// <summary>Starts the online-service connection when a local user exists.</summary>
+    /// <summary>Reopens the online-service connection when it has closed and a local user exists.</summary>
     public static void WebSocketStartOnLobby()
     {
-        if (UserManager.Instance.localUser != null) WebSocketNetworkManager.instance.StartOnLobby();
+        if (UserManager.Instance.localUser != null) WebSocketNetworkManager.instance.ReConnect();
     }
 
     protected override void OnDestroyed()

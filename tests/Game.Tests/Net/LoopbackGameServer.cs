@@ -4,11 +4,14 @@ using System.IO.Compression;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+#if !LOOPBACK_STANDALONE
 using Engine;
 using Game.Net;
+#endif
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Game.Tests.Net;
@@ -41,13 +44,20 @@ public sealed class LoopbackGameServer : IAsyncDisposable
     public Func<ReceivedCall, ServerAnswer> Answer = call => new ServerAnswer(200, "{\"ErrorCode\":0}");
     public string BaseUrl { get; }
 
-    public LoopbackGameServer()
+    /// <summary>The server's services (a hub hosted beside it reaches its clients through them).</summary>
+    public IServiceProvider Services => _app.Services;
+
+    /// <param name="services">more services of the same host (a hub)</param>
+    /// <param name="map">more end points of the same host, mapped before the game paths</param>
+    public LoopbackGameServer(Action<IServiceCollection>? services = null, Action<WebApplication>? map = null)
     {
         KeyAnswer = _ => (200, _rsa.ToXmlString(false));
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        services?.Invoke(builder.Services);
         _app = builder.Build();
+        map?.Invoke(_app);
         _app.MapGet("/PubKey/Get", (HttpContext http) =>
         {
             int n = Interlocked.Increment(ref KeyRequests);
@@ -86,7 +96,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable
         string json = Encoding.UTF8.GetString(Inflate(gz));
 
         var call = new ReceivedCall(http.Request.Path, frame, userNo, sessionId, key, iv, json,
-            http.Request.Headers["QC"].ToString(), http.Request.ContentType ?? "", Time.RealSinceStartup);
+            http.Request.Headers["QC"].ToString(), http.Request.ContentType ?? "", _ClientClock());
         Calls.Enqueue(call);
 
         var answer = Answer(call);
@@ -133,6 +143,12 @@ public sealed class LoopbackGameServer : IAsyncDisposable
         return output.ToArray();
     }
 
+#if LOOPBACK_STANDALONE
+    private static double _ClientClock() => 0;
+#else
+    private static double _ClientClock() => Time.RealSinceStartup;
+#endif
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();
@@ -141,6 +157,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable
     }
 }
 
+#if !LOOPBACK_STANDALONE
 /// <summary>Runs headless frames on the virtual clock; real time passes only while a transfer is on the wire.</summary>
 public static class VirtualFrames
 {
@@ -178,3 +195,4 @@ public static class VirtualFrames
         RunUntil(() => Time.RealSinceStartup >= end, virtualSeconds + 1);
     }
 }
+#endif

@@ -1,19 +1,435 @@
+using System.Globalization;
+using System.Text;
+using Engine;
 using Game.App;
+using Game.Data;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+using Markup = Engine.Gui.Markup;
+using Login = Ulmo.Shared.Protocol.Login;
 
 namespace Game.Features.Chat;
 
-/// <summary>Chat buffers and block lists.</summary>
-public sealed class ChatManager : Singleton<ChatManager>
+/// <summary>
+/// The store of chat lines and the one way the player's own lines leave: drops blocked senders, highlights the
+/// player's keywords, keeps one ring per category, counts unread lines per kind, remembers whisper partners and
+/// saves the block, keyword and seen-support lists.
+/// </summary>
+public sealed partial class ChatManager : Singleton<ChatManager>
 {
-    public void Initialize() { }
+    public enum ChatCategory { ALL = 0, CHANNEL = 1, WHISPER = 2, PARTY = 3, CLAN = 4, SYSTEM = 5, MAX = 6, NONE = 6, START = 0, END = 5 }
 
+    public enum NewChatCountType { CHANNEL = 0, WHISPER = 1, PARTY = 2, CLAN = 3, SYSTEM = 4, MAX = 5, START = 0, END = 4 }
+
+    [Flags]
+    public enum ChatNoticeFlag : uint { NONE = 0, CHANNEL = 1, WHISPER = 2, PARTY = 4, CLAN = 8, SYSTEM = 16, KEYWORD = 32, ALL = 0xFFFFFFFF }
+
+    public const int MAX_CHAT_DATA_COUNT = 100;
+    public const int MAX_WHISPER_CHAT_DATA_COUNT = 50;
+    public const int MAX_KEYWORD_COUNT = 5;
+    public const int MAX_KEYWORD_LENGTH = 6;
+    public const int MAX_BLOCK_COUNT = 20;
+    public static readonly char[] ITEM_TOKENS = { ',' };
+
+    private ChatData? _allChatData, _channelChatData, _whisperChatData, _partyChatData, _clanChatData, _systemChatData;
+    private List<ChatMessageData>? _whisperChatTempData, _clanChatTempData;
+    private List<long>? _whisperSortUserID;
+    private readonly List<string> _keywordList = new();
+    private readonly List<string> _blockUserList = new();
+    private List<long>? _clanSupportList, _oldClanSupportList;
+    private int[]? _newChatCountArray;
+    private StringBuilder? _blockListSBB, _keywordListSBB, _readSupportSBB;
+
+    public string countryCode { get; set; } = string.Empty;
+    public int channel { get; set; } = -1;
     /// <summary>Unread chat messages.</summary>
     public int newChatCount { get; set; }
-
+    public ChatMessageType newChatType { get; set; } = ChatMessageType.NONE;
     /// <summary>A chat message arrived since the last acknowledgement.</summary>
     public bool addNewChat { get; set; }
+    public bool keywoardNewChat { get; set; }
 
-    public void ResetAddNewChat() => addNewChat = false;
+    public IReadOnlyList<string> keywordList => _keywordList;
+    public IReadOnlyList<string> blockUserList => _blockUserList;
 
-    public void UnInitialize() { }
+    public void Initialize()
+    {
+        _allChatData = new ChatData(MAX_CHAT_DATA_COUNT);
+        _channelChatData = new ChatData(MAX_CHAT_DATA_COUNT);
+        _whisperChatData = new ChatData(MAX_WHISPER_CHAT_DATA_COUNT);
+        _partyChatData = new ChatData(MAX_CHAT_DATA_COUNT);
+        _clanChatData = new ChatData(MAX_CHAT_DATA_COUNT);
+        _systemChatData = new ChatData(MAX_CHAT_DATA_COUNT);
+        _whisperChatTempData = new List<ChatMessageData>();
+        _clanChatTempData = new List<ChatMessageData>();
+        _whisperSortUserID = new List<long>(4);
+        _clanSupportList = new List<long>();
+        _oldClanSupportList = new List<long>();
+        _newChatCountArray = new int[(int)NewChatCountType.MAX];
+        _blockListSBB = new StringBuilder(128);
+        _keywordListSBB = new StringBuilder(128);
+        _readSupportSBB = new StringBuilder(128);
+        countryCode = string.Empty;
+        channel = -1;
+        newChatCount = 0;
+        newChatType = ChatMessageType.NONE;
+        addNewChat = false;
+        keywoardNewChat = false;
+    }
+
+    public void UnInitialize()
+    {
+        _ClearBuffers();
+        _ClearTemp();
+        _whisperSortUserID?.Clear();
+        _keywordList.Clear();
+        _blockUserList.Clear();
+        _clanSupportList?.Clear();
+        _oldClanSupportList?.Clear();
+        _allChatData = _channelChatData = _whisperChatData = _partyChatData = _clanChatData = _systemChatData = null;
+        _whisperChatTempData = _clanChatTempData = null;
+        _whisperSortUserID = null;
+        _clanSupportList = _oldClanSupportList = null;
+        _newChatCountArray = null;
+        _blockListSBB = _keywordListSBB = _readSupportSBB = null;
+    }
+
+    public void HandleOnLogOut()
+    {
+        countryCode = string.Empty;
+        newChatCount = 0;
+        _ClearBuffers();
+        _whisperSortUserID?.Clear();
+        _keywordList.Clear();
+        _blockUserList.Clear();
+        _clanSupportList?.Clear();
+        _oldClanSupportList?.Clear();
+        if (_newChatCountArray != null) Array.Clear(_newChatCountArray);
+        _ClearTemp();
+    }
+
+    private void _ClearBuffers()
+    {
+        _allChatData?.Clear();
+        _channelChatData?.Clear();
+        _whisperChatData?.Clear();
+        _partyChatData?.Clear();
+        _clanChatData?.Clear();
+        _systemChatData?.Clear();
+    }
+
+    private void _ClearTemp()
+    {
+        if (_whisperChatTempData != null)
+        {
+            foreach (var l in _whisperChatTempData) ObjectPoolManager.Restore(l);
+            _whisperChatTempData.Clear();
+        }
+        if (_clanChatTempData != null)
+        {
+            foreach (var l in _clanChatTempData) ObjectPoolManager.Restore(l);
+            _clanChatTempData.Clear();
+        }
+    }
+
+    // ---- kinds ----
+
+    /// <summary>What each kind of line maps to: its buffer, its unread counter, its notice bit and the colour after a keyword.</summary>
+    private static readonly (ChatCategory category, NewChatCountType counter, ChatNoticeFlag notice, string colour)[] Kinds =
+    {
+        (ChatCategory.SYSTEM, NewChatCountType.SYSTEM, ChatNoticeFlag.SYSTEM, UIData.CHAT_NORMAL_COLOR_BBCODE),
+        (ChatCategory.CHANNEL, NewChatCountType.CHANNEL, ChatNoticeFlag.CHANNEL, UIData.CHAT_NORMAL_COLOR_BBCODE),
+        (ChatCategory.WHISPER, NewChatCountType.WHISPER, ChatNoticeFlag.WHISPER, UIData.CHAT_WHISPER_COLOR_BBCODE),
+        (ChatCategory.CLAN, NewChatCountType.CLAN, ChatNoticeFlag.CLAN, UIData.CHAT_CLAN_COLOR_BBCODE),
+        (ChatCategory.CLAN, NewChatCountType.CLAN, ChatNoticeFlag.CLAN, UIData.CHAT_NORMAL_COLOR_BBCODE),
+        (ChatCategory.PARTY, NewChatCountType.PARTY, ChatNoticeFlag.PARTY, UIData.CHAT_PARTY_COLOR_BBCODE),
+    };
+
+    private static readonly (ChatCategory category, NewChatCountType counter, ChatNoticeFlag notice, string colour) OtherKind
+        = (ChatCategory.NONE, NewChatCountType.MAX, ChatNoticeFlag.NONE, UIData.CHAT_NORMAL_COLOR_BBCODE);
+
+    private static (ChatCategory category, NewChatCountType counter, ChatNoticeFlag notice, string colour) _Kind(ChatMessageType type)
+        => type >= 0 && (int)type < Kinds.Length ? Kinds[(int)type] : OtherKind;
+
+    public static ChatCategory _ChatMessageTypeToCategoryType(ChatMessageType type) => _Kind(type).category;
+
+    public static NewChatCountType _ChatMessageTypeToNewChatCountType(ChatMessageType type) => _Kind(type).counter;
+
+    public static ChatMessageType _ChatMessageTypeToNewChatCountType(NewChatCountType type) => type switch
+    {
+        NewChatCountType.CHANNEL => ChatMessageType.CHANNEL,
+        NewChatCountType.WHISPER => ChatMessageType.WHISPER,
+        NewChatCountType.PARTY => ChatMessageType.PARTY,
+        NewChatCountType.CLAN => ChatMessageType.CLAN,
+        NewChatCountType.SYSTEM => ChatMessageType.SYSTEM,
+        _ => ChatMessageType.NONE,
+    };
+
+    private static ChatNoticeFlag _NoticeBit(ChatMessageType type) => _Kind(type).notice;
+
+    public static string GetMessageTypeBBCode(ChatMessageType type) => _Kind(type).colour;
+
+    // ---- lines in ----
+
+    private static long _LocalUserID => UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+
+    private bool _IsBlocked(string nickName)
+    {
+        foreach (var b in _blockUserList)
+            if (string.Equals(b, nickName, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static ChatMessageData? _NewLine(ChatCategory category, ChatMessageType type, long sender, long receiver, string message)
+    {
+        var line = ObjectPoolManager.Get<ChatMessageData>();
+        if (line == null) return null;
+        line.chatCategory = category;
+        line.messageType = type;
+        line.sendUserID = sender;
+        line.receiveUserID = receiver;
+        line.message = message;
+        line.time = ServerTime.localNow;
+        return line;
+    }
+
+    public void AddMessage(ChatCategory chatCategroy, ChatMessageType messageType, long sendUserID, string sendUserNickName, string message,
+        int titleSkinRecord, byte titleSkinTier, byte pvpPrevGradeID, long pvpPrevRank)
+    {
+        sendUserNickName ??= string.Empty;
+        if (_IsBlocked(sendUserNickName)) return;
+        OnlineRelay.userInfo?.Invoke(sendUserID, sendUserNickName, titleSkinRecord, titleSkinTier, pvpPrevGradeID, pvpPrevRank);
+        // what another player typed is shown as typed: no markup of theirs reaches the label
+        message = Markup.Escape(message);
+        if (sendUserID != _LocalUserID)
+        {
+            _CheckKeyWord(messageType, sendUserNickName, ref message);
+            AddNewChatCount(messageType);
+        }
+        var line = _NewLine(chatCategroy, messageType, sendUserID, NetworkManager.INVALID_SERVER_ID, message);
+        if (line == null) return;
+        if (!_AddChataData(line)) return;
+        AddChatDataAll(line);
+    }
+
+    /// <summary>Stores the line in its category's buffer; false (and the line back to the pool) for any other category.</summary>
+    private bool _AddChataData(ChatMessageData line)
+    {
+        var buffer = _GetChataData(line.chatCategory);
+        if (buffer == null)
+        {
+            ObjectPoolManager.Restore(line);
+            return false;
+        }
+        buffer.Add(line);
+        return true;
+    }
+
+    /// <summary>A copy of the line goes into the ALL buffer.</summary>
+    public void AddChatDataAll(ChatMessageData line)
+    {
+        if (_allChatData == null || line.chatCategory == ChatCategory.ALL) return;
+        var copy = ObjectPoolManager.Get<ChatMessageData>();
+        if (copy == null) return;
+        copy.CopyFrom(line);
+        copy.chatCategory = ChatCategory.ALL;
+        _allChatData.Add(copy);
+    }
+
+    /// <summary>Marks the first keyword found, at its first place; true when one was found.</summary>
+    private bool _CheckKeyWord(ChatMessageType messageType, string sendUserNickName, ref string message)
+    {
+        bool found = false;
+        foreach (var keyword in _keywordList)
+        {
+            if (string.IsNullOrEmpty(message)) break;
+            if (string.IsNullOrEmpty(keyword)) continue;
+            int p = message.IndexOf(keyword, StringComparison.Ordinal);
+            if (p < 0) continue;
+            message = string.Concat(message.AsSpan(0, p), "[-]" + UIData.CHAT_KEYWORD_COLOR_BBCODE, keyword)
+                      + "[-]" + GetMessageTypeBBCode(messageType) + message[(p + keyword.Length)..];
+            found = true;
+            break;
+        }
+        keywoardNewChat = false;
+        if (found && IsNoticeKeyword()) keywoardNewChat = true;
+        return found;
+    }
+
+    public void AddWhisperMessage(ChatMessageType messageType, long sendUserID, string sendUserNickName, string message, bool myMsg)
+    {
+        sendUserNickName ??= string.Empty;
+        if (_IsBlocked(sendUserNickName)) return;
+        message = Markup.Escape(message);
+        if (sendUserID != _LocalUserID)
+        {
+            _CheckKeyWord(messageType, sendUserNickName, ref message);
+            AddNewChatCount(messageType);
+        }
+        var line = _NewLine(ChatCategory.WHISPER, messageType, sendUserID, _LocalUserID, message);
+        if (line == null || _whisperChatData == null) return;
+        _whisperChatData.Add(line);
+        _AddChatWhisperSortData(sendUserID);
+    }
+
+    public void AddWhisperMyMessage(ChatMessageType messageType, long sendUserID, string sendUserNickName, string message)
+    {
+        if (_IsBlocked(sendUserNickName ?? string.Empty)) return;
+        var line = _NewLine(ChatCategory.WHISPER, messageType, _LocalUserID, sendUserID, Markup.Escape(message));
+        if (line == null || _whisperChatData == null) return;
+        _whisperChatData.Add(line);
+        _AddChatWhisperSortData(sendUserID);
+    }
+
+    public void AddSystemMsg(ChatCategory chatCategroy, string message)
+    {
+        AddNewChatCount(ChatMessageType.SYSTEM);
+        _CheckKeyWord(ChatMessageType.SYSTEM, string.Empty, ref message);
+        var line = _NewLine(chatCategroy, ChatMessageType.SYSTEM, NetworkManager.INVALID_SERVER_ID, NetworkManager.INVALID_SERVER_ID, message ?? string.Empty);
+        if (line == null) return;
+        if (!_AddChataData(line)) return;
+        AddChatDataAll(line);
+    }
+
+    private void _AddChatWhisperSortData(long userID)
+    {
+        if (_whisperSortUserID == null) return;
+        _RefreshChatWhisperSortData();
+        _whisperSortUserID.Remove(userID);
+        _whisperSortUserID.Insert(0, userID);
+    }
+
+    private void _RefreshChatWhisperSortData() => _whisperSortUserID?.RemoveAll(id => !IsGetUserName(id));
+
+    /// <summary>Drops the whisper partners whose name is no longer known.</summary>
+    public void RefreshChatData() => _RefreshChatWhisperSortData();
+
+    public bool IsGetUserName(long serverID)
+    {
+        if (OnlineRelay.isClanner?.Invoke(serverID) == true) return true;
+        return (OnlineRelay.isFriend?.Invoke(serverID) ?? false) && OnlineRelay.knownNickName?.Invoke(serverID) != null;
+    }
+
+    public string GetTargetNickName(long serverID) => OnlineRelay.knownNickName?.Invoke(serverID) ?? string.Empty;
+
+    /// <summary>Hands each sender of the ALL buffer's lines to the callback, oldest line first.</summary>
+    public void ForEachChatSender(Action<long> onSender)
+    {
+        if (_allChatData == null) return;
+        for (int i = 0; i < _allChatData.Count; i++)
+            if (_allChatData[i] is { } line) onSender(line.sendUserID);
+    }
+
+    // ---- channel ----
+
+    /// <summary>On every connection: asks for a random channel of the option language when none is held.</summary>
+    public void FirstChannlJoin()
+    {
+        if (string.IsNullOrEmpty(countryCode)) OptionManager.chatRandomJoin(OptionManager.instance.languageISOCode);
+    }
+
+    public void SetChannelInfo(string countryCode, int channel)
+    {
+        if (!string.Equals(countryCode, this.countryCode, StringComparison.Ordinal) || channel != this.channel)
+        {
+            _channelChatData?.Clear();
+            _allChatData?.RemoveAllMessageType(ChatMessageType.CHANNEL);
+        }
+        this.countryCode = countryCode ?? string.Empty;
+        this.channel = channel;
+        EngineLog.Info($"ChatManager: joined channel {this.countryCode} {channel}");
+    }
+
+    public void SetFailChannelInfo(string countryCode, int channel)
+    {
+        this.countryCode = countryCode ?? string.Empty;
+        this.channel = channel;
+    }
+
+    // ---- sending ----
+
+    public bool IsContainsSlnagFilter(string str) => GameData.instance.slangRecord?.IsChatContainsSlang(str) ?? false;
+
+    public void SendChatMessage(ChatCategory chatCategoryType, string message, long sendUserID, string receiveUserNickName)
+    {
+        var user = UserManager.Instance.localUser;
+        if (user == null) return;
+        if (user.chattingInfo.IsBanChatting())
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, BanText(user.chattingInfo.GetBanFinishTime()), string.Empty, null);
+            return;
+        }
+        if (IsContainsSlnagFilter(message)) message = SubstituteText(Random.Shared.Next);
+        byte grade = (byte)Math.Clamp(user.GetLocalUserGradeID(), 0, 255);
+        switch (chatCategoryType)
+        {
+            case ChatCategory.CHANNEL:
+                OnlineRelay.sendChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(), grade, user.GetLocalUserRank());
+                break;
+            case ChatCategory.WHISPER:
+                if (sendUserID == NetworkManager.INVALID_SERVER_ID) return;
+                UILayerWaiting.Show();
+                NPPChatWhisperSend.Request(sendUserID, message, _HandleOnSendChatWhisperMessage, _HandleOnFail);
+                break;
+            case ChatCategory.CLAN:
+                UILayerWaiting.Show();
+                NPPChatClanSend.Request(message, _HandleOnSendClanMessage, _HandleOnFail);
+                break;
+        }
+    }
+
+    /// <summary>The chat-ban popup text: string 9210074 with the ban's end, or 9200116 when that string is empty.</summary>
+    public static string BanText(DateTime banEnd)
+    {
+        string format = StringRecord.Get(CHAT_BAN_TEXT);
+        if (string.IsNullOrEmpty(format)) return StringRecord.Get(CHAT_BAN_FALLBACK_TEXT);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, banEnd.Year, banEnd.Month.ToString("00", CultureInfo.InvariantCulture),
+                banEnd.Day.ToString("00", CultureInfo.InvariantCulture), banEnd.Hour.ToString("00", CultureInfo.InvariantCulture),
+                banEnd.Minute.ToString("00", CultureInfo.InvariantCulture));
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    public const int CHAT_BAN_TEXT = 9210074;
+    public const int CHAT_BAN_FALLBACK_TEXT = 9200116;
+
+    /// <summary>A random substitute for a banned line; empty when the table has none or the entry is -1.</summary>
+    public static string SubstituteText(Func<int, int> pick)
+    {
+        var values = GameData.instance.globalValueRecord;
+        int n = values?.GetSlangSubstituteStringIDLength() ?? 0;
+        if (n == 0) return string.Empty;
+        int id = values!.GetSlangSubstituteStringIDByIndex(pick(n));
+        return id == -1 ? string.Empty : StringRecord.Get(id);
+    }
+
+    private void _HandleOnSendChatWhisperMessage(string message, long sendUserID)
+    {
+        if (sendUserID == NetworkManager.INVALID_SERVER_ID) return;
+        UILayerWaiting.Hide();
+        AddWhisperMyMessage(ChatMessageType.WHISPER, sendUserID, UserManager.Instance.localUser?.nickName ?? string.Empty, message);
+        OptionManager.instance.SaveChatWhisperLastReadTime();
+    }
+
+    private void _HandleOnSendClanMessage(string message)
+    {
+        UILayerWaiting.Hide();
+        if (UserManager.Instance.localUser is { } user)
+            OnlineRelay.sendClanChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(),
+                (byte)Math.Clamp(user.GetLocalUserGradeID(), 0, 255), user.GetLocalUserRank());
+        OptionManager.instance.SaveChatClanLastReadTime();
+    }
+
+    private void _HandleOnFail(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+    }
 }

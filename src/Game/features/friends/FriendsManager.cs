@@ -1,86 +1,458 @@
+using System.Globalization;
+using Engine;
 using Game.App;
+using Game.Data;
 using Game.Net;
 using Game.Net.Requests;
+using Game.UI.Framework;
 using Game.User;
+using FriendProtocol = Ulmo.Shared.Protocol.Friends;
 
 namespace Game.Features.Friends;
 
-/// <summary>One user as the friends data knows them: presence, last login and when the details are due again.</summary>
-public sealed class FriendsData
-{
-    public long userServerID;
-    public bool isOnline;
-    /// <summary>The last login; the smallest date when the server gave none.</summary>
-    public DateTime loginTime = DateTime.MinValue;
-    /// <summary>When the user's details are due for a refresh; the largest date means due now.</summary>
-    public DateTime detailRemindTime = DateTime.MaxValue;
-
-    public void SetDetailRemindTime() => detailRemindTime = ServerTime.utcNow.AddMinutes(FriendsManager.DETAIL_REMIND_MINUTES);
-
-    /// <summary>True when the user model holds no such user, no refresh time is set, or it has passed.</summary>
-    public bool NeedRemindDetail()
-        => UserManager.Instance.FindUser(userServerID) == null || detailRemindTime == DateTime.MaxValue || ServerTime.utcNow > detailRemindTime;
-}
-
 /// <summary>
-/// Friends and recent users. For now it holds the all-users data the user model asks about and fetches a user's
-/// details; the friend lists, invitations and presence events come with the friends screens.
+/// The store of friends and every other known user: five categories, one table of all users, the stored request
+/// lists that tell accepted and new requests apart after a restart, and the automatic answers to requests that
+/// have expired. Each request keeps its own callbacks and user number, so overlapping answers never mix.
 /// </summary>
 public sealed class FriendsManager : Singleton<FriendsManager>
 {
     public const int DETAIL_REMIND_MINUTES = 1;
+    public const float TRY_AUTO_REJECT_TIEM = 1.0f;
+    public const int DATA_CONTROL_REMIND_MINUTES = 30;
+    public const int TOTAL_DATA_CONTROL_REMIND_MINUTES = 240;
+    public const int REFRESH_GET_FRIENDS_DATA_SEC = 30;
+    public const int RECENTLY_USERDATA_MAX = RecentlyUserData.RECENTLY_USERDATA_MAX;
+    private const int CategoryCount = FriendsCategory.MAX;
 
-    private readonly Dictionary<long, FriendsData> _allUsers = new();
-    private readonly List<long> _recentlyUserIDs = new();
+    private List<FriendsCategoryDataControl>? categoryDataControlList;
+    // every user lookup reads this table, so it exists before the start-up and after the quit
+    private FriendsCategoryDataControl? totalDataControl = _NewTotal();
+    private bool[]? _isCategoryUpdate;
+    private readonly bool[] _isShowNew = new bool[CategoryCount];
+    private RecentlyUserData? _recentlyUsersList;
+    private bool _initialized;
+    private float _CheckAutoRejctTime;
+    private DateTime _refreshGetFriendsTime = DateTime.MinValue;
+    private Dictionary<long, DateTime>? userCharacterRequestList;
+    private long _requestDeleteUserNo = -1;
 
-    /// <summary>The players met lately, the latest first, each once; the recent-users category reads them.</summary>
-    public IReadOnlyList<long> recentlyUserIDs => _recentlyUserIDs;
+    public bool initialized => _initialized;
+    public bool isGetFriendsData { get; private set; }
+    public FriendsData? findFriendData { get; private set; }
+    public RecentlyUserData? recentlyUsers => _recentlyUsersList;
 
-    public void Initialize() { }
+    /// <summary>The friend log-in answer: friends, invitations and support history.</summary>
+    public FriendProtocol.SA_Login? loginInfo { get; private set; }
 
-    public void Update() { }
+    public void Initialize()
+    {
+        categoryDataControlList = new List<FriendsCategoryDataControl>(CategoryCount);
+        for (int i = 0; i < CategoryCount; i++)
+        {
+            var control = new FriendsCategoryDataControl();
+            control.Initialize(i);
+            categoryDataControlList.Add(control);
+        }
+        totalDataControl = _NewTotal();
+        userCharacterRequestList = new Dictionary<long, DateTime>();
+        _isCategoryUpdate = new bool[CategoryCount];
+        Array.Clear(_isShowNew);
+        _recentlyUsersList = new RecentlyUserData();
+        _CheckAutoRejctTime = 0;
+        isGetFriendsData = false;
+        _initialized = true;
+    }
+
+    private static FriendsCategoryDataControl _NewTotal()
+    {
+        var total = new FriendsCategoryDataControl();
+        total.Initialize(FriendsCategory.MAX);
+        total.SetDataTime(TOTAL_DATA_CONTROL_REMIND_MINUTES);
+        return total;
+    }
 
     public void UnInitialize()
     {
-        _allUsers.Clear();
-        _recentlyUserIDs.Clear();
+        if (categoryDataControlList != null) foreach (var c in categoryDataControlList) c.UnInitialize();
+        categoryDataControlList = null;
+        totalDataControl = _NewTotal();
+        userCharacterRequestList = null;
+        _isCategoryUpdate = null;
+        _recentlyUsersList?.UnInitialize();
+        _recentlyUsersList = null;
+        _CheckAutoRejctTime = 0;
         loginInfo = null;
+        _initialized = false;
     }
 
     public void HandleOnLogOut()
     {
-        _allUsers.Clear();
-        _recentlyUserIDs.Clear();
+        if (categoryDataControlList != null) foreach (var c in categoryDataControlList) c.Clear();
+        totalDataControl?.Clear();
+        userCharacterRequestList?.Clear();
+        _recentlyUsersList?.Clear();
+        _CheckAutoRejctTime = 0;
+        if (_isCategoryUpdate != null) Array.Clear(_isCategoryUpdate);
     }
 
-    /// <summary>Notes players just met (a shared room); one met again moves to the front.</summary>
-    public void AddRecentlyUserList(long[]? userIDs)
+    /// <summary>While the lobby's main screen is open, one expired request per category is answered each second.</summary>
+    public void Update() => Tick(Time.UnscaledDelta, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN));
+
+    public void Tick(float unscaledDelta, bool lobbyMainActive)
     {
-        if (userIDs == null) return;
-        for (int i = userIDs.Length - 1; i >= 0; i--)
+        if (!_initialized || !lobbyMainActive) return;
+        if (_CheckAutoRejctTime > TRY_AUTO_REJECT_TIEM)
         {
-            _recentlyUserIDs.Remove(userIDs[i]);
-            _recentlyUserIDs.Insert(0, userIDs[i]);
+            _Control(FriendsCategory.SEND)?.SendAutoReject();
+            _Control(FriendsCategory.RECEIVED)?.SendAutoReject();
+            _CheckAutoRejctTime = 0;
+        }
+        else _CheckAutoRejctTime += unscaledDelta;
+    }
+
+    // ---- queries ----
+
+    internal FriendsCategoryDataControl? _Control(int category)
+        => categoryDataControlList != null && category >= 0 && category < categoryDataControlList.Count ? categoryDataControlList[category] : null;
+
+    public int friendsCount => GetDataCount(FriendsCategory.LIST);
+    public int sendRequestCount => GetDataCount(FriendsCategory.SEND);
+    public int GetDataCount(int category) => _Control(category)?.GetDataCount() ?? 0;
+    public bool IsFriend(long userNo) => _Control(FriendsCategory.LIST)?.ContainsKey(userNo) ?? false;
+    public bool IsSend(long userNo) => _Control(FriendsCategory.SEND)?.ContainsKey(userNo) ?? false;
+    public bool IsReceived(long userNo) => _Control(FriendsCategory.RECEIVED)?.ContainsKey(userNo) ?? false;
+    public bool IsHasData(long userNo) => totalDataControl?.ContainsKey(userNo) ?? false;
+    public FriendsData? GetDataSearchByUserServerID(long userNo) => totalDataControl?.FindData(userNo);
+    public IEnumerable<FriendsData> GetDicEnumerator(int category) => _Control(category)?.GetDataDicEnumerator() ?? Enumerable.Empty<FriendsData>();
+
+    public void GetCategoryFriendsDataArray(int category, List<FriendsData>? list)
+    {
+        if (list == null) return;
+        list.Clear();
+        list.AddRange(GetDicEnumerator(category));
+    }
+
+    public bool IsNullCategroyDic(int category) => _Control(category) == null;
+    public bool IsShowNew() => Enumerable.Range(0, CategoryCount).Any(i => IsShowNew(i));
+    public bool IsShowNew(int category)
+        => category < CategoryCount && category >= 0 && ((_isCategoryUpdate?[category] ?? false) || _isShowNew[category]);
+    public void SetIsShowNew(int category, bool value)
+    {
+        if (category >= 0 && category < CategoryCount) _isShowNew[category] = value;
+    }
+
+    public void SetCategoryUpdate(bool isUpdate, int category)
+    {
+        if (category >= FriendsCategory.MAX || category < 0 || _isCategoryUpdate == null) return;
+        _isCategoryUpdate[category] = isUpdate;
+    }
+
+    public static int GetMaxFriendCount()
+    {
+        var config = GameData.instance.gameConfigRecord?.root;
+        return config?.friendInitMaxCount ?? 0;
+    }
+
+    public bool CanAddFriend() => friendsCount < GetMaxFriendCount();
+
+    public bool CanSendFriend() => sendRequestCount < (GameData.instance.gameConfigRecord?.root.friendMaxRequestCount ?? 0);
+
+    public bool IsNeedRequestGetFriends() => !isGetFriendsData || ServerTime.utcNow > _refreshGetFriendsTime;
+
+    public bool IsClanner(long userNo) => OnlineRelay.isClanner?.Invoke(userNo) ?? false;
+
+    // ---- category fills ----
+
+    private FriendsData _Known(long userNo) => totalDataControl?.FindData(userNo) ?? new FriendsData { userServerID = userNo };
+
+    private void _Fill<T>(int category, T[]? records, Func<T, long> userNo, Action<FriendsData, T> apply) where T : class
+    {
+        var control = _Control(category);
+        if (control == null) return;
+        var storedBefore = category switch
+        {
+            FriendsCategory.SEND => _LoadRequestList(PlayerPrefsKey.FRIEND_REQUEST_SEND_LIST),
+            FriendsCategory.RECEIVED => _LoadRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST),
+            _ => null,
+        };
+        control.Clear();
+        foreach (var record in records ?? Array.Empty<T>())
+        {
+            if (record == null) continue;
+            var data = _Known(userNo(record));
+            apply(data, record);
+            if (!control.ContainsKey(data.userServerID))
+            {
+                control.AddData(data);
+                totalDataControl?.AddData(data);
+            }
+        }
+        control.SetDataTime(DATA_CONTROL_REMIND_MINUTES);
+        if (category is FriendsCategory.SEND or FriendsCategory.RECEIVED) control.CheckAutoReject();
+        if (category == FriendsCategory.SEND)
+        {
+            if (storedBefore != null)
+                foreach (long id in storedBefore)
+                    if (IsFriend(id))
+                    {
+                        OnlineRelay.friendRequestResultNotice?.Invoke(id);
+                        EngineLog.Info($"FriendsManager: request accepted {id}");
+                        SetIsShowNew(FriendsCategory.LIST, true);
+                    }
+            _SaveRequestList(PlayerPrefsKey.FRIEND_REQUEST_SEND_LIST, control);
+        }
+        else if (category == FriendsCategory.RECEIVED)
+        {
+            SetIsShowNew(FriendsCategory.RECEIVED, control.GetDataCount() > 0);
+            bool anyNew = storedBefore == null ? control.GetDataCount() > 0 : control.userOrder.Any(id => !storedBefore.Contains(id));
+            if (anyNew)
+            {
+                OnlineRelay.friendReceivedNotice?.Invoke();
+                EngineLog.Info("FriendsManager: new friend requests");
+            }
+            _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, control);
+        }
+        EngineLog.Info($"FriendsManager: {FriendsCategory.Name(category)} {control.GetDataCount()}");
+    }
+
+    public void ResetFromServer(FriendProtocol.MyFriendInfo[]? friends) => _Fill(FriendsCategory.LIST, friends, r => r.UserNo, static (d, r) => d.UpdateData(r));
+
+    public void ResetFromServer(int category, FriendProtocol.InviteInfo[]? invites)
+        => _Fill(category, invites, r => r.UserNo, static (d, r) => d.SetFriendsData(r));
+
+    public void ResetFromServer(FriendProtocol.UserInfo[]? users) => _Fill(FriendsCategory.SEARCH, users, r => r.UserNo, static (d, r) => d.UpdateData(r));
+
+    private static string _RequestKey(string key) => key + (UserManager.Instance.localUser?.userID ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    private static void _SaveRequestList(string key, FriendsCategoryDataControl control)
+    {
+        string value;
+        try
+        {
+            var ids = control.userOrder;
+            var bytes = new byte[ids.Count * 8];
+            for (int i = 0; i < ids.Count; i++) BitConverter.TryWriteBytes(bytes.AsSpan(i * 8), ids[i]);
+            if (!BitConverter.IsLittleEndian) for (int i = 0; i < ids.Count; i++) bytes.AsSpan(i * 8, 8).Reverse();
+            value = ids.Count == 0 ? string.Empty : Convert.ToBase64String(bytes);
+        }
+        catch (Exception e)
+        {
+            LogManager.LogException(e);
+            value = string.Empty;
+        }
+        KeyValueStore.Default.SetString(_RequestKey(key), value);
+        KeyValueStore.Default.Flush();
+    }
+
+    /// <summary>The user numbers stored under a request-list key; null when none are stored or the value does not decode.</summary>
+    internal static List<long>? _LoadRequestList(string key)
+    {
+        string stored = KeyValueStore.Default.GetString(_RequestKey(key), string.Empty);
+        if (string.IsNullOrEmpty(stored)) return null;
+        try
+        {
+            var bytes = Convert.FromBase64String(stored);
+            var ids = new List<long>(bytes.Length / 8);
+            for (int i = 0; i + 8 <= bytes.Length; i += 8) ids.Add(System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(i, 8)));
+            return ids;
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+            return null;
         }
     }
 
-    /// <summary>The friend log-in answer: friends, invitations and support history.</summary>
-    public Ulmo.Shared.Protocol.Friends.SA_Login? loginInfo { get; private set; }
+    private void _RefillRecently()
+    {
+        var control = _Control(FriendsCategory.RECENTLY_USER);
+        if (_recentlyUsersList?.recentlyUserList is not { } list || control == null) return;
+        control.Clear();
+        foreach (var info in list)
+        {
+            var data = new FriendsData();
+            data.SetFriendsData(info);
+            control.AddData(data);
+            totalDataControl?.AddData(data);
+        }
+        EngineLog.Info($"FriendsManager: {FriendsCategory.Name(FriendsCategory.RECENTLY_USER)} {control.GetDataCount()}");
+    }
 
-    /// <summary>The friend log-in after the game login: everything at once; the friend screens read it.</summary>
+    public void LoadRecentlyUsers()
+    {
+        _recentlyUsersList?.LoadLocalRecentlyUserList();
+        _RefillRecently();
+    }
+
+    /// <summary>Notes players just met (a co-op battle); one met again moves to the front.</summary>
+    public void AddRecentlyUserList(long[]? userIDs)
+    {
+        if (userIDs == null) return;
+        _recentlyUsersList?.AddRecentlyUserData(userIDs);
+        _RefillRecently();
+    }
+
+    /// <summary>The players met lately, the latest first.</summary>
+    public IReadOnlyList<long> recentlyUserIDs
+        => _recentlyUsersList?.recentlyUserList?.Select(r => r.userNo).ToArray() ?? Array.Empty<long>();
+
+    // ---- requests ----
+
+    /// <summary>The friend log-in after the game login: friends, then sent, then received requests.</summary>
     public void RequestLogin(Action? onSuccess, Action<ClientErrorType, int>? onFail)
         => NPPFriendLogin.Request(answer =>
         {
+            if (answer == null) return;
             loginInfo = answer;
+            ResetFromServer(answer.MyFriends);
+            ResetFromServer(FriendsCategory.SEND, answer.SendInviteInfos);
+            ResetFromServer(FriendsCategory.RECEIVED, answer.ReceiveInviteInfos);
+            OnlineRelay.friendHeld?.Invoke();
+            LoadRecentlyUsers();
             onSuccess?.Invoke();
         }, onFail);
 
-    /// <summary>Adds or replaces the entry of a user in the all-users data.</summary>
-    public void SetData(FriendsData data) => _allUsers[data.userServerID] = data;
+    public void RequestGetFriends(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendGetFriends.Request(answer =>
+        {
+            if (answer == null) return;
+            ResetFromServer(answer.Friends);
+            isGetFriendsData = true;
+            _refreshGetFriendsTime = ServerTime.utcNow.AddSeconds(REFRESH_GET_FRIENDS_DATA_SEC);
+            onSuccess?.Invoke();
+        }, onFail);
 
-    public bool IsHasData(long userID) => _allUsers.ContainsKey(userID);
+    public void RequestGetRecommandFriends(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendGetRecommandFriends.Request(answer =>
+        {
+            if (answer == null) return;
+            ResetFromServer(answer.UserInfos);
+            onSuccess?.Invoke();
+        }, onFail);
 
-    public FriendsData? GetDataSearchByUserServerID(long userID) => _allUsers.TryGetValue(userID, out var d) ? d : null;
+    public void RequestGetRecentlyUserList(Action? onSuccess, Action<ClientErrorType, int>? onFail) => RequestGetRecommandFriends(onSuccess, onFail);
+
+    public void RequestFindByNickname(string nickname, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendFindByNickname.Request(nickname, answer =>
+        {
+            if (answer == null) return;
+            if (answer.UserInfo is { } info)
+            {
+                var data = new FriendsData();
+                data.SetFriendsData(info);
+                findFriendData = data;
+                totalDataControl?.AddData(data);
+            }
+            else findFriendData = null;
+            onSuccess?.Invoke();
+        }, onFail);
+
+    public void ResetFindFriendData() => findFriendData = null;
+
+    public void RequestGetReceiveInviteFriends(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendGetReceiveInviteFriends.Request(answer =>
+        {
+            if (answer == null) return;
+            ResetFromServer(FriendsCategory.RECEIVED, answer.InviteInfos);
+            onSuccess?.Invoke();
+        }, onFail);
+
+    public void RequestGetSendInviteFriends(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendGetSendInviteFriends.Request(answer =>
+        {
+            if (answer == null) return;
+            ResetFromServer(FriendsCategory.SEND, answer.InviteInfos);
+            onSuccess?.Invoke();
+        }, onFail);
+
+    /// <summary>Sends a friend request unless the friend list or the sent requests are full.</summary>
+    public void RequestAddFriends(long userNo, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (friendsCount >= GetMaxFriendCount())
+        {
+            onFail?.Invoke(ClientErrorType.FRIEND_MAX, -1);
+            return;
+        }
+        if (!CanSendFriend())
+        {
+            onFail?.Invoke(ClientErrorType.FRIEND_SEND_REQUEST_MAX, -1);
+            return;
+        }
+        NPPFriendRequestFriend.Request(userNo, answer =>
+        {
+            if (answer == null) return;
+            var data = _Known(userNo);
+            data.ResetPassedSec();
+            _Control(FriendsCategory.SEND)?.AddData(data);
+            totalDataControl?.AddData(data);
+            if (_Control(FriendsCategory.SEND) is { } send) _SaveRequestList(PlayerPrefsKey.FRIEND_REQUEST_SEND_LIST, send);
+            onSuccess?.Invoke();
+        }, onFail);
+    }
+
+    public void RequestAccept(long userNo, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendAccept.Request(userNo, answer =>
+        {
+            if (answer == null) return;
+            if (totalDataControl?.FindData(userNo) is { } data) _Control(FriendsCategory.LIST)?.AddData(data);
+            _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+            SetCategoryUpdate(true, FriendsCategory.LIST);
+            onSuccess?.Invoke();
+        }, onFail);
+
+    public void SetRequestDeleteUserID(long userNo) => _requestDeleteUserNo = userNo;
+
+    public void RequestFriendDelete(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        long userNo = _requestDeleteUserNo;
+        NPPFriendDelete.Request(userNo, answer =>
+        {
+            if (answer == null) return;
+            _Control(FriendsCategory.LIST)?.RemoveData(userNo);
+            onSuccess?.Invoke();
+            var local = UserManager.Instance.localUser;
+            if (local?.friendSupporterUser?.userID == userNo) local.ResetFriendSupproter();
+        }, onFail);
+    }
+
+    public void RequestInviteReject(long userNo, bool autoCancel, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendInviteReject.Request(userNo, autoCancel, answer =>
+        {
+            if (answer == null) return;
+            _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+            onSuccess?.Invoke();
+        }, onFail);
+
+    public void RequestRequestCancel(long userNo, bool autoCancel, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+        => NPPFriendRequestCancel.Request(userNo, autoCancel, answer =>
+        {
+            if (answer == null) return;
+            _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+            onSuccess?.Invoke();
+        }, onFail);
+
+    /// <summary>A hero's details; one asked again within a minute answers from the cache without a request.</summary>
+    public void RequestCharacterInfoDetail(long userNo, long characterServerID, Action<long>? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (userCharacterRequestList != null && userCharacterRequestList.TryGetValue(characterServerID, out var at)
+            && at.AddMinutes(DETAIL_REMIND_MINUTES) > ServerTime.utcNow && onSuccess != null)
+        {
+            NPPFriendCharacterDetail.requestUserNo = userNo;
+            NPPFriendCharacterDetail.requestCharacterNo = characterServerID;
+            onSuccess(characterServerID);
+            return;
+        }
+        NPPFriendCharacterDetail.Request(userNo, characterServerID, answer =>
+        {
+            if (answer == null) return;
+            var user = UserManager.Instance.FindUser(userNo);
+            if (user == null) return;
+            // the hero's gear and skills join the user model with the hero screens of other players
+            if (userCharacterRequestList != null) userCharacterRequestList[characterServerID] = ServerTime.utcNow;
+            onSuccess?.Invoke(characterServerID);
+        }, onFail);
+    }
 
     /// <summary>
     /// Fetches a user's details: the user of that id is made or refreshed from the answer and held by the user
@@ -90,6 +462,16 @@ public sealed class FriendsManager : Singleton<FriendsManager>
     {
         NPPFriendUserInfoDetail.Request(userID, answer =>
         {
+            if (answer?.UserInfoDetail is not { } detail) return;
+            var data = totalDataControl?.FindData(detail.UserNo);
+            if (data != null) data.UpdateData(detail);
+            else
+            {
+                data = new FriendsData();
+                data.SetFriendsData(detail);
+                totalDataControl?.AddData(data);
+            }
+            if (_recentlyUsersList?.IsHasData(detail.UserNo) == true) _recentlyUsersList.UpdateRecentlyUser();
             var users = UserManager.Instance;
             var user = users.FindUser(userID);
             if (user == null)
@@ -97,10 +479,125 @@ public sealed class FriendsManager : Singleton<FriendsManager>
                 user = new UserBase();
                 user.Initialize();
             }
-            user.ResetFromServer(answer.UserInfoDetail);
+            user.ResetFromServer(detail);
             users.AddUser(user);
-            GetDataSearchByUserServerID(userID)?.SetDetailRemindTime();
-            onSuccess?.Invoke(userID);
+            data.SetDetailRemindTime();
+            onSuccess?.Invoke(detail.UserNo);
         }, onFail);
+    }
+
+    public void RequestFriendsCategoryUpdate(int category, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        var control = _Control(category);
+        if (control == null) return;
+        bool flagged = _isCategoryUpdate?[category] ?? false;
+        if (!flagged && !control.NeedRemind())
+        {
+            onSuccess?.Invoke();
+            return;
+        }
+        SetCategoryUpdate(false, category);
+        switch (category)
+        {
+            case FriendsCategory.LIST: RequestGetFriends(onSuccess, onFail); break;
+            case FriendsCategory.SEARCH: RequestGetRecommandFriends(onSuccess, onFail); break;
+            case FriendsCategory.RECENTLY_USER:
+                LoadRecentlyUsers();
+                onSuccess?.Invoke();
+                break;
+            case FriendsCategory.SEND: RequestGetSendInviteFriends(onSuccess, onFail); break;
+            case FriendsCategory.RECEIVED: RequestGetReceiveInviteFriends(onSuccess, onFail); break;
+        }
+        if (totalDataControl != null && totalDataControl.NeedRemind()) _RebuildTotal();
+    }
+
+    private void _RebuildTotal()
+    {
+        if (totalDataControl == null) return;
+        var partners = new List<FriendsData>();
+        var seen = new HashSet<long>();
+        OnlineRelay.chatSenders?.Invoke(id =>
+        {
+            if (seen.Add(id) && totalDataControl.FindData(id) is { } d) partners.Add(d);
+        });
+        totalDataControl.Clear();
+        foreach (var d in partners) totalDataControl.AddData(d);
+        for (int i = 0; i < CategoryCount; i++)
+            foreach (var d in GetDicEnumerator(i)) totalDataControl.AddData(d);
+        totalDataControl.SetDataTime(TOTAL_DATA_CONTROL_REMIND_MINUTES);
+    }
+
+    /// <summary>Adds or replaces the entry of a user in the all-users data.</summary>
+    public void SetData(FriendsData data) => totalDataControl?.AddData(data);
+
+    // ---- from chat and the online service ----
+
+    public void UpdateUserInfo(long userNo, string nickName, int titleSkinID, byte titleCharTier, byte prevPVPGrade, long prevPVPRank)
+    {
+        if (totalDataControl == null) return;
+        var data = totalDataControl.FindData(userNo);
+        if (data == null)
+        {
+            data = new FriendsData { userServerID = userNo };
+            totalDataControl.AddData(data);
+        }
+        data.UpdateData(nickName, titleSkinID, titleCharTier, prevPVPGrade, prevPVPRank, ServerTime.utcNow);
+    }
+
+    public void UpdataUserTitleSkinID(long userNo, int titleSkinID, int titleCharLevel, byte titleCharTier)
+    {
+        if (totalDataControl?.FindData(userNo) is not { } data) return;
+        data.titleCharSkinRecordID = titleSkinID;
+        data.titleCharacterLevel = titleCharLevel;
+        data.titleCharacterTier = titleCharTier;
+    }
+
+    public void UpdataUserNickName(long userNo, string nickName)
+    {
+        if (totalDataControl?.FindData(userNo) is { } data) data.nickName = nickName ?? string.Empty;
+    }
+
+    public void UpdateUserOnline(long userNo, bool isOnline)
+    {
+        if (totalDataControl?.FindData(userNo) is not { } data) return;
+        data.isOnline = isOnline;
+        data.loginTime = ServerTime.utcNow;
+    }
+
+    public void OnHandleWebSocketReceiveFriendInviteAdd(long userNo)
+    {
+        if (totalDataControl?.FindData(userNo) is { } data && _Control(FriendsCategory.RECEIVED) is { } received)
+        {
+            received.AddData(data);
+            _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, received);
+        }
+        SetCategoryUpdate(true, FriendsCategory.RECEIVED);
+    }
+
+    public void OnHandleWebSocketReceiveFriendInviteRemove(long userNo)
+    {
+        _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+        SetCategoryUpdate(true, FriendsCategory.RECEIVED);
+    }
+
+    public void OnHandleWebSocketAcceptFriend(long userNo)
+    {
+        if (totalDataControl?.FindData(userNo) is { } data) _Control(FriendsCategory.LIST)?.AddData(data);
+        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        SetCategoryUpdate(true, FriendsCategory.LIST);
+        OnlineRelay.refreshChatData?.Invoke();
+    }
+
+    public void OnHandleWebSocketSendFriendInviteRemove(long userNo)
+    {
+        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        SetCategoryUpdate(true, FriendsCategory.SEND);
+    }
+
+    public void OnHandleWebSocketDeleteFriend(long userNo)
+    {
+        _Control(FriendsCategory.LIST)?.RemoveData(userNo);
+        SetCategoryUpdate(true, FriendsCategory.LIST);
+        OnlineRelay.refreshChatData?.Invoke();
     }
 }

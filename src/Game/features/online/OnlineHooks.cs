@@ -1,10 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
+using Game.Net;
 
 namespace Game.Features.Online;
 
-/// <summary>Lets a saved language reach the online service's chat channels before any game code runs.</summary>
+/// <summary>Lets a saved language and the chat store's own lines reach the online service before any game code runs.</summary>
 internal static class OnlineHooks
 {
     [ModuleInitializer]
@@ -13,5 +14,7 @@ internal static class OnlineHooks
     {
         SeamCheck.Register(Install);
         OptionManager.chatRandomJoin = static code => WebSocketNetworkManager.instance.SendChatRandomJoin(code);
+        OnlineRelay.sendChatMsg = static (msg, index, tier, grade, rank) => WebSocketNetworkManager.instance.SendChatMsg(msg, index, tier, grade, rank);
+        OnlineRelay.sendClanChatMsg = static (msg, index, tier, grade, rank) => WebSocketNetworkManager.instance.SendClanChatMsg(msg, index, tier, grade, rank);
     }
 }

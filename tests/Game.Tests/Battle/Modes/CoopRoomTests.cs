@@ -302,10 +302,20 @@ public sealed class CoopRoomTests : IDisposable
     public void START_notes_the_partners_as_players_met_lately()
     {
         var friends = Game.Features.Friends.FriendsManager.instance;
+        friends.Initialize();
+        // only players the user model holds are noted
+        foreach (long id in new long[] { 10, 30, 99 })
+        {
+            var user = new UserBase();
+            user.Initialize();
+            user.ResetFromServer(id, 1, "P" + id);
+            UserManager.Instance.AddUser(user);
+        }
         friends.AddRecentlyUserList(new long[] { 30, 99 });
         var room = Room(20, 30, 10);
         room.ChangeState(LevelLogicStateType.START, false);
-        Assert.Equal(new long[] { 10, 30, 99 }, friends.recentlyUserIDs);
+        // each partner goes to the front in turn, so the room's last one ends up first
+        Assert.Equal(new long[] { 30, 10, 99 }, friends.recentlyUserIDs);
     }
 
     [Fact]

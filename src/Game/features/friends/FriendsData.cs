@@ -1,0 +1,228 @@
+using Game.Data;
+using Game.Net;
+using Game.User;
+using FriendProtocol = Ulmo.Shared.Protocol.Friends;
+
+namespace Game.Features.Friends;
+
+/// <summary>One user as the friends data knows them: name, title hero, PvP standing, presence and the request clock.</summary>
+public sealed class FriendsData
+{
+    public string nickName = string.Empty;
+    public DateTime loginTime = DateTime.MinValue;
+    /// <summary>Seconds since the friend request, as the server gave them; -1 when it gave none.</summary>
+    public int passedSec = -1;
+    public int titleCharSkinRecordID = -1;
+    public int titleCharacterLevel;
+    public int titleCharacterTier;
+    public int userLevel;
+    public long userServerID;
+    public bool isOnline;
+    public int pvpPrevGrade;
+    public long pvpPrevRank = -1;
+    /// <summary>When the friend request was made; the smallest date when unknown.</summary>
+    public DateTime requestTime = DateTime.MinValue;
+    /// <summary>When the user's details are due for a refresh; the largest date means due now.</summary>
+    public DateTime detailRemindTime = DateTime.MaxValue;
+
+    public void SetFriendsData(long userServerID) => this.userServerID = userServerID;
+
+    public void SetFriendsData(RecentlyUserInfo info)
+    {
+        userServerID = info.userNo;
+        nickName = info.nickName;
+        userLevel = info.userLevel;
+        titleCharSkinRecordID = info.titleCharIndex;
+        titleCharacterLevel = info.titleCharLevel;
+        titleCharacterTier = info.titleCharTierUnlock;
+        pvpPrevGrade = info.pvpGrade;
+        pvpPrevRank = info.pvpRank;
+        isOnline = false;
+    }
+
+    public void SetFriendsData(FriendProtocol.InviteInfo info)
+    {
+        UpdateData(info);
+        requestTime = ServerTime.utcNow.AddSeconds(-info.PassedSec);
+    }
+
+    public void SetFriendsData(FriendProtocol.MyFriendInfo info) => UpdateData(info);
+
+    public void SetFriendsData(FriendProtocol.UserInfo info) => UpdateData(info);
+
+    public void SetFriendsData(FriendProtocol.UserInfoDetail info)
+    {
+        UpdateData(info);
+        SetDetailRemindTime();
+    }
+
+    private void _Common(long userNo, string? nick, int level, int skin, int heroLevel, int tier, int grade, long rank)
+    {
+        userServerID = userNo;
+        nickName = nick ?? string.Empty;
+        userLevel = level;
+        titleCharSkinRecordID = skin;
+        titleCharacterLevel = heroLevel;
+        titleCharacterTier = tier;
+        pvpPrevGrade = grade;
+        pvpPrevRank = rank;
+    }
+
+    public void UpdateData(FriendProtocol.InviteInfo info)
+    {
+        _Common(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
+        passedSec = info.PassedSec;
+    }
+
+    public void UpdateData(FriendProtocol.MyFriendInfo info)
+    {
+        _Common(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
+        loginTime = info.LoginTime;
+        isOnline = info.Online;
+    }
+
+    public void UpdateData(FriendProtocol.UserInfo info)
+    {
+        _Common(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
+        loginTime = info.LoginTime;
+        isOnline = info.IsOnlie;
+    }
+
+    public void UpdateData(FriendProtocol.UserInfoDetail info)
+        => _Common(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTier, info.PrevPvpGrade, info.PrevPvpRank);
+
+    public void UpdateData(string nickName, int titleCharSkinRecordID, int titleCharacterTier, int pvpPrevGrade, long pvpPrevRank, DateTime loginTime)
+    {
+        this.nickName = nickName ?? string.Empty;
+        this.titleCharSkinRecordID = titleCharSkinRecordID;
+        this.titleCharacterTier = titleCharacterTier;
+        this.pvpPrevGrade = pvpPrevGrade;
+        this.pvpPrevRank = pvpPrevRank;
+        this.loginTime = loginTime;
+    }
+
+    /// <summary>Seconds since the request: from the request time, else the seconds the server gave, else zero.</summary>
+    public double RequestAgeSec()
+    {
+        if (requestTime != DateTime.MinValue) return (ServerTime.utcNow - requestTime).TotalSeconds;
+        return passedSec > 0 ? passedSec : 0;
+    }
+
+    public bool IsAutoReject()
+    {
+        double age = RequestAgeSec();
+        int expire = GameData.instance.gameConfigRecord?.root.friendRequestExpireSec ?? 0;
+        return age != 0 && expire > 0 && age > expire;
+    }
+
+    public void ResetPassedSec()
+    {
+        passedSec = 0;
+        requestTime = ServerTime.utcNow;
+    }
+
+    public void SetDetailRemindTime() => detailRemindTime = ServerTime.utcNow.AddMinutes(FriendsManager.DETAIL_REMIND_MINUTES);
+
+    /// <summary>True when the user model holds no such user, no refresh time is set, or it has passed.</summary>
+    public bool NeedRemindDetail()
+        => UserManager.Instance.FindUser(userServerID) == null || detailRemindTime == DateTime.MaxValue || ServerTime.utcNow > detailRemindTime;
+}
+
+/// <summary>One friend category: its users in insertion order, when it is due again, and the requests waiting for an automatic answer.</summary>
+public sealed class FriendsCategoryDataControl
+{
+    public int categoryType = FriendsCategory.MAX;
+    private Dictionary<long, FriendsData>? _userDataDic;
+    private readonly List<long> _order = new();
+    public readonly List<long> removeUserList = new();
+    public DateTime remindTime = DateTime.MaxValue;
+
+    public void Initialize(int categoryType)
+    {
+        this.categoryType = categoryType;
+        _userDataDic = new Dictionary<long, FriendsData>();
+    }
+
+    public void UnInitialize()
+    {
+        _userDataDic = null;
+        _order.Clear();
+        removeUserList.Clear();
+    }
+
+    public void SetDataTime(int minutes) => remindTime = ServerTime.utcNow.AddMinutes(minutes);
+
+    public bool NeedRemind() => remindTime == DateTime.MaxValue || ServerTime.utcNow > remindTime;
+
+    public void AddData(FriendsData? data)
+    {
+        if (data == null || _userDataDic == null) return;
+        if (!_userDataDic.ContainsKey(data.userServerID)) _order.Add(data.userServerID);
+        _userDataDic[data.userServerID] = data;
+    }
+
+    public void RemoveData(long userNo)
+    {
+        if (_userDataDic != null && _userDataDic.Remove(userNo)) _order.Remove(userNo);
+    }
+
+    public FriendsData? FindData(long userNo) => _userDataDic != null && _userDataDic.TryGetValue(userNo, out var d) ? d : null;
+
+    public FriendsData? GetDataSearchByUserServerID(long userNo) => FindData(userNo);
+
+    public bool ContainsKey(long userNo) => _userDataDic?.ContainsKey(userNo) ?? false;
+
+    public int GetDataCount() => _userDataDic?.Count ?? 0;
+
+    /// <summary>The entries in the order they were added.</summary>
+    public IEnumerable<FriendsData> GetDataDicEnumerator()
+    {
+        if (_userDataDic == null) yield break;
+        foreach (long id in _order.ToArray())
+            if (_userDataDic.TryGetValue(id, out var d)) yield return d;
+    }
+
+    public IReadOnlyList<long> userOrder => _order;
+
+    public void Clear()
+    {
+        _userDataDic?.Clear();
+        _order.Clear();
+    }
+
+    public void CheckAutoReject()
+    {
+        foreach (var data in GetDataDicEnumerator().ToArray())
+        {
+            if (!data.IsAutoReject()) continue;
+            removeUserList.Add(data.userServerID);
+            RemoveData(data.userServerID);
+        }
+    }
+
+    /// <summary>Sends one automatic answer for the first waiting request: a withdrawal (sent) or a rejection (received).</summary>
+    public void SendAutoReject()
+    {
+        if (removeUserList.Count == 0) return;
+        long first = removeUserList[0];
+        removeUserList.RemoveAt(0);
+        if (categoryType == FriendsCategory.SEND) FriendsManager.instance.RequestRequestCancel(first, true, null, _OnAutoFail);
+        else if (categoryType == FriendsCategory.RECEIVED) FriendsManager.instance.RequestInviteReject(first, true, null, _OnAutoFail);
+    }
+
+    // an automatic answer showed no waiting layer, so it hides none; only its refusal is shown
+    private static void _OnAutoFail(ClientErrorType error, int code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+}
+
+/// <summary>
+/// The friend categories by number (the friend screen's tabs carry the same numbers): the friend list, the
+/// recommended users, the recently met users, the requests sent and the requests received.
+/// </summary>
+public static class FriendsCategory
+{
+    public const int LIST = 0, SEARCH = 1, RECENTLY_USER = 2, SEND = 3, RECEIVED = 4, MAX = 5;
+
+    private static readonly string[] Names = { "LIST", "SEARCH", "RECENTLY_USER", "SEND", "RECEIVED", "MAX" };
+
+    public static string Name(int category) => category >= 0 && category < Names.Length ? Names[category] : category.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

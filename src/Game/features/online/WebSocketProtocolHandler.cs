@@ -1,0 +1,172 @@
+using Game.App;
+using Game.Net;
+using Game.UI.Battle;
+using Game.UI.Framework;
+using static Game.Features.Online.WebSocketServiceSample;
+
+namespace Game.Features.Online;
+
+/// <summary>
+/// The one receiver of the online service's notices and events: hands each to the store that owns the matter,
+/// in a fixed order. Clan, co-op and PvP events go on to their owners' hooks as read.
+/// </summary>
+public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
+{
+    public void OnConnecting() { }
+
+    public void OnConnected() => OnlineRelay.firstChannelJoin();
+
+    public void OnReconnecting() { }
+
+    public void OnReconnected() { }
+
+    public void OnClose(bool ForceClose)
+    {
+        if (!ForceClose) WebSocketNetworkManager.instance.ReConnectAfterBackOff();
+    }
+
+    public void OnLoginRetry(int loginRetryType)
+    {
+        WebSocketNetworkManager.instance.DisConnect();
+        RootScript.StartRootTask(NetworkManager.instance.HandleOnLoginRetry(loginRetryType));
+    }
+
+    public void OnChatChannelJoin(string countryCode, int channel) => OnlineRelay.channelJoined(countryCode, channel);
+
+    public void OnChatChannelFailJoin(string countryCode, int channel) => OnlineRelay.channelJoinFailed(countryCode, channel);
+
+    public void OnClanChannelJoin() { }
+
+    public void OnReceiveFromUser(long userNo, string nick, string msg)
+    {
+        OnlineRelay.userOnline(userNo, true);
+        OnlineRelay.whisperReceived(userNo, nick, msg);
+    }
+
+    public void OnSendToUserSuccess(long userNo, string nick, string msg) { }
+
+    public void OnSystemMsg(string msg)
+    {
+        OnlineRelay.systemMessage(msg);
+        if (SceneManager.instance.currentScene?.sceneType != SceneType.GAME_SCENE) return;
+        var layer = UIManager.Instance.GetUILayer(UILayerType.GAME);
+        if (layer is UILayerGame game && game.IsActive()) game.ShowServerNotice(msg);
+    }
+
+    public void OnChatMsg(long fromUserNo, string fromNick, int fromTitleCharIndex, byte fromTitleCharTier, byte fromPrevPVPGrade, long fromPrevPVPRank, string msg)
+        => OnlineRelay.channelLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
+
+    public void OnClanMsg(long fromUserNo, string fromNick, int fromTitleCharIndex, byte fromTitleCharTier, byte fromPrevPVPGrade, long fromPrevPVPRank, string msg)
+        => OnlineRelay.clanLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
+
+    private static void _Clan(ReceiveDefinition kind, params object?[] args) => OnlineRelay.clanEvent?.Invoke(kind.ToString(), args);
+
+    public void OnClannerOnline(long userNo, string nick)
+    {
+        _Clan(ReceiveDefinition.ClannerOnline, userNo, nick);
+        OnlineRelay.userOnline(userNo, true);
+    }
+
+    public void OnClannerOffline(long userNo, string nick)
+    {
+        _Clan(ReceiveDefinition.ClannerOffline, userNo, nick);
+        OnlineRelay.userOnline(userNo, false);
+    }
+
+    public void OnClannerJoin(long userNo, string nick, byte clannerGrade, int userLevel, int titleCharIndex, int titleCharLevel, DateTime iptTime)
+        => _Clan(ReceiveDefinition.ClannerJoin, userNo, nick, clannerGrade, userLevel, titleCharIndex, iptTime);
+
+    public void OnClannerNickChange(long userNo, string nick)
+    {
+        _Clan(ReceiveDefinition.ClannerNickChange, userNo, nick);
+        OnlineRelay.userNickName(userNo, nick);
+    }
+
+    public void OnClannerUserLevelChange(long userNo, int userLevel) => _Clan(ReceiveDefinition.ClannerUserLevelChange, userNo, userLevel);
+
+    public void OnClannerTitleCharIndexChange(long userNo, int titleCharIndex, int titleCharLevel, byte titleCharTier)
+    {
+        _Clan(ReceiveDefinition.ClannerTitleCharIndexChange, userNo, titleCharIndex, titleCharTier);
+        OnlineRelay.userTitle(userNo, titleCharIndex, titleCharLevel, titleCharTier);
+    }
+
+    public void OnClannerLeave(long userNo, string nick) => _Clan(ReceiveDefinition.ClannerLeave, userNo, nick);
+
+    public void OnClannerKick(long actorUserNo, string actorNick, long targetUserNo, string targetNick)
+        => _Clan(ReceiveDefinition.ClannerKick, actorUserNo, actorNick, targetUserNo, targetNick);
+
+    public void OnClannerKickToTargetUser(long actorUserNo, string actorNick, long targetUserNo, string targetNick)
+        => _Clan(ReceiveDefinition.ClannerKickToTargetUser, actorUserNo, actorNick, targetUserNo, targetNick);
+
+    public void OnClannerChangeGrade(long actorUserNo, string actorNick, long targetUserNo, string targetNick, byte grade)
+        => _Clan(ReceiveDefinition.ClannerChangeGrade, actorUserNo, actorNick, targetUserNo, targetNick, grade);
+
+    public void OnClanInfoChange(byte blockAllApplication, int levelLowerBound, string comment, string notice)
+        => _Clan(ReceiveDefinition.ClanInfoChange, blockAllApplication, levelLowerBound, comment, notice);
+
+    public void OnClannerApplicationChange(bool applicationSubmit, long applicationNo)
+        => _Clan(ReceiveDefinition.ClannerApplicationChange, applicationSubmit, applicationNo);
+
+    public void OnApplicationResult(byte accept) => _Clan(ReceiveDefinition.ClanApplSubmitterNotify, accept);
+
+    public void OnClanMarkChange(long userNo, string nick, short? markIcon, short? markBack)
+        => _Clan(ReceiveDefinition.ClanMarkChange, userNo, nick, markIcon, markBack);
+
+    public void OnClanCommonBuffChange(byte buffVal1, byte buffVal2, byte buffVal3, byte buffVal4, byte buffVal5)
+        => _Clan(ReceiveDefinition.ClanCommonBuffChange, buffVal1, buffVal2, buffVal3, buffVal4, buffVal5);
+
+    public void OnClanPropensityChange(byte PropensityType) => _Clan(ReceiveDefinition.ClanPropensityChange, PropensityType);
+
+    public void OnSupportRequest(long userNo, string nick, long requestNo, byte supportType, byte supportMaxCount, DateTime? expireTime, DateTime iptTime)
+        => _Clan(ReceiveDefinition.SupportRequest, userNo, nick, requestNo, supportType, supportMaxCount, expireTime, iptTime);
+
+    public void OnRemoveSupportRequest(long requestNo) { }
+
+    public void OnSupportResponse(long userNo, string nick, long requestNo, long targetUserNo, byte supportResourceType, DateTime? expireTime, byte supportRecvCount)
+        => _Clan(ReceiveDefinition.SupportResponse, userNo, nick, requestNo, targetUserNo, supportResourceType, expireTime, supportRecvCount);
+
+    public void OnUnlockClanMark(byte markType1, short markIndex1, byte markType2, short markIndex2)
+        => _Clan(ReceiveDefinition.UnlockClanMark, markType1, markIndex1, markType2, markIndex2);
+
+    public void OnReceiveFriendInviteAdd(long addUserNo)
+    {
+        OnlineRelay.friendReceivedNotice?.Invoke();
+        OnlineRelay.receiveInviteAdded(addUserNo);
+    }
+
+    public void OnReceiveFriendInviteRemove(long removeUserNo, bool autoCancel) => OnlineRelay.receiveInviteRemoved(removeUserNo);
+
+    public void OnAcceptFriend(long acceptUserNo)
+    {
+        // the notice looks the user up before the friend data moves them into the friend list
+        OnlineRelay.friendRequestResultNotice?.Invoke(acceptUserNo);
+        OnlineRelay.friendAccepted(acceptUserNo);
+        OnlineRelay.friendHeld?.Invoke();
+    }
+
+    public void OnSendFriendInviteRemove(long rejectUserNo, bool autoCancel) => OnlineRelay.sendInviteRemoved(rejectUserNo);
+
+    public void OnDeleteFriend(long deleteUserNo) => OnlineRelay.friendDeleted(deleteUserNo);
+
+    public void OnPartyInviteUser(long fromUserNo, string fromNick, string ip, ushort port, int partyIndex, int missionIndex)
+        => OnlineRelay.partyInviteEvent?.Invoke(nameof(ReceiveDefinition.PartyInviteUser), new object?[] { fromUserNo, fromNick, ip, port, partyIndex, missionIndex });
+
+    public void OnPartyInviteCancel(long fromUserNo)
+        => OnlineRelay.partyInviteEvent?.Invoke(nameof(ReceiveDefinition.PartyInviteCancel), new object?[] { fromUserNo });
+
+    public void OnPartyInviteReject(long fromUserNo, string fromNick, int partyReject)
+        => OnlineRelay.partyInviteEvent?.Invoke(nameof(ReceiveDefinition.PartyInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
+
+    public void OnPVPInviteUser(long fromUserNo, string fromNick, string ip, ushort port)
+        => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteUser), new object?[] { fromUserNo, fromNick, ip, port });
+
+    public void OnPVPInviteCancel(long fromUserNo) => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteCancel), new object?[] { fromUserNo });
+
+    public void OnPVPInviteReject(long fromUserNo, string fromNick, int partyReject)
+        => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
+
+    public void OnPVPInviteConfirm(long fromUserNo) => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteConfirm), new object?[] { fromUserNo });
+
+    public void OnAIPVPRankChanged(long fromUserNo, string fromNick, int fromRank, int toRank)
+        => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.AIPVPRankChanged), new object?[] { fromUserNo, fromNick, fromRank, toRank });
+}

@@ -1,0 +1,76 @@
+using Game.App;
+
+namespace Game.Net;
+
+/// <summary>A channel or clan line the online service delivered: the sender as chat lines show them, then the text.</summary>
+public delegate void OnlineChatLine(long fromUserNo, string fromNick, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank, string msg);
+
+/// <summary>A line the player sends on a hub channel, with the sender values the other players' lines show.</summary>
+public delegate void OnlineChatSend(string msg, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank);
+
+/// <summary>What a chat line tells the friend data about its sender.</summary>
+public delegate void OnlineUserInfo(long userNo, string nickName, int titleSkinID, byte titleCharTier, byte prevPvpGrade, long prevPvpRank);
+
+/// <summary>
+/// Where the online service, the chat store and the friend data meet. Each of the three is a feature of its own
+/// and names no other; each installs here what it offers and calls here what it needs of the others.
+/// </summary>
+public static class OnlineRelay
+{
+    // ---- offered by the chat store ----
+    /// <summary>On every connection: asks for a random channel when none is held.</summary>
+    [Seam("features/chat")] public static Action firstChannelJoin = null!;
+    [Seam("features/chat")] public static Action<string, int> channelJoined = null!;
+    [Seam("features/chat")] public static Action<string, int> channelJoinFailed = null!;
+    [Seam("features/chat")] public static OnlineChatLine channelLine = null!;
+    [Seam("features/chat")] public static OnlineChatLine clanLine = null!;
+    /// <summary>Another player's whisper: sender, nickname, text.</summary>
+    [Seam("features/chat")] public static Action<long, string, string> whisperReceived = null!;
+    [Seam("features/chat")] public static Action<string> systemMessage = null!;
+    /// <summary>The known names changed: whisper partners whose name is no longer known leave the partner list.</summary>
+    [Seam("features/chat")] public static Action refreshChatData = null!;
+    /// <summary>Hands each sender of the lines held, oldest line first, to the callback (one call per line).</summary>
+    [Seam("features/chat")] public static Action<Action<long>> chatSenders = null!;
+
+    // ---- offered by the friend data ----
+    [Seam("features/friends")] public static Action<long, bool> userOnline = null!;
+    [Seam("features/friends")] public static Action<long, string> userNickName = null!;
+    /// <summary>User, title skin, title hero level, tier.</summary>
+    [Seam("features/friends")] public static Action<long, int, int, byte> userTitle = null!;
+    [Seam("features/friends")] public static OnlineUserInfo userInfo = null!;
+    [Seam("features/friends")] public static Action<long> receiveInviteAdded = null!;
+    [Seam("features/friends")] public static Action<long> receiveInviteRemoved = null!;
+    [Seam("features/friends")] public static Action<long> friendAccepted = null!;
+    [Seam("features/friends")] public static Action<long> sendInviteRemoved = null!;
+    [Seam("features/friends")] public static Action<long> friendDeleted = null!;
+    [Seam("features/friends")] public static Func<long, bool> isFriend = null!;
+    /// <summary>The nickname the friend data holds for a user; null when it holds none.</summary>
+    [Seam("features/friends")] public static Func<long, string?> knownNickName = null!;
+
+    // ---- offered by the online service ----
+    [Seam("features/online")] public static OnlineChatSend sendChatMsg = null!;
+    [Seam("features/online")] public static OnlineChatSend sendClanChatMsg = null!;
+
+    // ---- owners not built yet ----
+    /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
+    [Seam("features/clan", Pending = "the clan member list lands with the clan events")]
+    public static Func<long, bool>? isClanner;
+    /// <summary>A clan event of the online service: the event name and its arguments as read.</summary>
+    [Seam("features/clan", Pending = "the clan events land with the clan screens")]
+    public static Action<string, object?[]>? clanEvent;
+    /// <summary>A party invitation event of the online service (co-op).</summary>
+    [Seam("features/velmora", Pending = "the co-op invitations land with the co-op party")]
+    public static Action<string, object?[]>? partyInviteEvent;
+    /// <summary>A PvP invitation or ranking event of the online service.</summary>
+    [Seam("features/pvp", Pending = "the PvP invitations land with real-time PvP")]
+    public static Action<string, object?[]>? pvpEvent;
+    /// <summary>A friend request was answered (the user number): the lobby notice list shows it.</summary>
+    [Seam("features/notice", Pending = "the friend notices land with the friends screens")]
+    public static Action<long>? friendRequestResultNotice;
+    /// <summary>A friend request arrived: the lobby notice list shows it.</summary>
+    [Seam("features/notice", Pending = "the friend notices land with the friends screens")]
+    public static Action? friendReceivedNotice;
+    /// <summary>A friend more is held: the friend-holding quests count it.</summary>
+    [Seam("features/quest", Pending = "the friend quests count through the quest hooks when the friends screens land")]
+    public static Action? friendHeld;
+}

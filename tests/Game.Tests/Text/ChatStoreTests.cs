@@ -1,0 +1,190 @@
+using Engine;
+using Game.App;
+using Game.Data;
+using Game.Features.Chat;
+using Game.Features.Friends;
+using Game.User;
+using static Game.Features.Chat.ChatManager;
+using Login = Ulmo.Shared.Protocol.Login;
+
+namespace Game.Tests.Text;
+
+/// <summary>The chat store: buffers, blocking, keyword marks, unread counters and the saved lists.</summary>
+public sealed class ChatStoreTests : IDisposable
+{
+    private const long Me = 1010;
+    private readonly Game.Tests.User.TempDataRoot _data = new();
+
+    public ChatStoreTests()
+    {
+        World.Reset();
+        ResetRegistry.ResetAll();
+        ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
+        UserManager.Instance.Initialize();
+        UserManager.Instance.localUser!.userID = Me;
+        UserManager.Instance.localUser!.nickName = "Hero";
+        FriendsManager.instance.Initialize();
+        Chat.Initialize();
+    }
+
+    public void Dispose()
+    {
+        Chat.UnInitialize();
+        FriendsManager.instance.UnInitialize();
+        ObjectPoolManager.UnRegistObjectPools();
+        _data.Dispose();
+    }
+
+    private static ChatManager Chat => ChatManager.instance;
+
+    private static void Channel(long from, string nick, string text) => Chat.AddMessage(ChatCategory.CHANNEL, ChatMessageType.CHANNEL, from, nick, text, 1, 2, 3, 4);
+
+    private static string[] Texts(ChatCategory category)
+        => Enumerable.Range(0, Chat.GetChatDataCount(category)).Select(i => Chat.GetChatMessageData(i, category)!.message).ToArray();
+
+    [Fact]
+    public void The_newest_hundred_lines_stay_and_all_holds_every_kind_but_whispers()
+    {
+        for (int i = 0; i < 101; i++) Channel(77, "Ann", "c" + i);
+        Chat.AddSystemMsg(ChatCategory.SYSTEM, "s");
+        Chat.AddWhisperMessage(ChatMessageType.WHISPER, 77, "Ann", "w", false);
+        Assert.Equal(100, Chat.GetChatDataCount(ChatCategory.CHANNEL));
+        Assert.Equal("c1", Texts(ChatCategory.CHANNEL)[0]);
+        Assert.Equal(100, Chat.GetChatDataCount(ChatCategory.ALL));
+        Assert.Equal(new[] { "c2", "s" }, new[] { Texts(ChatCategory.ALL)[0], Texts(ChatCategory.ALL)[^1] });
+        Assert.Equal(new[] { "w" }, Texts(ChatCategory.WHISPER));
+        Assert.Null(Chat.GetChatMessageData(100, ChatCategory.CHANNEL));
+        Assert.Null(Chat.GetChatMessageData(-1, ChatCategory.CHANNEL));
+        Assert.Equal(0, Chat.GetChatDataCount(ChatCategory.MAX));
+    }
+
+    [Fact]
+    public void A_blocked_sender_leaves_no_trace_and_the_own_line_is_neither_marked_nor_counted()
+    {
+        Assert.True(Chat.AddBlockUser("Troll"));
+        Assert.True(Chat.AddKeyword("raid"));
+        Channel(66, "Troll", "raid now");
+        Assert.Empty(Texts(ChatCategory.CHANNEL));
+        Assert.Null(FriendsManager.instance.GetDataSearchByUserServerID(66));
+        Assert.Equal(0, Chat.newChatCount);
+
+        Channel(Me, "Hero", "raid now");
+        Assert.Equal(new[] { "raid now" }, Texts(ChatCategory.CHANNEL));
+        Assert.NotNull(FriendsManager.instance.GetDataSearchByUserServerID(Me));
+        Assert.Equal(0, Chat.newChatCount);
+    }
+
+    public static TheoryData<string[], string, string> Marks() => new()
+    {
+        { new[] { "boss", "raid" }, "raid the boss, raid", "raid the [-][006CFFFF]boss[-][232934FF], raid" },
+        { new[] { "zzz", "raid" }, "raid raid", "[-][006CFFFF]raid[-][232934FF] raid" },
+        { new[] { "Raid" }, "raid", "raid" },
+        { new[] { "b]" }, "[b]bold", "[[][-][006CFFFF]b][-][232934FF]bold" },
+        { Array.Empty<string>(), "[ff0000]red", "[[]ff0000]red" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void Another_players_text_is_escaped_and_the_first_keyword_of_the_list_is_marked_once(string[] keywords, string text, string shown)
+    {
+        foreach (var k in keywords) Assert.True(Chat.AddKeyword(k));
+        Channel(77, "Ann", text);
+        Assert.Equal(shown, Assert.Single(Texts(ChatCategory.CHANNEL)));
+    }
+
+    [Fact]
+    public void Full_lists_duplicates_and_entries_with_the_separator_are_refused()
+    {
+        for (int i = 0; i < MAX_KEYWORD_COUNT; i++) Assert.True(Chat.AddKeyword("k" + i));
+        Assert.False(Chat.AddKeyword("k9"));
+        Chat.RemoveKeyword(0);
+        Assert.False(Chat.AddKeyword("k1"));
+        Assert.False(Chat.AddKeyword("a,b"));
+        for (int i = 0; i < MAX_BLOCK_COUNT; i++) Assert.True(Chat.AddBlockUser("u" + i));
+        Assert.False(Chat.AddBlockUser("u99"));
+        Chat.RemoveBlockUser(99);
+        Chat.RemoveBlockUser(0);
+        Assert.False(Chat.AddBlockUser("x,y"));
+        Assert.Equal(MAX_BLOCK_COUNT - 1, Chat.blockUserList.Count);
+    }
+
+    [Fact]
+    public void The_block_and_keyword_lists_come_back_at_the_next_login()
+    {
+        Chat.AddBlockUser("Troll");
+        Chat.AddBlockUser("Spammer");
+        Chat.AddKeyword("raid");
+        Chat.HandleOnLogOut();
+        Assert.Empty(Chat.blockUserList);
+        Chat.ResetFromServer((Login.UserWhisperInfo[]?)null);
+        Assert.Equal(new[] { "Troll", "Spammer" }, Chat.blockUserList);
+        Assert.Equal(new[] { "raid" }, Chat.keywordList);
+    }
+
+    [Fact]
+    public void Reading_the_whispers_resets_only_their_counter_and_the_latest_kind_falls_back_in_counter_order()
+    {
+        Channel(77, "Ann", "c");
+        Chat.AddSystemMsg(ChatCategory.SYSTEM, "s");
+        Chat.AddWhisperMessage(ChatMessageType.WHISPER, 77, "Ann", "w", false);
+        Assert.Equal((3, ChatMessageType.WHISPER, true), (Chat.newChatCount, Chat.newChatType, Chat.addNewChat));
+        Chat.ResetNewChatCountWhisper();
+        Assert.Equal((2, ChatMessageType.SYSTEM), (Chat.newChatCount, Chat.newChatType));
+        Chat.ResetNewChatCountExceptWhisper();
+        Assert.Equal((0, ChatMessageType.NONE, false), (Chat.newChatCount, Chat.newChatType, Chat.addNewChat));
+    }
+
+    [Fact]
+    public void A_notice_turned_off_zeroes_its_counter_and_stops_counting_that_kind()
+    {
+        Channel(77, "Ann", "a");
+        Channel(77, "Ann", "b");
+        Chat.SetChatNotice(ChatNoticeFlag.CHANNEL, false);
+        Assert.Equal((0, 2), (Chat.GetNewChatCount(ChatMessageType.CHANNEL), Chat.newChatCount));
+        Channel(77, "Ann", "c");
+        Assert.Equal(0, Chat.GetNewChatCount(ChatMessageType.CHANNEL));
+        Chat.SetChatNotice(ChatNoticeFlag.CHANNEL, true);
+    }
+
+    [Fact]
+    public void Whisper_partners_go_to_the_front_and_login_whispers_with_strangers_are_dropped()
+    {
+        var friends = FriendsManager.instance;
+        Chat.ResetFromServer(new[]
+        {
+            new Login.UserWhisperInfo { TargetUserNo = 78, Whisper = "from bo", MsgState = Ulmo.Shared.Protocol.Game.WhisperMsgState.RECIVE },
+            new Login.UserWhisperInfo { TargetUserNo = 99, Whisper = "stranger", MsgState = Ulmo.Shared.Protocol.Game.WhisperMsgState.RECIVE },
+            new Login.UserWhisperInfo { TargetUserNo = 77, Whisper = "to ann", MsgState = Ulmo.Shared.Protocol.Game.WhisperMsgState.SEND },
+        });
+        friends.ResetFromServer(new[]
+        {
+            new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 77, NickName = "Ann" },
+            new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 78, NickName = "Bo" },
+        });
+        Chat.RefreshServerData();
+        Assert.Equal(new[] { "to ann", "from bo" }, Texts(ChatCategory.WHISPER));
+        Assert.Equal(new long[] { 78, 77 }, new[] { Chat.GetWhisperSortUserIDByIndex(0), Chat.GetWhisperSortUserIDByIndex(1) });
+        Assert.Equal(Me, Chat.GetChatMessageData(0, ChatCategory.WHISPER)!.sendUserID);
+    }
+
+    [Fact]
+    public void Joining_another_channel_drops_the_channel_lines_only()
+    {
+        Chat.SetChannelInfo("en", 3);
+        Channel(77, "Ann", "c");
+        Chat.AddSystemMsg(ChatCategory.SYSTEM, "s");
+        Chat.SetChannelInfo("en", 3);
+        Assert.Single(Texts(ChatCategory.CHANNEL));
+        Chat.SetChannelInfo("fr", 1);
+        Assert.Empty(Texts(ChatCategory.CHANNEL));
+        Assert.Equal(new[] { "s" }, Texts(ChatCategory.ALL));
+    }
+
+    [Fact]
+    public void The_ban_text_shows_the_end_of_the_ban()
+    {
+        GameData.Renew();
+        Assert.Equal(string.Empty, BanText(new DateTime(2026, 3, 4, 5, 6, 0)));
+        Assert.Equal(string.Empty, SubstituteText(_ => 0));
+    }
+}

@@ -1,0 +1,101 @@
+using Game.App;
+using Game.Data;
+using Game.Features.Friends;
+using Game.Net;
+using Game.Tests.Data;
+using Game.User;
+
+namespace Game.Tests.User;
+
+/// <summary>One known user's entry and one friend category.</summary>
+public sealed class FriendRecordTests : IDisposable
+{
+    private readonly TableFixture _fx = new();
+
+    public FriendRecordTests()
+    {
+        ResetRegistry.ResetAll();
+        _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"));
+        _fx.Table("GameConfig", "{\"Root\":{\"FriendRequestExpireSec\":60}}");
+        _fx.Table("String_en", "{\"Strings\":[]}");
+        _fx.Data.LoadAllRecords();
+        UserManager.Instance.Initialize();
+    }
+
+    public void Dispose()
+    {
+        UserManager.Instance.Initialize();
+        _fx.Dispose();
+    }
+
+    public static TheoryData<string, double?, int, bool> Expiry() => new()
+    {
+        // case, seconds since the request time (none: no request time), seconds the server gave, expired
+        { "request time 61 s ago", 61, -1, true },
+        { "request time 59 s ago", 59, 500, false },
+        { "no request time, server says 61 s", null, 61, true },
+        { "no request time, server says 60 s", null, 60, false },
+        { "nothing known", null, -1, false },
+        { "zero seconds", null, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Expiry))]
+    public void A_request_expires_once_older_than_the_configured_seconds(string what, double? ago, int passedSec, bool expired)
+    {
+        var data = new FriendsData { passedSec = passedSec };
+        if (ago is { } s) data.requestTime = ServerTime.utcNow.AddSeconds(-s);
+        Assert.True(expired == data.IsAutoReject(), what);
+    }
+
+    [Fact]
+    public void An_invite_sets_its_request_clock_and_a_reset_restarts_it()
+    {
+        var data = new FriendsData();
+        data.SetFriendsData(new Ulmo.Shared.Protocol.Friends.InviteInfo { UserNo = 5, NickName = "Ann", PassedSec = 120 });
+        Assert.Equal((5L, "Ann", 120), (data.userServerID, data.nickName, data.passedSec));
+        Assert.True(data.IsAutoReject());
+        data.ResetPassedSec();
+        Assert.False(data.IsAutoReject());
+        Assert.Equal(0, data.passedSec);
+    }
+
+    [Fact]
+    public void Details_are_due_without_a_user_without_a_time_or_once_the_time_passed()
+    {
+        var data = new FriendsData { userServerID = 7 };
+        Assert.True(data.NeedRemindDetail());
+        var user = new UserBase();
+        user.Initialize();
+        user.userID = 7;
+        UserManager.Instance.AddUser(user);
+        Assert.True(data.NeedRemindDetail());
+        data.SetDetailRemindTime();
+        Assert.False(data.NeedRemindDetail());
+        data.detailRemindTime = ServerTime.utcNow.AddSeconds(-1);
+        Assert.True(data.NeedRemindDetail());
+    }
+
+    [Fact]
+    public void A_category_keeps_the_order_of_first_insertion_and_moves_expired_requests_aside()
+    {
+        var control = new FriendsCategoryDataControl();
+        Assert.Equal(FriendsCategory.MAX, control.categoryType);
+        Assert.False(control.ContainsKey(1));
+        control.Initialize(FriendsCategory.RECEIVED);
+        Assert.True(control.NeedRemind());
+        control.SetDataTime(30);
+        Assert.False(control.NeedRemind());
+        control.AddData(new FriendsData { userServerID = 3, passedSec = 5 });
+        control.AddData(new FriendsData { userServerID = 1, passedSec = 100 });
+        control.AddData(new FriendsData { userServerID = 2, passedSec = 70 });
+        control.AddData(new FriendsData { userServerID = 3, passedSec = 200, nickName = "again" });
+        control.AddData(null);
+        Assert.Equal(new long[] { 3, 1, 2 }, control.GetDataDicEnumerator().Select(d => d.userServerID));
+        Assert.Equal("again", control.FindData(3)!.nickName);
+        control.CheckAutoReject();
+        Assert.Equal(new long[] { 3, 1, 2 }, control.removeUserList);
+        Assert.Equal(0, control.GetDataCount());
+        Assert.Null(control.GetDataSearchByUserServerID(1));
+    }
+}
