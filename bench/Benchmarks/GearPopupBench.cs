@@ -25,10 +25,7 @@ public class GearPopupBench
     [GlobalSetup]
     public void Setup()
     {
-        BenchSetup.HeadlessWorld(null);
-        BenchSetup.ShippedContent();
-        LogManager.SetLogFlags(0, 0);
-        BenchSetup.LoadShippedTables();
+        BenchSetup.QuietWorldWithShippedTables();
         UserManager.Instance.Initialize();
         var user = UserManager.Instance.localUser!;
         user.ResetFromServer(NPPLogin.BuildDevAnswer());
