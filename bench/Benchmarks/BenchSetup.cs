@@ -44,6 +44,15 @@ internal static class BenchSetup
         return data;
     }
 
+    /// <summary>A headless world without drawing over the shipped content and tables, with the log quiet.</summary>
+    public static GameData QuietWorldWithShippedTables()
+    {
+        HeadlessWorld(null);
+        ShippedContent();
+        LogManager.SetLogFlags(0, 0);
+        return LoadShippedTables();
+    }
+
     /// <summary>
     /// A fresh headless client in a data folder of its own, logged in offline through the login button and
     /// waited for until the lobby's start-up has finished.

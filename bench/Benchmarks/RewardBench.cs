@@ -23,10 +23,7 @@ public class RewardBench
     [GlobalSetup]
     public void Setup()
     {
-        BenchSetup.HeadlessWorld(null);
-        BenchSetup.ShippedContent();
-        LogManager.SetLogFlags(0, 0);
-        BenchSetup.LoadShippedTables();
+        BenchSetup.QuietWorldWithShippedTables();
         var kinds = new[] { UserItemType.POINT, UserItemType.SKIN, UserItemType.COVER, UserItemType.EQUIP_COMMON, UserItemType.FAMILY_SILVER_CARD, UserItemType.EQUIP_AI };
         Item.RewardItemStruct Entry(int i) => new()
         {

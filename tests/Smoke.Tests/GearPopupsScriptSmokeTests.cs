@@ -21,8 +21,15 @@ public sealed class GearPopupsScriptSmokeTests : ScriptSmokeBase
         // offline the upgrade's answer gives back the level it was sent
         Assert.Contains("UILLCIPLayoutGearUpgrade: 70004 level 1 -> 1", r.Output);
         Assert.Contains("UILLCIPLayoutGearOption: rerolled 70001 options 2 level 3", r.Output);
-        Assert.Contains("UILLCIPLayoutGearDescription: shown 70001 level 3", r.Output);
+        Assert.Contains("UILLCIPLayoutGearDescription: shown 70001", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_gear_popups_script_takes_pictures_of_the_pages_and_the_upgrade_presentation()
+    {
+        InAWindow("gear-popups-screenshots.txt", [], Growth, "shots", "gear-screen.png", "gear-buy.png", "gear-screen-owned.png", "gear-upgrade.png",
+            "gear-upgrade-presentation.png", "gear-option.png", "gear-option-rerolled.png");
     }
 }

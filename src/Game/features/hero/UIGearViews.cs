@@ -147,7 +147,6 @@ public sealed class UIGearOptionView
         var options = userGearItem_.formulaItemStatusList;
         for (int i = 0; i < gearOptionValueLabel.Length; i++)
         {
-            gearOptionSBB[i]?.Clear();
             _SetDynamicOption(i, level);
             var option = options != null && i < options.Count ? options[i] : null;
             _SetDynamicOptionInfo(i, i < level ? option : null);
@@ -211,6 +210,7 @@ public sealed class UIGearOptionView
         gearOptionSBB = new StringBuilderBinder?[gearOptionSBB.Length];
         gearLevelSBB = new StringBuilderBinder?[LEVEL_COUNT];
         gearEffectSBB = null;
+        _effectRecord = null;
     }
 
     /// <summary>Whether option line <paramref name="index_"/> shows a value (its level has opened it and it was rolled).</summary>
@@ -219,11 +219,24 @@ public sealed class UIGearOptionView
     private void _SetLevelLabel(int index_, Color color_)
     {
         if (gearLevelLabel[index_] is not { } label) return;
-        var sbb = gearLevelSBB[index_] ??= new StringBuilderBinder(10);
-        sbb.Clear().Append(StringRecord.Get(GearText.STRING_LV)).Append(index_ + 1);
-        label.SetText(sbb.sharedString, false);
+        // the level texts only change with the language: they are written again when the prefix is another string
+        string prefix = StringRecord.Get(GearText.STRING_LV);
+        if (gearLevelSBB[index_] is not { } sbb || !ReferenceEquals(prefix, _levelPrefix[index_]))
+        {
+            sbb = gearLevelSBB[index_] ??= new StringBuilderBinder(10);
+            sbb.Clear().Append(prefix).Append(index_ + 1);
+            _levelPrefix[index_] = prefix;
+            label.SetText(sbb.sharedString, false);
+        }
         label.Color = color_;
     }
+
+    private readonly string?[] _levelPrefix = new string?[LEVEL_COUNT];
+    private FormulaItemType[] _lineType = [];
+    private int[] _lineValue = [];
+    private EquipmentGearItemRecord.Info? _effectRecord;
+    private bool _effectSummary;
+    private string? _effectDescription;
 
     /// <summary>One option line: the stat and its value, or the locked text when there is no open option.</summary>
     private void _SetDynamicOptionInfo(int index_, FormulaItem? option_)
@@ -240,6 +253,8 @@ public sealed class UIGearOptionView
             }
             value?.Object.SetActive(false);
             gearOptionValueObjects[index_]?.SetActive(false);
+            // a line that opens again writes its value afresh
+            gearOptionSBB[index_]?.Clear();
             return;
         }
         if (title != null)
@@ -250,15 +265,29 @@ public sealed class UIGearOptionView
         gearOptionValueObjects[index_]?.SetActive(true);
         if (value == null) return;
         value.Object.SetActive(true);
-        var sbb = gearOptionSBB[index_] ??= new StringBuilderBinder(16);
+        int shown = (int)MathF.Round(option_.GetValue() * 1000f);
+        if (_lineType.Length != gearOptionValueLabel.Length)
+        {
+            _lineType = new FormulaItemType[gearOptionValueLabel.Length];
+            _lineValue = new int[gearOptionValueLabel.Length];
+        }
+        var sbb = gearOptionSBB[index_];
+        if (sbb != null && sbb.Length > 0 && _lineType[index_] == option_.itemType && _lineValue[index_] == shown) return;
+        sbb ??= gearOptionSBB[index_] = new StringBuilderBinder(16);
         sbb.Clear();
-        GearText.AppendValue(sbb, option_.itemType, (int)MathF.Round(option_.GetValue() * 1000f));
+        GearText.AppendValue(sbb, option_.itemType, shown);
+        (_lineType[index_], _lineValue[index_]) = (option_.itemType, shown);
         value.SetText(sbb.sharedString, false);
     }
 
     private void _SetGearEffectLabel(EquipmentGearItemRecord.Info? record_, bool isSummary_, int level_)
     {
         if (gearEffectLabel == null) return;
+        gearEffectLabel.Color = level_ >= EFFECT_ACTIVE_LEVEL ? gearOptionNoramlLabelColor : gearOptionLockLabelColor;
+        // the text stays while the gear, the form and the table's wording stay
+        string? description = record_ == null ? null : StringRecord.Get(isSummary_ ? record_.summaryDescriptionID : record_.descriptionStringID);
+        if (gearEffectSBB != null && ReferenceEquals(record_, _effectRecord) && isSummary_ == _effectSummary && ReferenceEquals(description, _effectDescription)) return;
+        (_effectRecord, _effectSummary, _effectDescription) = (record_, isSummary_, description);
         var sbb = gearEffectSBB ??= new StringBuilderBinder(256);
         sbb.Clear();
         if (record_ != null)
@@ -268,7 +297,6 @@ public sealed class UIGearOptionView
                 .Append(GearText.CHARACTERISTIC_COLOR_END).Append(StringRecord.Get(record_.descriptionStringID));
         }
         gearEffectLabel.SetText(sbb.sharedString, false);
-        gearEffectLabel.Color = level_ >= EFFECT_ACTIVE_LEVEL ? gearOptionNoramlLabelColor : gearOptionLockLabelColor;
     }
 }
 

@@ -48,6 +48,7 @@ public sealed class UILLCIPLayoutGearBuy : UILLCIPLayoutGearPage
         _gearRecordInfo = gearRecordInfo_;
         Activate();
         Refresh();
+        if (gearRecordInfo_ != null) _LogShown(gearRecordInfo_.ID);
     }
 
     protected override void _OnRefresh()

@@ -57,7 +57,7 @@ public sealed class UILLCIPLayoutGearDescription : UILLCIPLayoutGearPage
         _userGearItem = gearRecordInfo_ == null ? null : inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearRecordInfo_.ID);
         Activate();
         Refresh();
-        if (gearRecordInfo_ != null) EngineLog.Info("UILLCIPLayoutGearDescription: shown " + gearRecordInfo_.ID + (_userGearItem == null ? " not owned" : " level " + _userGearItem.level));
+        if (gearRecordInfo_ != null) _LogShown(gearRecordInfo_.ID);
     }
 
     protected override void _OnRefresh()
@@ -73,7 +73,7 @@ public sealed class UILLCIPLayoutGearDescription : UILLCIPLayoutGearPage
             if (levelLabel != null)
             {
                 levelSBB.Clear().Append(StringRecord.Get(GearText.STRING_LV)).Append(item.level);
-                levelLabel.SetText(levelSBB.sharedString, true);
+                levelLabel.SetText(levelSBB.sharedString, false);
             }
             gearOptionView?.SetView(item, false);
         }

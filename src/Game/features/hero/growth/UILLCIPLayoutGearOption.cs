@@ -82,14 +82,15 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         var count = LobbyWidgets.Sprite(p_, "PickCount", "button", 40, -165, 70, 40, 2, LobbyWidgets.Dark);
         gearChangeOptionCountValueLabel = LobbyWidgets.Label(count.Object.Placement, "Value", "0", 18, LobbyWidgets.Gold, 0, 0, 66, 36, 3, bold: true);
         // the close area lies over the page while the tooltip shows, so a tap anywhere else puts it away
-        toolTipCloseEvent = LobbyWidgets.Button(p_, "TooltipClose", "white", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 8, OnClickCloseTooltip, Color.White.WithAlpha(0f));
+        toolTipCloseEvent = LobbyWidgets.Button(p_, "TooltipClose", "white", 0, 0, PANEL_WIDTH, PANEL_HEIGHT, 8, OnClickCloseTooltip, new Color(0, 0, 0, 40));
         toolTipCloseEvent.Object.SetActive(false);
         toolTipTrans = LobbyWidgets.Node(p_, "Tooltip");
-        LobbyWidgets.Sprite(toolTipTrans.Placement, "Back", "panel", 0, 0, 320, 100, 9, LobbyWidgets.Dark);
+        LobbyWidgets.Sprite(toolTipTrans.Placement, "Frame", "white", 0, 0, 324, 104, 9, LobbyWidgets.Gold);
+        LobbyWidgets.Sprite(toolTipTrans.Placement, "Back", "white", 0, 0, 320, 100, 10, LobbyWidgets.Dark);
         for (int k = 0; k < TOOLTIP_LINES; k++)
         {
-            dynamicOptionTypeNameLabel[k] = LobbyWidgets.Label(toolTipTrans.Placement, "Type" + k, string.Empty, 14, LobbyWidgets.Text, -60, 22 - k * 40, 180, 30, 10, alignment: TextAlignment.Left);
-            dynamicOptionValueNameLabel[k] = LobbyWidgets.Label(toolTipTrans.Placement, "Range" + k, string.Empty, 14, LobbyWidgets.Gold, 95, 22 - k * 40, 110, 30, 10, bold: true, alignment: TextAlignment.Right);
+            dynamicOptionTypeNameLabel[k] = LobbyWidgets.Label(toolTipTrans.Placement, "Type" + k, string.Empty, 14, LobbyWidgets.Text, -60, 22 - k * 40, 180, 30, 11, alignment: TextAlignment.Left);
+            dynamicOptionValueNameLabel[k] = LobbyWidgets.Label(toolTipTrans.Placement, "Range" + k, string.Empty, 14, LobbyWidgets.Gold, 95, 22 - k * 40, 110, 30, 11, bold: true, alignment: TextAlignment.Right);
         }
         toolTipTrans.SetActive(false);
         optionFader = container_Option.AddComponent<UIWidgetAlphaFader>();
@@ -98,11 +99,18 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         optionFader.duration_out = 0.25f;
     }
 
+    /// <summary>A square toggle; a pick shows its tick only while on, an info toggle keeps its mark and lights up while on.</summary>
     private static Toggle _Toggle(Placement p_, string name_, float x_, float y_, string mark_, int group_)
     {
         var back = LobbyWidgets.Sprite(p_, name_, "button", x_, y_, 32, 32, 3, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
-        var check = LobbyWidgets.Label(back.Object.Placement, "Check", mark_, 16, LobbyWidgets.Gold, 0, 0, 28, 28, 4, bold: true);
+        Widget check;
+        if (group_ == 0) check = LobbyWidgets.Label(back.Object.Placement, "Check", mark_, 16, LobbyWidgets.Gold, 0, 0, 28, 28, 4, bold: true);
+        else
+        {
+            check = LobbyWidgets.Sprite(back.Object.Placement, "Check", "button", 0, 0, 32, 32, 4, LobbyWidgets.Gold);
+            LobbyWidgets.Label(back.Object.Placement, "Mark", mark_, 16, LobbyWidgets.Text, 0, 0, 28, 28, 5, bold: true);
+        }
         var toggle = back.Object.AddComponent<Toggle>();
         toggle.Checkmark = check;
         toggle.Group = group_;
@@ -152,6 +160,7 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         _selectGear = selectGear_;
         if (isActive) _OnActivate();
         else Activate();
+        if (selectGear_ != null) _LogShown(selectGear_.recordID);
     }
 
     protected override void _OnRefresh()
@@ -192,7 +201,7 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         if (gearLevelLabel != null)
         {
             gearLevelSBB.Clear().Append(StringRecord.Get(GearText.STRING_LV)).Append(gear_.level);
-            gearLevelLabel.SetText(gearLevelSBB.sharedString, true);
+            gearLevelLabel.SetText(gearLevelSBB.sharedString, false);
         }
         _ShowGear(record);
         cancelLabel?.SetText(StringRecord.Get(STRING_CANCEL), false);
@@ -233,7 +242,7 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
     {
         if (gearChangeOptionCountValueLabel == null) return;
         _countSBB.Clear().Append(_optionIndexList.Count);
-        gearChangeOptionCountValueLabel.SetText(_countSBB.sharedString, true);
+        gearChangeOptionCountValueLabel.SetText(_countSBB.sharedString, false);
     }
 
     private void _RefreshGearEffectView(int level_)
@@ -333,7 +342,7 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         {
             AudioFacade.instance.Play(SOUND_TAB);
             _RefreshOptionValue(slot_);
-            if (toolTipTrans != null) toolTipTrans.Placement.LocalPosition = toggle.Placement.LocalPosition + new System.Numerics.Vector3(-200, -60, 0);
+            if (toolTipTrans != null) toolTipTrans.Placement.LocalPosition = toggle.Placement.LocalPosition + new System.Numerics.Vector3(-190, -64, 0);
             tooltipSlot = slot_;
         }
         bool anyOn = false;
@@ -361,7 +370,7 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
                 sbb.Clear();
                 GearText.AppendValue(sbb, value.type, value.valueRandomMin).Append("~");
                 GearText.AppendValue(sbb, value.type, value.valueRandomMax);
-                range.SetText(sbb.sharedString, true);
+                range.SetText(sbb.sharedString, false);
             }
             dynamicOptionTypeNameLabel[k]?.SetText(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(value.type), false);
         }

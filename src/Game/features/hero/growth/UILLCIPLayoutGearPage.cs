@@ -79,7 +79,10 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         var price = button.Object.AddComponent<UIPriceView>();
         price.mainSprite = button.Object.GetComponent<Sprite>();
         price.mainLabel = LobbyWidgets.Label(button.Object.Placement, "Label", string.Empty, 17, LobbyWidgets.Dark, -w_ / 2f + 60, 0, 110, 50, 4, bold: true);
-        price.itemSprite = LobbyWidgets.Sprite(button.Object.Placement, "Icon", "coin", 20, 0, 26, 26, 4, null, SpriteType.Simple);
+        // family cards draw their background under the frame the icon takes
+        price.itemSubSprite = LobbyWidgets.Sprite(button.Object.Placement, "IconBack", "white", 20, 0, 18, 24, 4, null, SpriteType.Simple);
+        price.itemSprite = LobbyWidgets.Sprite(button.Object.Placement, "Icon", "coin", 20, 0, 26, 26, 5, null, SpriteType.Simple);
+        price.itemSubSprite.Object.SetActive(false);
         price.itemAmountLabel = LobbyWidgets.Label(button.Object.Placement, "Amount", string.Empty, 17, LobbyWidgets.Dark, w_ / 2f - 50, 0, 90, 50, 4, bold: true);
         price.Init();
         price.SetPriceMainColor(LobbyWidgets.Dark);
@@ -92,7 +95,9 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         var node = LobbyWidgets.Node(p_, name_, x_, y_);
         LobbyWidgets.Sprite(node.Placement, "Back", "button", 0, 0, 200, 40, 2, LobbyWidgets.Dark);
         var view = node.AddComponent<UIUserItemView>();
-        view.itemSprite = LobbyWidgets.Sprite(node.Placement, "Icon", "coin", -70, 0, 24, 24, 3, null, SpriteType.Simple);
+        view.itemSubSprite = LobbyWidgets.Sprite(node.Placement, "IconBack", "white", -70, 0, 16, 22, 3, null, SpriteType.Simple);
+        view.itemSprite = LobbyWidgets.Sprite(node.Placement, "Icon", "coin", -70, 0, 24, 24, 4, null, SpriteType.Simple);
+        view.itemSubSprite.Object.SetActive(false);
         view.itemAmountLabel = LobbyWidgets.Label(node.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 20, 0, 150, 34, 3, bold: true);
         view.Init();
         return view;
@@ -113,13 +118,17 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         gearOptionView?.Uninit();
     }
 
-    /// <summary>The gear's picture, effect and name.</summary>
+    /// <summary>The gear's picture, effect and name; the name is written again only for another gear.</summary>
     protected void _ShowGear(EquipmentGearItemRecord.Info record_)
     {
         if (gearTexture != null) gearTexture.Color = LobbyWidgets.Cyan;
         SetGearFX(record_.FxResourceID);
-        gearNameLabel?.SetText(UIData.GetGearItmNameString(record_), false);
+        if (ReferenceEquals(_namedRecord, record_) || gearNameLabel == null) return;
+        _namedRecord = record_;
+        gearNameLabel.SetText(UIData.GetGearItmNameString(record_), false);
     }
+
+    private EquipmentGearItemRecord.Info? _namedRecord;
 
     /// <summary>Plays the gear's effect at its place; -1 takes it away, the id already shown keeps running.</summary>
     public void SetGearFX(int recordID_)
@@ -179,6 +188,9 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         var p = at_.Placement;
         for (int i = p.ChildCount - 1; i >= 0; i--) SceneObject.Destroy(p.GetChild(i).Object);
     }
+
+    /// <summary>The page opened on a gear record; the play scripts wait on it.</summary>
+    protected void _LogShown(int recordID_) => EngineLog.Info(GetType().Name + ": shown " + recordID_);
 
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
 

@@ -100,6 +100,7 @@ public sealed class UILLCIPLayoutGearUpgrade : UILLCIPLayoutGearPage
         _userGearItem = gearRecordInfo_ == null ? null : inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearRecordInfo_.ID);
         if (isActive) _RefreshInfo();
         else Activate();
+        if (gearRecordInfo_ != null) _LogShown(gearRecordInfo_.ID);
     }
 
     private void _RefreshInfo()
@@ -149,7 +150,7 @@ public sealed class UILLCIPLayoutGearUpgrade : UILLCIPLayoutGearPage
         if (levelLabel != null)
         {
             levelSBB.Clear().Append(StringRecord.Get(GearText.STRING_LV)).Append(_userGearItem?.level ?? 0);
-            levelLabel.SetText(levelSBB.sharedString, true);
+            levelLabel.SetText(levelSBB.sharedString, false);
         }
         _ShowGear(record);
     }
