@@ -96,7 +96,7 @@ public sealed class ExpBookScreenTests
         var layout = Open(lobby, hero);
         Tap(lobby, layout, SMALL);
         Assert.Equal(0, layout.userSelectList[SMALL].itemAmount);
-        Assert.True(FadeShown(StringRecord.Get(UILLEBExpBook.STRING_EXP_FULL)));
+        Assert.True(FadeShown("The hero is already at the highest level."));
         layout.OnClickUpdateExpBookView(layout.bookViews[SMALL]);
         Assert.Equal(0, layout.userSelectList[SMALL].itemAmount);
     }

@@ -310,4 +310,30 @@ public sealed class SkinLayerTests
         Game.Lobby.Stage.Lobby3DSkinSkillEffectCamera.play2DFx!(UILayerType.LOBBY_CHARACTER_SKIN, HeroUiFx.FX_BUY);
         Assert.Contains(anchor.Children, c => c.Object.Name == "Fx" + HeroUiFx.FX_BUY);
     }
+
+    [Fact]
+    public void An_unowned_heros_skill_and_the_skin_switch_open_their_description_pages()
+    {
+        using var lobby = new HeroLobby();
+        var record = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!;
+        var layer = UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO)!;
+        layer.SetShowCharacter(record, HeroLobby.SECOND_SKIN, PrevMode.TEAM, null);
+        lobby.f.Frames(2);
+        var view = layer.skinLayout!.skinSkillActiveView[0]!;
+        var skill = view.skillInfo!;
+        layer.skinLayout.OpenSkillPopup(view);
+        lobby.f.Frames(2);
+        var popup = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP));
+        Assert.Null(popup.selectUserCharacterSkill);
+        Assert.True(popup.descriptionLayout!.isActive);
+        Assert.Equal(StringRecord.Get(skill.skillNameID), popup.descriptionLayout.nameLabel!.Text);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, true);
+        var rules = UserData.skinSettings!;
+        view.skinSkillType = SkinSkillType.SWITCHING;
+        layer.skinLayout.OpenSkillPopup(view);
+        lobby.f.Frames(2);
+        Assert.True(popup.passiveDescriptionLayout!.isActive);
+        Assert.Equal(StringRecord.Get(rules.skinSwitchSkillNameID), popup.passiveDescriptionLayout.nameLabel!.Text);
+        Assert.Equal(StringRecord.Get(rules.skinSwitchSkillDescriptionID), popup.passiveDescriptionLayout.descriptionLabel!.Text);
+    }
 }

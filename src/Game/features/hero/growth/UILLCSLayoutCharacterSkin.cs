@@ -408,8 +408,10 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
     {
         if (view_.skinSkillType == SkinSkillType.SWITCHING)
         {
-            // the description-only page for the skin switch is not built yet
-            EngineLog.Info("UILLCSLayoutCharacterSkin: skin switch description");
+            var rules = UserData.skinSettings;
+            if (rules != null)
+                UILayerLobbySkillPopup.OpenSkinSkillOnlyDescriptionPopup(rules.skinSwitchSkillNameID, rules.skinSwitchSkillDescriptionID, rules.skinSwitchSkillTextureID,
+                    UILayerLobbySkill.SkillType.SKIN_SWITCHING);
             return;
         }
         var record = _skinLayer?.selectHeroRecord;
@@ -421,8 +423,13 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
             UILayerLobbySkillPopup.OpenSkinSkillPopup(skin.skillMgr?.GetUserSkill(slot), slot);
             return;
         }
-        // the pages for a hero the player does not own are not built yet: the popup names the skill it would show
-        EngineLog.Info("UILLCSLayoutCharacterSkin: unowned skill " + (view_.skillInfo?.id ?? -1) + " " + kind);
+        if (view_.skillInfo is { } info && !SkillRecord.IsUniqueSkinSkill(info.id))
+        {
+            UILayerLobbySkillPopup.OpenUnownedCharacterSkillPopup(info, kind);
+            return;
+        }
+        var slotInfo = UserData.Skin(_skinID)?.FindSkillSlot(UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(slot));
+        if (slotInfo != null) UILayerLobbySkillPopup.OpenUnownedCharacterSkinSkillPopup(slotInfo, kind);
     }
 
     private void _OnClickDetailInfo()

@@ -136,10 +136,48 @@ public sealed class UILayerLobbySkillPopup : UILayerAbstract
         layer._Show(PageForSkinSlot(type_, skill_.IsLock(), skill_.IsMaxLevel()));
     }
 
+    /// <summary>A skill of a hero the player does not own: its record only, described at its first level.</summary>
+    public static void OpenUnownedCharacterSkillPopup(SkillRecord.SkillInfo? skillInfo_, UILayerLobbySkill.SkillType kind_)
+    {
+        if (skillInfo_ == null) return;
+        var layer = _Open();
+        if (layer == null) return;
+        layer._StoreRecord(skillInfo_, kind_, -1, -1);
+        layer._Show(kind_ == UILayerLobbySkill.SkillType.ACTIVE ? SkillPopupPage.DESCRIPTION : SkillPopupPage.PASSIVE_DESCRIPTION);
+    }
+
+    /// <summary>A skin-only skill of a hero the player does not own, from the skin's slot.</summary>
+    public static void OpenUnownedCharacterSkinSkillPopup(HeroSkinSkillSlotInfo? slot_, UILayerLobbySkill.SkillType kind_)
+        => OpenUnownedCharacterSkillPopup(slot_ == null ? null : UserData.Skill(slot_.GetSkillRecordID()), kind_);
+
+    /// <summary>A skin feature without a skill record (the skin switch): its name and description strings only.</summary>
+    public static void OpenSkinSkillOnlyDescriptionPopup(int nameID_, int descriptionID_, int textureID_, UILayerLobbySkill.SkillType kind_)
+    {
+        var layer = _Open();
+        if (layer == null) return;
+        layer._StoreRecord(null, kind_, nameID_, descriptionID_);
+        layer._Show(SkillPopupPage.PASSIVE_DESCRIPTION);
+    }
+
+    /// <summary>The name and description string ids of a description without a skill record; -1 otherwise.</summary>
+    public int onlyNameID { get; private set; } = -1;
+    public int onlyDescriptionID { get; private set; } = -1;
+
+    private void _StoreRecord(SkillRecord.SkillInfo? skillInfo_, UILayerLobbySkill.SkillType kind_, int nameID_, int descriptionID_)
+    {
+        selectUserCharacterSkill = null;
+        selectCharacter = null;
+        skillInfo = skillInfo_;
+        _skillType = kind_;
+        onlyNameID = nameID_;
+        onlyDescriptionID = descriptionID_;
+    }
+
     private void _Store(UserCharacterSkinSkill skill_, UILayerLobbySkill.SkillType kind_)
     {
         selectUserCharacterSkill = skill_;
         skillInfo = null;
+        onlyNameID = onlyDescriptionID = -1;
         selectCharacter = skill_.masterSkin?.masterCharacter;
         _skillType = kind_;
     }
@@ -184,9 +222,16 @@ public abstract class UILLSPLayoutSkillText : UILayoutAbstract
         var skill = _popup?.selectUserCharacterSkill;
         if (titleLabel != null) titleLabel.Text = _popup?.GetTitleText() ?? string.Empty;
         var info = skill?.GetSkillInfo() ?? _popup?.skillInfo;
-        if (nameLabel != null) nameLabel.Text = skill != null ? UILLSPLayoutSKillUpgrade.SkillName(skill) : info == null ? string.Empty : StringRecord.Get(info.SkillNameID);
+        int onlyName = _popup?.onlyNameID ?? -1, onlyDescription = _popup?.onlyDescriptionID ?? -1;
+        if (nameLabel != null)
+            nameLabel.Text = skill != null ? UILLSPLayoutSKillUpgrade.SkillName(skill) : info != null ? StringRecord.Get(info.SkillNameID)
+                : onlyName != -1 ? StringRecord.Get(onlyName) : string.Empty;
         if (levelLabel != null) levelLabel.Text = skill == null ? string.Empty : StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture);
-        if (descriptionLabel != null) descriptionLabel.Text = skill == null ? string.Empty : UILLSPLayoutSKillUpgrade.Strip(skill.GetSkillDescriptionStringByLevel(skill.level));
+        // a skill of a hero not owned reads at its first level
+        if (descriptionLabel != null)
+            descriptionLabel.Text = skill != null ? UILLSPLayoutSKillUpgrade.Strip(skill.GetSkillDescriptionStringByLevel(skill.level))
+                : info != null ? UILLSPLayoutSKillUpgrade.Strip(info.GetSkillDescriptionStringByLevel(1, 0))
+                : onlyDescription != -1 ? StringRecord.Get(onlyDescription) : string.Empty;
     }
 
     private void _OnClickClose()
