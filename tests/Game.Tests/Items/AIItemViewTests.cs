@@ -95,7 +95,9 @@ public sealed class AIItemViewTests : IDisposable
         _s.Drag(Card(101), Slot(1), Up);
         Assert.Equal((101, 4), (_s.slots[1]?.id, Owned(101).amount));
         Assert.True(FadeShows(AIItemTexts.EQUIPPED_STRING_ID));
+        // the fade text opened over the board before the drag ended: the drag card and the edge zones are gone all the same
         Assert.False(FloatingPanelOpen);
+        Assert.False(board.equipmentView!._scrollerPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -143,6 +145,7 @@ public sealed class AIItemViewTests : IDisposable
     {
         _s.Drag(Slot(0), board._bgView);
         Assert.True(popupOpen);
+        Assert.False(board.equipmentView!._scrollerPanel!.ActiveSelf);
         Assert.True(popup!.unequipView!.Object.ActiveSelf);
         Assert.Equal(0, popup.unequipView.slotIndex);
         _s.Free();

@@ -748,7 +748,7 @@ public class UIAIItemEquipSlotView : UIViewBase
         }
         int position = dataIndex;
         bool empty = slots.IsEmpty(position);
-        if (empty) UIAIItemEquipSlotView.removeNewAIItemMark?.Invoke(recordID);
+        if (empty) UILayerLobbyAiSettingPopup.removeNewAIItemMark?.Invoke(recordID);
         slots.RequestEquip(owned, position, () =>
         {
             EngineLog.Info("UILLAISLayoutAISettingBoard: equip " + recordID + " slot " + (position + 1));
@@ -769,10 +769,6 @@ public class UIAIItemEquipSlotView : UIViewBase
             AIItemTexts.RefreshScreen();
         }, AIItemTexts.ShowError);
     }
-
-    /// <summary>Drops an item's new mark; the new-item marks install it.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
-    public static Action<int>? removeNewAIItemMark;
 
     public override void OnClick()
     {

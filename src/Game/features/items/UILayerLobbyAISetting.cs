@@ -67,6 +67,8 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
         UILayerLobbyFloatingPanel.Deactive();
         layoutAISettingBoard?.ResetTouchInfo();
+        // the drag whose touch was just dropped will not end its own edge zones
+        layoutAISettingBoard?.UseEquipmentScrollController(false);
     }
 
     protected override void _OnDeActivate()

@@ -197,7 +197,8 @@ public abstract class UIAIPopupPage : Component
         var page = node.AddComponent<T>();
         page.aiItemView = AIItemViewFactory.Card(node.Placement, "Item", -200, 30, 3);
         page.aiItemView.Initialize(UIAIItemView.FLOATING_PANEL_VIEW_ID);
-        page.aiItemView._sprite().AcceptsPointer = false;
+        // the popup's card only shows the item: it takes no taps or drags
+        page.aiItemView.Object.GetComponent<Sprite>()!.AcceptsPointer = false;
         node.SetActive(false);
         return page;
     }
@@ -221,11 +222,6 @@ public abstract class UIAIPopupPage : Component
     }
 
     protected static int _GoldOf(UserEquipmentAI? item) => item == null || item.isDefaultItem ? 0 : GameData.instance.aiItemRecord?.sellGoldPrice ?? 0;
-}
-
-internal static class AIItemViewExtensions
-{
-    public static Sprite _sprite(this UIAIItemView view) => view.Object.GetComponent<Sprite>()!;
 }
 
 /// <summary>An item's information: its card and gold value, and the way to its sale.</summary>
