@@ -356,11 +356,17 @@ public static class ContentTypes
 
     private static readonly ConcurrentDictionary<Type, Answers> Cache = new();
     private static readonly ConcurrentDictionary<Type, byte> Explicit = new();
-    private static int _generation;
+    private static int _generation, _appGeneration;
 
     static ContentTypes()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref _generation);
+        // the framework's assemblies load all along the start but hold no type of a base outside the framework:
+        // only the answers for a framework base are found again after one of them loads
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            Interlocked.Increment(ref _generation);
+            if (!_IsFrameworkAssembly(e.LoadedAssembly)) Interlocked.Increment(ref _appGeneration);
+        };
     }
 
     /// <summary>Makes a type known even before its assembly is scanned.</summary>
@@ -368,6 +374,7 @@ public static class ContentTypes
     {
         Explicit.TryAdd(t, 0);
         Interlocked.Increment(ref _generation);
+        Interlocked.Increment(ref _appGeneration);
     }
 
     public static Type? Resolve(string name, Type baseType) => _Find(name, baseType).Type;
@@ -376,7 +383,7 @@ public static class ContentTypes
 
     private static Answer _Find(string name, Type baseType)
     {
-        int generation = Volatile.Read(ref _generation);
+        int generation = _IsFrameworkAssembly(baseType.Assembly) ? Volatile.Read(ref _generation) : Volatile.Read(ref _appGeneration);
         if (!Cache.TryGetValue(baseType, out var answers) || answers.Generation != generation)
         {
             answers = new Answers(generation, new ConcurrentDictionary<string, Answer>(StringComparer.Ordinal));
@@ -392,7 +399,7 @@ public static class ContentTypes
     private static Answer _Search(string name, Type baseType)
     {
         var candidates = new List<Type>(Explicit.Keys.Where(t => baseType.IsAssignableFrom(t) && _Names(t).Contains(name)));
-        bool frameworkBase = _IsFramework(baseType.Assembly.GetName());
+        bool frameworkBase = _IsFrameworkAssembly(baseType.Assembly);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (asm.IsDynamic || (!frameworkBase && asm != baseType.Assembly && !_ReferencesNonFramework(asm))) continue;
@@ -471,7 +478,11 @@ public static class ContentTypes
     private static readonly ConcurrentDictionary<Assembly, bool> Relevant = new();
 
     private static bool _ReferencesNonFramework(Assembly asm) => Relevant.GetOrAdd(asm, static a =>
-        !_IsFramework(a.GetName()) && a.GetReferencedAssemblies().Any(r => !_IsFramework(r)));
+        !_IsFrameworkAssembly(a) && a.GetReferencedAssemblies().Any(r => !_IsFramework(r)));
+
+    private static readonly ConcurrentDictionary<Assembly, bool> Framework = new();
+
+    private static bool _IsFrameworkAssembly(Assembly asm) => Framework.GetOrAdd(asm, static a => _IsFramework(a.GetName()));
 
     private static bool _IsFramework(AssemblyName name)
     {
