@@ -59,7 +59,8 @@ public class AIBench
 /// <summary>
 /// One second of battle (60 frames, 50 physics steps) with three heroes and twenty monsters on an open floor,
 /// every unit driven by its own agent and the shipped trees: searching, chasing, attacking and casting as in
-/// play. Units are healed back each frame so the fight stays in its steady state. The reference loop is a fixed
+/// play. Every unit is immortal (the debug option's flag: a blow that would end it leaves it at full health), so
+/// the fight keeps its count and stays in its steady state. The reference loop is a fixed
 /// piece of arithmetic measured in the same run, so figures from a loaded machine can be set beside each other.
 /// </summary>
 [MemoryDiagnoser]
@@ -119,6 +120,10 @@ internal sealed class AIBattleArena
         ApplicationManager.instance.ObjectPoolInitialize();
         BenchSetup.LoadShippedTables();
         AvatarManager.instance.UnInitialize();
+        // a monster that dies leaves the fight: over the thousands of seconds a benchmark plays, the crowded counts
+        // lost most of theirs (healing back each frame does not undo a blow larger than the health) and measured a
+        // smaller battle than they name
+        AvatarManager.instance.immortalAllAvatar = true;
         _all.Clear();
 
         var ground = new SceneObject("Ground") { Layer = 9 };
@@ -158,8 +163,6 @@ internal sealed class AIBattleArena
     /// <summary>One frame of the battle, with the avatar manager's update the game scene runs (ended summons leave).</summary>
     public void Frame()
     {
-        for (int i = 0; i < _all.Count; i++)
-            if (_all[i].formula?.currentStatus is { } status) status.ForceSetHP(status.GetMaxHP());
         World.Frame(_host.FrameDelta);
         AvatarManager.instance.UpdateCustom();
     }

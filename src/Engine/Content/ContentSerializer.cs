@@ -344,19 +344,29 @@ public static class ContentSerializer
 /// </summary>
 public static class ContentTypes
 {
-    // A map per base type, stamped with the generation it was built in. Building one calls GetTypes(), which
-    // can load assemblies, and an assembly may load on any thread at any time (a pool thread opening a socket),
-    // so no lock is held while a map is built and the load handler only bumps the generation: a map built
-    // while an assembly arrived carries the old stamp and is rebuilt on the next call.
-    private sealed record Map(int Generation, Dictionary<string, Type?> Types);
+    // The answers per base type, stamped with the generation they were found in. A name is looked up in an index of
+    // the names each assembly defines, read from its metadata without loading a type, and only the types it names
+    // are loaded (reading every type of every assembly cost the start a large part of its first scene). An assembly
+    // may load on any thread at any time (a pool thread opening a socket), so no lock is held while answers are
+    // found and the load handler only bumps the generation: answers found while an assembly arrived carry the old
+    // stamp and are found again on the next call.
+    private sealed record Answers(int Generation, ConcurrentDictionary<string, Answer> ByName);
 
-    private static readonly ConcurrentDictionary<Type, Map> Cache = new();
+    private readonly record struct Answer(Type? Type, bool Ambiguous);
+
+    private static readonly ConcurrentDictionary<Type, Answers> Cache = new();
     private static readonly ConcurrentDictionary<Type, byte> Explicit = new();
-    private static int _generation;
+    private static int _generation, _appGeneration;
 
     static ContentTypes()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref _generation);
+        // the framework's assemblies load all along the start but hold no type of a base outside the framework:
+        // only the answers for a framework base are found again after one of them loads
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            Interlocked.Increment(ref _generation);
+            if (!_IsFrameworkAssembly(e.LoadedAssembly)) Interlocked.Increment(ref _appGeneration);
+        };
     }
 
     /// <summary>Makes a type known even before its assembly is scanned.</summary>
@@ -364,40 +374,120 @@ public static class ContentTypes
     {
         Explicit.TryAdd(t, 0);
         Interlocked.Increment(ref _generation);
+        Interlocked.Increment(ref _appGeneration);
     }
 
-    public static Type? Resolve(string name, Type baseType)
-        => _MapFor(baseType).TryGetValue(name, out var found) ? found : null;
+    public static Type? Resolve(string name, Type baseType) => _Find(name, baseType).Type;
 
-    public static bool IsAmbiguous(string name, Type baseType)
-        => _MapFor(baseType).TryGetValue(name, out var t) && t == null;
+    public static bool IsAmbiguous(string name, Type baseType) => _Find(name, baseType).Ambiguous;
 
-    private static Dictionary<string, Type?> _MapFor(Type baseType)
+    private static Answer _Find(string name, Type baseType)
     {
-        int generation = Volatile.Read(ref _generation);
-        if (Cache.TryGetValue(baseType, out var cached) && cached.Generation == generation) return cached.Types;
+        int generation = _IsFrameworkAssembly(baseType.Assembly) ? Volatile.Read(ref _generation) : Volatile.Read(ref _appGeneration);
+        if (!Cache.TryGetValue(baseType, out var answers) || answers.Generation != generation)
+        {
+            answers = new Answers(generation, new ConcurrentDictionary<string, Answer>(StringComparer.Ordinal));
+            Cache[baseType] = answers;
+        }
+        if (answers.ByName.TryGetValue(name, out var known)) return known;
+        var found = _Search(name, baseType);
+        answers.ByName.TryAdd(name, found);
+        return found;
+    }
 
-        var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
-        var all = new List<Type>(Explicit.Keys.Where(baseType.IsAssignableFrom));
+    // A full name wins, then the full name with '.' for '+', then a short name that only one type carries.
+    private static Answer _Search(string name, Type baseType)
+    {
+        var candidates = new List<Type>(Explicit.Keys.Where(t => baseType.IsAssignableFrom(t) && _Names(t).Contains(name)));
+        bool frameworkBase = _IsFrameworkAssembly(baseType.Assembly);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
-            foreach (var t in types)
-                if (!t.IsAbstract && !t.IsGenericTypeDefinition && baseType.IsAssignableFrom(t)) all.Add(t);
+            if (asm.IsDynamic || (!frameworkBase && asm != baseType.Assembly && !_ReferencesNonFramework(asm))) continue;
+            if (!_NamesIn(asm).TryGetValue(name, out var fullNames)) continue;
+            foreach (var fullName in fullNames)
+            {
+                Type? t;
+                try { t = asm.GetType(fullName, throwOnError: false); }
+                catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException) { t = null; }
+                if (t != null && !t.IsAbstract && !t.IsGenericTypeDefinition && baseType.IsAssignableFrom(t)) candidates.Add(t);
+            }
         }
-        foreach (var t in all.Distinct())
+        if (candidates.Count == 0) return default;
+        foreach (var t in candidates) if (t.FullName == name) return new Answer(t, false);
+        foreach (var t in candidates) if (t.FullName!.Replace('+', '.') == name) return new Answer(t, false);
+        var first = candidates[0];
+        foreach (var t in candidates) if (t != first) return new Answer(null, true);
+        return new Answer(first, false);
+    }
+
+    private static string[] _Names(Type t) => new[] { t.FullName!, t.FullName!.Replace('+', '.'), t.Name };
+
+    // name (full, dotted full, short) → the full names of the assembly's types that carry it; an assembly's types never change
+    private static readonly ConcurrentDictionary<Assembly, Dictionary<string, string[]>> Names = new();
+
+    private static Dictionary<string, string[]> _NamesIn(Assembly asm) => Names.GetOrAdd(asm, static a =>
+    {
+        var lists = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var (fullName, shortName) in _TypeNames(a))
         {
-            map[t.FullName!] = t;
-            var shortName = t.FullName!.Replace('+', '.');
-            map.TryAdd(shortName, t);
-            if (map.TryGetValue(t.Name, out var existing) && existing != t) map[t.Name] = null; // ambiguous
-            else map[t.Name] = t;
+            foreach (var key in new[] { fullName, fullName.Replace('+', '.'), shortName })
+            {
+                if (!lists.TryGetValue(key, out var list)) lists[key] = list = new List<string>(1);
+                if (!list.Contains(fullName)) list.Add(fullName);
+            }
         }
-        // readers only ever see a finished map; two threads building at once store equal ones
-        Cache[baseType] = new Map(generation, map);
-        return map;
+        return lists.ToDictionary(kv => kv.Key, kv => kv.Value.ToArray(), StringComparer.Ordinal);
+    });
+
+    private static IEnumerable<(string fullName, string shortName)> _TypeNames(Assembly asm)
+    {
+        var fromMetadata = _MetadataTypeNames(asm);
+        if (fromMetadata != null) return fromMetadata;
+        Type?[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        return types.Where(t => t?.FullName != null).Select(t => (t!.FullName!, t.Name));
+    }
+
+    private static unsafe List<(string, string)>? _MetadataTypeNames(Assembly asm)
+    {
+        if (!System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(asm, out byte* blob, out int length)) return null;
+        var reader = new System.Reflection.Metadata.MetadataReader(blob, length);
+        var names = new List<(string, string)>(reader.TypeDefinitions.Count);
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            string shortName = reader.GetString(definition.Name);
+            if (shortName == "<Module>") continue;
+            names.Add((_FullName(reader, definition), shortName));
+        }
+        return names;
+    }
+
+    private static string _FullName(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinition definition)
+    {
+        string name = reader.GetString(definition.Name);
+        var declaring = definition.GetDeclaringType();
+        if (!declaring.IsNil) return _FullName(reader, reader.GetTypeDefinition(declaring)) + "+" + name;
+        string ns = reader.GetString(definition.Namespace);
+        return ns.Length == 0 ? name : ns + "." + name;
+    }
+
+    // A type can derive from a game or engine base only in an assembly that references one that is not the
+    // framework's: the framework's own assemblies (thousands of types) reference nothing else and are skipped.
+    private static readonly ConcurrentDictionary<Assembly, bool> Relevant = new();
+
+    private static bool _ReferencesNonFramework(Assembly asm) => Relevant.GetOrAdd(asm, static a =>
+        !_IsFrameworkAssembly(a) && a.GetReferencedAssemblies().Any(r => !_IsFramework(r)));
+
+    private static readonly ConcurrentDictionary<Assembly, bool> Framework = new();
+
+    private static bool _IsFrameworkAssembly(Assembly asm) => Framework.GetOrAdd(asm, static a => _IsFramework(a.GetName()));
+
+    private static bool _IsFramework(AssemblyName name)
+    {
+        var n = name.Name ?? string.Empty;
+        return n is "mscorlib" or "netstandard" or "System" || n.StartsWith("System.", StringComparison.Ordinal)
+               || n.StartsWith("Microsoft.", StringComparison.Ordinal);
     }
 }

@@ -91,21 +91,25 @@ public interface ILogSink : IDisposable
 /// phrase; the whole value of the request header "APIAuth …"; and Base64 runs as long as a 128- or 256-bit key.
 /// Everything else passes unchanged, so ordinary words that merely contain such letters ("div: 12") stay.
 /// </summary>
-public static class SecretScrubber
+public static partial class SecretScrubber
 {
     public const string Redacted = "[redacted]";
 
+    // The patterns are generated at build time: compiling them at run time cost the start of every program that
+    // logs (the first line waited on three regex compilations and their JIT).
+
     // The header value is five Base64 parts joined by ';', which a name=value rule would cut at the first one.
-    private static readonly Regex ApiAuth = new(@"APIAuth\s+[^\s""]+", RegexOptions.Compiled);
+    [GeneratedRegex(@"APIAuth\s+[^\s""]+")]
+    private static partial Regex ApiAuth { get; }
 
     // A name, bare or in double quotes, then ':' or '=', then a quoted or bare value.
-    private static readonly Regex NamedValue = new(
-        @"(?<![A-Za-z0-9_])(?<q>""?)(?<name>[A-Za-z_][A-Za-z0-9_.\-]*)\k<q>(?<sep>\s*[:=]\s*)(?<value>""(?:[^""\\]|\\.)*""|'[^']*'|[^\s;,&""'}\])]+)",
-        RegexOptions.Compiled);
+    [GeneratedRegex(
+        @"(?<![A-Za-z0-9_])(?<q>""?)(?<name>[A-Za-z_][A-Za-z0-9_.\-]*)\k<q>(?<sep>\s*[:=]\s*)(?<value>""(?:[^""\\]|\\.)*""|'[^']*'|[^\s;,&""'}\])]+)")]
+    private static partial Regex NamedValue { get; }
 
     // 16 bytes are 22 characters and "=="; 32 bytes are 43 and "=".
-    private static readonly Regex KeyLengthBase64 = new(
-        @"(?<![A-Za-z0-9+/=])(?:[A-Za-z0-9+/]{22}==|[A-Za-z0-9+/]{43}=)(?![A-Za-z0-9+/=])", RegexOptions.Compiled);
+    [GeneratedRegex(@"(?<![A-Za-z0-9+/=])(?:[A-Za-z0-9+/]{22}==|[A-Za-z0-9+/]{43}=)(?![A-Za-z0-9+/=])")]
+    private static partial Regex KeyLengthBase64 { get; }
 
     private static readonly string[] SecretEndings = { "sessionid", "password", "passwd", "passphrase", "token", "secret" };
     private static readonly string[] SecretLastWords = { "key", "iv", "session" };

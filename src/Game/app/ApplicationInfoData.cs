@@ -24,11 +24,11 @@ public sealed class ApplicationInfoData
     public const string FULL_PATH_RELATIVE_TO_THE_PROJECT = "Assets/Resources/" + PATH_RELATIVE_TO_THE_RESOURCE + "." + EXTENSION;
     public const string VERSION_SEPARATOR = ".";
 
-    [JsonInclude] private int _majorVersion = 1;
-    [JsonInclude] private int _subMajorVersion;
-    [JsonInclude] private int _minorVersion;
-    [JsonInclude] private int _timeVersion;
-    [JsonInclude] private MarketType _marketType = MarketType.DEV;
+    [JsonInclude] internal int _majorVersion = 1;
+    [JsonInclude] internal int _subMajorVersion;
+    [JsonInclude] internal int _minorVersion;
+    [JsonInclude] internal int _timeVersion;
+    [JsonInclude] internal MarketType _marketType = MarketType.DEV;
 
     private string _detailVersionString = string.Empty;
     private string _summaryVersionString = string.Empty;
@@ -85,7 +85,7 @@ public sealed class ApplicationInfoData
         ApplicationInfoData? data;
         try
         {
-            data = JsonSerializer.Deserialize<ApplicationInfoData>(text, ContentJson.Options);
+            data = JsonSerializer.Deserialize(text, ContentJsonContext.Default.ApplicationInfoData);
         }
         catch (JsonException e)
         {
@@ -118,14 +118,13 @@ public sealed class ApplicationInfoData
     public string ToDetailWithMarketString() => _detailWithMarketString;
 }
 
-/// <summary>How the shipped data files are read: fields by name, enumerations by value name or number.</summary>
-internal static class ContentJson
-{
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-}
+/// <summary>
+/// How the shipped data files are read: fields by name, enumerations by value name or number. The metadata is
+/// generated at build time (the fields it fills are internal for that): the two files the start reads first would
+/// otherwise make the serializer reflect over their types before the splash.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UseStringEnumConverter = true)]
+[JsonSerializable(typeof(ApplicationInfoData))]
+[JsonSerializable(typeof(ApplicationLocalizationData))]
+internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -15,7 +15,7 @@ public sealed class ApplicationLocalizationData
     public const string EXTENSION = "asset";
     public const string FULL_PATH_RELATIVE_TO_THE_PROJECT = "Assets/Resources/" + PATH_RELATIVE_TO_THE_RESOURCE + "." + EXTENSION;
 
-    [JsonInclude] private List<Data> _dataList = new();
+    [JsonInclude] internal List<Data> _dataList = new();
 
     public ApplicationLocalizationData() { }
 
@@ -28,8 +28,8 @@ public sealed class ApplicationLocalizationData
 
     public sealed class Data
     {
-        [JsonInclude] private string _languageISO6391Code = string.Empty;
-        [JsonInclude] private StringData?[]? _stringDataArray;
+        [JsonInclude] internal string _languageISO6391Code = string.Empty;
+        [JsonInclude] internal StringData?[]? _stringDataArray;
 
         public Data() { }
 
@@ -55,8 +55,8 @@ public sealed class ApplicationLocalizationData
 
     public sealed class StringData
     {
-        [JsonInclude] private int _stringRecordID = -1;
-        [JsonInclude] private string _stringValue = string.Empty;
+        [JsonInclude] internal int _stringRecordID = -1;
+        [JsonInclude] internal string _stringValue = string.Empty;
 
         public StringData() { }
 
@@ -81,7 +81,7 @@ public sealed class ApplicationLocalizationData
         if (text == null) return null;
         try
         {
-            var data = JsonSerializer.Deserialize<ApplicationLocalizationData>(text, ContentJson.Options);
+            var data = JsonSerializer.Deserialize(text, ContentJsonContext.Default.ApplicationLocalizationData);
             if (data != null) data._dataList ??= new List<Data>();
             return data;
         }

@@ -94,6 +94,8 @@ public sealed class ApplicationManager : Component
 
     protected override IEnumerator OnStart()
     {
+        // the seam report's reflection over every type runs beside the start; the check at its end only reads values
+        System.Threading.Tasks.Task.Run(static () => SeamCheck.Prepare(typeof(ApplicationManager).Assembly));
         delegateOnStartUpStep?.Invoke(1);
         AnalysisLogManager.instance.Initialzie();
         infoData = ApplicationInfoData.InstantiateVersionData();

@@ -26,6 +26,11 @@ public static class HeadlessPacing
     public static void WaitForWork()
     {
         if (!WorkInFlight) return;
+        // most waits are a file read of a millisecond or less: yield the core for the first ones instead of
+        // sleeping a whole timer tick each time (the start waits after a hundred frames or more)
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var spinner = new SpinWait();
+        while (WorkInFlight && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < 2) spinner.SpinOnce(sleep1Threshold: -1);
         var deadline = DateTime.UtcNow + MaxWait;
         while (WorkInFlight && DateTime.UtcNow < deadline) Thread.Sleep(1);
     }

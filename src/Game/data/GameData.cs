@@ -123,6 +123,10 @@ public sealed partial class GameData
         int progressValue = 0, tempValue = 0;
         int progressTotal = tableRecord.GetTableCount();
         var rows = new List<TableRecord.TableInfo>(tableRecord.GetTableInfoListEnumerator());
+        // the tables decode side by side on pool threads; each is still taken, indexed and logged in its turn below
+        var resources = ResourceManager.instance;
+        resources.DecodeTablesAhead(rows.Select(r => (AssetPathOf(r.path), RecordTypeToRecordTypeName(r.gameDataType)))
+            .Where(t => t.Item2 != null).Select(t => (t.Item1, t.Item2!)));
         foreach (var row in rows)
         {
             LoadRecord(row.gameDataType, row.path);
@@ -147,6 +151,7 @@ public sealed partial class GameData
             if (delegateOnChangeProgress != null && progressTotal != 0)
                 delegateOnChangeProgress((float)progressValue / progressTotal);
         }
+        resources.DropTablesAhead();
         _FinishLoad(watch);
     }
 

@@ -58,16 +58,11 @@ public sealed partial class ResourceManager
             ReturnRef(cached);
         }
 
-        object? asset;
-        var bundle = FindResourceBundleData(path);
-        // a bundle the passes have not loaded yet is not held: the content shipped with the application answers meanwhile
-        if (bundle is { loadedAssetBundle: not null })
-        {
-            asset = bundle.FindAssetObjectInstance(path, assetType);
-            if (asset == null) LogManager.LogError("load fail from bundle resource:{0}", path);
-        }
-        else if (_editorBundle != null) asset = _editorBundle.FindAssetObjectInstance(path, assetType);
-        else asset = _resourcesFolderBundle?.FindAssetObjectInstance(path, assetType);
+        var source = _SourceOf(path, out bool fromBundle);
+        var asset = _decodedAhead.TryRemove(path, out var ahead) && ahead.type == assetType && ReferenceEquals(ahead.source, source)
+            ? ahead.decoding.GetAwaiter().GetResult() // a failed decoding throws here as the read would have
+            : source?.FindAssetObjectInstance(path, assetType);
+        if (asset == null && fromBundle) LogManager.LogError("load fail from bundle resource:{0}", path);
         if (asset == null)
         {
             LogManager.LogError("resource is null : {0}", path);
@@ -83,6 +78,39 @@ public sealed partial class ResourceManager
         }
         return As(asset, assetType);
     }
+
+    // The source that holds a path: a bundle the passes have not loaded yet is not held, the content shipped with the
+    // application answers meanwhile.
+    private ResourceBundleAbstract? _SourceOf(string path, out bool fromBundle)
+    {
+        var bundle = FindResourceBundleData(path);
+        fromBundle = bundle is { loadedAssetBundle: not null };
+        if (fromBundle) return bundle;
+        return _editorBundle != null ? _editorBundle : _resourcesFolderBundle;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (Type type, ResourceBundleAbstract source, Task<object?> decoding)> _decodedAhead = new();
+
+    /// <summary>
+    /// Starts reading and decoding tables on pool threads, each from the source <see cref="FindAsset"/> would ask;
+    /// the next FindAsset of such a path takes the decoded table (or the failure of its decoding) instead of reading
+    /// it again. The table load does this for all its tables at once, so they decode side by side instead of one
+    /// after the other on the main thread. Only sources whose reads may run on any thread take part.
+    /// </summary>
+    internal void DecodeTablesAhead(IEnumerable<(string path, Type type)> tables)
+    {
+        foreach (var (path, type) in tables)
+        {
+            if (string.IsNullOrEmpty(path) || !typeof(IRecord).IsAssignableFrom(type)) continue;
+            if (userCach && _resourceCacherDic.ContainsKey(path)) continue;
+            var source = _SourceOf(path, out _);
+            if (source is not (ResourceBundleFromAssetBundleFile or ResourceBundleFromResourcesFolder)) continue;
+            _decodedAhead[path] = (type, source, Task.Run(() => source.FindAssetObjectInstance(path, type)));
+        }
+    }
+
+    /// <summary>Forgets the tables decoded ahead that nobody took, so a later read goes to its source again.</summary>
+    internal void DropTablesAhead() => _decodedAhead.Clear();
 
     /// <summary>The cached asset at the path, without loading.</summary>
     public T? FindCachedAsset<T>(string path) where T : class

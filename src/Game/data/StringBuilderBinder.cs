@@ -54,6 +54,13 @@ public sealed class StringBuilderBinder
         return _Appended();
     }
 
+    /// <summary>A format of the string tables filled with two texts as string.Format fills it; a bad format throws its FormatException.</summary>
+    public StringBuilderBinder AppendFormat(string format, string? arg0, string? arg1)
+    {
+        _stringBuilder.AppendFormat(format, arg0, arg1);
+        return _Appended();
+    }
+
     // without its own overload a character would widen to the int overload and print its code ('%' as 37)
     public StringBuilderBinder Append(char value)
     {

@@ -228,7 +228,10 @@ public static partial class UIData
     private static string _FamilyCardName(int familyID, int kindWordID)
     {
         var family = GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(familyID);
-        return family == null ? T(kindWordID) : _Format(T(8200000), T(family.nameRecordID), T(kindWordID));
+        if (family == null) return T(kindWordID);
+        // a card view names its card on every refresh: the shared text of the name makes no new string each time
+        try { return _composedName.Clear().AppendFormat(T(8200000), T(family.nameRecordID), T(kindWordID)).sharedString; }
+        catch (FormatException e) { _composedName.Clear(); LogManager.LogError(e.Message); return string.Empty; }
     }
 
     private static string _PointName(int index) => (UserItemPointType)index switch

@@ -13,14 +13,22 @@ public class GameDataLoadTests
         return fx;
     }
 
-    [Fact]
-    public void A_table_with_a_wrong_field_type_fails_the_load_naming_the_table_and_the_field()
+    private static void Load(GameData data, bool stepped)
+    {
+        if (!stepped) { data.LoadAllRecords(); return; }
+        var task = data.CoroutineLoadAllRecords(null);
+        while (task.MoveNext()) { }
+    }
+
+    // the start's stepped load decodes its tables ahead on pool threads: it reports what the load in one call reports
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_table_with_a_wrong_field_type_fails_the_load_naming_the_table_and_the_field(bool stepped)
     {
         using var fx = WithBasics();
         fx.Table("Config/GameConfig", "{\"Root\":{\"PartyDefault\":2,\"PartyMax\":\"many\"}}");
         fx.TableList((K.EXPERIENCE, "Experience"), (K.GAME_CONFIG, "Config/GameConfig"));
 
-        fx.Data.LoadAllRecords();
+        Load(fx.Data, stepped);
 
         Assert.Equal(GameData.StateType.READY, fx.Data.stateType);
         Assert.Equal(new[] { "Config/GameConfig" }, fx.Data.malformedTables);
@@ -32,15 +40,16 @@ public class GameDataLoadTests
         Assert.Null(fx.Data.gameConfigRecord);
     }
 
-    [Fact]
-    public void A_table_with_thousands_of_bad_rows_logs_one_line_with_the_first_few_and_the_count()
+    // the start's stepped load decodes its tables ahead on pool threads: it reports what the load in one call reports
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_table_with_thousands_of_bad_rows_logs_one_line_with_the_first_few_and_the_count(bool stepped)
     {
         using var fx = WithBasics();
         var rows = string.Join(",", Enumerable.Range(0, 5000).Select(i => "{\"ID\":54001,\"Path\":\"Assets/P" + i + ".prefab\"}"));
         fx.Table("Resource", "{\"ResourcesAssetInfos\":[" + rows + "]}");
         fx.TableList((K.RESOURCE, "Resource"), (K.EXPERIENCE, "Experience"));
 
-        fx.Data.LoadAllRecords();
+        Load(fx.Data, stepped);
 
         var line = Assert.Single(fx.Messages, m => m.Contains("already resource record id"));
         Assert.Contains("Assets/GameResources/GameDatasBinary/Resource.asset: 4999 fault(s)", line);
@@ -48,14 +57,15 @@ public class GameDataLoadTests
         Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);
     }
 
-    [Fact]
-    public void A_missing_table_is_reported_with_its_full_path_and_the_other_tables_still_load()
+    // the start's stepped load decodes its tables ahead on pool threads: it reports what the load in one call reports
+    [Theory, InlineData(false), InlineData(true)]
+    public void A_missing_table_is_reported_with_its_full_path_and_the_other_tables_still_load(bool stepped)
     {
         using var fx = WithBasics();
         fx.Table("Resource", "{\"ResourcesAssetInfos\":[{\"ID\":54001,\"Path\":\"Assets/Cam.prefab\"}]}");
         fx.TableList((K.GLOBAL_VALUE, "Missing"), (K.RESOURCE, "Resource"), (K.EXPERIENCE, "Experience"));
 
-        fx.Data.LoadAllRecords();
+        Load(fx.Data, stepped);
 
         Assert.Contains(fx.Messages, m => m.EndsWith("loadedRecord is null : Assets/GameResources/GameDatasBinary/Missing.asset"));
         Assert.Equal(GameData.StateType.LOAD_ALL_COMPLETED, fx.Data.stateType);

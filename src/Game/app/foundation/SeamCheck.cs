@@ -62,8 +62,9 @@ public static class SeamCheck
     public static IReadOnlyList<Row> Report(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        var rows = new List<Row>();
-        foreach (var type in _TypesOf(assembly)) rows.AddRange(Report(type));
+        var members = _MembersOf(assembly);
+        var rows = new List<Row>(members.Length);
+        foreach (var m in members) rows.Add(_Row(m));
         rows.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
         return rows;
     }
@@ -72,18 +73,37 @@ public static class SeamCheck
     public static IEnumerable<Row> Report(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
+        foreach (var m in _MembersOf(type)) yield return _Row(m);
+    }
+
+    /// <summary>
+    /// Finds the assembly's seam members ahead (the reflection over every type is the costly part of a report), so a
+    /// report later only reads which of them are set. Safe on any thread; a report waits for a search in progress.
+    /// </summary>
+    public static void Prepare(Assembly assembly) => _MembersOf(assembly);
+
+    // a member of a seam's shape and its mark; which members a type declares never changes, what they hold does
+    private sealed record Member(string name, MemberInfo member, SeamAttribute? seam);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Lazy<Member[]>> _found = new();
+
+    private static Member[] _MembersOf(Assembly assembly)
+        => _found.GetOrAdd(assembly, static a => new Lazy<Member[]>(() => _TypesOf(a).SelectMany(_MembersOf).ToArray())).Value;
+
+    private static IEnumerable<Member> _MembersOf(Type type)
+    {
         if (type.ContainsGenericParameters) yield break;
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var field in type.GetFields(flags))
         {
             if (field.IsInitOnly || field.IsLiteral || !IsSeamType(field.FieldType) || _IsEventName(field.Name)) continue;
-            yield return _Row(type, field, field.FieldType, field.GetValue(null));
+            yield return new Member(_TypeName(type) + "." + field.Name, field, field.GetCustomAttribute<SeamAttribute>());
         }
         foreach (var property in type.GetProperties(flags))
         {
             if (property.SetMethod is not { IsPublic: true } || property.GetMethod is not { IsPublic: true }) continue;
             if (property.GetIndexParameters().Length != 0 || !IsSeamType(property.PropertyType) || _IsEventName(property.Name)) continue;
-            yield return _Row(type, property, property.PropertyType, property.GetValue(null));
+            yield return new Member(_TypeName(type) + "." + property.Name, property, property.GetCustomAttribute<SeamAttribute>());
         }
     }
 
@@ -92,16 +112,16 @@ public static class SeamCheck
 
     private static bool _IsEventName(string name) => name.StartsWith("delegateOn", StringComparison.Ordinal);
 
-    private static Row _Row(Type type, MemberInfo member, Type memberType, object? value)
+    private static Row _Row(Member m)
     {
-        string name = _TypeName(type) + "." + member.Name;
-        var seam = member.GetCustomAttribute<SeamAttribute>();
-        if (seam == null) return new Row(name, string.Empty, Kind.UNMARKED, string.Empty, value != null);
+        var value = m.member is FieldInfo f ? f.GetValue(null) : ((PropertyInfo)m.member).GetValue(null);
+        var seam = m.seam;
+        if (seam == null) return new Row(m.name, string.Empty, Kind.UNMARKED, string.Empty, value != null);
         var (kind, note) = seam.Pending != null ? (Kind.PENDING, seam.Pending)
             : seam.Live != null ? (Kind.LIVE, seam.Live)
             : seam.Optional != null ? (Kind.OPTIONAL, seam.Optional)
             : (Kind.REQUIRED, string.Empty);
-        return new Row(name, seam.owner, kind, note, value != null);
+        return new Row(m.name, seam.owner, kind, note, value != null);
     }
 
     private static string _TypeName(Type type) => type.DeclaringType == null ? type.Name : _TypeName(type.DeclaringType) + "." + type.Name;

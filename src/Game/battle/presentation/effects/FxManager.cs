@@ -104,7 +104,8 @@ public sealed class FxManager : ICharacterFxPlayer
 
     private bool _Park(SceneObject fx, FxReuse reuse)
     {
-        if (!_parked.TryGetValue(reuse.path, out var stack)) _parked[reuse.path] = stack = new Stack<SceneObject>(4);
+        // sized to its limit at once: growing as the fight parks more of an effect was an allocation in the middle of play
+        if (!_parked.TryGetValue(reuse.path, out var stack)) _parked[reuse.path] = stack = new Stack<SceneObject>(PARKED_PER_ASSET);
         if (stack.Count >= PARKED_PER_ASSET) return false;
         reuse.Halt();
         // off its owner, so that the owner's end does not take it along

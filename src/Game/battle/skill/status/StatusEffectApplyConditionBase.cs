@@ -156,7 +156,7 @@ public static class StatusEffectApplyConditionFactory
         if (condition == null || (int)condition.poolKey < 0 || !StatusEffectApplyConditionKinds.IsReusable(condition)) return;
         var key = condition.poolKey;
         condition.poolKey = (StatusEffectApplyConditionType)(-1);
-        if (!_pools.TryGetValue(key, out var pool)) _pools[key] = pool = new Stack<StatusEffectApplyConditionBase>(4);
+        if (!_pools.TryGetValue(key, out var pool)) _pools[key] = pool = new Stack<StatusEffectApplyConditionBase>(POOL_LIMIT);
         if (pool.Count < POOL_LIMIT) pool.Push(condition);
     }
 }

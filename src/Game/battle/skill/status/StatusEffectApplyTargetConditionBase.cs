@@ -93,7 +93,7 @@ public static class StatusEffectApplyTargetConditionFactory
         if (condition == null || (int)condition.poolKey < 0) return;
         var key = condition.poolKey;
         condition.poolKey = (StatusEffectApplyTargetConditionType)(-1);
-        if (!_pools.TryGetValue(key, out var pool)) _pools[key] = pool = new Stack<StatusEffectApplyTargetConditionBase>(4);
+        if (!_pools.TryGetValue(key, out var pool)) _pools[key] = pool = new Stack<StatusEffectApplyTargetConditionBase>(POOL_LIMIT);
         if (pool.Count < POOL_LIMIT) pool.Push(condition);
     }
 }

@@ -66,7 +66,8 @@ public static class StatusEffectFactory
         if (key <= 0 || key >= (int)StatusEffectType.MAX) return;
         var cls = effect.GetType();
         if (cls != _madeClasses[key] || !_reusable.Contains(cls)) return;
-        var pool = _pools[key] ??= new Stack<StatusEffectBase>(4);
+        // sized to its limit at once: growing as more effects of a kind end at once was an allocation in the middle of play
+        var pool = _pools[key] ??= new Stack<StatusEffectBase>(POOL_LIMIT);
         if (pool.Count < POOL_LIMIT) pool.Push(effect);
     }
 

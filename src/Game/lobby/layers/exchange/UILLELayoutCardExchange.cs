@@ -461,6 +461,12 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
 
     internal int _GetItemCount() => _itemViewList?.Count ?? 0;
 
+    // the cards' callbacks, made once: a refresh rebinds every card and would make four delegates per card each time
+    private UIViewBase.OnClickCallBack? _onClickRewardCard, _onClickConsumeCard;
+    private UIViewBase.OnDeepPressCallBack? _onDeepPressConsumeCard;
+    private Action<UIExchangeCardView>? _onClickMinusCount;
+    private Action<int>? _onClickMax;
+
     internal void _UpdateItem(int dataIndex, UIViewBase? view)
     {
         if (view is not UIExchangeCardView card || _itemViewList == null || dataIndex < 0 || dataIndex >= _itemViewList.Count) return;
@@ -469,20 +475,20 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         if (_exchangeStepType == ExchangeStepType.SET_REWARD)
         {
             card.SetViewRewardCard(_useCartItem.rewardItemType, id, id == _useCartItem.selectRewardID, false);
-            card.OnClickView = _OnClickRewardCard;
+            card.OnClickView = _onClickRewardCard ??= _OnClickRewardCard;
             card.isEnableDeepPressClickCallback = false;
             return;
         }
-        card.delegateMinusCount = _OnClickMinusCount;
+        card.delegateMinusCount = _onClickMinusCount ??= _OnClickMinusCount;
         var money = UserManager.Instance.localUser?.money;
         int held = money?.GetCard(_useCartItem.consumeItemType, id) ?? 0;
         _maxConsumeAmount += Math.Max(0, held);
         int inCart = _useCartItem.GetConsumeItemCount(id);
         int total = _useCartItem.GetConsumeItemTotalCount();
         bool showMax = dataIndex == _lastConsumeCardIndex && inCart > 0 && inCart < held && total < _needConsumeAmount;
-        card.SetViewConsumeCard(_useCartItem.consumeItemType, id, inCart, showMax, _OnClickMax);
-        card.OnClickView = _OnClickConsumeCard;
-        card.OnDeepPressView = _OnDeepPressConsumeCard;
+        card.SetViewConsumeCard(_useCartItem.consumeItemType, id, inCart, showMax, _onClickMax ??= _OnClickMax);
+        card.OnClickView = _onClickConsumeCard ??= _OnClickConsumeCard;
+        card.OnDeepPressView = _onDeepPressConsumeCard ??= _OnDeepPressConsumeCard;
         card.isEnableDeepPressClickCallback = true;
         card.SetViewBlock(held < 1 || (total == _needConsumeAmount && inCart < 1));
     }
