@@ -236,7 +236,8 @@ public class EquipmentAndRewardContentTests : IDisposable
         {
             var covers = _data.coverItemRecord!.FindCoverListByHeroID(hero)!;
             Assert.True(_data.coverItemRecord.IsCanEquipCover(hero, covers[0].id));
-            Assert.Single(_data.equipmentGearItemRecord!.FindByHeroID(hero)!);
+            // the first hero has a second gear, for its second skill
+            Assert.Equal(hero == 501 ? 2 : 1, _data.equipmentGearItemRecord!.FindByHeroID(hero)!.Length);
         }
         Assert.Equal(30001, _data.coverGachaRecord!.FindCoverGachaInItemID(50101));
         Assert.Equal(3, _data.ItemStatusDetailInfoRecord!.Find(FormulaItemType.MAX_HP)!.FindStandardValueInfoByTier(3)!.GetStandardValueLength());
