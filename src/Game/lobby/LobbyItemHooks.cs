@@ -30,6 +30,9 @@ internal static class LobbyItemHooks
         ValoriumGuides.host = new LobbyValoriumGuides();
         ValoriumLevels.buffValue = static type_ => GameBuffManager.instance.GetBuffValue(type_, Battle.Level.LevelModeType.MAX);
         ValoriumLevels.hasBuff = static type_ => GameBuffManager.instance.ContainsBuffByType(type_);
+        ValoriumLevels.tierUnlockBuff = static grade_ => GameBuffManager.instance.FindLastBuffByValue(Net.GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade_) is { } b_
+            ? new ValoriumLevels.TierUnlockBuff(b_.GetSecondValue(), b_.GetThirdValue())
+            : null;
         UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
         {
             if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);
