@@ -33,6 +33,9 @@ internal static class LobbyItemHooks
         ValoriumLevels.tierUnlockBuff = static grade_ => GameBuffManager.instance.FindLastBuffByValue(Net.GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade_) is { } b_
             ? new ValoriumLevels.TierUnlockBuff(b_.GetSecondValue(), b_.GetThirdValue())
             : null;
+        UILLVLayoutCharacterInfo.dispatchStateOf = static heroServerID_ => (int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT);
+        UILLVLayoutCharacterInfo.openBaseScreen = static () => UILLCILayoutCharacterBaseInfo.openBaseScreen?.Invoke();
+        UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
         UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
         {
             if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);
