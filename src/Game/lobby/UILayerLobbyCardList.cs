@@ -714,7 +714,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var b = LobbyWidgets.Button(filters.Placement, colours[i], "circle", -590 + i * 42, 0, 34, 34, 3, () => _OnClickColorFilterView(index), activeColorFilterColor[i]);
+            var b = LobbyWidgets.Button(filters.Placement, colours[i], "disc", -590 + i * 42, 0, 34, 34, 3, () => _OnClickColorFilterView(index), activeColorFilterColor[i]);
             b.Object.AddComponent<UIViewBase>().dataIndex = i;
             colorFilterView[i] = b;
         }
@@ -897,9 +897,10 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     {
         for (int i = 0; i < 3; i++)
         {
-            if (colorFilterView[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = _isColorFilterActives[i] ? activeColorFilterColor[i] : deactiveFilterColor[i];
+            // a button keeps its own normal colour and gives it back after every press
+            if (colorFilterView[i] is { } c) c.DefaultColor = _isColorFilterActives[i] ? activeColorFilterColor[i] : deactiveFilterColor[i];
             if (typeFilterViews[i] is not { } t) continue;
-            if (t.Object.GetComponent<Sprite>() is { } bg) bg.Color = _isTypeFilterActives[i] ? activeTypeFilterBGColor : deactiveTypeFilterBGColor;
+            t.DefaultColor = _isTypeFilterActives[i] ? activeTypeFilterBGColor : deactiveTypeFilterBGColor;
             if (t.Object.FindChild("Label")?.GetComponent<Label>() is { } l) l.Color = _isTypeFilterActives[i] ? Color.White : deactiveTypeFilterLabelColor;
         }
     }

@@ -584,22 +584,22 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
         _valoriumLayer = ownedLayer as UILayerLobbyValorium;
-        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", -480, 60, 300, 540, 1, LobbyWidgets.Panel);
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", -480, 30, 300, 420, 1, LobbyWidgets.Panel);
         var p = panel.Placement;
-        characterClassTypeSprite = LobbyWidgets.Sprite(p, "Class", "white", -120, 240, 32, 32, 2, null, SpriteType.Simple);
-        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Gold, 10, 240, 200, 30, 2, bold: true);
-        characterFamilyIconSprite = LobbyWidgets.Sprite(p, "Family", "white", 125, 240, 30, 30, 2, null, SpriteType.Simple);
-        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 17, LobbyWidgets.Text, -95, 205, 90, 26, 2, bold: true);
-        _tierSprite = LobbyWidgets.Sprite(p, "TierIcon", "circle", -20, 205, 22, 22, 2, null, SpriteType.Simple);
-        _tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 17, LobbyWidgets.Text, 30, 205, 70, 26, 2, bold: true);
-        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 17, LobbyWidgets.Cyan, 105, 205, 80, 26, 2, bold: true);
-        statsView = LobbyWidgets.Button(p, "StatsButton", "button", -70, 168, 130, 34, 2, _OnClickStatsView, LobbyWidgets.Dark);
+        characterClassTypeSprite = LobbyWidgets.Sprite(p, "Class", "white", -120, 185, 32, 32, 2, null, SpriteType.Simple);
+        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Gold, 10, 185, 200, 30, 2, bold: true);
+        characterFamilyIconSprite = LobbyWidgets.Sprite(p, "Family", "white", 125, 185, 30, 30, 2, null, SpriteType.Simple);
+        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 17, LobbyWidgets.Text, -95, 152, 90, 26, 2, bold: true);
+        _tierSprite = LobbyWidgets.Sprite(p, "TierIcon", "disc", -20, 152, 22, 22, 2, null, SpriteType.Simple);
+        _tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 17, LobbyWidgets.Text, 30, 152, 70, 26, 2, bold: true);
+        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 17, LobbyWidgets.Cyan, 105, 152, 80, 26, 2, bold: true);
+        statsView = LobbyWidgets.Button(p, "StatsButton", "button", -70, 117, 130, 34, 2, _OnClickStatsView, LobbyWidgets.Dark);
         LobbyWidgets.Label(statsView.Placement, "Label", "Stats", 15, LobbyWidgets.Text, 0, 0, 120, 28, 3, bold: true);
-        dispatchButton = LobbyWidgets.Button(p, "DispatchButton", "button", 70, 168, 130, 34, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
+        dispatchButton = LobbyWidgets.Button(p, "DispatchButton", "button", 70, 117, 130, 34, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
         _dispatchIconBG = dispatchButton.Object.GetComponent<Sprite>();
         _dispatchLabel = LobbyWidgets.Label(dispatchButton.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 120, 28, 3, bold: true);
         dispatchButton.Object.SetActive(false);
-        detailInfoView = UILLVDetailInfoView.Create(p, 0, -40);
+        detailInfoView = UILLVDetailInfoView.Create(p, -135, -10);
         detailInfoView.Init(_valoriumLayer);
     }
 
@@ -617,7 +617,16 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         var hero = _valoriumLayer?.selectUserCharacter;
         if (characterFamilyIconSprite == null || hero == null || GameData.instance.familyRecord is not { } families) return;
         var family = families.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(hero.heroRecordID));
-        if (family != null) characterFamilyIconSprite.SpriteName = family.familySimbolSpriteName;
+        if (family != null) _SetSpriteOrHide(characterFamilyIconSprite, family.familySimbolSpriteName);
+    }
+
+    /// <summary>A picture the interface atlas lacks is left out rather than drawn as its placeholder.</summary>
+    private static void _SetSpriteOrHide(Sprite? sprite, string name)
+    {
+        if (sprite == null) return;
+        bool known = sprite.Atlas?.GetSprite(name) != null;
+        sprite.Object.SetActive(known);
+        if (known) sprite.SpriteName = name;
     }
 
     private void _RefreshCharacterBase()
@@ -637,7 +646,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
             return;
         }
         characterNameLabel?.SetText(StringRecord.Get(record.nameID), false);
-        if (characterClassTypeSprite != null) characterClassTypeSprite.SpriteName = UIData.GetCharacterClassTypeSpirte(record.heroClassType);
+        _SetSpriteOrHide(characterClassTypeSprite, UIData.GetCharacterClassTypeSpirte(record.heroClassType));
         var tierColor = UIData.GetTierColor(hero.tier);
         if (levelLabel != null)
         {
@@ -669,7 +678,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         bool shown = state is DISPATCH_WORKING or DISPATCH_COMPLETE;
         dispatchButton.Object.SetActive(shown);
         if (!shown) return;
-        if (_dispatchIconBG != null) _dispatchIconBG.Color = state == DISPATCH_WORKING ? UIData.DISPATCH_WORKING_COLOR : UIData.DISPATCH_COMPLETE_COLOR;
+        dispatchButton.DefaultColor = state == DISPATCH_WORKING ? UIData.DISPATCH_WORKING_COLOR : UIData.DISPATCH_COMPLETE_COLOR;
         _dispatchLabel?.SetText(StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_WORKING_STRING_ID : DISPATCH_COMPLETE_STRING_ID), false);
     }
 
@@ -704,11 +713,13 @@ public sealed class UILLVDetailInfoView : UIViewBase
         FormulaItemType.EVASION_ADD, FormulaItemType.USE_SP_EFFICEINCY_ADD, FormulaItemType.TAG_RESOURCE_ADD, FormulaItemType.SKILL_COOLTIME_ADD,
         FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP_ADD,
     };
-    public const int ROW_HEIGHT = 19;
+    public const int ROW_HEIGHT = 17;
+    public const float TOP = 90;
 
     public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
     public SceneObject? emptyObject;
     private UILayerLobbyValorium? _valoriumLayer;
+    private int _loggedCount = -1;
 
     public int _valoriumAbilityCount { get; private set; }
 
@@ -716,9 +727,9 @@ public sealed class UILLVDetailInfoView : UIViewBase
     {
         var node = LobbyWidgets.Node(parent, "Detail", x, y);
         var view = node.AddComponent<UILLVDetailInfoView>();
-        view.mainStatusInfoBoxView = _Box(node.Placement, "Totals", 155);
-        view.subStatusInfoBoxView = _Box(node.Placement, "Sockets", -15);
-        view.emptyObject = LobbyWidgets.Label(node.Placement, "Empty", "No valorium", 15, LobbyWidgets.Secondary, 0, 130, 260, 26, 2).Object;
+        view.mainStatusInfoBoxView = _Box(node.Placement, "Totals", TOP);
+        view.subStatusInfoBoxView = _Box(node.Placement, "Sockets", TOP - ROW_HEIGHT - 8);
+        view.emptyObject = LobbyWidgets.Label(node.Placement, "Empty", "No valorium", 15, LobbyWidgets.Secondary, 135, TOP - 8, 260, ROW_HEIGHT, 2).Object;
         return view;
     }
 
@@ -770,9 +781,10 @@ public sealed class UILLVDetailInfoView : UIViewBase
         emptyObject?.SetActive(count < 1);
         subStatusInfoBoxView?.SetSlotView(grid.valoriumSlot);
         // the sockets start below the totals shown
-        if (subStatusInfoBoxView != null) subStatusInfoBoxView.Placement.LocalPosition = new System.Numerics.Vector3(0, 155 - Math.Max(count, 1) * ROW_HEIGHT - 14, 0);
+        if (subStatusInfoBoxView != null) subStatusInfoBoxView.Placement.LocalPosition = new System.Numerics.Vector3(0, TOP - Math.Max(count, 1) * ROW_HEIGHT - 8, 0);
         subStatusInfoBoxView?.Reposition();
-        EngineLog.Info("UILLVLayoutCharacterInfo: detail " + count + " stats");
+        if (count != _loggedCount) EngineLog.Info("UILLVLayoutCharacterInfo: detail " + count + " stats");
+        _loggedCount = count;
     }
 
     private static UIViewBase _TotalRow(Placement parent)
@@ -780,8 +792,8 @@ public sealed class UILLVDetailInfoView : UIViewBase
         var bg = LobbyWidgets.Sprite(parent, "Total", "white", 0, 0, 270, ROW_HEIGHT, 2, null, SpriteType.Simple);
         var row = bg.Object.AddComponent<UILLVValoriumStatusView>();
         row.backGroundSprite = bg;
-        row.oddBGColor = Color.FromHex("FFFFFF14");
-        row.evenBGColor = Color.FromHex("FFFFFF05");
+        row.oddBGColor = Color.FromHex("2E3858FF");
+        row.evenBGColor = Color.FromHex("262E4AFF");
         row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 13, LobbyWidgets.Text, -50, 0, 170, ROW_HEIGHT, 3, alignment: TextAlignment.Left);
         row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 13, LobbyWidgets.Cyan, 90, 0, 90, ROW_HEIGHT, 3, bold: true, alignment: TextAlignment.Right);
         return row;
@@ -792,12 +804,12 @@ public sealed class UILLVDetailInfoView : UIViewBase
         var bg = LobbyWidgets.Sprite(parent, "Socket", "white", 0, 0, 270, ROW_HEIGHT, 2, null, SpriteType.Simple);
         var row = bg.Object.AddComponent<UILLVSlotStatusView>();
         row.backGroundSprite = bg;
-        row.oddBGColor = Color.FromHex("C9D1E6FF");
-        row.evenBGColor = Color.FromHex("B7C0D8FF");
+        row.oddBGColor = Color.FromHex("AEB6CCFF");
+        row.evenBGColor = Color.FromHex("9EA6BCFF");
         row.deactiveLabelColor = Color.FromHex("6E7590FF");
         row.activeNumberLabelColor = Color.White;
         row.deactiveNumberLabelColor = Color.FromHex("DDDDDDFF");
-        row.numberBGSprite = LobbyWidgets.Sprite(bg.Placement, "NumberBG", "circle", -120, 0, 17, 17, 3, null, SpriteType.Simple);
+        row.numberBGSprite = LobbyWidgets.Sprite(bg.Placement, "NumberBG", "disc", -120, 0, 17, 17, 3, null, SpriteType.Simple);
         row.numberLabel = LobbyWidgets.Label(row.numberBGSprite.Placement, "Number", string.Empty, 11, Color.White, 0, 0, 17, 15, 4, bold: true);
         row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 13, Color.Black, -30, 0, 150, ROW_HEIGHT, 3, alignment: TextAlignment.Left);
         row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 13, Color.Black, 95, 0, 80, ROW_HEIGHT, 3, bold: true, alignment: TextAlignment.Right);

@@ -233,6 +233,7 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
     public UIUserItemView? stoneView, exchangePointView;
     public UIPriceView? breakView;
     private Sprite? _breakSprite;
+    private Button? _breakButton;
     public SceneObject? _sprite_BG, _fxPos_refineStone, _fxPos_exchangePoint, _fx_refineStone, _fx_exchangePoint;
     public Color activateUpgradeViewColor = LobbyWidgets.Gold, deactivateUpgradeViewColor = Color.FromHex("737380FF");
     public int _stoneAmount, _exchangePointAmount, _breakPrice;
@@ -258,8 +259,9 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
         _fxPos_refineStone = LobbyWidgets.Node(panel.Placement, "FxRefineStone", -200, 0);
         exchangePointView = ValoriumBreak.Item(panel.Placement, "ExchangePoint", 0, 0);
         _fxPos_exchangePoint = LobbyWidgets.Node(panel.Placement, "FxExchangePoint", 0, 0);
-        var button = LobbyWidgets.Button(panel.Placement, "BreakButton", "button", 200, -5, 170, 50, 3, _OnClickBreakView, activateUpgradeViewColor);
-        _breakSprite = button.Object.GetComponent<Sprite>();
+        _breakButton = LobbyWidgets.Button(panel.Placement, "BreakButton", "button", 200, -5, 170, 50, 3, _OnClickBreakView, activateUpgradeViewColor);
+        _breakSprite = _breakButton.Object.GetComponent<Sprite>();
+        var button = _breakButton;
         breakView = UILLVPLayoutUpgrade._Price(button.Placement, "Price", 0, 0, "white");
         if (breakView.itemSprite != null) breakView.itemSprite.Atlas = UIData.GetUserItemAtlas();
         _request = _skip = _start = false;
@@ -305,7 +307,7 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
         breakView?.Object.SetActive(true);
         if (_breakSprite != null)
         {
-            _breakSprite.Color = _breakPrice < 1 ? deactivateUpgradeViewColor : activateUpgradeViewColor;
+            if (_breakButton != null) _breakButton.DefaultColor = _breakPrice < 1 ? deactivateUpgradeViewColor : activateUpgradeViewColor;
             _breakSprite.AcceptsPointer = _breakPrice >= 1 && !_start;
         }
         breakView?.SetPrice(_breakPrice, UserItemType.POINT, (int)UserItemPointType.GOLD, -1);

@@ -38,7 +38,8 @@ public static class ValoriumRaise
         var kind = KindOf(stone);
         if (button == null || kind == Kind.NONE) return;
         label?.SetText(StringRecord.Get(kind == Kind.TIER_UNLOCK ? TIER_UNLOCK_STRING_ID : UPGRADE_STRING_ID), false);
-        if (button.Object.GetComponent<Sprite>() is { } s) s.Color = kind == Kind.NONE_LEFT ? inactive : active;
+        // a button keeps its own normal colour and gives it back after every press
+        button.DefaultColor = kind == Kind.NONE_LEFT ? inactive : active;
         button.OnClick.Clear();
         button.OnClick.Add(kind switch
         {
@@ -152,7 +153,7 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
         releaseView = _Button("ReleaseButton", "Take out", _OnClickRelease);
         okView = LobbyWidgets.Button(panel, "OkButton", "button", 0, -160, 180, 48, 4, _OnClickExit, LobbyWidgets.Gold);
         LobbyWidgets.Label(okView.Placement, "Label", "OK", 18, LobbyWidgets.Dark, 0, 0, 170, 40, 5, bold: true);
-        slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "circle", -300, 150, 36, 36, 4, null, SpriteType.Simple);
+        slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "disc", -300, 150, 36, 36, 4, null, SpriteType.Simple);
         slotNumLabel = LobbyWidgets.Label(slotNumBGSprite.Placement, "SlotNum", string.Empty, 16, LobbyWidgets.Text, 0, 0, 32, 28, 5, bold: true);
         slotOptionLabel = LobbyWidgets.Label(panel, "SlotOption", string.Empty, 16, LobbyWidgets.Text, 90, -90, 420, 40, 3);
     }
@@ -240,9 +241,9 @@ public sealed class UILLVPLayoutAdd : UILLVPLayoutPage
     protected override void _OnBuild(Placement panel)
     {
         bodyLabel?.Object.SetActive(false);
-        iconBackGoundSprite = LobbyWidgets.Sprite(panel, "SocketBG", "circle", 0, 70, 110, 110, 3, null, SpriteType.Simple);
+        iconBackGoundSprite = LobbyWidgets.Sprite(panel, "SocketBG", "disc", 0, 70, 110, 110, 3, null, SpriteType.Simple);
         iconSprite = LobbyWidgets.Sprite(iconBackGoundSprite.Placement, "Socket", "gem", 0, 0, 70, 70, 4, null, SpriteType.Simple);
-        slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "circle", 50, 120, 40, 40, 5, null, SpriteType.Simple);
+        slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "disc", 50, 120, 40, 40, 5, null, SpriteType.Simple);
         slotNumLabel = LobbyWidgets.Label(slotNumBGSprite.Placement, "SlotNum", string.Empty, 18, LobbyWidgets.Text, 0, 0, 36, 30, 6, bold: true);
         optionLabel = LobbyWidgets.Label(panel, "Option", string.Empty, 18, LobbyWidgets.Gold, 0, -20, 400, 28, 3, bold: true);
         optionValueLabel = LobbyWidgets.Label(panel, "OptionValue", string.Empty, 16, LobbyWidgets.Text, 0, -60, 400, 28, 3);

@@ -162,7 +162,6 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
         if (item == null) return;
         if (gem != null)
         {
-            gem.SpriteName = UIData.GetValoriumGemIconSpriteName(item);
             gem.Color = UIData.GetValoriumIconColor(UILLVPLayoutTierUnlock.ColorOf(item.id));
         }
         grade?.SetText(StringRecord.Get(item.gradeStringID), false);
@@ -327,7 +326,6 @@ public sealed class UILLVPLayoutTierUnlockResult : UILLVPLayoutPage
         if (item == null) return;
         if (valoriumSprite != null)
         {
-            valoriumSprite.SpriteName = UIData.GetValoriumGemIconSpriteName(item);
             valoriumSprite.Color = UIData.GetValoriumIconColor(UILLVPLayoutTierUnlock.ColorOf(item.id));
         }
         var strings = GameData.instance.stringRecord;

@@ -74,9 +74,9 @@ public sealed class UILLVPLayoutUnlock : UILLVPLayoutPage
     protected override void _OnBuild(Placement panel)
     {
         bodyLabel?.Object.SetActive(false);
-        iconBackGoundSprite = LobbyWidgets.Sprite(panel, "SocketBG", "circle", -220, 80, 110, 110, 3, null, SpriteType.Simple);
+        iconBackGoundSprite = LobbyWidgets.Sprite(panel, "SocketBG", "disc", -220, 80, 110, 110, 3, null, SpriteType.Simple);
         iconSprite = LobbyWidgets.Sprite(iconBackGoundSprite.Placement, "Socket", "gem", 0, 0, 70, 70, 4, null, SpriteType.Simple);
-        slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "circle", -170, 130, 40, 40, 5, null, SpriteType.Simple);
+        slotNumBGSprite = LobbyWidgets.Sprite(panel, "SlotNumBG", "disc", -170, 130, 40, 40, 5, null, SpriteType.Simple);
         slotNumLabel = LobbyWidgets.Label(slotNumBGSprite.Placement, "SlotNum", string.Empty, 18, LobbyWidgets.Text, 0, 0, 36, 30, 6, bold: true);
         optionLabel = LobbyWidgets.Label(panel, "Option", string.Empty, 18, LobbyWidgets.Gold, -220, -10, 240, 28, 3, bold: true);
         optionValueLabel = LobbyWidgets.Label(panel, "OptionValue", string.Empty, 16, LobbyWidgets.Text, -220, -45, 240, 28, 3);
@@ -242,6 +242,7 @@ public sealed class UILLVPValoriumUnlockView : Component
     public UIUserItemView?[] unlockTicketViews = Array.Empty<UIUserItemView?>();
     public UIPriceView?[] unlockViews = Array.Empty<UIPriceView?>();
     public Sprite? unlockButtonSprite;
+    public Button? unlockButton;
     public Label? unlockButtonLabel;
     private UIValoriumSlotView? _valoriumSlotView;
     private Action? _delegateOnClick;
@@ -270,6 +271,7 @@ public sealed class UILLVPValoriumUnlockView : Component
             if (view.unlockViews[i]!.itemSprite is { } s) s.Atlas = UIData.GetUserItemAtlas();
         }
         var button = LobbyWidgets.Button(node.Placement, "UnlockButton", "button", 0, -110, 200, 50, 4, view._OnClickView, LobbyWidgets.Gold);
+        view.unlockButton = button;
         view.unlockButtonSprite = button.Object.GetComponent<Sprite>();
         view.unlockButtonLabel = LobbyWidgets.Label(button.Placement, "Label", "Open", 18, LobbyWidgets.Dark, 0, 0, 190, 40, 5, bold: true);
         return view;
@@ -303,7 +305,9 @@ public sealed class UILLVPValoriumUnlockView : Component
 
     public void SetUnlockViewButtonColor(Color color)
     {
-        if (unlockButtonSprite != null) unlockButtonSprite.Color = color;
+        // a button keeps its own normal colour and gives it back after every press
+        if (unlockButton != null) unlockButton.DefaultColor = color;
+        else if (unlockButtonSprite != null) unlockButtonSprite.Color = color;
     }
 
     public void SetUnlockViewColor(Color color)

@@ -218,9 +218,14 @@ public class UILLVValoriumStatusView : UIViewBase
     public const int PLUS_STRING_ID = 9100120;
     public const int PERCENT_STRING_ID = 9100140;
 
-    /// <summary>A whole-number stat signed; any other as a percentage with at most two decimals.</summary>
+    /// <summary>A whole-number stat signed; a rate of one (0.02) or any other stat as a percentage with at most two decimals.</summary>
     public static void AppendValue(StringBuilderBinder sbb, FormulaItemType type, float value)
     {
+        if (FormulaItemTypeUtil.IsRateType(type) && FormulaItem.IsIntValue(type))
+        {
+            sbb.Append(StringRecord.Get(PLUS_STRING_ID)).Append(value * 100f, 2, false).Append(StringRecord.Get(PERCENT_STRING_ID));
+            return;
+        }
         if (FormulaItem.IsIntValue(type))
         {
             sbb.Append(StringRecord.Get(PLUS_STRING_ID)).Append(FormulaItem.GetUIIntValue(type, value));

@@ -108,6 +108,7 @@ public static partial class NPPLogin
             answer.Money.CommonUnlockItemPiece = DEV_GROWTH_PIECES;
             answer.Money.ExchangePoint = DEV_GROWTH_EXCHANGE_POINTS;
         }
+        if (growth) _AddGrowthForValorium(answer);
         _FillDevEquipment(answer);
         return answer;
     }
