@@ -33,7 +33,7 @@ public sealed record ClientSettings
     public string? streamingAssets { get; init; }
     /// <summary>The real-time channel's initial key (RPGCLIENT_REALTIME_KEY), decimal or 0x hex; unset: the built-in one.</summary>
     public string? realtimeKey { get; init; }
-    /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account, "default-skins" for every hero in its default skin, "items-open" with the stages that open the item screens cleared, "growth" with valorium pieces and exchange points as well.</summary>
+    /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account, "default-skins" for every hero in its default skin, "items-open" with the stages that open the item screens cleared, "growth" with valorium pieces and exchange points as well, plus the items-open stages, a last-level and an upgrading stone, the fifth slot's unlock items and refine stones below the maximum.</summary>
     public string? devLoginAnswer { get; init; }
     /// <summary>A development run (RPGCLIENT_DEV=1): the debug options panel is there, as with --dev.</summary>
     public bool dev { get; init; }
