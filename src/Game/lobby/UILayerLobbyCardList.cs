@@ -897,10 +897,9 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     {
         for (int i = 0; i < 3; i++)
         {
-            // a button keeps its own normal colour and gives it back after every press
-            if (colorFilterView[i] is { } c) c.DefaultColor = _isColorFilterActives[i] ? activeColorFilterColor[i] : deactiveFilterColor[i];
+            LobbyWidgets.SetButtonColor(colorFilterView[i], _isColorFilterActives[i] ? activeColorFilterColor[i] : deactiveFilterColor[i]);
             if (typeFilterViews[i] is not { } t) continue;
-            t.DefaultColor = _isTypeFilterActives[i] ? activeTypeFilterBGColor : deactiveTypeFilterBGColor;
+            LobbyWidgets.SetButtonColor(t, _isTypeFilterActives[i] ? activeTypeFilterBGColor : deactiveTypeFilterBGColor);
             if (t.Object.FindChild("Label")?.GetComponent<Label>() is { } l) l.Color = _isTypeFilterActives[i] ? Color.White : deactiveTypeFilterLabelColor;
         }
     }

@@ -59,6 +59,13 @@ public sealed class ValoriumCardListTests : IDisposable
         Assert.False(list.IsColorOn(UILLCLLayoutValoriumList.ColorFilterType.RED));
         Assert.NotEmpty(list.stones);
         Assert.DoesNotContain(list.stones, s => s.itemColorType == Game.Data.CommonItemColorType.RED);
+        // the off colour survives the button's hover and press, which give its normal colour back
+        var red = list.colorFilterView[0]!;
+        Assert.Equal(list.deactiveFilterColor[0], red.DefaultColor);
+        red.OnHover(true);
+        red.OnHover(false);
+        Assert.Equal(list.deactiveFilterColor[0], red.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+        Assert.NotEqual(list.activeColorFilterColor[0], red.HoverColor);
     }
 
     public static TheoryData<FormulaItemType, K> Kinds => new()

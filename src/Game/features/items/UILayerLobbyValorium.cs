@@ -678,7 +678,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         bool shown = state is DISPATCH_WORKING or DISPATCH_COMPLETE;
         dispatchButton.Object.SetActive(shown);
         if (!shown) return;
-        dispatchButton.DefaultColor = state == DISPATCH_WORKING ? UIData.DISPATCH_WORKING_COLOR : UIData.DISPATCH_COMPLETE_COLOR;
+        LobbyWidgets.SetButtonColor(dispatchButton, state == DISPATCH_WORKING ? UIData.DISPATCH_WORKING_COLOR : UIData.DISPATCH_COMPLETE_COLOR);
         _dispatchLabel?.SetText(StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_WORKING_STRING_ID : DISPATCH_COMPLETE_STRING_ID), false);
     }
 

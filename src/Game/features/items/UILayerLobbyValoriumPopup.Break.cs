@@ -307,7 +307,7 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
         breakView?.Object.SetActive(true);
         if (_breakSprite != null)
         {
-            if (_breakButton != null) _breakButton.DefaultColor = _breakPrice < 1 ? deactivateUpgradeViewColor : activateUpgradeViewColor;
+            LobbyWidgets.SetButtonColor(_breakButton, _breakPrice < 1 ? deactivateUpgradeViewColor : activateUpgradeViewColor);
             _breakSprite.AcceptsPointer = _breakPrice >= 1 && !_start;
         }
         breakView?.SetPrice(_breakPrice, UserItemType.POINT, (int)UserItemPointType.GOLD, -1);

@@ -38,8 +38,7 @@ public static class ValoriumRaise
         var kind = KindOf(stone);
         if (button == null || kind == Kind.NONE) return;
         label?.SetText(StringRecord.Get(kind == Kind.TIER_UNLOCK ? TIER_UNLOCK_STRING_ID : UPGRADE_STRING_ID), false);
-        // a button keeps its own normal colour and gives it back after every press
-        button.DefaultColor = kind == Kind.NONE_LEFT ? inactive : active;
+        LobbyWidgets.SetButtonColor(button, kind == Kind.NONE_LEFT ? inactive : active);
         button.OnClick.Clear();
         button.OnClick.Add(kind switch
         {

@@ -305,8 +305,7 @@ public sealed class UILLVPValoriumUnlockView : Component
 
     public void SetUnlockViewButtonColor(Color color)
     {
-        // a button keeps its own normal colour and gives it back after every press
-        if (unlockButton != null) unlockButton.DefaultColor = color;
+        if (unlockButton != null) LobbyWidgets.SetButtonColor(unlockButton, color);
         else if (unlockButtonSprite != null) unlockButtonSprite.Color = color;
     }
 
