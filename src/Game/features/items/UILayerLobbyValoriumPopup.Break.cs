@@ -51,16 +51,48 @@ public static class ValoriumBreak
         fx = null;
     }
 
-    internal static UIUserItemView Item(Placement parent, string name, float x, float y)
+    /// <summary>An amount of one item in a field: its icon on the left, the amount beside it.</summary>
+    internal static UIUserItemView Item(Placement parent, string name, float x, float y, int width = 190)
     {
-        var row = LobbyWidgets.Sprite(parent, name, "field", x, y, 190, 50, 3);
-        var icon = LobbyWidgets.Sprite(row.Placement, "Icon", "white", -65, 0, 34, 34, 4, null, SpriteType.Simple);
+        var row = LobbyWidgets.Sprite(parent, name, "field", x, y, width, 50, 3);
+        var icon = LobbyWidgets.Sprite(row.Placement, "Icon", "white", 30 - width / 2f, 0, 34, 34, 4, null, SpriteType.Simple);
         icon.Atlas = UIData.GetUserItemAtlas();
         var view = row.Object.AddComponent<UIUserItemView>();
         view.itemSprite = icon;
-        view.itemAmountLabel = LobbyWidgets.Label(row.Placement, "Amount", string.Empty, 17, LobbyWidgets.Text, 25, 0, 130, 30, 4, bold: true);
+        view.itemAmountLabel = LobbyWidgets.Label(row.Placement, "Amount", string.Empty, 17, LobbyWidgets.Text, 25, 0, width - 60, 30, 4, bold: true);
         view.Init();
         return view;
+    }
+
+    /// <summary>The yield effects of a break, each only for a kind that yields something, and the yield sound.</summary>
+    internal static (SceneObject? refine, SceneObject? exchange) PlayYields(SceneObject? refineAnchor, int refine, SceneObject? exchangeAnchor, int exchange)
+    {
+        var r = refine > 0 ? Play(refineAnchor, FX_STONE_EXTRACTION_02) : null;
+        var e = exchange > 0 ? Play(exchangeAnchor, FX_STONE_EXTRACTION_02) : null;
+        AudioFacade.instance.Play(SOUND_BREAK_GET_ITEM);
+        return (r, e);
+    }
+
+    /// <summary>
+    /// A background tap during a presentation ends it and releases the forced lock it holds; true when the caller
+    /// should send at once. Before the presentation and after a first skip there is nothing to skip.
+    /// </summary>
+    internal static bool Skip(Component host, bool start, ref bool skip, ref TaskHandle? presentation)
+    {
+        if (!start || skip) return false;
+        skip = true;
+        // only a presentation still running holds the forced lock
+        if (presentation != null) UITouchBlocker.ForcedUnlock();
+        host.StopTask(presentation);
+        presentation = null;
+        return true;
+    }
+
+    /// <summary>The end of a presentation that ran its course: the forced lock goes.</summary>
+    internal static void End(ref TaskHandle? presentation)
+    {
+        UITouchBlocker.ForcedUnlock();
+        presentation = null;
     }
 
     internal static UIPriceView BreakButton(Placement parent, Action onClick)
@@ -162,25 +194,17 @@ public sealed class UILLVPLayoutBreak : UILLVPLayoutPage
         AudioFacade.instance.Play(ValoriumBreak.SOUND_BREAK);
         yield return Wait.Seconds(ValoriumBreak.STONE_SECONDS);
         ValoriumBreak.Destroy(ref _fx_valorium);
-        if (_stoneAmount > 0) _fx_refineStone = ValoriumBreak.Play(_fxPos_refineStone, ValoriumBreak.FX_STONE_EXTRACTION_02);
-        if (_exchangePointAmount > 0) _fx_exchangePoint = ValoriumBreak.Play(_fxPos_exchangePoint, ValoriumBreak.FX_STONE_EXTRACTION_02);
-        AudioFacade.instance.Play(ValoriumBreak.SOUND_BREAK_GET_ITEM);
+        (_fx_refineStone, _fx_exchangePoint) = ValoriumBreak.PlayYields(_fxPos_refineStone, _stoneAmount, _fxPos_exchangePoint, _exchangePointAmount);
         yield return Wait.Seconds(ValoriumBreak.YIELD_SECONDS);
         DestroyFX();
-        UITouchBlocker.ForcedUnlock();
-        _presentation = null;
+        ValoriumBreak.End(ref _presentation);
         _RequestDissolutionCommonItem();
     }
 
     /// <summary>A background tap during the presentation ends it and sends at once.</summary>
     public void _OnClickSkip()
     {
-        if (!_start || _skip) return;
-        _skip = true;
-        // only a presentation still running holds the forced lock
-        if (_presentation != null) UITouchBlocker.ForcedUnlock();
-        StopTask(_presentation);
-        _presentation = null;
+        if (!ValoriumBreak.Skip(this, _start, ref _skip, ref _presentation)) return;
         DestroyFX();
         _RequestDissolutionCommonItem();
     }
@@ -325,23 +349,16 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
     {
         UITouchBlocker.ForcedtLock();
         if (_breakSprite != null) _breakSprite.AcceptsPointer = false;
-        if (_stoneAmount > 0) _fx_refineStone = ValoriumBreak.Play(_fxPos_refineStone, ValoriumBreak.FX_STONE_EXTRACTION_02);
-        if (_exchangePointAmount > 0) _fx_exchangePoint = ValoriumBreak.Play(_fxPos_exchangePoint, ValoriumBreak.FX_STONE_EXTRACTION_02);
-        AudioFacade.instance.Play(ValoriumBreak.SOUND_BREAK_GET_ITEM);
+        (_fx_refineStone, _fx_exchangePoint) = ValoriumBreak.PlayYields(_fxPos_refineStone, _stoneAmount, _fxPos_exchangePoint, _exchangePointAmount);
         yield return Wait.Seconds(ValoriumBreak.YIELD_SECONDS);
         DestroyFX();
-        UITouchBlocker.ForcedUnlock();
-        _presentation = null;
+        ValoriumBreak.End(ref _presentation);
         _RequestDissolutionCommonItem();
     }
 
     public void _OnClickSkip()
     {
-        if (!_start || _skip) return;
-        _skip = true;
-        if (_presentation != null) UITouchBlocker.ForcedUnlock();
-        StopTask(_presentation);
-        _presentation = null;
+        if (!ValoriumBreak.Skip(this, _start, ref _skip, ref _presentation)) return;
         DestroyFX();
         _RequestDissolutionCommonItem();
     }

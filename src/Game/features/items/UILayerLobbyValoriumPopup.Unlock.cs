@@ -259,14 +259,7 @@ public sealed class UILLVPValoriumUnlockView : Component
         for (int i = 0; i < prices; i++)
         {
             float y = 110 - i * 70;
-            var owned = LobbyWidgets.Sprite(node.Placement, "Owned" + i, "field", -90, y, 150, 50, 3);
-            var icon = LobbyWidgets.Sprite(owned.Placement, "Icon", "white", -50, 0, 34, 34, 4, null, SpriteType.Simple);
-            icon.Atlas = UIData.GetUserItemAtlas();
-            var ticket = owned.Object.AddComponent<UIUserItemView>();
-            ticket.itemSprite = icon;
-            ticket.itemAmountLabel = LobbyWidgets.Label(owned.Placement, "Amount", string.Empty, 17, LobbyWidgets.Text, 20, 0, 90, 30, 4, bold: true);
-            ticket.Init();
-            view.unlockTicketViews[i] = ticket;
+            view.unlockTicketViews[i] = ValoriumBreak.Item(node.Placement, "Owned" + i, -90, y, 150);
             view.unlockViews[i] = UILLVPLayoutUpgrade._Price(node.Placement, "Price" + i, 90, y, "white");
             if (view.unlockViews[i]!.itemSprite is { } s) s.Atlas = UIData.GetUserItemAtlas();
         }
