@@ -142,6 +142,19 @@ public sealed class ValoriumBreakTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_page_under_its_presentation_gives_the_forced_lock_back_and_sends_nothing()
+    {
+        var stone = ValoriumPagesFixture.Stone(9006, ValoriumPagesFixture.RED_GRADE_1, 1);
+        var page = _Break(stone);
+        page._OnClickBreakView();
+        Assert.True(UITouchBlocker.IsForcedLock());
+        ValoriumPagesFixture.popup.HandleOnBackSpace();
+        _fx.lobby.f.Frames(200);
+        Assert.False(UITouchBlocker.IsForcedLock());
+        Assert.False(Gone(9006));
+    }
+
+    [Fact]
     public void Short_of_gold_shows_the_gold_notice_and_exactly_the_price_goes_ahead()
     {
         var stone = ValoriumPagesFixture.Stone(9003, ValoriumPagesFixture.RED_GRADE_2, 1);

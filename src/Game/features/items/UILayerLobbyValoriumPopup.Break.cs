@@ -95,6 +95,14 @@ public static class ValoriumBreak
         presentation = null;
     }
 
+    /// <summary>A page closed under its presentation (the back key) stops it and gives the forced lock back, or no tap would ever be taken again.</summary>
+    internal static void Abandon(Component host, ref TaskHandle? presentation)
+    {
+        if (presentation == null) return;
+        host.StopTask(presentation);
+        End(ref presentation);
+    }
+
     internal static UIPriceView BreakButton(Placement parent, Action onClick)
     {
         var button = LobbyWidgets.Button(parent, "BreakButton", "button", 180, -160, 200, 50, 4, onClick, LobbyWidgets.Gold);
@@ -159,6 +167,14 @@ public sealed class UILLVPLayoutBreak : UILLVPLayoutPage
         _request = _skip = _start = false;
         _Redraw();
     }
+
+    protected override void _OnDeActivate()
+    {
+        ValoriumBreak.Abandon(this, ref _presentation);
+        DestroyFX();
+    }
+
+    protected override void _OnDeActivateLayer() => _OnDeActivate();
 
     protected override void _Fill()
     {
@@ -305,8 +321,11 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
         _Redraw();
     }
 
+    protected override void _OnDeActivateLayer() => ValoriumBreak.Abandon(this, ref _presentation);
+
     protected override void _OnDeActivate()
     {
+        ValoriumBreak.Abandon(this, ref _presentation);
         _stoneAmount = _exchangePointAmount = _breakPrice = _count = 0;
         DestroyFX();
     }
