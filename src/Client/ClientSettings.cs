@@ -33,7 +33,7 @@ public sealed record ClientSettings
     public string? streamingAssets { get; init; }
     /// <summary>The real-time channel's initial key (RPGCLIENT_REALTIME_KEY), decimal or 0x hex; unset: the built-in one.</summary>
     public string? realtimeKey { get; init; }
-    /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account, "default-skins" for every hero in its default skin, "items-open" with the stages that open the item screens cleared, "growth" with valorium pieces and exchange points as well, the AI item entry open, the stage that opens gear cleared, skin coins of hero 501 and a few experience books of each size.</summary>
+    /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account, "default-skins" for every hero in its default skin, "items-open" with the stages that open the item screens cleared, "growth" with the items-open stages cleared, valorium pieces and exchange points, a loose stone at its grade's last level, one ten minutes into an upgrade, the unlock items for the fifth slot and one tier attempt, refine stones below the maximum, the AI item entry open, the stage that opens gear cleared, skin coins of hero 501 and a few experience books of each size.</summary>
     public string? devLoginAnswer { get; init; }
     /// <summary>A development run (RPGCLIENT_DEV=1): the debug options panel is there, as with --dev.</summary>
     public bool dev { get; init; }

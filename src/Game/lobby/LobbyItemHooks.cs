@@ -30,6 +30,15 @@ internal static class LobbyItemHooks
         ValoriumGuides.host = new LobbyValoriumGuides();
         ValoriumLevels.buffValue = static type_ => GameBuffManager.instance.GetBuffValue(type_, Battle.Level.LevelModeType.MAX);
         ValoriumLevels.hasBuff = static type_ => GameBuffManager.instance.ContainsBuffByType(type_);
+        ValoriumLevels.tierUnlockBuff = static grade_ => GameBuffManager.instance.FindLastBuffByValue(Net.GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade_) is { } b_
+            ? new ValoriumLevels.TierUnlockBuff(b_.GetSecondValue(), b_.GetThirdValue())
+            : null;
+        UILLVLayoutCharacterInfo.dispatchStateOf = static heroServerID_ => (int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT);
+        UILLVLayoutCharacterInfo.openBaseScreen = static () => UILLCILayoutCharacterBaseInfo.openBaseScreen?.Invoke();
+        UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
+        // the marks over hero cards are made in code under the card; the dispatch slot keeps no end time the device knows
+        UICharacterView.createIndicator = UIHeroCardIndicator.Create;
+        UIDispatchIndicator.dispatchSlotOf = static heroServerID_ => ((int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT), null);
         UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
         {
             if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);

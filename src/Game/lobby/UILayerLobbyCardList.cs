@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Skill;
 using Game.Data;
 using Game.Features.Base;
 using Game.Features.Hero;
@@ -643,12 +644,17 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 }
 
 /// <summary>
-/// The player's valorium stones, highest grade and level first, eight to a page. A tap hands the stone to the
-/// screen's callback; while a screen takes drags, its entries can be dragged out and slots dropped on them.
+/// The player's loose valorium stones, ten to a page, filtered by colour and by kind of value and ordered by grade,
+/// level, colour and first stat. A tap hands the stone to the screen's callback; while a screen takes drags, entries
+/// can be dragged out and slots dropped on them. Upgrading stones show their timers; the break button opens the
+/// multi-break popup over the valorium screen.
 /// </summary>
 public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 {
-    public const int CARD_COUNT = 8;
+    public const int CARD_COUNT = 10;
+    public const int SOUND_FILTER = 70;
+    public enum ColorFilterType { RED = 0, BLUE = 1, GREEN = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
+    public enum TypeFilterType { ATTACK = 0, DEFENSE = 1, RESOURCE = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
 
     public Action<UserEquipmentValorium>? OnClick;
     public Action? OnClickExit;
@@ -656,14 +662,31 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     public Action<UIViewBase?>? OnDragStart;
     public Action? OnDragEnd;
     public Action<UIViewBase?, UIViewBase?>? OnDropAtList;
+    public Button?[] colorFilterView = new Button?[3];
+    public Color[] activeColorFilterColor = { UIData.RED_VALORIUM_ICON_COLOR, UIData.BLUE_VALORIUM_ICON_COLOR, UIData.GREEN_VALORIUM_ICON_COLOR };
+    public Color[] deactiveFilterColor = { Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF") };
+    public Button?[] typeFilterViews = new Button?[3];
+    public Color activeTypeFilterBGColor = LobbyWidgets.Gold, deactiveTypeFilterBGColor = Color.FromHex("3A4058FF"), deactiveTypeFilterLabelColor = Color.FromHex("8A90A8FF");
+    public Label? amountLabel;
+    public SceneObject? emptyObject;
+    public Button? breakView;
+    public Features.Items.UILayerLobbyValoriumMultiBreakPopup? multiBreakLayer;
     private readonly Features.Items.UIValoriumListView?[] _cards = new Features.Items.UIValoriumListView?[CARD_COUNT];
     private readonly List<UserEquipmentValorium> _stones = new();
+    private readonly bool[] _isColorFilterActives = { true, true, true };
+    private readonly bool[] _isTypeFilterActives = { true, true, true };
+    private ColorFilterType _colorFilterType = ColorFilterType.MAX;
+    private readonly StringBuilderBinder _amountSBB = new(15);
     private int _scrollIndex;
 
     public IReadOnlyList<UserEquipmentValorium> stones => _stones;
     public IReadOnlyList<UserEquipmentValorium> valoriumList => _stones;
     public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
     public int scrollIndex => _scrollIndex;
+    public ColorFilterType colorFilterType => _colorFilterType;
+    public bool IsColorOn(ColorFilterType c) => _isColorFilterActives[(int)c];
+    public bool IsTypeOn(TypeFilterType t) => _isTypeFilterActives[(int)t];
+    public int GetDataCount() => _stones.Count;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -672,7 +695,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         var row = LobbyWidgets.Node(p, "Cards", 0, -290);
         for (int i = 0; i < CARD_COUNT; i++)
         {
-            var card = Features.Items.ValoriumViewFactory.ListEntry(row.Placement, "Card" + i, -500 + i * 128, 0, 2);
+            var card = Features.Items.ValoriumViewFactory.ListEntry(row.Placement, "Card" + i, -486 + i * 108, 0, 2);
             card.viewID = i;
             card.OnClickView = _OnClickCard;
             card.OnDragStartView = v => OnDragStart?.Invoke(v);
@@ -686,6 +709,36 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         LobbyWidgets.Label(next.Object.Placement, "Arrow", ">", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        var filters = LobbyWidgets.Node(p, "Filters", 0, -200);
+        string[] colours = { "ColorRed", "ColorBlue", "ColorGreen" };
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            var b = LobbyWidgets.Button(filters.Placement, colours[i], "disc", -590 + i * 42, 0, 34, 34, 3, () => _OnClickColorFilterView(index), activeColorFilterColor[i]);
+            b.Object.AddComponent<UIViewBase>().dataIndex = i;
+            colorFilterView[i] = b;
+        }
+        string[] kinds = { "Attack", "Defense", "Resource" };
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            var b = LobbyWidgets.Button(filters.Placement, "Type" + kinds[i], "button", -380 + i * 96, 0, 90, 32, 3, () => _OnClickTypeFilterView(index), activeTypeFilterBGColor);
+            LobbyWidgets.Label(b.Placement, "Label", kinds[i], 14, Color.White, 0, 0, 84, 26, 4, bold: true);
+            typeFilterViews[i] = b;
+        }
+        amountLabel = LobbyWidgets.Label(filters.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, -60, 0, 120, 30, 3, bold: true);
+        breakView = LobbyWidgets.Button(filters.Placement, "BreakButton", "button", 450, 0, 150, 32, 3, _OnClickBreakView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(breakView.Placement, "Label", "Break several", 14, LobbyWidgets.Text, 0, 0, 144, 26, 4, bold: true);
+        emptyObject = LobbyWidgets.Label(p, "Empty", "No valorium", 18, LobbyWidgets.Secondary, 0, -290, 400, 40, 3).Object;
+        emptyObject.SetActive(false);
+        _ApplyFilterColors();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _stones.Clear();
+        OnDropAtList = null;
+        multiBreakLayer = null;
     }
 
     public void SetCallBack(Action<UserEquipmentValorium>? onClick_, Action? onClickExit_)
@@ -713,25 +766,80 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 
     public void Reset(bool resetScroll_)
     {
-        _stones.Clear();
-        var inventory = UserManager.Instance.localUser?.inventory;
-        if (inventory != null)
-            foreach (var pair in inventory.valoriumItemEtor)
-                if (!pair.Value.IsEquiped()) _stones.Add(pair.Value);
-        _stones.Sort(static (a, b) => b.recordID.CompareTo(a.recordID) is var c and not 0 ? c : b.level.CompareTo(a.level) is var d and not 0 ? d : a.serverID.CompareTo(b.serverID));
         if (resetScroll_) _scrollIndex = 0;
         Refresh();
     }
 
+    // ---- the list: which stones, in which order ----
+
+    /// <summary>The kind of a value type once add and rate types are read as their base type; NONE for kinds no button names.</summary>
+    public static TypeFilterType KindOf(FormulaItemType type)
+    {
+        if (FormulaItemTypeUtil.IsAddType(type)) type = FormulaItemTypeUtil.AddTypeToBaseType(type);
+        else if (FormulaItemTypeUtil.IsRateType(type)) type = FormulaItemTypeUtil.RateTypeToBaseType(type);
+        return type switch
+        {
+            FormulaItemType.DAMAGE or FormulaItemType.ACCURACY or FormulaItemType.CRITICAL or FormulaItemType.CRITICAL_DAMAGE => TypeFilterType.ATTACK,
+            FormulaItemType.MAX_HP or FormulaItemType.PHYSICAL_DEFENSE or FormulaItemType.MAGICAL_DEFENSE or FormulaItemType.EVASION
+                or FormulaItemType.CRITICAL_AVOIDANCE or FormulaItemType.MAX_HP_RATE_PER_DEFENSE => TypeFilterType.DEFENSE,
+            FormulaItemType.USE_SP_EFFICEINCY or FormulaItemType.SKILL_COOLTIME or FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP
+                or FormulaItemType.TAG_RESOURCE => TypeFilterType.RESOURCE,
+            _ => TypeFilterType.NONE,
+        };
+    }
+
+    /// <summary>A loose stone of an allowed colour whose first stat exists and is of an allowed kind (or of no kind).</summary>
+    public static bool Keeps(UserEquipmentValorium stone, IReadOnlyList<bool> colors, IReadOnlyList<bool> kinds)
+    {
+        if (stone.IsEquiped()) return false;
+        int color = (int)stone.itemColorType;
+        if (color < 0 || color >= colors.Count || !colors[color]) return false;
+        var first = UserEquipmentValorium.FindFormulaItemTypeByIndex(0, stone.recordID);
+        if (first == FormulaItemType.NONE || first == FormulaItemType.MAX) return false;
+        var kind = KindOf(first);
+        return kind == TypeFilterType.NONE || kinds[(int)kind];
+    }
+
+    /// <summary>Grade then level, higher first (missing records tie on grade); then colour and first calculated stat, lower first.</summary>
+    public static int Compare(UserEquipmentValorium a, UserEquipmentValorium b)
+    {
+        var items = GameData.instance.equipmentCommonItemRecrod;
+        var ra = items?.Find(a.recordID);
+        var rb = items?.Find(b.recordID);
+        if (ra != null && rb != null && ra.commonItemGrade != rb.commonItemGrade) return rb.commonItemGrade.CompareTo(ra.commonItemGrade);
+        if (a.level != b.level) return b.level.CompareTo(a.level);
+        if (a.itemColorType != b.itemColorType) return ((int)a.itemColorType).CompareTo((int)b.itemColorType);
+        return _TypeKey(a.FindFormulaItemCalculatedTypeByIndex(0)).CompareTo(_TypeKey(b.FindFormulaItemCalculatedTypeByIndex(0)));
+    }
+
+    // NONE (96) stands before every other type
+    private static int _TypeKey(FormulaItemType t) => t == FormulaItemType.NONE ? -1 : (int)t;
+
+    private static readonly Comparison<UserEquipmentValorium> _compare = Compare;
+
+    /// <summary>Fills <paramref name="into"/> with the kept stones of <paramref name="all"/>, in display order.</summary>
+    public static void Build(IEnumerable<KeyValuePair<long, UserEquipmentValorium>> all, IReadOnlyList<bool> colors, IReadOnlyList<bool> kinds, List<UserEquipmentValorium> into)
+    {
+        into.Clear();
+        foreach (var pair in all)
+            if (Keeps(pair.Value, colors, kinds)) into.Add(pair.Value);
+        into.Sort(_compare);
+    }
+
+    public void GetValoriumList()
+    {
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory == null)
+        {
+            _stones.Clear();
+            return;
+        }
+        Build(inventory.valoriumItemEtor, _isColorFilterActives, _isTypeFilterActives, _stones);
+    }
+
     protected override void _OnRefresh()
     {
-        // a stone put into or taken out of a socket leaves or joins the list
-        _stones.RemoveAll(static s => s.IsEquiped());
-        var inventory = UserManager.Instance.localUser?.inventory;
-        if (inventory != null)
-            foreach (var pair in inventory.valoriumItemEtor)
-                if (!pair.Value.IsEquiped() && !_stones.Contains(pair.Value)) _stones.Add(pair.Value);
-        _stones.RemoveAll(s => inventory?.FindValoriumItem(s.serverID) == null);
+        GetValoriumList();
         if (_scrollIndex >= _stones.Count) _scrollIndex = Math.Max(0, (_stones.Count - 1) / CARD_COUNT * CARD_COUNT);
         for (int i = 0; i < CARD_COUNT; i++)
         {
@@ -743,8 +851,108 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
             if (!shown) continue;
             card.dataIndex = index;
             card.SetData(_stones[index], null);
+            if (multiBreakLayer != null) card.SetBreak(multiBreakLayer.CheckBreak(_stones[index].serverID));
             card.Refresh();
         }
+        _SetLabel();
+    }
+
+    private void _SetLabel()
+    {
+        var user = UserManager.Instance.localUser;
+        var inventory = user?.inventory;
+        int count = inventory?.GetValoriumItemInventoryCount() ?? 0;
+        _amountSBB.Clear().Append(count);
+        if (GameData.instance.gameConfigRecord?.valoriumInfo == null)
+            LogManager.LogError("UILLCLLayoutValoriumList::_SetLabel gameConfigRecord or gameConfigRecord.valoriumInfo is null");
+        else _amountSBB.Append('/').Append(inventory?.GetValoriumMaxCount() ?? 0);
+        amountLabel?.SetText(_amountSBB.sharedString, false);
+        emptyObject?.SetActive(count == 0);
+    }
+
+    /// <summary>Upgrade timers: a running upgrade moves its bar; one that ended turns its card normal.</summary>
+    protected override void OnUpdate()
+    {
+        if (isActive) UpdateTimers();
+    }
+
+    public void UpdateTimers()
+    {
+        for (int i = 0; i < CARD_COUNT; i++)
+        {
+            var card = _cards[i];
+            if (card?.valoriumInfo is not { } stone || !card.isTimeMode || !card.Object.ActiveSelf) continue;
+            if (stone.IsUpgrading()) card.SetProgressValue(stone.GetUpgradeProgress());
+            else if (card.state == Features.Items.UIValoriumView.ValoriumState.UPGRADE)
+            {
+                card.SetState(Features.Items.UIValoriumView.ValoriumState.NOMAL);
+                card.Refresh();
+            }
+        }
+    }
+
+    // ---- filters ----
+
+    private void _ApplyFilterColors()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            LobbyWidgets.SetButtonColor(colorFilterView[i], _isColorFilterActives[i] ? activeColorFilterColor[i] : deactiveFilterColor[i]);
+            if (typeFilterViews[i] is not { } t) continue;
+            LobbyWidgets.SetButtonColor(t, _isTypeFilterActives[i] ? activeTypeFilterBGColor : deactiveTypeFilterBGColor);
+            if (t.Object.FindChild("Label")?.GetComponent<Label>() is { } l) l.Color = _isTypeFilterActives[i] ? Color.White : deactiveTypeFilterLabelColor;
+        }
+    }
+
+    public void _OnClickColorFilterView(int dataIndex)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (dataIndex is < (int)ColorFilterType.START or > (int)ColorFilterType.END)
+            LogManager.LogError("UILLCLLayoutValoriumList::OnClickFilterButton ColorFilterType dataIndex is Wrong dataIndex :" + dataIndex);
+        else
+        {
+            _isColorFilterActives[dataIndex] = !_isColorFilterActives[dataIndex];
+            _colorFilterType = (ColorFilterType)dataIndex;
+            _ApplyFilterColors();
+            _scrollIndex = 0;
+            Refresh();
+            EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones colour " + _colorFilterType + (_isColorFilterActives[dataIndex] ? " on" : " off"));
+        }
+        AudioFacade.instance.Play(SOUND_FILTER);
+    }
+
+    public void _OnClickTypeFilterView(int dataIndex)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || dataIndex is < 0 or > 2) return;
+        _isTypeFilterActives[dataIndex] = !_isTypeFilterActives[dataIndex];
+        _ApplyFilterColors();
+        _scrollIndex = 0;
+        Refresh();
+        EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones kind " + (TypeFilterType)dataIndex + (_isTypeFilterActives[dataIndex] ? " on" : " off"));
+        AudioFacade.instance.Play(SOUND_FILTER);
+    }
+
+    // ---- multi-break ----
+
+    /// <summary>The valorium screen goes into its multi-break state under the popup; the list stays on top to choose from.</summary>
+    public void _OnClickBreakView()
+    {
+        var ui = UIManager.Instance;
+        if (!UITouchBlocker.TryLock(0.4f) || ui.GetUILayer(UILayerType.LOBBY_VALORIUM) is not Features.Items.UILayerLobbyValorium valorium || !ui.IsUILayerActive(UILayerType.LOBBY_VALORIUM)) return;
+        valorium.ChangeState(Features.Items.UILLVLayoutValoriumState.State.MULTI_BREAK);
+        Features.Items.UILayerLobbyValoriumMultiBreakPopup.OpenMultiBreakLayout(_OnMultiBreakBackground);
+        multiBreakLayer ??= ui.GetUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP) as Features.Items.UILayerLobbyValoriumMultiBreakPopup;
+        if (valorium.currentSatae is Features.Items.UILLVLayoutValoriumStateMultiBreak state) state.SetmultiBreakLayer(multiBreakLayer);
+        ui.RefreshDepth(UILayerType.LOBBY_CARDLIST, ui.biggestDepth + 1);
+        EngineLog.Info("UILLCLLayoutValoriumList: multi-break");
+    }
+
+    private void _OnMultiBreakBackground()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM) is not Features.Items.UILayerLobbyValorium valorium) return;
+        valorium.currentSatae?.ReSetValoriumList();
+        Refresh();
+        valorium.ChangeState(Features.Items.UILLVLayoutValoriumState.State.IDLE);
     }
 
     private void _Page(int step_)
@@ -758,7 +966,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 
     private void _OnClickCard(UIViewBase view_)
     {
-        if (view_ is not Features.Items.UIValoriumListView card || card.valoriumInfo == null) return;
+        if (view_ is not Features.Items.UIValoriumListView card || card.valoriumInfo == null || UITouchBlocker.IsForcedLock()) return;
         if (OnClickView != null)
         {
             OnClickView(card);

@@ -15,6 +15,7 @@ public sealed class HeroCardTests : IDisposable
     private readonly UICharacterView _card;
     private readonly Func<int, bool>? _onSale = UICharacterView.isSkinOnSale;
     private readonly Func<UICharacterView, int, IHeroCardIndicator?>? _create = UICharacterView.createIndicator;
+    private readonly Func<long, (int, DateTime?)>? _slotOf = UIDispatchIndicator.dispatchSlotOf;
 
     public HeroCardTests()
     {
@@ -49,6 +50,7 @@ public sealed class HeroCardTests : IDisposable
     {
         UICharacterView.isSkinOnSale = _onSale;
         UICharacterView.createIndicator = _create;
+        UIDispatchIndicator.dispatchSlotOf = _slotOf;
         _fx.Dispose();
     }
 
@@ -161,5 +163,66 @@ public sealed class HeroCardTests : IDisposable
         Assert.False(_card.FindSkin(hero));
         UICharacterView.isSkinOnSale = id => id == 5012;
         Assert.True(_card.FindSkin(hero));
+    }
+
+    public static TheoryData<int, bool, int> DispatchStates => new()
+    {
+        // slot state, the mark shown, the text's string id
+        { UIDispatchIndicator.WORKING, true, UIDispatchIndicator.WORKING_STRING_ID },
+        { UIDispatchIndicator.COMPLETE, true, UIDispatchIndicator.COMPLETE_STRING_ID },
+        { UIDispatchIndicator.OTHER, false, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DispatchStates))]
+    public void The_made_dispatch_mark_greys_the_card_and_tells_the_missions_state(int state, bool shown, int textID)
+    {
+        UICharacterView.createIndicator = UIHeroCardIndicator.Create;
+        UIDispatchIndicator.dispatchSlotOf = _ => (state, null);
+        var portrait = _card.showTexture!.Color;
+        _card._SetActiveDispatchSprite(true, true, User.FindUserCharacterByHeroRecordID(501), true);
+        var mark = Assert.IsType<UIDispatchIndicator>(_card.dispatchIndicator);
+        Assert.Same(_card.Object.Placement, mark.Object.Placement.Parent);
+        Assert.Equal(shown, mark.Object.ActiveSelf);
+        Assert.True(mark.backGroundHidden);
+        Assert.Equal(UIData.DISABLE_SPRITE_COLOR, _card.showTexture.Color);
+        if (shown) Assert.Equal(StringRecord.Get(textID), mark.text);
+        // switched off, the card's widgets take their own colours back
+        _card._SetActiveDispatchSprite(false, false, null, false);
+        Assert.Equal(portrait, _card.showTexture.Color);
+    }
+
+    [Fact]
+    public void The_made_wave_ticket_mark_keeps_the_last_hero_and_its_background_takes_the_cards_size()
+    {
+        var mark = Assert.IsType<UIWaveTicketIndicator>(UIHeroCardIndicator.Create(_card, UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID));
+        _card.backGround!.SetDimensions(120, 160);
+        mark.SetParentWidget(_card.backGround);
+        Assert.Equal((120, 160), (mark.backGround!.Width, mark.backGround.Height));
+        var hero = User.FindUserCharacterByHeroRecordID(501);
+        mark.SetCharacter(hero);
+        mark.SetCharacter(null);
+        Assert.Same(hero, mark.hero);
+        Assert.Null(UIHeroCardIndicator.Create(_card, 1));
+    }
+
+    [Fact]
+    public void A_reward_icon_names_its_reward_with_the_amount_and_a_hold_shows_the_bubble()
+    {
+        var o = new SceneObject("Reward");
+        var icon = o.AddComponent<UIRewardIconView>();
+        icon.explainLabel = Part<Label>(o, "Explain");
+        icon.explainSprite = Part<Sprite>(o, "Bubble");
+        icon.Initialize(null);
+        Assert.False(icon.isExplainShown);
+        icon.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 3);
+        Assert.Equal(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.GOLD) + UIData.MULTIPLY_UPPER_TEXT + "3", icon.explainLabel.Text);
+        icon.scrollOverlapComponent!.OnPress(true);
+        icon.scrollOverlapComponent.UpdatePressTime(UIRewardIconView.SHOW_EXPLAIN_DELAY_TIME / 2);
+        Assert.False(icon.isExplainShown);
+        icon.scrollOverlapComponent.UpdatePressTime(UIRewardIconView.SHOW_EXPLAIN_DELAY_TIME);
+        Assert.True(icon.isExplainShown);
+        icon.scrollOverlapComponent.OnPress(false);
+        Assert.False(icon.isExplainShown);
     }
 }

@@ -27,6 +27,7 @@ public sealed class GameBuff
     public DateTime? endTime;
     public int value;
     public int secondValue;
+    public int thirdValue;
 
     /// <summary>The clock buffs are judged by; the server's time.</summary>
     [Game.App.Seam("features/buff", Optional = "the folder's own default; tests put theirs in its place")]
@@ -44,6 +45,7 @@ public sealed class GameBuff
 
     public int GetValue() => IsValid() ? value : 0;
     public int GetSecondValue() => IsValid() ? secondValue : 0;
+    public int GetThirdValue() => IsValid() ? thirdValue : 0;
 
     /// <summary>
     /// A building-stack buff item of a reward: a running buff with both times runs <c>Amount</c> days longer, an

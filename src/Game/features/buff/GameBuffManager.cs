@@ -120,6 +120,19 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
         }
     }
 
+    /// <summary>The last buff of a type, over the sources in order, whose (valid) value is the given one; none without.</summary>
+    public GameBuff? FindLastBuffByValue(Game.Net.GameBuffType type, int value)
+    {
+        GameBuff? last = null;
+        foreach (var list in _sources)
+        {
+            if (list == null) continue;
+            foreach (var b in list)
+                if (b.buffType == type && b.GetValue() == value) last = b;
+        }
+        return last;
+    }
+
     /// <summary>Whether a valid buff of the type runs in any source.</summary>
     public bool ContainsBuffByType(Game.Net.GameBuffType type)
     {

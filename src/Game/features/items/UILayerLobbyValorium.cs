@@ -1,9 +1,11 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Skill;
 using Game.Data;
 using Game.Lobby;
 using Game.Lobby.Frame;
+using Game.Lobby.Growth;
 using Game.Lobby.Layers.FloatingPanel;
 using Game.Net;
 using Game.UI.Framework;
@@ -545,44 +547,272 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
         => PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(CHANGE_POPUP_STRING_ID), string.Empty, OnClickValoriumChangeYesTrigger, OnClickValoriumChangeNoTrigger);
 }
 
-/// <summary>The hero beside the slot grid: name, level, and how many of its stones sit in matching sockets.</summary>
+/// <summary>
+/// The hero beside the slot grid: name, class, family, level, tier and overall, the stat popup's button, the dispatch
+/// mission's state, and the detail view of what the stones and the sockets give.
+/// </summary>
 public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
 {
-    private Label? _nameLabel;
-    private Label? _summaryLabel;
-    private readonly StringBuilderBinder _summarySBB = new(64);
+    public const int DISPATCH_WORKING_STRING_ID = 8140161;
+    public const int DISPATCH_COMPLETE_STRING_ID = 8140116;
+    public const int DISPATCH_TITLE_STRING_ID = 9400814;
+    public const int DISPATCH_RUNNING_TEXT_STRING_ID = 8123100;
+    public const int DISPATCH_DONE_TEXT_STRING_ID = 8123101;
+    public const int DISPATCH_NO_SLOT = 0, DISPATCH_WORKING = 1, DISPATCH_COMPLETE = 2, DISPATCH_OTHER = 3;
 
-    public new UILayerLobbyValorium? masterLayer { get; private set; }
-    public string summary => _summaryLabel?.Text ?? string.Empty;
+    public Sprite? characterClassTypeSprite, characterFamilyIconSprite, _tierSprite, _dispatchIconBG;
+    public Label? characterOverallLabel, levelLabel, characterNameLabel, _tierLabel, _dispatchLabel;
+    public Button? statsView, dispatchButton;
+    public UILLVDetailInfoView? detailInfoView;
+    private UILayerLobbyValorium? _valoriumLayer;
+    private readonly StringBuilderBinder _characterLevelSBB = new(20), _overallSBB = new(20);
+
+    /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values); the base screens install it.</summary>
+    [Seam("lobby")]
+    public static Func<long, int>? dispatchStateOf;
+    /// <summary>Opens the base screen from the dispatch question.</summary>
+    [Seam("lobby")]
+    public static Action? openBaseScreen;
+    /// <summary>Opens the hero stat popup for a hero record id.</summary>
+    [Seam("lobby")]
+    public static Action<int>? openHeroStatus;
+
+    public new UILayerLobbyValorium? masterLayer => _valoriumLayer;
+    public string nameText => characterNameLabel?.Text ?? string.Empty;
+    public string levelText => levelLabel?.Text ?? string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
-        masterLayer = ownedLayer as UILayerLobbyValorium;
-        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", -470, 40, 300, 340, 1, LobbyWidgets.Panel);
-        _nameLabel = LobbyWidgets.Label(panel.Placement, "Name", string.Empty, 22, LobbyWidgets.Gold, 0, 130, 280, 36, 2, bold: true);
-        _summaryLabel = LobbyWidgets.Label(panel.Placement, "Summary", string.Empty, 18, LobbyWidgets.Text, 0, 0, 270, 200, 2);
+        _valoriumLayer = ownedLayer as UILayerLobbyValorium;
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", -480, 30, 300, 420, 1, LobbyWidgets.Panel);
+        var p = panel.Placement;
+        characterClassTypeSprite = LobbyWidgets.Sprite(p, "Class", "white", -120, 185, 32, 32, 2, null, SpriteType.Simple);
+        characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Gold, 10, 185, 200, 30, 2, bold: true);
+        characterFamilyIconSprite = LobbyWidgets.Sprite(p, "Family", "white", 125, 185, 30, 30, 2, null, SpriteType.Simple);
+        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 17, LobbyWidgets.Text, -95, 152, 90, 26, 2, bold: true);
+        _tierSprite = LobbyWidgets.Sprite(p, "TierIcon", "disc", -20, 152, 22, 22, 2, null, SpriteType.Simple);
+        _tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 17, LobbyWidgets.Text, 30, 152, 70, 26, 2, bold: true);
+        characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 17, LobbyWidgets.Cyan, 105, 152, 80, 26, 2, bold: true);
+        statsView = LobbyWidgets.Button(p, "StatsButton", "button", -70, 117, 130, 34, 2, _OnClickStatsView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(statsView.Placement, "Label", "Stats", 15, LobbyWidgets.Text, 0, 0, 120, 28, 3, bold: true);
+        dispatchButton = LobbyWidgets.Button(p, "DispatchButton", "button", 70, 117, 130, 34, 2, _OnClickDispatchBtn, LobbyWidgets.Dark);
+        _dispatchIconBG = dispatchButton.Object.GetComponent<Sprite>();
+        _dispatchLabel = LobbyWidgets.Label(dispatchButton.Placement, "Label", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 120, 28, 3, bold: true);
+        dispatchButton.Object.SetActive(false);
+        detailInfoView = UILLVDetailInfoView.Create(p, -135, -10);
+        detailInfoView.Init(_valoriumLayer);
     }
+
+    protected override void _OnUnInitialize(UILayerAbstract ownedLayer) => detailInfoView?.UnInit();
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
-    public void RefreshDetailView()
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh()
     {
-        var hero = masterLayer?.selectUserCharacter;
-        var set = hero?.equipmentMgr;
-        if (hero == null || set == null) return;
-        var skin = hero.GetDefaultCharacterSkin()?.skinRecordInfo;
-        _nameLabel?.SetText(skin == null ? string.Empty : StringRecord.Get(skin.nameID), false);
-        int worn = 0, matching = 0;
-        var layout = skin == null ? null : GameData.instance.equipmentCommonSlotRecord?.Find(skin.equipmentCommonSlotID);
-        for (int i = 0; i < set.valoriumSlotUnlockCount; i++)
+        _RefreshCharacterBase();
+        RefreshDetailView();
+        _RefreshDispatchState();
+        var hero = _valoriumLayer?.selectUserCharacter;
+        if (characterFamilyIconSprite == null || hero == null || GameData.instance.familyRecord is not { } families) return;
+        var family = families.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(hero.heroRecordID));
+        if (family != null) _SetSpriteOrHide(characterFamilyIconSprite, family.familySimbolSpriteName);
+    }
+
+    /// <summary>A picture the interface atlas lacks is left out rather than drawn as its placeholder.</summary>
+    private static void _SetSpriteOrHide(Sprite? sprite, string name)
+    {
+        if (sprite == null) return;
+        bool known = sprite.Atlas?.GetSprite(name) != null;
+        sprite.Object.SetActive(known);
+        if (known) sprite.SpriteName = name;
+    }
+
+    private void _RefreshCharacterBase()
+    {
+        var hero = _valoriumLayer?.selectUserCharacter;
+        if (hero == null) return;
+        var skin = hero.GetDefaultCharacterSkin();
+        if (skin == null)
         {
-            var stone = set.GetEquippedValoriumItem(i);
-            if (stone == null) continue;
-            worn++;
-            if (layout?.FindSocketByIndex(i)?.socketColor == stone.itemColorType) matching++;
+            LogManager.LogError("characterSkin is null characterID : " + hero.heroRecordID);
+            return;
         }
-        _summarySBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(hero.level).Append('\n')
-            .Append(worn).Append(" / ").Append(set.valoriumSlotUnlockCount).Append('\n').Append(matching);
-        _summaryLabel?.SetText(_summarySBB.sharedString, false);
+        var record = skin.skinRecordInfo;
+        if (record == null)
+        {
+            LogManager.LogError("skinInfo is null skinID : " + hero.equippedSkinID);
+            return;
+        }
+        characterNameLabel?.SetText(StringRecord.Get(record.nameID), false);
+        _SetSpriteOrHide(characterClassTypeSprite, UIData.GetCharacterClassTypeSpirte(record.heroClassType));
+        var tierColor = UIData.GetTierColor(hero.tier);
+        if (levelLabel != null)
+        {
+            _characterLevelSBB.Clear().Append(hero.level);
+            levelLabel.SetText(_characterLevelSBB.sharedString, false);
+            levelLabel.Color = tierColor;
+        }
+        _tierLabel?.SetText(UIData.GetTierGradeString(hero.tier), false);
+        if (_tierSprite != null) _tierSprite.Color = tierColor;
+        _overallSBB.Clear().Append(skin.status?.displayOverall ?? 0);
+        characterOverallLabel?.SetText(_overallSBB.sharedString, false);
+    }
+
+    private void _RefreshDispatchState()
+    {
+        var hero = _valoriumLayer?.selectUserCharacter;
+        if (dispatchButton == null) return;
+        if (hero == null || !hero.isDispatching)
+        {
+            dispatchButton.Object.SetActive(false);
+            return;
+        }
+        int state = dispatchStateOf?.Invoke(hero.heroServerID) ?? DISPATCH_NO_SLOT;
+        if (state == DISPATCH_NO_SLOT)
+        {
+            LogManager.LogError("_RefreshDispatchState : slot info is null.");
+            return;
+        }
+        bool shown = state is DISPATCH_WORKING or DISPATCH_COMPLETE;
+        dispatchButton.Object.SetActive(shown);
+        if (!shown) return;
+        LobbyWidgets.SetButtonColor(dispatchButton, state == DISPATCH_WORKING ? UIData.DISPATCH_WORKING_COLOR : UIData.DISPATCH_COMPLETE_COLOR);
+        _dispatchLabel?.SetText(StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_WORKING_STRING_ID : DISPATCH_COMPLETE_STRING_ID), false);
+    }
+
+    public void RefreshDetailView() => detailInfoView?.Refresh();
+
+    private void _OnClickStatsView()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
+        openHeroStatus?.Invoke(hero.heroRecordID);
+    }
+
+    private void _OnClickDispatchBtn()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
+        int state = dispatchStateOf?.Invoke(hero.heroServerID) ?? DISPATCH_NO_SLOT;
+        if (state == DISPATCH_NO_SLOT) return;
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(DISPATCH_TITLE_STRING_ID),
+            StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_RUNNING_TEXT_STRING_ID : DISPATCH_DONE_TEXT_STRING_ID), string.Empty, openBaseScreen, null);
+    }
+}
+
+/// <summary>
+/// The two stat boxes of the hero panel: above, one total per stat type over the counted stones (empty text when no
+/// stone gives anything); below, one row per socket with its bonus, greyed where the stone does not match.
+/// </summary>
+public sealed class UILLVDetailInfoView : UIViewBase
+{
+    public static readonly FormulaItemType[] STAT_ORDER =
+    {
+        FormulaItemType.MAX_HP_ADD, FormulaItemType.CRITICAL_ADD, FormulaItemType.CRITICAL_DAMAGE_ADD, FormulaItemType.ACCURACY_ADD,
+        FormulaItemType.DAMAGE_ADD, FormulaItemType.CRITICAL_AVOIDANCE_ADD, FormulaItemType.PHYSICAL_DEFENSE_ADD, FormulaItemType.MAGICAL_DEFENSE_ADD,
+        FormulaItemType.EVASION_ADD, FormulaItemType.USE_SP_EFFICEINCY_ADD, FormulaItemType.TAG_RESOURCE_ADD, FormulaItemType.SKILL_COOLTIME_ADD,
+        FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP_ADD,
+    };
+    public const int ROW_HEIGHT = 17;
+    public const float TOP = 90;
+
+    public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
+    public SceneObject? emptyObject;
+    private UILayerLobbyValorium? _valoriumLayer;
+    private int _loggedCount = -1;
+
+    public int _valoriumAbilityCount { get; private set; }
+
+    public static UILLVDetailInfoView Create(Placement parent, float x, float y)
+    {
+        var node = LobbyWidgets.Node(parent, "Detail", x, y);
+        var view = node.AddComponent<UILLVDetailInfoView>();
+        view.mainStatusInfoBoxView = _Box(node.Placement, "Totals", TOP);
+        view.subStatusInfoBoxView = _Box(node.Placement, "Sockets", TOP - ROW_HEIGHT - 8);
+        view.emptyObject = LobbyWidgets.Label(node.Placement, "Empty", "No valorium", 15, LobbyWidgets.Secondary, 135, TOP - 8, 260, ROW_HEIGHT, 2).Object;
+        return view;
+    }
+
+    private static UIStatusInfoBoxView _Box(Placement parent, string name, float top)
+    {
+        var node = LobbyWidgets.Node(parent, name, 0, top);
+        var box = node.AddComponent<UIStatusInfoBoxView>();
+        box.boxTable = node.AddComponent<Table>();
+        box.boxTable.Columns = 1;
+        return box;
+    }
+
+    public void Init(UILayerLobbyValorium? valoriumLayer)
+    {
+        Init();
+        if (valoriumLayer == null) return;
+        emptyObject?.SetActive(false);
+        _valoriumLayer = valoriumLayer;
+        if (mainStatusInfoBoxView != null)
+        {
+            mainStatusInfoBoxView.Init();
+            mainStatusInfoBoxView.SetPrefab(_TotalRow);
+            foreach (var type in STAT_ORDER) mainStatusInfoBoxView.AddFormulaType(type);
+        }
+        if (subStatusInfoBoxView == null) return;
+        subStatusInfoBoxView.Init();
+        subStatusInfoBoxView.SetPrefab(_SocketRow);
+        int slots = GameData.instance.gameConfigRecord?.valoriumInfo?.slotMax ?? UILLVLayoutValorium.SLOT_COUNT;
+        for (int i = 0; i < slots; i++) subStatusInfoBoxView.AddView();
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        mainStatusInfoBoxView?.UnInit();
+        subStatusInfoBoxView?.UnInit();
+    }
+
+    public void Refresh()
+    {
+        var grid = _valoriumLayer?.valoriumLayout;
+        if (grid == null) return;
+        mainStatusInfoBoxView?.SetValoriumView(grid.valoriumSlot);
+        int count = 0;
+        if (mainStatusInfoBoxView != null)
+            foreach (var (_, row) in mainStatusInfoBoxView.characterStatusViewEtor)
+                if (row is UILLVValoriumStatusView { isActive: true }) count++;
+        _valoriumAbilityCount = count;
+        emptyObject?.SetActive(count < 1);
+        subStatusInfoBoxView?.SetSlotView(grid.valoriumSlot);
+        // the sockets start below the totals shown
+        if (subStatusInfoBoxView != null) subStatusInfoBoxView.Placement.LocalPosition = new System.Numerics.Vector3(0, TOP - Math.Max(count, 1) * ROW_HEIGHT - 8, 0);
+        subStatusInfoBoxView?.Reposition();
+        if (count != _loggedCount) EngineLog.Info("UILLVLayoutCharacterInfo: detail " + count + " stats");
+        _loggedCount = count;
+    }
+
+    private static UIViewBase _TotalRow(Placement parent)
+    {
+        var bg = LobbyWidgets.Sprite(parent, "Total", "white", 0, 0, 270, ROW_HEIGHT, 2, null, SpriteType.Simple);
+        var row = bg.Object.AddComponent<UILLVValoriumStatusView>();
+        row.backGroundSprite = bg;
+        row.oddBGColor = Color.FromHex("2E3858FF");
+        row.evenBGColor = Color.FromHex("262E4AFF");
+        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 13, LobbyWidgets.Text, -50, 0, 170, ROW_HEIGHT, 3, alignment: TextAlignment.Left);
+        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 13, LobbyWidgets.Cyan, 90, 0, 90, ROW_HEIGHT, 3, bold: true, alignment: TextAlignment.Right);
+        return row;
+    }
+
+    private static UIViewBase _SocketRow(Placement parent)
+    {
+        var bg = LobbyWidgets.Sprite(parent, "Socket", "white", 0, 0, 270, ROW_HEIGHT, 2, null, SpriteType.Simple);
+        var row = bg.Object.AddComponent<UILLVSlotStatusView>();
+        row.backGroundSprite = bg;
+        row.oddBGColor = Color.FromHex("AEB6CCFF");
+        row.evenBGColor = Color.FromHex("9EA6BCFF");
+        row.deactiveLabelColor = Color.FromHex("6E7590FF");
+        row.activeNumberLabelColor = Color.White;
+        row.deactiveNumberLabelColor = Color.FromHex("DDDDDDFF");
+        row.numberBGSprite = LobbyWidgets.Sprite(bg.Placement, "NumberBG", "disc", -120, 0, 17, 17, 3, null, SpriteType.Simple);
+        row.numberLabel = LobbyWidgets.Label(row.numberBGSprite.Placement, "Number", string.Empty, 11, Color.White, 0, 0, 17, 15, 4, bold: true);
+        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 13, Color.Black, -30, 0, 150, ROW_HEIGHT, 3, alignment: TextAlignment.Left);
+        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 13, Color.Black, 95, 0, 80, ROW_HEIGHT, 3, bold: true, alignment: TextAlignment.Right);
+        return row;
     }
 }

@@ -6,6 +6,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data;
 using Game.Lobby.Frame;
+using Game.Lobby.Growth;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
@@ -239,8 +240,12 @@ public class UIValoriumListView : UIValoriumView
 }
 
 /// <summary>One socket of a hero's slot grid: the stone in it, its colour match, or its lock with the unlock rule and prices.</summary>
-public class UIValoriumSlotView : UIValoriumView
+public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
 {
+    /// <summary>The stone the hero's totals count: one in an open slot, upgrading or not.</summary>
+    public UserEquipmentValorium? countedStone => state is ValoriumState.EMPTY or ValoriumState.LOCK or ValoriumState.NONE ? null : valoriumInfo;
+    public EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo? socket => GetSoketInfo();
+
     public const int SOUND_EQUIP = 120;
     public const int FX_STONE_INSERT = 40130;
 
@@ -849,13 +854,5 @@ public static class ValoriumTexts
     }
 
     /// <summary>A whole-number stat signed as shown on screen; any other as a percentage with at most two decimals.</summary>
-    public static void AppendValue(StringBuilderBinder sbb, FormulaItemType type, float value)
-    {
-        if (FormulaItem.IsIntValue(type))
-        {
-            sbb.Append(StringRecord.Get(PLUS_STRING_ID)).Append(FormulaItem.GetUIIntValue(type, value));
-            return;
-        }
-        sbb.Append(FormulaItem.GetUIFloatValue(type, value, false), 2, false).Append(StringRecord.Get(PERCENT_STRING_ID));
-    }
+    public static void AppendValue(StringBuilderBinder sbb, FormulaItemType type, float value) => UILLVValoriumStatusView.AppendValue(sbb, type, value);
 }

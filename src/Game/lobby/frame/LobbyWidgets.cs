@@ -87,6 +87,18 @@ public static class LobbyWidgets
         return b;
     }
 
+    /// <summary>A new colour for a button in every state: the button gives its normal colour back after each press and hover.</summary>
+    public static void SetButtonColor(Button? button, Color color)
+    {
+        if (button == null) return;
+        static byte Lift(byte v) => (byte)(v + (255 - v) * 0.08f);
+        static byte Dim(byte v) => (byte)(v * 0.85f);
+        button.HoverColor = new Color(Lift(color.R), Lift(color.G), Lift(color.B), color.A);
+        button.PressedColor = new Color(Dim(color.R), Dim(color.G), Dim(color.B), color.A);
+        button.DisabledColor = color.WithAlpha(color.Alpha * 0.5f);
+        button.DefaultColor = color;
+    }
+
     /// <summary>Marks the chosen tab of a row of tab buttons in gold and the others plain.</summary>
     public static void HighlightTab(Button?[] tabs, int selected)
     {

@@ -62,11 +62,27 @@ public static class NPPEquipmentCommonDissolutionCommon
             return;
         }
         Send<EquipmentCommon.SA_DissolutionCommon, EquipmentCommon.CQ_DissolutionCommon>(URL, new() { EquipNoes = ids },
-            _RequestTest, answer => _HandleOnResponse(answer, ids, delegateOnSuccess, delegateOnFail));
+            () => _RequestTest(ids), answer => _HandleOnResponse(answer, ids, delegateOnSuccess, delegateOnFail));
     }
 
-    public static EquipmentCommon.SA_DissolutionCommon _RequestTest()
-        => new() { Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = 1000 } };
+    /// <summary>The device answer: the balances held plus what the broken stones' level rows yield, capped at the largest balance.</summary>
+    public static EquipmentCommon.SA_DissolutionCommon _RequestTest(long[] ids)
+    {
+        var money = localUser?.money;
+        long refine = money?.refineStone ?? 0, exchange = money?.exchangePoint ?? 0;
+        foreach (var id in ids)
+        {
+            var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(id);
+            var row = stone == null ? null : GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID);
+            var levels = row == null ? null : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(row.commonItemGrade);
+            if (levels == null) continue;
+            refine = _Add(refine, levels.GetDissolutionRefineStonePrice(stone!.level));
+            exchange = _Add(exchange, levels.GetDissolutionExchangePoint(stone.level));
+        }
+        return new() { Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = (int)refine, ExchangePoint = (int)exchange } };
+    }
+
+    private static long _Add(long held, long gain) => Math.Min((long)int.MaxValue, held + Math.Max(0, gain));
 
     public static void _HandleOnResponse(EquipmentCommon.SA_DissolutionCommon? answer, long[] ids, Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
@@ -332,10 +348,17 @@ public static class NPPEquipmentCommonEquipCommonTierUnlock
     {
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         if (stone == null) return new() { ErrorCode = EquipmentCommon.ErrorCode.Fail };
+        // the device has no chance to roll: a stone with a next tier always reaches it, at level 1, for the table's cost
+        var items = GameData.instance.equipmentCommonItemRecrod;
+        var row = items?.Find(stone.recordID);
+        var next = items?.Find(stone.recordID + 100);
+        int cost = row == null ? 0 : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(row.commonItemGrade)?.itemUpgradeInfo?.itemAmount ?? 0;
+        long held = localUser?.money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.VALORIUM_UNLOCK_ITEM) ?? 0;
+        if (next == null || held < cost) return new() { ErrorCode = EquipmentCommon.ErrorCode.Fail };
         return new()
         {
-            IsSuccess = true, EquipIndex = stone.recordID, Level = 8, TierUnlockFailBonus = 0,
-            Money = new Ulmo.Shared.Protocol.Game.Money { RefineStone = (localUser?.money?.refineStone ?? 0) - 1 },
+            IsSuccess = true, EquipIndex = next.id, Level = 1, TierUnlockFailBonus = 0,
+            Money = new Ulmo.Shared.Protocol.Game.Money { CommonUnlockItem = (int)(held - cost) },
         };
     }
 }

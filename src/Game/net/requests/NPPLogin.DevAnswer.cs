@@ -109,6 +109,7 @@ public static partial class NPPLogin
             answer.Money.CommonUnlockItemPiece = DEV_GROWTH_PIECES;
             answer.Money.ExchangePoint = DEV_GROWTH_EXCHANGE_POINTS;
         }
+        if (growth) _AddGrowthForValorium(answer);
         if (growth) _OpenDevAIItems(answer);
         if (growth) AddGrowthForSkinAndBooks(answer);
         _FillDevEquipment(answer);

@@ -98,8 +98,9 @@ public sealed class ValoriumStoneTests : IDisposable
     {
         var stone = _fx.AddStone(1, 1101, 5);
         bool? success = null;
+        // the device answer takes the stone to the next tier at level 1 (these tables ask no unlock items)
         stone.RequestTierUnlock(s => success = s, null);
-        Assert.Equal((true, 1101, 5), (success, stone.recordID, stone.level));
+        Assert.Equal((true, 1201, 1), (success, stone.recordID, stone.level));
         stone.SetFailSuccessBonus(-5);
         Assert.Equal(0, stone.failSuccessBonus);
     }

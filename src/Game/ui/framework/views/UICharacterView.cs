@@ -59,7 +59,7 @@ public class UICharacterView : UIViewBase
     [Seam("lobby", Pending = "nothing installs it yet")]
     public static Func<UserCharacter, bool>? hasUsedWaveTicket;
     /// <summary>Makes an indicator from its template under the card; none when it cannot.</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Func<UICharacterView, int, IHeroCardIndicator?>? createIndicator;
     /// <summary>Opens the preview of a hero the player lacks, returning to the given layer with its parameters.</summary>
     [Seam("lobby")]

@@ -6,19 +6,34 @@ using Game.UI.Battle.Hud.World;
 namespace Game.UI.Battle.Hud;
 
 /// <summary>
-/// The two-layer HP bar of the hero panels: the main fill jumps to the new value (coloured by its band, or the
-/// danger colour when low) while the trailing fill holds a moment and then drains, so a hit shows its size.
+/// The two-layer HP bar of the hero panels: the main fill jumps to the new value, coloured between the steps of its
+/// colour table (or pulsing towards the danger colour when low), while the trailing fill holds a moment and then
+/// drains, so a hit shows its size.
 /// </summary>
 public sealed class UICharacterResourceSlider : Component
 {
+    public const float PULSE_SECONDS = 0.5f;
+
+    /// <summary>One step of the colour table: its lower limit and colour, linked to the next step.</summary>
+    public sealed class ResourceColor
+    {
+        public float limitValue;
+        public Color colorValue = Color.White;
+        public ResourceColor? nextColorInfo;
+    }
+
     public Sprite? mainSlider;
     public Sprite? subSlider;
     public Label? amountLabel;
-    /// <summary>Band colours for ratios above each of <see cref="bandLimits"/> in turn (highest first).</summary>
+    /// <summary>Band colours for ratios above each of <see cref="bandLimits"/> in turn (highest first); the colour table is made from them when it is empty.</summary>
     public Color[] bandColors = Array.Empty<Color>();
     public float[] bandLimits = Array.Empty<float>();
     public float dangerLimit = 0.2f;
     public Color dangerColor = new(255, 90, 95);
+    /// <summary>The colour steps in ascending order of their limits.</summary>
+    public ResourceColor[] mainSliderColorByResourceValue = Array.Empty<ResourceColor>();
+    /// <summary>The pulse between the first step's colour and the danger colour; one is made on the main bar when none is set.</summary>
+    public TweenColor? colorTween;
 
     private readonly HPDrainSeries _drain = new();
     private readonly StringBuilderBinder _label = new(32);
@@ -29,6 +44,32 @@ public sealed class UICharacterResourceSlider : Component
     public bool isDead { get; private set; }
     public string labelText => _label.bindedString;
 
+    public bool isPulsing => colorTween is { Enabled: true };
+
+    protected override void OnCreate() => LinkColors();
+
+    /// <summary>Links each step to the next; an empty table is made from the bands, lowest limit first.</summary>
+    public void LinkColors()
+    {
+        if (mainSliderColorByResourceValue.Length == 0 && bandColors.Length > 0)
+        {
+            int n = Math.Min(bandColors.Length, bandLimits.Length);
+            mainSliderColorByResourceValue = new ResourceColor[n];
+            for (int i = 0; i < n; i++)
+                mainSliderColorByResourceValue[n - 1 - i] = new ResourceColor { limitValue = bandLimits[i], colorValue = bandColors[i] };
+        }
+        for (int i = 0; i + 1 < mainSliderColorByResourceValue.Length; i++)
+            mainSliderColorByResourceValue[i].nextColorInfo = mainSliderColorByResourceValue[i + 1];
+        if (colorTween == null && mainSlider != null && mainSliderColorByResourceValue.Length > 0)
+        {
+            colorTween = mainSlider.Object.GetComponent<TweenColor>() ?? mainSlider.Object.AddComponent<TweenColor>();
+            colorTween.Target = mainSlider;
+            colorTween.Style = TweenStyle.PingPong;
+            colorTween.Duration = PULSE_SECONDS;
+            colorTween.Enabled = false;
+        }
+    }
+
     public void SetSliderValue(float current, float max, bool reset) => SetSliderValue(current, max, reset, Time.Now);
 
     public void SetSliderValue(float current, float max, bool reset, float now)
@@ -37,16 +78,45 @@ public sealed class UICharacterResourceSlider : Component
         isDead = current <= 0f;
         _drain.Set(ratio, now, reset);
         _Draw();
-        if (mainSlider != null) mainSlider.Color = BandColor(_drain.main);
+        if (GetColor(_drain.main) is { } color && mainSlider != null) mainSlider.Color = color;
     }
 
-    public Color BandColor(float ratio)
+    /// <summary>
+    /// The step colour for a ratio, shaded linearly towards the next step; at or above the last limit, or below the
+    /// first, the last step's colour. At or below the danger limit none: the pulse colours the bar.
+    /// </summary>
+    public Color? GetColor(float value)
     {
-        if (ratio <= dangerLimit) return dangerColor;
-        for (int i = 0; i < bandLimits.Length && i < bandColors.Length; i++)
-            if (ratio > bandLimits[i]) return bandColors[i];
-        return mainSlider?.Color ?? Color.White;
+        var steps = mainSliderColorByResourceValue;
+        if (steps.Length == 0) return null;
+        if (value <= dangerLimit)
+        {
+            if (colorTween != null)
+            {
+                colorTween.From = steps[0].colorValue;
+                colorTween.To = dangerColor;
+                if (!colorTween.Enabled) colorTween.PlayForward();
+                return null;
+            }
+            return dangerColor;
+        }
+        if (colorTween != null) colorTween.Enabled = false;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var step = steps[i];
+            if (step.nextColorInfo is { } next)
+            {
+                if (value >= step.limitValue && value < next.limitValue)
+                    return _Lerp(step.colorValue, next.colorValue, (value - step.limitValue) / (next.limitValue - step.limitValue));
+                continue;
+            }
+            return i == steps.Length - 1 ? step.colorValue : null;
+        }
+        return null;
     }
+
+    private static Color _Lerp(Color a, Color b, float t)
+        => new((byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t), (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 
     /// <summary>The amount as whole numbers, "current/max"; rewritten only when a number changes.</summary>
     public void SetLabelValue(float current, float max)

@@ -1,0 +1,142 @@
+using Game.Battle.Skill;
+using Game.Features.Items;
+using Game.Lobby;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User.Items;
+using K = Game.Lobby.UILLCLLayoutValoriumList.TypeFilterType;
+
+namespace Game.Tests.Items;
+
+/// <summary>
+/// The stone list under the valorium screen: its filters, its order and its timers. Offline stones: 1101/1201 red
+/// attack, 2101/2201 blue max HP, 3101 green critical; the first digit after the colour is the grade.
+/// </summary>
+public sealed class ValoriumCardListTests : IDisposable
+{
+    private readonly ValoriumPagesFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private static UILLCLLayoutValoriumList list => LobbyManager.instance.GetValoriumCardLayout()!;
+
+    private void _Tap(Action tap)
+    {
+        _fx.Free();
+        tap();
+        _fx.lobby.f.Frames(1);
+    }
+
+    [Fact]
+    public void Socketed_stones_never_show_whatever_the_filters()
+    {
+        var worn = Enumerable.Range(0, 4).Select(i => _fx.hero.equipmentMgr!.GetEquippedValoriumItem(i)!).ToArray();
+        Assert.DoesNotContain(list.stones, s => worn.Contains(s));
+        _Tap(() => list._OnClickTypeFilterView((int)K.ATTACK));
+        _Tap(() => list._OnClickTypeFilterView((int)K.ATTACK));
+        Assert.DoesNotContain(list.stones, s => worn.Contains(s));
+        Assert.All(list.stones, s => Assert.False(s.IsEquiped()));
+    }
+
+    [Fact]
+    public void With_every_colour_off_the_list_is_empty_but_the_empty_mark_stays_hidden()
+    {
+        Assert.NotEmpty(list.stones);
+        for (int c = 0; c < 3; c++) _Tap(() => list._OnClickColorFilterView(c));
+        Assert.Empty(list.stones);
+        Assert.False(list.emptyObject!.ActiveSelf);
+        Assert.Contains(_fx.lobby.f.Messages, m => m == "UILLCLLayoutValoriumList: 0 stones colour GREEN off");
+        // the flags outlive a refresh
+        list.Refresh();
+        Assert.Empty(list.stones);
+    }
+
+    [Fact]
+    public void A_colour_off_leaves_only_the_other_colours_and_a_second_tap_within_the_guard_is_dropped()
+    {
+        _Tap(() => list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.RED));
+        list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.RED);
+        Assert.False(list.IsColorOn(UILLCLLayoutValoriumList.ColorFilterType.RED));
+        Assert.NotEmpty(list.stones);
+        Assert.DoesNotContain(list.stones, s => s.itemColorType == Game.Data.CommonItemColorType.RED);
+        // the off colour survives the button's hover and press, which give its normal colour back
+        var red = list.colorFilterView[0]!;
+        Assert.Equal(list.deactiveFilterColor[0], red.DefaultColor);
+        red.OnHover(true);
+        red.OnHover(false);
+        Assert.Equal(list.deactiveFilterColor[0], red.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+        Assert.NotEqual(list.activeColorFilterColor[0], red.HoverColor);
+    }
+
+    public static TheoryData<FormulaItemType, K> Kinds => new()
+    {
+        { FormulaItemType.DAMAGE_ADD, K.ATTACK },
+        { FormulaItemType.CRITICAL_DAMAGE_RATE, K.ATTACK },
+        { FormulaItemType.MAX_HP_ADD, K.DEFENSE },
+        { FormulaItemType.MAX_HP_RATE_PER_DEFENSE, K.DEFENSE },
+        { FormulaItemType.TAG_RESOURCE_ADD, K.RESOURCE },
+        // attack power and move speed belong to no button: such stones pass whatever the kind flags say
+        { FormulaItemType.ATTACK_POWER_ADD, K.NONE },
+        { FormulaItemType.MOVE_SPEED, K.NONE },
+    };
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Value_types_fall_into_their_kind(FormulaItemType type, K kind) => Assert.Equal(kind, UILLCLLayoutValoriumList.KindOf(type));
+
+    [Fact]
+    public void With_every_kind_off_only_stones_of_no_kind_stay()
+    {
+        for (int k = 0; k < 3; k++) _Tap(() => list._OnClickTypeFilterView(k));
+        Assert.NotEmpty(list.stones);
+        Assert.All(list.stones, s => Assert.Equal(K.NONE, UILLCLLayoutValoriumList.KindOf(UserEquipmentValorium.FindFormulaItemTypeByIndex(0, s.recordID))));
+    }
+
+    [Fact]
+    public void Grade_then_level_lead_then_colour_then_the_first_stat()
+    {
+        var a = ValoriumPagesFixture.Stone(9401, 2101, 3);
+        var b = ValoriumPagesFixture.Stone(9402, 1101, 3);
+        var c = ValoriumPagesFixture.Stone(9403, 1201, 1);
+        var d = ValoriumPagesFixture.Stone(9404, 3101, 3);
+        var e = ValoriumPagesFixture.Stone(9405, 1101, 4);
+        var sorted = new[] { a, b, c, d, e }.ToList();
+        sorted.Sort(UILLCLLayoutValoriumList.Compare);
+        Assert.Equal(new[] { c, e, b, a, d }, sorted);
+        // equal on every key: neither comes first
+        var twin = ValoriumPagesFixture.Stone(9406, 1101, 3);
+        Assert.Equal(0, UILLCLLayoutValoriumList.Compare(b, twin));
+    }
+
+    [Fact]
+    public void The_count_reads_loose_stones_over_the_limit()
+    {
+        var inventory = ValoriumPagesFixture.user.inventory!;
+        Assert.Equal(inventory.GetValoriumItemInventoryCount() + "/" + inventory.GetValoriumMaxCount(), list.amountLabel!.Text);
+    }
+
+    [Fact]
+    public void A_timer_that_ends_on_screen_turns_its_card_normal_within_a_frame()
+    {
+        var stone = list.stones[0];
+        stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(30);
+        list.Refresh();
+        var card = list.valoriumListView.First(v => v?.valoriumInfo == stone)!;
+        Assert.Equal(UIValoriumView.ValoriumState.UPGRADE, card.state);
+        stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(-1);
+        _fx.lobby.f.Frames(1);
+        Assert.Equal(UIValoriumView.ValoriumState.NOMAL, card.state);
+    }
+
+    [Fact]
+    public void The_break_button_puts_the_screen_into_multi_break_and_its_background_brings_it_back()
+    {
+        _Tap(list._OnClickBreakView);
+        Assert.Equal(UILLVLayoutValoriumState.State.MULTI_BREAK, _fx.screen.currentSatae!.stateID);
+        var layer = Assert.IsType<UILayerLobbyValoriumMultiBreakPopup>(list.multiBreakLayer);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP));
+        _fx.grid.OnClickValoriumList(list.valoriumListView[0]!);
+        Assert.Single(layer.breakValoriumServerIDList);
+        layer.delegateBG!.Invoke();
+        Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+    }
+}

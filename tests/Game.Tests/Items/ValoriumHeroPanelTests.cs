@@ -1,0 +1,180 @@
+using Engine;
+using Engine.Gui;
+using Game.Battle.Skill;
+using Game.Features.Items;
+using Game.Lobby.Growth;
+using Game.UI.Framework;
+using Game.User.Items;
+using SocketInfo = Game.Data.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
+
+namespace Game.Tests.Items;
+
+/// <summary>The stat box's rows and fills, on stones of the offline tables (2101/2201 give max HP, 3101 critical, 1101 attack).</summary>
+public sealed class StatusInfoBoxTests : IDisposable
+{
+    private readonly ValoriumPagesFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private static readonly Color Grey = Color.FromHex("808080FF");
+
+    private sealed record Slot(UserEquipmentValorium? countedStone, SocketInfo? socket, bool isSlotActive) : IValoriumSlotStatus;
+
+    private static UIStatusInfoBoxView _Box(Func<Placement, UIViewBase?> row)
+    {
+        var o = new SceneObject("Box");
+        var box = o.AddComponent<UIStatusInfoBoxView>();
+        box.boxTable = o.AddComponent<Table>();
+        box.Init();
+        box.SetPrefab(row);
+        return box;
+    }
+
+    private static UILLVValoriumStatusView _Total(Placement parent)
+    {
+        var bg = new SceneObject("Row").AddComponent<Sprite>();
+        bg.Placement.SetParent(parent, false);
+        var row = bg.Object.AddComponent<UILLVValoriumStatusView>();
+        row.backGroundSprite = bg;
+        row.oddBGColor = Color.Black;
+        row.evenBGColor = Color.White;
+        row.statusTypeLabel = bg.Object.AddComponent<Label>();
+        row.statusValueLabel = new SceneObject("Value").AddComponent<Label>();
+        return row;
+    }
+
+    private static UILLVSlotStatusView _Socket(Placement parent)
+    {
+        var bg = new SceneObject("Socket").AddComponent<Sprite>();
+        bg.Placement.SetParent(parent, false);
+        var row = bg.Object.AddComponent<UILLVSlotStatusView>();
+        row.deactiveLabelColor = Grey;
+        row.statusTypeLabel = bg.Object.AddComponent<Label>();
+        row.statusValueLabel = new SceneObject("Value").AddComponent<Label>();
+        row.numberLabel = new SceneObject("Number").AddComponent<Label>();
+        return row;
+    }
+
+    [Fact]
+    public void A_type_added_twice_makes_one_row_and_the_end_marker_none()
+    {
+        var box = _Box(_Total);
+        box.AddFormulaType(FormulaItemType.MAX_HP_ADD);
+        box.AddFormulaType(FormulaItemType.MAX_HP_ADD);
+        box.AddFormulaType(FormulaItemType.MAX);
+        box.AddFormulaType(FormulaItemType.CRITICAL_ADD);
+        Assert.Equal(new[] { FormulaItemType.MAX_HP_ADD, FormulaItemType.CRITICAL_ADD }, box.characterStatusViewEtor.Select(p => p.Key));
+    }
+
+    [Fact]
+    public void Totals_sum_one_type_over_counted_stones_and_stripe_only_the_shown_rows()
+    {
+        var hp1 = ValoriumPagesFixture.Stone(9301, 2101, 2);
+        var hp2 = ValoriumPagesFixture.Stone(9302, 2201, 1);
+        var crit = ValoriumPagesFixture.Stone(9303, 3101, 3);
+        hp2.buildCompleteTime = Game.Net.ServerTime.utcNow.AddHours(1);
+        var box = _Box(_Total);
+        foreach (var t in new[] { FormulaItemType.MAX_HP_ADD, FormulaItemType.DAMAGE_ADD, FormulaItemType.CRITICAL_ADD, FormulaItemType.EVASION_ADD })
+            box.AddFormulaType(t);
+        // an upgrading stone counts; a stone the slot does not count (empty or locked state) does not
+        box.SetValoriumView(new IValoriumSlotStatus?[] { new Slot(hp1, null, true), new Slot(hp2, null, false), new Slot(crit, null, false), null, new Slot(null, null, false) });
+        var rows = box.characterStatusViewEtor.Select(p => (UILLVValoriumStatusView)p.Value).ToArray();
+        Assert.Equal(new[] { true, false, true, false }, rows.Select(r => r.isActive));
+        Assert.Equal(80f + 80f, rows[0].total);
+        Assert.Equal(3f, rows[2].total);
+        // the second shown row takes the odd colour though it is third in the box
+        Assert.Equal((Color.White, Color.Black), (rows[0].backGroundSprite!.Color, rows[2].backGroundSprite!.Color));
+    }
+
+    [Fact]
+    public void A_fill_of_another_row_kind_touches_nothing()
+    {
+        var box = _Box(_Socket);
+        box.AddFormulaType(FormulaItemType.MAX_HP_ADD);
+        var hp = ValoriumPagesFixture.Stone(9304, 2101, 1);
+        box.SetValoriumView(new IValoriumSlotStatus?[] { new Slot(hp, null, true) });
+        Assert.Equal(string.Empty, ((UILLVSlotStatusView)box.characterStatusViewEtor.Single().Value).statusTypeLabel!.Text);
+    }
+
+    [Fact]
+    public void Socket_rows_beyond_the_slots_keep_what_they_showed_and_mismatches_are_grey()
+    {
+        var box = _Box(_Socket);
+        for (int i = 0; i < 3; i++) box.AddView();
+        var socket = new SocketInfo { SocketColor = Game.Data.CommonItemColorType.RED, ParamType = FormulaItemType.MAX_HP_ADD, ParamValue = 50 };
+        box.SetSlotView(new IValoriumSlotStatus?[] { new Slot(null, socket, true), new Slot(null, socket, false), new Slot(null, socket, false) });
+        box.SetSlotView(new IValoriumSlotStatus?[] { new Slot(null, socket, false) });
+        var rows = box.statusViewList.Cast<UILLVSlotStatusView>().ToArray();
+        Assert.Equal(new[] { "1", "2", "3" }, rows.Select(r => r.numberLabel!.Text));
+        Assert.Equal(Grey, rows[0].statusTypeLabel!.Color);
+        Assert.Equal(Grey, rows[1].statusTypeLabel!.Color);
+        box.SetSlotView(new IValoriumSlotStatus?[] { new Slot(null, socket, true) });
+        Assert.Equal(Color.Black, rows[0].statusTypeLabel!.Color);
+    }
+
+    [Fact]
+    public void The_star_shows_filled_or_empty()
+    {
+        var star = new SceneObject("Star").AddComponent<UIStarView>();
+        star.starSprite = star.Object.AddComponent<Sprite>();
+        star.SetView(true);
+        Assert.Equal((true, UIStarView.ICON_STAR_FILL_NAME), (star.isFill, star.starSprite.SpriteName));
+        star.SetView(false);
+        Assert.Equal(UIStarView.ICON_STAR_UNFILL_NAME, star.starSprite.SpriteName);
+    }
+
+    [Theory]
+    [InlineData(FormulaItemType.CRITICAL, 1.5f, 150f)]
+    [InlineData(FormulaItemType.CRITICAL_AVOIDANCE, 1.5f, 125f)]
+    [InlineData(FormulaItemType.ACCURACY, 1.5f, 1f)]
+    public void The_detail_second_column_weighs_critical_by_the_heros_critical_damage(FormulaItemType type, float critDamage, float factor)
+        => Assert.Equal(factor, UIStatusDetailInfoView.SecondFactor(type, t => t == FormulaItemType.CRITICAL_DAMAGE ? critDamage : 0f), 3);
+
+    [Fact]
+    public void The_detail_of_a_stat_without_a_record_hides()
+    {
+        var view = new SceneObject("Detail").AddComponent<UIStatusDetailInfoView>();
+        view.SetView(FormulaItemType.TAG_RESOURCE, null);
+        Assert.False(view.Object.ActiveSelf);
+    }
+}
+
+/// <summary>The hero panel beside the grid: hero 501 wears four max-HP stones, the first upgrading.</summary>
+public sealed class ValoriumHeroPanelTests : IDisposable
+{
+    private readonly ValoriumPagesFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private UILLVLayoutCharacterInfo panel => _fx.screen.characterInfoLayout!;
+
+    [Fact]
+    public void The_panel_shows_the_hero_and_one_total_for_the_stones_shared_stat()
+    {
+        var p = panel;
+        Assert.Equal("30", p.levelText);
+        Assert.False(string.IsNullOrEmpty(p.nameText));
+        var detail = p.detailInfoView!;
+        Assert.Equal(1, detail._valoriumAbilityCount);
+        Assert.False(detail.emptyObject!.ActiveSelf);
+        var set = _fx.hero.equipmentMgr!;
+        float expected = Enumerable.Range(0, 4).Sum(i => set.GetEquippedValoriumItem(i)!.FindFormulaItemCalculatedValueByIndex(0));
+        var total = (UILLVValoriumStatusView)detail.mainStatusInfoBoxView!.characterStatusViewEtor.First().Value;
+        Assert.Equal(expected, total.total);
+        Assert.Contains("UILLVLayoutCharacterInfo: detail 1 stats", _fx.lobby.f.Messages);
+    }
+
+    [Fact]
+    public void A_hero_without_stones_shows_the_empty_text_and_every_socket_greyed()
+    {
+        var set = _fx.hero.equipmentMgr!;
+        for (int i = 0; i < 4; i++) set.RequestUnequipValoriumItem(i, null, null);
+        _fx.lobby.f.Frames(2);
+        _fx.screen.Refresh();
+        var detail = panel.detailInfoView!;
+        Assert.Equal(0, detail._valoriumAbilityCount);
+        Assert.True(detail.emptyObject!.ActiveSelf);
+        var sockets = detail.subStatusInfoBoxView!.statusViewList.Cast<UILLVSlotStatusView>().Take(4).ToArray();
+        Assert.All(sockets, s => Assert.NotEqual(Color.Black, s.statusTypeLabel!.Color));
+    }
+}

@@ -1,0 +1,37 @@
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+public sealed class ValoriumPagesScriptSmokeTests : ScriptSmokeBase
+{
+    public ValoriumPagesScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    // the growth account holds the unlock items, the last-level stone and the upgrading one the pages need
+    private static Dictionary<string, string?> Growth => new() { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "growth" };
+
+    [Fact]
+    public void The_valorium_pages_script_opens_a_slot_breaks_filters_and_tries_a_tier_headless()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("valorium-pages.txt")], Growth);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILLVPLayoutUnlock: slot 5 opened", r.Output);
+        Assert.Matches(@"UILLVPLayoutBreak: broken \d+ refine \+[1-9]\d* exchange \+[1-9]\d*", r.Output);
+        Assert.Matches(@"UILLCLLayoutValoriumList: \d+ stones colour RED off", r.Output);
+        Assert.Matches(@"UILLVMBPLayoutMultiBreak: broken 2 refine \+[1-9]", r.Output);
+        Assert.Contains("UILLVPLayoutTierUnlock: 900 rate 50.0%", r.Output);
+        Assert.Matches("UILLVPLayoutTierUnlockResult: (SUCCESS|FAIL)", r.Output);
+        Assert.Matches(@"UILLVLayoutCharacterInfo: detail \d+ stats", r.Output);
+        // a break reports its gains to the item quests as bare amounts, which the item quest logs as a wrong kind
+        Assert.DoesNotContain(r.Output.Split('\n'), l => l.Contains("ERR ") && !l.Contains("QuestTaskGetItem::GetCollect"));
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_valorium_pages_script_takes_pictures_of_the_offers_a_break_the_filter_and_the_tier()
+    {
+        InAWindow("valorium-pages-screenshots.txt", [], Growth, "shots",
+            "valorium-unlock-offers.png", "valorium-break.png", "valorium-filtered.png", "valorium-tier-unlock.png", "valorium-tier-result.png");
+    }
+}
