@@ -22,4 +22,12 @@ public sealed class ShopViewsScriptSmokeTests : ScriptSmokeBase
         foreach (var line in new[] { "UILLSLayoutShop: list PREMIUM 1 cards", "UILLSLayoutBuyPackage: ", "UILayerLobbyShopPopup: GACHA_PROBABILITY", "UILayerLobbyPremiumService: 5 benefits" })
             Assert.Contains(line, r.Output);
     }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_the_shop_views_script_takes_pictures_of_each_card_kind()
+    {
+        await using var run = new NetworkRun();
+        InAWindow("shop-views.txt", ["--story-cleared", "1-5"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "shop-premium.png", "shop-package.png", "shop-probability.png", "shop-premium-service.png");
+    }
 }

@@ -66,7 +66,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         (_eventWidget, _eventReuseScrollView) = _List<UILLSShopEventView>(p, "EventList", _UpdataEventItemView, _OnClickBuyItem);
         (_otherWidget, _otherReuseScrollView) = _List<UILLSShopItemView>(p, "OtherList", _UpdataOtherItemView, _OnClickBuyItem);
         (_skinWidget, _skinReuseScrollView) = _List<UILLSShopSkinView>(p, "SkinList", _UpdataSkinItemView, _OnClickMoveCharacterSkin);
-        _gachaProbabilityButton = LobbyWidgets.Button(p, "GachaProbability", "button", -500, 205, 180, 36, 3, _OnClickGachaProbabiliy, LobbyWidgets.Dark);
+        _gachaProbabilityButton = LobbyWidgets.Button(p, "GachaProbability", "button", -500, -240, 180, 36, 3, _OnClickGachaProbabiliy, LobbyWidgets.Dark);
         LobbyWidgets.Label(_gachaProbabilityButton.Placement, "Label", StringRecord.Get(STRING_GACHA_PROBABILITY), 15, LobbyWidgets.Text, 0, 0, 170, 30, 4, bold: true);
 
         _rotationUpdateTimeObj = LobbyWidgets.Node(p, "Rotation", 330, 205);

@@ -105,7 +105,8 @@ public sealed class UILLSShopEventView : UILLSShopItemView
     public override void Init()
     {
         base.Init();
-        _titleLabelMovePos = new Vector3(-300, -164, 0);
+        // this card's title keeps its place: the time left stands in its own corner, not in the title's row
+        _titleLabelMovePos = _titleLabelDefaultPos;
         if (userItemViews == null) LogManager.LogError("UILLSShopEventView::Init userItemViews is null.");
     }
 
@@ -195,7 +196,8 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
     public override void Init()
     {
         base.Init();
-        _titleLabelMovePos = new Vector3(-320, -164, 0);
+        // as on the event card, the title has no other place to move to on this card
+        _titleLabelMovePos = _titleLabelDefaultPos;
     }
 
     public override void UnInit()

@@ -92,6 +92,8 @@ public sealed class UILayerPopupMessage : UILayerAbstract
         title = title_ ?? string.Empty;
         description = description_ ?? string.Empty;
         subDescription = subDescription_ ?? string.Empty;
+        // what a message says goes to the log, so a scripted road that meets one can tell which
+        EngineLog.Info("UILayerPopupMessage: " + title + " | " + description + (subDescription.Length > 0 ? " | " + subDescription : string.Empty));
     }
 
     // ---- requests ----
