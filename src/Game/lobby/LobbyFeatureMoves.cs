@@ -433,6 +433,30 @@ public sealed partial class LobbyManager
             _KeepOnPending(UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", teamEffectID_);
     }
 
+    /// <summary>The cover collection, moved to one cover.</summary>
+    public void CoverCollectionMove(int coverRecordID_)
+    {
+        _OpenMove(UILayerType.LOBBY_COVER_COLLECTION);
+        _KeepOnPending(UILayerType.LOBBY_COVER_COLLECTION, "OpenCoverMove", coverRecordID_);
+    }
+
+    /// <summary>
+    /// The valorium page of the hero that wears a stone, or of the current party's leader for a stone nobody
+    /// wears; false when the player no longer owns the stone. The hero screen returns to the notices while a
+    /// co-op party is connected, to the team otherwise.
+    /// </summary>
+    public bool ValoriumHeroMove(long valoriumServerID_)
+    {
+        var user = UserManager.Instance.localUser;
+        var stone = user?.inventory?.FindValoriumItem(valoriumServerID_);
+        if (stone == null) return false;
+        var hero = stone.equippedCharacter ?? user!.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        if (hero?.heroRecord == null) return false;
+        var back = Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty() ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
+        CharacterInfoMove((int)Features.Hero.CharacterInfoUIType.VALORIUM, hero.heroRecord.id, back, null);
+        return true;
+    }
+
     /// <summary>The achievement screen at the achievement category of a quest category; one it has none for opens at the daily page.</summary>
     public void QuestMove(int categoryType_)
     {

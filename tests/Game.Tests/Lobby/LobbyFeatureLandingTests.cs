@@ -133,3 +133,38 @@ public sealed class LobbyFeatureLandingTests
         Assert.Equal(page, layer.GetCurrentMenuType());
     }
 }
+
+/// <summary>The notice queue's moves the lobby carries out: a valorium's hero and a cover's collection.</summary>
+public sealed class NoticeLobbyMoveTests
+{
+    [Fact]
+    public void A_valorium_notice_opens_its_wearers_valorium_page_and_a_gone_stone_opens_nothing()
+    {
+        using var lobby = new HeroLobby();
+        var user = HeroLobby.user;
+        Assert.False(Game.Features.Notice.NoticeMoveHooks.openValorium!(987654321));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+
+        var wearer = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var stone = new Game.User.Items.UserEquipmentValorium(user, 100101, 987654322) { equippedCharacter = wearer };
+        user.inventory!.InsertItem(stone.serverID, stone);
+        Assert.True(Game.Features.Notice.NoticeMoveHooks.openValorium(stone.serverID));
+        lobby.f.Frames(3);
+        var info = Assert.IsType<UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.Equal(HeroLobby.TWO_SKIN_HERO, info.currentShowHeroRecord?.id);
+        Assert.Equal(CharacterInfoUIType.VALORIUM, info.currentShowType);
+        Assert.Equal(UILayerType.LOBBY_TEAM, info.openedFrom);
+    }
+
+    [Fact]
+    public void A_cover_notice_opens_the_collection_at_the_cover()
+    {
+        using var lobby = new HeroLobby();
+        Game.Features.Notice.NoticeMoveHooks.openCover!(4012);
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
+        var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION));
+        Assert.Equal("OpenCoverMove", screen.keptMove);
+        Assert.Equal([4012], screen.keptArguments);
+    }
+}
