@@ -36,7 +36,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     [Seam("lobby")]
     public static Action? refreshLobbyMain;
 
-    [Seam("features/mail", Pending = "nothing installs it yet")]
+    [Seam("features/mail", Pending = "the analytics report of earned currency is not built")]
     public static Action<LevelReward?, MailBoxData?>? reportCurrencyEarned;
 
     public List<MailBoxDataContainer>? categoryDataContainerList { get; private set; }

@@ -53,7 +53,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     /// The item limit popup with its confirmation; until that screen exists the warnings count as confirmed
     /// and the start goes on, as its confirmation would.
     /// </summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the item limit popup takes no confirmation callback from the map info yet; the warnings count as confirmed")]
     public static Action<Action> openItemLimitPopup = static ok_ =>
     {
         var limits = UserManager.Instance.localUser?.limitMgr;

@@ -16,5 +16,7 @@ internal static class TutorialHooks
         UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
         // a stage's tutorial events reach the tutorial without the battle naming it
         Game.Battle.Level.Objects.LevelObjectTutorialEvent.delegateOnTrigger = static (trigger, jump) => TutorialManager.instance.OnTrigger(trigger, jump);
+        Game.Net.LoginScene.LoginSceneHooks.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
+        Game.Net.LoginScene.LoginSceneHooks.waitForTutorialExecutable = static () => TutorialManager.instance.WaitForTutorialExecutable();
     }
 }
