@@ -462,8 +462,8 @@ public sealed partial class LobbyManager
     {
         _OpenFeature(UILayerType.LOBBY_ACHIEVEMENT, UILayerTransitionOutType.NONE);
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT) is not Layers.Achievement.UILayerLobbyAchievement layer) return;
-        var category = categoryType_ is >= 0 and < (int)Layers.Achievement.AchievementCategoryType.MAX
-            ? (Layers.Achievement.AchievementCategoryType)categoryType_ : Layers.Achievement.AchievementCategoryType.DAILY;
+        var category = categoryType_ is >= 0 and < (int)AchievementCategoryType.MAX
+            ? (AchievementCategoryType)categoryType_ : AchievementCategoryType.DAILY;
         layer.ChangeCategory(category);
         lastMove = UILayerType.LOBBY_ACHIEVEMENT + " " + category;
     }

@@ -1,3 +1,4 @@
+using Game.Data;
 using Game.Features.Hero;
 using Game.Features.LiveOps;
 using Game.Lobby;

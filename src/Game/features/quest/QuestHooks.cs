@@ -1,3 +1,4 @@
+using Game.Data;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Features.Quest;
@@ -8,10 +9,6 @@ namespace Game.Features.Quest;
 /// </summary>
 public static class QuestHooks
 {
-    /// <summary>Fills an event quest's task, parameters, text and flags from the server's entry.</summary>
-    [Game.App.Seam("features/quest", Pending = "the event quest table rows are not filled yet")]
-    public static Action<QuestRecord.Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = static (_, _) => { };
-
     /// <summary>Whether the event of a service operation exists and runs now.</summary>
     [Game.App.Seam("lobby")]
     public static Func<int, bool> isEventActive { get; set; } = null!;
