@@ -43,7 +43,7 @@ public sealed class ResourceBundleLevelLoadHelper
     public const int DAILY_DUNGEON = 14;
 
     /// <summary>The map table's areas in table order; the map table provides them once it is loaded.</summary>
-    [Game.App.Seam("lobby", Pending = "nothing installs it yet")]
+    [Game.App.Seam("lobby", Pending = "the download manager's level-load adapter is not built")]
     public static Func<IEnumerable<LevelLoadArea>>? mapAreaProvider;
 
     private readonly List<ResourceBundleFromAssetBundleFile> _resourceBundleListOfBattle = new();

@@ -28,7 +28,7 @@ public sealed partial class ResourceManager
     public static void RegisterAssetReader(Type assetType, Func<string, byte[], object?> reader) => AssetReaders[assetType] = reader;
 
     /// <summary>Makes a copy of an asset for <see cref="Instantiate{T}(string, ResourceManagementType)"/>; null when it cannot be copied.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Optional = "copies the asset itself; tests put their copier in its place")]
     public static Func<object, object?> instantiateAsset = DefaultInstantiate;
 
     public bool IsCachedResource(string fullPathRelativeToTheProject)

@@ -38,6 +38,19 @@ public sealed partial class LobbyManager
     public enum DailyDungeonParameter { STEP_TYPE = 0, AREA_ID = 1, STAGE_ID = 2, SHOW_CARD_LIST = 3, MAX = 4 }
     public enum AIRankingPVPParameter { INFO = 0, READY = 1, READY_TYPE = 2, SHOW_CARD_LIST = 3, MAX = 4 }
     public enum AIRankingPVPPopupParameter { SHOW_CARD_LIST = 0, RESET_TEMP_PARTY_DATA = 1, MAX = 2 }
+    public enum TeamEffectParameter { STEP_TYPE = 0, SHOW_CARD_LIST = 1, TEAM_EFFECT_ID = 2, MAX = 3 }
+    public enum VelmoraParameter { SHOW_TEAM_SELECT_POPUP = 0, SHOW_CARD_LIST = 1, MAX = 2 }
+
+    /// <summary>The pages the wave battle popup opens on; NONE opens no popup.</summary>
+    public enum WaveBattlePopupType { SHOP = 0, SHOP_BUY_CONFIRM = 1, TOP_RANK = 2, NONE = 3 }
+
+    /// <summary>The steps the simulation combat, defense battle, team training and team effect screens store.</summary>
+    public const int STEP_SIMULATION_LIST = 0, STEP_SIMULATION_ENTER = 1;
+    public const int STEP_DEFENSE_MISSION_LIST = 0, STEP_DEFENSE_ENTER_MISSION = 1;
+    public const int STEP_TEAM_TRAINING_SELECT = 0, STEP_TEAM_TRAINING_ENTER = 1;
+    public const int STEP_TEAM_EFFECT_LIST = 0, STEP_TEAM_EFFECT_DETAIL = 1;
+    /// <summary>The co-op popup's page that chooses the team.</summary>
+    public const int VELMORA_POPUP_TEAM_SELECT = 1;
 
     /// <summary>The step types the scenario and daily dungeon screens store: stage list and map info.</summary>
     public const int STEP_STAGE = 0;
@@ -76,7 +89,8 @@ public sealed partial class LobbyManager
         });
     }
 
-    private bool _ModeMove(LobbyLevelMode mode_, UILayerType tab_, UILayerType layer_, bool closeCardList_, Func<bool>? featureOpen_ = null, bool silentRefusal_ = false)
+    private bool _ModeMove(LobbyLevelMode mode_, UILayerType tab_, UILayerType layer_, bool closeCardList_, Func<bool>? featureOpen_ = null, bool silentRefusal_ = false,
+        UILayerTransitionOutType outType_ = UILayerTransitionOutType.ALL_MAIN)
     {
         if (!_CheckCompleteProcess(mode_, -1)) return false;
         SetMainMenu(tab_);
@@ -86,7 +100,18 @@ public sealed partial class LobbyManager
             return false;
         }
         if (closeCardList_) HideCharacterListImmediately();
-        _OpenFeature(layer_);
+        _OpenFeature(layer_, outType_);
+        return true;
+    }
+
+    /// <summary>
+    /// Hands a move's arguments to a screen that is still a placeholder, which keeps them for the class that will
+    /// build it; false when the layer is no placeholder (a built screen takes them through its own members).
+    /// </summary>
+    private static bool _KeepOnPending(UILayerType type_, string move_, params object?[] arguments_)
+    {
+        if (UIManager.Instance.GetUILayer(type_) is not UILayerPendingScreen pending) return false;
+        pending.KeepMove(move_, arguments_);
         return true;
     }
 
@@ -94,15 +119,60 @@ public sealed partial class LobbyManager
 
     public bool TeamTranningMove() => _ModeMove(LobbyLevelMode.TEAM_TRAINNING, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_TEAM_TRAINNING, true);
     public bool SimulationCombatMove() => _ModeMove(LobbyLevelMode.SIMULATION_COMBAT, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_SIMULATION_BATTLE, true);
+
+    /// <summary>Simulation combat at one floor's party setup; false when the screen did not come.</summary>
+    public bool SimulationCombatEnterMissionMove(int floorIndex_, bool isShowCardList_)
+        => SimulationCombatMove()
+           && _KeepOnPending(UILayerType.LOBBY_SIMULATION_BATTLE, nameof(SimulationCombatEnterMissionMove), floorIndex_, isShowCardList_);
+
     public bool WaveDefenseMove() => _ModeMove(LobbyLevelMode.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_DEFENSE_BATTLE, true,
         () => ServiceOperationManager.instance.defenseBattleHasEvent, silentRefusal_: true);
-    public bool WaveBattleMove(bool isShowCardList_) => _ModeMove(LobbyLevelMode.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_WAVE_BATTLE, true,
-        () => ServiceOperationManager.instance.waveBattleIsOpenTime);
+
+    /// <summary>The defense battle at one difficulty's party setup, over the current screens; false when the screen did not come.</summary>
+    public bool WaveDefenseEnterMissionMove(int difficultValue_, bool isShowCardList_)
+    {
+        if (!_ModeMove(LobbyLevelMode.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_DEFENSE_BATTLE, true,
+                outType_: UILayerTransitionOutType.NONE)) return false;
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE) is not Features.SideModes.DefenseBattle.UILayerLobbyDefenseBattle layer) return false;
+        layer.EnterMission(difficultValue_);
+        if (isShowCardList_) layer.mapInfoBoard?.OpenCardList();
+        return true;
+    }
+
+    public bool WaveBattleMove(bool isShowCardList_, WaveBattlePopupType popupType_ = WaveBattlePopupType.NONE)
+    {
+        if (!_ModeMove(LobbyLevelMode.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_WAVE_BATTLE, true,
+                () => ServiceOperationManager.instance.waveBattleIsOpenTime)) return false;
+        _KeepOnPending(UILayerType.LOBBY_WAVE_BATTLE, nameof(WaveBattleMove), isShowCardList_, popupType_);
+        if (popupType_ != WaveBattlePopupType.NONE)
+        {
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
+            _KeepOnPending(UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", popupType_);
+        }
+        return true;
+    }
     public bool VisionQuestMove() => _ModeMove(LobbyLevelMode.VISION_QUEST, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_VISION_QUEST, false,
         () => ServiceOperationManager.instance.visionQuestIsOpenTime);
-    public bool RealPVPMove(bool isShowCardList_) => _ModeMove(LobbyLevelMode.REAL_PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP, true);
-    public bool RealPVPPracticeMove(bool isShowCardList_) => _ModeMove(LobbyLevelMode.REAL_PVP_PRACTICE, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP_PRACTICE, true);
-    public bool AIPVPMove(bool isInfo_, bool isReady_, int readyType_, bool isShowCardList_) => _ModeMove(LobbyLevelMode.PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_AI_RANKING_PVP, true);
+    public bool RealPVPMove(bool isShowCardList_)
+    {
+        if (!_ModeMove(LobbyLevelMode.REAL_PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP, true)) return false;
+        _KeepOnPending(UILayerType.LOBBY_REAL_PVP, nameof(RealPVPMove), isShowCardList_);
+        return true;
+    }
+
+    public bool RealPVPPracticeMove(bool isShowCardList_)
+    {
+        if (!_ModeMove(LobbyLevelMode.REAL_PVP_PRACTICE, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP_PRACTICE, true)) return false;
+        _KeepOnPending(UILayerType.LOBBY_REAL_PVP_PRACTICE, nameof(RealPVPPracticeMove), isShowCardList_);
+        return true;
+    }
+
+    public bool AIPVPMove(bool isInfo_, bool isReady_, int readyType_, bool isShowCardList_)
+    {
+        if (!_ModeMove(LobbyLevelMode.PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_AI_RANKING_PVP, true)) return false;
+        _KeepOnPending(UILayerType.LOBBY_AI_RANKING_PVP, nameof(AIPVPMove), isInfo_, isReady_, readyType_, isShowCardList_);
+        return true;
+    }
 
     /// <summary>
     /// The ranking screen with its defence setting popup. Stale ranking data is refreshed first and the move comes
@@ -123,7 +193,9 @@ public sealed partial class LobbyManager
         HideCharacterListImmediately();
         _OpenFeature(UILayerType.LOBBY_AI_RANKING_PVP);
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
-        // the defence deck setting is the popup's own, which is not built yet
+        _KeepOnPending(UILayerType.LOBBY_AI_RANKING_PVP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
+        _KeepOnPending(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
+        if (isShowCardList_) ShowChacarterListImmediately(false, true);
         lastMove = UILayerType.LOBBY_AI_RANKING_PVP_POPUP + " reset " + resetTempPartyData_ + " card list " + isShowCardList_;
         EngineLog.Info("LobbyManager: AI PvP defence setting, reset " + resetTempPartyData_ + ", card list " + isShowCardList_);
         return true;
@@ -215,20 +287,186 @@ public sealed partial class LobbyManager
         scenarioShowMapInfo(campType_, areaID_, stageID_, isNext_, isShowCardList_);
     }
 
-    public bool VelmoraMove(int[]? intParameter_)
+    /// <summary>The co-op area mode's screen: the resource check and the mode's unlock notice first; false when either refuses.</summary>
+    private bool _OpenVelmora()
     {
         if (!_CheckCompleteProcess(LobbyLevelMode.IF_SCENARIO, -1)) return false;
+        if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.IF_SCENARIO)) return false;
         SetMainMenuToggle(Frame.UILLMainLayoutMenu.MainMenu.MISSION);
         _OpenFeature(UILayerType.LOBBY_VELMORA);
         return true;
     }
 
+    /// <summary>
+    /// The co-op screen as the hero screen left it: the team choice popup and its card list when the array asks;
+    /// an array of the wrong length leaves the screen open and returns false.
+    /// </summary>
+    public bool VelmoraMove(int[]? intParameter_)
+    {
+        if (!_OpenVelmora()) return false;
+        if (intParameter_ == null) return true;
+        if (intParameter_.Length != (int)VelmoraParameter.MAX)
+        {
+            LogManager.LogError("LobbyManager::VelmoraMove Parameter Count wrong Need Count : " + (int)VelmoraParameter.MAX + " Count : " + intParameter_.Length);
+            return false;
+        }
+        bool teamSelect = IsFlag(intParameter_[(int)VelmoraParameter.SHOW_TEAM_SELECT_POPUP]);
+        bool cardList = IsFlag(intParameter_[(int)VelmoraParameter.SHOW_CARD_LIST]);
+        if (teamSelect) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_VELMORA_POPUP);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP) == null) return true;
+        // the page the popup opens on (-1: the one it shows) and its team setting's card list
+        _KeepOnPending(UILayerType.LOBBY_VELMORA_POPUP, nameof(VelmoraMove), teamSelect ? VELMORA_POPUP_TEAM_SELECT : -1, cardList);
+        if (cardList) ShowChacarterListImmediately(false, true);
+        return true;
+    }
+
+    /// <summary>
+    /// The co-op screen at one area and difficulty: a missing area or an invalid difficulty is logged, a locked
+    /// area or an extreme difficulty above the player's level refuses without a message, all after the screen opened.
+    /// </summary>
+    public bool VelmoraMove(int areaID_, MapStageInfo.DifficultType difficultType_, bool isRandom_, bool isWave_)
+    {
+        if (!_OpenVelmora()) return false;
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA) is not UILayerLobbyVelmora layer) return false;
+        var area = GameData.instance.mapRecord?.FindAreaInfo(areaID_);
+        if (area == null)
+        {
+            LogManager.LogError("LobbyManager::VelmoraMove areaInfo is null.");
+            return false;
+        }
+        if (difficultType_ >= MapStageInfo.DifficultType.MAX || difficultType_ < MapStageInfo.DifficultType.NORMAL)
+        {
+            LogManager.LogError("LobbyManager::VelmoraMove difficultType is invalid.");
+            return false;
+        }
+        var user = UserManager.Instance.localUser;
+        if (user == null) return false;
+        var content = User.Progress.UserGameContentMgr.ConvertDifficultTypeToContentType(difficultType_);
+        if (!user.gameContentMgr.IsAreaUnlock(content, area.AreaNumber)) return false;
+        if (difficultType_ == MapStageInfo.DifficultType.EXTREME
+            && user.userLevel < user.gameContentMgr.GetUnLockValueByAreaNumber(User.Progress.UserGameContentMgr.ContentType.IF_SCENARIO_EXTREME, area.AreaNumber))
+            return false;
+        Features.Velmora.VelmoraManager.instance.data.SetRandomMatch(isRandom_);
+        // the screen's area and difficulty, and the popup's match choice, belong to the co-op screen not built yet
+        layer.KeepMove(nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
+        return true;
+    }
+
     // ---- other screens ----
 
+    /// <summary>
+    /// The hero information screen at a view. An unowned hero is shown only on its story page; a hero of the other
+    /// side switches the current party first and the move runs again after the answer.
+    /// </summary>
     public void CharacterInfoMove(int uiType_, int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_)
-        => _OpenFeature(UILayerType.LOBBY_CHARACTER_INFO, UILayerTransitionOutType.NONE);
+    {
+        var type = (Features.Hero.CharacterInfoUIType)uiType_;
+        var character = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID_);
+        if (character == null && type != Features.Hero.CharacterInfoUIType.STORY)
+        {
+            LogManager.LogError("LobbyManager::CharacterInfoMove UserCharacter is null");
+            return;
+        }
+        var hero = character != null ? character.heroRecord : GameData.instance.heroRecord?.GetHeroData(heroRecordID_);
+        if (hero == null)
+        {
+            LogManager.LogError("LobbyManager::CharacterInfoMove heroRecord is null");
+            return;
+        }
+        if (!_SwitchPartySideThen(hero, () => CharacterInfoMove(uiType_, heroRecordID_, prevLayerType_, intParameter_))) return;
+        lastMove = UILayerType.LOBBY_CHARACTER_INFO + " " + type + " " + heroRecordID_;
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN, prevLayerType = prevLayerType_,
+        });
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not Features.Hero.UILayerLobbyCharacterInfo info)
+        {
+            LogManager.LogError("LobbyManager::CharacterInfoMove characterInfoLayer is null");
+            return;
+        }
+        if (character != null) info.SetCharacter(character, -1, type == Features.Hero.CharacterInfoUIType.MENU_BOARD);
+        else info.SetCharacter(hero);
+        info.SetIntParameter(intParameter_);
+        info.SetUIType(type, -1);
+    }
 
-    public void QuestMove(int categoryType_) => _OpenFeature(UILayerType.LOBBY_ACHIEVEMENT, UILayerTransitionOutType.NONE);
+    /// <summary>
+    /// The skin screen of the hero that owns a skin, opened from the shop with the hero shown in that skin; a skin
+    /// no hero owns is logged and opens nothing.
+    /// </summary>
+    public void CharacterSkinMove(int skinID_, UILayerType prevLayerType_, int[]? intParameter_)
+    {
+        var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
+        if (hero == null)
+        {
+            LogManager.LogError("LobbyManager::CharacterSkinMove heroRecord is null. skinID : {0}", skinID_);
+            return;
+        }
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_SHOP, true);
+        lastMove = UILayerType.LOBBY_CHARACTER_SKIN + " " + skinID_;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_SKIN)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN, prevLayerType = prevLayerType_,
+        });
+        if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN) == null) return;
+        // the screen's own showing (hero, skin, opened from the shop) is kept until the skin screen takes it
+        _KeepOnPending(UILayerType.LOBBY_CHARACTER_SKIN, "SetShowCharacter", hero.id, skinID_, SKIN_OPENED_FROM_SHOP, intParameter_);
+        var stage = Lobby3DCharacterManager.instance;
+        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+        stage.ResetFromData(skinID_, true);
+        stage.SelectCharacter(skinID_);
+        stage.ApplyCameraPoint(LobbyCameraPointType.SKIN);
+    }
+
+    /// <summary>The skin screen's opener number for the shop.</summary>
+    public const int SKIN_OPENED_FROM_SHOP = 14;
+
+    /// <summary>The team effect screen over the team tab: a detail page, or the list with its hero list.</summary>
+    public void TeamEffectMove(int uiState_, int teamEffectID_, bool isShowCardList_)
+    {
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
+        _OpenFeature(UILayerType.LOBBY_TEAM_EFFECT, UILayerTransitionOutType.NONE);
+        if (uiState_ == STEP_TEAM_EFFECT_DETAIL)
+            _KeepOnPending(UILayerType.LOBBY_TEAM_EFFECT, "OpenDetailLayout", teamEffectID_);
+        else if (uiState_ == STEP_TEAM_EFFECT_LIST && isShowCardList_)
+            _KeepOnPending(UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", teamEffectID_);
+    }
+
+    /// <summary>The cover collection, moved to one cover.</summary>
+    public void CoverCollectionMove(int coverRecordID_)
+    {
+        _OpenMove(UILayerType.LOBBY_COVER_COLLECTION);
+        _KeepOnPending(UILayerType.LOBBY_COVER_COLLECTION, "OpenCoverMove", coverRecordID_);
+    }
+
+    /// <summary>
+    /// The valorium page of the hero that wears a stone, or of the current party's leader for a stone nobody
+    /// wears; false when the player no longer owns the stone. The hero screen returns to the notices while a
+    /// co-op party is connected, to the team otherwise.
+    /// </summary>
+    public bool ValoriumHeroMove(long valoriumServerID_)
+    {
+        var user = UserManager.Instance.localUser;
+        var stone = user?.inventory?.FindValoriumItem(valoriumServerID_);
+        if (stone == null) return false;
+        var hero = stone.equippedCharacter ?? user!.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        if (hero?.heroRecord == null) return false;
+        var back = Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty() ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
+        CharacterInfoMove((int)Features.Hero.CharacterInfoUIType.VALORIUM, hero.heroRecord.id, back, null);
+        return true;
+    }
+
+    /// <summary>The achievement screen at the achievement category of a quest category; one it has none for opens at the daily page.</summary>
+    public void QuestMove(int categoryType_)
+    {
+        _OpenFeature(UILayerType.LOBBY_ACHIEVEMENT, UILayerTransitionOutType.NONE);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT) is not Layers.Achievement.UILayerLobbyAchievement layer) return;
+        var category = categoryType_ is >= 0 and < (int)AchievementCategoryType.MAX
+            ? (AchievementCategoryType)categoryType_ : AchievementCategoryType.DAILY;
+        layer.ChangeCategory(category);
+        lastMove = UILayerType.LOBBY_ACHIEVEMENT + " " + category;
+    }
     public void GuideMove() => _OpenFeature(UILayerType.LOBBY_ASSIGNMENT, UILayerTransitionOutType.NONE);
     public void SpecialGuideMove() => _OpenFeature(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, UILayerTransitionOutType.NONE);
 
@@ -241,9 +479,8 @@ public sealed partial class LobbyManager
 
     public void BaseManagementDetailMove(int type_)
     {
-        _OpenBaseLayer();
-        // the facility view is the base screen's own, which is not built yet
-        if (type_ != (int)FacilityType.NONE) EngineLog.Info("LobbyManager: base facility " + (FacilityType)type_);
+        if (_OpenBaseLayer() == null || type_ == (int)FacilityType.NONE) return;
+        _KeepOnPending(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", (FacilityType)type_);
     }
 
     public void _NoticeManagerRequest() => Features.Notice.NoticeManager.Instance.MoveVelmora();
@@ -307,7 +544,41 @@ public sealed partial class LobbyManager
     }
 
     public bool WaveBattleMoveUseIntParameter(int[]? p)
-        => _HasLength(p, (int)WaveBattleParameter.MAX) && WaveBattleMove(IsFlag(p![0]));
+        => _HasLength(p, (int)WaveBattleParameter.MAX) && WaveBattleMove(IsFlag(p![0]), WaveBattlePopupType.NONE);
+
+    /// <summary>Team training as the hero screen left it; it opens without the resource check, over the current screens.</summary>
+    public bool TeamTranningMoveUseIntParameter(int[]? p)
+    {
+        if (!_HasLength(p, (int)TeamTrainningParameter.MAX)) return false;
+        SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        HideCharacterListImmediately();
+        _OpenFeature(UILayerType.LOBBY_TEAM_TRAINNING, UILayerTransitionOutType.NONE);
+        bool cardList = IsFlag(p![(int)TeamTrainningParameter.SHOW_CARD_LIST]);
+        _KeepOnPending(UILayerType.LOBBY_TEAM_TRAINNING, nameof(TeamTranningMoveUseIntParameter),
+            p[(int)TeamTrainningParameter.STEP_TYPE], p[(int)TeamTrainningParameter.TEAM_EFFECT_RECORD_INFO_ID], cardList);
+        if (cardList) ShowChacarterListImmediately(false, true);
+        return true;
+    }
+
+    public bool SimulationBattleMoveUseIntParameter(int[]? p)
+    {
+        if (!_HasLength(p, (int)SimulationBattleParameter.MAX)) return false;
+        return p![(int)SimulationBattleParameter.STEP_TYPE] switch
+        {
+            STEP_SIMULATION_ENTER => SimulationCombatEnterMissionMove(p[(int)SimulationBattleParameter.FLOOR_INDEX], IsFlag(p[(int)SimulationBattleParameter.SHOW_CARD_LIST])),
+            STEP_SIMULATION_LIST => SimulationCombatMove(),
+            _ => false,
+        };
+    }
+
+    public bool TeamEffectMoveUseIntParameter(int[]? p)
+    {
+        if (!_HasLength(p, (int)TeamEffectParameter.MAX)) return false;
+        // the list is the only step the team effect screen stores
+        if (p![(int)TeamEffectParameter.STEP_TYPE] != STEP_TEAM_EFFECT_LIST) return false;
+        TeamEffectMove(STEP_TEAM_EFFECT_LIST, p[(int)TeamEffectParameter.TEAM_EFFECT_ID], IsFlag(p[(int)TeamEffectParameter.SHOW_CARD_LIST]));
+        return true;
+    }
 
     public bool REALPvpMoveUseIntParameter(int[]? p)
         => _HasLength(p, (int)PVP.MAX) && RealPVPMove(IsFlag(p![0]));
@@ -341,7 +612,12 @@ public sealed partial class LobbyManager
             _MissionContentsMove();
             return false;
         }
-        return WaveDefenseMove();
+        return p![(int)DefenseBattleParameter.STEP_TYPE] switch
+        {
+            STEP_DEFENSE_MISSION_LIST => WaveDefenseMove(),
+            STEP_DEFENSE_ENTER_MISSION => WaveDefenseEnterMissionMove(p[(int)DefenseBattleParameter.DIFFICULT], IsFlag(p[(int)DefenseBattleParameter.SHOW_CARD_LIST])),
+            _ => false,
+        };
     }
 
     private static bool _HasLength(int[]? p, int length)
@@ -438,9 +714,8 @@ public sealed partial class LobbyManager
     {
         _OpenMove(UILayerType.LOBBY_USER_INFO_SKILL);
         if (skillID_ == -1 || canPlaySpecialGuide(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
-        // the skill's information is the account-skill screen's own, which is not built yet
         lastMove = UILayerType.LOBBY_USER_INFO_SKILL + " " + skillID_;
-        EngineLog.Info("LobbyManager: account skill info " + skillID_);
+        _KeepOnPending(UILayerType.LOBBY_USER_INFO_SKILL, nameof(AccountSkillMove), skillID_);
     }
 
     public void ExchangeMove() => _OpenMove(UILayerType.LOBBY_EXCHANGE);
@@ -449,7 +724,7 @@ public sealed partial class LobbyManager
     {
         _OpenMove(UILayerType.LOBBY_FRIENDS);
         lastMove = UILayerType.LOBBY_FRIENDS + " " + categoryType_;
-        EngineLog.Info("LobbyManager: friends " + categoryType_);
+        _KeepOnPending(UILayerType.LOBBY_FRIENDS, nameof(FriendMove), categoryType_);
     }
 
     public bool ShopDetailMove(ShopMenuType menuType_)

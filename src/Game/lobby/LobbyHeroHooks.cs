@@ -37,6 +37,13 @@ internal static class LobbyHeroHooks
         UILLCILayoutCharacterBaseInfo.openBaseScreen = static () => LobbyManager.instance.BaseManagementDetailMove((int)Net.FacilityType.NONE);
         Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         UILayerLobbyCharacterInfo.isCoopPartyConnected = static () => Game.Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
+        UILayerLobbyCharacterInfo.modeMove = static (mode_, parameters_) => mode_ switch
+        {
+            PrevMode.TEAM_TRAINNING => LobbyManager.instance.TeamTranningMoveUseIntParameter(parameters_),
+            PrevMode.SIMULATION_COMBAT => LobbyManager.instance.SimulationBattleMoveUseIntParameter(parameters_),
+            PrevMode.TEAM_EFFECT => LobbyManager.instance.TeamEffectMoveUseIntParameter(parameters_),
+            _ => false,
+        };
     }
 }
 

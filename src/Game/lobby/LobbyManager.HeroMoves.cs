@@ -128,10 +128,11 @@ public sealed partial class LobbyManager
     };
 
     /// <summary>Switches the party side when the hero needs it and runs <paramref name="move_"/> once the sides match; false when the move ends here.</summary>
-    private bool _SwitchPartySideThen(UserCharacter character_, Action move_)
+    private bool _SwitchPartySideThen(UserCharacter character_, Action move_) => _SwitchPartySideThen(character_.heroRecord, move_);
+
+    private bool _SwitchPartySideThen(HeroRecord? record, Action move_)
     {
         var current = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        var record = character_.heroRecord;
         if (current == null || record == null) return true;
         if (PartySideFor(current.partyType, record.formationType) is not { } side) return true;
         int index = UserPartyMgr.OrderIndexToPartyIndex(0, side);

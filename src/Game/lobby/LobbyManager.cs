@@ -135,7 +135,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
     [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<(int areaID, int stageID, int campType)> lastSelectedStage = static () => (-1, -1, 0);
     /// <summary>Whether real-time PvP is unlocked only in its open time for the local user (then the battle stores no return).</summary>
-    [Seam("features/pvp", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/pvp", Pending = "the real-time PvP operation keeps no open-time unlock yet")]
     public static Func<bool> isRealPvpOpenTimeUnlock = static () => false;
 
     /// <summary>After a battle, before the level logic ends: stores the lobby screen the finished mode returns to.</summary>

@@ -160,6 +160,12 @@ public sealed partial class UserCharacterSkinStatus
     public int displayOverall => (int)MathF.Round(_skinOverall, MidpointRounding.ToEven);
 
     public IReadOnlyDictionary<FormulaItemType, float> accountBuffAdditions => _accountBuffAdditionFormulaItemsValueDic;
+    public IReadOnlyDictionary<FormulaItemType, float> teamEffectAdditions => _teamEffectAdditionFormulaItemsValueDic;
+    public IReadOnlyDictionary<FormulaItemType, float> familyEffectAdditions => _familyEffectAdditionFormulaItemsValueDic;
+
+    /// <summary>Adds the stats of the running game buffs, the same ones a battle of the local player's party adds.</summary>
+    [Seam("features/buff")]
+    public static Action<Dictionary<FormulaItemType, float>>? gameBuffStatus;
 
     public void Initialize(UserCharacterSkin masterCharacterSkin)
     {
@@ -253,16 +259,21 @@ public sealed partial class UserCharacterSkinStatus
         // Other users' heroes keep the buff additions their last real-time packet carried.
         if (_hero?.masterUser == null || !_hero.masterUser.isLocalUser) return;
         _accountBuffAdditionFormulaItemsValueDic.Clear();
+        gameBuffStatus?.Invoke(_accountBuffAdditionFormulaItemsValueDic);
     }
 
+    /// <summary>The party's active team effects, each at its level, as a battle of the party adds them.</summary>
     private void _CalculateAdditionFormulaByTeamEffect(UserParty? party)
     {
         _teamEffectAdditionFormulaItemsValueDic.Clear();
+        party?.GetTeamEffectStatus(_teamEffectAdditionFormulaItemsValueDic);
     }
 
+    /// <summary>The party's equipped family effect, asked with no level element: the overall does not know the stage.</summary>
     private void _CalculateAdditionFormulaByFamilyEffect(UserParty? party)
     {
         _familyEffectAdditionFormulaItemsValueDic.Clear();
+        party?.GetEquippedFamilyEffectStatus(_familyEffectAdditionFormulaItemsValueDic, party, LevelElementType.MAX);
     }
 
     private void _CalculateEquippedActiveSkillLevelAndEquippedGearCount()

@@ -18,7 +18,7 @@ public sealed partial class UserLocal
     private SortedDictionary<int, List<int>?>? _newCharDic;
 
     /// <summary>The hooks the other holders of a reward install: new-item marks, quests, buffs, the party screen's sort.</summary>
-    [Seam("features/newitem", Pending = "the new-item manager keeps no marks yet")]
+    [Seam("features/newitem")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardNewItems;
     [Seam("features/quest")]
     public static Action<ProtocolGame.ItemReward>? onItemRewardUnlocks;

@@ -13,10 +13,10 @@ public sealed partial class UserPartyMgr
     public UserPartyOverallUpdateHandler? overallUpdateHandler { get; private set; }
 
     /// <summary>Installed by the hero card screens: re-sorts the card list after a party edit.</summary>
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("features/velmora", Pending = "the co-op hero card screens are placeholders")]
     public static Action? refreshHeroCardList;
     /// <summary>Installed by the UI: takes the waiting indicator down.</summary>
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("ui/framework")]
     public static Action? hideWaiting;
 
     /// <summary>Recomputes every party the hero stands in (by hero record id).</summary>

@@ -9,7 +9,7 @@ public sealed class ItemInfoTests
     [Fact]
     public void A_fresh_inventory_row_names_no_item_so_a_list_that_fills_it_partly_shows_nothing_owned()
     {
-        var row = new InvenItemInfo();
+        var row = new Game.Lobby.Layers.Inventory.InvenItemInfo();
         Assert.Equal((UserItemType.NONE, -1, -1L, 0L, 0), (row.type, row.itemIndex, row.itemSubIndex, row.itemAmount, row.itemLevel));
         Assert.Equal(47, (int)row.type);
     }

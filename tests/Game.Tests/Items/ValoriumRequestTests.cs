@@ -1,3 +1,4 @@
+using Game.Data;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Net.Requests;
@@ -6,7 +7,7 @@ using Game.User;
 using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 using E = Game.Net.ClientErrorType;
-using Q = Game.Features.Quest.QuestTaskType;
+using Q = Game.Data.QuestTaskType;
 
 namespace Game.Tests.Items;
 

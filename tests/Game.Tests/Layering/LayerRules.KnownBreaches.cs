@@ -151,7 +151,6 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/layers/assignment/UILLSpecialGuideLayout.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UILayerLobbyAssignment.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UILayerLobbySpecialAssignment.cs"),
-        ("the lobby names no feature", "lobby/layers/exchange/ExchangeHooks.cs"),
         ("the lobby names no feature", "lobby/layers/exchange/UILLELayoutCardExchange.cs"),
         ("the lobby names no feature", "lobby/layers/assignment/UISpecialGuideView.cs"),
         ("the lobby names no feature", "lobby/layers/etc/UILayerLobbyPopupETC.cs"),

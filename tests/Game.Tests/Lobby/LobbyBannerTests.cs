@@ -1,6 +1,7 @@
 using Engine;
 using Game.Data;
 using Game.Lobby.Home;
+using Game.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Shape = Game.Lobby.Home.UILLHLayoutDynamicMenu.TouchBlockShape;

@@ -47,7 +47,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Frames();
         var layer = (UILayerLobbyAchievement)UI.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT)!;
         Assert.Equal(previous == UILayerType.MAX ? UILayerType.LOBBY_HOME : previous, layer._backLayer);
-        Assert.Equal(Game.Lobby.Layers.Achievement.AchievementCategoryType.DAILY, layer.categoryLayout!.category);
+        Assert.Equal(Game.Data.AchievementCategoryType.DAILY, layer.categoryLayout!.category);
         layer.OnClickExit();
         Frames();
         Assert.False(Active(UILayerType.LOBBY_ACHIEVEMENT));

@@ -1,3 +1,4 @@
+using Game.Data;
 using System.Text.Json;
 using Engine;
 using Game.App;

@@ -1,3 +1,4 @@
+using Game.Data;
 using Game.Features.Base;
 using Game.Features.Buff;
 using Game.Features.Mail;

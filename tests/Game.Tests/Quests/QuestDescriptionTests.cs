@@ -1,5 +1,5 @@
 using static Game.Tests.Quests.QuestFixture;
-using T = Game.Features.Quest.QuestTaskType;
+using T = Game.Data.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

@@ -1,11 +1,12 @@
+using Game.Data;
 using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Tests.Data;
 using static Game.Tests.Quests.QuestFixture;
-using S = Game.Features.Quest.QuestStateType;
-using T = Game.Features.Quest.QuestTaskType;
+using S = Game.Data.QuestStateType;
+using T = Game.Data.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

@@ -2,7 +2,7 @@ using Game.Features.Quest;
 using Game.User;
 using static Game.Tests.Quests.QuestFixture;
 using Camp = Game.Data.MapAreaInfo.CampType;
-using T = Game.Features.Quest.QuestTaskType;
+using T = Game.Data.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

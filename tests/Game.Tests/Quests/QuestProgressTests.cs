@@ -1,3 +1,4 @@
+using Game.Data;
 using System.Text.Json;
 using Game.App;
 using Game.Features.Quest;
@@ -5,8 +6,8 @@ using Game.Net;
 using Game.Tests.Lobby;
 using Game.Tests.Net;
 using static Game.Tests.Quests.QuestFixture;
-using S = Game.Features.Quest.QuestStateType;
-using T = Game.Features.Quest.QuestTaskType;
+using S = Game.Data.QuestStateType;
+using T = Game.Data.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

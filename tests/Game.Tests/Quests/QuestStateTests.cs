@@ -1,9 +1,10 @@
+using Game.Data;
 using Game.Features.Quest;
 using Game.Net;
 using Ulmo.Shared.Protocol;
 using static Game.Tests.Quests.QuestFixture;
-using S = Game.Features.Quest.QuestStateType;
-using T = Game.Features.Quest.QuestTaskType;
+using S = Game.Data.QuestStateType;
+using T = Game.Data.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

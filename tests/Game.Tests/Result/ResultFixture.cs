@@ -63,6 +63,9 @@ internal sealed class ResultFixture : IDisposable
         NPPLogin.RequestDev(null);
         local = UserManager.Instance.localUser!;
         Game.Tests.Battle.BattleFixture.AcknowledgeItemLimits(local);
+        // the level manager outlives every fixture: without this a board compares with whatever level an earlier
+        // test left (0 in a fresh process) and opens a level-up popup that holds its presentation
+        LevelManager.instance.userLevelOld = local.userLevel;
     }
 
     public TestLevelLogic Select(LevelModeType mode, LevelLogicResultType result = LevelLogicResultType.WIN, int areaID = 101, int stageID = 101001)

@@ -56,6 +56,43 @@ public sealed class PartyOverallTests : IDisposable
         Assert.Equal(UserParty.AddLeaderSkillBonus(sum, leader), party.overall);
     }
 
+    public static TheoryData<int> BuffValues => new() { 0, 10 };
+
+    /// <summary>
+    /// The heroes on the party screen count the outside bonuses a battle of the same party gives them (the running
+    /// game buffs, the team effects, the family effect), so the overall shown is the one the party fights with.
+    /// </summary>
+    [Theory, MemberData(nameof(BuffValues))]
+    public void A_party_hero_counts_on_the_party_the_same_bonuses_its_battle_gives_it(int attackUpPercent)
+    {
+        var buffs = Game.Features.Buff.GameBuffManager.instance;
+        buffs.ClearSource(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF);
+        var party = Party(0);
+        party.RefreshPartyInfo();
+        float before = party.overall;
+        if (attackUpPercent > 0)
+            buffs.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF,
+                new Game.Features.Buff.GameBuff { buffType = Game.Net.GameBuffType.ATTACK_UP_PERCENT, value = attackUpPercent });
+        try
+        {
+            party.RefreshPartyInfo();
+            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Battle.Level.LevelModeType.SCENARIO, null);
+            var battle = Game.Battle.Avatar.AvatarManager.BuildPartyCreateData(Game.Battle.Avatar.AvatarType.UNIT_LOCAL, Game.Battle.Avatar.AvatarGroupType.PARTY,
+                Game.Battle.Avatar.AvatarUnitType.HERO, Game.Battle.Avatar.AvatarControllerType.LOCAL, party, null)!;
+            foreach (var fighter in battle.mainCharacterDataList)
+            {
+                var status = fighter.userCharacter!.GetDefaultCharacterSkin()!.status!;
+                var shown = new Dictionary<Game.Battle.Skill.FormulaItemType, float>();
+                foreach (var part in new[] { status.accountBuffAdditions, status.teamEffectAdditions, status.familyEffectAdditions })
+                    foreach (var (type, value) in part) shown[type] = shown.GetValueOrDefault(type) + value;
+                Assert.Equal(fighter.additionalFormulaItemDic!.OrderBy(e => e.Key), shown.OrderBy(e => e.Key));
+            }
+            if (attackUpPercent > 0) Assert.True(party.overall > before, $"the buff left the overall at {party.overall}");
+            else Assert.Equal(before, party.overall);
+        }
+        finally { buffs.ClearSource(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF); }
+    }
+
     [Fact]
     public void A_support_heros_strength_adds_nothing()
     {

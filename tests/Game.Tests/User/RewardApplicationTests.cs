@@ -17,8 +17,7 @@ public sealed class RewardApplicationTests : IDisposable
     public void Dispose()
     {
         _w.Dispose();
-        // puts back the reward hooks a test replaced; the new-item marks have no owner to put back yet
-        UserLocal.onItemRewardNewItems = null;
+        // puts back the reward hooks a test replaced
         Game.App.ResetRegistry.ResetAll();
     }
 

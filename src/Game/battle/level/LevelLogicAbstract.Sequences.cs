@@ -38,7 +38,7 @@ public abstract partial class LevelLogicAbstract
     /// Sends the local party's pending overall changes and answers through one of the two callbacks. None until the
     /// party's overall report exists: there is nothing to report, as when nothing changed.
     /// </summary>
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("features/velmora", Pending = "the co-op party's overall update request is not built")]
     public static Action<Action, Action<ClientErrorType, int>>? partyOverallUpdater { get; set; }
 
     private static bool _IsPvpMode() => LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType);

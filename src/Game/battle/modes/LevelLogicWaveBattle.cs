@@ -8,6 +8,7 @@ using Game.Data;
 using Game.Features.Clan;
 using Game.Features.Quest;
 using Game.Net;
+using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;

@@ -6,7 +6,7 @@ using Game.Net;
 using Game.User;
 using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
-using static Game.Battle.Modes.GameRequestFlow;
+using static Game.Net.Requests.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 

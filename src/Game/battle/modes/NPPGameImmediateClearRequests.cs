@@ -8,7 +8,7 @@ using Game.Services;
 using Game.User;
 using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
-using static Game.Battle.Modes.GameRequestFlow;
+using static Game.Net.Requests.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 

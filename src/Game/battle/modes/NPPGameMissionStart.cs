@@ -3,7 +3,7 @@ using Game.Features.Quest;
 using Game.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
-using static Game.Battle.Modes.GameRequestFlow;
+using static Game.Net.Requests.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 

@@ -7,7 +7,7 @@ using Game.User;
 using PartyArea = Ulmo.Shared.Protocol.Party;
 using CharacterArea = Ulmo.Shared.Protocol.Character;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
-using static Game.Battle.Modes.GameRequestFlow;
+using static Game.Net.Requests.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 

@@ -2,7 +2,7 @@ using Game.App;
 using Game.Net;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
-using static Game.Battle.Modes.GameRequestFlow;
+using static Game.Net.Requests.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 

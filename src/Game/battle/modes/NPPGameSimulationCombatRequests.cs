@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Data;
 using Game.Features.Buff;
 using Game.Features.Quest;
 using Game.Features.Tutorial;
@@ -7,7 +8,7 @@ using Game.Net;
 using Game.User;
 using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
-using static Game.Battle.Modes.GameRequestFlow;
+using static Game.Net.Requests.GameRequestFlow;
 
 namespace Game.Battle.Modes;
 

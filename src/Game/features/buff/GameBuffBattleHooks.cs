@@ -14,6 +14,8 @@ internal static class GameBuffBattleHooks
     {
         SeamCheck.Register(Install);
         AvatarManager.addGameBuffStatus = static status => GameBuffManager.instance.GetGameBuffStatus(status);
+        // the party screen's overall counts the same buffs a battle adds
+        Game.User.UserCharacterSkinStatus.gameBuffStatus = static status => GameBuffManager.instance.GetGameBuffStatus(status);
         // buffs an item of a reward grants
         Game.User.UserLocal.onItemRewardBuffs = static items => GameBuffManager.instance.ResetFromServer(items);
     }

@@ -173,7 +173,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     }
 
     /// <summary>The content-exclusion rules; every skin is open until they land.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the user's content settings for skins are not read yet; every skin shows")]
     public static Func<int, bool> isSkinOpen = static _ => true;
 
     private void _Refresh3DCharacter()

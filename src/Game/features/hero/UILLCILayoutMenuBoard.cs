@@ -40,7 +40,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     private readonly UIFreeAreaGestures _gestures = new();
 
     /// <summary>How many valorium stones the hero wears; the valorium screens answer it when they land.</summary>
-    [Seam("features/items", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/items", Pending = "the valorium screens (built in their own session) answer it")]
     public static Func<UserCharacter, int, int> equippedValoriumCount = static (_, _) => 0;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)

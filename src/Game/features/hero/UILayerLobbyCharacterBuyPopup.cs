@@ -30,7 +30,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     public static Func<int, HeroUnlockSubstitute?> substituteSource = null!;
 
     /// <summary>The family a hero belongs to (its card pays some substitute unlocks); -1 for none.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the family table's hero lookup for the substitute unlock is not connected yet")]
     public static Func<int, int> familyOfHero = static _ => -1;
 
     public UILLCBPLayoutCharacterBuy? characterBuyLayout { get; private set; }

@@ -126,7 +126,7 @@ public sealed partial class UILayerLobbyCharacterInfo
     public static Func<bool>? isCoopPartyConnected;
 
     /// <summary>The moves of the screens this one returns to that the lobby has no parameter move for yet; the lobby installs them.</summary>
-    [Seam("lobby", Pending = "the lobby's team-training, simulation-battle and team-effect parameter moves are not built")]
+    [Seam("lobby")]
     public static Func<PrevMode, int[], bool>? modeMove;
 
     public PrevMode currentMode { get; private set; } = PrevMode.TEAM;

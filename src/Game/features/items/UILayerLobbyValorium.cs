@@ -38,10 +38,10 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     [Seam("lobby")]
     public static Action<UserCharacter?>? returnToCharacterInfo;
     /// <summary>Clears the stones' new marks when the screen is left.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action? resetNewStoneMarks;
     /// <summary>Drops one stone's new mark.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action<long>? removeNewStoneMark;
     /// <summary>Whether a tutorial or guide is playing; the guide start waits for it.</summary>
     [Seam("lobby")]
@@ -285,7 +285,7 @@ public sealed class UILLVLayoutValorium : UILayoutAbstract
     private bool _dragEnd;
 
     /// <summary>The toolkit's touch being delivered; tests hand their own.</summary>
-    [Seam("features/items", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/items", Optional = "reads the interface input itself; tests put their touch in its place")]
     public static Func<int> currentTouch = static () => GuiInput.CurrentTouch?.Id ?? -1;
 
     public bool hasHeldTouch => _touchInfo != null;

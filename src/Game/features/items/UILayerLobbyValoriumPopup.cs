@@ -333,7 +333,7 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
     private long _requireTime;
 
     /// <summary>Reloads the live events after the server refused for a changed schedule; the live operations install it.</summary>
-    [Seam("features/liveops", Pending = "nothing installs it yet")]
+    [Seam("features/liveops", Pending = "the live operation reload is not connected to the valorium popup yet")]
     public static Action<Action, Action<ClientErrorType, int>>? reloadServiceOperation;
 
     protected override string title => "Upgrade";

@@ -162,7 +162,7 @@ public class UIValoriumListView : UIValoriumView
     private bool _isFloatingPanel;
 
     /// <summary>Whether a stone carries the new mark; the new-item marks install it.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Func<long, bool>? isNewStone;
 
     public ValoriumState state { get; private set; } = ValoriumState.NONE;

@@ -47,6 +47,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         visionQuestServerID = 0;
         visionQuestOperationContext.Clear();
         nextRequestTime = DateTime.MinValue;
+        // the operation tables of the next login say again what is open
+        defenseBattleHasEvent = waveBattleIsOpenTime = visionQuestIsOpenTime = false;
     }
 
     public void OnApplicationPause(bool pause) { }

@@ -287,7 +287,7 @@ public sealed class MailBoxDataContainer
     public List<MailBoxData>? mailBoxDataList { get; set; }
 
     /// <summary>Asked after a removal: the open mail box redraws its list.</summary>
-    [Seam("features/shop", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/shop", Optional = "redraws the open mail box itself; tests put theirs in its place")]
     public static Action? refreshOpenMailBox = static () =>
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);

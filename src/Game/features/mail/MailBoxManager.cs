@@ -32,15 +32,11 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     [Seam("features/mail", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<MailBoxData>? openChoicePopup = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP);
 
-    /// <summary>The replacement reward that a character-choice item gives when every hero of its pack is owned.</summary>
-    [Seam("features/mail", Pending = "nothing installs it yet")]
-    public static Func<(UserItemType type, int index)?>? characterChoiceReplacement;
-
     /// <summary>Redraws the lobby frame; installed by the lobby.</summary>
     [Seam("lobby")]
     public static Action? refreshLobbyMain;
 
-    [Seam("features/mail", Pending = "nothing installs it yet")]
+    [Seam("features/mail", Pending = "the analytics report of earned currency is not built")]
     public static Action<LevelReward?, MailBoxData?>? reportCurrencyEarned;
 
     public List<MailBoxDataContainer>? categoryDataContainerList { get; private set; }
@@ -359,8 +355,9 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     public void ShowItemToHasCharacterMailText()
     {
         SetIsNewNotice(true);
-        var replacement = characterChoiceReplacement?.Invoke();
-        string name = replacement is { } r ? UIData.GetItemName(r.type, r.index, -1) : string.Empty;
+        // the reward a character-choice item gives instead when every hero of its pack is owned
+        var replacement = GameData.instance.shopConfigRecord?.baseInfo?.choiceCharacterUnlockItemReplaceReward;
+        string name = replacement != null ? UIData.GetItemName(replacement.ItemType, replacement.Index, -1) : string.Empty;
         string text = StringFormat.Format(ITEM_TO_HAS_CHARACTER_MAIL_TEXT, name,
             NPPMailBoxReceiveSelectTypeMailRewardInfo.itemAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (text.Length > 0) PopupMessageManager.ShowOneButton(null, text, string.Empty, null);

@@ -10,7 +10,7 @@ using Game.Lobby.Layers.Fatigue;
 using Game.Net;
 using Game.UI.Battle.Result;
 // two price views share the name: the start button is the result boards' fatigue price
-using UIPriceView = Game.UI.Battle.Result.UIPriceView;
+using UIPriceView = Game.UI.Framework.UIPriceView;
 using Game.UI.Framework;
 using Game.User;
 
@@ -53,7 +53,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     /// The item limit popup with its confirmation; until that screen exists the warnings count as confirmed
     /// and the start goes on, as its confirmation would.
     /// </summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the item limit popup takes no confirmation callback from the map info yet; the warnings count as confirmed")]
     public static Action<Action> openItemLimitPopup = static ok_ =>
     {
         var limits = UserManager.Instance.localUser?.limitMgr;
@@ -139,9 +139,9 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         start.AcceptsPointer = true;
         startButtonView = start.Object.AddComponent<UIPriceView>();
         LobbyWidgets.Label(start.Placement, "Label", StringRecord.Get(STRING_START), 26, LobbyWidgets.Dark, -40, 0, 140, 60, 4, bold: true);
-        startButtonView.priceSprite = LobbyWidgets.Sprite(start.Placement, "Price", "stamina", 50, 0, 32, 32, 4, null, SpriteType.Simple);
-        startButtonView.priceSprite.Atlas = Atlas.Get(USER_ITEM_ATLAS);
-        startButtonView.amountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 22, LobbyWidgets.Dark, 95, 0, 60, 40, 4, bold: true);
+        startButtonView.itemSprite = LobbyWidgets.Sprite(start.Placement, "Price", "stamina", 50, 0, 32, 32, 4, null, SpriteType.Simple);
+        startButtonView.itemSprite.Atlas = Atlas.Get(USER_ITEM_ATLAS);
+        startButtonView.itemAmountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 22, LobbyWidgets.Dark, 95, 0, 60, 40, 4, bold: true);
         startButtonView.Init();
         startButtonView.OnClickView = _OnClickStartView;
         // the mark of a running fatigue discount, over the start button's corner

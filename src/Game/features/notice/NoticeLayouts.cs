@@ -13,15 +13,15 @@ namespace Game.Features.Notice;
 /// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
 public static class NoticeViewHooks
 {
-    [Seam("features/clan", Pending = "nothing installs it yet")]
+    [Seam("features/clan", Pending = "the clan model keeps no clan name yet")]
     public static Func<string?>? localClanName;
     /// <summary>Refuses an invitation to its sender with a reason and forgets it.</summary>
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("features/velmora", Pending = "the co-op invitation rejection request is not built")]
     public static Action<Invitation, InviteRejectReasonType>? rejectInvitation;
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("features/velmora", Pending = "the co-op party keeps no ready state of the local player yet")]
     public static Func<bool>? isLocalReadyInParty;
     /// <summary>Cancels a co-op match search, or withdraws the player's ready mark in the party.</summary>
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("features/velmora", Pending = "the co-op matching keeps no waiting state to cancel yet")]
     public static Action? cancelCoopWaiting;
     /// <summary>Builds one notice view's widgets under the given node; the lobby draws them in its look.</summary>
     [Seam("lobby")]

@@ -32,7 +32,7 @@ public static class NoticeMoveHooks
     [Seam("lobby")]
     public static Action? openFriendRequests;
     /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
-    [Seam("lobby", Pending = "the lobby has no move to the hero that wears a valorium yet")]
+    [Seam("lobby")]
     public static Func<long, bool>? openValorium;
     [Seam("lobby")]
     public static Action? openBase;
@@ -49,7 +49,7 @@ public static class NoticeMoveHooks
     /// <summary>Tells the lobby which screen to open when it comes back from the battle.</summary>
     [Seam("lobby")]
     public static Action<UILayerType>? rememberScreen;
-    [Seam("lobby", Pending = "the lobby has no move to a cover's screen yet")]
+    [Seam("lobby")]
     public static Action<int>? openCover;
     [Seam("lobby")]
     public static Action? openDailyDungeon;

@@ -34,15 +34,15 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
     public new UILayerLobbyOption? masterLayer;
 
     /// <summary>Whether the client runs on an iPhone: the coupon entry and a guest's log-out depend on it.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Optional = "reads the running platform itself; tests put their answer in its place")]
     public static Func<bool> isIPhone = static () => OperatingSystem.IsIOS();
 
     /// <summary>The device model the customer service is told.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Optional = "reads the running platform itself; tests put their answer in its place")]
     public static Func<string> deviceModel = static () => RuntimeInformation.OSArchitecture + " desktop";
 
     /// <summary>The operating system the customer service is told.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Optional = "reads the running platform itself; tests put their answer in its place")]
     public static Func<string> operatingSystem = static () => RuntimeInformation.OSDescription;
 
     private void _Build()

@@ -32,7 +32,7 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     public static Action<Action, Action<ClientErrorType, int>>? requestServiceOperationByLocalization;
 
     /// <summary>Tells the clan search the new language, when a clan search exists (the clans install it).</summary>
-    [Seam("features/clan", Pending = "nothing installs it yet")]
+    [Seam("features/clan", Pending = "the clan model keeps no clan search yet")]
     public static Action<string>? setClanSearchLanguage;
 
     public IReadOnlyList<UILLOptionLanguageView> views => _viewArray;

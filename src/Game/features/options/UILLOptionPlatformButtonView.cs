@@ -36,7 +36,7 @@ public sealed class UILLOptionPlatformButtonView : Component
     private static readonly Color Grey = new(128, 128, 128, 255);
 
     /// <summary>Which device the buttons are shown for: an iPhone shows Game Center, an Android phone the game services.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Optional = "reads the running platform itself; tests put their answer in its place")]
     public static Func<(bool iPhone, bool android)> device = static () => (OperatingSystem.IsIOS(), OperatingSystem.IsAndroid());
 
     public PlatformType platformType => _platformType;

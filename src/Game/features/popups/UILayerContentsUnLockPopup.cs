@@ -289,7 +289,7 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
     public bool missionEnd => _missionEnd;
 
     /// <summary>Marks a move as started by a guide step (the level-up guide installs it).</summary>
-    [Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Action<int>? markGuideFrom;
 
     private void _Build()

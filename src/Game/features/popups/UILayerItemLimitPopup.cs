@@ -126,9 +126,9 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public UIViewBase? closeOneView;
 
     /// <summary>Whether the player is in a co-op party, and the warning that leaves it (the co-op mode installs both).</summary>
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("features/velmora", Pending = "the co-op mode's party check for the item limit popup is not connected yet")]
     public static Func<bool>? isConnectParty;
-    [Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Seam("features/velmora", Pending = "the co-op mode's party warning for the item limit popup is not connected yet")]
     public static Action<Action>? showBreakPartyWarning;
 
     private void _Build()

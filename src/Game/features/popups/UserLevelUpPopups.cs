@@ -87,7 +87,7 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
     public static Func<int, int> maxBaseBuildCount = static _ => 0;
 
     /// <summary>The friend limit the running buffs add (the buffs install it).</summary>
-    [Seam("features/buff", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/buff", Pending = "the game buffs' level-up value is not connected to the popups yet")]
     public static Func<int, int> buffValue = static _ => 0;
 
     private void _Build()

@@ -1,3 +1,4 @@
+using Game.Data;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Battle.Avatar.Unit;

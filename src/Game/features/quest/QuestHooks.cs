@@ -1,3 +1,4 @@
+using Game.Data;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Features.Quest;
@@ -8,10 +9,6 @@ namespace Game.Features.Quest;
 /// </summary>
 public static class QuestHooks
 {
-    /// <summary>Fills an event quest's task, parameters, text and flags from the server's entry.</summary>
-    [Game.App.Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
-    public static Action<QuestRecord.Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = static (_, _) => { };
-
     /// <summary>Whether the event of a service operation exists and runs now.</summary>
     [Game.App.Seam("lobby")]
     public static Func<int, bool> isEventActive { get; set; } = null!;
@@ -22,7 +19,7 @@ public static class QuestHooks
     public static Func<int, int, (bool mayReset, int? eventResetDay, DateTime? limitStartTime)?> eventRepeatInfo { get; set; } = static (_, _) => null;
 
     /// <summary>The require ids of an event quest: the quests of the previous order step of its event.</summary>
-    [Game.App.Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/quest", Pending = "the event quest table rows are not filled yet")]
     public static Func<ServiceOperation.QuestEventTableInfo, List<int>?> eventRequireIDs { get; set; } = static _ => null;
 
     /// <summary>The special guide of a tutorial type; -1 when it has none.</summary>
@@ -50,7 +47,7 @@ public static class QuestHooks
     public static Action<int, int> addQuestNotice { get; set; } = null!;
 
     /// <summary>Reloads the service-operation data (on success, on failure with error type and code).</summary>
-    [Game.App.Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/quest", Pending = "the live operation dynamic request is not built")]
     public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } =
         static (_, onFail) => onFail(Game.Net.ClientErrorType.FAIL, -1);
 

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data;
 
 namespace Game.Features.Quest;
 
@@ -33,8 +34,6 @@ public sealed class QuestInGameData
     public bool IsNoSupporterAndFriendAndTag() => !isTag && !isSupporter;
 }
 
-/// <summary>The achievement screen's own categories; the six achievement ones share their numbers with the quests'.</summary>
-public enum AchievementCategoryType { DAILY = 0, BATTLE = 1, CHARACTER = 2, ITINERARY = 3, COMMUNITY = 4, EVENT_ATTEND = 5, NONE = 6, START = 0, MAX = 6 }
 
 public static class QuestCategoryConverter
 {

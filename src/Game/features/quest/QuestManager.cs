@@ -31,11 +31,11 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     public static Action onRefreshView { get; set; } = null!;
 
     /// <summary>Takes the player to a quest's place; quest navigation installs it.</summary>
-    [Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/quest", Pending = "the quest screen's move to a mission is not built")]
     public static Action<QuestData> moveMissionLocation { get; set; } = static _ => { };
 
     /// <summary>The title of shop goods by shop index, none when unknown; the shop side installs it.</summary>
-    [Seam("features/shop", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/shop", Pending = "the shop keeps no goods titles for the quests yet")]
     public static Func<int, string?> shopGoodsTitleOf { get; set; } = static _ => null;
 
     private Action? delegateSuccessUpdateComplete;
@@ -268,7 +268,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     }
 
     /// <summary>Shows a claimed reward; the reward popup installs it once it is built.</summary>
-    [Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/quest", Pending = "the quest screens' reward follow-up is not built")]
     public static Action<QuestData, ProtocolGame.ItemReward> onRewardClaimed { get; set; } = static (_, _) => { };
 
     public void FailUpdateComplete(ClientErrorType errorType_, int errorCode_, string subErrorCode_)

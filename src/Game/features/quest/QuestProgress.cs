@@ -1,3 +1,4 @@
+using Game.Data;
 using System.Text;
 using Game.App;
 using Game.Battle.Level;

@@ -112,7 +112,7 @@ public sealed class RotationShopMgr
     public bool isMismatchData { get; private set; }
 
     /// <summary>Whether the player's family is open; the lobby installs the user model's answer.</summary>
-    [Seam("features/shop", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/shop", Optional = "asks the content exclusions itself; tests put their answer in its place")]
     public static Func<int, bool> isOpenFamily = static id_ => UserContentsExcludeManager.instance.IsOpenFamily(id_);
 
     public void Initialize()

@@ -56,7 +56,7 @@ public sealed partial class LevelUpGuideManager
     private readonly TaskInformation _task = new();
 
     /// <summary>The player the guides are measured against; tests give their own.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/tutorial", Optional = "reads the local user itself; tests put theirs in its place")]
     public static Func<UserLocal?> localUserSource { get; set; } = static () => UserManager.Instance.localUser;
 
     private void _UpdateTaskInformation()

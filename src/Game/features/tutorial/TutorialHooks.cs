@@ -16,5 +16,9 @@ internal static class TutorialHooks
         UIManager.keepOnGoingHome = static type => type == UILayerType.TUTORIAL && TutorialManager.instance.isPlaying;
         // a stage's tutorial events reach the tutorial without the battle naming it
         Game.Battle.Level.Objects.LevelObjectTutorialEvent.delegateOnTrigger = static (trigger, jump) => TutorialManager.instance.OnTrigger(trigger, jump);
+        Game.Net.LoginScene.LoginSceneHooks.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
+        // nothing to wait for while no tutorial plays: the login goes on in the same frame
+        Game.Net.LoginScene.LoginSceneHooks.waitForTutorialExecutable = static ()
+            => TutorialManager.instance.CheckTutorialExecutable() ? null : TutorialManager.instance.WaitForTutorialExecutable();
     }
 }

@@ -285,9 +285,9 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     public bool isUpdateAIPVP;
 
     /// <summary>The nearest start and end of the real-time PvP entry windows; unknown until the PvP operation lands.</summary>
-    [Seam("features/pvp", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/pvp", Pending = "the real-time PvP operation keeps no entry windows yet")]
     public static Func<DateTime?> realPvpNextEnterStart = static () => null;
-    [Seam("features/pvp", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/pvp", Pending = "the real-time PvP operation keeps no entry windows yet")]
     public static Func<DateTime?> realPvpNextEnterEnd = static () => null;
 
     public const int SOUND_ENTER = 60;
@@ -727,7 +727,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
 public sealed class UILLBLayoutSceneDownloadProgress : UILayoutAbstract
 {
     /// <summary>Whether the shared battle scenes are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the download manager's level-load adapter is not built; every scene ships with the client")]
     public static Func<(bool complete, bool needDownload, float progress)> completeCheckProcessOfBattle = static () => (true, false, 1f);
 
     private Label? _downloadDescriptionLabel;

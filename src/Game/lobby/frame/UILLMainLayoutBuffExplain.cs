@@ -98,7 +98,7 @@ public sealed class UILLMainLayoutBuffExplain : UILayoutAbstract
     public static readonly Func<IReadOnlyList<BuffServiceInfo>> DefaultAttendServiceSource = static () => BuffServiceInfo.AttendServicesOf(Game.User.UserManager.Instance.localUser);
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<IReadOnlyList<BuffServiceInfo>> premiumServiceSource = DefaultPremiumServiceSource;
-    [Seam("features/buff", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/buff", Optional = "reads the local user's attendance services itself; tests put their list in its place")]
     public static Func<IReadOnlyList<BuffServiceInfo>> attendServiceSource = DefaultAttendServiceSource;
 
     public readonly UILLMainBuffCategoryView?[] _categoryArray = new UILLMainBuffCategoryView?[(int)BuffCategoryType.MAX];
@@ -258,7 +258,7 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
     public bool isSelect { get; private set; }
 
     /// <summary>Makes a row; null when its template cannot be had, which ends the rows of that category.</summary>
-    [Seam("features/buff", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/buff", Optional = "builds the row itself; tests put their factory in its place")]
     public static Func<Placement, UILLMainBuffView?> rowFactory = UILLMainBuffView.Make;
 
     public void Build(Button header, BuffCategoryType type)

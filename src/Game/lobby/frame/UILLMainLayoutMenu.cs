@@ -42,10 +42,10 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     public UILLMainMenuView GetEntryView(MainMenu entry_) => _views[(int)entry_];
 
     /// <summary>Whether scenario area 1, stage 5 is cleared: the shop opens from then on.</summary>
-    [Seam("features/shop", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/shop", Optional = "asks the tutorial's story progress itself; tests put their answer in its place")]
     public static Func<bool> isShopUnlocked = static () => TutorialManager.instance.IsStoryMissionClear(1, 5);
     /// <summary>Whether the base management contents are unlocked for the local user.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the base contents' unlock rule is not read yet; the base entry is always open")]
     public static Func<bool> isBaseUnlocked = static () => true;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)

@@ -29,7 +29,7 @@ public class UICharacterStatusView : UIViewBase
     public UIViewBase? statusDeatilInfoView;
 
     /// <summary>Marks the accuracy row's help button for the status tutorial.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Action<UIViewBase>? markAccuracyHelpForTutorial;
 
     private FormulaItemType _formulaItemType = FormulaItemType.MAX;

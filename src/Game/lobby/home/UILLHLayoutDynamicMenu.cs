@@ -3,17 +3,10 @@ using Engine.Gui;
 using Game.App;
 using Game.Data;
 using Game.Lobby.Frame;
+using Game.Net;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Home;
-
-/// <summary>What a lobby banner leads to.</summary>
-public enum ServiceOperationEventBannerCategoryType
-{
-    EVENT = 1, CHARACTER = 2, MATERIAL = 3, GEM = 4, GOLD = 5, MILEAGE = 6, PREMIUM = 7, CHARACTER_UPGRADE = 8, WAVE_TOKEN = 9,
-    SKIN = 100, ROTATION = 101, FREE_SHOP = 102, LOW_PRICE_POPUP = 150, SEQUENCE = 200, GROUP_BUYING = 201, GROWTH = 202,
-    DAILY_DUNGEON = 251, AI_PVP = 252, NAVER_SDK_LINK = 253, ATTEND_BOARD_EVENT = 254, URL_LINK = 255, NONE = 256,
-}
 
 /// <summary>One event banner of the lobby as the live-operation service publishes it.</summary>
 public sealed class LobbyBannerInfo
@@ -42,7 +35,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public static Func<LobbyBannerInfo[]?> bannerSource = static () => null;
 
     /// <summary>Whether the running platform is a phone, where the community cafe opens.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Optional = "the desktop client is never a phone; tests put their answer in its place")]
     public static Func<bool> isPhonePlatform = static () => false;
 
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }

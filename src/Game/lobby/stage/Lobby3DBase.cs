@@ -122,7 +122,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
 
     private void _ApplyCurtain(bool flag)
     {
-        if (_curtainFilterInfo == null || postProcess()?.GetComponentInChildren<QXCameraFilter_Curtain>(true) is not { } curtain) return;
+        if (_curtainFilterInfo == null || postProcess()?.GetComponentInChildren<LobbyCurtainFilterSwitch>(true) is not { } curtain) return;
         bool on = flag && _curtainFilterInfo.useFilter;
         curtain.Enabled = on;
         if (on) curtain.blendAmount = _curtainFilterInfo.intensity;

@@ -16,13 +16,13 @@ namespace Game.Net.LoginScene;
 /// </summary>
 public static class LoginSceneHooks
 {
-    [Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
-    public static Func<bool> isTutorialCompleteAll = () => true;
+    [Seam("features/tutorial")]
+    public static Func<bool> isTutorialCompleteAll = null!;
     /// <summary>Starts a tutorial trigger (0 = the tutorial stage, 3 = nickname created); true when the tutorial takes over.</summary>
-    [Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/tutorial", Pending = "the tutorial manager plays no triggers yet; without it the login goes on as after the tutorial")]
     public static Func<int, bool> playTutorial = _ => false;
-    [Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
-    public static Func<IEnumerator?> waitForTutorialExecutable = () => null;
+    [Seam("features/tutorial")]
+    public static Func<IEnumerator?> waitForTutorialExecutable = null!;
     /// <summary>Runs just before the lobby opens: the guide side takes the progress the player logged in with as known.</summary>
     [Seam("lobby")]
     public static Action skipGuideNotice = null!;

@@ -1,3 +1,4 @@
+using Game.Data;
 using Game.Features.Quest;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;

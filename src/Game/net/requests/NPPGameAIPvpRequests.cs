@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Data;
 using Game.Features.LiveOps;
 using Game.Features.Pvp;
 using Game.Features.Quest;

@@ -4,30 +4,6 @@ using GameArea = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Net.Requests;
 
-/// <summary>How the daily dungeon's ranking requests go out and how their answers are judged.</summary>
-internal static class GameRequestFlow
-{
-    /// <summary>On the network the query goes to the server; offline the device answers with <paramref name="offline"/>.</summary>
-    public static void Send<TAnswer, TQuery>(string url, Func<TQuery> query, Func<TAnswer> offline, Action<TAnswer?> handle)
-        where TAnswer : Response<GameArea.ErrorCode>, new()
-    {
-        if (NetworkManager.instance.isNetworkMode)
-            RootScript.StartRootTask(NetworkManager.instance.Request(url, query(), handle));
-        else handle(offline());
-    }
-
-    /// <summary>
-    /// A missing answer is passed on (the caller reports it); a failing one reaches <paramref name="onFail"/> with
-    /// the client's failure kind and the server's code, and false is returned.
-    /// </summary>
-    public static bool PassOn(Response<GameArea.ErrorCode>? answer, Action<ClientErrorType, int>? onFail)
-    {
-        if (answer == null || answer.ErrorCode == GameArea.ErrorCode.Success) return true;
-        onFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
-        return false;
-    }
-}
-
 /// <summary>
 /// The day's and week's ranking with the previous results. Offline no reward waits and the rank block is the
 /// device's own: the scores and ranks it holds, today's service day and week, valid until the next service day.

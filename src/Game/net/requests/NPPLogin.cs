@@ -178,6 +178,7 @@ public static partial class NPPLogin
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         // The device-kept new-item marks, hero growth marks and daily-dungeon stage choices load here once their
         // managers keep them.
+        Features.NewItem.NewItemManager.Instance.LoadNewInfo();
         UserCharacterGrowUpManager.Instance.LoadCharacterGrowUpInfo();
         _FirstLoginCheck(answer);
 

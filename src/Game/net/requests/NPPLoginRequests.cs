@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Net.Requests;
@@ -141,8 +142,8 @@ public static class NPPLoginMemberAttend
         var localUser = Game.User.UserManager.Instance.localUser;
         if (localUser != null && !localUser.attendance.IsTodayAttendance())
         {
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Features.Quest.QuestTaskType.USER_ATTENDANCE);
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Features.Quest.QuestTaskType.USER_ATTENDANCE_COUNT);
+            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.QuestTaskType.USER_ATTENDANCE);
+            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.QuestTaskType.USER_ATTENDANCE_COUNT);
         }
         localUser?.ResetFromServer(answer!.ExtraInfos);
         localUser?.ResetFromServer(answer!.ExtraArrayInfos);

@@ -1,3 +1,4 @@
+using Game.Data;
 using Game.Features.Quest;
 using Game.Features.Shop;
 using Game.User;

@@ -17,5 +17,7 @@ internal static class UIUserHooks
         {
             if (UIManager.HasInstance) UIManager.Instance.RefreshUILayerActive();
         };
+        // a party edit's answer takes the waiting indicator down
+        UserPartyMgr.hideWaiting = static () => UILayerWaiting.Hide();
     }
 }

@@ -232,7 +232,7 @@ public sealed class UserEquipmentValorium
             delegateOnFail?.Invoke(ClientErrorType.COMMON_ERROR_CAN_NOT_ENCHANT, LobbyRequestFlow.NoServerCode, string.Empty);
             return;
         }
-        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Features.Quest.QuestTaskType.VALORIUM_UPGRADE);
+        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.QuestTaskType.VALORIUM_UPGRADE);
         NPPEquipmentCommonEnchant.Request(serverID, buildTime =>
         {
             buildCompleteTime = buildTime;

@@ -29,7 +29,7 @@ public sealed class UserTeamTrainningMgr
     }
 
     /// <summary>Whether team training is open to the local player; installed by the content states.</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the team training screen is a placeholder")]
     public static Func<bool>? isTeamTrainingModeUnlocked;
 
     private Dictionary<int, UserTeamEffectInfo>? _userTeamEffectInfoDic;

@@ -29,7 +29,7 @@ public sealed class UserAttendance
     private bool _eventRetried, _boardRetried;
 
     /// <summary>Reloads the live operation information; the service operation manager's reload by default.</summary>
-    [Game.App.Seam("features/liveops", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/liveops", Optional = "calls the service operation manager's reload itself; tests put theirs in its place")]
     public static Action<Action?, Action<ClientErrorType, int>?> refreshServiceOperation =
         static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
 

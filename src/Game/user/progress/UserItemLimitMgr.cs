@@ -405,11 +405,11 @@ public sealed class UserItemLimitMgr
     }
 
     /// <summary>Whether the current simulation season records the stage as cleared; no season is known on the client yet.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "no simulation season is known on the client yet")]
     public static Func<int, bool> isSimulationStageCleared = static _ => false;
 
     /// <summary>The vision quest's reward index for a quest and stage, when the quest of that server id runs for the area.</summary>
-    [Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/quest", Pending = "the vision quest keeps no schedules yet")]
     public static Func<int, int, int, int?> visionQuestRewardIndex = static (_, _, _) => null;
 
     private void _CheckVisionRewards(MapAreaInfo area, MapStageInfo stage, int eventServerID, LevelModeType mode)

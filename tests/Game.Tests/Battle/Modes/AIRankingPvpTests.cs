@@ -1,3 +1,4 @@
+using Game.Data;
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;

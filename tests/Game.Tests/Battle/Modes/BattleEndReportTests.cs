@@ -5,6 +5,7 @@ using Game.Battle.Modes;
 using Game.Data;
 using Game.Features.Clan;
 using Game.Net;
+using Game.Net.Requests;
 using Game.Tests.Lobby;
 using Game.Tests.Net;
 using Game.User;

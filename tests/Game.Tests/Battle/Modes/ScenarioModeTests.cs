@@ -1,3 +1,4 @@
+using Game.Data;
 using Engine;
 using Game.App;
 using Game.Battle.Avatar;

@@ -221,7 +221,7 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
     public void The_set_switches_the_curtain_filter_with_its_look_and_off_when_hidden_and_asks_for_depth(bool useFilter, bool useDepth, bool on)
     {
         var post = new SceneObject("PostProcess");
-        var curtain = post.AddComponent<QXCameraFilter_Curtain>();
+        var curtain = post.AddComponent<LobbyCurtainFilterSwitch>();
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         typeof(Lobby3DBase).GetField("_curtainFilterInfo", flags)!.SetValue(_base, new Lobby3DBase.CurtainFilterInfo { useFilter = useFilter, intensity = 0.4f });
         typeof(Lobby3DBase).GetField("_useDepth", flags)!.SetValue(_base, useDepth);

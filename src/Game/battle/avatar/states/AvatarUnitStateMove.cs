@@ -48,7 +48,7 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     public int repathCount => _repathCount;
 
     /// <summary>The local player's failed-move marker; the local player's own effects hook it.</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the lobby's move marker for a failed move is not built")]
     public static Action<AvatarUnitBase, Vector3>? failedMoveMarker { get; set; }
 
     protected override void _OnInitializeState(AvatarUnitPilot pilot, AvatarUnitStateType stateType, int priority)

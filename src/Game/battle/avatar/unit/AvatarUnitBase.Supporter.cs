@@ -27,7 +27,7 @@ public partial class AvatarUnitBase
     public static bool logSupporters { get; set; }
 
     /// <summary>Whether the game buff that keeps a friend's hero for the whole battle runs; installed by the buff feature.</summary>
-    [Game.App.Seam("features/buff", Pending = "nothing installs it yet")]
+    [Game.App.Seam("features/buff", Pending = "the buff feature has no buff kind that keeps the supporter for the whole battle yet")]
     public static Func<bool>? battleSupportBuffActive { get; set; }
 
     /// <summary>A supporter came: (unit, party slot, supporter). The HUD starts its call cool time from it.</summary>

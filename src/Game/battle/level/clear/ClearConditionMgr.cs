@@ -29,7 +29,7 @@ public sealed class ClearConditionMgr
     /// The local user's reward index of the selected vision quest stage, which picks the stage's condition
     /// group; installed by the vision quest feature. Without it no group is found.
     /// </summary>
-    [Seam("features/liveops", Pending = "nothing installs it yet")]
+    [Seam("features/liveops", Pending = "the vision quest keeps no schedules yet")]
     public static Func<int>? visionQuestStageRewardIndex { get; set; }
 
     /// <summary>Whether the simulation combat record has earned random conditions; installed by that feature.</summary>

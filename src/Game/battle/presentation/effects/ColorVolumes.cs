@@ -89,7 +89,7 @@ public sealed class QXColorGradingVolumeTrigger : Component
     /// The hero the volume follows: in a cooperative area battle over the play server the avatar its observer
     /// camera watches; otherwise the living player. The cooperative mode installs its observer.
     /// </summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the observer camera of a watched battle is not built")]
     public static Func<AvatarAbstract?>? observerTargetSource { get; set; }
 
     protected override IEnumerator? OnStart()

@@ -84,7 +84,7 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     private CharacterStatus? _status;
     private CharacterSlotType _slotType = CharacterSlotType.NONE;
     private LegacyAnimationController? _legacyAnimationController;
-    private RimLightEffectController? _damageEffector;
+    private Game.Battle.Presentation.RimLightEffectController? _damageEffector;
     private readonly List<ICharacterTarget> _targetList = new(32);
     private readonly List<ICharacterTarget> _tempTargetList = new(32);
     private ICharacterTarget? _currentTarget;
@@ -102,7 +102,7 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public CharacterStatus? status => _status;
     public CharacterSlotType slotType => _slotType;
     public LegacyAnimationController? legacyAnimationController => _legacyAnimationController;
-    public RimLightEffectController? damageEffector => _damageEffector;
+    public Game.Battle.Presentation.RimLightEffectController? damageEffector => _damageEffector;
     public List<ICharacterTarget> targetList => _targetList;
     public List<ICharacterTarget> tempTargetList => _tempTargetList;
     public ICharacterTarget? currentTarget => _currentTarget;
@@ -134,7 +134,7 @@ public sealed class Character : HidingComponent, IClipEventReceiver
         _clipPlayer = self.GetComponent<ClipPlayer>();
         if (_clipPlayer != null) _clipPlayer.EventReceiver = this;
         _legacyAnimationController = new LegacyAnimationController(this);
-        _damageEffector = new RimLightEffectController(_characterMeshRenderer);
+        _damageEffector = new Game.Battle.Presentation.RimLightEffectController(_characterMeshRenderer);
         var neck = _FindBone(NECK_BONE);
         if (neck != null) _neckOriginalRotation = neck.Placement.Rotation;
         _headTransform = _FindBone(HEAD_BONE);
@@ -483,14 +483,4 @@ public sealed class Character : HidingComponent, IClipEventReceiver
     public void UnHidingUnit() => _masterAvatarUnit?.Hiding(false);
 
     public void KillAllSummonedAvatar() => _masterAvatarUnit?.KillAllSummonedAvatar();
-}
-
-/// <summary>The glow of a body's mesh when it is hit. The battle presentation gives it its look; until then it keeps its mesh only.</summary>
-public sealed class RimLightEffectController
-{
-    public RimLightEffectController(MeshRenderer? renderer) => this.renderer = renderer;
-
-    public MeshRenderer? renderer { get; }
-
-    public void OnUpdate() { }
 }

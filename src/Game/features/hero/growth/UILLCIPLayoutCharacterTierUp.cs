@@ -109,10 +109,10 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     /// <summary>The tutorial's free tier-up; the lobby installs the tutorial's answer and its completion.</summary>
     [Seam("lobby")]
     public static Func<bool> canFreeTierUp = null!;
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the tutorial's free tier-up step is not built")]
     public static Action? freeTierUpComplete;
     /// <summary>Starts the first tier-up guide when the tutorial lets it; installed by the lobby.</summary>
-    [Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Action? startFirstTierUpGuide;
 
     public readonly Label?[] _characterTierLabel = new Label?[2];

@@ -14,7 +14,7 @@ namespace Game.Features.Mail.UI;
 public static class MailBoxScreenHooks
 {
     /// <summary>Whether a special guide of a tutorial type is running, so its mail is listed first.</summary>
-    [Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Func<int, bool>? isActiveSpecialGuide;
 
     /// <summary>The current category of the open mail box layer; SYSTEM when none is open.</summary>
@@ -37,7 +37,7 @@ public static class MailBoxScreenHooks
     [Seam("lobby")]
     public static Func<bool>? hasBuildingStackBuff;
 
-    [Seam("features/mail", Pending = "nothing installs it yet")]
+    [Seam("features/mail", Pending = "the base screen is a placeholder; its production state is not kept")]
     public static Func<bool>? isBaseProductionFinished;
 
     [Seam("lobby")]

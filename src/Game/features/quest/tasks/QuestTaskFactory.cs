@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data;
 
 namespace Game.Features.Quest;
 

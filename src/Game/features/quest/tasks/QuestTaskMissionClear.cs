@@ -146,7 +146,7 @@ public sealed class QuestTaskClearStageThreeStar : QuestTaskAbstract
 public sealed class QuestTaskSimulationCombatClear : QuestTaskAbstract
 {
     /// <summary>The stage number of the season's next stage to clear, none without a season; the season's owner installs it.</summary>
-    [Seam("features/quest", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/quest", Pending = "the quest screens' next-stage lookup is not built")]
     public static Func<int?> nextStageNumber { get; set; } = static () => null;
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.COMPARE_SAVE_VALUE;
@@ -294,7 +294,7 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
     /// <summary>The user ids of the friends, or of the clan's members, to look for in the room; the friend and clan sides install them.</summary>
     [Seam("features/quest", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<IReadOnlyList<long>> friendUserIDs { get; set; } = static () => Array.Empty<long>();
-    [Seam("features/clan", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/clan", Pending = "the clan model keeps no member list for the quests yet")]
     public static Func<IReadOnlyList<long>> clanMemberUserIDs { get; set; } = static () => Array.Empty<long>();
     /// <summary>Whether a user entered the running co-op room; the co-op battle installs it.</summary>
     [Seam("lobby")]

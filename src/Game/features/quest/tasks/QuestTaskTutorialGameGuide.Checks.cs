@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data;
 using Game.Net;
 using Game.User;
 using Flag = Game.Net.ClientDataWithServerManager.DataFlags;

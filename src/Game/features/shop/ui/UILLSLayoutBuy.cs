@@ -26,7 +26,7 @@ public static class ShopBuyDeal
     public const int SOUND_SEND = 18;
 
     /// <summary>Whether the player plays on a guest account, whose purchases are asked about every time.</summary>
-    [Seam("features/shop", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/shop", Optional = "reads the platform manager's last login itself; tests put their answer in its place")]
     public static Func<bool> isGuestAccount = static () => Services.PlatformManager.instance.lastAuthenticatePlatformType == Services.PlatformType.GUEST;
 
     /// <summary>One deal: the product and category to send, the answer handler, and where the over-amount answer is kept.</summary>

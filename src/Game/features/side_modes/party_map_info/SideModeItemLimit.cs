@@ -17,7 +17,7 @@ public static class SideModeItemLimit
     /// The holding-limit popup of the common dialogs (OK continues past the limits), once the lobby hands it over;
     /// until then a two-button message asks the same question.
     /// </summary>
-    [Game.App.Seam("lobby", Pending = "nothing installs it yet")]
+    [Game.App.Seam("lobby", Pending = "the item limit popup takes no confirmation from the side modes yet; a two-button message asks the same question")]
     public static Action<Action>? openLimitPopup;
 
     /// <summary>Asks when the stage's rewards could pass a holding limit; true when it asked (the start waits for the answer).</summary>

@@ -16,11 +16,11 @@ public static class SideModeServices
     public static Func<GameBuffType, LevelModeType, int> buffValue = null!;
 
     /// <summary>The local player's clan coin line: (coins left, limit); none without a clan.</summary>
-    [Game.App.Seam("features/clan", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/clan", Pending = "the clan model keeps no clan coin limits yet; the line stays hidden")]
     public static Func<(int left, int limit)?> clanCoins = static () => null;
 
     /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Func<int, bool> isActiveSpecialGuide = static _ => false;
 
     /// <summary>Whether any tutorial is playing.</summary>

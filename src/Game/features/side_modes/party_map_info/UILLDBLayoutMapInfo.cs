@@ -46,7 +46,7 @@ public sealed class UILLDBLayoutMapInfo : UILayoutAbstract
     public Color _overallBgEasyColor = Color.White, _overallBgHardColor = Color.White;
     public Label? _overallTeamValueLabel;
     public Label? _overallEnemyValueLabel;
-    public Game.UI.Battle.Result.UIPriceView? _startButtonView;
+    public Game.UI.Framework.UIPriceView? _startButtonView;
     public UIViewBase? _autoPlayBtnView;
     public UIViewBase? _openCardListView;
     public SceneObject? _partySupport;
@@ -130,11 +130,11 @@ public sealed class UILLDBLayoutMapInfo : UILayoutAbstract
 
         var start = LobbyWidgets.Sprite(p, "StartButton", "button", 510, -250, 170, 60, 4, LobbyWidgets.Gold);
         start.AcceptsPointer = true;
-        _startButtonView = start.Object.AddComponent<Game.UI.Battle.Result.UIPriceView>();
+        _startButtonView = start.Object.AddComponent<Game.UI.Framework.UIPriceView>();
         LobbyWidgets.Label(start.Placement, "Label", StringRecord.Get(SideModeWidgets.STRING_START), 20, LobbyWidgets.Dark, -20, 0, 100, 50, 5, bold: true);
-        _startButtonView.priceSprite = LobbyWidgets.Sprite(start.Placement, "Price", "white", 44, 0, 26, 26, 5, null, SpriteType.Simple);
-        _startButtonView.priceSprite.Atlas = UIData.GetUserItemAtlas();
-        _startButtonView.amountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 70, 0, 40, 30, 5, bold: true);
+        _startButtonView.itemSprite = LobbyWidgets.Sprite(start.Placement, "Price", "white", 44, 0, 26, 26, 5, null, SpriteType.Simple);
+        _startButtonView.itemSprite.Atlas = UIData.GetUserItemAtlas();
+        _startButtonView.itemAmountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 70, 0, 40, 30, 5, bold: true);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)

@@ -1,13 +1,12 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Data;
 using Game.Lobby.Frame;
 using Game.Lobby.Layers.Common;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.Achievement;
-
-public enum AchievementCategoryType { DAILY = 0, BATTLE = 1, CHARACTER = 2, ITINERARY = 3, COMMUNITY = 4, EVENT_ATTEND = 5, MAX = 6 }
 
 /// <summary>Quests and achievements in six tabs; every tab shows the one list layout for its category.</summary>
 public sealed class UILayerLobbyAchievement : UILayerAbstract

@@ -18,7 +18,7 @@ public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
     public Placement? _cachedTransform { get; private set; }
 
     /// <summary>The first touch's screen position, when there is one that is not cancelled; the input layer answers it.</summary>
-    [Game.App.Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("lobby", Optional = "reads the platform input itself; tests put their touch in its place")]
     public static Func<Vector2?> firstTouch = static () => Input.PointerCount > 0 && Input.GetPointer(0) is var t && t.Phase != PointerPhase.Canceled ? t.Position : null;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_FLOATING_PANEL;

@@ -77,16 +77,16 @@ public sealed class UILayerInventory : UILayerAbstract
 /// <summary>The new marks of the inventory; the new-item marks install them, and without them nothing is new.</summary>
 public static class InventoryNewMarks
 {
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Func<InvenItemInfo, bool>? isNew;
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action<InvenItemInfo>? remove;
     /// <summary>Clears every stone or AI mark at once when their category is left.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action<InventoryTabType>? resetCategory;
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Func<InventoryTabType, bool>? isCategoryNew;
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action? save;
 }
 

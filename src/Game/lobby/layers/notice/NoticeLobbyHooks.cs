@@ -69,6 +69,8 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.rememberQuests = static category => LobbyManager.instance.SetActiveLayerQuest(category);
         NoticeMoveHooks.openDailyDungeon = static () => LobbyManager.instance.DailyDungeonMove(null);
         NoticeMoveHooks.openBase = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
+        NoticeMoveHooks.openValorium = static serverID => LobbyManager.instance.ValoriumHeroMove(serverID);
+        NoticeMoveHooks.openCover = static recordID => LobbyManager.instance.CoverCollectionMove(recordID);
         NoticeMoveHooks.openClan = static _ => LobbyManager.instance.ClanMove();
         NoticeMoveHooks.openFriendRequests = static () => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
         NoticeMoveHooks.fadeIn = static () => UILayerScreenFader.Show(0.2f, true, false, -1, true);

@@ -28,7 +28,7 @@ public sealed class UILGLayoutPreviewCharacterSelect : UILayoutAbstract
     public Label? haveCharacterLabelValue;
 
     /// <summary>Whether the user's content settings show a hero; every hero until those settings exist.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the user's content settings for heroes are not read yet; every hero shows")]
     public static Func<int, bool> isOpenCharacter = static _ => true;
 
     private readonly StringBuilderBinder _characterCountSBB = new(30);

@@ -20,7 +20,7 @@ public static class CoopNextGame
     /// fatigue first. Installed with the co-op screens; until then the charge choice is taken, since both end in
     /// the same vote.
     /// </summary>
-    [Game.App.Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Game.App.Seam("features/velmora", Pending = "the co-op mode's fatigue notice popup is not built")]
     public static Action<int, Action, Action>? openFatigueNotice;
 
     /// <summary>Casts the local player's vote for another game with the room; the board then waits on the others.</summary>

@@ -40,7 +40,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     /// Whether simulation combat can still be played this season; its season data comes with the simulation
     /// screens, until then it always can.
     /// </summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Pending = "the simulation combat screen is a placeholder; until it lands the board may always offer it")]
     public static Func<bool> canPlaySimulationBattle = static () => true;
 
     /// <summary>

@@ -14,13 +14,13 @@ public static class ResultGuideSource
     [Game.App.Seam("features/tutorial")]
     public static Func<bool> isTutorialPaused = null!;
     /// <summary>Resumes the paused tutorial; whether it resumed.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Func<bool> resumeTutorial = static () => false;
     /// <summary>The paused special guide's type, or none.</summary>
     [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> pausedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
     /// <summary>The next forced special guide whose quest is not complete, or none.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Func<int> nextForcedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
     /// <summary>The tutorial lets that special guide play now.</summary>
     [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
@@ -35,13 +35,13 @@ public static class ResultGuideSource
     [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, bool> isSpecialGuideActive = static _ => false;
     /// <summary>Rebuilds the level-up guide's special-guide list from the guide table and the quests.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Action? updateSpecialGuideData;
     /// <summary>Starts a special guide; whether it started.</summary>
     [Game.App.Seam("features/tutorial")]
     public static Func<int, bool> playSpecialGuide = null!;
     /// <summary>Registers the tutorial's completion callback of the event-quest guide.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Action? registerEventQuestGuideCompletion;
 }
 

@@ -96,7 +96,7 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     /// Whether the local user may still take the reward of a vision-quest stage; null while the vision quest of
     /// that server id is not in the schedule (the schedules come with the vision-quest screens).
     /// </summary>
-    [Seam("features/quest", Pending = "nothing installs it yet")]
+    [Seam("features/quest", Pending = "the vision quest keeps no schedules yet")]
     public static Func<int, MapStageInfo?, bool?>? canTakeVisionQuestReward;
 
     public bool endEffect { get => _endEffect; set => _endEffect = value; }

@@ -43,7 +43,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     };
 
     /// <summary>The fatigue check of a new start.</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the wave battle screen that checks a new start's fatigue is a placeholder")]
     public static Func<bool>? hasFatigue;
 
     public float repeatTimer => _timer;

@@ -26,9 +26,9 @@ public class UILGRMultiUserStateView : UIViewBase
     public static Func<long, bool> isFriend = static _ => false;
     [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<long, bool> isSend = static _ => false;
-    [Game.App.Seam("features/friends", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("features/friends", Pending = "the friends feature (built in its own session) answers it; until then a request may always be sent")]
     public static Func<bool> canSendFriend = static () => true;
-    [Game.App.Seam("features/friends", Pending = "nothing installs it yet")]
+    [Game.App.Seam("features/friends", Pending = "the friends feature (built in its own session) has no add request from a co-op board yet")]
     public static Action<long, Action, Action<ClientErrorType, int>>? requestAddFriend;
 
     public override void Init()

@@ -39,7 +39,7 @@ public class UILGRewardView : UIUserItemView
     public Sprite? _eventArrowSprite;
 
     /// <summary>Whether the current scene is a battle; the first-clear effects play only there.</summary>
-    [Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("lobby", Optional = "asks the scene manager itself; tests put their answer in its place")]
     public static Func<bool> isGameScene = static () => SceneManager.instance.IsGameScene();
 
     private static readonly Color White = Color.White;

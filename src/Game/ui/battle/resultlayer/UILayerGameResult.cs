@@ -34,7 +34,7 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILayoutAbstract? _activeOther;
 
     /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
-    [Game.App.Seam("features/velmora", Pending = "nothing installs it yet")]
+    [Game.App.Seam("features/velmora", Pending = "the store review prompt's counter is not built")]
     public static Action? countCoopPartyPlay;
 
     public override UILayerType uiLayerType => UILayerType.GAME_RESULT;

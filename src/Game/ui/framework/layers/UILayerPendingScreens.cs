@@ -23,6 +23,20 @@ public abstract class UILayerPendingScreen : UILayerAbstract
     /// </summary>
     public static Action<UILayerType, Action>? delegateOnRegisterFrameSetting;
 
+    /// <summary>
+    /// The last move that opened this screen and the arguments it was given: the screen is not built to act on
+    /// them yet, so it keeps them, and the class that builds it finds what it was asked to show.
+    /// </summary>
+    public string? keptMove { get; private set; }
+    public IReadOnlyList<object?> keptArguments { get; private set; } = [];
+
+    public void KeepMove(string move_, params object?[] arguments_)
+    {
+        keptMove = move_;
+        keptArguments = arguments_;
+        EngineLog.Info(GetType().Name + ": keeps " + move_ + "(" + string.Join(", ", arguments_) + ")");
+    }
+
     /// <summary>The line shown on the screen.</summary>
     public string noticeText => GetType().Name + " (" + _layerType + "): this screen is not built yet";
 

@@ -47,16 +47,16 @@ public class UICharacterView : UIViewBase
     [Seam("lobby")]
     public static Func<int, bool>? isUnlockSubstituteEvent;
     /// <summary>Whether the ticket-buy special guide runs; with true it also shows its notice.</summary>
-    [Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Func<bool, bool>? isBuyTicketGuideActive;
     /// <summary>Marks or unmarks the buy button as the target of the ticket-buy guide.</summary>
-    [Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Action<UIViewBase?, bool>? markBuyGuideTarget;
     /// <summary>Whether the leader's leader skill recommends a hero.</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the leader skills' hero recommendation is not read yet")]
     public static Func<UserCharacter, UserCharacter, bool>? isRecommendedByLeader;
     /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the wave battle keeps no per-hero ticket use yet")]
     public static Func<UserCharacter, bool>? hasUsedWaveTicket;
     /// <summary>Makes an indicator from its template under the card; none when it cannot.</summary>
     [Seam("lobby")]

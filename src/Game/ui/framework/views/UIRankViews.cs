@@ -27,7 +27,7 @@ public sealed class UITopRankView : UIViewBase
     public Color normalColor = Color.White;
 
     /// <summary>The local player's clan name, or none outside a clan; the clan model installs it.</summary>
-    [Seam("features/clan", Pending = "only the stand-in default answers; no provider is connected")]
+    [Seam("features/clan", Pending = "the clan model keeps no clan name yet; the rank row shows no clan")]
     public static Func<string?> localClanName = static () => null;
 
     [Engine.Content.NonContent] private StringBuilderBinder? _rankSBB, _levelSBB, _clearTimeSBB, _clearGradeSBB;

@@ -50,16 +50,16 @@ public class UIUserItemView : UIViewBase
     private int _nameStringID = -1, _descriptionStringID = -1;
 
     /// <summary>The heroes a card pack lists; none until the local user keeps its card packs.</summary>
-    [Seam("features/hero", Pending = "nothing installs it yet")]
+    [Seam("features/hero", Pending = "the local user keeps no card packs yet")]
     public static Func<int, IReadOnlyList<int>?>? findCardPackHeroIDs;
     /// <summary>The lobby tooltip for an item (type, index, world position, period).</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the lobby item tooltip layer is not built")]
     public static Action<UserItemType, int, Vector3, int>? openItemTooltip;
     /// <summary>The lobby tooltip with a name and a description (world position last).</summary>
-    [Seam("lobby", Pending = "nothing installs it yet")]
+    [Seam("lobby", Pending = "the lobby item tooltip layer is not built")]
     public static Action<string, string, Vector3>? openNameTooltip;
     /// <summary>Whether one of the tutorials that give their items free is the running special guide.</summary>
-    [Seam("features/tutorial", Pending = "nothing installs it yet")]
+    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
     public static Func<bool>? isFreeTutorialRunning;
 
     public UserItemType itemType => _itemType;

@@ -12,7 +12,7 @@ public class UIWayToAcquireView : UIViewBase
     public Sprite? lockSprite;
 
     /// <summary>Background pictures by way, where the content has one.</summary>
-    [Game.App.Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("lobby", Pending = "no table names a background picture per acquire way yet; the view shows none")]
     public static Func<ItemAcquireInfoType, string?> backgroundPath = static _ => null;
 
     public ItemAcquireInfoType wayType { get; private set; } = ItemAcquireInfoType.NONE;

@@ -86,7 +86,7 @@ public sealed class UILDDialogSpeaker : Component
     private float _slideElapsed, _slideDuration = -1f, _scaleElapsed, _scaleDuration = -1f;
 
     /// <summary>The text of the current dialogue's line, by id; the layout installs the manager's lookup.</summary>
-    [Game.App.Seam("lobby", Pending = "only the stand-in default answers; no provider is connected")]
+    [Game.App.Seam("lobby", Optional = "reads the dialogue manager itself; tests put their lines in its place")]
     public static Func<int, string> scriptLine = id => DialogueManager.instance.currentDialogue?.GetScriptString(id) ?? string.Empty;
 
     public DialogueTypewriter typewriter => _typewriterEffect;

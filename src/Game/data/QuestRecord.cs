@@ -4,7 +4,7 @@ using Game.Net;
 using Game.User;
 using Ulmo.Shared.Protocol;
 
-namespace Game.Features.Quest;
+namespace Game.Data;
 
 /// <summary>
 /// The quest table: every quest the client knows from its own data, indexed by id; the special-mission rows are
@@ -20,6 +20,10 @@ public sealed class QuestRecord : IRecord
         public const int DEFENSE_BATTLE_CLEAR_COUNT = 5080;
         public const int VIRTUAL_BATTLE_CLEAR_COUNT = 5100;
     }
+
+    /// <summary>Fills an event quest's task, parameters, text and flags from the server's entry.</summary>
+    [Seam("features/quest", Pending = "the event quest table rows are not filled yet")]
+    public static Action<Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = static (_, _) => { };
 
     public sealed class Info
     {
@@ -98,7 +102,7 @@ public sealed class QuestRecord : IRecord
             AccumulateType = QuestAccumulateType.NONE;
             MissionLocationType = MissionLocationType.NONE;
             GoalCount = tableInfo_.Value;
-            QuestHooks.fillEventQuestRow(this, tableInfo_);
+            fillEventQuestRow(this, tableInfo_);
             if (requireIDList_ is { Count: > 0 }) RequireIDs = requireIDList_.ToArray();
             // a point quest gives points, not items
             if (tableInfo_.Point != 0) return;
@@ -180,4 +184,9 @@ public sealed class QuestRecord : IRecord
     public Dictionary<int, Info>.Enumerator GetQusetInfoDicEnumerator() => _datasDic.GetEnumerator();
 
     public Info? GetMissionQuest(int areaID, int stageID) => _missionQuest.ContainsKey(areaID, stageID) ? _missionQuest[areaID, stageID] : null;
+}
+
+public sealed partial class GameData
+{
+    public QuestRecord? questRecord { get => Cached<QuestRecord>(DataType.QUEST); set => SetCached(DataType.QUEST, value); }
 }

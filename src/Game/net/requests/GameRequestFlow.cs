@@ -1,14 +1,14 @@
 using Game.App;
-using Game.Net;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
-namespace Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>
 /// The road every battle request class of the game area takes. Each class keeps its callbacks in its own
 /// class-wide fields; its <c>Request</c> calls its <c>_Request</c> on the network or its <c>_RequestTest</c>
 /// on the device, and both end in the same <c>_HandleOnResponse</c>, which asks this class how the answer came.
+/// The daily dungeon's ranking requests take the shorter road of <see cref="Send{TAnswer, TQuery}"/> and <see cref="PassOn"/>.
 /// </summary>
 internal static class GameRequestFlow
 {
@@ -45,4 +45,24 @@ internal static class GameRequestFlow
     /// <summary>The form of <see cref="IsMissing"/> for the start requests, whose one callback also carries success.</summary>
     public static bool IsMissing(object? answer, string nullText, Action<ClientErrorType, long, int>? onResponse, long id)
         => IsMissing(answer, nullText, onResponse == null ? null : (kind, code) => onResponse(kind, id, code));
+
+    /// <summary>On the network the query goes to the server; offline the device answers with <paramref name="offline"/>.</summary>
+    public static void Send<TAnswer, TQuery>(string url, Func<TQuery> query, Func<TAnswer> offline, Action<TAnswer?> handle)
+        where TAnswer : Response<ProtocolGame.ErrorCode>, new()
+    {
+        if (NetworkManager.instance.isNetworkMode)
+            RootScript.StartRootTask(NetworkManager.instance.Request(url, query(), handle));
+        else handle(offline());
+    }
+
+    /// <summary>
+    /// A missing answer is passed on (the caller reports it); a failing one reaches <paramref name="onFail"/> with
+    /// the client's failure kind and the server's code, and false is returned.
+    /// </summary>
+    public static bool PassOn(Response<ProtocolGame.ErrorCode>? answer, Action<ClientErrorType, int>? onFail)
+    {
+        if (answer == null || answer.ErrorCode == ProtocolGame.ErrorCode.Success) return true;
+        onFail?.Invoke(NetworkErrorTypeConverter.Convert(answer.ErrorCode), answer.GetError());
+        return false;
+    }
 }

@@ -1,4 +1,4 @@
-namespace Game.Features.Quest;
+namespace Game.Data;
 
 // The numbers of these enumerations travel in the quest table and to the server, so they are fixed.
 
@@ -38,3 +38,6 @@ public enum MissionLocationType
     SIMULATION_COMBAT_DETAIL = 50, FRIEND_SEARCH = 51, GUILD_INFO = 52, GUILD_RESPONSE = 53, GUILD_REQUEST = 54, EXCHANGE = 55,
     TEAM_LEADER = 56, MAIL_BOX = 57, WAVE_BATTLE_SHOP = 58, NONE = 59,
 }
+
+/// <summary>The achievement screen's own categories; the six achievement ones share their numbers with the quests'.</summary>
+public enum AchievementCategoryType { DAILY = 0, BATTLE = 1, CHARACTER = 2, ITINERARY = 3, COMMUNITY = 4, EVENT_ATTEND = 5, NONE = 6, START = 0, MAX = 6 }

@@ -7,7 +7,7 @@ namespace Game.Lobby.Stage;
 /// want it. The window renderer runs screen filters on a camera's own object, so while this switch is on the lobby
 /// camera carries the veil with the same strength, and loses it when the switch goes off or the object hides.
 /// </summary>
-public sealed class QXCameraFilter_Curtain : Component
+public sealed class LobbyCurtainFilterSwitch : Component
 {
     public float blendAmount = 1f;
     private Battle.Presentation.QXCameraFilter_Curtain? _onCamera;

@@ -1,20 +1,22 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Game.Features.Popups;
 using Game.Net.Requests;
 using Game.UI.Framework;
 
-namespace Game.Lobby.Layers.Exchange;
+namespace Game.Features.Popups;
 
 /// <summary>The exchange screen's answer to what its requests ask of the interface: the reward popup.</summary>
-internal static class ExchangeHooks
+internal static class ExchangeRewardHooks
 {
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
     internal static void Install()
-        => ExchangeRequestFlow.delegateOnShowReward = static (reward, title) =>
+    {
+        Game.App.SeamCheck.Register(Install);
+        ExchangeRequestFlow.delegateOnShowReward = static (reward, title) =>
         {
             UILayerLobbyRewardPopup.OpenPupup(reward, null);
             if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) is UILayerLobbyRewardPopup layer && UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP)) layer.rewardLayout?.SetTitleLabel(title);
         };
+    }
 }

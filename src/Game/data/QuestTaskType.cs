@@ -1,4 +1,4 @@
-namespace Game.Features.Quest;
+namespace Game.Data;
 
 /// <summary>What a quest counts; one task object per type in use counts its quests.</summary>
 public enum QuestTaskType

@@ -1,0 +1,171 @@
+using Game.Data;
+using Game.Features.Hero;
+using Game.Features.LiveOps;
+using Game.Lobby;
+using Game.Lobby.Layers.Achievement;
+using Game.Net;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The mode and screen moves land on their screen, and a screen not built yet keeps the arguments it was given.</summary>
+public sealed class LobbyFeatureLandingTests
+{
+    private static LobbyManager Moves => LobbyManager.instance;
+
+    private static readonly Dictionary<string, Func<LobbyManager, bool>> _moves = new()
+    {
+        ["simulation floor"] = m => m.SimulationCombatEnterMissionMove(3, true),
+        ["simulation floor from the hero screen"] = m => m.SimulationBattleMoveUseIntParameter([LobbyManager.STEP_SIMULATION_ENTER, 3, 1]),
+        ["real PvP"] = m => m.RealPVPMove(true),
+        ["real PvP practice from the hero screen"] = m => m.REALPvpPracticeMoveUseIntParameter([1]),
+        ["AI PvP from the hero screen"] = m => m.AIPvpMoveUseIntParameter([0, 1, 2, 1]),
+        ["team training from the hero screen"] = m => m.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 7, 0]),
+        ["team effect detail"] = m => { m.TeamEffectMove(LobbyManager.STEP_TEAM_EFFECT_DETAIL, 5, false); return true; },
+        ["team effect list from the hero screen"] = m => m.TeamEffectMoveUseIntParameter([LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]),
+        ["wave battle with its ranking popup"] = m => m.WaveBattleMove(true, LobbyManager.WaveBattlePopupType.TOP_RANK),
+        ["wave battle from the hero screen"] = m => m.WaveBattleMoveUseIntParameter([1]),
+        ["co-op team choice from the hero screen"] = m => m.VelmoraMove([1, 1]),
+        ["base facility"] = m => { m.BaseManagementDetailMove((int)FacilityType.MISSION); return true; },
+        ["friends search"] = m => { m.FriendMove(FriendsCategoryType.SEARCH); return true; },
+        ["skin from the shop"] = m => { m.CharacterSkinMove(HeroLobby.SECOND_SKIN, UILayerType.LOBBY_SHOP, [6]); return true; },
+    };
+
+    public static TheoryData<string, UILayerType, string, object?[]> Landings => new()
+    {
+        { "simulation floor", UILayerType.LOBBY_SIMULATION_BATTLE, "SimulationCombatEnterMissionMove", [3, true] },
+        { "simulation floor from the hero screen", UILayerType.LOBBY_SIMULATION_BATTLE, "SimulationCombatEnterMissionMove", [3, true] },
+        { "real PvP", UILayerType.LOBBY_REAL_PVP, "RealPVPMove", [true] },
+        { "real PvP practice from the hero screen", UILayerType.LOBBY_REAL_PVP_PRACTICE, "RealPVPPracticeMove", [true] },
+        { "AI PvP from the hero screen", UILayerType.LOBBY_AI_RANKING_PVP, "AIPVPMove", [false, true, 2, true] },
+        { "team training from the hero screen", UILayerType.LOBBY_TEAM_TRAINNING, "TeamTranningMoveUseIntParameter", [1, 7, false] },
+        { "team effect detail", UILayerType.LOBBY_TEAM_EFFECT, "OpenDetailLayout", [5] },
+        { "team effect list from the hero screen", UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", [5] },
+        { "wave battle with its ranking popup", UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", [LobbyManager.WaveBattlePopupType.TOP_RANK] },
+        { "wave battle from the hero screen", UILayerType.LOBBY_WAVE_BATTLE, "WaveBattleMove", [true, LobbyManager.WaveBattlePopupType.NONE] },
+        { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
+        { "base facility", UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", [FacilityType.MISSION] },
+        { "friends search", UILayerType.LOBBY_FRIENDS, "FriendMove", [FriendsCategoryType.SEARCH] },
+        { "skin from the shop", UILayerType.LOBBY_CHARACTER_SKIN, "SetShowCharacter", [HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN, LobbyManager.SKIN_OPENED_FROM_SHOP, new[] { 6 }] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_move_opens_its_screen_which_keeps_the_arguments_until_it_is_built(string move, UILayerType layer, string kept, object?[] arguments)
+    {
+        using var lobby = new HeroLobby();
+        ServiceOperationManager.instance.waveBattleIsOpenTime = true;
+        Assert.True(_moves[move](Moves));
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(layer), layer + " is not open");
+        var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(layer));
+        Assert.Equal(kept, screen.keptMove);
+        Assert.Equal(arguments, screen.keptArguments);
+    }
+
+    [Fact]
+    public void The_hero_screen_returns_to_team_training_simulation_and_team_effects_through_the_lobby()
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(UILayerLobbyCharacterInfo.modeMove!(PrevMode.TEAM_EFFECT, [LobbyManager.STEP_TEAM_EFFECT_LIST, 0, 9]));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_EFFECT));
+        Assert.True(UILayerLobbyCharacterInfo.modeMove(PrevMode.SIMULATION_COMBAT, [LobbyManager.STEP_SIMULATION_LIST, 0, 0]));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
+        Assert.True(UILayerLobbyCharacterInfo.modeMove(PrevMode.TEAM_TRAINNING, [LobbyManager.STEP_TEAM_TRAINING_SELECT, 0, 0]));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING));
+        Assert.False(UILayerLobbyCharacterInfo.modeMove(PrevMode.VISION_QUEST, [0]));
+    }
+
+    public static TheoryData<string, Func<LobbyManager, bool>, string?> Refusals => new()
+    {
+        // steps a screen does not store, and arrays of the wrong length, move nothing
+        { "team effect detail step", m => m.TeamEffectMoveUseIntParameter([LobbyManager.STEP_TEAM_EFFECT_DETAIL, 0, 5]), null },
+        { "simulation step 2", m => m.SimulationBattleMoveUseIntParameter([2, 0, 0]), null },
+        { "defense step 2", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([2, 0, 0]); }, null },
+        { "short team training array", m => m.TeamTranningMoveUseIntParameter([0, 1]), "LobbyManager::UseIntParameter intParameter length is 2, not 3" },
+        // the co-op screen stays open, but the move reports the malformed array
+        { "co-op array of three", m => m.VelmoraMove([1, 1, 1]), "LobbyManager::VelmoraMove Parameter Count wrong Need Count : 2 Count : 3" },
+        { "co-op area unknown", m => m.VelmoraMove(999999, Game.Data.MapStageInfo.DifficultType.NORMAL, false, false), "LobbyManager::VelmoraMove areaInfo is null." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_move_refuses_what_its_screen_cannot_rebuild(string _, Func<LobbyManager, bool> move, string? error)
+    {
+        using var lobby = new HeroLobby();
+        Assert.False(move(Moves));
+        if (error != null) Assert.Contains(lobby.f.ErrorTexts(), t => t.Contains(error, StringComparison.Ordinal));
+        else Assert.Empty(lobby.f.ErrorTexts());
+    }
+
+    [Theory]
+    // an owned hero opens at the asked page; an unowned one only at its story
+    [InlineData(HeroLobby.TWO_SKIN_HERO, CharacterInfoUIType.SKIN, true, null)]
+    [InlineData(-7, CharacterInfoUIType.SKIN, false, "LobbyManager::CharacterInfoMove UserCharacter is null")]
+    [InlineData(-7, CharacterInfoUIType.STORY, false, "LobbyManager::CharacterInfoMove heroRecord is null")]
+    public void The_hero_move_opens_the_hero_at_its_page_with_the_callers_array(int heroID, CharacterInfoUIType page, bool opens, string? error)
+    {
+        using var lobby = new HeroLobby();
+        Moves.CharacterInfoMove((int)page, heroID, UILayerType.LOBBY_SHOP, [4, 2]);
+        lobby.f.Frames(3);
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+        if (error != null)
+        {
+            Assert.Contains(lobby.f.ErrorTexts(), t => t.Contains(error, StringComparison.Ordinal));
+            return;
+        }
+        var info = Assert.IsType<UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.Equal(heroID, info.currentShowHeroRecord?.id);
+        Assert.Equal(page, info.currentShowType);
+        Assert.Equal([4, 2], info.intParameter);
+    }
+
+    [Theory]
+    [InlineData(2, AchievementCategoryType.CHARACTER)]
+    [InlineData(6, AchievementCategoryType.DAILY)]
+    [InlineData(-1, AchievementCategoryType.DAILY)]
+    public void The_quest_move_opens_the_achievement_page_of_its_category(int category, AchievementCategoryType page)
+    {
+        using var lobby = new HeroLobby();
+        Moves.QuestMove(category);
+        lobby.f.Frames(3);
+        var layer = Assert.IsType<UILayerLobbyAchievement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT));
+        Assert.Equal(page, layer.GetCurrentMenuType());
+    }
+}
+
+/// <summary>The notice queue's moves the lobby carries out: a valorium's hero and a cover's collection.</summary>
+public sealed class NoticeLobbyMoveTests
+{
+    [Fact]
+    public void A_valorium_notice_opens_its_wearers_valorium_page_and_a_gone_stone_opens_nothing()
+    {
+        using var lobby = new HeroLobby();
+        var user = HeroLobby.user;
+        Assert.False(Game.Features.Notice.NoticeMoveHooks.openValorium!(987654321));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+
+        var wearer = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var stone = new Game.User.Items.UserEquipmentValorium(user, 100101, 987654322) { equippedCharacter = wearer };
+        user.inventory!.InsertItem(stone.serverID, stone);
+        Assert.True(Game.Features.Notice.NoticeMoveHooks.openValorium(stone.serverID));
+        lobby.f.Frames(3);
+        var info = Assert.IsType<UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.Equal(HeroLobby.TWO_SKIN_HERO, info.currentShowHeroRecord?.id);
+        Assert.Equal(CharacterInfoUIType.VALORIUM, info.currentShowType);
+        Assert.Equal(UILayerType.LOBBY_TEAM, info.openedFrom);
+    }
+
+    [Fact]
+    public void A_cover_notice_opens_the_collection_at_the_cover()
+    {
+        using var lobby = new HeroLobby();
+        Game.Features.Notice.NoticeMoveHooks.openCover!(4012);
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
+        var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION));
+        Assert.Equal("OpenCoverMove", screen.keptMove);
+        Assert.Equal([4012], screen.keptArguments);
+    }
+}
