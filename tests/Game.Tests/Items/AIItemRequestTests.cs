@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Game.Data;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Net.Requests;

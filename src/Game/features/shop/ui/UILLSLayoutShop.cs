@@ -282,14 +282,22 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         EngineLog.Info("UILLSLayoutShop: product " + data.shopIndex + " of " + data.categoryType);
     }
 
-    /// <summary>A skin card leads to the hero's information screen, which shows the skin and sells it.</summary>
+    /// <summary>A skin card leads to the hero's skin screen when the hero is not owned, else to the hero's information on that skin.</summary>
     private void _OnClickMoveCharacterSkin(UILLSShopItemView card_)
     {
         if (_ProductAt(card_.dataIndex) is not ShopDataSkin skin) return;
+        int[] back = [(int)ShopMenuType.SKIN];
+        if (skin.GetPurchaseConditionType() == ShopDataSkin.PurchaseConditionType.IMPOSSIBLE_NOT_OWN_CHARACTER)
+        {
+            LobbyManager.instance.CharacterSkinMove(skin.skinIndex, UILayerType.LOBBY_SHOP, back);
+            AudioFacade.instance.Play(SOUND_BUY);
+            EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of a hero not owned");
+            return;
+        }
         var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin.skinIndex);
-        if (hero == null) return;
+        if (hero == null || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id) == null) return;
+        LobbyManager.instance.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back);
         AudioFacade.instance.Play(SOUND_BUY);
-        LobbyManager.instance.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, [(int)ShopMenuType.SKIN]);
         EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of hero " + hero.id);
     }
 
