@@ -4,8 +4,8 @@ using Xunit.Abstractions;
 namespace Smoke.Tests;
 
 /// <summary>
-/// The first story area played from the stage board: its five stages in order, the first by hand and the others
-/// on auto play, each clear board back to the board, the last ending on the boss and opening the next area.
+/// The first story area played from the stage board: its five stages in order, the first opened by hand and all
+/// finished on auto play, each clear board back to the board, the last ending on the boss and opening the next area.
 /// </summary>
 public sealed class StoryAreaSmokeTests : ScriptSmokeBase
 {
@@ -20,9 +20,11 @@ public sealed class StoryAreaSmokeTests : ScriptSmokeBase
         var cleared = Regex.Matches(r.Output, @"INFO battle end: LevelLogicScenario mode 0 area 101 stage (\d+) result WIN")
             .Select(m => int.Parse(m.Groups[1].Value)).ToArray();
         Assert.Equal(new[] { 101001, 101002, 101003, 101004, 101005 }, cleared);
-        // the first stage is the player's own; auto play is switched on in the second and kept after it
+        // the first stage opens by the player's own keys; auto play, switched on after its first kill, is kept after it
         int auto = r.Output.IndexOf("INFO UILGLayoutEventHandler: AUTO for SCENARIO", StringComparison.Ordinal);
-        Assert.True(auto > r.Output.IndexOf("INFO battle end: LevelLogicScenario mode 0 area 101 stage 101001 result WIN", StringComparison.Ordinal));
+        var firstKill = Regex.Match(r.Output, @"INFO avatar \d+ died \(killed by 1\)");
+        Assert.True(firstKill.Success && auto > firstKill.Index, "auto play came before the first kill by hand");
+        Assert.Matches(@"hit 1 -> \d+ SKILL_2 ", r.Output[..auto]);
         Assert.Single(Regex.Matches(r.Output, "INFO UILGLayoutEventHandler: AUTO for SCENARIO"));
         Assert.True(r.Output.LastIndexOf("INFO BossIntroduce: played for Warden Kol", StringComparison.Ordinal)
             > r.Output.IndexOf("INFO UILLSLayoutMapInfo: start area 101 stage 101005", StringComparison.Ordinal));
