@@ -5,7 +5,8 @@ namespace Smoke.Tests;
 
 /// <summary>
 /// The story stages played to their end by the development party on auto play: none ends sooner than a story stage
-/// should, the last stage of every area introduces its boss, and the captain of 102003 is announced as an elite.
+/// should, the last stage of every area introduces its boss, and the captain of 102003 is announced as an elite; the
+/// other modes' stages last by their waves too.
 /// </summary>
 public sealed class StoryStageSmokeTests : TempFolderTest
 {
@@ -45,5 +46,27 @@ public sealed class StoryStageSmokeTests : TempFolderTest
         if (boss != null) Assert.Contains("BossIntroduce: played for " + boss, r.Output);
         else Assert.DoesNotContain("BossIntroduce: played for", r.Output);
         if (elite) Assert.Matches(@"elite announced: 9\d{5}", r.Output);
+    }
+
+    // area-stage, the mode's level logic, the least a battle of it lasts on auto play (its waves against its time limit)
+    public static TheoryData<string, string, int> ModeStages => new()
+    {
+        { "201-201001", "LevelLogicDailyDungeon", 30 },
+        { "601-601001", "LevelLogicDefenseBattle", 30 },
+        { "701-701001", "LevelLogicSimulationBattle", 30 },
+        { "1-1001", "LevelLogicTeamTrainning", 30 },
+        { "301-301001", "LevelLogicWaveBattle", 60 },
+    };
+
+    [Theory, MemberData(nameof(ModeStages))]
+    public void A_mode_stage_lasts_by_its_waves_not_seconds(string battle, string logic, int minimum)
+    {
+        var r = ClientRun.Run(["--headless", "--frames", "30000", "--auto", "--data", Path.Combine(_dir, "data"), "--battle", battle]);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        var end = Regex.Match(r.Output, $@"INFO battle end: {logic} mode \d+ area \d+ stage \d+ result \w+ time (\d+) s");
+        Assert.True(end.Success, "the battle did not end");
+        Assert.True(int.Parse(end.Groups[1].Value) >= minimum, $"{battle} ended after {end.Groups[1].Value} s");
     }
 }
