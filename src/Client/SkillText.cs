@@ -4,7 +4,7 @@ using Game.Data;
 namespace Client;
 
 /// <summary>
-/// For writers of the skill table: prints a skill's description at a level and the upgrade screen's text for
+/// For writers of the skill table: prints a skill's name, its description at a level and the upgrade screen's text for
 /// the level after it, straight from the shipped tables, without starting the game.
 /// </summary>
 public static class SkillText
@@ -29,6 +29,7 @@ public static class SkillText
             errors.WriteLine($"error: skill {skillID.ToString(CultureInfo.InvariantCulture)} has no description");
             return 1;
         }
+        if (skill.skillNameID != -1) output.WriteLine("name: " + StringRecord.Get(skill.skillNameID));
         output.WriteLine("normal: " + SkillDescriptionInfo.GetNormalDescriptionString(skill.descriptionInfo, level, 0));
         output.WriteLine("upgrade: " + SkillDescriptionInfo.GetUpgradeDescriptionString(skill.descriptionInfo, skill.descriptionInfo, level, level + 1, 0));
         return 0;

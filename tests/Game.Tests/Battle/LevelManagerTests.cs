@@ -176,9 +176,9 @@ public sealed class LevelManagerTests : IDisposable
     public void The_last_stage_of_a_chain_has_no_next_start()
     {
         Assert.False(Levels.RequestNextGameStart());
-        Assert.True(Levels.PrepareLevel(101, 101003, false, M.MAX, false));
+        Assert.True(Levels.PrepareLevel(101, 101005, false, M.MAX, false));
         Assert.False(Levels.RequestNextGameStart());
-        Assert.Equal(101003, Levels.lastSelectedStageRecordID);
+        Assert.Equal(101005, Levels.lastSelectedStageRecordID);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class ShippedWorldTests : IDisposable
         var first = map.FindFirstStageOfDifficultTypeInArea(area.id, Difficult.NORMAL)!;
         Assert.Equal(101001, first.id);
         Assert.True(map.IsFirstStageOfDifficultTypeInArea(area.id, Difficult.NORMAL, 101001));
-        Assert.Equal(101003, map.FindLastStageOfDifficultTypeInArea(area.id, Difficult.NORMAL)!.id);
+        Assert.Equal(101005, map.FindLastStageOfDifficultTypeInArea(area.id, Difficult.NORMAL)!.id);
         Assert.Null(area.GetPrevStageInfo(first.id));
         Assert.Equal((101, 101002), (first.GetNextSceneAreaID(), first.GetNextSceneStageID()));
         Assert.Null(map.FindScenarioPrevAreaInfoInCampType(area.id, MapAreaInfo.CampType.HERO));
@@ -65,7 +65,7 @@ public class ShippedWorldTests : IDisposable
     public void Each_mode_has_its_area()
     {
         var map = Data.mapRecord!;
-        Assert.Equal(new[] { 101001, 101002, 101003 }, map.FindAreaInfo(101)!.Stages!.Select(s => s.id));
+        Assert.Equal(new[] { 101001, 101002, 101003, 101004, 101005 }, map.FindAreaInfo(101)!.Stages!.Select(s => s.id));
         Assert.Equal(201, map.GetAreaInfoByDay(LevelModeType.DAILY_DUNGEON, DayOfWeek.Monday)!.id);
         Assert.Equal(301, map.FindFirstAreaInfoByLevelModeType(LevelModeType.WAVE_BATTLE)!.id);
         var wave = map.FindWaveBattleModeByID(301001)!;
@@ -83,7 +83,9 @@ public class ShippedWorldTests : IDisposable
         var map = Data.mapRecord!;
         Assert.Equal(0, map.GetContentUnlockInfo(ContentType.SCENARIO)!.GetUnlockInfosLength());
         Assert.Equal(0, map.GetContentUnlockInfoByAreaNumber(ContentType.SCENARIO, 1)!.GetUnlockInfosLength());
-        Assert.Null(map.GetContentUnlockInfoByAreaNumber(ContentType.SCENARIO, 2));
+        var area2 = map.GetContentUnlockInfoByAreaNumber(ContentType.SCENARIO, 2)!.FindUnlockInfoByIndex(0)!;
+        Assert.Equal((ContentUnlockType.CLEARED_SCENARIO, 101, 101005), (area2.levelUnlockType, area2.requireClearedAreaID, area2.requireClearedStageID));
+        Assert.Null(map.GetContentUnlockInfoByAreaNumber(ContentType.SCENARIO, 4));
 
         var daily = map.GetContentUnlockInfo(ContentType.DAILY_DUNGEON)!.FindUnlockInfoByIndex(0)!;
         Assert.Equal(ContentUnlockType.CLEARED_SCENARIO, daily.levelUnlockType);

@@ -185,8 +185,8 @@ public sealed class ScenarioScreenTests : IDisposable
     {
         { [STAGE_1], STAGE_1, true, STAGE_2 },
         { [STAGE_1], STAGE_1, false, STAGE_1 },
-        // the last stage of the camp's last area stays chosen
-        { [STAGE_1, STAGE_2, STAGE_3], STAGE_3, true, STAGE_3 },
+        // the third stage leads on to the fourth of the same area
+        { [STAGE_1, STAGE_2, STAGE_3], STAGE_3, true, STAGE_3 + 1 },
     };
 
     [Theory, MemberData(nameof(Returns))]

@@ -27,9 +27,9 @@ public sealed class MissionClearBoardTests : IDisposable
         Assert.Equal(StringRecord.Get(StringRecord.StringID.NEXT_STAGE), Text(board.replayView));
 
         // the area's last stage, given a next scene in another area
-        var last = GameData.instance.mapRecord!.FindStageInfo(101003)!;
+        var last = GameData.instance.mapRecord!.FindStageInfo(101005)!;
         last.NextScene = new[] { 201, 201001 };
-        _fx.Select(LevelModeType.SCENARIO, stageID: 101003);
+        _fx.Select(LevelModeType.SCENARIO, stageID: 101005);
         board.Refresh();
         Assert.Equal(StringRecord.Get(StringRecord.StringID.NEXT_CHAPTER), Text(board.replayView));
 
@@ -42,7 +42,7 @@ public sealed class MissionClearBoardTests : IDisposable
     public static TheoryData<int, bool, float, float> Positions => new()
     {
         { 101001, true, UILGRLayoutMissionClearBoard.RETRY_NARROW_X, float.NaN },
-        { 101003, false, UILGRLayoutMissionClearBoard.RETRY_WIDE_X, UILGRLayoutMissionClearBoard.OUT_ONE_BESIDE_X },
+        { 101005, false, UILGRLayoutMissionClearBoard.RETRY_WIDE_X, UILGRLayoutMissionClearBoard.OUT_ONE_BESIDE_X },
     };
 
     [Theory]

@@ -347,6 +347,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
                 _avatarEliteUnitList.Add(avatar);
                 triggerAIEvent?.Invoke(AI_EVENT_ELITE_UNIT_SPAWN);
                 triggerChatter?.Invoke(CHATTER_ENCOUNTER_ELITE, localPlayerAvatar as AvatarAbstract);
+                EngineLog.Info("AvatarManager::CreateAvatarByCharacterStatus: elite announced: " + _SkinList(createData));
             }
         }
         avatar.PostInitialize();

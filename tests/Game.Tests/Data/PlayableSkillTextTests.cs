@@ -1,0 +1,45 @@
+using Engine;
+using Game.Battle.Skill;
+using Game.Data;
+
+namespace Game.Tests.Data;
+
+/// <summary>Every playable skin's skills the hero screens show have a name, an icon picture and a description, and the skin a portrait.</summary>
+public class PlayableSkillTextTests : IDisposable
+{
+    private readonly TableFixture _fx = new(shippedContent: true);
+
+    public PlayableSkillTextTests() => _fx.Data.LoadAllRecords();
+
+    public void Dispose() => _fx.Dispose();
+
+    public static TheoryData<int, SkillSlotType> Skills
+    {
+        get
+        {
+            var data = new TheoryData<int, SkillSlotType>();
+            foreach (int skin in new[] { 50101, 50102, 13101, 16201, 21401, 23301, 30501 })
+                foreach (var slot in new[] { SkillSlotType.SKILL_1, SkillSlotType.SKILL_2, SkillSlotType.SKILL_3, SkillSlotType.PASSIVE_1, SkillSlotType.LEADER })
+                    data.Add(skin, slot);
+            return data;
+        }
+    }
+
+    [Theory, MemberData(nameof(Skills))]
+    public void A_shown_skill_has_a_name_an_icon_and_a_description(int skinID, SkillSlotType slot)
+    {
+        var data = _fx.Data;
+        var skin = data.heroSkinRecord!.FindSkinInfo(skinID)!;
+        foreach (var skillID in skin.FindSkillSlot(slot)!.IDs!)
+        {
+            var skill = data.skillRecord!.FindSkillInfo(skillID)!;
+            var name = StringRecord.Get(skill.skillNameID);
+            Assert.False(string.IsNullOrWhiteSpace(name), $"skill {skillID} has no name");
+            Assert.DoesNotContain(skillID.ToString(), name);
+            var icon = data.resourceRecord!.GetFullPathRelativeToTherProject(skill.skillTextureID);
+            Assert.True(File.Exists(Path.Combine(EnginePaths.ContentRoot, icon)), $"skill {skillID} has no icon at '{icon}'");
+            Assert.NotEmpty(SkillDescriptionInfo.GetNormalDescriptionString(skill.descriptionInfo!, 1, 0));
+        }
+        Assert.True(File.Exists(Path.Combine(EnginePaths.ContentRoot, "atlases", "portraits", $"skin_{skinID}.png")), $"skin {skinID} has no portrait");
+    }
+}

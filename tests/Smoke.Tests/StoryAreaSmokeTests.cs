@@ -1,0 +1,38 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>
+/// The first story area played from the stage board: its five stages in order, the first opened by hand and all
+/// finished on auto play, each clear board back to the board, the last ending on the boss and opening the next area.
+/// </summary>
+public sealed class StoryAreaSmokeTests : ScriptSmokeBase
+{
+    public StoryAreaSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    [Fact]
+    public void The_story_area_script_clears_the_five_stages_in_order_and_reaches_the_next_area_headless()
+    {
+        var r = Headless("data", "--skip-story", "--script", TestScript("story-area.txt"), "--frames", "60000");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("PlayScript: quit", r.Output);
+        var cleared = Regex.Matches(r.Output, @"INFO battle end: LevelLogicScenario mode 0 area 101 stage (\d+) result WIN")
+            .Select(m => int.Parse(m.Groups[1].Value)).ToArray();
+        Assert.Equal(new[] { 101001, 101002, 101003, 101004, 101005 }, cleared);
+        // the first stage opens by the player's own keys; auto play, switched on after its first kill, is kept after it
+        int auto = r.Output.IndexOf("INFO UILGLayoutEventHandler: AUTO for SCENARIO", StringComparison.Ordinal);
+        var firstKill = Regex.Match(r.Output, @"INFO avatar \d+ died \(killed by 1\)");
+        Assert.True(firstKill.Success && auto > firstKill.Index, "auto play came before the first kill by hand");
+        Assert.Matches(@"hit 1 -> \d+ SKILL_2 ", r.Output[..auto]);
+        Assert.Single(Regex.Matches(r.Output, "INFO UILGLayoutEventHandler: AUTO for SCENARIO"));
+        Assert.True(r.Output.LastIndexOf("INFO BossIntroduce: played for Warden Kol", StringComparison.Ordinal)
+            > r.Output.IndexOf("INFO UILLSLayoutMapInfo: start area 101 stage 101005", StringComparison.Ordinal));
+        Assert.Contains("INFO UILayerLobbyScenario: STAGE area 102 stage 102001", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_story_area_pictures_the_boss_fight_the_result_and_the_next_area()
+        => InAWindow("story-area.txt", ["--skip-story"], "shots",
+            "story-area-boss.png", "story-area-message.png", "story-area-result.png", "story-area-board.png");
+}
