@@ -105,12 +105,15 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>
-    /// Hands a move's arguments to a screen that is still a placeholder, which keeps them for the class that will
-    /// build it; false when the layer is no placeholder (a built screen takes them through its own members).
+    /// Hands a move's arguments to its screen: a built screen that takes moves by name shows them, a screen that is
+    /// still a placeholder keeps them for the class that will build it; false when the layer is neither (a built
+    /// screen that takes them through its own members).
     /// </summary>
     private static bool _KeepOnPending(UILayerType type_, string move_, params object?[] arguments_)
     {
-        if (UIManager.Instance.GetUILayer(type_) is not UILayerPendingScreen pending) return false;
+        var layer = UIManager.Instance.GetUILayer(type_);
+        if (layer is IUILayerMoveTarget target) return target.TakeMove(move_, arguments_);
+        if (layer is not UILayerPendingScreen pending) return false;
         pending.KeepMove(move_, arguments_);
         return true;
     }

@@ -47,7 +47,6 @@ public sealed class LobbyFeatureLandingTests
         { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
         { "base facility", UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", [FacilityType.MISSION] },
         { "friends search", UILayerType.LOBBY_FRIENDS, "FriendMove", [FriendsCategoryType.SEARCH] },
-        { "skin from the shop", UILayerType.LOBBY_CHARACTER_SKIN, "SetShowCharacter", [HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN, LobbyManager.SKIN_OPENED_FROM_SHOP, new[] { 6 }] },
     };
 
     [Theory]
@@ -62,6 +61,18 @@ public sealed class LobbyFeatureLandingTests
         var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(layer));
         Assert.Equal(kept, screen.keptMove);
         Assert.Equal(arguments, screen.keptArguments);
+    }
+
+    [Fact]
+    public void The_skin_move_shows_the_skin_on_the_built_skin_screen_with_the_shop_as_its_opener()
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(_moves["skin from the shop"](Moves));
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<Game.Features.Hero.Growth.UILayerLobbyCharacterSkin>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_SKIN));
+        Assert.Equal((HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN, Game.Features.Hero.PrevMode.SHOP),
+            (screen.selectHeroRecord?.id ?? -1, screen.selectHeroSkinID, screen.characterInfoMode));
     }
 
     [Fact]
@@ -100,8 +111,8 @@ public sealed class LobbyFeatureLandingTests
     }
 
     [Theory]
-    // an owned hero opens at the asked page; an unowned one only at its story
-    [InlineData(HeroLobby.TWO_SKIN_HERO, CharacterInfoUIType.SKIN, true, null)]
+    // an owned hero opens at the asked page; an unowned one only at its story (the skin page is a screen of its own: below)
+    [InlineData(HeroLobby.TWO_SKIN_HERO, CharacterInfoUIType.STORY, true, null)]
     [InlineData(-7, CharacterInfoUIType.SKIN, false, "LobbyManager::CharacterInfoMove UserCharacter is null")]
     [InlineData(-7, CharacterInfoUIType.STORY, false, "LobbyManager::CharacterInfoMove heroRecord is null")]
     public void The_hero_move_opens_the_hero_at_its_page_with_the_callers_array(int heroID, CharacterInfoUIType page, bool opens, string? error)
@@ -119,6 +130,17 @@ public sealed class LobbyFeatureLandingTests
         Assert.Equal(heroID, info.currentShowHeroRecord?.id);
         Assert.Equal(page, info.currentShowType);
         Assert.Equal([4, 2], info.intParameter);
+    }
+
+    [Fact]
+    public void The_hero_move_to_the_skin_page_opens_the_skin_screen_for_the_hero()
+    {
+        using var lobby = new HeroLobby();
+        Moves.CharacterInfoMove((int)CharacterInfoUIType.SKIN, HeroLobby.TWO_SKIN_HERO, UILayerType.LOBBY_SHOP, [4, 2]);
+        lobby.f.Frames(3);
+        var skin = Assert.IsType<Game.Features.Hero.Growth.UILayerLobbyCharacterSkin>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_SKIN));
+        Assert.Equal(HeroLobby.TWO_SKIN_HERO, skin.selectHeroRecord?.id);
     }
 
     [Theory]

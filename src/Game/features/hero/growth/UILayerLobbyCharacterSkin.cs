@@ -75,7 +75,7 @@ public static class SkinScreenRules
 /// the skin's skills, and the tier-up button for an owned skin or the buy button for one not owned. Leaving returns
 /// to the shop, the hero preview or the hero screen, whichever opened it.
 /// </summary>
-public sealed class UILayerLobbyCharacterSkin : UILayerAbstract
+public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTarget
 {
     public const int HELP_SKIN = 74;
     public const int STRING_BACK = 8120030;
@@ -155,6 +155,18 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = prevLayerType_,
         });
         return ui.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN) as UILayerLobbyCharacterSkin;
+    }
+
+    /// <summary>The lobby's skin move: (hero id, skin id, opener, the opener's parameters); an owned hero shows as the player's.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != nameof(SetShowCharacter) || arguments is not [int heroID, int skinID, int opener, var parameters]) return false;
+        var hero = GameData.instance.heroRecord?.GetHeroData(heroID);
+        if (hero == null) return false;
+        var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
+        if (owned != null) SetShowCharacter(owned, skinID, (PrevMode)opener, parameters as int[]);
+        else SetShowCharacter(hero, skinID, (PrevMode)opener, parameters as int[]);
+        return true;
     }
 
     public void SetShowCharacter(HeroRecord? heroRecord_, int skinID_, PrevMode characterInfoMode_, int[]? intParameter_)
