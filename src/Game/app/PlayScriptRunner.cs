@@ -21,6 +21,10 @@ public sealed class PlayScriptRunner : Component
     private const string LogPrefix = "PlayScript:";
     private const int DragFrames = 10;
 
+    /// <summary>Whether the interface's tap guard still runs from the last accepted tap (it ends by itself).</summary>
+    [Seam("ui/framework", Optional = "without the interface framework nothing guards a key")]
+    public static Func<bool>? isTapGuardRunning;
+
     private enum Poll { Pending, Done }
 
     private PlayScript _script = null!;
@@ -150,6 +154,9 @@ public sealed class PlayScriptRunner : Component
             case PlayStepKind.Pad:
                 return _Pad(s);
             case PlayStepKind.Key:
+                // a key pressed while the last tap's guard still runs is dropped, as a player's would be; on a slow
+                // window a script's wait can end inside the guard's frames, so the key waits for it to end
+                if (_stage == 0 && isTapGuardRunning?.Invoke() == true) return Poll.Pending;
                 if (_stage == 0) { _input.PressKey(s.Key, Next); _untilFrame = Next; _stage = 1; }
                 return Time.FrameCount >= _untilFrame ? Poll.Done : Poll.Pending;
             case PlayStepKind.Wheel:

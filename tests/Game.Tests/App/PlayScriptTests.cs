@@ -200,6 +200,32 @@ public sealed class PlayScriptRunnerTests : IDisposable
         protected override void OnUpdate() => seen.Add((Input.GetKey(Key.J), Input.GetKey(Key.D)));
     }
 
+    /// <summary>The frames on which Escape went down.</summary>
+    private sealed class EscapeRecorder : Component
+    {
+        public readonly List<int> downs = new();
+        protected override void OnUpdate() { if (Input.GetKeyDown(Key.Escape)) downs.Add(Time.FrameCount); }
+    }
+
+    [Fact]
+    public void A_key_waits_out_the_tap_guard_of_the_tap_before_it_so_the_interface_does_not_drop_it()
+    {
+        var recorder = new SceneObject("Keys").AddComponent<EscapeRecorder>();
+        var tapped = new List<int>();
+        _panel.Object.FindChild("Ok")!.GetComponent<Button>()!.OnClick.Add(() =>
+        {
+            // the tap takes the guard as the game's buttons do
+            Game.UI.Framework.UITouchBlocker.TryLock(0.4f);
+            tapped.Add(Time.FrameCount);
+        });
+        var (code, _, _) = Play("tap Root/Screen/Ok\nkey Escape\n");
+        Assert.Equal(0, code);
+        var tap = Assert.Single(tapped);
+        var down = Assert.Single(recorder.downs);
+        Assert.True(down - tap >= Game.UI.Framework.UITouchBlocker.blockFrame, $"the key went down {down - tap} frames after the tap");
+        Assert.False(Game.UI.Framework.UITouchBlocker.IsTimedLockRunning());
+    }
+
     [Fact]
     public void Held_keys_overlap_and_stay_down_until_their_key_up()
     {

@@ -41,6 +41,9 @@ public static class UITouchBlocker
 
     public static bool IsForcedLock() => postLockCount > 0;
 
+    /// <summary>Whether the timed lock of the last accepted tap still runs (it ends by itself; forced locks are not counted).</summary>
+    public static bool IsTimedLockRunning() => _Now - beginTime < blockTime || Time.FrameCount - beginFrame < blockFrame;
+
     /// <summary>Ends the timed lock at once; forced locks stay.</summary>
     public static void Unlock()
     {
