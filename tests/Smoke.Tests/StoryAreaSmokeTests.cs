@@ -31,8 +31,10 @@ public sealed class StoryAreaSmokeTests : ScriptSmokeBase
         Assert.Contains("INFO UILayerLobbyScenario: STAGE area 102 stage 102001", r.Output);
     }
 
+    // a window keeps to real time, so its auto battles may end either way: the window pictures the boss stage alone,
+    // from the command line, whatever its end; the road through the board is the headless test's
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public void In_a_window_the_story_area_pictures_the_boss_fight_the_result_and_the_next_area()
-        => InAWindow("story-area.txt", ["--skip-story"], "shots",
-            "story-area-boss.png", "story-area-message.png", "story-area-result.png", "story-area-board.png");
+    public void In_a_window_the_boss_stage_pictures_its_introduction_the_fight_and_the_result()
+        => InAWindow("story-boss-screenshots.txt", ["--battle", "101-101005", "--auto", "--skip-story"], "shots",
+            "story-boss-introduction.png", "story-boss-fight.png", "story-boss-result.png");
 }
