@@ -7,7 +7,7 @@ using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Realtime;
 using static Benchmarks.BenchSetup;
 

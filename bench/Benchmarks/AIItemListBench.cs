@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Items;
 using Game.Lobby;
 using Game.Lobby.Team;

@@ -8,7 +8,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 using Game.UI.Battle;
 using Game.UI.Framework;

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Assets;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby.Layers.Exchange;
 using Game.Net.Requests;
 using Game.UI.Framework;

@@ -4,8 +4,6 @@ using Engine.Assets;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
-using Game.Data;
-
 namespace Benchmarks;
 
 /// <summary>

@@ -5,8 +5,8 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation.Chatter;
-using Game.Data;
-using static Game.Data.CharacterChatRecord;
+using Game.Data.Tables;
+using static Game.Data.Tables.CharacterChatRecord;
 
 namespace Benchmarks;
 

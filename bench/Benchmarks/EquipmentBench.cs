@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net.Requests;
 using Game.Realtime;
 using Game.User;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.UI.Framework;
 using Game.User;

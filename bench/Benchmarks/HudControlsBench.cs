@@ -124,9 +124,9 @@ public class HudControlsBench
         for (int i = 0; i < heroes.Length; i++)
             d.mainCharacterDataList.Add(new AvatarCreateData.CharacterData
             {
-                slotType = (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i), heroRecord = Game.Data.GameData.instance.heroRecord!.GetHeroData(heroes[i]), level = 30,
+                slotType = (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i), heroRecord = Game.Data.Tables.GameData.instance.heroRecord!.GetHeroData(heroes[i]), level = 30,
             });
         return (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
-            Game.Data.ResourceManagementType.UNTIL_SCENE_END)!;
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
     }
 }

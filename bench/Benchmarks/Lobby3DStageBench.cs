@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Assets;
 using Game.App;
-using Game.Data;
 using Game.Lobby;
 using Game.Lobby.Stage;
 using Game.UI.Framework;

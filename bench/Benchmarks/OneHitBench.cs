@@ -6,7 +6,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Benchmarks;

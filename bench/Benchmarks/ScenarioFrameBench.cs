@@ -33,7 +33,7 @@ public class ScenarioFrameBench
         _logic = (LevelLogicScenario)levels.levelLogic!;
         var level = new SceneObject("Level").AddComponent<Level>();
         level.scenarioEndObject = new SceneObject("End").AddComponent<OpenEnd>();
-        _logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, Game.Data.MapAreaInfo.CampType.HERO);
+        _logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, Game.Data.Tables.MapAreaInfo.CampType.HERO);
         _logic.HandleOnLoadingComplete(level);
         AvatarManager.instance.player = new StandingPlayer();
         _logic.ChangeState(LevelLogicStateType.IN_GAME, false);

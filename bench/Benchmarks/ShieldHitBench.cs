@@ -4,8 +4,8 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Benchmarks;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Assets;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Benchmarks;
 
 /// <summary>Time and allocations of loading every shipped table through the registry, as the start-up does.</summary>

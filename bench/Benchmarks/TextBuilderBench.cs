@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Benchmarks;
 
 /// <summary>

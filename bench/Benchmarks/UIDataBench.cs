@@ -4,7 +4,9 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.User;
 
 namespace Benchmarks;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net.Requests;
 using Game.User;
 

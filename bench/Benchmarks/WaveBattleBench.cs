@@ -35,8 +35,8 @@ public class WaveBattleBench
         var levels = LevelManager.instance;
         if (!levels.PrepareLevel(301, 301001, false, LevelModeType.MAX, false)) throw new InvalidOperationException("no stage 301001");
         _logic = (LevelLogicWaveBattle)levels.levelLogic!;
-        var mode = Game.Data.GameData.instance.mapRecord!.FindWaveBattleModeByID(301001)!;
-        mode.WaveInfos = new[] { new Game.Data.MapWaveBattleMode.WaveInfo { WaveStartNum = 1, GameLimitTime = 1_000_000 } };
+        var mode = Game.Data.Tables.GameData.instance.mapRecord!.FindWaveBattleModeByID(301001)!;
+        mode.WaveInfos = new[] { new Game.Data.Tables.MapWaveBattleMode.WaveInfo { WaveStartNum = 1, GameLimitTime = 1_000_000 } };
         var level = new SceneObject("Level").AddComponent<Level>();
         var waves = new SceneObject("Waves").AddComponent<LevelObjectActivatorOnWaveBattle>();
         waves.waveGradeDatas = new[]
@@ -48,7 +48,7 @@ public class WaveBattleBench
         };
         waves.Initialize();
         level.startLevelObjectField = waves;
-        _logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, Game.Data.MapAreaInfo.CampType.HERO);
+        _logic.HandleOnEnterGameScene(levels.lastSelectedStageInfo, levels.lastSelectedAreaInfo, Game.Data.Tables.MapAreaInfo.CampType.HERO);
         _logic.HandleOnLoadingComplete(level);
         for (int i = 0; i < 5 && _logic.currentStateType != LevelLogicStateType.START; i++) Frame();
         AvatarManager.instance.player = new StandingPlayer();

@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using Game.User.Progress;

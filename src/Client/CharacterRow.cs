@@ -4,7 +4,8 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using static Client.Plate;
 
 namespace Client;

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Assets;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Net;
 using Game.Net.LoginScene;
 

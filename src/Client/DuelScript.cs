@@ -75,7 +75,7 @@ public sealed class DuelScript : Component
         var facing = Engine.MathConventions.LookRotation(-forward, Vector3.UnitY);
         var hero = player.formula?.currentStatus;
         _enemy = AvatarManager.instance.CreateAvatarByHeroRecordID(skinID, (ushort)(hero?.level ?? 1), (byte)(hero?.tier ?? 1), AvatarType.UNIT, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL,
-            AvatarControllerType.NONE, at, facing, Vector3.One, null, Game.Data.ResourceManagementType.UNTIL_SCENE_END) as AvatarUnitBase;
+            AvatarControllerType.NONE, at, facing, Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END) as AvatarUnitBase;
         if (_enemy == null)
         {
             EngineLog.Error("DuelScript: no enemy of skin " + skinID);

@@ -1,6 +1,5 @@
 using Game.User;
-using Game.Data;
-
+using Game.Data.UI;
 namespace Client;
 
 /// <summary>Where the shipped covers drop, as the hint popup lists it.</summary>

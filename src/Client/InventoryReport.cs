@@ -25,7 +25,7 @@ public static class InventoryReport
             int gear = 0;
             for (var t = UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1; t <= UserCharacterSkinSkillSlotType.ACTIVE_SKILL_5; t++)
                 if (set.HasEquippedGear(t)) gear++;
-            int covers = Game.Data.GameData.instance.coverItemRecord?.FindCoverListByHeroID(id)?
+            int covers = Game.Data.Tables.GameData.instance.coverItemRecord?.FindCoverListByHeroID(id)?
                 .Count(c => inventory.GetCoverItmeInfoByRecordID(c.id) is { level: > 0 }) ?? 0;
             int overall = hero.GetDefaultCharacterSkin()?.status?.displayOverall ?? 0;
             line($"hero {id} slots {set.valoriumSlotUnlockCount}/{UserCharacterEquipments.VALORIUM_SLOT_MAX} gear {gear} covers {covers} overall {overall}");

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using static Client.Gallery;
 
 namespace Client;

@@ -1,7 +1,9 @@
 using Game.Battle.Level;
 using System.Globalization;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Engine.Assets;
 
 namespace Client;

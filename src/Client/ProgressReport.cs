@@ -1,6 +1,6 @@
 using System.Globalization;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Client;

@@ -1,7 +1,5 @@
 using Engine;
 using Game.App;
-using Game.Data;
-
 namespace Client;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Client;
 
 /// <summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -48,7 +49,7 @@ public static class WidgetDemo
     // the demo has no lobby: the shortage notice opens the placeholder screens, and two modes stand locked
     private static void _InstallNoticeRules()
     {
-        UIMoneyNoticeHooks.modeUnlockType = static way => way is Game.Data.ItemAcquireInfoType.VELMORA or Game.Data.ItemAcquireInfoType.REAL_PVP
+        UIMoneyNoticeHooks.modeUnlockType = static way => way is Game.Data.Tables.ItemAcquireInfoType.VELMORA or Game.Data.Tables.ItemAcquireInfoType.REAL_PVP
             ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
         UIMoneyNoticeHooks.isBaseUnlocked = static () => true;
         UIMoneyNoticeHooks.showLockNotice = static way =>

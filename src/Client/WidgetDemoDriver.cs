@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 

@@ -178,10 +178,10 @@ public sealed partial class WidgetDemoPage
             var goal = new SimulationCombatInfo.SimulationCombatGoalInfo
             {
                 goalCount = (i + 1) * 12345, stateType = states[i],
-                record = new Game.Data.TrophyCollectionRewardRecord.TrophyGoalInfo
+                record = new Game.Data.Tables.TrophyCollectionRewardRecord.TrophyGoalInfo
                 {
                     Goal = (i + 1) * 12345,
-                    ItemReward = new[] { new Game.Data.TrophyCollectionRewardRecord.RewardInfo { ItemType = UserItemType.POINT, ItemID = 1, Amount = 100 } },
+                    ItemReward = new[] { new Game.Data.Tables.TrophyCollectionRewardRecord.RewardInfo { ItemType = UserItemType.POINT, ItemID = 1, Amount = 100 } },
                 },
             };
             box.SetView(goal, g => WidgetDemo.Log("trophy claimed " + g.goalCount));

@@ -3,8 +3,8 @@ using System.Text.Json;
 using Engine;
 using Engine.Assets;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
+using Game.Data.UI;
 /// <summary>
 /// The skill icons the skins' skills name by resource id: a rounded square in the hero's class colour with a light
 /// mark that tells the slot at a glance (slashes for the attack chain, a shape per active skill, arrows for tags

@@ -1,6 +1,5 @@
 using Engine.Assets;
-using Game.Data;
-
+using Game.Data.UI;
 /// <summary>
 /// Pictures the tables name by resource id that the content draws rather than ships from outside: the tier
 /// badges (a rounded square in the tier's colour with one pip per tier). Hero previews use the hero portraits.

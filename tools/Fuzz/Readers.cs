@@ -7,7 +7,8 @@ using Engine;
 using Engine.Assets;
 using Engine.Content;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Net;
 using Zephra.Infra.Network.Packet;
 using ProtocolLogin = Ulmo.Shared.Protocol.Login;
@@ -453,7 +454,7 @@ public static class Readers
         foreach (var f in ContentFiles("*.asset.json", "Assets/GameResources/GameDatasBinary"))
         {
             var name = Path.GetFileName(f)[..^".asset.json".Length];
-            var type = typeof(JsonRecordLoader).Assembly.GetType("Game.Data." + name + "Record");
+            var type = typeof(JsonRecordLoader).Assembly.GetType("Game.Data.Tables." + name + "Record");
             if (type == null || !typeof(IRecord).IsAssignableFrom(type)) continue;
             seeds.Add(new FuzzSeed(name, File.ReadAllBytes(f), type));
         }
@@ -761,7 +762,7 @@ public static class Readers
         foreach (var (hero, slot) in new[] { (501, Game.Battle.Skill.CharacterSlotType.MAIN_1), (131, Game.Battle.Skill.CharacterSlotType.MAIN_2) })
             d.mainCharacterDataList.Add(new Game.Battle.Avatar.AvatarCreateData.CharacterData { slotType = slot, heroRecord = GameData.instance.heroRecord!.GetHeroData(hero), level = 30 });
         _remoteUnit = (Game.Battle.Avatar.Unit.AvatarUnitBase)Game.Battle.Avatar.AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
-            Game.Data.ResourceManagementType.UNTIL_SCENE_END)!;
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
         for (int i = 0; i < 10; i++) World.Frame(1 / 60f);
         return _remoteUnit;
     }

@@ -2,8 +2,8 @@ using Engine;
 using Engine.Audio;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.App;
 
 /// <summary>

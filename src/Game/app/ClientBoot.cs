@@ -1,6 +1,5 @@
 using Engine;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.App;
 
 /// <summary>Brings the game up in an empty world: the first use of the root object starts everything.</summary>

@@ -2,8 +2,9 @@ using System.Text;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.App;
 
 /// <summary>The progress of a loading view: a bar and its percentage.</summary>

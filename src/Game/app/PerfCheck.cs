@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Resources;
 using Game.UI.Framework;
 
 namespace Game.App;

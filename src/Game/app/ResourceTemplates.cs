@@ -2,8 +2,7 @@ using System.Text;
 using Engine;
 using Engine.Assets;
 using Engine.Content;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.App;
 
 /// <summary>

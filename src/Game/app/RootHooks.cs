@@ -13,12 +13,12 @@ internal static class RootHooks
         SeamCheck.Register(Install);
         LogHandler.flusherHost = static () => ApplicationManager.instance;
         Game.Net.NetworkDialogs.goToLoginScene = static () => SceneManager.instance.GoToLoginScene();
-        Game.Data.ResourceManager.scenes = new ResourceScenes();
+        Game.Data.Resources.ResourceManager.scenes = new ResourceScenes();
     }
 }
 
 /// <summary>The scene switcher as the resources see it.</summary>
-internal sealed class ResourceScenes : Game.Data.IResourceScenes
+internal sealed class ResourceScenes : Game.Data.Resources.IResourceScenes
 {
     public SceneType currentSceneType => SceneManager.instance.GetCurrentSceneType();
 

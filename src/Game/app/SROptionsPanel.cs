@@ -2,7 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.App;

@@ -3,7 +3,7 @@ using Engine;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
 using Game.UI.Framework;
 
 namespace Game.App;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.App;
 
 /// <summary>

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Engine.World3D;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Services;
 
 namespace Game.App;

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Lobby.Stage;
 using Game.UI.Framework;
 using Game.User;
@@ -99,7 +100,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public Lobby3DSkinSkillEffectCamera? skinSkillEffectCamera => _skinSkillEffectCamera.IsAlive() ? _skinSkillEffectCamera : null;
 
     /// <summary>Plays a skin-skill level-up presentation on the selected hero.</summary>
-    public void SkinSkillZoomInStart(Game.Data.UISkinSkillLevelUpEffectInfo? info)
+    public void SkinSkillZoomInStart(Game.Data.Tables.UISkinSkillLevelUpEffectInfo? info)
         => skinSkillEffectCamera?.StartEffect(_Shown?.GetSelectLobby3DCharacter() ?? _Shown?.selectedCharacterSlot, info);
 
     private Stage.LobbyFamilyCollectionRoot? _familyCollectionRoot;
@@ -134,7 +135,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         _currentBackGround = null;
         _setupCharacterList.Clear();
         // the heroes were loaded to live only as long as their background
-        Game.Data.ResourceManager.instance.UnloadAssets(Game.Data.ResourceManagementType.INSTANTLY, false, null);
+        Game.Data.Resources.ResourceManager.instance.UnloadAssets(Game.Data.Resources.ResourceManagementType.INSTANTLY, false, null);
     }
 
     private Engine.TaskHandle? _changeBackGroundTask;
@@ -170,7 +171,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
 
     private void _ForceChangeBackground(Lobby3DCharacterBackgroundType type, IReadOnlyList<UserCharacter?> heroes)
     {
-        Game.Data.ResourceManager.instance.UnloadAssets(Game.Data.ResourceManagementType.INSTANTLY, false, null);
+        Game.Data.Resources.ResourceManager.instance.UnloadAssets(Game.Data.Resources.ResourceManagementType.INSTANTLY, false, null);
         if (_currentBackGround.IsAlive()) _currentBackGround!.Show(false);
         _currentBackGroundType = type;
         _currentBackGround = _partyBackGrounds[_Index(type)];
@@ -294,7 +295,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void SetDisableColor(bool disable) => _Shown?.SetDisableColor(disable);
     public void ResetRotation() => _Shown?.ResetRotation();
     public void ShowSubModels(bool flag) => _Shown?.ShowSubModels(flag);
-    public void ApplyCameraPoint(Game.Data.LobbyCameraPointType type) => _lobbyCameraController?.ApplySpecialCameraPoint(type);
+    public void ApplyCameraPoint(Game.Data.Tables.LobbyCameraPointType type) => _lobbyCameraController?.ApplySpecialCameraPoint(type);
     public void RotateSelectedTarget(float input_x, float input_y) => _lobbyCameraController?.Rotate(input_x, input_y);
     public void HandleOnTouchDown2Fingers(float fingersLengthDelta) => _lobbyCameraController?.Zoom(fingersLengthDelta);
 

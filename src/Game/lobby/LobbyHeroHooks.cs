@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Base;
 using Game.Features.Quest;
@@ -77,6 +77,6 @@ internal sealed class LobbyHeroGuides : IHeroGuideHost
 
     /// <summary>The coins the skin-buy special guide names; none when the guide table lacks the guide.</summary>
     public int? SkinBuyGuideCoinThreshold()
-        => Game.Data.GameData.instance.levelUpGuideRecord?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, Game.Data.LevelUpGuideRecord.ID.SKIN_BUY) is { } guide
+        => Game.Data.Tables.GameData.instance.levelUpGuideRecord?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, Game.Data.Tables.LevelUpGuideRecord.ID.SKIN_BUY) is { } guide
             ? guide.condition?.param0 ?? 0 : null;
 }

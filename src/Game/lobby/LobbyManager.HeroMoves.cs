@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Team;
 using Game.Lobby.Team;

@@ -236,7 +236,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
     }
 
     private static int _CurrentPartyCampType()
-        => (int)(UserManager.Instance.localUser?.lastScenarioCampType ?? Game.Data.MapAreaInfo.CampType.HERO);
+        => (int)(UserManager.Instance.localUser?.lastScenarioCampType ?? Game.Data.Tables.MapAreaInfo.CampType.HERO);
 
     // ---- navigation services ----
 
@@ -257,7 +257,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
         if (PopupMessageManager.IsActive() || UIManager.Instance.IsUILayerActive(UILayerType.WAITING)) return;
         if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE)
         {
-            PopupMessageManager.ShowFadeText(Data.StringRecord.Get(Data.StringRecord.StringID.PVP_LOCK_INGAME), null, 1.5f);
+            PopupMessageManager.ShowFadeText(Data.Strings.StringRecord.Get(Data.Strings.StringRecord.StringID.PVP_LOCK_INGAME), null, 1.5f);
             return;
         }
         if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.PARTY))

@@ -1,5 +1,5 @@
 using Game.UI.Framework;
-using static Game.Data.RecommendMenu;
+using static Game.Data.Tables.RecommendMenu;
 
 namespace Game.Lobby;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using E = Game.Net.ClientErrorType;
 
 namespace Game.Net;

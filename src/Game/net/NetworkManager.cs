@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Online;
 using Game.Realtime;
 using Game.Services;

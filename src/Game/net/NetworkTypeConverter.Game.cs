@@ -1,6 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.Realtime;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
 using Zephra.Infra.Network;
 using Zephra.Infra.Network.Packet;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Zephra.Infra.IO;
 
 namespace Game.Realtime

@@ -26,7 +26,7 @@ public sealed partial class AnalysisLogManager
     public int gameEndCount { get; private set; }
 
     /// <summary>Reports a battle's end; a battle left from the pause menu reports result NONE and no conditions.</summary>
-    public void GameEnd(Game.Data.MapStageInfo? stageInfo_, Game.Battle.Level.LevelModeType modeType_, Game.Data.MapAreaInfo.CampType campType_,
+    public void GameEnd(Game.Data.Tables.MapStageInfo? stageInfo_, Game.Battle.Level.LevelModeType modeType_, Game.Data.Tables.MapAreaInfo.CampType campType_,
         bool isMulti_, Game.Battle.Level.LevelLogicResultType resultType_, int conditionCount_)
     {
         gameEndCount++;

@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Strings;
 using Game.Net;
 
 namespace Game.Services;

@@ -1,5 +1,4 @@
 using Game.App;
-using Game.Data;
 using Game.Net;
 using Game.User.Items;
 using Game.User.Parties;

@@ -1,6 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.User;
 
 // Single stat values and the overall previews of the level-up and tier-up screens. The previews leave the

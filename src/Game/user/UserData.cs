@@ -1,6 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.User;
 
 /// <summary>The table lookups the user model makes, in one place.</summary>

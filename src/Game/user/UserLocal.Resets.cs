@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.User.Heroes;
 using Game.User.Items;

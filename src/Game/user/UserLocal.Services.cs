@@ -80,7 +80,7 @@ public sealed partial class UserLocal
                 break;
             case NetworkGameExtraType.PREMIUM_SERVICE:
             case NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2:
-                var record = Data.GameData.instance.premiumServiceRecord?.FindInfoByExtraType(NetworkTypeConverter.ServerToClientExtraType(info.InfoType));
+                var record = Data.Tables.GameData.instance.premiumServiceRecord?.FindInfoByExtraType(NetworkTypeConverter.ServerToClientExtraType(info.InfoType));
                 if (record != null) _PremiumService(record.id).ResetFromServer(info);
                 break;
         }

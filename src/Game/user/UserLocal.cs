@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Online;
 using Game.Net;
 using Game.User.Parties;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Clan;
 using Game.Features.Friends;
 using Game.Net;

@@ -1,5 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.User.Parties;

@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

@@ -1,7 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Tests.App;
 
 public sealed class ApplicationManagerTests : IDisposable

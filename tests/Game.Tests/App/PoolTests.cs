@@ -143,7 +143,7 @@ public sealed class PoolTests
 
     public static IEnumerable<object[]> StartUpPools() => new[]
     {
-        new object[] { typeof(Game.Data.ResourceRef), 700 },
+        new object[] { typeof(Game.Data.Resources.ResourceRef), 700 },
         new object[] { typeof(Game.Realtime.InGameDataPacket), 30 },
         new object[] { typeof(Game.Battle.Avatar.AvatarFormula), 30 },
         new object[] { typeof(Game.Battle.Skill.CharacterStatus), 40 },

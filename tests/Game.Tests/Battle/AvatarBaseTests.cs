@@ -2,8 +2,8 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Projectile;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Battle;
 
 public sealed class AvatarBaseTests : IDisposable

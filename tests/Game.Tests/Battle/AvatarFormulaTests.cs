@@ -3,7 +3,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using T = Game.Battle.Skill.FormulaItemType;
 
 namespace Game.Tests.Battle;

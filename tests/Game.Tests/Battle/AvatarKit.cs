@@ -2,8 +2,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Battle;
 
 /// <summary>An avatar with no behaviour of its own: a unit or not, the local player or not, dying as a unit does.</summary>

@@ -5,8 +5,8 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Battle;
 
 /// <summary>A unit's bodies: one per character of its creation data, only the current one shown, all gone with the unit.</summary>

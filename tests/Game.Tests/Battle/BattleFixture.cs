@@ -4,7 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net.Requests;
 using Game.Tests.Data;

@@ -6,7 +6,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.Battle;
@@ -46,7 +47,7 @@ internal sealed class BattleSceneStage : IDisposable
             avatarType = local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, avatarGroupType = group,
             controllerType = local ? AvatarControllerType.LOCAL : controller,
         };
-        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.GameData.instance, heroID, CharacterSlotType.MAIN_1));
+        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.Tables.GameData.instance, heroID, CharacterSlotType.MAIN_1));
         return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, position, Quaternion.Identity, Vector3.One, null,
             ResourceManagementType.UNTIL_SCENE_END)!;
     }

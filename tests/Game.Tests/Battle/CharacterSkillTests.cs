@@ -3,7 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using S = Game.Battle.Skill.SkillSlotType;
 

@@ -2,7 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using T = Game.Battle.Skill.FormulaItemType;
 
 namespace Game.Tests.Battle;

@@ -4,7 +4,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
-using Game.Data;
+using Game.Data.Tables;
 using T = Game.Battle.Skill.FormulaItemType;
 
 namespace Game.Tests.Battle;

@@ -1,6 +1,6 @@
 using Game.App;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using T = Game.Battle.Skill.FormulaItemType;
 
 namespace Game.Tests.Battle;

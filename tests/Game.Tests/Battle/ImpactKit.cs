@@ -3,7 +3,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Tables;
 using T = Game.Battle.Skill.FormulaItemType;
 
 namespace Game.Tests.Battle;
@@ -58,7 +58,7 @@ internal static class ImpactKit
 
     public static ImpactCreateData CreateData(Character body, int impactID)
     {
-        var record = Game.Data.GameData.instance.skillRecord!.FindImpactInfo(SKILL, 0, impactID)!;
+        var record = Game.Data.Tables.GameData.instance.skillRecord!.FindImpactInfo(SKILL, 0, impactID)!;
         var data = new ImpactCreateData();
         data.SetFromSkill(body, SKILL, 0, record, null);
         return data;

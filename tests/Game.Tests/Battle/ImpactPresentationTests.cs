@@ -5,7 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Battle.Hud.World;
 using static Game.Tests.Battle.ImpactKit;
 using T = Game.Battle.Skill.FormulaItemType;

@@ -32,8 +32,8 @@ public sealed class ImpactSyncTests : IDisposable
 
     private static void TwoHeroes(AvatarCreateData d)
     {
-        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.GameData.instance, 501, CharacterSlotType.MAIN_1));
-        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.GameData.instance, 131, CharacterSlotType.MAIN_2));
+        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, CharacterSlotType.MAIN_1));
+        d.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.Tables.GameData.instance, 131, CharacterSlotType.MAIN_2));
     }
 
     // 30 is 00 00 F0 41 and -20 is 00 00 A0 C1; the caster stands along +X (64 00); skill slot 22 is none (a hit without a skill slot)

@@ -193,9 +193,9 @@ public sealed class LegacyAnimationControllerTests : IDisposable
     public void Importing_another_body_adds_its_new_clips_and_reports_each_duplicate()
     {
         // the shipped bodies share the standard clips: the second body brings only its own action clips
-        Game.Data.GameData.Renew();
-        Game.Data.GameData.instance.LoadAllRecords();
-        Game.Data.ResourceManager.instance.enablePatchProcess = false;
+        Game.Data.Tables.GameData.Renew();
+        Game.Data.Tables.GameData.instance.LoadAllRecords();
+        Game.Data.Resources.ResourceManager.instance.enablePatchProcess = false;
         var (_, c) = MakeWith(BodyFixture.Clip("IDLE002", 1f, ClipWrap.Loop), BodyFixture.Clip("ATTACK001", 1f));
         c.ImportAnimation(20030501);
         Assert.Equal(2, _f.Count("Animation Duplication"));

@@ -264,7 +264,7 @@ public sealed class LevelLogicTests : IDisposable
     public void An_item_pick_up_is_listed_once()
     {
         var logic = Prepared();
-        logic.HandleOnEnterGameScene(null, null, Game.Data.MapAreaInfo.CampType.HERO);
+        logic.HandleOnEnterGameScene(null, null, Game.Data.Tables.MapAreaInfo.CampType.HERO);
         var item = new object();
         logic.RegisterLevelObjectItem(item);
         logic.RegisterLevelObjectItem(item);
@@ -279,7 +279,7 @@ public sealed class LevelLogicTests : IDisposable
         Assert.True(LevelManager.instance.PrepareLevel(101, 101001, false, M.MAX, false));
         var logic = (LevelLogicScenario)LevelManager.instance.levelLogic!;
         var level = new SceneObject("Level").AddComponent<Game.Battle.Level.Objects.Level>();
-        logic.HandleOnEnterGameScene(LevelManager.instance.lastSelectedStageInfo, LevelManager.instance.lastSelectedAreaInfo, Game.Data.MapAreaInfo.CampType.HERO);
+        logic.HandleOnEnterGameScene(LevelManager.instance.lastSelectedStageInfo, LevelManager.instance.lastSelectedAreaInfo, Game.Data.Tables.MapAreaInfo.CampType.HERO);
         logic.HandleOnLoadingComplete(level);
         Assert.Equal(S.PREPARE, logic.currentStateType);
         logic.ChangeState(S.IN_GAME, false);

@@ -2,7 +2,6 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
 using T = Game.Battle.Skill.FormulaItemType;
 
 namespace Game.Tests.Battle;

@@ -4,8 +4,8 @@ using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Battle;
 
 /// <summary>The bodies the skin table names: each builds, has the standard clips, a clip per action and hits on them.</summary>

@@ -1,5 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Data;
 
 namespace Game.Tests.Battle;

@@ -3,7 +3,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using S = Game.Battle.Skill.SkillSlotType;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.App;
 using Game.Battle.AI;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Battle;
 
 public sealed class TimeScaleTests : IDisposable

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 public class AIItemRecordTests

@@ -1,6 +1,7 @@
 using Engine;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 public class AssetLookupTests

@@ -2,7 +2,8 @@ using Engine;
 using Engine.Assets;
 using Game.App;
 using Game.Battle.Avatar;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
 
 namespace Game.Tests.Data;

@@ -1,4 +1,5 @@
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
 
 namespace Game.Tests.Data;

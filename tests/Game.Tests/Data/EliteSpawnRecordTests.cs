@@ -1,6 +1,6 @@
 using Engine.Randomness;
 using Game.Battle.Presentation;
-using Game.Data;
+using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
 
 namespace Game.Tests.Data;

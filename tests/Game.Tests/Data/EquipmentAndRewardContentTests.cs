@@ -1,7 +1,8 @@
 using Engine.Randomness;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.Tests.Data;

@@ -1,7 +1,7 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using static Game.Tests.Data.RecordJson;
-using Gear = Game.Data.EquipmentGearItemRecord.Info;
+using Gear = Game.Data.Tables.EquipmentGearItemRecord.Info;
 
 namespace Game.Tests.Data;
 

@@ -1,5 +1,6 @@
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.User;
 using static Game.Tests.Data.RecordJson;
 

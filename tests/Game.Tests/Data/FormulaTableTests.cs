@@ -1,7 +1,7 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
-using Difficult = Game.Data.MapStageInfo.DifficultType;
+using Difficult = Game.Data.Tables.MapStageInfo.DifficultType;
 
 namespace Game.Tests.Data;
 

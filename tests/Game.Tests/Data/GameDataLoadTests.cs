@@ -1,5 +1,6 @@
-using Game.Data;
-using K = Game.Data.GameData.DataType;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using K = Game.Data.Tables.GameData.DataType;
 
 namespace Game.Tests.Data;
 

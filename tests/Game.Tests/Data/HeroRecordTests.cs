@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
 
 namespace Game.Tests.Data;

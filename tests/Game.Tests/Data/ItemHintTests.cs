@@ -1,8 +1,9 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.User;
 using static Game.Tests.Data.RecordJson;
-using static Game.Data.ItemHintManager;
+using static Game.Data.UI.ItemHintManager;
 
 namespace Game.Tests.Data;
 

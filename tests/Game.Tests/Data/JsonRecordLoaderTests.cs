@@ -1,6 +1,5 @@
 using System.Text;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 public class JsonRecordLoaderTests

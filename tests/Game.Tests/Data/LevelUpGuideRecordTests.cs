@@ -1,4 +1,5 @@
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
 

@@ -1,11 +1,11 @@
 using Game.User.Progress;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using static Game.Tests.Data.RecordJson;
 using ContentType = Game.User.Progress.UserGameContentMgr.ContentType;
-using Difficult = Game.Data.MapStageInfo.DifficultType;
-using Camp = Game.Data.MapAreaInfo.CampType;
+using Difficult = Game.Data.Tables.MapStageInfo.DifficultType;
+using Camp = Game.Data.Tables.MapAreaInfo.CampType;
 
 namespace Game.Tests.Data;
 

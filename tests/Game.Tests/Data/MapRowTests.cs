@@ -1,6 +1,6 @@
 using Game.User.Progress;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using static Game.Tests.Data.RecordJson;
 

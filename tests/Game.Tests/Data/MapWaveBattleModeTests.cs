@@ -1,6 +1,5 @@
 using Game.Battle.Modes;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 /// <summary>Wave-battle mode rows and the daily-dungeon settings.</summary>

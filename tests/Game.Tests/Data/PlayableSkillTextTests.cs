@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 /// <summary>Every playable skin's skills the hero screens show have a name, an icon picture and a description, and the skin a portrait.</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Tests.User;
 using Game.User;

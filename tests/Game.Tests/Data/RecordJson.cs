@@ -1,6 +1,5 @@
 using System.Text;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 /// <summary>Builds table objects from JSON text the way the loader does, for the tests of one table.</summary>

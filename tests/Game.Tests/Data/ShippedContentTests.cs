@@ -1,6 +1,6 @@
 using Engine;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 public class ShippedContentTests

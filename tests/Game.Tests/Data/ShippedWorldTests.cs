@@ -1,10 +1,10 @@
 using Game.User.Progress;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using ContentType = Game.User.Progress.UserGameContentMgr.ContentType;
-using Difficult = Game.Data.MapStageInfo.DifficultType;
+using Difficult = Game.Data.Tables.MapStageInfo.DifficultType;
 
 namespace Game.Tests.Data;
 

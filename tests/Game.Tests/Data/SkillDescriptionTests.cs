@@ -1,6 +1,7 @@
 using Engine;
-using Game.Data;
-using D = Game.Data.SkillDescriptionInfo;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using D = Game.Data.Tables.SkillDescriptionInfo;
 
 namespace Game.Tests.Data;
 

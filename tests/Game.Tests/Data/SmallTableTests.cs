@@ -1,4 +1,6 @@
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.User;
 using static Game.Tests.Data.RecordJson;

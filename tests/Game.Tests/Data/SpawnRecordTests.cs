@@ -1,7 +1,7 @@
 using Game.Battle.Avatar;
-using Game.Data;
+using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
-using K = Game.Data.GameData.DataType;
+using K = Game.Data.Tables.GameData.DataType;
 
 namespace Game.Tests.Data;
 

@@ -1,5 +1,7 @@
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using static Game.Tests.Data.RecordJson;
 
 namespace Game.Tests.Data;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using ContentType = Game.User.Progress.UserGameContentMgr.ContentType;
 
 namespace Game.Tests.Data;

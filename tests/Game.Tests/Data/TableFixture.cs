@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Assets;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 /// <summary>

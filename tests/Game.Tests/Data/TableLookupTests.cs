@@ -1,5 +1,6 @@
 using System.Text;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.User;
 using Proto = Ulmo.Shared.Protocol;
 

@@ -2,8 +2,8 @@ using Engine;
 using Engine.Assets;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Data;
 
 /// <summary>Copies made through the typed lookup: object templates, data assets, the shared curve holder and the animation event data.</summary>
@@ -166,7 +166,7 @@ public sealed class TypedAssetLookupTests : IDisposable
         Assert.Null(data.GetCurveData(CurveValues.CurveValuesID.DEFAULT_CURVE));
 
         _assets.Add(path, """
-            { "name": "Curves", "components": [ { "type": "Game.Data.CurveValues", "fields": {
+            { "name": "Curves", "components": [ { "type": "Game.Data.Tables.CurveValues", "fields": {
               "curves": [ { "curveID": 7, "curveKeys": [[0, 0, 0, 0], [1, 2, 0, 0]] }, { "curveID": 7, "curveKeys": [[0, 5, 0, 0]] },
                           { "curveID": 255, "curveKeys": [[0, 9, 0, 0]] } ] } } ] }
             """);

@@ -1,5 +1,8 @@
 using Engine;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Shop;
 using Game.User;
 
@@ -157,7 +160,7 @@ public sealed class UIDataItemTests : IDisposable
         World.Reset(); // the scene switch takes the atlas copies down
         ResourceManager.instance.resourceCache.Clear();
         Assert.Equal("useritem", UIData.GetUserItemAtlas()?.Name);
-        Assert.Equal(1, World.ActiveScene.Roots.Count(o => !o.IsDestroyed && o.GetComponent<Game.Data.UIAtlas>() != null));
+        Assert.Equal(1, World.ActiveScene.Roots.Count(o => !o.IsDestroyed && o.GetComponent<Game.Data.UI.UIAtlas>() != null));
         Assert.True(holders >= 4);
     }
 

@@ -1,6 +1,8 @@
 using Engine;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Chat;
 using Game.Net;
 using Game.User;

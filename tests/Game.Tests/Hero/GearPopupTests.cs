@@ -1,5 +1,6 @@
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Hero.Growth;
 using Game.Tests.Net;

@@ -1,4 +1,6 @@
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Base;
 using Game.Features.Hero;
 using Game.Lobby;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Hero;
 using Game.UI.Framework;
 using Mode = Game.Features.Hero.UILLCILayoutCharacterStory.ModeType;

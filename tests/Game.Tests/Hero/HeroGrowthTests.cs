@@ -1,4 +1,5 @@
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Hero.Growth;
 using Game.Net.Requests;

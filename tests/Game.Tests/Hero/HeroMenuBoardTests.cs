@@ -103,12 +103,12 @@ public sealed class HeroMenuBoardGearTests
             Assert.Equal(MenuBoardShowType.GEAR, info.currentBoardShowType);
             Assert.All(board.gearSlots, b => Assert.True(b!.Object.ActiveSelf));
             Assert.All(board.activeSlots, b => Assert.False(b!.Object.ActiveSelf));
-            Assert.Equal(Game.Data.StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_ACTIVE), board.tabTargetNameValueLabel!.Text);
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_ACTIVE), board.tabTargetNameValueLabel!.Text);
             board.OnClickChangeActiveSkillShowType();
             Assert.Equal(MenuBoardShowType.SKILL, info.currentBoardShowType);
             Assert.All(board.gearSlots, b => Assert.False(b!.Object.ActiveSelf));
             Assert.All(board.activeSlots, b => Assert.True(b!.Object.ActiveSelf));
-            Assert.Equal(Game.Data.StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_GEAR), board.tabTargetNameValueLabel.Text);
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_GEAR), board.tabTargetNameValueLabel.Text);
         }
     }
 

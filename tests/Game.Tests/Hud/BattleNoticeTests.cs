@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Net.Requests;
@@ -154,7 +154,7 @@ public sealed class AIItemRequestTests : IDisposable
     public void Offline_an_equip_uses_one_of_the_stock_a_creation_sets_it_and_a_sale_pays_gold_per_item()
     {
         _fx.User.money!.ResetFromServer(new Ulmo.Shared.Protocol.Game.Money { Gold = 1000 }, false);
-        Game.Data.GameData.instance.aiItemRecord!.SellGoldPrice = 40;
+        Game.Data.Tables.GameData.instance.aiItemRecord!.SellGoldPrice = 40;
         NPPEquipmentAIEquipAI.Request(HERO, 101, 2, Ok, Fail);
         Assert.Equal(2, _fx.Inventory.FindAIItem(101)!.amount);
         NPPEquipmentAICreateAI.Request(102, 7, Ok, Fail);

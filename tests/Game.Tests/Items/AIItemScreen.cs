@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Items;
 using Game.Tests.Hero;
 using Game.UI.Framework;

@@ -1,11 +1,11 @@
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Hero;
 using Game.Features.Items;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 using static Game.Tests.Items.AIItemScreen;
-using C = Game.Data.AIItemCategoryType;
+using C = Game.Data.Tables.AIItemCategoryType;
 
 namespace Game.Tests.Items;
 

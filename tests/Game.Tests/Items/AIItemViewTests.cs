@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Items;
 using Game.UI.Framework;
 using static Game.Tests.Items.AIItemScreen;

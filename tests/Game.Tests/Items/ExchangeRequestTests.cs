@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Tests.Lobby;

@@ -1,4 +1,5 @@
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Lobby.Layers.Inventory;
 using Game.Tests.Hero;
 using Game.UI.Framework;

@@ -58,7 +58,7 @@ public sealed class ValoriumCardListTests : IDisposable
         list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.RED);
         Assert.False(list.IsColorOn(UILLCLLayoutValoriumList.ColorFilterType.RED));
         Assert.NotEmpty(list.stones);
-        Assert.DoesNotContain(list.stones, s => s.itemColorType == Game.Data.CommonItemColorType.RED);
+        Assert.DoesNotContain(list.stones, s => s.itemColorType == Game.Data.Tables.CommonItemColorType.RED);
         // the off colour survives the button's hover and press, which give its normal colour back
         var red = list.colorFilterView[0]!;
         Assert.Equal(list.deactiveFilterColor[0], red.DefaultColor);

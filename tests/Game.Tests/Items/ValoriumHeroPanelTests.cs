@@ -5,7 +5,7 @@ using Game.Features.Items;
 using Game.Lobby.Growth;
 using Game.UI.Framework;
 using Game.User.Items;
-using SocketInfo = Game.Data.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
+using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
 
 namespace Game.Tests.Items;
 
@@ -101,7 +101,7 @@ public sealed class StatusInfoBoxTests : IDisposable
     {
         var box = _Box(_Socket);
         for (int i = 0; i < 3; i++) box.AddView();
-        var socket = new SocketInfo { SocketColor = Game.Data.CommonItemColorType.RED, ParamType = FormulaItemType.MAX_HP_ADD, ParamValue = 50 };
+        var socket = new SocketInfo { SocketColor = Game.Data.Tables.CommonItemColorType.RED, ParamType = FormulaItemType.MAX_HP_ADD, ParamValue = 50 };
         box.SetSlotView(new IValoriumSlotStatus?[] { new Slot(null, socket, true), new Slot(null, socket, false), new Slot(null, socket, false) });
         box.SetSlotView(new IValoriumSlotStatus?[] { new Slot(null, socket, false) });
         var rows = box.statusViewList.Cast<UILLVSlotStatusView>().ToArray();

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Items;
 using Game.Net.Requests;
 using Game.UI.Framework;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Net.Requests;
@@ -7,7 +7,7 @@ using Game.User;
 using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 using E = Game.Net.ClientErrorType;
-using Q = Game.Data.QuestTaskType;
+using Q = Game.Data.Tables.QuestTaskType;
 
 namespace Game.Tests.Items;
 

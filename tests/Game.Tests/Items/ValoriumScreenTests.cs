@@ -1,4 +1,3 @@
-using Game.Data;
 using Game.Features.Items;
 using Game.Lobby;
 using Game.Net;

@@ -26,7 +26,7 @@ public class LayerRuleTests
         ("ui/framework/UIManager.cs", "using Game.App;\nusing Game.Data;\nnamespace Game.UI.Framework;\npublic sealed class UIManager { }\n"),
         ("net/NetworkManager.cs", "using Game.App;\nnamespace Game.Net;\n// the UIManager installs the popup hook\npublic sealed class NetworkManager { string s = \"Game.UI.Framework\"; }\n"),
         ("net/loginscene/LoginScene.cs", "using Game.UI.Framework;\nnamespace Game.Net.LoginScene;\npublic sealed class LoginScene { }\n"),
-        ("data/StringRecord.EnumTexts.cs", "using Game.UI.Framework;\nusing Game.Features.Chat;\nnamespace Game.Data;\n"),
+        ("data/strings/StringRecord.EnumTexts.cs", "using Game.UI.Framework;\nusing Game.Features.Chat;\nnamespace Game.Data.Strings;\n"),
         ("features/shop/ShopManager.cs", "using Game.Features.Shop.Goods;\nnamespace Game.Features.Shop;\n"),
     };
 
@@ -38,8 +38,8 @@ public class LayerRuleTests
         { "ui/framework/UIManager.cs", "using Game.Net;", null },
         { "net/NetworkManager.cs", "using Game.UI.Framework;", "net and data name no interface" },
         { "net/NetworkManager.cs", "SceneManager.instance.GoToLoginScene();", "net and data name no interface" },
-        { "data/ResourceManager.cs", "using Game.Net.LoginScene;", "net and data name no interface" },
-        { "data/ResourceManager.cs", "/* UIManager.Instance */ int x;", null },
+        { "data/resources/ResourceManager.cs", "using Game.Net.LoginScene;", "net and data name no interface" },
+        { "data/resources/ResourceManager.cs", "/* UIManager.Instance */ int x;", null },
         { "features/shop/ShopManager.cs", "using Game.Features.Clan;", "a feature names no other feature" },
         { "features/shop/ShopManager.cs", "using Game.Features.Shop;", null },
         { "features/side_modes/daily_dungeon/X.cs", "using Game.Features.SideModes.PartyMapInfo;", null },
@@ -51,7 +51,7 @@ public class LayerRuleTests
         { "app/OptionManager.cs", "using Game.Features.Chat;", "below the root object no part of app names a feature" },
         { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.ModeScreens;", null },
         { "features/mode_screens/ScenarioHooks.cs", "using Game.Features.Shop;", "a feature names no other feature" },
-        { "data/StringRecord.EnumTexts.cs", "using Game.UI.Battle;", null },
+        { "data/strings/StringRecord.EnumTexts.cs", "using Game.UI.Battle;", null },
         { "battle/level/X.cs", "using Game.Features.Quest;", "battle names no feature" },
         { "battle/level/X.cs", "using Game.UI.Framework;", null },
         { "lobby/X.cs", "var t = Game.Features.Tutorial.TutorialManager.instance;", "the lobby names no feature" },

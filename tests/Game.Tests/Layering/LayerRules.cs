@@ -80,7 +80,7 @@ public static partial class LayerRules
     public static readonly (string rule, string file)[] Exceptions =
     {
         ("below the root object no part of app names a feature", "app/ApplicationManager.cs"),
-        ("net and data name no interface", "data/StringRecord.EnumTexts.cs"),
+        ("net and data name no interface", "data/strings/StringRecord.EnumTexts.cs"),
     };
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<n>[A-Za-z_][\w.]*)\s*;")]

@@ -1,11 +1,11 @@
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Lobby.Home;
 using Game.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Shape = Game.Lobby.Home.UILLHLayoutDynamicMenu.TouchBlockShape;
-using Kind = Game.Data.RecommendMenu.RecommendMenuType;
+using Kind = Game.Data.Tables.RecommendMenu.RecommendMenuType;
 
 namespace Game.Tests.Lobby;
 

@@ -47,7 +47,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Frames();
         var layer = (UILayerLobbyAchievement)UI.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT)!;
         Assert.Equal(previous == UILayerType.MAX ? UILayerType.LOBBY_HOME : previous, layer._backLayer);
-        Assert.Equal(Game.Data.AchievementCategoryType.DAILY, layer.categoryLayout!.category);
+        Assert.Equal(Game.Data.Tables.AchievementCategoryType.DAILY, layer.categoryLayout!.category);
         layer.OnClickExit();
         Frames();
         Assert.False(Active(UILayerType.LOBBY_ACHIEVEMENT));
@@ -142,7 +142,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         UILayerLobbyHintPopup.ActiveSelf();
         Frames(2);
         Assert.False(Active(UILayerType.LOBBY_ITEM_HINT_POPUP));
-        UILayerLobbyHintPopup.SetCoverInfo(new Game.Data.CoverItemRecord.CoverInfo());
+        UILayerLobbyHintPopup.SetCoverInfo(new Game.Data.Tables.CoverItemRecord.CoverInfo());
         Frames(2);
         Assert.True(Active(UILayerType.LOBBY_ITEM_HINT_POPUP));
     }

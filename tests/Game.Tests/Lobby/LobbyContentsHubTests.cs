@@ -1,7 +1,9 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.LiveOps;
 using Game.Features.Tutorial;
 using Game.Lobby;
@@ -100,7 +102,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         user.SetUserLevel(level);
         user.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Game.ClearGameInfo>()); // not the development login's clears
         // (area number, stage number) of the first scenario area
-        foreach (var (area, stage) in cleared) user.InsertCleardStageGrade(Game.Data.MapAreaInfo.CampType.HERO, 100 + area, 101000 + stage, 1);
+        foreach (var (area, stage) in cleared) user.InsertCleardStageGrade(Game.Data.Tables.MapAreaInfo.CampType.HERO, 100 + area, 101000 + stage, 1);
         Assert.Equal(expected, LobbyContentLocks.GetLevelModeUnLockType(mode));
     }
 

@@ -1,7 +1,8 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.Lobby.Layers.Fatigue;
 using Game.Net;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.LiveOps;
 using Game.Lobby;
@@ -97,7 +97,7 @@ public sealed class LobbyFeatureLandingTests
         { "short team training array", m => m.TeamTranningMoveUseIntParameter([0, 1]), "LobbyManager::UseIntParameter intParameter length is 2, not 3" },
         // the co-op screen stays open, but the move reports the malformed array
         { "co-op array of three", m => m.VelmoraMove([1, 1, 1]), "LobbyManager::VelmoraMove Parameter Count wrong Need Count : 2 Count : 3" },
-        { "co-op area unknown", m => m.VelmoraMove(999999, Game.Data.MapStageInfo.DifficultType.NORMAL, false, false), "LobbyManager::VelmoraMove areaInfo is null." },
+        { "co-op area unknown", m => m.VelmoraMove(999999, Game.Data.Tables.MapStageInfo.DifficultType.NORMAL, false, false), "LobbyManager::VelmoraMove areaInfo is null." },
     };
 
     [Theory]

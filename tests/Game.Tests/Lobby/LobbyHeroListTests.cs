@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Team;
 using Game.Lobby;
 using Game.Tests.Hero;

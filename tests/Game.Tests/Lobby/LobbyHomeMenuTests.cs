@@ -1,7 +1,8 @@
 using Engine;
 using Game.App;
 using Game.Features.Shop;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.Lobby.Home;
 using Game.Lobby.PopupMenu;

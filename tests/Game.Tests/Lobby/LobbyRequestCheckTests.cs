@@ -296,7 +296,7 @@ public sealed class LobbyRequestCheckTests : IDisposable
     [InlineData(50, E.SUCCESS)]
     public void A_period_buff_paid_with_gems_needs_items_times_gems_per_item_free_and_paid_together(int gems, E expected)
     {
-        Game.Data.GameData.instance.gameConfigRecord = new Game.Data.GameConfigRecord { Root = new() { UseGemPerBuildingItem = 5, PartyDefault = 3, PartyMax = 5 } };
+        Game.Data.Tables.GameData.instance.gameConfigRecord = new Game.Data.Tables.GameConfigRecord { Root = new() { UseGemPerBuildingItem = 5, PartyDefault = 3, PartyMax = 5 } };
         Local.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = gems - 20, RealGem = 20 });
         Assert.Equal(expected, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, PERIOD_BUFF, true));
         Assert.Equal(E.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, 99, true));

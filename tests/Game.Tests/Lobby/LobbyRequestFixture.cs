@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Base;
 using Game.Features.LiveOps;
 using Game.Features.Mail;

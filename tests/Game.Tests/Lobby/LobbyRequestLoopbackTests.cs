@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using System.Text.Json;
 using Engine;
 using Game.App;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Base;
 using Game.Features.Buff;
 using Game.Features.Mail;
@@ -196,7 +196,7 @@ public sealed class LobbyRequestOfflineTests : IDisposable
     [InlineData(150, 100, 2, 50, 100)] // enough free gems: the paid ones stay
     public void Offline_fatigue_charged_with_gems_spends_free_gems_before_paid_ones(long free, long paid, int count, long freeLeft, long paidLeft)
     {
-        Game.Data.GameData.instance.gameConfigRecord = new Game.Data.GameConfigRecord { Root = new() { FatigueRecoveryGem = 50, FatigueRecoveryAmount = 130 } };
+        Game.Data.Tables.GameData.instance.gameConfigRecord = new Game.Data.Tables.GameConfigRecord { Root = new() { FatigueRecoveryGem = 50, FatigueRecoveryAmount = 130 } };
         Local.money!.SetGem(new GameArea.Money { FreeGem = free, RealGem = paid });
         var probe = new CallProbe();
         NPPCharacterChargeFatigue.Request(UserItemPointType.REAL_GEM, count, probe.Ok, probe.Fail);

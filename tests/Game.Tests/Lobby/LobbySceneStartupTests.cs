@@ -224,7 +224,7 @@ public sealed class LobbyFrameTests : IDisposable
         };
         button.OnClick.Invoke();
         _f.Frames(2);
-        Assert.Equal(Game.Data.StringRecord.Get(Game.Data.StringRecord.StringID.SHOP_UNLOCK_MESSAGE), OpenPopup()?.description);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Data.Strings.StringRecord.StringID.SHOP_UNLOCK_MESSAGE), OpenPopup()?.description);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
     }
 
@@ -335,6 +335,6 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
         var shown = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
             .Where(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).Select(l => l.description).ToArray();
         if (stringID < 0) Assert.Empty(shown);
-        else Assert.Equal(new[] { Game.Data.StringRecord.Get(stringID) }, shown);
+        else Assert.Equal(new[] { Game.Data.Strings.StringRecord.Get(stringID) }, shown);
     }
 }

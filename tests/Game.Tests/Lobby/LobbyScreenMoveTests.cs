@@ -23,7 +23,7 @@ public sealed class LobbyScreenMoveTests
         var tutorial = TutorialManager.instance;
         tutorial.clearedStoryMissions.Remove((1, 5));
         Assert.False(Moves.ShopDetailMove(ShopMenuType.NONE));
-        Assert.Equal(Game.Data.StringRecord.Get(LobbyManager.STRING_SHOP_LOCKED), OpenPopup()!.description);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(LobbyManager.STRING_SHOP_LOCKED), OpenPopup()!.description);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
 
         PopupMessageManager.HideAll();

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.Lobby.Home;
 using Game.Lobby.Layers.Assignment;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Lobby;
 using Game.Net;

@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Mail;
 using Game.Features.Mail.UI;
 using Game.Net;

@@ -1,4 +1,5 @@
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Mail;
 using Game.Tests.Result;
 using Game.User;

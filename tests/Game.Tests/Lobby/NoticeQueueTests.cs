@@ -205,7 +205,7 @@ public sealed class NoticeQueueTests : IDisposable
             Assert.True(view.invitationCountLabel!.Object.ActiveSelf);
             Assert.Contains("Ayla", view.descriptionLabel!.Text);
             // past the accept time the shown PvP invitation is refused for time-out and the next one comes up
-            int limit = Game.Data.GameData.instance.globalValueRecord!.inviteEnterLimitSecTime;
+            int limit = Game.Data.Tables.GameData.instance.globalValueRecord!.inviteEnterLimitSecTime;
             ServerTime.ResetServerTime(ServerTime.utcNow.AddSeconds(limit + 1), 0);
             second.Initialize(12, "Brann", string.Empty, 0);
             _f.Frames(20);

@@ -1,13 +1,13 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.ModeScreens;
 using Game.Lobby;
 using Game.Lobby.Mission;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
-using Camp = Game.Data.MapAreaInfo.CampType;
+using Camp = Game.Data.Tables.MapAreaInfo.CampType;
 using StageState = Game.Features.ModeScreens.UIStageBoxView.StageStateType;
 
 namespace Game.Tests.Lobby;

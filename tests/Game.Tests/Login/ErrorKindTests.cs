@@ -1,5 +1,5 @@
 using Engine;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Tests.Data;
 using Game.UI.Framework;

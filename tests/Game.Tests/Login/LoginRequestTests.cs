@@ -1,7 +1,7 @@
 using System.Text;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Tests.Data;

@@ -98,7 +98,7 @@ public sealed class ServiceInfoTests : IDisposable
     public void Dispose()
     {
         NetworkManager.instance.SetServerURI(string.Empty);
-        Game.Data.ResourceBundleMgr.SetCDNRootURL(Game.Data.ResourceSettings.configuredBundleURL);
+        Game.Data.Resources.ResourceBundleMgr.SetCDNRootURL(Game.Data.Resources.ResourceSettings.configuredBundleURL);
         KVNServiceManager.instance.svxService = new KVNServiceSVX();
     }
 
@@ -197,7 +197,7 @@ public sealed class ServiceInfoLoginSceneTests : IDisposable
     public void The_patch_step_stops_behind_the_service_message(KVNServiceSVX.CodeType code, string url, bool opened)
     {
         var svx = KVNServiceManager.instance.svxService;
-        Game.Data.ResourceManager.instance.enablePatchProcess = true;
+        Game.Data.Resources.ResourceManager.instance.enablePatchProcess = true;
         ClientBoot.Start();
         // the splash scene asks first; the login scene reads that answer
         Assert.True(_f.RunUntil(() => svx.requestCount == 1 && svx.stateType == KVNServiceSVX.StateType.COMPLETED, 400));

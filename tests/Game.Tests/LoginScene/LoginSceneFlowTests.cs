@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Net;
 using Game.Net.LoginScene;
 using Game.Tests.Scenes;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Net.LoginScene;
 using Game.Services;
 using Game.Tests.Scenes;

@@ -1,7 +1,9 @@
 using System.Collections;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Online;
 using Game.Net;
 using Game.Services;

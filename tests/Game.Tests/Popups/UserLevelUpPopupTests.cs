@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Popups;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;

@@ -4,8 +4,7 @@ using Engine.Randomness;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Presentation;
 
 public sealed class CameraActionTests : IDisposable

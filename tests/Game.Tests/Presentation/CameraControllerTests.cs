@@ -3,8 +3,7 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Presentation;
 
 public sealed class CameraControllerTests : IDisposable

@@ -4,9 +4,9 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation.Chatter;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle;
-using static Game.Data.CharacterChatRecord;
+using static Game.Data.Tables.CharacterChatRecord;
 
 namespace Game.Tests.Presentation;
 

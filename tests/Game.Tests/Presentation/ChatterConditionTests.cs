@@ -4,7 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation.Chatter;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle;
 
 namespace Game.Tests.Presentation;

@@ -3,7 +3,8 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation.Dialogue;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Tests.Battle;
 
 namespace Game.Tests.Presentation;

@@ -4,7 +4,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Presentation.Dialogue;
 using Game.Battle.Presentation.Dialogue.Layer;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle;
 
 namespace Game.Tests.Presentation;

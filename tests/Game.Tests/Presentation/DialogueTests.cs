@@ -3,7 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Presentation.Dialogue;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle;
 
 namespace Game.Tests.Presentation;

@@ -4,9 +4,10 @@ using Engine.Assets;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Realtime;
-using static Game.Data.FxRecord.FxInfo;
+using static Game.Data.Tables.FxRecord.FxInfo;
 
 namespace Game.Tests.Presentation;
 

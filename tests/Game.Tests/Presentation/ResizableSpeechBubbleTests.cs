@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Presentation.Chatter;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle;
 using Game.UI.Framework;
 

@@ -5,7 +5,6 @@ using Engine.Gui;
 using Engine.Sequencing;
 using Game.App;
 using Game.Battle.Presentation.Dialogue.EventCutScene;
-using Game.Data;
 using Game.Tests.Battle;
 
 namespace Game.Tests.Presentation;

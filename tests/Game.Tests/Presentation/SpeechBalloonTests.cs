@@ -1,7 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Presentation.Chatter;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle;
 using Game.UI.Battle.Hud;
 

@@ -1,5 +1,5 @@
 using static Game.Tests.Quests.QuestFixture;
-using T = Game.Data.QuestTaskType;
+using T = Game.Data.Tables.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

@@ -1,6 +1,6 @@
 using Game.Features.Quest;
 using static Game.Tests.Quests.QuestFixture;
-using T = Game.Data.QuestTaskType;
+using T = Game.Data.Tables.QuestTaskType;
 
 namespace Game.Tests.Quests;
 
@@ -47,7 +47,7 @@ public sealed class QuestGuideCheckTests
             Row(60, T.TUTORIAL_GAME_GUIDE, goal: 1, category: "SPECIAL_ASSIGNMENT") + "," + Row(61, T.TUTORIAL_GAME_GUIDE, goal: 1, category: "SPECIAL_ASSIGNMENT"),
             "{\"ID\":90852,\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":60},{\"ID\":90300,\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":61}");
         fx.Manager.StartLobby();
-        Assert.Equal((Game.Data.QuestStateType.REWARD, 1), (fx.Quest(60).stateType, fx.Quest(60).verifiedCurrentCount));
+        Assert.Equal((Game.Data.Tables.QuestStateType.REWARD, 1), (fx.Quest(60).stateType, fx.Quest(60).verifiedCurrentCount));
         Assert.Equal(0, fx.Quest(61).currentCount);
     }
 }

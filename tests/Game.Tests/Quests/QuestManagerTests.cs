@@ -1,12 +1,12 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Tests.Data;
 using static Game.Tests.Quests.QuestFixture;
-using S = Game.Data.QuestStateType;
-using T = Game.Data.QuestTaskType;
+using S = Game.Data.Tables.QuestStateType;
+using T = Game.Data.Tables.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

@@ -1,8 +1,8 @@
 using Game.Features.Quest;
 using Game.User;
 using static Game.Tests.Quests.QuestFixture;
-using Camp = Game.Data.MapAreaInfo.CampType;
-using T = Game.Data.QuestTaskType;
+using Camp = Game.Data.Tables.MapAreaInfo.CampType;
+using T = Game.Data.Tables.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

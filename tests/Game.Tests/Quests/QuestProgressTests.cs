@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using System.Text.Json;
 using Game.App;
 using Game.Features.Quest;
@@ -6,8 +6,8 @@ using Game.Net;
 using Game.Tests.Lobby;
 using Game.Tests.Net;
 using static Game.Tests.Quests.QuestFixture;
-using S = Game.Data.QuestStateType;
-using T = Game.Data.QuestTaskType;
+using S = Game.Data.Tables.QuestStateType;
+using T = Game.Data.Tables.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

@@ -1,10 +1,10 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Net;
 using Ulmo.Shared.Protocol;
 using static Game.Tests.Quests.QuestFixture;
-using S = Game.Data.QuestStateType;
-using T = Game.Data.QuestTaskType;
+using S = Game.Data.Tables.QuestStateType;
+using T = Game.Data.Tables.QuestTaskType;
 
 namespace Game.Tests.Quests;
 

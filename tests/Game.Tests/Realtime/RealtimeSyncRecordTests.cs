@@ -48,7 +48,7 @@ public sealed class RealtimeSyncRecordTests : IDisposable
     /// <summary>A hit the test kit's skill really ran: caster 3 three units along +X from target 5, landed and critical.</summary>
     private static Game.Battle.Skill.ImpactBase RealImpact()
     {
-        var data = Game.Data.GameData.instance;
+        var data = Game.Data.Tables.GameData.instance;
         Game.Tests.Battle.ImpactKit.AddSkill(data, Game.Tests.Battle.ImpactKit.Fixed(1, 30f));
         var (caster, body, target) = Game.Tests.Battle.ImpactKit.Pair(data, new Vector3(3, 0, 0));
         caster.uniqueID = 3;
@@ -209,7 +209,7 @@ public sealed class RealtimeSyncRecordTests : IDisposable
 
     private static AvatarCreateData.CharacterData AvatarKit_Hero()
     {
-        var c = Game.Tests.Battle.AvatarKit.Hero(Game.Data.GameData.instance, 501, Slot.MAIN_1);
+        var c = Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Slot.MAIN_1);
         c.skinID = 3;
         c.level = 40;
         return c;

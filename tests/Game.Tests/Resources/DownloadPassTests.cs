@@ -1,6 +1,5 @@
 using Engine.Assets;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
 public class DownloadPassTests

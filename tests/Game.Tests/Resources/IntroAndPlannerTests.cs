@@ -3,8 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Randomness;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
 public class IntroAndPlannerTests

@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
 /// <summary>

@@ -1,5 +1,4 @@
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
 public class SafeFileNameTests

@@ -1,7 +1,6 @@
 using Engine.Assets;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Tests.Resources;
 
 public class TextureDownloadTests

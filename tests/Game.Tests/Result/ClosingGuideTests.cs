@@ -1,7 +1,8 @@
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;

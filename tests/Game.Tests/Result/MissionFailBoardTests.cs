@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Battle.Result;
 
 namespace Game.Tests.Result;

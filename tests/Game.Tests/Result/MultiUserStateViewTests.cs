@@ -1,5 +1,5 @@
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Battle.Result;
 using static Game.Realtime.ZephraUser;
 

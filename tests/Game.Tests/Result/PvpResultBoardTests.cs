@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Pvp;
 using Game.Lobby;
 using Game.UI.Battle.Result;

@@ -57,7 +57,7 @@ public sealed class ResultGuideCameraTests : IDisposable
     {
         LevelUpGuideManager.recommendGuideSource = c => new LevelUpGuideManager.GuideData
         {
-            type = c, recordInfo = usable.Contains((int)c) ? new Game.Data.LevelUpGuideRecord.LevelUpGuideInfo() : null, totalCount = 5, currentIndex = (int)c,
+            type = c, recordInfo = usable.Contains((int)c) ? new Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo() : null, totalCount = 5, currentIndex = (int)c,
         };
         UILGRGuideView.drawStart = () => start;
         var (view, one, two) = GuideView();
@@ -75,7 +75,7 @@ public sealed class ResultGuideCameraTests : IDisposable
     [Fact]
     public void A_locked_guide_is_passed_over()
     {
-        LevelUpGuideManager.recommendGuideSource = c => new LevelUpGuideManager.GuideData { type = c, recordInfo = new Game.Data.LevelUpGuideRecord.LevelUpGuideInfo(), isLock = c != Category.NORMAL_GUIDE_GEAR };
+        LevelUpGuideManager.recommendGuideSource = c => new LevelUpGuideManager.GuideData { type = c, recordInfo = new Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo(), isLock = c != Category.NORMAL_GUIDE_GEAR };
         UILGRGuideView.drawStart = () => 1;
         var (view, _, _) = GuideView();
         view.SetView();

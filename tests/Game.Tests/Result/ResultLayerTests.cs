@@ -73,7 +73,7 @@ public sealed class ResultLayerTests : IDisposable
         Assert.Null(layer.activeLayout);
         var invalid = layer.GetChildLayoutArray().OfType<Game.UI.Battle.Result.UILGRLayoutPvPInvalidBoard>().Single();
         Assert.True(invalid.Object.ActiveSelf);
-        Assert.Equal(Game.Data.StringRecord.Get(Game.UI.Battle.Result.UILGRLayoutPvPInvalidBoard.STRING_INVALID), invalid._textLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.UI.Battle.Result.UILGRLayoutPvPInvalidBoard.STRING_INVALID), invalid._textLabel!.Text);
         invalid._gotoLobbyButtonView!.OnClick();
         Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
         Assert.Null(invalid._gotoLobbyButtonView.OnClickView);

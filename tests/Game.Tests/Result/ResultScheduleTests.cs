@@ -1,6 +1,5 @@
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
 using Game.Features.Pvp;
 using Game.Tests.UI;
 using Game.UI.Battle.Result;

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Features.Buff;
 using Game.Net;
 using Game.UI.Battle.Result;

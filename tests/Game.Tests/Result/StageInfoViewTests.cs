@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Clan;
 using Game.UI.Battle.Result;
 

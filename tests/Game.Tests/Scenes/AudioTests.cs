@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Scenes;
 
 public sealed class AudioTests : IDisposable

@@ -2,7 +2,8 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Framework;
 

@@ -6,8 +6,8 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Scenes;
 
 /// <summary>The see-through scenery of a story stage: its groups register with the camera, units' rays hide them, the next scene forgets them.</summary>

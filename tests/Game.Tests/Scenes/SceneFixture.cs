@@ -3,8 +3,8 @@ using Engine.Audio;
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Scenes;
 
 /// <summary>

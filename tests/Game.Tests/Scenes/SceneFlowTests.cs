@@ -1,7 +1,7 @@
 using Engine;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Scenes;
 
 public sealed class SceneFlowTests : IDisposable

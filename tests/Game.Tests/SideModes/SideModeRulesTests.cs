@@ -1,4 +1,5 @@
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.SideModes.DailyDungeon;
 using Game.Features.SideModes.DefenseBattle;
 using Game.Features.SideModes.PartyMapInfo;

@@ -115,7 +115,7 @@ public sealed class SideModeScreenTests : IDisposable
     [Fact]
     public void The_first_stage_of_a_day_is_the_hardest_the_party_reaches_unless_one_was_started_before()
     {
-        var stages = new Game.Data.MapStageInfo?[] { S(1, 900), S(2, 1200), S(3, 1500), S(4, 2000) };
+        var stages = new Game.Data.Tables.MapStageInfo?[] { S(1, 900), S(2, 1200), S(3, 1500), S(4, 2000) };
         Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(stages, -1, 500));
         Assert.Equal(3, UILLDDLayoutMapInfo.ChooseStageIndex(stages, -1, 5000));
         Assert.Equal(2, UILLDDLayoutMapInfo.ChooseStageIndex(stages, -1, 1800));
@@ -124,5 +124,5 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(null, -1, 5000));
     }
 
-    private static Game.Data.MapStageInfo S(int id, int overall) => new() { ID = id, RecommendedOverall = overall };
+    private static Game.Data.Tables.MapStageInfo S(int id, int overall) => new() { ID = id, RecommendedOverall = overall };
 }

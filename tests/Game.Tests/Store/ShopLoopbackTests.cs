@@ -239,7 +239,7 @@ public sealed class ShopLoopbackTests : IDisposable
         var shop = Open();
         Menu(shop, ShopMenuType.SKIN);
         Assert.Empty(shop.shopLayout!.cards);
-        Assert.Equal(Game.Data.StringRecord.Get(UILLSLayoutShop.STRING_EMPTY_SKIN), shop.shopLayout._noItemNoticeLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLSLayoutShop.STRING_EMPTY_SKIN), shop.shopLayout._noItemNoticeLabel!.Text);
         var product = Assert.IsType<ShopDataSkin>(ShopManager.instance.GetDataSearchByID(ShopCategoryType.SKIN, 910001));
         var card = UILLSShopItemView.Create<UILLSShopSkinView>(new Engine.SceneObject("Cards").Placement, "Card", 0, 0, null);
         card.SetView(product);
@@ -264,7 +264,7 @@ public sealed class ShopLoopbackTests : IDisposable
         _f.Frames(2);
         var popup = (UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!;
         Assert.Equal(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, UILayerLobbyShopPopup.popupType);
-        Assert.Equal(Game.Data.StringRecord.Get(8130792) + Game.Data.StringRecord.Get(8130793), popup.gachaProbability!.descriptionText);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(8130792) + Game.Data.Strings.StringRecord.Get(8130793), popup.gachaProbability!.descriptionText);
     }
 
     // product, the server's gems, purchases the server counts already (made on another device) -> what the buy heard

@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Shop.UI;
 using Game.UI.Framework;
 using Game.User;

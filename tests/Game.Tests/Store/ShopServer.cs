@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Tests.Net;
 using Game.User;

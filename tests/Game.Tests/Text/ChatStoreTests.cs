@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Chat;
 using Game.Features.Friends;
 using Game.User;

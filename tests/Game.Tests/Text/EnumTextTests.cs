@@ -1,6 +1,7 @@
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Chat;
 using Game.Tests.Data;
 using Game.UI.Battle;

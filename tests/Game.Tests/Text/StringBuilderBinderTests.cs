@@ -1,5 +1,5 @@
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Tests.Data;
 
 namespace Game.Tests.Text;

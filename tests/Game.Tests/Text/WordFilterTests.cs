@@ -1,5 +1,5 @@
-using Game.Data;
-using static Game.Data.SlangFilter;
+using Game.Data.Tables;
+using static Game.Data.Tables.SlangFilter;
 
 namespace Game.Tests.Text;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Tests.Data;
 using Game.Tests.User;
 using Game.UI.Framework;

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Lobby.Growth;
 using Game.Tests.Data;
 

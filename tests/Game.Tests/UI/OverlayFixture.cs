@@ -2,7 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.Tests.UI;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
 
 namespace Game.Tests.UI;

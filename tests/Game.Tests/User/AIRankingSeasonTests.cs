@@ -1,5 +1,5 @@
 using Game.Battle.AI;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using static Game.Battle.AI.AIPVPConfigRecord;

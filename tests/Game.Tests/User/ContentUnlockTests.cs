@@ -1,12 +1,12 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.Net;
 using Game.Tests.Battle;
 using Game.User.Progress;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using CT = Game.User.Progress.UserGameContentMgr.ContentType;
-using U = Game.Data.ContentUnlockType;
+using U = Game.Data.Tables.ContentUnlockType;
 
 namespace Game.Tests.User;
 

@@ -1,5 +1,5 @@
 using Engine.Randomness;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Data;
 using Game.User.Progress;
 using static Game.Tests.Data.RecordJson;

@@ -1,11 +1,11 @@
 using Game.App;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Data;
 using Game.User;
 using Game.User.Parties;
-using H = Game.Data.HeroSkinClassType;
-using L = Game.Data.LevelElementType;
+using H = Game.Data.Tables.HeroSkinClassType;
+using L = Game.Data.Tables.LevelElementType;
 
 namespace Game.Tests.User;
 

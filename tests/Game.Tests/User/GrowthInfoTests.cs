@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle;
 using Game.User;
 using Game.User.Items;

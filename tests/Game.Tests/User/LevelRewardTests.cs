@@ -1,6 +1,6 @@
 using System.Text;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Clan;
 using Game.Features.Mail;
 using Game.Net;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Data;
 using Game.User;
 using Game.UI.Framework;

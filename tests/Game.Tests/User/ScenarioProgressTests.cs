@@ -1,9 +1,9 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Data;
 using Game.User;
 using Ulmo.Shared.Protocol;
-using C = Game.Data.MapAreaInfo.CampType;
+using C = Game.Data.Tables.MapAreaInfo.CampType;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Tests.User;

@@ -1,5 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using Game.User.Parties;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -72,7 +72,7 @@ public sealed class TeamEffectTests : IDisposable
     [Fact]
     public void A_party_of_four_members_gets_the_rung_for_three_at_the_players_level()
     {
-        _w.Clear(Game.Data.MapAreaInfo.CampType.HERO, 11001, 11002);
+        _w.Clear(Game.Data.Tables.MapAreaInfo.CampType.HERO, 11001, 11002);
         Teams.ReSetFromServerData(new ProtocolGame.TeamTrainningExp { SectorIndex = 7, MissionIndex = 7004, Exp = 0 });
         var party = Local.partyMgr!.currentParty!;
         party.InsertCharacter(UserPartySlotType.SUPPORT_1, Local.FindUserCharacterByHeroRecordID(200));

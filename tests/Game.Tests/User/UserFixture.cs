@@ -1,6 +1,6 @@
 using Game.Battle.Skill;
 using Engine;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

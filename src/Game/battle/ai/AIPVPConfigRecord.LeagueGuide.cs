@@ -1,6 +1,6 @@
 using System.Globalization;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Battle.AI;

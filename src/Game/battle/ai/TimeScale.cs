@@ -1,8 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.AI;
 
 /// <summary>

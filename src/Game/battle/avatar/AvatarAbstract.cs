@@ -10,8 +10,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Avatar;
 
 /// <summary>Who drives an avatar: this client's player, its AI, another player's client, or nobody.</summary>

@@ -1,6 +1,6 @@
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.Battle.Avatar;

@@ -5,7 +5,8 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Realtime;
 using Game.Realtime.Sync;
 

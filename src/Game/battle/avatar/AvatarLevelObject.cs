@@ -7,8 +7,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.Battle.Avatar;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Game.Battle.Skill;
-using Game.Data;
 using Game.User;
 
 namespace Game.Battle.Avatar;

@@ -5,7 +5,8 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
 

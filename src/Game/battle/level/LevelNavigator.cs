@@ -5,8 +5,7 @@ using Engine.Physics;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Level;
 
 /// <summary>

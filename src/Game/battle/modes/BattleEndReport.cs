@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Clan;
 using Game.Services;
 using Game.User;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using Game.User.Items;
 using ItemArea = Ulmo.Shared.Protocol.Item;

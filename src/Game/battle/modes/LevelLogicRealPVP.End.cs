@@ -5,7 +5,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Realtime.Packets;

@@ -5,7 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Realtime;
 using Game.Realtime.Packets;
 using Game.Realtime.Sync;

@@ -5,8 +5,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Modes;
 
 public sealed partial class LevelLogicWaveBattle

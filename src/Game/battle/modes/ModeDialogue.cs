@@ -1,7 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Modes;
 
 /// <summary>The stage's entry dialogue of the modes that show one; the game's time stands while it plays.</summary>

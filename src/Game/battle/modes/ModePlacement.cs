@@ -3,7 +3,7 @@ using Engine;
 using Engine.Physics;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.User;
 

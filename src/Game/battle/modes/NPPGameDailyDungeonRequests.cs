@@ -1,6 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Net;
 using Game.User;

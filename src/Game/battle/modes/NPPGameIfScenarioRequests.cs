@@ -1,7 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Features.Velmora;

@@ -1,6 +1,6 @@
 using Engine.Randomness;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;
 using Game.User;

@@ -108,7 +108,7 @@ public static class NPPGameTeamTrainningEnd
     internal static ProtocolGame.SA_TeamTrainningEnd BuildFakeAnswer(int sectorNumber_, int sceneNumber_, bool clear_)
     {
         int held = UserManager.Instance.localUser?.teamEffectMgr?.GetTeamEffectExp(sectorNumber_) ?? 0;
-        var stage = Game.Data.GameData.instance.mapRecord?.FindStageInfo(sceneNumber_);
+        var stage = Game.Data.Tables.GameData.instance.mapRecord?.FindStageInfo(sceneNumber_);
         return new ProtocolGame.SA_TeamTrainningEnd
         {
             ErrorCode = ProtocolGame.ErrorCode.Success,

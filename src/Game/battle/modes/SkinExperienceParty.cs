@@ -1,7 +1,8 @@
 using System.Numerics;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.Battle.Modes;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Battle.Modes;

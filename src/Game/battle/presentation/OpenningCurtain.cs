@@ -4,7 +4,9 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 
 namespace Game.Battle.Presentation;

@@ -1,7 +1,7 @@
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using EquipSlot = Game.User.UserCharacterSkinSkillEquipSlotType;
 using UserSlot = Game.User.UserCharacterSkinSkillSlotType;

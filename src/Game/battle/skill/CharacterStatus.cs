@@ -2,8 +2,7 @@ using System.IO;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 /// <summary>

@@ -3,8 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 // A skill action's grab impact: who is taken, or the release when the impact is switched off.

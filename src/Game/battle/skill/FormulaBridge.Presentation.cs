@@ -5,8 +5,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 // A skill action's presentation impacts: effects, sounds, the camera's culling and the caster's materials.

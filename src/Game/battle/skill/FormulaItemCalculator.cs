@@ -1,5 +1,4 @@
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 /// <summary>Combines base, additions and rates, and derives the second stats from the first ones.</summary>

@@ -1,6 +1,5 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Game.App;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 /// <summary>What an impact is made from: its record and the character that cast it.</summary>

@@ -2,8 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 /// <summary>What a projectile is made from: who casts it, from which skill action, at whom and from where.</summary>

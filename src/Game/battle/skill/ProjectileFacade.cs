@@ -5,8 +5,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill;
 
 /// <summary>

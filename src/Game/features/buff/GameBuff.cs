@@ -1,5 +1,6 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Net;
 
 namespace Game.Features.Buff;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using FriendProtocol = Ulmo.Shared.Protocol.Friends;

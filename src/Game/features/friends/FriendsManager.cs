@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

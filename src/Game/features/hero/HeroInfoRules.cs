@@ -1,6 +1,6 @@
 using System.Globalization;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.Features.Hero;
 
 /// <summary>What one skin slot of the base information row shows.</summary>

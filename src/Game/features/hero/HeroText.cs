@@ -1,6 +1,5 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.Features.Hero;
 
 /// <summary>Localised format strings; a malformed translation shows its raw text rather than throwing.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Presentation;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby.Frame;
 
 namespace Game.Features.Hero;

@@ -2,7 +2,8 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Hero.Growth;
 using Game.Lobby.Frame;
 using Game.UI.Framework;

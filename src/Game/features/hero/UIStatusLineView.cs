@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby.Frame;
 using Game.User;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Lobby;
 using Game.Lobby.Layers.FloatingPanel;
 using Game.Net;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
-using Game.Data;
+using Game.Data.UI;
 using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;

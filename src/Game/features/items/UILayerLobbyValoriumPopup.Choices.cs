@@ -1,12 +1,14 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
-using SocketInfo = Game.Data.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
+using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
 
 namespace Game.Features.Items;
 

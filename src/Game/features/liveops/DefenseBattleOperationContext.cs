@@ -1,7 +1,7 @@
 using Engine.Randomness;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;

@@ -95,7 +95,7 @@ public sealed class ActiveFamilyCardContext
 /// <summary>The reward table of an attendance event: its rewards in order.</summary>
 public sealed class AttendRewardTableData
 {
-    public List<Game.Data.AttendBoardRecord.RewardInfo> orderAttendRewardTableInfoList { get; } = new();
+    public List<Game.Data.Tables.AttendBoardRecord.RewardInfo> orderAttendRewardTableInfoList { get; } = new();
 }
 
 /// <summary>One attendance event of the live operations.</summary>

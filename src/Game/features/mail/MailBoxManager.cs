@@ -1,5 +1,7 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

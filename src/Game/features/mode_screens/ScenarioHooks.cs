@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.Net;
 using Game.User;

@@ -3,7 +3,9 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 

@@ -1,7 +1,8 @@
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;

@@ -1,7 +1,8 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation.Dialogue;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Realtime;
 using Game.UI.Framework;
 using Game.User;

@@ -3,7 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Net;
 
 namespace Game.Features.Options;

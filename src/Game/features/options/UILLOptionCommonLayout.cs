@@ -2,7 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Lobby.Frame;
 using Game.Lobby.Layers.Common;
 using Game.Lobby.Layers.Option;

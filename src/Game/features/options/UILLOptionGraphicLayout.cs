@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Services;

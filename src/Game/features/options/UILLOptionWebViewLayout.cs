@@ -69,7 +69,7 @@ public sealed class UILLOptionWebViewLayout : UILayoutAbstract
     public void _HandleOnLoadComplete(bool success)
     {
         _wattingObject?.SetActive(false);
-        _noteLabel?.SetPlainText(success ? Game.Data.StringRecord.Get(OptionStrings.PAGE_OPENED) : string.Empty);
+        _noteLabel?.SetPlainText(success ? Game.Data.Strings.StringRecord.Get(OptionStrings.PAGE_OPENED) : string.Empty);
         if (!success || _widget == null || _widget.Root is not { } root) return;
         var corners = _widget.WorldCorners;
         var bottomLeft = root.InterfaceToScreen(corners[0]);

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using Game.App;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Net;
 using Game.UI.Framework;
 using Game.Battle.Level;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Battle.Avatar.Unit;

@@ -1,5 +1,6 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;

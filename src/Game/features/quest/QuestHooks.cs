@@ -1,4 +1,3 @@
-using Game.Data;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Features.Quest;

@@ -1,6 +1,5 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Features.Quest;
 
 /// <summary>What the player used in the battle in progress; the mission end reads it for the clear-without quests.</summary>

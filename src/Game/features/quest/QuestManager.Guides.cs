@@ -1,5 +1,4 @@
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Features.Quest;
 
 // The special guides' questions: a special guide is a level-up guide whose tutorial-guide quest records that it was done.

@@ -3,7 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using Ulmo.Shared.Protocol;

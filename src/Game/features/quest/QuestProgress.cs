@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using System.Text;
 using Game.App;
 using Game.Battle.Level;

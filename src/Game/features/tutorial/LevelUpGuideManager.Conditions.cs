@@ -1,7 +1,7 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
-using Condition = Game.Data.LevelUpGuideConditionType;
-using Guide = Game.Data.LevelUpGuideRecord.LevelUpGuideInfo;
+using Condition = Game.Data.Tables.LevelUpGuideConditionType;
+using Guide = Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
 
 namespace Game.Features.Tutorial;

@@ -1,8 +1,8 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
-using Condition = Game.Data.LevelUpGuideConditionType;
-using Guide = Game.Data.LevelUpGuideRecord.LevelUpGuideInfo;
+using Condition = Game.Data.Tables.LevelUpGuideConditionType;
+using Guide = Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo;
 
 namespace Game.Features.Tutorial;
 

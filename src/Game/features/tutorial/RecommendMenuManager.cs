@@ -1,6 +1,6 @@
 using Game.App;
-using Game.Data;
-using static Game.Data.RecommendMenu;
+using Game.Data.Tables;
+using static Game.Data.Tables.RecommendMenu;
 
 namespace Game.Features.Tutorial;
 

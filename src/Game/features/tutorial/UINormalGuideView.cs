@@ -20,10 +20,10 @@ public sealed class UINormalGuideView : UIViewBase
     public void SetView(LevelUpGuideManager.GuideData? guide_)
     {
         guide = guide_;
-        var table = Game.Data.GameData.instance.levelUpGuideRecord;
+        var table = Game.Data.Tables.GameData.instance.levelUpGuideRecord;
         var row = guide_?.recordInfo;
-        if (titleLabel != null) titleLabel.Text = row == null || table == null ? string.Empty : Game.Data.StringRecord.Get(table.GetTitleStringID(row));
-        if (descLabel != null) descLabel.Text = row == null || table == null ? string.Empty : Game.Data.StringRecord.Get(table.GetDescStringID(row));
+        if (titleLabel != null) titleLabel.Text = row == null || table == null ? string.Empty : Game.Data.Strings.StringRecord.Get(table.GetTitleStringID(row));
+        if (descLabel != null) descLabel.Text = row == null || table == null ? string.Empty : Game.Data.Strings.StringRecord.Get(table.GetDescStringID(row));
         if (progressLabel != null) progressLabel.Text = guide_ == null ? string.Empty : guide_.currentIndex + "/" + guide_.totalCount;
         lockObject?.SetActive(guide_?.isLock == true);
     }

@@ -1,6 +1,6 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.Features.Velmora;
 
 /// <summary>The cooperative area mode.</summary>
@@ -114,7 +114,7 @@ public sealed class VelmoraManager : Singleton<VelmoraManager>
 
     /// <summary>Warns that leaving breaks the co-op party; yes leaves it and runs <paramref name="yes_"/>.</summary>
     public void ShowBreakPartyWarningPopup(Action? yes_, Action? no_)
-        => Game.UI.Framework.PopupMessageManager.ShowTwoButton(string.Empty, Game.Data.StringRecord.Get(BREAK_PARTY_WARNING), string.Empty, yes_, no_);
+        => Game.UI.Framework.PopupMessageManager.ShowTwoButton(string.Empty, Game.Data.Strings.StringRecord.Get(BREAK_PARTY_WARNING), string.Empty, yes_, no_);
 
     public const int BREAK_PARTY_WARNING = 9201403;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 

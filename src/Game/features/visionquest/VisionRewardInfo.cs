@@ -1,5 +1,4 @@
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Features.VisionQuest;
 
 /// <summary>A vision-quest reward stored inside a stage row: the rewards earned at one step of the quest.</summary>

@@ -1,7 +1,8 @@
 using Game.User.Progress;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.User;
 

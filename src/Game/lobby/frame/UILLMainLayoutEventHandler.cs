@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Frame;

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Tutorial;
 using Game.Services;
 using Game.UI.Framework;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 

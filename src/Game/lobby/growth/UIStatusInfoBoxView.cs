@@ -2,11 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
-using SocketInfo = Game.Data.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
+using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
 
 namespace Game.Lobby.Growth;
 

@@ -3,7 +3,9 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Mail;
 using Game.Features.Shop;
 using Game.Features.Tutorial;
@@ -11,7 +13,7 @@ using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
-using static Game.Data.RecommendMenu;
+using static Game.Data.Tables.RecommendMenu;
 
 namespace Game.Lobby.Home;
 

@@ -1,11 +1,12 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
-using static Game.Data.RecommendMenu;
+using static Game.Data.Tables.RecommendMenu;
 
 namespace Game.Lobby.Home;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Lobby.Stage;
 
 public sealed partial class Lobby3DCharacter

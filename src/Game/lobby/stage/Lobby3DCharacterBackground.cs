@@ -2,7 +2,7 @@ using Engine;
 using Engine.Content;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.Lobby.Stage;

@@ -5,7 +5,7 @@ using Engine.Content;
 using Engine.Gui;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Stage;

@@ -57,8 +57,8 @@ public static class Lobby3DPresentations
         var root = mgr.familyCollectionRoot;
         if (root == null) root = new SceneObject("FamilyCollectionRoot").AddComponent<LobbyFamilyCollectionRoot>();
         root.Placement.Position = new System.Numerics.Vector3(0, 0, 60);
-        Data.FamilyRecord.Info? family = null;
-        if (Data.GameData.instance.familyRecord is { } fr)
+        Data.Tables.FamilyRecord.Info? family = null;
+        if (Data.Tables.GameData.instance.familyRecord is { } fr)
             for (var e = fr.GetFamilyInfoDicEnumerator(); e.MoveNext();)
                 if (e.Current.Value.GetHeroIDsLength() > 0) { family = e.Current.Value; break; }
         if (family == null) { EngineLog.Warning("LobbyFamilyCollectionRoot: no family with heroes"); yield break; }
@@ -113,7 +113,7 @@ public static class Lobby3DPresentations
         var effect = cam.Object.GetComponent<Lobby3DSkinSkillEffectCamera>() ?? cam.Object.AddComponent<Lobby3DSkinSkillEffectCamera>();
         var previous = Lobby3DSkinSkillEffectCamera.activeScreen;
         Lobby3DSkinSkillEffectCamera.activeScreen = () => UI.Framework.UILayerType.LOBBY_CHARACTER_SKIN;
-        effect.StartEffect(hero, new Data.UISkinSkillLevelUpEffectInfo { ZoomInDurationTime = holdSeconds });
+        effect.StartEffect(hero, new Data.Tables.UISkinSkillLevelUpEffectInfo { ZoomInDurationTime = holdSeconds });
         Lobby3DSkinSkillEffectCamera.activeScreen = previous;
         float until = Time.Now + 10f;
         while (effect.IsUpdate() && Time.Now < until) yield return null;

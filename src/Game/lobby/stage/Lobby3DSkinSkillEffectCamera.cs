@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.World3D;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Stage;

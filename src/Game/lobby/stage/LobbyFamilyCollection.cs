@@ -6,8 +6,8 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Lobby.Stage;
 
 /// <summary>One background set of the family collection: its hero slots in family order and its bloom settings.</summary>

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.World3D;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Lobby.Stage;
 
 /// <summary>

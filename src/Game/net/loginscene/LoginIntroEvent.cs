@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Content;
 using Engine.Randomness;
-using Game.Data;
-
+using Game.Data.Resources;
 namespace Game.Net.LoginScene;
 
 /// <summary>One candidate intro scene and its weight.</summary>

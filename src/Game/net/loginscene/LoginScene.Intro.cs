@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Services;
 using Game.UI.Framework;
 using Game.User;

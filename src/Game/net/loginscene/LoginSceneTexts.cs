@@ -1,6 +1,6 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.Net.LoginScene;
 
 /// <summary>Text ids of the login scene; texts shown before the tables load come from the application's localisation data.</summary>

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Net;
 using Game.Services;
 using Game.UI.Framework;

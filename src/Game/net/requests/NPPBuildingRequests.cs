@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Base;
 using Game.Features.Buff;
 using Game.Features.Quest;

@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

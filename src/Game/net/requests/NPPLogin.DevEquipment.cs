@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Net.Requests;

@@ -11,7 +11,7 @@ public static partial class NPPLogin
     /// </summary>
     private static void _AddGrowthForGear(Login.SA_Login answer)
     {
-        var b = Data.GameData.instance.mapRecord?.baseInfo;
+        var b = Data.Tables.GameData.instance.mapRecord?.baseInfo;
         if (b == null) return;
         int area = b.GetGearContentsUnlockAreaID(), stage = b.GetGearContentsUnlockStageID();
         if (area == -1 || stage == -1) return;

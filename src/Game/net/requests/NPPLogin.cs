@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using Game.User.Rewards;
 using Ulmo.Shared.Protocol;

@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Net.Requests;
@@ -142,8 +142,8 @@ public static class NPPLoginMemberAttend
         var localUser = Game.User.UserManager.Instance.localUser;
         if (localUser != null && !localUser.attendance.IsTodayAttendance())
         {
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.QuestTaskType.USER_ATTENDANCE);
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.QuestTaskType.USER_ATTENDANCE_COUNT);
+            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE);
+            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.USER_ATTENDANCE_COUNT);
         }
         localUser?.ResetFromServer(answer!.ExtraInfos);
         localUser?.ResetFromServer(answer!.ExtraArrayInfos);

@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Net;
 using Zephra.Infra.Network.Packet;
 using static Game.Realtime.ZephraNetworkManager;

@@ -3,7 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Tables;
 using Zephra.Infra.IO;
 
 namespace Game.Realtime.Sync;

@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Services;
 using Game.User;
 

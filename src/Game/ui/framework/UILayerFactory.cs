@@ -3,8 +3,8 @@ using Engine;
 using Engine.Assets;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>

@@ -3,8 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
-
 namespace Game.UI.Framework;
 
 public sealed partial class UIManager

@@ -3,8 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 public sealed partial class UIManager

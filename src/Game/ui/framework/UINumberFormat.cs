@@ -1,6 +1,5 @@
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Framework;
 
 /// <summary>

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>A label whose text comes from the string table and follows the language.</summary>

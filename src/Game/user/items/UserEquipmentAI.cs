@@ -1,6 +1,6 @@
 using System.Collections;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Ulmo.Shared.Protocol;

@@ -1,6 +1,6 @@
 using Game.App;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;

@@ -1,5 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;

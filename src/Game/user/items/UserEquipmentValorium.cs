@@ -1,7 +1,7 @@
 using Game.App;
 using Game.Battle.Skill;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Net;
 using Game.Net.Requests;
@@ -232,7 +232,7 @@ public sealed class UserEquipmentValorium
             delegateOnFail?.Invoke(ClientErrorType.COMMON_ERROR_CAN_NOT_ENCHANT, LobbyRequestFlow.NoServerCode, string.Empty);
             return;
         }
-        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.QuestTaskType.VALORIUM_UPGRADE);
+        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         NPPEquipmentCommonEnchant.Request(serverID, buildTime =>
         {
             buildCompleteTime = buildTime;

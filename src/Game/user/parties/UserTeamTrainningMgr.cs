@@ -1,7 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.User.Parties;

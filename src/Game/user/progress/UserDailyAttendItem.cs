@@ -1,4 +1,5 @@
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Mail;
 using Game.Net;
 using Game.Net.Requests;

@@ -1,7 +1,8 @@
 using Engine.Randomness;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

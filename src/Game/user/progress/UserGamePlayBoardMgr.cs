@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.User.Progress;

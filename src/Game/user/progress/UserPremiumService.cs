@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Mail;
 using Game.Net;
 using Game.Net.Requests;

@@ -1,5 +1,6 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using ItemArea = Ulmo.Shared.Protocol.Item;
 

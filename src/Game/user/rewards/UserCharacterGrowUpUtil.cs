@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Slot = Game.User.UserCharacterSkinSkillSlotType;
 using G = Game.User.Rewards.UserCharacterGrowUpManager.GrowUpType;
 

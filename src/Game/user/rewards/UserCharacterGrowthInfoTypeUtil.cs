@@ -1,5 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Net;
 using Game.User.Items;

@@ -11,7 +11,8 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using A = Game.Battle.AI.Tree.AIActionType;
 using Msg = Game.Battle.AI.Tree.AIBlackBoardMessageType;
 

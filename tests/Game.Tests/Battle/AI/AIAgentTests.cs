@@ -6,7 +6,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Msg = Game.Battle.AI.Tree.AIBlackBoardMessageType;
 
 namespace Game.Tests.Battle.AI;

@@ -5,7 +5,8 @@ using Game.Battle.AI;
 using Game.Battle.AI.Tree;
 using Game.Battle.Skill;
 using Game.Battle.Avatar;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Tests.Data;
 using Game.User;
 

@@ -3,7 +3,7 @@ using Game.App;
 using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using static Game.Battle.AI.Tree.AIRecord;
 
 namespace Game.Tests.Battle.AI;

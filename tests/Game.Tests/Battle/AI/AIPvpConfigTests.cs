@@ -1,6 +1,6 @@
 using Engine;
 using Game.Battle.AI;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Tests.Data;
 using Game.User;
 using static Game.Battle.AI.AIPVPConfigRecord;

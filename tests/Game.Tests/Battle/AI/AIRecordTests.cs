@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Game.Battle.AI.Tree;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Data;
 using static Game.Battle.AI.Tree.AIRecord;
 

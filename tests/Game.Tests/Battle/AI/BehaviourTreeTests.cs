@@ -279,7 +279,7 @@ public sealed class BehaviourTreeTests : IDisposable
         var agent = AIFixture.Agent(-1);
         var root = new AIRootTask();
         root.Initialize(agent, Game.Battle.Skill.CharacterSlotType.MAIN_1, null);
-        root.Load(new Game.Data.HeroSkinAIInfo { SearchID = 1, BaseID = 2, AIBattleBaseID = battleBase == 21 ? 3 : -1 });
+        root.Load(new Game.Data.Tables.HeroSkinAIInfo { SearchID = 1, BaseID = 2, AIBattleBaseID = battleBase == 21 ? 3 : -1 });
         Assert.NotNull(root.searchBehaviour);
         Assert.Equal(expectedBase, root.behaviourID);
     }

@@ -5,7 +5,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Clear;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 using CT = Game.Battle.Level.ClearConditionType;
 using Display = Game.Battle.Level.Clear.ClearConditionClearType;

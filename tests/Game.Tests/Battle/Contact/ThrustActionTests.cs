@@ -8,7 +8,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Battle.States;
 
 namespace Game.Tests.Battle.Contact;

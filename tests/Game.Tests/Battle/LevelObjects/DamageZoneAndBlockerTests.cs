@@ -95,7 +95,7 @@ public sealed class DamageZoneTests : IDisposable
         var unit = AvatarKit.Avatar(_fx.Data);
         AvatarManager.instance._AddAvatar(unit);
         var crate = (AvatarLevelObject)AvatarManager.instance.CreateAvatarByCharacterStatus(
-            new AvatarCreateData { avatarType = AvatarType.LEVEL_OBJECT, avatarGroupType = AvatarGroupType.PARTY }, Vector3.Zero, Quaternion.Identity, Vector3.One, null, Game.Data.ResourceManagementType.UNMANAGED)!;
+            new AvatarCreateData { avatarType = AvatarType.LEVEL_OBJECT, avatarGroupType = AvatarGroupType.PARTY }, Vector3.Zero, Quaternion.Identity, Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNMANAGED)!;
         crate.SetDestructionFormula(LevelObjectDestruction.FormulaType.DESTRUCTION_BY_HIT_COUNT, 5);
         int hp = unit.formula!.currentStatus!.GetHP();
         At(1f);

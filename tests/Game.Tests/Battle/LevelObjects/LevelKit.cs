@@ -67,7 +67,7 @@ internal static class LevelKit
     }
 
     /// <summary>The local player: a test unit at a place, registered with the avatar manager.</summary>
-    public static TestAvatar Player(Game.Data.GameData data, Vector3 position)
+    public static TestAvatar Player(Game.Data.Tables.GameData data, Vector3 position)
     {
         var p = AvatarKit.Avatar(data, local: true, controller: AvatarControllerType.LOCAL);
         p.SetPosition(position);

@@ -35,7 +35,7 @@ public sealed class LevelObjectAvatarTests : IDisposable
         if (box.destruction.spawnedLevelObjectAvatar is { } spawned) return (box, spawned);
         // a part without a formula spawns nothing: such an avatar is made by hand to show it takes no damage
         var avatar = (AvatarLevelObject)AvatarManager.instance.CreateAvatarByCharacterStatus(new AvatarCreateData { avatarType = AvatarType.LEVEL_OBJECT },
-            Vector3.Zero, Quaternion.Identity, Vector3.One, null, Game.Data.ResourceManagementType.UNMANAGED)!;
+            Vector3.Zero, Quaternion.Identity, Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNMANAGED)!;
         avatar.SetDestructionFormula(LevelObjectDestruction.FormulaType.NONE, hp);
         return (box, avatar);
     }

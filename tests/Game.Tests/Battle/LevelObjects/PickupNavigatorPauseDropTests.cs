@@ -215,7 +215,7 @@ public sealed class DropPointTests
     {
         var info = new DropItemPointInfo
         {
-            pointCondition = () => new Game.Data.MapBaseInfo.DropItemInfo.ConditionInfo { KillNormalMonster = 3, KillBossMonster = 10, GetLevelObjectBox = 1 },
+            pointCondition = () => new Game.Data.Tables.MapBaseInfo.DropItemInfo.ConditionInfo { KillNormalMonster = 3, KillBossMonster = 10, GetLevelObjectBox = 1 },
         };
         info.ResetFormServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo { DropProbItemID = 7, DropProbItemType = 300, DropItemAmount = 1, DropItemPointGoalPadding = goal });
         return info;

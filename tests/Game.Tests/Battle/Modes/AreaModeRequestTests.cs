@@ -3,7 +3,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Tests.Net;

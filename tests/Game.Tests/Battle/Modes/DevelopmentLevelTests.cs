@@ -76,7 +76,7 @@ public sealed class DevelopmentLevelTests : IDisposable
         Assert.Null(setting.testSupporterHeroIDArray);
         Assert.Equal(0, setting.testHeroSkinID);
         var data = LevelLogicDevelopment.BuildCreateData(setting);
-        Assert.Equal(LevelLogicDevelopment.FALLBACK_HERO_IDS.Where(id => Game.Data.GameData.instance.heroRecord?.GetHeroData(id) != null).Take(3),
+        Assert.Equal(LevelLogicDevelopment.FALLBACK_HERO_IDS.Where(id => Game.Data.Tables.GameData.instance.heroRecord?.GetHeroData(id) != null).Take(3),
             data.mainCharacterDataList.Select(c => c.heroRecord!.ID));
         Assert.Empty(data.skinCharacterDataList);
         Assert.Empty(data.supportCharacterDataDic);

@@ -4,7 +4,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using S = Game.Battle.Level.LevelLogicStateType;
 
 namespace Game.Tests.Battle.Modes;

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Tests.Lobby;
 using Game.Tests.Net;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;

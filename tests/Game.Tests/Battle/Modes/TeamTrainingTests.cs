@@ -2,7 +2,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Services;
 using Game.User;

@@ -3,10 +3,10 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.User;
-using P = Game.Data.PreparedCharacterSlotType;
+using P = Game.Data.Tables.PreparedCharacterSlotType;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -5,13 +5,13 @@ using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Features.VisionQuest;
 using Game.Net;
 using Game.Tests.Battle.LevelObjects;
 using Game.User;
-using P = Game.Data.PreparedCharacterSlotType;
+using P = Game.Data.Tables.PreparedCharacterSlotType;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using S = Game.Battle.Level.LevelLogicStateType;
 

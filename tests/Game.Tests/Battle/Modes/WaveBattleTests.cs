@@ -4,7 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Tests.Battle.LevelObjects;
 using Game.User.Progress;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Game.Battle.AI.Search;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
-using Game.Data;
+using Game.Data.Tables;
 using static Game.Tests.Battle.Projectiles.ProjectileKit;
-using Kind = Game.Data.SkillProjectile.ProjectileType;
+using Kind = Game.Data.Tables.SkillProjectile.ProjectileType;
 
 namespace Game.Tests.Battle.Projectiles;
 

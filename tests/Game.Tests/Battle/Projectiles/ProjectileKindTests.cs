@@ -5,10 +5,10 @@ using Engine.Randomness;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
-using Game.Data;
+using Game.Data.Tables;
 using Zephra.Infra.Network.Packet;
 using static Game.Tests.Battle.Projectiles.ProjectileKit;
-using Kind = Game.Data.SkillProjectile.ProjectileType;
+using Kind = Game.Data.Tables.SkillProjectile.ProjectileType;
 
 namespace Game.Tests.Battle.Projectiles;
 

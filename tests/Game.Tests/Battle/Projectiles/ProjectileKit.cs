@@ -5,7 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Tables;
 using T = Game.Battle.Skill.FormulaItemType;
 
 namespace Game.Tests.Battle.Projectiles;

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using System.Numerics;
 using Engine;
 using Engine.Pathfinding;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
-using Game.Data;
+using Game.Data.Tables;
 using static Game.Battle.AI.Search.TargetSearchRecord;
 
 namespace Game.Tests.Battle.Search;

@@ -130,7 +130,7 @@ public sealed class AttackSkillStateTests : IDisposable
         Assert.Equal(after, unit.currentStateType);
     }
 
-    private static InGameDataPacket SkillPacket(SkillSlotType slot, Game.Data.SkillRecord.SkillInfo? info)
+    private static InGameDataPacket SkillPacket(SkillSlotType slot, Game.Data.Tables.SkillRecord.SkillInfo? info)
     {
         var packet = new InGameDataPacket();
         packet.Write((int)slot);

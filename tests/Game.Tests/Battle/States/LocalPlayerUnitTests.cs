@@ -8,7 +8,8 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using S = Game.Battle.Avatar.States.AvatarUnitStateType;
 
 namespace Game.Tests.Battle.States;

@@ -6,8 +6,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
-using static Game.Data.SkillAction;
+using Game.Data.Tables;
+using static Game.Data.Tables.SkillAction;
 using static Game.Tests.Battle.States.SkillStage;
 
 namespace Game.Tests.Battle.States;

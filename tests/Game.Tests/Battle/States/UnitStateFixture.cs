@@ -8,8 +8,8 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Battle.States;
 
 /// <summary>Status effects of a test: a set of active kinds, changed while the unit runs.</summary>

@@ -4,7 +4,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using C = Game.Battle.Skill.Status.StatusEffectApplyConditionType;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 

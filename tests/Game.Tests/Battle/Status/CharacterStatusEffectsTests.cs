@@ -1,7 +1,7 @@
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using F = Game.Battle.Skill.Status.StatusEffectEndConditionFlags;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 

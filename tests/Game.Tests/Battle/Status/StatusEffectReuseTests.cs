@@ -2,7 +2,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
 using Game.Battle.Skill.Status.Kinds;
-using Game.Data;
+using Game.Data.Tables;
 using T = Game.Battle.Skill.Status.StatusEffectType;
 
 namespace Game.Tests.Battle.Status;

@@ -1,7 +1,7 @@
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 using Sync = Game.Battle.Skill.Status.ZephraSyncDataStatusEffect.SyncType;
 

@@ -2,7 +2,7 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using F = Game.Battle.Skill.Status.StatusEffectEndConditionFlags;
 
 namespace Game.Tests.Battle.Status;

@@ -6,7 +6,8 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using System.Numerics;
 
 namespace Game.Tests.Battle.Status;

@@ -2,7 +2,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 using T = Game.Battle.Skill.Status.StatusEffectType;
 

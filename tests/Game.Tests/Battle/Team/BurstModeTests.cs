@@ -5,8 +5,8 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Battle.Team;
 
 /// <summary>Burst mode: its uses per hero, the skill's cool time, and its end.</summary>

@@ -4,8 +4,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Grab;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Battle.Team;
 
 /// <summary>The grab action: who is taken, on which sockets, its records and the answers other clients give.</summary>

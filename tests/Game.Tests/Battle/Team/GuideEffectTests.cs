@@ -4,7 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Guide;
-using Game.Data;
+using Game.Data.Resources;
 using Game.User;
 using Grade = Game.Battle.Skill.Guide.CharacterGuideFxHandler.CharacterGradeFxType;
 using Guide = Game.Battle.Skill.Guide.CharacterGuideFxHandler.CharacterGuideFxType;

@@ -3,8 +3,7 @@ using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Battle.Team;
 
 /// <summary>The potion stock a unit earns from its combos and drinks.</summary>

@@ -3,9 +3,9 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Summon;
 using Game.Battle.Avatar.Unit;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Tests.Data;
-using Kind = Game.Data.SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType;
+using Kind = Game.Data.Tables.SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType;
 
 namespace Game.Tests.Battle.Team;
 

@@ -5,8 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Tests.Battle.Team;
 
 /// <summary>The entrance of a tagged hero and the state of a unit held by a grab.</summary>

@@ -4,8 +4,8 @@ using Game.Battle.AI.Contact;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.Battle.Team;
 
 /// <summary>The exit of a hero leaving in a tag, and the alpha strike's dash from target to target.</summary>

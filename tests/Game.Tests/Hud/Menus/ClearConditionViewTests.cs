@@ -2,7 +2,8 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
 using Game.Battle.Level.Clear;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Battle.Hud;
 
 namespace Game.Tests.Hud.Menus;

@@ -1,6 +1,7 @@
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Battle.Preview;
 using Game.UI.Framework;
 

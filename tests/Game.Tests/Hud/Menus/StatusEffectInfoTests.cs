@@ -3,11 +3,12 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Battle.StatusInfo;
 using Game.UI.Framework;
-using Info = Game.Data.SkillStatusEffectRecord.Info;
+using Info = Game.Data.Tables.SkillStatusEffectRecord.Info;
 
 namespace Game.Tests.Hud.Menus;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Battle.Wave;
 using Game.UI.Framework;
 using BuffData = Game.Battle.Modes.LevelLogicWaveBattle.BuffDataSet.BuffData;

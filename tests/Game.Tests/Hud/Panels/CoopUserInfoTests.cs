@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.UI;
 using Game.UI.Battle.Hud;
 
 namespace Game.Tests.Hud.Panels;

@@ -5,7 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Resources;
 using Game.Tests.Battle;
 using Game.Tests.Battle.States;
 using Game.UI.Battle.Hud;

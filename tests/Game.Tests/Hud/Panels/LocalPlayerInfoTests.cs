@@ -1,6 +1,6 @@
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using static Game.UI.Battle.UILayerGame;

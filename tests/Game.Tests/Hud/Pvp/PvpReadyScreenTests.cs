@@ -1,5 +1,6 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Features.Pvp;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;

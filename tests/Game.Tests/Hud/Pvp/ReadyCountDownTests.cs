@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
 

@@ -4,7 +4,8 @@ using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.User;
 using Game.UI.Battle.Hud.World;
 
@@ -48,7 +49,7 @@ public sealed class OutScreenMarkerTests
 
 public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture
 {
-    private readonly Game.Data.GameData _data = Game.Data.GameData.Renew();
+    private readonly Game.Data.Tables.GameData _data = Game.Data.Tables.GameData.Renew();
 
     public OutScreenMarkerBehaviourTests() => _data.LoadAllRecords();
 

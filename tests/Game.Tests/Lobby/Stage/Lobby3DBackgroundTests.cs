@@ -1,6 +1,6 @@
 using Engine;
 using Engine.World3D;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.Lobby.Stage;
 using Game.User;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby.Stage;
 using Game.UI.Framework;
 using Xunit;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby.Stage;
 using Xunit;
 

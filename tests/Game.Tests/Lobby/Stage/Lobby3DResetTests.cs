@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.Lobby.Stage;
 using Game.Net;

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.Lobby.Stage;
 using Game.Tests.Hero;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby;
 using Game.Lobby.Stage;
 using Game.Tests.Battle;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby.Stage;
 using Xunit;
 

@@ -1,8 +1,9 @@
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
-using static Game.Data.ItemAcquireInfoType;
+using static Game.Data.Tables.ItemAcquireInfoType;
 
 namespace Game.Tests.UI.Widgets;
 

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
 using static Game.UI.Framework.UITimeLabelView.TimeLabelViewType;
 

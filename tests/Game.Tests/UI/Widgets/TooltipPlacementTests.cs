@@ -175,7 +175,7 @@ public class TooltipPlacementTests
         bool spShown, string spText, bool exShown, string exText)
     {
         using var fx = new OverlayFixture();
-        var info = new Game.Data.SkillRecord.SkillInfo { SkillNameID = 9100110, SP = sp, SPSpendType = spType, EX = 40, ExSpendType = exType };
+        var info = new Game.Data.Tables.SkillRecord.SkillInfo { SkillNameID = 9100110, SP = sp, SPSpendType = spType, EX = 40, ExSpendType = exType };
         var target = new SceneObject("Target");
         UILayerLobbyToolTip.OpenSkillToolTip(null, info, Pivot.Bottom, target.Placement, Vector3.Zero, null, null);
         var skill = Layer().skillLayout!;
@@ -193,7 +193,7 @@ public class TooltipPlacementTests
         using var fx = new OverlayFixture();
         var target = new SceneObject("Target");
         target.Placement.Position = new Vector3(300, 120, 0);
-        var info = new Game.Data.SkillRecord.SkillInfo { SkillNameID = 9100110 };
+        var info = new Game.Data.Tables.SkillRecord.SkillInfo { SkillNameID = 9100110 };
         UILayerLobbyToolTip.OpenSkillToolTip(null, info, Pivot.Left, target.Placement, Vector3.Zero, null, null);
         var skill = Layer().skillLayout!;
         var arrowBefore = skill.arrowSprite!.Placement.LocalPosition;

@@ -69,7 +69,7 @@ public sealed class ValoriumStoneTests : IDisposable
     [InlineData(61.5, 0, 0)]
     public void The_gem_price_of_finishing_now_rounds_the_remaining_time_up(double left, int perGem, int gems)
     {
-        Game.Data.GameData.instance.gameConfigRecord!.Root.TimePerGem = perGem;
+        Game.Data.Tables.GameData.instance.gameConfigRecord!.Root.TimePerGem = perGem;
         var stone = _fx.AddStone(1, 1101, 1, ServerTime.utcNow.AddSeconds(left));
         Assert.Equal(gems, stone.GetGemCostOfImmediateUpgrade());
     }

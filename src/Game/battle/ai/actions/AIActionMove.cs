@@ -248,8 +248,8 @@ public sealed class AIActionMoveToPlayer : AIActionAbstract
         {
             float side = unit.formula?.currentStatus?.heroSkinClassType switch
             {
-                Game.Data.HeroSkinClassType.WARRIOR => 1f,
-                Game.Data.HeroSkinClassType.ASSASSIN or Game.Data.HeroSkinClassType.BLASTER => -1f,
+                Game.Data.Tables.HeroSkinClassType.WARRIOR => 1f,
+                Game.Data.Tables.HeroSkinClassType.ASSASSIN or Game.Data.Tables.HeroSkinClassType.BLASTER => -1f,
                 _ => 0f,
             };
             if (side != 0f) destination = _FreeSpotBeside(player, side, destination);

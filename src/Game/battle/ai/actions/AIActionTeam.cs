@@ -3,8 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.AI.Actions;
 
 /// <summary>Tags to another of the unit's heroes: the healthiest, the weakest, the one whose class beats the foe's, or a fixed slot.</summary>

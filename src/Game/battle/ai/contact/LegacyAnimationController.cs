@@ -2,8 +2,8 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Battle.AI.Contact;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.AI.Impact;
 
 /// <summary>

@@ -4,7 +4,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Services;
 
 namespace Game.Battle.AI.Team;

@@ -2,7 +2,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.Battle.AI.Tree;

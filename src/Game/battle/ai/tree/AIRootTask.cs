@@ -1,8 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.AI.Tree;
 
 /// <summary>

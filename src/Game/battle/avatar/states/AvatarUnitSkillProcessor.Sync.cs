@@ -3,7 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

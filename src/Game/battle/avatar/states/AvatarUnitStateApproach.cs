@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Battle.Skill;
-using Game.Data;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

@@ -5,7 +5,6 @@ using Game.Battle.AI.Search;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

@@ -4,7 +4,7 @@ using Engine.Randomness;
 using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

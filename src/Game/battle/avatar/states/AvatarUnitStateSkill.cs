@@ -4,7 +4,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Avatar.States;
 
 /// <summary>A state that plays a skill: what the HUD, the AI and the bodies ask of the skill being played.</summary>

@@ -7,7 +7,8 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Realtime.Sync;
 
 namespace Game.Battle.Avatar.Summon;

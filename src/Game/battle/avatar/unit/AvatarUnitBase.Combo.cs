@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Services;
 
 namespace Game.Battle.Avatar.Unit;

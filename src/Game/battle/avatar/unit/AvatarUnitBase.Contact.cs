@@ -3,8 +3,7 @@ using Game.Battle.AI.Contact;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Avatar.Unit;
 
 // The unit's contact verbs: skills, impacts and the blocker reach the pilot's action controller through these.

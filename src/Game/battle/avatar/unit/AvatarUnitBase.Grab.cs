@@ -1,7 +1,6 @@
 using Game.Battle.Avatar.States;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Avatar.Unit;
 
 // Being grabbed: the grab action of another unit hands over the holding character, so the grabbed state can

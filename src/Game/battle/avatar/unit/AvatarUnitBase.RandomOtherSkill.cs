@@ -41,7 +41,7 @@ public partial class AvatarUnitBase
         return true;
     }
 
-    private static int _RandomOtherWeight(Game.Data.SkillRecord.SkillInfo row, SkillSlotType slot)
+    private static int _RandomOtherWeight(Game.Data.Tables.SkillRecord.SkillInfo row, SkillSlotType slot)
     {
         int index = slot - SkillSlotType.SKILL_1;
         return row.GetIntValuesOfSkillTypeLength() > index ? row.FindIntValuesOfSkillTypeByIndex(index) : 0;

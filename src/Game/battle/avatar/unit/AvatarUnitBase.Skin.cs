@@ -5,8 +5,7 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Avatar.Unit;
 
 // The skin transform: the current main hero turns into its skin body (main slot + 3) for a time, for good

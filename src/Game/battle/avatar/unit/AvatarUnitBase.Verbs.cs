@@ -7,7 +7,7 @@ using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.Unit;

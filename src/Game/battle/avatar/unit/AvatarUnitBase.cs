@@ -10,7 +10,8 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Realtime;
 using Game.User;
 

@@ -1,4 +1,4 @@
-using Game.Data;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.Battle.Level.Clear;

@@ -181,7 +181,7 @@ public sealed class Level : Component
     /// <summary>Creates a pick-up item under a sync id; nothing while the item table has no such row.</summary>
     public LevelObjectItem? CreateLevelObjectItem(ushort masterAvatarUID, ushort zephraSyncUID, int levelObjectItemRecordID, byte skillLevel, Vector3 position, Quaternion rotation, Vector3 destPosition)
     {
-        var info = Game.Data.GameData.instance.levelObjectItemRecord?.FindRecordInfo(levelObjectItemRecordID);
+        var info = Game.Data.Tables.GameData.instance.levelObjectItemRecord?.FindRecordInfo(levelObjectItemRecordID);
         if (info == null)
         {
             LogManager.LogError("Level::CreateLevelObjectItem no item record {0}", levelObjectItemRecordID);

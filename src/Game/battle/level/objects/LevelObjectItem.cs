@@ -9,7 +9,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Realtime;
 using Game.Realtime.Sync;
 

@@ -5,7 +5,7 @@ using Engine.Content;
 using Engine.Pathfinding;
 using Engine.Randomness;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 using Game.Realtime.Sync;
 

@@ -249,11 +249,11 @@ public sealed class LevelObjectShowDialogue : LevelObjectAbstract
     {
         _dialogueResourceID = heroDialogueResourceID;
         var logic = LevelManager.instance.levelLogic;
-        bool villain = logic?.campType == Game.Data.MapAreaInfo.CampType.VILLAIN;
+        bool villain = logic?.campType == Game.Data.Tables.MapAreaInfo.CampType.VILLAIN;
         if (!villain && AvatarManager.instance.player is AvatarUnitBase player)
         {
             for (int i = 0; i <= (int)CharacterSlotType.MAIN_3; i++)
-                if (player.formula?.GetStatus((CharacterSlotType)i)?.heroRecord?.formationType == Game.Data.HeroFormationType.VILLAIN) villain = true;
+                if (player.formula?.GetStatus((CharacterSlotType)i)?.heroRecord?.formationType == Game.Data.Tables.HeroFormationType.VILLAIN) villain = true;
         }
         if (villain) _dialogueResourceID = villainDialogueResourceID;
     }

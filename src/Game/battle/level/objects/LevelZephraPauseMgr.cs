@@ -1,6 +1,6 @@
 using Game.App;
 using Game.Battle.AI;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Realtime;
 using Game.UI.Battle;
 using Game.UI.Framework;

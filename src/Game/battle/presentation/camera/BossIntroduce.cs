@@ -7,7 +7,8 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Avatar;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Framework;
 

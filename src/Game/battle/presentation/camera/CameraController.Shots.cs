@@ -3,7 +3,8 @@ using Engine;
 using Engine.Randomness;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Material = Engine.World3D.Material;
 
 namespace Game.Battle.Presentation;

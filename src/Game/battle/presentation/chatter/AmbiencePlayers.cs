@@ -4,8 +4,7 @@ using Engine;
 using Engine.Audio;
 using Game.App;
 using Game.Battle.Avatar;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Presentation;
 
 /// <summary>One non-positional ambience sound for the whole battle scene, started once the player is there.</summary>

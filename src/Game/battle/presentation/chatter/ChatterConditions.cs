@@ -2,8 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Presentation.Chatter;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Game.Battle.Avatar.Unit;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Presentation.Chatter;
 
 /// <summary>

@@ -3,10 +3,10 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Framework;
-using static Game.Data.CharacterChatRecord;
+using static Game.Data.Tables.CharacterChatRecord;
 
 namespace Game.Battle.Presentation.Chatter;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Chatter;

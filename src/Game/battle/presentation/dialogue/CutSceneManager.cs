@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Dialogue;

@@ -4,8 +4,7 @@ using Engine;
 using Engine.Assets;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Presentation.Dialogue;
 
 /// <summary>

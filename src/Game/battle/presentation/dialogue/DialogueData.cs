@@ -1,6 +1,6 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Battle.Presentation.Dialogue;
 
 /// <summary>

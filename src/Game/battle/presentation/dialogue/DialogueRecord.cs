@@ -1,5 +1,4 @@
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Presentation.Dialogue;
 
 /// <summary>

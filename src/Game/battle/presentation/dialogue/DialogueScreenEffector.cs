@@ -3,8 +3,7 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.AI;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Presentation.Dialogue;
 
 /// <summary>

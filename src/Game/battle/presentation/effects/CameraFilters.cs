@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.World3D;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Material = Engine.World3D.Material;
 
 namespace Game.Battle.Presentation;

@@ -4,8 +4,9 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-using static Game.Data.FxRecord.FxInfo;
+using Game.Data.Resources;
+using Game.Data.Tables;
+using static Game.Data.Tables.FxRecord.FxInfo;
 
 namespace Game.Battle.Presentation;
 

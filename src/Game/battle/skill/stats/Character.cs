@@ -6,7 +6,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Realtime;
 
 namespace Game.Battle.Skill.Stats;

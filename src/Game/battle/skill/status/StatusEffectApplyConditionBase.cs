@@ -1,8 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Avatar;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 
 /// <summary>

@@ -5,8 +5,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 
 /// <summary>The apply-condition class of each condition type; a type without one answers none.</summary>

@@ -1,6 +1,5 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 
 /// <summary>Which character statuses may receive an effect; asked at creation and before every application.</summary>

@@ -1,6 +1,5 @@
 using Game.Battle.Avatar;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 
 // What the container asks of the kinds it reads by role. A kind implements the contract of its role; the

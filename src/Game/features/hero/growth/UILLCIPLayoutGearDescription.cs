@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User.Items;

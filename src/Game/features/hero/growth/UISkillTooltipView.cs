@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Lobby.Frame;
 
 namespace Game.Features.Hero.Growth;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
 
 namespace Game.Features.Quest;

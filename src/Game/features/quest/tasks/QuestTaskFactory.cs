@@ -1,6 +1,5 @@
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Features.Quest;
 
 /// <summary>Makes the task object that counts a task type.</summary>

@@ -1,6 +1,8 @@
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Features.Quest.QuestTaskUtil;

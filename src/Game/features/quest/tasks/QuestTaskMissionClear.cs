@@ -1,9 +1,11 @@
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.User;
 using static Game.Features.Quest.QuestTaskUtil;
-using Camp = Game.Data.MapAreaInfo.CampType;
+using Camp = Game.Data.Tables.MapAreaInfo.CampType;
 
 namespace Game.Features.Quest;
 

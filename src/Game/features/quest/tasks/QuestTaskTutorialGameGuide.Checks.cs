@@ -1,5 +1,5 @@
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using Flag = Game.Net.ClientDataWithServerManager.DataFlags;

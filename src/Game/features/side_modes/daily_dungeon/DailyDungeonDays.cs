@@ -1,5 +1,5 @@
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.Features.SideModes.DailyDungeon;
 
 /// <summary>

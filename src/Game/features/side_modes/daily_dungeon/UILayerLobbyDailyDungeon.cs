@@ -1,7 +1,8 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.Lobby;
 using Game.Net;

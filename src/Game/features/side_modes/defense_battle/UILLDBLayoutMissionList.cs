@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.Lobby.Frame;
 using Game.Net;

@@ -1,5 +1,7 @@
 using Engine;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.User;
 
 namespace Game.Features.SideModes.PartyMapInfo;

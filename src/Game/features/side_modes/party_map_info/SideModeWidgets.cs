@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Lobby.Frame;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;

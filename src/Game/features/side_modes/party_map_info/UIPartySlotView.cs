@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Lobby.Frame;
 using Game.Lobby.Team;
 using Game.App;

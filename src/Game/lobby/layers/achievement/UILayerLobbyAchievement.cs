@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Lobby.Frame;
 using Game.Lobby.Layers.Common;
 using Game.UI.Framework;

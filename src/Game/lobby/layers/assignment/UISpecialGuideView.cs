@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Features.Tutorial;
 using Game.Features.Velmora;
 using Game.UI.Framework;

@@ -2,7 +2,8 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Lobby.Frame;
 using Game.UI.Framework;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
 

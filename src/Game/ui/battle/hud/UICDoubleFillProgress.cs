@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Battle.Hud;
 
 /// <summary>

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;

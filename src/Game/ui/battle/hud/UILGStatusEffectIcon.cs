@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;

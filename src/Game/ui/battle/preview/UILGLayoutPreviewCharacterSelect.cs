@@ -7,7 +7,9 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
 

@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Lobby.Layers.Fatigue;
 using Game.Net;
 using Game.UI.Framework;

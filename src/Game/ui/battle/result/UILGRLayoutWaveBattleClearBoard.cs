@@ -2,7 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
 using Game.Lobby;
 using Game.Lobby.Layers.Fatigue;
 using Game.UI.Framework;

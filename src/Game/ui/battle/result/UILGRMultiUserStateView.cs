@@ -1,5 +1,6 @@
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 using static Game.Realtime.ZephraUser;

@@ -5,7 +5,9 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 

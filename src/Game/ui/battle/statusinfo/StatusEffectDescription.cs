@@ -1,8 +1,9 @@
 using System.Globalization;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
-using FormulaInfo = Game.Data.SkillStatusEffectRecord.Info.FormulaInfo;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using FormulaInfo = Game.Data.Tables.SkillStatusEffectRecord.Info.FormulaInfo;
 
 namespace Game.UI.Battle.StatusInfo;
 

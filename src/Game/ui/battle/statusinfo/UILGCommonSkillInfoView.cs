@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.UI.Battle.StatusInfo;
 
 /// <summary>One common (special) skill of a hero: its icon and its level-1 description.</summary>

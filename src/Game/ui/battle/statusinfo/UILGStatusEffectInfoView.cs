@@ -1,9 +1,9 @@
 using Engine.Gui;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
-using FormulaInfo = Game.Data.SkillStatusEffectRecord.Info.FormulaInfo;
+using FormulaInfo = Game.Data.Tables.SkillStatusEffectRecord.Info.FormulaInfo;
 
 namespace Game.UI.Battle.StatusInfo;
 

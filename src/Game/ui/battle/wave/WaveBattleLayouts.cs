@@ -2,7 +2,8 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Framework;
 using BuffData = Game.Battle.Modes.LevelLogicWaveBattle.BuffDataSet.BuffData;
 

@@ -1,5 +1,6 @@
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Wave;

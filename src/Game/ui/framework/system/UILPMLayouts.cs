@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Content;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Framework;
 
 /// <summary>The message box of a popup-message layer: a title, two texts and one or two buttons, or the platform-login button.</summary>

@@ -3,7 +3,9 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.User;
 

@@ -3,8 +3,9 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Framework;
 
 /// <summary>

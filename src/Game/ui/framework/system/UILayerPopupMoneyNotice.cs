@@ -3,7 +3,10 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.User;
 
 namespace Game.UI.Framework;

@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Content;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>

@@ -3,8 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>What the two panel tweeners share: the target panel, whose alpha fades the whole panel.</summary>

@@ -4,8 +4,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Framework;
 
 /// <summary>

@@ -2,7 +2,8 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.UI.Framework;

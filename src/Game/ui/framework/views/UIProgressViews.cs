@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Content;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Tables;
 using Game.Net;
 
 namespace Game.UI.Framework;

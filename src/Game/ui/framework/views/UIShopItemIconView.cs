@@ -24,7 +24,7 @@ public class UIShopItemIconView : UIUserItemView
         displayType = type;
         if (displayTypeLabel == null) return;
         displayTypeLabel.Object.SetActive(type != ItemRewardDisplayType.NONE);
-        if (type != ItemRewardDisplayType.NONE) displayTypeLabel.Text = Game.Data.StringRecord.Get(type == ItemRewardDisplayType.DAILY ? STRING_DAILY : STRING_IMMEDIATELY);
+        if (type != ItemRewardDisplayType.NONE) displayTypeLabel.Text = Game.Data.Strings.StringRecord.Get(type == ItemRewardDisplayType.DAILY ? STRING_DAILY : STRING_IMMEDIATELY);
     }
 
     /// <summary>A card built in code: a square frame with the item's icon, its amount below, the marks above.</summary>

@@ -1,5 +1,4 @@
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Framework;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.UI.Framework;
 
 /// <summary>One way to acquire a currency in the money notice's list: a background picture, a title and a lock mark.</summary>

@@ -1,6 +1,6 @@
 using Engine;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
 using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Dialogue.CutScene;

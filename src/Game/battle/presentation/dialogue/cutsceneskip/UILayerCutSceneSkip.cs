@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Presentation.Dialogue.CutScene;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Dialogue.CutSceneSkip;

@@ -6,7 +6,8 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.UI.Battle.Hud.World;
 
 namespace Game.Battle.Presentation.Dialogue.EventCutScene;

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Presentation.Dialogue.EventCutScene;
 
 /// <summary>

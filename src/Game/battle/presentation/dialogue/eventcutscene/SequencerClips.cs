@@ -3,7 +3,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Sequencing;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.Battle.Presentation.Dialogue.EventCutScene;

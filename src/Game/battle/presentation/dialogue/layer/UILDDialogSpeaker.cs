@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
 using static Game.Battle.Presentation.Dialogue.DialogueRecord;
 
 namespace Game.Battle.Presentation.Dialogue.Layer;

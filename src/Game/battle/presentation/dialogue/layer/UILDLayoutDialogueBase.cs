@@ -3,7 +3,8 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Framework;
 using static Game.Battle.Presentation.Dialogue.DialogueRecord;
 

@@ -4,8 +4,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill.Status.Kinds;
 
 /// <summary>What the action kinds share: the remote test and the activation of a follow-up effect on an avatar.</summary>

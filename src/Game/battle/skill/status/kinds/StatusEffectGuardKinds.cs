@@ -1,7 +1,6 @@
 using Engine;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill.Status.Kinds;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Game.App;
 using Game.Battle.Skill.Stats;
-using Game.Data;
-
+using Game.Data.Tables;
 namespace Game.Battle.Skill.Status.Kinds;
 
 // Kinds that act only through the sums the holder's container builds from its active effects.

@@ -3,7 +3,9 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Level.Clear;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;

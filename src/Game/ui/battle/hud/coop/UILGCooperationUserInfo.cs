@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.AI.Team;
-using Game.Data;
+using Game.Data.UI;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;

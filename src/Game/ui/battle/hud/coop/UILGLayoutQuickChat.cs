@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Realtime;
 using Game.Realtime.Sync;
 using Game.UI.Framework;

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 namespace Game.UI.Battle.Hud;
 
 /// <summary>The display base of a hero panel: plain setters for every element; each does nothing without its element.</summary>

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Gui;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Battle.Hud.World;
 
 namespace Game.UI.Battle.Hud;

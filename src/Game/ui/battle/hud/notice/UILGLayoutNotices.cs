@@ -1,5 +1,5 @@
 using Engine;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;

@@ -5,7 +5,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
-using Game.Data;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;

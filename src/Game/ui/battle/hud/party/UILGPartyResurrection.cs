@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.AI.Team;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Battle.Hud;
 
 /// <summary>

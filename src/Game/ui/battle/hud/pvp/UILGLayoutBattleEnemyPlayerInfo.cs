@@ -3,7 +3,7 @@ using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
-using Game.Data;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 

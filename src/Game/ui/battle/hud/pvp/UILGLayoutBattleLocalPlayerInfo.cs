@@ -5,7 +5,6 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
 using Game.UI.Framework;
 using Game.User;
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
-using Game.Data;
+using Game.Data.Strings;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;

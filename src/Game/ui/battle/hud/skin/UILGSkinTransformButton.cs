@@ -4,8 +4,9 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
-using Game.Data;
-
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 namespace Game.UI.Battle.Hud;
 
 /// <summary>

@@ -6,7 +6,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation.Chatter;
 using Game.Battle.Skill.Stats;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 

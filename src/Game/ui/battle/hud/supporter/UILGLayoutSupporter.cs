@@ -3,7 +3,8 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
-using Game.Data;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 

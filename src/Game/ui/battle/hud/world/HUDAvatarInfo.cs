@@ -6,7 +6,9 @@ using Game.Battle.Avatar;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud.World;

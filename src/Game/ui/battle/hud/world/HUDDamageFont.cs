@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Engine.Randomness;
-using Game.Data;
-
+using Game.Data.Strings;
 namespace Game.UI.Battle.Hud.World;
 
 /// <summary>A timed window of one curve: open from <c>startTime</c> for <c>duationTime</c> seconds, both ends included.</summary>

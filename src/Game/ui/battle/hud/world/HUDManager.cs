@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Data;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud.World;

@@ -6,7 +6,8 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Modes;
-using Game.Data;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.User;
 
 namespace Game.UI.Battle.Hud.World;

@@ -1,0 +1,96 @@
+using Game.User;
+
+namespace Game.Data.Tables;
+
+/// <summary>
+/// A running preview of a hero's level and experience while experience is added or taken away: each change starts
+/// again from the hero's real level and walks up the hero level table, so the preview never drifts from the table.
+/// The walk allocates nothing.
+/// </summary>
+public sealed class ExpChargeCondition
+{
+    private ExperienceRecord.Info? _table;
+    private int _baseLevel;
+
+    /// <summary>The hero's experience within its current level plus everything added since.</summary>
+    public long totalExp { get; private set; }
+    public int calculateLevel { get; private set; }
+    public long calculateExp { get; private set; }
+
+    /// <summary>The experience beyond the top level that the walk could not place.</summary>
+    public long removeExp { get; private set; }
+
+    /// <summary>Whether the last walk passed at least one level; restarting the preview keeps it.</summary>
+    public bool isLevelUp { get; private set; }
+
+    public int maxLevel => _table?.maxLevel ?? 0;
+
+    public void SetData(UserCharacter? hero_)
+    {
+        if (hero_ == null) return;
+        SetData(GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID), hero_.level, hero_.exp);
+    }
+
+    public void SetData(ExperienceRecord.Info? table_, int level_, long exp_)
+    {
+        if (!ReferenceEquals(table_, _table)) _CacheRequirements(table_);
+        _table = table_;
+        _baseLevel = level_;
+        totalExp = exp_;
+        calculateLevel = level_;
+        calculateExp = exp_;
+        removeExp = 0;
+    }
+
+    /// <summary>Whether the preview stands below the top level, so more experience would count.</summary>
+    public bool CanAddExp() => _table != null && calculateLevel < _table.maxLevel;
+
+    /// <summary>
+    /// Adds (or with a negative amount removes) experience and walks the preview again. Refused: an addition while
+    /// the preview stands at the top level, and a removal that would leave less than nothing.
+    /// </summary>
+    public bool CalculateExpInfo(long amount_)
+    {
+        if (_table == null) return false;
+        if (amount_ > 0 && !CanAddExp()) return false;
+        if (totalExp + amount_ < 0) return false;
+        totalExp += amount_;
+        _Walk();
+        return true;
+    }
+
+    // each level's need, by level, read once per table so that a walk is array steps only; 0 for a level without a row
+    private long[] _require = [];
+
+    private void _CacheRequirements(ExperienceRecord.Info? table_)
+    {
+        int max = table_?.maxLevel ?? 0;
+        _require = new long[max + 1];
+        for (int level = 1; level <= max; level++) _require[level] = table_!.GetLevelInfoByLevel(level)?.requireExp ?? 0;
+    }
+
+    private void _Walk()
+    {
+        int max = _table!.maxLevel;
+        int level = _baseLevel;
+        long rest = totalExp;
+        bool up = false;
+        removeExp = 0;
+        while (level < max && level >= 0 && level < _require.Length)
+        {
+            long need = _require[level];
+            if (need <= 0 || rest < need) break;
+            rest -= need;
+            level++;
+            up = true;
+        }
+        if (level >= max)
+        {
+            // at the top the remainder is what the hero keeps, and it is all overflow
+            removeExp = rest;
+        }
+        calculateLevel = level;
+        calculateExp = rest;
+        isLevelUp = up;
+    }
+}

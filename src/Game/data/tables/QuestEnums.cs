@@ -1,0 +1,43 @@
+namespace Game.Data.Tables;
+
+// The numbers of these enumerations travel in the quest table and to the server, so they are fixed.
+
+public enum QuestCategoryType
+{
+    ACHIEVEMENT_DAILY = 0, ACHIEVEMENT_BATTLE = 1, ACHIEVEMENT_CHARACTER = 2, ACHIEVEMENT_ITINERARY = 3, ACHIEVEMENT_COMMUNITY = 4,
+    ACHIEVEMENT_EVENT_ATTEND = 5, SPECIAL_ASSIGNMENT = 6, SERVICE_EVENT_QUEST = 7, STATIC_EVENT_QUEST = 8, NONE = 9,
+    ACHIEVEMENT_START = 0, ACHIEVEMENT_END = 6, START = 0, MAX = 9,
+}
+
+public enum QuestViewType { HIDDEN = 0, NONE = 1 }
+
+public enum QuestRepeatType { ONCE = 0, DAILY = 1, EVENT_QUEST_CUSTOM = 2, NONE = 3 }
+
+public enum QuestAccumulateType { PROGRESS_COUNT = 0, NONE = 1 }
+
+/// <summary>Bits OR-ed into a quest's flag word; ALWAYS and NONE share bit 2, so every word holds it.</summary>
+[Flags]
+public enum QuestCountingConditionFlag { ALWAYS = 2, ENTER_MISSION_CONTENTS = 4, CLEAR_MISSION = 8, NONE = 2 }
+
+public enum QuestCompareSystem { UNIQUE_COUNT_NOT_COMPARE = 0, COMPARE_SAVE_VALUE = 1, NONE = 2 }
+
+public enum QuestStateType { WAITING = 0, PROGRESS = 1, REWARD = 2, COMPLETE = 3, NONE = 4 }
+
+/// <summary>The lobby place a quest leads to.</summary>
+public enum MissionLocationType
+{
+    HOME = 0, TEAM = 1, BASE = 2, BATTLE = 3, MISSION = 4, SHOP = 5, FAMILY_COLLECTION = 6, TUTORIAL_MISSION = 7, TUTORIAL_GUIDE = 8,
+    SCENARIO = 9, DEFENSE_BATTLE = 10, SIMULATION_COMBAT = 11, TEAM_TRAINNING = 12, IF_SCENARIO = 13, VISION_QUEST = 14,
+    WAVE_BATTLE = 15, DAILY_DUNGEON = 16, TEAM_FAMILY = 17, TEAM_EFFECT = 18, CHARACTER_LEVELCAP = 19, STAMINA_RECOVERY = 20,
+    REPRESENT_VALORIUM = 21, REPRESENT_EXPBOOK = 22, REPRESENT_SKILLS = 23, REPRESENT_GEAR = 24, REPRESENT_COVER = 25,
+    REPRESENT_AI = 26, REPRESENT_SKIN = 27, BASE_ARTIFACT = 28, BASE_COMMUNICATIONS = 29, BASE_OPERATION = 30,
+    BASE_OPERATION_LIST = 31, BASE_RESEARCH = 32, BATTLE_REALPVP = 33, BATTLE_PVPPRACTICE = 34, BATTLE_AIPVP = 35,
+    SHOP_SEQUENCE = 36, SHOP_EVENT = 37, SHOP_CHARACTER = 38, SHOP_CHARACTER_UPGRADE = 39, SHOP_SKIN = 40, SHOP_GEM_GOLD = 41,
+    SHOP_ROTATION = 42, SHOP_PREMIUM = 43, SHOP_FREE = 44, SCENARIO_HERO_PLAY = 45, SCENARIO_VILLIAN_PLAY = 46,
+    SCENARIO_DETAIL_PLAY = 47, SCENARIO_DETAIL_AREA_STAGE_PLAY = 48, DEFENSE_BATTLE_DETAIL_BY_DIFFICULTY = 49,
+    SIMULATION_COMBAT_DETAIL = 50, FRIEND_SEARCH = 51, GUILD_INFO = 52, GUILD_RESPONSE = 53, GUILD_REQUEST = 54, EXCHANGE = 55,
+    TEAM_LEADER = 56, MAIL_BOX = 57, WAVE_BATTLE_SHOP = 58, NONE = 59,
+}
+
+/// <summary>The achievement screen's own categories; the six achievement ones share their numbers with the quests'.</summary>
+public enum AchievementCategoryType { DAILY = 0, BATTLE = 1, CHARACTER = 2, ITINERARY = 3, COMMUNITY = 4, EVENT_ATTEND = 5, NONE = 6, START = 0, MAX = 6 }
