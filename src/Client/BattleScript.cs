@@ -5,6 +5,7 @@ using Game.Battle.Modes;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;
+using Game.Net.Requests;
 
 namespace Client;
 

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
+using Game.Net.Requests;
 
 namespace Game.User;
 
@@ -111,7 +112,7 @@ public sealed class SimulationCombatInfo
             return;
         }
         if (season.GetTrophyTotal() < goalInfo.goalCount) return;
-        Game.Battle.Modes.NPPGameSimulationCombatTrophyCollectionReward.Request(goalInfo.goalCount, answer =>
+        Game.Net.Requests.NPPGameSimulationCombatTrophyCollectionReward.Request(goalInfo.goalCount, answer =>
         {
             if (answer == null) return;
             if (answer.RewardSessonNum == season.seasonRewardNum)

@@ -6,6 +6,7 @@ using Game.Battle.Modes;
 using Game.Features.Pvp;
 using M = Game.Battle.Level.LevelModeType;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle;
 

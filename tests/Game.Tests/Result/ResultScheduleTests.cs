@@ -5,6 +5,7 @@ using Game.Tests.UI;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
 using LevelReward = Game.User.Rewards.LevelReward;
+using Game.Net.Requests;
 
 namespace Game.Tests.Result;
 
@@ -160,13 +161,13 @@ public sealed class ResultScheduleTests : IDisposable
     public static TheoryData<string, LevelModeType, int, int, Func<Game.User.Rewards.LevelReward>, string[]> OfflineAnswers => new()
     {
         { "a story stage cleared: ten common equipment items of amounts 0 to 9", LevelModeType.SCENARIO, 101, 101001,
-            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true))), Amounts(10) },
+            () => Filled(r => r.ResetFromServer(Game.Net.Requests.NPPGameMissionEnd.BuildFakeAnswer(101, 101001, true))), Amounts(10) },
         { "a daily dungeon cleared: the same ten items", LevelModeType.DAILY_DUNGEON, 201, 201001,
-            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameDailyDungeonEnd.BuildFakeAnswer(201001, true))), Amounts(10) },
+            () => Filled(r => r.ResetFromServer(Game.Net.Requests.NPPGameDailyDungeonEnd.BuildFakeAnswer(201001, true))), Amounts(10) },
         { "a defense battle cleared: money and equipment records, no reward item", LevelModeType.DEFENSE_BATTLE, 601, 601001,
-            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameDefenseBattleEnd.BuildFakeAnswer(601001, true))), [] },
+            () => Filled(r => r.ResetFromServer(Game.Net.Requests.NPPGameDefenseBattleEnd.BuildFakeAnswer(601001, true))), [] },
         { "a story stage lost: an empty answer", LevelModeType.SCENARIO, 101, 101001,
-            () => Filled(r => r.ResetFromServer(Game.Battle.Modes.NPPGameMissionEnd.BuildFakeAnswer(101, 101001, false))), [] },
+            () => Filled(r => r.ResetFromServer(Game.Net.Requests.NPPGameMissionEnd.BuildFakeAnswer(101, 101001, false))), [] },
     };
 
     private static Game.User.Rewards.LevelReward Filled(Action<Game.User.Rewards.LevelReward> fill)

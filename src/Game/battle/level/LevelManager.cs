@@ -13,6 +13,7 @@ using Game.UI.Battle;
 using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using Game.Net.Requests;
 
 namespace Game.Battle.Level;
 

@@ -11,6 +11,7 @@ using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
 using Game.User;
+using Game.Net.Requests;
 
 namespace Game.Battle.Modes;
 

@@ -9,6 +9,7 @@ using Game.Features.Quest;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Net.Requests;
 
 namespace Game.Battle.Modes;
 

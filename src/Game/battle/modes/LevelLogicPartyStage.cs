@@ -57,28 +57,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        _ShowEntryDialogue();
-    }
-
-    /// <summary>The stage's entry dialogue when due; the game's time stands while it plays.</summary>
-    private void _ShowEntryDialogue()
-    {
-        var stage = stageInfo;
-        int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
-        var levels = LevelManager.instance;
-        bool show = id != -1 && !DevOptions.SkipStory && (levels.IsFirstClearStage() || (OptionManager.instance.dialog && !levels.repeatMission));
-        if (show && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, _HandleOnCloseEntryDialogue))
-        {
-            Game.Battle.AI.TimeScale.instance.Pause();
-            return;
-        }
-        _HandleOnCompleteDialogue();
-    }
-
-    private void _HandleOnCloseEntryDialogue()
-    {
-        Game.Battle.AI.TimeScale.instance.Restore();
-        _HandleOnCompleteDialogue();
+        ModeDialogue.ShowEntry(this, _HandleOnCompleteDialogue, storyStage: true);
     }
 
     private void _HandleOnCompleteDialogue() => _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);

@@ -15,6 +15,7 @@ using Game.UI.Battle.Hud;
 using Game.UI.Framework;
 using Game.User;
 using static Game.Realtime.ZephraNetworkManager;
+using Game.Net.Requests;
 
 namespace Game.Battle.Modes;
 

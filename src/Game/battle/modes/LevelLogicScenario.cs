@@ -10,6 +10,7 @@ using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Net;
 using Game.UI.Framework;
+using Game.Net.Requests;
 
 namespace Game.Battle.Modes;
 
@@ -68,31 +69,7 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        _OpenEntryDialogue();
-    }
-
-    /// <summary>
-    /// The stage's entry dialogue on a first visit, or whenever the player keeps dialogues on outside a repeat;
-    /// the game's time stands while it plays. Without one the battle goes on at once.
-    /// </summary>
-    private void _OpenEntryDialogue()
-    {
-        var stage = stageInfo;
-        int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
-        var levels = LevelManager.instance;
-        bool show = id != -1 && !DevOptions.SkipStory && (levels.IsFirstClearStage() || (OptionManager.instance.dialog && !levels.repeatMission));
-        if (show && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, _HandleOnCloseEntryDialogue))
-        {
-            Game.Battle.AI.TimeScale.instance.Pause();
-            return;
-        }
-        _HandleOnCompleteDialogue();
-    }
-
-    private void _HandleOnCloseEntryDialogue()
-    {
-        Game.Battle.AI.TimeScale.instance.Restore();
-        _HandleOnCompleteDialogue();
+        ModeDialogue.ShowEntry(this, _HandleOnCompleteDialogue, storyStage: true);
     }
 
     private void _HandleOnCompleteDialogue()

@@ -8,6 +8,7 @@ using Game.Features.Clan;
 using Game.Features.Quest;
 using Game.Net;
 using Game.UI.Framework;
+using Game.Net.Requests;
 
 namespace Game.Battle.Modes;
 

@@ -16,6 +16,7 @@ using Game.Realtime.Sync;
 using Game.UI.Battle;
 using Game.UI.Framework;
 using Game.User;
+using Game.Net.Requests;
 
 namespace Game.Battle.Modes;
 

@@ -3,6 +3,7 @@ using Game.App;
 using Game.Battle.Modes;
 using Game.Data.Tables;
 using Game.Net;
+using Game.Net.Requests;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Features.Velmora;

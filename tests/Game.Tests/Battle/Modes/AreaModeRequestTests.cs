@@ -9,6 +9,7 @@ using Game.Net;
 using Game.Tests.Net;
 using Game.User;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -9,6 +9,7 @@ using Game.Tests.Net;
 using Game.User;
 using R = Game.Battle.Level.LevelLogicResultType;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -7,6 +7,7 @@ using Game.Features.Quest;
 using Game.Net;
 using Game.User.Progress;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

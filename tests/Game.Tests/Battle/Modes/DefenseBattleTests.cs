@@ -11,6 +11,7 @@ using Game.Tests.Battle.LevelObjects;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

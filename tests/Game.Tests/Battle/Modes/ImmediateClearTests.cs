@@ -5,6 +5,7 @@ using Game.Net;
 using Game.Tests.Net;
 using Game.User;
 using Game.User.Rewards;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -10,6 +10,7 @@ using Game.User.Rewards;
 using CharacterArea = Ulmo.Shared.Protocol.Character;
 using PartyArea = Ulmo.Shared.Protocol.Party;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -18,6 +18,7 @@ using static Game.Realtime.ZephraNetworkManager;
 using Play = ZephraProxy.Protocol.Code.Play;
 using R = Game.Battle.Level.LevelLogicResultType;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -10,6 +10,7 @@ using Game.Features.Quest;
 using Game.Net;
 using Game.Tests.Net;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -9,6 +9,7 @@ using Game.Tests.Net;
 using Game.User;
 using S = Game.Battle.Level.LevelLogicStateType;
 using R = Game.Battle.Level.LevelLogicResultType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -10,6 +10,7 @@ using Game.User.Parties;
 using Game.User.Rewards;
 using S = Game.Battle.Level.LevelLogicStateType;
 using R = Game.Battle.Level.LevelLogicResultType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -14,6 +14,7 @@ using Game.User;
 using P = Game.Data.Tables.PreparedCharacterSlotType;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -9,6 +9,7 @@ using Game.Features.Quest;
 using Game.Tests.Battle.LevelObjects;
 using Game.User.Progress;
 using S = Game.Battle.Level.LevelLogicStateType;
+using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;
 

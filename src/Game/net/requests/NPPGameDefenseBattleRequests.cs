@@ -11,7 +11,8 @@ using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>Asks the server to open a dynamic defense battle after a won battle; offline the device opens it for ten days.</summary>
 public static class NPPGameDefenseBattleOpen

@@ -7,7 +7,8 @@ using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>The check both vision quest requests make before they go: the stage must prepare its heroes.</summary>
 internal static class VisionQuestStageCheck

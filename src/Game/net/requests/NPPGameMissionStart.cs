@@ -5,7 +5,8 @@ using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>Opens a story scenario battle with the game server; offline it answers on the device.</summary>
 public static class NPPGameMissionStart

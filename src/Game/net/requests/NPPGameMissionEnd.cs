@@ -7,7 +7,8 @@ using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>
 /// Closes a story scenario battle with the game server; offline it answers on the device. A cleared battle also

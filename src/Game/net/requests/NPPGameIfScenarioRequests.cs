@@ -11,7 +11,8 @@ using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>Opens an area stage, alone or for a co-op room, before its level loads.</summary>
 public static class NPPGameIfScenarioStart

@@ -7,7 +7,8 @@ using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>Opens a ranked real-time (or placement) PvP battle and gives the level logic its game number.</summary>
 public static class NPPGameRealPvpGameStart

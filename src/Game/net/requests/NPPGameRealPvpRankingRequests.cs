@@ -4,7 +4,8 @@ using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>
 /// The answer road of the real-time PvP lobby's requests: they apply nothing themselves, the callers do. A

@@ -10,7 +10,8 @@ using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>Opens a simulation battle with the game server before its scene loads; offline it answers on the device.</summary>
 public static class NPPGameSimulationCombatStart

@@ -9,7 +9,8 @@ using CharacterArea = Ulmo.Shared.Protocol.Character;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using static Game.Net.Requests.GameRequestFlow;
 
-namespace Game.Battle.Modes;
+using Game.Battle.Modes;
+namespace Game.Net.Requests;
 
 /// <summary>Opens a friend battle against the AI; the game number is made on the client from the stage.</summary>
 public static class NPPGameFriendPvpGameStart
