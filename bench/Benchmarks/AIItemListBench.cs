@@ -4,7 +4,7 @@ using Engine.Gui;
 using Game.Data.Tables;
 using Game.Features.Items;
 using Game.Lobby;
-using Game.Lobby.Team;
+using Game.Features.Team;
 using Game.UI.Framework;
 using Game.User;
 

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.Features.Hero;
 using Game.Lobby;
-using Game.Lobby.Team;
+using Game.Features.Team;
 using Game.UI.Framework;
 using Game.User;
 

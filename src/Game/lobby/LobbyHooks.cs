@@ -15,6 +15,7 @@ internal static class LobbyHooks
         SeamCheck.Register(Install);
         UILayerPendingScreen.delegateOnRegisterFrameSetting = static (type, back) =>
             LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
+        LobbyLayerMoves.activateMainLayer = static type => LobbyManager.instance.ActivateLayerOfMainMenu(type);
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         Features.Tutorial.RecommendMenuManager.delegateOnMoveLocation = LobbyRecommendMoves.MoveLocation;

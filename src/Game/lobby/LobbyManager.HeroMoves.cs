@@ -2,7 +2,6 @@ using Game.App;
 using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Team;
-using Game.Lobby.Team;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

@@ -10,9 +10,8 @@ using Game.Data.UI;
 using Game.Features.Base;
 using Game.Features.Hero;
 using Game.Features.Team;
-using Game.Features.Tutorial;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
+using Game.Features.Tutorial;
 using Game.User;
 using Game.User.Items;
 
@@ -320,7 +319,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     private readonly Label?[] _marks = new Label?[CARD_COUNT];
     private readonly SceneObject?[] _unownedPanels = new SceneObject?[CARD_COUNT];
     private readonly Button?[] _buyButtons = new Button?[CARD_COUNT];
-    private readonly Team.HeroPortraitView?[] _portraits = new Team.HeroPortraitView?[CARD_COUNT];
+    private readonly HeroPortraitView?[] _portraits = new HeroPortraitView?[CARD_COUNT];
     private readonly List<UserCharacter> _heroes = new();
     public readonly Button?[] filterView = new Button?[3];
     public Button? currentSortTypeView;
@@ -363,7 +362,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             int index = i;
             var card = _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
             _names[i] = LobbyWidgets.Label(card.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
-            _portraits[i] = new Team.HeroPortraitView(card.Object.Placement, "Portrait", 0, 22, 64, 3);
+            _portraits[i] = new HeroPortraitView(card.Object.Placement, "Portrait", 0, 22, 64, 3);
             _marks[i] = LobbyWidgets.Label(card.Object.Placement, "Marks", string.Empty, 12, LobbyWidgets.Gold, 0, 50, 126, 18, 7, bold: true);
             _WireCard(card, i);
             var panel = LobbyWidgets.Node(card.Object.Placement, "Unowned");

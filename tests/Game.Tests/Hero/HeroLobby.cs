@@ -2,7 +2,7 @@ using Engine;
 using Game.App;
 using Game.Features.Hero;
 using Game.Lobby;
-using Game.Lobby.Team;
+using Game.Features.Team;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;

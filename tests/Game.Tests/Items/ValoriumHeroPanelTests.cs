@@ -2,7 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
 using Game.Features.Items;
-using Game.Lobby.Growth;
+using Game.Features.Hero.Growth;
 using Game.UI.Framework;
 using Game.User.Items;
 using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;

@@ -264,7 +264,7 @@ public sealed class MailBoxTests : IDisposable
         var ui = UIManager.Instance;
         ui.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);
         _f.Frames(30);
-        var layer = (Game.Lobby.Layers.MailBox.UILayerLobbyMailBox)ui.GetUILayer(UILayerType.LOBBY_MAIL_BOX)!;
+        var layer = (Game.Features.Mail.UI.UILayerLobbyMailBox)ui.GetUILayer(UILayerType.LOBBY_MAIL_BOX)!;
         var list = layer.categoryLayoutList![0];
         Assert.True(list.isInit);
         Assert.Equal(new System.Numerics.Vector2(760, 104), list.reuseScrollView!.itemSize);

@@ -1,6 +1,5 @@
 using Game.App;
 using Game.Features.Notice;
-using Game.Lobby.Layers.Notice;
 using Game.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;

@@ -4,7 +4,6 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Options;
-using Game.Lobby.Layers.Option;
 using Game.Services;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;

@@ -251,7 +251,7 @@ public sealed class ResultScheduleTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE));
         UIManager.Instance.DeactivateUILayer(UILayerType.CHARACTER_LVUP, true);
         for (int i = 0; i < 600 && !UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE); i++) _fx.Frames(1f / 60f);
-        var notice = (Game.Lobby.Layers.Notice.UILayerOpenNoticePopup)UIManager.Instance.GetUILayer(UILayerType.OPEN_NOTICE)!;
+        var notice = (Game.Features.Notice.UILayerOpenNoticePopup)UIManager.Instance.GetUILayer(UILayerType.OPEN_NOTICE)!;
         Assert.Equal("1 hero levelled up", notice.openNoticeLayout!.body);
         _fx.Frames(1f);
         Assert.False(board.endPlayScheduler);

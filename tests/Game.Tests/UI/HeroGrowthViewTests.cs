@@ -4,7 +4,7 @@ using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Growth;
+using Game.Features.Hero.Growth;
 using Game.Tests.Data;
 
 namespace Game.Tests.UI;

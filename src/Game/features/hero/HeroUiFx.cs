@@ -3,7 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
+using Game.UI.Framework;
 
 namespace Game.Features.Hero;
 

@@ -47,7 +47,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         _usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
         // the free area the gestures act on; it takes no taps so the frame's buttons above it stay usable
-        Game.Lobby.Frame.LobbyWidgets.Sprite(Placement, "Area", "white", 0, 0, 1280, 560, 0, new Engine.Color(0, 0, 0, 1));
+        Game.UI.Framework.LobbyWidgets.Sprite(Placement, "Area", "white", 0, 0, 1280, 560, 0, new Engine.Color(0, 0, 0, 1));
     }
 
     public void SetPrevStoryModeType(int mode_)

@@ -7,7 +7,6 @@ using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;

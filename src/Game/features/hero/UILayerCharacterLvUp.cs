@@ -9,7 +9,6 @@ using Game.Battle.Skill.Stats;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 using Color = Engine.Color;

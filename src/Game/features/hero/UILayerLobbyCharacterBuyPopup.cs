@@ -3,7 +3,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -112,7 +111,7 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         LobbyWidgets.Label(p, "Title", title, 26, LobbyWidgets.Gold, 0, 175, 560, 40, 2, bold: true);
         characterView = LobbyWidgets.Label(p, "Card", string.Empty, 20, LobbyWidgets.Text, -180, -30, 200, 70, 3);
         LobbyWidgets.Sprite(p, "CardFrame", "panel", -180, 40, 200, 220, 2, LobbyWidgets.Dark);
-        portrait = new Game.Lobby.Team.HeroPortraitView(p, "Portrait", -180, 80, 120, 3);
+        portrait = new Game.UI.Framework.HeroPortraitView(p, "Portrait", -180, 80, 120, 3);
         descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 100, 80, 320, 100, 3);
         priceLabel = LobbyWidgets.Label(p, "Price", string.Empty, 22, LobbyWidgets.Gold, 100, -130, 300, 30, 4, bold: true);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 280, 180, 44, 44, 3, _OnClickClose, LobbyWidgets.Dark);
@@ -147,7 +146,7 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         if (_heroSkinInfo != null) portrait?.Set(_heroSkinInfo.ID, 1);
     }
 
-    public Game.Lobby.Team.HeroPortraitView? portrait;
+    public Game.UI.Framework.HeroPortraitView? portrait;
 
     protected abstract void _OnClickBuy();
 

@@ -3,7 +3,6 @@ using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Hero.Growth;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;

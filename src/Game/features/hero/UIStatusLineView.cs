@@ -3,7 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
+using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Features.Hero;

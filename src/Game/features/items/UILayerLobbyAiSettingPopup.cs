@@ -3,7 +3,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
 using Game.Lobby.Layers.FloatingPanel;
 using Game.UI.Framework;
 using Game.User;

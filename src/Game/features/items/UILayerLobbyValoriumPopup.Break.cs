@@ -4,7 +4,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;

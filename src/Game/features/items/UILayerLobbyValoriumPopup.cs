@@ -4,7 +4,6 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;

@@ -8,7 +8,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.Lobby.Layers.Fatigue;
 using Game.Net;
 using Game.UI.Battle.Result;

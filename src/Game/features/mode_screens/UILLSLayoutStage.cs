@@ -5,7 +5,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 

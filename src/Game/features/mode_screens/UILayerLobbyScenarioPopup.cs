@@ -6,7 +6,6 @@ using Game.App;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Features.ModeScreens;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Features.Options;

@@ -3,9 +3,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data.Strings;
-using Game.Lobby.Frame;
-using Game.Lobby.Layers.Common;
-using Game.Lobby.Layers.Option;
 using Game.UI.Framework;
 
 namespace Game.Features.Options;

@@ -3,8 +3,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
-using Game.Lobby.Layers.Option;
 using Game.UI.Framework;
 
 namespace Game.Features.Options;

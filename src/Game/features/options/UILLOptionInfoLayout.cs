@@ -5,8 +5,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
-using Game.Lobby.Layers.Option;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Services;

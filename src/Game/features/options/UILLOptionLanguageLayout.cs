@@ -4,8 +4,6 @@ using Game.App;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Lobby;
-using Game.Lobby.Frame;
-using Game.Lobby.Layers.Option;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Lobby.Frame;
 using Game.UI.Battle;
 using Game.UI.Framework;
 

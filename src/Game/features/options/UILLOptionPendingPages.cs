@@ -1,4 +1,3 @@
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Features.Options;

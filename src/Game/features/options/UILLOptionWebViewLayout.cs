@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Gui;
-using Game.Lobby.Frame;
 using Game.Services;
 using Game.UI.Framework;
 

@@ -7,7 +7,6 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Data.Strings;
 using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;

@@ -7,7 +7,7 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Lobby;
 using Game.Lobby.Frame;
-using Game.Lobby.Layers.MailBox;
+using Game.Features.Mail.UI;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;

@@ -7,7 +7,6 @@ using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 

@@ -9,7 +9,6 @@ using Game.Data.UI;
 using Game.Features.Mail;
 using Game.Features.Shop;
 using Game.Features.Tutorial;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

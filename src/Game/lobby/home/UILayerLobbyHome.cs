@@ -5,7 +5,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Shop;
 using Game.Net;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Home;

@@ -8,7 +8,6 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.LiveOps;
 using Game.Lobby.Contents;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Mission;

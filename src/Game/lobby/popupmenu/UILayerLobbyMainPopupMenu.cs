@@ -7,7 +7,6 @@ using Game.Features.Quest;
 using Game.Features.Shop;
 using Game.Features.Tutorial;
 using Game.Lobby.Contents;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Services;

@@ -80,7 +80,7 @@ public sealed class PvpReadyScreenTests : IDisposable
     public void Opening_the_versus_screen_clears_the_lobby_notices()
     {
         UIManager.Instance.ActivateUILayer(UILayerType.NOTICE);
-        var notices = _f.Layer<Game.Lobby.Layers.Notice.UILayerNotice>(UILayerType.NOTICE);
+        var notices = _f.Layer<Game.Features.Notice.UILayerNotice>(UILayerType.NOTICE);
         var joined = new Game.Features.Notice.NoticeManager.NoticeUIData();
         joined.SetNoticeType(Game.Features.Notice.NoticeManager.NoticeType.CLAN_KICK);
         notices.ShowNotice(joined);

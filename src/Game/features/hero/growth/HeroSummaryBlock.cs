@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
-using Game.Lobby.Frame;
+using Game.UI.Framework;
 
 namespace Game.Features.Hero.Growth;
 

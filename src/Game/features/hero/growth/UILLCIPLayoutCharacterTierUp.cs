@@ -6,7 +6,6 @@ using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

@@ -5,8 +5,6 @@ using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
-using Game.Lobby.Growth;
 using Game.UI.Framework;
 using Game.User;
 

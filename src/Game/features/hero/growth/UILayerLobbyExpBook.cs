@@ -3,7 +3,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -315,7 +314,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     public void LevelShowOpenNotice()
     {
         if (userCharacter == null) return;
-        Game.Lobby.Layers.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(userCharacter.GetDefaultCharacterSkin(), startLevel);
+        Game.Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(userCharacter.GetDefaultCharacterSkin(), startLevel);
         startLevel = userCharacter.level;
     }
 
@@ -391,12 +390,12 @@ public sealed class UILLEBExpBook : UILayoutAbstract
 /// <summary>The hero card of the book screen: the drawn portrait with the hero's name beneath.</summary>
 public sealed class HeroPortraitLook
 {
-    private readonly Game.Lobby.Team.HeroPortraitView _portrait;
+    private readonly Game.UI.Framework.HeroPortraitView _portrait;
     private readonly Label _name;
 
     public HeroPortraitLook(Placement parent_, float x_, float y_)
     {
-        _portrait = new Game.Lobby.Team.HeroPortraitView(parent_, "Hero", x_, y_, 120, 3);
+        _portrait = new Game.UI.Framework.HeroPortraitView(parent_, "Hero", x_, y_, 120, 3);
         _name = LobbyWidgets.Label(parent_, "HeroName", string.Empty, 16, LobbyWidgets.Text, x_, y_ - 80, 180, 24, 4, bold: true);
     }
 

@@ -3,7 +3,7 @@ using Engine.Gui;
 using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
+using Game.UI.Framework;
 
 namespace Game.Features.Hero.Growth;
 

@@ -5,7 +5,6 @@ using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Features.ModeScreens;

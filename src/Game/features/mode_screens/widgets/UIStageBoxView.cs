@@ -4,7 +4,6 @@ using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Features.ModeScreens;

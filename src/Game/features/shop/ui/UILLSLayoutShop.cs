@@ -5,7 +5,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

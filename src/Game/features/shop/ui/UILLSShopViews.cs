@@ -5,7 +5,6 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;

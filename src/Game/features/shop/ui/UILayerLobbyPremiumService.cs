@@ -8,7 +8,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Features.Shop.UI;

@@ -8,7 +8,6 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;

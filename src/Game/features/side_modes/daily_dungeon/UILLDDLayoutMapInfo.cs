@@ -7,7 +7,6 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
@@ -561,7 +560,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 /// <summary>One bonus-point hero of the day: its portrait, bright while it stands in a main slot.</summary>
 public sealed class UILLDDBonusPointCharacterView : Component
 {
-    public Lobby.Team.HeroPortraitView? characterTexture;
+    public HeroPortraitView? characterTexture;
     public Sprite? backGroundSprite;
     public SceneObject? equipObject;
     public Color activateTextureColor = Color.White, deactivateTextureColor = Color.White;
@@ -573,7 +572,7 @@ public sealed class UILLDDBonusPointCharacterView : Component
         var back = LobbyWidgets.Sprite(parent_, name_, "white", x_, y_, size_ + 6, size_ + 6, depth_, LobbyWidgets.Dark);
         var v = back.Object.AddComponent<UILLDDBonusPointCharacterView>();
         v.backGroundSprite = back;
-        v.characterTexture = new Lobby.Team.HeroPortraitView(back.Placement, "Portrait", 0, 0, size_, depth_ + 1);
+        v.characterTexture = new HeroPortraitView(back.Placement, "Portrait", 0, 0, size_, depth_ + 1);
         v.equipObject = LobbyWidgets.Sprite(back.Placement, "Equipped", "disc", size_ / 2f - 4, size_ / 2f - 4, 16, 16, depth_ + 6, Color.FromHex("7CFC8A"), SpriteType.Simple).Object;
         v.activateBGColor = LobbyWidgets.Gold;
         v.deactivateBGColor = LobbyWidgets.Dark;

@@ -7,7 +7,6 @@ using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.SideModes.PartyMapInfo;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User.Progress;

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
 

@@ -7,7 +7,6 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.DefenseBattle;
 using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.Lobby.Layers.Fatigue;
 using Game.Net;
 using Game.UI.Battle.Result;

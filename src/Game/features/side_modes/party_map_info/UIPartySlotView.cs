@@ -1,10 +1,8 @@
 using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
-using Game.Lobby.Frame;
-using Game.Lobby.Team;
-using Game.App;
 using Game.UI.Framework;
+using Game.App;
 using Game.User;
 
 namespace Game.Features.SideModes.PartyMapInfo;

@@ -2,8 +2,6 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
-using Game.Lobby.Layers.Common;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.Achievement;

@@ -1,6 +1,5 @@
 using Game.App;
 using Game.Features.Tutorial;
-using Game.Lobby.Layers.Common;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.Assignment;

@@ -1,8 +1,6 @@
 using Engine;
 using Engine.Gui;
 using Game.Features.Tutorial;
-using Game.Lobby.Frame;
-using Game.Lobby.Layers.Common;
 using Game.UI.Framework;
 using Game.User;
 

@@ -6,7 +6,6 @@ using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Quest;
-using Game.Lobby.Frame;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Services;

@@ -4,7 +4,6 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Resources;
 using Game.Data.Tables;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.Exchange;

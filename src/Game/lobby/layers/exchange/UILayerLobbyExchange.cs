@@ -3,7 +3,6 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Tutorial;
-using Game.Lobby.Layers.Common;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.Exchange;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Layers.FloatingPanel;

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Layers.Common;
 using Game.UI.Framework;
 using Game.User;
 

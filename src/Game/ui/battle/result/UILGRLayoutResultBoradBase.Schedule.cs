@@ -224,7 +224,7 @@ public partial class UILGRLayoutResultBoradBase
     public void _ShowOpenNoticePopup()
     {
         var levelled = LevelledPartyHeroes();
-        Game.Lobby.Layers.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(
+        Game.Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(
             levelled.ConvertAll(static l => l.hero.GetDefaultCharacterSkin()), levelled.ConvertAll(static l => l.startLevel));
     }
 

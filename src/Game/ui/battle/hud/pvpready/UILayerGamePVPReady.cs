@@ -36,7 +36,7 @@ public sealed class UILayerGamePVPReady : UILayerAbstract
     // no lobby notice may float over the loading battle
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        if (UIManager.Instance.GetUILayer(UILayerType.NOTICE) is Game.Lobby.Layers.Notice.UILayerNotice { noticeLayout: { } notices }) notices.ResetAllNotice();
+        if (UIManager.Instance.GetUILayer(UILayerType.NOTICE) is Game.Features.Notice.UILayerNotice { noticeLayout: { } notices }) notices.ResetAllNotice();
         _mainLayout?.Activate();
     }
 

@@ -10,7 +10,7 @@ using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
 
-namespace Game.Lobby.Growth;
+namespace Game.Features.Hero.Growth;
 
 /// <summary>The look rules every skill widget shares: the input-type sprites, the point-cost colour and the level text.</summary>
 public static class SkillViewLook

@@ -10,7 +10,7 @@ using Game.User;
 using Game.User.Items;
 using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
 
-namespace Game.Lobby.Growth;
+namespace Game.Features.Hero.Growth;
 
 /// <summary>
 /// What a stat box reads of one valorium slot: its stone when the slot counts (open and filled, or upgrading), its

@@ -1,9 +1,8 @@
 using Engine;
 using Engine.Gui;
-using Game.Lobby.Frame;
-using Game.UI.Framework;
+using Game.App;
 
-namespace Game.Lobby.Layers.Common;
+namespace Game.UI.Framework;
 
 /// <summary>
 /// The least form of a screen part whose real contents belong to another part of the game: a titled panel that
@@ -59,11 +58,15 @@ public static class LobbyLayerMoves
         or UILayerType.LOBBY_FAMILY_COLLECTION or UILayerType.LOBBY_HOME or UILayerType.LOBBY_MISSION_CONTENTS or UILayerType.LOBBY_SHOP
         or UILayerType.LOBBY_TEAM;
 
+    /// <summary>Opens one of the lobby's main screens in the lobby frame; the lobby installs it when the game assembly loads.</summary>
+    [Seam("lobby")]
+    public static Action<UILayerType> activateMainLayer = null!;
+
     /// <summary>Takes the player back to where a screen was entered from and reopens the popup menu when it was open.</summary>
     public static void ReturnTo(UILayerType backLayer, ref bool isOpenMenuPopup)
     {
         var ui = UIManager.Instance;
-        if (IsReturnableMainLayer(backLayer) && !ui.IsUILayerActive(backLayer)) LobbyManager.instance.ActivateLayerOfMainMenu(backLayer);
+        if (IsReturnableMainLayer(backLayer) && !ui.IsUILayerActive(backLayer)) activateMainLayer(backLayer);
         if (!isOpenMenuPopup) return;
         ui.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
         isOpenMenuPopup = false;

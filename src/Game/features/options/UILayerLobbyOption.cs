@@ -1,7 +1,6 @@
-using Game.Features.Options;
 using Game.UI.Framework;
 
-namespace Game.Lobby.Layers.Option;
+namespace Game.Features.Options;
 
 /// <summary>
 /// The options: a menu of five category pages and three sub-pages (language, coupon, web page), drawn above every

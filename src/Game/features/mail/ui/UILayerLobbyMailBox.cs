@@ -1,13 +1,13 @@
 using Engine;
 using Game.App;
 using Game.Features.Mail;
-using Game.Features.Mail.UI;
 using Game.Features.Quest;
 using Game.Features.Tutorial;
 using Game.Net;
 using Game.UI.Framework;
 
-namespace Game.Lobby.Layers.MailBox;
+using Game.Lobby;
+namespace Game.Features.Mail.UI;
 
 /// <summary>
 /// The mail box. A list fetched less than half a minute ago is shown again without asking the server, unless new

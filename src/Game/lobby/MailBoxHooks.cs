@@ -1,11 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Features.Mail;
-using Game.Features.Mail.UI;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Lobby.Layers.MailBox;
+using Game.Features.Mail.UI;
+namespace Game.Lobby;
 
 /// <summary>The lobby's answers to what the mail box and its screens ask of the screens and features around them.</summary>
 internal static class MailBoxHooks

@@ -1,12 +1,10 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Lobby.Frame;
-using Game.Features.Notice;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Lobby.Layers.Notice;
+namespace Game.Features.Notice;
 
 /// <summary>
 /// The notice overlay: short notices and game invitations over whatever screen is up. It keeps itself above
@@ -107,7 +105,7 @@ public sealed class UILayerOpenNoticePopup : UILayerAbstract
 /// The list of what was unlocked; the unlock rules of skills, slots and tiers come with the hero screens, so it
 /// names the heroes and what changed, and closes itself when there is nothing to list.
 /// </summary>
-public sealed class UILONPLayoutOpenNotice : Common.LobbyPanelLayout
+public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
 {
     protected override string title => "Unlocked";
     protected override (int w, int h) size => (560, 320);

@@ -3,11 +3,11 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Features.Hero;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Lobby.Team;
+using Game.Lobby;
+namespace Game.Features.Team;
 
 /// <summary>
 /// The TEAM tab as far as the hero screens need it: the current party's heroes and the hero list; a hero leads

@@ -1,13 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine.Gui;
-using Game.Features.Notice;
 using Game.Features.Tutorial;
 using Game.Features.Velmora;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 
-namespace Game.Lobby.Layers.Notice;
+using Game.Features.Notice;
+namespace Game.Lobby;
 
 /// <summary>The lobby's answers to what the notice hub, its moves and its views ask.</summary>
 internal static class NoticeLobbyHooks

@@ -8,7 +8,7 @@ using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Lobby.Growth;
+namespace Game.Features.Hero.Growth;
 
 /// <summary>
 /// One stat row of a hero's status list: the stat's name, its final value with what equipment and buffs add, and

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 
-namespace Game.Lobby.Frame;
+namespace Game.UI.Framework;
 
 /// <summary>
 /// Makes the frame's widgets under a layout object. Positions are the centre of the widget in design pixels from

@@ -1,9 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Features.LiveOps;
-using Game.Features.Options;
 
-namespace Game.Lobby.Layers.Option;
+using Game.Features.Options;
+namespace Game.Lobby;
 
 /// <summary>What the options need of other features, joined here because features do not name each other.</summary>
 internal static class UILayerLobbyOptionHooks

@@ -3,9 +3,8 @@ using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby.Frame;
 
-namespace Game.Lobby.Team;
+namespace Game.UI.Framework;
 
 /// <summary>
 /// A drawn hero portrait where no picture ships: a head and shoulders on a backdrop whose colour comes from the
