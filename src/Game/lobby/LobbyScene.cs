@@ -219,7 +219,7 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(22);
         if (UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
-            Features.Popups.UILayerLobbyDailyReward.Show(false, null);
+            Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
 
         _Step(23);
         int currentDayNum = currentServiceDay();

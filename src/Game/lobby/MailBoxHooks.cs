@@ -19,7 +19,7 @@ internal static class MailBoxHooks
         MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
         MailBoxScreenHooks.currentCategory = static () => _OpenMailBox()?.GetCurrentCategoryType() ?? MailBoxCategoryType.SYSTEM;
         MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
-        MailBoxScreenHooks.openItemLimitPopup = static () => Features.Popups.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Popups.UserLimitCheckType.CAN_IGNORE, null, null, null);
+        MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);
         MailBoxScreenHooks.openBuildingStackQuickBuy = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
             => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffGroupType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;

@@ -1,4 +1,4 @@
-using Game.Features.Popups;
+using Game.Features.Rewards;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;

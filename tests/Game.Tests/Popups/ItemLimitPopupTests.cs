@@ -1,7 +1,7 @@
 using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Popups;
+using Game.Features.Rewards;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;

@@ -1,5 +1,5 @@
 using Game.Data.Strings;
-using Game.Features.Popups;
+using Game.Features.Rewards;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;

@@ -315,7 +315,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
                 ActivateMagicBox();
                 return;
             case UILayerType.LOBBY_DAILY_REWARD:
-                if (isAttendBoardValid()) Features.Popups.UILayerLobbyDailyReward.Show(true, null);
+                if (isAttendBoardValid()) Features.Rewards.UILayerLobbyDailyReward.Show(true, null);
                 else PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.NO_EVENT), null, null);
                 break;
             default:

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.UI.Framework;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 /// <summary>Widgets of the common popups beyond the lobby frame's own.</summary>
 public static class PopupTexts

@@ -14,7 +14,7 @@ using Game.User.Progress;
 using LimitData = Game.User.Progress.UserItemLimitMgr.LimitData;
 using LimitKind = Game.User.Progress.UserItemLimitMgr.UserItemLimitType;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 public enum UserLimitCheckType { NONE = -1, CAN_IGNORE = 0, CAN_NOT_IGNORE = 1, S = 2 }
 

@@ -8,7 +8,7 @@ using Game.User;
 using Game.User.Rewards;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 /// <summary>
 /// The reward popup: every item the player just received, shown as a page of cards. A tap on the background

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Game.Net.Requests;
 using Game.UI.Framework;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 /// <summary>The exchange screen's answer to what its requests ask of the interface: the reward popup.</summary>
 internal static class ExchangeRewardHooks

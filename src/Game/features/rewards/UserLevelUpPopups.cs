@@ -10,7 +10,7 @@ using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 /// <summary>The account level-up after a battle: the new level and what it raised, faded in column by column.</summary>
 public sealed class UILayerUserLevelUpPopup : UILayerAbstract

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.UI.Battle.Result;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 /// <summary>The common popups' answers to the hooks of the screens below them.</summary>
 internal static class PopupHooks

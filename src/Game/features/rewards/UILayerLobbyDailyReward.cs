@@ -8,7 +8,7 @@ using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 /// <summary>
 /// The attendance board: every day's reward along the board, the days received, today's and the ones to come.

@@ -12,7 +12,7 @@ using Game.User;
 using Game.User.Progress;
 using Content = Game.User.Progress.UserGameContentMgr.ContentType;
 
-namespace Game.Features.Popups;
+namespace Game.Features.Rewards;
 
 /// <summary>
 /// After a battle that opened new contents: every one of them presented at once, and, once per player, the
