@@ -179,7 +179,7 @@ public sealed class BattleScript : Component
     private void _LeaveResultBoard()
     {
         if (!Game.UI.Framework.UIManager.HasInstance
-            || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.ResultLayer.UILayerGameResult layer
+            || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.Result.UILayerGameResult layer
             || !layer.IsActive() || !layer.GetActiveCoroutine()
             // a board repeating the mission starts the next run itself
             || LevelManager.instance.repeatMission)

@@ -454,7 +454,8 @@ public static class Readers
         foreach (var f in ContentFiles("*.asset.json", "Assets/GameResources/GameDatasBinary"))
         {
             var name = Path.GetFileName(f)[..^".asset.json".Length];
-            var type = typeof(JsonRecordLoader).Assembly.GetType("Game.Data.Tables." + name + "Record");
+            var type = typeof(JsonRecordLoader).Assembly.GetType("Game.Data.Tables." + name + "Record")
+                       ?? typeof(JsonRecordLoader).Assembly.GetType("Game.Data.Strings." + name + "Record");
             if (type == null || !typeof(IRecord).IsAssignableFrom(type)) continue;
             seeds.Add(new FuzzSeed(name, File.ReadAllBytes(f), type));
         }

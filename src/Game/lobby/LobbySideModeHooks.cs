@@ -1,6 +1,7 @@
 using Game.Features.LiveOps;
 using Game.Features.SideModes.PartyMapInfo;
 
+using Game.Features.SideModes;
 namespace Game.Lobby;
 
 /// <summary>The lobby hands the side-mode screens what they need of the other features.</summary>

@@ -3,7 +3,6 @@ using Game.Data.Strings;
 using Game.Features.Pvp;
 using Game.Lobby;
 using Game.UI.Battle.Result;
-using Game.UI.Battle.ResultLayer;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;

@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.UI.Battle.ResultLayer;
+using Game.UI.Battle.Result;
 using Game.UI.Framework;
 
 namespace Game.Tests.Result;

@@ -12,7 +12,6 @@ using Game.Features.Pvp;
 using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
-using Game.UI.Battle.ResultLayer;
 using Game.User;
 using LevelReward = Game.User.Rewards.LevelReward;
 

@@ -3,7 +3,7 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 
-namespace Game.Features.SideModes.PartyMapInfo;
+namespace Game.Features.SideModes;
 
 /// <summary>
 /// What the side-mode screens need of other features (buffs, clans, tutorials). Features never name each other,

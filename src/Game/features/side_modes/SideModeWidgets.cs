@@ -5,7 +5,7 @@ using Game.Data.UI;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
 
-namespace Game.Features.SideModes.PartyMapInfo;
+namespace Game.Features.SideModes;
 
 /// <summary>The side-mode screens' small composite widgets, made in code like the rest of the lobby frame.</summary>
 public static class SideModeWidgets

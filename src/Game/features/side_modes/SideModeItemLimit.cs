@@ -3,7 +3,7 @@ using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
 
-namespace Game.Features.SideModes.PartyMapInfo;
+namespace Game.Features.SideModes;
 
 /// <summary>
 /// The holding-limit question before a start. Starts of these screens may go on past a limit once the player

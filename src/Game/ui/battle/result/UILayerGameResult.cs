@@ -6,7 +6,7 @@ using Game.UI.Battle.Hud.World;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
 
-namespace Game.UI.Battle.ResultLayer;
+namespace Game.UI.Battle.Result;
 
 /// <summary>
 /// The screen after a battle: it holds one board per mode and outcome and shows exactly one of them, chosen by
