@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Gui;
+using Game.App.Dev;
 
 namespace Benchmarks;
 
@@ -90,7 +91,7 @@ public class OverlayRotorBench
 {
     private const float Dt = 1f / 60f;
     private GuiRoot _root = null!;
-    private Game.App.PerfCheck _perf = null!;
+    private Game.App.Dev.PerfCheck _perf = null!;
     private Game.UI.Framework.UIRotorView _rotor = null!;
     private readonly DrawList _list = new();
     private float _now;
@@ -101,11 +102,11 @@ public class OverlayRotorBench
         BenchSetup.HeadlessWorld(new RecordingRenderBackend());
         BenchSetup.ShippedContent();
         _root = GuiRoot.Create("OverlayRotorBench");
-        Game.App.PerfCheck.batterySource = static () => (Game.App.BatteryStatus.UNKNOWN, 1f);
+        Game.App.Dev.PerfCheck.batterySource = static () => (Game.App.Dev.BatteryStatus.UNKNOWN, 1f);
         var overlay = new SceneObject("PerfCheck");
         overlay.Placement.SetParent(_root.Placement, false);
         overlay.AddComponent<Panel>();
-        _perf = overlay.AddComponent<Game.App.PerfCheck>();
+        _perf = overlay.AddComponent<Game.App.Dev.PerfCheck>();
         _perf.Reset(0f);
 
         var rotorObject = new SceneObject("Rotor");

@@ -6,6 +6,7 @@ using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;
 using Game.Net.Requests;
+using Game.App.Dev;
 
 namespace Client;
 

@@ -3,6 +3,7 @@ using Engine.Assets;
 using Game.Data.Resources;
 using Game.Net;
 using Game.Net.LoginScene;
+using Game.App.Dev;
 
 namespace Client;
 
@@ -75,6 +76,6 @@ public sealed record ClientSettings
         ResourceSettings.configuredBundleURL = bundleUrl;
         if (streamingAssets != null) ResourceSettings.streamingAssetsPath = streamingAssets;
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
-        Game.App.SROptionsPanel.available = dev;
+        Game.App.Dev.SROptionsPanel.available = dev;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.RaylibBackend;
 using Game.App;
+using Game.App.Dev;
 
 namespace Client;
 
@@ -81,11 +82,11 @@ public static class Program
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
             // headless runs are tools and tests, where a line per landed hit is worth its allocation
             Game.Battle.Skill.ImpactBase.logHits = o.Headless;
-            Game.App.DevOptions.enabled = o.Dev;
-            Game.App.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
-            Game.App.DevOptions.LobbyPresentation = o.LobbyPresentation;
-            Game.App.DevOptions.DevDuelSkin = o.DevDuelSkin;
-            Game.App.DevOptions.SkipStory = o.SkipStory;
+            Game.App.Dev.DevOptions.enabled = o.Dev;
+            Game.App.Dev.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
+            Game.App.Dev.DevOptions.LobbyPresentation = o.LobbyPresentation;
+            Game.App.Dev.DevOptions.DevDuelSkin = o.DevDuelSkin;
+            Game.App.Dev.DevOptions.SkipStory = o.SkipStory;
             if (o.StoryCleared is { } cleared) Game.Features.Tutorial.TutorialManager.instance.clearedStoryMissions.Add(cleared);
             // a debug build is a development run, but the panel waits for an explicit ask
             if (o.DevGiven) SROptionsPanel.available = true;
@@ -108,8 +109,8 @@ public static class Program
                 // headless with neither a frame count nor a script of its own, nothing else would ever end the run
                 BattleScript.quitWhenBack = o.Headless && o.Frames <= 0 && o.ScriptFile == null;
             }
-            if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin > 0) DuelScript.Install(Game.App.DevOptions.DevDuelSkin);
-            if (o.Mode == "game" && o.Battle != null && Game.App.DevOptions.DevDuelSkin == 0) VerbDuelScript.Install();
+            if (o.Mode == "game" && o.Battle != null && Game.App.Dev.DevOptions.DevDuelSkin > 0) DuelScript.Install(Game.App.Dev.DevOptions.DevDuelSkin);
+            if (o.Mode == "game" && o.Battle != null && Game.App.Dev.DevOptions.DevDuelSkin == 0) VerbDuelScript.Install();
             if (o.Mode == "game" && o.Report != null) ReportScript.Install(o.Report);
             if (o.Mode == "game" && o.Battle == null && o.PreviewSkin > 0) BattleScript.InstallPreview(o.PreviewSkin);
             int code = GameLoop.Run(host, options);

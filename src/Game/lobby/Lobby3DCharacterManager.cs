@@ -6,6 +6,7 @@ using Game.Data.Tables;
 using Game.Lobby.Stage;
 using Game.UI.Framework;
 using Game.User;
+using Game.App.Dev;
 
 namespace Game.Lobby;
 

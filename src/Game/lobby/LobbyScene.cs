@@ -17,6 +17,7 @@ using Game.Lobby.Home;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.App.Dev;
 
 namespace Game.Lobby;
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Net;
+using Game.App.Dev;
 
 namespace Game.Tests.App;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Tests.Scenes;
+using Game.App.Dev;
 
 namespace Game.Tests.App;
 

@@ -10,6 +10,7 @@ using Game.Net.Requests;
 using Game.Tests.Data;
 using Game.User;
 using Game.User.Progress;
+using Game.App.Dev;
 
 namespace Game.Tests.Battle;
 

@@ -9,6 +9,7 @@ using Game.Data.Tables;
 using Game.UI.Battle.Hud.World;
 using static Game.Tests.Battle.ImpactKit;
 using T = Game.Battle.Skill.FormulaItemType;
+using Game.App.Dev;
 
 namespace Game.Tests.Battle;
 

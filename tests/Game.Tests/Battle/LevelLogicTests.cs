@@ -7,6 +7,7 @@ using Game.Features.Pvp;
 using M = Game.Battle.Level.LevelModeType;
 using S = Game.Battle.Level.LevelLogicStateType;
 using Game.Net.Requests;
+using Game.App.Dev;
 
 namespace Game.Tests.Battle;
 

@@ -9,6 +9,7 @@ using Game.Battle.Skill;
 using Game.Data.Tables;
 using Game.Realtime;
 using Game.Tests.Battle.States;
+using Game.App.Dev;
 
 namespace Game.Tests.Battle;
 

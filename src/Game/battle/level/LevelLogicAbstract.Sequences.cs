@@ -13,6 +13,7 @@ using Game.Net;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
+using Game.App.Dev;
 
 namespace Game.Battle.Level;
 

@@ -14,6 +14,7 @@ using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 using Game.User;
 using Game.Net.Requests;
+using Game.App.Dev;
 
 namespace Game.Battle.Level;
 

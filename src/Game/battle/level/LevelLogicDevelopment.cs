@@ -9,6 +9,7 @@ using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
+using Game.App.Dev;
 
 namespace Game.Battle.Level;
 

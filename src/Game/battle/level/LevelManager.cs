@@ -14,6 +14,7 @@ using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using Game.Net.Requests;
+using Game.App.Dev;
 
 namespace Game.Battle.Level;
 

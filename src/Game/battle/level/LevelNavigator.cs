@@ -6,6 +6,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Tables;
+using Game.App.Dev;
 namespace Game.Battle.Level;
 
 /// <summary>

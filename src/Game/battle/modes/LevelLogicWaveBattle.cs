@@ -13,6 +13,7 @@ using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;
+using Game.App.Dev;
 
 namespace Game.Battle.Modes;
 

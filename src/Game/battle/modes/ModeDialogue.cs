@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Data.Tables;
+using Game.App.Dev;
 namespace Game.Battle.Modes;
 
 /// <summary>The stage's entry dialogue of the modes that show one; the game's time stands while it plays.</summary>

@@ -7,6 +7,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill.Stats;
 using Game.Data.Resources;
 using Game.Data.Tables;
+using Game.App.Dev;
 namespace Game.Battle.Skill;
 
 // A skill action's presentation impacts: effects, sounds, the camera's culling and the caster's materials.

@@ -15,6 +15,7 @@ using Game.Features.Pvp;
 using Game.Realtime;
 using Game.UI.Framework;
 using Game.UI.Battle.Hud;
+using Game.App.Dev;
 
 namespace Game.UI.Battle;
 

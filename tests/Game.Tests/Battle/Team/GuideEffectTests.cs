@@ -8,6 +8,7 @@ using Game.Data.Resources;
 using Game.User;
 using Grade = Game.Battle.Skill.Guide.CharacterGuideFxHandler.CharacterGradeFxType;
 using Guide = Game.Battle.Skill.Guide.CharacterGuideFxHandler.CharacterGuideFxType;
+using Game.App.Dev;
 
 namespace Game.Tests.Battle.Team;
 

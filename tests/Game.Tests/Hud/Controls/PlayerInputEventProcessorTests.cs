@@ -8,6 +8,7 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Tests.Battle.States;
 using Xunit;
+using Game.App.Dev;
 
 namespace Game.Tests.Hud.Controls;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.App;
 using Game.UI.Battle.Hud.World;
+using Game.App.Dev;
 
 namespace Game.Tests.Hud.WorldHud;
 

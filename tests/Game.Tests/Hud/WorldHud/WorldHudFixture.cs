@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.UI.Battle.Hud.World;
+using Game.App.Dev;
 
 namespace Game.Tests.Hud.WorldHud;
 

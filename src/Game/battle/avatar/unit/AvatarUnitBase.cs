@@ -14,6 +14,7 @@ using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Realtime;
 using Game.User;
+using Game.App.Dev;
 
 namespace Game.Battle.Avatar.Unit;
 

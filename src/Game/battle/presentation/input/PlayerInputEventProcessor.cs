@@ -11,6 +11,7 @@ using Game.Data.Tables;
 using Game.User;
 using Game.UI.Battle;
 using Game.UI.Framework;
+using Game.App.Dev;
 
 namespace Game.Battle.Presentation;
 

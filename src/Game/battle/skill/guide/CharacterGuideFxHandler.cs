@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill.Stats;
+using Game.App.Dev;
 
 namespace Game.Battle.Skill.Guide;
 

@@ -10,6 +10,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.UI.Framework;
+using Game.App.Dev;
 
 namespace Game.UI.Battle.Hud.World;
 

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.App.Dev;
 
 namespace Game.UI.Battle.Hud.World;
 

@@ -9,6 +9,7 @@ using Game.Battle.Modes;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.User;
+using Game.App.Dev;
 
 namespace Game.UI.Battle.Hud.World;
 

@@ -11,7 +11,7 @@ using Game.Net;
 using Game.UI.Battle;
 using Game.UI.Framework;
 
-namespace Game.App;
+namespace Game.App.Dev;
 
 public sealed partial class SROptions
 {

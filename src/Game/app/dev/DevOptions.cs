@@ -1,4 +1,4 @@
-namespace Game.App;
+namespace Game.App.Dev;
 
 /// <summary>
 /// Developer switches of the battle. They take effect only in a development run (<see cref="enabled"/>, set by

@@ -6,7 +6,7 @@ using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Framework;
 
-namespace Game.App;
+namespace Game.App.Dev;
 
 /// <summary>
 /// The debug options panel over the running game: a tab per category, a row per option with the control its

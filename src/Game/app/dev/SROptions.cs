@@ -3,7 +3,7 @@ using System.Globalization;
 using Engine;
 using Game.Net;
 
-namespace Game.App;
+namespace Game.App.Dev;
 
 /// <summary>Where an option sorts inside its category; lower first.</summary>
 [AttributeUsage(AttributeTargets.Property | AttributeTargets.Method)]

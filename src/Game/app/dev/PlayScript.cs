@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 
-namespace Game.App;
+namespace Game.App.Dev;
 
 public enum PlayStepKind
 {

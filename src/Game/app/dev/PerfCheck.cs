@@ -6,7 +6,7 @@ using Engine.Gui;
 using Game.Data.Resources;
 using Game.UI.Framework;
 
-namespace Game.App;
+namespace Game.App.Dev;
 
 /// <summary>What the device says of its battery.</summary>
 public enum BatteryStatus { UNKNOWN = 0, CHARGING = 1, DISCHARGING = 2, NOT_CHARGING = 3, FULL = 4 }

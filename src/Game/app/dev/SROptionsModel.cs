@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Reflection;
 
-namespace Game.App;
+namespace Game.App.Dev;
 
 /// <summary>The control an option gets on the panel.</summary>
 public enum SROptionControl { TOGGLE = 0, SLIDER = 1, STEPPER = 2, DROP_DOWN = 3, BUTTON = 4 }

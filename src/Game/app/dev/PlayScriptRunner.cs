@@ -3,7 +3,7 @@ using System.Text;
 using Engine;
 using Engine.Gui;
 
-namespace Game.App;
+namespace Game.App.Dev;
 
 /// <summary>
 /// Plays a <see cref="PlayScript"/> as a player would: it owns the input source while it runs and presses,
