@@ -1,0 +1,93 @@
+namespace Game.Data.Strings;
+
+// The named string ids of guides, the tutorial and assignments; the texts behind them are rows of the string tables.
+public sealed partial class StringRecord
+{
+    public static partial class StringID
+    {
+        public const int COMPLETE = 9301018;
+        public const int GUIDE = 9301001;
+        public const int TUTORIAL = 9301002;
+        public const int ASSIGNMENT_CATEGORY_BEGINNER = 9301003;
+        public const int ASSIGNMENT_CATEGORY_JUNIOR = 9301004;
+        public const int ASSIGNMENT_CATEGORY_INTERMEDIATE = 9301005;
+        public const int ASSIGNMENT_CATEGORY_EXPERT = 9301006;
+        public const int ASSIGNMENT_CATEGORY_MASTER = 9301007;
+        public const int POPUP_NO_LEVEL_CAP_CHARACTER = 9301100;
+        public const int POPUP_NOT_MOVE_LOCATION = 9301101;
+        public const int POPUP_NO_TEAM_LEADER = 9301102;
+        public const int POPUP_NEED_COMPLETE_PREV_SCENARIO = 9301103;
+        public const int ASSIGNMENT_LEARN_GUIDE = 9310102;
+        public const int ASSIGNMENT_SET_CHARACTER_TEAM = 9310103;
+        public const int ASSIGNMENT_SET_TEAM = 9310104;
+        public const int ASSIGNMENT_TUTORIAL_COMPLETE = 9310105;
+        public const int ASSIGNMENT_BASIC_COMPLETE = 9310106;
+        public const int ASSIGNMENT_BASE_UPGRADE = 9310107;
+        public const int ASSIGNMENT_COLLECT_CHARACTER_TOTAL = 9310108;
+        public const int ASSIGNMENT_GET_ITEM = 9310109;
+        public const int ASSIGNMENT_VALORIUM_UPGRADE = 9310110;
+        public const int ASSIGNMENT_VALORIUM_EQUIP_CHARACTER = 9310111;
+        public const int ASSIGNMENT_USER_LEVEL = 9310112;
+        public const int ASSIGNMENT_CHARACTER_LEVEL = 9310113;
+        public const int ASSIGNMENT_TIER_UNLOCK = 9310114;
+        public const int ASSIGNMENT_STAMINA_RECOVERY = 9310115;
+        public const int ASSIGNMENT_BEGIN_DISPATCH = 9310116;
+        public const int ASSIGNMENT_BASE_RESEARCH_GET_ITEM = 9310117;
+        public const int ASSIGNMENT_SKILL_UPGRADE = 9310118;
+        public const int ASSIGNMENT_ENTER_IN_GAME = 9310119;
+        public const int ASSIGNMENT_POINT_ITEM_USE_COUNT = 9310120;
+        public const int ASSIGNMENT_VALORIUM_UNLOCK = 9310121;
+        public const int ASSIGNMENT_GEAR_UNLOCK = 9310122;
+        public const int ASSIGNMENT_SUCCESS_DISPATCH = 9310123;
+        public const int ASSIGNMENT_JOIN_GUILD = 9310124;
+        public const int ASSIGNMENT_RESPONSE_CLANNER_SUPPORT = 9310125;
+        public const int ASSIGNMENT_REQUEST_CLANNER_SUPPORT = 9310126;
+        public const int ASSIGNMENT_GEAR_UPGRADET = 9310127;
+        public const int ASSIGNMENT_GEAR_OPTION_CHANGE = 9310128;
+        public const int ASSIGNMENT_COVER_COMPLETE = 9310129;
+        public const int ASSIGNMENT_MODE_MISSION_CLEAR = 9310130;
+        public const int ASSIGNMENT_VALORIUM_ADD_SLOT = 9310131;
+        public const int ASSIGNMENT_SET_AI_COUNT_BY_CHARACTER_COUNT = 9310132;
+        public const int ASSIGNMENT_BUY_SKIN = 9310133;
+        public const int ASSIGNMENT_USE_SKIN = 9310134;
+        public const int ASSIGNMENT_BEGINNER_COMPLETE = 9310135;
+        public const int ASSIGNMENT_JUNIOR_COMPLETE = 9310136;
+        public const int ASSIGNMENT_INTERMEDIATE_COMPLETE = 9310137;
+        public const int ASSIGNMENT_EXPERT_COMPLETE = 9310138;
+        public const int ASSIGNMENT_MASTER_COMPLETE = 9310139;
+        public const int ASSIGNMENT_LEARN_CHARACTERSWAP = 9310140;
+        public const int ASSIGNMENT_LEARN_TEAM = 9310141;
+        public const int ASSIGNMENT_LEARN_FAMILYBUFF = 9310142;
+        public const int ASSIGNMENT_LEARN_VALORIUM = 9310143;
+        public const int ASSIGNMENT_LEARN_VALORIUMUPGREAGE = 9310144;
+        public const int ASSIGNMENT_LEARN_AVOID = 9310145;
+        public const int ASSIGNMENT_LEARN_COMBO = 9310146;
+        public const int ASSIGNMENT_LEARN_CHAIN_SKIL = 9310147;
+        public const int ASSIGNMENT_LEARN_COMBATIVE_SKIL = 9310148;
+        public const int ASSIGNMENT_LEARN_TAGSKILL = 9310149;
+        public const int ASSIGNMENT_LEARN_CHARACTER_VALANCE = 9310150;
+        public const int ASSIGNMENT_LEARN_STAMINA = 9310151;
+        public const int ASSIGNMENT_LEARN_BASE_BUILD = 9310152;
+        public const int ASSIGNMENT_LEARN_BASE_DISPATCH = 9310153;
+        public const int ASSIGNMENT_LEARN_PRODUCT_ITEM = 9310154;
+        public const int ASSIGNMENT_LEARN_SKILL_UPGRADE = 9310155;
+        public const int ASSIGNMENT_LEARN_LEADERSKILL = 9310156;
+        public const int ASSIGNMENT_LEARN_GEAR = 9310157;
+        public const int ASSIGNMENT_LEARN_COVER = 9310158;
+        public const int ASSIGNMENT_LEARN_AI = 9310159;
+        public const int ASSIGNMENT_LEARN_CHARACTERSKIN = 9310160;
+        public const int ASSIGNMENT_ENTER_IN_GAME_SINGLE = 9311000;
+        public const int ASSIGNMENT_ENTER_IN_GAME_MULTI = 9311001;
+        public const int ASSIGNMENT_ENTER_IN_GAME_BATTLE_TOTAL = 9311002;
+        public const int TUTORIAL_QUIT_DESCRIPTION = 9322409;
+        public const int TUTORIAL_MOVE_HOME = 9326101;
+        public const int TUTORIAL_MOVE_STORY_MISSION = 9326102;
+        public const int TUTORIAL_MOVE_MAIL_BOX = 9326103;
+        public const int TUTORIAL_MOVE_CHARACTER_INFO = 9326104;
+        public const int TUTORIAL_MOVE_MISSION_SELECT = 9326105;
+        public const int TUTORIAL_MOVE_MISSION_CONTENTS = 9326106;
+        public const int REAL_PVP_DESCRIPTION = 9310221;
+        public const int CAMP_TYPE_CLEARD_STORY_MISSON = 9341118;
+        public const int FORMAT_CLEARD_STORY_MISSON = 9341119;
+    }
+}
