@@ -26,34 +26,34 @@ public sealed class ParticleEmitter : Renderer
     private int _nextBurst;
     private Random _random = new(1);
 
-    public Color StartColor { get; set; } = new(255, 220, 140);
-    public Color EndColor { get; set; } = new(255, 120, 40, 0);
-    public float StartSize { get; set; } = 0.25f;
-    public float EndSize { get; set; } = 0.05f;
-    public float StartLifetime { get; set; } = 0.8f;
+    public Color StartColor = new(255, 220, 140);
+    public Color EndColor = new(255, 120, 40, 0);
+    public float StartSize = 0.25f;
+    public float EndSize = 0.05f;
+    public float StartLifetime = 0.8f;
     /// <summary>Each particle's lifetime is the start lifetime times a random factor in [1 - spread, 1].</summary>
-    public float LifetimeSpread { get; set; } = 0.3f;
-    public float StartSpeed { get; set; } = 3f;
-    public Vector3 Gravity { get; set; } = new(0, -4f, 0);
+    public float LifetimeSpread = 0.3f;
+    public float StartSpeed = 3f;
+    public Vector3 Gravity = new(0, -4f, 0);
     /// <summary>Particles per second while emitting.</summary>
-    public float Rate { get; set; }
+    public float Rate;
     public List<ParticleBurst> Bursts { get; } = new();
     /// <summary>Seconds of emission per pass.</summary>
-    public float Duration { get; set; } = 1f;
-    public bool Loop { get; set; }
-    public float ShapeRadius { get; set; } = 0.1f;
-    public int MaxParticles { get; set; } = 500;
-    public bool PlayOnStart { get; set; } = true;
+    public float Duration = 1f;
+    public bool Loop;
+    public float ShapeRadius = 0.1f;
+    public int MaxParticles = 500;
+    public bool PlayOnStart = true;
     /// <summary>Advance with real time, so the effect keeps moving while game time is slowed or stopped.</summary>
-    public bool UseRealTime { get; set; }
+    public bool UseRealTime;
     /// <summary>Seed of the emitter's own random numbers; the same seed gives the same particles.</summary>
     public int Seed { get => _seed; set { _seed = value; _random = new Random(value); } }
     private int _seed = 1;
-    public bool Additive { get; set; } = true;
+    public bool Additive = true;
 
     public bool IsPlaying { get; private set; }
     /// <summary>Seconds after a play before the first emission.</summary>
-    public float StartDelay { get; set; }
+    public float StartDelay;
     /// <summary>Held still, particles and clock alike, until the next <see cref="Play"/>.</summary>
     public bool IsPaused { get; private set; }
     private float _delayLeft;

@@ -41,12 +41,12 @@ public sealed class LineStrip : Renderer
 {
     private readonly List<Vector3> _scratch = new();
     public List<Vector3> Points { get; } = new();
-    public bool WorldSpace { get; set; } = true;
-    public float StartWidth { get; set; } = 0.1f;
-    public float EndWidth { get; set; } = 0.1f;
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White;
-    public bool Additive { get; set; } = true;
+    public bool WorldSpace = true;
+    public float StartWidth = 0.1f;
+    public float EndWidth = 0.1f;
+    public Color StartColor = Color.White;
+    public Color EndColor = Color.White;
+    public bool Additive = true;
 
     internal override void Collect(FrameBuilder frame, Camera camera)
     {
@@ -79,16 +79,16 @@ public sealed class TrailStrip : Renderer
     private readonly List<float> _ages = new();
     private readonly List<Vector3> _scratch = new();
 
-    public float Lifetime { get; set; } = 0.35f;
-    public float MinVertexDistance { get; set; } = 0.05f;
-    public float StartWidth { get; set; } = 0.2f;
-    public float EndWidth { get; set; }
-    public Color StartColor { get; set; } = new(255, 255, 255, 200);
-    public Color EndColor { get; set; } = new(255, 255, 255, 0);
-    public bool Emitting { get; set; } = true;
-    public bool UseRealTime { get; set; }
+    public float Lifetime = 0.35f;
+    public float MinVertexDistance = 0.05f;
+    public float StartWidth = 0.2f;
+    public float EndWidth;
+    public Color StartColor = new(255, 255, 255, 200);
+    public Color EndColor = new(255, 255, 255, 0);
+    public bool Emitting = true;
+    public bool UseRealTime;
     /// <summary>Scales both widths (an effect may vary its trail's thickness over time).</summary>
-    public float WidthMultiplier { get; set; } = 1f;
+    public float WidthMultiplier = 1f;
     public int PointCount => _points.Count;
 
     public void Clear() { _points.Clear(); _ages.Clear(); }

@@ -305,8 +305,8 @@ public static partial class UIData
             case UserItemType.CHOICE_COVER: return CHOICE_COVER_PACKAGE_ITEM_IMAGE_NAME;
             case UserItemType.FAMILY_SILVER_CARD: return SILVER_CARD_IMAGE_NAME;
             case UserItemType.FAMILY_GOLD_CARD: return GOLD_CARD_IMAGE_NAME;
-            case UserItemType.CHOICE_FAMILY_GOLD_CARD: return _FamilyGroup(itemIndex_)?.spriteName ?? CHOICE_GOLD_CARD_IMAGE_NAME;
-            case UserItemType.CHOICE_FAMILY_SILVER_CARD: return _FamilyGroup(itemIndex_)?.spriteName ?? CHOICE_SILVER_CARD_IMAGE_NAME;
+            case UserItemType.CHOICE_FAMILY_GOLD_CARD: return _FamilyGroupSprite(itemIndex_) ?? CHOICE_GOLD_CARD_IMAGE_NAME;
+            case UserItemType.CHOICE_FAMILY_SILVER_CARD: return _FamilyGroupSprite(itemIndex_) ?? CHOICE_SILVER_CARD_IMAGE_NAME;
             case UserItemType.FAMILY_CARD_GACHA:
                 return data.familyCardGachaRecord?.Find(itemIndex_) is { } fg && !string.IsNullOrEmpty(fg.productImage) ? fg.productImage : FAMILY_CARD_GACHA_ITEM_IMAGE_NAME;
             case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM: return CHOICE_CHARACTER_UNLOCK_ITEM_IMAGE_NAME;
@@ -330,6 +330,9 @@ public static partial class UIData
             default: return _Error("UIData::GetItemIconImageName itemType Invaild value. itemType : {0}", itemType_);
         }
     }
+
+    // a group the catalogue sends without a picture of its own shows the choice card's
+    private static string? _FamilyGroupSprite(int index) => _FamilyGroup(index)?.spriteName is { Length: > 0 } name ? name : null;
 
     private static FamilyGroup? _FamilyGroup(int index)
         => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index) is { descriptionID: not -1 } g ? g : null;

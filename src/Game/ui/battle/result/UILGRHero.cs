@@ -128,7 +128,7 @@ public class UILGRHero : UICharacterView
         SetHeroTypeSprite(hero.heroRecord.formationType);
         var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(hero.heroRecord.defaultSkinID);
         if (skin == null) return;
-        SetTexture(UIData.GetCharacterTexture(skin.id));
+        SetSkinTexture(skin.id);
         SetCharacterTypeSprite(skin.heroClassType);
     }
 
@@ -146,7 +146,7 @@ public class UILGRHero : UICharacterView
         _Show(sprite_TierUpBack, false);
         // a card reused for another hero starts below the maximum again
         _isMaxLevel = false;
-        if (skin != null) SetTexture(UIData.GetCharacterTexture(skin.id));
+        if (skin != null) SetSkinTexture(skin.id);
         _SetExpLabel(false);
         _userCharacter = hero;
         if (hero == null) return;

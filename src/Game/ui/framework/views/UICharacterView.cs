@@ -252,7 +252,7 @@ public class UICharacterView : UIViewBase
         }
         var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(skinID);
         if (skin == null) return;
-        SetTexture(UIData.GetCharacterTexture(skin.id));
+        SetSkinTexture(skin.id);
         SetCharacterTypeSprite(skin.heroClassType);
         SetLevelLabel(summary.Level);
         TierSetting(summary.TierUnlock);
@@ -270,7 +270,7 @@ public class UICharacterView : UIViewBase
         }
         var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(info.skinRecordID);
         if (skin == null) return;
-        SetTexture(UIData.GetCharacterTexture(skin.id));
+        SetSkinTexture(skin.id);
         SetCharacterTypeSprite(skin.heroClassType);
         SetLevelLabel(info.level);
         TierSetting(info.tier);
@@ -297,7 +297,7 @@ public class UICharacterView : UIViewBase
     private void _SetSkinLook(HeroSkinRecord.Info? skin)
     {
         if (skin == null) return;
-        SetTexture(UIData.GetCharacterTexture(skin.id));
+        SetSkinTexture(skin.id);
         SetCharacterNamelabel(StringRecord.Get(skin.nameID));
         SetCharacterTypeSprite(skin.heroClassType);
     }
@@ -432,7 +432,15 @@ public class UICharacterView : UIViewBase
     {
         if (showTexture == null) return;
         showTexture.TexturePath = string.IsNullOrEmpty(texturePath) ? null : texturePath;
+        if (_drawnPortrait == null) return;
+        _drawnPortrait.Object.SetActive(false);
+        showTexture.Object.SetActive(true);
     }
+
+    private HeroPortraitView? _drawnPortrait;
+
+    /// <summary>The skin's portrait, or the drawn one where no picture ships.</summary>
+    public void SetSkinTexture(int skinID, int tier = 1) => HeroPicture.Show(showTexture, skinID, tier, ref _drawnPortrait);
 
     public void SetTextureColor(Color color) => _Tint(showTexture, color);
     public void SetFatigueSpriteColor(Color color) => _Tint(fatigueSprite, color);

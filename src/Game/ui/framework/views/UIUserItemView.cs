@@ -194,6 +194,7 @@ public class UIUserItemView : UIViewBase
                 var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(index);
                 if (skin == null) return;
                 SetViewObjectsTexture(UIData.GetCharacterTexture(index), name);
+                if (UIData.GetCharacterTexture(index) == null) HeroPicture.Show(itemTexture, index, 1, ref _drawnHero);
                 break;
             case UserItemType.COVER:
                 if (index == -1) _IconLookup(type, -1, name);
@@ -437,6 +438,7 @@ public class UIUserItemView : UIViewBase
     /// <summary>Undoes what a composition left: no turn, the whole picture.</summary>
     public void _ResetTexture()
     {
+        _drawnHero?.Object.SetActive(false);
         _Turn(itemTexture, 0);
         _Turn(itemSubSprite, 0);
         if (itemTexture == null) return;
@@ -542,11 +544,19 @@ public class UIUserItemView : UIViewBase
         if (_HeroPicture(heroID, new RectF(0.22f, 0, 0.6f, 1))) _Turn(itemTexture, UNLOCK_TILT);
     }
 
+    // a hero without a shipped picture is drawn in the picture's place
+    private HeroPortraitView? _drawnHero;
+
     private bool _HeroPicture(int heroID, RectF uv)
     {
         if (itemTexture == null) return false;
         var hero = GameData.instance.heroRecord?.GetHeroData(heroID);
         if (hero == null) return false;
+        if (UIData.GetCharacterTexture(hero.defaultSkinID) == null)
+        {
+            HeroPicture.Show(itemTexture, hero.defaultSkinID, 1, ref _drawnHero);
+            return false;
+        }
         itemTexture.TexturePath = UIData.GetCharacterTexture(hero.defaultSkinID);
         itemTexture.UvRect = uv;
         if (itemSubSprite != null) itemTexture.SetDimensions(itemSubSprite.Width, itemSubSprite.Height);

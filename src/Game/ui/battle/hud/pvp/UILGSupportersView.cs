@@ -170,7 +170,7 @@ public sealed class UILGSupportersView : Component
             v.SetTierColor(d.visualTier);
             v.SetTierSprite(d.visualTier);
             v.SetCharacterHeroTypeSprite(hero.formationType);
-            v.SetTexture(UIData.GetCharacterTexture(skin.id));
+            v.SetSkinTexture(skin.id, d.visualTier);
             v.SetClassTypeSprite(skin.heroClassType);
             v.SetSupportPartySlotType(slot);
             if (d.userCharacter != null) v.SetCharacterLevelLabel(d.userCharacter.level);

@@ -149,7 +149,7 @@ public sealed class UILGLayoutSupporter : UILayoutAbstract
             v.SetTierColor(d.visualTier);
             v.SetTierSprite(d.visualTier);
             v.SetCharacterHeroTypeSprite(hero.formationType);
-            v.SetTexture(UIData.GetCharacterTexture(skin.id));
+            v.SetSkinTexture(skin.id, d.visualTier);
             v.SetClassTypeSprite(skin.heroClassType);
             v.SetSupportPartySlotType(_supportSlotTypeList[i]);
             if (d.userCharacter != null) v.SetCharacterLevelLabel(d.userCharacter.level);

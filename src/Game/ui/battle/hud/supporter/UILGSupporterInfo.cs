@@ -99,6 +99,11 @@ public sealed class UILGSupporterInfo : UIViewBase
         if (characterTexture != null && texturePath != null) characterTexture.TexturePath = texturePath;
     }
 
+    private HeroPortraitView? _drawnPortrait;
+
+    /// <summary>The skin's portrait, or the drawn one where no picture ships.</summary>
+    public void SetSkinTexture(int skinID, int tier) => HeroPicture.Show(characterTexture, skinID, tier, ref _drawnPortrait);
+
     public void SetSupportPartySlotType(UserPartySlotType slotType)
     {
         _supporterPartySlotType = slotType;
