@@ -57,18 +57,31 @@ public sealed class ContentsUnlockPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_queue_of_hidden_entries_still_opens_an_empty_board_and_the_back_key_waits_for_the_presentation()
+    public void A_queue_of_entries_it_has_no_picture_for_opens_no_empty_board_and_leaves_the_queue()
     {
         _f = LobbyBoot.Start();
         Queue(Content.DAILY_DUNGEON, View.HIDE);
         Queue(Content.PVP, View.NONE);
+        Queue(Content.RAID, View.SHOW);
+        Assert.False(UILayerContentsUnLockPopup.HasUnlockContent());
+        Assert.Empty(Contents.unlockContent);
+        UILayerContentsUnLockPopup.OpenContentsUnlockPopup();
+        _f!.Frames(2);
+        Assert.False(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+
+    [Fact]
+    public void The_back_key_waits_for_the_presentation()
+    {
+        _f = LobbyBoot.Start();
+        Queue(Content.DAILY_DUNGEON, View.SHOW);
         var popup = Present();
         var layer = UI.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!;
         layer.HandleOnBackSpace();
         _f!.Frames(2);
         Assert.True(UI.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
         Assert.True(_f.RunUntil(() => !popup.tweenStart, 600));
-        Assert.Empty(popup.contentsList);
+        Assert.Single(popup.contentsList);
         Assert.True(popup.buttonOK!.ActiveSelf);
         layer.HandleOnBackSpace();
         _f.Frames(5);
