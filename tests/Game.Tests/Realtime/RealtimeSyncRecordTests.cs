@@ -80,6 +80,13 @@ public sealed class RealtimeSyncRecordTests : IDisposable
         ["avatar NON_PLAYER_CREATE without create data"] = () => Avatar(r => r.SetNonPlayerCreateData(5, null, AvatarUnitType.BOSS, Spot, Quaternion.Identity, Vector3.One)),
         ["avatar UPDATE of an avatar already gone"] = () => Avatar(r => r.SetUpdateData(5)),
         ["grab ACTIVATE without a grab"] = () => Grab(r => r.SetActivateData(5, null)),
+        ["grab ACTIVATE with three targets"] = () => Grab(r =>
+        {
+            r.SetActivateData(5, 2000, 2, 1);
+            r.AddTarget(4);
+            r.AddTarget(9);
+            r.AddTarget(65535);
+        }),
         ["grab STOP"] = () => Grab(r => r.SetStopData(5)),
         ["grab REMOVE_TARGET two"] = () => Grab(r => r.SetRemoveTargetData(5, new ushort[] { 7, 8 })),
         ["level object CQ_CREATE"] = () => LevelObject(r => r.SetCreateData(9, LevelObjectAbstract.ZephraSyncType.CQ_CREATE, 5, 100, 2, Spot, Quaternion.Identity, Vector3.Zero)),
@@ -116,6 +123,7 @@ public sealed class RealtimeSyncRecordTests : IDisposable
         { "avatar NON_PLAYER_CREATE without create data", "01 05 00 00 02 " + SPOT + " 00 00 64 00 64 00 64 00", 19 },
         { "avatar UPDATE of an avatar already gone", "02 05 00 00 00", 5 },
         { "grab ACTIVATE without a grab", "00 05 00 FF FF FF FF 00 FF FF FF FF 00", 13 },
+        { "grab ACTIVATE with three targets", "00 05 00 D0 07 00 00 02 01 00 00 00 03 04 00 09 00 FF FF", 19 },
         { "grab STOP", "01 05 00", 3 },
         { "grab REMOVE_TARGET two", "02 05 00 02 07 00 08 00", 8 },
         { "level object CQ_CREATE", "00 02 05 00 64 00 00 00 02 " + SPOT + " 00 00 00 00 00 00 00 00", 23 },

@@ -1,12 +1,5 @@
 namespace Game.Features.Online;
 
-/// <summary>The reject code of party and PvP invitations, as it travels in the hub calls and events.</summary>
-public enum InviteRejectReasonType
-{
-    IN_GAME_PLAYING = 0, IN_GAME_BATTLE = 1, IN_GAME_COOP = 2, TIME_OUT = 3, OTHER_PARTY_JOIN = 4,
-    VELMORA_OPEN_CONDITION = 5, BLOCK_RECIEVE_INVITATION = 6, ETC = 7, NONE = 8,
-}
-
 /// <summary>The receiver of the online service's connection notices and server events; dates are UTC.</summary>
 public interface IWebSocketServiceHandler
 {

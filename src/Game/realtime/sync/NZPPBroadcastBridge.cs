@@ -615,7 +615,7 @@ public static class NZPPBroadcastBridge
                 return true;
             case ZephraSyncDataType.STATUS_EFFECT:
                 if (!_readStatusEffect.Read(reader)) return false;
-                _ApplyStatusEffect(_readStatusEffect);
+                ApplyStatusEffect(_readStatusEffect);
                 return true;
             case ZephraSyncDataType.GRAB_ACTION:
                 if (!_readGrab.Read(reader)) return false;
@@ -645,15 +645,8 @@ public static class NZPPBroadcastBridge
     private static void _ApplyGrab(ZephraSyncDataGrabAction record)
     {
         if (AvatarManager.instance.FindAvatar(record.avatarUID) is not AvatarUnitBase unit || unit.pilot?.actionController?.grabAction is not { } grab) return;
-        // the grab reads its own form of the record; both share the layout, so the bytes are handed over as they are
-        _grabScratch.Rewind();
-        record.Write(_grabScratch.bodyWriter);
-        _grabScratch.RewindForRead();
-        if (_grabRecord.Read(_grabScratch.binaryReader)) grab.ReadFromZephraServer(_grabRecord);
+        grab.ReadFromZephraServer(record);
     }
-
-    private static readonly ZephraSyncScratch _grabScratch = new();
-    private static readonly Game.Battle.Skill.Grab.ZephraSyncDataGrabAction _grabRecord = new();
 
     private static void _ApplyImpact(ZephraSyncDataImpact record, float latency)
     {
@@ -722,7 +715,7 @@ public static class NZPPBroadcastBridge
         }
     }
 
-    private static void _ApplyStatusEffect(ZephraSyncDataStatusEffect record)
+    internal static void ApplyStatusEffect(ZephraSyncDataStatusEffect record)
     {
         var formula = AvatarManager.instance.FindAvatar(record.targetAvatarUID)?.formula;
         if (formula == null) return;

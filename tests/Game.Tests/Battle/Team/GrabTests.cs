@@ -5,6 +5,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Grab;
 using Game.Data.Tables;
+using Game.Realtime.Sync;
 namespace Game.Tests.Battle.Team;
 
 /// <summary>The grab action: who is taken, on which sockets, its records and the answers other clients give.</summary>
@@ -76,43 +77,11 @@ public sealed class GrabTests : IDisposable
         Assert.Equal(AvatarUnitStateType.GRABBED, a.currentStateType);
     }
 
-    public static TheoryData<ZephraSyncDataGrabAction.SyncType, ushort[]> Records => new()
-    {
-        { ZephraSyncDataGrabAction.SyncType.ACTIVATE, new ushort[] { 4, 9, 65535 } },
-        { ZephraSyncDataGrabAction.SyncType.STOP, new ushort[0] },
-        { ZephraSyncDataGrabAction.SyncType.REMOVE_TARGET, new ushort[] { 7 } },
-    };
-
-    [Theory]
-    [MemberData(nameof(Records))]
-    public void A_record_reads_back_what_was_written_and_a_cut_one_is_dropped(ZephraSyncDataGrabAction.SyncType type, ushort[] targets)
-    {
-        var record = new ZephraSyncDataGrabAction { syncType = type, casterAvatarUID = 3, skillRecordID = GRAB_SKILL, actionIndex = 2, grabImpactRecordID = 1 };
-        record.SetRemoveTarget(3, targets);
-        record.syncType = type;
-        using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, true)) record.Write(w);
-        var bytes = stream.ToArray();
-
-        var back = new ZephraSyncDataGrabAction();
-        Assert.True(back.Read(new BinaryReader(new MemoryStream(bytes))));
-        Assert.Equal((type, (ushort)3), (back.syncType, back.casterAvatarUID));
-        Assert.Equal(type == ZephraSyncDataGrabAction.SyncType.STOP ? Array.Empty<ushort>() : targets, back.targetUIDs);
-        if (type == ZephraSyncDataGrabAction.SyncType.ACTIVATE) Assert.Equal((GRAB_SKILL, (byte)2, 1), (back.skillRecordID, back.actionIndex, back.grabImpactRecordID));
-
-        if (bytes.Length > 3) Assert.False(new ZephraSyncDataGrabAction().Read(new BinaryReader(new MemoryStream(bytes[..^1]))));
-        bytes[0] = 9;
-        Assert.False(new ZephraSyncDataGrabAction().Read(new BinaryReader(new MemoryStream(bytes))));
-    }
-
     private static ZephraSyncDataGrabAction Activate(AvatarUnitBase caster, int impactID, params AvatarUnitBase[] targets)
     {
         var r = new ZephraSyncDataGrabAction();
-        r.SetRemoveTarget(caster.uniqueID, targets.Select(t => t.uniqueID).ToArray());
-        r.syncType = ZephraSyncDataGrabAction.SyncType.ACTIVATE;
-        r.skillRecordID = GRAB_SKILL;
-        r.actionIndex = 0;
-        r.grabImpactRecordID = impactID;
+        r.SetActivateData(caster.uniqueID, GRAB_SKILL, 0, impactID);
+        foreach (var target in targets) r.AddTarget(target.uniqueID);
         return r;
     }
 
@@ -136,7 +105,7 @@ public sealed class GrabTests : IDisposable
 
         // the refusal of every held unit elsewhere ends the caster's grab animation
         var remove = new ZephraSyncDataGrabAction();
-        remove.SetRemoveTarget(caster.uniqueID, new[] { free.uniqueID });
+        remove.SetRemoveTargetData(caster.uniqueID, new[] { free.uniqueID });
         caster.ChangeStateForce(AvatarUnitStateType.SKILL);
         Action(caster).ReadFromZephraServer(remove);
         Assert.Equal(0, Action(caster).GetTargetUnitListCount());

@@ -157,28 +157,29 @@ public sealed class GrabAction
     }
 
     /// <summary>Applies a received record for this unit's grab.</summary>
-    public void ReadFromZephraServer(ZephraSyncDataGrabAction data)
+    public void ReadFromZephraServer(Game.Realtime.Sync.ZephraSyncDataGrabAction data)
     {
         switch (data.syncType)
         {
-            case ZephraSyncDataGrabAction.SyncType.ACTIVATE: _ReadActivate(data); break;
-            case ZephraSyncDataGrabAction.SyncType.STOP: Stop(); break;
-            case ZephraSyncDataGrabAction.SyncType.REMOVE_TARGET: _ReadRemoveTarget(data); break;
+            case Game.Realtime.Sync.ZephraSyncDataGrabAction.SyncType.ACTIVATE: _ReadActivate(data); break;
+            case Game.Realtime.Sync.ZephraSyncDataGrabAction.SyncType.STOP: Stop(); break;
+            case Game.Realtime.Sync.ZephraSyncDataGrabAction.SyncType.REMOVE_TARGET: _ReadRemoveTarget(data); break;
         }
     }
 
-    private void _ReadActivate(ZephraSyncDataGrabAction data)
+    private void _ReadActivate(Game.Realtime.Sync.ZephraSyncDataGrabAction data)
     {
         _skillRecordID = data.skillRecordID;
-        _skillActionIndex = data.actionIndex;
+        _skillActionIndex = data.actionRecordIndex;
         _grabImpactRecordID = data.grabImpactRecordID;
         _grabImpactRecordInfo = GameData.instance.skillRecord?.FindGrabImpactInfo(_skillRecordID, _skillActionIndex, _grabImpactRecordID);
         _targetUnitList.Clear();
         _refusedUIDs.Clear();
         var impact = _grabImpactRecordInfo;
         var casterCharacter = _Caster()?.currentCharacter;
-        foreach (var uid in data.targetUIDs)
+        for (int t = 0; t < data.GetTargetUnitUIDListCount(); t++)
         {
+            ushort uid = data.GetTargetAvatarUIDByTargetListIndex(t);
             if (AvatarManager.instance.FindAvatar(uid) is not AvatarUnitBase unit || unit.controllerType == AvatarControllerType.REMOTE) continue;
             // a grab this client does not know cannot hold anybody: its targets are refused like ungrabbable ones
             if (impact != null && unit.CanGrabbedState())
@@ -193,14 +194,17 @@ public sealed class GrabAction
         if (_refusedUIDs.Count > 0 && _Caster() is { } caster) Game.Realtime.Sync.NZPPBroadcastBridge.WriteGrabActionRemoveTargetSyncInfo(caster.uniqueID, _refusedUIDs);
     }
 
-    private void _ReadRemoveTarget(ZephraSyncDataGrabAction data)
+    private void _ReadRemoveTarget(Game.Realtime.Sync.ZephraSyncDataGrabAction data)
     {
-        foreach (var uid in data.targetUIDs)
+        for (int t = 0; t < data.GetTargetUnitUIDListCount(); t++)
+        {
+            ushort uid = data.GetTargetAvatarUIDByTargetListIndex(t);
             for (int i = _targetUnitList.Count - 1; i >= 0; i--)
             {
                 var u = _targetUnitList[i];
                 if (u.GetSceneObject() is not { IsAlive: true } || u.uniqueID == uid) _targetUnitList.RemoveAt(i);
             }
+        }
         if (_targetUnitList.Count > 0 || _masterPilot == null) return;
         _masterPilot.AnimationCancel();
         _masterPilot.ChangeState(AvatarUnitStateType.IDLE);
