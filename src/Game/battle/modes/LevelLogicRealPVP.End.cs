@@ -94,6 +94,8 @@ public sealed partial class LevelLogicRealPVP
 
     private void _ApplyAnnouncedResult(LevelLogicResultType result, bool damageCollect, long userID1, long totalDamage1, long userID2, long totalDamage2)
     {
+        // a battle that has its result keeps it: an announcement repeated on the way out changes nothing
+        if (_HasEnded) return;
         _receivedResultType = result;
         // before loading completes the per-frame check applies it once PREPARE is entered
         if (currentStateType == LevelLogicStateType.MAX) return;
@@ -124,6 +126,8 @@ public sealed partial class LevelLogicRealPVP
         _judgment = true;
     }
 
+    private bool _HasEnded => currentStateType is LevelLogicStateType.RESULT or LevelLogicStateType.END;
+
     private void _HandleOnReceiveNNLeaveRoom(long leaveUserID)
     {
         if (leaveUserID == _LocalUserID)
@@ -131,7 +135,8 @@ public sealed partial class LevelLogicRealPVP
             _DisConnectZephraServer();
             return;
         }
-        if (!_IsEnemy(leaveUserID)) return;
+        // the room closing after both results (the other player leaves with it) is no new result
+        if (!_IsEnemy(leaveUserID) || _HasEnded) return;
         resultType = LevelLogicResultType.NONE;
         if (currentStateType == LevelLogicStateType.MAX) return;
         resultType = _receivedResultType != LevelLogicResultType.NONE ? _receivedResultType : LevelLogicResultType.WIN;

@@ -343,6 +343,21 @@ public sealed class RealPvpModeTests : IDisposable
     }
 
     [Fact]
+    public void After_its_result_the_battle_ignores_the_other_player_leaving_and_a_repeated_announcement()
+    {
+        var logic = Room();
+        InGame(logic);
+        AvatarManager.instance.player = new StandIn();
+        Send(Play.SN_Lose, I(3));
+        Until(() => logic.currentStateType == S.RESULT, "result");
+        logic.ChangeState(S.END, false);
+        Send(Play.NN_LeaveRoom, L(OTHER));
+        Send(Play.SN_Win, I(4));
+        Frames(10);
+        Assert.Equal((S.END, R.LOSE), (logic.currentStateType, logic.resultType));
+    }
+
+    [Fact]
     public void Remaining_time_zero_sends_the_damage_taken_once_and_later_times_are_ignored()
     {
         var logic = Room();
