@@ -29,6 +29,7 @@ public sealed partial class UserLocal
         attendance.Initialize();
         attendance.localUser = this;
         characterRankingInfo.Initialize();
+        simulationCombatInfo.Initialize();
         _ClearResetRecords();
     }
 
@@ -39,6 +40,7 @@ public sealed partial class UserLocal
         attendance.UnInitialize();
         chattingInfo.UnInitialize();
         characterRankingInfo.UnInitialize();
+        simulationCombatInfo.UnInitialize();
         foreach (var service in premiumServiceDic.Values) service.UnInitialize();
         premiumServiceDic.Clear();
         foreach (var item in dailyAttendItemDic.Values) item.UnInitialize();
@@ -77,6 +79,9 @@ public sealed partial class UserLocal
             case NetworkGameExtraType.ATTEND_EVENT:
             case NetworkGameExtraType.ATTEND_BOARD:
                 attendance.ResetFromServer(info);
+                break;
+            case NetworkGameExtraType.TROPHY_REWARD:
+                simulationCombatInfo.ResetFromServer(info);
                 break;
             case NetworkGameExtraType.PREMIUM_SERVICE:
             case NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2:

@@ -130,6 +130,7 @@ public sealed partial class UserLocal : UserBase
 
         aiRankingPVP.ResetFromServer(answer.AIPVPRecord, answer.AIPVPSeasonNo, answer.AIPVPSeasonRemainSec, ServerTime.utcNow);
         dailyDungeonRankInfo?.ResetFromServer(answer.DailyDungeonSummaryInfo);
+        simulationCombatInfo.ResetFromServer(answer.SimulationCombatClearInfo);
         ResetFromServer(answer.ExtraInfo);
         ResetFromServer(answer.ExtraArrayInfo);
 
@@ -206,6 +207,7 @@ public sealed partial class UserLocal : UserBase
         inventory?.Update();
         chattingInfo.Update();
         aiRankingPVP.UpdateSeason();
+        simulationCombatInfo.Update();
     }
 
     /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>

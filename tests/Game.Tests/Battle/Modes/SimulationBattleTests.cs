@@ -25,6 +25,8 @@ public sealed class SimulationBattleTests : IDisposable
         World.Reset();
         _fx = new BattleFixture();
         QuestManager.instance.UnInitialize();
+        // the record's season follows the server clock, which a login would set
+        Game.Net.ServerTime.ResetServerTime(new DateTime(2026, 12, 28, 0, 0, 0, DateTimeKind.Utc), 0);
     }
 
     public void Dispose()
@@ -115,6 +117,8 @@ public sealed class SimulationBattleTests : IDisposable
     [Fact]
     public void A_won_offline_battle_keeps_its_met_conditions_as_the_stages_trophies_of_the_season()
     {
+        // the first season keeps the stages' fixed clear conditions
+        Record.SetCurrentSeason(1);
         var logic = InPlay<LevelLogicSimulationBattle>(701, 701002, 0f, placeParty: true);
         Assert.Equal(NetworkTypeConverter.ClientToServerMissionID(701, 701002), logic.gameNo);
         logic.Judge(1f);
@@ -165,6 +169,8 @@ public sealed class SimulationBattleTests : IDisposable
     [Fact]
     public void An_offline_trophy_claim_answers_with_the_goals_reward_and_completes_the_goal()
     {
+        // the first season's goals pay gold
+        Record.SetCurrentSeason(1);
         int season = Record.currentSeasonRewardNum;
         for (int stage = 1; stage <= 4; stage++) Record.ClearSimulationBattle(stage, 3, season);
         var goals = Record.currentSimulationCombatSeasonRewardInfo!.goals;
@@ -190,7 +196,7 @@ public sealed class SimulationBattleTests : IDisposable
         Record.RequestGetReward(goals[0], _ => answered = true, (k, c) => refused = (k, c));
         Assert.False(answered);
         Assert.Null(refused);
-        var stale = new SimulationCombatInfo.SimulationCombatGoalInfo { seasonRewardNum = Record.currentSeasonRewardNum + 1, goalCount = 0 };
+        var stale = new SimulationCombatInfo.SimulationCombatGoalInfo { seasonRewardNum = Record.currentSeasonRewardNum + 1, goalCount = 0, record = goals[0].record };
         Record.RequestGetReward(stale, _ => answered = true, (k, c) => refused = (k, c));
         Assert.Equal((ClientErrorType.INVALID_SIMULATION_COMBAT_MISSION, -1), refused);
         Assert.False(answered);
@@ -212,6 +218,7 @@ public sealed class SimulationBattleTests : IDisposable
             Assert.InRange(pick, 0, stage.FindRandomClearConditionByIndex(group)!.GetClearConditionLenth() - 1);
             Assert.Equal(pick, Record.GetClearConditionIndex(701001, group));
         }
-        Assert.Equal(-1, Record.GetClearConditionIndex(701002, 0));
+        // a group index past the stage's three slots points outside the table
+        Assert.Equal(-1, Record.GetClearConditionIndex(701002, 3));
     }
 }
