@@ -80,8 +80,8 @@ public sealed class UILLDDPLayoutReceiveReward : UILayoutAbstract
         _subBackGrounds = [record, header];
         _decoSprites = [ribbonLeft, ribbonRight];
         _labels = [_titleLabel, _scoreTitleLabel];
-        _dailyMainBGColor = LobbyWidgets.Panel;
-        _weeklyMainBGColor = Color.FromHex("2B2140EB");
+        _dailyMainBGColor = Color.FromHex("1C2540FF");
+        _weeklyMainBGColor = Color.FromHex("2B2140FF");
         _dailySubBGColor = Color.FromHex("27345AFF");
         _weeklySubBGColor = Color.FromHex("45305EFF");
         _dailydecoSpriteColor = LobbyWidgets.Cyan;
@@ -220,6 +220,7 @@ public sealed class UILLDDPLayoutReceiveReward : UILayoutAbstract
     private void _OnSuccessReceiveRankingReward()
     {
         UILayerWaiting.Hide();
+        EngineLog.Info("UILLDDPLayoutReceiveReward: claimed");
         _delegateEndReceiveReward?.Invoke();
     }
 
