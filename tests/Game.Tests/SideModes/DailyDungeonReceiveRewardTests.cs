@@ -124,7 +124,8 @@ public sealed class DailyDungeonReceiveRewardTests : IDisposable
         Assert.Equal(1, Claims);
         // the item rotates by day and week; the tier reached fixes the amount
         var lines = _fx.Lines("UILLDDPLayoutReceiveReward: ");
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("UILLDDPLayoutReceiveReward: claimed", lines[2]);
         Assert.Matches(@"^UILLDDPLayoutReceiveReward: DAILY rank 5 reward POINT [12] x5000$", lines[0]);
         Assert.Matches(@"^UILLDDPLayoutReceiveReward: WEEKLY rank 150 reward POINT [31] x100$", lines[1]);
     }
