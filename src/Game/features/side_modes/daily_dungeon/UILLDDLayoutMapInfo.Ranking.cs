@@ -56,6 +56,8 @@ public sealed partial class UILLDDLayoutMapInfo
         dailyRankingRewardObject = group;
         rankLabel = LobbyWidgets.Label(group.Placement, "Rank", string.Empty, 16, LobbyWidgets.Text, -60, 0, 180, 24, 3, alignment: TextAlignment.Left);
         dailyRankingRewardView = SideModeWidgets.ItemCard<UIUserItemView>(group.Placement, "Reward", 118, -6, 44, 3);
+        // nothing to show until a bracket holds today's rank
+        dailyRankingRewardView.Object.SetActive(false);
         dailyRankingRewardDescObject = LobbyWidgets.StringLabel(pp, "OtherDay", STRING_OTHER_DAY_RANKING, 14, LobbyWidgets.Secondary, 0, 38, 300, 40, 3).Object;
         dailyRankingRewardDescObject.SetActive(false);
         remainTimeLabel = LobbyWidgets.Label(pp, "RemainTime", string.Empty, 14, LobbyWidgets.Text, 0, 2, 300, 34, 3);
@@ -127,6 +129,7 @@ public sealed partial class UILLDDLayoutMapInfo
     private void _SetDailyRankingRewardView()
     {
         if (dailyRankingRewardView == null || _rankingRewardInfo is not { } reward || _currentRankingInfo is not { } tier || _dailyItemIDIndex < 0) return;
+        SideModeWidgets.Show(dailyRankingRewardView.Object, true);
         dailyRankingRewardView.SetView(reward.itemType, reward.FindRewardItemIDByIndex(_dailyItemIDIndex), tier.itemAmount, 0);
     }
 
