@@ -9,11 +9,23 @@ using Flag = Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag;
 
 namespace Game.Tests.SideModes;
 
-/// <summary>Which result popup a waiting reward flag opens, and what it leaves waiting.</summary>
-public sealed class DailyDungeonRewardFlagTests : IDisposable
+/// <summary>
+/// The result popups: which one a waiting reward flag opens, and against the loopback game server, a refresh answer
+/// with both rewards waiting opens the daily result on the day selection, its close opens the weekly one, and the
+/// weekly one's close claims both at once.
+/// </summary>
+public sealed class DailyDungeonReceiveRewardTests : IDisposable
 {
-    // puts back the popup hook a test replaced
-    public void Dispose() => Game.App.ResetRegistry.ResetAll();
+    private readonly DailyDungeonPopupFixture _fx = new();
+    private LoopbackSession? _loop;
+
+    public void Dispose()
+    {
+        _loop?.Dispose();
+        _fx.Dispose();
+    }
+
+    private static UserDailyDungeonRankInfo Rank => DailyDungeonPopupFixture.Rank;
 
     public static TheoryData<byte, bool, bool?, Flag> Flags => new()
     {
@@ -37,24 +49,6 @@ public sealed class DailyDungeonRewardFlagTests : IDisposable
         Assert.Equal(daily is { } d ? new[] { d } : [], seen);
         Assert.Equal(left, info.rewardFlag);
     }
-}
-
-/// <summary>
-/// The result popups against the loopback game server: a refresh answer with both rewards waiting opens the daily
-/// result on the day selection, its close opens the weekly one, and the weekly one's close claims both at once.
-/// </summary>
-public sealed class DailyDungeonReceiveRewardTests : IDisposable
-{
-    private readonly DailyDungeonPopupFixture _fx = new();
-    private LoopbackSession? _loop;
-
-    public void Dispose()
-    {
-        _loop?.Dispose();
-        _fx.Dispose();
-    }
-
-    private static UserDailyDungeonRankInfo Rank => DailyDungeonPopupFixture.Rank;
 
     private static string RefreshAnswer(int flag)
     {
