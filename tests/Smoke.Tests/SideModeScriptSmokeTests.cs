@@ -5,7 +5,7 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
 {
     public SideModeScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
-    // (script, extra arguments, the lines the road must log)
+    // (script, extra arguments, the lines the road must log, in order)
     public static TheoryData<string, string[], string[]> SideModeRoads => new()
     {
         {
@@ -14,7 +14,11 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
         },
         {
             "daily-dungeon.txt", new[] { "--battle", "101-101002", "--auto", "--skip-story" },
-            new[] { "UILayerLobbyDailyDungeon: opened, today", "UILLDDLayoutMapInfo: start 20", "PlayScript: quit" }
+            new[]
+            {
+                "UILayerLobbyDailyDungeon: opened, today", "UILLDDPLayoutReward: WEEKLY_REWARD", "UILLDDPLayoutReward: DAILY_REWARD",
+                "UILLDDPLayoutReward: DAILY_FIRST_CHALLENGE_REWARD", "UILLDDLayoutMapInfo: start 20", "PlayScript: quit",
+            }
         },
     };
 
@@ -27,6 +31,12 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        foreach (var line in lines) Assert.Contains(line, r.Output);
+        // the lines come in the road's order
+        int at = 0;
+        foreach (var line in lines)
+        {
+            at = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(at >= 0, "missing or out of order: " + line);
+        }
     }
 }

@@ -39,6 +39,10 @@ public sealed class PremiumGemLayerTests : IDisposable
     [Fact]
     public void Another_days_dungeon_asks_through_the_gem_question_and_starts_once_it_has_closed()
     {
+        // the mission hub refreshes the rankings before it opens the daily dungeon: stale ones send the player back
+        bool refreshed = false;
+        UserManager.Instance.localUser!.dailyDungeonRankInfo!.RequestDailyDungeonRefresh(() => refreshed = true, null);
+        Assert.True(_f.RunUntil(() => refreshed, 300));
         UILayerLobbyDailyDungeon.ShowDaySelect();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
         var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;

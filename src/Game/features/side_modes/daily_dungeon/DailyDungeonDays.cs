@@ -84,6 +84,60 @@ public static class DailyDungeonDays
     public static int StandardPercent(RankingMetaRecord.RotatinRewardInfo reward_)
         => reward_.FindRankPercentByIndex(reward_.GetRankPercentLength() - 2)?.max ?? 100;
 
+    /// <summary>The position of a rotating reward's item for a day or week number; a negative number counts back from the end.</summary>
+    public static int RotationIndex(int number_, int count_) => count_ <= 0 ? -1 : (number_ % count_ + count_) % count_;
+
+    /// <summary>
+    /// The tier a row of a reward table shows: rows run from the worst tier to the best, the percent tiers from the
+    /// last to the first, then the absolute tiers from the last to the first.
+    /// </summary>
+    public static (RankingMetaRecord.RotationRankingMetaInfo? tier, bool isRank) RowTier(RankingMetaRecord.RotatinRewardInfo reward_, int row_)
+    {
+        int a = reward_.GetRankLength(), p = reward_.GetRankPercentLength();
+        return row_ < p ? (reward_.FindRankPercentByIndex(p - 1 - row_), false) : (reward_.FindRankByIndex(a + p - 1 - row_), true);
+    }
+
+    /// <summary>
+    /// The row of a reward table that holds the player: by percent beyond the absolute tiers, the last percent tier
+    /// without a rank, else by rank; -1 when no tier holds the player.
+    /// </summary>
+    public static int PlayerRowIndex(RankingMetaRecord.RotatinRewardInfo reward_, int rank_, int maxRank_, float rankPercent_)
+    {
+        int a = reward_.GetRankLength(), p = reward_.GetRankPercentLength();
+        if (rank_ > maxRank_)
+        {
+            // a percent no tier holds marks no row (it would otherwise fall on the last absolute tier's row)
+            int i = reward_.GetRankPercentIndexByRankPercent(rankPercent_);
+            return i < 0 ? -1 : p - i - 1;
+        }
+        if (rank_ < 0) return p > 0 ? 0 : -1;
+        int j = reward_.GetRankByRankmeta(rank_);
+        return j < 0 ? -1 : a + p - j - 1;
+    }
+
+    /// <summary>
+    /// The tier a rank reaches: the percent tier that holds the percent beyond the absolute tiers, else the absolute
+    /// tier that holds the rank; with its index in its list (-1 and no tier when none holds it).
+    /// </summary>
+    public static (int index, RankingMetaRecord.RotationRankingMetaInfo? tier, bool isRank) ReachedTier(RankingMetaRecord.RotatinRewardInfo reward_, int rank_, int maxRank_, float rankPercent_)
+    {
+        if (rank_ > maxRank_)
+        {
+            int i = reward_.GetRankPercentIndexByRankPercent(rankPercent_);
+            return (i, reward_.FindRankPercentByIndex(i), false);
+        }
+        int j = reward_.GetRankByRankmeta(rank_);
+        return (j, reward_.FindRankByIndex(j), true);
+    }
+
+    /// <summary>The first-challenge range that holds a point; -1 when none does.</summary>
+    public static int FirstRewardIndex(MapAreaInfo area_, int point_)
+    {
+        for (int i = 0; i < area_.GetDailyFirstRewardsLength(); i++)
+            if (area_.FindDailyFirstRewardsByIndex(i) is { } r && r.pointMin <= point_ && point_ <= r.pointMax) return i;
+        return -1;
+    }
+
     /// <summary>A tier's label: "rank N" or "rank A - B" for absolute tiers; a top-percent text for the others.</summary>
     public static (int stringID, int[] args) TierLabel(RankingMetaRecord.RotationRankingMetaInfo tier_, bool inRank_, int standardPercent_)
     {
@@ -100,6 +154,23 @@ public static class DailyDungeonDays
         if (rank_ <= maxRank_) return (rankID_, (int)rank_);
         if (rankPercent_ > standardPercent_) return (overStandardID_, standardPercent_);
         return (topPercentID_, (int)MathF.Ceiling(rankPercent_));
+    }
+
+    public const int STRING_STALE = 9400948;
+
+    /// <summary>
+    /// The per-frame check of the day selection and the map info: stale ranking data asks the player to leave (the
+    /// check stays off), else a waiting reward opens its popup (off until <paramref name="onEnd_"/> runs). Answers
+    /// whether the check is to run again on the next frame.
+    /// </summary>
+    public static bool CheckRewardOrStale(User.Progress.UserDailyDungeonRankInfo rank_, Action onStale_, Action onEnd_)
+    {
+        if (rank_.IsNeedRefreshRankingInfo())
+        {
+            UI.Framework.PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_STALE), null, onStale_);
+            return false;
+        }
+        return !rank_.CheckReward(onEnd_);
     }
 
     public const string FORMAT_FAILURE = "[EXCEPTION] STRING PARAMETER MISS MATCH. descStringID:{0}, param count:{1}, \n{2}";

@@ -142,6 +142,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        _LoadRankingRow();
         if (partySlotView == null) return;
         partySlotView.onClickSlot = _OnClickCharacterSlot;
         partySlotView.onDragSlot = _ => _OpenCardList();

@@ -254,10 +254,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         if (!UILayerLobbyDailyDungeonPopup.IsReceiveRewardPopupActive() && _isNeedCheckReward && rank != null)
         {
             _isNeedCheckReward = false;
-            if (rank.IsNeedRefreshRankingInfo())
-                PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_STALE), null, () => masterLayer?.MissionContentsMove());
-            else if (!rank.CheckReward(_ResetNeedCheckReward))
-                _isNeedCheckReward = true;
+            if (DailyDungeonDays.CheckRewardOrStale(rank, () => masterLayer?.MissionContentsMove(), _ResetNeedCheckReward)) _isNeedCheckReward = true;
         }
         if (!cards) return;
         var now = ServerTime.utcNow;
