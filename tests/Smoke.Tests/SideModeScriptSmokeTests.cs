@@ -14,7 +14,7 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
         },
         {
             "daily-dungeon.txt", new[] { "--battle", "101-101002", "--auto", "--skip-story" },
-            new[] { "UILayerLobbyDailyDungeon: opened, today", "UILLDDLayoutMapInfo: start 20", "PlayScript: quit" }
+            new[] { "UILayerLobbyDailyDungeon: opened, today", "UILLDDLayoutMapInfo: start 20", "QuestProgress: reported 2005 DAILY_DUNGEON_CLEAR_LEVEL 1", "PlayScript: quit" }
         },
     };
 
