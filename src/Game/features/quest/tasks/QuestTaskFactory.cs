@@ -102,9 +102,27 @@ public static class QuestTaskFactory
             case QuestTaskType.SET_AI_CHARACTER: return new QuestTaskSetAICharacter();
             case QuestTaskType.POINT_ITEM_HOLDING: return new QuestTaskPointItemHolding();
             case QuestTaskType.SKILL_UPGRADE: return new QuestTaskSkillUpgrade();
+            case QuestTaskType.TEAM_LEVEL: return new QuestTaskTeamLevel();
+            case QuestTaskType.TEAM_EFFECT_LEVEL_MAX: return new QuestTaskTeamMaxLevel();
+            case QuestTaskType.SPECIFIC_TEAM_EFFECT_LEVEL: return new QuestTaskSpecificTeamLevel();
+            case QuestTaskType.COLLECT_TEAM_EFFECT: return new QuestTaskCollectTeamEffect();
+            case QuestTaskType.TEAM_SET: return new QuestTaskTeamSet();
+            case QuestTaskType.TEAM_AND_SUPPORT_SET: return new QuestTaskTeamAndSupportSet();
+            case QuestTaskType.FAMILY_EFFECT_LEVEL: return new QuestTaskFamilyLevel();
+            case QuestTaskType.FAMILY_EFFECT_LEVEL_MAX: return new QuestTaskFamilyMaxLevel();
+            case QuestTaskType.SPECIFIC_FAMILY_EFFECT_LEVEL: return new QuestTaskSpecificFamilyLevel();
+            case QuestTaskType.FAMILY_EFFECT_EQUIP: return new QuestTaskFamilyEffectEquip();
+            case QuestTaskType.FAMILY_EFFECT_CONDITION_COMPLETE_COUNT: return new QuestTaskFamilyEffectConditionCompleteCount();
+            case QuestTaskType.USER_LEVEL: return new QuestTaskUserLevel();
+            case QuestTaskType.USER_ATTENDANCE: return new QuestTaskUserAttendance();
+            case QuestTaskType.USER_ATTENDANCE_COUNT: return new QuestTaskUserAttendanceCount();
+            case QuestTaskType.FRIEND_HOLDING: return new QuestTaskFriendHolding();
+            case QuestTaskType.JOIN_GUILD: return new QuestTaskJoinClan();
+            case QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE: return new QuestTaskAttendClan();
+            case QuestTaskType.GUILD_DURATION_TIME: return new QuestTaskClanDurationTime();
             default:
-                // the team, user, friend, clan, base and event classes come later; until then their quests stay
-                // in the containers and never count
+                // the base and service-event classes come later; until then their quests stay in the containers
+                // and never count
                 return null;
         }
     }

@@ -25,6 +25,13 @@ public abstract class QuestTaskMeasuring : QuestTaskAbstract
         return 1;
     }
 
+    /// <summary>Completes the quest at once and shows it done.</summary>
+    protected static int ToGoal(QuestData quest)
+    {
+        quest.SetDisplayCurrentCount(1);
+        return quest.info!.GoalCount;
+    }
+
     protected static int Step(QuestData quest) => CountSystem.Add(quest.currentCount, 1);
 
     protected static bool HasValues(QuestData quest, int length) => quest.info!.GetIntValuesLength() == length;
