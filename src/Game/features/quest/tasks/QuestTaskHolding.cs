@@ -275,17 +275,7 @@ public sealed class QuestTaskCoverCountByLevel : QuestTaskMeasuring
         });
     }
 
-    private int _CountAtOrAbove(int level)
-    {
-        int n = 0;
-        // highest level first: the walk ends at the first level below the row's
-        foreach (var (held, count) in _coverCountByLevelDic)
-        {
-            if (held < level) break;
-            n += count;
-        }
-        return n;
-    }
+    private int _CountAtOrAbove(int level) => CountAtOrAbove(_coverCountByLevelDic, level);
 
     /// <summary>Shows the covers at or above the level, up to the number needed.</summary>
     public void SetDisplayGoalCount(QuestData quest_, int goalLevel_, int goalNumberCount_)

@@ -34,6 +34,18 @@ public abstract class QuestTaskMeasuring : QuestTaskAbstract
 
     protected static int Step(QuestData quest) => CountSystem.Add(quest.currentCount, 1);
 
+    /// <summary>The number held at the level or above, from a map of numbers by level ordered highest first.</summary>
+    protected static int CountAtOrAbove(SortedDictionary<int, int> byLevel, int level)
+    {
+        int n = 0;
+        foreach (var (held, count) in byLevel)
+        {
+            if (held < level) break;
+            n += count;
+        }
+        return n;
+    }
+
     protected static bool HasValues(QuestData quest, int length) => quest.info!.GetIntValuesLength() == length;
 
     protected static string FormatOne(QuestData quest) => StringFormat.Format(quest.info!.DescriptionID, quest.info.GetIntValueByIndex(0));

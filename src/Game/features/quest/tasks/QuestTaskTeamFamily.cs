@@ -180,17 +180,6 @@ public sealed class QuestTaskFamilyLevel : QuestTaskMeasuring
             if (e.Current is { familyEffectRecordInfo: not null } effect) byLevel[effect.level] = byLevel.GetValueOrDefault(effect.level) + 1;
     }
 
-    internal static int _CountAtOrAbove(SortedDictionary<int, int> byLevel, int level)
-    {
-        int n = 0;
-        foreach (var (held, count) in byLevel)
-        {
-            if (held < level) break;
-            n += count;
-        }
-        return n;
-    }
-
     public override int GetDisplayGoalCount(QuestData quest_) => quest_.info!.IntValues is { Length: > 0 } ? quest_.info.GetIntValueByIndex(1) : quest_.info.GoalCount;
 
     public override List<QuestData>? GetCollect()
@@ -201,13 +190,13 @@ public sealed class QuestTaskFamilyLevel : QuestTaskMeasuring
             if (!HasValues(q, 2)) return INVALID;
             int level = q.info!.GetIntValueByIndex(0), needed = q.info.GetIntValueByIndex(1);
             task.SetDisplayGoalCount(q, level, needed);
-            return _CountAtOrAbove(task._familyEffectCountByLevelDic, level) >= needed ? Step(q) : INVALID;
+            return CountAtOrAbove(task._familyEffectCountByLevelDic, level) >= needed ? Step(q) : INVALID;
         });
     }
 
     /// <summary>Shows the family effects at or above the level, up to the number asked (it sets the shown count, not the goal).</summary>
     public void SetDisplayGoalCount(QuestData quest_, int level_, int number_)
-        => quest_.SetDisplayCurrentCount(Math.Min(number_, _CountAtOrAbove(_familyEffectCountByLevelDic, level_)));
+        => quest_.SetDisplayCurrentCount(Math.Min(number_, CountAtOrAbove(_familyEffectCountByLevelDic, level_)));
 
     public override string GetDescription(QuestData quest_)
         => HasValues(quest_, 2) ? StringFormat.Format(quest_.info!.DescriptionID, quest_.info.GetIntValueByIndex(0), quest_.info.GetIntValueByIndex(1)) : string.Empty;
@@ -224,7 +213,7 @@ public sealed class QuestTaskFamilyMaxLevel : QuestTaskMeasuring
     {
         QuestTaskFamilyLevel._MeasureLevels(_familyEffectCountByLevelDic);
         return CollectEach(_familyEffectCountByLevelDic, static (q, byLevel) =>
-            HasValues(q, 1) && QuestTaskFamilyLevel._CountAtOrAbove(byLevel, q.info!.GetIntValueByIndex(0)) >= 1 ? ToGoal(q) : INVALID);
+            HasValues(q, 1) && CountAtOrAbove(byLevel, q.info!.GetIntValueByIndex(0)) >= 1 ? ToGoal(q) : INVALID);
     }
 
     public override string GetDescription(QuestData quest_) => HasValues(quest_, 1) ? FormatOne(quest_) : string.Empty;
