@@ -20,6 +20,7 @@ public sealed class ReportScript : Component
             ["limits"] = AccountReports.WriteLimits,
             ["attendance"] = AccountReports.WriteAttendance,
             ["progress"] = ProgressReport.Write,
+            ["quests"] = QuestReport.Write,
             ["seams"] = static line => { foreach (var row in SeamCheck.Report(typeof(ApplicationManager).Assembly)) line(row.ToString()); },
         };
 

@@ -17,7 +17,8 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             new[]
             {
                 "UILayerLobbyDailyDungeon: opened, today", "UILLDDPLayoutReward: WEEKLY_REWARD", "UILLDDPLayoutReward: DAILY_REWARD",
-                "UILLDDPLayoutReward: DAILY_FIRST_CHALLENGE_REWARD", "UILLDDLayoutMapInfo: start 20", "PlayScript: quit",
+                "UILLDDPLayoutReward: DAILY_FIRST_CHALLENGE_REWARD", "UILLDDLayoutMapInfo: start 20",
+                "QuestProgress: reported 2005 DAILY_DUNGEON_CLEAR_LEVEL 1", "PlayScript: quit",
             }
         },
     };

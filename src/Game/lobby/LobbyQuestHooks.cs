@@ -24,6 +24,7 @@ internal static class LobbyQuestHooks
         QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
+        QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
         QuestHooks.isEventActive = static index => ServiceOperationManager.instance.questEventContext.FindQuestEventContext(index) != null;
         QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
         QuestTaskTutorialGameGuide.starterPackGone = static () =>

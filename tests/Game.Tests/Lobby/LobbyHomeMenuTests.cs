@@ -182,6 +182,10 @@ public sealed class LobbyHomeMenuTests : IDisposable
         var menu = OpenMenu();
         var events = Game.Features.LiveOps.ServiceOperationManager.instance.attendRewardEventContext.events;
         var attendance = Game.User.UserManager.Instance.localUser!.attendance;
+        // the account's own quest rewards (held heroes, gold) light the dot as well; this case is the event's alone
+        var waiting = Game.Features.Quest.QuestManager.instance.totalDataContainer!.questList!
+            .Where(q => q.stateType == QuestStateType.REWARD && q.IsAchievementQuest()).ToList();
+        foreach (var quest in waiting) quest.stateType = QuestStateType.COMPLETE;
         try
         {
             if (running)
@@ -196,7 +200,11 @@ public sealed class LobbyHomeMenuTests : IDisposable
             menu.Refresh();
             Assert.Equal(lit, menu._popupMenuViews[(int)Menu.ACHIEVEMENT]!._newSprite!.Object.ActiveSelf);
         }
-        finally { events.Clear(); }
+        finally
+        {
+            events.Clear();
+            foreach (var quest in waiting) quest.stateType = QuestStateType.REWARD;
+        }
     }
 
     [Fact]

@@ -27,7 +27,8 @@ internal sealed class QuestFixture : IDisposable
     private readonly Func<long, bool> _isInCoopRoom = QuestTaskPartyMissionClear.isInCoopRoom;
     private readonly Func<IReadOnlyList<long>> _friendUserIDs = QuestTaskPartyMissionClear.friendUserIDs;
 
-    public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null, string extraStrings = "", string? mapJson = null)
+    public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null, string extraStrings = "", string? mapJson = null,
+        params (GameData.DataType kind, string path, string json)[] tables)
     {
         ResetRegistry.ResetAll();
         NetworkManager.instance.isNetworkMode = false;
@@ -36,10 +37,12 @@ internal sealed class QuestFixture : IDisposable
         var list = new List<(GameData.DataType, string)> { (GameData.DataType.QUEST, "Quest") };
         if (guideRowsJson != null) list.Add((GameData.DataType.LEVEL_UP_GUIDE, "LevelUpGuide"));
         if (mapJson != null) list.Add((GameData.DataType.MAP, "Map"));
+        foreach (var table in tables) list.Add((table.kind, table.path));
         Tables.TableList(list.ToArray());
         Tables.Table("Quest", "{\"Infos\":[" + questRowsJson + "]}");
         if (guideRowsJson != null) Tables.Table("LevelUpGuide", "{\"Infos\":[" + guideRowsJson + "]}");
         if (mapJson != null) Tables.Table("Map", mapJson);
+        foreach (var table in tables) Tables.Table(table.path, table.json);
         Tables.Table("String_en", "{\"Strings\":[{\"ID\":100,\"Value\":\"Do it {0} times\"},{\"ID\":101,\"Value\":\"{0} / {1}\"}" + extraStrings + "]}");
         Tables.Data.LoadAllRecords();
         Manager.Initialize();

@@ -137,9 +137,11 @@ public sealed class QuestProgressLoopbackTests : IAsyncLifetime
         VirtualFrames.RunUntil(() => !manager.questProgress.IsServerRequesting());
         var sent = JsonDocument.Parse(Assert.Single(_server.Calls, c => c.Path == "/Quest/UpdateProgress").Json).RootElement;
         Assert.Equal([(11, 2), (12, 2), (13, 2)], sent.GetProperty("Progress").EnumerateArray().Select(e => (e.GetProperty("QuestIndex").GetInt32(), e.GetProperty("QuestValue").GetInt32())));
-        // confirmation takes the count at the answer; the refused one falls back to what the server last accepted
-        Assert.Equal((3, 3), (manager.GetDataSearchByID(11)!.verifiedCurrentCount, manager.GetDataSearchByID(13)!.verifiedCurrentCount));
-        Assert.Equal((0, 0), (manager.GetDataSearchByID(12)!.currentCount, manager.GetDataSearchByID(12)!.verifiedCurrentCount));
+        // confirmation takes the count the report carried, the later one waits for the next report; the refused one
+        // falls back to what the server last accepted plus what was counted after the report was built
+        Assert.Equal((2, 3, 2, 3), (manager.GetDataSearchByID(11)!.verifiedCurrentCount, manager.GetDataSearchByID(11)!.currentCount,
+            manager.GetDataSearchByID(13)!.verifiedCurrentCount, manager.GetDataSearchByID(13)!.currentCount));
+        Assert.Equal((1, 0), (manager.GetDataSearchByID(12)!.currentCount, manager.GetDataSearchByID(12)!.verifiedCurrentCount));
         Assert.Contains(_fx.Tables.Messages, m => m.Contains("_SuccessLocalTableUpdateProgress isFailQuest") && m.Contains("questID : 12"));
     }
 }

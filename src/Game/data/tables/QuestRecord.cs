@@ -21,8 +21,8 @@ public sealed class QuestRecord : IRecord
     }
 
     /// <summary>Fills an event quest's task, parameters, text and flags from the server's entry.</summary>
-    [Seam("features/quest", Pending = "the event quest table rows are not filled yet")]
-    public static Action<Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = static (_, _) => { };
+    [Seam("features/quest")]
+    public static Action<Info, ServiceOperation.QuestEventTableInfo> fillEventQuestRow { get; set; } = null!;
 
     public sealed class Info
     {

@@ -294,8 +294,24 @@ public sealed class QuestData
         _isReservationRepeatReset = false;
     }
 
-    /// <summary>Marks the chain of prerequisites complete; a prerequisite reached along two paths gains twice.</summary>
+    // the prerequisites on the way from the quest the server completed: a table whose links loop stops there
+    private static readonly List<QuestData> _completePath = new();
+    private static bool _isCycleLogged;
+
+    /// <summary>
+    /// Marks the chain of prerequisites complete; a prerequisite reached along two paths gains twice. A link back to
+    /// a quest already on the way is a cycle in the table: the walk stops there and logs it once.
+    /// </summary>
     public void SetCompleteRequireQuest(QuestData requireQuest_)
+    {
+        _completePath.Clear();
+        _isCycleLogged = false;
+        _completePath.Add(requireQuest_);
+        _CompleteRequireQuests(requireQuest_);
+        _completePath.Clear();
+    }
+
+    private static void _CompleteRequireQuests(QuestData requireQuest_)
     {
         if (requireQuest_.requireQuestList.Count == 0) return;
         if (requireQuest_.HasDisplayRequireID())
@@ -304,18 +320,27 @@ public sealed class QuestData
             {
                 var quest = _Manager.GetDataSearchByID(id_);
                 if (quest == null) continue;
-                _Complete(quest);
+                _Complete(requireQuest_, quest);
             }
             return;
         }
-        foreach (var quest in requireQuest_.requireQuestList) _Complete(quest);
+        foreach (var quest in requireQuest_.requireQuestList) _Complete(requireQuest_, quest);
     }
 
-    private void _Complete(QuestData quest)
+    private static void _Complete(QuestData follower, QuestData quest)
     {
+        if (_completePath.Contains(quest))
+        {
+            if (!_isCycleLogged)
+                LogManager.LogError("QuestData::SetCompleteRequireQuest require quests form a cycle. questID : {0}, requireQuestID : {1}", follower.id, quest.id);
+            _isCycleLogged = true;
+            return;
+        }
         quest.stateType = QuestStateType.COMPLETE;
         quest.completeCount++;
-        SetCompleteRequireQuest(quest);
+        _completePath.Add(quest);
+        _CompleteRequireQuests(quest);
+        _completePath.RemoveAt(_completePath.Count - 1);
     }
 
     // ---- server records ----
@@ -393,6 +418,19 @@ public sealed class QuestData
     }
 
     public void RollBackCurrentCount() => _currentCount = verifiedCurrentCount;
+
+    /// <summary>
+    /// The server accepted the count a report carried. What was counted after the report was built stays
+    /// unconfirmed and goes with the next one; a count reset meanwhile (a new day) confirms no more than it holds.
+    /// </summary>
+    public void SetVerifiedCurrentCount(int reportedCount_)
+    {
+        verifiedCurrentCount = Math.Min(reportedCount_, _currentCount);
+        uptTime = ServerTime.utcNow;
+    }
+
+    /// <summary>A report of this count failed: back to the verified count, keeping what was counted after the report was built.</summary>
+    public void RollBackCurrentCount(int reportedCount_) => _currentCount = verifiedCurrentCount + Math.Max(0, _currentCount - reportedCount_);
 
     public bool IsAccumulateCondition(QuestData requireQuest_)
     {

@@ -41,6 +41,18 @@ public static class QuestHooks
     [Game.App.Seam("lobby")]
     public static Func<bool> isInClan { get; set; } = null!;
 
+    /// <summary>The name of a real-time PvP grade (rank level); none when the grade is unknown.</summary>
+    [Game.App.Seam("lobby", Pending = "the PvP rank table that names the grades is not in the client yet")]
+    public static Func<int, string?> pvpGradeNameOf { get; set; } = static _ => null;
+
+    /// <summary>How many friends the friend list holds.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<int> friendCount { get; set; } = null!;
+
+    /// <summary>The local user's clan membership: when they joined and how often they attended; none outside a clan.</summary>
+    [Game.App.Seam("lobby", Pending = "the clan membership keeps no join time or attendance count yet")]
+    public static Func<(DateTime? joinTime, int attendCount)?> clanMembership { get; set; } = static () => null;
+
     /// <summary>Queues a lobby notice for a quest (notice type, quest id).</summary>
     [Game.App.Seam("lobby")]
     public static Action<int, int> addQuestNotice { get; set; } = null!;

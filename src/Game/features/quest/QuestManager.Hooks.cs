@@ -78,23 +78,26 @@ public sealed partial class QuestManager
 
     private static bool _LoginMoneyApplied() => UserManager.Instance.localUser?.money?.completeResetLoginData == true;
 
+    /// <summary>A drop beyond 32 bits counts as the largest one instead of wrapping negative (a negative amount is refused).</summary>
+    internal static int _Spent(long old_, long new_) => (int)Math.Min(old_ - new_, int.MaxValue);
+
     public void HandleOnPointItemSpending(UserItemPointType itemPointType_, long old_, long new_)
     {
         if (new_ >= old_ || !_LoginMoneyApplied()) return;
-        P.CollectQuest(QuestTaskType.POINT_ITEM_SPENDING, (int)itemPointType_, (int)(old_ - new_));
+        P.CollectQuest(QuestTaskType.POINT_ITEM_SPENDING, (int)itemPointType_, _Spent(old_, new_));
         P.CollectQuest(QuestTaskType.POINT_ITEM_USE_COUNT, (int)itemPointType_);
     }
 
     public void HandleOnCardItemSpending(UserItemType itemType_, int itemID_, long old_, long new_)
     {
         if (new_ >= old_ || !_LoginMoneyApplied()) return;
-        P.CollectQuest(QuestTaskType.CARD_ITEM_SPENDING, (int)itemType_, (int)(old_ - new_));
+        P.CollectQuest(QuestTaskType.CARD_ITEM_SPENDING, (int)itemType_, _Spent(old_, new_));
     }
 
     public void HandleOnSkinCoinSpending(int heroID_, long old_, long new_)
     {
         if (new_ >= old_ || !_LoginMoneyApplied()) return;
-        P.CollectQuest(QuestTaskType.SKIN_COIN_SPENDING, (int)(old_ - new_));
+        P.CollectQuest(QuestTaskType.SKIN_COIN_SPENDING, _Spent(old_, new_));
     }
 
     public void HandleOnEquipValorium() => P.CollectQuest(QuestTaskType.VALORIUM_EQUIP_CHARACTER_COUNT);

@@ -1,3 +1,4 @@
+using Engine;
 using Game.Data.Tables;
 using System.Text;
 using Game.App;
@@ -32,6 +33,10 @@ public sealed class QuestProgress
     private bool _isServerTableServerRequesting;
     private List<QuestData> _localTableRequestQuestList = new();
     private List<QuestData> _serverTableRequestQuestList = new();
+    // the count each quest of a report in flight carried, by its index in the in-flight list: the answer confirms
+    // or takes back that count, not what was counted while the report was out
+    private readonly List<int> _localTableRequestCounts = new();
+    private readonly List<int> _serverTableRequestCounts = new();
     private List<QuestData> _tempTutorialQuestList = new();
 
     /// <summary>What the game reported per task type since the last reset, counted by a quest or not: for scripted play and checks.</summary>
@@ -239,6 +244,8 @@ public sealed class QuestProgress
             }
             _localTableRequestQuestList.Add(quest);
         }
+        _Carry(_localTableRequestQuestList, _localTableRequestCounts);
+        _Carry(_serverTableRequestQuestList, _serverTableRequestCounts);
         // the batch is emptied before the requests go out: an offline request answers within its call
         _progressQuestList.Clear();
         _progressQuestDic.Clear();
@@ -254,29 +261,45 @@ public sealed class QuestProgress
         }
     }
 
+    private static void _Carry(List<QuestData> quests, List<int> counts)
+    {
+        counts.Clear();
+        foreach (var quest in quests)
+        {
+            counts.Add(quest.currentCount);
+            EngineLog.Info("QuestProgress: reported " + quest.id + " " + quest.info?.TaskType + " " + quest.currentCount);
+        }
+    }
+
+    /// <summary>The count a quest of a report in flight carried (its count now when the lists no longer match).</summary>
+    private static int _CarriedCount(List<int> counts, int index, QuestData quest) => index < counts.Count ? counts[index] : quest.currentCount;
+
     private void _SuccessLocalTableUpdateProgress(int[]? dailyFailQuestIndexes_)
     {
         _isLocalTableServerRequesting = false;
-        foreach (var quest in _localTableRequestQuestList)
+        for (int i = 0; i < _localTableRequestQuestList.Count; i++)
         {
+            var quest = _localTableRequestQuestList[i];
             if (quest == null) continue;
+            int carried = _CarriedCount(_localTableRequestCounts, i, quest);
             if (dailyFailQuestIndexes_ != null && Array.IndexOf(dailyFailQuestIndexes_, quest.id) >= 0)
             {
                 LogManager.LogError("_SuccessLocalTableUpdateProgress isFailQuest userID : {0}, questID : {1}, repeatType : {2}, uptTime : {3}",
                     QuestData._LocalUserID(), quest.id, quest.info?.RepeatType, quest.uptTime);
-                quest.RollBackCurrentCount();
+                quest.RollBackCurrentCount(carried);
                 quest.SetByState();
                 continue;
             }
-            _Confirm(quest);
+            _Confirm(quest, carried);
         }
         _localTableRequestQuestList.Clear();
+        _localTableRequestCounts.Clear();
         QuestManager.instance.RefreshView();
     }
 
-    private static void _Confirm(QuestData quest)
+    private static void _Confirm(QuestData quest, int carried)
     {
-        quest.SetVerifiedCurrentCount();
+        quest.SetVerifiedCurrentCount(carried);
         quest.SetByState();
         if (!quest.IsCountingCondition() && quest.info != null) QuestManager.instance.GetTask(quest.info.TaskType)?.RemoveActiveQuest(quest);
     }
@@ -292,10 +315,11 @@ public sealed class QuestProgress
             if (quest == null) continue;
             sb.Append(quest.id).Append(':').Append(quest.currentCount);
             if (i < _localTableRequestQuestList.Count - 1) sb.Append(" , ");
-            quest.RollBackCurrentCount();
+            quest.RollBackCurrentCount(_CarriedCount(_localTableRequestCounts, i, quest));
             quest.SetByState();
         }
         _localTableRequestQuestList.Clear();
+        _localTableRequestCounts.Clear();
         LogManager.LogError("QuestUpdateProgress localTable userID : {0}, errorType : {1}, errorCode : {2}, errorSubCode : {3}, Fail ID and Count : {4}, serverTimeUtcNow : {5}",
             QuestData._LocalUserID(), errorType_, errorCode_, errorSubCode_, sb.ToString(), ServerTime.utcNow);
         ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, errorSubCode_, true);
@@ -305,9 +329,10 @@ public sealed class QuestProgress
     private void _SuccessServerTableUpdateProgress()
     {
         _isServerTableServerRequesting = false;
-        foreach (var quest in _serverTableRequestQuestList)
-            if (quest != null) _Confirm(quest);
+        for (int i = 0; i < _serverTableRequestQuestList.Count; i++)
+            if (_serverTableRequestQuestList[i] is { } quest) _Confirm(quest, _CarriedCount(_serverTableRequestCounts, i, quest));
         _serverTableRequestQuestList.Clear();
+        _serverTableRequestCounts.Clear();
         QuestManager.instance.RefreshView();
     }
 
@@ -329,6 +354,7 @@ public sealed class QuestProgress
                 var quest = _serverTableRequestQuestList[i];
                 if (quest?.serviceEventTableInfo == null || !QuestHooks.isEventActive(quest.serviceEventTableInfo.ServiceOperationIdx)) continue;
                 _serverTableRequestQuestList.RemoveAt(i);
+                if (i < _serverTableRequestCounts.Count) _serverTableRequestCounts.RemoveAt(i);
                 if (_spareQuestDic.TryAdd(quest.id, quest)) _spareQuestOrder.Add(quest);
             }
             _EventRollBack();
@@ -342,13 +368,15 @@ public sealed class QuestProgress
 
     private void _EventRollBack()
     {
-        foreach (var quest in _serverTableRequestQuestList)
+        for (int i = 0; i < _serverTableRequestQuestList.Count; i++)
         {
+            var quest = _serverTableRequestQuestList[i];
             if (quest == null) continue;
-            quest.RollBackCurrentCount();
+            quest.RollBackCurrentCount(_CarriedCount(_serverTableRequestCounts, i, quest));
             quest.SetByState();
         }
         _serverTableRequestQuestList.Clear();
+        _serverTableRequestCounts.Clear();
         QuestManager.instance.RefreshView();
     }
 

@@ -232,9 +232,10 @@ public sealed class UserEquipmentValorium
             delegateOnFail?.Invoke(ClientErrorType.COMMON_ERROR_CAN_NOT_ENCHANT, LobbyRequestFlow.NoServerCode, string.Empty);
             return;
         }
-        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
         NPPEquipmentCommonEnchant.Request(serverID, buildTime =>
         {
+            // only an upgrade the server took counts
+            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
             buildCompleteTime = buildTime;
             ownedUser?.inventory?.RegisterUpgradingItem(this);
             delegateOnSuccess?.Invoke();

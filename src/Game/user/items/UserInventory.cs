@@ -367,6 +367,10 @@ public sealed class UserInventory
     public IEnumerable<KeyValuePair<long, UserEquipmentValorium>> valoriumItemEtor
         => (IEnumerable<KeyValuePair<long, UserEquipmentValorium>>?)_valoriumItemDic ?? Array.Empty<KeyValuePair<long, UserEquipmentValorium>>();
 
+    /// <summary>The covers held, by record id.</summary>
+    public IEnumerable<UserEquipmentCover> coverEtor
+        => (IEnumerable<UserEquipmentCover>?)_hasCoverDicRecordID?.Values ?? Array.Empty<UserEquipmentCover>();
+
     public IEnumerable<KeyValuePair<int, UserEquipmentAI>> aiItemEtor
         => (IEnumerable<KeyValuePair<int, UserEquipmentAI>>?)_aiItemDic ?? Array.Empty<KeyValuePair<int, UserEquipmentAI>>();
 

@@ -82,9 +82,47 @@ public static class QuestTaskFactory
             case QuestTaskType.VALORIUM_EQUIP_CHARACTER_COUNT: return new QuestTaskValoriumEquipCharacterCount();
             case QuestTaskType.SET_AI_COUNT_BY_CHARACTER_COUNT: return new QuestTaskSetAICountByCharacterCount();
             case QuestTaskType.VALORIUM_UPGRADE_COUNT: return new QuestTaskValoriumUpgradeCount();
+            case QuestTaskType.DAILY_DUNGEON_CLEAR_LEVEL: return new QuestTaskDailyDungeonClearLevel();
+            case QuestTaskType.DAILY_DUNGEON_POINT: return new QuestTaskDailyDungeonPoint();
+            case QuestTaskType.AI_PVP_RANK: return new QuestTaskAIPvpRank();
+            case QuestTaskType.AI_PVP_RANK_PERCENT: return new QuestTaskAIPvpRankPercent();
+            case QuestTaskType.REAL_PVP_GRADE: return new QuestTaskRealPvpGrade();
+            case QuestTaskType.REAL_PVP_RANK_POINT: return new QuestTaskRealPvpRankPoint();
+            case QuestTaskType.COLLECT_HERO or QuestTaskType.COLLECT_VILLAIN or QuestTaskType.COLLECT_UNITED: return new QuestTaskCollectCamp();
+            case QuestTaskType.COLLECT_TROPHY: return new QuestTaskCollectTrophy();
+            case QuestTaskType.COLLECT_CHARACTER_TOTAL: return new QuestTaskCollectTotalCharacter();
+            case QuestTaskType.TIER_UNLOCK: return new QuestTaskTierUnlock();
+            case QuestTaskType.TIER_UNLOCK_BY_LEVEL_STEP: return new QuestTaskTierUnlockByLevelStep();
+            case QuestTaskType.VALORIUM_UNLOCK: return new QuestTaskValoriumUnlock();
+            case QuestTaskType.VALORIUM_TIER_HOLDING or QuestTaskType.VALORIUM_TIER_HOLDING_INCLUDE_OVER_VALUE: return new QuestTaskValoriumTierHolding();
+            case QuestTaskType.SKIN_HOLDING: return new QuestTaskSkinHolding();
+            case QuestTaskType.GEAR_EQUIP: return new QuestTaskGearEquip();
+            case QuestTaskType.EQUIP_COVER_BUFF: return new QuestTaskEquipCoverBuff();
+            case QuestTaskType.COVER_COUNT_BY_LEVEL: return new QuestTaskCoverCountByLevel();
+            case QuestTaskType.SET_AI_CHARACTER: return new QuestTaskSetAICharacter();
+            case QuestTaskType.POINT_ITEM_HOLDING: return new QuestTaskPointItemHolding();
+            case QuestTaskType.SKILL_UPGRADE: return new QuestTaskSkillUpgrade();
+            case QuestTaskType.TEAM_LEVEL: return new QuestTaskTeamLevel();
+            case QuestTaskType.TEAM_EFFECT_LEVEL_MAX: return new QuestTaskTeamMaxLevel();
+            case QuestTaskType.SPECIFIC_TEAM_EFFECT_LEVEL: return new QuestTaskSpecificTeamLevel();
+            case QuestTaskType.COLLECT_TEAM_EFFECT: return new QuestTaskCollectTeamEffect();
+            case QuestTaskType.TEAM_SET: return new QuestTaskTeamSet();
+            case QuestTaskType.TEAM_AND_SUPPORT_SET: return new QuestTaskTeamAndSupportSet();
+            case QuestTaskType.FAMILY_EFFECT_LEVEL: return new QuestTaskFamilyLevel();
+            case QuestTaskType.FAMILY_EFFECT_LEVEL_MAX: return new QuestTaskFamilyMaxLevel();
+            case QuestTaskType.SPECIFIC_FAMILY_EFFECT_LEVEL: return new QuestTaskSpecificFamilyLevel();
+            case QuestTaskType.FAMILY_EFFECT_EQUIP: return new QuestTaskFamilyEffectEquip();
+            case QuestTaskType.FAMILY_EFFECT_CONDITION_COMPLETE_COUNT: return new QuestTaskFamilyEffectConditionCompleteCount();
+            case QuestTaskType.USER_LEVEL: return new QuestTaskUserLevel();
+            case QuestTaskType.USER_ATTENDANCE: return new QuestTaskUserAttendance();
+            case QuestTaskType.USER_ATTENDANCE_COUNT: return new QuestTaskUserAttendanceCount();
+            case QuestTaskType.FRIEND_HOLDING: return new QuestTaskFriendHolding();
+            case QuestTaskType.JOIN_GUILD: return new QuestTaskJoinClan();
+            case QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE: return new QuestTaskAttendClan();
+            case QuestTaskType.GUILD_DURATION_TIME: return new QuestTaskClanDurationTime();
             default:
-                // the PvP, collection, holding, team, user and base classes come later; until then their
-                // quests stay in the containers and never count
+                // the base and service-event classes come later; until then their quests stay in the containers
+                // and never count
                 return null;
         }
     }

@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+using Game.App;
+using Game.Data.Tables;
+using Game.Features.Quest;
+using Game.Net.Requests;
+using Game.User;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The shipped quest table over the offline player grown to 60 heroes (the account's six copied with their skins
+/// and gear, at tiers 1 to 6). Measured: the collects of the first lobby entry, every task that measures the
+/// player asked once, as the lobby's start does.
+/// </summary>
+[MemoryDiagnoser]
+public class QuestHoldingBench
+{
+    private const int HEROES = 60;
+    private QuestTaskAbstract[] _measuring = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BenchSetup.ShippedContent();
+        LogManager.SetLogFlags(0, 0);
+        BenchSetup.LoadShippedTables();
+        UserManager.Instance.Initialize();
+        var local = UserManager.Instance.localUser!;
+        var answer = NPPLogin.BuildDevAnswer();
+        local.ResetFromServer(answer);
+        var owned = local.heroRecordIDToCharacterDic!;
+        var templates = owned.Values.ToArray();
+        for (int i = 0; owned.Count < HEROES; i++)
+        {
+            var source = templates[i % templates.Length];
+            var hero = new UserCharacter();
+            hero.Initialize(local, 20000 + i);
+            hero.heroRecord = source.heroRecord;
+            hero.SetTier(1 + i % 6);
+            foreach (var (id, skin) in source.skinDic) hero.skinDic[id] = skin;
+            hero.equipmentMgr!.serverIDArrayOfGear = source.equipmentMgr?.serverIDArrayOfGear;
+            local.InsertCharacter(20000 + i, hero);
+        }
+        var quests = QuestManager.instance;
+        quests.Initialize();
+        quests.ResetFromServer(answer);
+        _measuring = quests.taskDic!.Values.Where(t => t.GetCountingSystem() == QuestCompareSystem.COMPARE_SAVE_VALUE).ToArray();
+        if (owned.Count != HEROES || _measuring.Length < 10) throw new InvalidOperationException("the set-up is short of heroes or tasks");
+        for (int i = 0; i < 100; i++) FirstLobbyCollects();
+    }
+
+    [Benchmark]
+    public int FirstLobbyCollects()
+    {
+        int changed = 0;
+        foreach (var task in _measuring) changed += task.GetCollect()?.Count ?? 0;
+        return changed;
+    }
+}

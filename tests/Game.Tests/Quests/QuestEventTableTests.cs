@@ -1,0 +1,78 @@
+using Game.Data.Tables;
+using Game.Features.Quest;
+using Game.User;
+using Ulmo.Shared.Protocol;
+using F = Game.Data.Tables.QuestCountingConditionFlag;
+using L = Game.Data.Tables.MissionLocationType;
+using T = Game.Data.Tables.QuestTaskType;
+
+namespace Game.Tests.Quests;
+
+/// <summary>Server event quests made into rows the client counts by.</summary>
+public sealed class QuestEventTableTests
+{
+    private static QuestRecord.Info Converted(int type, int value = 0, string? shopIndexes = null)
+    {
+        var row = new QuestRecord.Info();
+        EventQuestToQuestRecordInfoSetter.SetData(new ServiceOperation.QuestEventTableInfo
+        {
+            EventNo = 77, ServiceOperationIdx = 300, QuestType = (ServiceOperation.EventQuestType)type, Value = value, ShopIndexes = shopIndexes,
+        }, row);
+        return row;
+    }
+
+    public static TheoryData<int, int, T, int[]?, int, F, L> Rows => new()
+    {
+        // server type, entry value, task, values, text, flag, place
+        { 9, 0, T.MODE_MISSION_CLEAR, new[] { 5 }, 8230020, F.CLEAR_MISSION, L.BATTLE_AIPVP },
+        { 1, 0, T.MODE_MISSION_CLEAR, new[] { 0 }, 8230001, F.CLEAR_MISSION, L.SCENARIO },
+        { 5, 0, T.MODE_MISSION_CLEAR, new[] { 901 }, 8230001, F.CLEAR_MISSION, L.IF_SCENARIO },
+        { 24, 0, T.ENTER_IN_GAME, new[] { 14 }, 8230021, F.ALWAYS, L.DAILY_DUNGEON },
+        { 32, 0, T.SKILL_UPGRADE, new[] { 2 }, 8230006, F.ALWAYS, L.REPRESENT_SKILLS },
+        { 42, 0, T.QUEST_CLEAR_COUNT, new[] { 5, 1, 0 }, 8230023, F.ALWAYS, L.NONE },
+        { 41, 0, T.USER_ATTENDANCE_COUNT, null, 8230027, F.ALWAYS, L.NONE },
+        { 63, 4, T.SPECIFIC_TEAM_EFFECT_LEVEL, new[] { 5120081, 4 }, 8230018, F.ALWAYS, L.TEAM_TRAINNING },
+        { 83, 4, T.SPECIFIC_FAMILY_EFFECT_LEVEL, new[] { 3, 4 }, 8230019, F.ALWAYS, L.FAMILY_COLLECTION },
+        { 176, 0, T.GET_ITEM, new[] { 33, 6 }, 8230010, F.ALWAYS, L.EXCHANGE },
+        { 103, 0, T.GET_ITEM, new[] { 1, 2 }, 8230010, F.ALWAYS, L.SHOP_GEM_GOLD },
+        { 192, 0, T.POINT_ITEM_SPENDING, new[] { 2 }, 8230022, F.ALWAYS, L.SHOP_CHARACTER_UPGRADE },
+        { 203, 0, T.CARD_ITEM_SPENDING, new[] { 33 }, 8230022, F.ALWAYS, L.TEAM },
+        { 254, 0, T.SERVICE_EVENT_ALL_CLEAR, new[] { 300 }, -1, F.ALWAYS, L.NONE },
+        // a type the client does not know keeps the row's own fields and still takes the repeat rule and no place
+        { 120, 0, T.NONE, null, -1, F.ALWAYS, L.NONE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_server_quest_type_becomes_the_task_values_text_and_place_the_client_counts_by(int type, int value, T task, int[]? values, int text, F flag, L place)
+    {
+        var row = Converted(type, value);
+        Assert.Equal((task, text, place, QuestRepeatType.EVENT_QUEST_CUSTOM), (row.TaskType, row.DescriptionID, row.MissionLocationType, row.RepeatType));
+        Assert.Equal(values, row.IntValues);
+        Assert.Equal([flag], row.CountingConditionFlags);
+    }
+
+    [Theory]
+    [InlineData("3,7,12", new[] { 3, 7, 12 }, 0)]
+    // a part that is not a decimal number is left out with a log instead of ending the table's application
+    [InlineData("3,x7,12", new[] { 3, 12 }, 1)]
+    [InlineData("", null, 1)]
+    [InlineData(null, null, 1)]
+    public void Shop_buy_quests_read_their_goods_from_the_comma_separated_text(string? text, int[]? values, int logs)
+    {
+        using var fx = new QuestFixture(QuestFixture.Row(1, T.GAME_PLAY));
+        var row = Converted(252, shopIndexes: text);
+        Assert.Equal((T.SERVICE_EVENT_SHOP_BUY_QUEST, 8230025, L.SHOP), (row.TaskType, row.DescriptionID, row.MissionLocationType));
+        Assert.Equal(values, row.IntValues);
+        Assert.Equal(logs, fx.Errors.Count(m => m.Contains("EventQuestConverter SHOP_BUY_QUEST type ShopIndexes")));
+    }
+
+    [Fact]
+    public void An_event_quest_built_from_a_server_entry_counts_by_its_converted_row()
+    {
+        using var fx = new QuestFixture(QuestFixture.Row(1, T.GAME_PLAY));
+        var quest = new QuestData();
+        quest.Initialize(new ServiceOperation.QuestEventTableInfo { EventNo = 4, ServiceOperationIdx = 300, QuestType = ServiceOperation.EventQuestType.CONSUME_STAMINER_COUNT, Value = 30 });
+        Assert.Equal((1000004, T.STAMINA_CONSUME, 30, QuestCategoryType.SERVICE_EVENT_QUEST), (quest.id, quest.info!.TaskType, quest.info.GoalCount, quest.info.CategoryType));
+    }
+}
