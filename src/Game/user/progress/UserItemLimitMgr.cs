@@ -357,7 +357,7 @@ public sealed class UserItemLimitMgr
             }
             case LevelModeType.SIMULATION_COMBAT:
             {
-                bool cleared = isSimulationStageCleared(stage.id);
+                bool cleared = localUser?.simulationCombatInfo.IsClearStage(stage.id) ?? false;
                 CalculateTotalReward(_StageRewards(stage), cleared ? null : _Rewards(_StageFirstClearIDs(stage)), stage, mode);
                 MakeResultData(tempList, mode);
                 break;
@@ -403,10 +403,6 @@ public sealed class UserItemLimitMgr
         Clear();
         return resultList.Count > 0;
     }
-
-    /// <summary>Whether the current simulation season records the stage as cleared; no season is known on the client yet.</summary>
-    [Seam("lobby", Pending = "no simulation season is known on the client yet")]
-    public static Func<int, bool> isSimulationStageCleared = static _ => false;
 
     /// <summary>The vision quest's reward index for a quest and stage, when the quest of that server id runs for the area.</summary>
     [Seam("features/quest", Pending = "the vision quest keeps no schedules yet")]

@@ -37,12 +37,9 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     [Engine.Content.NonContent] private bool _overInven;
     [Engine.Content.NonContent] private bool _resetSimulationBattle;
 
-    /// <summary>
-    /// Whether simulation combat can still be played this season; its season data comes with the simulation
-    /// screens, until then it always can.
-    /// </summary>
-    [Seam("lobby", Pending = "the simulation combat screen is a placeholder; until it lands the board may always offer it")]
-    public static Func<bool> canPlaySimulationBattle = static () => true;
+    /// <summary>Whether the stage just played may still be played this season.</summary>
+    private static bool canPlaySimulationBattle()
+        => UserManager.Instance.localUser?.simulationCombatInfo.CanPlay(LevelManager.instance.lastSelectedStageRecordID) ?? false;
 
     /// <summary>
     /// Opens the holding-limit popup with its OK and move-to-lobby choices; until that popup exists the follow-up
