@@ -172,20 +172,26 @@ public sealed class SimulationCombatInfo
         var table = GameData.instance.trophyRewardRecord;
         var entry = table?.GetSeasonInfo(table.GetCurrentSeasonRewardNum(seasonRewardNum));
         if (entry == null) return;
+        currentSimulationCombatSeasonRewardInfo = _NewSeason(seasonRewardNum, entry);
+    }
+
+    private static SimulationCombatSeasonInfo _NewSeason(int seasonRewardNum, TrophyCollectionRewardRecord.TrophyCollectionSeasonInfo? entry)
+    {
         var season = new SimulationCombatSeasonInfo { seasonRewardNum = seasonRewardNum };
-        for (int i = 0; i < entry.GetRewardInfosLength(); i++)
+        for (int i = 0; entry != null && i < entry.GetRewardInfosLength(); i++)
             if (entry.GetRewardInfoByIndex(i) is { } goal)
                 season.goals.Add(new SimulationCombatGoalInfo { seasonRewardNum = seasonRewardNum, goalCount = goal.goal, record = goal });
         season.RefreshGoalStates();
-        currentSimulationCombatSeasonRewardInfo = season;
+        return season;
     }
 
-    /// <summary>A season of a fixed number, without the clock (the device's own season and tests).</summary>
+    /// <summary>A season of a fixed number without the clock (tests and tools); without a trophy table it has no goals.</summary>
     public void SetCurrentSeason(int seasonRewardNum)
     {
         if (currentSimulationCombatSeasonRewardInfo?.seasonRewardNum == seasonRewardNum) return;
         currentRewardNum = seasonRewardNum;
-        CreateCurrentSeasonRewardInfo(seasonRewardNum);
+        var table = GameData.instance.trophyRewardRecord;
+        currentSimulationCombatSeasonRewardInfo = _NewSeason(seasonRewardNum, table?.GetSeasonInfo(table.GetCurrentSeasonRewardNum(seasonRewardNum)));
         _SetCurrentSeasonClearConditionIndexArray(seasonRewardNum);
     }
 
