@@ -229,7 +229,7 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         cardListLineSprite = LobbyWidgets.Sprite(pp, "Line", "white", -450, 190, 310, 4, 2, UIData.LOBBY_PATRY_HERO_COLOR);
         cardListOpenView = LobbyWidgets.Button(pp, "CardListButton", "button", -450, -90, 180, 44, 3, OnClickOpenCardListView, UIData.LOBBY_PATRY_HERO_COLOR);
         LobbyWidgets.Label(cardListOpenView.Object.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 170, 38, 4, bold: true);
-        partySelectView = LobbyWidgets.Node(pp, "Select", -590, 250).AddComponent<UILLTPartySelectView>();
+        partySelectView = LobbyWidgets.Node(pp, "Select", -570, 272).AddComponent<UILLTPartySelectView>();
         partySelectView.Build(UILLTPartySelectView.MAX_SHOWN_PRESETS);
         moveTrans = [party];
         movePos = [new Vector2(0, 0)];

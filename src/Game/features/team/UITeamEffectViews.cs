@@ -348,10 +348,10 @@ public sealed class UITeamEffectView : UIViewBase
         teamEffectNameValueLabel = LobbyWidgets.Label(p, "Name", string.Empty, 18, LobbyWidgets.Text, left + 190, 30, 190, 26, 4, bold: true, alignment: TextAlignment.Left);
         characterActiveCountObject = LobbyWidgets.Node(p, "CountBox", left + 320, 30);
         teamEffectCharacterCountValueLabel = LobbyWidgets.Label(characterActiveCountObject.Placement, "Count", string.Empty, 16, LobbyWidgets.Gold, 0, 0, 60, 24, 4, bold: true);
-        teamEffectDescriptionValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 15, LobbyWidgets.Text, left + 220, 2, 250, 24, 4, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(p, "ExpTrack", "white", left + 220, -20, 250, 8, 3, Color.FromHex("0C1122"));
+        teamEffectDescriptionValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 13, LobbyWidgets.Text, left + 260, 0, 330, 30, 4, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(p, "ExpTrack", "white", left + 220, -24, 250, 8, 3, Color.FromHex("0C1122"));
         _expWidth = 250;
-        expFill = LobbyWidgets.Sprite(p, "ExpFill", "white", left + 95, -20, 0, 8, 4, LobbyWidgets.Cyan, SpriteType.Simple);
+        expFill = LobbyWidgets.Sprite(p, "ExpFill", "white", left + 95, -24, 0, 8, 4, LobbyWidgets.Cyan, SpriteType.Simple);
         expFill.Pivot = Pivot.Left;
         characterViewGrid = LobbyWidgets.Node(p, "Heroes", left + 110, -48);
         for (int i = 0; i < HERO_VIEW_COUNT; i++) characterView[i] = new HeroPortraitView(characterViewGrid.Placement, "Hero" + i, i * 36, 0, 32, 4);
@@ -412,6 +412,7 @@ public sealed class UITeamEffectView : UIViewBase
             expFill.SetDimensions((int)(_expWidth * k), 8);
         }
         if (info.skinIDs == null) return;
+        int shownViews = 0;
         for (int i = 0; i < characterView.Length; i++)
         {
             var view = characterView[i];
@@ -419,7 +420,8 @@ public sealed class UITeamEffectView : UIViewBase
             bool shown = i < info.skinIDs.Count && UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(info.skinIDs[i]);
             view.Object.SetActive(shown);
             if (!shown) continue;
-            var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(info.skinIDs[i]);
+            // the shown heroes stand side by side, a hidden one leaves no gap
+            view.Object.Placement.LocalPosition = new Vector3(shownViews++ * 36, 0, 0);
             view.Set(info.skinIDs[i], 1);
         }
     }
