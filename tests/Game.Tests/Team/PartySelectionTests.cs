@@ -97,4 +97,50 @@ public sealed class PartySelectionTests
         HeroLobby.user.partyMgr!.RequestChangeParty(0, _ => Assert.Fail("changed"), (e, code) => failed = e);
         Assert.Equal(Game.Net.ClientErrorType.SAME_INDEX, failed);
     }
+
+    [Fact]
+    public void A_type_tab_names_its_selected_party_with_a_hyphen_and_counts_its_open_parties()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.user.partyMgr!.RequestChangeParty(2, null, null);
+        var tab = new SceneObject("Tab").AddComponent<UIPartySelectView>();
+        tab.selectPartyLabel = new SceneObject("Select").AddComponent<Label>();
+        tab.countLabel = new SceneObject("Count").AddComponent<Label>();
+        tab.Initialize(UserPartyType.HERO);
+        tab.OnRefresh();
+        var data = HeroLobby.user.partyMgr!.GetPartyTypeData(UserPartyType.HERO)!;
+        Assert.Equal(StringRecord.Get(UIPartyPresetInfoView.STRING_PRESET_HERO) + "-3", tab.selectPartyLabel.Text);
+        Assert.Equal(data.openPartyCount + " / " + data.maxPartyCount, tab.countLabel.Text);
+        tab.SetSelect(UIPartySelectView.PartySelectStateType.SELECT, 0f, false);
+        tab.SetSelect(UIPartySelectView.PartySelectStateType.SELECT, 0f, false);
+        Assert.Equal(UIPartySelectView.PartySelectStateType.SELECT, tab.isSelectType);
+    }
+
+    [Fact]
+    public void An_index_button_chooses_only_while_shown_and_open_and_a_type_without_a_selected_party_shows_no_overall()
+    {
+        using var lobby = new HeroLobby();
+        var button = new SceneObject("Index").AddComponent<UIPartyIndexButtonView>();
+        button.OverallLabel = new SceneObject("Overall").AddComponent<Label>();
+        button.PartyLabel = new SceneObject("Party").AddComponent<Label>();
+        button.Initialize(2);
+        Assert.Equal(new System.Numerics.Vector2(-10, -192), button.pos);
+        button.Select();
+        Assert.False(button.isSelect);
+        button.OnActive();
+        button.SetLock(true);
+        button.Select();
+        Assert.False(button.isSelect);
+        button.SetLock(false);
+        button.Select();
+        Assert.True(button.isSelect);
+        // a type without data has no selected party: no overall, no preset name
+        button.SetPartyType(UserPartyType.NONE);
+        button.OnRefresh();
+        Assert.Equal(string.Empty, button.OverallLabel.Text);
+        Assert.Equal("-3", button.PartyLabel.Text);
+        button.SetPartyType(UserPartyType.HERO);
+        button.OnRefresh();
+        Assert.Equal(HeroLobby.user.partyMgr!.currentParty!.displayOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), button.OverallLabel.Text);
+    }
 }

@@ -70,8 +70,6 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         _DestroyPartySkillEffect();
     }
 
-    protected override void _OnBackSpace() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
-
     protected override void _OnActivatePrevLayer() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
 
     protected override void _OnActivateOther(UILayerType otherLayerType) => _DestroyPartySkillEffect();
@@ -110,6 +108,9 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
     // ---- the card list ----
 
     /// <summary>Opens the hero card list for the current party; the scroll stays where it was unless the party type changed.</summary>
+    /// <summary>The hero list keeps its own close button on the team screen, beside the team's list button.</summary>
+    public const bool SHOW_LIST_CLOSE_BUTTON = true;
+
     public void OpenCardList()
     {
         if (Lobby.IsShowCharacterList()) return;
@@ -118,7 +119,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         if (party != null && _lastSelectPartyType == party.partyType)
         {
             if (team.currentShowPartyType != party.partyType) team.SortPartyType(party.partyType, true, false, false, false);
-            LobbyManager.instance.ShowChacarterList(false, false, true);
+            LobbyManager.instance.ShowChacarterList(false, SHOW_LIST_CLOSE_BUTTON, true);
         }
         else
         {
@@ -127,7 +128,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
                 team.SortPartyType(party.partyType, true, false, false, false);
                 Lobby.ResetCharacterCardList();
             }
-            LobbyManager.instance.ShowChacarterList(_needScrollViewReset, false, true);
+            LobbyManager.instance.ShowChacarterList(_needScrollViewReset, SHOW_LIST_CLOSE_BUTTON, true);
             _needScrollViewReset = true;
         }
         partyInfoLayout?.OpenCardListEffect();

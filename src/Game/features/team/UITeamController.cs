@@ -35,16 +35,11 @@ public sealed class UITeamController
     private List<int>? _gameAllCharacterIDList;
     private List<int>? _gameCharacterIDListByPartyType;
     private bool[]? _characterClassFiler;
-    private readonly Comparison<int> _sortOverall, _sortLevel, _sortOverallPartyPriority, _sortLevelPartyPriority;
-    private UserParty? _sortParty;
-    private UserLocal? _sortUser;
+    private readonly Comparison<SortKey> _compareKeys;
 
     private UITeamController()
     {
-        _sortOverall = _SortOverall;
-        _sortLevel = SortLevel;
-        _sortOverallPartyPriority = _SortOverallPartyPriority;
-        _sortLevelPartyPriority = _SortLavelPartyPriority;
+        _compareKeys = _CompareKeys;
         Initialize();
     }
 
@@ -192,26 +187,75 @@ public sealed class UITeamController
         dispatchPriority = dispatchPriority_;
         var list = _gameCharacterIDListByPartyType;
         if (list == null) return;
-        Comparison<int> compare;
+        bool byLevel;
         switch (currentSortType)
         {
             case SortType.LEVEL:
                 if (!skipCalculate_) CalculateLevelSortType();
-                compare = partyPriority_ ? _sortLevelPartyPriority : _sortLevel;
+                byLevel = true;
                 break;
             case SortType.OVERALL:
                 if (!skipCalculate_) CalculateOverallSortType();
-                compare = partyPriority_ ? _sortOverallPartyPriority : _sortOverall;
+                byLevel = false;
                 break;
             default:
                 return;
         }
-        _sortUser = _user;
-        _sortParty = _TargetParty();
-        if (_sortUser == null) LogManager.LogError("Can't find localUser");
-        list.Sort(compare);
-        _sortUser = null;
-        _sortParty = null;
+        var user = _user;
+        if (user == null)
+        {
+            // every comparison would call the pair equal: the list keeps its order
+            LogManager.LogError("Can't find localUser");
+            return;
+        }
+        _SortByKeys(list, user, partyPriority_ ? _TargetParty() : null, byLevel);
+    }
+
+    /// <summary>
+    /// The order of the comparisons (<see cref="_SortOverallPartyPriority"/> and the others) reached by reading each
+    /// hero once: owned or not, its slot rank and its value are taken before the sort, so a comparison looks nothing up.
+    /// </summary>
+    private void _SortByKeys(List<int> list_, UserLocal user_, UserParty? party_, bool byLevel_)
+    {
+        int n = list_.Count;
+        if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            int id = list_[i];
+            var hero = user_.FindUserCharacterByHeroRecordID(id);
+            _keys[i] = new SortKey
+            {
+                id = id,
+                owned = hero != null,
+                slot = hero != null && party_ != null ? _SlotRank(party_, hero) : NOT_IN_PARTY,
+                value = hero == null ? 0 : byLevel_ ? hero.level : hero.GetDefaultCharacterSkin()?.status?.displayOverall ?? 0,
+            };
+        }
+        _keyDirection = byLevel_ ? currentLevelSortType : currentOverallSortType;
+        _keyParty = party_ != null;
+        _keys.AsSpan(0, n).Sort(_compareKeys);
+        for (int i = 0; i < n; i++) list_[i] = _keys[i].id;
+    }
+
+    private struct SortKey
+    {
+        public int id;
+        public bool owned;
+        public int slot;
+        public int value;
+    }
+
+    private SortKey[] _keys = new SortKey[64];
+    private SortSubType _keyDirection;
+    private bool _keyParty;
+
+    private int _CompareKeys(SortKey a_, SortKey b_)
+    {
+        if (a_.owned != b_.owned) return a_.owned ? -1 : 1;
+        if (!a_.owned) return a_.id.CompareTo(b_.id);
+        if (_keyParty && a_.slot != b_.slot) return a_.slot.CompareTo(b_.slot);
+        if (a_.value != b_.value) return _ByValue(a_.value, b_.value, _keyDirection);
+        return a_.id.CompareTo(b_.id);
     }
 
     public void CalculateCampSortType()
@@ -240,14 +284,14 @@ public sealed class UITeamController
 
     // ---- comparisons: each ends in ascending ids, so the order is total ----
 
-    private UserCharacter? _Owned(int heroID_) => (_sortUser ?? _user)?.FindUserCharacterByHeroRecordID(heroID_);
+    private UserCharacter? _Owned(int heroID_) => _user?.FindUserCharacterByHeroRecordID(heroID_);
 
     private static int _ByValue(int a_, int b_, SortSubType dir_) => dir_ == SortSubType.UP ? b_.CompareTo(a_) : dir_ == SortSubType.DOWN ? a_.CompareTo(b_) : 0;
 
     /// <summary>Owned first; owned heroes by their default skin's overall in the chosen direction; then ascending ids.</summary>
     public int _SortOverall(int a_, int b_)
     {
-        if ((_sortUser ?? _user) == null) return 0;
+        if (_user == null) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;
@@ -263,7 +307,7 @@ public sealed class UITeamController
 
     public int SortLevel(int a_, int b_)
     {
-        if ((_sortUser ?? _user) == null) return 0;
+        if (_user == null) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;
@@ -279,8 +323,8 @@ public sealed class UITeamController
     /// <summary>Members of the target party before the others, in slot order; with PvP priority only the main slots count.</summary>
     private int _PartyFirst(int a_, int b_)
     {
-        if ((_sortUser ?? _user) == null) return 0;
-        var party = _sortParty ?? (_sortUser == null ? _TargetParty() : null);
+        if (_user == null) return 0;
+        var party = _TargetParty();
         if (party == null) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
@@ -300,7 +344,7 @@ public sealed class UITeamController
     /// <summary>Owned first; then the camp <see cref="currentSortCampType"/>, then the camps in its cycle.</summary>
     public int SortCamp(int a_, int b_)
     {
-        if ((_sortUser ?? _user) == null) return 0;
+        if (_user == null) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;
@@ -315,7 +359,7 @@ public sealed class UITeamController
     /// <summary>As <see cref="SortCamp"/> with the default skin's class and <see cref="currentSortClassType"/>.</summary>
     public int SortClassType(int a_, int b_)
     {
-        if ((_sortUser ?? _user) == null) return 0;
+        if (_user == null) return 0;
         var ha = _Owned(a_);
         var hb = _Owned(b_);
         if (ha != null && hb == null) return -1;
