@@ -141,18 +141,27 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
 
     private void _InitSlotView(UIViewBase view_, int slot_, bool threeD_)
     {
+        bool over = threeD_ || slot_ >= MAIN_SLOT_COUNT;
+        InitSlotView(view_, slot_, OnClickSlot, OnDragStartSlot, OnDragEndSlot, OnDropSlot,
+            over ? _OnDragOver : null, over ? _OnDragOut : null, over ? _OnPress : null);
+    }
+
+    /// <summary>A party slot's view: kind SLOT with the slot as data index, and the party screen's handlers.</summary>
+    public static void InitSlotView(UIViewBase view_, int slot_, UIViewBase.OnClickCallBack click_, UIViewBase.OnDragStartCallBack dragStart_,
+        UIViewBase.OnDragEndCallBack dragEnd_, UIViewBase.OnDropCallBack drop_, UIViewBase.OnDragOverCallBack? dragOver_,
+        UIViewBase.OnDragOutCallBack? dragOut_, UIViewBase.OnPressCallBack? press_)
+    {
         view_.Init();
         view_.viewType = UIViewBase.ViewType.SLOT;
         view_.viewID = slot_;
         view_.dataIndex = slot_;
-        view_.OnClickView = OnClickSlot;
-        view_.OnDragStartView = OnDragStartSlot;
-        view_.OnDragEndView = OnDragEndSlot;
-        view_.OnDropView = OnDropSlot;
-        if (!threeD_ && slot_ < MAIN_SLOT_COUNT) return;
-        view_.OnDragOverView = _OnDragOver;
-        view_.OnDragOutView = _OnDragOut;
-        view_.OnPressView = _OnPress;
+        view_.OnClickView = click_;
+        view_.OnDragStartView = dragStart_;
+        view_.OnDragEndView = dragEnd_;
+        view_.OnDropView = drop_;
+        view_.OnDragOverView = dragOver_;
+        view_.OnDragOutView = dragOut_;
+        view_.OnPressView = press_;
     }
 
     private SlotCard _MakeCard(Placement parent_, int slot_, float x_, float y_, int w_, int h_)

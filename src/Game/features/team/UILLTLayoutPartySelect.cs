@@ -48,24 +48,36 @@ public sealed class UILLTLayoutPartySelect : UILayoutAbstract
         partySelectView?.Refresh(party.partyType, UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex), data?.openPartyCount ?? 0);
     }
 
-    public void OnClickPartyPresetView(int index_)
+    /// <summary>The party a number asks for in the current party's type; none for a number not open or the current party itself.</summary>
+    public static int? AskedForNumber(int index_)
     {
         var party = _currentParty;
         var data = party == null ? null : _Parties!.GetPartyTypeData(party.partyType);
-        if (party == null || data == null || index_ >= data.openPartyCount) return;
+        if (party == null || data == null || index_ >= data.openPartyCount) return null;
         int asked = UserPartyMgr.OrderIndexToPartyIndex(index_, party.partyType);
-        if (asked == party.partyIndex) return;
+        return asked == party.partyIndex ? null : asked;
+    }
+
+    /// <summary>The party a camp asks for: its selected party, else its first; none for the current camp or a type without data.</summary>
+    public static int? AskedForCamp(UserPartyType userPartyType_)
+    {
+        var party = _currentParty;
+        if (party == null || userPartyType_ == party.partyType) return null;
+        var data = _Parties!.GetPartyTypeData(userPartyType_);
+        if (data == null) return null;
+        return data.selectParty?.partyIndex ?? UserPartyMgr.OrderIndexToPartyIndex(0, userPartyType_);
+    }
+
+    public void OnClickPartyPresetView(int index_)
+    {
+        if (AskedForNumber(index_) is not { } asked) return;
         UILayerWaiting.Show();
         _Parties!.RequestChangeParty(asked, OnSuccessChangeParty, OnFailChangeParty);
     }
 
     public void OnClickPartyTypeChangeView(UserPartyType userPartyType_)
     {
-        var party = _currentParty;
-        if (party == null || userPartyType_ == party.partyType) return;
-        var data = _Parties!.GetPartyTypeData(userPartyType_);
-        if (data == null) return;
-        int asked = data.selectParty?.partyIndex ?? UserPartyMgr.OrderIndexToPartyIndex(0, userPartyType_);
+        if (AskedForCamp(userPartyType_) is not { } asked) return;
         UILayerWaiting.Show();
         _Parties!.RequestChangeParty(asked, OnSuccessChangeParty, OnFailChangeParty);
     }

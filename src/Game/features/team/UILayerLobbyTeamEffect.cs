@@ -211,18 +211,8 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         {
             bool main = i < UILLTLayoutPartyInfo.MAIN_SLOT_COUNT;
             var card = UILLTLayoutPartyInfo.BuildCard(pp, i, -540 + (i % 3) * 90, main ? 120 : 4, 84, main ? 96 : 84);
-            var view = card.view;
-            view.Init();
-            view.viewType = UIViewBase.ViewType.SLOT;
-            view.viewID = i;
-            view.dataIndex = i;
-            view.OnClickView = OnClickCharacterSlot;
-            view.OnDragStartView = OnDragStartCharacterSlot;
-            view.OnDragEndView = OnDragEndCharacterSlot;
-            view.OnDropView = OnDropCharacterSlot;
-            view.OnDragOverView = _OnDragOver;
-            view.OnDragOutView = _OnDragOut;
-            view.OnPressView = _OnPress;
+            UILLTLayoutPartyInfo.InitSlotView(card.view, i, OnClickCharacterSlot, OnDragStartCharacterSlot, OnDragEndCharacterSlot, OnDropCharacterSlot,
+                _OnDragOver, _OnDragOut, _OnPress);
             equipFxs[i] = card.highlight?.Object;
             characterListView[i] = card;
         }
@@ -479,23 +469,16 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
 
     public void OnClickPartyTypeChangeView(UserPartyType userPartyType_)
     {
-        var party = _Party;
-        if (party == null || party.partyType == userPartyType_) return;
-        var data = _Parties!.GetPartyTypeData(userPartyType_);
-        if (data == null) return;
+        if (UILLTLayoutPartySelect.AskedForCamp(userPartyType_) is not { } asked) return;
         UILayerWaiting.Show();
-        _Parties.RequestChangeParty(data.selectParty?.partyIndex ?? UserPartyMgr.OrderIndexToPartyIndex(0, userPartyType_), OnSuccessChangeParty, OnFailChangeParty);
+        _Parties!.RequestChangeParty(asked, OnSuccessChangeParty, OnFailChangeParty);
     }
 
     public void OnClickPartyPresetView(int index_)
     {
-        var party = _Party;
-        if (party == null) return;
-        if (index_ >= (_Parties!.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0)) return;
-        int asked = UserPartyMgr.OrderIndexToPartyIndex(index_, party.partyType);
-        if (asked == party.partyIndex) return;
+        if (UILLTLayoutPartySelect.AskedForNumber(index_) is not { } asked) return;
         UILayerWaiting.Show();
-        _Parties.RequestChangeParty(asked, OnSuccessChangeParty, OnFailChangeParty);
+        _Parties!.RequestChangeParty(asked, OnSuccessChangeParty, OnFailChangeParty);
     }
 
     public void OnSuccessChangeParty(int partyIndex_)
