@@ -58,11 +58,23 @@ public sealed partial class LobbyManager
     public void SetCharacterListCallback(Action<UserCharacter>? onClick_, Action? onClickExit_)
         => _cardListLayer?.characterListLayout?.SetCallBack(onClick_, onClickExit_);
 
+    /// <summary>The card list's drags for a screen that edits a party: a card dragged out, its end, a view dropped on a card, the close's start.</summary>
+    public void SetCharacterListDragCallback(Action<int>? onDragStart_, Action? onDragEnd_, Action<UIViewBase>? onDropAtList_, Action? onCloseEffectStart_)
+    {
+        if (_cardListLayer?.characterListLayout is not { } list) return;
+        list.OnDragStartView = onDragStart_;
+        list.OnDragEndView = onDragEnd_;
+        list.OnDropAtListView = onDropAtList_;
+        list.OnCloseEffectStart = onCloseEffectStart_;
+    }
+
     public void ResetCharacaterListCallBack()
     {
         if (_cardListLayer == null) return;
         _cardListLayer.Close();
         _cardListLayer.characterListLayout?.SetCallBack(null, null);
+        // the next screen's cards scroll unless it takes the drags itself
+        SetCharacterListDragCallback(null, null, null, null);
     }
 
     public void RefreshCharacterList() => _cardListLayer?.characterListLayout?.Refresh();

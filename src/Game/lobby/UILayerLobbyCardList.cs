@@ -121,7 +121,9 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     /// <summary>A sideways scroll of this many units moves the list by one card.</summary>
     public const float CARD_PITCH = 145f;
 
-    public Action<int>? OnClickView, OnDragStartView, OnDropAtListView;
+    public Action<int>? OnClickView, OnDragStartView;
+    /// <summary>A view dropped on a card (a party slot dragged onto the list).</summary>
+    public Action<UIViewBase>? OnDropAtListView;
     public Action? OnDragEndView, OnClickExitButton, OnCloseEffectStart;
 
     private Vector2 _dragMoveDistance;
@@ -254,7 +256,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
             LogManager.LogError("UIViewBase script is null");
             return;
         }
-        OnDropAtListView?.Invoke(dataIndex_);
+        if (dropped_.GetComponent<UIViewBase>() is { } view) OnDropAtListView?.Invoke(view);
     }
 
     private void _Scroll(float dx_)
@@ -319,6 +321,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     private readonly Label?[] _marks = new Label?[CARD_COUNT];
     private readonly SceneObject?[] _unownedPanels = new SceneObject?[CARD_COUNT];
     private readonly Button?[] _buyButtons = new Button?[CARD_COUNT];
+    private readonly UIViewBase?[] _cardViews = new UIViewBase?[CARD_COUNT];
     private readonly HeroPortraitView?[] _portraits = new HeroPortraitView?[CARD_COUNT];
     private readonly List<UserCharacter> _heroes = new();
     public readonly Button?[] filterView = new Button?[3];
@@ -365,6 +368,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             _portraits[i] = new HeroPortraitView(card.Object.Placement, "Portrait", 0, 22, 64, 3);
             _marks[i] = LobbyWidgets.Label(card.Object.Placement, "Marks", string.Empty, 12, LobbyWidgets.Gold, 0, 50, 126, 18, 7, bold: true);
             _WireCard(card, i);
+            // a card dropped on a party slot tells the slot which hero of the list it carries
+            var view = _cardViews[i] = card.Object.AddComponent<UIViewBase>();
+            view.viewType = UIViewBase.ViewType.LIST;
             var panel = LobbyWidgets.Node(card.Object.Placement, "Unowned");
             var preview = LobbyWidgets.Button(panel.Placement, "PreviewButton", "button", 0, 22, 120, 32, 8, () => _OnClickPreview(index), LobbyWidgets.Dark);
             LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
@@ -399,7 +405,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     }
 
     /// <summary>All six callbacks of a screen that also takes card drags and drops; cards come as data indexes.</summary>
-    public void SetCallBack(Action<int>? onClickView_, Action<int>? onDragStartView_, Action? onDragEndView_, Action<int>? onDropAtListView_,
+    public void SetCallBack(Action<int>? onClickView_, Action<int>? onDragStartView_, Action? onDragEndView_, Action<UIViewBase>? onDropAtListView_,
         Action? onClickExitButton_, Action? onCloseEffectStart_)
     {
         OnClickView = onClickView_;
@@ -547,6 +553,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         _cards[slot_]?.Object.SetActive(shown);
         if (!shown || _names[slot_] == null) return;
         int heroID = team.userCharacterList[dataIndex_];
+        if (_cardViews[slot_] is { } view) view.dataIndex = dataIndex_;
         var record = GameData.instance.heroRecord?.GetHeroData(heroID);
         var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
         int skinID = owned?.GetShowSkinID() ?? record?.defaultSkinID ?? -1;

@@ -40,8 +40,6 @@ public sealed class LobbyFeatureLandingTests
         { "real PvP practice from the hero screen", UILayerType.LOBBY_REAL_PVP_PRACTICE, "RealPVPPracticeMove", [true] },
         { "AI PvP from the hero screen", UILayerType.LOBBY_AI_RANKING_PVP, "AIPVPMove", [false, true, 2, true] },
         { "team training from the hero screen", UILayerType.LOBBY_TEAM_TRAINNING, "TeamTranningMoveUseIntParameter", [1, 7, false] },
-        { "team effect detail", UILayerType.LOBBY_TEAM_EFFECT, "OpenDetailLayout", [5] },
-        { "team effect list from the hero screen", UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", [5] },
         { "wave battle with its ranking popup", UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", [LobbyManager.WaveBattlePopupType.TOP_RANK] },
         { "wave battle from the hero screen", UILayerType.LOBBY_WAVE_BATTLE, "WaveBattleMove", [true, LobbyManager.WaveBattlePopupType.NONE] },
         { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
@@ -61,6 +59,22 @@ public sealed class LobbyFeatureLandingTests
         var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(layer));
         Assert.Equal(kept, screen.keptMove);
         Assert.Equal(arguments, screen.keptArguments);
+    }
+
+    [Fact]
+    public void The_team_effect_moves_land_on_the_built_team_effect_screen_at_the_detail_or_with_the_hero_list()
+    {
+        using var lobby = new HeroLobby();
+        Moves.TeamEffectMove(LobbyManager.STEP_TEAM_EFFECT_DETAIL, 1, false);
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<Game.Features.Team.UILayerLobbyTeamEffect>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_EFFECT));
+        Assert.Equal((Game.Features.Team.UILayerLobbyTeamEffect.UIState.DETAIL_TEAM_EFFECT, 1), (screen.currentState, screen.teamEffectInfo?.id ?? -1));
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_EFFECT, true);
+        lobby.f.Frames(3);
+        Assert.True(Moves.TeamEffectMoveUseIntParameter([LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]));
+        lobby.f.Frames(20);
+        Assert.Equal(Game.Features.Team.UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, screen.currentState);
+        Assert.True(Moves.IsShowCharacterList());
     }
 
     [Fact]

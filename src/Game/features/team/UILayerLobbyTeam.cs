@@ -1,52 +1,166 @@
 using Engine;
-using Engine.Gui;
 using Game.App;
-using Game.Data.Strings;
 using Game.Features.Hero;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Parties;
 
 using Game.Lobby;
 namespace Game.Features.Team;
 
 /// <summary>
-/// The TEAM tab as far as the hero screens need it: the current party's heroes and the hero list; a hero leads
-/// to its information screen, and coming back restores the tab as it was.
+/// The team screen: the current party's six slots over the lobby's 3D heroes, its overall, skills, family effect
+/// and team effects, the party selector, and the hero card list from which heroes are dragged into slots.
 /// </summary>
 public sealed class UILayerLobbyTeam : UILayerAbstract
 {
-    public UILLTeamLayoutParty? partyLayout { get; private set; }
+    public enum LayerDragState { NORMAL = 0, DRAGING = 1 }
+
+    public LayerDragState currentDragState { get; private set; } = LayerDragState.NORMAL;
+    public UILLTLayoutPartyInfo? partyInfoLayout { get; private set; }
+    public UILLTLayoutPartySelect? partySelectLayout { get; private set; }
 
     /// <summary>Whether the hero list was out when the information screen opened; it comes back with the tab.</summary>
-    public bool wasCardListShown { get; private set; }
+    public bool wasCardListShown => _isOpenedCardList;
+
+    private bool _isOpenedCardList;
+    private UserPartyType _lastSelectPartyType = UserPartyType.NONE;
+    private bool _needScrollViewReset = true;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_TEAM;
+
+    /// <summary>The team screen's own helper tutorial.</summary>
+    public const int HELP_TEAM = 77;
+
+    public override int GetHelperTutorialType() => HELP_TEAM;
+
+    public void SetDragState(LayerDragState state_) => currentDragState = state_;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        partyLayout = _FindLayoutComponent<UILLTeamLayoutParty>();
+        partyInfoLayout = _FindLayoutComponent<UILLTLayoutPartyInfo>();
+        partySelectLayout = _FindLayoutComponent<UILLTLayoutPartySelect>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_TEAM, null));
+        _needScrollViewReset = true;
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        partyLayout?.Activate();
-        partyLayout?.Refresh();
-        LobbyManager.instance.SetCharacterListCallback(static hero => LobbyManager.instance.CharacterInfoMove(hero), static () => LobbyManager.instance.HideCharacterList());
+        _needScrollViewReset = layerData.prevLayerType != UILayerType.LOBBY_CHARACTER_PREVIEW;
+        _SetCardListCallbacks();
+        partyInfoLayout?.Activate();
+        partySelectLayout?.Activate();
+        if (Lobby.IsBuyTicketGuideActive(false)) _isOpenedCardList = false;
+        else if (_isOpenedCardList && layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO) OpenCardList();
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        if (_CurrentParty is { } party) UITeamController.Instance.SortPartyType(party.partyType, true, false, false, false);
     }
 
     protected override void _OnDeActivate()
     {
-        // the list and its taps belong to this tab only while it is open
-        LobbyManager.instance.SetCharacterListCallback(null, null);
-        LobbyManager.instance.HideCharacterListImmediately();
+        if (partyInfoLayout is { isActive: true } info) info.DeActivate(true);
     }
+
+    protected override void _OnDeActive()
+    {
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        CloseCardList();
+        Lobby.ResetCharacterListCallBack();
+        _DestroyPartySkillEffect();
+    }
+
+    protected override void _OnActivatePrevLayer() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+
+    protected override void _OnActivateOther(UILayerType otherLayerType) => _DestroyPartySkillEffect();
+
+    protected override void _OnActiveOther(UILayerType otherLayerType)
+    {
+        if (!IsActive() || otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING) return;
+        Lobby.HideDragged();
+        partyInfoLayout?.ResetTouchInfo();
+    }
+
+    protected override void _OnDeActivateOther(UILayerType otherLayerType)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU) || ui.currentActiveMainLayerType != UILayerType.LOBBY_TEAM) return;
+        _SetCardListCallbacks();
+        if (Lobby.IsShowCharacterList()) LobbyManager.instance.CardListRefreshDepth();
+        Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CARDLIST)) Lobby.RefreshCharacterList();
+    }
+
+    private static UserParty? _CurrentParty => UserManager.Instance.localUser?.partyMgr?.currentParty;
+
+    private void _SetCardListCallbacks()
+    {
+        var info = partyInfoLayout;
+        LobbyManager.instance.SetCharacterListCallback(info == null ? null : info.OnClickListView, static () => Lobby.HideCharacterList());
+        LobbyManager.instance.SetCharacterListDragCallback(info == null ? null : info.OnDragStartList, info == null ? null : info.OnDragEndList,
+            info == null ? null : info.OnDropSlotAtListView, _CloseCardListEffect);
+    }
+
+    // ---- the card list ----
+
+    /// <summary>Opens the hero card list for the current party; the scroll stays where it was unless the party type changed.</summary>
+    /// <summary>The hero list keeps its own close button on the team screen, beside the team's list button.</summary>
+    public const bool SHOW_LIST_CLOSE_BUTTON = true;
+
+    public void OpenCardList()
+    {
+        if (Lobby.IsShowCharacterList()) return;
+        var party = _CurrentParty;
+        var team = UITeamController.Instance;
+        if (party != null && _lastSelectPartyType == party.partyType)
+        {
+            if (team.currentShowPartyType != party.partyType) team.SortPartyType(party.partyType, true, false, false, false);
+            LobbyManager.instance.ShowChacarterList(false, SHOW_LIST_CLOSE_BUTTON, true);
+        }
+        else
+        {
+            if (party != null && team.currentShowPartyType != party.partyType)
+            {
+                team.SortPartyType(party.partyType, true, false, false, false);
+                Lobby.ResetCharacterCardList();
+            }
+            LobbyManager.instance.ShowChacarterList(_needScrollViewReset, SHOW_LIST_CLOSE_BUTTON, true);
+            _needScrollViewReset = true;
+        }
+        partyInfoLayout?.OpenCardListEffect();
+    }
+
+    public void CloseCardList()
+    {
+        if (!Lobby.IsShowCharacterList()) return;
+        _lastSelectPartyType = _CurrentParty?.partyType ?? UserPartyType.NONE;
+        Lobby.HideCharacterList();
+        partyInfoLayout?.CloseCardListEffect();
+    }
+
+    private void _CloseCardListEffect() => partyInfoLayout?.CloseCardListEffect();
+
+    public void _DestroyPartySkillEffect() => partyInfoLayout?.OnDestroyEffect();
+
+    public void ResetCardListData()
+    {
+        _lastSelectPartyType = UserPartyType.NONE;
+        _isOpenedCardList = false;
+    }
+
+    public void SetTopMenuView() { }
+
+    // ---- hero information ----
 
     public void OpenCharacterInfoLayer(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
     {
+        if (character_ == null) return;
         var lobby = LobbyManager.instance;
-        wasCardListShown = lobby.IsShowCharacterList();
+        _isOpenedCardList = lobby.IsShowCharacterList();
         lobby.HideCharacterListImmediately();
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO)
@@ -63,73 +177,122 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         ui.DeactivateUILayer(UILayerType.LOBBY_TEAM, true);
     }
 
+    /// <summary>The preview of a hero the player does not own: the card list's own offer for that card.</summary>
+    public void OpenCharacterPreviewLayer(int dataIndex_)
+    {
+        _isOpenedCardList = LobbyManager.instance.IsShowCharacterList();
+        Lobby.OpenUnowned(dataIndex_);
+    }
+
     private void _ReturnFromCharacterInfo()
     {
         var stage = Lobby3DCharacterManager.instance;
         stage.DeselectCharacter();
         stage.ResetFromCurrentPartyData(false, false);
-        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM) { transitionType = UILayerTransitionType.IMMEDIATELY });
-        if (wasCardListShown) LobbyManager.instance.ShowChacarterListImmediately(false, true);
-        EngineLog.Info("UILayerLobbyTeam: back" + (wasCardListShown ? " with the hero list" : string.Empty));
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_CHARACTER_INFO,
+        });
+        EngineLog.Info("UILayerLobbyTeam: back" + (_isOpenedCardList ? " with the hero list" : string.Empty));
     }
-}
 
-/// <summary>The party's three main heroes as cards, and the button that brings up the hero list.</summary>
-public sealed class UILLTeamLayoutParty : UILayoutAbstract
-{
-    public const int MAIN_SLOT_COUNT = 3;
-    public const int SOUND_SELECT = 70;
-    private readonly Button?[] _heroViews = new Button?[MAIN_SLOT_COUNT];
-    private readonly Label?[] _names = new Label?[MAIN_SLOT_COUNT];
-    private readonly HeroPortraitView?[] _portraits = new HeroPortraitView?[MAIN_SLOT_COUNT];
     /// <summary>
-    /// Where each main slot's name plate stands: under its figure, and the background puts the first slot's hero in
-    /// the middle, the second's on the left and the third's on the right.
+    /// What the team's screens ask of the lobby and of the hero screens: the hero card list, the 3D heroes, the
+    /// floating picture of a dragged hero and the screens a hero opens. The team's other files go through here.
     /// </summary>
-    public static readonly float[] PLATE_X = { 0f, -210f, 210f };
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    public static class Lobby
     {
-        var p = Placement;
-        for (int i = 0; i < MAIN_SLOT_COUNT; i++)
+        private static UILayerLobbyCardList? _CardList => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
+
+        public static bool IsShowCharacterList() => LobbyManager.instance.IsShowCharacterList();
+
+        public static bool IsDragCharacterList() => LobbyManager.instance.IsDragCharacterList();
+
+        public static bool CardListLayerExists() => _CardList != null;
+
+        public static void ShowCharacterList(bool resetScroll_, bool deactiveButtonActive_, bool enableNoticeBar_)
+            => LobbyManager.instance.ShowChacarterList(resetScroll_, deactiveButtonActive_, enableNoticeBar_);
+
+        public static void HideCharacterList() => LobbyManager.instance.HideCharacterList();
+
+        public static void RefreshCharacterList() => LobbyManager.instance.RefreshCharacterList();
+
+        public static void ResetCharacterCardList() => LobbyManager.instance.ResetCharacterCardList();
+
+        public static void ResetCharacterListCallBack() => LobbyManager.instance.ResetCharacaterListCallBack();
+
+        /// <summary>The card list's callbacks of a screen that takes drags: taps, drags of cards, slots dropped on the list.</summary>
+        public static void SetCharacterListCallback(Action<UserCharacter>? onClick_, Action<int>? onDragStart_, Action? onDragEnd_,
+            Action<UIViewBase>? onDropAtList_, Action? onExit_, Action? onCloseEffectStart_)
         {
-            var slot = (UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i);
-            _heroViews[i] = LobbyWidgets.Button(p, "Hero" + i, "button", PLATE_X[i], -150, 200, 60, 2, () => _OnClickHero(slot), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(_heroViews[i]!.Object.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 24, 0, 146, 54, 3, bold: true);
-            _portraits[i] = new HeroPortraitView(_heroViews[i]!.Object.Placement, "Portrait", -72, 0, 50, 3);
+            LobbyManager.instance.SetCharacterListCallback(onClick_, onExit_);
+            LobbyManager.instance.SetCharacterListDragCallback(onDragStart_, onDragEnd_, onDropAtList_, onCloseEffectStart_);
         }
-        var list = LobbyWidgets.Button(p, "HeroListButton", "button", 520, -210, 180, 50, 2, _OnClickList, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8128160), 18, LobbyWidgets.Dark, 0, 0, 170, 44, 3, bold: true);
-    }
 
-    private static UserParty? _party => UserManager.Instance.localUser?.partyMgr?.currentParty;
+        public static float GetCharacterCardTopPosY() => LobbyManager.instance.GetCharacterCardTopPosY();
 
-    protected override void _OnRefresh()
-    {
-        for (int i = 0; i < MAIN_SLOT_COUNT; i++)
+        public static float GetMainMenuTopPosY() => LobbyManager.instance.GetMainMenuTopPosY();
+
+        /// <summary>The lobby's 3D camera is moving: clicks, drags and drops wait for it.</summary>
+        public static bool Is3DWork() => Lobby3DCharacterManager.instance.IsWork;
+
+        public static void ResetFromCurrentPartyData() => Lobby3DCharacterManager.instance.ResetFromCurrentPartyData(false, false);
+
+        public static void ResetCharacterByCurrentPartySlot(UserPartySlotType slot_) => Lobby3DCharacterManager.instance.ResetCharacterByCurrentPartySlot(slot_);
+
+        public static void ShowDragged(string heroName_) => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowCharacter(heroName_);
+
+        public static void HideDragged() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
+
+        public static bool IsBuyTicketGuideActive(bool showMessage_) => UICharacterView.isBuyTicketGuideActive?.Invoke(showMessage_) ?? false;
+
+        public static void OpenUnowned(int dataIndex_)
         {
-            var hero = _party?.GetUserCharacterBySlot((UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i));
-            _heroViews[i]?.Object.SetActive(hero != null);
-            if (hero == null || _names[i] == null) continue;
-            var skin = UserData.Skin(hero.GetShowSkinID());
-            _names[i]!.Text = skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID);
-            _portraits[i]?.Set(hero.GetShowSkinID(), hero.tier);
+            if (_CardList?.characterListLayout is not { } list)
+            {
+                LogManager.LogError("UILayerLobbyCardList is null");
+                return;
+            }
+            list.ShowUnownedPanel(dataIndex_);
         }
-    }
 
-    private void _OnClickHero(UserPartySlotType slot_)
-    {
-        var hero = _party?.GetUserCharacterBySlot(slot_);
-        if (hero == null || !UITouchBlocker.TryLock(0.4f)) return;
-        AudioFacade.instance.Play(SOUND_SELECT);
-        (masterLayer as UILayerLobbyTeam)?.OpenCharacterInfoLayer(hero, -1, true);
-    }
+        public static void ClearGuideOrigin() => Game.Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
 
-    private void _OnClickList()
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        var lobby = LobbyManager.instance;
-        if (lobby.IsShowCharacterList()) lobby.HideCharacterList();
-        else lobby.ShowChacarterList(false, true, false);
+        public static void PlaySpecialGuide(int tutorialType_) => Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide(tutorialType_);
+
+        public static bool IsTeamTrainingUnlocked() => UserTeamTrainningMgr.isTeamTrainingModeUnlocked?.Invoke() ?? true;
+
+        public static void ShowTeamTrainingLockNotice() => PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)Game.Battle.Level.LevelModeType.TEAM_TRAINNING);
+
+        /// <summary>Team training entered for one effect, coming back to the team effects.</summary>
+        public static void OpenTeamTraining(int teamEffectID_)
+            => LobbyManager.instance.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, teamEffectID_, 0]);
+
+        public static void ActivateMainMenu(UILayerType type_) => LobbyManager.instance.ActivateLayerOfMainMenu(type_);
+
+        /// <summary>The leader-skill screen of a hero's leader skill, for the leader or for a member.</summary>
+        public static void OpenLeaderSkill(UserCharacter hero_, UserCharacterSkinSkill? skill_, bool isLeader_)
+            => Game.Features.Hero.Growth.UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero_, skill_, true, isLeader_, false);
+
+        /// <summary>
+        /// The hero information over the team screen from another screen of the team (the team effects): that
+        /// screen closes, and the hero screen gives <paramref name="parameter_"/> back to the lobby's moves on leaving.
+        /// </summary>
+        public static void OpenCharacterInfoFrom(UILayerType from_, UserCharacter hero_, int[]? parameter_)
+        {
+            var ui = UIManager.Instance;
+            UILayerScreenFader.Show(0f, true, false, 255, false);
+            ResetCharacterListCallBack();
+            ui.DeactivateUILayer(from_, true);
+            if (ui.IsUILayerActive(UILayerType.LOBBY_TEAM)) ui.DeactivateUILayer(UILayerType.LOBBY_TEAM, true);
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = from_ });
+            if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not UILayerLobbyCharacterInfo info)
+            {
+                LogManager.LogError("UILayerLobbyCharacterInfo is null");
+                return;
+            }
+            info.SetCharacter(hero_, -1, true);
+            info.SetIntParameter(parameter_);
+        }
     }
 }

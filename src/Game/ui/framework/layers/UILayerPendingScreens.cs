@@ -72,7 +72,6 @@ public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.
 public sealed class UILayerLobbyRealPvp() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP);
 public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
-public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
 public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
 public sealed class UILayerLobbyWaveBattle() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE);

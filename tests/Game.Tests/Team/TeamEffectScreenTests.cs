@@ -1,0 +1,120 @@
+using Game.Battle.Skill;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Team;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+using TeamEffectInfo = Game.Data.Tables.TeamEffectRecord.TeamEffectRecordInfo;
+
+namespace Game.Tests.Team;
+
+/// <summary>
+/// The team-effect screen on the account whose team effects are open (the unlock stage cleared): its value texts,
+/// its order, and the detail's level browser. The shipped effects: 1 (heroes 501, 131, 162, 305 among others),
+/// 2 (214, 233), 3 (305, 162, 233).
+/// </summary>
+public sealed class TeamEffectScreenTests
+{
+    public static TheoryData<FormulaItemType, float, string> Values => new()
+    {
+        { FormulaItemType.MAX_HP_RATE, 0.05f, "5.0%" },
+        { FormulaItemType.ATTACK_POWER_RATE, 0.1299f, "13.0%" },
+        { FormulaItemType.MAX_HP_ADD, -0.1f, "-10.0" },
+        { FormulaItemType.MAX_HP_ADD, 0.1299f, "+13.0" },
+        { FormulaItemType.TAG_RESOURCE_ADD, 0f, "+0.0" },
+        { FormulaItemType.NONE, 0.5f, "" },
+        { FormulaItemType.MAX_HP, 0.5f, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_value_reads_as_a_percentage_for_rates_and_a_signed_hundredfold_for_added_values(FormulaItemType type, float value, string text)
+        => Assert.Equal(text, TeamEffectText.AppendValue(new StringBuilderBinder(24), type, value).bindedString);
+
+    private static UILayerLobbyTeamEffect _Open(HeroLobby lobby_)
+    {
+        lobby_.Team();
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_EFFECT);
+        lobby_.f.Frames(5);
+        return Assert.IsType<UILayerLobbyTeamEffect>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_EFFECT));
+    }
+
+    public static TheoryData<int, int[], int[]> Orders => new()
+    {
+        // party 0 activates all three: among them by party heroes (3, 2, 2), then level, experience, and id (higher first)
+        { 0, new[] { 1, 2, 3 }, new[] { 1, 3, 2 } },
+        // party 10 (214, 233) activates only effect 2; effect 3 names one of its heroes, effect 1 none
+        { 10, new[] { 2 }, new[] { 2, 3, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void The_list_puts_the_active_effects_first_then_by_party_heroes_level_experience_and_id(int partyIndex, int[] active, int[] order)
+    {
+        using var lobby = new HeroLobby("items-open");
+        var parties = HeroLobby.user.partyMgr!;
+        if (parties.currentParty!.partyIndex != partyIndex) parties.RequestChangeParty(partyIndex, null, null);
+        var screen = _Open(lobby);
+        Assert.Equal(active.OrderBy(i => i), screen.currentPartyTeamEffectList!.Select(e => e.id).OrderBy(i => i));
+        Assert.Equal(order, screen.teamEffectList.Select(e => e.id));
+        var entry = screen.teamEffectLayout!.entries[0];
+        Assert.True(entry.isUsing);
+        Assert.Contains(screen.teamEffectList.Count + " active " + active.Length, string.Join("\n", lobby.f.Messages));
+    }
+
+    [Fact]
+    public void Effects_the_comparison_calls_equal_keep_their_table_order()
+    {
+        var list = Enumerable.Range(0, 40).Select(i => new TeamEffectInfo { ID = i }).ToList();
+        UILayerLobbyTeamEffect.SortStable(list, static (_, _) => 0, new List<(TeamEffectInfo, int)>());
+        Assert.Equal(Enumerable.Range(0, 40), list.Select(e => e.id));
+        UILayerLobbyTeamEffect.SortStable(list, static (a, b) => (a.id % 2).CompareTo(b.id % 2), new List<(TeamEffectInfo, int)>());
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => i * 2).Concat(Enumerable.Range(0, 20).Select(i => i * 2 + 1)), list.Select(e => e.id));
+    }
+
+    [Fact]
+    public void The_detail_browses_between_one_and_the_maximum_and_its_tiers_grow_with_the_level()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var screen = _Open(lobby);
+        var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
+        screen.OpenDetailLayout(effect);
+        lobby.f.Frames(2);
+        var detail = screen.teamEffectInfoLayout!;
+        int max = GameData.instance.teamEffectRecord!.baseInfo.teamEffectMaxLevel;
+        int level = HeroLobby.user.teamEffectMgr!.GetLevel(1);
+        Assert.Equal(level, detail.showLevel);
+        for (int i = 0; i < max + 2; i++) detail.OnClickPrevLevelView();
+        Assert.Equal(1, detail.showLevel);
+        string atOne = detail.teamEffectStatusView!.RowText(1);
+        Assert.EndsWith(" 5.0%", atOne);
+        for (int i = 0; i < max + 2; i++) detail.OnClickNextLevelView();
+        Assert.Equal(max, detail.showLevel);
+        // the second tier: 0.05 + 0.01 per level past the first
+        Assert.EndsWith(" " + (5 + max - 1) + ".0%", detail.teamEffectStatusView.RowText(1));
+        Assert.Equal(string.Empty, detail.teamEffectStatusView.RowText(2));
+        // a second skin the shop does not show is not open to players: its hero view stays off
+        Assert.Equal(effect.skinIDs!.Count(UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID), detail.shownHeroCount);
+        Assert.True(detail.shownHeroCount < effect.skinIDs!.Count);
+        Assert.Contains("UILayerLobbyTeamEffect: detail 1 level " + level, lobby.f.Messages);
+        detail.OnClickExitView();
+        Assert.Equal(UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, screen.currentState);
+    }
+
+    [Fact]
+    public void A_hero_dropped_into_a_slot_re_sorts_the_list_at_once()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var parties = HeroLobby.user.partyMgr!;
+        parties.RequestChangeParty(10, null, null);
+        var screen = _Open(lobby);
+        Assert.Equal(2, screen.teamEffectList[0].id);
+        // 305 joins the villain party: with 233 it makes two of effect 3's heroes, which turns active and goes first on its id
+        Game.Net.ClientErrorType? refused = null;
+        parties.currentParty!.RequestUpdatePartySlot(305, UserPartySlotType.MAIN_3, screen.teamEffectLayout!.OnSuccessChangeParty, (e, _) => refused = e);
+        Assert.Null(refused);
+        Assert.Contains(3, screen.currentPartyTeamEffectList!.Select(e => e.id));
+        Assert.Equal(new[] { 3, 2, 1 }, screen.teamEffectList.Select(e => e.id));
+    }
+}

@@ -1,0 +1,136 @@
+using Engine.Gui;
+using Game.Features.Team;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Team;
+
+/// <summary>
+/// The team screen's drag and drop, its handlers driven in the toolkit's order (drag start, drop, drag end) by two
+/// fingers: only the finger that began a drag may drop it or end it. The offline party 0 holds 501, 131, 162 and
+/// 214, 233; 305 is owned and outside it.
+/// </summary>
+public sealed class TeamSlotEditingTests
+{
+    public sealed class Screen : IDisposable
+    {
+        internal readonly HeroLobby lobby = new();
+        public readonly UILLTLayoutPartyInfo info;
+        public readonly GuiTouch first = new(), second = new();
+        private GuiTouch? _now;
+
+        public Screen()
+        {
+            UILLTLayoutPartyInfo.currentTouch = () => _now;
+            var team = lobby.Team();
+            info = team.partyInfoLayout!;
+            team.OpenCardList();
+            lobby.f.Frames(20);
+            Assert.True(LobbyManager.instance.IsShowCharacterList());
+        }
+
+        public UserParty party => HeroLobby.user.partyMgr!.currentParty!;
+        public int[] slots => Enumerable.Range(0, 6).Select(i => Math.Max(0, party.GetHeroRecordIDBySlot((UserPartySlotType)i))).ToArray();
+        public UIViewBase Slot(int i) => info.characterSlots[i]!.view;
+        public UIViewBase Card(int heroID)
+        {
+            var view = new Engine.SceneObject("Card").AddComponent<UIViewBase>();
+            view.viewType = UIViewBase.ViewType.LIST;
+            view.dataIndex = UITeamController.Instance.userCharacterList.IndexOf(heroID);
+            return view;
+        }
+
+        public Screen By(GuiTouch t) { _now = t; return this; }
+
+        /// <summary>A card of the list lifted out: the card list tells the screen, the list's own drag is on.</summary>
+        public void LiftCard(int heroID)
+        {
+            var list = ((UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
+            list.OnPressList();
+            list.OnDragStartList();
+            list.OnDragList(UITeamController.Instance.userCharacterList.IndexOf(heroID), new System.Numerics.Vector2(0, 20));
+            Assert.True(LobbyManager.instance.IsDragCharacterList());
+        }
+
+        public void Dispose()
+        {
+            UILLTLayoutPartyInfo.currentTouch = static () => GuiInput.CurrentTouch;
+            lobby.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_second_finger_can_neither_take_over_a_drag_nor_drop_it_and_the_first_one_swaps()
+    {
+        using var s = new Screen();
+        s.By(s.first).info.OnDragStartSlot(s.Slot(1));
+        Assert.Equal((UITeamController.TouchState.START, s.first), (s.info.touchStateInfo, s.info.touchInfo));
+        s.By(s.second).info.OnDragStartSlot(s.Slot(4));
+        Assert.Same(s.first, s.info.touchInfo);
+        s.By(s.second).info.OnDropSlot(s.Slot(2), s.Slot(1));
+        s.By(s.second).info.OnDragEndSlot(s.Slot(1));
+        Assert.Equal([501, 131, 162, 214, 233, 0], s.slots);
+        Assert.Equal(UITeamController.TouchState.START, s.info.touchStateInfo);
+        s.By(s.first).info.OnDropSlot(s.Slot(2), s.Slot(1));
+        s.By(s.first).info.OnDragEndSlot(s.Slot(1));
+        Assert.Equal([501, 162, 131, 214, 233, 0], s.slots);
+        Assert.Equal((UITeamController.TouchState.NORMAL, (GuiTouch?)null), (s.info.touchStateInfo, s.info.touchInfo));
+    }
+
+    [Fact]
+    public void A_slot_dropped_on_the_list_leaves_the_party_and_the_drag_end_after_it_lets_the_next_drag_start()
+    {
+        using var s = new Screen();
+        s.By(s.first).info.OnDragStartSlot(s.Slot(4));
+        s.info.OnDropSlotAtListView(s.Slot(4));
+        Assert.Equal([501, 131, 162, 214, 0, 0], s.slots);
+        s.info.OnDragEndSlot(s.Slot(4));
+        // the drag's end comes after the drop: the touch is not left waiting for a request
+        Assert.NotEqual(UITeamController.TouchState.REQUEST, s.info.touchStateInfo);
+        Assert.NotEqual(UITeamController.TouchState.START, s.info.touchStateInfo);
+        s.By(s.second).info.OnDragStartSlot(s.Slot(3));
+        Assert.Equal((UITeamController.TouchState.START, s.second), (s.info.touchStateInfo, s.info.touchInfo));
+    }
+
+    public static TheoryData<string, Action<Screen>, int[]> Drops => new()
+    {
+        { "a card onto an empty supporter slot", s => { s.By(s.first).LiftCard(305); s.info.OnDropSlot(s.Slot(5), s.Card(305)); }, [501, 131, 162, 214, 233, 305] },
+        { "a card of a member onto an empty slot moves it there", s => { s.By(s.first).LiftCard(131); s.info.OnDropSlot(s.Slot(5), s.Card(131)); }, [501, 0, 162, 214, 233, 131] },
+        { "a card onto an occupied slot swaps with the member there", s => { s.By(s.first).LiftCard(131); s.info.OnDropSlot(s.Slot(2), s.Card(131)); }, [501, 162, 131, 214, 233, 0] },
+        { "a slot onto itself is refused", s => { s.By(s.first).info.OnDragStartSlot(s.Slot(1)); s.info.OnDropSlot(s.Slot(1), s.Slot(1)); }, [501, 131, 162, 214, 233, 0] },
+        { "the leader onto the list is refused", s => { s.By(s.first).info.OnDragStartSlot(s.Slot(0)); s.info.OnDropSlotAtListView(s.Slot(0)); }, [501, 131, 162, 214, 233, 0] },
+        { "a drag that began on an empty slot sends no swap", s => { s.By(s.first).info.OnDragStartSlot(s.Slot(5)); s.info.OnDropSlot(s.Slot(1), s.Slot(5)); }, [501, 131, 162, 214, 233, 0] },
+        { "an empty slot onto the list sends nothing", s => { s.By(s.first).info.OnDragStartSlot(s.Slot(5)); s.info.OnDropSlotAtListView(s.Slot(5)); }, [501, 131, 162, 214, 233, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_drop_changes_the_party_as_the_slots_allow(string _, Action<Screen> drop, int[] expected)
+    {
+        using var s = new Screen();
+        drop(s);
+        s.lobby.f.Frames(2);
+        Assert.Equal(expected, s.slots);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Fact]
+    public void A_refused_edit_resets_the_touch_and_a_card_drag_over_a_slot_lights_it_only_for_the_owner()
+    {
+        using var s = new Screen();
+        s.By(s.first).LiftCard(305);
+        s.By(s.second).info._OnDragOver(s.Slot(4), s.Card(305));
+        Assert.False(s.info.IsEquipFxOn(4));
+        s.By(s.first).info._OnDragOver(s.Slot(4), s.Card(305));
+        Assert.True(s.info.IsEquipFxOn(4));
+        s.info._OnDragOut(s.Slot(4));
+        Assert.False(s.info.IsEquipFxOn(4));
+        s.info.OnDragStartSlot(s.Slot(0));
+        s.info.OnDragEndList();
+        s.By(s.second).info.OnDragStartSlot(s.Slot(0));
+        s.info.OnDropSlotAtListView(s.Slot(0));
+        Assert.Equal((UITeamController.TouchState.NORMAL, (GuiTouch?)null), (s.info.touchStateInfo, s.info.touchInfo));
+    }
+}

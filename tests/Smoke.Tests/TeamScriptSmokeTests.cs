@@ -1,0 +1,31 @@
+using Xunit.Abstractions;
+namespace Smoke.Tests;
+
+public sealed class TeamScriptSmokeTests : ScriptSmokeBase
+{
+    public TeamScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    // the stage that opens team effects is cleared on this account
+    private static readonly Dictionary<string, string?> ItemsOpen = new() { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "items-open" };
+
+    [Fact]
+    public void The_team_script_edits_the_party_by_drag_and_drop_switches_parties_and_walks_the_team_effects_headless()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("lobby-team.txt")], ItemsOpen);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILLTLayoutPartyInfo: party 0 501,131,162/214,233,305", r.Output);
+        Assert.Contains("UILLTLayoutPartyInfo: refused TRY_LEADER_CHARACTER_REMOVE", r.Output);
+        Assert.Contains("UILLTLayoutPartySelect: party 11", r.Output);
+        Assert.Contains("UILayerLobbyTeamEffect: list 3 active 3", r.Output);
+        Assert.Contains("UILayerLobbyTeamEffect: detail 1 level 5", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_team_script_takes_pictures_of_the_party_a_drag_and_the_team_effects()
+    {
+        InAWindow("lobby-team-screenshots.txt", [], ItemsOpen, "shots", "team-list.png", "team-drag.png", "team-joined.png", "team-effects.png", "team-effect-detail.png");
+    }
+}
