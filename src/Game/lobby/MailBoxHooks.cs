@@ -22,7 +22,7 @@ internal static class MailBoxHooks
         MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);
         MailBoxScreenHooks.openBuildingStackQuickBuy = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffGroupType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;
+            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;
         MailBoxScreenHooks.moveToBaseManagement = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
         MailBoxScreenHooks.checkItemLimits = static mails =>
         {

@@ -81,7 +81,7 @@ public static class NPPGameBuffRefresh
         => Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
         {
             if (!Accept(answer, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (buffRefresh_) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffGroupType.NORMAL_BUFF);
+            if (buffRefresh_) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
             delegateOnSuccess_?.Invoke();
         });
 }
