@@ -46,9 +46,9 @@ internal static class LobbyItemHooks
             else GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
         };
         // the stones' and the inventory's new marks are the new-item manager's
-        UIValoriumListView.isNewStone = static serverID_ => NewItemManager.Instance.newValoriumList.Contains(unchecked((int)serverID_));
+        UIValoriumListView.isNewStone = static serverID_ => NewItemManager.Instance.newValoriumList.Contains(serverID_);
         UILayerLobbyValorium.resetNewStoneMarks = static () => NewItemManager.Instance.ResetNewValoriumList();
-        UILayerLobbyValorium.removeNewStoneMark = static serverID_ => NewItemManager.Instance.RemoveValoriumEquipNo(unchecked((int)serverID_));
+        UILayerLobbyValorium.removeNewStoneMark = static serverID_ => NewItemManager.Instance.RemoveValoriumEquipNo(serverID_);
         Layers.Inventory.InventoryNewMarks.isNew = static info_ => InventoryMarks.IsNew(NewItemManager.Instance, info_);
         Layers.Inventory.InventoryNewMarks.remove = static info_ => InventoryMarks.Remove(NewItemManager.Instance, info_);
         Layers.Inventory.InventoryNewMarks.isCategoryNew = static type_ => InventoryMarks.IsCategoryNew(NewItemManager.Instance, type_);
@@ -72,7 +72,7 @@ internal static class InventoryMarks
         User.UserItemType.POINT => _IsMarkedPoint(info_.itemIndex) && marks_.FindNewItemInfo(info_.type, info_.itemIndex),
         User.UserItemType.EXPERIENCE_BOOK or User.UserItemType.FAMILY_SILVER_CARD or User.UserItemType.FAMILY_GOLD_CARD or User.UserItemType.SKIN_COIN
             => marks_.FindNewItemInfo(info_.type, info_.itemIndex),
-        User.UserItemType.EQUIP_COMMON or User.UserItemType.EQUIP_COMMON_MAX => marks_.newValoriumList.Contains(unchecked((int)info_.itemSubIndex)),
+        User.UserItemType.EQUIP_COMMON or User.UserItemType.EQUIP_COMMON_MAX => marks_.newValoriumList.Contains(info_.itemSubIndex),
         User.UserItemType.EQUIP_AI => marks_.newAIList.Contains(info_.itemIndex),
         _ => false,
     };
@@ -86,7 +86,7 @@ internal static class InventoryMarks
                 marks_.CheckNewItemList(info_.type, info_.itemIndex);
                 break;
             case User.UserItemType.EQUIP_COMMON or User.UserItemType.EQUIP_COMMON_MAX:
-                marks_.RemoveValoriumEquipNo(unchecked((int)info_.itemSubIndex));
+                marks_.RemoveValoriumEquipNo(info_.itemSubIndex);
                 break;
             case User.UserItemType.EQUIP_AI:
                 marks_.RemoveAIEquipNo(info_.itemIndex);
