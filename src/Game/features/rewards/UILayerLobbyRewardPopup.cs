@@ -261,7 +261,7 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
         _grid.CellHeight = 150;
         _grid.Pivot = Pivot.Center;
         _rewardsViews = new UIRewardView[CARD_COUNT];
-        for (int i = 0; i < CARD_COUNT; i++) _rewardsViews[i] = _Card(grid.Placement, "Reward" + i);
+        for (int i = 0; i < CARD_COUNT; i++) _rewardsViews[i] = BuildCard(grid.Placement, "Reward" + i);
         _leftMoveView = _Arrow(bg.Placement, "Left", -350, "◀");
         _rightMoveView = _Arrow(bg.Placement, "Right", 350, "▶");
         _pageLabel = LobbyWidgets.Label(bg.Placement, "Page", string.Empty, 16, LobbyWidgets.Secondary, 0, -120, 120, 28, 3);
@@ -274,7 +274,7 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
 
     public const int STRING_TAP_TO_CLOSE = 8191164;
 
-    private static UIRewardView _Card(Placement parent, string name)
+    internal static UIRewardView BuildCard(Placement parent, string name)
     {
         var frame = LobbyWidgets.Sprite(parent, name, "card", 0, 0, 110, 110, 2);
         var icon = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 8, 84, 84, 3, type: SpriteType.Simple);
