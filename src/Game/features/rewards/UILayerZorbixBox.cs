@@ -194,14 +194,17 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         _Tint(_body, boxColor);
         _Tint(_lidBody, boxColor);
         _Tint(_bandBody, weekly || clan ? Band : Color.FromHex("F5F7FF"));
-        float scale = clan ? 1f + 0.1f * Math.Clamp(_owner!.clanBoxLevel, 0, 5) : weekly ? 1.15f : 1f;
-        _box!.LocalScale = new Vector3(scale);
+        _box!.LocalScale = new Vector3(BoxScale(_owner));
         _box.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.15f, 0f);
         _SetLid(0f);
         _glow!.LocalScale = Vector3.Zero;
         _title?.SetPlainText(clan ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_CLAN_BOX), _owner!.clanBoxLevel)
             : StringRecord.Get(weekly ? STRING_WEEKLY_BOX : STRING_FREE_BOX));
     }
+
+    /// <summary>The size of the box: a weekly box is larger, a clan box grows with its level (up to level 5).</summary>
+    public static float BoxScale(UILayerZorbixBox? owner)
+        => owner == null ? 1f : owner.clanBox ? 1f + 0.1f * Math.Clamp(owner.clanBoxLevel, 0, 5) : owner.weekly ? 1.15f : 1f;
 
     public void Hide()
     {
