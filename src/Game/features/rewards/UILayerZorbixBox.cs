@@ -145,7 +145,7 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
     public static readonly Vector3 STAGE_POSITION = new(0f, -6000f, 0f);
     public const int RENDER_LAYER = 26;
     public const int PICTURE_WIDTH = 1280, PICTURE_HEIGHT = 720;
-    public const float SHAKE_SECONDS = 0.6f, LID_SECONDS = 0.5f, GLOW_SECONDS = 0.4f;
+    public const float SHAKE_SECONDS = 0.6f, LID_SECONDS = 0.5f, GLOW_SECONDS = 0.4f, GLOW_SIZE = 0.8f;
     public static readonly Color NormalColor = Color.FromHex("4F8CFF"), WeeklyColor = Color.FromHex("B06CFF"), ClanColor = Color.FromHex("FF9F43");
     public static readonly Color Band = Color.FromHex("F2C14E");
     public const int STRING_FREE_BOX = 8193005, STRING_WEEKLY_BOX = 8193003, STRING_CLAN_BOX = 8193004;
@@ -237,10 +237,10 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         _SetLid(1f);
         for (float t = 0; t < GLOW_SECONDS; t += Time.UnscaledDelta)
         {
-            _glow!.LocalScale = new Vector3(1.6f * t / GLOW_SECONDS);
+            _glow!.LocalScale = new Vector3(GLOW_SIZE * t / GLOW_SECONDS);
             yield return null;
         }
-        _glow!.LocalScale = new Vector3(1.6f);
+        _glow!.LocalScale = new Vector3(GLOW_SIZE);
         EngineLog.Info("UILayoutZorbixBoxBG: box open");
         _owner?.ShowRewardItem();
     }
@@ -249,7 +249,7 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
     private void _SetLid(float amount)
     {
         openAmount = Math.Clamp(amount, 0f, 1f);
-        _lid!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -openAmount * 110f * MathF.PI / 180f);
+        _lid!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, openAmount * 110f * MathF.PI / 180f);
     }
 
     private static void _Tint(MeshRenderer? r, Color c)
@@ -264,7 +264,7 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         _stage.Placement.Position = STAGE_POSITION;
         var camObj = new SceneObject("Camera");
         camObj.Placement.SetParent(_stage.Placement, false);
-        camObj.Placement.LocalPosition = new Vector3(0f, 1.6f, -5.2f);
+        camObj.Placement.LocalPosition = new Vector3(0f, 1.7f, -6.0f);
         camObj.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f);
         _camera = camObj.AddComponent<Camera>();
         _camera.Projection = ProjectionKind.Perspective;
@@ -293,7 +293,7 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         _lidBody = _Block(_lid, "Lid", PrimitiveShape.Box, new Vector3(1.66f, 0.3f, 1.16f), new Vector3(0, 0.15f, -0.55f), NormalColor);
         var glow = new SceneObject("Glow");
         glow.Placement.SetParent(_box, false);
-        glow.Placement.LocalPosition = new Vector3(0, 1.0f, 0);
+        glow.Placement.LocalPosition = new Vector3(0, 0.85f, 0);
         _glow = glow.Placement;
         _Block(_glow, "Light", PrimitiveShape.Sphere, Vector3.One, Vector3.Zero, Color.FromHex("FFE9A8"));
         _stage.Layer = RENDER_LAYER;
@@ -364,6 +364,8 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
     public const int SOUND_OK = 60;
     public const int CARD_SLOTS = 10, CARDS_PER_ROW = 5;
     public const float DEAL_SECONDS = 0.15f;
+    // under the box; with a second row (more than five cards) both rows move up over the box's foot
+    public const float ROW_Y = -150f, TWO_ROWS_Y = -75f, ROW_STEP = 140f;
     public const int STRING_OK = 8193002;
 
     private UILayerZorbixBox? _owner;
@@ -384,14 +386,14 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
         for (int i = 0; i < CARD_SLOTS; i++)
         {
             int row = i / CARDS_PER_ROW, col = i % CARDS_PER_ROW;
-            var slot = LobbyWidgets.Node(p, "Slot" + i, -300 + col * 150, -20 - row * 170);
+            var slot = LobbyWidgets.Node(p, "Slot" + i, -300 + col * 150, ROW_Y - row * ROW_STEP);
             var card = UILLRewardPopupLayout.BuildCard(slot.Placement, "Card");
             card.Init();
             card.SetUseTooltip(true);
             slot.SetActive(false);
             _cards.Add(card);
         }
-        _ok = LobbyWidgets.Button(p, "OKButton", "button", 0, -300, 220, 54, 7, _OnClickOK, LobbyWidgets.Gold);
+        _ok = LobbyWidgets.Button(p, "OKButton", "button", 0, -310, 220, 54, 7, _OnClickOK, LobbyWidgets.Gold);
         LobbyWidgets.Label(_ok.Object.Placement, "Label", StringRecord.Get(STRING_OK), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 8, bold: true);
     }
 
@@ -400,7 +402,15 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
         open = false;
         _dealt.Clear();
         _dealt.AddRange(Cards(_owner?.rewardItemDataList));
-        foreach (var card in _cards) card.Object.Placement.Parent!.Object.SetActive(false);
+        float top = _dealt.Count > CARDS_PER_ROW ? TWO_ROWS_Y : ROW_Y;
+        for (int i = 0; i < _cards.Count; i++)
+        {
+            var slot = _cards[i].Object.Placement.Parent!;
+            // each row's cards stand centred under the box
+            int row = i / CARDS_PER_ROW, inRow = Math.Clamp(Math.Min(_dealt.Count, _cards.Count) - row * CARDS_PER_ROW, 1, CARDS_PER_ROW);
+            slot.LocalPosition = new Vector3((i % CARDS_PER_ROW - (inRow - 1) / 2f) * 150f, top - row * ROW_STEP, 0);
+            slot.Object.SetActive(false);
+        }
         _ok?.Object.SetActive(false);
         shownCards = 0;
         _deal = StartTask(_Deal());
