@@ -58,6 +58,12 @@ internal static class LobbyItemHooks
             else if (type_ == Layers.Inventory.InventoryTabType.AI) NewItemManager.Instance.ResetNewAIList();
         };
         Layers.Inventory.InventoryNewMarks.save = static () => NewItemManager.Instance.SaveNewItemList();
+        // the AI items' marks are the new-item manager's too
+        UIAIItemView.isNewAIItem = static recordID_ => NewItemManager.Instance.newAIList.Contains(recordID_);
+        UILayerLobbyAISetting.resetNewAIItemMarks = static () => NewItemManager.Instance.ResetNewAIList();
+        UILayerLobbyAiSettingPopup.removeNewAIItemMark = static recordID_ => NewItemManager.Instance.RemoveAIEquipNo(recordID_);
+        // the level-up popup's friend limit counts the running friend-limit buffs, summed as the friends manager sums them
+        Features.Rewards.UILayoutUserLevelUpPopup.buffValue = static kind_ => GameBuffManager.instance._GetBuffValue((Net.GameBuffType)kind_, Battle.Level.LevelModeType.MAX);
     }
 }
 
