@@ -46,9 +46,9 @@ internal static class LobbyItemHooks
             else GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
         };
         // the stones' and the inventory's new marks are the new-item manager's
-        UIValoriumListView.isNewStone = static serverID_ => NewItemManager.Instance.newValoriumList.Contains(unchecked((int)serverID_));
+        UIValoriumListView.isNewStone = static serverID_ => NewItemManager.Instance.newValoriumList.Contains(serverID_);
         UILayerLobbyValorium.resetNewStoneMarks = static () => NewItemManager.Instance.ResetNewValoriumList();
-        UILayerLobbyValorium.removeNewStoneMark = static serverID_ => NewItemManager.Instance.RemoveValoriumEquipNo(unchecked((int)serverID_));
+        UILayerLobbyValorium.removeNewStoneMark = static serverID_ => NewItemManager.Instance.RemoveValoriumEquipNo(serverID_);
         Layers.Inventory.InventoryNewMarks.isNew = static info_ => InventoryMarks.IsNew(NewItemManager.Instance, info_);
         Layers.Inventory.InventoryNewMarks.remove = static info_ => InventoryMarks.Remove(NewItemManager.Instance, info_);
         Layers.Inventory.InventoryNewMarks.isCategoryNew = static type_ => InventoryMarks.IsCategoryNew(NewItemManager.Instance, type_);
@@ -58,6 +58,12 @@ internal static class LobbyItemHooks
             else if (type_ == Layers.Inventory.InventoryTabType.AI) NewItemManager.Instance.ResetNewAIList();
         };
         Layers.Inventory.InventoryNewMarks.save = static () => NewItemManager.Instance.SaveNewItemList();
+        // the AI items' marks are the new-item manager's too
+        UIAIItemView.isNewAIItem = static recordID_ => NewItemManager.Instance.newAIList.Contains(recordID_);
+        UILayerLobbyAISetting.resetNewAIItemMarks = static () => NewItemManager.Instance.ResetNewAIList();
+        UILayerLobbyAiSettingPopup.removeNewAIItemMark = static recordID_ => NewItemManager.Instance.RemoveAIEquipNo(recordID_);
+        // the level-up popup's friend limit counts the running friend-limit buffs, summed as the friends manager sums them
+        Features.Rewards.UILayoutUserLevelUpPopup.buffValue = static kind_ => GameBuffManager.instance._GetBuffValue((Net.GameBuffType)kind_, Battle.Level.LevelModeType.MAX);
     }
 }
 
@@ -72,7 +78,7 @@ internal static class InventoryMarks
         User.UserItemType.POINT => _IsMarkedPoint(info_.itemIndex) && marks_.FindNewItemInfo(info_.type, info_.itemIndex),
         User.UserItemType.EXPERIENCE_BOOK or User.UserItemType.FAMILY_SILVER_CARD or User.UserItemType.FAMILY_GOLD_CARD or User.UserItemType.SKIN_COIN
             => marks_.FindNewItemInfo(info_.type, info_.itemIndex),
-        User.UserItemType.EQUIP_COMMON or User.UserItemType.EQUIP_COMMON_MAX => marks_.newValoriumList.Contains(unchecked((int)info_.itemSubIndex)),
+        User.UserItemType.EQUIP_COMMON or User.UserItemType.EQUIP_COMMON_MAX => marks_.newValoriumList.Contains(info_.itemSubIndex),
         User.UserItemType.EQUIP_AI => marks_.newAIList.Contains(info_.itemIndex),
         _ => false,
     };
@@ -86,7 +92,7 @@ internal static class InventoryMarks
                 marks_.CheckNewItemList(info_.type, info_.itemIndex);
                 break;
             case User.UserItemType.EQUIP_COMMON or User.UserItemType.EQUIP_COMMON_MAX:
-                marks_.RemoveValoriumEquipNo(unchecked((int)info_.itemSubIndex));
+                marks_.RemoveValoriumEquipNo(info_.itemSubIndex);
                 break;
             case User.UserItemType.EQUIP_AI:
                 marks_.RemoveAIEquipNo(info_.itemIndex);

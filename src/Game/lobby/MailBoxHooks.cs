@@ -22,8 +22,10 @@ internal static class MailBoxHooks
         MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);
         MailBoxScreenHooks.openBuildingStackQuickBuy = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffGroupType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;
+            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;
         MailBoxScreenHooks.moveToBaseManagement = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
+        // a reward screen that sent part of its reward to the mail box says so as it closes
+        Features.Rewards.UILayerLobbyRewardPopup.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
         MailBoxScreenHooks.checkItemLimits = static mails =>
         {
             var limits = UserManager.Instance.localUser?.limitMgr;

@@ -25,6 +25,9 @@ public sealed partial class AnalysisLogManager
 
     public void CharacterEquipValorium() { }
 
+    /// <summary>A hero the player newly holds.</summary>
+    public void CharacterUnlock(int heroRecordID_) { }
+
     public void DismantleValorium() { }
 
     /// <summary>A hero's AI items were put in or moved between slots.</summary>

@@ -148,6 +148,10 @@ public partial class UserBase
         if (isLocalUser) CalculateAllCharactersOverall();
     }
 
+    /// <summary>Told of each hero a reward unlocks for the local player, as the hero is made.</summary>
+    [Seam("features/newitem")]
+    public static Action<int>? onNewLocalHero;
+
     protected void _ResetFromServer(Character.Info? info, bool fromRewardInfo)
     {
         if (info == null) return;
@@ -157,6 +161,7 @@ public partial class UserBase
             hero = new UserCharacter();
             hero.Initialize(this, info.CharIndex);
             newCharacterList?.Add(info.CharIndex);
+            if (fromRewardInfo && isLocalUser) onNewLocalHero?.Invoke(info.CharIndex);
             if (fromRewardInfo) hero.equipmentMgr?.SetUpForNewCharacter();
         }
         hero.ResetFromServer(info);

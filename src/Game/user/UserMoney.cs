@@ -121,9 +121,14 @@ public sealed class UserMoney
         completeResetLoginData = true;
     }
 
+    /// <summary>Told of a currency update that checks for new items, before its amounts are written.</summary>
+    [Seam("features/newitem")]
+    public static Action<ProtocolGame.Money, UserMoney>? onCheckNewMoney;
+
     public void ResetFromServer(ProtocolGame.Money? money, bool checkNewItem_)
     {
         if (money == null) return;
+        if (checkNewItem_) onCheckNewMoney?.Invoke(money, this);
         SetGem(money);
         if (money.Gold.HasValue) SetGold(money.Gold.Value);
         if (money.FatigueItem.HasValue) SetFatigueItem(money.FatigueItem.Value);

@@ -163,12 +163,12 @@ public sealed class HeroPurchasePopupTests
     public void A_running_unlock_event_for_the_hero_opens_the_substitute_popup_with_the_last_event_and_its_price()
     {
         using var lobby = new HeroLobby();
-        Game.Features.Buff.GameBuffManager.instance.SetCharacterUnlockEvents(
-        [
-            new() { CharIndex = HeroLobby.TWO_SKIN_HERO, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, Amount = 5000 },
-            new() { CharIndex = 131, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, Amount = 1 },
-            new() { CharIndex = HeroLobby.TWO_SKIN_HERO, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GEM, Amount = 300 },
-        ]);
+        Game.Features.Buff.GameBuffManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockEventContext[]
+        {
+            new() { ServiceOperationIdx = 1, CharIndex = HeroLobby.TWO_SKIN_HERO, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, ItemAmount = 5000 },
+            new() { ServiceOperationIdx = 2, CharIndex = 131, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GOLD, ItemAmount = 1 },
+            new() { ServiceOperationIdx = 3, CharIndex = HeroLobby.TWO_SKIN_HERO, ItemType = Ulmo.Shared.Protocol.ServiceOperation.CharacterUnlockType.GEM, ItemAmount = 300 },
+        });
         HeroLobby.user.money!.SetCharacterUnlockItem(0);
         UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
         lobby.f.Frames(3);
@@ -182,7 +182,7 @@ public sealed class HeroPurchasePopupTests
 
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP, true);
         lobby.f.Frames(3);
-        Game.Features.Buff.GameBuffManager.instance.SetCharacterUnlockEvents(null);
+        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE);
         UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
         lobby.f.Frames(3);
         Assert.False(sub.isActive);

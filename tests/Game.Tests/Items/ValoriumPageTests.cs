@@ -236,7 +236,7 @@ public sealed class ValoriumTierUnlockTests : IDisposable
 
     public void Dispose()
     {
-        Game.Features.Buff.GameBuffManager.instance.ClearSource(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF);
+        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF);
         _fx.Dispose();
     }
 

@@ -227,7 +227,7 @@ public sealed class LobbyRequestCheckTests : IDisposable
     }
 
     private static void Sale(GameBuffType type, int percent)
-        => GameBuffManager.instance.SetServiceOperationBuff(type, new Ulmo.Shared.Protocol.Game.ServiceOperationInfo { ServiceOperationIdx = 1, Value = percent });
+        => GameBuffManager.instance.AddBuff(GameBuffSourceType.SERVICE_OPERATION_BUILD_COST_SALE, new GameBuff { buffType = type, value = percent, serviceOperationID = 1 });
 
     [Theory]
     [InlineData(1000, 15, 851)] // the single-precision product lies just under 150

@@ -37,7 +37,7 @@ internal sealed class LobbyRequestFixture : IDisposable
         MailBoxManager.instance.UnInitialize();
         MailBoxManager.instance.Initialize();
         ShopManager.instance.UnInitialize();
-        Game.Features.Buff.GameBuffManager.instance.Uninitialize();
+        Game.Features.Buff.GameBuffManager.instance.Clear();
         BaseManagement.instance.Uninitialize();
         ServiceOperationManager.instance.UnInitialize();
         Game.Features.Friends.FriendsManager.instance.UnInitialize();

@@ -137,14 +137,14 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Building/UpgradeBuilding", NPPBuildingUpgradeBuilding.URL, p => NPPBuildingUpgradeBuilding.Request(FacilityComponentType.RESEARCH, 1, false, p.Ok, p.Fail), "ok",
             () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.RESEARCH)!.level == 2),
         new("Building/UpgradeCompletebuilding", NPPBuildingUpgradeCompletebuilding.URL, p => NPPBuildingUpgradeCompletebuilding.Request(FacilityComponentType.RESEARCH, 1, p.Ok, p.Fail), "ok",
-            () => GameBuffManager.instance.GetBuffInfo(GameBuffGroupType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT)?.Value == 9),
+            () => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT)?.GetValueIgnoreValid() == 9),
         new("Building/ImmediateUpgradeCompleteBuilding", NPPBuildingImmediateUpgradeCompleteBuilding.URL,
             p => NPPBuildingImmediateUpgradeCompleteBuilding.Request(FacilityComponentType.RESEARCH, 1, DateTime.UtcNow, p.Ok, p.Fail), "ok",
             () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.RESEARCH)!.level == 2),
         new("Building/BuildingReset", NPPBuildingBuildingReset.URL, p => NPPBuildingBuildingReset.Request(p.Ok, p.Fail), "ok"),
         new("Building/AcquireItem", NPPBuildingAcquireItem.URL, p => NPPBuildingAcquireItem.Request(FacilityComponentType.RESEARCH, true, a => p.Ok(a.RewardCount), p.Fail), "ok:0"),
         new("Building/BuyPeriodBuff", NPPBuildingBuyPeriodBuff.URL, p => NPPBuildingBuyPeriodBuff.Request(FacilityComponentType.RESEARCH, PERIOD_BUFF, false, p.Ok, p.Fail), "ok",
-            () => GameBuffManager.instance.GetBuffInfo(GameBuffGroupType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT)?.RemainSec == 60
+            () => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT) is { endTime: { } end, startTime: { } start } && end - start == TimeSpan.FromSeconds(60)
                   && Local.money!.buildingItem == Fixture.BuildingItems - 10),
         new("Building/BeginDispatch", NPPBuildingBeginDispatch.URL,
             p => NPPBuildingBeginDispatch.Request(FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, [Local.FindUserCharacterByHeroRecordID(HERO)], p.Ok, p.Fail), "ok"),

@@ -47,15 +47,15 @@ public sealed class NewItemMarkTests : IDisposable
             EquipmentCommons = [new EquipmentCommon.Info { EquipNo = 0x1_0000_0007L, EquipIndex = 100101 }],
             ItemStructs = [Item(UserItemType.EQUIP_AI, 3001, 1)],
         });
-        // the list keeps the low half of the server id
-        Assert.Equal([7], Marks.newValoriumList);
+        // the list keeps the whole 64-bit server id
+        Assert.Equal([0x1_0000_0007L], Marks.newValoriumList);
         Assert.Equal([3001], Marks.newAIList);
         Assert.True(Marks.FindAllNewItem());
 
         Marks.HandleOnLogOut();
         Assert.False(Marks.FindAllNewItem());
         Marks.LoadNewInfo();
-        Assert.Equal([7], Marks.newValoriumList);
+        Assert.Equal([0x1_0000_0007L], Marks.newValoriumList);
         Assert.Equal([3001], Marks.newAIList);
         Marks.RemoveAIEquipNo(3001);
         Marks.LoadNewInfo();

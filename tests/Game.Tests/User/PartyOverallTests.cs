@@ -66,7 +66,7 @@ public sealed class PartyOverallTests : IDisposable
     public void A_party_hero_counts_on_the_party_the_same_bonuses_its_battle_gives_it(int attackUpPercent)
     {
         var buffs = Game.Features.Buff.GameBuffManager.instance;
-        buffs.ClearSource(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF);
+        buffs.Clear(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF);
         var party = Party(0);
         party.RefreshPartyInfo();
         float before = party.overall;
@@ -90,7 +90,7 @@ public sealed class PartyOverallTests : IDisposable
             if (attackUpPercent > 0) Assert.True(party.overall > before, $"the buff left the overall at {party.overall}");
             else Assert.Equal(before, party.overall);
         }
-        finally { buffs.ClearSource(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF); }
+        finally { buffs.Clear(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF); }
     }
 
     [Fact]

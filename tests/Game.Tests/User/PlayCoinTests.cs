@@ -31,12 +31,12 @@ public sealed class PlayCoinTests : IDisposable
     public PlayCoinTests()
     {
         World.Reset();
-        GameBuffManager.instance.Uninitialize();
+        GameBuffManager.instance.Clear();
     }
 
     public void Dispose()
     {
-        GameBuffManager.instance.Uninitialize();
+        GameBuffManager.instance.Clear();
         World.Reset();
     }
 
@@ -80,7 +80,8 @@ public sealed class PlayCoinTests : IDisposable
         Assert.Equal((15, 240), (_board.GetMaxCoin(UserGameCoinType.FATIGUE), _board.GetChargeSecond(UserGameCoinType.FATIGUE)));
         Assert.Equal(3, _board.GetMaxCoin(UserGameCoinType.DAILY_DUNGEON));    // the fatigue buffs are fatigue's alone
 
-        buffs.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff { buffType = GameBuffType.PERIOD_SEC_PER_FATIGUE_BONUS, value = 240 });
+        // a source holds one buff per kind: the new one replaces the first and takes the whole period away
+        buffs.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff { buffType = GameBuffType.PERIOD_SEC_PER_FATIGUE_BONUS, value = 300 });
         Fill(UserGameCoinType.FATIGUE, 3, 100_000);
         Assert.Equal(3, _board.GetCoin(UserGameCoinType.FATIGUE));
         Assert.Equal((-1, -1), (_board.GetChargeRemainSecond(UserGameCoinType.FATIGUE), _board.GetFatigueFullChargeLeftTime()));

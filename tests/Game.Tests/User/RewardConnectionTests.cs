@@ -17,14 +17,14 @@ public sealed class RewardConnectionTests : IDisposable
     public RewardConnectionTests()
     {
         GameBuff.now = () => Now;
-        GameBuffManager.instance.ClearSource(GameBuffSourceType.BUILDING_BUFF);
+        GameBuffManager.instance.Clear(GameBuffSourceType.BUILDING_BUFF);
         ShopManager.instance.characterGroupMgr.Initialize();
     }
 
     public void Dispose()
     {
         GameBuff.now = _savedNow;
-        GameBuffManager.instance.ClearSource(GameBuffSourceType.BUILDING_BUFF);
+        GameBuffManager.instance.Clear(GameBuffSourceType.BUILDING_BUFF);
         ShopManager.instance.characterGroupMgr.UnInitialize();
         _w.Dispose();
     }
@@ -54,7 +54,7 @@ public sealed class RewardConnectionTests : IDisposable
                     new GameBuff { buffType = Game.Net.GameBuffType.BUILDING_STACK_BUFF, startTime = Now.AddDays(-5), endTime = heldEnd });
         }
         _w.Local.ResetFromServer(StackDays(3));
-        var stack = buffs.GetBuffInfos(GameBuffSourceType.BUILDING_BUFF)?.FirstOrDefault(b => b.buffType == Game.Net.GameBuffType.BUILDING_STACK_BUFF);
+        var stack = buffs.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF);
         Assert.Equal(end, stack?.endTime);
     }
 

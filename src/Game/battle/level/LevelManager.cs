@@ -357,7 +357,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                 break;
             case LevelModeType.DEFENSE_BATTLE:
                 NPPGameDefenseBattleStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, supportUserServerID, _HandleOnResponseLevelStart,
-                    Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN));
+                    _FatigueEvent(lastSelectedLevelModeType));
                 break;
             case LevelModeType.VISION_QUEST:
                 NPPGameVisionQuestStart.Request(lastSelectedAreaRecordID, lastSelectedStageRecordID, _HandleOnResponseLevelStart);
@@ -391,7 +391,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     /// <summary>The fatigue-discount event running for the mode, sent with its start.</summary>
     private static ProtocolGame.ServiceOperationInfo? _FatigueEvent(LevelModeType mode)
-        => Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN);
+        => Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(GameBuffType.USE_FATIGUE_DOWN, mode);
 
     private void _HandleOnResponseLevelStart(ClientErrorType clientErrorType, int errorCode)
     {

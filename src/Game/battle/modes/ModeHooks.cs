@@ -14,7 +14,7 @@ internal static class ModeHooks
         Game.App.SeamCheck.Register(Install);
         NPPGameDefenseBattleOpen.Install();
         Game.Features.LiveOps.DefenseBattleOperationContext.openRateEvent = static () =>
-            Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS)?.Value;
+            Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS, Game.Battle.Level.LevelModeType.MAX)?.Value;
         // the retry board lists the co-op room's players only while the co-op logic runs; any other logic has none
         Game.UI.Battle.Result.UILGRRetryStateView.coopEnteredUsers = static logic => (logic as LevelLogicVelmoraCooperation)?.GetEnteredZephraUsers();
     }

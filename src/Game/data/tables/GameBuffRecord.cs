@@ -35,7 +35,10 @@ public sealed class GameBuffRecord : IRecord
     {
         var target = existingRecord as GameBuffRecord ?? this;
         if (BuffInfos == null) return true;
-        foreach (var row in BuffInfos) if (row != null) target._buffInfoDic.Add(row.Type, row);
+        // rows of one kind in two files keep the first, so a second file cannot stop the whole table load
+        foreach (var row in BuffInfos)
+            if (row != null && !target._buffInfoDic.TryAdd(row.Type, row))
+                Game.App.LogManager.LogError("GameBuffRecord::HandleOnLoadComplete duplicate buff type : " + row.Type);
         return true;
     }
 

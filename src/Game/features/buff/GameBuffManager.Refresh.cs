@@ -6,14 +6,14 @@ public sealed partial class GameBuffManager
 {
     private Action? onRefreshBuffInfo;
 
-    /// <summary>The earliest end among the buffs filed since the last sweep; none while nothing is due.</summary>
+    /// <summary>The earliest end among the buffs filed since it was last made absent; none while nothing is due.</summary>
     public DateTime? refreshTime { get; private set; }
 
     public void AddRefreshCallBack(Action refresh) => onRefreshBuffInfo += refresh;
 
     public void RemoveRefreshCallBack(Action refresh) => onRefreshBuffInfo -= refresh;
 
-    /// <summary>Keeps the earliest end; true when it moved.</summary>
+    /// <summary>Keeps the earliest end; true when it moved. Begin times play no part.</summary>
     public bool CalulateRefreshTime(DateTime? buffEndTime)
     {
         if (buffEndTime is not { } end || (refreshTime is { } due && due <= end)) return false;
@@ -21,22 +21,47 @@ public sealed partial class GameBuffManager
         return true;
     }
 
-    /// <summary>Once the earliest end has passed: drops every buff no longer in force, notes the next end, and tells the screens.</summary>
+    /// <summary>
+    /// Once the earliest end has passed: drops every buff that is not valid now (ended, or not begun yet), notes the
+    /// next end, and tells the screens. Kinds NONE and from the building stack on are not examined, so an ended
+    /// building-stack buff stays readable (its value reads 0) until a reset replaces it.
+    /// </summary>
     public void CheckBuffEffective()
     {
-        if (refreshTime is not { } due || due > GameBuff.now()) return;
+        if (refreshTime is not { } due) return;
+        var t = GameBuff.now();
+        if (due > t) return;
         refreshTime = null;
-        foreach (var list in _sources)
+        for (var s = GameBuffSourceType.SOURCE_START; s < GameBuffSourceType.SOURCE_END; s++)
         {
-            if (list == null) continue;
-            for (int i = 0; i < list.Count;)
+            var dic = GetBuffDic(s);
+            var multi = GetBuffMultiDic(s);
+            if (dic == null && multi == null) continue;
+            for (var kind = Game.Net.GameBuffType.TOTAL_GAME_BUFF_START; kind < Game.Net.GameBuffType.TOTAL_GAME_BUFF_END; kind++)
             {
-                if (list[i].IsValid())
+                if (dic != null)
                 {
-                    CalulateRefreshTime(list[i].endTime);
-                    i++;
+                    if (!dic.TryGetValue(kind, out var buff)) continue;
+                    if (buff != null && buff.IsValidAt(t)) CalulateRefreshTime(buff.endTime);
+                    else RemoveBuff(dic, kind);
+                    continue;
                 }
-                else list.RemoveAt(i);
+                if (!multi!.TryGetValue(kind, out var list)) continue;
+                if (list == null)
+                {
+                    multi.Remove(kind);
+                    _Changed();
+                    continue;
+                }
+                for (int i = 0; i < list.Count;)
+                {
+                    if (list[i].IsValidAt(t))
+                    {
+                        CalulateRefreshTime(list[i].endTime);
+                        i++;
+                    }
+                    else RemoveBuff(list, i);
+                }
             }
         }
         onRefreshBuffInfo?.Invoke();

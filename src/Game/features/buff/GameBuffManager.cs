@@ -1,205 +1,364 @@
 using Game.App;
-using Ulmo.Shared.Protocol;
+using Game.Battle.Level;
+using Game.Net;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using ProtocolItem = Ulmo.Shared.Protocol.Item;
+using SO = Ulmo.Shared.Protocol.ServiceOperation;
 
 namespace Game.Features.Buff;
 
-/// <summary>Which of the buff groups a server answer replaces.</summary>
-public enum GameBuffGroupType
-{
-    BUILDING_BUFF = 1,
-    NORMAL_BUFF = 2,
-}
-
-/// <summary>Timed game buffs.</summary>
+/// <summary>
+/// Every timed buff of the player, filed by where it came from: the clan, the base buildings, the plain server
+/// buffs and the premium services hold one buff per kind; the fourteen live-operation sources hold a list per kind,
+/// since several events may grant the same kind at once. Walks go through the sources in their number order.
+/// </summary>
 public sealed partial class GameBuffManager : Singleton<GameBuffManager>
 {
-    static GameBuffManager() => ResetRegistry.Join(nameof(GameBuffManager), () => instance.Uninitialize());
+    static GameBuffManager() => ResetRegistry.Join(nameof(GameBuffManager), () => instance._ResetForTests());
 
-    private readonly Dictionary<GameBuffGroupType, List<Ulmo.Shared.Protocol.Game.BuffInfo>> _groups = new();
+    private const int SINGLE_SOURCES = (int)GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS;
+    private const int SOURCES = (int)GameBuffSourceType.MAX_VALUE;
 
-    public void Initialize() { }
+    private Dictionary<GameBuffType, GameBuff>?[] _singles = new Dictionary<GameBuffType, GameBuff>?[SINGLE_SOURCES];
+    private MultiValueDictionary<GameBuffType, GameBuff>?[] _events = new MultiValueDictionary<GameBuffType, GameBuff>?[SOURCES];
+
+    public GameBuffManager() => Initialize();
+
+    public void Initialize()
+    {
+        for (int s = 0; s < SOURCES; s++)
+        {
+            if (s < SINGLE_SOURCES) _singles[s] = new();
+            else _events[s] = new();
+        }
+        refreshTime = null;
+        onRefreshBuffInfo = null;
+        _Changed();
+    }
 
     public void Update() => CheckBuffEffective();
 
-    public void Uninitialize()
+    /// <summary>
+    /// At quit: every source cleared, nothing due, no screen to tell. The containers stay, so a manager that is
+    /// asked after its quit (a test run, a late answer) answers "nothing" rather than losing what it is given.
+    /// </summary>
+    public void Uninitialize() => Clear();
+
+    /// <summary>At logout: every source empty, nothing due, no screen to tell; the containers stay for the next login.</summary>
+    public void Clear()
     {
-        _groups.Clear();
-        foreach (var list in _sources) list?.Clear();
-        _unlockEvents.Clear();
-        _operationBuffs.Clear();
+        for (var s = GameBuffSourceType.SOURCE_START; s < GameBuffSourceType.SOURCE_END; s++)
+            if (_HasContainer(s)) Clear(s);
         refreshTime = null;
+        onRefreshBuffInfo = null;
     }
 
-    /// <summary>Replaces the buffs of one group with the server's.</summary>
-    public void ResetFromServer(IEnumerable<Ulmo.Shared.Protocol.Game.BuffInfo?>? buffs, GameBuffGroupType group)
+    /// <summary>Empties one source, clearing each of its buffs; the refresh time stays.</summary>
+    public void Clear(GameBuffSourceType type)
     {
-        if (buffs == null) return;
-        _groups[group] = buffs.Where(b => b != null).Select(b => b!).ToList();
-        _RebuildSource(group);
+        if (GetBuffDic(type) is { } dic)
+        {
+            foreach (var b in dic.Values) b.Clear();
+            dic.Clear();
+        }
+        else if (GetBuffMultiDic(type) is { } multi)
+        {
+            foreach (var list in multi.Values)
+                foreach (var b in list) b.Clear();
+            multi.Clear();
+        }
+        _Changed();
     }
 
-    // ---- buffs by source, as the buff list shows them ----
+    // a fixture's reset leaves a fresh, initialised manager, as a new run has after start-up
+    private void _ResetForTests()
+    {
+        Clear();
+        Initialize();
+    }
 
-    private readonly List<GameBuff>?[] _sources = new List<GameBuff>?[(int)GameBuffSourceType.MAX_VALUE];
+    private bool _HasContainer(GameBuffSourceType s) => GetBuffDic(s) != null || GetBuffMultiDic(s) != null;
 
-    /// <summary>Every buff of a source; none when the source holds no buff yet.</summary>
-    public IReadOnlyList<GameBuff>? GetBuffInfos(GameBuffSourceType source)
-        => source is >= GameBuffSourceType.SOURCE_START and < GameBuffSourceType.MAX_VALUE ? _sources[(int)source] : null;
+    // ---- access ----
 
+    public Dictionary<GameBuffType, GameBuff>? GetBuffDic(GameBuffSourceType buffSource)
+        => buffSource is >= GameBuffSourceType.SOURCE_START and < GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS ? _singles[(int)buffSource] : null;
+
+    public MultiValueDictionary<GameBuffType, GameBuff>? GetBuffMultiDic(GameBuffSourceType buffSource)
+        => buffSource is >= GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS and < GameBuffSourceType.MAX_VALUE ? _events[(int)buffSource] : null;
+
+    /// <summary>The buff of a kind in a single source, valid or not; none for the event sources.</summary>
+    public GameBuff? GetBuffInfo(GameBuffSourceType sourceType, GameBuffType buffType)
+        => GetBuffDic(sourceType) is { } dic && dic.TryGetValue(buffType, out var b) ? b : null;
+
+    /// <summary>
+    /// Files a buff made elsewhere under its kind: a single source replaces its buff of that kind, an event source
+    /// adds it to the kind's list.
+    /// </summary>
     public void AddBuff(GameBuffSourceType source, GameBuff buff)
     {
-        if (source is < GameBuffSourceType.SOURCE_START or >= GameBuffSourceType.MAX_VALUE) return;
-        (_sources[(int)source] ??= new()).Add(buff);
+        if (GetBuffDic(source) is { } dic) dic[buff.buffType] = buff;
+        else if (GetBuffMultiDic(source) is { } multi) multi.Add(buff.buffType, buff);
+        else return;
+        _Changed();
         CalulateRefreshTime(buff.endTime);
     }
 
-    public void ClearSource(GameBuffSourceType source)
+    public bool RemoveBuff(Dictionary<GameBuffType, GameBuff> buffDic, GameBuffType buffType)
     {
-        if (source is >= GameBuffSourceType.SOURCE_START and < GameBuffSourceType.MAX_VALUE) _sources[(int)source]?.Clear();
+        if (!buffDic.Remove(buffType)) return false;
+        _Changed();
+        return true;
     }
 
-    // the server's building and normal buffs run for their remaining seconds from the answer's arrival
-    private void _RebuildSource(GameBuffGroupType group)
+    public bool RemoveBuff(List<GameBuff> buffList, int index)
     {
-        var source = group == GameBuffGroupType.BUILDING_BUFF ? GameBuffSourceType.BUILDING_BUFF : GameBuffSourceType.NORMAL_BUFF;
-        ClearSource(source);
-        var now = GameBuff.now();
-        foreach (var b in GetBuffs(group))
-            AddBuff(source, new GameBuff
-            {
-                buffType = Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType),
-                value = b.Value,
-                endTime = b.RemainSec is { } s ? now.AddSeconds(s) : null,
-            });
+        if (index < 0 || index >= buffList.Count) return false;
+        buffList.RemoveAt(index);
+        _Changed();
+        return true;
     }
 
-    public static bool CheckAllModeForBuff(Game.Net.GameBuffType type) => (int)type is 38 or 39 or (>= 41 and <= 48);
+    // ---- server answers ----
+
+    private static bool _IsSingle(GameBuffSourceType s) => s is >= GameBuffSourceType.SOURCE_START and < GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS;
+
+    /// <summary>Replaces a single source with the server's buffs; no array leaves it as it was.</summary>
+    public void ResetFromServer(ProtocolGame.BuffInfo?[]? serverBuffInfos, GameBuffSourceType buffSource)
+    {
+        if (serverBuffInfos == null) return;
+        if (!_IsSingle(buffSource))
+        {
+            LogManager.LogError("Check This : " + buffSource);
+            return;
+        }
+        if (GetBuffDic(buffSource) == null) return;
+        Clear(buffSource);
+        foreach (var info in serverBuffInfos) ResetFromServer(info, buffSource);
+    }
+
+    /// <summary>Adds or replaces one buff of a single source; the buff of that kind is reused when there is one.</summary>
+    public void ResetFromServer(ProtocolGame.BuffInfo? serverBuffInfos, GameBuffSourceType buffSource)
+    {
+        if (serverBuffInfos == null) return;
+        if (!_IsSingle(buffSource))
+        {
+            LogManager.LogError("Check This : " + buffSource);
+            return;
+        }
+        if (GetBuffDic(buffSource) is not { } dic) return;
+        var key = NetworkTypeConverter.ServerToClientGameBuffType(serverBuffInfos.BuffType);
+        if (!dic.TryGetValue(key, out var buff))
+        {
+            buff = new GameBuff();
+            dic.Add(key, buff);
+        }
+        buff.ResetFromServerData(serverBuffInfos);
+        _Changed();
+        CalulateRefreshTime(buff.endTime);
+    }
 
     /// <summary>
-    /// The sum of the valid buffs of a type over every source whose mode is the given one or none; for the types
-    /// with an all-modes value, at least the all-modes sum.
+    /// The login's extras: the base buildings' standing buffs are checked against what the extras report, and the
+    /// building-stack extra fills the stack buff.
     /// </summary>
-    public int GetBuffValue(Game.Net.GameBuffType type, Game.Battle.Level.LevelModeType mode)
+    public void ResetFromServer(ProtocolGame.ExtraInfo?[]? serverExtraInfo)
     {
-        int sum = _SumOf(type, mode);
-        if (CheckAllModeForBuff(type) && mode != Game.Battle.Level.LevelModeType.BUFF_ALLMODE)
-            sum = Math.Max(sum, _SumOf(type, Game.Battle.Level.LevelModeType.BUFF_ALLMODE));
-        return sum;
+        if (serverExtraInfo == null) return;
+        foreach (var extra in serverExtraInfo)
+        {
+            if (extra == null) continue;
+            var kind = NetworkTypeConverter.ServerToClientExtraType(extra.InfoType) switch
+            {
+                Game.User.NetworkGameExtraType.COMPLEX_ADDCHAR_ACQUIRE_PERIOD_PERCENT => GameBuffType.VALORIUM_ADDSLOT_ACQUIRE_PERIOD_PERCENT,
+                Game.User.NetworkGameExtraType.COMPLEX_DISPATCH_PROGRESS_TIME => GameBuffType.COMPLEX_DISPATCH_PROGRESS_PERIOD_PERCENT,
+                Game.User.NetworkGameExtraType.COMPLEX_RELIC_COVER_DROP_RATE => GameBuffType.COVER_ACQUIRE_PERCENT,
+                Game.User.NetworkGameExtraType.COMPLEX_COMMUNICATION_FRIEND_SPAWN => GameBuffType.BATTLE_SUPPORT_SPEC_RATE,
+                Game.User.NetworkGameExtraType.BUILLDING_STACK => GameBuffType.BUILDING_STACK_BUFF,
+                _ => GameBuffType.NONE,
+            };
+            if (kind == GameBuffType.NONE) continue;
+            var building = GetBuffDic(GameBuffSourceType.BUILDING_BUFF);
+            if (kind == GameBuffType.BUILDING_STACK_BUFF)
+            {
+                if (building == null) return;
+                var stack = _GetOrAdd(building, kind);
+                stack.ResetFromServerData(extra);
+                _Changed();
+                CalulateRefreshTime(stack.endTime);
+            }
+            else if (building != null && building.TryGetValue(kind, out var buff))
+            {
+                buff.ResetFromServerData(extra);
+                CalulateRefreshTime(buff.endTime);
+            }
+        }
     }
 
     /// <summary>
     /// Reward items that carry building-stack days lengthen or start the building source's stack buff; nothing
-    /// while the building buffs have not arrived yet.
+    /// while the building source is missing.
     /// </summary>
-    public void ResetFromServer(Ulmo.Shared.Protocol.Item.RewardItemStruct?[]? rewardItemStructs)
+    public void ResetFromServer(ProtocolItem.RewardItemStruct?[]? rewardItemStructs)
     {
         if (rewardItemStructs == null) return;
         foreach (var item in rewardItemStructs)
         {
-            if (item == null || Game.Net.NetworkTypeConverter.ServerToClientUserItemType(item.ItemType) != Game.User.UserItemType.BUILDING_STACK_BUFF_ITEM) continue;
-            var building = _sources[(int)GameBuffSourceType.BUILDING_BUFF];
-            if (building == null) return;
-            var buff = building.Find(static b => b.buffType == Game.Net.GameBuffType.BUILDING_STACK_BUFF);
-            if (buff == null)
-            {
-                buff = new GameBuff { buffType = Game.Net.GameBuffType.BUILDING_STACK_BUFF };
-                building.Add(buff);
-            }
+            if (item == null || NetworkTypeConverter.ServerToClientUserItemType(item.ItemType) != Game.User.UserItemType.BUILDING_STACK_BUFF_ITEM) continue;
+            if (GetBuffDic(GameBuffSourceType.BUILDING_BUFF) is not { } building) return;
+            var buff = _GetOrAdd(building, GameBuffType.BUILDING_STACK_BUFF);
             buff.ResetFromServerData(item);
+            _Changed();
             CalulateRefreshTime(buff.endTime);
         }
     }
 
-    /// <summary>Adds the stats of every buff of every source to a battle's bonus map (<see cref="GameBuff.GetStatus"/>).</summary>
-    public void GetGameBuffStatus(Dictionary<Game.Battle.Skill.FormulaItemType, float> buffStatus)
+    private static GameBuff _GetOrAdd(Dictionary<GameBuffType, GameBuff> dic, GameBuffType kind)
     {
-        foreach (var list in _sources)
+        if (!dic.TryGetValue(kind, out var buff))
         {
-            if (list == null) continue;
-            foreach (var b in list) b.GetStatus(buffStatus);
+            buff = new GameBuff();
+            dic.Add(kind, buff);
         }
+        return buff;
     }
 
-    /// <summary>The last buff of a type, over the sources in order, whose (valid) value is the given one; none without.</summary>
-    public GameBuff? FindLastBuffByValue(Game.Net.GameBuffType type, int value)
+    /// <summary>
+    /// The premium services the player runs: each bonus of a running service's table row is a buff of this source
+    /// for the service's period. The server sends no buff records for them, so the rows are the source.
+    /// </summary>
+    public void ResetFromPremiumServices(IEnumerable<Game.User.Progress.UserPremiumService?>? services)
     {
-        GameBuff? last = null;
-        foreach (var list in _sources)
+        if (services == null || GetBuffDic(GameBuffSourceType.PREMIUM_SERVICE_BUFF) is not { } dic) return;
+        Clear(GameBuffSourceType.PREMIUM_SERVICE_BUFF);
+        foreach (var service in services)
         {
-            if (list == null) continue;
-            foreach (var b in list)
-                if (b.buffType == type && b.GetValue() == value) last = b;
+            if (service?.premiumServiceInfo is not { } row || !service.IsPremiumServiceProgress()) continue;
+            for (int i = 0; i < row.GetBuffsLength(); i++)
+            {
+                if (row.FindBuffsByIndex(i) is not { } bonus || bonus.type == GameBuffType.NONE) continue;
+                var buff = _GetOrAdd(dic, bonus.type);
+                buff.Clear();
+                buff.Initialize(bonus.type);
+                buff.startTime = service.premiumServiceStartTime;
+                buff.endTime = service.premiumServiceExpireTime;
+                buff.value = bonus.value;
+                CalulateRefreshTime(buff.endTime);
+            }
         }
-        return last;
+        _Changed();
     }
 
-    /// <summary>Whether a valid buff of the type runs in any source.</summary>
-    public bool ContainsBuffByType(Game.Net.GameBuffType type)
+    /// <summary>The buff events of the live-operation tables; each list the answer carries replaces its source.</summary>
+    public void ResetFromServer(SO.SA_DynamicTableInfo? answer)
     {
-        foreach (var list in _sources)
-        {
-            if (list == null) continue;
-            foreach (var b in list)
-                if (b.buffType == type && b.IsValid()) return true;
-        }
-        return false;
+        if (answer == null) return;
+        ResetFromServer(answer.ExpBonusOperationContexts);
+        ResetFromServer(answer.DropItemAmountBonusOperationContexts);
+        ResetFromServer(answer.DropItemProbBonusOperationContexts);
+        ResetFromServer(answer.UseFatigueDownOperationContexts);
+        ResetFromServer(answer.ContentCoinMaxUpContexts);
+        ResetFromServer(answer.EquipmentCommonTierUnlockRateContexts);
+        ResetFromServer(answer.BuildCostSaleOperationContexts);
+        ResetFromServer(answer.DispatchSuccessRateUpOperationContexts);
+        ResetFromServer(answer.ValoriumEnchantRequireExpDownOperationContexts);
+        ResetFromServer(answer.ValoriumEnchantReduceTimeOperationContexts);
+        ResetFromServer(answer.CharacterUnlockEventContext);
+        ResetFromServer(answer.ChangeDefenseOpenRateContexts);
+        ResetFromServer(answer.ModifySkinCoinGachaProbContext);
     }
 
-    private int _SumOf(Game.Net.GameBuffType type, Game.Battle.Level.LevelModeType mode)
+    public void ResetFromServer(SO.ExpBonusOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.DropItemAmountBonusOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_DROP_ITEM_AMOUNT, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.DropItemProbBonusOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_DROP_ITEM_PROB_BONUS, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.UseFatigueDownOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.ContentCoinMaxUpContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_CONTENT_COIN_MAX_UP, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.BuildCostSaleOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_BUILD_COST_SALE, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.DispatchSuccessRateUpOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_DISPATCH_SUCCESS_RATE_UP, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.ValoriumEnchantRequireExpDownOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_VALORIUM_ENCHANT_EXP_UP, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.ValoriumEnchantReduceTimeOperationContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_VALORIUM_ENCHANT_REDUCE_TIME, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.EquipmentCommonTierUnlockRateContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_VALORIUM_TIER_UNLOCK_RATE, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.CharacterUnlockEventContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.ChangeDefenseOpenRateContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_CHANGE_DEFENSE_OPEN_RATE_CONTEXTS, serverInfo, static (b, c) => b.ResetFromServerData(c));
+    public void ResetFromServer(SO.ModifySkinCoinGachaProbContext?[]? serverInfo)
+        => _ResetEvents(GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB, serverInfo, static (b, c) => b.ResetFromServerData(c));
+
+    // an event whose sub-kind has no buff is filed under NONE, where no query for a real kind finds it
+    private void _ResetEvents<T>(GameBuffSourceType source, T?[]? serverInfo, Action<GameBuff, T> fill) where T : class
+    {
+        if (serverInfo == null || GetBuffMultiDic(source) is not { } multi) return;
+        Clear(source);
+        foreach (var context in serverInfo)
+        {
+            if (context == null) continue;
+            var buff = new GameBuff();
+            fill(buff, context);
+            multi.Add(buff.buffType, buff);
+            CalulateRefreshTime(buff.endTime);
+        }
+        _Changed();
+    }
+
+    // ---- values ----
+
+    /// <summary>True for the kinds whose all-modes event competes with a mode's own events: 38, 39 and 41 to 48.</summary>
+    public static bool CheckAllModeForBuff(GameBuffType type) => (int)type is 38 or 39 or (>= 41 and <= 48);
+
+    /// <summary>
+    /// The value of a kind in a mode: the buffs for every mode, plus the larger of the mode's own events and the
+    /// all-modes events for the kinds where those compete; otherwise the plain sum.
+    /// </summary>
+    public int GetBuffValue(GameBuffType buffType, LevelModeType levelModeType)
+    {
+        var list = _KindList(buffType);
+        if (list == null || list.Count == 0) return 0;
+        var t = GameBuff.now();
+        int v = _Sum(list, levelModeType, t);
+        if (!CheckAllModeForBuff(buffType)) return v;
+        int all = _Sum(list, LevelModeType.BUFF_ALLMODE, t);
+        return v > all ? v : all;
+    }
+
+    /// <summary>The plain sum of the valid buffs of a kind filed for that mode or for every mode.</summary>
+    public int _GetBuffValue(GameBuffType buffType, LevelModeType levelModeType)
+    {
+        var list = _KindList(buffType);
+        return list == null || list.Count == 0 ? 0 : _Sum(list, levelModeType, GameBuff.now());
+    }
+
+    private static int _Sum(List<GameBuff> list, LevelModeType mode, DateTime t)
     {
         int sum = 0;
-        foreach (var list in _sources)
+        for (int i = 0; i < list.Count; i++)
         {
-            if (list == null) continue;
-            foreach (var b in list)
-                if (b.buffType == type && (b.levelModeType == mode || b.levelModeType == Game.Battle.Level.LevelModeType.NONE)) sum += b.GetValue();
+            var b = list[i];
+            if ((b.levelModeType == mode || b.levelModeType == LevelModeType.MAX) && b.IsValidAt(t)) sum += b.value;
         }
         return sum;
     }
 
-    public void ResetFromServer(Ulmo.Shared.Protocol.Game.BuffInfo? buff, GameBuffGroupType group)
+    /// <summary>Adds the stats of every buff of every source to a bonus map (<see cref="GameBuff.GetStatus"/>); the map is not emptied first.</summary>
+    public void GetGameBuffStatus(Dictionary<Game.Battle.Skill.FormulaItemType, float> buffStatus)
     {
-        if (buff == null) return;
-        if (!_groups.TryGetValue(group, out var list)) _groups[group] = list = new();
-        list.RemoveAll(b => b.BuffType == buff.BuffType);
-        list.Add(buff);
-        _RebuildSource(group);
+        for (var s = GameBuffSourceType.SOURCE_START; s < GameBuffSourceType.SOURCE_END; s++)
+        {
+            if (GetBuffDic(s) is { } dic)
+                foreach (var b in dic.Values) b.GetStatus(buffStatus);
+            else if (GetBuffMultiDic(s) is { } multi)
+                foreach (var list in multi.Values)
+                    foreach (var b in list) b.GetStatus(buffStatus);
+        }
     }
-
-    private readonly List<Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo> _unlockEvents = new();
-
-    /// <summary>The running hero-unlock events that take a substitute item.</summary>
-    public void SetCharacterUnlockEvents(IEnumerable<Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo?>? events)
-    {
-        _unlockEvents.Clear();
-        if (events != null) _unlockEvents.AddRange(events.Where(e => e != null).Select(e => e!));
-    }
-
-    /// <summary>The running unlock event that names the hero, the last one when several do; none without one.</summary>
-    public Ulmo.Shared.Protocol.Game.ServiceOperationCharacterUnlockInfo? GetCharacterUnlockSubstitute(int heroRecordID)
-        => _unlockEvents.LastOrDefault(e => e.CharIndex == heroRecordID);
-
-    private readonly Dictionary<Game.Net.GameBuffType, Ulmo.Shared.Protocol.Game.ServiceOperationInfo> _operationBuffs = new();
-
-    /// <summary>A running service-operation buff (a build-cost sale among others) and its percent.</summary>
-    public void SetServiceOperationBuff(Game.Net.GameBuffType type, Ulmo.Shared.Protocol.Game.ServiceOperationInfo? info)
-    {
-        if (info == null) _operationBuffs.Remove(type);
-        else _operationBuffs[type] = info;
-    }
-
-    public Ulmo.Shared.Protocol.Game.ServiceOperationInfo? GetServiceOperationBuff(Game.Net.GameBuffType type)
-        => _operationBuffs.TryGetValue(type, out var i) ? i : null;
-
-    /// <summary>The value of a buff type over all groups and running operations.</summary>
-    public int GetBuffValue(Game.Net.GameBuffType type)
-        => (GetServiceOperationBuff(type)?.Value ?? 0)
-           + _groups.Values.SelectMany(g => g).Where(b => Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType) == type).Sum(b => b.Value);
-
-    /// <summary>The buff of one type in one group; none when the group holds no such buff.</summary>
-    public Ulmo.Shared.Protocol.Game.BuffInfo? GetBuffInfo(GameBuffGroupType group, Game.Net.GameBuffType type)
-        => GetBuffs(group).FirstOrDefault(b => Game.Net.NetworkTypeConverter.ServerToClientGameBuffType(b.BuffType) == type);
-
-    public IReadOnlyList<Ulmo.Shared.Protocol.Game.BuffInfo> GetBuffs(GameBuffGroupType group)
-        => _groups.TryGetValue(group, out var list) ? list : Array.Empty<Ulmo.Shared.Protocol.Game.BuffInfo>();
 }

@@ -145,7 +145,7 @@ public class UIAIItemView : UIViewBase
     public ScrollView? _dragScrollView;
 
     /// <summary>Whether an item is marked new; the new-item marks install it.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Func<int, bool>? isNewAIItem;
 
     public bool isDragScroll => _isDragScroll;

@@ -21,7 +21,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     public const int SOUND_BACKWARD = 62;
 
     /// <summary>Clears the AI items' new marks when the screen is left.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action? resetNewAIItemMarks;
 
     public UILLAISLayoutAISettingBoard? layoutAISettingBoard { get; private set; }

@@ -16,7 +16,7 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
     public UILLAISLayoutAIPopup? layoutAIPopup { get; private set; }
 
     /// <summary>Drops an item's new mark; the new-item marks install it.</summary>
-    [Seam("features/newitem", Pending = "nothing installs it yet")]
+    [Seam("lobby")]
     public static Action<int>? removeNewAIItemMark;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_AI_SETTING_POPUP;

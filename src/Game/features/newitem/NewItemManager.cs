@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
@@ -41,12 +42,13 @@ public sealed class NewItemManager
     public static NewItemManager Instance => _instance ??= new NewItemManager();
 
     private readonly List<int> _newCharacterList = new();
-    private readonly List<int> _newValoriumList = new();
+    // stone ids are the server's 64-bit numbers: two stones whose low halves agree keep marks of their own
+    private readonly List<long> _newValoriumList = new();
     private readonly List<int> _newAIList = new();
     private readonly List<NewItemInfo> _newItemList = new();
 
     public IReadOnlyList<int> newCharacterList => _newCharacterList;
-    public IReadOnlyList<int> newValoriumList => _newValoriumList;
+    public IReadOnlyList<long> newValoriumList => _newValoriumList;
     public IReadOnlyList<int> newAIList => _newAIList;
     public IReadOnlyList<NewItemInfo> newItemList => _newItemList;
 
@@ -59,6 +61,9 @@ public sealed class NewItemManager
     {
         SeamCheck.Register(Install);
         UserLocal.onItemRewardNewItems = static reward => Instance.ResetFromServer(reward);
+        // before a currency update is written: what the player held none of comes in new
+        UserMoney.onCheckNewMoney = static (money, held) => Instance.ResetFromServerByMoney(money, held);
+        UserBase.onNewLocalHero = static heroRecordID => Instance.AddNewHeroOfReward(heroRecordID);
     }
 
     public void Initialize() => HandleOnLogOut();
@@ -99,14 +104,22 @@ public sealed class NewItemManager
         _LoadItems();
     }
 
-    private static void _LoadNumbers(string baseName_, List<int> list_)
+    /// <summary>A part that is not a number drops the whole stored value (logged once with its key): the list starts empty.</summary>
+    private static void _LoadNumbers<T>(string baseName_, List<T> list_) where T : struct, IBinaryInteger<T>
     {
         list_.Clear();
         string key = PlayerPrefsKey.OptionKey(baseName_);
         foreach (var part in _Store.GetString(key, string.Empty).Split(ITEM_TOKENS, StringSplitOptions.RemoveEmptyEntries))
         {
-            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) list_.Add(n);
-            else StoredValues.ReportMalformed(key, "'" + part + "' is not a number");
+            if (T.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out T n))
+            {
+                list_.Add(n);
+                continue;
+            }
+            StoredValues.ReportMalformed(key, "'" + part + "' is not a number");
+            list_.Clear();
+            _Delete(baseName_);
+            return;
         }
     }
 
@@ -123,18 +136,20 @@ public sealed class NewItemManager
                 || !int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
                 || !int.TryParse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int check))
             {
+                // the whole stored value goes, also when nothing was read before the bad part, so it is not read again
                 StoredValues.ReportMalformed(key, "'" + part + "' is not type, index and state");
-                ResetNewItemList();
+                _newItemList.Clear();
+                _Delete(KEY_ITEMS);
                 return;
             }
             _newItemList.Add(new NewItemInfo { type = (UserItemType)type, index = index, checkInfo = (CheckInfo)check });
         }
     }
 
-    private static string _Join(List<int> list_)
+    private static string _Join<T>(List<T> list_) where T : struct, IBinaryInteger<T>
     {
         var text = new StringBuilder(128);
-        foreach (var n in list_) text.Append(n.ToString(CultureInfo.InvariantCulture)).Append(ITEM_TOKENS);
+        foreach (var n in list_) text.Append(n.ToString(null, CultureInfo.InvariantCulture)).Append(ITEM_TOKENS);
         return text.ToString();
     }
 
@@ -156,14 +171,37 @@ public sealed class NewItemManager
 
     // ---- heroes, valorium, AI items ----
 
-    public void AddCharacterIndex(int heroRecordID_) => _newCharacterList.Add(heroRecordID_);
+    /// <summary>Marks a hero new and reports its unlock; the caller saves.</summary>
+    public void AddCharacterIndex(int heroRecordID_)
+    {
+        _newCharacterList.Add(heroRecordID_);
+        Game.Services.AnalysisLogManager.instance.CharacterUnlock(heroRecordID_);
+    }
+
+    /// <summary>A hero a reward unlocked: marked and saved at once, so the mark outlives a restart.</summary>
+    public void AddNewHeroOfReward(int heroRecordID_)
+    {
+        AddCharacterIndex(heroRecordID_);
+        SaveNewCharacterInfo();
+    }
+
+    /// <summary>After the first-run nickname: every hero the player owns is new; each is reported, then the list is saved.</summary>
+    public void AddTutorialCharacterIndex()
+    {
+        var user = UserManager.Instance.localUser;
+        if (user != null)
+            foreach (var (id, hero) in user.heroRecordIDToCharacterDic ?? [])
+                if (hero != null) _newCharacterList.Add(id);
+        foreach (var id in _newCharacterList) Game.Services.AnalysisLogManager.instance.CharacterUnlock(id);
+        SaveNewCharacterInfo();
+    }
 
     public void ResetNewCharacterList() => _ResetList(KEY_CHARACTERS, _newCharacterList);
 
-    public void AddValoriumEquipNo(int equipNo_) => _newValoriumList.Add(equipNo_);
+    public void AddValoriumEquipNo(long equipNo_) => _newValoriumList.Add(equipNo_);
     public void AddAIIndex(int aiIndex_) => _newAIList.Add(aiIndex_);
 
-    public void RemoveValoriumEquipNo(int equipNo_)
+    public void RemoveValoriumEquipNo(long equipNo_)
     {
         if (_newValoriumList.Remove(equipNo_)) SaveNewValoriumInfo();
     }
@@ -176,7 +214,7 @@ public sealed class NewItemManager
     public void ResetNewValoriumList() => _ResetList(KEY_VALORIUM, _newValoriumList);
     public void ResetNewAIList() => _ResetList(KEY_AI, _newAIList);
 
-    private static void _ResetList(string baseName_, List<int> list_)
+    private static void _ResetList<T>(string baseName_, List<T> list_)
     {
         if (list_.Count == 0) return;
         _Delete(baseName_);
@@ -293,11 +331,45 @@ public sealed class NewItemManager
         foreach (var stone in reward_.EquipmentCommons ?? [])
         {
             if (stone == null || inventory?.FindValoriumItem(stone.EquipNo) != null) continue;
-            // the list keeps 32-bit numbers: the low half of the server id, as the screens test it
-            AddValoriumEquipNo(unchecked((int)stone.EquipNo));
+            AddValoriumEquipNo(stone.EquipNo);
             valorium = true;
         }
         if (valorium) SaveNewValoriumInfo();
         if (ai) SaveNewAIInfo();
+    }
+
+    // ---- currencies ----
+
+    /// <summary>
+    /// The marks a currency update brings, taken before it is written: each new total above 0 of a currency the
+    /// player held none of, unless that currency's mark is already unseen. The login's money never comes here.
+    /// </summary>
+    public void ResetFromServerByMoney(ProtocolGame.Money? money_, UserMoney? held_)
+    {
+        if (money_ == null || held_ == null) return;
+        bool added = false;
+        void Check(long? amount_, long held, UserItemPointType point)
+        {
+            if (amount_ is not > 0 || held > 0 || FindNewItemInfo(UserItemType.POINT, (int)point)) return;
+            AddNewItemList(UserItemType.POINT, (int)point);
+            added = true;
+        }
+        Check(money_.Gold, held_.gold, UserItemPointType.GOLD);
+        Check(money_.FreeGem is > 0 ? money_.FreeGem : money_.RealGem, held_.totalGem, UserItemPointType.REAL_GEM);
+        Check(money_.FatigueItem, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM), UserItemPointType.FATIGUE_ITEM);
+        Check(money_.CommonUnlockItem, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.VALORIUM_UNLOCK_ITEM), UserItemPointType.VALORIUM_UNLOCK_ITEM);
+        Check(money_.LeaguePoint, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.LEAGUE_POINT), UserItemPointType.LEAGUE_POINT);
+        Check(money_.Mileage, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.MILEAGE), UserItemPointType.MILEAGE);
+        Check(money_.RefineStone, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE), UserItemPointType.REFINE_STONE);
+        Check(money_.BuildingItem, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.BUILDING_ITEM), UserItemPointType.BUILDING_ITEM);
+        Check(money_.SkinItem, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.SKIN_ITEM), UserItemPointType.SKIN_ITEM);
+        Check(money_.ClanCoin, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.CLAN_COIN), UserItemPointType.CLAN_COIN);
+        Check(money_.CharacterUnlockItem, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM), UserItemPointType.CHARACTER_UNLOCK_ITEM);
+        Check(money_.ExchangePoint, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT), UserItemPointType.EXCHANGE_POINT);
+        Check(money_.CommonUnlockItemPiece, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE), UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE);
+        Check(money_.WaveToken, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.WAVE_TOKEN), UserItemPointType.WAVE_TOKEN);
+        Check(money_.SkipMissionTicket, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.SKIP_MISSION_TICKET), UserItemPointType.SKIP_MISSION_TICKET);
+        Check(money_.SuperSkinCoin, held_.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN), UserItemPointType.SUPER_SKIN_COIN);
+        if (added) SaveNewItemList();
     }
 }

@@ -15,8 +15,7 @@ internal static class ExchangeRewardHooks
         Game.App.SeamCheck.Register(Install);
         ExchangeRequestFlow.delegateOnShowReward = static (reward, title) =>
         {
-            UILayerLobbyRewardPopup.OpenPupup(reward, null);
-            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) is UILayerLobbyRewardPopup layer && UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP)) layer.rewardLayout?.SetTitleLabel(title);
+            UILayerLobbyRewardPopup.OpenPupup(reward, title, null);
         };
     }
 }

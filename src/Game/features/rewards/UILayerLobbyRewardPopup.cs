@@ -1,7 +1,9 @@
+using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
@@ -12,16 +14,30 @@ namespace Game.Features.Rewards;
 
 /// <summary>
 /// The reward popup: every item the player just received, shown as a page of cards. A tap on the background
-/// closes it and runs the opener's hide action.
+/// closes it and runs the opener's hide action; as it goes it says in a fading text what else came with the
+/// reward (part of it went to the mail box, or what a premium service, attendance service or buff item does),
+/// and then the new-hero popups of the heroes the reward brought follow one another.
 /// </summary>
 public sealed class UILayerLobbyRewardPopup : UILayerAbstract
 {
     public const int STRING_ITEM_LIST_TITLE = 8192910;
+    public const int STRING_REWARD_TITLE = 8192920;
+    public const string BUFF_ITEM_FORMAT = "{0} +{1}{2} {3}{4}";
     public const string INVALID_LIST = "UILayerLobbyRewardPopup::OpenPupup popupType or itemList is invaild. itemList : ";
+    public const string INVALID_REWARD = "UILayerLobbyRewardPopup::OpenPupup popupType or reward is invaild. reward : ";
 
-    public List<ItemReward>? rewardItemDataList { get; private set; }
+    /// <summary>Says that part of a reward went to the mail box (and marks the mail box new).</summary>
+    [Seam("lobby")]
+    public static Action? showItemToMailbox;
+
+    private readonly List<ItemReward> _rewardItemDataList = new();
+    public List<ItemReward> rewardItemDataList => _rewardItemDataList;
     public Action? onHideCallback { get; private set; }
-    public bool isGetMail { get; private set; }
+    public bool isSendMail { get; private set; }
+    public ItemReward? premiumServiceItem { get; private set; }
+    public ItemReward? buffItem { get; private set; }
+    public ItemReward? attendItem { get; private set; }
+    public ItemReward? buildingStackItem { get; private set; }
     public UILLRewardPopupLayout? rewardLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_REWARD_POPUP;
@@ -35,33 +51,176 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
             LogManager.LogError(INVALID_LIST + (itemList == null ? "null" : "0"));
             return;
         }
-        var ui = UIManager.Instance;
-        ui.ActivateUILayer(UILayerType.LOBBY_REWARD_POPUP);
-        if (ui.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) is not UILayerLobbyRewardPopup layer) return;
-        // the list is the caller's: the popup keeps its own copy while it shows
-        layer.rewardItemDataList = new List<ItemReward>(itemList);
-        layer.onHideCallback = onHideCallback_;
-        layer.isGetMail = isGetMail_;
-        layer.rewardLayout?.SetTitleLabel(StringRecord.Get(STRING_ITEM_LIST_TITLE));
-        layer.rewardLayout?.Activate();
-        layer.rewardLayout?.ShowPopup();
-        EngineLog.Info("UILayerLobbyRewardPopup: " + itemList.Count + " items");
+        if (_Activate() is not { } layer) return;
+        layer.SetRewardItemData(itemList, isGetMail_);
+        layer._Open(StringRecord.Get(STRING_ITEM_LIST_TITLE), onHideCallback_);
     }
 
-    /// <summary>Opens the popup for the items of a reward; a reward without items opens nothing.</summary>
-    public static void OpenPupup(LevelReward? reward, Action? onHideCallback_)
+    /// <summary>Opens the popup for the items of a reward; a reward without items is logged and nothing opens.</summary>
+    public static void OpenPupup(LevelReward? reward, Action? onHideCallback_) => OpenPupup(reward, StringRecord.Get(STRING_REWARD_TITLE), onHideCallback_);
+
+    /// <summary>As the reward opener, with the caller's title.</summary>
+    public static void OpenPupup(LevelReward? reward, string titleLabel, Action? onHideCallback_)
     {
+        UILayerWaiting.Hide();
         if (reward == null || !reward.IsItemReward())
         {
-            UILayerWaiting.Hide();
+            LogManager.LogError(INVALID_REWARD + (reward == null ? "null" : "0 items"));
             return;
         }
-        OpenPupup(reward.itemRewards, onHideCallback_, false);
+        if (_Activate() is not { } layer) return;
+        layer.SetRewardItemData(reward.itemRewards, reward.IsSendMailReward());
+        layer.SetPrimiumItemData(reward.FindItemReward(UserItemType.PREMIUM_SERVICE_ITEM));
+        layer.SetBuffItemData(reward.FindItemReward(UserItemType.BUFF_ITEM));
+        layer.SetAttendItem(reward.FindItemReward(UserItemType.DAILY_ATTEND_ITEM));
+        layer.SetBuildingStackItem(reward.FindItemReward(UserItemType.BUILDING_STACK_BUFF_ITEM));
+        layer._Open(titleLabel, onHideCallback_);
     }
 
-    protected override void _OnInitialize() => rewardLayout = _FindLayoutComponent<UILLRewardPopupLayout>();
+    public static void ClosePopup() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) as UILayerLobbyRewardPopup)?.Close();
 
-    protected override void _OnBackSpace() => rewardLayout?._OnClickBackGround(false);
+    private static UILayerLobbyRewardPopup? _Activate()
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_REWARD_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        return ui.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) as UILayerLobbyRewardPopup;
+    }
+
+    private void _Open(string title, Action? onHideCallback_)
+    {
+        rewardLayout?.SetTitleLabel(title);
+        Show(onHideCallback_);
+        EngineLog.Info("UILayerLobbyRewardPopup: " + _rewardItemDataList.Count + " items");
+    }
+
+    public void SetRewardItemData(List<ItemReward> itemList, bool isSendMail_)
+    {
+        _rewardItemDataList.Clear();
+        _rewardItemDataList.AddRange(itemList);
+        isSendMail = isSendMail_;
+    }
+
+    public void SetRewardItemData(ItemReward item)
+    {
+        _rewardItemDataList.Clear();
+        _rewardItemDataList.Add(item);
+    }
+
+    public void SetPrimiumItemData(ItemReward? item) => premiumServiceItem = item;
+    public void SetBuffItemData(ItemReward? item) => buffItem = item;
+    public void SetAttendItem(ItemReward? item) => attendItem = item;
+    public void SetBuildingStackItem(ItemReward? item) => buildingStackItem = item;
+
+    public void Show(Action? onHideCallback_)
+    {
+        if (rewardLayout == null) return;
+        rewardLayout.Activate();
+        rewardLayout.ShowPopup();
+        onHideCallback = onHideCallback_;
+    }
+
+    /// <summary>A granted tap runs the opener's hide action and closes the popup.</summary>
+    public void Close()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        onHideCallback?.Invoke();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, false);
+    }
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        rewardLayout = _FindLayoutComponent<UILLRewardPopupLayout>();
+        isSendMail = false;
+        onHideCallback = null;
+        _ClearItems();
+    }
+
+    protected override void _OnUnInitialize() => _rewardItemDataList.Clear();
+
+    // the back action returns without the tap guard and without the opener's hide action
+    protected override void _OnBackSpace() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, false);
+
+    protected override void _OnDeActivate()
+    {
+        _rewardItemDataList.Clear();
+        var text = DeactivationText();
+        if (isSendMail)
+        {
+            isSendMail = false;
+            showItemToMailbox?.Invoke();
+        }
+        else if (text.Length > 0) PopupMessageManager.ShowFadeText(text);
+        _ClearItems();
+        // once the popup has gone, the heroes the reward brought are presented, then the families they completed
+        RewardNewHeroChain.OpenNext();
+    }
+
+    /// <summary>
+    /// The fading text the popup leaves when it closes without mail: the premium service's, else the attendance
+    /// service's, else the buff item's description; empty when the player model or the tables do not know the item.
+    /// </summary>
+    public string DeactivationText()
+    {
+        var user = UserManager.Instance.localUser;
+        if (premiumServiceItem != null)
+            return user?.FindPremiumService(premiumServiceItem.index)?.GetDescriptionOnTrigger() ?? string.Empty;
+        if (attendItem != null)
+            return user != null && user.dailyAttendItemDic.TryGetValue(attendItem.index, out var attend) ? attend.GetDescriptionOnTrigger() : string.Empty;
+        if (buffItem != null) return BuffItemText(buffItem);
+        return string.Empty;
+    }
+
+    /// <summary>"description +value unit amount minutes" of a buff item; empty for an item the tables do not know.</summary>
+    public static string BuffItemText(ItemReward item)
+    {
+        var data = GameData.instance;
+        if (data.buffItemRecord?.FindInfo(item.index) is not { } row) return string.Empty;
+        var buff = data.gameBuffRecord?.Find(row.buffType);
+        var unit = Game.Net.GameBuffValueTypes.GetBuffValueTypeToString(Game.Net.GameBuffValueTypes.GetBuffValueType(row.buffType));
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, BUFF_ITEM_FORMAT,
+            buff == null ? string.Empty : StringRecord.Get(buff.descStringID), row.value, unit, item.amount, StringRecord.Get(Game.Net.GameBuffValueTypes.MINUTE_WORD));
+    }
+
+    private void _ClearItems()
+    {
+        premiumServiceItem = null;
+        buffItem = null;
+        attendItem = null;
+        buildingStackItem = null;
+    }
+
+    /// <summary>The next new hero of a reward; the chain the box screen runs as well.</summary>
+    public void OpenNextNewCharPopup() => RewardNewHeroChain.OpenNext();
+}
+
+/// <summary>
+/// The heroes a reward brought, presented one after another once a reward screen has gone: each new-hero popup
+/// waits for the one before it to close, and after the last the families they completed are announced.
+/// </summary>
+public static class RewardNewHeroChain
+{
+    public static void OpenNext()
+    {
+        int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
+        var ui = UIManager.Instance;
+        if (heroID == 0)
+        {
+            ui.OpenFamilyEffectUnlockPopup();
+            return;
+        }
+        ui.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
+        EngineLog.Info("RewardNewHeroChain::OpenNext hero " + heroID);
+        RootScript.StartRootTask(_AfterHide());
+    }
+
+    private static IEnumerator _AfterHide()
+    {
+        yield return new WaitUntil(static () => !UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
+        yield return Wait.PhysicsStep;
+        yield return Wait.PhysicsStep;
+        OpenNext();
+    }
 }
 
 /// <summary>The reward popup's cards, page by page when there are more items than cards.</summary>
@@ -102,7 +261,7 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
         _grid.CellHeight = 150;
         _grid.Pivot = Pivot.Center;
         _rewardsViews = new UIRewardView[CARD_COUNT];
-        for (int i = 0; i < CARD_COUNT; i++) _rewardsViews[i] = _Card(grid.Placement, "Reward" + i);
+        for (int i = 0; i < CARD_COUNT; i++) _rewardsViews[i] = BuildCard(grid.Placement, "Reward" + i);
         _leftMoveView = _Arrow(bg.Placement, "Left", -350, "◀");
         _rightMoveView = _Arrow(bg.Placement, "Right", 350, "▶");
         _pageLabel = LobbyWidgets.Label(bg.Placement, "Page", string.Empty, 16, LobbyWidgets.Secondary, 0, -120, 120, 28, 3);
@@ -115,7 +274,7 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
 
     public const int STRING_TAP_TO_CLOSE = 8191164;
 
-    private static UIRewardView _Card(Placement parent, string name)
+    internal static UIRewardView BuildCard(Placement parent, string name)
     {
         var frame = LobbyWidgets.Sprite(parent, name, "card", 0, 0, 110, 110, 2);
         var icon = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 8, 84, 84, 3, type: SpriteType.Simple);
@@ -268,8 +427,11 @@ public sealed class UILLRewardPopupLayout : UILayoutAbstract
 
     public void _OnClickBackGround(bool guarded)
     {
-        if (guarded && !UITouchBlocker.TryLock(0.4f)) return;
-        _masterLayer?.onHideCallback?.Invoke();
+        if (guarded)
+        {
+            _masterLayer?.Close();
+            return;
+        }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, false);
     }
 }

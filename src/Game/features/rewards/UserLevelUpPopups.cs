@@ -87,8 +87,8 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
     public static Func<int, int> maxBaseBuildCount = static _ => 0;
 
     /// <summary>The friend limit the running buffs add (the buffs install it).</summary>
-    [Seam("features/buff", Pending = "the game buffs' level-up value is not connected to the popups yet")]
-    public static Func<int, int> buffValue = static _ => 0;
+    [Seam("lobby")]
+    public static Func<int, int>? buffValue;
 
     private void _Build()
     {
@@ -175,7 +175,7 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
 
     public static int GetMaxFriendCount(int level)
     {
-        int count = (GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0) + buffValue(FRIEND_MAX_UP_ADD);
+        int count = (GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0) + (buffValue?.Invoke(FRIEND_MAX_UP_ADD) ?? 0);
         if (GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID) is { } table) count += table.GetFriendCount(level);
         return count;
     }

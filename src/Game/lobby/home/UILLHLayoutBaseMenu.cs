@@ -358,7 +358,7 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
         lastOpenedWeekly = weekly;
         EngineLog.Info("UILLHLayoutBaseMenu: free box opened" + (weekly ? " (super)" : string.Empty));
         Refresh();
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_ZORBIX_BOX);
+        Features.Rewards.UILayerZorbixBox.OpenPopup(ShopManager.instance.GetRewardData(), weekly);
     }
 
     private void _HandleOnResponseFailQuorrel(ClientErrorType error, int code)

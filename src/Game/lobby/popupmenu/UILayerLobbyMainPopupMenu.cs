@@ -366,7 +366,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         UILayerWaiting.Hide();
         EngineLog.Info("UILLMainPopupMenuLayout: free box opened");
         Refresh();
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_ZORBIX_BOX);
+        Features.Rewards.UILayerZorbixBox.OpenPopup(ShopManager.instance.GetRewardData(), false);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
     }
 

@@ -38,7 +38,7 @@ internal static class BuildingRequestFlow
     {
         var buffs = GameBuffManager.instance;
         return new[] { GameBuffType.BUILD_COST_SALE_BUILDING_ITEM, GameBuffType.BUILD_COST_SALE_GEM, GameBuffType.BUILD_COST_SALE_GOLD }
-            .Select(buffs.GetServiceOperationBuff).Where(i => i != null).Select(i => i!).ToArray();
+            .Select(t => buffs.GetServiceOperationBuff(t, Game.Battle.Level.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
     }
 
     /// <summary>The device-side upgrade answer: the next level, its production time and its buff.</summary>
@@ -74,7 +74,7 @@ public static class NPPBuildingUpgradeBuilding
             _ => GameBuffType.NONE,
         };
         if (sale == GameBuffType.NONE) return require_.value;
-        int percent = GameBuffManager.instance.GetBuffValue(sale);
+        int percent = GameBuffManager.instance.GetBuffValue(sale, Game.Battle.Level.LevelModeType.MAX);
         if (percent < 1) return require_.value;
         float rate = Math.Clamp((float)percent * 0.01f, 0f, 1f);
         return require_.value - (int)MathF.Floor(rate * require_.value);
@@ -175,7 +175,7 @@ public static class NPPBuildingUpgradeCompletebuilding
         {
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.BUILDING_BUFF);
+            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
         });
@@ -211,7 +211,7 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
         {
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.BUILDING_BUFF);
+            GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             localUser?.money?.ResetFromServer(answer.Money, true);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
@@ -285,7 +285,7 @@ public static class NPPBuildingBuyPeriodBuff
         var condition = component.componentInfo.FindBuffActivateConditionInfo(buffID_);
         if (condition == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO;
         if (info.buff == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
-        if (GameBuffManager.instance.GetBuffInfo(GameBuffGroupType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
+        if (GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
         var money = localUser?.money;
         int cost = condition.useBuildingItem;
         if (!useGem_) return (money?.buildingItem ?? 0) < cost ? ClientErrorType.BUILDING_ERROR_NOT_ENOUGHT_RESOURCES : ClientErrorType.SUCCESS;
@@ -311,7 +311,7 @@ public static class NPPBuildingBuyPeriodBuff
             if (!Accept(answer, "NPPBuildingBuyPeriodBuff::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.BuffInfo != null)
             {
-                GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.BUILDING_BUFF);
+                GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
                 localUser?.money?.ResetFromServer(answer.CurMoney, true);
             }
             delegateOnSuccess_?.Invoke();

@@ -81,7 +81,7 @@ public static class NPPGameBuffRefresh
         => Send<GameArea.SA_BuffRefresh, GameArea.CQ_BuffRefresh>(URL, new(), () => new(), answer =>
         {
             if (!Accept(answer, "NPPGameBuffRefresh :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (buffRefresh_) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffGroupType.NORMAL_BUFF);
+            if (buffRefresh_) GameBuffManager.instance.ResetFromServer(answer!.NormalBuffInfo, GameBuffSourceType.NORMAL_BUFF);
             delegateOnSuccess_?.Invoke();
         });
 }
@@ -215,15 +215,29 @@ public static class NPPGameQuorrelBuy
             delegateOnSuccess_?.Invoke();
         });
 
-    private static GameArea.SA_QuorrelBuy _SampleAnswer() => new()
+    /// <summary>The device-side box: a stone and two gold cards of the first family (a family card reward is dealt card by card).</summary>
+    private static GameArea.SA_QuorrelBuy _SampleAnswer()
     {
-        QuorrelInfo = new GameArea.QuorrelInfo { Count = 2, UptTime = DateTime.UtcNow },
-        ItemReward = new GameArea.ItemReward
+        var items = new List<Ulmo.Shared.Protocol.Item.RewardItemStruct>
         {
-            ItemStructs = [new Ulmo.Shared.Protocol.Item.RewardItemStruct { ItemType = Ulmo.Shared.Protocol.Item.ItemType.EQUIP_COMMON, Index = 3009, Amount = 1 }],
-            EquipmentCommons = [new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipNo = 3161, EquipIndex = 3009, Level = 1 }],
-        },
-    };
+            new() { ItemType = Ulmo.Shared.Protocol.Item.ItemType.EQUIP_COMMON, Index = 3009, Amount = 1 },
+        };
+        if (GameData.instance.familyRecord is { } families)
+        {
+            var e = families.GetFamilyInfoDicEnumerator();
+            if (e.MoveNext())
+                items.Add(new() { ItemType = (Ulmo.Shared.Protocol.Item.ItemType)(int)UserItemType.FAMILY_GOLD_CARD, Index = e.Current.Key, Amount = 2 });
+        }
+        return new()
+        {
+            QuorrelInfo = new GameArea.QuorrelInfo { Count = 2, UptTime = DateTime.UtcNow },
+            ItemReward = new GameArea.ItemReward
+            {
+                ItemStructs = items.ToArray(),
+                EquipmentCommons = [new Ulmo.Shared.Protocol.EquipmentCommon.Info { EquipNo = 3161, EquipIndex = 3009, Level = 1 }],
+            },
+        };
+    }
 }
 
 /// <summary>Sets the push-notification value. An error answer is a failure, not a success.</summary>

@@ -101,7 +101,10 @@ public static class NPPLoginCreateNickName
 
     internal static void _HandleOnResponse(Login.SA_CreateNickName? answer)
     {
-        if (LoginRequestFlow.Succeeded(nameof(NPPLoginCreateNickName), answer, _delegateOnFail)) _delegateOnSuccess?.Invoke(nickName_);
+        if (!LoginRequestFlow.Succeeded(nameof(NPPLoginCreateNickName), answer, _delegateOnFail)) return;
+        // the heroes a new player starts with are all new to them
+        Features.NewItem.NewItemManager.Instance.AddTutorialCharacterIndex();
+        _delegateOnSuccess?.Invoke(nickName_);
     }
 }
 

@@ -58,7 +58,7 @@ public static class NPPSkillAddAccountSkillLevel
                 {
                     var user = localUser;
                     if (answer!.FamilyCoin != null) user?.money?.ResetFromServer(answer.FamilyCoin);
-                    if (answer.BuffInfo != null) GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffGroupType.NORMAL_BUFF);
+                    if (answer.BuffInfo != null) GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.NORMAL_BUFF);
                     if (answer.FatigueInfo != null) user?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
                     user?.accountSkillMgr?.AddSkillLevel(requestSkillRecordID_, answer.Level);
                     user?.UpdateAllCharacterOverall();

@@ -34,7 +34,7 @@ public sealed class ScenarioModeTests : IDisposable
     {
         _wire?.Dispose();
         ClanManager.instance.UnInitialize();
-        GameBuffManager.instance.ClearSource(GameBuffSourceType.NORMAL_BUFF);
+        GameBuffManager.instance.Clear(GameBuffSourceType.NORMAL_BUFF);
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         World.Reset();

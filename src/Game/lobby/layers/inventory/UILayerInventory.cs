@@ -60,7 +60,7 @@ public sealed class UILayerInventory : UILayerAbstract
         mainMenuType = type;
         scrollLayout?.ChangeMenu(type);
         _menuLayout?.ChangeMenu(type);
-        EngineLog.Info("UILayerInventory: " + type + " " + (scrollLayout?.shownCount ?? 0));
+        EngineLog.Info("UILayerInventory: " + type + " " + (scrollLayout?.shownCount ?? 0) + " new " + (scrollLayout?.newCount ?? 0));
     }
 
     public void RefreshMenu() => _menuLayout?.RefreshCategoryNew();
@@ -181,6 +181,17 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     public IReadOnlyList<InvenItemInfo> shownItems => shownTab == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList;
     public IReadOnlyList<UIInventoryView> cards => _inventorySlotList;
     public int shownCount => shownItems.Count;
+
+    /// <summary>How many of the shown entries carry the new mark.</summary>
+    public int newCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var info in shownItems) if (_IsNewItem(info)) n++;
+            return n;
+        }
+    }
     public string amountText => amountLabel?.Object.ActiveSelf == true ? amountLabel.Text : string.Empty;
 
     protected override string title => string.Empty;

@@ -1,0 +1,18 @@
+using Game.User;
+using Ulmo.Shared.Protocol;
+
+namespace Game.Net.Requests;
+
+public static partial class NPPLogin
+{
+    // the buildings' buffs first, then the plain ones, then the extras that check the buildings' values and carry
+    // the building stack; the premium services' bonuses come from the services the user model has just taken
+    private static void _ResetBuffs(Login.SA_Login answer, UserLocal localUser)
+    {
+        var buffs = Features.Buff.GameBuffManager.instance;
+        buffs.ResetFromServer(answer.BuildingBuffInfo, Features.Buff.GameBuffSourceType.BUILDING_BUFF);
+        buffs.ResetFromServer(answer.NormalBuffInfo, Features.Buff.GameBuffSourceType.NORMAL_BUFF);
+        buffs.ResetFromServer(answer.ExtraInfo);
+        buffs.ResetFromPremiumServices(localUser.premiumServiceDic.Values);
+    }
+}

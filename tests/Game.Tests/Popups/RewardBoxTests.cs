@@ -1,0 +1,117 @@
+using Game.Features.Rewards;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The reward box screen: the box each opener builds, the tap and back key through its steps, and what closing leaves behind.</summary>
+public sealed class RewardBoxTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private static UIManager UI => UIManager.Instance;
+    private static UILayerZorbixBox Box => (UILayerZorbixBox)UI.GetUILayer(UILayerType.LOBBY_ZORBIX_BOX)!;
+
+    public void Dispose() => _f.Dispose();
+
+    private static LevelReward Reward(bool mail = false)
+    {
+        var reward = new LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.FAMILY_SILVER_CARD, index = 1, amount = 3 });
+        if (mail) reward.sendMailRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 5 });
+        return reward;
+    }
+
+    public static TheoryData<string, string, string, float> Boxes => new()
+    {
+        // opener, box kind logged, colour, size
+        { "normal", "NORMAL", "4F8CFF", 1f },
+        { "weekly", "WEEKLY", "B06CFF", 1.15f },
+        { "clan 3", "CLAN", "FF9F43", 1.3f },
+    };
+
+    private static void Open(string opener, LevelReward reward)
+    {
+        if (opener == "clan 3") UILayerZorbixBox.OpenClanBoxPopup(reward, 3);
+        else UILayerZorbixBox.OpenPopup(reward, opener == "weekly");
+    }
+
+    [Theory, MemberData(nameof(Boxes))]
+    public void Each_opener_builds_its_box_waits_for_the_tap_opens_and_deals_every_card(string opener, string kind, string colour, float size)
+    {
+        var reward = Reward();
+        Open(opener, reward);
+        _f.Frames(3);
+        Assert.Contains("UILayerZorbixBox: " + kind + " box, 2 items", _f.Messages);
+        var bg = Box.layoutZorbixBoxBG!;
+        Assert.Equal(Engine.Color.FromHex(colour), bg.boxColor);
+        Assert.Equal(0f, bg.openAmount);
+        Assert.True(Box.layerZorbixBoxTouchArea!.isActive);
+        Assert.False(Box.layoutZorbixBoxItem!.isActive);
+        Assert.Equal(opener == "clan 3" ? 3 : 0, Box.clanBoxLevel);
+        Assert.Equal(size, UILayoutZorbixBoxBG.BoxScale(Box), 3);
+
+        UITouchBlocker.Reset();
+        Box.layerZorbixBoxTouchArea.Tap();
+        Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem.open, 600));
+        Assert.Equal(1f, bg.openAmount);
+        // the three silver cards are three cards, after the gold
+        Assert.Equal(4, Box.layoutZorbixBoxItem.shownCards);
+        Assert.Equal([UserItemType.POINT, UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD],
+            Box.layoutZorbixBoxItem.dealt.Select(c => c.itemType));
+
+        UITouchBlocker.Reset();
+        Box.layoutZorbixBoxItem.ClickOK();
+        _f.Frames(10);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
+        // the screen held the reward's own list: the opener's reward is empty now
+        Assert.Empty(reward.itemRewards);
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_box_does_nothing_while_it_opens_and_closes_it_once_dealt()
+    {
+        UILayerZorbixBox.OpenPopup(Reward(), false);
+        _f.Frames(3);
+        Box.HandleOnBackSpace();
+        Assert.True(Box.layoutZorbixBoxBG!.isOpening);
+        Box.HandleOnBackSpace();
+        _f.Frames(2);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
+        Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 600));
+        Box.HandleOnBackSpace();
+        _f.Frames(10);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+    }
+
+    [Fact]
+    public void A_box_opened_over_the_popup_menu_brings_the_menu_back_and_a_mailed_part_is_announced()
+    {
+        UI.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _f.Frames(5);
+        UILayerZorbixBox.OpenPopup(Reward(mail: true), false);
+        UI.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, true);
+        _f.Frames(3);
+        Assert.True(Box.isSendMail);
+        UI.DeactivateUILayer(UILayerType.LOBBY_ZORBIX_BOX, true);
+        _f.Frames(10);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+        var said = new[] { UILayerType.POPUP_MESSAGE_0, UILayerType.POPUP_MESSAGE_1, UILayerType.POPUP_MESSAGE_2 }
+            .Select(t => UI.GetUILayer(t)).OfType<UILayerPopupMessage>().Where(l => l.IsActive()).Select(l => l.description);
+        Assert.Contains(Game.Data.Strings.StringRecord.Get(8130750), said);
+    }
+
+    [Fact]
+    public void A_reward_without_items_opens_nothing()
+    {
+        UILayerZorbixBox.OpenPopup(new LevelReward(), false);
+        _f.Frames(3);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
+        Assert.Equal(1, _f.Errors(UILayerZorbixBox.INVALID_REWARD));
+    }
+}
