@@ -130,8 +130,9 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
             foreach (var (_, row) in table.GetTutorialInfoEnumerator())
                 if (_tutorialClearID < row.ID && _tutorialClearID >= row.RequireID) _executableTutorialList.Add(row);
         if (_executableTutorialList.Count > 0) return;
-        if (!_tutorialCompleteAll) EngineLog.Info("TutorialManager: all complete");
         _tutorialCompleteAll = true;
+        // a finished report says it after its own step; the login's answer says it here
+        if (!_waitForServerResponse) EngineLog.Info("TutorialManager: all complete");
     }
 
     // ---- the first-run steps ----
@@ -213,6 +214,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     private void _HandleOnResponseCurrentTutorialComplete(int id, TutorialTriggerType trigger, Ulmo.Shared.Protocol.Game.ItemReward? reward)
     {
         EngineLog.Info($"TutorialManager: step {id} {trigger} complete");
+        if (_tutorialCompleteAll) EngineLog.Info("TutorialManager: all complete");
         if (reward != null && id != REWARD_TUTORIAL_ID && IsCompletedForcedSpecialGuide()) showRewardPopup?.Invoke(reward);
         _HandleOnCompleteAllTutorial();
         _waitForServerResponse = false;

@@ -68,7 +68,7 @@ public sealed class UILTutorialContents : UILayoutAbstract
         _backgroundImage = LobbyWidgets.Sprite(Placement, "Background", "white", 0, 0, TutorialWidgets.SCREEN_W, TutorialWidgets.SCREEN_H, 0,
             new Color(0, 0, 0, 140), SpriteType.Simple);
         _collider = TutorialWidgets.TouchArea(Placement, "Touch", 1, _HandleOnClickBG, out _);
-        _skipButton = LobbyWidgets.Button(Placement, "SkipButton", "button2", 560, 300, 120, 44, 5, _HandleOnClickSkip);
+        _skipButton = LobbyWidgets.Button(Placement, "SkipButton", "button2", 570, 230, 120, 44, 5, _HandleOnClickSkip);
         LobbyWidgets.StringLabel(_skipButton.Placement, "Label", TutorialManager.STRING_SKIP, 18, LobbyWidgets.Text, 0, 0, 110, 36, 6, bold: true);
     }
 
