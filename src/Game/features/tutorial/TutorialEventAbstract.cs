@@ -36,6 +36,7 @@ public abstract class TutorialEventAbstract : Component
     private bool _uiDeActivated;
     private bool _saved;
     private float _deltaTime;
+    private int _delayFrame = -1;
 
     public bool isPause { get; private set; }
     public bool IsPause => isPause;
@@ -192,7 +193,9 @@ public abstract class TutorialEventAbstract : Component
 
     private bool _Delay()
     {
-        _deltaTime += Time.UnscaledDelta;
+        // an event whose own step checks as well is checked twice a frame; its delay counts each frame once
+        if (_delayFrame != Time.FrameCount) _deltaTime += Time.UnscaledDelta;
+        _delayFrame = Time.FrameCount;
         return _deltaTime >= _completeDelay;
     }
 

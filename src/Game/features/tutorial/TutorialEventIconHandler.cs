@@ -119,13 +119,12 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
             if (icon != null) icon.blockInput = false;
             if (marker != null)
             {
+                // shown before it is fitted: a template icon takes its own size when it first wakes
+                bool show = marker.IsActiveAndEnabled && !info.iconObject.ActiveSelf;
+                if (show) info.iconObject.SetActive(true);
                 icon?.SetTarget(marker, info.fitTarget, info.margin + info.marginTop, info.margin + info.marginBottom,
                     info.margin + info.marginLeft, info.margin + info.marginRight, _markerActiveType);
-                if (marker.IsActiveAndEnabled && !info.iconObject.ActiveSelf)
-                {
-                    info.iconObject.SetActive(true);
-                    _RestartTweens(info.iconObject);
-                }
+                if (show) _RestartTweens(info.iconObject);
                 if (_makeTopMost)
                 {
                     int depth = Math.Max(_NearestPanelDepth(), marker.GetParentPanelDepth());
@@ -163,9 +162,9 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
                 found = _FindByName(root.Object, info.objectName);
             }
             if (found == null) continue;
+            info.iconObject.SetActive(true);
             SetAnchorTarget(found, info.iconObject, info.fitTarget, info.margin + info.marginTop, info.margin + info.marginBottom,
                 info.margin + info.marginLeft, info.margin + info.marginRight);
-            info.iconObject.SetActive(true);
             _RestartTweens(info.iconObject);
         }
     }

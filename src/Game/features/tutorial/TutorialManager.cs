@@ -171,12 +171,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         var holder = instance?.GetComponent<TutorialContentsHolder>();
         if (holder != null)
         {
-            if (!UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL))
-                UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.TUTORIAL) { transitionType = UILayerTransitionType.IMMEDIATELY });
-            _currentContents = holder;
-            holder.SetTutorialStartEnd();
-            holder.Play(callback);
-            LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+            StartContents(holder, callback);
             return true;
         }
         if (instance != null) LogManager.LogError("TutorialManager : there is no TutorialContentsHolder component. {0}", contentsResourceID);
@@ -184,6 +179,17 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         _nextTrigger = TutorialTriggerType.NONE;
         _HandleOnCompleteAllTutorial();
         return false;
+    }
+
+    /// <summary>Opens the tutorial layer and plays a contents object made under the interface root.</summary>
+    internal void StartContents(TutorialContentsHolder holder, Action<bool> callback)
+    {
+        if (!UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL))
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.TUTORIAL) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _currentContents = holder;
+        holder.SetTutorialStartEnd();
+        holder.Play(callback);
+        LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
     }
 
     private void _HandleOnCompleteCurrentTutorial(bool isComplete)
