@@ -26,7 +26,7 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         }
         expected.Add("TutorialManager: all complete");
         Assert.Equal(expected, lines.Select(l => l.StartsWith("battle end: LevelLogicTutorial mode 9 area 901", StringComparison.Ordinal) ? "battle end" : l));
-        Assert.Single(r.Output.Split('\n'), l => l.Contains("UILTutorialSkipQuestion: play on"));
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO UILTutorialSkipQuestion: play on"));
     }
 
     [Fact]
