@@ -59,7 +59,7 @@ public sealed class TutorialEventIngameGuide : TutorialEventIconHandler
     [ContentField] private float _autoCompleteTime = 0f;
 
     private double _completeTime;
-    private bool _paused;
+    private GuideClockHold _clock;
 
     public override TutorialEventType type => TutorialEventType.INGAME_GUIDE;
 
@@ -69,11 +69,7 @@ public sealed class TutorialEventIngameGuide : TutorialEventIconHandler
         var layer = tutorialLayer;
         layer?.ShowIngameDescription(_stringID, _exposureTime, _showBackgroundPanel, _blockInput, _closeByTouch, _closeTouchBlockTime, HandleOnComplete);
         if (_hideSkipButton) layer?.HideSkipButton();
-        if (_pauseDuringGuide)
-        {
-            TimeScale.instance.Pause();
-            _paused = true;
-        }
+        if (_pauseDuringGuide) _clock.Hold();
         if (_autoCompleteTime > 0f) _completeTime = Time.RealSinceStartup + _autoCompleteTime;
     }
 
@@ -86,11 +82,7 @@ public sealed class TutorialEventIngameGuide : TutorialEventIconHandler
     {
         base._OnDeactivate();
         tutorialLayer?.HideIngameDescription();
-        if (_paused)
-        {
-            _paused = false;
-            TimeScale.instance.Restore();
-        }
+        _clock.Release();
         _completeTime = 0;
     }
 }
@@ -206,7 +198,7 @@ public sealed class TutorialEventShowAttributeGuide : TutorialEventAbstract
     [ContentField] private bool _pauseDuringGuide = false;
     [ContentField] private float _closeTouchBlockTime = 0.3f;
 
-    private bool _paused;
+    private GuideClockHold _clock;
 
     public override TutorialEventType type => TutorialEventType.ATTRIBUTE_TUTORIAL;
 
@@ -215,17 +207,13 @@ public sealed class TutorialEventShowAttributeGuide : TutorialEventAbstract
         var layer = tutorialLayer;
         layer?.ShowAttributeGuide(_stringID, _blockInput, _closeByTouch, _closeTouchBlockTime, HandleOnComplete);
         layer?.HideSkipButton();
-        if (!_pauseDuringGuide) return;
-        TimeScale.instance.Pause();
-        _paused = true;
+        if (_pauseDuringGuide) _clock.Hold();
     }
 
     protected override void _OnDeactivate()
     {
         tutorialLayer?.HideAttributeGuide();
-        if (!_paused) return;
-        _paused = false;
-        TimeScale.instance.Restore();
+        _clock.Release();
     }
 }
 
@@ -241,5 +229,25 @@ public sealed class TutorialEventGetCharacter : TutorialEventAbstract
     protected override void _OnUpdate()
     {
         if (!IsLayerActive(UILayerType.NEW_CHARACTER)) HandleOnComplete();
+    }
+}
+
+/// <summary>The game clock held by a guide while it shows, and given back once, whatever ends the guide.</summary>
+internal struct GuideClockHold
+{
+    private bool _held;
+
+    public void Hold()
+    {
+        if (_held) return;
+        TimeScale.instance.Pause();
+        _held = true;
+    }
+
+    public void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        TimeScale.instance.Restore();
     }
 }

@@ -206,7 +206,7 @@ public sealed class UILTutorialSkipQuestion : UILayoutAbstract
     private Button? _playButton;
     private Button? _skipButton;
     private readonly List<UITutorialRewardView> _rewardItemViews = new(REWARD_VIEW_CAPACITY);
-    private bool _pausedTime;
+    private GuideClockHold _clock;
 
     public int shownRewardCount { get; private set; }
 
@@ -227,20 +227,11 @@ public sealed class UILTutorialSkipQuestion : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        if (!_pausedTime)
-        {
-            TimeScale.instance.Pause();
-            _pausedTime = true;
-        }
+        _clock.Hold();
         _OnRefresh();
     }
 
-    protected override void _OnDeActivate()
-    {
-        if (!_pausedTime) return;
-        _pausedTime = false;
-        TimeScale.instance.Restore();
-    }
+    protected override void _OnDeActivate() => _clock.Release();
 
     protected override void _OnBackSpace() => DeActivate(true);
 
