@@ -235,6 +235,17 @@ public sealed class GuiInput
         try { GlobalPress?.Invoke(o, down); } catch (Exception e) { EngineLog.Exception(e); }
     }
 
+    /// <summary>
+    /// Hands one event to the components of <paramref name="target"/> as the pointer would have delivered it there:
+    /// a widget laid over another (a tutorial highlight) passes its touches on to the one below.
+    /// </summary>
+    public static void SendClick(SceneObject target) => Notify(target, Kind.Click, false, default, null);
+    public static void SendPress(SceneObject target, bool down) => Notify(target, Kind.Press, down, default, null);
+    public static void SendDragStart(SceneObject target) => Notify(target, Kind.DragStart, false, default, null);
+    public static void SendDrag(SceneObject target, Vector2 delta) => Notify(target, Kind.Drag, false, delta, null);
+    public static void SendDragEnd(SceneObject target) => Notify(target, Kind.DragEnd, false, default, null);
+    public static void SendDrop(SceneObject target, SceneObject dropped) => Notify(target, Kind.Drop, false, default, dropped);
+
     internal enum Kind { Click, Press, DragStart, DragOver, DragOut, Drag, DragEnd, Drop, Hover, Scroll, Select }
 
     /// <summary>Delivers one event to every live component of the object that handles it.</summary>

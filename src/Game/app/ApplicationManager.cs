@@ -155,7 +155,7 @@ public sealed class ApplicationManager : Component
             WebSocketNetworkManager.instance.Connect();
             done();
         });
-        LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestDynamicTableInfo);
+        LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestForLogin);
         LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
         RecommendMenuManager.instance.Initialize();
         ChatManager.instance.Initialize();

@@ -33,6 +33,23 @@ internal static class LobbyQuestHooks
             Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
         QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
+        // the tutorial asks the quests about its special guides, and the lobby about its own start and menu
+        TutorialManager.questAllowsSpecialGuide = static id => QuestManager.instance.CanPlayableSpecialGuidBySpecialGuideID(id);
+        TutorialManager.isSpecialGuideQuestComplete = static id => QuestManager.instance.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id);
+        TutorialManager.clearSpecialGuide = static id => QuestManager.instance.HandleOnClearSpecialGuide(id);
+        TutorialManager.isLobbyStarted = static () => LobbyManager.instance.isStartLobbyOK;
+        TutorialManager.openScreen = static type =>
+        {
+            if (type is not (UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT or UI.Framework.UILayerType.LOBBY_BATTLE or UI.Framework.UILayerType.LOBBY_HOME
+                or UI.Framework.UILayerType.LOBBY_MISSION_CONTENTS or UI.Framework.UILayerType.LOBBY_SHOP or UI.Framework.UILayerType.LOBBY_TEAM)) return false;
+            LobbyManager.instance.ActivateLayerOfMainMenu(type);
+            return true;
+        };
+        TutorialManager.activateDailyReward = static () =>
+        {
+            if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
+                Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
+        };
         LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
             ? (LevelUpGuideQuestState)s
             : LevelUpGuideQuestState.NONE;

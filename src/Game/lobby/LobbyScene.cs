@@ -235,6 +235,7 @@ public sealed class LobbyScene : Component, IScene
         if (!tutorial.isTutorialCompleteAll)
         {
             yield return tutorial.WaitForTutorialExecutable();
+            _ShowTutorial(tutorial);
             yield return _WaitWhile(tutorialWaiting, "the tutorial (step 25)");
         }
 
@@ -268,6 +269,14 @@ public sealed class LobbyScene : Component, IScene
         _Step(32);
         yield return _LayerShowing();
         startupFinished = true;
+    }
+
+    /// <summary>The first of the lobby's first-run triggers that starts a step wins.</summary>
+    private static void _ShowTutorial(TutorialManager tutorial)
+    {
+        if (tutorial.PlayTutorial(Data.Tables.TutorialTriggerType.ENTER_LOBBY)) return;
+        if (tutorial.PlayTutorial(Data.Tables.TutorialTriggerType.TUTORIAL_REWARD)) return;
+        tutorial.PlayTutorial(Data.Tables.TutorialTriggerType.TUTORIAL_COMPLETE);
     }
 
     /// <summary>A level gained in the last battle shows the level-up popup once, with the level before it.</summary>

@@ -238,7 +238,7 @@ public class SmallTableTests : IDisposable
         foreach (var buff in new[] { GameBuffType.GOLD_UP_PERCENT, GameBuffType.EXP_UP_PERCENT, GameBuffType.ATTACK_UP_PERCENT, GameBuffType.DEFENCE_UP_PERCENT })
             Assert.NotNull(data.gameBuffRecord!.Find(buff));
         Assert.True(data.drivingRecord!.GetDrivingInfo(1)!.floatParam1 > 0);
-        Assert.Equal(TutorialTriggerType.TUTORIAL_STAGE_START, data.tutorialRecord!.FindTutorialInfo(1)!.tutorialTriggerType);
+        Assert.Equal(TutorialTriggerType.TUTORIAL_STAGE_START, data.tutorialRecord!.FindTutorialInfo(10000)!.tutorialTriggerType);
     }
 
     [Fact]

@@ -123,7 +123,13 @@ public sealed class LobbySceneStartupTests : IDisposable
     public static TheoryData<string, Action, string> Limits => new()
     {
         { "clan event entry", () => LobbyScene.clanEventEntryRunning = static () => true, "the clan event entry (step 20)" },
-        { "tutorial", () => { TutorialManager.instance.isTutorialCompleteAll = false; LobbyScene.tutorialWaiting = static () => true; }, "the tutorial (step 25)" },
+        // the login answer says which steps are open: the account's tutorial is held open once it has been read
+        { "tutorial", () =>
+            {
+                var atLobby = Game.Net.LoginScene.LoginSceneHooks.skipGuideNotice;
+                Game.Net.LoginScene.LoginSceneHooks.skipGuideNotice = () => { atLobby(); TutorialManager.instance.isTutorialCompleteAll = false; };
+                LobbyScene.tutorialWaiting = static () => true;
+            }, "the tutorial (step 25)" },
         // a list held from a moment ago keeps the lobby from asking again, so nothing ends the wait
         { "mail list", () => { MailBoxManager.instance.HandleOnSuccessGetMailList(); MailBoxManager.instance.requestMail = false; }, "the mail list" },
     };

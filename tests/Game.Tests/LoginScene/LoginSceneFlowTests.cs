@@ -79,8 +79,15 @@ public sealed class LoginSceneFlowTests : IDisposable
         LoginSceneUIComponents.devLoginAnswer = "tutorial";
         var login = ReachLoginScreen();
         login.ui!.loginButton!.OnClick.Invoke();
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 120));
-        Assert.Equal("nickname", login.step);
+        // a new account starts with the tutorial battle; skipping it leads back to the login for the nickname
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        Assert.True(_f.RunUntil(() => Game.Battle.Level.LevelManager.instance.levelLogic?.currentStateType == Game.Battle.Level.LevelLogicStateType.IN_GAME
+            && tutorial.isPlaying, 1200));
+        UITouchBlocker.Reset();
+        var layer = (Game.Features.Tutorial.UILayerTutorial)UIManager.Instance.GetUILayer(UILayerType.TUTORIAL)!;
+        layer.skipQuestionLayout!.Object.FindChild("SkipButton")!.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 600));
+        Assert.Equal("nickname", SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.step);
         var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
         Assert.Same(layout.nickNameInput, SceneObject.Find("Field")?.GetComponent<Engine.Gui.TextInput>());
         Assert.NotNull(SceneObject.Find("CreateButton")?.GetComponent<Engine.Gui.Button>());

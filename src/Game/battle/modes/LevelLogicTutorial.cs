@@ -246,7 +246,20 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         yield return StaticTask.waitForEndOfFrame;
 
         bool ui = UIManager.HasInstance;
-        // the tutorial layer's end presentation plays once the layer is built; until then the battle goes to the lobby
+        if (ui && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)
+            && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer && layer.IsShowEndTutorial())
+        {
+            // the end presentation runs its course, then the new player goes back to the login for a nickname
+            while (layer.IsPlayingEndTutorial()) yield return StaticTask.waitForEndOfFrame;
+            UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
+            yield return Wait.RealSeconds(0.3f);
+            TimeScale.instance.RestoreForced();
+            double giveUpAt = Time.RealSinceStartup + TUTORIAL_READY_WAIT_LIMIT;
+            while (!tutorial.CheckTutorialExecutable() && Time.RealSinceStartup < giveUpAt) yield return StaticTask.waitForEndOfFrame;
+            SetRequestNextScene(NextSceneType.LOGIN);
+            ChangeState(LevelLogicStateType.END, false);
+            yield break;
+        }
         if (ui) UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
         yield return Wait.RealSeconds(0.3f);
         SetRequestNextScene(NextSceneType.LOBBY);

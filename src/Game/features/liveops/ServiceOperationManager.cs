@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Net;
 using Game.Net.Requests;
@@ -34,9 +35,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     /// <summary>Whether asynchronous PvP is switched on; the dynamic tables carry it.</summary>
     public bool aIPvpEnabled { get; set; }
 
-    public void Initialize() { }
-
-    public void Update() { }
+    public void Initialize() => _ClearRequestState();
 
     public void UnInitialize()
     {
@@ -46,44 +45,103 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         waveBattleServerID = 0;
         visionQuestServerID = 0;
         visionQuestOperationContext.Clear();
-        nextRequestTime = DateTime.MinValue;
         // the operation tables of the next login say again what is open
         defenseBattleHasEvent = waveBattleIsOpenTime = visionQuestIsOpenTime = false;
+        _ClearRequestState();
+        _needRefrechServiceOperationInfoInLobby = false;
     }
 
-    public void OnApplicationPause(bool pause) { }
+    private void _ClearRequestState()
+    {
+        dynamicInfoRequestExpireTime = null;
+        dynamicStringServerRefreshTime = null;
+        isResetShopInfo = false;
+        _isServerRequesting = false;
+        _needRefrechServiceOperationInfo = false;
+        _timer = 0f;
+    }
 
-    /// <summary>When the live tables are due again.</summary>
-    public DateTime nextRequestTime { get; private set; } = DateTime.MinValue;
+    /// <summary>Forgets the user's refresh times, so the next request asks for every table again.</summary>
+    public void LogOut()
+    {
+        _ClearRequestState();
+        serviceOperationRefreshTime = null;
+        NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = null;
+        NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = null;
+        defenseBattleOperationContext.Clear();
+    }
+
+    /// <summary>When the live tables are due again (device clock); the minimum date before the first answer.</summary>
+    public DateTime nextRequestTime => dynamicInfoRequestExpireTime ?? DateTime.MinValue;
 
     /// <summary>
-    /// Fetches the live tables and takes over what this manager holds of them: the server clock, the next
-    /// request time, the operation stamp and the asynchronous PvP switch. The other tables' holders take theirs with their own issues.
+    /// Fetches the live tables and takes over what this manager holds of them. Each call keeps its own callbacks,
+    /// so a second request while one is in flight does not leave the first caller unanswered.
     /// </summary>
     public void RequestDynamicTableInfo(Action? onSuccess, Action<ClientErrorType, int>? onFail)
-        => NPPServiceOperationDynamicTableInfo.Request(answer =>
+    {
+        _isServerRequesting = true;
+        NPPServiceOperationDynamicTableInfo.Request(answer =>
         {
+            _isServerRequesting = false;
             ResetFromServer(answer);
             onSuccess?.Invoke();
-        }, onFail);
+        }, (kind, code) =>
+        {
+            _isServerRequesting = false;
+            onFail?.Invoke(kind, code);
+        });
+    }
 
-    /// <summary>Forgets when the live tables were last fetched and fetches them again, now in the current language.</summary>
+    /// <summary>Forgets the translations' refresh time and fetches the tables again, now in the current language.</summary>
     public void RequestServiceOperationDynamicInfoByLocalization(Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
-        nextRequestTime = DateTime.MinValue;
+        dynamicStringServerRefreshTime = null;
+        NPPServiceOperationDynamicTableInfo.stamps.ClearTranslation();
         RequestDynamicTableInfo(onSuccess, onFail);
     }
 
     public void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer)
     {
         ServerTime.ResetServerTime(answer.ServerTime);
-        nextRequestTime = DateTime.UtcNow.AddMinutes(30);
+        dynamicInfoRequestExpireTime = deviceUtcNow().AddMinutes(REQUEST_DYNAMIC_INFO_REFRESH_LIMIT_MIN);
+        isResetShopInfo = answer.ShopItemDetailInfoV2 != null;
+        if (answer.Translation != null) ResetFromServer(answer.Translation, answer.TranslationRefreshTime);
+        serviceOperationRefreshTime = answer.ServiceOperationTableRefreshTime;
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = answer.ServiceOperationTableRefreshTime;
         aIPvpEnabled = answer.AIPVPEnabled;
-        defenseBattleOperationContext.ResetFromServer(answer.DefenseBattleOperationContexts);
-        waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
-        visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;
-        visionQuestOperationContext.ResetFromServer(answer.VisionQuestOperationContexts);
+        if (answer.DefenseBattleOperationContexts != null) defenseBattleOperationContext.ResetFromServer(answer.DefenseBattleOperationContexts);
+        if (answer.WaveBattleOperationContexts != null)
+            waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
+        if (answer.VisionQuestOperationContexts != null)
+        {
+            visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;
+            visionQuestOperationContext.ResetFromServer(answer.VisionQuestOperationContexts);
+        }
+        EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");
+    }
+
+    /// <summary>How many of the answer's lists came (an empty list counts: it empties its holder).</summary>
+    public static int CountLists(ServiceOperation.SA_DynamicTableInfo answer)
+    {
+        int n = 0;
+        foreach (var field in typeof(ServiceOperation.SA_DynamicTableInfo).GetFields())
+            if (field.FieldType.IsArray && field.GetValue(answer) != null) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// The server's texts put over the shipped ones (or added) for the rest of the run; nothing, and no refresh time
+    /// kept, without a list or a loaded string table.
+    /// </summary>
+    public void ResetFromServer(Ulmo.Shared.Protocol.Game.Translation?[]? translations, DateTime? refreshTime)
+    {
+        var strings = Data.Tables.GameData.instance.stringRecord;
+        if (translations == null || strings == null) return;
+        dynamicStringServerRefreshTime = refreshTime;
+        NPPServiceOperationDynamicTableInfo.stamps.Translation = refreshTime;
+        foreach (var t in translations)
+            if (t != null) strings.SetString(t);
     }
 
     /// <summary>The defense battle operations and the player's dynamic defense battle.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.Tutorial;
 
@@ -17,8 +18,13 @@ internal static class TutorialHooks
         // a stage's tutorial events reach the tutorial without the battle naming it
         Game.Battle.Level.Objects.LevelObjectTutorialEvent.delegateOnTrigger = static (trigger, jump) => TutorialManager.instance.OnTrigger(trigger, jump);
         Game.Net.LoginScene.LoginSceneHooks.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
+        Game.Net.LoginScene.LoginSceneHooks.playTutorial = static trigger => TutorialManager.instance.PlayTutorial(trigger);
         // nothing to wait for while no tutorial plays: the login goes on in the same frame
         Game.Net.LoginScene.LoginSceneHooks.waitForTutorialExecutable = static ()
             => TutorialManager.instance.CheckTutorialExecutable() ? null : TutorialManager.instance.WaitForTutorialExecutable();
+        // a marker that joins or shows again may be the target a guide still looks for
+        TutorialObjectRegistry.delegateOnMarkerChanged = static () => TutorialManager.instance.UpdateCurrentEventTutorialTargetInfo();
+        UITutorial.playHelpGuide = static type => TutorialManager.instance.ForcePlaySpecailGuide(type, TutorialCategoryType.HELP);
+        UITutorial.isPlaying = static () => TutorialManager.instance.isPlaying;
     }
 }

@@ -1,65 +1,318 @@
+using System.Collections;
+using Engine;
 using Game.App;
+using Game.Data.Resources;
+using Game.Data.Tables;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.Tutorial;
 
 public enum TutorialCategoryType { NONE = 0, NEWBIE = 1, GUIDE = 2, HELP = 3 }
 
-/// <summary>The tutorial.</summary>
-public sealed class TutorialManager : Singleton<TutorialManager>
+/// <summary>
+/// Runs every scripted tutorial: the first-run chain of steps of the tutorial table, and the special guides of the
+/// features. At most one contents object plays at a time, on the tutorial layer; the server keeps the last step
+/// the player cleared, and each finished step is reported to it.
+/// </summary>
+public sealed partial class TutorialManager : Singleton<TutorialManager>
 {
-    /// <summary>True while tutorial contents run.</summary>
-    public bool isPlaying { get; private set; }
+    public const int TEAM_MAKING_TUTORIAL_ID = 40000;
+    public const int REWARD_TUTORIAL_ID = 50000;
+    public const int END_TUTORIAL_ID = 60000;
+    /// <summary>Skips that start at one of these steps show no after-tutorial notices.</summary>
+    private static readonly int[] QuietSkipIDs = { 10000, 20000, 30000 };
+    public const float WAIT_FOR_EXECUTABLE_SECONDS = 10f;
 
+    private int _tutorialClearID = -1;
+    private bool _isCompleteCurrentTutorial;
+    private int _completedCurrentTutorialID;
+    private readonly List<TutorialRecord.TutorialInfo> _executableTutorialList = new();
+    private TutorialRecord.TutorialInfo? _currentTutorial;
+    private TutorialTriggerType _nextTrigger = TutorialTriggerType.NONE;
+    private int _skipFrom = -1;
+    // nothing is due before a login answer says which step the player cleared
+    private bool _tutorialCompleteAll = true;
+    private TutorialContentsHolder? _currentContents;
+    private TutorialCategoryType _currentTutorialCategoryType = TutorialCategoryType.NONE;
+    private bool _waitForServerResponse;
+    private int _currentSpecialGuideID = -1;
+
+    public bool canFreeTierUp { get; set; }
+    /// <summary>A server request made during a tutorial event succeeded (the hero screen sets it).</summary>
+    public bool isTutoringRequestServerOK { get; set; }
+    /// <summary>The skip group reached by the running saved special guide; -1 none.</summary>
+    public int preStepGroup { get; set; }
+    public bool eventQuestGo { get; set; }
+    /// <summary>Run once when the next special guide completes.</summary>
+    public Action? delegateOnCompleteSpecialGuide;
+    public bool ignorePlaySpecialGuideOnLobbyScene { get; set; }
     /// <summary>Skips the hero base information's first-entry guides once; a move that leads past them sets it.</summary>
     public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
 
-    /// <summary>True while the tutorial grants a free tier-up.</summary>
-    public bool canFreeTierUp { get; set; }
-
-    /// <summary>The last tutorial step the server confirmed.</summary>
-    public int completedTutorialStep { get; private set; } = -1;
-
-    public void Initialize() { }
-
-    public void ResetTutorialStepFromServer(int tutorialID) => completedTutorialStep = tutorialID;
-
-    /// <summary>Whether every newbie tutorial is done; the login answer and the tutorial contents set it.</summary>
-    public bool isTutorialCompleteAll { get; set; } = true;
-
-    /// <summary>The story missions the player has cleared, as area and stage.</summary>
+    /// <summary>The story missions a development option counts as cleared, as area and stage.</summary>
     public readonly HashSet<(int area, int stage)> clearedStoryMissions = new();
+
+    public TutorialContentsHolder? currentContents => _currentContents.IsAlive() && _currentContents!.Object.IsAlive ? _currentContents : null;
+    /// <summary>True while a contents object is alive.</summary>
+    public bool isPlaying => currentContents != null;
+    public bool isTutorialCompleteAll { get => _tutorialCompleteAll; set => _tutorialCompleteAll = value; }
+    public int currentTutorialID => _completedCurrentTutorialID;
+    public bool isCompleteCurrentTutorial => _isCompleteCurrentTutorial;
+    /// <summary>The last step the server confirmed.</summary>
+    public int completedTutorialStep => _tutorialClearID;
+    public int currentSpecialGuideID => _currentSpecialGuideID;
+    public TutorialCategoryType currentTutorialCategoryType { get => _currentTutorialCategoryType; set => _currentTutorialCategoryType = value; }
+    public IReadOnlyList<TutorialRecord.TutorialInfo> executableTutorials => _executableTutorialList;
+    public bool waitForServerResponse => _waitForServerResponse;
+
+    // ---- hooks to the sides the tutorial may not name ----
+
+    /// <summary>Whether the quest side lets the special guide play (its guide quest not done, the level-up guide allowing it).</summary>
+    [Seam("lobby")]
+    public static Func<int, bool> questAllowsSpecialGuide { get; set; } = null!;
+    /// <summary>Whether the quest side counts the special guide as done.</summary>
+    [Seam("lobby")]
+    public static Func<int, bool> isSpecialGuideQuestComplete { get; set; } = null!;
+    /// <summary>Tells the quest side that the special guide was done.</summary>
+    [Seam("lobby")]
+    public static Action<int> clearSpecialGuide { get; set; } = null!;
+
+    // ---- life ----
+
+    public void Initialize() => _ResetSessionFlags();
+
+    public void HandleOnLogOut() => _ResetSessionFlags();
+
+    private void _ResetSessionFlags()
+    {
+        _skipFrom = -1;
+        eventQuestGo = false;
+        ignorePlaySpecialGuideOnLobbyScene = false;
+        ignorePlaySpecialGuideOnCharacterBaseInfoLayer = false;
+    }
+
+    /// <summary>Takes the server's cleared step and works out which steps may run now.</summary>
+    public void ResetTutorialStepFromServer(int clearedTutorialID)
+    {
+        _tutorialClearID = clearedTutorialID;
+        _currentTutorial = null;
+        _currentContents = null;
+        _tutorialCompleteAll = false;
+        _ResetExecutableTutorial();
+    }
+
+    /// <summary>The free tier-up stays on offer until the login answer's extra infos say it was used.</summary>
+    public void ResetFromServer(IEnumerable<int>? extraInfoTypes)
+    {
+        if (extraInfoTypes == null)
+        {
+            canFreeTierUp = false;
+            return;
+        }
+        canFreeTierUp = true;
+        foreach (int type in extraInfoTypes)
+            if (type == TUTORIAL_TIER_UP_EXTRA_TYPE) canFreeTierUp = false;
+    }
+
+    public const int TUTORIAL_TIER_UP_EXTRA_TYPE = 34;
+
+    public void FreeTierUpComplete() => canFreeTierUp = false;
+
+    private void _ResetExecutableTutorial()
+    {
+        delegateOnCompleteSpecialGuide = null;
+        _executableTutorialList.Clear();
+        var table = GameData.instance.tutorialRecord;
+        if (table != null)
+            foreach (var (_, row) in table.GetTutorialInfoEnumerator())
+                if (_tutorialClearID < row.ID && _tutorialClearID >= row.RequireID) _executableTutorialList.Add(row);
+        if (_executableTutorialList.Count > 0) return;
+        _tutorialCompleteAll = true;
+        // a finished report says it after its own step; the login's answer says it here
+        if (!_waitForServerResponse) EngineLog.Info("TutorialManager: all complete");
+    }
+
+    // ---- the first-run steps ----
+
+    /// <summary>Starts the first executable step of the trigger; false when nothing may start.</summary>
+    public bool PlayTutorial(TutorialTriggerType trigger)
+    {
+        if (_tutorialCompleteAll || _currentTutorial != null || isPlaying) return false;
+        TutorialRecord.TutorialInfo? found = null;
+        foreach (var row in _executableTutorialList)
+            if (row.TutorialTriggerType == trigger)
+            {
+                found = row;
+                break;
+            }
+        if (found == null) return false;
+        _currentTutorialCategoryType = TutorialCategoryType.NEWBIE;
+        _currentTutorial = found;
+        EngineLog.Info($"TutorialManager: step {found.ID} {trigger} start");
+        return _ExecuteTutorialContents(found.ContentsResourceID, _HandleOnCompleteCurrentTutorial);
+    }
+
+    public bool PlayTutorial(int trigger) => PlayTutorial((TutorialTriggerType)trigger);
+
+    /// <summary>Instantiates the contents under the interface root and plays them on the tutorial layer.</summary>
+    private bool _ExecuteTutorialContents(int contentsResourceID, Action<bool> callback)
+    {
+        if (contentsResourceID == -1)
+        {
+            callback(true);
+            return true;
+        }
+        preStepGroup = -1;
+        var root = UIManager.Instance.GetUIRootInstance();
+        var instance = ResourceManager.instance.Instantiate<SceneObject>(contentsResourceID, ResourceManagementType.INSTANTLY, root?.Placement);
+        var holder = instance?.GetComponent<TutorialContentsHolder>();
+        if (holder != null)
+        {
+            StartContents(holder, callback);
+            return true;
+        }
+        if (instance != null) LogManager.LogError("TutorialManager : there is no TutorialContentsHolder component. {0}", contentsResourceID);
+        else LogManager.LogError("TutorialManager : failed to instantiate the tutorial contents {0}", contentsResourceID);
+        _nextTrigger = TutorialTriggerType.NONE;
+        _HandleOnCompleteAllTutorial();
+        return false;
+    }
+
+    /// <summary>Opens the tutorial layer and plays a contents object made under the interface root.</summary>
+    internal void StartContents(TutorialContentsHolder holder, Action<bool> callback)
+    {
+        if (!UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL))
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.TUTORIAL) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _currentContents = holder;
+        holder.SetTutorialStartEnd();
+        holder.Play(callback);
+        LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+    }
+
+    private void _HandleOnCompleteCurrentTutorial(bool isComplete)
+    {
+        UILayerWaiting.Show();
+        var step = _currentTutorial;
+        if (step != null)
+        {
+            _completedCurrentTutorialID = step.ID;
+            _isCompleteCurrentTutorial = isComplete;
+            if (isComplete)
+            {
+                _nextTrigger = step.ExcuteOnComplete;
+                _waitForServerResponse = true;
+                int id = step.ID;
+                var trigger = step.TutorialTriggerType;
+                NPPTutorialCompleteTutorial.Request(id, _skipFrom, reward => _HandleOnResponseCurrentTutorialComplete(id, trigger, reward),
+                    (kind, code) => _HandleOnFailCurrentTutorialComplete(id, trigger, kind, code));
+                return;
+            }
+            EngineLog.Info($"TutorialManager: step {step.ID} {step.TutorialTriggerType} skipped");
+            _skipFrom = step.ID;
+            _nextTrigger = step.ExcuteOnSkip;
+        }
+        _HandleOnCompleteAllTutorial();
+    }
+
+    private void _HandleOnResponseCurrentTutorialComplete(int id, TutorialTriggerType trigger, Ulmo.Shared.Protocol.Game.ItemReward? reward)
+    {
+        EngineLog.Info($"TutorialManager: step {id} {trigger} complete");
+        if (_tutorialCompleteAll) EngineLog.Info("TutorialManager: all complete");
+        if (reward != null && id != REWARD_TUTORIAL_ID && IsCompletedForcedSpecialGuide()) showRewardPopup?.Invoke(reward);
+        _HandleOnCompleteAllTutorial();
+        _waitForServerResponse = false;
+        _TutorialEndCheck();
+    }
+
+    /// <summary>
+    /// A failed report drops the step and its contents after the error popup; the cleared id is unchanged, so the
+    /// step's trigger plays it again (leaving it current would hold every step back until the next login).
+    /// </summary>
+    private void _HandleOnFailCurrentTutorialComplete(int id, TutorialTriggerType trigger, ClientErrorType kind, int code)
+    {
+        LogManager.LogWarning("TutorialManager: step {0} {1} not confirmed ({2}, {3})", id, trigger, kind, code);
+        _waitForServerResponse = false;
+        ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, true);
+        _nextTrigger = TutorialTriggerType.NONE;
+        _currentTutorial = null;
+        _currentContents = null;
+        if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
+        UILayerWaiting.Hide();
+    }
+
+    /// <summary>Shows the reward of a confirmed step (the lobby's reward popup); nothing shows without it.</summary>
+    [Seam("features/rewards", Optional = "without a reward popup the reward still reaches the user; nothing is shown")]
+    public static Action<Ulmo.Shared.Protocol.Game.ItemReward>? showRewardPopup { get; set; }
+
+    private void _HandleOnCompleteAllTutorial()
+    {
+        if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
+        _currentTutorial = null;
+        _currentContents = null;
+        UILayerWaiting.Hide();
+        if (_nextTrigger != TutorialTriggerType.NONE) PlayTutorial(_nextTrigger);
+    }
+
+    private void _TutorialEndCheck()
+    {
+        if (Array.IndexOf(QuietSkipIDs, _skipFrom) >= 0 || !_tutorialCompleteAll) return;
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        afterTutorialNotices?.Invoke();
+    }
+
+    /// <summary>The community notice of the day and the guest sign-in question that follow a finished tutorial.</summary>
+    [Seam("lobby", Optional = "the notices come with the community and sign-in popups; without them nothing follows the tutorial")]
+    public static Action? afterTutorialNotices { get; set; }
+
+    // ---- driving the running contents ----
+
+    public void OnTrigger(TutorialTriggerType trigger, int jumpEventIndex) => currentContents?.OnTrigger(trigger, jumpEventIndex);
+    public void OnTrigger(int trigger, int jumpEventIndex) => OnTrigger((TutorialTriggerType)trigger, jumpEventIndex);
+    public void OnTriggerRewind(TutorialTriggerType trigger, int rewindStep) => currentContents?.OnTriggerRewind(trigger, rewindStep);
+    public void OnTriggerForced(TutorialTriggerType trigger) => currentContents?.OnTriggerForced(trigger);
+    public void OnTriggerForced(int trigger) => OnTriggerForced((TutorialTriggerType)trigger);
+
+    /// <summary>Stops the running contents as not completed.</summary>
+    public void SkipTutorial() => currentContents?.Stop();
+
+    public bool ResumeTutorial() => isPlaying && IsTutorialPause() && currentContents!.Resume();
+
+    public void RefreshDepth(int depth) => currentContents?.RefreshDepth(depth);
+    public void UpdateCurrentEventTutorialTargetInfo() => currentContents?.UpdateCurrentEventTutorialTargetInfo();
+    public void HideCurrentEventTutorialIconObject() => currentContents?.HideCurrentEventTutorialIconObject();
+
+    public bool IsTutorialPause() => currentContents?.IsPause() ?? false;
+    public bool UseSaveStep() => currentContents?.useSaveStap ?? false;
+    public int MaxTutorialStepGroup() => currentContents?.GetMaxTutorialStepGroup() ?? -1;
+    public int GetPlayingTutorialID() => _currentTutorial?.ID ?? -1;
+
+    /// <summary>True when no report is under way, no contents run and no first-run step is current.</summary>
+    public bool CheckTutorialExecutable() => !_waitForServerResponse && !isPlaying && _currentTutorial == null;
+
+    /// <summary>Waits until a tutorial may start, at most 10 s of real time.</summary>
+    public IEnumerator WaitForTutorialExecutable()
+    {
+        double deadline = Time.RealSinceStartup + WAIT_FOR_EXECUTABLE_SECONDS;
+        while (!CheckTutorialExecutable() && Time.RealSinceStartup < deadline) yield return Wait.EndOfFrame;
+    }
+
+    // ---- the target registry (kept below the screens; the manager forwards) ----
+
+    public void RegisterTutorialObject(TutorialObjectMarkerType type, int identifier, TutorialObjectMarker marker) => TutorialObjectRegistry.Register(type, identifier, marker);
+    public void UnregisterTutorialObject(TutorialObjectMarkerType type, int identifier) => TutorialObjectRegistry.Unregister(type, identifier);
+    public TutorialObjectMarker? FindTutorialObject(TutorialObjectMarkerType type, int identifier) => TutorialObjectRegistry.Find(type, identifier);
+
+    // ---- story progress ----
 
     public bool IsStoryMissionClear(int area_, int stage_) => clearedStoryMissions.Contains((area_, stage_));
 
-    /// <summary>Plays a special guide unless a tutorial runs; no guide content exists yet, so none starts.</summary>
-    public bool PlaySpecialGuide(int tutorialType_) => false;
-
-    /// <summary>Whether the guide quests of the forced special guide are done; they are until the guides arrive.</summary>
-    public bool completedForcedSpecialGuide { get; set; } = true;
-
-    public bool IsCompletedForcedSpecialGuide() => completedForcedSpecialGuide;
-
-    public bool IsTutorialPause() => false;
-
-    /// <summary>Sends a tutorial trigger; it reaches only a tutorial content that is running.</summary>
-    public void OnTrigger(int triggerType_, int jumpIndex_) { }
-
-    /// <summary>Sends a trigger whether or not the running script waits for it.</summary>
-    public void OnTriggerForced(int triggerType_) { }
-
-    /// <summary>The category of the running script; none while no script runs.</summary>
-    public TutorialCategoryType currentTutorialCategoryType { get; set; } = TutorialCategoryType.NONE;
-
-    /// <summary>Stops the running script.</summary>
-    public void SkipTutorial()
+    /// <summary>Called by the contents holder when its object ends, whatever the result.</summary>
+    internal void HandleOnContentsEnded(TutorialContentsHolder holder)
     {
-        isPlaying = false;
-        currentTutorialCategoryType = TutorialCategoryType.NONE;
+        eventQuestGo = false;
+        if (ReferenceEquals(_currentContents, holder)) _currentContents = null;
     }
-
-    /// <summary>True when no script runs and no tutorial request is pending.</summary>
-    public bool CheckTutorialExecutable() => !isPlaying;
-
-    /// <summary>Waits until a tutorial may start; with no tutorial content it is ready at once.</summary>
-    public System.Collections.IEnumerator WaitForTutorialExecutable() { yield break; }
 }

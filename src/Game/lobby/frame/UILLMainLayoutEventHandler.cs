@@ -149,7 +149,9 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(AUDIO_HELP);
-        UIManager.Instance.GetTopLayerHelperTutorialType();
+        // the help page of the screen on top, played as a help guide
+        int type = UIManager.Instance.GetTopLayerHelperTutorialType();
+        if (type != -1) UI.Framework.Tutorial.UITutorial.playHelpGuide(type);
     }
 
     public void OnClickHomeView()

@@ -31,6 +31,17 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         (MainMenu.MISSION, "Mission", StringRecord.StringID.MISSION, "menu_mission"),
     };
 
+    private static UI.Framework.Tutorial.TutorialObjectMarkerType _MarkerOf(MainMenu entry) => entry switch
+    {
+        MainMenu.HOME => UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MENU_HOME,
+        MainMenu.COLLECTION => UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MENU_COLLECTION,
+        MainMenu.TEAM => UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MENU_TEAM,
+        MainMenu.BASE => UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MENU_BASE,
+        MainMenu.SHOP => UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MENU_SHOP,
+        MainMenu.BATTLE => UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MENU_BATTLE,
+        _ => UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MENU_MISSION,
+    };
+
     private readonly UILLMainMenuView[] _views = new UILLMainMenuView[Entries.Length];
     private Sprite? _menuWidget;
     public Button? _baseLockIcon { get; private set; }
@@ -60,6 +71,8 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
             var index = i;
             var button = LobbyWidgets.Button(p, name, "menuentry", left + i * width, MENU_CENTER_Y - 2, 148, 80, 2, () => OnClickToggleView(index));
             var bp = button.Placement;
+            // the tutorial points at the menu entries by these marks
+            button.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(_MarkerOf(entry), true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
             var v = _views[i] = button.Object.AddComponent<UILLMainMenuView>();
             v.button = button;
             v.useMainMenu = true;

@@ -19,8 +19,8 @@ public static class LoginSceneHooks
     [Seam("features/tutorial")]
     public static Func<bool> isTutorialCompleteAll = null!;
     /// <summary>Starts a tutorial trigger (0 = the tutorial stage, 3 = nickname created); true when the tutorial takes over.</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager plays no triggers yet; without it the login goes on as after the tutorial")]
-    public static Func<int, bool> playTutorial = _ => false;
+    [Seam("features/tutorial")]
+    public static Func<int, bool> playTutorial = null!;
     [Seam("features/tutorial")]
     public static Func<IEnumerator?> waitForTutorialExecutable = null!;
     /// <summary>Runs just before the lobby opens: the guide side takes the progress the player logged in with as known.</summary>
@@ -199,7 +199,8 @@ public sealed partial class LoginScene : Component, IScene
             if (!string.IsNullOrEmpty(user.nickName) && NetworkManager.instance.isNetworkMode)
                 EngineLog.Info("LoginScene: the online service takes the nickname when it is built");
         }
-        else LoginSceneHooks.playTutorial(TUTORIAL_CREATE_NICKNAME);
+        // a new nickname, or one the account already had, is the tutorial's next trigger
+        LoginSceneHooks.playTutorial(TUTORIAL_CREATE_NICKNAME);
         var tutorialWait = LoginSceneHooks.waitForTutorialExecutable();
         if (tutorialWait != null) yield return tutorialWait;
 

@@ -175,6 +175,8 @@ public static partial class NPPLogin
         _ResetBuffs(answer, localUser);
         Features.Quest.QuestManager.instance.ResetFromServer(answer);
         Features.Shop.ShopManager.instance.ResetFromServer(answer);
+        // the cleared first-run step decides which tutorial steps may run from here on
+        Features.Tutorial.TutorialManager.instance.ResetTutorialStepFromServer(answer.Tutorial);
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         // The device-kept new-item marks, hero growth marks and daily-dungeon stage choices load here once their

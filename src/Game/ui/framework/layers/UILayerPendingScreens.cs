@@ -102,4 +102,3 @@ public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MA
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
-public sealed class UILayerTutorial() : UILayerPendingScreen(UILayerType.TUTORIAL);

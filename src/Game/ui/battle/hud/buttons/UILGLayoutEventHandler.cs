@@ -112,6 +112,10 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
         _Bind(_repeatMissionEventTrigger, _onRepeat);
         if (_enemyAttackPreviewCharacterView != null) _enemyAttackPreviewCharacterView.OnClickView = _onEnemyAttack;
         _Bind(_exitButtonForPreviewCahracter, _onExit);
+        // the tutorial points at the auto button by this mark
+        if (GetButtonObject(ButtonType.AUTO) is { } auto && auto.GetComponent<UI.Framework.Tutorial.TutorialObjectMarker>() == null)
+            auto.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>().SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.INGAME_AUTO, true,
+                UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)

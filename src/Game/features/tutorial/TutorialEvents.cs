@@ -1,0 +1,253 @@
+using Engine;
+using Engine.Content;
+using Game.App;
+using Game.Battle.AI;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.UI.Framework;
+
+namespace Game.Features.Tutorial;
+
+/// <summary>Opens the screen the tutorial goes on in, unless it is open already.</summary>
+public sealed class TutorialEventOpenUI : TutorialEventAbstract
+{
+    [ContentField] private UILayerType _requirementUI = UILayerType.MAX;
+
+    public override TutorialEventType type => TutorialEventType.OPEN_UI;
+
+    protected override void _OnActivate()
+    {
+        if (_requirementUI == UILayerType.MAX || IsLayerActive(_requirementUI)) return;
+        if (TutorialManager.openScreen?.Invoke(_requirementUI) == true) return;
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(_requirementUI) { prevLayerType = ui.currentActiveMainLayerType });
+    }
+
+    protected override void _OnUpdate() => HandleOnComplete();
+}
+
+/// <summary>Enters a level by area and stage, in the area's own mode.</summary>
+public sealed class TutorialEventEnterLevel : TutorialEventAbstract
+{
+    [ContentField] private int _areaID = -1;
+    [ContentField] private int _stageID = -1;
+
+    public override TutorialEventType type => TutorialEventType.ENTER_LEVEL;
+
+    protected override void _OnActivate()
+    {
+        if (_areaID == -1 || _stageID == -1) return;
+        var levels = LevelManager.instance;
+        if (levels.PrepareLevel(_areaID, _stageID, false, LevelModeType.MAX, false)) levels.LoadLevel();
+        else LogManager.LogError("TutorialEventEnterLevel : the level {0}-{1} could not be prepared", _areaID, _stageID);
+    }
+
+    protected override void _OnUpdate() => HandleOnComplete();
+}
+
+/// <summary>A battle guide message, with its highlights; it may pause the game while it shows.</summary>
+public sealed class TutorialEventIngameGuide : TutorialEventIconHandler
+{
+    [ContentField] private int _stringID = -1;
+    [ContentField] private bool _closeByTouch = false;
+    [ContentField] private bool _blockInput = false;
+    [ContentField] private bool _showBackgroundPanel = false;
+    [ContentField] private bool _pauseDuringGuide = false;
+    [ContentField] private bool _hideSkipButton = false;
+    [ContentField] private float _exposureTime = 0f;
+    [ContentField] private float _closeTouchBlockTime = 0.3f;
+    [ContentField] private float _autoCompleteTime = 0f;
+
+    private double _completeTime;
+    private GuideClockHold _clock;
+
+    public override TutorialEventType type => TutorialEventType.INGAME_GUIDE;
+
+    protected override void _OnActivate()
+    {
+        base._OnActivate();
+        var layer = tutorialLayer;
+        layer?.ShowIngameDescription(_stringID, _exposureTime, _showBackgroundPanel, _blockInput, _closeByTouch, _closeTouchBlockTime, HandleOnComplete);
+        if (_hideSkipButton) layer?.HideSkipButton();
+        if (_pauseDuringGuide) _clock.Hold();
+        if (_autoCompleteTime > 0f) _completeTime = Time.RealSinceStartup + _autoCompleteTime;
+    }
+
+    protected override void _OnUpdate()
+    {
+        if (_autoCompleteTime > 0f && _completeTime > 0 && Time.RealSinceStartup >= _completeTime) HandleOnComplete();
+    }
+
+    protected override void _OnDeactivate()
+    {
+        base._OnDeactivate();
+        tutorialLayer?.HideIngameDescription();
+        _clock.Release();
+        _completeTime = 0;
+    }
+}
+
+/// <summary>A lobby guide message, with its highlights and the button that moves the player.</summary>
+public class TutorialEventLobbyGuide : TutorialEventIconHandler
+{
+    [ContentField] protected int _stringID = -1;
+    [ContentField] protected bool _closeByTouch = false;
+    [ContentField] protected bool _blockInput = false;
+    [ContentField] protected bool _showBackgroundPanel = false;
+    [ContentField] protected bool _hideSkipButton = false;
+    [ContentField] protected bool _enableUITouch = false;
+    [ContentField] protected bool _activeBackSpace = false;
+    [ContentField] protected float _exposureTime = 0f;
+    [ContentField] protected float _closeTouchBlockTime = 0.3f;
+
+    public override TutorialEventType type => TutorialEventType.LOBBY_GUIDE;
+
+    protected override void _OnActivate()
+    {
+        base._OnActivate();
+        var manager = tutorial;
+        var layer = tutorialLayer;
+        if (layer == null)
+        {
+            LogManager.LogError(" UILayerTutorial is not Activated - Tutorial id :" + manager.currentSpecialGuideID);
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.TUTORIAL) { transitionType = UILayerTransitionType.IMMEDIATELY });
+            layer = tutorialLayer;
+        }
+        if (layer == null)
+        {
+            LogManager.LogError(" UILayerTutorial is not Activated and not excute ShowLobbyDescription - Tutorial id :" + manager.currentSpecialGuideID);
+        }
+        else
+        {
+            layer.ShowLobbyDescription(_stringID, _exposureTime, _showBackgroundPanel, _blockInput, _closeByTouch, _closeTouchBlockTime, HandleOnComplete,
+                _eventMoveType, _useEventMoveBG);
+            if (_hideSkipButton) layer.HideSkipButton();
+            layer.EnableUITouch(_enableUITouch);
+        }
+        if (_activeBackSpace) UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)?.HandleOnBackSpace();
+    }
+
+    protected override void _OnDeactivate()
+    {
+        base._OnDeactivate();
+        tutorialLayer?.HideLobbyDescription();
+    }
+}
+
+/// <summary>Closes a guide with a fading text, and waits until the text is gone.</summary>
+public sealed class TutorialEventGuideComplete : TutorialEventAbstract
+{
+    [ContentField] private int _descriptionStringID = -1;
+    [ContentField] private bool _hideMessage = false;
+    [ContentField] private float _textDuration = 2f;
+    [ContentField] private float _hideTime = 3f;
+
+    private float _endTime;
+
+    public override TutorialEventType type => TutorialEventType.GUIDE_COMPLETE;
+
+    protected override void _OnActivate()
+    {
+        if (!_hideMessage) PopupMessageManager.ShowFadeText(StringRecord.Get(_descriptionStringID), null, _textDuration);
+        _endTime = Time.Now + _hideTime;
+    }
+
+    // the fading text stands on a toast or a message popup; the guide ends when it is gone, or at the latest at its hide time
+    private static bool _TextShowing() => IsLayerActive(UILayerType.TOAST_POPUP) || IsLayerActive(UILayerType.POPUP_MESSAGE_0)
+        || IsLayerActive(UILayerType.POPUP_MESSAGE_1) || IsLayerActive(UILayerType.POPUP_MESSAGE_2);
+
+    protected override void _OnUpdate()
+    {
+        if (!_TextShowing()) HandleOnComplete();
+        else if (Time.Now > _endTime)
+        {
+            if (IsLayerActive(UILayerType.TOAST_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.TOAST_POPUP, true);
+            else HandleOnComplete();
+        }
+    }
+}
+
+/// <summary>The closing presentation of the tutorial battle; it completes when the presentation calls back.</summary>
+public sealed class TutorialEventEndTutorial : TutorialEventAbstract
+{
+    [ContentField] private int _speechStringID = -1;
+    [ContentField] private int _descriptionStringID = -1;
+    [ContentField] private int _getHeroID = -1;
+
+    public override TutorialEventType type => TutorialEventType.END_TUTORIAL;
+
+    protected override void _OnActivate() => tutorialLayer?.ShowEndTutorial(_speechStringID, _descriptionStringID, HandleOnComplete, _getHeroID);
+}
+
+/// <summary>Ends the running battle (its result state).</summary>
+public sealed class TutorialEventExitTutorial : TutorialEventAbstract
+{
+    public override TutorialEventType type => TutorialEventType.EXIT_TUTORIAL;
+
+    protected override void _OnActivate() => LevelManager.instance.levelLogic?.ChangeState(LevelLogicStateType.RESULT, false);
+
+    protected override void _OnUpdate() => HandleOnComplete();
+}
+
+/// <summary>The bubble that explains a battle attribute; it may pause the game while it shows.</summary>
+public sealed class TutorialEventShowAttributeGuide : TutorialEventAbstract
+{
+    [ContentField] private int _stringID = -1;
+    [ContentField] private bool _closeByTouch = false;
+    [ContentField] private bool _blockInput = false;
+    [ContentField] private bool _pauseDuringGuide = false;
+    [ContentField] private float _closeTouchBlockTime = 0.3f;
+
+    private GuideClockHold _clock;
+
+    public override TutorialEventType type => TutorialEventType.ATTRIBUTE_TUTORIAL;
+
+    protected override void _OnActivate()
+    {
+        var layer = tutorialLayer;
+        layer?.ShowAttributeGuide(_stringID, _blockInput, _closeByTouch, _closeTouchBlockTime, HandleOnComplete);
+        layer?.HideSkipButton();
+        if (_pauseDuringGuide) _clock.Hold();
+    }
+
+    protected override void _OnDeactivate()
+    {
+        tutorialLayer?.HideAttributeGuide();
+        _clock.Release();
+    }
+}
+
+/// <summary>Shows a newly obtained hero; it completes once the popup is closed.</summary>
+public sealed class TutorialEventGetCharacter : TutorialEventAbstract
+{
+    [ContentField] private int _heroID = -1;
+
+    public override TutorialEventType type => TutorialEventType.GET_CHARACTER;
+
+    protected override void _OnActivate() => TutorialManager.showNewCharacter?.Invoke(_heroID);
+
+    protected override void _OnUpdate()
+    {
+        if (!IsLayerActive(UILayerType.NEW_CHARACTER)) HandleOnComplete();
+    }
+}
+
+/// <summary>The game clock held by a guide while it shows, and given back once, whatever ends the guide.</summary>
+internal struct GuideClockHold
+{
+    private bool _held;
+
+    public void Hold()
+    {
+        if (_held) return;
+        TimeScale.instance.Pause();
+        _held = true;
+    }
+
+    public void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        TimeScale.instance.Restore();
+    }
+}

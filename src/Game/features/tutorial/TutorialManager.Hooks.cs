@@ -1,0 +1,44 @@
+using Game.App;
+using Game.UI.Framework;
+
+namespace Game.Features.Tutorial;
+
+// What the tutorial asks of the sides it may not name: the lobby and the other features install these.
+public sealed partial class TutorialManager
+{
+    public const int STRING_SKIP = 8123301;
+    public const int STRING_MOVE = 8123302;
+    public const int STRING_SKIP_TITLE = 8123303;
+    public const int STRING_SKIP_QUESTION = 8123304;
+    public const int STRING_SKIP_PLAY = 8123305;
+
+    /// <summary>Opens a screen the way its owner opens it (the main-menu tabs through the lobby's menu); false leaves it to a plain layer request.</summary>
+    [Seam("lobby", Optional = "without it every screen opens with a plain layer request")]
+    public static Func<UILayerType, bool>? openScreen { get; set; }
+
+    /// <summary>The move button of a lobby guide message.</summary>
+    [Seam("lobby", Optional = "without it the move button of a guide message does nothing")]
+    public static Action<TutorialEventMoveType>? moveFromGuide { get; set; }
+
+    /// <summary>Holds (true) or frees the card list's scrolling while a guide points into it.</summary>
+    [Seam("lobby", Optional = "without a card list there is nothing to hold")]
+    public static Action<bool>? holdCardList { get; set; }
+
+    /// <summary>Whether the choice popup has an entry chosen.</summary>
+    [Seam("features/popups", Optional = "without the choice popup nothing is chosen")]
+    public static Func<bool> choicePopupHasSelection { get; set; } = static () => false;
+
+    /// <summary>Opens the new-hero popup for a hero.</summary>
+    [Seam("features/hero", Optional = "without it a guide's new hero shows no popup")]
+    public static Action<int>? showNewCharacter { get; set; }
+
+    /// <summary>Offers the daily reward after a skipped first-run tutorial (only in the lobby, only when today's is not taken).</summary>
+    [Seam("lobby", Optional = "without it a skip offers no daily reward")]
+    public static Action? activateDailyReward { get; set; }
+
+    public void ActivateDailyReward()
+    {
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        activateDailyReward?.Invoke();
+    }
+}

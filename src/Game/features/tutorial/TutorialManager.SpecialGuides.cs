@@ -1,0 +1,207 @@
+using Engine;
+using Game.App;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
+using Game.User;
+
+namespace Game.Features.Tutorial;
+
+// The special guides: one-shot guides of the features, found through the level-up guide table and its quests, and
+// counted as done by the quest side.
+public sealed partial class TutorialManager
+{
+    public const int STRING_GUIDE_RUNNING = 8122012;
+    public const float GUIDE_RUNNING_TEXT_SECONDS = 1f;
+
+    /// <summary>Whether the lobby has finished starting (tutorial events that wait for the lobby ask it).</summary>
+    [Seam("lobby")]
+    public static Func<bool> isLobbyStarted { get; set; } = null!;
+
+    private static readonly int[] ForcedSpecialGuides =
+    {
+        (int)TutorialType.CHARACTER_CHOICE_TICKET, (int)TutorialType.INGAME_GRAPHIC_OPTION, (int)TutorialType.MISSION_FIRST_REWARD,
+    };
+
+    public bool PlaySpecialGuide(TutorialType type) => PlaySpecialGuide((int)type);
+
+    /// <summary>Plays the guide of a tutorial type when nothing plays and the guide's conditions and quest allow it.</summary>
+    public bool PlaySpecialGuide(int tutorialType)
+    {
+        if (isPlaying || IsTutorialPause()) return false;
+        if (!CanPlayableSpecialGuid(tutorialType)) return false;
+        int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType);
+        if (tutorialType != (int)TutorialType.BUY_CHAR_TICKET && tutorialType != (int)TutorialType.HELP_TUTORIAL_RESTART
+            && !questAllowsSpecialGuide(id)) return false;
+        return _ForcePlaySpecialGuide(id, TutorialCategoryType.GUIDE);
+    }
+
+    /// <summary>Plays a guide by its special guide id (the quest move road).</summary>
+    public bool PlaySpecialGuideByID(int specialGuideID)
+    {
+        if (isPlaying || IsTutorialPause() || !questAllowsSpecialGuide(specialGuideID)) return false;
+        return _ForcePlaySpecialGuide(specialGuideID, TutorialCategoryType.GUIDE);
+    }
+
+    /// <summary>Starts the type's guide without any further condition (the help button uses it with HELP).</summary>
+    public bool ForcePlaySpecailGuide(int tutorialType, TutorialCategoryType category)
+    {
+        if (isPlaying || IsTutorialPause()) return false;
+        return _ForcePlaySpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType), category);
+    }
+
+    private bool _ForcePlaySpecialGuide(int specialGuideID, TutorialCategoryType category)
+    {
+        if (specialGuideID == -1)
+        {
+            LogManager.LogWarning("TutorialManager::_ForcePlaySpecialGuide no special guide for id -1");
+            return false;
+        }
+        int contents = SpecialGuideIDToContentsResourceID(specialGuideID);
+        if (contents == -1) return false;
+        _currentTutorialCategoryType = category;
+        _currentSpecialGuideID = specialGuideID;
+        EngineLog.Info($"TutorialManager: special guide {specialGuideID} start");
+        return _ExecuteTutorialContents(contents, _HandleOnCompleteCurrentSpecialGuide);
+    }
+
+    /// <summary>The guide's contents: its level-up guide row, that row's quest, and the quest's first integer; -1 at any gap.</summary>
+    public static int SpecialGuideIDToContentsResourceID(int specialGuideID)
+    {
+        var guide = GameData.instance.levelUpGuideRecord?.FindSpecialGuideInfo(specialGuideID);
+        if (guide == null) return -1;
+        var quest = GameData.instance.questRecord?.GetQuestInfo(guide.questRecordID);
+        return quest?.GetIntValueByIndex(0) ?? -1;
+    }
+
+    private void _HandleOnCompleteCurrentSpecialGuide(bool isComplete)
+    {
+        int id = _currentSpecialGuideID;
+        EngineLog.Info($"TutorialManager: special guide {id} {(isComplete ? "complete" : "stopped")}");
+        if (isComplete)
+        {
+            int type = TutorialTypeUtil.SpecialGuideIDToTutorialType(id);
+            if (!TutorialTypeUtil.IsHelpType(type)) clearSpecialGuide(id);
+            var then = delegateOnCompleteSpecialGuide;
+            delegateOnCompleteSpecialGuide = null;
+            then?.Invoke();
+        }
+        preStepGroup = -1;
+        var words = ClientDataWithServerManager.Instance;
+        words.SetClientData2(-1);
+        words.SetClientData3(-1);
+        words.SaveToServer();
+        if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
+        _currentTutorial = null;
+        _currentContents = null;
+    }
+
+    /// <summary>
+    /// Records the running special guide as done on the quest side unless it already is; with <paramref name="save"/>
+    /// the saved progress words are cleared on the server too.
+    /// </summary>
+    internal void RecordCurrentSpecialGuideCleared(bool save)
+    {
+        if (!isSpecialGuideQuestComplete(_currentSpecialGuideID)) clearSpecialGuide(_currentSpecialGuideID);
+        var words = ClientDataWithServerManager.Instance;
+        words.SetClientData2(-1);
+        words.SetClientData3(-1);
+        if (save) words.SaveToServer();
+    }
+
+    /// <summary>Saves how far a saved special guide got (client data words 2 and 3).</summary>
+    internal static void SaveSpecialGuideProgress(int specialGuideID, int group)
+    {
+        var words = ClientDataWithServerManager.Instance;
+        words.SetClientData2(specialGuideID);
+        words.SetClientData3(group);
+        words.SaveToServer();
+    }
+
+    /// <summary>The per-type conditions; a guide that can never be worth showing is recorded as done instead.</summary>
+    public bool CanPlayableSpecialGuid(int tutorialType) => tutorialType switch
+    {
+        (int)TutorialType.CHARACTER_CHOICE_TICKET => !_OwnsEveryCharacter() || _Cleared(tutorialType),
+        (int)TutorialType.DAILY_DUNGEON_FIRST => IsStoryMissionClear(2, 8),
+        (int)TutorialType.EXCHANGE_GOLDCARD => IsStoryMissionClear(3, 2),
+        (int)TutorialType.GROWTH_INFO => IsStoryMissionClear(2, 12),
+        (int)TutorialType.SILVER_CARD => IsStoryMissionClear(2, 2),
+        (int)TutorialType.VALORIUM_FIRST => IsStoryMissionClear(1, 3),
+        _ => true,
+    };
+
+    // records the guide as done and refuses it
+    private static bool _Cleared(int tutorialType)
+    {
+        clearSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType));
+        return false;
+    }
+
+    private static bool _OwnsEveryCharacter() => UserManager.Instance.localUser?.HaveAllCharacters() ?? false;
+
+    /// <summary>Whether the daily dungeon's first guide may still play.</summary>
+    public bool CanPlayDailyDungeonGuide()
+        => questAllowsSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.DAILY_DUNGEON_FIRST));
+
+    /// <summary>
+    /// Whether the running guide is the type's; with <paramref name="showFadePopup"/> the player is told that a guide
+    /// runs. A first-run step keeps the guide played last, so the test compares with that one.
+    /// </summary>
+    public bool IsActiveSpecialGuide(int tutorialType, bool showFadePopup)
+    {
+        if (!isPlaying) return false;
+        if (_currentSpecialGuideID != TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType)) return false;
+        if (showFadePopup) PopupMessageManager.ShowFadeText(Data.Strings.StringRecord.Get(STRING_GUIDE_RUNNING), null, GUIDE_RUNNING_TEXT_SECONDS);
+        return true;
+    }
+
+    public bool IsActiveSpecialGuide(TutorialType type, bool showFadePopup) => IsActiveSpecialGuide((int)type, showFadePopup);
+
+    /// <summary>False holds the forced guides as not done whatever the quests say (development runs and tests).</summary>
+    public bool completedForcedSpecialGuide { get; set; } = true;
+
+    /// <summary>
+    /// All three forced guides are done on the quest side. A guide the tables give no contents can never be played,
+    /// so it does not hold the screens back.
+    /// </summary>
+    public bool IsCompletedForcedSpecialGuide()
+    {
+        if (!completedForcedSpecialGuide) return false;
+        foreach (int type in ForcedSpecialGuides)
+        {
+            int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(type);
+            if (SpecialGuideIDToContentsResourceID(id) != -1 && !isSpecialGuideQuestComplete(id)) return false;
+        }
+        return true;
+    }
+
+    public int FindNextForcedSpecialGuideTutorialType()
+    {
+        bool Done(TutorialType t) => isSpecialGuideQuestComplete(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)t));
+        if (Done(TutorialType.CHARACTER_CHOICE_TICKET)) return -1;
+        if (Done(TutorialType.MISSION_FIRST_REWARD)) return (int)TutorialType.CHARACTER_CHOICE_TICKET;
+        if (Done(TutorialType.INGAME_GRAPHIC_OPTION)) return (int)TutorialType.MISSION_FIRST_REWARD;
+        return -1;
+    }
+
+    public int GetPausingSpecialGuideTutorialType()
+        => isPlaying && IsTutorialPause() ? TutorialTypeUtil.SpecialGuideIDToTutorialType(_currentSpecialGuideID) : -1;
+
+    public void ForceCompleteForcedSpecialGuide()
+    {
+        foreach (var type in new[] { TutorialType.CHARACTER_CHOICE_TICKET, TutorialType.INGAME_GRAPHIC_OPTION, TutorialType.MISSION_FIRST_REWARD })
+            clearSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type));
+    }
+
+    // ---- the party the first-run events ask about ----
+
+    private static UserParty? _CurrentParty() => UserManager.Instance.localUser?.partyMgr?.currentParty;
+
+    internal static bool partyHasSecondMain() => _CurrentParty()?.GetUserCharacterBySlot(UserPartySlotType.MAIN_2) != null;
+
+    internal static bool partyIsVillain() => _CurrentParty()?.partyType == UserPartyType.VILLAIN;
+
+    internal static bool partyIsNotHeroOrHasSecondMain() => _CurrentParty() is { } party
+        && (party.partyType != UserPartyType.HERO || party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2) != null);
+}

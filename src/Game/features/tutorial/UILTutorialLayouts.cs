@@ -1,0 +1,401 @@
+using System.Collections;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.AI;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+
+namespace Game.Features.Tutorial;
+
+/// <summary>A full-screen area that takes every touch; the contents layout and the blocker are built on it.</summary>
+public sealed class UITutorialTouchArea : Component, IClickHandler
+{
+    public Action? onClick;
+    public void OnClick() => onClick?.Invoke();
+}
+
+/// <summary>The parts the tutorial layouts build for themselves: the layer is a template of seven layout nodes.</summary>
+internal static class TutorialWidgets
+{
+    public const int SCREEN_W = 4000, SCREEN_H = 4000;
+
+    public static Sprite TouchArea(Placement parent, string name, int depth, Action? onClick, out UITutorialTouchArea area)
+    {
+        var s = LobbyWidgets.Sprite(parent, name, "white", 0, 0, SCREEN_W, SCREEN_H, depth, new Color(0, 0, 0, 0), SpriteType.Simple);
+        s.AcceptsPointer = true;
+        area = s.Object.AddComponent<UITutorialTouchArea>();
+        area.onClick = onClick;
+        return s;
+    }
+
+    /// <summary>A speech bubble with its text; the label is returned.</summary>
+    public static Label Bubble(Placement parent, string name, float x, float y, int w, int h, int depth)
+    {
+        var bubble = LobbyWidgets.Sprite(parent, name, "panel", x, y, w, h, depth, LobbyWidgets.Panel, SpriteType.Sliced);
+        LobbyWidgets.Sprite(bubble.Placement, "Frame", "white", 0, h / 2f - 2, w - 8, 3, depth + 1, LobbyWidgets.Gold, SpriteType.Simple);
+        return LobbyWidgets.Label(bubble.Placement, "Text", "", 22, LobbyWidgets.Text, 0, 0, w - 48, h - 24, depth + 2);
+    }
+}
+
+/// <summary>Swallows every touch between two lobby messages.</summary>
+public sealed class UILTutorialBlocker : UILayoutAbstract
+{
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => TutorialWidgets.TouchArea(Placement, "Block", 0, null, out _);
+
+    protected override void _OnActivate() => UILayerTutorial.ApplyLayoutDepth(this, UILayerTutorial.currentPivot);
+}
+
+/// <summary>The full-screen touch area of a guide message, its dimming background and the skip button.</summary>
+public sealed class UILTutorialContents : UILayoutAbstract
+{
+    public const int SOUND_TOUCH = 70;
+    public const int SOUND_SKIP = 60;
+
+    private Sprite? _backgroundImage;
+    private Sprite? _collider;
+    private Button? _skipButton;
+    private Action? _delegateOnClick;
+    private double _inputBlockTime;
+
+    public bool colliderEnabled => _collider is { AcceptsPointer: true };
+    public bool backgroundShown => _backgroundImage != null && _backgroundImage.Object.ActiveSelf;
+    public bool skipButtonShown => _skipButton != null && _skipButton.Object.ActiveSelf;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _backgroundImage = LobbyWidgets.Sprite(Placement, "Background", "white", 0, 0, TutorialWidgets.SCREEN_W, TutorialWidgets.SCREEN_H, 0,
+            new Color(0, 0, 0, 140), SpriteType.Simple);
+        _collider = TutorialWidgets.TouchArea(Placement, "Touch", 1, _HandleOnClickBG, out _);
+        _skipButton = LobbyWidgets.Button(Placement, "SkipButton", "button2", 570, 230, 120, 44, 5, _HandleOnClickSkip);
+        LobbyWidgets.StringLabel(_skipButton.Placement, "Label", TutorialManager.STRING_SKIP, 18, LobbyWidgets.Text, 0, 0, 110, 36, 6, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _delegateOnClick = null;
+
+    public void SetData(bool showBackGroundPanel, bool blockInput, bool handleTouchInput, float touchBlockTime, Action? onClick)
+    {
+        _backgroundImage?.Object.SetActive(showBackGroundPanel);
+        if (showBackGroundPanel || blockInput) UILayerTutorial.ApplyLayoutDepth(this, UILayerTutorial.currentPivot);
+        EnableCollider(blockInput || handleTouchInput);
+        _delegateOnClick = handleTouchInput ? onClick : null;
+        _skipButton?.Object.SetActive(TutorialManager.instance.currentTutorialCategoryType != TutorialCategoryType.GUIDE);
+        _inputBlockTime = Time.RealSinceStartup + touchBlockTime;
+    }
+
+    public void HideSkipButton() => _skipButton?.Object.SetActive(false);
+
+    public void EnableCollider(bool flag)
+    {
+        if (_collider != null) _collider.AcceptsPointer = flag;
+    }
+
+    internal void _HandleOnClickBG()
+    {
+        if (Time.RealSinceStartup < _inputBlockTime) return;
+        AudioFacade.instance.Play(SOUND_TOUCH);
+        _delegateOnClick?.Invoke();
+    }
+
+    internal void _HandleOnClickSkip()
+    {
+        var manager = TutorialManager.instance;
+        var category = manager.currentTutorialCategoryType;
+        if (category == TutorialCategoryType.GUIDE) return;
+        AudioFacade.instance.Play(SOUND_SKIP);
+        if (category == TutorialCategoryType.NEWBIE)
+        {
+            (masterLayer as UILayerTutorial)?.ShowSkipQuestion();
+            return;
+        }
+        manager.SkipTutorial();
+        Battle.Level.LevelManager.instance.levelLogic?.ForceExitGame(false);
+    }
+}
+
+/// <summary>Closes itself once game time passes its exposure; closing so does not complete the event.</summary>
+public abstract class UILTutorialTimedMessage : UILayoutAbstract
+{
+    protected Label? _text;
+    protected int _stringID = -1;
+    protected float _exposureTime;
+    protected float _closeTime;
+
+    public string text => _text?.Text ?? string.Empty;
+
+    protected override void _OnActivate()
+    {
+        if (_text != null) _text.Text = _stringID == -1 ? string.Empty : StringRecord.Get(_stringID);
+        _closeTime = _exposureTime > 0f ? Time.Now + _exposureTime : 0f;
+    }
+
+    protected override void _OnDeActivate()
+    {
+        _exposureTime = 0f;
+        _closeTime = 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_closeTime > 0f && isActive && Time.Now >= _closeTime) DeActivate(true);
+    }
+}
+
+/// <summary>The speech bubble of a battle guide.</summary>
+public sealed class UILTutorialIngameMessageGuide : UILTutorialTimedMessage
+{
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => _text = TutorialWidgets.Bubble(Placement, "Bubble", 0, -220, 760, 120, 10);
+
+    public void SetData(int stringID, float exposureTime)
+    {
+        _stringID = stringID;
+        _exposureTime = exposureTime;
+    }
+}
+
+/// <summary>The speech bubble of a lobby guide, with the button that moves the player where the guide talks about.</summary>
+public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
+{
+    private SceneObject? _descriptionTextBox;
+    private SceneObject? _moveMessageBox;
+    private Label? _moveTextLable;
+    private Button? _moveButton;
+    private Sprite? _moveButtonBG;
+    private TutorialEventMoveType _eventMoveType = TutorialEventMoveType.NONE;
+
+    public bool moveBoxShown => _moveMessageBox != null && _moveMessageBox.ActiveSelf;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _descriptionTextBox = LobbyWidgets.Node(Placement, "Description");
+        _text = TutorialWidgets.Bubble(_descriptionTextBox.Placement, "Bubble", 0, -40, 720, 120, 10);
+        _moveMessageBox = LobbyWidgets.Node(Placement, "MoveBox");
+        _moveTextLable = TutorialWidgets.Bubble(_moveMessageBox.Placement, "Bubble", 0, -40, 720, 120, 10);
+        _moveButton = LobbyWidgets.Button(_moveMessageBox.Placement, "MoveButton", "button", 0, -130, 200, 48, 13, _HandleOnClickMove);
+        _moveButtonBG = _moveButton.Object.GetComponent<Sprite>();
+        LobbyWidgets.StringLabel(_moveButton.Placement, "Label", TutorialManager.STRING_MOVE, 20, LobbyWidgets.Dark, 0, 0, 190, 40, 14, bold: true);
+    }
+
+    public void SetData(int stringID, float exposureTime, TutorialEventMoveType eventMoveType, bool useEventMoveBG)
+    {
+        _stringID = stringID;
+        _exposureTime = exposureTime;
+        _eventMoveType = eventMoveType;
+        bool move = eventMoveType != TutorialEventMoveType.NONE;
+        _moveMessageBox?.SetActive(move);
+        _descriptionTextBox?.SetActive(!move);
+        if (move && _moveTextLable != null) _moveTextLable.Text = stringID == -1 ? string.Empty : StringRecord.Get(stringID);
+        if (_moveButtonBG != null) _moveButtonBG.Alpha = useEventMoveBG ? 1f : 0.01f;
+        UILayerTutorial.ApplyLayoutDepth(this, UILayerTutorial.currentPivot);
+    }
+
+    private void _HandleOnClickMove()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        TutorialManager.moveFromGuide?.Invoke(_eventMoveType);
+    }
+}
+
+/// <summary>The first-run tutorial's question before a skip: what the player would get, play on or skip.</summary>
+public sealed class UILTutorialSkipQuestion : UILayoutAbstract
+{
+    public const int REWARD_VIEW_CAPACITY = 3;
+
+    private SceneObject? _rewardAnchorGrid;
+    private Button? _playButton;
+    private Button? _skipButton;
+    private readonly List<UITutorialRewardView> _rewardItemViews = new(REWARD_VIEW_CAPACITY);
+    private GuideClockHold _clock;
+
+    public int shownRewardCount { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        LobbyWidgets.Sprite(Placement, "Dim", "white", 0, 0, TutorialWidgets.SCREEN_W, TutorialWidgets.SCREEN_H, 0, new Color(0, 0, 0, 150), SpriteType.Simple)
+            .AcceptsPointer = true;
+        LobbyWidgets.Sprite(Placement, "Window", "panel", 0, 0, 620, 360, 1, null, SpriteType.Sliced);
+        LobbyWidgets.StringLabel(Placement, "Title", TutorialManager.STRING_SKIP_TITLE, 24, LobbyWidgets.Gold, 0, 130, 560, 40, 3, bold: true);
+        LobbyWidgets.StringLabel(Placement, "Question", TutorialManager.STRING_SKIP_QUESTION, 18, LobbyWidgets.Text, 0, 80, 560, 56, 3);
+        _rewardAnchorGrid = LobbyWidgets.Node(Placement, "Rewards", 0, -10);
+        _playButton = LobbyWidgets.Button(Placement, "PlayButton", "button", -130, -120, 220, 56, 3, _HandleOnClickPlay);
+        LobbyWidgets.StringLabel(_playButton.Placement, "Label", TutorialManager.STRING_SKIP_PLAY, 20, LobbyWidgets.Dark, 0, 0, 210, 48, 4, bold: true);
+        _skipButton = LobbyWidgets.Button(Placement, "SkipButton", "button2", 130, -120, 220, 56, 3, _HandleOnClickSkip);
+        LobbyWidgets.StringLabel(_skipButton.Placement, "Label", TutorialManager.STRING_SKIP, 20, LobbyWidgets.Text, 0, 0, 210, 48, 4, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        _clock.Hold();
+        _OnRefresh();
+    }
+
+    protected override void _OnDeActivate() => _clock.Release();
+
+    protected override void _OnBackSpace() => DeActivate(true);
+
+    protected override void _OnRefresh()
+    {
+        var row = GameData.instance.tutorialRecord?.FindTutorialInfo(TutorialManager.REWARD_TUTORIAL_ID);
+        if (row?.rewards == null || _rewardAnchorGrid == null) return;
+        int shown = 0;
+        foreach (var reward in row.rewards)
+        {
+            if (reward.itemType == Game.User.UserItemType.MAX) continue;
+            if (shown == _rewardItemViews.Count)
+            {
+                var view = _MakeView(shown);
+                if (view == null) break;
+                _rewardItemViews.Add(view);
+            }
+            var v = _rewardItemViews[shown];
+            v.Object.SetActive(true);
+            v.SetView(reward.itemType, reward.itemID, reward.amount);
+            shown++;
+        }
+        for (int i = shown; i < _rewardItemViews.Count; i++) _rewardItemViews[i].Object.SetActive(false);
+        // the grid: the shown views side by side around the centre
+        for (int i = 0; i < shown; i++) _rewardItemViews[i].Placement.LocalPosition = new System.Numerics.Vector3((i - (shown - 1) / 2f) * 110f, 0, 0);
+        shownRewardCount = shown;
+    }
+
+    public const int REWARD_VIEW_TEMPLATE = 55902;
+
+    private UITutorialRewardView? _MakeView(int index)
+    {
+        var obj = Data.Resources.ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE, Data.Resources.ResourceManagementType.UNTIL_SCENE_END,
+            (_rewardAnchorGrid ?? Object).Placement);
+        var view = obj?.GetComponent<UITutorialRewardView>();
+        if (obj != null) obj.Name = "Reward" + index;
+        return view;
+    }
+
+    private void _HandleOnClickPlay()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        EngineLog.Info("UILTutorialSkipQuestion: play on");
+        DeActivate(true);
+    }
+
+    private void _HandleOnClickSkip()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        EngineLog.Info("UILTutorialSkipQuestion: skip");
+        DeActivate(true);
+        var manager = TutorialManager.instance;
+        manager.SkipTutorial();
+        manager.ActivateDailyReward();
+        Battle.Level.LevelManager.instance.levelLogic?.ForceExitGame(false);
+    }
+}
+
+/// <summary>The closing presentation of the tutorial battle: curtains, the speech and the description.</summary>
+public sealed class UILTutorialEndTutorial : UILayoutAbstract
+{
+    public const float TIME_BLEND = 0.3f, CURTAIN_SECONDS = 0.2f, SPEECH_WAIT = 1f, SUBTITLE_WAIT = 2f, NEW_CHARACTER_LIMIT = 5f;
+
+    private Label? _speechBubble;
+    private SceneObject? _speechBubbleGO;
+    private Label? _descriptionLabel;
+    private Sprite? _upperCurtain;
+    private Sprite? _underCurtain;
+    private int _speechStringID = -1, _descriptionStringID = -1, _getHeroID = -1;
+    private Action? _delegateOnClick;
+    private TaskHandle? _task;
+
+    public bool isPlay { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _upperCurtain = LobbyWidgets.Sprite(Placement, "UpperCurtain", "white", 0, 300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
+        _underCurtain = LobbyWidgets.Sprite(Placement, "UnderCurtain", "white", 0, -300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
+        _descriptionLabel = LobbyWidgets.Label(Placement, "Description", "", 20, LobbyWidgets.Secondary, 0, -300, 1000, 60, 3);
+        _speechBubble = TutorialWidgets.Bubble(Placement, "Speech", 0, -160, 760, 110, 4);
+        _speechBubbleGO = _speechBubble.Placement.Parent?.Object;
+    }
+
+    public void SetData(int speechStringID, int descriptionStringID, Action? onClick, int getHeroID)
+    {
+        _speechStringID = speechStringID;
+        _descriptionStringID = descriptionStringID;
+        _delegateOnClick = onClick;
+        _getHeroID = getHeroID;
+    }
+
+    protected override void _OnActivate()
+    {
+        _speechBubbleGO?.SetActive(false);
+        if (_speechBubble != null) _speechBubble.Text = _speechStringID == -1 ? string.Empty : StringRecord.Get(_speechStringID);
+        if (_descriptionLabel != null) _descriptionLabel.Text = _descriptionStringID == -1 ? string.Empty : StringRecord.Get(_descriptionStringID);
+        _task = RootScript.StartRootTask(_Present());
+    }
+
+    protected override void _OnDeActivate()
+    {
+        if (_task is { IsRunning: true }) RootScript.INSTANCE.StopTask(_task);
+        _task = null;
+        isPlay = false;
+    }
+
+    private IEnumerator _Present()
+    {
+        isPlay = true;
+        var clock = TimeScale.instance;
+        clock.PauseSlerp(TIME_BLEND, 0f);
+        for (double start = Time.RealSinceStartup; ;)
+        {
+            float f = Math.Clamp((float)((Time.RealSinceStartup - start) / CURTAIN_SECONDS), 0f, 1f);
+            if (_upperCurtain != null) _upperCurtain.Alpha = f;
+            if (_underCurtain != null) _underCurtain.Alpha = f;
+            if (f >= 1f) break;
+            yield return Wait.EndOfFrame;
+        }
+        yield return Wait.RealSeconds(SPEECH_WAIT);
+        _speechBubbleGO?.SetActive(true);
+        yield return Wait.RealSeconds(SUBTITLE_WAIT);
+        clock.RestoreForced();
+        isPlay = false;
+        var then = _delegateOnClick;
+        _delegateOnClick = null;
+        then?.Invoke();
+    }
+}
+
+/// <summary>The bubble of an attribute guide.</summary>
+public sealed class UILTutorialAttribute : UILayoutAbstract
+{
+    private Label? _speechBubble;
+    private int _stringID = -1;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => _speechBubble = TutorialWidgets.Bubble(Placement, "Bubble", 0, 160, 640, 110, 10);
+
+    public void SetData(int stringID) => _stringID = stringID;
+
+    protected override void _OnActivate()
+    {
+        if (_speechBubble != null) _speechBubble.Text = _stringID == -1 ? string.Empty : StringRecord.Get(_stringID);
+    }
+}
+
+/// <summary>One reward of the skip question: a framed name and amount.</summary>
+public sealed class UITutorialRewardView : Component
+{
+    private Label? _name;
+    private Label? _amount;
+
+    public string nameText => _name?.Text ?? string.Empty;
+
+    protected override void OnCreate()
+    {
+        LobbyWidgets.Sprite(Placement, "Frame", "panel", 0, 0, 100, 100, 2, LobbyWidgets.Dark, SpriteType.Sliced);
+        _name = LobbyWidgets.Label(Placement, "Name", "", 14, LobbyWidgets.Text, 0, 14, 92, 44, 3);
+        _amount = LobbyWidgets.Label(Placement, "Amount", "", 18, LobbyWidgets.Gold, 0, -30, 92, 26, 3, bold: true);
+    }
+
+    public void SetView(Game.User.UserItemType itemType, int itemID, int amount)
+    {
+        if (_name != null) _name.Text = Game.Data.UI.UIData.GetItemName(itemType, itemID, -1);
+        if (_amount != null) _amount.Text = "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,15 @@
+using Game.App;
+
+namespace Game.UI.Framework.Tutorial;
+
+/// <summary>What the screens ask of the tutorial without naming it; the tutorial installs these.</summary>
+public static class UITutorial
+{
+    /// <summary>Plays the help guide of a tutorial type (the lobby's help button); true when it started.</summary>
+    [Seam("features/tutorial")]
+    public static Func<int, bool> playHelpGuide = null!;
+
+    /// <summary>Whether a tutorial or guide plays now (screens keep their own popups quiet meanwhile).</summary>
+    [Seam("features/tutorial")]
+    public static Func<bool> isPlaying = null!;
+}

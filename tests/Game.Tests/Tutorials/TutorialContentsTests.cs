@@ -1,0 +1,159 @@
+using Engine;
+using Game.Battle.AI;
+using Game.Features.Tutorial;
+using Game.UI.Framework.Tutorial;
+using static Game.Tests.Tutorials.TutorialFixture;
+using Trigger = Game.Data.Tables.TutorialTriggerType;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The contents holder and its events: the order of play, triggers, skips, completion conditions and pauses.</summary>
+public sealed class TutorialContentsTests : IDisposable
+{
+    private readonly TutorialFixture _f = new();
+    private readonly List<bool> _ends = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private TutorialContentsHolder Play(string events)
+    {
+        var holder = _f.Contents(events);
+        Manager.StartContents(holder, _ends.Add);
+        return holder;
+    }
+
+    // a lobby message that only a trigger or its own close ends
+    private static string Message(string name, string fields = "") => Event(name, "TutorialEventLobbyGuide", "\"_stringID\": 8123320" + (fields.Length > 0 ? ", " + fields : ""));
+
+    // passed over while the event-quest follow-up has not started
+    private const string Skipped = "\"_skipConditionType\": \"IS_NOT_GO_LOBBY_SPECIAL_EVENT_UI\"";
+
+    [Fact]
+    public void Contents_whose_every_event_is_skipped_end_at_once_as_completed()
+    {
+        Play(Events(Message("A", Skipped), Message("B", Skipped)));
+        Assert.Equal(new[] { true }, _ends);
+    }
+
+    public static TheoryData<bool, string?, bool> Targets => new()
+    {
+        // the aimed marker's link shown; the event after the aimed one; whether the contents ended
+        { true, "B", false },
+        // a hidden link passes the event over and takes the next without asking it
+        { false, "B", false },
+        // passed over as the last event: the contents are done
+        { false, null, true },
+    };
+
+    [Theory, MemberData(nameof(Targets))]
+    public void A_guide_whose_target_link_is_hidden_is_passed_over(bool linkShown, string? after, bool ended)
+    {
+        var link = new SceneObject("Link");
+        link.SetActive(linkShown);
+        var widget = new SceneObject("Marked");
+        widget.AddComponent<Engine.Gui.Sprite>();
+        var marker = widget.AddComponent<TutorialObjectMarker>();
+        marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_MENU_SHOP, true, -1);
+        typeof(TutorialObjectMarker).GetField("_linkTarget", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(marker, link);
+        string aimed = Event("A", "TutorialEventLobbyGuide", "\"_targetInfos\": [ { \"type\": \"LOBBY_MENU_SHOP\", \"inputHandler\": \"CLICK\", \"iconObject\": { \"ref\": \"A/Icon\" } } ]",
+            "{ \"name\": \"Icon\", \"active\": false }");
+        var holder = Play(after == null ? Events(aimed) : Events(aimed, Message("B")));
+        Assert.Equal(ended, _ends.Count == 1);
+        if (ended) return;
+        Assert.Equal(linkShown ? "A" : after, holder.currentEvent!.Name);
+    }
+
+    [Fact]
+    public void A_lobby_trigger_ends_the_current_message_and_starts_the_waiting_event_in_the_same_call()
+    {
+        var holder = Play(Events(Message("A"), Message("B", "\"_triggerType\": \"ENTER_LOBBY\"")));
+        Assert.Equal("A", holder.currentEvent!.Name);
+        holder.OnTrigger(Trigger.REWARD_POPUP, -1);
+        Assert.Equal("A", holder.currentEvent!.Name);
+        holder.OnTrigger(Trigger.ENTER_LOBBY, -1);
+        Assert.Equal("B", holder.currentEvent!.Name);
+        Assert.False(holder.events[0]!.isActive);
+        Assert.True(holder.currentEvent.isActive);
+    }
+
+    public static TheoryData<string, bool, string?> Forced => new()
+    {
+        // the events after the current one; whether the contents end; the event the forced trigger starts
+        { "none", true, null },
+        // a later event of that trigger starts though it has not been reached
+        { "later", false, "End" },
+        // one reached and waiting for that very trigger starts too (the stage's end comes after the last guide ran out)
+        { "waiting", false, "End" },
+    };
+
+    [Theory, MemberData(nameof(Forced))]
+    public void The_forced_stage_end_starts_its_event_or_ends_the_contents(string case_, bool ends, string? started)
+    {
+        string end = Event("End", "TutorialEventLobbyGuide", "\"_triggerType\": \"TUTORIAL_STAGE_END\", \"_stringID\": 8123313");
+        var holder = case_ switch
+        {
+            "none" => Play(Events(Message("A"))),
+            "later" => Play(Events(Message("A"), Message("B"), end)),
+            _ => Play(Events(end)),
+        };
+        if (case_ == "waiting") Assert.Same(holder.events[0], holder.readyEvent);
+        holder.OnTriggerForced(Trigger.TUTORIAL_STAGE_END);
+        Assert.Equal(ends, _ends.Count == 1);
+        if (started != null) Assert.Equal(started, holder.currentEvent!.Name);
+    }
+
+    [Fact]
+    public void A_delay_event_completes_after_its_seconds_of_real_time_even_while_game_time_stands()
+    {
+        var holder = Play(Events(Event("Delay", "TutorialEventOpenUI", "\"_completeConditionType\": \"WAIT_FOR_CLOSE_DELAY\", \"_completeDelay\": 2.0")));
+        TimeScale.instance.Pause();
+        try
+        {
+            double start = Time.RealSinceStartup;
+            Assert.True(_f.RunUntil(() => _ends.Count == 1, 400));
+            Assert.InRange(Time.RealSinceStartup - start, 1.9, 2.2);
+            Assert.Equal(0f, Time.Scale);
+        }
+        finally { TimeScale.instance.Restore(); }
+        Assert.True(holder.ended);
+    }
+
+    [Fact]
+    public void A_paused_event_that_meets_its_condition_hides_its_visuals_and_completes_only_after_resume()
+    {
+        var holder = Play(Events(Event("Paused", "TutorialEventOpenUI", "\"_usePause\": true", "{ \"name\": \"Arrow\" }")));
+        _f.Frames(5);
+        Assert.Empty(_ends);
+        Assert.True(holder.IsPause());
+        Assert.False(holder.events[0]!.Object.FindChild("Arrow")!.ActiveSelf);
+        Assert.True(holder.Resume());
+        _f.Frames(2);
+        Assert.Equal(new[] { true }, _ends);
+    }
+
+    [Fact]
+    public void Stopping_ends_the_contents_as_not_completed_and_the_object_goes()
+    {
+        var holder = Play(Events(Message("A"), Message("B")));
+        holder.Stop();
+        holder.Stop();
+        Assert.Equal(new[] { false }, _ends);
+        _f.Frames(1);
+        Assert.False(holder.Object.IsAlive);
+    }
+
+    [Fact]
+    public void A_saved_guide_played_again_passes_over_the_events_before_its_saved_group()
+    {
+        Game.Net.ClientDataWithServerManager.Instance.SetClientData3(4);
+        Manager.preStepGroup = -1;
+        try
+        {
+            var holder = _f.Contents(Events(Message("G3", "\"_skipGroup\": \"GROUP_3\""), Message("G4", "\"_skipGroup\": \"GROUP_4\""),
+                Message("G5", "\"_skipGroup\": \"GROUP_5\""), Message("Last", "\"_skipGroup\": \"GROUP_5\"")), saveSteps: true);
+            Manager.StartContents(holder, _ends.Add);
+            Assert.Equal("G4", holder.currentEvent!.Name);
+        }
+        finally { Game.Net.ClientDataWithServerManager.Instance.SetClientData3(-1); }
+    }
+}

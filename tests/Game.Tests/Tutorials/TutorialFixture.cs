@@ -1,0 +1,72 @@
+using Engine;
+using Engine.Assets;
+using Game.Data.Tables;
+using Game.Features.Tutorial;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>
+/// The root object started on the shipped content, with a tutorial table of the test's own rows and contents
+/// templates held in memory; contents are made under the interface root as the manager makes them.
+/// </summary>
+internal sealed class TutorialFixture : IDisposable
+{
+    private readonly MemoryAssetSource _memory = new("tutorial-tests");
+    private int _templates;
+    public SceneFixture Scene { get; } = new();
+
+    public TutorialFixture()
+    {
+        Scene.StartRootObject();
+        AssetStore.Default.AddSource(_memory, first: true);
+    }
+
+    public static TutorialManager Manager => TutorialManager.instance;
+
+    public static TutorialRecord.TutorialInfo Row(int id, int require, TutorialTriggerType trigger, int contents = -1,
+        TutorialTriggerType onComplete = TutorialTriggerType.NONE, TutorialTriggerType onSkip = TutorialTriggerType.NONE)
+        => new() { ID = id, RequireID = require, TutorialTriggerType = trigger, ContentsResourceID = contents, ExcuteOnComplete = onComplete, ExcuteOnSkip = onSkip };
+
+    /// <summary>Puts a table of these rows in place of the shipped one.</summary>
+    public static void Steps(params TutorialRecord.TutorialInfo[] rows)
+    {
+        var table = new TutorialRecord { Infos = rows };
+        table.HandleOnLoadComplete(null);
+        GameData.instance.tutorialRecord = table;
+    }
+
+    /// <summary>A contents object from a template of the given events (a JSON array of child nodes), made under the interface root.</summary>
+    public TutorialContentsHolder Contents(string eventsJson, bool saveSteps = false)
+    {
+        string path = "Assets/Tests/Tutorial/Contents" + _templates++ + ".prefab";
+        _memory.Add(path, "{ \"name\": \"TestContents\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
+            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\", \"fields\": { \"_useSaveStap\": " + (saveSteps ? "true" : "false") + " } } ],"
+            + " \"children\": " + eventsJson + " }");
+        var root = UIManager.Instance.GetUIRootInstance();
+        var obj = AssetStore.Default.Instantiate(path, root?.Placement)!;
+        return obj.GetComponent<TutorialContentsHolder>()!;
+    }
+
+    /// <summary>One event node: a class of the tutorial folder with its fields.</summary>
+    public static string Event(string name, string cls, string fields = "", string children = "")
+        => "{ \"name\": \"" + name + "\", \"components\": [ { \"type\": \"Game.Features.Tutorial." + cls + "\", \"fields\": { " + fields + " } } ]"
+           + (children.Length > 0 ? ", \"children\": [ " + children + " ]" : "") + " }";
+
+    public static string Events(params string[] events) => "[ " + string.Join(", ", events) + " ]";
+
+    public UILayerTutorial? Layer => UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) as UILayerTutorial;
+
+    public void Frames(int n) => Scene.Frames(n);
+    public bool RunUntil(Func<bool> condition, int max = 2000) => Scene.RunUntil(condition, max);
+    public IEnumerable<string> Messages => Scene.Messages;
+
+    public void Dispose()
+    {
+        Manager.SkipTutorial();
+        GameData.instance.tutorialRecord = null;
+        AssetStore.Default.RemoveSource(_memory);
+        Scene.Dispose();
+    }
+}

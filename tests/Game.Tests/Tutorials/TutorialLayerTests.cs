@@ -1,0 +1,140 @@
+using Engine;
+using Game.Data.Tables;
+using Game.Features.Tutorial;
+using Game.UI.Framework;
+using Game.User;
+using static Game.Tests.Tutorials.TutorialFixture;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The tutorial layer: its touch area, the skip question, staying on top and the back key.</summary>
+public sealed class TutorialLayerTests : IDisposable
+{
+    private readonly TutorialFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private UILayerTutorial Open()
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.TUTORIAL) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        return _f.Layer!;
+    }
+
+    [Fact]
+    public void A_message_that_closes_by_touch_ignores_taps_for_its_block_time_of_real_time()
+    {
+        var layer = Open();
+        int closes = 0;
+        layer.ShowLobbyDescription(8123320, 0, false, false, true, 0.3f, () => closes++, TutorialEventMoveType.NONE, false);
+        var contents = layer.tutorialContentsLayout!;
+        Assert.True(contents.colliderEnabled);
+        contents._HandleOnClickBG();
+        Assert.Equal(0, closes);
+        double start = Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start >= 0.3, 100));
+        contents._HandleOnClickBG();
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
+    public void A_message_that_neither_blocks_nor_closes_by_touch_leaves_the_screen_below_usable()
+    {
+        var layer = Open();
+        layer.ShowIngameDescription(8123310, 0, false, false, false, 0.3f, null);
+        Assert.False(layer.tutorialContentsLayout!.colliderEnabled);
+        Assert.Equal("Welcome, commander! Your first squad is already on the field.", layer.ingameMessageGuideLayout!.text);
+        layer.EnableUITouch(false);
+        Assert.True(layer.tutorialContentsLayout.colliderEnabled);
+    }
+
+    [Fact]
+    public void A_message_with_an_exposure_time_closes_itself_without_completing_its_event()
+    {
+        var layer = Open();
+        int closes = 0;
+        layer.ShowIngameDescription(8123310, 1f, false, true, true, 0f, () => closes++);
+        Assert.True(layer.ingameMessageGuideLayout!.isActive);
+        Assert.True(_f.RunUntil(() => !layer.ingameMessageGuideLayout.isActive, 200));
+        Assert.Equal(0, closes);
+    }
+
+    [Fact]
+    public void The_skip_question_shows_the_reward_rows_of_the_reward_step_and_holds_the_game_clock()
+    {
+        var table = new TutorialRecord
+        {
+            Infos = new[]
+            {
+                new TutorialRecord.TutorialInfo
+                {
+                    ID = TutorialManager.REWARD_TUTORIAL_ID,
+                    Rewards = new[]
+                    {
+                        new TutorialRecord.Reward { ItemType = UserItemType.POINT, ItemID = 1, Amount = 10 },
+                        new TutorialRecord.Reward { ItemType = UserItemType.MAX },
+                        new TutorialRecord.Reward { ItemType = UserItemType.POINT, ItemID = 2, Amount = 20 },
+                        new TutorialRecord.Reward { ItemType = UserItemType.POINT, ItemID = 1, Amount = 30 },
+                    },
+                },
+            },
+        };
+        table.HandleOnLoadComplete(null);
+        GameData.instance.tutorialRecord = table;
+        var layer = Open();
+        layer.ShowSkipQuestion();
+        var question = layer.skipQuestionLayout!;
+        Assert.Equal(3, question.shownRewardCount);
+        Assert.Equal(0f, Time.Scale);
+        question.HandleOnBackSpace();
+        Assert.False(question.isActive);
+        Assert.Equal(1f, Time.Scale);
+    }
+
+    public static TheoryData<UILayerType, bool> Others => new()
+    {
+        // the layer opened over the tutorial; whether the tutorial comes back on top
+        { UILayerType.WAITING, false },
+        { UILayerType.POPUP_MESSAGE_0, false },
+        { UILayerType.LOBBY_MAIL_BOX, true },
+    };
+
+    [Theory, MemberData(nameof(Others))]
+    public void An_ordinary_screen_pushes_the_tutorial_back_on_top_and_the_waiting_indicator_or_a_message_does_not(UILayerType other, bool raised)
+    {
+        var layer = Open();
+        int before = layer.panel!.Depth;
+        if (other == UILayerType.WAITING) UILayerWaiting.Show();
+        else if (other == UILayerType.POPUP_MESSAGE_0) PopupMessageManager.ShowOneButton(null, "hello", null, null);
+        else UIManager.Instance.ActivateUILayer(new UILayerDataBase(other) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+        var opened = UIManager.Instance.GetUILayer(other)!;
+        Assert.Equal(raised, layer.panel.Depth > before);
+        if (raised) Assert.True(layer.panel.Depth > opened.GetDepth());
+    }
+
+    [Fact]
+    public void The_back_key_during_a_help_guide_stops_it()
+    {
+        Assert.True(Manager.ForcePlaySpecailGuide((int)Game.UI.Framework.Tutorial.TutorialType.HELP_MAIN, TutorialCategoryType.HELP));
+        _f.Layer!.HandleOnBackSpace();
+        Assert.False(Manager.isPlaying);
+        Assert.Contains("TutorialManager: special guide 90802 stopped", _f.Messages);
+    }
+
+    [Fact]
+    public void The_skip_button_of_a_first_run_step_asks_first_and_a_skip_stops_the_step()
+    {
+        Steps(Row(30000, -1, TutorialTriggerType.ENTER_LOBBY, contents: 59030));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(TutorialTriggerType.ENTER_LOBBY));
+        _f.Frames(2);
+        var layer = _f.Layer!;
+        layer.tutorialContentsLayout!._HandleOnClickSkip();
+        Assert.True(layer.skipQuestionLayout!.isActive);
+        Assert.True(Manager.isPlaying);
+        UITouchBlocker.Reset();
+        SceneObject.Find("SkipQuestion")!.FindChild("SkipButton")!.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.False(Manager.isPlaying);
+        Assert.Contains("TutorialManager: step 30000 ENTER_LOBBY skipped", _f.Messages);
+    }
+}

@@ -1,0 +1,189 @@
+using Engine;
+using Game.Data.Tables;
+using Game.Features.Tutorial;
+using Game.Net.Requests;
+using Game.Tests.Net;
+using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
+using static Game.Tests.Tutorials.TutorialFixture;
+using Trigger = Game.Data.Tables.TutorialTriggerType;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The tutorial manager: which steps may run, how a step starts, ends, chains and is reported, and the special guides.</summary>
+public sealed class TutorialManagerTests : IDisposable
+{
+    private readonly TutorialFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static readonly TutorialRecord.TutorialInfo[] Chain =
+    {
+        Row(10000, -1, Trigger.TUTORIAL_STAGE_START),
+        Row(30000, 20000, Trigger.ENTER_LOBBY),
+        Row(40000, 30000, Trigger.ENTER_LOBBY),
+        Row(50000, 40000, Trigger.TUTORIAL_REWARD),
+    };
+
+    public static TheoryData<int, int[]> Cleared => new()
+    {
+        // the cleared id; the steps executable under it
+        { -1, new[] { 10000 } },
+        { 0, new[] { 10000 } },
+        { 30000, new[] { 40000 } },
+        { 40000, new[] { 50000 } },
+        // a cleared id past every step leaves none
+        { 50000, Array.Empty<int>() },
+    };
+
+    [Theory, MemberData(nameof(Cleared))]
+    public void A_step_runs_once_the_cleared_id_reaches_its_require_id_and_never_once_it_reaches_its_own(int cleared, int[] executable)
+    {
+        Steps(Chain);
+        Manager.ResetTutorialStepFromServer(cleared);
+        Assert.Equal(executable, Manager.executableTutorials.Select(r => r.ID));
+        Assert.Equal(executable.Length == 0, Manager.isTutorialCompleteAll);
+    }
+
+    [Fact]
+    public void An_empty_table_leaves_every_trigger_refused()
+    {
+        Steps();
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.isTutorialCompleteAll);
+        foreach (var trigger in Enum.GetValues<Trigger>()) Assert.False(Manager.PlayTutorial(trigger));
+    }
+
+    [Fact]
+    public void A_step_without_contents_is_reported_at_once_and_its_follow_up_trigger_plays_after_the_answer()
+    {
+        Steps(Row(1, -1, Trigger.CREATE_NICKNAME, onComplete: Trigger.ENTER_LOBBY), Row(2, 1, Trigger.ENTER_LOBBY));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.False(Manager.PlayTutorial(Trigger.ENTER_LOBBY));
+        Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
+        Assert.False(Manager.isPlaying);
+        var lines = _f.Messages.Where(m => m.StartsWith("TutorialManager: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[]
+        {
+            "TutorialManager: step 1 CREATE_NICKNAME start", "TutorialManager: step 1 CREATE_NICKNAME complete",
+            "TutorialManager: step 2 ENTER_LOBBY start", "TutorialManager: step 2 ENTER_LOBBY complete", "TutorialManager: all complete",
+        }, lines[^5..]);
+        Assert.Equal(2, Manager.completedTutorialStep);
+        Assert.True(Manager.CheckTutorialExecutable());
+    }
+
+    [Fact]
+    public void A_step_does_not_start_while_contents_run_or_after_all_are_complete()
+    {
+        Steps(Row(1, -1, Trigger.ENTER_LOBBY, contents: ShippedHelpMain), Row(2, -1, Trigger.TUTORIAL_REWARD));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(Trigger.ENTER_LOBBY));
+        Assert.True(Manager.isPlaying);
+        Assert.False(Manager.PlayTutorial(Trigger.TUTORIAL_REWARD));
+        Assert.False(Manager.CheckTutorialExecutable());
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL));
+    }
+
+    private const int ShippedHelpMain = 59802;
+
+    [Fact]
+    public void A_skipped_step_chains_its_skip_trigger_and_the_next_report_carries_the_skipped_id()
+    {
+        using var loop = new LoopbackSession();
+        loop.Answer("{\"ErrorCode\":0}");
+        Steps(Row(10000, -1, Trigger.TUTORIAL_STAGE_START, contents: ShippedHelpMain, onSkip: Trigger.TUTORIAL_STAGE_END),
+            Row(10001, -1, Trigger.TUTORIAL_STAGE_END));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(Trigger.TUTORIAL_STAGE_START));
+        Manager.SkipTutorial();
+        Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == 10001));
+        var call = loop.Single(NPPTutorialCompleteTutorial.URL);
+        Assert.Contains("\"TutorialID\":10001", call.Json);
+        Assert.Contains("\"SkipTutorialID\":10000", call.Json);
+        Assert.Contains("TutorialManager: step 10000 TUTORIAL_STAGE_START skipped", _f.Messages);
+    }
+
+    [Fact]
+    public void A_refused_report_drops_the_step_after_the_error_popup_so_its_trigger_plays_it_again()
+    {
+        using var loop = new LoopbackSession();
+        loop.Answer("{\"ErrorCode\":1}");
+        Steps(Row(1, -1, Trigger.CREATE_NICKNAME));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
+        Assert.False(Manager.CheckTutorialExecutable());
+        Assert.True(_f.RunUntil(() => !Manager.waitForServerResponse));
+        Assert.True(Manager.CheckTutorialExecutable());
+        Assert.Equal(-1, Manager.completedTutorialStep);
+        Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+        loop.Answer("{\"ErrorCode\":0}");
+        Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
+        Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == 1));
+    }
+
+    public static TheoryData<string, Func<bool>, bool> Guides => new()
+    {
+        // a help page plays from the help button whatever the quests say
+        { "help", () => Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIN, TutorialCategoryType.HELP), true },
+        // a type without a guide id starts nothing
+        { "no id", () => Manager.ForcePlaySpecailGuide((int)TutorialType.NOT_DISABLE, TutorialCategoryType.HELP), false },
+        // a guide without a level-up guide row has no contents
+        { "no row", () => Manager.ForcePlaySpecailGuide((int)TutorialType.GEAR_FIRST, TutorialCategoryType.GUIDE), false },
+        { "by id without a row", () => Manager.PlaySpecialGuideByID(-1), false },
+    };
+
+    [Theory, MemberData(nameof(Guides))]
+    public void A_special_guide_starts_only_with_its_contents(string name, Func<bool> play, bool started)
+    {
+        Assert.Equal(started, play());
+        Assert.Equal(started, Manager.isPlaying);
+        Assert.True(name.Length > 0);
+    }
+
+    [Fact]
+    public void A_completed_help_guide_is_not_recorded_on_the_quest_side_and_a_running_one_answers_the_active_test()
+    {
+        var cleared = new List<int>();
+        var before = TutorialManager.clearSpecialGuide;
+        TutorialManager.clearSpecialGuide = cleared.Add;
+        try
+        {
+            Assert.True(Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
+            Assert.True(Manager.IsActiveSpecialGuide(TutorialType.HELP_MAIL, true));
+            Assert.Contains(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+            Assert.False(Manager.IsActiveSpecialGuide(TutorialType.HELP_MAIN, false));
+            Manager.currentContents!.Stop();
+            Assert.Contains("TutorialManager: special guide 90817 stopped", _f.Messages);
+            Assert.False(Manager.IsActiveSpecialGuide(TutorialType.HELP_MAIL, false));
+            Assert.True(Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
+            // the message closes by a touch once its block time has passed
+            double start = Time.RealSinceStartup;
+            Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start > 0.35, 100));
+            _f.Layer!.tutorialContentsLayout!._HandleOnClickBG();
+            Assert.Contains("TutorialManager: special guide 90817 complete", _f.Messages);
+            Assert.False(Manager.isPlaying);
+            Assert.Empty(cleared);
+        }
+        finally { TutorialManager.clearSpecialGuide = before; }
+    }
+
+    [Fact]
+    public void The_wait_for_a_free_tutorial_ends_after_ten_seconds_of_real_time_while_contents_still_run()
+    {
+        Assert.True(Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
+        var wait = Manager.WaitForTutorialExecutable();
+        double start = Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => !wait.MoveNext(), 2000));
+        Assert.InRange(Time.RealSinceStartup - start, TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS - 0.1, TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS + 0.5);
+        Assert.True(Manager.isPlaying);
+    }
+
+    [Fact]
+    public void The_forced_guides_count_as_done_while_the_tables_give_them_no_contents()
+    {
+        Assert.True(Manager.IsCompletedForcedSpecialGuide());
+        Manager.completedForcedSpecialGuide = false;
+        try { Assert.False(Manager.IsCompletedForcedSpecialGuide()); }
+        finally { Manager.completedForcedSpecialGuide = true; }
+    }
+}

@@ -1,0 +1,46 @@
+using Xunit.Abstractions;
+namespace Smoke.Tests;
+
+/// <summary>The first-run tutorial of a new account, played by the real client headless and in a window.</summary>
+public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
+{
+    public TutorialScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    private static readonly Dictionary<string, string?> NewAccount = new() { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "tutorial" };
+
+    [Fact]
+    public void Every_step_starts_and_completes_in_order_from_the_battle_to_the_end()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("tutorial.txt")], NewAccount);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        var lines = r.Output.Split('\n').Where(l => l.Contains("INFO TutorialManager: ") || l.Contains("INFO battle end: ")).Select(l => l[(l.IndexOf("INFO ") + 5)..].Trim()).ToArray();
+        var steps = new[] { "10000 TUTORIAL_STAGE_START", "20000 CREATE_NICKNAME", "30000 ENTER_LOBBY", "40000 ENTER_LOBBY", "50000 TUTORIAL_REWARD", "60000 TUTORIAL_COMPLETE" };
+        var expected = new List<string>();
+        foreach (var step in steps)
+        {
+            expected.Add("TutorialManager: step " + step + " start");
+            if (step.StartsWith("10000")) expected.Add("battle end");
+            expected.Add("TutorialManager: step " + step + " complete");
+        }
+        expected.Add("TutorialManager: all complete");
+        Assert.Equal(expected, lines.Select(l => l.StartsWith("battle end: LevelLogicTutorial mode 9 area 901", StringComparison.Ordinal) ? "battle end" : l));
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO UILTutorialSkipQuestion: play on"));
+    }
+
+    [Fact]
+    public void The_help_button_plays_the_home_screens_help_guide_to_its_end()
+    {
+        var r = Headless("data", "--script", ShippedScript("lobby-help.txt"));
+        Assert.Equal(0, r.ExitCode);
+        int start = r.Output.IndexOf("TutorialManager: special guide 90802 start", StringComparison.Ordinal);
+        Assert.True(start >= 0);
+        Assert.Contains("TutorialManager: special guide 90802 complete", r.Output[start..]);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_guides_stand_over_their_buttons_and_the_skip_question_shows_its_rewards()
+        => InAWindow("tutorial-screenshots.txt", [], NewAccount, "shots",
+            "battle-auto.png", "battle-skip-question.png", "guide-team.png", "guide-home.png", "skip-question.png", "end.png");
+}
