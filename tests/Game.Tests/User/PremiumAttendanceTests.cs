@@ -17,6 +17,10 @@ public sealed class PremiumAttendanceTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
 
+    // a fixed midday on the service clock: the cases reach an hour either side of the day's reset, which the
+    // wall clock would cross in the last hour of a service day
+    public PremiumAttendanceTests() => ServerTime.ResetServerTime(new DateTime(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc), 0);
+
     public void Dispose()
     {
         ServiceOperationManager.instance.attendRewardEventContext.events.Clear();
