@@ -407,11 +407,8 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         UILayerWaiting.Hide();
         masterPopup?.characterInfoLayer?.Refresh();
         EngineLog.Info("UILLCIPLayoutCharacterTierUp: tier up " + hero_.heroRecordID + " to " + hero_.tier);
-        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TIER_UNLOCK_RESULT)
-        {
-            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.MAX,
-        });
         hero_.RefreshEquipSkinSkillLinkInfo();
+        UILayerLobbyTierUnlockResult.OpenPopup(hero_, null);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
     }
 
