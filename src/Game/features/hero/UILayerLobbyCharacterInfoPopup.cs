@@ -174,9 +174,3 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILLCIPLayoutLeastPage
     public void Show(UserCharacter? character_, GrowthInfoType type_, float totalScore_, float[] detailScores_, int selectedSkinID_)
         => _ShowWith(type_ + " " + ((int)totalScore_).ToString(System.Globalization.CultureInfo.InvariantCulture));
 }
-
-public sealed class UILLCIPLayoutEquipSkinTierUp : UILLCIPLayoutLeastPage
-{
-    protected override int titleStringID => 9200100;
-    public void Show(UserCharacterSkin? skin_) => _ShowWith(skin_ == null ? string.Empty : StringRecord.Get(UserData.Skin(skin_.skinID)?.NameID ?? -1));
-}
