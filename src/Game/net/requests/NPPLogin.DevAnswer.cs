@@ -129,9 +129,9 @@ public static partial class NPPLogin
         if (answer.Characters is { } heroes && Array.FindIndex(heroes, c => c.CharIndex == DEV_UNOWNED_HERO_ID) is var at and >= 0)
         {
             long charNo = heroes[at].CharNo;
-            // a party slot of the left-out hero would point at nobody
-            if (answer.Parties == null || Array.TrueForAll(answer.Parties, p => p.CharNo != charNo))
-                answer.Characters = heroes.Where(c => c.CharIndex != DEV_UNOWNED_HERO_ID).ToArray();
+            answer.Characters = heroes.Where(c => c.CharIndex != DEV_UNOWNED_HERO_ID).ToArray();
+            // the party slots of the left-out hero stay empty rather than point at nobody
+            if (answer.Parties != null) answer.Parties = answer.Parties.Where(p => p.CharNo != charNo).ToArray();
         }
         var data = GameData.instance;
         // the skin hero's second active slot holds its passive skill, so its second active skill waits in the skill
