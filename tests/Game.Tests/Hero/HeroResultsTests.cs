@@ -299,14 +299,14 @@ public sealed class SkillPageTests
         var page = screen.activePage!;
         var list = page.skillSlots[4]!;
         var slot = page.skillSlots[1]!;
-        Assert.Equal((int)SlotType.ACTIVE_SKILL_2, list.dataIndex);
+        Assert.Equal((int)SlotType.ACTIVE_SKILL_3, list.dataIndex);
         page.OnDragStartSkillView(list);
         Assert.True(page.isDrag);
         // the drop reaches the page before the end of the drag
         page.OnDropSkillView(slot, list);
         lobby.f.Frames(2);
-        Assert.Equal(SlotType.ACTIVE_SKILL_2, page.lastRequest![1]);
-        Assert.Equal(SlotType.ACTIVE_SKILL_2, hero.GetDefaultCharacterSkin()!.skillMgr!.GetSkillSlotByRange(UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4)[1]);
+        Assert.Equal(SlotType.ACTIVE_SKILL_3, page.lastRequest![1]);
+        Assert.Equal(SlotType.ACTIVE_SKILL_3, hero.GetDefaultCharacterSkin()!.skillMgr!.GetSkillSlotByRange(UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4)[1]);
         Assert.False(page.isDrag);
         Assert.False(page.dragSkillView!.Object.ActiveSelf);
     }

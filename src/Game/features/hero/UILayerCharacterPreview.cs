@@ -216,6 +216,10 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, -10, 1100, 520, 1, LobbyWidgets.Panel);
         heroCard = HeroCardLook.Card(p, "Hero", -380, 80);
         heroCard.Placement.LocalScale = new System.Numerics.Vector3(1.6f);
+        // the picture alone: the page writes the name under it, and a hero not owned has no tier
+        heroCard.heroNameLabel?.Object.SetActive(false);
+        heroCard.tierBackGround?.Object.SetActive(false);
+        heroCard.levelLabel?.Object.SetActive(false);
         nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Gold, -380, -110, 360, 36, 3, bold: true);
         var skills = LobbyWidgets.Node(p, "Skills", 120, 150);
         for (int i = 0; i < SKILL_COUNT; i++)

@@ -134,14 +134,14 @@ public static partial class NPPLogin
             if (answer.Parties != null) answer.Parties = answer.Parties.Where(p => p.CharNo != charNo).ToArray();
         }
         var data = GameData.instance;
-        // the skin hero's second active slot holds its passive skill, so its second active skill waits in the skill
+        // the skin hero's third active slot holds its passive skill, so its third active skill waits in the skill
         // screen's list and can be dragged into the slot
         var defaultSkin = data.heroSkinRecord?.FindSkinInfo(data.heroRecord?.GetHeroData(DEV_SKIN_HERO_ID)?.defaultSkinID ?? -1);
         var passive = defaultSkin?.FindSkillSlot(UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(UserCharacterSkinSkillSlotType.PASSIVE_SKILL_1));
         long skinHero = answer.Characters == null ? 0 : _CharNoOf(new List<Character.Info>(answer.Characters), DEV_SKIN_HERO_ID);
         if (passive != null && skinHero != 0)
             answer.CharacterEquipInfos = [.. answer.CharacterEquipInfos ?? [],
-                new Character.EquipInfo { CharNo = skinHero, EquipType = Character.EquipType.Skill, Slot = 2, ItemNo = passive.GetSkillRecordID() }];
+                new Character.EquipInfo { CharNo = skinHero, EquipType = Character.EquipType.Skill, Slot = 3, ItemNo = passive.GetSkillRecordID() }];
         var skin = data.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID);
         var cap = data.globalValueRecord?.characterSkinInfo?.FindEquipSkinRankCapInfoByIndex(0);
         if (skin == null || cap == null) return;

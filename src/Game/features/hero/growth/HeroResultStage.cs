@@ -118,6 +118,12 @@ public sealed class HeroResultStage : Component
         if (orthographic_ && stageCamera != null) stageCamera.Placement.LocalPosition = ORTHOGRAPHIC_CAMERA_POS;
     }
 
+    /// <summary>The backdrop behind the model: the picture is opaque, so its clear colour is the tint (a dark shade of it).</summary>
+    public void SetBackdrop(Color tint_)
+    {
+        if (stageCamera != null) stageCamera.ClearColor = Color.Lerp(Color.FromHex("0C1024FF"), tint_ with { A = 255 }, 0.35f);
+    }
+
     public Vector3 characterPosition => characterTrans?.Parent?.LocalPosition ?? Vector3.Zero;
     public Vector3 cameraPosition => stageCamera?.Placement.LocalPosition ?? Vector3.Zero;
 

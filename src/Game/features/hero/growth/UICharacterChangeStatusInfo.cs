@@ -181,16 +181,17 @@ public sealed class UICharacterChangeStatusInfo : Component
         var info = node.AddComponent<UICharacterChangeStatusInfo>();
         info.panel = node.AddComponent<Panel>();
         var p = node.Placement;
-        LobbyWidgets.Sprite(p, "Bg", "panel", 0, 0, 380, 430, 0, LobbyWidgets.Panel);
+        // the rows write their values in black: the panel is a light card
+        LobbyWidgets.Sprite(p, "Bg", "panel", 0, 0, 380, 430, 0, Color.FromHex("E4E9F2FF"));
         info.topBGTierSprite = LobbyWidgets.Sprite(p, "TopBand", "white", 0, 190, 380, 50, 1, Color.White);
         info.familySprite = LobbyWidgets.Sprite(p, "Family", "white", -160, 190, 36, 36, 2, Color.White, SpriteType.Simple);
         info.characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Dark, -10, 190, 240, 30, 3, bold: true);
         info.characterClassTypeSprite = LobbyWidgets.Sprite(p, "Class", "white", 160, 190, 30, 30, 2, Color.White, SpriteType.Simple);
         info.tierBG = LobbyWidgets.Sprite(p, "TierBg", "white", -140, 140, 70, 36, 1, Color.White);
         info.tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Dark, -140, 140, 66, 32, 3, bold: true);
-        info.levelMaxValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -40, 140, 110, 30, 3, bold: true);
-        info.characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 26, LobbyWidgets.Gold, 80, 140, 120, 34, 3, bold: true);
-        info.characterAddOverallLabel = LobbyWidgets.Label(p, "AddOverall", string.Empty, 16, LobbyWidgets.Cyan, 160, 140, 70, 26, 3, bold: true);
+        info.levelMaxValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Dark, -40, 140, 110, 30, 3, bold: true);
+        info.characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 26, LobbyWidgets.Dark, 80, 140, 120, 34, 3, bold: true);
+        info.characterAddOverallLabel = LobbyWidgets.Label(p, "AddOverall", string.Empty, 16, Color.FromHex("036CFBFF"), 160, 140, 70, 26, 3, bold: true);
         var grid = LobbyWidgets.Node(p, "Status_Grid", 0, 95);
         var g = grid.AddComponent<Grid>();
         g.Arrangement = GridArrangement.Vertical;
@@ -223,11 +224,11 @@ public sealed class UICharacterChangeStatusView : UIViewBase
         base.Init();
         // the template carries the row; its widgets are made once here
         var p = Placement;
-        statusBG ??= LobbyWidgets.Sprite(p, "Stripe", "white", 0, 0, WIDTH, HEIGHT - 2, 1, Color.FromHex("FFFFFF20"));
-        statusTypeLabel ??= LobbyWidgets.Label(p, "Type", string.Empty, 16, LobbyWidgets.Secondary, -90, 0, 170, HEIGHT - 4, 2, alignment: TextAlignment.Left);
+        statusBG ??= LobbyWidgets.Sprite(p, "Stripe", "white", 0, 0, WIDTH, HEIGHT - 2, 1, Color.FromHex("C9D2E3FF"));
+        statusTypeLabel ??= LobbyWidgets.Label(p, "Type", string.Empty, 16, Color.FromHex("383F4BFF"), -90, 0, 170, HEIGHT - 4, 2, alignment: TextAlignment.Left);
         statusValueLabel ??= LobbyWidgets.Label(p, "Value", string.Empty, 16, LobbyWidgets.Text, 70, 0, 110, HEIGHT - 4, 2, alignment: TextAlignment.Right);
         statusCurrentValueLabel ??= LobbyWidgets.Label(p, "CurrentValue", string.Empty, 16, LobbyWidgets.Text, 40, 0, 110, HEIGHT - 4, 2, alignment: TextAlignment.Right);
-        statusCurrentAddValueLabel ??= LobbyWidgets.Label(p, "Add", string.Empty, 15, LobbyWidgets.Cyan, 140, 0, 90, HEIGHT - 4, 2, alignment: TextAlignment.Left);
+        statusCurrentAddValueLabel ??= LobbyWidgets.Label(p, "Add", string.Empty, 15, Color.White, 140, 0, 90, HEIGHT - 4, 2, alignment: TextAlignment.Left);
     }
 
     public void SetView(UserCharacterSkinStatus? status_, FormulaItemType type_, int tier_, bool before_, float riseBase_)

@@ -182,17 +182,17 @@ public sealed class UILLCIPLayoutEquipSkinTierUp : UILayoutAbstract
     {
         var p = Placement;
         HeroPopupBackdrop.Add(p);
-        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 860, 520, 0, LobbyWidgets.Panel);
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 860, 520, 0, LobbyWidgets.Dark);
         LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 24, LobbyWidgets.Gold, 0, 230, 700, 36, 2, bold: true);
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -200 : 200;
             _characterView[i] = HeroCardLook.Card(p, "Card" + i, x, 90);
-            _characterTierLabel[i] = LobbyWidgets.Label(p, "Tier" + i, string.Empty, 22, LobbyWidgets.Gold, x, -10, 120, 30, 3, bold: true);
+            _characterTierLabel[i] = LobbyWidgets.Label(p, "Tier" + i, string.Empty, 22, LobbyWidgets.Gold, x, -32, 160, 30, 3, bold: true);
         }
         LobbyWidgets.Label(p, "Arrow", "\u25B6", 30, LobbyWidgets.Gold, 0, 90, 40, 40, 3, bold: true);
-        _skillTitleLabel = LobbyWidgets.Label(p, "SkillTitle", string.Empty, 18, LobbyWidgets.Secondary, 0, -45, 600, 26, 2, bold: true);
-        var skills = LobbyWidgets.Node(p, "Skills", 0, -105);
+        _skillTitleLabel = LobbyWidgets.Label(p, "SkillTitle", string.Empty, 18, LobbyWidgets.Secondary, 0, -72, 600, 26, 2, bold: true);
+        var skills = LobbyWidgets.Node(p, "Skills", 0, -125);
         for (int i = 0; i < 2; i++) _skillViews[i] = UILLCIPEquipSkinTierUpSkill.Build(skills.Placement, "Skill" + i);
         _skillCenterLine = LobbyWidgets.Sprite(skills.Placement, "CenterLine", "white", -75, 0, 2, 70, 2, LobbyWidgets.Secondary);
         _tierUpButton = LobbyWidgets.Button(p, "TierUpButton", "button", 0, -205, 240, 54, 2, _OnClickTierUp, LobbyWidgets.Cyan);

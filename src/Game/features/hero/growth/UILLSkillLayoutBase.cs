@@ -235,6 +235,11 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         {
             view_.SetSkillTexture(null);
             view_.SetEmpty(true, SlotType.MAX, 0);
+            // an emptied view keeps nothing of the skill it showed before
+            view_.SetSkillNameLabel(string.Empty);
+            view_.SetSkillEffectExplainLabel(string.Empty);
+            view_.SetSkillTypeSpriteColor(null);
+            if (view_.bgSprite != null) view_.bgSprite.Color = LobbyWidgets.Dark;
             return;
         }
         var own = skill.GetSkillInfo();
@@ -454,7 +459,7 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
             float y = slot ? 70 : -110;
             skillSlots[i] = SkillSlotLook.Slot(row.Placement, "Slot" + i, x, y, isActivePage, false);
         }
-        LobbyWidgets.Label(row.Placement, "ListTitle", StringRecord.Get(8120061 + (isActivePage ? 0 : 2)), 14, LobbyWidgets.Secondary, -300, -30, 160, 20, 2);
+        LobbyWidgets.Label(row.Placement, "ListTitle", StringRecord.Get(8120061 + (isActivePage ? 0 : 2)), 14, LobbyWidgets.Secondary, -390, -110, 100, 20, 2);
         var block = LobbyWidgets.Sprite(p, "BlockWidget", "white", 0, 0, 4000, 4000, 8, Color.FromHex("00000001"));
         blockWidget = block.Object;
         blockWidget.SetActive(false);

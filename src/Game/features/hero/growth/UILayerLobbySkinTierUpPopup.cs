@@ -177,6 +177,7 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
         var c = UIData.GetTierColor(tier);
         if (texture_bg != null) texture_bg.Color = c;
         if (bgLightSprite != null) bgLightSprite.Color = c;
+        stage?.SetBackdrop(c);
         texture_CurrTier?.Object.SetActive(tier is >= 1 and <= 6);
         if (texture_CurrTier != null) texture_CurrTier.Color = c;
         _tierLabel?.SetText(UIData.GetTierGradeString(tier), true);
@@ -198,10 +199,8 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
         var p = Placement;
         textureBG = HeroResultLook.Backdrop(p, out var drag);
         drag.OnDragView = (_, d) => OnDrag(d);
-        texture_bg = LobbyWidgets.Sprite(p, "texture_bg", "white", 0, 0, 1280, 420, 1, Color.White);
-        texture_bg.Alpha = 0.25f;
-        bgLightSprite = LobbyWidgets.Sprite(p, "bgLightSprite", "white", 0, 0, 520, 720, 1, Color.White);
-        bgLightSprite.Alpha = 0.2f;
+        texture_bg = LobbyWidgets.Sprite(p, "texture_bg", "white", 0, 300, 1280, 80, 2, Color.White);
+        bgLightSprite = LobbyWidgets.Sprite(p, "bgLightSprite", "white", 0, -330, 1280, 6, 2, Color.White);
         stage = Object.AddComponent<HeroResultStage>();
         stage.Build(p);
         ChainFxPos = LobbyWidgets.Node(p, "ChainFxPos", 0, 0);

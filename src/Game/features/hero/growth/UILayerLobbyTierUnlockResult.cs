@@ -68,6 +68,7 @@ public sealed class UILayerLobbyTierUnlockResult : UILayerAbstract
         if (userCharacter_ == null) return;
         _userCharacter = userCharacter_;
         var record = userCharacter_.heroRecord == null ? null : UserData.Skin(userCharacter_.heroRecord.defaultSkinID);
+        stage?.SetBackdrop(UIData.GetTierColor(userCharacter_.tier));
         if (record != null && stage != null)
         {
             stage.CreateCharacter(record);
@@ -89,7 +90,7 @@ public sealed class UILayoutLobbyTierUnlockResult : UILayoutAbstract
     public const int FX_CHAIN = 40052;
     public const float FIRST_WAIT = 0.3f, CHAIN_WAIT = 0.3f, SOUND_WAIT = 0.5f;
     public const string SOUND_CHAIN = "LevelOver_End0", SOUND_SPARK = "LevelOver_End_Spark";
-    public const int SOUND_OK = 60, STRING_TITLE = 8191166;
+    public const int SOUND_OK = 60, STRING_TITLE = 8131908;
 
     public Button? buttonOK;
     public HeroResultStage? stage;
@@ -217,7 +218,7 @@ public static class HeroResultLook
 
     public static Button OkButton(Placement p_)
     {
-        var ok = LobbyWidgets.Button(p_, "OKButton", "button", 0, -310, 220, 54, 4, static () => { }, LobbyWidgets.Cyan);
+        var ok = LobbyWidgets.Button(p_, "OKButton", "button", 480, -300, 220, 54, 4, static () => { }, LobbyWidgets.Cyan);
         ok.OnClick.Clear();
         LobbyWidgets.Label(ok.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 5, bold: true);
         return ok;
