@@ -182,7 +182,7 @@ public sealed class UICharacterChangeStatusInfo : Component
         info.panel = node.AddComponent<Panel>();
         var p = node.Placement;
         // the rows write their values in black: the panel is a light card
-        LobbyWidgets.Sprite(p, "Bg", "panel", 0, 0, 380, 430, 0, Color.FromHex("E4E9F2FF"));
+        LobbyWidgets.Sprite(p, "Bg", "white", 0, 0, 380, 430, 0, Color.FromHex("E4E9F2FF"));
         info.topBGTierSprite = LobbyWidgets.Sprite(p, "TopBand", "white", 0, 190, 380, 50, 1, Color.White);
         info.familySprite = LobbyWidgets.Sprite(p, "Family", "white", -160, 190, 36, 36, 2, Color.White, SpriteType.Simple);
         info.characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Dark, -10, 190, 240, 30, 3, bold: true);

@@ -166,17 +166,9 @@ public sealed class UILLCIPLayoutEquipSkinTierUp : UILayoutAbstract
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
     }
 
-    private void _OnFail(ClientErrorType error_, int code_)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
-    }
+    private void _OnFail(ClientErrorType error_, int code_) => UILayerLobbyCharacterInfoPopup.ShowRequestFailure(error_, code_);
 
-    private void _OnClickClose()
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
-    }
+    private void _OnClickClose() => UILayerLobbyCharacterInfoPopup.CloseByButton();
 
     private void _Build()
     {

@@ -15,16 +15,13 @@ namespace Game.Features.Hero.Growth;
 /// After a skin tier-up: the hero in the raised skin on a backdrop of the new tier's colour, the chain and loop
 /// effects, the special idle, the tier's emblem and the title, then the notice of what the tier opened.
 /// </summary>
-public sealed class UILayerLobbySkinTierUpPopup : UILayerAbstract
+public sealed class UILayerLobbySkinTierUpPopup : UILayerHeroResultBase
 {
-    public delegate void onHideCallback();
-
     public UILayoutLobbySkinTierUpPopup? _layoutLobbySkinTierUpPopup { get; private set; }
     private UserCharacterSkin? _characterSkin;
-    private onHideCallback? _onHideCallback;
 
     public UserCharacterSkin? characterSkin => _characterSkin;
-    public HeroResultStage? stage => _layoutLobbySkinTierUpPopup?.stage;
+    public override HeroResultStage? stage => _layoutLobbySkinTierUpPopup?.stage;
     public SceneObject? model => stage?.model;
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKIN_TIER_UP_POPUP;
 
@@ -34,29 +31,16 @@ public sealed class UILayerLobbySkinTierUpPopup : UILayerAbstract
         _layoutLobbySkinTierUpPopup = _FindLayoutComponent<UILayoutLobbySkinTierUpPopup>();
     }
 
-    protected override void _OnActive(UILayerDataBase layerData)
-    {
-        stage?.Place(stage.orthographic);
-        _onHideCallback = null;
-    }
-
     protected override void _OnDeActive()
     {
-        stage?.DestroyModel();
-        _onHideCallback?.Invoke();
-        HeroResultStage.PlayMusic(UILayerLobbyTierUnlockResult.MUSIC_LOBBY);
+        base._OnDeActive();
         EngineLog.Info("UILayerLobbySkinTierUpPopup: done");
     }
 
     public static void OpenPopup(UserCharacterSkin? characterSkin_, onHideCallback? onHideCallback_)
     {
         if (characterSkin_ == null) return;
-        var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIN_TIER_UP_POPUP)
-        {
-            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.MAX,
-        });
-        (ui.GetUILayer(UILayerType.LOBBY_SKIN_TIER_UP_POPUP) as UILayerLobbySkinTierUpPopup)?.SetCharacter(characterSkin_, onHideCallback_);
+        _Open<UILayerLobbySkinTierUpPopup>(UILayerType.LOBBY_SKIN_TIER_UP_POPUP)?.SetCharacter(characterSkin_, onHideCallback_);
     }
 
     public void SetCharacter(UserCharacterSkin? characterSkin_, onHideCallback? onHideCallback_)
@@ -71,10 +55,9 @@ public sealed class UILayerLobbySkinTierUpPopup : UILayerAbstract
     public void CreateCharacter()
     {
         if (_characterSkin != null) stage?.CreateCharacter(UserData.Skin(_characterSkin.skinID));
-        HeroResultStage.PlayMusic(UILayerLobbyTierUnlockResult.MUSIC_RESULT);
+        HeroResultStage.PlayMusic(MUSIC_RESULT);
     }
 
-    public bool hasHideCallback => _onHideCallback != null;
 }
 
 /// <summary>The skin tier-up result's page and its timed presentation.</summary>

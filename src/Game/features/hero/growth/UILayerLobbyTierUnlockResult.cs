@@ -18,19 +18,15 @@ namespace Game.Features.Hero.Growth;
 /// hero before and after side by side, the after panel counting its overall up. OK closes it and lists what the new
 /// tier opened; the back key only closes it.
 /// </summary>
-public sealed class UILayerLobbyTierUnlockResult : UILayerAbstract
+public sealed class UILayerLobbyTierUnlockResult : UILayerHeroResultBase
 {
-    public delegate void onHideCallback();
-
-    public const int MUSIC_RESULT = 1000006, MUSIC_LOBBY = 1000001;
     public const float DEFAULT_CROSS_FADE = 0.2f;
 
     public UILayoutLobbyTierUnlockResult? _layoutLobbyTierUnlockResult { get; private set; }
     private UserCharacter? _userCharacter;
-    private onHideCallback? _onHideCallback;
 
     public UserCharacter? userCharacter => _userCharacter;
-    public HeroResultStage? stage => _layoutLobbyTierUnlockResult?.stage;
+    public override HeroResultStage? stage => _layoutLobbyTierUnlockResult?.stage;
     public override UILayerType uiLayerType => UILayerType.LOBBY_TIER_UNLOCK_RESULT;
 
     protected override void _OnInitialize()
@@ -39,28 +35,10 @@ public sealed class UILayerLobbyTierUnlockResult : UILayerAbstract
         _layoutLobbyTierUnlockResult = _FindLayoutComponent<UILayoutLobbyTierUnlockResult>();
     }
 
-    protected override void _OnActive(UILayerDataBase layerData)
-    {
-        stage?.Place(stage.orthographic);
-        _onHideCallback = null;
-    }
-
-    protected override void _OnDeActive()
-    {
-        stage?.DestroyModel();
-        _onHideCallback?.Invoke();
-        HeroResultStage.PlayMusic(MUSIC_LOBBY);
-    }
-
     public static void OpenPopup(UserCharacter? userCharacter_, onHideCallback? onHideCallback_)
     {
         if (userCharacter_ == null) return;
-        var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TIER_UNLOCK_RESULT)
-        {
-            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.MAX,
-        });
-        (ui.GetUILayer(UILayerType.LOBBY_TIER_UNLOCK_RESULT) as UILayerLobbyTierUnlockResult)?.SetCharacter(userCharacter_, onHideCallback_);
+        _Open<UILayerLobbyTierUnlockResult>(UILayerType.LOBBY_TIER_UNLOCK_RESULT)?.SetCharacter(userCharacter_, onHideCallback_);
     }
 
     public void SetCharacter(UserCharacter? userCharacter_, onHideCallback? onHideCallback_)
@@ -80,9 +58,48 @@ public sealed class UILayerLobbyTierUnlockResult : UILayerAbstract
         // every presentation after a tier-up, from tier 2 on, asks for the store review
         if (userCharacter_.tier > 1) KVNServiceManager.instance.induceReviewService.requestReview = true;
     }
-
-    public bool hasHideCallback => _onHideCallback != null;
 }
+
+/// <summary>
+/// What the two growth results share: the stage placed for its camera when the layer comes up, the hide callback
+/// cleared then and called when the layer has gone, the model and its effects destroyed, and the lobby music back.
+/// </summary>
+public abstract class UILayerHeroResultBase : UILayerAbstract
+{
+    public delegate void onHideCallback();
+
+    public const int MUSIC_RESULT = 1000006, MUSIC_LOBBY = 1000001;
+
+    protected onHideCallback? _onHideCallback;
+
+    public abstract HeroResultStage? stage { get; }
+    public bool hasHideCallback => _onHideCallback != null;
+
+    protected override void _OnActive(UILayerDataBase layerData)
+    {
+        stage?.Place(stage.orthographic);
+        _onHideCallback = null;
+    }
+
+    protected override void _OnDeActive()
+    {
+        stage?.DestroyModel();
+        _onHideCallback?.Invoke();
+        HeroResultStage.PlayMusic(MUSIC_LOBBY);
+    }
+
+    /// <summary>Opens a result layer at once over the current screen and gives it back.</summary>
+    protected static T? _Open<T>(UILayerType type_) where T : UILayerHeroResultBase
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(type_)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.MAX,
+        });
+        return ui.GetUILayer(type_) as T;
+    }
+}
+
 
 /// <summary>The tier-up result's page: backdrop, the hero's stage, the chain effect, the title, both panels and OK.</summary>
 public sealed class UILayoutLobbyTierUnlockResult : UILayoutAbstract
