@@ -40,8 +40,7 @@ internal static class LobbyHeroCardHooks
             if (returnLayer_ == UILayerType.LOBBY_TEAM_EFFECT && ui.IsUILayerActive(UILayerType.LOBBY_TEAM)) ui.DeactivateUILayer(UILayerType.LOBBY_TEAM, false);
             else if (returnLayer_ == UILayerType.LOBBY_VELMORA) ui.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, false);
             ui.DeactivateUILayer(returnLayer_, false);
-            // the preview screen keeps the hero and the return parameters once it exists; until then it opens empty
-            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_PREVIEW) { prevLayerType = returnLayer_ });
+            UILayerCharacterPreview.OpenChracterPreviewPopup(hero_, returnLayer_, parameters_);
         };
     }
 }

@@ -636,8 +636,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         if (_HeroAt(slot_) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
         {
             CloseUnownedPanel();
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_PREVIEW) { transitionType = UILayerTransitionType.IMMEDIATELY });
             EngineLog.Info("UILLCLLayoutCharacterList: preview " + id);
+            // as a hero card's preview button: the list goes, the screen under it closes, the preview remembers it
+            if (GameData.instance.heroRecord?.GetHeroData(id) is { } hero) UICharacterView.openPreview?.Invoke(hero, UIManager.Instance.currentActiveMainLayerType, null);
         }
     }
 

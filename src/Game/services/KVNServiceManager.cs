@@ -17,5 +17,8 @@ public sealed class KVNServiceManager : Singleton<KVNServiceManager>
     /// <summary>The terms agreement.</summary>
     public KVNServiceAgreement agreementService { get; set; } = new();
 
+    /// <summary>The store-review request.</summary>
+    public KVNServiceInduceReview induceReviewService { get; set; } = new();
+
     public void HandleOnPause(bool pause) => svxService.HandleOnPause(pause);
 }

@@ -155,7 +155,8 @@ public sealed class SkillDescriptionTests : IDisposable
                     }
                 }
             }
-        Assert.Equal(35, described);
+        // skin 50102's three active skills have a second level of the same record
+        Assert.Equal(38, described);
         Assert.DoesNotContain(fx.Log.Items, n => n.Kind == LogKind.Error);
     }
 }

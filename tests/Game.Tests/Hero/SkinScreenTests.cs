@@ -328,14 +328,14 @@ public sealed class SkinLayerTests
         var popup = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP));
         Assert.Null(popup.selectUserCharacterSkill);
         Assert.True(popup.descriptionLayout!.isActive);
-        Assert.Equal(StringRecord.Get(skill.skillNameID), popup.descriptionLayout.nameLabel!.Text);
+        Assert.Equal(StringRecord.Get(skill.skillNameID), popup.descriptionLayout.skillView!.nameText);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, true);
         var rules = UserData.skinSettings!;
         view.skinSkillType = SkinSkillType.SWITCHING;
         layer.skinLayout.OpenSkillPopup(view);
         lobby.f.Frames(2);
         Assert.True(popup.passiveDescriptionLayout!.isActive);
-        Assert.Equal(StringRecord.Get(rules.skinSwitchSkillNameID), popup.passiveDescriptionLayout.nameLabel!.Text);
-        Assert.Equal(StringRecord.Get(rules.skinSwitchSkillDescriptionID), popup.passiveDescriptionLayout.descriptionLabel!.Text);
+        Assert.Equal(StringRecord.Get(rules.skinSwitchSkillNameID), popup.passiveDescriptionLayout.skillView!.nameText);
+        Assert.Equal(StringRecord.Get(rules.skinSwitchSkillDescriptionID), popup.passiveDescriptionLayout.descriptionText);
     }
 }

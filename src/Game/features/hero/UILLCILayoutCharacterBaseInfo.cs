@@ -503,9 +503,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
                 if (owned == null) return;
                 if (HeroInfoRules.IsCanEquipmentSkinTierUp(owned))
                 {
-                    // the skin tier-up popup is the growth screens' own
                     EngineLog.Info("UILLCILayoutCharacterBaseInfo: skin tier up " + owned.skinID);
-                    UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP);
+                    UILayerLobbyCharacterInfoPopup.ShowEquipSkinTierUp(owned);
                     return;
                 }
                 int caps = GameData.instance.globalValueRecord?.characterSkinInfo?.GetEquipSkinRankCapLength() ?? 0;

@@ -339,6 +339,55 @@ public sealed partial class UILayerLobbyCharacterInfo
         _intParameter = null;
     }
 
+    /// <summary>
+    /// The hero preview's way back, which names the lobby's moves like the hero screen's own: the team (party on the
+    /// 3D lobby), the family collection, the co-op area (its popup's team page with the hero list), a dispatch popup,
+    /// or a mode's screen from its parameters.
+    /// </summary>
+    public static void LeavePreview(PrevMode mode_, HeroInfoExitRoute route_, int[] parameters_)
+    {
+        var lobby = LobbyManager.instance;
+        var stage = Lobby3DCharacterManager.instance;
+        if (route_ is HeroInfoExitRoute.MODE_MOVE or HeroInfoExitRoute.BASE_DISPATCH_POPUP || (route_ == HeroInfoExitRoute.CLOSE_ONLY && mode_ == PrevMode.BASE_DISPATCH))
+        {
+            if (mode_ is PrevMode.REAL_PVP or PrevMode.REAL_PVP_PRACTICE) lobby.ShowChacarterListImmediately(false, true);
+            if (mode_ != PrevMode.TEAM_EFFECT)
+            {
+                stage.DeselectCharacter();
+                stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+            }
+        }
+        switch (route_)
+        {
+            case HeroInfoExitRoute.TEAM:
+                UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_TEAM, UILayerType.LOBBY_CHARACTER_PREVIEW));
+                stage.ResetFromCurrentPartyData(false, false);
+                stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+                lobby.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.TEAM);
+                break;
+            case HeroInfoExitRoute.FAMILY_COLLECTION:
+                UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_FAMILY_COLLECTION)
+                {
+                    transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
+                    prevLayerType = UIManager.Instance.currentActiveMainLayerType,
+                });
+                stage.DeselectCharacter();
+                stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+                stage.EnterFamilyCollection();
+                break;
+            case HeroInfoExitRoute.VELMORA:
+                lobby.VelmoraMove(null);
+                if (mode_ == PrevMode.VELMORA) lobby.ShowChacarterListImmediately(false, true);
+                break;
+            case HeroInfoExitRoute.BASE_DISPATCH_POPUP:
+                lobby.BaseManagementDispatchMissionPopup(parameters_[0], parameters_[1]);
+                break;
+            case HeroInfoExitRoute.MODE_MOVE:
+                _ModeMove(mode_, parameters_);
+                break;
+        }
+    }
+
     private static void _ModeMove(PrevMode mode_, int[] parameters_)
     {
         var lobby = LobbyManager.instance;

@@ -108,6 +108,20 @@ public sealed class UILayerLobbyCharacterInfoPopup : UILayerAbstract
         _Open()?.SetGrowUpInfo(character_, growthInfoType_, totalScore_, detailScores_, selectedSkinID_);
     }
 
+    /// <summary>A page's close button: closes the popup once the tap guard lets it.</summary>
+    public static void CloseByButton()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
+    }
+
+    /// <summary>A page's failed request: the waiting indicator goes and the standard error popup says why.</summary>
+    public static void ShowRequestFailure(Game.Net.ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        Game.Net.ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    }
+
     public void SetGearOption(UserEquipmentUniqueGear? selectGear_) => gearOptionLayout?.Show(selectGear_);
     public void SetGearBuy(EquipmentGearItemRecord.Info? info_) => gearBuyLayout?.Show(info_);
     public void SetGearUpgrade(EquipmentGearItemRecord.Info? info_) => gearUpgradeLayout?.Show(info_);
@@ -173,10 +187,4 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILLCIPLayoutLeastPage
 
     public void Show(UserCharacter? character_, GrowthInfoType type_, float totalScore_, float[] detailScores_, int selectedSkinID_)
         => _ShowWith(type_ + " " + ((int)totalScore_).ToString(System.Globalization.CultureInfo.InvariantCulture));
-}
-
-public sealed class UILLCIPLayoutEquipSkinTierUp : UILLCIPLayoutLeastPage
-{
-    protected override int titleStringID => 9200100;
-    public void Show(UserCharacterSkin? skin_) => _ShowWith(skin_ == null ? string.Empty : StringRecord.Get(UserData.Skin(skin_.skinID)?.NameID ?? -1));
 }

@@ -112,8 +112,49 @@ public static partial class NPPLogin
         if (growth) _AddGrowthForValorium(answer);
         if (growth) _OpenDevAIItems(answer);
         if (growth) AddGrowthForSkinAndBooks(answer);
+        if (growth) AddGrowthForHeroResults(answer);
         _FillDevEquipment(answer);
         return answer;
+    }
+
+    /// <summary>The hero the growth answer leaves out, so the hero list has one to preview.</summary>
+    public const int DEV_UNOWNED_HERO_ID = 162;
+
+    /// <summary>
+    /// The hero results' growth: one hero fewer (its card offers the preview), and the worn skin of the skin hero at
+    /// its skin tier with the skill levels that tier's cap asks, so it may go up a skin tier offline.
+    /// </summary>
+    private static void AddGrowthForHeroResults(Login.SA_Login answer)
+    {
+        if (answer.Characters is { } heroes && Array.FindIndex(heroes, c => c.CharIndex == DEV_UNOWNED_HERO_ID) is var at and >= 0)
+        {
+            long charNo = heroes[at].CharNo;
+            answer.Characters = heroes.Where(c => c.CharIndex != DEV_UNOWNED_HERO_ID).ToArray();
+            // the party slots of the left-out hero stay empty rather than point at nobody
+            if (answer.Parties != null) answer.Parties = answer.Parties.Where(p => p.CharNo != charNo).ToArray();
+        }
+        var data = GameData.instance;
+        // the skin hero's third active slot holds its passive skill, so its third active skill waits in the skill
+        // screen's list and can be dragged into the slot
+        var defaultSkin = data.heroSkinRecord?.FindSkinInfo(data.heroRecord?.GetHeroData(DEV_SKIN_HERO_ID)?.defaultSkinID ?? -1);
+        var passive = defaultSkin?.FindSkillSlot(UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(UserCharacterSkinSkillSlotType.PASSIVE_SKILL_1));
+        long skinHero = answer.Characters == null ? 0 : _CharNoOf(new List<Character.Info>(answer.Characters), DEV_SKIN_HERO_ID);
+        if (passive != null && skinHero != 0)
+            answer.CharacterEquipInfos = [.. answer.CharacterEquipInfos ?? [],
+                new Character.EquipInfo { CharNo = skinHero, EquipType = Character.EquipType.Skill, Slot = 3, ItemNo = passive.GetSkillRecordID() }];
+        var skin = data.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID);
+        var cap = data.globalValueRecord?.characterSkinInfo?.FindEquipSkinRankCapInfoByIndex(0);
+        if (skin == null || cap == null) return;
+        answer.Skins = [.. answer.Skins ?? [], new Skin.Info { Index = DEV_WORN_SKIN_ID, TierUnlock = 1 }];
+        var skills = new List<Skill.Info>(answer.Skills ?? []);
+        void Add(UserCharacterSkinSkillSlotType slot_, int level_)
+        {
+            var row = skin.FindSkillSlot(UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(slot_));
+            if (row != null && row.GetSkillRecordID() != -1 && level_ > 0) skills.Add(new Skill.Info { SkillIndex = row.GetSkillRecordID(), Level = level_ });
+        }
+        for (int i = 0; i < cap.GetActiveSkillLength(); i++) Add((UserCharacterSkinSkillSlotType)i, cap.GetActiveSkillLevel(i));
+        for (int i = 0; i < cap.GetPassiveSkillLenght(); i++) Add((UserCharacterSkinSkillSlotType)(i + 5), cap.GetPassiveSkillLevel(i));
+        answer.Skills = skills.ToArray();
     }
 
     public const int DEV_GROWTH_SKIN_COINS = 500;

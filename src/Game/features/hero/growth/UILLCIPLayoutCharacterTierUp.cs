@@ -407,25 +407,14 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         UILayerWaiting.Hide();
         masterPopup?.characterInfoLayer?.Refresh();
         EngineLog.Info("UILLCIPLayoutCharacterTierUp: tier up " + hero_.heroRecordID + " to " + hero_.tier);
-        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TIER_UNLOCK_RESULT)
-        {
-            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.MAX,
-        });
         hero_.RefreshEquipSkinSkillLinkInfo();
+        UILayerLobbyTierUnlockResult.OpenPopup(hero_, null);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
     }
 
-    private void _OnFail(ClientErrorType error_, int code_)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
-    }
+    private void _OnFail(ClientErrorType error_, int code_) => UILayerLobbyCharacterInfoPopup.ShowRequestFailure(error_, code_);
 
-    private void _OnClickClose()
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
-    }
+    private void _OnClickClose() => UILayerLobbyCharacterInfoPopup.CloseByButton();
 }
 
 /// <summary>The price of a tier-up: one slot per card kind with what the player holds, and the gem price where there is one.</summary>

@@ -230,8 +230,7 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
                 break;
             case SkinExitRoute.PREVIEW:
                 stage.DeselectCharacter();
-                // the preview popup is not built yet: it opens as its placeholder
-                ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_PREVIEW) { transitionType = UILayerTransitionType.IMMEDIATELY });
+                UILayerCharacterPreview.OpenChracterPreviewPopup(selectHeroRecord ?? selectCharacter?.heroRecord, UILayerType.MAX, null);
                 break;
             default:
                 var hero = selectCharacter;

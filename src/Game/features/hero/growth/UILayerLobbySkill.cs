@@ -28,7 +28,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
     public const int PAGE_COUNT = 3;
 
     private UILLSLayoutSkill? _skillLayout;
-    private readonly UILLSSkillPageLayout?[] _pages = new UILLSSkillPageLayout?[PAGE_COUNT];
+    private readonly UILayoutAbstract?[] _pages = new UILayoutAbstract?[PAGE_COUNT];
     private UserCharacter? _selectCharacter;
     private bool _firstMenuChange = true;
     private int _currentPage;
@@ -36,7 +36,9 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 
     public UserCharacter? selectCharacter => _selectCharacter;
     public UILLSLayoutSkill? skillLayout => _skillLayout;
-    public UILLSSkillPageLayout? CurrentPage => _pages[_currentPage];
+    public ISkillPage? CurrentPage => _pages[_currentPage] as ISkillPage;
+    public UILLSActiveSkillLayout? activePage => _pages[0] as UILLSActiveSkillLayout;
+    public UILLSPassvieSkillLayout? passivePage => _pages[1] as UILLSPassvieSkillLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKILL;
 
@@ -179,6 +181,16 @@ public sealed class UILayerLobbySkill : UILayerAbstract
     }
 
     private void _CloseCardList() => LobbyManager.instance.HideCharacterList();
+
+    /// <summary>Leaves for the gear screen on the tab of one skill.</summary>
+    public void OpenGear(UserCharacter hero_, SlotType slotType_)
+    {
+        Lobby3DCharacterManager.instance.SelectCharacter(hero_.GetShowSkinID());
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_SKILL, true);
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_GEAR) { prevLayerType = UILayerType.LOBBY_SKILL });
+        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR) as UILayerLobbyCharacterGear)?.SetSelectCharacter(hero_, slotType_);
+    }
 
     protected override void _OnBackSpace()
     {
@@ -359,7 +371,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 /// A skill page: one slot per skill of its kind with the skill's name, level and grow-up badge; a tap opens the skill
 /// popup. The drag-and-drop arrangement of the slots comes with the pages' own screen.
 /// </summary>
-public abstract class UILLSSkillPageLayout : UILayoutAbstract
+public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
 {
     public const int SLOT_COUNT = 5;
     public readonly Button?[] slotViews = new Button?[SLOT_COUNT];
@@ -415,20 +427,6 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract
         if (kind == UILayerLobbySkill.SkillType.LEADER) UILayerLobbyLeaderSkill.ActiveLeaderSkillView(_layer?.selectCharacter, skill, false, true, false);
         else UILayerLobbySkillPopup.OpenSkillPopup(skill, kind, false);
     }
-}
-
-public sealed class UILLSActiveSkillLayout : UILLSSkillPageLayout
-{
-    protected override UILayerLobbySkill.SkillType kind => UILayerLobbySkill.SkillType.ACTIVE;
-    protected override SlotType firstSlot => SlotType.ACTIVE_SKILL_1;
-    protected override int slotCount => 5;
-}
-
-public sealed class UILLSPassvieSkillLayout : UILLSSkillPageLayout
-{
-    protected override UILayerLobbySkill.SkillType kind => UILayerLobbySkill.SkillType.PASSIVE;
-    protected override SlotType firstSlot => SlotType.PASSIVE_SKILL_1;
-    protected override int slotCount => 5;
 }
 
 public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout

@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -10,6 +11,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Items;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
 
 namespace Game.Features.Hero.Growth;
@@ -137,48 +139,63 @@ public sealed class UILayerLobbySkillPopup : UILayerAbstract
         layer._Show(PageForSkinSlot(type_, skill_.IsLock(), skill_.IsMaxLevel()));
     }
 
-    /// <summary>A skill of a hero the player does not own: its record only, described at its first level.</summary>
+    /// <summary>A skill of a hero the player does not own: its record only, described at its highest level.</summary>
     public static void OpenUnownedCharacterSkillPopup(SkillRecord.SkillInfo? skillInfo_, UILayerLobbySkill.SkillType kind_)
     {
-        if (skillInfo_ == null) return;
         var layer = _Open();
         if (layer == null) return;
-        layer._StoreRecord(skillInfo_, kind_, -1, -1);
+        layer._StoreRecord(kind_);
+        layer.skillSlotInfo = null;
+        layer.skillInfo = skillInfo_;
         layer._Show(kind_ == UILayerLobbySkill.SkillType.ACTIVE ? SkillPopupPage.DESCRIPTION : SkillPopupPage.PASSIVE_DESCRIPTION);
     }
 
-    /// <summary>A skin-only skill of a hero the player does not own, from the skin's slot.</summary>
+    /// <summary>A skin skill slot of a hero the player does not own: the record of the slot's last level.</summary>
     public static void OpenUnownedCharacterSkinSkillPopup(HeroSkinSkillSlotInfo? slot_, UILayerLobbySkill.SkillType kind_)
-        => OpenUnownedCharacterSkillPopup(slot_ == null ? null : UserData.Skill(slot_.GetSkillRecordID()), kind_);
+    {
+        var layer = _Open();
+        if (layer == null) return;
+        layer._StoreRecord(kind_);
+        layer.skillSlotInfo = slot_;
+        // without the skin skills' table the record stays what the last opening left
+        if (slot_ != null && GameData.instance.experienceRecord?.GetExpTable(UILLSPLayoutSKillUpgrade.EXP_TABLE_SKIN_SKILL) != null)
+        {
+            int id = slot_.GetSkillRecordIDByIndex(slot_.GetSkillSlotLength() - 1);
+            if (id != -1) layer.skillInfo = UserData.Skill(id);
+        }
+        layer._Show(kind_ == UILayerLobbySkill.SkillType.ACTIVE ? SkillPopupPage.DESCRIPTION : SkillPopupPage.PASSIVE_DESCRIPTION);
+    }
 
-    /// <summary>A skin feature without a skill record (the skin switch): its name and description strings only.</summary>
+    /// <summary>A skin feature without a skill record (the skin switch): its name, description and picture ids only.</summary>
     public static void OpenSkinSkillOnlyDescriptionPopup(int nameID_, int descriptionID_, int textureID_, UILayerLobbySkill.SkillType kind_)
     {
         var layer = _Open();
         if (layer == null) return;
-        layer._StoreRecord(null, kind_, nameID_, descriptionID_);
+        layer._skillType = kind_;
+        layer._skillNameID = nameID_;
+        layer._skillDescriptiopnID = descriptionID_;
+        layer._skillTextureID = textureID_;
         layer._Show(SkillPopupPage.PASSIVE_DESCRIPTION);
     }
 
-    /// <summary>The name and description string ids of a description without a skill record; -1 otherwise.</summary>
-    public int onlyNameID { get; private set; } = -1;
-    public int onlyDescriptionID { get; private set; } = -1;
+    /// <summary>The skin skill slot of a hero not owned.</summary>
+    public HeroSkinSkillSlotInfo? skillSlotInfo { get; set; }
+    public int _skillNameID { get; private set; } = -1;
+    public int _skillDescriptiopnID { get; private set; } = -1;
+    public int _skillTextureID { get; private set; } = -1;
 
-    private void _StoreRecord(SkillRecord.SkillInfo? skillInfo_, UILayerLobbySkill.SkillType kind_, int nameID_, int descriptionID_)
+    private void _StoreRecord(UILayerLobbySkill.SkillType kind_)
     {
         selectUserCharacterSkill = null;
         selectCharacter = null;
-        skillInfo = skillInfo_;
         _skillType = kind_;
-        onlyNameID = nameID_;
-        onlyDescriptionID = descriptionID_;
     }
 
     private void _Store(UserCharacterSkinSkill skill_, UILayerLobbySkill.SkillType kind_)
     {
         selectUserCharacterSkill = skill_;
         skillInfo = null;
-        onlyNameID = onlyDescriptionID = -1;
+        skillSlotInfo = null;
         selectCharacter = skill_.masterSkin?.masterCharacter;
         _skillType = kind_;
     }
@@ -196,56 +213,320 @@ public sealed class UILayerLobbySkillPopup : UILayerAbstract
     }
 }
 
-/// <summary>A read-only page of the skill popup: title, name, level and the description at the current level.</summary>
-public abstract class UILLSPLayoutSkillText : UILayoutAbstract
+/// <summary>
+/// The skill view at the top of the skill popup's pages: picture, name, level, and for an active skill what using it
+/// costs, its cool time and its element; the sub group shows instead when the spend lines do not apply.
+/// </summary>
+public sealed class UILLSPSKillView : UISkillView
 {
-    public Label? titleLabel, nameLabel, levelLabel, descriptionLabel;
-    protected UILayerLobbySkillPopup? _popup;
+    public const string LABEL_COLOR = "[c][383F4BFF]", VALUE_COLOR = "  [c][CC4800FF]", CLOSE = "[-][/c]";
+    public const int STRING_SP = 5100020, STRING_EX = 5100240, STRING_ONCE_ALL = 6100002, STRING_SEGMENT = 6100003, STRING_PROGRESS = 6100004,
+        STRING_PROGRESS_BY_TOGGLE = 6100005, STRING_COOL_TIME = 8120071, STRING_SECONDS = 9100070, STRING_ELEMENT = 8121100;
+
+    public Label? spendDescription, coolTimeDescription, propertiesLabel;
+    public SceneObject? baseSkillInfoObject, subSkillInfoObject;
+    public Label? subSkillNameLabel, subSkillLevel;
+    private readonly StringBuilderBinder _spendDesciptionSBB = new(128), _coolTimedesciptionSBB = new(128), _propertiesSBB = new(128), _spendAmountSBB = new(60);
+    private readonly StringBuilderBinder _subLevelSBB = new(24);
+
+    public bool baseGroupShown => baseSkillInfoObject?.ActiveSelf ?? false;
+    public string spendText => spendDescription?.Text ?? string.Empty;
+    public string coolTimeText => coolTimeDescription?.Text ?? string.Empty;
+    public string levelText => skillLevelLabel?.Text ?? string.Empty;
+    public string subLevelText => subSkillLevel?.Text ?? string.Empty;
+    public string nameText => skillNameLabel?.Text ?? string.Empty;
+
+    public void SetUserCharacterSkill(UserCharacterSkinSkill? skill_, UILayerLobbySkill.SkillType kind_)
+    {
+        if (skill_ == null) return;
+        var info = skill_.GetSkillInfo();
+        if (info == null)
+        {
+            LogManager.LogError(string.Format(CultureInfo.InvariantCulture, "Skillinfo is null ID : {0}", skill_.baseSkillRecordID));
+            return;
+        }
+        _Fill(info, skill_.level, skill_.GetAddSkillLinkLevel(), kind_);
+    }
+
+    public void SetSkillInfo(SkillRecord.SkillInfo? info_, int level_, UILayerLobbySkill.SkillType kind_)
+    {
+        if (info_ != null) _Fill(info_, level_, 0, kind_);
+    }
+
+    private void _Fill(SkillRecord.SkillInfo info_, int level_, int link_, UILayerLobbySkill.SkillType kind_)
+    {
+        SetSkillTexture(SkillViewLook.TexturePath(info_.SkillTextureID));
+        SetSkillName(StringRecord.Get(info_.SkillNameID));
+        SetSkillLevel(level_, link_);
+        _SetDescription(info_, kind_);
+        _SetPropertiesLabel(info_);
+        SkillViewLook.Apply(bgSprite, activeTypeSprite, info_.skillInputType);
+        SkillViewLook.Tint(bgSprite, activeTypeSprite, SkillViewLook.TypeColor(info_));
+    }
+
+    public void SetSkillLevel(int level_, int addLinkLevel_)
+    {
+        SetLevel(level_, addLinkLevel_);
+        if (subSkillLevel == null) return;
+        SkillViewLook.AppendLevel(_subLevelSBB.Clear(), level_, addLinkLevel_);
+        subSkillLevel.SetText(_subLevelSBB.bindedString, true);
+    }
+
+    public void SetSkillName(string name_)
+    {
+        skillNameLabel?.SetText(name_, true);
+        subSkillNameLabel?.SetText(name_, true);
+    }
+
+    public void SetDescription(bool active_)
+    {
+        spendDescription?.Object.SetActive(active_);
+        coolTimeDescription?.Object.SetActive(active_);
+        baseSkillInfoObject?.SetActive(active_);
+        subSkillInfoObject?.SetActive(!active_);
+    }
+
+    /// <summary>The spend line of an active skill; null when the skill shows no spend lines.</summary>
+    public static string? SpendText(int sp_, SpiritPointSpendType spType_, int ex_, ExPointSpendType exType_)
+    {
+        string Format(int id_, int amount_) => string.Format(CultureInfo.InvariantCulture, StringRecord.Get(id_), VALUE_COLOR + amount_.ToString(CultureInfo.InvariantCulture) + CLOSE);
+        if (sp_ >= 1)
+        {
+            if (spType_ == SpiritPointSpendType.MAX) return null;
+            return LABEL_COLOR + StringRecord.Get(STRING_SP) + " " + (spType_ == SpiritPointSpendType.ONCE_ALL ? StringRecord.Get(STRING_ONCE_ALL) : Format(STRING_SEGMENT, sp_));
+        }
+        if (ex_ < 1 || exType_ == ExPointSpendType.MAX) return null;
+        return LABEL_COLOR + StringRecord.Get(STRING_EX) + " " + exType_ switch
+        {
+            ExPointSpendType.ONCE_ALL => StringRecord.Get(STRING_ONCE_ALL),
+            ExPointSpendType.SEGMENT => Format(STRING_SEGMENT, ex_),
+            ExPointSpendType.PROGRESS => Format(STRING_PROGRESS, ex_),
+            _ => Format(STRING_PROGRESS_BY_TOGGLE, ex_),
+        };
+    }
+
+    /// <summary>The cool time in seconds with exactly one decimal.</summary>
+    public static string CoolTimeText(float coolTime_)
+        => LABEL_COLOR + StringRecord.Get(STRING_COOL_TIME) + CLOSE + VALUE_COLOR + MathF.Round(coolTime_, 1).ToString("0.0", CultureInfo.InvariantCulture) + StringRecord.Get(STRING_SECONDS) + CLOSE;
+
+    public void _SetDescription(SkillRecord.SkillInfo info_, UILayerLobbySkill.SkillType kind_)
+    {
+        SetDescription(false);
+        switch (kind_)
+        {
+            case UILayerLobbySkill.SkillType.SKIN_BURST_MODE:
+                SetDescription(true);
+                return;
+            case UILayerLobbySkill.SkillType.PASSIVE:
+                if (!SkillRecord.IsUniqueSkinSkill(info_.id)) SetDescription(true);
+                return;
+            case UILayerLobbySkill.SkillType.ACTIVE:
+                break;
+            default:
+                return;
+        }
+        var spend = SpendText(info_.sp, info_.spSpendType, info_.ex, info_.exSpendType);
+        if (spend == null) return;
+        SetDescription(true);
+        spendDescription?.SetText(_spendDesciptionSBB.Clear().Append(spend).bindedString, true);
+        coolTimeDescription?.SetText(_coolTimedesciptionSBB.Clear().Append(CoolTimeText(info_.coolTime)).bindedString, true);
+        _ = _spendAmountSBB;
+    }
+
+    public void _SetPropertiesLabel(SkillRecord.SkillInfo? info_)
+    {
+        if (propertiesLabel == null) return;
+        if (info_ == null || info_.skillElementType == ImpactDamageType.NONE)
+        {
+            propertiesLabel.Object.SetActive(false);
+            return;
+        }
+        propertiesLabel.Object.SetActive(true);
+        propertiesLabel.SetText(_propertiesSBB.Clear().Append(LABEL_COLOR).Append(StringRecord.Get(STRING_ELEMENT)).Append(CLOSE).Append(VALUE_COLOR)
+            .Append(GameData.instance.stringRecord?.GetSkillElementTypeString(info_.skillElementType) ?? string.Empty).Append(CLOSE).bindedString, true);
+    }
+
+    /// <summary>The house look: the icon on the left, name and level beside it, the spend, cool-time and element lines under them.</summary>
+    public static UILLSPSKillView Build(Placement parent_, float y_)
+    {
+        var node = LobbyWidgets.Node(parent_, "SkillView", 0, y_);
+        var v = node.AddComponent<UILLSPSKillView>();
+        var p = node.Placement;
+        v.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", -230, 0, 74, 74, 2, Color.White);
+        var icon = LobbyWidgets.Node(p, "Icon", -230, 0);
+        v.skillTexture = icon.AddComponent<TextureWidget>();
+        v.skillTexture.Depth = 3;
+        v.skillTexture.SetDimensions(68, 68);
+        v.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", -202, -26, 18, 18, 4, Color.White, SpriteType.Simple);
+        var baseGroup = LobbyWidgets.Node(p, "Base");
+        v.baseSkillInfoObject = baseGroup;
+        v.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, 20, 26, 420, 28, 3, bold: true, alignment: TextAlignment.Left);
+        v.skillLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Cyan, 20, 2, 420, 22, 3, alignment: TextAlignment.Left);
+        v.spendDescription = LobbyWidgets.Label(baseGroup.Placement, "Spend", string.Empty, 14, LobbyWidgets.Text, 20, -20, 420, 20, 3, alignment: TextAlignment.Left);
+        v.coolTimeDescription = LobbyWidgets.Label(baseGroup.Placement, "CoolTime", string.Empty, 14, LobbyWidgets.Text, 20, -40, 420, 20, 3, alignment: TextAlignment.Left);
+        v.propertiesLabel = LobbyWidgets.Label(p, "Element", string.Empty, 14, LobbyWidgets.Text, 20, -60, 420, 20, 3, alignment: TextAlignment.Left);
+        var sub = LobbyWidgets.Node(p, "Sub");
+        v.subSkillInfoObject = sub;
+        v.subSkillLevel = LobbyWidgets.Label(sub.Placement, "SubLevel", string.Empty, 14, LobbyWidgets.Secondary, 20, -22, 420, 20, 3, alignment: TextAlignment.Left);
+        return v;
+    }
+}
+
+/// <summary>The shared frame of the two description pages: backdrop, title, skill view, description, OK and close.</summary>
+public abstract class UILLSPLayoutDescriptionBase : UILayoutAbstract
+{
+    public const int SOUND_CLOSE = 73;
+    public Label? titleLabel, currentDescription;
+    public UILLSPSKillView? skillView;
+    public Button? okView, cancelView;
+    protected UILayerLobbySkillPopup? _masterLayer;
+
+    public string descriptionText => currentDescription?.Text ?? string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _popup = masterLayer as UILayerLobbySkillPopup;
+        _masterLayer = masterLayer as UILayerLobbySkillPopup;
         var p = Placement;
         HeroPopupBackdrop.Add(p);
-        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 620, 380, 0, LobbyWidgets.Panel);
-        titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 160, 560, 32, 2, bold: true);
-        nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 120, 560, 28, 2, bold: true);
-        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Cyan, 0, 92, 560, 24, 2);
-        descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 15, LobbyWidgets.Text, 0, -20, 560, 200, 2);
-        var close = LobbyWidgets.Button(p, "CloseButton", "button", 280, 160, 44, 36, 3, _OnClickClose, LobbyWidgets.Dark);
-        LobbyWidgets.Label(close.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 640, 440, 0, LobbyWidgets.Panel);
+        titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 190, 560, 32, 2, bold: true);
+        skillView = UILLSPSKillView.Build(p, 110);
+        skillView.Init();
+        currentDescription = LobbyWidgets.Label(p, "Description", string.Empty, 15, LobbyWidgets.Text, 0, -60, 580, 170, 2);
+        okView = LobbyWidgets.Button(p, "OKButton", "button", 0, -185, 200, 46, 3, _OnClickOkView, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(okView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
+        cancelView = LobbyWidgets.Button(p, "CloseButton", "button", 290, 190, 44, 36, 3, _ClosePopupLayer, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cancelView.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        okView?.OnClick.Clear();
+        cancelView?.OnClick.Clear();
+        skillView?.UnInit();
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
 
-    protected override void _OnActivate()
-    {
-        var skill = _popup?.selectUserCharacterSkill;
-        if (titleLabel != null) titleLabel.Text = _popup?.GetTitleText() ?? string.Empty;
-        var info = skill?.GetSkillInfo() ?? _popup?.skillInfo;
-        int onlyName = _popup?.onlyNameID ?? -1, onlyDescription = _popup?.onlyDescriptionID ?? -1;
-        if (nameLabel != null)
-            nameLabel.Text = skill != null ? UILLSPLayoutSKillUpgrade.SkillName(skill) : info != null ? StringRecord.Get(info.SkillNameID)
-                : onlyName != -1 ? StringRecord.Get(onlyName) : string.Empty;
-        if (levelLabel != null) levelLabel.Text = skill == null ? string.Empty : StringRecord.Get(8120140) + skill.level.ToString(CultureInfo.InvariantCulture);
-        // a skill of a hero not owned reads at its first level
-        if (descriptionLabel != null)
-            descriptionLabel.Text = skill != null ? UILLSPLayoutSKillUpgrade.Strip(skill.GetSkillDescriptionStringByLevel(skill.level))
-                : info != null ? UILLSPLayoutSKillUpgrade.Strip(info.GetSkillDescriptionStringByLevel(1, 0))
-                : onlyDescription != -1 ? StringRecord.Get(onlyDescription) : string.Empty;
-    }
-
-    private void _OnClickClose()
+    public void _OnClickOkView()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);
     }
+
+    public void _ClosePopupLayer()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);
+        AudioFacade.instance.Play(SOUND_CLOSE);
+    }
+
+    /// <summary>A record's highest level: its experience table's top (the skin skills' table for a unique skin skill), 1 without one.</summary>
+    public static int MaxLevelOf(SkillRecord.SkillInfo info_)
+        => GameData.instance.experienceRecord?.GetExpTable(SkillRecord.IsUniqueSkinSkill(info_.id) ? UILLSPLayoutSKillUpgrade.EXP_TABLE_SKIN_SKILL : UILLSPLayoutSKillUpgrade.EXP_TABLE_SKILL)?.maxLevel ?? 1;
+
+    protected static string _Text(SkillRecord.SkillInfo info_, string text_) => SkillRecord.IsUniqueSkinSkill(info_.id) ? UILLSPLayoutSKillUpgrade.Strip(text_) : text_;
 }
 
-public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutSkillText;
+/// <summary>The description of an active skill: owned (locked, at its top, or for reading), or a record of a hero not owned.</summary>
+public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutDescriptionBase
+{
+    public const string GEAR_LINE_START = "\n\n[c][CC4800FF]";
+    public const int STRING_GEAR = 9210206;
+    private UserEquipmentUniqueGear? _gearItem;
+    private bool _isEquippedMaxLevelGear;
+    private bool _needRefresh = true;
+    private readonly StringBuilderBinder _currentDescriptionSBB = new(512);
 
-public sealed class UILLSPLayoutPassiveSKillDescription : UILLSPLayoutSkillText;
+    public UserEquipmentUniqueGear? gearItem => _gearItem;
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnUnInitialize(masterLayer);
+        _gearItem = null;
+    }
+
+    protected override void _OnActivate()
+    {
+        _needRefresh = true;
+        var skill = _masterLayer?.selectUserCharacterSkill;
+        _gearItem = skill == null ? null : _masterLayer?.selectCharacter?.equipmentMgr?.GetEquippedGearItem(skill.userCharacterSkillSlotType);
+        if (_gearItem != null) _isEquippedMaxLevelGear = _gearItem.level == (GameData.instance.equipmentGearItemRecord?.gearLevelMax ?? int.MaxValue);
+        Refresh();
+    }
+
+    protected override void _OnDeActivate() => _gearItem = null;
+
+    protected override void _OnRefresh() => _SetDescription();
+
+    /// <summary>The gear line a description ends with when the skill's slot wears its unique gear at the top gear level.</summary>
+    public static string GearLine(int gearDescriptionStringID_) => GEAR_LINE_START + StringRecord.Get(STRING_GEAR) + "[-][/c] " + StringRecord.Get(gearDescriptionStringID_);
+
+    private void _SetDescription()
+    {
+        if (!_needRefresh || _masterLayer == null) return;
+        _needRefresh = false;
+        var skill = _masterLayer.selectUserCharacterSkill;
+        if (skill != null)
+        {
+            titleLabel?.SetText(_masterLayer.GetTitleText(), true);
+            skillView?.SetUserCharacterSkill(skill, _masterLayer._skillType);
+            if (skill.level < 1 || skill.IsLock())
+            {
+                skillView?.SetLevel(skill.maxLevel, 0);
+                currentDescription?.SetText(skill.GetSkillDescriptionStringByLevel(skill.maxLevel), true);
+                return;
+            }
+            if (currentDescription == null) return;
+            var info = skill.GetSkillInfo();
+            string text = skill.GetSkillDescriptionStringByLevel(skill.level);
+            if (info != null && SkillRecord.IsUniqueSkinSkill(info.id)) text = UILLSPLayoutSKillUpgrade.Strip(text);
+            else if (_isEquippedMaxLevelGear && _gearItem != null && GameData.instance.equipmentGearItemRecord?.Find(_gearItem.recordID) is { } gear)
+                text = _currentDescriptionSBB.Clear().Append(text).Append(GearLine(gear.descriptionStringID)).bindedString;
+            currentDescription.SetText(text, true);
+            return;
+        }
+        var record = _masterLayer.skillInfo;
+        if (record == null) return;
+        titleLabel?.SetText(_masterLayer.GetTitleText(), true);
+        int level = MaxLevelOf(record);
+        skillView?.SetSkillInfo(record, level, _masterLayer._skillType);
+        currentDescription?.SetText(_Text(record, record.GetSkillDescriptionStringByLevel(level, 0)), true);
+    }
+}
+
+/// <summary>The description of a passive or skin skill, the skin switch given by ids, or a record of a hero not owned.</summary>
+public sealed class UILLSPLayoutPassiveSKillDescription : UILLSPLayoutDescriptionBase
+{
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        var layer = _masterLayer;
+        if (layer == null) return;
+        titleLabel?.SetText(layer.GetTitleText(), true);
+        if (layer._skillType == UILayerLobbySkill.SkillType.SKIN_SWITCHING)
+        {
+            skillView?.SetSkillTexture(SkillViewLook.TexturePath(layer._skillTextureID));
+            skillView?.SetSkillName(StringRecord.Get(layer._skillNameID));
+            skillView?.SetDescription(true);
+            currentDescription?.SetText(StringRecord.Get(layer._skillDescriptiopnID), true);
+            return;
+        }
+        if (layer.selectUserCharacterSkill is { } skill)
+        {
+            skillView?.SetUserCharacterSkill(skill, layer._skillType);
+            if (SkillRecord.IsUniqueSkinSkill(skill.baseSkillRecordID)) skillView?.SetSkillLevel(skill.maxLevel, 0);
+            currentDescription?.SetText(skill.GetSkillDescriptionStringByLevel(skill.level), true);
+            return;
+        }
+        var record = layer.skillInfo;
+        if (record == null) return;
+        int level = SkillRecord.IsUniqueSkinSkill(record.id) && layer.skillSlotInfo != null ? layer.skillSlotInfo.GetSkillSlotLength() : 1;
+        skillView?.SetSkillInfo(record, level, layer._skillType);
+        currentDescription?.SetText(record.GetSkillDescriptionStringByLevel(level, 0), true);
+    }
+}
 /// <summary>
 /// The upgrade page of one skill: current and next level with their descriptions (the values that change coloured),
 /// the price in family cards or skin coins with what the player holds, and the level or tier lock. Missing skin coins
