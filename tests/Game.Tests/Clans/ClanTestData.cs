@@ -27,9 +27,19 @@ internal static class ClanTestData
 
     public static long Me => UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
 
+    /// <summary>The clan manager as the root object leaves it after start-up, with no clan standing.</summary>
+    public static void Fresh()
+    {
+        var manager = ClanManager.instance;
+        manager.HandleOnLogOut();
+        manager.UnInitialize();
+        manager.Initialize();
+    }
+
     /// <summary>Applies a clan login answer with these members (and the player's record when given).</summary>
     public static LocalUserClanInfo Join(P.ClanInfo clan, P.ClannerRecord? record, params P.ClannerInfo[] members)
     {
+        if (ClanManager.instance.clanEventController == null) Fresh();
         ClanManager.instance.ResetFromServerData(new P.SA_ClanLogin { ClanInfo = clan, ClannerInfos = members, MyClannerRecord = record });
         return ClanManager.instance.localUserClan!;
     }
