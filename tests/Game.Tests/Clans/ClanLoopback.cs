@@ -12,42 +12,32 @@ namespace Game.Tests.Clans;
 /// <summary>
 /// The clan requests against a game server on loopback: the shipped clan table, a local user 1010, answers from
 /// tests/fixtures/clan/ by path (any other call gets a plain success), and the clan manager ticked once a frame as
-/// the root object does. <see cref="inLobby"/> stands in for the scene switcher's lobby question.
+/// the root object does; the rest is <see cref="ClanUnit"/>'s.
 /// </summary>
 internal sealed class ClanLoopback : IDisposable
 {
-    public const long Me = 1010;
-    public readonly TableFixture fx = new();
+    public const long Me = ClanUnit.Me;
+    private readonly ClanUnit _unit = new();
     public readonly LoopbackSession session;
     private readonly Dictionary<string, Func<ReceivedCall, string>> _answers = new();
     private readonly ClanTicker _ticker;
-    public bool inLobby = true;
 
     public ClanLoopback()
     {
-        World.Reset();
-        ResetRegistry.ResetAll();
-        fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"));
-        fx.Table("ClanConfig", File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/GameDatasBinary/ClanConfig.asset.json")));
-        fx.Table("String_en", "{\"Strings\":[]}");
-        fx.Data.LoadAllRecords();
-        UserManager.Instance.Initialize();
-        UserManager.Instance.localUser!.userID = Me;
-        ClanTestData.Fresh();
-        ClanEventController.isLobbyScene = () => inLobby;
         session = new LoopbackSession();
         session.Server.Answer = call => _answers.TryGetValue(call.Path, out var answer)
             ? new ServerAnswer(200, answer(call)) : new ServerAnswer(200, "{\"ErrorCode\":0}");
         _ticker = new SceneObject("ClanTicker").AddComponent<ClanTicker>();
     }
 
+    public TableFixture fx => _unit.fx;
+
+    public bool inLobby { get => _unit.inLobby; set => _unit.inLobby = value; }
+
     public void Dispose()
     {
         session.Dispose();
-        ClanManager.instance.HandleOnLogOut();
-        ResetRegistry.ResetAll();
-        UserManager.Instance.Initialize();
-        fx.Dispose();
+        _unit.Dispose();
     }
 
     public static string Fixture(string name)

@@ -53,12 +53,31 @@ public sealed class ClanManager : Singleton<ClanManager>
         clanEventController.Initialize();
     }
 
-    public void UnInitialize()
+    private void _DropApplication()
     {
         localUserApp?.UnInitialize();
         localUserApp = null;
+    }
+
+    private void _DropClan()
+    {
         localUserClan?.UnInitialize();
         localUserClan = null;
+    }
+
+    /// <summary>The application, the clan and the membership record, in this order.</summary>
+    private void _DropStanding()
+    {
+        _DropApplication();
+        _DropClan();
+        localUserClannerInfo?.UnInitialize();
+        localUserClannerInfo = null;
+    }
+
+    public void UnInitialize()
+    {
+        _DropApplication();
+        _DropClan();
         clanSearchMgr?.UnInitialize();
         clanSearchMgr = null;
         clanCreateMgr = null;
@@ -69,12 +88,7 @@ public sealed class ClanManager : Singleton<ClanManager>
 
     public void HandleOnLogOut()
     {
-        localUserApp?.UnInitialize();
-        localUserApp = null;
-        localUserClan?.UnInitialize();
-        localUserClan = null;
-        localUserClannerInfo?.UnInitialize();
-        localUserClannerInfo = null;
+        _DropStanding();
         if (clanCreateMgr != null) clanCreateMgr.isExistClanName = false;
         clanSearchMgr?.Clear();
         clanEventController?.ClearClanEvent();
@@ -130,8 +144,7 @@ public sealed class ClanManager : Singleton<ClanManager>
 
     public void ResetFromServerData(P.MyApplicationInfo? info_)
     {
-        localUserApp?.UnInitialize();
-        localUserApp = null;
+        _DropApplication();
         if (info_ == null) return;
         localUserApp = new ClanApplicationForm();
         localUserApp.Initialize();
@@ -170,20 +183,14 @@ public sealed class ClanManager : Singleton<ClanManager>
         ClanHooks.clanOnline(localUserClan.clanServerID);
         clanEventController?.UserCheckClanEvent(ClanEventType.RESET_CLAN_COIN_TIEM);
         clanEventController?.UserCheckClanEvent(ClanEventType.RESET_CLANNER_CONTRIBUTE_POINT_TIME);
-        localUserApp?.UnInitialize();
-        localUserApp = null;
+        _DropApplication();
         LogStanding();
     }
 
     /// <summary>Drops the player's clan: membership, application, chat lines, clan buffs and the stored clan marks.</summary>
     public void ReSetLocalClanInfo()
     {
-        localUserApp?.UnInitialize();
-        localUserApp = null;
-        localUserClan?.UnInitialize();
-        localUserClan = null;
-        localUserClannerInfo?.UnInitialize();
-        localUserClannerInfo = null;
+        _DropStanding();
         clanLoginTime = null;
         ClanHooks.resetClanChat();
         ClanHooks.clearClanBuffs();
@@ -198,8 +205,7 @@ public sealed class ClanManager : Singleton<ClanManager>
 
     public void RemoveLocalUserApplicationForm()
     {
-        localUserApp?.UnInitialize();
-        localUserApp = null;
+        _DropApplication();
         LogStanding();
     }
 
