@@ -163,6 +163,7 @@ public sealed class ClanEventController
                 clan.clanAppFormMgr.RequestApplicationReject(_Long(data, 0), _Long(data, 1), (ClannerGrade)_Long(data, 2), ok, fail); return;
             case ClanRequestProtocolType.NPP_CLAN_AUTO_MATCH_INFO when clan != null:
                 clan.RequestClanAutoMatchInfo(_Flag(data, 0), ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLAN_BOX_BUY when member?.clannerRecord != null: member.clannerRecord.RequestClanBoxBuy(ok, fail); return;
             case ClanRequestProtocolType.NPP_CLAN_CLAN_BUFF_LIST when clan != null: clan.RequestClanBuffList(ok, fail); return;
             case ClanRequestProtocolType.NPP_CLAN_CLAN_BUFF_SETTING when clan != null
                                                                         && Game.Data.Tables.GameData.instance.clanConfigRecord?.buffInfo?.IsNullBuffs() == false:
@@ -175,6 +176,8 @@ public sealed class ClanEventController
             }
             case ClanRequestProtocolType.NPP_CLAN_CLAN_INFO_CHANGE when clan != null && data.longParameter != null && data.stringParameter != null:
                 clan.RequestClanInfoChange((ClannerGrade)_Long(data, 0), _Flag(data, 1), (int)_Long(data, 2), _Text(data, 0), ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLANNER_ATTEND when member?.clannerAttendMgr != null:
+                member.clannerAttendMgr.RequestClannerAttend(ok, fail); return;
             case ClanRequestProtocolType.NPP_CLAN_CLANNER_GRADE_CHANGE when clan?.clannerMgr != null:
                 clan.clannerMgr.RequestClannerGradeChange(_Long(data, 0), (ClannerGrade)_Long(data, 1), (ClannerGrade)_Long(data, 2), _Text(data, 0),
                     (ClannerGrade)_Long(data, 3), ok, fail); return;
@@ -265,7 +268,8 @@ public sealed class ClanEventController
     }
 
     /// <summary>
-    /// Handles, in a fixed order, the clan events kept while the player was elsewhere. A failed request does not stop it; a request that had to queue is waited for at most
+    /// Handles, in a fixed order, the clan events kept while the player was elsewhere, then sends the day's clan
+    /// attendance. A failed request does not stop it; a request that had to queue is waited for at most
     /// <see cref="LOBBY_ENTRY_QUEUED_WAIT"/> game seconds, since the queue holds back while this task runs.
     /// </summary>
     public IEnumerator OnEnterLobbyScene()
@@ -329,6 +333,12 @@ public sealed class ClanEventController
                 yield return wait.Run("RequestClanBuffList", ClanRequestProtocolType.NPP_CLAN_CLAN_BUFF_LIST);
             }
             UserCheckClanEvent(ClanEventType.CHANGE_CLAN_PROPENSITY);
+        }
+        if (manager.localUserClan != null && manager.localUserClannerInfo?.clannerAttendMgr is { } attend && !attend.IsAlreadyAttendToday())
+        {
+            wait.Begin();
+            attend.RequestClannerAttend(wait.Ok, wait.Fail);
+            yield return wait.Run("RequestClannerAttend", ClanRequestProtocolType.NPP_CLAN_CLANNER_ATTEND);
         }
         _lobbyProtocolProgress = false;
     }

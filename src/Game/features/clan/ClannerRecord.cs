@@ -80,6 +80,13 @@ public sealed class ClannerRecord
         events.Refresh(ClanEventType.RESET_CLANNER_CONTRIBUTE_POINT_TIME);
     }
 
+    /// <summary>Takes the waiting box (the clan lobby asks in WAIT_GET).</summary>
+    public void RequestClanBoxBuy(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLAN_BOX_BUY, delegateOnSuccess_, delegateOnFail_)) return;
+        Requests.NPPClanClanBoxBuy.Request(delegateOnSuccess_, delegateOnFail_);
+    }
+
     /// <summary>The answer to taking the box; its contribution date stands in for the box date.</summary>
     public void ResetFromServerData(P.SA_ClanBoxBuy? answer_)
     {
@@ -90,6 +97,8 @@ public sealed class ClannerRecord
         contributePoint = answer_.ContributePoint;
         contributePointUptTime = answer_.ContributePointUptDate;
         clanBoxLevel = answer_.ClanBoxLevel;
+        // the reward goes to the player; the reward box screen that shows it belongs to the box screens
+        if (answer_.ItemReward != null) Game.User.UserManager.Instance.localUser?.ResetFromServer(answer_.ItemReward);
         EngineLog.Info("ClannerRecord: box " + before + " -> " + GetClanBoxState());
     }
 }

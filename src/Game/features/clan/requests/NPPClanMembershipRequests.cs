@@ -226,3 +226,49 @@ public static class NPPClanAddCoopPlayWithClannerCount
         _call.Send<P.SA_AddCoopPlayWithClannerCount, P.CQ_AddCoopPlayWithClannerCount>(new(), _call.Ok);
     }
 }
+
+/// <summary>The day's clan attendance: the member's grade and his attendance values go back; his record and grade come back.</summary>
+public static class NPPClanClannerAttend
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClannerAttend), "ClannerAttend");
+    public static string URL => _call.URL;
+
+    public static void Request(LocalUserClannerInfo localClannerInfo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        var record = localClannerInfo_.clannerRecord;
+        _call.Send<P.SA_ClannerAttend, P.CQ_ClannerAttend>(new P.CQ_ClannerAttend
+        {
+            ClannerGrade = NetworkTypeConverter.ClientToServerClannerGradeServerType(localClannerInfo_.clannerGrade),
+            ClannerRecord = new P.ClannerRecord
+            {
+                ClanAttendCount = record?.clanAttendCount ?? 0, ClanAttendDate = record?.clanAttendTime, ClannerNew = record?.clannerNew ?? 0,
+                ClanNo = record?.clanNo ?? 0,
+            },
+        }, static answer =>
+        {
+            ClanManager.instance.localUserClannerInfo?.clannerAttendMgr?.ResetFromServerData(answer);
+            _call.onSuccess?.Invoke();
+            if (answer.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) ClanHooks.collectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
+            return false;
+        });
+    }
+}
+
+/// <summary>Takes the member's waiting clan box.</summary>
+public static class NPPClanClanBoxBuy
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClanBoxBuy), "ClanBoxBuy");
+    public static string URL => _call.URL;
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClanBoxBuy, P.CQ_ClanBoxBuy>(new P.CQ_ClanBoxBuy(), static answer =>
+        {
+            ClanManager.instance.localUserClannerInfo?.clannerRecord?.ResetFromServerData(answer);
+            _call.onSuccess?.Invoke();
+            return false;
+        });
+    }
+}
