@@ -396,7 +396,8 @@ public sealed class ClannerAttendManager
         }
         record.ResetFromServerData(answer_.ClannerRecord);
         var grade = NetworkTypeConverter.ServerToClientClannerGrade(answer_.ClannerGrade);
-        if (grade != ownerClanner.clannerGrade)
+        // an answer without a readable grade keeps the member's own
+        if (grade != ClannerGrade.NONE && grade != ownerClanner.clannerGrade)
         {
             ClanHooks.changeClannerGrade(ownerClanner.clannerGrade, grade);
             ownerClanner.SetGrade(grade);
