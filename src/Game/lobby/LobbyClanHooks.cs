@@ -24,5 +24,21 @@ internal static class LobbyClanHooks
         ClanHooks.collectQuest = static type => QuestManager.instance.questProgress.CollectQuest(type);
         ClanHooks.changeClannerGrade = static (old, now) => QuestManager.instance.HandleOnChangeClannerGrade((int)old, (int)now);
         ClanHooks.addNotice = static notice => NoticeManager.Instance.AddNotice((NoticeManager.NoticeType)(int)notice);
+        // what the quests, the side modes and the notices read of the player's clan
+        NoticeViewHooks.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
+        QuestTaskPartyMissionClear.clanMemberUserIDs = static () => _MemberUserIDs();
+        Features.SideModes.SideModeServices.clanCoins = static () => ClanManager.instance.localUserClan is { } clan
+            ? (clan.limitedClanCoinCount, Data.Tables.GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0)
+            : null;
+    }
+
+    private static IReadOnlyList<long> _MemberUserIDs()
+    {
+        var members = ClanManager.instance.localUserClan?.clannerMgr;
+        if (members == null) return Array.Empty<long>();
+        var ids = new List<long>(members.count);
+        var each = members.GetClannerInfoEnumerator();
+        while (each.MoveNext()) ids.Add(each.Current.Key);
+        return ids;
     }
 }

@@ -102,4 +102,21 @@ public sealed class ClanManagerTests : IDisposable
         Assert.Null(Manager.clanLoginTime);
         Assert.Equal("ClanManager: standing NONE clan 0 grade NONE", _u.Messages("ClanManager: standing")[^1]);
     }
+
+    [Fact]
+    public void The_rank_row_the_notices_the_side_modes_and_the_quests_read_the_player_s_clan()
+    {
+        Assert.Null(Game.UI.Framework.UITopRankView.localClanName());
+        Assert.Null(Game.Features.SideModes.SideModeServices.clanCoins());
+        Assert.Empty(Game.Features.Quest.QuestTaskPartyMissionClear.clanMemberUserIDs());
+        var clan = ClanTestData.Join(ClanTestData.Member(ClanUnit.Me, G.NORMAL, "Guest"), ClanTestData.Member(2003));
+        clan.ResetFromServerData(new Ulmo.Shared.Protocol.Game.ExtraInfo
+        {
+            InfoType = Ulmo.Shared.Protocol.Game.ExtraType.LimitedClanCoin, UptTime = ServerTime.utcNow, Val1 = 4,
+        });
+        Assert.Equal("Clan2", Game.UI.Framework.UITopRankView.localClanName());
+        Assert.Equal("Clan2", Game.Features.Notice.NoticeViewHooks.localClanName!());
+        Assert.Equal((6, 10), Game.Features.SideModes.SideModeServices.clanCoins());
+        Assert.Equal(new long[] { ClanUnit.Me, 2003 }, Game.Features.Quest.QuestTaskPartyMissionClear.clanMemberUserIDs().Order());
+    }
 }

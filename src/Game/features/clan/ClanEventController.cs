@@ -63,7 +63,7 @@ public sealed class ClanEventController
     public const float LOBBY_ENTRY_QUEUED_WAIT = 30f;
 
     /// <summary>Whether the current scene is the lobby's; the root object's scene switcher answers it.</summary>
-    [Seam("lobby", Optional = "without a lobby the queue holds its entries and events stay pending, as outside the lobby")]
+    [Seam("features/clan", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isLobbyScene = static () => SceneManager.instance.IsLobbyScene();
 
     private Queue<ClanRequestProtocolData>? _clanEventQueue;
@@ -205,7 +205,7 @@ public sealed class ClanEventController
     // ---- handing events on ----
 
     /// <summary>Lobby screens that show clan events and the lobby notices they queue; installed by the lobby.</summary>
-    [Seam("lobby", Optional = "without the lobby's screens an event is shown to nobody")]
+    [Seam("features/clan", Pending = "the clan screen and popup layers, which show the events, are not built yet")]
     public static Action<ClanEventType>? delegateOnRefresh;
 
     /// <summary>An online-service event that needs fresh data first: outside the lobby it waits as a pending flag.</summary>

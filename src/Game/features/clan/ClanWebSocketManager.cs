@@ -228,5 +228,6 @@ internal static class ClanOnlineHooks
         SeamCheck.Register(Install);
         OnlineRelay.clanEvent = static (name, args) => ClanManager.instance.clanWebSocketMgr?.Dispatch(name, args);
         OnlineRelay.isClanner = static userNo => ClanManager.instance.localUserClan?.clannerMgr?.IsExistClanner(userNo) == true;
+        Game.UI.Framework.UITopRankView.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
     }
 }
