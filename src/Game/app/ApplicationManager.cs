@@ -157,6 +157,7 @@ public sealed class ApplicationManager : Component
         });
         LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestForLogin);
         LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
+        LoginSceneHooks.SetManagerRequest(nameof(ClanManager), static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail));
         RecommendMenuManager.instance.Initialize();
         ChatManager.instance.Initialize();
         NoticeManager.Instance.Initialize();

@@ -658,15 +658,15 @@ public sealed partial class LobbyManager
     ];
 
     /// <summary>
-    /// The clan member login. Offline nobody keeps clans, so the login is granted at once from the device; the clan
-    /// service installs the server form.
+    /// The clan member login (and with a clan the clan login and its application list). Only the server keeps
+    /// clans: offline it is refused with NEED_NETWORK.
     /// </summary>
     [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
-    public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = _GrantAtOnce;
+    public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = _ClannerLogin;
 
-    /// <summary>The clan random-match state a player without a clan needs before the clan screen; offline it is granted at once.</summary>
+    /// <summary>The clan random-match state a player without a clan needs before the clan screen; offline it is refused with NEED_NETWORK.</summary>
     [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
-    public static Action<Action, Action<ClientErrorType, int>> requestClanRandomMatchRead = _GrantAtOnce;
+    public static Action<Action, Action<ClientErrorType, int>> requestClanRandomMatchRead = _ClanRandomMatchRead;
 
     /// <summary>Whether the local user belongs to a clan; the clan service answers it.</summary>
     [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
@@ -676,13 +676,20 @@ public sealed partial class LobbyManager
     [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<int, bool> canPlaySpecialGuide = _CanPlayGuide;
 
-    private static void _GrantAtOnce(Action onSuccess_, Action<ClientErrorType, int> onFail_) => onSuccess_();
+    private static void _ClannerLogin(Action onSuccess_, Action<ClientErrorType, int> onFail_)
+        => Features.Clan.ClanManager.instance.RequestClannerLogin(onSuccess_, onFail_);
+    private static void _ClanRandomMatchRead(Action onSuccess_, Action<ClientErrorType, int> onFail_)
+    {
+        if (Features.Clan.ClanManager.instance.clanSearchMgr is { } search) search.RequestClanRandomMatchRead(onSuccess_, onFail_);
+        else onFail_(ClientErrorType.REQUEST_TARGET_NULL, NetworkManager.INVALID_SERVER_ERROR_CODE);
+    }
     private static bool _HasClan() => Features.Clan.ClanManager.instance.localUserClan != null;
     private static bool _CanPlayGuide(int type_) => Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(type_);
 
     internal static void _ResetMoveHooks()
     {
-        requestClannerLogin = requestClanRandomMatchRead = _GrantAtOnce;
+        requestClannerLogin = _ClannerLogin;
+        requestClanRandomMatchRead = _ClanRandomMatchRead;
         hasLocalUserClan = _HasClan;
         canPlaySpecialGuide = _CanPlayGuide;
     }
@@ -798,7 +805,7 @@ public sealed partial class LobbyManager
     {
         isLoginEnterClan = true;
         UILayerWaiting.Show();
-        requestClannerLogin(_HandleOnSuccessClannerLogin, _HandleOnFailRequest);
+        requestClannerLogin(_HandleOnSuccessClannerLogin, _HandleOnFailClanEntry);
     }
 
     /// <summary>The way to the clan from the co-op invitation: the same login, but the popup menu stays and no sound plays.</summary>
@@ -806,7 +813,7 @@ public sealed partial class LobbyManager
     {
         isLoginEnterClan = true;
         UILayerWaiting.Show();
-        requestClannerLogin(_OnSuccessClannerLogin, _HandleOnFailRequest);
+        requestClannerLogin(_OnSuccessClannerLogin, _HandleOnFailClanEntry);
     }
 
     private void _HandleOnSuccessClannerLogin()
@@ -851,9 +858,21 @@ public sealed partial class LobbyManager
         isLoginEnterClan = false;
     }
 
+    /// <summary>
+    /// The clan entry's login was refused (offline: NEED_NETWORK): the standard error popup speaks. The popup menu
+    /// closes first, as it does when the clan opens, since it would otherwise cover the popup.
+    /// </summary>
+    private void _HandleOnFailClanEntry(ClientErrorType error_, int errorCode_)
+    {
+        EngineLog.Info("LobbyManager: clan entry refused " + error_);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+        _HandleOnFailRequest(error_, errorCode_);
+    }
+
     /// <summary>The clan screen's own error popup names the restriction times; until it is built the standard popup speaks.</summary>
     private void _HandleOnFailClanRandomMatchRead(ClientErrorType error_, int errorCode_)
     {
+        EngineLog.Info("LobbyManager: clan entry refused " + error_);
         UILayerWaiting.Hide();
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
         isLoginEnterClan = false;

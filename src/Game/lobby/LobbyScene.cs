@@ -49,9 +49,12 @@ public sealed class LobbyScene : Component, IScene
     /// <summary>Today's service day; tests move it.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int> currentServiceDay = static () => ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
-    /// <summary>Whether the clan event controller's lobby-entry task is still running; nothing runs until clan events land.</summary>
+    /// <summary>Starts the clan event controller's lobby-entry task (the clan events kept while the player was elsewhere).</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> clanEventEntryRunning = static () => false;
+    public static Action startClanEventEntry = static () => Features.Clan.ClanManager.instance.clanEventController?.StartEnterLobbyScene();
+    /// <summary>Whether the clan event controller's lobby-entry task is still running.</summary>
+    [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
+    public static Func<bool> clanEventEntryRunning = static () => Features.Clan.ClanManager.instance.clanEventController?.isEnterLobbyRunning == true;
     /// <summary>Whether the tutorial still holds the lobby back from its first guide.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> tutorialWaiting = static () => false;
@@ -211,6 +214,7 @@ public sealed class LobbyScene : Component, IScene
         UserManager.Instance.localUser?.attendance.RequestMemberAttend(null);
 
         _Step(20);
+        startClanEventEntry();
         yield return _WaitWhile(clanEventEntryRunning, "the clan event entry (step 20)");
 
         _Step(21);

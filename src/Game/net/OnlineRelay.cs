@@ -51,13 +51,15 @@ public static class OnlineRelay
     [Seam("features/online")] public static OnlineChatSend sendChatMsg = null!;
     [Seam("features/online")] public static OnlineChatSend sendClanChatMsg = null!;
 
-    // ---- owners not built yet ----
+    // ---- offered by the clans ----
     /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
-    [Seam("features/clan", Pending = "the clan member list lands with the clan events")]
+    [Seam("features/clan")]
     public static Func<long, bool>? isClanner;
     /// <summary>A clan event of the online service: the event name and its arguments as read.</summary>
-    [Seam("features/clan", Pending = "the clan events land with the clan screens")]
+    [Seam("features/clan")]
     public static Action<string, object?[]>? clanEvent;
+
+    // ---- owners not built yet ----
     /// <summary>A party invitation event of the online service (co-op).</summary>
     [Seam("features/velmora", Pending = "the co-op invitations land with the co-op party")]
     public static Action<string, object?[]>? partyInviteEvent;

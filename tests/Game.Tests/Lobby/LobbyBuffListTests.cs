@@ -25,7 +25,7 @@ public sealed class LobbyBuffListTests : IDisposable
     {
         GameBuff.now = static () => ServerTime.utcNow;
         UILLMainLayoutBuffExplain.premiumServiceSource = UILLMainLayoutBuffExplain.DefaultPremiumServiceSource;
-        Game.Features.Clan.ClanManager.instance.UnInitialize();
+        Game.Tests.Clans.ClanTestData.Leave();
         _f?.Dispose();
         ResetRegistry.ResetAll();
     }
@@ -131,19 +131,18 @@ public sealed class LobbyBuffListTests : IDisposable
         Assert.Equal(string.Empty, UILLMainBuffView.Title(GameBuffSourceType.CLAN_BUFF, minutes, info, 5, 0));
     }
 
-    // the clan's propensity and buff level (null: no clan) -> the title of a propensity-bound clan buff
+    // the clan's propensity and normal members (null: no clan) -> the title of a propensity-bound clan buff; the
+    // shipped table's levels need 0, 10 and 20 members
     [Theory]
     [InlineData(null, 0, "")]
-    [InlineData(PropensityType.COOPERATION, 2, "Co-op gold +10% (clan propensity)")]
-    [InlineData(PropensityType.CLAN_ACTIVITY, 1, "Support requests recharge 10 min sooner (clan propensity)")]
-    [InlineData(PropensityType.CLAN_ACTIVITY, 4, "")]   // beyond the listed levels
-    [InlineData(PropensityType.PVP, 0, "")]
-    [InlineData(PropensityType.SOLO, 1, "")]            // the table lists no buff for it
-    public void A_propensity_clan_buff_is_titled_by_the_clans_propensity_buff_at_its_level(PropensityType? propensity, int level, string expected)
+    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.COOPERATION, 10, "Co-op gold +10% (clan propensity)")]
+    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.CLAN_ACTIVITY, 3, "Support requests recharge 10 min sooner (clan propensity)")]
+    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.PVP, 25, "AI ranking search bonus +3 (clan propensity)")]
+    [InlineData(Ulmo.Shared.Protocol.Clan.PropensityType.SOLO, 3, "")]            // the table lists no description for it
+    public void A_propensity_clan_buff_is_titled_by_the_clans_propensity_buff_at_its_level(Ulmo.Shared.Protocol.Clan.PropensityType? propensity, int members, string expected)
     {
         using var fx = new Game.Tests.Battle.BattleFixture();
-        if (propensity is { } p)
-            Game.Features.Clan.ClanManager.instance.localUserClan = new Game.Features.Clan.ClanData { clanPropensityType = p, clanPropensityBuffLevel = level };
+        if (propensity is { } p) Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Clan(normal: members, places: 30, propensity: p), null);
         var buff = new GameBuff { buffType = GameBuffType.COOP_GOLD_UP_PERCENT, value = 5 };
         var info = new GameBuffRecord.GameBuffInfo { Type = GameBuffType.COOP_GOLD_UP_PERCENT, NameStringID = -1 };
         Assert.Equal(expected, UILLMainBuffView.Title(GameBuffSourceType.CLAN_BUFF, buff, info, 5, 0));

@@ -130,7 +130,18 @@ public sealed class UserExpViewTests : IDisposable
     [InlineData(ClannerRecord.BoxState.COMPLETE_TODAY, 40, false, false)]
     public void The_clan_box_shows_by_its_state_and_the_contribution_gained(ClannerRecord.BoxState state, int gained, bool button, bool box)
     {
-        var record = new ClannerRecord { boxState = state, contributePointMax = 100, boxSpriteName = "box" };
+        var table = new Game.Data.Tables.ClanConfigRecord
+        {
+            BaseInfo = new() { ClanBoxLevelInfos = [new() { Level = 1, ContributePointMax = 100, SpriteName = "box" }] },
+        };
+        Game.Data.Tables.GameData.instance.clanConfigRecord = table;
+        // the record as the server would send it for each state
+        var record = new ClannerRecord();
+        record.ResetFromServerData(new Ulmo.Shared.Protocol.Clan.ClannerRecord
+        {
+            ClanBoxLevel = 1, ClanBox = (byte)(state == ClannerRecord.BoxState.WAIT_GET ? 1 : 0), ContributePoint = 50,
+            ClanBoxAddDate = state == ClannerRecord.BoxState.COMPLETE_TODAY ? Game.Net.ServerTime.utcNow : null,
+        });
         UILGRUser.findLocalClannerRecord = () => record;
         try
         {
@@ -145,6 +156,10 @@ public sealed class UserExpViewTests : IDisposable
             Assert.Equal(box, ResultFixture.Shown(strip.userClanContributeBox));
             Assert.Equal(state == ClannerRecord.BoxState.WAIT_GET, strip.isMaxPoint);
         }
-        finally { UILGRUser.findLocalClannerRecord = static () => null; }
+        finally
+        {
+            UILGRUser.findLocalClannerRecord = static () => null;
+            Game.Data.Tables.GameData.instance.clanConfigRecord = null;
+        }
     }
 }

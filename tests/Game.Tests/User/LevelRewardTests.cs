@@ -40,7 +40,7 @@ public sealed class LevelRewardTests : IDisposable
 
     public void Dispose()
     {
-        ClanManager.instance.UnInitialize();
+        Game.Tests.Clans.ClanTestData.Leave();
         R.updateSpecialGuideData = null;
         // puts back the hooks a test replaced
         Game.App.SeamCheck.Reinstall();
@@ -69,9 +69,8 @@ public sealed class LevelRewardTests : IDisposable
     [Fact]
     public void A_mission_end_lists_its_items_in_display_order_with_mail_and_drops_last()
     {
-        var clanner = new LocalUserClannerInfo();
-        clanner.ResetFromServerData(40, null, null, null);
-        ClanManager.instance.localUserClannerInfo = clanner;
+        Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(UserManager.Instance.localUser!.userID));
+        ClanManager.instance.localUserClannerInfo!.ResetFromServerData(40, null, null, null);
         int guideRefreshes = 0;
         R.updateSpecialGuideData = () => guideRefreshes++;
 

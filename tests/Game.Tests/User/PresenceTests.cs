@@ -23,13 +23,13 @@ public sealed class PresenceTests : IDisposable
         _fx.Data.LoadAllRecords();
         UserManager.Instance.Initialize();
         FriendsManager.instance.HandleOnLogOut();
-        ClanManager.instance.localUserClan = null;
+        Game.Tests.Clans.ClanTestData.Leave();
     }
 
     public void Dispose()
     {
         FriendsManager.instance.HandleOnLogOut();
-        ClanManager.instance.localUserClan = null;
+        Game.Tests.Clans.ClanTestData.Leave();
         UserManager.Instance.Initialize();
         _fx.Dispose();
     }
@@ -38,8 +38,9 @@ public sealed class PresenceTests : IDisposable
 
     private static void Clanner(long id, bool online, DateTime? last)
     {
-        var clan = ClanManager.instance.localUserClan ??= new ClanData();
-        clan.clannerMgr!.Add(new ClannerInfo { userID = id, isOnline = online, lastLoginTime = last });
+        var member = Game.Tests.Clans.ClanTestData.Member(id, lastLogin: last ?? DateTime.MinValue);
+        var clan = Game.Tests.Clans.ClanTestData.Join(member);
+        if (online) clan.clannerMgr!.ClannerOnline(id, member.NickName!, true);
     }
 
     private static void Friend(long id, bool online, DateTime login)

@@ -15,7 +15,7 @@ namespace Game.Features.Notice;
 /// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
 public static class NoticeViewHooks
 {
-    [Seam("features/clan", Pending = "the clan model keeps no clan name yet")]
+    [Seam("lobby")]
     public static Func<string?>? localClanName;
     /// <summary>Refuses an invitation to its sender with a reason and forgets it.</summary>
     [Seam("features/velmora", Pending = "the co-op invitation rejection request is not built")]

@@ -16,7 +16,7 @@ public static class SideModeServices
     public static Func<GameBuffType, LevelModeType, int> buffValue = null!;
 
     /// <summary>The local player's clan coin line: (coins left, limit); none without a clan.</summary>
-    [Game.App.Seam("features/clan", Pending = "the clan model keeps no clan coin limits yet; the line stays hidden")]
+    [Game.App.Seam("lobby", Optional = "outside a clan the line stays hidden")]
     public static Func<(int left, int limit)?> clanCoins = static () => null;
 
     /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>

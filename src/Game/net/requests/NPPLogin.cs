@@ -173,6 +173,7 @@ public static partial class NPPLogin
         // normal, extra infos), clans (clan number, kick flag), the tutorial (cleared step, extra infos), quests,
         // event quests and the shop go to those managers here, in that order, once they read answers.
         _ResetBuffs(answer, localUser);
+        Features.Clan.ClanManager.instance.ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
         Features.Quest.QuestManager.instance.ResetFromServer(answer);
         Features.Shop.ShopManager.instance.ResetFromServer(answer);
         // the cleared first-run step decides which tutorial steps may run from here on

@@ -127,7 +127,7 @@ public sealed partial class LevelReward
         if (clanner == null) return;
         if (contributePoint_ is int point)
         {
-            userLevelReward.userOriginContributePoint = clanner.contributePoint ?? 0;
+            userLevelReward.userOriginContributePoint = clanner.clannerRecord?.contributePoint ?? 0;
             userLevelReward.userContributePoint = point;
         }
         // a full clan box would raise the shown contribution to its level's top; the clan configuration that

@@ -31,7 +31,7 @@ public sealed class BattleEndReportTests : IDisposable
     public void Dispose()
     {
         _wire?.Dispose();
-        ClanManager.instance.UnInitialize();
+        Game.Tests.Clans.ClanTestData.Leave();
         _fx.Dispose();
         World.Reset();
     }
@@ -108,7 +108,7 @@ public sealed class BattleEndReportTests : IDisposable
     {
         _wire = new LoopbackSession();
         _wire.Answer(Answer);
-        ClanManager.instance.localUserClannerInfo = new LocalUserClannerInfo();
+        Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(_fx.User.userID));
         int levelBefore = _fx.User.userLevel;
         var probe = End(clear);
         Assert.Equal(new[] { "ok" }, probe.Heard);
@@ -117,7 +117,7 @@ public sealed class BattleEndReportTests : IDisposable
         Assert.Equal((levelBefore, 9), (reward.userLevelReward.userOrignLevel, reward.userLevelReward.userLevel));
         Assert.Equal((9, 12, 4321L), (_fx.User.userLevel, _fx.User.userExp, _fx.User.money!.gold));
         Assert.Equal(levelBefore, LevelManager.instance.userLevelOld);
-        Assert.Equal(clear ? 77 : null, ClanManager.instance.localUserClannerInfo.contributePoint);
+        Assert.Equal(clear ? 77 : 0, ClanManager.instance.localUserClannerInfo!.clannerRecord!.contributePoint);
         Assert.Equal(clear ? (byte)3 : MapRecord.NON_CLEAR_GRADE, _fx.User.GetClearedStageGrade(MapAreaInfo.CampType.HERO, 101, 101001));
     }
 

@@ -32,7 +32,7 @@ public sealed class CoopRoomTests : IDisposable
         Game.Features.Velmora.VelmoraManager.instance.partyMgr.ResetPartyState();
         Game.Features.Velmora.VelmoraManager.instance.matchMgr.ResetData();
         Game.Features.Friends.FriendsManager.instance.UnInitialize();
-        Game.Features.Clan.ClanManager.instance.localUserClan = null;
+        Game.Tests.Clans.ClanTestData.Leave();
         _f.Dispose();
     }
 
@@ -492,9 +492,7 @@ public sealed class CoopRoomTests : IDisposable
     public void A_won_game_is_reported_to_the_clan_only_by_the_party_s_smallest_id(long self, LevelLogicResultType result, long[] party, bool sent)
     {
         var room = Room(self, new long[] { 10, 20, 30 }.Where(id => id != self).ToArray());
-        var clan = new Game.Features.Clan.ClanData();
-        foreach (var id in new long[] { 10, 20, 30 }) clan.clannerMgr!.Add(new Game.Features.Clan.ClannerInfo { userID = id });
-        Game.Features.Clan.ClanManager.instance.localUserClan = clan;
+        Game.Tests.Clans.ClanTestData.Join(new long[] { 10, 20, 30 }.Select(id => Game.Tests.Clans.ClanTestData.Member(id)).ToArray());
         LevelLogicVelmoraCooperation.partyUserIDs = () => party;
         room.resultType = result;
         Assert.Equal(sent, room._RequestClanReport());

@@ -33,7 +33,7 @@ public sealed class ScenarioModeTests : IDisposable
     public void Dispose()
     {
         _wire?.Dispose();
-        ClanManager.instance.UnInitialize();
+        Game.Tests.Clans.ClanTestData.Leave();
         GameBuffManager.instance.Clear(GameBuffSourceType.NORMAL_BUFF);
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
@@ -70,9 +70,7 @@ public sealed class ScenarioModeTests : IDisposable
     {
         if (clanSupporter)
         {
-            var clan = new ClanData();
-            clan.clannerMgr!.Add(new ClannerInfo { userID = CLAN_FRIEND });
-            ClanManager.instance.localUserClan = clan;
+            Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(CLAN_FRIEND));
         }
         if (lateAnswer)
         {

@@ -296,7 +296,7 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
     /// <summary>The user ids of the friends, or of the clan's members, to look for in the room; the friend and clan sides install them.</summary>
     [Seam("features/quest", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<IReadOnlyList<long>> friendUserIDs { get; set; } = static () => Array.Empty<long>();
-    [Seam("features/clan", Pending = "the clan model keeps no member list for the quests yet")]
+    [Seam("lobby", Optional = "outside a clan no party member is a clan member")]
     public static Func<IReadOnlyList<long>> clanMemberUserIDs { get; set; } = static () => Array.Empty<long>();
     /// <summary>Whether a user entered the running co-op room; the co-op battle installs it.</summary>
     [Seam("lobby")]

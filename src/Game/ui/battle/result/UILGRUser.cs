@@ -39,7 +39,7 @@ public class UILGRUser : UIViewBase
     /// lookup once it keeps the member record (offline there is no clan, so no contribution part).
     /// </summary>
     [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<ClannerRecord?> findLocalClannerRecord = static () => null;
+    public static Func<ClannerRecord?> findLocalClannerRecord = static () => ClanManager.instance.localUserClannerInfo?.clannerRecord;
 
     [Engine.Content.NonContent] public bool isLevelUp;
     [Engine.Content.NonContent] public Action? _delegateGuildClick;

@@ -14,17 +14,6 @@ namespace Game.UI.Framework;
 /// <summary>Why a clan mark is still locked: its unlock type and the value it waits for.</summary>
 public readonly record struct ClanMarkUnlock(ClanMarkUnlockType unlockType, int unlockValue);
 
-public enum ClanMarkUnlockType
-{
-    NONE = -1,
-    DEFAULT = 0,
-    MAX_MEMBER_COUNT = 1,
-    TOTAL_SUPPORT_CLAN_COIN = 2,
-    TOTAL_CLANNER_BATTLE_SUPPORTER_USE_COUNT = 3,
-    TOTAL_COOP_PLAY_WITH_CLANNER_COUNT = 4,
-    CLAN_ELAPSED_TIME = 5,
-}
-
 /// <summary>What the tooltip layouts share: each hides itself whenever the tooltip layer opens.</summary>
 public abstract class UIToolTipLayoutBase : UILayoutAbstract
 {

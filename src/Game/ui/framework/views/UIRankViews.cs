@@ -28,7 +28,7 @@ public sealed class UITopRankView : UIViewBase
     public Color normalColor = Color.White;
 
     /// <summary>The local player's clan name, or none outside a clan; the clan model installs it.</summary>
-    [Seam("features/clan", Pending = "the clan model keeps no clan name yet; the rank row shows no clan")]
+    [Seam("features/clan", Optional = "outside a clan the rank row shows none")]
     public static Func<string?> localClanName = static () => null;
 
     [Engine.Content.NonContent] private StringBuilderBinder? _rankSBB, _levelSBB, _clearTimeSBB, _clearGradeSBB;

@@ -1,0 +1,447 @@
+using System.Globalization;
+using Game.App;
+using Game.Data.Tables;
+using Game.Net;
+using Game.User;
+using P = Ulmo.Shared.Protocol.Clan;
+
+namespace Game.Features.Clan;
+
+/// <summary>One member of the player's clan.</summary>
+public class ClannerInfo
+{
+    public ClannerManager? ownerClannerMgr { get; private set; }
+    public long userServerID { get; private set; }
+    public long clanServerID { get; private set; }
+    public int clannerLevel { get; private set; }
+    public int clannerTitleCharacterID { get; private set; }
+    public int clannerTitleCharacterLevel { get; private set; }
+    public int clannerTitleCharacterTier { get; private set; }
+    public int supportClanCoin { get; private set; }
+    public ClannerGrade clannerGrade { get; private set; }
+    public DateTime? clanJoinTime { get; private set; }
+    public DateTime? lastLoginTime { get; private set; }
+    public DateTime? supportClanCoinResetTime { get; private set; }
+    public string userNickName { get; private set; } = string.Empty;
+    public int pvpPrevGradeID { get; private set; }
+    public int pvpPrevRank { get; private set; }
+    public bool isOnline { get; private set; }
+
+    public virtual void Initialize(ClannerManager? owner_)
+    {
+        ownerClannerMgr = owner_;
+        clanJoinTime = lastLoginTime = supportClanCoinResetTime = null;
+    }
+
+    public virtual void UnInitialize() => clanJoinTime = lastLoginTime = supportClanCoinResetTime = null;
+
+    public void ResetFromServerData(P.ClannerInfo? info)
+    {
+        if (info == null) return;
+        userServerID = info.UserNo;
+        clanServerID = info.ClanNo;
+        clannerGrade = NetworkTypeConverter.ServerToClientClannerGrade(info.ClannerGrade);
+        clanJoinTime = _Set(info.IptTime);
+        lastLoginTime = _Set(info.LastLoginTime);
+        userNickName = info.NickName ?? string.Empty;
+        clannerLevel = info.UserLevel;
+        clannerTitleCharacterID = info.TitleCharIndex;
+        clannerTitleCharacterLevel = info.TitleCharLevel;
+        clannerTitleCharacterTier = info.TitleCharTierUnlock;
+        supportClanCoin = info.SupportClanCoin;
+        supportClanCoinResetTime = info.SupportClanCoinResetDate;
+        pvpPrevGradeID = info.PrevPvpGrade;
+        pvpPrevRank = info.PrevPvpRank;
+    }
+
+    // the smallest time is the server's "unset"
+    private static DateTime? _Set(DateTime time_) => time_ == DateTime.MinValue ? null : time_;
+
+    public void ResetFromServerData(P.ClannerSupportClanCoinInfo? info)
+    {
+        if (info == null) return;
+        supportClanCoin = info.SupportClanCoin;
+        supportClanCoinResetTime = info.SupportClanCoinResetDate;
+    }
+
+    public void SetOnline(bool online_)
+    {
+        isOnline = online_;
+        lastLoginTime = ServerTime.utcNow;
+    }
+
+    public void SetGrade(ClannerGrade grade_) => clannerGrade = grade_;
+    public void SetUserNickName(string nick_) => userNickName = nick_ ?? string.Empty;
+    public void SetUserLevel(int level_) => clannerLevel = level_;
+
+    public void SetUserTitleCharacter(int hero_, int tier_)
+    {
+        clannerTitleCharacterID = hero_;
+        clannerTitleCharacterTier = tier_;
+    }
+
+    /// <summary>A member the online service announced as joined; the title hero's level and tier stay unknown.</summary>
+    public void SetUserInfoForClannerJoinOnWebsocket(long userNo_, long clanNo_, byte grade_, int level_, DateTime joinTime_, string nick_, int titleHero_)
+    {
+        userServerID = userNo_;
+        clanServerID = clanNo_;
+        var grade = NetworkTypeConverter.ServerToClientClannerGrade(grade_);
+        if (grade == ClannerGrade.NONE) LogManager.LogError("Wrong ClannerGrade");
+        else clannerGrade = grade;
+        lastLoginTime = clanJoinTime = joinTime_;
+        userNickName = nick_ ?? string.Empty;
+        clannerLevel = level_;
+        clannerTitleCharacterID = titleHero_;
+    }
+
+    /// <summary>Whether this member's grade may take the action; the grade rows of the clan table decide.</summary>
+    public bool IsClannerHasAuthority(ClanAuthority action_)
+    {
+        var row = Game.Data.Tables.GameData.instance.clanConfigRecord?.GetClannerGradeInfo(clannerGrade);
+        return row?.Authority != null && Array.IndexOf(row.Authority, action_) >= 0;
+    }
+
+    /// <summary>
+    /// Whether the player has seen this member. A member first met is stored unseen; a stored member who joined
+    /// after the player stays new until the member list is seen.
+    /// </summary>
+    public virtual bool DidCheckClannerInfo()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        if (!prefs.ContainsClannerInfo(userServerID))
+        {
+            prefs.AddClannerInfo(userServerID);
+            return false;
+        }
+        if (prefs.DidCheckClannerInfo(userServerID)) return true;
+        var local = ClanManager.instance.localUserClannerInfo;
+        if (ownerClannerMgr?.ownerClan?.IsLocalClan() != true || clanJoinTime is not { } joined || local?.clanJoinTime is not { } localJoined) return true;
+        if (localJoined < joined) return false;
+        LocalUserCheckClanner();
+        return true;
+    }
+
+    public virtual void LocalUserCheckClanner() => PlayerPrefsManager.Instance.LocalUserCheckClanner(userServerID);
+
+    public virtual void RemoveClannerInfo() => PlayerPrefsManager.Instance.RemoveClannerInfo(userServerID);
+}
+
+/// <summary>The player's own membership: his clan record, his attendance and the support requests he answered today.</summary>
+public sealed class LocalUserClannerInfo : ClannerInfo
+{
+    public List<long>? todaySupportRequestServerIDs { get; private set; }
+    public ClannerRecord? clannerRecord { get; private set; }
+    public ClannerAttendManager? clannerAttendMgr { get; private set; }
+
+    public override void Initialize(ClannerManager? owner_)
+    {
+        base.Initialize(owner_);
+        clannerAttendMgr = new ClannerAttendManager();
+        clannerAttendMgr.Initialize(this);
+        clannerRecord = new ClannerRecord();
+        todaySupportRequestServerIDs = new List<long>();
+    }
+
+    public override void UnInitialize()
+    {
+        base.UnInitialize();
+        clannerAttendMgr?.UnInitialize();
+        clannerAttendMgr = null;
+        clannerRecord = null;
+        todaySupportRequestServerIDs = null;
+    }
+
+    public override bool DidCheckClannerInfo() => true;
+    public override void LocalUserCheckClanner() { }
+    public override void RemoveClannerInfo() { }
+
+    public void Update() => clannerRecord?.Update();
+
+    public void ResetFromServerData(long[]? requestNos_)
+    {
+        if (requestNos_ == null || todaySupportRequestServerIDs == null) return;
+        todaySupportRequestServerIDs.Clear();
+        todaySupportRequestServerIDs.AddRange(requestNos_);
+    }
+
+    public bool IsCanSupport(long requestNo_) => todaySupportRequestServerIDs != null && !todaySupportRequestServerIDs.Contains(requestNo_);
+
+    public void AddRequestList(long requestNo_)
+    {
+        if (todaySupportRequestServerIDs != null && !todaySupportRequestServerIDs.Contains(requestNo_)) todaySupportRequestServerIDs.Add(requestNo_);
+    }
+
+    /// <summary>The contribution and box values a battle end or a support answer carries; absent values stay.</summary>
+    public void ResetFromServerData(int? contributePoint_, DateTime? contributePointUptDate_, byte? clanBox_, DateTime? clanBoxAddDate_)
+    {
+        var record = clannerRecord;
+        if (record == null) return;
+        record.SetContributePoint(contributePoint_);
+        record.SetContributePointUptDate(contributePointUptDate_);
+        record.SetClanBoxCount(clanBox_);
+        record.SetClanBoxAddDate(clanBoxAddDate_);
+    }
+
+    public void RequestClannerLeave(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_LEAVE, delegateOnSuccess_, delegateOnFail_)) return;
+        Requests.NPPClanClannerLeave.Request(delegateOnSuccess_, delegateOnFail_);
+    }
+}
+
+/// <summary>The members of the player's clan by user number, their sort orders, new-member marks and requests.</summary>
+public sealed class ClannerManager
+{
+    public enum ClannerSortType { ON_OFF_LINE = 0, ONLINE = 1, ONLY_GRADE = 2 }
+
+    public LocalUserClanInfo? ownerClan { get; private set; }
+    private Dictionary<long, ClannerInfo>? _clannerInfoDic;
+
+    public void Initialize(LocalUserClanInfo? owner_)
+    {
+        ownerClan = owner_;
+        _clannerInfoDic = new Dictionary<long, ClannerInfo>();
+    }
+
+    public void UnInitialize()
+    {
+        Clear();
+        ownerClan = null;
+        _clannerInfoDic = null;
+    }
+
+    public void Clear()
+    {
+        if (_clannerInfoDic == null) return;
+        foreach (var c in _clannerInfoDic.Values) c.UnInitialize();
+        _clannerInfoDic.Clear();
+    }
+
+    public int count => _clannerInfoDic?.Count ?? 0;
+
+    /// <summary>
+    /// Adds or refreshes the listed members; members the list leaves out stay (only leave events remove). The
+    /// player's own entry becomes the membership record.
+    /// </summary>
+    public void ResetFromServerData(P.ClannerInfo?[]? infos_)
+    {
+        if (infos_ == null || _clannerInfoDic == null) return;
+        long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        foreach (var info in infos_)
+        {
+            if (info == null) continue;
+            if (!_clannerInfoDic.TryGetValue(info.UserNo, out var clanner))
+            {
+                if (info.UserNo == me)
+                {
+                    var local = new LocalUserClannerInfo();
+                    ClanManager.instance.SetLocalClanner(local);
+                    local.SetOnline(true);
+                    clanner = local;
+                }
+                else clanner = new ClannerInfo();
+                clanner.Initialize(this);
+                _clannerInfoDic.Add(info.UserNo, clanner);
+            }
+            clanner.ResetFromServerData(info);
+        }
+        var listed = new List<long>(infos_.Length);
+        foreach (var info in infos_)
+            if (info != null) listed.Add(info.UserNo);
+        PlayerPrefsManager.Instance.RemoveByClannerInfos(listed);
+    }
+
+    public void ResetFromServerData(P.SA_ClannerListRead? answer_)
+    {
+        if (answer_?.ClannerInfos == null)
+        {
+            LogManager.LogError("Success ClannerListRead but protocol is null");
+            return;
+        }
+        ResetFromServerData(answer_.ClannerInfos);
+    }
+
+    public ClannerInfo? FindClanner(long userNo_) => _clannerInfoDic != null && _clannerInfoDic.TryGetValue(userNo_, out var c) ? c : null;
+    public bool IsExistClanner(long userNo_) => _clannerInfoDic?.ContainsKey(userNo_) == true;
+    public bool IsNullClannerDic() => _clannerInfoDic == null;
+    public Dictionary<long, ClannerInfo>.Enumerator GetClannerInfoEnumerator() => (_clannerInfoDic ?? _empty).GetEnumerator();
+    private static readonly Dictionary<long, ClannerInfo> _empty = new();
+
+    public List<ClannerInfo>? GetClannerList(ClannerSortType sortType_)
+    {
+        if (_clannerInfoDic == null)
+        {
+            LogManager.LogError("clannerInfoDic is null");
+            return null;
+        }
+        var list = new List<ClannerInfo>(_clannerInfoDic.Count);
+        switch (sortType_)
+        {
+            case ClannerSortType.ON_OFF_LINE:
+                list.AddRange(_clannerInfoDic.Values);
+                list.Sort(SortOnOff);
+                break;
+            case ClannerSortType.ONLINE:
+                foreach (var c in _clannerInfoDic.Values)
+                    if (c.isOnline) list.Add(c);
+                list.Sort(SortOnOff);
+                break;
+            case ClannerSortType.ONLY_GRADE:
+                list.AddRange(_clannerInfoDic.Values);
+                list.Sort(SortGrade);
+                break;
+            default:
+                LogManager.LogError("Need Setting SortType :" + sortType_);
+                break;
+        }
+        return list;
+    }
+
+    public static int SortOnOff(ClannerInfo? a, ClannerInfo? b)
+    {
+        if (a == null || b == null) return a == b ? 0 : a == null ? 1 : -1;
+        if (a.isOnline != b.isOnline) return a.isOnline ? -1 : 1;
+        int grade = -CompareToSortGrade(a.clannerGrade, b.clannerGrade);
+        return grade != 0 ? grade : _CompareNick(a.userNickName, b.userNickName);
+    }
+
+    public static int SortGrade(ClannerInfo? a, ClannerInfo? b)
+    {
+        if (a == null || b == null) return a == b ? 0 : a == null ? 1 : -1;
+        int grade = -CompareToSortGrade(a.clannerGrade, b.clannerGrade);
+        return grade != 0 ? grade : _CompareNick(a.userNickName, b.userNickName);
+    }
+
+    /// <summary>Grades by value, except that NORMAL ranks above NEW: MASTER, SUBMASTER, NORMAL, NEW.</summary>
+    public static int CompareToSortGrade(ClannerGrade gradeA_, ClannerGrade gradeB_)
+    {
+        if (gradeA_ == ClannerGrade.NEW && gradeB_ == ClannerGrade.NORMAL) return -1;
+        if (gradeA_ == ClannerGrade.NORMAL && gradeB_ == ClannerGrade.NEW) return 1;
+        return Math.Sign((int)gradeA_ - (int)gradeB_);
+    }
+
+    private static int _CompareNick(string a, string b)
+        => string.IsNullOrEmpty(a) || string.IsNullOrEmpty(b) ? 0 : string.Compare(a, b, CultureInfo.CurrentCulture, CompareOptions.None);
+
+    public bool haveNewClanner()
+    {
+        if (_clannerInfoDic == null) return false;
+        foreach (var c in _clannerInfoDic.Values)
+            if (!c.DidCheckClannerInfo()) return true;
+        return false;
+    }
+
+    public void UserCheckNewClanner()
+    {
+        if (_clannerInfoDic == null) return;
+        foreach (var c in _clannerInfoDic.Values) c.LocalUserCheckClanner();
+    }
+
+    public bool isFullNewClanner() => ownerClan != null && ownerClan.CalculateNewClannerVacancy() == 0;
+
+    public static bool IsCanChangeGrade(ClannerInfo? actor_, ClannerInfo? target_)
+    {
+        if (actor_ == null || target_ == null)
+        {
+            LogManager.LogError("actorClanner, targetClanner is null");
+            return false;
+        }
+        return actor_.IsClannerHasAuthority(ClanAuthority.CLANNER_GRADE_MANAGE) && target_.clannerGrade != ClannerGrade.MASTER
+            && target_.clannerGrade < actor_.clannerGrade;
+    }
+
+    // ---- online-service updates ----
+
+    public void JoinClanner(long userNo_, string nick_, byte grade_, int level_, int titleHero_, DateTime joinTime_)
+    {
+        if (_clannerInfoDic == null) return;
+        if (_clannerInfoDic.ContainsKey(userNo_))
+        {
+            LogManager.LogError("the Add user already add joinUserID : " + userNo_ + " nick : " + nick_);
+            return;
+        }
+        var clanner = new ClannerInfo();
+        clanner.Initialize(this);
+        clanner.SetUserInfoForClannerJoinOnWebsocket(userNo_, ownerClan?.clanServerID ?? 0, grade_, level_, joinTime_, nick_, titleHero_);
+        _clannerInfoDic.Add(userNo_, clanner);
+        _CountMember(clanner.clannerGrade, +1);
+    }
+
+    private void _CountMember(ClannerGrade grade_, int delta_)
+    {
+        var clan = ownerClan;
+        if (clan == null) return;
+        if (grade_ == ClannerGrade.NEW) clan.SetNewClannerCount(clan.clannerCountForNew + delta_);
+        else clan.SetClannerCount(clan.clannerCountForNormal + delta_);
+    }
+
+    public void Remove(long userNo_)
+    {
+        if (_clannerInfoDic != null && _clannerInfoDic.Remove(userNo_, out var clanner))
+        {
+            clanner.RemoveClannerInfo();
+            _CountMember(clanner.clannerGrade, -1);
+            ownerClan?.clanSupportMgr?.RemoveClannerRequestInfo(userNo_);
+        }
+        if (!haveNewClanner()) ClanManager.instance.clanEventController?.UserCheckClanEvent(ClanEventType.JOIN_NEW_CLANNER);
+    }
+
+    public void Kick(long actor_, string actorNick_, long target_, string targetNick_) => Remove(target_);
+
+    public void ClannerChangeGrade(long actor_, string actorNick_, long target_, string targetNick_, byte grade_)
+    {
+        var grade = NetworkTypeConverter.ServerToClientClannerGrade(grade_);
+        var target = FindClanner(target_);
+        if (target is LocalUserClannerInfo) ClanHooks.changeClannerGrade?.Invoke(target.clannerGrade, grade);
+        ClannerChangeGrade(target_, grade_);
+        if (grade == ClannerGrade.MASTER) ownerClan?.SetMasterNickName(targetNick_);
+    }
+
+    public void ClannerChangeGrade(long userNo_, byte grade_)
+    {
+        var clanner = FindClanner(userNo_);
+        if (clanner == null) return;
+        if (clanner.clannerGrade == ClannerGrade.NEW) ownerClan?.CalculateOnChangeNewClannerGrade();
+        clanner.SetGrade(NetworkTypeConverter.ServerToClientClannerGrade(grade_));
+    }
+
+    public void ClannerOnline(long userNo_, string nick_, bool online_)
+    {
+        var clanner = FindClanner(userNo_);
+        if (clanner == null) return;
+        if (clanner.userNickName != nick_)
+        {
+            LogManager.LogError("UserName is not same");
+            return;
+        }
+        clanner.SetOnline(online_);
+    }
+
+    public void ClannerChangeNick(long userNo_, string nick_) => FindClanner(userNo_)?.SetUserNickName(nick_);
+    public void ClannerChangeLevel(long userNo_, int level_) => FindClanner(userNo_)?.SetUserLevel(level_);
+    public void ClannerChangeTitleCharacter(long userNo_, int hero_, int tier_) => FindClanner(userNo_)?.SetUserTitleCharacter(hero_, tier_);
+
+    // ---- requests ----
+
+    public void RequestClannerListRead(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_LIST_READ, delegateOnSuccess_, delegateOnFail_)) return;
+        Requests.NPPClanClannerListRead.Request(ownerClan?.clanServerID ?? 0, delegateOnSuccess_, delegateOnFail_);
+    }
+
+    public void RequestClannerGradeChange(long targetUserServerID_, ClannerGrade targetGrade_, ClannerGrade requestGrade_, string targetNickName_,
+        ClannerGrade myGrade_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_GRADE_CHANGE, delegateOnSuccess_, delegateOnFail_,
+                [targetUserServerID_, (long)targetGrade_, (long)requestGrade_, (long)myGrade_], [targetNickName_])) return;
+        Requests.NPPClanClannerGradeChange.Request(targetUserServerID_, targetGrade_, requestGrade_, targetNickName_, myGrade_, delegateOnSuccess_, delegateOnFail_);
+    }
+
+    public void RequestClannerKick(long targetUserServerID_, ClannerGrade targetGrade_, ClannerGrade myGrade_, string targetNickName_,
+        Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_KICK, delegateOnSuccess_, delegateOnFail_,
+                [targetUserServerID_, (long)targetGrade_, (long)myGrade_], [targetNickName_])) return;
+        Requests.NPPClanClannerKick.Request(targetUserServerID_, targetGrade_, myGrade_, targetNickName_, delegateOnSuccess_, delegateOnFail_);
+    }
+}

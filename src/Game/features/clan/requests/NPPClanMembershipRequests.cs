@@ -1,0 +1,274 @@
+using Game.Data.Tables;
+using Game.Net;
+using P = Ulmo.Shared.Protocol.Clan;
+
+namespace Game.Features.Clan.Requests;
+
+/// <summary>
+/// The member login: where the player stands (his clan or his own application). With a clan it goes on to the
+/// clan login, which the last 1800 s keep fresh, and from there to the application list; the caller's callbacks
+/// hear the end of that chain once.
+/// </summary>
+public static class NPPClanClannerLogin
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClannerLogin), "ClannerLogin");
+    public static string URL => _call.URL;
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClannerLogin, P.CQ_ClannerLogin>(new P.CQ_ClannerLogin(), _HandleOnResponse);
+    }
+
+    private static bool _HandleOnResponse(P.SA_ClannerLogin answer_)
+    {
+        var manager = ClanManager.instance;
+        if (manager.userFirstLoginKickFromClan)
+        {
+            manager.ResetFromServerData(-1, false);
+            manager.ReSetLocalClanInfo();
+        }
+        else if (answer_.JoinedClanNo != ClanManager.NOT_JOIN_CLAN_ID)
+        {
+            if (manager.userFirstLoginClanServerID == 0) manager.ResetFromServerData(-1, manager.userFirstLoginKickFromClan);
+            RequestClanLogin(answer_.JoinedClanNo, _call.onSuccess, _call.onFail, manager.forceClanLogin);
+            return true;
+        }
+        else if (answer_.MyApplicationInfo != null) manager.ResetFromServerData(answer_.MyApplicationInfo);
+        if (manager.localUserClan != null) manager.ReSetLocalClanInfo();
+        else manager.LogStanding();
+        _call.onSuccess?.Invoke();
+        return false;
+    }
+
+    /// <summary>The clan login, unless the last one is fresh (less than 1800 s old) and nothing asks for new data.</summary>
+    public static void RequestClanLogin(long clanServerID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_, bool force_)
+    {
+        var manager = ClanManager.instance;
+        if (!manager.isResetClanData && !force_ && manager.clanLoginTime is { } fresh && fresh > ServerTime.utcNow)
+        {
+            delegateOnSuccess_?.Invoke();
+            ClanCall.EndChain();
+            return;
+        }
+        NPPClanClanLogin.Request(clanServerID_, delegateOnSuccess_, delegateOnFail_);
+        manager.isResetClanData = false;
+    }
+}
+
+public static class NPPClanClanLogin
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClanLogin), "ClanLogin");
+    public static string URL => _call.URL;
+
+    public static void Request(long clanServerID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClanLogin, P.CQ_ClanLogin>(new P.CQ_ClanLogin { ClanNo = clanServerID_ }, _HandleOnResponse);
+    }
+
+    private static bool _HandleOnResponse(P.SA_ClanLogin answer_)
+    {
+        var manager = ClanManager.instance;
+        manager.ResetFromServerData(answer_);
+        ClanHooks.collectQuest(QuestTaskType.JOIN_GUILD);
+        if (manager.localUserClan?.clanAppFormMgr != null)
+        {
+            NPPClanApplicationListRead.Request(_call.onSuccess, _call.onFail);
+            return true;
+        }
+        _call.onSuccess?.Invoke();
+        return false;
+    }
+}
+
+/// <summary>Applies to a clan (or joins at once when it matches automatically); every answer sets the join restriction time.</summary>
+public static class NPPClanJoin
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanJoin), "ClanJoin");
+    private static string _clanName = string.Empty;
+    public static string URL => _call.URL;
+
+    public static void Request(long clanServerID_, bool isAutoMatch_, string clanName_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        _clanName = clanName_ ?? string.Empty;
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClanJoin, P.CQ_ClanJoin>(new P.CQ_ClanJoin { ClanNo = clanServerID_, IsAuthMatch = isAutoMatch_ }, _HandleOnResponse,
+            static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+    }
+
+    private static bool _HandleOnResponse(P.SA_ClanJoin answer_)
+    {
+        var manager = ClanManager.instance;
+        manager.ResetFromServerData(answer_.ApplInfo);
+        manager.localUserApp?.SetClanName(_clanName);
+        _call.onSuccess?.Invoke();
+        ClanHooks.collectQuest(QuestTaskType.JOIN_GUILD);
+        return false;
+    }
+}
+
+public static class NPPClanApplicationCancel
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanApplicationCancel), "ApplicationCancel");
+    public static string URL => _call.URL;
+
+    private static ClientErrorType _CheckError()
+    {
+        var manager = ClanManager.instance;
+        if (manager.localUserClan != null) return ClientErrorType.CLAN_ERROR_ALREADY_JOIN_CLAN;
+        if (manager.localUserApp == null) return ClientErrorType.REQUEST_TARGET_NULL;
+        return ClientErrorType.CLAN_SUCCESS_DELETE_APPLICATION;
+    }
+
+    public static void Request(long targetApplicationServerID_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanCall.Refused(_CheckError(), ClientErrorType.CLAN_SUCCESS_DELETE_APPLICATION, delegateOnFail_)) return;
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ApplicationCancel, P.CQ_ApplicationCancel>(new P.CQ_ApplicationCancel { ApplicationNo = targetApplicationServerID_ }, static _ =>
+        {
+            ClanManager.instance.RemoveLocalUserApplicationForm();
+            _call.onSuccess?.Invoke();
+            return false;
+        });
+    }
+}
+
+public static class NPPClanClannerLeave
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClannerLeave), "ClannerLeave");
+    public static string URL => _call.URL;
+
+    private static ClientErrorType _CheckError()
+    {
+        var manager = ClanManager.instance;
+        if (manager.localUserClan == null || manager.localUserClannerInfo == null) return ClientErrorType.CLAN_ERROR_NOT_JOIN_CLAN;
+        var grade = manager.localUserClannerInfo.clannerGrade;
+        if (grade == ClannerGrade.NONE) return ClientErrorType.UNKNOWN_ERROR;
+        if (grade == ClannerGrade.MASTER) return ClientErrorType.CLAN_ERROR_TRY_LEAVE_CLAN_MASTER;
+        return ClientErrorType.CLAN_SUCCESS_LEAVE_CLAN;
+    }
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanCall.Refused(_CheckError(), ClientErrorType.CLAN_SUCCESS_LEAVE_CLAN, delegateOnFail_)) return;
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClannerLeave, P.CQ_ClannerLeave>(new P.CQ_ClannerLeave(), static _ =>
+        {
+            var manager = ClanManager.instance;
+            ClanHooks.clanBackOut();
+            manager.ReSetLocalClanInfo();
+            manager.clanEventController?.ClearClanEvent();
+            _call.onSuccess?.Invoke();
+            return false;
+        });
+    }
+}
+
+public static class NPPClanDestroy
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanDestroy), "ClanDestroy");
+    public static string URL => _call.URL;
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClanDestroy, P.CQ_ClanDestroy>(new P.CQ_ClanDestroy(), static _ =>
+        {
+            ClanHooks.clanBackOut();
+            ClanManager.instance.ReSetLocalClanInfo();
+            _call.onSuccess?.Invoke();
+            return false;
+        });
+    }
+}
+
+/// <summary>The random match the player without a clan saw last; every answer sets the join restriction time.</summary>
+public static class NPPClanClanRandomMatchRead
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClanRandomMatchRead), "ClanRandomMatchRead");
+    public static string URL => _call.URL;
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClanRandomMatchRead, P.CQ_ClanRandomMatchRead>(new P.CQ_ClanRandomMatchRead(), static answer =>
+        {
+            ClanManager.instance.clanSearchMgr?.ResetFromServerData(answer);
+            _call.onSuccess?.Invoke();
+            return false;
+        }, static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
+    }
+}
+
+/// <summary>A won battle with a clan member as supporter; sent at once, outside the queue.</summary>
+public static class NPPClanAddClannerBattleSupporterUseCount
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanAddClannerBattleSupporterUseCount), "AddClannerBattleSupporterUseCount");
+    public static string URL => _call.URL;
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_AddClannerBattleSupporterUseCount, P.CQ_AddClannerBattleSupporterUseCount>(new(), _call.Ok);
+    }
+}
+
+/// <summary>A won co-op game with clan members; sent at once, outside the queue.</summary>
+public static class NPPClanAddCoopPlayWithClannerCount
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanAddCoopPlayWithClannerCount), "AddCoopPlayWithClannerCount");
+    public static string URL => _call.URL;
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_AddCoopPlayWithClannerCount, P.CQ_AddCoopPlayWithClannerCount>(new(), _call.Ok);
+    }
+}
+
+/// <summary>The day's clan attendance: the member's grade and his attendance values go back; his record and grade come back.</summary>
+public static class NPPClanClannerAttend
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClannerAttend), "ClannerAttend");
+    public static string URL => _call.URL;
+
+    public static void Request(LocalUserClannerInfo localClannerInfo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        var record = localClannerInfo_.clannerRecord;
+        _call.Send<P.SA_ClannerAttend, P.CQ_ClannerAttend>(new P.CQ_ClannerAttend
+        {
+            ClannerGrade = NetworkTypeConverter.ClientToServerClannerGradeServerType(localClannerInfo_.clannerGrade),
+            ClannerRecord = new P.ClannerRecord
+            {
+                ClanAttendCount = record?.clanAttendCount ?? 0, ClanAttendDate = record?.clanAttendTime, ClannerNew = record?.clannerNew ?? 0,
+                ClanNo = record?.clanNo ?? 0,
+            },
+        }, static answer =>
+        {
+            ClanManager.instance.localUserClannerInfo?.clannerAttendMgr?.ResetFromServerData(answer);
+            _call.onSuccess?.Invoke();
+            if (answer.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) ClanHooks.collectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
+            return false;
+        });
+    }
+}
+
+/// <summary>Takes the member's waiting clan box.</summary>
+public static class NPPClanClanBoxBuy
+{
+    private static readonly ClanCall _call = new(nameof(NPPClanClanBoxBuy), "ClanBoxBuy");
+    public static string URL => _call.URL;
+
+    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
+        _call.Send<P.SA_ClanBoxBuy, P.CQ_ClanBoxBuy>(new P.CQ_ClanBoxBuy(), static answer =>
+        {
+            ClanManager.instance.localUserClannerInfo?.clannerRecord?.ResetFromServerData(answer);
+            _call.onSuccess?.Invoke();
+            return false;
+        });
+    }
+}
