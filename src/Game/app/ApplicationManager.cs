@@ -157,6 +157,7 @@ public sealed class ApplicationManager : Component
         });
         LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestDynamicTableInfo);
         LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
+        LoginSceneHooks.SetManagerRequest(nameof(PvpManager), static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false));
         RecommendMenuManager.instance.Initialize();
         ChatManager.instance.Initialize();
         NoticeManager.Instance.Initialize();
