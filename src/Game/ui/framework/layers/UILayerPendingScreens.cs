@@ -69,7 +69,6 @@ public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerT
 public sealed class UILayerZorbixBox() : UILayerPendingScreen(UILayerType.LOBBY_ZORBIX_BOX);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
-public sealed class UILayerLobbyRealPvp() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP);
 public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbyTeamEffect() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_EFFECT);
@@ -99,7 +98,6 @@ public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
-public sealed class UILayerMatchingPopup() : UILayerPendingScreen(UILayerType.MATCHING_POPUP);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
 public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);
