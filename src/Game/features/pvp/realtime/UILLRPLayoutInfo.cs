@@ -65,6 +65,9 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     private void _Build()
     {
         var p = Placement;
+        // the screen covers the battle hub it was entered from
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
+        backdrop.AcceptsPointer = true;
         var card = LobbyWidgets.Sprite(p, "Record", "panel", -330, 40, 440, 380, 1, LobbyWidgets.Panel);
         userRecordView = new UIPVPRecordView(card.Placement);
 
