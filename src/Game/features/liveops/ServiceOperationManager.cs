@@ -46,6 +46,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         waveBattleServerID = 0;
         visionQuestServerID = 0;
         visionQuestOperationContext.Clear();
+        realPVPOperationContext.Clear();
         nextRequestTime = DateTime.MinValue;
         // the operation tables of the next login say again what is open
         defenseBattleHasEvent = waveBattleIsOpenTime = visionQuestIsOpenTime = false;
@@ -84,6 +85,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
         visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;
         visionQuestOperationContext.ResetFromServer(answer.VisionQuestOperationContexts);
+        realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
     }
 
     /// <summary>The defense battle operations and the player's dynamic defense battle.</summary>
