@@ -158,6 +158,7 @@ public sealed class ApplicationManager : Component
         LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestForLogin);
         LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
         LoginSceneHooks.SetManagerRequest(nameof(ClanManager), static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail));
+        LoginSceneHooks.SetManagerRequest(nameof(PvpManager), static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false));
         RecommendMenuManager.instance.Initialize();
         ChatManager.instance.Initialize();
         NoticeManager.Instance.Initialize();

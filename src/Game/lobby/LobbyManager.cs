@@ -139,7 +139,14 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
     public static Func<bool> isRealPvpOpenTimeUnlock = static () => false;
 
     /// <summary>After a battle, before the level logic ends: stores the lobby screen the finished mode returns to.</summary>
-    public void SetEndGameLobbyMode() => SetEndGameLobbyMode(Battle.Level.LevelManager.instance.levelLogic?.modeType ?? Battle.Level.LevelModeType.NONE);
+    public void SetEndGameLobbyMode()
+    {
+        var levels = Battle.Level.LevelManager.instance;
+        var mode = levels.levelLogic?.modeType ?? Battle.Level.LevelModeType.NONE;
+        // a real-time PvP placement battle is played by the PvP logic on the real-time area: it returns to real-time PvP
+        if (mode == Battle.Level.LevelModeType.PVP && levels.lastSelectedLevelModeType == Battle.Level.LevelModeType.REAL_PVP) mode = Battle.Level.LevelModeType.REAL_PVP;
+        SetEndGameLobbyMode(mode);
+    }
 
     public void SetEndGameLobbyMode(Battle.Level.LevelModeType modeType_)
     {

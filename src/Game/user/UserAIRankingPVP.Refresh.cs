@@ -21,6 +21,49 @@ public sealed partial class UserAIRankingPVP
     public float lastRankingRefreshTime { get; set; }
     public float lastRankingUserSelectRefreshTime { get; set; }
 
+    public const float LAST_RANKING_REFRESH_WAIT_SECONDS = 3600f;
+    public const float LAST_RANKING_USER_SELECT_REFRESH_WAIT_SECONDS = 20f;
+
+    /// <summary>The ranking page is stale: flagged, empty, never fetched, the player inside it, or older than an hour.</summary>
+    public bool NeedRefreshRankingInfos()
+    {
+        if (needRefreshRankingInfo || nearRankingInfos == null || nearRankingInfos.Length == 0 || lastRankingRefreshTime == 0) return true;
+        if (aiPVPRecord is { Rank: not 0 } record && record.Rank <= nearRankingInfos.Length) return true;
+        return lastRankingRefreshTime + LAST_RANKING_REFRESH_WAIT_SECONDS < Engine.Time.Now;
+    }
+
+    public bool CanUserSelectRankingRfresh()
+        => lastRankingUserSelectRefreshTime == 0 || Engine.Time.Now - lastRankingUserSelectRefreshTime > LAST_RANKING_USER_SELECT_REFRESH_WAIT_SECONDS;
+
+    /// <summary>Runs from 0 right after an opponent refresh to 1 when the next may be asked for.</summary>
+    public float GetRefreshTimeNormalize() => 1f - refreshRemainTime / REFRESH_WAIT_SECONDS;
+
+    public void UpdateRefreshWait(float elapsed)
+    {
+        if (refreshRemainTime <= 0) return;
+        refreshRemainTime = Math.Max(0f, refreshRemainTime - elapsed);
+    }
+
+    public ProtocolGame.AIPVPBattleUserSummary? GetAIPVPTargetUser(int index)
+        => targetAIPVPUserArray != null && index >= 0 && index < targetAIPVPUserArray.Length ? targetAIPVPUserArray[index] : null;
+
+    public int GetAIPVPTargetUserLength() => targetAIPVPUserArray?.Count(u => u != null) ?? 0;
+
+    /// <summary>The offered opponent of the same user and the same NPC kind, to find a selection again after a refresh.</summary>
+    public ProtocolGame.AIPVPBattleUserSummary? GetRefreshTargetSummaryInfo(ProtocolGame.AIPVPBattleUserSummary? refreshTarget)
+    {
+        if (refreshTarget == null || targetAIPVPUserArray == null) return null;
+        foreach (var u in targetAIPVPUserArray)
+            if (u != null && u.UserNo == refreshTarget.UserNo && u.IsNPC == refreshTarget.IsNPC) return u;
+        return null;
+    }
+
+    public int GetCurrentRanking() => aiPVPRecord != null && aiPVPRecord.SeasonNo == currentAIPVPSeasonNum ? aiPVPRecord.Rank : 0;
+
+    public int GetCurrentMaxRanking() => aiPVPRecord != null && aiPVPRecord.SeasonNo == currentAIPVPSeasonNum ? aiPVPRecord.MaxRank : 0;
+
+    public int GetPrevRanking() => aiPVPRecord?.PrevRank ?? 0;
+
     /// <summary>Forgets the opponent of the battle just fought.</summary>
     public void ResetTargetDetailInfo()
     {

@@ -26,7 +26,7 @@ public sealed partial class UserAIRankingPVP
         seasonResetTime = minutes > 0 ? ServerTime.utcNow.AddMinutes(minutes) : null;
         needRefreshInfo = true;
         needRefreshRankingInfo = true;
-        _histories.Clear();
+        ClearHistory();
         onChangeSeason?.Invoke();
     }
 
@@ -74,6 +74,34 @@ public sealed partial class UserAIRankingPVP
     {
         var user = UserManager.Instance.localUser;
         NPPGameAIPvpRefresh.Request(aiPVPRecord, user?.displayCharactersTotalOverall ?? 0, user?.creationTime ?? DateTime.MinValue, response);
+    }
+
+    /// <summary>The ranking page around the player's rank; nothing is sent without a record.</summary>
+    public void RequestRankInfo(bool userSelectRefresh, Action<ClientErrorType, int>? response)
+    {
+        var record = aiPVPRecord;
+        if (record == null) return;
+        if (userSelectRefresh) lastRankingUserSelectRefreshTime = Engine.Time.Now;
+        NPPGAmeAIPvpNearRank.Request(record.SeasonNo, record.LeagueNo, record.PageNo, record.Rank, response);
+    }
+
+    /// <summary>Asks only for the defense history entries not held yet.</summary>
+    public void RequestRefreshAIPVPHistory(Action<ClientErrorType, int>? response)
+        => NPPGameAIPvpHistory.Request(historyDic.Keys.ToArray(), response);
+
+    /// <summary>
+    /// Prepares a revenge on a defense history entry's attacker. A revenge is offered only while a record exists;
+    /// without one nothing is sent and the caller hears REQUEST_TARGET_NULL.
+    /// </summary>
+    public void RequestRevengePrepare(long targetUserNo, long targetHistoryNo, Action<ClientErrorType, int>? response)
+    {
+        var record = aiPVPRecord;
+        if (record == null)
+        {
+            response?.Invoke(ClientErrorType.REQUEST_TARGET_NULL, -1);
+            return;
+        }
+        NPPGameAIPvpRevengePrepare.Request(record.SeasonNo, record.Rank, targetUserNo, targetHistoryNo, response);
     }
 
     /// <summary>The reward comes by mail; the bool of the answer tells whether one was sent.</summary>

@@ -16,51 +16,155 @@ public sealed class AIPvpGameStartInfo
 /// <summary>The player's ranking AI PvP record, defence history and the game left unfinished.</summary>
 public sealed partial class UserAIRankingPVP
 {
-    private readonly List<ProtocolGame.AIPVPHistory> _histories = new();
+    private readonly Dictionary<long, UserAIPVPDefenseHistoryInfo> _historyDic = new();
 
+    public UserLocal? masterUser { get; private set; }
     public ProtocolGame.AIPVPRecord? aiPVPRecord { get; set; }
-    public IReadOnlyList<ProtocolGame.AIPVPHistory> histories => _histories;
+    public IReadOnlyDictionary<long, UserAIPVPDefenseHistoryInfo> historyDic => _historyDic;
+    /// <summary>The held entry with the earliest expiry, the next to drop.</summary>
+    public UserAIPVPDefenseHistoryInfo? historyRemoveInfo { get; private set; }
     public ProtocolGame.AIPVPBattleUserDetail? lastOpponent { get; private set; }
     /// <summary>The game number of a start that found no opponent; it is ended before the next start.</summary>
     public long notPlayWinGameNo { get; private set; }
 
+    public void Initialize(UserLocal? masterUser_)
+    {
+        masterUser = masterUser_;
+        _historyDic.Clear();
+        historyRemoveInfo = null;
+    }
+
+    public void UnInitialize()
+    {
+        masterUser = null;
+        foreach (var entry in _historyDic.Values) entry.UnInitialize();
+        _historyDic.Clear();
+        historyRemoveInfo = null;
+    }
+
     public void Clear()
     {
-        _histories.Clear();
+        ClearHistory();
         aiPVPRecord = null;
         lastOpponent = null;
         notPlayWinGameNo = 0;
     }
 
-    public ProtocolGame.AIPVPHistory? GetHistoryInfo(long historyNo) => _histories.FirstOrDefault(h => h.HistoryNo == historyNo);
+    public UserAIPVPDefenseHistoryInfo? GetHistoryInfo(long historyNo) => _historyDic.GetValueOrDefault(historyNo);
 
-    public static void SetFlag(ProtocolGame.AIPVPHistory history, bool flag) => history.Flag = flag ? (byte)1 : (byte)0;
+    public static void SetFlag(UserAIPVPDefenseHistoryInfo history, bool flag) => history.SetFlag(flag);
 
     public void SetNotPlayWinGameNo(long gameNo) => notPlayWinGameNo = gameNo;
 
-    public void ResetFromServer(ProtocolGame.AIPVPBattleUserDetail? opponent) => lastOpponent = opponent;
+    public void ResetFromServer(ProtocolGame.AIPVPBattleUserDetail? opponent)
+    {
+        if (opponent == null) return;
+        lastOpponent = opponent;
+        targetAIPVPUserInfo = opponent;
+    }
 
     /// <summary>The selected opponent of the AI ranking battle, or none.</summary>
     public ProtocolGame.AIPVPBattleUserDetail? GetTargetDetailInfo() => lastOpponent;
 
-    /// <summary>The history answer replaces the defence history.</summary>
+    /// <summary>The history answer adds the new entries (the request leaves out those held) and refills the known ones.</summary>
     public void ResetFromServer(ProtocolGame.SA_AIPvpHistory? answer)
     {
         if (answer?.AIPVPHistories == null) return;
-        _histories.Clear();
-        _histories.AddRange(answer.AIPVPHistories.Where(h => h != null));
+        foreach (var h in answer.AIPVPHistories)
+            if (h != null) CreateHistoryInfo(h);
     }
 
-    /// <summary>An end answer: a won battle sets the new rank and lowers the best rank to it when better.</summary>
-    public void ResetFromServer(ProtocolGame.SA_AIPvpGameEnd answer, bool clear)
+    /// <summary>Creates or refills the entry of the history number; the earliest expiry is the next to drop.</summary>
+    public UserAIPVPDefenseHistoryInfo? CreateHistoryInfo(ProtocolGame.AIPVPHistory? history)
     {
-        if (aiPVPRecord == null) return;
-        if (clear)
+        if (history == null) return null;
+        if (!_historyDic.TryGetValue(history.HistoryNo, out var entry))
         {
-            aiPVPRecord.Rank = answer.Rank;
-            if (answer.Rank < aiPVPRecord.MaxRank) aiPVPRecord.MaxRank = answer.Rank;
+            entry = new UserAIPVPDefenseHistoryInfo();
+            entry.Initialize();
+            _historyDic[history.HistoryNo] = entry;
         }
-        if (answer.RewardMaxRanks != null)
-            foreach (var r in answer.RewardMaxRanks) aiPVPRecord.RewardMaxRank -= r;
+        entry.ResetFromServer(history);
+        if (historyRemoveInfo == null || historyRemoveInfo.expireTime > entry.expireTime) historyRemoveInfo = entry;
+        return entry;
+    }
+
+    public void ClearHistory()
+    {
+        _historyDic.Clear();
+        historyRemoveInfo = null;
+    }
+
+    /// <summary>
+    /// Drops the earliest expired entry, at most one per frame, and finds the next to drop; true when one dropped.
+    /// </summary>
+    public bool UpdateHistoryExpiry(DateTime now)
+    {
+        if (historyRemoveInfo is not { } due || due.expireTime >= now) return false;
+        _historyDic.Remove(due.historyID);
+        historyRemoveInfo = null;
+        foreach (var entry in _historyDic.Values)
+            if (historyRemoveInfo == null || entry.expireTime < historyRemoveInfo.expireTime) historyRemoveInfo = entry;
+        return true;
+    }
+
+    /// <summary>All entries, earliest expiry first; none without any.</summary>
+    public UserAIPVPDefenseHistoryInfo[]? GetHistoryInfos()
+    {
+        if (_historyDic.Count == 0) return null;
+        var list = _historyDic.Values.ToArray();
+        Array.Sort(list, SortByTime);
+        return list;
+    }
+
+    public static int SortByTime(UserAIPVPDefenseHistoryInfo? left, UserAIPVPDefenseHistoryInfo? right)
+    {
+        if (left == null && right == null) return 0;
+        if (right == null) return -1;
+        if (left == null) return 1;
+        return left.expireTime.CompareTo(right.expireTime);
+    }
+
+    /// <summary>
+    /// The entry offered for revenge: the newest entry still in time and not won decides; none when its revenge was
+    /// already tried. The offer raises its notice the first time.
+    /// </summary>
+    public UserAIPVPDefenseHistoryInfo? GetRevengeInfo() => GetRevengeInfo(Game.Net.ServerTime.utcNow);
+
+    public UserAIPVPDefenseHistoryInfo? GetRevengeInfo(DateTime now)
+    {
+        if (_historyDic.Count == 0) return null;
+        foreach (var id in _historyDic.Keys.OrderByDescending(k => k))
+        {
+            var entry = _historyDic[id];
+            if (entry.expireTime < now || entry.win) continue;
+            if (entry.flag) return null;
+            entry.SetNoticeInfo();
+            return entry;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// An end answer: a cleared game takes the answer's rank (and the best rank when better) and makes both lists
+    /// stale; cleared or not, each rewarded best rank lowers the held one when better.
+    /// </summary>
+    public void ResetFromServer(ProtocolGame.SA_AIPvpGameEnd? answer, bool clear)
+    {
+        if (answer == null) return;
+        var record = aiPVPRecord;
+        if (record != null && clear)
+        {
+            if (answer.Rank != record.Rank)
+            {
+                record.Rank = answer.Rank;
+                if (record.MaxRank == 0 || answer.Rank < record.MaxRank) record.MaxRank = answer.Rank;
+            }
+            needRefreshInfo = true;
+            needRefreshRankingInfo = true;
+        }
+        if (record != null && answer.RewardMaxRanks != null)
+            foreach (var r in answer.RewardMaxRanks)
+                if (record.RewardMaxRank == 0 || r < record.RewardMaxRank) record.RewardMaxRank = r;
     }
 }

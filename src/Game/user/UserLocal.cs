@@ -44,6 +44,7 @@ public sealed partial class UserLocal : UserBase
         userWave = new UserWave { playCharacterHeroID = _GetPlayCharacterHeroID };
         userWave.Initialize();
         aiRankingPVP.Clear();
+        aiRankingPVP.Initialize(this);
         if (money != null) money.delegateOnChangeMileage += OnChangeMileage;
         lastGetMileageAmount = 0;
         _InitializeServices();
@@ -208,6 +209,8 @@ public sealed partial class UserLocal : UserBase
         chattingInfo.Update();
         aiRankingPVP.UpdateSeason();
         simulationCombatInfo.Update();
+        aiRankingPVP.UpdateRefreshWait(Engine.Time.Delta);
+        aiRankingPVP.UpdateHistoryExpiry(ServerTime.utcNow);
     }
 
     /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>

@@ -106,12 +106,35 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(expected, LobbyContentLocks.GetLevelModeUnLockType(mode));
     }
 
-    private UILLBLayoutBattleContents OpenBattle()
+    private UILLBLayoutBattleContents OpenBattle(bool throughTheMenu = true)
     {
+        if (!throughTheMenu)
+        {
+            // the hub alone, as it opens after a refresh that brought nothing
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_BATTLE);
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+            _f.Frames(2);
+            return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).contentsLayout!;
+        }
+        // the BATTLE entry brings the PvP data up to date first (offline, the sample answers): what each case sets
+        // stands for the server's answer, so it is put back over the refresh and the hub opens again
+        var user = UserManager.Instance.localUser!;
+        var rank = user.pvpRankInfo!;
+        var (finish, next, held, points) = (rank.finishCurrentPvpTime, rank.nextPvpOpenTime, rank.rank, rank.rankPoint);
+        var ai = user.aiRankingPVP;
+        var (record, reset, offered, season, stale) = (ai.aiPVPRecord, ai.seasonResetTime, ai.targetAIPVPUserArray, ai.currentAIPVPSeasonNum, ai.needRefreshInfo);
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
         Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        (rank.finishCurrentPvpTime, rank.nextPvpOpenTime, rank.rank, rank.rankPoint) = (finish, next, held, points);
+        (ai.aiPVPRecord, ai.seasonResetTime, ai.targetAIPVPUserArray, ai.currentAIPVPSeasonNum, ai.needRefreshInfo) = (record, reset, offered, season, stale);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BATTLE, true);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_BATTLE);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
+        var hub = ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).contentsLayout!;
+        hub.RefreshContentViews();
+        hub.RefreshPVPTimeInfo();
         _f.Frames(2);
-        return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).contentsLayout!;
+        return hub;
     }
 
     [Fact]
@@ -179,7 +202,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     // the player's real-time rank and points -> the emblem and its alpha
     [Theory]
     [InlineData(-1, 1800, "resource_icon_pvp_blank", 0.5f)]
-    [InlineData(12, 1800, "resource_icon_pvp_grade_3", 1f)]
+    [InlineData(12, 2500, "resource_icon_pvp_grade_3", 1f)]
     [InlineData(12, -5, "resource_icon_pvp_blank", 0.5f)]   // below the first grade
     public void The_real_pvp_card_shows_the_players_grade_or_a_faded_blank(long rank, int points, string sprite, float alpha)
     {
@@ -240,7 +263,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         var ranking = UserManager.Instance.localUser!.aiRankingPVP;
         ranking.aiPVPRecord = null;
         ranking.seasonResetTime = null;
-        var card = OpenBattle().battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
+        var card = OpenBattle(throughTheMenu: false).battleContentsView[(int)UILLBLayoutBattleContents.ContentType.PVP_AI]!;
         Assert.False(card.rewardView!.Object.ActiveSelf);
         Assert.False(card.leagueEmblem!.Object.ActiveSelf);
         Assert.False(card.remainTime!.Object.ActiveSelf);

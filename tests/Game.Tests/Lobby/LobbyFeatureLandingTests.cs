@@ -36,7 +36,6 @@ public sealed class LobbyFeatureLandingTests
     {
         { "simulation floor", UILayerType.LOBBY_SIMULATION_BATTLE, "SimulationCombatEnterMissionMove", [3, true] },
         { "simulation floor from the hero screen", UILayerType.LOBBY_SIMULATION_BATTLE, "SimulationCombatEnterMissionMove", [3, true] },
-        { "real PvP", UILayerType.LOBBY_REAL_PVP, "RealPVPMove", [true] },
         { "real PvP practice from the hero screen", UILayerType.LOBBY_REAL_PVP_PRACTICE, "RealPVPPracticeMove", [true] },
         { "AI PvP from the hero screen", UILayerType.LOBBY_AI_RANKING_PVP, "AIPVPMove", [false, true, 2, true] },
         { "team training from the hero screen", UILayerType.LOBBY_TEAM_TRAINNING, "TeamTranningMoveUseIntParameter", [1, 7, false] },

@@ -32,7 +32,7 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
         Zephra.Infra.Static.Ticker = _ticker;
         UserManager.Instance.localUser!.pvpRankInfo!.rankPoint = 1500;
         Matching.Initialize();
-        Matching.location = 3;
+        RealPvpMatchingManager.location = 3;
     }
 
     public void Dispose()
@@ -56,7 +56,7 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
 
     private PeerConnection _OpenMatch()
     {
-        Matching.StartMatching("127.0.0.1", (ushort)_matchPeer.Port, RealPvpMatchingManager.MatchingType.REAL);
+        Matching.StartMatching("127.0.0.1", (ushort)_matchPeer.Port, RealPvpMatchingManager.PvpMatchingType.REAL);
         var conn = _matchPeer.Accept();
         conn.Handshake();
         Pump(() => M.IsConnected(ServerType.MATCH), "match connection");
@@ -74,7 +74,7 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
         Assert.Equal(Hex(H(U7 + "DC 05 00 00 03")), Hex(start.Body));
         match.Send(Match.SA_MatchStartNormal, H("00 00 00 00"));
         match.Send(Match.SN_MatchStart, H("64 00 00 00"));
-        Pump(() => Matching.expectedWaitTime == 100, "expected wait");
+        Pump(() => RealPvpMatchingManager.waitTime == 100, "expected wait");
         Assert.Equal(0, Matching.lastMatchStartError);
 
         match.Send(Match.SN_MatchCompleteSyn, Array.Empty<byte>());
@@ -101,16 +101,20 @@ public sealed class RealtimeMatchLoopbackTests : IDisposable
     }
 
     [Fact]
-    public void A_cancel_asked_for_before_the_match_is_found_acknowledges_it_with_0()
+    public void A_cancel_answered_by_the_match_server_acknowledges_a_later_match_with_0()
     {
         using var match = _OpenMatch();
         Expect(match, Match.CQ_MatchStartNormal);
         Matching.CancelMatch();
         Assert.Empty(Expect(match, Match.CQ_MatchCancel).Body);
+        // until the match server answers the cancel, a match found meanwhile is still taken
         match.Send(Match.SN_MatchCompleteSyn, Array.Empty<byte>());
         Pump(() => Matching.matchCompleteSyn, "match complete syn");
-        Assert.Equal("00", Hex(Expect(match, Match.CN_MatchCompleteAck).Body));
-        Assert.True(LevelManager.instance.requestMatchingCancel);
+        Assert.Equal("01", Hex(Expect(match, Match.CN_MatchCompleteAck).Body));
+        Assert.False(LevelManager.instance.requestMatchingCancel);
+        match.Send(Match.SA_MatchCancel, H("00 00 00 00"));
+        Pump(() => LevelManager.instance.requestMatchingCancel, "cancel answer");
+        Pump(() => !M.IsConnected(ServerType.MATCH), "match server left");
     }
 
     [Fact]

@@ -165,7 +165,9 @@ public sealed class ContentUnlockTests : IDisposable
                 break;
             case "real pvp outside its enter time":
                 RealPvpSeason(between: false);
-                ops.realPVPOperationContext.openTime = false;
+                // a window whose end hour is not above its start is never open
+                ops.realPVPOperationContext.ResetFromServerData(new Ulmo.Shared.Protocol.ServiceOperation.RealPVPOperationContext?[]
+                    { new() { ServiceOperationIdx = 1, EnterStartTime = 0, EnterEndTime = 0 } });
                 break;
         }
         try
@@ -175,7 +177,7 @@ public sealed class ContentUnlockTests : IDisposable
         }
         finally
         {
-            ops.realPVPOperationContext.openTime = null;
+            ops.realPVPOperationContext.Clear();
         }
     }
 

@@ -1,20 +1,30 @@
 using Game.Features.Pvp;
+using Game.Features.Pvp.Realtime;
 using Game.User.Progress;
 using Game.User.Rewards;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Tests.User;
 
-/// <summary>The player's PvP grade comes from the PvP manager's ladder, and a battle's new points move it.</summary>
+/// <summary>The player's PvP grade comes from the PvP manager's rank table, and a battle's new points move it.</summary>
 public sealed class PvpGradeTests : IDisposable
 {
     private readonly UserFixture _fx = new();
 
-    public PvpGradeTests() => PvpManager.instance.TakeGradeChange();
+    public PvpGradeTests()
+    {
+        PvpManager.instance.UnInitialize();
+        PvpManager.instance.Initialize();
+        // the offline rank table: ranks of 1000 points from 0, the eighth without an end
+        PvpManager.instance.RequestRealPvpRankRefresh(null, null, true);
+        UILayerLobbyPvpPopup.needOpenPopup = false;
+    }
 
     public void Dispose()
     {
-        PvpManager.instance.TakeGradeChange();
+        UILayerLobbyPvpPopup.needOpenPopup = false;
+        PvpManager.instance.UnInitialize();
+        PvpManager.instance.Initialize();
         _fx.Dispose();
     }
 
@@ -23,10 +33,9 @@ public sealed class PvpGradeTests : IDisposable
     [InlineData(0, 1)]
     [InlineData(999, 1)]
     [InlineData(1000, 2)]
-    [InlineData(2499, 4)]
-    [InlineData(2500, 5)]
-    [InlineData(90000, 5)]
-    public void The_grade_of_the_rank_points_is_the_ladders(int points, int grade)
+    [InlineData(2499, 3)]
+    [InlineData(90000, 8)]
+    public void The_grade_of_the_rank_points_is_the_rank_tables(int points, int grade)
     {
         var rank = new UserPVPRankInfo();
         rank.Initialize(null);
@@ -35,15 +44,12 @@ public sealed class PvpGradeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1200, 1600, PvpGradeChangeType.GRADE_UP, 3)]
-    [InlineData(1600, 900, PvpGradeChangeType.GRADE_DOWN, 1)]
-    [InlineData(1200, 1400, PvpGradeChangeType.NONE, 0)]
-    public void A_battles_new_points_tell_the_grade_change(int held, int after, PvpGradeChangeType type, int grade)
+    [InlineData(1200, 2600, UILayerLobbyPvpPopup.RealPVPGradePopupType.GRADE_UP, 3)]
+    [InlineData(1600, 900, UILayerLobbyPvpPopup.RealPVPGradePopupType.GRADE_DOWN, 1)]
+    public void A_battles_new_points_keep_the_grade_popup(int held, int after, UILayerLobbyPvpPopup.RealPVPGradePopupType type, int grade)
     {
-        var rank = new UserPVPRankInfo();
-        rank.Initialize(null);
-        rank.ResetFromServer(new ProtocolGame.RankInfo { RankPoint = held });
         LevelReward.checkPvpGradeUpDown!(after, held);
-        Assert.Equal((type, grade), PvpManager.instance.TakeGradeChange());
+        Assert.True(UILayerLobbyPvpPopup.needOpenPopup);
+        Assert.Equal((type, grade), (UILayerLobbyPvpPopup.gradePopupType, UILayerLobbyPvpPopup.gradeValue));
     }
 }

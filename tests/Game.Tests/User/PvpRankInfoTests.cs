@@ -35,6 +35,9 @@ public sealed class PvpRankInfoTests : IDisposable
     [Fact]
     public void The_grade_and_the_placement_count_come_from_the_records()
     {
+        // the offline rank tables of both seasons: ranks of 1000 points from 0
+        Game.Features.Pvp.PvpManager.instance.Initialize();
+        Game.Features.Pvp.PvpManager.instance.RequestRealPvpRankRefresh(null, null, true);
         var rank = new UserPVPRankInfo();
         rank.Initialize(null);
         rank.ResetFromServer(new ProtocolGame.RankInfo { RankPoint = 1200, TotalWinCount = 3, TotalDefeatCount = 1, TotalDrowCount = 1 });
@@ -42,7 +45,7 @@ public sealed class PvpRankInfoTests : IDisposable
         var prev = new UserPrevPVPRankInfo();
         prev.Initialize(null);
         prev.ResetFromServer(new ProtocolGame.PrevRankInfo { Rank = 9, RankPoint = 2500 });
-        Assert.Equal((9L, 5), (prev.rank, prev.gradeID));
+        Assert.Equal((9L, 3), (prev.rank, prev.gradeID));
         rank.ResetFromServer(new Ulmo.Shared.Protocol.Friends.UserInfoDetail { PrevPvpRank = -1, PrevPvpGrade = 4 });
         Assert.Equal((-1L, 4), (rank.rank, rank.grade));
     }

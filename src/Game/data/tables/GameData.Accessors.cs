@@ -35,6 +35,7 @@ public sealed partial class GameData
     public ItemStatusDefineRecord? itemStatusDefineRecord { get => Cached<ItemStatusDefineRecord>(DataType.ITEM_STATUS_DEFINE); set => SetCached(DataType.ITEM_STATUS_DEFINE, value); }
     public ItemStatusDetailInfoRecord? ItemStatusDetailInfoRecord { get => Cached<ItemStatusDetailInfoRecord>(DataType.ITEM_STATUS_DETAIL_INFO); set => SetCached(DataType.ITEM_STATUS_DETAIL_INFO, value); }
     public RankingMetaRecord? rankingMetaRecord { get => Cached<RankingMetaRecord>(DataType.RANKING_META); set => SetCached(DataType.RANKING_META, value); }
+    public PVPRankRecord? pvpRankRecord { get => Cached<PVPRankRecord>(DataType.RANKING_GRADE); set => SetCached(DataType.RANKING_GRADE, value); }
     public SpawnRecord? spawnRecord { get => Cached<SpawnRecord>(DataType.SPAWN); set => SetCached(DataType.SPAWN, value); }
     public SpawnConditionRecord? spawnConditionRecord { get => Cached<SpawnConditionRecord>(DataType.SPAWN_CONDITION); set => SetCached(DataType.SPAWN_CONDITION, value); }
     public StaticPackageGachaRecord? staticPackageGachaRecord { get => Cached<StaticPackageGachaRecord>(DataType.STATIC_PACKAGE_GACHA); set => SetCached(DataType.STATIC_PACKAGE_GACHA, value); }

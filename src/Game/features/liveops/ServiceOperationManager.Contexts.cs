@@ -61,15 +61,6 @@ public sealed class VisionQuestOperationContext
     }
 }
 
-/// <summary>The real-time PvP schedule; true also when no schedule is known.</summary>
-public sealed class RealPVPOperationContext
-{
-    /// <summary>False only once a schedule is known and it is outside its open time.</summary>
-    public bool? openTime { get; set; }
-
-    public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || openTime != false;
-}
-
 /// <summary>The heroes the live service makes available; every hero offline.</summary>
 public sealed class HeroAvailabilityContext
 {

@@ -45,6 +45,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         waveBattleServerID = 0;
         visionQuestServerID = 0;
         visionQuestOperationContext.Clear();
+        realPVPOperationContext.Clear();
         // the operation tables of the next login say again what is open
         defenseBattleHasEvent = waveBattleIsOpenTime = visionQuestIsOpenTime = false;
         _ClearRequestState();
@@ -118,6 +119,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
             visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;
             visionQuestOperationContext.ResetFromServer(answer.VisionQuestOperationContexts);
         }
+        if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");
     }
 

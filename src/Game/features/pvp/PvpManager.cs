@@ -1,16 +1,121 @@
 using Game.App;
+using Game.Net;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Features.Pvp;
 
-/// <summary>Ranking PvP.</summary>
+/// <summary>
+/// The PvP state that outlives screens and battles: the kind of PvP battle being set up, the real-time rank tables
+/// and top rankings of the current and the previous season, the player's reward and match state, and when the
+/// rank data is due again.
+/// </summary>
 public sealed partial class PvpManager : Singleton<PvpManager>
 {
-    public void Initialize() { }
+    /// <summary>Which season's ranking reward the player may collect.</summary>
+    public enum RealPvpRankRewardType
+    {
+        NONE = 0, PREV_LEAGUE_REWARD = 1, CURRENT_LEAGUE_REWARD = 2,
+    }
 
-    public void Update() { }
+    /// <summary>Whether the player still plays placement battles against the AI or is matched with players.</summary>
+    public enum RealPvpMatchType
+    {
+        INVALID = 0, INIT_USER_AI_MATCH = 1, REAL_MATCH = 2,
+    }
 
-    public void UnInitialize() { }
+    /// <summary>The grade of a point outside every rank.</summary>
+    public const int NOT_RANK_GRADE = 0;
 
-    /// <summary>Brings the PvP information up to date when it is stale, then calls <paramref name="then_"/>; offline nothing is stale.</summary>
-    public void RequestAllPVP(Action? then_) => then_?.Invoke();
+    /// <summary>An unranked player's rank.</summary>
+    public const int NOT_RANK = -1;
+
+    /// <summary>Seconds a successful rank answer stays fresh.</summary>
+    public const int RANK_TABLE_RETRY_REFRESH_SECONDS = 180;
+
+    /// <summary>The rank points a rank holds: from <see cref="minPoint"/> up to but not including <see cref="maxPoint"/>.</summary>
+    public sealed record PvpRankPointInfo(int rankTableID, int minPoint, int maxPoint);
+
+    public RealPvpRankRewardType realPvpRewardType { get; set; }
+    public RealPvpMatchType realPvpMatchType { get; set; } = RealPvpMatchType.INVALID;
+    /// <summary>The number of placement battles against the AI; set by the rank refresh.</summary>
+    public int gradeRankingTestMaxCount { get; set; }
+    /// <summary>The league number of the last collected ranking reward.</summary>
+    public int lastRewardLeagueNum { get; set; }
+
+    /// <summary>When set, the next refresh check asks the server.</summary>
+    public bool isNeedRequestRefresh;
+
+    /// <summary>Set by the real-time PvP layer before a refresh it starts itself at the season's end.</summary>
+    public bool isSeasonEndRefresh;
+
+    /// <summary>The season watch runs while set; a flagged refresh clears it until the next rank answer.</summary>
+    public bool isNeedUpdateTime = true;
+
+    /// <summary>The season state the watch saw on the previous frame.</summary>
+    public bool isCurrentSeason;
+
+    public DateTime? pvpRankTableRefreshTime { get; private set; }
+    public int pvpRankTableRetryRefreshTime { get; set; } = RANK_TABLE_RETRY_REFRESH_SECONDS;
+
+    public void Initialize()
+    {
+        _rankTables[0] = new Dictionary<int, RealPvpRankTableInfo>();
+        _rankTables[1] = new Dictionary<int, RealPvpRankTableInfo>();
+        _rankings[0] = new List<RealPvpUserRankInfo>();
+        _rankings[1] = new List<RealPvpUserRankInfo>();
+        selectedPvpType = PvpType.NONE;
+        selectedAIFriendPartyIndex = -1;
+        pvpRankTableRefreshTime = null;
+        isNeedRequestRefresh = isSeasonEndRefresh = isCurrentSeason = false;
+        isNeedUpdateTime = true;
+        enemyUserServerID = NetworkManager.INVALID_SERVER_ID;
+    }
+
+    public void UnInitialize()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            _rankTables[i]?.Clear();
+            _rankTables[i] = null;
+            _rankings[i]?.Clear();
+            _rankings[i] = null;
+        }
+        _requestAllFunc = null;
+    }
+
+    public void Update() => UpdateSeasonWatch();
+
+    /// <summary>
+    /// The season watch: once the moment it waits for has passed (the end of the running season, or the opening of
+    /// the next while the last frame saw no running season), one refresh is flagged and the watch sleeps until the
+    /// next rank answer.
+    /// </summary>
+    public void UpdateSeasonWatch()
+    {
+        if (!isNeedUpdateTime) return;
+        var rank = UserManager.Instance.localUser?.pvpRankInfo;
+        if (rank?.nextPvpOpenTime is not DateTime nextOpen || rank.finishCurrentPvpTime is not DateTime finish) return;
+        var remaining = (isCurrentSeason ? finish : nextOpen) - ServerTime.utcNow;
+        isCurrentSeason = !rank.IsFreeSeason();
+        if (remaining.TotalSeconds >= 0) return;
+        isNeedRequestRefresh = true;
+        delegateOnSeasonDataStale?.Invoke();
+        isNeedUpdateTime = false;
+    }
+
+    /// <summary>
+    /// Told when the season data of the other lobby features (friends, clan) has gone stale with the season; the
+    /// features that hold such data listen.
+    /// </summary>
+    public static event Action? delegateOnSeasonDataStale;
+
+    static PvpManager() => ResetRegistry.Join(nameof(PvpManager), static () => delegateOnSeasonDataStale = null);
+
+    /// <summary>An extra info of a server answer: the real-time ranking reward names the rewarded league.</summary>
+    public void ResetFromServerData(ProtocolGame.ExtraInfo? info)
+    {
+        if (info == null || info.InfoType != ProtocolGame.ExtraType.RealPVPRankingReward) return;
+        lastRewardLeagueNum = unchecked((int)info.Val1);
+    }
 }

@@ -66,6 +66,9 @@ public sealed class PvpReadyScreenTests : IDisposable
     [Theory, MemberData(nameof(RankCases))]
     public void Rank_icons_points_and_loading_markers_follow_the_user_info_switch(int rankPoint, bool isSetUserInfo, string? icon)
     {
+        // the offline rank table: ranks of 1000 points from 0
+        PvpManager.instance.Initialize();
+        PvpManager.instance.RequestRealPvpRankRefresh(null, null, true);
         _f.Enemy("Rival", 3, rankPoint, UserPartySlotType.MAIN_1);
         var m = OpenReady(isSetUserInfo);
         Assert.Equal(icon != null, m.enemyRankIcon!.Object.ActiveSelf);
@@ -154,11 +157,13 @@ public sealed class PvpReadyScreenTests : IDisposable
     public void A_ranked_real_time_opening_shows_both_ranks()
     {
         LevelManager.instance.lastSelectedLevelModeType = LevelModeType.REAL_PVP;
+        PvpManager.instance.Initialize();
+        PvpManager.instance.RequestRealPvpRankRefresh(null, null, true);
         _f.Enemy("Rival", 3, 2600, UserPartySlotType.MAIN_1);
         UILayerGamePVPOpening.OpenPVPOpeningPopup(true);
         var o = _f.Layer<UILayerGamePVPOpening>(UILayerType.GAME_PVP_OPENING).mainLayout!;
         Assert.True(o.enemyRankIcon!.Object.ActiveSelf);
-        Assert.Equal("resource_icon_pvp_grade_5", o.enemyRankIcon.SpriteName);
+        Assert.Equal("resource_icon_pvp_grade_3", o.enemyRankIcon.SpriteName);
         Assert.Equal("2600", o.enemyRankPoint!.Text);
     }
 }
