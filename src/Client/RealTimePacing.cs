@@ -10,13 +10,13 @@ namespace Client;
 public static class RealTimePacing
 {
     private static readonly Stopwatch Clock = new();
-    private const double FRAME_SECONDS = 1.0 / 60.0;
+    private static readonly RealTimePace Pace = new();
 
     public static void AfterFrame(int frame)
     {
         HeadlessPacing.AfterFrame(frame);
         if (!Clock.IsRunning) Clock.Start();
-        double ahead = frame * FRAME_SECONDS - Clock.Elapsed.TotalSeconds;
-        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        double wait = Pace.SecondsToWait(frame, Clock.Elapsed.TotalSeconds);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 }

@@ -16,14 +16,15 @@ public sealed class CoopQuickChatTests : TempFolderTest
         int port = peer.Port;
         long[] users = [1021, 1022, 1023];
         const long sender = 1022;
-        string script = Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "coop-quick-chat.txt");
+        string scripts = Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts");
         ClientRun.Result Client(long userNo)
         {
             string partners = string.Join(',', users.Where(u => u != userNo).Select(u => u.ToString(CultureInfo.InvariantCulture)));
-            var args = new List<string> { "--headless", "--frames", "1500", "--coop-room", $"127.0.0.1:{port}:5:{partners}",
-                "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture), "--auto", "--data", Path.Combine(_dir, "data" + userNo) };
-            if (userNo == sender) args.AddRange(["--script", script]);
-            return ClientRun.Run(args);
+            // each run ends with the room's battle, not after a frame count: the co-op clock keeps to real time, so
+            // a count would be a wall-clock budget a loaded machine spends before the room fills
+            string script = Path.Combine(scripts, userNo == sender ? "coop-quick-chat.txt" : "coop-until-battle-end.txt");
+            return ClientRun.Run(["--headless", "--coop-room", $"127.0.0.1:{port}:5:{partners}", "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture),
+                "--auto", "--script", script, "--data", Path.Combine(_dir, "data" + userNo)]);
         }
         var runs = await Task.WhenAll(users.Select(u => Task.Run(() => Client(u))));
         _out.WriteLine(peer.Output);

@@ -19,13 +19,15 @@ public sealed class CoopThreeClientsTests : TempFolderTest
         using var peer = new RealPvpTwoClientsTests.PeerProcess(300, "--coop");
         int port = peer.Port;
         long[] users = [1011, 1012, 1013];
+        string script = Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "coop-next-game.txt");
         ClientRun.Result Client(long userNo)
         {
             string partners = string.Join(',', users.Where(u => u != userNo).Select(u => u.ToString(CultureInfo.InvariantCulture)));
             // auto play wins the first game: the three clients take the spawner's turns in order, so a spawn that
-            // never comes leaves it unwon; the second ends by itself or with the frames
-            return ClientRun.Run(["--headless", "--frames", "3600", "--coop-room", $"127.0.0.1:{port}:3:{partners}", "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture),
-                "--auto", "--coop-retry", "--data", Path.Combine(_dir, "data" + userNo)]);
+            // never comes leaves it unwon; the script stops the run when the next game has ended (by itself), not
+            // after a frame count: the co-op clock keeps to real time, so a count is a wall-clock budget
+            return ClientRun.Run(["--headless", "--coop-room", $"127.0.0.1:{port}:3:{partners}", "--dev-user-no", userNo.ToString(CultureInfo.InvariantCulture),
+                "--auto", "--coop-retry", "--script", script, "--data", Path.Combine(_dir, "data" + userNo)]);
         }
         var runs = await Task.WhenAll(users.Select(u => Task.Run(() => Client(u))));
         _out.WriteLine(peer.Output);
@@ -50,7 +52,11 @@ public sealed class CoopThreeClientsTests : TempFolderTest
             int vote = Array.FindIndex(lines, l => l.Contains("BattleScript: voting for the next game", StringComparison.Ordinal));
             Assert.InRange(vote, 0, retry);
             Assert.Equal("1011", Host(lines.Take(vote).Last(l => HostLine.IsMatch(l))));
-            Assert.Equal(["1011"], lines.Skip(vote).Where(l => HostLine.IsMatch(l)).Select(Host).Distinct().ToArray());
+            // up to the next game's end: after it the runs stop one by one, and a partner that stops first rightly
+            // hands the host on in the logs of the ones still running
+            int next = Array.FindIndex(lines, retry, l => EndLine.IsMatch(l));
+            Assert.True(next > retry, "the next game did not end");
+            Assert.Equal(["1011"], lines.Skip(vote).Take(next - vote).Where(l => HostLine.IsMatch(l)).Select(Host).Distinct().ToArray());
         }
         Assert.Contains("room 3: RESET", peer.Output);
     }

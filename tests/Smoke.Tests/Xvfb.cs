@@ -55,7 +55,9 @@ public sealed class Display : IDisposable
             var socket = $"/tmp/.X11-unix/X{n}";
             var until = DateTime.UtcNow.AddSeconds(60);
             while (DateTime.UtcNow < until && !server.HasExited && !File.Exists(socket)) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists(socket)) return new Display(":" + n, server);
+            // another test run (another worktree's) may have taken the same free number a moment earlier: the
+            // socket is then that server's, and ours is about to exit. Only a lock naming our server makes it ours.
+            if (!server.HasExited && File.Exists(socket) && LockOwner(n) == server.Id) return new Display(":" + n, server);
             if (!server.HasExited) server.Kill();
             server.Dispose();
         }
@@ -78,6 +80,12 @@ public sealed class Display : IDisposable
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static int LockOwner(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : -1; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return -1; }
     }
 
     private static bool IsAlive(int pid)

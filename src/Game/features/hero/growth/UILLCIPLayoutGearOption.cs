@@ -319,6 +319,8 @@ public sealed class UILLCIPLayoutGearOption : UILLCIPLayoutGearPage
         _ShowSuccess(ClientErrorType.SUCCESS_CHANGE_OPTION);
         while (PopupMessageManager.IsActive()) yield return Wait.PhysicsStep;
         _upgradeStart = false;
+        // the page takes its buttons again only now: the notice closes on real time, so a script waits for this
+        EngineLog.Info("UILLCIPLayoutGearOption: ready " + (_selectGear?.recordID ?? -1));
     }
 
     private bool _HasPlaces()
