@@ -152,6 +152,7 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(10);
         QuestManager.instance.StartLobby();
+        QuestEventContext.instance.OnStartLobby();
         ShopManager.instance.StartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
@@ -317,6 +318,7 @@ public sealed class LobbyScene : Component, IScene
     {
         LobbyManager.instance.OnDestroyLobby();
         ShopManager.instance.OnDestroyLobby();
+        QuestEventContext.instance.OnDestroyLobby();
         if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
     }
 }

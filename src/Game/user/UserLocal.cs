@@ -218,6 +218,7 @@ public sealed partial class UserLocal : UserBase
         WebSocketNetworkManager.instance.DisConnect();
         Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
         Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
+        Game.Features.LiveOps.ServiceOperationManager.instance.LogOut();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

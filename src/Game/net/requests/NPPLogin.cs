@@ -173,6 +173,7 @@ public static partial class NPPLogin
         // normal, extra infos), clans (clan number, kick flag), the tutorial (cleared step, extra infos), quests,
         // event quests and the shop go to those managers here, in that order, once they read answers.
         Features.Quest.QuestManager.instance.ResetFromServer(answer);
+        Features.Quest.QuestEventContext.instance.ResetFromServer(answer.EventQuestProgressInfo);
         Features.Shop.ShopManager.instance.ResetFromServer(answer);
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
