@@ -6,6 +6,8 @@ namespace Client;
 /// <summary>The quests after the first lobby entry: how many rows have a counting class, the states per category, and each quest's count.</summary>
 public static class QuestReport
 {
+    private static string _Word(bool value) => value ? "true" : "false";
+
     public static void Write(Action<string> line)
     {
         var manager = QuestManager.instance;
@@ -23,5 +25,11 @@ public static class QuestReport
         }
         foreach (var quest in quests.Where(q => q.info != null).OrderBy(q => q.id))
             line($"quest {quest.id} {quest.info!.TaskType} {quest.stateType} {quest.currentCount}/{quest.info.GoalCount}");
+        var events = QuestEventContext.instance;
+        foreach (int index in events.contextIndexes)
+        {
+            var context = events.FindQuestEventContext(index)!;
+            line($"event {index} active {_Word(context.IsActiveEvent())} quests {context.questCount} reward {_Word(context.HaveRewardQuest())}");
+        }
     }
 }

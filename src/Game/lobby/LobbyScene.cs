@@ -153,6 +153,9 @@ public sealed class LobbyScene : Component, IScene
         _Step(10);
         QuestManager.instance.StartLobby();
         QuestEventContext.instance.OnStartLobby();
+        // the login asks for the live tables only from a server; without one the device's own answer brings the shipped event once
+        if (!NetworkManager.instance.isNetworkMode && QuestEventContext.instance.questEventTableRefreshTime == null)
+            Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(null, null);
         ShopManager.instance.StartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
