@@ -25,6 +25,7 @@ internal static class LobbyQuestHooks
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
+        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
         ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
         {
             resetFromServer = static answer => QuestEventContext.instance.ResetFromServer(answer),

@@ -58,9 +58,8 @@ public static class QuestHooks
     public static Action<int, int> addQuestNotice { get; set; } = null!;
 
     /// <summary>Reloads the service-operation data (on success, on failure with error type and code).</summary>
-    [Game.App.Seam("features/quest", Pending = "the live operation dynamic request is not built")]
-    public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } =
-        static (_, onFail) => onFail(Game.Net.ClientErrorType.FAIL, -1);
+    [Game.App.Seam("lobby")]
+    public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } = null!;
 
     /// <summary>Notice types the quests queue.</summary>
     public const int NOTICE_QUEST_REWARD = 15, NOTICE_SPECIAL_GUIDE_REWARD = 18;
