@@ -21,12 +21,7 @@ public class QuestEventBench
     [GlobalSetup]
     public void Setup()
     {
-        BenchSetup.ShippedContent();
-        LogManager.SetLogFlags(0, 0);
-        BenchSetup.LoadShippedTables();
-        UserManager.Instance.Initialize();
-        var login = NPPLogin.BuildDevAnswer();
-        UserManager.Instance.localUser!.ResetFromServer(login);
+        var login = BenchSetup.ShippedTablesWithDevLogin();
         ServerTime.ResetServerTime(DateTime.UtcNow, 0);
         var quests = QuestManager.instance;
         quests.Initialize();
