@@ -30,7 +30,7 @@ public class QuestEventBench
         events.ResetFromServer(Array.Empty<Quest.EventProgressInfoRead>());
         _answer = new ServiceOperation.SA_DynamicTableInfo();
         NPPServiceOperationDynamicTableInfo.AddOfflineQuestEvent(_answer, NPPServiceOperationDynamicTableInfo.LoadOfflineQuestEvent(), ServerTime.utcNow);
-        if (_answer.QuestEventTableInfo is not { Length: 6 }) throw new InvalidOperationException("the shipped offline event did not load");
+        if (_answer.QuestEventTableInfo is not { Length: 4 }) throw new InvalidOperationException("the shipped offline event did not load");
         events.ResetFromServer(_answer);
         events.OnStartLobby();
         if (events.GetActiveEventData() is not { Length: 2 }) throw new InvalidOperationException("the shipped and the static event are not both running");

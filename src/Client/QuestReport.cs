@@ -23,7 +23,7 @@ public static class QuestReport
             int Count(QuestStateType state) => inCategory.Count(q => q.stateType == state);
             line($"{category} WAITING {Count(QuestStateType.WAITING)} PROGRESS {Count(QuestStateType.PROGRESS)} REWARD {Count(QuestStateType.REWARD)} COMPLETE {Count(QuestStateType.COMPLETE)}");
         }
-        foreach (var quest in quests.Where(q => q.info != null).OrderBy(q => q.id))
+        foreach (var quest in table.OrderBy(q => q.id))
             line($"quest {quest.id} {quest.info!.TaskType} {quest.stateType} {quest.currentCount}/{quest.info.GoalCount}");
         var events = QuestEventContext.instance;
         foreach (int index in events.contextIndexes)
