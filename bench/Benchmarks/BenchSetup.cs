@@ -45,6 +45,18 @@ internal static class BenchSetup
         return data;
     }
 
+    /// <summary>The shipped content and tables with the log quiet, and the offline development login applied to the local user.</summary>
+    public static Ulmo.Shared.Protocol.Login.SA_Login ShippedTablesWithDevLogin()
+    {
+        ShippedContent();
+        LogManager.SetLogFlags(0, 0);
+        LoadShippedTables();
+        Game.User.UserManager.Instance.Initialize();
+        var answer = Game.Net.Requests.NPPLogin.BuildDevAnswer();
+        Game.User.UserManager.Instance.localUser!.ResetFromServer(answer);
+        return answer;
+    }
+
     /// <summary>A headless world without drawing over the shipped content and tables, with the log quiet.</summary>
     public static GameData QuietWorldWithShippedTables()
     {

@@ -21,13 +21,8 @@ public class QuestHoldingBench
     [GlobalSetup]
     public void Setup()
     {
-        BenchSetup.ShippedContent();
-        LogManager.SetLogFlags(0, 0);
-        BenchSetup.LoadShippedTables();
-        UserManager.Instance.Initialize();
+        var answer = BenchSetup.ShippedTablesWithDevLogin();
         var local = UserManager.Instance.localUser!;
-        var answer = NPPLogin.BuildDevAnswer();
-        local.ResetFromServer(answer);
         var owned = local.heroRecordIDToCharacterDic!;
         var templates = owned.Values.ToArray();
         for (int i = 0; owned.Count < HEROES; i++)

@@ -6,6 +6,8 @@ namespace Client;
 /// <summary>The quests after the first lobby entry: how many rows have a counting class, the states per category, and each quest's count.</summary>
 public static class QuestReport
 {
+    private static string _Word(bool value) => value ? "true" : "false";
+
     public static void Write(Action<string> line)
     {
         var manager = QuestManager.instance;
@@ -21,7 +23,13 @@ public static class QuestReport
             int Count(QuestStateType state) => inCategory.Count(q => q.stateType == state);
             line($"{category} WAITING {Count(QuestStateType.WAITING)} PROGRESS {Count(QuestStateType.PROGRESS)} REWARD {Count(QuestStateType.REWARD)} COMPLETE {Count(QuestStateType.COMPLETE)}");
         }
-        foreach (var quest in quests.Where(q => q.info != null).OrderBy(q => q.id))
+        foreach (var quest in table.OrderBy(q => q.id))
             line($"quest {quest.id} {quest.info!.TaskType} {quest.stateType} {quest.currentCount}/{quest.info.GoalCount}");
+        var events = QuestEventContext.instance;
+        foreach (int index in events.contextIndexes)
+        {
+            var context = events.FindQuestEventContext(index)!;
+            line($"event {index} active {_Word(context.IsActiveEvent())} quests {context.questCount} reward {_Word(context.HaveRewardQuest())}");
+        }
     }
 }

@@ -25,7 +25,13 @@ internal static class LobbyQuestHooks
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
-        QuestHooks.isEventActive = static index => ServiceOperationManager.instance.questEventContext.FindQuestEventContext(index) != null;
+        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
+        {
+            resetFromServer = static answer => QuestEventContext.instance.ResetFromServer(answer),
+            update = static () => QuestEventContext.instance.Update(),
+            logOut = static () => QuestEventContext.instance.LogOut(),
+        };
         QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
         QuestTaskTutorialGameGuide.starterPackGone = static () =>
             ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;

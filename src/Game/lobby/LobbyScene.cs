@@ -155,6 +155,15 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(10);
         QuestManager.instance.StartLobby();
+        QuestEventContext.instance.OnStartLobby();
+        // the login asks for the live tables only from a server; without one the device's own answer brings the shipped
+        // event once, and only the event: the other live tables stay as the screens that need them fetch them
+        if (!NetworkManager.instance.isNetworkMode && QuestEventContext.instance.questEventTableRefreshTime == null)
+        {
+            var offline = new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo();
+            Net.Requests.NPPServiceOperationDynamicTableInfo.AddOfflineQuestEvent(offline, Net.Requests.NPPServiceOperationDynamicTableInfo.LoadOfflineQuestEvent(), ServerTime.utcNow);
+            QuestEventContext.instance.ResetFromServer(offline);
+        }
         ShopManager.instance.StartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
@@ -330,6 +339,7 @@ public sealed class LobbyScene : Component, IScene
     {
         LobbyManager.instance.OnDestroyLobby();
         ShopManager.instance.OnDestroyLobby();
+        QuestEventContext.instance.OnDestroyLobby();
         if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
     }
 }

@@ -222,6 +222,7 @@ public sealed partial class UserLocal : UserBase
         Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
         Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
         Game.Features.Clan.ClanManager.instance.HandleOnLogOut();
+        Game.Features.LiveOps.ServiceOperationManager.instance.LogOut();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

@@ -166,7 +166,10 @@ public sealed class LobbyRequestCheckTests : IDisposable
         NPPQuestUpdateEventComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (_, flag) => probe.Ok(flag), probe.Fail);
         Assert.Equal(["ok:False"], probe.Heard);
         // the offline answer carries 0 and 0: both are written only where the event still lists the quest
-        Game.Features.LiveOps.ServiceOperationManager.instance.questEventContext.Add(new() { serviceOperationIndex = EVENT_OPERATION, questList = [] });
+        QuestEventContext.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
+        {
+            QuestEventContext = [new() { ServiceOperationIdx = EVENT_OPERATION }],
+        });
         NPPQuestUpdateEventComplete.Request(QuestData.GetServiceQuestEventID(EVENT_NO), (_, _) => probe.Ok(), probe.Fail);
         Assert.Equal(2, probe.Heard.Count);
     }

@@ -75,4 +75,85 @@ public sealed class QuestEventTableTests
         quest.Initialize(new ServiceOperation.QuestEventTableInfo { EventNo = 4, ServiceOperationIdx = 300, QuestType = ServiceOperation.EventQuestType.CONSUME_STAMINER_COUNT, Value = 30 });
         Assert.Equal((1000004, T.STAMINA_CONSUME, 30, QuestCategoryType.SERVICE_EVENT_QUEST), (quest.id, quest.info!.TaskType, quest.info.GoalCount, quest.info.CategoryType));
     }
+    public static TheoryData<int[], int, int[]?> Stages => new()
+    {
+        // the stages of the event's entries, the stage asked about → the stage numbers (as entry orders) it requires
+        { new[] { 1, 2, 5 }, 5, new[] { 2 } },
+        { new[] { 1, 2, 5 }, 1, null },
+        { new[] { 0, 3 }, 3, new[] { 0 } },
+        { new[] { -2, 3 }, 3, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void A_stage_requires_every_quest_of_the_nearest_lower_stage(int[] orders, int asked, int[]? required)
+    {
+        var table = new QuestEventTableData();
+        table.Initialize();
+        // two entries per stage; event numbers are the stage * 10 and + 1 (offset to stay positive)
+        foreach (int order in orders)
+        {
+            table.AddTableInfo(QuestEventContextTests.Entry(100 + order * 10, order));
+            table.AddTableInfo(QuestEventContextTests.Entry(101 + order * 10, order));
+        }
+        var expected = required?.SelectMany(o => new[] { 1000100 + o * 10, 1000101 + o * 10 }).ToList();
+        Assert.Equal(expected, table.GetRequireIDList(asked));
+    }
+
+    [Fact]
+    public void Point_and_all_clear_entries_stand_outside_the_stages_and_a_repeated_event_number_is_dropped()
+    {
+        using var fx = new QuestFixture(QuestFixture.Row(1, T.GAME_PLAY));
+        var table = new QuestEventTableData();
+        table.Initialize();
+        table.AddTableInfo(QuestEventContextTests.Entry(1, 1));
+        table.AddTableInfo(QuestEventContextTests.Entry(2, 1, type: ServiceOperation.EventQuestType.ALL_CLEAR));
+        table.AddTableInfo(QuestEventContextTests.Entry(3, 1, type: ServiceOperation.EventQuestType.QUEST_POINT_COUNT));
+        table.AddTableInfo(QuestEventContextTests.Entry(1, 4));
+        table.AddTableInfo(null);
+        Assert.Equal([1000001], table.GetRequireIDList(2));
+        Assert.Equal(1, table.FindQuestEventTable(1)!.OrderNo);
+        Assert.Equal(3, table.tableInfoList!.Count);
+        Assert.Contains(fx.Errors, e => e.Contains("QuestEventTableData::AddTableInfo tableInfo_.EventNo has already key. EventNo : 1"));
+        Assert.Contains(fx.Errors, e => e.Contains("QuestEventTableData::AddTableInfo addTableInfo is null."));
+    }
+
+    [Fact]
+    public void Login_progress_that_comes_before_the_tables_is_applied_by_the_first_tables_only()
+    {
+        using var fx = new QuestFixture(QuestFixture.Row(1, T.GAME_PLAY));
+        var events = QuestEventContext.instance;
+        events.ResetFromServer([new Ulmo.Shared.Protocol.Quest.EventProgressInfoRead { QuestEventNo = 10, QuestValue = 2, CompleteType = "N", UptTime = QuestFixture.Noon }]);
+        var answer = new ServiceOperation.SA_DynamicTableInfo
+        {
+            QuestEventTableInfo = [QuestEventContextTests.Entry(10, 1), QuestEventContextTests.Entry(11, 2)],
+            QuestEventContext = [QuestEventContextTests.Definition(limited: false)],
+        };
+        events.ResetFromServer(answer);
+        var quest = fx.Quest(1000010);
+        Assert.Equal((2, QuestStateType.PROGRESS), (quest.currentCount, quest.stateType));
+        Assert.Equal([quest], fx.Quest(1000011).requireQuestList);
+        Assert.True(fx.Progress.isServerTableCollect);
+        // a later table array refills the quests in place and applies no progress again
+        quest.SetCurrentCount(3);
+        events.ResetFromServer(answer);
+        Assert.Same(quest, fx.Quest(1000010));
+        Assert.Equal(3, quest.currentCount);
+        // an empty array removes the tables, a missing one keeps them
+        events.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo());
+        Assert.NotNull(events.FindQuestTableInfo(300));
+        events.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo { QuestEventTableInfo = [] });
+        Assert.Null(events.FindQuestTableInfo(300));
+    }
+
+    [Fact]
+    public void An_entry_with_points_makes_a_row_without_rewards()
+    {
+        using var fx = new QuestFixture(QuestFixture.Row(1, T.GAME_PLAY));
+        var entry = QuestEventContextTests.Entry(10, 1);
+        entry.Point = 5;
+        var quest = new QuestData();
+        quest.Initialize(entry);
+        Assert.True(quest.info!.Rewards is null or { Length: 0 });
+    }
 }

@@ -149,6 +149,8 @@ public sealed class QuestRecord : IRecord
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {
         var target = existingRecord as QuestRecord ?? this;
+        // the static event's information may come with any of the quest files; the first one that has it holds
+        target.EventInfo ??= EventInfo;
         if (Infos == null) return true;
         foreach (var info in Infos)
         {

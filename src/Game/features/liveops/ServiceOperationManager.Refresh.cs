@@ -52,6 +52,7 @@ public sealed partial class ServiceOperationManager
 
     public void Update()
     {
+        questEvents.update();
         if (_needRefrechServiceOperationInfo)
         {
             _timer += Time.UnscaledDelta;

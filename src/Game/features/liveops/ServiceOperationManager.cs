@@ -6,31 +6,22 @@ using Ulmo.Shared.Protocol;
 
 namespace Game.Features.LiveOps;
 
-/// <summary>One running quest event: the ids of the quests that belong to it.</summary>
-public sealed class QuestEventContextData
-{
-    public int serviceOperationIndex;
-    public List<int>? questList;
-}
-
-/// <summary>The running quest events.</summary>
-public sealed class QuestEventContext
-{
-    private readonly Dictionary<int, QuestEventContextData> _events = new();
-
-    public void Clear() => _events.Clear();
-
-    public void Add(QuestEventContextData data) => _events[data.serviceOperationIndex] = data;
-
-    public QuestEventContextData? FindQuestEventContext(int serviceOperationIndex) => _events.TryGetValue(serviceOperationIndex, out var d) ? d : null;
-}
-
 /// <summary>Live operations: events, seasons, attendance.</summary>
 public sealed partial class ServiceOperationManager : Singleton<ServiceOperationManager>
 {
     static ServiceOperationManager() => ResetRegistry.Join(nameof(ServiceOperationManager), () => instance.UnInitialize());
 
-    public QuestEventContext questEventContext { get; } = new();
+    /// <summary>The event quests' share of the live tables: each dynamic-table answer, each frame and the log-out.</summary>
+    public sealed class QuestEventHandOff
+    {
+        public Action<ServiceOperation.SA_DynamicTableInfo> resetFromServer = static _ => { };
+        public Action update = static () => { };
+        public Action logOut = static () => { };
+    }
+
+    /// <summary>Where the event quests take their share; the lobby installs the quests' own.</summary>
+    [Seam("lobby")]
+    public static QuestEventHandOff questEvents { get; set; } = null!;
 
     /// <summary>Whether asynchronous PvP is switched on; the dynamic tables carry it.</summary>
     public bool aIPvpEnabled { get; set; }
@@ -39,7 +30,6 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
 
     public void UnInitialize()
     {
-        questEventContext.Clear();
         aIPvpEnabled = false;
         defenseBattleOperationContext.Clear();
         waveBattleServerID = 0;
@@ -70,6 +60,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = null;
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = null;
         defenseBattleOperationContext.Clear();
+        // the events forget their day counts and the held login progress; their tables stay
+        questEvents.logOut();
     }
 
     /// <summary>When the live tables are due again (device clock); the minimum date before the first answer.</summary>
@@ -120,6 +112,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
             visionQuestOperationContext.ResetFromServer(answer.VisionQuestOperationContexts);
         }
         if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
+        questEvents.resetFromServer(answer);
+        NPPServiceOperationDynamicTableInfo.stamps.QuestEvent = answer.QuestEventTableRefreshTime;
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");
     }
 

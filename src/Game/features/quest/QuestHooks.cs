@@ -9,17 +9,17 @@ namespace Game.Features.Quest;
 public static class QuestHooks
 {
     /// <summary>Whether the event of a service operation exists and runs now.</summary>
-    [Game.App.Seam("lobby")]
+    [Game.App.Seam("features/quest")]
     public static Func<int, bool> isEventActive { get; set; } = null!;
 
     /// <summary>The repeat window of an event quest: (event, quest) → whether it may reset, the period in days
     /// (the event's own when it sets one), and the event's start; none when the event is unknown.</summary>
-    [Game.App.Seam("features/quest", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, int, (bool mayReset, int? eventResetDay, DateTime? limitStartTime)?> eventRepeatInfo { get; set; } = static (_, _) => null;
+    [Game.App.Seam("features/quest")]
+    public static Func<int, int, (bool mayReset, int? eventResetDay, DateTime? limitStartTime)?> eventRepeatInfo { get; set; } = null!;
 
     /// <summary>The require ids of an event quest: the quests of the previous order step of its event.</summary>
-    [Game.App.Seam("features/quest", Pending = "the event quest table rows are not filled yet")]
-    public static Func<ServiceOperation.QuestEventTableInfo, List<int>?> eventRequireIDs { get; set; } = static _ => null;
+    [Game.App.Seam("features/quest")]
+    public static Func<ServiceOperation.QuestEventTableInfo, List<int>?> eventRequireIDs { get; set; } = null!;
 
     /// <summary>The special guide of a tutorial type; -1 when it has none.</summary>
     [Game.App.Seam("lobby")]
@@ -58,9 +58,8 @@ public static class QuestHooks
     public static Action<int, int> addQuestNotice { get; set; } = null!;
 
     /// <summary>Reloads the service-operation data (on success, on failure with error type and code).</summary>
-    [Game.App.Seam("features/quest", Pending = "the live operation dynamic request is not built")]
-    public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } =
-        static (_, onFail) => onFail(Game.Net.ClientErrorType.FAIL, -1);
+    [Game.App.Seam("lobby")]
+    public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } = null!;
 
     /// <summary>Notice types the quests queue.</summary>
     public const int NOTICE_QUEST_REWARD = 15, NOTICE_SPECIAL_GUIDE_REWARD = 18;

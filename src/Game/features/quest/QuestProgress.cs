@@ -329,6 +329,7 @@ public sealed class QuestProgress
     private void _SuccessServerTableUpdateProgress()
     {
         _isServerTableServerRequesting = false;
+        EngineLog.Info("QuestProgress: event report " + _serverTableRequestQuestList.Count + " quests SUCCESS");
         for (int i = 0; i < _serverTableRequestQuestList.Count; i++)
             if (_serverTableRequestQuestList[i] is { } quest) _Confirm(quest, _CarriedCount(_serverTableRequestCounts, i, quest));
         _serverTableRequestQuestList.Clear();
@@ -338,6 +339,7 @@ public sealed class QuestProgress
 
     private void _FailServerTableUpdateProgress(ClientErrorType errorType_, int errorCode_, string errorSubCode_)
     {
+        EngineLog.Info("QuestProgress: event report " + _serverTableRequestQuestList.Count + " quests " + errorType_);
         if (errorType_ != ClientErrorType.QUEST_ERROR_SERVICE_OPERATION_REFRESH)
         {
             _EventRollBack();

@@ -175,6 +175,7 @@ public static partial class NPPLogin
         _ResetBuffs(answer, localUser);
         Features.Clan.ClanManager.instance.ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
         Features.Quest.QuestManager.instance.ResetFromServer(answer);
+        Features.Quest.QuestEventContext.instance.ResetFromServer(answer.EventQuestProgressInfo);
         Features.Shop.ShopManager.instance.ResetFromServer(answer);
         // the cleared first-run step decides which tutorial steps may run from here on
         Features.Tutorial.TutorialManager.instance.ResetTutorialStepFromServer(answer.Tutorial);

@@ -1,4 +1,3 @@
-using Game.Features.LiveOps;
 using Game.Features.Quest;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
@@ -175,8 +174,8 @@ public static class NPPQuestUpdateEventComplete
                 {
                     int index = now.ServiceOperationIdx;
                     var money = localUser?.money;
-                    var context = ServiceOperationManager.instance.questEventContext.FindQuestEventContext(index);
-                    if (context?.questList != null && context.questList.Contains(questIndex_)) money?.SetEventQuestPoint(index, answer!.QuestPoint);
+                    var context = QuestEventContext.instance.FindQuestEventContext(index);
+                    if (context?.GetNormalQuest(questIndex_) != null) money?.SetEventQuestPoint(index, answer!.QuestPoint);
                     money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
                 }
                 delegateOnSuccess_?.Invoke(answer!.ItemReward, false);

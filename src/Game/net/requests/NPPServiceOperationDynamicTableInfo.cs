@@ -45,8 +45,66 @@ public static class NPPServiceOperationDynamicTableInfo
         var heroes = GameData.instance.heroRecord?.GetHeroDicEnumerator().Select(p => p.Value)
             .Where(h => h.formationType != HeroFormationType.ENEMY).Select(h => h.id).ToArray() ?? [];
         var now = DateTime.UtcNow;
-        return BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation,
+        var answer = BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation,
             Area(LevelModeType.WAVE_BATTLE));
+        AddOfflineQuestEvent(answer, LoadOfflineQuestEvent(), ServerTime.utcNow);
+        return answer;
+    }
+
+    /// <summary>The live event a device without a server runs, as shipped: its definition, its quests and its window in seconds from now.</summary>
+    public sealed class OfflineQuestEvent
+    {
+        public int StartSeconds;
+        public int EndSeconds;
+        public ServiceOperation.QuestEventContext? Event;
+        public ServiceOperation.QuestEventTableInfo?[]? Quests;
+    }
+
+    public const string OfflineQuestEventPath = "Assets/Resources/OfflineQuestEvent.asset.json";
+
+    /// <summary>The shipped offline event; none when the asset is missing or unreadable (logged).</summary>
+    public static OfflineQuestEvent? LoadOfflineQuestEvent()
+    {
+        var text = Engine.Assets.AssetStore.Default.LoadText(OfflineQuestEventPath);
+        if (text == null) return null;
+        try
+        {
+            return ProtocolJson.Deserialize<OfflineQuestEvent>(System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        catch (Exception e) when (e is ProtocolJsonException or System.Text.Json.JsonException)
+        {
+            LogManager.LogError("NPPServiceOperationDynamicTableInfo::LoadOfflineQuestEvent the offline event is unreadable. {0}", e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Puts the offline event into a device-side answer, its window laid from <paramref name="serverNow"/>; the event is then built,
+    /// counted and reported as a server's would be.
+    /// </summary>
+    public static void AddOfflineQuestEvent(ServiceOperation.SA_DynamicTableInfo answer, OfflineQuestEvent? shipped, DateTime serverNow)
+    {
+        if (shipped?.Event == null || shipped.Quests == null) return;
+        var source = shipped.Event;
+        answer.QuestEventContext =
+        [
+            new ServiceOperation.QuestEventContext
+            {
+                ServiceOperationIdx = source.ServiceOperationIdx,
+                QuestRewardType = source.QuestRewardType,
+                ImageURL = source.ImageURL,
+                SpriteName = source.SpriteName,
+                TitleStringID = source.TitleStringID,
+                DescriptionStringID_1 = source.DescriptionStringID_1,
+                DescriptionStringID_2 = source.DescriptionStringID_2,
+                ResetDay = source.ResetDay,
+                LimitType = source.LimitType,
+                LimitStartTime = serverNow.AddSeconds(shipped.StartSeconds),
+                LimitEndTime = serverNow.AddSeconds(shipped.EndSeconds),
+            },
+        ];
+        answer.QuestEventTableInfo = shipped.Quests.Where(q => q != null).Select(q => q!).ToArray();
+        answer.QuestEventTableRefreshTime = serverNow;
     }
 
     /// <summary>How long the sectors of the offline answer stay open.</summary>
