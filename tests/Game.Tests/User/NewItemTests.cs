@@ -128,6 +128,8 @@ public sealed class NewItemTests : IDisposable
         Assert.StartsWith(me + "_", Key(NewItemManager.KEY_ITEMS));
 
         _w.Local.userID = me + 1;
+        // the store outlives a test: another account's marks left by an earlier test are not this account's
+        foreach (var name in new[] { NewItemManager.KEY_ITEMS, NewItemManager.KEY_CHARACTERS }) KeyValueStore.Default.DeleteKey(Key(name));
         Marks.LoadNewInfo();
         Assert.Empty(Marks.newItemList);
         Assert.Empty(Marks.newCharacterList);
