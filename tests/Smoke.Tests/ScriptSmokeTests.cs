@@ -132,11 +132,14 @@ public sealed partial class ScriptSmokeTests : ScriptSmokeBase
         // the shadow row takes no tap under a preset
         Assert.DoesNotContain("UILLOptionGraphicLayout: shadows", first.Output);
         Assert.Contains("UILLOptionPlatformButtonView: signing in to FACEBOOK", first.Output);
+        Assert.Contains("UILLOptionNotificationLayout: push 2 accepted", first.Output);
+        Assert.Contains("UILLOptionCouponLayout: coupon \"ABC123\" accepted", first.Output);
         Assert.Contains("PlayScript: done", first.Output);
 
         var second = Headless("data", "--script", Path.Combine(scripts, "options-kept.txt"));
         Assert.Equal(0, second.ExitCode);
         Assert.Contains("UILLOptionGameLayout: music 10, effects 100", second.Output);
+        Assert.Contains("UILLOptionNotificationLayout: all on notice off night off base off invite on", second.Output);
         Assert.Contains("PlayScript: done", second.Output);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Battle.Level;
+using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using BattleOptionInfo = Ulmo.Shared.Protocol.Game.BattleOptionInfo;
@@ -23,14 +24,14 @@ public sealed partial class OptionManager
     /// the request ends without one or has not ended after <see cref="PUSH_ALARM_WAIT_LIMIT"/> real seconds, so a
     /// lost call cannot hold the screen.
     /// </summary>
-    public void RequestPushAlarm()
+    public void RequestPushAlarm(Action? onSuccess = null, Action<ClientErrorType, int>? onFail = null)
     {
         UILayerWaiting.Show();
         SetPushValue();
         var ended = new PushAlarmCall();
         NPPGamePushAlarm.Request((byte)pushAlarmType,
-            () => { ended.done = true; SuccessPushAlarmFromServer(); },
-            (_, _) => { ended.done = true; UILayerWaiting.Hide(); });
+            () => { ended.done = true; SuccessPushAlarmFromServer(); onSuccess?.Invoke(); },
+            (error, code) => { ended.done = true; UILayerWaiting.Hide(); onFail?.Invoke(error, code); });
         if (!ended.done) RootScript.StartRootTask(_HideWaitingWhenPushAlarmEnds(ended, Time.RealSinceStartup));
     }
 

@@ -56,8 +56,56 @@ internal static class LobbyQuestHooks
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
         };
+        LevelUpGuideManager.moves = new GuideMoves();
+        LevelUpGuideManager.facts = new GuideFacts();
         LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
             ? (LevelUpGuideQuestState)s
             : LevelUpGuideQuestState.NONE;
+    }
+
+    /// <summary>The lobby's moves behind the guides' go-to actions.</summary>
+    private sealed class GuideMoves : LevelUpGuideManager.IGuideMoves
+    {
+        private static LobbyManager Lobby => LobbyManager.instance;
+
+        public bool IsConnectParty() => Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
+        public void ShowBreakPartyWarning(Action yes) => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
+        public void OpenCoopArea() => Lobby.VelmoraMove(null);
+        public void CloseCoopParty() => Features.Velmora.VelmoraManager.instance.Close(Features.Velmora.VelmoraManager.CloseType.PARTY_OUT, null);
+        public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => Lobby.ActivateLayerOfMainMenu(layerType);
+        public void ScenarioStageMove(Data.Tables.MapAreaInfo.CampType camp, int areaID, int stageID) => Lobby.ScenarioStageMove((int)camp, areaID, stageID, false);
+        public void VelmoraMove(int areaID, int difficulty) => Lobby.VelmoraMove(areaID, (Data.Tables.MapStageInfo.DifficultType)difficulty, false, false);
+        public void CharacterInfoMove(LevelUpGuideManager.CharacterInfoUIType uiType, int heroRecordID)
+            => Lobby.CharacterInfoMove((int)uiType, heroRecordID, UI.Framework.UILayerType.LOBBY_TEAM, null);
+        public void TeamCharacterMove(User.UserCharacter hero) => Lobby.CharacterInfoMove(hero);
+        public void ShowTierUp(User.UserCharacter hero) => Features.Hero.UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        public void BaseManagementDetailMove(int type) => Lobby.BaseManagementDetailMove(type);
+        public void ActiveHomeMove() => Lobby.ActiveHomeMove();
+        public void ShopDetailMove() => Lobby.ShopDetailMove(ShopMenuType.MAX);
+        public void OpenLayer(UI.Framework.UILayerType layerType)
+            => UI.Framework.UIManager.Instance.ActivateUILayer(new UI.Framework.UILayerDataBase(layerType) { transitionType = UI.Framework.UILayerTransitionType.IMMEDIATELY });
+        public void SetActiveLayer(UI.Framework.UILayerType layerType) => Lobby.SetActiveLayer(layerType);
+        public void SetActiveLayerScenario(int areaNumber, int stageNumber, Data.Tables.MapAreaInfo.CampType camp)
+            => Lobby.SetActiveLayerScenario(LobbyManager.STEP_STAGE, areaNumber, stageNumber, (int)camp, false);
+        public void SetActiveLayerCharacterInfo(LevelUpGuideManager.CharacterInfoUIType uiType, int heroRecordID) => Lobby.SetActiveLayerCharacterInfo((int)uiType, heroRecordID);
+        public void MoveQuestLocation(int questRecordID) => QuestManager.instance.GetDataSearchByID(questRecordID)?.MoveMissionLocation();
+    }
+
+    /// <summary>What the guides' conditions read of the mail box, the shop and the base.</summary>
+    private sealed class GuideFacts : LevelUpGuideManager.IGuideFacts
+    {
+        public bool HasSystemMailWithItem(User.UserItemType itemType)
+        {
+            var box = Features.Mail.MailBoxManager.instance;
+            int n = box.GetDataCount(Features.Mail.MailBoxCategoryType.SYSTEM);
+            for (int i = 0; i < n; i++)
+                if (box.GetDataSearchByListIndex(i, Features.Mail.MailBoxCategoryType.SYSTEM)?.itemType == itemType) return true;
+            return false;
+        }
+
+        public bool HasFreeShopEntry(int shopIndex)
+            => ShopManager.instance.freeShopMgr.FindFreeShopData(shopIndex) is { } entry && entry.IsActive(UI.Framework.UILayerType.MAX) && entry.GetRemainFreeCount() > 0;
+
+        public int baseTechCount => BaseManagement.instance.techCount;
     }
 }

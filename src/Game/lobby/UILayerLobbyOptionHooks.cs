@@ -15,5 +15,7 @@ internal static class UILayerLobbyOptionHooks
         Game.App.SeamCheck.Register(Install);
         UILLOptionLanguageLayout.requestServiceOperationByLocalization = static (onSuccess, onFail)
             => ServiceOperationManager.instance.RequestServiceOperationDynamicInfoByLocalization(onSuccess, onFail);
+        UILLOptionCouponLayout.mailDue = static () => Features.Mail.MailBoxManager.instance.ClearRefreshTime();
+        UILLOptionCouponLayout.markNewMail = static () => Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
     }
 }

@@ -188,6 +188,8 @@ public sealed class LevelUpGuideManagerTests : IDisposable
     [Fact]
     public void After_a_lost_battle_the_shipped_guides_offer_growth_in_the_other_categories()
     {
+        // a player who has opened gear, valorium and covers
+        LevelUpGuideManager.isCategoryUnlocked = static _ => true;
         _guides.UpdateGuideData(false);
         for (var c = Category.NORMAL_GUIDE_SKILL; c <= Category.NORMAL_GUIDE_COVER; c++)
         {
@@ -197,5 +199,90 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         }
         var start = Category.NORMAL_GUIDE_SKILL;
         Assert.NotNull(Game.UI.Battle.Result.UILGRGuideView._GetGuideData(ref start, Category.NORMAL_GUIDE_SKILL));
+    }
+
+    private bool Reached(string condition)
+    {
+        Table("{\"ID\":1,\"CategoryType\":\"NORMAL_GUIDE_CHARACTER\"" + (condition.Length > 0 ? ",\"Condition\":" + condition : "") + "}");
+        _guides.HandleOnLogOut();
+        _guides.UpdateGuideData(false);
+        return Heroes.currentIndex == 1;
+    }
+
+    private void Overalls(params int[] overalls)
+    {
+        var heroes = User.heroRecordIDToCharacterDic!.Values.ToArray();
+        for (int i = 0; i < heroes.Length; i++) heroes[i].GetDefaultCharacterSkin()!.status!.SetSkinOverall(i < overalls.Length ? overalls[i] : 0);
+    }
+
+    public static TheoryData<string, string, bool> Conditions => new()
+    {
+        // three heroes at 5: the count bucket of level 5; a second parameter of 0 counts every hero
+        { "5,5,5", "{\"Type\":\"HIGHEST_CHARACTER_LEVEL\",\"Params\":[3,5]}", true },
+        { "5,5,4", "{\"Type\":\"HIGHEST_CHARACTER_LEVEL\",\"Params\":[3,5]}", false },
+        { "1,1,1", "{\"Type\":\"HIGHEST_CHARACTER_LEVEL\",\"Params\":[3,0]}", true },
+        // a bucket past the end of its table is never met, whatever the count asked
+        { "5,5,5", "{\"Type\":\"HIGHEST_CHARACTER_LEVEL\",\"Params\":[0,500]}", false },
+        // the overall buckets are a hundred wide: 250 reads the bucket of 200
+        { "o:200,0,0", "{\"Type\":\"ACHIEVE_CHARACTER_OVERALL\",\"Params\":[1,250]}", true },
+        { "o:200,0,0", "{\"Type\":\"ACHIEVE_CHARACTER_OVERALL\",\"Params\":[1,300]}", false },
+        // an overall of 5000 and more counts in the last bucket instead of past it
+        { "o:9000,0,0", "{\"Type\":\"ACHIEVE_CHARACTER_OVERALL\",\"Params\":[1,4900]}", true },
+        { "o:1500,0,0", "{\"Type\":\"ACHIEVE_CHARACTER_OVERALL_SINGLE\",\"Params\":[1500]}", true },
+        { "", "{\"Type\":\"ACHIEVE_GEAR_OPTION_TOTAL\",\"Params\":[99]}", true },
+        { "", "{\"Type\":60,\"Params\":[99]}", true },
+        { "", "", true },
+        { "", "{\"Type\":\"ACHIEVE_BASE_LEVEL\",\"Params\":[0]}", true },
+        { "", "{\"Type\":\"CLEAR_SPECIAL_MISSION\",\"Params\":[1]}", false },
+    };
+
+    [Theory, MemberData(nameof(Conditions))]
+    public void A_condition_is_tested_against_the_players_model(string state, string condition, bool met)
+    {
+        if (state.StartsWith("o:", StringComparison.Ordinal)) Overalls(state[2..].Split(',').Select(int.Parse).ToArray());
+        else if (state.Length > 0) Levels(state.Split(',').Select(int.Parse).ToArray());
+        Assert.Equal(met, Reached(condition));
+    }
+
+    [Fact]
+    public void A_valorium_stone_counts_by_its_place_among_all_grades_and_levels()
+    {
+        _guides.UpdateGuideData(false);
+        Assert.Equal(0, _guides._ConvertValoriumTotalLevel(1, 1));
+        Assert.Equal(0, _guides._ConvertValoriumTotalLevel(0, 0));
+        int perGrade = _guides._ConvertValoriumTotalLevel(2, 1);
+        Assert.True(perGrade > 0);
+        Assert.Equal(perGrade + 2, _guides._ConvertValoriumTotalLevel(2, 3));
+    }
+
+    [Fact]
+    public void The_best_hero_is_the_first_of_the_highest_overall_and_an_overall_of_0_is_never_chosen()
+    {
+        var heroes = User.heroRecordIDToCharacterDic!.Values.ToArray();
+        Overalls(0, 0, 0);
+        Assert.Null(_guides._FindBestCharacter());
+        Overalls(300, 700, 700);
+        Assert.Same(heroes[1], _guides._FindBestCharacter());
+    }
+
+    [Fact]
+    public void The_skin_coin_pick_skips_a_hero_that_owns_every_open_skin()
+    {
+        var money = User.money!;
+        foreach (var (heroID, _) in money.skinCoinDic!.ToArray()) money.SetSkinCoin(heroID, 0);
+        // the fixture's hero 501 owns both skins its record lists
+        var hero = User.heroRecordIDToCharacterDic![501];
+        Assert.Equal(hero.heroRecord!.GetHeroSkinIDsLength(), hero.skinDic.Count);
+        money.SetSkinCoin(501, 900);
+        Assert.Null(_guides._FindCharacterNoSkinAndSkinCoinOver(200));
+    }
+
+    [Fact]
+    public void A_new_players_gear_valorium_and_cover_guides_stay_locked_until_the_story_opens_them()
+    {
+        _guides.UpdateGuideData(false);
+        Assert.Equal(!User.CheckGearContentsUnlock(), _guides.GetRecommendGuideData(Category.NORMAL_GUIDE_GEAR)!.isLock);
+        Assert.Equal(!User.CheckCoverContentsUnlock(), _guides.GetRecommendGuideData(Category.NORMAL_GUIDE_COVER)!.isLock);
+        Assert.False(_guides.GetRecommendGuideData(Category.NORMAL_GUIDE_SKILL)!.isLock);
     }
 }

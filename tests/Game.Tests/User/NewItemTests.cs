@@ -20,6 +20,9 @@ public sealed class NewItemTests : IDisposable
     public NewItemTests()
     {
         _w.Local.userID = Interlocked.Increment(ref _nextUser);
+        // the store outlives a test run: an earlier run left its marks under these same ids
+        foreach (var key in new[] { NewItemManager.KEY_CHARACTERS, NewItemManager.KEY_AI, NewItemManager.KEY_VALORIUM, NewItemManager.KEY_ITEMS })
+            KeyValueStore.Default.DeleteKey(Key(key));
         Marks.HandleOnLogOut();
         EngineLog.AddSink(_log);
     }

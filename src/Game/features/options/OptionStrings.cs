@@ -19,6 +19,13 @@ public static class OptionStrings
     public const int SERVICE_CENTER = 8191151, COUPON = 8191152, NOTICE = 8191153, COMMUNITY = 8191154, LANGUAGE_TITLE = 8191155,
         PAGE_PENDING = 8191156, PAGE_CLOSE = 8191157, PAGE_OPENED = 8191158;
 
+    // notifications: the row titles, then one line under each
+    public const int NOTIFY_ALL = 8190031, NOTIFY_BASE = 8190032, NOTIFY_NOTICE = 8190165, NOTIFY_NIGHT = 8190166, NOTIFY_INVITATION = 8191170,
+        NOTIFY_ALL_DESC = 8191171, NOTIFY_NOTICE_DESC = 8191172, NOTIFY_NIGHT_DESC = 8191173, NOTIFY_BASE_DESC = 8191174, NOTIFY_INVITATION_DESC = 8191175;
+
+    // the coupon entry (its field, error and success texts are the account strings)
+    public const int COUPON_DESCRIPTION = 8191176, COUPON_SEND = 8191177;
+
     // account and information
     public const int ACCOUNT = 8190160, LOGOUT = 8190163, MEMBER_LEAVE = 8190164;
     public const int POPUP_TITLE = 9400814, LOGOUT_ASK = 9200603, LEAVE_ASK = 9200604, LEAVE_ASK_SUB = 9200607, LEAVE_BUTTON = 8190006,

@@ -19,6 +19,7 @@ public static class OptionWidgets
 
     public static readonly Color Marker = LobbyWidgets.Gold;
     public static readonly Color Locked = Color.FromHex("6B7390");
+    public static readonly Color Danger = Color.FromHex("FF5A5F");
     /// <summary>The opaque fill of a sub-page laid over a category page.</summary>
     public static readonly Color Backing = Color.FromHex("1C2540");
 

@@ -1,5 +1,8 @@
+using Game.App;
+using Game.Battle.Level;
 using Game.Data.Tables;
 using Game.User;
+using Game.User.Items;
 using Condition = Game.Data.Tables.LevelUpGuideConditionType;
 using Guide = Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
@@ -8,39 +11,68 @@ namespace Game.Features.Tutorial;
 
 public sealed partial class LevelUpGuideManager
 {
+    /// <summary>Number of overall buckets and the width of one.</summary>
+    public const int OVERALL_GRADE_MAX = 50, OVERALL_GRADE_RANGE = 100;
+
     /// <summary>
     /// A summary of the local player's model the conditions are tested against, rebuilt before every update.
-    /// A bucket k of a count table holds how many items stand at k+1 or more.
+    /// A bucket k of a count table holds how many items stand at k+1 or more (the overall and valorium tables
+    /// count from k itself). The tables are made once and zeroed in place.
     /// </summary>
     private sealed class TaskInformation
     {
-        // wide enough for every level the shipped tables allow; a test past the end is simply not met
-        private const int LEVEL_BUCKETS = 100, GRADE_BUCKETS = 10, SKILL_BUCKETS = 30;
+        // when a table gives no maximum, wide enough for every level the shipped tables allow
+        private const int LEVEL_BUCKETS = 100, GRADE_BUCKETS = 10, SKILL_BUCKETS = 30, GEAR_BUCKETS = 100, COVER_BUCKETS = 30;
 
         public int hightestCharacterLv, hightestCharacterGrade, hightestActiveSkillLv, hightestLeaderSkillLv, hightestSkinSkillLv;
         public int lastClearStoryAreaNumber, lastClearStoryStageNumber;
+        public int lastClearVelmoraDifficult, lastClearVelmoraArea;
+        public int hightestCharacterOverall, totalOverall, totalMaxOverall;
+        public int hightestGearLv, hightestTotalGearOptionValue;
+        public int valoriumLevelMax = 10, hightestValoriumLv, hightestValoriumSlotCount;
+        public int hightestCoverLv, hightestTeamEffectLv, hightestFamilyEffectLv, lastClearSimulationCombatStageNumber;
         public int hightestSkinCoinHeroID = -1, hightestSkinCoin, hightestSkinCoinWithoutSkin;
-        public int[] countCharacterLv = [], countGrade = [], countActiveSkillLv = [], countLeaderSkillLv = [];
+        public int[] countCharacterLv = [], countGrade = [], countActiveSkillLv = [], countLeaderSkillLv = [], countCharacterOverall = [],
+            countGearLv = [], countValoriumLv = [], countValoriumSlot = [], countCoverLv = [];
 
         public void Size()
         {
             if (countCharacterLv.Length != 0) return;
+            var data = GameData.instance;
+            int tiers = data.tierRecord?.GetMaxTier() ?? 0;
+            int coverLevels = data.coverItemRecord?.baseInfo?.GetMaxLevel() ?? 0;
+            var levelRows = data.commonItemLevelRecord?.Find(1)?.sortedLevelInfoList;
+            valoriumLevelMax = levelRows is { Count: > 0 } rows ? rows[^1].level : 10;
+            int grades = data.equipmentCommonItemRecrod?.maxGrade ?? 0;
             countCharacterLv = new int[LEVEL_BUCKETS];
-            countGrade = new int[GRADE_BUCKETS];
+            countGrade = new int[tiers > 0 ? tiers : GRADE_BUCKETS];
+            countCharacterOverall = new int[OVERALL_GRADE_MAX];
             countActiveSkillLv = new int[SKILL_BUCKETS];
             countLeaderSkillLv = new int[SKILL_BUCKETS];
+            countGearLv = new int[GEAR_BUCKETS];
+            countValoriumLv = new int[Math.Max(1, grades) * valoriumLevelMax];
+            countValoriumSlot = new int[UserCharacterEquipments.VALORIUM_SLOT_MAX];
+            countCoverLv = new int[coverLevels > 0 ? coverLevels : COVER_BUCKETS];
         }
 
         public void Clear()
         {
             hightestCharacterLv = hightestCharacterGrade = hightestActiveSkillLv = hightestLeaderSkillLv = hightestSkinSkillLv = 0;
-            lastClearStoryAreaNumber = lastClearStoryStageNumber = 0;
+            lastClearStoryAreaNumber = lastClearStoryStageNumber = lastClearVelmoraDifficult = lastClearVelmoraArea = 0;
+            hightestCharacterOverall = totalOverall = totalMaxOverall = hightestGearLv = hightestTotalGearOptionValue = 0;
+            hightestValoriumLv = hightestValoriumSlotCount = hightestCoverLv = hightestTeamEffectLv = hightestFamilyEffectLv = 0;
+            lastClearSimulationCombatStageNumber = 0;
             hightestSkinCoinHeroID = -1;
             hightestSkinCoin = hightestSkinCoinWithoutSkin = 0;
             Array.Clear(countCharacterLv);
             Array.Clear(countGrade);
             Array.Clear(countActiveSkillLv);
             Array.Clear(countLeaderSkillLv);
+            Array.Clear(countCharacterOverall);
+            Array.Clear(countGearLv);
+            Array.Clear(countValoriumLv);
+            Array.Clear(countValoriumSlot);
+            Array.Clear(countCoverLv);
         }
 
         public static void Count(ref int highest, int[] buckets, int x)
@@ -50,14 +82,40 @@ public sealed partial class LevelUpGuideManager
             for (int i = 0; i < n; i++) buckets[i]++;
         }
 
+        /// <summary>Adds one to buckets 0 to <paramref name="last"/> inclusive; a value past the table counts in its last bucket.</summary>
+        public static void CountThrough(int[] buckets, int last)
+        {
+            int n = Math.Min(last, buckets.Length - 1);
+            for (int i = 0; i <= n; i++) buckets[i]++;
+        }
+
         public static bool Bucket(int[] buckets, int index, int atLeast) => index >= 0 && index < buckets.Length && buckets[index] >= atLeast;
     }
 
     private readonly TaskInformation _task = new();
 
     /// <summary>The player the guides are measured against; tests give their own.</summary>
-    [Game.App.Seam("features/tutorial", Optional = "reads the local user itself; tests put theirs in its place")]
+    [Seam("features/tutorial", Optional = "reads the local user itself; tests put theirs in its place")]
     public static Func<UserLocal?> localUserSource { get; set; } = static () => UserManager.Instance.localUser;
+
+    /// <summary>
+    /// What other features hold that some conditions test: the mail box's choice items, the shop's free entries, the
+    /// base's tech count. The lobby installs the answers; without them such a condition is not met.
+    /// </summary>
+    public interface IGuideFacts
+    {
+        bool HasSystemMailWithItem(UserItemType itemType);
+        bool HasFreeShopEntry(int shopIndex);
+        int baseTechCount { get; }
+    }
+
+    [Seam("lobby")]
+    public static IGuideFacts? facts { get; set; }
+
+    /// <summary>The index of a valorium stone of a grade and level among all grades and levels; grade 1 level 1 is 0.</summary>
+    public int _ConvertValoriumTotalLevel(int grade, int level) => Math.Max(0, grade - 1) * _task.valoriumLevelMax + Math.Max(0, level - 1);
+
+    public void _ClearCachedTaskInformation() => _task.Clear();
 
     private void _UpdateTaskInformation()
     {
@@ -65,27 +123,78 @@ public sealed partial class LevelUpGuideManager
         _task.Clear();
         var user = localUserSource();
         if (user == null) return;
-        if (user.heroRecordIDToCharacterDic is { } heroes)
-            foreach (var hero in heroes.Values)
-            {
-                TaskInformation.Count(ref _task.hightestCharacterLv, _task.countCharacterLv, hero.level);
-                TaskInformation.Count(ref _task.hightestCharacterGrade, _task.countGrade, hero.tier);
-                foreach (var skin in hero.skinDic.Values)
-                {
-                    var skills = skin.skillMgr;
-                    if (skills == null) continue;
-                    bool isDefault = skin.IsDefaultSkinInMasterCharacter();
-                    for (var slot = SlotType.ACTIVE_SKILL_1; slot <= SlotType.ACTIVE_SKILL_5; slot++)
-                    {
-                        if (skills.GetUserSkill(slot) is not { } skill) continue;
-                        if (isDefault) TaskInformation.Count(ref _task.hightestActiveSkillLv, _task.countActiveSkillLv, skill.level);
-                        else if (skill.level > _task.hightestSkinSkillLv) _task.hightestSkinSkillLv = skill.level;
-                    }
-                    if (isDefault && skills.GetUserSkill(SlotType.LEADER_SKILL) is { } leader)
-                        TaskInformation.Count(ref _task.hightestLeaderSkillLv, _task.countLeaderSkillLv, leader.level);
-                }
-            }
+        _CountHeroes(user);
+        _CountItems(user);
+        _task.totalOverall = user.displayCharactersTotalOverall;
+        _task.totalMaxOverall = user.maxCharacterTotalOverall;
+        _CountStory(user);
+        _CountIfScenario(user);
+        _CountEffects(user);
+        _task.lastClearSimulationCombatStageNumber = _SimulationProgress(user);
+        _CountSkinCoins(user);
+    }
 
+    private void _CountHeroes(UserLocal user)
+    {
+        if (user.heroRecordIDToCharacterDic is not { } heroes) return;
+        foreach (var hero in heroes.Values)
+        {
+            TaskInformation.Count(ref _task.hightestCharacterLv, _task.countCharacterLv, hero.level);
+            TaskInformation.Count(ref _task.hightestCharacterGrade, _task.countGrade, hero.tier);
+            foreach (var skin in hero.skinDic.Values)
+            {
+                bool isDefault = skin.IsDefaultSkinInMasterCharacter();
+                if (isDefault && skin.status is { } status)
+                {
+                    int overall = status.displayOverall;
+                    if (overall > _task.hightestCharacterOverall) _task.hightestCharacterOverall = overall;
+                    // an overall of 5000 or more counts in the last bucket instead of reaching past the table
+                    TaskInformation.CountThrough(_task.countCharacterOverall, overall / OVERALL_GRADE_RANGE);
+                }
+                var skills = skin.skillMgr;
+                if (skills == null) continue;
+                for (var slot = SlotType.ACTIVE_SKILL_1; slot <= SlotType.ACTIVE_SKILL_5; slot++)
+                {
+                    if (skills.GetUserSkill(slot) is not { } skill) continue;
+                    if (isDefault) TaskInformation.Count(ref _task.hightestActiveSkillLv, _task.countActiveSkillLv, skill.level);
+                    else if (skill.level > _task.hightestSkinSkillLv) _task.hightestSkinSkillLv = skill.level;
+                }
+                if (isDefault && skills.GetUserSkill(SlotType.LEADER_SKILL) is { } leader)
+                    TaskInformation.Count(ref _task.hightestLeaderSkillLv, _task.countLeaderSkillLv, leader.level);
+            }
+            if (hero.equipmentMgr is { } equipment)
+                TaskInformation.Count(ref _task.hightestValoriumSlotCount, _task.countValoriumSlot, equipment.valoriumSlotUnlockCount);
+        }
+    }
+
+    private void _CountItems(UserLocal user)
+    {
+        var inventory = user.inventory;
+        if (inventory == null) return;
+        foreach (var item in inventory.uniqueItems)
+        {
+            if (item is not UserEquipmentUniqueGear gear) continue;
+            TaskInformation.Count(ref _task.hightestGearLv, _task.countGearLv, gear.level);
+            float total = 0;
+            if (gear.formulaItemStatusList is { } options)
+                foreach (var option in options)
+                    if (option != null) total += option.GetValue() * 1000f;
+            if (_task.hightestTotalGearOptionValue < total) _task.hightestTotalGearOptionValue = (int)total;
+        }
+        var commonTable = GameData.instance.equipmentCommonItemRecrod;
+        foreach (var (_, stone) in inventory.valoriumItemEtor)
+        {
+            if (commonTable?.Find(stone.recordID) is not { } record) continue;
+            int index = _ConvertValoriumTotalLevel(record.commonItemGrade, stone.level);
+            if (index > _task.hightestValoriumLv) _task.hightestValoriumLv = index;
+            TaskInformation.CountThrough(_task.countValoriumLv, index);
+        }
+        foreach (var cover in inventory.coverEtor)
+            if (cover.IsHasCover()) TaskInformation.Count(ref _task.hightestCoverLv, _task.countCoverLv, cover.level);
+    }
+
+    private void _CountStory(UserLocal user)
+    {
         if (user.GetLastClearScenarioInfo(out var heroArea, out var heroStage, MapAreaInfo.CampType.HERO))
         {
             _task.lastClearStoryAreaNumber = heroArea?.areaNumber ?? 0;
@@ -101,35 +210,107 @@ public sealed partial class LevelUpGuideManager
             else if (villainStage != null && villainStage.stageNumber > _task.lastClearStoryStageNumber)
                 _task.lastClearStoryStageNumber = villainStage.stageNumber;
         }
+    }
 
-        if (user.money?.skinCoinDic is { } coins)
-            foreach (var (heroID, count) in coins)
+    /// <summary>The last area of the leading run of cleared areas, at the highest difficulty whose first area is cleared.</summary>
+    private void _CountIfScenario(UserLocal user)
+    {
+        var areas = GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON);
+        if (areas == null) return;
+        for (int difficulty = 0; difficulty <= 2; difficulty++)
+            foreach (var area in areas)
             {
-                if (count > _task.hightestSkinCoin)
-                {
-                    _task.hightestSkinCoin = count;
-                    _task.hightestSkinCoinHeroID = heroID;
-                }
-                if (count > _task.hightestSkinCoinWithoutSkin && _HasAtMostOneSkin(user, heroID)) _task.hightestSkinCoinWithoutSkin = count;
+                if (area == null || !user.IsIfScenarioCleared(area.id, (MapStageInfo.DifficultType)difficulty)) break;
+                _task.lastClearVelmoraDifficult = difficulty;
+                _task.lastClearVelmoraArea = area.id;
             }
+    }
+
+    private void _CountEffects(UserLocal user)
+    {
+        if (user.teamEffectMgr?.userTeamEffectInfoDic is { } team)
+            foreach (var effect in team.Values)
+                if (effect.level > _task.hightestTeamEffectLv) _task.hightestTeamEffectLv = effect.level;
+        if (user.familyEffectMgr is { } families)
+        {
+            var e = families.GetFamilyEffectDataEnumerator();
+            while (e.MoveNext())
+                if (e.Current.level > _task.hightestFamilyEffectLv) _task.hightestFamilyEffectLv = e.Current.level;
+        }
+    }
+
+    private static int _SimulationProgress(UserLocal user)
+    {
+        var season = user.simulationCombatInfo;
+        if (season?.GetNeedClearStageInfo() is not { } stage) return 0;
+        return season.IsClearStage(stage.id) ? stage.stageNumber : stage.stageNumber - 1;
+    }
+
+    private void _CountSkinCoins(UserLocal user)
+    {
+        if (user.money?.skinCoinDic is not { } coins) return;
+        foreach (var (heroID, count) in coins)
+        {
+            if (count > _task.hightestSkinCoin)
+            {
+                _task.hightestSkinCoin = count;
+                _task.hightestSkinCoinHeroID = heroID;
+            }
+            if (count > _task.hightestSkinCoinWithoutSkin && _HasAtMostOneSkin(user, heroID)) _task.hightestSkinCoinWithoutSkin = count;
+        }
     }
 
     private static bool _HasAtMostOneSkin(UserLocal user, int heroID)
         => user.heroRecordIDToCharacterDic != null && user.heroRecordIDToCharacterDic.TryGetValue(heroID, out var hero) && hero.skinDic.Count <= 1;
 
+    /// <summary>The most skin coins held now for an owned hero with at most one skin.</summary>
+    private static int _SkinCoinWithoutSkinNow(UserLocal? user)
+    {
+        if (user?.money?.skinCoinDic is not { } coins) return 0;
+        int best = 0;
+        foreach (var (heroID, count) in coins)
+            if (count > best && _HasAtMostOneSkin(user, heroID)) best = count;
+        return best;
+    }
+
     private bool _StoryCleared(int area, int stage)
         => _task.lastClearStoryAreaNumber > area || (_task.lastClearStoryAreaNumber == area && _task.lastClearStoryStageNumber >= stage);
 
-    /// <summary>
-    /// Whether a guide's condition holds. The kinds the client cannot measure yet (overall, gear, valorium, covers,
-    /// the other modes, base, mail, league) answer not met, so such a guide stays the one recommended instead of
-    /// being passed for good on a guess; a kind outside the list, and a missing condition, are met.
-    /// </summary>
+    private static bool _HasFreeValorium(UserLocal? user)
+    {
+        if (user?.inventory is not { } inventory) return false;
+        foreach (var (_, stone) in inventory.valoriumItemEtor)
+            if (!stone.IsEquiped()) return true;
+        return false;
+    }
+
+    private static bool _HasMaxLevelValorium(UserLocal? user)
+    {
+        if (user?.inventory is not { } inventory) return false;
+        foreach (var (_, stone) in inventory.valoriumItemEtor)
+            if (stone.IsMaxLevel() && !stone.IsMaxTier()) return true;
+        return false;
+    }
+
+    private static int _CoverPieces(UserLocal? user)
+    {
+        int sum = 0;
+        if (user?.inventory is { } inventory)
+            foreach (var cover in inventory.coverEtor) sum += cover.coverCount;
+        return sum;
+    }
+
+    private static bool _HasMail(UserItemType type) => facts?.HasSystemMailWithItem(type) ?? false;
+
+    private static int _PlayCount(UserLocal? user, LevelModeType mode) => user?.GetLevelModePlayCount(mode) ?? 0;
+
+    /// <summary>Whether a guide's condition holds; a missing condition, type 18 and a type outside the list are met.</summary>
     private bool _CheckCondition(LevelUpGuideRecord.ConditionInfo? condition)
     {
         if (condition == null) return true;
-        int p0 = condition.param0, p1 = condition.param1;
+        int p0 = condition.param0, p1 = condition.param1, p2 = condition.param2;
         int Below(int p) => Math.Max(0, p - 1);
+        var user = localUserSource();
         return condition.type switch
         {
             Condition.HIGHEST_CHARACTER_LEVEL_SINGLE => _task.hightestCharacterLv >= p0,
@@ -137,16 +318,51 @@ public sealed partial class LevelUpGuideManager
             Condition.HIGHEST_CHARACTER_GRADE_SINGLE => _task.hightestCharacterGrade >= p0,
             Condition.HIGHEST_CHARACTER_GRADE => TaskInformation.Bucket(_task.countGrade, Below(p1), p0),
             Condition.CLEAR_STORY_MISSION => _StoryCleared(p0, p1),
+            Condition.CLEAR_VELMORA_MISSION => _task.lastClearVelmoraDifficult >= p0 && _task.lastClearVelmoraArea > p1,
+            Condition.ACHIEVE_CHARACTER_OVERALL_SINGLE => _task.hightestCharacterOverall >= p0,
+            Condition.ACHIEVE_CHARACTER_OVERALL => TaskInformation.Bucket(_task.countCharacterOverall, p1 / OVERALL_GRADE_RANGE, p0),
+            Condition.ACHIEVE_TOTAL_OVERALL => _task.totalOverall >= p0,
+            Condition.ACHIEVE_TOTAL_MAX_OVERALL => _task.totalMaxOverall >= p0,
             Condition.UPGRADE_ACTIVE_SKILL_SINGLE => _task.hightestActiveSkillLv >= p0,
             Condition.UPGRADE_ACTIVE_SKILL => TaskInformation.Bucket(_task.countActiveSkillLv, Below(p1), p0),
             Condition.UPGRADE_LEADER_SKILL_SINGLE => _task.hightestLeaderSkillLv >= p0,
             Condition.UPGRADE_LEADER_SKILL => TaskInformation.Bucket(_task.countLeaderSkillLv, Below(p1), p0),
             Condition.UPGRADE_SKIN_SKILL => _task.hightestSkinSkillLv >= p0,
+            Condition.UNLOCK_GEAR => _task.hightestTotalGearOptionValue >= 1,
+            Condition.ACHIEVE_GEAR_LEVEL_SINGLE => _task.hightestGearLv >= p0,
+            Condition.ACHIEVE_GEAR_LEVEL => TaskInformation.Bucket(_task.countGearLv, Below(p1), p0),
             Condition.ACHIEVE_GEAR_OPTION_TOTAL => true,
-            Condition.ACHIEVE_USER_LEVEL => (localUserSource()?.userLevel ?? 0) >= p0,
+            Condition.VALORIUM_LEVEL_SINGLE => _ConvertValoriumTotalLevel(p0, p1) <= _task.hightestValoriumLv,
+            Condition.VALORIUM_LEVEL => TaskInformation.Bucket(_task.countValoriumLv, _ConvertValoriumTotalLevel(p1, p2), p0),
+            Condition.UNLOCK_VALORIUM_SLOT_SINGLE => _task.hightestValoriumSlotCount >= p0,
+            Condition.UNLOCK_VALORIUM_SLOT => TaskInformation.Bucket(_task.countValoriumSlot, Below(p1), p0),
+            Condition.ACHIEVE_COVER_LEVEL_SINGLE => _task.hightestCoverLv >= p0,
+            Condition.ACHIEVE_COVER_LEVEL => TaskInformation.Bucket(_task.countCoverLv, Below(p1), p0),
+            Condition.ACHIEVE_USER_LEVEL => (user?.userLevel ?? 0) >= p0,
+            Condition.HAVE_EXP_BOOK => (user?.inventory?.GetExpBookItemTotalAmount() ?? 0) >= 1,
+            Condition.HAVE_COVER_PIECE => _CoverPieces(user) >= 1,
+            Condition.HAVE_VALORIUM => _HasFreeValorium(user),
+            Condition.HAVE_MAX_LEVEL_VALORIUM => _HasMaxLevelValorium(user),
+            Condition.HAVE_LEAGUE_POINT => (user?.money?.leaguePoint ?? 0) >= p0,
+            Condition.HAVE_FREE_SKIP_MISSION_ITEM => facts?.HasFreeShopEntry(p0) ?? false,
+            Condition.HAVE_SKIP_MISSION_ITEM => (user?.money?.skipMissionTicket ?? 0) >= p0
+                && (user?.gameContentMgr?.IsLevelModeUnLock(LevelModeType.IF_SCENARIO) ?? false),
+            Condition.CLEAR_VIRTUAL_MISSION => _task.lastClearSimulationCombatStageNumber >= p0,
+            Condition.CLEAR_SPECIAL_MISSION => _PlayCount(user, LevelModeType.DEFENSE_BATTLE) >= p0,
+            Condition.CLEAR_VISION_MISSION => _PlayCount(user, LevelModeType.VISION_QUEST) >= p0,
+            Condition.CLEAR_TRAINNING_MISSION => _PlayCount(user, LevelModeType.TEAM_TRAINNING) >= p0,
+            Condition.CLEAR_ZBX_MISSION => _PlayCount(user, LevelModeType.WAVE_BATTLE) >= p0,
+            Condition.CLEAR_VELMORA_MISSION_COUNT => _PlayCount(user, LevelModeType.IF_SCENARIO) >= p0,
+            Condition.ACHIEVE_BASE_LEVEL => (facts?.baseTechCount ?? 0) >= p0,
+            Condition.ACHIEVE_FAMILYEFFECT_LEVEL => _task.hightestFamilyEffectLv >= p0,
+            Condition.ACHIEVE_TEAMEFFECT_LEVEL => _task.hightestTeamEffectLv >= p0,
             Condition.HIGHTEST_SKIN_COIN => _task.hightestSkinCoin >= p0,
-            Condition.HIGHTEST_SKIN_COIN_WITHOUT_SKIN => _task.hightestSkinCoinWithoutSkin >= p0,
-            >= Condition.START and < Condition.MAX => false,
+            Condition.HIGHTEST_SKIN_COIN_WITHOUT_SKIN => _SkinCoinWithoutSkinNow(user) >= p0,
+            Condition.HAVE_MAIL_WITH_CHOICE_SKIN_COIN_ITEM => _HasMail(UserItemType.CHOICE_SKIN_COIN),
+            Condition.CLEAR_STORY_MISSION_AND_HAVE_MAIL_WITH_CHOICE_FAMILY_SILVER_CARD => _StoryCleared(p0, p1) && _HasMail(UserItemType.CHOICE_FAMILY_SILVER_CARD),
+            Condition.CLEAR_STORY_MISSION_AND_HAVE_WITH_COVER => _StoryCleared(p0, p1) && _FindHasCoverCharacter() != null,
+            Condition.CLEAR_STORY_MISSION_AND_HAVE_LEAGUE_POINT => _StoryCleared(p0, p1) && (user?.money?.leaguePoint ?? 0) >= p2,
+            Condition.CLEAR_STORY_MISSION_AND_HAVE_VALORIUM => _StoryCleared(p0, p1) && _HasFreeValorium(user),
             _ => true,
         };
     }
@@ -159,5 +375,22 @@ public sealed partial class LevelUpGuideManager
         foreach (var c in list)
             if (c != null && !_CheckCondition(c)) return false;
         return true;
+    }
+
+    /// <summary>The last owned hero with an owned cover of its own that is not at its top level and can be combined now.</summary>
+    public UserCharacter? _FindHasCoverCharacter()
+    {
+        var user = localUserSource();
+        if (user?.heroRecordIDToCharacterDic is not { } heroes || user.inventory is not { } inventory) return null;
+        UserCharacter? found = null;
+        foreach (var hero in heroes.Values)
+            foreach (var cover in inventory.coverEtor)
+                if (cover.coverInfo is { } info && info.FindExclusiveHeroIDByIndex(0) == hero.heroRecordID
+                    && cover.IsHasCover() && !cover.IsMaxLevel() && cover.IsCanCombine())
+                {
+                    found = hero;
+                    break;
+                }
+        return found;
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         instance.HandleOnLogOut();
         instance.skipNotice = false;
         recommendGuideSource = null;
-        isCategoryUnlocked = static _ => true;
+        isCategoryUnlocked = DefaultIsCategoryUnlocked;
         onNewGuide = static () => { };
         onNewSpecialGuide = static () => { };
     });
@@ -64,9 +64,17 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     [Seam("lobby")]
     public static Func<int, LevelUpGuideQuestState> questStateOf { get; set; } = null!;
 
-    /// <summary>Whether the content behind a category is open to the player; gear, valorium and covers ask their owners.</summary>
+    /// <summary>Whether the content behind a category is open to the player, as the user's story progress unlocks it.</summary>
+    public static readonly Func<LevelUpGuideCategoryType, bool> DefaultIsCategoryUnlocked = static category => localUserSource() is not { } user || category switch
+    {
+        LevelUpGuideCategoryType.NORMAL_GUIDE_GEAR => user.CheckGearContentsUnlock(),
+        LevelUpGuideCategoryType.NORMAL_GUIDE_VALORIUM => user.CheckValoriumContentsUnlock(),
+        LevelUpGuideCategoryType.NORMAL_GUIDE_COVER => user.CheckCoverContentsUnlock(),
+        _ => true,
+    };
+
     [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<LevelUpGuideCategoryType, bool> isCategoryUnlocked { get; set; } = static _ => true;
+    public static Func<LevelUpGuideCategoryType, bool> isCategoryUnlocked { get; set; } = DefaultIsCategoryUnlocked;
 
     /// <summary>Raised where the new-guide notices are queued; the notice owner installs them.</summary>
     /// <summary>Raises the short notice of a new guide (true: a special one); the lobby hands it to the notice hub. Tests' resets keep it.</summary>

@@ -6,7 +6,7 @@ namespace Game.Features.Tutorial;
 
 /// <summary>
 /// One level-up guide as an entry: its title and description, its progress over its steps and its lock mark.
-/// Leading to the guide's screen comes with the go-to actions; until then a tap does nothing.
+/// A tap on it (or on its move button, when it has one) takes the player to the guide's screen.
 /// </summary>
 public sealed class UINormalGuideView : UIViewBase
 {
@@ -14,6 +14,8 @@ public sealed class UINormalGuideView : UIViewBase
     public Label? descLabel;
     public Label? progressLabel;
     public SceneObject? lockObject;
+    /// <summary>The move button; without one the whole entry is.</summary>
+    public UIViewBase? _moveView;
 
     public LevelUpGuideManager.GuideData? guide { get; private set; }
 
@@ -28,9 +30,37 @@ public sealed class UINormalGuideView : UIViewBase
         lockObject?.SetActive(guide_?.isLock == true);
     }
 
+    public override void Init()
+    {
+        base.Init();
+        if (_moveView != null) _moveView.OnClickView = _OnClickMove;
+        else OnClickView = _OnClickMove;
+    }
+
     public override void UnInit()
     {
         base.UnInit();
+        if (_moveView != null) _moveView.OnClickView = null;
         guide = null;
     }
+
+    public const int SOUND_MOVE = 60;
+
+    public void _OnClickMove(UIViewBase view)
+    {
+        // a result board still counting up keeps the player until it has shown everything
+        if (UIManager.Instance.IsUILayerActive(UILayerType.GAME_RESULT)
+            && UIManager.Instance.GetUILayer(UILayerType.GAME_RESULT) is Game.UI.Battle.Result.UILayerGameResult result && !result.GetActiveCoroutine()) return;
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (guide == null)
+        {
+            Game.App.LogManager.LogError("UINormalGuideView::_OnClickMove _guideData is null.");
+            return;
+        }
+        Game.App.AudioFacade.instance.Play(SOUND_MOVE);
+        if (LevelUpGuideManager.moves is { } moves && moves.IsConnectParty()) moves.ShowBreakPartyWarning(_Move);
+        else _Move();
+    }
+
+    private void _Move() => LevelUpGuideManager.instance.GoToRecommendedMenu(guide, false);
 }

@@ -20,7 +20,7 @@ public static class SpecialGuideQuests
         isGuideClearTask = DefaultIsGuideClearTask;
         firstReward = DefaultFirstReward;
         requestComplete = DefaultRequestComplete;
-        executeGuide = static _ => { };
+        executeGuide = DefaultExecuteGuide;
     });
 
     private static QuestData? _Quest(int id) => QuestManager.instance.GetDataSearchByID(id);
@@ -30,6 +30,7 @@ public static class SpecialGuideQuests
     public static readonly Func<int, bool> DefaultIsGuideClearTask = static id => _Quest(id)?.info?.TaskType == QuestTaskType.QUEST_CLEAR_GUIDE;
     public static readonly Func<int, LevelReward.ItemReward?> DefaultFirstReward = static id =>
         _Quest(id)?.info?.FindRewardIDByIndex(0) is { } r ? new LevelReward.ItemReward { itemType = r.itemType, index = r.itemID, amount = r.amount } : null;
+    public static readonly Action<LevelUpGuideManager.GuideData> DefaultExecuteGuide = static g => LevelUpGuideManager.instance.ExecuteSpecialGuide(g);
     public static readonly Action<int, Action> DefaultRequestComplete = static (id, done) => QuestManager.instance.RequestUpdateComplete(id, done, true);
 
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
@@ -47,7 +48,7 @@ public static class SpecialGuideQuests
     public static Action<int, Action> requestComplete { get; set; } = DefaultRequestComplete;
     /// <summary>Takes the player to where the guide's quest is advanced.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action<LevelUpGuideManager.GuideData> executeGuide { get; set; } = static _ => { };
+    public static Action<LevelUpGuideManager.GuideData> executeGuide { get; set; } = DefaultExecuteGuide;
 
     public static LevelUpGuideQuestState StateOf(int questID) => LevelUpGuideManager.questStateOf(questID);
 

@@ -1,0 +1,81 @@
+using Game.Data.Tables;
+using Game.Features.Tutorial;
+using Game.Tests.Data;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
+using QuestState = Game.Features.Tutorial.LevelUpGuideQuestState;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>Where a guide's move takes the player from the offline lobby, through the moves the lobby installs.</summary>
+public sealed class GuideGoToTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private readonly LevelUpGuideManager _guides = LevelUpGuideManager.instance;
+    private readonly LevelUpGuideRecord? _shipped = GameData.instance.levelUpGuideRecord;
+    private readonly Func<int, QuestState> _questStates = LevelUpGuideManager.questStateOf;
+
+    public void Dispose()
+    {
+        GameData.instance.levelUpGuideRecord = _shipped;
+        LevelUpGuideManager.questStateOf = _questStates;
+        _guides.guideIDExecuteFrom = -1;
+        _f.Dispose();
+    }
+
+    private static UIManager UI => UIManager.Instance;
+
+    private static LevelUpGuideManager.GuideData Guide(string menus, int id = 1, string category = "NORMAL_GUIDE_CHARACTER", int quest = -1)
+    {
+        var table = RecordJson.Indexed<LevelUpGuideRecord>("{\"Infos\":[{\"ID\":" + id + ",\"CategoryType\":\"" + category + "\",\"QuestRecordID\":" + quest
+            + (menus.Length > 0 ? ",\"RecommendedMenu\":[" + menus + "]" : "") + "}]}");
+        GameData.instance.levelUpGuideRecord = table;
+        var row = table.GetCetegoryList(Enum.Parse<Category>(category))![0];
+        return new LevelUpGuideManager.GuideData { type = Enum.Parse<Category>(category), recordInfo = row };
+    }
+
+    public static TheoryData<string, UILayerType> Destinations => new()
+    {
+        { "{\"MenuType\":\"MAIL_BOX\"}", UILayerType.LOBBY_MAIL_BOX },
+        { "{\"MenuType\":\"MISSION_CONTENTS\"}", UILayerType.LOBBY_MISSION_CONTENTS },
+        { "{\"MenuType\":\"HOME\"}", UILayerType.LOBBY_HOME },
+        // area 0 means the first area; with no stage of it cleared the stage board chooses
+        { "{\"MenuType\":\"STORY_MISSION\",\"Params\":[0]}", UILayerType.LOBBY_SCENARIO },
+        { "{\"MenuType\":\"CHARACTER_INFO\"}", UILayerType.LOBBY_CHARACTER_INFO },
+    };
+
+    [Theory, MemberData(nameof(Destinations))]
+    public void A_normal_guides_move_opens_its_destination_and_names_no_special_guide(string menu, UILayerType opened)
+    {
+        _guides.guideIDExecuteFrom = 77;
+        _guides.GoToRecommendedMenu(Guide(menu), false);
+        _f.Frames(20);
+        Assert.Equal(-1, _guides.guideIDExecuteFrom);
+        Assert.True(UI.IsUILayerActive(opened), opened + " is not open");
+    }
+
+    [Fact]
+    public void A_guide_without_destinations_does_nothing()
+    {
+        _guides.guideIDExecuteFrom = 77;
+        _guides.GoToRecommendedMenu(Guide(string.Empty), true);
+        Assert.Equal(77, _guides.guideIDExecuteFrom);
+    }
+
+    [Fact]
+    public void A_special_guide_moves_only_while_its_quest_is_under_way()
+    {
+        var guide = Guide("{\"MenuType\":\"MAIL_BOX\"}", id: 90801, category: "SPECIAL_GUIDE", quest: 6090801);
+        LevelUpGuideManager.questStateOf = static _ => QuestState.REWARD;
+        _guides.ExecuteSpecialGuide(guide);
+        _f.Frames(10);
+        Assert.Equal(-1, _guides.guideIDExecuteFrom);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX));
+
+        LevelUpGuideManager.questStateOf = static _ => QuestState.PROGRESS;
+        _guides.ExecuteSpecialGuide(guide);
+        _f.Frames(20);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX));
+    }
+}
