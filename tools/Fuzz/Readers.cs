@@ -51,6 +51,8 @@ public static class Readers
         new FuzzReader("recently-met-users", "null from RecentlyUserData.Read (the stored list starts empty, logged once)", RecentlyMetSeeds, ReadRecentlyMet, text: false),
         new FuzzReader("avatar-record", "the record ends where the avatar's reader fails, logged (ZephraSyncDataAvatar.Read of an UPDATE; the broadcast goes on)",
             AvatarRecordSeeds, ReadAvatarRecord, text: false),
+        new FuzzReader("service-info-answer", "false from KVNServiceSVX.TryReadAnswer (the request ends CONNECT_FAILED, the login offers a retry)",
+            ServiceInfoSeeds, ReadServiceInfo),
     };
 
     public static FuzzReader? Find(string name) => All.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.OrdinalIgnoreCase));
@@ -829,5 +831,23 @@ public static class Readers
             return read && !faults.Items.Any(n => n.Kind is LogKind.Error or LogKind.Warning or LogKind.Exception);
         }
         finally { EngineLog.RemoveSink(faults); }
+    }
+
+    // ---- the publisher's service-info answer ----
+
+    private static IReadOnlyList<FuzzSeed> ServiceInfoSeeds() => new[]
+    {
+        new FuzzSeed("playable", """{"Code":"0","Url":"https://game.example.com/","Msg":"ok","ext":"https://cdn.example.com/b/","data":{"versionStatus":"4"}}"""u8.ToArray()),
+        new FuzzSeed("maintenance", """{"Code":1,"Msg":"down","globalMsg":{"maintenance":{"utcStartTime":"2026-01-01","utcEndTime":"x","messages":{"en":"down","zh-tw":"\u7dad\u8b77"}},"marketUpdate":{"messages":{"ko":"k"}}}}"""u8.ToArray()),
+        new FuzzSeed("no keys", "{}"u8.ToArray()),
+        new FuzzSeed("too deep", Encoding.UTF8.GetBytes("{\"globalMsg\":" + new string('[', 64) + new string(']', 64) + "}"), Hostile: true),
+        new FuzzSeed("too long", Encoding.UTF8.GetBytes("{\"Msg\":\"" + new string('m', Game.Services.KVNServiceSVX.MaxAnswerBytes) + "\"}"), Hostile: true),
+    };
+
+    private static bool ReadServiceInfo(byte[] input, object? context)
+    {
+        if (!Game.Services.KVNServiceSVX.TryReadAnswer(input, out var answer)) return false;
+        if (answer?.globalMsg?.maintenance?.messages is { } m) _ = Game.Services.KVNServiceSVX.GetMessageOfLanguageCode(m, "zh-tw");
+        return true;
     }
 }
