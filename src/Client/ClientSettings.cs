@@ -38,6 +38,8 @@ public sealed record ClientSettings
     public string? devLoginAnswer { get; init; }
     /// <summary>The publisher's service-info endpoint (RPGCLIENT_SERVICE_INFO_URL), https or loopback http, port 10030 unless given; empty: none asked (the development market).</summary>
     public string serviceInfoUrl { get; init; } = "";
+    /// <summary>The publisher analytics event service (RPGCLIENT_ANALYTICS_URL), https or loopback http; empty: nothing posted.</summary>
+    public string analyticsUrl { get; init; } = "";
     /// <summary>A development run (RPGCLIENT_DEV=1): the debug options panel is there, as with --dev.</summary>
     public bool dev { get; init; }
 
@@ -62,6 +64,7 @@ public sealed record ClientSettings
             realtimeKey = Get("REALTIME_KEY"),
             devLoginAnswer = Get("DEV_LOGIN_ANSWER"),
             serviceInfoUrl = Get("SERVICE_INFO_URL") ?? "",
+            analyticsUrl = Get("ANALYTICS_URL") ?? "",
             dev = Get("DEV") == "1",
         };
     }
@@ -81,5 +84,6 @@ public sealed record ClientSettings
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
         Game.App.Dev.SROptionsPanel.available = dev;
         Game.Services.KVNServiceSVX.configuredServiceInfoURL = serviceInfoUrl;
+        Game.Services.Analytics.KQAConfig.configuredEndpoint = analyticsUrl;
     }
 }
