@@ -36,6 +36,10 @@ public sealed record ClientSettings
     public string? realtimeKey { get; init; }
     /// <summary>The offline login answer (RPGCLIENT_DEV_LOGIN_ANSWER): "tutorial" for the tutorial account, "default-skins" for every hero in its default skin, "items-open" with the stages that open the item screens cleared, "growth" with the items-open stages cleared, valorium pieces and exchange points, a loose stone at its grade's last level, one ten minutes into an upgrade, the unlock items for the fifth slot and one tier attempt, refine stones below the maximum, the AI item entry open, the stage that opens gear cleared, skin coins of hero 501 and a few experience books of each size, hero 162 left out (with its party slot), skin 50102 at skin tier 1 with its cap's skill levels, and hero 501's passive skill in its third active slot.</summary>
     public string? devLoginAnswer { get; init; }
+    /// <summary>The publisher's service-info endpoint (RPGCLIENT_SERVICE_INFO_URL), https or loopback http, port 10030 unless given; empty: none asked (the development market).</summary>
+    public string serviceInfoUrl { get; init; } = "";
+    /// <summary>The publisher analytics event service (RPGCLIENT_ANALYTICS_URL), https or loopback http; empty: nothing posted.</summary>
+    public string analyticsUrl { get; init; } = "";
     /// <summary>A development run (RPGCLIENT_DEV=1): the debug options panel is there, as with --dev.</summary>
     public bool dev { get; init; }
 
@@ -59,6 +63,8 @@ public sealed record ClientSettings
             streamingAssets = Get("STREAMING_ASSETS"),
             realtimeKey = Get("REALTIME_KEY"),
             devLoginAnswer = Get("DEV_LOGIN_ANSWER"),
+            serviceInfoUrl = Get("SERVICE_INFO_URL") ?? "",
+            analyticsUrl = Get("ANALYTICS_URL") ?? "",
             dev = Get("DEV") == "1",
         };
     }
@@ -77,5 +83,7 @@ public sealed record ClientSettings
         if (streamingAssets != null) ResourceSettings.streamingAssetsPath = streamingAssets;
         LoginSceneUIComponents.devLoginAnswer = devLoginAnswer;
         Game.App.Dev.SROptionsPanel.available = dev;
+        Game.Services.KVNServiceSVX.configuredServiceInfoURL = serviceInfoUrl;
+        Game.Services.Analytics.KQAConfig.configuredEndpoint = analyticsUrl;
     }
 }

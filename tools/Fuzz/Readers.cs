@@ -51,6 +51,10 @@ public static class Readers
         new FuzzReader("recently-met-users", "null from RecentlyUserData.Read (the stored list starts empty, logged once)", RecentlyMetSeeds, ReadRecentlyMet, text: false),
         new FuzzReader("avatar-record", "the record ends where the avatar's reader fails, logged (ZephraSyncDataAvatar.Read of an UPDATE; the broadcast goes on)",
             AvatarRecordSeeds, ReadAvatarRecord, text: false),
+        new FuzzReader("service-info-answer", "false from KVNServiceSVX.TryReadAnswer (the request ends CONNECT_FAILED, the login offers a retry)",
+            ServiceInfoSeeds, ReadServiceInfo),
+        new FuzzReader("analytics-answer", "false from KQARequest.TryReadBatchAnswer (the batch fails and is dropped)", AnalyticsAnswerSeeds, ReadAnalyticsAnswer),
+        new FuzzReader("game-services-answer", "false from GpgsHandlerQX.TryReadAuth (the sign-in fails with an empty description)", GameServicesSeeds, ReadGameServices),
     };
 
     public static FuzzReader? Find(string name) => All.FirstOrDefault(r => string.Equals(r.Name, name, StringComparison.OrdinalIgnoreCase));
@@ -830,4 +834,46 @@ public static class Readers
         }
         finally { EngineLog.RemoveSink(faults); }
     }
+
+    // ---- the publisher's service-info answer ----
+
+    private static IReadOnlyList<FuzzSeed> ServiceInfoSeeds() => new[]
+    {
+        new FuzzSeed("playable", """{"Code":"0","Url":"https://game.example.com/","Msg":"ok","ext":"https://cdn.example.com/b/","data":{"versionStatus":"4"}}"""u8.ToArray()),
+        new FuzzSeed("maintenance", """{"Code":1,"Msg":"down","globalMsg":{"maintenance":{"utcStartTime":"2026-01-01","utcEndTime":"x","messages":{"en":"down","zh-tw":"\u7dad\u8b77"}},"marketUpdate":{"messages":{"ko":"k"}}}}"""u8.ToArray()),
+        new FuzzSeed("no keys", "{}"u8.ToArray()),
+        new FuzzSeed("too deep", Encoding.UTF8.GetBytes("{\"globalMsg\":" + new string('[', 64) + new string(']', 64) + "}"), Hostile: true),
+        new FuzzSeed("too long", Encoding.UTF8.GetBytes("{\"Msg\":\"" + new string('m', Game.Services.KVNServiceSVX.MaxAnswerBytes) + "\"}"), Hostile: true),
+    };
+
+    private static bool ReadServiceInfo(byte[] input, object? context)
+    {
+        if (!Game.Services.KVNServiceSVX.TryReadAnswer(input, out var answer)) return false;
+        if (answer?.globalMsg?.maintenance?.messages is { } m) _ = Game.Services.KVNServiceSVX.GetMessageOfLanguageCode(m, "zh-tw");
+        return true;
+    }
+
+    // ---- the publisher analytics service's answer to a batch ----
+
+    private static IReadOnlyList<FuzzSeed> AnalyticsAnswerSeeds() => new[]
+    {
+        new FuzzSeed("accepted", """{"NoErrors":true,"Errors":[],"EventsInRequest":2,"EventsQueued":2}"""u8.ToArray()),
+        new FuzzSeed("errors", """{"NoErrors":false,"Errors":{"app_activated":"bad field"},"EventsInRequest":2,"EventsQueued":1}"""u8.ToArray()),
+        new FuzzSeed("keys missing", """{"NoErrors":true}"""u8.ToArray(), Hostile: true),
+        new FuzzSeed("too long", Encoding.UTF8.GetBytes("{\"Errors\":\"" + new string('e', Game.Services.Analytics.KQARequest.MaxAnswerBytes) + "\"}"), Hostile: true),
+    };
+
+    private static bool ReadAnalyticsAnswer(byte[] input, object? context) =>
+        Game.Services.Analytics.KQARequest.TryReadBatchAnswer(Encoding.UTF8.GetString(input), out _);
+
+    // ---- the game-services plug-in's sign-in answer ----
+
+    private static IReadOnlyList<FuzzSeed> GameServicesSeeds() => new[]
+    {
+        new FuzzSeed("signed in", """{"Result":0,"AuthCode":"4/0Adeu5BW","UserID":"g123","Message":""}"""u8.ToArray()),
+        new FuzzSeed("failed", """{"Result":7,"Message":"network"}"""u8.ToArray()),
+        new FuzzSeed("no object", "[0]"u8.ToArray(), Hostile: true),
+    };
+
+    private static bool ReadGameServices(byte[] input, object? context) => Game.Services.GpgsHandlerQX.TryReadAuth(Encoding.UTF8.GetString(input), out _);
 }

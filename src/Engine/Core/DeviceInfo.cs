@@ -3,6 +3,9 @@ namespace Engine;
 /// <summary>What the platform tells about the device.</summary>
 public static class DeviceInfo
 {
+    /// <summary>The program's application identifier (its store and bundle id).</summary>
+    public const string ApplicationIdentifier = "com.quillmoor.qx";
+
     private static string? _uniqueIdentifier;
     private static readonly object Lock = new();
 

@@ -39,11 +39,24 @@ public sealed class HttpTransfer : IAsyncOperation
     /// <summary>A GET with no headers of ours at all (no content type, no cache control).</summary>
     public static HttpTransfer GetPlain(string url) => Send(HttpMethod.Get, url, null, null, null, cacheControl: false);
 
+    /// <summary>
+    /// A plain GET with its own overall time limit whose answer may hold at most <paramref name="maxBodyBytes"/>
+    /// bytes: a longer answer ends the transfer in error ("answer too long") without reading the rest.
+    /// </summary>
+    public static HttpTransfer GetPlain(string url, TimeSpan overallTimeout, int maxBodyBytes) =>
+        Send(HttpMethod.Get, url, null, null, null, cacheControl: false,
+            use: Use with { overallTimeout = overallTimeout }, maxBodyBytes: maxBodyBytes);
+
+    /// <summary>A POST with its own use of the transport and the same bound on the answer as above.</summary>
+    public static HttpTransfer Post(string url, IReadOnlyList<KeyValuePair<string, string>> contentHeaders,
+        IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body, HttpUse use, int maxBodyBytes) =>
+        Send(HttpMethod.Post, url, null, headers, body, cacheControl: false, use: use, maxBodyBytes: maxBodyBytes, contentHeaders: contentHeaders);
+
     public static HttpTransfer Post(string url, string contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[] body) =>
         Send(HttpMethod.Post, url, contentType, headers, body);
 
     private static HttpTransfer Send(HttpMethod method, string url, string? contentType, IReadOnlyList<KeyValuePair<string, string>>? headers, byte[]? body,
-        bool cacheControl = true)
+        bool cacheControl = true, HttpUse? use = null, int maxBodyBytes = 0, IReadOnlyList<KeyValuePair<string, string>>? contentHeaders = null)
     {
         var transfer = new HttpTransfer();
         HttpRequestMessage request;
@@ -54,6 +67,11 @@ public sealed class HttpTransfer : IAsyncOperation
             {
                 request.Content = new ByteArrayContent(body ?? []);
                 if (contentType is not null) request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            }
+            if (contentHeaders is not null)
+            {
+                request.Content ??= new ByteArrayContent(body ?? []);
+                foreach (var (name, value) in contentHeaders) request.Content.Headers.TryAddWithoutValidation(name, value);
             }
             if (cacheControl) request.Headers.CacheControl = new System.Net.Http.Headers.CacheControlHeaderValue { NoCache = true, NoStore = true };
             if (headers is not null)
@@ -66,11 +84,11 @@ public sealed class HttpTransfer : IAsyncOperation
             return transfer;
         }
         Interlocked.Increment(ref _inFlight);
-        _ = Run(transfer, request);
+        _ = Run(transfer, request, use ?? Use, maxBodyBytes);
         return transfer;
     }
 
-    private static async Task Run(HttpTransfer transfer, HttpRequestMessage request)
+    private static async Task Run(HttpTransfer transfer, HttpRequestMessage request, HttpUse use, int maxBodyBytes)
     {
         int status = 0;
         byte[] body = [];
@@ -79,13 +97,22 @@ public sealed class HttpTransfer : IAsyncOperation
         try
         {
             using (request)
-            using (var response = await HttpTransport.SendAsync(request, Use, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
+            using (var response = await HttpTransport.SendAsync(request, use,
+                maxBodyBytes > 0 ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
             {
                 status = (int)response.StatusCode;
-                body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                body = maxBodyBytes > 0
+                    ? await ReadBounded(response.Content, maxBodyBytes).ConfigureAwait(false)
+                    : await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
                 foreach (var h in response.Headers) headers.Add(h.Key);
                 foreach (var h in response.Content.Headers) headers.Add(h.Key);
             }
+        }
+        catch (InvalidDataException e)
+        {
+            // the answer came but was cut off at its bound: its status stays, its body is dropped
+            error = e.Message;
+            body = [];
         }
         catch (Exception e)
         {
@@ -101,5 +128,20 @@ public sealed class HttpTransfer : IAsyncOperation
             transfer.IsDone = true;
         });
         Interlocked.Decrement(ref _inFlight);
+    }
+
+    private static async Task<byte[]> ReadBounded(HttpContent content, int maxBodyBytes)
+    {
+        if (content.Headers.ContentLength is long announced && announced > maxBodyBytes) throw new InvalidDataException("answer too long");
+        await using var stream = await content.ReadAsStreamAsync().ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[Math.Min(maxBodyBytes + 1, 16 * 1024)];
+        int read;
+        while ((read = await stream.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > maxBodyBytes) throw new InvalidDataException("answer too long");
+            kept.Write(buffer, 0, read);
+        }
+        return kept.ToArray();
     }
 }

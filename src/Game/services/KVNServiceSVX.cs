@@ -61,6 +61,25 @@ public sealed class KVNServiceSVX
         updateURL = string.Empty;
     }
 
+    /// <summary>The service-info endpoint (scheme, host and optionally a port); empty: none, as on a development build.</summary>
+    public static string configuredServiceInfoURL { get; set; } = string.Empty;
+
+    public const int SERVICE_INFO_PORT = 10030;
+    public const string SERVICE_INFO_PATH = "/API/GetServiceInfo.aspx";
+    public const string SERVICE_INFO_QUERY = "ssn={0}&market={1}&bundleid={2}&version={3}";
+    /// <summary>The developer build's iOS bundle id, which the service knows under the release build's.</summary>
+    public const string DEV_IOS_BUNDLE_ID = "com.quillmoor.qx.dev";
+    public const string RELEASE_IOS_BUNDLE_ID = "com.quillmoor.qx";
+    /// <summary>The longest answer read; the real one is a few hundred bytes of addresses and messages.</summary>
+    public const int MaxAnswerBytes = 64 * 1024;
+    /// <summary>The deepest nesting read; the answer nests four objects deep.</summary>
+    public const int MaxAnswerDepth = 8;
+    /// <summary>From this failure of the run on a failed request is reported.</summary>
+    public const int REPORTED_FAILURE_COUNT = 4;
+
+    /// <summary>Failed downloads during this run; never reset.</summary>
+    public int _requestErrorCount { get; private set; }
+
     public IEnumerator CoroutineRequest()
     {
         if (stateType != StateType.READY && stateType != StateType.COMPLETED) yield break;
@@ -71,31 +90,114 @@ public sealed class KVNServiceSVX
         updateURL = string.Empty;
         stateType = StateType.CHECKING_UPDATE;
         yield return null;
-        // no publisher endpoint serves a desktop build: the addresses stay as the settings give them
+        while (ApplicationManager.instance.infoData == null) yield return null;
+        var info = ApplicationManager.instance.infoData;
+        // a build without a service-info endpoint belongs to the development market: nobody is asked
+        string? url = BuildRequestURL(configuredServiceInfoURL, ApplicationManager.currentMarketType, DeviceInfo.ApplicationIdentifier,
+            info.majorVersion, info.subMajorVersion, info.minorVersion);
+        if (url == null)
+        {
+            stateType = StateType.COMPLETED;
+            _LogOutcome(false);
+            yield break;
+        }
+
+        var transfer = HttpTransfer.GetPlain(url, TimeSpan.FromSeconds(KVNServiceManager.REQUEST_TIME_OUT), MaxAnswerBytes);
+        yield return transfer;
+        string? error = transfer.Error ?? (transfer.IsSuccessStatus ? null : "HTTP " + transfer.StatusCode.ToString(CultureInfo.InvariantCulture));
+        if (error == null && transfer.Body.Length == 0) error = "empty answer";
+        JsonData? answer = null;
+        if (error == null && !TryReadAnswer(transfer.Body, out answer)) error = "the answer is no JSON object";
+        if (error != null)
+        {
+            _requestErrorCount++;
+            if (_requestErrorCount >= REPORTED_FAILURE_COUNT)
+                LogManager.LogError("download fail svxRequestWWW URL:{0} ERROR:{1} TEXT:{2}", url, error, _Shown(transfer.Body));
+            stateType = StateType.CONNECT_FAILED;
+            _LogOutcome(true);
+            yield break;
+        }
+        if (answer != null) ResetFromSVXJsonData(answer);
+        var service = WebService.instance ?? WebService.Install();
+        if (!string.IsNullOrEmpty(NetworkManager.instance.serverURI)) service.InitializeBaseUrl(NetworkManager.instance.serverURI);
         stateType = StateType.COMPLETED;
+        _LogOutcome(true);
+    }
+
+    private void _LogOutcome(bool sent) =>
+        EngineLog.Info($"KVNServiceSVX: {stateType} {codeType} ({(sent ? "request sent" : "no request")})");
+
+    private static string _Shown(byte[] body) =>
+        body.Length <= 256 ? System.Text.Encoding.UTF8.GetString(body) : System.Text.Encoding.UTF8.GetString(body, 0, 256) + $"... ({body.Length} bytes)";
+
+    /// <summary>
+    /// The request address for an endpoint, or null when there is none to ask (empty, not absolute, or neither
+    /// https nor http on the loopback). A missing port is the service's own.
+    /// </summary>
+    public static string? BuildRequestURL(string? endpoint, MarketType market, string applicationIdentifier, int major, int subMajor, int minor)
+    {
+        if (!TryServiceAddress(endpoint, out var baseUri)) return null;
+        var b = new UriBuilder(baseUri) { Path = SERVICE_INFO_PATH };
+        if (baseUri.IsDefaultPort && !(endpoint ?? "").Contains(":" + baseUri.Port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))
+            b.Port = SERVICE_INFO_PORT;
+        string bundle = string.Equals(applicationIdentifier, DEV_IOS_BUNDLE_ID, StringComparison.OrdinalIgnoreCase) ? RELEASE_IOS_BUNDLE_ID : applicationIdentifier;
+        b.Query = string.Format(CultureInfo.InvariantCulture, SERVICE_INFO_QUERY, KVNServiceManager.SSN, KVNServiceManager.MarketTypeToKVNMarketCode(market),
+            Uri.EscapeDataString(bundle), string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", major, subMajor, minor));
+        return b.Uri.AbsoluteUri;
+    }
+
+    /// <summary>Whether an address from the service or the settings may be used: absolute https, or http on the loopback.</summary>
+    public static bool TryServiceAddress(string? address, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var u)) return false;
+        if (u.Scheme != Uri.UriSchemeHttps && !(u.Scheme == Uri.UriSchemeHttp && u.IsLoopback)) return false;
+        uri = u;
+        return true;
     }
 
     /// <summary>Reads a service-info answer body and applies it; an object without keys changes nothing.</summary>
     public bool ApplyAnswerText(string body)
     {
-        JsonData? answer;
-        try { answer = ParseAnswer(body); }
-        catch (JsonException e)
-        {
-            LogManager.LogError("KVNServiceSVX: the service-info answer is not JSON: " + e.Message);
-            return false;
-        }
-        if (answer == null) return false;
+        if (!TryReadAnswer(System.Text.Encoding.UTF8.GetBytes(body), out var answer) || answer == null) return false;
         ResetFromSVXJsonData(answer);
         return true;
     }
 
-    /// <summary>The answer of a body; null when its top-level object has no keys or it is no object.</summary>
-    public static JsonData? ParseAnswer(string body)
+    /// <summary>
+    /// Reads a service-info answer. Refusal: false, for anything but one JSON object of at most
+    /// <see cref="MaxAnswerBytes"/> bytes nested at most <see cref="MaxAnswerDepth"/> deep. A taken object without
+    /// keys gives null; values of the wrong kind read as empty (texts) or absent (objects).
+    /// </summary>
+    public static bool TryReadAnswer(byte[] body, out JsonData? answer)
     {
-        using var doc = JsonDocument.Parse(body);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.EnumerateObject().Any()) return null;
+        answer = null;
+        if (body.Length == 0 || body.Length > MaxAnswerBytes) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = MaxAnswerDepth });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            answer = _Read(doc.RootElement);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // a text escape that names half a surrogate pair
+            return false;
+        }
+    }
+
+    /// <summary>The answer of a body; null when its top-level object has no keys or it is no object.</summary>
+    public static JsonData? ParseAnswer(string body) =>
+        TryReadAnswer(System.Text.Encoding.UTF8.GetBytes(body), out var a) ? a : null;
+
+    private static JsonData? _Read(JsonElement root)
+    {
+        if (!root.EnumerateObject().Any()) return null;
         var a = new JsonData();
         foreach (var p in root.EnumerateObject())
         {
@@ -176,8 +278,10 @@ public sealed class KVNServiceSVX
     /// <summary>Applies an answer: the two server addresses, the code, the message and the store address.</summary>
     public void ResetFromSVXJsonData(JsonData answer)
     {
-        ResourceBundleMgr.SetCDNRootURL(answer.ext);
-        NetworkManager.instance.SetServerURI(answer.Url);
+        // the addresses come from the network: only an absolute https one (http on the loopback) is taken
+        bool urlUsable = _Usable(answer.Url, "Url");
+        if (_Usable(answer.ext, "ext")) ResourceBundleMgr.SetCDNRootURL(answer.ext);
+        if (urlUsable) NetworkManager.instance.SetServerURI(answer.Url);
         codeType = CodeType.ERROR;
         if (int.TryParse(answer.Code, NumberStyles.Integer, CultureInfo.InvariantCulture, out var code) && Enum.IsDefined(typeof(CodeType), code))
             codeType = (CodeType)code;
@@ -193,10 +297,23 @@ public sealed class KVNServiceSVX
             if (messages != null) msg = GetMessageOfCurrentLanguageCode(messages);
         }
         if (string.IsNullOrEmpty(msg)) msg = answer.Msg;
-        updateURL = answer.Url;
+        updateURL = urlUsable ? answer.Url : string.Empty;
         if (answer.data != null && int.TryParse(answer.data.versionStatus, NumberStyles.Integer, CultureInfo.InvariantCulture, out var status)
             && Enum.IsDefined(typeof(VersionStatusType), status))
             versionStatusType = (VersionStatusType)status;
+    }
+
+    private static bool _warnedAddress;
+
+    private static bool _Usable(string address, string key)
+    {
+        if (TryServiceAddress(address, out _)) return true;
+        if (!string.IsNullOrEmpty(address) && !_warnedAddress)
+        {
+            _warnedAddress = true;
+            EngineLog.Warning($"KVNServiceSVX::ResetFromSVXJsonData the answer's \"{key}\" is no https address; it is ignored");
+        }
+        return false;
     }
 
     /// <summary>The message in the device language; empty for a language the service does not write.</summary>

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Services;
 
 /// <summary>
@@ -8,6 +10,50 @@ namespace Game.Services;
 public static class NativeProxy
 {
     public const string AIRPLANE_MODE_CALLBACK = "HandleOnChangeAirPlaneMode";
+    public const string LANGUAGE_DEFAULT_ISO6391_CODE = "en";
+
+    /// <summary>Whether the iOS native side answers; only on iOS.</summary>
+    public static bool useIOSBridge { get; internal set; } = OperatingSystem.IsIOS();
+
+    private static NativeProxyEventHandlerComponent? _eventHandlerComponent;
+
+    /// <summary>
+    /// The kept scene object to which native code sends its answers by method name; made on the first call (and
+    /// again after a world reset took it).
+    /// </summary>
+    public static NativeProxyEventHandlerComponent GetEventHandlerComponentInstance()
+    {
+        if (_eventHandlerComponent != null && !_eventHandlerComponent.IsDestroyed && _eventHandlerComponent.Object.IsAlive) return _eventHandlerComponent;
+        var o = new SceneObject(NativeProxyEventHandlerComponent.OBJECT_NAME);
+        SceneObject.KeepAcrossScenes(o);
+        return _eventHandlerComponent = o.AddComponent<NativeProxyEventHandlerComponent>();
+    }
+
+    /// <summary>Whether the screen has parts the interface must keep clear of; only the iOS side can say so.</summary>
+    public static bool IsNeedSafeArea() => useIOSBridge && IOSProxy.IsNeedSafeArea();
+
+    /// <summary>The screen part the interface may use, in pixels; the whole screen where the device has no safe area.</summary>
+    public static RectF GetSafeArea() => useIOSBridge ? IOSProxy.GetSafeArea() : new RectF(0, 0, Screen.Width, Screen.Height);
+
+    /// <summary>
+    /// The first IPv6 address of a host as text; empty when it has none or cannot be resolved. The iOS side
+    /// answers for itself; elsewhere the platform's resolver does.
+    /// </summary>
+    public static string GetIpv6HostAddress(string hostName)
+    {
+        if (useIOSBridge) return IOSProxy.GetIpv6HostAddress(hostName);
+        if (string.IsNullOrWhiteSpace(hostName)) return string.Empty;
+        try
+        {
+            foreach (var a in GetHostAddresses(hostName.Trim()))
+                if (a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6) return a.ToString();
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException)
+        {
+            Game.App.LogManager.LogError("NativeProxy::GetIpv6HostAddress {0}: {1}", hostName, e.Message);
+        }
+        return string.Empty;
+    }
 
     /// <summary>Whether the device bridge is used; only on Android.</summary>
     public static bool useAndroidBridge { get; internal set; } = OperatingSystem.IsAndroid();
@@ -31,6 +77,7 @@ public static class NativeProxy
     public static long GetTimeOffset()
     {
         if (useAndroidBridge) return AOSProxy.GetTimeOffset();
+        if (useIOSBridge) return IOSProxy.GetLocalTimeOffset();
         return (long)TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalSeconds;
     }
 
@@ -50,8 +97,16 @@ public static class NativeProxy
     public static bool InitializeAirPlaneMode(string eventHandlerObjectName)
         => useAndroidBridge && AOSProxy.InitializeAirPlaneMode(eventHandlerObjectName, AIRPLANE_MODE_CALLBACK);
 
+    /// <summary>Asks for airplane-mode change reports to the kept handler object (made here when missing).</summary>
+    public static bool InitializeAirPlaneMode()
+    {
+        var handler = GetEventHandlerComponentInstance();
+        return InitializeAirPlaneMode(handler.Object.Name);
+    }
+
     public static long GetAvailableDiskSpaceByPath(string absolutePath)
-        => useAndroidBridge ? AOSProxy.GetAvailableDiskSpaceByPath(absolutePath) : long.MaxValue;
+        => useAndroidBridge ? AOSProxy.GetAvailableDiskSpaceByPath(absolutePath)
+            : useIOSBridge ? IOSProxy.GetAvailableDiskSpaceByPath(absolutePath) : long.MaxValue;
 
     public static void InitGPGS(string webClientID, string callbackObjectName)
     {
@@ -85,17 +140,19 @@ public static class NativeProxy
 
     /// <summary>The device's two-letter country code in upper case; "ZZ" when none is known.</summary>
     public static string GetDeviceCountryCode()
-        => NormalizeCountryCode(useAndroidBridge ? AOSProxy.GetCountryCode() : null);
+        => NormalizeCountryCode(useAndroidBridge ? AOSProxy.GetCountryCode() : useIOSBridge ? IOSProxy.GetCountryCode() : null);
 
     /// <summary>The device's language code in lower case; "en" when none is known.</summary>
     public static string GetDeviceLanguageCode()
     {
+        if (useIOSBridge) return NormalizeLanguageCode(IOSProxy.GetLanguageCode(), IOSProxy.GetCountryCode());
         if (!useAndroidBridge) return NormalizeLanguageCode(null, null);
         return NormalizeLanguageCode(AOSProxy.GetLanguageCode(), AOSProxy.GetCountryCode());
     }
 
     /// <summary>The device's time zone id; empty where the device does not report it.</summary>
-    public static string GetDeviceTimeZoneID() => useAndroidBridge ? AOSProxy.GetTimeZoneStringID() ?? string.Empty : string.Empty;
+    public static string GetDeviceTimeZoneID() => useAndroidBridge ? AOSProxy.GetTimeZoneStringID() ?? string.Empty
+        : useIOSBridge ? IOSProxy.GetTimeZoneStringID() : string.Empty;
 
     public static string NormalizeCountryCode(string? country)
     {
@@ -111,7 +168,7 @@ public static class NativeProxy
     /// </summary>
     public static string NormalizeLanguageCode(string? language, string? country)
     {
-        if (string.IsNullOrWhiteSpace(language)) return "en";
+        if (string.IsNullOrWhiteSpace(language)) return LANGUAGE_DEFAULT_ISO6391_CODE;
         var l = language.Trim().ToLowerInvariant();
         int cut = l.IndexOfAny(new[] { '-', '_' });
         if (cut > 0) l = l[..cut];
@@ -125,4 +182,40 @@ public static class NativeProxy
             default: return l;
         }
     }
+}
+
+/// <summary>
+/// The kept scene object "NativeProxyEventHandlerComponent" to which native code sends its answers by method
+/// name (<see cref="SceneObject.SendMessage"/>).
+/// </summary>
+public sealed class NativeProxyEventHandlerComponent : Component
+{
+    public const string OBJECT_NAME = "NativeProxyEventHandlerComponent";
+
+    /// <summary>The airplane mode last reported; false until a report came.</summary>
+    public bool airPlaneMode { get; private set; }
+
+    /// <summary>Native code reports a new airplane mode as "True" or "False"; any other text reads as off.</summary>
+    public void HandleOnChangeAirPlaneMode(string airPlaneModeStr)
+    {
+        airPlaneMode = bool.TryParse(airPlaneModeStr?.Trim(), out var on) && on;
+    }
+}
+
+/// <summary>
+/// The iOS bridge. This client carries no iOS native side, so it answers the defaults of a build without one:
+/// no country, language or time zone, no local offset, unlimited disk space and the whole screen as safe area.
+/// </summary>
+public static class IOSProxy
+{
+    public static string GetCountryCode() => string.Empty;
+    public static string GetLanguageCode() => string.Empty;
+    public static string GetTimeZoneStringID() => string.Empty;
+    public static long GetLocalTimeOffset() => 0;
+    public static string GetIpv6HostAddress(string hostName) => string.Empty;
+    public static long GetAvailableDiskSpaceByPath(string absolutePath) => long.MaxValue;
+    public static bool IsNeedSafeArea() => false;
+    public static RectF GetSafeArea() => new(0, 0, Screen.Width, Screen.Height);
+
+    public static void LogError(string format, params object?[] args) => Game.App.LogManager.LogError(format, args);
 }

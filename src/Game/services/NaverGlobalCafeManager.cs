@@ -1,21 +1,235 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
 using Game.App;
+using Game.Data.Tables;
+using Game.Net;
 
 namespace Game.Services;
 
-/// <summary>The community widget service; it is shown only on phones, so here it stays hidden.</summary>
+/// <summary>The community portal SDK's operations the cafe uses.</summary>
+public interface ICafeSdk
+{
+    void EnableScreenshotButton();
+    void EnableVideoRecording();
+    void SetScreenshotCallback(Action onScreenshot);
+    void SetWidgetStartPosition(bool isLeft, int heightPercent);
+    void ShowWidgetWhenUnloadSdk(bool show);
+    void StartWidget();
+    void StopWidget();
+    void StartHome();
+    void SetChannelCode(string channelCode);
+    string GetCurrentChannelCode();
+    void StartArticle(int articleId);
+    /// <summary>Writes the whole screen as a PNG to the file.</summary>
+    void CaptureScreen(string path);
+    void StartImageWrite(string imagePath);
+    void SyncGameUserId(string userId);
+}
+
+/// <summary>
+/// The community board on the outside portal: the floating widget, the board's home and articles, the daily opening
+/// of the home, screenshot articles, and the portal's posting and voting notices passed to the event that rewards
+/// them. The portal's SDK runs only on phones; with a cafe configured a desktop still counts the service as there
+/// (the lobby shows its button) and every SDK operation does nothing.
+/// </summary>
 public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
 {
-    public void Initialize() { }
+    static NaverGlobalCafeManager() => ResetRegistry.Join(nameof(NaverGlobalCafeManager), static () => instance._Reset());
 
-    public void FixedUpdateCustom() { }
+    public const string SCREENSHOT_FILE = "/QXScreenShot.png";
+    public const string DAILY_NOTICE_DATE_FORMAT = "yyyy-MM-dd";
+    public const float ARTICLE_AFTER_HOME_DELAY = 0.5f;
 
-    public void UnInitialize() { }
+    /// <summary>The portal's cafe and community ids; 0 for none (configuration values of the SDK).</summary>
+    public static int cafeId { get; set; }
+    public static int communityId { get; set; }
 
-    public void ShowNaverGlobalCafeWidget(bool show) { }
+    [Seam("services", Optional = "the portal's SDK exists on phones only; with none every SDK operation does nothing")]
+    public static ICafeSdk? sdk { get; set; }
 
-    /// <summary>The community channel of a language; the service runs only on phones, so on the desktop nothing is set.</summary>
-    public void SetChannel(string languageISOCode) { }
+    /// <summary>Whether the SDK may be called: only on Android and iOS.</summary>
+    public static bool runsOnPhone { get; internal set; } = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+    public static bool runsOnAndroid { get; internal set; } = OperatingSystem.IsAndroid();
 
-    /// <summary>The community's daily notice; the desktop shell has no community portal.</summary>
-    public void ShowDailyNotice() { }
+    /// <summary>Whether the player has finished the tutorial; the daily opening waits for it.</summary>
+    [Seam("features/tutorial")]
+    public static Func<bool> isTutorialCompleteAll { get; set; } = null!;
+
+    /// <summary>Asks the cafe activity event to reward one posted article, comment or vote (kind 0, 1, 2; the id).</summary>
+    [Seam("features/liveops", Pending = "the cafe activity event lands with the live operations")]
+    public static Action<int, int>? tryReward { get; set; }
+
+    public const int POSTED_ARTICLE = 0, POSTED_COMMENT = 1, VOTED = 2;
+
+    public bool isInit { get; private set; }
+    private bool _requestScreenShot;
+    private Queue<int>? _postedArticleTryRewardQueue, _postedCommentTryRewardQueue, _postedVoteTryRewardQueue;
+    private bool _isSetChannelCode;
+    private bool _isCallExecuteHome;
+
+    private void _Reset()
+    {
+        isInit = false;
+        _requestScreenShot = false;
+        _postedArticleTryRewardQueue = _postedCommentTryRewardQueue = _postedVoteTryRewardQueue = null;
+        _isSetChannelCode = false;
+        _isCallExecuteHome = false;
+    }
+
+    /// <summary>Runs one SDK operation when the service is usable here; a failure is logged and the operation ends.</summary>
+    private void _Sdk(string exceptionText, Action<ICafeSdk> call)
+    {
+        if (!isInit || !runsOnPhone || sdk is not { } s) return;
+        try { call(s); }
+        catch (Exception e) { PlatformManager.LogError(exceptionText, e.Message); }
+    }
+
+    public void Initialize()
+    {
+        if (cafeId == 0 && communityId == 0)
+        {
+            isInit = false;
+            return;
+        }
+        if (runsOnPhone && sdk is { } s)
+        {
+            try
+            {
+                s.EnableScreenshotButton();
+                s.EnableVideoRecording();
+                s.SetScreenshotCallback(_HandleOnClickScreenShot);
+                s.SetWidgetStartPosition(false, 60);
+                s.ShowWidgetWhenUnloadSdk(true);
+            }
+            catch (Exception e) { PlatformManager.LogError("NaverGlobalCafeManager::Initialize Exception: {0} ", e.Message); }
+        }
+        _postedArticleTryRewardQueue = new Queue<int>();
+        _postedCommentTryRewardQueue = new Queue<int>();
+        _postedVoteTryRewardQueue = new Queue<int>();
+        _requestScreenShot = false;
+        isInit = true;
+    }
+
+    public void UnInitialize()
+    {
+        _postedArticleTryRewardQueue?.Clear();
+        _postedCommentTryRewardQueue?.Clear();
+        _postedVoteTryRewardQueue?.Clear();
+        _postedArticleTryRewardQueue = _postedCommentTryRewardQueue = _postedVoteTryRewardQueue = null;
+    }
+
+    public void ShowNaverGlobalCafeWidget(bool show) =>
+        _Sdk("NaverGlobalCafeManager::ShowNaverGlobalCafeWidget Exception: {0} ", s => { if (show) s.StartWidget(); else s.StopWidget(); });
+
+    public void ShowNaverGlobalCafeHome() => _Sdk("NaverGlobalCafeManager::ShowNaverGlobalCafe Exception: {0} ", s =>
+    {
+        _isCallExecuteHome = true;
+        s.StartHome();
+    });
+
+    public void ShowNaverGlobalCafeNotice() => ShowNaverGlobalCafeHome();
+
+    /// <summary>Sets the board's language channel once per run; a later language change applies from the next start.</summary>
+    public void SetChannel(string languageISOCode)
+    {
+        if (_isSetChannelCode || GameData.instance.globalValueRecord is not { } values) return;
+        _Sdk("NaverGlobalCafeManager::SetChannel Exception: {0} ", s =>
+        {
+            s.SetChannelCode(values.FindGlobalCafeChannelCode(languageISOCode));
+            _isSetChannelCode = true;
+        });
+    }
+
+    public string GetCurrentChannelCafeCode()
+    {
+        string code = string.Empty;
+        _Sdk("NaverGlobalCafeManager::SetChannel Exception: {0} ", s => code = s.GetCurrentChannelCode() ?? string.Empty);
+        return code;
+    }
+
+    public string GetCurrentChannel()
+    {
+        var code = GetCurrentChannelCafeCode();
+        return code == "zh_TW" ? "zh-tw" : code;
+    }
+
+    public void ShowArticle(int articleID) => _Sdk("NaverGlobalCafeManager::ShowArticle Exception: {0} ", s =>
+    {
+        if (runsOnAndroid && !_isCallExecuteHome) RootScript.StartRootTask(_ShowArticleAfterHome(articleID));
+        else s.StartArticle(articleID);
+    });
+
+    private IEnumerator _ShowArticleAfterHome(int articleID)
+    {
+        _Sdk("NaverGlobalCafeManager::ShowArticle Exception: {0} ", s =>
+        {
+            _isCallExecuteHome = true;
+            s.StartHome();
+        });
+        yield return Wait.Seconds(ARTICLE_AFTER_HOME_DELAY);
+        _Sdk("NaverGlobalCafeManager::ShowArticle Exception: {0} ", s => s.StartArticle(articleID));
+    }
+
+    public void SyncGameUserIDToNaverGlobalCafe(string userID) =>
+        _Sdk("NaverGlobalCafeManager::SyncGameUserIDToNaverGlobalCafe Exception: {0} ", s => s.SyncGameUserId(userID));
+
+    /// <summary>Opens the board's home on the first day the player comes after the tutorial, at most once a local date.</summary>
+    public void ShowDailyNotice()
+    {
+        if (!isInit) return;
+        var last = ReadShownDate(KeyValueStore.Default.GetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, string.Empty));
+        if (isTutorialCompleteAll == null || !isTutorialCompleteAll()) return;
+        var today = ServerTime.localNow.Date;
+        if (today == last) return;
+        KeyValueStore.Default.SetString(PlayerPrefsKey.DAILY_NOTICE_LAST_SHOW_TIME, today.ToString(DAILY_NOTICE_DATE_FORMAT, CultureInfo.InvariantCulture));
+        KeyValueStore.Default.Flush();
+        ShowNaverGlobalCafeHome();
+    }
+
+    /// <summary>
+    /// The stored date: "yyyy-MM-dd", or the short date of the culture of an earlier version; the earliest date when
+    /// there is none or it does not read.
+    /// </summary>
+    public static DateTime ReadShownDate(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return DateTime.MinValue;
+        if (DateTime.TryParseExact(text, DAILY_NOTICE_DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d.Date;
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out d)) return d.Date;
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out d) ? d.Date : DateTime.MinValue;
+    }
+
+    /// <summary>Once per physics step: a screenshot asked for, and at most one notice of each kind passed on to the reward.</summary>
+    public void FixedUpdateCustom()
+    {
+        if (_requestScreenShot)
+        {
+            _requestScreenShot = false;
+            RootScript.StartRootTask(_ScreenShot());
+        }
+        _TryReward(_postedArticleTryRewardQueue, POSTED_ARTICLE);
+        _TryReward(_postedCommentTryRewardQueue, POSTED_COMMENT);
+        _TryReward(_postedVoteTryRewardQueue, VOTED);
+    }
+
+    private static void _TryReward(Queue<int>? queue, int kind)
+    {
+        if (queue == null || !queue.TryDequeue(out int id)) return;
+        tryReward?.Invoke(kind, id);
+    }
+
+    private IEnumerator _ScreenShot()
+    {
+        yield return Wait.EndOfFrame;
+        string path = EnginePaths.DataRoot + SCREENSHOT_FILE;
+        _Sdk("NaverGlobalCafeManager::ScreenShot Exception: {0} ", s => s.CaptureScreen(path));
+        yield return null;
+        _Sdk("NaverGlobalCafeManager::ScreenShot Exception: {0} ", s => s.StartImageWrite(path));
+    }
+
+    public void _HandleOnClickScreenShot() => _requestScreenShot = true;
+
+    public void PostedArticleDelegate(int menuID) => _postedArticleTryRewardQueue?.Enqueue(menuID);
+    public void PostedCommentArticleDelegate(int articleID) => _postedCommentTryRewardQueue?.Enqueue(articleID);
+    public void DidVoteArticleDelegate(int articleID) => _postedVoteTryRewardQueue?.Enqueue(articleID);
 }

@@ -223,6 +223,7 @@ public sealed partial class UserLocal : UserBase
         Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
         Game.Features.Clan.ClanManager.instance.HandleOnLogOut();
         Game.Features.LiveOps.ServiceOperationManager.instance.LogOut();
+        Game.Services.KVNServiceManager.instance.HandleOnLogOut();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

@@ -396,7 +396,7 @@ public sealed class OptionScreenTests : IDisposable
         button._HandleOnClick();
         _f!.Frames(3);
         var popup = ShownPopup()!;
-        Assert.Equal(PlatformManager.PLATFORM_NONE_DESCRIPTION, popup.subDescription);
+        Assert.Equal(PlatformFacebook.INITIALIZE_FAIL, popup.subDescription);
         PopupMessageManager.HideAll();
         _f.Frames(3);
 

@@ -13,11 +13,11 @@ public sealed class UISafeArea : Component
 {
     /// <summary>Whether the device reports a safe area; the desktop has none.</summary>
     [Game.App.Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> isNeedSafeArea = static () => false;
+    public static Func<bool> isNeedSafeArea = static () => Game.Services.NativeProxy.IsNeedSafeArea();
 
     /// <summary>The safe area in screen pixels (x, y, width, height); the whole screen where there is none.</summary>
     [Game.App.Seam("ui/framework", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<RectF> getSafeArea = static () => new RectF(0, 0, Screen.Width, Screen.Height);
+    public static Func<RectF> getSafeArea = static () => Game.Services.NativeProxy.GetSafeArea();
 
     [ContentField] private Widget? _baseWidget;
     [ContentField] private SceneObject[]? _scaleObjects = null;

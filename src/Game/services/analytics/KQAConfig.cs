@@ -1,0 +1,64 @@
+namespace Game.Services.Analytics;
+
+/// <summary>Which environment of the publisher analytics the events go to.</summary>
+public enum KQAServerEnvironment
+{
+    DEV = 0,
+    PROD = 1,
+    AUTO = 2,
+}
+
+/// <summary>
+/// The publisher analytics service's configuration: the event endpoint of each environment, the event path, the
+/// multipart boundary and the platform id. Both endpoints are the one configured address
+/// (RPGCLIENT_ANALYTICS_URL); none configured: nothing is posted.
+/// </summary>
+public static class KQAConfig
+{
+    public const int HEARTBEAT_INTERVAL = 60;
+    public const string PLATFORM_ID = "11";
+    public const string GAME_PATH = "brv/v1/event";
+
+    /// <summary>The configured event service address, ending in "/"; empty: none.</summary>
+    public static string configuredEndpoint
+    {
+        get => _configuredEndpoint;
+        set
+        {
+            var v = (value ?? string.Empty).Trim();
+            _configuredEndpoint = v.Length == 0 || v.EndsWith('/') ? v : v + "/";
+            SetKQAServer(_serverEnviroment);
+        }
+    }
+
+    private static string _configuredEndpoint = string.Empty;
+    private static string _kqaEndpoint = string.Empty;
+    private static KQAServerEnvironment _serverEnviroment = KQAServerEnvironment.AUTO;
+    private static string _kqaGamePath = GAME_PATH;
+
+    public static string _DEV_END_POINT => _configuredEndpoint;
+    public static string _PROD_END_POINT => _configuredEndpoint;
+    public static string _DEV_GAME_PATH => GAME_PATH;
+    public static string _PROD_GAME_PATH => GAME_PATH;
+
+    public static string kqaEndpoint => _kqaEndpoint;
+    public static string kqaGamePath => _kqaGamePath;
+    public static KQAServerEnvironment serverEnviroment => _serverEnviroment;
+
+    public static string boundaryString => "abc123def456";
+
+    /// <summary>Error events; nothing turns them on.</summary>
+    public static bool sendErrorEvent => false;
+
+    static KQAConfig() => SetKQAServer(KQAServerEnvironment.AUTO);
+
+    /// <summary>Production for PROD; the development endpoint for DEV and AUTO.</summary>
+    public static void SetKQAServer(KQAServerEnvironment serverEnviroment)
+    {
+        _serverEnviroment = serverEnviroment;
+        _kqaEndpoint = serverEnviroment == KQAServerEnvironment.PROD ? _PROD_END_POINT : _DEV_END_POINT;
+        _kqaGamePath = serverEnviroment == KQAServerEnvironment.PROD ? _PROD_GAME_PATH : _DEV_GAME_PATH;
+    }
+
+    public static string GetPlatformID() => PLATFORM_ID;
+}
