@@ -9,7 +9,7 @@ using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Features.Chat;
 using Game.Features.Clan;

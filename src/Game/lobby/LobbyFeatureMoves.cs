@@ -780,8 +780,8 @@ public sealed partial class LobbyManager
     {
         if (_OpenBaseLayer() == null) return;
         HideCharacterListImmediately();
-        var slot = Features.Base.BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex_);
-        if (slot is not { state: Features.Base.DispatchSlotState.READY }) return;
+        var slot = Features.Base.Model.BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex_);
+        if (slot is not { state: Features.Base.Model.DispatchSlotState.READY }) return;
         // choosing the dispatch members is the base screen's own, which is not built yet
         lastMove = "dispatch members " + slotIndex_ + " " + missionID_;
         EngineLog.Info("LobbyManager: dispatch members slot " + slotIndex_ + " mission " + missionID_);
@@ -791,7 +791,7 @@ public sealed partial class LobbyManager
     {
         BaseManagementDetailMove((int)FacilityType.MISSION);
         bool anyOpen = false;
-        foreach (var slot in Features.Base.BaseManagement.instance.dispatchHandler.slots)
+        foreach (var slot in Features.Base.Model.BaseManagement.instance.dispatchHandler.slots)
             if (!slot.IsLock()) { anyOpen = true; break; }
         if (!anyOpen) return;
         lastMove = "dispatch missions";

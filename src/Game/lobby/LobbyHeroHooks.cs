@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Data.Tables;
 using Game.Features.Hero;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Quest;
 using Game.Features.Shop;
 using Game.Features.Tutorial;

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Clan;
 using Game.Features.LiveOps;
 using Game.Features.Pvp;

@@ -7,7 +7,7 @@ using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Hero;
 using Game.Features.Team;
 using Game.UI.Framework;

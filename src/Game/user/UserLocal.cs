@@ -179,6 +179,9 @@ public sealed partial class UserLocal : UserBase
                 case ProtocolGame.ExtraType.AddUnitedParty:
                     partyMgr?.ResetFromServer(info);
                     break;
+                case ProtocolGame.ExtraType.BuildingReset:
+                    Game.Features.Base.Model.BaseManagement.instance.ResetFromServerData(info);
+                    break;
                 case ProtocolGame.ExtraType.QuestEventPoint:
                     money?.SetEventQuestPoint(unchecked((int)info.Val1), info.Val2);
                     break;
@@ -222,6 +225,7 @@ public sealed partial class UserLocal : UserBase
         Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
         Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
         Game.Features.Clan.ClanManager.instance.HandleOnLogOut();
+        Game.Features.Base.Model.BaseManagement.instance.HandleOnLogOut();
         Game.Features.LiveOps.ServiceOperationManager.instance.LogOut();
         Game.Services.KVNServiceManager.instance.HandleOnLogOut();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;

@@ -32,7 +32,7 @@ public class ItemHintTests : IDisposable
         """;
 
     private const string Facilities = """
-        { "ComponentInfos": [
+        { "Components": [
           { "Type": 1, "Acquire": { "Rewards": [ { "ItemType": "COVER", "ItemID": 7 }, { "ItemType": "COVER", "ItemID": 7 } ] } },
           { "Type": 2 },
           { "Type": 3, "Acquire": { "Rewards": [ { "ItemType": "COVER_GACHA", "ItemID": 8 } ] } } ] }

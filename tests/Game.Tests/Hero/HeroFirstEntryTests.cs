@@ -1,7 +1,7 @@
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Hero;
 using Game.Lobby;
 using Game.UI.Framework;
@@ -114,9 +114,9 @@ public sealed class HeroFirstEntryTests
     {
         using var lobby = new HeroLobby();
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
-        var slot = new DispatchSlot { slotID = 7, state = DispatchSlotState.MISSION_COMPLETE };
-        slot.heroServerIDs.Add(hero.heroServerID);
-        BaseManagement.instance.dispatchHandler.AddSlot(slot);
+        var slot = Game.Tests.Base.BaseTables.Install(8).dispatchHandler[7]!;
+        BaseManagement.instance.dispatchHandler.ResetFromServer(Game.Tests.Base.BaseTables.Run(7, Game.Tests.Base.BaseTables.MISSION, DateTime.UtcNow, hero.heroServerID));
+        slot.state = DispatchSlotState.MISSION_COMPLETE;
         hero.ResetDispatchStateFromServer(true);
         try
         {
@@ -135,11 +135,11 @@ public sealed class HeroFirstEntryTests
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
 
             // a slot that lost the hero keeps the mark as it was and says so
-            slot.heroServerIDs.Clear();
+            slot.ResetFromServer(new Ulmo.Shared.Protocol.Building.DispatchInfo { InfoType = (int)Game.Net.DispatchInfoType.ComplexDispatchCharactor_1, SocketNo = 7, Val = 0 });
             baseInfo.Refresh();
             Assert.True(baseInfo._dispatchButtonObj.ActiveSelf);
             Assert.Contains(lobby.f.Messages, m => m.Contains("_RefreshDispatchState : slot info is null."));
         }
-        finally { BaseManagement.instance.dispatchHandler.Clear(); }
+        finally { BaseManagement.instance.Uninitialize(); }
     }
 }

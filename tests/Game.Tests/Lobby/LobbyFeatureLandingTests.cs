@@ -42,7 +42,6 @@ public sealed class LobbyFeatureLandingTests
         { "wave battle with its ranking popup", UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", [LobbyManager.WaveBattlePopupType.TOP_RANK] },
         { "wave battle from the hero screen", UILayerType.LOBBY_WAVE_BATTLE, "WaveBattleMove", [true, LobbyManager.WaveBattlePopupType.NONE] },
         { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
-        { "base facility", UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", [FacilityType.MISSION] },
         { "friends search", UILayerType.LOBBY_FRIENDS, "FriendMove", [FriendsCategoryType.SEARCH] },
     };
 

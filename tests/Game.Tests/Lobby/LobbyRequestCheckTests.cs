@@ -1,4 +1,6 @@
-using Game.Features.Base;
+using RequirePrice = Game.Data.Tables.BaseBuildingConfigRecord.RequirePrice;
+using BuildingRequirePriceInfo = Game.Data.Tables.BaseBuildingConfigRecord.BuildingRequirePriceInfo;
+using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Features.Mail;
 using Game.Features.Quest;
@@ -241,9 +243,9 @@ public sealed class LobbyRequestCheckTests : IDisposable
     public void A_build_cost_sale_lowers_a_price(int price, int percent, int paid)
     {
         Sale(GameBuffType.BUILD_COST_SALE_GOLD, percent);
-        Assert.Equal(paid, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { priceType = UserItemPointType.GOLD, value = price }));
+        Assert.Equal(paid, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { PriceType = UserItemPointType.GOLD, Value = price }));
         // a price in another currency keeps its value
-        Assert.Equal(price, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { priceType = UserItemPointType.MILEAGE, value = price }));
+        Assert.Equal(price, NPPBuildingUpgradeBuilding.GetDiscountedRequirePrice(new RequirePrice { PriceType = UserItemPointType.MILEAGE, Value = price }));
     }
 
     public static TheoryData<bool, bool, bool, E> Shortfalls => new()
@@ -265,11 +267,11 @@ public sealed class LobbyRequestCheckTests : IDisposable
         money.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = noGems ? 0 : 500, RealGem = 0 });
         var prices = new BuildingRequirePriceInfo
         {
-            buildingRequirePrice =
+            BuildingRequirePrice =
             [
-                new RequirePrice { priceType = UserItemPointType.GOLD, value = 1000 },
-                new RequirePrice { priceType = UserItemPointType.BUILDING_ITEM, value = 100 },
-                new RequirePrice { priceType = UserItemPointType.REAL_GEM, value = 50 },
+                new RequirePrice { PriceType = UserItemPointType.GOLD, Value = 1000 },
+                new RequirePrice { PriceType = UserItemPointType.BUILDING_ITEM, Value = 100 },
+                new RequirePrice { PriceType = UserItemPointType.REAL_GEM, Value = 50 },
             ],
         };
         Assert.Equal(expected, NPPBuildingUpgradeBuilding.IsSufficiency(prices));
@@ -281,16 +283,15 @@ public sealed class LobbyRequestCheckTests : IDisposable
     {
         var b = BaseManagement.instance;
         Local.money!.SetGold(10);
-        b.AddComponent(new FacilityComponent { type = Game.Net.FacilityComponentType.MISSION, level = 0, componentInfo = new FacilityComponentInfo { maxLevel = 2, levels = { [0] = new() } } });
-        b.buildingCount = 3;
-        b.SetBuildingRequirePrice(4, new BuildingRequirePriceInfo { buildingRequirePrice = [new RequirePrice { priceType = UserItemPointType.GOLD, value = 100 }] });
-        b.techCount = 1;
-        b.SetTechRequirePrice(2, new TechRequirePriceInfo { techRequirePrice = [new RequirePrice { priceType = UserItemPointType.GOLD, value = 100 }] });
-        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.MISSION, 0));
-        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1));
-        b.isConstructionPermitted = false;
-        Assert.Equal(E.BUILDING_ERROR_ALREADY_BUILDED, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.MISSION, 0));
-        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RESEARCH, 2));
+        // three buildings and one research step: the fourth construction and the second research cost 100 gold
+        b.ResetFromServer(Game.Tests.Base.BaseTables.Info(Game.Net.FacilityComponentType.TRAINING, 1));
+        Assert.Equal((3, 1), (b.buildingCount, b.techCount));
+        Local.SetUserLevel(5);
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.VALORIUM_LINKER, 0));
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENOUGH_GOLD, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.VALORIUM_COUPLER, 1));
+        Local.SetUserLevel(1);
+        Assert.Equal(E.BUILDING_ERROR_ALREADY_BUILDED, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.VALORIUM_LINKER, 0));
+        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.VALORIUM_COUPLER, 2));
         Assert.Equal(E.BUILDING_ERROR_INVALID_BUILDING_TYPE, NPPBuildingUpgradeBuilding._CheckError(Game.Net.FacilityComponentType.RELIC, 0));
     }
 
@@ -301,8 +302,8 @@ public sealed class LobbyRequestCheckTests : IDisposable
     {
         Game.Data.Tables.GameData.instance.gameConfigRecord = new Game.Data.Tables.GameConfigRecord { Root = new() { UseGemPerBuildingItem = 5, PartyDefault = 3, PartyMax = 5 } };
         Local.money!.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = gems - 20, RealGem = 20 });
-        Assert.Equal(expected, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, PERIOD_BUFF, true));
-        Assert.Equal(E.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.RESEARCH, 99, true));
+        Assert.Equal(expected, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.VALORIUM_COUPLER, PERIOD_BUFF, true));
+        Assert.Equal(E.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO, NPPBuildingBuyPeriodBuff._CheckError(Game.Net.FacilityComponentType.VALORIUM_COUPLER, 99, true));
     }
 
     [Fact]
@@ -311,11 +312,11 @@ public sealed class LobbyRequestCheckTests : IDisposable
         var slot = BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!;
         slot.rewardStackCount = 0;
         // without stacked rewards the slot has not ended, whatever mission is named
-        Assert.Equal(E.BUILDING_ERROR_NOT_ENDED_DISPATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, 0));
+        Assert.Equal(E.BUILDING_ERROR_NOT_ENDED_DISPATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION + 1, 0));
         slot.rewardStackCount = 1;
-        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, 0));
-        Assert.Equal(E.BUILDING_ERROR_NOT_FOUND_DISPATCH, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION + 1, []));
-        Assert.Equal(E.BUILDING_ERROR_INVALID_DISPATCH_CHARACTER, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, null));
+        Assert.Equal(E.BUILDING_ERROR_INFORMATION_MISMATCH, NPPBuildingEndDispatch._CheckError(Game.Net.FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION + 1, 0));
+        Assert.Equal(E.BUILDING_ERROR_NOT_FOUND_DISPATCH, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION + 99, []));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_DISPATCH_CHARACTER, NPPBuildingBeginDispatch._CheckError(Game.Net.FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, null));
         var a = Local.FindUserCharacterByHeroRecordID(HERO)!;
         var b = Local.FindUserCharacterByHeroRecordID(VILLAIN)!;
         Assert.Equal([a.heroServerID, b.heroServerID, 0], NPPBuildingBeginDispatch.CharNoes([a, b]));
@@ -328,9 +329,13 @@ public sealed class LobbyRequestCheckTests : IDisposable
     [Fact]
     public void A_harvest_needs_a_producing_component_with_something_stacked()
     {
-        Assert.Equal(E.SUCCESS, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RESEARCH));
-        BaseManagement.instance.FindFacilityComponent(Game.Net.FacilityComponentType.RESEARCH)!.stackedProductCount = 0;
-        Assert.Equal(E.BUILDING_ERROR_ALREADY_ACQUIRE, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RESEARCH));
+        var coupler = Game.Net.FacilityComponentType.VALORIUM_COUPLER;
+        Assert.Equal(E.SUCCESS, NPPBuildingAcquireItem._CheckError(coupler));
+        // a production the server restarts in the future has nothing stacked
+        BaseManagement.instance.ResetFromServer(new[] { Game.Tests.Base.BaseTables.Info(coupler, 1, Game.Net.ServerTime.utcNow.AddHours(1)) });
+        BaseManagement.instance.Update();
+        Assert.Equal(E.BUILDING_ERROR_ALREADY_ACQUIRE, NPPBuildingAcquireItem._CheckError(coupler));
+        Assert.Equal(E.BUILDING_ERROR_INVALID_BUILDING_TYPE, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.DISPATCH));
         Assert.Equal(E.BUILDING_ERROR_INVALID_BUILDING_TYPE, NPPBuildingAcquireItem._CheckError(Game.Net.FacilityComponentType.RELIC));
     }
 }

@@ -1,7 +1,8 @@
 using Engine;
 using Game.App;
 using Game.Data.Tables;
-using Game.Features.Base;
+using Game.Features.Base.Model;
+using Game.Tests.Base;
 using Game.Features.LiveOps;
 using Game.Features.Mail;
 using Game.Features.Quest;
@@ -91,17 +92,14 @@ internal sealed class LobbyRequestFixture : IDisposable
         QuestManager.instance.AddServiceEventQuest(QuestCategoryType.SERVICE_EVENT_QUEST, EventQuest(EVENT_NO, EVENT_OPERATION, 3));
         ServiceOperationManager.instance.aIPvpEnabled = true;
 
-        // a produced, upgradable research component with one dispatch mission and one buyable buff
-        var info = new FacilityComponentInfo { maxLevel = 3, acquirePeriodSec = 600 };
-        info.levels[1] = new FacilityLevelInfo { buff = new FacilityBuffInfo { type = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 5 } };
-        info.levels[2] = new FacilityLevelInfo { buff = new FacilityBuffInfo { type = GameBuffType.BASE_UPGRADE_PERIOD_PERCENT, value = 9 } };
-        info.missions.Add(MISSION);
-        info.buffConditions[PERIOD_BUFF] = new BuffActivateConditionInfo { periodSec = 60, useBuildingItem = 10 };
-        BaseManagement.instance.AddComponent(new FacilityComponent
-        {
-            type = FacilityComponentType.RESEARCH, level = 1, componentInfo = info, actionType = FacilityActionType.ACQUIRABLE, stackedProductCount = 2,
-        });
-        BaseManagement.instance.dispatchHandler.AddSlot(new DispatchSlot { slotID = DISPATCH_SLOT, missionID = MISSION, rewardStackCount = 1 });
+        // a producer at level 1 with one finished product and a buyable buff; the dispatch building at level 2 with
+        // a free slot whose mission has a reward waiting
+        var bases = BaseTables.Install();
+        bases.ResetFromServer(new[] { BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, ServerTime.utcNow.AddSeconds(-120)), BaseTables.Info(FacilityComponentType.DISPATCH, 2) });
+        bases.Update();
+        var slot = bases.dispatchHandler[DISPATCH_SLOT]!;
+        slot.missionID = MISSION;
+        slot.rewardStackCount = 1;
         NPPMailBoxGetMailList.Request("en", 0, null, null);
     }
 

@@ -1,5 +1,5 @@
 using Game.Data.Tables;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Features.Mail;
 using Game.Features.Quest;
@@ -134,23 +134,23 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         new("Tutorial/CompleteTutorial", NPPTutorialCompleteTutorial.URL, p => NPPTutorialCompleteTutorial.Request(12, 0, r => p.Ok(r == null ? "none" : "some"), p.Fail), "ok:none",
             () => TutorialManager.instance.completedTutorialStep == 12),
         // base buildings and dispatch
-        new("Building/UpgradeBuilding", NPPBuildingUpgradeBuilding.URL, p => NPPBuildingUpgradeBuilding.Request(FacilityComponentType.RESEARCH, 1, false, p.Ok, p.Fail), "ok",
-            () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.RESEARCH)!.level == 2),
-        new("Building/UpgradeCompletebuilding", NPPBuildingUpgradeCompletebuilding.URL, p => NPPBuildingUpgradeCompletebuilding.Request(FacilityComponentType.RESEARCH, 1, p.Ok, p.Fail), "ok",
+        new("Building/UpgradeBuilding", NPPBuildingUpgradeBuilding.URL, p => NPPBuildingUpgradeBuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, false, p.Ok, p.Fail), "ok",
+            () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!.level == 2),
+        new("Building/UpgradeCompletebuilding", NPPBuildingUpgradeCompletebuilding.URL, p => NPPBuildingUpgradeCompletebuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, p.Ok, p.Fail), "ok",
             () => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT)?.GetValueIgnoreValid() == 9),
         new("Building/ImmediateUpgradeCompleteBuilding", NPPBuildingImmediateUpgradeCompleteBuilding.URL,
-            p => NPPBuildingImmediateUpgradeCompleteBuilding.Request(FacilityComponentType.RESEARCH, 1, DateTime.UtcNow, p.Ok, p.Fail), "ok",
-            () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.RESEARCH)!.level == 2),
+            p => NPPBuildingImmediateUpgradeCompleteBuilding.Request(FacilityComponentType.VALORIUM_COUPLER, 1, DateTime.UtcNow, p.Ok, p.Fail), "ok",
+            () => BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!.level == 2),
         new("Building/BuildingReset", NPPBuildingBuildingReset.URL, p => NPPBuildingBuildingReset.Request(p.Ok, p.Fail), "ok"),
-        new("Building/AcquireItem", NPPBuildingAcquireItem.URL, p => NPPBuildingAcquireItem.Request(FacilityComponentType.RESEARCH, true, a => p.Ok(a.RewardCount), p.Fail), "ok:0"),
-        new("Building/BuyPeriodBuff", NPPBuildingBuyPeriodBuff.URL, p => NPPBuildingBuyPeriodBuff.Request(FacilityComponentType.RESEARCH, PERIOD_BUFF, false, p.Ok, p.Fail), "ok",
+        new("Building/AcquireItem", NPPBuildingAcquireItem.URL, p => NPPBuildingAcquireItem.Request(FacilityComponentType.VALORIUM_COUPLER, true, a => p.Ok(a.RewardCount), p.Fail), "ok:0"),
+        new("Building/BuyPeriodBuff", NPPBuildingBuyPeriodBuff.URL, p => NPPBuildingBuyPeriodBuff.Request(FacilityComponentType.VALORIUM_COUPLER, PERIOD_BUFF, false, p.Ok, p.Fail), "ok",
             () => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, GameBuffType.BASE_UPGRADE_PERIOD_PERCENT) is { endTime: { } end, startTime: { } start } && end - start == TimeSpan.FromSeconds(60)
                   && Local.money!.buildingItem == Fixture.BuildingItems - 10),
         new("Building/BeginDispatch", NPPBuildingBeginDispatch.URL,
-            p => NPPBuildingBeginDispatch.Request(FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, [Local.FindUserCharacterByHeroRecordID(HERO)], p.Ok, p.Fail), "ok"),
+            p => NPPBuildingBeginDispatch.Request(FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, [Local.FindUserCharacterByHeroRecordID(HERO)], p.Ok, p.Fail), "ok"),
         new("Building/EndDispatch", NPPBuildingEndDispatch.URL,
-            p => NPPBuildingEndDispatch.Request(FacilityComponentType.RESEARCH, 1, DISPATCH_SLOT, MISSION, 0, 100, true, a => p.Ok(), p.Fail), "ok",
-            () => BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!.rewards != null),
+            p => NPPBuildingEndDispatch.Request(FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, 0, 100, true, a => p.Ok(), p.Fail), "ok",
+            () => BaseManagement.instance.dispatchHandler.GetDispatchSlot(DISPATCH_SLOT)!.rewards.GetItemRewardCount() == 0),
         new("Building/DispatchCancel", NPPBuildingDispatchCancel.URL, p => NPPBuildingDispatchCancel.Request([DISPATCH_SLOT], p.Ok, p.Fail), "ok"),
         // friends: the four lists answer with samples, the rest need a server
         new("Friend/Login", NPPFriendLogin.URL, p => NPPFriendLogin.Request(_ => p.Ok(), p.Fail), NeedNetwork),

@@ -1,4 +1,4 @@
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Tutorial;
 using Game.Lobby;
 using Game.Net;
@@ -57,14 +57,13 @@ public sealed class LobbyScreenMoveTests
     }
 
     [Theory]
-    [InlineData(DispatchSlotState.NONE, "LOBBY_BASE_MANAGEMENT")]
+    [InlineData(DispatchSlotState.LOCKED, "LOBBY_BASE_MANAGEMENT")]
     [InlineData(DispatchSlotState.READY, "dispatch missions")]
     public void The_dispatch_move_offers_missions_only_when_a_slot_is_open(DispatchSlotState state, string move)
     {
         using var lobby = new HeroLobby();
-        var slots = BaseManagement.instance.dispatchHandler;
-        slots.AddSlot(new DispatchSlot { slotID = 1, state = DispatchSlotState.NONE });
-        slots.AddSlot(new DispatchSlot { slotID = 2, state = state });
+        var slots = Game.Tests.Base.BaseTables.Install(2).dispatchHandler;
+        slots[1]!.state = state;
         try
         {
             Moves.ActiveBaseManagementDispatchMove();
@@ -72,7 +71,7 @@ public sealed class LobbyScreenMoveTests
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
             Assert.Equal(move, Moves.lastMove);
         }
-        finally { slots.Clear(); }
+        finally { BaseManagement.instance.Uninitialize(); }
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
         OnRefreshText();
         _views[(int)MainMenu.COLLECTION].SetNewNotice(Features.NewItem.NewItemManager.Instance.newCharacterCount > 0, 0);
         _views[(int)MainMenu.TEAM].SetNewNotice(false, 0);
-        _views[(int)MainMenu.BASE].SetNewNotice(Features.Base.BaseManagement.IsShowNew(), 0);
+        _views[(int)MainMenu.BASE].SetNewNotice(Features.Base.Model.BaseManagement.instance.IsShowNew(), 0);
         _baseLockIcon?.Object.SetActive(!isBaseUnlocked());
         _shopLockIcon?.Object.SetActive(IsShopLockShown());
     }

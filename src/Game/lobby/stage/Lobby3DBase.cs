@@ -2,7 +2,7 @@ using Engine;
 using Engine.Content;
 using Engine.World3D;
 using Game.App;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Net;
 using Game.UI.Framework;
 

@@ -120,19 +120,19 @@ public static class Lobby3DPresentations
         if (effect.IsUpdate()) EngineLog.Warning("Lobby3DSkinSkillEffectCamera: still running after 10 s");
     }
 
-    /// <summary>The base: in, the research facility close up with its newest part's effect, back out and away; components the offline base lacks get sample levels.</summary>
+    /// <summary>The base: in, the research facility close up with its newest part's effect, back out and away; components still unbuilt get sample levels.</summary>
     public static IEnumerator Base()
     {
         var mgr = Lobby3DCharacterManager.instance;
         Lobby3DBase? site = null;
         foreach (var s in mgr.stages) if (s is Lobby3DBase b) site = b;
         if (site == null) { EngineLog.Warning("Lobby3DBase: no base site in this scene"); yield break; }
-        var bases = Features.Base.BaseManagement.instance;
+        var bases = Features.Base.Model.BaseManagement.instance;
         int n = 0;
         foreach (Net.FacilityComponentType t in Enum.GetValues<Net.FacilityComponentType>())
         {
-            if (t is Net.FacilityComponentType.NONE or Net.FacilityComponentType.MAX || bases.FindFacilityComponent(t) != null) continue;
-            bases.AddComponent(new Features.Base.FacilityComponent { type = t, level = n++ % 4 });
+            if (bases.FindFacilityComponent(t) is not { level: 0 } component) continue;
+            component.ResetFromServer(new Ulmo.Shared.Protocol.Building.BuildingInfo { BuildType = Net.NetworkTypeConverter.ClientToServerBuildingType(t), Level = n++ % 4 });
         }
         var cam = mgr.lobbyCameraController;
         mgr.Enter3DBase(UI.Framework.UILayerTransitionType.IMMEDIATELY);

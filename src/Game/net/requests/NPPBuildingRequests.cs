@@ -1,11 +1,14 @@
 using Game.Data.Tables;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Features.Quest;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;
 using GameArea = Ulmo.Shared.Protocol.Game;
+using RequirePrice = Game.Data.Tables.BaseBuildingConfigRecord.RequirePrice;
+using BuildingRequirePriceInfo = Game.Data.Tables.BaseBuildingConfigRecord.BuildingRequirePriceInfo;
+using TechRequirePriceInfo = Game.Data.Tables.BaseBuildingConfigRecord.TechRequirePriceInfo;
 
 namespace Game.Net.Requests;
 
@@ -13,7 +16,7 @@ internal static class BuildingRequestFlow
 {
     public static BaseManagement Base => BaseManagement.instance;
 
-    public static FacilityComponent? Component(FacilityComponentType type) => Base.FindFacilityComponent(type);
+    public static FacilityComponentAbstract? Component(FacilityComponentType type) => Base.FindFacilityComponent(type);
 
     /// <summary>The checks the three upgrade calls share, in their order.</summary>
     public static ClientErrorType CheckUpgrade(FacilityComponentType buildingType_, int level_)
@@ -22,7 +25,7 @@ internal static class BuildingRequestFlow
         if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
         if (level_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
         if (component.IsMaxLevel()) return ClientErrorType.BUILDING_ERROR_ALREADY_MAX_LEVEL;
-        var info = component.componentInfo.FindLevel(component.level);
+        var info = component.componentInfo?.FindLevel(component.level);
         if (info == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
         if (info.condition is { } condition && condition.type != FacilityComponentType.NONE)
         {
@@ -41,15 +44,19 @@ internal static class BuildingRequestFlow
             .Select(t => buffs.GetServiceOperationBuff(t, Game.Battle.Level.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
     }
 
-    /// <summary>The device-side upgrade answer: the next level, its production time and its buff.</summary>
+    /// <summary>The device-side upgrade answer: the next level at once, a production started now, and the new level's buff.</summary>
     public static (int code, Building.BuildingInfo? info, GameArea.BuffInfo? buff) OfflineUpgrade(FacilityComponentType type)
     {
         var component = Component(type);
         if (component == null) return ((int)Building.ErrorCode.NotFoundBuilding, null, null);
         if (component.IsMaxLevel()) return ((int)Building.ErrorCode.Fail, null, null);
         var info = new Building.BuildingInfo { BuildType = NetworkTypeConverter.ClientToServerBuildingType(type), Level = component.level + 1 };
-        if (component.componentInfo.acquirePeriodSec is { } period) info.CanRewardTime = ServerTime.utcNow.AddSeconds(period);
-        var buff = component.componentInfo.FindLevel(component.level + 1)?.buff is { } b
+        if (component.componentInfo?.acquire is { isValid: true } acquire)
+        {
+            info.StartRewardTime = ServerTime.utcNow;
+            info.CanRewardTime = ServerTime.utcNow.AddSeconds(acquire.periodSec);
+        }
+        var buff = component.componentInfo?.FindLevel(component.level + 1)?.buff is { isValid: true } b
             ? new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(b.type), Value = b.value }
             : null;
         return (0, info, buff);
@@ -84,7 +91,7 @@ public static class NPPBuildingUpgradeBuilding
 
     public static ClientErrorType IsSufficiency(BuildingRequirePriceInfo? priceInfo_) => _IsSufficiency(priceInfo_?.buildingRequirePrice, priceInfo_ == null);
 
-    private static ClientErrorType _IsSufficiency(List<RequirePrice>? prices, bool missing)
+    private static ClientErrorType _IsSufficiency(IReadOnlyList<RequirePrice>? prices, bool missing)
     {
         if (missing) return ClientErrorType.FAIL;
         var money = localUser?.money;
@@ -117,10 +124,11 @@ public static class NPPBuildingUpgradeBuilding
         var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
         if (check != ClientErrorType.SUCCESS) return check;
         var b = BuildingRequestFlow.Base;
+        var table = GameData.instance.baseBuildingConfigRecord;
         if (BuildingRequestFlow.Component(buildingType_)!.level > 0)
-            return b.FindTechRequirePriceInfo(b.techCount + 1) is { techRequirePrice: not null } tech ? IsSufficiency(tech) : ClientErrorType.SUCCESS;
+            return table?.FindTechRequirePriceInfo(b.techCount + 1) is { techRequirePrice: not null } tech ? IsSufficiency(tech) : ClientErrorType.SUCCESS;
         if (!b.IsConstructionPermitted()) return ClientErrorType.BUILDING_ERROR_ALREADY_BUILDED;
-        return b.FindBuildingRequirePriceInfo(b.buildingCount + 1) is { buildingRequirePrice: not null } build ? IsSufficiency(build) : ClientErrorType.SUCCESS;
+        return table?.FindBuildingRequirePriceInfo(b.buildingCount + 1) is { buildingRequirePrice: not null } build ? IsSufficiency(build) : ClientErrorType.SUCCESS;
     }
 
     public static void Request(FacilityComponentType buildingType_, int level_, bool useGemFlag_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -133,7 +141,7 @@ public static class NPPBuildingUpgradeBuilding
         }
         var query = new Building.CQ_UpgradeBuilding
         {
-            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, BuildingCount = BuildingRequestFlow.Base.buildingCount,
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, BuildingCount = (byte)Math.Clamp(BuildingRequestFlow.Base.buildingCount, 0, byte.MaxValue),
             UseGemFlag = useGemFlag_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
         };
         Send<Building.SA_UpgradeBuilding, Building.CQ_UpgradeBuilding>(URL, query, () =>
@@ -191,7 +199,7 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
     {
         var check = BuildingRequestFlow.CheckUpgrade(buildingType_, level_);
         if (check == ClientErrorType.SUCCESS
-            && localUser?.money?.IsSufficiency(UserItemPointType.REAL_GEM, BuildingRequestFlow.Component(buildingType_)!.gemCostOfImmediateUpgrade) != true)
+            && localUser?.money?.IsSufficiency(UserItemPointType.REAL_GEM, BuildingRequestFlow.Component(buildingType_)!.GetGemCostOfImmediateUpgrade()) != true)
             check = ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_GEM;
         if (check != ClientErrorType.SUCCESS)
         {
@@ -243,8 +251,8 @@ public static class NPPBuildingAcquireItem
     public static ClientErrorType _CheckError(FacilityComponentType buildingType_)
     {
         var component = BuildingRequestFlow.Component(buildingType_);
-        if (component == null || component.actionType != FacilityActionType.ACQUIRABLE) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
-        return component.stackedProductCount < 1 ? ClientErrorType.BUILDING_ERROR_ALREADY_ACQUIRE : ClientErrorType.SUCCESS;
+        if (component is not FacilityComponentAcquirable acquirable) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
+        return acquirable.stackedProductCount < 1 ? ClientErrorType.BUILDING_ERROR_ALREADY_ACQUIRE : ClientErrorType.SUCCESS;
     }
 
     public static void Request(FacilityComponentType buildingType_, bool receiveAll_, Action<Building.SA_AcquireItem>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
@@ -280,11 +288,11 @@ public static class NPPBuildingBuyPeriodBuff
     {
         var component = BuildingRequestFlow.Component(buildingType_);
         if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
-        var info = component.componentInfo.FindLevel(component.level);
+        var info = component.componentInfo?.FindLevel(component.level);
         if (info == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
-        var condition = component.componentInfo.FindBuffActivateConditionInfo(buffID_);
+        var condition = component.componentInfo!.FindBuffActivateConditionInfo(buffID_);
         if (condition == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_BUFF_CONDITION_INFO;
-        if (info.buff == null) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
+        if (info.buff is not { isValid: true }) return ClientErrorType.BUILDING_ERROR_TABLE_ERROR_LEVEL_INFO;
         if (GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, info.buff.type) != null) return ClientErrorType.BUILDING_ERROR_ALREADY_PERIOD_BUFF;
         var money = localUser?.money;
         int cost = condition.useBuildingItem;
@@ -323,7 +331,7 @@ public static class NPPBuildingBuyPeriodBuff
         var component = BuildingRequestFlow.Component(type);
         if (component == null) return new() { ErrorCode = Building.ErrorCode.Fail };
         var answer = new Building.SA_BuyPeriodBuff();
-        if (component.componentInfo.FindLevel(component.level)?.buff is not { } buff) return answer;
+        if (component.componentInfo?.FindLevel(component.level)?.buff is not { isValid: true } buff) return answer;
         var condition = component.componentInfo.FindBuffActivateConditionInfo(buffID);
         answer.BuffInfo = new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(buff.type), Value = buff.value, RemainSec = condition?.periodSec };
         var money = localUser?.money?.ConvertToServerType();
@@ -347,7 +355,7 @@ public static class NPPBuildingBeginDispatch
         var component = BuildingRequestFlow.Component(buildingType_);
         if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
         if (buildingLevel_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
-        if (!component.componentInfo.FindMissionInfo(missionID_)) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
+        if (component.componentInfo?.FindMissionInfo(missionID_) == null) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
         if (dispatchHeroes_ == null || dispatchHeroes_.Any(h => h != null && h.isDispatching)) return ClientErrorType.BUILDING_ERROR_INVALID_DISPATCH_CHARACTER;
         return ClientErrorType.SUCCESS;
     }
@@ -398,7 +406,7 @@ public static class NPPBuildingEndDispatch
         var component = BuildingRequestFlow.Component(buildingType_);
         if (component == null) return ClientErrorType.BUILDING_ERROR_INVALID_BUILDING_TYPE;
         if (buildingLevel_ != component.level) return ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH;
-        if (!component.componentInfo.FindMissionInfo(missionID_)) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
+        if (component.componentInfo?.FindMissionInfo(missionID_) == null) return ClientErrorType.BUILDING_ERROR_NOT_FOUND_DISPATCH;
         var efficiency = BuildingRequestFlow.Component(component.componentInfo.buildTypeForDispatchEfficiency);
         return efficiency != null && efficiency.level != efficiencyLevel_ ? ClientErrorType.BUILDING_ERROR_INFORMATION_MISMATCH : ClientErrorType.SUCCESS;
     }
@@ -422,7 +430,7 @@ public static class NPPBuildingEndDispatch
         {
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingEndDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            if (slot != null) slot.rewards = answer;
+            slot?.rewards.ResetFromServer(answer!.ItemReward);
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
             delegateOnSuccess_?.Invoke(answer!);

@@ -15,4 +15,12 @@ public static partial class NPPLogin
         buffs.ResetFromServer(answer.ExtraInfo);
         buffs.ResetFromPremiumServices(localUser.premiumServiceDic.Values);
     }
+
+    // the buildings first (the dispatch slots open by the dispatch building's level), then the slots' runs
+    private static void _ResetBase(Login.SA_Login answer)
+    {
+        var bases = Features.Base.Model.BaseManagement.instance;
+        bases.ResetFromServer(answer.BuildingInfo);
+        bases.dispatchHandler.ResetFromServer(answer.DispatchInfos);
+    }
 }

@@ -172,6 +172,7 @@ public static partial class NPPLogin
         // The answer's parts for chat (clan lines, whispers), base buildings and dispatch, game buffs (building,
         // normal, extra infos), clans (clan number, kick flag), the tutorial (cleared step, extra infos), quests,
         // event quests and the shop go to those managers here, in that order, once they read answers.
+        _ResetBase(answer);
         _ResetBuffs(answer, localUser);
         Features.Clan.ClanManager.instance.ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
         Features.Quest.QuestManager.instance.ResetFromServer(answer);

@@ -1,6 +1,6 @@
 using Game.Battle.Level;
 using Game.Data.Tables;
-using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.LiveOps;
 using Game.Net;
 

@@ -171,7 +171,7 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
 
     public Lobby3DBasePresentationTests()
     {
-        Game.Features.Base.BaseManagement.instance.Uninitialize();
+        Game.Features.Base.Model.BaseManagement.instance.Uninitialize();
         var o = SceneObject.CreateInactive("Base");
         SceneObject Child(string name)
         {
@@ -191,8 +191,8 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
             _type = Game.Net.FacilityType.RESEARCH, _zoomInCameraPoint = _zoom,
             _components = new Lobby3DBase.BaseFacilityComponent3DModel?[]
             {
-                new() { _type = Game.Net.FacilityComponentType.RESEARCH, _noUpgradeFxObject = _notBuilt, _upgradeParts = parts },
-                new() { _type = Game.Net.FacilityComponentType.VALORIUM_COUPLER, _noUpgradeFxObject = null, _upgradeParts = null },
+                new() { _type = Game.Net.FacilityComponentType.VALORIUM_COUPLER, _noUpgradeFxObject = _notBuilt, _upgradeParts = parts },
+                new() { _type = Game.Net.FacilityComponentType.VALORIUM_LINKER, _noUpgradeFxObject = null, _upgradeParts = null },
             },
         };
         _base = o.AddComponent<Lobby3DBase>();
@@ -206,7 +206,7 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
     public void Dispose()
     {
         Lobby3DBase.playFx = _installedFx;
-        Game.Features.Base.BaseManagement.instance.Uninitialize();
+        Game.Features.Base.Model.BaseManagement.instance.Uninitialize();
         _f.Dispose();
     }
 
@@ -255,10 +255,9 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
 
     private static void Level(Game.Net.FacilityComponentType t, int level)
     {
-        var b = Game.Features.Base.BaseManagement.instance;
-        var c = b.FindFacilityComponent(t);
-        if (c == null) b.AddComponent(c = new Game.Features.Base.FacilityComponent { type = t });
-        c.level = level;
+        var b = Game.Features.Base.Model.BaseManagement.instance;
+        if (b.FindFacilityComponent(t) == null) Game.Tests.Base.BaseTables.Install();
+        b.ResetFromServer(Game.Tests.Base.BaseTables.Info(t, level));
     }
 
     public static TheoryData<int, bool[], bool> PartsPerLevel => new()
@@ -272,7 +271,7 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
     [Theory, MemberData(nameof(PartsPerLevel))]
     public void A_component_shows_one_upgrade_part_per_level_and_its_unbuilt_object_below_level_one(int level, bool[] shown, bool notBuilt)
     {
-        Level(Game.Net.FacilityComponentType.RESEARCH, level);
+        Level(Game.Net.FacilityComponentType.VALORIUM_COUPLER, level);
         _base.Refresh();
         Assert.Equal(shown, _parts.Select(p => p.ActiveSelf).ToArray());
         Assert.Equal(notBuilt, _notBuilt.ActiveSelf);
@@ -291,8 +290,8 @@ public sealed class Lobby3DBasePresentationTests : IDisposable
     [Theory, MemberData(nameof(BuildEffects))]
     public void The_build_complete_event_plays_the_effect_of_the_part_the_current_level_added(int level, int fx)
     {
-        Level(Game.Net.FacilityComponentType.RESEARCH, level);
-        bool played = _base.PlayBuildCompleteEvent(Game.Net.FacilityComponentType.RESEARCH);
+        Level(Game.Net.FacilityComponentType.VALORIUM_COUPLER, level);
+        bool played = _base.PlayBuildCompleteEvent(Game.Net.FacilityComponentType.VALORIUM_COUPLER);
         Assert.Equal(fx != -1, played);
         Assert.Equal(fx == -1 ? Array.Empty<int>() : new[] { fx }, _played.ToArray());
     }

@@ -1,0 +1,278 @@
+using Game.App;
+using Game.Data.Tables;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Services;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using Building = Ulmo.Shared.Protocol.Building;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Features.Base.Model;
+
+/// <summary>
+/// A component that makes one product per production period from the server's start, stacks them while the
+/// building stack buff runs, and collects them with the acquire request.
+/// </summary>
+public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
+{
+    public const int NOTIFICATION_TITLE = 8110300;
+
+    public int stackedProductCount { get; private set; }
+    public DateTime workCompleteTime { get; private set; } = BaseClock.MIN;
+    private DateTime _startRewardTime = BaseClock.MAX;
+    public LevelReward acquireReward { get; } = new();
+    public int acquireRewardCount { get; private set; }
+    public int resultRepeatCounter { get; set; }
+    private Action? _delegateOnSuccessAcquireItem;
+
+    /// <summary>Opens the product reward popup for a collection that yielded items; the base screens set it.</summary>
+    [Seam("features/base")]
+    public static Action<FacilityComponentAcquirable> openRewardPopup = null!;
+
+    public override FacilityComponentActionType actionType => FacilityComponentActionType.ACQUIRABLE;
+
+    /// <summary>The production buff, the lobby notice, the local notification and its message, by producing type.</summary>
+    public static (GameBuffType buff, int notice, int notificationID, int message) Producing(FacilityComponentType type) => type switch
+    {
+        FacilityComponentType.VALORIUM_COUPLER => (GameBuffType.COMPLEX_VALORIUM_ACUIRE_PERIOD_PERCENT, 9, 1103, 8190133),
+        FacilityComponentType.RELIC_RESTORE => (GameBuffType.COMPLEX_COVER_ACQUIRE_PERIOD_PERCENT, 10, 1102, 8190132),
+        FacilityComponentType.DISTRIBUTION_MANAGEMENT => (GameBuffType.DISTRIBUTION_MANAGEMENT_PERIOD_PERCENT, 11, 1101, 8190131),
+        _ => (GameBuffType.NONE, -1, -1, -1),
+    };
+
+    public int GetProductionTime()
+    {
+        int period = componentInfo?.acquire?.periodSec ?? 0;
+        var buff = Producing(type).buff;
+        int percent = buff == GameBuffType.NONE ? 0 : BaseHooks.buffValue(buff);
+        return Math.Max(1, BaseClock.Shortened(period, percent));
+    }
+
+    public float GetProgress() => state switch
+    {
+        FacilityState.WORKING => 1f - Math.Clamp((float)((workCompleteTime - BaseClock.now()).TotalSeconds / GetProductionTime()), 0f, 1f),
+        FacilityState.WORK_DONE => 1f,
+        _ => 0f,
+    };
+
+    public void _UpdateState()
+    {
+        var now = BaseClock.now();
+        var start = _startRewardTime;
+        if (now <= start)
+        {
+            workCompleteTime = BaseClock.MIN;
+            stackedProductCount = 0;
+            _ChangeState(FacilityState.READY);
+            return;
+        }
+        int t = GetProductionTime();
+        int m = GameData.instance.baseBuildingConfigRecord?.buildingStackBuffMaximumStackCount ?? 999;
+        var stack = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
+        if (stack.exists && stack.valid)
+        {
+            int e = BaseClock.WholeSeconds(now - start);
+            int n = _Stack(start, e, t, m);
+            stackedProductCount = n;
+            _ChangeState(now > workCompleteTime ? FacilityState.WORK_DONE : FacilityState.WORKING);
+        }
+        else if (stack.exists && stack.endTime is { } end && end > start)
+        {
+            int e = BaseClock.WholeSeconds(end - start);
+            int n = _Stack(start, e, t, m);
+            if (now > workCompleteTime)
+            {
+                stackedProductCount = e < t ? 1 : (n < m ? n + 1 : m);
+                _ChangeState(FacilityState.WORK_DONE);
+            }
+            else
+            {
+                stackedProductCount = e < t ? 0 : n;
+                _ChangeState(FacilityState.WORKING);
+            }
+        }
+        else
+        {
+            workCompleteTime = start.AddSeconds(t);
+            bool done = workCompleteTime <= now;
+            stackedProductCount = done ? 1 : 0;
+            _ChangeState(done ? FacilityState.WORK_DONE : FacilityState.WORKING);
+        }
+        _ResetLocalNotification(now);
+    }
+
+    /// <summary>Products made in <paramref name="elapsed"/> seconds, up to <paramref name="max"/>; sets when the next one (or the last) is done.</summary>
+    private int _Stack(DateTime start, int elapsed, int t, int max)
+    {
+        if (elapsed < t)
+        {
+            workCompleteTime = start.AddSeconds(t);
+            return 0;
+        }
+        int n = elapsed / t;
+        if (n < max) workCompleteTime = start.AddSeconds((double)t * (n + 1));
+        else
+        {
+            n = max;
+            workCompleteTime = start.AddSeconds((double)t * max);
+        }
+        return n;
+    }
+
+    private void _ResetLocalNotification(DateTime now)
+    {
+        var (_, _, id, message) = Producing(type);
+        if (id < 0) return;
+        int r = BaseClock.WholeSeconds(workCompleteTime - now);
+        if (r < 1) NotificationManager.instance.Cancel(id);
+        else NotificationManager.instance.Register(id, NOTIFICATION_TITLE, message, r, NotificationManager.NotificationChannelType.BASE);
+    }
+
+    protected override void _OnUpdate()
+    {
+        switch (state)
+        {
+            case FacilityState.READY:
+                _UpdateState();
+                break;
+            case FacilityState.WORKING when BaseClock.now() > workCompleteTime:
+                _UpdateState();
+                BaseClock.RefreshLayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+                BaseClock.RefreshLayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
+                _SetNotice();
+                break;
+        }
+    }
+
+    private void _SetNotice()
+    {
+        int notice = Producing(type).notice;
+        if (notice >= 0 && BaseClock.notificationsOn) BaseHooks.addNotice(notice);
+    }
+
+    protected override void _OnResetFromServer(Building.BuildingInfo info)
+    {
+        resultRepeatCounter = 0;
+        _startRewardTime = info.StartRewardTime ?? BaseClock.MAX;
+        _ChangeState(FacilityState.READY);
+    }
+
+    protected override void _OnUserLogOut()
+    {
+        workCompleteTime = BaseClock.MIN;
+        stackedProductCount = 0;
+        _startRewardTime = BaseClock.MAX;
+        acquireRewardCount = 0;
+        resultRepeatCounter = 0;
+    }
+
+    public void RequestAcquireItem(bool receiveAll, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        BaseClock.ShowWaiting();
+        _delegateOnSuccessAcquireItem = onSuccess;
+        NPPBuildingAcquireItem.Request(type, receiveAll, answer => _HandleOnSuccessAcquireItem(answer, onFail), (error, code) =>
+        {
+            BaseClock.HideWaiting();
+            _delegateOnSuccessAcquireItem = null;
+            onFail?.Invoke(error, code);
+        });
+    }
+
+    /// <summary>
+    /// Applies a collection. An answer that carries nothing (no answer, no product and no items) fails, so the
+    /// caller is not left waiting; the model stays as it was.
+    /// </summary>
+    public void _HandleOnSuccessAcquireItem(Building.SA_AcquireItem? answer, Action<ClientErrorType, int>? onFail)
+    {
+        BaseClock.HideWaiting();
+        if (answer == null || (answer.RewardCount < 1 && answer.ItemReward == null))
+        {
+            LogManager.LogError("_HandleOnSuccessAcquireItem : empty body");
+            _delegateOnSuccessAcquireItem = null;
+            onFail?.Invoke(ClientErrorType.FAIL, -1);
+            return;
+        }
+        _startRewardTime = answer.StartRewardTime;
+        _UpdateState();
+        acquireRewardCount = answer.RewardCount;
+        resultRepeatCounter += answer.RewardCount;
+        if (answer.ItemReward != null)
+        {
+            acquireReward.ResetFromServer(answer.ItemReward);
+            if (acquireReward.GetItemRewardCount() > 0) openRewardPopup(this);
+        }
+        var onSuccess = _delegateOnSuccessAcquireItem;
+        _delegateOnSuccessAcquireItem = null;
+        onSuccess?.Invoke();
+    }
+}
+
+/// <summary>A component that sells timed building buffs; it shows WORKING while its buff runs.</summary>
+public sealed class FacilityComponentBuffSet : FacilityComponentAbstract
+{
+    public override FacilityComponentActionType actionType => FacilityComponentActionType.BUFFSET;
+
+    private BaseBuildingConfigRecord.BuffInfo? _CurrentBuff() => componentInfo?.FindLevel(level)?.buff is { isValid: true } b ? b : null;
+
+    /// <summary>Whether the building buff of the current level runs, and its window.</summary>
+    public BuildingBuffWindow FindCurrentBuffSet() => _CurrentBuff() is { } b ? BaseHooks.buildingBuff(b.type) : default;
+
+    public void RequestBuyPeriodBuff(int id, bool useGem, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        if (!IsUnlock() || componentInfo?.FindBuffActivateConditionInfo(id) == null || _CurrentBuff() == null)
+        {
+            onFail?.Invoke(ClientErrorType.FAIL, -1);
+            return;
+        }
+        NPPBuildingBuyPeriodBuff.Request(type, id, useGem, () => onSuccess?.Invoke(), onFail);
+    }
+
+    protected override void _OnUpdate()
+    {
+        if (_CurrentBuff() is not { } buff) return;
+        var running = BaseHooks.buildingBuff(buff.type);
+        if (running.exists)
+        {
+            if (running.valid && _ChangeState(FacilityState.WORKING)) BaseClock.RefreshLayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+        }
+        else if (IsUnlock() && _ChangeState(FacilityState.READY)) BaseClock.RefreshLayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+    }
+}
+
+/// <summary>The dispatch building: it mirrors the highest state among the dispatch slots.</summary>
+public sealed class FacilityComponentDispatch : FacilityComponentAbstract
+{
+    public override FacilityComponentActionType actionType => FacilityComponentActionType.DISPATCH;
+
+    public DateTime? workCompleteTime => BaseManagement.instance.dispatchHandler.GetCompleteSoon()?.completeTime;
+
+    public float progress => BaseManagement.instance.dispatchHandler.GetCompleteSoon()?.GetProgress() ?? 0f;
+
+    public int WorkingMissionCount()
+    {
+        var slots = BaseManagement.instance.dispatchHandler;
+        int n = 0;
+        for (int i = 0; i < slots.count; i++) if (slots[i]!.IsWork()) n++;
+        return n;
+    }
+
+    public int CompleteMissionCount()
+    {
+        var slots = BaseManagement.instance.dispatchHandler;
+        int n = 0;
+        for (int i = 0; i < slots.count; i++) if (slots[i]!.IsComplete()) n++;
+        return n;
+    }
+
+    protected override void _OnUpdate()
+    {
+        var slots = BaseManagement.instance.dispatchHandler;
+        int highest = 0;
+        for (int i = 0; i < slots.count; i++) highest = Math.Max(highest, (int)slots[i]!.state);
+        _ChangeState((FacilityState)highest);
+    }
+
+    protected override void _OnUpgradeComponentSuccess() => UIManager.Instance.RefreshUILayerActive();
+}
