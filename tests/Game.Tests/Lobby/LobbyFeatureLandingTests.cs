@@ -43,7 +43,6 @@ public sealed class LobbyFeatureLandingTests
         { "wave battle from the hero screen", UILayerType.LOBBY_WAVE_BATTLE, "WaveBattleMove", [true, LobbyManager.WaveBattlePopupType.NONE] },
         { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
         { "base facility", UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", [FacilityType.MISSION] },
-        { "friends search", UILayerType.LOBBY_FRIENDS, "FriendMove", [FriendsCategoryType.SEARCH] },
     };
 
     [Theory]
@@ -74,6 +73,17 @@ public sealed class LobbyFeatureLandingTests
         lobby.f.Frames(20);
         Assert.Equal(Game.Features.Team.UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, screen.currentState);
         Assert.True(Moves.IsShowCharacterList());
+    }
+
+    [Fact]
+    public void The_friend_move_opens_the_built_friends_screen_on_the_category_asked_for()
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(_moves["friends search"](Moves));
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<Game.Features.Friends.UILayerLobbyFriends>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS));
+        Assert.Equal(Game.Features.Friends.FriendsCategory.SEARCH, screen.currentType);
     }
 
     [Fact]

@@ -61,7 +61,6 @@ public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbyCompanion() : UILayerPendingScreen(UILayerType.LOBBY_COMPANION);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
-public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
@@ -91,7 +90,6 @@ public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerTyp
 public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
-public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
