@@ -39,6 +39,18 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
             run.Server.Calls.Select(c => c.Path).Where(FriendBook.Changes.Contains).ToArray());
     }
 
+    [Fact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task Online_a_friend_chosen_as_battle_supporter_is_fetched_and_kept_with_his_hero()
+    {
+        // the daily dungeon's party setup has the friend slot; its account has cleared the stage that opens it
+        await using var run = DailyDungeonResultsScriptSmokeTests.Run();
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--script", TestScript("companion.txt"));
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        var asked = Assert.Single(run.Server.Calls, c => c.Path == "/Game/BattleSupporterInfo");
+        Assert.Contains("\"supporterUserNo\":" + NetworkRun.FixtureFriend, asked.Json);
+    }
+
     [Fact]
     public void Offline_the_chat_shows_its_tabs_and_options_and_the_friends_screen_its_samples_and_refusals()
     {

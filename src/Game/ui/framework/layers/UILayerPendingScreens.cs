@@ -58,7 +58,6 @@ public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerT
 public sealed class UILayerLobbyClan() : UILayerPendingScreen(UILayerType.LOBBY_CLAN);
 public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.LOBBY_CLAN_POPUP);
 public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_COLLECTION);
-public sealed class UILayerLobbyCompanion() : UILayerPendingScreen(UILayerType.LOBBY_COMPANION);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
