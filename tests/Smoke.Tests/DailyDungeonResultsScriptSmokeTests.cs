@@ -14,7 +14,7 @@ public sealed class DailyDungeonResultsScriptSmokeTests : ScriptSmokeBase
     public DailyDungeonResultsScriptSmokeTests(ITestOutputHelper output) : base(output) { }
 
     /// <summary>The network login's server, its account having cleared the story stage that opens the daily dungeon.</summary>
-    private static NetworkRun Run()
+    internal static NetworkRun Run()
     {
         var run = new NetworkRun();
         run.Server.Answer = call =>

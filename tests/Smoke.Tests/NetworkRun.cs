@@ -16,8 +16,15 @@ public sealed class NetworkRun : IAsyncDisposable
     public NetworkRun()
     {
         (Hub, Server) = LoopbackOnlineHub.BesideGameServer();
+        // the fixture friend greets each channel joined, and lines sent come back as the channel's
+        Hub.Greeting = (FixtureFriend, FixtureFriendNick, "Hello and welcome!");
+        Hub.EchoChannelLines = true;
         Server.Answer = call => new ServerAnswer(200, FixtureFor(call.Path) ?? "{\"ErrorCode\":0}");
     }
+
+    /// <summary>The friend of the fixtures' friend log-in.</summary>
+    public const long FixtureFriend = 2020;
+    public const string FixtureFriendNick = "Ally";
 
     public static string FixtureFolder() => Path.Combine(ClientRun.RepositoryRoot(), "tests", "fixtures", "network");
 

@@ -31,6 +31,8 @@ public static class OnlineRelay
     [Seam("features/chat")] public static Action refreshChatData = null!;
     /// <summary>Hands each sender of the lines held, oldest line first, to the callback (one call per line).</summary>
     [Seam("features/chat")] public static Action<Action<long>> chatSenders = null!;
+    /// <summary>Opens the chat on a private talk with a friend or clan member (the user number).</summary>
+    [Seam("features/chat")] public static Action<long> openWhisper = null!;
 
     // ---- offered by the friend data ----
     [Seam("features/friends")] public static Action<long, bool> userOnline = null!;
@@ -46,10 +48,18 @@ public static class OnlineRelay
     [Seam("features/friends")] public static Func<long, bool> isFriend = null!;
     /// <summary>The nickname the friend data holds for a user; null when it holds none.</summary>
     [Seam("features/friends")] public static Func<long, string?> knownNickName = null!;
+    /// <summary>Whether a friend request to the user is waiting for an answer.</summary>
+    [Seam("features/friends")] public static Func<long, bool> isSent = null!;
+    /// <summary>Sends a friend request to the user: user number, success, failure.</summary>
+    [Seam("features/friends")] public static Action<long, Action, Action<ClientErrorType, int>> requestFriend = null!;
+    /// <summary>Fills the list with the friends held (user number, nickname), the most recently seen first.</summary>
+    [Seam("features/friends")] public static Action<List<(long, string)>> friendList = null!;
 
     // ---- offered by the online service ----
     [Seam("features/online")] public static OnlineChatSend sendChatMsg = null!;
     [Seam("features/online")] public static OnlineChatSend sendClanChatMsg = null!;
+    /// <summary>Asks for another chat channel: language, new language, channel held, new channel.</summary>
+    [Seam("features/online")] public static Action<string, string, int, int> chatChoiceJoin = null!;
 
     // ---- offered by the clans ----
     /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>

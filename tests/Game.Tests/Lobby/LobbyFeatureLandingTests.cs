@@ -42,7 +42,6 @@ public sealed class LobbyFeatureLandingTests
         { "wave battle with its ranking popup", UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", [LobbyManager.WaveBattlePopupType.TOP_RANK] },
         { "wave battle from the hero screen", UILayerType.LOBBY_WAVE_BATTLE, "WaveBattleMove", [true, LobbyManager.WaveBattlePopupType.NONE] },
         { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
-        { "friends search", UILayerType.LOBBY_FRIENDS, "FriendMove", [FriendsCategoryType.SEARCH] },
     };
 
     [Theory]
@@ -73,6 +72,17 @@ public sealed class LobbyFeatureLandingTests
         lobby.f.Frames(20);
         Assert.Equal(Game.Features.Team.UILayerLobbyTeamEffect.UIState.TEAM_EFFECT_LIST, screen.currentState);
         Assert.True(Moves.IsShowCharacterList());
+    }
+
+    [Fact]
+    public void The_friend_move_opens_the_built_friends_screen_on_the_category_asked_for()
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(_moves["friends search"](Moves));
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<Game.Features.Friends.UILayerLobbyFriends>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS));
+        Assert.Equal(Game.Features.Friends.FriendsCategory.SEARCH, screen.currentType);
     }
 
     [Fact]

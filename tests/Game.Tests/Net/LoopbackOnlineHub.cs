@@ -32,6 +32,13 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
     public Func<string, string> RandomJoinAnswer = country => country + ",3";
     /// <summary>The answer of "ChatChoiceJoin" (cur, change, curRoom, changeRoom).</summary>
     public Func<string, string, int, int, string> ChoiceJoinAnswer = (cur, change, curRoom, changeRoom) => change + "," + changeRoom;
+    /// <summary>
+    /// When set, a line of this author greets the channel after each channel join, so a client has another player's
+    /// line to act on (user number, nickname, text).
+    /// </summary>
+    public (long userNo, string nick, string msg)? Greeting;
+    /// <summary>When set, a channel line sent is delivered back to every connection, as the service does to the channel.</summary>
+    public bool EchoChannelLines;
     /// <summary>Methods whose answers wait until <see cref="Release"/>.</summary>
     public ConcurrentDictionary<string, TaskCompletionSource> Held { get; } = new();
     public string BaseUrl { get; private set; } = "";
@@ -100,6 +107,21 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
         foreach (var c in Connections.Values) c.Abort();
     }
 
+    /// <summary>
+    /// Greets the connection once its join answer has gone: the answer is written as the hub method returns, and the
+    /// line follows it on the same connection's ordered writes.
+    /// </summary>
+    internal void GreetAfterJoin(string connectionId)
+    {
+        if (Greeting is not { } g) return;
+        var clients = _services!.GetRequiredService<IHubContext<ChattingHub>>().Clients;
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            await clients.Client(connectionId).SendCoreAsync("ChatMsg", new object?[] { g.userNo, g.nick, 0, (byte)0, (byte)0, -1L, g.msg });
+        });
+    }
+
     internal async Task<string?> Record(HubCallerContext context, string method, object?[] args, string? answer = null)
     {
         string uid = context.GetHttpContext()?.Request.Query["uid"].ToString() ?? "";
@@ -141,11 +163,25 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
         public Task CheckSession(string sessionId) => R(nameof(CheckSession), sessionId);
         public Task JoinGroup(string group) => R(nameof(JoinGroup), group);
         public Task LeaveGroup(string group) => R(nameof(LeaveGroup), group);
-        public Task<string?> ChatRandomJoin(string country) => _owner.Record(Context, nameof(ChatRandomJoin), new object?[] { country }, _owner.RandomJoinAnswer(country));
-        public Task<string?> ChatChoiceJoin(string cur, string change, int curRoom, int changeRoom)
-            => _owner.Record(Context, nameof(ChatChoiceJoin), new object?[] { cur, change, curRoom, changeRoom }, _owner.ChoiceJoinAnswer(cur, change, curRoom, changeRoom));
-        public Task ChatMsg(string group, long userNo, string nick, int titleIndex, byte tier, byte grade, long rank, string msg)
-            => R(nameof(ChatMsg), group, userNo, nick, titleIndex, tier, grade, rank, msg);
+        public async Task<string?> ChatRandomJoin(string country)
+        {
+            var answer = await _owner.Record(Context, nameof(ChatRandomJoin), new object?[] { country }, _owner.RandomJoinAnswer(country));
+            _owner.GreetAfterJoin(Context.ConnectionId);
+            return answer;
+        }
+
+        public async Task<string?> ChatChoiceJoin(string cur, string change, int curRoom, int changeRoom)
+        {
+            var answer = await _owner.Record(Context, nameof(ChatChoiceJoin), new object?[] { cur, change, curRoom, changeRoom }, _owner.ChoiceJoinAnswer(cur, change, curRoom, changeRoom));
+            _owner.GreetAfterJoin(Context.ConnectionId);
+            return answer;
+        }
+
+        public async Task ChatMsg(string group, long userNo, string nick, int titleIndex, byte tier, byte grade, long rank, string msg)
+        {
+            await R(nameof(ChatMsg), group, userNo, nick, titleIndex, tier, grade, rank, msg);
+            if (_owner.EchoChannelLines) await Clients.All.SendCoreAsync("ChatMsg", new object?[] { userNo, nick, titleIndex, tier, grade, rank, msg });
+        }
         public Task ClanMsg(string group, long userNo, string nick, int titleIndex, byte tier, byte grade, long rank, string msg)
             => R(nameof(ClanMsg), group, userNo, nick, titleIndex, tier, grade, rank, msg);
         public Task SendToUser(long userNo, string nick, long toUserNo, string msg) => R(nameof(SendToUser), userNo, nick, toUserNo, msg);

@@ -24,5 +24,6 @@ internal static class ChatHooks
         OnlineRelay.systemMessage = static msg => ChatManager.instance.AddSystemMsg(ChatManager.ChatCategory.SYSTEM, msg);
         OnlineRelay.refreshChatData = static () => ChatManager.instance.RefreshChatData();
         OnlineRelay.chatSenders = static onSender => ChatManager.instance.ForEachChatSender(onSender);
+        OnlineRelay.openWhisper = static userNo => UILayerChat.OpenWhisper(userNo);
     }
 }

@@ -56,6 +56,7 @@ public sealed partial class ChatManager
         if (_keywordList.Count >= MAX_KEYWORD_COUNT || _keywordList.Contains(keyword, StringComparer.Ordinal)) return false;
         _keywordList.Add(keyword);
         _SaveList(_keywordList, _keywordListSBB, OptionManager.instance.SaveKeywordList);
+        Engine.EngineLog.Info("ChatManager: keyword added " + keyword);
         return true;
     }
 
@@ -69,6 +70,7 @@ public sealed partial class ChatManager
     public void RemoveKeyword(int keywordIndex)
     {
         if (keywordIndex < 0 || keywordIndex >= _keywordList.Count) return;
+        Engine.EngineLog.Info("ChatManager: keyword removed " + _keywordList[keywordIndex]);
         _keywordList.RemoveAt(keywordIndex);
         _SaveList(_keywordList, _keywordListSBB, OptionManager.instance.SaveKeywordList);
     }
@@ -80,6 +82,7 @@ public sealed partial class ChatManager
         if (_blockUserList.Count >= MAX_BLOCK_COUNT || _blockUserList.Contains(userNickname, StringComparer.Ordinal)) return false;
         _blockUserList.Add(userNickname);
         _SaveList(_blockUserList, _blockListSBB, OptionManager.instance.SaveBlockList);
+        Engine.EngineLog.Info("ChatManager: blocked " + userNickname);
         return true;
     }
 

@@ -214,6 +214,15 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         if (line == null) return;
         if (!_AddChataData(line)) return;
         AddChatDataAll(line);
+        _TellLayer(messageType, sendUserID != _LocalUserID);
+    }
+
+    /// <summary>The open chat takes a stored line into its window; a line of another player marks its tab.</summary>
+    private static void _TellLayer(ChatMessageType type, bool counts)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.CHAT) is not UILayerChat layer) return;
+        if (counts) layer.SetTabNewNotice((int)UILayerChat.MenuOf(type));
+        if (layer.IsActive()) layer.AddNewMessageChatWindow();
     }
 
     /// <summary>Stores the line in its category's buffer; false (and the line back to the pool) for any other category.</summary>
@@ -274,6 +283,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         if (line == null || _whisperChatData == null) return;
         _whisperChatData.Add(line);
         _AddChatWhisperSortData(sendUserID);
+        _TellLayer(messageType, sendUserID != _LocalUserID);
     }
 
     public void AddWhisperMyMessage(ChatMessageType messageType, long sendUserID, string sendUserNickName, string message)
@@ -283,6 +293,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         if (line == null || _whisperChatData == null) return;
         _whisperChatData.Add(line);
         _AddChatWhisperSortData(sendUserID);
+        _TellLayer(messageType, false);
     }
 
     public void AddSystemMsg(ChatCategory chatCategroy, string message)
@@ -293,6 +304,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         if (line == null) return;
         if (!_AddChataData(line)) return;
         AddChatDataAll(line);
+        _TellLayer(ChatMessageType.SYSTEM, true);
     }
 
     private void _AddChatWhisperSortData(long userID)
@@ -342,12 +354,21 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         this.countryCode = countryCode ?? string.Empty;
         this.channel = channel;
         EngineLog.Info($"ChatManager: joined channel {this.countryCode} {channel}");
+        if (UILayerChat.active is not { } layer) return;
+        layer.RefreshChannelText();
+        layer.CompleteChannelChange();
+        layer.ResetChatWindow();
     }
 
     public void SetFailChannelInfo(string countryCode, int channel)
     {
         this.countryCode = countryCode ?? string.Empty;
         this.channel = channel;
+        EngineLog.Info($"ChatManager: channel join failed {this.countryCode} {channel}");
+        if (UILayerChat.active is not { } layer) return;
+        layer.RefreshChannelText();
+        layer.FailChannelChange();
+        layer.ResetChatWindow();
     }
 
     // ---- sending ----

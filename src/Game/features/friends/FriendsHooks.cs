@@ -24,5 +24,18 @@ internal static class FriendsHooks
         OnlineRelay.friendDeleted = static userNo => FriendsManager.instance.OnHandleWebSocketDeleteFriend(userNo);
         OnlineRelay.isFriend = static userNo => FriendsManager.instance.IsFriend(userNo);
         OnlineRelay.knownNickName = static userNo => FriendsManager.instance.GetDataSearchByUserServerID(userNo)?.nickName;
+        OnlineRelay.isSent = static userNo => FriendsManager.instance.IsSend(userNo);
+        OnlineRelay.requestFriend = static (userNo, onSuccess, onFail) =>
+        {
+            var friends = FriendsManager.instance;
+            if (!friends.CanSendFriend())
+            {
+                onFail(ClientErrorType.FRIEND_SEND_REQUEST_MAX, -1);
+                return;
+            }
+            friends.SetCategoryUpdate(true, FriendsCategory.SEND);
+            friends.RequestAddFriends(userNo, onSuccess, onFail);
+        };
+        OnlineRelay.friendList = static list => FriendsManager.instance.FillFriendNames(list);
     }
 }

@@ -133,6 +133,14 @@ public sealed class FriendsManager : Singleton<FriendsManager>
         list.AddRange(GetDicEnumerator(category));
     }
 
+    /// <summary>The friends held with a nickname (user number, nickname), the latest seen first.</summary>
+    public void FillFriendNames(List<(long, string)> list)
+    {
+        list.Clear();
+        foreach (var f in GetDicEnumerator(FriendsCategory.LIST).Where(f => !string.IsNullOrEmpty(f.nickName)).OrderByDescending(f => f.loginTime))
+            list.Add((f.userServerID, f.nickName));
+    }
+
     public bool IsNullCategroyDic(int category) => _Control(category) == null;
     public bool IsShowNew() => Enumerable.Range(0, CategoryCount).Any(i => IsShowNew(i));
     public bool IsShowNew(int category)

@@ -16,5 +16,6 @@ internal static class OnlineHooks
         OptionManager.chatRandomJoin = static code => WebSocketNetworkManager.instance.SendChatRandomJoin(code);
         OnlineRelay.sendChatMsg = static (msg, index, tier, grade, rank) => WebSocketNetworkManager.instance.SendChatMsg(msg, index, tier, grade, rank);
         OnlineRelay.sendClanChatMsg = static (msg, index, tier, grade, rank) => WebSocketNetworkManager.instance.SendClanChatMsg(msg, index, tier, grade, rank);
+        OnlineRelay.chatChoiceJoin = static (code, change, room, changeRoom) => WebSocketNetworkManager.instance.ChatChoiceJoin(code, change, room, changeRoom);
     }
 }

@@ -56,10 +56,8 @@ public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerT
 public sealed class UILayerLobbyClan() : UILayerPendingScreen(UILayerType.LOBBY_CLAN);
 public sealed class UILayerLobbyClanPopup() : UILayerPendingScreen(UILayerType.LOBBY_CLAN_POPUP);
 public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_COLLECTION);
-public sealed class UILayerLobbyCompanion() : UILayerPendingScreen(UILayerType.LOBBY_COMPANION);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
-public sealed class UILayerLobbyFriends() : UILayerPendingScreen(UILayerType.LOBBY_FRIENDS);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
@@ -87,7 +85,6 @@ public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP);
 public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
-public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);

@@ -1,0 +1,340 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Markup = Engine.Gui.Markup;
+
+namespace Game.Features.Chat;
+
+/// <summary>
+/// The six tabs and the lines of the tab shown. A fixed set of rows is laid out from the newest line shown
+/// upwards, each row as tall as its form, so no row is made per line; while the player follows the newest line a
+/// new one moves the view, and while he reads older lines it stays where it is.
+/// </summary>
+public sealed class UILCLayoutChatingWindow : UILayoutAbstract
+{
+    public const int ROW_COUNT = 12;
+    public const int FOLLOW_ALWAYS_AT_MOST = 4;
+    public const float AREA_TOP = 262, AREA_BOTTOM = -232;
+    public static readonly string[] TabNames = { "ALL", "CHANNEL", "WHISPER", "PARTY", "GUILD", "SYSTEM" };
+    public static readonly string[] TabCaptions = { "All", "Channel", "Whisper", "Party", "Clan", "System" };
+
+    private UILayerChat? _masterLayer;
+    public SceneObject? messageListWidget;
+    public readonly Button?[] tabs = new Button?[TabNames.Length];
+    public readonly SceneObject?[] _tabMenuNewNoticeArray = new SceneObject?[TabNames.Length];
+    public SceneObject? tabRow;
+    public Button? _showLastItemView;
+    public readonly UILCChatDataView?[] rows = new UILCChatDataView?[ROW_COUNT];
+    private int _listCount;
+    private int _lastShown = -1;
+    private bool _IsLastMessageShow = true;
+    private int _selectedTab = -1;
+
+    public int listCount => _listCount;
+    public int lastShown => _lastShown;
+    public bool isLastMessageShow => _IsLastMessageShow;
+    /// <summary>Rows drawn at the last layout, for tests and the log.</summary>
+    public int visibleRows { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerChat;
+        var p = Placement;
+        var panel = LobbyWidgets.Sprite(p, "Panel", "panel", -330, 0, 600, 700, 1, LobbyWidgets.Panel);
+        panel.AcceptsPointer = true;
+        tabRow = LobbyWidgets.Node(p, "Tabs", 0, 0);
+        for (int i = 0; i < TabNames.Length; i++)
+        {
+            int tab = i;
+            var b = LobbyWidgets.Button(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3, () => _OnClickTab(tab));
+            LobbyWidgets.Label(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 4, bold: true);
+            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 5, new Color(255, 80, 80, 255));
+            dot.Object.SetActive(false);
+            tabs[i] = b;
+            _tabMenuNewNoticeArray[i] = dot.Object;
+        }
+        messageListWidget = LobbyWidgets.Node(p, "Messages", 0, 0);
+        LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
+            new Color(12, 17, 34, 160), SpriteType.Simple);
+        for (int i = 0; i < ROW_COUNT; i++)
+        {
+            var row = UILCChatDataView.Make(messageListWidget.Placement, "Row" + i);
+            row.OnClickView = _OnClickChatItem;
+            row.Object.SetActive(false);
+            rows[i] = row;
+        }
+        LobbyWidgets.Label(LobbyWidgets.Button(messageListWidget.Placement, "Up", "iconbutton", -48, 230, 32, 32, 6, () => Scroll(-1)).Placement,
+            "A", "▲", 14, LobbyWidgets.Text, 0, 0, 28, 28, 7);
+        LobbyWidgets.Label(LobbyWidgets.Button(messageListWidget.Placement, "Down", "iconbutton", -48, -160, 32, 32, 6, () => Scroll(1)).Placement,
+            "A", "▼", 14, LobbyWidgets.Text, 0, 0, 28, 28, 7);
+        _showLastItemView = LobbyWidgets.Button(messageListWidget.Placement, "Jump", "iconbutton", -48, -200, 32, 32, 6, OnClickJump, LobbyWidgets.Gold);
+        LobbyWidgets.Label(_showLastItemView.Placement, "A", "⤓", 16, LobbyWidgets.Dark, 0, 0, 28, 28, 7, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        _SetMenuType();
+        var chat = ChatManager.instance;
+        SetNewNoticeTab((int)UILayerChat.MenuType.ALL, false);
+        SetNewNoticeTab((int)UILayerChat.MenuType.CHANNEL, chat.GetNewChatCount(ChatManager.NewChatCountType.CHANNEL) > 0);
+        SetNewNoticeTab((int)UILayerChat.MenuType.WHISPER, chat.GetNewChatCount(ChatManager.NewChatCountType.WHISPER) > 0);
+        SetNewNoticeTab((int)UILayerChat.MenuType.PARTY, chat.GetNewChatCount(ChatManager.NewChatCountType.PARTY) > 0);
+        SetNewNoticeTab((int)UILayerChat.MenuType.GUILD, chat.GetNewChatCount(ChatManager.NewChatCountType.CLAN) > 0);
+        SetNewNoticeTab((int)UILayerChat.MenuType.SYSTEM, chat.GetNewChatCount(ChatManager.NewChatCountType.SYSTEM) > 0);
+    }
+
+    protected override void _OnRefresh() => _Layout();
+
+    private ChatManager.ChatCategory _Category => _masterLayer == null ? ChatManager.ChatCategory.NONE : UILayerChat.MenuTypeToChatCategory(_masterLayer.currentMenuType);
+
+    private int _GetChatDataCount()
+    {
+        var c = _Category;
+        return c > ChatManager.ChatCategory.SYSTEM ? 0 : ChatManager.instance.GetChatDataCount(c);
+    }
+
+    public void SetMenu()
+    {
+        _masterLayer?.CloseUserMenu();
+        _SetMenuType();
+    }
+
+    private void _SetMenuType()
+    {
+        var menu = _masterLayer?.currentMenuType ?? UILayerChat.MenuType.ALL;
+        bool list = menu is not UILayerChat.MenuType.OPTION and not UILayerChat.MenuType.MAX;
+        messageListWidget?.SetActive(list);
+        tabRow?.SetActive(list);
+        if (list)
+        {
+            ChangeMenuTab((int)menu);
+            _RefreshChattingWindow();
+        }
+    }
+
+    /// <summary>Jumps to the newest line of the tab.</summary>
+    public void _RefreshChattingWindow()
+    {
+        if (messageListWidget == null || !messageListWidget.ActiveSelf) return;
+        _listCount = _GetChatDataCount();
+        _lastShown = _listCount - 1;
+        _IsLastMessageShow = true;
+        _Layout();
+        EngineLog.Info("UILCLayoutChatingWindow: " + (_masterLayer?.currentMenuType ?? UILayerChat.MenuType.ALL) + " rows " + _listCount);
+    }
+
+    public void ResetChattingWindow() => _RefreshChattingWindow();
+
+    /// <summary>
+    /// A line was stored. Following, the view moves to it; reading older lines, the view keeps its place, and a
+    /// full buffer (whose lines all moved one place up) keeps the same place over the shifted lines.
+    /// </summary>
+    public void AddNewMessageChattingWindow()
+    {
+        if (_IsLastMessageShow || _GetChatDataCount() <= FOLLOW_ALWAYS_AT_MOST)
+        {
+            _RefreshChattingWindow();
+            return;
+        }
+        int previous = _listCount;
+        _listCount = _GetChatDataCount();
+        if (previous == ChatManager.MAX_CHAT_DATA_COUNT) _Layout();
+    }
+
+    /// <summary>Moves the newest line shown by whole lines; up is negative.</summary>
+    public void Scroll(int lines)
+    {
+        _listCount = _GetChatDataCount();
+        if (_listCount == 0) return;
+        _lastShown = Math.Clamp(_lastShown + lines, 0, _listCount - 1);
+        _IsLastMessageShow = _listCount <= FOLLOW_ALWAYS_AT_MOST || _lastShown == _listCount - 1;
+        _Layout();
+    }
+
+    public void OnClickJump()
+    {
+        if (!_IsLastMessageShow) _RefreshChattingWindow();
+    }
+
+    public void ChangeMenuTab(int index)
+    {
+        _selectedTab = index;
+        LobbyWidgets.HighlightTab(tabs, index);
+        SetNewNoticeTab(index, false);
+    }
+
+    public void SetNewNoticeTab(int index, bool on)
+    {
+        if (index < 0 || index >= _tabMenuNewNoticeArray.Length) return;
+        _tabMenuNewNoticeArray[index]?.SetActive(on);
+    }
+
+    public bool IsNewNoticeShown(int index) => index >= 0 && index < _tabMenuNewNoticeArray.Length && (_tabMenuNewNoticeArray[index]?.ActiveSelf ?? false);
+
+    private void _OnClickTab(int tab)
+    {
+        if (_masterLayer == null || tab == _selectedTab) return;
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        LobbyWidgets.HighlightTab(tabs, tab);
+        _selectedTab = tab;
+        _masterLayer.ChangeMenu((UILayerChat.MenuType)tab);
+        SetNewNoticeTab(tab, false);
+    }
+
+    private void _OnClickChatItem(UIViewBase view)
+    {
+        if (view is not UILCChatDataView row)
+        {
+            LogManager.LogError("UILCChatingWindwLayout::_OnClickChatItem chatDataView_ is null");
+            return;
+        }
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        _masterLayer?.ShowUserMenu(row);
+    }
+
+    /// <summary>Lays the rows out upwards from the newest line shown until the area is full.</summary>
+    private void _Layout()
+    {
+        var category = _Category;
+        float bottom = AREA_BOTTOM + 4;
+        int used = 0;
+        if (category <= ChatManager.ChatCategory.SYSTEM)
+        {
+            _listCount = ChatManager.instance.GetChatDataCount(category);
+            if (_lastShown >= _listCount) _lastShown = _listCount - 1;
+            for (int index = _lastShown; index >= 0 && used < ROW_COUNT; index--)
+            {
+                var row = rows[used];
+                if (row == null) break;
+                row.dataIndex = index;
+                row.SetLine(ChatManager.instance.GetChatMessageData(index, category));
+                float h = row.height;
+                if (h <= 0) continue;
+                if (bottom + h > AREA_TOP) break;
+                row.Object.SetActive(true);
+                row.Placement.LocalPosition = new System.Numerics.Vector3(-340, bottom + h / 2, 0);
+                bottom += h + 4;
+                used++;
+            }
+        }
+        for (int i = used; i < ROW_COUNT; i++)
+        {
+            if (rows[i] is not { } row) continue;
+            row.Reset();
+            row.Object.SetActive(false);
+        }
+        visibleRows = used;
+        _showLastItemView?.Object.SetActive(!_IsLastMessageShow);
+    }
+}
+
+/// <summary>
+/// One chat line in one of three forms: a player's line (nickname over text), a system line (one line of text),
+/// or a clan support request card; a line that cannot be shown takes no height.
+/// </summary>
+public sealed class UILCChatDataView : UIViewBase
+{
+    public enum Form { NONE = 0, CHATTING = 1, SYSTEM = 2, CLAN_SUPPORT = 3 }
+
+    public static readonly float[] Heights = { 0, 58, 34, 96 };
+
+    public Sprite? bg;
+    public Label? nickLabel, messageLabel;
+    public Form form { get; private set; } = Form.NONE;
+    public ChatMessageData? line { get; private set; }
+    /// <summary>The sender's nickname as the row shows it; empty for a system line.</summary>
+    public string nickName { get; private set; } = string.Empty;
+    public float height => Heights[(int)form];
+
+    public static UILCChatDataView Make(Placement parent, string name)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, new Color(46, 58, 96, 200), SpriteType.Simple);
+        bg.AcceptsPointer = true;
+        var v = bg.Object.AddComponent<UILCChatDataView>();
+        v.bg = bg;
+        v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, LobbyWidgets.Gold, 0, 14, 520, 22, 4, bold: true, alignment: TextAlignment.Left);
+        v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Text, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
+        return v;
+    }
+
+    /// <summary>The form a line is shown in.</summary>
+    public static Form FormOf(ChatMessageData? line) => line?.messageType switch
+    {
+        ChatMessageType.CHANNEL or ChatMessageType.CLAN or ChatMessageType.PARTY or ChatMessageType.WHISPER => Form.CHATTING,
+        ChatMessageType.SYSTEM => Form.SYSTEM,
+        // the clan's support cards come with the clan's support requests; a request the chat cannot show takes no room
+        _ => Form.NONE,
+    };
+
+    public void SetLine(ChatMessageData? line_)
+    {
+        line = line_;
+        form = FormOf(line_);
+        switch (form)
+        {
+            case Form.CHATTING: SetChatting(line_!); break;
+            case Form.SYSTEM: SetSystemChatting(line_!); break;
+            default: nickName = string.Empty; break;
+        }
+    }
+
+    /// <summary>The nickname shown for a sender: the player's own, or the one the friend data learnt from the line.</summary>
+    public static string SenderName(long userNo)
+    {
+        var me = UserManager.Instance.localUser;
+        if (me != null && me.userID == userNo) return me.nickName;
+        return OnlineRelay.knownNickName?.Invoke(userNo) ?? string.Empty;
+    }
+
+    public void SetChatting(ChatMessageData data)
+    {
+        nickName = SenderName(data.sendUserID);
+        bg?.SetDimensions(540, (int)Heights[(int)Form.CHATTING]);
+        if (nickLabel != null)
+        {
+            nickLabel.Object.SetActive(true);
+            nickLabel.LocalY(14);
+            string prefix = data.messageType == ChatMessageType.WHISPER && data.receiveUserID != NetworkManager.INVALID_SERVER_ID
+                && data.sendUserID == (UserManager.Instance.localUser?.userID ?? -2) ? "To " + Markup.Escape(SenderName(data.receiveUserID)) : Markup.Escape(nickName);
+            nickLabel.Text = prefix;
+        }
+        if (messageLabel != null)
+        {
+            messageLabel.LocalY(-10);
+            messageLabel.Text = ChatManager.GetMessageTypeBBCode(data.messageType) + data.message + "[-]";
+        }
+    }
+
+    public void SetSystemChatting(ChatMessageData data)
+    {
+        nickName = string.Empty;
+        bg?.SetDimensions(540, (int)Heights[(int)Form.SYSTEM]);
+        nickLabel?.Object.SetActive(false);
+        if (messageLabel != null)
+        {
+            messageLabel.LocalY(0);
+            messageLabel.Text = UIData_System + data.message + "[-]";
+        }
+    }
+
+    private const string UIData_System = "[F2C14E]";
+
+    public void Reset()
+    {
+        line = null;
+        form = Form.NONE;
+        nickName = string.Empty;
+    }
+}
+
+internal static class ChatLabelPlacement
+{
+    public static void LocalY(this Label label, float y)
+    {
+        var p = label.Placement.LocalPosition;
+        if (p.Y != y) label.Placement.LocalPosition = p with { Y = y };
+    }
+}

@@ -1,0 +1,448 @@
+using System.Globalization;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Friends;
+
+/// <summary>
+/// The battle supporter choice over a stage's party setup: keeps the chosen user and the screen that opened it,
+/// and shows the companion layout. A chosen user who may not support again yet is dropped when the layer opens.
+/// </summary>
+public sealed class UILayerLobbyCompanion : UILayerAbstract
+{
+    public UILLCLayoutCompanion? companionLayout { get; private set; }
+    public long selectUserServerID { get; private set; } = NetworkManager.INVALID_SERVER_ID;
+    public UILayerType openLayer { get; private set; } = UILayerType.MAX;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_COMPANION;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        companionLayout = _FindLayoutComponent<UILLCLayoutCompanion>();
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        openLayer = layerData.prevLayerType;
+        if (selectUserServerID != NetworkManager.INVALID_SERVER_ID
+            && UserManager.Instance.localUser?.GetSupporterExpireTime(selectUserServerID) != null) selectUserServerID = NetworkManager.INVALID_SERVER_ID;
+        companionLayout?.Activate();
+    }
+
+    public void SetSelectUserServerID(long userNo) => selectUserServerID = userNo;
+
+    /// <summary>The stage screen was left: the choice and the player's friend supporter go.</summary>
+    public void Reset()
+    {
+        if (selectUserServerID != NetworkManager.INVALID_SERVER_ID) companionLayout?.ResetCompanion();
+    }
+
+    public void Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_COMPANION, false);
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(UILayerLobbyFriends.SOUND_BACK);
+        Close();
+    }
+}
+
+/// <summary>
+/// The candidates for the battle supporter, clan members or friends, without those who may not support yet when
+/// the filter is on; a choice fetches the candidate's hero from the server and keeps it as the player's supporter.
+/// </summary>
+public sealed class UILLCLayoutCompanion : UILayoutAbstract
+{
+    public enum TapType { CLAN = 0, FRIENDS = 1, MAX = 2, START = 0, END = 1, NONE = 2 }
+
+    public const float REFRESH_USER_DELAY_SEC = 10f;
+    public const int ROW_COUNT = 6;
+    public const int STRING_FILTER_ON = 8190110, STRING_FILTER_OFF = 8190120, STRING_LEVEL = 8120140;
+    public const int STRING_NO_FRIENDS = 8162102, STRING_NO_CLANNERS = 8162106, STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
+    public const int SOUND_CHOOSE = 60, SOUND_CANCEL = 61, SOUND_TAB = 70;
+
+    private UILayerLobbyCompanion? _masterLayer;
+    public readonly Button?[] _tapViews = new Button?[(int)TapType.MAX];
+    public UILLCRefreshView? _refreshView;
+    public Label? _messageLabel, _onOffLabel;
+    public Button? _onOffView;
+    public readonly UILLCCompanionView?[] _companionViews = new UILLCCompanionView?[ROW_COUNT];
+    private TapType _currentTapType = TapType.MAX;
+    private bool _isAvailableOn;
+    private readonly List<long> _clanUserList = new();
+    private readonly List<long> _friendsList = new();
+
+    public int selectHeroSkinID { get; private set; } = -1;
+    public int selectHeroTier { get; private set; }
+    public TapType currentTapType => _currentTapType;
+    public IReadOnlyList<long> friendsList => _friendsList;
+    public bool isAvailableOn => _isAvailableOn;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyCompanion;
+        _usingActiveGroup = true;
+        var p = Placement;
+        var panel = LobbyWidgets.Sprite(p, "Panel", "panel", 0, -10, 760, 540, 1, LobbyWidgets.Panel);
+        panel.AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Header", "header", 0, 236, 760, 48, 2);
+        LobbyWidgets.Label(p, "Title", "Battle supporter", 22, LobbyWidgets.Gold, -120, 236, 440, 36, 3, bold: true);
+        string[] names = { "CLAN", "FRIENDS" }, captions = { "Clan", "Friends" };
+        for (int i = 0; i < _tapViews.Length; i++)
+        {
+            var tab = (TapType)i;
+            var b = LobbyWidgets.Button(p, names[i], "button2", -280 + i * 170, 186, 160, 40, 4, () => _OnClickTab(tab));
+            LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
+            _tapViews[i] = b;
+        }
+        _onOffView = LobbyWidgets.Button(p, "Available", "button2", 150, 186, 200, 40, 4, _OnClickToggle);
+        _onOffLabel = LobbyWidgets.Label(_onOffView.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 196, 30, 5, bold: true);
+        var refresh = LobbyWidgets.Sprite(p, "Refresh", "iconbutton", 300, 186, 40, 40, 4);
+        refresh.AcceptsPointer = true;
+        refresh.Object.AddComponent<Button>().OnClick.Add(_OnClickRefresh);
+        LobbyWidgets.Label(refresh.Placement, "Icon", "↻", 22, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        _refreshView = refresh.Object.AddComponent<UILLCRefreshView>();
+        _refreshView.bgSprite = refresh;
+        _refreshView.gaugeSprite = LobbyWidgets.Sprite(refresh.Placement, "Gauge", "white", 0, -24, 40, 6, 6, LobbyWidgets.Cyan, SpriteType.Filled);
+        _refreshView.gaugeBackSprite = LobbyWidgets.Sprite(refresh.Placement, "GaugeBack", "white", 0, -24, 40, 6, 5, LobbyWidgets.Dark, SpriteType.Simple);
+        _refreshView.deactiveColor = new Color(128, 128, 128, 255);
+        _refreshView.SetView(REFRESH_USER_DELAY_SEC);
+        var close = LobbyWidgets.Button(p, "Close", "iconbutton", 350, 236, 40, 40, 4, () =>
+        {
+            if (UITouchBlocker.TryLock(0.4f)) _masterLayer?.Close();
+        });
+        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        for (int i = 0; i < ROW_COUNT; i++)
+        {
+            var row = UILLCCompanionView.Make(p, "Row" + i, 0, 120 - i * 64);
+            row.OnClickSelectView = _OnClickSelect;
+            row.OnClickCancelView = _OnClickCancel;
+            row.dataIndex = i;
+            _companionViews[i] = row;
+        }
+        _messageLabel = LobbyWidgets.Label(p, "Message", string.Empty, 18, LobbyWidgets.Secondary, 0, -20, 600, 60, 6);
+        // the way from here to the clan screens waits for a move the lobby offers to features; the message names the want
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        selectHeroSkinID = -1;
+        selectHeroTier = 0;
+    }
+
+    protected override void _OnActivate()
+    {
+        _OnRefresh();
+        _messageLabel?.Object.SetActive(false);
+        _currentTapType = TapType.MAX;
+        _ChangeTab(TapType.CLAN);
+    }
+
+    protected override void _OnRefresh()
+    {
+        _RebuildFriends(_isAvailableOn);
+        _RebuildClan();
+        _SetMessage();
+        _SetToggleLook();
+        _DrawRows();
+    }
+
+    private static UserLocal? _Local => UserManager.Instance.localUser;
+
+    private void _RebuildFriends(bool filter)
+    {
+        var friends = FriendsManager.instance;
+        if (friends.IsNullCategroyDic(FriendsCategory.LIST)) return;
+        _friendsList.Clear();
+        var local = _Local;
+        foreach (var f in friends.GetDicEnumerator(FriendsCategory.LIST))
+            if (!filter || local?.GetSupporterExpireTime(f.userServerID) == null) _friendsList.Add(f.userServerID);
+        SortCandidates(_friendsList, id => friends.GetDataSearchByUserServerID(id)?.titleCharacterLevel ?? 0, id => local?.GetSupporterExpireTime(id));
+        if (_currentTapType == TapType.FRIENDS) EngineLog.Info("UILLCLayoutCompanion: friends " + _friendsList.Count);
+    }
+
+    /// <summary>The clan's members are the clan screens' to list; until they offer them the clan tab shows none.</summary>
+    private void _RebuildClan()
+    {
+        _clanUserList.Clear();
+    }
+
+    /// <summary>Users who may support now first, the higher title-hero level first; then those waiting, the earliest end first.</summary>
+    public static void SortCandidates(List<long> users, Func<long, int> level, Func<long, DateTime?> expire)
+        => users.Sort((a, b) =>
+        {
+            DateTime? ea = expire(a), eb = expire(b);
+            if (ea == null && eb == null) return level(b).CompareTo(level(a));
+            if (ea == null) return -1;
+            if (eb == null) return 1;
+            return ea.Value.CompareTo(eb.Value);
+        });
+
+    private List<long> _Shown => _currentTapType == TapType.FRIENDS ? _friendsList : _clanUserList;
+
+    private void _SetMessage()
+    {
+        if (_messageLabel == null) return;
+        int text = -1;
+        if (_currentTapType == TapType.FRIENDS) text = _friendsList.Count == 0 ? STRING_NO_FRIENDS : -1;
+        else if (_currentTapType == TapType.CLAN) text = !(_Local?.clanInfo.IsJoinClan() ?? false) ? STRING_NO_CLAN : _clanUserList.Count == 0 ? STRING_NO_CLANNERS : -1;
+        _messageLabel.Object.SetActive(text != -1);
+        if (text != -1) _messageLabel.Text = StringRecord.Get(text);
+    }
+
+    private void _SetToggleLook()
+    {
+        _onOffLabel?.Text = StringRecord.Get(_isAvailableOn ? STRING_FILTER_ON : STRING_FILTER_OFF);
+        if (_onOffView?.Object.GetComponent<Sprite>() is { } s) s.Color = _isAvailableOn ? LobbyWidgets.Gold : Color.White;
+    }
+
+    private void _ChangeTab(TapType tab)
+    {
+        _currentTapType = tab;
+        LobbyWidgets.HighlightTab(_tapViews, (int)tab);
+        if (tab == TapType.FRIENDS)
+        {
+            _RebuildFriends(_isAvailableOn);
+        }
+        else _RebuildClan();
+        _SetMessage();
+        _DrawRows();
+    }
+
+    private void _OnClickTab(TapType tab)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || tab < TapType.START || tab > TapType.END || tab == _currentTapType) return;
+        _ChangeTab(tab);
+        AudioFacade.instance.Play(SOUND_TAB);
+    }
+
+    private void _OnClickToggle()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _isAvailableOn = !_isAvailableOn;
+        _SetToggleLook();
+        _RebuildFriends(_isAvailableOn);
+        _RebuildClan();
+        _SetMessage();
+        _DrawRows();
+        AudioFacade.instance.Play(SOUND_TAB);
+    }
+
+    private void _OnClickRefresh()
+    {
+        if (_refreshView == null || _refreshView.isBlock) return;
+        _refreshView.Block();
+        if (_currentTapType == TapType.FRIENDS)
+            FriendsManager.instance.RequestGetFriends(() =>
+            {
+                UILayerWaiting.Hide();
+                _RebuildFriends(_isAvailableOn);
+                _SetMessage();
+                _DrawRows();
+            }, (error, code) =>
+            {
+                UILayerWaiting.Hide();
+                ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            });
+        else _RebuildClan();
+        _SetMessage();
+        AudioFacade.instance.Play(SOUND_TAB);
+    }
+
+    private void _DrawRows()
+    {
+        var shown = _Shown;
+        var friends = FriendsManager.instance;
+        long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
+        for (int i = 0; i < ROW_COUNT; i++)
+        {
+            if (_companionViews[i] is not { } row) continue;
+            if (i >= shown.Count)
+            {
+                row.Object.SetActive(false);
+                continue;
+            }
+            long id = shown[i];
+            row.Object.SetActive(true);
+            if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
+            else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
+            row.SetSelectView(row.userID != chosen);
+        }
+    }
+
+    private void _OnClickSelect(UILLCCompanionView view)
+    {
+        var shown = _Shown;
+        if (_masterLayer == null || view.dataIndex < 0 || view.dataIndex >= shown.Count) return;
+        long id = shown[view.dataIndex];
+        if (id != _masterLayer.selectUserServerID)
+        {
+            foreach (var other in _companionViews)
+                if (other != null && other != view) other.SetSelectView(true);
+            if (_currentTapType == TapType.FRIENDS && FriendsManager.instance.GetDataSearchByUserServerID(id) is { } data && FriendsManager.instance.IsFriend(id))
+            {
+                selectHeroSkinID = data.titleCharSkinRecordID;
+                selectHeroTier = data.titleCharacterTier;
+                _masterLayer.SetSelectUserServerID(id);
+            }
+        }
+        view.SetSelectView(false);
+        long chosen = _masterLayer.selectUserServerID;
+        if (chosen != NetworkManager.INVALID_SERVER_ID)
+        {
+            UILayerWaiting.Show();
+            NPPGameBattleSupporterInfo.Request(chosen, info => _OnSupporter(chosen, info), (error, code) =>
+            {
+                UILayerWaiting.Hide();
+                ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            });
+        }
+        AudioFacade.instance.Play(SOUND_CHOOSE);
+    }
+
+    private void _OnSupporter(long userNo, Ulmo.Shared.Protocol.Game.BattleSupporterInfo? info)
+    {
+        UILayerWaiting.Hide();
+        var local = _Local;
+        local?.SetFriendSupporterUser(userNo, info);
+        if (info == null || local?.friendSupporterUser == null) EngineLog.Info("UILLCLayoutCompanion: no supporter " + userNo);
+        else
+        {
+            var hero = local.GetFriendSupporterCharacter();
+            if (hero != null && info.SkinInfo is { } skin) hero.ResetFromServer(skin);
+            EngineLog.Info("UILLCLayoutCompanion: supporter " + userNo + " skin " + local.friendSupporterUser.titleSkinRecordID);
+            if (_masterLayer != null && _masterLayer.openLayer != UILayerType.MAX) UIManager.Instance.GetUILayer(_masterLayer.openLayer)?.Refresh();
+        }
+        _masterLayer?.Close();
+    }
+
+    private void _OnClickCancel(UILLCCompanionView view)
+    {
+        var shown = _Shown;
+        if (_masterLayer == null || view.dataIndex < 0 || view.dataIndex >= shown.Count) return;
+        if (shown[view.dataIndex] == _masterLayer.selectUserServerID) _ClearChoice(view);
+        _Local?.ResetFriendSupproter();
+        _masterLayer.Close();
+        AudioFacade.instance.Play(SOUND_CANCEL);
+    }
+
+    private void _ClearChoice(UILLCCompanionView view)
+    {
+        _masterLayer?.SetSelectUserServerID(NetworkManager.INVALID_SERVER_ID);
+        selectHeroSkinID = -1;
+        selectHeroTier = 0;
+        view.SetSelectView(true);
+    }
+
+    public void ResetCompanion()
+    {
+        long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
+        foreach (var row in _companionViews)
+            if (row != null && row.userID == chosen)
+            {
+                _ClearChoice(row);
+                break;
+            }
+        _Local?.ResetFriendSupproter();
+    }
+
+    protected override void _OnBackSpace() => _masterLayer?.Close();
+}
+
+/// <summary>One supporter candidate: name, level, select or cancel, and the time left while the user may not support yet.</summary>
+public sealed class UILLCCompanionView : UIViewBase
+{
+    public Sprite? _backGroundSprite;
+    public Color _unselectedbackGroundSprite = Color.White, _selectedbackGroundSprite = LobbyWidgets.Gold;
+    public Label? _userLevelLabel, _userNameLabel, _expireTimeLabel;
+    public Button? _selectView, _cancelView;
+    public SceneObject? _expireTimeObject;
+    public Action<UILLCCompanionView>? OnClickSelectView, OnClickCancelView;
+    public long userID { get; private set; }
+    private DateTime? _expireTime;
+    private bool _isTimeUpdate;
+    private float _updateTimer;
+
+    public bool isCountingDown => _isTimeUpdate;
+
+    public static UILLCCompanionView Make(Placement parent, string name, float x, float y)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, "button2", x, y, 680, 58, 3, Color.White);
+        var v = bg.Object.AddComponent<UILLCCompanionView>();
+        v._backGroundSprite = bg;
+        var p = bg.Placement;
+        v._userNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 19, LobbyWidgets.Text, -200, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
+        v._userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -200, -14, 260, 22, 4, alignment: TextAlignment.Left);
+        v._selectView = LobbyWidgets.Button(p, "Select", "button", 260, 0, 130, 42, 4, () => v._OnButton(v.OnClickSelectView));
+        LobbyWidgets.Label(v._selectView.Placement, "Label", "Choose", 16, LobbyWidgets.Dark, 0, 0, 126, 36, 5, bold: true);
+        v._cancelView = LobbyWidgets.Button(p, "Cancel", "button2", 260, 0, 130, 42, 4, () => v._OnButton(v.OnClickCancelView));
+        LobbyWidgets.Label(v._cancelView.Placement, "Label", "Cancel", 16, LobbyWidgets.Text, 0, 0, 126, 36, 5, bold: true);
+        v._expireTimeObject = LobbyWidgets.Node(p, "Expire", 260, 0);
+        v._expireTimeLabel = LobbyWidgets.Label(v._expireTimeObject.Placement, "Time", string.Empty, 16, LobbyWidgets.Cyan, 0, 0, 140, 30, 5);
+        v._expireTimeObject.SetActive(false);
+        return v;
+    }
+
+    private void _OnButton(Action<UILLCCompanionView>? action)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || _isTimeUpdate) return;
+        action?.Invoke(this);
+    }
+
+    public void SetView(FriendsData data, DateTime? expireTime)
+    {
+        _expireTime = expireTime;
+        _CheckCountDown(ServerTime.utcNow);
+        _userNameLabel?.SetPlainText(data.nickName);
+        userID = data.userServerID;
+        _userLevelLabel?.Text = StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + data.userLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetSelectView(bool notChosen)
+    {
+        if (_backGroundSprite != null) _backGroundSprite.Color = notChosen ? _unselectedbackGroundSprite : _selectedbackGroundSprite;
+        if (_isTimeUpdate) return;
+        _selectView?.Object.SetActive(notChosen);
+        _cancelView?.Object.SetActive(!notChosen);
+    }
+
+    private void _CheckCountDown(DateTime now)
+    {
+        _isTimeUpdate = _expireTime is { } end && end > now;
+        if (_isTimeUpdate)
+        {
+            _selectView?.Object.SetActive(false);
+            _cancelView?.Object.SetActive(false);
+            _expireTimeObject?.SetActive(true);
+            return;
+        }
+        SetSelectView(true);
+        _expireTimeObject?.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_isTimeUpdate) StepCountDown(Time.UnscaledDelta, ServerTime.utcNow);
+    }
+
+    /// <summary>One frame of the countdown: every tenth of a second the time left is shown, or the countdown ends.</summary>
+    public void StepCountDown(float unscaledDelta, DateTime now)
+    {
+        _updateTimer += unscaledDelta;
+        if (_updateTimer < 0.1f) return;
+        _updateTimer = 0;
+        if (_expireTime is { } end && end > now) _expireTimeLabel?.Text = (end - now).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        else _CheckCountDown(now);
+    }
+}
+
+/// <summary>The supporter choice's refresh button: a press starts a cool-down drawn as a draining gauge, on the server clock.</summary>
+public sealed class UILLCRefreshView : UIDelayView;

@@ -1,0 +1,650 @@
+using System.Globalization;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Friends;
+
+/// <summary>
+/// The friends screen: one of the five friend categories at a time behind five tabs, the requests a player
+/// sends, accepts, withdraws and rejects, friends deleted, and a nickname search. Everything it shows and asks
+/// goes through <see cref="FriendsManager"/>; the screen keeps only the category shown and how it was opened.
+/// </summary>
+public sealed class UILayerLobbyFriends : UILayerAbstract, IUILayerMoveTarget
+{
+    public const int HELP_FRIEND = 57;
+    public const int SOUND_BUTTON = 60;
+    public const int SOUND_BACK = 62;
+    public const int SOUND_TAB = 70;
+    public const int NONE = -1;
+
+    public UILLFLayoutCommon? commonLayout { get; private set; }
+    public UILLFLayoutFriendsList? listLayout { get; private set; }
+    private int _currentType = NONE;
+    private bool _isOpenMenuPopup;
+
+    public int currentType => _currentType;
+    public override UILayerType uiLayerType => UILayerType.LOBBY_FRIENDS;
+    public override int GetHelperTutorialType() => HELP_FRIEND;
+    public override bool IsMainPopupMenu() => true;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        commonLayout = _FindLayoutComponent<UILLFLayoutCommon>();
+        listLayout = _FindLayoutComponent<UILLFLayoutFriendsList>();
+        commonLayout?.Object.SetActive(true);
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_FRIENDS, Close);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        commonLayout?.Activate();
+        listLayout?.Activate();
+        _currentType = FriendsCategory.LIST;
+        commonLayout?.ChangeMenu(FriendsCategory.LIST);
+        var friends = FriendsManager.instance;
+        if (!friends.IsNeedRequestGetFriends()) return;
+        ShowWaiting();
+        friends.RequestGetFriends(() =>
+        {
+            HideWaiting();
+            Refresh();
+        }, (error, code) =>
+        {
+            HideWaiting();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+    }
+
+    /// <summary>The lobby's friend move: the screen is open already, it switches to the category asked for.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != "FriendMove" || arguments.Length != 1 || arguments[0] is not Enum category) return false;
+        int c = Convert.ToInt32(category, CultureInfo.InvariantCulture);
+        if (c < 0 || c >= FriendsCategory.MAX) return false;
+        ChangeMenu(c);
+        return true;
+    }
+
+    public void ChangeMenu(int category)
+    {
+        if (category != FriendsCategory.RECEIVED) FriendsManager.instance.SetIsShowNew(category, false);
+        _currentType = category;
+        commonLayout?.ChangeMenu(category);
+        AudioFacade.instance.Play(SOUND_TAB);
+    }
+
+    public void SetSearchMode(bool on) => listLayout?.SetSearchMode(on);
+    public bool GetSearchMode() => listLayout?.searchMode ?? false;
+    public void ResetData() => listLayout?.ResetData();
+    public void SetData() => listLayout?.SetData();
+    public void ShowWaiting() => UILayerWaiting.Show();
+    public void HideWaiting() => UILayerWaiting.Hide();
+
+    /// <summary>Called when the online service changed a list while the screen is open.</summary>
+    public static void RefreshIfOpen()
+    {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS) && UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS) is UILayerLobbyFriends f)
+            f.SetData();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        Close();
+    }
+
+    public void Close()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FRIENDS, false);
+        if (!_isOpenMenuPopup) return;
+        _isOpenMenuPopup = false;
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+    }
+}
+
+/// <summary>What each category shows: tab and title texts, which controls it has, its empty text and the maximum beside its count.</summary>
+public readonly record struct FriendsCategoryLook(int tabText, int titleText, bool input, bool topNotice, bool refresh, bool help, int emptyText)
+{
+    public const int TOP_NOTICE_TEXT = 8180042;
+
+    public static readonly FriendsCategoryLook[] All =
+    {
+        new(8110184, 8180050, false, false, true, true, 8180084),
+        new(8180070, 8180030, true, false, true, false, 8180085),
+        new(8162109, 8162109, false, false, false, false, 8162110),
+        new(8180030, 8180030, false, true, false, false, 8180086),
+        new(8180031, 8180031, false, true, false, false, 8180087),
+    };
+
+    /// <summary>The maximum shown after a category's count; -1 for none.</summary>
+    public static int Maximum(int category) => category switch
+    {
+        FriendsCategory.LIST => FriendsManager.GetMaxFriendCount(),
+        FriendsCategory.SEARCH or FriendsCategory.SEND => GameData.instance.gameConfigRecord?.root.friendMaxRequestCount ?? 0,
+        FriendsCategory.RECENTLY_USER => FriendsManager.RECENTLY_USERDATA_MAX,
+        _ => -1,
+    };
+
+    /// <summary>The count shown in the title: sent requests for the search, the category's own count otherwise.</summary>
+    public static int Count(int category) => FriendsManager.instance.GetDataCount(category == FriendsCategory.SEARCH ? FriendsCategory.SEND : category);
+
+    public static string Title(string label, int count, int maximum)
+    {
+        var b = new System.Text.StringBuilder(64);
+        b.Append("[FFFFFF64]").Append(label).Append("[-]  [FFFFFFFF]").Append(count.ToString(CultureInfo.InvariantCulture));
+        if (maximum >= 0) b.Append(" / ").Append(maximum.ToString(CultureInfo.InvariantCulture));
+        return b.ToString();
+    }
+}
+
+/// <summary>The friends screen's header: tabs with their new marks, the count title, notices, the nickname search and the refresh button.</summary>
+public sealed class UILLFLayoutCommon : UILayoutAbstract
+{
+    public const int STRING_BACK = 8180020;
+    public const int STRING_PLACEHOLDER = 8180080;
+    public const int STRING_NOT_FOUND = 8180081;
+    public const int STRING_OWN_NICKNAME = 8180083;
+    public const int STRING_BAD_LETTERS = 9400916;
+    public const int STRING_COOL_DOWN = 9210123;
+    public static readonly string[] TabNames = { "LIST", "SEARCH", "RECENTLY_USER", "SEND", "RECEIVED" };
+
+    private UILayerLobbyFriends? _friendsLayer;
+    public readonly Button?[] menuViews = new Button?[FriendsCategory.MAX];
+    public readonly Sprite?[] noticeSprite = new Sprite?[FriendsCategory.MAX];
+    public Label? topTitleLabel, topNoticeLabel, centerNoticeLabel;
+    public Button? findBtn, findCancelBtnSprite, _questionButton;
+    public UIDelayView? refreshView;
+    public TextInput? textInput;
+    public SceneObject? inputObject, _questionView;
+    private int _categoryType = UILayerLobbyFriends.NONE;
+
+    public int categoryType => _categoryType;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _friendsLayer = masterLayer as UILayerLobbyFriends;
+        var p = Placement;
+        var panel = LobbyWidgets.Sprite(p, "Panel", "panel", 0, -20, 900, 540, 1, LobbyWidgets.Panel);
+        panel.AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Header", "header", 0, 226, 900, 48, 2);
+        topTitleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, -120, 226, 560, 36, 3, bold: true);
+        for (int i = 0; i < FriendsCategory.MAX; i++)
+        {
+            int category = i;
+            var b = LobbyWidgets.Button(p, TabNames[i], "button2", -340 + i * 170, 176, 160, 40, 4, () => _OnClickTab(category));
+            LobbyWidgets.StringLabel(b.Placement, "Label", FriendsCategoryLook.All[i].tabText, 15, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
+            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 70, 14, 12, 12, 6, new Color(255, 80, 80, 255));
+            dot.Object.SetActive(false);
+            menuViews[i] = b;
+            noticeSprite[i] = dot;
+        }
+        topNoticeLabel = LobbyWidgets.StringLabel(p, "TopNotice", FriendsCategoryLook.TOP_NOTICE_TEXT, 15, LobbyWidgets.Secondary, 0, 136, 820, 26, 3);
+        centerNoticeLabel = LobbyWidgets.Label(p, "CenterNotice", string.Empty, 20, LobbyWidgets.Secondary, 0, -40, 700, 40, 6);
+        inputObject = LobbyWidgets.Node(p, "Search", 0, 136);
+        var field = LobbyWidgets.Sprite(inputObject.Placement, "Field", "white", -120, 0, 360, 36, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
+        field.AcceptsPointer = true;
+        textInput = field.Object.AddComponent<TextInput>();
+        textInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 350, 32, 4);
+        int longest = GameData.instance.gameConfigRecord?.root.FindNickNameLengthInfoByIndex(1) ?? 0;
+        if (longest > 0) textInput.CharacterLimit = longest;
+        textInput.OnSubmit.Add(_ => OnClickFindButton());
+        findBtn = LobbyWidgets.Button(inputObject.Placement, "Find", "button", 120, 0, 100, 36, 4, OnClickFindButton);
+        LobbyWidgets.Label(findBtn.Placement, "Label", "Search", 16, LobbyWidgets.Dark, 0, 0, 96, 30, 5, bold: true);
+        findCancelBtnSprite = LobbyWidgets.Button(inputObject.Placement, "Clear", "button2", 230, 0, 100, 36, 4, _OnClickFindCancel);
+        LobbyWidgets.Label(findCancelBtnSprite.Placement, "Label", "Clear", 16, LobbyWidgets.Text, 0, 0, 96, 30, 5, bold: true);
+        var refresh = LobbyWidgets.Sprite(p, "Refresh", "iconbutton", 400, 226, 40, 40, 4);
+        refresh.AcceptsPointer = true;
+        refresh.Object.AddComponent<Button>().OnClick.Add(OnClickRefresh);
+        LobbyWidgets.Label(refresh.Placement, "Icon", "↻", 22, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        var gauge = LobbyWidgets.Sprite(refresh.Placement, "Gauge", "white", 0, -24, 40, 6, 6, LobbyWidgets.Cyan, SpriteType.Filled);
+        var gaugeBack = LobbyWidgets.Sprite(refresh.Placement, "GaugeBack", "white", 0, -24, 40, 6, 5, LobbyWidgets.Dark, SpriteType.Simple);
+        refreshView = refresh.Object.AddComponent<UIDelayView>();
+        refreshView.bgSprite = refresh;
+        refreshView.gaugeSprite = gauge;
+        refreshView.gaugeBackSprite = gaugeBack;
+        refreshView.deactiveColor = new Color(128, 128, 128, 255);
+        refreshView.SetView(GameData.instance.globalValueRecord?.friendCoolTime ?? 10f);
+        _questionButton = LobbyWidgets.Button(p, "Help", "iconbutton", 350, 226, 40, 40, 4, () => _ShowHelp(true));
+        LobbyWidgets.Label(_questionButton.Placement, "Q", "?", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        var help = LobbyWidgets.Button(p, "HelpPanel", "panel", 0, -20, 600, 240, 20, () => _ShowHelp(false), LobbyWidgets.Dark);
+        LobbyWidgets.Label(help.Placement, "Text", "Friends play together: send a request, and once it is accepted you can whisper and pick them as a supporter.",
+            18, LobbyWidgets.Text, 0, 0, 560, 200, 21);
+        _questionView = help.Object;
+        _questionView.SetActive(false);
+    }
+
+    protected override void _OnActivate()
+    {
+        _categoryType = UILayerLobbyFriends.NONE;
+        _ResetInput();
+    }
+
+    private void _ShowHelp(bool on)
+    {
+        _questionView?.SetActive(on);
+        AudioFacade.instance.Play(UILayerLobbyFriends.SOUND_TAB);
+    }
+
+    private void _OnClickTab(int category)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _friendsLayer?.ChangeMenu(category);
+    }
+
+    public void ChangeMenu(int category)
+    {
+        _categoryType = category;
+        _MenuRefresh();
+        _CategoryRefresh();
+        _TabLook();
+    }
+
+    protected override void _OnRefresh()
+    {
+        _MenuRefresh();
+        _NewMarks();
+        _TabLook();
+    }
+
+    private void _ResetInput()
+    {
+        if (textInput == null) return;
+        textInput.Value = string.Empty;
+        textInput.Placeholder = StringRecord.Get(STRING_PLACEHOLDER);
+    }
+
+    private void _MenuRefresh()
+    {
+        int c = _categoryType;
+        if (c < 0 || c >= FriendsCategory.MAX) return;
+        var look = FriendsCategoryLook.All[c];
+        if ((_friendsLayer?.listLayout?.GetDataCount() ?? 0) > 0) SetDisableCenterLabel();
+        refreshView?.Object.SetActive(look.refresh);
+        inputObject?.SetActive(look.input);
+        topNoticeLabel?.Object.SetActive(look.topNotice);
+        topTitleLabel?.Text = FriendsCategoryLook.Title(StringRecord.Get(look.titleText), FriendsCategoryLook.Count(c), FriendsCategoryLook.Maximum(c));
+    }
+
+    private void _NewMarks()
+    {
+        var friends = FriendsManager.instance;
+        for (int i = 0; i < FriendsCategory.MAX; i++)
+        {
+            if (i == FriendsCategory.SEARCH || noticeSprite[i] is not { } dot) continue;
+            bool on = i == FriendsCategory.RECEIVED ? friends.IsShowNew(i) || friends.GetDataCount(i) > 0 : friends.IsShowNew(i);
+            dot.Object.SetActive(on);
+        }
+    }
+
+    private void _TabLook() => LobbyWidgets.HighlightTab(menuViews, _categoryType);
+
+    private void _CategoryRefresh()
+    {
+        _ResetInput();
+        SetDisableCenterLabel();
+        _questionButton?.Object.SetActive(_categoryType == FriendsCategory.LIST);
+        _questionView?.SetActive(false);
+        if (_categoryType == FriendsCategory.SEARCH) _friendsLayer?.ResetData();
+        _friendsLayer?.SetData();
+    }
+
+    public void SetEnableCenterLabel(string text)
+    {
+        if (centerNoticeLabel == null) return;
+        centerNoticeLabel.Object.SetActive(true);
+        centerNoticeLabel.Text = text;
+    }
+
+    public void SetDisableCenterLabel() => centerNoticeLabel?.Object.SetActive(false);
+
+    /// <summary>What a nickname search does with the typed text before anything is sent.</summary>
+    public enum SearchStep { OWN_NICKNAME, EMPTY, SEND, BAD_LETTERS }
+
+    public static SearchStep Classify(string text, string ownNickname)
+    {
+        if (string.Equals(text, ownNickname, StringComparison.Ordinal)) return SearchStep.OWN_NICKNAME;
+        if (text.Length == 0) return SearchStep.EMPTY;
+        foreach (var ch in text)
+            if (!char.IsLetterOrDigit(ch)) return SearchStep.BAD_LETTERS;
+        return SearchStep.SEND;
+    }
+
+    public void OnClickFindButton()
+    {
+        if (textInput == null) return;
+        var friends = FriendsManager.instance;
+        friends.ResetFindFriendData();
+        string text = textInput.Value;
+        AudioFacade.instance.Play(UILayerLobbyFriends.SOUND_BUTTON);
+        switch (Classify(text, UserManager.Instance.localUser?.nickName ?? string.Empty))
+        {
+            case SearchStep.OWN_NICKNAME:
+                SetEnableCenterLabel(StringRecord.Get(STRING_OWN_NICKNAME));
+                _friendsLayer?.SetSearchMode(true);
+                return;
+            case SearchStep.EMPTY:
+                return;
+            case SearchStep.BAD_LETTERS:
+                SetEnableCenterLabel(StringRecord.Get(STRING_BAD_LETTERS));
+                _friendsLayer?.SetSearchMode(true);
+                return;
+        }
+        _friendsLayer?.ShowWaiting();
+        friends.RequestFindByNickname(text, () =>
+        {
+            _friendsLayer?.HideWaiting();
+            _friendsLayer?.SetSearchMode(true);
+            if (friends.findFriendData != null) SetDisableCenterLabel();
+            else SetEnableCenterLabel(StringRecord.Get(STRING_NOT_FOUND));
+            EngineLog.Info("UILLFLayoutCommon: search " + (friends.findFriendData != null ? "found" : "none"));
+        }, (error, code) =>
+        {
+            _friendsLayer?.HideWaiting();
+            EngineLog.Info("UILLFLayoutCommon: search refused " + error);
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+    }
+
+    private void _OnClickFindCancel()
+    {
+        _ResetInput();
+        _friendsLayer?.ResetData();
+        AudioFacade.instance.Play(UILayerLobbyFriends.SOUND_BUTTON);
+    }
+
+    public void OnClickRefresh()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || refreshView == null) return;
+        if (refreshView.isBlock)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_COOL_DOWN), null, 1.5f);
+            EngineLog.Info("UILLFLayoutCommon: refresh cooling down");
+            return;
+        }
+        refreshView.Block();
+        FriendsManager.instance.SetCategoryUpdate(true, _categoryType);
+        _CategoryRefresh();
+        AudioFacade.instance.Play(UILayerLobbyFriends.SOUND_BUTTON);
+    }
+}
+
+/// <summary>The entries of the category shown (or the one search result), drawn by a fixed set of rows that move over the list.</summary>
+public sealed class UILLFLayoutFriendsList : UILayoutAbstract
+{
+    public const int ROW_COUNT = 6;
+    public const int ENTRY_TEMPLATE = 7001024;
+
+    /// <summary>The action an entry button stands for.</summary>
+    public enum RequestType { NONE = -1, SEND = 0, ACCEPT = 1, CANCEL = 2, DELETE = 3, REJECT = 4, CHATTING = 5 }
+
+    private UILayerLobbyFriends? _friendsLayer;
+    private int _currentType = UILayerLobbyFriends.NONE;
+    private bool _searchMode;
+    private readonly List<FriendsData> _friendsDataList = new();
+    public readonly UIFriendInfoView?[] rows = new UIFriendInfoView?[ROW_COUNT];
+    private int _first;
+
+    public bool searchMode => _searchMode;
+    public IReadOnlyList<FriendsData> shown => _friendsDataList;
+    public int firstShown => _first;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _friendsLayer = masterLayer as UILayerLobbyFriends;
+        var p = Placement;
+        var listRoot = LobbyWidgets.Node(p, "Rows", 0, 0).Placement;
+        for (int i = 0; i < ROW_COUNT; i++)
+        {
+            var row = UIFriendInfoView.Make(listRoot, "Row" + i, 0, 90 - i * 62);
+            row.onClickButton = _OnClickListButton;
+            rows[i] = row;
+        }
+        LobbyWidgets.Label(LobbyWidgets.Button(p, "Up", "iconbutton", 420, 90, 36, 36, 5, () => Scroll(-1)).Placement, "A", "▲", 16, LobbyWidgets.Text, 0, 0, 32, 32, 6);
+        LobbyWidgets.Label(LobbyWidgets.Button(p, "Down", "iconbutton", 420, -220, 36, 36, 5, () => Scroll(1)).Placement, "A", "▼", 16, LobbyWidgets.Text, 0, 0, 32, 32, 6);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _friendsDataList.Clear();
+
+    public int GetDataCount() => _searchMode ? (FriendsManager.instance.findFriendData != null ? 1 : 0) : _friendsDataList.Count;
+
+    public void Scroll(int rowsBy)
+    {
+        int most = Math.Max(0, GetDataCount() - ROW_COUNT);
+        _first = Math.Clamp(_first + rowsBy, 0, most);
+        _DrawRows();
+    }
+
+    public void SetSearchMode(bool on)
+    {
+        _searchMode = on;
+        _OnRefresh();
+    }
+
+    public void SetData()
+    {
+        _searchMode = false;
+        _currentType = _friendsLayer?.currentType ?? FriendsCategory.LIST;
+        _Reload();
+        _first = 0;
+    }
+
+    public void ResetData()
+    {
+        _searchMode = false;
+        _currentType = _friendsLayer?.currentType ?? FriendsCategory.LIST;
+        _OnRefresh();
+    }
+
+    private void _Reload()
+    {
+        int category = _currentType;
+        _friendsLayer?.ShowWaiting();
+        FriendsManager.instance.RequestFriendsCategoryUpdate(category, () =>
+        {
+            _friendsLayer?.HideWaiting();
+            var common = _friendsLayer?.commonLayout;
+            if (FriendsManager.instance.GetDataCount(category) > 0) common?.SetDisableCenterLabel();
+            else common?.SetEnableCenterLabel(StringRecord.Get(FriendsCategoryLook.All[category].emptyText));
+            if (category == FriendsCategory.SEARCH)
+            {
+                _searchMode = false;
+                _OnRefresh();
+            }
+            else _friendsLayer?.Refresh();
+            EngineLog.Info("UILayerLobbyFriends: " + FriendsCategory.Name(category) + " " + _friendsDataList.Count);
+        }, (error, code) =>
+        {
+            _friendsLayer?.HideWaiting();
+            _friendsLayer?.Refresh();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (_currentType < 0) return;
+        FriendsManager.instance.GetCategoryFriendsDataArray(_currentType, _friendsDataList);
+        if (_currentType == FriendsCategory.LIST) SortNewestFirst(_friendsDataList, static d => d.loginTime);
+        else if (_currentType is FriendsCategory.SEND or FriendsCategory.RECEIVED) SortNewestFirst(_friendsDataList, static d => d.requestTime);
+        _first = Math.Clamp(_first, 0, Math.Max(0, GetDataCount() - ROW_COUNT));
+        _DrawRows();
+    }
+
+    /// <summary>The latest set time first; unset times (the smallest value) last.</summary>
+    public static void SortNewestFirst(List<FriendsData> list, Func<FriendsData, DateTime> time)
+        => list.Sort((a, b) =>
+        {
+            DateTime ta = time(a), tb = time(b);
+            bool sa = ta != DateTime.MinValue, sb = tb != DateTime.MinValue;
+            if (sa != sb) return sa ? -1 : 1;
+            return tb.CompareTo(ta);
+        });
+
+    private void _DrawRows()
+    {
+        int count = GetDataCount();
+        for (int i = 0; i < ROW_COUNT; i++)
+        {
+            if (rows[i] is not { } row) continue;
+            int index = _first + i;
+            if (index >= count)
+            {
+                row.Object.SetActive(false);
+                continue;
+            }
+            row.Object.SetActive(true);
+            row.dataIndex = index;
+            var data = _searchMode ? FriendsManager.instance.findFriendData : _friendsDataList[index];
+            row.SetView(data, _searchMode ? FriendsCategory.SEARCH : _currentType);
+        }
+    }
+
+    /// <summary>The action of an entry button in a category; NONE for a button the category does not have.</summary>
+    public static RequestType ActionOf(int category, int clickType, bool userSentMeARequest) => (category, clickType) switch
+    {
+        (FriendsCategory.LIST, 0) => RequestType.DELETE,
+        (FriendsCategory.LIST, 1) => RequestType.CHATTING,
+        (FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER, 0) => userSentMeARequest ? RequestType.ACCEPT : RequestType.SEND,
+        (FriendsCategory.SEND, 0) => RequestType.CANCEL,
+        (FriendsCategory.RECEIVED, 0) => RequestType.ACCEPT,
+        (FriendsCategory.RECEIVED, 1) => RequestType.REJECT,
+        _ => RequestType.NONE,
+    };
+
+    private void _OnClickListButton(UIFriendInfoView view, int clickType)
+    {
+        if (view.data is not { } data) return;
+        var friends = FriendsManager.instance;
+        int category = _searchMode ? FriendsCategory.SEARCH : _currentType;
+        var action = ActionOf(category, clickType, friends.IsReceived(data.userServerID));
+        if (action == RequestType.NONE) return;
+        EngineLog.Info("UILLFLayoutFriendsList: " + action + " " + data.userServerID);
+        _friendsLayer?.ShowWaiting();
+        long user = data.userServerID;
+        switch (action)
+        {
+            case RequestType.SEND:
+                if (!friends.CanSendFriend()) _OnFail(ClientErrorType.FRIEND_SEND_REQUEST_MAX, -1);
+                else friends.RequestAddFriends(user, _OnSuccess, _OnFail);
+                break;
+            case RequestType.ACCEPT:
+                if (!friends.CanAddFriend()) _OnFail(ClientErrorType.FRIEND_MAX, -1);
+                else friends.RequestAccept(user, _OnSuccess, _OnFail);
+                break;
+            case RequestType.CANCEL: friends.RequestRequestCancel(user, false, _OnSuccess, _OnFail); break;
+            case RequestType.REJECT: friends.RequestInviteReject(user, false, _OnSuccess, _OnFail); break;
+            case RequestType.DELETE:
+                _friendsLayer?.HideWaiting();
+                friends.SetRequestDeleteUserID(user);
+                PopupMessageManager.ShowTwoButton(string.Empty, StringFormat.Format(8180088, data.nickName), string.Empty, () =>
+                {
+                    _friendsLayer?.ShowWaiting();
+                    friends.RequestFriendDelete(_OnSuccess, _OnFail);
+                }, null);
+                break;
+            case RequestType.CHATTING:
+                _friendsLayer?.HideWaiting();
+                OnlineRelay.openWhisper(user);
+                break;
+        }
+    }
+
+    private bool _InSearch => (_searchMode ? FriendsCategory.SEARCH : _currentType) == FriendsCategory.SEARCH;
+
+    private void _OnSuccess()
+    {
+        _friendsLayer?.HideWaiting();
+        _friendsLayer?.Refresh();
+        if (!_InSearch) _Reload();
+    }
+
+    private void _OnFail(ClientErrorType error, int code)
+    {
+        _friendsLayer?.HideWaiting();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        _friendsLayer?.Refresh();
+        if (!_InSearch) _Reload();
+    }
+}
+
+/// <summary>One friend entry: nickname, level, when last seen or asked, and up to two buttons whose meaning the category gives.</summary>
+public sealed class UIFriendInfoView : UIViewBase
+{
+    public Label? nickNameLabel, levelLabel, stateLabel;
+    public Button? button0, button1;
+    public Label? button0Label, button1Label;
+    public FriendsData? data { get; private set; }
+    public int category { get; private set; } = -1;
+    public Action<UIFriendInfoView, int>? onClickButton;
+
+    public static UIFriendInfoView Make(Placement parent, string name, float x, float y)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, "button2", x, y, 800, 56, 3, new Color(46, 58, 96, 255));
+        var v = bg.Object.AddComponent<UIFriendInfoView>();
+        var p = bg.Placement;
+        v.nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 20, LobbyWidgets.Text, -250, 8, 280, 28, 4, bold: true, alignment: TextAlignment.Left);
+        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -250, -14, 280, 22, 4, alignment: TextAlignment.Left);
+        v.stateLabel = LobbyWidgets.Label(p, "State", string.Empty, 15, LobbyWidgets.Secondary, 20, 0, 220, 28, 4);
+        v.button0 = LobbyWidgets.Button(p, "Button0", "button", 220, 0, 120, 40, 4, () => v.onClickButton?.Invoke(v, 0));
+        v.button0Label = LobbyWidgets.Label(v.button0.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 116, 32, 5, bold: true);
+        v.button1 = LobbyWidgets.Button(p, "Button1", "button2", 340, 0, 110, 40, 4, () => v.onClickButton?.Invoke(v, 1));
+        v.button1Label = LobbyWidgets.Label(v.button1.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 106, 32, 5, bold: true);
+        return v;
+    }
+
+    /// <summary>The captions of the two buttons in a category; null hides the button.</summary>
+    public static (string? first, string? second) Buttons(int category, bool isFriend, bool isSent) => category switch
+    {
+        FriendsCategory.LIST => ("Delete", "Chat"),
+        FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER => isFriend ? (null, null) : isSent ? ("Sent", null) : ("Add", null),
+        FriendsCategory.SEND => ("Withdraw", null),
+        FriendsCategory.RECEIVED => ("Accept", "Reject"),
+        _ => (null, null),
+    };
+
+    public void SetView(FriendsData? data_, int category_)
+    {
+        data = data_;
+        category = category_;
+        if (data_ == null)
+        {
+            Object.SetActive(false);
+            return;
+        }
+        nickNameLabel?.SetPlainText(data_.nickName);
+        levelLabel?.Text = "Lv. " + data_.userLevel.ToString(CultureInfo.InvariantCulture);
+        stateLabel?.Text = category_ switch
+        {
+            FriendsCategory.LIST => data_.isOnline ? "Online" : _Ago(data_.loginTime),
+            FriendsCategory.SEND or FriendsCategory.RECEIVED => _Ago(data_.requestTime),
+            _ => string.Empty,
+        };
+        var friends = FriendsManager.instance;
+        var (first, second) = Buttons(category_, friends.IsFriend(data_.userServerID), friends.IsSend(data_.userServerID));
+        _SetButton(button0, button0Label, first);
+        _SetButton(button1, button1Label, second);
+    }
+
+    private static void _SetButton(Button? b, Label? l, string? text)
+    {
+        b?.Object.SetActive(text != null);
+        if (text != null) l?.Text = text;
+    }
+
+    private static string _Ago(DateTime at)
+    {
+        if (at == DateTime.MinValue) return string.Empty;
+        var gap = ServerTime.utcNow - at;
+        if (gap.TotalHours >= 24) return ((int)gap.TotalDays).ToString(CultureInfo.InvariantCulture) + " d ago";
+        if (gap.TotalMinutes >= 60) return ((int)gap.TotalHours).ToString(CultureInfo.InvariantCulture) + " h ago";
+        return Math.Max(0, (int)gap.TotalMinutes).ToString(CultureInfo.InvariantCulture) + " min ago";
+    }
+}

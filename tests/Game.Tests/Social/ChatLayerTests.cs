@@ -1,0 +1,91 @@
+using Game.Features.Chat;
+using Game.UI.Framework;
+using static Game.Features.Chat.UILayerChat;
+
+namespace Game.Tests.Social;
+
+/// <summary>The chat layer: the tab of each line kind, the tab marks, and the menu kept between openings.</summary>
+public sealed class ChatLayerTests : IDisposable
+{
+    private readonly ChatScreen _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    public static TheoryData<MenuType, int, bool> Marks => new()
+    {
+        { MenuType.ALL, (int)MenuType.WHISPER, false },
+        { MenuType.CHANNEL, (int)MenuType.CHANNEL, false },
+        { MenuType.CHANNEL, (int)MenuType.WHISPER, true },
+        { MenuType.GUILD, (int)MenuType.GUILD, false },
+        { MenuType.OPTION, (int)MenuType.SYSTEM, true },
+    };
+
+    [Theory, MemberData(nameof(Marks))]
+    public void A_new_line_marks_its_tab_unless_all_or_its_own_tab_is_shown(MenuType shown, int tab, bool marked)
+        => Assert.Equal(marked, ShouldMarkTab(shown, tab));
+
+    public static TheoryData<ChatMessageType, MenuType> Kinds => new()
+    {
+        { ChatMessageType.SYSTEM, MenuType.SYSTEM },
+        { ChatMessageType.CHANNEL, MenuType.CHANNEL },
+        { ChatMessageType.WHISPER, MenuType.WHISPER },
+        { ChatMessageType.CLAN, MenuType.GUILD },
+        { ChatMessageType.CLAN_SUPPORT, MenuType.GUILD },
+        { ChatMessageType.PARTY, MenuType.PARTY },
+        { ChatMessageType.NONE, MenuType.NONE },
+    };
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_notice_of_a_line_opens_the_tab_its_mark_is_on(ChatMessageType type, MenuType menu) => Assert.Equal(menu, MenuOf(type));
+
+    [Fact]
+    public void The_options_page_has_no_category_and_each_tab_shows_the_buffer_of_its_number()
+    {
+        Assert.Equal(Game.Features.Chat.ChatManager.ChatCategory.CLAN, MenuTypeToChatCategory(MenuType.GUILD));
+        Assert.Equal(Game.Features.Chat.ChatManager.ChatCategory.NONE, MenuTypeToChatCategory(MenuType.OPTION));
+    }
+
+    [Fact]
+    public void The_options_opened_from_a_whisper_reopen_on_the_whisper_with_its_target_after_closing()
+    {
+        var chat = _s.Open();
+        chat.ShowWhisper(2020, "Ally");
+        chat.ChangeMenu(MenuType.OPTION);
+        chat.Close();
+        _s.ui.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CHAT));
+        UILayerChat.OpenChat();
+        _s.ui.Frames(3);
+        Assert.Equal((MenuType.WHISPER, 2020L, "Ally"), (chat.currentMenuType, chat.selectWhisperServerID, chat.selectwhisperNickname));
+        chat.ChangeMenu(MenuType.CHANNEL);
+        Assert.Equal((-1L, ""), (chat.selectWhisperServerID, chat.selectwhisperNickname));
+    }
+
+    [Fact]
+    public void A_whisper_arriving_while_the_channel_is_shown_marks_the_whisper_tab_only()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        chat.chatingWindowLayout!.ChangeMenuTab((int)MenuType.CHANNEL);
+        ChatScreen.Channel(77, "Ann", "hi");
+        ChatScreen.Chat.AddWhisperMessage(ChatMessageType.WHISPER, 77, "Ann", "psst", false);
+        var window = chat.chatingWindowLayout;
+        Assert.True(window.IsNewNoticeShown((int)MenuType.WHISPER));
+        Assert.False(window.IsNewNoticeShown((int)MenuType.CHANNEL));
+        Assert.Equal(1, window.listCount);
+    }
+
+    [Fact]
+    public void The_options_page_hides_the_lines_and_tabs_and_its_back_button_returns_to_the_tab_before()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.SYSTEM);
+        chat.ChangeMenu(MenuType.OPTION);
+        Assert.False(chat.chatingWindowLayout!.messageListWidget!.ActiveSelf);
+        Assert.True(chat.optionLayout!.isActive);
+        Assert.False(chat.InputLayout!.isActive);
+        chat.optionLayout.Object.GetComponentInChildren<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.Equal(MenuType.SYSTEM, chat.currentMenuType);
+        Assert.True(chat.chatingWindowLayout.messageListWidget.ActiveSelf);
+    }
+}

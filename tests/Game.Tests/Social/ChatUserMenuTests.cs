@@ -1,0 +1,68 @@
+using Game.App;
+using Game.Features.Chat;
+using Game.Net;
+using static Game.Features.Chat.UILCLayoutUserMenu;
+
+namespace Game.Tests.Social;
+
+/// <summary>The user menu over a line's author: its buttons, the reports left, and the block list's limit.</summary>
+public sealed class ChatUserMenuTests : IDisposable
+{
+    private readonly ChatScreen _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    public static TheoryData<string, bool, bool, bool, bool, bool, bool, bool[]> Buttons => new()
+    {
+        // name, friend, asked, clan member, blocked, may report, support line -> profile, request, whisper, report, block
+        { "a stranger", false, false, false, false, true, false, [false, true, false, true, true] },
+        { "a friend", true, false, false, false, true, false, [false, false, true, true, true] },
+        { "asked already", false, true, false, false, true, false, [false, false, false, true, true] },
+        { "a clan member", false, false, true, false, true, false, [false, true, true, true, true] },
+        { "blocked, reported today", false, false, false, true, false, false, [false, true, false, false, false] },
+        { "a support request", false, false, false, false, true, true, [false, true, false, false, true] },
+    };
+
+    [Theory, MemberData(nameof(Buttons))]
+    public void The_menu_offers_what_fits_the_author(string name, bool friend, bool sent, bool clanner, bool blocked, bool canReport, bool support, bool[] shown)
+        => Assert.True(shown.SequenceEqual(ShownButtons(friend, sent, clanner, blocked, canReport, support)), name);
+
+    [Fact]
+    public void A_twenty_first_block_is_refused_and_a_name_is_blocked_once()
+    {
+        for (int i = 0; i < ChatManager.MAX_BLOCK_COUNT; i++) Assert.True(ChatScreen.Chat.AddBlockUser("u" + i));
+        Assert.False(ChatScreen.Chat.AddBlockUser("one more"));
+        ChatScreen.Chat.RemoveBlockUser(0);
+        Assert.False(ChatScreen.Chat.AddBlockUser("u1"));
+        Assert.True(ChatScreen.Chat.AddBlockUser("one more"));
+    }
+
+    [Fact]
+    public void A_name_reported_today_is_not_offered_again_and_the_reports_left_count_down()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        prefs.LoadByUserID();
+        Assert.True(prefs.CanReport("Ann"));
+        prefs.SetTodayChatReport(1, ServerTime.utcNow, "Ann");
+        Assert.False(prefs.CanReport("Ann"));
+        Assert.True(prefs.CanReport("Bob"));
+        Assert.Equal(1, prefs.GetTodayChatReportCount());
+    }
+
+    [Fact]
+    public void The_menu_opens_on_another_players_line_and_not_on_the_players_own()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        ChatScreen.Channel(ChatScreen.Me, "Hero", "mine");
+        chat.ShowUserMenu(chat.chatingWindowLayout!.rows[0]!);
+        Assert.False(chat.userMenuLayout!.isActive);
+        Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(77, "Ann", 0, 0, 0, -1);
+        ChatScreen.Channel(77, "Ann", "theirs");
+        chat.ShowUserMenu(chat.chatingWindowLayout.rows[0]!);
+        Assert.True(chat.userMenuLayout.isActive);
+        Assert.Equal(77, chat.userMenuLayout.selectUserID);
+        chat.userMenuLayout.CloseExitMenu();
+        Assert.Equal(-1, chat.userMenuLayout.selectUserID);
+    }
+}

@@ -1,0 +1,88 @@
+using Game.Features.Chat;
+using static Game.Features.Chat.UILayerChat;
+
+namespace Game.Tests.Social;
+
+/// <summary>The chatting window: following the newest line, keeping the place while older lines are read, and the jump.</summary>
+public sealed class ChatWindowTests : IDisposable
+{
+    private readonly ChatScreen _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private UILCLayoutChatingWindow Channel()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        return chat.chatingWindowLayout!;
+    }
+
+    private static void Lines(int n, int from = 0)
+    {
+        for (int i = from; i < from + n; i++) ChatScreen.Channel(77, "Ann", "c" + i);
+    }
+
+    [Fact]
+    public void With_four_lines_or_fewer_the_window_follows_new_lines_whatever_the_scroll()
+    {
+        var window = Channel();
+        Lines(3);
+        window.Scroll(-2);
+        Assert.True(window.isLastMessageShow);
+        Lines(1, 3);
+        Assert.Equal((4, 3), (window.listCount, window.lastShown));
+    }
+
+    [Fact]
+    public void Scrolled_up_in_a_full_tab_a_new_line_keeps_the_place_over_the_shifted_lines()
+    {
+        var window = Channel();
+        Lines(100);
+        window.Scroll(-10);
+        Assert.False(window.isLastMessageShow);
+        Assert.Equal(89, window.lastShown);
+        Assert.Equal("c89", window.rows[0]!.line!.message);
+        Lines(1, 100);
+        Assert.Equal((100, 89), (window.listCount, window.lastShown));
+        // the buffer dropped its oldest line, so the same place now holds the next one
+        Assert.Equal("c90", window.rows[0]!.line!.message);
+        Assert.True(window._showLastItemView!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_jump_shows_the_newest_line_and_new_lines_are_followed_again_while_following_it_does_nothing()
+    {
+        var window = Channel();
+        Lines(20);
+        window.Scroll(-5);
+        window.OnClickJump();
+        Assert.Equal((true, 19), (window.isLastMessageShow, window.lastShown));
+        Lines(1, 20);
+        Assert.Equal(20, window.lastShown);
+        Assert.False(window._showLastItemView!.Object.ActiveSelf);
+        window.OnClickJump();
+        Assert.Equal(20, window.lastShown);
+    }
+
+    [Fact]
+    public void Switching_tabs_shows_the_newest_line_of_the_new_tab()
+    {
+        var window = Channel();
+        Lines(30);
+        window.Scroll(-10);
+        _s.layer.ChangeMenu(MenuType.ALL);
+        Assert.Equal((true, 29), (window.isLastMessageShow, window.lastShown));
+    }
+
+    [Fact]
+    public void The_rows_fill_the_area_from_the_newest_line_up_and_the_rest_stay_hidden()
+    {
+        var window = Channel();
+        Lines(2);
+        Assert.Equal(2, window.visibleRows);
+        Assert.Equal("c1", window.rows[0]!.line!.message);
+        Assert.False(window.rows[2]!.Object.ActiveSelf);
+        Lines(40, 2);
+        Assert.InRange(window.visibleRows, 5, UILCLayoutChatingWindow.ROW_COUNT);
+    }
+}

@@ -1,0 +1,129 @@
+using Game.App;
+using Game.Features.Friends;
+using Game.Net;
+using Game.Tests.UI;
+using Game.UI.Framework;
+using Game.User;
+using static Game.Features.Friends.UILLFLayoutFriendsList;
+
+namespace Game.Tests.Social;
+
+/// <summary>The friends screen: the action of each entry button, the nickname search's checks, the order and titles of the lists, and the screen offline.</summary>
+public sealed class FriendsScreenTests : IDisposable
+{
+    public const string Template = "Assets/GameResources/UI/Layers/LayerLobbyFriends.prefab";
+    private readonly Game.Tests.User.TempDataRoot _data = new();
+    private readonly UIFixture _ui = new();
+
+    public FriendsScreenTests()
+    {
+        UserManager.Instance.Initialize();
+        UserManager.Instance.localUser!.userID = 1010;
+        UserManager.Instance.localUser!.nickName = "Hero";
+        FriendsManager.instance.Initialize();
+        UILayerFactory.Register(UILayerType.LOBBY_FRIENDS, Template, () => new UILayerLobbyFriends());
+    }
+
+    public void Dispose()
+    {
+        UILayerFactory.Unregister(UILayerType.LOBBY_FRIENDS);
+        FriendsManager.instance.UnInitialize();
+        _ui.Dispose();
+        _data.Dispose();
+    }
+
+    public static TheoryData<int, int, bool, RequestType> Actions => new()
+    {
+        { FriendsCategory.LIST, 0, false, RequestType.DELETE },
+        { FriendsCategory.LIST, 1, false, RequestType.CHATTING },
+        { FriendsCategory.LIST, 2, false, RequestType.NONE },
+        { FriendsCategory.SEARCH, 0, false, RequestType.SEND },
+        { FriendsCategory.SEARCH, 0, true, RequestType.ACCEPT },
+        { FriendsCategory.RECENTLY_USER, 0, true, RequestType.ACCEPT },
+        { FriendsCategory.SEND, 0, false, RequestType.CANCEL },
+        { FriendsCategory.RECEIVED, 0, false, RequestType.ACCEPT },
+        { FriendsCategory.RECEIVED, 1, false, RequestType.REJECT },
+        { FriendsCategory.RECEIVED, 2, false, RequestType.NONE },
+    };
+
+    [Theory, MemberData(nameof(Actions))]
+    public void An_entry_button_stands_for_its_categorys_action(int category, int click, bool theyAskedMe, RequestType action)
+        => Assert.Equal(action, ActionOf(category, click, theyAskedMe));
+
+    public static TheoryData<string, UILLFLayoutCommon.SearchStep> Searches => new()
+    {
+        { "Hero", UILLFLayoutCommon.SearchStep.OWN_NICKNAME },
+        { "", UILLFLayoutCommon.SearchStep.EMPTY },
+        { "Ally2", UILLFLayoutCommon.SearchStep.SEND },
+        { "Al ly", UILLFLayoutCommon.SearchStep.BAD_LETTERS },
+        { "Ally!", UILLFLayoutCommon.SearchStep.BAD_LETTERS },
+    };
+
+    [Theory, MemberData(nameof(Searches))]
+    public void A_nickname_search_is_sent_only_for_letters_and_digits_other_than_the_players_own(string text, UILLFLayoutCommon.SearchStep step)
+        => Assert.Equal(step, UILLFLayoutCommon.Classify(text, "Hero"));
+
+    [Fact]
+    public void Lists_show_the_latest_time_first_and_unset_times_last()
+    {
+        var t = new DateTime(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc);
+        var list = new List<FriendsData>
+        {
+            new() { nickName = "unset" }, new() { nickName = "old", loginTime = t.AddDays(-2) }, new() { nickName = "new", loginTime = t },
+        };
+        SortNewestFirst(list, d => d.loginTime);
+        Assert.Equal(new[] { "new", "old", "unset" }, list.Select(d => d.nickName));
+    }
+
+    [Fact]
+    public void The_title_shows_the_count_with_its_maximum_and_the_received_count_alone()
+    {
+        Assert.Equal("[FFFFFF64]Friends[-]  [FFFFFFFF]3 / 30", FriendsCategoryLook.Title("Friends", 3, 30));
+        Assert.Equal("[FFFFFF64]Received[-]  [FFFFFFFF]4", FriendsCategoryLook.Title("Received", 4, FriendsCategoryLook.Maximum(FriendsCategory.RECEIVED)));
+    }
+
+    [Fact]
+    public void Offline_the_screen_opens_on_the_friend_samples_and_refuses_a_request()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
+        Assert.Equal(FriendsCategory.LIST, screen.currentType);
+        Assert.Equal(10, screen.listLayout!.GetDataCount());
+        Assert.True(screen.listLayout.rows[0]!.Object.ActiveSelf);
+        Assert.False(screen.commonLayout!.inputObject!.ActiveSelf);
+        screen.ChangeMenu(FriendsCategory.SEARCH);
+        _ui.Frames(3);
+        Assert.True(screen.commonLayout.inputObject.ActiveSelf);
+        Assert.False(FriendsManager.instance.IsSend(screen.listLayout.shown[0].userServerID));
+        screen.commonLayout.textInput!.Value = "Somebody";
+        screen.commonLayout.OnClickFindButton();
+        _ui.Frames(3);
+        Assert.Null(FriendsManager.instance.findFriendData);
+    }
+
+    [Fact]
+    public void The_refresh_fetches_the_list_and_pressed_in_its_cool_down_fetches_nothing()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var common = ((UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!).commonLayout!;
+        int fetches = 0;
+        void Count(Engine.LogNotice n) { if (n.Text.StartsWith("FriendsManager: LIST", StringComparison.Ordinal)) fetches++; }
+        Engine.EngineLog.AnyThread += Count;
+        try
+        {
+            common.OnClickRefresh();
+            _ui.Frames(30);
+            Assert.True(common.refreshView!.isBlock);
+            Assert.Equal(1, fetches);
+            common.OnClickRefresh();
+            _ui.Frames(5);
+            Assert.Equal(1, fetches);
+        }
+        finally
+        {
+            Engine.EngineLog.AnyThread -= Count;
+        }
+    }
+}
