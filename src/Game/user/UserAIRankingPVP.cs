@@ -32,11 +32,13 @@ public sealed partial class UserAIRankingPVP
         masterUser = masterUser_;
         _historyDic.Clear();
         historyRemoveInfo = null;
+        resetTempPartyData = true;
     }
 
     public void UnInitialize()
     {
         masterUser = null;
+        tempUserPartyData = null;
         foreach (var entry in _historyDic.Values) entry.UnInitialize();
         _historyDic.Clear();
         historyRemoveInfo = null;
@@ -162,6 +164,8 @@ public sealed partial class UserAIRankingPVP
             }
             needRefreshInfo = true;
             needRefreshRankingInfo = true;
+            // a rank reward of this game went to the mail box
+            if (answer.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
         }
         if (record != null && answer.RewardMaxRanks != null)
             foreach (var r in answer.RewardMaxRanks)
