@@ -86,8 +86,6 @@ public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
-public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP);
-public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerLobbyBaseProductRewardPopup() : UILayerPendingScreen(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP);
 public sealed class UILayerChat() : UILayerPendingScreen(UILayerType.CHAT);
