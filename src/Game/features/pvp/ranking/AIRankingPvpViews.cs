@@ -73,6 +73,8 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
 {
     public static readonly Color bgNormalColor = new Color(203, 212, 226, 255);
     public static readonly Color bgSelectColor = new Color(149, 193, 244, 255);
+    /// <summary>The chosen card's panel: opaque, so the hub behind does not show through it.</summary>
+    public static readonly Color SELECTED_PANEL = new(38, 62, 112, 255);
 
     public Sprite? background, selectFrame;
     public Label? nickNameLabel, levelLabel, rankLabel, overallLabel, percentLabel;
@@ -82,24 +84,24 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
 
     public static UIAIRankingPVPTargetView Build(Placement parent, string name, float x, float y, int depth)
     {
-        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, 300, 300, depth, LobbyWidgets.Panel);
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, 300, 280, depth, LobbyWidgets.Panel);
         back.AcceptsPointer = true;
         var v = back.Object.AddComponent<UIAIRankingPVPTargetView>();
         v.viewType = ViewType.LIST;
         v.background = back;
         var p = back.Placement;
-        v.selectFrame = LobbyWidgets.Sprite(p, "Select", "cardframe", 0, 0, 308, 308, depth + 6, LobbyWidgets.Cyan);
+        v.selectFrame = LobbyWidgets.Sprite(p, "Select", "cardframe", 0, 0, 308, 288, depth + 6, LobbyWidgets.Cyan);
         v.filledObject = LobbyWidgets.Node(p, "Filled");
         var f = v.filledObject.Placement;
-        v.nickNameLabel = LobbyWidgets.Label(f, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 120, 280, 28, depth + 2, bold: true);
-        v.levelLabel = LobbyWidgets.Label(f, "Level", string.Empty, 16, LobbyWidgets.Secondary, 0, 94, 280, 22, depth + 2);
-        v.rankLabel = LobbyWidgets.Label(f, "Rank", string.Empty, 30, LobbyWidgets.Gold, -60, 52, 140, 40, depth + 2, bold: true);
-        v.percentLabel = LobbyWidgets.Label(f, "Percent", string.Empty, 16, LobbyWidgets.Cyan, 70, 52, 140, 24, depth + 2);
+        v.nickNameLabel = LobbyWidgets.Label(f, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 110, 280, 28, depth + 2, bold: true);
+        v.levelLabel = LobbyWidgets.Label(f, "Level", string.Empty, 16, LobbyWidgets.Secondary, 0, 84, 280, 22, depth + 2);
+        v.rankLabel = LobbyWidgets.Label(f, "Rank", string.Empty, 30, LobbyWidgets.Gold, -60, 44, 140, 40, depth + 2, bold: true);
+        v.percentLabel = LobbyWidgets.Label(f, "Percent", string.Empty, 16, LobbyWidgets.Cyan, 70, 44, 140, 24, depth + 2);
         v.characterViews = new HeroPortraitView?[3];
-        for (int i = 0; i < 3; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, -90 + i * 90, -30, 76, depth + 2);
-        LobbyWidgets.Label(f, "OverallTitle", "Overall", 14, LobbyWidgets.Secondary, -60, -110, 120, 20, depth + 2);
-        v.overallLabel = LobbyWidgets.Label(f, "Overall", string.Empty, 20, LobbyWidgets.Text, 50, -110, 160, 26, depth + 2, bold: true);
-        v.botObject = LobbyWidgets.Label(f, "Bot", "AI", 14, LobbyWidgets.Dark, 118, 122, 40, 22, depth + 3, bold: true).Object;
+        for (int i = 0; i < 3; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, -90 + i * 90, -34, 76, depth + 2);
+        LobbyWidgets.Label(f, "OverallTitle", "Overall", 14, LobbyWidgets.Secondary, -60, -108, 120, 20, depth + 2);
+        v.overallLabel = LobbyWidgets.Label(f, "Overall", string.Empty, 20, LobbyWidgets.Text, 50, -108, 160, 26, depth + 2, bold: true);
+        v.botObject = LobbyWidgets.Label(f, "Bot", "AI", 14, LobbyWidgets.Cyan, 122, 112, 40, 22, depth + 3, bold: true).Object;
         v.emptyObject = LobbyWidgets.Label(p, "Empty", "-", 40, LobbyWidgets.Secondary, 0, 0, 200, 60, depth + 2).Object;
         v.SetEmpty(true);
         v.SetSelect(false);
@@ -141,7 +143,7 @@ public sealed class UIAIRankingPVPTargetView : UIViewBase
 
     public void SetSelect(bool select)
     {
-        if (background != null) background.Color = select ? bgSelectColor.WithAlpha(0.35f) : LobbyWidgets.Panel;
+        if (background != null) background.Color = select ? SELECTED_PANEL : LobbyWidgets.Panel;
         selectFrame?.Object.SetActive(select);
     }
 }
@@ -164,8 +166,8 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
         var p = back.Placement;
         v.rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 16, LobbyWidgets.Gold, -110, 0, 70, 26, depth + 1, bold: true);
         v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 10, 0, 160, 26, depth + 1, alignment: TextAlignment.Left);
-        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 110, 0, 70, 26, depth + 1);
-        v.botObject = LobbyWidgets.Label(p, "Bot", "AI", 12, LobbyWidgets.Cyan, 140, 0, 24, 20, depth + 1).Object;
+        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 96, 0, 64, 26, depth + 1);
+        v.botObject = LobbyWidgets.Label(p, "Bot", "AI", 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
         return v;
     }
 

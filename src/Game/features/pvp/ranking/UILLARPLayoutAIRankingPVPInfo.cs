@@ -61,25 +61,25 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         backdrop.AcceptsPointer = true;
 
         // left: league, rank and the ranking page
-        var rank = LobbyWidgets.Sprite(p, "RankPanel", "panel", -480, 40, 320, 560, 1, LobbyWidgets.Panel);
+        var rank = LobbyWidgets.Sprite(p, "RankPanel", "panel", -478, -30, 316, 560, 1, LobbyWidgets.Panel);
         var rp = rank.Placement;
-        userLeagueIconSprite = LobbyWidgets.Sprite(rp, "LeagueIcon", "white", -100, 220, 72, 72, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        userLeagueIconSprite = LobbyWidgets.Sprite(rp, "LeagueIcon", "white", -110, 215, 64, 64, 2, LobbyWidgets.Gold, SpriteType.Simple);
         userLeagueIconSprite.AcceptsPointer = true;
-        userLeagueNameLabel = LobbyWidgets.Label(rp, "LeagueName", string.Empty, 22, LobbyWidgets.Gold, 40, 232, 200, 30, 2, bold: true);
-        userRankingLabel = LobbyWidgets.Label(rp, "Rank", string.Empty, 30, LobbyWidgets.Text, 40, 198, 200, 36, 2, bold: true);
-        userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", "Unranked", 22, LobbyWidgets.Secondary, 40, 198, 200, 30, 2);
-        userRankingPerLabel = LobbyWidgets.Label(rp, "RankPercent", string.Empty, 16, LobbyWidgets.Cyan, 40, 170, 200, 22, 2);
-        rankingList = LobbyWidgets.Node(rp, "Ranking", 0, 40);
+        userLeagueNameLabel = LobbyWidgets.Label(rp, "LeagueName", string.Empty, 20, LobbyWidgets.Gold, 40, 236, 200, 30, 2, bold: true);
+        userRankingLabel = LobbyWidgets.Label(rp, "Rank", string.Empty, 28, LobbyWidgets.Text, 40, 204, 200, 36, 2, bold: true);
+        userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", "Unranked", 22, LobbyWidgets.Secondary, 40, 204, 200, 30, 2);
+        userRankingPerLabel = LobbyWidgets.Label(rp, "RankPercent", string.Empty, 15, LobbyWidgets.Cyan, 40, 176, 200, 22, 2);
+        rankingList = LobbyWidgets.Node(rp, "Ranking", 0, 30);
         rankingRows = new UIAIRankingPVPRankingUserView?[RANKING_ROWS];
         for (int i = 0; i < RANKING_ROWS; i++) rankingRows[i] = UIAIRankingPVPRankingUserView.Build(rankingList.Placement, "Row" + i, 0, 90 - i * 38, 2);
         rankingRefreshObj = LobbyWidgets.Label(rp, "RankingLoading", "...", 22, LobbyWidgets.Secondary, 0, 0, 200, 30, 3).Object;
         rankingRefreshObj.SetActive(false);
-        var notice = LobbyWidgets.Sprite(rp, "NextLeague", "white", 0, -230, 300, 60, 2, stayLeagueBGColor);
+        var notice = LobbyWidgets.Sprite(rp, "NextLeague", "white", 0, -235, 296, 60, 2, stayLeagueBGColor);
         nextBGSprite = notice;
         nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 26, 3, alignment: TextAlignment.Left);
 
         // centre: the opponents, or the top panel
-        rankNotTopObj = LobbyWidgets.Node(p, "Targets", 120, 110);
+        rankNotTopObj = LobbyWidgets.Node(p, "Targets", 160, 95);
         targetViewArray = new UIAIRankingPVPTargetView?[TARGET_COUNT];
         for (int i = 0; i < TARGET_COUNT; i++)
         {
@@ -88,11 +88,11 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             view.OnClickView = OnClickPVPTargetView;
             targetViewArray[i] = view;
         }
-        rankTopObj = LobbyWidgets.Label(p, "TopRank", "You are first of your league", 30, LobbyWidgets.Gold, 120, 110, 900, 60, 2, bold: true).Object;
+        rankTopObj = LobbyWidgets.Label(p, "TopRank", "You are first of your league", 30, LobbyWidgets.Gold, 160, 95, 900, 60, 2, bold: true).Object;
         rankTopObj.SetActive(false);
 
         // below: the season reward band, the defense party, the buttons
-        var reward = LobbyWidgets.Sprite(p, "SeasonReward", "panel", -90, -160, 560, 130, 1, LobbyWidgets.Panel);
+        var reward = LobbyWidgets.Sprite(p, "SeasonReward", "panel", -40, -150, 540, 130, 1, LobbyWidgets.Panel);
         var wp = reward.Placement;
         LobbyWidgets.Label(wp, "Title", "Season reward", 18, LobbyWidgets.Secondary, -170, 44, 200, 24, 2);
         seasonRewardPerLabel = LobbyWidgets.Label(wp, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 120, 44, 240, 24, 2);
@@ -102,7 +102,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         seasonRewardView = LobbyWidgets.Button(wp, "SeasonRewardButton", "button", 200, -44, 140, 36, 3, () => OnClickSeasonRewardView(seasonRewardView));
         LobbyWidgets.Label(seasonRewardView.Placement, "Label", "Rewards", 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
 
-        var defense = LobbyWidgets.Sprite(p, "Defense", "panel", 420, -160, 400, 130, 1, LobbyWidgets.Panel);
+        var defense = LobbyWidgets.Sprite(p, "Defense", "panel", 430, -150, 400, 130, 1, LobbyWidgets.Panel);
         var dp = defense.Placement;
         LobbyWidgets.Label(dp, "Title", "Defense party", 18, LobbyWidgets.Secondary, -100, 44, 180, 24, 2);
         defenseCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
@@ -115,16 +115,16 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         deckView = LobbyWidgets.Button(dp, "DeckButton", "button", -100, -44, 140, 34, 3, () => OnClickDeckView(deckView));
         LobbyWidgets.Label(deckView.Placement, "Label", "Edit deck", 15, LobbyWidgets.Dark, 0, 0, 130, 24, 4, bold: true);
 
-        refreshView = LobbyWidgets.Button(p, "RefreshButton", "button", 560, 280, 160, 44, 3, () => OnClickRefreshView(refreshView));
+        refreshView = LobbyWidgets.Button(p, "RefreshButton", "button", 540, 258, 160, 40, 3, () => OnClickRefreshView(refreshView));
         LobbyWidgets.Label(refreshView.Placement, "Label", "Refresh", 16, LobbyWidgets.Dark, 0, 6, 150, 24, 4, bold: true);
         refreshTimeSprite = LobbyWidgets.Sprite(refreshView.Placement, "Gauge", "white", 0, -16, 140, 6, 4, LobbyWidgets.Cyan, SpriteType.Filled);
         refreshTimeSprite.FillAmount = 1f;
 
-        readyView = LobbyWidgets.Button(p, "ReadyButton", "button", 420, -280, 360, 64, 3, () => OnClickReadyView(readyView));
+        readyView = LobbyWidgets.Button(p, "ReadyButton", "button", 430, -300, 360, 60, 3, () => OnClickReadyView(readyView));
         LobbyWidgets.Label(readyView.Placement, "Title", "READY", 24, LobbyWidgets.Dark, -80, 0, 150, 40, 4, bold: true);
         readyLabel = LobbyWidgets.Label(readyView.Placement, "Coins", string.Empty, 22, LobbyWidgets.Dark, 80, 0, 120, 40, 4, bold: true);
-        timeLabelView = LobbyWidgets.Label(p, "CoinTime", string.Empty, 16, LobbyWidgets.Text, 420, -232, 300, 24, 3);
-        gemLaeblRootObj = LobbyWidgets.Node(p, "GemPlay", 420, -232);
+        timeLabelView = LobbyWidgets.Label(p, "CoinTime", string.Empty, 16, LobbyWidgets.Text, 430, -250, 300, 24, 3);
+        gemLaeblRootObj = LobbyWidgets.Node(p, "GemPlay", 430, -250);
         LobbyWidgets.Label(gemLaeblRootObj.Placement, "Title", "Play with gems:", 15, LobbyWidgets.Secondary, -80, 0, 150, 22, 3);
         gemAmountLabel = LobbyWidgets.Label(gemLaeblRootObj.Placement, "Amount", string.Empty, 16, LobbyWidgets.Cyan, 10, 0, 60, 22, 3, bold: true);
         timeLabelView2 = LobbyWidgets.Label(gemLaeblRootObj.Placement, "Time", string.Empty, 15, LobbyWidgets.Text, 100, 0, 120, 22, 3);
