@@ -66,7 +66,7 @@ public sealed partial class UserAIRankingPVP
     }
 
     /// <summary>The selected opponent of the AI ranking battle, or none.</summary>
-    public ProtocolGame.AIPVPBattleUserDetail? GetTargetDetailInfo() => lastOpponent;
+    public ProtocolGame.AIPVPBattleUserDetail? GetTargetDetailInfo() => targetAIPVPUserInfo;
 
     /// <summary>The history answer adds the new entries (the request leaves out those held) and refills the known ones.</summary>
     public void ResetFromServer(ProtocolGame.SA_AIPvpHistory? answer)
