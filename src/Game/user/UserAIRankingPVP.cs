@@ -135,16 +135,19 @@ public sealed partial class UserAIRankingPVP
 
     public UserAIPVPDefenseHistoryInfo? GetRevengeInfo(DateTime now)
     {
-        if (_historyDic.Count == 0) return null;
-        foreach (var id in _historyDic.Keys.OrderByDescending(k => k))
+        // visiting from the newest down, expired and won entries are passed over and the first other one decides:
+        // that is the newest entry still in time and lost, found in one pass without sorting (it runs every frame)
+        UserAIPVPDefenseHistoryInfo? newest = null;
+        long newestNo = long.MinValue;
+        foreach (var (id, entry) in _historyDic)
         {
-            var entry = _historyDic[id];
-            if (entry.expireTime < now || entry.win) continue;
-            if (entry.flag) return null;
-            entry.SetNoticeInfo();
-            return entry;
+            if (entry.expireTime < now || entry.win || id <= newestNo) continue;
+            newest = entry;
+            newestNo = id;
         }
-        return null;
+        if (newest == null || newest.flag) return null;
+        newest.SetNoticeInfo();
+        return newest;
     }
 
     /// <summary>
