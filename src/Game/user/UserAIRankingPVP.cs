@@ -32,11 +32,13 @@ public sealed partial class UserAIRankingPVP
         masterUser = masterUser_;
         _historyDic.Clear();
         historyRemoveInfo = null;
+        resetTempPartyData = true;
     }
 
     public void UnInitialize()
     {
         masterUser = null;
+        tempUserPartyData = null;
         foreach (var entry in _historyDic.Values) entry.UnInitialize();
         _historyDic.Clear();
         historyRemoveInfo = null;
@@ -64,7 +66,7 @@ public sealed partial class UserAIRankingPVP
     }
 
     /// <summary>The selected opponent of the AI ranking battle, or none.</summary>
-    public ProtocolGame.AIPVPBattleUserDetail? GetTargetDetailInfo() => lastOpponent;
+    public ProtocolGame.AIPVPBattleUserDetail? GetTargetDetailInfo() => targetAIPVPUserInfo;
 
     /// <summary>The history answer adds the new entries (the request leaves out those held) and refills the known ones.</summary>
     public void ResetFromServer(ProtocolGame.SA_AIPvpHistory? answer)
@@ -133,16 +135,19 @@ public sealed partial class UserAIRankingPVP
 
     public UserAIPVPDefenseHistoryInfo? GetRevengeInfo(DateTime now)
     {
-        if (_historyDic.Count == 0) return null;
-        foreach (var id in _historyDic.Keys.OrderByDescending(k => k))
+        // visiting from the newest down, expired and won entries are passed over and the first other one decides:
+        // that is the newest entry still in time and lost, found in one pass without sorting (it runs every frame)
+        UserAIPVPDefenseHistoryInfo? newest = null;
+        long newestNo = long.MinValue;
+        foreach (var (id, entry) in _historyDic)
         {
-            var entry = _historyDic[id];
-            if (entry.expireTime < now || entry.win) continue;
-            if (entry.flag) return null;
-            entry.SetNoticeInfo();
-            return entry;
+            if (entry.expireTime < now || entry.win || id <= newestNo) continue;
+            newest = entry;
+            newestNo = id;
         }
-        return null;
+        if (newest == null || newest.flag) return null;
+        newest.SetNoticeInfo();
+        return newest;
     }
 
     /// <summary>
@@ -162,6 +167,8 @@ public sealed partial class UserAIRankingPVP
             }
             needRefreshInfo = true;
             needRefreshRankingInfo = true;
+            // a rank reward of this game went to the mail box
+            if (answer.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
         }
         if (record != null && answer.RewardMaxRanks != null)
             foreach (var r in answer.RewardMaxRanks)

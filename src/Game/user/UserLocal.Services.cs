@@ -70,6 +70,10 @@ public sealed partial class UserLocal
         return item;
     }
 
+    /// <summary>The real-time ranking reward of a login or refresh answer names the rewarded league; the PvP manager keeps it.</summary>
+    [Game.App.Seam("features/pvp")]
+    public static Action<ProtocolGame.ExtraInfo>? realPvpRankingReward;
+
     /// <summary>The attendance and premium-service counters of the login and daily attendance answers.</summary>
     private void _ResetServiceFromServer(ProtocolGame.ExtraInfo info)
     {
@@ -79,6 +83,9 @@ public sealed partial class UserLocal
             case NetworkGameExtraType.ATTEND_EVENT:
             case NetworkGameExtraType.ATTEND_BOARD:
                 attendance.ResetFromServer(info);
+                break;
+            case NetworkGameExtraType.REAL_PVP_RANKING_REWARD:
+                realPvpRankingReward?.Invoke(info);
                 break;
             case NetworkGameExtraType.TROPHY_REWARD:
                 simulationCombatInfo.ResetFromServer(info);

@@ -54,6 +54,19 @@ public sealed class AIRankingPvpModelTests : IDisposable
         Assert.Equal((7, 7, true), (Model.aiPVPRecord.Rank, Model.aiPVPRecord.MaxRank, Model.needRefreshInfo));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_cleared_game_with_a_mailed_reward_lights_the_mail_box(bool clear, bool lit)
+    {
+        var mail = Game.Features.Mail.MailBoxManager.instance;
+        mail.SetIsNewNotice(false);
+        Model.aiPVPRecord = new ProtocolGame.AIPVPRecord { Rank = 40 };
+        Model.ResetFromServer(new ProtocolGame.SA_AIPvpGameEnd { Rank = 7, IsNeedRefreshMail = true }, clear);
+        Assert.Equal(lit, mail.IsShowNew());
+        mail.SetIsNewNotice(false);
+    }
+
     [Fact]
     public void The_refresh_wait_runs_from_0_to_1_over_20_seconds()
     {
@@ -83,5 +96,54 @@ public sealed class AIRankingPvpModelTests : IDisposable
         Model.RequestRefreshAIPVPHistory((e, _) => answered = e);
         Assert.Equal(ClientErrorType.SUCCESS, answered);
         Assert.NotNull(Model.GetHistoryInfo(9));
+    }
+
+    /// <summary>The defense party after login with heroes 1 and 2 in its first slots.</summary>
+    private static UserParty DefenseParty()
+    {
+        var user = UserManager.Instance.localUser!;
+        user.ResetFromServer(UserFixture.DevelopmentAnswer());
+        var party = Model.GetDefenseParty()!;
+        party.PartyReset(new long[] { 1, 2, 0, 0, 0, 0 }, -1);
+        return party;
+    }
+
+    public static readonly TheoryData<string, Action<UserParty>> Edits = new()
+    {
+        { "two slots swapped", p => { var a = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1); p.InsertCharacter(UserPartySlotType.MAIN_1, p.GetUserCharacterBySlot(UserPartySlotType.MAIN_2)); p.InsertCharacter(UserPartySlotType.MAIN_2, a); } },
+        { "a hero added to an empty slot", p => p.InsertCharacter(UserPartySlotType.SUPPORT_3, UserManager.Instance.localUser!.FindUserCharacterByServerID(3)) },
+        { "a hero taken out", p => p.RemoveCharacter(UserPartySlotType.MAIN_2) },
+        // the fixture holds no family effect to equip, so the snapshot's differs instead
+        { "only the family effect", p => Model.tempUserPartyData!.familyIndex = 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void Leaving_the_deck_puts_the_defense_party_back_as_the_snapshot_holds_it(string edit, Action<UserParty> change)
+    {
+        var party = DefenseParty();
+        Model.CreateTempData(party);
+        Assert.Equal(new long[] { 1, 2, 0, 0, 0, 0 }, Model.tempUserPartyData!.userPartyCharacterServerIDs);
+        Assert.False(Model.NeedReset());
+        change(party);
+        Assert.True(Model.NeedReset(), edit);
+        Model.TempDataToDefenseParty();
+        Assert.Null(Model.tempUserPartyData);
+        Assert.Equal(1, party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)?.heroServerID);
+        Assert.Equal(2, party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2)?.heroServerID);
+        Assert.Null(party.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_3));
+    }
+
+    [Fact]
+    public void Without_a_snapshot_nothing_is_restored_and_initialize_arms_the_restore()
+    {
+        var party = DefenseParty();
+        Model.SetResetTempData(false);
+        Model.Initialize(UserManager.Instance.localUser);
+        Assert.True(Model.resetTempPartyData);
+        party.RemoveCharacter(UserPartySlotType.MAIN_2);
+        Assert.False(Model.NeedReset());
+        Model.TempDataToDefenseParty();
+        Assert.Null(party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
     }
 }

@@ -140,11 +140,59 @@ public sealed class PvpManagerTests : IDisposable
     [Fact]
     public void The_season_watch_measures_first_against_the_next_opening_flags_one_refresh_and_sleeps()
     {
+        // the friend list and the clan data go stale with the season through what their own folders installed
         int stale = 0;
-        Action count = () => stale++;
-        PvpManager.delegateOnSeasonDataStale += count;
-        try { _SeasonWatch(ref stale); }
-        finally { PvpManager.delegateOnSeasonDataStale -= count; }
+        var friends = Game.Features.Friends.FriendsManager.instance;
+        var clans = Game.Features.Clan.ClanManager.instance;
+        var installed = PvpSeasonRelay.clanDataStale;
+        PvpSeasonRelay.clanDataStale = () =>
+        {
+            stale++;
+            installed?.Invoke();
+        };
+        friends.isGetFriendsData = true;
+        clans.isResetClanData = false;
+        try
+        {
+            _SeasonWatch(ref stale);
+            Assert.False(friends.isGetFriendsData);
+            Assert.True(clans.isResetClanData);
+        }
+        finally
+        {
+            PvpSeasonRelay.clanDataStale = installed;
+            clans.isResetClanData = false;
+        }
+    }
+
+    [Fact]
+    public void A_season_end_refresh_marks_the_friend_list_and_the_clan_data_stale_once()
+    {
+        var friends = Game.Features.Friends.FriendsManager.instance;
+        var clans = Game.Features.Clan.ClanManager.instance;
+        friends.isGetFriendsData = true;
+        clans.isResetClanData = false;
+        try
+        {
+            Pvp.RequestRealPvpRankRefresh(null, null, true);
+            Assert.True(friends.isGetFriendsData);
+            Pvp.isSeasonEndRefresh = true;
+            Pvp.RequestRealPvpRankRefresh(null, null, true);
+            Assert.False(friends.isGetFriendsData);
+            Assert.True(clans.isResetClanData);
+            Assert.False(Pvp.isSeasonEndRefresh);
+        }
+        finally { clans.isResetClanData = false; }
+    }
+
+    [Theory]
+    [InlineData(ProtocolGame.ExtraType.RealPVPRankingReward, 3, 3)]
+    [InlineData(ProtocolGame.ExtraType.AttendBoard, 3, 0)]
+    public void The_login_extra_infos_hand_the_ranking_reward_league_to_the_manager(ProtocolGame.ExtraType type, long val, int league)
+    {
+        Pvp.lastRewardLeagueNum = 0;
+        UserManager.Instance.localUser!.ResetFromServer(new[] { new ProtocolGame.ExtraInfo { InfoType = type, Val1 = val } });
+        Assert.Equal(league, Pvp.lastRewardLeagueNum);
     }
 
     private static void _SeasonWatch(ref int stale)

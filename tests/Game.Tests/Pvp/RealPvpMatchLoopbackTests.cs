@@ -52,7 +52,8 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         _session = new LoopbackSession();
         _session.Server.Answer = call => new ServerAnswer(200, call.Path switch
         {
-            "/GameRealPvp/RealPvpMatchStart" => "{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + _matchPeer.Port + ",\"Location\":3}",
+            "/GameRealPvp/RealPvpMatchStart" or "/GameRealPvpPractice/RealPvpPracticeMatchStart"
+                => "{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + _matchPeer.Port + ",\"Location\":3}",
             "/GameRealPvp/RealPvpGameStart" => _gameStart,
             "/GameRealPvp/RealPvpRankRefresh" => "{\"ErrorCode\":0,\"RealPvpMatchFlag\":2,\"RankInfo\":{\"RankPoint\":1500,\"Rank\":4,\"RemainSec\":100000,\"NextStartRemainSec\":100100}}",
             _ => "{\"ErrorCode\":0}",
@@ -152,6 +153,27 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         Assert.Single(_session.Server.Calls, c => c.Path == "/GameRealPvp/RealPvpGameStart");
         Assert.Equal(9L, LevelManager.instance.realPvpTargerUserServerID);
         Assert.Equal(new[] { "match" }, _heard);
+    }
+
+    [Fact]
+    public void The_practice_screen_searches_a_training_match_and_the_play_room_takes_it_as_practice()
+    {
+        const int PRACTICE_AREA = 1201, PRACTICE_STAGE = 1201001;
+        Assert.True(LevelManager.instance.PrepareLevel(PRACTICE_AREA, PRACTICE_STAGE, false, LevelModeType.NONE, false));
+        PvpManager.instance.SetPvpType(PvpType.PRACTICE_REAL);
+        var (m, c, t, f) = Callbacks();
+        Matching.PvpMatchingStart(PRACTICE_AREA, PRACTICE_STAGE, m, c, t, f);
+        Assert.Equal(RealPvpMatchingManager.PvpMatchingType.PRACTICE, Matching.currentMatchingType);
+        using var conn = AcceptOn(_matchPeer);
+        conn.Handshake();
+        Until(() => M.IsConnected(ServerType.MATCH));
+        Expect(conn, Match.CQ_MatchStartTraining);
+        Assert.Single(_session.Server.Calls, call => call.Path == "/GameRealPvpPractice/RealPvpPracticeMatchStart");
+        conn.Send(Match.SN_MatchStartTraining, H("00 00 00 00"));
+        using var play = ToCharacterSelection(conn);
+        Expect(play, Play.NN_CharacterInfos);
+        Until(() => _heard.Contains("match"));
+        Assert.Equal(PvpType.PRACTICE_REAL, PvpManager.instance.selectedPvpType);
     }
 
     [Fact]

@@ -227,6 +227,7 @@ internal static class ClanOnlineHooks
     {
         SeamCheck.Register(Install);
         OnlineRelay.clanEvent = static (name, args) => ClanManager.instance.clanWebSocketMgr?.Dispatch(name, args);
+        PvpSeasonRelay.clanDataStale = static () => ClanManager.instance.isResetClanData = true;
         OnlineRelay.isClanner = static userNo => ClanManager.instance.localUserClan?.clannerMgr?.IsExistClanner(userNo) == true;
         Game.UI.Framework.UITopRankView.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
     }

@@ -23,6 +23,7 @@ internal static class FriendsHooks
         OnlineRelay.sendInviteRemoved = static userNo => FriendsManager.instance.OnHandleWebSocketSendFriendInviteRemove(userNo);
         OnlineRelay.friendDeleted = static userNo => FriendsManager.instance.OnHandleWebSocketDeleteFriend(userNo);
         OnlineRelay.isFriend = static userNo => FriendsManager.instance.IsFriend(userNo);
+        PvpSeasonRelay.friendsDataStale = static () => FriendsManager.instance.isGetFriendsData = false;
         OnlineRelay.knownNickName = static userNo => FriendsManager.instance.GetDataSearchByUserServerID(userNo)?.nickName;
         OnlineRelay.isSent = static userNo => FriendsManager.instance.IsSend(userNo);
         OnlineRelay.requestFriend = static (userNo, onSuccess, onFail) =>

@@ -38,7 +38,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
     private long _requestDeleteUserNo = -1;
 
     public bool initialized => _initialized;
-    public bool isGetFriendsData { get; private set; }
+    public bool isGetFriendsData { get; internal set; }
     public FriendsData? findFriendData { get; private set; }
     public RecentlyUserData? recentlyUsers => _recentlyUsersList;
 

@@ -75,7 +75,7 @@ public sealed partial class PvpManager
         isNeedRequestRefresh = false;
         if (isSeasonEndRefresh)
         {
-            delegateOnSeasonDataStale?.Invoke();
+            PvpSeasonRelay.MarkStale();
             isSeasonEndRefresh = false;
         }
         onSuccess?.Invoke();

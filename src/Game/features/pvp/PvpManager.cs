@@ -100,17 +100,9 @@ public sealed partial class PvpManager : Singleton<PvpManager>
         isCurrentSeason = !rank.IsFreeSeason();
         if (remaining.TotalSeconds >= 0) return;
         isNeedRequestRefresh = true;
-        delegateOnSeasonDataStale?.Invoke();
+        PvpSeasonRelay.MarkStale();
         isNeedUpdateTime = false;
     }
-
-    /// <summary>
-    /// Told when the season data of the other lobby features (friends, clan) has gone stale with the season; the
-    /// features that hold such data listen.
-    /// </summary>
-    public static event Action? delegateOnSeasonDataStale;
-
-    static PvpManager() => ResetRegistry.Join(nameof(PvpManager), static () => delegateOnSeasonDataStale = null);
 
     /// <summary>An extra info of a server answer: the real-time ranking reward names the rewarded league.</summary>
     public void ResetFromServerData(ProtocolGame.ExtraInfo? info)

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
+using Game.User;
 using Game.User.Progress;
 using Game.User.Rewards;
 
@@ -15,6 +16,7 @@ internal static class PvpUserHooks
     {
         SeamCheck.Register(Install);
         UserPVPRankInfo.calculatePvpGrade = static (point, prevSeason) => PvpManager.instance.CalculatePvpGrade(point, prevSeason);
+        UserLocal.realPvpRankingReward = static info => PvpManager.instance.ResetFromServerData(info);
         LevelReward.checkPvpGradeUpDown = static (newPoint, oldPoint) => PvpManager.instance.CheckPVPGradeUpDwon(newPoint, oldPoint);
     }
 }

@@ -86,12 +86,26 @@ public static class AIPvpOfflineOpponents
     public static GameArea.SA_AIPvpGameStart StartAnswer(int areaIndex, int stageIndex, AIPvpGameStartInfo startInfo, UserLocal? user)
     {
         int rank = startInfo.TargetRank > 0 ? startInfo.TargetRank : Math.Max(1, startInfo.Rank - 1);
+        // a game without gems spends one play coin, as the server counts it
+        int coins = user?.gamePlayBoardMgr.GetCoin(UserGameCoinType.AI_PVP) ?? 0;
         return new GameArea.SA_AIPvpGameStart
         {
+            gamePlayBoard = startInfo.UsePrice || coins <= 0 ? null : new GameArea.GamePlayBoard { CoinType = GameArea.CoinType.AI_PVP, Coin = coins - 1 },
             GameNo = NetworkTypeConverter.ClientToServerMissionID(areaIndex, stageIndex),
             BattleEndExpireTime = ServerTime.utcNow.AddMinutes(10),
             AIPVPBattleUserDetail = Detail(UserNo(rank), rank, user),
         };
+    }
+
+    /// <summary>
+    /// The device's game end: a won game takes the beaten opponent's rank when it is better, as the server's
+    /// ranking would; anything else keeps the held rank (an empty answer would read as no rank at all).
+    /// </summary>
+    public static GameArea.SA_AIPvpGameEnd EndAnswer(int targetRank, bool clear, UserLocal? user)
+    {
+        int held = user?.aiRankingPVP.aiPVPRecord?.Rank ?? STARTER_RANK;
+        int rank = clear && targetRank > 0 && (held == 0 || targetRank < held) ? targetRank : held;
+        return new GameArea.SA_AIPvpGameEnd { Rank = rank };
     }
 
     private static GameArea.CharacterSummary[] _Summaries(UserLocal? user)

@@ -43,6 +43,9 @@ public static class NPPGameAIPvpGameStart
         return query;
     }
 
+    /// <summary>Whether the live operations have the ranking PvP open; a start is refused while they have not.</summary>
+    public static bool IsServiceEnabled() => ServiceOperationManager.instance.aIPvpEnabled;
+
     /// <summary>An opponent is valid when it is someone else and has at least one party.</summary>
     public static bool IsValidOpponent(GameArea.AIPVPBattleUserDetail? detail)
         => detail?.UserInfo != null && detail.UserInfo.UserNo != (localUser?.userID ?? 0) && detail.Parties != null && detail.Parties.Any(p => p != null);
@@ -54,7 +57,7 @@ public static class NPPGameAIPvpGameStart
             Refuse(delegateOnResponse_, ClientErrorType.REQUEST_TARGET_NULL);
             return;
         }
-        if (!ServiceOperationManager.instance.aIPvpEnabled)
+        if (!IsServiceEnabled())
         {
             Refuse(delegateOnResponse_, ClientErrorType.GAME_ERROR_DISABLE_AI_PVP);
             return;
@@ -107,7 +110,7 @@ public static class NPPGameAIPvpGameEnd
         {
             SeasonNo = seasonNo_, GameNo = gameNo_, SectorIndex = areaIndex_, MissionIndex = stageIndex_, Clear = clear_, PlayTimeSec = playTime_, UsedCharExpInfos = UsedHeroes(),
         };
-        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => new(), answer =>
+        Send<GameArea.SA_AIPvpGameEnd, GameArea.CQ_AIPvpGameEnd>(URL, query, () => AIPvpOfflineOpponents.EndAnswer(targetRank_, clear_, localUser), answer =>
         {
             if (!Accept(answer, "NPPGameAIPVPGameEnd::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
             var level = LevelManager.instance;
@@ -128,6 +131,29 @@ public static class NPPGameAIPvpGameEnd
             delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
         });
     }
+}
+
+/// <summary>What the ranking screens report to the quests without a battle of their own.</summary>
+public static class AIPvpQuestReports
+{
+    /// <summary>
+    /// A game the server scored without play ends at once as cleared; the cleared PvP mission counts for the quests
+    /// only when that end is accepted, so a refused end counts nothing.
+    /// </summary>
+    public static void RequestNotPlayWinEnd(int areaIndex_, int stageIndex_, int targetRank_, int seasonNo_, long gameNo_, Action<ClientErrorType, int>? delegateOnResponse_)
+        => NPPGameAIPvpGameEnd.Request(areaIndex_, stageIndex_, targetRank_, seasonNo_, true, 0, gameNo_, (error, code) =>
+        {
+            if (error == ClientErrorType.SUCCESS)
+            {
+                var quests = QuestManager.instance;
+                quests.inGameData.Reset();
+                quests.HandleOnSuccesMissionEnd(areaIndex_, stageIndex_, true, LevelModeType.PVP, false);
+            }
+            delegateOnResponse_?.Invoke(error, code);
+        });
+
+    /// <summary>The defense party was saved: the defense-setting quests count it.</summary>
+    public static void DefenseTeamSaved() => QuestManager.instance.questProgress.CollectQuest(QuestTaskType.AI_PVP_DEFENSE_TEAM_SETTING);
 }
 
 /// <summary>Fetches the defence history, leaving out the entries the client holds.</summary>

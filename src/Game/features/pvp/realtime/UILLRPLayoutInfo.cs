@@ -19,14 +19,10 @@ namespace Game.Features.Pvp.Realtime;
 /// </summary>
 public sealed class UILLRPLayoutInfo : UILayoutAbstract
 {
-    public const int SOUND_START = 68;
+    public const int SOUND_START = RealPvpStartFlow.SOUND_START;
     public const int STRING_START_LATENCY_TITLE = 9201221;
     public const int STRING_CANCEL = 8110020;
     public const int STRING_SYNC_TIME_OUT = 9400947;
-    public const int STRING_MUST_BE_SET_TEAM = 9200087;
-    public const int STRING_MUST_BE_SET_LEADER = 9200088;
-    public const float FADE_TEXT_TIME = 1.5f;
-    public const int STRING_LIMIT_TITLE = 9210121, STRING_LIMIT = 8159708;
     public const float TAP_LOCK_SECONDS = 0.4f;
     public const string GRADE_ATLAS = "pvp";
 
@@ -227,48 +223,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
             PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH => PvpType.GRADE_UP_TEST_AI,
             _ => PvpType.NONE,
         });
-        var levels = LevelManager.instance;
-        if (areaInfo == null || stageInfo == null || !levels.PrepareLevel(areaInfo.id, stageInfo.id, false, LevelModeType.NONE, false))
-        {
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.LEVEL_ERROR_FAIL_PREPARE_LEVEL, null, null, null, -1, null, true);
-            return;
-        }
-        var condition = levels.CheckGameStartCondition();
-        EngineLog.Info("UILLRPLayoutInfo: start " + pvp.realPvpMatchType + " " + condition);
-        switch (condition)
-        {
-            case ClientErrorType.NONE:
-                AudioFacade.instance.Play(SOUND_START);
-                _MatchStart();
-                break;
-            case ClientErrorType.GAME_ERROR_ITEM_INVENTORY_OVER_CAPACITY:
-                _AskItemLimit();
-                break;
-            case ClientErrorType.MUST_BE_SET_LEADER:
-                PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_MUST_BE_SET_LEADER), null, FADE_TEXT_TIME);
-                break;
-            case ClientErrorType.MUST_BE_SET_PARTY:
-                PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_MUST_BE_SET_TEAM), null, FADE_TEXT_TIME);
-                break;
-            default:
-                ClientErrorTypeUtil.OpenPupup(condition, null, null, null, -1, null, true);
-                break;
-        }
-    }
-
-    /// <summary>
-    /// The holding limits: the player may go on past them once accepted (they are then not asked again). The common
-    /// dialogs' limit popup is not reachable from here, so a two-button message asks the same question.
-    /// </summary>
-    private void _AskItemLimit()
-    {
-        var user = UserManager.Instance.localUser;
-        var limits = user?.limitMgr.resultList?.ToArray();
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_LIMIT_TITLE), StringRecord.Get(STRING_LIMIT), null, () =>
-        {
-            user?.limitMgr.SetUserLimitCheck(limits);
-            _MatchStart();
-        }, null);
+        RealPvpStartFlow.PrepareAndStart("UILLRPLayoutInfo: start " + pvp.realPvpMatchType, areaInfo, stageInfo, _MatchStart);
     }
 
     /// <summary>

@@ -64,7 +64,6 @@ public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOB
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
-public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
 public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
@@ -82,8 +81,6 @@ public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILaye
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
-public sealed class UILayerLobbyAIRankingPVP() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP);
-public sealed class UILayerLobbyAIRankingPVPPopup() : UILayerPendingScreen(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
 public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);

@@ -1,0 +1,375 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.AI;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Features.Pvp.Ranking;
+
+/// <summary>The texts the ranking rows share: rank percentages, reward bands and league entry ranges.</summary>
+public static class AIRankingPvpTexts
+{
+    public const int STRING_PERCENT = 9200351, STRING_PERCENT_OVER = 9200354;
+    public const int STRING_RANK_SINGLE = 9201218, STRING_RANK_RANGE = 9201219;
+    public const int STRING_LEVEL = 8120140;
+    public const int PERCENT_SHOWN_MAX = 90;
+    public const string NUMBER_FORMAT = "{0:n0}";
+
+    /// <summary>The string and the number a percentage shows: beyond 90 % the over text with 90.</summary>
+    public static (int stringID, int value) PercentParts(int percent)
+        => percent > PERCENT_SHOWN_MAX ? (STRING_PERCENT_OVER, PERCENT_SHOWN_MAX) : (STRING_PERCENT, percent);
+
+    /// <summary>A percentage as a label shows it; a bad format of the tables is logged and gives none.</summary>
+    public static string? PercentText(int percent)
+    {
+        var (id, value) = PercentParts(percent);
+        return _Format(id, value, null);
+    }
+
+    /// <summary>The range text of a rank band: one rank (a band of one, or from 0) with its end, else both ends.</summary>
+    public static (int stringID, int first, int? second) RankBandParts(AIPVPConfigRecord.SeasonReward band)
+        => band.max - band.min == band.max || band.max == band.min ? (STRING_RANK_SINGLE, band.max, null) : (STRING_RANK_RANGE, band.min, band.max);
+
+    public static string? RankBandText(AIPVPConfigRecord.SeasonReward band)
+    {
+        var (id, first, second) = RankBandParts(band);
+        return _Format(id, first, second);
+    }
+
+    /// <summary>The range text of a percent band: the band's end, or the over text with the previous band's end for the last.</summary>
+    public static string? PercentBandText(AIPVPConfigRecord.SeasonReward band, AIPVPConfigRecord.SeasonReward? previous)
+        => previous != null ? _Format(STRING_PERCENT_OVER, previous.max, null) : _Format(STRING_PERCENT, band.max, null);
+
+    /// <summary>The overall a league takes: its entry condition text, or "begin ~ end" without an end for an open one.</summary>
+    public static string LeagueOverallText(AIPVPConfigRecord.LeagueInfo league)
+    {
+        string range = league.leagueEntryConditionStringID != -1
+            ? StringRecord.Get(league.leagueEntryConditionStringID)
+            : string.Format(NUMBER_FORMAT, league.beginOverall) + " ~ " + (league.endOverall == int.MaxValue ? string.Empty : string.Format(NUMBER_FORMAT, league.endOverall));
+        return StringRecord.Get(league.leagueNameID) + " : " + range;
+    }
+
+    public static string Number(long value) => string.Format(NUMBER_FORMAT, value);
+
+    private static string? _Format(int id, int a, int? b)
+    {
+        var format = StringRecord.Get(id);
+        if (string.IsNullOrEmpty(format)) return null;
+        try { return b.HasValue ? string.Format(format, a, b.Value) : string.Format(format, a); }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+            return null;
+        }
+    }
+}
+
+/// <summary>One offered opponent: name, level, rank, rank percentage in the league, heroes and party overall.</summary>
+public sealed class UIAIRankingPVPTargetView : UIViewBase
+{
+    public static readonly Color bgNormalColor = new Color(203, 212, 226, 255);
+    public static readonly Color bgSelectColor = new Color(149, 193, 244, 255);
+    /// <summary>The chosen card's panel: opaque, so the hub behind does not show through it.</summary>
+    public static readonly Color SELECTED_PANEL = new(38, 62, 112, 255);
+
+    public Sprite? background, selectFrame;
+    public Label? nickNameLabel, levelLabel, rankLabel, overallLabel, percentLabel;
+    public HeroPortraitView?[] characterViews = Array.Empty<HeroPortraitView?>();
+    public SceneObject? emptyObject, filledObject, botObject;
+    public bool isEmpty { get; private set; } = true;
+
+    public static UIAIRankingPVPTargetView Build(Placement parent, string name, float x, float y, int depth)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, 300, 280, depth, LobbyWidgets.Panel);
+        back.AcceptsPointer = true;
+        var v = back.Object.AddComponent<UIAIRankingPVPTargetView>();
+        v.viewType = ViewType.LIST;
+        v.background = back;
+        var p = back.Placement;
+        v.selectFrame = LobbyWidgets.Sprite(p, "Select", "cardframe", 0, 0, 308, 288, depth + 6, LobbyWidgets.Cyan);
+        v.filledObject = LobbyWidgets.Node(p, "Filled");
+        var f = v.filledObject.Placement;
+        v.nickNameLabel = LobbyWidgets.Label(f, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 110, 280, 28, depth + 2, bold: true);
+        v.levelLabel = LobbyWidgets.Label(f, "Level", string.Empty, 16, LobbyWidgets.Secondary, 0, 84, 280, 22, depth + 2);
+        v.rankLabel = LobbyWidgets.Label(f, "Rank", string.Empty, 30, LobbyWidgets.Gold, -60, 44, 140, 40, depth + 2, bold: true);
+        v.percentLabel = LobbyWidgets.Label(f, "Percent", string.Empty, 16, LobbyWidgets.Cyan, 70, 44, 140, 24, depth + 2);
+        v.characterViews = new HeroPortraitView?[3];
+        for (int i = 0; i < 3; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, -90 + i * 90, -34, 76, depth + 2);
+        LobbyWidgets.Label(f, "OverallTitle", "Overall", 14, LobbyWidgets.Secondary, -60, -108, 120, 20, depth + 2);
+        v.overallLabel = LobbyWidgets.Label(f, "Overall", string.Empty, 20, LobbyWidgets.Text, 50, -108, 160, 26, depth + 2, bold: true);
+        v.botObject = LobbyWidgets.Label(f, "Bot", "AI", 14, LobbyWidgets.Cyan, 122, 112, 40, 22, depth + 3, bold: true).Object;
+        v.emptyObject = LobbyWidgets.Label(p, "Empty", "-", 40, LobbyWidgets.Secondary, 0, 0, 200, 60, depth + 2).Object;
+        v.SetEmpty(true);
+        v.SetSelect(false);
+        return v;
+    }
+
+    /// <summary>Fills the card; a missing opponent leaves it empty.</summary>
+    public void SetView(ProtocolGame.AIPVPBattleUserSummary? target, AIPVPConfigRecord.LeagueInfo? league)
+    {
+        if (target == null)
+        {
+            SetEmpty(true);
+            return;
+        }
+        SetEmpty(false);
+        if (nickNameLabel != null) nickNameLabel.Text = target.NickName ?? string.Empty;
+        if (levelLabel != null) levelLabel.Text = StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + target.UserLevel;
+        if (rankLabel != null) rankLabel.Text = AIRankingPvpTexts.Number(target.Rank);
+        if (target.CharacterSummaries is { } summaries)
+            for (int i = 0; i < characterViews.Length; i++)
+            {
+                var view = characterViews[i];
+                if (view == null) continue;
+                var s = i < summaries.Length ? summaries[i] : null;
+                view.Object.SetActive(s != null);
+                if (s != null) view.Set(s.SkinIndex, s.TierUnlock);
+            }
+        if (overallLabel != null) overallLabel.Text = AIRankingPvpTexts.Number(target.PartyOverall);
+        if (percentLabel != null && league != null && AIRankingPvpTexts.PercentText(league.GetPercent(target.Rank)) is { } text) percentLabel.Text = text;
+        botObject?.SetActive(target.IsNPC);
+    }
+
+    public void SetEmpty(bool empty)
+    {
+        isEmpty = empty;
+        emptyObject?.SetActive(empty);
+        filledObject?.SetActive(!empty);
+    }
+
+    public void SetSelect(bool select)
+    {
+        if (background != null) background.Color = select ? SELECTED_PANEL : LobbyWidgets.Panel;
+        selectFrame?.Object.SetActive(select);
+    }
+}
+
+/// <summary>One row of the ranking page: rank, name, level and whether it is a generated player.</summary>
+public sealed class UIAIRankingPVPRankingUserView : UIViewBase
+{
+    public static readonly Color selectBGColor = new Color(63, 91, 167, 255);
+    public static readonly Color unSelectBGColor = new Color(54, 64, 91, 255);
+
+    public Sprite? background;
+    public Label? rankLabel, nameLabel, levelLabel;
+    public SceneObject? botObject;
+
+    public static UIAIRankingPVPRankingUserView Build(Placement parent, string name, float x, float y, int depth)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "white", x, y, 300, 34, depth, unSelectBGColor);
+        var v = back.Object.AddComponent<UIAIRankingPVPRankingUserView>();
+        v.background = back;
+        var p = back.Placement;
+        v.rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 16, LobbyWidgets.Gold, -110, 0, 70, 26, depth + 1, bold: true);
+        v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 10, 0, 160, 26, depth + 1, alignment: TextAlignment.Left);
+        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 96, 0, 64, 26, depth + 1);
+        v.botObject = LobbyWidgets.Label(p, "Bot", "AI", 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
+        return v;
+    }
+
+    public void SetView(ProtocolGame.AIPVPTopRankInfo? row)
+    {
+        if (row == null) return;
+        if (rankLabel != null) rankLabel.Text = AIRankingPvpTexts.Number(row.RankNo);
+        if (nameLabel != null) nameLabel.Text = row.NickName ?? string.Empty;
+        if (levelLabel != null) levelLabel.Text = StringRecord.Get(AIRankingPvpTexts.STRING_LEVEL) + row.UserLevel;
+        botObject?.SetActive(row.IsNPC);
+    }
+
+    public void SetSelect(bool select)
+    {
+        if (background != null) background.Color = select ? selectBGColor : unSelectBGColor;
+    }
+}
+
+/// <summary>One defense history entry: the attacker's heroes, rank and the result of the defense.</summary>
+public sealed class UIAIRankingPVPHistoryView : UIViewBase
+{
+    public const int STRING_WIN = 8154022, STRING_LOSE = 8154023;
+    public static readonly Color resultLoseColor = new Color(98, 37, 37, 255);
+    public static readonly Color resultWinColor = new Color(30, 78, 142, 255);
+    public static readonly Color activeRevengeBGColor = new Color(0, 108, 255, 255);
+    public static readonly Color deActiveRevengeBGColor = new Color(58, 65, 79, 255);
+
+    public Sprite? background;
+    public Label? nameLabel, rankLabel, noRankLabel, resultLabel;
+    public HeroPortraitView?[] characterViews = Array.Empty<HeroPortraitView?>();
+    public Button? revengeButton;
+    public SceneObject? emptyObject, filledObject;
+    public Action<UIAIRankingPVPHistoryView>? onClickRevengeView;
+
+    public static UIAIRankingPVPHistoryView Build(Placement parent, string name, float x, float y, int depth, bool withRevenge)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "white", x, y, 820, 92, depth, resultLoseColor);
+        var v = back.Object.AddComponent<UIAIRankingPVPHistoryView>();
+        v.background = back;
+        var p = back.Placement;
+        v.filledObject = LobbyWidgets.Node(p, "Filled");
+        var f = v.filledObject.Placement;
+        v.resultLabel = LobbyWidgets.Label(f, "Result", string.Empty, 18, LobbyWidgets.Text, -350, 0, 100, 30, depth + 1, bold: true);
+        v.nameLabel = LobbyWidgets.Label(f, "Name", string.Empty, 18, LobbyWidgets.Text, -210, 14, 180, 26, depth + 1, alignment: TextAlignment.Left);
+        v.rankLabel = LobbyWidgets.Label(f, "Rank", string.Empty, 16, LobbyWidgets.Gold, -210, -16, 180, 24, depth + 1, alignment: TextAlignment.Left);
+        v.noRankLabel = LobbyWidgets.Label(f, "NoRank", "-", 16, LobbyWidgets.Secondary, -210, -16, 180, 24, depth + 1, alignment: TextAlignment.Left);
+        v.characterViews = new HeroPortraitView?[UserAIPVPDefenseHistoryInfo.CHARACTER_COUNT];
+        for (int i = 0; i < v.characterViews.Length; i++) v.characterViews[i] = new HeroPortraitView(f, "Hero" + i, 20 + i * 66, 0, 60, depth + 1);
+        v.emptyObject = LobbyWidgets.Label(p, "Empty", "No revenge waiting", 18, LobbyWidgets.Secondary, 0, 0, 500, 30, depth + 1).Object;
+        if (withRevenge)
+        {
+            v.revengeButton = LobbyWidgets.Button(p, "RevengeButton", "button", 330, 0, 140, 52, depth + 2, () => v.onClickRevengeView?.Invoke(v));
+            LobbyWidgets.Label(v.revengeButton.Placement, "Label", "REVENGE", 18, LobbyWidgets.Dark, 0, 0, 130, 30, depth + 3, bold: true);
+        }
+        v.SetEmpty(false);
+        return v;
+    }
+
+    public void SetView(UserAIPVPDefenseHistoryInfo? history)
+    {
+        if (history == null) return;
+        for (int i = 0; i < characterViews.Length; i++)
+        {
+            var info = history.GetCharacterInfo(i);
+            characterViews[i]?.Object.SetActive(info != null);
+            if (info != null) characterViews[i]!.Set(info.skinRecordID, info.tier);
+        }
+        if (background != null) background.Color = history.win ? resultWinColor : resultLoseColor;
+        if (nameLabel != null) nameLabel.Text = history.nickName ?? string.Empty;
+        bool ranked = history.rank != 0;
+        if (ranked && rankLabel != null) rankLabel.Text = AIRankingPvpTexts.Number(history.rank);
+        rankLabel?.Object.SetActive(ranked);
+        noRankLabel?.Object.SetActive(!ranked);
+        if (resultLabel != null) resultLabel.Text = StringRecord.Get(history.win ? STRING_WIN : STRING_LOSE);
+    }
+
+    public void SetEmpty(bool empty)
+    {
+        emptyObject?.SetActive(empty);
+        filledObject?.SetActive(!empty);
+        if (revengeButton != null)
+        {
+            LobbyWidgets.SetButtonColor(revengeButton, empty ? deActiveRevengeBGColor : activeRevengeBGColor);
+            revengeButton.Object.SetActive(!empty);
+        }
+        if (empty && background != null) background.Color = deActiveRevengeBGColor;
+    }
+}
+
+/// <summary>One league tab, or one reward band of a league with its rewards and the league change it brings.</summary>
+public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
+{
+    public const int STRING_LEAGUE_UP = 8154010, STRING_LEAGUE_DOWN = 8154011;
+    public const int REWARD_VIEW_SLOTS = 5;
+    public static readonly Color selectSpriteColor = new Color(0, 108, 255, 255);
+    public static readonly Color unSelectSpriteColor = new Color(35, 41, 52, 255);
+    public static readonly Color inRangeSpriteColor = new Color(149, 193, 244, 255);
+    public static readonly Color upGradeSpriteColor = new Color(180, 133, 73, 255);
+    public static readonly Color downGradeSpriteColor = new Color(109, 64, 70, 255);
+
+    public Sprite? background, leagueIcon;
+    public Label? leagueNameLabel, rangeLabel, gradeLabel;
+    public SceneObject? gradeObject, userRangeObject;
+    public readonly List<Label> rewardViewList = new();
+    public AIPVPConfigRecord.SeasonReward? showRewardInfo { get; private set; }
+    private Placement? _rewardParent;
+    private int _depth;
+
+    public static UIAIRankingPVPLeagueInfoView BuildTab(Placement parent, string name, float x, float y, int depth)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "white", x, y, 150, 44, depth, unSelectSpriteColor);
+        back.AcceptsPointer = true;
+        var v = back.Object.AddComponent<UIAIRankingPVPLeagueInfoView>();
+        v.background = back;
+        v.leagueNameLabel = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 140, 26, depth + 1, bold: true);
+        return v;
+    }
+
+    public static UIAIRankingPVPLeagueInfoView BuildRow(Placement parent, string name, float x, float y, int depth)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "white", x, y, 820, 40, depth, unSelectSpriteColor);
+        var v = back.Object.AddComponent<UIAIRankingPVPLeagueInfoView>();
+        v.background = back;
+        var p = back.Placement;
+        v._depth = depth;
+        v.rangeLabel = LobbyWidgets.Label(p, "Range", string.Empty, 16, LobbyWidgets.Text, -320, 0, 170, 26, depth + 1, bold: true);
+        v._rewardParent = p;
+        v.gradeObject = LobbyWidgets.Node(p, "Grade", 340, 0);
+        v.gradeLabel = LobbyWidgets.Label(v.gradeObject.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 130, 24, depth + 2, bold: true);
+        v.userRangeObject = LobbyWidgets.Label(p, "Mine", "YOU", 12, LobbyWidgets.Dark, -400, 0, 30, 20, depth + 2, bold: true).Object;
+        return v;
+    }
+
+    /// <summary>A league tab: its name (and the league's emblem when shown).</summary>
+    public void SetView(AIPVPConfigRecord.LeagueInfo? league)
+    {
+        if (league == null) return;
+        if (leagueIcon != null) leagueIcon.SpriteName = league.leagueSpriteName;
+        if (leagueNameLabel != null) leagueNameLabel.Text = StringRecord.Get(league.leagueNameID);
+    }
+
+    /// <summary>One reward band: a percent band when given, else a rank band; the rewards grow the row's item slots as needed.</summary>
+    public void SetView(AIPVPConfigRecord.LeagueInfo? league, AIPVPConfigRecord.SeasonReward? percentReward, AIPVPConfigRecord.SeasonReward? rankReward,
+        int seasonNo, AIPVPConfigRecord.SeasonReward? percentRewardPrev)
+    {
+        if (league != null && leagueIcon != null) leagueIcon.SpriteName = league.leagueSpriteName;
+        AIPVPConfigRecord.SeasonReward? band;
+        string? range;
+        if (percentReward != null)
+        {
+            band = percentReward;
+            range = AIRankingPvpTexts.PercentBandText(percentReward, percentRewardPrev);
+        }
+        else if (rankReward != null)
+        {
+            band = rankReward;
+            range = AIRankingPvpTexts.RankBandText(rankReward);
+        }
+        else return;
+        if (rangeLabel != null && range != null) rangeLabel.Text = range;
+        int count = band.GetRewardLength();
+        while (rewardViewList.Count < count && _rewardParent != null)
+            rewardViewList.Add(LobbyWidgets.Label(_rewardParent, "Reward" + rewardViewList.Count, string.Empty, 14, LobbyWidgets.Gold,
+                -160 + rewardViewList.Count * 110, 0, 106, 24, _depth + 1));
+        for (int i = 0; i < rewardViewList.Count; i++)
+        {
+            var reward = i < count ? band.GetRewardByIndex(i) : null;
+            rewardViewList[i].Object.SetActive(reward != null);
+            if (reward != null) rewardViewList[i].Text = RewardText(reward, seasonNo);
+        }
+        showRewardInfo = band;
+    }
+
+    /// <summary>An item of a reward as a row shows it: its kind, its id for the season and its amount.</summary>
+    public static string RewardText(AIPVPConfigRecord.Reward reward, int seasonNo)
+        => reward.itemType + " " + reward.GetItemID(seasonNo) + " x" + reward.amount;
+
+    public void SetSelect(bool select)
+    {
+        if (background != null) background.Color = select ? selectSpriteColor : unSelectSpriteColor;
+    }
+
+    public void SetUserCurrentRange(bool range)
+    {
+        if (background != null) background.Color = range ? inRangeSpriteColor.WithAlpha(0.5f) : unSelectSpriteColor;
+        userRangeObject?.SetActive(range);
+    }
+
+    /// <summary>The league change of a band: up or down shows the target league's change mark, none hides it.</summary>
+    public void SetGradeInfo(bool up, bool down, bool none, AIPVPConfigRecord.LeagueInfo? league)
+    {
+        if (none)
+        {
+            gradeObject?.SetActive(false);
+            return;
+        }
+        if (!up && !down) return;
+        gradeObject?.SetActive(true);
+        if (gradeLabel != null)
+        {
+            gradeLabel.Text = StringRecord.Get(down ? STRING_LEAGUE_DOWN : STRING_LEAGUE_UP);
+            gradeLabel.Color = down ? downGradeSpriteColor : upGradeSpriteColor;
+        }
+    }
+}

@@ -1,0 +1,536 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.AI;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Features.Pvp.Ranking;
+
+/// <summary>
+/// The ranking PvP info: the player's league, rank and percentage, the ranking page around the player, the offered
+/// opponents (a top panel for the first), the season reward the standing earns, the defense party, and per frame the
+/// coins, the next coin's timer, the refresh gauge, the revenge badge and the moving next-season notice.
+/// </summary>
+public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
+{
+    public const int SOUND_TAP = 60;
+    public const float TAP_LOCK_SECONDS = 0.4f;
+    public const int STRING_REFRESH_WAIT = 9210123, STRING_NEED_REFRESH = 9400950;
+    public const int TARGET_COUNT = 3, RANKING_ROWS = 7, REWARD_VIEWS = 4;
+    /// <summary>The notice's distance per frame at 60 frames a second, moved by time so every frame rate sees the same speed.</summary>
+    public const float AUTO_MOVE_PER_FRAME = 1.5f, AUTO_MOVE_FPS = 60f;
+
+    public static readonly Color stayLeagueBGColor = new(63, 82, 114, 255);
+    public static readonly Color upGradeLeagueBGColor = new(180, 133, 73, 255);
+    public static readonly Color downGradeLeagueBGColor = new(108, 63, 70, 255);
+
+    public UIAIRankingPVPTargetView?[] targetViewArray = Array.Empty<UIAIRankingPVPTargetView?>();
+    public UIAIRankingPVPRankingUserView?[] rankingRows = Array.Empty<UIAIRankingPVPRankingUserView?>();
+    public Label?[] defenseCharacterView = Array.Empty<Label?>();
+    public SceneObject? rankTopObj, rankNotTopObj, rankingRefreshObj, defenseRevengeNoticeObject, gemLaeblRootObj, rankingList;
+    public Label? userRankingLabel, userNonRakingLabel, userRankingPerLabel, userLeagueNameLabel;
+    public Sprite? userLeagueIconSprite, nextBGSprite, refreshTimeSprite;
+    public Label? nextLeagueDescriptionLabel, seasonRewardPerLabel, seasonRewardNoneLabel, gemAmountLabel, timeLabelView, timeLabelView2;
+    public Label?[] userRewardView = Array.Empty<Label?>();
+    public Button? seasonRewardView, defenseInfoView, refreshView, readyView, deckView;
+    public Label? readyLabel;
+    public Color notSelectTargetColor = new(128, 128, 128, 255), selectTargetColor = new(0, 108, 255, 255);
+
+    public float autoMoveWaitTime = 3f, notOverMinWidthSizeNoticeWaitTime = 6f, autoMoveFnishWaitTime = 3f;
+    public float startedTime, finishTime;
+    public bool dragDescription;
+    public int currentCoin = -1;
+    private int _shownCharge = int.MinValue, _shownChargeEmpty = int.MinValue;
+    private int _rankingFirst;
+    private const float NOTICE_CLIP_WIDTH = 420f;
+    private readonly StringBuilderBinder _coinSBB = new(8), _timeSBB = new(16), _time2SBB = new(16);
+
+    public UILayerLobbyAIRankingPVP? masterUILayer { get; private set; }
+    private static UserAIRankingPVP? _Model => UserManager.Instance.localUser?.aiRankingPVP;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        masterUILayer = masterLayer as UILayerLobbyAIRankingPVP;
+        var p = Placement;
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
+        backdrop.AcceptsPointer = true;
+
+        // left: league, rank and the ranking page
+        var rank = LobbyWidgets.Sprite(p, "RankPanel", "panel", -478, -30, 316, 560, 1, LobbyWidgets.Panel);
+        var rp = rank.Placement;
+        userLeagueIconSprite = LobbyWidgets.Sprite(rp, "LeagueIcon", "white", -110, 215, 64, 64, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        userLeagueIconSprite.AcceptsPointer = true;
+        userLeagueNameLabel = LobbyWidgets.Label(rp, "LeagueName", string.Empty, 20, LobbyWidgets.Gold, 40, 236, 200, 30, 2, bold: true);
+        userRankingLabel = LobbyWidgets.Label(rp, "Rank", string.Empty, 28, LobbyWidgets.Text, 40, 204, 200, 36, 2, bold: true);
+        userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", "Unranked", 22, LobbyWidgets.Secondary, 40, 204, 200, 30, 2);
+        userRankingPerLabel = LobbyWidgets.Label(rp, "RankPercent", string.Empty, 15, LobbyWidgets.Cyan, 40, 176, 200, 22, 2);
+        rankingList = LobbyWidgets.Node(rp, "Ranking", 0, 30);
+        rankingRows = new UIAIRankingPVPRankingUserView?[RANKING_ROWS];
+        for (int i = 0; i < RANKING_ROWS; i++) rankingRows[i] = UIAIRankingPVPRankingUserView.Build(rankingList.Placement, "Row" + i, 0, 90 - i * 38, 2);
+        rankingRefreshObj = LobbyWidgets.Label(rp, "RankingLoading", "...", 22, LobbyWidgets.Secondary, 0, 0, 200, 30, 3).Object;
+        rankingRefreshObj.SetActive(false);
+        var notice = LobbyWidgets.Sprite(rp, "NextLeague", "white", 0, -235, 296, 60, 2, stayLeagueBGColor);
+        nextBGSprite = notice;
+        nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 26, 3, alignment: TextAlignment.Left);
+
+        // centre: the opponents, or the top panel
+        rankNotTopObj = LobbyWidgets.Node(p, "Targets", 160, 95);
+        targetViewArray = new UIAIRankingPVPTargetView?[TARGET_COUNT];
+        for (int i = 0; i < TARGET_COUNT; i++)
+        {
+            var view = UIAIRankingPVPTargetView.Build(rankNotTopObj.Placement, "Target" + i, -310 + i * 310, 0, 2);
+            view.dataIndex = i;
+            view.OnClickView = OnClickPVPTargetView;
+            targetViewArray[i] = view;
+        }
+        rankTopObj = LobbyWidgets.Label(p, "TopRank", "You are first of your league", 30, LobbyWidgets.Gold, 160, 95, 900, 60, 2, bold: true).Object;
+        rankTopObj.SetActive(false);
+
+        // below: the season reward band, the defense party, the buttons
+        var reward = LobbyWidgets.Sprite(p, "SeasonReward", "panel", -40, -150, 540, 130, 1, LobbyWidgets.Panel);
+        var wp = reward.Placement;
+        LobbyWidgets.Label(wp, "Title", "Season reward", 18, LobbyWidgets.Secondary, -170, 44, 200, 24, 2);
+        seasonRewardPerLabel = LobbyWidgets.Label(wp, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 120, 44, 240, 24, 2);
+        seasonRewardNoneLabel = LobbyWidgets.Label(wp, "None", "Play a game to earn a season reward", 16, LobbyWidgets.Secondary, 0, -10, 520, 24, 2);
+        userRewardView = new Label?[REWARD_VIEWS];
+        for (int i = 0; i < REWARD_VIEWS; i++) userRewardView[i] = LobbyWidgets.Label(wp, "Reward" + i, string.Empty, 14, LobbyWidgets.Gold, -200 + i * 135, -10, 130, 22, 2);
+        seasonRewardView = LobbyWidgets.Button(wp, "SeasonRewardButton", "button", 200, -44, 140, 36, 3, () => OnClickSeasonRewardView(seasonRewardView));
+        LobbyWidgets.Label(seasonRewardView.Placement, "Label", "Rewards", 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
+
+        var defense = LobbyWidgets.Sprite(p, "Defense", "panel", 430, -150, 400, 130, 1, LobbyWidgets.Panel);
+        var dp = defense.Placement;
+        LobbyWidgets.Label(dp, "Title", "Defense party", 18, LobbyWidgets.Secondary, -100, 44, 180, 24, 2);
+        defenseCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        for (int i = 0; i < defenseCharacterView.Length; i++)
+            defenseCharacterView[i] = LobbyWidgets.Label(dp, "Hero" + i, string.Empty, 13, LobbyWidgets.Text, -130 + (i % 3) * 130, 10 - (i / 3) * 26, 126, 22, 2);
+        defenseInfoView = LobbyWidgets.Button(dp, "HistoryButton", "button", 60, -44, 120, 34, 3, () => OnClickDefenseInfoView(defenseInfoView));
+        LobbyWidgets.Label(defenseInfoView.Placement, "Label", "History", 15, LobbyWidgets.Dark, 0, 0, 110, 24, 4, bold: true);
+        defenseRevengeNoticeObject = LobbyWidgets.Sprite(defenseInfoView.Placement, "RevengeBadge", "disc", 56, 14, 16, 16, 5, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
+        defenseRevengeNoticeObject.SetActive(false);
+        deckView = LobbyWidgets.Button(dp, "DeckButton", "button", -100, -44, 140, 34, 3, () => OnClickDeckView(deckView));
+        LobbyWidgets.Label(deckView.Placement, "Label", "Edit deck", 15, LobbyWidgets.Dark, 0, 0, 130, 24, 4, bold: true);
+
+        refreshView = LobbyWidgets.Button(p, "RefreshButton", "button", 540, 258, 160, 40, 3, () => OnClickRefreshView(refreshView));
+        LobbyWidgets.Label(refreshView.Placement, "Label", "Refresh", 16, LobbyWidgets.Dark, 0, 6, 150, 24, 4, bold: true);
+        refreshTimeSprite = LobbyWidgets.Sprite(refreshView.Placement, "Gauge", "white", 0, -16, 140, 6, 4, LobbyWidgets.Cyan, SpriteType.Filled);
+        refreshTimeSprite.FillAmount = 1f;
+
+        readyView = LobbyWidgets.Button(p, "ReadyButton", "button", 430, -300, 360, 60, 3, () => OnClickReadyView(readyView));
+        LobbyWidgets.Label(readyView.Placement, "Title", "READY", 24, LobbyWidgets.Dark, -80, 0, 150, 40, 4, bold: true);
+        readyLabel = LobbyWidgets.Label(readyView.Placement, "Coins", string.Empty, 22, LobbyWidgets.Dark, 80, 0, 120, 40, 4, bold: true);
+        timeLabelView = LobbyWidgets.Label(p, "CoinTime", string.Empty, 16, LobbyWidgets.Text, 430, -250, 300, 24, 3);
+        gemLaeblRootObj = LobbyWidgets.Node(p, "GemPlay", 430, -250);
+        LobbyWidgets.Label(gemLaeblRootObj.Placement, "Title", "Play with gems:", 15, LobbyWidgets.Secondary, -80, 0, 150, 22, 3);
+        gemAmountLabel = LobbyWidgets.Label(gemLaeblRootObj.Placement, "Amount", string.Empty, 16, LobbyWidgets.Cyan, 10, 0, 60, 22, 3, bold: true);
+        timeLabelView2 = LobbyWidgets.Label(gemLaeblRootObj.Placement, "Time", string.Empty, 15, LobbyWidgets.Text, 100, 0, 120, 22, 3);
+        gemLaeblRootObj.SetActive(false);
+    }
+
+    protected override void _OnActivate()
+    {
+        dragDescription = false;
+        RequestRefreshRankingInfo(false);
+        FindEnemy();
+        ResetNotice();
+    }
+
+    protected override void _OnDeActivate() => currentCoin = -1;
+
+    protected override void _OnRefresh()
+    {
+        if (masterUILayer?.uiType != UILayerLobbyAIRankingPVP.UIType.PVP_INFO) return;
+        RefreshDefenseParty();
+        RefreshTargetView();
+        RefreshRankingInfo();
+        RefreshRankingReward();
+        RefreshRankingScrollView();
+        RefreshLeagueChangeInfo();
+        LobbyWidgets.SetButtonColor(readyView, masterUILayer.selectEnemyUserSummary != null ? selectTargetColor : notSelectTargetColor);
+    }
+
+    private static AIPVPConfigRecord.Info? _Season(ProtocolGame.AIPVPRecord record) => GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo);
+
+    /// <summary>The chosen opponent again after a refresh (none when no longer offered), else the first offered.</summary>
+    public void FindEnemy()
+    {
+        var layer = masterUILayer;
+        var model = _Model;
+        if (layer == null || model == null) return;
+        if (layer.selectEnemyUserSummary != null) layer.SelectSummaryUser(model.GetRefreshTargetSummaryInfo(layer.selectEnemyUserSummary));
+        for (int i = 0; layer.selectEnemyUserSummary == null && i < model.GetAIPVPTargetUserLength(); i++) layer.SelectSummaryUser(model.GetAIPVPTargetUser(i));
+    }
+
+    /// <summary>
+    /// The cards: the first of the league sees the top panel and the cards keep what they showed; otherwise the
+    /// offered opponents fill the last cards, so with fewer opponents the first cards stay empty.
+    /// </summary>
+    public void RefreshTargetView()
+    {
+        var model = _Model;
+        var record = model?.aiPVPRecord;
+        if (record == null) return;
+        if (record.Rank == 1)
+        {
+            rankTopObj?.SetActive(true);
+            rankNotTopObj?.SetActive(false);
+            return;
+        }
+        rankTopObj?.SetActive(false);
+        rankNotTopObj?.SetActive(true);
+        var league = _Season(record)?.GetLeagueInfo(record.LeagueNo);
+        if (league == null) return;
+        int count = model!.GetAIPVPTargetUserLength(), n = targetViewArray.Length;
+        for (int j = 0; j < n; j++)
+        {
+            var view = targetViewArray[j];
+            if (view == null) continue;
+            int index = count - n + j;
+            view.dataIndex = index;
+            var target = model.GetAIPVPTargetUser(index);
+            view.SetView(target, league);
+            view.SetSelect(target != null && target == masterUILayer?.selectEnemyUserSummary);
+        }
+    }
+
+    public void RefreshRankingInfo()
+    {
+        var model = _Model;
+        var record = model?.aiPVPRecord;
+        if (record == null) return;
+        var season = _Season(record);
+        if (season == null) return;
+        var league = season.GetLeagueInfo(record.LeagueNo);
+        int rank = model!.GetCurrentRanking();
+        if (gemAmountLabel != null) gemAmountLabel.Text = season.useGemForMorePlay.ToString();
+        if (rank != 0 && userRankingLabel != null) userRankingLabel.Text = AIRankingPvpTexts.Number(rank);
+        userRankingLabel?.Object.SetActive(rank != 0);
+        userNonRakingLabel?.Object.SetActive(rank == 0);
+        userRankingPerLabel?.Object.SetActive(rank != 0);
+        if (rank != 0 && league != null && userRankingPerLabel != null && AIRankingPvpTexts.PercentText(league.GetPercent(rank)) is { } per) userRankingPerLabel.Text = per;
+        if (league != null)
+        {
+            if (userLeagueNameLabel != null) userLeagueNameLabel.Text = StringRecord.Get(league.leagueNameID);
+            if (userLeagueIconSprite != null) userLeagueIconSprite.Color = LeagueColor(league.leagueID);
+        }
+    }
+
+    /// <summary>The league emblem's colour, one per league, lightest for the lowest.</summary>
+    public static Color LeagueColor(int leagueID) => leagueID switch
+    {
+        1 => Color.FromHex("B07A4AFF"),
+        2 => Color.FromHex("C0C8D8FF"),
+        3 => Color.FromHex("F2C14EFF"),
+        4 => Color.FromHex("6FD6E0FF"),
+        5 => Color.FromHex("9D7BFFFF"),
+        _ => Color.FromHex("FF6A5CFF"),
+    };
+
+    /// <summary>The band the record's own rank earns (the record's rank, also of an older season) and its items.</summary>
+    public void RefreshRankingReward()
+    {
+        var record = _Model?.aiPVPRecord;
+        if (record == null) return;
+        var league = _Season(record)?.GetLeagueInfo(record.LeagueNo);
+        if (league == null) return;
+        int rank = record.Rank;
+        seasonRewardNoneLabel?.Object.SetActive(rank == 0);
+        int percent = league.GetPercent(rank);
+        var band = league.GetPercentRewardByPercent(percent);
+        if (seasonRewardPerLabel != null)
+        {
+            seasonRewardPerLabel.Object.SetActive(percent != 0);
+            if (percent != 0 && AIRankingPvpTexts.PercentText(percent) is { } text) seasonRewardPerLabel.Text = text;
+        }
+        for (int i = 0; i < userRewardView.Length; i++)
+        {
+            var view = userRewardView[i];
+            if (view == null) continue;
+            var item = rank != 0 && band != null && i < band.GetRewardLength() ? band.GetRewardByIndex(i) : null;
+            view.Object.SetActive(item != null);
+            if (item != null) view.Text = UIAIRankingPVPLeagueInfoView.RewardText(item, record.SeasonNo);
+        }
+    }
+
+    public void RefreshDefenseParty()
+    {
+        var party = _Model?.GetDefenseParty();
+        if (party == null) return;
+        for (int i = 0; i < defenseCharacterView.Length; i++)
+            if (defenseCharacterView[i] is { } label) label.Text = _HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
+    }
+
+    internal static string _HeroName(UserCharacter? hero)
+    {
+        if (hero == null) return "-";
+        var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(hero.equippedSkinID);
+        return skin == null ? hero.heroRecordID.ToString() : StringRecord.Get(skin.NameID);
+    }
+
+    /// <summary>The next season's league: the notice's colour by promotion, stay or relegation, and its text.</summary>
+    public void RefreshLeagueChangeInfo()
+    {
+        var user = UserManager.Instance.localUser;
+        var record = user?.aiRankingPVP.aiPVPRecord;
+        var config = GameData.instance.aiPVPConfigRecord;
+        if (record == null || config == null) return;
+        config.GetLeagueGuideInfo(record.SeasonNo, record, user!.displayCharactersTotalOverall, out var grade, out _, out var current, out var next);
+        if (current != null && next != null && nextBGSprite != null)
+            nextBGSprite.Color = current.leagueID < next.leagueID ? upGradeLeagueBGColor : current.leagueID == next.leagueID ? stayLeagueBGColor : downGradeLeagueBGColor;
+        if (grade != null && nextLeagueDescriptionLabel != null)
+            nextLeagueDescriptionLabel.Text = config.GetString(grade.GetStringFormatTypeByIndex(0), current, next, record, user.displayCharactersTotalOverall);
+    }
+
+    public void ResetNotice()
+    {
+        RefreshLeagueChangeInfo();
+        if (nextLeagueDescriptionLabel != null) nextLeagueDescriptionLabel.Placement.LocalPosition = default;
+        finishTime = startedTime = 0f;
+    }
+
+    /// <summary>The per-frame work: coins, the next coin's timer, the refresh gauge, the revenge badge, the notice.</summary>
+    public void UpdateLayout() => UpdateLayout(Time.Delta);
+
+    public void UpdateLayout(float delta)
+    {
+        var user = UserManager.Instance.localUser;
+        if (user == null) return;
+        var board = user.gamePlayBoardMgr;
+        int coins = board.GetCoin(UserGameCoinType.AI_PVP);
+        if (readyLabel != null && coins != currentCoin)
+        {
+            currentCoin = coins;
+            readyLabel.Text = _coinSBB.Clear().Append(coins).Append("/").Append(board.GetMaxCoin(UserGameCoinType.AI_PVP)).sharedString;
+        }
+        int charge = board.GetChargeRemainSecond(UserGameCoinType.AI_PVP);
+        bool empty = charge > 0 && coins < 1;
+        timeLabelView?.Object.SetActive(charge > 0 && !empty);
+        gemLaeblRootObj?.SetActive(empty);
+        if (empty && timeLabelView2 != null && charge != _shownChargeEmpty)
+        {
+            _shownChargeEmpty = charge;
+            timeLabelView2.Text = _AppendTime(_time2SBB, charge).sharedString;
+        }
+        else if (charge > 0 && !empty && timeLabelView != null && charge != _shownCharge)
+        {
+            _shownCharge = charge;
+            timeLabelView.Text = _AppendTime(_timeSBB.Clear().Append("Next coin "), charge, false).sharedString;
+        }
+        var model = user.aiRankingPVP;
+        if (refreshTimeSprite != null) refreshTimeSprite.FillAmount = model.GetRefreshTimeNormalize();
+        defenseRevengeNoticeObject?.SetActive(model.GetRevengeInfo() is { } revenge && revenge.NeedNotice());
+        _UpdateNotice(delta);
+    }
+
+    private static StringBuilderBinder _AppendTime(StringBuilderBinder sbb, int seconds, bool clear = true)
+    {
+        if (clear) sbb.Clear();
+        int h = seconds / 3600, m = seconds / 60 % 60, s = seconds % 60;
+        sbb.Append(h).Append(":");
+        if (m < 10) sbb.Append("0");
+        sbb.Append(m).Append(":");
+        if (s < 10) sbb.Append("0");
+        return sbb.Append(s);
+    }
+
+    /// <summary>
+    /// The notice waits 3 s, then moves left until its end shows, waits 3 s and starts over; one that fits is rebuilt
+    /// every 6 s. A drag on it pauses all of this.
+    /// </summary>
+    private void _UpdateNotice(float delta)
+    {
+        var label = nextLeagueDescriptionLabel;
+        if (label == null || dragDescription) return;
+        startedTime += delta;
+        if (startedTime < autoMoveWaitTime) return;
+        float width = label.PrintedSize.X;
+        if (NOTICE_CLIP_WIDTH < width)
+        {
+            var pos = label.Placement.LocalPosition;
+            if (pos.X + width / 2f > NOTICE_CLIP_WIDTH / 2f) label.Placement.LocalPosition = new System.Numerics.Vector3(pos.X - AUTO_MOVE_PER_FRAME * AUTO_MOVE_FPS * delta, 0, 0);
+            else
+            {
+                finishTime += delta;
+                if (finishTime > autoMoveFnishWaitTime) ResetNotice();
+            }
+        }
+        else if (startedTime >= notOverMinWidthSizeNoticeWaitTime) ResetNotice();
+    }
+
+    // ---- the ranking page ----
+
+    public void RequestRefreshRankingInfo(bool userSelect)
+    {
+        var model = _Model;
+        if (model == null) return;
+        if (userSelect ? !model.CanUserSelectRankingRfresh() : !model.NeedRefreshRankingInfos()) return;
+        rankingRefreshObj?.SetActive(true);
+        rankingList?.SetActive(false);
+        model.RequestRankInfo(userSelect, OnResponseNotSelectRefreshTopRankingInfo);
+    }
+
+    public void OnResponseNotSelectRefreshTopRankingInfo(ClientErrorType error, int code)
+    {
+        if (error != ClientErrorType.SUCCESS)
+        {
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            return;
+        }
+        rankingRefreshObj?.SetActive(false);
+        rankingList?.SetActive(true);
+        ResetRankingScrollView();
+        RefreshRankingScrollView();
+    }
+
+    /// <summary>The page's window starts so that the player's own row is in view.</summary>
+    public void ResetRankingScrollView()
+    {
+        var rows = _Model?.nearRankingInfos;
+        long me = UserManager.Instance.localUser?.userID ?? 0;
+        _rankingFirst = 0;
+        if (rows == null) return;
+        for (int i = 0; i < rows.Length; i++)
+            if (rows[i] is { IsNPC: false } row && row.UserNo == me)
+            {
+                _rankingFirst = Math.Clamp(i - RANKING_ROWS / 2, 0, Math.Max(0, rows.Length - RANKING_ROWS));
+                break;
+            }
+    }
+
+    public int GetUserRankingDataCount() => _Model?.nearRankingInfos?.Length ?? 0;
+
+    public void RefreshRankingScrollView()
+    {
+        var rows = _Model?.nearRankingInfos;
+        long me = UserManager.Instance.localUser?.userID ?? 0;
+        for (int i = 0; i < rankingRows.Length; i++)
+        {
+            var view = rankingRows[i];
+            if (view == null) continue;
+            int index = _rankingFirst + i;
+            var row = rows != null && index < rows.Length ? rows[index] : null;
+            view.Object.SetActive(row != null);
+            if (row == null) continue;
+            view.dataIndex = index;
+            view.SetView(row);
+            view.SetSelect(!row.IsNPC && row.UserNo == me);
+        }
+    }
+
+    // ---- controls ----
+
+    private bool _SeasonOver() => masterUILayer?.CheckSeasonEnd() ?? false;
+
+    public void OnClickPVPTargetView(UIViewBase view)
+    {
+        AudioFacade.instance.Play(SOUND_TAP);
+        if (_SeasonOver()) return;
+        var target = _Model?.GetAIPVPTargetUser(view.dataIndex);
+        if (target == null || masterUILayer == null) return;
+        masterUILayer.SelectSummaryUser(target);
+        EngineLog.Info("UILLARPLayoutAIRankingPVPInfo: chose " + target.NickName + " rank " + target.Rank);
+        Refresh();
+    }
+
+    public void OnClickSeasonRewardView(object? view)
+    {
+        if (!UITouchBlocker.TryLock(TAP_LOCK_SECONDS) || _SeasonOver()) return;
+        var model = _Model;
+        if (model == null || !model.CanGetSeasonReward())
+        {
+            UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD);
+            return;
+        }
+        UILayerWaiting.Show();
+        model.RequestTakePrevSeasonReward((error, code, result) =>
+        {
+            UILayerWaiting.Hide();
+            if (error != ClientErrorType.SUCCESS) ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            else if (result) masterUILayer?.OpenReceiveReward();
+        });
+    }
+
+    public void OnClickDefenseInfoView(object? view)
+    {
+        if (!UITouchBlocker.TryLock(TAP_LOCK_SECONDS) || _SeasonOver()) return;
+        AudioFacade.instance.Play(SOUND_TAP);
+        var model = _Model;
+        if (model == null)
+        {
+            _OpenHistory();
+            return;
+        }
+        UILayerWaiting.Show();
+        model.RequestRefreshAIPVPHistory((error, code) =>
+        {
+            UILayerWaiting.Hide();
+            if (error == ClientErrorType.SUCCESS) _OpenHistory();
+            else ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+    }
+
+    private static void _OpenHistory() => UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY, true);
+
+    /// <summary>The defense deck, the second tab of the defense frame.</summary>
+    public void OnClickDeckView(object? view)
+    {
+        if (!UITouchBlocker.TryLock(TAP_LOCK_SECONDS) || _SeasonOver()) return;
+        AudioFacade.instance.Play(SOUND_TAP);
+        UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+    }
+
+    public void OnClickRefreshView(object? view)
+    {
+        if (!UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
+        AudioFacade.instance.Play(SOUND_TAP);
+        if (_SeasonOver()) return;
+        var model = _Model;
+        if (model == null) return;
+        if (model.GetRefreshTimeNormalize() < 1f)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REFRESH_WAIT), null, 1.5f);
+            EngineLog.Info("UILLARPLayoutAIRankingPVPInfo: refresh waits");
+            return;
+        }
+        RequestRefresh();
+        RequestRefreshRankingInfo(true);
+    }
+
+    public void OnClickReadyView(object? view)
+    {
+        if (!UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
+        AudioFacade.instance.Play(SOUND_TAP);
+        if (_SeasonOver()) return;
+        var model = _Model;
+        if (model == null || masterUILayer == null) return;
+        if (model.NeedRefresh())
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NEED_REFRESH), string.Empty, RequestRefresh);
+            return;
+        }
+        if (masterUILayer.selectEnemyUserSummary != null) masterUILayer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.RANKING);
+    }
+
+    public void RequestRefresh()
+    {
+        UILayerWaiting.Show();
+        _Model?.RequestRefreshAIPVPInfo(OnResponseRefresh);
+    }
+
+    public void OnResponseRefresh(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        if (error != ClientErrorType.SUCCESS)
+        {
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            return;
+        }
+        if (masterUILayer != null && _Model is { } model) masterUILayer.SelectSummaryUser(model.GetRefreshTargetSummaryInfo(masterUILayer.selectEnemyUserSummary));
+        FindEnemy();
+        Refresh();
+    }
+}

@@ -1,0 +1,289 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Pvp.Ranking;
+
+/// <summary>
+/// The ranking PvP ready screen: the attacking party (camp drop-down, presets of the camp, the six slots and the
+/// overall) against the opponent of the ready mode (a listed opponent, a revenge's attacker, or the player's own
+/// defense party), and the start with a coin or with gems.
+/// </summary>
+public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
+{
+    public const int SOUND_CAMP = 70;
+    public const float TAP_LOCK_SECONDS = 0.4f;
+    public const int PRESET_COUNT = 3;
+
+    public Label?[] enemyCharacterView = Array.Empty<Label?>();
+    public SceneObject? enemyRankInfoRootObj, defenseDeckInfoRootObj, _campSelectObj;
+    public Label? enemyOverallLabel, enemyRankLabel, enemyNameLabel;
+    public Button? _campSelectDropDownButton;
+    public Label? _campSelectLabel;
+    public Button?[] _campSelectList = Array.Empty<Button?>();
+    public Label?[] _campSelectLabels = Array.Empty<Label?>();
+    public Button?[] _partyPresets = Array.Empty<Button?>();
+    public Label?[] _partySlotLabels = Array.Empty<Label?>();
+    public Label? _overallTeamValueLabel;
+    public Sprite? _sprite_Line;
+    public Button? matchStartView;
+    private readonly int[] _campEntryType = { -1, -1 };
+
+    public UILayerLobbyAIRankingPVP? _masterLayer { get; private set; }
+    public UserParty? _currentParty { get; private set; }
+    public bool _openCampSelectDropDown { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyAIRankingPVP;
+        _usingActiveGroup = true;
+        var p = Placement;
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
+        backdrop.AcceptsPointer = true;
+
+        var mine = LobbyWidgets.Sprite(p, "Party", "panel", -300, 20, 560, 520, 1, LobbyWidgets.Panel);
+        var mp = mine.Placement;
+        _sprite_Line = LobbyWidgets.Sprite(mp, "Line", "white", 0, 256, 560, 6, 2, UIData.LOBBY_PATRY_HERO_COLOR);
+        _campSelectDropDownButton = LobbyWidgets.Button(mp, "CampDropDown", "button", -170, 210, 200, 44, 3, () => _OnClickCampDropDown());
+        _campSelectLabel = LobbyWidgets.Label(_campSelectDropDownButton.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, 190, 30, 4, bold: true);
+        _campSelectObj = LobbyWidgets.Node(mp, "CampList", -170, 160);
+        _campSelectList = new Button?[2];
+        _campSelectLabels = new Label?[2];
+        for (int i = 0; i < 2; i++)
+        {
+            int entry = i;
+            _campSelectList[i] = LobbyWidgets.Button(_campSelectObj.Placement, "Camp" + i, "button", 0, -i * 48, 200, 44, 6, () => _OnClickCampSelect(entry));
+            _campSelectLabels[i] = LobbyWidgets.Label(_campSelectList[i]!.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, 190, 30, 7, bold: true);
+        }
+        _partyPresets = new Button?[PRESET_COUNT];
+        for (int i = 0; i < PRESET_COUNT; i++)
+        {
+            int order = i;
+            _partyPresets[i] = LobbyWidgets.Button(mp, "Preset" + i, "button", 40 + i * 76, 210, 68, 44, 3, () => _OnClickPartySelect(order));
+            LobbyWidgets.Label(_partyPresets[i]!.Placement, "Label", (i + 1).ToString(), 18, LobbyWidgets.Dark, 0, 0, 60, 30, 4, bold: true);
+        }
+        _partySlotLabels = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        for (int i = 0; i < _partySlotLabels.Length; i++)
+        {
+            bool main = i < 3;
+            var slot = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
+            _partySlotLabels[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 150, 26, 3, bold: main);
+        }
+        LobbyWidgets.Label(mp, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -120, -200, 160, 24, 2);
+        _overallTeamValueLabel = LobbyWidgets.Label(mp, "Overall", string.Empty, 26, LobbyWidgets.Gold, 60, -200, 200, 34, 2, bold: true);
+
+        var enemy = LobbyWidgets.Sprite(p, "Enemy", "panel", 330, 60, 480, 440, 1, LobbyWidgets.Panel);
+        var ep = enemy.Placement;
+        enemyRankInfoRootObj = LobbyWidgets.Node(ep, "RankInfo", 0, 180);
+        LobbyWidgets.Label(enemyRankInfoRootObj.Placement, "Title", "Opponent rank", 16, LobbyWidgets.Secondary, -120, 0, 180, 24, 2);
+        enemyRankLabel = LobbyWidgets.Label(enemyRankInfoRootObj.Placement, "Rank", string.Empty, 28, LobbyWidgets.Gold, 80, 0, 200, 34, 2, bold: true);
+        defenseDeckInfoRootObj = LobbyWidgets.Label(ep, "DefenseTest", "Defense test: your own defense party", 18, LobbyWidgets.Cyan, 0, 180, 440, 28, 2, bold: true).Object;
+        enemyNameLabel = LobbyWidgets.Label(ep, "Name", string.Empty, 20, LobbyWidgets.Text, 0, 140, 440, 28, 2, bold: true);
+        enemyCharacterView = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        for (int i = 0; i < enemyCharacterView.Length; i++)
+        {
+            var slot = LobbyWidgets.Sprite(ep, "EnemySlot" + i, "panel", -150 + (i % 3) * 150, 60 - (i / 3) * 100, 140, 86, 2, LobbyWidgets.Dark);
+            enemyCharacterView[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 0, 134, 24, 3);
+        }
+        LobbyWidgets.Label(ep, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -100, -150, 160, 24, 2);
+        enemyOverallLabel = LobbyWidgets.Label(ep, "Overall", string.Empty, 24, LobbyWidgets.Text, 60, -150, 200, 32, 2, bold: true);
+
+        matchStartView = LobbyWidgets.Button(p, "StartButton", "button", 330, -250, 400, 72, 3, () => OnClickMatchView(matchStartView));
+        LobbyWidgets.Label(matchStartView.Placement, "Label", "START", 28, LobbyWidgets.Dark, 0, 0, 380, 50, 4, bold: true);
+    }
+
+    // the layer shows the screen it wants once it is open
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
+
+    protected override void _OnActivate()
+    {
+        _openCampSelectDropDown = false;
+        _OnRefresh();
+    }
+
+    protected override void _OnBackSpace() => _masterLayer?.Exit();
+
+    protected override void _OnRefresh()
+    {
+        if (_masterLayer?.uiType != UILayerLobbyAIRankingPVP.UIType.PVP_READY) return;
+        _currentParty = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        RefreshColor();
+        _RefreshParytTap();
+        _RefreshPartySlot();
+        RefreshOverall();
+        RefreshEnemyInfo();
+    }
+
+    public static Color GetCampColor(UserPartyType type) => type switch
+    {
+        UserPartyType.HERO => new Color(43, 122, 230, 255),
+        UserPartyType.VILLAIN => new Color(127, 68, 214, 255),
+        _ => new Color(77, 90, 110, 255),
+    };
+
+    public void RefreshColor()
+    {
+        if (_currentParty == null || _sprite_Line == null) return;
+        _sprite_Line.Color = _currentParty.partyType switch
+        {
+            UserPartyType.HERO => UIData.LOBBY_PATRY_HERO_COLOR,
+            UserPartyType.VILLAIN => UIData.LOBBY_PATRY_VILLAIN_COLOR,
+            _ => UIData.LOBBY_PATRY_UNITED_COLOR,
+        };
+    }
+
+    /// <summary>The camps after <paramref name="type"/> in the cycle hero, villain, neutral.</summary>
+    public static UserPartyType[] NextCamps(UserPartyType type)
+    {
+        static UserPartyType Next(UserPartyType t) => (int)t >= 2 ? UserPartyType.HERO : t + 1;
+        var first = Next(type);
+        return new[] { first, Next(first) };
+    }
+
+    /// <summary>A preset is locked only above the open count (the preset at the count stays open but cannot be chosen).</summary>
+    public static bool IsPresetLocked(int index, int openCount) => index > openCount;
+
+    private void _RefreshParytTap()
+    {
+        var party = _currentParty;
+        if (party == null) return;
+        var type = party.partyType;
+        if (_campSelectLabel != null) _campSelectLabel.Text = UIData.GetPartyTypeString(type);
+        LobbyWidgets.SetButtonColor(_campSelectDropDownButton, GetCampColor(type));
+        _campSelectObj?.SetActive(_openCampSelectDropDown);
+        var next = NextCamps(type);
+        for (int i = 0; i < _campSelectList.Length; i++)
+        {
+            _campEntryType[i] = _openCampSelectDropDown ? (int)next[i] : -1;
+            if (_campSelectLabels[i] is { } label) label.Text = UIData.GetPartyTypeString(next[i]);
+            LobbyWidgets.SetButtonColor(_campSelectList[i], GetCampColor(next[i]));
+        }
+        int open = party.masterPartyMgr?.GetPartyTypeData(type)?.openPartyCount ?? 0;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        for (int i = 0; i < _partyPresets.Length; i++)
+        {
+            var preset = _partyPresets[i];
+            if (preset == null) continue;
+            bool locked = IsPresetLocked(i, open);
+            LobbyWidgets.SetButtonColor(preset, locked ? LobbyWidgets.Dark : i == current ? LobbyWidgets.Gold : LobbyWidgets.Secondary);
+        }
+    }
+
+    private void _RefreshPartySlot()
+    {
+        for (int i = 0; i < _partySlotLabels.Length; i++)
+            if (_partySlotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(_currentParty?.GetUserCharacterBySlot((UserPartySlotType)i));
+    }
+
+    public void RefreshOverall()
+    {
+        if (_overallTeamValueLabel != null) _overallTeamValueLabel.Text = (_currentParty?.displayOverall ?? 0).ToString();
+    }
+
+    /// <summary>The opponent side by the ready mode: the chosen summary, the revenge's prepared attacker, or the defense party.</summary>
+    public void RefreshEnemyInfo()
+    {
+        var layer = _masterLayer;
+        if (layer == null) return;
+        switch (layer.readyType)
+        {
+            case UILayerLobbyAIRankingPVP.UIReadyType.RANKING:
+                if (layer.selectEnemyUserSummary is not { } summary) return;
+                _ShowHeader(true);
+                var list = summary.CharacterSummaries;
+                for (int i = 0; i < enemyCharacterView.Length; i++)
+                    if (enemyCharacterView[i] is { } label) label.Text = list != null && i < list.Length && list[i] != null ? _SkinName(list[i]!.SkinIndex) : "-";
+                if (enemyRankLabel != null) enemyRankLabel.Text = AIRankingPvpTexts.Number(summary.Rank);
+                if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(summary.PartyOverall);
+                if (enemyNameLabel != null) enemyNameLabel.Text = summary.NickName ?? string.Empty;
+                break;
+            case UILayerLobbyAIRankingPVP.UIReadyType.REVENGE:
+                var detail = UserManager.Instance.localUser?.aiRankingPVP.GetTargetDetailInfo();
+                if (detail?.UserInfo == null || UserManager.Instance.FindUser(detail.UserInfo.UserNo) is not { } enemy) return;
+                _ShowHeader(true);
+                _ShowParty(enemy.partyMgr?.currentParty);
+                if (enemyRankLabel != null) enemyRankLabel.Text = AIRankingPvpTexts.Number(detail.Rank);
+                if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(enemy.partyMgr?.currentParty?.displayOverall ?? 0);
+                if (enemyNameLabel != null) enemyNameLabel.Text = detail.UserInfo.NickName ?? string.Empty;
+                break;
+            case UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST:
+                var defense = UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
+                if (defense == null) return;
+                _ShowHeader(false);
+                _ShowParty(defense);
+                if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(defense.displayOverall);
+                if (enemyNameLabel != null) enemyNameLabel.Text = UserManager.Instance.localUser?.nickName ?? string.Empty;
+                break;
+        }
+    }
+
+    private void _ShowHeader(bool rank)
+    {
+        enemyRankInfoRootObj?.SetActive(rank);
+        defenseDeckInfoRootObj?.SetActive(!rank);
+    }
+
+    private void _ShowParty(UserParty? party)
+    {
+        for (int i = 0; i < enemyCharacterView.Length; i++)
+            if (enemyCharacterView[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(party?.GetUserCharacterBySlot((UserPartySlotType)i));
+    }
+
+    private static string _SkinName(int skinID)
+        => GameData.instance.heroSkinRecord?.FindSkinInfo(skinID) is { } skin ? StringRecord.Get(skin.NameID) : skinID.ToString();
+
+    // ---- camp and preset ----
+
+    private void _OnClickCampDropDown()
+    {
+        _openCampSelectDropDown = !_openCampSelectDropDown;
+        AudioFacade.instance.Play(SOUND_CAMP);
+        _RefreshParytTap();
+    }
+
+    private void _OnClickCampSelect(int entry)
+    {
+        if (!UITouchBlocker.TryLock(TAP_LOCK_SECONDS)) return;
+        AudioFacade.instance.Play(SOUND_CAMP);
+        int type = entry >= 0 && entry < _campEntryType.Length ? _campEntryType[entry] : -1;
+        if (type == -1) return;
+        var data = UserManager.Instance.localUser?.partyMgr?.GetPartyTypeData((UserPartyType)type);
+        int order = data?.selectParty is { } selected ? UserPartyMgr.PartyIndexToOrderIndexInParty(selected.partyIndex) : 0;
+        _ChangeParty(order, (UserPartyType)type);
+    }
+
+    private void _OnClickPartySelect(int order)
+    {
+        if (!UITouchBlocker.TryLock(TAP_LOCK_SECONDS) || _currentParty == null) return;
+        _ChangeParty(order, _currentParty.partyType);
+    }
+
+    public void _ChangeParty(int order, UserPartyType type)
+    {
+        var manager = UserManager.Instance.localUser?.partyMgr;
+        if (manager == null || order >= (manager.GetPartyTypeData(type)?.openPartyCount ?? 0)) return;
+        int index = UserPartyMgr.OrderIndexToPartyIndex(order, type);
+        if (index == _currentParty?.partyIndex) return;
+        _openCampSelectDropDown = false;
+        UILayerWaiting.Show();
+        manager.RequestChangeParty(index, _ =>
+        {
+            UILayerWaiting.Hide();
+            EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + index);
+            Refresh();
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            Refresh();
+        });
+    }
+}

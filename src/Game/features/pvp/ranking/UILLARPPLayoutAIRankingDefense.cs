@@ -1,0 +1,340 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Pvp.Ranking;
+
+/// <summary>The defense frame: one tab per member (history, deck) and the close button.</summary>
+public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
+{
+    public Button? closeView;
+    public Button?[] menuToggleView = Array.Empty<Button?>();
+    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        var p = Placement;
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
+        backdrop.AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 900, 600, 1, LobbyWidgets.Panel);
+        menuToggleView = new Button?[2];
+        string[] names = { "History", "Deck" };
+        for (int i = 0; i < 2; i++)
+        {
+            var type = (UILayerLobbyAIRankingPVPPopup.DefenseType)i;
+            menuToggleView[i] = LobbyWidgets.Button(p, names[i] + "Tab", "button", -330 + i * 180, 260, 170, 44, 2, () => _OnClickTab(type));
+            LobbyWidgets.Label(menuToggleView[i]!.Placement, "Label", names[i], 18, LobbyWidgets.Dark, 0, 0, 160, 30, 3, bold: true);
+        }
+        closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 260, 60, 44, 2, () => popupLayer?.ForceClose());
+        LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
+    }
+
+    private void _OnClickTab(UILayerLobbyAIRankingPVPPopup.DefenseType type)
+    {
+        if (popupLayer == null || popupLayer.defenseType == type) return;
+        // leaving the deck by its tab puts the edits back without a question
+        popupLayer.SetUI(type, true);
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (popupLayer == null) return;
+        LobbyWidgets.HighlightTab(menuToggleView, (int)popupLayer.defenseType);
+    }
+}
+
+/// <summary>The defense history: the entries, and above them the one entry open to revenge now.</summary>
+public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
+{
+    public const int ROWS = 4;
+
+    public UIAIRankingPVPHistoryView? revengeHistoryView;
+    public UIAIRankingPVPHistoryView?[] rows = Array.Empty<UIAIRankingPVPHistoryView?>();
+    public SceneObject? revengeNoticeObject, emptyObject;
+    public UserAIPVPDefenseHistoryInfo[]? historyInfoArray { get; private set; }
+    public UserAIPVPDefenseHistoryInfo? revengeTargetInfo { get; private set; }
+    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        var p = Placement;
+        LobbyWidgets.Label(p, "RevengeTitle", "Revenge", 18, LobbyWidgets.Secondary, -360, 200, 160, 24, 3);
+        revengeHistoryView = UIAIRankingPVPHistoryView.Build(p, "Revenge", 0, 150, 3, true);
+        revengeHistoryView.onClickRevengeView = OnClickRevengeView;
+        revengeNoticeObject = LobbyWidgets.Sprite(p, "RevengeNotice", "disc", -430, 190, 16, 16, 6, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
+        rows = new UIAIRankingPVPHistoryView?[ROWS];
+        for (int i = 0; i < ROWS; i++) rows[i] = UIAIRankingPVPHistoryView.Build(p, "Row" + i, 0, 40 - i * 100, 3, false);
+        emptyObject = LobbyWidgets.Label(p, "Empty", "Nobody attacked your defense yet", 18, LobbyWidgets.Secondary, 0, -60, 600, 30, 3).Object;
+    }
+
+    public void GetData()
+    {
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        historyInfoArray = model?.GetHistoryInfos();
+        revengeTargetInfo = model?.GetRevengeInfo();
+    }
+
+    public int GetDataCount() => historyInfoArray?.Length ?? 0;
+
+    protected override void _OnRefresh()
+    {
+        if (popupLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY) return;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (row == null) continue;
+            var entry = historyInfoArray != null && i < historyInfoArray.Length ? historyInfoArray[i] : null;
+            row.Object.SetActive(entry != null);
+            if (entry == null) continue;
+            row.dataIndex = i;
+            row.SetView(entry);
+        }
+        emptyObject?.SetActive(GetDataCount() == 0);
+        if (revengeTargetInfo != null)
+        {
+            revengeHistoryView?.SetEmpty(false);
+            revengeHistoryView?.SetView(revengeTargetInfo);
+        }
+        else revengeHistoryView?.SetEmpty(true);
+        revengeNoticeObject?.SetActive(revengeTargetInfo != null && revengeTargetInfo.NeedNotice());
+        EngineLog.Info("UILLARPPLayoutAIRankingDefenseHistory: " + GetDataCount() + " entries, revenge " + (revengeTargetInfo?.historyID.ToString() ?? "none"));
+    }
+
+    protected override void _OnDeActivate()
+    {
+        if (revengeTargetInfo != null && revengeTargetInfo.NeedNotice()) revengeTargetInfo.SetNoticeCheck();
+    }
+
+    public void OnClickRevengeView(UIAIRankingPVPHistoryView view) => RequestRevengePrepare();
+
+    public void RequestRevengePrepare()
+    {
+        var target = revengeTargetInfo;
+        if (target == null) return;
+        if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is { } layer && layer.CheckSeasonEnd()) return;
+        UILayerWaiting.Show();
+        UserManager.Instance.localUser?.aiRankingPVP.RequestRevengePrepare(target.targetUserNo, target.historyID, OnResponseRevengePrepare);
+    }
+
+    public void OnResponseRevengePrepare(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        if (error != ClientErrorType.SUCCESS)
+        {
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            return;
+        }
+        if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is not { } layer) return;
+        var target = revengeTargetInfo;
+        popupLayer?.ForceClose();
+        layer.SelectHistoryInfo(target);
+        layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.REVENGE);
+    }
+}
+
+/// <summary>
+/// The defense deck: the six slots of the defense party, edited on the client only (slots dragged onto each other
+/// swap), saved in one reset request, and the start of a defense test on the saved party.
+/// </summary>
+public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
+{
+    public const int STRING_SAVED = 8154034, STRING_LEAVE_QUESTION = 8154035;
+    public const float FADE_TEXT_TIME = 1.5f;
+
+    public UIViewBase?[] characterListView = Array.Empty<UIViewBase?>();
+    public Label?[] slotLabels = Array.Empty<Label?>();
+    public Sprite?[] equipFxs = Array.Empty<Sprite?>();
+    public Button? deckTestView, requestDeckView;
+    public Label? overallLabel;
+    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    public UserParty? defenseDeckParty => UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
+    /// <summary>The slot a drag in progress started on, -1 for none.</summary>
+    public int draggedSlot { get; private set; } = -1;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        _usingActiveGroup = true;
+        var p = Placement;
+        int n = UserAIRankingPVP.DEFENSE_SLOT_COUNT;
+        characterListView = new UIViewBase?[n];
+        slotLabels = new Label?[n];
+        equipFxs = new Sprite?[n];
+        for (int i = 0; i < n; i++)
+        {
+            bool main = i < 3;
+            var back = LobbyWidgets.Sprite(p, "Slot" + i, "panel", -260 + (i % 3) * 260, main ? 110 : -50, 240, main ? 140 : 110, 3, LobbyWidgets.Dark);
+            back.AcceptsPointer = true;
+            var view = back.Object.AddComponent<UIViewBase>();
+            view.viewType = UIViewBase.ViewType.SLOT;
+            view.dataIndex = view.viewID = i;
+            view.OnClickView = OnClickCharacterSlot;
+            view.OnDragStartView = v => draggedSlot = v.dataIndex;
+            view.OnDragEndView = _ => _ClearDrag();
+            view.OnDragOverView = (v, d) => _SetEquipFx(v.dataIndex, d.viewType == UIViewBase.ViewType.SLOT);
+            view.OnDragOutView = _ => _SetEquipFx(-1, false);
+            view.OnDropView = OnDropCharacterSlot;
+            characterListView[i] = view;
+            equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 248, main ? 148 : 118, 5, LobbyWidgets.Cyan);
+            equipFxs[i]!.Object.SetActive(false);
+            LobbyWidgets.Label(back.Placement, "Kind", main ? "Main " + (i + 1) : "Support " + (i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
+            slotLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, -4, 220, 28, 4, bold: true);
+        }
+        LobbyWidgets.Label(p, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
+        overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 24, LobbyWidgets.Gold, -180, -170, 140, 32, 3, bold: true);
+        deckTestView = LobbyWidgets.Button(p, "TestButton", "button", 80, -220, 220, 56, 3, OnClickDeckTestView);
+        LobbyWidgets.Label(deckTestView.Placement, "Label", "Test", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
+        requestDeckView = LobbyWidgets.Button(p, "SaveButton", "button", 320, -220, 220, 56, 3, OnClickRequestResetPartyView);
+        LobbyWidgets.Label(requestDeckView.Placement, "Label", "Save", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        var party = defenseDeckParty;
+        if (party == null) return;
+        party.SetRequestBlock(true);
+        var model = UserManager.Instance.localUser!.aiRankingPVP;
+        if (model.resetTempPartyData) model.CreateTempData(party);
+        _OnRefresh();
+        _SetEquipFx(-1, false);
+    }
+
+    protected override void _OnDeActivate()
+    {
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        if (model is { resetTempPartyData: true }) model.TempDataToDefenseParty();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (popupLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING || !isActive) return;
+        var party = defenseDeckParty;
+        if (party == null) return;
+        for (int i = 0; i < slotLabels.Length; i++)
+            if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
+        if (overallLabel != null) overallLabel.Text = party.displayOverall.ToString();
+    }
+
+    private void _SetEquipFx(int index, bool on)
+    {
+        for (int i = 0; i < equipFxs.Length; i++)
+            if (equipFxs[i] is { } fx && (index < 0 || i == index)) fx.Object.SetActive(on && i == index);
+    }
+
+    private void _ClearDrag()
+    {
+        draggedSlot = -1;
+        _SetEquipFx(-1, false);
+    }
+
+    public void OnClickCharacterSlot(UIViewBase view) { }
+
+    /// <summary>A slot dropped on another swaps them; the party is in its client-only mode, so nothing is sent.</summary>
+    public void OnDropCharacterSlot(UIViewBase view, UIViewBase dropView)
+    {
+        var party = defenseDeckParty;
+        if (party == null || dropView.viewType != UIViewBase.ViewType.SLOT || dropView.dataIndex == view.dataIndex)
+        {
+            _ClearDrag();
+            return;
+        }
+        var from = (UserPartySlotType)dropView.dataIndex;
+        var to = (UserPartySlotType)view.dataIndex;
+        party.RequestSwapPartySlot(from, to, OnSuccessPartyChange, OnfailPartyChange);
+        EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: swapped " + from + " " + to);
+        _ClearDrag();
+    }
+
+    public void OnSuccessPartyChange(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        popupLayer?.Refresh();
+        _OnRefresh();
+    }
+
+    public void OnfailPartyChange(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        _OnRefresh();
+    }
+
+    /// <summary>The six heroes (0 for an empty slot) and the family effect in one reset; the quests hear of the save.</summary>
+    public void RequestPartyReset(Action<int> onSuccess, Action<ClientErrorType, int> onFail)
+    {
+        var party = defenseDeckParty;
+        if (party == null) return;
+        var snapshot = new UserAIRankingPVP.TempUserPartyData(party);
+        UILayerWaiting.Show();
+        party.RequestPartyReset(snapshot.userPartyCharacterServerIDs, party.GetEquippedFamilyEffectRecordID(), party.displayOverall, index =>
+        {
+            AIPvpQuestReports.DefenseTeamSaved();
+            onSuccess(index);
+        }, onFail);
+    }
+
+    public void OnClickRequestResetPartyView() => RequestPartyReset(OnSuccessPartyReset, OnfailPartyChange);
+
+    public void OnSuccessPartyReset(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        model?.SetTempPartyData(null);
+        defenseDeckParty?.SetRequestBlock(false);
+        EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: saved");
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
+        popupLayer?.ForceClose();
+    }
+
+    public void OnClickDeckTestView()
+    {
+        var party = defenseDeckParty;
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        if (party == null || model == null || party.GetMainSlotCurrentCount() <= 0) return;
+        if (!model.NeedReset())
+        {
+            OpenReadyDefenseTest();
+            return;
+        }
+        RequestPartyReset(_ =>
+        {
+            UILayerWaiting.Hide();
+            OpenReadyDefenseTest();
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
+        }, OnfailPartyChange);
+    }
+
+    public void OpenReadyDefenseTest()
+    {
+        if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is not { } layer) return;
+        UserManager.Instance.localUser?.aiRankingPVP.SetTempPartyData(null);
+        defenseDeckParty?.SetRequestBlock(false);
+        popupLayer?.ForceClose();
+        layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST);
+    }
+
+    /// <summary>Leaving: unchanged closes at once; changed asks first, and confirming drops the edits. True while the question shows.</summary>
+    public bool ResetNotification()
+    {
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        if (model == null || !model.NeedReset())
+        {
+            popupLayer?.ForceClose();
+            return false;
+        }
+        PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_LEAVE_QUESTION), null, () => popupLayer?.ForceClose(), null);
+        return true;
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (ResetNotification()) UIManager.Instance.AddActiveGroup(this);
+    }
+}

@@ -1,0 +1,332 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.AI;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Pvp.Ranking;
+
+/// <summary>
+/// The season reward table: a tab per league and, for the chosen league, its rank bands then its percent bands, each
+/// with its rewards and the league change it brings; the player's own band is marked.
+/// </summary>
+public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
+{
+    public const int SOUND_TAB = 70;
+    public const int MAX_ROWS = 10;
+
+    public UIAIRankingPVPLeagueInfoView?[] rowViews = Array.Empty<UIAIRankingPVPLeagueInfoView?>();
+    public readonly List<UIAIRankingPVPLeagueInfoView> leagueInfoViewList = new();
+    public Label? firstRankRewardView;
+    public Button? closeView;
+    public AIPVPConfigRecord.Info? seasonInfo { get; private set; }
+    public AIPVPConfigRecord.LeagueInfo?[]? leagueInfoArray { get; private set; }
+    public AIPVPConfigRecord.LeagueInfo? userSelectLeagueInfo { get; private set; }
+    public readonly List<AIPVPConfigRecord.SeasonReward> seasonRewardList = new();
+    public AIPVPConfigRecord.SeasonReward? userCurrnetRankSeasonReward { get; private set; }
+    public AIPVPConfigRecord.Reward? seasonFirstRankReward { get; private set; }
+    public int rankRewardCount { get; private set; }
+    public int perRewardCount { get; private set; }
+    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+    private Placement? _tabParent;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        var p = Placement;
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
+        backdrop.AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 900, 640, 1, LobbyWidgets.Panel);
+        LobbyWidgets.Label(p, "Title", "Season rewards", 24, LobbyWidgets.Gold, -300, 290, 300, 34, 2, bold: true);
+        _tabParent = LobbyWidgets.Node(p, "Leagues", 0, 240).Placement;
+        rowViews = new UIAIRankingPVPLeagueInfoView?[MAX_ROWS];
+        for (int i = 0; i < MAX_ROWS; i++) rowViews[i] = UIAIRankingPVPLeagueInfoView.BuildRow(p, "Row" + i, 0, 180 - i * 44, 3);
+        firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", string.Empty, 16, LobbyWidgets.Cyan, -150, -280, 560, 26, 3);
+        closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 290, 60, 44, 2, OnClickCloseView);
+        LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
+    }
+
+    private void _AddTab()
+    {
+        if (_tabParent == null) return;
+        int index = leagueInfoViewList.Count;
+        var tab = UIAIRankingPVPLeagueInfoView.BuildTab(_tabParent, "League" + index, -375 + index * 150, 0, 3);
+        tab.dataIndex = index;
+        tab.OnClickView = OnClickLeagueView;
+        leagueInfoViewList.Add(tab);
+    }
+
+    /// <summary>The record's season: its leagues (tabs added as needed, never removed), the player's league chosen first.</summary>
+    public void GetData()
+    {
+        seasonInfo = null;
+        leagueInfoArray = null;
+        var record = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
+        if (record == null) return;
+        seasonInfo = GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo);
+        if (seasonInfo == null) return;
+        int n = seasonInfo.GetLeagueInfoLength();
+        if (n > 0)
+        {
+            leagueInfoArray = new AIPVPConfigRecord.LeagueInfo?[n];
+            for (int i = 0; i < n; i++) leagueInfoArray[i] = seasonInfo.GetLeagueInfoByIndex(i);
+            while (leagueInfoViewList.Count < n) _AddTab();
+        }
+        userSelectLeagueInfo = seasonInfo.GetLeagueInfo(record.LeagueNo);
+        GetRewardData();
+    }
+
+    /// <summary>The rows of the chosen league: rank bands, then percent bands; the player's band when it is the player's league.</summary>
+    public void GetRewardData()
+    {
+        var league = userSelectLeagueInfo;
+        if (league == null) return;
+        seasonRewardList.Clear();
+        for (int i = 0; i < league.GetRankRewardLength(); i++)
+            if (league.GetRankRewardInfoByIndex(i) is { } r) seasonRewardList.Add(r);
+        rankRewardCount = seasonRewardList.Count;
+        for (int i = 0; i < league.GetPercentRewardLength(); i++)
+            if (league.GetPercentRewardInfoByIndex(i) is { } r) seasonRewardList.Add(r);
+        perRewardCount = seasonRewardList.Count - rankRewardCount;
+        seasonFirstRankReward = league.GetSeasonFirstRewardInfoByIndex(0)?.GetRewardByIndex(0);
+        var record = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
+        userCurrnetRankSeasonReward = record != null && league.leagueID == record.LeagueNo ? league.GetUserCurrentSeasonReward(record.Rank) : null;
+    }
+
+    public int GetDataCount() => seasonRewardList.Count;
+
+    /// <summary>The league change of a row: promotion, relegation or none, by the league's up and down percentages.</summary>
+    public (bool up, bool down) GradeOf(int dataIndex)
+    {
+        var league = userSelectLeagueInfo;
+        if (league == null || dataIndex < 0 || dataIndex >= seasonRewardList.Count) return (false, false);
+        var row = seasonRewardList[dataIndex];
+        if (dataIndex < rankRewardCount)
+        {
+            int b = league.GetPercent(row.max);
+            if (league.leagueUpPercent != 0 && league.leagueUpPercent >= b) return (true, false);
+            return (false, league.leagueDownPercent != 0 && b >= league.leagueDownPercent);
+        }
+        if (league.leagueUpPercent != 0 && league.leagueUpPercent >= row.max) return (true, false);
+        return (false, league.leagueDownPercent != 0 && league.leagueDownPercent < row.max);
+    }
+
+    public void UpdateRewardView(int dataIndex, UIAIRankingPVPLeagueInfoView view)
+    {
+        var league = userSelectLeagueInfo;
+        var record = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
+        if (dataIndex < 0 || dataIndex >= seasonRewardList.Count || league == null) return;
+        var row = seasonRewardList[dataIndex];
+        int season = record?.SeasonNo ?? 0;
+        view.dataIndex = dataIndex;
+        view.SetUserCurrentRange(userCurrnetRankSeasonReward == row);
+        if (dataIndex < rankRewardCount) view.SetView(league, null, row, season, null);
+        else view.SetView(league, row, null, season, dataIndex == seasonRewardList.Count - 1 && dataIndex > rankRewardCount ? seasonRewardList[dataIndex - 1] : null);
+        var (up, down) = GradeOf(dataIndex);
+        if (up)
+        {
+            var next = seasonInfo?.GetNextLeagueInfo(league);
+            view.SetGradeInfo(next != null, false, next == null, next);
+        }
+        else if (down)
+        {
+            var prev = seasonInfo?.GetPrevLeagueInfo(league);
+            view.SetGradeInfo(false, prev != null, prev == null, prev);
+        }
+        else view.SetGradeInfo(false, false, true, null);
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (popupLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD) return;
+        for (int i = 0; i < rowViews.Length; i++)
+        {
+            var view = rowViews[i];
+            if (view == null) continue;
+            view.Object.SetActive(i < seasonRewardList.Count);
+            if (i < seasonRewardList.Count) UpdateRewardView(i, view);
+        }
+        for (int i = 0; i < leagueInfoViewList.Count; i++)
+        {
+            var tab = leagueInfoViewList[i];
+            bool shown = leagueInfoArray != null && i < leagueInfoArray.Length;
+            tab.Object.SetActive(shown);
+            if (!shown) continue;
+            tab.SetView(leagueInfoArray![i]);
+            tab.SetSelect(leagueInfoArray[i]?.leagueID == userSelectLeagueInfo?.leagueID);
+        }
+        if (firstRankRewardView != null)
+        {
+            bool shown = seasonFirstRankReward != null && seasonInfo != null;
+            firstRankRewardView.Object.SetActive(shown);
+            if (shown) firstRankRewardView.Text = "First place of the season: " + UIAIRankingPVPLeagueInfoView.RewardText(seasonFirstRankReward!, seasonInfo!.useStartSeasonNo);
+        }
+        EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
+    }
+
+    protected override void _OnDeActivate() => userSelectLeagueInfo = null;
+
+    public void OnClickLeagueView(UIViewBase view)
+    {
+        SelectLeagueInfo(view.dataIndex);
+        AudioFacade.instance.Play(SOUND_TAB);
+    }
+
+    public void SelectLeagueInfo(int index)
+    {
+        if (leagueInfoArray == null || index < 0 || index >= leagueInfoArray.Length) return;
+        userSelectLeagueInfo = leagueInfoArray[index];
+        GetRewardData();
+        _OnRefresh();
+    }
+
+    public void OnClickCloseView()
+    {
+        if (popupLayer == null) return;
+        popupLayer.ForceClose();
+        if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is { } layer && !layer.CheckSeasonEnd()) layer.OpenPopupSeasonStartAndEnd();
+    }
+}
+
+/// <summary>The reward received for the previous season, with the final rank and its percentage.</summary>
+public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
+{
+    public const int STRING_TITLE = 8154003;
+
+    public Label? _titleLabel, _rankLabel, _rankPerLabel;
+    public Label?[] rewardLabels = Array.Empty<Label?>();
+    public Button? _exitView;
+    public int _rank { get; private set; }
+    public int _rankPercent { get; private set; }
+    public readonly List<AIPVPConfigRecord.Reward> _rewardList = new();
+    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        _usingActiveGroup = true;
+        var p = Placement;
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
+        backdrop.AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 600, 420, 1, LobbyWidgets.Panel);
+        _titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 160, 560, 34, 2, bold: true);
+        _rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 30, LobbyWidgets.Text, -80, 100, 200, 40, 2, bold: true);
+        _rankPerLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 100, 100, 200, 26, 2);
+        rewardLabels = new Label?[4];
+        for (int i = 0; i < rewardLabels.Length; i++) rewardLabels[i] = LobbyWidgets.Label(p, "Reward" + i, string.Empty, 16, LobbyWidgets.Text, 0, 40 - i * 32, 500, 26, 2);
+        _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () =>
+        {
+            if (UITouchBlocker.TryLock(0.4f)) _OnClose();
+        });
+        LobbyWidgets.Label(_exitView.Placement, "Label", "OK", 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
+    }
+
+    protected override void _OnActivate()
+    {
+        _SetRankInfo();
+        _OnRefresh();
+    }
+
+    /// <summary>The previous season's rank, percentage and reward; without a reward entry the popup closes at once.</summary>
+    public void _SetRankInfo()
+    {
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        var record = model?.aiPVPRecord;
+        var config = GameData.instance.aiPVPConfigRecord;
+        var league = record == null ? null : config?.GetCurrentSeasonInfo(record.PrevSeasonNo)?.GetLeagueInfo(record.PrevLeagueNo);
+        if (record == null || league == null) return;
+        _rank = model!.GetPrevRanking();
+        _rankPercent = league.GetPercent(_rank);
+        var reward = config!.GetUserSeasonReward(record.PrevSeasonNo, record.PrevLeagueNo, _rank);
+        if (reward == null)
+        {
+            popupLayer?.ForceClose();
+            return;
+        }
+        _rewardList.Clear();
+        for (int i = 0; i < reward.GetRewardLength(); i++)
+            if (reward.GetRewardByIndex(i) is { } r) _rewardList.Add(r);
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (popupLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.RECEIVE_REWARD) return;
+        if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(STRING_TITLE);
+        if (_rankLabel != null) _rankLabel.Text = AIRankingPvpTexts.Number(_rank);
+        if (_rankPerLabel != null && AIRankingPvpTexts.PercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
+        int season = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.PrevSeasonNo ?? 0;
+        for (int i = 0; i < rewardLabels.Length; i++)
+        {
+            if (rewardLabels[i] is not { } label) continue;
+            label.Object.SetActive(i < _rewardList.Count);
+            if (i < _rewardList.Count) label.Text = UIAIRankingPVPLeagueInfoView.RewardText(_rewardList[i], season);
+        }
+    }
+
+    protected override void _OnBackSpace() => _OnClose();
+
+    public void _OnClose()
+    {
+        popupLayer?.ForceClose();
+        if (UILayerLobbyAIRankingPVPPopup.RankingLayer() is { } layer && layer.IsActive()) layer.OpenPopupSeasonStartAndEnd();
+    }
+}
+
+/// <summary>The notice at a season's start: the player's league and the season's featured hero, once per season.</summary>
+public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbstract
+{
+    public const int SOUND_OPEN = 127, SOUND_CLOSE = 70;
+
+    public Button? _okView;
+    public Label? _leagueLabel, _heroLabel;
+    public Sprite? _leagueSprite;
+    public AIPVPConfigRecord.LeagueInfo? _leagueInfo { get; private set; }
+    public readonly List<int> _rewardSkinCoinHeroIDList = new();
+    public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
+        var p = Placement;
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
+        backdrop.AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 560, 380, 1, LobbyWidgets.Panel);
+        LobbyWidgets.Label(p, "Title", "A new season begins", 26, LobbyWidgets.Gold, 0, 140, 520, 36, 2, bold: true);
+        _leagueSprite = LobbyWidgets.Sprite(p, "LeagueIcon", "white", -120, 50, 80, 80, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        _leagueLabel = LobbyWidgets.Label(p, "League", string.Empty, 22, LobbyWidgets.Text, 60, 50, 260, 32, 2, bold: true);
+        _heroLabel = LobbyWidgets.Label(p, "Hero", string.Empty, 16, LobbyWidgets.Secondary, 0, -40, 500, 26, 2);
+        _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => popupLayer?.ForceClose());
+        LobbyWidgets.Label(_okView.Placement, "Label", "OK", 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
+    }
+
+    protected override void _OnActivate() => AudioFacade.instance.Play(SOUND_OPEN);
+
+    protected override void _OnDeActivate() => AudioFacade.instance.Play(SOUND_CLOSE);
+
+    public void GetData()
+    {
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        var record = model?.aiPVPRecord;
+        var season = record == null ? null : GameData.instance.aiPVPConfigRecord?.GetCurrentSeasonInfo(record.SeasonNo);
+        if (season == null) return;
+        _leagueInfo = season.GetLeagueInfo(record!.LeagueNo);
+        _rewardSkinCoinHeroIDList.Clear();
+        int hero = model!.GetCurrentSeasonSkinCharacterID(-1);
+        if (hero != -1) _rewardSkinCoinHeroIDList.Add(hero);
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (_leagueInfo != null)
+        {
+            if (_leagueLabel != null) _leagueLabel.Text = StringRecord.Get(_leagueInfo.leagueNameID);
+            if (_leagueSprite != null) _leagueSprite.Color = UILLARPLayoutAIRankingPVPInfo.LeagueColor(_leagueInfo.leagueID);
+        }
+        _leagueLabel?.Object.SetActive(_leagueInfo != null);
+        _heroLabel?.Object.SetActive(_rewardSkinCoinHeroIDList.Count > 0);
+        if (_heroLabel != null && _rewardSkinCoinHeroIDList.Count > 0) _heroLabel.Text = "Featured hero " + _rewardSkinCoinHeroIDList[0];
+    }
+}

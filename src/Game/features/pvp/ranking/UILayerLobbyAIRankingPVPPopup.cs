@@ -1,0 +1,154 @@
+using Engine;
+using Game.App;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Pvp.Ranking;
+
+/// <summary>
+/// The ranking PvP popups, one group at a time: the defense frame with the history and the deck, the season reward
+/// table and the received reward, and the season start notice. Every way out but a hero visit from the deck ends in
+/// <see cref="ForceClose"/>, which drops the deck's unsaved edits.
+/// </summary>
+public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMoveTarget
+{
+    public enum DefenseType { NONE = -1, HISTORY = 0, SETTING = 1 }
+    public enum RewardType { NONE = -1, SEASON_REWARD = 0, RECEIVE_REWARD = 1 }
+    public enum ToolTipType { NONE = -1, LEAGUE_INFO = 0, LEAGUE_GUIDE = 1 }
+
+    public UILLARPPLayoutAIRankingDefenseCommon? defenseCommonLayout { get; private set; }
+    public UILLARPPLayoutAIRankingDefenseHistory? defenseHistoryLayout { get; private set; }
+    public UILLARPPLayoutAIRankingDefenseDeck? defenseDeckLayout { get; private set; }
+    public UILLARPPLayoutAIReceiveSeasonReward? receiveRewardLayout { get; private set; }
+    public UILLARPPLayoutAIRankingSeasonReward? seasonRewardLayout { get; private set; }
+    public UILLARPPLayoutAIRankingSeasonStartNotification? seasonStartNotification { get; private set; }
+    public DefenseType defenseType { get; private set; } = DefenseType.NONE;
+    public RewardType rewardType { get; private set; } = RewardType.NONE;
+    public ToolTipType toolTipType { get; private set; } = ToolTipType.NONE;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_AI_RANKING_PVP_POPUP;
+
+    protected override void _OnInitialize()
+    {
+        defenseType = DefenseType.NONE;
+        rewardType = RewardType.NONE;
+        toolTipType = ToolTipType.NONE;
+        defenseCommonLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingDefenseCommon>();
+        defenseHistoryLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingDefenseHistory>();
+        defenseDeckLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingDefenseDeck>();
+        receiveRewardLayout = _FindLayoutComponent<UILLARPPLayoutAIReceiveSeasonReward>();
+        seasonRewardLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingSeasonReward>();
+        seasonStartNotification = _FindLayoutComponent<UILLARPPLayoutAIRankingSeasonStartNotification>();
+        _usingActiveGroup = true;
+    }
+
+    protected override void _OnBackSpace() => ForceClose();
+
+    /// <summary>The lobby's move to the defense deck, with the snapshot taken afresh or kept from before a hero visit.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != "AIPVPPopupMove") return false;
+        SetUI(DefenseType.SETTING, arguments.Length > 1 && arguments[1] is true);
+        return true;
+    }
+
+    private static void _Show(UILayoutAbstract? layout)
+    {
+        if (layout == null) return;
+        layout.Activate();
+        layout.Refresh();
+    }
+
+    private static void _Hide(UILayoutAbstract? layout) => layout?.DeActivate(false);
+
+    private void _HideDefense()
+    {
+        _Hide(defenseCommonLayout);
+        _Hide(defenseHistoryLayout);
+        _Hide(defenseDeckLayout);
+    }
+
+    private void _HideReward()
+    {
+        _Hide(receiveRewardLayout);
+        _Hide(seasonRewardLayout);
+    }
+
+    public void SetUI(RewardType type)
+    {
+        defenseType = DefenseType.NONE;
+        rewardType = type;
+        toolTipType = ToolTipType.NONE;
+        EngineLog.Info("UILayerLobbyAIRankingPVPPopup: reward " + type);
+        _HideDefense();
+        _Hide(seasonStartNotification);
+        switch (type)
+        {
+            case RewardType.SEASON_REWARD:
+                _Hide(receiveRewardLayout);
+                seasonRewardLayout?.GetData();
+                _Show(seasonRewardLayout);
+                break;
+            case RewardType.RECEIVE_REWARD:
+                _Show(receiveRewardLayout);
+                _Hide(seasonRewardLayout);
+                break;
+        }
+    }
+
+    public void SetUI(DefenseType type, bool resetTempData)
+    {
+        defenseType = type;
+        rewardType = RewardType.NONE;
+        toolTipType = ToolTipType.NONE;
+        EngineLog.Info("UILayerLobbyAIRankingPVPPopup: defense " + type);
+        _HideReward();
+        _Hide(seasonStartNotification);
+        // the deck reads the flag when it activates
+        UserManager.Instance.localUser?.aiRankingPVP.SetResetTempData(resetTempData);
+        switch (type)
+        {
+            case DefenseType.HISTORY:
+                _Show(defenseCommonLayout);
+                defenseHistoryLayout?.GetData();
+                _Show(defenseHistoryLayout);
+                _Hide(defenseDeckLayout);
+                break;
+            case DefenseType.SETTING:
+                _Show(defenseCommonLayout);
+                _Hide(defenseHistoryLayout);
+                _Show(defenseDeckLayout);
+                break;
+        }
+    }
+
+    public void SetUISeasonStartNotification()
+    {
+        defenseType = DefenseType.NONE;
+        rewardType = RewardType.NONE;
+        toolTipType = ToolTipType.NONE;
+        EngineLog.Info("UILayerLobbyAIRankingPVPPopup: season start");
+        _HideDefense();
+        _HideReward();
+        seasonStartNotification?.Activate();
+        seasonStartNotification?.GetData();
+        seasonStartNotification?.Refresh();
+        if (UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord is { } record) OptionManager.instance.SaveAIPvpSeasonStartCheck(record.SeasonNo, true);
+    }
+
+    /// <summary>The deck's ticket to a hero screen and back: show the card list, and whether to take a fresh snapshot.</summary>
+    public static int[] CreateIntParameter(bool resetTempPartyData) => new[] { 1, resetTempPartyData ? 1 : 0 };
+
+    /// <summary>The one exit: unsaved deck edits are put back, the defense party leaves its client-only mode, the layer closes.</summary>
+    public void ForceClose()
+    {
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        model?.SetResetTempData(true);
+        model?.TempDataToDefenseParty();
+        model?.GetDefenseParty()?.SetRequestBlock(false);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, false);
+    }
+
+    /// <summary>The ranking layer when open as its own class.</summary>
+    public static UILayerLobbyAIRankingPVP? RankingLayer() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP) as UILayerLobbyAIRankingPVP;
+}

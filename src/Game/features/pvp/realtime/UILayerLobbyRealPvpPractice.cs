@@ -1,0 +1,135 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Features.Pvp.Realtime;
+
+/// <summary>The real-time PvP practice screen: the player's card and the match button of an unranked match.</summary>
+public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveTarget
+{
+    public UILLRPPLayoutRealPvpPractice? practiceLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_REAL_PVP_PRACTICE;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnExit);
+        practiceLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData) => EngineLog.Info("UILayerLobbyRealPvpPractice: opened");
+
+    protected override void _OnBackSpace() => _OnExit();
+
+    private void _OnExit()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP_PRACTICE, false);
+        LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
+    }
+
+    public bool TakeMove(string move, object?[] arguments) => move == "RealPVPMove";
+
+    /// <summary>The return parameters of this screen.</summary>
+    public static int[] CreateIntParametar() => new[] { 1 };
+}
+
+/// <summary>
+/// The practice screen's layout: the record card with every count at 0 and the match button, which searches for an
+/// unranked match on the match server.
+/// </summary>
+public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
+{
+    public const int STRING_NOT_ENOUGH_COIN = 9200079;
+
+    public Button? matchView;
+    public UIPVPRecordView? userRecordView;
+    public UILayerLobbyRealPvpPractice? pvpPracticeLayer { get; private set; }
+    public MapAreaInfo? pvpPracticeInfo { get; private set; }
+    public MapStageInfo? stageInfo { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        pvpPracticeLayer = masterLayer as UILayerLobbyRealPvpPractice;
+        if (GameData.instance.mapRecord is { } map)
+        {
+            pvpPracticeInfo = map.FindFirstAreaInfoByLevelModeType(LevelModeType.REAL_PVP_PRACTICE);
+            stageInfo = pvpPracticeInfo?.GetStageByIndex(0);
+        }
+        var p = Placement;
+        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E1220F2"));
+        backdrop.AcceptsPointer = true;
+        var card = LobbyWidgets.Sprite(p, "Record", "panel", -250, 20, 440, 380, 1, LobbyWidgets.Panel);
+        userRecordView = new UIPVPRecordView(card.Placement);
+        var title = GameData.instance.stringRecord?.LevelModeTypeToString(LevelModeType.REAL_PVP_PRACTICE) ?? string.Empty;
+        LobbyWidgets.Label(p, "Title", title, 30, LobbyWidgets.Gold, 250, 120, 480, 44, 1, bold: true);
+        matchView = LobbyWidgets.Button(p, "MatchButton", "button", 250, -120, 420, 72, 2, () => OnClickMatchView(matchView));
+        LobbyWidgets.Label(matchView.Placement, "Label", "MATCH", 28, LobbyWidgets.Dark, 0, 0, 380, 50, 3, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => userRecordView = null;
+
+    // the card keeps its first mode: level and name, every count at 0
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => userRecordView?.SetBattleState(UIPVPRecordView.battleType.NONE);
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => Activate();
+
+    protected override void _OnActivate()
+    {
+        userRecordView?.SetView();
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh() => userRecordView?.Refresh();
+
+    public void OnClickMatchView(object? view)
+    {
+        if (!UITouchBlocker.TryLock(UILLRPLayoutInfo.TAP_LOCK_SECONDS)) return;
+        PvpManager.instance.SetPvpType(PvpType.PRACTICE_REAL);
+        RealPvpStartFlow.PrepareAndStart("UILLRPPLayoutRealPvpPractice: start", pvpPracticeInfo, stageInfo, MatchStart);
+    }
+
+    /// <summary>
+    /// The search runs on the match server, which needs the network: offline it is refused at once rather than
+    /// leaving the matching popup waiting for a server that never answers.
+    /// </summary>
+    public void MatchStart()
+    {
+        if (GameData.instance.stringRecord == null) return;
+        if (!NetworkManager.instance.isNetworkMode)
+        {
+            OnFailRequest(ClientErrorType.NEED_NETWORK, -1);
+            return;
+        }
+        UILayerMatchingPopup.Show(StringRecord.Get(UILLRPLayoutInfo.STRING_START_LATENCY_TITLE), StringRecord.Get(UILLRPLayoutInfo.STRING_CANCEL), RealPvpMatchingManager.instance.CancelMatch);
+        RealPvpMatchingManager.instance.PvpMatchingStart(pvpPracticeInfo!.id, stageInfo!.id, OnSuccessMatching, OnSuccessMatchingCancel, OnSuccessTimeOut, OnFailRequest);
+    }
+
+    public void OnSuccessMatching() => UILayerMatchingPopup.Hide();
+
+    public void OnSuccessMatchingCancel() => UILayerMatchingPopup.Hide();
+
+    public void OnSuccessTimeOut()
+    {
+        UILayerMatchingPopup.Hide();
+        PopupMessageManager.ShowOneButton(null, StringRecord.Get(UILLRPLayoutInfo.STRING_SYNC_TIME_OUT), string.Empty, null);
+    }
+
+    /// <summary>Without a real-time PvP coin a fading text says so; other failures open the error popup.</summary>
+    public void OnFailRequest(ClientErrorType error, int errorCode)
+    {
+        UILayerMatchingPopup.Hide();
+        EngineLog.Info("UILLRPPLayoutRealPvpPractice: refused " + error + " " + errorCode);
+        if (error == ClientErrorType.NOT_ENOUGH_REAL_PVP_COIN)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NOT_ENOUGH_COIN), null, RealPvpStartFlow.FADE_TEXT_TIME);
+            return;
+        }
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Text.Json;
+using Game.App;
+using Game.Features.Pvp.Ranking;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Ready = Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIReadyType;
+using Screen = Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType;
+
+namespace Game.Tests.Pvp;
+
+/// <summary>
+/// The ranking PvP screens in a booted lobby against the loopback game server: the entry chain, the defense history
+/// with a fixture entry and its revenge, the start answers NOT_PLAY_WIN and NEED_AI_PVP_REFRESH, an expired revenge.
+/// </summary>
+public sealed class AIRankingPvpLoopbackTests : IDisposable
+{
+    private const long ATTACKER = 880001;
+    private readonly SceneFixture _f;
+    private readonly LoopbackSession _loop;
+    private readonly Dictionary<string, string> _answers = new();
+
+    private static string Expire(double hours) => JsonSerializer.Serialize(DateTime.UtcNow.AddHours(hours));
+
+    private static readonly string Refresh = "{\"ErrorCode\":0,\"SeasonRemainSec\":500000,\"AIPVPRecord\":{\"SeasonNo\":1,\"LeagueNo\":1,\"PageNo\":1,\"Rank\":40,\"MaxRank\":40},"
+        + "\"SummaryUsers\":[{\"Rank\":39,\"IsNPC\":true,\"NickName\":\"Ada\",\"UserNo\":901},{\"Rank\":38,\"IsNPC\":true,\"NickName\":\"Bo\",\"UserNo\":902}]}";
+
+    // two entries: the older lost defense, and the newest one, lost too, which is offered for revenge
+    private static string History(double hours) => "{\"ErrorCode\":0,\"AIPVPHistories\":["
+        + "{\"HistoryNo\":11,\"SeasonNo\":1,\"TargetUserNo\":880000,\"TargetRankNo\":20,\"Win\":0,\"Flag\":0,\"ExpireTime\":" + Expire(hours) + ",\"NickName\":\"Old\"},"
+        + "{\"HistoryNo\":12,\"SeasonNo\":1,\"TargetUserNo\":" + ATTACKER + ",\"TargetRankNo\":25,\"Win\":0,\"Flag\":0,\"ExpireTime\":" + Expire(hours) + ",\"NickName\":\"Raider\"}]}";
+
+    private static readonly string Revenge = "{\"ErrorCode\":0,\"AIPVPBattleUserDetail\":{\"Rank\":25,\"IsNPC\":false,\"UserInfo\":{\"UserNo\":" + ATTACKER
+        + ",\"NickName\":\"Raider\",\"UserLevel\":30,\"FamilyIndex\":-1,\"Characters\":[{\"CharNo\":1,\"CharIndex\":501,\"Level\":30,\"TierUnlock\":5,\"SkinIndex\":5011}]},"
+        + "\"Parties\":[{\"PartyIndex\":20,\"SlotIndex\":0,\"CharNo\":1}]}}";
+
+    public AIRankingPvpLoopbackTests()
+    {
+        ResetRegistry.ResetAll();
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+        _loop = new LoopbackSession();
+        _answers["/GamePvp/AIPvpRefresh"] = Refresh;
+        _answers["/GamePvp/AIPvpHistory"] = History(24);
+        _answers["/GamePvp/AIPvpRevengePrepare"] = Revenge;
+        _loop.Server.Answer = call => new ServerAnswer(200, _answers.TryGetValue(call.Path, out var a) ? a : "{\"ErrorCode\":0}");
+        UserManager.Instance.localUser!.aiRankingPVP.needRefreshInfo = true;
+    }
+
+    public void Dispose()
+    {
+        _loop.Dispose();
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private int Calls(string path) => _loop.Server.Calls.Count(c => c.Path == "/GamePvp/" + path || c.Path == "/Party/" + path);
+
+    private ReceivedCall Last(string path) => _loop.Server.Calls.Last(c => c.Path == "/GamePvp/" + path);
+
+    private static UILayerLobbyAIRankingPVP Layer => (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+
+    private static UILayerLobbyAIRankingPVPPopup Popup => (UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!;
+
+    private void Until(Func<bool> done) => Assert.True(_f.RunUntil(done, 3000), string.Join("\n", _f.Messages.TakeLast(12)) + "\n" + string.Join(",", _loop.Server.Calls.Select(c => c.Path)));
+
+    private void Open()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP);
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP) && Layer.uiType == Screen.PVP_INFO && Calls("AIPvpRefresh") > 0 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        _f.Frames(5);
+    }
+
+    // the development account is over its holding limits: accepted once, as the limit question's OK does
+    private static void AcceptLimits()
+    {
+        var user = UserManager.Instance.localUser!;
+        user.limitMgr.IsLimitByGameStart(user.partyMgr!.currentParty, Layer.pvpAreaInfo, Layer.stageInfo, false, -1);
+        user.limitMgr.SetUserLimitCheck(user.limitMgr.resultList?.ToArray());
+    }
+
+    private void ToRevenge()
+    {
+        Open();
+        UITouchBlocker.Reset();
+        Layer.aiRankingPVPInfoLayout!.OnClickDefenseInfoView(null);
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) && Popup.defenseType == UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY);
+        var history = Popup.defenseHistoryLayout!;
+        Assert.Equal(2, history.GetDataCount());
+        Assert.Equal(12, history.revengeTargetInfo!.historyID);
+        history.OnClickRevengeView(history.revengeHistoryView!);
+        Until(() => Layer.uiType == Screen.PVP_READY && Layer.readyType == Ready.REVENGE);
+        AcceptLimits();
+    }
+
+    [Fact]
+    public void The_history_offers_the_newest_lost_defense_and_its_revenge_opens_the_ready_screen_against_the_attacker()
+    {
+        ToRevenge();
+        var sent = JsonDocument.Parse(Last("AIPvpRevengePrepare").Json).RootElement;
+        Assert.Equal((ATTACKER, 12L, 40), (sent.GetProperty("TargetUserNo").GetInt64(), sent.GetProperty("RevengeHistoryNo").GetInt64(), sent.GetProperty("Rank").GetInt32()));
+        Assert.Equal(12, Layer.selectHistoryInfo!.historyID);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP));
+        Assert.Equal("Raider", Layer.aiRankingPVPReadyLayout!.enemyNameLabel!.Text);
+        // the second visit asks only for entries not held
+        UITouchBlocker.Reset();
+        UserManager.Instance.localUser!.aiRankingPVP.RequestRefreshAIPVPHistory(null);
+        Until(() => Calls("AIPvpHistory") == 2);
+        var ignored = JsonDocument.Parse(Last("AIPvpHistory").Json).RootElement.GetProperty("IgnoreHistoryNoes").EnumerateArray().Select(e => e.GetInt64()).Order();
+        Assert.Equal(new long[] { 11, 12 }, ignored);
+    }
+
+    [Fact]
+    public void A_revenge_that_expired_on_the_ready_screen_sends_no_start()
+    {
+        ToRevenge();
+        Layer.selectHistoryInfo!.expireTime = ServerTime.utcNow.AddSeconds(-1);
+        Layer.aiRankingPVPReadyLayout!.LevelSetting(false);
+        _f.Frames(10);
+        Assert.Equal(0, Calls("AIPvpGameStart"));
+        Assert.Contains("UILLARPLayoutAIRankingPVPReady: revenge no longer open", _f.Messages);
+    }
+
+    [Fact]
+    public void A_start_the_server_scores_without_play_ends_the_game_as_cleared_and_returns_to_the_info_screen_without_an_opponent()
+    {
+        _answers["/GamePvp/AIPvpGameStart"] = "{\"ErrorCode\":0,\"GameNo\":555}";
+        ToRevenge();
+        var ready = Layer.aiRankingPVPReadyLayout!;
+        ready.LevelSetting(false);
+        Until(() => Calls("AIPvpGameEnd") == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        var end = JsonDocument.Parse(Last("AIPvpGameEnd").Json).RootElement;
+        Assert.Equal((555L, true, 0, 1), (end.GetProperty("GameNo").GetInt64(), end.GetProperty("Clear").GetBoolean(), end.GetProperty("PlayTimeSec").GetInt32(), end.GetProperty("SeasonNo").GetInt32()));
+        Assert.Equal(0, UserManager.Instance.localUser!.aiRankingPVP.notPlayWinGameNo);
+        // the revenge counts as tried with the start's success
+        Assert.True(Layer.selectHistoryInfo!.IsRevengeTry());
+        int refreshes = Calls("AIPvpRefresh");
+        ready.OnClickNotPlayWinOk();
+        Until(() => Calls("AIPvpRefresh") == refreshes + 1 && Layer.uiType == Screen.PVP_INFO);
+        _f.Frames(3);
+        Assert.Null(Layer.selectHistoryInfo);
+    }
+
+    [Fact]
+    public void A_refused_end_of_a_game_scored_without_play_keeps_its_game_number_for_the_next_try()
+    {
+        _answers["/GamePvp/AIPvpGameStart"] = "{\"ErrorCode\":0,\"GameNo\":556}";
+        _answers["/GamePvp/AIPvpGameEnd"] = "{\"ErrorCode\":1}";
+        ToRevenge();
+        Layer.aiRankingPVPReadyLayout!.LevelSetting(false);
+        Until(() => Calls("AIPvpGameEnd") == 1 && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.Equal(556, UserManager.Instance.localUser!.aiRankingPVP.notPlayWinGameNo);
+        Assert.Equal(Screen.PVP_READY, Layer.uiType);
+    }
+
+    [Fact]
+    public void A_start_answered_with_a_refresh_request_refreshes_and_a_revenge_goes_back_to_the_info_screen()
+    {
+        _answers["/GamePvp/AIPvpGameStart"] = "{\"ErrorCode\":102000028}";
+        ToRevenge();
+        var ready = Layer.aiRankingPVPReadyLayout!;
+        ready.LevelSetting(false);
+        Until(() => _f.Messages.Contains("UILLARPLayoutAIRankingPVPReady: refresh asked"));
+        int refreshes = Calls("AIPvpRefresh");
+        ready.RequestRefresh();
+        Until(() => Calls("AIPvpRefresh") == refreshes + 1 && Layer.uiType == Screen.PVP_INFO);
+    }
+
+    [Fact]
+    public void The_entry_chain_asks_once_per_opening_even_when_the_answer_leaves_the_data_stale()
+    {
+        // an answer without a record leaves the model stale: the chain does not ask again in the same opening
+        _answers["/GamePvp/AIPvpRefresh"] = "{\"ErrorCode\":0,\"SeasonRemainSec\":500000}";
+        Open();
+        _f.Frames(30);
+        Assert.Equal(1, Calls("AIPvpRefresh"));
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP, true);
+        _f.Frames(5);
+        Open();
+        _f.Frames(30);
+        Assert.Equal(2, Calls("AIPvpRefresh"));
+    }
+
+    [Fact]
+    public void A_refused_fill_of_the_empty_defense_party_puts_back_the_empty_slots()
+    {
+        _answers["/Party/PartyReset"] = "{\"ErrorCode\":1}";
+        var defense = UserManager.Instance.localUser!.aiRankingPVP.GetDefenseParty()!;
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.SUPPORT_3; slot++) defense.RemoveCharacter(slot);
+        Open();
+        Assert.Equal(1, Calls("PartyReset"));
+        Assert.Equal(0, defense.GetMainSlotCurrentCount());
+        Assert.Contains(_f.Messages, m => m.StartsWith("UILayerLobbyAIRankingPVP: defense party fill refused", StringComparison.Ordinal));
+    }
+}

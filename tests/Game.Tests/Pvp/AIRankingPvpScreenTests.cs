@@ -1,0 +1,163 @@
+using System.Text.Json;
+using Game.App;
+using Game.Features.Pvp.Ranking;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using Screen = Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType;
+
+namespace Game.Tests.Pvp;
+
+/// <summary>The ranking screens' rules in a booted offline lobby: opponent cards, the return tickets, the deck's save and restore, the reward table.</summary>
+public sealed class AIRankingPvpScreenTests : IDisposable
+{
+    private readonly SceneFixture _f;
+
+    public AIRankingPvpScreenTests()
+    {
+        ResetRegistry.ResetAll();
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private static UserAIRankingPVP Model => UserManager.Instance.localUser!.aiRankingPVP;
+    private static UILayerLobbyAIRankingPVP Layer => (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+    private static UILayerLobbyAIRankingPVPPopup Popup => (UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!;
+
+    private void Open()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP) && Layer.uiType == Screen.PVP_INFO
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 2000));
+        _f.Frames(5);
+    }
+
+    private static ProtocolGame.AIPVPBattleUserSummary Opponent(int rank) => new() { Rank = rank, IsNPC = true, NickName = "R" + rank, UserNo = 9000 + rank };
+
+    [Fact]
+    public void Two_opponents_fill_the_last_two_of_three_cards_and_the_empty_first_card_chooses_nothing()
+    {
+        Open();
+        Model.targetAIPVPUserArray = new[] { Opponent(30), Opponent(31) };
+        var info = Layer.aiRankingPVPInfoLayout!;
+        Layer.SelectSummaryUser(null);
+        info.FindEnemy();
+        info.Refresh();
+        Assert.Equal(new[] { -1, 0, 1 }, info.targetViewArray.Select(v => v!.dataIndex));
+        Assert.Equal(new[] { true, false, false }, info.targetViewArray.Select(v => v!.isEmpty));
+        Assert.Equal(30, Layer.selectEnemyUserSummary!.Rank);
+        info.OnClickPVPTargetView(info.targetViewArray[0]!);
+        Assert.Equal(30, Layer.selectEnemyUserSummary!.Rank);
+        info.OnClickPVPTargetView(info.targetViewArray[2]!);
+        Assert.Equal(31, Layer.selectEnemyUserSummary!.Rank);
+    }
+
+    [Fact]
+    public void The_first_of_the_league_sees_the_top_panel_and_the_cards_keep_what_they_showed()
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var shown = info.targetViewArray[2]!.nickNameLabel!.Text;
+        Model.aiPVPRecord!.Rank = 1;
+        Model.targetAIPVPUserArray = new[] { Opponent(2) };
+        info.Refresh();
+        Assert.True(info.rankTopObj!.ActiveSelf);
+        Assert.False(info.rankNotTopObj!.ActiveSelf);
+        Assert.Equal(shown, info.targetViewArray[2]!.nickNameLabel!.Text);
+    }
+
+    [Fact]
+    public void A_refresh_before_the_20_s_wait_is_over_sends_nothing()
+    {
+        Open();
+        Model.refreshRemainTime = 5f;
+        Layer.aiRankingPVPInfoLayout!.OnClickRefreshView(null);
+        Assert.Contains("UILLARPLayoutAIRankingPVPInfo: refresh waits", _f.Messages);
+    }
+
+    [Fact]
+    public void The_return_tickets_are_four_long_for_the_layer_and_two_for_the_deck()
+    {
+        Open();
+        Assert.Equal(new[] { 1, 0, -1, 1 }, Layer.CreateIntParameter());
+        Assert.Equal(new[] { 1, 0 }, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(false));
+        Assert.Equal(new[] { 1, 1 }, UILayerLobbyAIRankingPVPPopup.CreateIntParameter(true));
+    }
+
+    [Fact]
+    public void Leaving_the_deck_after_a_swap_puts_the_heroes_back_and_a_save_sends_empty_slots_as_0()
+    {
+        Open();
+        var defense = Model.GetDefenseParty()!;
+        var first = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        var second = defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2);
+        Assert.NotNull(first);
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _f.Frames(3);
+        var deck = Popup.defenseDeckLayout!;
+        deck.OnDropCharacterSlot(deck.characterListView[1]!, deck.characterListView[0]!);
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
+        Assert.True(Model.NeedReset());
+        Popup.ForceClose();
+        Assert.Same(first, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_1));
+        Assert.Same(second, defense.GetUserCharacterBySlot(UserPartySlotType.MAIN_2));
+        Assert.False(defense.requestBlock);
+
+        using var loop = new LoopbackSession();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _f.Frames(3);
+        defense.RemoveCharacter(UserPartySlotType.SUPPORT_2);
+        defense.RemoveCharacter(UserPartySlotType.SUPPORT_3);
+        deck.OnClickRequestResetPartyView();
+        Assert.True(_f.RunUntil(() => _f.Messages.Contains("UILLARPPLayoutAIRankingDefenseDeck: saved"), 2000));
+        var ids = JsonDocument.Parse(Assert.Single(loop.Server.Calls, c => c.Path == "/Party/PartyReset").Json).RootElement
+            .EnumerateObject().First(p => p.Value.ValueKind == JsonValueKind.Array).Value.EnumerateArray().Select(e => e.GetInt64()).ToArray();
+        Assert.Equal(6, ids.Length);
+        Assert.Equal(new long[] { 0, 0 }, ids[4..]);
+        Assert.Null(Model.tempUserPartyData);
+    }
+
+    [Fact]
+    public void The_reward_table_lists_rank_bands_then_percent_bands_and_the_last_band_reads_from_the_one_before()
+    {
+        Open();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD);
+        _f.Frames(3);
+        var table = Popup.seasonRewardLayout!;
+        var league = table.userSelectLeagueInfo!;
+        Assert.Equal(league.GetRankRewardLength() + league.GetPercentRewardLength(), table.GetDataCount());
+        Assert.Equal(league.GetRankRewardLength(), table.rankRewardCount);
+        // promotion reaches the bands inside the league's up percentage, by rank as well as by percent
+        Assert.Equal((true, false), table.GradeOf(0));
+        Assert.Equal((false, false), table.GradeOf(table.GetDataCount() - 1));
+        int tabs = table.leagueInfoViewList.Count(t => t.Object.ActiveSelf);
+        Assert.Equal(table.leagueInfoArray!.Length, tabs);
+        table.SelectLeagueInfo(1);
+        Assert.Equal(table.leagueInfoArray[1]!.leagueID, table.userSelectLeagueInfo!.leagueID);
+        Assert.Null(table.userCurrnetRankSeasonReward);
+    }
+
+    [Theory]
+    [InlineData(UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL)]
+    [InlineData(UserPartyType.VILLAIN, UserPartyType.NEUTRAL, UserPartyType.HERO)]
+    [InlineData(UserPartyType.NEUTRAL, UserPartyType.HERO, UserPartyType.VILLAIN)]
+    public void The_camp_drop_down_lists_the_camps_that_follow_in_the_cycle(UserPartyType current, UserPartyType first, UserPartyType second)
+        => Assert.Equal(new[] { first, second }, UILLARPLayoutAIRankingPVPReady.NextCamps(current));
+
+    [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(1, 1, false)]
+    public void A_preset_is_locked_only_above_the_open_count(int index, int open, bool locked)
+        => Assert.Equal(locked, UILLARPLayoutAIRankingPVPReady.IsPresetLocked(index, open));
+}

@@ -1,0 +1,54 @@
+using Game.Battle.AI;
+using Game.Features.Pvp.Ranking;
+using Game.Features.Pvp.Realtime;
+
+namespace Game.Tests.Pvp;
+
+/// <summary>The texts of the ranking rows: rank percentages, rank and percent bands, league overall ranges.</summary>
+public sealed class AIRankingPvpViewTests
+{
+    [Theory]
+    [InlineData(95, AIRankingPvpTexts.STRING_PERCENT_OVER, 90)]
+    [InlineData(91, AIRankingPvpTexts.STRING_PERCENT_OVER, 90)]
+    [InlineData(90, AIRankingPvpTexts.STRING_PERCENT, 90)]
+    [InlineData(1, AIRankingPvpTexts.STRING_PERCENT, 1)]
+    public void A_percentage_beyond_90_shows_the_over_text_with_90(int percent, int stringID, int shown)
+        => Assert.Equal((stringID, shown), AIRankingPvpTexts.PercentParts(percent));
+
+    [Theory]
+    [InlineData(1, 1, AIRankingPvpTexts.STRING_RANK_SINGLE, 1, null)]
+    [InlineData(0, 10, AIRankingPvpTexts.STRING_RANK_SINGLE, 10, null)]
+    [InlineData(11, 20, AIRankingPvpTexts.STRING_RANK_RANGE, 11, 20)]
+    public void A_rank_band_of_one_rank_or_from_0_names_its_end_and_another_both_ends(int min, int max, int stringID, int first, int? second)
+        => Assert.Equal((stringID, first, second), AIRankingPvpTexts.RankBandParts(new AIPVPConfigRecord.SeasonReward { Min = min, Max = max }));
+
+    [Theory]
+    [InlineData(-1, 1000, int.MaxValue, "1,000 ~ ")]
+    [InlineData(-1, 1, 3999, "1 ~ 3,999")]
+    public void An_open_league_end_leaves_nothing_after_the_tilde(int condition, int begin, int end, string range)
+    {
+        var league = new AIPVPConfigRecord.LeagueInfo { LeagueEntryConditionStringID = condition, BeginOverall = begin, EndOverall = end, LeagueNameID = -1 };
+        Assert.EndsWith(" : " + range, AIRankingPvpTexts.LeagueOverallText(league));
+    }
+
+    private static AIPVPConfigRecord.SeasonReward Band(int count) => new()
+    {
+        Min = 1, Max = 1,
+        Rewards = Enumerable.Range(1, count).Select(i => (AIPVPConfigRecord.Reward?)new AIPVPConfigRecord.Reward { ItemType = Game.User.UserItemType.POINT, ItemID = i, Amount = i * 10 }).ToArray(),
+    };
+
+    [Fact]
+    public void A_row_grows_its_item_slots_for_five_rewards_and_hides_three_of_them_for_two()
+    {
+        var root = new Engine.SceneObject("Root");
+        var row = UIAIRankingPVPLeagueInfoView.BuildRow(root.Placement, "Row", 0, 0, 1);
+        row.SetView(null, null, Band(5), 1, null);
+        Assert.Equal(5, row.rewardViewList.Count);
+        Assert.All(row.rewardViewList, l => Assert.True(l.Object.ActiveSelf));
+        var five = row.showRewardInfo;
+        row.SetView(null, null, Band(2), 1, null);
+        Assert.Equal(5, row.rewardViewList.Count);
+        Assert.Equal(new[] { true, true, false, false, false }, row.rewardViewList.Select(l => l.Object.ActiveSelf));
+        Assert.NotSame(five, row.showRewardInfo);
+    }
+}

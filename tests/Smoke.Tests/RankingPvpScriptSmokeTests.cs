@@ -1,0 +1,34 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>
+/// The ranking PvP from the battle hub offline: an opponent chosen, the game started with a coin and played against
+/// the generated opponent, the info screen again with the rank taken, the defense deck swapped and saved, the season
+/// reward table, and back to the hub.
+/// </summary>
+public sealed class RankingPvpScriptSmokeTests : ScriptSmokeBase
+{
+    public RankingPvpScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    [Fact]
+    public void The_ranking_script_plays_a_coin_game_then_saves_the_deck_and_opens_the_reward_table_headless()
+    {
+        var r = Headless("data", "--auto", "--script", TestScript("ranking-pvp.txt"), "--frames", "80000");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("PlayScript: quit", r.Output);
+        var coin = Regex.Match(r.Output, @"UILLARPLayoutAIRankingPVPReady: start RANKING coin (\d+) -> (\d+)");
+        Assert.True(coin.Success, "no coin start");
+        Assert.Equal(int.Parse(coin.Groups[1].Value) - 1, int.Parse(coin.Groups[2].Value));
+        Assert.Matches(@"INFO battle end: LevelLogicAIRankingPvp mode 5 area \d+ stage \d+ result (WIN|LOSE|DRAW)", r.Output);
+        int end = r.Output.IndexOf("battle end: LevelLogicAIRankingPvp", StringComparison.Ordinal);
+        Assert.True(r.Output.IndexOf("UILayerLobbyAIRankingPVP: PVP_INFO NONE", end, StringComparison.Ordinal) > end, "the info screen did not come back");
+        Assert.Contains("UILLARPPLayoutAIRankingDefenseDeck: saved", r.Output);
+        Assert.Contains("UILayerLobbyAIRankingPVP: back to the battle hub", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_ranking_screens_picture_info_ready_deck_and_reward_table()
+        => InAWindow("ranking-pvp-screenshots.txt", ["--auto"], "shots", "ranking-pvp-info.png", "ranking-pvp-ready.png", "ranking-pvp-deck.png", "ranking-pvp-season-reward.png");
+}
