@@ -202,6 +202,8 @@ public sealed class LocalUserClanInfo : ClanInfo
     {
         if (answer == null) return;
         if (answer.ClanInfo != null) ResetFromServerData(answer.ClanInfo);
+        // the buff list below reads the propensity level
+        CalculatePropensityLevel();
         if (answer.ExtraInfo != null) ResetFromServerData(answer.ExtraInfo);
         clanNotice = answer.Notice ?? string.Empty;
         if (answer.ClannerInfos != null) clannerMgr?.ResetFromServerData(answer.ClannerInfos);
