@@ -20,11 +20,12 @@ internal sealed class ClanUnit : IDisposable
     private readonly Game.Tests.User.TempDataRoot _data = new();
     public bool inLobby = true;
 
-    public ClanUnit(string? table = null)
+    public ClanUnit(string? table = null, string? tableList = null)
     {
         World.Reset();
         ResetRegistry.ResetAll();
-        fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"));
+        if (tableList != null) fx.Table("Table", tableList);
+        else fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"));
         fx.Table("ClanConfig", table ?? ShippedTable());
         fx.Table("String_en", "{\"Strings\":[]}");
         fx.Data.LoadAllRecords();

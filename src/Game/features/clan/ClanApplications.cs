@@ -176,10 +176,18 @@ public sealed class ClanApplicationFormManager
         return false;
     }
 
+    /// <summary>
+    /// The player has looked at the list: every application becomes seen, also one the badge's question never
+    /// reached (it stops at the first unseen one), which would otherwise stay new after the list was closed.
+    /// </summary>
     public void UserCheckNewApplicetion()
     {
         if (_clanApplicationInfoDic == null) return;
-        foreach (var a in _clanApplicationInfoDic.Values) a.LocalUserCheckApplication();
+        foreach (var a in _clanApplicationInfoDic.Values)
+        {
+            a.DidCheckApplication();
+            a.LocalUserCheckApplication();
+        }
     }
 
     public void RequestApplicationListRead(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
