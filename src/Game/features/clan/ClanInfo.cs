@@ -101,7 +101,8 @@ public class ClanInfo
         clanLanguageCode = info.Language ?? string.Empty;
         blockJoin = info.BlockAllApplication == ClanManager.BLOCK;
         clanPropensityType = NetworkTypeConverter.ServerToClientClanPropensiType(info.PropensityType);
-        clanCreateTime = info.IptTime;
+        // the smallest time is the server's "unset"
+        clanCreateTime = info.IptTime == DateTime.MinValue ? null : info.IptTime;
         autoMatchTime = info.AutoMatchTime;
         lastKickedTime = info.KickDate;
         propensityUptTime = info.PropensityUptTime;
