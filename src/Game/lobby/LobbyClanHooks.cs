@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.Features.Base;
 using Game.Features.Buff;
 using Game.Features.Chat;
 using Game.Features.Clan;
@@ -24,12 +25,33 @@ internal static class LobbyClanHooks
         ClanHooks.collectQuest = static type => QuestManager.instance.questProgress.CollectQuest(type);
         ClanHooks.changeClannerGrade = static (old, now) => QuestManager.instance.HandleOnChangeClannerGrade((int)old, (int)now);
         ClanHooks.addNotice = static notice => NoticeManager.Instance.AddNotice((NoticeManager.NoticeType)(int)notice);
+        ClanHooks.resetClanBuffs = static buffs => GameBuffManager.instance.ResetFromServer(buffs, GameBuffSourceType.CLAN_BUFF);
+        ClanHooks.clanBuffStatus = static (type, stats) =>
+        {
+            if (GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.CLAN_BUFF, type) is { } buff) buff.GetStatus(stats);
+        };
+        ClanHooks.announceSupport = static (userNo, nick, requestNo) => ChatManager.instance.AddClanSupportMsg(userNo, nick, requestNo);
+        ClanHooks.supportedFacility = static type => _LookUpFacility(type);
         // what the quests, the side modes and the notices read of the player's clan
         NoticeViewHooks.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
         QuestTaskPartyMissionClear.clanMemberUserIDs = static () => _MemberUserIDs();
         Features.SideModes.SideModeServices.clanCoins = static () => ClanManager.instance.localUserClan is { } clan
             ? (clan.limitedClanCoinCount, Data.Tables.GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0)
             : null;
+    }
+
+    /// <summary>The facility a supported request of the player shortens; the base screens will show its new period.</summary>
+    private static void _LookUpFacility(Net.ClanSupportType type_)
+    {
+        var component = type_ switch
+        {
+            Net.ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD => Net.FacilityComponentType.RESEARCH,
+            Net.ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD => Net.FacilityComponentType.COMMUNICATION,
+            Net.ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD => Net.FacilityComponentType.RELIC,
+            _ => Net.FacilityComponentType.NONE,
+        };
+        bool found = BaseManagement.instance.FindFacilityComponent(component) != null;
+        Engine.EngineLog.Info("ClanSupportMgr: supported facility " + component + (found ? " found" : " absent"));
     }
 
     private static IReadOnlyList<long> _MemberUserIDs()

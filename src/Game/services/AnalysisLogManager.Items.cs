@@ -12,6 +12,7 @@ public enum MoneySpentType
     GEAR_UNLOCK = 10,
     GEAR_OPTION_CHANGE = 11,
     CARD_EXCHANGE = 12,
+    CLAN_CREATE = 16,
     COVER_LEVEL_UP = 17,
 }
 

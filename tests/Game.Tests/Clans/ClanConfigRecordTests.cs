@@ -23,7 +23,7 @@ public sealed class ClanConfigRecordTests
         var t = Shipped();
         var b = t.baseInfo!;
         Assert.Equal((2, 8, 30, 5), (b.FindClanNameLengthDataByIndex(0), b.FindClanNameLengthDataByIndex(1), b.maxMemberCount, b.defaultVacancy));
-        Assert.Equal(new[] { 100, 200, 300 }, new[] { 1, 2, 3 }.Select(b.GetContributePointMax));
+        Assert.Equal(new[] { 60, 200, 300 }, new[] { 1, 2, 3 }.Select(b.GetContributePointMax));
         Assert.All(Enum.GetValues<ClanSupportType>().Where(s => s != ClanSupportType.NONE), s => Assert.NotNull(t.GetSupportInfo(s)));
         Assert.All(Enumerable.Range(1, 5), i => Assert.NotNull(t.GetBuffInfo(i)));
         foreach (var kind in new[] { Game.App.ClanMarkType.ICON, Game.App.ClanMarkType.BACK })

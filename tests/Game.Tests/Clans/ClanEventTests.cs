@@ -116,7 +116,7 @@ public sealed class ClanEventTests : IDisposable
         _online.OnSupportRequest(2003, "Cato", 901, 5, 3, null, ServerTime.utcNow);
         _online.OnSupportResponse(ClanUnit.Me, "Guest", 901, 2003, 5, null, 1);
         _online.OnUnlockClanMark(1, 2, 2, 3);
-        Assert.Equal(1, Clan.clanSupportMgr!.Find(901)!.receiveCount);
+        Assert.Equal(1, Clan.clanSupportMgr!.GetClanSupportInfo(901)!.supportRecvCount);
         Assert.True(Clan.clanMarkMgr!.IsUnLock(Game.App.ClanMarkType.BACK, 3));
         Assert.Equal(new[] { ClanEventType.SUPPORT_REQUEST, ClanEventType.SUPPORT_ITEM, ClanEventType.UN_LOCK_CLAN_MARK }, _shown);
     }

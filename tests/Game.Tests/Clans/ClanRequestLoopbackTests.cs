@@ -48,7 +48,7 @@ public sealed class ClanRequestLoopbackTests : IDisposable
             "{\"MyClannerGrade\":10,\"BlockAllApplication\":1,\"LevelLowerBound\":15,\"Notice\":\"hi\"}" },
         { "ClanPropensityChange", G.MASTER, (ok, fail) => Clan.RequestClanPropensityChange(PropensityType.PVP, ok, fail), "{\"PropensityType\":2}" },
         { "ClanAutoMatchInfo", G.MASTER, (ok, fail) => Clan.RequestClanAutoMatchInfo(false, ok, fail), "{\"Enable\":false}" },
-        { "ClanMarkChange", G.MASTER, (ok, fail) => Clan.clanMarkMgr!.RequestClanMarkChange(3, null, ok, fail), "{\"MarkIcon\":3,\"MarkBack\":null}" },
+        { "ClanMarkChange", G.MASTER, (ok, fail) => Clan.clanMarkMgr!.RequestClanMarkChange(3, 0, ok, fail), "{\"MarkIcon\":3,\"MarkBack\":null}" },
         { "ClanMarkChangeMyInfo", G.NORMAL, (ok, fail) => Clan.clanMarkMgr!.RequestClanMarkChangeMyInfo(ok, fail), "{\"MarkIcon\":0,\"MarkBack\":0}" },
         { "ClanBuffList", G.NORMAL, (ok, fail) => Clan.RequestClanBuffList(ok, fail), "{}" },
         { "ClanBuffSetting", G.MASTER, (ok, fail) => Clan.RequestClanBuffSetting([(1, 2), (3, 4)], ok, fail),

@@ -30,6 +30,8 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         UITouchBlocker.Reset();
         _loop = new LoopbackSession();
         _loop.Server.Answer = call => new ServerAnswer(200, _answers.TryGetValue(call.Path, out var a) ? a : "{\"ErrorCode\":0}");
+        // the fixtures' times (contribution of the day, the last random match) belong to this day
+        ServerTime.ResetServerTime(ClanUnit.Now, 0);
     }
 
     public void Dispose()
@@ -66,7 +68,7 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead" }, ClanPaths());
         Assert.Contains("ClanManager: standing MEMBER clan 2 grade NEW", Logs("ClanManager: standing"));
         var clan = Manager.localUserClan!;
-        Assert.Equal(("Lanterns", 4, 1), (clan.clanName, clan.clannerMgr!.count, clan.clanAppFormMgr!.count));
+        Assert.Equal(("Lanterns", 5, 1), (clan.clanName, clan.clannerMgr!.count, clan.clanAppFormMgr!.count));
         Assert.Equal(ClannerGrade.NEW, Manager.localUserClannerInfo!.clannerGrade);
         Assert.Equal(2, UserManager.Instance.localUser!.clanInfo.clanServerID);
 
@@ -92,7 +94,7 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         Answer("ClanRandomMatchRead");
         EnterClan();
         Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanRandomMatchRead" }, ClanPaths());
-        Assert.Equal(5, Manager.clanSearchMgr!.randomMatchClans.Count);
+        Assert.Equal(5, Manager.clanSearchMgr!.GetDicBySearchType(ClanSearchManager.SearchType.RECOMMEND)!.Count);
         Assert.Contains("ClanManager: standing NONE clan 0 grade NONE", Logs("ClanManager: standing"));
 
         // the application to clan 2

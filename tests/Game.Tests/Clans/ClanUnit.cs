@@ -20,11 +20,14 @@ internal sealed class ClanUnit : IDisposable
     private readonly Game.Tests.User.TempDataRoot _data = new();
     public bool inLobby = true;
 
-    public ClanUnit(string? table = null)
+    public ClanUnit(string? table = null, string? tableList = null, bool gameBuffs = false)
     {
         World.Reset();
         ResetRegistry.ResetAll();
-        fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"));
+        if (tableList != null) fx.Table("Table", tableList);
+        else if (gameBuffs) fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"), (GameData.DataType.GAME_BUFF, "GameBuff"));
+        else fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"));
+        if (gameBuffs) fx.Table("GameBuff", File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/GameDatasBinary/GameBuff.asset.json")));
         fx.Table("ClanConfig", table ?? ShippedTable());
         fx.Table("String_en", "{\"Strings\":[]}");
         fx.Data.LoadAllRecords();

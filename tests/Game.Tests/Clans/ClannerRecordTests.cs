@@ -24,13 +24,13 @@ public sealed class ClannerRecordTests : IDisposable
         return record;
     }
 
-    // waiting boxes, contribution (level 1 fills at 100), box taken (minutes from today's start; null: never) -> state
+    // waiting boxes, contribution (level 1 fills at 60), box taken (minutes from today's start; null: never) -> state
     [Theory]
     [InlineData(1, 0, 1, B.WAIT_GET)]           // a waiting box wins over one taken today
     [InlineData(0, 0, 1, B.COMPLETE_TODAY)]
     [InlineData(0, 150, 1, B.COMPLETE_TODAY)]
-    [InlineData(0, 99, -1, B.PROGRESS)]         // taken yesterday
-    [InlineData(0, 100, -1, B.WAIT_GET)]
+    [InlineData(0, 59, -1, B.PROGRESS)]         // taken yesterday
+    [InlineData(0, 60, -1, B.WAIT_GET)]
     [InlineData(0, 0, null, B.PROGRESS)]
     public void The_box_state(byte waiting, int points, int? takenMinutes, B state)
         => Assert.Equal(state, Record(waiting, points, takenMinutes is { } m ? DayStart.AddMinutes(m) : null).GetClanBoxState());

@@ -225,6 +225,20 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         if (layer.IsActive()) layer.AddNewMessageChatWindow();
     }
 
+    /// <summary>
+    /// A clan member's support request: his earlier support line leaves the clan chat and a new one is appended at
+    /// its end. The player's own request adds no line (his support display reads the clan's request list).
+    /// </summary>
+    public void AddClanSupportMsg(long userServerID, string nickName, long requestServerID)
+    {
+        if (userServerID == _LocalUserID) return;
+        AddNewChatCount(ChatMessageType.CLAN_SUPPORT);
+        _clanChatData?.RemoveClanSupport(userServerID);
+        var line = _NewLine(ChatCategory.CLAN, ChatMessageType.CLAN_SUPPORT, userServerID, NetworkManager.INVALID_SERVER_ID, string.Empty);
+        if (line == null) return;
+        _AddChataData(line);
+    }
+
     /// <summary>Stores the line in its category's buffer; false (and the line back to the pool) for any other category.</summary>
     private bool _AddChataData(ChatMessageData line)
     {

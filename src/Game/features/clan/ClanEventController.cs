@@ -196,6 +196,23 @@ public sealed class ClanEventController
                 clan.clanMarkMgr.RequestClanMarkChange((short)_Long(data, 0), (short)_Long(data, 1), ok, fail); return;
             case ClanRequestProtocolType.NPP_CLAN_MARK_CHANGE_MY_INFO when clan?.clanMarkMgr != null:
                 clan.clanMarkMgr.RequestClanMarkChangeMyInfo(ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLAN_CREATE when manager.clanCreateMgr != null:
+                manager.clanCreateMgr.RequestCreateClan((short)_Long(data, 0), (short)_Long(data, 1), _Text(data, 0), (Game.Net.PropensityType)_Long(data, 2),
+                    _Text(data, 1), ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_NAME_DUPLICATE_CHECK when manager.clanCreateMgr != null:
+                manager.clanCreateMgr.RequestClanNameDuplicateCheck(_Text(data, 0), ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLAN_LIST_READ when manager.clanSearchMgr != null: manager.clanSearchMgr.RequestClanListRead(ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLAN_OPTION_SEARCH when manager.clanSearchMgr != null:
+                manager.clanSearchMgr.RequestSearchClanBySearchOption(ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_NAME_SEARCH when manager.clanSearchMgr != null:
+                manager.clanSearchMgr.RequestClanNameSearch(_Text(data, 0), ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_RANDOM_MATCH when manager.clanSearchMgr != null: manager.clanSearchMgr.RequestClanRandomMatch(ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLANNER_SUPPORT_LIST when clan?.clanSupportMgr != null:
+                clan.clanSupportMgr.RequestClannerSupportList(ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLANNER_SUPPORT_REQUEST when member != null:
+                member.RequestClannerSupportRequest((ClanSupportType)_Long(data, 0), ok, fail); return;
+            case ClanRequestProtocolType.NPP_CLAN_CLANNER_SUPPORT_RESPONSE when member != null:
+                member.RequestClannerSupportResponse(_Long(data, 0), (ClanSupportType)_Long(data, 1), ok, fail); return;
         }
         // the kinds that are never queued, the ones whose owner is gone, and those not built on this device
         EngineLog.Info("ClanEventController: " + data.requestType + " dropped");

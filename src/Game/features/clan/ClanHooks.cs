@@ -30,4 +30,12 @@ public static class ClanHooks
     [Seam("lobby")] public static Action<ClannerGrade, ClannerGrade> changeClannerGrade = null!;
     /// <summary>Queues a lobby notice.</summary>
     [Seam("lobby")] public static Action<ClanNotice> addNotice = null!;
+    /// <summary>The player's clan's buff list from the server becomes the game buffs of the clan source.</summary>
+    [Seam("lobby")] public static Action<Ulmo.Shared.Protocol.Game.BuffInfo?[]> resetClanBuffs = null!;
+    /// <summary>Adds the stat effect of the clan's game buff of one type (when it holds one) to a stat map.</summary>
+    [Seam("lobby")] public static Action<GameBuffType, Dictionary<Game.Battle.Skill.FormulaItemType, float>> clanBuffStatus = null!;
+    /// <summary>A member's support request (requester, nickname, request number) reaches the clan chat.</summary>
+    [Seam("lobby")] public static Action<long, string, long> announceSupport = null!;
+    /// <summary>The player's own request of a base facility kind was supported: its facility is looked up.</summary>
+    [Seam("lobby")] public static Action<ClanSupportType> supportedFacility = null!;
 }

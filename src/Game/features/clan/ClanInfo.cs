@@ -101,7 +101,8 @@ public class ClanInfo
         clanLanguageCode = info.Language ?? string.Empty;
         blockJoin = info.BlockAllApplication == ClanManager.BLOCK;
         clanPropensityType = NetworkTypeConverter.ServerToClientClanPropensiType(info.PropensityType);
-        clanCreateTime = info.IptTime;
+        // the smallest time is the server's "unset"
+        clanCreateTime = info.IptTime == DateTime.MinValue ? null : info.IptTime;
         autoMatchTime = info.AutoMatchTime;
         lastKickedTime = info.KickDate;
         propensityUptTime = info.PropensityUptTime;
@@ -202,6 +203,8 @@ public sealed class LocalUserClanInfo : ClanInfo
     {
         if (answer == null) return;
         if (answer.ClanInfo != null) ResetFromServerData(answer.ClanInfo);
+        // the buff list below reads the propensity level
+        CalculatePropensityLevel();
         if (answer.ExtraInfo != null) ResetFromServerData(answer.ExtraInfo);
         clanNotice = answer.Notice ?? string.Empty;
         if (answer.ClannerInfos != null) clannerMgr?.ResetFromServerData(answer.ClannerInfos);

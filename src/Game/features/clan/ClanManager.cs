@@ -48,6 +48,7 @@ public sealed class ClanManager : Singleton<ClanManager>
         clanSearchMgr = new ClanSearchManager();
         clanSearchMgr.Initialize();
         clanCreateMgr = new ClanCreateManager();
+        clanCreateMgr.Initialize();
         clanWebSocketMgr = new ClanWebSocketManager();
         clanEventController = new ClanEventController();
         clanEventController.Initialize();
@@ -89,7 +90,8 @@ public sealed class ClanManager : Singleton<ClanManager>
     public void HandleOnLogOut()
     {
         _DropStanding();
-        if (clanCreateMgr != null) clanCreateMgr.isExistClanName = false;
+        clanCreateMgr?.Clear();
+        Requests.NPPClanClannerSupportResponse.Reset();
         clanSearchMgr?.Clear();
         clanEventController?.ClearClanEvent();
         clanLoginTime = null;

@@ -182,6 +182,45 @@ public sealed class LocalUserClannerInfo : ClannerInfo
         record.SetClanBoxAddDate(clanBoxAddDate_);
     }
 
+    /// <summary>
+    /// The answer to the player's support of another member: money, reward, the record's contribution and box, the
+    /// clan's and the player's support coins, and the box notice when the box now waits.
+    /// </summary>
+    public void ResetFromServerData(P.SA_ClannerSupportResponse? answer_)
+    {
+        if (answer_ == null) return;
+        var user = UserManager.Instance.localUser;
+        if (answer_.CurrentMoney != null) user?.money?.ResetFromServer(answer_.CurrentMoney, true);
+        if (answer_.ItemReward != null) user?.ResetFromServer(answer_.ItemReward);
+        ResetFromServerData(answer_.ContributePoint, answer_.ContributePointUptDate, answer_.ClanBox, answer_.ClanBoxAddDate);
+        if (ownerClannerMgr?.ownerClan is { } clan) clan.ResetFromServerData(answer_.ClanSupportClanCoinInfo);
+        ResetFromServerData(answer_.ClannerSupportClanCoinInfo);
+        if (clannerRecord?.GetClanBoxState() == ClannerRecord.BoxState.WAIT_GET) ClanHooks.addNotice(ClanNotice.CLAN_BOX);
+    }
+
+    /// <summary>Asks the clan for support of a kind.</summary>
+    public void RequestClannerSupportRequest(ClanSupportType type_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_SUPPORT_REQUEST, delegateOnSuccess_, delegateOnFail_, [(long)type_])) return;
+        Requests.NPPClanClannerSupportRequest.Request(type_, delegateOnSuccess_, delegateOnFail_);
+    }
+
+    /// <summary>
+    /// Supports another member's request. A player without the clan coins the support costs gets the
+    /// not-enough-currency popup instead and nothing is sent; without a support row it goes unchecked.
+    /// </summary>
+    public void RequestClannerSupportResponse(long requestNo_, ClanSupportType type_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_SUPPORT_RESPONSE, delegateOnSuccess_, delegateOnFail_, [requestNo_, (long)type_])) return;
+        var row = Game.Data.Tables.GameData.instance.clanConfigRecord?.GetSupportInfo(type_);
+        if (row != null && UserManager.Instance.localUser?.money?.IsSufficiency(UserItemPointType.CLAN_COIN, row.supportClanCoin) != true)
+        {
+            Game.UI.Framework.PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.CLAN_COIN);
+            return;
+        }
+        Requests.NPPClanClannerSupportResponse.Request(requestNo_, type_, delegateOnSuccess_, delegateOnFail_);
+    }
+
     public void RequestClannerLeave(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_LEAVE, delegateOnSuccess_, delegateOnFail_)) return;

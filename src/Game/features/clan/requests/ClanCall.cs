@@ -48,29 +48,31 @@ internal sealed class ClanCall
     /// <summary>
     /// Sends the query. <paramref name="applyOk"/> applies a successful answer and calls the success callback; it
     /// answers true when it handed the call on to a further request, which then clears the flag.
-    /// <paramref name="everyAnswer"/> runs on every answer, whatever its code.
+    /// <paramref name="everyAnswer"/> runs on every answer, whatever its code, before it is judged;
+    /// <paramref name="afterEveryAnswer"/> runs on every answer after the callbacks, before the flag clears.
     /// </summary>
-    public void Send<TAnswer, TQuery>(TQuery query_, Func<TAnswer, bool> applyOk, Action<TAnswer>? everyAnswer = null)
+    public void Send<TAnswer, TQuery>(TQuery query_, Func<TAnswer, bool> applyOk, Action<TAnswer>? everyAnswer = null,
+        Action<TAnswer>? afterEveryAnswer = null)
         where TAnswer : Response<P.ErrorCode>, new()
     {
         _SetInFlight(true);
-        RootScript.StartRootTask(_Run(query_, applyOk, everyAnswer));
+        RootScript.StartRootTask(_Run(query_, applyOk, everyAnswer, afterEveryAnswer));
     }
 
-    private IEnumerator _Run<TAnswer, TQuery>(TQuery query_, Func<TAnswer, bool> applyOk, Action<TAnswer>? everyAnswer)
+    private IEnumerator _Run<TAnswer, TQuery>(TQuery query_, Func<TAnswer, bool> applyOk, Action<TAnswer>? everyAnswer, Action<TAnswer>? afterEveryAnswer)
         where TAnswer : Response<P.ErrorCode>, new()
     {
         bool handled = false;
         yield return NetworkManager.instance.Request<TAnswer, TQuery>(URL, query_, answer =>
         {
             handled = true;
-            _Handle(answer, applyOk, everyAnswer);
+            _Handle(answer, applyOk, everyAnswer, afterEveryAnswer);
         });
         // the channel gave up on the transfer without an answer: the caller still hears of it
-        if (!handled) _Handle(null, applyOk, everyAnswer);
+        if (!handled) _Handle(null, applyOk, everyAnswer, afterEveryAnswer);
     }
 
-    private void _Handle<TAnswer>(TAnswer? answer_, Func<TAnswer, bool> applyOk, Action<TAnswer>? everyAnswer)
+    private void _Handle<TAnswer>(TAnswer? answer_, Func<TAnswer, bool> applyOk, Action<TAnswer>? everyAnswer, Action<TAnswer>? afterEveryAnswer)
         where TAnswer : Response<P.ErrorCode>
     {
         bool handedOn = false;
@@ -93,6 +95,7 @@ internal sealed class ClanCall
         }
         finally
         {
+            if (answer_ != null) afterEveryAnswer?.Invoke(answer_);
             if (!handedOn) _SetInFlight(false);
         }
     }

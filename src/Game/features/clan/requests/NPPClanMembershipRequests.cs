@@ -183,24 +183,6 @@ public static class NPPClanDestroy
     }
 }
 
-/// <summary>The random match the player without a clan saw last; every answer sets the join restriction time.</summary>
-public static class NPPClanClanRandomMatchRead
-{
-    private static readonly ClanCall _call = new(nameof(NPPClanClanRandomMatchRead), "ClanRandomMatchRead");
-    public static string URL => _call.URL;
-
-    public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-    {
-        if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
-        _call.Send<P.SA_ClanRandomMatchRead, P.CQ_ClanRandomMatchRead>(new P.CQ_ClanRandomMatchRead(), static answer =>
-        {
-            ClanManager.instance.clanSearchMgr?.ResetFromServerData(answer);
-            _call.onSuccess?.Invoke();
-            return false;
-        }, static answer => ClanManager.instance.SetClanRestrictTime(answer.ClanJoinAvailableTime));
-    }
-}
-
 /// <summary>A won battle with a clan member as supporter; sent at once, outside the queue.</summary>
 public static class NPPClanAddClannerBattleSupporterUseCount
 {

@@ -1,0 +1,183 @@
+using Game.Data.Tables;
+using Game.Net;
+using P = Ulmo.Shared.Protocol.Clan;
+
+namespace Game.Features.Clan;
+
+/// <summary>
+/// One member's open support request: what is asked for, how many supports it took of how many, and when it ends
+/// (a request without an end time ends at its maximum count).
+/// </summary>
+public sealed class ClanSupportInfo
+{
+    public long userServerID { get; private set; }
+    public string nickName { get; private set; } = string.Empty;
+    public long requestServerID { get; private set; }
+    public ClanSupportType supportType { get; private set; } = ClanSupportType.NONE;
+    public DateTime? supportExpire { get; private set; }
+    public byte supportRecvCount { get; private set; }
+    public byte supportRecvCountMax { get; private set; }
+    public DateTime supportRequestTime { get; private set; }
+
+    public void Initialize() { }
+
+    public void UnInitialize() => supportExpire = null;
+
+    /// <summary>A request of the clan login or the support list; the chat hears of it.</summary>
+    public void ResetFromServerData(P.ClannerSupportRequest? record_)
+    {
+        if (record_ == null) return;
+        userServerID = record_.UserNo;
+        nickName = record_.NickName ?? string.Empty;
+        requestServerID = record_.RequestNo;
+        supportType = NetworkTypeConverter.ServerToClientSupportType((byte)record_.SupportType);
+        supportExpire = record_.SupportExpire;
+        supportRecvCount = record_.SupportRecvCount;
+        supportRecvCountMax = record_.SupportRecvCountMax;
+        supportRequestTime = record_.IptTime;
+        ClanHooks.announceSupport(userServerID, nickName, requestServerID);
+    }
+
+    public void OnSupportRequest(long userNo_, string nick_, long requestNo_, ClanSupportType type_, byte maxCount_, DateTime? expire_, DateTime requestTime_)
+    {
+        userServerID = userNo_;
+        nickName = nick_ ?? string.Empty;
+        requestServerID = requestNo_;
+        supportType = type_;
+        supportRecvCount = 0;
+        supportRecvCountMax = maxCount_;
+        supportExpire = expire_;
+        supportRequestTime = requestTime_;
+    }
+
+    public void OnSupportResponse(byte receiveCount_, DateTime? expire_)
+    {
+        supportRecvCount = receiveCount_;
+        supportExpire = expire_;
+    }
+
+    public bool IsMaxCount() => supportRecvCount >= supportRecvCountMax;
+
+    public bool IsEnd() => supportExpire is { } end ? end < ServerTime.utcNow : IsMaxCount();
+
+    /// <summary>Whether the player may support it now; callers leave out the player's own request.</summary>
+    public bool IsCanSupport()
+    {
+        if (IsMaxCount() || IsEnd()) return false;
+        return ClanManager.instance.localUserClannerInfo is { } me && me.IsCanSupport(requestServerID);
+    }
+
+    public ClanConfigRecord.Support? GetSupportRecord() => GameData.instance.clanConfigRecord?.supportInfo?.FindSupportByType(supportType);
+}
+
+/// <summary>
+/// The open support requests of the player's clan, indexed by request number and by requester (one request per
+/// member; a member's new request replaces his old one in both).
+/// </summary>
+public sealed class ClanSupportMgr
+{
+    public ClanInfo? ownerClan { get; private set; }
+    private Dictionary<long, ClanSupportInfo>? _clanSupportInfoByRequestIDDic;
+    private Dictionary<long, ClanSupportInfo>? _clanSupportInfoByUserIDDic;
+
+    public void Initialize(ClanInfo owner_)
+    {
+        ownerClan = owner_;
+        _clanSupportInfoByRequestIDDic = new Dictionary<long, ClanSupportInfo>();
+        _clanSupportInfoByUserIDDic = new Dictionary<long, ClanSupportInfo>();
+    }
+
+    public void UnInitialize()
+    {
+        ownerClan = null;
+        _clanSupportInfoByRequestIDDic = _clanSupportInfoByUserIDDic = null;
+    }
+
+    public void Clear()
+    {
+        foreach (var map in new[] { _clanSupportInfoByRequestIDDic, _clanSupportInfoByUserIDDic })
+        {
+            if (map == null) continue;
+            foreach (var r in map.Values) r.UnInitialize();
+            map.Clear();
+        }
+    }
+
+    public int count => _clanSupportInfoByRequestIDDic?.Count ?? 0;
+
+    /// <summary>The requests of the clan login (or of a list answer): they replace the known ones; a requester's first record wins his index.</summary>
+    public void ResetFromServerData(P.ClannerSupportRequest?[]? records_)
+    {
+        Clear();
+        if (records_ == null || _clanSupportInfoByRequestIDDic == null || _clanSupportInfoByUserIDDic == null) return;
+        foreach (var record in records_)
+        {
+            if (record == null) continue;
+            var info = new ClanSupportInfo();
+            info.Initialize();
+            info.ResetFromServerData(record);
+            _clanSupportInfoByRequestIDDic.TryAdd(info.requestServerID, info);
+            _clanSupportInfoByUserIDDic.TryAdd(info.userServerID, info);
+        }
+    }
+
+    /// <summary>The support list answer: the open requests and the requests the player supported today.</summary>
+    public void ResetFromServerData(P.SA_ClannerSupportList? answer_)
+    {
+        if (answer_ == null) return;
+        ResetFromServerData(answer_.clannerSupportRequests);
+        ClanManager.instance.localUserClannerInfo?.ResetFromServerData(answer_.RequestNoes);
+    }
+
+    /// <summary>A member made a request (online service): it replaces his earlier one.</summary>
+    public void OnSupportRequest(long userNo_, string nick_, long requestNo_, ClanSupportType type_, byte maxCount_, DateTime? expire_, DateTime requestTime_)
+    {
+        if (_clanSupportInfoByRequestIDDic == null || _clanSupportInfoByUserIDDic == null) return;
+        var info = new ClanSupportInfo();
+        info.Initialize();
+        info.OnSupportRequest(userNo_, nick_, requestNo_, type_, maxCount_, expire_, requestTime_);
+        if (_clanSupportInfoByUserIDDic.Remove(userNo_, out var old))
+        {
+            _clanSupportInfoByRequestIDDic.Remove(old.requestServerID);
+            old.UnInitialize();
+        }
+        _clanSupportInfoByRequestIDDic[requestNo_] = info;
+        _clanSupportInfoByUserIDDic[userNo_] = info;
+        ClanHooks.announceSupport(userNo_, info.nickName, requestNo_);
+    }
+
+    /// <summary>A member supported a request (online service); the requester hears a notice when it is the player's own.</summary>
+    public void OnSupportResponse(long supporterNo_, string supporterNick_, long requestNo_, long requesterNo_, ClanSupportType type_, DateTime? expire_,
+        byte receiveCount_)
+    {
+        if (_clanSupportInfoByRequestIDDic == null || _clanSupportInfoByUserIDDic == null) return;
+        if (!_clanSupportInfoByRequestIDDic.TryGetValue(requestNo_, out var info)) return;
+        info.OnSupportResponse(receiveCount_, expire_);
+        if (ClanManager.instance.localUserClannerInfo is { } me && me.userServerID == requesterNo_)
+        {
+            ClanHooks.addNotice(ClanNotice.CLAN_SUPPPORT);
+            // a base facility request: its facility is looked up and left as it is until the base screens show it
+            if (type_ is ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD or ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD
+                or ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD) ClanHooks.supportedFacility(type_);
+        }
+        ClanHooks.announceSupport(requesterNo_, supporterNick_ ?? string.Empty, requestNo_);
+    }
+
+    public void RequestClannerSupportList(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    {
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_CLANNER_SUPPORT_LIST, delegateOnSuccess_, delegateOnFail_)) return;
+        Requests.NPPClanClannerSupportList.Request(delegateOnSuccess_, delegateOnFail_);
+    }
+
+    /// <summary>A member left: his request can no longer be found by requester.</summary>
+    public void RemoveClannerRequestInfo(long userNo_) => _clanSupportInfoByUserIDDic?.Remove(userNo_);
+
+    public ClanSupportInfo? GetClanSupportInfo(long requestNo_)
+        => _clanSupportInfoByRequestIDDic != null && _clanSupportInfoByRequestIDDic.TryGetValue(requestNo_, out var r) ? r : null;
+
+    public ClanSupportInfo? GetClanSupportInfoUserID(long userNo_)
+        => _clanSupportInfoByUserIDDic != null && _clanSupportInfoByUserIDDic.TryGetValue(userNo_, out var r) ? r : null;
+
+    /// <summary>The open requests in the order they came.</summary>
+    public IEnumerable<ClanSupportInfo> requests => (IEnumerable<ClanSupportInfo>?)_clanSupportInfoByRequestIDDic?.Values ?? Array.Empty<ClanSupportInfo>();
+}
