@@ -31,6 +31,10 @@ public static class SideModeServices
     [Game.App.Seam("lobby")]
     public static Func<DefenseBattleInfo?> dynamicDefenseBattle = null!;
 
+    /// <summary>Shows what a claim paid in the shared reward popup.</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<Game.User.Rewards.LevelReward?> openRewardPopup = null!;
+
     /// <summary>Reloads the live operation tables (success, failure).</summary>
     [Game.App.Seam("lobby")]
     public static Action<Action?, Action<ClientErrorType, int>?> requestServiceOperationRefresh = null!;
