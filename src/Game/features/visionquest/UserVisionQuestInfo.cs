@@ -151,13 +151,4 @@ public sealed class UserVisionQuestInfo
         if (stageInfo_ == null || _Area(recordID_) == null) return false;
         return FindStageInfo(serverID_, stageInfo_.id) is not { } stage || stage.rewardIndex < stageInfo_.GetVisionRewardsLength();
     }
-
-    /// <summary>The clear-condition set of an attempt at a reward step: the step's set, the last one beyond them.</summary>
-    public static MapStageInfo.RandomClearCondition? SelectClearConditionSet(MapStageInfo? stageInfo_, int rewardIndex_)
-    {
-        if (stageInfo_ == null) return null;
-        int sets = stageInfo_.GetRandomClearConditionsLength();
-        int index = rewardIndex_ >= sets ? sets - 1 : rewardIndex_;
-        return index < 0 ? null : stageInfo_.FindRandomClearConditionByIndex(index);
-    }
 }
