@@ -283,11 +283,7 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
 
     private void _SetBackStageImage()
     {
-        if (backTexture == null || _stageInfo == null) return;
-        var path = _stageInfo.sceneTextureID > 0 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(_stageInfo.sceneTextureID) : null;
-        bool has = !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!);
-        backTexture.TexturePath = has ? path : null;
-        SideModeWidgets.Show(backTexture.Object, has);
+        if (_stageInfo != null) SideModeWidgets.ShowTexture(backTexture, _stageInfo.sceneTextureID);
     }
 
     private void _SetRecomendedOverallValueLabel()

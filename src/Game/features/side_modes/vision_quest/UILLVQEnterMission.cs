@@ -128,11 +128,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
 
     private void _RefreshBG()
     {
-        if (enterStage == null || backGroundTexture == null) return;
-        var path = enterStage.sceneTextureID > 0 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(enterStage.sceneTextureID) : null;
-        bool has = !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!);
-        backGroundTexture.TexturePath = has ? path : null;
-        SideModeWidgets.Show(backGroundTexture.Object, has);
+        if (enterStage != null) SideModeWidgets.ShowTexture(backGroundTexture, enterStage.sceneTextureID);
     }
 
     private void _RefreshText()
