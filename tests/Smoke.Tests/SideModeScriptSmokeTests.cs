@@ -13,6 +13,22 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             new[] { "UILayerLobbyDefenseBattle: stage 601001", "UILLDBLayoutMapInfo: start 601-601001", "LevelManager: prepared area 601 stage 601001", "PlayScript: quit" }
         },
         {
+            "simulation.txt", new[] { "--auto" },
+            new[]
+            {
+                "UILayerLobbySimulationBattle: floors 5", "UILayerLobbySimulationBattle: floor 701001", "UILLSBLayoutMapInfo: start 701-701001",
+                "battle end: LevelLogicSimulationBattle mode 2 area 701", "UILayerLobbySimulationBattle: floors 5", "UILLSBLayoutTrophyReward: claimed 1", "PlayScript: quit",
+            }
+        },
+        {
+            "vision-quest.txt", new[] { "--auto" },
+            new[]
+            {
+                "UILayerLobbyVisionQuest: quests 1", "UILayerLobbyVisionQuest: stage 1001001", "UILLVQEnterMission: start 1001-1001001",
+                "battle end: LevelLogicVisionQuest mode 10 area 1001", "UILayerLobbyVisionQuest: quests 1", "UILayerLobbyVisionQuest: stage 1001002", "PlayScript: quit",
+            }
+        },
+        {
             "daily-dungeon.txt", new[] { "--battle", "101-101002", "--auto", "--skip-story" },
             new[]
             {

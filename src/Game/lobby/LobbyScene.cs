@@ -164,6 +164,10 @@ public sealed class LobbyScene : Component, IScene
             Net.Requests.NPPServiceOperationDynamicTableInfo.AddOfflineQuestEvent(offline, Net.Requests.NPPServiceOperationDynamicTableInfo.LoadOfflineQuestEvent(), ServerTime.utcNow);
             QuestEventContext.instance.ResetFromServer(offline);
         }
+        // likewise the vision quest schedule, which the mission hub asks before its screen opens
+        var visionQuests = Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext;
+        if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
+            visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
         ShopManager.instance.StartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();

@@ -23,6 +23,31 @@ internal static class LobbySideModeHooks
                 : null;
         LobbyManager.dailyDungeonShowDaySelect = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowDaySelect;
         LobbyManager.dailyDungeonShowMapInfo = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowMapInfo;
+        SideModeServices.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+        var visionQuests = ServiceOperationManager.instance.visionQuestOperationContext;
+        SideModeServices.playableVisionQuests = () => visionQuests.GetCanPlayVisionQuestInfoToArraySortTime()?
+            .Select(static q => new VisionQuestEntry { serverID = q.serverID, recordID = q.recordID, startTime = q.startTime, endTime = q.endTime }).ToArray();
+        SideModeServices.visionQuestCanPlay = serverID => visionQuests.GetVisionQuestInfo(serverID)?.IsCanPlay() == true;
+        SideModeServices.visionStageRewardIndex = static (quest, stage) => quest == null ? -1 : Features.VisionQuest.UserVisionQuestInfo.instance.GetStageRewardIndex(quest.serverID, stage);
+        SideModeServices.visionCanPlayStage = static (quest, stage) => quest != null && Features.VisionQuest.UserVisionQuestInfo.instance.CanPlayStage(quest.serverID, quest.recordID, stage);
+        _InstallVisionQuestProgress(visionQuests);
         SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+    }
+
+    /// <summary>What the battle, the holding limits and the result boards ask of a vision quest: the schedule's quest and the player's step on its stage.</summary>
+    private static void _InstallVisionQuestProgress(VisionQuestOperationContext visionQuests)
+    {
+        var progress = Features.VisionQuest.UserVisionQuestInfo.instance;
+        Battle.Level.Clear.ClearConditionMgr.visionQuestStageRewardIndex = static () =>
+        {
+            var level = Battle.Level.LevelManager.instance;
+            return Features.VisionQuest.UserVisionQuestInfo.instance.GetStageRewardIndex(level.visionQuestServerID, level.lastSelectedStageInfo);
+        };
+        User.Progress.UserItemLimitMgr.visionQuestRewardIndex = (serverID, areaID, stageID) =>
+            visionQuests.GetVisionQuestInfo(serverID) is { } quest && quest.recordID == areaID
+                ? progress.GetStageRewardIndex(serverID, Data.Tables.GameData.instance.mapRecord?.FindStageInfo(stageID))
+                : null;
+        UI.Battle.Result.UILGRLayoutResultBoradBase.canTakeVisionQuestReward = (serverID, stage) =>
+            visionQuests.GetVisionQuestInfo(serverID) is { } quest ? progress.CanGetReward(serverID, quest.recordID, stage) : null;
     }
 }

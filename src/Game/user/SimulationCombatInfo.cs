@@ -102,8 +102,8 @@ public sealed class SimulationCombatInfo
     public const int CLAER_CONDITION_CHECK_DUPLICATE_COUNT = 10;
     public const int CLEAR_CONDITION_SLOTS_PER_STAGE = 3;
 
-    /// <summary>Told when a new season begins while no start request is in flight; the simulation battle screen reloads its floors.</summary>
-    [Seam("features/side_modes", Pending = "the simulation battle screen is not built")]
+    /// <summary>Told when a new season begins while no start request is in flight; an open simulation battle screen returns to its floors.</summary>
+    [Seam("features/side_modes")]
     public static Action? delegateOnSeasonChanged;
 
     private int[] _clearConditionIndexArray = Array.Empty<int>();

@@ -559,7 +559,7 @@ public sealed class LobbyContentsHubTests : IDisposable
     {
         var ctx = ServiceOperationManager.instance.visionQuestOperationContext;
         var now = ServerTime.utcNow;
-        ctx.ResetFromServer(startsInHours.Select((h, i) => new Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext
+        ctx.ResetFromServerData(startsInHours.Select((h, i) => new Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext
         {
             ServiceOperationIdx = i + 1,
             LimitStartTime = now.AddHours(h),
@@ -578,7 +578,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
         Assert.True(card.isLocked);
-        Assert.Equal(2, hub.recentVisionQuest!.serviceOperationIdx);
+        Assert.Equal(2, hub.recentVisionQuest!.serverID);
         Assert.StartsWith("01" + S(StringRecord.StringID.HOUR) + " 05", card.lockTimeText!.Text);
         Assert.True(card.lockTimeText.Object.ActiveSelf);
 
@@ -589,7 +589,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(string.Empty, hub.visionQuestRemainTime);
         Assert.False(card.lockTimeText.Object.ActiveSelf);
         hub.RefreshContent(MissionType.VISION_QUEST);
-        Assert.Equal(3, hub.recentVisionQuest!.serviceOperationIdx);
+        Assert.Equal(3, hub.recentVisionQuest!.serverID);
         Assert.StartsWith("2" + S(StringRecord.StringID.DATE), card.lockTimeText.Text);
     }
 

@@ -12,7 +12,8 @@ public sealed class LobbyManagerTests : IDisposable
     public void Dispose()
     {
         var ops = ServiceOperationManager.instance;
-        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = ops.visionQuestIsOpenTime = false;
+        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = false;
+        ops.visionQuestOperationContext.Clear();
         LobbyManager.instance.LobbySceneActive();
     }
 
@@ -32,7 +33,10 @@ public sealed class LobbyManagerTests : IDisposable
     public void Event_screens_closed_now_fall_back_to_the_mission_hub(UILayerType asked, bool open, UILayerType stored)
     {
         var ops = ServiceOperationManager.instance;
-        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = ops.visionQuestIsOpenTime = open;
+        ops.defenseBattleHasEvent = ops.waveBattleIsOpenTime = open;
+        ops.visionQuestOperationContext.ResetFromServerData(open
+            ? [new Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext { ServiceOperationIdx = 1, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]
+            : []);
         LobbyManager.instance.SetActiveLayerQuest(2);
         LobbyManager.instance.SetActiveLayer(asked);
         Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);

@@ -20,7 +20,8 @@ public sealed class ContentUnlockTests : IDisposable
         NetworkManager.instance.isNetworkMode = false;
         NetworkManager.instance.SetServerURI("");
         var ops = ServiceOperationManager.instance;
-        ops.waveBattleIsOpenTime = ops.visionQuestIsOpenTime = false;
+        ops.waveBattleIsOpenTime = false;
+        ops.visionQuestOperationContext.Clear();
         ops.defenseBattleOperationContext.Clear();
         UserGameContentMgr.isRealPvpRewardWaiting = static () => false;
         UserGameContentMgr.lastRewardLeagueNum = static () => 0;

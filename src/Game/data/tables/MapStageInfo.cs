@@ -211,6 +211,14 @@ public sealed class MapStageInfo
     public int GetRandomClearConditionsLength() => RandomClearConditions?.Length ?? 0;
     public RandomClearCondition? FindRandomClearConditionByIndex(int index) => At(RandomClearConditions, index);
 
+    /// <summary>The clear conditions of a vision quest attempt at a reward step: the step's set, the last set beyond them; none below 0.</summary>
+    public RandomClearCondition? GetVisionQuestClearConditionSet(int rewardIndex)
+    {
+        int sets = GetRandomClearConditionsLength();
+        int index = rewardIndex >= sets ? sets - 1 : rewardIndex;
+        return index < 0 ? null : FindRandomClearConditionByIndex(index);
+    }
+
     public int GetConditionRewardsLength() => ConditionRewards?.Length ?? 0;
     public RewardInfo? FindConditionRewardsByIndex(int index) => At(ConditionRewards, index);
     public bool IsNullConditionRewards() => ConditionRewards == null;

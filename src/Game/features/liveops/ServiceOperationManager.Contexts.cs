@@ -12,51 +12,155 @@ public sealed class WaveBattleOperationContext
     public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.waveBattleIsOpenTime;
 }
 
-/// <summary>One vision quest of the live schedule.</summary>
-public sealed class VisionQuestOperationInfo
-{
-    public int serviceOperationIdx;
-    public int sectorIndex;
-    public DateTime? startTime;
-    public DateTime? endTime;
-}
-
-/// <summary>The vision quest's schedule.</summary>
+/// <summary>
+/// The vision quests the server schedules: each points at one vision quest area and has a window of play. The
+/// schedule is replaced as a whole by every answer that carries it, and survives a logout.
+/// </summary>
 public sealed class VisionQuestOperationContext
 {
-    private readonly List<VisionQuestOperationInfo> _quests = new();
-
-    public IReadOnlyList<VisionQuestOperationInfo> quests => _quests;
-
-    public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.visionQuestIsOpenTime;
-
-    public void Clear() => _quests.Clear();
-
-    /// <summary>Takes the schedule of the live tables; an answer without vision quests leaves none.</summary>
-    public void ResetFromServer(Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext?[]? contexts)
+    /// <summary>One scheduled vision quest.</summary>
+    public sealed class VisionQuestOperationInfo(int serverID_)
     {
-        _quests.Clear();
-        if (contexts == null) return;
-        foreach (var c in contexts)
+        public int serverID { get; set; } = serverID_;
+        /// <summary>The id of the quest's area in the map table.</summary>
+        public int recordID { get; set; }
+        public DateTime? startTime { get; set; }
+        public DateTime? endTime { get; set; }
+        /// <summary>NONE: the quest is not limited in time; always set once filled.</summary>
+        public ShopLimitType? limitType { get; set; }
+        public bool init { get; private set; }
+
+        public void ResetFromServerData(Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext? record_)
         {
-            if (c == null) continue;
-            _quests.Add(new VisionQuestOperationInfo
-            {
-                serviceOperationIdx = c.ServiceOperationIdx,
-                sectorIndex = c.SectorIndex,
-                startTime = c.LimitStartTime,
-                endTime = c.LimitEndTime,
-            });
+            if (record_ == null) return;
+            serverID = record_.ServiceOperationIdx;
+            recordID = record_.SectorIndex;
+            limitType = record_.LimitType is { } l ? NetworkTypeConverter.ServerToClientShopLimitType(l) : ShopLimitType.NONE;
+            startTime = record_.LimitStartTime;
+            endTime = record_.LimitEndTime;
+            init = true;
+        }
+
+        /// <summary>Now lies inside the window, both ends included; a quest without both ends is never open.</summary>
+        public bool IsOpenTime() => IsOpenTime(ServerTime.utcNow);
+
+        public bool IsOpenTime(DateTime now_)
+            => startTime is DateTime start && endTime is DateTime end && now_ >= start && now_ <= end;
+
+        /// <summary>May be played now: an unlimited quest always, a limited one strictly after its start and up to its end instant.</summary>
+        public bool IsCanPlay() => IsCanPlay(ServerTime.utcNow);
+
+        public bool IsCanPlay(DateTime now_)
+        {
+            if (!init) return false;
+            if (limitType == ShopLimitType.NONE) return true;
+            if (startTime is DateTime start && start >= now_) return false;
+            return endTime is not DateTime end || end >= now_;
         }
     }
 
-    /// <summary>The vision quest that opens next after the server time, or null when none is awaited.</summary>
-    public VisionQuestOperationInfo? GetRecentOpenVisionQuest()
+    private Dictionary<int, VisionQuestOperationInfo>? _visionQuestInfos;
+    // the order the server listed the quests in: ties of the next opening go to the first listed
+    private readonly List<VisionQuestOperationInfo> _order = new();
+
+    public IReadOnlyDictionary<int, VisionQuestOperationInfo>? visionQuestInfos => _visionQuestInfos;
+    /// <summary>The quests in the order of the last answer.</summary>
+    public IReadOnlyList<VisionQuestOperationInfo> quests => _order;
+    /// <summary>Whether any answer has filled the schedule since start.</summary>
+    public bool filled { get; private set; }
+
+    public VisionQuestOperationContext() => Initialize();
+
+    public void Initialize() => _visionQuestInfos ??= new();
+
+    public void UnInitialize()
     {
-        var now = ServerTime.utcNow;
+        Clear();
+        _visionQuestInfos = null;
+        filled = false;
+    }
+
+    public void Clear()
+    {
+        _visionQuestInfos?.Clear();
+        _order.Clear();
+    }
+
+    /// <summary>The schedule survives a logout until the next answer replaces it.</summary>
+    public void HandleOnLogout() { }
+
+    /// <summary>Replaces the schedule; no array leaves it as it is, an empty one empties it.</summary>
+    public void ResetFromServerData(Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext?[]? records_)
+    {
+        if (records_ == null) return;
+        Clear();
+        filled = true;
+        foreach (var r in records_) ResetFromServerData(r);
+    }
+
+    public void ResetFromServerData(Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext? record_)
+    {
+        if (record_ == null) return;
+        CreateVisionQuest(record_.ServiceOperationIdx).ResetFromServerData(record_);
+    }
+
+    public VisionQuestOperationInfo CreateVisionQuest(int serverID_)
+    {
+        Initialize();
+        if (_visionQuestInfos!.TryGetValue(serverID_, out var info)) return info;
+        info = new VisionQuestOperationInfo(serverID_);
+        _visionQuestInfos[serverID_] = info;
+        _order.Add(info);
+        return info;
+    }
+
+    public VisionQuestOperationInfo? GetVisionQuestInfo(int serverID_)
+        => _visionQuestInfos != null && _visionQuestInfos.TryGetValue(serverID_, out var info) ? info : null;
+
+    public bool IsOpenTime() => IsOpenTime(ServerTime.utcNow);
+
+    public bool IsOpenTime(DateTime now_)
+    {
+        foreach (var q in _order) if (q.IsOpenTime(now_)) return true;
+        return false;
+    }
+
+    public VisionQuestOperationInfo[]? GetCanPlayVisionQuestInfoToArraySortTime() => GetCanPlayVisionQuestInfoToArraySortTime(ServerTime.utcNow);
+
+    /// <summary>The playable quests, the one ending first first, those without an end last, ties by server id.</summary>
+    public VisionQuestOperationInfo[]? GetCanPlayVisionQuestInfoToArraySortTime(DateTime now_)
+    {
+        if (_visionQuestInfos == null) return null;
+        var list = new List<VisionQuestOperationInfo>();
+        foreach (var q in _order) if (q.IsCanPlay(now_) && !list.Contains(q)) list.Add(q);
+        list.Sort(SortByEndTimeAndIDNumber);
+        return list.ToArray();
+    }
+
+    public static int SortByEndTimeAndIDNumber(VisionQuestOperationInfo? leftInfo_, VisionQuestOperationInfo? rightInfo_)
+    {
+        if (leftInfo_ == null || rightInfo_ == null) return 0;
+        return (leftInfo_.endTime, rightInfo_.endTime) switch
+        {
+            (DateTime l, DateTime r) => l == r ? leftInfo_.serverID.CompareTo(rightInfo_.serverID) : l.CompareTo(r),
+            (DateTime, null) => -1,
+            (null, DateTime) => 1,
+            _ => leftInfo_.serverID.CompareTo(rightInfo_.serverID),
+        };
+    }
+
+    public VisionQuestOperationInfo? GetRecentOpenVisionQuest() => GetRecentOpenVisionQuest(ServerTime.utcNow);
+
+    /// <summary>The quest that opens next: not started yet (starting now counts), not ended; the earliest start, the first listed on a tie.</summary>
+    public VisionQuestOperationInfo? GetRecentOpenVisionQuest(DateTime now_)
+    {
+        if (_visionQuestInfos == null) return null;
         VisionQuestOperationInfo? next = null;
-        foreach (var q in _quests)
-            if (q.startTime is DateTime start && start > now && (next == null || start < next.startTime!.Value)) next = q;
+        foreach (var q in _order)
+        {
+            if (q.startTime is not DateTime start || q.endTime is not DateTime end || end < now_ || start < now_) continue;
+            if (next == null || start < next.startTime!.Value) next = q;
+        }
         return next;
     }
 }

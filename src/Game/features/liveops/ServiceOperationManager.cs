@@ -34,10 +34,11 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         defenseBattleOperationContext.Clear();
         waveBattleServerID = 0;
         visionQuestServerID = 0;
-        visionQuestOperationContext.Clear();
+        visionQuestOperationContext.UnInitialize();
+        visionQuestOperationContext.Initialize();
         realPVPOperationContext.Clear();
         // the operation tables of the next login say again what is open
-        defenseBattleHasEvent = waveBattleIsOpenTime = visionQuestIsOpenTime = false;
+        defenseBattleHasEvent = waveBattleIsOpenTime = false;
         _ClearRequestState();
         _needRefrechServiceOperationInfoInLobby = false;
     }
@@ -109,7 +110,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         if (answer.VisionQuestOperationContexts != null)
         {
             visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;
-            visionQuestOperationContext.ResetFromServer(answer.VisionQuestOperationContexts);
+            visionQuestOperationContext.ResetFromServerData(answer.VisionQuestOperationContexts);
         }
         if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
         questEvents.resetFromServer(answer);
@@ -151,6 +152,6 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     public bool defenseBattleHasEvent { get; set; }
     /// <summary>Whether the wave battle operation is in its open time.</summary>
     public bool waveBattleIsOpenTime { get; set; }
-    /// <summary>Whether the vision quest operation is in its open time.</summary>
-    public bool visionQuestIsOpenTime { get; set; }
+    /// <summary>Whether a scheduled vision quest is inside its window now.</summary>
+    public bool visionQuestIsOpenTime => visionQuestOperationContext.IsOpenTime();
 }

@@ -17,14 +17,14 @@ internal static class VisionQuestResultHooks
     }
 
     /// <summary>
-    /// Null while the server id is not the running quest's (the schedule holds one quest at a time). Offline there
+    /// Null while the server id is not in the schedule. Offline there
     /// are no schedules, and every quest answers as scheduled and open, as the other schedules do.
     /// </summary>
     internal static bool? IsQuestOpen(int visionQuestServerID)
     {
         if (!NetworkManager.instance.isNetworkMode) return true;
         var ops = ServiceOperationManager.instance;
-        if (visionQuestServerID == 0 || visionQuestServerID != ops.visionQuestServerID) return null;
-        return ops.visionQuestOperationContext.IsOpenTime();
+        if (visionQuestServerID == 0) return null;
+        return ops.visionQuestOperationContext.GetVisionQuestInfo(visionQuestServerID)?.IsOpenTime();
     }
 }

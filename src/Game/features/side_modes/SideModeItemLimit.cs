@@ -22,10 +22,12 @@ public static class SideModeItemLimit
     public static Action<Action>? openLimitPopup;
 
     /// <summary>Asks when the stage's rewards could pass a holding limit; true when it asked (the start waits for the answer).</summary>
-    public static bool AskIfLimited(MapAreaInfo? area_, MapStageInfo? stage_, Action onAccept_)
+    /// <remarks>A vision quest start names its quest and fights with prepared heroes, not the party.</remarks>
+    public static bool AskIfLimited(MapAreaInfo? area_, MapStageInfo? stage_, Action onAccept_, int visionQuestServerID_ = -1)
     {
         var user = UserManager.Instance.localUser;
-        if (user == null || !user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, area_, stage_, false, -1)) return false;
+        var party = visionQuestServerID_ == -1 ? user?.partyMgr?.currentParty : null;
+        if (user == null || !user.limitMgr.IsLimitByGameStart(party, area_, stage_, false, visionQuestServerID_)) return false;
         if (openLimitPopup != null)
         {
             openLimitPopup(onAccept_);

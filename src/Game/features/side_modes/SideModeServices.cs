@@ -31,6 +31,25 @@ public static class SideModeServices
     [Game.App.Seam("lobby")]
     public static Func<DefenseBattleInfo?> dynamicDefenseBattle = null!;
 
+    /// <summary>Shows what a claim paid in the shared reward popup.</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<Game.User.Rewards.LevelReward?> openRewardPopup = null!;
+
+    /// <summary>The vision quests playable now, the one ending first first; none without a schedule.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<VisionQuestEntry[]?> playableVisionQuests = null!;
+
+    /// <summary>Whether the scheduled vision quest of a server id may be played now.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<int, bool> visionQuestCanPlay = null!;
+
+    /// <summary>The player's vision quest progress: the reward step of a stage (-1 without one, 0 before a clear) and whether the stage is open.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<VisionQuestEntry?, MapStageInfo?, int> visionStageRewardIndex = null!;
+
+    [Game.App.Seam("lobby")]
+    public static Func<VisionQuestEntry?, MapStageInfo?, bool> visionCanPlayStage = null!;
+
     /// <summary>Reloads the live operation tables (success, failure).</summary>
     [Game.App.Seam("lobby")]
     public static Action<Action?, Action<ClientErrorType, int>?> requestServiceOperationRefresh = null!;
@@ -62,4 +81,13 @@ public sealed class DefenseBattleInfo
         }
         return -1;
     }
+}
+
+/// <summary>One scheduled vision quest as its screens see it: its schedule id, its area and its window.</summary>
+public sealed class VisionQuestEntry
+{
+    public int serverID;
+    public int recordID;
+    public DateTime? startTime;
+    public DateTime? endTime;
 }

@@ -50,6 +50,16 @@ public static class SideModeWidgets
         if (object_ != null && object_.ActiveSelf != show_) object_.SetActive(show_);
     }
 
+    /// <summary>Shows the texture of a resource id on a texture widget; a missing id or picture hides the widget.</summary>
+    public static void ShowTexture(TextureWidget? texture_, int resourceID_)
+    {
+        if (texture_ == null) return;
+        var path = resourceID_ > 0 ? Game.Data.Tables.GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(resourceID_) : null;
+        bool has = !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!);
+        texture_.TexturePath = has ? path : null;
+        Show(texture_.Object, has);
+    }
+
     /// <summary>Gives a label a builder's text; pooled texts make an unchanged text the same string, so the label lays out only on a change.</summary>
     public static void SetText(Label? label_, StringBuilderBinder sbb_)
     {

@@ -312,7 +312,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     }
 
     /// <summary>The vision quest whose start the card counts down to; kept until that start has passed.</summary>
-    public VisionQuestOperationInfo? recentVisionQuest { get; private set; }
+    public VisionQuestOperationContext.VisionQuestOperationInfo? recentVisionQuest { get; private set; }
     private readonly StringBuilderBinder _visionQuestRemainTimeSBB = new(20);
     public string visionQuestRemainTime => _visionQuestRemainTimeSBB.bindedString;
 

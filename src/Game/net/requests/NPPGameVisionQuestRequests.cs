@@ -109,6 +109,16 @@ public static class NPPGameVisionQuestEnd
             Money = FakeBattleRewards.Money(),
             EquipmentCommons = FakeBattleRewards.ConditionEquipments(stage),
         };
+        // the device's record of the clear: the stage counts as cleared and its reward step goes one up, up to its last
+        int quest = LevelManager.instance.visionQuestServerID;
+        int step = UserVisionQuestInfo.instance.GetStageRewardIndex(quest, stage);
+        answer.VisionQuestRecord = new ProtocolGame.VisionQuestRecord
+        {
+            ServiceOperationIdx = quest,
+            StageID = stage.id,
+            RewardedIndex = Math.Min(step + 1, stage.GetVisionRewardsLength()),
+            UptTime = DateTime.UtcNow,
+        };
         return answer;
     }
 

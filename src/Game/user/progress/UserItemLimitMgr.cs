@@ -405,7 +405,7 @@ public sealed class UserItemLimitMgr
     }
 
     /// <summary>The vision quest's reward index for a quest and stage, when the quest of that server id runs for the area.</summary>
-    [Seam("features/quest", Pending = "the vision quest keeps no schedules yet")]
+    [Seam("lobby", Optional = "without the schedule no vision quest reward is counted against the limits")]
     public static Func<int, int, int, int?> visionQuestRewardIndex = static (_, _, _) => null;
 
     private void _CheckVisionRewards(MapAreaInfo area, MapStageInfo stage, int eventServerID, LevelModeType mode)

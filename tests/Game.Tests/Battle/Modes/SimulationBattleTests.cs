@@ -218,7 +218,7 @@ public sealed class SimulationBattleTests : IDisposable
             Assert.InRange(pick, 0, stage.FindRandomClearConditionByIndex(group)!.GetClearConditionLenth() - 1);
             Assert.Equal(pick, Record.GetClearConditionIndex(701001, group));
         }
-        // a group index past the stage's three slots points outside the table
-        Assert.Equal(-1, Record.GetClearConditionIndex(701002, 3));
+        // a group index past the last floor's three slots points outside the table
+        Assert.Equal(-1, Record.GetClearConditionIndex(701005, 3));
     }
 }

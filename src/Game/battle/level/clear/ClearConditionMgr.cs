@@ -27,9 +27,9 @@ public sealed class ClearConditionMgr
 
     /// <summary>
     /// The local user's reward index of the selected vision quest stage, which picks the stage's condition
-    /// group; installed by the vision quest feature. Without it no group is found.
+    /// group; installed by the lobby, which joins the schedule and the progress. Without it no group is found.
     /// </summary>
-    [Seam("features/liveops", Pending = "the vision quest keeps no schedules yet")]
+    [Seam("lobby")]
     public static Func<int>? visionQuestStageRewardIndex { get; set; }
 
     /// <summary>Whether the simulation combat record has earned random conditions; installed by that feature.</summary>
@@ -71,11 +71,7 @@ public sealed class ClearConditionMgr
 
     private static MapStageInfo.RandomClearCondition? _VisionQuestGroup(MapStageInfo? stage)
     {
-        if (stage == null) return null;
-        int groups = stage.GetRandomClearConditionsLength();
-        int index = visionQuestStageRewardIndex?.Invoke() ?? -1;
-        if (index >= groups) index = groups - 1;
-        return index < 0 ? null : stage.FindRandomClearConditionByIndex(index);
+        return stage?.GetVisionQuestClearConditionSet(visionQuestStageRewardIndex?.Invoke() ?? -1);
     }
 
     public void SetClearCondition()

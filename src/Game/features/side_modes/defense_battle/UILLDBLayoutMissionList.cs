@@ -180,11 +180,7 @@ public sealed class UILLDBLayoutMissionList : UILayoutAbstract
     private void _RefreshTexture()
     {
         var area = defenseBattleLayer?.currentDefenseBattleAreaInfo;
-        if (area == null || areaBackGroundTexture == null) return;
-        var path = area.backGroundTextureID > 0 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(area.backGroundTextureID) : null;
-        bool has = !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!);
-        areaBackGroundTexture.TexturePath = has ? path : null;
-        SideModeWidgets.Show(areaBackGroundTexture.Object, has);
+        if (area != null) SideModeWidgets.ShowTexture(areaBackGroundTexture, area.backGroundTextureID);
     }
 
     /// <summary>Once a frame while the list shows: the remaining time, and a description that has not laid out yet.</summary>

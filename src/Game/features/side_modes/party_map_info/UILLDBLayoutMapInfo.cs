@@ -6,511 +6,56 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.DefenseBattle;
-using Game.Lobby;
-using Game.Lobby.Layers.Fatigue;
 using Game.Net;
-using Game.UI.Battle.Result;
 using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Features.SideModes.PartyMapInfo;
 
 /// <summary>
-/// The defense battle's party setup: the chosen stage with its overall, rewards and stamina cost beside the party
-/// that will fight it. Every party change goes through the party model and the step redraws from its answer; the
-/// start runs the checks of the screen, the stamina and item-limit popups, and asks the level manager to start.
+/// The defense battle's party setup: the shared party setup with the stage's difficulty, and a start that first
+/// asks whether the battle is still running and an entry is left.
 /// </summary>
-public sealed class UILLDBLayoutMapInfo : UILayoutAbstract
+public sealed class UILLDBLayoutMapInfo : UILLPartyMapInfoBase
 {
-    public const int PRESET_COUNT = 5;
-    public const int REWARD_VIEW_COUNT = 6;
-    public const int STRING_EVENT_CLOSED = 9200098;
-    public const int STRING_NO_MAIN_HERO = 9200087;
-    public const int STRING_REFRESH_TITLE = 9210121;
-    public const int STRING_REFRESH_DEARER = 9400942;
-    public const int STRING_REFRESH_CONTINUE = 9400943;
-    public const int SOUND_CLICK = 60, SOUND_BACK = 62, SOUND_START = 68, SOUND_OPEN_POPUP = 74;
-    public const float FADE_TEXT_SECONDS = 1.5f;
-
-    public Label? _mapNameLabel;
     public Label? _difficultyLabel;
     public Color _hardLabelColor = Color.White, _extremeLabelColor = Color.White;
-    public UIViewBase? _campSelectDropDownButton;
-    public SceneObject? _campSelectObj;
-    public UIViewBase?[] _campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
-    public UIViewBase?[] _partyPresets = new UIViewBase?[PRESET_COUNT];
-    public UIPartySlotView? _partySlotView;
-    public UIViewBase? _cardlist_close;
-    public UILGRewardView?[] _rewardViews = new UILGRewardView?[REWARD_VIEW_COUNT];
-    public SceneObject? _rewardViewObject;
-    public Sprite?[] _overallBgSprite = new Sprite?[1];
-    public Color _overallBgEasyColor = Color.White, _overallBgHardColor = Color.White;
-    public Label? _overallTeamValueLabel;
-    public Label? _overallEnemyValueLabel;
-    public Game.UI.Framework.UIPriceView? _startButtonView;
-    public UIViewBase? _autoPlayBtnView;
-    public UIViewBase? _openCardListView;
-    public SceneObject? _partySupport;
-    public SceneObject? _eventObject;
-    public SceneObject? coinLimitObject;
-    public Label? coinLimitLabel;
 
-    public new UILayerLobbyDefenseBattle? masterLayer { get; private set; }
-    public bool repeat => _repeat;
-    public bool openCampSelectDropDown => _openCampSelectDropDown;
-    public IReadOnlyList<ExpectedRewardRecord.Info.RewardInfo>? expectedRewardItemDataList => _expectedRewardItemDataList;
-    public IReadOnlyList<int>? firstClearRewardIndexList => _firstClearRewardIndexList;
+    private readonly StringBuilderBinder _difficultySBB = new(20);
 
-    private List<ExpectedRewardRecord.Info.RewardInfo>? _expectedRewardItemDataList;
-    private List<int>? _firstClearRewardIndexList;
-    private bool _repeat;
-    private readonly StringBuilderBinder _clanCoinSBB = new(16), _overallSBB = new(16), _recommandSBB = new(16), _difficultySBB = new(20);
-    private UserParty? _currentParty;
-    private bool _openCampSelectDropDown;
-    private int _fatigue;
+    public new UILayerLobbyDefenseBattle? masterLayer => _master as UILayerLobbyDefenseBattle;
 
-    private MapAreaInfo? _area => masterLayer?.currentDefenseBattleAreaInfo;
-    private MapStageInfo? _stage => masterLayer?.selectStageInfo;
-    private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
+    protected override MapAreaInfo? _area => masterLayer?.currentDefenseBattleAreaInfo;
+    protected override MapStageInfo? _stage => masterLayer?.selectStageInfo;
+    protected override UILayerType _returnLayerType => UILayerType.LOBBY_DEFENSE_BATTLE;
+    protected override LevelModeType _rewardModeType => LevelModeType.DEFENSE_BATTLE;
+    protected override string _logName => "UILLDBLayoutMapInfo";
 
-    // ---- life cycle ----
+    protected override int[] _CreateReturnParameter(bool showCardList_)
+        => masterLayer?.CreateIntParameter(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, showCardList_) ?? [];
 
-    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    protected override void _BuildHeader(Placement header_)
     {
-        _usingActiveGroup = true;
-        masterLayer = masterLayer_ as UILayerLobbyDefenseBattle;
-        _expectedRewardItemDataList = new List<ExpectedRewardRecord.Info.RewardInfo>();
-        _firstClearRewardIndexList = new List<int>();
-        _repeat = false;
         _hardLabelColor = Color.FromHex("FF9A3CFF");
         _extremeLabelColor = Color.FromHex("FF4A4AFF");
-        _overallBgEasyColor = Color.FromHex("2F7A55FF");
-        _overallBgHardColor = Color.FromHex("8A2E3CFF");
-        _Build();
+        _difficultyLabel = LobbyWidgets.Label(header_, "Difficulty", string.Empty, 18, LobbyWidgets.Text, 0, -20, 430, 26, 3, alignment: TextAlignment.Left);
     }
-
-    private void _Build()
-    {
-        var p = Placement;
-        var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
-        _mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
-        _difficultyLabel = LobbyWidgets.Label(header.Placement, "Difficulty", string.Empty, 18, LobbyWidgets.Text, 0, -20, 430, 26, 3, alignment: TextAlignment.Left);
-
-        _campSelectDropDownButton = SideModeWidgets.TextButton(p, "CampButton", string.Empty, -540, 130, 150, 44, 4);
-        _campSelectObj = LobbyWidgets.Node(p, "CampList", -540, 80);
-        for (int i = 0; i < _campSelectList.Length; i++)
-            _campSelectList[i] = SideModeWidgets.TextButton(_campSelectObj.Placement, "Camp" + i, string.Empty, 0, -i * 48, 150, 44, 6);
-        _campSelectObj.SetActive(false);
-        for (int i = 0; i < _partyPresets.Length; i++)
-            _partyPresets[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
-
-        _partySlotView = new UIPartySlotView(p, "PartySlots", -170, -40, 4);
-        _cardlist_close = SideModeWidgets.TextButton(p, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
-        _cardlist_close.Object.SetActive(false);
-        _openCardListView = SideModeWidgets.TextButton(p, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
-        _partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 68, 20, 16, 16, 6, LobbyWidgets.Gold, SpriteType.Simple).Object;
-
-        var overall = LobbyWidgets.Sprite(p, "Overall", "panel", 440, 200, 320, 110, 2, LobbyWidgets.Panel);
-        _overallBgSprite[0] = overall;
-        LobbyWidgets.Label(overall.Placement, "TeamTitle", StringRecord.Get(SideModeWidgets.STRING_TEAM_OVERALL), 15, LobbyWidgets.Secondary, -75, 28, 140, 22, 3);
-        LobbyWidgets.Label(overall.Placement, "EnemyTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 75, 28, 140, 22, 3);
-        _overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
-        _overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
-
-        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 440, 60);
-        for (int i = 0; i < _rewardViews.Length; i++)
-        {
-            _rewardViews[i] = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward" + i, -105 + (i % 3) * 105, -(i / 3) * 105, 92, 4);
-            _rewardViews[i]!.Object.SetActive(false);
-        }
-        coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -120);
-        coinLimitLabel = LobbyWidgets.Label(coinLimitObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 24, 4);
-        _eventObject = LobbyWidgets.Sprite(p, "FatigueEvent", "disc", 590, -190, 22, 22, 8, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _eventObject.SetActive(false);
-        _autoPlayBtnView = SideModeWidgets.TextButton(p, "Repeat", StringRecord.Get(SideModeWidgets.STRING_REPEAT), 340, -250, 130, 50, 4, LobbyWidgets.Secondary);
-
-        var start = LobbyWidgets.Sprite(p, "StartButton", "button", 510, -250, 170, 60, 4, LobbyWidgets.Gold);
-        start.AcceptsPointer = true;
-        _startButtonView = start.Object.AddComponent<Game.UI.Framework.UIPriceView>();
-        LobbyWidgets.Label(start.Placement, "Label", StringRecord.Get(SideModeWidgets.STRING_START), 20, LobbyWidgets.Dark, -20, 0, 100, 50, 5, bold: true);
-        _startButtonView.itemSprite = LobbyWidgets.Sprite(start.Placement, "Price", "white", 44, 0, 26, 26, 5, null, SpriteType.Simple);
-        _startButtonView.itemSprite.Atlas = UIData.GetUserItemAtlas();
-        _startButtonView.itemAmountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 70, 0, 40, 30, 5, bold: true);
-    }
-
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
-    {
-        _expectedRewardItemDataList?.Clear();
-        _firstClearRewardIndexList?.Clear();
-        _expectedRewardItemDataList = null;
-        _firstClearRewardIndexList = null;
-        _clanCoinSBB.Clear(); _overallSBB.Clear(); _recommandSBB.Clear(); _difficultySBB.Clear();
-        _currentParty = null;
-        masterLayer = null;
-    }
-
-    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
-    {
-        if (_campSelectDropDownButton != null) _campSelectDropDownButton.OnClickView = _OnClickCampDropDown;
-        for (int i = 0; i < _campSelectList.Length; i++)
-        {
-            if (_campSelectList[i] is not { } entry) continue;
-            entry.viewID = i;
-            entry.OnClickView = _OnClickCampSelect;
-        }
-        _openCampSelectDropDown = false;
-        for (int i = 0; i < _partyPresets.Length; i++)
-        {
-            if (_partyPresets[i] is not { } preset) continue;
-            preset.viewID = i;
-            int order = i;
-            preset.OnClickView = _ => _OnClickPartySelect(order);
-        }
-        if (_partySlotView != null)
-        {
-            _partySlotView.onClickSlot = _OnClickCharacterSlot;
-            _partySlotView.onDragSlot = _OnDragCharacterSlot;
-            _partySlotView.onDragEndSlot = _OnDragEndCharacterSlot;
-            _partySlotView.onDragOver = _OnDragOver;
-            _partySlotView.onDragOut = _OnDragOut;
-            _partySlotView.onPress = _OnPress;
-        }
-        if (_startButtonView != null)
-        {
-            _startButtonView.Init();
-            _startButtonView.OnClickView = _OnClickStartView;
-        }
-        if (_autoPlayBtnView != null) _autoPlayBtnView.OnClickView = _ => _OnClickRepeatMissionView(!_repeat);
-        if (_openCardListView != null) _openCardListView.OnClickView = _OnClickOpenCardList;
-        if (_cardlist_close != null) _cardlist_close.OnClickView = _ => _OnClickCloseCardList();
-    }
-
-    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
     protected override void _OnActivate()
     {
         _fatigue = 0;
-        bool listShown = LobbyManager.instance.IsShowCharacterList();
-        SideModeWidgets.Show(_cardlist_close?.Object, listShown);
-        SideModeWidgets.Show(_rewardViewObject, !listShown);
-        _OnRefresh();
-        _SetEquipFxAll(false);
+        base._OnActivate();
     }
 
-    protected override void _OnRefresh()
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
-        if (_area == null || _stage == null) return;
-        _currentParty = _partyMgr?.currentParty;
-        RefreshColor();
-        _RefreshMapInfo();
-        _RefreshDifficultyLabel();
-        _RefreshEventObject();
-        _RefreshFatigueRequirement();
-        RefreshClearPossibilityInfo();
-        _RefreshRewardList();
-        _RefreshParytTap();
-        _RefreshPartySlot();
-        RefreshOverall();
-        _RefreshPartySupport();
-        _RefreshClanCoin();
+        _difficultySBB.Clear();
+        base._OnUnInitialize(masterLayer_);
     }
 
-    protected override void _OnDeActivate()
-    {
-        _OnClickRepeatMissionView(false);
-    }
+    protected override void _OnExit() => masterLayer?.OnExit();
 
-    protected override void _OnDeActivateLayer()
-    {
-        _expectedRewardItemDataList?.Clear();
-        _firstClearRewardIndexList?.Clear();
-        _SetEquipFxAll(false);
-    }
-
-    protected override void _OnBackSpace()
-    {
-        AudioFacade.instance.Play(SOUND_BACK);
-        masterLayer?.OnExit();
-    }
-
-    // ---- party tab and slots ----
-
-    private void _RefreshParytTap()
-    {
-        if (_currentParty == null) return;
-        var camp = _currentParty.partyType;
-        if (_campSelectDropDownButton != null)
-        {
-            if (SideModeWidgets.ButtonLabel(_campSelectDropDownButton) is { } l) l.Text = UIData.GetPartyTypeString(camp);
-            if (_campSelectDropDownButton.Object.GetComponent<Sprite>() is { } s) s.Color = PartyMapInfoRules.GetCampColor(camp);
-        }
-        SideModeWidgets.Show(_campSelectObj, _openCampSelectDropDown);
-        for (int i = 0; i < _campSelectList.Length; i++)
-        {
-            if (_campSelectList[i] is not { } entry) continue;
-            if (!_openCampSelectDropDown)
-            {
-                entry.dataIndex = -1;
-                continue;
-            }
-            var offered = PartyMapInfoRules.CampOfferedAt(camp, i);
-            entry.dataIndex = (int)offered;
-            if (SideModeWidgets.ButtonLabel(entry) is { } l) l.Text = UIData.GetPartyTypeString(offered);
-            if (entry.Object.GetComponent<Sprite>() is { } s) s.Color = PartyMapInfoRules.GetCampColor(offered);
-        }
-        int open = _partyMgr?.GetPartyTypeData(camp)?.openPartyCount ?? 0;
-        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(_currentParty.partyIndex);
-        for (int i = 0; i < _partyPresets.Length; i++)
-        {
-            if (_partyPresets[i] is not { } preset || preset.Object.GetComponent<Sprite>() is not { } s) continue;
-            bool unlocked = i < open;
-            s.Color = !unlocked ? LobbyWidgets.Dark : i == current ? PartyMapInfoRules.GetCampColor(camp) : Color.White;
-            if (SideModeWidgets.ButtonLabel(preset) is { } l) l.Text = unlocked ? (i + 1).ToString() : "-";
-        }
-    }
-
-    private void _RefreshPartySlot()
-    {
-        if (_currentParty != null) _partySlotView?.SetView(_currentParty);
-    }
-
-    private void _OnClickCharacterSlot(int slotType_)
-    {
-        if (slotType_ > (int)UserPartySlotType.FIREND_1) return;
-        if (slotType_ == (int)UserPartySlotType.FIREND_1)
-        {
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_DEFENSE_BATTLE });
-            return;
-        }
-        if (!LobbyManager.instance.IsShowCharacterList())
-        {
-            OpenCardList();
-            return;
-        }
-        int hero = _currentParty?.GetHeroRecordIDBySlot((UserPartySlotType)slotType_) ?? -1;
-        if (hero == -1 || masterLayer == null) return;
-        UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyManager.instance.HideCharacterListImmediately();
-        LobbyManager.instance.CharacterInfoMove(0, hero, UILayerType.LOBBY_DEFENSE_BATTLE, masterLayer.CreateIntParameter(UILayerLobbyDefenseBattle.UIState.ENTER_MISSION, true));
-    }
-
-    // ---- drag and drop ----
-
-    public void OnCardListDragStart(UIViewBase dragStartView_)
-    {
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) _partySlotView?.RecordTouch();
-    }
-
-    public void OnCardListDragEnd()
-    {
-        if (!LobbyManager.instance.IsShowCharacterList() || _partySlotView == null || !_partySlotView.IsRecordedTouch()) return;
-        masterLayer?.Refresh();
-    }
-
-    /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
-    public void OnDropSlotAtListView(UIViewBase? dropScript_)
-    {
-        if (dropScript_ == null || _partySlotView == null || _partySlotView.recordedTouch == -1 || !_partySlotView.IsRecordedTouch()) return;
-        UILayerWaiting.Show();
-        if (_partyMgr is { } mgr)
-        {
-            if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)dropScript_.dataIndex) == null) UILayerWaiting.Hide();
-            else mgr.RequestRemoveCurrentPartySlot((UserPartySlotType)dropScript_.dataIndex, OnSuccessPartyChange, OnfailPartyChange);
-        }
-        masterLayer?.Refresh();
-    }
-
-    public void OnSuccessPartyChange(int partyIndex_)
-    {
-        UILayerWaiting.Hide();
-        UILayerScreenFader.Show(0.1f, true, true, -1, true);
-        _OnRefresh();
-        LobbyManager.instance.RefreshCharacterList();
-        ResetTouchInfo();
-        var pending = masterLayer?.delegateOnSucessChangeParty;
-        if (masterLayer != null) masterLayer.delegateOnSucessChangeParty = null;
-        pending?.Invoke();
-    }
-
-    public void OnfailPartyChange(ClientErrorType error_, int code_)
-    {
-        UILayerWaiting.Hide();
-        UILayerScreenFader.Show(0.1f, true, true, -1, true);
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
-        ResetTouchInfo();
-        if (masterLayer != null) masterLayer.delegateOnSucessChangeParty = null;
-        _OnRefresh();
-    }
-
-    private void _OnDragCharacterSlot(int slotType_) => OpenCardList();
-
-    private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
-    {
-        if (_partySlotView != null && !_partySlotView.IsRecordedTouch()) return;
-        bool counts = dragged_.viewType switch
-        {
-            UIViewBase.ViewType.LIST => LobbyManager.instance.IsDragCharacterList(),
-            UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
-            _ => false,
-        };
-        if (counts && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3) _SetEquipFx(slot_.dataIndex, true);
-    }
-
-    private void _OnDragOut(UIViewBase slot_)
-    {
-        if (_partySlotView != null && !_partySlotView.IsRecordedTouch()) return;
-        _SetEquipFxAll(false);
-    }
-
-    private void _OnPress(UIViewBase view_, bool pressed_)
-    {
-        if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
-        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) _partySlotView?.ResetTouchInfo();
-    }
-
-    private void _OnDragEndCharacterSlot(int partyIndex_)
-    {
-        RefreshOverall();
-        _RefreshFatigueRequirement();
-        RefreshClearPossibilityInfo();
-    }
-
-    public void ResetTouchInfo() => _partySlotView?.ResetTouchInfo();
-
-    // ---- card list ----
-
-    public void OpenCardList()
-    {
-        var lobby = LobbyManager.instance;
-        if (lobby.IsShowCharacterList()) return;
-        lobby.ShowChacarterList(false, true, true);
-        OpenCardListEffect(false);
-    }
-
-    private void _OnClickOpenCardList(UIViewBase view_)
-    {
-        if (_openCampSelectDropDown)
-        {
-            _openCampSelectDropDown = false;
-            SideModeWidgets.Show(_campSelectObj, false);
-        }
-        OpenCardList();
-    }
-
-    private static void _OnClickCloseCardList() => LobbyManager.instance.HideCharacterList();
-
-    public void OpenCardListEffect(bool applyImmediately_)
-    {
-        SideModeWidgets.Show(_rewardViewObject, false);
-        SideModeWidgets.Show(_cardlist_close?.Object, true);
-    }
-
-    public void CloseCardListEffect()
-    {
-        if (!LobbyManager.instance.IsShowCharacterList()) return;
-        SideModeWidgets.Show(_rewardViewObject, true);
-        SideModeWidgets.Show(_cardlist_close?.Object, false);
-    }
-
-    // ---- camp and party selectors ----
-
-    private void _OnClickCampDropDown(UIViewBase view_)
-    {
-        _openCampSelectDropDown = !_openCampSelectDropDown;
-        _RefreshParytTap();
-    }
-
-    private void _OnClickCampSelect(UIViewBase entry_)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        if (entry_.dataIndex == -1) return;
-        var camp = (UserPartyType)entry_.dataIndex;
-        int enter = PartyMapInfoRules.EnterPartyIndex(_partyMgr?.GetPartyTypeData(camp), camp);
-        _ChangeParty(UserPartyMgr.PartyIndexToOrderIndexInParty(enter), camp);
-    }
-
-    private void _OnClickPartySelect(int order_)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        if (_currentParty != null) _ChangeParty(order_, _currentParty.partyType);
-    }
-
-    private void _ChangeParty(int order_, UserPartyType camp_)
-    {
-        var mgr = _partyMgr;
-        if (mgr == null || order_ >= (mgr.GetPartyTypeData(camp_)?.openPartyCount ?? 0)) return;
-        int index = UserPartyMgr.OrderIndexToPartyIndex(order_, camp_);
-        if (index == _currentParty?.partyIndex) return;
-        _openCampSelectDropDown = false;
-        UILayerWaiting.Show();
-        mgr.RequestChangeParty(index, _OnSuccessChangeParty, _OnFailChangeParty);
-    }
-
-    private void _OnSuccessChangeParty(int index_)
-    {
-        UILayerWaiting.Hide();
-        LobbyManager.instance.RefreshCharacterList();
-        _OnRefresh();
-        EngineLog.Info("UILLDBLayoutMapInfo: party " + index_);
-    }
-
-    private void _OnFailChangeParty(ClientErrorType error_, int code_)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
-        _OnRefresh();
-    }
-
-    // ---- party summary ----
-
-    public void RefreshOverall()
-    {
-        if (_overallTeamValueLabel != null)
-        {
-            _overallSBB.Clear().Append(_partyMgr?.currentParty?.displayOverall ?? 0);
-            SideModeWidgets.SetText(_overallTeamValueLabel, _overallSBB);
-        }
-        if (_stage == null || _overallEnemyValueLabel == null) return;
-        _recommandSBB.Clear().Append(_stage.recommendedOverall);
-        SideModeWidgets.SetText(_overallEnemyValueLabel, _recommandSBB);
-    }
-
-    public void RefreshClearPossibilityInfo()
-    {
-        if (_stage == null) return;
-        bool hard = PartyMapInfoRules.IsHardForParty(_stage.recommendedOverall, _partyMgr?.currentParty?.displayOverall ?? 0, GameData.instance.mapRecord);
-        foreach (var s in _overallBgSprite) if (s != null) s.Color = hard ? _overallBgHardColor : _overallBgEasyColor;
-    }
-
-    private void _RefreshPartySupport()
-    {
-        if (_currentParty == null || _partySupport == null) return;
-        int owned = (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout?.heroes.Count ?? 0;
-        SideModeWidgets.Show(_partySupport, PartyMapInfoRules.ShowPartySupport(PartyMapInfoRules.MainCount(_currentParty), PartyMapInfoRules.SupportCount(_currentParty), owned));
-    }
-
-    private void _SetEquipFx(int index_, bool on_) => _partySlotView?.SetHighlight(index_, on_);
-
-    private void _SetEquipFxAll(bool on_)
-    {
-        for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) _SetEquipFx(i, on_);
-    }
-
-    public void RefreshColor()
-    {
-        if (_openCardListView?.Object.GetComponent<Sprite>() is not { } s || _currentParty == null) return;
-        s.Color = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType).normal;
-    }
-
-    // ---- stage information and rewards ----
-
-    private void _RefreshMapInfo()
-    {
-        if (_mapNameLabel == null || _area == null) return;
-        _mapNameLabel.Text = StringRecord.Get(_area.nameStringID);
-    }
-
-    private void _RefreshDifficultyLabel()
+    protected override void _RefreshStageHeader()
     {
         if (_difficultyLabel == null || _stage == null) return;
         _difficultySBB.Clear().Append(UIData.GetDifficultString(_stage.logicDifficultType));
@@ -523,85 +68,20 @@ public sealed class UILLDBLayoutMapInfo : UILayoutAbstract
         }
     }
 
-    private void _RefreshRewardList()
+    protected override void _RequestRemoveSlot(UserPartyMgr mgr_, UserPartySlotType slot_)
     {
-        if (_area == null || _stage == null || _expectedRewardItemDataList == null || _firstClearRewardIndexList == null) return;
-        _expectedRewardItemDataList.Clear();
-        _firstClearRewardIndexList.Clear();
-        var table = GameData.instance.expectedRewardRecord;
-        if (table?.Find(_stage.firstExpectedRewardID)?.expectedRewardInfos is { } first)
-            foreach (var r in first)
-            {
-                if (r == null) continue;
-                _firstClearRewardIndexList.Add(_expectedRewardItemDataList.Count);
-                _expectedRewardItemDataList.Add(r);
-            }
-        if (table?.Find(_stage.expectedRewardID)?.expectedRewardInfos is { } regular)
-            foreach (var r in regular) if (r != null) _expectedRewardItemDataList.Add(r);
-        _RedrawRewardRows();
+        mgr_.RequestRemoveCurrentPartySlot(slot_, OnSuccessPartyChange, OnfailPartyChange);
+        masterLayer?.Refresh();
     }
 
-    private void _RedrawRewardRows()
+    protected override void _AfterPartyChange(bool succeeded_)
     {
-        for (int i = 0; i < _rewardViews.Length; i++)
-        {
-            if (_rewardViews[i] is not { } view) continue;
-            bool shown = i < _GetDataCount();
-            SideModeWidgets.Show(view.Object, shown);
-            if (shown) _UpdateRewardView(i, view);
-        }
+        var pending = masterLayer?.delegateOnSucessChangeParty;
+        if (masterLayer != null) masterLayer.delegateOnSucessChangeParty = null;
+        if (succeeded_) pending?.Invoke();
     }
 
-    private int _GetDataCount() => _expectedRewardItemDataList?.Count ?? 0;
-
-    private void _UpdateRewardView(int dataIndex_, UIViewBase view_)
-    {
-        if (view_ is not UILGRewardView reward || _expectedRewardItemDataList == null || dataIndex_ < 0 || dataIndex_ >= _expectedRewardItemDataList.Count) return;
-        reward.dataIndex = dataIndex_;
-        var row = _expectedRewardItemDataList[dataIndex_];
-        if (_firstClearRewardIndexList?.Contains(dataIndex_) == true) reward.SetView(row, RewardOriginType.FIRST_CLEAR);
-        else reward.SetView(row, LevelModeType.DEFENSE_BATTLE);
-    }
-
-    /// <summary>The buffs changed: the discount marker, the cost and the reward rows follow them.</summary>
-    public void RefreshEventInfo()
-    {
-        _RefreshEventObject();
-        _RefreshFatigueRequirement();
-        _RedrawRewardRows();
-    }
-
-    private void _RefreshEventObject()
-        => SideModeWidgets.Show(_eventObject, SideModeServices.buffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.DEFENSE_BATTLE) >= 1);
-
-    private void _RefreshFatigueRequirement()
-    {
-        if (_startButtonView == null || masterLayer == null || _area == null || _stage == null) return;
-        _startButtonView.SetFatigue(_area, _stage, 1);
-    }
-
-    private void _RefreshClanCoin()
-    {
-        if (coinLimitObject == null) return;
-        if (SideModeServices.clanCoins() is not { } coins)
-        {
-            SideModeWidgets.Show(coinLimitObject, false);
-            return;
-        }
-        SideModeWidgets.Show(coinLimitObject, true);
-        PartyMapInfoRules.AppendClanCoinLine(_clanCoinSBB, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0, coins.left, coins.limit);
-        SideModeWidgets.SetText(coinLimitLabel, _clanCoinSBB);
-    }
-
-    private void _OnClickRepeatMissionView(bool on_)
-    {
-        _repeat = on_;
-        if (_autoPlayBtnView?.Object.GetComponent<Sprite>() is { } s) s.Color = on_ ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
-    }
-
-    // ---- start ----
-
-    private void _OnClickStartView(UIViewBase view_)
+    protected override void _OnClickStartView(UIViewBase view_)
     {
         if (view_ != _startButtonView) return;
         var info = masterLayer?.defenseBattleInfo;
@@ -610,17 +90,7 @@ public sealed class UILLDBLayoutMapInfo : UILayoutAbstract
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_EVENT_CLOSED), null, null);
             return;
         }
-        var party = _partyMgr?.currentParty;
-        if (PartyMapInfoRules.MainCount(party) == 0)
-        {
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_MAIN_HERO), null, FADE_TEXT_SECONDS);
-            return;
-        }
-        if (party?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
-        {
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.MUST_BE_SET_LEADER, null, null, null, -1, null, false);
-            return;
-        }
+        if (!_CheckParty()) return;
         var area = _area;
         var stage = _stage;
         if (area == null || stage == null)
@@ -628,80 +98,11 @@ public sealed class UILLDBLayoutMapInfo : UILayoutAbstract
             LogManager.LogError("UILayerLobbyDefenseBattle::OpenStep currentAreaInfo is null or currentStageInfo is null. currentAreaInfo : " + area + ", currentStageInfo : " + stage);
             return;
         }
-        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
-        if ((board?.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) <= 0)
+        if ((UserManager.Instance.localUser?.gamePlayBoardMgr?.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0) <= 0)
         {
             ClientErrorTypeUtil.OpenPupup(ClientErrorType.NOT_ENOUGH_DEFENSE_BATTLE_COIN, null, null, null, -1, null, false);
             return;
         }
-        int cost = LevelManager.GetCalculationFatigue(area, stage);
-        if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost))
-        {
-            _StartGame();
-            AudioFacade.instance.Play(SOUND_START);
-            return;
-        }
-        UILayerLobbyFatigue.OpenFatigueLayer(area, stage, () => masterLayer?.Refresh(), _StartGame);
-        AudioFacade.instance.Play(SOUND_OPEN_POPUP);
+        _StartWithFatigue(area, stage, true);
     }
-
-    private void _StartGame()
-    {
-        if (SideModeItemLimit.AskIfLimited(_area, _stage, _CheckLimit))
-        {
-            AudioFacade.instance.Play(SOUND_CLICK);
-            UILayerWaiting.Hide();
-            return;
-        }
-        if (_area != null && _stage != null) _StartGame(_area.id, _stage.id);
-    }
-
-    /// <summary>The item-limit popup's OK: the start without the limit check.</summary>
-    public void _CheckLimit()
-    {
-        if (_area != null && _stage != null) _StartGame(_area.id, _stage.id);
-    }
-
-    private void _StartGame(int areaID_, int stageID_)
-    {
-        if (!LevelManager.instance.PrepareLevel(areaID_, stageID_, false, LevelModeType.MAX, _repeat)) return;
-        UILayerWaiting.Show();
-        long support = UserManager.Instance.localUser?.friendSupporterUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
-        AudioFacade.instance.Play(SOUND_START);
-        EngineLog.Info("UILLDBLayoutMapInfo: start " + areaID_ + "-" + stageID_ + (_repeat ? " repeat" : string.Empty));
-        LevelManager.instance.RequestGameStartToServer(_HandleOnResponseLevelStart, 0, 0, support, 0, 0, null, false, null);
-    }
-
-    private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
-    {
-        UILayerWaiting.Hide();
-        switch (errorType_)
-        {
-            case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
-                var lm = LevelManager.instance;
-                _fatigue = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-                SideModeServices.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
-                break;
-            case ClientErrorType.SUCCESS:
-                LevelManager.instance.LoadLevel();
-                break;
-            default:
-                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
-                break;
-        }
-    }
-
-    private void _HandleOnSuccessServiceOperationRefresh()
-    {
-        UIManager.Instance.RefreshUILayerActive();
-        var lm = LevelManager.instance;
-        int cost = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-        if (cost > _fatigue)
-            PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_DEARER), string.Empty, null, null);
-        else
-            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_CONTINUE), string.Empty, _StartGame);
-    }
-
-    private static void _HandleOnFailServiceOperationRefresh(ClientErrorType errorType_, int errorCode_)
-        => ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
 }

@@ -94,9 +94,9 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
 
     /// <summary>
     /// Whether the local user may still take the reward of a vision-quest stage; null while the vision quest of
-    /// that server id is not in the schedule (the schedules come with the vision-quest screens).
+    /// that server id is not in the schedule.
     /// </summary>
-    [Seam("features/quest", Pending = "the vision quest keeps no schedules yet")]
+    [Seam("lobby")]
     public static Func<int, MapStageInfo?, bool?>? canTakeVisionQuestReward;
 
     public bool endEffect { get => _endEffect; set => _endEffect = value; }

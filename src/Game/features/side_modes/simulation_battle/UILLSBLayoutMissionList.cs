@@ -1,0 +1,351 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.SimulationBattle;
+
+/// <summary>
+/// The floors of the season: one box per stage of the simulation area, the season's trophy total, a marker while a
+/// trophy goal may be claimed and the button of the trophy rewards. A tap selects a floor; a tap on the selected
+/// floor opens its party setup when it may be played. The list's selection becomes the screen's only when a floor opens.
+/// </summary>
+public sealed class UILLSBLayoutMissionList : UILayoutAbstract
+{
+    public const int INVALID_STAGE_INDEX = -1;
+    public const int STRING_NOT_OPEN = 8150140, STRING_TROPHIES = 8150141;
+    public const int SOUND_OPEN = 60, SOUND_SELECT = 70, SOUND_OPEN_REWARD = 74;
+    public const float FADE_TEXT_SECONDS = 1.5f;
+    public const int BOX_SPACING = 236;
+
+    public UILayerLobbySimulationBattle? simulationLayer { get; private set; }
+    public Sprite? _getRewardSprite;
+    public UIViewBase? _openTrophyRewardButton;
+    public Label? _trophyCountLabel;
+    public SceneObject? _stageRow;
+    public readonly List<UISimulationBattleStageBoxView> stageBoxes = new();
+    public bool needRefresh = true;
+
+    private int _selectStageIndex = INVALID_STAGE_INDEX;
+    private StringBuilderBinder? _trophyCountSBB = new(8);
+
+    public int selectStageIndex => _selectStageIndex;
+    public string trophyCountText => _trophyCountSBB?.bindedString ?? string.Empty;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        simulationLayer = masterLayer as UILayerLobbySimulationBattle;
+        _selectStageIndex = INVALID_STAGE_INDEX;
+        _Build();
+        if (_openTrophyRewardButton != null) _openTrophyRewardButton.OnClickView = _ => _OnClickOpenReward();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        var header = LobbyWidgets.Sprite(p, "Header", "panel", 0, 230, 1180, 80, 2, LobbyWidgets.Panel);
+        LobbyWidgets.Label(header.Placement, "Title", StringRecord.Get(UILayerLobbySimulationBattle.STRING_TITLE), 26, LobbyWidgets.Gold, -360, 0, 420, 40, 3, bold: true, alignment: TextAlignment.Left);
+        var trophy = LobbyWidgets.Sprite(header.Placement, "TrophyIcon", "white", 120, 0, 40, 40, 3, null, SpriteType.Simple);
+        trophy.Atlas = Atlas.Get("result");
+        trophy.SpriteName = UIData.CLEAR_TROPHY_SPRITE_NAME;
+        LobbyWidgets.Label(header.Placement, "TrophyCaption", StringRecord.Get(STRING_TROPHIES), 16, LobbyWidgets.Secondary, 210, 0, 120, 30, 3, alignment: TextAlignment.Left);
+        _trophyCountLabel = LobbyWidgets.Label(header.Placement, "TrophyCount", "0", 28, LobbyWidgets.Text, 310, 0, 90, 40, 3, bold: true, alignment: TextAlignment.Left);
+        _openTrophyRewardButton = SideModeWidgets.TextButton(header.Placement, "TrophyReward", StringRecord.Get(SideModeWidgets.STRING_REWARDS), 480, 0, 160, 52, 4);
+        _getRewardSprite = LobbyWidgets.Sprite(_openTrophyRewardButton.Placement, "RewardMarker", "disc", 72, 20, 18, 18, 6, Color.FromHex("E5484DFF"), SpriteType.Simple);
+        _getRewardSprite.Object.SetActive(false);
+        _stageRow = LobbyWidgets.Node(p, "Floors", 0, -40);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        if (_openTrophyRewardButton != null) _openTrophyRewardButton.OnClickView = null;
+        foreach (var box in stageBoxes) box.UnInit();
+        stageBoxes.Clear();
+        _trophyCountSBB = null;
+        simulationLayer = null;
+    }
+
+    protected override void _OnActivate()
+    {
+        _selectStageIndex = simulationLayer?.selectStageIndex ?? 0;
+        needRefresh = true;
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (simulationLayer == null) return;
+        _RefreshScrollView();
+        _RefreshTrophyCount();
+        _RefreshGetRewardSprite();
+    }
+
+    private void _RefreshScrollView()
+    {
+        if (_stageRow != null && needRefresh) _ResetStageList(true);
+    }
+
+    /// <summary>Fills one box per floor around the selected one; with no selection the row stays as it was.</summary>
+    private void _ResetStageList(bool centerOn_)
+    {
+        var stages = simulationLayer?.simulationBattleStageInfos;
+        if (simulationLayer?.simulationBattleAreaInfo == null || stages == null) return;
+        if (_stageRow != null && _selectStageIndex != INVALID_STAGE_INDEX)
+        {
+            while (stageBoxes.Count < stages.Count)
+            {
+                int index = stageBoxes.Count;
+                var box = UISimulationBattleStageBoxView.Make(_stageRow.Placement, "Floor" + index, 0, 0, 4);
+                box.viewID = index;
+                box.dataIndex = index;
+                box.OnClickView = _OnClickStage;
+                stageBoxes.Add(box);
+            }
+            // the row is short enough to keep every floor on the screen, so centring moves nothing
+            float first = -(stages.Count - 1) * BOX_SPACING / 2f;
+            for (int i = 0; i < stageBoxes.Count; i++)
+            {
+                var box = stageBoxes[i];
+                bool shown = i < stages.Count;
+                SideModeWidgets.Show(box.Object, shown);
+                if (!shown) continue;
+                box.Placement.LocalPosition = new System.Numerics.Vector3(first + i * BOX_SPACING, 0, 0);
+                _UpdateStageView(box, i);
+            }
+        }
+        needRefresh = false;
+    }
+
+    private void _UpdateStageView(UIViewBase view_, int realIndex_)
+    {
+        var stages = simulationLayer?.simulationBattleStageInfos;
+        if (view_ is not UISimulationBattleStageBoxView box || stages == null || realIndex_ < 0 || realIndex_ >= stages.Count) return;
+        box.SetView(simulationLayer!.simulationBattleAreaInfo, stages[realIndex_], realIndex_);
+        box.SetSelect(realIndex_ == _selectStageIndex);
+    }
+
+    private void _OnClickStage(UIViewBase? view_)
+    {
+        if (view_ is not UISimulationBattleStageBoxView box)
+        {
+            LogManager.LogError("UILLILayoutMatchSelect::_OnClickArea areaView is null.");
+            return;
+        }
+        var stages = simulationLayer?.simulationBattleStageInfos;
+        if (stages == null || box.dataIndex < 0 || box.dataIndex >= stages.Count) return;
+        if (box.dataIndex == _selectStageIndex)
+        {
+            AudioFacade.instance.Play(SOUND_OPEN);
+            OpenEnterMission(box.dataIndex);
+            return;
+        }
+        AudioFacade.instance.Play(SOUND_SELECT);
+        _selectStageIndex = box.dataIndex;
+        needRefresh = true;
+        _OnRefresh();
+    }
+
+    /// <summary>Opens a floor's party setup when it may be played; otherwise says the floor before must be cleared first.</summary>
+    public void OpenEnterMission(int floorIndex_)
+    {
+        var stages = simulationLayer?.simulationBattleStageInfos;
+        if (simulationLayer == null || stages == null || floorIndex_ < 0 || floorIndex_ >= stages.Count) return;
+        if (UILayerLobbySimulationBattle.simulationCombatInfo?.CanPlay(stages[floorIndex_].id) != true)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NOT_OPEN), null, FADE_TEXT_SECONDS);
+            return;
+        }
+        simulationLayer.SetSelectStageIndex(floorIndex_, false);
+        simulationLayer.SetUI(UILayerLobbySimulationBattle.UIType.ENTER);
+    }
+
+    private void _RefreshTrophyCount()
+    {
+        if (_trophyCountLabel == null || _trophyCountSBB == null) return;
+        // plain digits: the popup groups them, the floors do not
+        _trophyCountSBB.Clear().Append(UILayerLobbySimulationBattle.simulationCombatInfo?.GetTotalTrophyCount() ?? 0);
+        SideModeWidgets.SetText(_trophyCountLabel, _trophyCountSBB);
+    }
+
+    private void _RefreshGetRewardSprite()
+        => SideModeWidgets.Show(_getRewardSprite?.Object, UILayerLobbySimulationBattle.simulationCombatInfo?.haveReward() == true);
+
+    private void _OnClickOpenReward()
+    {
+        AudioFacade.instance.Play(SOUND_OPEN_REWARD);
+        UILayerLobbySimulationBattlePopup.OpenPopup(UILayerLobbySimulationBattlePopup.PopupType.TROPHY_REWARD);
+    }
+}
+
+/// <summary>
+/// One floor: its number, recommended overall, the trophies of its best clear this season and, until it is cleared
+/// this season, its first-clear reward. A floor beyond the one to clear next is locked and drawn in the lock colour.
+/// </summary>
+public sealed class UISimulationBattleStageBoxView : UIViewBase
+{
+    public const int WIDTH = 210, HEIGHT = 300, SELECTED_WIDTH = 228, SELECTED_HEIGHT = 332;
+    public const int TROPHY_SLOTS = 3;
+
+    public Sprite? back;
+    public Sprite? edge;
+    public TextureWidget? backTexture;
+    public UIUserItemView? firstRewardItemView;
+    public Label? recommendedOverallLabel, recommendedOverallValueLabel, stageNumberLabel, elementLabel;
+    public Sprite?[] trophySprites = new Sprite?[TROPHY_SLOTS];
+    public Sprite? stageNumberBG;
+    public Color stageNumberBGSelectedColor = LobbyWidgets.Gold, stageNumberBGUnselectedColor = LobbyWidgets.Dark;
+    public Color lockColor = Color.FromHex("52607AFF"), unLockColor = Color.White;
+    public MapAreaInfo? areaInfo { get; private set; }
+    public bool isLock { get; private set; }
+    public bool isSelected { get; private set; }
+
+    private MapStageInfo? _stageInfo;
+    private StringBuilderBinder? _overallValueSBB = new(8), _stageNumberSBB = new(4);
+
+    public MapStageInfo? stageInfo => _stageInfo;
+
+    public static UISimulationBattleStageBoxView Make(Placement parent_, string name_, float x_, float y_, int depth_)
+    {
+        var s = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, WIDTH, HEIGHT, depth_, LobbyWidgets.Panel);
+        s.AcceptsPointer = true;
+        var v = s.Object.AddComponent<UISimulationBattleStageBoxView>();
+        v.back = s;
+        var bp = s.Placement;
+        v.edge = LobbyWidgets.Sprite(bp, "Edge", "white", 0, HEIGHT / 2f - 3, WIDTH - 8, 6, depth_ + 1, LobbyWidgets.Secondary, SpriteType.Simple);
+        v.backTexture = LobbyWidgets.Node(bp, "Scene", 0, 60).AddComponent<TextureWidget>();
+        v.backTexture.Depth = depth_ + 1;
+        v.backTexture.SetDimensions(WIDTH - 16, 110);
+        v.backTexture.Object.SetActive(false);
+        v.stageNumberBG = LobbyWidgets.Sprite(bp, "NumberBack", "disc", 0, 118, 58, 58, depth_ + 2, v.stageNumberBGUnselectedColor, SpriteType.Simple);
+        v.stageNumberLabel = LobbyWidgets.Label(v.stageNumberBG.Placement, "Number", string.Empty, 28, LobbyWidgets.Text, 0, 0, 54, 40, depth_ + 3, bold: true);
+        v.elementLabel = LobbyWidgets.Label(bp, "Element", string.Empty, 14, LobbyWidgets.Secondary, 0, 72, WIDTH - 20, 22, depth_ + 2);
+        v.recommendedOverallLabel = LobbyWidgets.Label(bp, "OverallTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 40, WIDTH - 20, 22, depth_ + 2);
+        v.recommendedOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 26, LobbyWidgets.Text, 0, 12, WIDTH - 20, 34, depth_ + 2, bold: true);
+        var atlas = Atlas.Get("result");
+        for (int i = 0; i < TROPHY_SLOTS; i++)
+        {
+            var t = LobbyWidgets.Sprite(bp, "Trophy" + i, "white", -52 + i * 52, -34, 40, 40, depth_ + 2, null, SpriteType.Simple);
+            t.Atlas = atlas;
+            t.SpriteName = UIData.DEFAULT_TROPHY_SPRITE_NAME;
+            v.trophySprites[i] = t;
+        }
+        v.firstRewardItemView = SideModeWidgets.ItemCard<UIUserItemView>(bp, "FirstReward", 0, -100, 76, depth_ + 2);
+        v.firstRewardItemView.Object.SetActive(false);
+        v.Init();
+        return v;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _stageInfo = null;
+        _overallValueSBB = null;
+        _stageNumberSBB = null;
+        firstRewardItemView?.UnInit();
+    }
+
+    public void SetView(MapAreaInfo? areaInfo_, MapStageInfo? stageInfo_, int realIndex_)
+    {
+        if (areaInfo_ == null)
+        {
+            LogManager.LogError("UISimulationBattleStageBoxView::SetView areaInfo is null.");
+            return;
+        }
+        if (stageInfo_ == null)
+        {
+            LogManager.LogError("UISimulationBattleStageBoxView::SetView stageInfo_ is null.");
+            return;
+        }
+        if (areaInfo_.levelType != LevelModeType.SIMULATION_COMBAT)
+        {
+            LogManager.LogError("UISimulationBattleStageBoxView::SetView levelType is invalid. areaInfo_.levelType : {0}", areaInfo_.levelType);
+            return;
+        }
+        areaInfo = areaInfo_;
+        _stageInfo = stageInfo_;
+        var info = UILayerLobbySimulationBattle.simulationCombatInfo;
+        bool cleared = info?.IsClearStage(stageInfo_.id) == true;
+        isLock = !cleared && info?.GetNeedClearStageInfo()?.id != stageInfo_.id;
+        _SetBackStageImage();
+        if (edge != null) edge.Flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
+        _SetRecomendedOverallValueLabel();
+        _SetTrophy();
+        _SetSpecialRewardView(cleared);
+        _SetStageNumberLabel();
+        if (elementLabel != null) elementLabel.Text = stageInfo_.levelElementType.ToString();
+        _RefreshLockColor();
+    }
+
+    private void _SetBackStageImage()
+    {
+        if (_stageInfo != null) SideModeWidgets.ShowTexture(backTexture, _stageInfo.sceneTextureID);
+    }
+
+    private void _SetRecomendedOverallValueLabel()
+    {
+        if (recommendedOverallValueLabel == null || _overallValueSBB == null) return;
+        SideModeWidgets.Show(recommendedOverallValueLabel.Object, _stageInfo != null);
+        if (_stageInfo == null) return;
+        _overallValueSBB.Clear().Append(_stageInfo.recommendedOverall);
+        SideModeWidgets.SetText(recommendedOverallValueLabel, _overallValueSBB);
+    }
+
+    private void _SetTrophy()
+    {
+        if (trophySprites.Length == 0) return;
+        int count = _stageInfo == null ? 0 : UILayerLobbySimulationBattle.simulationCombatInfo?.GetTrophyCount(_stageInfo.id) ?? 0;
+        SetTrophySprites(trophySprites, _stageInfo == null || areaInfo == null ? -1 : count);
+    }
+
+    /// <summary>Earned trophies first, the rest as not earned; a count of -1 hides them all.</summary>
+    public static void SetTrophySprites(Sprite?[] sprites_, int count_)
+    {
+        for (int i = 0; i < sprites_.Length; i++)
+        {
+            if (sprites_[i] is not { } s) continue;
+            SideModeWidgets.Show(s.Object, count_ >= 0);
+            if (count_ >= 0) s.SpriteName = i < count_ ? UIData.CLEAR_TROPHY_SPRITE_NAME : UIData.DEFAULT_TROPHY_SPRITE_NAME;
+        }
+    }
+
+    private void _SetSpecialRewardView(bool cleared_)
+    {
+        if (firstRewardItemView == null || _stageInfo == null) return;
+        var row = cleared_ ? null : GameData.instance.expectedRewardRecord?.Find(_stageInfo.firstExpectedRewardID)?.expectedRewardInfos;
+        var first = row is { Count: > 0 } ? row[0] : null;
+        SideModeWidgets.Show(firstRewardItemView.Object, first != null);
+        if (first != null) firstRewardItemView.SetView(first.itemType, first.itemID, first.amountMin, 0);
+    }
+
+    private void _SetStageNumberLabel()
+    {
+        if (stageNumberLabel == null || _stageNumberSBB == null) return;
+        SideModeWidgets.Show(stageNumberLabel.Object, _stageInfo != null);
+        if (_stageInfo == null) return;
+        _stageNumberSBB.Clear().Append(_stageInfo.stageNumber);
+        SideModeWidgets.SetText(stageNumberLabel, _stageNumberSBB);
+    }
+
+    private void _RefreshLockColor()
+    {
+        var c = isLock ? lockColor : unLockColor;
+        if (stageNumberLabel != null) stageNumberLabel.Color = c;
+        if (recommendedOverallLabel != null) recommendedOverallLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
+        if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = c;
+        if (elementLabel != null) elementLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
+        if (back != null) back.Color = isLock ? LobbyWidgets.Dark : LobbyWidgets.Panel;
+    }
+
+    public void SetSelect(bool isSelected_)
+    {
+        isSelected = isSelected_;
+        back?.SetDimensions(isSelected_ ? SELECTED_WIDTH : WIDTH, isSelected_ ? SELECTED_HEIGHT : HEIGHT);
+        if (edge != null) edge.Color = isSelected_ && !isLock ? PartyMapInfo.PartyMapInfoRules.HERO_CAMP_COLOR : LobbyWidgets.Secondary;
+        if (stageNumberBG != null) stageNumberBG.Color = isSelected_ && !isLock ? stageNumberBGSelectedColor : stageNumberBGUnselectedColor;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Globalization;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.UI;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using GoalInfo = Game.User.SimulationCombatInfo.SimulationCombatGoalInfo;
+
+namespace Game.Features.SideModes.SimulationBattle;
+
+/// <summary>
+/// The season's trophy goals: the total, and one box per goal with its rewards and a claim button that follows the
+/// goal's state. The claimable goal comes first, then the reached ones waiting their turn, then those in progress,
+/// then the claimed ones, each group by ascending trophies.
+/// </summary>
+public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
+{
+    public const int STRING_TITLE = 8150142, STRING_CLAIM = 8191110, STRING_CLOSE = 8191157;
+    public const int STRING_NOTICE_TITLE = 9210121, STRING_SEASON_RESET = 9400820;
+    public const int SOUND_CLOSE = 73;
+    public const int ROW_COUNT = 6, ROW_HEIGHT = 78, REWARDS_PER_ROW = 3;
+
+    public UIViewBase? closeButton;
+    public Label? trophyCountLabel;
+    public readonly List<UITrophyBoxView> rows = new();
+    public new UILayerLobbySimulationBattlePopup? masterLayer { get; private set; }
+    public List<GoalInfo>? goalInfoList { get; private set; }
+
+    private StringBuilderBinder? _trophyCountSBB = new(8);
+
+    public string trophyCountText => trophyCountLabel?.Text ?? string.Empty;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        masterLayer = masterLayer_ as UILayerLobbySimulationBattlePopup;
+        goalInfoList = new List<GoalInfo>();
+        _Build();
+        if (closeButton != null) closeButton.OnClickView = _ => _OnClickClose();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        var shade = LobbyWidgets.Sprite(p, "Shade", "white", 0, 0, 1280, 720, 0, Color.Black.WithAlpha(0.6f), SpriteType.Simple);
+        shade.AcceptsPointer = true;
+        var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 820, 620, 1, LobbyWidgets.Panel);
+        var bp = box.Placement;
+        LobbyWidgets.Label(bp, "Title", StringRecord.Get(STRING_TITLE), 26, LobbyWidgets.Gold, -150, 270, 460, 40, 2, bold: true, alignment: TextAlignment.Left);
+        var icon = LobbyWidgets.Sprite(bp, "TrophyIcon", "white", 170, 270, 36, 36, 2, null, SpriteType.Simple);
+        icon.Atlas = Atlas.Get("result");
+        icon.SpriteName = UIData.CLEAR_TROPHY_SPRITE_NAME;
+        trophyCountLabel = LobbyWidgets.Label(bp, "TrophyCount", "0", 26, LobbyWidgets.Text, 250, 270, 110, 40, 2, bold: true, alignment: TextAlignment.Left);
+        closeButton = SideModeWidgets.TextButton(bp, "Close", StringRecord.Get(STRING_CLOSE), 0, -270, 180, 50, 3, LobbyWidgets.Secondary);
+        var list = LobbyWidgets.Node(bp, "Goals", 0, 195);
+        for (int i = 0; i < ROW_COUNT; i++) rows.Add(_MakeRow(list.Placement, i));
+    }
+
+    private static UITrophyBoxView _MakeRow(Placement parent_, int index_)
+    {
+        var back = LobbyWidgets.Sprite(parent_, "Goal" + index_, "panel", 0, -index_ * ROW_HEIGHT, 760, ROW_HEIGHT - 8, 2, LobbyWidgets.Dark);
+        var row = back.Object.AddComponent<UITrophyBoxView>();
+        var rp = back.Placement;
+        row._boxBgSprite = back;
+        row._widget = back;
+        var icon = LobbyWidgets.Sprite(rp, "TrophyIcon", "white", -345, 0, 34, 34, 3, null, SpriteType.Simple);
+        icon.Atlas = Atlas.Get("result");
+        icon.SpriteName = UIData.CLEAR_TROPHY_SPRITE_NAME;
+        row._rewardTrophyLabel = LobbyWidgets.Label(rp, "Goal", string.Empty, 24, LobbyWidgets.Text, -285, 0, 70, 36, 3, bold: true, alignment: TextAlignment.Left);
+        row._rewardItemViews = new UIUserItemView?[REWARDS_PER_ROW];
+        for (int i = 0; i < REWARDS_PER_ROW; i++)
+            row._rewardItemViews[i] = SideModeWidgets.ItemCard<UIUserItemView>(rp, "Reward" + i, -150 + i * 72, 0, 62, 3);
+        row._acceptButton = LobbyWidgets.Button(rp, "Claim", "round", 290, 0, 140, 48, 4, static () => { }, LobbyWidgets.Gold);
+        row._acceptButton.OnClick.Clear();
+        row._acceptLabel = LobbyWidgets.Label(row._acceptButton.Placement, "Label", StringRecord.Get(STRING_CLAIM), 18, LobbyWidgets.Dark, 0, 0, 130, 40, 5, bold: true);
+        row._completeMarkSprite = LobbyWidgets.Sprite(rp, "Complete", "disc", 290, 0, 40, 40, 4, LobbyWidgets.Cyan, SpriteType.Simple);
+        row._activeBoxColor = LobbyWidgets.Dark;
+        row._activeRewardBoxColor = Color.FromHex("2A3F6EFF");
+        row._deactiveBoxColor = Color.FromHex("10131FFF");
+        row._enableLabelColor = LobbyWidgets.Dark;
+        row._disableLabelColor = LobbyWidgets.Secondary;
+        row.Init();
+        row.dataIndex = index_;
+        return row;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        masterLayer = null;
+        _trophyCountSBB = null;
+        if (closeButton != null) closeButton.OnClickView = null;
+        foreach (var r in rows) r.UnInit();
+        rows.Clear();
+        goalInfoList = null;
+    }
+
+    protected override void _OnActivate()
+    {
+        GetData();
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (masterLayer == null) return;
+        _RefreshTrophyRewardItem();
+        _RefreshTrophyLabel();
+    }
+
+    /// <summary>The current season's goals, in table order; without a season the list keeps what it held.</summary>
+    public void GetData()
+    {
+        var season = UILayerLobbySimulationBattle.simulationCombatInfo?.currentSimulationCombatSeasonRewardInfo;
+        if (season == null || goalInfoList == null) return;
+        goalInfoList.Clear();
+        goalInfoList.AddRange(season.goals);
+    }
+
+    private int _GetDataCount() => goalInfoList?.Count ?? 0;
+
+    private void _RefreshTrophyRewardItem()
+    {
+        goalInfoList?.Sort(SortView);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            bool shown = i < _GetDataCount();
+            SideModeWidgets.Show(rows[i].Object, shown);
+            if (shown) _UpdateTrophyView(i, rows[i]);
+        }
+    }
+
+    /// <summary>By state (claimable first, claimed last), then by ascending trophies.</summary>
+    public static int SortView(GoalInfo first_, GoalInfo second_)
+        => first_.stateType == second_.stateType ? first_.goalCount.CompareTo(second_.goalCount) : first_.stateType.CompareTo(second_.stateType);
+
+    private void _UpdateTrophyView(int index_, UIViewBase view_)
+    {
+        if (view_ is not UITrophyBoxView box || goalInfoList == null || index_ < 0 || index_ >= goalInfoList.Count) return;
+        box.dataIndex = index_;
+        box.SetView(goalInfoList[index_], _HandleOnRewardItem);
+    }
+
+    private void _RefreshTrophyLabel()
+    {
+        if (trophyCountLabel == null) return;
+        trophyCountLabel.SetText(FormatTotal(UILayerLobbySimulationBattle.simulationCombatInfo?.GetTotalTrophyCount() ?? 0, OptionManager.instance.languageISOCode), true);
+    }
+
+    /// <summary>
+    /// The total with the group separators of the option language (not the machine's); a language the runtime has no
+    /// culture for (or a runtime without cultures) groups as the invariant culture does.
+    /// </summary>
+    public static string FormatTotal(int total_, string? languageISOCode_)
+    {
+        CultureInfo culture = CultureInfo.InvariantCulture;
+        if (!string.IsNullOrEmpty(languageISOCode_))
+            try { culture = CultureInfo.GetCultureInfo(languageISOCode_); }
+            catch (CultureNotFoundException) { }
+        return string.Format(culture, "{0:n0}", total_);
+    }
+
+    private void _HandleOnRewardItem(GoalInfo? goalInfo_)
+    {
+        if (goalInfo_ == null)
+        {
+            LogManager.LogError("UILLSBLayoutTrophyReward::_HandleOnRewardItem quest is null.");
+            return;
+        }
+        UILayerWaiting.Show();
+        int goal = goalInfo_.goalCount;
+        UILayerLobbySimulationBattle.simulationCombatInfo?.RequestGetReward(goalInfo_, reward =>
+        {
+            EngineLog.Info("UILLSBLayoutTrophyReward: claimed " + goal);
+            OnSuccessGetReward(reward);
+        }, _OnFailGetReward);
+    }
+
+    public void OnSuccessGetReward(Ulmo.Shared.Protocol.Game.ItemReward? rewardInfo_)
+    {
+        UILayerWaiting.Hide();
+        Refresh();
+        UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE)?.Refresh();
+        if (rewardInfo_ == null) return;
+        var reward = new LevelReward();
+        reward.ResetFromServer(rewardInfo_);
+        // an answer that only restates the money held has no item to show
+        if (reward.GetItemRewardCount() > 0 || reward.GetSendMailRewardCount() > 0) SideModeServices.openRewardPopup(reward);
+    }
+
+    private void _OnFailGetReward(ClientErrorType errorType_, int subCode_)
+    {
+        UILayerWaiting.Hide();
+        if (errorType_ == ClientErrorType.INVALID_SIMULATION_COMBAT_MISSION)
+        {
+            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOTICE_TITLE), StringRecord.Get(STRING_SEASON_RESET), string.Empty, _OnClickClose);
+            return;
+        }
+        ClientErrorTypeUtil.ShowErrorPopUp(errorType_, subCode_);
+    }
+
+    private void _OnClickClose()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UILayerLobbySimulationBattlePopup.ClosePopup();
+        AudioFacade.instance.Play(SOUND_CLOSE);
+    }
+}

@@ -1,0 +1,427 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+
+namespace Game.Features.SideModes.VisionQuest;
+
+/// <summary>
+/// The playable vision quests, one page each with a toggle per page; the centred page's stages may be entered. Pages
+/// and toggles only grow: surplus ones are hidden when the list shrinks.
+/// </summary>
+public sealed class UILLVQMissionList : UILayoutAbstract
+{
+    public const int PAGE_SPACING = 1000, TOGGLE_SPACING = 34;
+    public const int SOUND_SELECT = 60;
+
+    public UILayerLobbyVisionQuest? visionQuestLayer { get; private set; }
+    public readonly List<UIVisionQuestInfoView> visionQuestInfoViewList = new();
+    public readonly List<UIViewBase> toggleViewList = new();
+    public SceneObject? visionQuestGrid, toggleViewGrid;
+    public int centerIndex;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        visionQuestLayer = masterLayer as UILayerLobbyVisionQuest;
+        visionQuestGrid = LobbyWidgets.Node(Placement, "Pages", 0, 10);
+        toggleViewGrid = LobbyWidgets.Node(Placement, "Toggles", 0, -290);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var page in visionQuestInfoViewList) page.UnInit();
+        visionQuestInfoViewList.Clear();
+        toggleViewList.Clear();
+        visionQuestLayer = null;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        centerIndex = 0;
+        _SetVisionQuestViewBGColor();
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh() => RefreshVisionQuestInfos();
+
+    /// <summary>One page per playable quest; later pages hidden.</summary>
+    public void RefreshVisionQuestInfos()
+    {
+        if (visionQuestLayer == null || visionQuestGrid == null) return;
+        int count = visionQuestLayer.MissionCount;
+        while (visionQuestInfoViewList.Count < count)
+        {
+            var page = UIVisionQuestInfoView.Make(visionQuestGrid.Placement, "Page" + visionQuestInfoViewList.Count, 4);
+            page.SetMasterLayout(this);
+            page.dataIndex = visionQuestInfoViewList.Count;
+            page.OnClickView = OnClickToggleView;
+            visionQuestInfoViewList.Add(page);
+        }
+        if (centerIndex >= count) centerIndex = 0;
+        for (int i = 0; i < visionQuestInfoViewList.Count; i++)
+        {
+            var page = visionQuestInfoViewList[i];
+            bool shown = i < count;
+            SideModeWidgets.Show(page.Object, shown);
+            if (!shown) continue;
+            page.Placement.LocalPosition = new Vector3((i - centerIndex) * PAGE_SPACING, 0, 0);
+            page.SetView(visionQuestLayer.GetVisionQuestInfo(i));
+        }
+        _SetVisionQuestViewBGColor();
+        RefreshToggleView();
+    }
+
+    /// <summary>Once a frame: the time left of every shown page, and the toggles.</summary>
+    public void UpdateLayout()
+    {
+        foreach (var page in visionQuestInfoViewList)
+            if (page.Object.ActiveInHierarchy) page.RefreshRemainTime();
+    }
+
+    public void RefreshToggleView()
+    {
+        if (visionQuestLayer == null || toggleViewGrid == null) return;
+        int count = visionQuestLayer.MissionCount;
+        while (toggleViewList.Count < count)
+        {
+            int index = toggleViewList.Count;
+            var toggle = SideModeWidgets.TextButton(toggleViewGrid.Placement, "Toggle" + index, string.Empty, 0, 0, 24, 24, 5, LobbyWidgets.Secondary);
+            toggle.dataIndex = index;
+            toggle.OnClickView = OnClickToggleView;
+            toggleViewList.Add(toggle);
+        }
+        float first = -(count - 1) * TOGGLE_SPACING / 2f;
+        for (int i = 0; i < toggleViewList.Count; i++)
+        {
+            var toggle = toggleViewList[i];
+            bool shown = i < count;
+            SideModeWidgets.Show(toggle.Object, shown);
+            if (!shown) continue;
+            toggle.Placement.LocalPosition = new Vector3(first + i * TOGGLE_SPACING, 0, 0);
+            if (toggle.Object.GetComponent<Sprite>() is { } s) s.Color = i == centerIndex ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
+        }
+    }
+
+    /// <summary>A toggle, or a page that is not the centred one: that page comes to the centre.</summary>
+    public void OnClickToggleView(UIViewBase? view_)
+    {
+        if (view_ == null || visionQuestLayer == null) return;
+        int index = view_.dataIndex;
+        if (index < 0 || index >= visionQuestLayer.MissionCount || index >= visionQuestInfoViewList.Count || index == centerIndex) return;
+        AudioFacade.instance.Play(SOUND_SELECT);
+        centerIndex = index;
+        RefreshVisionQuestInfos();
+    }
+
+    private void _SetVisionQuestViewBGColor()
+    {
+        foreach (var page in visionQuestInfoViewList) page.SetBGSpriteColor(page.dataIndex == centerIndex);
+    }
+}
+
+/// <summary>One quest's page: its area, time left, stage cards and the heroes it provides.</summary>
+public sealed class UIVisionQuestInfoView : UIViewBase
+{
+    public const int STAGE_CARDS = 3, HERO_CARDS = 4;
+    public const int STRING_NOT_OPEN = 9200098, STRING_STAGE_LOCKED = 8150140;
+    public const int SOUND_ENTER = 60, SOUND_OTHER = 70;
+    public const float FADE_TEXT_SECONDS = 1.5f;
+
+    public VisionQuestEntry? visionQuestInfo { get; private set; }
+    public MapAreaInfo? visionQuestAreaInfo { get; private set; }
+    public Sprite? selectSprite;
+    public Label? remainTimeValueLabel, areaNameValueLabel, areaDescriptionLabel;
+    public UIVisionQuestStageInfoView?[] visionQuestStageInfoView = new UIVisionQuestStageInfoView?[STAGE_CARDS];
+    public readonly List<UICharacterView> characterViewList = new();
+    public SceneObject? characterViewGrid;
+    public UILLVQMissionList? masterLayout { get; private set; }
+
+    private StringBuilderBinder? remainTimeSBB = new(20);
+
+    public string remainTimeText => remainTimeSBB?.bindedString ?? string.Empty;
+
+    public static UIVisionQuestInfoView Make(Placement parent_, string name_, int depth_)
+    {
+        var back = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, 1120, 520, depth_, LobbyWidgets.Panel);
+        back.AcceptsPointer = true;
+        var v = back.Object.AddComponent<UIVisionQuestInfoView>();
+        var p = back.Placement;
+        v.selectSprite = LobbyWidgets.Sprite(p, "Select", "white", 0, 257, 1110, 6, depth_ + 1, LobbyWidgets.Gold, SpriteType.Simple);
+        v.areaNameValueLabel = LobbyWidgets.Label(p, "AreaName", string.Empty, 28, LobbyWidgets.Gold, -250, 220, 560, 40, depth_ + 1, bold: true, alignment: TextAlignment.Left);
+        v.areaDescriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 16, LobbyWidgets.Text, -250, 180, 560, 40, depth_ + 1, alignment: TextAlignment.Left);
+        v.remainTimeValueLabel = LobbyWidgets.Label(p, "RemainTime", string.Empty, 20, LobbyWidgets.Text, 400, 220, 260, 30, depth_ + 1, alignment: TextAlignment.Right);
+        var stages = LobbyWidgets.Node(p, "Stages", -170, -20);
+        for (int i = 0; i < STAGE_CARDS; i++)
+        {
+            var card = UIVisionQuestStageInfoView.Make(stages.Placement, "Stage" + i, (i - 1) * 260, 0, depth_ + 1);
+            card.viewID = i;
+            card.dataIndex = i;
+            card.OnClickView = v.OnClickVisionStageInfoView;
+            v.visionQuestStageInfoView[i] = card;
+        }
+        LobbyWidgets.Label(p, "HeroesTitle", StringRecord.Get(SideModeWidgets.STRING_HEROES), 18, LobbyWidgets.Secondary, 420, 150, 200, 26, depth_ + 1);
+        v.characterViewGrid = LobbyWidgets.Node(p, "Heroes", 420, 70);
+        v.Init();
+        return v;
+    }
+
+    public void SetMasterLayout(UILLVQMissionList layout_) => masterLayout = layout_;
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        masterLayout = null;
+        foreach (var card in visionQuestStageInfoView) card?.UnInit();
+        remainTimeSBB = null;
+    }
+
+    public void SetView(VisionQuestEntry? quest_)
+    {
+        visionQuestInfo = quest_;
+        if (quest_ == null)
+        {
+            visionQuestAreaInfo = null;
+            return;
+        }
+        visionQuestAreaInfo = GameData.instance.mapRecord?.FindAreaInfo(quest_.recordID);
+        if (visionQuestAreaInfo != null) Refresh();
+    }
+
+    public void Refresh()
+    {
+        RefreshRemainTime();
+        RefreshMapBaseInfo();
+        RefreshStageInfos();
+        RefreshNeedCharacterView();
+    }
+
+    /// <summary>The time to the quest's end; a quest without an end shows none.</summary>
+    public void RefreshRemainTime()
+    {
+        if (remainTimeValueLabel == null || remainTimeSBB == null) return;
+        if (visionQuestInfo?.endTime is not DateTime end)
+        {
+            SideModeWidgets.Show(remainTimeValueLabel.Object, false);
+            return;
+        }
+        remainTimeSBB.Clear();
+        UIData.GetTimeString(ref remainTimeSBB, UIData.GetRemainingTime(end));
+        SideModeWidgets.SetText(remainTimeValueLabel, remainTimeSBB);
+        SideModeWidgets.Show(remainTimeValueLabel.Object, true);
+    }
+
+    public void RefreshMapBaseInfo()
+    {
+        if (visionQuestAreaInfo == null) return;
+        if (areaNameValueLabel != null) areaNameValueLabel.Text = StringRecord.Get(visionQuestAreaInfo.nameStringID);
+        if (areaDescriptionLabel != null) areaDescriptionLabel.Text = StringRecord.Get(visionQuestAreaInfo.descriptionStringID);
+    }
+
+    public void RefreshStageInfos()
+    {
+        if (visionQuestAreaInfo == null || visionQuestInfo == null) return;
+        for (int i = 0; i < visionQuestStageInfoView.Length; i++)
+        {
+            if (visionQuestStageInfoView[i] is not { } card) continue;
+            var stage = visionQuestAreaInfo.GetStageByIndex(i);
+            SideModeWidgets.Show(card.Object, stage != null);
+            if (stage == null) continue;
+            card.SetView(stage, SideModeServices.visionStageRewardIndex(visionQuestInfo, stage), !SideModeServices.visionCanPlayStage(visionQuestInfo, stage));
+        }
+    }
+
+    /// <summary>One card per hero the quest's stages provide; cards beyond them hidden.</summary>
+    public void RefreshNeedCharacterView()
+    {
+        if (characterViewGrid == null || visionQuestAreaInfo == null) return;
+        var skins = visionQuestAreaInfo.GetPrepardCharacterSkinList() ?? [];
+        while (characterViewList.Count < skins.Count)
+        {
+            int i = characterViewList.Count;
+            var card = VisionQuestHeroCard.Make(characterViewGrid.Placement, "Hero" + i, (i % 2) * 120 - 60, -(i / 2) * 150);
+            card.viewID = i;
+            card.dataIndex = i;
+            characterViewList.Add(card);
+        }
+        for (int i = 0; i < characterViewList.Count; i++)
+        {
+            var skin = i < skins.Count ? GameData.instance.heroSkinRecord?.FindSkinInfo(skins[i]) : null;
+            SideModeWidgets.Show(characterViewList[i].Object, skin != null);
+            if (skin != null) characterViewList[i].SetView(skin);
+        }
+    }
+
+    public void SetBGSpriteColor(bool selected_) => SideModeWidgets.Show(selectSprite?.Object, selected_);
+
+    /// <summary>A stage card tapped: the centred page enters a stage that is open, another page comes to the centre.</summary>
+    public void OnClickVisionStageInfoView(UIViewBase? view_)
+    {
+        if (visionQuestInfo == null || view_ == null) return;
+        if (!SideModeServices.visionQuestCanPlay(visionQuestInfo.serverID))
+        {
+            PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_NOT_OPEN), null, null);
+            return;
+        }
+        if (masterLayout != null && dataIndex != masterLayout.centerIndex)
+        {
+            AudioFacade.instance.Play(SOUND_OTHER);
+            OnClickView?.Invoke(this);
+            return;
+        }
+        var stage = visionQuestAreaInfo?.GetStageByIndex(view_.dataIndex);
+        if (stage == null) return;
+        if (!SideModeServices.visionCanPlayStage(visionQuestInfo, stage))
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_STAGE_LOCKED), null, FADE_TEXT_SECONDS);
+            return;
+        }
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VISION_QUEST) is UILayerLobbyVisionQuest { } layer && layer.IsActive())
+        {
+            AudioFacade.instance.Play(SOUND_ENTER);
+            layer.Enter(visionQuestInfo, visionQuestAreaInfo, stage);
+        }
+    }
+}
+
+/// <summary>A prepared hero's card: picture and name.</summary>
+public static class VisionQuestHeroCard
+{
+    public static UICharacterView Make(Placement parent_, string name_, float x_, float y_)
+    {
+        var node = LobbyWidgets.Node(parent_, name_, x_, y_);
+        var card = node.AddComponent<UICharacterView>();
+        var p = node.Placement;
+        card.backGround = LobbyWidgets.Sprite(p, "Bg", "panel", 0, 0, 110, 140, 5, LobbyWidgets.Dark);
+        card.showTexture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
+        card.showTexture.Depth = 6;
+        card.showTexture.SetDimensions(100, 100);
+        card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -56, 108, 22, 7);
+        return card;
+    }
+}
+
+/// <summary>One stage of a quest: its number, picture tint by lock state and its reward steps.</summary>
+public sealed class UIVisionQuestStageInfoView : UIViewBase
+{
+    public const int REWARD_CARDS = 3;
+    public static readonly Color mainBGLockColor = new(62, 75, 99, 255), mainBGUnLockColor = new(203, 212, 226, 255);
+    public static readonly Color numLabelLockColor = new(82, 96, 122, 255), numLabelUnLockColor = new(255, 255, 255, 255);
+    public static readonly Color rewardViewClearedBGColor = new(19, 29, 53, 150), rewardViewNormalBGColor = new(104, 126, 165, 80), rewardViewCurrentBGColor = new(0, 89, 255, 150);
+
+    public Sprite? mainBGSprite;
+    public Label? stagueNumLabel;
+    public UIVisionQuestRewardView?[] visionQuestRewardView = new UIVisionQuestRewardView?[REWARD_CARDS];
+    public MapStageInfo? showStageInfo { get; private set; }
+    public bool isLock { get; private set; }
+
+    private StringBuilderBinder? _stageNumSbb = new(2);
+
+    public static UIVisionQuestStageInfoView Make(Placement parent_, string name_, float x_, float y_, int depth_)
+    {
+        var back = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, 240, 330, depth_, mainBGUnLockColor);
+        back.AcceptsPointer = true;
+        var v = back.Object.AddComponent<UIVisionQuestStageInfoView>();
+        v.mainBGSprite = back;
+        var inner = LobbyWidgets.Sprite(back.Placement, "Inner", "panel", 0, 0, 228, 318, depth_ + 1, LobbyWidgets.Dark);
+        inner.AcceptsPointer = false;
+        v.stagueNumLabel = LobbyWidgets.Label(back.Placement, "Number", string.Empty, 44, numLabelUnLockColor, 0, 110, 200, 60, depth_ + 2, bold: true);
+        for (int i = 0; i < REWARD_CARDS; i++)
+            v.visionQuestRewardView[i] = UIVisionQuestRewardView.Make(back.Placement, "Reward" + i, (i - 1) * 72, -70, depth_ + 2);
+        v.Init();
+        return v;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        foreach (var r in visionQuestRewardView) r?.UnInit();
+        showStageInfo = null;
+        _stageNumSbb = null;
+    }
+
+    public void SetView(MapStageInfo? stage_, int rewardIndex_, bool lock_)
+    {
+        showStageInfo = stage_;
+        if (stage_ == null) return;
+        SetStagueNumLabel(stage_.stageNumber);
+        SetLock(lock_);
+        if (stage_.IsNullVisionRewards()) return;
+        for (int i = 0; i < visionQuestRewardView.Length; i++)
+        {
+            if (visionQuestRewardView[i] is not { } card) continue;
+            var row = stage_.FindVisionRewardsByIndex(i);
+            var item = row?.FindRewardsByIndex(0);
+            SideModeWidgets.Show(card.Object, item != null);
+            if (row == null || item == null) continue;
+            card.SetNumLabel(row.rewardIndex);
+            card.SetView(item.itemType, item.itemID, item.amount, 0);
+            var (color, complete) = lock_ ? (rewardViewNormalBGColor, false) : RewardStepLook(rewardIndex_, row.rewardIndex);
+            card.SetBackGroundSpriteColor(color);
+            card.SetCompleteSprite(complete);
+        }
+    }
+
+    /// <summary>An earned step (the player's step at or past it), the current goal (the next one), or one ahead.</summary>
+    public static (Color color, bool complete) RewardStepLook(int playerStep_, int rowStep_)
+        => playerStep_ >= rowStep_ ? (rewardViewClearedBGColor, true)
+            : playerStep_ + 1 == rowStep_ ? (rewardViewCurrentBGColor, false)
+            : (rewardViewNormalBGColor, false);
+
+    public void SetLock(bool lock_)
+    {
+        isLock = lock_;
+        if (stagueNumLabel != null) stagueNumLabel.Color = lock_ ? numLabelLockColor : numLabelUnLockColor;
+        if (mainBGSprite != null) mainBGSprite.Color = lock_ ? mainBGLockColor : mainBGUnLockColor;
+    }
+
+    public void SetStagueNumLabel(int number_)
+    {
+        if (stagueNumLabel == null || _stageNumSbb == null) return;
+        _stageNumSbb.Clear().Append(number_);
+        SideModeWidgets.SetText(stagueNumLabel, _stageNumSbb);
+    }
+}
+
+/// <summary>One reward step: its number, its first item, and the earned mark.</summary>
+public sealed class UIVisionQuestRewardView : UIUserItemView
+{
+    public Sprite? backGroundSprite, completerSprite;
+    public Label? stageNumLabel;
+
+    private StringBuilderBinder? _stageNumSBB = new(2);
+
+    public static UIVisionQuestRewardView Make(Placement parent_, string name_, float x_, float y_, int depth_)
+    {
+        var v = SideModeWidgets.ItemCard<UIVisionQuestRewardView>(parent_, name_, x_, y_, 64, depth_);
+        v.backGroundSprite = v.Object.GetComponent<Sprite>();
+        v.stageNumLabel = LobbyWidgets.Label(v.Placement, "Step", string.Empty, 14, LobbyWidgets.Gold, -22, 24, 20, 18, depth_ + 3, bold: true);
+        v.completerSprite = LobbyWidgets.Sprite(v.Placement, "Complete", "disc", 22, 22, 16, 16, depth_ + 3, LobbyWidgets.Cyan, SpriteType.Simple);
+        v.completerSprite.Object.SetActive(false);
+        return v;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _stageNumSBB = null;
+    }
+
+    public void SetBackGroundSpriteColor(Color color_)
+    {
+        if (backGroundSprite != null) backGroundSprite.Color = color_;
+    }
+
+    public void SetCompleteSprite(bool shown_) => SideModeWidgets.Show(completerSprite?.Object, shown_);
+
+    public void SetNumLabel(int number_)
+    {
+        if (stageNumLabel == null || _stageNumSBB == null) return;
+        _stageNumSBB.Clear().Append(number_);
+        SideModeWidgets.SetText(stageNumLabel, _stageNumSBB);
+    }
+}

@@ -1,0 +1,140 @@
+using Engine;
+using Game.App;
+using Game.Features.SideModes.SimulationBattle;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using GoalInfo = Game.User.SimulationCombatInfo.SimulationCombatGoalInfo;
+using State = Game.User.SimulationCombatRewardState;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>The simulation battle's floors, party setup and trophy popup in a real offline lobby, and their rules.</summary>
+public sealed class SimulationScreenTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose() => _f?.Dispose();
+
+    private UILayerLobbySimulationBattle OpenFloors()
+    {
+        _f = new SceneFixture();
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.True(LobbyManager.instance.SimulationCombatMove());
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE), 300));
+        _f.Frames(2);
+        return (UILayerLobbySimulationBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE)!;
+    }
+
+    private static SimulationCombatInfo Record => UserManager.Instance.localUser!.simulationCombatInfo;
+
+    [Fact]
+    public void The_floors_open_on_the_one_to_clear_next_and_only_a_playable_floor_opens_its_party_setup()
+    {
+        var layer = OpenFloors();
+        var list = layer.missionListLayout!;
+        Assert.Equal(5, layer.simulationBattleStageInfos!.Count);
+        Assert.Equal(0, layer.selectStageIndex);
+        Assert.Equal(5, list.stageBoxes.Count(b => b.Object.ActiveSelf));
+        Assert.False(list.stageBoxes[0].isLock);
+        Assert.True(list.stageBoxes[1].isLock);
+        Assert.Equal("0", list.trophyCountText);
+        // a locked floor is selected by the first tap and refused by the second
+        list.stageBoxes[1].OnClick();
+        Assert.Equal(1, list.selectStageIndex);
+        list.stageBoxes[1].OnClick();
+        Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
+        Assert.Equal(0, layer.selectStageIndex);
+        list.stageBoxes[0].OnClick();
+        list.stageBoxes[0].OnClick();
+        Assert.Equal(UILayerLobbySimulationBattle.UIType.ENTER, layer.currentUIType);
+        Assert.True(layer.mapInfoLayout!.isActive);
+        Assert.Equal(new[] { 1, 0, 1 }, layer.CreateIntParameter(UILayerLobbySimulationBattle.UIType.ENTER, true));
+        // the back key of the floor goes back to the floors and keeps the screen open
+        layer.OnExit();
+        Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
+    }
+
+    [Fact]
+    public void A_cleared_floor_unlocks_the_next_shows_its_trophies_and_a_new_season_sends_an_open_floor_back_to_the_list()
+    {
+        var layer = OpenFloors();
+        Record.ClearSimulationBattle(701001, 2, Record.currentSeasonRewardNum);
+        layer.Refresh();
+        var list = layer.missionListLayout!;
+        list.needRefresh = true;
+        list.Refresh();
+        Assert.False(list.stageBoxes[1].isLock);
+        Assert.Equal(new[] { "common_icon_trophy", "common_icon_trophy", "common_icon_trophy2" }, list.stageBoxes[0].trophySprites.Select(s => s!.SpriteName));
+        Assert.Equal("2", list.trophyCountText);
+        // a move naming a floor wins over the selection
+        Assert.True(layer.TakeMove("SimulationCombatEnterMissionMove", [1, false]));
+        Assert.Equal((UILayerLobbySimulationBattle.UIType.ENTER, 1, true), (layer.currentUIType, layer.selectStageIndex, layer.isForce));
+        UILayerLobbySimulationBattlePopup.OpenPopup(UILayerLobbySimulationBattlePopup.PopupType.TROPHY_REWARD);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP));
+        SimulationCombatInfo.delegateOnSeasonChanged!();
+        Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP));
+    }
+
+    [Fact]
+    public void The_trophy_popup_puts_the_claimable_goal_first_and_a_claim_moves_it_to_the_claimed_end()
+    {
+        OpenFloors();
+        Record.ClearSimulationBattle(701001, 3, Record.currentSeasonRewardNum);
+        UILayerLobbySimulationBattlePopup.OpenPopup(UILayerLobbySimulationBattlePopup.PopupType.TROPHY_REWARD);
+        var popup = (UILayerLobbySimulationBattlePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE_POPUP)!;
+        var rewards = popup.trophyRewardLayout!;
+        Assert.Equal(State.REWARD, rewards.goalInfoList![0].stateType);
+        Assert.Equal(1, rewards.goalInfoList[0].goalCount);
+        Assert.Equal("3", rewards.trophyCountText);
+        _f!.Frames(30); // past the tap guard
+        rewards.rows[0]._acceptButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => rewards.goalInfoList[^1].goalCount == 1, 120));
+        Assert.Equal(State.COMPLETE, rewards.goalInfoList[^1].stateType);
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLSBLayoutTrophyReward: claimed 1", StringComparison.Ordinal));
+    }
+
+    private static GoalInfo Goal(State state, int count) => new() { stateType = state, goalCount = count };
+
+    [Fact]
+    public void Goals_sort_by_state_then_by_ascending_trophies()
+    {
+        var goals = new List<GoalInfo> { Goal(State.COMPLETE, 1), Goal(State.PROGRESS, 60), Goal(State.REWARD_WAITING, 30), Goal(State.PROGRESS, 40), Goal(State.REWARD, 10), Goal(State.REWARD_WAITING, 20) };
+        goals.Sort(UILLSBLayoutTrophyReward.SortView);
+        Assert.Equal(new[] { 10, 20, 30, 40, 60, 1 }, goals.Select(g => g.goalCount));
+    }
+
+    // (total, option language, text): the popup groups digits; a language without a culture groups as the invariant one
+    public static TheoryData<int, string?, string> Totals => new()
+    {
+        { 0, "en", "0" }, { 999, "en", "999" }, { 1234, "en", "1,234" }, { 1234567, null, "1,234,567" }, { 1234, "xx-nowhere", "1,234" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Totals))]
+    public void The_popup_total_groups_its_digits(int total, string? language, string text)
+        => Assert.Equal(text, UILLSBLayoutTrophyReward.FormatTotal(total, language));
+
+    // (days from a season boundary, seasons past the one that ended there)
+    public static TheoryData<double, int> Boundaries => new()
+    {
+        { -0.0001, 0 }, { 0, 1 }, { 3.5, 1 }, { 6.9999, 1 }, { 7, 2 }, { 14, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boundaries))]
+    public void A_season_lasts_its_days_and_turns_on_the_boundary(double days, int seasons)
+    {
+        var now = new DateTime(2026, 12, 29, 10, 0, 0, DateTimeKind.Utc);
+        var boundary = now + ServerTime.RemainNextSimulationCombatReward(now, 7);
+        int before = ServerTime.UtcToSimulationCombatRewardNumServiceTime(now, 7);
+        Assert.Equal(before + seasons, ServerTime.UtcToSimulationCombatRewardNumServiceTime(boundary.AddDays(days), 7));
+    }
+}
