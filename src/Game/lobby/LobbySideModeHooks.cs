@@ -23,6 +23,11 @@ internal static class LobbySideModeHooks
                 : null;
         LobbyManager.dailyDungeonShowDaySelect = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowDaySelect;
         LobbyManager.dailyDungeonShowMapInfo = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowMapInfo;
+        SideModeServices.playableWaveBattle = static () =>
+            ServiceOperationManager.instance.waveBattleOperationContext.GetCanPlayWaveBattleInfoToArraySortTime() is { Length: > 0 } waves
+                ? new WaveBattleEntry(waves[0].serverID, waves[0].recordID)
+                : null;
+        UI.Framework.UICharacterView.hasUsedWaveTicket = static hero => hero.UseBaseWaveTicket;
         SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
     }
 }

@@ -59,6 +59,7 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/side_modes/daily_dungeon/UILayerLobbyDailyDungeon.cs"),
         ("no feature names the lobby", "features/side_modes/defense_battle/UILayerLobbyDefenseBattle.cs"),
         ("no feature names the lobby", "features/side_modes/party_map_info/UILLDBLayoutMapInfo.cs"),
+        ("no feature names the lobby", "features/side_modes/SideModeLobby.cs"),
         ("the lobby names no feature", "lobby/LobbyFeatureMoves.cs"),
         ("the lobby names no feature", "lobby/LobbyClanHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyHeroCardHooks.cs"),

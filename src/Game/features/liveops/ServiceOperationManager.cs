@@ -33,6 +33,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         aIPvpEnabled = false;
         defenseBattleOperationContext.Clear();
         waveBattleServerID = 0;
+        waveBattleOperationContext.Clear();
         visionQuestServerID = 0;
         visionQuestOperationContext.Clear();
         realPVPOperationContext.Clear();
@@ -105,7 +106,10 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         aIPvpEnabled = answer.AIPVPEnabled;
         if (answer.DefenseBattleOperationContexts != null) defenseBattleOperationContext.ResetFromServer(answer.DefenseBattleOperationContexts);
         if (answer.WaveBattleOperationContexts != null)
+        {
             waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
+            waveBattleOperationContext.ResetFromServerData(answer.WaveBattleOperationContexts);
+        }
         if (answer.VisionQuestOperationContexts != null)
         {
             visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;

@@ -31,6 +31,10 @@ public static class SideModeServices
     [Game.App.Seam("lobby")]
     public static Func<DefenseBattleInfo?> dynamicDefenseBattle = null!;
 
+    /// <summary>The wave battle to enter: the playable wave operation that ends first (its server index and area); none without one.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<WaveBattleEntry?> playableWaveBattle = null!;
+
     /// <summary>Reloads the live operation tables (success, failure).</summary>
     [Game.App.Seam("lobby")]
     public static Action<Action?, Action<ClientErrorType, int>?> requestServiceOperationRefresh = null!;
@@ -63,3 +67,6 @@ public sealed class DefenseBattleInfo
         return -1;
     }
 }
+
+/// <summary>The wave operation a wave battle screen enters: the server's operation index and the wave area.</summary>
+public sealed record WaveBattleEntry(int serverID, int recordID);
