@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Features.Base;
+using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Features.Chat;
 using Game.Features.Clan;

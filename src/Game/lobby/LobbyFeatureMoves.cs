@@ -146,7 +146,7 @@ public sealed partial class LobbyManager
     public bool WaveBattleMove(bool isShowCardList_, WaveBattlePopupType popupType_ = WaveBattlePopupType.NONE)
     {
         if (!_ModeMove(LobbyLevelMode.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_WAVE_BATTLE, true,
-                () => ServiceOperationManager.instance.waveBattleIsOpenTime)) return false;
+                () => ServiceOperationManager.instance.waveBattleOperationContext.IsOpenTime())) return false;
         _KeepOnPending(UILayerType.LOBBY_WAVE_BATTLE, nameof(WaveBattleMove), isShowCardList_, popupType_);
         if (popupType_ != WaveBattlePopupType.NONE)
         {

@@ -110,7 +110,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
         layerType_ = layerType_ switch
         {
             UILayerType.LOBBY_DEFENSE_BATTLE when !ops.defenseBattleHasEvent => UILayerType.LOBBY_MISSION_CONTENTS,
-            UILayerType.LOBBY_WAVE_BATTLE when !ops.waveBattleIsOpenTime => UILayerType.LOBBY_MISSION_CONTENTS,
+            UILayerType.LOBBY_WAVE_BATTLE when !ops.waveBattleOperationContext.IsOpenTime() => UILayerType.LOBBY_MISSION_CONTENTS,
             UILayerType.LOBBY_VISION_QUEST when !ops.visionQuestIsOpenTime => UILayerType.LOBBY_MISSION_CONTENTS,
             _ => layerType_,
         };

@@ -31,6 +31,11 @@ internal static class LobbySideModeHooks
         SideModeServices.visionStageRewardIndex = static (quest, stage) => quest == null ? -1 : Features.VisionQuest.UserVisionQuestInfo.instance.GetStageRewardIndex(quest.serverID, stage);
         SideModeServices.visionCanPlayStage = static (quest, stage) => quest != null && Features.VisionQuest.UserVisionQuestInfo.instance.CanPlayStage(quest.serverID, quest.recordID, stage);
         _InstallVisionQuestProgress(visionQuests);
+        SideModeServices.playableWaveBattle = static () =>
+            ServiceOperationManager.instance.waveBattleOperationContext.GetCanPlayWaveBattleInfoToArraySortTime() is { Length: > 0 } waves
+                ? new WaveBattleEntry(waves[0].serverID, waves[0].recordID)
+                : null;
+        UI.Framework.UICharacterView.hasUsedWaveTicket = static hero => hero.UseBaseWaveTicket;
         SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
     }
 

@@ -53,6 +53,21 @@ public sealed class UserCharacter
     public UserCharacterEquipments? equipmentMgr { get; set; }
     public int waveRetryCount { get; set; }
 
+    /// <summary>
+    /// Whether the hero's free wave ticket is spent: its last use falls in the current wave period (periods of the
+    /// map table's refresh hours on the server clock). Such a hero enters again only for the retry price.
+    /// </summary>
+    public bool UseBaseWaveTicket
+    {
+        get
+        {
+            if (_baseWaveTicketUseTime is not DateTime used) return false;
+            int hours = GameData.instance.mapRecord?.baseInfo?.waveTicketRefreshHour ?? 0;
+            if (hours <= 0) return false;
+            return ServerTime.UtcToWaveNumServiceTime(used, hours) == ServerTime.UtcToWaveNumServiceTime(ServerTime.utcNow, hours);
+        }
+    }
+
     public void SetExp(int exp) => _exp = exp;
 
     /// <summary>The equip answer's worn and shown skins; the shown one is the default look or the worn skin's.</summary>

@@ -192,6 +192,14 @@ public sealed partial class UserParty
 
     public bool IsThereDispatchedHero() => GetDispatchingCharacterInParty().Count > 0;
 
+    /// <summary>Whether a main slot holds a hero whose free wave ticket is spent (the start asks for the retry price).</summary>
+    public bool IsThereUseWaveTicketHero()
+    {
+        for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.MAIN_3; s++)
+            if (GetUserCharacterBySlot(s)?.UseBaseWaveTicket == true) return true;
+        return false;
+    }
+
     public bool IsThereDispatchedHeroMain()
     {
         for (var s = UserPartySlotType.MAIN_1; s <= UserPartySlotType.MAIN_3; s++)

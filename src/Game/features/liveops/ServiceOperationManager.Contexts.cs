@@ -1,4 +1,5 @@
 using Game.Net;
+using Ulmo.Shared.Protocol;
 
 namespace Game.Features.LiveOps;
 
@@ -6,10 +7,107 @@ namespace Game.Features.LiveOps;
 // answers as if open and every family and hero as available; on the network they answer from what the
 // operation tables have set (the flags below stay closed until those tables are read).
 
-/// <summary>The wave battle's schedule.</summary>
+/// <summary>
+/// The wave battle's schedule: the published wave operations by their server index, in the server's order. The wave
+/// screen enters the playable one that ends first.
+/// </summary>
 public sealed class WaveBattleOperationContext
 {
-    public bool IsOpenTime() => !NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.waveBattleIsOpenTime;
+    /// <summary>One published wave operation: its area and its window (none means open on that side).</summary>
+    public sealed class WaveBattleOperationInfo
+    {
+        public int serverID;
+        public int recordID;
+        public DateTime? startTime;
+        public DateTime? endTime;
+        public ShopLimitType? limitType;
+        public bool init;
+
+        /// <summary>Playable now: filled, and always open or inside its window (the end instant still plays, the start does not).</summary>
+        public bool IsCanPlay() => IsCanPlay(ServerTime.utcNow);
+
+        public bool IsCanPlay(DateTime now_)
+        {
+            if (!init) return false;
+            if (limitType == ShopLimitType.NONE) return true;
+            if (startTime is DateTime start && start >= now_) return false;
+            return endTime is not DateTime end || end >= now_;
+        }
+
+        /// <summary>Inside its window for the mode lock: a side without a time counts as open, the start instant too.</summary>
+        public bool IsOpenTime(DateTime now_)
+        {
+            if (startTime is not DateTime start || endTime is not DateTime end) return true;
+            return now_ >= start && now_ <= end;
+        }
+    }
+
+    private readonly Dictionary<int, WaveBattleOperationInfo> _waveBattleInfos = new();
+
+    public IReadOnlyDictionary<int, WaveBattleOperationInfo> waveBattleInfos => _waveBattleInfos;
+
+    public bool IsOpenTime()
+    {
+        if (!NetworkManager.instance.isNetworkMode || ServiceOperationManager.instance.waveBattleIsOpenTime) return true;
+        var now = ServerTime.utcNow;
+        foreach (var info in _waveBattleInfos.Values) if (info.IsOpenTime(now)) return true;
+        return false;
+    }
+
+    public void Clear() => _waveBattleInfos.Clear();
+
+    /// <summary>The dynamic table's wave list replaces the held one; a missing list keeps it, a repeated index keeps the later record.</summary>
+    public void ResetFromServerData(ServiceOperation.WaveBattleOperationContext?[]? records_)
+    {
+        if (records_ == null) return;
+        _waveBattleInfos.Clear();
+        foreach (var record in records_) ResetFromServerData(record);
+    }
+
+    public void ResetFromServerData(ServiceOperation.WaveBattleOperationContext? record_)
+    {
+        if (record_ == null) return;
+        var info = _CreateWaveBattle(record_.ServiceOperationIdx);
+        info.startTime = record_.LimitStartTime;
+        info.endTime = record_.LimitEndTime;
+        info.recordID = record_.SectorIndex;
+        info.limitType = record_.LimitType is { } limit ? NetworkTypeConverter.ServerToClientShopLimitType(limit) : ShopLimitType.NONE;
+        info.init = true;
+    }
+
+    private WaveBattleOperationInfo _CreateWaveBattle(int serverID_)
+    {
+        if (_waveBattleInfos.TryGetValue(serverID_, out var info)) return info;
+        info = new WaveBattleOperationInfo { serverID = serverID_ };
+        _waveBattleInfos.Add(serverID_, info);
+        return info;
+    }
+
+    public WaveBattleOperationInfo? GetWaveBattleInfo(int serverID_) => _waveBattleInfos.TryGetValue(serverID_, out var info) ? info : null;
+
+    /// <summary>The playable operations, those that end soonest first, open-ended ones last, equal ends by server index.</summary>
+    public WaveBattleOperationInfo[] GetCanPlayWaveBattleInfoToArraySortTime()
+    {
+        var list = new List<WaveBattleOperationInfo>();
+        var now = ServerTime.utcNow;
+        foreach (var info in _waveBattleInfos.Values)
+            if (!list.Contains(info) && info.IsCanPlay(now)) list.Add(info);
+        list.Sort(SortByEndTimeAndIDNumber);
+        return list.ToArray();
+    }
+
+    public static int SortByEndTimeAndIDNumber(WaveBattleOperationInfo? left_, WaveBattleOperationInfo? right_)
+    {
+        if (left_ == null || right_ == null) return 0;
+        return (left_.endTime, right_.endTime) switch
+        {
+            (DateTime l, DateTime r) when l == r => left_.serverID.CompareTo(right_.serverID),
+            (DateTime l, DateTime r) => l.CompareTo(r),
+            (DateTime, null) => -1,
+            (null, DateTime) => 1,
+            _ => left_.serverID.CompareTo(right_.serverID),
+        };
+    }
 }
 
 /// <summary>

@@ -33,6 +33,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         aIPvpEnabled = false;
         defenseBattleOperationContext.Clear();
         waveBattleServerID = 0;
+        waveBattleOperationContext.Clear();
         visionQuestServerID = 0;
         visionQuestOperationContext.UnInitialize();
         visionQuestOperationContext.Initialize();
@@ -106,7 +107,10 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         aIPvpEnabled = answer.AIPVPEnabled;
         if (answer.DefenseBattleOperationContexts != null) defenseBattleOperationContext.ResetFromServer(answer.DefenseBattleOperationContexts);
         if (answer.WaveBattleOperationContexts != null)
+        {
             waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
+            waveBattleOperationContext.ResetFromServerData(answer.WaveBattleOperationContexts);
+        }
         if (answer.VisionQuestOperationContexts != null)
         {
             visionQuestServerID = answer.VisionQuestOperationContexts is { Length: > 0 } quests && quests[0] != null ? quests[0]!.ServiceOperationIdx : 0;

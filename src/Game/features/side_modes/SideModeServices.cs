@@ -49,6 +49,9 @@ public static class SideModeServices
 
     [Game.App.Seam("lobby")]
     public static Func<VisionQuestEntry?, MapStageInfo?, bool> visionCanPlayStage = null!;
+    /// <summary>The wave battle to enter: the playable wave operation that ends first (its server index and area); none without one.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<WaveBattleEntry?> playableWaveBattle = null!;
 
     /// <summary>Reloads the live operation tables (success, failure).</summary>
     [Game.App.Seam("lobby")]
@@ -91,3 +94,5 @@ public sealed class VisionQuestEntry
     public DateTime? startTime;
     public DateTime? endTime;
 }
+/// <summary>The wave operation a wave battle screen enters: the server's operation index and the wave area.</summary>
+public sealed record WaveBattleEntry(int serverID, int recordID);

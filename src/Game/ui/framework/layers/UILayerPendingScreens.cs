@@ -66,7 +66,6 @@ public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
 public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
-public sealed class UILayerLobbyWaveBattle() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
@@ -74,7 +73,6 @@ public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILa
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
 public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
-public sealed class UILayerLobbyWaveTicketCharge() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_TICKET_CHARGE);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);

@@ -58,7 +58,7 @@ public class UICharacterView : UIViewBase
     [Seam("lobby", Pending = "the leader skills' hero recommendation is not read yet")]
     public static Func<UserCharacter, UserCharacter, bool>? isRecommendedByLeader;
     /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
-    [Seam("lobby", Pending = "the wave battle keeps no per-hero ticket use yet")]
+    [Seam("lobby")]
     public static Func<UserCharacter, bool>? hasUsedWaveTicket;
     /// <summary>Makes an indicator from its template under the card; none when it cannot.</summary>
     [Seam("lobby")]

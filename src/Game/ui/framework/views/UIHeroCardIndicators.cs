@@ -28,8 +28,9 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
     {
         base.SetActive(active);
         if (active) return;
-        // off, the card's widgets take their own colours back
-        foreach (var (widget, color) in _disabled) widget.Color = color;
+        // off, the card's widgets take their own colours back; one recoloured by someone else meanwhile keeps that colour
+        foreach (var (widget, color) in _disabled)
+            if (widget.Color == UIData.DISABLE_SPRITE_COLOR) widget.Color = color;
         _disabled.Clear();
         _deactiveComponent?.Object.SetActive(false);
     }
@@ -172,6 +173,12 @@ public sealed class UIWaveTicketIndicator : UIHeroCardIndicator
     public override void SetCharacter(UserCharacter? character)
     {
         if (character != null) hero = character;
+    }
+
+    /// <summary>A hero whose free ticket comes back (a new wave period) loses the mark at once.</summary>
+    protected override void OnUpdate()
+    {
+        if (hero != null && !hero.UseBaseWaveTicket) SetActive(false);
     }
 
     public override void RefreshUI()

@@ -1,0 +1,48 @@
+using Game.Lobby;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes;
+
+/// <summary>
+/// What the wave battle and team training screens ask of the lobby frame (its frame setting, back-button label, the
+/// hero list and the moves to the hero information), in one place so those screens do not name the lobby themselves.
+/// </summary>
+public static class SideModeLobby
+{
+    public const string WAVE_BATTLE_MOVE = nameof(LobbyManager.WaveBattleMove);
+    public const string TEAM_TRAINNING_MOVE = nameof(LobbyManager.TeamTranningMoveUseIntParameter);
+
+    private static LobbyManager _lobby => LobbyManager.instance;
+
+    public static void RegisterFrame(UILayerType type_, Action? back_) => _lobby.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type_, back_));
+
+    public static void SetBackButtonLabel(string? text_)
+    {
+        if (!_lobby.IsActiveUseBackButtonLabelPopupLayer()) _lobby.SetBackButtonLabel(text_);
+    }
+
+    public static bool IsShowCharacterList() => _lobby.IsShowCharacterList();
+    public static bool IsDragCharacterList() => _lobby.IsDragCharacterList();
+    public static void ShowCharacterList() => _lobby.ShowChacarterList(false, true, true);
+    public static void HideCharacterList() => _lobby.HideCharacterList();
+    public static void HideCharacterListImmediately() => _lobby.HideCharacterListImmediately();
+    public static void RefreshCharacterList() => _lobby.RefreshCharacterList();
+    public static void ResetCharacterListCallBack() => _lobby.ResetCharacaterListCallBack();
+
+    /// <summary>The hero list's tap and drags for a screen that edits the party.</summary>
+    public static void SetCharacterListCallbacks(Action<UserCharacter>? onClick_, Action<int>? onDragStart_, Action? onDragEnd_, Action<UIViewBase>? onDropAtList_,
+        Action? onCloseEffectStart_)
+    {
+        _lobby.SetCharacterListCallback(onClick_, null);
+        _lobby.SetCharacterListDragCallback(onDragStart_, onDragEnd_, onDropAtList_, onCloseEffectStart_);
+    }
+
+    /// <summary>A hero's information screen, which comes back to the given screen with its parameters.</summary>
+    public static void CharacterInfoMove(int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_)
+        => _lobby.CharacterInfoMove(0, heroRecordID_, prevLayerType_, intParameter_);
+
+    /// <summary>How many heroes the open hero list holds (0 without one).</summary>
+    public static int HeroListCount()
+        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout?.heroes.Count ?? 0;
+}

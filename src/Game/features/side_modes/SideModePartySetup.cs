@@ -1,0 +1,381 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Features.SideModes.PartyMapInfo;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes;
+
+/// <summary>
+/// The party half of a mode's setup step: the camp drop-down, the presets, the party slots with drag and drop from
+/// the hero list, the hero-list button and the overall comparison. It always works on the local player's current
+/// party: every change is a request through the party model, and the step redraws from the model after the answer.
+/// The owning step builds it on its own object and hands it the stage to compare with and where a hero tap returns.
+/// </summary>
+public sealed class SideModePartySetup
+{
+    public const int PRESET_COUNT = 5;
+    public const float TOUCH_LOCK_SECONDS = 0.4f;
+
+    public UIViewBase? campSelectDropDownButton;
+    public SceneObject? campSelectObj;
+    public readonly UIViewBase?[] campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
+    public readonly UIViewBase?[] partyPresets = new UIViewBase?[PRESET_COUNT];
+    public UIPartySlotView? partySlotView;
+    public UIViewBase? cardListClose;
+    public UIViewBase? openCardListView;
+    public SceneObject? partySupport;
+    public Sprite? overallBgSprite;
+    public Color overallBgEasyColor = Color.White, overallBgHardColor = Color.White;
+    public Label? overallTeamValueLabel, overallEnemyValueLabel;
+
+    /// <summary>Hidden while the hero list is open (the step's reward panel).</summary>
+    public SceneObject? hiddenWhileCardList;
+
+    private readonly UILayerType _ownerLayer;
+    private readonly string _logName;
+    private readonly Func<MapStageInfo?> _stage;
+    private readonly Action _refreshOwner;
+    private readonly Func<int[]?> _returnParameter;
+    private readonly StringBuilderBinder _overallSBB = new(16), _recommandSBB = new(16);
+    private UserParty? _currentParty;
+
+    public bool openCampSelectDropDown { get; private set; }
+    public UserParty? currentParty => _currentParty;
+
+    /// <summary>A party answer the step wants to hear beside the redraw (the slot removal's answer, a swap).</summary>
+    public Action? onPartyChanged;
+
+    private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
+
+    public SideModePartySetup(UILayerType ownerLayer_, string logName_, Func<MapStageInfo?> stage_, Action refreshOwner_, Func<int[]?> returnParameter_)
+    {
+        _ownerLayer = ownerLayer_;
+        _logName = logName_;
+        _stage = stage_;
+        _refreshOwner = refreshOwner_;
+        _returnParameter = returnParameter_;
+        overallBgEasyColor = Color.FromHex("2F7A55FF");
+        overallBgHardColor = Color.FromHex("8A2E3CFF");
+    }
+
+    /// <summary>Makes the widgets on the step's object: the party on the left and the overall box at the given place.</summary>
+    public void Build(Placement p_, float overallX_, float overallY_)
+    {
+        campSelectDropDownButton = SideModeWidgets.TextButton(p_, "CampButton", string.Empty, -540, 130, 150, 44, 4);
+        campSelectObj = LobbyWidgets.Node(p_, "CampList", -540, 80);
+        for (int i = 0; i < campSelectList.Length; i++)
+            campSelectList[i] = SideModeWidgets.TextButton(campSelectObj.Placement, "Camp" + i, string.Empty, 0, -i * 48, 150, 44, 6);
+        campSelectObj.SetActive(false);
+        for (int i = 0; i < partyPresets.Length; i++)
+            partyPresets[i] = SideModeWidgets.TextButton(p_, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
+        partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
+        cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
+        cardListClose.Object.SetActive(false);
+        openCardListView = SideModeWidgets.TextButton(p_, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
+        partySupport = LobbyWidgets.Sprite(openCardListView.Placement, "SupportHint", "disc", 68, 20, 16, 16, 6, LobbyWidgets.Gold, SpriteType.Simple).Object;
+
+        var overall = LobbyWidgets.Sprite(p_, "Overall", "panel", overallX_, overallY_, 320, 110, 2, LobbyWidgets.Panel);
+        overallBgSprite = overall;
+        LobbyWidgets.Label(overall.Placement, "TeamTitle", StringRecord.Get(SideModeWidgets.STRING_TEAM_OVERALL), 15, LobbyWidgets.Secondary, -75, 28, 140, 22, 3);
+        LobbyWidgets.Label(overall.Placement, "EnemyTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 75, 28, 140, 22, 3);
+        overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
+        overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
+    }
+
+    /// <summary>Wires the taps; the step calls it at its first activation.</summary>
+    public void Bind()
+    {
+        if (campSelectDropDownButton != null) campSelectDropDownButton.OnClickView = _ => _OnClickCampDropDown();
+        for (int i = 0; i < campSelectList.Length; i++)
+        {
+            if (campSelectList[i] is not { } entry) continue;
+            entry.viewID = i;
+            entry.OnClickView = _OnClickCampSelect;
+        }
+        openCampSelectDropDown = false;
+        for (int i = 0; i < partyPresets.Length; i++)
+        {
+            if (partyPresets[i] is not { } preset) continue;
+            preset.viewID = i;
+            int order = i;
+            preset.OnClickView = _ => OnClickPartySelect(order);
+        }
+        if (partySlotView != null)
+        {
+            partySlotView.onClickSlot = _OnClickCharacterSlot;
+            partySlotView.onDragSlot = _ => OpenCardList();
+            partySlotView.onDragEndSlot = _ => { onPartyChanged?.Invoke(); _refreshOwner(); };
+            partySlotView.onDragOver = _OnDragOver;
+            partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) _SetEquipFxAll(false); };
+            partySlotView.onPress = _OnPress;
+        }
+        if (openCardListView != null) openCardListView.OnClickView = _ => _OnClickOpenCardList();
+        if (cardListClose != null) cardListClose.OnClickView = _ => SideModeLobby.HideCharacterList();
+    }
+
+    /// <summary>The step is shown: the hero-list state decides what shows, the highlights go off.</summary>
+    public void OnActivate()
+    {
+        bool listShown = SideModeLobby.IsShowCharacterList();
+        SideModeWidgets.Show(cardListClose?.Object, listShown);
+        SideModeWidgets.Show(hiddenWhileCardList, !listShown);
+        _SetEquipFxAll(false);
+    }
+
+    /// <summary>Redraws the party half from the model.</summary>
+    public void Refresh()
+    {
+        _currentParty = _partyMgr?.currentParty;
+        RefreshColor();
+        RefreshClearPossibilityInfo();
+        _RefreshParytTap();
+        if (_currentParty != null) partySlotView?.SetView(_currentParty);
+        RefreshOverall();
+        _RefreshPartySupport();
+    }
+
+    // ---- party tab ----
+
+    private void _RefreshParytTap()
+    {
+        if (_currentParty == null) return;
+        var camp = _currentParty.partyType;
+        if (campSelectDropDownButton != null)
+        {
+            if (SideModeWidgets.ButtonLabel(campSelectDropDownButton) is { } l) l.Text = UIData.GetPartyTypeString(camp);
+            if (campSelectDropDownButton.Object.GetComponent<Sprite>() is { } s) s.Color = PartyMapInfoRules.GetCampColor(camp);
+        }
+        SideModeWidgets.Show(campSelectObj, openCampSelectDropDown);
+        for (int i = 0; i < campSelectList.Length; i++)
+        {
+            if (campSelectList[i] is not { } entry) continue;
+            if (!openCampSelectDropDown)
+            {
+                entry.dataIndex = -1;
+                continue;
+            }
+            var offered = PartyMapInfoRules.CampOfferedAt(camp, i);
+            entry.dataIndex = (int)offered;
+            if (SideModeWidgets.ButtonLabel(entry) is { } l) l.Text = UIData.GetPartyTypeString(offered);
+            if (entry.Object.GetComponent<Sprite>() is { } s) s.Color = PartyMapInfoRules.GetCampColor(offered);
+        }
+        int open = _partyMgr?.GetPartyTypeData(camp)?.openPartyCount ?? 0;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(_currentParty.partyIndex);
+        for (int i = 0; i < partyPresets.Length; i++)
+        {
+            if (partyPresets[i] is not { } preset || preset.Object.GetComponent<Sprite>() is not { } s) continue;
+            bool unlocked = i < open;
+            s.Color = !unlocked ? LobbyWidgets.Dark : i == current ? PartyMapInfoRules.GetCampColor(camp) : Color.White;
+            if (SideModeWidgets.ButtonLabel(preset) is { } l) l.Text = unlocked ? (i + 1).ToString() : "-";
+        }
+    }
+
+    private void _OnClickCharacterSlot(int slotType_)
+    {
+        if (slotType_ > (int)UserPartySlotType.FIREND_1) return;
+        if (slotType_ == (int)UserPartySlotType.FIREND_1)
+        {
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = _ownerLayer });
+            return;
+        }
+        if (!SideModeLobby.IsShowCharacterList())
+        {
+            OpenCardList();
+            return;
+        }
+        int hero = _currentParty?.GetHeroRecordIDBySlot((UserPartySlotType)slotType_) ?? -1;
+        if (hero == -1) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        SideModeLobby.ResetCharacterListCallBack();
+        SideModeLobby.HideCharacterListImmediately();
+        SideModeLobby.CharacterInfoMove(hero, _ownerLayer, _returnParameter());
+    }
+
+    // ---- drag and drop with the hero list ----
+
+    public void OnCardListDragStart(int dragIndex_)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
+    }
+
+    public void OnCardListDragEnd()
+    {
+        if (!SideModeLobby.IsShowCharacterList() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
+        _refreshOwner();
+    }
+
+    /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
+    public void OnDropSlotAtListView(UIViewBase dropScript_)
+    {
+        if (partySlotView == null || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
+        UILayerWaiting.Show();
+        if (_partyMgr is not { } mgr) return;
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)dropScript_.dataIndex) == null) UILayerWaiting.Hide();
+        else mgr.RequestRemoveCurrentPartySlot((UserPartySlotType)dropScript_.dataIndex, OnSuccessPartyChange, OnfailPartyChange);
+    }
+
+    public void OnSuccessPartyChange(int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        UILayerScreenFader.Show(0.1f, true, true, -1, true);
+        SideModeLobby.RefreshCharacterList();
+        ResetTouchInfo();
+        onPartyChanged?.Invoke();
+        _refreshOwner();
+    }
+
+    public void OnfailPartyChange(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        UILayerScreenFader.Show(0.1f, true, true, -1, true);
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
+        ResetTouchInfo();
+        _refreshOwner();
+    }
+
+    private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
+    {
+        if (partySlotView != null && !partySlotView.IsRecordedTouch()) return;
+        bool counts = dragged_.viewType switch
+        {
+            UIViewBase.ViewType.LIST => SideModeLobby.IsDragCharacterList(),
+            UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
+            _ => false,
+        };
+        if (counts && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3) partySlotView?.SetHighlight(slot_.dataIndex, true);
+    }
+
+    private void _OnPress(UIViewBase view_, bool pressed_)
+    {
+        if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ResetTouchInfo();
+    }
+
+    public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
+
+    private void _SetEquipFxAll(bool on_)
+    {
+        for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) partySlotView?.SetHighlight(i, on_);
+    }
+
+    // ---- hero list ----
+
+    public void OpenCardList()
+    {
+        if (SideModeLobby.IsShowCharacterList()) return;
+        SideModeLobby.ShowCharacterList();
+        OpenCardListEffect();
+    }
+
+    private void _OnClickOpenCardList()
+    {
+        if (openCampSelectDropDown)
+        {
+            openCampSelectDropDown = false;
+            SideModeWidgets.Show(campSelectObj, false);
+        }
+        OpenCardList();
+    }
+
+    public void OpenCardListEffect()
+    {
+        SideModeWidgets.Show(hiddenWhileCardList, false);
+        SideModeWidgets.Show(cardListClose?.Object, true);
+    }
+
+    public void CloseCardListEffect()
+    {
+        SideModeWidgets.Show(cardListClose?.Object, false);
+        SideModeWidgets.Show(hiddenWhileCardList, true);
+    }
+
+    // ---- camp and presets ----
+
+    private void _OnClickCampDropDown()
+    {
+        openCampSelectDropDown = !openCampSelectDropDown;
+        _RefreshParytTap();
+    }
+
+    private void _OnClickCampSelect(UIViewBase entry_)
+    {
+        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS)) return;
+        if (entry_.dataIndex == -1) return;
+        var camp = (UserPartyType)entry_.dataIndex;
+        int enter = PartyMapInfoRules.EnterPartyIndex(_partyMgr?.GetPartyTypeData(camp), camp);
+        _ChangeParty(UserPartyMgr.PartyIndexToOrderIndexInParty(enter), camp);
+    }
+
+    public void OnClickPartySelect(int order_)
+    {
+        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS)) return;
+        if (_currentParty != null) _ChangeParty(order_, _currentParty.partyType);
+    }
+
+    private void _ChangeParty(int order_, UserPartyType camp_)
+    {
+        var mgr = _partyMgr;
+        if (mgr == null || order_ >= (mgr.GetPartyTypeData(camp_)?.openPartyCount ?? 0)) return;
+        int index = UserPartyMgr.OrderIndexToPartyIndex(order_, camp_);
+        if (index == _currentParty?.partyIndex) return;
+        openCampSelectDropDown = false;
+        UILayerWaiting.Show();
+        mgr.RequestChangeParty(index, _OnSuccessChangeParty, _OnFailChangeParty);
+    }
+
+    private void _OnSuccessChangeParty(int index_)
+    {
+        UILayerWaiting.Hide();
+        SideModeLobby.RefreshCharacterList();
+        onPartyChanged?.Invoke();
+        _refreshOwner();
+        EngineLog.Info(_logName + ": party " + index_);
+    }
+
+    private void _OnFailChangeParty(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
+        _refreshOwner();
+    }
+
+    // ---- party summary ----
+
+    public void RefreshOverall()
+    {
+        if (overallTeamValueLabel != null)
+        {
+            _overallSBB.Clear().Append(_partyMgr?.currentParty?.displayOverall ?? 0);
+            SideModeWidgets.SetText(overallTeamValueLabel, _overallSBB);
+        }
+        if (_stage() is not { } stage || overallEnemyValueLabel == null) return;
+        _recommandSBB.Clear().Append(stage.recommendedOverall);
+        SideModeWidgets.SetText(overallEnemyValueLabel, _recommandSBB);
+    }
+
+    public void RefreshClearPossibilityInfo()
+    {
+        if (_stage() is not { } stage || overallBgSprite == null) return;
+        bool hard = PartyMapInfoRules.IsHardForParty(stage.recommendedOverall, _partyMgr?.currentParty?.displayOverall ?? 0, GameData.instance.mapRecord);
+        overallBgSprite.Color = hard ? overallBgHardColor : overallBgEasyColor;
+    }
+
+    private void _RefreshPartySupport()
+    {
+        if (_currentParty == null || partySupport == null) return;
+        int owned = SideModeLobby.HeroListCount();
+        SideModeWidgets.Show(partySupport, PartyMapInfoRules.ShowPartySupport(PartyMapInfoRules.MainCount(_currentParty), PartyMapInfoRules.SupportCount(_currentParty), owned));
+    }
+
+    public void RefreshColor()
+    {
+        if (openCardListView?.Object.GetComponent<Sprite>() is not { } s || _currentParty == null) return;
+        s.Color = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType).normal;
+    }
+}

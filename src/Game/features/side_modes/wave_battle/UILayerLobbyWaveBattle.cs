@@ -1,0 +1,119 @@
+using Engine;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.WaveBattle;
+
+/// <summary>
+/// The wave battle screen: one step, the party setup of the wave operation that ends first. The operation, its area
+/// and first stage are chosen when the layer object is made and hold for its life.
+/// </summary>
+public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
+{
+    public const int STRING_TITLE = 8150150;
+    public const int SOUND_BACK = 62;
+    public const int TUTORIAL_HELP_ZBX_READY = 66;
+    public const int PARAMETER_SHOW_CARD_LIST = 1;
+
+    public UILLWBLayoutMapInfo? mapInfoBoard { get; private set; }
+    public WaveBattleEntry? enterWaveInfo { get; private set; }
+    public MapAreaInfo? areaInfo { get; private set; }
+    public MapStageInfo? stageInfo { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_WAVE_BATTLE;
+
+    public override int GetHelperTutorialType() => TUTORIAL_HELP_ZBX_READY;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        SideModeLobby.RegisterFrame(UILayerType.LOBBY_WAVE_BATTLE, _OnExit);
+        mapInfoBoard = _FindLayoutComponent<UILLWBLayoutMapInfo>();
+        enterWaveInfo = SideModeServices.playableWaveBattle();
+        if (enterWaveInfo == null) return;
+        areaInfo = GameData.instance.mapRecord?.FindAreaInfo(enterWaveInfo.recordID);
+        stageInfo = areaInfo?.GetStageByIndex(0);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        mapInfoBoard?.Activate();
+        var setup = mapInfoBoard?.partySetup;
+        SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, setup == null ? null : setup.OnCardListDragStart, setup == null ? null : setup.OnCardListDragEnd,
+            setup == null ? null : setup.OnDropSlotAtListView, _CloseCardListEffect);
+        Refresh();
+        EngineLog.Info("UILayerLobbyWaveBattle: opened on " + (areaInfo?.id.ToString() ?? "none") + "-" + (stageInfo?.id.ToString() ?? "none")
+                       + " operation " + (enterWaveInfo?.serverID.ToString() ?? "none"));
+    }
+
+    protected override void _OnDeActivate()
+    {
+        SideModeLobby.ResetCharacterListCallBack();
+        SideModeLobby.HideCharacterList();
+    }
+
+    protected override void _OnActivateOther(UILayerType otherLayerType)
+    {
+        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        mapInfoBoard?.partySetup.ResetTouchInfo();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (mapInfoBoard is { isActive: true }) mapInfoBoard.Refresh();
+        SideModeLobby.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        OnExit();
+    }
+
+    /// <summary>Where a screen opened from here comes back to: the hero list shown again.</summary>
+    public int[] CreateIntParameter() => [PARAMETER_SHOW_CARD_LIST];
+
+    private static void _OnExit()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE) is UILayerLobbyWaveBattle layer) layer.OnExit();
+    }
+
+    /// <summary>Back to the mission hub; a supporter chosen for this battle is dropped.</summary>
+    public void OnExit()
+    {
+        UserManager.Instance.localUser?.ResetFriendSupproter();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_WAVE_BATTLE, false);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS)) return;
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+        });
+    }
+
+    /// <summary>The lobby's wave move: the hero list shown again when asked.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != SideModeLobby.WAVE_BATTLE_MOVE) return false;
+        if (arguments is [bool showCardList, ..] && showCardList) mapInfoBoard?.partySetup.OpenCardList();
+        return true;
+    }
+
+    private void _CloseCardListEffect()
+    {
+        mapInfoBoard?.partySetup.CloseCardListEffect();
+        Refresh();
+    }
+
+    /// <summary>A hero card tapped in the list: its information screen, which comes back here with the list open.</summary>
+    private void _OnClickCardList(UserCharacter hero_)
+    {
+        if (areaInfo == null || stageInfo == null) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        SideModeLobby.HideCharacterListImmediately();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_WAVE_BATTLE, true);
+        SideModeLobby.CharacterInfoMove(hero_.heroRecordID, UILayerType.LOBBY_WAVE_BATTLE, CreateIntParameter());
+    }
+}

@@ -1,0 +1,118 @@
+using System.Text.Json;
+using Engine;
+using Game.App;
+using Game.Features.SideModes.WaveBattle;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>
+/// The wave retry price against the loopback game server: once an answer marks the party's free tickets as spent, the
+/// next start asks for the charge and sends the price with the start; a later start that needs no ticket sends none.
+/// </summary>
+public sealed class WaveTicketChargeTests : IDisposable
+{
+    private const string START = "GameWaveBattle/WaveBattleStart";
+
+    private readonly SceneFixture _f;
+    private readonly LoopbackSession _loop;
+    private readonly UILayerLobbyWaveBattle _layer;
+
+    public WaveTicketChargeTests()
+    {
+        ResetRegistry.ResetAll();
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_WAVE_BATTLE);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE), 300));
+        _f.Frames(2);
+        _layer = (UILayerLobbyWaveBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE)!;
+        _loop = new LoopbackSession();
+        // the server refuses the start, so the test stays in the lobby with what was sent
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + START
+            ? ProtocolJson.SerializeToString(new ProtocolGame.SA_WaveBattleStart { ErrorCode = ProtocolGame.ErrorCode.Fail })
+            : "{\"ErrorCode\":0}");
+    }
+
+    public void Dispose()
+    {
+        _loop.Dispose();
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private UILLWBLayoutMapInfo Board => _layer.mapInfoBoard!;
+
+    private int Starts => _loop.Server.Calls.Count(c => c.Path == "/" + START);
+
+    private JsonElement StartAndWait()
+    {
+        int before = Starts;
+        UITouchBlocker.Reset();
+        Board._startButtonView!.OnClick();
+        Assert.True(_f.RunUntil(() => Starts > before && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        return JsonDocument.Parse(_loop.Server.Calls.Last(c => c.Path == "/" + START).Json).RootElement;
+    }
+
+    [Fact]
+    public void Spent_tickets_make_the_next_start_charge_the_retry_price_and_send_it_and_a_free_start_after_sends_none()
+    {
+        // the server's answer marks the first two main heroes' free tickets as spent, after 0 and 5 retries
+        WaveMapInfoTests.SpendTickets(0, 5);
+        _layer.Refresh();
+        UITouchBlocker.Reset();
+        Board._startButtonView!.OnClick();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE), 300));
+        Assert.Equal(0, Starts);
+        var charge = ((UILayerLobbyWaveTicketCharge)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_TICKET_CHARGE)!).waveTicketChargeLayout!;
+        Assert.Equal(50, charge.totalPrice);
+
+        int before = Starts;
+        charge.chargeView!.OnClick();
+        Assert.True(_f.RunUntil(() => Starts > before && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        var sent = JsonDocument.Parse(_loop.Server.Calls.Last(c => c.Path == "/" + START).Json).RootElement;
+        var price = sent.GetProperty("UseWaveRetryPrice");
+        Assert.Equal(50, price.GetProperty("Amount").GetInt32());
+        Assert.Equal(2, price.GetProperty("Index").GetInt32());
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLWBLayoutMapInfo: start 301-301001 charge 50", StringComparison.Ordinal));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE));
+
+        // a new wave period gives the tickets back: the refused start's price does not travel with the next one
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
+            UserManager.Instance.localUser.ResetCharactersWaveInfoFromServer(new ProtocolGame.CharWaveInfo
+            {
+                CharIndex = party.GetUserCharacterBySlot(slot)!.heroRecordID, BaseWaveTicketUseTime = ServerTime.utcNow.AddDays(-3),
+            });
+        _layer.Refresh();
+        var free = StartAndWait();
+        Assert.False(free.TryGetProperty("UseWaveRetryPrice", out var none) && none.ValueKind != JsonValueKind.Null);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE));
+    }
+
+    [Fact]
+    public void A_player_who_cannot_pay_the_total_gets_the_money_notice_and_nothing_is_sent()
+    {
+        WaveMapInfoTests.SpendTickets(2, 2, 2);
+        var money = UserManager.Instance.localUser!.money!;
+        money.ResetFromServer(new ProtocolGame.Money { FreeGem = 0, RealGem = 0 }, true);
+        _layer.Refresh();
+        UITouchBlocker.Reset();
+        Board._startButtonView!.OnClick();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE), 300));
+        var charge = ((UILayerLobbyWaveTicketCharge)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_TICKET_CHARGE)!).waveTicketChargeLayout!;
+        Assert.Equal(120, charge.totalPrice);
+        charge.chargeView!.OnClick();
+        _f.Frames(5);
+        Assert.Equal(0, Starts);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_TICKET_CHARGE));
+    }
+}
