@@ -24,6 +24,9 @@ internal static class LobbyQuestHooks
         QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
+        QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } member
+            ? (member.clanJoinTime, member.clannerRecord?.clanAttendCount ?? 0)
+            : null;
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
         QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
         ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff

@@ -185,6 +185,34 @@ public sealed partial class TutorialManager
         return -1;
     }
 
+    /// <summary>
+    /// Makes the event-quest follow-up the completion of the next special guide: at the end of that frame the daily
+    /// dungeon's first guide is offered, and the event screen's guide step counts as gone whether it started or not.
+    /// </summary>
+    public void SetdelegateOnCompleteSpecialGuideEventQuset()
+        => delegateOnCompleteSpecialGuide = static () => ApplicationManager.instance.StartTask(_EventQuestFollowUp());
+
+    private static System.Collections.IEnumerator _EventQuestFollowUp()
+    {
+        yield return Wait.EndOfFrame;
+        instance.PlaySpecialGuide(TutorialType.DAILY_DUNGEON_FIRST);
+        instance.eventQuestGo = true;
+    }
+
+    /// <summary>One of the guides that hand their items out free is the running one.</summary>
+    public bool IsFreeItemGuideActive()
+    {
+        foreach (var type in FreeItemGuides)
+            if (IsActiveSpecialGuide(type, false)) return true;
+        return false;
+    }
+
+    private static readonly TutorialType[] FreeItemGuides =
+    {
+        TutorialType.MISSION_VELMORA, TutorialType.OPEN_MISSION_SPECIAL, TutorialType.OPEN_MISSION_VIRTUAL,
+        TutorialType.COVER_FIRST, TutorialType.TIER_UP_FIRST, TutorialType.TIER_UP_SPECIAL,
+    };
+
     public int GetPausingSpecialGuideTutorialType()
         => isPlaying && IsTutorialPause() ? TutorialTypeUtil.SpecialGuideIDToTutorialType(_currentSpecialGuideID) : -1;
 
