@@ -179,6 +179,23 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_event_quest_follow_up_runs_once_after_the_next_guide_completes()
+    {
+        Assert.True(Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
+        Manager.SetdelegateOnCompleteSpecialGuideEventQuset();
+        double start = Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start > 0.35, 100));
+        Assert.False(Manager.eventQuestGo);
+        _f.Layer!.tutorialContentsLayout!._HandleOnClickBG();
+        Assert.Null(Manager.delegateOnCompleteSpecialGuide);
+        Assert.True(_f.RunUntil(() => Manager.eventQuestGo));
+        // the daily dungeon's guide waits for its story stage, so nothing plays and the flag stays for the event screen
+        _f.Frames(3);
+        Assert.True(Manager.eventQuestGo);
+        Assert.False(Manager.isPlaying);
+    }
+
+    [Fact]
     public void The_forced_guides_count_as_done_while_the_tables_give_them_no_contents()
     {
         Assert.True(Manager.IsCompletedForcedSpecialGuide());

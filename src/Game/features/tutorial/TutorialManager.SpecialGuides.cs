@@ -75,6 +75,10 @@ public sealed partial class TutorialManager
         return quest?.GetIntValueByIndex(0) ?? -1;
     }
 
+    /// <summary>Whether the tables give the type's special guide contents to play.</summary>
+    public static bool HasSpecialGuideContents(int tutorialType)
+        => SpecialGuideIDToContentsResourceID(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType)) != -1;
+
     private void _HandleOnCompleteCurrentSpecialGuide(bool isComplete)
     {
         int id = _currentSpecialGuideID;

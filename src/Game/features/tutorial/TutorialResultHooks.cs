@@ -19,8 +19,11 @@ internal static class TutorialResultHooks
         ResultGuideSource.isTutorialPaused = static () => TutorialManager.instance.IsTutorialPause();
         ResultGuideSource.resumeTutorial = static () => TutorialManager.instance.ResumeTutorial();
         ResultGuideSource.pausedSpecialGuide = static () => TutorialManager.instance.GetPausingSpecialGuideTutorialType();
-        ResultGuideSource.nextForcedSpecialGuide = static () => TutorialManager.instance.FindNextForcedSpecialGuideTutorialType();
-        ResultGuideSource.tutorialAllowsSpecialGuide = static type => TutorialManager.instance.CanPlayableSpecialGuid(type);
+        // a guide the tables give no contents never starts, so it must not stop a repeat or hold the board's choice
+        ResultGuideSource.nextForcedSpecialGuide = static () => TutorialManager.instance.FindNextForcedSpecialGuideTutorialType() is var next
+            && TutorialManager.HasSpecialGuideContents(next) ? next : UI.Framework.UILayerAbstract.TutorialTypeNone;
+        ResultGuideSource.tutorialAllowsSpecialGuide = static type => TutorialManager.instance.CanPlayableSpecialGuid(type)
+            && TutorialManager.HasSpecialGuideContents(type);
         ResultGuideSource.isSpecialGuideActive = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
         ResultGuideSource.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();
         ResultGuideSource.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
