@@ -54,6 +54,13 @@ internal static class LobbyQuestHooks
             LobbyManager.instance.ActivateLayerOfMainMenu(type);
             return true;
         };
+        TutorialManager.showRewardPopup = static itemReward =>
+        {
+            var reward = new User.Rewards.LevelReward();
+            reward.ResetFromServer(itemReward);
+            // a reward of money alone has no item to list
+            if (reward.IsItemReward()) Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+        };
         TutorialManager.activateDailyReward = static () =>
         {
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())

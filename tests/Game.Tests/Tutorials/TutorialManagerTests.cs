@@ -121,6 +121,21 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == 1));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    // the reward step's own reward is shown by the screen that follows it
+    [InlineData(TutorialManager.REWARD_TUTORIAL_ID, false)]
+    public void A_confirmed_step_shows_its_item_reward_in_the_reward_popup(int step, bool shown)
+    {
+        using var loop = new LoopbackSession();
+        loop.Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":32,\"Index\":1,\"Amount\":2}]}}");
+        Steps(Row(step, -1, Trigger.CREATE_NICKNAME));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
+        Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == step));
+        Assert.Equal(shown, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
+    }
+
     public static TheoryData<string, Func<bool>, bool> Guides => new()
     {
         // a help page plays from the help button whatever the quests say

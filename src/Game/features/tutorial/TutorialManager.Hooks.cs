@@ -28,10 +28,6 @@ public sealed partial class TutorialManager
     [Seam("features/popups", Optional = "without the choice popup nothing is chosen")]
     public static Func<bool> choicePopupHasSelection { get; set; } = static () => false;
 
-    /// <summary>Opens the new-hero popup for a hero.</summary>
-    [Seam("features/hero", Optional = "without it a guide's new hero shows no popup")]
-    public static Action<int>? showNewCharacter { get; set; }
-
     /// <summary>Offers the daily reward after a skipped first-run tutorial (only in the lobby, only when today's is not taken).</summary>
     [Seam("lobby", Optional = "without it a skip offers no daily reward")]
     public static Action? activateDailyReward { get; set; }
