@@ -54,6 +54,9 @@ internal static class LobbyQuestHooks
             LobbyManager.instance.ActivateLayerOfMainMenu(type);
             return true;
         };
+        // a guide that points into the card list keeps it from scrolling away (the valorium list has no drag scrolling to hold)
+        TutorialManager.holdCardList = static hold =>
+            (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.EnableCharacterCardListScroll(!hold);
         TutorialManager.showRewardPopup = static itemReward =>
         {
             var reward = new User.Rewards.LevelReward();
