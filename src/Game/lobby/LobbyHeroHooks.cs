@@ -36,6 +36,10 @@ internal static class LobbyHeroHooks
         UILLCILayoutCharacterBaseInfo.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         UILLCILayoutCharacterBaseInfo.openBaseScreen = static () => LobbyManager.instance.BaseManagementDetailMove((int)Net.FacilityType.NONE);
         Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+        Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.freeTierUpComplete = static () => TutorialManager.instance.FreeTierUpComplete();
+        // the ranking a tutorial step waits for has arrived
+        UILayerLobbyCharacterInfo.tutorialServerAnswered = static () => TutorialManager.instance.isTutoringRequestServerOK = true;
+        Features.Rewards.UILayoutCharacterContentsUnLockPopup.markGuideFrom = static id => LevelUpGuideManager.instance.guideIDExecuteFrom = id;
         UILayerLobbyCharacterInfo.isCoopPartyConnected = static () => Game.Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
         UILayerLobbyCharacterInfo.modeMove = static (mode_, parameters_) => mode_ switch
         {

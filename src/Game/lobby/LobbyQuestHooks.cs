@@ -24,6 +24,9 @@ internal static class LobbyQuestHooks
         QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
+        QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } member
+            ? (member.clanJoinTime, member.clannerRecord?.clanAttendCount ?? 0)
+            : null;
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
         QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
         ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
@@ -50,6 +53,16 @@ internal static class LobbyQuestHooks
                 or UI.Framework.UILayerType.LOBBY_MISSION_CONTENTS or UI.Framework.UILayerType.LOBBY_SHOP or UI.Framework.UILayerType.LOBBY_TEAM)) return false;
             LobbyManager.instance.ActivateLayerOfMainMenu(type);
             return true;
+        };
+        // a guide that points into the card list keeps it from scrolling away (the valorium list has no drag scrolling to hold)
+        TutorialManager.holdCardList = static hold =>
+            (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.EnableCharacterCardListScroll(!hold);
+        TutorialManager.showRewardPopup = static itemReward =>
+        {
+            var reward = new User.Rewards.LevelReward();
+            reward.ResetFromServer(itemReward);
+            // a reward of money alone has no item to list
+            if (reward.IsItemReward()) Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
         };
         TutorialManager.activateDailyReward = static () =>
         {

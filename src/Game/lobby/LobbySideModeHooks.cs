@@ -17,6 +17,7 @@ internal static class LobbySideModeHooks
         };
         SideModeServices.buffValue = static (type, mode) => Features.Buff.GameBuffManager.instance.GetBuffValue(type, mode);
         SideModeServices.isTutorialPlaying = static () => Features.Tutorial.TutorialManager.instance.isPlaying;
+        SideModeServices.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
         SideModeServices.dynamicDefenseBattle = static () =>
             ServiceOperationManager.instance.defenseBattleOperationContext.GetUserDynamicDefenseBattleInfo() is { } info
                 ? new DefenseBattleInfo { recordID = info.recordID, endTime = info.endTime }

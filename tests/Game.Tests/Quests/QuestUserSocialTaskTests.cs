@@ -91,10 +91,9 @@ public sealed class QuestUserSocialTaskTests
     {
         using var fx = Fixture(Row(1, T.GUILD_DURATION_TIME, goal: 5, extra: "\"IntValues\":[60]"), Row(2, T.GUILD_DURATION_TIME, goal: 5, extra: "\"IntValues\":[90]"),
             Row(3, T.JOIN_GUILD, goal: 1), Row(4, T.GUILD_NEW_GRADE_USER_ATTENDANCE, goal: 5));
-        var inClan = QuestHooks.isInClan;
-        var membership = QuestHooks.clanMembership;
-        QuestHooks.isInClan = () => true;
-        QuestHooks.clanMembership = () => (ServerTime.utcNow.AddMinutes(-90), 3);
+        // the membership as the clan login answer leaves it: joined a little under 90 minutes ago (shown as 90), three attendances
+        Clans.ClanTestData.Join(Clans.ClanTestData.Clan(), new Ulmo.Shared.Protocol.Clan.ClannerRecord { ClanAttendCount = 3 },
+            Clans.ClanTestData.Member(Clans.ClanTestData.Me, joined: ServerTime.utcNow.AddMinutes(-90).AddSeconds(20)));
         try
         {
             fx.Progress.CollectQuest(T.GUILD_DURATION_TIME);
@@ -104,11 +103,7 @@ public sealed class QuestUserSocialTaskTests
             // 90 minutes is more than 60, not more than 90; the second collect of the same minute reads nothing
             Assert.Equal([(1, 60), (0, 90), (1, 1), (3, 3)], Enumerable.Range(1, 4).Select(id => (fx.Quest(id).currentCount, fx.Quest(id).GetDisplayCurrentCount())));
         }
-        finally
-        {
-            QuestHooks.isInClan = inClan;
-            QuestHooks.clanMembership = membership;
-        }
+        finally { Clans.ClanTestData.Leave(); }
     }
 
     [Fact]

@@ -121,6 +121,21 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == 1));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    // the reward step's own reward is shown by the screen that follows it
+    [InlineData(TutorialManager.REWARD_TUTORIAL_ID, false)]
+    public void A_confirmed_step_shows_its_item_reward_in_the_reward_popup(int step, bool shown)
+    {
+        using var loop = new LoopbackSession();
+        loop.Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":32,\"Index\":1,\"Amount\":2}]}}");
+        Steps(Row(step, -1, Trigger.CREATE_NICKNAME));
+        Manager.ResetTutorialStepFromServer(-1);
+        Assert.True(Manager.PlayTutorial(Trigger.CREATE_NICKNAME));
+        Assert.True(_f.RunUntil(() => Manager.completedTutorialStep == step));
+        Assert.Equal(shown, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
+    }
+
     public static TheoryData<string, Func<bool>, bool> Guides => new()
     {
         // a help page plays from the help button whatever the quests say
@@ -176,6 +191,23 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.True(_f.RunUntil(() => !wait.MoveNext(), 2000));
         Assert.InRange(Time.RealSinceStartup - start, TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS - 0.1, TutorialManager.WAIT_FOR_EXECUTABLE_SECONDS + 0.5);
         Assert.True(Manager.isPlaying);
+    }
+
+    [Fact]
+    public void The_event_quest_follow_up_runs_once_after_the_next_guide_completes()
+    {
+        Assert.True(Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
+        Manager.SetdelegateOnCompleteSpecialGuideEventQuset();
+        double start = Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start > 0.35, 100));
+        Assert.False(Manager.eventQuestGo);
+        _f.Layer!.tutorialContentsLayout!._HandleOnClickBG();
+        Assert.Null(Manager.delegateOnCompleteSpecialGuide);
+        Assert.True(_f.RunUntil(() => Manager.eventQuestGo));
+        // the daily dungeon's guide waits for its story stage, so nothing plays and the flag stays for the event screen
+        _f.Frames(3);
+        Assert.True(Manager.eventQuestGo);
+        Assert.False(Manager.isPlaying);
     }
 
     [Fact]

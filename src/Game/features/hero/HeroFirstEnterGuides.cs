@@ -7,7 +7,7 @@ namespace Game.Features.Hero;
 public enum TutorialType
 {
     CHARACTER_STAT_DETAIL = 10, EXP_BOOK = 17, GROWTH_INFO = 19, PASSIVE_SKILL_FIRST = 28, SKILL_UPGRADE = 30, SKIN_BUY = 31,
-    USER_ACCOUNT_SKILL_FIRST = 37,
+    TIER_UP_FIRST = 35, USER_ACCOUNT_SKILL_FIRST = 37,
 }
 
 /// <summary>

@@ -303,7 +303,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         => root_.Object.GetComponent<Engine.Gui.Widget>() ?? root_.Object.AddComponent<Engine.Gui.Widget>();
 
     /// <summary>Tells a playing tutorial that the ranking it waits for arrived; the lobby installs it.</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Seam("lobby")]
     public static Action? tutorialServerAnswered;
 
     /// <summary>The experience-book screen for a hero.</summary>

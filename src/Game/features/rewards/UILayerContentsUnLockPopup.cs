@@ -306,8 +306,8 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
 
     public bool missionEnd => _missionEnd;
 
-    /// <summary>Marks a move as started by a guide step (the level-up guide installs it).</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    /// <summary>Marks a move as started by a guide step (the lobby hands it to the level-up guide).</summary>
+    [Seam("lobby")]
     public static Action<int>? markGuideFrom;
 
     private void _Build()

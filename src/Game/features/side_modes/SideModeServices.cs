@@ -20,8 +20,8 @@ public static class SideModeServices
     public static Func<(int left, int limit)?> clanCoins = static () => null;
 
     /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
-    public static Func<int, bool> isActiveSpecialGuide = static _ => false;
+    [Game.App.Seam("lobby")]
+    public static Func<int, bool> isActiveSpecialGuide = null!;
 
     /// <summary>Whether any tutorial is playing.</summary>
     [Game.App.Seam("lobby")]

@@ -57,8 +57,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     private readonly List<GuideData> _specailGuideTempData = new();
 
     /// <summary>When set, answers the recommendations in place of the manager's own guide data (screen tests fix a choice with it).</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
-    public static Func<LevelUpGuideCategoryType, GuideData?>? recommendGuideSource { get; set; }
+    internal static Func<LevelUpGuideCategoryType, GuideData?>? recommendGuideSource { get; set; }
 
     /// <summary>The state of a quest; the quest side installs it, and without it no quest is known.</summary>
     [Seam("lobby")]

@@ -224,7 +224,7 @@ public sealed class TutorialEventGetCharacter : TutorialEventAbstract
 
     public override TutorialEventType type => TutorialEventType.GET_CHARACTER;
 
-    protected override void _OnActivate() => TutorialManager.showNewCharacter?.Invoke(_heroID);
+    protected override void _OnActivate() => UIManager.Instance.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, _heroID));
 
     protected override void _OnUpdate()
     {

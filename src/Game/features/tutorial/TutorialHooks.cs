@@ -27,5 +27,20 @@ internal static class TutorialHooks
         TutorialObjectRegistry.delegateOnMarkerChanged = static () => TutorialManager.instance.UpdateCurrentEventTutorialTargetInfo();
         UITutorial.playHelpGuide = static type => TutorialManager.instance.ForcePlaySpecailGuide(type, TutorialCategoryType.HELP);
         UITutorial.isPlaying = static () => TutorialManager.instance.isPlaying;
+        // the heroes keep their lines to themselves while a tutorial speaks
+        Game.Battle.Presentation.Chatter.IngameCharacterChatter.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        Game.User.Rewards.LevelReward.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();
+        UIUserItemView.isFreeTutorialRunning = static () => TutorialManager.instance.IsFreeItemGuideActive();
+        UICharacterView.isBuyTicketGuideActive = static showFadePopup => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, showFadePopup);
+        UICharacterView.markBuyGuideTarget = static (buyView, shown) =>
+        {
+            if (shown)
+            {
+                buyView?.Object.GetComponent<TutorialObjectMarker>()?.SetObjectMarker(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_BUY, true, TutorialObjectMarker.DEFAULT_ID);
+                return;
+            }
+            TutorialManager.instance.UnregisterTutorialObject(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_BUY, TutorialObjectMarker.DEFAULT_ID);
+            TutorialManager.instance.HideCurrentEventTutorialIconObject();
+        };
     }
 }

@@ -21,16 +21,12 @@ public sealed partial class TutorialManager
     public static Action<TutorialEventMoveType>? moveFromGuide { get; set; }
 
     /// <summary>Holds (true) or frees the card list's scrolling while a guide points into it.</summary>
-    [Seam("lobby", Optional = "without a card list there is nothing to hold")]
+    [Seam("lobby")]
     public static Action<bool>? holdCardList { get; set; }
 
     /// <summary>Whether the choice popup has an entry chosen.</summary>
-    [Seam("features/popups", Optional = "without the choice popup nothing is chosen")]
+    [Seam("lobby", Pending = "the choice popup is a placeholder screen; until it lands nothing counts as chosen")]
     public static Func<bool> choicePopupHasSelection { get; set; } = static () => false;
-
-    /// <summary>Opens the new-hero popup for a hero.</summary>
-    [Seam("features/hero", Optional = "without it a guide's new hero shows no popup")]
-    public static Action<int>? showNewCharacter { get; set; }
 
     /// <summary>Offers the daily reward after a skipped first-run tutorial (only in the lobby, only when today's is not taken).</summary>
     [Seam("lobby", Optional = "without it a skip offers no daily reward")]

@@ -75,6 +75,10 @@ public sealed partial class TutorialManager
         return quest?.GetIntValueByIndex(0) ?? -1;
     }
 
+    /// <summary>Whether the tables give the type's special guide contents to play.</summary>
+    public static bool HasSpecialGuideContents(int tutorialType)
+        => SpecialGuideIDToContentsResourceID(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType)) != -1;
+
     private void _HandleOnCompleteCurrentSpecialGuide(bool isComplete)
     {
         int id = _currentSpecialGuideID;
@@ -184,6 +188,34 @@ public sealed partial class TutorialManager
         if (Done(TutorialType.INGAME_GRAPHIC_OPTION)) return (int)TutorialType.MISSION_FIRST_REWARD;
         return -1;
     }
+
+    /// <summary>
+    /// Makes the event-quest follow-up the completion of the next special guide: at the end of that frame the daily
+    /// dungeon's first guide is offered, and the event screen's guide step counts as gone whether it started or not.
+    /// </summary>
+    public void SetdelegateOnCompleteSpecialGuideEventQuset()
+        => delegateOnCompleteSpecialGuide = static () => ApplicationManager.instance.StartTask(_EventQuestFollowUp());
+
+    private static System.Collections.IEnumerator _EventQuestFollowUp()
+    {
+        yield return Wait.EndOfFrame;
+        instance.PlaySpecialGuide(TutorialType.DAILY_DUNGEON_FIRST);
+        instance.eventQuestGo = true;
+    }
+
+    /// <summary>One of the guides that hand their items out free is the running one.</summary>
+    public bool IsFreeItemGuideActive()
+    {
+        foreach (var type in FreeItemGuides)
+            if (IsActiveSpecialGuide(type, false)) return true;
+        return false;
+    }
+
+    private static readonly TutorialType[] FreeItemGuides =
+    {
+        TutorialType.MISSION_VELMORA, TutorialType.OPEN_MISSION_SPECIAL, TutorialType.OPEN_MISSION_VIRTUAL,
+        TutorialType.COVER_FIRST, TutorialType.TIER_UP_FIRST, TutorialType.TIER_UP_SPECIAL,
+    };
 
     public int GetPausingSpecialGuideTutorialType()
         => isPlaying && IsTutorialPause() ? TutorialTypeUtil.SpecialGuideIDToTutorialType(_currentSpecialGuideID) : -1;

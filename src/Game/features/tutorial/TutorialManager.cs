@@ -243,8 +243,8 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         UILayerWaiting.Hide();
     }
 
-    /// <summary>Shows the reward of a confirmed step (the lobby's reward popup); nothing shows without it.</summary>
-    [Seam("features/rewards", Optional = "without a reward popup the reward still reaches the user; nothing is shown")]
+    /// <summary>Shows the reward of a confirmed step in the lobby's reward popup.</summary>
+    [Seam("lobby")]
     public static Action<Ulmo.Shared.Protocol.Game.ItemReward>? showRewardPopup { get; set; }
 
     private void _HandleOnCompleteAllTutorial()

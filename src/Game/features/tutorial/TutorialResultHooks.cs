@@ -15,9 +15,18 @@ internal static class TutorialResultHooks
         UILGRLayoutResultBoradBase.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         UILGRLayoutResultBoradBase.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => TutorialManager.instance.IsCompletedForcedSpecialGuide();
-        // the special guides' content is not part of the client yet: none is paused or forced, and none starts
         ResultGuideSource.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
         ResultGuideSource.isTutorialPaused = static () => TutorialManager.instance.IsTutorialPause();
+        ResultGuideSource.resumeTutorial = static () => TutorialManager.instance.ResumeTutorial();
+        ResultGuideSource.pausedSpecialGuide = static () => TutorialManager.instance.GetPausingSpecialGuideTutorialType();
+        // a guide the tables give no contents never starts, so it must not stop a repeat or hold the board's choice
+        ResultGuideSource.nextForcedSpecialGuide = static () => TutorialManager.instance.FindNextForcedSpecialGuideTutorialType() is var next
+            && TutorialManager.HasSpecialGuideContents(next) ? next : UI.Framework.UILayerAbstract.TutorialTypeNone;
+        ResultGuideSource.tutorialAllowsSpecialGuide = static type => TutorialManager.instance.CanPlayableSpecialGuid(type)
+            && TutorialManager.HasSpecialGuideContents(type);
+        ResultGuideSource.isSpecialGuideActive = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
+        ResultGuideSource.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();
         ResultGuideSource.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
+        ResultGuideSource.registerEventQuestGuideCompletion = static () => TutorialManager.instance.SetdelegateOnCompleteSpecialGuideEventQuset();
     }
 }

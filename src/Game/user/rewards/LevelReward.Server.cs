@@ -17,7 +17,7 @@ public sealed partial class LevelReward
     public static Action<int, int>? checkPvpGradeUpDown;
 
     /// <summary>The level-up guide's refresh after new items; installed by the guide.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Game.App.Seam("features/tutorial")]
     public static Action? updateSpecialGuideData;
 
     // ---- battle ends ----

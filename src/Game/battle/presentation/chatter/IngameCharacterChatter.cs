@@ -40,7 +40,7 @@ public sealed class IngameCharacterChatter
     public static Action<int, SpeechBubblePositionType, SpeechBubbleType, float, Character?, int>? delegateOnShowLine;
 
     /// <summary>Whether a tutorial is on screen (the chatter keeps quiet then); installed by the tutorial.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Game.App.Seam("features/tutorial")]
     public static Func<bool>? isTutorialPlaying;
 
     public IngameCharacterChatter() => _compare = _CompareRows;

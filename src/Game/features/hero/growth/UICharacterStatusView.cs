@@ -6,6 +6,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Hero.Growth;
@@ -29,10 +30,6 @@ public class UICharacterStatusView : UIViewBase
     public Label? statusMaxValueLabel;
     public Label? statusValueLabel;
     public UIViewBase? statusDeatilInfoView;
-
-    /// <summary>Marks the accuracy row's help button for the status tutorial.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
-    public static Action<UIViewBase>? markAccuracyHelpForTutorial;
 
     private FormulaItemType _formulaItemType = FormulaItemType.MAX;
     private Action<FormulaItemType, Vector3>? _delegateClickStatusDetailinfoView_;
@@ -164,7 +161,9 @@ public class UICharacterStatusView : UIViewBase
         bool show = GameData.instance.ItemStatusDetailInfoRecord?.HasDetailInfo(_formulaItemType) == true;
         if (statusDeatilInfoView != null) statusDeatilInfoView.Object.SetActive(show);
         if (statusValueLabel != null) statusValueLabel.Placement.LocalPosition = show && statusDeatilInfoView != null ? _statusValueLabelDetailPos : _statusValueLabelDefaultPos;
-        if (show && statusDeatilInfoView != null && _formulaItemType == FormulaItemType.ACCURACY) markAccuracyHelpForTutorial?.Invoke(statusDeatilInfoView);
+        // the status tutorial points at the accuracy row's help button
+        if (show && statusDeatilInfoView != null && _formulaItemType == FormulaItemType.ACCURACY)
+            statusDeatilInfoView.Object.GetComponent<TutorialObjectMarker>()?.SetObjectMarker(TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_STATUS_INFO, true, TutorialObjectMarker.DEFAULT_ID);
     }
 }
 

@@ -110,11 +110,8 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     /// <summary>The tutorial's free tier-up; the lobby installs the tutorial's answer and its completion.</summary>
     [Seam("lobby")]
     public static Func<bool> canFreeTierUp = null!;
-    [Seam("lobby", Pending = "the tutorial's free tier-up step is not built")]
+    [Seam("lobby")]
     public static Action? freeTierUpComplete;
-    /// <summary>Starts the first tier-up guide when the tutorial lets it; installed by the lobby.</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
-    public static Action? startFirstTierUpGuide;
 
     public readonly Label?[] _characterTierLabel = new Label?[2];
     public readonly Label?[] _characterNameLabel = new Label?[2];
@@ -209,7 +206,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
             characterSkinStatus = userCharacter_.GetDefaultCharacterSkin()?.status;
             _currentTierInfo = GameData.instance.tierRecord?.GetTierInfo(userCharacter_.tier);
             if (_currentTierInfo != null) _isLock = userCharacter_.level < _currentTierInfo.RequireLevel;
-            if (canFreeTierUp() && userCharacter_.tier == 1) startFirstTierUpGuide?.Invoke();
+            if (canFreeTierUp() && userCharacter_.tier == 1) HeroFirstEnterGuides.host.PlaySpecialGuide(TutorialType.TIER_UP_FIRST);
             HeroFirstEnterGuides.host.guideIDExecuteFrom = -1;
         }
         Activate();

@@ -16,7 +16,7 @@ namespace Game.Features.Mail.UI;
 public static class MailBoxScreenHooks
 {
     /// <summary>Whether a special guide of a tutorial type is running, so its mail is listed first.</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Seam("lobby")]
     public static Func<int, bool>? isActiveSpecialGuide;
 
     /// <summary>The current category of the open mail box layer; SYSTEM when none is open.</summary>

@@ -5,7 +5,7 @@ namespace Game.UI.Battle.Result;
 
 /// <summary>
 /// What the result boards ask of the tutorial and its guide quests to choose the special guide that follows a
-/// board. The tutorial installs the answers; until it does, no guide is paused, forced or runnable.
+/// board. The tutorial installs the answers.
 /// </summary>
 public static class ResultGuideSource
 {
@@ -14,17 +14,17 @@ public static class ResultGuideSource
     [Game.App.Seam("features/tutorial")]
     public static Func<bool> isTutorialPaused = null!;
     /// <summary>Resumes the paused tutorial; whether it resumed.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
-    public static Func<bool> resumeTutorial = static () => false;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<bool> resumeTutorial = null!;
     /// <summary>The paused special guide's type, or none.</summary>
-    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int> pausedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<int> pausedSpecialGuide = null!;
     /// <summary>The next forced special guide whose quest is not complete, or none.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
-    public static Func<int> nextForcedSpecialGuide = static () => UILayerAbstract.TutorialTypeNone;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<int> nextForcedSpecialGuide = null!;
     /// <summary>The tutorial lets that special guide play now.</summary>
-    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, bool> tutorialAllowsSpecialGuide = static _ => false;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<int, bool> tutorialAllowsSpecialGuide = null!;
     /// <summary>The quests say that special guide can still be played.</summary>
     [Game.App.Seam("features/quest")]
     public static Func<int, bool> questAllowsSpecialGuide = null!;
@@ -32,16 +32,16 @@ public static class ResultGuideSource
     [Game.App.Seam("features/quest")]
     public static Func<int, bool> isGuideQuestComplete = null!;
     /// <summary>That special guide is the active one.</summary>
-    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, bool> isSpecialGuideActive = static _ => false;
+    [Game.App.Seam("features/tutorial")]
+    public static Func<int, bool> isSpecialGuideActive = null!;
     /// <summary>Rebuilds the level-up guide's special-guide list from the guide table and the quests.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Game.App.Seam("features/tutorial")]
     public static Action? updateSpecialGuideData;
     /// <summary>Starts a special guide; whether it started.</summary>
     [Game.App.Seam("features/tutorial")]
     public static Func<int, bool> playSpecialGuide = null!;
     /// <summary>Registers the tutorial's completion callback of the event-quest guide.</summary>
-    [Game.App.Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Game.App.Seam("features/tutorial")]
     public static Action? registerEventQuestGuideCompletion;
 }
 

@@ -49,10 +49,10 @@ public class UICharacterView : UIViewBase
     [Seam("lobby")]
     public static Func<int, bool>? isUnlockSubstituteEvent;
     /// <summary>Whether the ticket-buy special guide runs; with true it also shows its notice.</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Seam("features/tutorial")]
     public static Func<bool, bool>? isBuyTicketGuideActive;
     /// <summary>Marks or unmarks the buy button as the target of the ticket-buy guide.</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Seam("features/tutorial")]
     public static Action<UIViewBase?, bool>? markBuyGuideTarget;
     /// <summary>Whether the leader's leader skill recommends a hero.</summary>
     [Seam("lobby", Pending = "the leader skills' hero recommendation is not read yet")]

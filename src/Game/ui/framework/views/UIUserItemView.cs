@@ -61,7 +61,7 @@ public class UIUserItemView : UIViewBase
     [Seam("lobby", Pending = "the lobby item tooltip layer is not built")]
     public static Action<string, string, Vector3>? openNameTooltip;
     /// <summary>Whether one of the tutorials that give their items free is the running special guide.</summary>
-    [Seam("features/tutorial", Pending = "the tutorial manager is still a stand-in: it plays no tutorial, guide or special guide yet")]
+    [Seam("features/tutorial")]
     public static Func<bool>? isFreeTutorialRunning;
 
     public UserItemType itemType => _itemType;
