@@ -52,10 +52,13 @@ public sealed class ClanApplicationRowTests : IDisposable
 
     private static ClanApplicationForm Form(DateTime? time, string name = "Ayla", int level = 37)
     {
+        long number = Interlocked.Increment(ref _nextApplication);
+        // the store outlives a run: an earlier run may have seen this number
+        PlayerPrefsManager.Instance.RemoveApplication(number);
         var form = new ClanApplicationForm();
         form.ResetFromServerData(new P.ApplicationInfo
         {
-            ApplicationNo = Interlocked.Increment(ref _nextApplication), UserNo = 9, ClanNo = 3, NickName = name, UserLevel = level,
+            ApplicationNo = number, UserNo = 9, ClanNo = 3, NickName = name, UserLevel = level,
             IptTime = time ?? DateTime.MinValue, TitleCharIndex = 50101, TitleCharTierUnlock = 2, PrevPvpGrade = 3, PrevPvpRank = 12,
         });
         return form;
