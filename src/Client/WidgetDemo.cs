@@ -24,7 +24,7 @@ public static class WidgetDemo
     {
         (100, "toggles page"), (260, "timers page"), (520, "list page, row held"), (640, "item-name tooltip"),
         (900, "item toast"), (1090, "money notice, gold"), (1200, "money notice, gems selected"), (1400, "motion page, drop-down open"),
-        (1480, "motion page, rotor turned, shaking"),
+        (1480, "motion page, rotor turned, shaking"), (1590, "rows page"),
     };
 
     public static WidgetDemoPage? Page { get; private set; }
@@ -118,12 +118,15 @@ public sealed partial class WidgetDemoPage
         p._ListPage(listPage);
         var motion = p._Page(screen, "MotionPage");
         p._MotionPage(motion);
+        var rows = p._Page(screen, "RowsPage");
+        p._RowsPage(rows);
         p.pages = screen.AddComponent<UIComponent_MenuMovement>();
-        p.pages.Initialize(4);
+        p.pages.Initialize(5);
         p.pages.AddMenu(0, toggles.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(1, timers.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(2, listPage.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(3, motion.GetComponent<WidgetDemoMenu>()!);
+        p.pages.AddMenu(4, rows.GetComponent<WidgetDemoMenu>()!);
         p.tabs.delegateOnChangeValue = (_, index) => p.pages.ChangeMenu(index);
         p.tabs.Init(TAB_GROUP);
         p.pages.ChangeMenu(0);
@@ -141,7 +144,7 @@ public sealed partial class WidgetDemoPage
         var row = _Obj(screen.Placement, "Tabs", 0, 250);
         tabs = row.AddComponent<UITabMenuView>();
         tabs.movementType = UITabMenuView.MovementType.HORIZONTAL;
-        var names = new[] { "Toggles", "Timers", "List", "Motion" };
+        var names = new[] { "Toggles", "Timers", "List", "Motion", "Rows" };
         var views = new UIToggleView?[names.Length];
         var panels = new UIPanelExtension?[names.Length];
         for (int i = 0; i < names.Length; i++)

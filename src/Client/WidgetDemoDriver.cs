@@ -184,6 +184,14 @@ public sealed class WidgetDemoDriver : Component
                     + ", count " + p.countUp.Object.GetComponent<Label>()!.Text + ", shaking " + p.shaker.isShaking
                     + ", rank " + p.rankLines[0]._clearTimeLabel!.Text + " " + p.rankLines[0]._clearGradeLabel!.Text);
                 break;
+            case 1570:
+                _Tab(p, 4);
+                var first = p.applicationRows[0];
+                WidgetDemo.Log("page rows, application " + first.userNameValueLabel!.Text + " " + first.applicationTimeVlaueLabel!.Text
+                    + " new " + first.newApplicationObj!.ActiveSelf);
+                Game.UI.Framework.UITouchBlocker.Unlock();
+                first.appAcceptView!.OnClick();
+                break;
             case 1600:
                 WidgetDemo.Log("done");
                 break;

@@ -29,6 +29,15 @@ public class UIUserView : UIViewBase
         _Fill(user.nickName, user.userLevel, user.titleSkinRecordID);
     }
 
+    /// <summary>
+    /// A portrait by title skin, with the tier and last season's PvP grade and rank it is shown with; the view draws
+    /// the portrait (the grade emblem comes with the ranking rows that show it).
+    /// </summary>
+    public void SetView(int skinID, int tier, int prevPvpGrade, int prevPvpRank)
+    {
+        if (titleCharacterTexture != null && skinID > 0) titleCharacterTexture.TexturePath = UIData.GetCharacterTexture(skinID);
+    }
+
     private void _Fill(string? nickName, int level, int skinID)
     {
         nickNameLabel?.SetPlainText(nickName ?? string.Empty);

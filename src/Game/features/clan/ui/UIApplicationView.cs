@@ -1,0 +1,77 @@
+using Engine;
+using Engine.Gui;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+
+namespace Game.Features.Clan.UI;
+
+/// <summary>
+/// One row of the clan's join applications as its officers see them: the applicant's portrait, nickname and level,
+/// how long ago the application came, a mark while this device has not seen it, and the accept, refuse and detail
+/// taps, whose actions belong to the list that owns the rows.
+/// </summary>
+public sealed class UIApplicationView : UIViewBase
+{
+    public const int STRING_TIME_CAPTION = 8190354, STRING_ACCEPT = 8191030, STRING_REFUSE = 9200024;
+
+    public readonly StringBuilderBinder levelSBB = new(6), timeSBB = new(32);
+    public UIUserView? userView;
+    public Label? userLevelValueLabel, userNameValueLabel, applicationTimeLabel, applicationTimeVlaueLabel;
+    public UISimpleLabelView? appAcceptView, appRefuseView;
+    public UIViewBase? appListView;
+    public SceneObject? newApplicationObj;
+    public OnClickCallBack? onClickAcceptView, onClickRefuseView, onClickDetailView;
+    public ClanApplicationForm? cachingAppInfo { get; set; }
+
+    public override void Init()
+    {
+        base.Init();
+        if (appAcceptView != null) appAcceptView.OnClickView = OnClickAcceptView;
+        if (appRefuseView != null) appRefuseView.OnClickView = OnClickRefuseView;
+        if (appListView != null) appListView.OnClickView = OnClickListView;
+    }
+
+    public void Refresh() => SetAppInfo(cachingAppInfo);
+
+    public void SetAppInfo(ClanApplicationForm? app)
+    {
+        cachingAppInfo = app;
+        if (app == null) return;
+        userNameValueLabel?.SetPlainText(app.userName);
+        if (userLevelValueLabel != null)
+        {
+            levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(app.userLevel);
+            userLevelValueLabel.SetText(levelSBB.sharedString, true);
+        }
+        // an application without a time leaves the last text in place
+        if (app.applicationTime is { } time && applicationTimeVlaueLabel != null)
+        {
+            var sbb = timeSBB;
+            UIData.GetTimeString(ref sbb, (long)UIData.GetLastTime(time).TotalSeconds);
+            applicationTimeVlaueLabel.SetText(sbb.sharedString, true);
+        }
+        applicationTimeLabel?.SetPlainText(StringRecord.Get(STRING_TIME_CAPTION));
+        userView?.SetView(GameData.instance.heroSkinRecord?.FindSkinInfo(app.userTitleCharacterID)?.id ?? -1, app.titleTier, app.prevPvpGrade, app.prevPvpRank);
+        appAcceptView?.mainLabel?.SetPlainText(StringRecord.Get(STRING_ACCEPT));
+        appRefuseView?.mainLabel?.SetPlainText(StringRecord.Get(STRING_REFUSE));
+        // drawing does not mark it seen: the clan screens do that when the player looks at the list
+        newApplicationObj?.SetActive(!app.DidCheckApplication());
+    }
+
+    public void OnClickAcceptView(UIViewBase view)
+    {
+        if (appAcceptView != null && view == appAcceptView) onClickAcceptView?.Invoke(this);
+    }
+
+    public void OnClickRefuseView(UIViewBase view)
+    {
+        if (appRefuseView != null && view == appRefuseView) onClickRefuseView?.Invoke(this);
+    }
+
+    public void OnClickListView(UIViewBase view)
+    {
+        if (appListView != null && view == appListView) onClickDetailView?.Invoke(this);
+    }
+}
