@@ -65,6 +65,8 @@ internal sealed class TutorialFixture : IDisposable
     public void Dispose()
     {
         Manager.SkipTutorial();
+        // the manager outlives the fixture: a test's table of steps must not leave later tests a tutorial to finish
+        Manager.isTutorialCompleteAll = true;
         GameData.instance.tutorialRecord = null;
         AssetStore.Default.RemoveSource(_memory);
         Scene.Dispose();
