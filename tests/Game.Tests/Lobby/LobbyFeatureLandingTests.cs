@@ -34,8 +34,6 @@ public sealed class LobbyFeatureLandingTests
 
     public static TheoryData<string, UILayerType, string, object?[]> Landings => new()
     {
-        { "simulation floor", UILayerType.LOBBY_SIMULATION_BATTLE, "SimulationCombatEnterMissionMove", [3, true] },
-        { "simulation floor from the hero screen", UILayerType.LOBBY_SIMULATION_BATTLE, "SimulationCombatEnterMissionMove", [3, true] },
         { "real PvP practice from the hero screen", UILayerType.LOBBY_REAL_PVP_PRACTICE, "RealPVPPracticeMove", [true] },
         { "AI PvP from the hero screen", UILayerType.LOBBY_AI_RANKING_PVP, "AIPVPMove", [false, true, 2, true] },
         { "team training from the hero screen", UILayerType.LOBBY_TEAM_TRAINNING, "TeamTranningMoveUseIntParameter", [1, 7, false] },
@@ -56,6 +54,19 @@ public sealed class LobbyFeatureLandingTests
         var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(layer));
         Assert.Equal(kept, screen.keptMove);
         Assert.Equal(arguments, screen.keptArguments);
+    }
+
+    [Theory]
+    [InlineData("simulation floor")]
+    [InlineData("simulation floor from the hero screen")]
+    public void The_simulation_floor_moves_land_on_the_built_screen_at_that_floors_party_setup(string move)
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(_moves[move](Moves));
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<Game.Features.SideModes.SimulationBattle.UILayerLobbySimulationBattle>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
+        Assert.Equal((Game.Features.SideModes.SimulationBattle.UILayerLobbySimulationBattle.UIType.ENTER, 3, true), (screen.currentUIType, screen.selectStageIndex, screen.isForce));
     }
 
     [Fact]

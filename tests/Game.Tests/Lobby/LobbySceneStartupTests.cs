@@ -334,6 +334,8 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
         Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
         PopupMessageManager.HideAll();
         LobbyManager.levelResourceState = (_, _) => resources;
+        // the offline lobby schedules the device's vision quest; without a schedule it is closed
+        Game.Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext.Clear();
 
         Assert.False(move(LobbyManager.instance), name);
         _f.Frames(2);

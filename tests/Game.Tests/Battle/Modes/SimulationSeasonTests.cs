@@ -31,11 +31,12 @@ public sealed class SimulationSeasonTests : IDisposable
 
     public static TheoryData<int[], int, bool, bool> Progress => new()
     {
-        // stages cleared this season: the stage to clear next, whether each of the two floors may be played
+        // stages cleared this season: the stage to clear next, whether each of the first two floors may be played
         { Array.Empty<int>(), 701001, true, false },
         { new[] { 701001 }, 701002, true, true },
+        { new[] { 701001, 701002 }, 701003, true, true },
         // the last floor stays the one to clear next once it is cleared
-        { new[] { 701001, 701002 }, 701002, true, true },
+        { new[] { 701001, 701002, 701003, 701004, 701005 }, 701005, true, true },
     };
 
     [Theory, MemberData(nameof(Progress))]
