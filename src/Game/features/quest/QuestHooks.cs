@@ -50,8 +50,8 @@ public static class QuestHooks
     public static Func<int> friendCount { get; set; } = null!;
 
     /// <summary>The local user's clan membership: when they joined and how often they attended; none outside a clan.</summary>
-    [Game.App.Seam("lobby", Pending = "the clan membership keeps no join time or attendance count yet")]
-    public static Func<(DateTime? joinTime, int attendCount)?> clanMembership { get; set; } = static () => null;
+    [Game.App.Seam("lobby")]
+    public static Func<(DateTime? joinTime, int attendCount)?> clanMembership { get; set; } = null!;
 
     /// <summary>Queues a lobby notice for a quest (notice type, quest id).</summary>
     [Game.App.Seam("lobby")]
