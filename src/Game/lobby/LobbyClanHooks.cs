@@ -33,6 +33,12 @@ internal static class LobbyClanHooks
         };
         ClanHooks.announceSupport = static (userNo, nick, requestNo) => ChatManager.instance.AddClanSupportMsg(userNo, nick, requestNo);
         ClanHooks.supportedFacility = static type => _LookUpFacility(type);
+        // what the options, the quests and the notices ask of the clans
+        Features.Options.UILLOptionLanguageLayout.setClanSearchLanguage = static code => ClanManager.instance.clanSearchMgr?.SetSearchLanguageCode(code);
+        QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } me
+            ? (me.clanJoinTime, me.clannerRecord?.clanAttendCount ?? 0)
+            : null;
+        NoticeHooks.clanSupportOfLocalPlayer = static () => _OwnSupport();
         // what the quests, the side modes and the notices read of the player's clan
         NoticeViewHooks.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
         QuestTaskPartyMissionClear.clanMemberUserIDs = static () => _MemberUserIDs();
@@ -53,6 +59,15 @@ internal static class LobbyClanHooks
         };
         bool found = BaseManagement.instance.FindFacilityComponent(component) != null;
         Engine.EngineLog.Info("ClanSupportMgr: supported facility " + component + (found ? " found" : " absent"));
+    }
+
+    /// <summary>The player's own open support request: its kind's text and the supports it received.</summary>
+    private static (string kind, int count) _OwnSupport()
+    {
+        var manager = ClanManager.instance;
+        if (manager.localUserClannerInfo is not { } me || manager.localUserClan?.clanSupportMgr?.GetClanSupportInfoUserID(me.userServerID) is not { } own)
+            return (string.Empty, 0);
+        return (Data.UI.UIData.ClanSupportTypeString(own.supportType), own.supportRecvCount);
     }
 
     private static IReadOnlyList<long> _MemberUserIDs()

@@ -20,7 +20,7 @@ internal sealed class ClanUnit : IDisposable
     private readonly Game.Tests.User.TempDataRoot _data = new();
     public bool inLobby = true;
 
-    public ClanUnit(string? table = null, string? tableList = null, bool gameBuffs = false)
+    public ClanUnit(string? table = null, string? tableList = null, bool gameBuffs = false, string? strings = null)
     {
         World.Reset();
         ResetRegistry.ResetAll();
@@ -29,7 +29,7 @@ internal sealed class ClanUnit : IDisposable
         else fx.TableList((GameData.DataType.CLAN_CONFIG, "ClanConfig"));
         if (gameBuffs) fx.Table("GameBuff", File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/GameDatasBinary/GameBuff.asset.json")));
         fx.Table("ClanConfig", table ?? ShippedTable());
-        fx.Table("String_en", "{\"Strings\":[]}");
+        fx.Table("String_en", strings ?? "{\"Strings\":[]}");
         fx.Data.LoadAllRecords();
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;

@@ -25,7 +25,7 @@ public static class NoticeHooks
     public static Action? refreshLobbyMain;
 
     /// <summary>The local player's clan support: the support kind's text and how many supports came in.</summary>
-    [Seam("features/clan", Pending = "the clan model keeps no support counts yet")]
+    [Seam("lobby")]
     public static Func<(string kind, int count)>? clanSupportOfLocalPlayer;
 
     /// <summary>The nickname of a friend by user server id; none when no such friend is known.</summary>

@@ -30,8 +30,8 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? requestServiceOperationByLocalization;
 
-    /// <summary>Tells the clan search the new language, when a clan search exists (the clans install it).</summary>
-    [Seam("features/clan", Pending = "the clan model keeps no clan search yet")]
+    /// <summary>Tells the clan search the new language, when a clan search exists (the lobby installs it for the clans).</summary>
+    [Seam("lobby")]
     public static Action<string>? setClanSearchLanguage;
 
     public IReadOnlyList<UILLOptionLanguageView> views => _viewArray;
