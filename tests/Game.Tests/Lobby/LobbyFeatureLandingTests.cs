@@ -34,8 +34,6 @@ public sealed class LobbyFeatureLandingTests
 
     public static TheoryData<string, UILayerType, string, object?[]> Landings => new()
     {
-        { "real PvP practice from the hero screen", UILayerType.LOBBY_REAL_PVP_PRACTICE, "RealPVPPracticeMove", [true] },
-        { "AI PvP from the hero screen", UILayerType.LOBBY_AI_RANKING_PVP, "AIPVPMove", [false, true, 2, true] },
         { "team training from the hero screen", UILayerType.LOBBY_TEAM_TRAINNING, "TeamTranningMoveUseIntParameter", [1, 7, false] },
         { "wave battle with its ranking popup", UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", [LobbyManager.WaveBattlePopupType.TOP_RANK] },
         { "wave battle from the hero screen", UILayerType.LOBBY_WAVE_BATTLE, "WaveBattleMove", [true, LobbyManager.WaveBattlePopupType.NONE] },
@@ -67,6 +65,20 @@ public sealed class LobbyFeatureLandingTests
         var screen = Assert.IsType<Game.Features.SideModes.SimulationBattle.UILayerLobbySimulationBattle>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SIMULATION_BATTLE));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SIMULATION_BATTLE));
         Assert.Equal((Game.Features.SideModes.SimulationBattle.UILayerLobbySimulationBattle.UIType.ENTER, 3, true), (screen.currentUIType, screen.selectStageIndex, screen.isForce));
+    }
+
+    [Fact]
+    public void The_pvp_moves_from_the_hero_screen_land_on_the_built_practice_and_ranking_ready_screens()
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(_moves["real PvP practice from the hero screen"](Moves));
+        lobby.f.Frames(3);
+        Assert.IsType<Game.Features.Pvp.Realtime.UILayerLobbyRealPvpPractice>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_REAL_PVP_PRACTICE));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP_PRACTICE));
+        Assert.True(_moves["AI PvP from the hero screen"](Moves));
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP) is Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP
+            { uiType: Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIType.PVP_READY } ranking
+            && ranking.readyType == Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST, 600));
     }
 
     [Fact]

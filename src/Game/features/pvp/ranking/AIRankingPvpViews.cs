@@ -68,6 +68,17 @@ public static class AIRankingPvpTexts
     }
 }
 
+/// <summary>The frame every ranking popup stands in: a dimmed screen that takes the taps behind it, and the panel.</summary>
+public static class AIRankingPvpPopupFrame
+{
+    public static void Build(Placement parent, int width, int height)
+    {
+        var backdrop = LobbyWidgets.Sprite(parent, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
+        backdrop.AcceptsPointer = true;
+        LobbyWidgets.Sprite(parent, "Frame", "panel", 0, 0, width, height, 1, LobbyWidgets.Panel);
+    }
+}
+
 /// <summary>One offered opponent: name, level, rank, rank percentage in the league, heroes and party overall.</summary>
 public sealed class UIAIRankingPVPTargetView : UIViewBase
 {

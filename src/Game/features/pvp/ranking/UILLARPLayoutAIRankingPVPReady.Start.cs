@@ -15,7 +15,6 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
 {
     public const int STRING_MUST_BE_SET_TEAM = 9200087, STRING_MUST_BE_SET_LEADER = 9200088;
     public const int STRING_NEED_REFRESH = 9400950, STRING_NOT_PLAY_WIN = 9201228;
-    public const int STRING_LIMIT_TITLE = 9210121, STRING_LIMIT = 8159708;
     public const float FADE_TEXT_TIME = 1.5f;
 
     private static UserAIRankingPVP? _Model => UserManager.Instance.localUser?.aiRankingPVP;
@@ -41,12 +40,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
                 if (user.limitMgr.IsLimitByGameStart(party, layer.pvpAreaInfo, layer.stageInfo, false, -1))
                 {
                     EngineLog.Info("UILLARPLayoutAIRankingPVPReady: holding limits asked");
-                    var limits = user.limitMgr.resultList?.ToArray();
-                    PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_LIMIT_TITLE), StringRecord.Get(STRING_LIMIT), null, () =>
-                    {
-                        user.limitMgr.SetUserLimitCheck(limits);
-                        GameStart();
-                    }, null);
+                    Realtime.RealPvpStartFlow.AskItemLimit(GameStart);
                     return;
                 }
                 if (user.gamePlayBoardMgr.IsSufficiency(UserGameCoinType.AI_PVP, 1)) LevelSetting(false);

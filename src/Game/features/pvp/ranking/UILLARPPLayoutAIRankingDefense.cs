@@ -20,9 +20,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
     {
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
-        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
-        backdrop.AcceptsPointer = true;
-        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 900, 600, 1, LobbyWidgets.Panel);
+        AIRankingPvpPopupFrame.Build(p, 900, 600);
         menuToggleView = new Button?[2];
         string[] names = { "History", "Deck" };
         for (int i = 0; i < 2; i++)

@@ -37,9 +37,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     {
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
-        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
-        backdrop.AcceptsPointer = true;
-        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 900, 640, 1, LobbyWidgets.Panel);
+        AIRankingPvpPopupFrame.Build(p, 900, 640);
         LobbyWidgets.Label(p, "Title", "Season rewards", 24, LobbyWidgets.Gold, -300, 290, 300, 34, 2, bold: true);
         _tabParent = LobbyWidgets.Node(p, "Leagues", 0, 240).Placement;
         rowViews = new UIAIRankingPVPLeagueInfoView?[MAX_ROWS];
@@ -209,9 +207,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         _usingActiveGroup = true;
         var p = Placement;
-        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
-        backdrop.AcceptsPointer = true;
-        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 600, 420, 1, LobbyWidgets.Panel);
+        AIRankingPvpPopupFrame.Build(p, 600, 420);
         _titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 160, 560, 34, 2, bold: true);
         _rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 30, LobbyWidgets.Text, -80, 100, 200, 40, 2, bold: true);
         _rankPerLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 100, 100, 200, 26, 2);
@@ -291,9 +287,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
     {
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         var p = Placement;
-        var backdrop = LobbyWidgets.Sprite(p, "Backdrop", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000B0"));
-        backdrop.AcceptsPointer = true;
-        LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 560, 380, 1, LobbyWidgets.Panel);
+        AIRankingPvpPopupFrame.Build(p, 560, 380);
         LobbyWidgets.Label(p, "Title", "A new season begins", 26, LobbyWidgets.Gold, 0, 140, 520, 36, 2, bold: true);
         _leagueSprite = LobbyWidgets.Sprite(p, "LeagueIcon", "white", -120, 50, 80, 80, 2, LobbyWidgets.Gold, SpriteType.Simple);
         _leagueLabel = LobbyWidgets.Label(p, "League", string.Empty, 22, LobbyWidgets.Text, 60, 50, 260, 32, 2, bold: true);

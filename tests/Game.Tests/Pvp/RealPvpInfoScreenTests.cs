@@ -1,0 +1,83 @@
+using Game.App;
+using Game.Features.Pvp;
+using Game.Features.Pvp.Realtime;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Pvp;
+
+/// <summary>The real-time info and practice screens in a booted offline lobby: which block shows per match type, the placement count, the record cards.</summary>
+public sealed class RealPvpInfoScreenTests : IDisposable
+{
+    private readonly SceneFixture _f;
+
+    public RealPvpInfoScreenTests()
+    {
+        ResetRegistry.ResetAll();
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private T Open<T>(UILayerType type) where T : UILayerAbstract
+    {
+        UIManager.Instance.ActivateUILayer(type);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(type) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 2000));
+        _f.Frames(5);
+        return (T)UIManager.Instance.GetUILayer(type)!;
+    }
+
+    public static TheoryData<PvpManager.RealPvpMatchType, long, string> Blocks => new()
+    {
+        { PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH, -1, "Placement" },
+        { PvpManager.RealPvpMatchType.REAL_MATCH, -1, "RealMatch" },
+        { PvpManager.RealPvpMatchType.REAL_MATCH, 4, "Ranked" },
+    };
+
+    [Theory, MemberData(nameof(Blocks))]
+    public void The_info_screen_shows_the_placement_count_the_unranked_block_or_the_grade(PvpManager.RealPvpMatchType type, long rank, string shown)
+    {
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).infoLayout!;
+        var pvp = PvpManager.instance;
+        var standing = UserManager.Instance.localUser!.pvpRankInfo!;
+        pvp.realPvpMatchType = type;
+        pvp.gradeRankingTestMaxCount = 5;
+        (standing.totalWinCount, standing.totalDefeatCount, standing.rank) = (2, 1, rank);
+        info.RefreshLocalUserRankingInfo();
+        var blocks = new (string name, Engine.SceneObject? o)[] { ("Placement", info.aiMatchObject), ("RealMatch", info.userMatchObject), ("Ranked", info.rankObject) };
+        Assert.Equal(shown, Assert.Single(blocks, b => b.o!.ActiveInHierarchy).name);
+        if (type == PvpManager.RealPvpMatchType.INIT_USER_AI_MATCH) Assert.Equal("3 / 5", info.placementText);
+    }
+
+    [Fact]
+    public void The_practice_card_shows_every_count_at_0_while_the_ranked_card_shows_the_season()
+    {
+        var standing = UserManager.Instance.localUser!.pvpRankInfo!;
+        standing.seasonWinCount = 7;
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).infoLayout!;
+        info.userRecordView!.Refresh();
+        Assert.Equal("7", info.userRecordView.totalWinCount!.Text);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, true);
+        var practice = Open<UILayerLobbyRealPvpPractice>(UILayerType.LOBBY_REAL_PVP_PRACTICE).practiceLayout!;
+        Assert.Equal(UIPVPRecordView.battleType.NONE, practice.userRecordView!.battleState);
+        Assert.Equal("0", practice.userRecordView.totalWinCount!.Text);
+        Assert.NotNull(practice.pvpPracticeInfo);
+    }
+
+    [Fact]
+    public void An_unranked_player_previews_no_reward_and_a_grade_the_table_lacks_gives_none()
+    {
+        Assert.Null(UILLRPLayoutInfo.CollectLocalUserReward(0, 10, 1));
+        var standing = UserManager.Instance.localUser!.pvpRankInfo!;
+        standing.rank = PvpManager.NOT_RANK;
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).infoLayout!;
+        Assert.Null(info.localUserReward!.rewards);
+    }
+}
