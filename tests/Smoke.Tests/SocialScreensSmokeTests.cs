@@ -51,6 +51,18 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
         Assert.Contains("\"supporterUserNo\":" + NetworkRun.FixtureFriend, asked.Json);
     }
 
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_offline_the_chat_tabs_and_options_the_friends_list_and_the_supporter_choice_are_pictured()
+        => InAWindow("social-offline.txt", [], "shots", "chat-channel.png", "chat-options.png", "friends-list.png", "companion.png");
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task In_a_window_online_the_chat_rows_the_whisper_and_the_user_menu_are_pictured()
+    {
+        await using var run = WithoutClan();
+        InAWindow("chat.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
+            "chat-rows.png", "chat-whisper.png", "chat-user-menu.png");
+    }
+
     [Fact]
     public void Offline_the_chat_shows_its_tabs_and_options_and_the_friends_screen_its_samples_and_refusals()
     {

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
@@ -58,7 +59,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         }
         messageListWidget = LobbyWidgets.Node(p, "Messages", 0, 0);
         LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
-            new Color(12, 17, 34, 160), SpriteType.Simple);
+            new Color(12, 17, 34, 235), SpriteType.Simple);
         for (int i = 0; i < ROW_COUNT; i++)
         {
             var row = UILCChatDataView.Make(messageListWidget.Placement, "Row" + i);
@@ -251,12 +252,13 @@ public sealed class UILCChatDataView : UIViewBase
 
     public static UILCChatDataView Make(Placement parent, string name)
     {
-        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, new Color(46, 58, 96, 200), SpriteType.Simple);
+        // light cards: the line colours of the chat kinds are made to be read on a light ground
+        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, new Color(236, 240, 248, 245), SpriteType.Simple);
         bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UILCChatDataView>();
         v.bg = bg;
-        v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, LobbyWidgets.Gold, 0, 14, 520, 22, 4, bold: true, alignment: TextAlignment.Left);
-        v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Text, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
+        v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, new Color(58, 74, 130, 255), 0, 14, 520, 22, 4, bold: true, alignment: TextAlignment.Left);
+        v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Dark, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
         return v;
     }
 
@@ -316,11 +318,9 @@ public sealed class UILCChatDataView : UIViewBase
         if (messageLabel != null)
         {
             messageLabel.LocalY(0);
-            messageLabel.Text = UIData_System + data.message + "[-]";
+            messageLabel.Text = UIData.CHAT_SYSTEM_COLOR_BBCODE + data.message + "[-]";
         }
     }
-
-    private const string UIData_System = "[F2C14E]";
 
     public void Reset()
     {

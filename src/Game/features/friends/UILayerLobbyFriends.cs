@@ -604,7 +604,8 @@ public sealed class UIFriendInfoView : UIViewBase
     public static (string? first, string? second) Buttons(int category, bool isFriend, bool isSent) => category switch
     {
         FriendsCategory.LIST => ("Delete", "Chat"),
-        FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER => isFriend ? (null, null) : isSent ? ("Sent", null) : ("Add", null),
+        // a friend, or a user asked already, has nothing to add
+        FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER => isFriend || isSent ? (null, null) : ("Add", null),
         FriendsCategory.SEND => ("Withdraw", null),
         FriendsCategory.RECEIVED => ("Accept", "Reject"),
         _ => (null, null),
