@@ -62,7 +62,6 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/side_modes/simulation_battle/UILayerLobbySimulationBattle.cs"),
         ("no feature names the lobby", "features/side_modes/simulation_battle/UILLSBLayoutMapInfo.cs"),
         ("no feature names the lobby", "features/side_modes/vision_quest/UILayerLobbyVisionQuest.cs"),
-        ("no feature names the lobby", "features/side_modes/party_map_info/UILLDBLayoutMapInfo.cs"),
         ("no feature names the lobby", "features/side_modes/SideModeLobby.cs"),
         ("the lobby names no feature", "lobby/LobbyFeatureMoves.cs"),
         ("the lobby names no feature", "lobby/LobbyClanHooks.cs"),
