@@ -273,6 +273,8 @@ public static partial class NPPLogin
         LeaguePoint = int.MaxValue,
         FatigueItem = int.MaxValue,
         BuildingItem = int.MaxValue,
+        // the wave shop's currency, enough for a few of its products
+        WaveToken = 500,
     };
 
     private static ProtocolGame.GamePlayBoard[] _GamePlayBoards()

@@ -81,7 +81,6 @@ public sealed class UILayerLobbySimulationBattlePopup() : UILayerPendingScreen(U
 public sealed class UILayerLobbyBaseManagementPopup2() : UILayerPendingScreen(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
-public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
