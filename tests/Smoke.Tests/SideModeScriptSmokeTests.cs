@@ -30,6 +30,14 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
                 "UILayerLobbyWaveBattle: opened on 301-301001", "PlayScript: quit",
             }
         },
+        {
+            "team-training.txt", new[] { "--battle", "101-101003", "--auto", "--skip-story" },
+            new[]
+            {
+                "UILayerLobbyTeamTrainning: opened, 3 team effects", "UILLTTLayoutSelectTeamTrainning: effect 2 level 1", "UILLTTPNeedCharacterPopup: effect 2 heroes 2",
+                "UILLTTLayoutMapInfo: start 2-2001", "battle end: LevelLogicTeamTrainning mode 3 area 2", "UILayerLobbyTeamTrainning: opened", "PlayScript: quit",
+            }
+        },
     };
 
     [Theory]

@@ -70,8 +70,6 @@ public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyRealPvpPractice() : UILayerPendingScreen(UILayerType.LOBBY_REAL_PVP_PRACTICE);
 public sealed class UILayerLobbySimulationBattle() : UILayerPendingScreen(UILayerType.LOBBY_SIMULATION_BATTLE);
-public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
-public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
 public sealed class UILayerLobbyVisionQuest() : UILayerPendingScreen(UILayerType.LOBBY_VISION_QUEST);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
