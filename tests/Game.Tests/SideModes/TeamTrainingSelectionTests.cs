@@ -17,13 +17,7 @@ public sealed class TeamTrainingSelectionTests : IDisposable
 
     public TeamTrainingSelectionTests()
     {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING), 300));
-        _f.Frames(2);
+        _f = SideModeLobbyBoot.Open(UILayerType.LOBBY_TEAM_TRAINNING);
         _layer = (UILayerLobbyTeamTrainning)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING)!;
     }
 
