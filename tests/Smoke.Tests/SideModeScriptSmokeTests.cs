@@ -37,6 +37,23 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
                 "QuestProgress: reported 2005 DAILY_DUNGEON_CLEAR_LEVEL 1", "PlayScript: quit",
             }
         },
+        {
+            "wave-battle.txt", new[] { "--battle", "101-101003", "--auto", "--skip-story" },
+            new[]
+            {
+                "UILayerLobbyWaveBattle: opened on 301-301001", "UILLWBPLayoutShop: products 3", "UILLWBPLayoutShopBuyConfirm: bought 9001",
+                "UILLWBPLayoutTopRank: entries 0", "UILLWBLayoutMapInfo: start 301-301001 charge 0", "battle end: LevelLogicWaveBattle mode 13 area 301",
+                "UILayerLobbyWaveBattle: opened on 301-301001", "PlayScript: quit",
+            }
+        },
+        {
+            "team-training.txt", new[] { "--battle", "101-101003", "--auto", "--skip-story" },
+            new[]
+            {
+                "UILayerLobbyTeamTrainning: opened, 3 team effects", "UILLTTLayoutSelectTeamTrainning: effect 2 level 1", "UILLTTPNeedCharacterPopup: effect 2 heroes 2",
+                "UILLTTLayoutMapInfo: start 2-2001", "battle end: LevelLogicTeamTrainning mode 3 area 2", "UILayerLobbyTeamTrainning: opened", "PlayScript: quit",
+            }
+        },
     };
 
     [Theory]

@@ -79,7 +79,8 @@ public sealed class GearBuyPopupTests
     {
         using var g = new GearLobby();
         var price = GearLobby.Table.baseinfo!.unlockGear!;
-        (price.ItemType, price.ItemID, price.Amount) = (type, index, 5);
+        // more than the development account holds of any of them (it keeps 500 wave tokens)
+        (price.ItemType, price.ItemID, price.Amount) = (type, index, 100_000);
         UILayerLobbyCharacterInfoPopup.ShowGearBuy(GearLobby.Table.Find(GearLobby.NEW_GEAR));
         var buy = GearLobby.Popup.gearBuyLayout!;
         Assert.False(buy.isEnoughMoney);

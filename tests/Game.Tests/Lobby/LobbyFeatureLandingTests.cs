@@ -21,11 +21,8 @@ public sealed class LobbyFeatureLandingTests
         ["real PvP"] = m => m.RealPVPMove(true),
         ["real PvP practice from the hero screen"] = m => m.REALPvpPracticeMoveUseIntParameter([1]),
         ["AI PvP from the hero screen"] = m => m.AIPvpMoveUseIntParameter([0, 1, 2, 1]),
-        ["team training from the hero screen"] = m => m.TeamTranningMoveUseIntParameter([LobbyManager.STEP_TEAM_TRAINING_ENTER, 7, 0]),
         ["team effect detail"] = m => { m.TeamEffectMove(LobbyManager.STEP_TEAM_EFFECT_DETAIL, 5, false); return true; },
         ["team effect list from the hero screen"] = m => m.TeamEffectMoveUseIntParameter([LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]),
-        ["wave battle with its ranking popup"] = m => m.WaveBattleMove(true, LobbyManager.WaveBattlePopupType.TOP_RANK),
-        ["wave battle from the hero screen"] = m => m.WaveBattleMoveUseIntParameter([1]),
         ["co-op team choice from the hero screen"] = m => m.VelmoraMove([1, 1]),
         ["base facility"] = m => { m.BaseManagementDetailMove((int)FacilityType.MISSION); return true; },
         ["friends search"] = m => { m.FriendMove(FriendsCategoryType.SEARCH); return true; },
@@ -34,9 +31,6 @@ public sealed class LobbyFeatureLandingTests
 
     public static TheoryData<string, UILayerType, string, object?[]> Landings => new()
     {
-        { "team training from the hero screen", UILayerType.LOBBY_TEAM_TRAINNING, "TeamTranningMoveUseIntParameter", [1, 7, false] },
-        { "wave battle with its ranking popup", UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", [LobbyManager.WaveBattlePopupType.TOP_RANK] },
-        { "wave battle from the hero screen", UILayerType.LOBBY_WAVE_BATTLE, "WaveBattleMove", [true, LobbyManager.WaveBattlePopupType.NONE] },
         { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
     };
 

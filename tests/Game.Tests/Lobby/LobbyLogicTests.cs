@@ -38,7 +38,20 @@ public sealed class LobbyManagerTests : IDisposable
             ? [new Ulmo.Shared.Protocol.ServiceOperation.VisionQuestOperationContext { ServiceOperationIdx = 1, LimitStartTime = Game.Net.ServerTime.utcNow.AddHours(-1), LimitEndTime = Game.Net.ServerTime.utcNow.AddHours(1) }]
             : []);
         LobbyManager.instance.SetActiveLayerQuest(2);
-        LobbyManager.instance.SetActiveLayer(asked);
+        // offline every schedule counts as open: a closed wave battle is one the server's tables leave closed
+        ops.waveBattleOperationContext.Clear();
+        // the network mode needs an address; nothing is sent
+        Game.Net.NetworkManager.instance.SetServerURI("http://127.0.0.1:9");
+        Game.Net.NetworkManager.instance.isNetworkMode = !open;
+        try
+        {
+            LobbyManager.instance.SetActiveLayer(asked);
+        }
+        finally
+        {
+            Game.Net.NetworkManager.instance.isNetworkMode = false;
+            Game.Net.NetworkManager.instance.SetServerURI("");
+        }
         Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
         Assert.Empty(LobbyManager.instance.intLobbyActiveParameter);
     }
@@ -75,7 +88,8 @@ public sealed class LobbyEndGameTests : IDisposable
         { Game.Battle.Level.LevelModeType.PVP, UILayerType.LOBBY_AI_RANKING_PVP, Array.Empty<int>() },
         { Game.Battle.Level.LevelModeType.REAL_PVP, UILayerType.LOBBY_REAL_PVP, Array.Empty<int>() },
         { Game.Battle.Level.LevelModeType.IF_SCENARIO, UILayerType.LOBBY_VELMORA, Array.Empty<int>() },
-        { Game.Battle.Level.LevelModeType.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, Array.Empty<int>() },
+        // offline the wave battle counts as open, so a wave battle comes back to its screen
+        { Game.Battle.Level.LevelModeType.WAVE_BATTLE, UILayerType.LOBBY_WAVE_BATTLE, Array.Empty<int>() },
         { Game.Battle.Level.LevelModeType.DAILY_DUNGEON, UILayerType.LOBBY_DAILY_DUNGEON, new[] { 1, 101, 5, 0 } },
         // these keep whatever was stored before
         { Game.Battle.Level.LevelModeType.TEAM_TRAINNING, UILayerType.LOBBY_TEAM, Array.Empty<int>() },

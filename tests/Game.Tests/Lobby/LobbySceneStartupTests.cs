@@ -319,10 +319,28 @@ public sealed class LobbyFeatureRefusalTests : IDisposable
     {
         { "resources still loading", l => l.RealPVPMove(false), (false, false), 9100004, UILayerType.LOBBY_REAL_PVP },
         { "resources to download", l => l.SimulationCombatMove(), (false, true), 9100006, UILayerType.LOBBY_SIMULATION_BATTLE },
-        { "wave battle closed", l => l.WaveBattleMove(false), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_WAVE_BATTLE },
+        // offline every schedule counts as open: a closed wave battle is one the server's tables leave closed
+        { "wave battle closed", l => _WithoutWaveOperation(() => l.WaveBattleMove(false)), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_WAVE_BATTLE },
         { "vision quest closed", l => l.VisionQuestMove(), (true, false), LobbyManager.STRING_EVENT_CLOSED, UILayerType.LOBBY_VISION_QUEST },
         { "defense battle without event", l => l.WaveDefenseMove(), (true, false), -1, UILayerType.LOBBY_DEFENSE_BATTLE },
     };
+
+    private static bool _WithoutWaveOperation(Func<bool> move_)
+    {
+        Game.Features.LiveOps.ServiceOperationManager.instance.waveBattleOperationContext.Clear();
+        // the network mode needs an address; nothing is sent
+        Game.Net.NetworkManager.instance.SetServerURI("http://127.0.0.1:9");
+        Game.Net.NetworkManager.instance.isNetworkMode = true;
+        try
+        {
+            return move_();
+        }
+        finally
+        {
+            Game.Net.NetworkManager.instance.isNetworkMode = false;
+            Game.Net.NetworkManager.instance.SetServerURI("");
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]

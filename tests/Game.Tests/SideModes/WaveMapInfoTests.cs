@@ -38,13 +38,7 @@ public sealed class WaveMapInfoTests : IDisposable
 
     private UILayerLobbyWaveBattle Open()
     {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_WAVE_BATTLE);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE), 300));
-        _f.Frames(2);
+        _f = SideModeLobbyBoot.Open(UILayerType.LOBBY_WAVE_BATTLE);
         return (UILayerLobbyWaveBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE)!;
     }
 

@@ -27,13 +27,7 @@ public sealed class WaveTicketChargeTests : IDisposable
 
     public WaveTicketChargeTests()
     {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_WAVE_BATTLE);
-        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE), 300));
-        _f.Frames(2);
+        _f = SideModeLobbyBoot.Open(UILayerType.LOBBY_WAVE_BATTLE);
         _layer = (UILayerLobbyWaveBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE)!;
         _loop = new LoopbackSession();
         // the server refuses the start, so the test stays in the lobby with what was sent

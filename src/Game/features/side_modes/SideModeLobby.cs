@@ -42,6 +42,10 @@ public static class SideModeLobby
     public static void CharacterInfoMove(int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_)
         => _lobby.CharacterInfoMove(0, heroRecordID_, prevLayerType_, intParameter_);
 
+    /// <summary>The stamina popup of a start the player cannot pay; charging all of it runs the start.</summary>
+    public static void OpenFatigueLayer(Game.Data.Tables.MapAreaInfo area_, Game.Data.Tables.MapStageInfo stage_, Action? delegateOnRefresh_, Action? delegateOnAllCharge_)
+        => Game.Lobby.Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(area_, stage_, delegateOnRefresh_, delegateOnAllCharge_);
+
     /// <summary>How many heroes the open hero list holds (0 without one).</summary>
     public static int HeroListCount()
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout?.heroes.Count ?? 0;

@@ -273,6 +273,8 @@ public static partial class NPPLogin
         LeaguePoint = int.MaxValue,
         FatigueItem = int.MaxValue,
         BuildingItem = int.MaxValue,
+        // the wave shop's currency, enough for a few of its products
+        WaveToken = 500,
     };
 
     private static ProtocolGame.GamePlayBoard[] _GamePlayBoards()
@@ -328,7 +330,14 @@ public static partial class NPPLogin
         extras.Add(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.AttendBoard, Val1 = 1, Val2 = 3, UptTime = ServerTime.utcNow });
         answer.ExtraInfo = extras.ToArray();
         answer.TeamTrainningExps = trainings.ToArray();
+        _LeaveOneTeamTrainingToTrain(answer);
     }
+
+    /// <summary>The team effect left untrained (level 1 at its first stage), so team training has an effect to play offline.</summary>
+    public const int DEV_UNTRAINED_TEAM_EFFECT = 2;
+
+    private static void _LeaveOneTeamTrainingToTrain(Login.SA_Login answer)
+        => answer.TeamTrainningExps = answer.TeamTrainningExps?.Where(t => t.SectorIndex != DEV_UNTRAINED_TEAM_EFFECT).ToArray();
 
     /// <summary>The first family on the first party, so its effect shows offline; nothing without a family table.</summary>
     private static void _EquipDevFamily(Login.SA_Login answer)

@@ -48,7 +48,30 @@ public static class NPPServiceOperationDynamicTableInfo
         var answer = BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation,
             Area(LevelModeType.WAVE_BATTLE));
         AddOfflineQuestEvent(answer, LoadOfflineQuestEvent(), ServerTime.utcNow);
+        if (LoadOfflineShopCatalogue() is { } products)
+        {
+            answer.ShopItemDetailInfoV2 = products;
+            answer.ShopTableRefreshTime = ServerTime.utcNow;
+        }
         return answer;
+    }
+
+    public const string OfflineShopCataloguePath = "Assets/Resources/OfflineShopCatalogue.asset.json";
+
+    /// <summary>The shipped products a device without a server offers; none when the asset is missing or unreadable (logged).</summary>
+    public static Shop.ShopItemDetailInfoV2? LoadOfflineShopCatalogue()
+    {
+        var text = Engine.Assets.AssetStore.Default.LoadText(OfflineShopCataloguePath);
+        if (text == null) return null;
+        try
+        {
+            return ProtocolJson.Deserialize<Shop.ShopItemDetailInfoV2>(System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        catch (Exception e)
+        {
+            LogManager.LogError("NPPServiceOperationDynamicTableInfo::LoadOfflineShopCatalogue the offline products are unreadable. {0}", e.Message);
+            return null;
+        }
     }
 
     /// <summary>The live event a device without a server runs, as shipped: its definition, its quests and its window in seconds from now.</summary>

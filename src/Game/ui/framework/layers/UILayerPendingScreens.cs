@@ -64,15 +64,12 @@ public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOB
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
-public sealed class UILayerLobbyTeamTrainning() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING);
-public sealed class UILayerLobbyTeamTrainingPopup() : UILayerPendingScreen(UILayerType.LOBBY_TEAM_TRAINNING_POPUP);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
-public sealed class UILayerLobbyWaveBattlePopup() : UILayerPendingScreen(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);

@@ -1,0 +1,205 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Features.Shop.UI;
+
+/// <summary>
+/// The wave battle's top ranking: it asks the game server each time it is shown, lists the top entries and shows
+/// the player's own line (the rank from the answer, the best record of the stage it was opened from). A tap on
+/// another player's entry opens that player's details.
+/// </summary>
+public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
+{
+    public const int ROW_COUNT = 5;
+    public const int SOUND_CANCEL = 61;
+    public const int STRING_TITLE = 8159713, STRING_NOT_EXIST_RANKING_INFO = 9201217;
+    public const string MOVE_OPEN_USER_DETAIL = "OpenPopup";
+
+    public Label? _noticeLabel;
+    public SceneObject? _rankingScrollObject;
+    public readonly UITopRankView?[] _rankViews = new UITopRankView?[ROW_COUNT];
+    public UITopRankView? _localRankingView;
+    public UIViewBase? _exitView;
+
+    public int stageID => _stageID;
+    public IReadOnlyList<ProtocolGame.WaveTopRankInfo> topRankList => _topRankList;
+
+    private int _stageID = -1;
+    private readonly List<ProtocolGame.WaveTopRankInfo> _topRankList = new();
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        _usingActiveGroup = true;
+        _Build();
+        _localRankingView?.Init();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Shade", "white", 0, 0, 1280, 720, 0, Color.FromHex("00000099"), SpriteType.Simple).AcceptsPointer = true;
+        var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, -10, 900, 590, 1, LobbyWidgets.Panel);
+        var b = box.Placement;
+        LobbyWidgets.Label(b, "Title", StringRecord.Get(STRING_TITLE), 24, LobbyWidgets.Gold, 0, 260, 400, 34, 2, bold: true);
+        var exit = LobbyWidgets.Sprite(b, "CloseButton", "round", 400, 260, 56, 44, 3, LobbyWidgets.Secondary);
+        exit.AcceptsPointer = true;
+        _exitView = exit.Object.AddComponent<UIViewBase>();
+        LobbyWidgets.Label(exit.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 40, 4, bold: true);
+        _noticeLabel = LobbyWidgets.Label(b, "Notice", string.Empty, 20, LobbyWidgets.Secondary, 0, 60, 700, 40, 3);
+        _rankingScrollObject = LobbyWidgets.Node(b, "Rows", 0, 180);
+        for (int i = 0; i < _rankViews.Length; i++)
+        {
+            var row = _Row(_rankingScrollObject.Placement, "Row" + i, 0, -i * 78);
+            row.Init();
+            row.OnClickView = _OnClickUserView;
+            _rankViews[i] = row;
+        }
+        _localRankingView = _Row(b, "Mine", 0, -230);
+    }
+
+    /// <summary>One ranking line: rank, level, name, clan, clear time, grade and wave, and the three heroes.</summary>
+    private static UITopRankView _Row(Placement parent_, string name_, float x_, float y_)
+    {
+        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, 840, 70, 2, LobbyWidgets.Dark);
+        bg.AcceptsPointer = true;
+        var view = bg.Object.AddComponent<UITopRankView>();
+        var p = bg.Placement;
+        view._bgSprite = bg;
+        view.selectColor = Color.FromHex("3A4A7AFF");
+        view.normalColor = LobbyWidgets.Dark;
+        view._rankingLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 22, LobbyWidgets.Gold, -370, 0, 80, 40, 3, bold: true);
+        view._rankingNoneLabel = LobbyWidgets.Label(p, "NoRank", "-", 22, LobbyWidgets.Secondary, -370, 0, 80, 40, 3, bold: true);
+        var info = LobbyWidgets.Node(p, "Info", 0, 0);
+        view._userInfoObject = info;
+        var ip = info.Placement;
+        view._levelLabel = LobbyWidgets.Label(ip, "Level", string.Empty, 15, LobbyWidgets.Secondary, -280, 14, 80, 22, 3, alignment: TextAlignment.Left);
+        view._nameLabel = LobbyWidgets.Label(ip, "Name", string.Empty, 17, LobbyWidgets.Text, -190, 14, 180, 24, 3, bold: true, alignment: TextAlignment.Left);
+        view._guildLabel = LobbyWidgets.Label(ip, "Clan", string.Empty, 14, LobbyWidgets.Cyan, -190, -14, 180, 22, 3, alignment: TextAlignment.Left);
+        view._clearGradeLabel = LobbyWidgets.Label(ip, "Grade", string.Empty, 18, LobbyWidgets.Gold, 60, 0, 90, 30, 3, bold: true);
+        view._clearTimeLabel = LobbyWidgets.Label(ip, "Time", string.Empty, 16, LobbyWidgets.Text, 160, 0, 110, 30, 3);
+        view._emptyInfoLabel = LobbyWidgets.Label(p, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 400, 30, 3);
+        return view;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _localRankingView?.UnInit();
+        if (_exitView != null) _exitView.OnClickView = null;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (_exitView != null) _exitView.OnClickView = _OnClickExit;
+    }
+
+    public void SetData(int stageID_) => _stageID = stageID_;
+
+    protected override void _OnActivate()
+    {
+        if (_stageID == -1)
+        {
+            UILayerLobbyWaveBattlePopup.ClosePopup();
+            return;
+        }
+        _SetNotice(string.Empty);
+        UILLWBPLayoutShop.SideModeShow(_localRankingView?.Object, false);
+        UILLWBPLayoutShop.SideModeShow(_rankingScrollObject, false);
+        UILayerWaiting.Show();
+        NPPGameWaveBattleTopRank.Request(_HandleOnSuccessRankingInfo, _HandleOnFailPvpRankingInfo);
+    }
+
+    protected override void _OnDeActivate() => _stageID = -1;
+
+    protected override void _OnRefresh()
+    {
+        for (int i = 0; i < _rankViews.Length; i++) _UpdateRankingView(i, _rankViews[i]);
+    }
+
+    protected override void _OnBackSpace() => UILayerLobbyWaveBattlePopup.ClosePopup();
+
+    private void _SetNotice(string? text_)
+    {
+        if (_noticeLabel == null) return;
+        UILLWBPLayoutShop.SideModeShow(_noticeLabel.Object, text_ != null);
+        if (text_ != null) _noticeLabel.Text = text_;
+    }
+
+    private void _HandleOnSuccessRankingInfo(ProtocolGame.WaveMyRankInfo? myRankInfo_, ProtocolGame.WaveTopRankInfo[]? topRankInfo_)
+    {
+        UILayerWaiting.Hide();
+        UILLWBPLayoutShop.SideModeShow(_localRankingView?.Object, true);
+        _SetLocalUserDataView();
+        _localRankingView?.RefreshLocalRankingView(myRankInfo_);
+        if (topRankInfo_ != null)
+        {
+            _topRankList.Clear();
+            foreach (var entry in topRankInfo_) if (entry != null) _topRankList.Add(entry);
+        }
+        if (_topRankList.Count == 0)
+        {
+            _SetNotice(StringRecord.Get(STRING_NOT_EXIST_RANKING_INFO));
+            UILLWBPLayoutShop.SideModeShow(_rankingScrollObject, false);
+        }
+        else
+        {
+            UILLWBPLayoutShop.SideModeShow(_rankingScrollObject, true);
+            _SetNotice(string.Empty);
+        }
+        EngineLog.Info("UILLWBPLayoutTopRank: entries " + _topRankList.Count);
+        _OnRefresh();
+    }
+
+    private void _HandleOnFailPvpRankingInfo(ClientErrorType errorType_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
+    }
+
+    private void _SetLocalUserDataView()
+    {
+        if (_localRankingView == null) return;
+        if (_stageID == -1)
+        {
+            LogManager.LogError("UILLWBPLayoutTopRank::_SetLocalUserDataView stageID is invalid. stageID -1");
+            return;
+        }
+        UILLWBPLayoutShop.SideModeShow(_localRankingView.Object, true);
+        _localRankingView.RefreshLocalClearUserDataView(UserManager.Instance.localUser?.userWave?.FindBattleScoreInfo(_stageID));
+    }
+
+    private void _UpdateRankingView(int dataIndex_, UIViewBase? view_)
+    {
+        if (view_ is not UITopRankView row) return;
+        bool shown = dataIndex_ >= 0 && dataIndex_ < _topRankList.Count;
+        UILLWBPLayoutShop.SideModeShow(row.Object, shown);
+        if (!shown) return;
+        row.dataIndex = dataIndex_;
+        row.OnClickView = _OnClickUserView;
+        row.RefreshTopRankingView(_topRankList[dataIndex_]);
+    }
+
+    /// <summary>Another player's entry opens their details; the player's own entry opens nothing.</summary>
+    private void _OnClickUserView(UIViewBase view_)
+    {
+        if (view_ is not UITopRankView || view_.dataIndex < 0 || view_.dataIndex >= _topRankList.Count) return;
+        long userNo = _topRankList[view_.dataIndex].UserNo;
+        if (userNo == (UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID)) return;
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL);
+        var detail = UIManager.Instance.GetUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL);
+        if (detail is IUILayerMoveTarget target) target.TakeMove(MOVE_OPEN_USER_DETAIL, [userNo, true]);
+        else if (detail is UILayerPendingScreen pending) pending.KeepMove(MOVE_OPEN_USER_DETAIL, userNo, true);
+    }
+
+    private void _OnClickExit(UIViewBase view_)
+    {
+        AudioFacade.instance.Play(SOUND_CANCEL);
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+    }
+}

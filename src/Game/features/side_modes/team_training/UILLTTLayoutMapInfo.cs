@@ -1,0 +1,345 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Net;
+using Game.UI.Battle.Result;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.TeamTraining;
+
+/// <summary>
+/// Team training's party setup: the training stage of the selected effect's level (enemy power, the enemies that
+/// appear, rewards), the experience towards the next level, the effect's icon, level and name, and the party; the
+/// start checks the party and the stamina and asks the level manager to start the training.
+/// </summary>
+public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
+{
+    public const int ENEMY_VIEW_COUNT = 3, REWARD_VIEW_COUNT = 4;
+    public const int SOUND_CLICK = 60, SOUND_BACK = 62, SOUND_START = 68, SOUND_TOGGLE = 70;
+    public const int STRING_NO_MAIN_HERO = 9200087, STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
+    public const int STRING_REFRESH_TITLE = 9210121, STRING_REFRESH_DEARER = 9400942, STRING_REFRESH_CONTINUE = 9400943;
+    public const float FADE_TEXT_SECONDS = 1.5f;
+
+    public Label? _mapNameLabel;
+    public readonly UICharacterView?[] enemyCharacterViews = new UICharacterView?[ENEMY_VIEW_COUNT];
+    public Label? expLabel, expValueLabel;
+    public ProgressBar? expSlider;
+    public Sprite? teamEffectIconSprite;
+    public Label? teamEffectLevelLabel, teamEffectNameLabel;
+    public readonly UILGRewardView?[] _rewardViews = new UILGRewardView?[REWARD_VIEW_COUNT];
+    public SceneObject? _rewardViewObject;
+    public UIPriceView? _startButtonView;
+    public UIViewBase? _autoPlayBtnView;
+
+    public new UILayerLobbyTeamTrainning? masterLayer { get; private set; }
+    public SideModePartySetup partySetup { get; private set; } = null!;
+    public MapAreaInfo? enterAreaInfo => _enterAreaInfo;
+    public bool repeat => _repeat;
+    public IReadOnlyList<ExpectedRewardRecord.Info.RewardInfo> expectedRewardItemDataList => _expectedRewardItemDataList;
+    public int firstClearRewardCount => _firstClearRewardCount;
+
+    private MapAreaInfo? _enterAreaInfo;
+    private MapStageInfo? _enterStageInfo;
+    private readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new();
+    private int _firstClearRewardCount;
+    private readonly StringBuilderBinder _expSBB = new(32), _teamEffectLevelSBB = new(6), _teamEffectNameSBB = new(40);
+    private int _fatigueCheck = -1;
+    private bool _repeat;
+
+    public MapStageInfo? GetStageInfo() => _enterStageInfo;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        _usingActiveGroup = true;
+        masterLayer = masterLayer_ as UILayerLobbyTeamTrainning;
+        partySetup = new SideModePartySetup(UILayerType.LOBBY_TEAM_TRAINNING, nameof(UILLTTLayoutMapInfo), () => _enterStageInfo, () => masterLayer?.Refresh(),
+            () => masterLayer?.CreateIntParameter(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, true));
+        _Build();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        teamEffectIconSprite = LobbyWidgets.Sprite(header.Placement, "EffectIcon", "disc", -190, 0, 60, 60, 3, LobbyWidgets.Cyan, SpriteType.Simple);
+        teamEffectNameLabel = LobbyWidgets.Label(header.Placement, "EffectName", string.Empty, 22, LobbyWidgets.Gold, 20, 18, 330, 30, 3, bold: true, alignment: TextAlignment.Left);
+        teamEffectLevelLabel = LobbyWidgets.Label(header.Placement, "EffectLevel", string.Empty, 16, LobbyWidgets.Text, -60, -18, 90, 24, 3, alignment: TextAlignment.Left);
+        _mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 16, LobbyWidgets.Secondary, 90, -18, 240, 24, 3, alignment: TextAlignment.Left);
+
+        partySetup.Build(p, 440, 200);
+
+        _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 440, 15);
+        expLabel = LobbyWidgets.Label(_rewardViewObject.Placement, "ExpTitle", StringRecord.Get(STRING_EXP), 15, LobbyWidgets.Secondary, -100, 100, 100, 22, 3, alignment: TextAlignment.Left);
+        expValueLabel = LobbyWidgets.Label(_rewardViewObject.Placement, "ExpValue", string.Empty, 15, LobbyWidgets.Text, 100, 100, 120, 22, 3, alignment: TextAlignment.Right);
+        var track = LobbyWidgets.Sprite(_rewardViewObject.Placement, "ExpTrack", "track", 0, 80, 300, 10, 3);
+        var fill = LobbyWidgets.Sprite(track.Placement, "ExpFill", "bar", 0, 0, 300, 10, 4, LobbyWidgets.Gold);
+        expSlider = track.Object.AddComponent<ProgressBar>();
+        expSlider.Background = track;
+        expSlider.Foreground = fill;
+        LobbyWidgets.Label(_rewardViewObject.Placement, "EnemiesTitle", StringRecord.Get(STRING_ENEMIES), 15, LobbyWidgets.Secondary, -100, 55, 100, 22, 3, alignment: TextAlignment.Left);
+        for (int i = 0; i < enemyCharacterViews.Length; i++)
+        {
+            var card = SideModeHeroCard.Card(_rewardViewObject.Placement, "Enemy" + i, -105 + i * 105, -5, 4);
+            card.Placement.LocalScale = new System.Numerics.Vector3(0.6f, 0.6f, 1f);
+            card.Init();
+            card.Object.SetActive(false);
+            enemyCharacterViews[i] = card;
+        }
+        for (int i = 0; i < _rewardViews.Length; i++)
+        {
+            _rewardViews[i] = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward" + i, -120 + i * 80, -110, 72, 4);
+            _rewardViews[i]!.Object.SetActive(false);
+        }
+        _autoPlayBtnView = SideModeWidgets.TextButton(p, "Repeat", StringRecord.Get(SideModeWidgets.STRING_REPEAT), 340, -250, 130, 50, 4, LobbyWidgets.Secondary);
+        var start = LobbyWidgets.Sprite(p, "StartButton", "button", 510, -250, 170, 60, 4, LobbyWidgets.Gold);
+        start.AcceptsPointer = true;
+        _startButtonView = start.Object.AddComponent<UIPriceView>();
+        LobbyWidgets.Label(start.Placement, "Label", StringRecord.Get(SideModeWidgets.STRING_START), 20, LobbyWidgets.Dark, -20, 0, 100, 50, 5, bold: true);
+        _startButtonView.itemSprite = LobbyWidgets.Sprite(start.Placement, "Price", "white", 44, 0, 26, 26, 5, null, SpriteType.Simple);
+        _startButtonView.itemSprite.Atlas = UIData.GetUserItemAtlas();
+        _startButtonView.itemAmountLabel = LobbyWidgets.Label(start.Placement, "Amount", string.Empty, 16, LobbyWidgets.Dark, 70, 0, 40, 30, 5, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_) => _expectedRewardItemDataList.Clear();
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        partySetup.Bind();
+        if (_startButtonView != null)
+        {
+            _startButtonView.Init();
+            _startButtonView.OnClickView = _OnClickStartView;
+        }
+        if (_autoPlayBtnView != null) _autoPlayBtnView.OnClickView = _ => _OnClickRepeatMissionView(!_repeat);
+    }
+
+    protected override void _OnActivate()
+    {
+        // the stage of the effect's level now: a level gained in a battle shows the next stage on the way back
+        var effect = masterLayer?.selectTeamEffectInfo;
+        _enterAreaInfo = effect == null ? null : GameData.instance.mapRecord?.FindAreaInfo(effect.id);
+        _enterStageInfo = effect == null ? null : UserManager.Instance.localUser?.teamEffectMgr?.GetNeedClearStage(effect.id);
+        partySetup.OnActivate();
+        _OnRefresh();
+        EngineLog.Info("UILLTTLayoutMapInfo: " + (_enterAreaInfo?.id.ToString() ?? "none") + "-" + (_enterStageInfo?.id.ToString() ?? "none"));
+    }
+
+    protected override void _OnDeActivate() => _OnClickRepeatMissionView(false);
+
+    protected override void _OnRefresh()
+    {
+        if (_enterAreaInfo == null || _enterStageInfo == null) return;
+        partySetup.Refresh();
+        if (_mapNameLabel != null) _mapNameLabel.Text = StringRecord.Get(_enterAreaInfo.nameStringID);
+        _RefreshFatigueRequirement();
+        _RefreshRewardList();
+        RefreshAppearCharacters();
+        RefreshExp();
+        RefreshTeamEffect();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        masterLayer?.OnExit();
+    }
+
+    /// <summary>The buffs changed: the cost and the reward rows follow them.</summary>
+    public void RefreshEventInfo()
+    {
+        _RefreshFatigueRequirement();
+        _RedrawRewardRows();
+    }
+
+    private void _RefreshFatigueRequirement()
+    {
+        if (_startButtonView == null || masterLayer == null || _enterAreaInfo == null || _enterStageInfo == null) return;
+        _startButtonView.SetFatigue(_enterAreaInfo, _enterStageInfo, 1);
+    }
+
+    /// <summary>The first-clear rewards while the stage is cleared in neither camp, then the repeat rewards.</summary>
+    private void _RefreshRewardList()
+    {
+        if (_enterAreaInfo == null || _enterStageInfo == null) return;
+        _expectedRewardItemDataList.Clear();
+        _firstClearRewardCount = 0;
+        var table = GameData.instance.expectedRewardRecord;
+        var user = UserManager.Instance.localUser;
+        bool cleared = user != null && (user.IsClearedStage(MapAreaInfo.CampType.HERO, _enterAreaInfo.id, _enterStageInfo.id)
+                                        || user.IsClearedStage(MapAreaInfo.CampType.VILLAIN, _enterAreaInfo.id, _enterStageInfo.id));
+        if (!cleared && table?.Find(_enterStageInfo.firstExpectedRewardID)?.expectedRewardInfos is { } first)
+            foreach (var r in first)
+                if (r != null)
+                {
+                    _expectedRewardItemDataList.Add(r);
+                    _firstClearRewardCount++;
+                }
+        if (table?.Find(_enterStageInfo.expectedRewardID)?.expectedRewardInfos is { } regular)
+            foreach (var r in regular) if (r != null) _expectedRewardItemDataList.Add(r);
+        _RedrawRewardRows();
+    }
+
+    private void _RedrawRewardRows()
+    {
+        for (int i = 0; i < _rewardViews.Length; i++)
+        {
+            if (_rewardViews[i] is not { } view) continue;
+            bool shown = i < _expectedRewardItemDataList.Count;
+            SideModeWidgets.Show(view.Object, shown);
+            if (!shown) continue;
+            view.dataIndex = i;
+            if (i < _firstClearRewardCount) view.SetView(_expectedRewardItemDataList[i], RewardOriginType.FIRST_CLEAR);
+            else view.SetView(_expectedRewardItemDataList[i], LevelModeType.TEAM_TRAINNING);
+        }
+    }
+
+    /// <summary>The enemies the stage shows: each with the stage's power shared among them; cards past them are hidden.</summary>
+    public void RefreshAppearCharacters()
+    {
+        if (_enterAreaInfo == null || _enterStageInfo == null || _enterStageInfo.GetAppearCharacterSkinLength() == 0) return;
+        int n = _enterStageInfo.GetAppearCharacterSkinLength();
+        for (int i = 0; i < enemyCharacterViews.Length; i++)
+        {
+            if (enemyCharacterViews[i] is not { } card) continue;
+            if (i >= n)
+            {
+                card.Object.SetActive(false);
+                continue;
+            }
+            var skin = UserData.Skin(_enterStageInfo.FindAppearCharacterSkinByIndex(i));
+            if (skin == null) continue;
+            card.SetSkinTexture(skin.ID);
+            card.SetCharacterTypeSprite(skin.heroClassType);
+            card.SetOverall(_enterStageInfo.recommendedOverall / n);
+            card.SetProgressBarActive(false);
+            card.Object.SetActive(true);
+        }
+    }
+
+    public void RefreshExp()
+    {
+        if (_enterAreaInfo == null || _enterStageInfo == null) return;
+        if (GameData.instance.teamEffectRecord?.GetTeamEffectInfo(_enterAreaInfo.id) is not { } effect)
+        {
+            LogManager.LogError("teamEffectInfo is null ID :" + _enterAreaInfo.id);
+            return;
+        }
+        int exp = UserManager.Instance.localUser?.teamEffectMgr?.GetTeamEffectExp(effect.id) ?? 0;
+        int need = _enterStageInfo.requireExp;
+        if (expSlider != null) expSlider.Value = UITeamTrainingView.ExpFraction(exp, need);
+        _expSBB.Clear().Append(exp).Append("/").Append(need);
+        SideModeWidgets.SetText(expValueLabel, _expSBB);
+        if (expLabel != null) expLabel.Text = StringRecord.Get(STRING_EXP);
+    }
+
+    public void RefreshTeamEffect()
+    {
+        var mgr = UserManager.Instance.localUser?.teamEffectMgr;
+        if (_enterAreaInfo == null || _enterStageInfo == null || mgr == null) return;
+        if (GameData.instance.teamEffectRecord?.GetTeamEffectInfo(_enterAreaInfo.id) is not { } effect)
+        {
+            LogManager.LogError("teamEffectInfo is null Area ID :" + _enterAreaInfo.id);
+            return;
+        }
+        _teamEffectLevelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(mgr.GetLevel(effect.id));
+        SideModeWidgets.SetText(teamEffectLevelLabel, _teamEffectLevelSBB);
+        _teamEffectNameSBB.Clear().Append(StringRecord.Get(effect.nameID));
+        SideModeWidgets.SetText(teamEffectNameLabel, _teamEffectNameSBB);
+    }
+
+    private void _OnClickRepeatMissionView(bool on_)
+    {
+        if (on_ != _repeat) AudioFacade.instance.Play(SOUND_TOGGLE);
+        _repeat = on_;
+        if (_autoPlayBtnView?.Object.GetComponent<Sprite>() is { } s) s.Color = on_ ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+    }
+
+    // ---- start ----
+
+    private void _OnClickStartView(UIViewBase view_)
+    {
+        if (view_ != _startButtonView) return;
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (Game.Features.SideModes.PartyMapInfo.PartyMapInfoRules.MainCount(party) == 0)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_MAIN_HERO), null, FADE_TEXT_SECONDS);
+            return;
+        }
+        if (party?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        {
+            ClientErrorTypeUtil.OpenPupup(ClientErrorType.MUST_BE_SET_LEADER, null, null, null, -1, null, false);
+            return;
+        }
+        if (_enterAreaInfo == null || _enterStageInfo == null)
+        {
+            LogManager.LogError("UILayerLobbyScenario::OpenStep currentAreaInfo is null or currentStageInfo is null. currentAreaInfo : " + _enterAreaInfo + ", currentStageInfo : " + _enterStageInfo);
+            return;
+        }
+        int cost = LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo);
+        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
+        if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost)) _StartGame();
+        else SideModeLobby.OpenFatigueLayer(_enterAreaInfo, _enterStageInfo, () => masterLayer?.Refresh(), _StartGame);
+    }
+
+    private void _StartGame()
+    {
+        if (SideModeItemLimit.AskIfLimited(_enterAreaInfo, _enterStageInfo, _CheckLimit))
+        {
+            AudioFacade.instance.Play(SOUND_CLICK);
+            UILayerWaiting.Hide();
+            return;
+        }
+        _CheckLimit();
+    }
+
+    public void _CheckLimit()
+    {
+        if (_enterAreaInfo != null && _enterStageInfo != null) _StartGame(_enterAreaInfo.id, _enterStageInfo.id);
+    }
+
+    private void _StartGame(int areaID_, int stageID_)
+    {
+        if (!LevelManager.instance.PrepareLevel(areaID_, stageID_, false, LevelModeType.MAX, _repeat)) return;
+        UILayerWaiting.Show();
+        long support = UserManager.Instance.localUser?.friendSupporterUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        AudioFacade.instance.Play(SOUND_START);
+        EngineLog.Info("UILLTTLayoutMapInfo: start " + areaID_ + "-" + stageID_);
+        LevelManager.instance.RequestGameStartToServer(_HandleOnResponseLevelStart, 0, 0, support, 0, 0, null, false, null);
+    }
+
+    private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        switch (errorType_)
+        {
+            case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
+                _fatigueCheck = LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo);
+                SideModeServices.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                break;
+            case ClientErrorType.SUCCESS:
+                LevelManager.instance.LoadLevel();
+                break;
+            default:
+                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
+                break;
+        }
+    }
+
+    private void _HandleOnSuccessServiceOperationRefresh()
+    {
+        UIManager.Instance.RefreshUILayerActive();
+        int cost = LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo);
+        if (_fatigueCheck < cost)
+            PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_DEARER), string.Empty, null, null);
+        else
+            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_CONTINUE), string.Empty, _CheckLimit);
+    }
+
+    private static void _HandleOnFailServiceOperationRefresh(ClientErrorType errorType_, int errorCode_)
+        => ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
+}

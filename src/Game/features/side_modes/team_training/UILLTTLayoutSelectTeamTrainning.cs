@@ -1,0 +1,337 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.SideModes.PartyMapInfo;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Parties;
+
+namespace Game.Features.SideModes.TeamTraining;
+
+/// <summary>
+/// The first step of team training: the mode's team effects side by side with the selected one in front, the
+/// current party below with the heroes outside the selected effect greyed, the camp and preset switches, and the
+/// button that goes on to the training's party setup.
+/// </summary>
+public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
+{
+    public const int VIEW_COUNT = 3;
+    public const int PARTY_CARD_COUNT = 6;
+    public const int SOUND_TAP = 70, SOUND_CLICK = 60;
+    public const int STRING_MAX_LEVEL = 8152302, STRING_GO = 8159718, STRING_NEEDED = 8159719;
+    public const float FADE_TEXT_SECONDS = 1.5f, TOUCH_LOCK_SECONDS = 0.4f;
+
+    public UILayerLobbyTeamTrainning? teamTrainningLayer { get; private set; }
+    public readonly UITeamTrainingView?[] teamEffectViews = new UITeamTrainingView?[VIEW_COUNT];
+    public UIViewBase? prevView, nextView;
+    public readonly UIViewBase?[] campViews = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT];
+    public readonly UIViewBase?[] presetViews = new UIViewBase?[SideModePartySetup.PRESET_COUNT];
+    public readonly UICharacterView?[] partyCharacterView = new UICharacterView?[PARTY_CARD_COUNT];
+    public Color canTrainingColor = Color.White, canNotTrainingColor = Color.White, canTrainingLabelColor = Color.White, canNotTrainingLabelColor = Color.White;
+    public UIViewBase? goTrainingView;
+
+    /// <summary>The entry the carousel has in front (its first shown entry is the list's first).</summary>
+    public int centerIndex { get; private set; }
+
+    private static UserParty? _currentParty => UserManager.Instance.localUser?.partyMgr?.currentParty;
+    private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        teamTrainningLayer = masterLayer_ as UILayerLobbyTeamTrainning;
+        canTrainingColor = LobbyWidgets.Gold;
+        canNotTrainingColor = LobbyWidgets.Secondary;
+        canTrainingLabelColor = LobbyWidgets.Dark;
+        canNotTrainingLabelColor = Color.FromHex("4A5068FF");
+        _Build();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        var row = LobbyWidgets.Node(p, "Carousel", 0, 110);
+        for (int i = 0; i < VIEW_COUNT; i++) teamEffectViews[i] = _Entry(row.Placement, "Effect" + i, -400 + i * 400, 0);
+        prevView = SideModeWidgets.TextButton(p, "Prev", "<", -610, 110, 44, 80, 8, LobbyWidgets.Secondary, 26);
+        nextView = SideModeWidgets.TextButton(p, "Next", ">", 610, 110, 44, 80, 8, LobbyWidgets.Secondary, 26);
+        for (int i = 0; i < campViews.Length; i++)
+            campViews[i] = SideModeWidgets.TextButton(p, "Camp" + i, Game.Data.UI.UIData.GetPartyTypeString((UserPartyType)i), -560 + i * 130, -100, 120, 40, 4);
+        for (int i = 0; i < presetViews.Length; i++)
+            presetViews[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -170 + i * 54, -100, 46, 40, 4);
+        for (int i = 0; i < partyCharacterView.Length; i++)
+        {
+            var card = SideModeHeroCard.Card(p, "Hero" + i, -560 + i * 165, -225, 4);
+            card.Placement.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            partyCharacterView[i] = card;
+        }
+        goTrainingView = SideModeWidgets.TextButton(p, "GoTraining", StringRecord.Get(STRING_GO), 510, -100, 200, 56, 4, LobbyWidgets.Gold, 20);
+    }
+
+    private UITeamTrainingView _Entry(Placement parent_, string name_, float x_, float y_)
+    {
+        var frame = LobbyWidgets.Sprite(parent_, name_, "cardframe", x_, y_, 330, 250, 2, LobbyWidgets.Secondary);
+        var view = frame.Object.AddComponent<UITeamTrainingView>();
+        var p = frame.Placement;
+        view.bgFrameSprite = frame;
+        view.baseWidget = LobbyWidgets.Sprite(p, "Base", "panel", 0, 0, 320, 240, 3, LobbyWidgets.Panel);
+        view.baseWidget.AcceptsPointer = true;
+        view.teamEffectBGSprite = view.baseWidget;
+        view.selectSize = new Vector2(340, 250);
+        view.unSelectSize = new Vector2(300, 220);
+        view.selectedBGColor = Color.FromHex("2A3A66FF");
+        view.unselectedBGColor = LobbyWidgets.Panel;
+        view.selectedFrameColor = LobbyWidgets.Gold;
+        view.unselectedFrameColor = LobbyWidgets.Dark;
+        view.selectedNameColor = LobbyWidgets.Text;
+        view.unselectedNameColor = LobbyWidgets.Secondary;
+        view.selectFrameNotingInfoPos = new Vector2(140, 95);
+        view.selectFrameVerticalInfoPos = new Vector2(130, 95);
+        view.unSelectFrameNotingInfoPos = new Vector2(120, 80);
+        view.unSelectFrameVerticalInfoPos = new Vector2(110, 80);
+        view.teamEffectIconSprite = LobbyWidgets.Sprite(p, "Icon", "disc", -105, 65, 64, 64, 5, LobbyWidgets.Cyan, SpriteType.Simple);
+        view.teamEffectIconLabel = LobbyWidgets.Label(p, "IconText", string.Empty, 24, LobbyWidgets.Text, -105, 65, 60, 40, 6, bold: true);
+        view.teamEffectNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Gold, 30, 75, 200, 30, 5, bold: true, alignment: TextAlignment.Left);
+        view.teamEffectLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Text, 30, 48, 120, 24, 5, alignment: TextAlignment.Left);
+        view.characterCountLabel = LobbyWidgets.Label(p, "HeroCount", string.Empty, 16, LobbyWidgets.Cyan, 110, 48, 80, 24, 5, alignment: TextAlignment.Right);
+        view.teamEffectValueLabel = LobbyWidgets.Label(p, "Description", string.Empty, 14, LobbyWidgets.Text, 0, -10, 280, 70, 5);
+        view.teamEffectValueLabel.Overflow = LabelOverflow.ShrinkContent;
+        var track = LobbyWidgets.Sprite(p, "ExpTrack", "track", 0, -70, 260, 10, 5);
+        var fill = LobbyWidgets.Sprite(track.Placement, "ExpFill", "bar", 0, 0, 260, 10, 6, LobbyWidgets.Gold);
+        view.teamEffectExpSlider = track.Object.AddComponent<ProgressBar>();
+        view.teamEffectExpSlider.Background = track;
+        view.teamEffectExpSlider.Foreground = fill;
+        var info = SideModeWidgets.TextButton(p, "Info", StringRecord.Get(STRING_NEEDED), 120, 80, 110, 32, 7, LobbyWidgets.Cyan, 13);
+        view.infoView = info;
+        view.selectObject = LobbyWidgets.Sprite(p, "Selected", "disc", 0, -100, 18, 18, 7, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        var locked = LobbyWidgets.Label(p, "Locked", "-", 16, LobbyWidgets.Secondary, 0, -95, 100, 20, 7);
+        view.unLockDeActiveObject = [locked.Object];
+        view.Init();
+        return view;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        for (int k = 0; k < teamEffectViews.Length; k++)
+        {
+            if (teamEffectViews[k] is not { } view) continue;
+            view.viewID = k;
+            view.onClickInfoView = OnClickTeamEffectInfoView;
+            if (view.baseWidget?.Object.AddComponent<UIViewBase>() is { } tap) tap.OnClickView = _ => OnClickTeamEffectlView(view);
+        }
+        if (prevView != null) prevView.OnClickView = _ => _Scroll(-1);
+        if (nextView != null) nextView.OnClickView = _ => _Scroll(1);
+        for (int i = 0; i < campViews.Length; i++)
+        {
+            var camp = (UserPartyType)i;
+            if (campViews[i] is { } v) v.OnClickView = _ => OnClickPartyTypeChangeView(camp);
+        }
+        for (int i = 0; i < presetViews.Length; i++)
+        {
+            int order = i;
+            if (presetViews[i] is { } v) v.OnClickView = _ => OnClickPartyPresetView(order);
+        }
+        foreach (var card in partyCharacterView) card?.Init();
+        if (goTrainingView != null) goTrainingView.OnClickView = OnClickGoTrainingView;
+    }
+
+    protected override void _OnActivate()
+    {
+        // the selection stands in front; the first settling the layer reports afterwards selects nothing
+        var list = teamTrainningLayer?.teamEffectList;
+        int index = list != null && teamTrainningLayer?.selectTeamEffectInfo is { } selected ? list.IndexOf(selected) : -1;
+        centerIndex = Math.Max(0, index);
+        _OnCenterCallback(centerIndex);
+        _OnRefresh();
+    }
+
+    protected override void _OnDeActivateLayer() => teamTrainningLayer?.SetIsOnCenterCallbackCalled(false);
+
+    protected override void _OnRefresh()
+    {
+        RefreshPartySelectView();
+        RefreshScrollView();
+        RefreshPartySlot();
+        RefreshGoTrainingView();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(UILayerLobbyTeamTrainning.SOUND_BACK);
+        teamTrainningLayer?.OnExit();
+    }
+
+    public int GetDataCount() => teamTrainningLayer?.teamEffectList?.Count ?? 0;
+
+    /// <summary>The entries in view: the carousel shows its whole list in a row with the one in front marked.</summary>
+    public void RefreshScrollView()
+    {
+        for (int i = 0; i < teamEffectViews.Length; i++)
+        {
+            if (teamEffectViews[i] is not { } view) continue;
+            bool shown = i < GetDataCount();
+            SideModeWidgets.Show(view.Object, shown);
+            if (shown) UpdateTeamEffectView(view, i);
+        }
+    }
+
+    public void UpdateTeamEffectView(UIViewBase view_, int dataIndex_)
+    {
+        if (view_ is not UITeamTrainingView view || teamTrainningLayer?.teamEffectList is not { } list || dataIndex_ < 0 || dataIndex_ >= list.Count) return;
+        var effect = list[dataIndex_];
+        bool selected = effect == teamTrainningLayer.selectTeamEffectInfo;
+        view.dataIndex = dataIndex_;
+        view.SetView(effect);
+        view.SetBGIndex(dataIndex_, selected);
+        view.SetSelect(selected);
+    }
+
+    /// <summary>A tap on an entry: it becomes the selection and comes to the front.</summary>
+    public void OnClickTeamEffectlView(UIViewBase? view_)
+    {
+        if (view_ is not UITeamTrainingView view || teamTrainningLayer?.currentPartyTeamEffectList == null || teamTrainningLayer.teamEffectList is not { } list) return;
+        if (view.dataIndex < 0 || view.dataIndex >= list.Count) return;
+        var effect = list[view.dataIndex];
+        if (effect == teamTrainningLayer.selectTeamEffectInfo) return;
+        AudioFacade.instance.Play(SOUND_TAP);
+        teamTrainningLayer.Select(effect);
+        centerIndex = view.dataIndex;
+        _LogSelection(effect);
+        _OnRefresh();
+    }
+
+    private void _Scroll(int step_)
+    {
+        int count = GetDataCount();
+        if (count == 0) return;
+        centerIndex = Math.Clamp(centerIndex + step_, 0, count - 1);
+        _OnCenterCallback(centerIndex);
+    }
+
+    /// <summary>The carousel settled on an entry: it is selected silently, except for the first settling after the layer opens.</summary>
+    public void _OnCenterCallback(int dataIndex_)
+    {
+        if (teamTrainningLayer == null) return;
+        if (!teamTrainningLayer.isOnCenterCallbackCalled)
+        {
+            teamTrainningLayer.SetIsOnCenterCallbackCalled(true);
+            return;
+        }
+        if (teamTrainningLayer.teamEffectList is not { } list || dataIndex_ < 0 || dataIndex_ >= list.Count) return;
+        teamTrainningLayer.Select(list[dataIndex_]);
+        _LogSelection(list[dataIndex_]);
+        _OnRefresh();
+    }
+
+    private static void _LogSelection(TeamEffectRecord.TeamEffectRecordInfo effect_)
+        => EngineLog.Info("UILLTTLayoutSelectTeamTrainning: effect " + effect_.id + " level " + (UserManager.Instance.localUser?.teamEffectMgr?.GetLevel(effect_.id) ?? 1));
+
+    public void OnClickTeamEffectInfoView(UIViewBase? view_)
+    {
+        if (view_ == null || teamTrainningLayer?.teamEffectList is not { } list || view_.dataIndex < 0 || view_.dataIndex >= list.Count) return;
+        UILayerLobbyTeamTrainingPopup.ActivePopup(list[view_.dataIndex], UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+    }
+
+    public void OnClickGoTrainingView(UIViewBase? view_)
+    {
+        var selected = teamTrainningLayer?.selectTeamEffectInfo;
+        if (selected == null)
+        {
+            AudioFacade.instance.Play(SOUND_TAP);
+            return;
+        }
+        if (UserManager.Instance.localUser?.teamEffectMgr?.IsMaxLevel(selected.id) == true)
+        {
+            AudioFacade.instance.Play(SOUND_TAP);
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_MAX_LEVEL), null, FADE_TEXT_SECONDS);
+            return;
+        }
+        AudioFacade.instance.Play(SOUND_CLICK);
+        teamTrainningLayer!.OpenUI(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING);
+        _OnRefresh();
+    }
+
+    public void RefreshPartySelectView()
+    {
+        if (_currentParty is not { } party) return;
+        int open = _partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0;
+        int order = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        for (int i = 0; i < campViews.Length; i++)
+            if (campViews[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = (int)party.partyType == i ? PartyMapInfoRules.GetCampColor(party.partyType) : LobbyWidgets.Secondary;
+        for (int i = 0; i < presetViews.Length; i++)
+        {
+            if (presetViews[i]?.Object.GetComponent<Sprite>() is not { } s) continue;
+            s.Color = i >= open ? LobbyWidgets.Dark : i == order ? PartyMapInfoRules.GetCampColor(party.partyType) : Color.White;
+        }
+    }
+
+    /// <summary>The party's heroes; with an effect selected, those outside it are greyed with their level shown.</summary>
+    public void RefreshPartySlot()
+    {
+        if (_currentParty is not { } party) return;
+        var selected = teamTrainningLayer?.selectTeamEffectInfo;
+        var ids = selected == null ? null : UserManager.Instance.localUser?.teamEffectMgr?.GetCharacterIDs(selected.id);
+        for (int k = 0; k < partyCharacterView.Length; k++)
+        {
+            if (partyCharacterView[k] is not { } card) continue;
+            var hero = party.GetUserCharacterBySlot((UserPartySlotType)k);
+            if (hero == null)
+            {
+                card.SetEmpty(true);
+                continue;
+            }
+            card.SetEmpty(false);
+            card.SetView(hero, true);
+            card.SetOverall((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.ToEven));
+            if (ids == null) continue;
+            if (Array.IndexOf(ids, hero.heroRecordID) >= 0) card.SetBlock(false, false);
+            else
+            {
+                card.SetBlock(true, false);
+                card.SetLevelActive(true);
+            }
+        }
+    }
+
+    public void RefreshGoTrainingView()
+    {
+        if (goTrainingView == null || teamTrainningLayer?.selectTeamEffectInfo is not { } selected) return;
+        bool can = UserManager.Instance.localUser?.teamEffectMgr?.GetTeamTrainingState(selected.id) == UserTeamTrainningMgr.UserTeamEffectState.UNLOCK;
+        if (goTrainingView.Object.GetComponent<Sprite>() is { } s) s.Color = can ? canTrainingColor : canNotTrainingColor;
+        if (SideModeWidgets.ButtonLabel(goTrainingView) is { } l) l.Color = can ? canTrainingLabelColor : canNotTrainingLabelColor;
+    }
+
+    public void OnClickPartyPresetView(int order_)
+    {
+        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS) || _currentParty is not { } party) return;
+        if (order_ >= (_partyMgr?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0)) return;
+        int index = UserPartyMgr.OrderIndexToPartyIndex(order_, party.partyType);
+        if (index == party.partyIndex) return;
+        UILayerWaiting.Show();
+        _partyMgr!.RequestChangeParty(index, OnSuccessChangeParty, OnFailChangeParty);
+    }
+
+    public void OnClickPartyTypeChangeView(UserPartyType type_)
+    {
+        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS) || _currentParty is not { } party || type_ == party.partyType) return;
+        if (_partyMgr?.GetPartyTypeData(type_) is not { } data) return;
+        UILayerWaiting.Show();
+        _partyMgr.RequestChangeParty(PartyMapInfoRules.EnterPartyIndex(data, type_), OnSuccessChangeParty, OnFailChangeParty);
+    }
+
+    public void OnSuccessChangeParty(int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        SideModeLobby.RefreshCharacterList();
+        _OnRefresh();
+    }
+
+    public void OnFailChangeParty(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
+        _OnRefresh();
+    }
+}

@@ -1,0 +1,170 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.SideModes.TeamTraining;
+
+/// <summary>
+/// Team training: the choice of the team effect to train (a carousel of the mode's team effects over the current
+/// party), then the party setup of that effect's training stage. The list of effects is built once per layer object;
+/// the selection is dropped when the layer closes.
+/// </summary>
+public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTarget
+{
+    public enum UIState { SELECT_TEAM_EFFECT = 0, ENTER_TEAM_TRAINING = 1 }
+
+    public const int SOUND_BACK = 62;
+    public const int TUTORIAL_HELP_TEAM_TRAINING = 79, TUTORIAL_HELP_TEAM_TRAINING_READY = 80;
+
+    public UIState currentState { get; private set; } = UIState.SELECT_TEAM_EFFECT;
+    public UILLTTLayoutSelectTeamTrainning? selectTeamTrainningLayout { get; private set; }
+    public UILLTTLayoutMapInfo? mapInfoLayout { get; private set; }
+    public List<TeamEffectRecord.TeamEffectRecordInfo>? teamEffectList { get; private set; }
+    public List<TeamEffectRecord.TeamEffectRecordInfo>? currentPartyTeamEffectList { get; private set; }
+    public TeamEffectRecord.TeamEffectRecordInfo? selectTeamEffectInfo { get; private set; }
+    public bool isOnCenterCallbackCalled { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_TEAM_TRAINNING;
+
+    public override int GetHelperTutorialType() => mapInfoLayout is { isActive: true } ? TUTORIAL_HELP_TEAM_TRAINING_READY : TUTORIAL_HELP_TEAM_TRAINING;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        SideModeLobby.RegisterFrame(UILayerType.LOBBY_TEAM_TRAINNING, static () => UIManager.Instance.OnClickBackSpace(false));
+        selectTeamTrainningLayout = _FindLayoutComponent<UILLTTLayoutSelectTeamTrainning>();
+        mapInfoLayout = _FindLayoutComponent<UILLTTLayoutMapInfo>();
+        currentPartyTeamEffectList = new List<TeamEffectRecord.TeamEffectRecordInfo>();
+    }
+
+    protected override void _OnFirstActivate(UILayerDataBase layerData) => teamEffectList = BuildTeamEffectList();
+
+    /// <summary>The mode's team effects, in the order of its shown areas, each once; an area whose effect has no row adds none.</summary>
+    public static List<TeamEffectRecord.TeamEffectRecordInfo> BuildTeamEffectList()
+    {
+        var list = new List<TeamEffectRecord.TeamEffectRecordInfo>();
+        var areas = GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.TEAM_TRAINNING, MapAreaInfo.CampType.COMMON);
+        if (areas == null) return list;
+        foreach (var area in areas)
+            if (GameData.instance.teamEffectRecord?.GetTeamEffectInfo(area.teamEffectID) is { } effect && !list.Contains(effect)) list.Add(effect);
+        return list;
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        isOnCenterCallbackCalled = false;
+        _ConvertCurrentPartyTeamEffect();
+        if (selectTeamEffectInfo == null && teamEffectList is { Count: > 0 }) selectTeamEffectInfo = teamEffectList[0];
+        var map = mapInfoLayout;
+        SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
+            map == null ? null : map.partySetup.OnDropSlotAtListView, _CloseCardListEffect);
+        OpenUI(UIState.SELECT_TEAM_EFFECT);
+        Refresh();
+        EngineLog.Info("UILayerLobbyTeamTrainning: opened, " + (teamEffectList?.Count ?? 0) + " team effects");
+    }
+
+    protected override void _OnDeActivate()
+    {
+        SideModeLobby.ResetCharacterListCallBack();
+        selectTeamEffectInfo = null;
+    }
+
+    protected override void _OnActivateOther(UILayerType otherLayerType)
+    {
+        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        mapInfoLayout?.partySetup.ResetTouchInfo();
+    }
+
+    protected override void _OnRefresh() => SideModeLobby.SetBackButtonLabel(GameData.instance.stringRecord?.LevelModeTypeToString(LevelModeType.TEAM_TRAINNING));
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        CloseAndOpenMissionContents();
+    }
+
+    private void _ConvertCurrentPartyTeamEffect()
+    {
+        currentPartyTeamEffectList ??= new List<TeamEffectRecord.TeamEffectRecordInfo>();
+        currentPartyTeamEffectList.Clear();
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null) return;
+        party.RefreshAvailableTeamEffectList();
+        if (party.teamEffectList == null) return;
+        foreach (var result in party.teamEffectList)
+            if (result?.recordInfo is { } record) currentPartyTeamEffectList.Add(record);
+    }
+
+    public void OpenUI(UIState state_)
+    {
+        currentState = state_;
+        if (state_ == UIState.SELECT_TEAM_EFFECT)
+        {
+            selectTeamTrainningLayout?.Activate();
+            mapInfoLayout?.DeActivate(false);
+        }
+        else
+        {
+            selectTeamTrainningLayout?.DeActivate(false);
+            mapInfoLayout?.Activate();
+        }
+    }
+
+    public void Select(TeamEffectRecord.TeamEffectRecordInfo? info_) => selectTeamEffectInfo = info_;
+
+    public void SetIsOnCenterCallbackCalled(bool value_) => isOnCenterCallbackCalled = value_;
+
+    /// <summary>Where a screen opened from here comes back to: always the party setup, with the selected effect and the hero list shown or not.</summary>
+    public int[] CreateIntParameter(UIState state_, bool showCardList_) => [(int)UIState.ENTER_TEAM_TRAINING, selectTeamEffectInfo?.id ?? -1, showCardList_ ? 1 : 0];
+
+    /// <summary>The party setup's back key: back to the choice, or out to the mission hub from the choice.</summary>
+    public void OnExit()
+    {
+        SideModeLobby.HideCharacterList();
+        if (currentState == UIState.SELECT_TEAM_EFFECT)
+        {
+            CloseAndOpenMissionContents();
+            return;
+        }
+        OpenUI(UIState.SELECT_TEAM_EFFECT);
+        UserManager.Instance.localUser?.ResetFriendSupproter();
+    }
+
+    public static void CloseAndOpenMissionContents()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, false);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+        });
+    }
+
+    /// <summary>A return from the hero screens: the party setup of the given effect, with the hero list shown again when asked.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != SideModeLobby.TEAM_TRAINNING_MOVE || arguments is not [int state, int effectID, bool cardList, ..]) return false;
+        if (GameData.instance.teamEffectRecord?.GetTeamEffectInfo(effectID) is { } effect) Select(effect);
+        if (state == (int)UIState.ENTER_TEAM_TRAINING && selectTeamEffectInfo != null) OpenUI(UIState.ENTER_TEAM_TRAINING);
+        if (cardList) mapInfoLayout?.partySetup.OpenCardListEffect();
+        return true;
+    }
+
+    private void _CloseCardListEffect()
+    {
+        mapInfoLayout?.partySetup.CloseCardListEffect();
+        Refresh();
+    }
+
+    private void _OnClickCardList(UserCharacter hero_)
+    {
+        if (selectTeamEffectInfo == null) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        SideModeLobby.ResetCharacterListCallBack();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
+        SideModeLobby.CharacterInfoMove(hero_.heroRecordID, UILayerType.LOBBY_TEAM_TRAINNING, CreateIntParameter(UIState.SELECT_TEAM_EFFECT, true));
+    }
+}

@@ -1,0 +1,23 @@
+using Game.App;
+using Game.Lobby;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>An offline lobby with a side-mode screen opened over the mission hub.</summary>
+internal static class SideModeLobbyBoot
+{
+    public static SceneFixture Open(UILayerType screen)
+    {
+        ResetRegistry.ResetAll();
+        var f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        UIManager.Instance.ActivateUILayer(screen);
+        Assert.True(f.RunUntil(() => UIManager.Instance.IsUILayerActive(screen), 300));
+        f.Frames(2);
+        return f;
+    }
+}

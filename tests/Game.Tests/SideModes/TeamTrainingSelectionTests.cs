@@ -1,0 +1,124 @@
+using Engine;
+using Game.App;
+using Game.Features.SideModes.TeamTraining;
+using Game.Lobby;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>Team training's choice, party setup and needed-hero popup in the offline lobby (team effect 2 untrained there).</summary>
+public sealed class TeamTrainingSelectionTests : IDisposable
+{
+    private readonly SceneFixture _f;
+    private readonly UILayerLobbyTeamTrainning _layer;
+
+    public TeamTrainingSelectionTests()
+    {
+        _f = SideModeLobbyBoot.Open(UILayerType.LOBBY_TEAM_TRAINNING);
+        _layer = (UILayerLobbyTeamTrainning)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING)!;
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private UILLTTLayoutSelectTeamTrainning Select => _layer.selectTeamTrainningLayout!;
+
+    [Fact]
+    public void Opening_selects_the_first_effect_and_the_first_settling_selects_nothing_else()
+    {
+        Assert.Equal(new[] { 1, 2, 3 }, _layer.teamEffectList!.Select(e => e.id));
+        Assert.Equal(1, _layer.selectTeamEffectInfo?.id);
+        Assert.True(_layer.isOnCenterCallbackCalled);
+        Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
+        // later settlings select silently
+        Select._OnCenterCallback(2);
+        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+        // a stale index is ignored
+        Select._OnCenterCallback(7);
+        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+    }
+
+    [Fact]
+    public void A_tap_selects_its_entry_and_the_party_heroes_outside_the_effect_are_greyed()
+    {
+        var second = Select.teamEffectViews[1]!;
+        Select.OnClickTeamEffectlView(second);
+        Assert.Equal(2, _layer.selectTeamEffectInfo?.id);
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLTTLayoutSelectTeamTrainning: effect 2 level 1", StringComparison.Ordinal));
+        Assert.Equal(new System.Numerics.Vector2(340, 250), new System.Numerics.Vector2(second.baseWidget!.Width, second.baseWidget.Height));
+        Assert.True(second.isFlipped);
+        // effect 2 is the villains 214 and 233: the hero party's heroes are all outside it
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        Assert.DoesNotContain(hero.heroRecordID, new[] { 214, 233 });
+        Assert.Equal(Game.Data.UI.UIData.CHARACTER_VIEW_BLOCK_BG_COLOR, Select.partyCharacterView[0]!.backGround!.Color);
+        // tapping the selected entry again changes nothing
+        int lines = _f.Log.Items.Count(n => n.Text.Contains("UILLTTLayoutSelectTeamTrainning: effect", StringComparison.Ordinal));
+        Select.OnClickTeamEffectlView(second);
+        Assert.Equal(lines, _f.Log.Items.Count(n => n.Text.Contains("UILLTTLayoutSelectTeamTrainning: effect", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_effect_at_its_top_level_stays_on_the_choice_with_the_notice()
+    {
+        Assert.True(UserManager.Instance.localUser!.teamEffectMgr!.IsMaxLevel(1));
+        Select.OnClickGoTrainingView(Select.goTrainingView);
+        Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
+        Assert.False(_layer.mapInfoLayout!.isActive);
+    }
+
+    [Fact]
+    public void An_untrained_effect_opens_its_first_stage_with_level_1_and_no_experience()
+    {
+        Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);
+        Select.OnClickGoTrainingView(Select.goTrainingView);
+        var map = _layer.mapInfoLayout!;
+        Assert.True(map.isActive);
+        Assert.Equal(2, map.enterAreaInfo?.id);
+        Assert.Equal(2001, map.GetStageInfo()?.id);
+        Assert.Equal("0/100", map.expValueLabel!.Text);
+        Assert.EndsWith("1", map.teamEffectLevelLabel!.Text);
+        // three enemies on three cards, each with a third of the stage's power
+        Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
+        // the stage was never cleared: its first-clear rewards (none named) and then its repeat rewards
+        Assert.Equal(2, map.expectedRewardItemDataList.Count);
+        // the back key returns to the choice
+        map.HandleOnBackSpace();
+        Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
+    }
+
+    [Fact]
+    public void The_needed_heroes_popup_grows_its_cards_and_hides_the_surplus()
+    {
+        var list = _layer.teamEffectList!;
+        UILayerLobbyTeamTrainingPopup.ActivePopup(list[0], UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+        _f.Frames(2);
+        var popup = ((UILayerLobbyTeamTrainingPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING_POPUP)!).needCharacterPopupLayout!;
+        // effect 1 lists four skins (two of them hero 501's)
+        Assert.Equal(4, popup.characterViewList!.Count);
+        Assert.All(popup.characterViewList, c => Assert.True(c.Object.ActiveSelf));
+        popup.OnClickBackView(popup.backBGView);
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+        Assert.Null(UILayerLobbyTeamTrainingPopup.showTeamEffectInfo);
+
+        UILayerLobbyTeamTrainingPopup.ActivePopup(list[1], UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING_POPUP), 60));
+        _f.Frames(2);
+        Assert.Equal(4, popup.characterViewList.Count);
+        Assert.Equal(2, popup.characterViewList.Count(c => c.Object.ActiveSelf));
+    }
+
+    public static TheoryData<int, int, float> Fractions => new() { { 40, 100, 0.4f }, { 0, 100, 0f }, { 50, 0, 0f }, { 0, 0, 0f } };
+
+    [Theory]
+    [MemberData(nameof(Fractions))]
+    public void The_experience_bar_fills_by_the_stage_requirement_and_stays_empty_without_one(int exp, int require, float fill)
+        => Assert.Equal(fill, UITeamTrainingView.ExpFraction(exp, require));
+}

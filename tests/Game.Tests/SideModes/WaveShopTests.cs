@@ -1,0 +1,94 @@
+using Engine;
+using Game.App;
+using Game.Features.Shop;
+using Game.Features.Shop.UI;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>The wave popups in the offline lobby: the popup stack, the shop's list and the top ranking's empty answer.</summary>
+public sealed class WaveShopTests : IDisposable
+{
+    private readonly SceneFixture _f;
+
+    public WaveShopTests()
+    {
+        _f = SideModeLobbyBoot.Open(UILayerType.LOBBY_WAVE_BATTLE);
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private static UILayerLobbyWaveBattlePopup Popup => (UILayerLobbyWaveBattlePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP)!;
+
+    [Fact]
+    public void The_shop_lists_the_wave_token_products_in_order_and_a_used_up_one_sinks_below_the_buyable()
+    {
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
+        _f.Frames(2);
+        var shop = Popup.shopLayout!;
+        Assert.True(shop.isActive);
+        // higher view order first
+        Assert.Equal(new[] { 9001, 9002, 9003 }, shop.shopDataList.Select(d => d.shopIndex));
+        Assert.False(shop._noItemNoticeWidget!.ActiveSelf);
+        Assert.True(shop._shopItemViews[0]!.isShown);
+        Assert.False(shop._shopItemViews[3]!.isShown);
+
+        // the package's daily purchase used up: it comes last, whatever its order
+        var key = ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.WAVE_TOKEN, 91)!;
+        key.buyCount = key.limitMaxCount;
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
+        _f.Frames(2);
+        Assert.Equal(9003, Popup.shopLayout!.shopDataList[^1].shopIndex);
+    }
+
+    [Fact]
+    public void Popups_stack_and_each_close_takes_the_front_one_the_last_closing_the_layer()
+    {
+        UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP);
+        var product = ShopManager.instance.GetDataSearchByID(ShopCategoryType.WAVE_TOKEN, 9002)!;
+        UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP_BUY_CONFIRM, ShopCategoryType.WAVE_TOKEN, product);
+        _f.Frames(2);
+        Assert.Equal(2, Popup.activeLayoutStack!.Count);
+        Assert.True(Popup.shopLayout!.isActive);
+        Assert.True(Popup.shopBuyConfirmLayout!.isActive);
+        Assert.Same(product, Popup.shopBuyConfirmLayout.progressShopData);
+        // a type its overload does not take opens nothing
+        Assert.False(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK));
+        Assert.Equal(2, Popup.activeLayoutStack.Count);
+
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+        _f.Frames(30);
+        Assert.True(Popup.shopLayout.isActive);
+        Assert.False(Popup.shopBuyConfirmLayout.isActive);
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
+    }
+
+    [Fact]
+    public void The_top_ranking_without_entries_shows_its_notice_and_the_players_empty_record()
+    {
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 0", StringComparison.Ordinal)), 60));
+        var rank = Popup.topRankLayout!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLWBPLayoutTopRank.STRING_NOT_EXIST_RANKING_INFO), rank._noticeLabel!.Text);
+        Assert.False(rank._rankingScrollObject!.ActiveSelf);
+        Assert.True(rank._localRankingView!.Object.ActiveSelf);
+        Assert.False(rank._localRankingView._userInfoObject!.ActiveSelf);
+        // the stage id goes with the popup: closed, it can only come back through its opening with a stage
+        UILayerLobbyWaveBattlePopup.ClosePopup();
+        _f.Frames(30);
+        Assert.Equal(-1, rank.stageID);
+    }
+}
