@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Game.App;
 using Game.Features.Base.Model;
 using Game.Net;
 using Building = Ulmo.Shared.Protocol.Building;
@@ -18,10 +17,7 @@ public class BaseBench
     [GlobalSetup]
     public void Setup()
     {
-        BenchSetup.HeadlessWorld(null);
-        BenchSetup.ShippedContent();
-        LogManager.SetLogFlags(0, 0);
-        BenchSetup.LoadShippedTables();
+        BenchSetup.QuietWorldWithShippedTables();
         var now = ServerTime.utcNow;
         BaseClock.now = () => now;
         _base = BaseManagement.instance;
