@@ -8,22 +8,54 @@ using Game.User;
 
 namespace Game.Lobby.Stage;
 
-/// <summary>A drawn meteor: circles the set's centre at its radius, starting at its angle; its class picks the opening.</summary>
+/// <summary>
+/// A drawn meteor: it spins about its own axes and circles the set's meteor anchor far out at its start depth; once
+/// sent in it spins ten times faster and spirals down to the anchor over its flight time, rushing in at the end, and
+/// is marked arrived on the frame after. Its class picks the opening.
+/// </summary>
 public sealed class GachaMeteor : Component
 {
+    public const float FLIGHT_SECONDS = 1.5f, FLIGHT_SPIN = 10f, ARRIVED_DEPTH = 0.01f;
+
     public int meteorClass;
     /// <summary>The sphere the meteor is drawn as: core colour, rim glow colour and diameter.</summary>
     public Color color = new(0x4F, 0x8C, 0xFF);
     public Color glow = new(0xB9, 0xD1, 0xFF, 0x90);
     public float size = 0.35f;
+
+    /// <summary>Spin factor: 1 while orbiting (a template may set another), ten while flying.</summary>
+    public float localRotationSpeed = 1f;
+    public float durationMove = 2f;
+    public bool IsArrive;
+    public bool startMove;
+    /// <summary>Degrees per second about the meteor's own x, y and z axes.</summary>
+    public Vector3 localRotationDegree;
+    public float xrot, yrot, zrot;
+    public float posZ;
     /// <summary>Radians per second along the orbit.</summary>
-    public float orbitSpeed = 0.35f;
+    public float radianSpeed;
     public float radius { get; private set; }
-    public float defaultRadius { get; private set; }
-    public float angle { get; private set; }
+    public float radian { get; private set; }
+    public float defaultRadius { get; private set; } = 2.22f;
+    public float defaultPosZ = 16f;
+    private float _elapsed;
+    private readonly Vector3 _center = Vector3.Zero;
+
+    /// <summary>Draws the spin and orbit speed of each new meteor; tests seed it.</summary>
+    public static Random random = new();
+
+    /// <summary>The orbit angle (the name the set's shuffle tests read).</summary>
+    public float angle => radian;
 
     protected override void OnCreate()
     {
+        localRotationDegree = new Vector3(-random.Next(20, 100), -random.Next(20, 100), -random.Next(20, 100));
+        radianSpeed = -0.1f * random.Next(4, 8);
+        IsArrive = false;
+        _elapsed = 0f;
+        posZ = defaultPosZ;
+        durationMove = FLIGHT_SECONDS;
+        Placement.Rotate(localRotationDegree);
         if (Object.GetComponentInChildren<MeshRenderer>(true) != null) return;
         var core = new SceneObject("Core");
         core.Placement.SetParent(Placement, false);
@@ -34,19 +66,52 @@ public sealed class GachaMeteor : Component
         r.SharedMaterial = m;
     }
 
-    public void SetRadius(float radius_, float angle_)
+    public void SetRadius(float i_radius, float i_radian)
     {
-        radius = defaultRadius = radius_;
-        angle = angle_;
+        radius = defaultRadius = i_radius;
+        radian = i_radian;
         _Place();
     }
 
-    private void _Place() => Placement.LocalPosition = new Vector3(MathF.Cos(angle) * radius, 0.15f * MathF.Sin(angle * 2f), MathF.Sin(angle) * radius);
-
-    protected override void OnUpdate()
+    /// <summary>The point (r, r) turned by the orbit angle about the centre, at the current depth.</summary>
+    private void _Place()
     {
-        angle -= orbitSpeed * Time.Delta;
-        _Place();
+        float r = radius, a = radian, cx = _center.X, cy = _center.Y;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        Placement.LocalPosition = new Vector3(cx + (r - cx) * c - (r - cy) * s, cy + (r - cx) * s + (r - cy) * c, posZ);
+    }
+
+    protected override void OnUpdate() => Step(Time.Delta);
+
+    /// <summary>One frame: the spin and orbit while not arrived, then the flight while it runs.</summary>
+    public void Step(float dt)
+    {
+        if (!IsArrive)
+        {
+            xrot = dt * localRotationDegree.X * localRotationSpeed;
+            yrot = dt * localRotationDegree.Y * localRotationSpeed;
+            zrot = dt * localRotationDegree.Z * localRotationSpeed;
+            Placement.Rotate(new Vector3(xrot, yrot, zrot));
+            radian += dt * radianSpeed;
+            if (posZ <= ARRIVED_DEPTH)
+            {
+                posZ = 0f;
+                IsArrive = true;
+                Placement.LocalPosition = Vector3.Zero;
+            }
+            else _Place();
+        }
+        if (!startMove) return;
+        localRotationSpeed = FLIGHT_SPIN;
+        _elapsed += dt;
+        float t = MathF.Pow(_elapsed / durationMove, 5f);
+        posZ = (1f - t) * defaultPosZ;
+        radius = (1f - t) * defaultRadius;
+        if (_elapsed >= durationMove)
+        {
+            _elapsed = 0f;
+            startMove = false;
+        }
     }
 }
 

@@ -171,6 +171,11 @@ public static class Lobby3DPresentations
         {
             var meteor = gacha.FindGachaMeteor(0)!.GetComponent<GachaMeteor>();
             EngineLog.Info("Lobby3DGacha: open meteor of class " + (meteor?.meteorClass ?? -1));
+            if (meteor != null)
+            {
+                meteor.startMove = true;
+                while (!meteor.IsArrive) yield return null;
+            }
             gacha.CameraShake(0.7f, 0.3f);
             gacha.RemoveGachaMeteor(0);
             yield return new WaitSeconds(openSeconds);
