@@ -55,7 +55,8 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     protected UserParty? _currentParty => partySetup.currentParty;
     private UIPartySlotView? _partySlotView => partySetup.partySlotView;
     /// <summary>The stamina cost kept when a start was refused for changed operations, to compare with the new one.</summary>
-    protected int _fatigue;
+    protected int _fatigue { get => _start.fatigueCheck; set => _start.fatigueCheck = value; }
+    private SideModeStageStart _start = null!;
 
     protected abstract MapAreaInfo? _area { get; }
     protected abstract MapStageInfo? _stage { get; }
@@ -88,6 +89,13 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
             requestRemoveSlot = _RequestRemoveSlot,
             resetListCallbacksOnHeroMove = false,
             hasReturnTarget = () => _master != null,
+        };
+        _start = new SideModeStageStart(_logName, () => _area, () => _stage, () => _repeat, () => _master?.Refresh())
+        {
+            beforeRequest = _BeforeStartRequest,
+            onAnswer = _OnStartAnswer,
+            handleRefusal = _HandleStartRefusal,
+            restartAfterRefresh = _RestartAfterRefresh,
         };
         _Build();
     }
@@ -362,64 +370,15 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     protected abstract void _OnClickStartView(UIViewBase view_);
 
     /// <summary>The stamina check of a start: enough starts at once, too little opens the recharge with the start after it.</summary>
-    protected void _StartWithFatigue(MapAreaInfo area_, MapStageInfo stage_, bool playSounds_)
-    {
-        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
-        int cost = LevelManager.GetCalculationFatigue(area_, stage_);
-        if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost))
-        {
-            _StartGame();
-            if (playSounds_) AudioFacade.instance.Play(SOUND_START);
-            return;
-        }
-        SideModeLobby.OpenFatigueLayer(area_, stage_, () => _master?.Refresh(), _StartGame);
-        if (playSounds_) AudioFacade.instance.Play(SOUND_OPEN_POPUP);
-    }
+    protected void _StartWithFatigue(MapAreaInfo area_, MapStageInfo stage_, bool playSounds_) => _start.StartWithFatigue(area_, stage_, playSounds_);
 
     /// <summary>The party checks every mode makes first: a main hero, and a leader.</summary>
-    protected bool _CheckParty()
-    {
-        var party = _partyMgr?.currentParty;
-        if (PartyMapInfoRules.MainCount(party) == 0)
-        {
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_MAIN_HERO), null, FADE_TEXT_SECONDS);
-            return false;
-        }
-        if (party?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
-        {
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.MUST_BE_SET_LEADER, null, null, null, -1, null, false);
-            return false;
-        }
-        return true;
-    }
+    protected bool _CheckParty() => _start.CheckParty();
 
-    protected void _StartGame()
-    {
-        if (SideModeItemLimit.AskIfLimited(_area, _stage, _CheckLimit))
-        {
-            AudioFacade.instance.Play(SOUND_CLICK);
-            UILayerWaiting.Hide();
-            return;
-        }
-        if (_area != null && _stage != null) _StartGame(_area.id, _stage.id);
-    }
+    protected void _StartGame() => _start.Start();
 
     /// <summary>The item-limit popup's OK: the start without the limit check.</summary>
-    public void _CheckLimit()
-    {
-        if (_area != null && _stage != null) _StartGame(_area.id, _stage.id);
-    }
-
-    private void _StartGame(int areaID_, int stageID_)
-    {
-        if (!LevelManager.instance.PrepareLevel(areaID_, stageID_, false, LevelModeType.MAX, _repeat)) return;
-        UILayerWaiting.Show();
-        long support = UserManager.Instance.localUser?.friendSupporterUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
-        AudioFacade.instance.Play(SOUND_START);
-        _BeforeStartRequest();
-        EngineLog.Info(_logName + ": start " + areaID_ + "-" + stageID_ + (_repeat ? " repeat" : string.Empty));
-        LevelManager.instance.RequestGameStartToServer(_HandleOnResponseLevelStart, 0, 0, support, 0, 0, null, false, null);
-    }
+    public void _CheckLimit() => _start.StartWithoutLimitCheck();
 
     /// <summary>Right before the start request leaves.</summary>
     protected virtual void _BeforeStartRequest() { }
@@ -430,41 +389,6 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     /// <summary>The start's answer has come, before anything else is done with it.</summary>
     protected virtual void _OnStartAnswer() { }
 
-    private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
-    {
-        _OnStartAnswer();
-        UILayerWaiting.Hide();
-        if (_HandleStartRefusal(errorType_)) return;
-        switch (errorType_)
-        {
-            case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
-                var lm = LevelManager.instance;
-                _fatigue = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-                SideModeServices.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
-                break;
-            case ClientErrorType.SUCCESS:
-                LevelManager.instance.LoadLevel();
-                break;
-            default:
-                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
-                break;
-        }
-    }
-
-    private void _HandleOnSuccessServiceOperationRefresh()
-    {
-        UIManager.Instance.RefreshUILayerActive();
-        var lm = LevelManager.instance;
-        int cost = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-        if (cost > _fatigue)
-            PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_DEARER), string.Empty, null, null);
-        else
-            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_CONTINUE), string.Empty, _RestartAfterRefresh);
-    }
-
     /// <summary>The start asked again after the operations were refreshed and the cost did not rise.</summary>
     protected virtual void _RestartAfterRefresh() => _StartGame();
-
-    private static void _HandleOnFailServiceOperationRefresh(ClientErrorType errorType_, int errorCode_)
-        => ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
 }
