@@ -23,12 +23,12 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     public const int PRESET_COUNT = SideModePartySetup.PRESET_COUNT;
     public const int REWARD_VIEW_COUNT = 6;
     public const int STRING_EVENT_CLOSED = 9200098;
-    public const int STRING_NO_MAIN_HERO = 9200087;
-    public const int STRING_REFRESH_TITLE = 9210121;
-    public const int STRING_REFRESH_DEARER = 9400942;
-    public const int STRING_REFRESH_CONTINUE = 9400943;
-    public const int SOUND_CLICK = 60, SOUND_BACK = 62, SOUND_START = 68, SOUND_OPEN_POPUP = 74;
-    public const float FADE_TEXT_SECONDS = 1.5f;
+    public const int STRING_NO_MAIN_HERO = SideModeStageStart.STRING_NO_MAIN_HERO;
+    public const int STRING_REFRESH_TITLE = SideModeStageStart.STRING_REFRESH_TITLE;
+    public const int STRING_REFRESH_DEARER = SideModeStageStart.STRING_REFRESH_DEARER;
+    public const int STRING_REFRESH_CONTINUE = SideModeStageStart.STRING_REFRESH_CONTINUE;
+    public const int SOUND_CLICK = SideModeStageStart.SOUND_CLICK, SOUND_BACK = 62, SOUND_START = SideModeStageStart.SOUND_START, SOUND_OPEN_POPUP = SideModeStageStart.SOUND_OPEN_POPUP;
+    public const float FADE_TEXT_SECONDS = SideModeStageStart.FADE_TEXT_SECONDS;
 
     public Label? _mapNameLabel;
     public UILGRewardView?[] _rewardViews = new UILGRewardView?[REWARD_VIEW_COUNT];

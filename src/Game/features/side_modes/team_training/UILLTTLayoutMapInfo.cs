@@ -20,10 +20,8 @@ namespace Game.Features.SideModes.TeamTraining;
 public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 {
     public const int ENEMY_VIEW_COUNT = 3, REWARD_VIEW_COUNT = 4;
-    public const int SOUND_CLICK = 60, SOUND_BACK = 62, SOUND_START = 68, SOUND_TOGGLE = 70;
-    public const int STRING_NO_MAIN_HERO = 9200087, STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
-    public const int STRING_REFRESH_TITLE = 9210121, STRING_REFRESH_DEARER = 9400942, STRING_REFRESH_CONTINUE = 9400943;
-    public const float FADE_TEXT_SECONDS = 1.5f;
+    public const int SOUND_BACK = 62, SOUND_TOGGLE = 70;
+    public const int STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
 
     public Label? _mapNameLabel;
     public readonly UICharacterView?[] enemyCharacterViews = new UICharacterView?[ENEMY_VIEW_COUNT];
