@@ -58,7 +58,6 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/side_modes/daily_dungeon/UILLDDLayoutMapInfo.cs"),
         ("no feature names the lobby", "features/side_modes/daily_dungeon/UILayerLobbyDailyDungeon.cs"),
         ("no feature names the lobby", "features/side_modes/defense_battle/UILayerLobbyDefenseBattle.cs"),
-        ("no feature names the lobby", "features/side_modes/party_map_info/UILLPartyMapInfoBase.cs"),
         ("no feature names the lobby", "features/side_modes/simulation_battle/UILayerLobbySimulationBattle.cs"),
         ("no feature names the lobby", "features/side_modes/simulation_battle/UILLSBLayoutMapInfo.cs"),
         ("no feature names the lobby", "features/side_modes/vision_quest/UILayerLobbyVisionQuest.cs"),

@@ -51,6 +51,18 @@ public sealed class SideModePartySetup
     /// <summary>A party answer the step wants to hear beside the redraw (the slot removal's answer, a swap).</summary>
     public Action? onPartyChanged;
 
+    /// <summary>What the step does to the hero list right before it redraws for a new party.</summary>
+    public Action? beforeListRefresh;
+
+    /// <summary>The step's own slot removal (its own answer handlers); without one the removal answers here.</summary>
+    public Action<UserPartyMgr, UserPartySlotType>? requestRemoveSlot;
+
+    /// <summary>The hero list's own taps are dropped before a move to a hero's information.</summary>
+    public bool resetListCallbacksOnHeroMove = true;
+
+    /// <summary>Whether the step can still be come back to; a hero tap without it stays here.</summary>
+    public Func<bool>? hasReturnTarget;
+
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
 
     public SideModePartySetup(UILayerType ownerLayer_, string logName_, Func<MapStageInfo?> stage_, Action refreshOwner_, Func<int[]?> returnParameter_)
@@ -112,7 +124,7 @@ public sealed class SideModePartySetup
             partySlotView.onDragSlot = _ => OpenCardList();
             partySlotView.onDragEndSlot = _ => { onPartyChanged?.Invoke(); _refreshOwner(); };
             partySlotView.onDragOver = _OnDragOver;
-            partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) _SetEquipFxAll(false); };
+            partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) SetEquipFxAll(false); };
             partySlotView.onPress = _OnPress;
         }
         if (openCardListView != null) openCardListView.OnClickView = _ => _OnClickOpenCardList();
@@ -125,24 +137,40 @@ public sealed class SideModePartySetup
         bool listShown = SideModeLobby.IsShowCharacterList();
         SideModeWidgets.Show(cardListClose?.Object, listShown);
         SideModeWidgets.Show(hiddenWhileCardList, !listShown);
-        _SetEquipFxAll(false);
+        SetEquipFxAll(false);
     }
 
     /// <summary>Redraws the party half from the model.</summary>
     public void Refresh()
     {
-        _currentParty = _partyMgr?.currentParty;
+        ReadCurrentParty();
         RefreshColor();
         RefreshClearPossibilityInfo();
-        _RefreshParytTap();
-        if (_currentParty != null) partySlotView?.SetView(_currentParty);
+        RefreshPartyTab();
+        RefreshPartySlot();
         RefreshOverall();
-        _RefreshPartySupport();
+        RefreshPartySupport();
+    }
+
+    /// <summary>Takes the model's current party as the one drawn; the step's redraw starts with it.</summary>
+    public void ReadCurrentParty() => _currentParty = _partyMgr?.currentParty;
+
+    public void RefreshPartySlot()
+    {
+        if (_currentParty != null) partySlotView?.SetView(_currentParty);
+    }
+
+    /// <summary>The step is gone: nothing of the party stays held.</summary>
+    public void Release()
+    {
+        _overallSBB.Clear();
+        _recommandSBB.Clear();
+        _currentParty = null;
     }
 
     // ---- party tab ----
 
-    private void _RefreshParytTap()
+    public void RefreshPartyTab()
     {
         if (_currentParty == null) return;
         var camp = _currentParty.partyType;
@@ -190,9 +218,9 @@ public sealed class SideModePartySetup
             return;
         }
         int hero = _currentParty?.GetHeroRecordIDBySlot((UserPartySlotType)slotType_) ?? -1;
-        if (hero == -1) return;
+        if (hero == -1 || hasReturnTarget?.Invoke() == false) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
-        SideModeLobby.ResetCharacterListCallBack();
+        if (resetListCallbacksOnHeroMove) SideModeLobby.ResetCharacterListCallBack();
         SideModeLobby.HideCharacterListImmediately();
         SideModeLobby.CharacterInfoMove(hero, _ownerLayer, _returnParameter());
     }
@@ -216,8 +244,10 @@ public sealed class SideModePartySetup
         if (partySlotView == null || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
         UILayerWaiting.Show();
         if (_partyMgr is not { } mgr) return;
-        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)dropScript_.dataIndex) == null) UILayerWaiting.Hide();
-        else mgr.RequestRemoveCurrentPartySlot((UserPartySlotType)dropScript_.dataIndex, OnSuccessPartyChange, OnfailPartyChange);
+        var slot = (UserPartySlotType)dropScript_.dataIndex;
+        if (_currentParty?.GetUserCharacterBySlot(slot) == null) UILayerWaiting.Hide();
+        else if (requestRemoveSlot != null) requestRemoveSlot(mgr, slot);
+        else mgr.RequestRemoveCurrentPartySlot(slot, OnSuccessPartyChange, OnfailPartyChange);
     }
 
     public void OnSuccessPartyChange(int partyIndex_)
@@ -259,7 +289,7 @@ public sealed class SideModePartySetup
 
     public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
 
-    private void _SetEquipFxAll(bool on_)
+    public void SetEquipFxAll(bool on_)
     {
         for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) partySlotView?.SetHighlight(i, on_);
     }
@@ -300,7 +330,7 @@ public sealed class SideModePartySetup
     private void _OnClickCampDropDown()
     {
         openCampSelectDropDown = !openCampSelectDropDown;
-        _RefreshParytTap();
+        RefreshPartyTab();
     }
 
     private void _OnClickCampSelect(UIViewBase entry_)
@@ -332,6 +362,7 @@ public sealed class SideModePartySetup
     private void _OnSuccessChangeParty(int index_)
     {
         UILayerWaiting.Hide();
+        beforeListRefresh?.Invoke();
         SideModeLobby.RefreshCharacterList();
         onPartyChanged?.Invoke();
         _refreshOwner();
@@ -366,7 +397,7 @@ public sealed class SideModePartySetup
         overallBgSprite.Color = hard ? overallBgHardColor : overallBgEasyColor;
     }
 
-    private void _RefreshPartySupport()
+    public void RefreshPartySupport()
     {
         if (_currentParty == null || partySupport == null) return;
         int owned = SideModeLobby.HeroListCount();

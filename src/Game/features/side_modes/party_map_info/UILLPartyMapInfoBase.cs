@@ -5,8 +5,6 @@ using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
-using Game.Lobby;
-using Game.Lobby.Layers.Fatigue;
 using Game.Net;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
@@ -22,33 +20,21 @@ namespace Game.Features.SideModes.PartyMapInfo;
 /// </summary>
 public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 {
-    public const int PRESET_COUNT = 5;
+    public const int PRESET_COUNT = SideModePartySetup.PRESET_COUNT;
     public const int REWARD_VIEW_COUNT = 6;
     public const int STRING_EVENT_CLOSED = 9200098;
-    public const int STRING_NO_MAIN_HERO = 9200087;
-    public const int STRING_REFRESH_TITLE = 9210121;
-    public const int STRING_REFRESH_DEARER = 9400942;
-    public const int STRING_REFRESH_CONTINUE = 9400943;
-    public const int SOUND_CLICK = 60, SOUND_BACK = 62, SOUND_START = 68, SOUND_OPEN_POPUP = 74;
-    public const float FADE_TEXT_SECONDS = 1.5f;
+    public const int STRING_NO_MAIN_HERO = SideModeStageStart.STRING_NO_MAIN_HERO;
+    public const int STRING_REFRESH_TITLE = SideModeStageStart.STRING_REFRESH_TITLE;
+    public const int STRING_REFRESH_DEARER = SideModeStageStart.STRING_REFRESH_DEARER;
+    public const int STRING_REFRESH_CONTINUE = SideModeStageStart.STRING_REFRESH_CONTINUE;
+    public const int SOUND_CLICK = SideModeStageStart.SOUND_CLICK, SOUND_BACK = 62, SOUND_START = SideModeStageStart.SOUND_START, SOUND_OPEN_POPUP = SideModeStageStart.SOUND_OPEN_POPUP;
+    public const float FADE_TEXT_SECONDS = SideModeStageStart.FADE_TEXT_SECONDS;
 
     public Label? _mapNameLabel;
-    public UIViewBase? _campSelectDropDownButton;
-    public SceneObject? _campSelectObj;
-    public UIViewBase?[] _campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
-    public UIViewBase?[] _partyPresets = new UIViewBase?[PRESET_COUNT];
-    public UIPartySlotView? _partySlotView;
-    public UIViewBase? _cardlist_close;
     public UILGRewardView?[] _rewardViews = new UILGRewardView?[REWARD_VIEW_COUNT];
     public SceneObject? _rewardViewObject;
-    public Sprite?[] _overallBgSprite = new Sprite?[1];
-    public Color _overallBgEasyColor = Color.White, _overallBgHardColor = Color.White;
-    public Label? _overallTeamValueLabel;
-    public Label? _overallEnemyValueLabel;
     public Game.UI.Framework.UIPriceView? _startButtonView;
     public UIViewBase? _autoPlayBtnView;
-    public UIViewBase? _openCardListView;
-    public SceneObject? _partySupport;
     public SceneObject? _eventObject;
     public SceneObject? coinLimitObject;
     public Label? coinLimitLabel;
@@ -56,18 +42,21 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     /// <summary>The mode's screen that owns this step.</summary>
     protected UILayerAbstract? _master { get; private set; }
     public bool repeat => _repeat;
-    public bool openCampSelectDropDown => _openCampSelectDropDown;
+    /// <summary>The party half of the step: camp, presets, slots, hero list and the overall comparison.</summary>
+    public SideModePartySetup partySetup { get; private set; } = null!;
+    public bool openCampSelectDropDown => partySetup.openCampSelectDropDown;
     public IReadOnlyList<ExpectedRewardRecord.Info.RewardInfo>? expectedRewardItemDataList => _expectedRewardItemDataList;
     public IReadOnlyList<int>? firstClearRewardIndexList => _firstClearRewardIndexList;
 
     private List<ExpectedRewardRecord.Info.RewardInfo>? _expectedRewardItemDataList;
     private List<int>? _firstClearRewardIndexList;
     private bool _repeat;
-    private readonly StringBuilderBinder _clanCoinSBB = new(16), _overallSBB = new(16), _recommandSBB = new(16);
-    protected UserParty? _currentParty;
-    private bool _openCampSelectDropDown;
+    private readonly StringBuilderBinder _clanCoinSBB = new(16);
+    protected UserParty? _currentParty => partySetup.currentParty;
+    private UIPartySlotView? _partySlotView => partySetup.partySlotView;
     /// <summary>The stamina cost kept when a start was refused for changed operations, to compare with the new one.</summary>
-    protected int _fatigue;
+    protected int _fatigue { get => _start.fatigueCheck; set => _start.fatigueCheck = value; }
+    private SideModeStageStart _start = null!;
 
     protected abstract MapAreaInfo? _area { get; }
     protected abstract MapStageInfo? _stage { get; }
@@ -94,8 +83,20 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _expectedRewardItemDataList = new List<ExpectedRewardRecord.Info.RewardInfo>();
         _firstClearRewardIndexList = new List<int>();
         _repeat = false;
-        _overallBgEasyColor = Color.FromHex("2F7A55FF");
-        _overallBgHardColor = Color.FromHex("8A2E3CFF");
+        partySetup = new SideModePartySetup(_returnLayerType, _logName, () => _stage, _OnRefresh, () => _CreateReturnParameter(true))
+        {
+            beforeListRefresh = _BeforeCardListRefresh,
+            requestRemoveSlot = _RequestRemoveSlot,
+            resetListCallbacksOnHeroMove = false,
+            hasReturnTarget = () => _master != null,
+        };
+        _start = new SideModeStageStart(_logName, () => _area, () => _stage, () => _repeat, () => _master?.Refresh())
+        {
+            beforeRequest = _BeforeStartRequest,
+            onAnswer = _OnStartAnswer,
+            handleRefusal = _HandleStartRefusal,
+            restartAfterRefresh = _RestartAfterRefresh,
+        };
         _Build();
     }
 
@@ -109,26 +110,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
         _BuildHeader(header.Placement);
 
-        _campSelectDropDownButton = SideModeWidgets.TextButton(p, "CampButton", string.Empty, -540, 130, 150, 44, 4);
-        _campSelectObj = LobbyWidgets.Node(p, "CampList", -540, 80);
-        for (int i = 0; i < _campSelectList.Length; i++)
-            _campSelectList[i] = SideModeWidgets.TextButton(_campSelectObj.Placement, "Camp" + i, string.Empty, 0, -i * 48, 150, 44, 6);
-        _campSelectObj.SetActive(false);
-        for (int i = 0; i < _partyPresets.Length; i++)
-            _partyPresets[i] = SideModeWidgets.TextButton(p, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
-
-        _partySlotView = new UIPartySlotView(p, "PartySlots", -170, -40, 4);
-        _cardlist_close = SideModeWidgets.TextButton(p, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
-        _cardlist_close.Object.SetActive(false);
-        _openCardListView = SideModeWidgets.TextButton(p, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
-        _partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 68, 20, 16, 16, 6, LobbyWidgets.Gold, SpriteType.Simple).Object;
-
-        var overall = LobbyWidgets.Sprite(p, "Overall", "panel", 440, 200, 320, 110, 2, LobbyWidgets.Panel);
-        _overallBgSprite[0] = overall;
-        LobbyWidgets.Label(overall.Placement, "TeamTitle", StringRecord.Get(SideModeWidgets.STRING_TEAM_OVERALL), 15, LobbyWidgets.Secondary, -75, 28, 140, 22, 3);
-        LobbyWidgets.Label(overall.Placement, "EnemyTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 75, 28, 140, 22, 3);
-        _overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
-        _overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
+        partySetup.Build(p, 440, 200);
 
         _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 440, 60);
         for (int i = 0; i < _rewardViews.Length; i++)
@@ -136,6 +118,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
             _rewardViews[i] = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward" + i, -105 + (i % 3) * 105, -(i / 3) * 105, 92, 4);
             _rewardViews[i]!.Object.SetActive(false);
         }
+        partySetup.hiddenWhileCardList = _rewardViewObject;
         coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -120);
         coinLimitLabel = LobbyWidgets.Label(coinLimitObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 24, 4);
         _eventObject = LobbyWidgets.Sprite(p, "FatigueEvent", "disc", 590, -190, 22, 22, 8, LobbyWidgets.Gold, SpriteType.Simple).Object;
@@ -157,56 +140,29 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _firstClearRewardIndexList?.Clear();
         _expectedRewardItemDataList = null;
         _firstClearRewardIndexList = null;
-        _clanCoinSBB.Clear(); _overallSBB.Clear(); _recommandSBB.Clear();
-        _currentParty = null;
+        _clanCoinSBB.Clear();
+        partySetup.Release();
         _master = null;
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        if (_campSelectDropDownButton != null) _campSelectDropDownButton.OnClickView = _OnClickCampDropDown;
-        for (int i = 0; i < _campSelectList.Length; i++)
-        {
-            if (_campSelectList[i] is not { } entry) continue;
-            entry.viewID = i;
-            entry.OnClickView = _OnClickCampSelect;
-        }
-        _openCampSelectDropDown = false;
-        for (int i = 0; i < _partyPresets.Length; i++)
-        {
-            if (_partyPresets[i] is not { } preset) continue;
-            preset.viewID = i;
-            int order = i;
-            preset.OnClickView = _ => _OnClickPartySelect(order);
-        }
-        if (_partySlotView != null)
-        {
-            _partySlotView.onClickSlot = _OnClickCharacterSlot;
-            _partySlotView.onDragSlot = _OnDragCharacterSlot;
-            _partySlotView.onDragEndSlot = _OnDragEndCharacterSlot;
-            _partySlotView.onDragOver = _OnDragOver;
-            _partySlotView.onDragOut = _OnDragOut;
-            _partySlotView.onPress = _OnPress;
-        }
+        partySetup.Bind();
+        if (_partySlotView != null) _partySlotView.onDragEndSlot = _OnDragEndCharacterSlot;
         if (_startButtonView != null)
         {
             _startButtonView.Init();
             _startButtonView.OnClickView = _OnClickStartView;
         }
         if (_autoPlayBtnView != null) _autoPlayBtnView.OnClickView = _ => _OnClickRepeatMissionView(!_repeat);
-        if (_openCardListView != null) _openCardListView.OnClickView = _OnClickOpenCardList;
-        if (_cardlist_close != null) _cardlist_close.OnClickView = _ => _OnClickCloseCardList();
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
     protected override void _OnActivate()
     {
-        bool listShown = LobbyManager.instance.IsShowCharacterList();
-        SideModeWidgets.Show(_cardlist_close?.Object, listShown);
-        SideModeWidgets.Show(_rewardViewObject, !listShown);
+        partySetup.OnActivate();
         _OnRefresh();
-        _SetEquipFxAll(false);
     }
 
     /// <summary>The mode's own part of a refresh, after the stage name and before the stamina and rewards.</summary>
@@ -218,18 +174,18 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     protected override void _OnRefresh()
     {
         if (_area == null || _stage == null) return;
-        _currentParty = _partyMgr?.currentParty;
-        RefreshColor();
+        partySetup.ReadCurrentParty();
+        partySetup.RefreshColor();
         _RefreshMapInfo();
         _RefreshStageHeader();
         _RefreshEventObject();
         _RefreshFatigueRequirement();
         RefreshClearPossibilityInfo();
         _RefreshRewardList();
-        _RefreshParytTap();
-        _RefreshPartySlot();
-        RefreshOverall();
-        _RefreshPartySupport();
+        partySetup.RefreshPartyTab();
+        partySetup.RefreshPartySlot();
+        partySetup.RefreshOverall();
+        partySetup.RefreshPartySupport();
         _RefreshModeDetails();
         _RefreshClanCoin();
     }
@@ -243,7 +199,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     {
         _expectedRewardItemDataList?.Clear();
         _firstClearRewardIndexList?.Clear();
-        _SetEquipFxAll(false);
+        partySetup.SetEquipFxAll(false);
     }
 
     protected abstract void _OnExit();
@@ -254,90 +210,20 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _OnExit();
     }
 
-    // ---- party tab and slots ----
+    // ---- party: the shared party half, with this step's own answers ----
 
-    private void _RefreshParytTap()
-    {
-        if (_currentParty == null) return;
-        var camp = _currentParty.partyType;
-        if (_campSelectDropDownButton != null)
-        {
-            if (SideModeWidgets.ButtonLabel(_campSelectDropDownButton) is { } l) l.Text = UIData.GetPartyTypeString(camp);
-            if (_campSelectDropDownButton.Object.GetComponent<Sprite>() is { } s) s.Color = PartyMapInfoRules.GetCampColor(camp);
-        }
-        SideModeWidgets.Show(_campSelectObj, _openCampSelectDropDown);
-        for (int i = 0; i < _campSelectList.Length; i++)
-        {
-            if (_campSelectList[i] is not { } entry) continue;
-            if (!_openCampSelectDropDown)
-            {
-                entry.dataIndex = -1;
-                continue;
-            }
-            var offered = PartyMapInfoRules.CampOfferedAt(camp, i);
-            entry.dataIndex = (int)offered;
-            if (SideModeWidgets.ButtonLabel(entry) is { } l) l.Text = UIData.GetPartyTypeString(offered);
-            if (entry.Object.GetComponent<Sprite>() is { } s) s.Color = PartyMapInfoRules.GetCampColor(offered);
-        }
-        int open = _partyMgr?.GetPartyTypeData(camp)?.openPartyCount ?? 0;
-        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(_currentParty.partyIndex);
-        for (int i = 0; i < _partyPresets.Length; i++)
-        {
-            if (_partyPresets[i] is not { } preset || preset.Object.GetComponent<Sprite>() is not { } s) continue;
-            bool unlocked = i < open;
-            s.Color = !unlocked ? LobbyWidgets.Dark : i == current ? PartyMapInfoRules.GetCampColor(camp) : Color.White;
-            if (SideModeWidgets.ButtonLabel(preset) is { } l) l.Text = unlocked ? (i + 1).ToString() : "-";
-        }
-    }
-
-    private void _RefreshPartySlot()
-    {
-        if (_currentParty != null) _partySlotView?.SetView(_currentParty);
-    }
-
-    private void _OnClickCharacterSlot(int slotType_)
-    {
-        if (slotType_ > (int)UserPartySlotType.FIREND_1) return;
-        if (slotType_ == (int)UserPartySlotType.FIREND_1)
-        {
-            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = _returnLayerType });
-            return;
-        }
-        if (!LobbyManager.instance.IsShowCharacterList())
-        {
-            OpenCardList();
-            return;
-        }
-        int hero = _currentParty?.GetHeroRecordIDBySlot((UserPartySlotType)slotType_) ?? -1;
-        if (hero == -1 || _master == null) return;
-        UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyManager.instance.HideCharacterListImmediately();
-        LobbyManager.instance.CharacterInfoMove(0, hero, _returnLayerType, _CreateReturnParameter(true));
-    }
-
-    // ---- drag and drop ----
-
-    public void OnCardListDragStart(UIViewBase dragStartView_)
-    {
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) _partySlotView?.RecordTouch();
-    }
+    public void OnCardListDragStart(UIViewBase dragStartView_) => partySetup.OnCardListDragStart(dragStartView_?.dataIndex ?? -1);
 
     public void OnCardListDragEnd()
     {
-        if (!LobbyManager.instance.IsShowCharacterList() || _partySlotView == null || !_partySlotView.IsRecordedTouch()) return;
+        if (!SideModeLobby.IsShowCharacterList() || _partySlotView == null || !_partySlotView.IsRecordedTouch()) return;
         _master?.Refresh();
     }
 
     /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase? dropScript_)
     {
-        if (dropScript_ == null || _partySlotView == null || _partySlotView.recordedTouch == -1 || !_partySlotView.IsRecordedTouch()) return;
-        UILayerWaiting.Show();
-        if (_partyMgr is { } mgr)
-        {
-            if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)dropScript_.dataIndex) == null) UILayerWaiting.Hide();
-            else _RequestRemoveSlot(mgr, (UserPartySlotType)dropScript_.dataIndex);
-        }
+        if (dropScript_ != null) partySetup.OnDropSlotAtListView(dropScript_);
     }
 
     /// <summary>Sends the slot removal to the party model with the mode's answer handlers.</summary>
@@ -348,7 +234,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         _OnRefresh();
-        LobbyManager.instance.RefreshCharacterList();
+        SideModeLobby.RefreshCharacterList();
         ResetTouchInfo();
         _AfterPartyChange(true);
     }
@@ -366,32 +252,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     /// <summary>After a slot answer (success or not): the defense battle runs its one-time step.</summary>
     protected virtual void _AfterPartyChange(bool succeeded_) { }
 
-    private void _OnDragCharacterSlot(int slotType_) => OpenCardList();
-
-    private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
-    {
-        if (_partySlotView != null && !_partySlotView.IsRecordedTouch()) return;
-        bool counts = dragged_.viewType switch
-        {
-            UIViewBase.ViewType.LIST => LobbyManager.instance.IsDragCharacterList(),
-            UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
-            _ => false,
-        };
-        if (counts && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3) _SetEquipFx(slot_.dataIndex, true);
-    }
-
-    private void _OnDragOut(UIViewBase slot_)
-    {
-        if (_partySlotView != null && !_partySlotView.IsRecordedTouch()) return;
-        _SetEquipFxAll(false);
-    }
-
-    private void _OnPress(UIViewBase view_, bool pressed_)
-    {
-        if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
-        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) _partySlotView?.ResetTouchInfo();
-    }
-
+    // a slot swap redraws only what the party's overall moves, not the whole step
     private void _OnDragEndCharacterSlot(int partyIndex_)
     {
         RefreshOverall();
@@ -399,136 +260,25 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         RefreshClearPossibilityInfo();
     }
 
-    public void ResetTouchInfo() => _partySlotView?.ResetTouchInfo();
+    public void ResetTouchInfo() => partySetup.ResetTouchInfo();
 
-    // ---- card list ----
+    public void OpenCardList() => partySetup.OpenCardList();
 
-    public void OpenCardList()
-    {
-        var lobby = LobbyManager.instance;
-        if (lobby.IsShowCharacterList()) return;
-        lobby.ShowChacarterList(false, true, true);
-        OpenCardListEffect(false);
-    }
-
-    private void _OnClickOpenCardList(UIViewBase view_)
-    {
-        if (_openCampSelectDropDown)
-        {
-            _openCampSelectDropDown = false;
-            SideModeWidgets.Show(_campSelectObj, false);
-        }
-        OpenCardList();
-    }
-
-    private static void _OnClickCloseCardList() => LobbyManager.instance.HideCharacterList();
-
-    public void OpenCardListEffect(bool applyImmediately_)
-    {
-        SideModeWidgets.Show(_rewardViewObject, false);
-        SideModeWidgets.Show(_cardlist_close?.Object, true);
-    }
+    public void OpenCardListEffect(bool applyImmediately_) => partySetup.OpenCardListEffect();
 
     public void CloseCardListEffect()
     {
-        if (!LobbyManager.instance.IsShowCharacterList()) return;
-        SideModeWidgets.Show(_rewardViewObject, true);
-        SideModeWidgets.Show(_cardlist_close?.Object, false);
-    }
-
-    // ---- camp and party selectors ----
-
-    private void _OnClickCampDropDown(UIViewBase view_)
-    {
-        _openCampSelectDropDown = !_openCampSelectDropDown;
-        _RefreshParytTap();
-    }
-
-    private void _OnClickCampSelect(UIViewBase entry_)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        if (entry_.dataIndex == -1) return;
-        var camp = (UserPartyType)entry_.dataIndex;
-        int enter = PartyMapInfoRules.EnterPartyIndex(_partyMgr?.GetPartyTypeData(camp), camp);
-        _ChangeParty(UserPartyMgr.PartyIndexToOrderIndexInParty(enter), camp);
-    }
-
-    private void _OnClickPartySelect(int order_)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        if (_currentParty != null) _ChangeParty(order_, _currentParty.partyType);
-    }
-
-    private void _ChangeParty(int order_, UserPartyType camp_)
-    {
-        var mgr = _partyMgr;
-        if (mgr == null || order_ >= (mgr.GetPartyTypeData(camp_)?.openPartyCount ?? 0)) return;
-        int index = UserPartyMgr.OrderIndexToPartyIndex(order_, camp_);
-        if (index == _currentParty?.partyIndex) return;
-        _openCampSelectDropDown = false;
-        UILayerWaiting.Show();
-        mgr.RequestChangeParty(index, _OnSuccessChangeParty, _OnFailChangeParty);
-    }
-
-    private void _OnSuccessChangeParty(int index_)
-    {
-        UILayerWaiting.Hide();
-        _BeforeCardListRefresh();
-        LobbyManager.instance.RefreshCharacterList();
-        _OnRefresh();
-        EngineLog.Info(_logName + ": party " + index_);
+        if (SideModeLobby.IsShowCharacterList()) partySetup.CloseCardListEffect();
     }
 
     /// <summary>What a mode does to the hero card list before it redraws for a new party.</summary>
     protected virtual void _BeforeCardListRefresh() { }
 
-    private void _OnFailChangeParty(ClientErrorType error_, int code_)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, false);
-        _OnRefresh();
-    }
+    public void RefreshOverall() => partySetup.RefreshOverall();
 
-    // ---- party summary ----
+    public virtual void RefreshClearPossibilityInfo() => partySetup.RefreshClearPossibilityInfo();
 
-    public void RefreshOverall()
-    {
-        if (_overallTeamValueLabel != null)
-        {
-            _overallSBB.Clear().Append(_partyMgr?.currentParty?.displayOverall ?? 0);
-            SideModeWidgets.SetText(_overallTeamValueLabel, _overallSBB);
-        }
-        if (_stage == null || _overallEnemyValueLabel == null) return;
-        _recommandSBB.Clear().Append(_stage.recommendedOverall);
-        SideModeWidgets.SetText(_overallEnemyValueLabel, _recommandSBB);
-    }
-
-    public virtual void RefreshClearPossibilityInfo()
-    {
-        if (_stage == null) return;
-        bool hard = PartyMapInfoRules.IsHardForParty(_stage.recommendedOverall, _partyMgr?.currentParty?.displayOverall ?? 0, GameData.instance.mapRecord);
-        foreach (var s in _overallBgSprite) if (s != null) s.Color = hard ? _overallBgHardColor : _overallBgEasyColor;
-    }
-
-    private void _RefreshPartySupport()
-    {
-        if (_currentParty == null || _partySupport == null) return;
-        int owned = (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout?.heroes.Count ?? 0;
-        SideModeWidgets.Show(_partySupport, PartyMapInfoRules.ShowPartySupport(PartyMapInfoRules.MainCount(_currentParty), PartyMapInfoRules.SupportCount(_currentParty), owned));
-    }
-
-    private void _SetEquipFx(int index_, bool on_) => _partySlotView?.SetHighlight(index_, on_);
-
-    private void _SetEquipFxAll(bool on_)
-    {
-        for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) _SetEquipFx(i, on_);
-    }
-
-    public void RefreshColor()
-    {
-        if (_openCardListView?.Object.GetComponent<Sprite>() is not { } s || _currentParty == null) return;
-        s.Color = PartyMapInfoRules.GetCardListButtonColors(_currentParty.partyType).normal;
-    }
+    public void RefreshColor() => partySetup.RefreshColor();
 
     // ---- stage information and rewards ----
 
@@ -620,64 +370,15 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     protected abstract void _OnClickStartView(UIViewBase view_);
 
     /// <summary>The stamina check of a start: enough starts at once, too little opens the recharge with the start after it.</summary>
-    protected void _StartWithFatigue(MapAreaInfo area_, MapStageInfo stage_, bool playSounds_)
-    {
-        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
-        int cost = LevelManager.GetCalculationFatigue(area_, stage_);
-        if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost))
-        {
-            _StartGame();
-            if (playSounds_) AudioFacade.instance.Play(SOUND_START);
-            return;
-        }
-        UILayerLobbyFatigue.OpenFatigueLayer(area_, stage_, () => _master?.Refresh(), _StartGame);
-        if (playSounds_) AudioFacade.instance.Play(SOUND_OPEN_POPUP);
-    }
+    protected void _StartWithFatigue(MapAreaInfo area_, MapStageInfo stage_, bool playSounds_) => _start.StartWithFatigue(area_, stage_, playSounds_);
 
     /// <summary>The party checks every mode makes first: a main hero, and a leader.</summary>
-    protected bool _CheckParty()
-    {
-        var party = _partyMgr?.currentParty;
-        if (PartyMapInfoRules.MainCount(party) == 0)
-        {
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_MAIN_HERO), null, FADE_TEXT_SECONDS);
-            return false;
-        }
-        if (party?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
-        {
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.MUST_BE_SET_LEADER, null, null, null, -1, null, false);
-            return false;
-        }
-        return true;
-    }
+    protected bool _CheckParty() => _start.CheckParty();
 
-    protected void _StartGame()
-    {
-        if (SideModeItemLimit.AskIfLimited(_area, _stage, _CheckLimit))
-        {
-            AudioFacade.instance.Play(SOUND_CLICK);
-            UILayerWaiting.Hide();
-            return;
-        }
-        if (_area != null && _stage != null) _StartGame(_area.id, _stage.id);
-    }
+    protected void _StartGame() => _start.Start();
 
     /// <summary>The item-limit popup's OK: the start without the limit check.</summary>
-    public void _CheckLimit()
-    {
-        if (_area != null && _stage != null) _StartGame(_area.id, _stage.id);
-    }
-
-    private void _StartGame(int areaID_, int stageID_)
-    {
-        if (!LevelManager.instance.PrepareLevel(areaID_, stageID_, false, LevelModeType.MAX, _repeat)) return;
-        UILayerWaiting.Show();
-        long support = UserManager.Instance.localUser?.friendSupporterUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
-        AudioFacade.instance.Play(SOUND_START);
-        _BeforeStartRequest();
-        EngineLog.Info(_logName + ": start " + areaID_ + "-" + stageID_ + (_repeat ? " repeat" : string.Empty));
-        LevelManager.instance.RequestGameStartToServer(_HandleOnResponseLevelStart, 0, 0, support, 0, 0, null, false, null);
-    }
+    public void _CheckLimit() => _start.StartWithoutLimitCheck();
 
     /// <summary>Right before the start request leaves.</summary>
     protected virtual void _BeforeStartRequest() { }
@@ -688,41 +389,6 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     /// <summary>The start's answer has come, before anything else is done with it.</summary>
     protected virtual void _OnStartAnswer() { }
 
-    private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
-    {
-        _OnStartAnswer();
-        UILayerWaiting.Hide();
-        if (_HandleStartRefusal(errorType_)) return;
-        switch (errorType_)
-        {
-            case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
-                var lm = LevelManager.instance;
-                _fatigue = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-                SideModeServices.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
-                break;
-            case ClientErrorType.SUCCESS:
-                LevelManager.instance.LoadLevel();
-                break;
-            default:
-                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
-                break;
-        }
-    }
-
-    private void _HandleOnSuccessServiceOperationRefresh()
-    {
-        UIManager.Instance.RefreshUILayerActive();
-        var lm = LevelManager.instance;
-        int cost = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-        if (cost > _fatigue)
-            PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_DEARER), string.Empty, null, null);
-        else
-            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_CONTINUE), string.Empty, _RestartAfterRefresh);
-    }
-
     /// <summary>The start asked again after the operations were refreshed and the cost did not rise.</summary>
     protected virtual void _RestartAfterRefresh() => _StartGame();
-
-    private static void _HandleOnFailServiceOperationRefresh(ClientErrorType errorType_, int errorCode_)
-        => ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
 }

@@ -47,8 +47,8 @@ public sealed class UILLSBLayoutMapInfo : UILLPartyMapInfoBase
     {
         base._OnInitialize(masterLayer_);
         _fatigue = -1;
-        _overallBgEasyColor = Color.FromHex("2F7A55FF");
-        _overallBgHardColor = Color.FromHex("8A2E3CFF");
+        partySetup.overallBgEasyColor = Color.FromHex("2F7A55FF");
+        partySetup.overallBgHardColor = Color.FromHex("8A2E3CFF");
         var box = LobbyWidgets.Sprite(Placement, "Conditions", "panel", 440, -165, 320, 96, 2, LobbyWidgets.Panel);
         for (int i = 0; i < _clearConditionLabels.Length; i++)
             _clearConditionLabels[i] = LobbyWidgets.Label(box.Placement, "Condition" + i, string.Empty, 15, LobbyWidgets.Text, 0, 28 - i * 28, 300, 26, 3, alignment: TextAlignment.Left);
@@ -108,9 +108,9 @@ public sealed class UILLSBLayoutMapInfo : UILLPartyMapInfoBase
     /// <summary>No clear possibility here: below the recommended overall is hard, equal or above is easy.</summary>
     public override void RefreshClearPossibilityInfo()
     {
-        if (_stage == null) return;
+        if (_stage == null || partySetup.overallBgSprite is not { } bg) return;
         bool hard = (_partyMgr?.currentParty?.displayOverall ?? 0) < _stage.recommendedOverall;
-        foreach (var s in _overallBgSprite) if (s != null) s.Color = hard ? _overallBgHardColor : _overallBgEasyColor;
+        bg.Color = hard ? partySetup.overallBgHardColor : partySetup.overallBgEasyColor;
     }
 
     protected override void _RequestRemoveSlot(UserPartyMgr mgr_, UserPartySlotType slot_)

@@ -20,10 +20,8 @@ namespace Game.Features.SideModes.TeamTraining;
 public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 {
     public const int ENEMY_VIEW_COUNT = 3, REWARD_VIEW_COUNT = 4;
-    public const int SOUND_CLICK = 60, SOUND_BACK = 62, SOUND_START = 68, SOUND_TOGGLE = 70;
-    public const int STRING_NO_MAIN_HERO = 9200087, STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
-    public const int STRING_REFRESH_TITLE = 9210121, STRING_REFRESH_DEARER = 9400942, STRING_REFRESH_CONTINUE = 9400943;
-    public const float FADE_TEXT_SECONDS = 1.5f;
+    public const int SOUND_BACK = 62, SOUND_TOGGLE = 70;
+    public const int STRING_LEVEL = 8120140, STRING_EXP = 8120150, STRING_ENEMIES = 8159720;
 
     public Label? _mapNameLabel;
     public readonly UICharacterView?[] enemyCharacterViews = new UICharacterView?[ENEMY_VIEW_COUNT];
@@ -48,7 +46,7 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
     private readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new();
     private int _firstClearRewardCount;
     private readonly StringBuilderBinder _expSBB = new(32), _teamEffectLevelSBB = new(6), _teamEffectNameSBB = new(40);
-    private int _fatigueCheck = -1;
+    private SideModeStageStart _start = null!;
     private bool _repeat;
 
     public MapStageInfo? GetStageInfo() => _enterStageInfo;
@@ -59,6 +57,13 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         masterLayer = masterLayer_ as UILayerLobbyTeamTrainning;
         partySetup = new SideModePartySetup(UILayerType.LOBBY_TEAM_TRAINNING, nameof(UILLTTLayoutMapInfo), () => _enterStageInfo, () => masterLayer?.Refresh(),
             () => masterLayer?.CreateIntParameter(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, true));
+        _start = new SideModeStageStart(nameof(UILLTTLayoutMapInfo), () => _enterAreaInfo, () => _enterStageInfo, () => _repeat, () => masterLayer?.Refresh())
+        {
+            fatigueCheck = -1,
+            currentCost = () => LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo),
+            logRepeat = false,
+        };
+        _start.restartAfterRefresh = _start.StartWithoutLimitCheck;
         _Build();
     }
 
@@ -263,83 +268,15 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
 
     private void _OnClickStartView(UIViewBase view_)
     {
-        if (view_ != _startButtonView) return;
-        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        if (Game.Features.SideModes.PartyMapInfo.PartyMapInfoRules.MainCount(party) == 0)
-        {
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_MAIN_HERO), null, FADE_TEXT_SECONDS);
-            return;
-        }
-        if (party?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
-        {
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.MUST_BE_SET_LEADER, null, null, null, -1, null, false);
-            return;
-        }
+        if (view_ != _startButtonView || !_start.CheckParty()) return;
         if (_enterAreaInfo == null || _enterStageInfo == null)
         {
             LogManager.LogError("UILayerLobbyScenario::OpenStep currentAreaInfo is null or currentStageInfo is null. currentAreaInfo : " + _enterAreaInfo + ", currentStageInfo : " + _enterStageInfo);
             return;
         }
-        int cost = LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo);
-        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
-        if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost)) _StartGame();
-        else SideModeLobby.OpenFatigueLayer(_enterAreaInfo, _enterStageInfo, () => masterLayer?.Refresh(), _StartGame);
+        _start.StartWithFatigue(_enterAreaInfo, _enterStageInfo, false);
     }
 
-    private void _StartGame()
-    {
-        if (SideModeItemLimit.AskIfLimited(_enterAreaInfo, _enterStageInfo, _CheckLimit))
-        {
-            AudioFacade.instance.Play(SOUND_CLICK);
-            UILayerWaiting.Hide();
-            return;
-        }
-        _CheckLimit();
-    }
-
-    public void _CheckLimit()
-    {
-        if (_enterAreaInfo != null && _enterStageInfo != null) _StartGame(_enterAreaInfo.id, _enterStageInfo.id);
-    }
-
-    private void _StartGame(int areaID_, int stageID_)
-    {
-        if (!LevelManager.instance.PrepareLevel(areaID_, stageID_, false, LevelModeType.MAX, _repeat)) return;
-        UILayerWaiting.Show();
-        long support = UserManager.Instance.localUser?.friendSupporterUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
-        AudioFacade.instance.Play(SOUND_START);
-        EngineLog.Info("UILLTTLayoutMapInfo: start " + areaID_ + "-" + stageID_);
-        LevelManager.instance.RequestGameStartToServer(_HandleOnResponseLevelStart, 0, 0, support, 0, 0, null, false, null);
-    }
-
-    private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
-    {
-        UILayerWaiting.Hide();
-        switch (errorType_)
-        {
-            case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
-                _fatigueCheck = LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo);
-                SideModeServices.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
-                break;
-            case ClientErrorType.SUCCESS:
-                LevelManager.instance.LoadLevel();
-                break;
-            default:
-                ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
-                break;
-        }
-    }
-
-    private void _HandleOnSuccessServiceOperationRefresh()
-    {
-        UIManager.Instance.RefreshUILayerActive();
-        int cost = LevelManager.GetCalculationFatigue(_enterAreaInfo, _enterStageInfo);
-        if (_fatigueCheck < cost)
-            PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_DEARER), string.Empty, null, null);
-        else
-            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_REFRESH_TITLE), StringRecord.Get(STRING_REFRESH_CONTINUE), string.Empty, _CheckLimit);
-    }
-
-    private static void _HandleOnFailServiceOperationRefresh(ClientErrorType errorType_, int errorCode_)
-        => ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, false);
+    /// <summary>The item-limit popup's OK: the start without the limit check.</summary>
+    public void _CheckLimit() => _start.StartWithoutLimitCheck();
 }
