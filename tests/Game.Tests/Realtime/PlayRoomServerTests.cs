@@ -118,7 +118,14 @@ public sealed class PlayRoomServerTests : IDisposable
         Assert.Equal(typeA, BinaryPrimitives.ReadInt32LittleEndian(endA.Body));
         Assert.Equal(typeB, BinaryPrimitives.ReadInt32LittleEndian(endB.Body));
         if (damageA is long both)
-            Assert.Equal(L(5).Concat(L(both)).Concat(L(9)).Concat(L(damageB!.Value)).ToArray(), endA.Body[4..]);
+        {
+            // the two reports come over two connections: the notice lists them in the order they arrived
+            var body = endA.Body[4..];
+            var pairs = Enumerable.Range(0, 2).Select(i => (BinaryPrimitives.ReadInt64LittleEndian(body.AsSpan(i * 16)), BinaryPrimitives.ReadInt64LittleEndian(body.AsSpan(i * 16 + 8))))
+                .OrderBy(p => p.Item1).ToArray();
+            Assert.Equal(32, body.Length);
+            Assert.Equal([(5L, both), (9L, damageB!.Value)], pairs);
+        }
         Eventually.True(() => _server.Results.Count == 2, "two results");
     }
 
