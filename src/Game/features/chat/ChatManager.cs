@@ -360,7 +360,10 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public void SetChannelInfo(string countryCode, int channel)
     {
-        if (!string.Equals(countryCode, this.countryCode, StringComparison.Ordinal) || channel != this.channel)
+        // lines of the channel being joined can come before its answer is handled; with no channel held before
+        // there is nothing of another channel to clear, and clearing would drop them
+        bool heldOne = !string.IsNullOrEmpty(this.countryCode);
+        if (heldOne && (!string.Equals(countryCode, this.countryCode, StringComparison.Ordinal) || channel != this.channel))
         {
             _channelChatData?.Clear();
             _allChatData?.RemoveAllMessageType(ChatMessageType.CHANNEL);
