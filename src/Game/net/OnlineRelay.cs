@@ -20,6 +20,8 @@ public static class OnlineRelay
     // ---- offered by the chat store ----
     /// <summary>On every connection: asks for a random channel when none is held.</summary>
     [Seam("features/chat")] public static Action firstChannelJoin = null!;
+    /// <summary>A channel join is about to be asked of the service.</summary>
+    [Seam("features/chat")] public static Action channelJoinAsked = null!;
     [Seam("features/chat")] public static Action<string, int> channelJoined = null!;
     [Seam("features/chat")] public static Action<string, int> channelJoinFailed = null!;
     [Seam("features/chat")] public static OnlineChatLine channelLine = null!;

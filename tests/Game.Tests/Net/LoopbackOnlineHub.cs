@@ -108,18 +108,14 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
     }
 
     /// <summary>
-    /// Greets the connection once its join answer has gone: the answer is written as the hub method returns, and the
-    /// line follows it on the same connection's ordered writes.
+    /// Greets the connection as part of its join: the line is written before the join's answer on the connection's
+    /// ordered writes, as a busy channel's line can come before the answer.
     /// </summary>
-    internal void GreetAfterJoin(string connectionId)
+    internal Task GreetOnJoin(string connectionId)
     {
-        if (Greeting is not { } g) return;
+        if (Greeting is not { } g) return Task.CompletedTask;
         var clients = _services!.GetRequiredService<IHubContext<ChattingHub>>().Clients;
-        _ = Task.Run(async () =>
-        {
-            await Task.Delay(50);
-            await clients.Client(connectionId).SendCoreAsync("ChatMsg", new object?[] { g.userNo, g.nick, 0, (byte)0, (byte)0, -1L, g.msg });
-        });
+        return clients.Client(connectionId).SendCoreAsync("ChatMsg", new object?[] { g.userNo, g.nick, 0, (byte)0, (byte)0, -1L, g.msg });
     }
 
     internal async Task<string?> Record(HubCallerContext context, string method, object?[] args, string? answer = null)
@@ -166,14 +162,14 @@ public sealed class LoopbackOnlineHub : IAsyncDisposable
         public async Task<string?> ChatRandomJoin(string country)
         {
             var answer = await _owner.Record(Context, nameof(ChatRandomJoin), new object?[] { country }, _owner.RandomJoinAnswer(country));
-            _owner.GreetAfterJoin(Context.ConnectionId);
+            await _owner.GreetOnJoin(Context.ConnectionId);
             return answer;
         }
 
         public async Task<string?> ChatChoiceJoin(string cur, string change, int curRoom, int changeRoom)
         {
             var answer = await _owner.Record(Context, nameof(ChatChoiceJoin), new object?[] { cur, change, curRoom, changeRoom }, _owner.ChoiceJoinAnswer(cur, change, curRoom, changeRoom));
-            _owner.GreetAfterJoin(Context.ConnectionId);
+            await _owner.GreetOnJoin(Context.ConnectionId);
             return answer;
         }
 

@@ -11,6 +11,7 @@ namespace Game.Tests.Net;
 /// <summary>The application's handler hands each notice and event to the store that owns it.</summary>
 public sealed class OnlineDispatchTests : IDisposable
 {
+    private readonly Game.Tests.User.TempDataRoot _data = new();
     private const long Me = 1010;
     private readonly WebSocketProtocolHandler _handler = new();
 
@@ -21,6 +22,8 @@ public sealed class OnlineDispatchTests : IDisposable
         ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;
+        // the chat's counters follow the notice options, which an earlier test may have left switched off
+        OptionManager.instance.UserOptionLoad();
         ChatManager.instance.Initialize();
         FriendsManager.instance.Initialize();
         FriendsManager.instance.SetData(new FriendsData { userServerID = 77 });
@@ -30,6 +33,7 @@ public sealed class OnlineDispatchTests : IDisposable
     {
         ChatManager.instance.UnInitialize();
         FriendsManager.instance.UnInitialize();
+        _data.Dispose();
         ObjectPoolManager.UnRegistObjectPools();
     }
 

@@ -23,6 +23,8 @@ internal sealed class ChatScreen : IDisposable
         UserManager.Instance.localUser!.userID = Me;
         UserManager.Instance.localUser!.nickName = "Hero";
         FriendsManager.instance.Initialize();
+        // the chat's counters follow the notice options, which an earlier test may have left switched off
+        OptionManager.instance.UserOptionLoad();
         ChatManager.instance.Initialize();
         UILayerFactory.Register(UILayerType.CHAT, Template, () => new UILayerChat());
     }

@@ -24,6 +24,8 @@ public sealed class ChatStoreTests : IDisposable
         UserManager.Instance.localUser!.userID = Me;
         UserManager.Instance.localUser!.nickName = "Hero";
         FriendsManager.instance.Initialize();
+        // the chat's counters follow the notice options, which an earlier test may have left switched off
+        OptionManager.instance.UserOptionLoad();
         Chat.Initialize();
     }
 
@@ -178,6 +180,24 @@ public sealed class ChatStoreTests : IDisposable
         Chat.SetChannelInfo("fr", 1);
         Assert.Empty(Texts(ChatCategory.CHANNEL));
         Assert.Equal(new[] { "s" }, Texts(ChatCategory.ALL));
+    }
+
+    [Fact]
+    public void A_line_of_the_asked_channel_that_comes_before_the_join_answer_is_kept()
+    {
+        Chat.SetChannelInfo("en", 3);
+        Channel(77, "Ann", "old");
+        Chat.ChannelJoinAsked();
+        Channel(78, "Bob", "new");
+        Chat.SetChannelInfo("en", 5);
+        Assert.Equal(new[] { "new" }, Texts(ChatCategory.CHANNEL));
+        Assert.Equal(new[] { "new" }, Texts(ChatCategory.ALL));
+
+        // a refused change leaves the channel held and its lines as they were
+        Chat.ChannelJoinAsked();
+        Chat.SetFailChannelInfo("en", 5);
+        Chat.SetChannelInfo("en", 6);
+        Assert.Empty(Texts(ChatCategory.CHANNEL));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ internal static class ChatHooks
     {
         SeamCheck.Register(Install);
         OnlineRelay.firstChannelJoin = static () => ChatManager.instance.FirstChannlJoin();
+        OnlineRelay.channelJoinAsked = static () => ChatManager.instance.ChannelJoinAsked();
         OnlineRelay.channelJoined = static (country, channel) => ChatManager.instance.SetChannelInfo(country, channel);
         OnlineRelay.channelJoinFailed = static (country, channel) => ChatManager.instance.SetFailChannelInfo(country, channel);
         OnlineRelay.channelLine = static (from, nick, index, tier, grade, rank, msg)

@@ -119,6 +119,10 @@ public sealed partial class ChatManager
 
         public void RemoveAllMessageType(ChatMessageType messageType) => _Remove(l => l.messageType == messageType);
 
+        /// <summary>Drops the lines of the type numbered up to <paramref name="lastOrder"/>.</summary>
+        public void RemoveMessageTypeUpTo(ChatMessageType messageType, long lastOrder)
+            => _Remove(l => l.messageType == messageType && l.order <= lastOrder);
+
         public void RemoveClanSupport(long userID) => _Remove(l => l.messageType == ChatMessageType.CLAN_SUPPORT && l.sendUserID == userID);
 
         private void _Remove(Predicate<ChatMessageData> match)

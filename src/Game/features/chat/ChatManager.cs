@@ -35,6 +35,8 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     public const int MAX_BLOCK_COUNT = 20;
     public static readonly char[] ITEM_TOKENS = { ',' };
 
+    private static long _lineOrder;
+    private long _channelAskOrder = -1;
     private ChatData? _allChatData, _channelChatData, _whisperChatData, _partyChatData, _clanChatData, _systemChatData;
     private List<ChatMessageData>? _whisperChatTempData, _clanChatTempData;
     private List<long>? _whisperSortUserID;
@@ -101,6 +103,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     public void HandleOnLogOut()
     {
         countryCode = string.Empty;
+        _channelAskOrder = -1;
         newChatCount = 0;
         _ClearBuffers();
         _whisperSortUserID?.Clear();
@@ -194,6 +197,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         line.receiveUserID = receiver;
         line.message = message;
         line.time = ServerTime.localNow;
+        line.order = ++_lineOrder;
         return line;
     }
 
@@ -358,16 +362,24 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         if (string.IsNullOrEmpty(countryCode)) OptionManager.chatRandomJoin(OptionManager.instance.languageISOCode);
     }
 
+    /// <summary>
+    /// A channel join has been asked: lines up to here belong to the channel held. Lines of the channel asked for can
+    /// come before the join's answer, so the answer clears only what came before the ask.
+    /// </summary>
+    public void ChannelJoinAsked() => _channelAskOrder = _lineOrder;
+
     public void SetChannelInfo(string countryCode, int channel)
     {
-        // lines of the channel being joined can come before its answer is handled; with no channel held before
-        // there is nothing of another channel to clear, and clearing would drop them
+        // with no channel held before there is nothing of another channel to clear
         bool heldOne = !string.IsNullOrEmpty(this.countryCode);
         if (heldOne && (!string.Equals(countryCode, this.countryCode, StringComparison.Ordinal) || channel != this.channel))
         {
-            _channelChatData?.Clear();
-            _allChatData?.RemoveAllMessageType(ChatMessageType.CHANNEL);
+            // a move the server made on its own (no ask seen) leaves nothing to keep
+            long lastOld = _channelAskOrder >= 0 ? _channelAskOrder : long.MaxValue;
+            _channelChatData?.RemoveMessageTypeUpTo(ChatMessageType.CHANNEL, lastOld);
+            _allChatData?.RemoveMessageTypeUpTo(ChatMessageType.CHANNEL, lastOld);
         }
+        _channelAskOrder = -1;
         this.countryCode = countryCode ?? string.Empty;
         this.channel = channel;
         EngineLog.Info($"ChatManager: joined channel {this.countryCode} {channel}");
@@ -379,6 +391,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public void SetFailChannelInfo(string countryCode, int channel)
     {
+        _channelAskOrder = -1;
         this.countryCode = countryCode ?? string.Empty;
         this.channel = channel;
         EngineLog.Info($"ChatManager: channel join failed {this.countryCode} {channel}");

@@ -25,6 +25,8 @@ public sealed class ChatMessageData : IPoolObject
     /// <summary>The text as shown: other players' text escaped, with any keyword highlight.</summary>
     public string message = string.Empty;
     public DateTime time;
+    /// <summary>The store's running number of the line: tells lines that came before a channel change was asked.</summary>
+    public long order;
 
     public void OnWarmUp() { }
 
@@ -36,6 +38,7 @@ public sealed class ChatMessageData : IPoolObject
         receiveUserID = NetworkManager.INVALID_SERVER_ID;
         message = string.Empty;
         time = default;
+        order = 0;
     }
 
     public void OnRemove() { }
@@ -48,5 +51,6 @@ public sealed class ChatMessageData : IPoolObject
         receiveUserID = other.receiveUserID;
         message = other.message;
         time = other.time;
+        order = other.order;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Net;
 using Game.User;
 
 namespace Game.Features.Online;
@@ -88,13 +89,22 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
         _webSocket.ClanMsg(user.userID, user.nickName, titleChatIndex, titleCharTier, prevPvpGrade, prevPvpRank, msg);
     }
 
-    public void SendChatRandomJoin() => _webSocket?.ChatRandomJoin(OptionManager.instance.languageISOCode);
+    public void SendChatRandomJoin() => SendChatRandomJoin(OptionManager.instance.languageISOCode);
 
     /// <summary>Asks the hub to join a random chat channel of a language.</summary>
-    public void SendChatRandomJoin(string countryCode) => _webSocket?.ChatRandomJoin(countryCode);
+    public void SendChatRandomJoin(string countryCode)
+    {
+        if (_webSocket == null) return;
+        OnlineRelay.channelJoinAsked();
+        _webSocket.ChatRandomJoin(countryCode);
+    }
 
     public void ChatChoiceJoin(string countryCode, string changeCode, int curRoomIndex, int changeRoomIndex)
-        => _webSocket?.ChatChoiceJoin(countryCode, changeCode, curRoomIndex, changeRoomIndex);
+    {
+        if (_webSocket == null) return;
+        OnlineRelay.channelJoinAsked();
+        _webSocket.ChatChoiceJoin(countryCode, changeCode, curRoomIndex, changeRoomIndex);
+    }
 
     public void ClanOnline(long onLineClanServerID) => _webSocket?.ClanOnline(onLineClanServerID);
 

@@ -90,6 +90,8 @@ public sealed partial class UIManager
         _activeGroupList?.Clear();
         _activeGroupList = null;
         _transitionMgr = null;
+        // with the layers gone none is active; a stale type would keep counting the chat as open
+        currentActiveMainLayerType = UILayerType.MAX;
     }
 
     public GuiRoot? GetUIRootInstance()
