@@ -87,7 +87,7 @@ public static class Program
             Game.App.Dev.DevOptions.LobbyPresentation = o.LobbyPresentation;
             Game.App.Dev.DevOptions.DevDuelSkin = o.DevDuelSkin;
             Game.App.Dev.DevOptions.SkipStory = o.SkipStory;
-            if (o.StoryCleared is { } cleared) Game.Features.Tutorial.TutorialManager.instance.clearedStoryMissions.Add(cleared);
+            Game.App.Dev.DevOptions.StoryCleared = o.StoryCleared;
             // a debug build is a development run, but the panel waits for an explicit ask
             if (o.DevGiven) SROptionsPanel.available = true;
             SROptionsPanel.openAtStart = o.DevPanel;

@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data.Tables;
@@ -93,6 +94,42 @@ public sealed partial class UserLocal
         }
         if (areaIDOfClearedScenarioStage == -1 && _Map?.FindFirstAreaInfoByLevelModeType(LevelModeType.SCENARIO) is { } first)
             areaIDOfClearedScenarioStage = first.id;
+    }
+
+    /// <summary>
+    /// Every shown story stage of the hero camp up to area <paramref name="areaNumber"/>, stage
+    /// <paramref name="stageNumber"/> counts as cleared, as for a player who has played so far (a development start).
+    /// </summary>
+    public void ClearStoryUpTo(int areaNumber, int stageNumber)
+    {
+        var areas = _Map?.GetAreaInfosArray(LevelModeType.SCENARIO, MapAreaInfo.CampType.HERO);
+        if (areas == null) return;
+        foreach (var area in areas)
+        {
+            if (area.areaNumber > areaNumber) continue;
+            for (int i = 0; i < area.GetStagesLength(); i++)
+            {
+                if (area.GetStageByIndex(i) is not { } stage) continue;
+                if (area.areaNumber == areaNumber && stage.stageNumber > stageNumber) continue;
+                InsertCleardStageGrade(MapAreaInfo.CampType.HERO, area.id, stage.id, 1);
+            }
+        }
+        EngineLog.Info($"UserLocal: story counted as cleared up to {areaNumber}-{stageNumber}");
+    }
+
+    /// <summary>The furthest cleared story stage over both camps, as area and stage numbers; (0, 0) when none.</summary>
+    public (int area, int stage) GetFurthestClearedStory()
+    {
+        var hero = _FurthestCleared(MapAreaInfo.CampType.HERO);
+        var villain = _FurthestCleared(MapAreaInfo.CampType.VILLAIN);
+        return villain.area > hero.area || (villain.area == hero.area && villain.stage > hero.stage) ? villain : hero;
+    }
+
+    private (int area, int stage) _FurthestCleared(MapAreaInfo.CampType camp)
+    {
+        if (!GetLastClearScenarioInfo(out var area, out var stage, camp)) return (0, 0);
+        // a cleared entry the table no longer describes is taken as far on
+        return (area?.areaNumber ?? 99, stage?.stageNumber ?? 99);
     }
 
     /// <summary>The co-op area clears of the login; a repeated (area, difficulty) keeps its first entry.</summary>

@@ -102,6 +102,7 @@ public sealed partial class UserLocal : UserBase
         money?.ResetFromServer(answer);
         ResetFromServer(answer.Missions);
         ResetFromServer(answer.ClearGameInfo);
+        if (Game.App.Dev.DevOptions.StoryCleared is { } played) ClearStoryUpTo(played.area, played.stage);
         _ResetFromServer(answer.IFScenarioClearTimeInfos);
         userWave?.ResetFromServer(answer.WaveBattleScoreInfos);
         lastScenarioCampType = NetworkTypeConverter.ServerPartyTypeToCampType(answer.CurScenarioPartyType);

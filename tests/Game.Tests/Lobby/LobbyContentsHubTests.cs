@@ -28,7 +28,6 @@ public sealed class LobbyContentsHubTests : IDisposable
         UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
         UILLMCLayoutMissionContents.defenseBattleInfo = static () => null;
         LobbyContentLocks.overrideUnlockType = static _ => null;
-        TutorialManager.instance.clearedStoryMissions.Clear();
         _f?.Dispose();
     }
 

@@ -237,7 +237,7 @@ public sealed class LobbyFrameTests : IDisposable
     [Fact]
     public void Once_stage_1_5_is_cleared_the_lock_goes_and_the_gold_counter_opens_the_shop()
     {
-        TutorialManager.instance.clearedStoryMissions.Add((1, 5));
+        Game.App.Dev.DevOptions.StoryCleared = (1, 5);
         try
         {
             var main = ReachLobby();
@@ -249,7 +249,7 @@ public sealed class LobbyFrameTests : IDisposable
             _f.Frames(2);
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
         }
-        finally { TutorialManager.instance.clearedStoryMissions.Clear(); }
+        finally { Game.App.Dev.DevOptions.StoryCleared = null; }
     }
 
     public static TheoryData<string, UserItemType[], int[], int> SubGoods => new()

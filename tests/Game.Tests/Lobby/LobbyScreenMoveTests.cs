@@ -20,25 +20,19 @@ public sealed class LobbyScreenMoveTests
     public void The_shop_waits_for_story_mission_1_5_and_then_reopens_on_its_first_menu()
     {
         using var lobby = new HeroLobby();
-        var tutorial = TutorialManager.instance;
-        tutorial.clearedStoryMissions.Remove((1, 5));
         Assert.False(Moves.ShopDetailMove(ShopMenuType.NONE));
         Assert.Equal(Game.Data.Strings.StringRecord.Get(LobbyManager.STRING_SHOP_LOCKED), OpenPopup()!.description);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
 
         PopupMessageManager.HideAll();
-        tutorial.clearedStoryMissions.Add((1, 5));
-        try
-        {
-            Assert.True(Moves.ShopDetailMove(ShopMenuType.NONE));
-            lobby.f.Frames(3);
-            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
-            Assert.True(Moves.ShopDetailMove(ShopMenuType.SKIN));
-            lobby.f.Frames(3);
-            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
-            Assert.Equal("LOBBY_SHOP SKIN", Moves.lastMove);
-        }
-        finally { tutorial.clearedStoryMissions.Remove((1, 5)); }
+        Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(1, 5);
+        Assert.True(Moves.ShopDetailMove(ShopMenuType.NONE));
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        Assert.True(Moves.ShopDetailMove(ShopMenuType.SKIN));
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+        Assert.Equal("LOBBY_SHOP SKIN", Moves.lastMove);
     }
 
     [Theory]

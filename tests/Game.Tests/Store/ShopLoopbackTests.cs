@@ -29,7 +29,7 @@ public sealed class ShopLoopbackTests : IDisposable
     public ShopLoopbackTests()
     {
         ResetRegistry.ResetAll();
-        TutorialManager.instance.clearedStoryMissions.Add((1, 5));
+        Game.App.Dev.DevOptions.StoryCleared = (1, 5);
         _f = LobbyBoot.Start();
         UITouchBlocker.Reset();
         _loop = new LoopbackSession();
@@ -44,7 +44,7 @@ public sealed class ShopLoopbackTests : IDisposable
     public void Dispose()
     {
         _loop.Dispose();
-        TutorialManager.instance.clearedStoryMissions.Remove((1, 5));
+        Game.App.Dev.DevOptions.StoryCleared = null;
         _f.Dispose();
         ResetRegistry.ResetAll();
     }

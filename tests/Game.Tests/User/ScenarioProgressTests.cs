@@ -57,6 +57,33 @@ public sealed class ScenarioProgressTests : IDisposable
         Assert.Equal(GameData.instance.mapRecord!.FindFirstAreaInfoByLevelModeType(LevelModeType.SCENARIO)!.id, Local.areaIDOfClearedScenarioStage);
     }
 
+    // hero stages cleared, villain stages cleared, asked area-stage -> cleared so far
+    [Theory]
+    [InlineData(new int[0], new int[0], 1, 1, false)]
+    [InlineData(new[] { 11001, 11002, 11003 }, new int[0], 1, 3, true)]
+    [InlineData(new[] { 11001, 11002, 11003 }, new int[0], 1, 4, false)]
+    [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new int[0], 1, 9, true)]
+    [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new int[0], 2, 2, false)]
+    [InlineData(new[] { 11001 }, new[] { 21001, 21002, 21003, 21004 }, 1, 4, true)]
+    // the further camp is taken whole: villain 1-5 beside hero 2-1 says nothing of 2-5
+    [InlineData(new[] { 11001, 11002, 11003, 11004, 11005, 12001 }, new[] { 21001, 21002, 21003, 21004, 21005 }, 2, 5, false)]
+    public void A_story_mission_counts_as_cleared_when_the_furthest_clear_of_either_camp_reaches_it(int[] hero, int[] villain, int area, int stage, bool cleared)
+    {
+        foreach (var id in hero) Local.InsertCleardStageGrade(C.HERO, id / 1000, id, 1);
+        foreach (var id in villain) Local.InsertCleardStageGrade(C.VILLAIN, id / 1000, id, 1);
+        Assert.Equal(cleared, Game.Features.Tutorial.TutorialManager.instance.IsStoryMissionClear(area, stage));
+    }
+
+    [Fact]
+    public void Counting_the_story_cleared_up_to_a_stage_clears_the_hero_camp_to_it_and_no_further()
+    {
+        Local.ClearStoryUpTo(1, 4);
+        Assert.True(Local.IsClearedStage(C.HERO, 11, 11004));
+        Assert.False(Local.IsClearedStage(C.HERO, 11, 11005));
+        Assert.False(Local.IsClearedStage(C.VILLAIN, 21, 21001));
+        Assert.Equal((1, 4), Local.GetFurthestClearedStory());
+    }
+
     public static TheoryData<int[], C, int, int, bool> Playable => new()
     {
         { Array.Empty<int>(), C.HERO, 11, 11001, true },              // the first area's first stage is always open

@@ -112,6 +112,13 @@ public static class DevOptions
         set => _skipStory = value;
     }
 
+    /// <summary>
+    /// The story is counted as cleared up to this area and stage in the user's progress, as for a player who has played
+    /// so far (the shop opens after 1-5); null for the progress as it came. A start option, not gated on the
+    /// development switch: the shop's own play script needs it.
+    /// </summary>
+    public static (int area, int stage)? StoryCleared { get; set; }
+
     private static int _devDuelSkin = -1;
 
     /// <summary>A skin the held battle sets before the player as a still enemy, hit by the player's first attack every 1.5 s; -1 none.</summary>

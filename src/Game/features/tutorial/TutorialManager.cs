@@ -52,9 +52,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     /// <summary>Skips the hero base information's first-entry guides once; a move that leads past them sets it.</summary>
     public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
 
-    /// <summary>The story missions a development option counts as cleared, as area and stage.</summary>
-    public readonly HashSet<(int area, int stage)> clearedStoryMissions = new();
-
     public TutorialContentsHolder? currentContents => _currentContents.IsAlive() && _currentContents!.Object.IsAlive ? _currentContents : null;
     /// <summary>True while a contents object is alive.</summary>
     public bool isPlaying => currentContents != null;
@@ -307,7 +304,13 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     // ---- story progress ----
 
-    public bool IsStoryMissionClear(int area_, int stage_) => clearedStoryMissions.Contains((area_, stage_));
+    /// <summary>Whether the furthest cleared story stage of either camp is at or past area <paramref name="area_"/>, stage <paramref name="stage_"/>.</summary>
+    public bool IsStoryMissionClear(int area_, int stage_)
+    {
+        if (Game.User.UserManager.Instance.localUser is not { } user) return false;
+        var (area, stage) = user.GetFurthestClearedStory();
+        return area > area_ || (area >= area_ && stage >= stage_);
+    }
 
     /// <summary>Called by the contents holder when its object ends, whatever the result.</summary>
     internal void HandleOnContentsEnded(TutorialContentsHolder holder)
