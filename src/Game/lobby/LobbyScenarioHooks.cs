@@ -20,9 +20,18 @@ internal static class LobbyScenarioHooks
         ScenarioHooks.addBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh_);
         ScenarioHooks.removeBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
         ScenarioHooks.openCharacterInfo = _OpenCharacterInfo;
+        UILLSLayoutMapInfo.openItemLimitPopup = OpenItemLimitPopup;
+        Features.SideModes.SideModeItemLimit.openLimitPopup = OpenItemLimitPopup;
         ScenarioHooks.requestServiceOperationDynamicInfo = static (onSuccess_, onFail_)
             => Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess_, onFail_);
     }
+
+    /// <summary>
+    /// The holding-limit popup before a stage start: OK accepts the loss and starts, Go leaves for where the surplus
+    /// can be spent, Close abandons the start.
+    /// </summary>
+    internal static void OpenItemLimitPopup(Action start_)
+        => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, start_, null, null);
 
     /// <summary>The hero's information in place of the scenario; its exit reopens the map info with the hero list out.</summary>
     private static void _OpenCharacterInfo(User.UserCharacter hero_, int[] parameter_)

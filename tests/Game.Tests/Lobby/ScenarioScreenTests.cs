@@ -337,10 +337,35 @@ public sealed class ScenarioScreenTests : IDisposable
         // a second tap while the start runs is not taken
         Tap(board.startButtonView!);
         Assert.True(board.isStarting);
+        // the stage's rewards could pass the offline holdings' limits: the start waits for the limit popup's OK
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        Assert.Equal(0, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area")));
+        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+        _f.Frames(3);
+        Tap(limit.listObject!.ActiveSelf ? limit.okListView! : limit.okOneView!);
         Assert.True(_f.RunUntil(() => Game.App.SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE, 1200));
         var levels = Game.Battle.Level.LevelManager.instance;
         Assert.Equal((AREA, STAGE_1, Camp.HERO), (levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, levels.lastSelectedCampType));
         Assert.Equal(1, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area 101 stage 101001")));
+    }
+
+    [Fact]
+    public void Closing_the_limit_popup_abandons_the_start_and_a_new_tap_asks_again()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var board = layer.mapInfoBoard!;
+        Tap(board.startButtonView!);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
+        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+        _f.Frames(3);
+        Tap(limit.listObject!.ActiveSelf ? limit.closeListView! : limit.closeOneView!);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP));
+        _f.Frames(30);
+        Assert.Equal(SceneType.LOBBY_SCENE, Game.App.SceneManager.instance.GetCurrentSceneType());
+        Assert.Equal(0, _f.Messages.Count(m => m.Contains("UILLSLayoutMapInfo: start area")));
+        Tap(board.startButtonView!);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 600));
     }
 }
 

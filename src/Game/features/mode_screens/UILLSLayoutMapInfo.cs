@@ -51,17 +51,9 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public static readonly Color UNITED_COLOR = new(77, 90, 110, 255);
     public static readonly Color UNITED_COLOR_DISABLE = new(167, 167, 167, 255);
 
-    /// <summary>
-    /// The item limit popup with its confirmation; until that screen exists the warnings count as confirmed
-    /// and the start goes on, as its confirmation would.
-    /// </summary>
-    [Seam("lobby", Pending = "the item limit popup takes no confirmation callback from the map info yet; the warnings count as confirmed")]
-    public static Action<Action> openItemLimitPopup = static ok_ =>
-    {
-        var limits = UserManager.Instance.localUser?.limitMgr;
-        limits?.SetUserLimitCheck(limits.resultList?.ToArray());
-        ok_();
-    };
+    /// <summary>The holding-limit popup over the limit manager's last check; its OK marks the warnings seen and goes on with the start.</summary>
+    [Seam("lobby")]
+    public static Action<Action> openItemLimitPopup = null!;
 
     public new UILayerLobbyScenario? masterLayer { get; private set; }
     public UIMapInfoView? mapInfoView { get; private set; }
@@ -513,6 +505,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         {
             AudioFacade.instance.Play(SOUND_CLICK);
             UILayerWaiting.Hide();
+            // the popup's Close abandons the start, so the board takes a new start; its OK starts again from here
+            _isStarting = false;
             openItemLimitPopup(_CheckLimit);
             return;
         }
@@ -527,6 +521,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (layer == null || area == null || stage == null) return;
         var levels = LevelManager.instance;
         if (!levels.PrepareLevel(area.id, stage.id, false, LevelModeType.MAX, _repeat)) return;
+        _isStarting = true;
         UILayerWaiting.Show();
         levels.SetScenarioCampType(layer.currentCampType);
         long support = _user?.friendSupporterUser is { } friend ? friend.userID : NetworkManager.INVALID_SERVER_ID;
@@ -538,6 +533,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _HandleOnResponseLevelStart(ClientErrorType errorType_, int errorCode_)
     {
         UILayerWaiting.Hide();
+        // only a start the server took keeps the board closed to more starts; after a refusal the player may try again
+        _isStarting = errorType_ == ClientErrorType.SUCCESS;
         switch (errorType_)
         {
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:

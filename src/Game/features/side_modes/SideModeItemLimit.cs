@@ -1,6 +1,4 @@
-using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Features.SideModes;
@@ -11,15 +9,9 @@ namespace Game.Features.SideModes;
 /// </summary>
 public static class SideModeItemLimit
 {
-    public const int STRING_TITLE = 9210121;
-    public const int STRING_LIMIT = 8159708;
-
-    /// <summary>
-    /// The holding-limit popup of the common dialogs (OK continues past the limits), once the lobby hands it over;
-    /// until then a two-button message asks the same question.
-    /// </summary>
-    [Game.App.Seam("lobby", Pending = "the item limit popup takes no confirmation from the side modes yet; a two-button message asks the same question")]
-    public static Action<Action>? openLimitPopup;
+    /// <summary>The holding-limit popup over the limit manager's last check; its OK marks the warnings seen and goes on with the start.</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<Action> openLimitPopup = null!;
 
     /// <summary>Asks when the stage's rewards could pass a holding limit; true when it asked (the start waits for the answer).</summary>
     /// <remarks>A vision quest start names its quest and fights with prepared heroes, not the party.</remarks>
@@ -28,17 +20,7 @@ public static class SideModeItemLimit
         var user = UserManager.Instance.localUser;
         var party = visionQuestServerID_ == -1 ? user?.partyMgr?.currentParty : null;
         if (user == null || !user.limitMgr.IsLimitByGameStart(party, area_, stage_, false, visionQuestServerID_)) return false;
-        if (openLimitPopup != null)
-        {
-            openLimitPopup(onAccept_);
-            return true;
-        }
-        var limits = user.limitMgr.resultList?.ToArray();
-        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_TITLE), StringRecord.Get(STRING_LIMIT), null, () =>
-        {
-            user.limitMgr.SetUserLimitCheck(limits);
-            onAccept_();
-        }, null);
+        openLimitPopup(onAccept_);
         return true;
     }
 }
