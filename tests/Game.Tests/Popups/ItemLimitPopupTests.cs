@@ -65,12 +65,26 @@ public sealed class ItemLimitPopupTests : IDisposable
     }
 
     [Fact]
+    public void More_warnings_than_fit_scroll_and_none_is_dropped()
+    {
+        var kinds = new[] { Kind.GOLD, Kind.FREE_GEM, Kind.MILEAGE, Kind.BUILDING_ITEM, Kind.COVER, Kind.SKIN_ITEM, Kind.FATIGUE_ITEM };
+        var popup = Show(UserLimitCheckType.CAN_IGNORE, null, kinds.Select(k => Limit(k)).ToArray());
+        _f!.Frames(3);
+        var shown = popup.shownRows.ToArray();
+        Assert.InRange(shown.Length, UILILPLimitPopup.VISIBLE_ROWS, kinds.Length);
+        Assert.Equal(UILimitItemView.SetString(Limit(kinds[0]), new StringBuilderBinder(30)), shown[0].text);
+        popup.limitScrollView!.OnMove_ImmediateItemPos(kinds.Length - 1);
+        _f.Frames(3);
+        Assert.Contains(popup.shownRows, r => r.text == UILimitItemView.SetString(Limit(kinds[^1]), new StringBuilderBinder(30)));
+    }
+
+    [Fact]
     public void A_popup_that_cannot_be_ignored_refuses_ok_and_close_still_closes_it_without_running_anything()
     {
         int ran = 0;
         var popup = Show(UserLimitCheckType.CAN_NOT_IGNORE, () => ran++, Limit(Kind.GOLD), Limit(Kind.BUILDING_ITEM));
         Assert.True(popup.listObject!.ActiveSelf);
-        Assert.Equal(new[] { true, true, false }, popup.userLimitItemView!.Take(3).Select(r => r.Object.ActiveSelf));
+        Assert.Equal(2, popup.shownRows.Count());
         Tap(popup.okListView);
         _f!.Frames(3);
         Assert.True(Open);

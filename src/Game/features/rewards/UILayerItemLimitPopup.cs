@@ -114,12 +114,14 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
 {
     public const int STRING_TITLE = 8191160, STRING_DESCRIPTION = 8191161, STRING_GO = 8191162, STRING_GO_LOBBY = 8191163, STRING_CLOSE = 8191157;
     public const int STRING_OK_GO_ON = 9200608, STRING_OK = 8100030, STRING_SHOP_LOCKED = 8140002;
-    public const int ROW_COUNT = 6;
+    /// <summary>The rows the list form shows at once; more scroll.</summary>
+    public const int VISIBLE_ROWS = 4;
+    public const int ROW_HEIGHT = 56;
 
     public UILayerItemLimitPopup? limitPopupLayer;
     public SceneObject? listObject;
-    public UILimitItemView[]? userLimitItemView;
-    public ScrollView? limitScrollView;
+    /// <summary>The list form's rows: every warning, however many, in a recycling scroll.</summary>
+    public UIReuseScrollView? limitScrollView;
     public UISimpleLabelView? goListView, okListView;
     public UIViewBase? closeListView;
     public SceneObject? oneObject;
@@ -137,19 +139,38 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
-        oneObject = _Form(p, "One", 1, out var oneRows, out goOneView, out okOneView, out closeOneView, withLobby: true, out goOneLobbyView);
+        oneObject = _Form(p, "One", 1, out var oneRows, out goOneView, out okOneView, out closeOneView, withLobby: true, out goOneLobbyView, out _);
         userLimitOneItemView = oneRows[0];
-        listObject = _Form(p, "List", ROW_COUNT, out var listRows, out goListView, out okListView, out closeListView, withLobby: false, out _);
-        userLimitItemView = listRows;
+        listObject = _Form(p, "List", 0, out _, out goListView, out okListView, out closeListView, withLobby: false, out _, out var panel, listRows: VISIBLE_ROWS);
+        float top = (230 + VISIBLE_ROWS * ROW_HEIGHT) / 2f;
+        limitScrollView = UIReuseScrollView.CreateClipped(panel, "Rows", new System.Numerics.Vector3(0, top - 140 - (VISIBLE_ROWS - 1) * ROW_HEIGHT / 2f, 0),
+            560, VISIBLE_ROWS * ROW_HEIGHT, ScrollMovement.Vertical, holder => UILimitItemView.Create(holder, "Row", 0, 0).Object,
+            new System.Numerics.Vector2(0, ROW_HEIGHT - 50), addColumn: 1);
+        var sample = UILimitItemView.Create(panel, "Sample", 0, 0);
+        limitScrollView.Init(sample.Object, static () => UILayerItemLimitPopup.userLimitData?.Length ?? 0, _UpdateRow);
+        SceneObject.Destroy(sample.Object);
     }
 
-    private static SceneObject _Form(Placement parent, string name, int rows, out UILimitItemView[] views, out UISimpleLabelView go, out UISimpleLabelView ok,
-        out UIViewBase close, bool withLobby, out UISimpleLabelView? goLobby)
+    private static void _UpdateRow(int dataIndex, UIViewBase view)
     {
-        int height = 230 + rows * 56;
+        var data = UILayerItemLimitPopup.userLimitData;
+        if (view is not UILimitItemView row || data == null || dataIndex < 0 || dataIndex >= data.Length) return;
+        row.SetView(data[dataIndex]);
+    }
+
+    /// <summary>The rows the list form shows now, top first.</summary>
+    public IEnumerable<UILimitItemView> shownRows => (limitScrollView?.viewInfos ?? new List<UIViewinfo>())
+        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UILimitItemView)
+        .OrderBy(v => v.dataIndex).Select(v => (UILimitItemView)v.viewBase!);
+
+    private static SceneObject _Form(Placement parent, string name, int rows, out UILimitItemView[] views, out UISimpleLabelView go, out UISimpleLabelView ok,
+        out UIViewBase close, bool withLobby, out UISimpleLabelView? goLobby, out Placement panelPlacement, int listRows = 0)
+    {
+        int height = 230 + Math.Max(rows, listRows) * ROW_HEIGHT;
         var root = LobbyWidgets.Node(parent, name);
         var panel = LobbyWidgets.Sprite(root.Placement, "Panel", "panel", 0, 0, 620, height, 1);
         panel.AcceptsPointer = true;
+        panelPlacement = panel.Placement;
         float top = height / 2f;
         LobbyWidgets.Sprite(panel.Placement, "Header", "header", 0, top - 24, 620, 48, 2);
         PopupTexts.Label(panel.Placement, "Title", STRING_TITLE, 22, LobbyWidgets.Gold, 0, top - 24, 480, 36, 3, bold: true);
@@ -161,7 +182,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         PopupTexts.Label(panel.Placement, "Description", STRING_DESCRIPTION, 17, LobbyWidgets.Text, 0, top - 80, 560, 50, 3);
         views = new UILimitItemView[rows];
         for (int i = 0; i < rows; i++)
-            views[i] = UILimitItemView.Create(panel.Placement, "Row" + i, 0, top - 140 - i * 56);
+            views[i] = UILimitItemView.Create(panel.Placement, "Row" + i, 0, top - 140 - i * ROW_HEIGHT);
         float buttons = -top + 40;
         go = _Button(panel.Placement, "GoButton", withLobby ? -160 : -120, buttons, STRING_GO, "button2");
         goLobby = withLobby ? _Button(panel.Placement, "GoLobbyButton", 0, buttons, STRING_GO_LOBBY, "button2") : null;
@@ -208,11 +229,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         if (view != null) view.OnClickView = callback;
     }
 
-    protected override void _OnActivate()
-    {
-        limitScrollView?.ResetPosition();
-        Refresh();
-    }
+    protected override void _OnActivate() => Refresh();
 
     protected override void _OnRefresh() => RefreshLimitItemView();
 
@@ -221,7 +238,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public void RefreshLimitItemView()
     {
         var data = UILayerItemLimitPopup.userLimitData;
-        if (data == null || userLimitItemView == null) return;
+        if (data == null) return;
         goOneLobbyView?.SetActive(false);
         int okText = UILayerItemLimitPopup.onClickOk != null ? STRING_OK_GO_ON : STRING_OK;
         if (UILayerItemLimitPopup.limitCountType == LimitType.ONE)
@@ -238,16 +255,8 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         listObject?.SetActive(true);
         oneObject?.SetActive(false);
         okListView?.SetMainLabelText(StringRecord.Get(okText));
-        for (int i = 0; i < userLimitItemView.Length; i++)
-        {
-            var row = userLimitItemView[i];
-            if (i < data.Length)
-            {
-                row.SetActive(true);
-                row.SetView(data[i]);
-            }
-            else row.SetActive(false);
-        }
+        // a new list starts at its top
+        limitScrollView?.Reset();
     }
 
     private static void _Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP, false);
