@@ -18,9 +18,17 @@ public sealed partial class AnalysisLogManager
 
     public void SetComboDamage(int damage) => comboDamage = damage;
 
-    public void MakePotion() => madePotionCount++;
+    public void MakePotion()
+    {
+        madePotionCount++;
+        _analysisInGame.MakePotion();
+    }
 
-    public void UsePotion() => usedPotionCount++;
+    public void UsePotion()
+    {
+        usedPotionCount++;
+        _analysisInGame.UsePotion();
+    }
 
     /// <summary>Battle ends reported, for the senders once they exist.</summary>
     public int gameEndCount { get; private set; }

@@ -10,9 +10,6 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     public void Initialzie() { }
 
-    /// <summary>The analytics end record of the current battle; none until the battle analytics are recorded.</summary>
-    public Ulmo.Shared.Protocol.Game.BattleEndInfo? GetBattleEndInfo(Game.Battle.Level.LevelModeType levelModeType_) => null;
-
     /// <summary>The currencies a battle end brought; counted once the analytics events are sent.</summary>
     public void CurrencyEarnedCombat(Ulmo.Shared.Protocol.Game.ItemReward? itemReward_, Game.Battle.Level.LevelModeType levelModeType_) { }
 
