@@ -52,16 +52,17 @@ public static class JSONUtility
         return _baseNames[b] + (n < 64 ? "_ADD" : "_RATE");
     }
 
-    private static StatsJsonObject _Stats(Func<FormulaItemType, float> value)
+    /// <summary>The stats object from any source of final stat values.</summary>
+    public static StatsJsonObject StatsObject(Func<FormulaItemType, float> value)
     {
         var o = new StatsJsonObject();
         foreach (var (key, type) in _stats) o.Set(key, StatsJsonValue.RoundTwo(value(type)));
         return o;
     }
 
-    public static StatsJsonObject GetCharacterStatsJsonNode(CharacterStatus status) => _Stats(status.GetFormulaItemValue);
+    public static StatsJsonObject GetCharacterStatsJsonNode(CharacterStatus status) => StatsObject(status.GetFormulaItemValue);
 
-    public static StatsJsonObject GetCharacterStatsJsonNode(UserCharacterSkinStatus status) => _Stats(t => status.GetCharacterFormulaFinalValue(t, true));
+    public static StatsJsonObject GetCharacterStatsJsonNode(UserCharacterSkinStatus status) => StatsObject(t => status.GetCharacterFormulaFinalValue(t, true));
 
     private static StatsJsonObject _Option(FormulaItemType type, float value) => new StatsJsonObject().Set(FormulaItemTypeToString(type), value);
 
