@@ -133,7 +133,7 @@ public sealed class AnalysisLogKQ
     internal void Update(float delta)
     {
         _heartbeatTimeElapsed += delta;
-        _kqaAvroWrapper?.Update();
+        _kqaAvroWrapper?.Update(delta);
         if (_heartbeatTimeElapsed < KQAConfig.HEARTBEAT_INTERVAL) return;
         HeartBeat();
         _heartbeatTimeElapsed = 0f;
@@ -221,6 +221,8 @@ public sealed class AnalysisLogKQ
         if (_kqaAvroWrapper != null && _isInit && _isStartSession)
         {
             _Hand(eventName, schema.schemaDefinition, schema.fingerprint, data);
+            // events held while the tables were still loading would otherwise wait for ever: a new session releases them too
+            if (eventName == SESSION_START) _ReleaseHeld();
             return;
         }
         if (eventName != SESSION_START)
@@ -231,13 +233,20 @@ public sealed class AnalysisLogKQ
         }
         _isStartSession = true;
         _Hand(eventName, schema.schemaDefinition, schema.fingerprint, data);
-        if (_waitKqEventDataList == null) return;
-        foreach (var held in _waitKqEventDataList)
+        _ReleaseHeld();
+    }
+
+    /// <summary>The held events in the order they were built, with the core fields of the session that releases them.</summary>
+    private void _ReleaseHeld()
+    {
+        var list = _waitKqEventDataList;
+        if (list == null) return;
+        _waitKqEventDataList = null;
+        foreach (var held in list)
         {
             if (held.eventData != null) _Hand(held.eventName, held.schemaDefinition, held.fingerprint, held.eventData);
             EngineLog.Info($"AnalysisLogKQ: {held.eventName} queued");
         }
-        _waitKqEventDataList = null;
     }
 
     // ---- session ----
