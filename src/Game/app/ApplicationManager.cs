@@ -110,6 +110,7 @@ public sealed class ApplicationManager : Component
             Engine.World.RequestQuit(ExitCodeMissingVersionData);
             yield break;
         }
+        AnalysisLogManager.instance.buildVersion = infoData.ToDetailString();
         localizationData = ApplicationLocalizationData.InstantiateLocalizationData();
         PlayerPrefsManager.Instance.PreLoad();
         NaverGlobalCafeManager.instance.Initialize();
@@ -240,7 +241,7 @@ public sealed class ApplicationManager : Component
         NoticeManager.Instance.Update();
         ClanManager.instance.Update();
         ServiceOperationManager.instance.Update();
-        AnalysisLogManager.instance.analysisKQ?.Update();
+        AnalysisLogManager.instance.Update();
         RealPvpMatchingManager.instance.Update();
     }
 

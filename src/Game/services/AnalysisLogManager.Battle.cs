@@ -18,9 +18,17 @@ public sealed partial class AnalysisLogManager
 
     public void SetComboDamage(int damage) => comboDamage = damage;
 
-    public void MakePotion() => madePotionCount++;
+    public void MakePotion()
+    {
+        madePotionCount++;
+        _analysisInGame.MakePotion();
+    }
 
-    public void UsePotion() => usedPotionCount++;
+    public void UsePotion()
+    {
+        usedPotionCount++;
+        _analysisInGame.UsePotion();
+    }
 
     /// <summary>Battle ends reported, for the senders once they exist.</summary>
     public int gameEndCount { get; private set; }
@@ -31,6 +39,11 @@ public sealed partial class AnalysisLogManager
     {
         gameEndCount++;
         Engine.EngineLog.Info($"AnalysisLogManager: game end {modeType_} {resultType_} multi {isMulti_} conditions {conditionCount_}");
+        if (analysisKQ is not { } kq) return;
+        // the versus kinds live with the PvP feature, which this front does not name: versus battles are not reported from here
+        long gameNo = Game.Battle.Level.LevelManager.instance.levelLogic?.gameNo ?? long.MaxValue;
+        var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
+        _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, 0, 0, null, gameNo, party));
     }
 
     /// <summary>A new battle starts its statistics from nothing.</summary>

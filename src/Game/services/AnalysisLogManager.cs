@@ -2,25 +2,89 @@ using Game.App;
 
 namespace Game.Services;
 
-/// <summary>The analytics front. No sender exists until analytics is built, so nothing is sent.</summary>
+/// <summary>
+/// The analytics front: the game reports its events here and the front hands each to the senders that exist.
+/// It never throws into the game; a sender that is not there is skipped. Only the publisher sender exists on
+/// the desktop, and it posts only to a configured address (offline nothing is sent).
+/// </summary>
 public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 {
-    /// <summary>The publisher group sender, none until it is made.</summary>
+    /// <summary>The publisher group sender; made at start-up.</summary>
     public AnalysisLogKQ? analysisKQ { get; private set; }
 
-    public void Initialzie() { }
+    /// <summary>The application's detailed version text, for the events; the root object sets it once the version data is read.</summary>
+    public string buildVersion
+    {
+        get => _buildVersion;
+        set
+        {
+            _buildVersion = value ?? string.Empty;
+            if (analysisKQ != null) analysisKQ.buildVersion = _buildVersion;
+        }
+    }
 
-    /// <summary>The analytics end record of the current battle; none until the battle analytics are recorded.</summary>
-    public Ulmo.Shared.Protocol.Game.BattleEndInfo? GetBattleEndInfo(Game.Battle.Level.LevelModeType levelModeType_) => null;
+    private string _buildVersion = string.Empty;
+
+    /// <summary>Runs one sender call; a fault in analytics is logged and never reaches the game.</summary>
+    private static void _Safe(Action call)
+    {
+        try { call(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogManager.LogException(e);
+        }
+    }
+
+    public void Initialzie()
+    {
+        analysisKQ = new AnalysisLogKQ { buildVersion = _buildVersion };
+        _Safe(analysisKQ.Initialzie);
+    }
 
     /// <summary>The currencies a battle end brought; counted once the analytics events are sent.</summary>
     public void CurrencyEarnedCombat(Ulmo.Shared.Protocol.Game.ItemReward? itemReward_, Game.Battle.Level.LevelModeType levelModeType_) { }
 
-    public void InitialzieOnLoadTableCompleted() { }
+    public void InitialzieOnLoadTableCompleted()
+    {
+        if (analysisKQ is { } kq) _Safe(kq.InitialzieOnLoadTableCompleted);
+    }
 
-    public void UnInitialize() { }
+    public void UnInitialize()
+    {
+        if (analysisKQ is { } kq) _Safe(kq.UnInitialize);
+        analysisKQ = null;
+    }
+
+    /// <summary>The per-frame step: the publisher client's batches and the heartbeat.</summary>
+    public void Update()
+    {
+        if (analysisKQ is { } kq) _Safe(kq.Update);
+    }
 
     public void HandleOnPause(bool pause) { }
+
+    /// <summary>A login answer was applied: the user's session starts and the login is reported.</summary>
+    public void LoginCompleted(long userNo)
+    {
+        if (analysisKQ is not { } kq) return;
+        var id = userNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _Safe(() =>
+        {
+            kq.StartSession(id);
+            kq.Login(id, PlatformManager.instance.lastAuthenticatePlatformType);
+        });
+    }
+
+    /// <summary>The local user reached a new level.</summary>
+    public void LevelUp(int toLevel)
+    {
+        if (analysisKQ is { } kq) _Safe(() => kq.LevelUp(toLevel));
+    }
+
+    public void FeatureEngagement(Analytics.FeatureEngagementType feature)
+    {
+        if (analysisKQ is { } kq) _Safe(() => kq.FeatureEngagement(feature));
+    }
 
     /// <summary>Ends the timed funnel of a battle's loading as a success; nothing is sent while no sender exists.</summary>
     public void InGameEndLoad() { }

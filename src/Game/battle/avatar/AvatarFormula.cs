@@ -250,6 +250,7 @@ public sealed class AvatarFormula : IPoolObject
         float old = exPoint;
         exPoint = Math.Clamp(value, 0f, Math.Max(0, _exPointMax));
         delegateOnChangeEXPoint?.Invoke(old, exPoint);
+        if (exPoint != old) Game.Services.AnalysisLogManager.instance.ExPointChanged(masterAvatar, exPoint - old);
         return exPoint - old;
     }
 
@@ -258,6 +259,7 @@ public sealed class AvatarFormula : IPoolObject
         float old = spiritPoint;
         spiritPoint = Math.Clamp(value, 0f, Math.Max(0f, maxSpiritPoint));
         delegateOnChangeSPPoint?.Invoke(old, spiritPoint);
+        if (spiritPoint != old) Game.Services.AnalysisLogManager.instance.SpiritPointChanged(masterAvatar, spiritPoint - old);
         return spiritPoint - old;
     }
 
@@ -507,6 +509,7 @@ public sealed class AvatarFormula : IPoolObject
             int hpBefore = targetStatus.GetHP();
             targetStatus.AddHP(-damage);
             LevelManager.instance.HandleOnDamage(casterAvatar, targetStatus, damage);
+            Game.Services.AnalysisLogManager.instance.Damage(casterAvatar, targetStatus, data.skillSlotType, data.canCritical, damage);
             LevelManager.instance.levelLogic?.clearConditionManager?.Damage(casterAvatar, targetStatus, data, damage);
             if (isCurrent)
             {

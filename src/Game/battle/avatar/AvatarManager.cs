@@ -441,6 +441,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         {
             var avatar = FindAvatar(_destroyAvatarUIDList[i]);
             if (avatar == null) continue;
+            Game.Services.AnalysisLogManager.instance.AvatarRemoved(avatar);
             if (Summon.SummonUnitPool.TryPark(avatar))
             {
                 _RemoveAvatar(avatar);

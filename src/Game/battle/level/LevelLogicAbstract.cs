@@ -332,6 +332,7 @@ public abstract partial class LevelLogicAbstract
         _ResetStatistics();
         if (masterLevel.IsAlive()) masterLevel!.HandleOnGameStart();
         _OnEnterStartState();
+        Game.Services.AnalysisLogManager.instance.InGameStart(modeType);
     }
 
     private void _EnterInGameState()

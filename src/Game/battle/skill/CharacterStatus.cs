@@ -355,7 +355,9 @@ public sealed partial class CharacterStatus : IPoolObject
         int hp = Math.Clamp(value, 0, Math.Max(0, maxHP));
         var avatars = AvatarManager.instance;
         if (avatars.immortalAllAvatar || (avatars.immortalParty && _avatar?.avatarGroupType == AvatarGroupType.PARTY)) hp = maxHP;
+        int before = hpFormulaItem.GetIntValue();
         hpFormulaItem.Set(hp);
+        if (hp != before) Game.Services.AnalysisLogManager.instance.HpChanged(this, hp - before);
         delegateOnChangeAddShieldHP?.Invoke(old, GetHP(), GetMaxHP());
         delegateOnChangeNotAddShieldHP?.Invoke(old, hp, maxHP);
     }

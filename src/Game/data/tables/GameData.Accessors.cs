@@ -56,4 +56,5 @@ public sealed partial class GameData
     public LoadingImageRecord? loadingImageRecord { get => Cached<LoadingImageRecord>(DataType.LOADING_IMAGE); set => SetCached(DataType.LOADING_IMAGE, value); }
     public LoadingMessageRecord? loadingMessageRecord { get => Cached<LoadingMessageRecord>(DataType.LOADING_MESSAGE); set => SetCached(DataType.LOADING_MESSAGE, value); }
     public RecommendMenuRecord? recommendMenuRecord { get => Cached<RecommendMenuRecord>(DataType.RECOMMEND_MENU); set => SetCached(DataType.RECOMMEND_MENU, value); }
+    public AnalysisLogRecord? analysisLogRecord { get => Cached<AnalysisLogRecord>(DataType.ANALYSIS_LOG); set => SetCached(DataType.ANALYSIS_LOG, value); }
 }

@@ -41,9 +41,14 @@ public static class NPPGameMissionEnd
         _clearConditionCount = clearConditionCount_;
         lastRequest = (clear_, playTime_, gameNo_, clearConditionCount_);
         requestCount++;
-        if (isNetworkMode) _Request(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+        // built offline too, as the other modes' end requests are, so the battle's statistics are handed over every time
+        lastBuiltRequest = BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_);
+        if (isNetworkMode) SendToServer<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL, lastBuiltRequest, _HandleOnResponse);
         else _RequestTest(sectorNumber_, sceneNumber_, clear_);
     }
+
+    /// <summary>The last request as built, sent or (offline) answered on the device.</summary>
+    internal static ProtocolGame.CQ_MissionEnd? lastBuiltRequest { get; private set; }
 
     /// <summary>The request in the order the server reads its members.</summary>
     internal static ProtocolGame.CQ_MissionEnd BuildRequest(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_) => new()
@@ -61,10 +66,6 @@ public static class NPPGameMissionEnd
         UsedCharExpInfos = BattleEndReport.PartyExperienceList(UserManager.Instance.localUser),
         BattleEndInfo = BattleEndReport.BattleEndInfo(LevelModeType.SCENARIO),
     };
-
-    private static void _Request(int sectorNumber_, int sceneNumber_, bool clear_, int playTime_, long gameNo_, int clearConditionCount_)
-        => SendToServer<ProtocolGame.SA_MissionEnd, ProtocolGame.CQ_MissionEnd>(URL,
-            BuildRequest(sectorNumber_, sceneNumber_, clear_, playTime_, gameNo_, clearConditionCount_), _HandleOnResponse);
 
     private static void _RequestTest(int sectorNumber_, int sceneNumber_, bool clear_)
         => _HandleOnResponse(BuildFakeAnswer(sectorNumber_, sceneNumber_, clear_));

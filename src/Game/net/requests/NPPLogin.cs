@@ -189,6 +189,7 @@ public static partial class NPPLogin
         _FirstLoginCheck(answer);
 
         EngineLog.Info(DescribeLogin(answer, localUser));
+        Game.Services.AnalysisLogManager.instance.LoginCompleted(answer.UserNo);
     }
 
     private static void _ResetLocalUser(UserLocal localUser, Login.SA_Login answer)

@@ -25,6 +25,7 @@ public sealed class AvatarUnitStateApproach : AvatarUnitStateSkillPlaying, IAvat
             return false;
         }
         skill.Use();
+        Game.Services.AnalysisLogManager.instance.Approach(unit);
         if (target != null)
         {
             unit.LookAt(target);

@@ -28,6 +28,7 @@ public sealed class AvatarUnitStateAvoid : AvatarUnitStateSkillPlaying
             return false;
         }
         skill.Use();
+        Game.Services.AnalysisLogManager.instance.Avoid(unit);
         var forward = unit.GetTransform()?.Forward ?? Vector3.UnitZ;
         _skillProcessor.Activate(unit.currentCharacter, skill.skillInfo, slot, forward, 0f);
         var other = status.GetSkill(slot == SkillSlotType.AVOID ? SkillSlotType.SPECIAL_AVOID : SkillSlotType.AVOID);

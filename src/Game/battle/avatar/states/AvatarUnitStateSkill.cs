@@ -39,6 +39,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
             AvatarUnitSkillProcessor.INVALID_FORCE_DURATION_MAX, AvatarUnitSkillProcessor.NewRandomSeed());
         _moveReservation = false;
         _moveReservationTargetPosition = Vector3.Zero;
+        Game.Services.AnalysisLogManager.instance.Skill(unit, slot);
         if (unit != null && unit.IsLocalPlayer()) Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
         return true;
     }

@@ -137,6 +137,7 @@ public partial class AvatarUnitBase
         }
         if (transformTargetCharacter.GetSceneObject() is { IsAlive: true } o) o.SetActive(true);
         aiAgent?.Switch(slot);
+        if (ReferenceEquals(AvatarManager.instance.player, this)) Game.Services.AnalysisLogManager.instance.SkinTransform(slot);
         ChangeStateForce(AvatarUnitStateType.IDLE);
         if (this is AvatarUnitLocal local) local.SwitchGuideFx(slot);
         else _SetupPickingColliderForCurrent();

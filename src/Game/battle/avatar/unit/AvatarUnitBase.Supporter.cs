@@ -81,7 +81,11 @@ public partial class AvatarUnitBase
 
         bool keepsSlot = formula?.statusEffectMgr.ContainsActiveStatusEffectTypeInCurrentCharacter(StatusEffectType.IGNORE_SUPPORT_SLOT_DELETE) ?? false;
         if (!keepsSlot) _supporterDataDic.Remove(slotType);
-        if (IsLocalPlayer()) supporter.isSummonedOrSupporterOfLocalPlayer = true;
+        if (IsLocalPlayer())
+        {
+            supporter.isSummonedOrSupporterOfLocalPlayer = true;
+            Game.Services.AnalysisLogManager.instance.StartSupport(supporter, slotType);
+        }
         supporterAvatar = supporter;
         supporterLastCallTime = Time.Now;
         if (supporter.GetSceneObject() is { } so && GetSceneObject() is { } self) so.Name = string.Format("{0}_{1}_{2}", self.Name, "Supporter", slotType);

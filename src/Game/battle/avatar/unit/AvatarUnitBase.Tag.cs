@@ -71,6 +71,7 @@ public partial class AvatarUnitBase
         {
             (this as AvatarUnitLocal)?.SwitchGuideFx(tagInCharacterSlotType);
             AvatarManager.instance.playerTagCallback?.Invoke();
+            Game.Services.AnalysisLogManager.instance.Tag(tagInCharacterSlotType);
             Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Tag(tagInCharacterSlotType);
         }
         if (logTags) EngineLog.Info($"tag {uniqueID}: {leaving} -> {tagInCharacterSlotType}");

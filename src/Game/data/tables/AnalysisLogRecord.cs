@@ -1,0 +1,151 @@
+using Game.App;
+
+namespace Game.Data.Tables;
+
+/// <summary>
+/// The analytics configuration: the publisher events' record schemas per server environment, the publisher's
+/// identifier texts for heroes, skins, gear, families and team effects, and the skin-shard switch. A schema's
+/// fingerprint is computed here from the schema's canonical form, so the data can never carry a stale one.
+/// </summary>
+public sealed class AnalysisLogRecord : IRecord
+{
+    /// <summary>The publisher service rooms the schemas are written for.</summary>
+    public enum ServerEnvironment { DEV = 0, PROD = 1, AUTO = 2 }
+
+    public sealed class KQaEvent
+    {
+        public string EventName = string.Empty;
+        public string SchemaDefinition = string.Empty;
+        public long Fingerprint = -1;
+
+        public string eventName => EventName;
+        public string schemaDefinition => SchemaDefinition;
+        public long fingerprint => Fingerprint;
+
+        public void SetData(string eventName_, string schemaDefinition_, long fingerprint_)
+        {
+            EventName = eventName_;
+            SchemaDefinition = schemaDefinition_;
+            Fingerprint = fingerprint_;
+        }
+    }
+
+    public sealed class KQaEvents
+    {
+        public string EventName = string.Empty;
+        /// <summary>One definition per environment, indexed by its number.</summary>
+        public KQaEvent?[]? Events;
+
+        public string eventName => EventName;
+
+        public KQaEvent? GetEvent(ServerEnvironment environment)
+            => Events != null && (int)environment >= 0 && (int)environment < Events.Length ? Events[(int)environment] : null;
+    }
+
+    public sealed class StringInfo
+    {
+        public int ID = -1;
+        public string Value = string.Empty;
+
+        public int id => ID;
+        public string value => Value;
+    }
+
+    public ServerEnvironment KQAServerEnvironmentSetting = ServerEnvironment.AUTO;
+    public KQaEvents?[]? KQaEventsArray;
+    public StringInfo?[]? KqaHeroNameArray;
+    public StringInfo?[]? KqaGearNameArray;
+    public StringInfo?[]? KqaFamilyNameArray;
+    public StringInfo?[]? KqaTeamEffectNameArray;
+    public StringInfo?[]? KqaHeroSkinNameArray;
+    public bool IsAddSkinCurrencyEarnedPerTxn;
+
+    [NonSerialized] private ServerEnvironment _kqaServerType = ServerEnvironment.DEV;
+    [NonSerialized] private readonly Dictionary<string, KQaEvent> _kqaEventsDic = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly Dictionary<int, string> _kqaHeroNameDic = new();
+    [NonSerialized] private readonly Dictionary<int, string> _kqaGearNameDic = new();
+    [NonSerialized] private readonly Dictionary<int, string> _kqaFamilyNameDic = new();
+    [NonSerialized] private readonly Dictionary<int, string> _kqaTeamEffectNameDic = new();
+    [NonSerialized] private readonly Dictionary<int, string> _kqaHeroSkinNameDic = new();
+
+    /// <summary>Told the resolved environment once the tables are loaded; installed by the publisher client.</summary>
+    [Seam("services")]
+    public static Action<ServerEnvironment>? environmentResolved { get; set; }
+
+    public ServerEnvironment kqaServerType => _kqaServerType;
+
+    public bool isAddSkinCurrencyEarnedPerTxn => IsAddSkinCurrencyEarnedPerTxn;
+
+    public bool HandleOnLoadComplete(IRecord? existingRecord) => true;
+
+    public bool HandleOnLoadCompleteAllRecords()
+    {
+        _kqaServerType = KQAServerEnvironmentSetting switch
+        {
+            ServerEnvironment.DEV or ServerEnvironment.PROD => KQAServerEnvironmentSetting,
+            // AUTO would follow the game server address, but this client knows no live room's address: DEV
+            _ => ServerEnvironment.DEV,
+        };
+        _kqaEventsDic.Clear();
+        foreach (var entry in KQaEventsArray ?? Array.Empty<KQaEvents?>())
+        {
+            if (entry == null || entry.EventName.Length == 0 || _kqaEventsDic.ContainsKey(entry.EventName)) continue;
+            var definition = entry.GetEvent(_kqaServerType);
+            if (definition == null || definition.EventName.Length == 0 || definition.SchemaDefinition.Length == 0) continue;
+            long fingerprint = _Fingerprint(definition.SchemaDefinition);
+            if (fingerprint == -1) continue;
+            var accepted = new KQaEvent();
+            accepted.SetData(definition.EventName, definition.SchemaDefinition, fingerprint);
+            _kqaEventsDic.Add(entry.EventName, accepted);
+        }
+        _Fill(_kqaHeroNameDic, KqaHeroNameArray);
+        _Fill(_kqaGearNameDic, KqaGearNameArray);
+        _Fill(_kqaFamilyNameDic, KqaFamilyNameArray);
+        _Fill(_kqaTeamEffectNameDic, KqaTeamEffectNameArray);
+        _Fill(_kqaHeroSkinNameDic, KqaHeroSkinNameArray);
+        environmentResolved?.Invoke(_kqaServerType);
+        return true;
+    }
+
+    /// <summary>The 64-bit Rabin fingerprint of the schema's canonical form; -1 for a schema that does not parse.</summary>
+    private static long _Fingerprint(string schema)
+    {
+        try
+        {
+            return Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(schema));
+        }
+        catch (Avro.AvroException e)
+        {
+            LogManager.LogError("AnalysisLogRecord::HandleOnLoadCompleteAllRecords schema does not parse: {0}", e.Message);
+            return -1;
+        }
+    }
+
+    private static void _Fill(Dictionary<int, string> map, StringInfo?[]? rows)
+    {
+        map.Clear();
+        foreach (var row in rows ?? Array.Empty<StringInfo?>()) if (row != null) map.TryAdd(row.ID, row.Value);
+    }
+
+    public void UnInitialize()
+    {
+        _kqaEventsDic.Clear();
+        _kqaHeroNameDic.Clear();
+        _kqaGearNameDic.Clear();
+        _kqaFamilyNameDic.Clear();
+        _kqaTeamEffectNameDic.Clear();
+        _kqaHeroSkinNameDic.Clear();
+    }
+
+    public KQaEvent? GetKqaEvent(string eventName) => _kqaEventsDic.TryGetValue(eventName, out var e) ? e : null;
+
+    private static string _Name(Dictionary<int, string> map, int id) => map.TryGetValue(id, out var s) ? s : string.Empty;
+
+    public string GetKqaHeroName(int heroRecordID) => _Name(_kqaHeroNameDic, heroRecordID);
+    public string GetKqaHeroSkinName(int heroSkinRecordID) => _Name(_kqaHeroSkinNameDic, heroSkinRecordID);
+    public string GetKqaGearName(int gearStringID) => _Name(_kqaGearNameDic, gearStringID);
+    public string GetKqaFamilyName(int familyRecordID) => _Name(_kqaFamilyNameDic, familyRecordID);
+    public string GetKqaTeamEffectName(int teamEffectRecordID) => _Name(_kqaTeamEffectNameDic, teamEffectRecordID);
+
+    public IEnumerable<KeyValuePair<int, string>> GetKqaHeroNameEnumerator() => _kqaHeroNameDic;
+}

@@ -1,0 +1,123 @@
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
+using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Services.Analytics;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Services;
+
+// The battle statistics: the battle code reports its objects here, this file turns them into the collector's plain
+// values. Only reads battle state, so the battle itself runs the same with or without it.
+public sealed partial class AnalysisLogManager
+{
+    private readonly AnalysisInGame _analysisInGame = new(_GameClock, static () => Engine.Time.Now);
+
+    public AnalysisInGame analysisInGame => _analysisInGame;
+
+    private static float _GameClock() => LevelManager.instance.levelLogic?.GetGameTime() ?? 0f;
+
+    private static AvatarAbstract? _Player() => AvatarManager.instance.player;
+
+    /// <summary>The player's unit, a supporter the player called, or anyone else.</summary>
+    private static StatsActorType _Actor(AvatarAbstract? avatar)
+    {
+        if (avatar is not AvatarUnitBase unit) return StatsActorType.OTHER;
+        if (ReferenceEquals(_Player(), unit)) return StatsActorType.PLAYER;
+        // an opponent's supporter in a versus mode is not the player's
+        return unit.unitType == AvatarUnitType.SUPPORTER && unit.isSummonedOrSupporterOfLocalPlayer ? StatsActorType.SUPPORTER : StatsActorType.OTHER;
+    }
+
+    private static bool _IsPlayerStatus(CharacterStatus? status) => status != null && ReferenceEquals(status.masterAvatarformula?.masterAvatar, _Player()) && _Player() != null;
+
+    /// <summary>The level logic entered START: a battle with a stage starts its statistics (not the tutorial or development modes).</summary>
+    public void InGameStart(LevelModeType modeType)
+    {
+        var stage = LevelManager.instance.lastSelectedStageInfo;
+        if (stage == null || modeType == LevelModeType.TUTORIAL || LevelModeTypeUtil.IsDevMode(modeType)) return;
+        var user = UserManager.Instance.localUser;
+        _analysisInGame.GameStart(modeType, stage, user?.partyMgr?.currentParty, user?.GetFriendSupporterCharacter());
+        if (_Player()?.formula is not { } formula) return;
+        for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.SKIN_3; slot++)
+        {
+            var status = formula.GetStatus(slot);
+            if (status != null) _analysisInGame.CharacterStats(slot, AnalysisInGame.ToPartySlot(slot), () => CharDetailInfoEnd.From(status));
+        }
+    }
+
+    /// <summary>The player called a supporter in: its time starts, and its characters give the slot's detail.</summary>
+    public void StartSupport(AvatarUnitBase? supporter, UserPartySlotType partySlot)
+    {
+        _analysisInGame.StartSupport(partySlot);
+        if (supporter?.formula is not { } formula) return;
+        for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.SKIN_3; slot++)
+        {
+            var status = formula.GetStatus(slot);
+            if (status != null) _analysisInGame.CharacterStats(slot, partySlot, () => CharDetailInfoEnd.From(status));
+        }
+    }
+
+    /// <summary>An avatar leaves the field; a supporter of the player ends its timed segment.</summary>
+    public void AvatarRemoved(AvatarAbstract? avatar)
+    {
+        if (_Actor(avatar) == StatsActorType.SUPPORTER) _analysisInGame.EndSupport();
+    }
+
+    /// <summary>A hit after shields and reductions.</summary>
+    public void Damage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, SkillSlotType skillSlotType, bool critical, int appliedDamage)
+    {
+        if (targetStatus == null || casterAvatar is not AvatarUnitBase) return;
+        if (!_analysisInGame.isCollecting) return;
+        var caster = _Actor(casterAvatar);
+        bool targetIsPlayer = caster == StatsActorType.OTHER && _IsPlayerStatus(targetStatus);
+        int hp = targetIsPlayer ? (_Player() as AvatarUnitBase)?.currentCharacter?.status?.GetHP() ?? 1 : 1;
+        _analysisInGame.Damage(caster, targetIsPlayer, skillSlotType, critical, appliedDamage, hp);
+    }
+
+    /// <summary>A battle character's hit points changed by a non-zero amount.</summary>
+    public void HpChanged(CharacterStatus status, int delta)
+    {
+        if (delta == 0 || !_IsPlayerStatus(status)) return;
+        _analysisInGame.AddHp(status.slotType, delta);
+        if (delta >= 1 && ReferenceEquals(status.masterAvatarformula?.currentStatus, status)) _analysisInGame.Recovery(delta);
+    }
+
+    public void SpiritPointChanged(AvatarAbstract? owner, float delta)
+    {
+        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame.AddSP(delta);
+    }
+
+    public void ExPointChanged(AvatarAbstract? owner, float delta)
+    {
+        if (delta != 0f && owner != null && ReferenceEquals(owner, _Player())) _analysisInGame.AddEX(delta);
+    }
+
+    public void Tag(CharacterSlotType incoming) => _analysisInGame.Tag(incoming);
+
+    public void SkinTransform(CharacterSlotType slot) => _analysisInGame.SkinTransform(slot);
+
+    public void Approach(AvatarUnitBase? unit)
+    {
+        if (unit != null) _analysisInGame.Approach(_Actor(unit), unit.currentCharacterSlotType);
+    }
+
+    public void Avoid(AvatarUnitBase? unit)
+    {
+        if (unit != null) _analysisInGame.Avoid(_Actor(unit), unit.currentCharacterSlotType);
+    }
+
+    public void Skill(AvatarUnitBase? unit, SkillSlotType skillSlotType)
+    {
+        if (unit != null) _analysisInGame.Skill(_Actor(unit), unit.currentCharacterSlotType, skillSlotType);
+    }
+
+    /// <summary>The analytics end record of the current battle for its end request; none when no battle is being collected.</summary>
+    public ProtocolGame.BattleEndInfo? GetBattleEndInfo(LevelModeType levelModeType_)
+    {
+        var info = _analysisInGame.GetBattleEndInfo(levelModeType_);
+        if (info != null)
+            Engine.EngineLog.Info($"AnalysisInGame: battle end info heroes {info.CharInfos?.Length ?? 0} texts {AnalysisInGame.TextBytes(info)} bytes");
+        return info;
+    }
+}

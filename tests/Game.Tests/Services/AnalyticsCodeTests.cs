@@ -1,0 +1,87 @@
+using Game.Battle.Level;
+using Game.Data.Tables;
+using Game.Features.Pvp;
+using Game.Net;
+using Game.Services.Analytics;
+using Game.Tests.Battle;
+using Game.User;
+
+namespace Game.Tests.Services;
+
+/// <summary>The publisher analytics codes of game values.</summary>
+public sealed class AnalyticsCodeTests
+{
+    public static TheoryData<string, string> Codes => new()
+    {
+        { ParamTypes.ShopCategoryTypeString(ShopCategoryType.GEM), "gem" },
+        { ParamTypes.ShopCategoryTypeString(ShopCategoryType.LOW_PRICE_POPUP), "low_price_popup" },
+        { ParamTypes.ShopCategoryTypeString(ShopCategoryType.NONE), "" },
+        { ParamTypes.LevelModeToCombatModeString(LevelModeType.SCENARIO, PvpType.NONE), "story" },
+        { ParamTypes.LevelModeToCombatModeString(LevelModeType.DAILY_DUNGEON, null), "daily_boss" },
+        { ParamTypes.LevelModeToCombatModeString(LevelModeType.PVP, PvpType.RANKING_AI), "async_pvp" },
+        { ParamTypes.LevelModeToCombatModeString(LevelModeType.REAL_PVP, PvpType.GRADE_UP_REAL), "competitive" },
+        { ParamTypes.LevelModeToCombatModeString(LevelModeType.REAL_PVP_PRACTICE, PvpType.PRACTICE_REAL), "quickplay" },
+        { ParamTypes.LevelModeToCombatModeString(LevelModeType.REAL_PVP, PvpType.FRIEND_REAL), "friend_real" },
+        { ParamTypes.LevelModeToCombatModeString(LevelModeType.TUTORIAL, PvpType.NONE), "" },
+        { ParamTypes.GetValoriumGradeString(5), "celestial" },
+        { ParamTypes.GetValoriumGradeString(0), "" },
+        { ParamTypes.GetQuestCategoryTypeToString(QuestCategoryType.ACHIEVEMENT_DAILY), "achievement_daily" },
+        { ParamTypes.GetQuestCategoryTypeToString(QuestCategoryType.SPECIAL_ASSIGNMENT), "special_assignment" },
+        { ParamTypes.GetQuestCategoryTypeToString(QuestCategoryType.STATIC_EVENT_QUEST), "" },
+        { ParamTypes.CharUpgradeTypeToString(CharUpgradeType.VALORIUM_SLOT_UNLOCK), "valorium_slot_unlock" },
+        { ParamTypes.ObjUpgradeTypeToString(ObjectUpgradeType.TEAM_EFFECT), "team_effect" },
+        { ParamTypes.TimedFunnelTypeToString(TimedFunnelType.QUICKPLAY_QUEUE), "quickplay_queue" },
+        { ParamTypes.FeatureEngagementTypeToString(FeatureEngagementType.ECON_DISMATLE_VALORIUM), "econ_dismatle_valorium" },
+        { ParamTypes.DifficultTypeToString((MapStageInfo.DifficultType)2), "hell" },
+        { ParamTypes.LevelLogicResultTypeToString(LevelLogicResultType.DRAW), "draw" },
+        { ParamTypes.LevelLogicResultTypeToString(LevelLogicResultType.NONE), "loss" },
+        { ParamTypes.UserItemToString(UserItemType.POINT, (int)UserItemPointType.REAL_GEM), "paid_gem" },
+        { ParamTypes.UserItemToString(UserItemType.EQUIP_UNIQUE, 0), "gear" },
+        { ParamTypes.UserItemToString(UserItemType.USER_STAMINER, 0), "user_staminer" },
+        { ParamTypes.UserItemToString(UserItemType.DAILY_ATTEND_ITEM, 0), "" },
+        { ParamTypes.UserItemPointTypeToString(UserItemPointType.GOLD), "GoLD" },
+        { ParamTypes.UserItemPointTypeToString(UserItemPointType.CLAN_CONTRIBUTION), "clan_contribution" },
+        { ParamTypes.UserItemPointTypeToString(UserItemPointType.SUPER_SKIN_COIN), "" },
+        { ParamTypes.UserItemPointTypeToString((UserItemPointType)12), "" },
+        { ParamTypes.TeamEffectToSting(5124021), "dawnSeekers" },
+        { ParamTypes.TeamEffectToSting(5124022), "" },
+        { ParamTypes.FamilyIdToString(5), "Dorvan" },
+        { ParamTypes.FamilyIdToString(-1), "" },
+        { ParamTypes.TutorialIdToString(30000), "tutorial_nickname_step3" },
+        { ParamTypes.TutorialIdToString(30001), "" },
+        { ParamTypes.ServerEnvironmentOf("https://game.example.test/"), "dev" },
+    };
+
+    [Theory, MemberData(nameof(Codes))]
+    public void Game_values_map_to_the_services_codes(string actual, string expected) => Assert.Equal(expected, actual);
+
+    [Theory]
+    [InlineData(10000, 1)]
+    [InlineData(50000, 5)]
+    [InlineData(60000, -1)]
+    [InlineData(10001, -1)]
+    public void Tutorial_steps_have_their_index(int id, int index) => Assert.Equal(index, ParamTypes.TutorialIdToStepIndex(id));
+
+    [Theory]
+    [InlineData(new[] { 0, 1, 2 }, "a,b,c", "")]
+    [InlineData(new[] { 0, 2 }, "a,c", "")]
+    [InlineData(new[] { 3, 4, 5, 6 }, "", "d,e,f,g")]
+    [InlineData(new int[0], "", "")]
+    public void Party_members_are_listed_in_slot_order_without_gaps(int[] slots, string team, string supporters)
+    {
+        using var fx = new BattleFixture();
+        int[] heroes = { 501, 131, 162, 214, 233, 305, 9001 };
+        var party = new UserParty();
+        party.Initialize(fx.User.partyMgr!, 0, UserPartyType.HERO);
+        foreach (var s in slots)
+        {
+            var hero = new UserCharacter();
+            hero.Initialize(fx.User, heroes[s]);
+            party.InsertCharacter((UserPartySlotType)s, hero);
+        }
+        string Ids(string letters) => string.Join(",", letters.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(l => heroes[l[0] - 'a'].ToString()));
+        Assert.Equal(Ids(team), ParamTypes.TeamCharacterIDsToString(party));
+        Assert.Equal(Ids(supporters), ParamTypes.SupporterIDsToString(party));
+        Assert.Equal("", ParamTypes.TeamCharacterIDsToString(null));
+    }
+}

@@ -1,0 +1,78 @@
+using Game.Data.Tables;
+using Game.Services.Analytics;
+using Game.Tests.Data;
+
+namespace Game.Tests.Services;
+
+/// <summary>The analytics configuration record: which event definitions it accepts and the fingerprints it gives them.</summary>
+public sealed class AnalyticsConfigTests : IDisposable
+{
+    private readonly TableFixture _t = new();
+
+    public void Dispose()
+    {
+        KQAConfig.SetKQAServer(KQAServerEnvironment.AUTO);
+        _t.Dispose();
+    }
+
+    private const string SchemaA = "{\"type\":\"record\",\"name\":\"a\",\"fields\":[{\"name\":\"x\",\"type\":\"int\"}]}";
+    private const string SchemaB = "{\"type\":\"record\",\"name\":\"b\",\"fields\":[{\"name\":\"y\",\"type\":\"string\"}]}";
+
+    private static string Def(string name, string schema) => $"{{\"EventName\":\"{name}\",\"SchemaDefinition\":{System.Text.Json.JsonSerializer.Serialize(schema)}}}";
+
+    private AnalysisLogRecord Load(string environment, params string[] entries)
+    {
+        _t.TableList((GameData.DataType.ANALYSIS_LOG, "AnalysisLog"));
+        _t.Table("AnalysisLog", $"{{\"KQAServerEnvironmentSetting\":\"{environment}\",\"KQaEventsArray\":[{string.Join(",", entries)}],"
+            + "\"KqaHeroNameArray\":[{\"ID\":501,\"Value\":\"first\"},{\"ID\":501,\"Value\":\"second\"}]}");
+        _t.Data.LoadAllRecords();
+        return Assert.IsType<AnalysisLogRecord>(_t.Data.analysisLogRecord);
+    }
+
+    public static TheoryData<string, string, string, string?> Entries => new()
+    {
+        // environment, the entry, the event looked up, the schema expected (none: not accepted)
+        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB)}]}}", "e", SchemaA },
+        { "PROD", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB)}]}}", "e", SchemaB },
+        // AUTO follows the game server address; no live room is known, so DEV
+        { "AUTO", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaB)}]}}", "e", SchemaA },
+        { "PROD", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)}]}}", "e", null },
+        { "DEV", $"{{\"EventName\":\"mine\",\"Events\":[{Def("other", SchemaA)}]}}", "mine", SchemaA },
+        { "DEV", $"{{\"EventName\":\"mine\",\"Events\":[{Def("other", SchemaA)}]}}", "other", null },
+        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", "")}]}}", "e", null },
+        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("", SchemaA)}]}}", "e", null },
+        { "DEV", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", "{\"type\":\"record\"")}]}}", "e", null },
+        { "DEV", $"{{\"EventName\":\"\",\"Events\":[{Def("e", SchemaA)}]}}", "e", null },
+    };
+
+    [Theory, MemberData(nameof(Entries))]
+    public void An_event_definition_is_taken_for_the_resolved_environment_under_the_entrys_own_name(string environment, string entry, string lookup, string? schema)
+    {
+        var record = Load(environment, entry);
+        var found = record.GetKqaEvent(lookup);
+        Assert.Equal(schema, found?.schemaDefinition);
+        if (found != null) Assert.Equal(Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(schema!)), found.fingerprint);
+    }
+
+    [Fact]
+    public void The_first_entry_of_a_name_or_an_id_wins_and_the_environment_reaches_the_client()
+    {
+        var record = Load("PROD", $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaA)},{Def("e", SchemaA)}]}}",
+            $"{{\"EventName\":\"e\",\"Events\":[{Def("e", SchemaB)},{Def("e", SchemaB)}]}}");
+        Assert.Equal(SchemaA, record.GetKqaEvent("e")!.schemaDefinition);
+        Assert.Equal("first", record.GetKqaHeroName(501));
+        Assert.Equal("", record.GetKqaHeroName(502));
+        Assert.Equal(KQAServerEnvironment.PROD, KQAConfig.serverEnviroment);
+    }
+
+    [Fact]
+    public void The_shipped_record_defines_every_event_the_sender_builds_beyond_its_own_three()
+    {
+        using var shipped = new TableFixture(shippedContent: true);
+        shipped.Data.LoadAllRecords();
+        var record = shipped.Data.analysisLogRecord!;
+        foreach (var name in new[] { "session_start", "heartbeat", "login", "levelup", "feature_engagement", "timed_funnel_start", "timed_funnel_end", "combat_end" })
+            Assert.True(record.GetKqaEvent(name) is { fingerprint: not -1 }, name);
+        Assert.Equal("orrin", record.GetKqaFamilyName(1));
+    }
+}

@@ -1,0 +1,114 @@
+using Engine;
+using Game.Services;
+
+namespace Game.Tests.Services;
+
+/// <summary>The local notification queue: what a pause confirms for the platform, and what the store keeps.</summary>
+public sealed class LocalNotificationTests : IDisposable
+{
+    private DateTime _now = new(2026, 12, 29, 12, 0, 0);
+    private (bool all, bool baseReminders, bool nightly) _options = (true, true, false);
+    private readonly NotificationManager _m;
+    private readonly MemoryLogSink _log = new();
+
+    public LocalNotificationTests()
+    {
+        KeyValueStore.Default.DeleteKey(NotificationManager.PP_KEY);
+        EngineLog.AddSink(_log);
+        _m = Make();
+    }
+
+    private NotificationManager Make()
+    {
+        var m = new NotificationManager { localNow = () => _now, options = () => _options };
+        m.Initialzie();
+        return m;
+    }
+
+    public void Dispose()
+    {
+        EngineLog.RemoveSink(_log);
+        KeyValueStore.Default.DeleteKey(NotificationManager.PP_KEY);
+    }
+
+    private int[] Confirmed() => _m.confirmedAtLastPause.Select(e => e.id).ToArray();
+
+    public static TheoryData<string, int, int, bool, bool, bool, bool> Filters => new()
+    {
+        // case, id, seconds from noon, all, base, nightly, confirmed
+        { "a dispatch due in the afternoon", 1202, 3600, true, true, false, true },
+        { "due at 23:30", 1202, 11 * 3600 + 1800, true, true, false, false },
+        { "due at 23:30 with night reminders on", 1202, 11 * 3600 + 1800, true, true, true, true },
+        { "due at 04:00 the next day", 1202, 16 * 3600, true, true, false, true },
+        { "due at 03:59 the next day", 1202, 16 * 3600 - 60, true, true, false, false },
+        { "due at 22:00", 1101, 10 * 3600, true, true, false, false },
+        { "a facility with base reminders off", 1104, 3600, true, false, true, false },
+        { "a dispatch with base reminders off", 1205, 3600, true, false, true, false },
+        { "another id with base reminders off", 1300, 3600, true, false, false, true },
+        { "all notifications off", 1202, 3600, false, true, true, false },
+    };
+
+    [Theory, MemberData(nameof(Filters))]
+    public void A_pause_confirms_what_the_options_and_the_night_window_allow(string _, int id, int delay, bool all, bool baseReminders, bool nightly, bool confirmed)
+    {
+        _options = (all, baseReminders, nightly);
+        _m.Register(id, 8110300, 8190134, delay, NotificationManager.NotificationChannelType.BASE);
+        _m.OnApplicationPause(true);
+        Assert.Equal(confirmed ? new[] { id } : Array.Empty<int>(), Confirmed());
+    }
+
+    [Fact]
+    public void A_cancelled_or_expired_reminder_is_neither_stored_nor_confirmed_and_a_second_pause_does_nothing()
+    {
+        _m.Cancel(1103);
+        _m.Register(1201, 8110300, 8190134, 60, NotificationManager.NotificationChannelType.BASE);
+        _m.Register(1202, 8110300, 8190134, 60, NotificationManager.NotificationChannelType.BASE);
+        _m.Register(1202, 8110300, 8190134, 600, NotificationManager.NotificationChannelType.BASE);
+        _now = _now.AddSeconds(120);
+        _m.OnApplicationPause(true);
+        Assert.Equal(new[] { 1103, 1201, 1202 }, _m.queue.Select(e => e.id));
+        Assert.Equal(new[] { 1202 }, Confirmed());
+        Assert.Contains("NotificationManager: stored 1 (1 for the platform)", _log.Items.Select(n => n.Text));
+        _m.OnApplicationPause(true);
+        Assert.Single(_log.Items, n => n.Text.StartsWith("NotificationManager: stored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_stored_queue_comes_back_at_the_next_start_without_the_reminders_that_fell_due()
+    {
+        _m.Register(1201, 8110300, 8190134, 60, NotificationManager.NotificationChannelType.BASE);
+        _m.Register(1101, 8110300, 8190131, 3600, NotificationManager.NotificationChannelType.BASE);
+        _m.OnApplicationQuit();
+        Assert.StartsWith(_m.queue[0].SerializedString + "|", KeyValueStore.Default.GetString(NotificationManager.PP_KEY));
+
+        _now = _now.AddSeconds(120);
+        var next = Make();
+        var back = Assert.Single(next.queue);
+        Assert.Equal((1101, 8110300, 8190131, new DateTime(2026, 12, 29, 13, 0, 0), 1, 0),
+            (back.id, back.titleStringID, back.messageStringID, back.fireDate, back.badgeCount, back.channelID));
+        // a resume does not add the same reminder twice
+        next.OnApplicationPause(true);
+        next.OnApplicationPause(false);
+        Assert.Single(next.queue);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not base64!")]
+    [InlineData("MXx8fDI=")]
+    public void A_stored_text_that_does_not_read_back_is_skipped(string stored)
+    {
+        KeyValueStore.Default.SetString(NotificationManager.PP_KEY, stored + "|" + stored);
+        Assert.Empty(Make().queue);
+    }
+
+    [Fact]
+    public void An_empty_queue_removes_the_stored_text()
+    {
+        KeyValueStore.Default.SetString(NotificationManager.PP_KEY, "x");
+        var m = new NotificationManager { localNow = () => _now, options = () => _options };
+        m.Initialzie();
+        m.OnApplicationQuit();
+        Assert.False(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
+    }
+}
