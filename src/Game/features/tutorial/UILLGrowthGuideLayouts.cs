@@ -238,6 +238,8 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
 {
     public Button? closeView;
     public Table? mainTable;
+    /// <summary>The menus' column: stacked by hand, since a folding menu's sliding sub menus would move a table's columns.</summary>
+    public Placement? menuList;
     public UIGrowthGuideMenuView?[] menuToggleView = [];
 
     public Color activeMenuBGColor = Rgb(0, 108, 255);
@@ -262,9 +264,8 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         LobbyWidgets.Label(root.Placement, "Title", "Growth Guide", 22, LobbyWidgets.Gold, 0, 250, 280, 36, 3, bold: true);
         closeView = LobbyWidgets.Button(root.Placement, "CloseButton", "iconbutton", 120, 250, 40, 40, 3, OnClickClose);
         LobbyWidgets.Label(closeView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
-        var list = LobbyWidgets.Node(root.Placement, "Menus", 0, 215);
-        mainTable = list.AddComponent<Table>();
-        mainTable.Columns = 1;
+        var list = LobbyWidgets.Node(root.Placement, "Menus", 0, 200);
+        menuList = list.Placement;
         menuToggleView = new UIGrowthGuideMenuView?[UILayerLobbyGrowthGuide.PAGE_COUNT];
         for (int i = 0; i < menuToggleView.Length; i++) menuToggleView[i] = _MakeMenu(list.Placement, i);
         foreach (var v in menuToggleView)
@@ -289,7 +290,7 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         for (int s = 0; s < names.Length; s++)
         {
             var subNode = LobbyWidgets.Node(entry.Placement, "Sub" + s, 0, -(MENU_HEIGHT / 2f) - SUB_HEIGHT / 2f - s * SUB_HEIGHT);
-            var face = LobbyWidgets.Sprite(subNode.Placement, "Face", "white", 10, 0, 250, SUB_HEIGHT - 2, 2, Color.FromHex("00000000"));
+            var face = LobbyWidgets.Sprite(subNode.Placement, "Face", "white", 10, 0, 250, SUB_HEIGHT - 2, 2, deActiveMenuBGColor);
             face.AcceptsPointer = true;
             var sub = subNode.AddComponent<UIGrowGuideSubMenuView>();
             sub.clickView = face.Object.AddComponent<UISimpleSpriteView>();
@@ -351,6 +352,19 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
             v.SetMainIconColor(activeMenuSubIconColor, deActiveSubMenuIconColor, activeSubMenuLabelColor, deActiveSubMenuLabelColor, layer?.GetSubMenu((GuideType)i) ?? 0);
         }
         mainTable?.Reposition();
+        _StackMenus(selected);
+    }
+
+    private void _StackMenus(int selected)
+    {
+        float y = 0;
+        for (int i = 0; i < menuToggleView.Length; i++)
+        {
+            if (menuToggleView[i] is not { } v) continue;
+            var entry = v.Placement.Parent!;
+            entry.LocalPosition = new Vector3(0, y, 0);
+            y -= MENU_HEIGHT + (i == selected ? v.subMenuView.Length * SUB_HEIGHT : 0);
+        }
     }
 
     public void OnClickMenuToggleView(UIViewBase view)

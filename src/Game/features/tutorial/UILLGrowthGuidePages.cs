@@ -124,7 +124,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         for (int r = 0; r < LIST_ROWS; r++)
         {
             int row = r;
-            var b = LobbyWidgets.Button(list.Placement, "Row" + r, "button2", -200 + r * 130, 0, 124, 40, 5, () => onClick(row));
+            var b = LobbyWidgets.Button(list.Placement, "Row" + r, "button2", -260 + r * 130, 0, 124, 40, 5, () => onClick(row));
             rows.Add(LobbyWidgets.Label(b.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 118, 34, 6));
         }
         noneLabel = LobbyWidgets.Label(section, "NoneLabel", "No hero for now.", 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
@@ -148,12 +148,9 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
 
     public override void GrowthMenu(GuideType type)
     {
-        if (type == pageType)
-        {
-            Activate();
-            return;
-        }
-        if (isActive) DeActivate(false);
+        if (type == pageType) Activate();
+        // a page that was never shown is hidden too, so only the chosen one stands beside the menu
+        else DeActivate(false);
     }
 
     protected override void _OnActivate()

@@ -150,6 +150,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         if (dataIndex >= toggleViewList.Count) return;
         for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Color = i == dataIndex ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
         (view as UIRecommendMenuView)?.SetDisplayObject(!IsContentKind(type));
+        _ShowCentreOnly(view);
         if (IsContentKind(type))
         {
             goView?.Object.SetActive(true);
@@ -164,6 +165,20 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         }
         else goView?.Object.SetActive(false);
         currentMenuType = type;
+    }
+
+    // the cards stand on one another: only the centred one shows its picture and reason, or their texts would mix
+    private void _ShowCentreOnly(UIViewBase centre)
+    {
+        if (eventBoard == null) return;
+        foreach (var v in eventBoard.GetViewArray())
+        {
+            if (v is not UIRecommendMenuView card) continue;
+            bool on = card == centre;
+            card.conditionsDiscriptionLabel?.Object.SetActive(on);
+            card.menuSprite?.Object.SetActive(on);
+            if (!on) card.SetDisplayObject(false);
+        }
     }
 
     public void OnClickRecommendMenuView(int index)
