@@ -18,7 +18,6 @@ internal static class LobbyHooks
         LobbyLayerMoves.activateMainLayer = static type => LobbyManager.instance.ActivateLayerOfMainMenu(type);
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
-        Features.Tutorial.RecommendMenuManager.delegateOnMoveLocation = LobbyRecommendMoves.MoveLocation;
         LobbySideModeHooks.Install();
         Net.LoginScene.LoginSceneHooks.skipGuideNotice = static () => Features.Tutorial.LevelUpGuideManager.instance.skipNotice = true;
     }

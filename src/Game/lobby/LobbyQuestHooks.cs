@@ -20,6 +20,8 @@ internal static class LobbyQuestHooks
     {
         Game.App.SeamCheck.Register(Install);
         QuestHooks.specialGuideIDOfTutorialType = TutorialTypeUtil.TutorialTypeToSpecialGuideID;
+        RecommendMenuManager.facts = new RecommendFacts();
+        RecommendMenuManager.moves = new RecommendMoves();
         QuestHooks.canPlayableSpecialGuide = static id => LevelUpGuideManager.instance.CanPlayableSpecialGuide(id);
         QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
@@ -120,5 +122,75 @@ internal static class LobbyQuestHooks
             => ShopManager.instance.freeShopMgr.FindFreeShopData(shopIndex) is { } entry && entry.IsActive(UI.Framework.UILayerType.MAX) && entry.GetRemainFreeCount() > 0;
 
         public int baseTechCount => BaseManagement.instance.techCount;
+    }
+
+    private sealed class RecommendFacts : IRecommendFacts
+    {
+        public RecommendQuestRead ReadQuests(Data.Tables.QuestCategoryType category, List<RecommendQuest> into)
+        {
+            var container = QuestManager.instance.GetQuestDataContainer(category);
+            if (container == null) return RecommendQuestRead.NO_CONTAINER;
+            if (container.questList is not { } quests) return RecommendQuestRead.NO_LIST;
+            foreach (var q in quests)
+                if (q != null) into.Add(new RecommendQuest { quest = q, info = q.info, stateType = q.stateType, progressPercent = q.GetProgressPercent() });
+            return RecommendQuestRead.READ;
+        }
+
+        private static DefenseBattleOperationContext defense => ServiceOperationManager.instance.defenseBattleOperationContext;
+
+        public bool hasDefenseBattleInfo => defense.GetUserDynamicDefenseBattleInfo() != null;
+
+        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo() is { } info && (info.endTime == null || ServerTime.utcNow < info.endTime);
+
+        public bool hasDefenseEvent => defense.HasEvent();
+
+        public bool? visionQuestHasReward
+        {
+            get
+            {
+                if (ServiceOperationManager.instance.visionQuestOperationContext.GetCanPlayVisionQuestInfoToArraySortTime() is not { Length: > 0 } quests) return null;
+                foreach (var quest in quests)
+                {
+                    if (quest == null || Data.Tables.GameData.instance.mapRecord?.FindAreaInfo(quest.recordID) is not { } area) continue;
+                    for (int i = 0; i < area.GetStagesLength(); i++)
+                        if (area.GetStageByIndex(i) is { } stage && Features.VisionQuest.UserVisionQuestInfo.instance.CanGetReward(quest.serverID, quest.recordID, stage))
+                            return true;
+                }
+                return false;
+            }
+        }
+
+        public int PvpGrade(int rankPoint) => Features.Pvp.PvpManager.instance.CalculatePvpGrade(rankPoint, false);
+
+        public int valoriumConsumeDownBuff => Features.Buff.GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Battle.Level.LevelModeType.MAX);
+
+        public bool TryGetSkinShop(int skinID, out double price, out int heroRecordID)
+        {
+            var data = Features.Shop.ShopManager.instance.GetSkinShopData(skinID);
+            price = data?.price ?? 0;
+            heroRecordID = data?.heroRecord?.id ?? Data.Tables.GameData.INVALID_RECORD_ID;
+            return data != null;
+        }
+    }
+
+    private sealed class RecommendMoves : IRecommendMoves
+    {
+        private static LobbyManager lobby => LobbyManager.instance;
+
+        public void ScenarioStageMove(Data.Tables.MapAreaInfo.CampType camp) => lobby.ScenarioStageMove((int)camp);
+        public void VelmoraMove() => lobby.VelmoraMove(null);
+        public void QuestMove(RecommendQuest quest) => (quest.quest as QuestData)?.MoveMissionLocation();
+        public void VisionQuestMove() => lobby.VisionQuestMove();
+        public void SimulationCombatEnterMissionMove(int floorIndex) => lobby.SimulationCombatEnterMissionMove(floorIndex, false);
+        public void TeamTranningMove() => lobby.TeamTranningMove();
+        public void WaveDefenseMove() => lobby.WaveDefenseMove();
+        public void ShowFadeText(int stringID, float seconds) => UI.Framework.PopupMessageManager.ShowFadeText(Data.Strings.StringRecord.Get(stringID), string.Empty, seconds);
+        public void RealPVPMove() => lobby.RealPVPMove(false);
+
+        public void TeamCharacterDetailMove(User.UserCharacter? hero, LevelUpGuideManager.CharacterInfoUIType tab, int skinID)
+            => lobby.TeamCharacterDetailMove(hero, (Features.Hero.CharacterInfoUIType)(int)tab, skinID);
+
+        public void TeamCharacterTierUpPopupMove(User.UserCharacter? hero) => lobby.TeamCharacterTierUpPopupMove(hero);
+        public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => lobby.ActivateLayerOfMainMenu(layerType);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Data.Strings;
+using Game.Features.Tutorial;
 using Game.Lobby.Home;
 using Game.Net;
 using Game.Tests.Scenes;
@@ -173,13 +174,15 @@ public sealed class LobbyBannerTests : IDisposable
         _f = LobbyBoot.Start();
         var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
         var menu = home.recommendMenuLayout!;
-        // offline no content earns points: the main scenario alone
-        Assert.Equal([Kind.MAIN_SCENARIO], menu.currentUserRecommendInfos);
-        Assert.True(menu.goView!.Object.ActiveSelf);
+        Assert.NotEmpty(menu.currentUserRecommendInfos!);
 
-        menu.SetRecommendMenuInfos([Kind.MAIN_SCENARIO, Kind.BUY_SKIN, Kind.VISION_QUEST]);
+        var manager = RecommendMenuManager.instance;
+        menu.SetRecommendMenuInfos([manager.GetMenuInfo(Kind.MAIN_SCENARIO), manager.GetMenuInfo(Kind.BUY_SKIN), manager.GetMenuInfo(Kind.VISION_QUEST)]);
         int before = menu.goAnimationCount;
         var view = menu.eventBoard!.GetViewArray()[1];
+        menu.RefreshCenterInfo(0, view);
+        Assert.True(menu.goView!.Object.ActiveSelf);
+        before = menu.goAnimationCount;
         menu.RefreshCenterInfo(0, view);       // the same content as before: no replay
         Assert.Equal(before, menu.goAnimationCount);
         menu.RefreshCenterInfo(1, view);       // an upgrade: no go button

@@ -65,9 +65,9 @@ public sealed class ResultGuideCameraTests : IDisposable
 
         Assert.Equal(first != -1, view.Object.ActiveSelf);
         if (first == -1) return;
-        Assert.Equal((Category)first, view._normalGuideViews[0]!.guide!.type);
+        Assert.Equal((Category)first, view._normalGuideViews[0]!._guideData!.type);
         Assert.Equal(second != -1, view._normalGuideViews[1]!.Object.ActiveSelf);
-        if (second != -1) Assert.Equal((Category)second, view._normalGuideViews[1]!.guide!.type);
+        if (second != -1) Assert.Equal((Category)second, view._normalGuideViews[1]!._guideData!.type);
         Assert.Equal(second == -1, one.ActiveSelf);
         Assert.Equal(second != -1, two.ActiveSelf);
     }
@@ -79,7 +79,7 @@ public sealed class ResultGuideCameraTests : IDisposable
         UILGRGuideView.drawStart = () => 1;
         var (view, _, _) = GuideView();
         view.SetView();
-        Assert.Equal(Category.NORMAL_GUIDE_GEAR, view._normalGuideViews[0]!.guide!.type);
+        Assert.Equal(Category.NORMAL_GUIDE_GEAR, view._normalGuideViews[0]!._guideData!.type);
         Assert.False(view._normalGuideViews[1]!.Object.ActiveSelf);
     }
 

@@ -26,7 +26,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     public SceneObject? boardObject { get; private set; }
     public Label? centerTypeLabel { get; private set; }
     public int centerIndex { get; private set; }
-    public RecommendMenuType[]? currentUserRecommendInfos { get; private set; }
+    public UserRecommendMenuAbstract?[]? currentUserRecommendInfos { get; private set; }
     public RecommendMenuType currentMenuType { get; private set; } = RecommendMenuType.NONE;
     public readonly List<Sprite> toggleViewList = new();
     /// <summary>How many times the go button's animation has started; it replays when the centred content kind changes.</summary>
@@ -68,10 +68,16 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     {
         var card = LobbyWidgets.Sprite(boardObject!.Placement, "Menu", "button2", 0, 0, 340, 86, 3);
         card.AcceptsPointer = true;
-        var view = card.Object.AddComponent<UISimpleLabelView>();
-        view.mainSprite = LobbyWidgets.Sprite(card.Placement, "Icon", "menu_mission", -130, 0, 56, 56, 4, null, SpriteType.Simple);
-        // the description of the condition that counts most; no content earns points yet, so it stays empty
-        view.mainLabel = LobbyWidgets.Label(card.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 30, -22, 250, 20, 4, alignment: TextAlignment.Left);
+        var view = card.Object.AddComponent<UIRecommendMenuView>();
+        view.menuSprite = LobbyWidgets.Sprite(card.Placement, "Icon", "menu_mission", -130, 0, 56, 56, 4, null, SpriteType.Simple);
+        // the layout names the centred card in its own title; the card's own name label stays hidden
+        view.menuNameLabel = LobbyWidgets.Label(card.Placement, "MenuName", string.Empty, 14, LobbyWidgets.Text, 30, 22, 250, 20, 4, alignment: TextAlignment.Left);
+        view.SetMenuNameLabel(false);
+        view.conditionsDiscriptionLabel = LobbyWidgets.Label(card.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 30, -22, 250, 20, 4, alignment: TextAlignment.Left);
+        // upgrades are entered by tapping the card: its arrow says so where the go button is missing
+        var display = LobbyWidgets.Node(card.Placement, "Display", 150, 0);
+        LobbyWidgets.Label(display.Placement, "Arrow", "›", 26, LobbyWidgets.Gold, 0, 0, 24, 40, 5, bold: true);
+        view.displayObject = display;
         return view;
     }
 
@@ -96,7 +102,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     public void GetRecommendMenuInfo() => SetRecommendMenuInfos(RecommendMenuManager.instance.GetUserCurrentRecommendMenuInfos());
 
     /// <summary>Takes the menus to show and makes a page toggle for each.</summary>
-    public void SetRecommendMenuInfos(RecommendMenuType[]? infos)
+    public void SetRecommendMenuInfos(UserRecommendMenuAbstract?[]? infos)
     {
         currentUserRecommendInfos = infos;
         if (currentUserRecommendInfos == null) return;
@@ -120,12 +126,14 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
 
     private static MenuInfoAbstract? _Entry(RecommendMenuType type) => GameData.instance.recommendMenuRecord?.GetMenuTypeInfo<MenuInfoAbstract>(type);
 
+    private RecommendMenuType _TypeAt(int dataIndex) => currentUserRecommendInfos?[dataIndex]?.menuType ?? RecommendMenuType.NONE;
+
     public void UpdateRecommendView(UIViewBase view, int dataIndex, int realIndex)
     {
-        if (currentUserRecommendInfos == null || dataIndex < 0 || dataIndex >= currentUserRecommendInfos.Length || view is not UISimpleLabelView v) return;
+        if (currentUserRecommendInfos == null || dataIndex < 0 || dataIndex >= currentUserRecommendInfos.Length || view is not UIRecommendMenuView v) return;
         v.dataIndex = dataIndex;
-        var entry = _Entry(currentUserRecommendInfos[dataIndex]);
-        if (entry != null && entry.menuSpriteName.Length > 0) v.SetMainSprite(entry.menuSpriteName);
+        v.SetView(currentUserRecommendInfos[dataIndex]);
+        v.SetDisplayObject(!IsContentKind(_TypeAt(dataIndex)));
         v.Object.Name = realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -134,13 +142,15 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     public void RefreshCenterInfo(int dataIndex, UIViewBase view)
     {
         if (currentUserRecommendInfos == null || dataIndex < 0 || dataIndex >= currentUserRecommendInfos.Length) return;
-        var type = currentUserRecommendInfos[dataIndex];
+        var type = _TypeAt(dataIndex);
         var entry = _Entry(type);
         if (entry == null) return;
         centerIndex = dataIndex;
         centerTypeLabel?.SetPlainText(StringRecord.Get(entry.menuNameStringID));
         if (dataIndex >= toggleViewList.Count) return;
         for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Color = i == dataIndex ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
+        (view as UIRecommendMenuView)?.SetDisplayObject(!IsContentKind(type));
+        _ShowCentreOnly(view);
         if (IsContentKind(type))
         {
             goView?.Object.SetActive(true);
@@ -157,17 +167,31 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         currentMenuType = type;
     }
 
+    // the cards stand on one another: only the centred one shows its picture and reason, or their texts would mix
+    private void _ShowCentreOnly(UIViewBase centre)
+    {
+        if (eventBoard == null) return;
+        foreach (var v in eventBoard.GetViewArray())
+        {
+            if (v is not UIRecommendMenuView card) continue;
+            bool on = card == centre;
+            card.conditionsDiscriptionLabel?.Object.SetActive(on);
+            card.menuSprite?.Object.SetActive(on);
+            if (!on) card.SetDisplayObject(false);
+        }
+    }
+
     public void OnClickRecommendMenuView(int index)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        if (currentUserRecommendInfos != null && index >= 0 && index < currentUserRecommendInfos.Length) Open(currentUserRecommendInfos[index]);
+        if (currentUserRecommendInfos != null && index >= 0 && index < currentUserRecommendInfos.Length) Open(_TypeAt(index));
     }
 
     public void OnClickGoView(Button? view)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         if (view != null && currentUserRecommendInfos != null && centerIndex >= 0 && centerIndex < currentUserRecommendInfos.Length)
-            Open(currentUserRecommendInfos[centerIndex]);
+            Open(_TypeAt(centerIndex));
     }
 
     public void Open(RecommendMenuType type)

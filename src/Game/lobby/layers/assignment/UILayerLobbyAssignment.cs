@@ -1,3 +1,5 @@
+using Engine;
+using Engine.Gui;
 using Game.App;
 using Game.Features.Tutorial;
 using Game.UI.Framework;
@@ -25,6 +27,9 @@ public sealed class UILayerLobbyAssignment : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        // the list is what the player has just been told about: the new-guide notice is read
+        LevelUpGuideManager.instance.hasNewGuide = false;
+        LevelUpGuideManager.instance.UpdateGuideData(false);
         normalGuideLayout?.Activate();
         _backLayer = UILayerType.LOBBY_HOME;
         if (layerData.prevLayerType != UILayerType.MAX)
@@ -47,15 +52,93 @@ public sealed class UILayerLobbyAssignment : UILayerAbstract
     public void Exit() => LobbyLayerMoves.ReturnTo(_backLayer, ref _isOpenMenuPopup);
 }
 
-/// <summary>The guide list; its guides come with the level-up guide screens.</summary>
+/// <summary>The guide list: one entry per normal guide category with its progress, its guide and its move.</summary>
 public sealed class UILLNormalGuideLayout : LobbyPanelLayout
 {
-    protected override string title => "Guide";
-    protected override Action? onClose => () =>
-    {
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_ASSIGNMENT) is UILayerLobbyAssignment layer) layer.Exit();
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ASSIGNMENT, false);
-    };
+    public Grid? _grid;
+    public UINormalGuideView?[] _normalGuideViews = [];
+    public UILayerLobbyAssignment? _masterLayer;
 
-    protected override void _OnActivate() => SetBody("No guide to follow right now.");
+    public const int ENTRY_COUNT = (int)LevelUpGuideCategoryType.NORMAL_GUIDE_COVER + 1;
+
+    protected override string title => "Guide";
+    protected override (int w, int h) size => (820, 560);
+    protected override Action? onClose => () => _OnClickExit(null);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        _masterLayer = masterLayer as UILayerLobbyAssignment;
+        for (int i = 0; i < _normalGuideViews.Length; i++)
+        {
+            if (_normalGuideViews[i] is not { } view) continue;
+            view.dataIndex = i;
+            view.Init();
+        }
+    }
+
+    protected override void _OnBuild(Placement panel)
+    {
+        bodyLabel?.Object.SetActive(false);
+        var list = LobbyWidgets.Node(panel, "Entries", -390, 200);
+        _grid = list.AddComponent<Grid>();
+        _grid.Arrangement = GridArrangement.Vertical;
+        _grid.CellWidth = 780;
+        _grid.CellHeight = 96;
+        _normalGuideViews = new UINormalGuideView?[ENTRY_COUNT];
+        for (int i = 0; i < ENTRY_COUNT; i++) _normalGuideViews[i] = _MakeEntry(list.Placement, i);
+    }
+
+    private static UINormalGuideView _MakeEntry(Placement parent, int index)
+    {
+        var entry = LobbyWidgets.Node(parent, "Entry" + index);
+        var bg = LobbyWidgets.Sprite(entry.Placement, "Background", "button2", 390, -44, 780, 88, 2);
+        var view = entry.AddComponent<UINormalGuideView>();
+        view._titleLabel = LobbyWidgets.Label(bg.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, -110, 20, 500, 26, 3, bold: true, alignment: TextAlignment.Left);
+        view._descriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 14, LobbyWidgets.Text, -110, -4, 500, 22, 3, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(bg.Placement, "ProgressBack", "white", -110, -28, 500, 10, 3, LobbyWidgets.Dark, SpriteType.Simple);
+        view._availableProgressSprite = LobbyWidgets.Sprite(bg.Placement, "Available", "white", -110, -28, 500, 10, 4, LobbyWidgets.Secondary, SpriteType.Filled);
+        view._currentProgressSprite = LobbyWidgets.Sprite(bg.Placement, "Current", "white", -110, -28, 500, 10, 5, LobbyWidgets.Cyan, SpriteType.Filled);
+        view._progresstLabel = LobbyWidgets.Label(bg.Placement, "Progress", string.Empty, 14, LobbyWidgets.Secondary, 180, -28, 70, 20, 4, alignment: TextAlignment.Left);
+        var move = LobbyWidgets.Sprite(bg.Placement, "Move", "button", 310, 0, 110, 44, 4);
+        move.AcceptsPointer = true;
+        LobbyWidgets.Label(move.Placement, "Label", "GO", 16, LobbyWidgets.Dark, 0, 0, 100, 36, 5, bold: true);
+        view._moveView = move.Object.AddComponent<UISimpleSpriteView>();
+        var lockMark = LobbyWidgets.Node(bg.Placement, "Lock", 310, 0);
+        LobbyWidgets.Sprite(lockMark.Placement, "Icon", "button2", 0, 0, 110, 44, 4, LobbyWidgets.Dark);
+        LobbyWidgets.Label(lockMark.Placement, "Label", "Locked", 15, LobbyWidgets.Secondary, 0, 0, 100, 36, 5);
+        view._lockObject = lockMark;
+        return view;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = null;
+        foreach (var view in _normalGuideViews) view?.UnInit();
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh() => _SetCommonGuideView();
+
+    private void _SetCommonGuideView()
+    {
+        var manager = LevelUpGuideManager.instance;
+        for (int i = 0; i < _normalGuideViews.Length; i++)
+        {
+            if (_normalGuideViews[i] is not { } view) continue;
+            var guide = manager.GetRecommendGuideData((LevelUpGuideCategoryType)i);
+            bool show = guide?.recordInfo != null;
+            view.Object.SetActive(show);
+            if (show) view.SetView(guide);
+        }
+        _grid?.Reposition();
+    }
+
+    private void _OnClickExit(UIViewBase? view)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        (_masterLayer ?? UIManager.Instance.GetUILayer(UILayerType.LOBBY_ASSIGNMENT) as UILayerLobbyAssignment)?.Exit();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ASSIGNMENT, false);
+    }
 }

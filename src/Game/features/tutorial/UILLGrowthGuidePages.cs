@@ -1,0 +1,397 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using GuideType = Game.Features.Tutorial.UILayerLobbyGrowthGuide.GrowthGuideType;
+using InfoType = Game.Features.Tutorial.LevelUpGuideManager.CharacterInfoUIType;
+
+namespace Game.Features.Tutorial;
+
+/// <summary>
+/// One topic's page: a scrolling column of sections, one per sub menu, some with a list of heroes that can grow now
+/// or buttons to the screen where the player acts. It is shown only while its topic is selected.
+/// </summary>
+public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
+{
+    public const int WIDTH = 720, VIEW_HEIGHT = 560, SECTION_HEIGHT = 200, LIST_ROWS = 5;
+    public const int STRING_BASE_LOCKED = 8140001;
+
+    public abstract GuideType pageType { get; }
+    public Label? noneLabel;
+
+    private readonly record struct Page(string title, (string name, string body)[] sections);
+
+    private static readonly Page[] _pages =
+    [
+        new("Hero Level", [("Hero level", "A hero's level raises its stats. Heroes gain experience in every battle they join."),
+            ("Experience", "Experience books give a hero experience at once; bigger books give more."),
+            ("Family cards", "Silver and gold family cards pay for a hero's tier, skills and gear."),
+            ("Getting family cards", "Family cards come from story missions, daily dungeons and the exchange.")]),
+        new("Hero Tier", [("Tier up", "A hero at its tier's top level can rise a tier with family cards. Heroes ready now:")]),
+        new("Skills", [("Active skills", "Active skills grow with family cards. Heroes with a skill to raise now:"),
+            ("Passive skills", "Passive skills open with the hero's tier and grow with it."),
+            ("Leader skill", "The party leader's skill works for the whole party. Heroes whose leader skill can grow:"),
+            ("Account skills", "Account skills help every hero and grow with skill points.")]),
+        new("Gear", [("Buy and upgrade", "Each hero has its own gear; upgrading it strengthens its skill."),
+            ("Option change", "Gear options can be rolled again for a better option.")]),
+        new("Valorium", [("Where to get it", "Valorium stones drop in the co-op area and in story missions."),
+            ("Grades", "Higher grades give higher stats."), ("Upgrade", "Refine stones and gold raise a stone's level."),
+            ("Tier upgrade", "A stone at its grade's last level can rise a grade."), ("Abilities", "Each stone brings an ability."),
+            ("Colours", "Stones of the hero's colour give more."), ("Slots", "More slots open as the hero grows.")]),
+        new("Covers", [("Where to get them", "Covers come from the base and from the co-op area."),
+            ("Combine", "Combining covers raises their level. Heroes with a cover to raise now:")]),
+        new("Skins", [("Where to get them", "Skins come from the shop and from events."), ("Skin coins", "Skin coins come from AI ranking PvP and the daily dungeon."),
+            ("How to use", "A skin changes a hero's look and brings its own skills."), ("Skin grade", "A skin's grade raises its stats."),
+            ("Skin change", "Change the worn skin from the hero screen."), ("Duration", "A skin's skill lasts a set time in battle."),
+            ("Solidarity", "Skins of one series strengthen each other."), ("Power free", "Some skins need no power to wear.")]),
+        new("Team Effect", [("Team training", "Team training opens team effects for the whole team."),
+            ("How to apply", "Choose the team effect to apply from the team screen.")]),
+        new("Family Effect", [("Where to get it", "Collect every hero of a family to open its effect."),
+            ("How to use", "A family effect rises with the heroes' overall power.")]),
+    ];
+
+    public static string Title(GuideType type) => type is >= GuideType.START and <= GuideType.END ? _pages[(int)type].title : string.Empty;
+    public static string[] SectionNames(GuideType type) => type is >= GuideType.START and <= GuideType.END ? _pages[(int)type].sections.Select(s => s.name).ToArray() : [];
+
+    protected Placement? content;
+    protected readonly List<Label> rows = new();
+
+    protected override void _OnBuild(UILayerAbstract masterLayer)
+    {
+        var root = LobbyWidgets.Node(Placement, "Page", 160, -20);
+        var bg = LobbyWidgets.Sprite(root.Placement, "Panel", "panel", 0, 0, WIDTH + 20, VIEW_HEIGHT + 40, 1);
+        bg.AcceptsPointer = true;
+        var clip = LobbyWidgets.Node(root.Placement, "View");
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(2);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, WIDTH, VIEW_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        scrollView = clip.AddComponent<ScrollView>();
+        scrollView.Movement = ScrollMovement.Vertical;
+        scrollView.ContentPivot = Pivot.Top;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, WIDTH, VIEW_HEIGHT, 0, Color.FromHex("00000000"));
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        // the marker sits a little below the top of the view: the section under it is the current one
+        repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 40).Placement;
+        content = clip.Placement;
+        var sections = _pages[(int)pageType].sections;
+        guideTableView = new UIGrowthGuideTableView?[sections.Length];
+        float top = VIEW_HEIGHT / 2f;
+        for (int i = 0; i < sections.Length; i++)
+        {
+            int height = SectionHeight(i);
+            var node = LobbyWidgets.Node(clip.Placement, "Section" + i, 0, top);
+            var size = LobbyWidgets.Sprite(node.Placement, "Size", "button2", 0, -height / 2f, WIDTH - 20, height - 12, 3);
+            size.Object.AddComponent<DragScrollView>();
+            size.AcceptsPointer = true;
+            LobbyWidgets.Label(node.Placement, "Name", sections[i].name, 20, LobbyWidgets.Gold, 0, -26, WIDTH - 60, 30, 4, bold: true, alignment: TextAlignment.Left);
+            var body = LobbyWidgets.Label(node.Placement, "Body", sections[i].body, 15, LobbyWidgets.Text, 0, -62, WIDTH - 60, 44, 4, alignment: TextAlignment.Left);
+            body.Overflow = LabelOverflow.ShrinkContent;
+            var table = node.AddComponent<UIGrowthGuideTableView>();
+            table.mainPivotTrans = node.Placement;
+            table.sizeWidget = size;
+            guideTableView[i] = table;
+            _OnBuildSection(i, node.Placement);
+            top -= height;
+        }
+        root.SetActive(true);
+    }
+
+    protected virtual int SectionHeight(int index) => SECTION_HEIGHT;
+
+    /// <summary>Adds a section's own lists and buttons.</summary>
+    protected virtual void _OnBuildSection(int index, Placement section) { }
+
+    protected Button MoveButton(Placement section, string name, string text, float x, Action onClick)
+    {
+        var b = LobbyWidgets.Button(section, name, "button", x, -SECTION_HEIGHT + 44, 200, 40, 5, onClick, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(b.Placement, "Label", text, 16, LobbyWidgets.Dark, 0, 0, 190, 34, 6, bold: true);
+        return b;
+    }
+
+    /// <summary>A column of hero rows that are filled from a list; a tap on one moves to that hero.</summary>
+    protected void HeroRows(Placement section, string name, Action<int> onClick)
+    {
+        var list = LobbyWidgets.Node(section, name, 0, -104);
+        for (int r = 0; r < LIST_ROWS; r++)
+        {
+            int row = r;
+            var b = LobbyWidgets.Button(list.Placement, "Row" + r, "button2", -260 + r * 130, 0, 124, 40, 5, () => onClick(row));
+            rows.Add(LobbyWidgets.Label(b.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 118, 34, 6));
+        }
+        noneLabel = LobbyWidgets.Label(section, "NoneLabel", "No hero for now.", 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
+    }
+
+    protected static string HeroName(UserCharacter hero)
+        => GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.nameID) : hero.heroRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Fills the hero rows from a list; the none label shows when it is empty.</summary>
+    protected void FillHeroRows(IReadOnlyList<UserCharacter> heroes, int first = 0)
+    {
+        for (int r = 0; r < LIST_ROWS && first + r < rows.Count; r++)
+        {
+            var label = rows[first + r];
+            bool on = r < heroes.Count;
+            label.Placement.Parent!.Object.SetActive(on);
+            if (on) label.Text = HeroName(heroes[r]);
+        }
+        noneLabel?.Object.SetActive(heroes.Count == 0);
+    }
+
+    public override void GrowthMenu(GuideType type)
+    {
+        if (type == pageType) Activate();
+        // a page that was never shown is hidden too, so only the chosen one stands beside the menu
+        else DeActivate(false);
+    }
+
+    protected override void _OnActivate()
+    {
+        scrollView?.OnDragFinished.Add(OnFinishedDrag);
+        scrollView?.ResetPosition();
+        overScrollView = false;
+        SetSubMenu(0);
+        Refresh();
+    }
+
+    protected override void _OnDeActivate()
+    {
+        scrollView?.OnDragStarted.Clear();
+        scrollView?.OnDragFinished.Clear();
+    }
+
+    public override void SetSubMenu(int index) => growthGuideLayer?.SetSubMenu(pageType, index);
+
+    public override void OnFinishedDrag()
+    {
+        if (growthGuideLayer == null || !overScrollView) return;
+        int last = UILayerLobbyGrowthGuide.SubMenuEnd[(int)pageType];
+        if (growthGuideLayer.GetSubMenu(pageType) != last) return;
+        OnMove(last);
+        overScrollView = false;
+    }
+
+    protected static UserLocal? user => LevelUpGuideManager.localUserSource();
+
+    /// <summary>All the player's heroes, in the user model's order, that pass a test.</summary>
+    protected static List<UserCharacter> Heroes(Func<UserCharacter, bool> test) => user?.GetUserCharacterList()?.Where(test).ToList() ?? new();
+
+    protected static LevelUpGuideManager.IGuideMoves? moves => LevelUpGuideManager.moves;
+
+    /// <summary>Leaves the guide at once and goes to another screen.</summary>
+    protected static void CloseAndMove(string what, Action move)
+    {
+        EngineLog.Info("UILLGrowthGuide: move " + what);
+        UILayerLobbyGrowthGuide.CloseForMove();
+        move();
+    }
+
+    /// <summary>Opens the co-op area unless the mode is still locked (its notice says why).</summary>
+    protected static void OpenCoopArea()
+    {
+        if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.IF_SCENARIO)) return;
+        CloseAndMove("COOP", () => moves?.OpenCoopArea());
+    }
+
+    protected static T? At<T>(List<T> list, int index) where T : class => index >= 0 && index < list.Count ? list[index] : null;
+}
+
+public sealed class UILLGrowthCharacterUpgrade : UILLGrowthGuidePage
+{
+    public override GuideType pageType => GuideType.CHARACTER_UPGRADE;
+}
+
+/// <summary>The tier page: the heroes that can rise a tier now.</summary>
+public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
+{
+    public readonly List<UserCharacter> tierUpgradeCharacterList = new();
+    public override GuideType pageType => GuideType.CHARACTER_TIER_GRADE;
+    protected override int SectionHeight(int index) => 260;
+
+    protected override void _OnBuildSection(int index, Placement section) => HeroRows(section, "Heroes", OnClickCharacterView);
+
+    public override void GetData()
+    {
+        tierUpgradeCharacterList.Clear();
+        tierUpgradeCharacterList.AddRange(Heroes(static h => UserCharacterGrowUpUtil.CanGrowUpTier(h, false)));
+    }
+
+    protected override void _OnRefresh()
+    {
+        FillHeroRows(tierUpgradeCharacterList);
+        base._OnRefresh();
+    }
+
+    public void OnClickCharacterView(int index)
+    {
+        if (At(tierUpgradeCharacterList, index) is { } hero) CloseAndMove("HERO " + hero.heroRecordID, () => moves?.TeamCharacterMove(hero));
+    }
+}
+
+/// <summary>The skill page: the heroes whose active skills, and those whose leader skill, can grow now.</summary>
+public sealed class UILLGrowthSkill : UILLGrowthGuidePage
+{
+    public readonly List<UserCharacter> activeCharacterList = new();
+    public readonly List<UserCharacter> leaderCharacterList = new();
+    public Label? activeSkillNoneLabel, leaderSkillNoneLabel;
+    public override GuideType pageType => GuideType.SKILL;
+    protected override int SectionHeight(int index) => index is 0 or 2 ? 260 : SECTION_HEIGHT;
+
+    protected override void _OnBuildSection(int index, Placement section)
+    {
+        if (index == 0)
+        {
+            HeroRows(section, "ActiveHeroes", OnClickActiveCharacterView);
+            activeSkillNoneLabel = noneLabel;
+        }
+        else if (index == 2)
+        {
+            HeroRows(section, "LeaderHeroes", OnClickLeaderCharacterView);
+            leaderSkillNoneLabel = noneLabel;
+        }
+    }
+
+    public override void GetData()
+    {
+        activeCharacterList.Clear();
+        activeCharacterList.AddRange(Heroes(UserCharacterGrowUpUtil.CanGrowUpActiveSkill));
+        leaderCharacterList.Clear();
+        leaderCharacterList.AddRange(Heroes(UserCharacterGrowUpUtil.CanGrowUpLeaderSkill));
+    }
+
+    protected override void _OnRefresh()
+    {
+        noneLabel = activeSkillNoneLabel;
+        FillHeroRows(activeCharacterList);
+        noneLabel = leaderSkillNoneLabel;
+        FillHeroRows(leaderCharacterList, LIST_ROWS);
+        base._OnRefresh();
+    }
+
+    private static void _SkillMove(UserCharacter? hero)
+    {
+        if (hero != null) CloseAndMove("SKILL " + hero.heroRecordID, () => moves?.CharacterInfoMove(InfoType.SKILL, hero.heroRecordID));
+    }
+
+    public void OnClickActiveCharacterView(int index) => _SkillMove(At(activeCharacterList, index));
+    public void OnClickLeaderCharacterView(int index) => _SkillMove(At(leaderCharacterList, index));
+}
+
+public sealed class UILLGrowthGear : UILLGrowthGuidePage
+{
+    public override GuideType pageType => GuideType.GEAR;
+}
+
+/// <summary>The valorium page, with its way to the co-op area where the stones drop.</summary>
+public sealed class UILLGrowthValorium : UILLGrowthGuidePage
+{
+    public Button? velmoraView;
+    public override GuideType pageType => GuideType.VALORIUM;
+
+    protected override void _OnBuildSection(int index, Placement section)
+    {
+        if (index == 0) velmoraView = MoveButton(section, "VelmoraButton", "Co-op area", 220, OnClickVelmoraView);
+    }
+
+    public void OnClickVelmoraView() => OpenCoopArea();
+}
+
+/// <summary>The cover page: the heroes whose covers can grow now, and the ways to the base and the co-op area.</summary>
+public sealed class UILLGrowthCover : UILLGrowthGuidePage
+{
+    public readonly List<UserCharacter> coverCombineCharacterList = new();
+    public Button? basementView, velmoraView;
+    public override GuideType pageType => GuideType.COVER;
+    protected override int SectionHeight(int index) => index == 1 ? 260 : SECTION_HEIGHT;
+
+    protected override void _OnBuildSection(int index, Placement section)
+    {
+        if (index == 0)
+        {
+            basementView = MoveButton(section, "BaseButton", "Base", -120, OnClickBaseMentView);
+            velmoraView = MoveButton(section, "VelmoraButton", "Co-op area", 120, OnClickVelmoraView);
+        }
+        else HeroRows(section, "Heroes", OnClickCharacterView);
+    }
+
+    public override void GetData()
+    {
+        coverCombineCharacterList.Clear();
+        coverCombineCharacterList.AddRange(Heroes(UserCharacterGrowUpUtil.CanGrowUpCover));
+    }
+
+    protected override void _OnRefresh()
+    {
+        FillHeroRows(coverCombineCharacterList);
+        base._OnRefresh();
+    }
+
+    public void OnClickCharacterView(int index)
+    {
+        if (At(coverCombineCharacterList, index) is { } hero) CloseAndMove("COVER " + hero.heroRecordID, () => moves?.CharacterInfoMove(InfoType.COVER, hero.heroRecordID));
+    }
+
+    public void OnClickBaseMentView()
+    {
+        if (user?.CheckBaseManagementContentsUnlock() == true) CloseAndMove("BASE", () => moves?.BaseManagementDetailMove(-1));
+        else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_BASE_LOCKED), string.Empty, null);
+    }
+
+    public void OnClickVelmoraView() => OpenCoopArea();
+}
+
+/// <summary>The skin page, with its ways to where skin coins are won.</summary>
+public sealed class UILLGrowthSkin : UILLGrowthGuidePage
+{
+    public Button? aiRankingPvpView, dailyView;
+    public override GuideType pageType => GuideType.SKIN;
+
+    protected override void _OnBuildSection(int index, Placement section)
+    {
+        if (index != 1) return;
+        aiRankingPvpView = MoveButton(section, "AIRankingPvpButton", "AI ranking PvP", -120, OnClickAIRankingPvpView);
+        dailyView = MoveButton(section, "DailyButton", "Daily dungeon", 120, OnClickDailyView);
+    }
+
+    public void OnClickAIRankingPvpView() => _MoveAIPVP();
+    public void OnClickDailyView() => _MoveDailyDungeon();
+
+    private static void _MoveAIPVP()
+    {
+        if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.PVP)) return;
+        CloseAndMove("AI_PVP", () => moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE));
+    }
+
+    private static void _MoveDailyDungeon()
+    {
+        if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.DAILY_DUNGEON)) return;
+        CloseAndMove("DAILY_DUNGEON", () => moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS));
+    }
+}
+
+public sealed class UILLGrowthTeamEffect : UILLGrowthGuidePage
+{
+    public override GuideType pageType => GuideType.TEAM_EFFECT;
+}
+
+/// <summary>The family page, with its way to the family collection.</summary>
+public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
+{
+    public Button? collectionView;
+    public override GuideType pageType => GuideType.FAMILY_EFFECT;
+
+    protected override void _OnBuildSection(int index, Placement section)
+    {
+        if (index == 1) collectionView = MoveButton(section, "CollectionButton", "Family collection", 220, OnClickListView);
+    }
+
+    public void OnClickListView() => CloseAndMove("FAMILY", () => moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));
+}

@@ -1,0 +1,127 @@
+using Game.Features.Tutorial;
+using Game.User;
+using static Game.Data.Tables.RecommendMenu;
+using static Game.Tests.Guides.RecommendFixture;
+using Kind = Game.Data.Tables.RecommendMenu.RecommendMenuType;
+using T = Game.Data.Tables.QuestTaskType;
+using Mode = Game.Battle.Level.LevelModeType;
+
+namespace Game.Tests.Guides;
+
+public sealed class RecommendCalculatorTests
+{
+    /// <summary>A situation of the player, set on the fixture's facts and user.</summary>
+    public sealed record Situation(string name, Action<RecommendFixture> set)
+    {
+        public override string ToString() => name;
+    }
+
+    private static RecommendQuest ModeQuest(Mode mode) => Quest(50, T.MODE_MISSION_CLEAR, values: [(int)mode]);
+
+    public static TheoryData<Kind, Situation, int[]> Rows => new()
+    {
+        // calculator, situation, the condition values it adds
+        { Kind.DEFENSE_BATTLE, new("playable, a quest, fatigue short", fx => { fx.facts.canPlayDefenseBattle = true; fx.facts.quests.Add(ModeQuest(Mode.DEFENSE_BATTLE)); }), [0, 1, 2] },
+        { Kind.DEFENSE_BATTLE, new("not playable, a quest", fx => fx.facts.quests.Add(ModeQuest(Mode.DEFENSE_BATTLE))), [] },
+        { Kind.SIMULATION_BATTLE, new("gold short, no season, a quest", fx => fx.facts.quests.Add(ModeQuest(Mode.SIMULATION_COMBAT))), [4, 5] },
+        { Kind.SIMULATION_BATTLE, new("gold enough, no season", fx => user.money!.SetGold(5000)), [] },
+        { Kind.REAL_PVP, new("grade 8", fx => fx.facts.grade = 8), [(int)REAL_PVP_CONDITION.CHAMPION_RANK] },
+        { Kind.REAL_PVP, new("grade 1", fx => fx.facts.grade = 1), [(int)REAL_PVP_CONDITION.BRONZE_RANK] },
+        { Kind.REAL_PVP, new("grade 0", fx => fx.facts.grade = 0), [] },
+        { Kind.VISION_QUEST, new("a reward left and a quest", fx => { fx.facts.visionQuestHasReward = true; fx.facts.quests.Add(ModeQuest(Mode.VISION_QUEST)); }), [1] },
+        { Kind.VISION_QUEST, new("a reward left", fx => fx.facts.visionQuestHasReward = true), [0] },
+        { Kind.VISION_QUEST, new("no reward left, a quest", fx => { fx.facts.visionQuestHasReward = false; fx.facts.quests.Add(ModeQuest(Mode.VISION_QUEST)); }), [2] },
+        // without a playable vision quest the quest does not count
+        { Kind.VISION_QUEST, new("none playable, a quest", fx => fx.facts.quests.Add(ModeQuest(Mode.VISION_QUEST))), [] },
+        // a quest of another mode is not this content's
+        { Kind.IF_SCENARIO, new("no co-op areas, a quest", fx => fx.facts.quests.Add(ModeQuest(Mode.IF_SCENARIO))), [] },
+        { Kind.MAIN_SCENARIO, new("no story to play", fx => fx.facts.quests.Add(ModeQuest(Mode.SCENARIO))), [] },
+        { Kind.TEAM_TRAINNING, new("no training areas", fx => fx.facts.quests.Add(ModeQuest(Mode.TEAM_TRAINNING))), [] },
+        { Kind.VALORIUM_UPGRADE, new("no stones", _ => { }), [] },
+        { Kind.GEAR_UPGRADE, new("no heroes", _ => { }), [] },
+        { Kind.SKILL_UPGRADE, new("no heroes", _ => { }), [] },
+        { Kind.BUY_SKIN, new("no heroes", fx => fx.facts.skins[101] = (1, 1)), [] },
+        { Kind.CHARACTER_UPGRADE, new("scored elsewhere", _ => { }), [] },
+        { Kind.BASE_UPGRADE, new("scored elsewhere", _ => { }), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_calculator_adds_the_points_of_the_conditions_that_hold(Kind kind, Situation situation, int[] conditions)
+    {
+        using var fx = new RecommendFixture();
+        user.pvpRankInfo!.rankPoint = 1;
+        situation.set(fx);
+        var info = manager.GetMenuInfo(kind)!;
+        info.CalculateMenuPoint();
+        Assert.Equal(conditions.Sum(c => Point(kind, c)), info.GetCurrntMenuPoint());
+        if (conditions.Length > 0)
+            Assert.Equal(Description(kind, conditions.MaxBy(c => Point(kind, c))), info.GetHighCostCondition()!.descriptionID);
+    }
+
+    [Fact]
+    public void A_grade_outside_the_table_is_logged_and_scores_nothing()
+    {
+        using var fx = new RecommendFixture();
+        user.pvpRankInfo!.rankPoint = 1;
+        fx.facts.grade = 9;
+        var info = manager.GetMenuInfo(Kind.REAL_PVP)!;
+        info.CalculateMenuPoint();
+        Assert.Equal(0, info.GetCurrntMenuPoint());
+        Assert.Contains(fx.log.Items, l => l.Text.EndsWith("need setting pvpType Number : 9", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Conditions_worth_nothing_leave_the_content_unlisted_and_the_reason_is_the_lowest_defined_condition()
+    {
+        using var fx = new RecommendFixture(points: [(Kind.DEFENSE_BATTLE, 0, null), (Kind.DEFENSE_BATTLE, 1, 0), (Kind.DEFENSE_BATTLE, 2, 0)]);
+        fx.facts.hasDefenseBattleInfo = fx.facts.canPlayDefenseBattle = true;
+        fx.facts.quests.Add(ModeQuest(Mode.DEFENSE_BATTLE));
+        var info = manager.GetMenuInfo(Kind.DEFENSE_BATTLE)!;
+        Assert.DoesNotContain(Kind.DEFENSE_BATTLE, manager.GetUserCurrentRecommendMenuType()!);
+        Assert.Equal(0, info.GetCurrntMenuPoint());
+        // MODE_OPEN has no row: the first condition the table defines
+        Assert.Equal(Description(Kind.DEFENSE_BATTLE, 1), info.GetHighCostCondition()!.descriptionID);
+    }
+
+    [Fact]
+    public void Equal_accumulated_points_give_the_lower_condition_as_the_reason()
+    {
+        using var fx = new RecommendFixture(points: [(Kind.DEFENSE_BATTLE, 0, 30), (Kind.DEFENSE_BATTLE, 1, 30), (Kind.DEFENSE_BATTLE, 2, 30)]);
+        fx.facts.canPlayDefenseBattle = true;
+        fx.facts.quests.Add(ModeQuest(Mode.DEFENSE_BATTLE));
+        var info = manager.GetMenuInfo(Kind.DEFENSE_BATTLE)!;
+        info.CalculateMenuPoint();
+        Assert.Equal(90, info.GetCurrntMenuPoint());
+        Assert.Equal(Description(Kind.DEFENSE_BATTLE, 0), info.GetHighCostCondition()!.descriptionID);
+        // a clear drops the points and what was found
+        info.Clear();
+        Assert.Equal(0, info.TotalPoint());
+        Assert.Null(info.GetQuestData());
+    }
+
+    [Theory]
+    [InlineData(100, 20, 30, 3)]   // 100 - 20 = 80, 80 / 30 up to 3
+    [InlineData(100, 100, 30, 1)]  // nothing left: one stone
+    [InlineData(100, 0, 25, 4)]
+    [InlineData(90, 0, 30, 3)]
+    public void Refine_stones_for_a_level_follow_the_cost_buff(long maxExp, int buff, int stoneExp, int stones)
+        => Assert.Equal(stones, ValoriumUpgradeMenuInfo.RequiredRefineStones(maxExp, buff, stoneExp));
+
+    [Theory]
+    [InlineData(2.9, 10, 20)]   // the price is taken down to whole items first
+    [InlineData(3.0, 10, 30)]
+    [InlineData(0.5, 10, 0)]
+    public void A_skin_costs_whole_items_of_skin_coins(double price, int perItem, int coins) => Assert.Equal(coins, BuySkinMenuInfo.SkinCost(price, perItem));
+
+    [Fact]
+    public void After_shutting_down_a_calculator_scores_nothing_and_says_so()
+    {
+        using var fx = new RecommendFixture();
+        var info = manager.GetMenuInfo(Kind.REAL_PVP)!;
+        info.UnInitialize();
+        Assert.Equal(0, info.CalculateMenuPoint());
+        Assert.Null(info.GetHighCostCondition());
+        Assert.Contains(fx.log.Items, l => l.Text.EndsWith("this.pointInfoDic is null", StringComparison.Ordinal));
+    }
+}
