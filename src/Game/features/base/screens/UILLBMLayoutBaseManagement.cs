@@ -113,7 +113,16 @@ public sealed class UIBaseBuildingIcon : Component
 {
     public SceneObject? _stateIcon, _iconWidgetObj, _stackCountObj;
     public Sprite? _facilityIcon, _iconGaugeSprite, _iconGaugeEffectSprite;
-    public Label? _stackCountLabel, _nameLabel;
+    public Label? _stackCountLabel, _nameLabel, _initialLabel;
+
+    /// <summary>The colour each facility's building is drawn in (no pictures ship for them).</summary>
+    public static Color FacilityColor(FacilityType type) => type switch
+    {
+        FacilityType.RESEARCH => LobbyWidgets.Cyan,
+        FacilityType.MISSION => LobbyWidgets.Gold,
+        FacilityType.RELIC => Color.FromHex("B06CFF"),
+        _ => Color.FromHex("5AD17A"),
+    };
     public Button? _trigger;
     private FacilityType _facilityType = FacilityType.NONE;
     private Action<FacilityType>? _clickCallback;
@@ -131,7 +140,8 @@ public sealed class UIBaseBuildingIcon : Component
         b.OnClick.Add(icon.OnClickBuilding);
         icon._trigger = b;
         var p = b.Placement;
-        icon._facilityIcon = LobbyWidgets.Sprite(p, "Picture", "menu_base", 0, 20, 120, 120, depth + 1, null, SpriteType.Simple);
+        icon._facilityIcon = LobbyWidgets.Sprite(p, "Picture", "round", 0, 20, 120, 120, depth + 1, FacilityColor(type), SpriteType.Simple);
+        icon._initialLabel = LobbyWidgets.Label(icon._facilityIcon.Placement, "Initial", type.ToString()[..1], 56, LobbyWidgets.Dark, 0, 0, 110, 80, depth + 2, bold: true);
         icon._nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Text, 0, -75, 200, 28, depth + 1, bold: true);
         icon._stateIcon = LobbyWidgets.Sprite(p, "UpgradeDone", "reddot", 92, 92, 22, 22, depth + 3, null, SpriteType.Simple).Object;
         icon._iconWidgetObj = LobbyWidgets.Node(p, "Gauge", 0, -102);
@@ -172,8 +182,7 @@ public sealed class UIBaseBuildingIcon : Component
             _dispatchComponent = facility.dispatchComponent;
             BaseTexts.Show(_stateIcon, facility.HasUpgradeCompleteComponent());
             var main = facility.mainComponentInfo;
-            if (_facilityIcon != null && main != null && main.buildingSpriteName.Length > 0) _facilityIcon.SpriteName = main.buildingSpriteName;
-            BaseTexts.Set(_nameLabel, main != null && main.nameStringID >= 0 ? StringRecord.Get(main.nameStringID) : _facilityType.ToString());
+            BaseTexts.Set(_nameLabel, FacilityName(facility));
         }
         if (_iconWidgetObj == null) return;
         int count;
@@ -191,6 +200,15 @@ public sealed class UIBaseBuildingIcon : Component
         BaseTexts.Show(_iconGaugeEffectSprite, count > 0);
         BaseTexts.Show(_stackCountObj, count > 0);
         if (count > 0) BaseTexts.Set(_stackCountLabel, _sbbStackCount.Clear().Append(count));
+    }
+
+    /// <summary>The facility's name from its main component; its type in words when the table names none.</summary>
+    public static string FacilityName(Facility? facility)
+    {
+        if (facility == null) return string.Empty;
+        int id = facility.mainComponentInfo?.nameStringID ?? -1;
+        string text = id < 0 ? string.Empty : StringRecord.Get(id);
+        return text.Length > 0 ? text : BaseTexts.TypeWords(BaseBuildingConfigRecord.ConvertType(facility.facilityType));
     }
 
     public int stackCount => _stackCountObj != null && _stackCountObj.ActiveSelf && int.TryParse(_stackCountLabel?.Text, out int n) ? n : 0;
@@ -261,8 +279,7 @@ public sealed class UILLBMLayoutBaseInfoPanel : UILayoutAbstract
         {
             UILobbyFrame.showMenu(false);
             UILobbyFrame.showBackButton(_backAction);
-            var name = c.ownedFacility?.mainComponentInfo?.nameStringID ?? -1;
-            UILobbyFrame.setBackButtonLabel(c.ownedFacility == null ? string.Empty : name >= 0 ? StringRecord.Get(name) : c.ownedFacility.facilityType.ToString());
+            UILobbyFrame.setBackButtonLabel(UIBaseBuildingIcon.FacilityName(c.ownedFacility));
         }
         _stateView?.RefreshUI();
         _upgradeView?.RefreshUI();

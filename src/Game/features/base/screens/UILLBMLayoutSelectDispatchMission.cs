@@ -195,13 +195,12 @@ public sealed class UIBaseDispatchMissionView : Component
     {
         var s = _currentDispatchSlotInfo;
         if (s == null || _dispatchComponent == null) return;
-        if (_backGround != null)
-            _backGround.Color = s.state switch
-            {
-                DispatchSlotState.MISSION_COMPLETE => COMPLETE_STATE_BG_COLOR,
-                DispatchSlotState.DISPATCHED => DISPATCHING_STATE_BG_COLOR,
-                _ => WAITING_STATE_BG_COLOR,
-            };
+        _SetBackground(s.state switch
+        {
+            DispatchSlotState.MISSION_COMPLETE => COMPLETE_STATE_BG_COLOR,
+            DispatchSlotState.DISPATCHED => DISPATCHING_STATE_BG_COLOR,
+            _ => WAITING_STATE_BG_COLOR,
+        });
         BaseTexts.Set(_slotIndex, _sbbDesc.Clear().Append(s.slotIndex + 1));
         if (_partyBoardSprite != null && _partyLabel != null)
         {
@@ -242,6 +241,15 @@ public sealed class UIBaseDispatchMissionView : Component
         BaseTexts.Show(_dispatchCancelPanel, false);
     }
 
+    /// <summary>The card is a button, which gives its own colour back after a hover: the state colour is set on it too.</summary>
+    private void _SetBackground(Color color)
+    {
+        if (_backGround != null) _backGround.Color = color;
+        LobbyWidgets.SetButtonColor(_clickEvent, color);
+    }
+
+    public Color background => _backGround?.Color ?? default;
+
     private void _RefreshUI()
     {
         var s = _currentDispatchSlotInfo;
@@ -258,7 +266,7 @@ public sealed class UIBaseDispatchMissionView : Component
         else if (s.state == DispatchSlotState.MISSION_COMPLETE)
         {
             _Groups(_dispatchCompleteActivate, _dispatchCompleteDeactivate);
-            if (_backGround != null) _backGround.Color = COMPLETE_STATE_BG_COLOR;
+            _SetBackground(COMPLETE_STATE_BG_COLOR);
         }
     }
 

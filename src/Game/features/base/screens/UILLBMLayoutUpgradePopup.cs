@@ -47,10 +47,10 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
         BaseWidgets.Dimmer(p, 0);
         var panel = BaseWidgets.Panel(p, "Panel", 0, 0, 720, 520, 1).Placement;
         LobbyWidgets.Sprite(panel, "Header", "header", 0, 236, 720, 48, 2);
-        _titleLabel = BaseWidgets.Text(panel, "Title", 0, 236, 500, 36, 3, 22, LobbyWidgets.Gold, bold: true);
+        _titleLabel = BaseWidgets.Text(panel, "Title", -20, 236, 260, 36, 3, 22, LobbyWidgets.Gold, bold: true);
         (_exitButton, _) = BaseWidgets.Button(panel, "ExitButton", 320, 236, 48, 40, 3, _OnClickExit, "X");
-        _currentMoney = [UIPriceView.Create(panel, "BuildingItems", -230, 180, 18, 24, 3), UIPriceView.Create(panel, "Gold", -60, 180, 18, 24, 3)];
-        _facilityName = BaseWidgets.Text(panel, "Name", 120, 180, 300, 30, 3, 22, bold: true);
+        _currentMoney = [UIPriceView.Create(panel, "BuildingItems", -250, 236, 16, 22, 3), UIPriceView.Create(panel, "Gold", 190, 236, 16, 22, 3)];
+        _facilityName = BaseWidgets.Text(panel, "Name", 0, 180, 420, 30, 3, 22, bold: true);
         _levelNoneObject = LobbyWidgets.Label(panel, "LevelNone", "NEW", 18, LobbyWidgets.Cyan, 290, 180, 80, 28, 3, bold: true).Object;
         _levelObject = LobbyWidgets.Node(panel, "Level", 290, 180);
         _levelLabel = BaseWidgets.Text(_levelObject.Placement, "Label", 0, 0, 80, 28, 3, 18, LobbyWidgets.Gold, bold: true);
@@ -67,9 +67,9 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
 
         var counts = BaseWidgets.Box(panel, "Counts", 0, -50, 660, 70, 2).Placement;
         _buildCountObject = LobbyWidgets.Node(counts, "BuildCount");
-        _buildCountLabel = BaseWidgets.Text(_buildCountObject.Placement, "Label", -160, 12, 300, 28, 3, 20, Color.White, bold: true);
+        _buildCountLabel = BaseWidgets.Text(_buildCountObject.Placement, "Label", 0, 14, 300, 28, 3, 20, Color.White, bold: true);
         _techCountObject = LobbyWidgets.Node(counts, "TechCount");
-        _techCountLabel = BaseWidgets.Text(_techCountObject.Placement, "Label", -160, 12, 300, 28, 3, 20, Color.White, bold: true);
+        _techCountLabel = BaseWidgets.Text(_techCountObject.Placement, "Label", 0, 14, 300, 28, 3, 20, Color.White, bold: true);
         _buildingRequireTimeLabel = BaseWidgets.Text(counts, "Time", 0, -16, 620, 28, 3, 18, Color.White);
 
         _requireItem = [UIPriceView.Create(panel, "Price1", -120, -130, 22, 30, 3), UIPriceView.Create(panel, "Price2", 120, -130, 22, 30, 3)];

@@ -43,10 +43,10 @@ public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
         BaseWidgets.Dimmer(p, 0);
         var panel = BaseWidgets.Panel(p, "Panel", 0, 0, 720, 520, 1).Placement;
         LobbyWidgets.Sprite(panel, "Header", "header", 0, 236, 720, 48, 2);
-        _titleLabel = BaseWidgets.Text(panel, "Title", 0, 236, 500, 36, 3, 22, LobbyWidgets.Gold, bold: true);
+        _titleLabel = BaseWidgets.Text(panel, "Title", -60, 236, 300, 36, 3, 22, LobbyWidgets.Gold, bold: true);
         (_exitButton, _) = BaseWidgets.Button(panel, "ExitButton", 320, 236, 48, 40, 3, _OnClickExit, "X");
-        _currentMoney = UIPriceView.Create(panel, "Gems", -230, 180, 18, 24, 3);
-        _facilityName = BaseWidgets.Text(panel, "Name", 120, 180, 300, 30, 3, 22, bold: true);
+        _currentMoney = UIPriceView.Create(panel, "Gems", 190, 236, 16, 22, 3);
+        _facilityName = BaseWidgets.Text(panel, "Name", 0, 180, 420, 30, 3, 22, bold: true);
         _levelNoneObject = LobbyWidgets.Label(panel, "LevelNone", "NEW", 18, LobbyWidgets.Cyan, 290, 180, 80, 28, 3, bold: true).Object;
         _levelObject = LobbyWidgets.Node(panel, "Level", 290, 180);
         _levelLabel = BaseWidgets.Text(_levelObject.Placement, "Label", 0, 0, 80, 28, 3, 18, LobbyWidgets.Gold, bold: true);
