@@ -47,6 +47,7 @@ internal sealed class BaseScreens : IDisposable
     public void Dispose()
     {
         GameBuffManager.instance.Clear(GameBuffSourceType.SERVICE_OPERATION_BUILD_COST_SALE);
+        GameBuffManager.instance.Clear(GameBuffSourceType.BUILDING_BUFF);
         lobby.Dispose();
     }
 }
