@@ -16,6 +16,11 @@ internal static class LobbyHooks
         UILayerPendingScreen.delegateOnRegisterFrameSetting = static (type, back) =>
             LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
         LobbyLayerMoves.activateMainLayer = static type => LobbyManager.instance.ActivateLayerOfMainMenu(type);
+        UILobbyFrame.showMenu = static show => LobbyManager.instance.ShowMenu(show);
+        UILobbyFrame.showBackButton = static back => LobbyManager.instance.ShowBackButton(back);
+        UILobbyFrame.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
+        UILobbyFrame.isBackLabelPopupOpen = static () => LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer();
+        UILobbyFrame.refreshMain = static () => LobbyManager.instance.RefreshMain();
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         LobbySideModeHooks.Install();

@@ -37,9 +37,12 @@ internal static class LobbyItemHooks
         UILLVLayoutCharacterInfo.dispatchStateOf = static heroServerID_ => (int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT);
         UILLVLayoutCharacterInfo.openBaseScreen = static () => UILLCILayoutCharacterBaseInfo.openBaseScreen?.Invoke();
         UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
-        // the marks over hero cards are made in code under the card; the dispatch slot keeps no end time the device knows
+        // the marks over hero cards are made in code under the card; the dispatch mark reads the hero's slot and its end
         UICharacterView.createIndicator = UIHeroCardIndicator.Create;
-        UIDispatchIndicator.dispatchSlotOf = static heroServerID_ => ((int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT), null);
+        UIDispatchIndicator.dispatchSlotOf = static heroServerID_ =>
+            Features.Base.Model.BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID_) is { } slot_
+                ? ((int)(slot_.IsDispatching() ? HeroDispatchState.DISPATCHING : slot_.IsComplete() ? HeroDispatchState.COMPLETE : HeroDispatchState.OTHER), slot_.completeTime)
+                : ((int)HeroDispatchState.NO_SLOT, null);
         UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
         {
             if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);

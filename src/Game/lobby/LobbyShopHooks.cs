@@ -13,5 +13,19 @@ internal static class LobbyShopHooks
     {
         Game.App.SeamCheck.Register(Install);
         Features.Tutorial.RecommendMenuManager.isFreeShopActive = static () => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null;
+        InstallBaseScreenHooks();
+    }
+
+    /// <summary>The base's daily building-stack offer, its buff refreshes and the level-up guide's source.</summary>
+    private static void InstallBaseScreenHooks()
+    {
+        Features.Base.Screens.BaseScreenHooks.hasBuildingStackOffer = static ()
+            => ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer
+               && ShopManager.instance.FindCountLimitKeyData(offer.categoryType, offer.limitKey) is { } limit && limit.IsUnlock();
+        Features.Base.Screens.BaseScreenHooks.openBuildingStackOffer = static back => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(
+            Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, back, ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT));
+        Features.Base.Screens.BaseScreenHooks.clearLevelUpGuideSource = static () => Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+        Features.Base.Screens.BaseScreenHooks.addBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
+        Features.Base.Screens.BaseScreenHooks.removeBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
     }
 }

@@ -25,6 +25,7 @@ internal static class MailBoxHooks
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
             => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;
         MailBoxScreenHooks.moveToBaseManagement = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
+        MailBoxScreenHooks.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
         // a reward screen that sent part of its reward to the mail box says so as it closes
         Features.Rewards.UILayerLobbyRewardPopup.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
         MailBoxScreenHooks.checkItemLimits = static mails =>

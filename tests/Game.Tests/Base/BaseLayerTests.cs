@@ -46,18 +46,15 @@ public sealed class BaseLayerTests
     }
 
     [Fact]
-    public void Closing_the_product_popup_with_nothing_stacked_resets_the_counter_and_sends_nothing()
+    public void A_product_popup_without_rewards_closes_at_once_and_closing_with_nothing_stacked_resets_the_counter()
     {
         using var lobby = new HeroLobby();
         var producer = (FacilityComponentAcquirable)BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!;
         producer.resultRepeatCounter = 4;
         UILayerLobbyBaseProductRewardPopup.OpenPupup(producer);
         lobby.f.Frames(3);
-        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
-        var popup = Assert.IsType<UILayerLobbyBaseProductRewardPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
-        popup.ReceiveAll();
-        lobby.f.Frames(3);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
+        Assert.Contains(lobby.f.ErrorTexts(), e => e.Contains("UILLBPRPLayoutRewardPopup::ShowPopup acquireReward is null or count zero."));
         Assert.Equal(0, producer.resultRepeatCounter);
     }
 
@@ -74,7 +71,7 @@ public sealed class BaseLayerTests
     [Theory, MemberData(nameof(Spans))]
     public void Remaining_times_read_in_their_two_largest_units(int seconds, string expected)
     {
-        var text = new StringBuilder();
+        var text = new Game.Data.Strings.StringBuilderBinder(40);
         UILayerLobbyBaseManagement.ConvertTimeToString(text, TimeSpan.FromSeconds(seconds), static id => "[" + id + "]");
         Assert.Equal(expected, text.ToString());
     }

@@ -27,6 +27,13 @@ internal static class TutorialHooks
         TutorialObjectRegistry.delegateOnMarkerChanged = static () => TutorialManager.instance.UpdateCurrentEventTutorialTargetInfo();
         UITutorial.playHelpGuide = static type => TutorialManager.instance.ForcePlaySpecailGuide(type, TutorialCategoryType.HELP);
         UITutorial.isPlaying = static () => TutorialManager.instance.isPlaying;
+        UITutorial.playSpecialGuide = static (type, onComplete) =>
+        {
+            var tutorial = TutorialManager.instance;
+            if (tutorial.isPlaying || tutorial.IsTutorialPause() || !tutorial.PlaySpecialGuide(type)) return false;
+            tutorial.delegateOnCompleteSpecialGuide = onComplete;
+            return true;
+        };
         // the heroes keep their lines to themselves while a tutorial speaks
         Game.Battle.Presentation.Chatter.IngameCharacterChatter.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
         Game.User.Rewards.LevelReward.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();

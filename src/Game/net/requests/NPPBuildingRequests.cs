@@ -73,18 +73,23 @@ public static class NPPBuildingUpgradeBuilding
     /// <summary>One price after the running build-cost sale, computed in single precision as the server does.</summary>
     public static int GetDiscountedRequirePrice(RequirePrice require_)
     {
-        var sale = require_.priceType switch
+        int percent = GetSalePercent(require_.priceType);
+        if (percent < 1) return require_.value;
+        float rate = Math.Clamp((float)percent * 0.01f, 0f, 1f);
+        return require_.value - (int)MathF.Floor(rate * require_.value);
+    }
+
+    /// <summary>The running build-cost sale of a currency in whole percent (0 without one); a price is discounted from 1 %.</summary>
+    public static int GetSalePercent(UserItemPointType priceType_)
+    {
+        var sale = priceType_ switch
         {
             UserItemPointType.GOLD => GameBuffType.BUILD_COST_SALE_GOLD,
             UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM => GameBuffType.BUILD_COST_SALE_GEM,
             UserItemPointType.BUILDING_ITEM => GameBuffType.BUILD_COST_SALE_BUILDING_ITEM,
             _ => GameBuffType.NONE,
         };
-        if (sale == GameBuffType.NONE) return require_.value;
-        int percent = GameBuffManager.instance.GetBuffValue(sale, Game.Battle.Level.LevelModeType.MAX);
-        if (percent < 1) return require_.value;
-        float rate = Math.Clamp((float)percent * 0.01f, 0f, 1f);
-        return require_.value - (int)MathF.Floor(rate * require_.value);
+        return sale == GameBuffType.NONE ? 0 : GameBuffManager.instance.GetBuffValue(sale, Game.Battle.Level.LevelModeType.MAX);
     }
 
     public static ClientErrorType IsSufficiency(TechRequirePriceInfo? priceInfo_) => _IsSufficiency(priceInfo_?.techRequirePrice, priceInfo_ == null);

@@ -336,56 +336,14 @@ public sealed class DispatchSlot
             _ChangeState(DispatchSlotState.READY);
             return;
         }
-        int t = GetDispatchRequireTime();
         int m = GameData.instance.baseBuildingConfigRecord?.buildingStackBuffMaximumStackCount ?? 999;
-        var stack = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
-        if (stack.exists && stack.valid)
-        {
-            int e = BaseClock.WholeSeconds(now - s);
-            rewardStackCount = _Stack(s, e, t, m);
-            _ChangeState(DispatchSlotState.DISPATCHED);
-        }
-        else if (stack.exists && stack.endTime is { } end && end > s)
-        {
-            int w = BaseClock.WholeSeconds(end - s);
-            int n = _Stack(s, w, t, m);
-            if (now > completeTime)
-            {
-                rewardStackCount = w < t ? 1 : (n < m ? n + 1 : m);
-                _ChangeState(DispatchSlotState.MISSION_COMPLETE);
-            }
-            else
-            {
-                rewardStackCount = w < t ? 0 : n;
-                _ChangeState(DispatchSlotState.DISPATCHED);
-            }
-        }
-        else
-        {
-            completeTime = s.AddSeconds(t);
-            bool later = completeTime > now;
-            rewardStackCount = later ? 0 : 1;
-            _ChangeState(later ? DispatchSlotState.DISPATCHED : DispatchSlotState.MISSION_COMPLETE);
-        }
+        var runs = BaseClock.EvaluateRuns(s, now, GetDispatchRequireTime(), m);
+        completeTime = runs.completeTime;
+        rewardStackCount = runs.count;
+        // While the stack buff runs, finished runs pile up and the slot stays away.
+        _ChangeState(runs.done && !runs.stacking ? DispatchSlotState.MISSION_COMPLETE : DispatchSlotState.DISPATCHED);
         if (completeTime is { } c)
             NotificationManager.instance.Register(notificationID, NOTIFICATION_TITLE, NOTIFICATION_MESSAGE, BaseClock.WholeSeconds(c - now),
                 NotificationManager.NotificationChannelType.BASE);
-    }
-
-    private int _Stack(DateTime s, int elapsed, int t, int max)
-    {
-        int n = t < 1 ? 0 : elapsed / t;
-        if (elapsed < t)
-        {
-            completeTime = s.AddSeconds(t);
-            return 0;
-        }
-        if (n < max) completeTime = s.AddSeconds((double)t * (n + 1));
-        else
-        {
-            n = max;
-            completeTime = s.AddSeconds((double)t * max);
-        }
-        return n;
     }
 }

@@ -68,57 +68,12 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
             _ChangeState(FacilityState.READY);
             return;
         }
-        int t = GetProductionTime();
         int m = GameData.instance.baseBuildingConfigRecord?.buildingStackBuffMaximumStackCount ?? 999;
-        var stack = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
-        if (stack.exists && stack.valid)
-        {
-            int e = BaseClock.WholeSeconds(now - start);
-            int n = _Stack(start, e, t, m);
-            stackedProductCount = n;
-            _ChangeState(now > workCompleteTime ? FacilityState.WORK_DONE : FacilityState.WORKING);
-        }
-        else if (stack.exists && stack.endTime is { } end && end > start)
-        {
-            int e = BaseClock.WholeSeconds(end - start);
-            int n = _Stack(start, e, t, m);
-            if (now > workCompleteTime)
-            {
-                stackedProductCount = e < t ? 1 : (n < m ? n + 1 : m);
-                _ChangeState(FacilityState.WORK_DONE);
-            }
-            else
-            {
-                stackedProductCount = e < t ? 0 : n;
-                _ChangeState(FacilityState.WORKING);
-            }
-        }
-        else
-        {
-            workCompleteTime = start.AddSeconds(t);
-            bool done = workCompleteTime <= now;
-            stackedProductCount = done ? 1 : 0;
-            _ChangeState(done ? FacilityState.WORK_DONE : FacilityState.WORKING);
-        }
+        var runs = BaseClock.EvaluateRuns(start, now, GetProductionTime(), m);
+        workCompleteTime = runs.completeTime;
+        stackedProductCount = runs.count;
+        _ChangeState(runs.done ? FacilityState.WORK_DONE : FacilityState.WORKING);
         _ResetLocalNotification(now);
-    }
-
-    /// <summary>Products made in <paramref name="elapsed"/> seconds, up to <paramref name="max"/>; sets when the next one (or the last) is done.</summary>
-    private int _Stack(DateTime start, int elapsed, int t, int max)
-    {
-        if (elapsed < t)
-        {
-            workCompleteTime = start.AddSeconds(t);
-            return 0;
-        }
-        int n = elapsed / t;
-        if (n < max) workCompleteTime = start.AddSeconds((double)t * (n + 1));
-        else
-        {
-            n = max;
-            workCompleteTime = start.AddSeconds((double)t * max);
-        }
-        return n;
     }
 
     private void _ResetLocalNotification(DateTime now)

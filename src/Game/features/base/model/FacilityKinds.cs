@@ -35,4 +35,41 @@ public static class BaseClock
 
     /// <summary>The local notifications of the base go out only while the player's base-notification option is on.</summary>
     public static bool notificationsOn => OptionManager.instance.baseNotification;
+
+    /// <summary>
+    /// Runs finished since <paramref name="start"/> at <paramref name="period"/> seconds each, when the next one (or
+    /// the last one the limit allows) ends, and whether that end has passed. While the building stack buff runs,
+    /// finished runs pile up to <paramref name="max"/>; after it ended one more run is made past its end.
+    /// </summary>
+    public static StackedRuns EvaluateRuns(DateTime start, DateTime now, int period, int max)
+    {
+        var stack = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
+        if (stack.exists && stack.valid)
+        {
+            var (n, end) = _Stacked(start, WholeSeconds(now - start), period, max);
+            return new StackedRuns(n, end, now > end, true);
+        }
+        if (stack.exists && stack.endTime is { } buffEnd && buffEnd > start)
+        {
+            int w = WholeSeconds(buffEnd - start);
+            var (n, end) = _Stacked(start, w, period, max);
+            bool done = now > end;
+            int count = w < period ? (done ? 1 : 0) : (done && n < max ? n + 1 : n);
+            return new StackedRuns(count, end, done, false);
+        }
+        var complete = start.AddSeconds(period);
+        bool finished = complete <= now;
+        return new StackedRuns(finished ? 1 : 0, complete, finished, false);
+    }
+
+    private static (int count, DateTime end) _Stacked(DateTime start, int elapsed, int period, int max)
+    {
+        if (elapsed < period) return (0, start.AddSeconds(period));
+        int n = period < 1 ? 0 : elapsed / period;
+        if (n >= max) n = max;
+        return (n, start.AddSeconds((double)period * (n < max ? n + 1 : max)));
+    }
 }
+
+/// <summary>The outcome of <see cref="BaseClock.EvaluateRuns"/>; <c>stacking</c> while the stack buff runs.</summary>
+public readonly record struct StackedRuns(int count, DateTime completeTime, bool done, bool stacking);

@@ -3,29 +3,43 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Game.App;
 using Game.Features.Base.Model;
+using Game.Data.Strings;
 using Game.Net;
 using Game.UI.Framework;
 
 namespace Game.Features.Base.Screens;
 
 /// <summary>
-/// The base screen over the lobby's 3D base: the overview, or one facility's view. Its layouts come with the
-/// overview and facility screens; until then the overview is empty and a facility view only keeps its facility.
+/// The base screen over the lobby's 3D base: the overview of the four buildings, or one facility's rows beside the
+/// info panel of the selected component. The popups open over it on layer 9.
 /// </summary>
 public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTarget
 {
     public const string OPEN_FACILITY_VIEW = "OpenFacilityView";
+    public const string OPEN_DISPATCH_MISSION_POPUP = "OpenDispatchMissionPopup";
+    public const int UI_BASE_ZOOM_IN = 75, UI_BASE_ZOOM_OUT = 76;
 
     private Action? _delegatePrevMode;
     private UILayerLobbyBaseManagementPopup? _popupLayer;
     private UILayerLobbyBaseManagementPopup2? _popup2Layer;
+    private UILLBMLayoutBaseFacilityInformation? _researchFacilityLayout, _missionFacilityLayout, _relicFacilityLayout, _communicationFacilityLayout;
+    private UILLBMLayoutBaseInfoPanel? _infoPanelLayout;
+    private UILLBMLayoutBaseBuildingStackInfo? _buildingStackInfoLayout;
+    private UILLBMLayoutBaseFacilityInformation? _currentFacility;
+
+    public UILLBMLayoutBaseConstructionInfo? baseConstructionInfo { get; set; }
+    public UILLBMLayoutBaseManagement? baseManagement { get; set; }
+    public UILLBMLayoutBaseInfoPanel? infoPanel => _infoPanelLayout;
+    public UILLBMLayoutBaseFacilityInformation? currentFacilityLayout => _currentFacility;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_MANAGEMENT;
 
     /// <summary>The facility whose view is shown; NONE in the overview.</summary>
-    public FacilityType currentFacility { get; private set; } = FacilityType.NONE;
+    public FacilityType currentFacility => _currentFacility?.facilityType ?? FacilityType.NONE;
 
-    public override int GetHelperTutorialType() => currentFacility == FacilityType.NONE ? HELP_BASE : TutorialTypeNone;
+    public FacilityComponentType currentSelectedComponentType => _infoPanelLayout?.currentFacilityComponent?.type ?? FacilityComponentType.NONE;
+
+    public override int GetHelperTutorialType() => baseManagement is { isActive: true } ? HELP_BASE : TutorialTypeNone;
 
     public const int HELP_BASE = 44;
 
@@ -34,9 +48,44 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         _usingActiveGroup = true;
         _delegatePrevMode = null;
         UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT, _GoHome);
+        T? Find<T>() where T : UILayoutAbstract => panel?.Object.GetComponentInChildren<T>(true);
+        baseConstructionInfo = Find<UILLBMLayoutBaseConstructionInfo>();
+        baseManagement = Find<UILLBMLayoutBaseManagement>();
+        _researchFacilityLayout = Find<UILLBMLayoutBaseFacilityResearch>();
+        _missionFacilityLayout = Find<UILLBMLayoutBaseFacilityMission>();
+        _relicFacilityLayout = Find<UILLBMLayoutBaseFacilityRelic>();
+        _communicationFacilityLayout = Find<UILLBMLayoutBaseFacilityCommunication>();
+        _infoPanelLayout = Find<UILLBMLayoutBaseInfoPanel>();
+        _buildingStackInfoLayout = Find<UILLBMLayoutBaseBuildingStackInfo>();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => EngineLog.Info("UILayerLobbyBaseManagement: opened over the 3D base");
+    private UILLBMLayoutBaseFacilityInformation? _Layout(FacilityType type) => type switch
+    {
+        FacilityType.RESEARCH => _researchFacilityLayout,
+        FacilityType.MISSION => _missionFacilityLayout,
+        FacilityType.RELIC => _relicFacilityLayout,
+        FacilityType.COMMUNICATION => _communicationFacilityLayout,
+        _ => null,
+    };
+
+    public static FacilityComponentType FirstComponent(FacilityType type) => type switch
+    {
+        FacilityType.RESEARCH => FacilityComponentType.VALORIUM_COUPLER,
+        FacilityType.MISSION => FacilityComponentType.DISPATCH,
+        FacilityType.RELIC => FacilityComponentType.RELIC_RESTORE,
+        FacilityType.COMMUNICATION => FacilityComponentType.DISTRIBUTION_MANAGEMENT,
+        _ => FacilityComponentType.NONE,
+    };
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        EngineLog.Info("UILayerLobbyBaseManagement: opened over the 3D base");
+        baseConstructionInfo?.Activate();
+        baseManagement?.Activate();
+        _buildingStackInfoLayout?.Activate();
+        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) _Layout(t)?.DeActivate(false);
+        _infoPanelLayout?.DeActivate(false);
+    }
 
     protected override void _OnDeActivate() => _delegatePrevMode = null;
 
@@ -44,9 +93,13 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
 
     protected override void _OnBackSpace()
     {
-        if (currentFacility != FacilityType.NONE) OpenFacilityView(-1);
+        bool facilityShown = false;
+        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) facilityShown |= _Layout(t) is { isActive: true };
+        if (facilityShown) OpenFacilityView(-1);
         else _GoHome();
     }
+
+    protected override void _OnRefresh() => UILobbyFrame.refreshMain();
 
     private static void _GoHome() => LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
 
@@ -60,28 +113,112 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             _delegatePrevMode();
             return;
         }
-        currentFacility = type is >= 0 and <= 3 ? (FacilityType)type : FacilityType.NONE;
-        EngineLog.Info("UILayerLobbyBaseManagement: " + (currentFacility == FacilityType.NONE ? "overview" : "facility " + currentFacility));
+        if (type is >= 0 and <= 3)
+        {
+            var facility = (FacilityType)type;
+            baseManagement?.DeActivate(false);
+            for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++)
+                if (t != facility) _Layout(t)?.DeActivate(false);
+            var layout = _Layout(facility);
+            if (layout != null && !layout.isActive) layout.Activate();
+            _currentFacility = layout;
+            SelectFacilityComponent(FirstComponent(facility));
+            AudioFacade.instance.Play(UI_BASE_ZOOM_IN);
+            EngineLog.Info("UILayerLobbyBaseManagement: facility " + facility);
+        }
+        else
+        {
+            baseManagement?.Activate();
+            for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) _Layout(t)?.DeActivate(false);
+            _infoPanelLayout?.DeActivate(false);
+            _currentFacility = null;
+            UILobbyFrame.setBackButtonLabel(string.Empty);
+            UILobbyFrame.showBackButton(null);
+            UILobbyFrame.showMenu(true);
+            AudioFacade.instance.Play(UI_BASE_ZOOM_OUT);
+            EngineLog.Info("UILayerLobbyBaseManagement: overview");
+        }
         UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIN);
     }
 
+    public void SelectFacilityComponent(FacilityComponentType type)
+    {
+        var component = BaseManagement.instance.FindFacilityComponent(type);
+        if (component == null || _infoPanelLayout == null || _infoPanelLayout.currentFacilityComponent == component) return;
+        _infoPanelLayout.SelectFacilityComponent(component);
+        if (_infoPanelLayout.isActive) _infoPanelLayout.Refresh();
+        else _infoPanelLayout.Activate();
+        _currentFacility?.Refresh();
+    }
+
+    public void ShowTooltipView() => _infoPanelLayout?.ShowToolTipView();
+
     public bool TakeMove(string move, object?[] arguments)
     {
-        if (move != OPEN_FACILITY_VIEW || arguments is not [FacilityType type]) return false;
-        OpenFacilityView((int)type);
-        return true;
+        switch (move)
+        {
+            case OPEN_FACILITY_VIEW when arguments is [FacilityType type]:
+                OpenFacilityView((int)type);
+                return true;
+            case OPEN_DISPATCH_MISSION_POPUP:
+                OpenDispatchMissionPopup();
+                return true;
+        }
+        return false;
     }
 
     public UILayerLobbyBaseManagementPopup? OpenPopupLayer()
     {
-        _popupLayer ??= _Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP) as UILayerLobbyBaseManagementPopup;
+        _Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
+        _popupLayer ??= UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP) as UILayerLobbyBaseManagementPopup;
         return _popupLayer;
     }
 
     public UILayerLobbyBaseManagementPopup2? OpenPopup2Layer()
     {
-        _popup2Layer ??= _Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup2;
+        _Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
+        _popup2Layer ??= UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup2;
         return _popup2Layer;
+    }
+
+    public void OpenDispatchMissionPopup() => OpenPopupLayer()?.OpenSelectDispatchMission();
+
+    public void OpenUpgradePopup(FacilityComponentAbstract targetComponent)
+    {
+        var popup = OpenPopupLayer();
+        if (popup == null) return;
+        if (targetComponent.IsUpgrading()) popup.OpenUpgradeProgressPopup(targetComponent);
+        else popup.OpenUpgradePopup(targetComponent);
+    }
+
+    /// <summary>The buff choice belongs to the buff-selling components; it is not built yet.</summary>
+    public void OpenBuffSetPopup(FacilityComponentAbstract component)
+    {
+        if (component.actionType != FacilityComponentActionType.BUFFSET) return;
+        OpenPopupLayer();
+        EngineLog.Info("UILayerLobbyBaseManagement: buff choice of " + component.type);
+    }
+
+    public void OpenDispatchResultUI(int slotIndex)
+    {
+        var slot = BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex);
+        if (slot == null)
+        {
+            LogManager.LogError("UILayerLobbyBaseManagementPopup::Dispatch is NULL");
+            return;
+        }
+        _Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
+        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP) as UILayerLobbyBaseManagementPopup)?.OpenDispatchResult(slot);
+    }
+
+    /// <summary>The dispatch member selection replaces the base screens; it is told it came by shortcut when no facility view was open.</summary>
+    public void OpenSelectDispatchMemberUI(DispatchSlot dispatchSlot, int missionID, bool openCharacterList, bool useSettingCharacters)
+    {
+        bool byShortcut = _currentFacility == null;
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT, true);
+        ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, true);
+        OpenPopup2Layer()?.OpenSelectDispatchMemberUI(dispatchSlot, missionID, openCharacterList, useSettingCharacters, byShortcut);
     }
 
     /// <summary>A popup layer over the base screen, which stays underneath.</summary>
@@ -93,33 +230,132 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         return ui.GetUILayer(type);
     }
 
-    /// <summary>Whole spans in their two largest units with the unit words; string 8149110 for nothing left.</summary>
-    public static void ConvertTimeToString(System.Text.StringBuilder output, TimeSpan remainTime) => ConvertTimeToString(output, remainTime, Game.Data.Strings.StringRecord.Get);
+    /// <summary>Whole spans in their two largest units with the unit words; string 8149110 for nothing left. Appends without clearing.</summary>
+    public static void ConvertTimeToString(StringBuilderBinder output, TimeSpan remainTime) => ConvertTimeToString(output, remainTime, StringRecord.Get);
 
-    public static void ConvertTimeToString(System.Text.StringBuilder output, TimeSpan remainTime, Func<int, string> W)
+    public static void ConvertTimeToString(StringBuilderBinder output, TimeSpan remainTime, Func<int, string> W)
     {
-        static string Two(int v) => v.ToString("00");
+        static void Two(StringBuilderBinder o, int v)
+        {
+            if (v is >= 0 and < 10) o.Append('0');
+            o.Append(v);
+        }
         if (remainTime.TotalSeconds <= 0)
         {
             output.Append(W(8149110));
             return;
         }
         if (remainTime.Days >= 1) output.Append(remainTime.Days).Append(W(9100046)).Append(' ').Append(remainTime.Hours).Append(W(9100050));
-        else if (remainTime.Hours >= 1) output.Append(Two(remainTime.Hours)).Append(W(9100050)).Append(' ').Append(Two(remainTime.Minutes)).Append(W(9100060));
-        else if (remainTime.Minutes >= 1) output.Append(Two(remainTime.Minutes)).Append(W(9100060)).Append(' ').Append(Two(remainTime.Seconds)).Append(W(9100070));
-        else output.Append(Two(remainTime.Seconds)).Append(W(9100070));
+        else if (remainTime.Hours >= 1)
+        {
+            Two(output, remainTime.Hours);
+            output.Append(W(9100050)).Append(' ');
+            Two(output, remainTime.Minutes);
+            output.Append(W(9100060));
+        }
+        else if (remainTime.Minutes >= 1)
+        {
+            Two(output, remainTime.Minutes);
+            output.Append(W(9100060)).Append(' ');
+            Two(output, remainTime.Seconds);
+            output.Append(W(9100070));
+        }
+        else
+        {
+            Two(output, remainTime.Seconds);
+            output.Append(W(9100070));
+        }
     }
 }
 
-/// <summary>The base's popups; it closes when none of its popups is shown.</summary>
+/// <summary>
+/// The base's popups (dispatch result, mission selection and list, upgrade, upgrade progress); it closes when none
+/// of its popups is shown. Going back closes one popup at a time, in that order.
+/// </summary>
 public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
 {
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_MANAGEMENT_POPUP;
 
-    protected override void _OnActivatePrevLayer() => CheckDeActiveLayer();
+    public UILLBMLayoutDispatchResult? dispatchResult { get; set; }
+    public UILLBMLayoutSelectDispatchMission? selectDispatchMission { get; set; }
+    public UILLBMLayoutDispatchMissionList? dispatchMissionList { get; set; }
+    public UILLBMLayoutUpgradePopup? upgradePopup { get; set; }
+    public UILLBMLayoutUpgradeProgressPopup? upgradeProgressPopup { get; set; }
+
+    private IEnumerable<UILayoutAbstract?> _Popups() => [dispatchResult, selectDispatchMission, dispatchMissionList, upgradePopup, upgradeProgressPopup];
+
+    protected override void _OnInitialize()
+    {
+        T? Find<T>() where T : UILayoutAbstract => panel?.Object.GetComponentInChildren<T>(true);
+        dispatchResult = Find<UILLBMLayoutDispatchResult>();
+        selectDispatchMission = Find<UILLBMLayoutSelectDispatchMission>();
+        dispatchMissionList = Find<UILLBMLayoutDispatchMissionList>();
+        upgradePopup = Find<UILLBMLayoutUpgradePopup>();
+        upgradeProgressPopup = Find<UILLBMLayoutUpgradeProgressPopup>();
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        foreach (var p in _Popups()) p?.DeActivate(true);
+        BaseScreenHooks.addBuffRefresh(_RefreshPrices);
+    }
+
+    protected override void _OnDeActivate() => BaseScreenHooks.removeBuffRefresh(_RefreshPrices);
+
+    private void _RefreshPrices() => upgradePopup?.RefreshEventInfo();
+
+    protected override void _OnActivatePrevLayer()
+    {
+        foreach (var p in _Popups())
+            if (p is { isActive: true })
+            {
+                p.DeActivate(false);
+                CheckDeActiveLayer();
+                return;
+            }
+    }
 
     /// <summary>With no popup layout of its own shown, the layer closes.</summary>
-    public void CheckDeActiveLayer() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, false);
+    public void CheckDeActiveLayer()
+    {
+        foreach (var p in _Popups())
+            if (p is { isActive: true }) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, false);
+    }
+
+    public void OpenSelectDispatchMission()
+    {
+        if (selectDispatchMission is { isActive: false }) selectDispatchMission.Activate();
+    }
+
+    public void OpenDispatchResult(DispatchSlot dispatchSlot)
+    {
+        if (dispatchResult == null || dispatchResult.isActive) return;
+        dispatchResult.ResetData(dispatchSlot);
+        dispatchResult.Activate();
+    }
+
+    public void OpenDispatchMissionList(DispatchSlot slotInfo)
+    {
+        if (selectDispatchMission is { isActive: true }) selectDispatchMission.DeActivate(false);
+        if (dispatchMissionList == null || dispatchMissionList.isActive) return;
+        dispatchMissionList.SetData(slotInfo);
+        dispatchMissionList.Activate();
+    }
+
+    public void OpenUpgradePopup(FacilityComponentAbstract component)
+    {
+        if (upgradePopup == null || upgradePopup.isActive) return;
+        upgradePopup.ResetData(component);
+        upgradePopup.Activate();
+    }
+
+    public void OpenUpgradeProgressPopup(FacilityComponentAbstract component)
+    {
+        if (upgradeProgressPopup == null || upgradeProgressPopup.isActive) return;
+        upgradeProgressPopup.ResetData(component);
+        upgradeProgressPopup.Activate();
+    }
 }
 
 /// <summary>The dispatch member selection, which replaces the base screen while heroes are picked.</summary>
@@ -136,6 +372,20 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
     protected override void _OnActivatePrevLayer() => CheckDeActiveLayer();
 
     public void CheckDeActiveLayer() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, false);
+
+    /// <summary>The member selection of a slot and mission; until it is built the layer keeps what it was asked.</summary>
+    public void OpenSelectDispatchMemberUI(DispatchSlot dispatchSlot, int missionID, bool openCharacterList, bool useSettingCharacters, bool isOpenByShortcut)
+    {
+        selectedSlot = dispatchSlot;
+        selectedMissionID = missionID;
+        EngineLog.Info("UILayerLobbyBaseManagementPopup2: members for slot " + dispatchSlot.slotIndex + " mission " + missionID + (isOpenByShortcut ? " by shortcut" : string.Empty));
+    }
+
+    public DispatchSlot? selectedSlot { get; private set; }
+    public int selectedMissionID { get; private set; } = -1;
+
+    public void OpenDispatchResult(DispatchSlot dispatchSlot)
+        => (UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup)?.OpenDispatchResult(dispatchSlot);
 }
 
 /// <summary>What a producing building yielded; closing it collects again while products remain stacked.</summary>
@@ -144,9 +394,14 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP;
 
     public FacilityComponentAcquirable? acquirableComponent { get; set; }
+    public UILLBPRPLayoutRewardPopup? popupLayout { get; set; }
     private bool _receiveAll;
 
-    protected override void _OnInitialize() => _usingActiveGroup = true;
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        popupLayout = panel?.Object.GetComponentInChildren<UILLBPRPLayoutRewardPopup>(true);
+    }
 
     public static void OpenPupup(FacilityComponentAcquirable component)
     {
@@ -154,9 +409,16 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
         if (_Open() is not UILayerLobbyBaseProductRewardPopup layer) return;
         layer.acquirableComponent = component;
         EngineLog.Info("UILayerLobbyBaseProductRewardPopup: " + component.type + " yielded " + component.acquireRewardCount);
+        layer.Show();
     }
 
     private static UILayerAbstract? _Open() => UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, UILayerType.MAX);
+
+    public void SetTargetComponent(FacilityComponentAcquirable component) => acquirableComponent = component;
+
+    public void Show() => popupLayout?.Activate();
+
+    public void ShowPopup() => popupLayout?.Activate();
 
     public void ReceiveAll()
     {
@@ -175,14 +437,37 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
             component.resultRepeatCounter = 0;
             return;
         }
-        component.RequestAcquireItem(_receiveAll, () => UIManager.Instance.RefreshUILayerActive(), ClientErrorTypeUtil.ShowErrorPopUp);
+        component.RequestAcquireItem(_receiveAll, static () =>
+        {
+            UIManager.Instance.RefreshUILayerActive();
+            UILobbyFrame.refreshMain();
+        }, ClientErrorTypeUtil.ShowErrorPopUp);
         _receiveAll = false;
     }
 }
 
-/// <summary>The producers open the reward popup through the base screens.</summary>
-internal static class BaseScreenHooks
+/// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
+public static class BaseScreenHooks
 {
+    /// <summary>Whether the shop has a building-stack offer for the base whose purchase limit is open.</summary>
+    [Seam("lobby")]
+    public static Func<bool> hasBuildingStackOffer = null!;
+
+    /// <summary>Opens the quick-buy popup of the building-stack offer, returning to the given layer.</summary>
+    [Seam("lobby")]
+    public static Action<UILayerType> openBuildingStackOffer = null!;
+
+    /// <summary>Forgets where the level-up guide was started from (the base's first visit runs its own guide).</summary>
+    [Seam("lobby")]
+    public static Action clearLevelUpGuideSource = null!;
+
+    /// <summary>Calls the action whenever buffs start or end (prices follow the sales).</summary>
+    [Seam("lobby")]
+    public static Action<Action> addBuffRefresh = null!;
+
+    [Seam("lobby")]
+    public static Action<Action> removeBuffRefresh = null!;
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "a collection can land before any base screen opens")]
     internal static void Install()

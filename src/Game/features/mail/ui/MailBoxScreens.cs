@@ -39,7 +39,8 @@ public static class MailBoxScreenHooks
     [Seam("lobby")]
     public static Func<bool>? hasBuildingStackBuff;
 
-    [Seam("features/mail", Pending = "the base screen is a placeholder; its production state is not kept")]
+    /// <summary>Whether a base production or dispatch waits to be collected (a building-stack mail then asks first).</summary>
+    [Seam("lobby")]
     public static Func<bool>? isBaseProductionFinished;
 
     [Seam("lobby")]

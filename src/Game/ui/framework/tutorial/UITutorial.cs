@@ -12,4 +12,11 @@ public static class UITutorial
     /// <summary>Whether a tutorial or guide plays now (screens keep their own popups quiet meanwhile).</summary>
     [Seam("features/tutorial")]
     public static Func<bool> isPlaying = null!;
+
+    /// <summary>
+    /// Plays a special guide unless a tutorial plays or waits paused; true when it started, and the action then runs
+    /// when the guide completes.
+    /// </summary>
+    [Seam("features/tutorial")]
+    public static Func<int, Action?, bool> playSpecialGuide = null!;
 }

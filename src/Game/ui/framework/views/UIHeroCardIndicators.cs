@@ -134,13 +134,15 @@ public sealed class UIDispatchIndicator : UIHeroCardIndicator
         _RefreshRemainTime();
     }
 
+    /// <summary>Every frame while shown: the slot's run may have finished, been collected or cancelled meanwhile.</summary>
     protected override void OnUpdate()
     {
-        if (_state == WORKING && _completeTime != null) _RefreshRemainTime();
+        if (_state is WORKING or COMPLETE) _RefreshRemainTime();
     }
 
     public void _RefreshRemainTime()
     {
+        if (_heroServerID != 0 && dispatchSlotOf != null) (_state, _completeTime) = dispatchSlotOf(_heroServerID);
         if (_state is not (WORKING or COMPLETE))
         {
             Object.SetActive(false);

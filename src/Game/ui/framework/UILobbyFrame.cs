@@ -1,0 +1,25 @@
+using Game.App;
+
+namespace Game.UI.Framework;
+
+/// <summary>What a screen asks of the lobby frame around it (menu, back button and its label) without naming the lobby; the lobby installs these.</summary>
+public static class UILobbyFrame
+{
+    [Seam("lobby")]
+    public static Action<bool> showMenu = null!;
+
+    /// <summary>Shows the frame's back button with the action it runs; null hides it.</summary>
+    [Seam("lobby")]
+    public static Action<Action?> showBackButton = null!;
+
+    [Seam("lobby")]
+    public static Action<string?> setBackButtonLabel = null!;
+
+    /// <summary>Whether a lobby popup screen that owns the back label is open.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isBackLabelPopupOpen = null!;
+
+    /// <summary>Redraws the frame (goods, notices).</summary>
+    [Seam("lobby")]
+    public static Action refreshMain = null!;
+}

@@ -1,0 +1,203 @@
+using Game.Features.Base.Model;
+using Game.Features.Base.Screens;
+using Game.Net;
+using Game.Tests.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using static Game.Tests.Base.BaseScreens;
+
+namespace Game.Tests.Base;
+
+/// <summary>The base's screens against a game server on loopback: a timed upgrade's progress popup, a stacked production, a dispatch result.</summary>
+public sealed class UpgradeProgressTests
+{
+    private static string At(DateTime t) => "\"" + t.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ") + "\"";
+
+    public static TheoryData<float, string> Percents => new() { { 0.996f, "99%" }, { 0f, "0%" }, { 0.5f, "50%" }, { 1f, "100%" } };
+
+    [Theory, MemberData(nameof(Percents))]
+    public void The_percent_is_cut_toward_zero(float progress, string expected)
+        => Assert.Equal(expected, UILLBMLayoutUpgradeProgressPopup.PercentText(new Game.Data.Strings.StringBuilderBinder(10), progress).ToString());
+
+    [Fact]
+    public void A_timed_upgrade_opens_the_progress_popup_which_counts_down_and_completes_it()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        using var loop = new LoopbackSession();
+        var coupler = Component(FacilityComponentType.VALORIUM_COUPLER);
+        var now = ServerTime.utcNow;
+        loop.Answer("{\"ErrorCode\":0,\"BuildingInfo\":{\"BuildType\":1,\"Level\":1,\"UpgradeStartTime\":" + At(now) + ",\"UpgradeEndTime\":" + At(now.AddSeconds(3600)) + "}}");
+        Layer.OpenUpgradePopup(coupler);
+        screens.Frames(2);
+        Popup.upgradePopup!._OnClickUpgradeButton();
+        Assert.True(screens.lobby.f.RunUntil(() => coupler.IsUpgrading()));
+        screens.Frames(3);
+        Assert.False(Popup.upgradePopup!.isActive);
+
+        // an upgrading component opens the progress popup instead
+        Layer.OpenUpgradePopup(coupler);
+        screens.Frames(3);
+        var progress = Popup.upgradeProgressPopup!;
+        Assert.True(progress.isActive);
+        Assert.Same(coupler, progress.target);
+        Assert.True(progress._immediateButtonObject!.ActiveSelf);
+        Assert.False(progress._completeButtonObject!.ActiveSelf);
+        Assert.EndsWith("%", progress._progressPercent!.Text);
+        Assert.Contains(S(UILLBMLayoutUpgradeProgressPopup.TIME_REMAINING), progress._progressTime!.Text);
+
+        // the time comes: the next frame shows the complete button, which sends the completion
+        var clock = BaseClock.now;
+        BaseClock.now = () => ServerTime.utcNow.AddSeconds(3700);
+        try
+        {
+            screens.Frames(2);
+            Assert.True(progress._completeButtonObject.ActiveSelf);
+            Assert.Equal("100%", progress._progressPercent.Text);
+            loop.Answer("{\"ErrorCode\":0,\"BuildingInfo\":{\"BuildType\":1,\"Level\":1}}");
+            UITouchBlocker.Reset();
+            screens.Settle();
+            progress._OnClickUpgradeCompleteButton();
+            Assert.True(screens.lobby.f.RunUntil(() => !coupler.IsUpgrading()));
+            screens.Frames(3);
+            Assert.False(progress.isActive);
+            Assert.Single(loop.Server.Calls, c => c.Path.Contains("Complete"));
+        }
+        finally
+        {
+            BaseClock.now = clock;
+        }
+    }
+}
+
+public sealed class ProductRewardTests
+{
+    private static string At(DateTime t) => "\"" + t.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ") + "\"";
+
+    private static UILLBPRPLayoutRewardPopup Layout
+        => Assert.IsType<UILayerLobbyBaseProductRewardPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP)).popupLayout!;
+
+    [Fact]
+    public void Three_stacked_products_walk_one_by_one_with_their_place_then_receive_all_takes_the_rest()
+    {
+        using var screens = new BaseScreens();
+        using var loop = new LoopbackSession();
+        var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
+        // the stack buff lets finished products pile up
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF,
+            new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
+        screens.Frames(1);
+        Assert.Equal((true, true), (BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF).exists, BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF).valid));
+        // each answer leaves one product fewer stacked, the start moving one period on
+        int left = 2;
+        loop.Server.Answer = call => new ServerAnswer(200, !call.Path.Contains("AcquireItem") ? "{\"ErrorCode\":0}"
+            : "{\"ErrorCode\":0,\"RewardCount\":1,\"StartRewardTime\":" + At(ServerTime.utcNow.AddSeconds(-60 * left-- - 30))
+              + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":5}]}}");
+        // the stack is three from here: start 3 periods and a half back
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, startReward: ServerTime.utcNow.AddSeconds(-60 * 3 - 30)));
+        screens.Frames(2);
+        Assert.Equal(3, producer.stackedProductCount);
+        producer.RequestAcquireItem(false, null, null);
+        Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP) && Layout.isActive));
+        Assert.Equal("1/3", Layout.pageText);
+        Assert.True(Layout._receiveAllButton!.ActiveSelf);
+        Assert.True(Layout._titleLabelObj!.ActiveSelf);
+
+        screens.Settle();
+        Layout._OnClickBackGround();
+        Assert.True(screens.lobby.f.RunUntil(() => producer.resultRepeatCounter == 2 && Layout.isActive));
+        Assert.Equal("2/3", Layout.pageText);
+        Assert.False(Layout._receiveAllButton.ActiveSelf);
+
+        // the last one with receive-all's title: all remaining at once
+        loop.Answer("{\"ErrorCode\":0,\"RewardCount\":1,\"StartRewardTime\":" + At(ServerTime.utcNow) + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":5}]}}");
+        screens.Settle();
+        Layout._OnClickBackGround();
+        Assert.True(screens.lobby.f.RunUntil(() => producer.resultRepeatCounter == 3 && Layout.isActive));
+        Assert.Equal("3/3", Layout.pageText);
+        Assert.Equal(0, producer.stackedProductCount);
+        screens.Settle();
+        Layout._OnClickBackGround();
+        screens.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
+        Assert.Equal(0, producer.resultRepeatCounter);
+        Assert.Equal(3, loop.Server.Calls.Count(c => c.Path.Contains("AcquireItem")));
+        Assert.Contains(screens.lobby.f.Messages, m => m == "UILLBPRPLayoutRewardPopup: 1/3");
+    }
+
+    [Fact]
+    public void A_receive_all_collection_shows_its_count_and_no_place()
+    {
+        using var screens = new BaseScreens();
+        var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
+        var layer = Assert.IsType<UILayerLobbyBaseProductRewardPopup>(UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, UILayerType.MAX));
+        screens.Frames(2);
+        producer.acquireReward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, 1, 20, 0, RewardOriginType.NONE));
+        typeof(FacilityComponentAcquirable).GetProperty(nameof(FacilityComponentAcquirable.acquireRewardCount))!.SetValue(producer, 4);
+        producer.resultRepeatCounter = 4;
+        layer.acquirableComponent = producer;
+        layer.Show();
+        screens.Frames(2);
+        var layout = layer.popupLayout!;
+        Assert.True(layout._receiveAllTitleObj!.ActiveSelf);
+        Assert.False(layout._titleLabelObj!.ActiveSelf);
+        Assert.Equal("(4)", layout._receiveAllCountLabel!.Text);
+        Assert.Equal(string.Empty, layout.pageText);
+        Assert.False(layout._receiveAllButton!.ActiveSelf);
+    }
+}
+
+public sealed class MissionResultTests
+{
+    private static string At(DateTime t) => "\"" + t.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ") + "\"";
+
+    [Fact]
+    public void Gold_entries_merge_into_the_first_and_hero_experience_never_shows_as_a_card()
+    {
+        var items = new List<LevelReward.ItemReward>
+        {
+            new(UserItemType.CHARACTER_EXP, -1, 300, 0, RewardOriginType.NONE),
+            new(UserItemType.POINT, (int)UserItemPointType.GOLD, 100, 0, RewardOriginType.NONE),
+            new(UserItemType.POINT, 9, 2, 0, RewardOriginType.NONE),
+            new(UserItemType.POINT, (int)UserItemPointType.GOLD, 50, 0, RewardOriginType.NONE),
+            new(UserItemType.POINT, (int)UserItemPointType.GOLD, 25, 0, RewardOriginType.NONE),
+        };
+        UILLBMLayoutDispatchResult.MergeRewards(items);
+        Assert.Equal(["POINT/1/175", "POINT/9/2"], items.Select(i => i.itemType + "/" + i.index + "/" + i.amount));
+    }
+
+    [Fact]
+    public void A_collected_run_opens_the_result_with_merged_gold_and_a_failure_shows_no_rewards()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        using var loop = new LoopbackSession();
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        var slot = Model.dispatchHandler[0]!;
+        var hero = UserManager.Instance.localUser!.GetUserCharacterList()![0];
+        Model.dispatchHandler.ResetFromServer(BaseTables.Run(0, 101, ServerTime.utcNow.AddHours(-10), hero.heroServerID));
+        screens.Frames(3);
+        Assert.Equal(DispatchSlotState.MISSION_COMPLETE, slot.state);
+
+        loop.Answer("{\"ErrorCode\":0,\"TotalSuccessCount\":1,\"TotalExcellentCount\":0,\"NeedToDeleteSocket\":false,\"UptTime\":" + At(ServerTime.utcNow)
+            + ",\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":100},{\"ItemType\":1,\"Index\":9,\"Amount\":2},"
+            + "{\"ItemType\":1,\"Index\":1,\"Amount\":50},{\"ItemType\":1,\"Index\":1,\"Amount\":25}]}}");
+        Layer.OpenDispatchMissionPopup();
+        screens.Frames(3);
+        Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+        Assert.True(screens.lobby.f.RunUntil(() => Popup.dispatchResult is { isActive: true }));
+        var result = Popup.dispatchResult!;
+        Assert.Same(slot, result.slot);
+        Assert.Equal(DispatchResultType.SUCCESS, slot.result);
+        Assert.Equal(2, result.shownRewardCount);
+        Assert.Equal("175", result._rewardItemViewList[0].itemAmountLabel!.Text);
+        Assert.Equal(S(UILLBMLayoutDispatchResult.SUCCESS_TEXT), result._resultTitle!.Text);
+        Assert.Contains(screens.lobby.f.Messages, m => m == "UILLBMLayoutDispatchResult: SUCCESS x1");
+        Assert.Single(loop.Server.Calls, c => c.Path.Contains("EndDispatch"));
+
+        // a failed run shows its heroes but no reward panel
+        slot.result = DispatchResultType.FAILURE;
+        result.ResetData(slot);
+        Assert.False(result._rewardPanel!.ActiveSelf);
+        Assert.Equal(0, result.shownRewardCount);
+    }
+}

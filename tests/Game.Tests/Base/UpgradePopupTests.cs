@@ -1,0 +1,140 @@
+using Game.Features.Base.Model;
+using Game.Features.Base.Screens;
+using Game.Net;
+using Game.UI.Framework;
+using static Game.Tests.Base.BaseScreens;
+
+namespace Game.Tests.Base;
+
+/// <summary>The build and upgrade popup over the offline base: its mode, the price rule it shares with the request, the checks of its button.</summary>
+public sealed class UpgradePopupTests
+{
+    private static UILLBMLayoutUpgradePopup Open(BaseScreens screens, FacilityComponentType type)
+    {
+        Layer.OpenUpgradePopup(Component(type));
+        screens.Frames(3);
+        var popup = Popup.upgradePopup!;
+        Assert.True(popup.isActive);
+        return popup;
+    }
+
+    private static string Amount(UIPriceView? view) => view is { Object.ActiveSelf: true, itemAmountLabel: { } l } ? l.Text : "-";
+
+    public static TheoryData<bool, int, int, string, string, string> Sales => new()
+    {
+        // built or not, gold sale %, building-item sale %, first price, second price, marks (gold, item, both)
+        { false, 0, 0, "1,000", "-", "---" },
+        // the request's single-precision rule: 1000 at 15 % is 851, not 850
+        { false, 15, 0, "851", "-", "g--" },
+        { false, 150, 0, "0", "-", "g--" },
+        { true, 15, 50, "426", "3", "--b" },
+        { true, 0, 50, "500", "3", "-i-" },
+        { true, 15, 0, "426", "5", "g--" },
+    };
+
+    [Theory, MemberData(nameof(Sales))]
+    public void Prices_follow_the_sales_as_the_request_counts_them(bool built, int goldSale, int itemSale, string first, string second, string marks)
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        if (built) Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1));
+        if (goldSale > 0) GiveBuff(GameBuffType.BUILD_COST_SALE_GOLD, goldSale);
+        if (itemSale > 0) GiveBuff(GameBuffType.BUILD_COST_SALE_BUILDING_ITEM, itemSale);
+        var popup = Open(screens, FacilityComponentType.VALORIUM_COUPLER);
+        Assert.Equal(first, Amount(popup._requireItem[0]));
+        Assert.Equal(second, Amount(popup._requireItem[1]));
+        string shown = (popup._goldEventObject!.ActiveSelf ? "g" : "-") + (popup._itemEventObject!.ActiveSelf ? "i" : "-") + (popup._eventBothObject!.ActiveSelf ? "b" : "-");
+        Assert.Equal(marks, shown);
+        Assert.Contains(screens.lobby.f.Messages, m => m.StartsWith("UILLBMLayoutUpgradePopup: VALORIUM_COUPLER " + (built ? "upgrade" : "build") + " price " + first));
+    }
+
+    [Fact]
+    public void An_unbuilt_component_opens_in_build_mode_with_the_building_count_and_its_first_level_effect()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var popup = Open(screens, FacilityComponentType.VALORIUM_COUPLER);
+        Assert.Equal(S(UILLBMLayoutUpgradePopup.BUILD_BUILDING), popup._titleLabel!.Text);
+        Assert.Equal(S(UILLBMLayoutUpgradePopup.BUILD_BUILDING), popup._buttonLabel!.Text);
+        Assert.True(popup._buildCountObject!.ActiveSelf);
+        Assert.False(popup._techCountObject!.ActiveSelf);
+        Assert.Equal("[0F61FFFF]0[-][000000FF]/" + Model.GetConstructibleCount() + "[-]", popup._buildCountLabel!.Text);
+        Assert.Contains("[c][004CFFFF]+2%[-][/c]", popup._buildDescLabel!.Text);
+    }
+
+    [Fact]
+    public void The_button_refuses_a_build_past_the_allowed_count_another_upgrade_and_an_unmet_condition_and_sends_nothing()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var linker = Component(FacilityComponentType.VALORIUM_LINKER);
+        // the linker needs the coupler at level 1, which is not built
+        var popup = Open(screens, FacilityComponentType.VALORIUM_LINKER);
+        popup._OnClickUpgradeButton();
+        screens.Frames(3);
+        Assert.Contains(screens.lobby.f.Messages, m => m.Contains(S(UILLBMLayoutUpgradePopup.ConditionName(FacilityComponentType.VALORIUM_COUPLER))));
+        Assert.Equal(0, linker.level);
+
+        // another component upgrading: only one at a time
+        var now = ServerTime.utcNow;
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.RELIC_RESTORE, 1, upgradeStart: now, upgradeEnd: now.AddHours(1)));
+        var coupler = Component(FacilityComponentType.VALORIUM_COUPLER);
+        UITouchBlocker.Reset();
+        screens.Settle();
+        popup.ResetData(coupler);
+        popup._OnClickUpgradeButton();
+        screens.Frames(3);
+        Assert.Contains(screens.lobby.f.Messages, m => m.Contains(S(UILLBMLayoutUpgradePopup.ALREADY_UPGRADING)));
+        Assert.Equal(0, coupler.level);
+
+        // the allowed number of buildings reached: an unbuilt component cannot be built, a built one is not held back
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.RELIC_RESTORE, 1));
+        foreach (var type in Enum.GetValues<FacilityComponentType>())
+        {
+            if (Model.buildingCount >= Model.GetConstructibleCount()) break;
+            if (type != FacilityComponentType.VALORIUM_COUPLER && Model.FindFacilityComponent(type) is { level: 0 }) Model.ResetFromServer(BaseTables.Info(type, 1));
+        }
+        Assert.False(Model.IsConstructionPermitted());
+        screens.Settle();
+        popup._OnClickUpgradeButton();
+        screens.Frames(3);
+        Assert.Contains(screens.lobby.f.Messages, m => m.Contains(S(UILLBMLayoutUpgradePopup.BUILDING_NOT_CONSTRUCT)));
+        Assert.Equal(0, coupler.level);
+    }
+
+    public static TheoryData<int, int, string> Effects => new()
+    {
+        { 0, 7, "[8140138]" },
+        { 30, 7, "[000000FF][7] [c][004CFFFF]+30%[-][/c]" },
+    };
+
+    [Theory, MemberData(nameof(Effects))]
+    public void An_effect_below_one_reads_as_the_unlock_text(int value, int desc, string expected)
+    {
+        var text = new Game.Data.Strings.StringBuilderBinder(50);
+        using var strings = new FakeStrings();
+        BaseTexts.Affect(text, value, desc, GameBuffValueType.PERCENT);
+        Assert.Equal(expected, text.ToString());
+    }
+
+    [Fact]
+    public void The_seconds_form_has_no_plus_sign()
+    {
+        var text = new Game.Data.Strings.StringBuilderBinder(50);
+        using var strings = new FakeStrings();
+        BaseTexts.Affect(text, 30, 7, BaseTexts.SECOND);
+        Assert.Equal("[000000FF][7] [c][004CFFFF]30[9100070][-][/c]", text.ToString());
+    }
+}
+
+/// <summary>A string table whose every text is its id in brackets.</summary>
+internal sealed class FakeStrings : IDisposable
+{
+    private readonly Game.Data.Strings.StringRecord? _before = Game.Data.Tables.GameData.instance.stringRecord;
+
+    public FakeStrings()
+    {
+        var ids = new[] { 7, 8140138, 9100070 };
+        Game.Data.Tables.GameData.instance.stringRecord = Game.Tests.Data.RecordJson.Indexed<Game.Data.Strings.StringRecord>(
+            "{\"Strings\":[" + string.Join(",", ids.Select(i => "{\"ID\":" + i + ",\"Value\":\"[" + i + "]\"}")) + "]}");
+    }
+
+    public void Dispose() => Game.Data.Tables.GameData.instance.stringRecord = _before;
+}
