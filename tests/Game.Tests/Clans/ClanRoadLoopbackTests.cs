@@ -42,8 +42,11 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         Answer("ClannerLogin");
         Answer("ClanLogin");
         Answer("ApplicationListRead");
+        Answer("ClannerAttend");
         EnterClan();
-        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead" }, ClanPaths());
+        // the clan lobby records the day's attendance once
+        VirtualFrames.RunUntil(() => ClanPaths().Contains("/Clan/ClannerAttend") && Manager.localUserClannerInfo!.clannerAttendMgr!.IsAlreadyAttendToday());
+        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead", "/Clan/ClannerAttend" }, ClanPaths());
         Assert.Contains("ClanManager: standing MEMBER clan 2 grade NEW", Logs("ClanManager: standing"));
         var clan = Manager.localUserClan!;
         Assert.Equal(("Lanterns", 5, 1), (clan.clanName, clan.clannerMgr!.count, clan.clanAppFormMgr!.count));
@@ -52,7 +55,7 @@ public sealed class ClanRoadLoopbackTests : IDisposable
 
         // within 1800 s the clan login answers from the kept clan
         EnterClan();
-        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead", "/Clan/ClannerLogin" }, ClanPaths());
+        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead", "/Clan/ClannerAttend", "/Clan/ClannerLogin" }, ClanPaths());
 
         // asked for fresh data, or 1800 s later, it is sent again
         Manager.isResetClanData = true;
